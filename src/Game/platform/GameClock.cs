@@ -1,0 +1,27 @@
+namespace Glenwick.Platform;
+
+/// <summary>Wall time. Every time rule reads <see cref="UtcNow"/>, so tests can move it.</summary>
+public static class GameClock
+{
+    static Func<DateTime>? _source;
+    static TimeSpan _offset;
+
+    public static DateTime UtcNow => (_source?.Invoke() ?? DateTime.UtcNow) + _offset;
+
+    /// <summary>Pins wall time to a fixed source (tests); null returns to the system clock.</summary>
+    public static void SetSource(Func<DateTime>? source) { _source = source; _offset = TimeSpan.Zero; }
+
+    /// <summary>Moves wall time forward without touching the source.</summary>
+    public static void Advance(TimeSpan by) => _offset += by;
+
+    public static void Reset() { _source = null; _offset = TimeSpan.Zero; }
+}
+
+/// <summary>A clock a test owns: starts at a fixed instant and moves only when told.</summary>
+public sealed class ManualClock
+{
+    public DateTime Now;
+    public ManualClock(DateTime start) { Now = DateTime.SpecifyKind(start, DateTimeKind.Utc); }
+    public void Advance(TimeSpan by) => Now += by;
+    public void Install() => GameClock.SetSource(() => Now);
+}

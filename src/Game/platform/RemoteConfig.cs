@@ -1,0 +1,93 @@
+using System.Text.Json;
+
+namespace Glenwick.Platform;
+
+/// <summary>
+/// Remote configuration read from a local JSON object of key to value (numbers, strings, booleans).
+/// Getters take a default; <see cref="Updated"/> fires after a (re)load, on the main thread.
+/// </summary>
+public static class RemoteConfig
+{
+    static readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+    public static event Action? Updated;
+    public static string? SourcePath { get; private set; }
+
+    public static void Clear() => _values.Clear();
+
+    /// <summary>Reads the file (missing file means no remote values) and raises <see cref="Updated"/>.</summary>
+    public static void LoadFile(string? path)
+    {
+        SourcePath = path;
+        _values.Clear();
+        if (path != null && File.Exists(path))
+        {
+            try { LoadJson(File.ReadAllText(path), raise: false); }
+            catch (JsonException e) { EngineLog.Warning("REMOTE CONFIG UNREADABLE: " + e.Message); _values.Clear(); }
+        }
+        Updated?.Invoke();
+    }
+
+    /// <summary>Replaces the values with a JSON object's members.</summary>
+    public static void LoadJson(string json, bool raise = true)
+    {
+        using var doc = JsonDocument.Parse(json);
+        _values.Clear();
+        if (doc.RootElement.ValueKind == JsonValueKind.Object)
+            foreach (var p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
+        if (raise) Updated?.Invoke();
+    }
+
+    /// <summary>Sets one value (tests and debug tools); call <see cref="RaiseUpdated"/> after a batch.</summary>
+    public static void Set(string key, string value) => _values[key] = JsonSerializer.SerializeToElement(value);
+    public static void Set(string key, int value) => _values[key] = JsonSerializer.SerializeToElement(value);
+    public static void Set(string key, float value) => _values[key] = JsonSerializer.SerializeToElement(value);
+    public static void Set(string key, bool value) => _values[key] = JsonSerializer.SerializeToElement(value);
+    public static void RaiseUpdated() => Updated?.Invoke();
+
+    public static bool HasKey(string key) => _values.ContainsKey(key);
+    public static IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>The raw text of a value (numbers in invariant form), or null when absent.</summary>
+    public static string? GetRaw(string key)
+    {
+        if (!_values.TryGetValue(key, out var v)) return null;
+        return v.ValueKind switch
+        {
+            JsonValueKind.String => v.GetString(),
+            JsonValueKind.True => "true",
+            JsonValueKind.False => "false",
+            JsonValueKind.Number => v.GetRawText(),
+            _ => v.GetRawText(),
+        };
+    }
+
+    public static string GetString(string key, string fallback = "") => GetRaw(key) ?? fallback;
+
+    public static int GetInt(string key, int fallback = 0)
+    {
+        var raw = GetRaw(key);
+        if (raw == null) return fallback;
+        if (Invariant.TryInt(raw, out var i)) return i;
+        EngineLog.Warning($"REMOTE VALUE {key} IS NOT AN INTEGER: {raw}");
+        return fallback;
+    }
+
+    public static float GetFloat(string key, float fallback = 0f)
+    {
+        var raw = GetRaw(key);
+        if (raw == null) return fallback;
+        if (Invariant.TryFloat(raw, out var f)) return f;
+        EngineLog.Warning($"REMOTE VALUE {key} IS NOT A NUMBER: {raw}");
+        return fallback;
+    }
+
+    public static bool GetBool(string key, bool fallback = false)
+    {
+        var raw = GetRaw(key);
+        if (raw == null) return fallback;
+        if (raw is "true" or "1" or "True") return true;
+        if (raw is "false" or "0" or "False") return false;
+        EngineLog.Warning($"REMOTE VALUE {key} IS NOT A BOOLEAN: {raw}");
+        return fallback;
+    }
+}
