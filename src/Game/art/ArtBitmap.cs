@@ -1,0 +1,106 @@
+using System.IO.Compression;
+
+namespace Glenwick.Art;
+
+/// <summary>An RGBA8 image with straight alpha, rows top to bottom.</summary>
+public sealed class ArtBitmap
+{
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    public ArtBitmap(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        Pixels = new byte[Width * Height * 4];
+    }
+
+    public ArtColor this[int x, int y]
+    {
+        get
+        {
+            int i = (y * Width + x) * 4;
+            return new ArtColor(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+        }
+    }
+
+    /// <summary>Copies this image into another at (dx, dy); pixels outside the target are dropped.</summary>
+    public void CopyTo(ArtBitmap target, int dx, int dy)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            int ty = y + dy;
+            if (ty < 0 || ty >= target.Height) continue;
+            int x0 = Math.Max(0, -dx), x1 = Math.Min(Width, target.Width - dx);
+            if (x1 <= x0) continue;
+            Buffer.BlockCopy(Pixels, (y * Width + x0) * 4, target.Pixels, (ty * target.Width + x0 + dx) * 4, (x1 - x0) * 4);
+        }
+    }
+
+    /// <summary>Encodes the image as a PNG (for sprite sheets dumped while working on art).</summary>
+    public byte[] ToPng()
+    {
+        using var ms = new MemoryStream();
+        ms.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        WriteBE(ihdr, 0, (uint)Width);
+        WriteBE(ihdr, 4, (uint)Height);
+        ihdr[8] = 8; ihdr[9] = 6; // 8-bit RGBA
+        Chunk(ms, "IHDR", ihdr);
+        using (var raw = new MemoryStream())
+        {
+            using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
+            {
+                for (int y = 0; y < Height; y++)
+                {
+                    z.WriteByte(0);
+                    z.Write(Pixels, y * Width * 4, Width * 4);
+                }
+            }
+            Chunk(ms, "IDAT", raw.ToArray());
+        }
+        Chunk(ms, "IEND", []);
+        return ms.ToArray();
+    }
+
+    static void Chunk(Stream s, string type, byte[] data)
+    {
+        var head = new byte[8];
+        WriteBE(head, 0, (uint)data.Length);
+        for (int i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
+        s.Write(head);
+        s.Write(data);
+        uint crc = Crc(head.AsSpan(4, 4), 0xFFFFFFFF);
+        crc = Crc(data, crc) ^ 0xFFFFFFFF;
+        var tail = new byte[4];
+        WriteBE(tail, 0, crc);
+        s.Write(tail);
+    }
+
+    static uint[]? _crcTable;
+
+    static uint Crc(ReadOnlySpan<byte> data, uint crc)
+    {
+        var table = _crcTable ??= MakeCrcTable();
+        foreach (var b in data) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    static uint[] MakeCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+
+    static void WriteBE(byte[] b, int at, uint v)
+    {
+        b[at] = (byte)(v >> 24); b[at + 1] = (byte)(v >> 16); b[at + 2] = (byte)(v >> 8); b[at + 3] = (byte)v;
+    }
+}

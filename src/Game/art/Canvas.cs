@@ -1,0 +1,285 @@
+using System.Numerics;
+
+namespace Glenwick.Art;
+
+public enum Blend { Normal, Erase, Add }
+
+/// <summary>
+/// Where a recipe draws. Coordinates are sprite units with y down, (0,0) the sprite's top-left;
+/// <see cref="Scale"/> pixels per unit. Pixels are kept premultiplied in floats until the end.
+/// </summary>
+public sealed class Canvas
+{
+    public float Width { get; }
+    public float Height { get; }
+    public float Scale { get; }
+    public int PixelWidth { get; }
+    public int PixelHeight { get; }
+
+    readonly Coverage _cov;
+    readonly float[] _row;
+    readonly Stack<float[]> _layers = new();
+    readonly Stack<Affine> _saved = new();
+    float[] _px;
+    Affine _m;
+
+    public Canvas(float width, float height, float scale)
+    {
+        Width = width;
+        Height = height;
+        Scale = scale;
+        PixelWidth = Math.Max(1, (int)MathF.Ceiling(width * scale - 1e-3f));
+        PixelHeight = Math.Max(1, (int)MathF.Ceiling(height * scale - 1e-3f));
+        _cov = new Coverage(PixelWidth, PixelHeight);
+        _row = new float[PixelWidth];
+        _px = new float[PixelWidth * PixelHeight * 4];
+        _m = Affine.Scaling(scale, scale);
+    }
+
+    // ---- transform ----
+    public Affine Transform => _m;
+    public void Save() => _saved.Push(_m);
+    public void Restore() { if (_saved.Count > 0) _m = _saved.Pop(); }
+    public void Translate(float x, float y) => _m = _m.After(Affine.Translation(x, y));
+    public void ScaleBy(float sx, float sy) => _m = _m.After(Affine.Scaling(sx, sy));
+    public void Rotate(float degrees) => _m = _m.After(Affine.Rotation(degrees));
+    /// <summary>Rotates about a point given in the current units.</summary>
+    public void RotateAbout(float degrees, float cx, float cy) { Translate(cx, cy); Rotate(degrees); Translate(-cx, -cy); }
+
+    /// <summary>Runs <paramref name="draw"/> with its own transform changes undone afterwards.</summary>
+    public void With(Action draw)
+    {
+        Save();
+        try { draw(); } finally { Restore(); }
+    }
+
+    // ---- layers ----
+    /// <summary>Starts drawing into a fresh transparent layer (erasing inside it only affects the layer).</summary>
+    public void BeginLayer()
+    {
+        _layers.Push(_px);
+        _px = new float[_px.Length];
+    }
+
+    /// <summary>Composites the current layer onto the one below, optionally blurred and offset (in units).</summary>
+    public void EndLayer(float opacity = 1f, float blur = 0f, float dx = 0f, float dy = 0f, Blend blend = Blend.Normal)
+    {
+        if (_layers.Count == 0) return;
+        var top = _px;
+        _px = _layers.Pop();
+        if (blur > 0) BoxBlur(top, PixelWidth, PixelHeight, Math.Max(1, (int)MathF.Round(blur * Scale / 2)));
+        int ox = (int)MathF.Round(dx * Scale), oy = (int)MathF.Round(dy * Scale);
+        for (int y = 0; y < PixelHeight; y++)
+        {
+            int sy = y - oy;
+            if (sy < 0 || sy >= PixelHeight) continue;
+            for (int x = 0; x < PixelWidth; x++)
+            {
+                int sx = x - ox;
+                if (sx < 0 || sx >= PixelWidth) continue;
+                int s = (sy * PixelWidth + sx) * 4;
+                float a = top[s + 3] * opacity;
+                if (a <= 0) continue;
+                int d = (y * PixelWidth + x) * 4;
+                float k = opacity;
+                Composite(d, top[s] * k, top[s + 1] * k, top[s + 2] * k, a, blend);
+            }
+        }
+    }
+
+    // ---- filling ----
+    public void Fill(ArtPath path, Paint paint, float opacity = 1f, Blend blend = Blend.Normal)
+    {
+        if (path.IsEmpty || opacity <= 0) return;
+        _cov.Clear();
+        path.Flatten(_m, 0.25f, (pts, _) =>
+        {
+            for (int i = 1; i < pts.Count; i++) _cov.Line(pts[i - 1].X, pts[i - 1].Y, pts[i].X, pts[i].Y);
+            // An open sub-path is filled as if closed.
+            var a = pts[^1]; var b = pts[0];
+            if (a != b) _cov.Line(a.X, a.Y, b.X, b.Y);
+        });
+        Resolve(paint, opacity, blend);
+    }
+
+    /// <summary>Draws the outline with round joins and caps.</summary>
+    public void Stroke(ArtPath path, float width, Paint paint, float opacity = 1f, Blend blend = Blend.Normal)
+    {
+        if (path.IsEmpty || width <= 0 || opacity <= 0) return;
+        float hw = width * _m.MeanScale / 2;
+        _cov.Clear();
+        path.Flatten(_m, 0.25f, (pts, _) =>
+        {
+            for (int i = 1; i < pts.Count; i++) StrokeSegment(pts[i - 1], pts[i], hw);
+            foreach (var p in pts) Disc(p, hw);
+        });
+        Resolve(paint, opacity, blend);
+    }
+
+    void StrokeSegment(Vector2 a, Vector2 b, float hw)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-4f) return;
+        var n = new Vector2(-d.Y, d.X) / len * hw;
+        // Same turning direction for every piece, so overlaps add up instead of cancelling.
+        Quad(a + n, b + n, b - n, a - n);
+    }
+
+    void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    {
+        float area = (p1.X - p0.X) * (p2.Y - p0.Y) - (p2.X - p0.X) * (p1.Y - p0.Y);
+        if (area < 0) (p1, p3) = (p3, p1);
+        _cov.Line(p0.X, p0.Y, p1.X, p1.Y);
+        _cov.Line(p1.X, p1.Y, p2.X, p2.Y);
+        _cov.Line(p2.X, p2.Y, p3.X, p3.Y);
+        _cov.Line(p3.X, p3.Y, p0.X, p0.Y);
+    }
+
+    void Disc(Vector2 c, float r)
+    {
+        int n = Math.Clamp((int)(r * 2.5f) + 8, 8, 64);
+        float px = c.X + r, py = c.Y;
+        for (int i = 1; i <= n; i++)
+        {
+            float a = MathF.Tau * i / n;
+            float x = c.X + r * MathF.Cos(a), y = c.Y + r * MathF.Sin(a);
+            _cov.Line(px, py, x, y);
+            px = x; py = y;
+        }
+    }
+
+    void Resolve(Paint paint, float opacity, Blend blend)
+    {
+        var (from, to) = _cov.Rows;
+        if (to < from) return;
+        var shader = paint.Bind(_m);
+        var solid = shader.IsSolid ? shader.At(0, 0) : default;
+        for (int y = from; y <= to; y++)
+        {
+            _cov.ResolveRow(y, _row);
+            for (int x = 0; x < PixelWidth; x++)
+            {
+                float c = _row[x];
+                if (c < 1f / 1024f) continue;
+                var col = shader.IsSolid ? solid : shader.At(x + 0.5f, y + 0.5f);
+                float a = col.A * c * opacity;
+                if (a <= 0) continue;
+                Composite((y * PixelWidth + x) * 4, col.R * a, col.G * a, col.B * a, a, blend);
+            }
+        }
+    }
+
+    void Composite(int d, float r, float g, float b, float a, Blend blend)
+    {
+        var px = _px;
+        switch (blend)
+        {
+            case Blend.Normal:
+            {
+                float k = 1 - a;
+                px[d] = r + px[d] * k;
+                px[d + 1] = g + px[d + 1] * k;
+                px[d + 2] = b + px[d + 2] * k;
+                px[d + 3] = a + px[d + 3] * k;
+                break;
+            }
+            case Blend.Erase:
+            {
+                float k = 1 - MathF.Min(1, a);
+                px[d] *= k; px[d + 1] *= k; px[d + 2] *= k; px[d + 3] *= k;
+                break;
+            }
+            case Blend.Add:
+                px[d] = MathF.Min(1, px[d] + r);
+                px[d + 1] = MathF.Min(1, px[d + 1] + g);
+                px[d + 2] = MathF.Min(1, px[d + 2] + b);
+                px[d + 3] = MathF.Min(1, px[d + 3] + a);
+                break;
+        }
+    }
+
+    static void BoxBlur(float[] px, int w, int h, int radius)
+    {
+        var tmp = new float[px.Length];
+        // Two passes of a box blur look close enough to a gaussian for soft shadows.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            BlurAxis(px, tmp, w, h, radius, horizontal: true);
+            BlurAxis(tmp, px, w, h, radius, horizontal: false);
+        }
+    }
+
+    static void BlurAxis(float[] src, float[] dst, int w, int h, int r, bool horizontal)
+    {
+        int lines = horizontal ? h : w, len = horizontal ? w : h;
+        float inv = 1f / (2 * r + 1);
+        Span<float> sum = stackalloc float[4];
+        for (int l = 0; l < lines; l++)
+        {
+            sum.Clear();
+            int Idx(int i) => horizontal ? (l * w + i) * 4 : (i * w + l) * 4;
+            for (int i = -r; i <= r; i++)
+            {
+                if (i < 0 || i >= len) continue;
+                int s = Idx(i);
+                for (int c = 0; c < 4; c++) sum[c] += src[s + c];
+            }
+            for (int i = 0; i < len; i++)
+            {
+                int d = Idx(i);
+                for (int c = 0; c < 4; c++) dst[d + c] = sum[c] * inv;
+                int outI = i - r, inI = i + r + 1;
+                if (outI >= 0) { int s = Idx(outI); for (int c = 0; c < 4; c++) sum[c] -= src[s + c]; }
+                if (inI < len) { int s = Idx(inI); for (int c = 0; c < 4; c++) sum[c] += src[s + c]; }
+            }
+        }
+    }
+
+    // ---- shorthands ----
+    public void Circle(float cx, float cy, float r, Paint paint, float opacity = 1f) =>
+        Fill(new ArtPath().Circle(cx, cy, r), paint, opacity);
+    public void Ellipse(float cx, float cy, float rx, float ry, Paint paint, float opacity = 1f) =>
+        Fill(new ArtPath().Ellipse(cx, cy, rx, ry), paint, opacity);
+    public void RoundRect(float x, float y, float w, float h, float r, Paint paint, float opacity = 1f) =>
+        Fill(new ArtPath().RoundRect(x, y, w, h, r), paint, opacity);
+    public void Polygon(Paint paint, params Vector2[] pts) => Fill(new ArtPath().Polygon(pts), paint);
+    public void Line(float x0, float y0, float x1, float y1, float width, Paint paint, float opacity = 1f) =>
+        Stroke(new ArtPath().MoveTo(x0, y0).LineTo(x1, y1), width, paint, opacity);
+
+    /// <summary>Fills a shape with a soft drop shadow under it.</summary>
+    public void FillShadowed(ArtPath path, Paint paint, ArtColor shadow, float dx, float dy, float blur)
+    {
+        BeginLayer();
+        Fill(path, shadow);
+        EndLayer(1f, blur, dx, dy);
+        Fill(path, paint);
+    }
+
+    /// <summary>Fills the shape and draws its outline on top.</summary>
+    public void FillOutlined(ArtPath path, Paint paint, float outline, Paint outlineColour)
+    {
+        Stroke(path, outline * 2, outlineColour);
+        Fill(path, paint);
+    }
+
+    /// <summary>The finished image, converted to straight alpha.</summary>
+    public ArtBitmap ToBitmap()
+    {
+        var bmp = new ArtBitmap(PixelWidth, PixelHeight);
+        var o = bmp.Pixels;
+        for (int i = 0; i < _px.Length; i += 4)
+        {
+            float a = _px[i + 3];
+            if (a <= 1f / 512f) continue;
+            float inv = 1f / a;
+            o[i] = ToByte(_px[i] * inv);
+            o[i + 1] = ToByte(_px[i + 1] * inv);
+            o[i + 2] = ToByte(_px[i + 2] * inv);
+            o[i + 3] = ToByte(a);
+        }
+        return bmp;
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}

@@ -1,0 +1,348 @@
+using System.Reflection;
+using Glenwick.Platform;
+
+namespace Glenwick.Art;
+
+/// <summary>Draws one sprite of a family onto a canvas sized to the sprite.</summary>
+public delegate void SpriteRecipe(Canvas canvas, SpriteMatch name);
+
+/// <summary>Nine-slice borders in sprite units (0 for a plain sprite).</summary>
+public readonly record struct SpriteBorder(float Left, float Top, float Right, float Bottom)
+{
+    public static readonly SpriteBorder None = default;
+    public bool IsNone => Left <= 0 && Top <= 0 && Right <= 0 && Bottom <= 0;
+}
+
+/// <summary>What the art knows about one (atlas, name): its native size in units and whether it is real art.</summary>
+public readonly record struct SpriteInfo(string Atlas, string Name, float Width, float Height, SpriteBorder Border, bool IsPlaceholder)
+{
+    public bool Resolves => !IsPlaceholder;
+}
+
+/// <summary>
+/// Implement this in any class of the game assembly (public parameterless constructor) to add
+/// sprite families; every implementation is found and run once, before the first look-up.
+/// </summary>
+public interface ISpriteFamilies
+{
+    void Register();
+}
+
+/// <summary>One registered family: a name pattern, a size and a recipe.</summary>
+public sealed class SpriteFamily
+{
+    public SpritePattern Pattern { get; }
+    public string? Atlas { get; private set; }
+    public int Priority { get; private set; }
+    internal Func<SpriteMatch, (float W, float H)> Size { get; private set; }
+    internal Func<SpriteMatch, SpriteBorder> BorderOf { get; private set; } = _ => SpriteBorder.None;
+    internal Func<SpriteMatch, bool>? Accepts { get; private set; }
+    internal SpriteRecipe Draw { get; }
+    internal int Order { get; set; }
+    internal string? FrameField { get; private set; }
+    internal Func<SpriteMatch, int>? FrameCount { get; private set; }
+
+    internal SpriteFamily(SpritePattern pattern, Func<SpriteMatch, (float, float)> size, SpriteRecipe draw)
+    {
+        Pattern = pattern;
+        Size = size;
+        Draw = draw;
+    }
+
+    /// <summary>Only names asked for from this atlas match (the same name may look different in two atlases).</summary>
+    public SpriteFamily InAtlas(string atlas) { Atlas = atlas; SpriteArt.Changed(); return this; }
+
+    /// <summary>Tried before families of lower priority (ties: the one with more literal text first).</summary>
+    public SpriteFamily WithPriority(int priority) { Priority = priority; SpriteArt.Changed(); return this; }
+
+    public SpriteFamily Sliced(float left, float top, float right, float bottom)
+    {
+        BorderOf = _ => new SpriteBorder(left, top, right, bottom);
+        return this;
+    }
+
+    public SpriteFamily Sliced(Func<SpriteMatch, SpriteBorder> border) { BorderOf = border; return this; }
+
+    /// <summary>Frame field (two digits) of an animation and how many frames exist; higher numbers don't match.</summary>
+    public SpriteFamily Frames(string field, int count) => Frames(field, _ => count);
+
+    public SpriteFamily Frames(string field, Func<SpriteMatch, int> count)
+    {
+        FrameField = field;
+        FrameCount = count;
+        SpriteArt.Changed();
+        return this;
+    }
+
+    /// <summary>An extra test on the fields (for rules a pattern can't say).</summary>
+    public SpriteFamily Where(Func<SpriteMatch, bool> accepts) { Accepts = accepts; SpriteArt.Changed(); return this; }
+
+    internal SpriteMatch? Match(string name)
+    {
+        var m = Pattern.Match(name, SpriteArt.Words);
+        if (m == null) return null;
+        if (FrameField != null && FrameCount != null && m.Int(FrameField, -1) >= FrameCount(m)) return null;
+        if (Accepts != null && !Accepts(m)) return null;
+        return m;
+    }
+}
+
+/// <summary>
+/// The sprite names the game can draw. Every sprite is made on demand from its family's recipe;
+/// a name no family knows draws as an unmistakable placeholder and logs one warning.
+/// </summary>
+public static class SpriteArt
+{
+    public const float PlaceholderSize = 32f;
+
+    static readonly object _lock = new();
+    static readonly List<SpriteFamily> _families = new();
+    static readonly Dictionary<(string, string), (SpriteFamily? Family, SpriteMatch? Match)> _resolved = new();
+    static readonly HashSet<(string, string)> _warned = new();
+    static readonly Dictionary<string, Func<IReadOnlyCollection<string>>> _wordSets = new(StringComparer.Ordinal);
+    static List<SpriteFamily>? _ordered;
+    static bool _loaded, _loading;
+    static int _registrations;
+
+    /// <summary>Goes up whenever families or word sets change, so renderers can drop cached textures.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>Adds a family of fixed size.</summary>
+    public static SpriteFamily Family(string pattern, float width, float height, SpriteRecipe draw) =>
+        Family(pattern, _ => (width, height), draw);
+
+    /// <summary>Adds a family whose size depends on the name.</summary>
+    public static SpriteFamily Family(string pattern, Func<SpriteMatch, (float W, float H)> size, SpriteRecipe draw)
+    {
+        var f = new SpriteFamily(new SpritePattern(pattern), size, draw);
+        lock (_lock)
+        {
+            f.Order = _registrations++;
+            _families.Add(f);
+        }
+        Changed();
+        return f;
+    }
+
+    /// <summary>Removes a family (tests that add their own).</summary>
+    public static void Remove(SpriteFamily family)
+    {
+        lock (_lock) _families.Remove(family);
+        Changed();
+    }
+
+    /// <summary>Names a word set for "{field:@set}" patterns; the source is read at match time.</summary>
+    public static void WordSet(string name, Func<IReadOnlyCollection<string>> words)
+    {
+        lock (_lock) _wordSets[name] = words;
+        Changed();
+    }
+
+    public static void WordSet(string name, IEnumerable<string> words)
+    {
+        var set = new HashSet<string>(words, StringComparer.Ordinal);
+        WordSet(name, () => set);
+    }
+
+    internal static IReadOnlyCollection<string>? Words(string set)
+    {
+        Func<IReadOnlyCollection<string>>? f;
+        lock (_lock) _wordSets.TryGetValue(set, out f);
+        return f?.Invoke();
+    }
+
+    internal static void Changed()
+    {
+        lock (_lock)
+        {
+            _resolved.Clear();
+            _ordered = null;
+            Version++;
+        }
+    }
+
+    /// <summary>Whether the name has real art in that atlas (null atlas: any atlas). Logs nothing.</summary>
+    public static bool Resolves(string? atlas, string? name) => Find(atlas ?? "", name ?? "").Family != null;
+
+    /// <summary>The sprite's native size and kind; a miss logs one warning per name and describes the placeholder.</summary>
+    public static SpriteInfo Info(string? atlas, string? name)
+    {
+        string a = atlas ?? "", n = name ?? "";
+        var (family, match) = Find(a, n);
+        if (family == null || match == null)
+        {
+            WarnMiss(a, n);
+            return new SpriteInfo(a, n, PlaceholderSize, PlaceholderSize, SpriteBorder.None, true);
+        }
+        var (w, h) = SafeSize(family, match);
+        SpriteBorder border;
+        try { border = family.BorderOf(match); }
+        catch (Exception) { border = SpriteBorder.None; }
+        return new SpriteInfo(a, n, w, h, border, false);
+    }
+
+    /// <summary>
+    /// Rasterises the sprite at <paramref name="pixelsPerUnit"/>. Never throws: a miss, or a recipe
+    /// that fails, gives the placeholder.
+    /// </summary>
+    public static ArtBitmap Rasterise(string? atlas, string? name, float pixelsPerUnit)
+    {
+        string a = atlas ?? "", n = name ?? "";
+        float ppu = float.IsFinite(pixelsPerUnit) ? Math.Clamp(pixelsPerUnit, 0.05f, 16f) : 1f;
+        var (family, match) = Find(a, n);
+        if (family == null || match == null)
+        {
+            WarnMiss(a, n);
+            return Placeholder(ppu);
+        }
+        var (w, h) = SafeSize(family, match);
+        try
+        {
+            var c = new Canvas(w, h, ppu);
+            family.Draw(c, match);
+            return c.ToBitmap();
+        }
+        catch (Exception e)
+        {
+            lock (_lock)
+                if (!_warned.Add((a, n))) return Placeholder(ppu);
+            EngineLog.Error($"SPRITE RECIPE FAILED: {n} ({e.GetType().Name}: {e.Message})");
+            return Placeholder(ppu);
+        }
+    }
+
+    /// <summary>
+    /// The frames of an animation: prefix + "00", "01", … in name order, as long as they resolve.
+    /// Empty (with one warning) when there is no frame 00.
+    /// </summary>
+    public static IReadOnlyList<string> FramesWithPrefix(string? atlas, string? prefix)
+    {
+        string a = atlas ?? "", p = prefix ?? "";
+        var list = new List<string>();
+        for (int i = 0; i < 100; i++)
+        {
+            var name = p + i.ToString("00", Invariant.Culture);
+            if (!Resolves(a, name)) break;
+            list.Add(name);
+        }
+        if (list.Count == 0) WarnMiss(a, p + "00");
+        return list;
+    }
+
+    /// <summary>The art of a name, or null for a miss: (atlas, name) -> the family and fields.</summary>
+    public static SpriteMatch? MatchOf(string? atlas, string? name) => Find(atlas ?? "", name ?? "").Match;
+
+    /// <summary>Forgets the once-per-name warnings (tests).</summary>
+    public static void ClearWarnings() { lock (_lock) _warned.Clear(); }
+
+    static void WarnMiss(string atlas, string name)
+    {
+        lock (_lock)
+            if (!_warned.Add((atlas, name))) return;
+        EngineLog.Warning($"SPRITE NOT FOUND: \"{name}\" in atlas \"{atlas}\"");
+    }
+
+    static (float, float) SafeSize(SpriteFamily f, SpriteMatch m)
+    {
+        try
+        {
+            var (w, h) = f.Size(m);
+            if (float.IsFinite(w) && float.IsFinite(h) && w > 0 && h > 0) return (Math.Min(w, 4096), Math.Min(h, 4096));
+        }
+        catch (Exception) { }
+        return (PlaceholderSize, PlaceholderSize);
+    }
+
+    static (SpriteFamily? Family, SpriteMatch? Match) Find(string atlas, string name)
+    {
+        EnsureLoaded();
+        if (name.Length == 0) return (null, null);
+        List<SpriteFamily> ordered;
+        lock (_lock)
+        {
+            if (_resolved.TryGetValue((atlas, name), out var hit)) return hit;
+            ordered = _ordered ??= Order(_families);
+        }
+        (SpriteFamily?, SpriteMatch?) found = (null, null);
+        foreach (var f in ordered)
+        {
+            if (f.Atlas != null && f.Atlas != atlas) continue;
+            SpriteMatch? m;
+            try { m = f.Match(name); }
+            catch (Exception) { m = null; }
+            if (m != null) { found = (f, m); break; }
+        }
+        lock (_lock) _resolved[(atlas, name)] = found;
+        return found;
+    }
+
+    static List<SpriteFamily> Order(List<SpriteFamily> all) => all
+        .OrderByDescending(f => f.Atlas != null)
+        .ThenByDescending(f => f.Priority)
+        .ThenByDescending(f => LiteralLength(f.Pattern.Text))
+        .ThenBy(f => f.Order)
+        .ToList();
+
+    static int LiteralLength(string pattern)
+    {
+        int n = 0, depth = 0;
+        foreach (char c in pattern)
+        {
+            if (c == '{') depth++;
+            else if (c == '}') depth--;
+            else if (depth == 0) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Runs every <see cref="ISpriteFamilies"/> in the game assembly once.</summary>
+    public static void EnsureLoaded()
+    {
+        lock (_lock)
+        {
+            if (_loaded || _loading) return;
+            _loading = true;
+        }
+        try
+        {
+            var types = typeof(SpriteArt).Assembly.GetTypes()
+                .Where(t => !t.IsAbstract && typeof(ISpriteFamilies).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
+                .OrderBy(t => t.FullName, StringComparer.Ordinal);
+            foreach (var t in types)
+            {
+                try { ((ISpriteFamilies)Activator.CreateInstance(t)!).Register(); }
+                catch (Exception e)
+                {
+                    EngineLog.Error($"SPRITE FAMILIES FAILED: {t.Name} ({(e.InnerException ?? e).Message})");
+                }
+            }
+        }
+        finally
+        {
+            lock (_lock) { _loaded = true; _loading = false; }
+        }
+    }
+
+    static ArtBitmap Placeholder(float ppu)
+    {
+        // Magenta and black checks with a white cross: nothing real looks like this.
+        var c = new Canvas(PlaceholderSize, PlaceholderSize, ppu);
+        var magenta = new ArtColor(1, 0, 1);
+        c.Fill(new ArtPath().RoundRect(0, 0, 32, 32, 0), ArtColor.Black);
+        var checks = new ArtPath();
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+                if (((x + y) & 1) == 0) checks.RoundRect(x * 8, y * 8, 8, 8, 0);
+        c.Fill(checks, magenta);
+        c.Line(4, 4, 28, 28, 3, ArtColor.White);
+        c.Line(28, 4, 4, 28, 3, ArtColor.White);
+        return c.ToBitmap();
+    }
+
+    /// <summary>True when the bitmap is the placeholder's picture (tests of renderers).</summary>
+    public static bool LooksLikePlaceholder(ArtBitmap bmp)
+    {
+        var px = bmp[bmp.Width / 16, bmp.Height / 16];
+        return px.R > 0.9f && px.G < 0.1f && px.B > 0.9f;
+    }
+}
