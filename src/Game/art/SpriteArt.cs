@@ -1,4 +1,3 @@
-using System.Reflection;
 using Glenwick.Platform;
 
 namespace Glenwick.Art;
@@ -305,17 +304,7 @@ public static class SpriteArt
         }
         try
         {
-            var types = typeof(SpriteArt).Assembly.GetTypes()
-                .Where(t => !t.IsAbstract && typeof(ISpriteFamilies).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
-                .OrderBy(t => t.FullName, StringComparer.Ordinal);
-            foreach (var t in types)
-            {
-                try { ((ISpriteFamilies)Activator.CreateInstance(t)!).Register(); }
-                catch (Exception e)
-                {
-                    EngineLog.Error($"SPRITE FAMILIES FAILED: {t.Name} ({(e.InnerException ?? e).Message})");
-                }
-            }
+            Registrars.RunAll<ISpriteFamilies>(r => r.Register(), "SPRITE FAMILIES FAILED");
         }
         finally
         {
