@@ -1,0 +1,51 @@
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>The arena catalogue: arenas in file order, each an ordered list of floors.</summary>
+public static class ArenaDB
+{
+    public const string DataPath = "Data/ArenaDB";
+    public static readonly List<List<LevelData>> _arenaLevels = new();
+
+    public static void Init()
+    {
+        _arenaLevels.Clear();
+        _arenaLevels.Add(new List<LevelData>());
+        var text = TextResources.Load(DataPath);
+        if (text == null)
+        {
+            Core.LogError("LEVELDB IS NULL!");
+            return;
+        }
+        _arenaLevels.Clear();
+        _arenaLevels.AddRange(new LevelTableReader(LevelTableReader.Kind.Arena, DataPath).Read(text));
+    }
+
+    public static LevelData[][] GetAllArenas() => _arenaLevels.Select(a => a.ToArray()).ToArray();
+
+    static int ArenaCount => _arenaLevels.Count(a => a.Count > 0);
+
+    public static LevelData[]? GetCurrentArena()
+    {
+        int count = ArenaCount;
+        if (count == 0)
+        {
+            Core.LogWarning("GetCurrentArena problemo");
+            return null;
+        }
+        return _arenaLevels[Math.Clamp(ProfileHooks.ArenaProgress(), 0, count - 1)].ToArray();
+    }
+
+    public static LevelData? GetCurrentArenaLevel()
+    {
+        int count = ArenaCount;
+        if (count == 0)
+        {
+            Core.LogWarning("GetCurrentArena problemo");
+            return null;
+        }
+        var floors = _arenaLevels[Math.Clamp(ProfileHooks.ArenaProgress(), 0, count - 1)];
+        return floors[Math.Clamp(ProfileHooks.ArenaLevelProgress(), 0, floors.Count - 1)];
+    }
+}
