@@ -64,7 +64,7 @@ public static class HeroSkillRules
     public static string SkillTitle(Enums.BattleSkillType type, Enums.HeroTier tier, Func<string, string> lookup)
     {
         var key = SkillTitleKey(type);
-        var roman = Core.ToRoman((int)tier + 1);
+        var roman = AmuletDB.ToRoman((int)tier + 1);
         return key == null ? roman : lookup(key) + " " + roman;
     }
 
