@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Glenwick;
+
+/// <summary>One cell of the board. The tile reference is kept in step with the tile's own back-reference by <see cref="Grid.SetCell"/>.</summary>
+public sealed class GridCell
+{
+    public int Row { get; }
+    public int Column { get; }
+    public Vector3 Position { get; set; }
+    /// <summary>Square click area in virtual units: x, y minimum and side.</summary>
+    public (int X, int Y, int Size) ClickArea { get; set; }
+    public Tile? Tile { get; internal set; }
+    public int clickableSize = 89;
+
+    public GridCell(int row, int column) { Row = row; Column = column; }
+
+    public int Index => Column + Row * Grid.GridCols;
+
+    public void EmptyCell()
+    {
+        if (Tile != null) Tile.CellRef = null;
+        Tile = null;
+    }
+
+    /// <summary>Centres the click square on a screen point.</summary>
+    public void SetClickCentre(float x, float y)
+    {
+        int half = clickableSize / 2;
+        ClickArea = ((int)x - half, (int)y - half, clickableSize);
+    }
+
+    public bool ClickContains(float x, float y) =>
+        x >= ClickArea.X && x < ClickArea.X + ClickArea.Size && y >= ClickArea.Y && y < ClickArea.Y + ClickArea.Size;
+}
+
+/// <summary>The board's cells and its tiles. One board per scene, so the state is static.</summary>
+public partial class Grid
+{
+    public const int GridRows = 5;
+    public const int GridCols = 7;
+    public const int CellCount = GridRows * GridCols;
+
+    public static GridCell[] Cells { get; private set; } = Array.Empty<GridCell>();
+    public static List<Tile> TilesList = new();
+    public static float ResSizeScale = 1;
+    public static int TileSize = 630 / Math.Max(GridRows, GridCols);
+
+    public static Tile?[] AllTiles
+    {
+        get
+        {
+            var all = new Tile?[CellCount];
+            for (int i = 0; i < Cells.Length && i < CellCount; i++) all[i] = Cells[i].Tile;
+            return all;
+        }
+    }
+
+    /// <summary>Fresh cells and one tile per cell, each with a drawn colour; local positions on a square pitch.</summary>
+    public static void BuildModel()
+    {
+        TilesList = new List<Tile>(CellCount);
+        Cells = new GridCell[CellCount];
+        for (int row = 0; row < GridRows; row++)
+            for (int col = 0; col < GridCols; col++)
+            {
+                var tile = new Tile();
+                var cell = new GridCell(row, col) { Position = new Vector3(col * TileSize, row * TileSize, 0) };
+                Cells[cell.Index] = cell;
+                SetCell(cell, tile);
+                tile.SetTileType(Enums.TileType.Randomize, true);
+                TilesList.Add(tile);
+            }
+    }
+
+    public static Tile? At(int row, int col) =>
+        row < 0 || row >= GridRows || col < 0 || col >= GridCols ? null : Cells[col + row * GridCols].Tile;
+
+    public static GridCell? GetCell(Tile tile) => tile.CellRef;
+
+    /// <summary>Moves a tile into a cell; its old cell empties and the cell's previous tile becomes loose.</summary>
+    public static void SetCell(GridCell cell, Tile tile)
+    {
+        if (tile.CellRef == cell) return;
+        tile.CellRef?.EmptyCell();
+        if (cell.Tile != null) cell.Tile.CellRef = null;
+        cell.Tile = tile;
+        tile.CellRef = cell;
+    }
+
+    public static List<Tile> GetTilesByType(Enums.TileType type)
+    {
+        var list = new List<Tile>();
+        foreach (var c in Cells) if (c.Tile != null && c.Tile.TileType == type) list.Add(c.Tile);
+        return list;
+    }
+
+    public static int CountByType(Enums.TileType type)
+    {
+        int n = 0;
+        foreach (var c in Cells) if (c.Tile != null && c.Tile.TileType == type) n++;
+        return n;
+    }
+
+    public static Tile? GetNewTile()
+    {
+        foreach (var t in TilesList)
+            if (t.IsLoose) { t.Init(); return t; }
+        Core.LogWarning("LOOSE TILE IS NOWHERE TO BE FOUND");
+        return null;
+    }
+
+    public static int LooseCount()
+    {
+        int n = 0;
+        foreach (var t in TilesList) if (t.IsLoose) n++;
+        return n;
+    }
+}

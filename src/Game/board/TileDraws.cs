@@ -1,0 +1,104 @@
+using Glenwick.Platform;
+using static Glenwick.Enums;
+
+namespace Glenwick;
+
+/// <summary>
+/// The weighted colour table of the battle. Each draw lowers the drawn colour's weight so runs of new
+/// tiles spread over the colours; the table goes back to its set-up copy before every refill.
+/// </summary>
+public static class TileDraws
+{
+    // Parallel arrays in table order: the draw walks them front to back.
+    static TileType[] _keys = Array.Empty<TileType>();
+    static int[] _weights = Array.Empty<int>();
+    static int[] _backup = Array.Empty<int>();
+
+    static TileDraws() => Setup(DefaultTable());
+
+    /// <summary>All six colours at equal weight, in the battle's key order.</summary>
+    public static IEnumerable<KeyValuePair<TileType, int>> DefaultTable() => new[]
+    {
+        new KeyValuePair<TileType, int>(TileType.Pink, 100),
+        new KeyValuePair<TileType, int>(TileType.Red, 100),
+        new KeyValuePair<TileType, int>(TileType.Blue, 100),
+        new KeyValuePair<TileType, int>(TileType.Yellow, 100),
+        new KeyValuePair<TileType, int>(TileType.Purple, 100),
+        new KeyValuePair<TileType, int>(TileType.Green, 100),
+    };
+
+    /// <summary>Installs a new live table and takes its backup copy.</summary>
+    public static void Setup(IEnumerable<KeyValuePair<TileType, int>> table)
+    {
+        var list = table.ToList();
+        _keys = list.Select(kv => kv.Key).ToArray();
+        _weights = list.Select(kv => Math.Max(0, kv.Value)).ToArray();
+        _backup = (int[])_weights.Clone();
+    }
+
+    public static IReadOnlyList<TileType> Keys => _keys;
+
+    public static int WeightOf(TileType type)
+    {
+        int i = Array.IndexOf(_keys, type);
+        return i < 0 ? 0 : _weights[i];
+    }
+
+    public static int BackupWeightOf(TileType type)
+    {
+        int i = Array.IndexOf(_keys, type);
+        return i < 0 ? 0 : _backup[i];
+    }
+
+    public static Dictionary<TileType, int> Snapshot()
+    {
+        var d = new Dictionary<TileType, int>();
+        for (int i = 0; i < _keys.Length; i++) d[_keys[i]] = _weights[i];
+        return d;
+    }
+
+    public static void ResetTileWeights() => Array.Copy(_backup, _weights, _weights.Length);
+
+    /// <summary>Draws one colour and decays its weight. Without hearts the Pink entry is skipped entirely.</summary>
+    public static TileType RandomTile(bool includeHeart)
+    {
+        int total = 0;
+        for (int i = 0; i < _keys.Length; i++)
+            if (includeHeart || _keys[i] != TileType.Pink) total += _weights[i];
+        if (total <= 0)
+        {
+            Core.LogWarning("TILE WEIGHT PROBLEM");
+            return TileType.Red;
+        }
+        return DrawAt(GameRandom.Range(0, total), includeHeart);
+    }
+
+    /// <summary>The draw with its random number given (0 &lt;= r &lt; total of the entries walked).</summary>
+    internal static TileType DrawAt(int r, bool includeHeart)
+    {
+        int sum = 0;
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            if (!includeHeart && _keys[i] == TileType.Pink) continue;
+            sum += _weights[i];
+            if (r >= sum) continue;
+            if (_keys[i] == TileType.Randomize)
+            {
+                Core.LogWarning("TILE WEIGHT PROBLEM");
+                return TileType.Red;
+            }
+            _weights[i] = Decay(_weights[i]);
+            return _keys[i];
+        }
+        Core.LogWarning("TILE WEIGHT PROBLEM");
+        return TileType.Red;
+    }
+
+    /// <summary>Single-precision product rounded half to even: 100, 95, 90, 86, 82 ... and 10 stays 10.</summary>
+    public static int Decay(int weight)
+    {
+        float factor = 1f - Tuning.TileBalanceModifier;
+        float next = factor * (float)weight;
+        return (int)MathF.Round(next, MidpointRounding.ToEven);
+    }
+}
