@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Glenwick.Platform;
+
+/// <summary>
+/// Walks the tree into draw order: panel depth, then widget depth, then tree order. The same order,
+/// read front to back, decides which hit area a tap reaches.
+/// </summary>
+public static class Drawing
+{
+    /// <summary>Drawn alpha at or below this is treated as invisible (not drawn, not hit).</summary>
+    public const float AlphaEpsilon = 0.002f;
+
+    internal struct Entry
+    {
+        public Widget? Widget;
+        public BoxCollider? Collider;
+        public Matrix3x2 ToScreen;
+        public float Alpha;
+        public int PanelDepth, PanelOrder, Depth, Order;
+        public bool Clipped;
+        public RectF Clip;
+    }
+
+    static Entry[] _entries = new Entry[512];
+    static int _count;
+    static int _order, _panelOrder;
+    static readonly DrawList _list = new();
+    static readonly EntryOrder _comparer = new();
+
+    public static DrawList LastFrame => _list;
+
+    sealed class EntryOrder : IComparer<Entry>
+    {
+        public int Compare(Entry a, Entry b)
+        {
+            int c = a.PanelDepth.CompareTo(b.PanelDepth);
+            if (c != 0) return c;
+            c = a.PanelOrder.CompareTo(b.PanelOrder);
+            if (c != 0) return c;
+            c = a.Depth.CompareTo(b.Depth);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        }
+    }
+
+    internal static void Reset() { _count = 0; _list._count = 0; }
+
+    /// <summary>Collects and sorts every visible widget and live hit area.</summary>
+    internal static void Collect()
+    {
+        _count = 0; _order = 0; _panelOrder = 0;
+        var root = Screen.WorldToVirtualMatrix;
+        var roots = Engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            Visit(roots[i], root, 1f, 0, 0, false, default);
+        Array.Sort(_entries, 0, _count, _comparer);
+    }
+
+    static int Visit(GameObject go, Matrix3x2 parent, float alpha, int panelDepth, int panelOrder, bool clipped, RectF clip)
+    {
+        if (!go._activeInHierarchy || go.IsDestroyed) return int.MinValue;
+        var m = go.LocalMatrix * parent;
+        Widget? widget = null; BoxCollider? collider = null;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !c._born) continue;
+            if (c is Panel p)
+            {
+                if (!p.Enabled) continue;
+                panelDepth = p.Depth; panelOrder = ++_panelOrder;
+                alpha *= p.Alpha;
+                if (p.Clipping)
+                {
+                    var r = p.LocalClipRect;
+                    var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+                    var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+                    var screenRect = RectF.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+                    clip = clipped ? clip.Intersect(screenRect) : screenRect;
+                    clipped = true;
+                }
+            }
+            else if (widget == null && c is Widget w) widget = w;
+            else if (collider == null && c is BoxCollider bc) collider = bc;
+        }
+
+        int maxDepth = int.MinValue;
+        int entryIndex = -1;
+        if (widget != null && widget.Enabled)
+        {
+            alpha *= widget.Color.A;
+            maxDepth = widget.Depth;
+            if ((widget.Kind != DrawKind.None && alpha > AlphaEpsilon) || (collider != null && collider.Enabled))
+            {
+                entryIndex = Add(widget, collider != null && collider.Enabled ? collider : null, m, alpha, panelDepth, panelOrder, widget.Depth, clipped, clip);
+            }
+        }
+        else if (collider != null && collider.Enabled)
+        {
+            entryIndex = Add(null, collider, m, alpha, panelDepth, panelOrder, 0, clipped, clip);
+        }
+
+        var children = go._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            int d = Visit(children[i], m, alpha, panelDepth, panelOrder, clipped, clip);
+            if (d > maxDepth) maxDepth = d;
+        }
+        // A hit area without its own widget sits at the depth of the topmost widget under it.
+        if (entryIndex >= 0 && _entries[entryIndex].Widget == null && maxDepth != int.MinValue)
+            _entries[entryIndex].Depth = maxDepth;
+        return maxDepth;
+    }
+
+    static int Add(Widget? w, BoxCollider? c, Matrix3x2 m, float alpha, int panelDepth, int panelOrder, int depth, bool clipped, RectF clip)
+    {
+        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        ref var e = ref _entries[_count];
+        e.Widget = w; e.Collider = c; e.ToScreen = m; e.Alpha = alpha;
+        e.PanelDepth = panelDepth; e.PanelOrder = panelOrder; e.Depth = depth; e.Order = _order++;
+        e.Clipped = clipped; e.Clip = clip;
+        return _count++;
+    }
+
+    internal static void Draw(IRenderer? renderer)
+    {
+        var roots = Engine.Roots;
+        for (int i = 0; i < roots.Count; i++) ApplyAnchors(roots[i]);
+        Collect();
+        var list = _list;
+        list._count = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            var w = e.Widget;
+            if (w == null || w.Kind == DrawKind.None || e.Alpha <= AlphaEpsilon) continue;
+            if (list._count == list._items.Length) Array.Resize(ref list._items, list._count * 2);
+            ref var d = ref list._items[list._count++];
+            d.Kind = w.Kind; d.Widget = w; d.ToScreen = e.ToScreen; d.LocalRect = w.LocalRect;
+            d.Color = w.Color.WithAlpha(e.Alpha);
+            d.Clipped = e.Clipped; d.Clip = e.Clip; d.PanelDepth = e.PanelDepth; d.Depth = e.Depth;
+        }
+        if (renderer == null) return;
+        try { renderer.Render(list); }
+        catch (Exception ex) when (Engine.Report(ex, renderer, "Render")) { }
+    }
+
+    static void ApplyAnchors(GameObject go)
+    {
+        if (!go._activeInHierarchy) return;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Widget { Anchor: not ScreenAnchor.None } w && w.Enabled) w.ApplyAnchor();
+        var ch = go._children;
+        for (int i = 0; i < ch.Count; i++) ApplyAnchors(ch[i]);
+    }
+
+    /// <summary>The object whose hit area is topmost under a virtual-screen point, or null.</summary>
+    public static GameObject? HitTest(Vector2 point, GameObject? ignoreTree = null)
+    {
+        Collect();
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            ref var e = ref _entries[i];
+            var c = e.Collider;
+            if (c == null || !c.Enabled || e.Alpha <= AlphaEpsilon) continue;
+            if (ignoreTree != null && c.GameObject.IsChildOf(ignoreTree)) continue;
+            if (e.Clipped && !e.Clip.Contains(point)) continue;
+            if (!Matrix3x2.Invert(e.ToScreen, out var inv)) continue;
+            var local = Vector2.Transform(point, inv);
+            if (c.LocalRect.Contains(local)) return c.GameObject;
+        }
+        return null;
+    }
+
+    /// <summary>Centre of an object's hit area (or widget) in virtual screen units.</summary>
+    public static Vector2? ScreenCenterOf(GameObject go)
+    {
+        var m = go.WorldMatrix * Screen.WorldToVirtualMatrix;
+        var c = go.GetComponent<BoxCollider>();
+        RectF r;
+        if (c != null) r = c.LocalRect;
+        else if (go.GetComponent<Widget>() is { } w) r = w.LocalRect;
+        else return Vector2.Transform(Vector2.Zero, m);
+        return Vector2.Transform(r.Center, m);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Glenwick.Platform;
+
+/// <summary>The pointer and keys as read at the start of the frame.</summary>
+public static class Input
+{
+    static InputState _state;
+    static bool _wasDown;
+    static readonly List<string> _keys = new();
+
+    /// <summary>Virtual screen units, origin top-left, y down.</summary>
+    public static Vector2 PointerPosition => _state.PointerPosition;
+    /// <summary>The pointer in UI units (origin at the screen centre, y up).</summary>
+    public static Vector2 PointerUI => Screen.VirtualToUI(_state.PointerPosition);
+    public static Vector3 PointerWorld => Screen.VirtualToWorld(_state.PointerPosition);
+    public static bool PointerDown => _state.PointerDown;
+    /// <summary>The primary button went down this frame.</summary>
+    public static bool PointerPressed { get; private set; }
+    /// <summary>The primary button went up this frame.</summary>
+    public static bool PointerReleased { get; private set; }
+    /// <summary>Back (Escape) went down this frame.</summary>
+    public static bool BackPressed => _state.BackPressed;
+    public static bool KeyPressed(string key) => _keys.Contains(key);
+
+    internal static void ReadFrame(IInputSource? source)
+    {
+        var next = source?.Read() ?? new InputState { PointerPosition = _state.PointerPosition };
+        PointerPressed = next.PointerDown && !_wasDown;
+        PointerReleased = !next.PointerDown && _wasDown;
+        _wasDown = next.PointerDown;
+        _state = next;
+        _keys.Clear();
+        if (next.KeysPressed != null) _keys.AddRange(next.KeysPressed);
+    }
+
+    internal static void Reset() { _state = default; _wasDown = false; PointerPressed = PointerReleased = false; _keys.Clear(); }
+}
+
+public interface IPressHandler { void OnPress(bool pressed); }
+public interface IClickHandler { void OnClick(); }
+/// <summary>Drag deltas are in UI units (y up).</summary>
+public interface IDragHandler { void OnDragStart(); void OnDrag(Vector2 delta); void OnDragEnd(); }
+/// <summary>Told when a dragged object moves over it and away again.</summary>
+public interface IDragHoverHandler { void OnDragEnter(GameObject dragged); void OnDragLeave(GameObject dragged); }
+public interface IDropHandler { void OnDrop(GameObject dragged); }
+
+/// <summary>
+/// Routes the pointer to hit areas: the topmost one under the pointer when it goes down gets press,
+/// drag, release, and click (when released over it without having been dragged).
+/// </summary>
+public static class PointerEvents
+{
+    /// <summary>Movement (virtual units) after which a press turns into a drag and no longer clicks.</summary>
+    public static float DragThreshold = 12f;
+
+    static GameObject? _pressed;
+    static Vector2 _pressPos, _lastPos;
+    static bool _dragging;
+    static GameObject? _hover;
+
+    /// <summary>The object that took the current press (null when the pointer is up or the press hit nothing).</summary>
+    public static GameObject? Pressed => _pressed;
+    public static bool IsDragging => _dragging;
+    /// <summary>While dragging: the topmost hit area under the pointer other than the dragged tree.</summary>
+    public static GameObject? Hovered => _hover;
+    /// <summary>Raised after each click with the clicked object.</summary>
+    public static event Action<GameObject>? Clicked;
+
+    internal static void Reset() { _pressed = null; _dragging = false; _hover = null; }
+
+    internal static void Process()
+    {
+        var pos = Input.PointerPosition;
+        if (Input.PointerPressed)
+        {
+            _pressed = Drawing.HitTest(pos);
+            _pressPos = _lastPos = pos;
+            _dragging = false;
+            if (_pressed != null) Send<IPressHandler>(_pressed, static h => h.OnPress(true));
+        }
+        if (_pressed != null && Input.PointerDown && !Input.PointerPressed)
+        {
+            if (!Engine_Exists(_pressed)) { _pressed = null; return; }
+            if (!_dragging && Vector2.Distance(pos, _pressPos) >= DragThreshold)
+            {
+                _dragging = true;
+                Send<IDragHandler>(_pressed, static h => h.OnDragStart());
+            }
+            if (_dragging && pos != _lastPos)
+            {
+                var d = pos - _lastPos;
+                var delta = new Vector2(d.X, -d.Y);
+                foreach (var h in Handlers<IDragHandler>(_pressed)) Guard(() => h.OnDrag(delta), h);
+                UpdateHover(pos);
+            }
+        }
+        _lastPos = pos;
+        if (Input.PointerReleased && _pressed != null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (!Engine_Exists(pressed)) { _dragging = false; return; }
+            Send<IPressHandler>(pressed, static h => h.OnPress(false));
+            if (_dragging)
+            {
+                _dragging = false;
+                var over = Drawing.HitTest(pos, pressed);
+                if (_hover != null) { var hv = _hover; _hover = null; foreach (var h in Handlers<IDragHoverHandler>(hv)) Guard(() => h.OnDragLeave(pressed), h); }
+                if (over != null) foreach (var h in Handlers<IDropHandler>(over)) Guard(() => h.OnDrop(pressed), h);
+                Send<IDragHandler>(pressed, static h => h.OnDragEnd());
+            }
+            else if (Drawing.HitTest(pos) == pressed && pressed.ActiveInHierarchy)
+            {
+                Send<IClickHandler>(pressed, static h => h.OnClick());
+                Clicked?.Invoke(pressed);
+            }
+        }
+    }
+
+    static bool Engine_Exists(GameObject g) => EngineObject.Exists(g) && g.ActiveInHierarchy;
+
+    static void UpdateHover(Vector2 pos)
+    {
+        var dragged = _pressed!;
+        var over = Drawing.HitTest(pos, dragged);
+        if (over == _hover) return;
+        if (_hover != null && EngineObject.Exists(_hover)) { var old = _hover; foreach (var h in Handlers<IDragHoverHandler>(old)) Guard(() => h.OnDragLeave(dragged), h); }
+        _hover = over;
+        if (over != null) foreach (var h in Handlers<IDragHoverHandler>(over)) Guard(() => h.OnDragEnter(dragged), h);
+    }
+
+    static List<T> Handlers<T>(GameObject go) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in go._components)
+            if (!c.IsDestroyed && c is T t && (c is not Behaviour b || b.Enabled)) list.Add(t);
+        return list;
+    }
+
+    static void Send<T>(GameObject go, Action<T> call) where T : class
+    {
+        foreach (var h in Handlers<T>(go)) Guard(() => call(h), h);
+    }
+
+    static void Guard(Action a, object where)
+    {
+        try { a(); } catch (Exception e) when (Engine.Report(e, where, "pointer event")) { }
+    }
+}

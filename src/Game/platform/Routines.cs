@@ -1,0 +1,252 @@
+using System.Collections;
+
+namespace Glenwick.Platform;
+
+/// <summary>Something a routine can yield to pause until it is satisfied.</summary>
+public abstract class Wait
+{
+    internal virtual void Begin() { }
+    /// <summary>Checked once per frame, after Update.</summary>
+    internal abstract bool Done();
+}
+
+/// <summary>Waits seconds of game time.</summary>
+public sealed class WaitSeconds : Wait
+{
+    readonly float _seconds; double _until;
+    public WaitSeconds(float seconds) { _seconds = seconds; }
+    internal override void Begin() => _until = GameTime._timeExact + _seconds;
+    internal override bool Done() => GameTime._timeExact + 1e-6 >= _until;
+}
+
+/// <summary>Waits a number of frames (1 resumes on the next frame).</summary>
+public sealed class WaitFrames : Wait
+{
+    readonly int _frames; int _until;
+    public WaitFrames(int frames) { _frames = Math.Max(1, frames); }
+    internal override void Begin() => _until = GameTime.FrameCount + _frames;
+    internal override bool Done() => GameTime.FrameCount >= _until;
+}
+
+/// <summary>Resumes after this frame has been drawn.</summary>
+public sealed class WaitEndOfFrame : Wait
+{
+    public static readonly WaitEndOfFrame Instance = new();
+    internal override bool Done() => true;
+}
+
+public sealed class WaitUntil : Wait
+{
+    readonly Func<bool> _condition;
+    public WaitUntil(Func<bool> condition) { _condition = condition; }
+    internal override bool Done() => _condition();
+}
+
+public sealed class WaitWhile : Wait
+{
+    readonly Func<bool> _condition;
+    public WaitWhile(Func<bool> condition) { _condition = condition; }
+    internal override bool Done() => !_condition();
+}
+
+/// <summary>
+/// A running routine: a C# iterator owned by a behaviour. Its first step runs inside the call that
+/// starts it. It stops when its owner's object is deactivated or destroyed and does not come back.
+/// Yield null (next frame), a <see cref="Wait"/>, another <see cref="Routine"/>, a nested iterator,
+/// a <see cref="Tween"/> (until it completes or is killed) or a <see cref="SceneLoad"/>.
+/// </summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> _stack = new();
+    readonly Func<IEnumerator>? _factory;
+    object? _waitingOn;
+    int _yieldFrame;
+    bool _endOfFrame;
+
+    public Behaviour Owner { get; }
+    public bool IsRunning { get; private set; }
+
+    internal Routine(Behaviour owner, Func<IEnumerator>? factory) { Owner = owner; _factory = factory; }
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _stack.Clear();
+        _waitingOn = null;
+    }
+
+    /// <summary>Stops and starts again from the top (routines started from a factory only).</summary>
+    public void Restart()
+    {
+        if (_factory == null) { EngineLog.Warning($"ROUTINE OF {Owner} CANNOT RESTART: STARTED WITHOUT A FACTORY"); return; }
+        Stop();
+        Routines.Begin(this, _factory());
+    }
+
+    internal void Run(IEnumerator body)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        IsRunning = true;
+        Step();
+    }
+
+    internal bool EndOfFrame => _endOfFrame;
+    internal object? WaitingOn => _waitingOn;
+
+    /// <summary>True when the thing waited on lets the routine go on.</summary>
+    internal bool Ready(bool endOfFramePass)
+    {
+        if (!IsRunning) return false;
+        if (_endOfFrame) return endOfFramePass;
+        if (endOfFramePass) return false;
+        switch (_waitingOn)
+        {
+            case null: return GameTime.FrameCount > _yieldFrame;
+            case Wait w: return w.Done();
+            case Routine r: return !r.IsRunning;
+            case Tween t: return !t.IsActive;
+            case SceneLoad s: return s.IsDone;
+            default: return GameTime.FrameCount > _yieldFrame;
+        }
+    }
+
+    /// <summary>Advances the iterator stack until it yields something that waits.</summary>
+    internal void Step()
+    {
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e) when (Engine.Report(e, Owner, "routine")) { Stop(); return; }
+            if (!IsRunning) return;
+            if (!more) { _stack.Pop(); continue; }
+            var y = top.Current;
+            if (y is IEnumerator nested) { _stack.Push(nested); continue; }
+            _endOfFrame = y is WaitEndOfFrame;
+            _waitingOn = y;
+            _yieldFrame = GameTime.FrameCount;
+            if (y is Wait w) w.Begin();
+            return;
+        }
+        IsRunning = false;
+        _waitingOn = null;
+    }
+}
+
+/// <summary>The routine scheduler.</summary>
+public static class Routines
+{
+    static readonly List<Routine> _running = new();
+    static readonly List<Routine> _endOfFrame = new();
+
+    public static int RunningCount { get { int n = 0; foreach (var r in _running) if (r.IsRunning) n++; return n; } }
+
+    internal static Routine Start(Behaviour owner, IEnumerator body, Func<IEnumerator>? factory)
+    {
+        var r = new Routine(owner, factory);
+        if (!EngineObject.Exists(owner) || !owner.GameObject.ActiveInHierarchy)
+        {
+            EngineLog.Warning($"ROUTINE NOT STARTED: {owner} IS INACTIVE");
+            return r;
+        }
+        Begin(r, body);
+        return r;
+    }
+
+    internal static void Begin(Routine r, IEnumerator body)
+    {
+        if (!EngineObject.Exists(r.Owner) || !r.Owner.GameObject.ActiveInHierarchy)
+        {
+            EngineLog.Warning($"ROUTINE NOT STARTED: {r.Owner} IS INACTIVE");
+            return;
+        }
+        _running.Add(r);
+        r.Run(body);
+    }
+
+    /// <summary>Stops every routine of a behaviour.</summary>
+    public static void StopOwner(Behaviour owner)
+    {
+        foreach (var r in _running) if (r.Owner == owner) r.Stop();
+    }
+
+    internal static void Advance()
+    {
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (r.Ready(false)) { r.Step(); if (!r.IsRunning) ResumeWaiters(r); }
+        }
+        Compact();
+    }
+
+    /// <summary>A routine waiting on one that just ended goes on in the same frame.</summary>
+    static void ResumeWaiters(Routine finished)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var w = _running[i];
+            if (w.IsRunning && w.WaitingOn == finished) { w.Step(); if (!w.IsRunning) ResumeWaiters(w); }
+        }
+    }
+
+    internal static void AdvanceEndOfFrame()
+    {
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (r.EndOfFrame && r.Ready(true)) _endOfFrame.Add(r);
+        }
+        foreach (var r in _endOfFrame) r.Step();
+        _endOfFrame.Clear();
+    }
+
+    internal static void Compact() => _running.RemoveAll(static r => !r.IsRunning);
+    internal static void Clear() { foreach (var r in _running) r.Stop(); _running.Clear(); _endOfFrame.Clear(); }
+}
+
+/// <summary>Delayed and repeating calls of a behaviour, run after the routines each frame.</summary>
+public static class DelayedCalls
+{
+    sealed class Call { public Behaviour Owner = null!; public Action Action = null!; public double Due; public float Interval; public bool Dead; }
+    static readonly List<Call> _calls = new();
+
+    internal static void Add(Behaviour owner, Action action, float delay, float interval)
+    {
+        _calls.Add(new Call { Owner = owner, Action = action, Due = GameTime._timeExact + Math.Max(0, delay), Interval = interval });
+    }
+
+    internal static void Cancel(Behaviour owner, Action? action)
+    {
+        foreach (var c in _calls) if (c.Owner == owner && (action == null || c.Action == action)) c.Dead = true;
+    }
+
+    internal static bool IsPending(Behaviour owner, Action? action)
+    {
+        foreach (var c in _calls) if (!c.Dead && c.Owner == owner && (action == null || c.Action == action)) return true;
+        return false;
+    }
+
+    internal static void Advance()
+    {
+        if (_calls.Count == 0) return;
+        int n = _calls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _calls[i];
+            if (c.Dead) continue;
+            if (c.Owner.IsDestroyed) { c.Dead = true; continue; }
+            if (GameTime._timeExact + 1e-6 < c.Due) continue;
+            if (c.Interval > 0) c.Due += c.Interval; else c.Dead = true;
+            try { c.Action(); } catch (Exception e) when (Engine.Report(e, c.Owner, "delayed call")) { }
+        }
+        _calls.RemoveAll(static c => c.Dead);
+    }
+
+    internal static void Clear() => _calls.Clear();
+}

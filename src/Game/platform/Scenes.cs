@@ -1,0 +1,146 @@
+namespace Glenwick.Platform;
+
+/// <summary>An asynchronous scene load: progress climbs to 0.9 and holds there until activation is allowed.</summary>
+public sealed class SceneLoad
+{
+    public int Index { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+    /// <summary>While false the load stops at 0.9 and the old scene stays.</summary>
+    public bool AllowActivation { get; set; } = true;
+    internal readonly bool Async;
+    internal SceneLoad(int index, bool async) { Index = index; Async = async; }
+    public event Action<SceneLoad>? Completed;
+    internal void Finish() { Progress = 1; IsDone = true; Completed?.Invoke(this); }
+}
+
+/// <summary>
+/// Scenes 0-4, each built by a registered code builder. Loading destroys every object not marked
+/// persistent, then runs the builder (its behaviours wake in creation order when it returns).
+/// Loads run at the start of the next frame.
+/// </summary>
+public static class Scenes
+{
+    public const int Count = 5;
+    static readonly Action?[] _builders = new Action?[Count];
+    static readonly string[] _names = new string[Count];
+    static readonly List<SceneLoad> _pending = new();
+    const int AsyncFrames = 3;
+    static int _asyncFramesDone;
+
+    public static int ActiveIndex { get; private set; }
+    public static string ActiveName => _names[ActiveIndex] ?? "";
+    public static bool IsLoading => _pending.Count > 0;
+
+    /// <summary>Raised after a scene has been built.</summary>
+    public static event Action<int>? Loaded;
+
+    public static void Register(int index, string name, Action builder)
+    {
+        if (index < 0 || index >= Count) throw new ArgumentOutOfRangeException(nameof(index));
+        _builders[index] = builder;
+        _names[index] = name;
+    }
+
+    public static void ClearRegistry() { Array.Clear(_builders); Array.Clear(_names); }
+
+    public static string NameOf(int index) => index >= 0 && index < Count ? _names[index] ?? "" : "";
+
+    /// <summary>Queues a load; it happens at the start of the next frame.</summary>
+    public static SceneLoad Load(int index) => Queue(index, async: false);
+
+    public static SceneLoad LoadAsync(int index) => Queue(index, async: true);
+
+    static SceneLoad Queue(int index, bool async)
+    {
+        var op = new SceneLoad(index, async);
+        if (index < 0 || index >= Count || _builders[index] == null)
+        {
+            EngineLog.Error($"SCENE {index} IS NOT REGISTERED");
+            op.IsDone = true;
+            return op;
+        }
+        _pending.Add(op);
+        if (_pending.Count == 1) _asyncFramesDone = 0;
+        return op;
+    }
+
+    /// <summary>Builds a scene now, outside the frame loop (boot and tests).</summary>
+    public static void LoadNow(int index)
+    {
+        if (index < 0 || index >= Count || _builders[index] == null) { EngineLog.Error($"SCENE {index} IS NOT REGISTERED"); return; }
+        Activate(index);
+    }
+
+    internal static void RunPending()
+    {
+        while (_pending.Count > 0)
+        {
+            var op = _pending[0];
+            if (op.Async)
+            {
+                if (_asyncFramesDone < AsyncFrames)
+                {
+                    _asyncFramesDone++;
+                    op.Progress = 0.9f * _asyncFramesDone / AsyncFrames;
+                    return;
+                }
+                op.Progress = 0.9f;
+                if (!op.AllowActivation) return;
+            }
+            _pending.RemoveAt(0);
+            _asyncFramesDone = 0;
+            Activate(op.Index);
+            op.Finish();
+        }
+    }
+
+    static void Activate(int index)
+    {
+        foreach (var r in Engine.Roots.ToArray())
+            if (!r._persistent) Engine.DestroyImmediate(r);
+        ActiveIndex = index;
+        Engine.Build(_builders[index]!);
+        Loaded?.Invoke(index);
+    }
+
+    internal static void ResetState() { _pending.Clear(); ActiveIndex = 0; _asyncFramesDone = 0; }
+}
+
+/// <summary>
+/// Object templates by resource path ("Prefabs/Tile", "UI/Popups/PausePopup"): each path names a
+/// builder that makes the tree and returns its root.
+/// </summary>
+public static class Templates
+{
+    static readonly Dictionary<string, Func<GameObject>> _builders = new(StringComparer.Ordinal);
+    static readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
+    public static void Register(string path, Func<GameObject> builder) => _builders[path] = builder;
+    public static bool Exists(string path) => _builders.ContainsKey(path);
+    public static IEnumerable<string> Paths => _builders.Keys;
+    public static void Clear() { _builders.Clear(); _reportedMissing.Clear(); }
+
+    /// <summary>
+    /// Builds the template under <paramref name="parent"/> (keeping the template's local transform);
+    /// its behaviours are awake and enabled when this returns. A missing path logs once and gives null.
+    /// </summary>
+    public static GameObject? Instantiate(string path, GameObject? parent = null)
+    {
+        if (!_builders.TryGetValue(path, out var builder))
+        {
+            if (_reportedMissing.Add(path)) EngineLog.Error($"TEMPLATE NOT FOUND: {path}");
+            return null;
+        }
+        return Engine.Build(() =>
+        {
+            var root = builder();
+            if (parent != null) root.SetParent(parent, false);
+            return root;
+        });
+    }
+
+    /// <summary>Builds the template and returns a component of its root (null when either is missing).</summary>
+    public static T? Instantiate<T>(string path, GameObject? parent = null) where T : class =>
+        Instantiate(path, parent)?.GetComponent<T>();
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+
+namespace Glenwick.Platform;
+
+public enum LoopMode { Restart, Yoyo, Incremental }
+
+/// <summary>
+/// Animates one value of one target over a duration. Settings are chained:
+/// <c>go.TweenScale(1.2f, 0.3f).SetEase(Ease.OutBack).SetLoops(2, LoopMode.Yoyo).OnComplete(...)</c>.
+/// The start value is read when the tween first runs (after its delay).
+/// </summary>
+public class Tween
+{
+    internal enum Shape { Lerp, Punch, Jump }
+
+    /// <summary>What <see cref="Tweens.Kill(object, bool)"/> and friends match on.</summary>
+    public object? Target { get; internal set; }
+    internal EngineObject? _life;
+    internal Func<Vector4>? _get;
+    internal Action<Vector4>? _set;
+    internal Shape _shape;
+    internal Vector4 _endOrBy;
+    Vector4 _start, _end;
+    internal float _vibrato = 10, _elasticity = 1, _jumpHeight; internal int _jumpCount = 1;
+
+    public float Duration { get; internal set; }
+    public float Delay { get; private set; }
+    public Ease Ease { get; private set; } = Ease.OutQuad;
+    public Curve? EaseCurve { get; private set; }
+    public int Loops { get; private set; } = 1;
+    public LoopMode LoopMode { get; private set; }
+    public bool IsRelative { get; private set; }
+    public bool IsFrom { get; private set; }
+    public bool Snapping { get; private set; }
+    Vector4? _fromValue;
+
+    Action? _onStart, _onUpdate, _onComplete, _onKill;
+
+    internal double _elapsed;
+    internal bool _fresh = true, _captured, _startCalled, _inSequence;
+    public bool IsActive { get; internal set; } = true;
+    public bool IsPlaying { get; private set; } = true;
+    public bool IsComplete { get; private set; }
+    public float Elapsed => (float)_elapsed;
+
+    internal Tween() { }
+
+    // ---- settings ----
+    public Tween SetEase(Ease ease) { Ease = ease; EaseCurve = null; return this; }
+    public Tween SetEase(Curve curve) { EaseCurve = curve; return this; }
+    public Tween SetDelay(float seconds) { Delay = Math.Max(0, seconds); return this; }
+    /// <summary>Loop count (-1 loops for ever).</summary>
+    public Tween SetLoops(int loops, LoopMode mode = LoopMode.Restart) { Loops = loops == 0 ? 1 : loops; LoopMode = mode; return this; }
+    /// <summary>The end value is added to the start value.</summary>
+    public Tween SetRelative(bool relative = true) { IsRelative = relative; return this; }
+    /// <summary>Values are rounded to whole units.</summary>
+    public Tween SetSnapping(bool snap = true) { Snapping = snap; return this; }
+    /// <summary>Runs from the given end value back to the current one (applied at once).</summary>
+    public Tween From() { IsFrom = true; Capture(); return this; }
+    /// <summary>Runs from an explicit start value to the end value.</summary>
+    internal Tween FromValue(Vector4 from) { _fromValue = from; return this; }
+    public Tween SetTarget(object target) { Target = target; return this; }
+
+    public Tween OnStart(Action a) { _onStart += a; return this; }
+    public Tween OnUpdate(Action a) { _onUpdate += a; return this; }
+    public Tween OnComplete(Action a) { _onComplete += a; return this; }
+    public Tween OnKill(Action a) { _onKill += a; return this; }
+
+    // ---- control ----
+    public void Pause() => IsPlaying = false;
+    public void Play() => IsPlaying = true;
+
+    /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and fires completion.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive) return;
+        if (complete) { Complete(); return; }
+        IsActive = false;
+        _onKill?.Invoke();
+    }
+
+    /// <summary>Jumps to the end value, fires completion and stops (infinite loops end at their first cycle's end).</summary>
+    public void Complete()
+    {
+        if (!IsActive) return;
+        if (!Alive()) { IsActive = false; return; }
+        Capture();
+        Apply(Duration, Loops < 0 ? 0 : Loops - 1);
+        Finish();
+    }
+
+    /// <summary>Goes back to the start value and pauses.</summary>
+    public void Rewind()
+    {
+        if (_captured && Alive()) Apply(0, 0);
+        _elapsed = 0;
+        _startCalled = false;
+        IsPlaying = false;
+    }
+
+    /// <summary>Rewinds and plays again.</summary>
+    public void Restart() { Rewind(); IsPlaying = true; if (!IsActive) { IsActive = true; IsComplete = false; Tweens.Add(this); } }
+
+    /// <summary>Total time including loops (infinite when looping for ever).</summary>
+    public float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
+
+    // ---- running ----
+
+    bool Alive() => _life == null || !_life.IsDestroyed;
+
+    void Capture()
+    {
+        if (_captured || _get == null) return;
+        _captured = true;
+        var current = _get();
+        if (IsFrom)
+        {
+            _end = current;
+            _start = IsRelative ? current + _endOrBy : _endOrBy;
+        }
+        else
+        {
+            _start = _fromValue ?? current;
+            _end = IsRelative ? _start + _endOrBy : _endOrBy;
+        }
+        if (_shape == Shape.Punch) _end = _start;
+        if (IsFrom) Set(_start);
+    }
+
+    void Set(Vector4 v)
+    {
+        if (Snapping) v = new Vector4(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z), MathF.Round(v.W));
+        _set?.Invoke(v);
+    }
+
+    /// <summary>Steps the clock; returns false once it is finished or dead.</summary>
+    internal virtual bool Advance(float dt)
+    {
+        if (!IsActive) return false;
+        if (!Alive()) { IsActive = false; return false; }
+        if (!IsPlaying) return true;
+        if (_fresh) _fresh = false; else _elapsed += dt;
+        return Goto(_elapsed);
+    }
+
+    /// <summary>Shows the tween at a time since it was started (delay included).</summary>
+    internal virtual bool Goto(double time)
+    {
+        if (time < Delay) return true;
+        Capture();
+        if (!_startCalled) { _startCalled = true; _onStart?.Invoke(); }
+        double t = time - Delay;
+        if (Loops >= 0 && t >= (double)Duration * Loops)
+        {
+            Apply(Duration, Loops - 1);
+            _onUpdate?.Invoke();
+            Finish();
+            return false;
+        }
+        int loop = Duration <= 0 ? 0 : (int)(t / Duration);
+        Apply((float)(t - (double)loop * Duration), loop);
+        _onUpdate?.Invoke();
+        return true;
+    }
+
+    void Finish()
+    {
+        IsActive = false;
+        IsComplete = true;
+        _onComplete?.Invoke();
+        _onKill?.Invoke();
+    }
+
+    /// <summary>Sets the value at <paramref name="local"/> seconds into loop number <paramref name="cycle"/>.</summary>
+    void Apply(float local, int cycle)
+    {
+        if (_set == null) return;
+        float p = Duration <= 0 ? 1 : Math.Clamp(local / Duration, 0, 1);
+        bool backwards = LoopMode == LoopMode.Yoyo && (cycle & 1) == 1;
+        if (backwards) p = 1 - p;
+        float e = EaseCurve != null ? EaseCurve.Evaluate(p) : Easing.Evaluate(Ease, p);
+        Vector4 v;
+        switch (_shape)
+        {
+            case Shape.Punch:
+                v = _start + _endOrBy * PunchWave(p, _vibrato, _elasticity);
+                break;
+            case Shape.Jump:
+                v = _start + (_end - _start) * e;
+                v.Y += _jumpHeight * MathF.Abs(MathF.Sin(MathF.PI * _jumpCount * p));
+                break;
+            default:
+                v = _start + (_end - _start) * e;
+                break;
+        }
+        if (LoopMode == LoopMode.Incremental && cycle > 0 && _shape == Shape.Lerp) v += (_end - _start) * cycle;
+        Set(v);
+    }
+
+    /// <summary>A decaying oscillation that starts and ends at 0; elasticity 0 never swings past the start.</summary>
+    internal static float PunchWave(float p, float vibrato, float elasticity)
+    {
+        if (p <= 0 || p >= 1) return 0;
+        float s = MathF.Sin(MathF.PI * Math.Max(1, vibrato) * p);
+        if (s < 0) s *= Math.Clamp(elasticity, 0, 1);
+        return s * (1 - p);
+    }
+}
+
+/// <summary>The tween runner: every live tween advances once per frame after the routines.</summary>
+public static class Tweens
+{
+    static readonly List<Tween> _live = new();
+
+    public static int ActiveCount { get { int n = 0; foreach (var t in _live) if (t.IsActive) n++; return n; } }
+
+    internal static void Add(Tween t) { if (!_live.Contains(t)) _live.Add(t); }
+
+    internal static void Advance(float dt)
+    {
+        int n = _live.Count;
+        bool anyDone = false;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _live[i];
+            if (t._inSequence) { anyDone = true; continue; }
+            bool alive;
+            try { alive = t.Advance(dt); }
+            catch (Exception e) when (Engine.Report(e, t.Target, "tween")) { t.IsActive = false; alive = false; }
+            if (!alive) anyDone = true;
+        }
+        if (anyDone) _live.RemoveAll(static t => !t.IsActive || t._inSequence);
+    }
+
+    /// <summary>Kills the tweens whose target is <paramref name="target"/>; with <paramref name="complete"/> they jump to their end first.</summary>
+    public static int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        foreach (var t in _live.ToArray()) if (t.IsActive && ReferenceEquals(t.Target, target)) { t.Kill(complete); n++; }
+        return n;
+    }
+
+    public static int Complete(object target) => Kill(target, complete: true);
+
+    public static void CompleteAll() { foreach (var t in _live.ToArray()) if (t.IsActive && !t._inSequence) t.Complete(); }
+    public static void KillAll() { foreach (var t in _live.ToArray()) t.Kill(); _live.Clear(); }
+
+    public static bool IsTweening(object target)
+    {
+        foreach (var t in _live) if (t.IsActive && ReferenceEquals(t.Target, target)) return true;
+        return false;
+    }
+
+    internal static void Clear() => _live.Clear();
+
+    /// <summary>A tween over any value reached by a getter and a setter.</summary>
+    public static Tween To(Func<Vector4> get, Action<Vector4> set, Vector4 end, float duration, object? target = null, EngineObject? life = null)
+    {
+        var t = new Tween { _get = get, _set = set, _endOrBy = end, Duration = Math.Max(0, duration), Target = target, _life = life ?? target as EngineObject };
+        if (t._life is Component c) t._life = c;
+        Add(t);
+        return t;
+    }
+
+    /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>, given to <paramref name="set"/> every frame.</summary>
+    public static Tween Float(float from, float to, float duration, Action<float> set, object? target = null)
+    {
+        float cur = from;
+        return To(() => new Vector4(cur, 0, 0, 0), v => { cur = v.X; set(v.X); }, new Vector4(to, 0, 0, 0), duration, target)
+            .FromValue(new Vector4(from, 0, 0, 0));
+    }
+
+    /// <summary>Calls <paramref name="action"/> after a delay (a tween with nothing to animate).</summary>
+    public static Tween Delayed(float delay, Action action, object? target = null) =>
+        To(() => Vector4.Zero, _ => { }, Vector4.Zero, 0, target).SetDelay(delay).OnComplete(action);
+}
