@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
 
-namespace Glenwick.Tests.Platform;
+namespace Glenwick.Tests.PlatformTests;
 
 public class TweenAndRoutineTests
 {
