@@ -32,8 +32,53 @@ public static class SettingsStore
         Directory.CreateDirectory(folder);
         if (TryRead(FilePath!)) return;
         if (File.Exists(FilePath!))
-            EngineLog.Error("SETTINGS FILE UNREADABLE, TRYING BACKUP: " + FilePath);
+        {
+            // Keep the unreadable file: the next save would otherwise rotate it away.
+            var aside = KeepAside(FilePath!);
+            EngineLog.Error("SETTINGS FILE UNREADABLE, KEPT AS " + aside + ", TRYING BACKUP: " + FilePath);
+        }
         if (TryRead(BackupPath!)) { LoadedFromBackup = true; EngineLog.Warning("Settings restored from backup"); }
+    }
+
+    /// <summary>Copies a file beside itself under a dated name and returns that name (null when the copy failed).</summary>
+    public static string? KeepAside(string file)
+    {
+        try
+        {
+            var aside = DatedName(file);
+            File.Copy(file, aside, overwrite: false);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("COULD NOT KEEP A COPY OF " + file + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>"name.unreadable-yyyyMMdd-HHmmss" (with a counter when that exists already).</summary>
+    public static string DatedName(string file)
+    {
+        var stamp = GameClock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var name = file + ".unreadable-" + stamp;
+        for (int n = 2; File.Exists(name); n++) name = file + ".unreadable-" + stamp + "-" + Invariant.Str(n);
+        return name;
+    }
+
+    /// <summary>The text under a key in the previous copy of the store (the backup file), or null.</summary>
+    public static string? ReadBackupString(string key)
+    {
+        if (BackupPath == null || !File.Exists(BackupPath)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(BackupPath));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("strings", out var s) && s.ValueKind == JsonValueKind.Object
+                && s.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String)
+                return v.GetString();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { }
+        return null;
     }
 
     /// <summary>An in-memory store with nothing in it.</summary>

@@ -1,0 +1,103 @@
+using System.Net.Http.Headers;
+using System.Text;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// The transport shared by the request classes. Only https addresses are sent; logs carry the method, host
+/// and status, never bodies, answers or tokens.
+/// </summary>
+public static class HttpTransport
+{
+    static HttpClient? _client;
+    static readonly object _lock = new();
+
+    /// <summary>Lets tests talk plain http to a server on the loopback interface; off in the game.</summary>
+    internal static bool AllowLoopbackHttp { get; set; }
+
+    public static HttpClient Client
+    {
+        get
+        {
+            lock (_lock)
+                // Per-request time-outs come from a cancellation token, so the client itself never gives up first.
+                return _client ??= new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        }
+    }
+
+    /// <summary>True when the address may be sent: absolute https (or loopback http while tests allow it).</summary>
+    public static bool IsAllowed(string? url, out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrEmpty(url) || !Uri.TryCreate(url, UriKind.Absolute, out var u)) return false;
+        uri = u;
+        if (u.Scheme == Uri.UriSchemeHttps) return true;
+        return AllowLoopbackHttp && u.Scheme == Uri.UriSchemeHttp && u.IsLoopback;
+    }
+
+    public static string Describe(HttpMethod method, Uri? uri) => method.Method + " " + (uri?.Host ?? "?");
+
+    /// <summary>Sends one request. Null means no answer at all (refused address, network failure or time-out).</summary>
+    internal static async Task<(int Status, string Body)?> SendAsync(HttpMethod method, string url, string? jsonBody,
+        string? authorization, int timeOutSecs)
+    {
+        if (!IsAllowed(url, out var uri))
+        {
+            EngineLog.Warning("HTTP REFUSED (https only): " + Describe(method, uri));
+            return null;
+        }
+        using var request = new HttpRequestMessage(method, uri);
+        if (jsonBody != null)
+            request.Content = new StringContent(jsonBody, Encoding.UTF8, "application/json");
+        request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
+        if (authorization != null) request.Headers.TryAddWithoutValidation("Authorization", authorization);
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(1, timeOutSecs)));
+        try
+        {
+            using var response = await Client.SendAsync(request, cts.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            EngineLog.Info("HTTP " + Describe(method, uri) + " -> " + Invariant.Str(status));
+            return (status, body);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
+        {
+            EngineLog.Warning("HTTP " + Describe(method, uri) + " FAILED: " + e.GetType().Name);
+            return null;
+        }
+    }
+}
+
+/// <summary>Posts a JSON text and hands the raw answer to a callback, retrying on network failure.</summary>
+public sealed class HttpHelper
+{
+    public const string GiveUpText = "请求错误过多退出重试";
+    static HttpHelper? instance;
+    static readonly object oLock = new();
+
+    public int TimeOut { get; set; } = 10;
+    public string Token { get; set; } = "";
+
+    public static HttpHelper Instance
+    {
+        get { lock (oLock) return instance ??= new HttpHelper(); }
+    }
+
+    /// <summary>At most three sends; the callback runs exactly once, with the first answer or the give-up text.</summary>
+    public Task Post(string url, string postJson, Action<string>? callback) => PostRequest(url, postJson, callback, 0);
+
+    public Task WWWPost(string url, string postJson, Action<string>? callback) => PostRequest(url, postJson, callback, 0);
+
+    async Task PostRequest(string url, string postJson, Action<string>? callback, int roload)
+    {
+        while (true)
+        {
+            if (roload > 2) { callback?.Invoke(GiveUpText); return; }
+            var answer = await HttpTransport.SendAsync(HttpMethod.Post, url, postJson ?? "", null, TimeOut).ConfigureAwait(false);
+            if (answer != null) { callback?.Invoke(answer.Value.Body); return; }
+            roload++;
+        }
+    }
+}
+

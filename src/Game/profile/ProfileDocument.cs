@@ -1,0 +1,224 @@
+using System.Text;
+using System.Text.Json;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// The profile document as read: key to text. A missing key, an empty text, or a value of the wrong JSON kind
+/// counts as absent. Readers warn about a value that breaks its form and hand back the default.
+/// </summary>
+public sealed class ProfileDocument
+{
+    /// <summary>Every key the document holds, in write order.</summary>
+    public static readonly string[] Keys =
+    {
+        "energy", "energytimer", "bundletimer", "hourlytimer", "hourlytimer_Dark", "dailytimer", "arenaKeyTimer",
+        "droptimer", "dark_droptimer", "gold", "dark_keys", "keys", "gems", "xp", "stars", "stars_dark", "xplevel",
+        "timesPlayed", "chestLevel", "chestCounter", "chapterProgress", "chapterProgress_Dark", "subLevels",
+        "subLevels_Dark", "tokens", "figurines", "recipeItems", "evos", "evoCounter", "amulets", "restaurantStatus",
+        "heroProgress", "deck", "darkdeck", "arenadeck", "market", "darkmarket", "refreshTokens", "gemRewards_dark",
+        "gemRewards", "tutorialMoment", "tutorialFlow", "achievements", "arenaKeys", "arenaCoins", "arenaProgress",
+        "arenaLevelProgress", "arenaTimer", "arenaShopItems", "arenaBonusColor", "arenaBonusClass", "darkgold",
+        "bundleDataIndex", "bundleDataIndex_Dark", "bundleType", "bundleType_Dark", "bundleHistory",
+        "bundleHistory_Dark", "BundleChestIndex", "BundleChestIndexDark", "BundlePurchased", "BundlePurchased_Dark",
+        "starterBundleAvailable", "starterBundleAvailable_Dark", "chestsOpenedCounter", "isdiagonals", "isYunSave",
+        "wexinAppId", "wexinOpenId",
+    };
+
+    static readonly HashSet<string> KnownKeys = new(Keys, StringComparer.Ordinal);
+
+    readonly Dictionary<string, string> _values;
+
+    /// <summary>Set when a value broke its form and fell back.</summary>
+    public int BadValues { get; private set; }
+
+    ProfileDocument(Dictionary<string, string> values) { _values = values; }
+
+    /// <summary>
+    /// Reads a document text. Null when no profile can be read from it at all: not JSON, not an object, or an
+    /// object holding none of the profile's keys (another program's text, or a later format).
+    /// </summary>
+    public static ProfileDocument? TryParse(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            int known = 0;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (values.ContainsKey(p.Name)) continue;
+                string? v = p.Value.ValueKind switch
+                {
+                    JsonValueKind.String => p.Value.GetString(),
+                    JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => p.Value.GetRawText(),
+                    _ => null,
+                };
+                if (KnownKeys.Contains(p.Name)) known++;
+                if (v == null)
+                {
+                    if (KnownKeys.Contains(p.Name)) EngineLog.Warning("PROFILE VALUE " + p.Name + " IS NOT TEXT");
+                    continue;
+                }
+                values[p.Name] = v;
+            }
+            return known == 0 ? null : new ProfileDocument(values);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The text of a key, or null when absent (missing or empty).</summary>
+    public string? Raw(string key) => _values.TryGetValue(key, out var v) && v.Length > 0 ? v : null;
+
+    public bool Has(string key) => Raw(key) != null;
+
+    public void Bad(string key, string? text, string form)
+    {
+        BadValues++;
+        var shown = text == null ? "" : text.Length > 60 ? text[..60] + "..." : text;
+        EngineLog.Warning("PROFILE VALUE " + key + " IS NOT " + form + ", USING ITS DEFAULT: " + shown);
+    }
+
+    /// <summary>An int, or the fallback (with a warning when the text breaks the form); kept inside [min, max].</summary>
+    public int Int(string key, int fallback, int min = int.MinValue, int max = int.MaxValue)
+    {
+        var raw = Raw(key);
+        if (raw == null) return fallback;
+        if (!ProfileText.TryInt(raw, out var v)) { Bad(key, raw, "AN INTEGER"); return fallback; }
+        if (v < min || v > max)
+        {
+            var clamped = Math.Clamp(v, min, max);
+            EngineLog.Warning("PROFILE VALUE " + key + " OUT OF RANGE: " + Invariant.Str(v) + " -> " + Invariant.Str(clamped));
+            return clamped;
+        }
+        return v;
+    }
+
+    public bool Bool(string key, bool fallback)
+    {
+        var raw = Raw(key);
+        if (raw == null) return fallback;
+        if (ProfileText.TryBool(raw, out var v)) return v;
+        Bad(key, raw, "A FLAG");
+        return fallback;
+    }
+
+    public DateTime Date(string key, DateTime fallback)
+    {
+        var raw = Raw(key);
+        if (raw == null) return fallback;
+        if (ProfileText.TryDate(raw, out var v)) return v;
+        Bad(key, raw, "A DATE");
+        return fallback;
+    }
+
+    public T Number<T>(string key, T fallback) where T : struct, Enum
+    {
+        var raw = Raw(key);
+        if (raw == null) return fallback;
+        if (ProfileText.TryNumber<T>(raw, out var v)) return v;
+        Bad(key, raw, "A " + typeof(T).Name);
+        return fallback;
+    }
+
+    public T Name<T>(string key, T fallback) where T : struct, Enum
+    {
+        var raw = Raw(key);
+        if (raw == null) return fallback;
+        if (ProfileText.TryName<T>(raw, out var v)) return v;
+        Bad(key, raw, "A " + typeof(T).Name);
+        return fallback;
+    }
+
+    public T Flags<T>(string key, T fallback) where T : struct, Enum
+    {
+        var raw = Raw(key);
+        if (raw == null) return fallback;
+        if (ProfileText.TryFlags<T>(raw, out var v)) return v;
+        Bad(key, raw, "A SET OF " + typeof(T).Name);
+        return fallback;
+    }
+
+    /// <summary>An int list; a part that is not an int is skipped with a warning.</summary>
+    public int[]? IntList(string key)
+    {
+        var raw = Raw(key);
+        if (raw == null) return null;
+        var list = new List<int>();
+        foreach (var part in raw.Split(','))
+        {
+            if (part.Trim().Length == 0) continue;
+            if (ProfileText.TryInt(part, out var v)) list.Add(v);
+            else Bad(key, part, "AN INTEGER");
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// The entries of a string-array value, each split at "," with empty parts kept. Null when absent;
+    /// an array that cannot be read warns and reads as empty. Elements that are not strings are skipped.
+    /// </summary>
+    public List<string[]>? Entries(string key)
+    {
+        var raw = Raw(key);
+        if (raw == null) return null;
+        var entries = new List<string[]>();
+        try
+        {
+            using var doc = JsonDocument.Parse(raw, new JsonDocumentOptions { MaxDepth = 8 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) { Bad(key, raw, "A LIST"); return entries; }
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.String) { Bad(key, e.GetRawText(), "A TEXT ENTRY"); continue; }
+                entries.Add((e.GetString() ?? "").Split(','));
+            }
+        }
+        catch (JsonException)
+        {
+            Bad(key, raw, "A LIST");
+        }
+        return entries;
+    }
+}
+
+/// <summary>Builds the document text: one JSON object whose values are all strings.</summary>
+sealed class ProfileDocumentWriter
+{
+    readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(16384);
+    readonly Utf8JsonWriter _writer;
+
+    public ProfileDocumentWriter()
+    {
+        _writer = new Utf8JsonWriter(_buffer);
+        _writer.WriteStartObject();
+    }
+
+    public void Add(string key, string value) => _writer.WriteString(key, value);
+
+    public static string StringArray(IEnumerable<string> entries)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartArray();
+            foreach (var e in entries) w.WriteStringValue(e);
+            w.WriteEndArray();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    public string Finish()
+    {
+        _writer.WriteEndObject();
+        _writer.Flush();
+        var text = Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        _writer.Dispose();
+        return text;
+    }
+}

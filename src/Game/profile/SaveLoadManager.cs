@@ -1,0 +1,104 @@
+using System.Text.Json;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>The profile's only door to the settings store.</summary>
+public static class SaveLoadManager
+{
+    public const string AndroidCloudProgressPrefix = "GLENWICK_SAVE";
+
+    /// <summary>Where an unreadable profile document is kept instead of being overwritten.</summary>
+    public const string UnreadableKey = "userprofile_unreadable";
+
+    public static bool GameLoaded;
+
+    /// <summary>Stores a text and the progress number beside it, then writes the store to disk.</summary>
+    public static void Save(string? key, string? value)
+    {
+        if (string.IsNullOrEmpty(value)) { EngineLog.Warning("!!! TS: SAVE VALUE IS NULL OR EMPTY!!!"); return; }
+        if (string.IsNullOrEmpty(key)) { EngineLog.Warning("!!! TS: KEY VALUE IS NULL OR EMPTY!!!"); return; }
+        SettingsStore.SetString(key, value);
+        long progress = GetProgressValue();
+        SettingsStore.SetInt(AndroidCloudProgressPrefix, (int)Math.Clamp(progress, int.MinValue, int.MaxValue));
+        SettingsStore.Save();
+    }
+
+    public static string Load(string key)
+    {
+        GameLoaded = true;
+        return SettingsStore.GetString(key, "");
+    }
+
+    public static long GetProgressValue() => (long)UserProfile.XPLevel * 100000L + UserProfile.XP;
+
+    public static bool IsNewBuild => !SettingsStore.HasKey(UserProfile.UserKey);
+
+    /// <summary>
+    /// Keeps a document that could not be read: under <see cref="UnreadableKey"/> and, when the store lives
+    /// in a folder, as a dated file beside it. Returns the dated file's name (null in memory).
+    /// </summary>
+    public static string? KeepUnreadable(string text)
+    {
+        SettingsStore.SetString(UnreadableKey, text);
+        string? file = null;
+        if (SettingsStore.Folder != null)
+        {
+            try
+            {
+                file = SettingsStore.DatedName(Path.Combine(SettingsStore.Folder, UserProfile.UserKey + ".json"));
+                File.WriteAllText(file, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Error("COULD NOT KEEP THE UNREADABLE PROFILE: " + e.Message);
+                file = null;
+            }
+        }
+        SettingsStore.Save();
+        return file;
+    }
+
+    /// <summary>The profile document of the store's previous copy, or null.</summary>
+    public static string? LoadPrevious(string key) => SettingsStore.ReadBackupString(key);
+
+    /// <summary>Picks between a cloud copy and the local copy: the higher XP level wins, ties keep the local one.</summary>
+    public static string? CrossTestSave(string? cloudSave, string? localSave)
+    {
+        if (string.IsNullOrEmpty(localSave)) return cloudSave;
+        if (string.IsNullOrEmpty(cloudSave)) return localSave;
+        JsonElement? cloud = ParseOrLog(cloudSave, "CLOUD PARSING PROBLEM: ");
+        JsonElement? local = ParseOrLog(localSave, "LOCAL PARSING PROBLEM: ");
+        if (local == null) return cloudSave;
+        if (cloud == null) return localSave;
+        if (cloud.Value.ValueKind != JsonValueKind.Object || local.Value.ValueKind != JsonValueKind.Object) return cloudSave;
+        return XpLevelOf(cloud.Value) > XpLevelOf(local.Value) ? cloudSave : localSave;
+    }
+
+    static JsonElement? ParseOrLog(string text, string warning)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            EngineLog.Error(e.Message);
+            EngineLog.Warning(warning + (text.Length == 0 ? "NO DATA" : text));
+            return null;
+        }
+    }
+
+    static int XpLevelOf(JsonElement doc)
+    {
+        if (!doc.TryGetProperty("xplevel", out var v)) return 0;
+        var raw = v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
+        return ProfileText.TryInt(raw, out var level) ? level : 0;
+    }
+}
+
+/// <summary>Cloud saving is not part of this game; the behaviour exists so a build can wire one in.</summary>
+public static class AndroidCloudSaver
+{
+}

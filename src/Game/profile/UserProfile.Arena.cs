@@ -1,0 +1,325 @@
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+public static partial class UserProfile
+{
+    static int KeyPeriodSecs => Tuning.ArenaKeyDuration * _hourInSecs;
+
+    /// <summary>Clamped to [0, cap]; spending from a full stock starts the key clock.</summary>
+    public static int ArenaKeys
+    {
+        get => _arenaKeys;
+        set
+        {
+            int v = Math.Clamp(value, 0, Math.Max(0, Tuning.ArenaKeysCap));
+            if (_arenaKeys >= Tuning.ArenaKeysCap && v < _arenaKeys) ResetArenaKeyTimer(true);
+            _arenaKeys = v;
+            Save();
+        }
+    }
+
+    public static void ResetArenaKeyTimer(bool autosave)
+    {
+        _arenaKeyTime = GameClock.UtcNow;
+        if (autosave) Save();
+    }
+
+    public static int ArenaCoins { get => _arenaCoins; set { _arenaCoins = Math.Max(value, 0); Save(); } }
+    public static int ArenaProgress => _arenaProgress;
+
+    public static int ArenaLevelProgress
+    {
+        get => _arenaLevelProgress;
+        set { _arenaLevelProgress = Math.Max(value, 0); ProfileNeeds.UpdateCurrentFloor(); Save(); }
+    }
+
+    public static Enums.TileType ArenaBonusColor { get => _arenaBonusColor; set { _arenaBonusColor = value; Save(); } }
+    public static Enums.HeroClass ArenaBonusClass { get => _arenaBonusClass; set { _arenaBonusClass = value; Save(); } }
+    public static DateTime ArenaStartTime => _arenaStartTime;
+
+    /// <summary>The floor of the running arena the player faces next; null once every floor is beaten.</summary>
+    public static LevelData? CurrentArenaFloor
+    {
+        get
+        {
+            var floors = ArenaDB.GetCurrentArena();
+            return floors != null && _arenaLevelProgress >= 0 && _arenaLevelProgress < floors.Length ? floors[_arenaLevelProgress] : null;
+        }
+    }
+
+    public static bool IsArenaPossible =>
+        _xplevel >= Tuning.ArenaXpLevelRequirement && HeroDB.GetAllData().Count(h => h.IsUnlocked) > 4;
+
+    public static int NextArenaKeyTimerSecs => Remaining(KeyPeriodSecs, _arenaKeyTime);
+
+    /// <summary>Seconds until the keys cover the current floor; 0 once every floor is beaten.</summary>
+    public static int ArenaTotalKeysTimerSecs
+    {
+        get
+        {
+            var floor = CurrentArenaFloor;
+            if (floor == null) return 0;
+            long secs = NextArenaKeyTimerSecs + (long)KeyPeriodSecs * (floor.EnergyCost - (_arenaKeys + 1));
+            return (int)Math.Clamp(secs, int.MinValue, int.MaxValue);
+        }
+    }
+
+    public static bool IsArenaAffordable
+    {
+        get
+        {
+            var floor = CurrentArenaFloor;
+            return floor != null && _arenaKeys >= floor.EnergyCost;
+        }
+    }
+
+    /// <summary>Credits the keys regenerated since the key time, keeping the part of a key already earned.</summary>
+    public static void CheckForArenaKeys()
+    {
+        if (_arenaKeys >= Tuning.ArenaKeysCap) return;
+        int d = SecondsSince(_arenaKeyTime);
+        int p = KeyPeriodSecs;
+        if (p <= 0 || d <= 0 || d < p) return;
+        int n = Math.Min(d / p, Tuning.ArenaKeysCap - _arenaKeys);
+        ArenaKeys = _arenaKeys + n;
+        Core.Log("Adding " + Invariant.Str(n) + " new keys!");
+        if (_arenaKeys < Tuning.ArenaKeysCap)
+        {
+            _arenaKeyTime = GameClock.UtcNow.AddSeconds(-(d % p));
+            Save();
+        }
+    }
+
+    public static int ArenaRemainingSecs => Remaining((long)Tuning.ArenaDurationInHours * _hourInSecs, _arenaStartTime);
+
+    public static int ArenaCoolDownRemainingSecs =>
+        Remaining(((long)Tuning.ArenaDurationInHours + Tuning.ArenaCooldownInHours) * _hourInSecs, _arenaStartTime);
+
+    public static bool IsArenaCoolingDown => ArenaRemainingSecs <= 0 && ArenaCoolDownRemainingSecs > 0;
+
+    public static bool IsArenaEnding()
+    {
+        int r = ArenaRemainingSecs;
+        return r < 2 * _hourInSecs && r > 0;
+    }
+
+    public static void CreateNewArena(bool autosave)
+    {
+        _arenaBonusColor = (Enums.TileType)GameRandom.Range(0, 5);
+        int nomads = HeroDB.GetAllData().Count(h => h.IsUnlocked && h.Class == Enums.HeroClass.Nomad);
+        int classes;
+        if (nomads >= 2) classes = 6;
+        else if (nomads == 1) classes = GameRandom.Value > 0.6f ? 6 : 5;
+        else classes = 5;
+        _arenaBonusClass = (Enums.HeroClass)GameRandom.Range(0, classes);
+        _arenaKeys = Tuning.ArenaKeysCap;
+        _arenadeck = Array.Empty<int>();
+        _arenaLevelProgress = 0;
+        _arenaStartTime = GameClock.UtcNow;
+        ProfileNeeds.UpdateCurrentFloor();
+        ResetArenaShopItems(false);
+        if (autosave) Save();
+    }
+
+    static readonly Enums.ItemType[] ShopOrder =
+    {
+        Enums.ItemType.Energy, Enums.ItemType.Spice, Enums.ItemType.Material, Enums.ItemType.Token, Enums.ItemType.Evo, Enums.ItemType.Figurine,
+    };
+
+    /// <summary>Rolls the eight offers of a new arena shop.</summary>
+    public static void ResetArenaShopItems(bool autosave)
+    {
+        Core.Log("ResetArenaShopItems");
+        _arenaShopItems = new List<UI_ArenaShopItem.Data>();
+        var lightTokens = new List<Enums.LevelDrop>(TokensPossibleDrops);
+        var darkTokens = new List<Enums.LevelDrop>(DarkTokensPossibleDrops);
+        var spices = new List<Enums.LevelDrop>(IngPossibleDrops);
+        var lightFigs = new List<int>(FigPossibleDrops);
+        var darkFigs = new List<int>(DarkFigPossibleDrops);
+        var materials = new List<Enums.LevelDrop>(AmuletDB.GetMaterialDrawList(1) ?? new List<Enums.LevelDrop>());
+        var openStalls = _stores.Where(s => s.Stars > 0).ToList();
+        var evos = openStalls.Select(s => s.EvoDrop).ToList();
+
+        var plan = new List<Enums.ItemType>
+        {
+            Enums.ItemType.Energy, Enums.ItemType.Energy, Enums.ItemType.Token, Enums.ItemType.Figurine, Enums.ItemType.Spice, Enums.ItemType.Evo,
+        };
+        var extra = new List<Enums.ItemType> { Enums.ItemType.Spice, Enums.ItemType.Evo, Enums.ItemType.Token, Enums.ItemType.Figurine };
+        if (openStalls.Count <= 4) extra.Remove(Enums.ItemType.Evo);
+        if (openStalls.Count <= 1) plan.Remove(Enums.ItemType.Evo);
+        var dark = IsDarkModeUnlocked ? GetDarkArenaShopDraft(8) : new bool[8];
+        while (plan.Count < 8) plan.Add(extra[GameRandom.Range(0, extra.Count)]);
+
+        var counts = new Dictionary<Enums.ItemType, int>();
+        int energyOffers = 0;
+        var made = new List<UI_ArenaShopItem.Data>();
+        for (int pos = 0; pos < plan.Count; pos++)
+        {
+            bool isDark = pos < dark.Length && dark[pos];
+            var item = new UI_ArenaShopItem.Data { Type = plan[pos] };
+            if (item.Type == Enums.ItemType.Spice)
+            {
+                if (isDark && materials.Count > 0)
+                {
+                    var m = Draw(materials);
+                    item.Type = Enums.ItemType.Material; item.ItemIndex = (int)m; item.TierArrayIndex = (int)AmuletDB.GetMaterialTier(m);
+                }
+                else if (!isDark && spices.Count > 0)
+                {
+                    var sp = Draw(spices);
+                    item.ItemIndex = (int)sp; item.TierArrayIndex = Math.Min(StoreDB.GetSpiceRarity(sp), 4);
+                }
+                else item.Type = Enums.ItemType.Token;
+            }
+            else if (item.Type == Enums.ItemType.Figurine)
+            {
+                var figs = isDark ? darkFigs : lightFigs;
+                if (figs.Count > 0)
+                {
+                    int hero = Draw(figs);
+                    item.ItemIndex = hero; item.TierArrayIndex = (int)HeroDB.GetRarityByIndex(hero);
+                }
+                else item.Type = Enums.ItemType.Token;
+            }
+            else if (item.Type == Enums.ItemType.Evo)
+            {
+                if (evos.Count > 0)
+                {
+                    var evo = Draw(evos);
+                    item.ItemIndex = (int)evo; item.TierArrayIndex = GetEvoRarity(evo);
+                }
+                else item.Type = Enums.ItemType.Token;
+            }
+            else if (item.Type == Enums.ItemType.Energy)
+            {
+                item.TierArrayIndex = energyOffers == 0 ? 0 : 1;
+                energyOffers++;
+            }
+            if (item.Type == Enums.ItemType.Token)
+            {
+                var tokens = isDark ? darkTokens : lightTokens;
+                if (tokens.Count == 0)
+                {
+                    Core.LogWarning("item.Type == Enums.ItemType.None!! -> " + Enums.ItemType.None);
+                    continue;
+                }
+                var t = Draw(tokens);
+                item.ItemIndex = (int)t; item.TierArrayIndex = (int)HeroDB.GetTokenRarity(t);
+            }
+
+            var countKind = item.Type == Enums.ItemType.Material ? Enums.ItemType.Spice : item.Type;
+            counts[countKind] = counts.TryGetValue(countKind, out var c) ? c + 1 : 1;
+            float f = item.Type == Enums.ItemType.Energy ? 1f : counts[countKind];
+            if (isDark && item.Type is Enums.ItemType.Token or Enums.ItemType.Figurine or Enums.ItemType.Material)
+                f *= Tuning.ArenaShopDarkPriceMultiplier;
+            if (Tuning.ArenaShopStats.TryGetValue(item.Type, out var row))
+            {
+                if (item.TierArrayIndex >= 0 && item.TierArrayIndex < row._Prices.Length) item.Price = (int)(f * row._Prices[item.TierArrayIndex]);
+                else Core.LogWarning("_arenaShopStats[item.Type].Price.Length <= item.ArrayIndex " + item.Type + " " + Invariant.Str(item.ItemIndex));
+                if (item.TierArrayIndex >= 0 && item.TierArrayIndex < row._Amounts.Length) item.Amount = (int)(f * row._Amounts[item.TierArrayIndex]);
+                else Core.LogWarning("_arenaShopStats[item.Type].Price.Length <= item.ArrayIndex " + item.Type + " " + Invariant.Str(item.ItemIndex));
+            }
+            made.Add(item);
+        }
+        // Ordered by kind, then price; equal offers keep the order they were made in (a stable sort).
+        _arenaShopItems = made.OrderBy(i => Array.IndexOf(ShopOrder, i.Type)).ThenBy(i => i.Price).ToList();
+        if (autosave) Save();
+    }
+
+    /// <summary>Draws one entry uniformly and removes it from the working list.</summary>
+    static T Draw<T>(List<T> list)
+    {
+        int i = GameRandom.Range(0, list.Count);
+        var v = list[i];
+        list.RemoveAt(i);
+        return v;
+    }
+
+    public static UI_ArenaShopItem.Data[]? GetArenaShopItems()
+    {
+        if (_arenaShopItems.Count == 0) ResetArenaShopItems(true);
+        if (_arenaShopItems.Count == 0) { Core.LogWarning("GetArenaShopItems problemo!!!"); return null; }
+        return _arenaShopItems.ToArray();
+    }
+
+    public static bool[] GetDarkArenaShopDraft(int amount)
+    {
+        var draft = new bool[Math.Max(0, amount)];
+        for (int i = 0; i < draft.Length; i++) draft[i] = GameRandom.Value < Tuning.ArenaShopDarkItemsOdds;
+        return draft;
+    }
+
+    /// <summary>The stage (0-5) of the first stall that gives the evo kind.</summary>
+    public static int GetEvoRarity(Enums.Evos evo)
+    {
+        var stall = _stores.FirstOrDefault(s => s.EvoDrop == evo);
+        return stall == null ? 0 : stall.LevelIndex / 5;
+    }
+
+    /// <summary>Buys one offer of the current shop. A stale, bought or unaffordable offer changes nothing.</summary>
+    public static void PurchaseArenaItem(UI_ArenaShopItem.Data data)
+    {
+        if (data == null || !_arenaShopItems.Contains(data)) { Core.LogWarning(" UI_ArenaShopItem.Data _data == null!!!"); return; }
+        if (data.Purchased) { Core.LogWarning("ARENA OFFER ALREADY BOUGHT"); return; }
+        if (_arenaCoins < data.Price) { Core.LogWarning("NOT ENOUGH ARENA COINS: " + Invariant.Str(_arenaCoins) + " < " + Invariant.Str(data.Price)); return; }
+        switch (data.Type)
+        {
+            case Enums.ItemType.Token: AddTokens(data.ItemIndex, data.Amount, false); break;
+            case Enums.ItemType.Spice:
+            case Enums.ItemType.Material: AddRecipeItem(data.ItemIndex, data.Amount, false); break;
+            case Enums.ItemType.Figurine: AddFigurines(data.ItemIndex, data.Amount, false); break;
+            case Enums.ItemType.Evo: AddEvo((Enums.Evos)data.ItemIndex, data.Amount, false); break;
+            case Enums.ItemType.Energy: Energy = Energy + data.Amount; break;
+        }
+        _arenaCoins -= data.Price;
+        data.Purchased = true;
+        Save();
+    }
+
+    /// <summary>Books the finale: coins, a completed arena when beaten, and a new arena once the cool-down is over.</summary>
+    public static void SaveArenaResults(bool beat, int prize)
+    {
+        _arenaCoins += prize;
+        if (beat) _arenaProgress += 1;
+        ArenaLevelProgress = 0;
+        if (ArenaCoolDownRemainingSecs < 0) CreateNewArena(true);
+        Save();
+    }
+
+    public static void AdvanceArenaLevel(bool autosave)
+    {
+        var floors = ArenaDB.GetCurrentArena();
+        if (floors == null) { Core.LogWarning("ARENA IS NULL -> ArenaDB.GetCurrentArena()"); return; }
+        if (floors.Length == 0) { Core.LogWarning("ARENA IS EMPTY -> ArenaDB.GetCurrentArena()"); if (autosave) Save(); return; }
+        _arenaLevelProgress += 1;
+        ProfileNeeds.UpdateCurrentFloor();
+        if (_arenaLevelProgress >= floors.Length) StartArenaCoolDown(false);
+        if (autosave) Save();
+    }
+
+    public static void StartArenaCoolDown(bool autosave)
+    {
+        _arenaStartTime = GameClock.UtcNow.AddHours(-Tuning.ArenaDurationInHours);
+        if (autosave) Save();
+    }
+
+    public static void ResetArenaStartTime() => _arenaStartTime = GameClock.UtcNow;
+
+    public static void _DEBUG_advanceArena(bool autosave)
+    {
+        if (!DebugTools.Enabled) return;
+        _arenaProgress += 1;
+        Core.Log("!" + Invariant.Str(_arenaProgress));
+        Core.Log("_DEBUG_advanceArena");
+        Save();
+    }
+
+    public static void _DEBUG_reset_arena()
+    {
+        if (!DebugTools.Enabled) return;
+        _arenaCoins = _arenaProgress = _arenaLevelProgress = 0;
+        Core.Log("_DEBUG_advanceArena");
+        Save();
+    }
+}

@@ -1,0 +1,165 @@
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+public static partial class UserProfile
+{
+    public const string FirstGiftKey = "firstgift";
+    public const string FirstGiftDarkKey = "firstgiftDark";
+
+    public static int Gold
+    {
+        get => _gold;
+        set { _gold = Math.Max(value, 0); ProfileScreens.RefreshTopBar("UpdateGold", _gold); Save(); }
+    }
+
+    public static int DarkGold
+    {
+        get => _darkgold;
+        set { _darkgold = Math.Max(value, 0); ProfileScreens.RefreshTopBar("UpdateDarkGold", _darkgold); Save(); }
+    }
+
+    public static int Gems
+    {
+        get => _gems;
+        set
+        {
+            _gems = Math.Max(value, 0);
+            ProfileScreens.RefreshTopBar("UpdateGems", _gems);
+            ProfileScreens.MapGemPriceChanged?.Invoke();
+            Save();
+        }
+    }
+
+    /// <summary>Every change restarts the regeneration interval.</summary>
+    public static int Energy
+    {
+        get => _energy;
+        set
+        {
+            _energy = Math.Max(value, 0);
+            _energyTime = GameClock.UtcNow;
+            ProfileScreens.RefreshTopBar("UpdateEnergy", _energy);
+            ProfileScreens.MapEnergyCostChanged?.Invoke();
+            Save();
+        }
+    }
+
+    public static int Keys { get => _keys; set { _keys = Math.Max(value, 0); Save(); } }
+    public static int DarkKeys { get => _dark_keys; set { _dark_keys = Math.Max(value, 0); Save(); } }
+    public static DateTime EnergyTime { get => _energyTime; set { _energyTime = value; Save(); } }
+
+    /// <summary>Stored unclamped; may open the level-up screen in the lobby.</summary>
+    public static int XP
+    {
+        get => _xp;
+        set
+        {
+            _xp = value;
+            ProfileScreens.RefreshTopBar("UpdateXP", _xp);
+            var openLevelUp = ProfileScreens.OpenLevelUpScreen;
+            if (IsLevelingUp && openLevelUp != null && !ProfileNeeds.IsTutorialOn()) openLevelUp();
+            Save();
+        }
+    }
+
+    public static int XPLevel { get => _xplevel; set { _xplevel = Math.Min(value, 99); Save(); } }
+    public static int TimesPlayed { get => _timesPlayed; set { _timesPlayed = Math.Max(value, 0); Save(); } }
+
+    /// <summary>The current mode's star count; it only ever rises.</summary>
+    public static int StarCount
+    {
+        get => IsDark ? _starCount_Dark : _starCount;
+        set
+        {
+            if (StarCount >= value) return;
+            if (!IsDark && GameServicesManager.Instance != null)
+            {
+                GameServicesManager.Instance.ReportHighScore(value);
+                GameServicesManager.Instance.CheckForStarAchievements();
+            }
+            if (IsDark) _starCount_Dark = value; else _starCount = value;
+            Save();
+        }
+    }
+
+    /// <summary>Not saved by itself: the next rule's save carries it.</summary>
+    public static int ChestsOpenedCounter { get => _chestsOpenedCounter; set => _chestsOpenedCounter = Math.Max(value, 0); }
+
+    public static Enums.TutorialMoment TutorialMomentState { get => _tutorialMomentState; set { _tutorialMomentState = value; Save(); } }
+    public static Enums.TutorialFlow TutorialFlow { get => _tutorialFlow; set { _tutorialFlow = value; Save(); } }
+    public static Enums.Achievement AchievementRecord { get => _achievements; set { _achievements = value; Save(); } }
+    public static DateTime BundleStartTime { get => _bundleStartTime; set { _bundleStartTime = value; Save(); } }
+
+    public static int EnergyMax => Tuning.EnergyStartNew + Tuning.XpRewardEnergyCap * (_xplevel - 1);
+    public static int XpRequired => Tuning.XpRequirement + Tuning.XpReqIncremental * (_xplevel - 1);
+    public static bool IsLevelingUp => _xp >= XpRequired;
+    public static int ChestCount => _chestCounter;
+    public static int ChestLevel => _chestLevel;
+    public static bool IsChestLeveledUp => _chestCounter == 0 && _chestLevel > 0;
+
+    public static int DailyGiftSecs => Remaining((long)Tuning.DailyRewardDuration * _hourInSecs, _dailyGiftTime);
+    public static bool IsDailyRewardReady => _xplevel >= Tuning.GiftXpLevelRequirement && DailyGiftSecs <= 0;
+    public static int HourlyGiftSecs => Remaining((long)Tuning.GiftRewardDuration * _hourInSecs, _hourlyGiftTime);
+
+    public static bool IsHourlyRewardReady =>
+        (StoredFlag.Get(FirstGiftKey, true) && _xplevel == Tuning.GiftXpLevelRequirement) || HourlyGiftSecs <= 0;
+
+    public static int HourlyGiftSecs_Dark => Remaining((long)Tuning.GiftRewardDuration_Dark * _hourInSecs, _hourlyGiftTime_Dark);
+    public static bool IsHourlyRewardReady_Dark => StoredFlag.Get(FirstGiftDarkKey, true) || HourlyGiftSecs_Dark <= 0;
+
+    /// <summary>Completes one XP level: gems, a key and a level's worth of energy (which may pass the cap).</summary>
+    public static void LevelUpXP()
+    {
+        _gems += Tuning.XpRewardGems;
+        _xp -= XpRequired;
+        _xplevel += 1;
+        _energy += EnergyMax;
+        _keys += 1;
+        ProfileScreens.CheckForChestKeys?.Invoke();
+        ProfileScreens.RefreshTopBar("UpdateXP", _xp);
+        ProfileScreens.RefreshTopBar("UpdateEnergy", _energy);
+        ProfileScreens.RefreshTopBar("UpdateGems", _gems);
+        ProfileScreens.UpdateLevelDisplay?.Invoke();
+        AnalyticsManager.Current?.ReportXPLevelUp();
+        Save();
+    }
+
+    /// <summary>Counts one bought gold chest; every so many raise the chest level and pay gems.</summary>
+    public static void AddToChestCounter()
+    {
+        if (_chestCounter + 1 == Tuning.ShopGoldChestLevelUpRequirement)
+        {
+            if (_chestLevel > 3) UI_ResultsPopup.IgnoreChestUpgrade = true;
+            _chestCounter = 0;
+            Gems = Gems + Tuning.GoldChestLevelUpGemReward;
+            if (_chestLevel >= Tuning.ChestLevelMax) { Save(); return; }
+            _chestLevel += 1;
+            Save();
+            return;
+        }
+        _chestCounter += 1;
+        Save();
+    }
+
+    public static void ResetHourlyGift()
+    {
+        if (IsDark)
+        {
+            _hourlyGiftTime_Dark = GameClock.UtcNow;
+            if (StoredFlag.Get(FirstGiftDarkKey, true)) StoredFlag.Set(FirstGiftDarkKey, false);
+        }
+        else
+        {
+            _hourlyGiftTime = GameClock.UtcNow;
+            if (StoredFlag.Get(FirstGiftKey, true)) StoredFlag.Set(FirstGiftKey, false);
+        }
+        Save();
+    }
+
+    public static void ResetDailyGift()
+    {
+        _dailyGiftTime = GameClock.UtcNow;
+        Save();
+    }
+}

@@ -1,0 +1,517 @@
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+public static partial class UserProfile
+{
+    /// <summary>True while a stored document is being read: saves wait until the whole document is in.</summary>
+    static bool _loading;
+    static bool _saveWanted;
+
+    /// <summary>Saves made since start (tests count them).</summary>
+    public static int SaveCount { get; private set; }
+
+    public static bool IsLoading => _loading;
+
+    /// <summary>Builds the document from the fields, stores it and returns its text (nothing is stored while loading).</summary>
+    public static string Save()
+    {
+        if (_loading) { _saveWanted = true; return ""; }
+        var text = BuildDocument();
+        SaveCount++;
+        SaveLoadManager.Save(UserKey, text);
+        return text;
+    }
+
+    /// <summary>The document text of the current fields, without storing it.</summary>
+    public static string BuildDocument()
+    {
+        var w = new ProfileDocumentWriter();
+        w.Add("energy", ProfileText.Int(_energy));
+        w.Add("energytimer", ProfileText.Date(_energyTime));
+        w.Add("bundletimer", ProfileText.Date(_bundleStartTime));
+        w.Add("hourlytimer", ProfileText.Date(_hourlyGiftTime));
+        w.Add("hourlytimer_Dark", ProfileText.Date(_hourlyGiftTime_Dark));
+        w.Add("dailytimer", ProfileText.Date(_dailyGiftTime));
+        w.Add("arenaKeyTimer", ProfileText.Date(_arenaKeyTime));
+        w.Add("droptimer", ProfileText.Date(_dropTime));
+        w.Add("dark_droptimer", ProfileText.Date(_dark_dropTime));
+        w.Add("gold", ProfileText.Int(_gold));
+        w.Add("dark_keys", ProfileText.Int(_dark_keys));
+        w.Add("keys", ProfileText.Int(_keys));
+        w.Add("gems", ProfileText.Int(_gems));
+        w.Add("xp", ProfileText.Int(_xp));
+        w.Add("stars", ProfileText.Int(_starCount));
+        w.Add("stars_dark", ProfileText.Int(_starCount_Dark));
+        w.Add("xplevel", ProfileText.Int(_xplevel));
+        w.Add("timesPlayed", ProfileText.Int(_timesPlayed));
+        w.Add("chestLevel", ProfileText.Int(_chestLevel));
+        w.Add("chestCounter", ProfileText.Int(_chestCounter));
+        w.Add("chapterProgress", ProfileText.IntList(_chapterProgress));
+        w.Add("chapterProgress_Dark", ProfileText.IntList(_chapterProgress_Dark));
+        w.Add("subLevels", LevelProgressToString(false));
+        w.Add("subLevels_Dark", LevelProgressToString(true));
+        w.Add("tokens", DictionaryToString(_tokens));
+        w.Add("figurines", DictionaryToString(_unlockFigurines));
+        w.Add("recipeItems", DictionaryToString(_recipeItems));
+        w.Add("evos", EvosToString(_evos));
+        w.Add("evoCounter", EvosToString(_evoDropCounter));
+        w.Add("amulets", AmuletsToString());
+        w.Add("restaurantStatus", RestaurantToString());
+        w.Add("heroProgress", HeroProgressToString());
+        w.Add("deck", ProfileText.IntList(_deck));
+        w.Add("darkdeck", ProfileText.IntList(_darkdeck));
+        w.Add("arenadeck", ProfileText.IntList(_arenadeck));
+        w.Add("market", MarketToString());
+        w.Add("darkmarket", DarkMarketToString());
+        w.Add("refreshTokens", DictionaryToString(_refreshCounter));
+        w.Add("gemRewards_dark", ListToString(_chapterRewardsDark));
+        w.Add("gemRewards", ListToString(_chapterRewards));
+        w.Add("tutorialMoment", ProfileText.Flags(_tutorialMomentState));
+        w.Add("tutorialFlow", _tutorialFlow.ToString());
+        w.Add("achievements", ProfileText.Flags(_achievements));
+        w.Add("arenaKeys", ProfileText.Int(_arenaKeys));
+        w.Add("arenaCoins", ProfileText.Int(_arenaCoins));
+        w.Add("arenaProgress", ProfileText.Int(_arenaProgress));
+        w.Add("arenaLevelProgress", ProfileText.Int(_arenaLevelProgress));
+        w.Add("arenaTimer", ProfileText.Date(_arenaStartTime));
+        w.Add("arenaShopItems", ArenaShopItemsToString());
+        w.Add("arenaBonusColor", ProfileText.Number(_arenaBonusColor));
+        w.Add("arenaBonusClass", ProfileText.Number(_arenaBonusClass));
+        w.Add("darkgold", ProfileText.Int(_darkgold));
+        w.Add("bundleDataIndex", ProfileText.Int(_bundleDataIndex));
+        w.Add("bundleDataIndex_Dark", ProfileText.Int(_bundleDataIndex_Dark));
+        w.Add("bundleType", ProfileText.Number(_bundleType));
+        w.Add("bundleType_Dark", ProfileText.Number(_bundleType_Dark));
+        w.Add("bundleHistory", ListToString(_bundleHistory));
+        w.Add("bundleHistory_Dark", ListToString(_bundleHistory_Dark));
+        w.Add("BundleChestIndex", ProfileText.Int(_bundleChestIndex));
+        w.Add("BundleChestIndexDark", ProfileText.Int(_bundleChestIndexDark));
+        w.Add("BundlePurchased", ProfileText.Bool(BundlePurchased));
+        w.Add("BundlePurchased_Dark", ProfileText.Bool(BundlePurchased_Dark));
+        w.Add("starterBundleAvailable", ProfileText.Bool(_starterBundleAvailable));
+        w.Add("starterBundleAvailable_Dark", ProfileText.Bool(_starterBundleAvailable_Dark));
+        w.Add("chestsOpenedCounter", ProfileText.Int(_chestsOpenedCounter));
+        w.Add("isdiagonals", ProfileText.Bool(_isDiagonals));
+        w.Add("isYunSave", ProfileText.Bool(_isYunSave));
+        w.Add("wexinAppId", _wexinAppId);
+        w.Add("wexinOpenId", _wexinOpenId);
+        return w.Finish();
+    }
+
+    /// <summary>
+    /// Reads the stored document once per start. A document that cannot be read at all is kept aside and the
+    /// store's previous copy is tried before a first-run profile starts.
+    /// </summary>
+    public static void Load()
+    {
+        var text = SaveLoadManager.Load(UserKey);
+        if (text.Length == 0) { FirstRun(true); return; }
+        var doc = ProfileDocument.TryParse(text);
+        if (doc != null) { Apply(doc); return; }
+
+        // Read the previous copy before keeping the bad text aside: keeping it rewrites the store and its backup.
+        var previous = SaveLoadManager.LoadPrevious(UserKey);
+        var aside = SaveLoadManager.KeepUnreadable(text);
+        EngineLog.Error("PROFILE UNREADABLE (" + Invariant.Str(text.Length) + " chars), KEPT UNDER " + SaveLoadManager.UnreadableKey
+            + (aside != null ? " AND IN " + Path.GetFileName(aside) : ""));
+        var previousDoc = previous != null && previous != text ? ProfileDocument.TryParse(previous) : null;
+        if (previousDoc != null)
+        {
+            EngineLog.Warning("PROFILE RESTORED FROM THE PREVIOUS COPY");
+            Apply(previousDoc);
+            Save();
+            return;
+        }
+        EngineLog.Error("NO READABLE PROFILE LEFT: STARTING A NEW ONE");
+        FirstRun(false);
+    }
+
+    /// <summary>The same reader over a given text; anything but a readable object takes the first-run path.</summary>
+    public static void Load(string? aJSON)
+    {
+        var doc = ProfileDocument.TryParse(aJSON);
+        if (doc != null) { Apply(doc); return; }
+        _wexinAppId = _wexinOpenId = "";
+        FirstRun(false);
+    }
+
+    /// <summary>The stored text as the settings store returns it.</summary>
+    public static string RAW() => SaveLoadManager.Load(UserKey);
+
+    static void FirstRun(bool log)
+    {
+        if (log) Core.Log("首次登陆,联网读取");
+        _energy = Tuning.InitialEnergy;
+        _gold = Tuning.InitialGold;
+        _darkgold = Tuning.InitialDarkGold;
+        _gems = Tuning.InitialGems;
+        _xp = 0;
+        _xplevel = 1;
+        _timesPlayed = 0;
+        _levelProgress_Light = NewLevelProgress();
+        var now = GameClock.UtcNow;
+        _dropTime = _dailyGiftTime = _hourlyGiftTime = now;
+        _arenaKeys = Tuning.ArenaKeysCap;
+        _arenaCoins = _arenaProgress = _arenaLevelProgress = 0;
+        _isDiagonals = true;
+        _isYunSave = false;
+        CreateRestaurants();
+        UnlockFirstDeck(false);
+        ResetDailyMarket(true);
+        Save();
+    }
+
+    static void Apply(ProfileDocument d)
+    {
+        _loading = true;
+        _saveWanted = false;
+        try { ReadKeys(d); }
+        finally { _loading = false; }
+        if (IsDarkModeUnlocked) CheckForDarkModeUnlock();
+        LoadBundles();
+        if (_saveWanted) { _saveWanted = false; Save(); }
+    }
+
+    static void ReadKeys(ProfileDocument d)
+    {
+        var now = GameClock.UtcNow;
+        if (d.Has("gold")) _gold = d.Int("gold", Tuning.InitialGold, 0); else Gold = Tuning.InitialGold;
+        if (d.Has("darkgold")) _darkgold = d.Int("darkgold", Tuning.InitialDarkGold, 0); else DarkGold = Tuning.InitialDarkGold;
+        if (d.Has("gems")) _gems = d.Int("gems", Tuning.InitialGems, 0); else Gems = Tuning.InitialGems;
+        _keys = d.Int("keys", 0, 0);
+        _dark_keys = d.Int("dark_keys", 0, 0);
+        _starCount = d.Int("stars", 0, 0);
+        _starCount_Dark = d.Int("stars_dark", 0, 0);
+        _energyTime = d.Date("energytimer", DateTime.MinValue);
+        _bundleStartTime = d.Date("bundletimer", DateTime.MinValue);
+        _hourlyGiftTime = d.Date("hourlytimer", DateTime.MinValue);
+        _hourlyGiftTime_Dark = d.Date("hourlytimer_Dark", DateTime.MinValue);
+        _dailyGiftTime = d.Date("dailytimer", DateTime.MinValue);
+        _dropTime = d.Date("droptimer", now);
+        _dark_dropTime = d.Date("dark_droptimer", now);
+        _arenaKeyTime = d.Date("arenaKeyTimer", now);
+        if (d.Has("xp")) _xp = d.Int("xp", 0, 0); else XP = 0;
+        if (d.Has("xplevel")) _xplevel = d.Int("xplevel", 1, 1, 99); else XPLevel = 1;
+        _timesPlayed = d.Int("timesPlayed", 0, 0);
+        _chestLevel = d.Int("chestLevel", 0, 0, Math.Max(0, Tuning.ChestLevelMax));
+        _chestCounter = d.Int("chestCounter", 0, 0);
+        // Energy's default is the cap of this document's level, so it waits for "xplevel".
+        if (d.Has("energy")) _energy = d.Int("energy", EnergyMax, 0);
+        else
+        {
+            Energy = EnergyMax;
+            if (!d.Has("energytimer")) _energyTime = now;
+        }
+
+        _levelProgress_Light = d.Has("subLevels") ? LevelProgressFromString(d.Raw("subLevels")!, "subLevels", d) : NewLevelProgress();
+        _levelProgress_Dark = d.Has("subLevels_Dark") ? LevelProgressFromString(d.Raw("subLevels_Dark")!, "subLevels_Dark", d) : NewLevelProgress();
+
+        LoadRestaurants(d.Entries("restaurantStatus"), d);
+        LoadHeroProgress(d.Entries("heroProgress"), d);
+
+        _chapterProgress = ChapterArray(d, "chapterProgress");
+        _chapterProgress_Dark = ChapterArray(d, "chapterProgress_Dark");
+        _deck = DeckList(d, "deck", false) ?? Array.Empty<int>();
+        _darkdeck = DeckList(d, "darkdeck", true) ?? Enumerable.Repeat(ddi, 5).ToArray();
+        LoadDictionary(d.Entries("tokens"), _tokens, "tokens", d);
+        LoadAmulets(d.Entries("amulets"), d);
+        LoadDictionary(d.Entries("figurines"), _unlockFigurines, "figurines", d);
+        LoadDictionary(d.Entries("recipeItems"), _recipeItems, "recipeItems", d);
+        LoadDictionary(d.Entries("refreshTokens"), _refreshCounter, "refreshTokens", d);
+        LoadEvos(d.Entries("evos"), _evos, "evos", d);
+        LoadEvos(d.Entries("evoCounter"), _evoDropCounter, "evoCounter", d);
+
+        _marketSlots = d.Has("market") ? LoadMarketFromString(d.Raw("market")!, false, d) : null;
+        if (_marketSlots == null) ResetDailyMarket(true);
+        _dark_marketSlots = d.Has("darkmarket") ? LoadMarketFromString(d.Raw("darkmarket")!, true, d) : null;
+        if (_dark_marketSlots == null) ResetDarkDailyMarket(true);
+
+        LoadList(d.Entries("gemRewards"), _chapterRewards, "gemRewards", d);
+        LoadList(d.Entries("gemRewards_dark"), _chapterRewardsDark, "gemRewards_dark", d);
+        _tutorialMomentState = d.Flags("tutorialMoment", Enums.TutorialMoment.None);
+        _tutorialFlow = d.Name("tutorialFlow", Enums.TutorialFlow.Intro_00);
+        _achievements = d.Flags("achievements", Enums.Achievement.None);
+        _arenaKeys = d.Int("arenaKeys", Tuning.ArenaKeysCap, 0, Math.Max(0, Tuning.ArenaKeysCap));
+        _arenaCoins = d.Int("arenaCoins", 0, 0);
+        _arenaProgress = d.Int("arenaProgress", 0, 0);
+        _arenaLevelProgress = d.Int("arenaLevelProgress", 0, 0);
+        _arenaStartTime = d.Date("arenaTimer", DateTime.MinValue);
+        _arenadeck = DeckList(d, "arenadeck", false) ?? Array.Empty<int>();
+        _arenaShopItems = GetArenaShopListFromString(d.Entries("arenaShopItems"), d);
+        _arenaBonusColor = d.Number("arenaBonusColor", Enums.TileType.Red);
+        if (_arenaBonusColor > Enums.TileType.Green) { d.Bad("arenaBonusColor", d.Raw("arenaBonusColor"), "A BONUS COLOUR"); _arenaBonusColor = Enums.TileType.Red; }
+        _arenaBonusClass = d.Number("arenaBonusClass", Enums.HeroClass.Royal);
+        if (_arenaBonusClass > Enums.HeroClass.Nomad) { d.Bad("arenaBonusClass", d.Raw("arenaBonusClass"), "A BONUS CLASS"); _arenaBonusClass = Enums.HeroClass.Royal; }
+        _bundleDataIndex = d.Int("bundleDataIndex", 0);
+        _bundleDataIndex_Dark = d.Int("bundleDataIndex_Dark", 0);
+        LoadList(d.Entries("bundleHistory"), _bundleHistory, "bundleHistory", d);
+        LoadList(d.Entries("bundleHistory_Dark"), _bundleHistory_Dark, "bundleHistory_Dark", d);
+        _bundleType = d.Number("bundleType", Enums.BundleTypes.None);
+        _bundleType_Dark = d.Number("bundleType_Dark", Enums.BundleTypes.None);
+        _bundleChestIndex = d.Int("BundleChestIndex", 0, 0);
+        _bundleChestIndexDark = d.Int("BundleChestIndexDark", 0, 0);
+        _starterBundleAvailable = d.Bool("starterBundleAvailable", true);
+        _starterBundleAvailable_Dark = d.Bool("starterBundleAvailable_Dark", true);
+        BundlePurchased = d.Bool("BundlePurchased", false);
+        BundlePurchased_Dark = d.Bool("BundlePurchased_Dark", false);
+        _chestsOpenedCounter = d.Int("chestsOpenedCounter", 0, 0);
+        _isDiagonals = d.Bool("isdiagonals", false);
+        _isYunSave = d.Bool("isYunSave", false);
+        _wexinOpenId = d.Raw("wexinOpenId") ?? "";
+        _wexinAppId = d.Raw("wexinAppId") ?? "";
+    }
+
+    static int[] ChapterArray(ProfileDocument d, string key)
+    {
+        var list = d.IntList(key);
+        if (list == null) return new int[Math.Max(0, Tuning.MaxStages)];
+        int max = Math.Max(0, Tuning.ChaptersPerStage - 1);
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (list[i] >= 0 && list[i] <= max) continue;
+            EngineLog.Warning("PROFILE VALUE " + key + " OUT OF RANGE: " + Invariant.Str(list[i]));
+            list[i] = Math.Clamp(list[i], 0, max);
+        }
+        return list;
+    }
+
+    /// <summary>A team; places naming no hero of the catalogue are dropped (the dark filler stays).</summary>
+    static int[]? DeckList(ProfileDocument d, string key, bool dark)
+    {
+        var list = d.IntList(key);
+        if (list == null) return null;
+        var kept = new List<int>();
+        foreach (var index in list)
+        {
+            if ((dark && index == ddi) || HeroKnown(index)) kept.Add(index);
+            else d.Bad(key, Invariant.Str(index), "A HERO");
+        }
+        return kept.ToArray();
+    }
+
+    // ---- codecs ----
+
+    public static string LevelProgressToString(bool isDark)
+    {
+        var map = isDark ? _levelProgress_Dark : _levelProgress_Light;
+        if (map == null || map.Count == 0) map = NewLevelProgress();
+        var sb = new System.Text.StringBuilder();
+        bool first = true;
+        foreach (var stage in map.Keys.OrderBy(k => (int)k))
+        {
+            if (!first) sb.Append('/');
+            first = false;
+            foreach (var lp in map[stage])
+                sb.Append(',').Append(Invariant.Str(lp.Stars)).Append(',').Append(ProfileText.Bool(lp.DropAvailable)).Append('_');
+        }
+        return sb.ToString();
+    }
+
+    public static Dictionary<Enums.StageType, List<LevelProgress>> LevelProgressFromString(string data) =>
+        LevelProgressFromString(data, "subLevels", null);
+
+    static Dictionary<Enums.StageType, List<LevelProgress>> LevelProgressFromString(string data, string key, ProfileDocument? d)
+    {
+        var map = NewLevelProgress();
+        var stages = (data ?? "").Split('/');
+        int maxStage = Math.Max(1, Tuning.MaxStages);
+        for (int k = 0; k < stages.Length; k++)
+        {
+            if (k >= maxStage) { Warn(d, key, stages[k], "A STAGE"); break; }
+            var stage = (Enums.StageType)k;
+            if (!map.TryGetValue(stage, out var list)) map[stage] = list = new List<LevelProgress>();
+            foreach (var entry in stages[k].Split('_', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var parts = entry.Split(',', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length < 2 || !ProfileText.TryInt(parts[0], out var stars) || !ProfileText.TryBool(parts[1], out var drop))
+                {
+                    Warn(d, key, entry, "A SUB-LEVEL");
+                    continue;
+                }
+                list.Add(new LevelProgress(Math.Clamp(stars, 0, 3), drop));
+            }
+        }
+        return map;
+    }
+
+    static void Warn(ProfileDocument? d, string key, string? text, string form)
+    {
+        if (d != null) d.Bad(key, text, form);
+        else EngineLog.Warning("PROFILE VALUE " + key + " IS NOT " + form + ": " + text);
+    }
+
+    public static string DictionaryToString(Dictionary<int, int> map) =>
+        ProfileDocumentWriter.StringArray(map.Select(kv => Invariant.Str(kv.Key) + "," + Invariant.Str(kv.Value)));
+
+    public static string EvosToString(Dictionary<Enums.Evos, int> map) =>
+        ProfileDocumentWriter.StringArray(map.Select(kv => kv.Key + "," + Invariant.Str(kv.Value)));
+
+    public static string AmuletsToString() =>
+        ProfileDocumentWriter.StringArray(_amulets.Select(kv => kv.Key + "," + Invariant.Str(kv.Value)));
+
+    public static string ListToString(List<int> list) => ProfileDocumentWriter.StringArray(list.Select(Invariant.Str));
+
+    public static string RestaurantToString() =>
+        ProfileDocumentWriter.StringArray(_stores.Select(s =>
+            s.Type + "," + Invariant.Str(s.Stars) + "," + ProfileText.Date(s.StartingTime) + "," + Invariant.Str(s.EnemyBubbles)));
+
+    public static string HeroProgressToString() =>
+        ProfileDocumentWriter.StringArray(_heroProgress.Select(kv =>
+            Invariant.Str(kv.Key) + "," + Invariant.Str(kv.Value.Stars) + "," + Invariant.Str(kv.Value.Level) + ","));
+
+    public static string ArenaShopItemsToString() =>
+        ProfileDocumentWriter.StringArray(_arenaShopItems.Select(i =>
+            Invariant.Str(i.Price) + "," + Invariant.Str(i.Amount) + "," + ProfileText.Number(i.Type) + "," + Invariant.Str(i.ItemIndex)
+            + "," + (i.Purchased ? "1" : "0") + "," + Invariant.Str(i.TierArrayIndex) + ","));
+
+    /// <summary>Pairs of ints into a map; a repeated key keeps its first entry, zero or negative counts are dropped.</summary>
+    static void LoadDictionary(List<string[]>? entries, Dictionary<int, int> map, string key, ProfileDocument d)
+    {
+        map.Clear();
+        if (entries == null) return;
+        foreach (var e in entries)
+        {
+            if (e.Length < 2 || !ProfileText.TryInt(e[0], out var k) || !ProfileText.TryInt(e[1], out var v)) { d.Bad(key, string.Join(",", e), "A PAIR"); continue; }
+            if (map.ContainsKey(k)) { d.Bad(key, string.Join(",", e), "A NEW KEY"); continue; }
+            if (v > 0) map[k] = v;
+        }
+    }
+
+    static void LoadEvos(List<string[]>? entries, Dictionary<Enums.Evos, int> map, string key, ProfileDocument d)
+    {
+        map.Clear();
+        if (entries == null) return;
+        foreach (var e in entries)
+        {
+            if (e.Length < 2 || !ProfileText.TryName<Enums.Evos>(e[0], out var evo) || evo == Enums.Evos.None
+                || !ProfileText.TryInt(e[1], out var v)) { d.Bad(key, string.Join(",", e), "A NAMED PAIR"); continue; }
+            if (map.ContainsKey(evo)) { d.Bad(key, string.Join(",", e), "A NEW KEY"); continue; }
+            // Evo counters may hold 0 (a reset counter), the items held may not.
+            if (v > 0 || (key == "evoCounter" && v == 0)) map[evo] = v;
+        }
+    }
+
+    static void LoadAmulets(List<string[]>? entries, ProfileDocument d)
+    {
+        _amulets.Clear();
+        if (entries == null) return;
+        foreach (var e in entries)
+        {
+            if (e.Length < 2 || !ProfileText.TryName<Enums.HeroClass>(e[0], out var c) || c == Enums.HeroClass.None
+                || !ProfileText.TryInt(e[1], out var v) || v < 0) { d.Bad("amulets", string.Join(",", e), "A NAMED PAIR"); continue; }
+            if (_amulets.ContainsKey(c)) { d.Bad("amulets", string.Join(",", e), "A NEW KEY"); continue; }
+            _amulets[c] = v;
+        }
+    }
+
+    static void LoadList(List<string[]>? entries, List<int> list, string key, ProfileDocument d)
+    {
+        list.Clear();
+        if (entries == null) return;
+        foreach (var e in entries)
+        {
+            if (e.Length >= 1 && ProfileText.TryInt(e[0], out var v)) list.Add(v);
+            else d.Bad(key, string.Join(",", e), "A NUMBER");
+        }
+    }
+
+    /// <summary>
+    /// The stalls: entries of an unknown type, a type without a catalogue row or a repeated type are skipped;
+    /// every stall type still missing is added locked, in village order.
+    /// </summary>
+    static void LoadRestaurants(List<string[]>? entries, ProfileDocument d)
+    {
+        _stores.Clear();
+        if (entries == null)
+        {
+            Core.Log("NO CURRENT SALES!");
+            CreateRestaurants();
+            return;
+        }
+        var seen = new HashSet<Enums.EnemyType>();
+        var read = new List<StoreData>();
+        foreach (var e in entries)
+        {
+            if (e.Length < 4 || !ProfileText.TryName<Enums.EnemyType>(e[0], out var type) || !ProfileText.TryInt(e[1], out var stars)
+                || !ProfileText.TryDate(e[2], out _) || !ProfileText.TryInt(e[3], out var bubbles)
+                || !StoreManager.StoreTypes.Contains(type) || StoreDB.GetStoreDataRaw(type) == null)
+            {
+                d.Bad("restaurantStatus", string.Join(",", e), "A STALL");
+                continue;
+            }
+            if (!seen.Add(type)) { d.Bad("restaurantStatus", string.Join(",", e), "A NEW STALL"); continue; }
+            read.Add(new StoreData(type, Math.Clamp(stars, -1, StoreDB.maxStars), e[2].Trim(), Math.Max(0, bubbles)));
+        }
+        if (read.Count < StoreManager.StoreTypes.Length)
+        {
+            // A shorter list (an older build, or entries skipped above) is completed with locked stalls.
+            var byType = read.ToDictionary(s => s.Type);
+            read.Clear();
+            foreach (var type in StoreManager.StoreTypes)
+            {
+                if (byType.TryGetValue(type, out var s)) read.Add(s);
+                else if (NewStall(type, -1, ProfileText.Earliest, 0) is { } locked) read.Add(locked);
+            }
+        }
+        _stores = read;
+    }
+
+    static void LoadHeroProgress(List<string[]>? entries, ProfileDocument d)
+    {
+        _heroProgress.Clear();
+        if (entries == null)
+        {
+            Core.Log("NO _heroProgress??");
+            UnlockFirstDeck(false);
+            return;
+        }
+        foreach (var e in entries)
+        {
+            if (e.Length < 3 || !ProfileText.TryInt(e[0], out var index) || !ProfileText.TryInt(e[1], out var stars)
+                || !ProfileText.TryInt(e[2], out var level) || !HeroKnown(index) || stars < 1 || level < 1)
+            {
+                d.Bad("heroProgress", string.Join(",", e), "A HERO");
+                continue;
+            }
+            if (_heroProgress.ContainsKey(index)) { d.Bad("heroProgress", string.Join(",", e), "A NEW HERO"); continue; }
+            _heroProgress[index] = new HeroProgress(stars, level);
+        }
+        HeroDB.UpdateStats(_heroProgress.ToDictionary(kv => kv.Key, kv => (kv.Value.Stars, kv.Value.Level)));
+    }
+
+    /// <summary>The arena shop's offers; an offer that breaks its form is skipped, a tier index is kept inside its row.</summary>
+    public static List<UI_ArenaShopItem.Data> GetArenaShopListFromString(string json) =>
+        GetArenaShopListFromString(ProfileDocument.TryParse("{\"arenaShopItems\":" + System.Text.Json.JsonSerializer.Serialize(json) + "}")?.Entries("arenaShopItems"), null);
+
+    static List<UI_ArenaShopItem.Data> GetArenaShopListFromString(List<string[]>? entries, ProfileDocument? d)
+    {
+        _arenaShopItems = new List<UI_ArenaShopItem.Data>();
+        var list = new List<UI_ArenaShopItem.Data>();
+        if (entries == null) return list;
+        foreach (var e in entries)
+        {
+            if (e.Length < 6 || !ProfileText.TryInt(e[0], out var price) || !ProfileText.TryInt(e[1], out var amount)
+                || !ProfileText.TryNumber<Enums.ItemType>(e[2], out var type) || !ProfileText.TryInt(e[3], out var item)
+                || !ProfileText.TryInt(e[4], out var bought) || !ProfileText.TryInt(e[5], out var tier))
+            {
+                Warn(d, "arenaShopItems", string.Join(",", e), "A SHOP OFFER");
+                continue;
+            }
+            int rowLength = ArenaRowLength(type);
+            if (rowLength > 0 && (tier < 0 || tier >= rowLength))
+            {
+                EngineLog.Warning("PROFILE VALUE arenaShopItems TIER OUT OF RANGE: " + Invariant.Str(tier));
+                tier = Math.Clamp(tier, 0, rowLength - 1);
+            }
+            list.Add(new UI_ArenaShopItem.Data
+            {
+                Price = price, Amount = amount, Type = type, ItemIndex = item, Purchased = bought == 1, TierArrayIndex = tier,
+            });
+        }
+        return list;
+    }
+
+    static int ArenaRowLength(Enums.ItemType type) =>
+        Tuning.ArenaShopStats.TryGetValue(type, out var row) ? Math.Min(row._Prices.Length, row._Amounts.Length) : 0;
+}

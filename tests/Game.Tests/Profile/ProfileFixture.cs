@@ -1,0 +1,83 @@
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Profile;
+
+/// <summary>
+/// Puts every static the profile touches back to a fresh start: in-memory settings, a pinned clock, a seeded
+/// random source, the real catalogues with nobody owned, and a profile before its first load.
+/// </summary>
+public abstract class ProfileTestBase : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 1, 10, 12, 0, 0, DateTimeKind.Utc);
+    protected readonly ManualClock Clock = new(Start);
+    string? _folder;
+
+    protected ProfileTestBase()
+    {
+        Clock.Install();
+        GameRandom.Init(1234);
+        EngineLog.ClearRecent();
+        SettingsStore.OpenInMemory();
+        TextResources.ClearOverrides();
+        RemoteConfig.Clear();
+        Tuning.ResetToDefaults();
+        ProfileScreens.Clear();
+        ProfileNeeds.Reset();
+        AnalyticsLog.Clear();
+        AnalyticsLog.Folder = null;
+        NotificationLog.Reset();
+        NotificationLog.Folder = null;
+        AnalyticsManager.Current = new AnalyticsManager();
+        AnalyticsManager.TeamPower = 0;
+        GameServicesManager.Instance = null;
+        UI_CharacterInfo.MultiCounter = 1;
+        UI_ResultsPopup.IgnoreChestUpgrade = false;
+        UI_Store.IsUpgrading = false;
+        StoreManager.Instance = null;
+        DebugTools.Enabled = false;
+        LoadCatalogues();
+        UserProfile.ResetToStart();
+    }
+
+    /// <summary>The catalogues in start-up order; the hero records come back locked.</summary>
+    protected static void LoadCatalogues()
+    {
+        EnemyDB.Init();
+        LevelDB.Init();
+        ArenaDB.Init();
+        StoreDB.Init();
+        HeroDB.Init();
+    }
+
+    /// <summary>A start of the game: catalogues, then the profile (first run or load), then the amulets.</summary>
+    protected static void Boot()
+    {
+        LoadCatalogues();
+        UserProfile.ResetToStart();
+        UserProfile.Init();
+        AmuletDB.Init();
+    }
+
+    /// <summary>Keeps the settings store in a temporary folder (for backup and kill tests).</summary>
+    protected string UseFolder()
+    {
+        _folder ??= Directory.CreateTempSubdirectory("glenwick-profile-").FullName;
+        SettingsStore.Open(_folder);
+        return _folder;
+    }
+
+    /// <summary>Reopens the store from disk, as a new process would.</summary>
+    protected void ReopenStore() => SettingsStore.Open(_folder);
+
+    protected static bool Logged(string fragment) => EngineLog.Contains(fragment);
+
+    public virtual void Dispose()
+    {
+        GameClock.Reset();
+        SettingsStore.OpenInMemory();
+        ProfileNeeds.Reset();
+        ProfileScreens.Clear();
+        if (_folder != null) try { Directory.Delete(_folder, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
