@@ -61,7 +61,7 @@ public static class HttpTransport
             EngineLog.Info("HTTP " + Describe(method, uri) + " -> " + Invariant.Str(status));
             return (status, body);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or System.Net.Sockets.SocketException)
         {
             EngineLog.Warning("HTTP " + Describe(method, uri) + " FAILED: " + e.GetType().Name);
             return null;

@@ -10,9 +10,6 @@ namespace Glenwick;
 /// </summary>
 public static class ProfileText
 {
-    /// <summary>One fixed date-time form: whole seconds, no zone marker and no comma (stall entries are split at commas).</summary>
-    public const string DateTimeFormat = "yyyy-MM-dd HH:mm:ss";
-
     public static string Int(int v) => Invariant.Str(v);
 
     public static bool TryInt(string? s, out int v) => Invariant.TryInt(s?.Trim(), out v);
@@ -29,24 +26,10 @@ public static class ProfileText
         return false;
     }
 
-    /// <summary>The UTC value cut to whole seconds.</summary>
-    public static string Date(DateTime v)
-    {
-        var utc = v.Kind == DateTimeKind.Local ? v.ToUniversalTime() : v;
-        return utc.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
-    }
+    /// <summary>The UTC value cut to whole seconds, in the form the stall records share.</summary>
+    public static string Date(DateTime v) => DateText.ToText(v.Kind == DateTimeKind.Local ? v.ToUniversalTime() : v);
 
-    public static bool TryDate(string? s, out DateTime v)
-    {
-        if (DateTime.TryParseExact(s?.Trim(), DateTimeFormat, CultureInfo.InvariantCulture,
-                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out v))
-        {
-            v = DateTime.SpecifyKind(v, DateTimeKind.Utc);
-            return true;
-        }
-        v = DateTime.MinValue;
-        return false;
-    }
+    public static bool TryDate(string? s, out DateTime v) => DateText.TryParse(s?.Trim(), out v);
 
     /// <summary>Parses a stored date-time, the earliest date (never) when the text breaks the form.</summary>
     public static DateTime DateOrEarliest(string? s) => TryDate(s, out var v) ? v : DateTime.MinValue;
