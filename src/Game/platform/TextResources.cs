@@ -15,6 +15,30 @@ public static class TextResources
     public static void SetOverride(string path, string? text) => _overrides[path] = text;
     public static void ClearOverrides() => _overrides.Clear();
 
+    /// <summary>
+    /// Paths (without extension) of every resource directly inside a folder, shipped files and
+    /// overrides alike, in ordinal order; several areas each ship a file of one kind there.
+    /// </summary>
+    public static IReadOnlyList<string> List(string folder)
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        var prefix = folder.TrimEnd('/') + "/";
+        foreach (var (path, text) in _overrides)
+            if (text != null && path.StartsWith(prefix, StringComparison.Ordinal) && path.IndexOf('/', prefix.Length) < 0)
+                found.Add(path);
+        if (!folder.Contains("..", StringComparison.Ordinal) && !Path.IsPathRooted(folder))
+        {
+            var dir = Path.Combine(Root, folder);
+            if (Directory.Exists(dir))
+                foreach (var f in Directory.GetFiles(dir))
+                {
+                    var path = prefix + Path.GetFileNameWithoutExtension(f);
+                    if (!_overrides.TryGetValue(path, out var o) || o != null) found.Add(path);
+                }
+        }
+        return found.ToList();
+    }
+
     /// <summary>The text of the resource, or null (with no exception) when it does not exist.</summary>
     public static string? Load(string path)
     {
