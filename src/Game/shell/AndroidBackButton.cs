@@ -1,0 +1,83 @@
+using System.Collections;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// Turns the Back key into the back action of what the player is looking at: the topmost
+/// dialog first, then the current screen by state. The screens own the actions; this only picks one.
+/// </summary>
+public sealed class AndroidBackButton : Behaviour
+{
+    bool cooldown;
+    public bool IsCoolingDown => cooldown;
+
+    public override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Back) || cooldown || Exists(Tutorial.Instance)) return;
+        Route();
+    }
+
+    /// <summary>Routes one Back press (the per-frame check has already passed).</summary>
+    public void Route()
+    {
+        var confirm = UI_ConfirmationPopup.Instance;
+        if (Exists(confirm) && confirm.IsOn) { confirm.OnAndroidBack(); return; }
+        if (Exists(UI_XpPopup.Instance)) { UI_XpPopup.Instance.CallItQuits(); return; }
+        if (Exists(UI_EvoPopup.Instance)) { UI_EvoPopup.Instance.BackClicked(); return; }
+
+        bool lockAfter = false;
+        switch (StateManager.ScreenState)
+        {
+            case Enums.ScreenState.MainLobby:
+                if (Exists(confirm)) confirm.LaunchAndroidQuitsies();
+                break;
+            case Enums.ScreenState.Zone:
+            case Enums.ScreenState.LevelDetails:
+                if (Exists(UI_ZonePopup.Instance)) { UI_ZonePopup.Instance.BackClicked(); lockAfter = true; }
+                break;
+            case Enums.ScreenState.Levels:
+                if (Exists(UI_ZonePopup.Instance)) { UI_ZonePopup.Instance.ReturnClicked(); lockAfter = true; }
+                break;
+            case Enums.ScreenState.HeroDetails:
+                if (Exists(UI_EvolutionPopup.Instance)) UI_EvolutionPopup.Instance.OnBackClicked();
+                else if (Exists(UI_CharacterInfo.Instance)) { UI_CharacterInfo.Instance.CloseWindow(); lockAfter = true; }
+                break;
+            case Enums.ScreenState.Gameplay:
+                // An open pause popup answers first, so Back while paused resumes instead of pausing twice.
+                if (Exists(UI_PausePopup.Instance)) UI_PausePopup.Instance.ResumeGame();
+                else if (GameManager.GameplayState == Enums.GameplayState.Ready && Exists(BattleStatsProfile.Instance))
+                    BattleStatsProfile.Instance.PauseGame();
+                break;
+            case Enums.ScreenState.Stall:
+                if (Exists(UI_StorePopup.Instance)) UI_StorePopup.Instance.OnAndroidBack();
+                break;
+            case Enums.ScreenState.ItemDetails:
+                if (Exists(UI_ItemPopup.Instance)) { UI_ItemPopup.Instance.OnCloseClicked(); lockAfter = true; }
+                break;
+            case Enums.ScreenState.Shop:
+            case Enums.ScreenState.Chests:
+                if (Exists(UI_ShopPopup.Instance)) UI_ShopPopup.Instance.OnBackButton();
+                break;
+            case Enums.ScreenState.Heroes:
+                if (Exists(UI_HeroesPopup.Instance)) UI_HeroesPopup.Instance.BackClicked();
+                break;
+        }
+        if (lockAfter) StartRoutine(StartCoolDown());
+    }
+
+    public IEnumerator StartCoolDown()
+    {
+        cooldown = true;
+        yield return new WaitSeconds(0.35f);
+        cooldown = false;
+    }
+
+    /// <summary>Leaves the game: on a phone it only goes to the background; elsewhere it quits.</summary>
+    public static void QuitApp()
+    {
+        if (Engine.App.IsMobile) { Engine.App.SendToBack(); return; }
+        Core.Log("QUIT");
+        Engine.App.Quit();
+    }
+}

@@ -1,0 +1,97 @@
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// The one root object of the run. The first lobby load makes it the root and keeps it; every
+/// later lobby load brings a copy that removes itself before touching anything, so the
+/// catalogues, the profile and the app-wide services are built exactly once.
+/// </summary>
+public sealed class GeneralManager : Behaviour
+{
+    public static GeneralManager? Instance { get; private set; }
+    public static AnalyticsManager? Analytics { get; private set; }
+
+    /// <summary>The start-up steps in the order they ran (the order is what the data needs).</summary>
+    public static IReadOnlyList<string> StartupLog => _startupLog;
+    static readonly List<string> _startupLog = new();
+
+    public static void ResetStatics() { Instance = null; Analytics = null; _startupLog.Clear(); }
+
+    public override void Awake()
+    {
+        if (Exists(Instance)) { Destroy(GameObject); return; }
+        Instance = this;
+        GameObject.DontDestroyOnLoad();
+        Core.Log("Screen.height:" + Invariant.Str(Engine.App.ScreenHeight) + ",Screen.width:" + Invariant.Str(Engine.App.ScreenWidth));
+
+        // Started without the boot scene (tests, the --scene option): a tall virtual screen still gets the notch layout.
+        if (!Boot.HasRun && ScreenX.Width == 640 && ScreenX.Height == 1386) Boot.IsiPhoneX = true;
+
+        GameObject.AddComponent<AndroidBackButton>();
+        Analytics = GameObject.GetOrAddComponent<AnalyticsManager>();
+
+        Step("EnemyDB", EnemyDB.Init);
+        Step("LevelDB", LevelDB.Init);
+        Step("ArenaDB", ArenaDB.Init);
+        Step("StoreDB", StoreDB.Init);
+        Step("HeroDB", HeroDB.Init);
+        Step("UserProfile", UserProfile.Init);
+        Step("AmuletDB", AmuletDB.Init);
+        Step("LanguageManager", () => GameObject.GetOrAddComponent<LanguageManager>());
+        Step("DisparityCheck", UserProfile.DisparityCheck);
+    }
+
+    static void Step(string name, Action init)
+    {
+        _startupLog.Add(name);
+        // A failing initialiser is its own Part's problem: log it and go on with the next step.
+        try { init(); }
+        catch (Exception e) when (!Engine.RethrowExceptions)
+        {
+            Core.LogError(name + " FAILED TO INITIALISE: " + e.Message);
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+}
+
+/// <summary>Keeps its object across scene loads.</summary>
+public sealed class DoNotDestroyMe : Behaviour
+{
+    public override void Awake() => GameObject.Root.DontDestroyOnLoad();
+}
+
+/// <summary>The boot scene's behaviour: engine settings, the notch flag, then the splash scene.</summary>
+public sealed class Boot : PopupHelper
+{
+    /// <summary>The notch layout flag: true from the boot's wake on, on every device.</summary>
+    public static bool IsiPhoneX { get; internal set; }
+    internal static bool HasRun;
+
+    public override void Awake()
+    {
+        HasRun = true;
+        IsiPhoneX = true;
+        Engine.App.TargetFrameRate = 60;
+        Engine.App.KeepScreenOn = true;
+        Engine.App.MultiTouch = false;
+    }
+
+    public override void Start()
+    {
+        if (Scenes.ActiveIndex == 0) Scenes.Load(SceneIds.Splash);
+        AnalyticsManager.InitProgression();
+    }
+
+    public static void ResetStatics() { IsiPhoneX = false; HasRun = false; }
+}
+
+/// <summary>Scene numbers by what they hold.</summary>
+public static class SceneIds
+{
+    public const int Boot = 0, Lobby = 1, Battle = 2, Splash = 3, ArenaBattle = 4;
+}

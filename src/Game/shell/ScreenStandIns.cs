@@ -1,0 +1,121 @@
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+// Least forms of the lobby screens the shell routes to, until their own screens are built.
+// Each holds only what the popup manager and the Back key use: its Instance and the one action
+// they call. The screen's owner replaces its entry here when it writes the real screen.
+
+/// <summary>A popup reachable through a static Instance that lives as long as its object.</summary>
+public abstract class StandInScreen<T> : PopupHelper where T : StandInScreen<T>
+{
+    public static T? Instance { get; private set; }
+    public override void Awake() => Instance = (T)this;
+    public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
+    /// <summary>Closes this screen with the outro and, when it is the current state, returns to the lobby.</summary>
+    protected void CloseTo(Enums.ScreenState from, Enums.ScreenState to)
+    {
+        if (StateManager.ScreenState == from) StateManager.GoTo(to);
+        QuitPopup(true);
+    }
+}
+
+public partial class UI_ConfirmationPopup : StandInScreen<UI_ConfirmationPopup>
+{
+    /// <summary>The dialog is shown.</summary>
+    public bool IsOn { get; set; }
+    public void OnAndroidBack() { IsOn = false; }
+    public void LaunchAndroidQuitsies() { IsOn = true; SoundManager.Instance?.PlaySfx(Enums.AudioClips.Click, false); }
+}
+
+public partial class UI_XpPopup : StandInScreen<UI_XpPopup>
+{
+    public void CallItQuits() => QuitPopup(true);
+}
+
+public partial class UI_EvoPopup : StandInScreen<UI_EvoPopup>
+{
+    public void BackClicked() => QuitPopup(true);
+}
+
+public partial class UI_EvolutionPopup : StandInScreen<UI_EvolutionPopup>
+{
+    public void OnBackClicked() => QuitPopup(true);
+}
+
+public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
+{
+    public void BackClicked()
+    {
+        if (StateManager.ScreenState == Enums.ScreenState.Zone) StateManager.GoTo(Enums.ScreenState.MainLobby);
+        else if (StateManager.ScreenState == Enums.ScreenState.LevelDetails) StateManager.GoTo(Enums.ScreenState.Levels);
+        else return;
+        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.SlideSoftReverse, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
+    }
+
+    public void ReturnClicked()
+    {
+        if (StateManager.ScreenState != Enums.ScreenState.Levels) return;
+        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.SlideSoftReverse, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
+        StateManager.GoTo(Enums.ScreenState.Zone);
+    }
+}
+
+public partial class UI_CharacterInfo : StandInScreen<UI_CharacterInfo>
+{
+    public void CloseWindow()
+    {
+        if (StateManager.ScreenState == Enums.ScreenState.HeroDetails) StateManager.GoTo(Enums.ScreenState.Heroes);
+    }
+}
+
+public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
+{
+    public void OnAndroidBack() => CloseTo(Enums.ScreenState.Stall, Enums.ScreenState.MainLobby);
+}
+
+public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>
+{
+    static Enums.LevelDrop _levelDrop = Enums.LevelDrop.None;
+    /// <summary>The drop the item popup shows; written before it loads.</summary>
+    public static Enums.LevelDrop LevelDrop { get => _levelDrop; set => _levelDrop = value; }
+    public void OnCloseClicked() => CloseTo(Enums.ScreenState.ItemDetails, Enums.ScreenState.MainLobby);
+}
+
+public partial class UI_ShopPopup : StandInScreen<UI_ShopPopup>
+{
+    public enum ShopPages { Market = 0, BuyCoins = 1, BuyGems = 2, BuyBundles = 3, None = 4 }
+
+    public void OnBackButton()
+    {
+        if (StateManager.ScreenState == Enums.ScreenState.Gameplay) { QuitPopup(true); return; }
+        if (StateManager.ScreenState is not (Enums.ScreenState.Shop or Enums.ScreenState.Chests)) return;
+        StateManager.GoTo(StateManager.PreviousState == Enums.ScreenState.LevelDetails
+            ? Enums.ScreenState.LevelDetails : Enums.ScreenState.MainLobby);
+        QuitPopup(true);
+    }
+}
+
+public partial class UI_HeroesPopup : StandInScreen<UI_HeroesPopup>
+{
+    public int ReturnCount { get; private set; }
+    public void BackClicked() => CloseTo(Enums.ScreenState.Heroes, Enums.ScreenState.MainLobby);
+    public void ReturnToScreen() { ReturnCount++; StartRoutine(AnimatePopUp(true, false)); }
+}
+
+public partial class UI_ArenaPopup : StandInScreen<UI_ArenaPopup> { }
+
+public partial class UI_AmuletPopup : StandInScreen<UI_AmuletPopup>
+{
+    /// <summary>The class whose amulet the screen shows; written before it loads.</summary>
+    public static Enums.HeroClass SelectedAmulet { get; set; } = Enums.HeroClass.None;
+}
+
+/// <summary>The running tutorial overlay; while it exists the Back key is ignored.</summary>
+public partial class Tutorial : Behaviour
+{
+    public static Tutorial? Instance { get; private set; }
+    public override void Awake() => Instance = this;
+    public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+}
