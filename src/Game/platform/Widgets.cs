@@ -194,13 +194,21 @@ public class BoxCollider : Component
     public bool FitWidget = true;
     public Vector2 Center;
     public Vector2 Size = new(100, 100);
+    /// <summary>Extra width and height around the fitted widget (buttons get a slightly larger hit area).</summary>
+    public Vector2 Grow;
+    /// <summary>Shifts the hit area (a pressed button's face sinks, its hit area follows).</summary>
+    public Vector2 Offset;
 
     public RectF LocalRect
     {
         get
         {
-            if (FitWidget && GameObject.GetComponent<Widget>() is { } w) return w.LocalRect;
-            return new RectF(Center.X - Size.X / 2, Center.Y - Size.Y / 2, Size.X, Size.Y);
+            if (FitWidget && GameObject.GetComponent<Widget>() is { } w)
+            {
+                var r = w.LocalRect;
+                return new RectF(r.X - Grow.X / 2 + Offset.X, r.Y - Grow.Y / 2 + Offset.Y, r.Width + Grow.X, r.Height + Grow.Y);
+            }
+            return new RectF(Center.X - Size.X / 2 + Offset.X, Center.Y - Size.Y / 2 + Offset.Y, Size.X, Size.Y);
         }
     }
 }

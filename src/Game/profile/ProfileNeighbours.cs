@@ -25,7 +25,7 @@ public static class UI_ResultsPopup
 }
 
 /// <summary>The hero-details screen's multi-level counter (hero management).</summary>
-public static class UI_CharacterInfo
+public partial class UI_CharacterInfo
 {
     public static int MultiCounter = 1;
 }

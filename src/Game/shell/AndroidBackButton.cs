@@ -14,7 +14,7 @@ public sealed class AndroidBackButton : Behaviour
 
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Back) || cooldown || Exists(Tutorial.Instance)) return;
+        if (!Input.BackPressed || cooldown || Exists(Tutorial.Instance)) return;
         Route();
     }
 
@@ -45,9 +45,8 @@ public sealed class AndroidBackButton : Behaviour
                 break;
             case Enums.ScreenState.Gameplay:
                 // An open pause popup answers first, so Back while paused resumes instead of pausing twice.
-                if (Exists(UI_PausePopup.Instance)) UI_PausePopup.Instance.ResumeGame();
-                else if (GameManager.GameplayState == Enums.GameplayState.Ready && Exists(BattleStatsProfile.Instance))
-                    BattleStatsProfile.Instance.PauseGame();
+                if (BattleBack.PausePopupOpen()) BattleBack.ResumeGame();
+                else if (GameManager.GameplayState == Enums.GameplayState.Ready) BattleBack.PauseGame();
                 break;
             case Enums.ScreenState.Stall:
                 if (Exists(UI_StorePopup.Instance)) UI_StorePopup.Instance.OnAndroidBack();
@@ -76,8 +75,26 @@ public sealed class AndroidBackButton : Behaviour
     /// <summary>Leaves the game: on a phone it only goes to the background; elsewhere it quits.</summary>
     public static void QuitApp()
     {
-        if (Engine.App.IsMobile) { Engine.App.SendToBack(); return; }
+        if (OperatingSystem.IsAndroid()) { Application.SendToBack(); return; }
         Core.Log("QUIT");
-        Engine.App.Quit();
+        Application.Quit();
+    }
+}
+
+/// <summary>
+/// The battle's side of the Back key: the pause popup fills these when it exists, the battle's
+/// stats profile its pause action, so the router needs no battle types.
+/// </summary>
+public static class BattleBack
+{
+    public static Func<bool> PausePopupOpen = () => false;
+    public static Action ResumeGame = () => { };
+    public static Action PauseGame = () => { };
+
+    public static void Reset()
+    {
+        PausePopupOpen = () => false;
+        ResumeGame = () => { };
+        PauseGame = () => { };
     }
 }

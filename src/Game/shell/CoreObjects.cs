@@ -39,40 +39,6 @@ public static partial class Core
     public static T? GetOrAddComponent<T>(GameObject? target) where T : Component, new() =>
         target == null || target.IsDestroyed ? null : target.GetOrAddComponent<T>();
 
-    /// <summary>Copies under the source's parent with its world position, local scale and active state; entry 0 is the source with <paramref name="inclusive"/>.</summary>
-    public static GameObject[] Duplicate(GameObject source, int amount, bool inclusive)
-    {
-        if (amount < 2) amount = 1;
-        var result = new GameObject[amount];
-        for (int i = 0; i < amount; i++)
-        {
-            if (i == 0 && inclusive) { result[0] = source; continue; }
-            var copy = Duplicate(source);
-            copy.LocalScale = source.LocalScale;
-            result[i] = copy;
-        }
-        return result;
-    }
-
-    public static GameObject Duplicate(GameObject source)
-    {
-        var copy = Engine.Instantiate(source, source.Parent);
-        copy.Position = source.Position;
-        copy.SetActive(source.ActiveSelf);
-        return copy;
-    }
-
-    public static T Duplicate<T>(T component) where T : Component =>
-        Duplicate(component.GameObject).GetComponent<T>()!;
-
-    public static T[] Duplicate<T>(int amount, T component, bool inclusive) where T : Component
-    {
-        var result = new T[Math.Max(amount, 0)];
-        for (int i = 0; i < result.Length; i++)
-            result[i] = i == 0 && inclusive ? component : Duplicate(component);
-        return result;
-    }
-
     /// <summary>Spreads a row by <paramref name="offset"/> and shifts the parent left to centre it. Moves are relative.</summary>
     public static void ArrayArray(IReadOnlyList<GameObject> objects, int offset)
     {
@@ -128,9 +94,9 @@ public static class VectorX
 /// <summary>The primary pointer (mouse button 0, also the first touch).</summary>
 public static class PressUtil
 {
-    public static bool GetPress() => Input.PointerHeld;
-    public static bool GetPressDown() => Input.PointerDown;
-    public static bool GetPressUp() => Input.PointerUp;
+    public static bool GetPress() => Input.PointerDown;
+    public static bool GetPressDown() => Input.PointerPressed;
+    public static bool GetPressUp() => Input.PointerReleased;
     public static Vector3 PressPosition() => new(Input.PointerPosition, 0);
 }
 
@@ -138,24 +104,24 @@ public static class PressUtil
 public static class TamsprigTools
 {
     public static Tween? DOAlpha(Widget? widget, float endValue, float duration) =>
-        widget == null ? null : widget.DOAlpha(endValue, duration);
+        widget == null ? null : widget.TweenAlpha(endValue, duration);
 
     public static Tween? DOAlpha(Widget? widget, float startValue, float endValue, float duration)
     {
         if (widget == null) return null;
         widget.Alpha = startValue;
-        return widget.DOAlpha(endValue, duration);
+        return widget.TweenAlpha(endValue, duration);
     }
 
     public static Tween? DoColor(Widget? widget, Color startColor, Color endColor, float duration)
     {
         if (widget == null) return null;
         widget.Color = startColor;
-        return widget.DOColor(endColor, duration);
+        return widget.TweenColor(endColor, duration);
     }
 
     public static Tween? DoColor(Widget? widget, Color endColor, float duration) =>
-        widget == null ? null : widget.DOColor(endColor, duration);
+        widget == null ? null : widget.TweenColor(endColor, duration);
 }
 
 /// <summary>Keeps a tweened widget on whole units.</summary>

@@ -23,13 +23,13 @@ public sealed class GeneralManager : Behaviour
         if (Exists(Instance)) { Destroy(GameObject); return; }
         Instance = this;
         GameObject.DontDestroyOnLoad();
-        Core.Log("Screen.height:" + Invariant.Str(Engine.App.ScreenHeight) + ",Screen.width:" + Invariant.Str(Engine.App.ScreenWidth));
+        Core.Log("Screen.height:" + Invariant.Str(Screen.WindowHeight) + ",Screen.width:" + Invariant.Str(Screen.WindowWidth));
 
         // Started without the boot scene (tests, the --scene option): a tall virtual screen still gets the notch layout.
         if (!Boot.HasRun && ScreenX.Width == 640 && ScreenX.Height == 1386) Boot.IsiPhoneX = true;
 
         GameObject.AddComponent<AndroidBackButton>();
-        Analytics = GameObject.GetOrAddComponent<AnalyticsManager>();
+        Analytics = AnalyticsManager.Current ??= new AnalyticsManager();
 
         Step("EnemyDB", EnemyDB.Init);
         Step("LevelDB", LevelDB.Init);
@@ -71,23 +71,24 @@ public sealed class Boot : PopupHelper
     /// <summary>The notch layout flag: true from the boot's wake on, on every device.</summary>
     public static bool IsiPhoneX { get; internal set; }
     internal static bool HasRun;
+    /// <summary>Progression events may be sent (the service is set up by the boot).</summary>
+    public static bool ProgressionAnalyticsReady { get; private set; }
 
     public override void Awake()
     {
         HasRun = true;
         IsiPhoneX = true;
-        Engine.App.TargetFrameRate = 60;
-        Engine.App.KeepScreenOn = true;
-        Engine.App.MultiTouch = false;
+        Application.TargetFrameRate = 60;
+        // A desktop window never sleeps and has one pointer, so the sleep and multitouch settings have nothing to do.
     }
 
     public override void Start()
     {
         if (Scenes.ActiveIndex == 0) Scenes.Load(SceneIds.Splash);
-        AnalyticsManager.InitProgression();
+        ProgressionAnalyticsReady = true;
     }
 
-    public static void ResetStatics() { IsiPhoneX = false; HasRun = false; }
+    public static void ResetStatics() { IsiPhoneX = false; HasRun = false; ProgressionAnalyticsReady = false; }
 }
 
 /// <summary>Scene numbers by what they hold.</summary>

@@ -10,8 +10,8 @@ public static class ScreenX
     internal static int _width, _height;
 
     /// <summary>The fitted width, or the real pixel width before any root was fitted.</summary>
-    public static int Width => _width > 0 ? _width : Engine.App.ScreenWidth;
-    public static int Height => _height > 0 ? _height : Engine.App.ScreenHeight;
+    public static int Width => _width > 0 ? _width : Screen.WindowWidth;
+    public static int Height => _height > 0 ? _height : Screen.WindowHeight;
 
     public static void Set(int width, int height) { _width = width; _height = height; }
     public static void ResetStatics() { _width = 0; _height = 0; }
@@ -39,7 +39,7 @@ public sealed class RetinaScaler : Behaviour
         int w = ScreenX.Width, h = ScreenX.Height;
         if ((long)w * h <= HeightWidthCombined) return;
         Core.Log("RE-SCALING RESOLUTION: " + Invariant.Str(w) + Invariant.Str(h));
-        Engine.App.SetResolution(w / 2, h / 2, true);
+        Screen.SetWindowSize(w / 2, h / 2);
         Core.Log(" RESOLUTION FIXED: " + Invariant.Str(ScreenX.Width) + Invariant.Str(ScreenX.Height));
         StartRoutine(Reload());
     }
