@@ -1,0 +1,108 @@
+using Glenwick.Art;
+using Glenwick.Platform;
+using Raylib_cs;
+
+namespace Glenwick.Desktop;
+
+/// <summary>
+/// Sprites rasterised once per pixel density into large atlas pages. A sprite is made again at a
+/// higher density only when it is drawn bigger than any copy made so far.
+/// </summary>
+public sealed unsafe class SpriteAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    const int Pad = 2, MaxPages = 8;
+
+    public readonly record struct Slot(Texture2D Texture, Rectangle Source, float PixelsPerUnit, SpriteInfo Info);
+
+    sealed class Page
+    {
+        public Texture2D Texture;
+        public int X, Y, RowHeight;
+    }
+
+    readonly List<Page> _pages = new();
+    readonly Dictionary<(string Atlas, string Name), List<Slot>> _slots = new();
+    int _artVersion = -1;
+    public int Rasterised { get; private set; }
+
+    /// <summary>The sprite at a density of at least <paramref name="pixelsPerUnit"/>.</summary>
+    public Slot Get(string atlas, string name, float pixelsPerUnit)
+    {
+        if (_artVersion != SpriteArt.Version) { Clear(); _artVersion = SpriteArt.Version; }
+        float want = Bucket(pixelsPerUnit);
+        var key = (atlas, name);
+        if (_slots.TryGetValue(key, out var list))
+        {
+            // Any copy dense enough (and not wastefully so) will do.
+            foreach (var s in list)
+                if (s.PixelsPerUnit >= want && s.PixelsPerUnit <= want * 2.9f) return s;
+        }
+        else _slots[key] = list = new List<Slot>(1);
+
+        var info = SpriteArt.Info(atlas, name);
+        float ppu = want;
+        // Keep one sprite well inside a page.
+        float biggest = MathF.Max(info.Width, info.Height);
+        if (biggest * ppu > PageSize - 2 * Pad) ppu = (PageSize - 2 * Pad) / biggest;
+        var bmp = SpriteArt.Rasterise(atlas, name, ppu);
+        Rasterised++;
+        var slot = Place(bmp, ppu, info);
+        list.Add(slot);
+        return slot;
+    }
+
+    /// <summary>Densities come in steps of a half octave so nearby sizes share one copy.</summary>
+    public static float Bucket(float ppu)
+    {
+        if (!float.IsFinite(ppu) || ppu <= 0) return 1f;
+        ppu = Math.Clamp(ppu, 0.25f, 8f);
+        return MathF.Pow(2, MathF.Ceiling(MathF.Log2(ppu) * 2 - 1e-4f) / 2f);
+    }
+
+    Slot Place(ArtBitmap bmp, float ppu, SpriteInfo info)
+    {
+        int w = bmp.Width + 2 * Pad, h = bmp.Height + 2 * Pad;
+        var page = _pages.Count > 0 ? _pages[^1] : null;
+        if (page != null && page.X + w > PageSize) { page.X = 0; page.Y += page.RowHeight; page.RowHeight = 0; }
+        if (page == null || page.Y + h > PageSize)
+        {
+            if (_pages.Count >= MaxPages)
+            {
+                // Full: start over; whatever is still on screen is made again as it is drawn.
+                EngineLog.Info("Sprite atlas full: rebuilding");
+                Clear();
+            }
+            page = NewPage();
+        }
+        int x = page.X + Pad, y = page.Y + Pad;
+        fixed (byte* p = bmp.Pixels)
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), p);
+        page.X += w;
+        page.RowHeight = Math.Max(page.RowHeight, h);
+        return new Slot(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), ppu, info);
+    }
+
+    Page NewPage()
+    {
+        var img = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var page = new Page { Texture = tex };
+        _pages.Add(page);
+        return page;
+    }
+
+    public void Clear()
+    {
+        // Draws already queued may still use the old pages.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        _pages.Clear();
+        _slots.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
