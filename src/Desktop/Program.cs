@@ -1,10 +1,282 @@
+using System.Diagnostics;
+using System.Numerics;
+using Glenwick.Art;
+using Glenwick.Platform;
+using Raylib_cs;
+
 namespace Glenwick.Desktop;
 
-public static class Program
+public static unsafe class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Glenwick desktop host: not wired yet.");
+        var options = LaunchOptions.Parse(args);
+        LaunchOptions.Current = options;
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        foreach (var e in options.Errors) Console.Error.WriteLine("glenwick: " + e);
+        if (options.Errors.Count > 0)
+        {
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        EngineLog.EchoToConsole = true;
+        try
+        {
+            return new DesktopHost(options).Run();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error("FATAL: " + e);
+            return 1;
+        }
+    }
+}
+
+/// <summary>The window, the frame loop and the services the engine asks the host for.</summary>
+public sealed unsafe class DesktopHost : IAppHost, IInputSource
+{
+    readonly LaunchOptions _options;
+    readonly SpriteAtlas _atlas = new();
+    readonly Fonts _fonts = new();
+    readonly RaylibAudio _audio = new();
+    RaylibRenderer _renderer = null!;
+    Letterbox _box;
+    bool _quit, _focused = true, _minimised;
+    int _targetFps = 60;
+
+    public DesktopHost(LaunchOptions options) => _options = options;
+
+    public int Run()
+    {
+        OpenDataFolder();
+        if (_options.Seed is { } seed) GameRandom.Init(seed);
+        else GameRandom.Init(Environment.TickCount);
+
+        bool shooting = _options.Screenshot != null;
+        Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!shooting) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        var (w, h) = (_options.WindowWidth ?? 540, _options.WindowHeight ?? 960);
+        Raylib.InitWindow(w, h, "Glenwick");
+        if (!Raylib.IsWindowReady())
+        {
+            EngineLog.Error("Could not open a window (is a display available?)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
+        Raylib.SetWindowMinSize(270, 400);
+        if (!shooting && _options.WindowWidth == null)
+        {
+            int m = Raylib.GetCurrentMonitor();
+            var (dw, dh) = Letterbox.DefaultWindow(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.SetWindowSize(dw, dh);
+            Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(m) - dw) / 2), Math.Max(0, (Raylib.GetMonitorHeight(m) - dh) / 2));
+        }
+        Raylib.SetTargetFPS(_targetFps);
+
+        _fonts.Load(LocalisedTexts());
+        _audio.Init();
+        _renderer = new RaylibRenderer(_atlas, _fonts);
+        UpdateLetterbox();
+
+        Engine.Renderer = _renderer;
+        Engine.InputSource = this;
+        Engine.Audio = _audio;
+        Engine.Fonts = _fonts;
+        Engine.Sprites = new ArtSpriteCatalog();
+        Engine.App = this;
+
+        StartGame();
+
+        int frame = 0;
+        var clock = Stopwatch.StartNew();
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            UpdateLetterbox();
+            WatchFocus();
+            // A fixed step when taking a screenshot, so the picture is the same on every machine.
+            float dt = shooting ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            _audio.Update();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Engine.Step(dt);
+            frame++;
+            if (_options.Debug) DrawDebug(frame, clock.Elapsed.TotalSeconds);
+            if (shooting && frame >= _options.Frames)
+            {
+                bool ok = SaveScreenshot(_options.Screenshot!);
+                Raylib.EndDrawing();
+                Shutdown();
+                return ok ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+        }
+        Shutdown();
         return 0;
+    }
+
+    /// <summary>Starts the game's boot scene when the game has registered its scenes; until then, the showcase.</summary>
+    static void StartGame()
+    {
+        if (Scenes.NameOf(0).Length > 0) Scenes.LoadNow(0);
+        else Showcase.Build();
+    }
+
+    void OpenDataFolder()
+    {
+        var dir = _options.ResolvedDataDir;
+        try
+        {
+            SettingsStore.Open(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Error($"DATA FOLDER NOT USABLE ({dir}): {e.Message}; settings are kept in memory for this run");
+            SettingsStore.OpenInMemory();
+        }
+        RemoteConfig.LoadFile(_options.RemoteConfigFile ?? Path.Combine(dir, "remote-config.json"));
+    }
+
+    /// <summary>Every text of the localisation tables, so the fonts hold each character they need.</summary>
+    static IEnumerable<string> LocalisedTexts()
+    {
+        var dir = Path.Combine(TextResources.Root, "Localization");
+        if (!Directory.Exists(dir)) yield break;
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+        {
+            string text;
+            try { text = File.ReadAllText(f); }
+            catch (IOException) { continue; }
+            yield return text;
+        }
+    }
+
+    void UpdateLetterbox()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == _box.WindowWidth && h == _box.WindowHeight) return;
+        _box = Letterbox.For(w, h);
+        _renderer.Box = _box;
+        Screen.SetVirtualHeight(_box.VirtualHeight);
+    }
+
+    void WatchFocus()
+    {
+        bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Engine.SetApplicationPaused(minimised);
+        }
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Engine.SetApplicationFocused(focused);
+        }
+    }
+
+    void DrawDebug(int frame, double seconds)
+    {
+        Raylib.DrawFPS(8, 8);
+        Raylib.DrawText($"frame {frame}  sprites made {_atlas.Rasterised}  items {_renderer.ItemsDrawn}", 8, 30, 16, new Raylib_cs.Color(255, 255, 255, 200));
+    }
+
+    bool SaveScreenshot(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (img.Width <= 0 || img.Height <= 0) { EngineLog.Error("SCREENSHOT FAILED: empty screen"); return false; }
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var bmp = new ArtBitmap(img.Width, img.Height);
+            new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(bmp.Pixels);
+            for (int i = 3; i < bmp.Pixels.Length; i += 4) bmp.Pixels[i] = 255;
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, bmp.ToPng());
+            EngineLog.Info($"Screenshot written: {full} ({img.Width}x{img.Height}, frame {_options.Frames})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Error($"SCREENSHOT FAILED: {file}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    void Shutdown()
+    {
+        _audio.Dispose();
+        _atlas.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    // ---- IInputSource ----
+    static readonly (KeyboardKey Key, string Name)[] DebugKeys = BuildDebugKeys();
+
+    static (KeyboardKey, string)[] BuildDebugKeys()
+    {
+        var list = new List<(KeyboardKey, string)>();
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, "F" + (i + 1)));
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, ((char)('A' + i)).ToString()));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, ((char)('0' + i)).ToString()));
+        return list.ToArray();
+    }
+
+    public InputState Read()
+    {
+        var mouse = _box.ToVirtual(Raylib.GetMousePosition());
+        List<string>? keys = null;
+        foreach (var (key, name) in DebugKeys)
+            if (Raylib.IsKeyPressed(key)) (keys ??= new List<string>()).Add(name);
+        return new InputState
+        {
+            PointerPosition = mouse,
+            PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace),
+            KeysPressed = keys,
+        };
+    }
+
+    // ---- IAppHost ----
+    public void Quit() => _quit = true;
+
+    public void SendToBack() => Raylib.MinimizeWindow();
+
+    public void OpenUrl(string url)
+    {
+        if (!UrlOpener.IsAllowed(url)) return;
+        try
+        {
+            // The address goes to the desktop's opener as one argument, never through a shell.
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            EngineLog.Warning("Could not open " + url + ": " + e.Message);
+        }
+    }
+
+    public int TargetFrameRate
+    {
+        get => _targetFps;
+        set
+        {
+            _targetFps = value <= 0 ? 60 : Math.Clamp(value, 15, 240);
+            if (Raylib.IsWindowReady()) Raylib.SetTargetFPS(_targetFps);
+        }
     }
 }

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using Glenwick.Platform;
+using Raylib_cs;
+
+namespace Glenwick.Desktop;
+
+/// <summary>
+/// System fonts through fontconfig: DejaVu Sans for Latin and Cyrillic, a CJK font when one is
+/// installed, raylib's built-in font as the last resort. Fonts are loaded once at a large size with
+/// exactly the characters the game's texts use, and filtered bilinearly so scaled labels stay smooth.
+/// </summary>
+public sealed unsafe class Fonts : IFontMetrics, IDisposable
+{
+    public const int BaseSize = 64;
+
+    public Font Main { get; private set; }
+    public Font? Cjk { get; private set; }
+    public bool UsingBuiltIn { get; private set; }
+    readonly Dictionary<int, float> _advance = new();
+    readonly Dictionary<int, float> _advanceCjk = new();
+
+    public void Load(IEnumerable<string> texts)
+    {
+        var latin = new SortedSet<int>();
+        var cjk = new SortedSet<int>();
+        // Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, and the symbols the game prints.
+        for (int c = 32; c < 127; c++) latin.Add(c);
+        for (int c = 0xA0; c <= 0x17F; c++) latin.Add(c);
+        for (int c = 0x400; c <= 0x4FF; c++) latin.Add(c);
+        foreach (int c in "–—‘’“”„…•·×÷€₩¥★☆♥✓✔→←↑↓∞%‰") latin.Add(c);
+        foreach (var t in texts)
+            foreach (var rune in t.EnumerateRunes())
+            {
+                if (rune.Value < 32) continue;
+                if (IsCjk(rune.Value)) cjk.Add(rune.Value);
+                else latin.Add(rune.Value);
+            }
+
+        var mainFile = Match("DejaVu Sans", null);
+        if (mainFile != null) Main = LoadFile(mainFile, latin);
+        if (mainFile == null || Main.GlyphCount == 0)
+        {
+            EngineLog.Warning("No system font found (fontconfig: DejaVu Sans); using the built-in font");
+            Main = Raylib.GetFontDefault();
+            UsingBuiltIn = true;
+        }
+        if (cjk.Count > 0)
+        {
+            var cjkFile = FindCjk();
+            if (cjkFile != null)
+            {
+                var f = LoadFile(cjkFile, cjk);
+                if (f.GlyphCount > 0) Cjk = f;
+            }
+            if (Cjk == null) EngineLog.Info("No CJK font installed: Chinese, Japanese and Korean texts show with missing glyphs");
+        }
+    }
+
+    static Font LoadFile(string file, SortedSet<int> codepoints)
+    {
+        var cps = codepoints.ToArray();
+        var f = Raylib.LoadFontEx(file, BaseSize, cps, cps.Length);
+        if (f.GlyphCount > 0)
+        {
+            Raylib.GenTextureMipmaps(ref f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        }
+        return f;
+    }
+
+    public static bool IsCjk(int c) =>
+        (c >= 0x1100 && c <= 0x11FF) || (c >= 0x2E80 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7AF) ||
+        (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x3000 && c <= 0x30FF);
+
+    public static bool NeedsCjk(string text)
+    {
+        foreach (var r in text.EnumerateRunes()) if (IsCjk(r.Value)) return true;
+        return false;
+    }
+
+    /// <summary>The font file fontconfig picks for a family, or null.</summary>
+    static string? Match(string family, string? lang)
+    {
+        var pattern = lang == null ? family : $"{family}:lang={lang}";
+        var file = Run("fc-match", "-f", "%{file}", pattern);
+        if (file == null || !File.Exists(file)) return null;
+        // fontconfig always answers something; make sure it is the family we asked for.
+        var got = Run("fc-match", "-f", "%{family}", pattern) ?? "";
+        return got.Contains(family, StringComparison.OrdinalIgnoreCase) ? file : null;
+    }
+
+    static string? FindCjk()
+    {
+        foreach (var lang in new[] { "zh-cn", "ja", "ko", "zh-tw" })
+        {
+            var list = Run("fc-list", $":lang={lang}", "file");
+            var file = list?.Split('\n').Select(l => l.Trim().TrimEnd(':')).FirstOrDefault(l => l.Length > 0 && File.Exists(l));
+            if (file != null) return file;
+        }
+        return null;
+    }
+
+    /// <summary>Runs a tool directly (no shell; arguments as a list) and returns its output.</summary>
+    static string? Run(string tool, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(3000)) { p.Kill(); return null; }
+            return p.ExitCode == 0 ? output.Trim() : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public Font FontFor(string text) => Cjk is { } c && NeedsCjk(text) ? c : Main;
+
+    float Advance(Font font, Dictionary<int, float> cache, int cp)
+    {
+        if (cache.TryGetValue(cp, out var a)) return a;
+        int idx = Raylib.GetGlyphIndex(font, cp);
+        var g = font.Glyphs[idx];
+        a = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[idx].Width;
+        cache[cp] = a;
+        return a;
+    }
+
+    /// <summary>Advance of one character at <paramref name="size"/>, the same figure the renderer lays glyphs out with.</summary>
+    public float AdvanceOf(int codepoint, float size)
+    {
+        bool cjk = Cjk != null && IsCjk(codepoint);
+        var font = cjk ? Cjk!.Value : Main;
+        return Advance(font, cjk ? _advanceCjk : _advance, codepoint) * size / font.BaseSize;
+    }
+
+    public float MeasureWidth(string font, ReadOnlySpan<char> text, float size)
+    {
+        float w = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            w += AdvanceOf(cp, size);
+        }
+        return w;
+    }
+
+    public float LineHeight(string font, float size) => size * 1.2f;
+
+    public void Dispose()
+    {
+        if (!UsingBuiltIn && Main.GlyphCount > 0) Raylib.UnloadFont(Main);
+        if (Cjk is { } c) Raylib.UnloadFont(c);
+    }
+}

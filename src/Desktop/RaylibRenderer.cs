@@ -1,0 +1,298 @@
+using System.Numerics;
+using Glenwick.Platform;
+using Raylib_cs;
+using GColor = Glenwick.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Glenwick.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list through the letterbox transform: sprites from the atlas pages as
+/// textured quads (any rotation, flip, slicing or fill), labels glyph by glyph with the same
+/// advances the layout measured, clip rectangles as scissor boxes.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    readonly SpriteAtlas _atlas;
+    readonly Fonts _fonts;
+    public Letterbox Box { get; set; }
+    public int ItemsDrawn { get; private set; }
+    bool _scissor;
+    RectF _scissorRect;
+
+    public RaylibRenderer(SpriteAtlas atlas, Fonts fonts)
+    {
+        _atlas = atlas;
+        _fonts = fonts;
+    }
+
+    public void Render(DrawList frame)
+    {
+        var box = Box;
+        var clear = frame.ClearColor;
+        Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
+        ItemsDrawn = 0;
+        foreach (ref readonly var item in frame.Items)
+        {
+            SetClip(item.Clipped, item.Clip);
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite when item.Sprite is { } s:
+                    DrawSprite(item, s.Atlas, s.SpriteName, s.SpriteKind, s.FillDirection, s.FillAmount, s.InvertFill, s.Flip);
+                    break;
+                case DrawKind.Texture when item.Widget is TextureWidget t:
+                    DrawSprite(item, "", t.TextureName, SpriteKind.Simple, FillDirection.Horizontal, 1, false, SpriteFlip.None);
+                    break;
+                case DrawKind.Label when item.Label is { } l:
+                    DrawLabel(item, l);
+                    break;
+            }
+            ItemsDrawn++;
+        }
+        SetClip(false, default);
+        DrawBars(box);
+    }
+
+    static void DrawBars(Letterbox box)
+    {
+        // Whatever runs past the virtual screen is covered by the bars.
+        var bar = new RColor(0, 0, 0, 255);
+        if (box.OffsetX > 0.5f)
+        {
+            Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(box.OffsetX), box.WindowHeight, bar);
+            Raylib.DrawRectangle((int)(box.WindowWidth - box.OffsetX), 0, (int)MathF.Ceiling(box.OffsetX) + 1, box.WindowHeight, bar);
+        }
+        if (box.OffsetY > 0.5f)
+        {
+            Raylib.DrawRectangle(0, 0, box.WindowWidth, (int)MathF.Ceiling(box.OffsetY), bar);
+            Raylib.DrawRectangle(0, (int)(box.WindowHeight - box.OffsetY), box.WindowWidth, (int)MathF.Ceiling(box.OffsetY) + 1, bar);
+        }
+    }
+
+    void SetClip(bool clipped, RectF clip)
+    {
+        if (!clipped)
+        {
+            if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+            return;
+        }
+        if (_scissor && clip == _scissorRect) return;
+        var a = Box.ToWindow(new Vector2(clip.X, clip.Y));
+        var b = Box.ToWindow(new Vector2(clip.XMax, clip.YMax));
+        int x = (int)MathF.Floor(a.X), y = (int)MathF.Floor(a.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(b.X) - x), Math.Max(0, (int)MathF.Ceiling(b.Y) - y));
+        _scissor = true;
+        _scissorRect = clip;
+    }
+
+    // ---- sprites ----
+
+    void DrawSprite(in DrawItem item, string atlas, string name, SpriteKind kind, FillDirection dir, float fill, bool invert, SpriteFlip flip)
+    {
+        var info = Glenwick.Art.SpriteArt.Info(atlas, name);
+        var size = item.Size;
+        float unitScale = item.Scale;
+        float ppu = kind == SpriteKind.Sliced
+            ? Box.Scale * unitScale
+            : Box.Scale * MathF.Max(size.X / MathF.Max(1e-3f, info.Width), size.Y / MathF.Max(1e-3f, info.Height));
+        var slot = _atlas.Get(atlas, name, ppu);
+        var r = item.LocalRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+
+        var c = item.Color;
+        float alpha = Math.Clamp(c.A, 0, 1);
+        var baseTint = new GColor(MathF.Min(c.R, 1), MathF.Min(c.G, 1), MathF.Min(c.B, 1), alpha);
+        float exR = MathF.Max(0, c.R - 1), exG = MathF.Max(0, c.G - 1), exB = MathF.Max(0, c.B - 1);
+        int passes = 1 + (int)MathF.Min(3, MathF.Ceiling(MathF.Max(exR, MathF.Max(exG, exB))));
+
+        for (int pass = 0; pass < passes; pass++)
+        {
+            GColor tint;
+            if (pass == 0) tint = baseTint;
+            else
+            {
+                // Over-bright: add the excess over white on top, one pass per whole step.
+                int k = pass - 1;
+                tint = new GColor(Math.Clamp(exR - k, 0, 1), Math.Clamp(exG - k, 0, 1), Math.Clamp(exB - k, 0, 1), alpha);
+                Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+            }
+            var rc = ToRColor(tint, 1f);
+            Rlgl.CheckRenderBatchLimit(kind == SpriteKind.Filled ? 4 * 64 : 4 * 9);
+            Rlgl.SetTexture(slot.Texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+            switch (kind)
+            {
+                case SpriteKind.Sliced when !info.Border.IsNone:
+                    Sliced(item, slot, info, r, flip);
+                    break;
+                case SpriteKind.Filled:
+                    Filled(item, slot, r, dir, fill, invert, flip);
+                    break;
+                default:
+                    Quad(item, slot, r, 0, 0, 1, 1, flip);
+                    break;
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            if (pass > 0) Raylib.EndBlendMode();
+        }
+    }
+
+    /// <summary>One textured quad: a rect in local units and the part of the sprite (0..1, v down) it shows.</summary>
+    void Quad(in DrawItem item, in SpriteAtlas.Slot slot, RectF r, float u0, float v0, float u1, float v1, SpriteFlip flip)
+    {
+        // Local y is up, sprite v is down: the top edge (YMax) takes v0.
+        Vertex(item, slot, new Vector2(r.X, r.YMax), u0, v0, flip);
+        Vertex(item, slot, new Vector2(r.X, r.Y), u0, v1, flip);
+        Vertex(item, slot, new Vector2(r.XMax, r.Y), u1, v1, flip);
+        Vertex(item, slot, new Vector2(r.XMax, r.YMax), u1, v0, flip);
+    }
+
+    void Vertex(in DrawItem item, in SpriteAtlas.Slot slot, Vector2 local, float u, float v, SpriteFlip flip)
+    {
+        if ((flip & SpriteFlip.Horizontal) != 0) u = 1 - u;
+        if ((flip & SpriteFlip.Vertical) != 0) v = 1 - v;
+        var src = slot.Source;
+        float tu = (src.X + u * src.Width) / SpriteAtlas.PageSize;
+        float tv = (src.Y + v * src.Height) / SpriteAtlas.PageSize;
+        var p = Box.ToWindow(Vector2.Transform(local, item.ToScreen));
+        Rlgl.TexCoord2f(tu, tv);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    void Sliced(in DrawItem item, in SpriteAtlas.Slot slot, Glenwick.Art.SpriteInfo info, RectF r, SpriteFlip flip)
+    {
+        var b = info.Border;
+        float left = b.Left, right = b.Right, top = b.Top, bottom = b.Bottom;
+        // Borders shrink together when the widget is smaller than they are.
+        float kx = left + right > r.Width ? r.Width / (left + right) : 1;
+        float ky = top + bottom > r.Height ? r.Height / (top + bottom) : 1;
+        left *= kx; right *= kx; top *= ky; bottom *= ky;
+        float[] xs = [r.X, r.X + left, r.XMax - right, r.XMax];
+        float[] ys = [r.YMax, r.YMax - top, r.Y + bottom, r.Y];
+        float[] us = [0, b.Left / info.Width, 1 - b.Right / info.Width, 1];
+        float[] vs = [0, b.Top / info.Height, 1 - b.Bottom / info.Height, 1];
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0 || ys[j] - ys[j + 1] <= 0) continue;
+                Quad(item, slot, RectF.FromMinMax(xs[i], ys[j + 1], xs[i + 1], ys[j]), us[i], vs[j], us[i + 1], vs[j + 1], flip);
+            }
+    }
+
+    void Filled(in DrawItem item, in SpriteAtlas.Slot slot, RectF r, FillDirection dir, float fill, bool invert, SpriteFlip flip)
+    {
+        if (fill <= 0) return;
+        switch (dir)
+        {
+            case FillDirection.Horizontal:
+            {
+                // Fills from the left (from the right when inverted).
+                float w = r.Width * fill;
+                var part = invert ? new RectF(r.XMax - w, r.Y, w, r.Height) : new RectF(r.X, r.Y, w, r.Height);
+                float u0 = invert ? 1 - fill : 0, u1 = invert ? 1 : fill;
+                Quad(item, slot, part, u0, 0, u1, 1, flip);
+                break;
+            }
+            case FillDirection.Vertical:
+            {
+                // Fills from the bottom (from the top when inverted).
+                float h = r.Height * fill;
+                var part = invert ? new RectF(r.X, r.YMax - h, r.Width, h) : new RectF(r.X, r.Y, r.Width, h);
+                float v0 = invert ? 0 : 1 - fill, v1 = invert ? fill : 1;
+                Quad(item, slot, part, 0, v0, 1, v1, flip);
+                break;
+            }
+            default:
+                Radial(item, slot, r, dir, fill, invert, flip);
+                break;
+        }
+    }
+
+    void Radial(in DrawItem item, in SpriteAtlas.Slot slot, RectF r, FillDirection dir, float fill, bool invert, SpriteFlip flip)
+    {
+        // A pie from the top, clockwise (counter-clockwise when inverted), as a fan of thin quads.
+        float sweep = dir switch { FillDirection.Radial90 => 90, FillDirection.Radial180 => 180, _ => 360 } * fill;
+        var centre = dir == FillDirection.Radial90 ? new Vector2(0, 0) : dir == FillDirection.Radial180 ? new Vector2(0.5f, 0) : new Vector2(0.5f, 0.5f);
+        float start = dir == FillDirection.Radial90 ? 0 : dir == FillDirection.Radial180 ? -90 : 0;
+        int steps = Math.Max(1, (int)MathF.Ceiling(sweep / 6));
+        Vector2 Edge(float deg)
+        {
+            float a = (start + (invert ? -deg : deg)) * MathF.PI / 180f;
+            var d = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            // Run out from the centre to the unit square's border.
+            float t = float.MaxValue;
+            if (d.X > 1e-5f) t = MathF.Min(t, (1 - centre.X) / d.X);
+            if (d.X < -1e-5f) t = MathF.Min(t, -centre.X / d.X);
+            if (d.Y > 1e-5f) t = MathF.Min(t, (1 - centre.Y) / d.Y);
+            if (d.Y < -1e-5f) t = MathF.Min(t, -centre.Y / d.Y);
+            return centre + d * t;
+        }
+        for (int i = 0; i < steps; i++)
+        {
+            var p0 = Edge(sweep * i / steps);
+            var p1 = Edge(sweep * (i + 1) / steps);
+            // Unit coordinates: x right, y up; v is down.
+            foreach (var q in new[] { centre, p0, p1, p1 })
+                Vertex(item, slot, new Vector2(r.X + q.X * r.Width, r.Y + q.Y * r.Height), q.X, 1 - q.Y, flip);
+        }
+    }
+
+    // ---- labels ----
+
+    void DrawLabel(in DrawItem item, Label label)
+    {
+        var runs = label.Runs;
+        if (runs.Count == 0) return;
+        float size = label.PrintedFontSize;
+        float spacing = label.SpacingX;
+        var c = item.Color;
+        var tint = label.Gradient ? c * GColor.Lerp(label.GradientTop, label.GradientBottom, 0.5f) : c;
+        if (label.Effect != TextEffect.None)
+        {
+            var e = label.EffectColor;
+            var ec = new GColor(e.R, e.G, e.B, e.A * c.A);
+            var d = label.EffectDistance;
+            if (label.Effect == TextEffect.Shadow) Runs(item, runs, size, spacing, new Vector2(d.X, -d.Y), ec, true);
+            else
+                foreach (var o in new[] { new Vector2(-d.X, d.Y), new Vector2(d.X, d.Y), new Vector2(-d.X, -d.Y), new Vector2(d.X, -d.Y) })
+                    Runs(item, runs, size, spacing, o, ec, true);
+        }
+        Runs(item, runs, size, spacing, Vector2.Zero, tint, false);
+    }
+
+    void Runs(in DrawItem item, IReadOnlyList<TextRun> runs, float size, float spacing, Vector2 offset, GColor tint, bool flat)
+    {
+        float rot = item.Rotation;
+        float px = size * item.Scale * Box.Scale;
+        if (px < 1f) return;
+        foreach (var run in runs)
+        {
+            var col = flat ? tint : tint * run.Color;
+            var rc = ToRColor(col, 1f);
+            if (rc.A == 0) continue;
+            var font = _fonts.FontFor(run.Text);
+            var origin = Box.ToWindow(Vector2.Transform(new Vector2(run.X, run.Y) + offset, item.ToScreen));
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0);
+            if (MathF.Abs(rot) > 0.01f) Rlgl.Rotatef(rot, 0, 0, 1);
+            float x = 0, pixel = item.Scale * Box.Scale;
+            var text = run.Text;
+            for (int i = 0; i < text.Length; i++)
+            {
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+                if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, 0), px, rc);
+                x += (_fonts.AdvanceOf(cp, size) + spacing) * pixel;
+            }
+            Rlgl.PopMatrix();
+        }
+    }
+
+    public static RColor ToRColor(GColor c, float alphaScale) => new(
+        (byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * alphaScale * 255 + 0.5f), 0, 255));
+}
