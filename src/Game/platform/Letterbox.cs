@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Glenwick.Desktop;
+namespace Glenwick.Platform;
 
 /// <summary>
 /// The one transform from virtual units (640 wide, y down) to window pixels. The virtual height
