@@ -7,7 +7,7 @@ namespace Glenwick.Platform;
 public class AudioSource : Behaviour
 {
     static int _nextId = 1;
-    public int Id { get; } = _nextId++;
+    [field: NotCloned] public int Id { get; } = _nextId++;
 
     public string Clip = "";
     float _volume = 1, _pitch = 1;
@@ -25,7 +25,7 @@ public class AudioSource : Behaviour
 
     float Effective => _mute ? 0 : _volume;
 
-    bool _playing;
+    [NotCloned] bool _playing;
     /// <summary>True while a looping clip plays, or the device says the clip is still sounding.</summary>
     public bool IsPlaying => _playing && (Loop || !Engine.Audio.Available || Engine.Audio.IsPlaying(Id));
 

@@ -17,7 +17,7 @@ public static class Drawing
         public BoxCollider? Collider;
         public Matrix3x2 ToScreen;
         public float Alpha;
-        public int PanelDepth, PanelOrder, Depth, Order;
+        public int Queue, PanelDepth, PanelOrder, Depth, Order;
         public bool Clipped;
         public RectF Clip;
     }
@@ -34,7 +34,9 @@ public static class Drawing
     {
         public int Compare(Entry a, Entry b)
         {
-            int c = a.PanelDepth.CompareTo(b.PanelDepth);
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0) return c;
+            c = a.PanelDepth.CompareTo(b.PanelDepth);
             if (c != 0) return c;
             c = a.PanelOrder.CompareTo(b.PanelOrder);
             if (c != 0) return c;
@@ -118,6 +120,7 @@ public static class Drawing
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
         ref var e = ref _entries[_count];
         e.Widget = w; e.Collider = c; e.ToScreen = m; e.Alpha = alpha;
+        e.Queue = w?.RenderQueue ?? Material.DefaultQueue;
         e.PanelDepth = panelDepth; e.PanelOrder = panelOrder; e.Depth = depth; e.Order = _order++;
         e.Clipped = clipped; e.Clip = clip;
         return _count++;
@@ -135,15 +138,46 @@ public static class Drawing
             ref var e = ref _entries[i];
             var w = e.Widget;
             if (w == null || w.Kind == DrawKind.None || e.Alpha <= AlphaEpsilon) continue;
-            if (list._count == list._items.Length) Array.Resize(ref list._items, list._count * 2);
-            ref var d = ref list._items[list._count++];
+            var blend = w.Material?.Blend ?? BlendMode.Normal;
+            if (w is ParticleSystem ps) { AddParticles(list, ps, ref e, blend); continue; }
+            ref var d = ref NextItem(list);
             d.Kind = w.Kind; d.Widget = w; d.ToScreen = e.ToScreen; d.LocalRect = w.LocalRect;
             d.Color = w.Color.WithAlpha(e.Alpha);
+            d.Blend = blend;
+            switch (w)
+            {
+                case Sprite s: d.Atlas = s.Atlas; d.SpriteName = s.SpriteName; break;
+                case TextureWidget t: d.Atlas = ""; d.SpriteName = t.TextureName; break;
+                default: d.Atlas = ""; d.SpriteName = ""; break;
+            }
             d.Clipped = e.Clipped; d.Clip = e.Clip; d.PanelDepth = e.PanelDepth; d.Depth = e.Depth;
         }
         if (renderer == null) return;
         try { renderer.Render(list); }
         catch (Exception ex) when (Engine.Report(ex, renderer, "Render")) { }
+    }
+
+    static ref DrawItem NextItem(DrawList list)
+    {
+        if (list._count == list._items.Length) Array.Resize(ref list._items, list._count * 2);
+        return ref list._items[list._count++];
+    }
+
+    static void AddParticles(DrawList list, ParticleSystem ps, ref Entry e, BlendMode blend)
+    {
+        var tint = ps.Color;
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var c = ParticleSystem.ColorOf(p) * tint;
+            c = c.WithAlpha(c.A * e.Alpha / MathF.Max(tint.A, 1e-6f));
+            if (c.A <= AlphaEpsilon) continue;
+            ref var d = ref NextItem(list);
+            d.Kind = DrawKind.Sprite; d.Widget = ps; d.Atlas = ps.Atlas; d.SpriteName = ps.SpriteName; d.Blend = blend;
+            d.ToScreen = Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(p.Position) * e.ToScreen;
+            d.LocalRect = new RectF(-p.Size / 2, -p.Size / 2, p.Size, p.Size);
+            d.Color = c;
+            d.Clipped = e.Clipped; d.Clip = e.Clip; d.PanelDepth = e.PanelDepth; d.Depth = e.Depth;
+        }
     }
 
     static void ApplyAnchors(GameObject go)

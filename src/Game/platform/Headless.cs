@@ -29,10 +29,8 @@ public sealed class HeadlessRenderer : IRenderer
         Frame.Clear();
         foreach (ref readonly var d in frame.Items)
         {
-            var s = d.Sprite;
             var l = d.Label;
-            var tex = d.Widget as TextureWidget;
-            Frame.Add(new DrawnItem(d.Kind, d.Name, s?.Atlas ?? "", s?.SpriteName ?? tex?.TextureName ?? "", l?.Text ?? "",
+            Frame.Add(new DrawnItem(d.Kind, d.Name, d.Atlas ?? "", d.SpriteName ?? "", l?.Text ?? "",
                 d.Center, d.Size, d.Color.A, d.Color, d.PanelDepth, d.Depth));
         }
     }

@@ -2,7 +2,20 @@ using System.Numerics;
 
 namespace Glenwick.Platform;
 
-public enum DrawKind { None, Sprite, Label, Texture }
+public enum DrawKind { None, Sprite, Label, Texture, Particles }
+
+/// <summary>
+/// How a widget is drawn: blend mode and render queue. Widgets share one until given their own
+/// <see cref="Copy"/>. A higher queue draws later (above), before panel and widget depth count.
+/// </summary>
+public sealed class Material
+{
+    public const int DefaultQueue = 3000;
+    public string Name = "default";
+    public int RenderQueue = DefaultQueue;
+    public BlendMode Blend = BlendMode.Normal;
+    public Material Copy() => new() { Name = Name, RenderQueue = RenderQueue, Blend = Blend };
+}
 
 /// <summary>
 /// One thing to draw, in virtual screen units (640 wide, origin top-left, y down). The quad is
@@ -13,6 +26,10 @@ public struct DrawItem
 {
     public DrawKind Kind;
     public Widget Widget;
+    /// <summary>Atlas and sprite (or texture) name to draw; empty for labels.</summary>
+    public string Atlas;
+    public string SpriteName;
+    public BlendMode Blend;
     public Matrix3x2 ToScreen;
     public RectF LocalRect;
     public Color Color;
@@ -34,6 +51,7 @@ public struct DrawItem
     /// <summary>Scale from widget units to virtual units (for text sizes).</summary>
     public readonly float Scale => Vector2.Distance(Vector2.Transform(Vector2.Zero, ToScreen), Vector2.Transform(Vector2.UnitY, ToScreen));
 
+    /// <summary>The sprite's settings (kind, fill, flip, border); null for particles and textures.</summary>
     public readonly Sprite? Sprite => Widget as Sprite;
     public readonly Label? Label => Widget as Label;
     public readonly string Name => Widget.GameObject.Name;

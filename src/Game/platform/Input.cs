@@ -64,6 +64,8 @@ public static class PointerEvents
     public static bool IsDragging => _dragging;
     /// <summary>While dragging: the topmost hit area under the pointer other than the dragged tree.</summary>
     public static GameObject? Hovered => _hover;
+    /// <summary>While a drag ends: the topmost hit area under the pointer other than the dragged tree.</summary>
+    public static GameObject? DropSurface { get; private set; }
     /// <summary>Raised after each click with the clicked object.</summary>
     public static event Action<GameObject>? Clicked;
 
@@ -108,7 +110,9 @@ public static class PointerEvents
                 var over = Drawing.HitTest(pos, pressed);
                 if (_hover != null) { var hv = _hover; _hover = null; foreach (var h in Handlers<IDragHoverHandler>(hv)) Guard(() => h.OnDragLeave(pressed), h); }
                 if (over != null) foreach (var h in Handlers<IDropHandler>(over)) Guard(() => h.OnDrop(pressed), h);
+                DropSurface = over;
                 Send<IDragHandler>(pressed, static h => h.OnDragEnd());
+                DropSurface = null;
             }
             else if (Drawing.HitTest(pos) == pressed && pressed.ActiveInHierarchy)
             {

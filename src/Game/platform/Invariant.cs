@@ -20,4 +20,16 @@ public static class Invariant
     public static string Str(long v) => v.ToString(Culture);
     public static string Str(float v) => v.ToString("R", Culture);
     public static string Str(double v) => v.ToString("R", Culture);
+
+    /// <summary>A UTC time for log lines: "2026-01-31T08:05:09Z".</summary>
+    public static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", Culture);
+
+    /// <summary>Any value as invariant text (numbers with a dot, booleans lower case).</summary>
+    public static string Any(object? v) => v switch
+    {
+        null => "",
+        bool b => b ? "true" : "false",
+        IFormattable f => f.ToString(null, Culture),
+        _ => v.ToString() ?? "",
+    };
 }

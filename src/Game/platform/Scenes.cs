@@ -140,6 +140,16 @@ public static class Templates
         });
     }
 
+    /// <summary>
+    /// Copies a live tree (current sprites, colours, texts, active flags and field values; references
+    /// inside the tree remapped) under <paramref name="parent"/>, or as a scene root when null.
+    /// </summary>
+    public static GameObject? Instantiate(GameObject? existing, GameObject? parent = null)
+    {
+        if (!EngineObject.Exists(existing)) { EngineLog.Error("CANNOT COPY A MISSING OBJECT"); return null; }
+        return Cloning.Clone(existing, parent);
+    }
+
     /// <summary>Builds the template and returns a component of its root (null when either is missing).</summary>
     public static T? Instantiate<T>(string path, GameObject? parent = null) where T : class =>
         Instantiate(path, parent)?.GetComponent<T>();

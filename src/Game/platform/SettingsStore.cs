@@ -22,14 +22,22 @@ public static class SettingsStore
     public static bool LoadedFromBackup { get; private set; }
 
     public static int SaveCount { get; private set; }
+    static bool _saveFailed;
 
     /// <summary>Opens the store in a folder (created if needed) and reads it.</summary>
     public static void Open(string? folder)
     {
         _strings.Clear(); _ints.Clear(); LoadedFromBackup = false; SaveCount = 0;
         Folder = folder;
+        _saveFailed = false;
         if (folder == null) return;
-        Directory.CreateDirectory(folder);
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Error($"DATA FOLDER NOT USABLE ({folder}): {e.Message}; SETTINGS ARE KEPT IN MEMORY ONLY");
+            Folder = null;
+            return;
+        }
         if (TryRead(FilePath!)) return;
         if (File.Exists(FilePath!))
         {
@@ -138,8 +146,13 @@ public static class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error("SETTINGS SAVE FAILED: " + e.Message);
+            // One line per failing streak: a read-only folder must not flood the log on every save.
+            if (!_saveFailed) EngineLog.Error("SETTINGS SAVE FAILED: " + e.Message);
+            _saveFailed = true;
+            try { File.Delete(tmp); } catch (Exception) { }
+            return;
         }
+        _saveFailed = false;
     }
 
     static byte[] Serialize()

@@ -25,7 +25,7 @@ public class Tween
 
     public float Duration { get; internal set; }
     public float Delay { get; private set; }
-    public Ease Ease { get; private set; } = Ease.OutQuad;
+    public Ease Ease { get; internal set; } = Ease.OutQuad;
     public Curve? EaseCurve { get; private set; }
     public int Loops { get; private set; } = 1;
     public LoopMode LoopMode { get; private set; }
@@ -71,7 +71,7 @@ public class Tween
     public void Play() => IsPlaying = true;
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and fires completion.</summary>
-    public void Kill(bool complete = false)
+    public virtual void Kill(bool complete = false)
     {
         if (!IsActive) return;
         if (complete) { Complete(); return; }
@@ -80,7 +80,7 @@ public class Tween
     }
 
     /// <summary>Jumps to the end value, fires completion and stops (infinite loops end at their first cycle's end).</summary>
-    public void Complete()
+    public virtual void Complete()
     {
         if (!IsActive) return;
         if (!Alive()) { IsActive = false; return; }
@@ -90,7 +90,7 @@ public class Tween
     }
 
     /// <summary>Goes back to the start value and pauses.</summary>
-    public void Rewind()
+    public virtual void Rewind()
     {
         if (_captured && Alive()) Apply(0, 0);
         _elapsed = 0;
@@ -100,6 +100,8 @@ public class Tween
 
     /// <summary>Rewinds and plays again.</summary>
     public void Restart() { Rewind(); IsPlaying = true; if (!IsActive) { IsActive = true; IsComplete = false; Tweens.Add(this); } }
+
+    internal float FullDurationFinite => Delay + Duration * Math.Max(1, Loops);
 
     /// <summary>Total time including loops (infinite when looping for ever).</summary>
     public float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
@@ -163,7 +165,7 @@ public class Tween
         return true;
     }
 
-    void Finish()
+    internal void Finish()
     {
         IsActive = false;
         IsComplete = true;
@@ -257,10 +259,11 @@ public static class Tweens
     public static Tween To(Func<Vector4> get, Action<Vector4> set, Vector4 end, float duration, object? target = null, EngineObject? life = null)
     {
         var t = new Tween { _get = get, _set = set, _endOrBy = end, Duration = Math.Max(0, duration), Target = target, _life = life ?? target as EngineObject };
-        if (t._life is Component c) t._life = c;
         Add(t);
         return t;
     }
+
+    public static Sequence Sequence() { var s = new Sequence(); Add(s); return s; }
 
     /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>, given to <paramref name="set"/> every frame.</summary>
     public static Tween Float(float from, float to, float duration, Action<float> set, object? target = null)
@@ -273,4 +276,103 @@ public static class Tweens
     /// <summary>Calls <paramref name="action"/> after a delay (a tween with nothing to animate).</summary>
     public static Tween Delayed(float delay, Action action, object? target = null) =>
         To(() => Vector4.Zero, _ => { }, Vector4.Zero, 0, target).SetDelay(delay).OnComplete(action);
+}
+
+/// <summary>
+/// Tweens and calls laid out on one timeline: <c>Tweens.Sequence().Append(a).Join(b).AppendInterval(0.2f).AppendCallback(f)</c>.
+/// The tweens put in a sequence are driven by it and no longer run on their own.
+/// </summary>
+public sealed class Sequence : Tween
+{
+    readonly List<(float At, Tween Tween)> _items = new();
+    readonly List<(float At, Action Call, bool Done)> _calls = new();
+    float _lastStart;
+    double _shown = -1;
+
+    internal Sequence() { Ease = Ease.Linear; }
+
+    Sequence Put(float at, Tween t)
+    {
+        t._inSequence = true;
+        _items.Add((at, t));
+        Duration = MathF.Max(Duration, at + t.FullDurationFinite);
+        return this;
+    }
+
+    public Sequence Append(Tween t) { _lastStart = Duration; return Put(Duration, t); }
+    /// <summary>Starts together with the last appended or inserted tween.</summary>
+    public Sequence Join(Tween t) => Put(_lastStart, t);
+    public Sequence Insert(float at, Tween t) { _lastStart = at; return Put(at, t); }
+    public Sequence AppendInterval(float seconds) { Duration += MathF.Max(0, seconds); return this; }
+    public Sequence AppendCallback(Action a) { _calls.Add((Duration, a, false)); return this; }
+    public Sequence InsertCallback(float at, Action a) { _calls.Add((at, a, false)); Duration = MathF.Max(Duration, at); return this; }
+
+    internal override bool Goto(double time)
+    {
+        if (time < Delay) return true;
+        double t = time - Delay;
+        int loops = Loops;
+        if (Duration > 0 && loops != 1)
+        {
+            int cycle = (int)(t / Duration);
+            if (loops < 0 || cycle < loops)
+            {
+                if (_shown >= 0 && cycle > (int)(_shown / Duration)) RestartChildren();
+                _shown = t;
+                Show(t - (double)cycle * Duration);
+                return true;
+            }
+        }
+        _shown = t;
+        bool end = t >= Duration * Math.Max(1, loops);
+        Show(end ? Duration : t);
+        if (end) { Finish(); return false; }
+        return true;
+    }
+
+    void Show(double local)
+    {
+        foreach (var (at, tw) in _items)
+        {
+            if (!tw.IsActive || local < at || (tw._life != null && tw._life.IsDestroyed)) continue;
+            tw.Goto(local - at);
+        }
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.Done || local < c.At) continue;
+            _calls[i] = (c.At, c.Call, true);
+            c.Call();
+        }
+    }
+
+    void RestartChildren()
+    {
+        Show(Duration);
+        foreach (var (_, tw) in _items) { tw.Rewind(); tw.Play(); tw.IsActive = true; }
+        for (int i = 0; i < _calls.Count; i++) _calls[i] = (_calls[i].At, _calls[i].Call, false);
+    }
+
+    public override void Complete()
+    {
+        if (!IsActive) return;
+        Show(Duration);
+        Finish();
+    }
+
+    public override void Kill(bool complete = false)
+    {
+        if (!IsActive) return;
+        if (complete) { Complete(); return; }
+        foreach (var (_, tw) in _items) tw.Kill();
+        base.Kill(false);
+    }
+
+    public override void Rewind()
+    {
+        for (int i = _items.Count - 1; i >= 0; i--) { var tw = _items[i].Tween; tw.Rewind(); tw.IsActive = true; }
+        for (int i = 0; i < _calls.Count; i++) _calls[i] = (_calls[i].At, _calls[i].Call, false);
+        _shown = -1;
+        base.Rewind();
+    }
 }

@@ -44,6 +44,9 @@ public class Widget : Behaviour
     public int Depth;
     public Color Color = Color.White;
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
+    /// <summary>Null draws with the shared default (normal blend, queue 3000).</summary>
+    public Material? Material;
+    public int RenderQueue => Material?.RenderQueue ?? Material.DefaultQueue;
 
     /// <summary>Screen edges to stick to, and the distances kept (virtual units, inward).</summary>
     public ScreenAnchor Anchor;
@@ -116,6 +119,7 @@ public class TextureWidget : Widget
     public override DrawKind Kind => DrawKind.Texture;
 }
 
+public enum BlendMode { Normal, Additive }
 public enum SpriteKind { Simple, Sliced, Filled, Tiled }
 public enum FillDirection { Horizontal, Vertical, Radial90, Radial180, Radial360 }
 [Flags] public enum SpriteFlip { None = 0, Horizontal = 1, Vertical = 2, Both = 3 }
@@ -152,7 +156,6 @@ public class Sprite : Widget
     public Vector4 Border => Engine.Sprites.Border(_atlas, _spriteName);
 }
 
-public enum BlendMode { Normal, Additive }
 
 /// <summary>
 /// A draw group with its own depth and alpha, optionally clipping its widgets to a rectangle

@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Glenwick.Platform;
+
+/// <summary>
+/// Plays the sprites of an atlas whose names start with <see cref="Prefix"/>, in name order, on the
+/// <see cref="Sprite"/> of the same object.
+/// </summary>
+public class SpriteAnimation : Behaviour
+{
+    string _prefix = "";
+    public float FramesPerSecond = 30;
+    public bool Loop = true;
+    /// <summary>Resize the sprite to each frame's own size.</summary>
+    public bool Snap;
+    [NotCloned] IReadOnlyList<string> _frames = Array.Empty<string>();
+    [NotCloned] string _builtFor = "\0";
+    [NotCloned] float _clock;
+    [NotCloned] int _index;
+    bool _playing = true;
+
+    public string Prefix { get => _prefix; set { _prefix = value ?? ""; _builtFor = "\0"; } }
+    public bool IsPlaying => _playing && Enabled;
+    public int FrameCount { get { Rebuild(); return _frames.Count; } }
+    public IReadOnlyList<string> Frames { get { Rebuild(); return _frames; } }
+
+    public int FrameIndex
+    {
+        get => _index;
+        set { Rebuild(); _index = _frames.Count == 0 ? 0 : Math.Clamp(value, 0, _frames.Count - 1); _clock = 0; Show(); }
+    }
+
+    Sprite? Sprite => GameObject.GetComponent<Sprite>();
+
+    void Rebuild()
+    {
+        var s = Sprite;
+        var key = (s?.Atlas ?? "") + "|" + _prefix;
+        if (key == _builtFor) return;
+        _builtFor = key;
+        var names = s == null ? Array.Empty<string>() : Engine.Sprites.NamesWithPrefix(s.Atlas, _prefix);
+        var sorted = names.ToList();
+        sorted.Sort(string.CompareOrdinal);
+        _frames = sorted;
+        if (_index >= _frames.Count) _index = 0;
+    }
+
+    public void Play() { _playing = true; Enabled = true; }
+    public void Pause() => _playing = false;
+    /// <summary>Back to the first frame (shown at once).</summary>
+    public void Rewind() { FrameIndex = 0; }
+    public void Play(string prefix) { Prefix = prefix; Rewind(); Play(); }
+
+    public override void OnEnable() { Rebuild(); Show(); }
+
+    public override void Update()
+    {
+        if (!_playing) return;
+        Rebuild();
+        if (_frames.Count == 0 || FramesPerSecond <= 0) return;
+        _clock += GameTime.DeltaTime;
+        float step = 1f / FramesPerSecond;
+        bool changed = false;
+        while (_clock >= step)
+        {
+            _clock -= step;
+            if (_index + 1 < _frames.Count) _index++;
+            else if (Loop) _index = 0;
+            else { _playing = false; _clock = 0; break; }
+            changed = true;
+        }
+        if (changed) Show();
+    }
+
+    void Show()
+    {
+        var s = Sprite;
+        if (s == null || _frames.Count == 0) return;
+        s.SpriteName = _frames[_index];
+        if (Snap) s.MakePixelPerfect();
+    }
+}
+
+/// <summary>
+/// Reveals the label's text a letter at a time. Inline colour codes count as one zero-width step, so a
+/// partial code never shows.
+/// </summary>
+public class Typewriter : Behaviour
+{
+    public float CharsPerSecond = 30;
+    public event Action? Finished;
+    [NotCloned] string _full = "";
+    [NotCloned] int _shown;
+    [NotCloned] float _clock;
+    [NotCloned] bool _active;
+
+    public bool IsActive => _active;
+    public string FullText => _full;
+
+    Label? Label => GameObject.GetComponent<Label>();
+
+    public override void OnEnable() => ResetToBeginning();
+
+    /// <summary>Takes the label's current text and starts revealing it from the first letter.</summary>
+    public void ResetToBeginning()
+    {
+        var l = Label;
+        if (l == null) return;
+        if (!_active || l.Text != Prefix(_full, _shown)) _full = l.Text;
+        _shown = 0; _clock = 0; _active = true;
+        l.Text = "";
+    }
+
+    /// <summary>Shows the whole text now.</summary>
+    public void Finish()
+    {
+        if (!_active) return;
+        _active = false;
+        if (Label is { } l) l.Text = _full;
+        Finished?.Invoke();
+    }
+
+    public override void Update()
+    {
+        if (!_active) return;
+        var l = Label;
+        if (l == null) return;
+        _clock += GameTime.DeltaTime;
+        float step = CharsPerSecond <= 0 ? 0 : 1f / CharsPerSecond;
+        while (_active && (step == 0 || _clock >= step))
+        {
+            _clock -= step;
+            _shown = NextStop(_full, _shown);
+            if (_shown >= _full.Length) { Finish(); return; }
+        }
+        l.Text = Prefix(_full, _shown);
+    }
+
+    /// <summary>The index after the next visible letter (codes before it are taken along).</summary>
+    static int NextStop(string s, int i)
+    {
+        while (i < s.Length)
+        {
+            int len = Label.CodeLength(s, i, out _, out _);
+            if (len > 0) { i += len; continue; }
+            i++;
+            // Codes right after the letter go with it, so a closing "[-]" never waits a step.
+            while (i < s.Length) { int l2 = Label.CodeLength(s, i, out _, out _); if (l2 == 0) break; i += l2; }
+            return i;
+        }
+        return i;
+    }
+
+    static string Prefix(string s, int n) => n >= s.Length ? s : s[..n];
+}
+
+public enum EmitterShape { Point, Circle, Box }
+
+/// <summary>
+/// A small particle system drawn as sprites: emit N, play/stop, start colour, lifetime, speed,
+/// gravity and a shape whose size follows <see cref="ShapeScale"/>. Particles fade out over their life.
+/// Visual randomness has its own source so effects never shift the game's seeded draws.
+/// </summary>
+public class ParticleSystem : Widget
+{
+    public struct Particle { public Vector2 Position, Velocity; public float Age, Life, Size, Rotation; public Color Color; }
+
+    public string Atlas = "";
+    public string SpriteName = "";
+    public Color StartColor = Color.White;
+    public float StartSize = 16;
+    public float StartLifetime = 1;
+    public float StartSpeed = 100;
+    /// <summary>UI units per second squared, downward.</summary>
+    public float Gravity;
+    public float EmissionRate;
+    public int MaxParticles = 200;
+    public EmitterShape Shape = EmitterShape.Point;
+    public Vector3 ShapeScale = new(1, 1, 1);
+    public float ShapeRadius = 20;
+    public bool Looping = true;
+    public float Duration = 1;
+    public bool PlayOnAwake = true;
+
+    [NotCloned] Particle[] _particles = new Particle[16];
+    [NotCloned] int _count;
+    [NotCloned] bool _playing;
+    [NotCloned] float _playTime, _emitCarry;
+    static readonly Random _visual = new(12345);
+
+    public override DrawKind Kind => DrawKind.Particles;
+    public int ParticleCount => _count;
+    public bool IsPlaying => _playing;
+    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+
+    public override void Awake() { if (PlayOnAwake) Play(); }
+
+    public void Play() { _playing = true; _playTime = 0; }
+    /// <summary>Stops emitting; with <paramref name="clear"/> the live particles vanish too.</summary>
+    public void Stop(bool clear = false) { _playing = false; if (clear) _count = 0; }
+    public void Clear() => _count = 0;
+
+    public void Emit(int n)
+    {
+        for (int i = 0; i < n && _count < MaxParticles; i++)
+        {
+            if (_count == _particles.Length) Array.Resize(ref _particles, _count * 2);
+            float ang = (float)(_visual.NextDouble() * Math.PI * 2);
+            var dir = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+            Vector2 pos = Shape switch
+            {
+                EmitterShape.Circle => dir * ShapeRadius * (float)_visual.NextDouble(),
+                EmitterShape.Box => new Vector2(((float)_visual.NextDouble() - 0.5f) * Width, ((float)_visual.NextDouble() - 0.5f) * Height),
+                _ => Vector2.Zero,
+            };
+            pos *= new Vector2(ShapeScale.X, ShapeScale.Y);
+            _particles[_count++] = new Particle
+            {
+                Position = pos, Velocity = dir * StartSpeed, Life = MathF.Max(0.01f, StartLifetime),
+                Size = StartSize, Color = StartColor, Rotation = ang * 57.29578f,
+            };
+        }
+    }
+
+    public override void Update()
+    {
+        float dt = GameTime.DeltaTime;
+        if (_playing)
+        {
+            _playTime += dt;
+            if (EmissionRate > 0)
+            {
+                _emitCarry += EmissionRate * dt;
+                int n = (int)_emitCarry;
+                _emitCarry -= n;
+                Emit(n);
+            }
+            if (!Looping && _playTime >= Duration) _playing = false;
+        }
+        int w = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life) continue;
+            p.Velocity.Y -= Gravity * dt;
+            p.Position += p.Velocity * dt;
+            _particles[w++] = p;
+        }
+        _count = w;
+    }
+
+    /// <summary>A particle's colour now (fading out over its life).</summary>
+    public static Color ColorOf(in Particle p) => p.Color.WithAlpha(p.Color.A * (1 - p.Age / p.Life));
+}

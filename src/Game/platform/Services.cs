@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text;
+
+namespace Glenwick.Platform;
+
+/// <summary>The player's data folder: $XDG_DATA_HOME/glenwick (or ~/.local/share/glenwick), or a folder given on the command line.</summary>
+public static class DataFolder
+{
+    public const string GameFolderName = "glenwick";
+
+    public static string Resolve(string? overridePath)
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, GameFolderName);
+    }
+
+    /// <summary>The folder in use (null: nothing is written to disk).</summary>
+    public static string? Current { get; set; }
+}
+
+/// <summary>Appends lines to a file in the data folder; the first failure is logged once and later lines are dropped.</summary>
+internal sealed class LineFile
+{
+    readonly string _name;
+    bool _failed;
+    public LineFile(string name) { _name = name; }
+
+    public void Append(string folder, string line)
+    {
+        if (_failed) return;
+        try { File.AppendAllText(Path.Combine(folder, _name), line + "\n", Encoding.UTF8); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _failed = true;
+            EngineLog.Error($"CANNOT WRITE {_name} IN {folder}: {e.Message}");
+        }
+    }
+}
+
+public enum ProgressionStatus { Start, Complete, Fail }
+
+public readonly record struct AnalyticsEvent(DateTime At, string Name, IReadOnlyDictionary<string, object?> Parameters);
+public readonly record struct ProgressionEvent(DateTime At, ProgressionStatus Status, string P1, string? P2, string? P3);
+
+/// <summary>Where analytics events go. Game code calls <see cref="Analytics"/>.</summary>
+public interface IAnalyticsSink
+{
+    void Custom(AnalyticsEvent e);
+    void Progression(ProgressionEvent e);
+}
+
+/// <summary>Keeps every event in memory (tests; also what the file sink keeps).</summary>
+public sealed class MemoryAnalytics : IAnalyticsSink
+{
+    public readonly List<AnalyticsEvent> Events = new();
+    public readonly List<ProgressionEvent> Progressions = new();
+    public void Custom(AnalyticsEvent e) => Events.Add(e);
+    public void Progression(ProgressionEvent e) => Progressions.Add(e);
+}
+
+/// <summary>Writes one line per event to analytics.log in the data folder.</summary>
+public sealed class FileAnalytics : IAnalyticsSink
+{
+    readonly string _folder;
+    readonly LineFile _file = new("analytics.log");
+    public FileAnalytics(string folder) { _folder = folder; }
+
+    public void Custom(AnalyticsEvent e)
+    {
+        var sb = new StringBuilder();
+        sb.Append(Invariant.Stamp(e.At)).Append(" event ").Append(e.Name);
+        foreach (var kv in e.Parameters) sb.Append(' ').Append(kv.Key).Append('=').Append(Invariant.Any(kv.Value));
+        _file.Append(_folder, sb.ToString());
+    }
+
+    public void Progression(ProgressionEvent e) =>
+        _file.Append(_folder, $"{Invariant.Stamp(e.At)} progression {e.Status} {e.P1} {e.P2 ?? ""} {e.P3 ?? ""}".TrimEnd());
+}
+
+/// <summary>The two analytics services: custom events with parameters, and progression events.</summary>
+public static class Analytics
+{
+    public static IAnalyticsSink Sink { get; set; } = new MemoryAnalytics();
+    public static bool ProgressionInitialised { get; private set; }
+
+    public static void InitialiseProgression() => ProgressionInitialised = true;
+
+    public static void CustomEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null)
+    {
+        var copy = parameters == null ? new Dictionary<string, object?>() : new Dictionary<string, object?>(parameters);
+        Sink.Custom(new AnalyticsEvent(GameClock.UtcNow, name, copy));
+    }
+
+    public static void Progression(ProgressionStatus status, string p1, string? p2 = null, string? p3 = null)
+    {
+        if (!ProgressionInitialised) EngineLog.Warning("PROGRESSION EVENT BEFORE THE SERVICE WAS INITIALISED");
+        Sink.Progression(new ProgressionEvent(GameClock.UtcNow, status, p1, p2, p3));
+    }
+
+    public static void Reset() { Sink = new MemoryAnalytics(); ProgressionInitialised = false; }
+}
+
+/// <summary>A local notification to show after a delay.</summary>
+public sealed record LocalNotification(string Title, string Text, TimeSpan Delay, string SmallIcon = "", string LargeIcon = "",
+    bool Sound = true, bool Vibrate = true, bool Lights = true, string Id = "")
+{
+    public DateTime ScheduledAt { get; init; }
+    public DateTime FiresAt => ScheduledAt + Delay;
+}
+
+public interface INotificationSink
+{
+    void Schedule(LocalNotification n);
+    void CancelAll();
+}
+
+public sealed class MemoryNotifications : INotificationSink
+{
+    public readonly List<LocalNotification> Scheduled = new();
+    public int CancelCount { get; private set; }
+    public void Schedule(LocalNotification n) => Scheduled.Add(n);
+    public void CancelAll() { Scheduled.Clear(); CancelCount++; }
+}
+
+/// <summary>Records notifications in notifications.log in the data folder (a desktop has no device notifications).</summary>
+public sealed class FileNotifications : INotificationSink
+{
+    readonly string _folder;
+    readonly LineFile _file = new("notifications.log");
+    public readonly List<LocalNotification> Scheduled = new();
+    public FileNotifications(string folder) { _folder = folder; }
+
+    public void Schedule(LocalNotification n)
+    {
+        Scheduled.Add(n);
+        _file.Append(_folder, $"{Invariant.Stamp(GameClock.UtcNow)} schedule +{Invariant.Str((long)n.Delay.TotalSeconds)}s \"{n.Title}\" \"{n.Text}\"");
+    }
+
+    public void CancelAll()
+    {
+        Scheduled.Clear();
+        _file.Append(_folder, $"{Invariant.Stamp(GameClock.UtcNow)} cancel all");
+    }
+}
+
+public static class Notifications
+{
+    public static INotificationSink Sink { get; set; } = new MemoryNotifications();
+    public static void Schedule(LocalNotification n) => Sink.Schedule(n with { ScheduledAt = GameClock.UtcNow });
+    public static void CancelAll() => Sink.CancelAll();
+    public static void Reset() => Sink = new MemoryNotifications();
+}
