@@ -19,7 +19,12 @@ public class SpriteAnimation : Behaviour
     [NotCloned] int _index;
     bool _playing = true;
 
-    public string Prefix { get => _prefix; set { _prefix = value ?? ""; _builtFor = "\0"; } }
+    /// <summary>Setting it starts over at the first frame of the new set.</summary>
+    public string Prefix
+    {
+        get => _prefix;
+        set { _prefix = value ?? ""; _builtFor = "\0"; _index = 0; _clock = 0; Rebuild(); if (_born) Show(); }
+    }
     public bool IsPlaying => _playing && Enabled;
     public int FrameCount { get { Rebuild(); return _frames.Count; } }
     public IReadOnlyList<string> Frames { get { Rebuild(); return _frames; } }
@@ -38,7 +43,7 @@ public class SpriteAnimation : Behaviour
         var key = (s?.Atlas ?? "") + "|" + _prefix;
         if (key == _builtFor) return;
         _builtFor = key;
-        var names = s == null ? Array.Empty<string>() : Engine.Sprites.NamesWithPrefix(s.Atlas, _prefix);
+        var names = s == null || _prefix.Length == 0 ? Array.Empty<string>() : Engine.Sprites.NamesWithPrefix(s.Atlas, _prefix);
         var sorted = names.ToList();
         sorted.Sort(string.CompareOrdinal);
         _frames = sorted;

@@ -9,7 +9,7 @@ public enum GridSorting { None, Alphabetic }
 /// Lays its active children out in cells, in rows (or columns) of <see cref="MaxPerLine"/>
 /// (0: one line). The first cell sits at the origin; <see cref="Pivot"/> moves the block around it.
 /// </summary>
-public class Grid : Behaviour
+public class GridLayout : Behaviour
 {
     public GridArrangement Arrangement = GridArrangement.Horizontal;
     public float CellWidth = 100, CellHeight = 100;
@@ -131,8 +131,8 @@ public class DragDropItem : Behaviour, IDragHandler, IPressHandler
         }
         OnDragDropRelease(surface);
         Released?.Invoke(this, surface);
-        container?.GameObject.GetComponent<Grid>()?.Reposition();
-        _origParent?.GetComponent<Grid>()?.Reposition();
+        container?.GameObject.GetComponent<GridLayout>()?.Reposition();
+        _origParent?.GetComponent<GridLayout>()?.Reposition();
     }
 
     protected virtual void OnDragDropStart() { }
