@@ -189,7 +189,7 @@ public class Tween
                 break;
             case Shape.Jump:
                 v = _start + (_end - _start) * e;
-                v.Y += _jumpHeight * MathF.Abs(MathF.Sin(MathF.PI * _jumpCount * p));
+                if (p > 0 && p < 1) v.Y += _jumpHeight * MathF.Abs(MathF.Sin(MathF.PI * _jumpCount * p));
                 break;
             default:
                 v = _start + (_end - _start) * e;
