@@ -608,12 +608,6 @@ public sealed class BattleArt : ISpriteFamilies
             var col = ArtColor.Hex(ColourHex[Array.IndexOf(new[] { "red", "yellow", "blue", "purple", "green", "pink" }, m["c"])]);
             c.RoundRect(0, 0, 40, 10, 5, Paint.Linear(0, 0, 0, 10, col.Lighter(0.35f), col.Darker(0.1f)));
         }).Sliced(5, 5, 5, 5);
-        SpriteArt.Family("{c:Red|Yellow|Blue|Purple|Green|Pink}_tileicon_00_null", 26, 26, (c, m) =>
-        {
-            int i = Array.IndexOf(new[] { "Red", "Yellow", "Blue", "Purple", "Green", "Pink" }, m["c"]);
-            var col = ArtColor.Hex(ColourHex[i]);
-            c.FillOutlined(new ArtPath().Regular(13, 13, 11, 3 + i, -90), col, 1.5f, ArtColor.White);
-        });
         SpriteArt.Family(Names.EnemyBarBg, 60, 8, (c, _) => c.RoundRect(0, 0, 60, 8, 4, ArtColor.Hex("#2B1E2E").WithAlpha(0.75f))).Sliced(4, 4, 4, 4);
         SpriteArt.Family(Names.EnemyBar, 56, 6, (c, _) => c.RoundRect(0, 0, 56, 6, 3, Paint.Linear(0, 0, 0, 6, ArtColor.Hex("#FF6B5E"), ArtColor.Hex("#C9302C"))));
         SpriteArt.Family(Names.TurnArrow, 28, 30, (c, _) =>

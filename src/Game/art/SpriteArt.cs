@@ -114,11 +114,14 @@ public static class SpriteArt
     public static SpriteFamily Family(string pattern, Func<SpriteMatch, (float W, float H)> size, SpriteRecipe draw)
     {
         var f = new SpriteFamily(new SpritePattern(pattern), size, draw);
+        bool twice;
         lock (_lock)
         {
+            twice = _families.Any(o => o.Pattern.Text == pattern && o.Atlas == null);
             f.Order = _registrations++;
             _families.Add(f);
         }
+        if (twice) EngineLog.Warning($"SPRITE FAMILY \"{pattern}\" REGISTERED TWICE: the first one draws");
         Changed();
         return f;
     }
@@ -231,6 +234,31 @@ public static class SpriteArt
     /// <summary>The art of a name, or null for a miss: (atlas, name) -> the family and fields.</summary>
     public static SpriteMatch? MatchOf(string? atlas, string? name) => Find(atlas ?? "", name ?? "").Match;
 
+    /// <summary>
+    /// The patterns that tie for a name: more than one family matching it at the same rank (same
+    /// atlas scope, priority and literal length), so only registration order decides. Empty when
+    /// the name has one clear owner.
+    /// </summary>
+    public static IReadOnlyList<string> Rivals(string? atlas, string? name)
+    {
+        EnsureLoaded();
+        string a = atlas ?? "", n = name ?? "";
+        List<SpriteFamily> ordered;
+        lock (_lock) ordered = _ordered ??= Order(_families);
+        var hits = ordered.Where(f => (f.Atlas == null || f.Atlas == a) && SafeMatch(f, n) != null).ToList();
+        if (hits.Count < 2) return [];
+        var first = hits[0];
+        var ties = hits.Where(f => (f.Atlas != null) == (first.Atlas != null) && f.Priority == first.Priority &&
+            LiteralLength(f.Pattern.Text) == LiteralLength(first.Pattern.Text)).Select(f => f.Pattern.Text).ToList();
+        return ties.Count > 1 ? ties : [];
+    }
+
+    static SpriteMatch? SafeMatch(SpriteFamily f, string name)
+    {
+        try { return f.Match(name); }
+        catch (Exception) { return null; }
+    }
+
     /// <summary>Forgets the once-per-name warnings (tests).</summary>
     public static void ClearWarnings() { lock (_lock) _warned.Clear(); }
 
@@ -266,9 +294,7 @@ public static class SpriteArt
         foreach (var f in ordered)
         {
             if (f.Atlas != null && f.Atlas != atlas) continue;
-            SpriteMatch? m;
-            try { m = f.Match(name); }
-            catch (Exception) { m = null; }
+            var m = SafeMatch(f, name);
             if (m != null) { found = (f, m); break; }
         }
         lock (_lock) _resolved[(atlas, name)] = found;

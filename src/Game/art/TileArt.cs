@@ -22,8 +22,12 @@ public sealed class TileArt : ISpriteFamilies
             (cv, m) => Icon(cv, m["c"], m.Has("state") ? IconState.On : IconState.Plain));
         SpriteArt.Family($"{{c:{Colours}}}_tileicon_00_off", IconSize, IconSize,
             (cv, m) => Icon(cv, m["c"], m["c"] == "Pink" ? IconState.Plain : IconState.Off));
-        SpriteArt.Family($"{{c:{Colours}}}_tileicon_00_null", IconSize, IconSize,
-            (cv, m) => Icon(cv, m["c"], IconState.Coloured));
+        // The plain coloured icon of hero cards and banners, a little smaller than the board's.
+        SpriteArt.Family($"{{c:{Colours}}}_tileicon_00_null", 26, 26, (cv, m) =>
+        {
+            cv.ScaleBy(26f / IconSize, 26f / IconSize);
+            Icon(cv, m["c"], IconState.Coloured);
+        });
         // The skill specialty's name has no separator.
         SpriteArt.Family($"{{c:{Colours}}}tileicon_00_on", IconSize, IconSize,
             (cv, m) => Icon(cv, m["c"], IconState.On));

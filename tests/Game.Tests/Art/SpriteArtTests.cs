@@ -55,6 +55,21 @@ public class SpriteArtTests
     }
 
     [Fact]
+    public void TwoFamiliesClaimingOneNameAreReported()
+    {
+        using var scope = new ArtScope();
+        scope.Add(SpriteArt.Family("zz_{c:Red|Blue}_icon", 10, 10, Dot));
+        scope.Add(SpriteArt.Family("zz_{c:Red|Blue}_icon", 12, 12, Dot));
+        scope.Add(SpriteArt.Family("zz_{c:Red|Green}_icon", 14, 14, Dot));
+        Assert.Equal(1, ArtScope.Warnings("REGISTERED TWICE"));
+        Assert.Equal(10, SpriteArt.Info("", "zz_Red_icon").Width);       // the first one draws
+        Assert.Equal(3, SpriteArt.Rivals("", "zz_Red_icon").Count);
+        Assert.Empty(SpriteArt.Rivals("", "zz_Green_icon"));
+        scope.Add(SpriteArt.Family("zz_Green_icon", 16, 16, Dot));      // more literal text: a clear owner
+        Assert.Empty(SpriteArt.Rivals("", "zz_Green_icon"));
+    }
+
+    [Fact]
     public void AnimationFramesAreListedInOrderUpToTheirCount()
     {
         using var scope = new ArtScope();

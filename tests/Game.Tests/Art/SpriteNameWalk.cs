@@ -51,6 +51,23 @@ public class SpriteNameWalkTests
             $"{missing.Count} sprite name(s) of {group} fall back to the placeholder:\n  " + string.Join("\n  ", missing.Take(40)));
     }
 
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void NoNameIsClaimedByTwoFamiliesAtOnce(string group)
+    {
+        using var scope = new ArtScope();
+        var source = Sources().Single(s => s.Group == group);
+        var clashes = source.Names()
+            .Select(n => (n, Rivals: SpriteArt.Rivals(n.Atlas, n.Name)))
+            .Where(x => x.Rivals.Count > 0)
+            .Select(x => $"{x.n.Name}: {string.Join(" | ", x.Rivals)}")
+            .Distinct()
+            .ToList();
+        Assert.True(clashes.Count == 0,
+            $"{clashes.Count} name(s) of {group} match two families of equal rank (give one InAtlas/WithPriority or drop it):\n  " +
+            string.Join("\n  ", clashes.Take(20)));
+    }
+
     [Fact]
     public void TheWalkFindsItsSources() => Assert.Contains("Board", Sources().Select(s => s.Group));
 }
