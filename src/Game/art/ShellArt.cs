@@ -24,6 +24,11 @@ public sealed class ShellArt : ISpriteFamilies
         SpriteArt.Family("shell_panel", 64, 64, (c, _) => Panel(c, 64, 64)).Sliced(20, 20, 20, 20);
         SpriteArt.Family("shell_button", 64, 64, (c, _) => Button(c, 64, 64)).Sliced(22, 22, 22, 22);
 
+        SpriteArt.Family("shell_arrow", 36, 44, (c, _) =>
+            c.FillOutlined(new ArtPath().MoveTo(6, 4).LineTo(32, 22).LineTo(6, 40).Close(), ArtPalette.Body(ArtPalette.Gold, 4, 40), 3, ArtPalette.Gold.Ink));
+        SpriteArt.Family("{kind:music|sfx}_icon{off?:_off}", 44, 44, (c, m) => ToggleIcon(c, m["kind"], !m.Has("off")));
+        SpriteArt.Family("suggestion_{state:on|off}", 44, 44, (c, m) => ToggleIcon(c, "hint", m["state"] == "on"));
+
         SpriteArt.Family("splash_head", 220, 200, (c, _) => Head(c));
         SpriteArt.Family("splash_goggles", 170, 70, (c, _) => Goggles(c));
         SpriteArt.Family("splash_wheel", 320, 320, (c, _) => Cog(c, 160, 160, 150, 16));
@@ -67,6 +72,35 @@ public sealed class ShellArt : ISpriteFamilies
         c.Fill(body, ArtPalette.Body(ArtPalette.Tile("Green"), 3, h - 8));
         c.Fill(new ArtPath().RoundRect(10, 7, w - 20, 10, 5), ArtColor.White.WithAlpha(0.35f));
         c.Stroke(body, 3, ArtPalette.Tile("Green").Ink);
+    }
+
+    /// <summary>A toggle's pictogram; off is greyed and struck through.</summary>
+    static void ToggleIcon(Canvas c, string kind, bool on)
+    {
+        var ink = on ? ArtPalette.Tile("Blue").Ink : ArtPalette.Stone.Ink;
+        var face = on ? ArtColor.White : ArtPalette.Stone.Light;
+        switch (kind)
+        {
+            case "music":
+                c.Stroke(new ArtPath().MoveTo(17, 32).LineTo(17, 8).LineTo(35, 4).LineTo(35, 28), 4, face);
+                c.Ellipse(13, 32, 6, 5, face);
+                c.Ellipse(31, 28, 6, 5, face);
+                break;
+            case "sfx":
+                c.Fill(new ArtPath().MoveTo(6, 17).LineTo(14, 17).LineTo(24, 8).LineTo(24, 36).LineTo(14, 27).LineTo(6, 27).Close(), face);
+                if (on)
+                {
+                    c.Stroke(new ArtPath().ArcTo(24, 22, 9, -45, 45, true), 3, face);
+                    c.Stroke(new ArtPath().ArcTo(24, 22, 15, -45, 45, true), 3, face);
+                }
+                break;
+            default:
+                c.Fill(Glyphs.Star(22, 20, 30), face);
+                c.Fill(new ArtPath().RoundRect(17, 34, 10, 6, 2), face);
+                break;
+        }
+        if (!on) c.Line(6, 38, 38, 6, 4, ArtPalette.Tile("Red").Base);
+        _ = ink;
     }
 
     // ---- the maker splash ----

@@ -21,6 +21,10 @@ public sealed class ShellEffects : IClipRecipes
             ClipBank.Effect(name, end + 0.03f, s => Render(s, voices));
         }
         foreach (var (name, style) in Songs) MusicLoop.Register(name, style);
+        // The maker splash: a springy "boing" under a rising chime.
+        ClipBank.Effect(ShellTemplates.SplashSound, 1.4f, s => Render(s, V(
+            new Voice(Wave.Sine, 0, 0.5f, 180f, 520f, 0.6f, 0.005f, 3f, 0.05f),
+            Arp(0.25f, 0.12f, 0.5f, Wave.Triangle, 0.4f, C5, E5, G5, C6), Bell(0.73f, E6, 0.6f, 0.35f))));
     }
 
     /// <summary>Writes the voices; a higher decay rate means a shorter, more struck note.</summary>

@@ -45,8 +45,8 @@ public sealed class AndroidBackButton : Behaviour
                 break;
             case Enums.ScreenState.Gameplay:
                 // An open pause popup answers first, so Back while paused resumes instead of pausing twice.
-                if (BattleBack.PausePopupOpen()) BattleBack.ResumeGame();
-                else if (GameManager.GameplayState == Enums.GameplayState.Ready) BattleBack.PauseGame();
+                if (BattleLinks.PausePopupOpen()) BattleLinks.ResumeGame();
+                else if (GameManager.GameplayState == Enums.GameplayState.Ready) BattleLinks.PauseGame();
                 break;
             case Enums.ScreenState.Stall:
                 if (Exists(UI_StorePopup.Instance)) UI_StorePopup.Instance.OnAndroidBack();
@@ -82,19 +82,23 @@ public sealed class AndroidBackButton : Behaviour
 }
 
 /// <summary>
-/// The battle's side of the Back key: the pause popup fills these when it exists, the battle's
-/// stats profile its pause action, so the router needs no battle types.
+/// What the shell asks of the battle: the pause popup fills the first two while it exists, the
+/// battle's stats profile the pause action and the board its hint cancel, so the shell needs no
+/// battle types.
 /// </summary>
-public static class BattleBack
+public static class BattleLinks
 {
     public static Func<bool> PausePopupOpen = () => false;
     public static Action ResumeGame = () => { };
     public static Action PauseGame = () => { };
+    /// <summary>Cancels the board's pending idle hint (the hint toggle was switched off).</summary>
+    public static Action CancelSuggestion = () => { };
 
     public static void Reset()
     {
         PausePopupOpen = () => false;
         ResumeGame = () => { };
         PauseGame = () => { };
+        CancelSuggestion = () => { };
     }
 }

@@ -28,7 +28,7 @@ public abstract class ShellTest : IDisposable
         PopupHelper.ResetPopupStatics();
         Boot.ResetStatics();
         ScreenX.ResetStatics();
-        BattleBack.Reset();
+        BattleLinks.Reset();
         UI_ItemPopup.LevelDrop = Enums.LevelDrop.None;
         UI_AmuletPopup.SelectedAmulet = Enums.HeroClass.None;
     }

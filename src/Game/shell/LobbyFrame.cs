@@ -1,0 +1,66 @@
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// The plain lobby shown until the lobby's own screens exist: a backdrop, the title, a welcome
+/// board, the tips banner and the sound toggles. It does what the main screen does for the shell:
+/// it provides the popup nest and the press helper, enters the lobby state and starts the song.
+/// </summary>
+public sealed class LobbyFrame : PopupHelper
+{
+    public static LobbyFrame? Instance { get; private set; }
+    public GameObject? Nest;
+
+    public override void Awake()
+    {
+        Instance = this;
+        Nest ??= GameObject.Parent?.Find("PopupNest");
+        PopupNest = Nest;
+        StateManager.GoTo(Enums.ScreenState.Loading);
+        StateManager.IsArenaBattle = false;
+    }
+
+    public override void Start()
+    {
+        SetupHelper();
+        StateManager.GoTo(Enums.ScreenState.MainLobby);
+        SoundManager.Instance?.PlayMusic(StateManager.DarkMode ? Enums.AudioClips.DarkMarketSong : Enums.AudioClips.MarketSong, 0.75f);
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    internal static LobbyFrame Build(GameObject ui)
+    {
+        var go = new GameObject("LobbyFrame", ui);
+        var bg = new GameObject("Backdrop", go).AddComponent<Sprite>();
+        bg.SpriteName = "logo_bg";
+        bg.Width = bg.Height = 1800;
+        bg.Depth = -20;
+
+        float top = Screen.Height / 2f;
+        var title = new GameObject("Title", go) { LocalPosition = new Vector3(0, top - 170, 0), LocalScale = new Vector3(0.85f) }.AddComponent<Sprite>();
+        title.SpriteName = "logo_title_upper";
+        title.Width = 500; title.Height = 130;
+        var owl = new GameObject("Owl", go) { LocalPosition = new Vector3(0, top - 60, 0), LocalScale = new Vector3(0.6f) }.AddComponent<Sprite>();
+        owl.SpriteName = "logo_owl";
+        owl.Width = 160; owl.Height = 170;
+        owl.Depth = -1;
+
+        var board = new GameObject("WelcomeBoard", go) { LocalPosition = new Vector3(0, 40, 0) };
+        var panel = board.AddComponent<Sprite>();
+        panel.SpriteName = "shell_panel";
+        panel.SpriteKind = SpriteKind.Sliced;
+        panel.Width = 520; panel.Height = 260;
+        ShellTemplates.AddLabel(board, "Welcome", LanguageManager.Get("ui_lobby_welcome"), new Vector3(0, 50, 0), 460, 40, new Color(1f, 0.85f, 0.3f, 1), 2);
+        ShellTemplates.AddLabel(board, "Subtitle", LanguageManager.Get("ui_lobby_subtitle"), new Vector3(0, -30, 0), 460, 28, Color.White, 2);
+
+        UI_SoundMusicButtons.Build(go, new Vector3(0, -200, 0));
+        UI_TipTicker.Build(go, new Vector3(0, -top + 110, 0));
+        return go.AddComponent<LobbyFrame>();
+    }
+}

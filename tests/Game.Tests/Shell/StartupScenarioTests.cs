@@ -1,0 +1,62 @@
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Shell;
+
+public class StartupScenarioTests : ShellTest
+{
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(LobbyFrame.Instance);
+
+    [Fact]
+    public void BootPlaysSplashThenLoadingScreenThenLobbyWithTheRootBuiltInOrder()
+    {
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        Assert.True(Boot.IsiPhoneX);
+
+        Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Splash, 1, "splash scene");
+        Driver.RunFor(1f);
+        Assert.True(Driver.IsSpriteDrawn("splash_head"));
+        Assert.Null(GeneralManager.Instance);            // the first-run test happens before the root exists
+
+        // The logo arrives 3.8 s in (5.3 s on a first run) and holds the bar at or below 0.8.
+        GlenwickIntro? logo = null;
+        Driver.RunUntil(() => (logo = GameObject.FindObjectOfType<GlenwickIntro>()) != null, 8, "logo");
+        Assert.InRange(GameTime.Time, 5.2f, 5.6f);
+        Driver.RunUntil(() => logo!.Loading != null, 4, "lobby load starts");
+        Assert.Equal(0.3f, logo!.BarScale, 2);
+        float maxBar = 0;
+        Driver.RunUntil(() => { if (Scenes.ActiveIndex == SceneIds.Splash) maxBar = MathF.Max(maxBar, logo.BarScale); return InLobby(); }, 5, "lobby");
+        Assert.InRange(maxBar, 0.79f, 0.801f);
+
+        Assert.Equal(new[] { "EnemyDB", "LevelDB", "ArenaDB", "StoreDB", "HeroDB", "UserProfile", "AmuletDB", "LanguageManager", "DisparityCheck" },
+            GeneralManager.StartupLog);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        Assert.True(SettingsStore.HasKey(UserProfile.UserKey));   // a first run saves the new profile at once
+        Assert.True(GlenwickIntro.AnimatingLogo);
+        Driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 3, "logo outro");
+        Driver.Step();
+        Assert.True(Driver.IsSpriteDrawn("logo_title_upper"));    // the lobby frame's own title
+        Assert.True(Driver.Audio.Log.Exists(p => p.Clip == "MarketSong" && p.Loop));
+    }
+
+    [Fact]
+    public void ReturningToTheLobbyKeepsOneRootAndItsServices()
+    {
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Lobby);
+        Driver.Step();
+        var root = GeneralManager.Instance;
+        var sound = SoundManager.Instance;
+        Assert.NotNull(root);
+
+        GlenwickIntro.LoadLobby();
+        Driver.RunUntil(() => GlenwickIntro.Intro == false && Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && LobbyFrame.Instance != null, 6);
+        Driver.RunFor(0.5f);
+        Assert.Same(root, GeneralManager.Instance);
+        Assert.Same(sound, SoundManager.Instance);
+        Assert.Single(Engine.FindObjectsOfType<GeneralManager>());
+        Assert.Single(Engine.FindObjectsOfType<AndroidBackButton>());
+        Assert.Single(Engine.FindObjectsOfType<LanguageManager>());
+        Assert.Equal(9, GeneralManager.StartupLog.Count);
+    }
+}
