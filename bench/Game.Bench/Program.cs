@@ -4,5 +4,15 @@ namespace Glenwick.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>"--quick [frames]" runs a short stopwatch measurement; anything else goes to BenchmarkDotNet.</summary>
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--quick")
+        {
+            int frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 600;
+            EngineFrameBench.Quick(frames);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

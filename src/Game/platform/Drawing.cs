@@ -26,13 +26,15 @@ public static class Drawing
     static int _count;
     static int _order, _panelOrder;
     static readonly DrawList _list = new();
-    static readonly EntryOrder _comparer = new();
+    static int[] _sorted = new int[512];
+    // Sorting indices with a cached delegate keeps steady-state frames free of allocations.
+    static readonly Comparison<int> _byDrawOrder = static (a, b) => EntryOrder.Compare(in _entries[a], in _entries[b]);
 
     public static DrawList LastFrame => _list;
 
-    sealed class EntryOrder : IComparer<Entry>
+    static class EntryOrder
     {
-        public int Compare(Entry a, Entry b)
+        public static int Compare(in Entry a, in Entry b)
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
@@ -55,7 +57,9 @@ public static class Drawing
         var roots = Engine.Roots;
         for (int i = 0; i < roots.Count; i++)
             Visit(roots[i], root, 1f, 0, 0, false, default);
-        Array.Sort(_entries, 0, _count, _comparer);
+        if (_sorted.Length < _count) _sorted = new int[_entries.Length];
+        for (int i = 0; i < _count; i++) _sorted[i] = i;
+        _sorted.AsSpan(0, _count).Sort(_byDrawOrder);
     }
 
     static int Visit(GameObject go, Matrix3x2 parent, float alpha, int panelDepth, int panelOrder, bool clipped, RectF clip)
@@ -135,7 +139,7 @@ public static class Drawing
         list._count = 0;
         for (int i = 0; i < _count; i++)
         {
-            ref var e = ref _entries[i];
+            ref var e = ref _entries[_sorted[i]];
             var w = e.Widget;
             if (w == null || w.Kind == DrawKind.None || e.Alpha <= AlphaEpsilon) continue;
             var blend = w.Material?.Blend ?? BlendMode.Normal;
@@ -196,7 +200,7 @@ public static class Drawing
         Collect();
         for (int i = _count - 1; i >= 0; i--)
         {
-            ref var e = ref _entries[i];
+            ref var e = ref _entries[_sorted[i]];
             var c = e.Collider;
             if (c == null || !c.Enabled || e.Alpha <= AlphaEpsilon) continue;
             if (ignoreTree != null && c.GameObject.IsChildOf(ignoreTree)) continue;
