@@ -26,12 +26,15 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         // Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, and the symbols the game prints.
         for (int c = 32; c < 127; c++) latin.Add(c);
         for (int c = 0xA0; c <= 0x17F; c++) latin.Add(c);
-        for (int c = 0x400; c <= 0x4FF; c++) latin.Add(c);
+        for (int c = 0x400; c <= 0x482; c++) latin.Add(c);
+        for (int c = 0x48A; c <= 0x4FF; c++) latin.Add(c);
         foreach (int c in "–—‘’“”„…•·×÷€₩¥★☆♥✓✔→←↑↓∞%‰") latin.Add(c);
         foreach (var t in texts)
             foreach (var rune in t.EnumerateRunes())
             {
-                if (rune.Value < 32) continue;
+                // Combining marks have no advance of their own; the font atlas has no use for them.
+                if (rune.Value < 32 || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(rune.Value) is
+                    System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark) continue;
                 if (IsCjk(rune.Value)) cjk.Add(rune.Value);
                 else latin.Add(rune.Value);
             }
@@ -127,6 +130,8 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         int idx = Raylib.GetGlyphIndex(font, cp);
         var g = font.Glyphs[idx];
         a = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[idx].Width;
+        // The built-in pixel font packs glyphs edge to edge: give each a pixel of air.
+        if (UsingBuiltIn) a += 1;
         cache[cp] = a;
         return a;
     }

@@ -57,7 +57,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         else GameRandom.Init(Environment.TickCount);
 
         bool shooting = _options.Screenshot != null;
-        Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!shooting) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -130,16 +130,21 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     void OpenDataFolder()
     {
         var dir = _options.ResolvedDataDir;
-        try
+        // An unusable folder is reported by the store, which then keeps settings in memory.
+        SettingsStore.Open(dir);
+        DataFolder.Current = SettingsStore.Folder;
+        if (DataFolder.Current is { } usable)
         {
-            SettingsStore.Open(dir);
+            Analytics.Sink = new FileAnalytics(usable);
+            Notifications.Sink = new FileNotifications(usable);
         }
+        var remote = _options.RemoteConfigFile ?? Path.Combine(dir, "remote-config.json");
+        try { RemoteConfig.LoadFile(remote); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            EngineLog.Error($"DATA FOLDER NOT USABLE ({dir}): {e.Message}; settings are kept in memory for this run");
-            SettingsStore.OpenInMemory();
+            EngineLog.Warning($"REMOTE CONFIG NOT READ ({remote}): {e.Message}");
+            RemoteConfig.Clear();
         }
-        RemoteConfig.LoadFile(_options.RemoteConfigFile ?? Path.Combine(dir, "remote-config.json"));
     }
 
     /// <summary>Every text of the localisation tables, so the fonts hold each character they need.</summary>

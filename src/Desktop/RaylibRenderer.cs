@@ -103,7 +103,7 @@ public sealed class RaylibRenderer : IRenderer
         float alpha = Math.Clamp(c.A, 0, 1);
         var baseTint = new GColor(MathF.Min(c.R, 1), MathF.Min(c.G, 1), MathF.Min(c.B, 1), alpha);
         float exR = MathF.Max(0, c.R - 1), exG = MathF.Max(0, c.G - 1), exB = MathF.Max(0, c.B - 1);
-        int passes = 1 + (int)MathF.Min(3, MathF.Ceiling(MathF.Max(exR, MathF.Max(exG, exB))));
+        int passes = 1 + (int)MathF.Min(11, MathF.Ceiling(MathF.Max(exR, MathF.Max(exG, exB))));
 
         for (int pass = 0; pass < passes; pass++)
         {

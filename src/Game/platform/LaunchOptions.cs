@@ -98,17 +98,6 @@ public sealed class LaunchOptions
         return o;
     }
 
-    /// <summary>$XDG_DATA_HOME/glenwick, else ~/.local/share/glenwick.</summary>
-    public static string DefaultDataDir(Func<string, string?>? env = null)
-    {
-        env ??= Environment.GetEnvironmentVariable;
-        var xdg = env("XDG_DATA_HOME");
-        // The XDG rules say a relative value is to be ignored.
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "glenwick");
-        var home = env("HOME");
-        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "glenwick");
-    }
-
-    public string ResolvedDataDir => DataDir != null ? Path.GetFullPath(DataDir) : DefaultDataDir();
+    /// <summary>The data folder: --data-dir, else $XDG_DATA_HOME/glenwick or ~/.local/share/glenwick.</summary>
+    public string ResolvedDataDir => DataFolder.Resolve(DataDir);
 }

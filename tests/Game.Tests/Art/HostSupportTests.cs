@@ -86,14 +86,4 @@ public class HostSupportTests
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
     }
-
-    [Theory]
-    [InlineData("/x/data", "/home/p", "/x/data/glenwick")]
-    [InlineData("", "/home/p", "/home/p/.local/share/glenwick")]
-    [InlineData("relative/dir", "/home/p", "/home/p/.local/share/glenwick")] // relative XDG values are ignored
-    public void TheDataFolderFollowsXdg(string xdg, string home, string expected)
-    {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, LaunchOptions.DefaultDataDir(k => env.GetValueOrDefault(k)));
-    }
 }
