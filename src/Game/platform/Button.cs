@@ -15,6 +15,7 @@ public class Button : Behaviour, IClickHandler, IPressHandler
     bool _isEnabled = true;
     Vector3 _restScale = Vector3.One;
     bool _held;
+    [NotCloned] Tween? _pressTween;
 
     public override void Awake()
     {
@@ -52,7 +53,8 @@ public class Button : Behaviour, IClickHandler, IPressHandler
         if (PressedScale == 1f || !_isEnabled) return;
         if (pressed && !_held) { _restScale = GameObject.LocalScale; _held = true; }
         if (!pressed) _held = false;
-        Tweens.Kill(GameObject);
-        GameObject.TweenScale(pressed ? _restScale * PressedScale : _restScale, PressDuration);
+        // Only the press animation is replaced; other scale tweens of the object are the game's.
+        _pressTween?.Kill();
+        _pressTween = GameObject.TweenScale(pressed ? _restScale * PressedScale : _restScale, PressDuration);
     }
 }

@@ -102,8 +102,9 @@ public static class Drawing
                 entryIndex = Add(widget, collider != null && collider.Enabled ? collider : null, m, alpha, panelDepth, panelOrder, widget.Depth, clipped, clip);
             }
         }
-        else if (collider != null && collider.Enabled)
+        else if (widget == null && collider != null && collider.Enabled)
         {
+            // A switched-off widget hides its hit area too; a bare hit area stands on its own.
             entryIndex = Add(null, collider, m, alpha, panelDepth, panelOrder, 0, clipped, clip);
         }
 

@@ -406,7 +406,12 @@ public static class Engine
     // ---- application state ----
 
     /// <summary>Tells every active behaviour the game went to the background (true) or came back.</summary>
-    public static void SetApplicationPaused(bool paused) => Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+    public static void SetApplicationPaused(bool paused)
+    {
+        if (Application.IsPaused == paused) return;
+        Application.IsPaused = paused;
+        Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+    }
     public static void SetApplicationFocused(bool focused) => Broadcast(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
 
     static void Broadcast(Action<Behaviour> call, string what)
@@ -430,6 +435,7 @@ public static class Engine
         Routines.Clear(); DelayedCalls.Clear(); Tweens.Clear();
         Scenes.ResetState(); Input.Reset(); PointerEvents.Reset(); Drawing.Reset();
         GameTime.Reset();
+        Application.IsPaused = false;
         Phase = FramePhase.Idle;
     }
 }

@@ -81,6 +81,23 @@ public static class RemoteConfig
         return fallback;
     }
 
+    /// <summary>An integer that must lie in [min, max]; a value outside is refused with a warning.</summary>
+    public static int GetInt(string key, int fallback, int min, int max)
+    {
+        int v = GetInt(key, fallback);
+        if (v >= min && v <= max) return v;
+        EngineLog.Warning($"REMOTE VALUE {key} = {Invariant.Str(v)} IS OUTSIDE {Invariant.Str(min)}..{Invariant.Str(max)}; KEEPING {Invariant.Str(fallback)}");
+        return fallback;
+    }
+
+    public static float GetFloat(string key, float fallback, float min, float max)
+    {
+        float v = GetFloat(key, fallback);
+        if (v >= min && v <= max) return v;
+        EngineLog.Warning($"REMOTE VALUE {key} = {Invariant.Str(v)} IS OUTSIDE {Invariant.Str(min)}..{Invariant.Str(max)}; KEEPING {Invariant.Str(fallback)}");
+        return fallback;
+    }
+
     public static bool GetBool(string key, bool fallback = false)
     {
         var raw = GetRaw(key);

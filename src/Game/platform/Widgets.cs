@@ -88,7 +88,6 @@ public class Widget : Behaviour
     internal void ApplyAnchor()
     {
         if (Anchor == ScreenAnchor.None) return;
-        var parent = GameObject.Parent;
         // Work in the virtual screen: centre origin, y up, 640 wide.
         float halfW = Screen.Width / 2f, halfH = Screen.Height / 2f;
         var screenPos = Screen.WorldToUI(GameObject.Position);
@@ -101,7 +100,6 @@ public class Widget : Behaviour
         else if ((Anchor & ScreenAnchor.Bottom) != 0) y = -halfH + AnchorOffset.Y - r.Y * s.Y;
         var world = Screen.UIToWorld(new Vector2(x, y));
         GameObject.Position = new Vector3(world.X, world.Y, GameObject.Position.Z);
-        _ = parent;
     }
 
     Vector2 LossyUIScale()

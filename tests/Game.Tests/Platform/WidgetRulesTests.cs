@@ -1,0 +1,109 @@
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.PlatformTests;
+
+public class WidgetRulesTests : IDisposable
+{
+    readonly TestDriver _d = new();
+    readonly GameObject _root = UIRoot.Create();
+    public void Dispose() => RemoteConfig.Clear();
+
+    [Theory]
+    [InlineData(ScreenAnchor.Top | ScreenAnchor.Left, 20f, 10f, 70f, 40f)]
+    [InlineData(ScreenAnchor.Bottom | ScreenAnchor.Right, 0f, 0f, 590f, -1)]
+    public void AnchoredWidgetsKeepTheirDistanceToTheEdges(ScreenAnchor anchor, float ox, float oy, float cx, float cy)
+    {
+        foreach (var height in new[] { 960f, 1400f })
+        {
+            _d.Host.Step(); // keep the root's scale current
+            Screen.SetVirtualHeight(height);
+            var s = new GameObject("bar" + height, _root).AddComponent<Sprite>();
+            s.Size = new Vector2(100, 60); s.Anchor = anchor; s.AnchorOffset = new Vector2(ox, oy);
+            _d.Step(2);
+            var item = _d.Drawn.Single(i => i.Object == "bar" + height);
+            Assert.Equal(cx, item.Center.X, 1);
+            Assert.Equal(cy < 0 ? height - 30 : cy, item.Center.Y, 1);
+            EngineObject.Destroy(s.GameObject);
+        }
+    }
+
+    [Fact]
+    public void DisabledWidgetOrButtonTakesNoTap()
+    {
+        int clicks = 0;
+        var s = new GameObject("b", _root).AddComponent<Sprite>();
+        var b = s.GameObject.AddComponent<Button>();
+        b.AddOnClick(() => clicks++);
+        s.Enabled = false;
+        _d.Click("b");
+        s.Enabled = true;
+        b.IsEnabled = false;
+        _d.Click("b");
+        b.IsEnabled = true;
+        _d.Click("b");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void PressAnimationLeavesTheGamesOwnTweensAlone()
+    {
+        var s = new GameObject("b", _root).AddComponent<Sprite>();
+        var b = s.GameObject.AddComponent<Button>();
+        b.PressedScale = 0.9f;
+        var pulse = s.GameObject.TweenLocalMoveY(50, 2);
+        _d.Click("b");
+        Assert.True(pulse.IsActive);
+        _d.RunFor(0.3f);
+        Assert.Equal(Vector3.One, s.GameObject.LocalScale);
+    }
+
+    [Fact]
+    public void SceneBuilderWakesInCreationOrderPersistentRootFirst()
+    {
+        var log = Recorder.Log;
+        log.Clear();
+        Scenes.Register(1, "Lobby", () =>
+        {
+            var root = new GameObject("Root");
+            root.DontDestroyOnLoad();
+            root.AddComponent<Recorder>().Id = "root";
+            Templates.Register("UI/Lobby", () => { var g = new GameObject("LobbyUI"); g.AddComponent<Recorder>().Id = "ui"; return g; });
+            Templates.Instantiate("UI/Lobby");
+            new GameObject("Map").AddComponent<Recorder>().Id = "map";
+        });
+        Scenes.LoadNow(1);
+        Assert.Equal(new[] { "root.Awake", "root.OnEnable", "ui.Awake", "ui.OnEnable", "map.Awake", "map.OnEnable" }, log);
+    }
+
+    [Fact]
+    public void ApplicationPauseReachesActiveBehavioursOncePerChange()
+    {
+        var log = new List<bool>();
+        var p = new GameObject("p").AddComponent<PauseProbe>();
+        p.Seen = log;
+        var off = new GameObject("off").AddComponent<PauseProbe>();
+        off.Seen = log;
+        off.GameObject.SetActive(false);
+        Engine.SetApplicationPaused(true);
+        Engine.SetApplicationPaused(true);
+        Engine.SetApplicationPaused(false);
+        Assert.Equal(new[] { true, false }, log);
+    }
+
+    public class PauseProbe : Behaviour
+    {
+        public List<bool>? Seen;
+        public override void OnApplicationPause(bool paused) => Seen?.Add(paused);
+    }
+
+    [Fact]
+    public void RemoteValuesOutsideTheirRangeAreRefused()
+    {
+        RemoteConfig.LoadJson("{\"EnergyMax\": 5000, \"Speed\": 1.5}");
+        EngineLog.ClearRecent();
+        Assert.Equal(30, RemoteConfig.GetInt("EnergyMax", 30, 1, 999));
+        Assert.Equal(1.5f, RemoteConfig.GetFloat("Speed", 1, 0.1f, 10));
+        Assert.Equal(1, EngineLog.Count(LogLevel.Warning));
+    }
+}
