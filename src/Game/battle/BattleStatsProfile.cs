@@ -1,0 +1,257 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// The running numbers of one battle (party health, turns, this turn's colour scores, loot) and the
+/// scene's loot counter and pause button.
+/// </summary>
+public partial class BattleStatsProfile : PopupHelper
+{
+    public static BattleStatsProfile? Instance;
+
+    public Sprite? PauseButton;
+    public GameObject? RightTopAnchor, RightBottomAnchor;
+    public GameObject? CoinsHudNode;
+    public Label[] CoinLabels = Array.Empty<Label>();
+    public Label[] ArenaCoinLabels = Array.Empty<Label>();
+    public Sprite? CoinBackground, ArenaCoinBackground, CoinSprite, ArenaCoinSprite;
+    public Sprite? TimerBg, GridBg;
+    public const int CoinHudPositionY = 0;
+    public int CoinHudPositionOffY = 120;
+    int _coinBgDelta, _arenacoinBgDelta;
+    float coinT;
+    Routine? showcoins;
+    bool settingsOn;
+    int counter;
+    bool _subscribed;
+
+    public static int TeamRecovery;
+    public static int TeamHealth;
+    public static bool ForcePause;
+    public static Dictionary<Enums.ItemType, int> Drops = new();
+    public static Dictionary<Enums.TileType, float> TileScore = new();
+    public static List<Enums.TileType> AttackAllList = new();
+    static int _arenaCoins, _gold, _darkgold, _turns, _hp;
+
+    public static int Turns { get => _turns; set => _turns = value; }
+    public static int turns { get => _turns; set => _turns = value; }
+
+    public static int Gold
+    {
+        get => _gold;
+        set { _gold = value; Instance?.RefreshCounter(Instance.CoinLabels, Instance.CoinSprite, Instance.CoinBackground, Instance._coinBgDelta, value); }
+    }
+
+    public static int DarkGold
+    {
+        get => _darkgold;
+        set { _darkgold = value; Instance?.RefreshCounter(Instance.ArenaCoinLabels, Instance.ArenaCoinSprite, Instance.ArenaCoinBackground, Instance._arenacoinBgDelta, value); }
+    }
+
+    public static int ArenaCoins
+    {
+        get => _arenaCoins;
+        set { _arenaCoins = value; Instance?.RefreshCounter(Instance.ArenaCoinLabels, Instance.ArenaCoinSprite, Instance.ArenaCoinBackground, Instance._arenacoinBgDelta, value); }
+    }
+
+    public static int CurrentHealth { get => _hp; set => _hp = Math.Max(value, 0); }
+    public static bool IsThereAttack => TileScore.Count > 0;
+    public static bool IsHealthFull => _hp == TeamHealth;
+
+    public override void Awake()
+    {
+        Instance = this;
+        ResetStats();
+        BattleSeams.HealthBarPresent = false;
+    }
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public override void OnDisable()
+    {
+        var ev = Events.Instance;
+        if (ev != null && _subscribed)
+        {
+            ev.On_Move_Start -= OnMoveStart;
+            ev.On_Enemy_Deal_Damage -= OnEnemyDealDamage;
+            ev.On_Heal_Match -= OnHealMatch;
+        }
+        _subscribed = false;
+    }
+
+    public override void Start() => Setup();
+
+    public static void ResetStats()
+    {
+        TileScore.Clear();
+        Drops.Clear();
+        AttackAllList.Clear();
+    }
+
+    /// <summary>
+    /// The team editor keeps the party's health and recovery current; a battle started without it
+    /// (first run, a developer start) works them out from the deck the same way.
+    /// </summary>
+    public static void EnsureTeamStats()
+    {
+        if (TeamHealth <= 0)
+        {
+            var deck = LevelManager.CurrentDeck();
+            int hp = 0, rec = 0;
+            foreach (var h in LevelManager.Heroes)
+            {
+                if (h.Data == null) continue;
+                hp += h.Data.Health * h.ArenaBonus;
+                rec += h.Data.Recovery * h.ArenaBonus;
+            }
+            TeamHealth = Math.Max(1, hp);
+            if (TeamRecovery <= 0) TeamRecovery = Math.Max(1, rec);
+            _ = deck;
+        }
+        CurrentHealth = TeamHealth;
+    }
+
+    public void Setup()
+    {
+        var ev = Events.Instance;
+        if (ev != null && !_subscribed)
+        {
+            ev.On_Move_Start += OnMoveStart;
+            ev.On_Enemy_Deal_Damage += OnEnemyDealDamage;
+            ev.On_Heal_Match += OnHealMatch;
+            _subscribed = true;
+        }
+        bool arena = StateManager.IsArenaBattle, dark = StateManager.IsDarkBattle;
+        if (arena || dark) CoinHudPositionOffY = 200;
+        float half = ScreenX.Width / 2f;
+        if (RightTopAnchor != null) RightTopAnchor.LocalPosition = new Vector3(half, RightTopAnchor.LocalPosition.Y, 0);
+        if (RightBottomAnchor != null) RightBottomAnchor.LocalPosition = new Vector3(half, RightBottomAnchor.LocalPosition.Y, 0);
+        if (PauseButton != null) { RegisterButton(PauseButton.GameObject, PauseGame, true); PauseButton.Alpha = 0; }
+
+        Turns = 0;
+        if (CoinBackground != null && CoinLabels.Length > 0) _coinBgDelta = (int)(CoinBackground.Width - CoinLabels[0].PrintedSize.X);
+        Gold = 0;
+        _darkgold = 0;
+        if (arena || dark)
+        {
+            if (ArenaCoinBackground != null && ArenaCoinLabels.Length > 0) _arenacoinBgDelta = (int)(ArenaCoinBackground.Width - ArenaCoinLabels[0].PrintedSize.X);
+            ArenaCoins = 0;
+        }
+        if (dark)
+        {
+            if (TimerBg != null) TimerBg.SpriteName += "_dark";
+            if (GridBg != null) GridBg.SpriteName += "_dark";
+            ArenaCoinBackground?.GameObject.Parent?.SetActive(true);
+        }
+        if (CoinsHudNode != null) CoinsHudNode.LocalPosition = new Vector3(-half, CoinHudPositionOffY, 0);
+        StartRoutine(PauseButtonRoutine());
+    }
+
+    public static void ClaimTileStat(Enums.TileType type, int amount) =>
+        TileScore[type] = TileScore.GetValueOrDefault(type) + Tuning.GetMatchBonus(amount) * amount;
+
+    public static void AddToAttackAll(Enums.TileType type)
+    {
+        if (type == Enums.TileType.Pink || AttackAllList.Contains(type)) return;
+        AttackAllList.Add(type);
+    }
+
+    public static void AddItem(Enums.ItemType item, int amount) => Drops[item] = Drops.GetValueOrDefault(item) + amount;
+
+    public void ClaimGold()
+    {
+        if (_gold > 0) { UserProfile.Gold += _gold; _gold = 0; }
+        if (_darkgold > 0) { UserProfile.DarkGold += _darkgold; _darkgold = 0; }
+    }
+
+    void RefreshCounter(Label[] labels, Sprite? icon, Sprite? bg, int delta, int value)
+    {
+        if (icon != null)
+        {
+            TweenX.Complete(icon);
+            TweenX.Complete(icon.GameObject);
+            TweenX.Colour(icon, new Color(2, 2, 2, 2), Color.White, 0.5f);
+            TweenX.PunchScale(icon.GameObject, 0.5f, 0.3f, 2, 0.2f);
+        }
+        if (bg != null)
+        {
+            TweenX.Complete(bg);
+            var own = bg.Color;
+            TweenX.Colour(bg, new Color(2, 2, 2, 2), own, 0.5f);
+        }
+        foreach (var l in labels) if (EngineObject.Exists(l)) l.Text = Invariant.Str(value);
+        if (bg != null && labels.Length > 0) bg.Width = delta + labels[0].PrintedSize.X;
+    }
+
+    public void ShowCoinHUD()
+    {
+        if (showcoins == null || !showcoins.IsRunning) showcoins = StartRoutine(ShowCoins());
+        coinT = 0;
+    }
+
+    IEnumerator ShowCoins()
+    {
+        coinT = 0;
+        var node = CoinsHudNode;
+        if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionY, 0.2f, Ease.OutQuad); }
+        while (coinT <= 1)
+        {
+            coinT += GameTime.DeltaTime / 1f;
+            yield return null;
+        }
+        if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionOffY, 0.2f, Ease.InQuart); }
+        showcoins = null;
+    }
+
+    IEnumerator PauseButtonRoutine()
+    {
+        while (StateManager.ScreenState == Enums.ScreenState.Gameplay)
+        {
+            if (counter % 10 == 0 && PauseButton != null)
+            {
+                bool ready = BoardLink.State() == Enums.GameplayState.Ready && !BoardLink.TimerTicking();
+                if (!settingsOn && ready) { settingsOn = true; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 1, 1f, Ease.OutQuad); }
+                else if (settingsOn && !ready) { settingsOn = false; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 0, 1f, Ease.OutQuad); }
+            }
+            counter++;
+            yield return null;
+        }
+    }
+
+    public void PauseGame()
+    {
+        if (!ForcePause && (BoardLink.SelectionBlocked() || BoardLink.State() == Enums.GameplayState.Tutorial || BoardLink.TimerTicking()))
+            return;
+        if (PauseButton != null)
+        {
+            TweenX.Complete(PauseButton);
+            TweenX.Complete(PauseButton.GameObject);
+            TweenX.PunchScale(PauseButton.GameObject, 0.5f, 0.5f, 10, 1f);
+            TweenX.Colour(PauseButton, new Color(3, 3, 3, 3), Color.White, 0.5f);
+        }
+        BattleSeams.TryLoadPopup(Enums.Popups.PausePopup);
+    }
+
+    void OnMoveStart()
+    {
+        if (PauseButton != null) TweenX.Complete(PauseButton);
+        AttackAllList.Clear();
+    }
+
+    // Until a health bar stands in the scene, the tallies apply hits and heals themselves.
+    void OnEnemyDealDamage(int dmg)
+    {
+        if (!BattleSeams.HealthBarPresent) CurrentHealth -= dmg;
+    }
+
+    void OnHealMatch(int heal)
+    {
+        if (!BattleSeams.HealthBarPresent) CurrentHealth = Math.Min(CurrentHealth + heal, TeamHealth);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Glenwick.Art;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// The battle's object templates: the enemy figure, the hero slot, the pooled effect and icon
+/// objects and the hero's projectile. Built in code; sizes are in UI units.
+/// </summary>
+public static class BattleTemplates
+{
+    public const string HeroSlot = "Prefabs/HeroSlot";
+    static bool _registered;
+
+    public static void Register()
+    {
+        if (_registered && Templates.Exists("Prefabs/Enemy")) return;
+        _registered = true;
+        Templates.Register("Prefabs/Enemy", BuildEnemy);
+        Templates.Register(HeroSlot, BuildHeroSlot);
+        Templates.Register("Prefabs/AnimatedFXobj", BuildAnimatedFx);
+        Templates.Register("Prefabs/CollectionFXobj", BuildCollectionFx);
+    }
+
+    internal static T Add<T>(GameObject parent, string name, Vector3 pos, Action<T>? setup = null) where T : Component, new()
+    {
+        var go = new GameObject(name, parent) { LocalPosition = pos };
+        var c = go.AddComponent<T>();
+        setup?.Invoke(c);
+        return c;
+    }
+
+    internal static Sprite SpriteOn(GameObject parent, string name, string sprite, Vector3 pos, float w, float h, int depth, Vector2? pivot = null)
+    {
+        return Add<Sprite>(parent, name, pos, s =>
+        {
+            s.SpriteName = sprite;
+            s.Width = w;
+            s.Height = h;
+            s.Depth = depth;
+            s.Pivot = pivot ?? Pivots.Center;
+        });
+    }
+
+    internal static Label LabelOn(GameObject parent, string name, Vector3 pos, int size, int depth, string text = "", float width = 120)
+    {
+        return Add<Label>(parent, name, pos, l =>
+        {
+            l.Text = text;
+            l.FontSize = size;
+            l.Depth = depth;
+            l.Width = width;
+            l.Height = size + 6;
+            l.Alignment = TextAlignment.Center;
+            l.Effect = TextEffect.Outline;
+            l.EffectColor = new Color(0.15f, 0.1f, 0.18f, 1);
+        });
+    }
+
+    static GameObject BuildEnemy()
+    {
+        var root = new GameObject("Enemy");
+        var e = root.AddComponent<Enemy>();
+        var offset = new GameObject("Offset", root);
+        e.OffsetNode = offset;
+        e.Shadow = SpriteOn(root, "Shadow", BattleArt.Names.Shadow, new Vector3(0, 0, 0), 70, 12, 5);
+        e.LilyPad = SpriteOn(root, "LilyPad", "lotus_small_00", new Vector3(0, 2, 0), 70, 26, 5);
+        e.LilyPad.GameObject.SetActive(false);
+        e.EnemySprite = SpriteOn(offset, "Figure", "", Vector3.Zero, 80, 80, 6, Pivots.Bottom);
+        e.DarkFire = SpriteOn(offset, "DarkFire", BattleArt.Names.DarkFire, new Vector3(0, 30, 0), 40, 48, 5);
+        e.DarkFire.GameObject.SetActive(false);
+        e.HitArea = new GameObject("HitArea", root) { LocalPosition = new Vector3(0, 40, 0) };
+        var target = SpriteOn(root, "Target", BattleArt.Names.Target, new Vector3(0, 2, 0), 90, 24, 5);
+        e.SelectionHighlight = target;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.FitWidget = false;
+        collider.Center = new Vector2(0, 45);
+        collider.Size = new Vector2(100, 100);
+        root.AddComponent<EnemyTap>().Owner = e;
+
+        var hud = Add<Widget>(root, "HUD", new Vector3(0, 98, 0), w => { w.Width = 70; w.Height = 30; });
+        e.EnemyHUD = hud;
+        var barBg = SpriteOn(hud.GameObject, "HealthBg", BattleArt.Names.EnemyBarBg, Vector3.Zero, 64, 9, 20);
+        barBg.SpriteKind = SpriteKind.Sliced;
+        e.HealthBarSprite = SpriteOn(barBg.GameObject, "Health", BattleArt.Names.EnemyBar, new Vector3(-29, 0, 0), 58, 6, 21, Pivots.Left);
+        e.HealthBarSprite.SpriteKind = SpriteKind.Filled;
+        var turn = new GameObject("Turn", hud.GameObject) { LocalPosition = new Vector3(-44, 4, 0) };
+        e.AttackTurnNode = turn;
+        e.AttackTurnArrow = SpriteOn(turn, "Arrow", BattleArt.Names.TurnArrow, Vector3.Zero, 26, 28, 22);
+        e.AttackTurnLabel = LabelOn(turn, "TurnLabel", new Vector3(0, 2, 0), 18, 23, "3");
+        e.AttackTurnLabel.Color = Color.White;
+        e.AttackAlarmNode = new GameObject("Alarm", hud.GameObject) { LocalPosition = new Vector3(-44, 4, 0) };
+        SpriteOn(e.AttackAlarmNode, "AlarmIcon", BattleArt.Names.TurnArrow, Vector3.Zero, 30, 32, 22).Color = new Color(1, 0.3f, 0.25f, 1);
+        e.AttackAlarmNode.SetActive(false);
+
+        e.DamageCounterLabel = LabelOn(root, "DamageNumber", new Vector3(0, 60, 0), 30, 40);
+        e.DamageCounterLabel.Color = new Color(1, 0.95f, 0.6f, 1);
+        e.StunNode = new GameObject("Stun", root) { LocalPosition = new Vector3(0, 84, 0) };
+        e.StunSprite = SpriteOn(e.StunNode, "StunStars", BattleArt.Names.Stun, Vector3.Zero, 40, 20, 24);
+        e.StunNode.SetActive(false);
+        e.Tombstone = new GameObject("Tombstone", root);
+        SpriteOn(e.Tombstone, "Stone", BattleArt.Names.Tombstone, Vector3.Zero, 48, 56, 7, Pivots.Bottom);
+        e.TombstoneShadow = SpriteOn(e.Tombstone, "StoneShadow", BattleArt.Names.Shadow, Vector3.Zero, 56, 10, 5);
+        e.Tombstone.SetActive(false);
+        return root;
+    }
+
+    static GameObject BuildHeroSlot()
+    {
+        var root = new GameObject("HeroSlot");
+        var h = root.AddComponent<Hero>();
+        var fader = root.AddComponent<Widget>();
+        fader.Width = 104; fader.Height = 118;
+        h.Fader = fader;
+        h.HeroBg = SpriteOn(root, "Background", BattleArt.Names.HeroSlot, Vector3.Zero, 104, 118, 30);
+        h.HeroBg.SpriteKind = SpriteKind.Sliced;
+        var inner = SpriteOn(h.HeroBg.GameObject, "DarkInner", BattleArt.Names.HeroSlotInner, Vector3.Zero, 96, 108, 31);
+        inner.SpriteKind = SpriteKind.Sliced;
+        inner.GameObject.SetActive(false);
+        h.SlotBorder = SpriteOn(root, "Border", BattleArt.Names.Frame, Vector3.Zero, 104, 118, 32);
+        h.SlotBorder.SpriteKind = SpriteKind.Sliced;
+        h.FrameHighlight = SpriteOn(root, "FrameHighlight", BattleArt.Names.Frame, Vector3.Zero, 108, 122, 38);
+        h.FrameHighlight.SpriteKind = SpriteKind.Sliced;
+        h.HeroSprite = SpriteOn(root, "Portrait", "", new Vector3(0, 10, 0), 80, 80, 34);
+        h.AttackIcon = SpriteOn(root, "AttackIcon", "", new Vector3(-38, 44, 0), 26, 26, 36);
+        h.Stars = SpriteOn(root, "Stars", BattleArt.Names.HeroStar, new Vector3(0, -34, 0), 14, 14, 36);
+        h.Stars.SpriteKind = SpriteKind.Tiled;
+        h.SixthStar = SpriteOn(root, "SixthStar", BattleArt.Names.SixthStar, new Vector3(44, -34, 0), 16, 16, 36);
+        h.SixthStar.GameObject.SetActive(false);
+        var barBg = SpriteOn(root, "BarBg", BattleArt.Names.EnemyBarBg, new Vector3(0, -50, 0), 92, 12, 35);
+        barBg.SpriteKind = SpriteKind.Sliced;
+        h.ProgressBar = SpriteOn(root, "SkillBar", "progress_bar_red", new Vector3(-44, -50, 0), 10, 10, 36, Pivots.Left);
+        h.ProgressBar.SpriteKind = SpriteKind.Sliced;
+        var glowFader = Add<Widget>(root, "SkillGlowFader", Vector3.Zero, w => { w.Width = 104; w.Height = 118; w.Alpha = 0; });
+        h.SkillGlowFader = glowFader;
+        h.SkillGlow = SpriteOn(glowFader.GameObject, "SkillGlow", BattleArt.Names.Glow, Vector3.Zero, 150, 160, 29);
+        h.SkillBorder = SpriteOn(glowFader.GameObject, "SkillBorder", BattleArt.Names.Frame, Vector3.Zero, 108, 122, 37);
+        h.SkillBorder.SpriteKind = SpriteKind.Sliced;
+        h.SkillHighlight = SpriteOn(root, "SkillHighlight", BattleArt.Names.Frame, Vector3.Zero, 110, 124, 39);
+        h.SkillHighlight.SpriteKind = SpriteKind.Sliced;
+
+        var dmg = Add<Widget>(root, "DamagePreview", new Vector3(0, 78, 0), w => { w.Width = 100; w.Height = 30; w.Alpha = 0; });
+        h.DamageFader = dmg;
+        h.DamageGlow = SpriteOn(dmg.GameObject, "DamageGlow", BattleArt.Names.Glow, Vector3.Zero, 110, 50, 40);
+        h.DamageLabels = new[] { LabelOn(dmg.GameObject, "DamageLabel", Vector3.Zero, 26, 41) };
+        h.Arrow = SpriteOn(dmg.GameObject, "Arrow", BattleArt.Names.TurnArrow, new Vector3(0, 26, 0), 20, 20, 41);
+        h.ArrowGlow = SpriteOn(dmg.GameObject, "ArrowGlow", BattleArt.Names.Glow, new Vector3(0, 26, 0), 40, 40, 40);
+        h.MultiplierTopLabels = new[] { LabelOn(dmg.GameObject, "Multiplier", new Vector3(0, 40, 0), 22, 42) };
+        h.MultiplierTopGlow = SpriteOn(dmg.GameObject, "MultiplierGlow", BattleArt.Names.Glow, new Vector3(0, 40, 0), 70, 40, 40);
+
+        h.Projectile = BuildProjectile(h, root);
+        var para = Add<Widget>(root, "Paralyze", new Vector3(36, 40, 0), w => { w.Width = 34; w.Height = 34; });
+        h.ParalyzeNode = para;
+        SpriteOn(para.GameObject, "Badge", BattleArt.Names.Badge, Vector3.Zero, 34, 34, 43);
+        h.ParalyzeLabels = new[] { LabelOn(para.GameObject, "Turns", Vector3.Zero, 18, 44) };
+        para.GameObject.SetActive(false);
+        var bonus = new GameObject("ArenaBonus", root) { LocalPosition = new Vector3(0, 70, 0) };
+        h.ArenaBonusGlow = SpriteOn(bonus, "Glow", BattleArt.Names.Glow, Vector3.Zero, 80, 40, 40);
+        h.ArenaBonusGlowBorder = SpriteOn(bonus, "GlowBorder", BattleArt.Names.Frame, Vector3.Zero, 60, 30, 41);
+        h.ArenaBonusLabels = new[] { LabelOn(bonus, "Bonus", Vector3.Zero, 22, 42) };
+        h.ArenaBonusLabels[0].GameObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>One projectile of a hero slot: a coloured ball with its glow.</summary>
+    public static GameObject BuildProjectile(Hero hero, GameObject? parent)
+    {
+        var p = new GameObject("Projectile", parent) { LocalPosition = new Vector3(-38, 44, 0) };
+        var glow = SpriteOn(p, "Glow", BattleArt.Names.Glow, Vector3.Zero, 44, 44, 60);
+        var ball = SpriteOn(p, "Ball", BattleArt.Names.Projectile, Vector3.Zero, 22, 22, 61);
+        if (hero.ProjectileSprite == null) { hero.ProjectileSprite = ball; hero.ProjectileGlow = glow; }
+        else { ball.Color = hero.ProjectileSprite.Color; glow.Color = hero.ProjectileGlow?.Color ?? glow.Color; }
+        p.SetActive(false);
+        return p;
+    }
+
+    static GameObject BuildAnimatedFx()
+    {
+        var root = new GameObject("AnimatedFXobj");
+        var holder = new GameObject("Scale", root);
+        var tex = SpriteOn(holder, "Texture", "", Vector3.Zero, 48, 48, 45);
+        var fx = root.AddComponent<AnimatedFXobj>();
+        fx.texture = tex;
+        return root;
+    }
+
+    static GameObject BuildCollectionFx()
+    {
+        var root = new GameObject("CollectionFXobj");
+        var c = root.AddComponent<CollectionFXobj>();
+        c.Glow = SpriteOn(root, "Glow", BattleArt.Names.Glow, Vector3.Zero, 50, 50, 70);
+        c.Icon = SpriteOn(root, "Icon", "", Vector3.Zero, 30, 30, 71);
+        c.Shadow = SpriteOn(root, "Shadow", BattleArt.Names.Shadow, new Vector3(0, -20, 0), 30, 8, 69);
+        c.Shadow.GameObject.SetActive(false);
+        return root;
+    }
+}
+
+/// <summary>Hands a tap on an enemy figure to the enemy.</summary>
+public sealed class EnemyTap : Behaviour, IClickHandler
+{
+    public Enemy? Owner;
+    public void OnClick() => Owner?.OnClick();
+}

@@ -1,0 +1,327 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// The turn director. After each move it focuses on the heroes, lets them attack, lets every enemy
+/// whose turn has come strike, and ends the turn with exactly one of: wave cleared, party fallen,
+/// next move. It also stages the end of waves and of the battle. Everything meets through the shared
+/// animation counters; every counter wait also holds while the pause popup is open.
+/// </summary>
+public partial class CinematicManager : FrameAnimator
+{
+    public static CinematicManager? Instance;
+    public static Vector3 ShufflePos;
+
+    public Sprite? Tinter;
+    public Sprite? GridBG;
+    public Widget? BottomPanNode;
+    public GameObject? BottomAnchor, LeftAnchor;
+    public GameObject? VignetteTop, VignetteBottom;
+    public Label[] WaveTitleLabels = Array.Empty<Label>();
+    public GameObject? WaveTitleNode;
+    public Label? FeedbackLabel;
+    public Color tinterDarknessColor = new(0, 0, 0, 0.6f);
+    public Color GridIdleColor = new(0.8f, 0.8f, 0.85f, 1);
+    public Widget? ShuffleFader;
+    public Sprite? ShuffleBlackout;
+    public Widget? IntroTitleFader;
+    public Label? IntroTitleLabel, IntroSubTitleLabel;
+    public GameObject? BossTitleNode;
+    public Label[] WaveHudLabels = Array.Empty<Label>();
+    public GameObject? WaveHudNode;
+    public GameObject? DarkIcon;
+    public new Sprite? MainBlackout;
+
+    Vector3 shufflePosOff;
+    bool isDark;
+    readonly Vector3 vignetteOff = new(1, 0, 1);
+    bool _subscribed;
+
+    public bool IsBlackoutTweening => MainBlackout != null && Tweens.IsTweening(MainBlackout);
+
+    static bool Paused => BattleSeams.IsPaused();
+
+    public override void Awake() => Instance = this;
+
+    public override void OnEnable()
+    {
+        var ev = Events.Instance;
+        if (ev == null || _subscribed) return;
+        ev.On_Gameplay_Start += OnGamePlayStart;
+        ev.On_Wave_Start += OnWaveStart;
+        ev.On_Wave_Finish += OnWaveFinish;
+        ev.On_Move_Start += OnMoveStart;
+        ev.On_Move_Finish += OnMoveFinish;
+        ev.On_Sublevel_Beat += OnLevelBeat;
+        ev.On_GameOver += OnGameOver;
+        ev.On_Revived += OnRevive;
+        _subscribed = true;
+    }
+
+    public override void OnDestroy()
+    {
+        var ev = Events.Instance;
+        if (ev != null && _subscribed)
+        {
+            ev.On_Gameplay_Start -= OnGamePlayStart;
+            ev.On_Wave_Start -= OnWaveStart;
+            ev.On_Wave_Finish -= OnWaveFinish;
+            ev.On_Move_Start -= OnMoveStart;
+            ev.On_Move_Finish -= OnMoveFinish;
+            ev.On_Sublevel_Beat -= OnLevelBeat;
+            ev.On_GameOver -= OnGameOver;
+            ev.On_Revived -= OnRevive;
+        }
+        _subscribed = false;
+        if (Instance == this) Instance = null;
+    }
+
+    public override void Start() => Setup();
+
+    public void Setup()
+    {
+        BattleStatsProfile.ResetStats();
+        isDark = StateManager.IsDarkBattle;
+        shufflePosOff = ShuffleFader != null ? ShuffleFader.GameObject.LocalPosition : Vector3.Zero;
+        if (VignetteTop != null) VignetteTop.LocalScale = vignetteOff;
+        if (VignetteBottom != null) VignetteBottom.LocalScale = vignetteOff;
+        if (Tinter != null) Tinter.Alpha = 0;
+        DarkIcon?.SetActive(isDark);
+    }
+
+    void OnGamePlayStart() => BattleSeams.OnGameplayStart();
+
+    // ------------------------------------------------------------------ the turn
+
+    /// <summary>One turn after a move's claims and cascades; the board starts it on this object.</summary>
+    public IEnumerator StartCinematicCoroutine(int matchCount)
+    {
+        if (LevelManager.Enemies.Length == 0) { Core.LogWarning("NO ENEMIES"); yield break; }
+        BattleSeams.SetComboReady();
+        if (LevelManager.IsAttacking)
+        {
+            StartRoutine(HighlightAction(true));
+            yield return new WaitSeconds(0.3f);
+            int amount = Math.Max(GameManager.MatchIndex, matchCount);
+            if (amount >= Tuning.TextFeedbackRequirement)
+            {
+                BattleSeams.ShowComboText(amount);
+                SoundManager.Instance?.PlaySfx(Enums.AudioClips.StarFly, false);
+            }
+            yield return null;
+            while (BattleSeams.ComboAnimating() || Paused) yield return null;
+            Events.Instance?.BATTLE_ATTACK();
+            yield return null;
+            while (Hero.HeroAnimationCounter != 0 || Paused) yield return null;
+        }
+        else yield return new WaitSeconds(0.1f);
+
+        var attackers = LevelManager.AttackingEnemies();
+        if (attackers.Count == 0) { StartRoutine(CheckForEndOfTurn()); yield break; }
+        yield return new WaitSeconds(0.3f);
+        for (int i = 0; i < attackers.Count; i++)
+        {
+            Events.Instance?.BATTLE_ENEMY_ATTACK(attackers[i]);
+            if (i < attackers.Count - 1) yield return new WaitSeconds(1.3f);
+            else yield return null;
+        }
+        while (Enemy.EnemyAnimationCounter != 0 || Paused) yield return null;
+        StartRoutine(CheckForEndOfTurn());
+    }
+
+    /// <summary>Raises exactly one of wave finished, game over and move finished.</summary>
+    public IEnumerator CheckForEndOfTurn()
+    {
+        yield return null;
+        while (Enemy.EnemyAnimationCounter != 0 || Paused) yield return null;
+        yield return null;
+        while (Hero.HeroAnimationCounter != 0 || Paused) yield return null;
+        var ev = Events.Instance;
+        if (LevelManager.GetActiveEnemies().Count == 0) ev?.BATTLE_FINISH_WAVE();
+        else if (LevelManager.IsGameOver()) ev?.BATTLE_GAMEOVER();
+        else ev?.BATTLE_FINISH_MOVE();
+    }
+
+    public IEnumerator HighlightAction(bool state)
+    {
+        BoardLink.GrayOutBoard(state ? 0.3f : 1f, state ? 0.5f : 1f);
+        var fromScale = VignetteTop?.LocalScale ?? vignetteOff;
+        var toScale = state ? Vector3.One : vignetteOff;
+        var fromColour = GridBG?.Color ?? Color.White;
+        var toColour = state ? (isDark ? new Color(0.5f, 0.5f, 0.5f, 1) : GridIdleColor) : Color.White;
+        float t = 0;
+        while (true)
+        {
+            t += GameTime.DeltaTime / 0.3f;
+            float k = Math.Clamp(MathF.Sin(t * MathF.PI / 2), 0, 1);
+            var s = Vector3.Lerp(fromScale, toScale, k);
+            if (VignetteTop != null) VignetteTop.LocalScale = s;
+            if (VignetteBottom != null) VignetteBottom.LocalScale = s;
+            if (GridBG != null) GridBG.Color = Color.Lerp(fromColour, toColour, k);
+            if (t > 1) break;
+            yield return null;
+        }
+        if (VignetteTop != null) VignetteTop.LocalScale = toScale;
+        if (VignetteBottom != null) VignetteBottom.LocalScale = toScale;
+    }
+
+    public void GrayOutAllHeroes(bool state)
+    {
+        foreach (var h in LevelManager.Heroes) if (EngineObject.Exists(h)) h.GrayOut(state);
+    }
+
+    void OnMoveStart() => GrayOutAllHeroes(true);
+
+    void OnMoveFinish()
+    {
+        StartRoutine(HighlightAction(false));
+        BoardLink.SetState(Enums.GameplayState.Animating);
+    }
+
+    // ------------------------------------------------------------------ waves
+
+    void OnWaveStart()
+    {
+        var lm = LevelManager.Instance;
+        if (lm == null) return;
+        lm.NextWave();
+        IntroduceEnemies();
+        if (LevelManager.currentWaveIndex > 0)
+        {
+            BattleSeams.WaveParallax(LevelManager.IsLastWave);
+            if (Tinter != null) { TweenX.Kill(Tinter); TweenX.Alpha(Tinter, 0, 0.5f); }
+        }
+    }
+
+    void IntroduceEnemies()
+    {
+        var pool = LevelManager.Enemies;
+        for (int k = 0; k < pool.Length; k++)
+            if (EngineObject.Exists(pool[k]) && pool[k].Active) pool[k].StartRoutine(pool[k].AnimateEnemyEntrance(k * 0.1f + 0.5f));
+    }
+
+    void OnWaveFinish()
+    {
+        StartRoutine(FinishWave());
+        LevelManager.Instance?.BossCheck();
+    }
+
+    IEnumerator FinishWave()
+    {
+        if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 60, 0.5f, Ease.InQuad);
+        while (Paused) yield return null;
+        foreach (var e in LevelManager.DeadEnemies)
+            if (EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) e.StartRoutine(e.RevealPrize());
+        LevelManager.DeadEnemies.Clear();
+        var ev = Events.Instance;
+        if (LevelManager.IsGameOver())
+        {
+            yield return new WaitSeconds(1.5f);
+            ev?.BATTLE_GAMEOVER();
+            yield break;
+        }
+        yield return new WaitSeconds(1f);
+        if (LevelManager.Instance != null && LevelManager.Instance.IsLevelBeat())
+        {
+            yield return new WaitSeconds(0.4f);
+            ev?.BATTLE_COMPLETE_LEVEL();
+            yield break;
+        }
+        BattleSeams.ShowText("level_clearwave", Enums.TextTypes.White, new Vector3(0, 300, 0));
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.XPCollect, false);
+        yield return new WaitSeconds(0.3f);
+        if (Tinter != null)
+        {
+            Tinter.Color = new Color(0, 0, 0, 1);
+            TweenX.Alpha(Tinter, 0, 1, 0.5f);
+        }
+        yield return new WaitSeconds(0.9f);
+        ev?.BATTLE_START_WAVE();
+        yield return new WaitSeconds(0.3f);
+        var title = BattleSeams.DisplayWaveTitle();
+        if (title != null) StartRoutine(title);
+        yield return new WaitSeconds(0.7f);
+        ev?.BATTLE_FINISH_MOVE();
+    }
+
+    // ------------------------------------------------------------------ victory, defeat, revive
+
+    void OnLevelBeat()
+    {
+        StartRoutine(AnimateLevelCompletion());
+        SoundManager.Instance?.FadeMusic(true, 0.5f);
+    }
+
+    IEnumerator AnimateLevelCompletion()
+    {
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryJingle, false);
+        var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
+        if (StateManager.IsArenaBattle)
+        {
+            Hero.LastType = Enums.TileType.Purple;
+            BattleSeams.ShowText("arena_level_beat", Enums.TextTypes.Colored, at);
+        }
+        else BattleSeams.ShowText("level_youwin", isDark ? Enums.TextTypes.White : Enums.TextTypes.Yellow, at);
+        yield return new WaitSeconds(0.6f);
+        if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint);
+        yield return new WaitSeconds(1.1f);
+        LevelManager.Instance?.LoadResultsPopup();
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
+    }
+
+    void OnGameOver()
+    {
+        LevelManager.Stars = 0;
+        StartRoutine(AnimateLevelFailed());
+        SoundManager.Instance?.FadeMusic(true, 0.5f);
+    }
+
+    IEnumerator AnimateLevelFailed()
+    {
+        var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
+        BattleSeams.ShowText("level_defeated", Enums.TextTypes.Red, at);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GameOverJingle, false);
+        yield return null;
+        if (Tinter != null) { TweenX.Kill(Tinter); TweenX.Colour(Tinter, new Color(0.7f, 0.1f, 0.1f, 0.2f), 0.55f); }
+        yield return new WaitSeconds(1.8f);
+        if (!BattleSeams.OfferRevive())
+        {
+            // No revive offer yet: a lost battle goes back to the lobby.
+            LevelManager.DeadEnemies.Clear();
+            LevelManager.Instance?.LoadLobbyScene(null);
+        }
+    }
+
+    void OnRevive()
+    {
+        if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f);
+        var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
+        BattleSeams.ShowText("level_revived", Enums.TextTypes.White, at);
+        var ev = Events.Instance;
+        ev?.BATTLE_HEAL_MATCH(BattleStatsProfile.TeamHealth);
+        // A party that fell as the wave's last enemy died goes on to the next wave, not to an empty field.
+        if (LevelManager.GetActiveEnemies().Count == 0) ev?.BATTLE_FINISH_WAVE();
+        else ev?.BATTLE_FINISH_MOVE();
+    }
+
+    // ------------------------------------------------------------------ staging the board asks for
+
+    /// <summary>The shuffle banner in or out (the board moves its tiles to <see cref="ShufflePos"/>).</summary>
+    public void ShowShuffleBoard(bool state)
+    {
+        if (ShuffleFader == null) return;
+        TweenX.Kill(ShuffleFader);
+        TweenX.Alpha(ShuffleFader, state ? 1 : 0, 0.3f);
+        ShufflePos = ShuffleFader.GameObject.Position;
+        _ = shufflePosOff;
+    }
+
+    public void ShowPixelParticles(Vector3 position, int amount, Color colour)
+    {
+        if (Paused) return;
+        BattleSeams.PixelParticles(position, amount, colour);
+    }
+}

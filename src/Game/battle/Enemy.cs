@@ -1,0 +1,531 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// One pooled enemy figure. A wave sets it up with a species, scaled health and damage and a turn
+/// counter; it enters from the right, can be tapped as the target, takes hits with a counting damage
+/// number and acts when its counter shows 1.
+/// </summary>
+public partial class Enemy : FrameAnimator
+{
+    /// <summary>Running enemy animations; the claim and the turn wait for 0.</summary>
+    public static int EnemyAnimationCounter;
+    public static int EnemyDeathAnimationCounter;
+
+    // Visual parts, set by the enemy template.
+    public Sprite? EnemySprite;
+    public GameObject? HitArea;
+    public Widget? EnemyHUD;
+    public GameObject? Tombstone;
+    public Sprite? TombstoneShadow, HealthBarSprite, Shadow;
+    public Label? AttackTurnLabel, DamageCounterLabel;
+    public Sprite? AttackTurnArrow, SelectionHighlight, StunSprite, DarkFire;
+    public GameObject? AttackTurnNode, AttackAlarmNode, StunNode, OffsetNode;
+    public Sprite? LilyPad;
+    public Color NightColor = new(0.62f, 0.66f, 0.9f, 1);
+    /// <summary>Which sprite set the figure draws from ("Arena" in arena battles).</summary>
+    public string AtlasName = "";
+
+    public EnemyData? Data { get; private set; }
+    public Enums.EnemyType EnemyType = Enums.EnemyType.None;
+    public int PositionInBattle;
+    public bool Active;
+    public int IdleFPS = 8;
+    public int AttackFPS = 14;
+    public Vector3 OriginalLocalPos;
+    public float shadowAlpha = 0.2f;
+    public string darkPrefix = "";
+    public int shadowHeightDefault = 7;
+    public int _hCap;
+    public int damage;
+    public bool firstsy;
+    public bool skillTime;
+    public bool deathRow;
+    public bool dropAlternativeCoins;
+    public float dmgT;
+    public int _damageCounter;
+    public Routine? labelCoroutine;
+    public bool stuned;
+    int _health;
+    readonly AttackTurnCounter _turn = new();
+    /// <summary>The kill event goes out once per life, however many lethal hits land.</summary>
+    bool _killRaised;
+    bool _subscribed;
+    Tween? _blinker;
+
+    public int Health
+    {
+        get => _health;
+        set
+        {
+            _health = Math.Clamp(value, 0, Math.Max(0, _hCap));
+            if (Data != null && HealthBarSprite != null)
+            {
+                HealthBarSprite.FillAmount = _hCap > 0 ? _health / (float)_hCap : 0;
+                HealthBarSprite.Alpha = 1;
+            }
+        }
+    }
+
+    public int HealthCap => _hCap;
+
+    public int AttackTurn
+    {
+        get => _turn.Value;
+        set
+        {
+            if (Data == null) { Core.LogWarning("_enemyData IS NULL!!!"); return; }
+            _turn.Pace = Data.AttackPace;
+            _turn.Position = PositionInBattle;
+            _turn.Set(value);
+            _blinker?.Kill();
+            _blinker = null;
+            var col = IndicatorColor(_turn.Value);
+            if (AttackTurnArrow != null)
+            {
+                AttackTurnArrow.Color = col;
+                if (_turn.Blinking) _blinker = TweenX.Colour(AttackTurnArrow, col, Color.White, 0.3f, Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo);
+            }
+            if (AttackTurnLabel != null) { AttackTurnLabel.Color = col; AttackTurnLabel.Text = Invariant.Str(_turn.Value); }
+        }
+    }
+
+    public bool IsBoss => Array.IndexOf(EnemyDB.BossList, EnemyDB.GetEnemyTypeOriginal(EnemyType)) >= 0;
+    public Color EnemyColor => LevelManager.IsLastWave ? NightColor : Color.White;
+    public Enums.TileType EnemyColour => Data?.TileType ?? Enums.TileType.None;
+    public Vector3 HitPoint => HitArea != null ? HitArea.Position : GameObject.Position;
+    public float FigureWidth => EnemySprite?.Width ?? 0;
+
+    public static Color IndicatorColor(int value) => value switch
+    {
+        0 => new Color(0, 0, 0, 0),
+        1 => ColorList.AttackTurnDanger,
+        2 => ColorList.AttackTurnWarning,
+        _ => ColorList.AttackTurnNormal,
+    };
+
+    // ------------------------------------------------------------------ lifecycle
+
+    public override void Start() => Setup();
+
+    public void Setup()
+    {
+        Tombstone?.SetActive(false);
+        EnemyAnimationCounter = 0;
+        if (DamageCounterLabel != null) DamageCounterLabel.Alpha = 0;
+        SelectionHighlight?.GameObject.SetActive(false);
+        StunNode?.SetActive(false);
+        stuned = false;
+    }
+
+    public override void OnEnable()
+    {
+        var ev = Events.Instance;
+        if (ev == null || _subscribed) return;
+        ev.On_Enemy_Killed += OnEnemyKilled;
+        ev.On_Enemy_Attack += OnEnemyAttack;
+        ev.On_Move_Finish += OnMoveFinish;
+        _subscribed = true;
+    }
+
+    public override void OnDisable()
+    {
+        var ev = Events.Instance;
+        if (ev == null || !_subscribed) return;
+        ev.On_Enemy_Killed -= OnEnemyKilled;
+        ev.On_Enemy_Attack -= OnEnemyAttack;
+        ev.On_Move_Finish -= OnMoveFinish;
+        _subscribed = false;
+    }
+
+    public void InitEnemy(Enums.EnemyType type, Vector3 pos, LevelData? level)
+    {
+        var data = EnemyDB.GetEnemyData(type);
+        if (data == null) { Core.LogError("ENEMY DATA IS NULL. ERROR: LA732"); return; }
+        bool dark = StateManager.IsDarkBattle, arena = StateManager.IsArenaBattle;
+        ResetEnemy();
+        EnemyType = type;
+        bool boss = Array.IndexOf(EnemyDB.BossList, EnemyDB.GetEnemyTypeOriginal(type)) >= 0;
+        if (dark && boss) DarkFire?.GameObject.SetActive(false);
+
+        if (EnemySprite != null)
+        {
+            if (boss && !arena)
+            {
+                if (LevelManager.BossAtlas == null) Core.LogWarning("ENEMY SPRITE ERROR: BOSS ATLAS IS NULL!");
+            }
+            else if (dark && LevelManager.DarkPointAtlas == null) Core.LogWarning("ENEMY SPRITE ERROR: DarkPointAtlas ATLAS IS NULL!");
+        }
+        if (SelectionHighlight != null) SelectionHighlight.Color = ColorList.GetFontColor(data.TileType, 1);
+
+        if (arena || dark)
+            dropAlternativeCoins = boss || GameRandom.Value < (dark ? Tuning.DarkCoinsDropOdds : Tuning.ArenaCoinsDropOdds);
+        else dropAlternativeCoins = false;
+
+        int g = arena ? 0 : level?.GlobalIndex ?? 0;
+        Data = data;
+        float hb = dark ? Tuning.EnemyHPLevelBuff_Dark : Tuning.EnemyHPLevelBuff;
+        float ab = dark ? Tuning.EnemyATKLevelBuff_Dark : Tuning.EnemyATKLevelBuff;
+        bool diag = UserProfile._isDiagonals;
+        (_hCap, damage) = BattleRules.ScaleEnemy(data.HealthCap, data.Damage, g, hb, ab,
+            level?.HealthBoost ?? 1f, level?.AttackBoost ?? 1f,
+            diag ? Tuning.DiagonalEnemyBuff_HP : 1f, diag ? Tuning.DiagonalEnemyBuff_Damage : 1f);
+
+        Health = _hCap;
+        AttackTurn = data.AttackPace;
+        if (LevelManager.currentWaveIndex > 0 || ((LevelManager.CurrentLevelIndex + 1) % 3 == 0 && !LevelManager.IsBossLevel))
+            AttackTurn = _turn.Value - 1;
+
+        SetupFrameAnimator(darkPrefix + data.Prefix, IdleFPS, true);
+
+        float w = EnemySprite?.Width ?? 80, h = EnemySprite?.Height ?? 80;
+        if (HitArea != null) HitArea.LocalPosition = new Vector3(0, h * 0.5f, 0);
+        // The figure is drawn centred on its place, so it rests exactly there.
+        OriginalLocalPos = pos;
+        GameObject.LocalPosition = pos + new Vector3(700, 0, 0);
+        if (EnemyHUD != null) { EnemyHUD.Alpha = 1; EnemyHUD.GameObject.LocalPosition = new Vector3(0, h + 18, 0); }
+        if (StunSprite != null) StunSprite.GameObject.LocalPosition = new Vector3(0, h, 0);
+
+        if (Shadow != null)
+        {
+            TweenX.Kill(Shadow);
+            Shadow.Alpha = shadowAlpha;
+            if (EnemyDB.ShadowSpecs.TryGetValue(data.Type, out var r))
+            {
+                Shadow.Width = r.Width != 0 ? (int)r.Width : (int)w / 2 + 6;
+                Shadow.Height = r.Height != 0 ? r.Height : shadowHeightDefault;
+                Shadow.GameObject.LocalPosition = new Vector3(r.X, r.Y, 0);
+            }
+            else
+            {
+                Shadow.Width = w + 6;
+                Shadow.Height = shadowHeightDefault;
+                Shadow.GameObject.LocalPosition = Vector3.Zero;
+            }
+        }
+
+        skillTime = GameRandom.Value < 0.5f;
+
+        if (LilyPad != null && !arena && LevelManager.CurrentStage == Enums.StageType.Swamp)
+        {
+            var b = EnemyDB.GetEnemyTypeOriginal(type);
+            bool big = b is Enums.EnemyType.Boss_Snail or Enums.EnemyType.Boss_Croc or Enums.EnemyType.Boss_Frog;
+            bool small = b is Enums.EnemyType.Snail or Enums.EnemyType.Croc or Enums.EnemyType.Frog;
+            LilyPad.GameObject.SetActive(big || small);
+            if (big || small) SpriteFrames.FindOn(LilyPad.GameObject)?.Play("lotus_" + (big ? "big_" : "small_"), IdleFPS, true);
+        }
+    }
+
+    public void ResetEnemy()
+    {
+        deathRow = false;
+        _killRaised = false;
+        SelectionHighlight?.GameObject.SetActive(false);
+        GameObject.SetActive(true);
+        Active = true;
+        AttackTurnNode?.SetActive(true);
+        HealthBarSprite?.GameObject.SetActive(true);
+        Tombstone?.SetActive(false);
+        if (EnemySprite != null) { EnemySprite.GameObject.SetActive(true); EnemySprite.Color = EnemyColor; }
+        EnemyAnimationCounter = 0;
+        EnemyDeathAnimationCounter = 0;
+        EnemyHUD?.GameObject.SetActive(true);
+        _turn.Reset();
+        dmgT = 0;
+        _damageCounter = 0;
+        stuned = false;
+        StunNode?.SetActive(false);
+        firstsy = GameManager.GameHasStarted;
+        bool dark = StateManager.IsDarkBattle;
+        darkPrefix = dark ? "dark_" : "";
+        DarkFire?.GameObject.SetActive(dark);
+    }
+
+    // ------------------------------------------------------------------ turn counter
+
+    void OnMoveFinish()
+    {
+        if (!Active) return;
+        if (firstsy) firstsy = false;
+        else AttackTurn = _turn.Value - 1;
+        if (stuned)
+        {
+            StunNode?.SetActive(false);
+            stuned = false;
+            EnemyHUD?.GameObject.SetActive(true);
+            if (EnemySprite != null) { TweenX.Complete(EnemySprite); TweenX.Colour(EnemySprite, ColorList.Bleach, EnemyColor, 0.1f); }
+            ResumeFrames();
+        }
+    }
+
+    public void StunEnemy()
+    {
+        AttackTurn = _turn.Value + 1;
+        EnemyHUD?.GameObject.SetActive(false);
+        stuned = true;
+        StunNode?.SetActive(true);
+    }
+
+    // ------------------------------------------------------------------ entrance and targeting
+
+    public IEnumerator AnimateEnemyEntrance(float delay)
+    {
+        if (delay > 0) yield return new WaitSeconds(delay);
+        RewindFrames();
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Jump, false);
+        var from = GameObject.LocalPosition;
+        var to = OriginalLocalPos;
+        float t = 0;
+        while (true)
+        {
+            t += GameTime.DeltaTime / 0.6f;
+            GameObject.LocalPosition = Vector3.Lerp(from, to, Math.Clamp(Easing.Evaluate(Ease.OutQuad, t), 0, 1));
+            if (t > 1) break;
+            yield return null;
+        }
+    }
+
+    public void OnClick()
+    {
+        if (BoardLink.SelectionBlocked() || Data == null || LevelManager.IsBossTime || !Active) return;
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Click, false);
+        if (LevelManager.TargetedEnemy == this)
+        {
+            LevelManager.TargetedEnemy = null;
+            SelectionHighlight?.GameObject.SetActive(false);
+            return;
+        }
+        var prev = LevelManager.TargetedEnemy;
+        if (EngineObject.Exists(prev)) prev.SelectionHighlight?.GameObject.SetActive(false);
+        LevelManager.TargetedEnemy = this;
+        if (SelectionHighlight != null)
+        {
+            SelectionHighlight.GameObject.SetActive(true);
+            TweenX.Complete(SelectionHighlight.GameObject);
+            TweenX.PunchScale(SelectionHighlight.GameObject, 0.3f, 0.3f, 10, 1f);
+        }
+    }
+
+    // ------------------------------------------------------------------ hits
+
+    public IEnumerator GetHit(int damage, bool kill)
+    {
+        EnemyAnimationCounter++;
+        try
+        {
+            if (kill && !deathRow) deathRow = true;
+            Health = _health - damage;
+            ShowDamageLabel(damage);
+            PauseFrames();
+            yield return null;
+            ShowDamagedFace();
+            FXManager.Instance?.ShakeCamera(3, 0.4f);
+            StartRoutine(FlashWhite());
+            yield return new WaitSeconds(kill ? 0.2f : 0.5f);
+            GameObject.LocalScale = Vector3.One;
+            if (kill)
+            {
+                if (_health > 0) Core.LogWarning("ENEMY NOT DED: " + EnemyType);
+                if (!_killRaised)
+                {
+                    _killRaised = true;
+                    Events.Instance?.BATTLE_KILL_ENEMY(this);
+                }
+            }
+            else if (!stuned && !deathRow) RestoreIdleFace();
+        }
+        finally { EnemyAnimationCounter--; }
+    }
+
+    public void ShowDamagedFace()
+    {
+        if (EnemySprite == null || Data == null) return;
+        EnemySprite.SpriteName = darkPrefix + Data.Prefix + "_gethit";
+        EnemySprite.MakePixelPerfect();
+    }
+
+    void RestoreIdleFace()
+    {
+        if (Data == null) return;
+        AnimateFrames(darkPrefix + Data.Prefix, AnimationType.Idle, IdleFPS);
+    }
+
+    public IEnumerator FlashWhite()
+    {
+        if (EnemySprite == null) yield break;
+        EnemySprite.Color = ColorList.Bleach;
+        yield return new WaitFrames(3);
+        if (EnemySprite != null) EnemySprite.Color = EnemyColor;
+    }
+
+    public void ShowDamageLabel(int _damage)
+    {
+        dmgT = 0;
+        _damageCounter += _damage;
+        if (labelCoroutine == null || !labelCoroutine.IsRunning) labelCoroutine = StartRoutine(ShowDamageLabelCoroutine());
+    }
+
+    IEnumerator ShowDamageLabelCoroutine()
+    {
+        if (EnemyHUD != null) EnemyHUD.Alpha = 0;
+        Hero.HeroAttackCounter++;
+        bool held = true;
+        try
+        {
+            int n = 0;
+            const float duration = 0.35f;
+            dmgT = 0;
+            var lbl = DamageCounterLabel;
+            if (lbl != null)
+            {
+                TweenX.Complete(lbl);
+                TweenX.Alpha(lbl, 1, 0.1f, Ease.OutQuart);
+                TweenX.Kill(lbl.GameObject);
+                lbl.GameObject.LocalPosition = Vector3.Zero;
+                TweenX.PunchScale(lbl.GameObject, 0.7f, 0.5f, 10, 1f);
+                TweenX.MoveLocalY(lbl.GameObject, 30, 0.1f);
+            }
+            while (n != _damageCounter && (dmgT <= 1 || (Active && EnemyAnimationCounter != 0)))
+            {
+                dmgT += GameTime.DeltaTime / duration;
+                n = BattleRules.CountUp(n, _damageCounter, Easing.Evaluate(Ease.InQuad, Math.Clamp(dmgT, 0, 1)));
+                if (lbl != null) lbl.Text = Core.AbbreviateDamage(n);
+                yield return null;
+            }
+            Hero.HeroAttackCounter--;
+            held = false;
+            if (lbl != null)
+            {
+                lbl.Text = Core.AbbreviateDamage(_damageCounter);
+                TweenX.Kill(lbl);
+                TweenX.Kill(lbl.GameObject);
+                TweenX.Alpha(lbl, 0, 0.6f, Ease.InExpo);
+                TweenX.MoveLocalY(lbl.GameObject, 90, 0.6f, Ease.InQuint);
+            }
+            while (Hero.HeroAttackCounter > 0) yield return null;
+            dmgT = 0;
+            _damageCounter = 0;
+            if (Active && EnemyHUD != null) EnemyHUD.Alpha = 1;
+        }
+        finally
+        {
+            if (held) Hero.HeroAttackCounter--;
+            labelCoroutine = null;
+        }
+    }
+
+    // ------------------------------------------------------------------ own turn
+
+    void OnEnemyAttack(Enemy enemy)
+    {
+        if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 1;
+        if (enemy != this || LevelManager.IsGameOver()) return;
+        var custom = BattleSeams.EnemyTurn?.Invoke(this);
+        StartRoutine(custom ?? PerformAttack());
+    }
+
+    /// <summary>Lunge, strike the party, step back. Skills replace the strike on alternate turns.</summary>
+    public IEnumerator PerformAttack()
+    {
+        EnemyAnimationCounter++;
+        try
+        {
+            while (Hero.HeroAttackCounter != 0) yield return null;
+            if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 0;
+            AttackTurnNode?.SetActive(false);
+            AttackAlarmNode?.SetActive(true);
+            if (Data != null) Hero.LastType = Data.TileType;
+            var start = GameObject.LocalPosition;
+            var lunge = start + new Vector3(0, -40, 0);
+            yield return Lerp(start, lunge, 0.2f);
+            yield return new WaitSeconds(0.15f);
+            StartRoutine(AttackPlayer());
+            yield return new WaitSeconds(0.4f);
+            animatingFrames = false;
+            AttackTurnNode?.SetActive(true);
+            AttackAlarmNode?.SetActive(false);
+            yield return Lerp(lunge, start, 0.3f);
+            GameObject.LocalPosition = start;
+            skillTime = !skillTime;
+        }
+        finally { EnemyAnimationCounter--; }
+    }
+
+    IEnumerator Lerp(Vector3 from, Vector3 to, float duration)
+    {
+        float t = 0;
+        while (true)
+        {
+            t += GameTime.DeltaTime / duration;
+            GameObject.LocalPosition = Vector3.Lerp(from, to, Math.Clamp(Easing.Evaluate(Ease.InOutQuad, t), 0, 1));
+            if (t > 1) yield break;
+            yield return null;
+        }
+    }
+
+    public IEnumerator AttackPlayer()
+    {
+        yield return new WaitSeconds(0.1f);
+        EnemyAnimationCounter++;
+        try
+        {
+            if (Data != null) AnimateFrames(darkPrefix + Data.Prefix, AnimationType.Attack, AttackFPS);
+            bool biter = Array.IndexOf(EnemyDB.BiterList, EnemyDB.GetEnemyTypeOriginal(EnemyType)) >= 0;
+            SoundManager.Instance?.PlaySfx(biter ? Enums.AudioClips.EnemyBite : Enums.AudioClips.Headbutt, false);
+            yield return new WaitSeconds(0.2f);
+            Events.Instance?.BATTLE_ENEMY_DEAL_DAMAGE(damage);
+            yield return new WaitSeconds(0.2f);
+        }
+        finally { EnemyAnimationCounter--; }
+    }
+
+    // ------------------------------------------------------------------ death and prize
+
+    void OnEnemyKilled(Enemy enemy)
+    {
+        if (enemy != this) return;
+        Active = false;
+        if (!LevelManager.DeadEnemies.Contains(this)) LevelManager.DeadEnemies.Add(this);
+        if (LevelManager.TargetedEnemy == this) LevelManager.TargetedEnemy = null;
+        SelectionHighlight?.GameObject.SetActive(false);
+        var custom = BattleSeams.EnemyDeath?.Invoke(this);
+        StartRoutine(custom ?? PlainDeath());
+    }
+
+    IEnumerator PlainDeath()
+    {
+        EnemyAnimationCounter++;
+        EnemyDeathAnimationCounter++;
+        try
+        {
+            EnemyHUD?.GameObject.SetActive(false);
+            FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Death, HitPoint);
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemyDeath, false);
+            if (EnemySprite != null) yield return TweenX.Alpha(EnemySprite, 0, 0.3f);
+            EnemySprite?.GameObject.SetActive(false);
+            Tombstone?.SetActive(true);
+        }
+        finally
+        {
+            EnemyAnimationCounter--;
+            EnemyDeathAnimationCounter--;
+        }
+    }
+
+    /// <summary>At the wave's end: the prize, then the figure goes back to the pool.</summary>
+    public IEnumerator RevealPrize()
+    {
+        var custom = BattleSeams.RevealPrize?.Invoke(this);
+        if (custom != null) { yield return custom; yield break; }
+        yield return new WaitSeconds(Tuning.TombstoneAppearanceDuration);
+        GameObject.SetActive(false);
+    }
+
+    public void SetDepth(int depth)
+    {
+        if (EnemySprite != null) EnemySprite.Depth = depth;
+    }
+}

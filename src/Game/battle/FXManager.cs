@@ -1,0 +1,289 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// The scene's effects manager: pools of ready-made effect objects, the 36 frame-animated effect
+/// kinds, the camera shake and the hit flash of a sprite.
+/// </summary>
+public partial class FXManager : PoolingHelper
+{
+    public static FXManager? Instance;
+    public static Color CurrentColor = Color.White;
+    public static HeroData? FigData;
+    public static int FlyingFigCounter;
+    public static bool direction;
+
+    public string pointAtlas = "", additiveAtlas = "", restaurantAtlas = "";
+    public GameObject? FxNest;
+    public GameObject? CameraShakerTransform;
+    public List<Component>? MultiplierFXPool, DamageFXPool, TextFXPool, FeedbackFXPool;
+    public List<CollectionFXobj>? CollectionPool;
+    public List<AnimatedFXobj>? AnimatedFXPool;
+    public bool alternateSound = true;
+    public readonly string[] FeedbackList = Enumerable.Range(1, 23).Select(i => i == 1 ? "match_feedback" : "match_feedback" + Invariant.Str(i)).ToArray();
+
+    /// <summary>The lobby scene runs the same manager with fewer pools and its own normal atlas.</summary>
+    public static Func<bool> IsLobbyScene = () => false;
+
+    public override void Awake() => Instance = this;
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public override void Start()
+    {
+        FlyingFigCounter = 0;
+        if (IsLobbyScene()) FeedbackFXPool = CreatePool<Component>("FeedbackItemFXobj", FxNest, 4);
+        else
+        {
+            MultiplierFXPool = CreatePool<Component>("MultiplierFXobj", FxNest, 6);
+            DamageFXPool = CreatePool<Component>("DamageFXobj", FxNest, 8);
+            TextFXPool = CreatePool<Component>("TextFXobj", FxNest, FeedbackList.Length);
+        }
+        CollectionPool = CreatePool<CollectionFXobj>("CollectionFXobj", FxNest, 60);
+        AnimatedFXPool = CreatePool<AnimatedFXobj>("AnimatedFXobj", FxNest, 50);
+    }
+
+    /// <summary>Lookups that follow the board manager's growth flag rather than this manager's own.</summary>
+    public static Func<bool> BoardAutoGrow = () => true;
+
+    public T? FindBoardPoolObj<T>(List<T>? list) where T : Component
+    {
+        bool own = AutoGrowPool;
+        AutoGrowPool = BoardAutoGrow();
+        try { return FindPoolObj(list); }
+        finally { AutoGrowPool = own; }
+    }
+
+    // ------------------------------------------------------------------ frame-animated effects
+
+    public void ShowAnimatedFX(Enums.AnimatedFXtype kind, Vector3 position)
+    {
+        var obj = FindPoolObj(AnimatedFXPool);
+        if (obj == null) { Core.LogError("THIS POOL IS BROKEN: AnimatedFXobj"); return; }
+        StartRoutine(AnimateAnimatedFX(obj, kind, position));
+    }
+
+    public AnimatedFXobj? GetAnimatedFXobj(Enums.AnimatedFXtype kind)
+    {
+        var obj = FindPoolObj(AnimatedFXPool);
+        if (obj == null) { Core.LogError("THIS POOL IS BROKEN: AnimatedFXobj"); return null; }
+        if (kind != Enums.AnimatedFXtype.None) UpdateByType(kind, obj);
+        return obj;
+    }
+
+    public IEnumerator AnimateAnimatedFX(AnimatedFXobj obj, Enums.AnimatedFXtype kind, Vector3 position)
+    {
+        obj.GameObject.SetActive(true);
+        obj.GameObject.Position = position;
+        UpdateByType(kind, obj);
+        obj.AnimateFrames(obj.Prefix, FrameAnimator.AnimationType.FX, obj.Speed);
+        yield return null;
+        while (EngineObject.Exists(obj) && obj.IsPlayingFrames) yield return null;
+        if (EngineObject.Exists(obj)) obj.GameObject.SetActive(false);
+    }
+
+    enum Layer { Additive, Normal }
+
+    /// <summary>One row of the effect table; null cells leave the object's value as it was.</summary>
+    readonly record struct FxRow(string? Prefix, int? Speed, float? Scale, Func<Color>? Colour, float? Alpha, Layer Layer);
+
+    static Color White() => Color.White;
+    static Color HeroHighlight(float a) => ColorList.GetHighlightColor(Hero.LastType, a);
+    static Color HeroFont(float a) => ColorList.GetFontColor(Hero.LastType, a);
+    static Color TileFont(float a) => ColorList.GetFontColor(Tile.LastType, a);
+
+    static readonly FxRow[] Rows =
+    {
+        new(null, null, null, null, null, Layer.Additive),                                   // None
+        new("splash", 20, 3, White, 0.25f, Layer.Additive),
+        new("damage", 20, 2, () => ColorList.DamageTint, 0.7f, Layer.Additive),
+        new("sparks", 20, 1, () => HeroHighlight(0.5f), null, Layer.Additive),
+        new("poof", 18, 2, White, 0.8f, Layer.Normal),
+        new("puffs", 16, 2.5f, White, 0.5f, Layer.Normal),
+        new("puffs", 24, 8, White, 0.3f, Layer.Normal),
+        new("red_slash", 16, 4, White, 0.5f, Layer.Additive),
+        new("plin", 24, 1.7f, White, 0.7f, Layer.Additive),
+        new("plin", 32, 2, () => ColorList.GetFontColor(Enums.TileType.Purple, 0.3f), null, Layer.Additive),
+        new("plin", 24, 3, White, null, Layer.Additive),
+        new("poof", 16, 4, White, null, Layer.Normal),
+        new("poof", 32, 4, White, 0.3f, Layer.Normal),
+        new("death", 18, 2, White, 0.5f, Layer.Additive),
+        new("E00_slime", 60, 2, White, 0.9f, Layer.Normal),
+        new("death", 20, 1, () => new Color(0.5f, 0.46078432f, 0.007843138f, 0.5f), null, Layer.Additive),
+        new("plin", 20, 1.6f, () => new Color(0.7f, 0.64509803f, 0.010980393f, 0.7f), null, Layer.Additive),
+        new("plin", 20, 0.7f, () => { var c = ColorList.GetFontColor(Enums.TileType.Yellow, 1); return new Color(c.R * 2, c.G * 2, c.B * 2, c.A * 2); }, null, Layer.Additive),
+        new("plin", 20, 1.6f, () => TileFont(1), null, Layer.Normal),
+        new("poof", 18, 2, White, 0.6f, Layer.Normal),
+        new("puffs", 12, 3, () => TileFont(0.5f), null, Layer.Normal),
+        new("slash", 30, 2, () => HeroHighlight(1), null, Layer.Additive),
+        new("mage_hit", 20, 2.5f, () => HeroHighlight(1), null, Layer.Additive),
+        new("red_slash", 30, 2, () => HeroFont(1), null, Layer.Additive),
+        new("lightning", 9, 3, () => HeroHighlight(1), null, Layer.Additive),
+        new("lightning", 16, 2.5f, () => { var c = HeroHighlight(1); return new Color((c.R + 1) / 2, (c.G + 1) / 2, (c.B + 1) / 2, (c.A + 1) / 2); }, null, Layer.Additive),
+        // The spiked ball sets no rate of its own: it keeps the rate of the object's last use.
+        new("SpikedBall", null, 2, White, 1, Layer.Normal),
+        new("heal", 10, 2, White, null, Layer.Additive),
+        new("sparkles", 8, 4, White, 0.7f, Layer.Additive),
+        new("sprinkles", 8, 4, White, 0.5f, Layer.Additive),
+        new("sprinkles", 6, 7, White, 0.7f, Layer.Additive),
+        new("sparkles", 16, 2, () => CurrentColor, null, Layer.Additive),
+        new("sparkles", 20, 1.5f, () => CurrentColor, null, Layer.Additive),
+        new("sparkles", 12, 1.5f, White, 0.7f, Layer.Additive),
+        new(null, null, null, null, null, Layer.Additive),                                   // Ground
+        new("enemy_hit", 14, 2.5f, () => HeroHighlight(1), 0.5f, Layer.Additive),
+    };
+
+    public void UpdateByType(Enums.AnimatedFXtype kind, AnimatedFXobj obj)
+    {
+        int i = (int)kind;
+        var row = i >= 0 && i < Rows.Length ? Rows[i] : Rows[0];
+        if (row.Prefix != null) obj.Prefix = row.Prefix;
+        if (row.Speed != null) obj.Speed = row.Speed.Value;
+        if (row.Scale != null) obj.Scale = row.Scale.Value;
+        var tex = obj.texture;
+        if (tex != null)
+        {
+            if (row.Colour != null) tex.Color = row.Colour();
+            if (row.Alpha != null) tex.Alpha = row.Alpha.Value;
+            var parent = tex.GameObject.Parent;
+            if (parent != null) parent.LocalScale = new Vector3(obj.Scale, obj.Scale, obj.Scale);
+            if (row.Layer == Layer.Additive) SetAtlas(tex, additiveAtlas, 110);
+            else if (IsLobbyScene()) { tex.Atlas = restaurantAtlas; tex.Depth = 65; }
+            else SetAtlas(tex, pointAtlas, 45);
+        }
+    }
+
+    static void SetAtlas(Sprite tex, string atlas, int depth)
+    {
+        if (tex.Atlas == atlas) return;
+        tex.Atlas = atlas;
+        tex.Depth = depth;
+    }
+
+    // ------------------------------------------------------------------ shake and flash
+
+    public void ShakeCamera(int pixels, float duration)
+    {
+        var t = CameraShakerTransform;
+        if (t == null) return;
+        TweenX.Complete(t);
+        t.LocalPosition = new Vector3(pixels, -0.5f * pixels, 0);
+        TweenX.MoveLocal(t, Vector3.Zero, duration, Ease.OutElastic);
+    }
+
+    public IEnumerator AnimateDamageHit(Sprite? sprite, int shake)
+    {
+        if (!EngineObject.Exists(sprite)) yield break;
+        var start = sprite.GameObject.LocalPosition;
+        TweenX.Colour(sprite, ColorList.Bleach, Color.White, 0.7f);
+        float t = 0;
+        while (t <= 1)
+        {
+            t += GameTime.DeltaTime / 0.5f;
+            if (!EngineObject.Exists(sprite)) yield break;
+            if (shake != 0) sprite.GameObject.LocalPosition = start + new Vector3(shake * Math.Clamp(AnimationList.Shake.Evaluate(t), 0, 1), 0, 0);
+            yield return null;
+        }
+        if (EngineObject.Exists(sprite)) sprite.GameObject.LocalPosition = start;
+    }
+
+    // ------------------------------------------------------------------ claimed tiles
+
+    /// <summary>
+    /// The plain flight of a claimed tile: an icon flies to each unparalysed hero of its colour and the
+    /// tile counts for that colour when it lands.
+    /// </summary>
+    public void ShowTileFlight(Tile tile, float delay)
+    {
+        var colour = tile.TileType;
+        if (colour == Enums.TileType.Pink) return;
+        var heroes = LevelManager.GetHeroes(colour);
+        for (int i = 0; i < heroes.Length; i++)
+        {
+            var icon = FindBoardPoolObj(CollectionPool);
+            if (icon == null) { Core.LogError("THIS POOL IS BROKEN: CollectionFX"); return; }
+            StartRoutine(FlyTile(icon, tile, heroes[i], delay + i));
+        }
+    }
+
+    IEnumerator FlyTile(CollectionFXobj icon, Tile tile, Hero hero, float delay)
+    {
+        var c = tile.TileType;
+        int multiplier = Math.Max(1, tile.Multiplier);
+        var go = icon.GameObject;
+        go.SetActive(true);
+        go.Position = tile.Position;
+        if (!LevelManager.IsTileUnlocked(c)) { go.SetActive(false); yield break; }
+        float d = Tuning.TileIconFlyDuration + Tuning.TileIconFlyIncremental * delay;
+        if (icon.Icon != null)
+        {
+            icon.Icon.SpriteName = c + "_tileicon_00_on";
+            icon.Icon.MakePixelPerfect();
+            icon.Icon.Color = Color.White;
+            TweenX.Alpha(icon.Icon, 0.6f, 1, 0.95f * d);
+        }
+        if (icon.Glow != null) icon.Glow.Color = ColorList.GetHighlightColor(c, 0.35f);
+        go.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        TweenX.Scale(go, 1.2f, 0.8f * d, Ease.OutQuad);
+        var target = hero.GameObject.Position + new Vector3(0, 10f / Screen.WorldToUIScale, 0);
+        yield return TweenX.MoveWorld(go, target, d, Ease.InQuad);
+        if (icon.Icon != null) icon.Icon.Color = ColorList.Bleach;
+        yield return new WaitFrames(2);
+        if (icon.Icon != null) icon.Icon.Color = Color.White;
+        BattleStatsProfile.ClaimTileStat(c, multiplier);
+        if (EngineObject.Exists(hero)) hero.AbsorbTile();
+        go.SetActive(false);
+    }
+}
+
+/// <summary>A pooled frame-animated effect.</summary>
+public class AnimatedFXobj : FrameAnimator
+{
+    public Sprite? texture;
+    public string Prefix = "";
+    public int Speed;
+    public float Scale = 1;
+
+    public override void Awake() => SetupFrameAnimator("", 0, true);
+}
+
+/// <summary>A pooled flying icon (claimed tiles, loot, rewards).</summary>
+public class CollectionFXobj : Behaviour
+{
+    public Sprite? Icon, Glow, Shadow;
+}
+
+/// <summary>The twelve shared animation curves of the battle and the lobby.</summary>
+public class AnimationList : Behaviour
+{
+    public static Curve Falling = Curve.Linear01, Elastic = Curve.Linear01, Shake = Curve.Linear01, TilePunch = Curve.Linear01,
+        Blink = Curve.Linear01, Bridge = Curve.Linear01, Damage = Curve.Linear01, FlyCollectionMove = Curve.Linear01,
+        FlyCollectionAlpha = Curve.Linear01, FlyCollectionScale = Curve.Linear01, BounceJump = Curve.Linear01, Chicane = Curve.Linear01;
+
+    public Curve _Falling = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.75f, 1.05f, 2, 0), new Keyframe(1, 1, 0, 0));
+    public Curve _Elastic = new(new Keyframe(0, 0, 0, 4), new Keyframe(0.6f, 1.1f, 0, 0), new Keyframe(1, 1, 0, 0));
+    public Curve _Shake = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.15f, 1, 0, 0), new Keyframe(0.35f, -0.8f, 0, 0),
+        new Keyframe(0.55f, 0.5f, 0, 0), new Keyframe(0.75f, -0.25f, 0, 0), new Keyframe(1, 0, 0, 0));
+    public Curve _TilePunch = new(new Keyframe(0, 1, 0, 0), new Keyframe(0.3f, 1.25f, 0, 0), new Keyframe(1, 1, 0, 0));
+    public Curve _Blink = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.5f, 1, 0, 0), new Keyframe(1, 0, 0, 0));
+    public Curve _Bridge = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.5f, 1.3f, 0, 0), new Keyframe(1, 1, 0, 0));
+    public Curve _Damage = new(new Keyframe(0, 0, 0, 3), new Keyframe(1, 1, 0, 0));
+    public Curve _FlyCollectionMove = new(new Keyframe(0, 0, 0, 0), new Keyframe(1, 1, 2.5f, 0));
+    public Curve _FlyCollectionAlpha = new(new Keyframe(0, 0, 0, 4), new Keyframe(1, 1, 0, 0));
+    public Curve _FlyCollectionScale = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.7f, 1.1f, 0, 0), new Keyframe(1, 1, 0, 0));
+    public Curve _BounceJump = new(new Keyframe(0, 0, 0, 6), new Keyframe(0.4f, 1, 0, 0), new Keyframe(0.7f, 0.85f, 0, 0), new Keyframe(1, 1, 0, 0));
+    public Curve _Chicane = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.25f, 1, 0, 0), new Keyframe(0.75f, -1, 0, 0), new Keyframe(1, 0, 0, 0));
+
+    public override void Awake()
+    {
+        Falling = _Falling; Elastic = _Elastic; Shake = _Shake; TilePunch = _TilePunch; Blink = _Blink; Bridge = _Bridge;
+        Damage = _Damage; FlyCollectionMove = _FlyCollectionMove; FlyCollectionAlpha = _FlyCollectionAlpha;
+        FlyCollectionScale = _FlyCollectionScale; BounceJump = _BounceJump; Chicane = _Chicane;
+    }
+}

@@ -1,0 +1,130 @@
+namespace Glenwick;
+
+/// <summary>
+/// The battle contract: what the map, the arena and the team editor leave here before a battle scene
+/// loads, and what the results read after it. The selection fields outlive the scene on purpose.
+/// </summary>
+public partial class LevelManager
+{
+    public static LevelManager? Instance;
+
+    /// <summary>The catalogues read the selection and the team through these hooks.</summary>
+#pragma warning disable CA2255 // the hooks must be in place before any catalogue is read
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void InstallHooks()
+    {
+        BattleHooks.CurrentStage = () => CurrentStage;
+        BattleHooks.CurrentLevelIndex = () => CurrentLevelIndex;
+        BattleHooks.GetBossType = GetBossType;
+        BattleHooks.IsTileUnlocked = IsTileUnlocked;
+    }
+
+    public static LevelData? LevelNewData;
+    public static List<Enums.EnemyType> CurrentWave = new();
+    public static List<Hero> Heroes = new();
+    public static Enemy[] Enemies = Array.Empty<Enemy>();
+    public static List<Enemy> DeadEnemies = new();
+    public static Dictionary<Enums.EnemyType, int> DefeatedEnemies = new();
+
+    public static Enums.StageType CurrentStage = Enums.StageType.Forest;
+    public static int CurrentLevelIndex;
+    public static int currentWaveIndex = -1;
+    public static bool IsCurrentLevelUnlocked;
+    public static bool IsBossLevel;
+    public static int Chapter;
+    public static int Stars;
+    public static float DeckSizeModifier = 1f;
+    public static Enums.LevelDrop SelectedLevelDrop = Enums.LevelDrop.None;
+    public static Enemy? TargetedEnemy;
+    public static bool ArenaSuccess;
+    public static object? BossAtlas;
+    public static object? DarkPointAtlas;
+
+    public static Dictionary<Enums.TileType, int> TileWeights = new();
+    static Dictionary<Enums.TileType, int> _twBackup = new();
+
+    /// <summary>The colours new tiles draw from, in the order a draw walks them.</summary>
+    static readonly Enums.TileType[] WeightOrder =
+    {
+        Enums.TileType.Red, Enums.TileType.Blue, Enums.TileType.Yellow, Enums.TileType.Purple, Enums.TileType.Green,
+    };
+
+    /// <summary>
+    /// Tile weights for a party: hearts by party size, team colours full, the others at the filler
+    /// weight; a small light party sees only its own colours and hearts.
+    /// </summary>
+    public static Dictionary<Enums.TileType, int> BuildTileWeights(IEnumerable<Enums.TileType> memberColours, int deckLength, bool dark)
+    {
+        const int weight = 100;
+        var hp = Tuning.HeartsProbability;
+        int heart = BattleRules.RoundEven(hp[BattleRules.PartyIndex(deckLength, hp.Length)] * weight);
+        var team = new List<Enums.TileType> { Enums.TileType.Pink };
+        foreach (var c in memberColours) if (!team.Contains(c)) team.Add(c);
+        int filler = (int)(Tuning.SterileTileProbability * weight);
+
+        var map = new Dictionary<Enums.TileType, int> { [Enums.TileType.Pink] = heart };
+        foreach (var c in WeightOrder) map[c] = team.Contains(c) ? weight : filler;
+        if (!dark && deckLength <= 4)
+            foreach (var c in WeightOrder) if (!team.Contains(c)) map.Remove(c);
+        return map;
+    }
+
+    /// <summary>Makes the live weights a fresh copy of this battle's starting weights.</summary>
+    public static void ResetTileWeights() => TileWeights = new Dictionary<Enums.TileType, int>(_twBackup);
+
+    static void StoreTileWeights(Dictionary<Enums.TileType, int> map)
+    {
+        TileWeights = map;
+        _twBackup = new Dictionary<Enums.TileType, int>(map);
+    }
+
+    /// <summary>The boss of the selected level.</summary>
+    public static Enums.EnemyType GetBoss(bool arena)
+    {
+        if (arena) return (Enums.EnemyType)(ProfileHooks.ArenaProgress() % 5 + Enums.ArenaBossIndexStart);
+        int index = Chapter + (int)CurrentStage * 5;
+        var list = EnemyDB.BossList;
+        if (index >= 0 && index < list.Length) return list[index];
+        Core.LogWarning("BOSS NOT FOUND: " + index);
+        return list.Length > 0 ? list[0] : Enums.EnemyType.None;
+    }
+
+    /// <summary>The kind a boss kill counts under: the chapter's first species.</summary>
+    public static Enums.EnemyType GetBossType(bool arena) =>
+        arena ? GetBoss(true) : (Enums.EnemyType)((int)CurrentStage * 15 + Chapter * 3);
+
+    public static string GetStageName(Enums.StageType type, bool dark)
+    {
+        string? key = type switch
+        {
+            Enums.StageType.Forest => "level_forest",
+            Enums.StageType.Beach => "level_beach",
+            Enums.StageType.Mountains => "level_mountains",
+            Enums.StageType.Snow => "level_snow",
+            Enums.StageType.Swamp => "level_swamp",
+            Enums.StageType.Desert => "level_desert",
+            _ => null,
+        };
+        if (key == null) return "DEFAULT";
+        return GameText.Get(dark ? key + "_dark" : key);
+    }
+
+    static int WaveCount => LevelNewData?.Waves.Count ?? 0;
+    public static bool IsLastWave => currentWaveIndex + 1 == WaveCount;
+    public static bool IsBossTime => IsBossLevel && IsLastWave;
+    public bool IsLevelBeat() => currentWaveIndex >= WaveCount - 1;
+
+    /// <summary>True on a first win whose level forces its chest.</summary>
+    public static bool IsChestResultForced => !IsCurrentLevelUnlocked && (LevelNewData?.ForceChest ?? 0) > 0;
+
+    /// <summary>Adds a kill to the tally read by the results: a boss counts several of its chapter's kind.</summary>
+    public static void CountDefeated(Enums.EnemyType kind)
+    {
+        Enums.EnemyType key;
+        int amount;
+        if (Array.IndexOf(EnemyDB.BossList, kind) >= 0) { key = GetBossType(false); amount = Tuning.BossIngredientAmount; }
+        else { key = (Enums.EnemyType)((int)kind / 3 * 3); amount = 1; }
+        DefeatedEnemies[key] = DefeatedEnemies.GetValueOrDefault(key) + amount;
+    }
+}

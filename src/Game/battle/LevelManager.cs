@@ -1,0 +1,435 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// The battle session: turns the lobby's selection into a party, tile weights, an enemy pool and a
+/// working copy of the level; plans each turn's hits; brings waves on and rates a won level.
+/// </summary>
+public partial class LevelManager : PopupHelper
+{
+    public Behaviour? ComboCounter;
+    public Hero? HeroModel;
+    public GameObject? EnemyNest;
+    public GameObject? EnemyPosLeft, EnemyPosRight;
+    public object? ArenaAtlas;
+    public LevelData? leveldata;
+    public Hero[] heroPrefabs = Array.Empty<Hero>();
+    public Label[] wavesLabels = Array.Empty<Label>();
+    public int offsetX = 126;
+    public readonly Dictionary<Enums.HeroClass, float> AmuletBoosts = new();
+    const int weight = 100;
+
+    bool _subscribed;
+
+    public override void Awake()
+    {
+        StateManager.GoTo(Enums.ScreenState.Gameplay);
+        Instance = this;
+    }
+
+    public override void Start() => Setup();
+
+    public override void OnDestroy()
+    {
+        Unsubscribe();
+        BossAtlas = null;
+        DarkPointAtlas = null;
+        if (Instance == this) Instance = null;
+    }
+
+    void Subscribe()
+    {
+        var ev = Events.Instance;
+        if (ev == null || _subscribed) return;
+        ev.On_Enemy_Killed += OnEnemyKilled;
+        ev.On_Sublevel_Beat += OnSublevelBeat;
+        ev.On_Attack += OnAttack;
+        ev.On_Move_Finish += OnMoveFinish;
+        _subscribed = true;
+    }
+
+    void Unsubscribe()
+    {
+        var ev = Events.Instance;
+        if (ev == null || !_subscribed) return;
+        ev.On_Enemy_Killed -= OnEnemyKilled;
+        ev.On_Sublevel_Beat -= OnSublevelBeat;
+        ev.On_Attack -= OnAttack;
+        ev.On_Move_Finish -= OnMoveFinish;
+        _subscribed = false;
+    }
+
+    // ------------------------------------------------------------------ set-up
+
+    public void Setup()
+    {
+        Subscribe();
+        ArenaSuccess = false;
+        Tuning.ResetTimerValues();
+        DefeatedEnemies.Clear();
+        currentWaveIndex = -1;
+
+        SetupHeroes();
+        SetupTileWeights();
+        CreateEnemyPool();
+        SetupSubLevel();
+        SetupAmulets();
+        BattleStatsProfile.EnsureTeamStats();
+
+        SetupHelper();
+        IsCurrentLevelUnlocked = UserProfile.IsCurrentLevelUnlocked();
+    }
+
+    /// <summary>The deck this battle fights with.</summary>
+    public static int[] CurrentDeck()
+    {
+        int[]? deck = StateManager.IsArenaBattle ? UserProfile.ArenaDeck
+            : StateManager.DarkMode ? UserProfile.DarkDeck : UserProfile.Deck;
+        return deck ?? Array.Empty<int>();
+    }
+
+    void SetupHeroes()
+    {
+        Heroes.Clear();
+        var deck = CurrentDeck();
+        int n = deck.Length;
+        DeckSizeModifier = BattleRules.DeckSizeModifier(n, Tuning.DeckSizeMultiplier);
+        if (HeroModel == null || n == 0) { heroPrefabs = Array.Empty<Hero>(); return; }
+
+        var slots = new List<Hero> { HeroModel };
+        for (int i = 1; i < n; i++)
+        {
+            var copy = Templates.Instantiate<Hero>(BattleTemplates.HeroSlot, HeroModel.GameObject.Parent);
+            if (copy == null) break;
+            copy.GameObject.LocalPosition = HeroModel.GameObject.LocalPosition;
+            slots.Add(copy);
+        }
+        heroPrefabs = slots.ToArray();
+        n = heroPrefabs.Length;
+
+        var free = new List<Enums.TileType>(WhispData.WhispsTypes);
+        bool whispLeader = deck[0] == WhispData.Index;
+        var leader = whispLeader ? null : HeroDB.GetData(deck[0]);
+        for (int i = 0; i < n; i++)
+        {
+            HeroData? data;
+            if (deck[i] == WhispData.Index)
+                data = free.Count > 0 ? WhispData.GetWhispData(free[0]) : WhispData.GetWhispData(Enums.TileType.Red);
+            else data = HeroDB.GetData(deck[i]);
+            if (data == null) continue;
+            // A Whisp leader grants nothing, and no stale boost from an earlier battle may linger.
+            if (leader != null) data.CheckForBoosts(leader);
+            else data.damageBoost = data.healthBoost = data.recoveryBoost = 1f;
+            heroPrefabs[i].InitHero(data, i);
+            free.Remove(data.TileType);
+        }
+        Core.ArrayArray(heroPrefabs, offsetX);
+    }
+
+    public void SetupTileWeights()
+    {
+        var deck = CurrentDeck();
+        StoreTileWeights(BuildTileWeights(Heroes.Select(h => h.Data!.TileType), deck.Length, StateManager.DarkMode));
+    }
+
+    void CreateEnemyPool()
+    {
+        var first = Templates.Instantiate<Enemy>("Prefabs/Enemy", EnemyNest);
+        if (first == null) { Enemies = Array.Empty<Enemy>(); return; }
+        first.GameObject.SetActive(false);
+        if (StateManager.IsArenaBattle) first.AtlasName = "Arena";
+        first.Active = false;
+        var pool = new List<Enemy> { first };
+        for (int i = 1; i < Tuning.MaxEnemies; i++)
+        {
+            var copy = Templates.Instantiate<Enemy>("Prefabs/Enemy", EnemyNest);
+            if (copy == null) break;
+            copy.GameObject.SetActive(false);
+            copy.AtlasName = first.AtlasName;
+            copy.Active = false;
+            pool.Add(copy);
+        }
+        Enemies = pool.ToArray();
+    }
+
+    void SetupSubLevel()
+    {
+        bool arena = StateManager.IsArenaBattle;
+        leveldata = arena ? ArenaDB.GetCurrentArenaLevel() : LevelDB.GetSubLevel(CurrentStage, CurrentLevelIndex);
+        LevelNewData = new LevelData();
+        if (leveldata == null) return;
+        LevelNewData.Waves = new List<List<Enums.EnemyType>>(leveldata.Waves);
+        if (IsBossLevel && LevelNewData.Waves.Count > 0)
+        {
+            LevelNewData.Waves[^1] = new List<Enums.EnemyType> { GetBoss(arena) };
+            if (!arena) BossAtlas = StateManager.IsDarkBattle ? "DarkBossAtlas" : "BossAtlas";
+        }
+        if (StateManager.IsDarkBattle) DarkPointAtlas = "DarkPointAtlas";
+
+        LevelNewData.StarRequirements = leveldata.StarRequirements;
+        LevelNewData.ForceChest = leveldata.ForceChest;
+        LevelNewData.GlobalIndex = leveldata.GlobalIndex;
+        BattleStatsProfile.Turns = 0;
+
+        // Every campaign battle takes its energy cost once, three-star replays included.
+        if (arena)
+        {
+            UserProfile.ArenaKeys -= leveldata.EnergyCost;
+            SoundManager.Instance?.PlayMusic(Enums.AudioClips.ArenaSong, 0.75f);
+        }
+        else
+        {
+            UserProfile.Energy -= leveldata.EnergyCost;
+            SoundManager.Instance?.PlayMusic(StateManager.DarkMode ? Enums.AudioClips.DarkBattleSong : Enums.AudioClips.BattleSong, 0.75f);
+        }
+    }
+
+    void SetupAmulets()
+    {
+        if (!UserProfile.IsDarkModeUnlocked) return;
+        AmuletBoosts.Clear();
+        foreach (var a in AmuletDB.GetAllData())
+            if (a != null && a.IsUnlocked) AmuletBoosts[a.Class] = a.GetBoost(false);
+    }
+
+    void OnMoveFinish() => BattleStatsProfile.Turns += 1;
+
+    // ------------------------------------------------------------------ queries
+
+    public static List<Enemy> GetActiveEnemies()
+    {
+        var list = new List<Enemy>();
+        foreach (var e in Enemies) if (EngineObject.Exists(e) && e.Active) list.Add(e);
+        return list;
+    }
+
+    public static List<Enemy> AttackingEnemies()
+    {
+        var list = new List<Enemy>();
+        foreach (var e in Enemies) if (EngineObject.Exists(e) && e.Active && e.AttackTurn == 1) list.Add(e);
+        return list;
+    }
+
+    public static bool IsAttacking
+    {
+        get
+        {
+            foreach (var h in Heroes) if (h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType)) return true;
+            return false;
+        }
+    }
+
+    public static Hero[] GetHeroes(Enums.TileType type)
+    {
+        if (type == Enums.TileType.Randomize) return Array.Empty<Hero>();
+        return Heroes.Where(h => h.Data != null && h.Data.TileType == type && !h.IsParalyzed).ToArray();
+    }
+
+    public static bool IsTileUnlocked(Enums.TileType type)
+    {
+        foreach (var h in Heroes) if (h.Data != null && h.Data.TileType == type && !h.IsParalyzed) return true;
+        return false;
+    }
+
+    public static void HighlightHero(Hero hero, bool state)
+    {
+        foreach (var h in Heroes) if (h != hero) h.GrayOut(state);
+    }
+
+    public static bool IsGameOver() => BattleStatsProfile.CurrentHealth <= 0;
+
+    // ------------------------------------------------------------------ attacks
+
+    /// <summary>One hero's hits of the turn and the enemies its hits are predicted to finish.</summary>
+    public sealed class AttackData
+    {
+        public IReadOnlyDictionary<Enemy, int> AttackList { get; }
+        public List<Enemy>? EnemiesToKill;
+        public AttackData(Dictionary<Enemy, int> list) { AttackList = list; }
+        public void AddEnemiesToKill(Enemy enemy) => (EnemiesToKill ??= new()).Add(enemy);
+    }
+
+    float dmgBonus => BattleRules.ComboBonus(GameManager.MatchCount);
+
+    void OnAttack() => StartRoutine(QueueAttacks());
+
+    IEnumerator QueueAttacks()
+    {
+        yield return null;
+        if (Hero.HeroAnimationCounter != 0) yield return null;
+        var attackHeroes = Heroes.Where(h => h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType)).ToArray();
+        Hero.HeroAnimationCounter++;
+        try
+        {
+            if (BattleSeams.ComboCount() > 0)
+            {
+                yield return null;
+                while (BattleSeams.ComboAnimating()) yield return null;
+            }
+            var attackData = CalculateAttackData(attackHeroes);
+            foreach (var hero in attackHeroes)
+            {
+                if (EngineObject.Exists(hero) && hero.GameObject.ActiveInHierarchy) hero.StartRoutine(hero.Attack(attackData[hero]));
+                yield return new WaitSeconds(Tuning.AttackOverlapDelay);
+            }
+            yield return new WaitSeconds(1f);
+        }
+        finally { Hero.HeroAnimationCounter--; }
+    }
+
+    public Dictionary<Hero, AttackData> CalculateAttackData(Hero[] attackHeroes)
+    {
+        var active = GetActiveEnemies();
+        float bonus = dmgBonus;
+        var attackers = new List<AttackPlanner.Attacker<Enums.TileType>>(attackHeroes.Length);
+        foreach (var hero in attackHeroes)
+        {
+            var data = hero.Data!;
+            var tt = data.TileType;
+            float score = BattleStatsProfile.TileScore.GetValueOrDefault(tt);
+            float s = GameManager.MatchCount < 2 ? score : bonus * score;
+            // The amulet's multiplier is already part of the hero's damage: nothing more here.
+            float b = BattleRules.AttackBase(s, data.Damage, hero.ArenaBonus);
+            attackers.Add(new(tt, b, BattleStatsProfile.AttackAllList.Contains(tt)));
+        }
+        float xp = HeroData.XpDmgBonus, deck = DeckSizeModifier, best = Tuning.BestAgainstModifier;
+        var target = TargetedEnemy;
+        var plans = AttackPlanner.Calculate(attackers, active, e => e.Health, e => e.EnemyColour, ref target,
+            (b, same) => BattleRules.HitDamage(b, same, best, xp, deck), n => GameRandom.Range(0, n));
+        TargetedEnemy = target;
+
+        var result = new Dictionary<Hero, AttackData>();
+        for (int i = 0; i < attackHeroes.Length; i++)
+        {
+            var ad = new AttackData(new Dictionary<Enemy, int>(plans[i].Hits));
+            if (plans[i].Kills != null) foreach (var e in plans[i].Kills!) ad.AddEnemiesToKill(e);
+            result[attackHeroes[i]] = ad;
+        }
+        return result;
+    }
+
+    /// <summary>Called by the combo banner when it grants its bonus.</summary>
+    public void GiveHeroesBonus(int combo)
+    {
+        foreach (var h in Heroes)
+            if (h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType))
+                BattleSeams.HeroComboBonus(h, combo);
+    }
+
+    // ------------------------------------------------------------------ waves
+
+    public void NextWave()
+    {
+        var waves = LevelNewData?.Waves;
+        if (waves == null || waves.Count == 0) { Core.LogWarning("LEVEL HAS NO WAVES"); return; }
+        currentWaveIndex += 1;
+        CurrentWave = waves[((currentWaveIndex % waves.Count) + waves.Count) % waves.Count];
+        int n = CurrentWave.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var enemy = GetNewEnemy();
+            // A wave larger than the pool brings only as many enemies as the pool holds.
+            if (enemy == null) break;
+            enemy.PositionInBattle = i;
+            enemy.InitEnemy(CurrentWave[i], EnemyPosition(i, n), leveldata);
+            enemy.SetDepth(i + 6);
+        }
+        StartRoutine(WaveDisplay());
+    }
+
+    Enemy? GetNewEnemy()
+    {
+        foreach (var e in Enemies) if (EngineObject.Exists(e) && !e.Active) return e;
+        Core.LogWarning("ENEMY POOL IS EMPTY! RETURNING NULL");
+        if (Tuning.MaxEnemies < Enemies.Length) Core.LogError("MAX ENEMIES PASSED!!!");
+        return null;
+    }
+
+    public Vector3 EnemyPosition(int posInBattle, int totalEnemies)
+    {
+        var l = EnemyPosLeft?.LocalPosition ?? new Vector3(-220, 0, 0);
+        var r = EnemyPosRight?.LocalPosition ?? new Vector3(220, 0, 0);
+        return l + (r - l) * BattleRules.EnemyLineFraction(posInBattle, totalEnemies);
+    }
+
+    IEnumerator WaveDisplay()
+    {
+        int waves = LevelNewData?.Waves.Count ?? 0;
+        string text = BattleSeams.WaveCounterText(currentWaveIndex, waves);
+        foreach (var l in wavesLabels) if (EngineObject.Exists(l)) l.Text = text;
+        if (wavesLabels.Length > 0 && EngineObject.Exists(wavesLabels[0]))
+            TweenX.PunchScale(wavesLabels[0].GameObject, new Vector3(0.5f, 0.5f, 0), 0.2f, 10, 1f);
+        yield break;
+    }
+
+    public void BossCheck()
+    {
+        int waves = LevelNewData?.Waves.Count ?? 0;
+        if (currentWaveIndex + 2 == waves)
+            SoundManager.Instance?.PlayMusic(StateManager.DarkMode ? Enums.AudioClips.DarkBossSong : Enums.AudioClips.BossSong, 0.75f);
+    }
+
+    void OnEnemyKilled(Enemy enemy)
+    {
+        if (StateManager.IsArenaBattle || enemy == null) return;
+        CountDefeated(enemy.EnemyType);
+    }
+
+    void OnSublevelBeat()
+    {
+        if (StateManager.IsArenaBattle) { ArenaSuccess = true; return; }
+        CheckForUnlocks();
+        BattleStatsProfile.Turns += 1;
+        Stars = BattleRules.StarRating(BattleStatsProfile.Turns, LevelNewData?.StarRequirements ?? new int[2]);
+        UserProfile.BeatLevel(Stars);
+    }
+
+    void CheckForUnlocks()
+    {
+        if (UserProfile.IsCurrentLevelUnlocked()) return;
+        if (CurrentStage == Enums.StageType.Desert && Chapter == 4 && IsBossLevel) return;
+        if (!StateManager.DarkMode)
+        {
+            foreach (var row in StoreDB.GetAllStoreDataRaw())
+                if (row.Stage == CurrentStage && row.UnlockAt == CurrentLevelIndex + 1)
+                {
+                    UserProfile.UnlockStore(row.Type);
+                    return;
+                }
+        }
+        var all = LevelDB.GetAllLevels();
+        int stage = (int)CurrentStage;
+        if (stage < all.Length && CurrentLevelIndex + 1 == all[stage] && stage < Tuning.MaxStages)
+        {
+            Core.Log("UNLOCKING STAGE");
+            UserProfile.UnlockNextStage(stage);
+            if (!StateManager.DarkMode) UserProfile.UnlockStore((Enums.EnemyType)(stage * 15 + 15));
+        }
+    }
+
+    public void LoadResultsPopup()
+    {
+        var popup = StateManager.IsArenaBattle ? Enums.Popups.ArenaResultsPopup : Enums.Popups.ResultsPopup;
+        if (!BattleSeams.TryLoadPopup(popup))
+        {
+            // No results screen yet: the battle returns straight to the lobby.
+            LoadLobbyScene(null);
+        }
+    }
+
+    public void LoadLobbyScene(GameObject? screen) => StartRoutine(_LoadLobbyScene(screen));
+
+    IEnumerator _LoadLobbyScene(GameObject? screen)
+    {
+        yield return new WaitSeconds(0.25f);
+        var cm = CinematicManager.Instance;
+        while (cm != null && cm.IsBlackoutTweening) yield return null;
+        if (screen != null) screen.SetActive(false);
+        BattleSeams.ReturnToLobby();
+    }
+
+    Enums.EnemyType RandomEnemyType() => (Enums.EnemyType)GameRandom.Range(0, Enum.GetNames<Enums.EnemyType>().Length);
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// The battle's tween shorthands. Transform tweens are keyed on the object and colour tweens on the
+/// widget, so "complete the slot's transform tweens" and "stop the tint's tweens" find exactly them.
+/// </summary>
+public static class TweenX
+{
+    static Vector4 V(Vector3 v) => new(v, 0);
+    static Vector3 V3(Vector4 v) => new(v.X, v.Y, v.Z);
+
+    public static Tween MoveLocal(GameObject go, Vector3 to, float duration, Ease ease = Ease.OutQuad) =>
+        Tweens.To(() => V(go.LocalPosition), v => go.LocalPosition = V3(v), V(to), duration, go, go).SetEase(ease);
+
+    public static Tween MoveLocalY(GameObject go, float y, float duration, Ease ease = Ease.OutQuad) =>
+        MoveLocal(go, new Vector3(go.LocalPosition.X, y, go.LocalPosition.Z), duration, ease);
+
+    public static Tween MoveWorld(GameObject go, Vector3 to, float duration, Ease ease = Ease.OutQuad) =>
+        Tweens.To(() => V(go.Position), v => go.Position = V3(v), V(to), duration, go, go).SetEase(ease);
+
+    public static Tween Scale(GameObject go, Vector3 to, float duration, Ease ease = Ease.OutQuad) =>
+        Tweens.To(() => V(go.LocalScale), v => go.LocalScale = V3(v), V(to), duration, go, go).SetEase(ease);
+
+    public static Tween Scale(GameObject go, float to, float duration, Ease ease = Ease.OutQuad) =>
+        Scale(go, new Vector3(to, to, to), duration, ease);
+
+    /// <summary>A scale punch: overshoots by <paramref name="strength"/> and rings back to where it started.</summary>
+    public static Tween PunchScale(GameObject go, Vector3 strength, float duration, int vibrato, float elasticity)
+    {
+        var start = go.LocalScale;
+        return Tweens.Float(0, 1, duration, t => go.LocalScale = start + strength * Punch(t, vibrato, elasticity), go)
+            .SetEase(Ease.Linear).OnComplete(() => go.LocalScale = start).OnKill(() => go.LocalScale = start);
+    }
+
+    public static Tween PunchScale(GameObject go, float strength, float duration, int vibrato, float elasticity) =>
+        PunchScale(go, new Vector3(strength, strength, strength), duration, vibrato, elasticity);
+
+    /// <summary>A decaying swing from 0 through +1 and back to 0.</summary>
+    public static float Punch(float t, int vibrato, float elasticity)
+    {
+        if (t <= 0 || t >= 1) return 0;
+        float swings = Math.Max(1, vibrato) + 0.5f;
+        float decay = 1 - t;
+        float wave = MathF.Sin(t * swings * MathF.PI);
+        float damp = elasticity <= 0 ? (wave > 0 ? 1 : 0) : 1;
+        return wave * decay * damp * (wave < 0 ? Math.Clamp(elasticity, 0, 1) : 1);
+    }
+
+    public static Tween Alpha(Widget w, float to, float duration, Ease ease = Ease.OutQuad) =>
+        Tweens.Float(w.Alpha, to, duration, a => w.Alpha = a, w).SetEase(ease);
+
+    public static Tween Alpha(Widget w, float from, float to, float duration, Ease ease = Ease.OutQuad)
+    {
+        w.Alpha = from;
+        return Alpha(w, to, duration, ease);
+    }
+
+    public static Tween Colour(Widget w, Color to, float duration, Ease ease = Ease.OutQuad) =>
+        Tweens.To(() => new Vector4(w.Color.R, w.Color.G, w.Color.B, w.Color.A), v => w.Color = new Color(v.X, v.Y, v.Z, v.W),
+            new Vector4(to.R, to.G, to.B, to.A), duration, w, w).SetEase(ease);
+
+    public static Tween Colour(Widget w, Color from, Color to, float duration, Ease ease = Ease.OutQuad)
+    {
+        w.Color = from;
+        return Colour(w, to, duration, ease);
+    }
+
+    public static void Complete(object? target) { if (target != null) Tweens.Complete(target); }
+    public static void Kill(object? target) { if (target != null) Tweens.Kill(target); }
+}
