@@ -1,0 +1,127 @@
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Shell;
+
+public class BackKeyTests : PopupSceneTest
+{
+    AndroidBackButton Router = null!;
+
+    void Setup(Enums.ScreenState state)
+    {
+        BuildScene();
+        Router = new GameObject("Root").AddComponent<AndroidBackButton>();
+        StateManager.GoTo(state);
+        Driver.Step();
+    }
+
+    static T Screen<T>() where T : Behaviour, new() => new GameObject(typeof(T).Name).AddComponent<T>();
+
+    [Fact]
+    public void DialogsAnswerBeforeTheScreenAndTheTutorialSwallowsTheKey()
+    {
+        Setup(Enums.ScreenState.Zone);
+        Screen<UI_ZonePopup>();
+        var confirm = Screen<UI_ConfirmationPopup>();
+        confirm.IsOn = true;
+        Driver.PressBack();
+        Assert.False(confirm.IsOn);
+        Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
+
+        var tutorial = Screen<Tutorial>();
+        Driver.PressBack();
+        Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
+        EngineObject.Destroy(tutorial.GameObject);
+        Driver.Step();
+
+        Driver.PressBack();
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+    }
+
+    [Fact]
+    public void ZoneBackLocksTheKeyForAShortWhileButTheShopDoesNot()
+    {
+        Setup(Enums.ScreenState.LevelDetails);
+        Screen<UI_ZonePopup>();
+        Driver.PressBack();                                   // level details -> levels
+        Assert.Equal(Enums.ScreenState.Levels, StateManager.ScreenState);
+        Driver.PressBack();                                   // within 0.35 s: ignored
+        Assert.Equal(Enums.ScreenState.Levels, StateManager.ScreenState);
+        Driver.RunFor(0.4f);
+        Driver.PressBack();
+        Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
+
+        Driver.RunFor(0.4f);
+        StateManager.GoTo(Enums.ScreenState.LevelDetails);
+        StateManager.GoTo(Enums.ScreenState.Shop);
+        Screen<UI_ShopPopup>();
+        Driver.PressBack();                                   // shop -> back where it came from, no lock
+        Assert.Equal(Enums.ScreenState.LevelDetails, StateManager.ScreenState);
+        Assert.False(Router.IsCoolingDown);
+        Driver.PressBack();                                   // routed again at once
+        Assert.Equal(Enums.ScreenState.Levels, StateManager.ScreenState);
+    }
+
+    [Theory]
+    [InlineData(Enums.ScreenState.Team)]
+    [InlineData(Enums.ScreenState.Arena)]
+    [InlineData(Enums.ScreenState.Settings)]
+    [InlineData(Enums.ScreenState.Gift)]
+    [InlineData(Enums.ScreenState.Daily)]
+    [InlineData(Enums.ScreenState.Amulets)]
+    public void ScreensWithoutABackActionIgnoreTheKey(Enums.ScreenState state)
+    {
+        Setup(state);
+        Screen<UI_ZonePopup>();
+        Screen<UI_HeroesPopup>();
+        Driver.PressBack();
+        Assert.Equal(state, StateManager.ScreenState);
+    }
+
+    [Fact]
+    public void MainLobbyAsksTheQuitQuestion()
+    {
+        Setup(Enums.ScreenState.MainLobby);
+        var confirm = Screen<UI_ConfirmationPopup>();
+        Driver.PressBack();
+        Assert.True(confirm.IsOn);
+        AndroidBackButton.QuitApp();
+        Assert.Contains("quit", ((NullAppHost)Engine.App).Requests);
+        Assert.True(EngineLog.Contains("QUIT"));
+    }
+
+    [Fact]
+    public void InBattleBackPausesWhenReadyAndResumesAnOpenPause()
+    {
+        Setup(Enums.ScreenState.Gameplay);
+        bool paused = false;
+        int pauses = 0, resumes = 0;
+        BattleLinks.PausePopupOpen = () => paused;
+        BattleLinks.PauseGame = () => { pauses++; paused = true; };
+        BattleLinks.ResumeGame = () => { resumes++; paused = false; };
+
+        GameManager.GameplayState = Enums.GameplayState.Animating;
+        Driver.PressBack();
+        Assert.Equal((0, 0), (pauses, resumes));            // mid-move and no pause popup: nothing
+
+        GameManager.GameplayState = Enums.GameplayState.Ready;
+        Driver.PressBack();
+        Driver.PressBack();
+        Assert.Equal((1, 1), (pauses, resumes));            // never a second pause popup
+        Assert.False(paused);
+    }
+
+    [Fact]
+    public void HeroDetailsPrefersTheEvolutionScreen()
+    {
+        Setup(Enums.ScreenState.HeroDetails);
+        Screen<UI_CharacterInfo>();
+        var evo = Screen<UI_EvolutionPopup>();
+        Driver.PressBack();
+        Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
+        Driver.RunFor(0.4f);
+        Assert.False(EngineObject.Exists(evo));
+        Driver.PressBack();
+        Assert.Equal(Enums.ScreenState.Heroes, StateManager.ScreenState);
+    }
+}
+
