@@ -88,15 +88,25 @@ public static class AmuletDB
         Enums.HeroClass.Winter, Enums.HeroClass.Undead, Enums.HeroClass.Nomad,
     };
 
-    public static readonly Dictionary<Enums.HeroClass, Dictionary<int, Dictionary<Enums.LevelDrop, int>>> _materialsReq =
-        Classes.ToDictionary(c => c, _ => new Dictionary<int, Dictionary<Enums.LevelDrop, int>>());
+    public static readonly Dictionary<Enums.HeroClass, Dictionary<int, Dictionary<Enums.LevelDrop, int>>> _materialsReq = new()
+    {
+        [Enums.HeroClass.Royal] = new(), [Enums.HeroClass.Pirate] = new(), [Enums.HeroClass.Samurai] = new(),
+        [Enums.HeroClass.Winter] = new(), [Enums.HeroClass.Undead] = new(), [Enums.HeroClass.Nomad] = new(),
+    };
     public static readonly Dictionary<Enums.HeroClass, AmuletData> _amulets = new();
 
-    public static readonly List<Enums.LevelDrop> _matList =
-        Enumerable.Range(88, 15).Select(v => (Enums.LevelDrop)v).ToList();
+    public static readonly List<Enums.LevelDrop> _matList = new();
+    public static readonly Dictionary<Enums.LevelDrop, Enums.MaterialTiers> _matTiers = new();
 
-    public static readonly Dictionary<Enums.LevelDrop, Enums.MaterialTiers> _matTiers =
-        _matList.ToDictionary(g => g, g => (Enums.MaterialTiers)(((int)g - 88) / 5));
+    static AmuletDB()
+    {
+        // Gemstones in value order, five to a tier.
+        for (int v = 88; v <= 102; v++)
+        {
+            _matList.Add((Enums.LevelDrop)v);
+            _matTiers[(Enums.LevelDrop)v] = (Enums.MaterialTiers)((v - 88) / 5);
+        }
+    }
 
     public static readonly Dictionary<Enums.MaterialTiers, int[]> MaterialOdds = new()
     {
@@ -144,7 +154,13 @@ public static class AmuletDB
 
     public static AmuletData? GetData(Enums.HeroClass heroClass) => _amulets.TryGetValue(heroClass, out var a) ? a : null;
 
-    public static AmuletData[] GetAllData() => Classes.Where(_amulets.ContainsKey).Select(c => _amulets[c]).ToArray();
+    public static AmuletData[] GetAllData()
+    {
+        var all = new List<AmuletData>(Classes.Length);
+        foreach (var c in Classes)
+            if (_amulets.TryGetValue(c, out var a)) all.Add(a);
+        return all.ToArray();
+    }
 
     public static Dictionary<Enums.LevelDrop, int> GetMaterialsRequirements(Enums.HeroClass heroClass, int lvl)
     {

@@ -98,8 +98,11 @@ public static class LevelDB
     public static Dictionary<Enums.StageType, int[]> GetStallUnlocks()
     {
         var result = new Dictionary<Enums.StageType, int[]>();
-        foreach (var (stage, levels) in _stages.OrderBy(e => e.Key))
+        var table = _stages;
+        for (int s = 0; s < table.Count; s++)
         {
+            var stage = (Enums.StageType)s;
+            if (!table.TryGetValue(stage, out var levels)) continue;
             var unlocks = new int[6];
             unlocks[0] = stage == Enums.StageType.Forest ? 1 : 0;
             int next = 1;

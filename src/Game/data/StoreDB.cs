@@ -48,8 +48,15 @@ public static class StoreDB
     };
 
     /// <summary>The 24 spices in column order.</summary>
-    public static readonly List<Enums.LevelDrop> _ingList =
-        Enumerable.Range(20, 20).Concat(Enumerable.Range(59, 4)).Select(v => (Enums.LevelDrop)v).ToList();
+    public static readonly List<Enums.LevelDrop> _ingList = IngredientList();
+
+    static List<Enums.LevelDrop> IngredientList()
+    {
+        var list = new List<Enums.LevelDrop>(24);
+        for (int v = 20; v < 40; v++) list.Add((Enums.LevelDrop)v);
+        for (int v = 59; v < 63; v++) list.Add((Enums.LevelDrop)v);
+        return list;
+    }
 
     public static void Init()
     {
@@ -139,7 +146,12 @@ public static class StoreDB
         }
     }
 
-    public static StoreDataRaw? GetStoreDataRaw(Enums.EnemyType type) => _stores.FirstOrDefault(s => s.Type == type);
+    public static StoreDataRaw? GetStoreDataRaw(Enums.EnemyType type)
+    {
+        foreach (var s in _stores)
+            if (s.Type == type) return s;
+        return null;
+    }
 
     public static StoreDataRaw[] GetAllStoreDataRaw() => _stores.ToArray();
 

@@ -8,15 +8,7 @@ public class RealTablesTests : IDisposable
     readonly DataFixture _fx = new();
     public void Dispose() => _fx.Dispose();
 
-    internal static void LoadAll()
-    {
-        EnemyDB.Init();
-        LevelDB.Init();
-        ArenaDB.Init();
-        StoreDB.Init();
-        HeroDB.Init();
-        AmuletDB.Init();
-    }
+    internal static void LoadAll() => GameData.LoadCatalogues();
 
     [Fact]
     public void EveryTableLoadsWithoutAMessage()

@@ -1,0 +1,39 @@
+using BenchmarkDotNet.Attributes;
+using Glenwick.Platform;
+
+namespace Glenwick.Bench;
+
+/// <summary>
+/// Start-up cost of the game data: the seven tables read in the root object's order, then the
+/// balance table's remote pass. The budget is 50 ms for all of it.
+/// </summary>
+[MemoryDiagnoser]
+[InProcess] // the project and assembly names differ, which the out-of-process builder cannot follow
+public class DataLoadBench
+{
+    [GlobalSetup]
+    public void Setup()
+    {
+        // The benchmark host runs from its own folder; find the shipped tables beside it or in the tree.
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Resources", "Data", "HeroDB.csv"))
+               && !File.Exists(Path.Combine(dir.FullName, "src", "Game", "Resources", "Data", "HeroDB.csv")))
+            dir = dir.Parent;
+        if (dir != null)
+            TextResources.Root = File.Exists(Path.Combine(dir.FullName, "Resources", "Data", "HeroDB.csv"))
+                ? Path.Combine(dir.FullName, "Resources")
+                : Path.Combine(dir.FullName, "src", "Game", "Resources");
+        // The first load pays for the JIT and the file cache: that is what a player's start-up sees.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int n = LoadAllTables();
+        Console.WriteLine($"// first load of the seven tables and the balance table: {watch.Elapsed.TotalMilliseconds:0.0} ms ({n} rows)");
+    }
+
+    [Benchmark]
+    public int LoadAllTables()
+    {
+        GameData.LoadCatalogues();
+        Tuning.HandleRemoteUpdate();
+        return HeroDB._heroes.Count + StoreDB._stores.Count;
+    }
+}
