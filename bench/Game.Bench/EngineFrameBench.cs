@@ -10,6 +10,7 @@ namespace Glenwick.Bench;
 /// loop that only walks the same sprites.
 /// </summary>
 [MemoryDiagnoser]
+[InProcess] // the assembly name differs from the project name, which the out-of-process runner cannot follow
 public class EngineFrameBench
 {
     public const int SpriteCount = 1000, LabelCount = 200, TweenCount = 300;

@@ -40,6 +40,10 @@ public sealed class RaylibRenderer : IRenderer
                 case DrawKind.Sprite when item.Sprite is { } s:
                     DrawSprite(item, s.Atlas, s.SpriteName, s.SpriteKind, s.FillDirection, s.FillAmount, s.InvertFill, s.Flip);
                     break;
+                case DrawKind.Sprite:
+                    // Particles: a plain sprite per particle, named on the item itself.
+                    DrawSprite(item, item.Atlas, item.SpriteName, SpriteKind.Simple, FillDirection.Horizontal, 1, false, SpriteFlip.None);
+                    break;
                 case DrawKind.Texture when item.Widget is TextureWidget t:
                     DrawSprite(item, "", t.TextureName, SpriteKind.Simple, FillDirection.Horizontal, 1, false, SpriteFlip.None);
                     break;

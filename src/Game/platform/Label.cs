@@ -25,6 +25,7 @@ public class Label : Widget
     bool _encoding = true;
     bool _dirty = true;
     IFontMetrics? _layoutFonts;
+    RectF _layoutRect;
 
     readonly List<TextRun> _runs = new();
     string _stripped = "";
@@ -54,7 +55,7 @@ public class Label : Widget
     public Color GradientBottom = new(0.7f, 0.7f, 0.7f, 1);
 
     public override DrawKind Kind => DrawKind.Label;
-    protected override void OnSizeChanged() { if (_overflow != TextOverflow.ResizeFreely && _overflow != TextOverflow.ResizeHeight) _dirty = true; else if (_overflow == TextOverflow.ResizeHeight) _dirty = true; }
+    protected override void OnSizeChanged() => _dirty = true;
 
     /// <summary>The text with colour codes removed.</summary>
     public string StrippedText { get { Layout(); return _stripped; } }
@@ -77,7 +78,8 @@ public class Label : Widget
     void Layout()
     {
         var fonts = Engine.Fonts;
-        if (!_dirty && ReferenceEquals(fonts, _layoutFonts)) return;
+        // The pivot is a plain field, so the box is compared rather than tracked.
+        if (!_dirty && ReferenceEquals(fonts, _layoutFonts) && _layoutRect == LocalRect) return;
         _dirty = false;
         _layoutFonts = fonts;
         Parse(_text, _encoding, _marks, out _stripped);
@@ -143,6 +145,7 @@ public class Label : Widget
                 pos = runEnd;
             }
         }
+        _layoutRect = LocalRect;
     }
 
     void SetSizeQuietly(float w, float h)
