@@ -45,7 +45,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     readonly RaylibAudio _audio = new();
     RaylibRenderer _renderer = null!;
     Letterbox _box;
-    bool _quit, _focused = true, _minimised;
+    bool _quit, _focused = true, _background;
     int _targetFps = 60;
 
     public DesktopHost(LaunchOptions options) => _options = options;
@@ -170,18 +170,22 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Screen.SetVirtualHeight(_box.VirtualHeight);
     }
 
+    /// <summary>Losing focus or being minimised counts as going to the background.</summary>
     void WatchFocus()
     {
+        // A screenshot run has no window manager to give it focus: it stays in the foreground.
+        if (_options.Screenshot != null) return;
         bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
-        if (minimised != _minimised)
-        {
-            _minimised = minimised;
-            Engine.SetApplicationPaused(minimised);
-        }
+        bool background = minimised || !focused;
         if (focused != _focused)
         {
             _focused = focused;
             Engine.SetApplicationFocused(focused);
+        }
+        if (background != _background)
+        {
+            _background = background;
+            Engine.SetApplicationPaused(background);
         }
     }
 

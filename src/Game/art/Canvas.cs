@@ -18,7 +18,29 @@ public sealed class Canvas
 
     readonly Coverage _cov;
     readonly float[] _row;
-    readonly Stack<float[]> _layers = new();
+    readonly Stack<(float[] Pixels, Bounds Dirty)> _layers = new();
+    readonly Stack<float[]> _spare = new();
+    float[]? _blurTemp;
+    Bounds _dirty = Bounds.Empty;
+
+    /// <summary>The pixels a layer has touched, so blurs and composites skip the empty rest.</summary>
+    struct Bounds
+    {
+        public int X0, Y0, X1, Y1; // inclusive; X1 < X0 when empty
+        public static Bounds Empty => new() { X0 = int.MaxValue, Y0 = int.MaxValue, X1 = -1, Y1 = -1 };
+        public readonly bool IsEmpty => X1 < X0 || Y1 < Y0;
+        public void Add(int x, int y)
+        {
+            if (x < X0) X0 = x;
+            if (x > X1) X1 = x;
+            if (y < Y0) Y0 = y;
+            if (y > Y1) Y1 = y;
+        }
+        public readonly Bounds Grow(int by, int w, int h) => IsEmpty ? this : new()
+        {
+            X0 = Math.Max(0, X0 - by), Y0 = Math.Max(0, Y0 - by), X1 = Math.Min(w - 1, X1 + by), Y1 = Math.Min(h - 1, Y1 + by),
+        };
+    }
     readonly Stack<Affine> _saved = new();
     float[] _px;
     Affine _m;
@@ -57,8 +79,10 @@ public sealed class Canvas
     /// <summary>Starts drawing into a fresh transparent layer (erasing inside it only affects the layer).</summary>
     public void BeginLayer()
     {
-        _layers.Push(_px);
-        _px = new float[_px.Length];
+        _layers.Push((_px, _dirty));
+        if (_spare.TryPop(out var reused)) Array.Clear(reused);
+        _px = reused ?? new float[_px.Length];
+        _dirty = Bounds.Empty;
     }
 
     /// <summary>Composites the current layer onto the one below, optionally blurred and offset (in units).</summary>
@@ -66,25 +90,36 @@ public sealed class Canvas
     {
         if (_layers.Count == 0) return;
         var top = _px;
-        _px = _layers.Pop();
-        if (blur > 0) BoxBlur(top, PixelWidth, PixelHeight, Math.Max(1, (int)MathF.Round(blur * Scale / 2)));
-        int ox = (int)MathF.Round(dx * Scale), oy = (int)MathF.Round(dy * Scale);
-        for (int y = 0; y < PixelHeight; y++)
+        var area = _dirty;
+        (_px, _dirty) = _layers.Pop();
+        if (!area.IsEmpty && opacity > 0)
         {
-            int sy = y - oy;
-            if (sy < 0 || sy >= PixelHeight) continue;
-            for (int x = 0; x < PixelWidth; x++)
+            int radius = blur > 0 ? Math.Max(1, (int)MathF.Round(blur * Scale / 2)) : 0;
+            if (radius > 0)
             {
-                int sx = x - ox;
-                if (sx < 0 || sx >= PixelWidth) continue;
-                int s = (sy * PixelWidth + sx) * 4;
-                float a = top[s + 3] * opacity;
-                if (a <= 0) continue;
-                int d = (y * PixelWidth + x) * 4;
-                float k = opacity;
-                Composite(d, top[s] * k, top[s + 1] * k, top[s + 2] * k, a, blend);
+                // Two box passes spread up to twice the radius.
+                area = area.Grow(2 * radius + 1, PixelWidth, PixelHeight);
+                BoxBlur(top, area, radius);
+            }
+            int ox = (int)MathF.Round(dx * Scale), oy = (int)MathF.Round(dy * Scale);
+            for (int sy = area.Y0; sy <= area.Y1; sy++)
+            {
+                int y = sy + oy;
+                if (y < 0 || y >= PixelHeight) continue;
+                for (int sx = area.X0; sx <= area.X1; sx++)
+                {
+                    int x = sx + ox;
+                    if (x < 0 || x >= PixelWidth) continue;
+                    int s = (sy * PixelWidth + sx) * 4;
+                    float a = top[s + 3] * opacity;
+                    if (a <= 0) continue;
+                    int d = (y * PixelWidth + x) * 4;
+                    Composite(d, top[s] * opacity, top[s + 1] * opacity, top[s + 2] * opacity, a, blend);
+                    _dirty.Add(x, y);
+                }
             }
         }
+        _spare.Push(top);
     }
 
     // ---- filling ----
@@ -108,10 +143,20 @@ public sealed class Canvas
         if (path.IsEmpty || width <= 0 || opacity <= 0) return;
         float hw = width * _m.MeanScale / 2;
         _cov.Clear();
-        path.Flatten(_m, 0.25f, (pts, _) =>
+        path.Flatten(_m, 0.25f, (pts, closed) =>
         {
             for (int i = 1; i < pts.Count; i++) StrokeSegment(pts[i - 1], pts[i], hw);
-            foreach (var p in pts) Disc(p, hw);
+            int n = pts.Count;
+            closed = closed && n > 2 && Vector2.DistanceSquared(pts[0], pts[^1]) < 1e-6f;
+            for (int i = 0; i < n; i++)
+            {
+                bool end = i == 0 || i == n - 1;
+                if (end && !closed) { Disc(pts[i], hw); continue; }
+                if (closed && i == n - 1) continue; // same point as the first
+                var prev = i == 0 ? pts[n - 2] : pts[i - 1];
+                var next = pts[i + 1];
+                Join(prev, pts[i], next, hw);
+            }
         });
         Resolve(paint, opacity, blend);
     }
@@ -124,6 +169,24 @@ public sealed class Canvas
         var n = new Vector2(-d.Y, d.X) / len * hw;
         // Same turning direction for every piece, so overlaps add up instead of cancelling.
         Quad(a + n, b + n, b - n, a - n);
+    }
+
+    /// <summary>
+    /// Fills the corner between two stroke pieces: a round join where the outline turns sharply,
+    /// a small wedge where it barely turns (most points of a flattened curve).
+    /// </summary>
+    void Join(Vector2 a, Vector2 p, Vector2 b, float hw)
+    {
+        var d0 = p - a;
+        var d1 = b - p;
+        float l0 = d0.Length(), l1 = d1.Length();
+        if (l0 < 1e-4f || l1 < 1e-4f) { Disc(p, hw); return; }
+        d0 /= l0; d1 /= l1;
+        if (Vector2.Dot(d0, d1) < 0.94f) { Disc(p, hw); return; }
+        var n0 = new Vector2(-d0.Y, d0.X) * hw;
+        var n1 = new Vector2(-d1.Y, d1.X) * hw;
+        Quad(p, p + n0, p + n1, p + n1);
+        Quad(p, p - n0, p - n1, p - n1);
     }
 
     void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
@@ -166,6 +229,7 @@ public sealed class Canvas
                 float a = col.A * c * opacity;
                 if (a <= 0) continue;
                 Composite((y * PixelWidth + x) * 4, col.R * a, col.G * a, col.B * a, a, blend);
+                _dirty.Add(x, y);
             }
         }
     }
@@ -199,39 +263,40 @@ public sealed class Canvas
         }
     }
 
-    static void BoxBlur(float[] px, int w, int h, int radius)
+    void BoxBlur(float[] px, Bounds area, int radius)
     {
-        var tmp = new float[px.Length];
+        var tmp = _blurTemp ??= new float[px.Length];
         // Two passes of a box blur look close enough to a gaussian for soft shadows.
         for (int pass = 0; pass < 2; pass++)
         {
-            BlurAxis(px, tmp, w, h, radius, horizontal: true);
-            BlurAxis(tmp, px, w, h, radius, horizontal: false);
+            BlurAxis(px, tmp, area, radius, horizontal: true);
+            BlurAxis(tmp, px, area, radius, horizontal: false);
         }
     }
 
-    static void BlurAxis(float[] src, float[] dst, int w, int h, int r, bool horizontal)
+    void BlurAxis(float[] src, float[] dst, Bounds area, int r, bool horizontal)
     {
-        int lines = horizontal ? h : w, len = horizontal ? w : h;
+        int w = PixelWidth;
+        int lineFrom = horizontal ? area.Y0 : area.X0, lineTo = horizontal ? area.Y1 : area.X1;
+        int from = horizontal ? area.X0 : area.Y0, to = horizontal ? area.X1 : area.Y1;
         float inv = 1f / (2 * r + 1);
-        Span<float> sum = stackalloc float[4];
-        for (int l = 0; l < lines; l++)
+        for (int l = lineFrom; l <= lineTo; l++)
         {
-            sum.Clear();
+            float s0 = 0, s1 = 0, s2 = 0, s3 = 0;
             int Idx(int i) => horizontal ? (l * w + i) * 4 : (i * w + l) * 4;
-            for (int i = -r; i <= r; i++)
+            // Outside the area is empty, so the window only sums pixels inside it.
+            for (int i = from; i <= Math.Min(to, from + r); i++)
             {
-                if (i < 0 || i >= len) continue;
                 int s = Idx(i);
-                for (int c = 0; c < 4; c++) sum[c] += src[s + c];
+                s0 += src[s]; s1 += src[s + 1]; s2 += src[s + 2]; s3 += src[s + 3];
             }
-            for (int i = 0; i < len; i++)
+            for (int i = from; i <= to; i++)
             {
                 int d = Idx(i);
-                for (int c = 0; c < 4; c++) dst[d + c] = sum[c] * inv;
+                dst[d] = s0 * inv; dst[d + 1] = s1 * inv; dst[d + 2] = s2 * inv; dst[d + 3] = s3 * inv;
                 int outI = i - r, inI = i + r + 1;
-                if (outI >= 0) { int s = Idx(outI); for (int c = 0; c < 4; c++) sum[c] -= src[s + c]; }
-                if (inI < len) { int s = Idx(inI); for (int c = 0; c < 4; c++) sum[c] += src[s + c]; }
+                if (outI >= from) { int s = Idx(outI); s0 -= src[s]; s1 -= src[s + 1]; s2 -= src[s + 2]; s3 -= src[s + 3]; }
+                if (inI <= to) { int s = Idx(inI); s0 += src[s]; s1 += src[s + 1]; s2 += src[s + 2]; s3 += src[s + 3]; }
             }
         }
     }

@@ -29,6 +29,18 @@ public abstract class Paint
         ArtColor At(float x, float y);
     }
 
+    /// <summary>The gradient pre-sampled, so filling a shape costs a table look-up per pixel.</summary>
+    internal static ArtColor[] Table((float At, ArtColor Color)[] stops)
+    {
+        var t = new ArtColor[LutSize];
+        for (int i = 0; i < LutSize; i++) t[i] = Sample(stops, i / (float)(LutSize - 1));
+        return t;
+    }
+
+    internal const int LutSize = 256;
+
+    internal static ArtColor Look(ArtColor[] table, float t) => table[(int)(Math.Clamp(t, 0f, 1f) * (LutSize - 1) + 0.5f)];
+
     internal static ArtColor Sample((float At, ArtColor Color)[] stops, float t)
     {
         if (stops.Length == 0) return ArtColor.Clear;
@@ -55,37 +67,40 @@ sealed class SolidPaint(ArtColor color) : Paint, Paint.IShader
 
 sealed class LinearPaint(Vector2 p0, Vector2 p1, (float, ArtColor)[] stops) : Paint
 {
-    internal override IShader Bind(Affine m) => new Bound(m.Apply(p0), m.Apply(p1), stops);
+    ArtColor[]? _table;
+
+    internal override IShader Bind(Affine m) => new Bound(m.Apply(p0), m.Apply(p1), _table ??= Table(stops));
 
     sealed class Bound : IShader
     {
         readonly Vector2 _p0, _d;
         readonly float _inv;
-        readonly (float, ArtColor)[] _stops;
-        public Bound(Vector2 a, Vector2 b, (float, ArtColor)[] stops)
+        readonly ArtColor[] _table;
+        public Bound(Vector2 a, Vector2 b, ArtColor[] table)
         {
-            _p0 = a; _d = b - a; _stops = stops;
+            _p0 = a; _d = b - a; _table = table;
             float l2 = _d.LengthSquared();
             _inv = l2 > 1e-9f ? 1f / l2 : 0f;
         }
         public bool IsSolid => false;
-        public ArtColor At(float x, float y) =>
-            Sample(_stops, Math.Clamp(((x - _p0.X) * _d.X + (y - _p0.Y) * _d.Y) * _inv, 0f, 1f));
+        public ArtColor At(float x, float y) => Look(_table, ((x - _p0.X) * _d.X + (y - _p0.Y) * _d.Y) * _inv);
     }
 }
 
 sealed class RadialPaint(Vector2 c, float r, (float, ArtColor)[] stops) : Paint
 {
-    internal override IShader Bind(Affine m) => new Bound(m.Apply(c), MathF.Max(1e-4f, r * m.MeanScale), stops);
+    ArtColor[]? _table;
 
-    sealed class Bound((Vector2 C, float R) g, (float, ArtColor)[] stops) : IShader
+    internal override IShader Bind(Affine m) => new Bound(m.Apply(c), MathF.Max(1e-4f, r * m.MeanScale), _table ??= Table(stops));
+
+    sealed class Bound(Vector2 centre, float radius, ArtColor[] table) : IShader
     {
-        public Bound(Vector2 c, float r, (float, ArtColor)[] stops) : this((c, r), stops) { }
+        readonly float _inv = 1f / radius;
         public bool IsSolid => false;
         public ArtColor At(float x, float y)
         {
-            float dx = x - g.C.X, dy = y - g.C.Y;
-            return Sample(stops, Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) / g.R, 0f, 1f));
+            float dx = x - centre.X, dy = y - centre.Y;
+            return Look(table, MathF.Sqrt(dx * dx + dy * dy) * _inv);
         }
     }
 }
