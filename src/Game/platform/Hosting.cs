@@ -11,6 +11,8 @@ public enum DrawKind { None, Sprite, Label, Texture, Particles }
 public sealed class Material
 {
     public const int DefaultQueue = 3000;
+    /// <summary>What widgets without a material of their own draw with.</summary>
+    public static readonly Material Shared = new();
     public string Name = "default";
     public int RenderQueue = DefaultQueue;
     public BlendMode Blend = BlendMode.Normal;

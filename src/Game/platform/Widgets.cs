@@ -47,6 +47,8 @@ public class Widget : Behaviour
     /// <summary>Null draws with the shared default (normal blend, queue 3000).</summary>
     public Material? Material;
     public int RenderQueue => Material?.RenderQueue ?? Material.DefaultQueue;
+    /// <summary>The material it draws with now (the shared default when it has none of its own); copy it before changing it.</summary>
+    public Material SharedMaterial => Material ?? Material.Shared;
 
     /// <summary>Screen edges to stick to, and the distances kept (virtual units, inward).</summary>
     public ScreenAnchor Anchor;

@@ -136,6 +136,7 @@ public class UiKitTests
         slot.GameObject.AddComponent<BoxCollider>();
         var target = new GameObject("slotContent", slot.GameObject);
         slot.GameObject.AddComponent<DragDropContainer>().Target = target;
+        var hover = slot.GameObject.AddComponent<HoverLog>();
         var start = Drawing.ScreenCenterOf(item.GameObject)!.Value;
 
         // sideways first: not picked up
@@ -144,11 +145,36 @@ public class UiKitTests
 
         _d.Swipe(start, Drawing.ScreenCenterOf(slot.GameObject)!.Value, frames: 8);
         Assert.Same(target, item.GameObject.Parent);
+        Assert.Equal(new[] { "enter card", "leave card" }, hover.Log);
 
         var elsewhere = new Vector2(100, Screen.Height - 50);
         var from = Drawing.ScreenCenterOf(item.GameObject)!.Value;
         _d.Swipe(from, elsewhere, frames: 8);
         Assert.Same(target, item.GameObject.Parent); // it had come from the slot
+    }
+
+    public class HoverLog : Behaviour, IDragHoverHandler
+    {
+        public readonly List<string> Log = new();
+        public void OnDragEnter(GameObject dragged) => Log.Add("enter " + dragged.Name);
+        public void OnDragLeave(GameObject dragged) => Log.Add("leave " + dragged.Name);
+    }
+
+    [Fact]
+    public void SwitchedOffScrollViewDoesNotMove()
+    {
+        var (sv, _) = Strip();
+        int dragged = 0;
+        sv.Dragged += () => dragged++;
+        sv.Enabled = false;
+        float x0 = CenterX("cell3");
+        var c = new Vector2(320, Screen.Height / 2);
+        _d.Swipe(c, c - new Vector2(120, 0));
+        Assert.Equal(x0, CenterX("cell3"));
+        sv.Enabled = true;
+        _d.Swipe(c, c - new Vector2(120, 0));
+        Assert.NotEqual(x0, CenterX("cell3"));
+        Assert.True(dragged > 0);
     }
 
     [Fact]

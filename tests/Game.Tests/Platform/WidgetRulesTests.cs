@@ -106,4 +106,40 @@ public class WidgetRulesTests : IDisposable
         Assert.Equal(1.5f, RemoteConfig.GetFloat("Speed", 1, 0.1f, 10));
         Assert.Equal(1, EngineLog.Count(LogLevel.Warning));
     }
+
+    [Fact]
+    public void RenderQueueDrawsAboveDepthAndMaterialCopiesAreOwnEach()
+    {
+        var high = new GameObject("glow", _root).AddComponent<Sprite>();
+        high.Depth = -50;
+        var low = new GameObject("panel", _root).AddComponent<Sprite>();
+        low.Depth = 100;
+        var copy = high.SharedMaterial.Copy();
+        copy.RenderQueue = 3020;
+        high.Material = copy;
+        var other = new GameObject("other", _root).AddComponent<Sprite>();
+        other.Material = other.SharedMaterial.Copy();
+        _d.Step();
+        Assert.Equal(new[] { "other", "panel", "glow" }, _d.Drawn.Select(i => i.Object));
+        Assert.NotSame(high.Material, other.Material);
+        Assert.Equal(Material.DefaultQueue, Material.Shared.RenderQueue);
+    }
+
+    [Fact]
+    public void HitAreaWithoutItsOwnWidgetSitsAtItsTopmostChildsDepth()
+    {
+        var hits = new List<string>();
+        var group = new GameObject("group", _root);
+        var box = group.AddComponent<BoxCollider>();
+        box.FitWidget = false; box.Size = new Vector2(200, 200);
+        group.AddComponent<Button>().AddOnClick(() => hits.Add("group"));
+        new GameObject("face", group).AddComponent<Sprite>().Depth = 8;
+        var cover = new GameObject("cover", _root).AddComponent<Sprite>();
+        cover.Depth = 5; cover.Size = new Vector2(300, 300);
+        cover.GameObject.AddComponent<Button>().AddOnClick(() => hits.Add("cover"));
+        _d.Tap(new Vector2(320, Screen.Height / 2));
+        cover.Depth = 9;
+        _d.Tap(new Vector2(320, Screen.Height / 2));
+        Assert.Equal(new[] { "group", "cover" }, hits);
+    }
 }
