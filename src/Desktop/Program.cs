@@ -123,6 +123,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     /// <summary>Starts the game's boot scene when the game has registered its scenes; until then, the showcase.</summary>
     static void StartGame()
     {
+        if (DevBattleStart.TryStart(LaunchOptions.Current)) return;
         if (Scenes.NameOf(0).Length > 0) Scenes.LoadNow(0);
         else Showcase.Build();
     }

@@ -197,6 +197,12 @@ public static class BattleTemplates
     }
 }
 
+/// <summary>The battle's templates join the game's scene set-up.</summary>
+public sealed class BattleSceneSetup : ISceneSetup
+{
+    public void Register() => BattleTemplates.Register();
+}
+
 /// <summary>Hands a tap on an enemy figure to the enemy.</summary>
 public sealed class EnemyTap : Behaviour, IClickHandler
 {

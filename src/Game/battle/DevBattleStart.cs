@@ -66,6 +66,7 @@ public static class DevBattleStart
         if (!options.Debug || !options.Has("--battle")) return false;
         var s = Parse(options.Value("--battle"), out var error);
         if (s == null) { Core.LogError(error); return false; }
+        if (Scenes.NameOf(SceneIds.Battle).Length == 0) ShellTemplates.RegisterAll();
         if (!Exists(GeneralManager.Instance)) new GameObject("GeneralManager").AddComponent<GeneralManager>();
         if (!Select(s.Value)) return false;
         // A level the player has not reached is still playable from here: the energy it costs is lent.

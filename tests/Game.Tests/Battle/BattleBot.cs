@@ -1,0 +1,66 @@
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Battle;
+
+/// <summary>
+/// Plays a battle on the headless host the way a patient player would: whenever the board takes a
+/// move, it swipes the possible move that claims the most tiles (ties: the first found).
+/// </summary>
+public sealed class BattleBot
+{
+    readonly TestDriver _driver;
+    public int Moves { get; private set; }
+
+    public BattleBot(TestDriver driver) { _driver = driver; }
+
+    /// <summary>The best move on the board now and how many tiles its runs hold.</summary>
+    public static (MatchData? move, int tiles) BestMove()
+    {
+        GameManager.UpdateAllPossibleMatches(true);
+        MatchData? best = null;
+        int bestCount = 0;
+        foreach (var m in GameManager.AllPossibleMatches.ToList())
+        {
+            var tile = Grid.Cells[m.Index].Tile;
+            var other = tile?.GetTileByMove(m.Direction);
+            if (tile == null || other == null) continue;
+            tile.SwapTile(other);
+            int count = GameManager.GetMatchedTiles(false, true)?.Count ?? 0;
+            tile.SwapTile(other);
+            if (count > bestCount) { best = m; bestCount = count; }
+        }
+        return (best, bestCount);
+    }
+
+    public bool BoardTakesMove =>
+        GameManager.GameplayState == Enums.GameplayState.Ready && GameManager.GameHasStarted && !Events.MoveInProgress;
+
+    /// <summary>Swipes one tile toward its neighbour, in screen coordinates.</summary>
+    public void Play(MatchData move)
+    {
+        var cell = Grid.Cells[move.Index];
+        var from = Screen.WorldToVirtual(cell.Position);
+        float step = cell.ClickArea.Size > 0 ? cell.ClickArea.Size : 80;
+        var dir = new Vector2(Glenwick.Moves.ColumnStep(move.Direction), -Glenwick.Moves.RowStep(move.Direction));
+        _driver.Swipe(from, from + dir * step * 0.9f, 6);
+        Moves++;
+    }
+
+    /// <summary>Plays until <paramref name="done"/> holds or the time runs out (game seconds); true when done.</summary>
+    public bool PlayUntil(Func<bool> done, float maxSeconds)
+    {
+        float t = 0;
+        while (!done() && t < maxSeconds)
+        {
+            if (BoardTakesMove)
+            {
+                var (move, _) = BestMove();
+                if (move != null) { Play(move); t += 0.1f; continue; }
+            }
+            _driver.Step(6);
+            t += 0.1f;
+        }
+        return done();
+    }
+}
