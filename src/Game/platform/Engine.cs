@@ -319,7 +319,9 @@ public static class Engine
         if (!o.IsDestroyed) Destroy(o);
         _pendingDestroy.Remove(o);
         TearDown(o);
-        Compact();
+        // Lists being walked this frame are compacted at the end of it.
+        if (Phase is FramePhase.Idle or FramePhase.SceneLoad or FramePhase.Cleanup) Compact();
+        else _destroyedThisFrame = true;
     }
 
     static void DeactivateForDestroy(GameObject go)

@@ -245,7 +245,7 @@ public static class Tweens
     public static int Complete(object target) => Kill(target, complete: true);
 
     public static void CompleteAll() { foreach (var t in _live.ToArray()) if (t.IsActive && !t._inSequence) t.Complete(); }
-    public static void KillAll() { foreach (var t in _live.ToArray()) t.Kill(); _live.Clear(); }
+    public static void KillAll() { foreach (var t in _live.ToArray()) t.Kill(); }
 
     public static bool IsTweening(object target)
     {

@@ -261,4 +261,33 @@ public class EngineRulesTests
         _d.RunFor(0.5f);
         Assert.InRange(_d.Drawn.Single(i => i.Object == "flash").Color.R, 1.9f, 2.1f);
     }
+
+    public class SceneSwitcher : Behaviour
+    {
+        public int Target;
+        public override void Update() => Scenes.LoadNow(Target);
+    }
+
+    [Fact]
+    public void ImmediateSceneSwitchFromInsideTheFrameIsSafe()
+    {
+        Scenes.Register(3, "A", () =>
+        {
+            for (int i = 0; i < 3; i++) new GameObject("a" + i).AddComponent<Recorder>().Id = "a" + i;
+            new GameObject("switch").AddComponent<SceneSwitcher>().Target = 4;
+            new GameObject("after").AddComponent<Recorder>().Id = "after";
+        });
+        Scenes.Register(4, "B", () => new GameObject("b").AddComponent<Recorder>().Id = "b");
+        Scenes.LoadNow(3);
+        var a = new GameObject("x").AddComponent<Helper>();
+        a.GameObject.TweenLocalMoveX(1, 0.1f).OnComplete(Tweens.KillAll);
+        a.GameObject.TweenLocalMoveY(1, 0.1f);
+        Recorder.Log.Clear();
+        _d.Step(10);
+        Assert.NotNull(GameObject.FindActive("b"));
+        Assert.Null(GameObject.FindActive("after"));
+        Assert.DoesNotContain("after.Update", Recorder.Log);
+        Assert.Contains("b.Update", Recorder.Log);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }
