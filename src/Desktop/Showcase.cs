@@ -59,28 +59,24 @@ public static class Showcase
                     n++;
                 }
 
-            var strip = new GameObject("IconStrip", root);
-            strip.LocalPosition = new Vector3(0, -Screen.Height / 2 + 150, 0);
+            var frameBack = Sprite(root, "StripBack", "StoneBGframeDark", new Vector3(0, -Screen.Height / 2 + 150, 0), new Vector2(580, 124), depth: 0);
+            frameBack.SpriteKind = SpriteKind.Sliced;
+            var strip = new GameObject("IconStrip", root) { LocalPosition = new Vector3(0, -Screen.Height / 2 + 150, 0) };
             var panel = strip.AddComponent<Panel>();
             panel.Depth = 2;
             panel.Clipping = true;
-            panel.ClipSize = new Vector2(560, 110);
-            Sprite(strip, "StripBack", "StoneBGframeDark", Vector3.Zero, new Vector2(580, 124), depth: 0).SpriteKind = SpriteKind.Sliced;
-            var content = new GameObject("Content", strip);
-            var drag = content.AddComponent<DragStrip>();
+            panel.ClipSize = new Vector2(556, 110);
+            strip.AddComponent<ScrollView>().Movement = ScrollMovement.Horizontal;
+            var content = new GameObject("Content", strip) { LocalPosition = new Vector3(-233, 0, 0) };
             int i = 0;
             foreach (var c in colours)
                 foreach (var suffix in new[] { "_tileicon_00_null", "_tileicon_00_on" })
                 {
-                    var it = Sprite(content, $"Item_{i}", c + suffix, new Vector3(-250 + i * 90, 0, 0), new Vector2(76, 76), depth: 1);
+                    var it = Sprite(content, $"Item_{i}", c + suffix, new Vector3(i * 90, 0, 0), new Vector2(76, 76), depth: 1);
                     it.GameObject.AddComponent<BoxCollider>();
+                    it.GameObject.AddComponent<DragScrollView>();
                     i++;
                 }
-            drag.Width = i * 90;
-            var hit = content.AddComponent<BoxCollider>();
-            hit.FitWidget = false;
-            hit.Size = new Vector2(i * 90, 110);
-            hit.Center = new Vector2(-250 + (i - 1) * 45, 0);
 
             var hint = new GameObject("Hint", root).AddComponent<Label>();
             hint.Text = "Drag the strip · Esc quits";
@@ -99,34 +95,5 @@ public static class Showcase
         s.Size = size;
         s.Depth = depth;
         return s;
-    }
-
-    /// <summary>Content that follows the pointer sideways and drifts back inside its limits.</summary>
-    sealed class DragStrip : Behaviour, IDragHandler
-    {
-        public float Width;
-        bool _dragging;
-        float _velocity;
-
-        public void OnDragStart() { _dragging = true; GameObject.KillTweens(); }
-        public void OnDrag(Vector2 delta)
-        {
-            GameObject.LocalPosition += new Vector3(delta.X, 0, 0);
-            _velocity = delta.X / MathF.Max(1e-3f, GameTime.DeltaTime);
-        }
-        public void OnDragEnd() { _dragging = false; }
-
-        public override void Update()
-        {
-            if (_dragging) return;
-            float min = -(Width - 560), max = 0;
-            var p = GameObject.LocalPosition;
-            // Momentum, then a spring back inside the limits.
-            _velocity *= MathF.Exp(-4f * GameTime.DeltaTime);
-            p.X += _velocity * GameTime.DeltaTime;
-            if (p.X < min) p.X += (min - p.X) * MathF.Min(1, 10 * GameTime.DeltaTime);
-            if (p.X > max) p.X += (max - p.X) * MathF.Min(1, 10 * GameTime.DeltaTime);
-            GameObject.LocalPosition = p;
-        }
     }
 }
