@@ -84,6 +84,16 @@ public sealed class RecordingAudioDevice : IAudioDevice
     public bool IsPlaying(int source) => _playing.ContainsKey(source);
     public string? PlayingOn(int source) => _playing.TryGetValue(source, out var c) ? c : null;
     public bool WasPlayed(string clip) => Log.Exists(p => p.Clip == clip);
+
+    /// <summary>One line per request: "frame 12: source 3 play click vol 0.8 pitch 1 (one-shot)".</summary>
+    public string Describe()
+    {
+        var sb = new StringBuilder();
+        foreach (var p in Log)
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"frame {p.Frame}: source {p.Source} play {p.Clip} vol {p.Volume:0.##} pitch {p.Pitch:0.##}{(p.Loop ? " loop" : "")}{(p.OneShot ? " (one-shot)" : "")}"));
+        return sb.ToString();
+    }
 }
 
 /// <summary>
@@ -202,4 +212,5 @@ public sealed class TestDriver
     public bool IsTextDrawn(string fragment) => Drawn.Any(d => d.Kind == DrawKind.Label && d.Text.Contains(fragment, StringComparison.Ordinal));
     public bool WasPlayed(string clip) => Host.Audio.WasPlayed(clip);
     public string DescribeFrame() => Host.Renderer.Describe();
+    public string DescribePlayed() => Host.Audio.Describe();
 }

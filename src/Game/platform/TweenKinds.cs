@@ -22,6 +22,8 @@ public static class TweenKinds
         Tweens.To(() => new Vector4(go.Position.X, 0, 0, 0), v => { var p = go.Position; go.Position = p with { X = v.X }; }, new Vector4(x, 0, 0, 0), duration, go);
     public static Tween TweenMoveY(this GameObject go, float y, float duration) =>
         Tweens.To(() => new Vector4(go.Position.Y, 0, 0, 0), v => { var p = go.Position; go.Position = p with { Y = v.X }; }, new Vector4(y, 0, 0, 0), duration, go);
+    public static Tween TweenMoveZ(this GameObject go, float z, float duration) =>
+        Tweens.To(() => new Vector4(go.Position.Z, 0, 0, 0), v => { var p = go.Position; go.Position = p with { Z = v.X }; }, new Vector4(z, 0, 0, 0), duration, go);
     public static Tween TweenLocalMoveX(this GameObject go, float x, float duration) =>
         Tweens.To(() => new Vector4(go.LocalPosition.X, 0, 0, 0), v => go.LocalPosition = go.LocalPosition with { X = v.X }, new Vector4(x, 0, 0, 0), duration, go);
     public static Tween TweenLocalMoveY(this GameObject go, float y, float duration) =>

@@ -34,15 +34,24 @@ public class EngineRulesTests
     [Fact]
     public void FrameRunsStartUpdateRoutinesTweensLateDrawEndOfFrameInOrder()
     {
-        var r = Make("a");
+        var ui = UIRoot.Create();
+        ui.DontDestroyOnLoad();
+        var r = Make("a", ui);
         var log = Recorder.Log;
+        var button = new GameObject("b", ui).AddComponent<Sprite>();
+        button.GameObject.AddComponent<Button>().AddOnClick(() => log.Add("input"));
+        Scenes.Register(2, "Next", () => log.Add("sceneLoad"));
+        _d.PointerDown(new Vector2(320, Screen.Height / 2));
+        _d.Host.Input.PointerDown = false;
+        Scenes.Load(2);
         Engine.Renderer = new LoggingRenderer(log);
         var host = r.GameObject.AddComponent<Helper>();
         host.StartRoutine(Steps(log));
         Tweens.Float(0, 1, 10, _ => { if (log.Count > 0 && log[^1] != "tween") log.Add("tween"); });
+        Make("c", ui);
         log.Clear();
         _d.Step();
-        Assert.Equal(new[] { "a.Start", "a.Update", "routine", "tween", "a.LateUpdate", "draw", "endOfFrame" }, log);
+        Assert.Equal(new[] { "input", "sceneLoad", "c.Start", "a.Update", "c.Update", "routine", "tween", "a.LateUpdate", "c.LateUpdate", "draw", "endOfFrame" }, log);
 
         static IEnumerator Steps(List<string> log)
         {
