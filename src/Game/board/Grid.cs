@@ -7,7 +7,14 @@ public sealed class GridCell
 {
     public int Row { get; }
     public int Column { get; }
-    public Vector3 Position { get; set; }
+    /// <summary>Place on the board object, in its own units.</summary>
+    public Vector3 LocalPosition { get; set; }
+    /// <summary>World position; follows the board object when there is one (the window may be resized).</summary>
+    public Vector3 Position
+    {
+        get => Platform.EngineObject.Exists(Grid.BoardObject) ? Grid.BoardObject.TransformPoint(LocalPosition) : LocalPosition;
+        set => LocalPosition = Platform.EngineObject.Exists(Grid.BoardObject) ? Grid.BoardObject.InverseTransformPoint(value) : value;
+    }
     /// <summary>Square click area in virtual units: x, y minimum and side.</summary>
     public (int X, int Y, int Size) ClickArea { get; set; }
     public Tile? Tile { get; internal set; }
@@ -42,6 +49,8 @@ public partial class Grid
     public const int CellCount = GridRows * GridCols;
 
     public static GridCell[] Cells { get; private set; } = Array.Empty<GridCell>();
+    /// <summary>The scene's board object the tiles hang under; none for a board without views.</summary>
+    public static Platform.GameObject? BoardObject;
     public static List<Tile> TilesList = new();
     public static float ResSizeScale = 1;
     public static int TileSize = 630 / Math.Max(GridRows, GridCols);
@@ -59,13 +68,14 @@ public partial class Grid
     /// <summary>Fresh cells and one tile per cell, each with a drawn colour; local positions on a square pitch.</summary>
     public static void BuildModel()
     {
+        BoardObject = null;
         TilesList = new List<Tile>(CellCount);
         Cells = new GridCell[CellCount];
         for (int row = 0; row < GridRows; row++)
             for (int col = 0; col < GridCols; col++)
             {
                 var tile = new Tile();
-                var cell = new GridCell(row, col) { Position = new Vector3(col * TileSize, row * TileSize, 0) };
+                var cell = new GridCell(row, col) { LocalPosition = new Vector3(col * TileSize, row * TileSize, 0) };
                 Cells[cell.Index] = cell;
                 SetCell(cell, tile);
                 tile.SetTileType(Enums.TileType.Randomize, true);
@@ -115,5 +125,40 @@ public partial class Grid
         int n = 0;
         foreach (var t in TilesList) if (t.IsLoose) n++;
         return n;
+    }
+}
+
+public partial class Grid
+{
+    /// <summary>Builds the board's 35 tiles from the tile template under the board object, each with a drawn colour.</summary>
+    public static void Init(Platform.GameObject board)
+    {
+        BoardObject = board;
+        TilesList = new List<Tile>(CellCount);
+        Cells = new GridCell[CellCount];
+        ResSizeScale = 1;
+        bool template = Platform.Templates.Exists(TileView.TemplatePath);
+        for (int row = 0; row < GridRows; row++)
+            for (int col = 0; col < GridCols; col++)
+            {
+                var tile = new Tile();
+                var local = new Vector3(col * TileSize, row * TileSize, 0);
+                TileView? view = template ? Platform.Templates.Instantiate<TileView>(TileView.TemplatePath, board) : null;
+                if (view != null)
+                {
+                    view.Model = tile;
+                    tile.View = view;
+                    view.GameObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Tile_{0}_{1}", row, col);
+                    view.GameObject.LocalScale = Vector3.One;
+                    view.GameObject.LocalPosition = local;
+                }
+                var cell = new GridCell(row, col) { LocalPosition = local };
+                cell.clickableSize = (int)(89 * ResSizeScale);
+                Cells[cell.Index] = cell;
+                SetCell(cell, tile);
+                tile.SetTileType(Enums.TileType.Randomize, true);
+                TilesList.Add(tile);
+                view?.DropSlotBG();
+            }
     }
 }

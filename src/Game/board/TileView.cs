@@ -1,0 +1,548 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+using static Glenwick.Enums;
+
+namespace Glenwick;
+
+/// <summary>The drawn side of a board tile: its sprites and the animations of its claims, falls and effects.</summary>
+public sealed class TileView : Behaviour, ITileView, ITileMotion
+{
+    public const string TemplatePath = "Prefabs/Tile";
+    /// <summary>The sprites are drawn at 46 units; the body scales them up to the 90-unit cell pitch.</summary>
+    public const float BodyScale = 1.92f;
+
+    public Tile Model = null!;
+    public GameObject Body = null!;
+    public Sprite TileSprite = null!, Icon = null!, FrameGlow = null!, HighlightFrame = null!;
+    public Sprite BridgeUp = null!, BridgeLeft = null!, SpecialtySprite = null!, Slot = null!;
+    public Color GrayOutColor = new(0.7f, 0.7f, 0.7f, 1);
+    public int tileSize = 46;
+
+    Routine? _shake, _bloby;
+
+    static bool Diagonals => BoardBridge.IsDiagonals();
+
+    /// <summary>The tile template: a root with the scaled body holding every sprite.</summary>
+    public static GameObject BuildTemplate()
+    {
+        var root = new GameObject("Tile");
+        var body = new GameObject("Body", root) { LocalScale = new Vector3(BodyScale) };
+        Sprite Part(string name, string sprite, int depth, float w, float h)
+        {
+            var s = new GameObject(name, body).AddComponent<Sprite>();
+            s.SpriteName = sprite;
+            s.Depth = depth;
+            s.Width = w;
+            s.Height = h;
+            return s;
+        }
+        var view = root.AddComponent<TileView>();
+        view.Body = body;
+        view.Slot = Part("Slot", "TileSlot", 0, 44, 44);
+        view.FrameGlow = Part("FrameGlow", "TileGlow", 2, 60, 60);
+        view.BridgeUp = Part("BridgeUp", "TileBridgeUp", 3, 14, 16);
+        view.BridgeUp.GameObject.LocalPosition = new Vector3(0, 23, 0);
+        view.BridgeLeft = Part("BridgeLeft", "TileBridgeLeft", 3, 16, 14);
+        view.BridgeLeft.GameObject.LocalPosition = new Vector3(-23, 0, 0);
+        view.TileSprite = Part("TileSprite", "Tile_Red", 4, 46, 46);
+        // The icon sits on the face, so the face's alpha hides it too.
+        view.Icon = Part("Icon", "Red_tileicon_00", 5, 30, 30);
+        view.Icon.GameObject.SetParent(view.TileSprite.GameObject, keepWorld: false);
+        view.SpecialtySprite = Part("Specialty", "TileSingleChain", 6, 46, 46);
+        view.HighlightFrame = Part("HighlightFrame", "TileHighlight", 7, 50, 50);
+        return root;
+    }
+
+    public override void Awake()
+    {
+        SpecialtySprite.GameObject.SetActive(false);
+        TileSprite.Alpha = 0;
+        HighlightFrame.Alpha = 0;
+        FrameGlow.Alpha = 0;
+        BridgeUp.Alpha = 0;
+        BridgeLeft.Alpha = 0;
+        if (Diagonals)
+        {
+            Slot.SpriteName += "_diagonal";
+            HighlightFrame.SpriteName += "_diagonal";
+            Slot.Size = new Vector2(42, 44);
+        }
+    }
+
+    /// <summary>Leaves the cell background on the board so it stays when the tile moves.</summary>
+    public void DropSlotBG()
+    {
+        var board = GameObject.Parent;
+        if (board == null) return;
+        var slot = Slot.GameObject;
+        slot.SetParent(board, keepWorld: false);
+        slot.LocalPosition = GameObject.LocalPosition;
+        slot.LocalScale = new Vector3(BodyScale);
+    }
+
+    // --- Sprites ---
+
+    public void UpdateTileSprites(TileType type)
+    {
+        FrameGlow.Color = BoardColours.Highlight(type, 0);
+        if (type == TileType.Slime)
+        {
+            Icon.GameObject.SetActive(false);
+            TileSprite.SpriteName = "splash_fx_08";
+            BoardBridge.Play(AudioClips.SpitImpact);
+        }
+        else if (type == TileType.Brick)
+        {
+            Icon.GameObject.SetActive(false);
+            TileSprite.SpriteName = "TileBlock";
+        }
+        else
+        {
+            Icon.GameObject.SetActive(true);
+            bool power = Model.Multiplier > 1;
+            TileSprite.SpriteName = "Tile_" + type + (power ? "1" : "") + (BoardBridge.IsDarkBattle() ? "_dark" : "") + (Diagonals ? "_diagonal" : "");
+            Icon.SpriteName = HeroDB.GetTileIconPrefix(type, Model.Multiplier, false);
+            Icon.Size = new Vector2(30, 30);
+            HighlightFrame.SpriteName = "TileHighlight" + (power ? "_special" : "") + (Diagonals ? "_diagonal" : "");
+            HighlightFrame.Size = power && Diagonals ? new Vector2(44, 44) : new Vector2(50, 50);
+        }
+        TileSprite.Size = new Vector2(tileSize, tileSize);
+    }
+
+    public void SpecialtyChanged(TileSpecialties from, TileSpecialties to)
+    {
+        var overlay = SpecialtySprite;
+        switch (to)
+        {
+            case TileSpecialties.Power:
+                UpdateTileSprites(Model.TileType);
+                break;
+            case TileSpecialties.Skill:
+                Icon.SpriteName = Model.TileType + "tileicon_00_on";
+                HighlightFrame.Alpha = 1;
+                HighlightFrame.TweenAlpha(0, 0.5f);
+                BoardBridge.ShowEffect(AnimatedFXtype.SmokePuffs, GameObject.Position);
+                BoardBridge.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
+                HideOverlay();
+                break;
+            case TileSpecialties.Standard:
+                HideOverlay();
+                break;
+            case TileSpecialties.Destructible:
+                overlay.GameObject.SetActive(true);
+                overlay.Alpha = 1;
+                overlay.SpriteName = "TileBloby_00";
+                StopRoutine(_bloby);
+                if (GameObject.ActiveInHierarchy) _bloby = StartRoutine(Bloby());
+                break;
+            case TileSpecialties.Locked:
+                StopRoutine(_bloby);
+                overlay.GameObject.SetActive(true);
+                overlay.Alpha = 1;
+                overlay.SpriteName = "TileSingleChain";
+                break;
+        }
+        overlay.Size = new Vector2(46, 46);
+    }
+
+    void HideOverlay()
+    {
+        StopRoutine(_bloby);
+        SpecialtySprite.Alpha = 0;
+        SpecialtySprite.GameObject.SetActive(false);
+    }
+
+    // The destructible overlay's loop of frames.
+    IEnumerator Bloby()
+    {
+        int frame = 0;
+        while (true)
+        {
+            SpecialtySprite.SpriteName = "TileBloby_" + (frame % 6).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            frame++;
+            yield return new WaitSeconds(0.12f);
+        }
+    }
+
+    public void ShowDualChain()
+    {
+        SpecialtySprite.GameObject.SetActive(true);
+        SpecialtySprite.Alpha = 1;
+        SpecialtySprite.SpriteName = "TileDualChain";
+    }
+
+    public void StateChanged(SelectionState state)
+    {
+        if (state == SelectionState.Normal) HighlightFrame.Alpha = 0;
+        else if (state == SelectionState.Selected) HighlightFrame.Color = BoardColours.Highlight(Model.TileType, 1);
+    }
+
+    public void Reinitialised()
+    {
+        TileSprite.Alpha = 0;
+        Icon.Color = Color.White;
+        TileSprite.Color = TileSprite.Color with { R = 1, G = 1, B = 1 };
+        Body.LocalScale = new Vector3(BodyScale);
+        GameObject.LocalScale = Vector3.One;
+        GameObject.LocalRotation = 0;
+        TileSprite.GameObject.LocalRotation = 0;
+        HighlightFrame.GameObject.LocalRotation = 0;
+    }
+
+    // --- Match marks ---
+
+    public void Highlight()
+    {
+        var t = Model.TileType;
+        HighlightFrame.Color = BoardColours.Font(t, 1);
+        TileSprite.Color = ColorList.Bleach;
+        TileSprite.TweenColor(Color.White, 0.2f).SetEase(Ease.OutQuint);
+        if (Icon.Color != Color.White) Icon.TweenColor(Color.White, 0.2f).SetEase(Ease.InQuad);
+        TileSprite.GameObject.TweenPunchScale(new Vector3(0.05f), 0.15f, 10, 1);
+        Icon.GameObject.TweenPunchScale(new Vector3(0.5f), 0.25f, 10, 1);
+        FrameGlow.Color = BoardColours.Highlight(t, 0.25f);
+    }
+
+    public void ToggleBridge(bool on)
+    {
+        if (!on)
+        {
+            if (BridgeUp.Alpha != 0) BridgeUp.Alpha = 0;
+            if (BridgeLeft.Alpha != 0) BridgeLeft.Alpha = 0;
+            return;
+        }
+        if (!Model.Matched) return;
+        var t = Model.TileType;
+        if (Model.UpperTile is { Matched: true } up && up.TileType == t && BridgeUp.Alpha < 1) BridgeUp.Color = BoardColours.Font(t, 1);
+        if (Model.LeftTile is { Matched: true } left && left.TileType == t && BridgeLeft.Alpha < 1) BridgeLeft.Color = BoardColours.Font(t, 1);
+    }
+
+    public void PlayUnlockFXs()
+    {
+        BoardBridge.ShowEffect(AnimatedFXtype.BigPoof, GameObject.Position);
+        SpecialtySprite.Alpha = 0;
+        SpecialtySprite.GameObject.SetActive(false);
+    }
+
+    public void StartShake()
+    {
+        if (_shake is { IsRunning: true }) return;
+        _shake = StartRoutine(Shake());
+    }
+
+    IEnumerator Shake()
+    {
+        float intensity = Tuning.TileShakeIntensity;
+        Model.Shaking = true;
+        if (Model.Specialty != TileSpecialties.Skill) Icon.SpriteName = HeroDB.GetTileIconPrefix(Model.TileType, Model.Multiplier, true);
+        while (Model.Matched && Model.Shaking)
+        {
+            float time = GameTime.Time;
+            float phase = time - MathF.Floor(time);
+            float c = Math.Clamp(BoardCurves.Shake.Evaluate(phase * Tuning.TileShakeSpeed), 0, 1);
+            float z = -intensity + 2 * intensity * c;
+            TileSprite.GameObject.LocalRotation = z;
+            HighlightFrame.GameObject.LocalRotation = z;
+            yield return null;
+        }
+        Model.Shaking = false;
+        TileSprite.GameObject.LocalRotation = 0;
+        HighlightFrame.GameObject.LocalRotation = 0;
+    }
+
+    // --- Falling ---
+
+    public bool StartDrop(bool skyFall)
+    {
+        if (!IsActiveAndEnabled) return false;
+        StartRoutine(Drop(skyFall));
+        return true;
+    }
+
+    IEnumerator Drop(bool skyFall)
+    {
+        HighlightFrame.Alpha = 0;
+        TileSprite.Color = GrayOutColor.WithAlpha(TileSprite.Alpha);
+        Icon.Color = GrayOutColor;
+        var end = Model.Position;
+        var start = skyFall ? end + Screen.UIToWorld(new Vector2(0, Tuning.TileDropHeight)) : GameObject.Position;
+        float t = Tuning.TileDropDuration + Vector3.Distance(start, end) * Tuning.TileDropTimeIncremental;
+        GameObject.Position = start;
+        if (skyFall)
+        {
+            TileSprite.Alpha = 0;
+            TileSprite.TweenAlpha(1, t * 0.7f).SetEase(Ease.OutQuad);
+        }
+        var move = GameObject.TweenMove(end, t).SetEase(BoardCurves.Falling);
+        yield return move;
+        GameObject.Position = end;
+        GameManager.BringingDownCounter--;
+    }
+
+    /// <summary>Places the tile in its cell at once (no animation).</summary>
+    public void Snap()
+    {
+        GameObject.KillTweens();
+        GameObject.Position = Model.Position;
+    }
+
+    // --- Claims ---
+
+    public void StartFade(float delay) => StartRoutine(Fade(delay));
+
+    IEnumerator Fade(float delay)
+    {
+        float d = Tuning.TileMatchFadeDuration + Tuning.TileMatchFadeIncremental * delay;
+        if (Tuning.TileMatchFadeIncremental * delay > 0) yield return new WaitSeconds(Tuning.TileMatchFadeIncremental * delay);
+        Model.CollectTile(delay);
+        var t = Model.TileType;
+        HighlightFrame.Color = FrameGlow.Color.WithAlpha(1);
+        var frame = HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad);
+        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f);
+        TileSprite.TweenAlpha(0, d * 0.85f).SetEase(Ease.OutQuad);
+        FrameGlow.Alpha = 1;
+        FrameGlow.TweenAlpha(0.3f, d * 0.45f).SetEase(Ease.OutQuint);
+        Icon.Color = ColorList.Bleach;
+        Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad);
+        ToggleBridge(false);
+        yield return frame;
+        var fade = HighlightFrame.TweenAlpha(0, d * 0.45f).SetEase(Ease.InQuad);
+        FrameGlow.TweenAlpha(0, d * 0.45f).SetEase(Ease.OutQuint);
+        yield return fade;
+        Model.DisableTile();
+        GameManager.ClaimingTileCounter--;
+    }
+
+    public void StartGathering(int power, Vector3 to, float delay) => StartRoutine(Gathering(power, to, delay));
+
+    IEnumerator Gathering(int power, Vector3 to, float delay)
+    {
+        float a = Tuning.FormingPowerTileIncremental * delay;
+        if (a > 0) yield return new WaitSeconds(a * 0.3f);
+        BoardBridge.Play(AudioClips.Merge);
+        if (a > 0) yield return new WaitSeconds(a * 0.4f);
+        Model.CollectTile(delay);
+        ToggleBridge(false);
+        Hero_LastType = Model.TileType;
+        float t = Tuning.FormingPowerTileDuration + Vector3.Distance(GameObject.Position, to) * Tuning.FormingPowerTileIncremental;
+        if (power > 1)
+        {
+            yield return new WaitSeconds(t * 1.1f);
+            Model.CreatePowerTile(power);
+            HighlightFrame.Alpha = 0;
+        }
+        else
+        {
+            FrameGlow.Alpha = 1;
+            FrameGlow.TweenAlpha(0, t * 0.75f);
+            GameObject.TweenPunchScale(new Vector3(0.3f), t * 0.5f, 10, 0.4f);
+            yield return GameObject.TweenMove(to, t).SetEase(BoardCurves.Gathering);
+            HighlightFrame.Alpha = 0;
+            Model.DisableTile();
+        }
+        Model.ClaimTileGatheringCounter--;
+        GameManager.ClaimingTileCounter--;
+    }
+
+    /// <summary>The colour of the last gathering flight; the heroes' effects read it.</summary>
+    public static TileType Hero_LastType = TileType.Red;
+
+    public void StartPowerTile() => StartRoutine(PowerTile());
+
+    IEnumerator PowerTile()
+    {
+        float p = Tuning.PowerTileAppearanceDuration;
+        var t = Model.TileType;
+        BoardBridge.PixelParticles(Model, 30, BoardColours.Font(t));
+        BoardBridge.Play(AudioClips.PowerTile);
+        BoardBridge.ShowEffect(AnimatedFXtype.Sparks, GameObject.Position);
+        BoardBridge.Play(AudioClips.Merge);
+        TileSprite.Alpha = 1;
+        yield return new WaitSeconds(p * 0.05f);
+        BoardBridge.PixelParticles(Model, 15, BoardColours.Highlight(t));
+        BoardBridge.Play(AudioClips.HeroShimmer);
+        var punch = Icon.GameObject.TweenPunchScale(new Vector3(1f), p, 10, 1);
+        GameObject.TweenPunchScale(new Vector3(0.5f), p * 0.75f, 10, 1);
+        TileSprite.TweenColor(Color.White, p);
+        Icon.Color = ColorList.Bleach;
+        Icon.TweenColor(Color.White, p);
+        FrameGlow.Alpha = 0.8f;
+        FrameGlow.TweenAlpha(0, p * 0.5f).SetEase(Ease.InQuad);
+        yield return new WaitSeconds(p * 0.2f);
+        Tile.LastType = t;
+        BoardBridge.ShowEffect(AnimatedFXtype.TilePoof, GameObject.Position + Screen.UIToWorld(new Vector2(0, -4)));
+        yield return new WaitSeconds(p * 0.45f);
+        Tile.LastType = t;
+        yield return punch;
+        Model.FinishPowerTile();
+    }
+
+    Tween? _pulse;
+
+    public void StartSkillClaim(float delay) => StartRoutine(SkillClaim(delay));
+
+    IEnumerator SkillClaim(float delay)
+    {
+        float d = Tuning.TileMatchFadeDuration + Tuning.TileMatchFadeIncremental * delay;
+        if (Tuning.TileMatchFadeIncremental * delay > 0) yield return new WaitSeconds(Tuning.TileMatchFadeIncremental * delay);
+        var t = Model.TileType;
+        HighlightFrame.Color = FrameGlow.Color.WithAlpha(1);
+        HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad);
+        _pulse?.Kill();
+        FrameGlow.Color = BoardColours.Highlight(t, 1);
+        _pulse = FrameGlow.TweenAlpha(0.3f, d * 0.45f).SetLoops(-1, LoopMode.Yoyo);
+        Icon.Color = ColorList.Bleach;
+        Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad);
+        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f);
+        ToggleBridge(false);
+        yield return new WaitSeconds(0.3f);
+        GameManager.ClaimingTileCounter--;
+    }
+
+    public void StartExplode() => StartRoutine(Explode());
+
+    IEnumerator Explode()
+    {
+        _pulse?.Kill();
+        Tweens.Kill(FrameGlow);
+        TileSprite.GameObject.TweenScale(1.2f, 0.4f).SetEase(Ease.InQuint);
+        FrameGlow.Alpha = 1;
+        yield return FrameGlow.TweenAlpha(0, 0.08f).SetLoops(5);
+        var fade = FrameGlow.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
+        BoardBridge.ShowEffect(AnimatedFXtype.SmokePuffs, GameObject.Position);
+        BoardBridge.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
+        Model.Specialty = TileSpecialties.Exploding;
+        GameManager.ClaimingTileCounter--;
+        BoardBridge.PixelParticles(Model, 20, BoardColours.Font(Model.TileType));
+        yield return fade;
+        FrameGlow.Alpha = 0;
+        TileSprite.GameObject.LocalScale = Vector3.One;
+        ToggleBridge(false);
+    }
+
+    // --- Intro and effects ---
+
+    public void StartIntro() => StartRoutine(Intro());
+
+    IEnumerator Intro()
+    {
+        float d = Tuning.BoardIntroDuration;
+        GameManager.AnimatingBoardCounter++;
+        var savedGlow = FrameGlow.Color;
+        FrameGlow.Color = BoardColours.Font(Model.TileType, 1);
+        GameObject.LocalScale = new Vector3(0.8f);
+        var grow = GameObject.TweenScale(1, d).SetEase(Ease.OutQuint);
+        GameObject.LocalRotation = 90;
+        GameObject.TweenRotate(0, d * 0.9f).SetEase(Ease.OutQuint);
+        TileSprite.Alpha = 0;
+        TileSprite.TweenAlpha(1, d * 0.4f).SetEase(Ease.OutQuad);
+        FrameGlow.TweenAlpha(0, d * 0.4f).SetEase(Ease.InQuad);
+        yield return grow;
+        GameObject.LocalRotation = 0;
+        FrameGlow.Color = savedGlow;
+        GameManager.AnimatingBoardCounter--;
+    }
+
+    public void StartInfect() => StartRoutine(Infect());
+
+    IEnumerator Infect()
+    {
+        BoardBridge.EnemyAnimationCounter++;
+        BoardBridge.ShowEffect(AnimatedFXtype.BigPoof, GameObject.Position);
+        BoardBridge.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
+        var face = TileSprite.Color;
+        var overlay = SpecialtySprite.Color;
+        float t = 0;
+        while (t <= 1)
+        {
+            t += GameTime.DeltaTime / 0.55f;
+            float k = Math.Clamp(t, 0, 1);
+            GameObject.LocalScale = new Vector3(0.5f + (1.5f - 0.5f) * Math.Clamp(BoardCurves.TilePunch.Evaluate(k), 0, 1));
+            float b = Math.Clamp(BoardCurves.Blink.Evaluate(k), 0, 1);
+            TileSprite.Color = Color.Lerp(face, Color.White, b);
+            SpecialtySprite.Color = Color.Lerp(overlay, Color.White, b);
+            yield return null;
+        }
+        GameObject.LocalScale = Vector3.One;
+        TileSprite.Color = face;
+        SpecialtySprite.Color = overlay;
+        BoardBridge.EnemyAnimationCounter--;
+    }
+
+    public void StartDesinfect() => StartRoutine(Desinfect());
+
+    IEnumerator Desinfect()
+    {
+        StopRoutine(_bloby);
+        Tweens.Kill(SpecialtySprite);
+        var overlay = SpecialtySprite;
+        overlay.GameObject.TweenScale(1.2f, 0.2f).SetEase(Ease.InQuint);
+        overlay.Color = new Color(4, 4, 4, 4);
+        yield return overlay.TweenColor(Color.White, 0.1f).SetLoops(2);
+        var fade = overlay.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
+        TileSprite.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
+        BoardBridge.ShowEffect(AnimatedFXtype.Poof, GameObject.Position);
+        BoardBridge.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
+        BoardBridge.Play(AudioClips.Lightning);
+        BoardBridge.Play(AudioClips.SpitImpact);
+        yield return fade;
+        BoardBridge.Play(AudioClips.BubblePop);
+        overlay.GameObject.LocalScale = Vector3.One;
+        // A tile hit twice by one group empties its cell once.
+        if (!Model.IsLoose) Model.FinishDesinfect();
+        else BoardBridge.EnemyAnimationCounter--;
+    }
+
+    public void ParalyzeTile(bool state)
+    {
+        Icon.SpriteName = state ? Model.TileType + "_tileicon_00_off" : HeroDB.GetTileIconPrefix(Model.TileType, Model.Multiplier, false);
+        Tweens.Complete(TileSprite);
+        Tweens.Complete(FrameGlow);
+        FrameGlow.Alpha = 0.3f;
+        FrameGlow.TweenAlpha(0, 1).SetEase(Ease.OutQuad);
+    }
+
+    public void GrayOut(float brightness, float seconds)
+    {
+        Tweens.Kill(TileSprite);
+        Tweens.Kill(Icon);
+        Tweens.Kill(SpecialtySprite);
+        var grey = BoardColours.Grey(brightness);
+        if (seconds == 0)
+        {
+            TileSprite.Color = grey.WithAlpha(TileSprite.Alpha);
+            Icon.Color = grey.WithAlpha(Icon.Alpha);
+            SpecialtySprite.Color = grey.WithAlpha(SpecialtySprite.Alpha);
+            return;
+        }
+        float d = Model.BoardIndex / 35f * seconds;
+        TileSprite.TweenColor(grey.WithAlpha(TileSprite.Alpha), d).SetEase(Ease.OutQuad);
+        Icon.TweenColor(grey.WithAlpha(Icon.Alpha), d).SetEase(Ease.OutQuad);
+        SpecialtySprite.TweenColor(grey.WithAlpha(SpecialtySprite.Alpha), d).SetEase(Ease.OutQuad);
+    }
+
+    public void AnimateRevive(float duration)
+    {
+        Tweens.Complete(HighlightFrame);
+        var frame = HighlightFrame.Color;
+        HighlightFrame.Color = BoardColours.Highlight(Model.TileType, 1);
+        HighlightFrame.TweenColor(frame, duration).SetEase(Ease.OutQuad);
+        GameObject.KillTweens(complete: true, includeComponents: false);
+        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, duration);
+        Tweens.Complete(TileSprite);
+        var face = TileSprite.Color;
+        TileSprite.Color = face * 2;
+        TileSprite.TweenColor(face, duration * 0.5f).SetEase(Ease.OutQuad);
+        Tweens.Complete(FrameGlow);
+        float glow = FrameGlow.Alpha;
+        FrameGlow.Alpha = 1;
+        FrameGlow.TweenAlpha(glow, duration).SetEase(Ease.OutQuint);
+        Tweens.Complete(Icon);
+        var icon = Icon.Color;
+        Icon.Color = icon * 2;
+        Icon.TweenColor(icon, duration * 0.75f).SetEase(Ease.InQuad);
+        GameObject.LocalRotation = 90;
+        GameObject.TweenRotate(0, duration).SetEase(Ease.OutQuint);
+    }
+}

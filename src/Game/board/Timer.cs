@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+using static Glenwick.Enums;
+
+namespace Glenwick;
+
+/// <summary>The move fuse: lit by a move's first match, refilled by later ones; when it burns out the board claims.</summary>
+public sealed class Timer : Behaviour
+{
+    public static Timer? Instance { get; private set; }
+
+    public readonly FuseState Fuse = new();
+    public Sprite? TimerFrame, TimerEndFX, TimerBG, TimerRope, TimerSprite;
+    public GameObject? TimerWick;
+    /// <summary>Sparks around the wick while it burns.</summary>
+    public Sprite[] TimerWickParticles = Array.Empty<Sprite>();
+    public Widget[] FullWidthObjs = Array.Empty<Widget>();
+    int _timerBarSize;
+    bool _sparks;
+    Events? _events;
+
+    public float TimerFill { get => Fuse.TimerFill; set => Fuse.TimerFill = value; }
+    public bool IsTimerTicking => Fuse.Ticking;
+
+    public override void Awake() => Instance = this;
+
+    public override void Start() => Setup();
+
+    public void Setup()
+    {
+        _events = Events.Instance;
+        if (_events != null)
+        {
+            _events.On_Player_Match += OnPlayerMatch;
+            _events.On_Timer_Start += OnTimerStart;
+            _events.On_Timer_Refill += OnTimerRefill;
+            _events.On_Timer_Cancel += OnTimerCancel;
+            _events.On_Move_Finish += OnMoveFinish;
+        }
+        TimerFill = 1;
+        foreach (var w in FullWidthObjs)
+        {
+            int scale = (int)MathF.Round(w.GameObject.LocalScale.X);
+            w.Width = scale == 0 ? 0 : (int)Screen.Width / scale;
+        }
+        _timerBarSize = TimerSprite != null ? (int)TimerSprite.Width : 0;
+        SetSparks(false);
+    }
+
+    public override void OnDestroy()
+    {
+        if (_events != null)
+        {
+            _events.On_Player_Match -= OnPlayerMatch;
+            _events.On_Timer_Start -= OnTimerStart;
+            _events.On_Timer_Refill -= OnTimerRefill;
+            _events.On_Timer_Cancel -= OnTimerCancel;
+            _events.On_Move_Finish -= OnMoveFinish;
+        }
+        if (Instance == this) Instance = null;
+    }
+
+    public void OnPlayerMatch()
+    {
+        if (Fuse.ShouldStart) Events.Instance?.BATTLE_START_TIMER();
+        else Events.Instance?.BATTLE_REFILL_TIMER();
+    }
+
+    public void OnTimerStart() => StartRoutine(StartTimer());
+
+    public void OnTimerRefill()
+    {
+        Fuse.Refill(GameManager.MatchedTilesCounter);
+        if (TimerRope != null)
+        {
+            TimerRope.Color = new Color(1.5f, 1.5f, 1.5f, 1.5f);
+            TimerRope.TweenColor(Color.White, 0.25f);
+        }
+    }
+
+    public void OnTimerCancel()
+    {
+        Fuse.Cancel();
+        GameManager.GameplayState = GameplayState.Animating;
+    }
+
+    public void OnMoveFinish()
+    {
+        Fuse.MoveFinished();
+        if (TimerFrame != null) TimerFrame.Color = Color.Black;
+        if (TimerSprite != null) { TimerSprite.FillAmount = 0; TimerSprite.Color = Color.White; }
+        TimerBG?.TweenColor(Color.White, 0.2f);
+    }
+
+    IEnumerator StartTimer()
+    {
+        Fuse.Start();
+        SetSparks(true);
+        while (true)
+        {
+            while (Fuse.TimerFill >= 0)
+            {
+                while (BoardBridge.IsPaused())
+                {
+                    SetSparks(false);
+                    yield return null;
+                }
+                SetSparks(true);
+                // The fuse holds while a swap slides.
+                if (GameManager.AnimatingTileMove) { yield return null; continue; }
+                Fuse.Burn(GameTime.DeltaTime);
+                DrawFill();
+                yield return null;
+            }
+            yield return new WaitSeconds(0.1f);
+            if (Fuse.TimerFill < 0 && Input.PointerDown) yield return new WaitSeconds(0.1f);
+            while (GameManager.AnimatingTileMove) yield return null;
+            if (Fuse.TimerFill < 0) break;
+        }
+        BurnOut();
+    }
+
+    void DrawFill()
+    {
+        if (TimerSprite == null) return;
+        TimerSprite.FillAmount += (1 - Fuse.TimerFill - TimerSprite.FillAmount) * 0.3f;
+        float f = 1 - TimerSprite.FillAmount;
+        float at = Math.Clamp(f + (Fuse.TimerFill - f) * 0.3f, 0, 1);
+        if (TimerWick != null)
+            TimerWick.LocalPosition = new Vector3(TimerSprite.GameObject.LocalPosition.X - _timerBarSize / 2f + at * _timerBarSize, TimerWick.LocalPosition.Y, 0);
+        SparkStep();
+    }
+
+    void BurnOut()
+    {
+        BoardBridge.Play(AudioClips.Click);
+        SetSparks(false);
+        if (TimerEndFX != null)
+        {
+            TimerEndFX.Alpha = 1;
+            TimerEndFX.TweenAlpha(0, 0.3f);
+            TimerEndFX.GameObject.LocalScale = Vector3.One;
+            TimerEndFX.GameObject.TweenScale(2, 0.3f);
+        }
+        if (TimerFrame != null)
+        {
+            TimerFrame.Color = ColorList.Bad;
+            TimerFrame.TweenColor(Color.Black, 1);
+        }
+        GameManager.GrayOutBoard(0.7f, 0.05f);
+        if (TimerSprite != null) { TimerSprite.FillAmount = 1; TimerSprite.Color = new Color(0.5f, 0.5f, 0.5f, 1); }
+        Fuse.BurntOut();
+        TimerBG?.TweenColor(new Color(0.5f, 0.5f, 0.5f, 1), 0.2f);
+        Events.Instance?.BATTLE_FINISH_TIMER();
+    }
+
+    void SetSparks(bool on)
+    {
+        if (TimerWick != null) TimerWick.SetActive(on);
+        _sparks = on;
+        if (!on) foreach (var s in TimerWickParticles) s.Alpha = 0;
+    }
+
+    // Sparks jump off the wick and fade; one restarts each frame.
+    void SparkStep()
+    {
+        if (!_sparks || TimerWickParticles.Length == 0) return;
+        foreach (var s in TimerWickParticles)
+        {
+            s.Alpha = MathF.Max(0, s.Alpha - GameTime.DeltaTime * 3);
+            s.GameObject.LocalPosition += new Vector3(0, GameTime.DeltaTime * 40, 0);
+        }
+        var spark = TimerWickParticles[GameTime.FrameCount % TimerWickParticles.Length];
+        spark.Alpha = 1;
+        spark.GameObject.LocalPosition = new Vector3(GameRandom.Range(-8f, 8f), GameRandom.Range(-4f, 6f), 0);
+    }
+
+    // --- Tutorial support ---
+
+    public IEnumerator Tutorial_PauseTimer()
+    {
+        float held = TimerFill;
+        while (BoardBridge.TutorialWaitTrigger())
+        {
+            TimerFill = held;
+            yield return null;
+        }
+        if (TimerFill < 0.8f) TimerFill = 0.8f;
+    }
+
+    public void SetTimerValue(float value) => TimerFill = value;
+    public void ForceTimerFill(float amount) => TimerFill = amount;
+    public Vector3 GetTickerPos() => TimerWick?.Position ?? GameObject.Position;
+
+    public void HighlightTicked() =>
+        TimerWick?.TweenPunchScale(new Vector3(0.5f), 0.5f, 10, 1).SetLoops(2);
+}
