@@ -41,7 +41,14 @@ public sealed class StandInTurnEnd : Behaviour
         GameManager.GrayOutBoard(1, 0.2f);
     }
 
-    public void EndTurn(int groups) => StartRoutine(End());
+    /// <summary>Groups claimed in the last turn that was handed over.</summary>
+    public int LastGroups;
+
+    public void EndTurn(int groups)
+    {
+        LastGroups = groups;
+        StartRoutine(End());
+    }
 
     IEnumerator End()
     {

@@ -15,6 +15,8 @@ public static class BoardFixture
         GameRandom.Init(seed);
         EngineLog.ClearRecent();
         BoardBridge.Reset();
+        BattleHooks.IsTileUnlocked = c => c >= TileType.Red && c <= TileType.Green;
+        BattleHooks.CurrentLevelIndex = () => 1;
         BoardBridge.IsDiagonals = () => diagonals;
         GameManager.ResetStatics();
         TileDraws.Setup(TileDraws.DefaultTable());
@@ -26,6 +28,12 @@ public static class BoardFixture
     public static void Load(string picture, int seed = 1, bool diagonals = false)
     {
         Reset(seed, diagonals);
+        Paint(picture);
+    }
+
+    /// <summary>Applies a picture to the tiles now in the cells (the scene's board keeps its tile objects).</summary>
+    public static void Paint(string picture)
+    {
         var rows = picture.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (rows.Length != Grid.GridRows) throw new ArgumentException($"need {Grid.GridRows} rows, got {rows.Length}");
         for (int line = 0; line < rows.Length; line++)

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>The battle scenes (2, and 4 for the arena): the board with its fuse and hint, and the battle around it.</summary>
+public static class BattleScene
+{
+    public static void Register()
+    {
+        Templates.Register(TileView.TemplatePath, TileView.BuildTemplate);
+        Scenes.Register(SceneIds.Battle, "Battle", () => Build());
+        Scenes.Register(SceneIds.ArenaBattle, "ArenaBattle", () => Build());
+    }
+
+    /// <summary>The board part of the scene; the battle adds its cast around it.</summary>
+    public static GameManager Build()
+    {
+        BoardLinks.Apply();
+        var ui = UIRoot.Create("Battle UI");
+        new GameObject("Events", ui).AddComponent<Events>();
+        // The turn director subscribes to the move events before the board does.
+        new GameObject("TurnEnd", ui).AddComponent<StandInTurnEnd>();
+
+        var anchor = new GameObject("BoardAnchor", ui).AddComponent<Widget>();
+        anchor.Width = 0;
+        anchor.Height = 0;
+        anchor.Anchor = ScreenAnchor.Bottom;
+        anchor.AnchorOffset = new Vector2(0, 70);
+        var backdrop = Sprite(anchor.GameObject, "BoardPanel", new Vector3(2, 62 + 180, 0), 640, 480, -10);
+        backdrop.Color = new Color(1, 1, 1, 0.96f);
+
+        var board = new GameObject("Board", anchor.GameObject) { LocalPosition = new Vector3(-268, 62, 0) };
+        var manager = new GameObject("GameManager", ui).AddComponent<GameManager>();
+        manager.Board = board;
+        BuildHint(manager, board);
+        new GameObject("SelectionManager", ui).AddComponent<SelectionManager>();
+        BuildFuse(anchor.GameObject);
+        return manager;
+    }
+
+    static Sprite Sprite(GameObject parent, string name, Vector3 at, float w, float h, int depth)
+    {
+        var s = new GameObject(name, parent) { LocalPosition = at }.AddComponent<Sprite>();
+        s.SpriteName = name;
+        s.Width = w;
+        s.Height = h;
+        s.Depth = depth;
+        return s;
+    }
+
+    static void BuildHint(GameManager manager, GameObject board)
+    {
+        var widget = new GameObject("Suggestion", board).AddComponent<Widget>();
+        widget.Depth = 20;
+        var glow = Sprite(widget.GameObject, "HintGlow", Vector3.Zero, 44, 44, 19);
+        glow.GameObject.LocalScale = new Vector3(TileView.BodyScale);
+        var rotator = new GameObject("Rotator", widget.GameObject);
+        var arrow = Sprite(rotator, "HintArrow", new Vector3(46, 0, 0), 40, 30, 21);
+        manager.SuggestionWidget = widget;
+        manager.SuggestionRotator = rotator;
+        manager.SuggestionArrow = arrow;
+        manager.SuggestionGlow = glow;
+        widget.Alpha = 0;
+        widget.GameObject.SetActive(false);
+    }
+
+    static void BuildFuse(GameObject anchor)
+    {
+        var fuse = new GameObject("Fuse", anchor) { LocalPosition = new Vector3(0, 62 + 4 * 90 + 78, 0) };
+        var timer = fuse.AddComponent<Timer>();
+        timer.TimerBG = Sprite(fuse, "FuseBar", Vector3.Zero, 600, 34, 0);
+        timer.TimerRope = Sprite(fuse, "FuseRope", Vector3.Zero, 560, 14, 1);
+        var fill = Sprite(fuse, "FuseFill", Vector3.Zero, 560, 14, 2);
+        fill.SpriteKind = SpriteKind.Filled;
+        fill.FillDirection = FillDirection.Horizontal;
+        fill.InvertFill = true;
+        fill.FillAmount = 0;
+        timer.TimerSprite = fill;
+        timer.TimerFrame = Sprite(fuse, "FuseFrame", Vector3.Zero, 604, 38, 3);
+        timer.TimerFrame.Color = Color.Black;
+        timer.TimerEndFX = Sprite(fuse, "FuseFlash", Vector3.Zero, 604, 38, 4);
+        timer.TimerEndFX.Alpha = 0;
+        var wick = new GameObject("Wick", fuse) { LocalPosition = new Vector3(280, 0, 0) };
+        Sprite(wick, "FuseWick", Vector3.Zero, 28, 28, 5);
+        timer.TimerWickParticles = Enumerable.Range(0, 6).Select(i =>
+        {
+            var s = Sprite(wick, "FuseSpark", Vector3.Zero, 8, 8, 6);
+            s.Alpha = 0;
+            return s;
+        }).ToArray();
+        timer.TimerWick = wick;
+    }
+}
+
+/// <summary>
+/// Connects the board to the shell and stands in for the battle's links until the battle sets its own:
+/// every hero colour counts as in the team and unparalysed.
+/// </summary>
+public static class BoardLinks
+{
+    public static void Apply()
+    {
+        BoardBridge.PlaySound = (clip, pitch, volume) =>
+        {
+            var sound = SoundManager.Instance;
+            if (!EngineObject.Exists(sound)) return;
+            if (pitch == 0) sound.PlaySfx(clip);
+            else sound.PlayPitchedSfx(clip, pitch, true, volume);
+        };
+        BoardBridge.IsDarkBattle = () => StateManager.IsDarkBattle;
+        BoardBridge.SuggestionOption = () => BoolSettings.GetBool("suggestion_option", true);
+        BattleHooks.IsTileUnlocked = c => c >= Enums.TileType.Red && c <= Enums.TileType.Green;
+    }
+}
+
+/// <summary>The battle scenes join the game's scene set-up.</summary>
+public sealed class BattleSceneRegistration : ISceneSetup
+{
+    public void Register() => BattleScene.Register();
+}
