@@ -110,7 +110,11 @@ public static class BoardLinks
         };
         BoardBridge.IsDarkBattle = () => StateManager.IsDarkBattle;
         BoardBridge.SuggestionOption = () => BoolSettings.GetBool("suggestion_option", true);
-        BattleHooks.IsTileUnlocked = c => c >= Enums.TileType.Red && c <= Enums.TileType.Green;
+        BoardBridge.IsDiagonals = () => UserProfile._isDiagonals;
+        // Without a team (the board started on its own) every hero colour counts as present.
+        BoardBridge.IsTileUnlocked = c => LevelManager.Heroes.Count == 0
+            ? c >= Enums.TileType.Red && c <= Enums.TileType.Green
+            : BattleHooks.IsTileUnlocked(c);
     }
 }
 

@@ -33,8 +33,6 @@ public partial class GameManager
         }
     }
 
-    static GameManager() => BoardHooks.MatchCount = () => MatchCount;
-
     /// <summary>The move statics a new battle starts from.</summary>
     public static void ResetStatics()
     {

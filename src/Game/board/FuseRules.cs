@@ -14,7 +14,7 @@ public sealed class FuseState
 
     public void Start()
     {
-        if (BattleHooks.CurrentLevelIndex() != 0) Tuning.TimerLength = Tuning.TimerLengthDefault;
+        if (BoardBridge.CurrentLevelIndex() != 0) Tuning.TimerLength = Tuning.TimerLengthDefault;
         Ticking = true;
         TimerFill = 1;
     }

@@ -197,7 +197,7 @@ public partial class GameManager : PoolingHelper
             if (group.Count > 0)
             {
                 var colour = group[0].TileType;
-                bool active = BattleHooks.IsTileUnlocked(colour);
+                bool active = BoardBridge.IsTileUnlocked(colour);
                 var gather = forcedTiles == null && active && IsMatchSpecial(group) ? highestTile(group) : null;
                 CheckForInfectionsNearby(group);
                 if (group.Count >= Tuning.AttackAllRequirement) BoardBridge.AddToAttackAll(colour);

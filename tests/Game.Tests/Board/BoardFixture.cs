@@ -15,8 +15,8 @@ public static class BoardFixture
         GameRandom.Init(seed);
         EngineLog.ClearRecent();
         BoardBridge.Reset();
-        BattleHooks.IsTileUnlocked = c => c >= TileType.Red && c <= TileType.Green;
-        BattleHooks.CurrentLevelIndex = () => 1;
+        BoardBridge.IsTileUnlocked = c => c >= TileType.Red && c <= TileType.Green;
+        BoardBridge.CurrentLevelIndex = () => 1;
         BoardBridge.IsDiagonals = () => diagonals;
         GameManager.ResetStatics();
         TileDraws.Setup(TileDraws.DefaultTable());

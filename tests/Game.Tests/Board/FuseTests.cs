@@ -68,7 +68,7 @@ public class FuseTests
     public void StartTakesTheDefaultLengthExceptOnTheFirstLevel(int level, float tutorialLength)
     {
         Reset();
-        BattleHooks.CurrentLevelIndex = () => level;
+        BoardBridge.CurrentLevelIndex = () => level;
         Tuning.TimerLength = tutorialLength;
         new FuseState().Start();
         Assert.Equal(level == 0 ? tutorialLength : Tuning.TimerLengthDefault, Tuning.TimerLength);
