@@ -56,7 +56,8 @@ public static class BoardBridge
     internal static void InstallLinks()
     {
         BoardHooks.MatchCount = () => GameManager.MatchCount;
-        BoardLink.SelectionBlocked = () => SelectionManager.SelectionIsBlocked;
+        // Without a board in the scene nothing blocks the battle's taps.
+        BoardLink.SelectionBlocked = () => Platform.EngineObject.Exists(GameManager.Instance) && SelectionManager.SelectionIsBlocked;
         BoardLink.TimerTicking = () => Timer.Instance?.IsTimerTicking ?? false;
         BoardLink.GrayOutBoard = GameManager.GrayOutBoard;
         BoardLink.ParalyzeTiles = GameManager.ParalyzeTiles;
