@@ -18,11 +18,18 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     public bool UsingBuiltIn { get; private set; }
     readonly Dictionary<int, float> _advance = new();
     readonly Dictionary<int, float> _advanceCjk = new();
+    readonly SortedSet<int> _latin = new(), _cjk = new();
+    readonly HashSet<int> _missing = new(), _tried = new();
+    string? _mainFile, _cjkFile;
+    bool _looked;
+
+    /// <summary>Goes up whenever the fonts are loaded again, so text is measured again.</summary>
+    public int Generation { get; private set; }
 
     public void Load(IEnumerable<string> texts)
     {
-        var latin = new SortedSet<int>();
-        var cjk = new SortedSet<int>();
+        var latin = _latin;
+        var cjk = _cjk;
         // Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, and the symbols the game prints.
         for (int c = 32; c < 127; c++) latin.Add(c);
         for (int c = 0xA0; c <= 0x17F; c++) latin.Add(c);
@@ -39,24 +46,59 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
                 else latin.Add(rune.Value);
             }
 
-        var mainFile = Match("DejaVu Sans", null);
-        if (mainFile != null) Main = LoadFile(mainFile, latin);
-        if (mainFile == null || Main.GlyphCount == 0)
+        Build();
+    }
+
+    void Build()
+    {
+        if (!_looked)
         {
-            EngineLog.Warning("No system font found (fontconfig: DejaVu Sans); using the built-in font");
+            _looked = true;
+            _mainFile = Match("DejaVu Sans", null);
+            if (_cjk.Count > 0) _cjkFile = FindCjk();
+        }
+        if (_mainFile != null) Main = LoadFile(_mainFile, _latin);
+        if (_mainFile == null || Main.GlyphCount == 0)
+        {
+            if (!UsingBuiltIn) EngineLog.Warning("No system font found (fontconfig: DejaVu Sans); using the built-in font");
             Main = Raylib.GetFontDefault();
             UsingBuiltIn = true;
+            _mainFile = null;
         }
-        if (cjk.Count > 0)
+        if (_cjk.Count > 0)
         {
-            var cjkFile = FindCjk();
-            if (cjkFile != null)
+            _cjkFile ??= Generation == 0 ? null : FindCjk();
+            if (_cjkFile != null)
             {
-                var f = LoadFile(cjkFile, cjk);
+                var f = LoadFile(_cjkFile, _cjk);
                 if (f.GlyphCount > 0) Cjk = f;
             }
-            if (Cjk == null) EngineLog.Info("No CJK font installed: Chinese, Japanese and Korean texts show with missing glyphs");
+            if (Cjk == null && Generation == 0) EngineLog.Info("No CJK font installed: Chinese, Japanese and Korean texts show with missing glyphs");
         }
+        _advance.Clear();
+        _advanceCjk.Clear();
+        Generation++;
+    }
+
+    /// <summary>
+    /// Loads the fonts again when text used characters they were not loaded with (a remote text,
+    /// a player's name). Call between frames; each character is tried once.
+    /// </summary>
+    public bool ReloadIfMissing()
+    {
+        if (_missing.Count == 0) return false;
+        bool added = false;
+        foreach (var cp in _missing)
+        {
+            if (!_tried.Add(cp)) continue;
+            added |= IsCjk(cp) ? _cjk.Add(cp) : _latin.Add(cp);
+        }
+        _missing.Clear();
+        if (!added || UsingBuiltIn) return false;
+        Rlgl.DrawRenderBatchActive();
+        Unload();
+        Build();
+        return true;
     }
 
     static Font LoadFile(string file, SortedSet<int> codepoints)
@@ -129,6 +171,7 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         if (cache.TryGetValue(cp, out var a)) return a;
         int idx = Raylib.GetGlyphIndex(font, cp);
         var g = font.Glyphs[idx];
+        if (g.Value != cp && cp > 32) _missing.Add(cp);
         a = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[idx].Width;
         // The built-in pixel font packs glyphs edge to edge: give each a pixel of air.
         if (UsingBuiltIn) a += 1;
@@ -158,9 +201,12 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
 
     public float LineHeight(string font, float size) => size * 1.2f;
 
-    public void Dispose()
+    void Unload()
     {
         if (!UsingBuiltIn && Main.GlyphCount > 0) Raylib.UnloadFont(Main);
         if (Cjk is { } c) Raylib.UnloadFont(c);
+        Cjk = null;
     }
+
+    public void Dispose() => Unload();
 }

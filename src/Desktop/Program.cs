@@ -87,7 +87,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Engine.Renderer = _renderer;
         Engine.InputSource = this;
         Engine.Audio = _audio;
-        Engine.Fonts = _fonts;
+        Engine.Fonts = new FontMetricsView(_fonts);
         Engine.Sprites = new ArtSpriteCatalog();
         Engine.App = this;
 
@@ -102,6 +102,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             // A fixed step when taking a screenshot, so the picture is the same on every machine.
             float dt = shooting ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             _audio.Update();
+            // New characters on screen: load the fonts again and have every label measured again.
+            if (_fonts.ReloadIfMissing()) Engine.Fonts = new FontMetricsView(_fonts);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             Engine.Step(dt);
@@ -289,4 +291,11 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             if (Raylib.IsWindowReady()) Raylib.SetTargetFPS(_targetFps);
         }
     }
+}
+
+/// <summary>A fresh face on the fonts after each reload: labels lay themselves out again when it changes.</summary>
+sealed class FontMetricsView(Fonts fonts) : IFontMetrics
+{
+    public float MeasureWidth(string font, ReadOnlySpan<char> text, float size) => fonts.MeasureWidth(font, text, size);
+    public float LineHeight(string font, float size) => fonts.LineHeight(font, size);
 }
