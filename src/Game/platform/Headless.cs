@@ -108,7 +108,8 @@ public sealed class HeadlessHost
     public readonly NullAppHost App = new();
     public float TimeStep { get; set; } = 1f / 60f;
 
-    public HeadlessHost(float virtualHeight = 1136, bool rethrow = true)
+    /// <param name="sprites">The sprite catalogue for this run (default: every name exists); tests never inherit another test's.</param>
+    public HeadlessHost(float virtualHeight = 1136, bool rethrow = true, ISpriteCatalog? sprites = null)
     {
         Engine.Reset();
         Screen.SetVirtualHeight(virtualHeight);
@@ -117,6 +118,7 @@ public sealed class HeadlessHost
         Engine.Audio = Audio;
         Engine.App = App;
         Engine.Fonts = new ApproxFontMetrics();
+        Engine.Sprites = sprites ?? new PermissiveSpriteCatalog();
         Engine.RethrowExceptions = rethrow;
     }
 
