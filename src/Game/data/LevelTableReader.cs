@@ -113,6 +113,8 @@ internal sealed class LevelTableReader
         {
             if (r.IsEmpty(c) || r[c] == "0") continue;
             int count = r.Int(c);
+            // No wave holds anywhere near this many; a larger count is a slip of the keyboard.
+            if (count > 99) throw new TableCellException(c, count + " enemies of one kind in a wave");
             for (int k = 0; k < count; k++) wave.Add((Enums.EnemyType)(first + c));
         }
         return wave;
