@@ -7,7 +7,7 @@ namespace Glenwick;
 /// <summary>Text lookup by localisation key (a remote text under the key wins).</summary>
 public static class GameText
 {
-    public static Func<string, string> Lookup = key => key;
+    public static Func<string, string> Lookup = LanguageManager.Get;
     public static string Get(string key) => Lookup(key);
 }
 
