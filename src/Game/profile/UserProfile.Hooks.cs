@@ -3,7 +3,7 @@ namespace Glenwick;
 public static partial class UserProfile
 {
     /// <summary>Hands the catalogues their view of the profile (they read it through hooks).</summary>
-    static void WireHooks()
+    public static void WireHooks()
     {
         ProfileHooks.IsDarkModeUnlocked = () => IsDarkModeUnlocked;
         ProfileHooks.XPLevel = () => XPLevel;

@@ -111,11 +111,7 @@ public static partial class UserProfile
     internal static string _wexinAppId = "";
     internal static string _wexinOpenId = "";
 
-    static UserProfile()
-    {
-        ResetToStart();
-        WireHooks();
-    }
+    static UserProfile() => ResetToStart();
 
     /// <summary>Puts every field back to its value before anything is loaded (a fresh start; tests use it).</summary>
     public static void ResetToStart()
@@ -161,6 +157,7 @@ public static partial class UserProfile
         _wexinAppId = _wexinOpenId = "";
         _loading = false;
         _saveWanted = false;
+        WireHooks();
     }
 
     /// <summary>Starts the profile: load (or first run), then the possible drops. Called once per start.</summary>

@@ -35,6 +35,7 @@ public abstract class ProfileTestBase : IDisposable
         UI_Store.IsUpgrading = false;
         StoreManager.Instance = null;
         DebugTools.Enabled = false;
+        TextResources.SetOverride("Data/HeroDB", HeroTable.Text(HeroTable.Default));
         LoadCatalogues();
         UserProfile.ResetToStart();
     }

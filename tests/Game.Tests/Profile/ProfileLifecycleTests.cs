@@ -39,8 +39,66 @@ public class ProfileLifecycleTests : ProfileTestBase
         var starters = HeroDB.GetAllData().Select((h, i) => (h, i)).Where(p => p.h.UnlockAt == 0).ToList();
         Assert.All(starters, p => Assert.True(p.h.IsUnlocked));
         Assert.Equal(starters.Where(p => p.i <= 4).Select(p => p.h.Index), UserProfile._deck);
+        Assert.Equal(new[] { 0, 1, 3, 4 }, UserProfile._deck);
+        Assert.True(HeroDB.GetData(6)!.IsUnlocked);
         Assert.False(SaveLoadManager.IsNewBuild);
         Assert.Equal(UserProfile.BuildDocument(), SettingsStore.GetString("userprofile"));
+    }
+
+    [Fact]
+    public void ARestartRestoresEveryKey()
+    {
+        Boot();
+        // Move many fields away from their first-run values, each through its rule.
+        UserProfile.Gold = 1234;
+        UserProfile.Gems = 77;
+        UserProfile.Keys = 3;
+        UserProfile.DarkKeys = 2;
+        UserProfile.XP = 40;
+        UserProfile.TimesPlayed = 9;
+        UserProfile.AddTokens(3, 12, false);
+        UserProfile.AddRecipeItem(21, 4, false);
+        UserProfile.AddEvo(Enums.Evos.Evo_Blue_02, 2, false);
+        UserProfile.UpgradeAmulet(Enums.HeroClass.Pirate);
+        UserProfile.AddToEvoCounter(Enums.Evos.Evo_Red_00, 1);
+        UserProfile._unlockFigurines[40] = 6;
+        UserProfile._chapterRewards.Add(3);
+        UserProfile._bundleHistory_Dark.Add(70);
+        UserProfile.TutorialMomentState = Enums.TutorialMoment.FirstTreasureChest | Enums.TutorialMoment.MagicChest;
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Collect_03;
+        UserProfile.ArenaBonusColor = Enums.TileType.Purple;
+        UserProfile.ArenaBonusClass = Enums.HeroClass.Undead;
+        UserProfile.ArenaDeck = new[] { 1, 2 };
+        UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, false));
+        UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(2, true));
+        UserProfile._levelProgress_Light[Enums.StageType.Beach] = new();
+        UserProfile.WexinAppId = "app \"quoted\" , id";
+        Clock.Advance(TimeSpan.FromMilliseconds(1500));
+        UserProfile.ResetDailyGift();
+        UserProfile.ResetArenaShopItems(true);
+        UserProfile.ResetDarkDailyMarket(false);
+        UserProfile.GetBundleData(false);
+        var before = UserProfile.Save();
+
+        Boot();
+        Assert.False(Logged("首次登陆") && EngineLog.Recent.Count(e => e.Message.Contains("首次登陆")) > 1);
+        Assert.Equal(before, UserProfile.BuildDocument());
+        Assert.Equal(1234, UserProfile.Gold);
+        Assert.Equal(Start.AddSeconds(1), UserProfile._dailyGiftTime);
+        Assert.Equal("app \"quoted\" , id", UserProfile.WexinAppId);
+        Assert.Equal(2, UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!.Length);
+    }
+
+    [Fact]
+    public void NothingSavesWhileAStoredDocumentIsRead()
+    {
+        Boot();
+        UserProfile.ResetDarkDailyMarket(true);
+        UserProfile.GetBundleData(false);
+        int saves = UserProfile.SaveCount;
+        Boot();
+        // A complete document applies no rule default, so the load itself stores nothing.
+        Assert.Equal(saves, UserProfile.SaveCount);
     }
 
     [Fact]
