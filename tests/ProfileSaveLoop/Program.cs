@@ -1,0 +1,22 @@
+using Glenwick;
+using Glenwick.Platform;
+
+// Saves the profile over and over in the given folder, so a test can kill it mid-save.
+if (args.Length < 1) { Console.Error.WriteLine("usage: ProfileSaveLoop <folder>"); return 2; }
+SettingsStore.Open(args[0]);
+EnemyDB.Init();
+LevelDB.Init();
+ArenaDB.Init();
+StoreDB.Init();
+HeroDB.Init();
+UserProfile.Init();
+AmuletDB.Init();
+int start = UserProfile.Gold;
+Console.WriteLine("ready " + start);
+Console.Out.Flush();
+for (int i = 1; ; i++)
+{
+    UserProfile.Gold = start + i;
+    UserProfile.AddTokens(i % 7, 1, true);
+    UserProfile.WexinOpenId = new string('x', i % 500);
+}
