@@ -113,15 +113,11 @@ public sealed class TileArt : ISpriteFamilies
         }
         if (diagonal)
         {
-            // Corner pips hint that tiles may also move corner to corner.
-            var pip = ramp.Light.WithAlpha(0.9f);
-            float o = 3.2f;
+            // Faint corner pips hint that tiles may also move corner to corner.
+            var pip = ArtColor.White.WithAlpha(0.5f);
+            float o = 3.4f;
             foreach (var (px, py) in new[] { (o, o), (TileSize - o, o), (o, TileSize - o), (TileSize - o, TileSize - o) })
-            {
-                var d = new ArtPath().Regular(px, py, 2.4f, 4);
-                c.Stroke(d, 1.2f, ramp.Ink.WithAlpha(0.8f));
-                c.Fill(d, pip);
-            }
+                c.Fill(new ArtPath().Regular(px, py, 1.8f, 4), pip);
         }
     }
 
