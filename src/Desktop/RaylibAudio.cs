@@ -49,7 +49,13 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         {
             Available = false;
         }
-        if (!Available) EngineLog.Warning("No audio device: sound is off for this run");
+        if (!Available) { EngineLog.Warning("No audio device: sound is off for this run"); return; }
+        // Songs take a moment to synthesise: make them in the background so music starts without a stall.
+        var songs = ClipBank.Names.Where(ClipBank.IsMusic).ToList();
+        Task.Run(() =>
+        {
+            foreach (var n in songs) ClipBank.Get(n);
+        });
     }
 
     public bool Muted
