@@ -104,7 +104,9 @@ public sealed class Routine
         switch (_waitingOn)
         {
             case null: return GameTime.FrameCount > _yieldFrame;
-            case Wait w: return w.Done();
+            case Wait w:
+                try { return w.Done(); }
+                catch (Exception e) when (Engine.Report(e, Owner, "routine wait")) { Stop(); return false; }
             case Routine r: return !r.IsRunning;
             case Tween t: return !t.IsActive;
             case SceneLoad s: return s.IsDone;

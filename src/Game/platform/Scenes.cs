@@ -44,6 +44,13 @@ public static class Scenes
 
     public static void ClearRegistry() { Array.Clear(_builders); Array.Clear(_names); }
 
+    internal static (Action?[] Builders, string[] Names) CaptureRegistry() => ((Action?[])_builders.Clone(), (string[])_names.Clone());
+    internal static void RestoreRegistry((Action?[] Builders, string[] Names) saved)
+    {
+        Array.Copy(saved.Builders, _builders, Count);
+        Array.Copy(saved.Names, _names, Count);
+    }
+
     public static string NameOf(int index) => index >= 0 && index < Count ? _names[index] ?? "" : "";
 
     /// <summary>Queues a load; it happens at the start of the next frame.</summary>
@@ -100,8 +107,12 @@ public static class Scenes
         foreach (var r in Engine.Roots.ToArray())
             if (!r._persistent) Engine.DestroyImmediate(r);
         ActiveIndex = index;
-        Engine.Build(_builders[index]!);
-        Loaded?.Invoke(index);
+        try
+        {
+            Engine.Build(_builders[index]!);
+            Loaded?.Invoke(index);
+        }
+        catch (Exception e) when (Engine.Report(e, NameOf(index), "scene builder")) { }
     }
 
     internal static void ResetState() { _pending.Clear(); ActiveIndex = 0; _asyncFramesDone = 0; }
@@ -120,6 +131,14 @@ public static class Templates
     public static bool Exists(string path) => _builders.ContainsKey(path);
     public static IEnumerable<string> Paths => _builders.Keys;
     public static void Clear() { _builders.Clear(); _reportedMissing.Clear(); }
+
+    internal static Dictionary<string, Func<GameObject>> CaptureRegistry() => new(_builders, StringComparer.Ordinal);
+    internal static void RestoreRegistry(Dictionary<string, Func<GameObject>> saved)
+    {
+        _builders.Clear();
+        foreach (var kv in saved) _builders[kv.Key] = kv.Value;
+        _reportedMissing.Clear();
+    }
 
     /// <summary>
     /// Builds the template under <paramref name="parent"/> (keeping the template's local transform);
@@ -153,4 +172,19 @@ public static class Templates
     /// <summary>Builds the template and returns a component of its root (null when either is missing).</summary>
     public static T? Instantiate<T>(string path, GameObject? parent = null) where T : class =>
         Instantiate(path, parent)?.GetComponent<T>();
+}
+
+/// <summary>
+/// Keeps the scene and template registrations as they are and puts them back on dispose, so a test
+/// can register fixtures without changing what later tests find: <c>using var _ = new RegistryScope();</c>
+/// </summary>
+public sealed class RegistryScope : IDisposable
+{
+    readonly (Action?[] Builders, string[] Names) _scenes = Scenes.CaptureRegistry();
+    readonly Dictionary<string, Func<GameObject>> _templates = Templates.CaptureRegistry();
+    public void Dispose()
+    {
+        Scenes.RestoreRegistry(_scenes);
+        Templates.RestoreRegistry(_templates);
+    }
 }

@@ -18,10 +18,12 @@ public class Recorder : Behaviour
     public override void OnDestroy() => Log.Add(Id + ".OnDestroy");
 }
 
-public class EngineRulesTests
+public class EngineRulesTests : IDisposable
 {
     readonly TestDriver _d;
+    readonly RegistryScope _registry = new();
     public EngineRulesTests() { _d = new TestDriver(); Recorder.Log.Clear(); }
+    public void Dispose() { Engine.Reset(); _registry.Dispose(); }
 
     static Recorder Make(string id, GameObject? parent = null) => Engine.Build(() =>
     {
@@ -298,5 +300,41 @@ public class EngineRulesTests
         Assert.DoesNotContain("after.Update", Recorder.Log);
         Assert.Contains("b.Update", Recorder.Log);
         Assert.Equal(0, Tweens.ActiveCount);
+    }
+}
+
+public class FaultIsolationTests : IDisposable
+{
+    readonly RegistryScope _registry = new();
+    public void Dispose() { Engine.Reset(); _registry.Dispose(); }
+
+    public class Thrower : Behaviour
+    {
+        public override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void AFaultyCallbackIsLoggedAndTheFrameGoesOn()
+    {
+        var d = new TestDriver(new HeadlessHost(rethrow: false));
+        new GameObject("bad").AddComponent<Thrower>();
+        var ok = new GameObject("ok").AddComponent<Recorder>();
+        ok.Id = "ok";
+        var h = ok.GameObject.AddComponent<TweenAndRoutineTests.Helper>();
+        h.StartRoutine(Waits());
+        Scenes.Register(4, "Broken", () => throw new InvalidOperationException("no scene"));
+        Recorder.Log.Clear();
+        EngineLog.ClearRecent();
+        d.Step(3);
+        Assert.Equal(3, Recorder.Log.Count(l => l == "ok.Update"));
+        Assert.True(EngineLog.Contains("boom"));
+        Assert.True(EngineLog.Contains("bad wait"));
+        Scenes.LoadNow(4);
+        Assert.True(EngineLog.Contains("no scene"));
+
+        static System.Collections.IEnumerator Waits()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("bad wait"));
+        }
     }
 }

@@ -7,7 +7,8 @@ public class WidgetRulesTests : IDisposable
 {
     readonly TestDriver _d = new();
     readonly GameObject _root = UIRoot.Create();
-    public void Dispose() => RemoteConfig.Clear();
+    readonly RegistryScope _registry = new();
+    public void Dispose() { RemoteConfig.Clear(); Engine.Reset(); _registry.Dispose(); }
 
     [Theory]
     [InlineData(ScreenAnchor.Top | ScreenAnchor.Left, 20f, 10f, 70f, 40f)]
