@@ -153,8 +153,8 @@ def enemy_rows():
 
 
 # ---------------------------------------------------------------- campaign levels
-LEVELS_PER_CHAPTER = 6
-BOSS_AT = [LEVELS_PER_CHAPTER * c + LEVELS_PER_CHAPTER - 1 for c in range(5)]  # 5, 11, 17, 23, 29
+LEVELS_PER_CHAPTER = 8
+BOSS_AT = [LEVELS_PER_CHAPTER * c + LEVELS_PER_CHAPTER - 1 for c in range(5)]  # 7, 15, 23, 31, 39
 LIGHT_TOKENS = [h[0] for h in LIGHT]
 DARK_TOKENS = [h[0] for h in DARK]
 LEVELDROP = {}  # name by value, filled from the hero and spice lists
@@ -269,8 +269,8 @@ def store_rows():
         colour = SPECIES_COLOUR[s][k]
         evo = "Evo_%s_%02d" % (colour, s)
         duration = 5 + 2 * n
-        payout = 100 + 60 * n
-        stars_req = 0 if k == 0 else 2 * (30 * s + 6 * k)
+        payout = 150 + 60 * n
+        stars_req = 0 if k == 0 else 2 * (5 * LEVELS_PER_CHAPTER * s + LEVELS_PER_CHAPTER * k)
         spices = [""] * 24
         top = min(s, 4)
         for j in range(5):
