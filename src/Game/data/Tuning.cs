@@ -30,6 +30,14 @@ public static partial class Tuning
 
     static bool _subscribed;
 
+    // Remote values may have been read before any "Tuning" object woke (the desktop host reads the
+    // file first); listening from the first use on, and taking what is already there, loses none.
+    static Tuning()
+    {
+        SetupRemoteUpdates();
+        if (RemoteConfig.Keys.Any()) HandleRemoteUpdate();
+    }
+
     public static void SetupRemoteUpdates()
     {
         if (_subscribed) return;

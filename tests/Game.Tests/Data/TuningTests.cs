@@ -74,4 +74,15 @@ public class TuningTests : IDisposable
         Tuning.HandleRemoteUpdate();
         Assert.Equal(120, Tuning.ReviveCost);
     }
+
+    [Fact]
+    public void TheServicesUpdateReachesTheTableWithoutAnyoneAsking()
+    {
+        _ = Tuning.InitialGems;
+        RemoteConfig.Set("InitialGems", 75);
+        RemoteConfig.RaiseUpdated();
+        Assert.Equal(75, Tuning.InitialGems);
+        Tuning.ResetToDefaults();
+        Assert.Equal(50, Tuning.InitialGems);
+    }
 }
