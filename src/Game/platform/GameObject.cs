@@ -222,10 +222,17 @@ public sealed class GameObject : EngineObject
     /// <summary>Z rotation in degrees, counter-clockwise.</summary>
     public float LocalRotation { get => _localRotation; set => _localRotation = value; }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(_localScale.X, _localScale.Y) *
-        Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f)) *
-        Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+    /// <summary>Scale, then rotation, then translation.</summary>
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            float sx = _localScale.X, sy = _localScale.Y;
+            if (_localRotation == 0) return new Matrix3x2(sx, 0, 0, sy, _localPosition.X, _localPosition.Y);
+            var (sin, cos) = MathF.SinCos(_localRotation * (MathF.PI / 180f));
+            return new Matrix3x2(sx * cos, sx * sin, -sy * sin, sy * cos, _localPosition.X, _localPosition.Y);
+        }
+    }
 
     /// <summary>Local-to-world matrix of the XY plane.</summary>
     public Matrix3x2 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
