@@ -91,7 +91,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Engine.Sprites = new ArtSpriteCatalog();
         Engine.App = this;
 
-        StartGame();
+        if (_options.Has("--render-check")) Showcase.BuildRenderCheck();
+        else StartGame();
 
         int frame = 0;
         var clock = Stopwatch.StartNew();

@@ -29,6 +29,8 @@ public sealed class RaylibRenderer : IRenderer
     public void Render(DrawList frame)
     {
         var box = Box;
+        // Mirrored widgets (negative scale) and clockwise fans would otherwise be culled.
+        Rlgl.DisableBackfaceCulling();
         var clear = frame.ClearColor;
         Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
         ItemsDrawn = 0;
@@ -121,7 +123,7 @@ public sealed class RaylibRenderer : IRenderer
                 Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
             }
             var rc = ToRColor(tint, 1f);
-            Rlgl.CheckRenderBatchLimit(kind == SpriteKind.Filled ? 4 * 64 : 4 * 9);
+            Rlgl.CheckRenderBatchLimit(kind switch { SpriteKind.Tiled => 4 * 401, SpriteKind.Filled => 4 * 64, _ => 4 * 9 });
             Rlgl.SetTexture(slot.Texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
@@ -132,6 +134,9 @@ public sealed class RaylibRenderer : IRenderer
                     break;
                 case SpriteKind.Filled:
                     Filled(item, slot, r, dir, fill, invert, flip);
+                    break;
+                case SpriteKind.Tiled:
+                    Tiled(item, slot, info, r, flip);
                     break;
                 default:
                     Quad(item, slot, r, 0, 0, 1, 1, flip);
@@ -183,6 +188,23 @@ public sealed class RaylibRenderer : IRenderer
                 if (xs[i + 1] - xs[i] <= 0 || ys[j] - ys[j + 1] <= 0) continue;
                 Quad(item, slot, RectF.FromMinMax(xs[i], ys[j + 1], xs[i + 1], ys[j]), us[i], vs[j], us[i + 1], vs[j + 1], flip);
             }
+    }
+
+    /// <summary>Repeats the sprite at its native size across the widget; the last row and column are cut.</summary>
+    void Tiled(in DrawItem item, in SpriteAtlas.Slot slot, Glenwick.Art.SpriteInfo info, RectF r, SpriteFlip flip)
+    {
+        float tw = info.Width, th = info.Height;
+        // Far too many repeats would flood the batch: stretch instead.
+        if (tw <= 0 || th <= 0 || r.Width / tw * (r.Height / th) > 400) { Quad(item, slot, r, 0, 0, 1, 1, flip); return; }
+        for (float y = r.YMax; y > r.Y + 1e-3f; y -= th)
+        {
+            float h = MathF.Min(th, y - r.Y);
+            for (float x = r.X; x < r.XMax - 1e-3f; x += tw)
+            {
+                float w = MathF.Min(tw, r.XMax - x);
+                Quad(item, slot, new RectF(x, y - h, w, h), 0, 0, w / tw, h / th, flip);
+            }
+        }
     }
 
     void Filled(in DrawItem item, in SpriteAtlas.Slot slot, RectF r, FillDirection dir, float fill, bool invert, SpriteFlip flip)

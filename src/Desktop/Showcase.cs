@@ -87,6 +87,85 @@ public static class Showcase
         });
     }
 
+    /// <summary>
+    /// A page of every way the renderer draws a sprite or a label ("--render-check"), to look at
+    /// after changing the renderer.
+    /// </summary>
+    public static void BuildRenderCheck()
+    {
+        Engine.Build(() =>
+        {
+            var root = UIRoot.Create("RenderCheck");
+            float top = Screen.Height / 2 - 90;
+            Label(root, "Sliced, filled, tiled, flipped", new Vector3(0, top + 40, 0), 26);
+            var sliced = Sprite(root, "Sliced", "StoneBGframe", new Vector3(-200, top - 70, 0), new Vector2(200, 120), 1);
+            sliced.SpriteKind = SpriteKind.Sliced;
+            var tiny = Sprite(root, "SlicedSmall", "StoneBGframe", new Vector3(-40, top - 70, 0), new Vector2(40, 40), 1);
+            tiny.SpriteKind = SpriteKind.Sliced;
+            var tiled = Sprite(root, "Tiled", "Tile_Green", new Vector3(150, top - 70, 0), new Vector2(230, 120), 1);
+            tiled.SpriteKind = SpriteKind.Tiled;
+            float y = top - 210;
+            var fills = new (FillDirection Dir, bool Invert)[] { (FillDirection.Horizontal, false), (FillDirection.Horizontal, true),
+                (FillDirection.Vertical, false), (FillDirection.Radial90, false), (FillDirection.Radial180, false), (FillDirection.Radial360, false), (FillDirection.Radial360, true) };
+            for (int i = 0; i < fills.Length; i++)
+            {
+                var f = Sprite(root, "Fill" + i, "Tile_Blue", new Vector3(-270 + i * 90, y, 0), new Vector2(80, 80), 1);
+                f.SpriteKind = SpriteKind.Filled;
+                f.FillDirection = fills[i].Dir;
+                f.InvertFill = fills[i].Invert;
+                f.FillAmount = 0.62f;
+            }
+            y -= 110;
+            var flips = new[] { SpriteFlip.None, SpriteFlip.Horizontal, SpriteFlip.Vertical, SpriteFlip.Both };
+            for (int i = 0; i < flips.Length; i++)
+                Sprite(root, "Flip" + i, "Red_tileicon_00_null", new Vector3(-240 + i * 90, y, 0), new Vector2(70, 70), 1).Flip = flips[i];
+            var turned = Sprite(root, "Rotated", "Tile_Purple1", new Vector3(130, y, 0), new Vector2(80, 80), 1);
+            turned.GameObject.LocalRotation = 30;
+            var mirrored = Sprite(root, "Mirrored", "Red_tileicon_00_null", new Vector3(230, y, 0), new Vector2(70, 70), 1);
+            mirrored.GameObject.LocalScale = new Vector3(-1, 1, 1);
+
+            y -= 120;
+            Label(root, "Over-bright tints: 1, 1.5, 3, 12", new Vector3(0, y + 50, 0), 24);
+            float[] bright = [1, 1.5f, 3, 12];
+            for (int i = 0; i < bright.Length; i++)
+                Sprite(root, "Bright" + i, "Tile_Red", new Vector3(-200 + i * 130, y - 20, 0), new Vector2(90, 90), 1).Color = new Color(bright[i], bright[i], bright[i], 1);
+
+            y -= 150;
+            Label(root, "Clipping and alpha", new Vector3(0, y + 50, 0), 24);
+            var clip = new GameObject("Clip", root) { LocalPosition = new Vector3(-150, y - 30, 0) };
+            var panel = clip.AddComponent<Panel>();
+            panel.Clipping = true;
+            panel.ClipSize = new Vector2(160, 60);
+            panel.Depth = 3;
+            Sprite(clip, "Clipped", "Tile_Yellow", Vector3.Zero, new Vector2(120, 120), 1);
+            for (int i = 0; i < 4; i++)
+                Sprite(root, "Alpha" + i, "Tile_Pink", new Vector3(40 + i * 70, y - 30, 0), new Vector2(64, 64), 1).Alpha = 1 - i * 0.3f;
+
+            y -= 130;
+            var shadow = Label(root, "[FFD84A]Shadow[-] and [82EBFF]outline[-]", new Vector3(0, y, 0), 40);
+            shadow.Effect = TextEffect.Shadow;
+            shadow.EffectColor = new Color(0, 0, 0, 0.8f);
+            shadow.EffectDistance = new Vector2(2, 2);
+            var outline = Label(root, "Outlined 12 345 ×2 ★", new Vector3(0, y - 60, 0), 40);
+            outline.Effect = TextEffect.Outline;
+            outline.EffectColor = new Color(0.3f, 0.1f, 0.4f, 1);
+            outline.EffectDistance = new Vector2(2, 2);
+            var turnedLabel = Label(root, "Привет, Glenwick!", new Vector3(0, y - 120, 0), 32);
+            turnedLabel.GameObject.LocalRotation = -6;
+        });
+    }
+
+    static Label Label(GameObject parent, string text, Vector3 pos, int size)
+    {
+        var l = new GameObject("Label", parent) { LocalPosition = pos }.AddComponent<Label>();
+        l.Text = text;
+        l.FontSize = size;
+        l.Width = 620;
+        l.Height = size * 1.4f;
+        l.Depth = 10;
+        return l;
+    }
+
     static Sprite Sprite(GameObject parent, string name, string sprite, Vector3 pos, Vector2 size, int depth)
     {
         var go = new GameObject(name, parent) { LocalPosition = pos };
