@@ -12,7 +12,12 @@ namespace Glenwick;
 public partial class Enemy : FrameAnimator
 {
     /// <summary>Running enemy animations; the claim and the turn wait for 0.</summary>
-    public static int EnemyAnimationCounter;
+    public static int EnemyAnimationCounter
+    {
+        // One counter with the board: slime and brick destruction hold it too.
+        get => BoardBridge.EnemyAnimationCounter;
+        set => BoardBridge.EnemyAnimationCounter = value;
+    }
     public static int EnemyDeathAnimationCounter;
 
     // Visual parts, set by the enemy template.
