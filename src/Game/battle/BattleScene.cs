@@ -20,7 +20,7 @@ public static class BattleScene
         var ui = UIRoot.Create("Battle UI");
         new GameObject("Events", ui).AddComponent<Events>();
         // The turn director subscribes to the move events before the board does.
-        new GameObject("TurnEnd", ui).AddComponent<StandInTurnEnd>();
+        var cast = BattleCast.Build(ui);
 
         var anchor = new GameObject("BoardAnchor", ui).AddComponent<Widget>();
         anchor.Width = 0;
@@ -36,6 +36,7 @@ public static class BattleScene
         BuildHint(manager, board);
         new GameObject("SelectionManager", ui).AddComponent<SelectionManager>();
         BuildFuse(anchor.GameObject);
+        BattleWiring.Apply(cast.Director);
         return manager;
     }
 

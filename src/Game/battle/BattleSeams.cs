@@ -67,6 +67,11 @@ public static class BattleSeams
     /// <summary>The prize an enemy leaves at the wave end; null just returns it to the pool.</summary>
     public static Func<Enemy, IEnumerator?>? RevealPrize;
 
+    /// <summary>Shows the results of a won battle; false when there is no results screen (the battle is left).</summary>
+    public static Func<bool> ShowResults = DefaultResults;
+    static bool DefaultResults() =>
+        TryLoadPopup(StateManager.IsArenaBattle ? Enums.Popups.ArenaResultsPopup : Enums.Popups.ResultsPopup);
+
     /// <summary>Offers the revive after a defeat; false when there is no offer to make (the battle is left).</summary>
     public static Func<bool> OfferRevive = () => TryLoadPopup(Enums.Popups.RevivePopup);
 
@@ -105,6 +110,7 @@ public static class BattleSeams
         ShowMultiplierFX = (_, _, _) => { };
         HealthBarPresent = false;
         OfferRevive = () => TryLoadPopup(Enums.Popups.RevivePopup);
+        ShowResults = DefaultResults;
         EnemyTurn = null;
         HeroClick = null;
         SkillCharged = () => { };

@@ -140,7 +140,9 @@ public partial class CinematicManager : FrameAnimator
         yield return null;
         while (Hero.HeroAnimationCounter != 0 || Paused) yield return null;
         var ev = Events.Instance;
-        if (LevelManager.GetActiveEnemies().Count == 0) ev?.BATTLE_FINISH_WAVE();
+        // A scene with no level to fight (a board on its own) has no waves to finish.
+        bool hasWaves = (LevelManager.LevelNewData?.Waves.Count ?? 0) > 0;
+        if (hasWaves && LevelManager.GetActiveEnemies().Count == 0) ev?.BATTLE_FINISH_WAVE();
         else if (LevelManager.IsGameOver()) ev?.BATTLE_GAMEOVER();
         else ev?.BATTLE_FINISH_MOVE();
     }
@@ -303,7 +305,9 @@ public partial class CinematicManager : FrameAnimator
         var ev = Events.Instance;
         ev?.BATTLE_HEAL_MATCH(BattleStatsProfile.TeamHealth);
         // A party that fell as the wave's last enemy died goes on to the next wave, not to an empty field.
-        if (LevelManager.GetActiveEnemies().Count == 0) ev?.BATTLE_FINISH_WAVE();
+        // A scene with no level to fight (a board on its own) has no waves to finish.
+        bool hasWaves = (LevelManager.LevelNewData?.Waves.Count ?? 0) > 0;
+        if (hasWaves && LevelManager.GetActiveEnemies().Count == 0) ev?.BATTLE_FINISH_WAVE();
         else ev?.BATTLE_FINISH_MOVE();
     }
 

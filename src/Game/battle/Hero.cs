@@ -15,7 +15,8 @@ public partial class Hero : PopupHelper
     /// <summary>Running attack sequences plus counting damage numbers; enemies strike only at 0.</summary>
     public static int HeroAttackCounter;
     public static Enums.TileType LastType = Enums.TileType.Red;
-    public static bool SkillKill;
+    /// <summary>A hero skill killed the wave's last enemy; the board wakes itself after the next wave starts.</summary>
+    public static bool SkillKill { get => BoardBridge.SkillKill; set => BoardBridge.SkillKill = value; }
 
     // Visual parts, set by the slot's template.
     public Widget? Fader;

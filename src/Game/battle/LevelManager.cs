@@ -412,8 +412,7 @@ public partial class LevelManager : PopupHelper
 
     public void LoadResultsPopup()
     {
-        var popup = StateManager.IsArenaBattle ? Enums.Popups.ArenaResultsPopup : Enums.Popups.ResultsPopup;
-        if (!BattleSeams.TryLoadPopup(popup))
+        if (!BattleSeams.ShowResults())
         {
             // No results screen yet: the battle returns straight to the lobby.
             LoadLobbyScene(null);

@@ -39,6 +39,7 @@ public abstract class BattleTest : IDisposable
         Events.ResetStatics();
         PopupHelper.ResetPopupStatics();
         BattleSeams.Reset();
+        BoardBridge.Reset();
         GameManager.ResetStatics();
         ResetBattleStatics();
     }
@@ -133,5 +134,9 @@ public abstract class BattleTest : IDisposable
         Assert.Equal(0, Enemy.EnemyDeathAnimationCounter);
     }
 
-    public virtual void Dispose() => ResetAll();
+    public virtual void Dispose()
+    {
+        ResetAll();
+        UserProfile.ResetToStart();
+    }
 }

@@ -19,6 +19,8 @@ public sealed class BoardScene
         Grid.BuildModel();
         BattleScene.Register();
         Scenes.LoadNow(SceneIds.Battle);
+        // A board on its own: nobody fights, so each turn ends right after its claim.
+        BoardBridge.StartTurn = new GameObject("TurnEnd").AddComponent<StandInTurnEnd>().EndTurn;
         // The scene's links replace some of the fixture's; put the test's back.
         BoardBridge.IsDiagonals = () => diagonals;
         BoardBridge.GridType = () => gridType;

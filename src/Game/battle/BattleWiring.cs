@@ -1,0 +1,45 @@
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// Connects the board to the battle once the battle's cast stands: the party's colours and
+/// recovery, the pause flag, the shared enemy counter, and every call the board makes out.
+/// </summary>
+public static class BattleWiring
+{
+    public static void Apply(CinematicManager director)
+    {
+        BattleHooks.IsTileUnlocked = LevelManager.IsTileUnlocked;
+        BoardBridge.IsDiagonals = () => UserProfile._isDiagonals;
+        BoardBridge.IsDarkBattle = () => StateManager.IsDarkBattle;
+        // The first board's heart cap follows the light team even in dark battles.
+        BoardBridge.TeamSize = () => StateManager.IsArenaBattle ? UserProfile.ArenaDeck.Length : UserProfile.Deck.Length;
+        BoardBridge.GridType = () => LevelManager.Instance?.leveldata?.GridType ?? 0;
+        BoardBridge.TeamRecovery = () => BattleStatsProfile.TeamRecovery;
+        BoardBridge.IsPaused = () => BattleSeams.IsPaused();
+        BoardBridge.AddToAttackAll = BattleStatsProfile.AddToAttackAll;
+        BoardBridge.ShowCombo = n => BattleSeams.ShowCombo(n);
+        BoardBridge.CollectTile = (tile, delay) => BattleSeams.CollectTile(tile, delay);
+        BoardBridge.StartTurn = n => { if (EngineObject.Exists(director)) director.StartRoutine(director.StartCinematicCoroutine(n)); };
+        BoardBridge.ShowShuffleBanner = director.ShowShuffleBoard;
+        BoardBridge.ShufflePos = () => EngineObject.Exists(director) && director.ShuffleFader != null ? director.ShuffleFader.GameObject.Position : null;
+        BoardBridge.PixelParticles = (tile, amount, colour) => director.ShowPixelParticles(tile.Position, amount, colour);
+        BoardBridge.ShowEffect = (kind, at) => FXManager.Instance?.ShowAnimatedFX(kind, at);
+        BoardBridge.AppReturned = () =>
+        {
+            if (BattleSeams.IsPaused() || BattleSeams.PopupOpen()) return;
+            BattleStatsProfile.ForcePause = true;
+            BattleStatsProfile.Instance?.PauseGame();
+        };
+        BoardBridge.AfterSkillKill = () =>
+        {
+            if (!EngineObject.Exists(director)) return;
+            director.StartRoutine(director.HighlightAction(false));
+            director.GrayOutAllHeroes(false);
+        };
+
+        BattleLinks.PauseGame = () => BattleStatsProfile.Instance?.PauseGame();
+        BoardLink.PopupNest = () => GameManager.Instance?.PopupNest ?? PopupHelper.PopupNest;
+    }
+}
