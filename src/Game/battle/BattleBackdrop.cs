@@ -1,4 +1,7 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using Glenwick.Platform;
 
 namespace Glenwick;
 
@@ -30,5 +33,184 @@ public static class BackdropRules
         string hills = dark ? "res_forest_hills_dark" : b + "_hills" + d;
         string sky = "res_sky" + d;
         return new BackdropNames(floor, bush, trees, hills, sky, left, right);
+    }
+}
+
+/// <summary>
+/// The layered scenery behind the enemies for the stage being played: it slides in with a parallax
+/// when the board starts, again faster at each later wave, and turns to night for the last wave.
+/// </summary>
+public class UI_BattleBackground : Behaviour
+{
+    public const string DarkAtlas = "Atlases/BattleAtlasDark";
+
+    public Sprite? leftBg, rightBg, floor, bush, trees, hills, sky, bottomGradient;
+    public GameObject? parentNode, panNode;
+    public Color grassNightColor = new(0.55f, 0.6f, 0.85f, 1);
+    public Sprite[] arenaSides = Array.Empty<Sprite>();
+    public GameObject[] arenaLastWaveObjs = Array.Empty<GameObject>();
+    public List<Widget> arenaObjs = new();
+    public string? battleDarkAtlas;
+    public Color sandOffColor = new(0.8f, 0.8f, 0.8235294f, 1);
+    public Color sandOnColor = new(0.98039216f, 1, 0.8980392f, 1);
+    public bool isDark;
+    public int treesPosY, hillsPosY, skyPosY, panPosY;
+    bool subscribed, nightApplied;
+
+    public static UI_BattleBackground? Instance;
+
+    public override void Awake() => Instance = this;
+    public override void Start() => Setup();
+
+    public override void OnDestroy()
+    {
+        if (subscribed && Events.Instance != null) Events.Instance.On_Gameplay_Start -= OnGamePlayStart;
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The core's wave start calls the parallax and, on the last wave, the night.</summary>
+    public static void InstallSeams()
+    {
+        BattleSeams.WaveParallax = last =>
+        {
+            var bg = Instance;
+            if (!EngineObject.Exists(bg)) return;
+            bg.StartRoutine(bg.AnimateIntroParallax(0, Tuning.AnimBattleParallaxDuration * 0.5f));
+            if (!last) return;
+            if (StateManager.IsCampaignBattle) bg.TurnNight(); else bg.TurnToArenaBossNight();
+        };
+    }
+
+    public void Setup()
+    {
+        bool arena = StateManager.IsArenaBattle, dark = StateManager.IsDarkBattle;
+        if (dark)
+        {
+            isDark = true;
+            if (Engine.Sprites.Exists(DarkAtlas, "battle_bg_00_0"))
+            {
+                battleDarkAtlas = DarkAtlas;
+                if (leftBg != null) leftBg.Atlas = DarkAtlas;
+                if (rightBg != null) rightBg.Atlas = DarkAtlas;
+                if (trees != null) trees.Alpha = 0;
+            }
+            else Core.LogWarning("battleDarkAtlas is NULL!");
+        }
+        if (Events.Instance != null) { Events.Instance.On_Gameplay_Start += OnGamePlayStart; subscribed = true; }
+
+        var names = BackdropRules.Names(LevelManager.CurrentStage, dark, arena, LevelManager.CurrentLevelIndex);
+        float w = ScreenX.Width, h = ScreenX.Height;
+        if (!arena)
+        {
+            if (floor != null) floor.SpriteName = names.Floor!;
+            if (bush != null)
+            {
+                bush.SpriteName = names.Bush!;
+                if (bush.ExistsInAtlas(bush.SpriteName)) { FitHeight(bush); bush.Width = w; }
+                else Core.LogWarning("BUSH MISSING!");
+            }
+        }
+        if (trees != null)
+        {
+            trees.SpriteName = names.Trees;
+            if (trees.ExistsInAtlas(trees.SpriteName)) FitHeight(trees);
+            else Core.LogWarning("TREES MISSING!");
+        }
+        if (hills != null) hills.SpriteName = names.Hills;
+        if (sky != null) sky.SpriteName = names.Sky;
+        if (arena)
+        {
+            TurnNight();
+            foreach (var s in arenaSides) s.Width = (int)w / 4;
+        }
+        else
+        {
+            if (rightBg != null) { rightBg.SpriteName = names.Right!; rightBg.MakePixelPerfect(); rightBg.GameObject.LocalPosition = new Vector3(w / 4, rightBg.GameObject.LocalPosition.Y, 0); }
+            if (leftBg != null) { leftBg.SpriteName = names.Left!; leftBg.MakePixelPerfect(); leftBg.GameObject.LocalPosition = new Vector3(-w / 4, leftBg.GameObject.LocalPosition.Y, 0); }
+            if (parentNode != null) parentNode.LocalPosition = new Vector3(0, -h / 2, 0);
+        }
+        if (sky != null) sky.Width = w;
+        if (floor != null) floor.Width = (int)w / 2;
+        if (bottomGradient != null) bottomGradient.Width = (int)w / 2;
+        if (hills != null) hills.Width = w;
+        if (trees != null) trees.Width = w;
+        hillsPosY = (int)(hills?.GameObject.LocalPosition.Y ?? 0);
+        treesPosY = (int)(trees?.GameObject.LocalPosition.Y ?? 0);
+        panPosY = (int)(panNode?.LocalPosition.Y ?? 0);
+        skyPosY = (int)(sky?.GameObject.LocalPosition.Y ?? 0);
+        if (!arena && LevelManager.CurrentStage == Enums.StageType.Beach && floor != null) floor.Color = sandOnColor;
+    }
+
+    static void FitHeight(Sprite s)
+    {
+        float width = s.Width;
+        s.MakePixelPerfect();
+        s.Width = width;
+    }
+
+    void OnGamePlayStart() => StartRoutine(AnimateIntroParallax(Tuning.AnimBattleParallaxDelay, Tuning.AnimBattleParallaxDuration));
+
+    public IEnumerator AnimateIntroParallax(float delay, float duration)
+    {
+        if (delay > 0) yield return new WaitSeconds(delay);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSlow, false);
+        Slide(panNode, panPosY, -600, duration, Ease.OutQuint);
+        Slide(sky?.GameObject, skyPosY, 210, duration, Ease.OutQuart);
+        Slide(trees?.GameObject, treesPosY, 90, duration, Ease.OutQuart);
+        Slide(hills?.GameObject, hillsPosY, 140, duration, Ease.OutQuart);
+    }
+
+    static void Slide(GameObject? layer, int restY, float offset, float duration, Ease ease)
+    {
+        if (layer == null) return;
+        TweenX.Kill(layer);
+        layer.LocalPosition = new Vector3(0, restY + offset, 0);
+        TweenX.MoveLocalY(layer, restY, duration, ease);
+    }
+
+    public void TurnNight()
+    {
+        if (isDark || nightApplied) return;
+        nightApplied = true;
+        foreach (var s in new[] { sky, hills, trees }) if (s != null) s.SpriteName += "_off";
+        if (StateManager.IsArenaBattle) return;
+        if (bush != null) bush.SpriteName += "_off";
+        if (floor != null) floor.Color = LevelManager.CurrentStage == Enums.StageType.Beach ? sandOffColor : grassNightColor;
+        foreach (var s in new[] { rightBg, leftBg }) if (s != null) s.Color = new Color(0.55f, 0.55f, 0.8f, 1);
+    }
+
+    public void TurnToArenaBossNight()
+    {
+        if (StateManager.IsCampaignBattle) return;
+        foreach (var s in new[] { leftBg, rightBg }) if (s != null) s.Color = new Color(0.6f, 0.55f, 0.8f, 1);
+        foreach (var s in new[] { sky, hills, trees }) if (s != null) s.Color = new Color(0.5f, 0.5f, 0.5f, 1);
+        foreach (var wdg in arenaObjs) wdg.Color = grassNightColor;
+        foreach (var go in arenaLastWaveObjs) go.SetActive(true);
+    }
+
+    /// <summary>
+    /// The backdrop's tree: the parent sits on the screen's bottom edge; layers rise from the board's
+    /// top at <paramref name="groundY"/> (measured from the bottom) into the sky.
+    /// </summary>
+    public static UI_BattleBackground Build(GameObject parent, float groundY, int depth)
+    {
+        var holder = BattleUi.Node("BattleBackgroundHolder", parent);
+        var root = BattleUi.Node("BattleBackground", holder);
+        var bg = root.AddComponent<UI_BattleBackground>();
+        bg.parentNode = root;
+        float w = ScreenX.Width;
+        bg.sky = BattleUi.Sprite(root, "Sky", "res_sky", w, 620, depth, 0, groundY + 330);
+        var pan = BattleUi.Node("Pan", root);
+        bg.panNode = pan;
+        bg.hills = BattleUi.Sprite(root, "Hills", "res_forest_hills", w, 240, depth + 1, 0, groundY + 150);
+        bg.leftBg = BattleUi.Sprite(pan, "LeftBg", "battle_bg_00_0", 320, 420, depth + 2, -w / 4, groundY + 150);
+        bg.rightBg = BattleUi.Sprite(pan, "RightBg", "battle_bg_00_1", 320, 420, depth + 2, w / 4, groundY + 150);
+        bg.trees = BattleUi.Sprite(root, "Trees", "res_forest_trees", w, 230, depth + 3, 0, groundY + 110);
+        bg.bush = BattleUi.Sprite(pan, "Bush", "res_forest_bush", w, 90, depth + 4, 0, groundY + 40);
+        bg.floor = BattleUi.Sprite(pan, "Floor", "res_forest_grass", w / 2, 150, depth + 5, 0, groundY - 20);
+        bg.floor.GameObject.LocalScale = new Vector3(2, 1, 1);
+        bg.bottomGradient = BattleUi.Sprite(pan, "BottomGradient", "battle_white", w / 2, 40, depth + 6, 0, groundY - 80, new Color(0, 0, 0, 0.25f));
+        bg.bottomGradient.GameObject.LocalScale = new Vector3(2, 1, 1);
+        return bg;
     }
 }

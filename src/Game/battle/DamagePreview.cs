@@ -1,3 +1,7 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+
 namespace Glenwick;
 
 /// <summary>The counting number over a hero: the same factors as the real hit, minus the per-enemy ones.</summary>
@@ -26,5 +30,118 @@ public static class DamagePreviewRules
     {
         float factor = combo > 0 ? combo * ComboStep + 1 : 1f;
         return (int)MathF.Round(score * damage * factor * xpBonus * deckModifier * arenaBonus, MidpointRounding.ToEven);
+    }
+}
+
+
+/// <summary>The counting damage number over a hero slot while its tiles arrive and its combo bonus lands.</summary>
+public static class DamagePreview
+{
+    public static void UpdateDamageFeedback(Hero hero, int combo)
+    {
+        if (hero.IsParalyzed || hero.Data == null) return;
+        hero.dmgCombo = combo;
+        if (hero.DamageFader != null && hero.DamageFader.Alpha <= 0.001f)
+        {
+            TweenX.Complete(hero.DamageFader);
+            TweenX.Alpha(hero.DamageFader, 1, 0.1f);
+        }
+        if (hero.DamageFeedbackCoroutine is { IsRunning: true }) hero.dmgT = 0;
+        else hero.DamageFeedbackCoroutine = hero.StartRoutine(ShowDamageFeedback(hero));
+        if (combo > 0)
+        {
+            var font = ColorList.GetFontColor(hero.Data.TileType, 1);
+            FXManager.CurrentColor = font;
+            if (hero.DamageLabels.Length > 0) FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, hero.DamageLabels[0].GameObject.Position);
+            if (hero.Arrow != null)
+            {
+                TweenX.Complete(hero.Arrow);
+                TweenX.Alpha(hero.Arrow, 1, 0, 0.3f, Ease.InExpo);
+                TweenX.Kill(hero.Arrow.GameObject);
+                hero.Arrow.GameObject.LocalPosition = Vector3.Zero;
+                TweenX.MoveLocalY(hero.Arrow.GameObject, 10, 0.3f);
+            }
+        }
+    }
+
+    static IEnumerator ShowDamageFeedback(Hero hero)
+    {
+        hero._attackCounter++;
+        Hero.HeroAnimationCounter++;
+        var first = hero.DamageLabels.Length > 0 ? hero.DamageLabels[0] : null;
+        var p = first?.GameObject.LocalPosition ?? Vector3.Zero;
+        try
+        {
+            hero.dmgT = 0;
+            var colour = hero.Data!.TileType;
+            int damage = hero.Data.Damage;
+            float score = Score(colour);
+            if (hero.FrameHighlight != null) TweenX.Complete(hero.FrameHighlight);
+            int frame = 0;
+            while (hero.dmgT <= 1)
+            {
+                float c = hero.dmgCombo;
+                hero.dmgT += GameTime.DeltaTime / 0.5f;
+                float t = Math.Clamp(hero.dmgT, 0, 1);
+                if (frame % 2 == 0)
+                {
+                    if (c <= 0) score = Score(colour);
+                    float value = DamagePreviewRules.CountValue(score, damage, c, hero.dmgValue, t);
+                    hero.dmgValue = (int)MathF.Round(value, MidpointRounding.ToEven);
+                    int shown = DamagePreviewRules.Shown(hero.dmgValue, HeroData.XpDmgBonus, LevelManager.DeckSizeModifier, hero.ArenaBonus);
+                    Core.RenameLabelArray(hero.DamageLabels, Core.AbbreviateDamage(shown));
+                }
+                if (hero.DamageGlow != null) hero.DamageGlow.Alpha = Lerp(0.75f, c > 0 ? hero.dmgGlowMin : hero.dmgGlowMin / 2, t);
+                if (c > 0)
+                {
+                    if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = Lerp(1, 0.6f, t);
+                    if (first != null) first.GameObject.LocalPosition = Vector3.Lerp(p, p + new Vector3(0, 30, 0), Math.Clamp(AnimationList.BounceJump.Evaluate(hero.dmgT), 0, 1));
+                }
+                else
+                {
+                    if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = 0.75f * (1 - t);
+                    if (first != null) { float s = 1 + 0.75f * AnimationList.Blink.Evaluate(2 * hero.dmgT); first.GameObject.LocalScale = new Vector3(s, s, s); }
+                }
+                frame++;
+                yield return null;
+            }
+            score = Score(colour);
+            int final = DamagePreviewRules.Final(score, damage, hero.dmgCombo, HeroData.XpDmgBonus, LevelManager.DeckSizeModifier, hero.ArenaBonus);
+            Core.RenameLabelArray(hero.DamageLabels, Core.AbbreviateDamage(final));
+        }
+        finally
+        {
+            if (first != null)
+            {
+                if (hero.dmgCombo > 0) first.GameObject.LocalPosition = p;
+                first.GameObject.LocalScale = Vector3.One;
+            }
+            if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = 0;
+            hero._attackCounter--;
+            Hero.HeroAnimationCounter--;
+            hero.DamageFeedbackCoroutine = null;
+        }
+    }
+
+    static float Score(Enums.TileType colour) => BattleStatsProfile.TileScore.TryGetValue(colour, out var s) ? s : 0f;
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>The combo multiplier text over the slot: counter 3 reads "1.3x".</summary>
+    public static void ShowMultiplierFeedback(Hero hero, int counter)
+    {
+        Core.RenameLabelArray(hero.MultiplierTopLabels, FloatingTextRules.ComboMultiplierText(counter));
+        if (hero.MultiplierTopLabels.Length == 0) return;
+        var first = hero.MultiplierTopLabels[0];
+        TweenX.Complete(first);
+        TweenX.Alpha(first, 1, 0, 1f, Ease.InExpo);
+        TweenX.Complete(first.GameObject);
+        TweenX.PunchScale(first.GameObject, 1f, 0.3f, 1, 1f);
+    }
+
+    public static void ResetDmg(Hero hero)
+    {
+        hero.dmgValue = 0;
+        hero.dmgT = 0;
+        hero.dmgCombo = 0;
     }
 }

@@ -1,3 +1,7 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+
 namespace Glenwick;
 
 /// <summary>What a fallen enemy leaves: bubbles for its stall and coins at the wave's end.</summary>
@@ -27,5 +31,126 @@ public static class PrizeRules
         if (arena || !(bossTime || darkMode)) return 0;
         if (!bossTime) return 1;
         return darkMode ? 7 : 3;
+    }
+}
+
+
+/// <summary>
+/// A fallen enemy's way out: its death with a falling tombstone and captured bubbles, and at the
+/// wave's end the coins it leaves. Both run on the enemy and hold the enemy counters.
+/// </summary>
+public static class EnemyDeath
+{
+    public static IEnumerator PerformEnemyDeath(Enemy e)
+    {
+        Enemy.EnemyAnimationCounter++;
+        Enemy.EnemyDeathAnimationCounter++;
+        try
+        {
+            e.StunNode?.SetActive(false);
+            e.PauseFrames();
+            yield return null;
+            e.ShowDamagedFace();
+            if (e.EnemyHUD != null) e.EnemyHUD.Alpha = 0;
+            var fx = FXManager.Instance;
+            fx?.ShakeCamera(3, 0.4f);
+            if (fx != null && e.EnemySprite != null) fx.StartRoutine(fx.AnimateDamageHit(e.EnemySprite, 4));
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemyDeath, false);
+            if (e.HealthBarSprite != null) e.HealthBarSprite.Alpha = 0;
+            fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Death, e.HitPoint);
+            yield return new WaitSeconds(0.75f);
+
+            Tween? fade = null;
+            if (e.EnemySprite != null) fade = TweenX.Alpha(e.EnemySprite, 0, 0.05f, Ease.InQuad);
+            if (e.Shadow != null) TweenX.Alpha(e.Shadow, 0, 0.05f, Ease.InQuad);
+            if (fade != null) yield return fade;
+
+            float T = Tuning.TombstoneAppearanceDuration;
+            float w = e.FigureWidth;
+            Tween? fall = null;
+            var stone = e.Tombstone;
+            if (stone != null)
+            {
+                var sprite = stone.GetComponent<Sprite>();
+                if (sprite != null) sprite.Color = e.EnemyColor;
+                fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, e.HitPoint);
+                stone.SetActive(true);
+                if (StateManager.IsDarkBattle) e.DarkFire?.GameObject.SetActive(false);
+                var rest = new Vector3(-w / 2 - 10, -6, 0) + TombstoneOrigin(e);
+                stone.LocalPosition = rest + new Vector3(0, 80, 0);
+                fall = TweenX.MoveLocal(stone, rest, T, Ease.OutBounce);
+                TweenX.PunchScale(stone, 0.5f, 0.9f * T, 4, 0.4f);
+                if (e.TombstoneShadow != null)
+                {
+                    var sh = e.TombstoneShadow.GameObject;
+                    sh.LocalPosition = new Vector3(0, -70, 0);
+                    TweenX.MoveLocalY(sh, 5, T, Ease.OutBounce);
+                    TweenX.Alpha(e.TombstoneShadow, 0, 0.3f, T, Ease.OutBounce);
+                }
+            }
+
+            bool arena = StateManager.IsArenaBattle, dark = StateManager.DarkMode, bossTime = LevelManager.IsBossTime;
+            int bubbles = PrizeRules.Bubbles(arena, bossTime, dark);
+            if (bubbles > 0)
+            {
+                var species = bossTime ? LevelManager.GetBossType(false) : e.EnemyType;
+                fx?.ShowBubble(stone?.Position ?? e.HitPoint, species, bubbles);
+            }
+            var particleColour = ColorList.GetFontColor(arena ? Enums.TileType.Purple : e.EnemyColour, 1);
+            CinematicManager.Instance?.ShowPixelParticles(e.HitPoint, 15, particleColour);
+            yield return new WaitSeconds(0.1f);
+
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
+            int pops = PrizeRules.ExtraPops(arena, bossTime, dark);
+            for (int i = 0; i < pops; i++)
+            {
+                yield return new WaitSeconds(0.1f);
+                SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
+            }
+            if (fall != null) yield return fall;
+
+            e.AttackTurnNode?.SetActive(false);
+            e.HealthBarSprite?.GameObject.Parent?.SetActive(false);
+            e.EnemyHUD?.GameObject.SetActive(false);
+        }
+        finally
+        {
+            Enemy.EnemyAnimationCounter--;
+            Enemy.EnemyDeathAnimationCounter--;
+        }
+    }
+
+    // The tombstone's parent is the enemy object; it stands where the figure's feet were.
+    static Vector3 TombstoneOrigin(Enemy e) => e.EnemySprite != null ? e.EnemySprite.GameObject.LocalPosition + new Vector3(e.FigureWidth / 2 + 10, 0, 0) : Vector3.Zero;
+
+    public static IEnumerator RevealPrize(Enemy e)
+    {
+        yield return new WaitSeconds(Tuning.TombstoneAppearanceDuration);
+        var stone = e.Tombstone;
+        var sprite = stone?.GetComponent<Sprite>();
+        if (stone != null)
+        {
+            TweenX.PunchScale(stone, 1f, 0.6f, 6, 0.5f);
+            if (sprite != null) { TweenX.Complete(sprite); TweenX.Colour(sprite, ColorList.Bleach, new Color(0, 0, 0, 0), 0.6f); }
+        }
+        yield return new WaitSeconds(0.1f);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Collect, false);
+        bool dark = StateManager.IsDarkBattle;
+        int coins = PrizeRules.Coins(e.IsBoss, dark, GameRandom.Range);
+        var kind = PrizeRules.CoinKind(e.dropAlternativeCoins, dark);
+        var fx = FXManager.Instance;
+        fx?.ShowLootFX(VectorX.AddOffsetY(e.HitPoint, -20), coins, kind);
+        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Plin, VectorX.AddOffsetY(e.HitPoint, -10));
+        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, VectorX.AddOffsetY(e.HitPoint, -10));
+        yield return new WaitSeconds(0.2f);
+        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SmokePuffs, VectorX.AddOffsetY(e.HitPoint, -30));
+        yield return new WaitSeconds(0.1f);
+        if (stone != null)
+        {
+            stone.LocalScale = new Vector3(2);
+            if (sprite != null) sprite.Color = e.EnemyColor;
+            stone.SetActive(false);
+        }
+        e.GameObject.SetActive(false);
     }
 }

@@ -19,7 +19,10 @@ public partial class FXManager : PoolingHelper
     public string pointAtlas = "", additiveAtlas = "", restaurantAtlas = "";
     public GameObject? FxNest;
     public GameObject? CameraShakerTransform;
-    public List<Component>? MultiplierFXPool, DamageFXPool, TextFXPool, FeedbackFXPool;
+    public List<MultiplierFXobj>? MultiplierFXPool;
+    public List<DamageFXobj>? DamageFXPool;
+    public List<TextFXobj>? TextFXPool;
+    public List<Component>? FeedbackFXPool;
     public List<CollectionFXobj>? CollectionPool;
     public List<AnimatedFXobj>? AnimatedFXPool;
     public bool alternateSound = true;
@@ -41,9 +44,9 @@ public partial class FXManager : PoolingHelper
         if (IsLobbyScene()) FeedbackFXPool = CreatePool<Component>("FeedbackItemFXobj", FxNest, 4);
         else
         {
-            MultiplierFXPool = CreatePool<Component>("MultiplierFXobj", FxNest, 6);
-            DamageFXPool = CreatePool<Component>("DamageFXobj", FxNest, 8);
-            TextFXPool = CreatePool<Component>("TextFXobj", FxNest, FeedbackList.Length);
+            MultiplierFXPool = CreatePool<MultiplierFXobj>("MultiplierFXobj", FxNest, 6);
+            DamageFXPool = CreatePool<DamageFXobj>("DamageFXobj", FxNest, 8);
+            TextFXPool = CreatePool<TextFXobj>("TextFXobj", FxNest, FeedbackList.Length);
         }
         CollectionPool = CreatePool<CollectionFXobj>("CollectionFXobj", FxNest, 60);
         AnimatedFXPool = CreatePool<AnimatedFXobj>("AnimatedFXobj", FxNest, 50);

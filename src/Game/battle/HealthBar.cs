@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Numerics;
+using Glenwick.Platform;
+
 namespace Glenwick;
 
 /// <summary>The arithmetic of the party's shared health; the bar only ever shows these.</summary>
@@ -12,5 +16,128 @@ public static class HealthRules
     public static int AfterHeal(int current, int heal, int max) => Math.Min(current + heal, max);
 
     public static string Label(int current, int max)
-        => current.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        => current.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The party's shared health bar. It alone applies enemy hits and heals to the battle's hit points,
+/// and shows them as a bar with a slower trailing bar behind it.
+/// </summary>
+public class HealthBar : Behaviour
+{
+    public Sprite? healthBar, healthIcon, healthBarBg, healthGlow;
+    public Label[] healthLabels = Array.Empty<Label>();
+    public static Sprite? HealthBarIcon;
+
+    bool subscribed, started;
+    Sprite? frame;
+
+    public static void ResetStatics() => HealthBarIcon = null;
+
+    public override void Awake() => BattleSeams.HealthBarPresent = true;
+
+    public override void Start()
+    {
+        started = true;
+        Subscribe(true);
+        if (healthBar != null)
+        {
+            // The bar runs from its start to the screen's right edge.
+            float left = GameObject.LocalPosition.X + healthBar.GameObject.LocalPosition.X;
+            healthBar.Width = (int)(ScreenX.Width / 2f - left) - 10;
+            healthBar.FillAmount = 1;
+            if (healthBarBg != null) healthBarBg.Width = healthBar.Width;
+            if (frame != null) frame.Width = healthBar.Width + 8;
+        }
+        BattleStatsProfile.CurrentHealth = BattleStatsProfile.TeamHealth;
+        Core.RenameLabelArray(healthLabels, HealthRules.Label(BattleStatsProfile.TeamHealth, BattleStatsProfile.TeamHealth));
+        HealthBarIcon = healthIcon;
+    }
+
+    public override void OnEnable() { if (started) Subscribe(true); }
+    public override void OnDisable() => Subscribe(false);
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(HealthBarIcon, healthIcon)) HealthBarIcon = null;
+        BattleSeams.HealthBarPresent = false;
+    }
+
+    void Subscribe(bool on)
+    {
+        var ev = Events.Instance;
+        if (ev == null || subscribed == on) return;
+        if (on) { ev.On_Enemy_Deal_Damage += Events_Instance_On_Enemy_Deal_Damage; ev.On_Heal_Match += Events_Instance_On_Heal_Match; }
+        else { ev.On_Enemy_Deal_Damage -= Events_Instance_On_Enemy_Deal_Damage; ev.On_Heal_Match -= Events_Instance_On_Heal_Match; }
+        subscribed = on;
+    }
+
+    float Fraction => HealthRules.Fill(BattleStatsProfile.CurrentHealth, BattleStatsProfile.TeamHealth);
+
+    public void Events_Instance_On_Enemy_Deal_Damage(int dmg)
+    {
+        if (healthBar != null)
+        {
+            TweenX.Complete(healthBar);
+            TweenX.Complete(healthBar.GameObject);
+            TweenX.PunchScale(healthBar.GameObject, 0.07f, 0.15f, 10, 1f);
+            TweenX.Colour(healthBar, ColorList.Bleach, healthBar.Color, 0.4f);
+        }
+        BattleStatsProfile.CurrentHealth = HealthRules.AfterDamage(BattleStatsProfile.CurrentHealth, dmg);
+        float f = Fraction;
+        if (healthBar != null) healthBar.FillAmount = f;
+        if (healthBarBg != null)
+        {
+            TweenX.Complete(healthBarBg.GameObject);
+            TweenX.Scale(healthBarBg.GameObject, new Vector3(f, 1, 1), 1.3f, Ease.InOutQuart);
+        }
+        if (healthGlow != null) { TweenX.Complete(healthGlow); TweenX.Alpha(healthGlow, 1, 0, 1.5f); }
+        if (healthIcon != null)
+        {
+            TweenX.Complete(healthIcon);
+            TweenX.Complete(healthIcon.GameObject);
+            TweenX.PunchScale(healthIcon.GameObject, 0.3f, 1f, 10, 1f);
+            TweenX.Colour(healthIcon, ColorList.Bleach, healthIcon.Color, 0.5f);
+        }
+        Core.RenameLabelArray(healthLabels, HealthRules.Label(BattleStatsProfile.CurrentHealth, BattleStatsProfile.TeamHealth));
+        FXManager.Instance?.ShakeCamera(7, 0.4f);
+    }
+
+    public void Events_Instance_On_Heal_Match(int heal)
+    {
+        BattleStatsProfile.CurrentHealth = HealthRules.AfterHeal(BattleStatsProfile.CurrentHealth, heal, BattleStatsProfile.TeamHealth);
+        float f = Fraction;
+        if (healthBar != null)
+        {
+            TweenX.Complete(healthBar);
+            healthBar.FillAmount = f;
+            TweenX.Colour(healthBar, ColorList.Bleach, healthBar.Color, 1f, Ease.OutQuad);
+        }
+        if (healthBarBg != null)
+        {
+            TweenX.Complete(healthBarBg.GameObject);
+            healthBarBg.GameObject.LocalScale = new Vector3(f, 1, 1);
+        }
+        Core.RenameLabelArray(healthLabels, HealthRules.Label(BattleStatsProfile.CurrentHealth, BattleStatsProfile.TeamHealth));
+    }
+
+    /// <summary>The bar's object tree, left-anchored at <paramref name="x"/>; it stretches to the screen's right edge.</summary>
+    public static HealthBar Build(GameObject parent, float x, float y, int depth)
+    {
+        var root = BattleUi.Node("HealthBar", parent, x, y);
+        var hb = root.AddComponent<HealthBar>();
+        hb.frame = BattleUi.Sprite(root, "Frame", "battle_health_frame", 0, 30, depth, 0, 0, kind: SpriteKind.Sliced);
+        hb.frame.Pivot = Pivots.Left;
+        var bg = BattleUi.Sprite(root, "BarBg", "battle_health_bar_bg", 0, 20, depth + 1, 4, 0, kind: SpriteKind.Sliced);
+        bg.Pivot = Pivots.Left;
+        hb.healthBarBg = bg;
+        var bar = BattleUi.Sprite(root, "Bar", "battle_health_bar", 0, 20, depth + 2, 4, 0, kind: SpriteKind.Filled);
+        bar.Pivot = Pivots.Left;
+        bar.FillDirection = FillDirection.Horizontal;
+        hb.healthBar = bar;
+        hb.healthGlow = BattleUi.Sprite(root, "Glow", "battle_glow", 600, 60, depth + 3, 200, 0, new Color(1, 0.3f, 0.3f, 0));
+        hb.healthIcon = BattleUi.Sprite(root, "Icon", "battle_health_icon", 44, 44, depth + 5, 0, 0);
+        hb.healthLabels = BattleUi.Labels(root, "HealthLabel", "", 22, depth + 6, 140, 0, width: 200);
+        return hb;
+    }
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>Small builders for the battle's code-built screens: nodes, sprites and labels in UI units.</summary>
+internal static class BattleUi
+{
+    public static GameObject Node(string name, GameObject? parent, float x = 0, float y = 0)
+    {
+        var go = new GameObject(name, parent);
+        go.LocalPosition = new Vector3(x, y, 0);
+        return go;
+    }
+
+    /// <summary>A size-less widget: its alpha fades everything under it.</summary>
+    public static Widget Group(string name, GameObject? parent, float x = 0, float y = 0)
+    {
+        var go = Node(name, parent, x, y);
+        return go.AddComponent<Widget>();
+    }
+
+    public static Sprite Sprite(GameObject? parent, string name, string sprite, float w, float h, int depth,
+        float x = 0, float y = 0, Color? color = null, SpriteKind kind = SpriteKind.Simple)
+    {
+        var go = Node(name, parent, x, y);
+        var s = go.AddComponent<Sprite>();
+        s.SpriteName = sprite;
+        s.SpriteKind = kind;
+        s.Width = w;
+        s.Height = h;
+        s.Depth = depth;
+        s.Color = color ?? Color.White;
+        return s;
+    }
+
+    public static Label Label(GameObject? parent, string name, string text, int size, int depth,
+        float x = 0, float y = 0, Color? color = null, float width = 400, float height = 0)
+    {
+        var go = Node(name, parent, x, y);
+        var l = go.AddComponent<Label>();
+        l.Text = text;
+        l.FontSize = size;
+        l.Depth = depth;
+        l.Width = width;
+        l.Height = height > 0 ? height : size * 1.4f;
+        l.Alignment = TextAlignment.Center;
+        l.Color = color ?? Color.White;
+        l.Effect = TextEffect.Outline;
+        l.EffectColor = new Color(0.1f, 0.06f, 0.18f, 1);
+        l.EffectDistance = new Vector2(2, 2);
+        return l;
+    }
+
+    /// <summary>A label with one shadow copy under it; texts go to both through <c>Core.RenameLabelArray</c>.</summary>
+    public static Label[] Labels(GameObject? parent, string name, string text, int size, int depth, float x = 0, float y = 0,
+        Color? color = null, float width = 400)
+    {
+        var main = Label(parent, name, text, size, depth + 1, x, y, color, width);
+        var shadow = Label(main.GameObject, name + "Shadow", text, size, depth, 0, -3, new Color(0.12f, 0.07f, 0.2f, 0.8f), width);
+        shadow.Effect = TextEffect.None;
+        return new[] { main, shadow };
+    }
+}
