@@ -27,19 +27,15 @@ public sealed class BattleFxArt : ISpriteFamilies
         SpriteArt.Family("skull_coin", 32, 32, (c, _) => SkullCoin(c));
         SpriteArt.WordSet("enemyPrefix", () => EnemyPrefixes());
         SpriteArt.Family("{p:@enemyPrefix}_bubble", 44, 44, (c, m) => Bubble(c, m["p"]));
-        SpriteArt.Family("battle_tombstone", 46, 56, (c, _) => Tombstone(c));
-        SpriteArt.Family("battle_tombstone_shadow", 50, 14, (c, _) => c.Ellipse(25, 7, 24, 6, ArtColor.Black.WithAlpha(0.8f)));
 
         SpriteArt.Family("battle_health_bar", 200, 22, (c, _) => Bar(c, 200, 22, ArtColor.Hex("#FF5E6C"), ArtColor.Hex("#C21F3A"))).Sliced(10, 10, 10, 10);
         SpriteArt.Family("battle_health_bar_bg", 200, 22, (c, _) => Bar(c, 200, 22, ArtColor.Hex("#FFE3A0"), ArtColor.Hex("#E8A23A"))).Sliced(10, 10, 10, 10);
         SpriteArt.Family("battle_health_frame", 200, 30, (c, _) => Frame(c, 200, 30)).Sliced(14, 14, 14, 14);
         SpriteArt.Family("battle_health_icon", 40, 40, (c, _) => HeartIcon(c));
-        SpriteArt.Family("battle_glow", 64, 64, (c, _) => c.Circle(32, 32, 31, Paint.Radial(32, 32, 31, ArtColor.White, ArtColor.White.WithAlpha(0))));
         SpriteArt.Family("battle_combo_bg", 150, 64, (c, _) => Ribbon(c, 150, 64)).Sliced(28, 20, 28, 20);
-        SpriteArt.Family("battle_panel", 120, 120, (c, _) => Panel(c, 120, 120)).Sliced(36, 36, 36, 36);
+        SpriteArt.Family("battle_popup_panel", 120, 120, (c, _) => Panel(c, 120, 120)).Sliced(36, 36, 36, 36);
         SpriteArt.Family("battle_button_{k:green|red|blue}", 120, 54, (c, m) => Button(c, m["k"])).Sliced(22, 22, 22, 22);
         SpriteArt.Family("battle_star_{state:on|nope}", 40, 40, (c, m) => StarIcon(c, m["state"] == "nope"));
-        SpriteArt.Family("battle_white", 8, 8, (c, _) => c.RoundRect(0, 0, 8, 8, 0, ArtColor.White)).Sliced(2, 2, 2, 2);
         SpriteArt.Family("battle_gem", 30, 30, (c, _) => Gem(c));
         SpriteArt.Family("battle_pause_icon", 48, 48, (c, _) => PauseIcon(c));
     }
@@ -286,16 +282,6 @@ public sealed class BattleFxArt : ISpriteFamilies
         c.Circle(18.5f, 23, 2, ramp.Ink);
         c.Circle(25.5f, 23, 2, ramp.Ink);
         c.Ellipse(15, 13, 5, 3, ArtColor.White.WithAlpha(0.9f));
-    }
-
-    static void Tombstone(Canvas c)
-    {
-        var stone = ArtPalette.Stone;
-        var body = new ArtPath().MoveTo(5, 54).LineTo(5, 20).ArcTo(23, 20, 18, 180, 360).LineTo(41, 54).Close();
-        c.FillOutlined(body, Paint.Linear(0, 0, 0, 56, stone.Light, stone.Shade), 2.2f, stone.Ink);
-        c.RoundRect(20, 16, 6, 26, 2, stone.Ink.WithAlpha(0.7f));
-        c.RoundRect(13, 23, 20, 6, 2, stone.Ink.WithAlpha(0.7f));
-        c.RoundRect(2, 50, 42, 6, 3, ArtPalette.Tile("Green").Base);
     }
 
     static void Bar(Canvas c, float w, float h, ArtColor top, ArtColor bottom)

@@ -119,6 +119,7 @@ public static class BattleCast
 
         BattleSeams.WaveCounterText = (k, n) => Invariant.Str(k + 1) + "/" + Invariant.Str(n);
         FXManager.IsLobbyScene = () => false;
+        BattleFeedback.Attach(uiRoot, parts);
         return parts;
     }
 

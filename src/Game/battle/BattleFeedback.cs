@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glenwick.Platform;
 
 namespace Glenwick;
@@ -25,11 +26,57 @@ public static class BattleFeedback
         };
         BattleSeams.ShowComboText = amount => FXManager.Instance?.ShowComboText(amount);
         BattleSeams.ShowText = (key, scheme, at) => FXManager.Instance?.ShowText(LanguageManager.Get(key), at, scheme);
+        BattleSeams.ShowMultiplierFX = (colour, n, at) => FXManager.Instance?.ShowMultiplierFX(colour, n, at);
         UI_ComboCounter.InstallSeams();
         UI_BattleBackground.InstallSeams();
         CinematicManager.InstallStagingSeams();
         BattleLinks.PausePopupOpen = () => EngineObject.Exists(UI_PausePopup.Instance);
         BattleLinks.ResumeGame = () => UI_PausePopup.Instance?.ResumeGame();
+    }
+
+    /// <summary>
+    /// Adds the feedback's scene objects to a battle scene whose cast stands: the backdrop behind
+    /// everything, the health bar, the combo banner, titles, particles; then installs the hooks.
+    /// </summary>
+    public static void Attach(GameObject uiRoot, BattleCast.Parts cast)
+    {
+        float top = Screen.Height / 2f;
+        var backdrop = UI_BattleBackground.Build(uiRoot, BattleCast.HeroRowY + top + 40, -100);
+        backdrop.GameObject.Parent!.SetAsFirstSibling();
+        HealthBar.Build(uiRoot, -ScreenX.Width / 2f + 34, BattleCast.HeroRowY + 78, 170);
+        var combo = UI_ComboCounter.Build(uiRoot, 0, BattleCast.EnemyLineY - 40, 240);
+        cast.Level.ComboCounter = combo;
+        new GameObject("PixelBurst", uiRoot).AddComponent<PixelBurst>();
+        BuildStaging(cast.Director, top);
+        Install();
+    }
+
+    static void BuildStaging(CinematicManager cm, float top)
+    {
+        var root = cm.GameObject;
+        if (cm.IntroTitleFader == null)
+        {
+            var fader = BattleUi.Group("IntroTitle", root, 0, 80);
+            fader.Alpha = 0;
+            cm.IntroTitleFader = fader;
+            cm.IntroTitleLabel = BattleUi.Labels(fader.GameObject, "IntroTitleLabel", "", 64, 320, 0, 30, new Color(1, 0.86f, 0.4f, 1), 600)[0];
+            cm.IntroSubTitleLabel = BattleUi.Labels(fader.GameObject, "IntroSubTitleLabel", "", 36, 320, 0, -40, Color.White, 600)[0];
+        }
+        if (cm.WaveTitleNode == null)
+        {
+            var holder = BattleUi.Node("WaveTitleHolder", root, 0, 40);
+            var node = BattleUi.Node("WaveTitle", holder);
+            cm.WaveTitleNode = node;
+            cm.WaveTitleLabels = BattleUi.Labels(node, "WaveTitleLabel", "", 52, 250, 0, 0, new Color(1, 0.95f, 0.8f, 1), 600);
+            cm.WaveTitleLabels[0].Alpha = 0;
+            var boss = BattleUi.Node("BossTitle", node);
+            BattleUi.Sprite(boss, "SkullLeft", "skull_coin", 44, 44, 249, -190, 0);
+            BattleUi.Sprite(boss, "SkullRight", "skull_coin", 44, 44, 249, 190, 0);
+            boss.SetActive(false);
+            cm.BossTitleNode = boss;
+        }
+        if (cm.MainBlackout != null) cm.MainBlackout.Alpha = 1;
+        _ = top;
     }
 
     static void RegisterTemplates()

@@ -138,7 +138,7 @@ public class UI_PausePopup : UI_SoundMusicButtons
 
         var top = BattleUi.Node("TopAnchor", root);
         p.TopAnchor = top;
-        BattleUi.Sprite(top, "StarPanel", "battle_panel", 420, 150, d + 1, 0, -60, kind: SpriteKind.Sliced);
+        BattleUi.Sprite(top, "StarPanel", "battle_popup_panel", 420, 150, d + 1, 0, -60, kind: SpriteKind.Sliced);
         p.CurrentTurnLabel = BattleUi.Label(top, "CurrentTurn", "", 34, d + 3, 0, 0, new Color(1, 0.85f, 0.35f, 1));
         BattleUi.Sprite(top, "TwoStars", "battle_star_on", 34, 34, d + 2, -110, -70);
         p.TwoStarNope = BattleUi.Sprite(top, "TwoStarNope", "battle_star_nope", 44, 44, d + 4, -110, -70);
@@ -150,7 +150,7 @@ public class UI_PausePopup : UI_SoundMusicButtons
 
         var main = BattleUi.Group("Fader", root, 0, -60);
         p.Fader = main;
-        BattleUi.Sprite(main.GameObject, "Panel", "battle_panel", 440, 360, d + 1, kind: SpriteKind.Sliced);
+        BattleUi.Sprite(main.GameObject, "Panel", "battle_popup_panel", 440, 360, d + 1, kind: SpriteKind.Sliced);
         p.ResumeButton = Button(main.GameObject, "ResumeButton", "green", LanguageManager.Get("ui_resume"), 0, 90, d);
         p.QuitButton = Button(main.GameObject, "QuitButton", "red", LanguageManager.Get("ui_quit"), 0, 10, d);
         (p.MusicButton, p.MusicIcon, p.MusicLabels) = Toggle(main.GameObject, "Music", -140, -100, d);
@@ -160,7 +160,7 @@ public class UI_PausePopup : UI_SoundMusicButtons
         var confirm = BattleUi.Group("ConfirmationFader", root, 0, -60);
         confirm.Alpha = 0;
         p.ConfirmationFader = confirm;
-        BattleUi.Sprite(confirm.GameObject, "Panel", "battle_panel", 440, 300, d + 1, kind: SpriteKind.Sliced);
+        BattleUi.Sprite(confirm.GameObject, "Panel", "battle_popup_panel", 440, 300, d + 1, kind: SpriteKind.Sliced);
         BattleUi.Label(confirm.GameObject, "Question", LanguageManager.Get("ui_quit_question"), 28, d + 3, 0, 70, new Color(0.35f, 0.22f, 0.1f, 1), 380).Effect = TextEffect.None;
         p.ConfirmButton = Button(confirm.GameObject, "ConfirmButton", "red", LanguageManager.Get("ui_quit"), -100, -60, d);
         p.CancelButton = Button(confirm.GameObject, "CancelButton", "green", LanguageManager.Get("ui_cancel"), 100, -60, d);

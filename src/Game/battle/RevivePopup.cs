@@ -162,7 +162,7 @@ public class UI_RevivePopup : PopupHelper
         var fader = BattleUi.Group("Fader", root, 0, 40);
         p.fader = fader;
         p.border = BattleUi.Sprite(fader.GameObject, "Border", "battle_glow", 560, 480, d + 1, color: new Color(1, 0.8f, 0.4f, 1));
-        BattleUi.Sprite(fader.GameObject, "Panel", "battle_panel", 460, 380, d + 2, kind: SpriteKind.Sliced);
+        BattleUi.Sprite(fader.GameObject, "Panel", "battle_popup_panel", 460, 380, d + 2, kind: SpriteKind.Sliced);
         BattleUi.Labels(fader.GameObject, "Title", LanguageManager.Get("ui_revive_title"), 40, d + 4, 0, 130, new Color(1, 0.45f, 0.4f, 1));
         BattleUi.Sprite(fader.GameObject, "Heart", "battle_health_icon", 80, 80, d + 4, 0, 45);
         p.gotoButton = BattleUi.Sprite(fader.GameObject, "ReviveButton", "battle_button_green", 240, 76, d + 4, 0, -60, kind: SpriteKind.Sliced).GameObject;

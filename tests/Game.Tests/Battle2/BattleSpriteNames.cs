@@ -25,9 +25,9 @@ public sealed class BattleFeedbackSpriteNames : ISpriteNameSource
         var arena = BackdropRules.Names(Enums.StageType.Arena, false, true, 0);
         names.Add(("", arena.Trees + "_off")); names.Add(("", arena.Hills + "_off")); names.Add(("", arena.Sky + "_off"));
         foreach (var fixedName in new[] { "CoinIconUIbig", "CoinIconUIbig_dark", "CoinIconUI3_1.5x", "CoinIconUI3_1.5x_dark", "skull_coin",
-                     "battle_tombstone", "battle_tombstone_shadow", "battle_health_bar", "battle_health_bar_bg", "battle_health_frame",
-                     "battle_health_icon", "battle_glow", "battle_combo_bg", "battle_panel", "battle_button_green", "battle_button_red",
-                     "battle_button_blue", "battle_star_on", "battle_star_nope", "battle_white", "battle_gem", "battle_pause_icon" })
+                     "battle_health_bar", "battle_health_bar_bg", "battle_health_frame",
+                     "battle_health_icon", "battle_combo_bg", "battle_popup_panel", "battle_button_green", "battle_button_red",
+                     "battle_button_blue", "battle_star_on", "battle_star_nope", "battle_gem", "battle_pause_icon" })
             names.Add(("", fixedName));
         for (int i = 0; i < 90; i += 3)
             if (EnemyDB.GetEnemyData((Enums.EnemyType)i) is { } d) names.Add(("", d.Prefix + "_bubble"));
