@@ -10,8 +10,9 @@ public sealed class NotClonedAttribute : Attribute { }
 /// <summary>
 /// Deep copies of live object trees: names, tags, active flags, transforms and every component's
 /// field values as they are now. References to objects inside the copied tree point to their copies;
-/// references outside stay. Lists and arrays are copied (their elements mapped the same way).
-/// Delegates are not copied (handlers belong to whoever subscribed), nor tweens or routines.
+/// references outside stay. Lists, arrays, dictionaries and sets are copied (their elements mapped the
+/// same way); other objects are shared. Delegates are not copied (handlers belong to whoever subscribed),
+/// and routine or tween handles start empty.
 /// </summary>
 public static class Cloning
 {
@@ -90,6 +91,8 @@ public static class Cloning
         {
             case null: return null;
             case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
+            // Handles of the original's routines and tweens would make the copy think they run for it.
+            case Routine or Tween: return null;
             case string: return v;
             case Array arr when arr.Rank == 1:
                 {
@@ -106,7 +109,24 @@ public static class Cloning
                     foreach (var item in list) copy.Add(MapValue(item, et, map));
                     return copy;
                 }
-            default: return v;
+            case IDictionary dict when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+                {
+                    var args = v.GetType().GetGenericArguments();
+                    var copy = (IDictionary)Activator.CreateInstance(v.GetType(), dict.Count)!;
+                    foreach (DictionaryEntry kv in dict)
+                        copy[MapValue(kv.Key, args[0], map)!] = MapValue(kv.Value, args[1], map);
+                    return copy;
+                }
+            default:
+                if (v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(HashSet<>))
+                {
+                    var et = v.GetType().GetGenericArguments()[0];
+                    var copy = Activator.CreateInstance(v.GetType())!;
+                    var add = v.GetType().GetMethod("Add")!;
+                    foreach (var item in (IEnumerable)v) add.Invoke(copy, new[] { MapValue(item, et, map) });
+                    return copy;
+                }
+                return v;
         }
     }
 }

@@ -13,6 +13,9 @@ public class Card : Behaviour
     public int Level;
     public static int Woken;
     public int LevelSeenOnWake = -1;
+    public Routine? Running;
+    public Tween? Pulse;
+    public Dictionary<string, Sprite> ByName = new();
     public override void Awake() { Woken++; LevelSeenOnWake = Level; }
 }
 
@@ -47,7 +50,9 @@ public class CloneAndServicesTests : IDisposable
         var clicks = new List<string>();
         var btn = card.AddComponent<Button>();
         btn.AddOnClick(() => clicks.Add("original"));
-        card.TweenLocalMoveX(100, 5);
+        c.Pulse = card.TweenLocalMoveX(100, 5);
+        c.Running = c.StartRoutine(Forever());
+        c.ByName["face"] = face;
         Card.Woken = 0;
 
         var copy = Templates.Instantiate(card, root)!;
@@ -66,6 +71,13 @@ public class CloneAndServicesTests : IDisposable
         Assert.False(copy.Find("star")!.ActiveSelf);
         Assert.False(Tweens.IsTweening(copy));
         Assert.Empty(copy.GetComponent<Button>()!.OnClickList); // handlers belong to whoever added them
+        Assert.Null(cc.Running);
+        Assert.Null(cc.Pulse);
+        Assert.Same(cc.Face, cc.ByName["face"]);
+        Assert.Same(face, c.ByName["face"]);
+        Assert.True(c.Running!.IsRunning);
+
+        static System.Collections.IEnumerator Forever() { while (true) yield return null; }
     }
 
     [Fact]
