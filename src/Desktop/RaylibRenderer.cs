@@ -178,10 +178,10 @@ public sealed class RaylibRenderer : IRenderer
         float kx = left + right > r.Width ? r.Width / (left + right) : 1;
         float ky = top + bottom > r.Height ? r.Height / (top + bottom) : 1;
         left *= kx; right *= kx; top *= ky; bottom *= ky;
-        float[] xs = [r.X, r.X + left, r.XMax - right, r.XMax];
-        float[] ys = [r.YMax, r.YMax - top, r.Y + bottom, r.Y];
-        float[] us = [0, b.Left / info.Width, 1 - b.Right / info.Width, 1];
-        float[] vs = [0, b.Top / info.Height, 1 - b.Bottom / info.Height, 1];
+        Span<float> xs = [r.X, r.X + left, r.XMax - right, r.XMax];
+        Span<float> ys = [r.YMax, r.YMax - top, r.Y + bottom, r.Y];
+        Span<float> us = [0, b.Left / info.Width, 1 - b.Right / info.Width, 1];
+        Span<float> vs = [0, b.Top / info.Height, 1 - b.Bottom / info.Height, 1];
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
@@ -260,12 +260,19 @@ public sealed class RaylibRenderer : IRenderer
             var p0 = Edge(sweep * i / steps);
             var p1 = Edge(sweep * (i + 1) / steps);
             // Unit coordinates: x right, y up; v is down.
-            foreach (var q in new[] { centre, p0, p1, p1 })
-                Vertex(item, slot, new Vector2(r.X + q.X * r.Width, r.Y + q.Y * r.Height), q.X, 1 - q.Y, flip);
+            RadialVertex(item, slot, r, centre, flip);
+            RadialVertex(item, slot, r, p0, flip);
+            RadialVertex(item, slot, r, p1, flip);
+            RadialVertex(item, slot, r, p1, flip);
         }
     }
 
+    void RadialVertex(in DrawItem item, in SpriteAtlas.Slot slot, RectF r, Vector2 q, SpriteFlip flip) =>
+        Vertex(item, slot, new Vector2(r.X + q.X * r.Width, r.Y + q.Y * r.Height), q.X, 1 - q.Y, flip);
+
     // ---- labels ----
+
+    static readonly Vector2[] OutlineCorners = [new(-1, 1), new(1, 1), new(-1, -1), new(1, -1)];
 
     void DrawLabel(in DrawItem item, Label label)
     {
@@ -274,21 +281,23 @@ public sealed class RaylibRenderer : IRenderer
         float size = label.PrintedFontSize;
         float spacing = label.SpacingX;
         var c = item.Color;
-        var tint = label.Gradient ? c * GColor.Lerp(label.GradientTop, label.GradientBottom, 0.5f) : c;
+        GColor? bottom = label.Gradient ? c * label.GradientBottom : null;
+        var tint = label.Gradient ? c * label.GradientTop : c;
         if (label.Effect != TextEffect.None)
         {
             var e = label.EffectColor;
             var ec = new GColor(e.R, e.G, e.B, e.A * c.A);
             var d = label.EffectDistance;
-            if (label.Effect == TextEffect.Shadow) Runs(item, runs, size, spacing, new Vector2(d.X, -d.Y), ec, true);
+            if (label.Effect == TextEffect.Shadow) Runs(item, runs, size, spacing, new Vector2(d.X, -d.Y), ec, null, true);
             else
-                foreach (var o in new[] { new Vector2(-d.X, d.Y), new Vector2(d.X, d.Y), new Vector2(-d.X, -d.Y), new Vector2(d.X, -d.Y) })
-                    Runs(item, runs, size, spacing, o, ec, true);
+                foreach (var o in OutlineCorners)
+                    Runs(item, runs, size, spacing, o * d, ec, null, true);
         }
-        Runs(item, runs, size, spacing, Vector2.Zero, tint, false);
+        Runs(item, runs, size, spacing, Vector2.Zero, tint, bottom, false);
     }
 
-    void Runs(in DrawItem item, IReadOnlyList<TextRun> runs, float size, float spacing, Vector2 offset, GColor tint, bool flat)
+    /// <summary>Draws the runs glyph by glyph; with a bottom colour each glyph fades from the tint at the line's top to it.</summary>
+    void Runs(in DrawItem item, IReadOnlyList<TextRun> runs, float size, float spacing, Vector2 offset, GColor tint, GColor? bottom, bool flat)
     {
         float rot = item.Rotation;
         float px = size * item.Scale * Box.Scale;
@@ -297,7 +306,8 @@ public sealed class RaylibRenderer : IRenderer
         {
             var col = flat ? tint : tint * run.Color;
             var rc = ToRColor(col, 1f);
-            if (rc.A == 0) continue;
+            var rcBottom = bottom is { } b ? ToRColor(flat ? b : b * run.Color, 1f) : rc;
+            if (rc.A == 0 && rcBottom.A == 0) continue;
             var font = _fonts.FontFor(run.Text);
             var origin = Box.ToWindow(Vector2.Transform(new Vector2(run.X, run.Y) + offset, item.ToScreen));
             Rlgl.PushMatrix();
@@ -309,11 +319,44 @@ public sealed class RaylibRenderer : IRenderer
             {
                 int cp = text[i];
                 if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-                if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, 0), px, rc);
+                if (cp != ' ' && cp != '\t') Glyph(font, cp, x, px, _fonts.LineHeight("", px), rc, rcBottom);
                 x += (_fonts.AdvanceOf(cp, size) + spacing) * pixel;
             }
             Rlgl.PopMatrix();
         }
+    }
+
+    /// <summary>One glyph quad at (x, 0) in the run's pixel space, coloured top to bottom.</summary>
+    static unsafe void Glyph(Font font, int cp, float x, float px, float lineHeight, RColor top, RColor bottom)
+    {
+        int idx = Raylib.GetGlyphIndex(font, cp);
+        var g = font.Glyphs[idx];
+        var rec = font.Recs[idx];
+        float k = px / font.BaseSize, pad = font.GlyphPadding;
+        float x0 = x + (g.OffsetX - pad) * k, y0 = (g.OffsetY - pad) * k;
+        float x1 = x0 + (rec.Width + 2 * pad) * k, y1 = y0 + (rec.Height + 2 * pad) * k;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        RColor At(float y)
+        {
+            float t = Math.Clamp(y / MathF.Max(1, lineHeight), 0, 1);
+            return new RColor((byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),
+                (byte)(top.B + (bottom.B - top.B) * t), (byte)(top.A + (bottom.A - top.A) * t));
+        }
+        var ct = At(y0);
+        var cb = At(y1);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public static RColor ToRColor(GColor c, float alphaScale) => new(

@@ -151,6 +151,9 @@ public static class Showcase
             outline.EffectColor = new Color(0.3f, 0.1f, 0.4f, 1);
             outline.EffectDistance = new Vector2(2, 2);
             var turnedLabel = Label(root, "Привет, Glenwick!", new Vector3(0, y - 120, 0), 32);
+            turnedLabel.Gradient = true;
+            turnedLabel.GradientTop = new Color(1, 0.95f, 0.5f, 1);
+            turnedLabel.GradientBottom = new Color(1, 0.45f, 0.1f, 1);
             turnedLabel.GameObject.LocalRotation = -6;
         });
     }
