@@ -142,7 +142,7 @@ def enemy_rows():
     for s in range(6):
         for k in range(5):
             name = SPECIES[s][k]
-            rows.append(["Boss_" + name, 18 + 2 * k, 260 + 30 * k, 3, "en_boss_" + name.lower(), SPECIES_COLOUR[s][k]])
+            rows.append(["Boss_" + name, 14 + 2 * k, 150 + 25 * k, 3, "en_boss_" + name.lower(), SPECIES_COLOUR[s][k]])
     for a, name in enumerate(ARENA):
         for v, suffix in enumerate(["", "2", "3"]):
             rows.append([name + suffix, 40 + 8 * v + 3 * a, 380 + 90 * v + 25 * a, [2, 3, 3, 2, 4][a],
@@ -179,7 +179,7 @@ def level_rows(dark):
                 waves = 2
             wave_rows = []
             for w in range(waves):
-                size = min(5, 1 + (p + 1) // 2 + (c + s) // 3 + (w if s + c > 0 else 0) + (1 if dark else 0))
+                size = min(5, 2 + (c + 2 * s) // 3 + (1 if w > 0 else 0) + (rnd.randint(0, 1) if p >= 4 else 0) + (1 if dark else 0))
                 if s == 0 and i < 3:
                     size = 2
                 counts = [0] * 15

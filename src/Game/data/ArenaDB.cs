@@ -24,28 +24,24 @@ public static class ArenaDB
 
     public static LevelData[][] GetAllArenas() => _arenaLevels.Select(a => a.ToArray()).ToArray();
 
-    static int ArenaCount => _arenaLevels.Count(a => a.Count > 0);
-
-    public static LevelData[]? GetCurrentArena()
+    // The arena of the player's progress, the last one past the end; null when no arena has floors.
+    static List<LevelData>? CurrentFloors()
     {
-        int count = ArenaCount;
-        if (count == 0)
+        int last = _arenaLevels.FindLastIndex(a => a.Count > 0);
+        if (last < 0)
         {
             Core.LogWarning("GetCurrentArena problemo");
             return null;
         }
-        return _arenaLevels[Math.Clamp(ProfileHooks.ArenaProgress(), 0, count - 1)].ToArray();
+        var floors = _arenaLevels[Math.Clamp(ProfileHooks.ArenaProgress(), 0, last)];
+        return floors.Count > 0 ? floors : _arenaLevels[last];
     }
+
+    public static LevelData[]? GetCurrentArena() => CurrentFloors()?.ToArray();
 
     public static LevelData? GetCurrentArenaLevel()
     {
-        int count = ArenaCount;
-        if (count == 0)
-        {
-            Core.LogWarning("GetCurrentArena problemo");
-            return null;
-        }
-        var floors = _arenaLevels[Math.Clamp(ProfileHooks.ArenaProgress(), 0, count - 1)];
-        return floors[Math.Clamp(ProfileHooks.ArenaLevelProgress(), 0, floors.Count - 1)];
+        var floors = CurrentFloors();
+        return floors?[Math.Clamp(ProfileHooks.ArenaLevelProgress(), 0, floors.Count - 1)];
     }
 }

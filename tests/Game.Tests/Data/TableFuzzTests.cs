@@ -38,18 +38,24 @@ public class TableFuzzTests : IDisposable
             var text = originals[path];
             foreach (var at in spots) text = Mutate(text, at, kind, length, junk);
             TextResources.SetOverride(path, text);
-            RemoteConfig.Set("en_blob", "Blob,1,2,3,en_blob," + Junk[junk % Junk.Length]);
-            GameData.LoadCatalogues();
-            Tuning.HandleRemoteUpdate();
-            // The queries other screens run right after start-up must hold up too.
-            LevelDB.GetStallUnlocks();
-            LevelDB.GetNodesByDrop(Enums.LevelDrop.token_Warrior);
-            LevelDB.GetNodesByBubbleIngredient(Enums.EnemyType.Mushroom);
-            foreach (var h in HeroDB._heroes.Values) h.UpdateHeroStats(1, 1);
-            ArenaDB.GetCurrentArenaLevel();
-            ContentCheck.Run();
-            TextResources.SetOverride(path, originals[path]);
-            EngineLog.ClearRecent();
-        }, iter: 150, threads: 1);
+            try
+            {
+                RemoteConfig.Set("en_blob", "Blob,1,2,3,en_blob," + Junk[junk % Junk.Length]);
+                GameData.LoadCatalogues();
+                Tuning.HandleRemoteUpdate();
+                // The queries other screens run right after start-up must hold up too.
+                LevelDB.GetStallUnlocks();
+                LevelDB.GetNodesByDrop(Enums.LevelDrop.token_Warrior);
+                LevelDB.GetNodesByBubbleIngredient(Enums.EnemyType.Mushroom);
+                foreach (var h in HeroDB._heroes.Values) h.UpdateHeroStats(1, 1);
+                ArenaDB.GetCurrentArenaLevel();
+                ContentCheck.Run();
+            }
+            finally
+            {
+                TextResources.SetOverride(path, originals[path]);
+                EngineLog.ClearRecent();
+            }
+        }, iter: int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_FUZZ"), out var n) ? n : 150, threads: 1);
     }
 }
