@@ -113,10 +113,29 @@ public sealed class BattleArt : ISpriteFamilies
         return (s, variant, boss);
     }
 
+    static Dictionary<string, string>? _tableColours;
+
+    /// <summary>The colour the enemy table gives a kind, once the table is loaded.</summary>
+    static string? TableColour(string kind)
+    {
+        if (_tableColours == null || _tableColours.Count == 0)
+        {
+            var map = new Dictionary<string, string>(StringComparer.Ordinal);
+            try
+            {
+                foreach (var e in EnemyDB.GetAllEnemies())
+                    if ((int)e.TileType >= 0 && (int)e.TileType < ColourHex.Length) map[e.Prefix] = ColourHex[(int)e.TileType];
+            }
+            catch (Exception) { }
+            _tableColours = map;
+        }
+        return _tableColours.TryGetValue("en_" + kind, out var hex) ? hex : null;
+    }
+
     static (float, float) CreatureSize(string kind)
     {
         var (_, v, boss) = Parse(kind);
-        float s = boss ? 150 : 80 + (v - 1) * 6;
+        float s = boss ? 180 : 110 + (v - 1) * 8;
         return (s, s);
     }
 
@@ -126,7 +145,8 @@ public sealed class BattleArt : ISpriteFamilies
     {
         var (species, variant, boss) = Parse(kind);
         if (!Species.TryGetValue(species, out var look)) look = new(Plan.Blob, Part.None, "#E2473F");
-        var body = ArtColor.Hex(look.Hex);
+        // The enemy table's colour wins: heroes hit their own colour twice as hard, so it must read.
+        var body = ArtColor.Hex(TableColour(kind) ?? look.Hex);
         if (variant == 2) body = body.Darker(0.18f);
         if (variant == 3) body = ArtColor.Lerp(body, ArtColor.Hex("#F2F2F2"), 0.15f).Darker(0.3f);
         if (dark) body = ArtColor.Lerp(body.Darker(0.45f), ArtColor.Hex("#4B2A6B"), 0.35f);

@@ -22,9 +22,9 @@ public static class BattleCast
     }
 
     /// <summary>Where the hero row stands (UI units, y up from the screen's centre).</summary>
-    public static float HeroRowY = -20;
+    public static float HeroRowY = 88;
     /// <summary>Where the enemies stand.</summary>
-    public static float EnemyLineY = 150;
+    public static float EnemyLineY = 212;
 
     public static Parts Build(GameObject uiRoot)
     {

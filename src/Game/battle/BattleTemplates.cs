@@ -160,6 +160,7 @@ public static class BattleTemplates
         h.ArenaBonusGlowBorder = SpriteOn(bonus, "GlowBorder", BattleArt.Names.Frame, Vector3.Zero, 60, 30, 41);
         h.ArenaBonusLabels = new[] { LabelOn(bonus, "Bonus", Vector3.Zero, 22, 42) };
         h.ArenaBonusLabels[0].GameObject.SetActive(false);
+        bonus.SetActive(false);
         return root;
     }
 

@@ -185,6 +185,7 @@ public partial class Enemy : FrameAnimator
             AttackTurn = _turn.Value - 1;
 
         SetupFrameAnimator(darkPrefix + data.Prefix, IdleFPS, true);
+        EnemySprite?.MakePixelPerfect();
 
         float w = EnemySprite?.Width ?? 80, h = EnemySprite?.Height ?? 80;
         if (HitArea != null) HitArea.LocalPosition = new Vector3(0, h * 0.5f, 0);

@@ -29,6 +29,8 @@ public class FrameAnimator : PopupHelper
     public void AnimateFrames(string prefix, AnimationType type, int framerate)
     {
         if (_spriteAnimation == null) { Core.LogError("_spriteAnimation IS NULL!"); return; }
+        // A pooled effect wakes with no frames of its own yet; it gets them when it is first shown.
+        if (prefix.Length == 0) { if (type == AnimationType.Idle) _idleFramerate = framerate; return; }
         bool loop = type is AnimationType.Idle or AnimationType.Walk;
         _spriteAnimation.Play(FramePrefix(prefix, type), framerate, loop);
         switch (type)

@@ -147,6 +147,7 @@ public partial class Hero : PopupHelper
             ArenaBonus = ArenaHooks.GetBonusMultiplier(data);
             if (ArenaBonus >= 2)
             {
+                ArenaBonusGlow?.GameObject.Parent?.SetActive(true);
                 Core.RenameLabelArray(ArenaBonusLabels, Invariant.Str(ArenaBonus) + "x");
                 if (ArenaBonusGlow != null) ArenaBonusGlow.Color = ColorList.GetHighlightColor(tt, 1).WithAlpha(0.25f);
                 if (ArenaBonusLabels.Length > 0)
@@ -191,7 +192,8 @@ public partial class Hero : PopupHelper
         yield return new WaitSeconds(Tuning.AnimHeroIntroductionDelay);
         if (Fader != null) TweenX.Alpha(Fader, 1, 0.3f, Ease.OutQuad);
         TweenX.Scale(GameObject, 1f, _posIndex / 3f + 0.6f, Ease.OutElastic);
-        var pos = originalPos;
+        // Back to where the row put it; only the height is remembered for raising.
+        var pos = new Vector3(GameObject.LocalPosition.X, originalPos.Y, GameObject.LocalPosition.Z);
         GameObject.LocalPosition = pos + new Vector3(0, 130, 0);
         TweenX.MoveLocal(GameObject, pos, _posIndex / 10f + 0.5f, Ease.OutQuart);
         if (FrameHighlight != null) TweenX.Alpha(FrameHighlight, 1, 0, 1f);

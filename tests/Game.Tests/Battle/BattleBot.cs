@@ -14,27 +14,9 @@ public sealed class BattleBot
 
     public BattleBot(TestDriver driver) { _driver = driver; }
 
-    /// <summary>The best move on the board now and how many tiles its runs hold.</summary>
-    public static (MatchData? move, int tiles) BestMove()
-    {
-        GameManager.UpdateAllPossibleMatches(true);
-        MatchData? best = null;
-        int bestCount = 0;
-        foreach (var m in GameManager.AllPossibleMatches.ToList())
-        {
-            var tile = Grid.Cells[m.Index].Tile;
-            var other = tile?.GetTileByMove(m.Direction);
-            if (tile == null || other == null) continue;
-            tile.SwapTile(other);
-            int count = GameManager.GetMatchedTiles(false, true)?.Count ?? 0;
-            tile.SwapTile(other);
-            if (count > bestCount) { best = m; bestCount = count; }
-        }
-        return (best, bestCount);
-    }
+    public static (MatchData? move, int tiles) BestMove() => DevAutoPlay.BestMove();
 
-    public bool BoardTakesMove =>
-        GameManager.GameplayState == Enums.GameplayState.Ready && GameManager.GameHasStarted && !Events.MoveInProgress;
+    public static bool BoardTakesMove => DevAutoPlay.BoardTakesMove;
 
     /// <summary>Swipes one tile toward its neighbour, in screen coordinates.</summary>
     public void Play(MatchData move)

@@ -57,6 +57,8 @@ public class BattleSetupTests : BattleTest
         var xs = LevelManager.Heroes.Select(h => h.GameObject.LocalPosition.X).ToArray();
         Assert.Equal(xs.OrderBy(x => x), xs);
         Assert.Equal(xs.Length, xs.Distinct().Count());
+        Driver.RunFor(Tuning.AnimHeroIntroductionDelay + 2);   // and still after their entrance
+        Assert.Equal(xs, LevelManager.Heroes.Select(h => h.GameObject.LocalPosition.X));
     }
 
     [Fact]

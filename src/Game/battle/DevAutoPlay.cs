@@ -1,0 +1,48 @@
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>
+/// A developer's autopilot ("--debug --autoplay"): whenever the board takes a move it plays the
+/// possible move that claims the most tiles, so a level can be watched from start to end.
+/// </summary>
+public sealed class DevAutoPlay : Behaviour
+{
+    float _wait;
+
+    /// <summary>The possible move whose runs hold the most tiles (ties: the first found), and that count.</summary>
+    public static (MatchData? move, int tiles) BestMove()
+    {
+        GameManager.UpdateAllPossibleMatches(true);
+        MatchData? best = null;
+        int bestCount = 0;
+        foreach (var m in GameManager.AllPossibleMatches.ToList())
+        {
+            var tile = Grid.Cells[m.Index].Tile;
+            var other = tile?.GetTileByMove(m.Direction);
+            if (tile == null || other == null) continue;
+            tile.SwapTile(other);
+            int count = GameManager.GetMatchedTiles(false, true)?.Count ?? 0;
+            tile.SwapTile(other);
+            if (count > bestCount) { best = m; bestCount = count; }
+        }
+        return (best, bestCount);
+    }
+
+    public static bool BoardTakesMove =>
+        GameManager.GameplayState == Enums.GameplayState.Ready && GameManager.GameHasStarted && !Events.MoveInProgress
+        && !BattleSeams.IsPaused();
+
+    public override void Update()
+    {
+        var gm = GameManager.Instance;
+        if (!EngineObject.Exists(gm) || !BoardTakesMove) { _wait = 0.6f; return; }
+        // A short look at the board first, as a player would take.
+        _wait -= GameTime.DeltaTime;
+        if (_wait > 0) return;
+        _wait = 0.6f;
+        var (move, _) = BestMove();
+        var tile = move == null ? null : Grid.Cells[move.Index].Tile;
+        if (tile != null) gm.StartRoutine(gm.PlayTileMove(tile, move!.Direction));
+    }
+}
