@@ -87,33 +87,32 @@ public class SpriteAnimation : Behaviour
 }
 
 /// <summary>
-/// Reveals the label's text a letter at a time. Inline colour codes count as one zero-width step, so a
-/// partial code never shows.
+/// Reveals the label's text a letter at a time. The label keeps its whole text and lays it out once,
+/// showing only the revealed letters, so inline colour codes never show half-typed and words never
+/// jump lines as they appear.
 /// </summary>
 public class Typewriter : Behaviour
 {
     public float CharsPerSecond = 30;
     public event Action? Finished;
-    [NotCloned] string _full = "";
     [NotCloned] int _shown;
     [NotCloned] float _clock;
     [NotCloned] bool _active;
 
     public bool IsActive => _active;
-    public string FullText => _full;
+    public int Shown => _shown;
 
     Label? Label => GameObject.GetComponent<Label>();
 
     public override void OnEnable() => ResetToBeginning();
 
-    /// <summary>Takes the label's current text and starts revealing it from the first letter.</summary>
+    /// <summary>Starts revealing the label's current text from the first letter.</summary>
     public void ResetToBeginning()
     {
         var l = Label;
         if (l == null) return;
-        if (!_active || l.Text != Prefix(_full, _shown)) _full = l.Text;
         _shown = 0; _clock = 0; _active = true;
-        l.Text = "";
+        l.VisibleCharacters = 0;
     }
 
     /// <summary>Shows the whole text now.</summary>
@@ -121,7 +120,7 @@ public class Typewriter : Behaviour
     {
         if (!_active) return;
         _active = false;
-        if (Label is { } l) l.Text = _full;
+        if (Label is { } l) l.VisibleCharacters = -1;
         Finished?.Invoke();
     }
 
@@ -130,33 +129,17 @@ public class Typewriter : Behaviour
         if (!_active) return;
         var l = Label;
         if (l == null) return;
+        int total = l.StrippedText.Length;
         _clock += GameTime.DeltaTime;
-        float step = CharsPerSecond <= 0 ? 0 : 1f / CharsPerSecond;
-        while (_active && (step == 0 || _clock >= step))
+        if (CharsPerSecond <= 0) _shown = total;
+        else
         {
-            _clock -= step;
-            _shown = NextStop(_full, _shown);
-            if (_shown >= _full.Length) { Finish(); return; }
+            float step = 1f / CharsPerSecond;
+            while (_clock >= step && _shown < total) { _clock -= step; _shown++; }
         }
-        l.Text = Prefix(_full, _shown);
+        if (_shown >= total) { Finish(); return; }
+        l.VisibleCharacters = _shown;
     }
-
-    /// <summary>The index after the next visible letter (codes before it are taken along).</summary>
-    static int NextStop(string s, int i)
-    {
-        while (i < s.Length)
-        {
-            int len = Label.CodeLength(s, i, out _, out _);
-            if (len > 0) { i += len; continue; }
-            i++;
-            // Codes right after the letter go with it, so a closing "[-]" never waits a step.
-            while (i < s.Length) { int l2 = Label.CodeLength(s, i, out _, out _); if (l2 == 0) break; i += l2; }
-            return i;
-        }
-        return i;
-    }
-
-    static string Prefix(string s, int n) => n >= s.Length ? s : s[..n];
 }
 
 public enum EmitterShape { Point, Circle, Box }

@@ -30,7 +30,7 @@ public sealed class HeadlessRenderer : IRenderer
         foreach (ref readonly var d in frame.Items)
         {
             var l = d.Label;
-            Frame.Add(new DrawnItem(d.Kind, d.Name, d.Atlas ?? "", d.SpriteName ?? "", l?.Text ?? "",
+            Frame.Add(new DrawnItem(d.Kind, d.Name, d.Atlas ?? "", d.SpriteName ?? "", l?.VisibleText ?? "",
                 d.Center, d.Size, d.Color.A, d.Color, d.PanelDepth, d.Depth));
         }
     }

@@ -7,7 +7,8 @@ public enum TextOverflow { ShrinkContent, ClampContent, ResizeHeight, ResizeFree
 public enum TextEffect { None, Shadow, Outline }
 
 /// <summary>One piece of a laid-out label: text of one colour at a position in the label's local units (top-left of the run, y up).</summary>
-public readonly record struct TextRun(string Text, float X, float Y, Color Color, int Line);
+/// <remarks><see cref="Start"/> is the run's index in the label's stripped text.</remarks>
+public readonly record struct TextRun(string Text, float X, float Y, Color Color, int Line, int Start = 0);
 
 /// <summary>
 /// Text with inline colour codes "[RRGGBB]" / "[RRGGBBAA]" closed by "[-]". The layout (wrapping,
@@ -64,7 +65,45 @@ public class Label : Widget
     /// <summary>The font size actually used (smaller than <see cref="FontSize"/> when shrunk to fit).</summary>
     public float PrintedFontSize { get { Layout(); return _printedFontSize; } }
     public int LineCount { get { Layout(); return _lineCount; } }
-    public IReadOnlyList<TextRun> Runs { get { Layout(); return _runs; } }
+    /// <summary>The runs to draw: all of them, or those within <see cref="VisibleCharacters"/>.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            Layout();
+            if (_visible < 0) return _runs;
+            if (_visibleBuiltFor != _visible) BuildVisible();
+            return _visibleRuns;
+        }
+    }
+
+    int _visible = -1, _visibleBuiltFor = int.MinValue;
+    readonly List<TextRun> _visibleRuns = new();
+
+    /// <summary>
+    /// How many characters of the stripped text show (-1: all). The layout is that of the whole text,
+    /// so revealed words never jump to another line.
+    /// </summary>
+    public int VisibleCharacters
+    {
+        get => _visible;
+        set { value = value < 0 ? -1 : value; if (_visible != value) { _visible = value; _visibleBuiltFor = int.MinValue; } }
+    }
+
+    /// <summary>What shows now: the text, or the revealed part of the stripped text.</summary>
+    public string VisibleText { get { Layout(); return _visible < 0 ? _text : _stripped[..Math.Min(_visible, _stripped.Length)]; } }
+
+    void BuildVisible()
+    {
+        _visibleRuns.Clear();
+        foreach (var r in _runs)
+        {
+            if (r.Start >= _visible) break;
+            int n = Math.Min(r.Text.Length, _visible - r.Start);
+            _visibleRuns.Add(n == r.Text.Length ? r : r with { Text = r.Text[..n] });
+        }
+        _visibleBuiltFor = _visible;
+    }
     public float LineHeight => Engine.Fonts.LineHeight(_font, PrintedFontSize) + _spacingY;
 
     /// <summary>Forces the layout to be computed again (after the font source changed).</summary>
@@ -140,12 +179,13 @@ public class Label : Widget
                 int runEnd = Math.Min(end, nextChange);
                 if (runEnd <= pos) runEnd = end;
                 var text = _stripped.Substring(pos, runEnd - pos);
-                _runs.Add(new TextRun(text, x, y, color, i));
+                _runs.Add(new TextRun(text, x, y, color, i, pos));
                 x += Measure(text, size, fonts) + _spacingX;
                 pos = runEnd;
             }
         }
         _layoutRect = LocalRect;
+        _visibleBuiltFor = int.MinValue;
     }
 
     void SetSizeQuietly(float w, float h)

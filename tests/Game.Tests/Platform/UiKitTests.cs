@@ -196,25 +196,31 @@ public class UiKitTests
     }
 
     [Fact]
-    public void TypewriterNeverShowsAPartialColourCode()
+    public void TypewriterRevealsLettersWithoutCodesOrLineJumps()
     {
         var go = new GameObject("bubble", _root);
         var l = go.AddComponent<Label>();
-        l.Text = "[FF0000]Hi[-] there";
+        l.Width = 100; l.Height = 200; l.FontSize = 20;
+        l.Text = "[FF0000]Hi[-] there friend";
+        var fullLayout = l.Runs.Select(r => (r.X, r.Y)).ToArray();
         var tw = go.AddComponent<Typewriter>();
         tw.CharsPerSecond = 60;
         bool finished = false;
         tw.Finished += () => finished = true;
         var seen = new List<string>();
-        for (int i = 0; i < 20 && !finished; i++) { _d.Step(); seen.Add(l.Text); }
-        Assert.True(finished);
-        Assert.Equal("[FF0000]Hi[-] there", l.Text);
-        foreach (var t in seen)
+        for (int i = 0; i < 40 && !finished; i++)
         {
-            int open = t.LastIndexOf('[');
-            Assert.True(open < 0 || t.IndexOf(']', open) > 0, $"partial code in \"{t}\"");
+            _d.Step();
+            seen.Add(_d.Drawn.Single(d => d.Object == "bubble").Text);
+            foreach (var r in l.Runs) Assert.Contains((r.X, r.Y), fullLayout); // no reflow while typing
         }
-        Assert.Equal("[FF0000]H", seen[0]);
+        Assert.True(finished);
+        Assert.Equal("[FF0000]Hi[-] there friend", l.Text);
+        Assert.Equal(new[] { "H", "Hi", "Hi ", "Hi t" }, seen.Take(4));
+        Assert.DoesNotContain(seen.SkipLast(1), t => t.Contains('['));
+        Assert.Equal(Color.Red, l.Runs[0].Color);
+        tw.ResetToBeginning();
+        Assert.Empty(l.Runs);
     }
 
     [Fact]
