@@ -126,6 +126,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     /// <summary>Starts the game's boot scene when the game has registered its scenes; until then, the showcase.</summary>
     static void StartGame()
     {
+        DebugTools.Enabled = LaunchOptions.Current.Debug;
+        ShellTemplates.RegisterAll();
         if (DevBattleStart.TryStart(LaunchOptions.Current)) return;
         if (Scenes.NameOf(0).Length > 0) Scenes.LoadNow(0);
         else Showcase.Build();
@@ -244,6 +246,12 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, "F" + (i + 1)));
         for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, ((char)('A' + i)).ToString()));
         for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, ((char)('0' + i)).ToString()));
+        list.AddRange(new[]
+        {
+            (KeyboardKey.Delete, "Delete"), (KeyboardKey.End, "End"), (KeyboardKey.Home, "Home"), (KeyboardKey.PageUp, "PageUp"),
+            (KeyboardKey.Space, "Space"), (KeyboardKey.Period, "Period"), (KeyboardKey.Up, "Up"), (KeyboardKey.Right, "Right"),
+            (KeyboardKey.KpMultiply, "KeypadMultiply"), (KeyboardKey.Kp0, "Keypad0"),
+        });
         return list.ToArray();
     }
 
@@ -251,8 +259,16 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         var mouse = _box.ToVirtual(Raylib.GetMousePosition());
         List<string>? keys = null;
+        // Developer shortcuts also see the key with its held modifiers ("Shift+X", "Ctrl+Shift+J").
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         foreach (var (key, name) in DebugKeys)
-            if (Raylib.IsKeyPressed(key)) (keys ??= new List<string>()).Add(name);
+        {
+            if (!Raylib.IsKeyPressed(key)) continue;
+            keys ??= new List<string>();
+            keys.Add(name);
+            if (shift) keys.Add((ctrl ? "Ctrl+Shift+" : "Shift+") + name);
+        }
         return new InputState
         {
             PointerPosition = mouse,

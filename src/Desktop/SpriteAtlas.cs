@@ -35,8 +35,12 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (_slots.TryGetValue(key, out var list))
         {
             // Any copy dense enough (and not wastefully so) will do.
+            // A copy capped to the page size is as dense as this sprite can get, so it serves too.
             foreach (var s in list)
-                if (s.PixelsPerUnit >= want && s.PixelsPerUnit <= want * 2.9f) return s;
+            {
+                bool capped = s.PixelsPerUnit * MathF.Max(s.Info.Width, s.Info.Height) >= PageSize - 2 * Pad - 1;
+                if ((s.PixelsPerUnit >= want || capped) && s.PixelsPerUnit <= want * 2.9f) return s;
+            }
         }
         else _slots[key] = list = new List<Slot>(1);
 

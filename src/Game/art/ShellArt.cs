@@ -24,6 +24,12 @@ public sealed class ShellArt : ISpriteFamilies
         SpriteArt.Family("shell_panel", 64, 64, (c, _) => Panel(c, 64, 64)).Sliced(20, 20, 20, 20);
         SpriteArt.Family("shell_button", 64, 64, (c, _) => Button(c, 64, 64)).Sliced(22, 22, 22, 22);
 
+        SpriteArt.Family("shell_ribbon", 64, 34, (c, _) =>
+        {
+            var band = new ArtPath().RoundRect(1, 1, 62, 32, 16);
+            c.FillOutlined(band, ArtPalette.Body(ArtPalette.Tile("Red"), 1, 33), 2, ArtPalette.Tile("Red").Ink);
+            c.Fill(new ArtPath().RoundRect(10, 5, 44, 6, 3), ArtColor.White.WithAlpha(0.3f));
+        }).Sliced(16, 16, 16, 16);
         SpriteArt.Family("shell_arrow", 36, 44, (c, _) =>
             c.FillOutlined(new ArtPath().MoveTo(6, 4).LineTo(32, 22).LineTo(6, 40).Close(), ArtPalette.Body(ArtPalette.Gold, 4, 40), 3, ArtPalette.Gold.Ink));
         SpriteArt.Family("{kind:music|sfx}_icon{off?:_off}", 44, 44, (c, m) => ToggleIcon(c, m["kind"], !m.Has("off")));

@@ -39,7 +39,8 @@ public sealed class LobbyFrame : PopupHelper
         var go = new GameObject("LobbyFrame", ui);
         var bg = new GameObject("Backdrop", go).AddComponent<Sprite>();
         bg.SpriteName = "logo_bg";
-        bg.Width = bg.Height = 1800;
+        bg.Width = Screen.Width;
+        bg.Height = Screen.Height;
         bg.Depth = -20;
 
         float top = Screen.Height / 2f;
@@ -56,8 +57,11 @@ public sealed class LobbyFrame : PopupHelper
         panel.SpriteName = "shell_panel";
         panel.SpriteKind = SpriteKind.Sliced;
         panel.Width = 520; panel.Height = 260;
-        ShellTemplates.AddLabel(board, "Welcome", LanguageManager.Get("ui_lobby_welcome"), new Vector3(0, 50, 0), 460, 40, new Color(1f, 0.85f, 0.3f, 1), 2);
-        ShellTemplates.AddLabel(board, "Subtitle", LanguageManager.Get("ui_lobby_subtitle"), new Vector3(0, -30, 0), 460, 28, Color.White, 2);
+        var welcome = ShellTemplates.AddLabel(board, "Welcome", LanguageManager.Get("ui_lobby_welcome"), new Vector3(0, 40, 0), 460, 40, new Color(0.62f, 0.2f, 0.1f, 1), 2);
+        welcome.Effect = TextEffect.Shadow;
+        welcome.EffectColor = new Color(1f, 0.8f, 0.4f, 1);
+        var sub = ShellTemplates.AddLabel(board, "Subtitle", LanguageManager.Get("ui_lobby_subtitle"), new Vector3(0, -30, 0), 460, 28, new Color(0.35f, 0.22f, 0.1f, 1), 2);
+        sub.Effect = TextEffect.None;
 
         UI_SoundMusicButtons.Build(go, new Vector3(0, -200, 0));
         UI_TipTicker.Build(go, new Vector3(0, -top + 110, 0));

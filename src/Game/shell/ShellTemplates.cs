@@ -170,7 +170,8 @@ public static class ShellTemplates
         var titleLower = AddSprite(root, "TitleLower", "logo_title_lower", new Vector3(0, -30, 0), 380, 70, 8);
         var owlPaws = AddSprite(root, "OwlPaws", "logo_owl_paws", new Vector3(0, 122, 0), 90, 30, 9);
 
-        var bar = AddSprite(root, "LoadingBar", "loading_bar", Vector3.Zero, 640, 14, 10);
+        // Under the background, so the bar fades with it in the outro.
+        var bar = AddSprite(bg.GameObject, "LoadingBar", "loading_bar", Vector3.Zero, 640, 14, 10);
         bar.Pivot = Pivots.BottomLeft;
         bar.SpriteKind = SpriteKind.Sliced;
 
