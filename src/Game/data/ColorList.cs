@@ -74,6 +74,12 @@ public static class ColorList
         return new Color((c.R + 1) / 2, (c.G + 1) / 2, (c.B + 1) / 2, (c.A + 1) / 2 - (1 - alpha));
     }
 
+    /// <summary>Forgets the parsed ramps, so edited ramp texts are read again (tests).</summary>
+    internal static void ClearCaches()
+    {
+        _highlightColors.Clear(); _fontColors.Clear(); _secondaryColors.Clear(); _idleColors.Clear();
+    }
+
     static Color Ramp(string[] ramp, Dictionary<Enums.TileType, Color> cache, Enums.TileType type, float alpha, string invalid)
     {
         if (!cache.TryGetValue(type, out var c))

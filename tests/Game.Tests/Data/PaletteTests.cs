@@ -35,6 +35,8 @@ public class PaletteTests : IDisposable
     public void AnUnreadableRampTextIsLoggedEachTime()
     {
         var saved = ColorList.SecondaryColors[3];
+        // Another test may already have read the valid ramp, which stays cached.
+        ColorList.ClearCaches();
         ColorList.SecondaryColors[3] = "#nothex";
         try
         {
@@ -42,6 +44,6 @@ public class PaletteTests : IDisposable
             ColorList.GetSecondaryColor(Enums.TileType.Purple, 1);
             Assert.Equal(2, EngineLog.Recent.Count(e => e.Message == "GetFontColor INVALID: Purple"));
         }
-        finally { ColorList.SecondaryColors[3] = saved; }
+        finally { ColorList.SecondaryColors[3] = saved; ColorList.ClearCaches(); }
     }
 }
