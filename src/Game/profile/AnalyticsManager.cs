@@ -34,16 +34,16 @@ public class AnalyticsManager
     static void Companion(string name, string key, int value) => AnalyticsLog.Custom(name, Params((key, (object)value)));
 
     static void Progression(string status) =>
-        AnalyticsLog.Progression(status, "level :" + Invariant.Str(LevelIndex), "wave_index :" + Invariant.Str(ProfileNeeds.CurrentWaveIndex()),
+        AnalyticsLog.Progression(status, "level :" + Invariant.Str(LevelIndex), "wave_index :" + Invariant.Str(LevelManager.currentWaveIndex),
             "team_power :" + Invariant.Str(TeamPower));
 
     public void ReportQuickLootAnalytics() =>
-        Main("Quicklooted", Params(("level", LevelIndex), ("loot_item", ProfileNeeds.SelectedLevelDrop().ToString()), ("xp_level", XpLevel)));
+        Main("Quicklooted", Params(("level", LevelIndex), ("loot_item", LevelManager.SelectedLevelDrop.ToString()), ("xp_level", XpLevel)));
 
     public void ReportLevelDefeat()
     {
         Progression(StatusFail);
-        Main("Level_Defeat", Params(("level", LevelIndex), ("wave_index", ProfileNeeds.CurrentWaveIndex()), ("team_power", TeamPower), ("xp_level", XpLevel)));
+        Main("Level_Defeat", Params(("level", LevelIndex), ("wave_index", LevelManager.currentWaveIndex), ("team_power", TeamPower), ("xp_level", XpLevel)));
     }
 
     public void ReportLevelBeatFirstTime()
@@ -90,7 +90,7 @@ public class AnalyticsManager
 
     public void ReportLootRefresh(int gemCost)
     {
-        Main("Quickloot_Refresh", Params(("level", LevelIndex), ("gem_cost", gemCost), ("loot_item", ProfileNeeds.SelectedLevelDrop().ToString()), ("xp_level", XpLevel)));
+        Main("Quickloot_Refresh", Params(("level", LevelIndex), ("gem_cost", gemCost), ("loot_item", LevelManager.SelectedLevelDrop.ToString()), ("xp_level", XpLevel)));
         Companion("Gems_Spent", "quickLoot_refresh", gemCost);
     }
 

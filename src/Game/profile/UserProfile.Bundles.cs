@@ -41,7 +41,7 @@ public static partial class UserProfile
             CreateBundle(true);
             _starterBundleAvailable_Dark = false;
         }
-        StoredFlag.Set(BundleNotifyKey, true);
+        BoolSettings.SetBool(BundleNotifyKey, true);
         if (ProfileScreens.ShowShopNotification != null && _xplevel > Tuning.BundleNotiXpFilter) ProfileScreens.ShowShopNotification(true);
         SaveBundles();
     }

@@ -103,10 +103,10 @@ public static partial class UserProfile
     public static int HourlyGiftSecs => Remaining((long)Tuning.GiftRewardDuration * _hourInSecs, _hourlyGiftTime);
 
     public static bool IsHourlyRewardReady =>
-        (StoredFlag.Get(FirstGiftKey, true) && _xplevel == Tuning.GiftXpLevelRequirement) || HourlyGiftSecs <= 0;
+        (BoolSettings.GetBool(FirstGiftKey, true) && _xplevel == Tuning.GiftXpLevelRequirement) || HourlyGiftSecs <= 0;
 
     public static int HourlyGiftSecs_Dark => Remaining((long)Tuning.GiftRewardDuration_Dark * _hourInSecs, _hourlyGiftTime_Dark);
-    public static bool IsHourlyRewardReady_Dark => StoredFlag.Get(FirstGiftDarkKey, true) || HourlyGiftSecs_Dark <= 0;
+    public static bool IsHourlyRewardReady_Dark => BoolSettings.GetBool(FirstGiftDarkKey, true) || HourlyGiftSecs_Dark <= 0;
 
     /// <summary>Completes one XP level: gems, a key and a level's worth of energy (which may pass the cap).</summary>
     public static void LevelUpXP()
@@ -147,12 +147,12 @@ public static partial class UserProfile
         if (IsDark)
         {
             _hourlyGiftTime_Dark = GameClock.UtcNow;
-            if (StoredFlag.Get(FirstGiftDarkKey, true)) StoredFlag.Set(FirstGiftDarkKey, false);
+            if (BoolSettings.GetBool(FirstGiftDarkKey, true)) BoolSettings.SetBool(FirstGiftDarkKey, false);
         }
         else
         {
             _hourlyGiftTime = GameClock.UtcNow;
-            if (StoredFlag.Get(FirstGiftKey, true)) StoredFlag.Set(FirstGiftKey, false);
+            if (BoolSettings.GetBool(FirstGiftKey, true)) BoolSettings.SetBool(FirstGiftKey, false);
         }
         Save();
     }

@@ -171,7 +171,7 @@ public static partial class UserProfile
         else
         {
             // The field, not the Deck getter: the getter may rebuild the team through this very rule.
-            if (!ProfileNeeds.ScreenIsLoading() && _deck.Length <= 4)
+            if (StateManager.ScreenState != Enums.ScreenState.Loading && _deck.Length <= 4)
                 Deck = _deck.Append(index).ToArray();
             SetupPossibleDrops();
         }

@@ -10,8 +10,8 @@ public static partial class UserProfile
     /// <summary>Records the win of the selected sub-level with the stars the battle rated.</summary>
     public static void BeatLevel(int stars)
     {
-        var s = ProfileNeeds.CurrentStage();
-        int i = ProfileNeeds.CurrentLevelIndex();
+        var s = LevelManager.CurrentStage;
+        int i = LevelManager.CurrentLevelIndex;
         if (!_levelProgress.TryGetValue(s, out var list))
         {
             Core.Log("Stage not found");
@@ -60,17 +60,17 @@ public static partial class UserProfile
 
     public static LevelProgress GetCurrentLevelProgress()
     {
-        if (_levelProgress.TryGetValue(ProfileNeeds.CurrentStage(), out var list)
-            && ProfileNeeds.CurrentLevelIndex() >= 0 && ProfileNeeds.CurrentLevelIndex() < list.Count)
-            return list[ProfileNeeds.CurrentLevelIndex()];
+        if (_levelProgress.TryGetValue(LevelManager.CurrentStage, out var list)
+            && LevelManager.CurrentLevelIndex >= 0 && LevelManager.CurrentLevelIndex < list.Count)
+            return list[LevelManager.CurrentLevelIndex];
         return new LevelProgress(0, true);
     }
 
     public static LevelProgress GetCurrentDarkLevelProgress() => GetCurrentLevelProgress();
 
     public static bool IsCurrentLevelUnlocked() =>
-        _levelProgress.TryGetValue(ProfileNeeds.CurrentStage(), out var list)
-        && ProfileNeeds.CurrentLevelIndex() >= 0 && ProfileNeeds.CurrentLevelIndex() < list.Count;
+        _levelProgress.TryGetValue(LevelManager.CurrentStage, out var list)
+        && LevelManager.CurrentLevelIndex >= 0 && LevelManager.CurrentLevelIndex < list.Count;
 
     public static int GetTotalStars() => _levelProgress.Values.Sum(list => list.Sum(lp => lp.Stars));
 
@@ -184,13 +184,13 @@ public static partial class UserProfile
     public static int GetLootRefreshCounter()
     {
         var counter = IsDark ? _dark_refreshCounter : _refreshCounter;
-        return counter.TryGetValue((int)ProfileNeeds.SelectedLevelDrop(), out var n) ? n : 0;
+        return counter.TryGetValue((int)LevelManager.SelectedLevelDrop, out var n) ? n : 0;
     }
 
     public static void AddToLootRefreshCounter()
     {
         var counter = IsDark ? _dark_refreshCounter : _refreshCounter;
-        int key = (int)ProfileNeeds.SelectedLevelDrop();
+        int key = (int)LevelManager.SelectedLevelDrop;
         counter[key] = counter.TryGetValue(key, out var n) ? n + 1 : 1;
         Save();
     }

@@ -164,17 +164,9 @@ public static partial class UserProfile
     public static void Init()
     {
         WireHooks();
-        IsStartingUp = true;
-        try
-        {
-            Load();
-            SetupPossibleDrops();
-        }
-        finally { IsStartingUp = false; }
+        Load();
+        SetupPossibleDrops();
     }
-
-    /// <summary>True while <see cref="Init"/> runs (the screen state is still Loading then).</summary>
-    public static bool IsStartingUp { get; private set; }
 
     public static Dictionary<Enums.StageType, List<LevelProgress>> NewLevelProgress() =>
         new() { [Enums.StageType.Forest] = new List<LevelProgress>() };
@@ -263,5 +255,5 @@ public static partial class UserProfile
     internal static int Remaining(long durationSecs, DateTime stamp) =>
         (int)Math.Clamp(durationSecs - SecondsSince(stamp), int.MinValue, int.MaxValue);
 
-    static bool IsDark => ProfileNeeds.DarkMode();
+    static bool IsDark => StateManager.DarkMode;
 }

@@ -23,6 +23,11 @@ public abstract class ProfileTestBase : IDisposable
         Tuning.ResetToDefaults();
         ProfileScreens.Clear();
         ProfileNeeds.Reset();
+        StateManager.Reset();
+        LevelManager.CurrentStage = Enums.StageType.Forest;
+        LevelManager.CurrentLevelIndex = 0;
+        LevelManager.SelectedLevelDrop = Enums.LevelDrop.None;
+        LevelManager.currentWaveIndex = -1;
         AnalyticsLog.Clear();
         AnalyticsLog.Folder = null;
         NotificationLog.Reset();
@@ -72,11 +77,17 @@ public abstract class ProfileTestBase : IDisposable
 
     protected static bool Logged(string fragment) => EngineLog.Contains(fragment);
 
+    /// <summary>Leaves the start-up state, as the lobby does once it is up.</summary>
+    protected static void InLobby() => StateManager.GoTo(Enums.ScreenState.MainLobby);
+
+    protected static void Dark(bool on) => StateManager.ToggleDarkMode(on);
+
     public virtual void Dispose()
     {
         GameClock.Reset();
         SettingsStore.OpenInMemory();
         ProfileNeeds.Reset();
+        StateManager.Reset();
         ProfileScreens.Clear();
         if (_folder != null) try { Directory.Delete(_folder, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
