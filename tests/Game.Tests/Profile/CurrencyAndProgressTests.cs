@@ -1,0 +1,237 @@
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Profile;
+
+public class CurrencyAndProgressTests : ProfileTestBase
+{
+    readonly List<(string Routine, int Value)> _bar = new();
+
+    public CurrencyAndProgressTests()
+    {
+        Boot();
+        ProfileScreens.TopBar = (routine, value) => _bar.Add((routine, value));
+    }
+
+    [Theory]
+    [InlineData("Gold", "UpdateGold")]
+    [InlineData("DarkGold", "UpdateDarkGold")]
+    [InlineData("Gems", "UpdateGems")]
+    [InlineData("Energy", "UpdateEnergy")]
+    [InlineData("Keys", null)]
+    [InlineData("DarkKeys", null)]
+    [InlineData("TimesPlayed", null)]
+    [InlineData("ArenaCoins", null)]
+    public void CounterSettersStoreNoNegativeValueAndSave(string property, string? routine)
+    {
+        var prop = typeof(UserProfile).GetProperty(property)!;
+        int saves = UserProfile.SaveCount;
+        prop.SetValue(null, -10);
+        Assert.Equal(0, prop.GetValue(null));
+        Assert.Equal(saves + 1, UserProfile.SaveCount);
+        if (routine == null) Assert.Empty(_bar);
+        else Assert.Equal(new[] { (routine, 0) }, _bar);
+    }
+
+    [Fact]
+    public void XpIsStoredAsGivenAndTheLevelIsCappedOnlyByItsSetter()
+    {
+        UserProfile.XP = -7;
+        Assert.Equal(-7, UserProfile.XP);
+        UserProfile.XPLevel = 120;
+        Assert.Equal(99, UserProfile.XPLevel);
+        UserProfile.LevelUpXP();
+        Assert.Equal(100, UserProfile.XPLevel);
+    }
+
+    [Fact]
+    public void ALevelUpPaysGemsAKeyAndALevelOfEnergyAboveTheCap()
+    {
+        UserProfile._xp = 80;
+        UserProfile._energy = 25;
+        int gems = UserProfile.Gems, keys = UserProfile.Keys;
+        UserProfile.LevelUpXP();
+        Assert.Equal(5, UserProfile.XP);
+        Assert.Equal(2, UserProfile.XPLevel);
+        Assert.Equal(gems + 20, UserProfile.Gems);
+        Assert.Equal(keys + 1, UserProfile.Keys);
+        Assert.Equal(56, UserProfile.Energy);
+        Assert.Contains(("UpdateXP", 5), _bar);
+        Assert.Equal("XP_Level_Up", AnalyticsLog.Events.Last().Name);
+        Assert.Equal(2, AnalyticsLog.Events.Last()["xp_level"]);
+    }
+
+    [Fact]
+    public void TheXpSetterOpensTheLevelUpScreenOnlyInTheLobbyAndOutsideTheTutorial()
+    {
+        int opened = 0;
+        UserProfile.XP = 100;
+        Assert.Equal(0, opened);
+        ProfileScreens.OpenLevelUpScreen = () => opened++;
+        ProfileNeeds.IsTutorialOn = () => true;
+        UserProfile.XP = 100;
+        Assert.Equal(0, opened);
+        ProfileNeeds.IsTutorialOn = () => false;
+        UserProfile.XP = 74;
+        Assert.Equal(0, opened);
+        UserProfile.XP = 75;
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void TheStarCountOnlyRisesAndChestsOpenedWaitForTheNextSave()
+    {
+        UserProfile.StarCount = 5;
+        int saves = UserProfile.SaveCount;
+        UserProfile.StarCount = 5;
+        UserProfile.StarCount = 3;
+        Assert.Equal(5, UserProfile.StarCount);
+        Assert.Equal(saves, UserProfile.SaveCount);
+        Dark(true);
+        Assert.Equal(0, UserProfile.StarCount);
+        UserProfile.StarCount = 2;
+        Assert.Equal(2, UserProfile._starCount_Dark);
+        Assert.Equal(5, UserProfile._starCount);
+        UserProfile.ChestsOpenedCounter = 7;
+        Assert.DoesNotContain("\"chestsOpenedCounter\":\"7\"", SettingsStore.GetString("userprofile"));
+        UserProfile.Keys = 1;
+        Assert.Contains("\"chestsOpenedCounter\":\"7\"", SettingsStore.GetString("userprofile"));
+    }
+
+    [Theory]
+    [InlineData(0, 9, 0, 1, true, false)]
+    [InlineData(0, 3, 4, 0, false, false)]
+    [InlineData(3, 39, 0, 4, true, false)]
+    [InlineData(4, 49, 0, 4, true, true)]
+    public void GoldChestsRaiseTheChestLevelAndPayGems(int level, int counter, int counterAfter, int levelAfter, bool paid, bool ignoreUpgrade)
+    {
+        UserProfile._chestLevel = level;
+        UserProfile._chestCounter = counter;
+        int gems = UserProfile.Gems;
+        UserProfile.AddToChestCounter();
+        Assert.Equal(counterAfter, UserProfile.ChestCount);
+        Assert.Equal(levelAfter, UserProfile.ChestLevel);
+        Assert.Equal(gems + (paid ? 100 : 0), UserProfile.Gems);
+        Assert.Equal(ignoreUpgrade, UI_ResultsPopup.IgnoreChestUpgrade);
+        Assert.Equal(paid && levelAfter > 0, UserProfile.IsChestLeveledUp);
+    }
+
+    [Fact]
+    public void WinsRecordStarsOnceAndReplaysOnlyRaiseThem()
+    {
+        LevelManager.CurrentLevelIndex = 0;
+        UserProfile.BeatLevel(2);
+        Assert.Equal(2, UserProfile.StarCount);
+        Assert.Single(AnalyticsLog.Progressions);
+        Assert.Equal("Level_Beat_FirstTime", AnalyticsLog.Events.Last().Name);
+        UserProfile.BeatLevel(3);
+        Assert.Equal(3, UserProfile.StarCount);
+        UserProfile.BeatLevel(1);
+        Assert.Equal(3, UserProfile.StarCount);
+        Assert.Equal(3, UserProfile.GetCurrentLevelProgress().Stars);
+        Assert.Equal(2, AnalyticsLog.Events.Count(e => e.Name == "Level_Rebeat"));
+        Assert.Single(AnalyticsLog.Progressions);
+        Assert.True(UserProfile.IsCurrentLevelUnlocked());
+        // Out of order: a win two levels ahead records nothing but still saves.
+        LevelManager.CurrentLevelIndex = 3;
+        int saves = UserProfile.SaveCount;
+        UserProfile.BeatLevel(3);
+        Assert.Single(UserProfile._levelProgress_Light[Enums.StageType.Forest]);
+        Assert.Equal(3, UserProfile.StarCount);
+        Assert.Equal(saves + 1, UserProfile.SaveCount);
+        Assert.False(UserProfile.IsCurrentLevelUnlocked());
+        Assert.Equal(0, UserProfile.GetCurrentLevelProgress().Stars);
+        LevelManager.CurrentStage = Enums.StageType.Snow;
+        UserProfile.BeatLevel(3);
+        Assert.True(Logged("Stage not found"));
+    }
+
+    [Fact]
+    public void StagesOpenOnceAndChaptersGrowTheirArray()
+    {
+        UserProfile.UnlockNextStage(0);
+        int saves = UserProfile.SaveCount;
+        UserProfile.UnlockNextStage(0);
+        Assert.True(Logged("STAGE ALREADY UNLOCKED"));
+        Assert.Equal(saves, UserProfile.SaveCount);
+        Assert.Equal(new[] { Enums.StageType.Forest, Enums.StageType.Beach }, UserProfile.UnlockedStages);
+        UserProfile.UnlockChapter(Enums.StageType.Beach);
+        UserProfile.UnlockChapter(Enums.StageType.Beach);
+        Assert.Equal(2, UserProfile.GetChapterProgress(Enums.StageType.Beach, Enums.ModeType.Light));
+        UserProfile.UnlockChapter((Enums.StageType)8);
+        Assert.Equal(new[] { 0, 2, 0, 0, 0, 0, 0, 0, 1 }, UserProfile._chapterProgress);
+        Assert.Equal(0, UserProfile.GetChapterProgress((Enums.StageType)12, Enums.ModeType.Light));
+        Assert.Equal(0, UserProfile.GetChapterProgress(Enums.StageType.Beach, Enums.ModeType.Dark));
+    }
+
+    [Fact]
+    public void ChapterRewardsAreReadyUntilGivenAndPayEachTime()
+    {
+        Assert.True(UserProfile.IsChapterRewardGiven(4));
+        int gems = UserProfile.Gems;
+        UserProfile.GiveChapterReward(4);
+        UserProfile.GiveChapterReward(4);
+        Assert.False(UserProfile.IsChapterRewardGiven(4));
+        Assert.Equal(gems + 200, UserProfile.Gems);
+        Dark(true);
+        Assert.True(UserProfile.IsChapterRewardGiven(4));
+    }
+
+    [Fact]
+    public void EachCampaignCountsItsOwnLootRefreshes()
+    {
+        LevelManager.SelectedLevelDrop = Enums.LevelDrop.token_Mage;
+        Dark(true);
+        UserProfile.AddToLootRefreshCounter();
+        Assert.Equal(1, UserProfile.GetLootRefreshCounter());
+        Dark(false);
+        Assert.Equal(0, UserProfile.GetLootRefreshCounter());
+        UserProfile.ResetLootTimer(true);
+        Dark(true);
+        Assert.Equal(1, UserProfile.GetLootRefreshCounter());
+        UserProfile.ResetDarkLootTimer(true);
+        Assert.Equal(0, UserProfile.GetLootRefreshCounter());
+    }
+
+    [Fact]
+    public void DarkModeGatesAndTheFirstDarkStage()
+    {
+        Assert.False(UserProfile.IsDarkModeUnlocked);
+        UserProfile._xplevel = 20;
+        UserProfile._starCount = 500;
+        Assert.True(UserProfile.IsDarkModeReadyToUnlock);
+        UserProfile.TutorialMomentState = Enums.TutorialMoment.DarkModeIntro;
+        Assert.False(UserProfile.IsDarkModeReadyToUnlock);
+        Assert.True(UserProfile.IsDarkModeUnlocked);
+        UserProfile._levelProgress_Dark.Clear();
+        int saves = UserProfile.SaveCount;
+        UserProfile.CheckForDarkModeUnlock();
+        Assert.Equal(new[] { Enums.StageType.Forest }, UserProfile.UnlockedStages_Dark);
+        Assert.Empty(UserProfile._levelProgress_Dark[Enums.StageType.Forest]);
+        Assert.Equal(saves + 1, UserProfile.SaveCount);
+        UserProfile._levelProgress_Dark[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(1, true));
+        UserProfile.CheckForDarkModeUnlock();
+        Assert.Single(UserProfile._levelProgress_Dark[Enums.StageType.Forest]);
+    }
+
+    [Theory]
+    [InlineData(10, 12)]
+    [InlineData(14, 14)]
+    public void TheStartUpStarRepairOnlyRaises(int stored, int after)
+    {
+        foreach (var s in new[] { 3, 3, 3, 2, 1 }) UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(s, true));
+        UserProfile._starCount = stored;
+        UserProfile.DisparityCheck();
+        Assert.Equal(after, UserProfile.StarCount);
+        Assert.Equal(stored < after, Logged("STAR COUNT FIXED"));
+    }
+
+    [Fact]
+    public void OverallProgressKeepsItsFirstValue()
+    {
+        UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, true));
+        float first = UserProfile.OverallLevelProgress;
+        Assert.Equal(1 / 255f, first);
+        UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, true));
+        Assert.Equal(first, UserProfile.OverallLevelProgress);
+    }
+}
