@@ -39,15 +39,12 @@ public sealed class RaylibRenderer : IRenderer
             SetClip(item.Clipped, item.Clip);
             switch (item.Kind)
             {
-                case DrawKind.Sprite when item.Sprite is { } s:
-                    DrawSprite(item, s.Atlas, s.SpriteName, s.SpriteKind, s.FillDirection, s.FillAmount, s.InvertFill, s.Flip);
-                    break;
-                case DrawKind.Sprite:
-                    // Particles: a plain sprite per particle, named on the item itself.
-                    DrawSprite(item, item.Atlas, item.SpriteName, SpriteKind.Simple, FillDirection.Horizontal, 1, false, SpriteFlip.None);
-                    break;
-                case DrawKind.Texture when item.Widget is TextureWidget t:
-                    DrawSprite(item, "", t.TextureName, SpriteKind.Simple, FillDirection.Horizontal, 1, false, SpriteFlip.None);
+                case DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles:
+                    // Particles come as sprites without a sprite widget: drawn simple.
+                    if (item.Sprite is { } s)
+                        DrawSprite(item, s.SpriteKind, s.FillDirection, s.FillAmount, s.InvertFill, s.Flip);
+                    else
+                        DrawSprite(item, SpriteKind.Simple, FillDirection.Horizontal, 1, false, SpriteFlip.None);
                     break;
                 case DrawKind.Label when item.Label is { } l:
                     DrawLabel(item, l);
@@ -93,8 +90,9 @@ public sealed class RaylibRenderer : IRenderer
 
     // ---- sprites ----
 
-    void DrawSprite(in DrawItem item, string atlas, string name, SpriteKind kind, FillDirection dir, float fill, bool invert, SpriteFlip flip)
+    void DrawSprite(in DrawItem item, SpriteKind kind, FillDirection dir, float fill, bool invert, SpriteFlip flip)
     {
+        string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
         var info = Glenwick.Art.SpriteArt.Info(atlas, name);
         var size = item.Size;
         float unitScale = item.Scale;
@@ -111,6 +109,7 @@ public sealed class RaylibRenderer : IRenderer
         float exR = MathF.Max(0, c.R - 1), exG = MathF.Max(0, c.G - 1), exB = MathF.Max(0, c.B - 1);
         int passes = 1 + (int)MathF.Min(11, MathF.Ceiling(MathF.Max(exR, MathF.Max(exG, exB))));
 
+        bool additive = item.Blend == Glenwick.Platform.BlendMode.Additive;
         for (int pass = 0; pass < passes; pass++)
         {
             GColor tint;
@@ -120,8 +119,10 @@ public sealed class RaylibRenderer : IRenderer
                 // Over-bright: add the excess over white on top, one pass per whole step.
                 int k = pass - 1;
                 tint = new GColor(Math.Clamp(exR - k, 0, 1), Math.Clamp(exG - k, 0, 1), Math.Clamp(exB - k, 0, 1), alpha);
-                Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
             }
+            // Glowing effects add their light; so does every brightening pass.
+            bool add = additive || pass > 0;
+            if (add) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
             var rc = ToRColor(tint, 1f);
             Rlgl.CheckRenderBatchLimit(kind switch { SpriteKind.Tiled => 4 * 401, SpriteKind.Filled => 4 * 64, _ => 4 * 9 });
             Rlgl.SetTexture(slot.Texture.Id);
@@ -144,7 +145,7 @@ public sealed class RaylibRenderer : IRenderer
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
-            if (pass > 0) Raylib.EndBlendMode();
+            if (add) Raylib.EndBlendMode();
         }
     }
 

@@ -140,6 +140,16 @@ public static class Showcase
             Sprite(clip, "Clipped", "Tile_Yellow", Vector3.Zero, new Vector2(120, 120), 1);
             for (int i = 0; i < 4; i++)
                 Sprite(root, "Alpha" + i, "Tile_Pink", new Vector3(40 + i * 70, y - 30, 0), new Vector2(64, 64), 1).Alpha = 1 - i * 0.3f;
+            // Additive glow over the clipped tile, and a burst of particles.
+            var glow = Sprite(root, "Glow", "TileHighlight_special", new Vector3(-150, y - 30, 0), new Vector2(110, 110), 5);
+            glow.Material = new Material { Blend = BlendMode.Additive };
+            glow.Color = new Color(1, 0.6f, 0.2f, 1);
+            var sparks = new GameObject("Sparks", root) { LocalPosition = new Vector3(250, y + 40, 0) }.AddComponent<ParticleSystem>();
+            sparks.SpriteName = "Skill_Yellow";
+            sparks.StartSize = 22;
+            sparks.StartSpeed = 80;
+            sparks.Depth = 6;
+            sparks.Emit(12);
 
             y -= 130;
             var shadow = Label(root, "[FFD84A]Shadow[-] and [82EBFF]outline[-]", new Vector3(0, y, 0), 40);
