@@ -130,12 +130,13 @@ public static class Engine
     // ---- creation and waking ----
 
     /// <summary>
-    /// Runs a builder with waking held back: every behaviour it adds wakes (and the active ones are
-    /// enabled) in the order they were added, after the outermost builder returns.
+    /// Runs a builder with waking held back: when the outermost builder returns, the behaviours it
+    /// added wake (and the active ones are enabled) depth first through the trees it made, roots in
+    /// the order they were created, each object's behaviours in the order they were added.
     /// </summary>
     public static T Build<T>(Func<T> builder)
     {
-        _buildDepth++;
+        if (_buildDepth++ == 0) _scopeStart = GameObject.NextSerial;
         try { return builder(); }
         finally { if (--_buildDepth == 0) FlushWakes(); }
     }
@@ -143,6 +144,7 @@ public static class Engine
     public static void Build(Action builder) => Build(() => { builder(); return 0; });
 
     public static bool IsBuilding => _buildDepth > 0;
+    static long _scopeStart;
 
     static void FlushWakes()
     {
@@ -150,8 +152,27 @@ public static class Engine
         {
             var batch = _pendingWake.ToArray();
             _pendingWake.Clear();
+            var pending = new HashSet<Component>(batch, ReferenceEqualityComparer.Instance);
+            // The top of each tree made in this build (an older object keeps its own place).
+            var tops = new List<GameObject>();
+            foreach (var c in batch)
+            {
+                var g = c.GameObject;
+                while (g._parent != null && g._parent._serial >= _scopeStart) g = g._parent;
+                if (!tops.Contains(g)) tops.Add(g);
+            }
+            tops.Sort(static (a, b) => a._serial.CompareTo(b._serial));
+            foreach (var top in tops) WakeTree(top, pending);
             foreach (var c in batch) if (!c.IsDestroyed && !c._born) Born(c);
         }
+    }
+
+    static void WakeTree(GameObject go, HashSet<Component> pending)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var c in go._components.ToArray())
+            if (!c._born && !c.IsDestroyed && pending.Contains(c)) Born(c);
+        foreach (var ch in go._children.ToArray()) WakeTree(ch, pending);
     }
 
     internal static Component AttachComponent(GameObject go, Component c)

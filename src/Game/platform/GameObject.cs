@@ -36,6 +36,10 @@ public sealed class GameObject : EngineObject
     Vector3 _localScale = Vector3.One;
     float _localRotation;
 
+    static long _nextSerial;
+    internal readonly long _serial = _nextSerial++;
+    internal static long NextSerial => _nextSerial;
+
     public GameObject(string name = "GameObject", GameObject? parent = null)
     {
         Name = name;

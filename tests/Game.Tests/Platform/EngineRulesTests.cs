@@ -140,6 +140,17 @@ public class EngineRulesTests : IDisposable
             new GameObject("b", a).AddComponent<Recorder>().Id = "b";
             return root;
         });
+        Templates.Register("T/ChildFirst", () =>
+        {
+            var root = new GameObject("root");
+            new GameObject("leaf", root).AddComponent<Recorder>().Id = "leaf";
+            root.AddComponent<Recorder>().Id = "root";
+            return root;
+        });
+        Engine.DestroyImmediate(Templates.Instantiate("T/ChildFirst"));
+        Assert.Equal(new[] { "root.Awake", "root.OnEnable", "leaf.Awake", "leaf.OnEnable" }, Recorder.Log.Take(4));
+        Recorder.Log.Clear();
+
         var go = Templates.Instantiate("T/Tree");
         Assert.NotNull(go);
         Assert.Equal(new[] { "root.Awake", "root.OnEnable", "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable" }, Recorder.Log);
