@@ -31,6 +31,12 @@ public abstract class ShellTest : IDisposable
         BattleLinks.Reset();
         UI_ItemPopup.LevelDrop = Enums.LevelDrop.None;
         UI_AmuletPopup.SelectedAmulet = Enums.HeroClass.None;
+        SplashTamsprig.ResetStatics();
+        GlenwickIntro.ResetStatics();
+        DebugShortcuts.ResetStatics();
+        // The root points these at the shell; put back the catalogues' own defaults.
+        ShellHooks.DarkMode = () => false;
+        GameText.Lookup = key => key;
     }
 
     public virtual void Dispose() => ResetShell();
