@@ -39,6 +39,41 @@ public static partial class Core
     public static T? GetOrAddComponent<T>(GameObject? target) where T : Component, new() =>
         target == null || target.IsDestroyed ? null : target.GetOrAddComponent<T>();
 
+    /// <summary>Copies under the source's parent with its world position, local scale and active state; entry 0 is the source with <paramref name="inclusive"/>.</summary>
+    public static GameObject[] Duplicate(GameObject source, int amount, bool inclusive)
+    {
+        if (amount < 2) amount = 1;
+        var result = new GameObject[amount];
+        for (int i = 0; i < amount; i++)
+        {
+            if (i == 0 && inclusive) { result[0] = source; continue; }
+            var copy = Duplicate(source);
+            copy.LocalScale = source.LocalScale;
+            result[i] = copy;
+        }
+        return result;
+    }
+
+    /// <summary>One copy under the source's parent, with its world position and active state.</summary>
+    public static GameObject Duplicate(GameObject source)
+    {
+        var copy = Cloning.Clone(source, source.Parent);
+        copy.Position = source.Position;
+        copy.SetActive(source.ActiveSelf);
+        return copy;
+    }
+
+    public static T Duplicate<T>(T component) where T : Component =>
+        Duplicate(component.GameObject).GetComponent<T>()!;
+
+    public static T[] Duplicate<T>(int amount, T component, bool inclusive) where T : Component
+    {
+        var result = new T[Math.Max(amount, 0)];
+        for (int i = 0; i < result.Length; i++)
+            result[i] = i == 0 && inclusive ? component : Duplicate(component);
+        return result;
+    }
+
     /// <summary>Spreads a row by <paramref name="offset"/> and shifts the parent left to centre it. Moves are relative.</summary>
     public static void ArrayArray(IReadOnlyList<GameObject> objects, int offset)
     {
