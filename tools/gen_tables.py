@@ -101,8 +101,8 @@ def hero_rows():
                      int(stats[4] * lean[2]), int(stats[5] * lean[2])]
             if dark:
                 # The dark campaign's enemies grow faster per level; its heroes grow with them.
-                stats = [int(stats[0] * 2.5), int(stats[1] * 4), int(stats[2] * 2.5), int(stats[3] * 4),
-                         int(stats[4] * 2.5), int(stats[5] * 4)]
+                stats = [int(stats[0] * 2.5), int(stats[1] * 4), int(stats[2] * 2.5), int(stats[3] * 3),
+                         int(stats[4] * 2), int(stats[5] * 2.5)]
             start, top = STARS[tier]
             leader = ["Attack", "Health", "Recovery"][(index + TIERS.index(tier)) % 3]
             reach_colour, reach_class = (colour, "None") if index % 2 else ("None", cls)
@@ -136,13 +136,13 @@ def enemy_rows():
             name = SPECIES[s][k]
             pace = [3, 2, 3, 2, 4][(j * 3) % 5]
             for v, suffix in enumerate(["", "2", "3"]):
-                hp = 40 + 14 * v + 4 * k
-                dmg = 6 + 3 * v + k
+                hp = 30 + 10 * v + 3 * k
+                dmg = 14 + 5 * v + 2 * k
                 rows.append([name + suffix, dmg, hp, pace, "en_" + (name + suffix).lower(), SPECIES_COLOUR[s][k]])
     for s in range(6):
         for k in range(5):
             name = SPECIES[s][k]
-            rows.append(["Boss_" + name, 14 + 2 * k, 150 + 25 * k, 3, "en_boss_" + name.lower(), SPECIES_COLOUR[s][k]])
+            rows.append(["Boss_" + name, 30 + 4 * k, 120 + 20 * k, 3, "en_boss_" + name.lower(), SPECIES_COLOUR[s][k]])
     for a, name in enumerate(ARENA):
         for v, suffix in enumerate(["", "2", "3"]):
             rows.append([name + suffix, 40 + 8 * v + 3 * a, 380 + 90 * v + 25 * a, [2, 3, 3, 2, 4][a],
@@ -215,7 +215,8 @@ def level_rows(dark):
                 else:
                     drop = ["gold_2x", "xp_2x"][(i + s) % 2]
             force = 3 if (s == 0 and i < 3 and not dark) else (3 if boss else 0)
-            header = [i + 1, cost, grid, two_star, three_star, drop, "Boss" if boss else "", force, 100, 100]
+            # Later stages hit harder and last longer than the level growth alone makes them.
+            header = [i + 1, cost, grid, two_star, three_star, drop, "Boss" if boss else "", force, 100 + 10 * s, 100 + 12 * s + (10 if boss else 0)]
             for w, counts in enumerate(wave_rows):
                 note = STAGES[s] + " " + str(i) if w == 0 else ""
                 if w == 0:

@@ -14,6 +14,8 @@ public class CampaignBalanceTests : IDisposable
     // A turn: two hero colours attack with four tiles each; the rest of the board feeds the fuse.
     const int AttackersPerTurn = 2;
     const float TilesPerAttacker = 4f;
+    // Heart tiles come up about every other turn and heal by the team's recovery.
+    const float HealsPerTurn = 0.5f;
 
     sealed record Outcome(string Level, int Turns, int TwoStarTurns, float DamageTaken, float TeamHealth);
 
@@ -56,6 +58,7 @@ public class CampaignBalanceTests : IDisposable
                     // Each enemy strikes once per pace; the wave thins out, so count half its blows.
                     taken += enemies.Sum(e => (int)(ab * (g * e.Damage) + e.Damage) * level.AttackBoost * waveTurns / (float)e.AttackPace) / 2f;
                 }
+                taken -= turns * HealsPerTurn * team * hero._recovery;
                 outcomes.Add(new Outcome((dark ? "dark " : "") + (Enums.StageType)s + " " + i, turns, level.StarRequirements[0], taken, teamHealth));
             }
         return outcomes;
@@ -80,6 +83,6 @@ public class CampaignBalanceTests : IDisposable
         var outcomes = Play(dark);
         var levels = LevelDB.GetAllStages(true, dark).SelectMany(s => s).ToList();
         Assert.All(outcomes.Where((o, n) => levels[n].IsBoss), o => Assert.True(o.Turns >= 3, o.Level + " falls in " + o.Turns + " turns"));
-        Assert.True(outcomes.Skip(outcomes.Count / 2).Average(o => o.DamageTaken / o.TeamHealth) > 0.05);
+        Assert.True(outcomes.Skip(outcomes.Count / 2).Count(o => o.DamageTaken > 0.1f * o.TeamHealth) > outcomes.Count / 10);
     }
 }

@@ -1,0 +1,49 @@
+using Glenwick.Platform;
+using Glenwick.Tests.Battle;
+using Xunit.Abstractions;
+
+namespace Glenwick.Tests.Data;
+
+/// <summary>
+/// The real battle, board and bot on levels deep in the campaign, with the first five light heroes
+/// grown as far as the campaign model assumes a player has by then: the shipped numbers hold up.
+/// </summary>
+public class BotBalanceTests : BattleTest
+{
+    readonly ITestOutputHelper _out;
+    public BotBalanceTests(ITestOutputHelper output) { _out = output; }
+
+    static void GrowTeam(int globalIndex, int totalLevels)
+    {
+        UserProfile.Gold = 1_000_000_000;
+        UserProfile.XPLevel = 1 + globalIndex / 8;
+        foreach (var index in new[] { 3, 4 }) UserProfile.UpgradeHeroStars(index);
+        UserProfile.Deck = new[] { 0, 1, 2, 3, 4 };
+        foreach (var index in UserProfile.Deck)
+        {
+            var hero = HeroDB.GetData(index)!;
+            int stars = Math.Clamp(1 + globalIndex * 8 / totalLevels, hero.StarStart, hero.StarMax);
+            int level = Math.Min(1 + globalIndex * 100 / totalLevels, Tuning.HeroMaxLevelPerStar * stars);
+            while (hero.Stars < stars) UserProfile.UpgradeHeroStars(index);
+            UserProfile.AddTokens(index, 100_000, false);
+            while (hero.Level < level) UserProfile.UpgradeHeroLevel(index);
+        }
+    }
+
+    [Theory]
+    [InlineData(Enums.StageType.Beach, 0)]
+    [InlineData(Enums.StageType.Beach, 7)]
+    [InlineData(Enums.StageType.Snow, 20)]
+    [InlineData(Enums.StageType.Desert, 39)]
+    public void AGrownTeamWinsDeepLevels(Enums.StageType stage, int levelIndex)
+    {
+        var level = LevelDB.GetSubLevel(stage, levelIndex)!;
+        int total = LevelDB.GetAllLevels().Sum();
+        GrowTeam(level.GlobalIndex, total);
+        var o = BotCampaignTests.PlayLevel(Driver, stage, levelIndex, seed: 11 + levelIndex);
+        _out.WriteLine($"{stage} {levelIndex}: left={o.Left} lost={o.Lost} turns={o.Turns} stars={o.Stars} hp={BattleStatsProfile.CurrentHealth}/{BattleStatsProfile.TeamHealth}");
+        Assert.False(o.Lost, $"lost after {o.Turns} turns");
+        Assert.True(o.Left, $"still fighting after {o.Turns} turns");
+        Assert.True(o.Stars >= 1);
+    }
+}
