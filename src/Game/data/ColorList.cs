@@ -55,15 +55,6 @@ public static class ColorList
         DefaultFontColor = defaultFontColor;
     }
 
-    /// <summary>Forgets the parsed colours (tests that change a ramp text).</summary>
-    public static void ClearCaches()
-    {
-        _highlightColors.Clear();
-        _fontColors.Clear();
-        _secondaryColors.Clear();
-        _idleColors.Clear();
-    }
-
     /// <summary>Yellow to Pink use their own position; everything else takes the red entries.</summary>
     public static int indexByType(Enums.TileType type) =>
         type is >= Enums.TileType.Yellow and <= Enums.TileType.Pink ? (int)type : 0;

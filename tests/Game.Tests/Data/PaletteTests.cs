@@ -38,7 +38,6 @@ public class PaletteTests : IDisposable
         // Another test may already have read the valid ramp, which stays cached.
         ColorList.ClearCaches();
         ColorList.SecondaryColors[3] = "#nothex";
-        ColorList.ClearCaches();
         try
         {
             Near(new Color(0, 0, 0, 0), ColorList.GetSecondaryColor(Enums.TileType.Purple, 1));
