@@ -12,6 +12,7 @@ public sealed class LobbyFrame : PopupHelper
 {
     public static LobbyFrame? Instance { get; private set; }
     public GameObject? Nest;
+    public Label? Welcome, Subtitle;
 
     public override void Awake()
     {
@@ -20,6 +21,9 @@ public sealed class LobbyFrame : PopupHelper
         PopupNest = Nest;
         StateManager.GoTo(Enums.ScreenState.Loading);
         StateManager.IsArenaBattle = false;
+        // Texts are looked up once the root has set the language, which is after the scene was built.
+        Core.RenameLabelArray(new[] { Welcome }, LanguageManager.Get("ui_lobby_welcome"));
+        Core.RenameLabelArray(new[] { Subtitle }, LanguageManager.Get("ui_lobby_subtitle"));
     }
 
     public override void Start()
@@ -57,14 +61,17 @@ public sealed class LobbyFrame : PopupHelper
         panel.SpriteName = "shell_panel";
         panel.SpriteKind = SpriteKind.Sliced;
         panel.Width = 520; panel.Height = 260;
-        var welcome = ShellTemplates.AddLabel(board, "Welcome", LanguageManager.Get("ui_lobby_welcome"), new Vector3(0, 40, 0), 460, 40, new Color(0.62f, 0.2f, 0.1f, 1), 2);
+        var welcome = ShellTemplates.AddLabel(board, "Welcome", "", new Vector3(0, 40, 0), 460, 40, new Color(0.62f, 0.2f, 0.1f, 1), 2);
         welcome.Effect = TextEffect.Shadow;
         welcome.EffectColor = new Color(1f, 0.8f, 0.4f, 1);
-        var sub = ShellTemplates.AddLabel(board, "Subtitle", LanguageManager.Get("ui_lobby_subtitle"), new Vector3(0, -30, 0), 460, 28, new Color(0.35f, 0.22f, 0.1f, 1), 2);
+        var sub = ShellTemplates.AddLabel(board, "Subtitle", "", new Vector3(0, -30, 0), 460, 28, new Color(0.35f, 0.22f, 0.1f, 1), 2);
         sub.Effect = TextEffect.None;
 
         UI_SoundMusicButtons.Build(go, new Vector3(0, -200, 0));
         UI_TipTicker.Build(go, new Vector3(0, -top + 110, 0));
-        return go.AddComponent<LobbyFrame>();
+        var frame = go.AddComponent<LobbyFrame>();
+        frame.Welcome = welcome;
+        frame.Subtitle = sub;
+        return frame;
     }
 }

@@ -34,6 +34,17 @@ public class LanguageAndLayoutTests : ShellTest
     }
 
     [Fact]
+    public void TheLobbyIsBuiltInTheStoredLanguage()
+    {
+        SettingsStore.SetString(LanguageManager.LanguageKey, "German");
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Lobby);
+        Driver.Step();
+        Assert.Equal(LocalizationTable.Find("ui_lobby_welcome", "German"), LobbyFrame.Instance!.Welcome!.Text);
+        Assert.Equal("MUSIK AN", GameObject.FindObjectOfType<UI_SoundMusicButtons>()!.MusicLabels[0].Text);
+    }
+
+    [Fact]
     public void SetLanguageStoresTheNameAndASecondManagerRemovesItself()
     {
         var first = Wake();
