@@ -331,13 +331,14 @@ for s_, n, t, d, k, r in fields:
     out.append(f"        {n} = {fmt(t, d)};")
 out.append("    }")
 out.append("")
-out.append("    // Overridable fields: remote key, getter, setter and accepted range.")
-out.append("    static readonly RemoteField[] RemoteFields =\n    {")
+out.append("    // Overridable fields: remote key, setter and accepted range; built on the first remote pass.")
+out.append("    static class Remote\n    {")
+out.append("        internal static readonly RemoteField[] Fields =\n        {")
 for s, n, t, d, k, r in fields:
     if k is None: continue
     if t == 's':
         check = "IsAllowedStoreLink" if r == 'link' else "null"
-        out.append(f'        RemoteField.Text("{k}", v => {n} = v, {check}),')
+        out.append(f'            RemoteField.Text("{k}", v => {n} = v, {check}),')
         continue
     lo, hi = "0", "null"
     if r == 'frac': lo, hi = "0", "1"
@@ -349,8 +350,9 @@ for s, n, t, d, k, r in fields:
     if kind == 'Float':
         lo = lo if lo == "null" else lo + "f"
         hi = hi if hi == "null" else hi + "f"
-    out.append(f'        RemoteField.{kind}("{k}", v => {n} = v, {lo}, {hi}),')
-out.append("    };")
+    out.append(f'            RemoteField.{kind}("{k}", v => {n} = v, {lo}, {hi}),')
+out.append("        };")
+out.append("    }")
 out.append("}")
 here = os.path.dirname(os.path.abspath(__file__))
 dst = os.path.join(here, '..', 'src', 'Game', 'data', 'Tuning.Values.cs')

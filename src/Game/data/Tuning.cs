@@ -48,11 +48,11 @@ public static partial class Tuning
     /// <summary>Reads every overridable field back from remote configuration.</summary>
     public static void HandleRemoteUpdate()
     {
-        foreach (var f in RemoteFields) f.Apply();
+        foreach (var f in Remote.Fields) f.Apply();
     }
 
     /// <summary>The remote keys, in table order (for tools and tests).</summary>
-    public static IEnumerable<string> RemoteKeys => RemoteFields.Select(f => f.Key);
+    public static IEnumerable<string> RemoteKeys => Remote.Fields.Select(f => f.Key);
 
     public static string DebugLoad()
     {
