@@ -26,7 +26,7 @@ public class DataLoadBench
         // The first load pays for the JIT and the file cache: that is what a player's start-up sees.
         var watch = System.Diagnostics.Stopwatch.StartNew();
         int n = LoadAllTables();
-        Console.WriteLine($"// first load of the seven tables and the balance table: {watch.Elapsed.TotalMilliseconds:0.0} ms ({n} rows)");
+        Console.WriteLine($"// first load in this process, JIT and first file reads included: {watch.Elapsed.TotalMilliseconds:0.0} ms ({n} rows); the table below is a warm load");
     }
 
     [Benchmark]
