@@ -78,6 +78,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(m) - dw) / 2), Math.Max(0, (Raylib.GetMonitorHeight(m) - dh) / 2));
         }
         Raylib.SetTargetFPS(_targetFps);
+        SetIcon();
 
         _fonts.Load(LocalisedTexts());
         _audio.Init();
@@ -150,6 +151,17 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         {
             EngineLog.Warning($"REMOTE CONFIG NOT READ ({remote}): {e.Message}");
             RemoteConfig.Clear();
+        }
+    }
+
+    static void SetIcon()
+    {
+        if (!SpriteArt.Resolves("", "app_icon")) return;
+        var bmp = SpriteArt.Rasterise("", "app_icon", 1f);
+        fixed (byte* p = bmp.Pixels)
+        {
+            var img = new Image { Data = p, Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(img);
         }
     }
 

@@ -11,6 +11,23 @@ public sealed class FrameArt : ISpriteFamilies
             .Sliced(Border, Border, Border, Border);
         // The shop spells its dark frame with an underscore.
         SpriteArt.Family("StoneBGframe_Dark", Size, Size, (c, _) => Stone(c, Night)).Sliced(Border, Border, Border, Border);
+        // The game's icon (window, notifications): three tiles on a night-blue badge.
+        SpriteArt.Family("app_icon", 64, 64, (c, _) => AppIcon(c));
+    }
+
+    static void AppIcon(Canvas c)
+    {
+        var badge = new ArtPath().RoundRect(2, 2, 60, 60, 14);
+        c.Fill(badge, Paint.Linear(0, 2, 0, 62, ArtColor.Hex("#5A4AA8"), ArtColor.Hex("#231A4E")));
+        c.Stroke(badge, 2.5f, ArtColor.Hex("#FFD84A"));
+        foreach (var (colour, x, y) in new[] { ("Red", 20f, 24f), ("Blue", 44f, 24f), ("Yellow", 32f, 44f) })
+        {
+            c.Save();
+            c.Translate(x - 12, y - 12);
+            c.ScaleBy(24f / TileArt.TileSize, 24f / TileArt.TileSize);
+            TileArt.Face(c, colour, power: false, dark: false, diagonal: false);
+            c.Restore();
+        }
     }
 
     static readonly Ramp Day = new(ArtColor.Hex("#D8CCB4"), ArtColor.Hex("#A89A82"), ArtColor.Hex("#6E624F"), ArtColor.Hex("#3A3226"));

@@ -107,3 +107,12 @@ public sealed class BoardSpriteNames : ISpriteNameSource
 
     public IEnumerable<(string, string)> Animations() => [("", "TileBloby_")];
 }
+
+/// <summary>Frames and the icon shared by many screens.</summary>
+public sealed class CommonSpriteNames : ISpriteNameSource
+{
+    public string Group => "Common";
+
+    public IEnumerable<(string, string)> Names() =>
+        new[] { "StoneBGframe", "StoneBGframeDark", "StoneBGframe_Dark", "app_icon" }.Select(n => ("", n));
+}
