@@ -144,6 +144,10 @@ public static class DataTable
         return remote;
     }
 
+    /// <summary>The remote row keeps the file row's cell (blanks aside): the row stays the same record.</summary>
+    public static bool SameCell(TableRow remote, string[] fileCells, int i) =>
+        i < fileCells.Length && i < remote.Count && remote[i].Trim() == fileCells[i].Trim();
+
     /// <summary>Runs a row reader; a bad row is logged with table, line and cell and skipped.</summary>
     public static bool TryRead(string table, int line, Action read)
     {

@@ -31,7 +31,7 @@ public static partial class EnemyDB
         }
         foreach (var (line, fileCells) in DataTable.Rows(text, 2))
         {
-            var cells = DataTable.ApplyRemote(fileCells, fileCells.Length > 4 ? fileCells[4] : "", 4, r => Read(r) != null);
+            var cells = DataTable.ApplyRemote(fileCells, fileCells.Length > 4 ? fileCells[4] : "", 4, r => Read(r) != null && DataTable.SameCell(r, fileCells, 0));
             DataTable.TryRead(DataPath, line, () => _enemies.Add(Read(new TableRow(cells))));
         }
     }

@@ -27,7 +27,8 @@ public static class HeroDB
         foreach (var (line, fileCells) in DataTable.Rows(text, 2))
         {
             var key = (fileCells.Length > 10 ? fileCells[10] : "") + "_DB";
-            var cells = DataTable.ApplyRemote(fileCells, key, 10, r => Read(r) != null);
+            // A remote row may retune a hero but not move it to another index (its token would change hands).
+            var cells = DataTable.ApplyRemote(fileCells, key, 10, r => Read(r) != null && DataTable.SameCell(r, fileCells, 12));
             DataTable.TryRead(DataPath, line, () => Add(Read(new TableRow(cells))));
         }
     }

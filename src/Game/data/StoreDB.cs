@@ -75,7 +75,7 @@ public static class StoreDB
         foreach (var (line, fileCells) in DataTable.Rows(text, 2))
         {
             var key = "StoreDB_" + (fileCells.Length > 5 ? fileCells[5] : "");
-            var cells = DataTable.ApplyRemote(fileCells, key, 5, r => { Read(r, 0, unlocks); return true; });
+            var cells = DataTable.ApplyRemote(fileCells, key, 5, r => { Read(r, 0, unlocks); return DataTable.SameCell(r, fileCells, 0) && DataTable.SameCell(r, fileCells, 1); });
             // A broken row still takes its place, so the rows after it keep their chapter positions.
             int row = n++;
             DataTable.TryRead(DataPath, line, () => Add(Read(new TableRow(cells), row, unlocks)));

@@ -75,10 +75,13 @@ public class HeroTests : IDisposable
     {
         RemoteConfig.Set("Warrior_DB", Row(0, "Warrior", stats: "30,330,10,110,100,1100"));
         RemoteConfig.Set("Ninja_DB", Row(1, "Ninja", stats: "30,bad,10,110,100,1100"));
-        Load(Row(0, "Warrior"), Row(1, "Ninja"));
+        RemoteConfig.Set("Mage_DB", Row(0, "Mage"));
+        Load(Row(0, "Warrior"), Row(1, "Ninja"), Row(3, "Mage"));
         Assert.Equal(30, HeroDB.GetData(0)!.damageMin);
         Assert.Equal(20, HeroDB.GetData(1)!.damageMin);
+        Assert.Equal("Mage", HeroDB.GetData(3)!.Prefix); // a remote row cannot move a hero to another index
         Assert.Contains(DataFixture.Messages(LogLevel.Warning), m => m.StartsWith("REMOTE ROW REFUSED: Ninja_DB"));
+        Assert.Contains(DataFixture.Messages(LogLevel.Warning), m => m.StartsWith("REMOTE ROW REFUSED: Mage_DB"));
     }
 
     [Fact]
