@@ -40,6 +40,8 @@ public static class BattleWiring
         };
 
         BattleLinks.PauseGame = () => BattleStatsProfile.Instance?.PauseGame();
-        BoardLink.PopupNest = () => GameManager.Instance?.PopupNest ?? PopupHelper.PopupNest;
+        // A board of an earlier scene may still be referenced after its objects are gone.
+        BoardLink.PopupNest = () => EngineObject.Exists(GameManager.Instance) && EngineObject.Exists(GameManager.Instance.PopupNest)
+            ? GameManager.Instance.PopupNest : PopupHelper.PopupNest;
     }
 }

@@ -49,7 +49,8 @@ public class TurnDirectorTests : BattleTest
     {
         ForestBattle();
         var enemies = LevelManager.GetActiveEnemies();
-        foreach (var e in enemies) e.AttackTurn = 1;
+        // Plain attacks this turn: skill turns sting harder or aim at the board.
+        foreach (var e in enemies) { e.AttackTurn = 1; e.skillTime = false; }
         int before = BattleStatsProfile.CurrentHealth;
         PlayTurn();
         Assert.True(RunUntilRaised("move finish"));
