@@ -40,6 +40,8 @@ public static class BattleFeedback
     /// </summary>
     public static void Attach(GameObject uiRoot, BattleCast.Parts cast)
     {
+        // A new battle starts with no banner, popup or revive of an earlier scene counted.
+        ResetStatics();
         float top = Screen.Height / 2f;
         var backdrop = UI_BattleBackground.Build(uiRoot, BattleCast.HeroRowY + top + 40, -100);
         backdrop.GameObject.Parent!.SetAsFirstSibling();

@@ -49,6 +49,16 @@ public class UI_ComboCounter : Behaviour
     public override void Start() => Setup();
     public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
 
+    // A banner taken away mid-count must not hold the next turn.
+    public override void OnDisable()
+    {
+        if (combo == null) return;
+        combo = null;
+        Animating = false;
+        Ready = false;
+        ComboCount = 0;
+    }
+
     /// <summary>Sets the core's hooks to this banner.</summary>
     public static void InstallSeams()
     {
