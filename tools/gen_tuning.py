@@ -9,7 +9,7 @@ A name ending in _{a,b,c} expands to a family with the listed defaults.
 """
 import re, sys, os
 
-SPEC = r"""
+BALANCE = r"""
 Board | badLuckModifiers | x:int[] | new[] { 0, 1, 1, 2, 2, 3, 3, 5, 9, 20 } | - |
 Battle | DeckSizeMultiplier | x:float[] | new[] { 0.5f, 0.75f, 1f } | - |
 Battle | RandomDamageValues | x:float[] | new[] { 30f, 60f, 100f, 150f, 250f } | - |
@@ -294,7 +294,7 @@ def fmt(t, v):
     return '"' + v + '"'
 
 fields = []
-for line in SPEC.strip().splitlines():
+for line in BALANCE.strip().splitlines():
     sec, name, t, dflt, remote, rng = [p.strip() for p in line.split('|')]
     m = re.match(r'^(.*)\{([^}]*)\}(.*)$', name)
     if m:
