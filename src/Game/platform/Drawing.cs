@@ -95,6 +95,7 @@ public static class Drawing
         int entryIndex = -1;
         if (widget != null && widget.Enabled)
         {
+            if (widget is Label label) label.EnsureLayout();
             alpha *= widget.Color.A;
             maxDepth = widget.Depth;
             if ((widget.Kind != DrawKind.None && alpha > AlphaEpsilon) || (collider != null && collider.Enabled))

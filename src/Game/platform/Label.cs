@@ -106,6 +106,9 @@ public class Label : Widget
     }
     public float LineHeight => Engine.Fonts.LineHeight(_font, PrintedFontSize) + _spacingY;
 
+    /// <summary>Lays the text out now if it changed (a resizing label's box follows its text).</summary>
+    public void EnsureLayout() => Layout();
+
     /// <summary>Forces the layout to be computed again (after the font source changed).</summary>
     public void MarkChanged() => _dirty = true;
 

@@ -259,6 +259,19 @@ public class UiKitTests
     }
 
     [Fact]
+    public void ResizingLabelsHitAreaFollowsItsTextInTheSameFrame()
+    {
+        var l = new GameObject("link", _root).AddComponent<Label>();
+        l.Overflow = TextOverflow.ResizeFreely; l.Pivot = Pivots.Left; l.FontSize = 20;
+        l.GameObject.AddComponent<BoxCollider>();
+        int clicks = 0;
+        l.GameObject.AddComponent<Button>().AddOnClick(() => clicks++);
+        l.Text = "a much longer text than the default box";
+        _d.Tap(new Vector2(320 + 300, Screen.Height / 2));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void LabelWrapsAndShrinksToItsBox()
     {
         var l = new GameObject("l", _root).AddComponent<Label>();
