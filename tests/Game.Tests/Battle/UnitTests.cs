@@ -251,6 +251,7 @@ public class TallyTests : BattleTest
         StartBattle(Enums.StageType.Forest, 0);
         int loads = 0;
         BoardLink.TimerTicking = () => true;
+        using var registry = new RegistryScope(); // the stand-in popup must not outlive this test
         Templates.Register("UI/Popups/PausePopup", () => { loads++; return new GameObject("PausePopup"); });
         Cast.Stats.PauseGame();
         Assert.Equal(0, loads);
