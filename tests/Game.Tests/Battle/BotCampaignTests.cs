@@ -17,12 +17,12 @@ public class BotCampaignTests : BattleTest
     }
 
     /// <summary>Plays one level of the current profile to its end (or until the time runs out).</summary>
-    public static Outcome PlayLevel(TestDriver driver, Enums.StageType stage, int levelIndex, int seed, float maxSeconds = 900)
+    public static Outcome PlayLevel(TestDriver driver, Enums.StageType stage, int levelIndex, int seed, float maxSeconds = 900, bool dark = false)
     {
         GameRandom.Init(seed);
         var outcome = new Outcome();
         BattleSceneSetupForTests();
-        Assert.True(DevBattleStart.Select(new DevBattleStart.Selection(false, stage, levelIndex)));
+        Assert.True(DevBattleStart.Select(new DevBattleStart.Selection(dark, stage, levelIndex)));
         Scenes.LoadNow(SceneIds.Battle);
         BattleSeams.ReturnToLobby = () => outcome.Left = true;
         BattleSeams.ShowResults = () => outcome.Left = true;

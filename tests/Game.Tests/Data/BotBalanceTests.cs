@@ -13,13 +13,15 @@ public class BotBalanceTests : BattleTest
     readonly ITestOutputHelper _out;
     public BotBalanceTests(ITestOutputHelper output) { _out = output; }
 
-    static void GrowTeam(int globalIndex, int totalLevels)
+    static void GrowTeam(int globalIndex, int totalLevels, bool dark = false)
     {
         UserProfile.Gold = 1_000_000_000;
-        UserProfile.XPLevel = 1 + globalIndex / 8;
-        foreach (var index in new[] { 3, 4 }) UserProfile.UpgradeHeroStars(index);
-        UserProfile.Deck = new[] { 0, 1, 2, 3, 4 };
-        foreach (var index in UserProfile.Deck)
+        UserProfile.DarkGold = 1_000_000_000;
+        UserProfile.XPLevel = (dark ? Tuning.DarkModeXpLevelRequirement : 1) + globalIndex / 8;
+        var team = dark ? new[] { 63, 64, 65, 66, 67 } : new[] { 0, 1, 2, 3, 4 };
+        foreach (var index in dark ? team : new[] { 3, 4 }) UserProfile.UpgradeHeroStars(index);
+        if (!dark) UserProfile.Deck = team;
+        foreach (var index in team)
         {
             var hero = HeroDB.GetData(index)!;
             int stars = Math.Clamp(1 + globalIndex * 8 / totalLevels, hero.StarStart, hero.StarMax);
@@ -45,5 +47,31 @@ public class BotBalanceTests : BattleTest
         Assert.False(o.Lost, $"lost after {o.Turns} turns");
         Assert.True(o.Left, $"still fighting after {o.Turns} turns");
         Assert.True(o.Stars >= 1);
+    }
+
+    [Fact]
+    public void AGrownDarkTeamWinsADeepDarkLevel()
+    {
+        var level = LevelDB.GetAllStages(true, true)[(int)Enums.StageType.Snow][20];
+        GrowTeam(level.GlobalIndex, LevelDB.GetAllStages(true, true).Sum(s => s.Length), dark: true);
+        var o = BotCampaignTests.PlayLevel(Driver, Enums.StageType.Snow, 20, seed: 3, dark: true);
+        _out.WriteLine($"dark Snow 20: left={o.Left} lost={o.Lost} turns={o.Turns} stars={o.Stars} hp={BattleStatsProfile.CurrentHealth}/{BattleStatsProfile.TeamHealth}");
+        Assert.False(o.Lost, $"lost after {o.Turns} turns");
+        Assert.True(o.Left, $"still fighting after {o.Turns} turns");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void TheDarkCampaignOpensWithItsFirstHeroesAndFillers(int levelIndex)
+    {
+        // Dark mode opens at the gate's player level with the two first dark heroes; fillers take the other places.
+        UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+        UserProfile.UpgradeHeroStars(63);
+        UserProfile.UpgradeHeroStars(64);
+        var o = BotCampaignTests.PlayLevel(Driver, Enums.StageType.Forest, levelIndex, seed: 5 + levelIndex, dark: true);
+        _out.WriteLine($"dark Forest {levelIndex}: left={o.Left} lost={o.Lost} turns={o.Turns} stars={o.Stars} hp={BattleStatsProfile.CurrentHealth}/{BattleStatsProfile.TeamHealth}");
+        Assert.False(o.Lost, $"lost after {o.Turns} turns");
+        Assert.True(o.Left, $"still fighting after {o.Turns} turns");
     }
 }
