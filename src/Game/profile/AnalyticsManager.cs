@@ -3,8 +3,8 @@ using Glenwick.Platform;
 namespace Glenwick;
 
 /// <summary>
-/// Reports what the player does as custom events (a name and named parameters) and progression events.
-/// Events go to <see cref="AnalyticsLog"/>; the reporter keeps only the last main event's parameters.
+/// Reports what the player does as custom events (a name and named parameters) and progression events,
+/// through the platform's analytics services. The reporter keeps only the last main event's parameters.
 /// </summary>
 public class AnalyticsManager
 {
@@ -14,27 +14,29 @@ public class AnalyticsManager
     /// <summary>The power the team editor last showed.</summary>
     public static int TeamPower;
 
-    public List<KeyValuePair<string, object>> _parameters = new();
-
-    public const string StatusFail = "Fail";
-    public const string StatusComplete = "Complete";
+    public Dictionary<string, object?> _parameters = new();
 
     static int LevelIndex => LevelDB.GetCurrentSubLevel()?.GlobalIndex ?? 0;
     static int XpLevel => UserProfile.XPLevel;
 
-    static List<KeyValuePair<string, object>> Params(params (string Key, object Value)[] items) =>
-        items.Select(i => new KeyValuePair<string, object>(i.Key, i.Value)).ToList();
-
-    void Main(string name, List<KeyValuePair<string, object>> parameters)
+    /// <summary>Parameters in the order they are listed (the table keeps insertion order).</summary>
+    static Dictionary<string, object?> Params(params (string Key, object Value)[] items)
     {
-        _parameters = parameters;
-        AnalyticsLog.Custom(name, parameters);
+        var table = new Dictionary<string, object?>();
+        foreach (var (key, value) in items) table[key] = value;
+        return table;
     }
 
-    static void Companion(string name, string key, int value) => AnalyticsLog.Custom(name, Params((key, (object)value)));
+    void Main(string name, Dictionary<string, object?> parameters)
+    {
+        _parameters = parameters;
+        Analytics.CustomEvent(name, parameters);
+    }
 
-    static void Progression(string status) =>
-        AnalyticsLog.Progression(status, "level :" + Invariant.Str(LevelIndex), "wave_index :" + Invariant.Str(LevelManager.currentWaveIndex),
+    static void Companion(string name, string key, int value) => Analytics.CustomEvent(name, Params((key, (object)value)));
+
+    static void Progression(ProgressionStatus status) =>
+        Analytics.Progression(status, "level :" + Invariant.Str(LevelIndex), "wave_index :" + Invariant.Str(LevelManager.currentWaveIndex),
             "team_power :" + Invariant.Str(TeamPower));
 
     public void ReportQuickLootAnalytics() =>
@@ -42,13 +44,13 @@ public class AnalyticsManager
 
     public void ReportLevelDefeat()
     {
-        Progression(StatusFail);
+        Progression(ProgressionStatus.Fail);
         Main("Level_Defeat", Params(("level", LevelIndex), ("wave_index", LevelManager.currentWaveIndex), ("team_power", TeamPower), ("xp_level", XpLevel)));
     }
 
     public void ReportLevelBeatFirstTime()
     {
-        Progression(StatusComplete);
+        Progression(ProgressionStatus.Complete);
         Main("Level_Beat_FirstTime", Params(("level", LevelIndex), ("team_power", TeamPower), ("xp_level", XpLevel)));
     }
 

@@ -6,7 +6,7 @@ namespace Glenwick;
 /// The place where the game would talk to a platform game service. None is connected: sign-in answers no,
 /// achievements are only read from the profile, and the leaderboard and achievement buttons say so.
 /// </summary>
-public class GameServicesManager
+public class GameServicesManager : Behaviour
 {
     public static GameServicesManager? Instance { get; set; }
     public static bool AndroidLoading;
@@ -19,17 +19,24 @@ public class GameServicesManager
         Enum.GetValues<Enums.Achievement>().Where(a => a != Enums.Achievement.None)
             .ToDictionary(a => a, a => "glenwick." + a.ToString().ToLowerInvariant());
 
-    /// <summary>Becomes the manager unless one exists already; false means this copy should go.</summary>
-    public bool Awake()
+    /// <summary>A second copy removes itself; the first is kept across scene loads.</summary>
+    public override void Awake()
     {
-        if (Instance != null && Instance != this) return false;
+        if (!TryBecomeInstance()) { Destroy(GameObject); return; }
+        if (GameObject.Parent == null) GameObject.DontDestroyOnLoad();
+    }
+
+    /// <summary>Becomes the manager unless another one lives; false means this copy should go.</summary>
+    public bool TryBecomeInstance()
+    {
+        if (Exists(Instance) && Instance != this) return false;
         Instance = this;
         return true;
     }
 
-    public void OnDestroy() { if (Instance == this) Instance = null; }
+    public override void OnDestroy() { if (Instance == this) Instance = null; }
 
-    public void Start()
+    public override void Start()
     {
         if (authenticationFired) return;
         authenticationFired = true;
@@ -58,7 +65,7 @@ public class GameServicesManager
     public void OpenAchievements() => ShowUnavailable();
 
     static void ShowUnavailable() =>
-        ProfileScreens.ShowTopMessage?.Invoke(ProfileScreens.LocalisedText?.Invoke("error_message") ?? "error_message", true);
+        ProfileScreens.ShowTopMessage?.Invoke(ProfileScreens.Text("error_message"), true);
 
     public void CompleteAchievement(Enums.Achievement achievement) => IsAchievementCompleted(achievement);
 

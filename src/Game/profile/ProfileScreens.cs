@@ -33,8 +33,10 @@ public static class ProfileScreens
     /// <summary>The open team editor takes a new team before it is stored (team, is dark).</summary>
     public static Action<int[], bool>? TeamEditorDeckChanged;
 
-    /// <summary>Text by localisation key, null when the key is missing.</summary>
+    /// <summary>Text by localisation key, null when the key is missing (unset: the game's text lookup).</summary>
     public static Func<string, string?>? LocalisedText;
+
+    public static string Text(string key) => LocalisedText?.Invoke(key) ?? GameText.Get(key);
 
     public static void RefreshTopBar(string routine, int value) => TopBar?.Invoke(routine, value);
 

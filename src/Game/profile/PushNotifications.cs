@@ -6,7 +6,7 @@ namespace Glenwick;
 /// Reminds a player who left: schedules local notifications when the game goes to the background and
 /// cancels them when it returns. Players below XP level 3 get none.
 /// </summary>
-public class PushNotifications
+public class PushNotifications : Behaviour
 {
     public enum NotificationType { None = 0, Energy = 1, Gift = 2, Chest = 3, Comeback1 = 4, Comeback2 = 5 }
 
@@ -20,15 +20,16 @@ public class PushNotifications
     };
 
     public bool notified;
+    static int _nextId;
 
     /// <summary>At start a returning player's old reminders go.</summary>
-    public void Start()
+    public override void Start()
     {
         if (UserProfile.XPLevel > 2) CancelAll();
     }
 
     /// <summary>The engine's pause callback: true when the window goes to the background.</summary>
-    public void OnApplicationPause(bool paused)
+    public override void OnApplicationPause(bool paused)
     {
         if (UserProfile.XPLevel < 3) return;
         if (!paused)
@@ -43,7 +44,7 @@ public class PushNotifications
         notified = true;
     }
 
-    public void CancelAll() => NotificationLog.CancelAll();
+    public void CancelAll() => Notifications.CancelAll();
 
     public void ScheduleNotifications()
     {
@@ -51,7 +52,8 @@ public class PushNotifications
         {
             int? delay = DelayOf(type);
             if (delay == null) continue;
-            NotificationLog.Schedule(prefix, Text(prefix + "_title"), Text(prefix + "_content"), delay.Value);
+            Notifications.Schedule(new LocalNotification(Text(prefix + "_title"), Text(prefix + "_content"), TimeSpan.FromSeconds(delay.Value),
+                SmallIcon: "notify_icon_small", LargeIcon: "app_icon", Id: prefix + ":" + Invariant.Str(++_nextId)));
             Core.Log("NotificationManager: sent " + prefix);
         }
     }
@@ -82,10 +84,9 @@ public class PushNotifications
 
     static string Text(string key)
     {
-        var text = ProfileScreens.LocalisedText?.Invoke(key);
-        if (text != null) return text;
-        EngineLog.Warning("NOTIFICATION TEXT MISSING: " + key);
-        return key;
+        var text = ProfileScreens.Text(key);
+        if (text == key) EngineLog.Warning("NOTIFICATION TEXT MISSING: " + key);
+        return text;
     }
 
     public void LaunchNotiticationsPrompt_IOS() { }

@@ -73,7 +73,7 @@ public static partial class UserProfile
         set
         {
             if (StarCount >= value) return;
-            if (!IsDark && GameServicesManager.Instance != null)
+            if (!IsDark && Platform.EngineObject.Exists(GameServicesManager.Instance))
             {
                 GameServicesManager.Instance.ReportHighScore(value);
                 GameServicesManager.Instance.CheckForStarAchievements();

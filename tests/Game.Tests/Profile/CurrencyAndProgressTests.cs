@@ -56,8 +56,8 @@ public class CurrencyAndProgressTests : ProfileTestBase
         Assert.Equal(keys + 1, UserProfile.Keys);
         Assert.Equal(56, UserProfile.Energy);
         Assert.Contains(("UpdateXP", 5), _bar);
-        Assert.Equal("XP_Level_Up", AnalyticsLog.Events.Last().Name);
-        Assert.Equal(2, AnalyticsLog.Events.Last()["xp_level"]);
+        Assert.Equal("XP_Level_Up", Recorded.Events.Last().Name);
+        Assert.Equal(2, Recorded.Events.Last().Parameters["xp_level"]);
     }
 
     [Fact]
@@ -121,15 +121,15 @@ public class CurrencyAndProgressTests : ProfileTestBase
         LevelManager.CurrentLevelIndex = 0;
         UserProfile.BeatLevel(2);
         Assert.Equal(2, UserProfile.StarCount);
-        Assert.Single(AnalyticsLog.Progressions);
-        Assert.Equal("Level_Beat_FirstTime", AnalyticsLog.Events.Last().Name);
+        Assert.Single(Recorded.Progressions);
+        Assert.Equal("Level_Beat_FirstTime", Recorded.Events.Last().Name);
         UserProfile.BeatLevel(3);
         Assert.Equal(3, UserProfile.StarCount);
         UserProfile.BeatLevel(1);
         Assert.Equal(3, UserProfile.StarCount);
         Assert.Equal(3, UserProfile.GetCurrentLevelProgress().Stars);
-        Assert.Equal(2, AnalyticsLog.Events.Count(e => e.Name == "Level_Rebeat"));
-        Assert.Single(AnalyticsLog.Progressions);
+        Assert.Equal(2, Recorded.Events.Count(e => e.Name == "Level_Rebeat"));
+        Assert.Single(Recorded.Progressions);
         Assert.True(UserProfile.IsCurrentLevelUnlocked());
         // Out of order: a win two levels ahead records nothing but still saves.
         LevelManager.CurrentLevelIndex = 3;

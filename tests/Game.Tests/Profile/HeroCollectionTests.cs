@@ -52,10 +52,10 @@ public class HeroCollectionTests : ProfileTestBase
         Assert.Equal(2, UserProfile.GetHeroStars(3));
         Assert.Equal(2, Hero(3).Stars);
         Assert.Equal(1, UserProfile.GetEvo(Enums.Evos.Evo_Blue_00));
-        var e = AnalyticsLog.Events.Last();
+        var e = Recorded.Events.Last();
         Assert.Equal("Hero_Evolution", e.Name);
-        Assert.Equal("Mage", e["hero_name"]);
-        Assert.Equal(2, e["hero_stars"]);
+        Assert.Equal("Mage", e.Parameters["hero_name"]);
+        Assert.Equal(2, e.Parameters["hero_stars"]);
     }
 
     [Fact]
@@ -70,9 +70,9 @@ public class HeroCollectionTests : ProfileTestBase
         Assert.Equal(100 - tokens, UserProfile.GetTokens(3));
         Assert.Equal(level + 1, UserProfile.GetHeroLevel(3));
         Assert.Equal(level + 1, mage.Level);
-        var e = AnalyticsLog.Events.Last();
+        var e = Recorded.Events.Last();
         Assert.Equal("Gold_Spent", e.Name);
-        Assert.Equal(price, e["Hero_Upgrade"]);
+        Assert.Equal(price, e.Parameters["Hero_Upgrade"]);
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public class MarketAndArenaShopTests : ProfileTestBase
         Assert.Equal(1, UserProfile.Keys);
         UserProfile.PurchaseItem(UserProfile.GetMarketItemData(0)!, 3, 90);
         Assert.Equal(3, UserProfile.GetTokens(3));
-        var events = AnalyticsLog.Events.Select(e => e.Name).ToList();
+        var events = Recorded.Events.Select(e => e.Name).ToList();
         Assert.Equal(new[] { "Market_Item_Purchase", "Gold_Spent", "Market_Item_Purchase", "Market_Item_Purchase", "Gold_Spent" }, events.TakeLast(5));
         Assert.Contains(",8,0,2", UserProfile.MarketToString());
         Assert.Null(UserProfile.GetMarketItemData(3));

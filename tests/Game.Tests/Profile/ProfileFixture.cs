@@ -28,10 +28,9 @@ public abstract class ProfileTestBase : IDisposable
         LevelManager.CurrentLevelIndex = 0;
         LevelManager.SelectedLevelDrop = Enums.LevelDrop.None;
         LevelManager.currentWaveIndex = -1;
-        AnalyticsLog.Clear();
-        AnalyticsLog.Folder = null;
-        NotificationLog.Reset();
-        NotificationLog.Folder = null;
+        Analytics.Reset();
+        Analytics.InitialiseProgression();
+        Notifications.Reset();
         AnalyticsManager.Current = new AnalyticsManager();
         AnalyticsManager.TeamPower = 0;
         GameServicesManager.Instance = null;
@@ -77,6 +76,9 @@ public abstract class ProfileTestBase : IDisposable
 
     protected static bool Logged(string fragment) => EngineLog.Contains(fragment);
 
+    protected static MemoryAnalytics Recorded => (MemoryAnalytics)Analytics.Sink;
+    protected static MemoryNotifications Scheduled => (MemoryNotifications)Notifications.Sink;
+
     /// <summary>Leaves the start-up state, as the lobby does once it is up.</summary>
     protected static void InLobby() => StateManager.GoTo(Enums.ScreenState.MainLobby);
 
@@ -85,6 +87,8 @@ public abstract class ProfileTestBase : IDisposable
     public virtual void Dispose()
     {
         GameClock.Reset();
+        Analytics.Reset();
+        Notifications.Reset();
         SettingsStore.OpenInMemory();
         ProfileNeeds.Reset();
         StateManager.Reset();

@@ -6,7 +6,7 @@ public class ServicesTests : ProfileTestBase
 {
     public ServicesTests() => Boot();
 
-    static AnalyticsManager Analytics => AnalyticsManager.Current!;
+    static AnalyticsManager Reporter => AnalyticsManager.Current!;
 
     [Theory]
     [InlineData(1, 0, "Ads_Watched", null, 0)]
@@ -15,15 +15,15 @@ public class ServicesTests : ProfileTestBase
     [InlineData(3, 30, "Purchase_Energy", null, 0)]
     public void EnergyPurchasesNameTheirSpending(int package, int gems, string main, string? companion, int spent)
     {
-        Analytics.ReportEnergyPurchased(package, gems);
-        var events = AnalyticsLog.Events;
+        Reporter.ReportEnergyPurchased(package, gems);
+        var events = Recorded.Events;
         Assert.Equal(main, events[0].Name);
         Assert.Equal(main == "Ads_Watched" ? 0 : 1, events[0].Parameters.Count);
         if (companion == null) Assert.Single(events);
         else
         {
             Assert.Equal("Gems_Spent", events[1].Name);
-            Assert.Equal(spent, events[1][companion]);
+            Assert.Equal(spent, events[1].Parameters[companion]);
         }
     }
 
@@ -33,41 +33,40 @@ public class ServicesTests : ProfileTestBase
         AnalyticsManager.TeamPower = 321;
         LevelManager.currentWaveIndex = 2;
         UserProfile._xplevel = 4;
-        Analytics.ReportLevelDefeat();
-        var p = AnalyticsLog.Progressions.Single();
-        Assert.Equal(AnalyticsManager.StatusFail, p.Status);
-        Assert.Equal("wave_index :2", p.Progression2);
-        Assert.Equal("team_power :321", p.Progression3);
-        Assert.StartsWith("level :", p.Progression1);
-        var e = AnalyticsLog.Events.Single();
+        Reporter.ReportLevelDefeat();
+        var p = Recorded.Progressions.Single();
+        Assert.Equal(ProgressionStatus.Fail, p.Status);
+        Assert.Equal("wave_index :2", p.P2);
+        Assert.Equal("team_power :321", p.P3);
+        Assert.StartsWith("level :", p.P1);
+        var e = Recorded.Events.Single();
         Assert.Equal(new[] { "level", "wave_index", "team_power", "xp_level" }, e.Parameters.Select(x => x.Key));
-        Assert.Equal(4, e["xp_level"]);
-        Assert.IsType<ProgressionEvent>(AnalyticsLog.All[0]);
+        Assert.Equal(4, e.Parameters["xp_level"]);
     }
 
     [Fact]
     public void SpendingOfNoGoldSendsNoGoldEvent()
     {
-        Analytics.ReportHeroUpgrade("Mage", 0);
-        Analytics.ReportMarketItemPurchase(Enums.ItemType.Key, 1, 0);
-        Assert.Equal(new[] { "Hero_Upgrade", "Market_Item_Purchase" }, AnalyticsLog.Events.Select(e => e.Name));
-        Assert.Equal("Key", AnalyticsLog.Events[1]["item_type"]);
-        Analytics.ChestPurchased(Enums.ChestTypes.ShopSuperGem, 90);
-        Assert.Equal(90, AnalyticsLog.Events.Last()["chest_mystic"]);
-        Assert.Equal((int)Enums.ChestTypes.ShopSuperGem, Analytics._parameters.Single().Value);
+        Reporter.ReportHeroUpgrade("Mage", 0);
+        Reporter.ReportMarketItemPurchase(Enums.ItemType.Key, 1, 0);
+        Assert.Equal(new[] { "Hero_Upgrade", "Market_Item_Purchase" }, Recorded.Events.Select(e => e.Name));
+        Assert.Equal("Key", Recorded.Events[1].Parameters["item_type"]);
+        Reporter.ChestPurchased(Enums.ChestTypes.ShopSuperGem, 90);
+        Assert.Equal(90, Recorded.Events.Last().Parameters["chest_mystic"]);
+        Assert.Equal((int)Enums.ChestTypes.ShopSuperGem, Reporter._parameters.Single().Value);
     }
 
     [Fact]
     public void EventsAreAppendedToALogFileInTheDataFolder()
     {
         var folder = UseFolder();
-        AnalyticsLog.Folder = folder;
-        Analytics.ReportRateUs(true);
-        Analytics.ReportShopUpgrade(Enums.EnemyType.Snake);
-        var lines = File.ReadAllLines(Path.Combine(folder, AnalyticsLog.FileName));
+        Analytics.Sink = new FileAnalytics(folder);
+        Reporter.ReportRateUs(true);
+        Reporter.ReportShopUpgrade(Enums.EnemyType.Snake);
+        var lines = File.ReadAllLines(Path.Combine(folder, "analytics.log"));
         Assert.Equal(2, lines.Length);
         Assert.Contains("event Rate_Us_YEAP", lines[0]);
-        Assert.Contains("\"shop_index\":6", lines[1]);
+        Assert.Contains("shop_index=6", lines[1]);
     }
 
     [Fact]
@@ -77,8 +76,8 @@ public class ServicesTests : ProfileTestBase
         var push = new PushNotifications();
         push.OnApplicationPause(true);
         push.OnApplicationPause(false);
-        Assert.Empty(NotificationLog.Pending);
-        Assert.Equal(0, NotificationLog.CancelCount);
+        Assert.Empty(Scheduled.Scheduled);
+        Assert.Equal(0, Scheduled.CancelCount);
     }
 
     [Fact]
@@ -91,22 +90,22 @@ public class ServicesTests : ProfileTestBase
         ProfileScreens.LocalisedText = key => "text of " + key;
         var push = new PushNotifications();
         push.OnApplicationPause(true);
-        var sent = NotificationLog.Pending.Select(n => (n.Key, n.DelaySeconds)).ToList();
+        var sent = Scheduled.Scheduled.Select(n => (n.Id.Split(':')[0], (int)n.Delay.TotalSeconds)).ToList();
         Assert.Equal(new[]
         {
             ("notification_energy", 9660), ("notification_gift", 160), ("notification_comeback", 259200), ("notification_comeback", 518400),
         }, sent);
-        Assert.Equal("text of notification_gift_title", NotificationLog.Pending[1].Title);
-        Assert.Equal("text of notification_comeback_content", NotificationLog.Pending[3].Text);
+        Assert.Equal("text of notification_gift_title", Scheduled.Scheduled[1].Title);
+        Assert.Equal("text of notification_comeback_content", Scheduled.Scheduled[3].Text);
         // A second background notice without a return only cancels.
         push.OnApplicationPause(true);
-        Assert.Empty(NotificationLog.Pending);
+        Assert.Empty(Scheduled.Scheduled);
         push.OnApplicationPause(false);
         Assert.True(Logged("androidNotification: notified"));
         UserProfile._energy = 16;
         push.OnApplicationPause(true);
-        Assert.DoesNotContain(NotificationLog.Pending, n => n.Key == "notification_energy");
-        Assert.Equal(4, NotificationLog.CancelCount);
+        Assert.DoesNotContain(Scheduled.Scheduled, n => n.Id.StartsWith("notification_energy", StringComparison.Ordinal));
+        Assert.Equal(4, Scheduled.CancelCount);
     }
 
     [Fact]
@@ -116,8 +115,8 @@ public class ServicesTests : ProfileTestBase
         ProfileScreens.ShowTopMessage = (t, e) => shown.Add((t, e));
         ProfileScreens.LocalisedText = key => key == "error_message" ? "Not available" : null;
         var gs = new GameServicesManager();
-        Assert.True(gs.Awake());
-        Assert.False(new GameServicesManager().Awake());
+        Assert.True(gs.TryBecomeInstance());
+        Assert.False(new GameServicesManager().TryBecomeInstance());
         gs.OpenAchievements();
         gs.OpenLeaderboards();
         Assert.Equal(new[] { ("Not available", true), ("Not available", true) }, shown);
