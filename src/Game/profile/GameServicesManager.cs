@@ -19,11 +19,10 @@ public class GameServicesManager : Behaviour
         Enum.GetValues<Enums.Achievement>().Where(a => a != Enums.Achievement.None)
             .ToDictionary(a => a, a => "glenwick." + a.ToString().ToLowerInvariant());
 
-    /// <summary>A second copy removes itself; the first is kept across scene loads.</summary>
+    /// <summary>A second copy stands aside (switched off); the first lives on the persistent root.</summary>
     public override void Awake()
     {
-        if (!TryBecomeInstance()) { Destroy(GameObject); return; }
-        if (GameObject.Parent == null) GameObject.DontDestroyOnLoad();
+        if (!TryBecomeInstance()) Enabled = false;
     }
 
     /// <summary>Becomes the manager unless another one lives; false means this copy should go.</summary>
