@@ -4,9 +4,14 @@ namespace Glenwick.Bench;
 
 public static class Program
 {
-    /// <summary>"--quick [frames]" runs a short stopwatch measurement; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"--quick [frames]" runs a short stopwatch measurement, "--level" times headless levels; anything else goes to BenchmarkDotNet.</summary>
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--level")
+        {
+            BattleLevelBench.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--quick")
         {
             int frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 600;
