@@ -117,6 +117,7 @@ public static class BattleCast
         lm.EnemyPosRight = right;
         lm.wavesLabels = new[] { waveLabel };
 
+        BattleSeams.ShowText = director.ShowFeedbackText;
         BattleSeams.WaveCounterText = (k, n) => Invariant.Str(k + 1) + "/" + Invariant.Str(n);
         FXManager.IsLobbyScene = () => false;
         BattleFeedback.Attach(uiRoot, parts);

@@ -85,10 +85,19 @@ public static class BattleSeams
     }
 
     /// <summary>Back to the lobby through the loading screen.</summary>
-    public static Action ReturnToLobby = () =>
+    public static Action ReturnToLobby = DefaultReturnToLobby;
+
+    static void DefaultReturnToLobby()
     {
-        Scenes.Load(1);
-    };
+        if (!Templates.Exists(SplashTamsprig.LogoTemplate)) { Scenes.Load(SceneIds.Lobby); return; }
+        SplashTamsprig.WaitForIt = false;
+        GlenwickIntro.Intro = true;
+        GlenwickIntro.SceneToLoad = SceneIds.Lobby;
+        // The loading screen goes over everything and loads the lobby itself.
+        var nest = GameManager.Instance?.TopNest ?? GameManager.Instance?.PopupNest ?? PopupHelper.PopupNest;
+        var logo = Templates.Instantiate(SplashTamsprig.LogoTemplate, nest);
+        if (logo == null) Scenes.Load(SceneIds.Lobby);
+    }
 
     /// <summary>Puts every hook back to its default (tests, scene rebuilds).</summary>
     public static void Reset()
@@ -109,6 +118,7 @@ public static class BattleSeams
         PixelParticles = (_, _, _) => { };
         ShowMultiplierFX = (_, _, _) => { };
         HealthBarPresent = false;
+        ReturnToLobby = DefaultReturnToLobby;
         OfferRevive = () => TryLoadPopup(Enums.Popups.RevivePopup);
         ShowResults = DefaultResults;
         EnemyTurn = null;

@@ -293,6 +293,7 @@ public partial class CinematicManager : FrameAnimator
         {
             // No revive offer yet: a lost battle goes back to the lobby.
             LevelManager.DeadEnemies.Clear();
+            FadeToBlack();
             LevelManager.Instance?.LoadLobbyScene(null);
         }
     }
@@ -309,6 +310,39 @@ public partial class CinematicManager : FrameAnimator
         bool hasWaves = (LevelManager.LevelNewData?.Waves.Count ?? 0) > 0;
         if (hasWaves && LevelManager.GetActiveEnemies().Count == 0) ev?.BATTLE_FINISH_WAVE();
         else ev?.BATTLE_FINISH_MOVE();
+    }
+
+    /// <summary>
+    /// The plain floating text: the localised text on the feedback label, popped in and faded out.
+    /// The battle's banners replace it with their letter-by-letter version.
+    /// </summary>
+    public void ShowFeedbackText(string key, Enums.TextTypes type, Vector3 worldPosition)
+    {
+        var label = FeedbackLabel;
+        if (label == null) return;
+        label.Text = GameText.Get(key);
+        label.Color = type switch
+        {
+            Enums.TextTypes.Yellow => ColorList.GoldFontColor,
+            Enums.TextTypes.Red => new Color(1, 0.35f, 0.3f, 1),
+            Enums.TextTypes.Colored => ColorList.GetFontColor(Hero.LastType, 1),
+            _ => Color.White,
+        };
+        TweenX.Kill(label);
+        TweenX.Kill(label.GameObject);
+        label.GameObject.LocalScale = Vector3.One;
+        TweenX.PunchScale(label.GameObject, 0.35f, 0.5f, 6, 1f);
+        label.Alpha = 1;
+        TweenX.Alpha(label, 0, 0.4f, Ease.InQuad).SetDelay(Tuning.TextFeedbackDuration);
+        _ = worldPosition;
+    }
+
+    /// <summary>Covers the screen before the battle is left.</summary>
+    public void FadeToBlack(float seconds = 0.5f)
+    {
+        if (MainBlackout == null) return;
+        MainBlackout.Color = new Color(0, 0, 0, MainBlackout.Alpha);
+        TweenX.Alpha(MainBlackout, 1, seconds, Ease.InQuad);
     }
 
     // ------------------------------------------------------------------ staging the board asks for

@@ -415,6 +415,7 @@ public partial class LevelManager : PopupHelper
         if (!BattleSeams.ShowResults())
         {
             // No results screen yet: the battle returns straight to the lobby.
+            CinematicManager.Instance?.FadeToBlack();
             LoadLobbyScene(null);
         }
     }
