@@ -29,7 +29,7 @@ public sealed class BattleArt : ISpriteFamilies
             var name = fx;
             string type = name is "E00_slime" or "SpikedBall" ? "idle" : "fx";
             SpriteArt.Family(name + "_" + type + "_{n:NN}", FxSize(name), FxSize(name), (c, m) => DrawFx(c, name, m.Int("n")))
-                .Frames("n", FxFrames);
+                .Frames("n", name == "splash" ? FxFrames + 1 : FxFrames);
         }
         SpriteArt.Family("lotus_{size:big|small}_{n:NN}", m => m["size"] == "big" ? (120f, 40f) : (70f, 26f),
             (c, m) => DrawLotus(c, m.Int("n"))).Frames("n", IdleFrames);
@@ -508,10 +508,20 @@ public sealed class BattleArt : ISpriteFamilies
 
     static void DrawFx(Canvas c, string prefix, int frame)
     {
-        float t = frame / (float)(FxFrames - 1), w = c.Width, cx = w / 2, cy = c.Height / 2;
+        // The slime face of a tile is the splash's ninth frame, so the splash has one frame more.
+        int frames = prefix == "splash" ? FxFrames + 1 : FxFrames;
+        float t = frame / (float)(frames - 1), w = c.Width, cx = w / 2, cy = c.Height / 2;
         float fade = 1f - t;
         switch (prefix)
         {
+            case "splash" when frame == FxFrames:
+                // The last frame doubles as a slimed tile's face: a puddle of goo.
+                c.FillOutlined(new ArtPath().MoveTo(w * 0.12f, cy + w * 0.2f).QuadTo(w * 0.05f, cy - w * 0.25f, cx, cy - w * 0.36f)
+                    .QuadTo(w * 0.95f, cy - w * 0.25f, w * 0.88f, cy + w * 0.2f).QuadTo(cx, cy + w * 0.42f, w * 0.12f, cy + w * 0.2f).Close(),
+                    Paint.Linear(0, 0, 0, w, ArtColor.Hex("#A6E86B"), ArtColor.Hex("#4E9E2E")), 1.5f, ArtColor.Hex("#2E5E1C"));
+                c.Circle(cx - w * 0.14f, cy - w * 0.08f, w * 0.07f, ArtColor.White.WithAlpha(0.7f));
+                c.Circle(cx + w * 0.16f, cy + w * 0.06f, w * 0.04f, ArtColor.White.WithAlpha(0.5f));
+                break;
             case "splash":
                 for (int i = 0; i < 8; i++) { float a = i * MathF.Tau / 8; float r = w * (0.12f + 0.34f * t); c.Circle(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r, w * 0.06f * fade + 0.5f, ArtColor.White.WithAlpha(fade)); }
                 c.Circle(cx, cy, w * 0.2f * (1 - t * 0.6f), ArtColor.White.WithAlpha(0.6f * fade));

@@ -19,6 +19,8 @@ public static class BattleCast
         public FXManager Effects = null!;
         public GameObject HeroRow = null!;
         public GameObject EnemyNest = null!;
+        /// <summary>Where the battle's popups open, over everything else (UI units).</summary>
+        public GameObject PopupNest = null!;
     }
 
     /// <summary>Where the hero row stands (UI units, y up from the screen's centre).</summary>
@@ -82,12 +84,14 @@ public static class BattleCast
         var vb = Sprite(director.VignetteBottom, "Shade", BattleArt.Names.Vignette, new Vector3(0, 90, 0), 640, 180, 150);
         vb.SpriteKind = SpriteKind.Sliced;
         vb.Flip = SpriteFlip.Vertical;
-        director.WaveHudNode = new GameObject("WaveHud", dirGo) { LocalPosition = new Vector3(0, top - 46, 0) };
+        // The wave counter rests at its anchor's origin and slides up out of sight between waves.
+        var waveAnchor = new GameObject("WaveHudAnchor", dirGo) { LocalPosition = new Vector3(0, top - 46, 0) };
+        director.WaveHudNode = new GameObject("WaveHud", waveAnchor);
         var hudBg = Sprite(director.WaveHudNode, "WaveBg", BattleArt.Names.Panel, Vector3.Zero, 130, 44, 180);
         hudBg.SpriteKind = SpriteKind.Sliced;
         var waveLabel = Label(director.WaveHudNode, "WaveLabel", Vector3.Zero, 26, 181, "");
         director.WaveHudLabels = new[] { waveLabel };
-        director.FeedbackLabel = Label(dirGo, "Feedback", new Vector3(0, EnemyLineY + 40, 0), 40, 182, "");
+        director.FeedbackLabel = Label(dirGo, "Feedback", new Vector3(0, EnemyLineY + 130, 0), 40, 182, "");
         director.Tinter = Sprite(dirGo, "Tinter", BattleArt.Names.White, Vector3.Zero, 640, Screen.Height, 140);
         director.Tinter.SpriteKind = SpriteKind.Sliced;
         director.Tinter.Color = new Color(0, 0, 0, 0);
@@ -117,6 +121,10 @@ public static class BattleCast
         lm.EnemyPosRight = right;
         lm.wavesLabels = new[] { waveLabel };
 
+        // Popups and the loading screen open on top of the whole battle.
+        parts.PopupNest = new GameObject("PopupNest", uiRoot);
+        parts.PopupNest.AddComponent<Panel>().Depth = 100;
+        PopupHelper.PopupNest = parts.PopupNest;
         BattleSeams.ShowText = director.ShowFeedbackText;
         BattleSeams.WaveCounterText = (k, n) => Invariant.Str(k + 1) + "/" + Invariant.Str(n);
         FXManager.IsLobbyScene = () => false;

@@ -36,6 +36,8 @@ public static class BattleScene
         BuildHint(manager, board);
         new GameObject("SelectionManager", ui).AddComponent<SelectionManager>();
         BuildFuse(anchor.GameObject);
+        manager.PopupNest = cast.PopupNest;
+        manager.TopNest = cast.PopupNest;
         BattleWiring.Apply(cast.Director);
         return manager;
     }

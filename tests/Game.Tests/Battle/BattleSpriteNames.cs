@@ -36,6 +36,7 @@ public sealed class BattleSpriteNames : ISpriteNameSource
             yield return ("", c + "_tileicon_00_null");
             yield return ("", "progress_bar_" + c.ToLowerInvariant());
         }
+        yield return ("", "splash_fx_08");
         foreach (var n in typeof(BattleArt.Names).GetFields().Select(f => (string)f.GetValue(null)!)) yield return ("", n);
         foreach (var n in new[] { BattleArt.Names.HeroSlot, BattleArt.Names.HeroStar, BattleArt.Names.SixthStar })
             yield return ("", n + "_dark");
