@@ -93,6 +93,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Engine.App = this;
 
         if (_options.Has("--render-check")) Showcase.BuildRenderCheck();
+        else if (_options.Has("--showcase")) Showcase.Build();
         else StartGame();
 
         int frame = 0;
