@@ -68,12 +68,17 @@ public class Widget : Behaviour
         get
         {
             float a = Color.A;
+            foreach (var c in GameObject._components)
+                if (c is Panel p && !p.IsDestroyed && p.Enabled) { a *= p.Alpha; break; }
             for (var g = GameObject.Parent; g != null; g = g.Parent)
+            {
+                bool widget = false, panel = false;
                 foreach (var c in g._components)
                 {
-                    if (c is Widget w && !w.IsDestroyed) { a *= w.Color.A; break; }
-                    if (c is Panel p && !p.IsDestroyed) { a *= p.Alpha; break; }
+                    if (!widget && c is Widget w && !w.IsDestroyed && w.Enabled) { a *= w.Color.A; widget = true; }
+                    else if (!panel && c is Panel p && !p.IsDestroyed && p.Enabled) { a *= p.Alpha; panel = true; }
                 }
+            }
             return a;
         }
     }

@@ -30,6 +30,21 @@ public class WidgetRulesTests : IDisposable
     }
 
     [Fact]
+    public void FinalAlphaMatchesWhatIsDrawn()
+    {
+        var group = new GameObject("group", _root);
+        group.AddComponent<Panel>().Alpha = 0.5f;
+        group.AddComponent<Widget>().Alpha = 0.5f;
+        var mid = new GameObject("mid", group).AddComponent<Widget>();
+        mid.Alpha = 0.8f;
+        var leaf = new GameObject("leaf", mid.GameObject).AddComponent<Sprite>();
+        leaf.Alpha = 0.5f;
+        _d.Step();
+        Assert.Equal(0.1f, leaf.FinalAlpha, 4);
+        Assert.Equal(leaf.FinalAlpha, _d.Drawn.Single(d => d.Object == "leaf").Alpha, 4);
+    }
+
+    [Fact]
     public void DisabledWidgetOrButtonTakesNoTap()
     {
         int clicks = 0;
