@@ -72,6 +72,35 @@ public class UiKitTests
     }
 
     [Fact]
+    public void VerticalListStartsAtTheTopAndSpringsBackToIt()
+    {
+        var svGo = new GameObject("rows", _root);
+        var panel = svGo.AddComponent<Panel>();
+        panel.Clipping = true; panel.ClipSize = new Vector2(400, 300);
+        var sv = svGo.AddComponent<ScrollView>();
+        sv.Movement = ScrollMovement.Vertical;
+        for (int i = 0; i < 6; i++)
+        {
+            var row = Box(svGo, "row" + i, new Vector2(0, -i * 100), new Vector2(380, 100)).GameObject;
+            row.AddComponent<BoxCollider>();
+            row.AddComponent<DragScrollView>();
+        }
+        sv.ResetPosition();
+        _d.Step();
+        float top = Screen.Height / 2 - 150;
+        Assert.Equal(top + 50, _d.Drawn.Single(d => d.Object == "row0").Center.Y, 1);
+        var c = new Vector2(320, Screen.Height / 2);
+        _d.Swipe(c, c + new Vector2(30, 120), frames: 6); // pull down past the top (sideways part ignored)
+        Assert.Equal(320, _d.Drawn.Single(d => d.Object == "row0").Center.X, 1);
+        Assert.True(_d.Drawn.Single(d => d.Object == "row0").Center.Y > top + 70, "pulled, at half pace");
+        _d.RunFor(2);
+        Assert.Equal(top + 50, _d.Drawn.Single(d => d.Object == "row0").Center.Y, 1);
+        _d.Swipe(c, c - new Vector2(0, 150), frames: 6);
+        _d.RunFor(2);
+        Assert.True(_d.Drawn.Single(d => d.Object == "row0").Center.Y < top);
+    }
+
+    [Fact]
     public void ClippedCellsOutsideTheWindowTakeNoTaps()
     {
         var (_, content) = Strip();
