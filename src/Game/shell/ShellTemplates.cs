@@ -58,6 +58,21 @@ public static class ShellTemplates
         return l;
     }
 
+    /// <summary>A pressable button: a hit area with a dark shadow plate under a tinted face (the press sinks the face).</summary>
+    internal static (GameObject Root, Sprite Face) PressButton(GameObject parent, string name, Vector3 pos, float w, float h, Color tint)
+    {
+        var root = new GameObject(name, parent) { LocalPosition = pos };
+        var area = root.AddComponent<Widget>();
+        area.Width = w; area.Height = h + 6;
+        var shadow = AddSprite(root, "Shadow", "shell_button", new Vector3(0, -6, 0), w, h, 3);
+        shadow.SpriteKind = SpriteKind.Sliced;
+        shadow.Color = new Color(0.25f, 0.25f, 0.3f, 1);
+        var face = AddSprite(root, "Face", "shell_button", Vector3.Zero, w, h, 4);
+        face.SpriteKind = SpriteKind.Sliced;
+        face.Color = tint;
+        return (root, face);
+    }
+
     static GameObject CreateUIRoot()
     {
         var root = UIRoot.Create();

@@ -149,21 +149,8 @@ public class UI_SoundMusicButtons : PopupHelper
 
     static (Sprite Face, Sprite Icon, Label[] Labels) ToggleButton(GameObject parent, string name, float x, string icon, bool on)
     {
-        var root = new GameObject(name, parent) { LocalPosition = new Vector3(x, 0, 0) };
-        var area = root.AddComponent<Widget>();
-        area.Width = 210; area.Height = 86;
-        var shadow = new GameObject("Shadow", root) { LocalPosition = new Vector3(0, -6, 0) }.AddComponent<Sprite>();
-        shadow.SpriteName = "shell_button";
-        shadow.SpriteKind = SpriteKind.Sliced;
-        shadow.Width = 210; shadow.Height = 80;
-        shadow.Color = new Color(0.25f, 0.25f, 0.3f, 1);
-        shadow.Depth = 3;
-        var face = new GameObject("Face", root).AddComponent<Sprite>();
-        face.SpriteName = "shell_button";
-        face.SpriteKind = SpriteKind.Sliced;
-        face.Width = 210; face.Height = 80;
-        face.Depth = 4;
-        face.Color = on ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1);
+        var (_, face) = ShellTemplates.PressButton(parent, name, new Vector3(x, 0, 0), 210, 80,
+            on ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1));
         var iconSprite = new GameObject("Icon", face.GameObject) { LocalPosition = new Vector3(-70, -1, 0) }.AddComponent<Sprite>();
         iconSprite.SpriteName = icon;
         iconSprite.Width = iconSprite.Height = 44;

@@ -64,4 +64,33 @@ public class StartupScenarioTests : ShellTest
         Assert.Single(Engine.FindObjectsOfType<LanguageManager>());
         Assert.Equal(9, GeneralManager.StartupLog.Count);
     }
+
+    [Fact]
+    public void BackInTheLobbyAsksToQuitAndTheDialogAnswersFirst()
+    {
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Lobby);
+        Driver.RunFor(3f);
+        var dialog = UI_ConfirmationPopup.Instance!;
+        Driver.PressBack();
+        Driver.RunFor(0.4f);
+        Assert.True(dialog.IsOn);
+        Assert.True(Driver.IsTextDrawn("LEAVING SO SOON?"));
+
+        // A tap on the lobby behind the dialog is swallowed by its fader.
+        var music = GameObject.FindObjectOfType<UI_SoundMusicButtons>()!;
+        bool musicOn = music.musicOn;
+        Driver.Click(music.MusicButton!.GameObject.Parent!);
+        Assert.Equal(musicOn, music.musicOn);
+
+        Driver.PressBack();                       // the dialog's own Back closes it
+        Assert.False(dialog.IsOn);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        Driver.RunFor(0.3f);
+
+        Driver.PressBack();
+        Driver.RunFor(0.4f);
+        Driver.Click("QuitButton");
+        Assert.Contains("quit", ((NullAppHost)Engine.App).Requests);
+    }
 }
