@@ -124,7 +124,8 @@ public class Label : Widget
         if (!_dirty && ReferenceEquals(fonts, _layoutFonts) && _layoutRect == LocalRect) return;
         _dirty = false;
         _layoutFonts = fonts;
-        Parse(_text, _encoding, _marks, out _stripped);
+        // Texts from tables may carry Windows line ends; only '\n' breaks a line.
+        Parse(_text.Contains('\r') ? _text.Replace("\r", "") : _text, _encoding, _marks, out _stripped);
 
         float size = _fontSize;
         List<(int Start, int End)> lines;

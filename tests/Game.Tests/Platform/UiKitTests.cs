@@ -285,6 +285,10 @@ public class UiKitTests
 
         l.Text = "[zz] [FF00] [-]"; // not codes (except the pop): shown as written
         Assert.Equal("[zz] [FF00] ", l.StrippedText);
+
+        l.Text = "one\r\ntwo [b]bold[/b]";
+        Assert.Equal(2, l.LineCount);
+        Assert.Equal("one\ntwo bold", l.StrippedText);
     }
 
     [Fact]
