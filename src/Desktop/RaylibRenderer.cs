@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IRenderer
         var box = Box;
         // Mirrored widgets (negative scale) and clockwise fans would otherwise be culled.
         Rlgl.DisableBackfaceCulling();
+        Prefetch(frame);
         var clear = frame.ClearColor;
         Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
         ItemsDrawn = 0;
@@ -90,16 +91,35 @@ public sealed class RaylibRenderer : IRenderer
 
     // ---- sprites ----
 
+    readonly List<(string, string, float)> _wanted = new();
+
+    /// <summary>Has the atlas make this frame's new sprites together before anything is drawn.</summary>
+    void Prefetch(DrawList frame)
+    {
+        _wanted.Clear();
+        foreach (ref readonly var item in frame.Items)
+        {
+            if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) continue;
+            string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
+            var kind = item.Sprite?.SpriteKind ?? SpriteKind.Simple;
+            _wanted.Add((atlas, name, Density(item, kind, Glenwick.Art.SpriteArt.Info(atlas, name))));
+        }
+        _atlas.Prepare(_wanted);
+    }
+
+    /// <summary>Pixels per sprite unit the item needs to look sharp in the window.</summary>
+    float Density(in DrawItem item, SpriteKind kind, Glenwick.Art.SpriteInfo info)
+    {
+        if (kind == SpriteKind.Sliced) return Box.Scale * item.Scale;
+        var size = item.Size;
+        return Box.Scale * MathF.Max(size.X / MathF.Max(1e-3f, info.Width), size.Y / MathF.Max(1e-3f, info.Height));
+    }
+
     void DrawSprite(in DrawItem item, SpriteKind kind, FillDirection dir, float fill, bool invert, SpriteFlip flip)
     {
         string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
         var info = Glenwick.Art.SpriteArt.Info(atlas, name);
-        var size = item.Size;
-        float unitScale = item.Scale;
-        float ppu = kind == SpriteKind.Sliced
-            ? Box.Scale * unitScale
-            : Box.Scale * MathF.Max(size.X / MathF.Max(1e-3f, info.Width), size.Y / MathF.Max(1e-3f, info.Height));
-        var slot = _atlas.Get(atlas, name, ppu);
+        var slot = _atlas.Get(atlas, name, Density(item, kind, info));
         var r = item.LocalRect;
         if (r.Width <= 0 || r.Height <= 0) return;
 

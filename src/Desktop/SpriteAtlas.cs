@@ -29,29 +29,67 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>The sprite at a density of at least <paramref name="pixelsPerUnit"/>.</summary>
     public Slot Get(string atlas, string name, float pixelsPerUnit)
     {
-        if (_artVersion != SpriteArt.Version) { Clear(); _artVersion = SpriteArt.Version; }
+        CheckVersion();
         float want = Bucket(pixelsPerUnit);
-        var key = (atlas, name);
-        if (_slots.TryGetValue(key, out var list))
-        {
-            // Any copy dense enough (and not wastefully so) will do.
-            // A copy capped to the page size is as dense as this sprite can get, so it serves too.
-            foreach (var s in list)
-            {
-                bool capped = s.PixelsPerUnit * MathF.Max(s.Info.Width, s.Info.Height) >= PageSize - 2 * Pad - 1;
-                if ((s.PixelsPerUnit >= want || capped) && s.PixelsPerUnit <= want * 2.9f) return s;
-            }
-        }
-        else _slots[key] = list = new List<Slot>(1);
-
+        if (Find(atlas, name, want) is { } hit) return hit;
         var info = SpriteArt.Info(atlas, name);
-        float ppu = want;
-        // Keep one sprite well inside a page.
-        float biggest = MathF.Max(info.Width, info.Height);
-        if (biggest * ppu > PageSize - 2 * Pad) ppu = (PageSize - 2 * Pad) / biggest;
+        float ppu = Cap(want, info);
         var bmp = SpriteArt.Rasterise(atlas, name, ppu);
+        return Keep(atlas, name, bmp, ppu, info);
+    }
+
+    /// <summary>
+    /// Makes, side by side on all cores, every sprite of a frame that has no fitting copy yet, so a
+    /// screen full of new sprites costs one short pause instead of a long one.
+    /// </summary>
+    public void Prepare(List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
+    {
+        CheckVersion();
+        var todo = new List<(string Atlas, string Name, float Ppu, SpriteInfo Info)>();
+        var seen = new HashSet<(string, string, float)>();
+        foreach (var (atlas, name, ppu) in wanted)
+        {
+            float want = Bucket(ppu);
+            if (Find(atlas, name, want) != null || !seen.Add((atlas, name, want))) continue;
+            var info = SpriteArt.Info(atlas, name);
+            todo.Add((atlas, name, Cap(want, info), info));
+        }
+        if (todo.Count < 2) return;
+        var made = new ArtBitmap[todo.Count];
+        Parallel.For(0, todo.Count, i => made[i] = SpriteArt.Rasterise(todo[i].Atlas, todo[i].Name, todo[i].Ppu));
+        for (int i = 0; i < todo.Count; i++) Keep(todo[i].Atlas, todo[i].Name, made[i], todo[i].Ppu, todo[i].Info);
+    }
+
+    void CheckVersion()
+    {
+        if (_artVersion != SpriteArt.Version) { Clear(); _artVersion = SpriteArt.Version; }
+    }
+
+    Slot? Find(string atlas, string name, float want)
+    {
+        if (!_slots.TryGetValue((atlas, name), out var list)) return null;
+        // Any copy dense enough (and not wastefully so) will do.
+        // A copy capped to the page size is as dense as this sprite can get, so it serves too.
+        foreach (var s in list)
+        {
+            bool capped = s.PixelsPerUnit * MathF.Max(s.Info.Width, s.Info.Height) >= PageSize - 2 * Pad - 1;
+            if ((s.PixelsPerUnit >= want || capped) && s.PixelsPerUnit <= want * 2.9f) return s;
+        }
+        return null;
+    }
+
+    /// <summary>Keeps one sprite well inside a page.</summary>
+    static float Cap(float ppu, SpriteInfo info)
+    {
+        float biggest = MathF.Max(info.Width, info.Height);
+        return biggest * ppu > PageSize - 2 * Pad ? (PageSize - 2 * Pad) / biggest : ppu;
+    }
+
+    Slot Keep(string atlas, string name, ArtBitmap bmp, float ppu, SpriteInfo info)
+    {
         Rasterised++;
         var slot = Place(bmp, ppu, info);
+        if (!_slots.TryGetValue((atlas, name), out var list)) _slots[(atlas, name)] = list = new List<Slot>(1);
         list.Add(slot);
         return slot;
     }
