@@ -75,12 +75,81 @@ public sealed class DebugShortcuts : Behaviour
         ("G", () => { UserProfile.Gold += 50000; UserProfile.DarkGold += 5000; UserProfile.Gems += 10000; }),
         ("Shift+E", () => UserProfile.Energy += UserProfile.EnergyMax),
         ("Shift+N", () => { UserProfile.Energy = 0; UserProfile.Gold = 0; UserProfile.DarkGold = 0; UserProfile.Gems = 0; UserProfile.XP = 0; }),
+        ("Shift+PageUp", () => { BattleStatsProfile.Turns += 1; Core.Log("TURNS = " + Invariant.Str(BattleStatsProfile.Turns)); }),
+        ("Right", () => WinNextLevel(GameRandom.Value >= 0.8f ? 2 : 3)),
+        ("Shift+Period", () =>
+        {
+            for (int i = 0; i < 49; i++) WinNextLevel(GameRandom.Value < 0.1f ? 2 : 3);
+            UserProfile.Save();
+        }),
+        ("Shift+Home", () =>
+        {
+            UserProfile.UnlockNextStage((int)LevelManager.CurrentStage);
+            StallStars(1, 0, 3, 6);
+        }),
+        ("D", () =>
+        {
+            if (EngineObject.Exists(LevelManager.TargetedEnemy)) LevelManager.TargetedEnemy.Health = 1;
+            else if (EngineObject.Exists(LevelManager.Instance)) foreach (var e in LevelManager.GetActiveEnemies()) e.Health = 1;
+        }),
+        ("L", () => { if (StateManager.ScreenState == Enums.ScreenState.Gameplay) BattleStatsProfile.CurrentHealth = 1; }),
+        ("Space", () => { if (EngineObject.Exists(GameManager.Instance)) GameManager.Instance.StartRoutine(GameManager.Instance.ShuffleBoard()); }),
+        ("O", () =>
+        {
+            Core.Log("ADDING AddRecipeItem");
+            foreach (var (drop, n) in new[] { (Enums.LevelDrop.ingredient_00_Basil, 4), (Enums.LevelDrop.ingredient_00_Chili, 10),
+                (Enums.LevelDrop.ingredient_00_Cinnamon, 15), (Enums.LevelDrop.ingredient_00_Garlic, 400), (Enums.LevelDrop.ingredient_01_Nutmeg, 150),
+                (Enums.LevelDrop.ingredient_00_Sage, 140), (Enums.LevelDrop.ingredient_01_Lime, 300) })
+                UserProfile.AddRecipeItem((int)drop, n, true);
+            for (int v = (int)Enums.LevelDrop.ingredient_01_Lemon; v <= (int)Enums.LevelDrop.ingredient_03_Cloves; v++) UserProfile.AddRecipeItem(v, 100, true);
+        }),
+        ("E", () =>
+        {
+            for (int v = (int)Enums.Evos.Evo_Red_00; v <= (int)Enums.Evos.Evo_Blue_02; v++) UserProfile.AddEvo((Enums.Evos)v, 10, true);
+            foreach (var (v, n) in new[] { (8, 2), (0, 4), ((int)Enums.Evos.Evo_Red_03, 1), ((int)Enums.Evos.Evo_Blue_04, 2), (2, 1), (8, 30), (6, 14) })
+                UserProfile.AddEvo((Enums.Evos)v, n, true);
+        }),
+        ("Shift+F", () =>
+        {
+            var figs = new Dictionary<int, int> { [3] = 5, [4] = 5, [43] = 10, [44] = 15, [45] = 15 };
+            for (int h = 5; h <= 9; h++) figs[h] = 10;
+            foreach (int h in new[] { 10, 11, 12, 13, 15 }) figs[h] = 15;
+            foreach (int h in new[] { 14, 16, 17, 18, 19 }) figs[h] = 25;
+            for (int h = 46; h <= 58; h++) figs[h] = 25;
+            UserProfile.AddFigurines(figs, true);
+            Core.Log("FIGS ADDED");
+        }),
+        ("Shift+U", () =>
+        {
+            StarsUp(Enumerable.Range(0, 20).Concat(Enumerable.Range(43, 16)).Concat(Enumerable.Range(63, 25)).ToArray());
+            StallStars(1, StoreManager.StoreTypes.Select(t => (int)t).ToArray());
+            for (var st = Enums.StageType.Beach; st <= Enums.StageType.Desert; st++) UserProfile.UnlockChapter(st);
+            Core.LogWarning("RESET UNLOCK ALL");
+            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+            UserProfile.Save();
+            Scenes.Load(SceneIds.Lobby);
+        }),
         ("Shift+B", () =>
         {
             UserProfile.XP = UserProfile.XpRequired - 1;
             for (int s = 0; s < 3; s++) UserProfile.UnlockNextStage(s);
         }),
     };
+
+    /// <summary>Wins the next level of the current stage with the given stars.</summary>
+    static void WinNextLevel(int stars)
+    {
+        var progress = UserProfile.GetLevelProgress(LevelManager.CurrentStage, true);
+        LevelManager.CurrentLevelIndex = progress?.Count(p => p.Stars > 0) ?? 0;
+        UserProfile.BeatLevel(stars);
+    }
+
+    static void StallStars(int stars, params int[] kinds)
+    {
+        foreach (var k in kinds)
+            if (UserProfile.GetStoreData((Enums.EnemyType)k) is { } store) store.Stars = stars;
+        UserProfile.Save();
+    }
 
     static void StarsUp(params int[] heroes)
     {

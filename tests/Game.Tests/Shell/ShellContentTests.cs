@@ -95,6 +95,14 @@ public class ShellContentTests : ShellTest
             Driver.Step();
             Assert.False(SettingsStore.HasKey("keep"));
             Assert.True(EngineLog.Contains("SC: DELETING ALLLLL!!!!!!!!"));
+            int gold = UserProfile.Gold;
+            Driver.Host.Input.PressKey("G");
+            Driver.Host.Input.PressKey("Shift+PageUp");
+            Driver.Step();
+            Assert.Equal(gold + 50000, UserProfile.Gold);
+            Assert.True(EngineLog.Contains("TURNS = "));
+            UserProfile.Gold = gold;
+            BattleStatsProfile.Turns -= 1;
         }
         finally { DebugTools.Enabled = false; DebugShortcuts.ResetStatics(); }
     }
