@@ -47,16 +47,23 @@ public static class Drawing
         }
     }
 
-    internal static void Reset() { _count = 0; _list._count = 0; }
+    internal static void Reset()
+    {
+        Array.Clear(_entries); _count = 0;
+        Array.Clear(_list._items); _list._count = 0;
+    }
 
     /// <summary>Collects and sorts every visible widget and live hit area.</summary>
     internal static void Collect()
     {
+        // Slots left over from a busier frame would keep destroyed widgets alive.
+        int before = _count;
         _count = 0; _order = 0; _panelOrder = 0;
         var root = Screen.WorldToVirtualMatrix;
         var roots = Engine.Roots;
         for (int i = 0; i < roots.Count; i++)
             Visit(roots[i], root, 1f, 0, 0, false, default);
+        if (before > _count) Array.Clear(_entries, _count, before - _count);
         if (_sorted.Length < _count) _sorted = new int[_entries.Length];
         for (int i = 0; i < _count; i++) _sorted[i] = i;
         _sorted.AsSpan(0, _count).Sort(_byDrawOrder);
@@ -138,6 +145,7 @@ public static class Drawing
         for (int i = 0; i < roots.Count; i++) ApplyAnchors(roots[i]);
         Collect();
         var list = _list;
+        int previous = list._count;
         list._count = 0;
         for (int i = 0; i < _count; i++)
         {
@@ -158,6 +166,7 @@ public static class Drawing
             }
             d.Clipped = e.Clipped; d.Clip = e.Clip; d.PanelDepth = e.PanelDepth; d.Depth = e.Depth;
         }
+        if (previous > list._count) Array.Clear(list._items, list._count, previous - list._count);
         if (renderer == null) return;
         try { renderer.Render(list); }
         catch (Exception ex) when (Engine.Report(ex, renderer, "Render")) { }
