@@ -31,6 +31,8 @@ public sealed class GeneralManager : Behaviour
 
         GameObject.AddComponent<AndroidBackButton>();
         Analytics = AnalyticsManager.Current ??= new AnalyticsManager();
+        GameObject.AddComponent<PushNotifications>();
+        GameObject.AddComponent<GameServicesManager>();
 
         Step("EnemyDB", EnemyDB.Init);
         Step("LevelDB", LevelDB.Init);
