@@ -1,4 +1,6 @@
 using System.IO.Compression;
+using System.Numerics;
+using CsCheck;
 using Glenwick.Art;
 
 namespace Glenwick.Tests.Art;
@@ -30,6 +32,47 @@ public class RasteriserTests
         Assert.Equal((x1 - x0) * (y1 - y0), AlphaSum(bmp), 0);
         // Interior pixels are fully covered, a half-covered edge pixel is about half.
         Assert.Equal(255, bmp.Pixels[(((int)y0 + 1) * 16 + (int)x0 + 1) * 4 + 3]);
+    }
+
+    [Fact]
+    public void EveryPixelOfAnyTriangleIsCoveredByExactlyItsShare()
+    {
+        // Every slope and orientation, corners anywhere (off pixel centres too), each pixel checked
+        // against the exact area of the triangle clipped to that pixel.
+        var point = Gen.Select(Gen.Float[0.5f, 15.5f], Gen.Float[0.5f, 15.5f], (x, y) => new Vector2(x, y));
+        Gen.Select(point, point, point).Sample((a, b, c) =>
+        {
+            var bmp = Draw(16, 16, 1, cv => cv.Fill(new ArtPath().Polygon([a, b, c]), ArtColor.White));
+            for (int y = 0; y < 16; y++)
+                for (int x = 0; x < 16; x++)
+                {
+                    float exact = ClippedArea([a, b, c], x, y);
+                    Assert.True(MathF.Abs(exact - bmp[x, y].A) < 0.008f, $"pixel ({x},{y}): {bmp[x, y].A} for {exact}");
+                }
+        }, iter: 200);
+    }
+
+    /// <summary>Area of a polygon inside the unit pixel at (px, py): clipped edge by edge, then measured.</summary>
+    static float ClippedArea(Vector2[] poly, int px, int py)
+    {
+        var pts = new List<Vector2>(poly);
+        foreach (var (axis, bound, keepBelow) in new[] { (0, px, false), (0, px + 1, true), (1, py, false), (1, py + 1, true) })
+        {
+            var next = new List<Vector2>();
+            for (int i = 0; i < pts.Count; i++)
+            {
+                var p = pts[i]; var q = pts[(i + 1) % pts.Count];
+                float pv = axis == 0 ? p.X : p.Y, qv = axis == 0 ? q.X : q.Y;
+                bool pin = keepBelow ? pv <= bound : pv >= bound, qin = keepBelow ? qv <= bound : qv >= bound;
+                if (pin) next.Add(p);
+                if (pin != qin) next.Add(Vector2.Lerp(p, q, (bound - pv) / (qv - pv)));
+            }
+            pts = next;
+            if (pts.Count == 0) return 0;
+        }
+        float twice = 0;
+        for (int i = 0; i < pts.Count; i++) { var p = pts[i]; var q = pts[(i + 1) % pts.Count]; twice += p.X * q.Y - q.X * p.Y; }
+        return MathF.Abs(twice) / 2;
     }
 
     [Fact]
