@@ -72,7 +72,13 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        _stack.Clear();
+        // A stopped routine still runs its finally blocks, so whatever it holds (a shared counter) is let go.
+        while (_stack.Count > 0)
+        {
+            var it = _stack.Pop();
+            try { (it as IDisposable)?.Dispose(); }
+            catch (Exception e) when (Engine.Report(e, Owner, "routine stop")) { }
+        }
         _waitingOn = null;
     }
 

@@ -340,3 +340,20 @@ public class EffectsTests : BattleTest
             _names.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).OrderBy(n => n, StringComparer.Ordinal).ToList();
     }
 }
+
+public class CounterSafetyTests : BattleTest
+{
+    [Fact]
+    public void AnEnemyTakenOffMidHitGivesEveryCounterBack()
+    {
+        StartBattle(Enums.StageType.Forest, 0);
+        NextWave();
+        var e = LevelManager.GetActiveEnemies()[0];
+        e.StartRoutine(e.GetHit(5, false));
+        Driver.Step(3);
+        Assert.True(Enemy.EnemyAnimationCounter > 0);
+        Assert.True(Hero.HeroAttackCounter > 0);
+        e.GameObject.SetActive(false);          // its routines stop with it
+        AssertCountersIdle();
+    }
+}
