@@ -70,7 +70,7 @@ public static class HttpTransport
 }
 
 /// <summary>Posts a JSON text and hands the raw answer to a callback, retrying on network failure.</summary>
-public sealed class HttpHelper
+public sealed class HttpHelper : Behaviour
 {
     public const string GiveUpText = "请求错误过多退出重试";
     static HttpHelper? instance;
@@ -79,25 +79,50 @@ public sealed class HttpHelper
     public int TimeOut { get; set; } = 10;
     public string Token { get; set; } = "";
 
+    /// <summary>Made on first use on its own object, which lives across scene loads.</summary>
     public static HttpHelper Instance
     {
-        get { lock (oLock) return instance ??= new HttpHelper(); }
+        get
+        {
+            lock (oLock)
+            {
+                if (!Exists(instance))
+                {
+                    var go = new GameObject("HttpHelper");
+                    go.DontDestroyOnLoad();
+                    instance = go.AddComponent<HttpHelper>();
+                }
+                return instance!;
+            }
+        }
     }
 
-    /// <summary>At most three sends; the callback runs exactly once, with the first answer or the give-up text.</summary>
-    public Task Post(string url, string postJson, Action<string>? callback) => PostRequest(url, postJson, callback, 0);
+    public override void OnDestroy() { if (instance == this) instance = null; }
 
-    public Task WWWPost(string url, string postJson, Action<string>? callback) => PostRequest(url, postJson, callback, 0);
+    /// <summary>At most three sends; the callback runs once, on the main thread, with the first answer or the give-up text.</summary>
+    public Routine Post(string url, string postJson, Action<string>? callback) =>
+        StartRoutine(HttpRoutines.Deliver(PostAsync(url, postJson, TimeOut), callback));
 
-    async Task PostRequest(string url, string postJson, Action<string>? callback, int roload)
+    public Routine WWWPost(string url, string postJson, Action<string>? callback) => Post(url, postJson, callback);
+
+    /// <summary>The answer text of the first send that reached the service, or the give-up text after three failures.</summary>
+    internal static async Task<string> PostAsync(string url, string postJson, int timeOut)
     {
-        while (true)
+        for (int roload = 0; roload <= 2; roload++)
         {
-            if (roload > 2) { callback?.Invoke(GiveUpText); return; }
-            var answer = await HttpTransport.SendAsync(HttpMethod.Post, url, postJson ?? "", null, TimeOut).ConfigureAwait(false);
-            if (answer != null) { callback?.Invoke(answer.Value.Body); return; }
-            roload++;
+            var answer = await HttpTransport.SendAsync(HttpMethod.Post, url, postJson ?? "", null, timeOut).ConfigureAwait(false);
+            if (answer != null) return answer.Value.Body;
         }
+        return GiveUpText;
     }
 }
 
+/// <summary>Waits on a request off the main thread and calls back from a routine step.</summary>
+static class HttpRoutines
+{
+    public static System.Collections.IEnumerator Deliver<T>(Task<T> request, Action<T>? callback)
+    {
+        while (!request.IsCompleted) yield return null;
+        if (request.IsCompletedSuccessfully && request.Result is { } result) callback?.Invoke(result);
+    }
+}

@@ -20,7 +20,7 @@ public sealed class BaseApiResult<T>
 }
 
 /// <summary>Typed GET and POST requests with an optional authorisation token, answered as a result envelope.</summary>
-public sealed class HttpTool
+public sealed class HttpTool : Behaviour
 {
     static HttpTool? instance;
     static readonly object oLock = new();
@@ -31,27 +31,47 @@ public sealed class HttpTool
 
     public static HttpTool Instance
     {
-        get { lock (oLock) return instance ??= new HttpTool(); }
+        get
+        {
+            lock (oLock)
+            {
+                if (!Exists(instance))
+                {
+                    var go = new GameObject("HttpTool");
+                    go.DontDestroyOnLoad();
+                    instance = go.AddComponent<HttpTool>();
+                }
+                return instance!;
+            }
+        }
     }
+
+    public override void OnDestroy() { if (instance == this) instance = null; }
 
     /// <summary>The authorisation header value for a request, or null when it needs none.</summary>
     public string? SetHeader(bool needToken) => needToken ? Token : null;
 
-    public Task Get<T>(string url, Action<BaseApiResult<T>>? callback, bool needToken) =>
-        Request(HttpMethod.Get, url, null, callback, needToken, "get请求的值为空");
+    public Routine Get<T>(string url, Action<BaseApiResult<T>>? callback, bool needToken) =>
+        StartRoutine(HttpRoutines.Deliver(GetAsync<T>(url, needToken), r => { if (r != null) callback?.Invoke(r); }));
 
-    public Task Post<T>(string url, object? value, Action<BaseApiResult<T>>? callback, bool needToken) =>
-        Request(HttpMethod.Post, url, JsonSerializer.Serialize(value), callback, needToken, "数据返回值为空");
+    public Routine Post<T>(string url, object? value, Action<BaseApiResult<T>>? callback, bool needToken) =>
+        StartRoutine(HttpRoutines.Deliver(PostAsync<T>(url, value, needToken), r => { if (r != null) callback?.Invoke(r); }));
 
-    async Task Request<T>(HttpMethod method, string url, string? body, Action<BaseApiResult<T>>? callback, bool needToken, string emptyError)
+    internal Task<BaseApiResult<T>?> GetAsync<T>(string url, bool needToken) =>
+        Request<T>(HttpMethod.Get, url, null, needToken, "get请求的值为空");
+
+    internal Task<BaseApiResult<T>?> PostAsync<T>(string url, object? value, bool needToken) =>
+        Request<T>(HttpMethod.Post, url, JsonSerializer.Serialize(value), needToken, "数据返回值为空");
+
+    /// <summary>Null when there was no answer at all, or an answer that is no envelope (both logged).</summary>
+    async Task<BaseApiResult<T>?> Request<T>(HttpMethod method, string url, string? body, bool needToken, string emptyError)
     {
         var answer = await HttpTransport.SendAsync(method, url, body, SetHeader(needToken), TimeOut).ConfigureAwait(false);
-        if (answer == null) { EngineLog.Error("HTTP REQUEST FAILED: " + method.Method); return; }
-        if (callback == null) return;
+        if (answer == null) { EngineLog.Error("HTTP REQUEST FAILED: " + method.Method); return null; }
         BaseApiResult<T>? result = null;
         try { result = JsonSerializer.Deserialize<BaseApiResult<T>>(answer.Value.Body, Json); }
         catch (JsonException) { }
-        if (result != null) callback(result);
-        else EngineLog.Error(emptyError);
+        if (result == null) EngineLog.Error(emptyError);
+        return result;
     }
 }

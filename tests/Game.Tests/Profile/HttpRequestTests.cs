@@ -14,6 +14,8 @@ public class HttpRequestTests : IDisposable
     readonly List<(string Method, string? Auth, string? ContentType, string Body)> _seen = new();
     Task? _loop;
 
+    readonly TestDriver _driver = new();
+
     public HttpRequestTests()
     {
         EngineLog.ClearRecent();
@@ -58,13 +60,25 @@ public class HttpRequestTests : IDisposable
 
     public sealed class Hero { public string? Name { get; set; } public int Level { get; set; } }
 
+    /// <summary>Steps frames until the routine ends; the answer comes from the network in real time.</summary>
+    void Pump(Routine r)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (r.IsRunning && watch.Elapsed < TimeSpan.FromSeconds(15)) { _driver.Step(); Thread.Sleep(1); }
+        Assert.False(r.IsRunning, "the request routine never ended");
+    }
+
     [Fact]
-    public async Task PostHandsTheRawAnswerToTheCallbackOnce()
+    public void PostHandsTheRawAnswerToTheCallbackOnceOnTheMainThread()
     {
         var answers = new List<string>();
-        await HttpHelper.Instance.Post(_base + "echo", "{\"a\":1}", a => answers.Add(a));
+        int mainThread = Environment.CurrentManagedThreadId, calledOn = -1;
+        var routine = HttpHelper.Instance.Post(_base + "echo", "{\"a\":1}", a => { answers.Add(a); calledOn = Environment.CurrentManagedThreadId; });
+        Pump(routine);
         Assert.Equal(new[] { "echo:{\"a\":1}" }, answers);
+        Assert.Equal(mainThread, calledOn);
         Assert.StartsWith("application/json", _seen.Single().ContentType);
+        Assert.Equal("HttpHelper", HttpHelper.Instance.GameObject.Name);
     }
 
     [Fact]
@@ -84,22 +98,21 @@ public class HttpRequestTests : IDisposable
             }
         });
         var url = "http://127.0.0.1:" + ((IPEndPoint)dropper.LocalEndpoint).Port + "/";
-        var answers = new List<string>();
-        await HttpHelper.Instance.Post(url, "{}", a => answers.Add(a));
+        var answer = await HttpHelper.PostAsync(url, "{}", 10);
         cts.Cancel();
         dropper.Stop();
-        Assert.Equal(new[] { HttpHelper.GiveUpText }, answers);
+        Assert.Equal(HttpHelper.GiveUpText, answer);
         Assert.Equal(3, accepted);
     }
 
     [Fact]
-    public async Task TypedGetSendsTheTokenOnlyWhenAskedAndReadsTheEnvelope()
+    public void TypedGetSendsTheTokenOnlyWhenAskedAndReadsTheEnvelope()
     {
         var tool = HttpTool.Instance;
         tool.Token = "secret-token-123";
         var results = new List<BaseApiResult<Hero>>();
-        await tool.Get<Hero>(_base + "result", r => results.Add(r), needToken: false);
-        await tool.Get<Hero>(_base + "result", r => results.Add(r), needToken: true);
+        Pump(tool.Get<Hero>(_base + "result", r => results.Add(r), needToken: false));
+        Pump(tool.Get<Hero>(_base + "result", r => results.Add(r), needToken: true));
         Assert.Null(_seen[0].Auth);
         Assert.Equal("secret-token-123", _seen[1].Auth);
         Assert.Equal(2, results.Count);
@@ -112,26 +125,26 @@ public class HttpRequestTests : IDisposable
     }
 
     [Fact]
-    public async Task TypedPostSerialisesTheValueAndLogsNoBody()
+    public void TypedPostSerialisesTheValueAndLogsNoBody()
     {
         var results = new List<BaseApiResult<Hero>>();
-        await HttpTool.Instance.Post<Hero>(_base + "result", new Hero { Name = "private-name", Level = 9 }, r => results.Add(r), false);
+        Pump(HttpTool.Instance.Post<Hero>(_base + "result", new Hero { Name = "private-name", Level = 9 }, r => results.Add(r), false));
         Assert.Contains("private-name", _seen.Single().Body);
         Assert.Single(results);
-        await HttpTool.Instance.Post<Hero>(_base + "broken", new Hero(), r => results.Add(r), false);
+        Pump(HttpTool.Instance.Post<Hero>(_base + "broken", new Hero(), r => results.Add(r), false));
         Assert.Single(results);
         Assert.True(EngineLog.Contains("数据返回值为空"));
         Assert.DoesNotContain(EngineLog.Recent, e => e.Message.Contains("private-name") || e.Message.Contains("Tess"));
     }
 
     [Fact]
-    public async Task PlainHttpIsNeverSentInTheGame()
+    public void PlainHttpIsNeverSentInTheGame()
     {
         HttpTransport.AllowLoopbackHttp = false;
         var answers = new List<string>();
         var results = 0;
-        await HttpHelper.Instance.Post(_base + "echo", "{}", a => answers.Add(a));
-        await HttpTool.Instance.Get<Hero>(_base + "result", _ => results++, true);
+        Pump(HttpHelper.Instance.Post(_base + "echo", "{}", a => answers.Add(a)));
+        Pump(HttpTool.Instance.Get<Hero>(_base + "result", _ => results++, true));
         Assert.Empty(_seen);
         Assert.Equal(new[] { HttpHelper.GiveUpText }, answers);
         Assert.Equal(0, results);
