@@ -57,8 +57,8 @@ public sealed class ShellArt : ISpriteFamilies
         SpriteArt.Family("logo_top_bush", 300, 120, (c, _) => Bush(c, 300, 120, 2));
         SpriteArt.Family("logo_owl", 160, 170, (c, _) => Owl(c));
         SpriteArt.Family("logo_owl_paws", 90, 30, (c, _) => OwlPaws(c));
-        SpriteArt.Family("loading_bar", 64, 16, (c, _) =>
-            c.RoundRect(0, 0, 64, 16, 0, Paint.Linear(0, 0, 0, 16, (0f, ArtPalette.Gold.Light), (0.5f, ArtPalette.Gold.Base), (1f, ArtPalette.Gold.Shade))));
+        SpriteArt.Family("loading_bar", 64, 22, (c, _) =>
+            c.RoundRect(0, 0, 64, 22, 0, Paint.Linear(0, 0, 0, 22, (0f, ArtPalette.Gold.Light), (0.5f, ArtPalette.Gold.Base), (1f, ArtPalette.Gold.Shade))));
     }
 
     // ---- panels ----

@@ -185,8 +185,10 @@ public static class ShellTemplates
         var titleLower = AddSprite(root, "TitleLower", "logo_title_lower", new Vector3(0, -30, 0), 380, 70, 8);
         var owlPaws = AddSprite(root, "OwlPaws", "logo_owl_paws", new Vector3(0, 122, 0), 90, 30, 9);
 
-        // Under the background, so the bar fades with it in the outro.
-        var bar = AddSprite(bg.GameObject, "LoadingBar", "loading_bar", Vector3.Zero, 640, 14, 10);
+        // Under the background, so the bar and its track fade with it in the outro.
+        var track = AddSprite(bg.GameObject, "LoadingTrack", "shell_solid", new Vector3(0, -Screen.Height / 2f + 11, 0), 640, 22, 9);
+        track.Color = new Color(0.04f, 0.12f, 0.14f, 0.85f);
+        var bar = AddSprite(bg.GameObject, "LoadingBar", "loading_bar", Vector3.Zero, 640, 22, 10);
         bar.Pivot = Pivots.BottomLeft;
         bar.SpriteKind = SpriteKind.Sliced;
 
