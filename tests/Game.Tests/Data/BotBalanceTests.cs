@@ -13,6 +13,10 @@ public class BotBalanceTests : BattleTest
     readonly ITestOutputHelper _out;
     public BotBalanceTests(ITestOutputHelper output) { _out = output; }
 
+    // What a stuck board looks like, for the failure message.
+    static string BoardState() =>
+        $"board {GameManager.GameplayState}, started {GameManager.GameHasStarted}, move in progress {Events.MoveInProgress}, paused {BattleSeams.IsPaused()}";
+
     static void GrowTeam(int globalIndex, int totalLevels, bool dark = false)
     {
         UserProfile.Gold = 1_000_000_000;
@@ -45,7 +49,7 @@ public class BotBalanceTests : BattleTest
         var o = BotCampaignTests.PlayLevel(Driver, stage, levelIndex, seed: 11 + levelIndex);
         _out.WriteLine($"{stage} {levelIndex}: left={o.Left} lost={o.Lost} turns={o.Turns} stars={o.Stars} hp={BattleStatsProfile.CurrentHealth}/{BattleStatsProfile.TeamHealth}");
         Assert.False(o.Lost, $"lost after {o.Turns} turns");
-        Assert.True(o.Left, $"still fighting after {o.Turns} turns");
+        Assert.True(o.Left, $"still fighting after {o.Turns} turns ({BoardState()})");
         Assert.True(o.Stars >= 1);
     }
 
@@ -57,7 +61,7 @@ public class BotBalanceTests : BattleTest
         var o = BotCampaignTests.PlayLevel(Driver, Enums.StageType.Snow, 20, seed: 3, dark: true);
         _out.WriteLine($"dark Snow 20: left={o.Left} lost={o.Lost} turns={o.Turns} stars={o.Stars} hp={BattleStatsProfile.CurrentHealth}/{BattleStatsProfile.TeamHealth}");
         Assert.False(o.Lost, $"lost after {o.Turns} turns");
-        Assert.True(o.Left, $"still fighting after {o.Turns} turns");
+        Assert.True(o.Left, $"still fighting after {o.Turns} turns ({BoardState()})");
     }
 
     [Theory]
@@ -72,6 +76,6 @@ public class BotBalanceTests : BattleTest
         var o = BotCampaignTests.PlayLevel(Driver, Enums.StageType.Forest, levelIndex, seed: 5 + levelIndex, dark: true);
         _out.WriteLine($"dark Forest {levelIndex}: left={o.Left} lost={o.Lost} turns={o.Turns} stars={o.Stars} hp={BattleStatsProfile.CurrentHealth}/{BattleStatsProfile.TeamHealth}");
         Assert.False(o.Lost, $"lost after {o.Turns} turns");
-        Assert.True(o.Left, $"still fighting after {o.Turns} turns");
+        Assert.True(o.Left, $"still fighting after {o.Turns} turns ({BoardState()})");
     }
 }
