@@ -39,6 +39,7 @@ public static class BattleScene
         manager.PopupNest = cast.PopupNest;
         manager.TopNest = cast.PopupNest;
         BattleWiring.Apply(cast.Director);
+        BoardDemo.AddIfAsked(ui);
         return manager;
     }
 

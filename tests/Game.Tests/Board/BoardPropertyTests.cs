@@ -47,7 +47,9 @@ public class BoardPropertyTests
     static bool PlayOne(BoardScene s, int pick)
     {
         GameManager.UpdateAllPossibleMatches(true);
-        var moves = GameManager.AllPossibleMatches.ToList();
+        // What a player can do: pick up an unmatched tile and swap it with an unmatched neighbour
+        // (the search also lists swaps whose partner is already held by the move).
+        var moves = GameManager.AllPossibleMatches.Where(m => m.Tile!.Selectable && m.Tile.CanSwipe(m.Direction)).ToList();
         if (moves.Count > 0 && pick % 5 != 4)
         {
             var m = moves[pick % moves.Count];
@@ -75,6 +77,9 @@ public class BoardPropertyTests
         Assert.False(GameManager.IsThereAnyMatchOnBoard(), BoardFixture.Picture());
         Assert.True(GameManager.IsMatchingPossible, BoardFixture.Picture());
         Assert.Empty(GameManager.ExplodingTiles);
+        // No bridge is left standing between tiles that are no longer matched.
+        var bridged = Grid.TilesList.Where(t => ((TileView)t.View!).BridgeUp.Alpha + ((TileView)t.View!).BridgeLeft.Alpha > 0).ToList();
+        Assert.True(bridged.Count == 0, string.Join(", ", bridged.Select(t => t + " up " + t.UpperTile)) + "\n" + BoardFixture.Picture());
         Assert.Equal(0, GameManager.ClaimingTileCounter + GameManager.BringingDownCounter + GameManager.AnimatingBoardCounter);
     }
 }
