@@ -31,6 +31,12 @@ public static class BattleScene
         backdrop.Color = new Color(1, 1, 1, 0.96f);
 
         var board = new GameObject("Board", anchor.GameObject) { LocalPosition = new Vector3(-268, 62, 0) };
+        // New tiles start above the board and slide in through its top edge.
+        var clip = board.AddComponent<Panel>();
+        clip.Depth = 1;
+        clip.Clipping = true;
+        clip.ClipCenter = new Vector2(3 * Grid.TileSize, 2 * Grid.TileSize);
+        clip.ClipSize = new Vector2(7 * Grid.TileSize + 6, 5 * Grid.TileSize + 6);
         var manager = new GameObject("GameManager", ui).AddComponent<GameManager>();
         manager.Board = board;
         BuildHint(manager, board);

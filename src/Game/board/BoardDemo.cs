@@ -42,6 +42,9 @@ public sealed class BoardDemo : Behaviour
             case "power":
                 Paint("R G B P Y G B|G B R Y G B P|B P R G Y P R|R R Y R R B G|G B R P G R P");
                 yield return Swipe(Grid.At(0, 2)!, SelectionMoves.Up);
+                while (!Ready || !Grid.TilesList.Any(t => t.IsPowerTile && !t.IsLoose)) yield return null;
+                yield return new WaitSeconds(0.5f);
+                yield return MatchPowerTile();
                 break;
             case "shuffle":
                 Paint("R G B P R G B|G B P R G B P|B P R G B P R|P R G B P R G|G B P R G B P");
@@ -49,7 +52,7 @@ public sealed class BoardDemo : Behaviour
                 GameManager.Instance?.OnMoveFinish();
                 break;
         }
-        while (Mode is "play" or "power")
+        while (Mode == "play")
         {
             while (!Ready) yield return null;
             yield return new WaitSeconds(0.5f);
@@ -61,6 +64,22 @@ public sealed class BoardDemo : Behaviour
             var second = BestMove();
             if (second != null && Timer.Instance is { IsTimerTicking: true }) yield return Swipe(second.Tile!, second.Direction);
         }
+    }
+
+    // Lines two tiles of the power tile's colour up beside it, the second one a swap away, and makes that swap.
+    static IEnumerator MatchPowerTile()
+    {
+        var power = Grid.TilesList.FirstOrDefault(t => t.IsPowerTile && !t.IsLoose);
+        if (power == null) yield break;
+        int r = power.Row, c = power.Column, dc = c >= 2 ? -1 : 1;
+        int dr = r + 1 < Grid.GridRows ? 1 : -1;
+        var far = Grid.At(r, c + 2 * dc);
+        var mover = Grid.At(r + dr, c + dc);
+        if (far == null || mover == null) yield break;
+        far.SetTileType(power.TileType, true);
+        mover.SetTileType(power.TileType, true);
+        yield return new WaitSeconds(0.3f);
+        yield return Swipe(mover, dr > 0 ? SelectionMoves.Down : SelectionMoves.Up);
     }
 
     static MatchData? BestMove()
@@ -80,7 +99,8 @@ public sealed class BoardDemo : Behaviour
         if (selection == null) yield break;
         selection.SelectTile(tile);
         yield return new WaitSeconds(0.2f);
-        selection.SwapTileMove(move);
+        // The fuse may have burnt out meanwhile: a player's swipe would not be read now either.
+        if (Ready && tile.CanSwipe(move)) selection.SwapTileMove(move);
         selection.CancelSelection();
         yield return new WaitSeconds(0.2f);
     }
