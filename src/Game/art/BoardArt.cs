@@ -22,6 +22,8 @@ public sealed class BoardArt : ISpriteFamilies
         SpriteArt.Family("FuseRope", 560, 14, (c, _) => Rope(c, 560, 14, burnt: false));
         SpriteArt.Family("FuseFill", 560, 14, (c, _) => Rope(c, 560, 14, burnt: true));
         SpriteArt.Family("FuseWick", 28, 28, (c, _) => Wick(c));
+        // A slimed tile's face (it doubles as the splash effect's last frame).
+        SpriteArt.Family("splash_fx_08", 46, 46, (c, _) => Slime(c));
         SpriteArt.Family("FuseSpark", 8, 8, (c, _) => TileArt.Sparkle(c, 4, 4, 3.6f, ArtColor.Hex("#FFE9A0")));
     }
 
@@ -112,6 +114,22 @@ public sealed class BoardArt : ISpriteFamilies
         if (burnt)
             for (float x = 6; x < w; x += 23)
                 c.Circle(x, h / 2 + (x % 3 - 1), 1.1f, ArtColor.Hex("#FF7A2A").WithAlpha(0.6f));
+    }
+
+    static void Slime(Canvas c)
+    {
+        var goo = ArtColor.Hex("#7ED957");
+        var blob = new ArtPath().MoveTo(6, 30).CubicTo(2, 14, 14, 4, 23, 6).CubicTo(34, 2, 46, 14, 41, 28)
+            .CubicTo(44, 38, 36, 44, 28, 41).CubicTo(22, 46, 12, 44, 10, 38).CubicTo(4, 38, 3, 33, 6, 30).Close();
+        c.BeginLayer();
+        c.Fill(blob, ArtPalette.Shadow);
+        c.EndLayer(1f, 2f, 0, 1.5f);
+        c.Stroke(blob, 2.6f, ArtColor.Hex("#1F5A16"));
+        c.Fill(blob, Paint.Linear(0, 4, 0, 44, goo.Lighter(0.3f), goo.Darker(0.35f)));
+        c.Ellipse(17, 15, 6, 3.5f, ArtColor.White.WithAlpha(0.7f));
+        c.Circle(31, 30, 3.2f, goo.Darker(0.45f));
+        c.Circle(20, 33, 2.2f, goo.Darker(0.45f));
+        c.Circle(35, 14, 1.6f, ArtColor.White.WithAlpha(0.8f));
     }
 
     static void Wick(Canvas c)

@@ -6,7 +6,7 @@ using static Glenwick.Enums;
 namespace Glenwick;
 
 /// <summary>The drawn side of a board tile: its sprites and the animations of its claims, falls and effects.</summary>
-public sealed class TileView : Behaviour, ITileView, ITileMotion
+public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsView
 {
     public const string TemplatePath = "Prefabs/Tile";
     /// <summary>The sprites are drawn at 46 units; the body scales them up to the 90-unit cell pitch.</summary>
@@ -509,14 +509,15 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion
         Tweens.Kill(Icon);
         Tweens.Kill(SpecialtySprite);
         var grey = BoardColours.Grey(brightness);
-        if (seconds == 0)
+        float d = Model.BoardIndex / 35f * seconds;
+        // The bottom-left tile's share of the sweep is nothing: it greys at once.
+        if (d <= 0)
         {
             TileSprite.Color = grey.WithAlpha(TileSprite.Alpha);
             Icon.Color = grey.WithAlpha(Icon.Alpha);
             SpecialtySprite.Color = grey.WithAlpha(SpecialtySprite.Alpha);
             return;
         }
-        float d = Model.BoardIndex / 35f * seconds;
         TileSprite.TweenColor(grey.WithAlpha(TileSprite.Alpha), d).SetEase(Ease.OutQuad);
         Icon.TweenColor(grey.WithAlpha(Icon.Alpha), d).SetEase(Ease.OutQuad);
         SpecialtySprite.TweenColor(grey.WithAlpha(SpecialtySprite.Alpha), d).SetEase(Ease.OutQuad);

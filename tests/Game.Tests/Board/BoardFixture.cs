@@ -9,6 +9,14 @@ namespace Glenwick.Tests.Board;
 /// </summary>
 public static class BoardFixture
 {
+    /// <summary>A board with no run and few moves: fixtures change a few cells of it.</summary>
+    public const string Calm = @"
+        R G B P Y G B
+        G B P Y G B P
+        B P Y G B P R
+        P Y G B P R G
+        G B P R G B P";
+
     /// <summary>Resets every static the board touches and builds a random board.</summary>
     public static void Reset(int seed = 1, bool diagonals = false)
     {

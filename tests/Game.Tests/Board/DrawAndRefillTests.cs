@@ -75,12 +75,7 @@ public class TileDrawTests
 public class RefillTests
 {
     // A board with no run, so the refill's own runs are all it makes.
-    const string Calm = @"
-        R G B P Y G B
-        G B P Y G B P
-        B P Y G B P R
-        P Y G B P R G
-        G B P R G B P";
+    const string Calm = BoardFixture.Calm;
 
     [Fact]
     public void ClaimedBottomTilesLetTheColumnFallAndNewTilesComeFromAbove()

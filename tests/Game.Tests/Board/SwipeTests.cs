@@ -5,12 +5,7 @@ namespace Glenwick.Tests.Board;
 
 public class SwipeTests
 {
-    const string Calm = @"
-        R G B P Y G B
-        G B P Y G B P
-        B P Y G B P R
-        P Y G B P R G
-        G B P R G B P";
+    const string Calm = BoardFixture.Calm;
 
     public enum Matches { Neither, StraightOnly, DiagonalOnly }
 
