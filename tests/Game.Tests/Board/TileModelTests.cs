@@ -128,9 +128,14 @@ public class TileModelTests
     {
         Reset();
         GameManager.GameplayState = GameplayState.Reset;
-        GameManager.GameplayState = stored;
-        GameManager.GameplayState = requested;
-        Assert.Equal(expected, GameManager.GameplayState);
+        try
+        {
+            GameManager.GameplayState = stored;
+            GameManager.GameplayState = requested;
+            Assert.Equal(expected, GameManager.GameplayState);
+        }
+        // A stored Tutorial state would outlive the test and hold every later battle test's board.
+        finally { GameManager.GameplayState = GameplayState.Reset; }
     }
 
     [Fact]
