@@ -62,6 +62,25 @@ public class TurnDirectorTests : BattleTest
     }
 
     [Fact]
+    public void SeveralEnemiesStrikeOneAfterAnotherAndTheDecisionWaitsForTheLast()
+    {
+        StartBattle(Enums.StageType.Forest, 0);
+        LevelManager.LevelNewData!.Waves = new() { Enumerable.Repeat(Enums.EnemyType.Blob, 3).ToList() };
+        NextWave();
+        var enemies = LevelManager.GetActiveEnemies();
+        Assert.Equal(3, enemies.Count);
+        foreach (var e in enemies) e.AttackTurn = 1;
+        var times = new List<float>();
+        Hub.On_Enemy_Attack += _ => times.Add(GameTime.Time);
+        PlayTurn();
+        Assert.True(RunUntilRaised("move finish"));
+        Assert.Equal(3, times.Count);
+        Assert.Equal(1.3f, times[1] - times[0], 1);
+        Assert.Equal(1.3f, times[2] - times[1], 1);
+        AssertCountersIdle();
+    }
+
+    [Fact]
     public void PartyFallingToAnEnemyIsAGameOver()
     {
         ForestBattle();
