@@ -220,8 +220,15 @@ public static class ShellTemplates
 
     // ---- scene 1 ----
 
+    /// <summary>
+    /// Raised as each lobby load begins, before any lobby object wakes: areas clear the hand-shake
+    /// flags that outlive scenes here (a popup's "animating" or "showing" static, a tutorial wait).
+    /// </summary>
+    public static event Action? LobbyBuilding;
+
     static void BuildLobby()
     {
+        LobbyBuilding?.Invoke();
         // The root first: its wake builds the catalogues and the profile before anything else sets up.
         new GameObject("GeneralManager").AddComponent<GeneralManager>();
         var ui = CreateUIRoot();

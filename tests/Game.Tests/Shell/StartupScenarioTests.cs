@@ -48,14 +48,24 @@ public class StartupScenarioTests : ShellTest
     public void ReturningToTheLobbyKeepsOneRootAndItsServices()
     {
         ShellTemplates.RegisterAll();
+        int builds = 0;
+        void Count() => builds++;
+        ShellTemplates.LobbyBuilding += Count;
         Scenes.LoadNow(SceneIds.Lobby);
         Driver.Step();
         var root = GeneralManager.Instance;
         var sound = SoundManager.Instance;
         Assert.NotNull(root);
 
+        float t0 = GameTime.Time;
         GlenwickIntro.LoadLobby();
-        Driver.RunUntil(() => GlenwickIntro.Intro == false && Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && LobbyFrame.Instance != null, 6);
+        var logo = Engine.FindObjectsOfType<GlenwickIntro>().Last();
+        // No splash on a return: the logo builds at once and the bar reaches 0.3 before the load starts.
+        Driver.RunUntil(() => logo.Loading != null, 2, "load starts");
+        Assert.InRange(GameTime.Time - t0, 1.2f, 1.6f);
+        Assert.Equal(0.3f, logo.BarScale, 2);
+        Assert.False(EngineObject.Exists(GameObject.FindObjectOfType<SplashTamsprig>()));
+        Driver.RunUntil(() => builds == 2 && EngineObject.Exists(LobbyFrame.Instance), 6, "second lobby load");
         Driver.RunFor(0.5f);
         Assert.Same(root, GeneralManager.Instance);
         Assert.Same(sound, SoundManager.Instance);
@@ -63,6 +73,8 @@ public class StartupScenarioTests : ShellTest
         Assert.Single(Engine.FindObjectsOfType<AndroidBackButton>());
         Assert.Single(Engine.FindObjectsOfType<LanguageManager>());
         Assert.Equal(9, GeneralManager.StartupLog.Count);
+        Assert.Equal(2, builds);
+        ShellTemplates.LobbyBuilding -= Count;
     }
 
     [Fact]
