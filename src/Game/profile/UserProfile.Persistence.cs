@@ -191,7 +191,7 @@ public static partial class UserProfile
         _dropTime = d.Date("droptimer", now);
         _dark_dropTime = d.Date("dark_droptimer", now);
         _arenaKeyTime = d.Date("arenaKeyTimer", now);
-        if (d.Has("xp")) _xp = d.Int("xp", 0, 0); else XP = 0;
+        if (d.Has("xp")) _xp = d.Int("xp", 0); else XP = 0;
         if (d.Has("xplevel")) _xplevel = d.Int("xplevel", 1, 1, 99); else XPLevel = 1;
         _timesPlayed = d.Int("timesPlayed", 0, 0);
         _chestLevel = d.Int("chestLevel", 0, 0, Math.Max(0, Tuning.ChestLevelMax));

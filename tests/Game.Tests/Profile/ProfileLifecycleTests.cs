@@ -90,6 +90,29 @@ public class ProfileLifecycleTests : ProfileTestBase
     }
 
     [Fact]
+    public void ADocumentWrittenUnderAGermanCultureReadsBackTheSame()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Boot();
+            UserProfile.Gold = 1234567;
+            UserProfile.XP = -3;
+            UserProfile.ResetArenaShopItems(false);
+            UserProfile.GetBundleData(false);
+            UserProfile.ResetDarkDailyMarket(false);
+            var text = UserProfile.Save();
+            Assert.Contains("\"gold\":\"1234567\"", text);
+            Assert.Contains("\"xp\":\"-3\"", text);
+            Assert.Matches("\"dailytimer\":\"2026-01-10 12:00:00\"", text);
+            Boot();
+            Assert.Equal(text, UserProfile.BuildDocument());
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = before; }
+    }
+
+    [Fact]
     public void NothingSavesWhileAStoredDocumentIsRead()
     {
         Boot();
