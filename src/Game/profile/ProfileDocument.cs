@@ -73,6 +73,10 @@ public sealed class ProfileDocument
         }
     }
 
+    /// <summary>A document of one value, for reading a single stored text with the same rules.</summary>
+    public static ProfileDocument Single(string key, string? value) =>
+        new(new Dictionary<string, string>(StringComparer.Ordinal) { [key] = value ?? "" });
+
     /// <summary>The text of a key, or null when absent (missing or empty).</summary>
     public string? Raw(string key) => _values.TryGetValue(key, out var v) && v.Length > 0 ? v : null;
 

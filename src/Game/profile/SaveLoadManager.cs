@@ -99,6 +99,6 @@ public static class SaveLoadManager
 }
 
 /// <summary>Cloud saving is not part of this game; the behaviour exists so a build can wire one in.</summary>
-public static class AndroidCloudSaver
+public sealed class AndroidCloudSaver : Behaviour
 {
 }

@@ -482,7 +482,21 @@ public static partial class UserProfile
 
     /// <summary>The arena shop's offers; an offer that breaks its form is skipped, a tier index is kept inside its row.</summary>
     public static List<UI_ArenaShopItem.Data> GetArenaShopListFromString(string json) =>
-        GetArenaShopListFromString(ProfileDocument.TryParse("{\"arenaShopItems\":" + System.Text.Json.JsonSerializer.Serialize(json) + "}")?.Entries("arenaShopItems"), null);
+        GetArenaShopListFromString(ProfileDocument.Single("arenaShopItems", json).Entries("arenaShopItems"), null);
+
+    // The single-value readers of the stored forms; each empties its target first.
+    static void ReadOne(string key, string? json, Action<List<string[]>?, ProfileDocument> read)
+    {
+        var d = ProfileDocument.Single(key, json);
+        read(d.Entries(key), d);
+    }
+
+    public static void LoadDictionary(string json, Dictionary<int, int> map) => ReadOne("pairs", json, (e, d) => LoadDictionary(e, map, "pairs", d));
+    public static void LoadEvos(string json, Dictionary<Enums.Evos, int> map) => ReadOne("evos", json, (e, d) => LoadEvos(e, map, "evos", d));
+    public static void LoadAmulets(string json) => ReadOne("amulets", json, LoadAmulets);
+    public static void LoadList(string json, List<int> list) => ReadOne("list", json, (e, d) => LoadList(e, list, "list", d));
+    public static void LoadRestaurants(string? json) => ReadOne("restaurantStatus", json, LoadRestaurants);
+    public static void LoadHeroProgress(string? json) => ReadOne("heroProgress", json, LoadHeroProgress);
 
     static List<UI_ArenaShopItem.Data> GetArenaShopListFromString(List<string[]>? entries, ProfileDocument? d)
     {
