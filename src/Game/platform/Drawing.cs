@@ -64,9 +64,38 @@ public static class Drawing
         for (int i = 0; i < roots.Count; i++)
             Visit(roots[i], root, 1f, 0, 0, false, default);
         if (before > _count) Array.Clear(_entries, _count, before - _count);
-        if (_sorted.Length < _count) _sorted = new int[_entries.Length];
+        if (_sorted.Length < _count) { _sorted = new int[_entries.Length]; _keys = new ulong[_entries.Length]; }
         for (int i = 0; i < _count; i++) _sorted[i] = i;
-        _sorted.AsSpan(0, _count).Sort(_byDrawOrder);
+        if (!UsePackedKeys || !SortByPackedKeys()) _sorted.AsSpan(0, _count).Sort(_byDrawOrder);
+    }
+
+    static ulong[] _keys = new ulong[512];
+    internal static bool UsePackedKeys = true;
+
+    /// <summary>
+    /// Sorts by one packed number per entry (queue, panel depth, panel order, widget depth), then puts
+    /// equal keys back in tree order. Falls back to the comparer when a value does not fit its field.
+    /// </summary>
+    static bool SortByPackedKeys()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            if ((uint)e.Queue > 0xFFFF || (uint)(e.PanelDepth + 0x8000) > 0xFFFF || (uint)e.PanelOrder > 0xFFFF || (uint)(e.Depth + 0x8000) > 0xFFFF)
+                return false;
+            _keys[i] = ((ulong)(uint)e.Queue << 48) | ((ulong)(uint)(e.PanelDepth + 0x8000) << 32)
+                | ((ulong)(uint)e.PanelOrder << 16) | (uint)(e.Depth + 0x8000);
+        }
+        Array.Sort(_keys, _sorted, 0, _count);
+        // Entries were collected in tree order, so their indices are that order.
+        for (int i = 0; i < _count;)
+        {
+            int j = i + 1;
+            while (j < _count && _keys[j] == _keys[i]) j++;
+            if (j - i > 1) _sorted.AsSpan(i, j - i).Sort();
+            i = j;
+        }
+        return true;
     }
 
     static int Visit(GameObject go, Matrix3x2 parent, float alpha, int panelDepth, int panelOrder, bool clipped, RectF clip)
