@@ -200,7 +200,9 @@ public static partial class UserProfile
         if (d.Has("energy")) _energy = d.Int("energy", EnergyMax, 0);
         else
         {
-            Energy = EnergyMax;
+            // Not through the setter: it would stamp over a stored regeneration time.
+            _energy = EnergyMax;
+            _saveWanted = true;
             if (!d.Has("energytimer")) _energyTime = now;
         }
 

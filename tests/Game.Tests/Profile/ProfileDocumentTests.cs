@@ -77,6 +77,15 @@ public class ProfileDocumentTests : ProfileTestBase
     }
 
     [Fact]
+    public void AMissingEnergyKeepsAStoredRegenerationTime()
+    {
+        var stamp = Start.AddMinutes(-3);
+        LoadText(Document(("energy", null), ("energytimer", ProfileText.Date(stamp)), ("xplevel", "10")));
+        Assert.Equal(39, UserProfile.Energy);
+        Assert.Equal(stamp, UserProfile.EnergyTime);
+    }
+
+    [Fact]
     public void ABonusColourWithoutABonusClassLeavesTheClassAtItsStart()
     {
         LoadText(Document(("arenaBonusColor", "3"), ("arenaBonusClass", null)));
