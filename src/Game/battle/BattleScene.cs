@@ -42,6 +42,9 @@ public static class BattleScene
         BuildHint(manager, board);
         new GameObject("SelectionManager", ui).AddComponent<SelectionManager>();
         BuildFuse(anchor.GameObject);
+        // The board's panel dims while the heroes act and takes its dark form in dark battles.
+        cast.Director.GridBG = backdrop;
+        cast.Stats.GridBg = backdrop;
         manager.PopupNest = cast.PopupNest;
         manager.TopNest = cast.PopupNest;
         BattleWiring.Apply(cast.Director);
