@@ -12,14 +12,9 @@ public static class BoardColours
     public static Color Lighten(Color c) => new((c.R + 1) / 2, (c.G + 1) / 2, (c.B + 1) / 2, (c.A + 1) / 2);
 }
 
-/// <summary>The board's easing curves.</summary>
+/// <summary>The board's own easing curves (the shared ones live in <see cref="AnimationList"/>).</summary>
 public static class BoardCurves
 {
-    // A quick overshoot into the cell, then a small settle.
-    public static readonly Curve Falling = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.7f, 1.06f, 1.2f, 1.2f), new Keyframe(0.85f, 0.97f, 0, 0), new Keyframe(1, 1, 0, 0));
+    // A small wind-up away from the gather tile, then a quick pull into it.
     public static readonly Curve Gathering = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.35f, -0.12f, 0, 0), new Keyframe(1, 1, 3.2f, 0));
-    // Rises and falls once a second: the matched-tile wobble.
-    public static readonly Curve Shake = new(new Keyframe(0, 0.5f, 0, 0), new Keyframe(0.25f, 1, 0, 0), new Keyframe(0.75f, 0, 0, 0), new Keyframe(1, 0.5f, 0, 0));
-    public static readonly Curve TilePunch = new(new Keyframe(0, 1, 0, 0), new Keyframe(0.25f, 0.2f, 0, 0), new Keyframe(0.6f, 0.55f, 0, 0), new Keyframe(1, 0.5f, 0, 0));
-    public static readonly Curve Blink = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.15f, 1, 0, 0), new Keyframe(0.5f, 0.2f, 0, 0), new Keyframe(1, 0, 0, 0));
 }

@@ -460,5 +460,19 @@ public partial class GameManager : PoolingHelper
         return sum / group.Count;
     }
 
+    /// <summary>Turns up to a number of distinct random tiles into a colour, with a flash on each.</summary>
+    public static void TransformSkillTiles(TileType type, int amount)
+    {
+        var candidates = Grid.AllTiles.Where(t => t != null && (type != TileType.Pink || t.TileType != TileType.Pink)).Cast<Tile>().ToList();
+        for (int i = 0; i < amount && candidates.Count > 0; i++)
+        {
+            int k = GameRandom.Range(0, candidates.Count);
+            var t = candidates[k];
+            candidates.RemoveAt(k);
+            t.SetTileType(type, true);
+            (t.View as TileView)?.ShowSkillTransformation();
+        }
+    }
+
     public void SetupArena() { }
 }

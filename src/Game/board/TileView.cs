@@ -240,7 +240,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         {
             float time = GameTime.Time;
             float phase = time - MathF.Floor(time);
-            float c = Math.Clamp(BoardCurves.Shake.Evaluate(phase * Tuning.TileShakeSpeed), 0, 1);
+            float c = Math.Clamp(AnimationList.Shake.Evaluate(phase * Tuning.TileShakeSpeed), 0, 1);
             float z = -intensity + 2 * intensity * c;
             TileSprite.GameObject.LocalRotation = z;
             HighlightFrame.GameObject.LocalRotation = z;
@@ -274,7 +274,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
             TileSprite.Alpha = 0;
             TileSprite.TweenAlpha(1, t * 0.7f).SetEase(Ease.OutQuad);
         }
-        var move = GameObject.TweenMove(end, t).SetEase(BoardCurves.Falling);
+        var move = GameObject.TweenMove(end, t).SetEase(AnimationList.Falling);
         yield return move;
         GameObject.Position = end;
         GameManager.BringingDownCounter--;
@@ -324,7 +324,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         if (a > 0) yield return new WaitSeconds(a * 0.4f);
         Model.CollectTile(delay);
         ToggleBridge(false);
-        Hero_LastType = Model.TileType;
+        Hero.LastType = Model.TileType;
         float t = Tuning.FormingPowerTileDuration + Vector3.Distance(GameObject.Position, to) * Tuning.FormingPowerTileIncremental;
         if (power > 1)
         {
@@ -344,9 +344,6 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         Model.ClaimTileGatheringCounter--;
         GameManager.ClaimingTileCounter--;
     }
-
-    /// <summary>The colour of the last gathering flight; the heroes' effects read it.</summary>
-    public static TileType Hero_LastType = TileType.Red;
 
     public void StartPowerTile() => StartRoutine(PowerTile());
 
@@ -458,8 +455,8 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         {
             t += GameTime.DeltaTime / 0.55f;
             float k = Math.Clamp(t, 0, 1);
-            GameObject.LocalScale = new Vector3(0.5f + (1.5f - 0.5f) * Math.Clamp(BoardCurves.TilePunch.Evaluate(k), 0, 1));
-            float b = Math.Clamp(BoardCurves.Blink.Evaluate(k), 0, 1);
+            GameObject.LocalScale = new Vector3(0.5f + (1.5f - 0.5f) * Math.Clamp(AnimationList.TilePunch.Evaluate(k), 0, 1));
+            float b = Math.Clamp(AnimationList.Blink.Evaluate(k), 0, 1);
             TileSprite.Color = Color.Lerp(face, Color.White, b);
             SpecialtySprite.Color = Color.Lerp(overlay, Color.White, b);
             yield return null;
@@ -521,6 +518,20 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         TileSprite.TweenColor(grey.WithAlpha(TileSprite.Alpha), d).SetEase(Ease.OutQuad);
         Icon.TweenColor(grey.WithAlpha(Icon.Alpha), d).SetEase(Ease.OutQuad);
         SpecialtySprite.TweenColor(grey.WithAlpha(SpecialtySprite.Alpha), d).SetEase(Ease.OutQuad);
+    }
+
+    public void ShowSkillTransformation()
+    {
+        FrameGlow.Alpha = 0.5f;
+        FrameGlow.TweenAlpha(0, 2);
+        FrameGlow.GameObject.TweenPunchScale(new Vector3(0.4f), 0.7f, 10, 1);
+        var face = TileSprite.Color;
+        TileSprite.Color = new Color(2, 2, 2, 2);
+        TileSprite.TweenColor(face, 0.5f);
+        var icon = Icon.Color;
+        Icon.Color = ColorList.Bleach;
+        Icon.TweenColor(icon, 1);
+        BoardBridge.ShowEffect(AnimatedFXtype.Plin, GameObject.Position);
     }
 
     public void AnimateRevive(float duration)

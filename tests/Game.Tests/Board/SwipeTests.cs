@@ -53,7 +53,14 @@ public class SwipeTests
     {
         var selected = Board(true, Matches.Neither);
         var log = new List<string>();
-        SwipeRules.Decide(30, 20, selected, log.Add);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            // The ratio prints with a point whatever the player's language.
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            SwipeRules.Decide(30, 20, selected, log.Add);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
         Assert.Equal(new[] { "0", "A", "B", "C" }, log.Take(4));
         Assert.StartsWith("-> absX: 30 - absY: 20 swipeRatio: 0.33", log[4]);
         Assert.EndsWith("FinalDirection: UpRight", log[4]);
