@@ -66,16 +66,24 @@ public static class BattleFeedback
         }
         if (cm.WaveTitleNode == null)
         {
-            var holder = BattleUi.Node("WaveTitleHolder", root, 0, 40);
+            var holder = BattleUi.Node("WaveTitleHolder", root, 0, top - 300);
             var node = BattleUi.Node("WaveTitle", holder);
             cm.WaveTitleNode = node;
             cm.WaveTitleLabels = BattleUi.Labels(node, "WaveTitleLabel", "", 52, 250, 0, 0, new Color(1, 0.95f, 0.8f, 1), 600);
             cm.WaveTitleLabels[0].Alpha = 0;
-            var boss = BattleUi.Node("BossTitle", node);
+            // Under the title's label, so the skulls fade with it.
+            var boss = BattleUi.Node("BossTitle", cm.WaveTitleLabels[0].GameObject);
             BattleUi.Sprite(boss, "SkullLeft", "skull_coin", 44, 44, 249, -190, 0);
             BattleUi.Sprite(boss, "SkullRight", "skull_coin", 44, 44, 249, 190, 0);
             boss.SetActive(false);
             cm.BossTitleNode = boss;
+        }
+        // The wave counter hangs from the top edge: shown at 0, tucked away above it at 60.
+        if (cm.WaveHudNode != null && cm.WaveHudNode.Parent == root)
+        {
+            var anchor = BattleUi.Node("WaveHudAnchor", root, cm.WaveHudNode.LocalPosition.X, cm.WaveHudNode.LocalPosition.Y);
+            cm.WaveHudNode.SetParent(anchor, false);
+            cm.WaveHudNode.LocalPosition = new Vector3(0, 60, 0);
         }
         if (cm.MainBlackout != null) cm.MainBlackout.Alpha = 1;
         _ = top;

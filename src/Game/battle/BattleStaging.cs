@@ -49,12 +49,27 @@ public partial class CinematicManager
         {
             var cm = Instance;
             if (!EngineObject.Exists(cm)) return;
+            cm.EnsureBottomPan();
             cm.StartRoutine(cm.AnimateBottomUp());
             cm.StartRoutine(cm.AnimateLevelTitleIntro());
         };
         BattleSeams.DisplayWaveTitle = () => EngineObject.Exists(Instance) ? Instance.DisplayWaveTitle() : null;
         BattleSeams.WaveCounterText = (k, n) => StagingRules.WaveCounter(k, n, StateManager.IsArenaBattle, StateManager.IsDarkBattle);
         BattleSeams.PixelParticles = (pos, n, colour) => PixelBurst.Emit(pos, n, colour);
+    }
+
+    /// <summary>
+    /// The lower panel that rises at the start and shakes on hits: a node slipped under the board's
+    /// screen anchor, holding everything that hung from it.
+    /// </summary>
+    public void EnsureBottomPan()
+    {
+        if (BottomPanNode != null) return;
+        var anchor = GameObject.Root.FindDeep("BoardAnchor");
+        if (anchor == null) return;
+        var pan = new GameObject("BottomPan", anchor);
+        foreach (var child in anchor.Children.ToList()) if (child != pan) child.SetParent(pan, false);
+        BottomPanNode = pan.AddComponent<Widget>();
     }
 
     IEnumerator AnimateBottomUp()
