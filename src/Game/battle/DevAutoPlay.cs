@@ -41,6 +41,9 @@ public sealed class DevAutoPlay : Behaviour
         _wait -= GameTime.DeltaTime;
         if (_wait > 0) return;
         _wait = 0.6f;
+        // A charged hero fires its skill before the next move.
+        var charged = LevelManager.Heroes.FirstOrDefault(HeroSkills.CanFire);
+        if (charged != null) { HeroSkills.HeroClick(charged); return; }
         var (move, _) = BestMove();
         var tile = move == null ? null : Grid.Cells[move.Index].Tile;
         if (tile != null) gm.StartRoutine(gm.PlayTileMove(tile, move!.Direction));

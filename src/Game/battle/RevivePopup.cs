@@ -39,6 +39,9 @@ public class UI_RevivePopup : PopupHelper
 
     int cost => ReviveRules.Cost(RevivedCount);
 
+    /// <summary>The intro has played and the buttons take taps.</summary>
+    public bool IsIntroOver => IsOn && !clicked;
+
     public override void Awake() => Instance = this;
     public override void Start() => Setup();
     public override void OnDisable() => IsOn = false;

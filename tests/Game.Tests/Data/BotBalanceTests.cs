@@ -17,7 +17,7 @@ public class BotBalanceTests : BattleTest
     static string BoardState() =>
         $"board {GameManager.GameplayState}, started {GameManager.GameHasStarted}, move in progress {Events.MoveInProgress}, paused {BattleSeams.IsPaused()}";
 
-    static void GrowTeam(int globalIndex, int totalLevels, bool dark = false)
+    internal static void GrowTeam(int globalIndex, int totalLevels, bool dark = false)
     {
         UserProfile.Gold = 1_000_000_000;
         UserProfile.DarkGold = 1_000_000_000;
