@@ -12,7 +12,8 @@ public class PauseAndReviveTests : FeedbackTest
         GameManager.GameplayState = Enums.GameplayState.Ready;
         BattleStatsProfile.Instance!.PauseGame();
         Driver.Step();
-        Assert.True(UI_PausePopup.IsOn);
+        var nest = BoardLink.PopupNest();
+        Assert.True(UI_PausePopup.IsOn, $"blocked={BoardLink.SelectionBlocked()} state={BoardLink.State()} fuse={BoardLink.TimerTicking()} nest={(nest == null ? "none" : nest.Name + (EngineObject.Exists(nest) ? "" : " (gone)"))} popups={PausePopups()}");
     }
 
     [Fact]
