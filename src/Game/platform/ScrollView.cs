@@ -27,6 +27,7 @@ public class ScrollView : Behaviour, IPressHandler, IDragHandler
 
     [NotCloned] Vector2 _velocity;
     [NotCloned] bool _pressed, _dragging, _moving;
+    [NotCloned] int _lastDragFrame;
 
     public Vector2 Velocity => _velocity;
     public bool IsDragging => _dragging;
@@ -140,6 +141,8 @@ public class ScrollView : Behaviour, IPressHandler, IDragHandler
             _pressed = false;
             bool wasDragging = _dragging;
             _dragging = false;
+            // Held still before letting go: no fling.
+            if (GameTime.FrameCount - _lastDragFrame > 2) _velocity = Vector2.Zero;
             if (RestrictWithinPanel && RestrictWithinBounds(false)) _velocity = Vector2.Zero;
             else if (_velocity != Vector2.Zero) _moving = true;
             if (wasDragging) DragFinished?.Invoke();
@@ -162,6 +165,7 @@ public class ScrollView : Behaviour, IPressHandler, IDragHandler
             if (o.Y != 0) d.Y *= 0.5f;
         }
         MoveRelative(d);
+        _lastDragFrame = GameTime.FrameCount;
         float dt = MathF.Max(GameTime.DeltaTime, 1e-4f);
         _velocity = Vector2.Lerp(_velocity, d / dt, 0.5f);
         Dragged?.Invoke();

@@ -60,6 +60,14 @@ public class UiKitTests
         Assert.True(CenterX("cell3") < afterDrag - 10, "momentum carries it on");
         Assert.Equal((1, 1), (started, finished));
 
+        // dragged, then held still before letting go: it stays where the finger left it
+        _d.PointerDown(c);
+        for (int i = 1; i <= 4; i++) _d.PointerMove(c - new Vector2(30 * i, 0));
+        _d.Step(20);
+        float held = CenterX("cell3");
+        _d.PointerUp().RunFor(1);
+        Assert.Equal(held, CenterX("cell3"), 1);
+
         // pull the first cell right, past the left limit: it comes back to the window's left edge
         sv.ResetPosition();
         _d.Step();
