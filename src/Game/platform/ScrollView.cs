@@ -42,13 +42,16 @@ public class ScrollView : Behaviour, IPressHandler, IDragHandler
         get
         {
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            // Widget corners into this object's space, through one combined matrix each.
+            Matrix3x2.Invert(GameObject.WorldMatrix, out var toLocal);
             foreach (var w in GameObject.GetComponentsInChildren<Widget>())
             {
                 if (w.GameObject == GameObject || !w.Enabled) continue;
                 var r = w.LocalRect;
-                foreach (var corner in new[] { new Vector2(r.X, r.Y), new Vector2(r.XMax, r.YMax), new Vector2(r.X, r.YMax), new Vector2(r.XMax, r.Y) })
+                var m = w.GameObject.WorldMatrix * toLocal;
+                for (int k = 0; k < 4; k++)
                 {
-                    var p = GameObject.InverseTransformPoint(w.GameObject.TransformPoint(new Vector3(corner, 0)));
+                    var p = Vector2.Transform(new Vector2((k & 1) == 0 ? r.X : r.XMax, (k & 2) == 0 ? r.Y : r.YMax), m);
                     x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
                 }
             }
