@@ -71,12 +71,18 @@ public partial class LevelManager
     }
 
     /// <summary>Makes the live weights a fresh copy of this battle's starting weights.</summary>
-    public static void ResetTileWeights() => TileWeights = new Dictionary<Enums.TileType, int>(_twBackup);
+    public static void ResetTileWeights()
+    {
+        TileWeights = new Dictionary<Enums.TileType, int>(_twBackup);
+        TileDraws.ResetTileWeights();
+    }
 
+    /// <summary>The battle's weights become the board's draw table (the board decays and resets its copy).</summary>
     static void StoreTileWeights(Dictionary<Enums.TileType, int> map)
     {
         TileWeights = map;
         _twBackup = new Dictionary<Enums.TileType, int>(map);
+        TileDraws.Setup(map);
     }
 
     /// <summary>The boss of the selected level.</summary>

@@ -27,6 +27,15 @@ public class BattleSetupTests : BattleTest
     }
 
     [Fact]
+    public void TheBoardDrawsOnlyThePartysColoursAndHearts()
+    {
+        StartBattle(Enums.StageType.Forest, 0);
+        var team = LevelManager.Heroes.Select(h => h.Data!.TileType).Append(Enums.TileType.Pink).ToHashSet();
+        Assert.Equal(team, TileDraws.Keys.ToHashSet());
+        for (int i = 0; i < 500; i++) Assert.Contains(TileDraws.RandomTile(true), team);
+    }
+
+    [Fact]
     public void ResetRestoresTheBattlesStartingWeights()
     {
         StartBattle(Enums.StageType.Forest, 0);
