@@ -27,16 +27,16 @@ public static class BattleScene
         anchor.Height = 0;
         anchor.Anchor = ScreenAnchor.Bottom;
         anchor.AnchorOffset = new Vector2(0, 70);
-        var backdrop = Sprite(anchor.GameObject, "BoardPanel", new Vector3(2, 62 + 180, 0), 640, 480, -10);
-        backdrop.Color = new Color(1, 1, 1, 0.96f);
-
         var board = new GameObject("Board", anchor.GameObject) { LocalPosition = new Vector3(-268, 62, 0) };
         // New tiles start above the board and slide in through its top edge.
+        // Drawn below the battle's own layers, so banners over the board stay on top.
         var clip = board.AddComponent<Panel>();
-        clip.Depth = 1;
+        clip.Depth = -1;
         clip.Clipping = true;
         clip.ClipCenter = new Vector2(3 * Grid.TileSize, 2 * Grid.TileSize);
         clip.ClipSize = new Vector2(7 * Grid.TileSize + 6, 5 * Grid.TileSize + 6);
+        var backdrop = Sprite(board, "BoardPanel", new Vector3(clip.ClipCenter, 0), clip.ClipSize.X, clip.ClipSize.Y, -10);
+        backdrop.Color = new Color(1, 1, 1, 0.96f);
         var manager = new GameObject("GameManager", ui).AddComponent<GameManager>();
         manager.Board = board;
         BuildHint(manager, board);

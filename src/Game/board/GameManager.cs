@@ -45,8 +45,9 @@ public partial class GameManager : PoolingHelper
 
     public void Setup()
     {
+        UI_RevivePopup.RevivedCount = 0;
         ResetStatics();
-        BoardBridge.SkillKill = false;
+        Hero.SkillKill = false;
         isArena = StateManager.IsArenaBattle;
         _events = Events.Instance;
         if (_events != null)
