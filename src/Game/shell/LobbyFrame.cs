@@ -13,6 +13,8 @@ public sealed class LobbyFrame : PopupHelper
     public static LobbyFrame? Instance { get; private set; }
     public GameObject? Nest;
     public Label? Welcome, Subtitle;
+    public GameObject? PlayButton;
+    public Label? PlayLabel;
 
     public override void Awake()
     {
@@ -24,11 +26,14 @@ public sealed class LobbyFrame : PopupHelper
         // Texts are looked up once the root has set the language, which is after the scene was built.
         Core.RenameLabelArray(new[] { Welcome }, LanguageManager.Get("ui_lobby_welcome"));
         Core.RenameLabelArray(new[] { Subtitle }, LanguageManager.Get("ui_lobby_subtitle"));
+        Core.RenameLabelArray(new[] { PlayLabel }, LanguageManager.Get("ui_lobby_play"));
     }
 
     public override void Start()
     {
         SetupHelper();
+        if (PlayButton != null) RegisterButton(PlayButton, OnPlay, true);
+        ShowNextLevel();
         StateManager.GoTo(Enums.ScreenState.MainLobby);
         SoundManager.Instance?.PlayMusic(StateManager.DarkMode ? Enums.AudioClips.DarkMarketSong : Enums.AudioClips.MarketSong, 0.75f);
     }
@@ -36,6 +41,53 @@ public sealed class LobbyFrame : PopupHelper
     public override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>
+    /// The light campaign's next level to play: the first one not yet won in the first unlocked
+    /// stage that still has one, else the last level of the last unlocked stage.
+    /// </summary>
+    public static (Enums.StageType Stage, int Index)? NextCampaignLevel()
+    {
+        (Enums.StageType, int)? last = null;
+        foreach (var stage in UserProfile.UnlockedStages_Light.OrderBy(s => (int)s))
+        {
+            var levels = LevelDB.GetStage(stage);
+            if (levels == null || levels.Length == 0) continue;
+            int won = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
+            if (won < levels.Length) return (stage, won);
+            last = (stage, levels.Length - 1);
+        }
+        return last;
+    }
+
+    void ShowNextLevel()
+    {
+        var next = NextCampaignLevel();
+        if (next == null || Subtitle == null) return;
+        string key = "level_" + next.Value.Stage.ToString().ToLowerInvariant();
+        string stage = LanguageManager.Get(key);
+        if (stage == key) stage = LanguageManager.Get(next.Value.Stage.ToString());
+        Core.RenameLabelArray(new[] { Subtitle }, string.Format(Invariant.Culture, LanguageManager.Get("ui_lobby_next"),
+            stage, Invariant.Str(next.Value.Index + 1)));
+    }
+
+    /// <summary>Starts the next campaign level, as a level node and its play button would.</summary>
+    void OnPlay()
+    {
+        var next = NextCampaignLevel();
+        if (next == null) return;
+        var level = LevelDB.GetSubLevel(next.Value.Stage, next.Value.Index);
+        if (level == null) return;
+        if (UserProfile.Energy < level.EnergyCost)
+        {
+            Core.RenameLabelArray(new[] { Subtitle }, LanguageManager.Get("ui_lobby_no_energy"));
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error);
+            return;
+        }
+        if (!DevBattleStart.Select(new DevBattleStart.Selection(false, next.Value.Stage, next.Value.Index))) return;
+        StateManager.GoTo(Enums.ScreenState.Gameplay);
+        Scenes.Load(SceneIds.Battle);
     }
 
     /// <summary>The quit question Back asks in the lobby, above every popup.</summary>
@@ -103,12 +155,17 @@ public sealed class LobbyFrame : PopupHelper
         var sub = ShellTemplates.AddLabel(board, "Subtitle", "", new Vector3(0, -30, 0), 460, 28, new Color(0.35f, 0.22f, 0.1f, 1), 2);
         sub.Effect = TextEffect.None;
 
-        UI_SoundMusicButtons.Build(go, new Vector3(0, -200, 0));
+        var (play, playFace) = ShellTemplates.PressButton(go, "PlayButton", new Vector3(0, -140, 0), 300, 90, new Color(1f, 0.85f, 0.35f, 1));
+        var playLabel = ShellTemplates.AddLabel(playFace.GameObject, "Label", "", Vector3.Zero, 260, 40, Color.White, 5);
+
+        UI_SoundMusicButtons.Build(go, new Vector3(0, -270, 0));
         UI_TipTicker.Build(go, new Vector3(0, -top + 110, 0));
         BuildQuitDialog(ui);
         var frame = go.AddComponent<LobbyFrame>();
         frame.Welcome = welcome;
         frame.Subtitle = sub;
+        frame.PlayButton = play;
+        frame.PlayLabel = playLabel;
         return frame;
     }
 }

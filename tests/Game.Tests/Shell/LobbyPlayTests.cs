@@ -1,0 +1,50 @@
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Shell;
+
+public class LobbyPlayTests : ShellTest
+{
+    static void EnterLobby(TestDriver driver)
+    {
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Lobby);
+        driver.RunUntil(() => EngineObject.Exists(LobbyFrame.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
+    }
+
+    [Fact]
+    public void PlayStartsTheFirstUnwonLevelAndTakesItsEnergy()
+    {
+        EnterLobby(Driver);
+        var next = LobbyFrame.NextCampaignLevel();
+        Assert.Equal((Enums.StageType.Forest, 0), next);
+        int energy = UserProfile.Energy;
+        int cost = LevelDB.GetSubLevel(Enums.StageType.Forest, 0)!.EnergyCost;
+
+        Driver.Click("PlayButton");
+        Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 3, "battle scene");
+        Driver.RunFor(1f);
+        Assert.Equal(Enums.StageType.Forest, LevelManager.CurrentStage);
+        Assert.Equal(0, LevelManager.CurrentLevelIndex);
+        Assert.Equal(energy - cost, UserProfile.Energy);
+    }
+
+    [Fact]
+    public void PlayWithoutEnoughEnergyStaysInTheLobbyAndSaysWhy()
+    {
+        EnterLobby(Driver);
+        UserProfile.Energy = 0;
+        Driver.Click("PlayButton");
+        Driver.RunFor(0.5f);
+        Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
+        Assert.Equal(LanguageManager.Get("ui_lobby_no_energy"), LobbyFrame.Instance!.Subtitle!.Text);
+    }
+
+    [Fact]
+    public void TheNextLevelFollowsTheWins()
+    {
+        EnterLobby(Driver);
+        LevelManager.CurrentStage = Enums.StageType.Forest;
+        for (int i = 0; i < 3; i++) { LevelManager.CurrentLevelIndex = i; UserProfile.BeatLevel(3); }
+        Assert.Equal((Enums.StageType.Forest, 3), LobbyFrame.NextCampaignLevel());
+    }
+}
