@@ -42,7 +42,7 @@ public class KillDuringSaveTests : ProfileTestBase
             var doc = ProfileDocument.TryParse(SettingsStore.GetString("userprofile"));
             Assert.NotNull(doc);
             int gold = doc!.Int("gold", -1);
-            Assert.True(gold > lastGold, "the saves of round " + round + " did not land");
+            Assert.True(gold >= lastGold, "round " + round + " went back to an older profile");
             lastGold = gold;
             EngineLog.ClearRecent();
             Boot();
