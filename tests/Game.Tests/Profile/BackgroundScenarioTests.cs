@@ -53,7 +53,7 @@ public class UnreadableStartupScenarioTests : ShellTest
         SettingsStore.SetString("userprofile", "{\"gold\":\"9999\",\"gems\":");
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
-        Driver.RunFor(0.5f);
+        Driver.Step();
         Assert.True(EngineObject.Exists(GeneralManager.Instance));
         Assert.DoesNotContain(EngineLog.Recent, e => e.Message.Contains("FAILED TO INITIALISE"));
         Assert.Equal(Tuning.InitialGold, UserProfile.Gold);
