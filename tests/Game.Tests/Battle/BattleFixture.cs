@@ -41,6 +41,8 @@ public abstract class BattleTest : IDisposable
         BattleSeams.Reset();
         BoardBridge.Reset();
         GameManager.ResetStatics();
+        // Board tests leave their own colour tables behind; a battle starts from the default one.
+        TileDraws.Setup(TileDraws.DefaultTable());
         ResetBattleStatics();
     }
 

@@ -14,8 +14,15 @@ public class BotBalanceTests : BattleTest
     public BotBalanceTests(ITestOutputHelper output) { _out = output; }
 
     // What a stuck board looks like, for the failure message.
-    static string BoardState() =>
-        $"board {GameManager.GameplayState}, started {GameManager.GameHasStarted}, move in progress {Events.MoveInProgress}, paused {BattleSeams.IsPaused()}";
+    static string BoardState()
+    {
+        GameManager.UpdateAllPossibleMatches(true);
+        return $"board {GameManager.GameplayState}, started {GameManager.GameHasStarted}, move in progress {Events.MoveInProgress}, " +
+               $"paused {BattleSeams.IsPaused()}, moves {GameManager.AllPossibleMatches.Count}, cells {Grid.Cells.Length}, " +
+               $"tiles {Grid.Cells.Count(c => c.Tile != null)}, heroes {HeroDB._heroes.Count}, deck [{string.Join(" ", UserProfile.Deck)}], " +
+               $"party {LevelManager.Heroes.Count}, weights {string.Join(" ", TileDraws.Snapshot().Select(kv => kv.Key + "=" + kv.Value))}, " +
+               $"balance {Tuning.TileBalanceModifier}, colours {string.Join("", Grid.Cells.Select(c => c.Tile == null ? '.' : c.Tile.TileType.ToString()[0]))}";
+    }
 
     internal static void GrowTeam(int globalIndex, int totalLevels, bool dark = false)
     {
