@@ -89,13 +89,14 @@ public static class BattleFeedback
         _ = top;
     }
 
-    static void RegisterTemplates()
+    internal static void RegisterTemplates()
     {
         Register(UI_PausePopup.TemplatePath, UI_PausePopup.Build);
         Register(UI_RevivePopup.TemplatePath, UI_RevivePopup.Build);
         Register("Prefabs/DamageFXobj", DamageFXobj.Build);
         Register("Prefabs/MultiplierFXobj", MultiplierFXobj.Build);
         Register("Prefabs/TextFXobj", TextFXobj.Build);
+        Register("Prefabs/FeedbackItemFXobj", UI_CollectFeedback.Build);
     }
 
     static void Register(string path, Func<GameObject> builder)
@@ -111,4 +112,10 @@ public static class BattleFeedback
         UI_ComboCounter.ResetStatics();
         HealthBar.ResetStatics();
     }
+}
+
+/// <summary>The feedback's templates join the game's scene set-up (the lobby's reward labels need theirs too).</summary>
+public sealed class BattleFeedbackTemplates : ISceneSetup
+{
+    public void Register() => BattleFeedback.RegisterTemplates();
 }

@@ -22,7 +22,7 @@ public partial class FXManager : PoolingHelper
     public List<MultiplierFXobj>? MultiplierFXPool;
     public List<DamageFXobj>? DamageFXPool;
     public List<TextFXobj>? TextFXPool;
-    public List<Component>? FeedbackFXPool;
+    public List<UI_CollectFeedback>? FeedbackFXPool;
     public List<CollectionFXobj>? CollectionPool;
     public List<AnimatedFXobj>? AnimatedFXPool;
     public bool alternateSound = true;
@@ -41,7 +41,7 @@ public partial class FXManager : PoolingHelper
     public override void Start()
     {
         FlyingFigCounter = 0;
-        if (IsLobbyScene()) FeedbackFXPool = CreatePool<Component>("FeedbackItemFXobj", FxNest, 4);
+        if (IsLobbyScene()) FeedbackFXPool = CreatePool<UI_CollectFeedback>("FeedbackItemFXobj", FxNest, 4);
         else
         {
             MultiplierFXPool = CreatePool<MultiplierFXobj>("MultiplierFXobj", FxNest, 6);
