@@ -14,8 +14,17 @@ public sealed class BoardScene
     public BoardScene(int seed = 1, bool diagonals = false, int gridType = 0, bool untilReady = true)
     {
         Driver = new TestDriver();
-        Events.ResetStatics();
+        // The battle around the board reads real catalogues and a first-run profile (its team sets the colours).
+        Battle.BattleTest.ResetAll();
         BoardFixture.Reset(seed, diagonals);
+        EnemyDB.Init();
+        LevelDB.Init();
+        ArenaDB.Init();
+        StoreDB.Init();
+        HeroDB.Init();
+        UserProfile.ResetToStart();
+        UserProfile.Init();
+        AmuletDB.Init();
         Grid.BuildModel();
         BattleScene.Register();
         Scenes.LoadNow(SceneIds.Battle);
