@@ -211,4 +211,18 @@ public class DataTextTests : IDisposable
         }
         Assert.DoesNotContain(EngineLog.Recent, e => e.Message.StartsWith("LOCALIZATION KEY DEFINED TWICE"));
     }
+
+    [Fact]
+    public void RemoteRowKeysStayClearOfTextAndBalanceKeys()
+    {
+        // Rows, texts and balance values share one remote key space.
+        var rowKeys = EnemyDB.GetAllEnemies().Select(e => e.Prefix)
+            .Concat(HeroDB._heroes.Values.Select(h => h.Prefix + "_DB"))
+            .Concat(StoreDB.GetAllStoreDataRaw().Select(r => "StoreDB_" + r.NameKey))
+            .ToList();
+        Assert.Equal(rowKeys.Count, rowKeys.Distinct().Count());
+        var taken = LocalizationTable.Keys.Concat(Tuning.RemoteKeys).ToHashSet();
+        Assert.DoesNotContain(rowKeys, taken.Contains);
+        Assert.DoesNotContain(rowKeys, k => k.StartsWith("Level_", StringComparison.Ordinal));
+    }
 }
