@@ -65,6 +65,29 @@ public class BoardSceneTests
         Assert.Equal(1, s.TurnsEnded);
     }
 
+    [Theory]
+    // pointer held when the fuse runs out, seconds from the fill crossing zero to the burn-out
+    [InlineData(false, 0.1f)]
+    [InlineData(true, 0.2f)]
+    public void TheFuseBurnsOutShortlyAfterEmptyingAndWaitsForAHeldPointer(bool held, float after)
+    {
+        var s = new BoardScene(seed: 17);
+        float emptied = -1, finished = -1;
+        Events.Instance!.On_Timer_Finish += () => finished = Platform.GameTime.Time;
+        GameManager.GameplayState = GameplayState.OnHold;   // keep the board's own claim out of it
+        float start = Platform.GameTime.Time;
+        Events.Instance.BATTLE_START_TIMER();
+        if (held) s.Driver.PointerDown(new System.Numerics.Vector2(320, 40));
+        s.Driver.RunUntil(() =>
+        {
+            if (emptied < 0 && Timer.Instance!.TimerFill < 0) emptied = Platform.GameTime.Time;
+            return finished >= 0;
+        }, 3);
+        Assert.InRange(emptied - start, Tuning.TimerLength - 0.05f, Tuning.TimerLength + 0.05f);
+        Assert.InRange(finished - emptied, after - 0.02f, after + 0.04f);
+        Assert.Equal(1f, Timer.Instance!.TimerFill);
+    }
+
     [Fact]
     public void ASwapWithoutAMatchSwapsBackAndCostsNothing()
     {
