@@ -6,7 +6,7 @@ namespace Glenwick;
 
 /// <summary>
 /// Developer aid on the battle board (only with --debug): S shuffles; "--board-demo play|power|shuffle" plays the
-/// board by itself so a run with --screenshot can show moves, chains, power tiles and shuffles.
+/// board by itself so a run with --screenshot can show moves, chains, power tiles and shuffles; "--diagonals on|off".
 /// </summary>
 public sealed class BoardDemo : Behaviour
 {
@@ -18,6 +18,8 @@ public sealed class BoardDemo : Behaviour
         if (!options.Debug) return;
         var demo = new GameObject("BoardDemo", parent).AddComponent<BoardDemo>();
         demo.Mode = options.Value("--board-demo") ?? "";
+        // "--diagonals on|off" overrides the player's option for this run (the board is built after this).
+        if (options.Value("--diagonals") is "on" or "off") UserProfile._isDiagonals = options.Value("--diagonals") == "on";
     }
 
     public override void Start()

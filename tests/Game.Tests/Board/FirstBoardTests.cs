@@ -32,6 +32,25 @@ public class FirstBoardTests
         }
     }
 
+    [Fact]
+    public void AThreeColourTeamStillGetsACleanBoardWithLayouts()
+    {
+        // A starting team keeps only its colours and the heart on the board; bricks take more cells still.
+        for (int seed = 1; seed <= 80; seed++)
+        {
+            Reset(seed);
+            TileDraws.Setup(new[] { TileType.Pink, TileType.Red, TileType.Yellow, TileType.Green }
+                .Select(c => new KeyValuePair<TileType, int>(c, c == TileType.Pink ? 85 : 100)));
+            Grid.BuildModel();
+            GameManager.ModifyGrid(seed % 7);
+            int rounds = GameManager.CleanFirstBoard();
+            Assert.True(rounds < 500, $"seed {seed}: {rounds} rounds");
+            Assert.False(GameManager.IsThereAnyMatchOnBoard(), $"seed {seed}\n{Picture()}");
+            Assert.True(GameManager.IsMatchingPossible, $"seed {seed}\n{Picture()}");
+            Assert.InRange(Grid.CountByType(TileType.Pink), 0, 10);
+        }
+    }
+
     [Theory]
     [InlineData(1, new[] { 0, 6, 28, 34 }, TileSpecialties.Destructible)]
     [InlineData(2, new[] { 0, 1, 5, 6, 7, 13 }, TileSpecialties.Destructible)]
