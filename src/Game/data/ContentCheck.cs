@@ -181,7 +181,8 @@ public static class ContentCheck
             if (ls != null && ls.ReachTile == Enums.TileType.None && ls.ReachClass == Enums.HeroClass.None)
                 problems.Add("hero " + hd.Index + " leader skill reaches nobody");
             var steps = HeroDB.evoReqData.GetValueOrDefault(hd.Index) ?? Array.Empty<Dictionary<Enums.Evos, int>>();
-            for (int k = hd.StarStart - 1; k <= hd.StarMax - 2; k++)
+            // A damaged row's start below one star is already reported above; never index before the first step.
+            for (int k = Math.Max(0, hd.StarStart - 1); k <= hd.StarMax - 2; k++)
             {
                 if (k >= steps.Length || steps[k].Count == 0) problems.Add("hero " + hd.Index + " has no evolution needs from " + (k + 1) + " stars");
                 else if (steps[k].Count > 4) problems.Add("hero " + hd.Index + " needs more than four evo items from " + (k + 1) + " stars");

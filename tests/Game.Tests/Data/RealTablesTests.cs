@@ -53,6 +53,7 @@ public class ContentCheckTests : IDisposable
         { "hero prefix", "is not its token's" },
         { "no legendary", "has no Legendary hero" },
         { "five evo items", "more than four evo items" },
+        { "zero start stars", "stars 0 to" },
         { "evo without stall", "which no stall gives" },
         { "starter late", "first five light rows" },
         { "long first stall", "longer than four hours" },
@@ -88,6 +89,7 @@ public class ContentCheckTests : IDisposable
                 for (int v = 0; v < 5; v++) step[(Enums.Evos)v] = 1;
                 break;
             case "evo without stall": StoreDB._stores[4].Evo = Enums.Evos.None; break;
+            case "zero start stars": HeroDB.GetData(5)!.StarStart = 0; break;
             case "starter late": HeroDB.GetData(6)!.UnlockAt = 0; break;
             case "long first stall": StoreDB._stores[0].Duration = 300; break;
             case "stars out of reach": StoreDB._stores[7].StarsRequirement = 999; break;
