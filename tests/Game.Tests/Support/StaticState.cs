@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Support;
+
+/// <summary>
+/// Every static field of the game and of the test helpers, as it stood before the first test, put back before
+/// each test: assignable fields get their first value again, and arrays and collections (readonly ones too)
+/// get their first contents back. The elements themselves are not copied: catalogues are reloaded by the
+/// tests that use them.
+/// </summary>
+public static class StaticState
+{
+    sealed record Saved(FieldInfo Field, object? Value, Action? RestoreContents, int Count);
+
+    static List<Saved>? _saved;
+    static CultureInfo _culture = CultureInfo.InvariantCulture, _uiCulture = CultureInfo.InvariantCulture;
+    static CultureInfo? _threadCulture, _threadUiCulture;
+    static string _directory = "";
+    static readonly object _lock = new();
+
+    /// <summary>The seed every test starts from unless it sets its own.</summary>
+    public const int DefaultSeed = 20261226;
+
+    public static int FieldCount => _saved?.Count ?? 0;
+
+    static IEnumerable<Assembly> Owned() => new[] { typeof(GameRandom).Assembly, typeof(StaticState).Assembly };
+
+    /// <summary>Records the first state; later calls do nothing.</summary>
+    public static void Capture()
+    {
+        lock (_lock)
+        {
+            if (_saved != null) return;
+            var types = Owned().SelectMany(LoadableTypes).Where(Tracked).ToList();
+            // Statics of generic bases (a screen's Instance) live on the closed types the game derives from.
+            types.AddRange(types.SelectMany(Bases).Distinct().Where(b => !types.Contains(b)).ToList());
+            // Static constructors may write other types' fields (hooks wired at first use): run them all first.
+            foreach (var t in types)
+            {
+                try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); }
+                catch (TypeInitializationException e) { Console.Error.WriteLine("static state: " + t.FullName + " did not initialise: " + e.InnerException?.Message); }
+            }
+            var saved = new List<Saved>();
+            foreach (var t in types)
+                foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute))) continue;
+                    object? value;
+                    try { value = f.GetValue(null); } catch (Exception) { continue; }
+                    var contents = ContentsRestorer(value);
+                    // A readonly field that is not a container has nothing to put back.
+                    if (f.IsInitOnly && contents == null) continue;
+                    saved.Add(new Saved(f, value, contents, value is ICollection c ? c.Count : -1));
+                }
+            _culture = CultureInfo.CurrentCulture;
+            _uiCulture = CultureInfo.CurrentUICulture;
+            _threadCulture = CultureInfo.DefaultThreadCurrentCulture;
+            _threadUiCulture = CultureInfo.DefaultThreadCurrentUICulture;
+            _directory = Environment.CurrentDirectory;
+            _saved = saved;
+        }
+    }
+
+    /// <summary>Puts every tracked static back as it was first seen, and seeds the shared random source.</summary>
+    public static void Restore()
+    {
+        Capture();
+        lock (_lock)
+        {
+            if (Environment.GetEnvironmentVariable("GLENWICK_LEAKS") == "1") ReportChanges();
+            // The engine's own teardown first: it destroys the last test's objects, whose OnDestroy clears the
+            // instance fields they set.
+            try { Engine.Reset(); } catch (Exception e) { Console.Error.WriteLine("static state: engine reset failed: " + e.Message); }
+            foreach (var s in _saved!)
+            {
+                if (!s.Field.IsInitOnly) s.Field.SetValue(null, s.Value);
+                s.RestoreContents?.Invoke();
+            }
+            CultureInfo.CurrentCulture = _culture;
+            CultureInfo.CurrentUICulture = _uiCulture;
+            CultureInfo.DefaultThreadCurrentCulture = _threadCulture;
+            CultureInfo.DefaultThreadCurrentUICulture = _threadUiCulture;
+            if (Environment.CurrentDirectory != _directory) Environment.CurrentDirectory = _directory;
+            GameRandom.Init(DefaultSeed);
+        }
+    }
+
+    /// <summary>Names the fields the last test left changed (for hunting leaks: GLENWICK_LEAKS=1).</summary>
+    static void ReportChanges()
+    {
+        foreach (var s in _saved!)
+        {
+            if (s.Field.IsInitOnly && s.Value is not ICollection) continue;
+            var now = s.Field.GetValue(null);
+            bool changed = s.Field.IsInitOnly ? false : !Equals(now, s.Value);
+            if (!changed && now is ICollection c && s.Count >= 0) changed = c.Count != s.Count;
+            if (changed) Console.Error.WriteLine("  changed: " + s.Field.DeclaringType!.FullName + "." + s.Field.Name);
+        }
+    }
+
+    static IEnumerable<Type> LoadableTypes(Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null)!; }
+    }
+
+    static IEnumerable<Type> Bases(Type t)
+    {
+        var owned = Owned().ToHashSet();
+        for (var b = t.BaseType; b != null; b = b.BaseType)
+            if (b.IsConstructedGenericType && !b.ContainsGenericParameters && owned.Contains(b.Assembly)) yield return b;
+    }
+
+    static bool Tracked(Type t) =>
+        !t.ContainsGenericParameters && !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.IsEnum && !t.IsInterface
+        && t != typeof(StaticState) && !typeof(Delegate).IsAssignableFrom(t);
+
+    /// <summary>A way to put a container's present contents back, or null when the value is not a mutable container.</summary>
+    static Action? ContentsRestorer(object? value)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                return () => Array.Copy(copy, array, Math.Min(copy.Length, array.Length));
+            }
+            case IDictionary { IsReadOnly: false } dict:
+            {
+                var entries = new List<DictionaryEntry>();
+                foreach (DictionaryEntry e in dict) entries.Add(e);
+                return () =>
+                {
+                    dict.Clear();
+                    foreach (var e in entries) dict.Add(e.Key, e.Value);
+                };
+            }
+            case IList { IsReadOnly: false, IsFixedSize: false } list:
+            {
+                var items = list.Cast<object?>().ToArray();
+                return () =>
+                {
+                    list.Clear();
+                    foreach (var i in items) list.Add(i);
+                };
+            }
+        }
+        var type = value.GetType();
+        // Sets, linked lists and other generic collections without the non-generic interfaces.
+        var collection = type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
+        if (collection != null)
+        {
+            if ((bool)collection.GetProperty("IsReadOnly")!.GetValue(value)!) return null;
+            var clear = collection.GetMethod("Clear")!;
+            var add = collection.GetMethod("Add")!;
+            var items = ((IEnumerable)value).Cast<object?>().ToArray();
+            return () =>
+            {
+                clear.Invoke(value, null);
+                foreach (var i in items) add.Invoke(value, new[] { i });
+            };
+        }
+        if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Queue<>) || type.GetGenericTypeDefinition() == typeof(Stack<>)))
+        {
+            bool stack = type.GetGenericTypeDefinition() == typeof(Stack<>);
+            var clear = type.GetMethod("Clear")!;
+            var put = type.GetMethod(stack ? "Push" : "Enqueue")!;
+            var items = ((IEnumerable)value).Cast<object?>().ToArray();
+            // A stack enumerates from the top: push the bottom first.
+            if (stack) Array.Reverse(items);
+            return () =>
+            {
+                clear.Invoke(value, null);
+                foreach (var i in items) put.Invoke(value, new[] { i });
+            };
+        }
+        return null;
+    }
+}
