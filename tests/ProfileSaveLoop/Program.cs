@@ -12,9 +12,13 @@ HeroDB.Init();
 UserProfile.Init();
 AmuletDB.Init();
 int start = UserProfile.Gold;
+// One round of saves lands before the test starts its kill timer, however slow the machine is.
+Save(1);
 Console.WriteLine("ready " + start);
 Console.Out.Flush();
-for (int i = 1; ; i++)
+for (int i = 2; ; i++) Save(i);
+
+void Save(int i)
 {
     UserProfile.Gold = start + i;
     UserProfile.AddTokens(i % 7, 1, true);

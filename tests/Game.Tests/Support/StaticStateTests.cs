@@ -1,0 +1,49 @@
+using System.Globalization;
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Support;
+
+/// <summary>What one test can leave behind, and the restore that every test starts with taking it away.</summary>
+public class StaticStateTests
+{
+    [Fact]
+    public void RestoreUndoesWhatATestLeftBehind()
+    {
+        var defaultWeights = TileDraws.Snapshot();
+        var zone = new GameObject("Zone").AddComponent<UI_ZonePopup>();
+
+        // The kinds of leak the suite has had: an emptied draw table, a swapped hook, a filled readonly
+        // list, a screen instance on a generic base, a foreign culture, a spent random source.
+        TileDraws.Setup(Array.Empty<KeyValuePair<Enums.TileType, int>>());
+        BattleHooks.IsTileUnlocked = _ => true;
+        WhispData.WhispTypesInDeck.Add(Enums.TileType.Red);
+        var heroes = LevelManager.Heroes;
+        LevelManager.Heroes = new List<Hero>();
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        GameRandom.Init(1);
+
+        StaticState.Restore();
+
+        Assert.Equal(defaultWeights, TileDraws.Snapshot());
+        Assert.False(BattleHooks.IsTileUnlocked(Enums.TileType.Red));
+        Assert.Empty(WhispData.WhispTypesInDeck);
+        Assert.Same(heroes, LevelManager.Heroes);
+        Assert.Null(UI_ZonePopup.Instance);
+        Assert.False(EngineObject.Exists(zone));
+        Assert.NotEqual("de-DE", CultureInfo.CurrentCulture.Name);
+        var drawn = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray();
+        GameRandom.Init(StaticState.DefaultSeed);
+        Assert.Equal(drawn, Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray());
+    }
+
+    [Fact]
+    public void ArraysAndSetsGetTheirFirstContentsBack()
+    {
+        // The draw table's weights decay in place; a restore puts the numbers back, not only the array.
+        var before = TileDraws.Snapshot();
+        for (int i = 0; i < 50; i++) TileDraws.RandomTile(true);
+        Assert.NotEqual(before, TileDraws.Snapshot());
+        StaticState.Restore();
+        Assert.Equal(before, TileDraws.Snapshot());
+    }
+}
