@@ -35,6 +35,13 @@ public sealed class DevAutoPlay : Behaviour
 
     public override void Update()
     {
+        // A fallen party is revived when the gems allow it, as a keen player would.
+        var revive = UI_RevivePopup.Instance;
+        if (EngineObject.Exists(revive) && revive.IsIntroOver && UserProfile.Gems >= ReviveRules.Cost(UI_RevivePopup.RevivedCount))
+        {
+            revive.ReviveClicked();
+            return;
+        }
         var gm = GameManager.Instance;
         if (!EngineObject.Exists(gm) || !BoardTakesMove) { _wait = 0.6f; return; }
         // A short look at the board first, as a player would take.
