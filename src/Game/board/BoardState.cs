@@ -33,8 +33,15 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The move statics a new battle starts from.</summary>
+    /// <summary>Every board static back to a fresh start, the gameplay state included (tests, scene loads).</summary>
     public static void ResetStatics()
+    {
+        ResetMoveStatics();
+        _gameplaystate = GameplayState.OnHold;
+    }
+
+    /// <summary>The move statics a new battle starts from; the gameplay state keeps its own rules.</summary>
+    public static void ResetMoveStatics()
     {
         ExplodingTiles.Clear();
         AnimatingTileMove = false;
@@ -45,7 +52,6 @@ public partial class GameManager
         BringingDownCounter = 0;
         ClaimingTileCounter = 0;
         AnimatingBoardCounter = 0;
-        _gameplaystate = GameplayState.OnHold;
         AllPossibleMatches.Clear();
     }
 }

@@ -46,7 +46,7 @@ public partial class GameManager : PoolingHelper
     public void Setup()
     {
         UI_RevivePopup.RevivedCount = 0;
-        ResetStatics();
+        ResetMoveStatics();
         Hero.SkillKill = false;
         isArena = StateManager.IsArenaBattle;
         _events = Events.Instance;
