@@ -217,6 +217,29 @@ public class BoardSceneTests
     }
 
     [Fact]
+    public void AClaimThatDropsTilesIntoARunCascadesAndCountsAsACombo()
+    {
+        var s = new BoardScene(seed: 18);
+        Paint(@"
+            R G B P Y G B
+            G B P Y G B P
+            B P G G B P R
+            G Y Y P P R G
+            R R Y R G B P");
+        int handed = -1, combos = 0;
+        var director = BoardBridge.StartTurn;
+        BoardBridge.StartTurn = n => { handed = n; director?.Invoke(n); };
+        BoardBridge.ShowCombo = _ => combos++;
+        // R R R along the bottom; when it goes, G Y Y falls onto the Yellow that slid right: Y Y Y.
+        s.Swipe(T(0, 2), SelectionMoves.Right);
+        s.UntilTurnEnds();
+        Assert.True(handed >= 2, $"groups {handed}");
+        Assert.Equal(handed - 1, combos);
+        AssertConsistent();
+        Assert.False(GameManager.IsThereAnyMatchOnBoard());
+    }
+
+    [Fact]
     public void HeartsHealOncePerTileAndLeaveTheBoard()
     {
         var s = new BoardScene(seed: 12);
