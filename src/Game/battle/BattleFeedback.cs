@@ -85,8 +85,20 @@ public static class BattleFeedback
             cm.WaveHudNode.SetParent(anchor, false);
             cm.WaveHudNode.LocalPosition = new Vector3(0, 60, 0);
         }
+        if (StateManager.IsDarkBattle) SetupDarkLabels(cm);
         if (cm.MainBlackout != null) cm.MainBlackout.Alpha = 1;
         _ = top;
+    }
+
+    /// <summary>The dark campaign's titles are pale and grey instead of warm.</summary>
+    static void SetupDarkLabels(CinematicManager cm)
+    {
+        var pale = new Color(0.87f, 0.87f, 0.95f, 1);
+        var grey = new Color(0.5f, 0.5f, 0.5f, 1);
+        if (cm.WaveTitleLabels.Length > 0) { cm.WaveTitleLabels[0].Gradient = false; cm.WaveTitleLabels[0].Color = pale.WithAlpha(0); }
+        if (cm.WaveTitleLabels.Length > 2) cm.WaveTitleLabels[2].Color = grey;
+        if (cm.WaveHudLabels.Length > 0) cm.WaveHudLabels[0].Color = pale;
+        if (cm.WaveHudLabels.Length > 1) cm.WaveHudLabels[1].Color = grey;
     }
 
     internal static void RegisterTemplates()
