@@ -242,7 +242,16 @@ public partial class GameManager : PoolingHelper
     void HandOverTurn()
     {
         if (BoardBridge.StartTurn != null) BoardBridge.StartTurn(MatchCount);
-        else StandInTurnEnd.Instance?.EndTurn(MatchCount);
+        else EndTurnWithoutDirector();
+    }
+
+    /// <summary>A board without a battle around it (a bare scene) ends the turn itself, as the director would.</summary>
+    public void EndTurnWithoutDirector()
+    {
+        GameplayState = GameplayState.Animating;
+        GrayOutBoard(1, 0.2f);
+        if (Events.MoveInProgress && Events.Instance != null) Events.Instance.BATTLE_FINISH_MOVE();
+        else OnMoveFinish();
     }
 
     public IEnumerator ClaimExplodingTiles()

@@ -10,6 +10,8 @@ public sealed class BoardScene
     public readonly TestDriver Driver;
     public int TurnsEnded;
     public int HeartsHealed;
+    /// <summary>Groups claimed in the last turn handed over.</summary>
+    public int LastGroups;
 
     public BoardScene(int seed = 1, bool diagonals = false, int gridType = 0, bool untilReady = true)
     {
@@ -29,7 +31,7 @@ public sealed class BoardScene
         BattleScene.Register();
         Scenes.LoadNow(SceneIds.Battle);
         // A board on its own: nobody fights, so each turn ends right after its claim.
-        BoardBridge.StartTurn = new GameObject("TurnEnd").AddComponent<StandInTurnEnd>().EndTurn;
+        BoardBridge.StartTurn = n => { LastGroups = n; GameManager.Instance!.EndTurnWithoutDirector(); };
         // The scene's links replace some of the fixture's; put the test's back.
         BoardBridge.IsDiagonals = () => diagonals;
         BoardBridge.GridType = () => gridType;

@@ -210,7 +210,7 @@ public class BoardSceneTests
         GameManager.Instance!.ClaimTiles();
         s.Driver.RunUntil(() => p.Specialty == TileSpecialties.Exploding, 5);
         s.UntilTurnEnds();
-        Assert.True(StandInTurnEnd.Instance!.LastGroups >= 2, "the run and the cross, cascades aside");
+        Assert.True(s.LastGroups >= 2, "the run and the cross, cascades aside");
         Assert.DoesNotContain(Grid.TilesList, t => t.IsPowerTile);
         Assert.Empty(GameManager.ExplodingTiles);
         AssertConsistent();
