@@ -10,6 +10,7 @@ public class StaticStateTests
     public void RestoreUndoesWhatATestLeftBehind()
     {
         var defaultWeights = TileDraws.Snapshot();
+        var culture = CultureInfo.CurrentCulture.Name;
         var zone = new GameObject("Zone").AddComponent<UI_ZonePopup>();
 
         // The kinds of leak the suite has had: an emptied draw table, a swapped hook, a filled readonly
@@ -19,7 +20,7 @@ public class StaticStateTests
         WhispData.WhispTypesInDeck.Add(Enums.TileType.Red);
         var heroes = LevelManager.Heroes;
         LevelManager.Heroes = new List<Hero>();
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        CultureInfo.CurrentCulture = new CultureInfo(culture == "de-DE" ? "fr-FR" : "de-DE");
         GameRandom.Init(1);
 
         StaticState.Restore();
@@ -30,7 +31,7 @@ public class StaticStateTests
         Assert.Same(heroes, LevelManager.Heroes);
         Assert.Null(UI_ZonePopup.Instance);
         Assert.False(EngineObject.Exists(zone));
-        Assert.NotEqual("de-DE", CultureInfo.CurrentCulture.Name);
+        Assert.Equal(culture, CultureInfo.CurrentCulture.Name);
         var drawn = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray();
         GameRandom.Init(StaticState.DefaultSeed);
         Assert.Equal(drawn, Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray());
