@@ -43,9 +43,15 @@ public sealed class IsolatedTestFramework : XunitTestFramework
     /// <summary>Passes every message on; a test's start is announced on the thread that then builds and runs it.</summary>
     sealed class RestoringBus(IMessageBus inner) : IMessageBus
     {
+        string? _last;
+
         public bool QueueMessage(IMessageSinkMessage message)
         {
-            if (message is ITestStarting) StaticState.Restore();
+            if (message is ITestStarting starting)
+            {
+                StaticState.Restore(_last);
+                _last = starting.Test.DisplayName;
+            }
             return inner.QueueMessage(message);
         }
 

@@ -66,12 +66,12 @@ public static class StaticState
     }
 
     /// <summary>Puts every tracked static back as it was first seen, and seeds the shared random source.</summary>
-    public static void Restore()
+    public static void Restore(string? previousTest = null)
     {
         Capture();
         lock (_lock)
         {
-            if (Environment.GetEnvironmentVariable("GLENWICK_LEAKS") == "1") ReportChanges();
+            if (Environment.GetEnvironmentVariable("GLENWICK_LEAKS") == "1") ReportChanges(previousTest ?? "?");
             // The engine's own teardown first: it destroys the last test's objects, whose OnDestroy clears the
             // instance fields they set.
             try { Engine.Reset(); } catch (Exception e) { Console.Error.WriteLine("static state: engine reset failed: " + e.Message); }
@@ -90,7 +90,7 @@ public static class StaticState
     }
 
     /// <summary>Names the fields the last test left changed (for hunting leaks: GLENWICK_LEAKS=1).</summary>
-    static void ReportChanges()
+    static void ReportChanges(string previousTest)
     {
         foreach (var s in _saved!)
         {
@@ -98,7 +98,7 @@ public static class StaticState
             var now = s.Field.GetValue(null);
             bool changed = s.Field.IsInitOnly ? false : !Equals(now, s.Value);
             if (!changed && now is ICollection c && s.Count >= 0) changed = c.Count != s.Count;
-            if (changed) Console.Error.WriteLine("  changed: " + s.Field.DeclaringType!.FullName + "." + s.Field.Name);
+            if (changed) Console.Error.WriteLine("left changed by " + previousTest + ": " + s.Field.DeclaringType!.FullName + "." + s.Field.Name);
         }
     }
 
