@@ -25,6 +25,14 @@ public static class StaticState
     /// <summary>The seed every test starts from unless it sets its own.</summary>
     public const int DefaultSeed = 20261226;
 
+    /// <summary>The wall time every test starts at unless it sets its own: a weekday, well clear of midnight and of the hour.</summary>
+    /// (GLENWICK_NOW=2026-12-31T23:59:59Z tries another instant.)
+    public static readonly DateTime DefaultNow =
+        DateTime.TryParse(Environment.GetEnvironmentVariable("GLENWICK_NOW"), CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var now)
+            ? DateTime.SpecifyKind(now, DateTimeKind.Utc)
+            : new DateTime(2026, 3, 4, 10, 17, 23, DateTimeKind.Utc);
+
     public static int FieldCount => _saved?.Count ?? 0;
 
     static IEnumerable<Assembly> Owned() => new[] { typeof(GameRandom).Assembly, typeof(StaticState).Assembly };
@@ -86,6 +94,8 @@ public static class StaticState
             CultureInfo.DefaultThreadCurrentUICulture = _threadUiCulture;
             if (Environment.CurrentDirectory != _directory) Environment.CurrentDirectory = _directory;
             GameRandom.Init(DefaultSeed);
+            // Wall time stands still unless a test moves it: no rule sees the day, hour or load the suite runs at.
+            new ManualClock(DefaultNow).Install();
         }
     }
 

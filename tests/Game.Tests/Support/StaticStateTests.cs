@@ -14,7 +14,7 @@ public class StaticStateTests
         var zone = new GameObject("Zone").AddComponent<UI_ZonePopup>();
 
         // The kinds of leak the suite has had: an emptied draw table, a swapped hook, a filled readonly
-        // list, a screen instance on a generic base, a foreign culture, a spent random source.
+        // list, a screen instance on a generic base, a foreign culture, a spent random source, a clock on real time.
         TileDraws.Setup(Array.Empty<KeyValuePair<Enums.TileType, int>>());
         BattleHooks.IsTileUnlocked = _ => true;
         WhispData.WhispTypesInDeck.Add(Enums.TileType.Red);
@@ -22,6 +22,8 @@ public class StaticStateTests
         LevelManager.Heroes = new List<Hero>();
         CultureInfo.CurrentCulture = new CultureInfo(culture == "de-DE" ? "fr-FR" : "de-DE");
         GameRandom.Init(1);
+        GameClock.Reset();
+        GameClock.Advance(TimeSpan.FromHours(5));
 
         StaticState.Restore();
 
@@ -32,6 +34,7 @@ public class StaticStateTests
         Assert.Null(UI_ZonePopup.Instance);
         Assert.False(EngineObject.Exists(zone));
         Assert.Equal(culture, CultureInfo.CurrentCulture.Name);
+        Assert.Equal(StaticState.DefaultNow, GameClock.UtcNow);
         var drawn = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray();
         GameRandom.Init(StaticState.DefaultSeed);
         Assert.Equal(drawn, Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray());
