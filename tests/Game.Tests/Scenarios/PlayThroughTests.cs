@@ -4,7 +4,10 @@ using Glenwick.Tests.Shell;
 
 namespace Glenwick.Tests.Scenarios;
 
-/// <summary>The whole loop a new player meets: boot, the lobby, a won battle, and back to the lobby for the next level.</summary>
+/// <summary>
+/// The loop a new player meets: boot, the lobby, a battle won, back to the lobby, the next battle.
+/// Statics outlive scenes in the real game, so several battles in one run catch what one battle leaves behind.
+/// </summary>
 public class PlayThroughTests : IDisposable
 {
     readonly TestDriver _driver = new();
@@ -25,25 +28,36 @@ public class PlayThroughTests : IDisposable
     static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(LobbyFrame.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
+    static string BattleState() =>
+        $"state {GameManager.GameplayState}, moving {Events.MoveInProgress}, paused {BattleSeams.IsPaused()}, "
+        + $"wave {LevelManager.currentWaveIndex}, enemies {LevelManager.Enemies.Length}, hero anim {Hero.HeroAnimationCounter}, "
+        + $"attack {Hero.HeroAttackCounter}, enemy anim {Enemy.EnemyAnimationCounter}, deaths {Enemy.EnemyDeathAnimationCounter}, "
+        + $"claiming {GameManager.ClaimingTileCounter}, board {GameManager.AnimatingBoardCounter}, falling {GameManager.BringingDownCounter}, "
+        + $"combo {UI_ComboCounter.Animating}, pause popup {UI_PausePopup.IsOn}";
+
     [Fact]
-    public void BootPlayTheFirstLevelWinAndComeBackForTheSecond()
+    public void BootThenWinThreeLevelsInARowFromTheLobby()
     {
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Boot);
         _driver.RunUntil(InLobby, 20, "lobby after boot");
         _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
-        Assert.Equal((Enums.StageType.Forest, 0), LobbyFrame.NextCampaignLevel());
 
-        _driver.Click("PlayButton");
-        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
-        var bot = new BattleBot(_driver);
-        Assert.True(bot.PlayUntil(InLobby, 900), $"not back in the lobby after {bot.Moves} moves");
+        for (int level = 0; level < 3; level++)
+        {
+            Assert.Equal((Enums.StageType.Forest, level), LobbyFrame.NextCampaignLevel());
+            UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
+            _driver.Click("PlayButton");
+            _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
+            var bot = new BattleBot(_driver);
+            bool back = bot.PlayUntil(InLobby, 900);
+            Assert.True(back, $"level {level + 1}: not back in the lobby after {bot.Moves} moves ({BattleState()})");
+            _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
 
-        var progress = UserProfile.GetLevelProgress(Enums.StageType.Forest, false);
-        Assert.NotNull(progress);
-        Assert.Single(progress!);
-        Assert.InRange(progress![0].Stars, 1, 3);
-        Assert.Equal((Enums.StageType.Forest, 1), LobbyFrame.NextCampaignLevel());
+            var progress = UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!;
+            Assert.Equal(level + 1, progress.Length);
+            Assert.InRange(progress[level].Stars, 1, 3);
+        }
         Assert.NotNull(GeneralManager.Instance);
     }
 }
