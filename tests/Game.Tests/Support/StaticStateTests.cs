@@ -9,6 +9,8 @@ public class StaticStateTests
     [Fact]
     public void RestoreUndoesWhatATestLeftBehind()
     {
+        // Whatever ran before, a test starts with no objects in the engine.
+        Assert.Empty(Engine.Roots);
         var defaultWeights = TileDraws.Snapshot();
         var culture = CultureInfo.CurrentCulture.Name;
         var zone = new GameObject("Zone").AddComponent<UI_ZonePopup>();
