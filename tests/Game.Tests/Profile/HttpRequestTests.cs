@@ -9,7 +9,7 @@ namespace Glenwick.Tests.Profile;
 /// <summary>The request classes against a small JSON server on the loopback interface.</summary>
 public class HttpRequestTests : IDisposable
 {
-    readonly HttpListener _server = new();
+    readonly HttpListener _server;
     readonly string _base;
     readonly List<(string Method, string? Auth, string? ContentType, string Body)> _seen = new();
     Task? _loop;
@@ -20,10 +20,25 @@ public class HttpRequestTests : IDisposable
     {
         EngineLog.ClearRecent();
         HttpTransport.AllowLoopbackHttp = true;
-        _base = "http://127.0.0.1:" + FreePort() + "/";
-        _server.Prefixes.Add(_base);
-        _server.Start();
+        (_server, _base) = Listen();
         _loop = Task.Run(Serve);
+    }
+
+    // The free port can be taken by another process before the listener binds it: try a fresh one.
+    static (HttpListener, string) Listen()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var server = new HttpListener();
+            var url = "http://127.0.0.1:" + FreePort() + "/";
+            server.Prefixes.Add(url);
+            try
+            {
+                server.Start();
+                return (server, url);
+            }
+            catch (HttpListenerException) when (attempt < 4) { server.Close(); }
+        }
     }
 
     static int FreePort()
