@@ -9,6 +9,8 @@ namespace Glenwick.Tests.Support;
 /// <summary>
 /// The stock runner, except that every test (each theory row too) starts from the statics as they stood
 /// before the first test: the restore runs when the test is announced, before its class is constructed.
+/// So statics a test needs are set in its constructor (or the test); a class or collection fixture is made
+/// before its tests are announced, and what it sets in statics is gone by the time they run.
 /// </summary>
 public sealed class IsolatedTestFramework : XunitTestFramework
 {
