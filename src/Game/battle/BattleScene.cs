@@ -52,15 +52,8 @@ public static class BattleScene
         return manager;
     }
 
-    static Sprite Sprite(GameObject parent, string name, Vector3 at, float w, float h, int depth)
-    {
-        var s = new GameObject(name, parent) { LocalPosition = at }.AddComponent<Sprite>();
-        s.SpriteName = name;
-        s.Width = w;
-        s.Height = h;
-        s.Depth = depth;
-        return s;
-    }
+    static Sprite Sprite(GameObject parent, string name, Vector3 at, float w, float h, int depth) =>
+        UiBuild.Sprite(parent, name, name, at, w, h, depth);
 
     static void BuildHint(GameManager manager, GameObject board)
     {

@@ -23,24 +23,14 @@ public static class BattleTemplates
         Templates.Register("Prefabs/CollectionFXobj", BuildCollectionFx);
     }
 
-    internal static T Add<T>(GameObject parent, string name, Vector3 pos, Action<T>? setup = null) where T : Component, new()
-    {
-        var go = new GameObject(name, parent) { LocalPosition = pos };
-        var c = go.AddComponent<T>();
-        setup?.Invoke(c);
-        return c;
-    }
+    internal static T Add<T>(GameObject parent, string name, Vector3 pos, Action<T>? setup = null) where T : Component, new() =>
+        UiBuild.Add(parent, name, pos, setup);
 
     internal static Sprite SpriteOn(GameObject parent, string name, string sprite, Vector3 pos, float w, float h, int depth, Vector2? pivot = null)
     {
-        return Add<Sprite>(parent, name, pos, s =>
-        {
-            s.SpriteName = sprite;
-            s.Width = w;
-            s.Height = h;
-            s.Depth = depth;
-            s.Pivot = pivot ?? Pivots.Center;
-        });
+        var s = UiBuild.Sprite(parent, name, sprite, pos, w, h, depth);
+        s.Pivot = pivot ?? Pivots.Center;
+        return s;
     }
 
     internal static Label LabelOn(GameObject parent, string name, Vector3 pos, int size, int depth, string text = "", float width = 120)

@@ -6,30 +6,18 @@ namespace Glenwick;
 /// <summary>Small builders for the battle's code-built screens: nodes, sprites and labels in UI units.</summary>
 internal static class BattleUi
 {
-    public static GameObject Node(string name, GameObject? parent, float x = 0, float y = 0)
-    {
-        var go = new GameObject(name, parent);
-        go.LocalPosition = new Vector3(x, y, 0);
-        return go;
-    }
+    public static GameObject Node(string name, GameObject? parent, float x = 0, float y = 0) =>
+        UiBuild.Node(name, parent, new Vector3(x, y, 0));
 
     /// <summary>A size-less widget: its alpha fades everything under it.</summary>
-    public static Widget Group(string name, GameObject? parent, float x = 0, float y = 0)
-    {
-        var go = Node(name, parent, x, y);
-        return go.AddComponent<Widget>();
-    }
+    public static Widget Group(string name, GameObject? parent, float x = 0, float y = 0) =>
+        UiBuild.Add<Widget>(parent, name, new Vector3(x, y, 0));
 
     public static Sprite Sprite(GameObject? parent, string name, string sprite, float w, float h, int depth,
         float x = 0, float y = 0, Color? color = null, SpriteKind kind = SpriteKind.Simple)
     {
-        var go = Node(name, parent, x, y);
-        var s = go.AddComponent<Sprite>();
-        s.SpriteName = sprite;
+        var s = UiBuild.Sprite(parent, name, sprite, new Vector3(x, y, 0), w, h, depth);
         s.SpriteKind = kind;
-        s.Width = w;
-        s.Height = h;
-        s.Depth = depth;
         s.Color = color ?? Color.White;
         return s;
     }

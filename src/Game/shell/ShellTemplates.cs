@@ -30,16 +30,8 @@ public static class ShellTemplates
 
     // ---- small builders ----
 
-    static Sprite AddSprite(GameObject parent, string name, string sprite, Vector3 pos, float w, float h, int depth)
-    {
-        var go = new GameObject(name, parent) { LocalPosition = pos };
-        var s = go.AddComponent<Sprite>();
-        s.SpriteName = sprite;
-        s.Width = w;
-        s.Height = h;
-        s.Depth = depth;
-        return s;
-    }
+    static Sprite AddSprite(GameObject parent, string name, string sprite, Vector3 pos, float w, float h, int depth) =>
+        UiBuild.Sprite(parent, name, sprite, pos, w, h, depth);
 
     internal static Label AddLabel(GameObject parent, string name, string text, Vector3 pos, float w, int size, Color colour, int depth)
     {

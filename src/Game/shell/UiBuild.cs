@@ -1,0 +1,27 @@
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick;
+
+/// <summary>The one way code-built screens make a child node, a child component and a plain sprite.</summary>
+internal static class UiBuild
+{
+    public static GameObject Node(string name, GameObject? parent, Vector3 pos) =>
+        new(name, parent) { LocalPosition = pos };
+
+    public static T Add<T>(GameObject? parent, string name, Vector3 pos, Action<T>? setup = null) where T : Component, new()
+    {
+        var c = Node(name, parent, pos).AddComponent<T>();
+        setup?.Invoke(c);
+        return c;
+    }
+
+    public static Sprite Sprite(GameObject? parent, string name, string sprite, Vector3 pos, float w, float h, int depth) =>
+        Add<Sprite>(parent, name, pos, s =>
+        {
+            s.SpriteName = sprite;
+            s.Width = w;
+            s.Height = h;
+            s.Depth = depth;
+        });
+}
