@@ -24,14 +24,7 @@ public class BattleLevelBench
 
     public static void Prepare()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Resources", "Data", "HeroDB.csv"))
-               && !File.Exists(Path.Combine(dir.FullName, "src", "Game", "Resources", "Data", "HeroDB.csv")))
-            dir = dir.Parent;
-        if (dir != null)
-            TextResources.Root = File.Exists(Path.Combine(dir.FullName, "Resources", "Data", "HeroDB.csv"))
-                ? Path.Combine(dir.FullName, "Resources")
-                : Path.Combine(dir.FullName, "src", "Game", "Resources");
+        ShippedTables.Use();
         SettingsStore.OpenInMemory();
     }
 
@@ -48,10 +41,7 @@ public class BattleLevelBench
         GameManager.ResetStatics();
         BattleStatsProfile.TeamHealth = 0;
         BattleStatsProfile.TeamRecovery = 0;
-        EnemyDB.Init(); LevelDB.Init(); ArenaDB.Init(); StoreDB.Init(); HeroDB.Init();
-        UserProfile.ResetToStart();
-        UserProfile.Init();
-        AmuletDB.Init();
+        GameData.LoadCatalogues(() => { UserProfile.ResetToStart(); UserProfile.Init(); });
         BattleScene.Register();
         BattleTemplates.Register();
         DevBattleStart.Select(new DevBattleStart.Selection(false, stage, levelIndex));

@@ -14,15 +14,7 @@ public class DataLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        // The benchmark host runs from its own folder; find the shipped tables beside it or in the tree.
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Resources", "Data", "HeroDB.csv"))
-               && !File.Exists(Path.Combine(dir.FullName, "src", "Game", "Resources", "Data", "HeroDB.csv")))
-            dir = dir.Parent;
-        if (dir != null)
-            TextResources.Root = File.Exists(Path.Combine(dir.FullName, "Resources", "Data", "HeroDB.csv"))
-                ? Path.Combine(dir.FullName, "Resources")
-                : Path.Combine(dir.FullName, "src", "Game", "Resources");
+        ShippedTables.Use();
         // The first load pays for the JIT and the file cache: that is what a player's start-up sees.
         var watch = System.Diagnostics.Stopwatch.StartNew();
         int n = LoadAllTables();

@@ -17,14 +17,7 @@ public class ProfileSaveBench
     [GlobalSetup]
     public void Setup()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "Resources", "Data"))
-               && !Directory.Exists(Path.Combine(dir.FullName, "src", "Game", "Resources", "Data")))
-            dir = dir.Parent;
-        if (dir != null)
-            TextResources.Root = Directory.Exists(Path.Combine(dir.FullName, "Resources", "Data"))
-                ? Path.Combine(dir.FullName, "Resources")
-                : Path.Combine(dir.FullName, "src", "Game", "Resources");
+        ShippedTables.Use();
         _folder = Directory.CreateTempSubdirectory("glenwick-bench-").FullName;
         SettingsStore.Open(_folder);
         EngineLog.EchoToConsole = false;
