@@ -18,15 +18,12 @@ public abstract class BattleTest : IDisposable
         Driver = new TestDriver();
         ResetAll();
         GameRandom.Init(42);
-        EnemyDB.Init();
-        LevelDB.Init();
-        ArenaDB.Init();
-        StoreDB.Init();
-        HeroDB.Init();
-        UserProfile.ResetToStart();
-        UserProfile.Init();
-        AmuletDB.Init();
+        LoadFirstRun();
     }
+
+    /// <summary>The real catalogues and a first-run profile, in start-up order.</summary>
+    public static void LoadFirstRun() =>
+        GameData.LoadCatalogues(() => { UserProfile.ResetToStart(); UserProfile.Init(); });
 
     public static void ResetAll()
     {

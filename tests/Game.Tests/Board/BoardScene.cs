@@ -19,14 +19,7 @@ public sealed class BoardScene
         // The battle around the board reads real catalogues and a first-run profile (its team sets the colours).
         Battle.BattleTest.ResetAll();
         BoardFixture.Reset(seed, diagonals);
-        EnemyDB.Init();
-        LevelDB.Init();
-        ArenaDB.Init();
-        StoreDB.Init();
-        HeroDB.Init();
-        UserProfile.ResetToStart();
-        UserProfile.Init();
-        AmuletDB.Init();
+        Battle.BattleTest.LoadFirstRun();
         Grid.BuildModel();
         BattleScene.Register();
         Scenes.LoadNow(SceneIds.Battle);

@@ -55,13 +55,8 @@ public abstract class ProfileTestBase : IDisposable
     }
 
     /// <summary>A start of the game: catalogues, then the profile (first run or load), then the amulets.</summary>
-    protected static void Boot()
-    {
-        LoadCatalogues();
-        UserProfile.ResetToStart();
-        UserProfile.Init();
-        AmuletDB.Init();
-    }
+    protected static void Boot() =>
+        GameData.LoadCatalogues(() => { UserProfile.ResetToStart(); UserProfile.Init(); });
 
     /// <summary>Keeps the settings store in a temporary folder (for backup and kill tests).</summary>
     protected string UseFolder()
