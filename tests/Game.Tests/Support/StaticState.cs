@@ -22,8 +22,9 @@ public static class StaticState
     static string _directory = "";
     static readonly object _lock = new();
 
-    /// <summary>The seed every test starts from unless it sets its own.</summary>
-    public const int DefaultSeed = 20261226;
+    /// <summary>The seed every test starts from unless it sets its own (GLENWICK_SEED=N tries another).</summary>
+    public static readonly int DefaultSeed =
+        int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : 20261226;
 
     /// <summary>The wall time every test starts at unless it sets its own: a weekday, well clear of midnight and of the hour.</summary>
     /// (GLENWICK_NOW=2026-12-31T23:59:59Z tries another instant.)
