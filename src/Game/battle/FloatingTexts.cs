@@ -143,21 +143,28 @@ public partial class FXManager
     IEnumerator AnimateDamageFX(DamageFXobj o, int damage, Vector3 position, Enums.TileType colour, bool crit)
     {
         float dur = Tuning.DamageNumberFxDuration;
-        o.GameObject.SetActive(true);
-        var first = o.DamageFXlabels.Length > 0 ? o.DamageFXlabels[0] : null;
-        if (first != null)
-        {
-            first.GameObject.LocalScale = new Vector3(crit ? 1.1f : 1f);
-            TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetHighlightColor(colour, 0), dur, Ease.InExpo);
-            first.EffectColor = ColorList.GetSecondaryColor(colour, 1);
-        }
-        if (o.Glow != null) { o.Glow.Color = ColorList.GetFontColor(colour, 0.5f); TweenX.Alpha(o.Glow, 0, 0.1f * dur, Ease.OutQuad); }
+        var first = ShowTinted(o, colour, crit ? 1.1f : 1f, 0.1f * dur, dur);
         Core.RenameLabelArray(o.DamageFXlabels, damage.ToString(CultureInfo.InvariantCulture));
         if (first != null) TweenX.PunchScale(first.GameObject, crit ? 0.9f : 0.7f, 0.3f * dur, 10, 1f);
         o.GameObject.Position = Up(position, 30);
         TweenX.MoveWorld(o.GameObject, Up(o.GameObject.Position, 35), (crit ? 0.04f : 0.08f) * dur, Ease.OutQuad);
         yield return new WaitSeconds(dur);
         o.GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows a pooled number in the tile's colours: its first label fades from font to highlight colour, the glow fades out.</summary>
+    static Label? ShowTinted(DamageFXobj o, Enums.TileType colour, float scale, float glowFade, float dur)
+    {
+        o.GameObject.SetActive(true);
+        var first = o.DamageFXlabels.Length > 0 ? o.DamageFXlabels[0] : null;
+        if (first != null)
+        {
+            first.GameObject.LocalScale = new Vector3(scale);
+            TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetHighlightColor(colour, 0), dur, Ease.InExpo);
+            first.EffectColor = ColorList.GetSecondaryColor(colour, 1);
+        }
+        if (o.Glow != null) { o.Glow.Color = ColorList.GetFontColor(colour, 0.5f); TweenX.Alpha(o.Glow, 0, glowFade, Ease.OutQuad); }
+        return first;
     }
 
     public void ShowExtraText(Vector3 position, Enums.TileType colour, string text)
@@ -172,15 +179,7 @@ public partial class FXManager
         bool c = text == "Critical!";
         float dur = Tuning.DamageNumberFxDuration;
         position = Up(position, c ? 18 : 20);
-        o.GameObject.SetActive(true);
-        var first = o.DamageFXlabels.Length > 0 ? o.DamageFXlabels[0] : null;
-        if (first != null)
-        {
-            first.GameObject.LocalScale = new Vector3(c ? 1f : 0.8f);
-            TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetHighlightColor(colour, 0), dur, Ease.InExpo);
-            first.EffectColor = ColorList.GetSecondaryColor(colour, 1);
-        }
-        if (o.Glow != null) { o.Glow.Color = ColorList.GetFontColor(colour, 0.5f); TweenX.Alpha(o.Glow, 0, 0.3f * dur, Ease.OutQuad); }
+        var first = ShowTinted(o, colour, c ? 1f : 0.8f, 0.3f * dur, dur);
         Core.RenameLabelArray(o.DamageFXlabels, text);
         if (first != null) TweenX.PunchScale(first.GameObject, c ? 0.9f : 0.4f, 0.2f * dur, 10, 1f);
         o.GameObject.Position = Up(position, c ? 5 : 10);
