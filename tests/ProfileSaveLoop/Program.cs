@@ -4,13 +4,7 @@ using Glenwick.Platform;
 // Saves the profile over and over in the given folder, so a test can kill it mid-save.
 if (args.Length < 1) { Console.Error.WriteLine("usage: ProfileSaveLoop <folder>"); return 2; }
 SettingsStore.Open(args[0]);
-EnemyDB.Init();
-LevelDB.Init();
-ArenaDB.Init();
-StoreDB.Init();
-HeroDB.Init();
-UserProfile.Init();
-AmuletDB.Init();
+GameData.LoadCatalogues(UserProfile.Init);
 int start = UserProfile.Gold;
 // One round of saves lands before the test starts its kill timer, however slow the machine is.
 Save(1);
