@@ -19,6 +19,10 @@ public abstract class StandInScreen<T> : PopupHelper where T : StandInScreen<T>
         if (StateManager.ScreenState == from) StateManager.GoTo(to);
         QuitPopup(true);
     }
+
+    /// <summary>The soft swish of a screen sliding away, a little different each time.</summary>
+    protected static void PlaySlideBack() =>
+        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.SlideSoftReverse, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
 }
 
 /// <summary>The shared dialog; this least form asks only the quit question.</summary>
@@ -65,7 +69,7 @@ public partial class UI_ConfirmationPopup : StandInScreen<UI_ConfirmationPopup>
         _on = false;
         if (Fader != null) { Tweens.Kill(Fader); TamsprigTools.DOAlpha(Fader, 0f, 0.15f); }
         Window?.SetActive(false);
-        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.SlideSoftReverse, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
+        PlaySlideBack();
     }
 }
 
@@ -91,13 +95,13 @@ public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
         if (StateManager.ScreenState == Enums.ScreenState.Zone) StateManager.GoTo(Enums.ScreenState.MainLobby);
         else if (StateManager.ScreenState == Enums.ScreenState.LevelDetails) StateManager.GoTo(Enums.ScreenState.Levels);
         else return;
-        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.SlideSoftReverse, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
+        PlaySlideBack();
     }
 
     public void ReturnClicked()
     {
         if (StateManager.ScreenState != Enums.ScreenState.Levels) return;
-        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.SlideSoftReverse, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
+        PlaySlideBack();
         StateManager.GoTo(Enums.ScreenState.Zone);
     }
 }
