@@ -52,7 +52,7 @@ public interface IAnalyticsSink
     void Progression(ProgressionEvent e);
 }
 
-/// <summary>Keeps every event in memory (tests; also what the file sink keeps).</summary>
+/// <summary>Keeps every event in memory (tests, and the sink until a data folder is open).</summary>
 public sealed class MemoryAnalytics : IAnalyticsSink
 {
     public readonly List<AnalyticsEvent> Events = new();
@@ -130,20 +130,12 @@ public sealed class FileNotifications : INotificationSink
 {
     readonly string _folder;
     readonly LineFile _file = new("notifications.log");
-    public readonly List<LocalNotification> Scheduled = new();
     public FileNotifications(string folder) { _folder = folder; }
 
-    public void Schedule(LocalNotification n)
-    {
-        Scheduled.Add(n);
+    public void Schedule(LocalNotification n) =>
         _file.Append(_folder, $"{Invariant.Stamp(GameClock.UtcNow)} schedule +{Invariant.Str((long)n.Delay.TotalSeconds)}s \"{n.Title}\" \"{n.Text}\"");
-    }
 
-    public void CancelAll()
-    {
-        Scheduled.Clear();
-        _file.Append(_folder, $"{Invariant.Stamp(GameClock.UtcNow)} cancel all");
-    }
+    public void CancelAll() => _file.Append(_folder, $"{Invariant.Stamp(GameClock.UtcNow)} cancel all");
 }
 
 public static class Notifications
