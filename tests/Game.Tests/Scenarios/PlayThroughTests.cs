@@ -11,6 +11,7 @@ namespace Glenwick.Tests.Scenarios;
 public class PlayThroughTests : IDisposable
 {
     readonly TestDriver _driver = new();
+    const int Levels = 8;
 
     public PlayThroughTests()
     {
@@ -36,14 +37,14 @@ public class PlayThroughTests : IDisposable
         + $"combo {UI_ComboCounter.Animating}, pause popup {UI_PausePopup.IsOn}";
 
     [Fact]
-    public void BootThenWinThreeLevelsInARowFromTheLobby()
+    public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
     {
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Boot);
         _driver.RunUntil(InLobby, 20, "lobby after boot");
         _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
 
-        for (int level = 0; level < 3; level++)
+        for (int level = 0; level < Levels; level++)
         {
             Assert.Equal((Enums.StageType.Forest, level), LobbyFrame.NextCampaignLevel());
             UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
