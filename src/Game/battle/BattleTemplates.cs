@@ -33,20 +33,8 @@ public static class BattleTemplates
         return s;
     }
 
-    internal static Label LabelOn(GameObject parent, string name, Vector3 pos, int size, int depth, string text = "", float width = 120)
-    {
-        return Add<Label>(parent, name, pos, l =>
-        {
-            l.Text = text;
-            l.FontSize = size;
-            l.Depth = depth;
-            l.Width = width;
-            l.Height = size + 6;
-            l.Alignment = TextAlignment.Center;
-            l.Effect = TextEffect.Outline;
-            l.EffectColor = new Color(0.15f, 0.1f, 0.18f, 1);
-        });
-    }
+    internal static Label LabelOn(GameObject parent, string name, Vector3 pos, int size, int depth, string text = "", float width = 120) =>
+        UiBuild.Label(parent, name, text, pos, size, depth, width, size + 6, new Color(0.15f, 0.1f, 0.18f, 1));
 
     static GameObject BuildEnemy()
     {

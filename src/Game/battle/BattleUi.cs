@@ -25,17 +25,9 @@ internal static class BattleUi
     public static Label Label(GameObject? parent, string name, string text, int size, int depth,
         float x = 0, float y = 0, Color? color = null, float width = 400, float height = 0)
     {
-        var go = Node(name, parent, x, y);
-        var l = go.AddComponent<Label>();
-        l.Text = text;
-        l.FontSize = size;
-        l.Depth = depth;
-        l.Width = width;
-        l.Height = height > 0 ? height : size * 1.4f;
-        l.Alignment = TextAlignment.Center;
+        var l = UiBuild.Label(parent, name, text, new Vector3(x, y, 0), size, depth, width,
+            height > 0 ? height : size * 1.4f, new Color(0.1f, 0.06f, 0.18f, 1));
         l.Color = color ?? Color.White;
-        l.Effect = TextEffect.Outline;
-        l.EffectColor = new Color(0.1f, 0.06f, 0.18f, 1);
         l.EffectDistance = new Vector2(2, 2);
         return l;
     }

@@ -35,18 +35,9 @@ public static class ShellTemplates
 
     internal static Label AddLabel(GameObject parent, string name, string text, Vector3 pos, float w, int size, Color colour, int depth)
     {
-        var go = new GameObject(name, parent) { LocalPosition = pos };
-        var l = go.AddComponent<Label>();
+        var l = UiBuild.Label(parent, name, text, pos, size, depth, w, size * 1.5f, new Color(0.1f, 0.05f, 0.12f, 0.9f));
         l.Font = Core.FallbackFont;
-        l.Text = text;
-        l.FontSize = size;
-        l.Width = w;
-        l.Height = size * 1.5f;
         l.Color = colour;
-        l.Alignment = TextAlignment.Center;
-        l.Depth = depth;
-        l.Effect = TextEffect.Outline;
-        l.EffectColor = new Color(0.1f, 0.05f, 0.12f, 0.9f);
         return l;
     }
 

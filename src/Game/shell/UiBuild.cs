@@ -24,4 +24,19 @@ internal static class UiBuild
             s.Height = h;
             s.Depth = depth;
         });
+
+    /// <summary>A centred, outlined label; callers add their font, colour and outline offset.</summary>
+    public static Label Label(GameObject? parent, string name, string text, Vector3 pos, int size, int depth,
+        float width, float height, Color outline) =>
+        Add<Label>(parent, name, pos, l =>
+        {
+            l.Text = text;
+            l.FontSize = size;
+            l.Depth = depth;
+            l.Width = width;
+            l.Height = height;
+            l.Alignment = TextAlignment.Center;
+            l.Effect = TextEffect.Outline;
+            l.EffectColor = outline;
+        });
 }
