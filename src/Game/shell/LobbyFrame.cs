@@ -95,10 +95,7 @@ public sealed class LobbyFrame : PopupHelper
     {
         var go = new GameObject("ConfirmationPopup", ui);
         go.AddComponent<Panel>().Depth = PopupDepth + 20;
-        var fader = new GameObject("Fader", go).AddComponent<Sprite>();
-        fader.SpriteName = "shell_solid";
-        fader.Width = Screen.Width + 40;
-        fader.Height = Screen.Height + 40;
+        var fader = UiBuild.Sprite(go, "Fader", "shell_solid", Vector3.Zero, Screen.Width + 40, Screen.Height + 40, 0);
         fader.Color = new Color(0.02f, 0.02f, 0.06f, 0f);
         fader.GameObject.AddComponent<BoxCollider>();
         var window = new GameObject("Window", go);
@@ -129,11 +126,7 @@ public sealed class LobbyFrame : PopupHelper
     internal static LobbyFrame Build(GameObject ui)
     {
         var go = new GameObject("LobbyFrame", ui);
-        var bg = new GameObject("Backdrop", go).AddComponent<Sprite>();
-        bg.SpriteName = "logo_bg";
-        bg.Width = Screen.Width;
-        bg.Height = Screen.Height;
-        bg.Depth = -20;
+        UiBuild.Sprite(go, "Backdrop", "logo_bg", Vector3.Zero, Screen.Width, Screen.Height, -20);
 
         float top = Screen.Height / 2f;
         var title = new GameObject("Title", go) { LocalPosition = new Vector3(0, top - 170, 0), LocalScale = new Vector3(0.85f) }.AddComponent<Sprite>();

@@ -242,28 +242,18 @@ public sealed class UI_TipTicker : PopupHelper
     {
         var go = new GameObject("TipTicker", parent) { LocalPosition = rest };
         // The arrows sit on the banner's middle line; the tip reads underneath them.
-        var frame = new GameObject("Frame", go) { LocalPosition = new Vector3(0, -22, 0) }.AddComponent<Sprite>();
-        frame.SpriteName = "shell_panel";
+        var frame = UiBuild.Sprite(go, "Frame", "shell_panel", new Vector3(0, -22, 0), 560, 130, 0);
         frame.SpriteKind = SpriteKind.Sliced;
-        frame.Width = 560; frame.Height = 130; frame.Depth = 0;
-        var bg = new GameObject("Bg", go).AddComponent<Sprite>();
-        bg.SpriteName = "shell_ribbon";
+        var bg = UiBuild.Sprite(go, "Bg", "shell_ribbon", Vector3.Zero, 350, 34, 1);
         bg.SpriteKind = SpriteKind.Sliced;
-        bg.Height = 34;
-        bg.Width = 350;
-        bg.Depth = 1;
         var label = ShellTemplates.AddLabel(go, "TipLabel", "", new Vector3(0, -42, 0), 426, 19, new Color(0.25f, 0.14f, 0.05f, 1), 3);
         label.Effect = TextEffect.None;
         label.Overflow = TextOverflow.ShrinkContent;
         label.Height = 52;
         label.MaxLines = 2;
-        var left = new GameObject("LeftArrow", go).AddComponent<Sprite>();
-        left.SpriteName = "shell_arrow";
+        var left = UiBuild.Sprite(go, "LeftArrow", "shell_arrow", Vector3.Zero, 26, 32, 3);
         left.Flip = SpriteFlip.Horizontal;
-        left.Width = 26; left.Height = 32; left.Depth = 3;
-        var right = new GameObject("RightArrow", go).AddComponent<Sprite>();
-        right.SpriteName = "shell_arrow";
-        right.Width = 26; right.Height = 32; right.Depth = 3;
+        var right = UiBuild.Sprite(go, "RightArrow", "shell_arrow", Vector3.Zero, 26, 32, 3);
         var t = go.AddComponent<UI_TipTicker>();
         t.TipLabel = label; t.Bg = bg; t.LeftButton = left; t.RightButton = right; t.Rest = rest;
         return t;
