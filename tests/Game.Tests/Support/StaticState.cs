@@ -26,15 +26,15 @@ public static class StaticState
     public static readonly int DefaultSeed =
         int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : 20261226;
 
-    /// <summary>The wall time every test starts at unless it sets its own: a weekday, well clear of midnight and of the hour.</summary>
-    /// (GLENWICK_NOW=2026-12-31T23:59:59Z tries another instant.)
+    /// <summary>
+    /// The wall time every test starts at unless it sets its own: a weekday, well clear of midnight and of the
+    /// hour (GLENWICK_NOW=2026-12-31T23:59:59Z tries another instant).
+    /// </summary>
     public static readonly DateTime DefaultNow =
         DateTime.TryParse(Environment.GetEnvironmentVariable("GLENWICK_NOW"), CultureInfo.InvariantCulture,
             DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var now)
             ? DateTime.SpecifyKind(now, DateTimeKind.Utc)
             : new DateTime(2026, 3, 4, 10, 17, 23, DateTimeKind.Utc);
-
-    public static int FieldCount => _saved?.Count ?? 0;
 
     static IEnumerable<Assembly> Owned() => new[] { typeof(GameRandom).Assembly, typeof(StaticState).Assembly };
 
@@ -74,7 +74,7 @@ public static class StaticState
         }
     }
 
-    /// <summary>Puts every tracked static back as it was first seen, and seeds the shared random source.</summary>
+    /// <summary>Puts every tracked static back as it was first seen, seeds the shared random source and stops the clock.</summary>
     public static void Restore(string? previousTest = null)
     {
         Capture();
