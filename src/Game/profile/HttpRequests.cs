@@ -82,19 +82,7 @@ public sealed class HttpHelper : Behaviour
     /// <summary>Made on first use on its own object, which lives across scene loads.</summary>
     public static HttpHelper Instance
     {
-        get
-        {
-            lock (oLock)
-            {
-                if (!Exists(instance))
-                {
-                    var go = new GameObject("HttpHelper");
-                    go.DontDestroyOnLoad();
-                    instance = go.AddComponent<HttpHelper>();
-                }
-                return instance!;
-            }
-        }
+        get { lock (oLock) return HttpRoutines.Lasting(ref instance, "HttpHelper"); }
     }
 
     public override void OnDestroy() { if (instance == this) instance = null; }
@@ -124,5 +112,17 @@ static class HttpRoutines
     {
         while (!request.IsCompleted) yield return null;
         if (request.IsCompletedSuccessfully && request.Result is { } result) callback?.Invoke(result);
+    }
+
+    /// <summary>The one instance, made on first use on its own object, which lives across scene loads.</summary>
+    public static T Lasting<T>(ref T? instance, string name) where T : Behaviour, new()
+    {
+        if (!EngineObject.Exists(instance))
+        {
+            var go = new GameObject(name);
+            go.DontDestroyOnLoad();
+            instance = go.AddComponent<T>();
+        }
+        return instance;
     }
 }

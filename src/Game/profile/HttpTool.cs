@@ -31,19 +31,7 @@ public sealed class HttpTool : Behaviour
 
     public static HttpTool Instance
     {
-        get
-        {
-            lock (oLock)
-            {
-                if (!Exists(instance))
-                {
-                    var go = new GameObject("HttpTool");
-                    go.DontDestroyOnLoad();
-                    instance = go.AddComponent<HttpTool>();
-                }
-                return instance!;
-            }
-        }
+        get { lock (oLock) return HttpRoutines.Lasting(ref instance, "HttpTool"); }
     }
 
     public override void OnDestroy() { if (instance == this) instance = null; }
