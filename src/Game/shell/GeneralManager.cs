@@ -34,13 +34,7 @@ public sealed class GeneralManager : Behaviour
         GameObject.AddComponent<PushNotifications>();
         GameObject.AddComponent<GameServicesManager>();
 
-        Step("EnemyDB", EnemyDB.Init);
-        Step("LevelDB", LevelDB.Init);
-        Step("ArenaDB", ArenaDB.Init);
-        Step("StoreDB", StoreDB.Init);
-        Step("HeroDB", HeroDB.Init);
-        Step("UserProfile", UserProfile.Init);
-        Step("AmuletDB", AmuletDB.Init);
+        GameData.LoadCatalogues(() => Step("UserProfile", UserProfile.Init), Step);
         Step("LanguageManager", () => GameObject.GetOrAddComponent<LanguageManager>());
         Step("DisparityCheck", UserProfile.DisparityCheck);
     }
