@@ -107,15 +107,17 @@ public sealed class Synth
         for (int k = 0; k < n; k++)
         {
             float t = k / (float)Rate;
-            float glide = length <= 0 ? 1 : MathF.Min(1, t / length);
-            // Glide in pitch space so falls and rises sound even.
-            float f = freq * MathF.Pow(freqEnd / freq, glide);
+            float f = Glide(freq, freqEnd, t, length);
             if (vibratoDepth > 0) f *= 1 + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t);
             phase += f / Rate;
             float v = wave == Wave.Noise ? NextNoise() : Osc(wave, (float)phase, pulseWidth);
             Add(s0 + k, v * volume * env.At(t, length));
         }
     }
+
+    // Glides in ratio space (pitch, cutoff) so falls and rises sound even.
+    static float Glide(float from, float to, float t, float length) =>
+        from * MathF.Pow(to / from, length <= 0 ? 1 : MathF.Min(1, t / length));
 
     /// <summary>Noise through a one-pole low-pass whose cutoff glides from <paramref name="cutoff"/> to <paramref name="cutoffEnd"/>.</summary>
     public void Noise(float start, float length, float volume, Envelope env, float cutoff = 8000, float cutoffEnd = 0)
@@ -127,8 +129,7 @@ public sealed class Synth
         for (int k = 0; k < n; k++)
         {
             float t = k / (float)Rate;
-            float glide = length <= 0 ? 1 : MathF.Min(1, t / length);
-            float fc = cutoff * MathF.Pow(cutoffEnd / cutoff, glide);
+            float fc = Glide(cutoff, cutoffEnd, t, length);
             float a = 1 - MathF.Exp(-MathF.Tau * fc / Rate);
             lp += a * (NextNoise() - lp);
             Add(s0 + k, lp * volume * env.At(t, length) * 1.6f);
