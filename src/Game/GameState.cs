@@ -1,0 +1,55 @@
+namespace Glenwick;
+
+/// <summary>
+/// The one root of the game's mutable state. Each area keeps its state in a plain class of its own
+/// (a flag handed between a popup and a routine, a cached selection, a timer) and reaches it through
+/// <see cref="Get{T}"/>; its static names are thin facades over that object. A new game, a scene
+/// rebuild or a test replaces the whole root with <see cref="Reset"/>, so nothing stale survives.
+/// </summary>
+public sealed class GameState
+{
+    /// <summary>The live root.</summary>
+    public static GameState Current { get; private set; } = new();
+
+    /// <summary>Raised after the root was replaced, for areas that must rebuild caches.</summary>
+    public static event Action? Replaced;
+
+    readonly Dictionary<Type, object> _parts = new();
+
+    /// <summary>This root's state object of type T, made on first use.</summary>
+    public T Get<T>() where T : class, new()
+    {
+        if (_parts.TryGetValue(typeof(T), out var part)) return (T)part;
+        var made = new T();
+        _parts[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Replaces this root's state object of type T with a fresh one (its scene was left).</summary>
+    public T Renew<T>() where T : class, new()
+    {
+        var made = new T();
+        _parts[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Throws away every area's state and starts a fresh root.</summary>
+    public static void Reset()
+    {
+        Current = new GameState();
+        Replaced?.Invoke();
+    }
+}
+
+/// <summary>
+/// An area's state object that must be cleared when its scene is left (hand-over flags between popups
+/// and routines): the area calls <c>Clear()</c> from its scene set-up or teardown.
+/// </summary>
+public abstract class SceneState<T> where T : SceneState<T>, new()
+{
+    /// <summary>The live state of this area.</summary>
+    public static T Now => GameState.Current.Get<T>();
+
+    /// <summary>Back to the written starting values, for a scene being left or built.</summary>
+    public static T Clear() => GameState.Current.Renew<T>();
+}
