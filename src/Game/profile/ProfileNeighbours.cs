@@ -18,12 +18,6 @@ public static class UI_RewardItem
     }
 }
 
-/// <summary>The results popup's statics the profile writes (rewards).</summary>
-public static class UI_ResultsPopup
-{
-    public static bool IgnoreChestUpgrade;
-}
-
 /// <summary>The hero-details screen's multi-level counter (hero management).</summary>
 public partial class UI_CharacterInfo
 {

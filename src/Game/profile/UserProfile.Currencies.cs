@@ -63,6 +63,17 @@ public static partial class UserProfile
         }
     }
 
+    /// <summary>
+    /// Banks experience owed by a screen that pays it later (a reveal, a closing popup): the amount is saved
+    /// now with the prices, and the screen later runs the <see cref="XP"/> setter unchanged for its refresh.
+    /// </summary>
+    public static void BankXP(int amount)
+    {
+        if (amount <= 0) return;
+        _xp += amount;
+        Save();
+    }
+
     public static int XPLevel { get => _xplevel; set { _xplevel = Math.Min(value, 99); Save(); } }
     public static int TimesPlayed { get => _timesPlayed; set { _timesPlayed = Math.Max(value, 0); Save(); } }
 
@@ -125,12 +136,24 @@ public static partial class UserProfile
         Save();
     }
 
+    /// <summary>
+    /// A golden-chest cycle completed at a level above 3: the chest that completed it pays the level it shows,
+    /// not one lower. Set here, read by the results; it stays set (the top level never falls).
+    /// </summary>
+    public static bool IgnoreChestUpgrade
+    {
+        get => GameState.Current.Get<ChestUpgradeFlag>().Ignore;
+        set => GameState.Current.Get<ChestUpgradeFlag>().Ignore = value;
+    }
+
+    sealed class ChestUpgradeFlag { public bool Ignore; }
+
     /// <summary>Counts one bought gold chest; every so many raise the chest level and pay gems.</summary>
     public static void AddToChestCounter()
     {
         if (_chestCounter + 1 == Tuning.ShopGoldChestLevelUpRequirement)
         {
-            if (_chestLevel > 3) UI_ResultsPopup.IgnoreChestUpgrade = true;
+            if (_chestLevel > 3) IgnoreChestUpgrade = true;
             _chestCounter = 0;
             Gems = Gems + Tuning.GoldChestLevelUpGemReward;
             if (_chestLevel >= Tuning.ChestLevelMax) { Save(); return; }

@@ -157,6 +157,7 @@ public static partial class UserProfile
         _wexinAppId = _wexinOpenId = "";
         _loading = false;
         _saveWanted = false;
+        _holdDepth = 0;
         WireHooks();
     }
 

@@ -111,7 +111,7 @@ public class CurrencyAndProgressTests : ProfileTestBase
         Assert.Equal(counterAfter, UserProfile.ChestCount);
         Assert.Equal(levelAfter, UserProfile.ChestLevel);
         Assert.Equal(gems + (paid ? 100 : 0), UserProfile.Gems);
-        Assert.Equal(ignoreUpgrade, UI_ResultsPopup.IgnoreChestUpgrade);
+        Assert.Equal(ignoreUpgrade, UserProfile.IgnoreChestUpgrade);
         Assert.Equal(paid && levelAfter > 0, UserProfile.IsChestLeveledUp);
     }
 

@@ -35,7 +35,7 @@ public abstract class ProfileTestBase : IDisposable
         AnalyticsManager.TeamPower = 0;
         GameServicesManager.Instance = null;
         UI_CharacterInfo.MultiCounter = 1;
-        UI_ResultsPopup.IgnoreChestUpgrade = false;
+        UserProfile.IgnoreChestUpgrade = false;
         UI_Store.IsUpgrading = false;
         StoreManager.Instance = null;
         DebugTools.Enabled = false;
