@@ -1,6 +1,10 @@
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// Connects the board to the battle once the battle's cast stands: the party's colours and
@@ -39,7 +43,11 @@ public static class BattleWiring
             director.GrayOutAllHeroes(false);
         };
 
-        BattleLinks.PauseGame = () => BattleStatsProfile.Instance?.PauseGame();
+        // Back pauses only a board that waits for the player's move.
+        BattleLinks.PauseGame = () =>
+        {
+            if (GameManager.GameplayState == Enums.GameplayState.Ready) BattleStatsProfile.Instance?.PauseGame();
+        };
         // A board of an earlier scene may still be referenced after its objects are gone.
         BoardLink.PopupNest = () => EngineObject.Exists(GameManager.Instance) && EngineObject.Exists(GameManager.Instance.PopupNest)
             ? GameManager.Instance.PopupNest : PopupHelper.PopupNest;
