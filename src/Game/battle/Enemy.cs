@@ -107,6 +107,8 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     public Enums.TileType EnemyColour => Data?.TileType ?? Enums.TileType.None;
     public Vector3 HitPoint => HitArea != null ? HitArea.Position : GameObject.Position;
     public float FigureWidth => EnemySprite?.Width ?? 0;
+    /// <summary>Alive and not under a killing hit: the kill event comes a moment after the hit lands.</summary>
+    public bool CanAct => Active && !deathRow;
 
     public static Color IndicatorColor(int value) => value switch
     {
@@ -237,6 +239,8 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         GameObject.SetActive(true);
         Active = true;
         AttackTurnNode?.SetActive(true);
+        // A death hides the bar with its background; a reused figure brings both back.
+        HealthBarSprite?.GameObject.Parent?.SetActive(true);
         HealthBarSprite?.GameObject.SetActive(true);
         Tombstone?.SetActive(false);
         if (EnemySprite != null) { EnemySprite.GameObject.SetActive(true); EnemySprite.Color = EnemyColor; }
@@ -444,6 +448,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         try
         {
             while (Hero.HeroAttackCounter != 0) yield return null;
+            if (!CanAct) yield break;
             if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 0;
             AttackTurnNode?.SetActive(false);
             AttackAlarmNode?.SetActive(true);

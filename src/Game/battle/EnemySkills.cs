@@ -20,6 +20,8 @@ public static class EnemySkills
         try
         {
             while (Hero.HeroAttackCounter != 0) yield return null;
+            // A last strike may have killed it meanwhile: a dying enemy starts no attack or skill.
+            if (!e.CanAct) yield break;
             if (e.AttackTurnLabel != null) e.AttackTurnLabel.Alpha = 0;
             e.AttackTurnNode?.SetActive(false);
             e.AttackAlarmNode?.SetActive(true);

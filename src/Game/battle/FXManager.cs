@@ -198,54 +198,6 @@ public partial class FXManager : PoolingHelper
         }
         if (EngineObject.Exists(sprite)) sprite.GameObject.LocalPosition = start;
     }
-
-    // ------------------------------------------------------------------ claimed tiles
-
-    /// <summary>
-    /// The plain flight of a claimed tile: an icon flies to each unparalysed hero of its colour and the
-    /// tile counts for that colour when it lands.
-    /// </summary>
-    public void ShowTileFlight(Tile tile, float delay)
-    {
-        var colour = tile.TileType;
-        if (colour == Enums.TileType.Pink) return;
-        var heroes = LevelManager.GetHeroes(colour);
-        for (int i = 0; i < heroes.Length; i++)
-        {
-            var icon = FindBoardPoolObj(CollectionPool);
-            if (icon == null) { Core.LogError("THIS POOL IS BROKEN: CollectionFX"); return; }
-            StartRoutine(FlyTile(icon, tile, heroes[i], delay + i));
-        }
-    }
-
-    IEnumerator FlyTile(CollectionFXobj icon, Tile tile, Hero hero, float delay)
-    {
-        var c = tile.TileType;
-        int multiplier = Math.Max(1, tile.Multiplier);
-        var go = icon.GameObject;
-        go.SetActive(true);
-        go.Position = tile.Position;
-        if (!LevelManager.IsTileUnlocked(c)) { go.SetActive(false); yield break; }
-        float d = Tuning.TileIconFlyDuration + Tuning.TileIconFlyIncremental * delay;
-        if (icon.Icon != null)
-        {
-            icon.Icon.SpriteName = c + "_tileicon_00_on";
-            icon.Icon.MakePixelPerfect();
-            icon.Icon.Color = Color.White;
-            TweenX.Alpha(icon.Icon, 0.6f, 1, 0.95f * d);
-        }
-        if (icon.Glow != null) icon.Glow.Color = ColorList.GetHighlightColor(c, 0.35f);
-        go.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-        TweenX.Scale(go, 1.2f, 0.8f * d, Ease.OutQuad);
-        var target = hero.GameObject.Position + new Vector3(0, 10f / Screen.WorldToUIScale, 0);
-        yield return TweenX.MoveWorld(go, target, d, Ease.InQuad);
-        if (icon.Icon != null) icon.Icon.Color = ColorList.Bleach;
-        yield return new WaitFrames(2);
-        if (icon.Icon != null) icon.Icon.Color = Color.White;
-        BattleStatsProfile.ClaimTileStat(c, multiplier);
-        if (EngineObject.Exists(hero)) hero.AbsorbTile();
-        go.SetActive(false);
-    }
 }
 
 /// <summary>A pooled frame-animated effect.</summary>

@@ -383,7 +383,7 @@ public partial class Hero : PopupHelper
             if (EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.StartRoutine(enemy.GetHit(damage, kill));
             yield return new WaitSeconds(0.2f * duration);
             if (EngineObject.Exists(enemy))
-                FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Sparks, enemy.GameObject.Position - new Vector3(enemy.FigureWidth, 0, 0));
+                FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Sparks, VectorX.AddOffsetX(enemy.GameObject.Position, -(int)enemy.FigureWidth));
             yield return new WaitSeconds(0.025f);
             BattleSeams.ResetDamagePreview?.Invoke(this);
         }
@@ -402,7 +402,7 @@ public partial class Hero : PopupHelper
             TweenX.Alpha(ParalyzeNode, 0, 1, 0.2f, Ease.OutQuad);
         }
         Core.RenameLabelArray(ParalyzeLabels, Invariant.Str(ParalyzeTurn));
-        FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, GameObject.Position + new Vector3(0, 50, 0));
+        FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, VectorX.AddOffsetY(GameObject.Position, 50));
     }
 
     public void UpdateParalyzed()

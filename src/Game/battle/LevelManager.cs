@@ -214,7 +214,7 @@ public partial class LevelManager : PopupHelper
     public static List<Enemy> AttackingEnemies()
     {
         var list = new List<Enemy>();
-        foreach (var e in Enemies) if (EngineObject.Exists(e) && e.Active && e.AttackTurn == 1) list.Add(e);
+        foreach (var e in Enemies) if (EngineObject.Exists(e) && e.CanAct && e.AttackTurn == 1) list.Add(e);
         return list;
     }
 
@@ -259,16 +259,21 @@ public partial class LevelManager : PopupHelper
 
     float dmgBonus => BattleRules.ComboBonus(GameManager.MatchCount);
 
-    void OnAttack() => StartRoutine(QueueAttacks());
+    // The queue holds the hero counter from the moment the attack is raised: the turn director looks
+    // at it one frame later, and must not see it free while the strikes have yet to start.
+    void OnAttack()
+    {
+        Hero.HeroAnimationCounter++;
+        if (!StartRoutine(QueueAttacks()).IsRunning) Hero.HeroAnimationCounter--;
+    }
 
     IEnumerator QueueAttacks()
     {
-        yield return null;
-        if (Hero.HeroAnimationCounter != 0) yield return null;
-        var attackHeroes = Heroes.Where(h => h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType)).ToArray();
-        Hero.HeroAnimationCounter++;
         try
         {
+            yield return null;
+            if (Hero.HeroAnimationCounter > 1) yield return null;
+            var attackHeroes = Heroes.Where(h => h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType)).ToArray();
             if (BattleSeams.ComboCount() > 0)
             {
                 yield return null;
