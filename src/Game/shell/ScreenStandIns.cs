@@ -111,7 +111,7 @@ public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
 public partial class UI_CharacterInfo : StandInScreen<UI_CharacterInfo>
 {
     /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
-    public static int MultiCounter { get => HeroLevelling.MultiCounter; set => HeroLevelling.MultiCounter = value; }
+    public static int MultiCounter { get => ProfileHandover.Now.MultiCounter; set => ProfileHandover.Now.MultiCounter = value; }
 
     public void CloseWindow()
     {

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Shell;
@@ -95,10 +96,11 @@ public class BackKeyTests : PopupSceneTest
         Setup(Enums.ScreenState.Gameplay);
         bool paused = false;
         int pauses = 0, resumes = 0;
-        BattleLinks.PausePopupOpen = () => paused;
+        var battle = FakeBattleControls.Install();
+        battle.PausePopupOpen = () => paused;
         // The battle's pause, as the battle fills it in: it pauses only a board that waits for a move.
-        BattleLinks.PauseGame = () => { if (GameManager.GameplayState != Enums.GameplayState.Ready) return; pauses++; paused = true; };
-        BattleLinks.ResumeGame = () => { resumes++; paused = false; };
+        battle.PauseGame = () => { if (GameManager.GameplayState != Enums.GameplayState.Ready) return; pauses++; paused = true; };
+        battle.ResumeGame = () => { resumes++; paused = false; };
 
         GameManager.GameplayState = Enums.GameplayState.Animating;
         Driver.PressBack();

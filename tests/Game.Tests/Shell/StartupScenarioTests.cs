@@ -38,10 +38,10 @@ public class StartupScenarioTests : ShellTest
         Assert.True(Driver.IsSpriteDrawn("logo_title_upper"));    // the lobby frame's own title
         Assert.True(Driver.Audio.Log.Exists(p => p.Clip == "MarketSong" && p.Loop));
 
-        // The catalogues now read the shell's campaign flag and texts.
+        // The catalogues read the shell's campaign flag and texts.
         Assert.Equal(LanguageManager.Get("tip_xp"), GameText.Get("tip_xp"));
         StateManager.ToggleDarkMode(true);
-        Assert.True(ShellHooks.DarkMode());
+        Assert.True(ScreenStatus.Now.DarkMode);
     }
 
     [Fact]
