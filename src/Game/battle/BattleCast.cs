@@ -1,8 +1,10 @@
 using System.Numerics;
 using Glenwick.Art;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle scene's own cast above the board: the tallies and pause button, the director with its

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// Plugs the battle's feedback (enemy skills and deaths, hero skills, the damage preview, titles,

@@ -1,4 +1,8 @@
-namespace Glenwick;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
+
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle contract: what the map, the arena and the team editor leave here before a battle scene
@@ -27,15 +31,15 @@ public partial class LevelManager
     public static List<Enemy> DeadEnemies = new();
     public static Dictionary<Enums.EnemyType, int> DefeatedEnemies = new();
 
-    public static Enums.StageType CurrentStage = Enums.StageType.Forest;
-    public static int CurrentLevelIndex;
-    public static int currentWaveIndex = -1;
+    public static Enums.StageType CurrentStage { get => BattleSelection.Now.Stage; set => BattleSelection.Now.Stage = value; }
+    public static int CurrentLevelIndex { get => BattleSelection.Now.LevelIndex; set => BattleSelection.Now.LevelIndex = value; }
+    public static int currentWaveIndex { get => BattleSelection.Now.WaveIndex; set => BattleSelection.Now.WaveIndex = value; }
     public static bool IsCurrentLevelUnlocked;
-    public static bool IsBossLevel;
-    public static int Chapter;
+    public static bool IsBossLevel { get => BattleSelection.Now.IsBoss; set => BattleSelection.Now.IsBoss = value; }
+    public static int Chapter { get => BattleSelection.Now.Chapter; set => BattleSelection.Now.Chapter = value; }
     public static int Stars;
     public static float DeckSizeModifier = 1f;
-    public static Enums.LevelDrop SelectedLevelDrop = Enums.LevelDrop.None;
+    public static Enums.LevelDrop SelectedLevelDrop { get => BattleSelection.Now.SelectedDrop; set => BattleSelection.Now.SelectedDrop = value; }
     public static Enemy? TargetedEnemy;
     public static bool ArenaSuccess;
     public static object? BossAtlas;

@@ -1,4 +1,6 @@
-namespace Glenwick;
+using Glenwick.Data;
+
+namespace Glenwick.Board;
 
 /// <summary>
 /// What the board reads of the player's options and the battle around it, and the calls it makes out.
@@ -27,6 +29,8 @@ public static class BoardBridge
     public static Func<bool> TutorialWaitTrigger = () => false;
     /// <summary>A hero skill killed the last enemy of the wave; the board wakes itself a second later.</summary>
     public static bool SkillKill;
+    /// <summary>The colour of the tile claimed last (the battle's heroes and enemy skills read it).</summary>
+    public static Enums.TileType LastClaimedType = Enums.TileType.Red;
 
     // Calls out of the board into the battle.
     public static Action<Enums.TileType> AddToAttackAll = _ => { };
@@ -56,11 +60,6 @@ public static class BoardBridge
     internal static void InstallLinks()
     {
         BoardHooks.MatchCount = () => GameManager.MatchCount;
-        // Without a board in the scene nothing blocks the battle's taps.
-        BoardLink.SelectionBlocked = () => Platform.EngineObject.Exists(GameManager.Instance) && SelectionManager.SelectionIsBlocked;
-        BoardLink.TimerTicking = () => Timer.Instance?.IsTimerTicking ?? false;
-        BoardLink.GrayOutBoard = GameManager.GrayOutBoard;
-        BoardLink.ParalyzeTiles = GameManager.ParalyzeTiles;
     }
 
     public static void Play(Enums.AudioClips clip) => PlaySound(clip, 0, 1);
@@ -80,6 +79,7 @@ public static class BoardBridge
         EnemyAnimationCounter = 0;
         TutorialWaitTrigger = () => false;
         SkillKill = false;
+        LastClaimedType = Enums.TileType.Red;
         AddToAttackAll = _ => { };
         ShowCombo = _ => { };
         CollectTile = (_, _) => { };

@@ -1,6 +1,7 @@
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 // Gravity and refill: tiles fall into emptied cells and loose tiles come back from above.
 public partial class GameManager

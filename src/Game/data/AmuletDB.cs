@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The amulet of one hero class: its raw level split into tier and level within the tier.</summary>
 public class AmuletData
@@ -122,7 +122,7 @@ public static class AmuletDB
         var text = TextResources.Load(DataPath);
         if (text == null)
         {
-            Core.LogError("AMULETDB IS NULL!");
+            EngineLog.Error("AMULETDB IS NULL!");
             return;
         }
         int r = 0;
@@ -133,7 +133,7 @@ public static class AmuletDB
             r++;
             if (!_materialsReq.TryGetValue(heroClass, out var steps))
             {
-                Core.LogWarning("AmuletDB problemo -> !_materialsReq.ContainsKey(heroClass)");
+                EngineLog.Warning("AmuletDB problemo -> !_materialsReq.ContainsKey(heroClass)");
                 continue;
             }
             for (int c = itemIndex; c < cells.Length; c++)
@@ -166,7 +166,7 @@ public static class AmuletDB
     {
         if (!_materialsReq.TryGetValue(heroClass, out var steps))
         {
-            Core.LogWarning("AMULET PROBLEMO");
+            EngineLog.Warning("AMULET PROBLEMO");
             return new();
         }
         // Past the last step (a maxed amulet) nothing more is asked.
@@ -178,7 +178,7 @@ public static class AmuletDB
     public static Enums.MaterialTiers GetMaterialTier(Enums.LevelDrop drop)
     {
         if (_matTiers.TryGetValue(drop, out var tier)) return tier;
-        Core.LogWarning("GetMaterialTier PROBLEMO: " + drop);
+        EngineLog.Warning("GetMaterialTier PROBLEMO: " + drop);
         return Enums.MaterialTiers.StandardCommon;
     }
 

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>
 /// One hero: its row of the hero table, its live stars and level, and everything derived from them.
@@ -350,7 +350,7 @@ public class HeroData
                 case Enums.TileType.None: Type = Enums.BattleSkillType.None; Value = Tuning.RandomDamageValues[t]; break;
                 default:
                     // Not a hero colour: a plain all-enemy hit of the tier keeps the hero usable.
-                    Core.LogWarning("BattleSkill not found");
+                    EngineLog.Warning("BattleSkill not found");
                     Type = Enums.BattleSkillType.DamageAll;
                     Value = Tuning.DamageAllValues[t];
                     break;

@@ -1,4 +1,7 @@
-namespace Glenwick;
+
+using Glenwick.Platform;
+
+namespace Glenwick.Data;
 
 // The catalogues and records read a little live state that belongs to the profile, the shell,
 // the board, the battle, the arena and the screens. They reach it through these hooks, which the
@@ -7,8 +10,19 @@ namespace Glenwick;
 /// <summary>Text lookup by localisation key (a remote text under the key wins).</summary>
 public static class GameText
 {
-    public static Func<string, string> Lookup = LanguageManager.Get;
+    public static Func<string, string> Lookup = Table;
     public static string Get(string key) => Lookup(key);
+
+    /// <summary>The remote text under the key when there is a non-empty one, else the text table's.</summary>
+    public static string Table(string key)
+    {
+        if (RemoteConfig.HasKey(key))
+        {
+            var remote = RemoteConfig.GetString(key, "");
+            if (remote.Length > 0) return remote;
+        }
+        return LocalizationTable.Get(key);
+    }
 }
 
 /// <summary>What the catalogues read of the player profile.</summary>

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The campaign catalogue: a light and a dark table of stages, each an ordered list of levels.</summary>
 public static class LevelDB
@@ -24,7 +24,7 @@ public static class LevelDB
             var text = TextResources.Load(DataPaths[p]);
             if (text == null)
             {
-                Core.LogError("LEVELDB IS NULL!");
+                EngineLog.Error("LEVELDB IS NULL!");
                 continue;
             }
             var reader = new LevelTableReader(p == 0 ? LevelTableReader.Kind.Light : LevelTableReader.Kind.Dark, DataPaths[p]);
@@ -56,7 +56,7 @@ public static class LevelDB
     {
         if (stage == Enums.StageType.Arena) return ArenaDB.GetCurrentArenaLevel();
         if (_stages.TryGetValue(stage, out var levels) && sublevel >= 0 && sublevel < levels.Count) return levels[sublevel];
-        Core.LogWarning("SUBLEVEL INVALID -> " + stage + " (" + Invariant.Str(sublevel) + ") ");
+        EngineLog.Warning("SUBLEVEL INVALID -> " + stage + " (" + Invariant.Str(sublevel) + ") ");
         return null;
     }
 
@@ -68,7 +68,7 @@ public static class LevelDB
             ? ArenaDB.GetCurrentArenaLevel()
             : _stages.TryGetValue(stage, out var levels) && sublevel >= 0 && sublevel < levels.Count ? levels[sublevel] : null;
         if (level != null && wave >= 0 && wave < level.Waves.Count) return level.Waves[wave];
-        Core.LogWarning("WAVE REQUESTED IS INVALID" + stage + " _ " + Invariant.Str(sublevel) + " _" + Invariant.Str(wave));
+        EngineLog.Warning("WAVE REQUESTED IS INVALID" + stage + " _ " + Invariant.Str(sublevel) + " _" + Invariant.Str(wave));
         return null;
     }
 
@@ -76,11 +76,11 @@ public static class LevelDB
     {
         if (!_stages.TryGetValue(stage, out var levels))
         {
-            Core.LogWarning("STAGE INVALID -> " + stage);
+            EngineLog.Warning("STAGE INVALID -> " + stage);
             return 0;
         }
         int index = levels.Count - 1;
-        Core.Log("GetLastBossIndex is: " + Invariant.Str(index));
+        EngineLog.Info("GetLastBossIndex is: " + Invariant.Str(index));
         return index;
     }
 
@@ -111,7 +111,7 @@ public static class LevelDB
                 if (!levels[i].IsBoss) continue;
                 if (next >= unlocks.Length)
                 {
-                    Core.LogWarning("More than five boss levels in stage " + stage + "; level " + Invariant.Str(i) + " opens no stall");
+                    EngineLog.Warning("More than five boss levels in stage " + stage + "; level " + Invariant.Str(i) + " opens no stall");
                     continue;
                 }
                 unlocks[next++] = i + 1;
@@ -194,7 +194,7 @@ public static class LevelDB
         var starts = StoreDB.GetRestLevelRequirements(stage);
         if (stallIndex >= starts.Length)
         {
-            Core.LogWarning("levelReq.Length <= chapterIndex");
+            EngineLog.Warning("levelReq.Length <= chapterIndex");
             return result;
         }
         var records = ProfileHooks.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();

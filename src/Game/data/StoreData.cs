@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The live state of one village stall: star level, opening time and collected bubbles.</summary>
 public class StoreData
@@ -25,11 +25,11 @@ public class StoreData
         _starLevel = Math.Min(level, StoreDB.maxStars);
         if (!DateText.TryParse(time, out _startingTime))
         {
-            if (!string.IsNullOrEmpty(time)) Core.LogWarning("STALL TIME UNREADABLE: " + time);
+            if (!string.IsNullOrEmpty(time)) EngineLog.Warning("STALL TIME UNREADABLE: " + time);
             _startingTime = DateTime.MinValue;
         }
         edata = StoreDB.GetStoreDataRaw(type);
-        if (edata == null) Core.LogWarning("null");
+        if (edata == null) EngineLog.Warning("null");
         else
         {
             _stage = edata.Stage;

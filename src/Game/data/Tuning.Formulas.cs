@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 // Getters over the balance table: arrays built from numbered fields and the derived prices, rewards
 // and requirements. Nothing here keeps state, so a remote value is seen by the next call.

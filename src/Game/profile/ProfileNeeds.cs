@@ -1,4 +1,6 @@
-namespace Glenwick;
+using Glenwick.Data;
+
+namespace Glenwick.Profile;
 
 /// <summary>
 /// What the profile's rules read of the tutorial and the arena screen. Their owners set these when they

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 // The least forms of records and statics that other areas own and that the profile's rules use.
 // Their owners replace them with the full versions; the members here are the ones the profile relies on.
@@ -24,8 +25,11 @@ public static class UI_ResultsPopup
     public static bool IgnoreChestUpgrade;
 }
 
-/// <summary>The hero-details screen's multi-level counter (hero management).</summary>
-public partial class UI_CharacterInfo
+/// <summary>
+/// How many levels the hero-details screen buys at once; the profile reads it when it levels a hero.
+/// The screen's own name for it is <c>UI_CharacterInfo.MultiCounter</c>.
+/// </summary>
+public static class HeroLevelling
 {
     public static int MultiCounter = 1;
 }
@@ -43,7 +47,7 @@ public class StoreManager
 
     public void ShowEvoFeedback(Enums.Evos evo, bool completed)
     {
-        if (EvoFeedback == null) { Core.LogWarning("STORE NOT FOUND: ShowEvoFeedback"); return; }
+        if (EvoFeedback == null) { EngineLog.Warning("STORE NOT FOUND: ShowEvoFeedback"); return; }
         EvoFeedback(evo, completed);
     }
 }
@@ -167,21 +171,6 @@ public sealed class MarketItemData
     }
 
     static int At(int[] row, int i) => row.Length == 0 ? 0 : row[Math.Clamp(i, 0, row.Length - 1)];
-}
-
-/// <summary>The arena shop's offers (arena).</summary>
-public partial class UI_ArenaShopItem
-{
-    public partial class Data
-    {
-        public int Price = 999;
-        public int Amount = 1;
-        public int TierArrayIndex;
-        public Enums.ItemType Type = Enums.ItemType.None;
-        public int ItemIndex;
-        public bool Purchased;
-        public object? MyShopItem;
-    }
 }
 
 /// <summary>Developer-only tools: on with the --debug option.</summary>

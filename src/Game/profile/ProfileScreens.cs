@@ -1,4 +1,6 @@
-namespace Glenwick;
+using Glenwick.Data;
+
+namespace Glenwick.Profile;
 
 /// <summary>
 /// What the profile's rules tell the lobby screens. Each screen sets its hook when it wakes and clears it when

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 public static partial class UserProfile
 {
@@ -141,7 +142,7 @@ public static partial class UserProfile
 
     static void FirstRun(bool log)
     {
-        if (log) Core.Log("首次登陆,联网读取");
+        if (log) EngineLog.Info("首次登陆,联网读取");
         _energy = Tuning.InitialEnergy;
         _gold = Tuning.InitialGold;
         _darkgold = Tuning.InitialDarkGold;
@@ -427,7 +428,7 @@ public static partial class UserProfile
         _stores.Clear();
         if (entries == null)
         {
-            Core.Log("NO CURRENT SALES!");
+            EngineLog.Info("NO CURRENT SALES!");
             CreateRestaurants();
             return;
         }
@@ -464,7 +465,7 @@ public static partial class UserProfile
         _heroProgress.Clear();
         if (entries == null)
         {
-            Core.Log("NO _heroProgress??");
+            EngineLog.Info("NO _heroProgress??");
             UnlockFirstDeck(false);
             return;
         }

@@ -1,7 +1,9 @@
 using System.Collections;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// Turns the Back key into the back action of what the player is looking at: the topmost
@@ -46,7 +48,7 @@ public sealed class AndroidBackButton : Behaviour
             case Enums.ScreenState.Gameplay:
                 // An open pause popup answers first, so Back while paused resumes instead of pausing twice.
                 if (BattleLinks.PausePopupOpen()) BattleLinks.ResumeGame();
-                else if (GameManager.GameplayState == Enums.GameplayState.Ready) BattleLinks.PauseGame();
+                else BattleLinks.PauseGame();
                 break;
             case Enums.ScreenState.Stall:
                 if (Exists(UI_StorePopup.Instance)) UI_StorePopup.Instance.OnAndroidBack();

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The plain lobby shown until the lobby's own screens exist: a backdrop, the title, a welcome
@@ -88,7 +90,7 @@ public sealed class LobbyFrame : PopupHelper
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error);
             return;
         }
-        if (!DevBattleStart.Select(new DevBattleStart.Selection(false, next.Value.Stage, next.Value.Index))) return;
+        if (!StateManager.SelectCampaignLevel(false, next.Value.Stage, next.Value.Index)) return;
         StateManager.GoTo(Enums.ScreenState.Gameplay);
         Scenes.Load(SceneIds.Battle);
     }

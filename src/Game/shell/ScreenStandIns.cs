@@ -1,6 +1,8 @@
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 // Least forms of the lobby screens the shell routes to, until their own screens are built.
 // Each holds only what the popup manager and the Back key use: its Instance and the one action
@@ -80,6 +82,9 @@ public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
 
 public partial class UI_CharacterInfo : StandInScreen<UI_CharacterInfo>
 {
+    /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
+    public static int MultiCounter { get => HeroLevelling.MultiCounter; set => HeroLevelling.MultiCounter = value; }
+
     public void CloseWindow()
     {
         if (StateManager.ScreenState == Enums.ScreenState.HeroDetails) StateManager.GoTo(Enums.ScreenState.Heroes);

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The music, sound and (where present) idle-hint toggles shared by the settings and pause popups.

@@ -105,7 +105,8 @@ public class BackKeyTests : PopupSceneTest
         bool paused = false;
         int pauses = 0, resumes = 0;
         BattleLinks.PausePopupOpen = () => paused;
-        BattleLinks.PauseGame = () => { pauses++; paused = true; };
+        // The battle's pause, as the battle fills it in: it pauses only a board that waits for a move.
+        BattleLinks.PauseGame = () => { if (GameManager.GameplayState != Enums.GameplayState.Ready) return; pauses++; paused = true; };
         BattleLinks.ResumeGame = () => { resumes++; paused = false; };
 
         GameManager.GameplayState = Enums.GameplayState.Animating;
