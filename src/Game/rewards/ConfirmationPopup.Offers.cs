@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
 

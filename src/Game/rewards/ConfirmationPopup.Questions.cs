@@ -1,4 +1,8 @@
 using Glenwick.Platform;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
 
