@@ -23,8 +23,8 @@ public sealed class AndroidBackButton : Behaviour
     /// <summary>Routes one Back press (the per-frame check has already passed).</summary>
     public void Route()
     {
-        var confirm = UI_ConfirmationPopup.Instance;
-        if (Exists(confirm) && confirm.IsOn) { confirm.OnAndroidBack(); return; }
+        var confirm = IConfirmationDialog.Find();
+        if (confirm != null && confirm.IsOn) { confirm.OnAndroidBack(); return; }
         if (Exists(UI_XpPopup.Instance)) { UI_XpPopup.Instance.CallItQuits(); return; }
         if (Exists(UI_EvoPopup.Instance)) { UI_EvoPopup.Instance.BackClicked(); return; }
 
@@ -32,7 +32,7 @@ public sealed class AndroidBackButton : Behaviour
         switch (StateManager.ScreenState)
         {
             case Enums.ScreenState.MainLobby:
-                if (Exists(confirm)) confirm.LaunchAndroidQuitsies();
+                confirm?.LaunchAndroidQuitsies();
                 break;
             case Enums.ScreenState.Zone:
             case Enums.ScreenState.LevelDetails:

@@ -1,5 +1,6 @@
 using Glenwick.Tests.Support;
 using Glenwick.Platform;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Shell;
 
@@ -17,14 +18,20 @@ public class BackKeyTests : PopupSceneTest
 
     static T Screen<T>() where T : Behaviour, new() => new GameObject(typeof(T).Name).AddComponent<T>();
 
+    static UI_ConfirmationPopup Dialog() => Engine.Build(UI_ConfirmationPopupBuilder.Build).GetComponent<UI_ConfirmationPopup>()!;
+
     [Fact]
     public void DialogsAnswerBeforeTheScreenAndTheTutorialSwallowsTheKey()
     {
         Setup(Enums.ScreenState.Zone);
         Screen<UI_ZonePopup>();
-        var confirm = Screen<UI_ConfirmationPopup>();
-        confirm.IsOn = true;
+        var confirm = Dialog();
+        Driver.Step();
+        confirm.LaunchAndroidQuitsies();
+        Driver.RunFor(0.2f);
+        Assert.True(confirm.IsOn);
         Driver.PressBack();
+        Driver.RunFor(0.2f);
         Assert.False(confirm.IsOn);
         Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
 
@@ -82,8 +89,10 @@ public class BackKeyTests : PopupSceneTest
     public void MainLobbyAsksTheQuitQuestion()
     {
         Setup(Enums.ScreenState.MainLobby);
-        var confirm = Screen<UI_ConfirmationPopup>();
+        var confirm = Dialog();
+        Driver.Step();
         Driver.PressBack();
+        Driver.RunFor(0.2f);
         Assert.True(confirm.IsOn);
         AndroidBackButton.QuitApp();
         Assert.Contains("quit", ((NullAppHost)Engine.App).Requests);
