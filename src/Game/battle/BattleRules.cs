@@ -1,4 +1,4 @@
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle's arithmetic, kept free of scene objects so it can be checked number by number.

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>
 /// The balance table: every tuning number of the game as a named static with its built-in default.
@@ -57,7 +57,7 @@ public static partial class Tuning
     public static string DebugLoad()
     {
         var joined = DebugLoad1 + DebugLoad2 + DebugLoad3 + DebugLoad4 + DebugLoad5 + DebugLoad6 + DebugLoad7;
-        Core.Log("REMOTE: " + joined);
+        EngineLog.Info("REMOTE: " + joined);
         return joined;
     }
 
@@ -107,7 +107,7 @@ public static partial class Tuning
         };
 
         static void Refuse(string key, string raw) =>
-            Core.LogWarning("REMOTE VALUE REFUSED: " + key + " = " + raw + " (kept " + key + "'s current value)");
+            EngineLog.Warning("REMOTE VALUE REFUSED: " + key + " = " + raw + " (kept " + key + "'s current value)");
     }
 }
 
@@ -122,5 +122,20 @@ public partial class UI_ArenaShopItem
             public int[] _Amounts;
             public ArrayTable(int[] prices, int[] amounts) { _Prices = prices; _Amounts = amounts; }
         }
+    }
+}
+
+/// <summary>The arena shop's offers (arena).</summary>
+public partial class UI_ArenaShopItem
+{
+    public partial class Data
+    {
+        public int Price = 999;
+        public int Amount = 1;
+        public int TierArrayIndex;
+        public Enums.ItemType Type = Enums.ItemType.None;
+        public int ItemIndex;
+        public bool Purchased;
+        public object? MyShopItem;
     }
 }

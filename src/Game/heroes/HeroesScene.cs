@@ -1,5 +1,10 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Heroes;
 
@@ -25,14 +30,21 @@ public sealed class HeroesLobbyPart : ILobbyPart
     public void Build(GameObject ui)
     {
         HeroesState.Clear();
-        // An amulet upgrade redraws the open grid's cards of that class and every team card.
-        ScreenHooks.AmuletUpgraded = heroClass =>
-        {
-            Glenwick.UI_HeroesPopup.Instance?.UpdateStatsPerClass(heroClass);
-            UI_TeamPopup.Current?.RefreshAllStatus(true);
-        };
+        DataSeams.Heroes = AmuletRefresh.Instance;
         TeamEditorBuild.Build(ui);
         HeroDetailsBuild.Build(ui);
+    }
+}
+
+/// <summary>An amulet upgrade redraws the open grid's cards of that class and every team card.</summary>
+internal sealed class AmuletRefresh : IHeroScreens
+{
+    public static readonly AmuletRefresh Instance = new();
+
+    public void AmuletUpgraded(Enums.HeroClass heroClass)
+    {
+        Glenwick.Shell.UI_HeroesPopup.Instance?.UpdateStatsPerClass(heroClass);
+        UI_TeamPopup.Current?.RefreshAllStatus(true);
     }
 }
 

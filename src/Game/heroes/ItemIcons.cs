@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Heroes;
 
@@ -131,7 +136,7 @@ public sealed class UI_EvoWidget : Behaviour
     public void Clicked()
     {
         if (noClicky || _item == Enums.Evos.None) return;
-        Glenwick.UI_EvoPopup.SelectedEvo = _item;
+        Glenwick.Shell.UI_EvoPopup.SelectedEvo = _item;
         if (IconSprite != null) { HeroUi.Punch(IconSprite.GameObject, 0.3f, 0.2f); HeroUi.Flash(IconSprite, ColorList.Bleach, 0.15f); }
         PopupHelper.LoadPopup(Enums.Popups.EvoPopup, PopupHelper.PopupNest);
     }

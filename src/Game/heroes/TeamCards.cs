@@ -1,5 +1,10 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Heroes;
 
@@ -153,7 +158,7 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
         if (Data == null) return;
         var editor = UI_TeamPopup.Current;
         bool arena = editor != null && editor.isArena;
-        int b = arena ? Math.Max(1, ArenaHooks.GetBonusMultiplier(Data)) : 1;
+        int b = arena ? Math.Max(1, DataSeams.Arena.GetBonusMultiplier(Data)) : 1;
         int number = arena ? Data.PowerRawArena : Data.PowerAmu;
         HeroUi.Text(AttackLabel, Core.ConvertIntToAbbreviatedString(number, number < 20000));
         if (BonusLabel != null)

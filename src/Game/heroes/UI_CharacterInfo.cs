@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Heroes;
 
@@ -9,10 +14,10 @@ namespace Glenwick.Heroes;
 /// unlock with figurines, level up (one or several levels), evolve through the evolution screen, and sell
 /// the tokens of a fully upgraded hero. It checks costs; the level-up popup applies the upgrade.
 /// </summary>
-public sealed class UI_CharacterInfo : Glenwick.UI_CharacterInfo
+public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
 {
-    public static new UI_CharacterInfo? Instance => Exists(Glenwick.UI_CharacterInfo.Instance) ? Glenwick.UI_CharacterInfo.Instance as UI_CharacterInfo : null;
-    public static new HeroData? Data => Glenwick.UI_CharacterInfo.Data;
+    public static new UI_CharacterInfo? Instance => Exists(Glenwick.Shell.UI_CharacterInfo.Instance) ? Glenwick.Shell.UI_CharacterInfo.Instance as UI_CharacterInfo : null;
+    public static new HeroData? Data => Glenwick.Shell.UI_CharacterInfo.Data;
 
     public Widget? Fader, ContentAlpha, LevelUpButtonNode, MaxedButtonNode, AmuletFader;
     public Sprite? ArrowUpButton, ArrowDownButton, HeroSprite, HeroShadow, BG, BGborder, tileIconSprite, Ribbon, RibbonStripe;
@@ -32,11 +37,11 @@ public sealed class UI_CharacterInfo : Glenwick.UI_CharacterInfo
     public int multiMax;
     Events? hub;
 
-    public override void Awake() => Glenwick.UI_CharacterInfo.Instance = this;
+    public override void Awake() => Glenwick.Shell.UI_CharacterInfo.Instance = this;
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.UI_CharacterInfo.Instance, this)) Glenwick.UI_CharacterInfo.Instance = null;
+        if (ReferenceEquals(Glenwick.Shell.UI_CharacterInfo.Instance, this)) Glenwick.Shell.UI_CharacterInfo.Instance = null;
     }
 
     public override void Start()
@@ -83,7 +88,7 @@ public sealed class UI_CharacterInfo : Glenwick.UI_CharacterInfo
         }
         if (data != null)
         {
-            Glenwick.UI_CharacterInfo.Data = data;
+            Glenwick.Shell.UI_CharacterInfo.Data = data;
             SelectedHero = data.Index;
             SetupArrows();
         }
@@ -405,7 +410,7 @@ public sealed class UI_CharacterInfo : Glenwick.UI_CharacterInfo
     {
         if (EvolveOn) return;
         Core.Log("Evolve.....");
-        if (UI_LevelUp.IsOn || StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(Glenwick.UI_EvolutionPopup.Instance)) return;
+        if (UI_LevelUp.IsOn || StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(Glenwick.Shell.UI_EvolutionPopup.Instance)) return;
         UI_EvolutionPopup.Data = Data;
         LoadPopup(Enums.Popups.EvolutionPopup, PopupNest);
         HeroUi.FadeTo(Fader, 0, 0.1f, Ease.InQuad);
@@ -416,7 +421,7 @@ public sealed class UI_CharacterInfo : Glenwick.UI_CharacterInfo
     IEnumerator WatchEvolution()
     {
         yield return null;
-        while (Exists(Glenwick.UI_EvolutionPopup.Instance)) yield return null;
+        while (Exists(Glenwick.Shell.UI_EvolutionPopup.Instance)) yield return null;
         if (StateManager.ScreenState == Enums.ScreenState.HeroDetails)
         {
             HeroUi.FadeTo(Fader, 1, 0.2f);
@@ -448,9 +453,9 @@ public sealed class UI_CharacterInfo : Glenwick.UI_CharacterInfo
     public override void CloseWindow()
     {
         if (EvolveOn) return;
-        if (Exists(Glenwick.UI_HeroesPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Heroes); return; }
+        if (Exists(Glenwick.Shell.UI_HeroesPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Heroes); return; }
         if (Exists(UI_ArenaPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Arena); return; }
-        if (StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(Glenwick.UI_EvolutionPopup.Instance)) return;
+        if (StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(Glenwick.Shell.UI_EvolutionPopup.Instance)) return;
         // A card tapped in the full editor comes back to it; otherwise the screen the details were opened from.
         var origin = StateManager.PreviousState == Enums.ScreenState.Team ? Enums.ScreenState.Team
             : LobbyScreens.Main?.StateOrigin ?? Enums.ScreenState.None;

@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Heroes;
 
 /// <summary>Explains one evolution item: its name and icon, how many are owned, the stall that drops it and the heroes that need it.</summary>
-public sealed class UI_EvoPopup : Glenwick.UI_EvoPopup
+public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
 {
     public Widget? Fader, Blackout;
     public Sprite? Border, EvoSprite, EvoSpriteShadow, MiniStallSprite;
@@ -17,11 +22,11 @@ public sealed class UI_EvoPopup : Glenwick.UI_EvoPopup
     public Vector3 buttonPos, buttonPosOff;
     bool clicked;
 
-    public override void Awake() => Glenwick.UI_EvoPopup.Instance = this;
+    public override void Awake() => Glenwick.Shell.UI_EvoPopup.Instance = this;
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.UI_EvoPopup.Instance, this)) Glenwick.UI_EvoPopup.Instance = null;
+        if (ReferenceEquals(Glenwick.Shell.UI_EvoPopup.Instance, this)) Glenwick.Shell.UI_EvoPopup.Instance = null;
     }
 
     public override void Start()

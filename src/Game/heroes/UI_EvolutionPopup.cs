@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Heroes;
 
@@ -9,9 +14,9 @@ namespace Glenwick.Heroes;
 /// evo requirements with owned over needed, and the evolve button once the hero is at its level cap.
 /// Missing evos can be bought for gems through the shared dialog; the level-up popup applies the star.
 /// </summary>
-public sealed class UI_EvolutionPopup : Glenwick.UI_EvolutionPopup
+public sealed class UI_EvolutionPopup : Glenwick.Shell.UI_EvolutionPopup, ILeavesForShop
 {
-    public static new UI_EvolutionPopup? Instance => Exists(Glenwick.UI_EvolutionPopup.Instance) ? Glenwick.UI_EvolutionPopup.Instance as UI_EvolutionPopup : null;
+    public static new UI_EvolutionPopup? Instance => Exists(Glenwick.Shell.UI_EvolutionPopup.Instance) ? Glenwick.Shell.UI_EvolutionPopup.Instance as UI_EvolutionPopup : null;
     public static HeroData? Data { get; set; }
 
     public GameObject? highlightNode, newStarBlink, buttonsNode, evolveButton, backButton;
@@ -25,11 +30,11 @@ public sealed class UI_EvolutionPopup : Glenwick.UI_EvolutionPopup
     public int starwidth = 28, evogap = 50, btsPosY, btsPosYoff;
     public bool ReadyToEvolve, backClicked;
 
-    public override void Awake() => Glenwick.UI_EvolutionPopup.Instance = this;
+    public override void Awake() => Glenwick.Shell.UI_EvolutionPopup.Instance = this;
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.UI_EvolutionPopup.Instance, this)) Glenwick.UI_EvolutionPopup.Instance = null;
+        if (ReferenceEquals(Glenwick.Shell.UI_EvolutionPopup.Instance, this)) Glenwick.Shell.UI_EvolutionPopup.Instance = null;
         // A purchase that was not spent on an evolution must not make the next one free.
         BoughtOut = false;
     }
@@ -125,7 +130,8 @@ public sealed class UI_EvolutionPopup : Glenwick.UI_EvolutionPopup
     public void OnEvolveClicked()
     {
         if (!Exists(Instance) || UI_LevelUp.IsOn || backClicked || Data == null) return;
-        if (BoughtOut || ReadyToEvolve)
+        // The shortage dialog adds the bought items before it retries, so readiness is read again at the tap.
+        if (BoughtOut || ReadyToEvolve || Data.EvoRequirements.All(kv => UserProfile.GetEvo(kv.Key) >= kv.Value))
         {
             UI_LevelUp.Evolve = true;
             HeroUi.Sound(Enums.AudioClips.HeroLevelButton);
@@ -140,6 +146,9 @@ public sealed class UI_EvolutionPopup : Glenwick.UI_EvolutionPopup
             if (evoWidgets[i].GameObject.ActiveSelf && !evoCheck[i]) evoWidgets[i].ShowDeny();
         UI_ConfirmationPopup.Instance?.LaunchOutOfEvos(OnEvolveClicked, Data);
     }
+
+    /// <summary>A gem shortage sends the player to the shop: the screen closes.</summary>
+    public void LeaveForShop() => OnBackClicked();
 
     public override void OnBackClicked()
     {
@@ -157,7 +166,7 @@ public sealed class UI_EvolutionPopup : Glenwick.UI_EvolutionPopup
     public override void OnDisable()
     {
         UI_TeamPopup.Current?.UpdateHeroNotifications();
-        Glenwick.UI_HeroesPopup.Instance?.UpdateNotifications(true);
+        Glenwick.Shell.UI_HeroesPopup.Instance?.UpdateNotifications(true);
     }
 
     public static GameObject BuildTemplate()

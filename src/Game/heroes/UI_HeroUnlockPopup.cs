@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Heroes;
 
@@ -135,7 +140,7 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
     {
         if (!done) return;
         done = false;
-        StartRoutine(HeroUi.CloseCelebration(this, buttonAnchor, buttonPosOut, fader, flash, HeroDB.GetData(Glenwick.UI_CharacterInfo.SelectedHero) ?? Data));
+        StartRoutine(HeroUi.CloseCelebration(this, buttonAnchor, buttonPosOut, fader, flash, HeroDB.GetData(Glenwick.Shell.UI_CharacterInfo.SelectedHero) ?? Data));
     }
 
     public static GameObject BuildTemplate()

@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Heroes;
 
@@ -47,7 +52,7 @@ public sealed class UI_LevelUp : PopupHelper
         if (buttonAnchor != null) buttonAnchor.LocalPosition = buttonPosOut;
         IsOn = true;
         done = false;
-        hero = HeroDB.GetData(Glenwick.UI_CharacterInfo.SelectedHero);
+        hero = HeroDB.GetData(Glenwick.Shell.UI_CharacterInfo.SelectedHero);
         Events.Instance?.UI_LEVELUP_HERO_SCREEN_LAUNCH();
         if (hero == null) { Applied = true; done = true; return; }
         bool evolve = Evolve;
@@ -101,7 +106,7 @@ public sealed class UI_LevelUp : PopupHelper
     public static void UpgradeHero(HeroData data)
     {
         if (Evolve) UserProfile.UpgradeHeroStars(data.Index);
-        else if (Glenwick.UI_CharacterInfo.MultiCounter > 1) UserProfile.UpgradeHeroMultipleLevels(data.Index);
+        else if (Glenwick.Shell.UI_CharacterInfo.MultiCounter > 1) UserProfile.UpgradeHeroMultipleLevels(data.Index);
         else UserProfile.UpgradeHeroLevel(data.Index);
     }
 
@@ -167,7 +172,7 @@ public sealed class UI_LevelUp : PopupHelper
     {
         if (!done) return;
         done = false;
-        StartRoutine(HeroUi.CloseCelebration(this, buttonAnchor, buttonPosOut, Fader, Flash, HeroDB.GetData(Glenwick.UI_CharacterInfo.SelectedHero)));
+        StartRoutine(HeroUi.CloseCelebration(this, buttonAnchor, buttonPosOut, Fader, Flash, HeroDB.GetData(Glenwick.Shell.UI_CharacterInfo.SelectedHero)));
     }
 
     public static GameObject BuildTemplate()

@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Heroes;
 
@@ -10,9 +15,9 @@ namespace Glenwick.Heroes;
 /// exchange waits for Confirm; elsewhere it is stored at once. It also works out the team statistics the
 /// next battle reads.
 /// </summary>
-public sealed class UI_TeamPopup : Glenwick.UI_TeamPopup
+public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHeroNotifications
 {
-    public static new UI_TeamPopup? Instance => Glenwick.UI_TeamPopup.Instance as UI_TeamPopup;
+    public static new UI_TeamPopup? Instance => Glenwick.Shell.UI_TeamPopup.Instance as UI_TeamPopup;
     /// <summary>The editor, when it exists and is not destroyed.</summary>
     public static UI_TeamPopup? Current => Exists(Instance) ? Instance : null;
 
@@ -55,14 +60,14 @@ public sealed class UI_TeamPopup : Glenwick.UI_TeamPopup
 
     public override void Awake()
     {
-        Glenwick.UI_TeamPopup.Instance = this;
-        ProfileScreens.TeamEditorDeckChanged = (team, _) => RefreshDeck(team);
+        Glenwick.Shell.UI_TeamPopup.Instance = this;
+        ProfileSeams.TeamEditor = this;
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.UI_TeamPopup.Instance, this)) Glenwick.UI_TeamPopup.Instance = null;
-        ProfileScreens.TeamEditorDeckChanged = null;
+        if (ReferenceEquals(Glenwick.Shell.UI_TeamPopup.Instance, this)) Glenwick.Shell.UI_TeamPopup.Instance = null;
+        if (ReferenceEquals(ProfileSeams.TeamEditor, this)) ProfileSeams.TeamEditor = null;
     }
 
     public override void Start()
@@ -221,6 +226,8 @@ public sealed class UI_TeamPopup : Glenwick.UI_TeamPopup
     }
 
     ref int[] WorkingDeck => ref isDarkMode ? ref darkdeck : ref deck;
+
+    void ITeamEditor.RefreshDeck(int[] team, bool dark) => RefreshDeck(team);
 
     public override void RefreshDeck(int[] newDeck)
     {
@@ -390,7 +397,7 @@ public sealed class UI_TeamPopup : Glenwick.UI_TeamPopup
             else member = HeroDB.GetData(d[p]);
             // A place naming no hero counts for nothing (the stored-deck repair drops it on the next load).
             if (member == null) { Core.LogWarning("DATA NULL: index: " + Invariant.Str(d[p])); continue; }
-            int m = arena ? Math.Max(1, ArenaHooks.GetBonusMultiplier(member)) : 1;
+            int m = arena ? Math.Max(1, DataSeams.Arena.GetBonusMultiplier(member)) : 1;
             if (leader != null && !member.IsWhisp) member.CheckForBoosts(leader);
             health += m * member.Health;
             recovery += m * member.Recovery;

@@ -1,4 +1,7 @@
-namespace Glenwick;
+using Glenwick.Data;
+using Glenwick.Profile;
+
+namespace Glenwick.Shell;
 
 // The hero screens live above the shell. The Back key, the popup manager and the other screens reach them
 // through these roles: each holds the open screen and the few actions others call; the screen itself
@@ -33,9 +36,11 @@ public abstract class UI_HeroesPopup : PopupHelper
 }
 
 /// <summary>Hero details, a standing lobby object.</summary>
-public abstract partial class UI_CharacterInfo : PopupHelper
+public abstract class UI_CharacterInfo : PopupHelper
 {
     public static UI_CharacterInfo? Instance { get; protected set; }
+    /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
+    public static int MultiCounter { get => ProfileHandover.Now.MultiCounter; set => ProfileHandover.Now.MultiCounter = value; }
     /// <summary>The hero shown (kept after the panel hides).</summary>
     public static HeroData? Data { get; protected set; }
     /// <summary>The index of that hero.</summary>

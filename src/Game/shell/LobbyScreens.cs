@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// One piece of the lobby scene (the main screen, the top bar, the map, the hero screens...). The shell

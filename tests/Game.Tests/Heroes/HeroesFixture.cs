@@ -1,6 +1,11 @@
 using System.Numerics;
 using Glenwick.Heroes;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 using Glenwick.Tests.Shell;
 
 namespace Glenwick.Tests.Heroes;
@@ -18,7 +23,6 @@ public abstract class HeroesTest : ShellTest
             beforeScreens();
             LoadLobby();
         }
-        UI_ConfirmationPopup.ClearLastLaunched();
     }
 
     protected void LoadLobby()

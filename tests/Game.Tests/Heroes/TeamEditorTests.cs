@@ -1,5 +1,10 @@
 using Glenwick.Heroes;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Heroes;
 
