@@ -176,7 +176,7 @@ public static partial class UserProfile
     public static void CreateRestaurants()
     {
         var list = new List<StoreData>();
-        foreach (var type in StoreManager.StoreTypes)
+        foreach (var type in StoreDB.StoreTypes)
         {
             var stall = NewStall(type, -1, ProfileText.Earliest, 0);
             if (stall != null) list.Add(stall);

@@ -232,6 +232,8 @@ public static class ShellTemplates
 
         LobbyFrame.Build(ui);
         new GameObject("PopupNest", ui);
+        // The shared dialog stands above every popup of the lobby.
+        if (Templates.Exists(IConfirmationDialog.TemplatePath)) Templates.Instantiate(IConfirmationDialog.TemplatePath, ui);
         // The lobby's own logo copy plays the outro over the freshly built lobby.
         Templates.Instantiate(SplashTamsprig.LogoTemplate, ui);
         if (DebugTools.Enabled) new GameObject("DebugShortcuts").AddComponent<DebugShortcuts>();
