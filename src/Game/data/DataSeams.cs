@@ -14,16 +14,28 @@ public static class GameText
     public static Func<string, string> Lookup = Table;
     public static string Get(string key) => Lookup(key);
 
+    /// <summary>The longest remote text a label is given; no screen shows more than a few lines.</summary>
+    public const int MaxRemoteTextLength = 2000;
+
     /// <summary>The remote text under the key when there is a non-empty one, else the text table's.</summary>
     public static string Table(string key)
     {
         if (RemoteConfig.HasKey(key))
         {
             var remote = RemoteConfig.GetString(key, "");
+            if (remote.Length > MaxRemoteTextLength)
+            {
+                if (GameState.Current.Get<LongRemoteTexts>().Keys.Add(key))
+                    EngineLog.Warning("REMOTE TEXT TOO LONG, CUT TO " + Invariant.Str(MaxRemoteTextLength) + " CHARACTERS: " + key);
+                remote = remote[..MaxRemoteTextLength];
+            }
             if (remote.Length > 0) return remote;
         }
         return LocalizationTable.Get(key);
     }
+
+    /// <summary>Keys whose remote text was cut, so each is reported once.</summary>
+    sealed class LongRemoteTexts { public readonly HashSet<string> Keys = new(StringComparer.Ordinal); }
 }
 
 /// <summary>What the catalogues read and ask of the player profile.</summary>
