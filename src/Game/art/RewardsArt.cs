@@ -5,7 +5,7 @@ namespace Glenwick.Art;
 /// <summary>
 /// Chests of every kind (closed, opened with the treasure glowing inside, and the lid on its own), the
 /// prize cards, the results star bar and ribbons, the gift box and the poof that puffs out of a chest.
-/// Shared icons the results show (gems, experience, energy, tokens, spices, gemstones) get plain forms at
+/// Shared icons the results show (experience, energy, tokens) get plain forms at
 /// a low priority, so the lobby's and map's own drawings win wherever they exist.
 /// </summary>
 public sealed class RewardsArt : ISpriteFamilies
@@ -54,13 +54,10 @@ public sealed class RewardsArt : ISpriteFamilies
             c.FillOutlined(new ArtPath().RoundRect(2, 2, 60, 60, 16), ArtColor.Hex("#FFF6E0").WithAlpha(0.16f), 3, ArtColor.Hex("#FFE28A"))).Sliced(22, 22, 22, 22);
 
         // Plain forms of icons other screens draw properly.
-        SpriteArt.Family("icon_gems", 44, 44, (c, _) => Gem(c, 22, 23, 19, Ruby)).WithPriority(Fallback);
         SpriteArt.Family("icon_xp", 44, 44, (c, _) => XpBadge(c)).WithPriority(Fallback);
         SpriteArt.Family("icon_energy", 44, 44, (c, _) =>
             c.FillOutlined(Glyphs.Bolt(22, 22, 19), ArtPalette.Body(ArtPalette.Tile("Yellow"), 4, 40), 2.5f, ArtPalette.Tile("Yellow").Ink)).WithPriority(Fallback);
         SpriteArt.Family("token_{h:*}", 30, 30, (c, m) => Token(c, m["h"])).WithPriority(Fallback - 1);
-        SpriteArt.Family("ingredient_{n:NN}_{x:*}", 30, 30, (c, m) => Spice(c, m["x"])).WithPriority(Fallback);
-        SpriteArt.Family("gemstone_{n:NN}_{x:*}", 30, 30, (c, m) => Gem(c, 15, 15, 13, ArtPalette.ForName(m["x"], 0.75f))).WithPriority(Fallback);
     }
 
     static Ramp BattleRamp(int n) => n switch { 0 => Bronze, 1 => ArtPalette.Silver, _ => ArtPalette.Gold };
@@ -237,15 +234,6 @@ public sealed class RewardsArt : ISpriteFamilies
         c.FillOutlined(new ArtPath().Circle(15, 15, 13), ArtPalette.Body(ArtPalette.Gold, 2, 28), 2, ArtPalette.Gold.Ink);
         c.FillOutlined(new ArtPath().Circle(15, 15, 8.5f), ArtPalette.Body(r, 6, 24), 1.5f, r.Ink);
         c.Fill(Glyphs.Star(15, 15.5f, 5), ArtColor.White, 0.8f);
-    }
-
-    static void Spice(Canvas c, string name)
-    {
-        var r = ArtPalette.ForName(name, 0.7f);
-        c.FillOutlined(new ArtPath().MoveTo(15, 3).CubicTo(27, 10, 27, 24, 15, 27).CubicTo(3, 24, 3, 10, 15, 3).Close(),
-            ArtPalette.Body(r, 3, 27), 2, r.Ink);
-        c.Line(15, 7, 15, 24, 1.4f, r.Ink, 0.6f);
-        c.Fill(new ArtPath().Circle(11, 10, 2.5f), ArtColor.White, 0.5f);
     }
 
     static void Gem(Canvas c, float cx, float cy, float s, Ramp r)

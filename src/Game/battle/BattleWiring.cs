@@ -1,6 +1,10 @@
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// Connects the board to the battle once the battle's cast stands: the party's colours and
@@ -8,9 +12,16 @@ namespace Glenwick;
 /// </summary>
 public static class BattleWiring
 {
+    /// <summary>The catalogues' view of the battle: the team's colours.</summary>
+    sealed class BattleView : IBattleView
+    {
+        public static readonly BattleView Instance = new();
+        public bool IsTileUnlocked(Enums.TileType colour) => LevelManager.IsTileUnlocked(colour);
+    }
+
     public static void Apply(CinematicManager director)
     {
-        BattleHooks.IsTileUnlocked = LevelManager.IsTileUnlocked;
+        DataSeams.Battle = BattleView.Instance;
         BoardBridge.IsDiagonals = () => UserProfile._isDiagonals;
         BoardBridge.IsDarkBattle = () => StateManager.IsDarkBattle;
         // The first board's heart cap follows the light team even in dark battles.
@@ -40,7 +51,6 @@ public static class BattleWiring
             director.GrayOutAllHeroes(false);
         };
 
-        BattleLinks.PauseGame = () => BattleStatsProfile.Instance?.PauseGame();
         // A board of an earlier scene may still be referenced after its objects are gone.
         BoardLink.PopupNest = () => EngineObject.Exists(GameManager.Instance) && EngineObject.Exists(GameManager.Instance.PopupNest)
             ? GameManager.Instance.PopupNest : PopupHelper.PopupNest;

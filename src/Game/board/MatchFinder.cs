@@ -1,6 +1,7 @@
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>Possible move: the tile at Index moving in Direction.</summary>
 public sealed record MatchData(int Index, SelectionMoves Direction, Tile? Tile = null);

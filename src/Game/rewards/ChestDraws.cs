@@ -1,5 +1,10 @@
 using Glenwick.Platform;
-using Prize = Glenwick.UI_RewardItem.Data;
+using Prize = Glenwick.Profile.UI_RewardItem.Data;
+using Glenwick.Board;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
 

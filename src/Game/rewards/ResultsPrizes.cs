@@ -1,5 +1,10 @@
 using Glenwick.Platform;
-using Prize = Glenwick.UI_RewardItem.Data;
+using Prize = Glenwick.Profile.UI_RewardItem.Data;
+using Glenwick.Board;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
 
@@ -111,9 +116,8 @@ public static class ResultsPrizes
     }
 
     /// <summary>Fills and credits a shop, gem, super-gem or daily chest.</summary>
-    public static void CreditShopChest(Opening o, ChestsPages page, bool tutorialChest)
+    public static void CreditShopChest(Opening o, int k, bool tutorialChest)
     {
-        int k = page == ChestsPages.None ? 0 : (int)page;
         var chest = ChestDraws.DrawShopChest(k, o.Dark, o.ChestLevel, o.Chest, tutorialChest);
         if (chest.Gold > 0)
         {

@@ -1,9 +1,11 @@
-using Prize = Glenwick.UI_RewardItem.Data;
+using Prize = Glenwick.Profile.UI_RewardItem.Data;
+using Glenwick.Board;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
-
-/// <summary>The shop's chest pages, as the results popup reads the one it opens.</summary>
-public enum ChestsPages { GoldenChest = 0, GemChest = 1, GemSuperChest = 2, None = 3 }
 
 /// <summary>
 /// The hand-over flags of the results, daily and gift popups. Cleared at every lobby set-up: a stale
@@ -17,8 +19,8 @@ public sealed class RewardsState : SceneState<RewardsState>
     public int XpMultiplier = 1, GoldMultiplier = 1;
     /// <summary>A card entrance runs; the opening starts the next card only when it is lowered.</summary>
     public bool CardAnimating;
-    /// <summary>The chest page the next chest opening draws from.</summary>
-    public ChestsPages ChestsPage = ChestsPages.None;
+    /// <summary>The chest the next chest opening draws: ShopGold, ShopGem or ShopSuperGem (None is the golden chest).</summary>
+    public Enums.ChestTypes ChestsPage = Enums.ChestTypes.None;
     /// <summary>The shop's chest screen waits for the reveal to end before it goes on.</summary>
     public bool IsWaitingForReturn;
     /// <summary>The next opening is a chest asked for by <see cref="UI_ResultsPopup.OpenShopChest"/>.</summary>

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
 
@@ -15,10 +20,18 @@ public sealed class RewardsSceneSetup : ISceneSetup
         ShellTemplates.LobbyBuilding += OnLobbyBuilding;
     }
 
-    static void OnLobbyBuilding()
+    static void OnLobbyBuilding() => RewardsState.Clear();
+}
+
+/// <summary>The gift button on the lobby's main screen, above the screens and below the popups.</summary>
+public sealed class GiftButtonPart : ILobbyPart
+{
+    public int Order => 60;
+
+    public void Build(GameObject ui)
     {
-        RewardsState.Clear();
-        UI_GiftWidget.AttachWhenLobbyBuilt();
+        UI_GiftWidget.Build(ui);
+        DailyFallback.AttachTo(ui);
     }
 }
 

@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
 
@@ -37,14 +42,14 @@ public sealed class UI_DailyPopup : RewardsPopup<UI_DailyPopup>
 
     public override void OnDisable()
     {
-        RewardsState.Now.ChestsPage = ChestsPages.None;
+        RewardsState.Now.ChestsPage = Enums.ChestTypes.None;
         Events.Instance?.UI_CHEST_DROP(false);
     }
 
     public void Setup()
     {
         if (openButton != null) RegisterButton(openButton, ButtonClicked, true);
-        RewardsState.Now.ChestsPage = ChestsPages.None;
+        RewardsState.Now.ChestsPage = Enums.ChestTypes.None;
         if (chestSprite != null) chestSprite.SpriteName = GoldenChest;
         SetupHelper();
         GameObject.LocalPosition = Vector3.Zero;

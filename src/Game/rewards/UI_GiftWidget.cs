@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
 
@@ -151,24 +156,6 @@ public sealed class UI_GiftWidget : RewardsPopup<UI_GiftWidget>
 
     // ---- where it lives ----
 
-    /// <summary>
-    /// Puts the button on the lobby's main screen once the scene is built: a small helper object waits for
-    /// the first frame, then builds the button under the UI root, left of the screen below the top bar.
-    /// </summary>
-    internal static void AttachWhenLobbyBuilt() => new GameObject("RewardsLobbyAttach").AddComponent<LobbyAttach>();
-
-    sealed class LobbyAttach : Behaviour
-    {
-        public override void Start()
-        {
-            var root = GameObject.FindObjectOfType<UIRoot>();
-            var ui = root?.GameObject;
-            if (ui != null && !Exists(Instance)) Build(ui);
-            DailyFallback.AttachTo(ui);
-            Destroy(GameObject);
-        }
-    }
-
     public static UI_GiftWidget Build(GameObject ui)
     {
         float h = ScreenX.Height, w = ScreenX.Width;
@@ -195,16 +182,14 @@ public sealed class UI_GiftWidget : RewardsPopup<UI_GiftWidget>
 /// </summary>
 internal sealed class DailyFallback : Behaviour
 {
-    public static void AttachTo(GameObject? ui)
-    {
-        if (ui == null || !Exists(LobbyFrame.Instance)) return;
-        new GameObject("DailyFallback", ui).AddComponent<DailyFallback>();
-    }
+    public static void AttachTo(GameObject ui) => new GameObject("DailyFallback", ui).AddComponent<DailyFallback>();
 
     public override void Start() => StartRoutine(Wait());
 
     IEnumerator Wait()
     {
+        // The lobby's own main screen opens the daily chest itself.
+        if (!Exists(LobbyFrame.Instance)) { Destroy(GameObject); yield break; }
         while (StateManager.ScreenState != Enums.ScreenState.MainLobby || GlenwickIntro.AnimatingLogo) yield return null;
         yield return new WaitSeconds(0.3f);
         if (UserProfile.IsDailyRewardReady && StateManager.ScreenState == Enums.ScreenState.MainLobby && !Exists(UI_DailyPopup.Instance)

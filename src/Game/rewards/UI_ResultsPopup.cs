@@ -1,6 +1,11 @@
 using System.Numerics;
 using Glenwick.Platform;
-using Prize = Glenwick.UI_RewardItem.Data;
+using Prize = Glenwick.Profile.UI_RewardItem.Data;
+using Glenwick.Board;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
 
@@ -21,7 +26,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
     public static bool SkipAnims { get => RewardsState.Now.SkipAnims; set => RewardsState.Now.SkipAnims = value; }
     public static bool Opening => RewardsState.Now.Opening;
     /// <summary>Set by the profile when a golden-chest cycle completes at the top level; never cleared.</summary>
-    public static bool IgnoreChestUpgrade { get => UserProfile.IgnoreChestUpgrade; set => UserProfile.IgnoreChestUpgrade = value; }
+    public static bool IgnoreChestUpgrade { get => ProfileHandover.Now.IgnoreChestUpgrade; set => ProfileHandover.Now.IgnoreChestUpgrade = value; }
 
     /// <summary>Quick-loot enemies to credit as bubbles, handed in by the level details before the popup opens.</summary>
     public static Dictionary<Enums.EnemyType, int>? QuickLootEnemies;
@@ -79,11 +84,11 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
     /// Opens a chest of the shop (or an offer's chest): <paramref name="pay"/> takes its price, and the price
     /// and every prize land in one save before the first card turns. Returns the popup, or null without one.
     /// </summary>
-    public static UI_ResultsPopup? OpenShopChest(ChestsPages page, Action? pay, GameObject? nest = null)
+    public static UI_ResultsPopup? OpenShopChest(Enums.ChestTypes chest, Action? pay, GameObject? nest = null)
     {
         using var hold = UserProfile.HoldSaves();
         pay?.Invoke();
-        RewardsState.Now.ChestsPage = page;
+        RewardsState.Now.ChestsPage = chest;
         RewardsState.Now.ChestRequested = true;
         return LoadAndSetUp(nest);
     }
@@ -177,8 +182,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
             opening.ChestLevel = chestLevel;
             if (ShopChest)
             {
-                var page = _daily ? ChestsPages.GoldenChest : s.ChestsPage;
-                ResultsPrizes.CreditShopChest(opening, page, tutorialChest: false);
+                ResultsPrizes.CreditShopChest(opening, ChestIndex(chestType), tutorialChest: false);
             }
             else ResultsPrizes.CreditResults(opening, QuickLoot, progress, QuickLootEnemies);
             QuickLootEnemies = null;
@@ -200,12 +204,11 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
         string sprite;
         if (ShopChest)
         {
-            var page = _daily ? ChestsPages.GoldenChest : RewardsState.Now.ChestsPage;
-            if (page == ChestsPages.None) page = ChestsPages.GoldenChest;
+            var page = _daily ? Enums.ChestTypes.ShopGold : RewardsState.Now.ChestsPage;
             switch (page)
             {
-                case ChestsPages.GemChest: chestType = Enums.ChestTypes.ShopGem; sprite = "magic_chest"; break;
-                case ChestsPages.GemSuperChest: chestType = Enums.ChestTypes.ShopSuperGem; sprite = "super_chest"; break;
+                case Enums.ChestTypes.ShopGem: chestType = Enums.ChestTypes.ShopGem; sprite = "magic_chest"; break;
+                case Enums.ChestTypes.ShopSuperGem: chestType = Enums.ChestTypes.ShopSuperGem; sprite = "super_chest"; break;
                 default:
                     chestType = Enums.ChestTypes.ShopGold;
                     sprite = "golden_chest_" + (dark ? "00_dark" : chestLevel.ToString("00", Invariant.Culture));
@@ -235,6 +238,14 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
             ChestGlow.GameObject.LocalScale = new Vector3(glowScale);
         }
     }
+
+    /// <summary>The shop's chest index: 0 the golden (and daily) chest, 1 the gem chest, 2 the super-gem chest.</summary>
+    public static int ChestIndex(Enums.ChestTypes chest) => chest switch
+    {
+        Enums.ChestTypes.ShopGem => 1,
+        Enums.ChestTypes.ShopSuperGem => 2,
+        _ => 0,
+    };
 
     void CreateCards()
     {

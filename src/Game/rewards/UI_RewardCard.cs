@@ -1,7 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
-using Prize = Glenwick.UI_RewardItem.Data;
+using Prize = Glenwick.Profile.UI_RewardItem.Data;
+using Glenwick.Board;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
 namespace Glenwick.Rewards;
 
