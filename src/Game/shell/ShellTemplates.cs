@@ -211,6 +211,7 @@ public static class ShellTemplates
 
     static void BuildLobby()
     {
+        LobbyScreens.Clear();
         LobbyBuilding?.Invoke();
         // The root first: its wake builds the catalogues and the profile before anything else sets up.
         new GameObject("GeneralManager").AddComponent<GeneralManager>();
@@ -227,7 +228,9 @@ public static class ShellTemplates
         new GameObject("Events").AddComponent<Events>();
         new GameObject("PopupManager").AddComponent<PopupManager>();
 
-        LobbyFrame.Build(ui);
+        // The lobby's own screens (main screen, top bar, map, village...) build themselves here.
+        LobbyScreens.BuildParts(ui);
+        UI_ConfirmationPopup.BuildStandIn(ui);
         new GameObject("PopupNest", ui);
         // The lobby's own logo copy plays the outro over the freshly built lobby.
         Templates.Instantiate(SplashTamsprig.LogoTemplate, ui);

@@ -1,26 +1,30 @@
+using Glenwick.Lobby;
 using Glenwick.Platform;
+using Glenwick.Tests.Shell;
 
-namespace Glenwick.Tests.Shell;
+namespace Glenwick.Tests.Lobby;
 
-public class LobbyPlayTests : ShellTest
+/// <summary>The developer's play-next-level shortcut: only with --debug, and it plays the campaign in order.</summary>
+public class DebugPlayTests : ShellTest
 {
     static void EnterLobby(TestDriver driver)
     {
+        DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
-        driver.RunUntil(() => EngineObject.Exists(LobbyFrame.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
+        driver.RunUntil(() => EngineObject.Exists(UI_MainScreen.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
     }
 
     [Fact]
     public void PlayStartsTheFirstUnwonLevelAndTakesItsEnergy()
     {
         EnterLobby(Driver);
-        var next = LobbyFrame.NextCampaignLevel();
+        var next = DebugPlayNext.NextCampaignLevel();
         Assert.Equal((Enums.StageType.Forest, 0), next);
         int energy = UserProfile.Energy;
         int cost = LevelDB.GetSubLevel(Enums.StageType.Forest, 0)!.EnergyCost;
 
-        Driver.Click("PlayButton");
+        Driver.Click("DebugPlayButton");
         Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 3, "battle scene");
         Driver.RunFor(1f);
         Assert.Equal(Enums.StageType.Forest, LevelManager.CurrentStage);
@@ -33,10 +37,10 @@ public class LobbyPlayTests : ShellTest
     {
         EnterLobby(Driver);
         UserProfile.Energy = 0;
-        Driver.Click("PlayButton");
+        Driver.Click("DebugPlayButton");
         Driver.RunFor(0.5f);
         Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
-        Assert.Equal(LanguageManager.Get("ui_lobby_no_energy"), LobbyFrame.Instance!.Subtitle!.Text);
+        Assert.Equal(LanguageManager.Get("ui_lobby_no_energy"), UI_HUD.Instance!.messagerLabel!.Text);
     }
 
     [Fact]
@@ -45,6 +49,15 @@ public class LobbyPlayTests : ShellTest
         EnterLobby(Driver);
         LevelManager.CurrentStage = Enums.StageType.Forest;
         for (int i = 0; i < 3; i++) { LevelManager.CurrentLevelIndex = i; UserProfile.BeatLevel(3); }
-        Assert.Equal((Enums.StageType.Forest, 3), LobbyFrame.NextCampaignLevel());
+        Assert.Equal((Enums.StageType.Forest, 3), DebugPlayNext.NextCampaignLevel());
+    }
+
+    [Fact]
+    public void WithoutDebugTheLobbyHasNoShortcut()
+    {
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Lobby);
+        Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
+        Assert.Null(GameObject.FindActive("DebugPlayButton"));
     }
 }
