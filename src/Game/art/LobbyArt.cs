@@ -22,7 +22,6 @@ public sealed class LobbyArt : ISpriteFamilies
         SpriteArt.Family("hud_top_shade", 32, 64, (c, _) =>
             c.RoundRect(0, 0, 32, 64, 0, Paint.Linear(0, 0, 0, 64, (0f, ArtColor.Hex("#1A0E2A").WithAlpha(0.55f)), (1f, ArtColor.Hex("#1A0E2A").WithAlpha(0)))));
         SpriteArt.Family("HeroBoxSquare{dark?:Dark}", 48, 48, (c, m) => CounterBox(c, m.Has("dark"))).Sliced(18, 18, 18, 18);
-        SpriteArt.Family("icon_gems", 44, 44, (c, _) => Gem(c, 22, 23, 19));
         SpriteArt.Family("icon_xp", 44, 44, (c, _) => XpBadge(c, 22, 22, 20));
         SpriteArt.Family("icon_energy", 44, 44, (c, _) => Energy(c, 22, 22, 20));
         SpriteArt.Family("{k:DarkModeIcon|LightModeIcon}", 64, 64, (c, m) => ModeIcon(c, m["k"] == "DarkModeIcon"));

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Glenwick.Platform;
 
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+
 namespace Glenwick.Lobby;
 
 /// <summary>
@@ -43,11 +48,13 @@ public sealed class DebugPlayNext : PopupHelper
         if (level == null) return;
         if (UserProfile.Energy < level.EnergyCost)
         {
+            // The shared dialog offers a refill; after paying the player taps again.
+            if (IConfirmationDialog.Find() is { } dialog) { dialog.LaunchOutOfEnergy(null); return; }
             LobbyScreens.TopBar?.ShowTopMessage(LanguageManager.Get("ui_lobby_no_energy"), true);
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error);
             return;
         }
-        if (!DevBattleStart.Select(new DevBattleStart.Selection(false, next.Value.Stage, next.Value.Index))) return;
+        if (!StateManager.SelectCampaignLevel(false, next.Value.Stage, next.Value.Index)) return;
         StateManager.GoTo(Enums.ScreenState.Gameplay);
         Scenes.Load(SceneIds.Battle);
     }

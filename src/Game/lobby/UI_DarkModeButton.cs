@@ -2,6 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
 
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+
 namespace Glenwick.Lobby;
 
 /// <summary>
@@ -55,7 +60,7 @@ public sealed class UI_DarkModeButton : PopupHelper
         // In the dark campaign the panel slides in at set-up; the lobby's own handler hides it again.
         ToggleButton(StateManager.DarkMode, false);
         UpdatePanelButtons(StateManager.DarkMode);
-        if (ProfileNeeds.IsTutorialized(Enums.TutorialMoment.DarkModeIntro) || UserProfile.IsDarkModeUnlocked) SetupStoreButton();
+        if (UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro) || UserProfile.IsDarkModeUnlocked) SetupStoreButton();
         else StoreButtonAnchor?.SetActive(false);
     }
 
@@ -152,7 +157,7 @@ public sealed class UI_DarkModeButton : PopupHelper
     /// <summary>Nothing switches while another screen or a dialog is over the lobby, or a switch is still settling.</summary>
     public static bool CornerTapAllowed =>
         StateManager.ScreenState == Enums.ScreenState.MainLobby
-        && !(Exists(UI_ConfirmationPopup.Instance) && UI_ConfirmationPopup.Instance.IsOn)
+        && !(IConfirmationDialog.Find()?.IsOn ?? false)
         && !Exists(Tutorial.Instance)
         && !Exists(UI_XpLevelUpPopup.Instance);
 

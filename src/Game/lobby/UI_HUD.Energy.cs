@@ -1,6 +1,11 @@
 using System.Collections;
 using Glenwick.Platform;
 
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+
 namespace Glenwick.Lobby;
 
 // Energy refills one unit every EnergyFillerSecs of real time, also while the game is closed. Only the top

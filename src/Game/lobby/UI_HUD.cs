@@ -2,6 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
 
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+
 namespace Glenwick.Lobby;
 
 /// <summary>
@@ -9,7 +14,7 @@ namespace Glenwick.Lobby;
 /// regeneration countdown, experience with the player level, and the other campaign's coins once dark mode
 /// is open. It slides in and out by screen on its own; the profile pushes new values into it by routine name.
 /// </summary>
-public sealed partial class UI_HUD : PopupHelper, ITopBar
+public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
 {
     public enum HUDtypes { Full = 0, Energy = 1, Coins = 2, Gems = 3, XP = 4, DarkCoins = 5, None = 6 }
 
@@ -43,9 +48,6 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar
         Instance = this;
         CurrentType = HUDtypes.None;
         LobbyScreens.TopBar = this;
-        ProfileScreens.TopBar = RunNamedRoutine;
-        ProfileScreens.ShowTopMessage = ShowTopMessage;
-        ProfileScreens.UpdateLevelDisplay = UpdateLevelDisplay;
         UpdateXPLevel();
     }
 
@@ -53,9 +55,6 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar
     {
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
-        ProfileScreens.TopBar = null;
-        ProfileScreens.ShowTopMessage = null;
-        ProfileScreens.UpdateLevelDisplay = null;
     }
 
     public override void Start()
@@ -104,6 +103,8 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar
     public void Setup()
     {
         setupDone = true;
+        // Prizes flying in the lobby light up the counter they land on.
+        if (Exists(FXManager.Instance)) FXManager.Instance.Counters = this;
         topPosY = ScreenX.Height / 2;
         topHiddenPosY = ScreenX.Height / 2 + 220;
         if (topNode != null) topNode.LocalPosition = new Vector3(0, topHiddenPosY, 0);
@@ -312,6 +313,18 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar
     {
         if (Exists(UI_XpLevelUpPopup.Instance)) UI_XpLevelUpPopup.Instance.HighlightIcon();
         else xpHUD?.Highlight();
+    }
+
+    public void RewardArrived(Enums.ItemType type)
+    {
+        switch (type)
+        {
+            case Enums.ItemType.Gold: HighlightGold(); break;
+            case Enums.ItemType.DarkGold: HighlightDarkGold(); break;
+            case Enums.ItemType.Gems: HighlightGems(); break;
+            case Enums.ItemType.Energy: HighlightEnergy(); break;
+            case Enums.ItemType.XP: HighlightXP(); break;
+        }
     }
 
     public void UpdateXPLevel() => Core.RenameLabelArray(xpLevelLabels, Invariant.Str(UserProfile.XPLevel));

@@ -3,6 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using Glenwick.Platform;
 
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+
 namespace Glenwick.Lobby;
 
 /// <summary>
@@ -232,8 +237,8 @@ public sealed class UI_HUD_widget : PopupHelper
     }
 
     public static bool IsAvailable =>
-        Available && !ProfileNeeds.IsTutorialOn()
-        && !(Exists(UI_ConfirmationPopup.Instance) && UI_ConfirmationPopup.Instance.IsOn)
+        Available && !ProfileSeams.IsTutorialOn
+        && !(IConfirmationDialog.Find()?.IsOn ?? false)
         && StateManager.ScreenState != Enums.ScreenState.Team
         && !Exists(UI_EvolutionPopup.Instance);
 
@@ -244,8 +249,8 @@ public sealed class UI_HUD_widget : PopupHelper
         switch (type)
         {
             case UI_HUD.HUDtypes.Energy:
-                // The out-of-energy dialog belongs to the shared dialog; until it offers one, nothing opens.
-                LogMissingOnce("OutOfEnergy");
+                if (IConfirmationDialog.Find() is { } dialog) dialog.LaunchOutOfEnergy(Highlight);
+                else LogMissingOnce("ConfirmationPopup");
                 break;
             case UI_HUD.HUDtypes.Gems:
                 OpenShopPage(UI_ShopPopup.ShopPages.BuyGems);

@@ -2,6 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
 
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+
 namespace Glenwick.Lobby;
 
 /// <summary>

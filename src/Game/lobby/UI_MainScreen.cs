@@ -2,6 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
 
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+
 namespace Glenwick.Lobby;
 
 /// <summary>
@@ -46,18 +51,14 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
     {
         Instance = this;
         LobbyScreens.Main = this;
-        ProfileScreens.OpenLevelUpScreen = OpenLevelUpScreen;
-        ProfileScreens.CheckForChestKeys = CheckForChestKeys;
-        ProfileScreens.ShowShopNotification = ToggleShopNotification;
+        ProfileSeams.Lobby = LobbyProfileLink.Instance;
     }
 
     public override void OnDestroy()
     {
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
-        ProfileScreens.OpenLevelUpScreen = null;
-        ProfileScreens.CheckForChestKeys = null;
-        ProfileScreens.ShowShopNotification = null;
+        if (ReferenceEquals(ProfileSeams.Lobby, LobbyProfileLink.Instance)) ProfileSeams.Lobby = null;
     }
 
     public override void Start()
@@ -123,7 +124,7 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
     public IEnumerator StartGame()
     {
         yield return null;
-        bool tutorial = ProfileNeeds.IsTutorialOn();
+        bool tutorial = ProfileSeams.IsTutorialOn;
         if (UserProfile.IsLevelingUp && !tutorial) OpenLevelUpScreen();
         // Without a daily popup to answer the state, the lobby opens as usual rather than standing empty.
         if (UserProfile.IsDailyRewardReady && !tutorial && !UserProfile.GetAllStoreData().Any(s => s.IsReadyToUnlock)
@@ -190,7 +191,7 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
             if (fader != null) Tweens.Complete(fader);
             StartRoutine(AnimateOutro());
         }
-        if (RestScroll != null && RestScroll.Enabled != on && !UI_Store.IsUpgrading) RestScroll.Enabled = on;
+        if (RestScroll != null && RestScroll.Enabled != on && !ProfileHandover.Now.StallUpgrading) RestScroll.Enabled = on;
     }
 
     public void OnZone(bool on)
@@ -315,10 +316,10 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
     /// <summary>May switch the shop dot on; only the shop and the profile switch it off.</summary>
     public void CheckForMarketNotification()
     {
-        bool tutorial = ProfileNeeds.IsTutorialOn();
+        bool tutorial = ProfileSeams.IsTutorialOn;
         // Tutorials run until experience level 10.
         bool available = UserProfile.XPLevel < 10 && (int)UserProfile.TutorialFlow >= 0;
-        bool market = available && !tutorial && Tuning.IsMarketUnlocked && !ProfileNeeds.IsTutorialized(Enums.TutorialMoment.MarketUnlock);
+        bool market = available && !tutorial && Tuning.IsMarketUnlocked && !UserProfile.IsTutorialized(Enums.TutorialMoment.MarketUnlock);
         bool bundle = UserProfile.XPLevel > Tuning.BundleNotiXpFilter && !UserProfile.CheckForBundleCooldown()
             && BoolSettings.GetBool("bundle_notify", true);
         if (market || bundle) ToggleShopNotification(true);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// One piece of the lobby scene (the main screen, the top bar, the map, the village row...). The shell

@@ -1,7 +1,8 @@
-using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 // Least forms of the lobby screens the shell routes to, until their own screens are built.
 // Each holds only what the popup manager and the Back key use: its Instance and the one action
@@ -26,85 +27,24 @@ public abstract class StandInScreen<T> : PopupHelper where T : StandInScreen<T>
         SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.SlideSoftReverse, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
 }
 
-/// <summary>The shared dialog; this least form asks only the quit question.</summary>
-public partial class UI_ConfirmationPopup : StandInScreen<UI_ConfirmationPopup>
+/// <summary>
+/// The shared confirmation dialog as the shell reaches it: the Back key, the quit question and the
+/// energy shortage. The dialog itself is a standing lobby object built from <see cref="TemplatePath"/>.
+/// </summary>
+public interface IConfirmationDialog
 {
-    /// <summary>Dims the screen behind the dialog and takes the taps meant for it.</summary>
-    public Widget? Fader;
-    public GameObject? Window;
-    public Label? Title, Subtitle, MainLabel, CancelLabel;
-    public GameObject? MainButton, CancelButton;
-    bool _on;
+    const string TemplatePath = "UI/ConfirmationPopup";
 
-    /// <summary>The dialog is shown.</summary>
-    public bool IsOn { get => _on; set => _on = value; }
+    /// <summary>The dialog is shown (its closing fade included).</summary>
+    bool IsOn { get; }
+    void OnAndroidBack();
+    void LaunchAndroidQuitsies();
+    /// <summary>The energy shortage; a paid refill leaves the player to start again.</summary>
+    void LaunchOutOfEnergy(Action? callback);
 
-    public override void Start()
-    {
-        if (MainButton != null) RegisterButton(MainButton, AndroidBackButton.QuitApp, true);
-        if (CancelButton != null) RegisterButton(CancelButton, Close, true);
-    }
-
-    public void OnAndroidBack() => Close();
-
-    public void LaunchAndroidQuitsies()
-    {
-        Core.RenameLabelArray(new[] { Title }, LanguageManager.Get("confirm_quit_title"));
-        Core.RenameLabelArray(new[] { Subtitle }, LanguageManager.Get("confirm_exit"));
-        Core.RenameLabelArray(new[] { CancelLabel }, LanguageManager.Get("btn_nevermind"));
-        Core.RenameLabelArray(new[] { MainLabel }, LanguageManager.Get("btn_quit"));
-        _on = true;
-        if (Fader != null) { Tweens.Kill(Fader); TamsprigTools.DOAlpha(Fader, 0.6f, 0.2f); }
-        if (Window != null)
-        {
-            Window.SetActive(true);
-            Window.LocalScale = new System.Numerics.Vector3(0.5f);
-            Window.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Click, false);
-    }
-
-    /// <summary>The quit question Back asks in the lobby, above every popup.</summary>
-    public static void BuildStandIn(GameObject ui)
-    {
-        var go = new GameObject("ConfirmationPopup", ui);
-        go.AddComponent<Panel>().Depth = PopupDepth + 20;
-        var fader = UiBuild.Sprite(go, "Fader", "shell_solid", Vector3.Zero, Screen.Width + 40, Screen.Height + 40, 0);
-        fader.Color = new Color(0.02f, 0.02f, 0.06f, 0f);
-        fader.GameObject.AddComponent<BoxCollider>();
-        var window = new GameObject("Window", go);
-        var panel = window.AddComponent<Sprite>();
-        panel.SpriteName = "shell_panel";
-        panel.SpriteKind = SpriteKind.Sliced;
-        panel.Width = 500; panel.Height = 300; panel.Depth = 1;
-        var brown = new Color(0.35f, 0.2f, 0.08f, 1);
-        var title = ShellTemplates.AddLabel(window, "Title", "", new Vector3(0, 90, 0), 440, 36, brown, 2);
-        title.Effect = TextEffect.None;
-        var subtitle = ShellTemplates.AddLabel(window, "Subtitle", "", new Vector3(0, 25, 0), 440, 26, brown, 2);
-        subtitle.Effect = TextEffect.None;
-        var (cancel, cancelLabel) = DialogButton(window, "CancelButton", new Vector3(-115, -80, 0), new Color(0.85f, 0.85f, 0.9f, 1));
-        var (quit, quitLabel) = DialogButton(window, "QuitButton", new Vector3(115, -80, 0), new Color(1f, 0.55f, 0.45f, 1));
-        window.SetActive(false);
-        var dialog = go.AddComponent<UI_ConfirmationPopup>();
-        dialog.Fader = fader; dialog.Window = window; dialog.Title = title; dialog.Subtitle = subtitle;
-        dialog.CancelButton = cancel; dialog.CancelLabel = cancelLabel; dialog.MainButton = quit; dialog.MainLabel = quitLabel;
-    }
-
-    static (GameObject Button, Label Label) DialogButton(GameObject parent, string name, Vector3 pos, Color tint)
-    {
-        var (root, face) = ShellTemplates.PressButton(parent, name, pos, 190, 70, tint);
-        var label = ShellTemplates.AddLabel(face.GameObject, "Label", "", Vector3.Zero, 170, 26, Color.White, 5);
-        return (root, label);
-    }
-
-    void Close()
-    {
-        if (!_on) return;
-        _on = false;
-        if (Fader != null) { Tweens.Kill(Fader); TamsprigTools.DOAlpha(Fader, 0f, 0.15f); }
-        Window?.SetActive(false);
-        PlaySlideBack();
-    }
+    /// <summary>The live dialog of the scene, or null.</summary>
+    static IConfirmationDialog? Find() =>
+        Engine.FindObjectsOfType<IConfirmationDialog>().FirstOrDefault(d => d is not EngineObject o || !o.IsDestroyed);
 }
 
 public partial class UI_EvoPopup : StandInScreen<UI_EvoPopup>
@@ -137,6 +77,9 @@ public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
 
 public partial class UI_CharacterInfo : StandInScreen<UI_CharacterInfo>
 {
+    /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
+    public static int MultiCounter { get => ProfileHandover.Now.MultiCounter; set => ProfileHandover.Now.MultiCounter = value; }
+
     public void CloseWindow()
     {
         if (StateManager.ScreenState == Enums.ScreenState.HeroDetails) StateManager.GoTo(Enums.ScreenState.Heroes);

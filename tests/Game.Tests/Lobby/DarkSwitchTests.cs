@@ -1,4 +1,8 @@
+using Glenwick.Data;
 using Glenwick.Lobby;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Lobby;
@@ -68,10 +72,13 @@ public class DarkSwitchTests : LobbyTest
         Assert.False(StateManager.DarkMode);
         Driver.RunFor(1.2f);
 
-        UI_ConfirmationPopup.Instance!.LaunchAndroidQuitsies();
+        IConfirmationDialog.Find()!.LaunchAndroidQuitsies();
+        Driver.Step(3);
+        Assert.True(IConfirmationDialog.Find()!.IsOn);
         button.StoreButtonClicked();
         Assert.False(StateManager.DarkMode);
-        UI_ConfirmationPopup.Instance.OnAndroidBack();
+        IConfirmationDialog.Find()!.OnAndroidBack();
+        Driver.RunFor(1f);
 
         StateManager.GoTo(Enums.ScreenState.Settings);   // another screen is up
         button.StoreButtonClicked();

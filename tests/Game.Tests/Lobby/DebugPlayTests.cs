@@ -1,5 +1,9 @@
+using Glenwick.Data;
 using Glenwick.Lobby;
 using Glenwick.Platform;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
 using Glenwick.Tests.Shell;
 
 namespace Glenwick.Tests.Lobby;
@@ -7,9 +11,9 @@ namespace Glenwick.Tests.Lobby;
 /// <summary>The developer's play-next-level shortcut: only with --debug, and it plays the campaign in order.</summary>
 public class DebugPlayTests : ShellTest
 {
-    static void EnterLobby(TestDriver driver)
+    static void EnterLobby(TestDriver driver, bool debug = true)
     {
-        DebugTools.Enabled = true;
+        DebugTools.Enabled = debug;
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
         driver.RunUntil(() => EngineObject.Exists(UI_MainScreen.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
@@ -24,6 +28,7 @@ public class DebugPlayTests : ShellTest
         int energy = UserProfile.Energy;
         int cost = LevelDB.GetSubLevel(Enums.StageType.Forest, 0)!.EnergyCost;
 
+        Driver.RunFor(1.5f);
         Driver.Click("DebugPlayButton");
         Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 3, "battle scene");
         Driver.RunFor(1f);
@@ -33,14 +38,24 @@ public class DebugPlayTests : ShellTest
     }
 
     [Fact]
-    public void PlayWithoutEnoughEnergyStaysInTheLobbyAndSaysWhy()
+    public void PlayWithoutEnoughEnergyStaysInTheLobbyAndOffersARefill()
     {
         EnterLobby(Driver);
         UserProfile.Energy = 0;
+        UserProfile.Gems = 500;
+        Driver.RunFor(1.5f);
         Driver.Click("DebugPlayButton");
         Driver.RunFor(0.5f);
         Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
-        Assert.Equal(LanguageManager.Get("ui_lobby_no_energy"), UI_HUD.Instance!.messagerLabel!.Text);
+        // The shared dialog offers the refill; paying it starts nothing by itself.
+        var dialog = Glenwick.Rewards.UI_ConfirmationPopup.Instance!;
+        Assert.Equal(Glenwick.Rewards.UI_ConfirmationPopup.ScreenType.OutOfEnergy, dialog.ConfirmationState);
+        Assert.True(dialog.IsOn);
+        Driver.Click(dialog.energyButtons[0].GameObject);
+        Driver.RunFor(0.5f);
+        Assert.Equal(Tuning.EnergyPremiumPackageBig, UserProfile.Energy);
+        Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
+        Assert.False(dialog.IsOn);
     }
 
     [Fact]
@@ -55,9 +70,7 @@ public class DebugPlayTests : ShellTest
     [Fact]
     public void WithoutDebugTheLobbyHasNoShortcut()
     {
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Lobby);
-        Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
+        EnterLobby(Driver, debug: false);
         Assert.Null(GameObject.FindActive("DebugPlayButton"));
     }
 }

@@ -1,4 +1,8 @@
+using Glenwick.Data;
 using Glenwick.Lobby;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
 using Glenwick.Platform;
 using Glenwick.Tests.Shell;
 
@@ -16,8 +20,7 @@ public abstract class LobbyTest : ShellTest
     protected LobbyTest()
     {
         Clock.Install();
-        ProfileScreens.Clear();
-        ProfileNeeds.Reset();
+        ProfileSeams.Clear();
         Tuning.ResetToDefaults();
     }
 

@@ -1,4 +1,8 @@
+using Glenwick.Data;
 using Glenwick.Lobby;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Lobby;

@@ -1,5 +1,9 @@
 using System.Globalization;
+using Glenwick.Data;
 using Glenwick.Lobby;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Lobby;
