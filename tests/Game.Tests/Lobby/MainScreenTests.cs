@@ -31,13 +31,31 @@ public class MainScreenTests : LobbyTest
     public void EveryButtonLeadsToItsScreenOrWithoutOneStaysAndLogsOnce()
     {
         EnterLobby();
-        foreach (var (button, popup) in new[] { ("TeamButton", "HeroesPopup"), ("ShopButton", "ShopPopup"), ("ChestsButton", "ChestsPopup"), ("PlayButton", "ZonePopup") })
+        var routes = new[]
         {
+            ("TeamButton", Enums.ScreenState.Heroes, "HeroesPopup"), ("ShopButton", Enums.ScreenState.Shop, "ShopPopup"),
+            ("ChestsButton", Enums.ScreenState.Chests, "ChestsPopup"), ("PlayButton", Enums.ScreenState.Zone, "ZonePopup"),
+        };
+        foreach (var (button, state, popup) in routes)
+        {
+            // The map is a standing screen; the others are popups the popup manager opens by template.
+            bool built = state == Enums.ScreenState.Zone ? EngineObject.Exists(UI_ZonePopup.Instance)
+                : PopupHelper.PopupExists(Enum.Parse<Enums.Popups>(popup));
             Driver.Click(button);
+            Driver.RunFor(0.3f);
+            if (built)
+            {
+                Assert.Equal(state, StateManager.ScreenState);
+                Driver.RunFor(1f);
+                Driver.PressBack();                       // the screen's own back action
+                Driver.RunFor(1.5f);
+                Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+                continue;
+            }
             Driver.Click(button);
             Driver.RunFor(0.3f);
             Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
-            Assert.Single(EngineLog.Recent, l => l.Message == "PREFAB NOT FOUND: " + popup);
+            Assert.True(EngineLog.Recent.Count(l => l.Message == "PREFAB NOT FOUND: " + popup) == 1, button + ": " + string.Join(" / ", EngineLog.Recent.Select(l => l.Message)));
         }
         Assert.Equal(Main.bottomPos, Main.bottomNode!.LocalPosition);
 
