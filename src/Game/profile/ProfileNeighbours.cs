@@ -30,7 +30,10 @@ public partial class UI_CharacterInfo
     public static int MultiCounter = 1;
 }
 
-/// <summary>The village's stall row (village).</summary>
+/// <summary>
+/// The village's stall row as the lower layers see it (village). The lobby's row sets <see cref="Instance"/>
+/// to its own form while the lobby scene lives; without one every call here does nothing.
+/// </summary>
 public class StoreManager
 {
     /// <summary>The thirty stall species, the first kind of each, in the village's row order.</summary>
@@ -38,20 +41,61 @@ public class StoreManager
 
     public static StoreManager? Instance { get; set; }
 
-    /// <summary>Set by the village: shows the evo progress (or payout) on the stall that drops the kind.</summary>
+    /// <summary>A plain hook for callers without a row of their own (tests).</summary>
     public Action<Enums.Evos, bool>? EvoFeedback;
 
-    public void ShowEvoFeedback(Enums.Evos evo, bool completed)
+    /// <summary>Rain was decided for this lobby visit.</summary>
+    public static bool IsRaining => StallHandshake.Now.IsRaining;
+
+    /// <summary>Rain may be switched on; screens that must stay dry clear it.</summary>
+    public static bool RainAllowed { get => StallHandshake.Now.RainAllowed; set => StallHandshake.Now.RainAllowed = value; }
+
+    /// <summary>Shows the evo progress on the stall that drops the kind.</summary>
+    public virtual void ShowEvoFeedback(Enums.Evos evo, bool completed)
     {
         if (EvoFeedback == null) { Core.LogWarning("STORE NOT FOUND: ShowEvoFeedback"); return; }
         EvoFeedback(evo, completed);
     }
+
+    /// <summary>An overlay opens (true) or closes (false) over the lobby: rain pauses and resumes.</summary>
+    public virtual void CheckForRain(bool on) { }
+
+    /// <summary>Switches the rain on or off at once.</summary>
+    public virtual void ToggleRain(bool state) { }
+
+    /// <summary>Every stall view and thumbnail refreshes its badges and arrows.</summary>
+    public virtual void RefreshAllStatus() { }
+
+    /// <summary>The thumbnails' badges follow the stalls again (after bubbles were credited).</summary>
+    public virtual void UpdateNotifications() { }
+}
+
+/// <summary>
+/// The hand-shake flags between the stall views, their popups, the shared dialog and the profile.
+/// Cleared at every lobby set-up: a stale one would hold the village's taps for good.
+/// </summary>
+public sealed class StallHandshake : SceneState<StallHandshake>
+{
+    /// <summary>An upgrade sequence runs: stall taps and countdown endings wait, the profile shows no evo feedback.</summary>
+    public bool IsUpgrading;
+    /// <summary>The dialog has just bought the missing spices of an upgrade.</summary>
+    public bool BoughtOut;
+    /// <summary>The stall-unlock popup is on screen (the campaign-mode button stays hidden).</summary>
+    public bool UnlockPopupShowing;
+    public bool IsRaining;
+    public bool RainAllowed = true;
 }
 
 /// <summary>The stall view's statics (village).</summary>
 public static class UI_Store
 {
-    public static bool IsUpgrading;
+    public static bool IsUpgrading { get => StallHandshake.Now.IsUpgrading; set => StallHandshake.Now.IsUpgrading = value; }
+}
+
+/// <summary>The thumbnails' badge refresh (village), for the results popup after it credited bubbles.</summary>
+public static class UI_StoreButton
+{
+    public static void UpdateNotifications() => StoreManager.Instance?.UpdateNotifications();
 }
 
 /// <summary>One bundle offer of the shop (village).</summary>

@@ -46,6 +46,54 @@ public partial class UI_ConfirmationPopup : StandInScreen<UI_ConfirmationPopup>
 
     public void OnAndroidBack() => Close();
 
+    // Least forms of the stall's dialog screens: each confirms at once when the player can pay.
+
+    /// <summary>The dialog shows a stall's speed-up screen.</summary>
+    public bool IsOnSpeedUp { get; private set; }
+
+    /// <summary>The speed-up screen of a stall: the callback runs when the gems reach the price.</summary>
+    public void LaunchSpeedUpStore(Action callback, StoreData store)
+    {
+        int duration = store.GetDuration(-1);
+        int elapsed = (int)Math.Floor((GameClock.UtcNow - store.StartingTime).TotalSeconds);
+        int missing = duration <= 0 ? 0 : (int)((float)(duration - elapsed) / duration * store.GetPayout(-1));
+        int price = Math.Max(1, Tuning.GetSpeedUpCost(Math.Max(missing, 0)));
+        if (UserProfile.Gems < price) { SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error); return; }
+        IsOnSpeedUp = true;
+        callback();
+    }
+
+    /// <summary>The not-enough-bubbles screen of a stall.</summary>
+    public void LaunchNotEnoughBubbles(StoreData store, string bubbleSprite) =>
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error);
+
+    /// <summary>The missing-spices screen of an upgrade: buys what is short for gems and retries once.</summary>
+    public void LaunchOutOfSpices(Action callback, StoreData store)
+    {
+        int price = 0;
+        var missing = new List<(Enums.LevelDrop, int)>();
+        foreach (var (spice, amount) in store.RecipeItemsRequirements)
+        {
+            int shortBy = amount - UserProfile.GetRecipeItem((int)spice);
+            if (shortBy <= 0) continue;
+            missing.Add((spice, shortBy));
+            price += shortBy * Tuning.GetSpicePrice(StoreDB.GetSpiceRarity(spice));
+        }
+        if (UserProfile.Gems < price) { SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error); return; }
+        foreach (var (spice, n) in missing) UserProfile.AddRecipeItem((int)spice, n, false);
+        UserProfile.Gems -= price;
+        UI_StorePopup.BoughtOut = true;
+        callback();
+    }
+
+    /// <summary>Closes whichever screen the dialog shows.</summary>
+    public void CallItQuits()
+    {
+        IsOnSpeedUp = false;
+        Close();
+        StoreManager.Instance?.CheckForRain(false);
+    }
+
     public void LaunchAndroidQuitsies()
     {
         Core.RenameLabelArray(new[] { Title }, LanguageManager.Get("confirm_quit_title"));
@@ -114,9 +162,17 @@ public partial class UI_CharacterInfo : StandInScreen<UI_CharacterInfo>
     }
 }
 
-public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
+/// <summary>The stall details popup as the shell and the dialogs reach it; the village's popup derives from it.</summary>
+public abstract class UI_StorePopup : PopupHelper
 {
-    public void OnAndroidBack() => CloseTo(Enums.ScreenState.Stall, Enums.ScreenState.MainLobby);
+    public static UI_StorePopup? Instance { get; private set; }
+    /// <summary>The missing spices have just been bought through the dialog.</summary>
+    public static bool BoughtOut { get => StallHandshake.Now.BoughtOut; set => StallHandshake.Now.BoughtOut = value; }
+    public override void Awake() => Instance = this;
+    public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+    public abstract void OnAndroidBack();
+    /// <summary>Re-reads owned against required after rewards were paid.</summary>
+    public abstract void RefreshValues();
 }
 
 public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>

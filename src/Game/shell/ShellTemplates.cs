@@ -209,6 +209,9 @@ public static class ShellTemplates
     /// </summary>
     public static event Action? LobbyBuilding;
 
+    /// <summary>The village row's template, made under the lobby's UI root when registered.</summary>
+    public const string VillageRowTemplate = "Prefabs/VillageRow";
+
     static void BuildLobby()
     {
         LobbyBuilding?.Invoke();
@@ -227,7 +230,11 @@ public static class ShellTemplates
         new GameObject("Events").AddComponent<Events>();
         new GameObject("PopupManager").AddComponent<PopupManager>();
 
-        LobbyFrame.Build(ui);
+        var frame = LobbyFrame.Build(ui);
+        // The village row stands behind the lobby's screens when its area registered it; the plain
+        // frame then keeps only its buttons and ticker over it.
+        if (Templates.Exists(VillageRowTemplate) && Templates.Instantiate(VillageRowTemplate, ui) != null)
+            foreach (var part in new[] { "Backdrop", "Title", "Owl", "WelcomeBoard" }) frame.GameObject.Find(part)?.SetActive(false);
         new GameObject("PopupNest", ui);
         // The lobby's own logo copy plays the outro over the freshly built lobby.
         Templates.Instantiate(SplashTamsprig.LogoTemplate, ui);

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Glenwick.Platform;
+
+namespace Glenwick.Village;
+
+/// <summary>
+/// The village's hand-over flags and shared view values for one lobby visit. Cleared (with the lower
+/// layers' <see cref="StallHandshake"/>) at every lobby set-up, so a flag left set by a popup that was
+/// torn down mid-animation never holds the village.
+/// </summary>
+public sealed class VillageState : SceneState<VillageState>
+{
+    /// <summary>The stall-unlock popup (or a tutorial moment standing in for it) is animating.</summary>
+    public bool UnlockAnimating;
+    /// <summary>The next stall tap is taken even outside the lobby or during an upgrade.</summary>
+    public bool ForceClick;
+    /// <summary>Rain is paused because something opened over the lobby.</summary>
+    public bool ResumeRaining;
+    /// <summary>World position of the star bar, taken when the stall details first open.</summary>
+    public Vector3 StarPos;
+    public int StarWidth;
+
+    /// <summary>Clears every village flag at a lobby set-up.</summary>
+    public static void ClearAll()
+    {
+        Clear();
+        StallHandshake.Clear();
+    }
+}
+
+/// <summary>Clears the village's flags as each lobby load begins.</summary>
+public sealed class VillageLobbyReset : ISceneSetup
+{
+    static bool _hooked;
+
+    public void Register()
+    {
+        if (_hooked) return;
+        _hooked = true;
+        ShellTemplates.LobbyBuilding += VillageState.ClearAll;
+    }
+}
