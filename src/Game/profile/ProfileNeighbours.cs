@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 // The least forms of records and statics that other areas own and that the profile's rules use.
 // Their owners replace them with the full versions; the members here are the ones the profile relies on.
@@ -18,85 +19,22 @@ public static class UI_RewardItem
     }
 }
 
-/// <summary>The results popup's statics the profile writes (rewards).</summary>
-public static class UI_ResultsPopup
-{
-    public static bool IgnoreChestUpgrade;
-}
-
-/// <summary>The hero-details screen's multi-level counter (hero management).</summary>
-public partial class UI_CharacterInfo
-{
-    public static int MultiCounter = 1;
-}
-
 /// <summary>
-/// The village's stall row as the lower layers see it (village). The lobby's row sets <see cref="Instance"/>
-/// to its own form while the lobby scene lives; without one every call here does nothing.
+/// Flags the profile's rules set for the screens that show their effect; the screens' own static names
+/// (<c>UI_ResultsPopup.IgnoreChestUpgrade</c>, <c>UI_CharacterInfo.MultiCounter</c>) are facades over these.
 /// </summary>
-public class StoreManager
+public sealed class ProfileHandover
 {
-    /// <summary>The thirty stall species, the first kind of each, in the village's row order.</summary>
-    public static readonly Enums.EnemyType[] StoreTypes = Enumerable.Range(0, 30).Select(i => (Enums.EnemyType)(i * 3)).ToArray();
+    public static ProfileHandover Now => GameState.Current.Get<ProfileHandover>();
 
-    public static StoreManager? Instance { get; set; }
-
-    /// <summary>A plain hook for callers without a row of their own (tests).</summary>
-    public Action<Enums.Evos, bool>? EvoFeedback;
-
-    /// <summary>Rain was decided for this lobby visit.</summary>
-    public static bool IsRaining => StallHandshake.Now.IsRaining;
-
-    /// <summary>Rain may be switched on; screens that must stay dry clear it.</summary>
-    public static bool RainAllowed { get => StallHandshake.Now.RainAllowed; set => StallHandshake.Now.RainAllowed = value; }
-
-    /// <summary>Shows the evo progress on the stall that drops the kind.</summary>
-    public virtual void ShowEvoFeedback(Enums.Evos evo, bool completed)
-    {
-        if (EvoFeedback == null) { Core.LogWarning("STORE NOT FOUND: ShowEvoFeedback"); return; }
-        EvoFeedback(evo, completed);
-    }
-
-    /// <summary>An overlay opens (true) or closes (false) over the lobby: rain pauses and resumes.</summary>
-    public virtual void CheckForRain(bool on) { }
-
-    /// <summary>Switches the rain on or off at once.</summary>
-    public virtual void ToggleRain(bool state) { }
-
-    /// <summary>Every stall view and thumbnail refreshes its badges and arrows.</summary>
-    public virtual void RefreshAllStatus() { }
-
-    /// <summary>The thumbnails' badges follow the stalls again (after bubbles were credited).</summary>
-    public virtual void UpdateNotifications() { }
+    /// <summary>A gold-chest level-up happened above level 3: the chest shown is not lowered after it.</summary>
+    public bool IgnoreChestUpgrade;
+    /// <summary>How many levels the hero-details screen buys at once; the levelling rule reads it.</summary>
+    public int MultiCounter = 1;
+    /// <summary>A stall upgrade sequence runs (<c>UI_Store.IsUpgrading</c>): no evo feedback on the stalls meanwhile.</summary>
+    public bool StallUpgrading;
 }
 
-/// <summary>
-/// The hand-shake flags between the stall views, their popups, the shared dialog and the profile.
-/// Cleared at every lobby set-up: a stale one would hold the village's taps for good.
-/// </summary>
-public sealed class StallHandshake : SceneState<StallHandshake>
-{
-    /// <summary>An upgrade sequence runs: stall taps and countdown endings wait, the profile shows no evo feedback.</summary>
-    public bool IsUpgrading;
-    /// <summary>The dialog has just bought the missing spices of an upgrade.</summary>
-    public bool BoughtOut;
-    /// <summary>The stall-unlock popup is on screen (the campaign-mode button stays hidden).</summary>
-    public bool UnlockPopupShowing;
-    public bool IsRaining;
-    public bool RainAllowed = true;
-}
-
-/// <summary>The stall view's statics (village).</summary>
-public static class UI_Store
-{
-    public static bool IsUpgrading { get => StallHandshake.Now.IsUpgrading; set => StallHandshake.Now.IsUpgrading = value; }
-}
-
-/// <summary>The thumbnails' badge refresh (village), for the results popup after it credited bubbles.</summary>
-public static class UI_StoreButton
-{
-    public static void UpdateNotifications() => StoreManager.Instance?.UpdateNotifications();
-}
 
 /// <summary>One bundle offer of the shop (village).</summary>
 public sealed class BundleData
@@ -211,21 +149,6 @@ public sealed class MarketItemData
     }
 
     static int At(int[] row, int i) => row.Length == 0 ? 0 : row[Math.Clamp(i, 0, row.Length - 1)];
-}
-
-/// <summary>The arena shop's offers (arena).</summary>
-public partial class UI_ArenaShopItem
-{
-    public partial class Data
-    {
-        public int Price = 999;
-        public int Amount = 1;
-        public int TierArrayIndex;
-        public Enums.ItemType Type = Enums.ItemType.None;
-        public int ItemIndex;
-        public bool Purchased;
-        public object? MyShopItem;
-    }
 }
 
 /// <summary>Developer-only tools: on with the --debug option.</summary>

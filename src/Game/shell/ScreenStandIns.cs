@@ -1,6 +1,8 @@
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 // Least forms of the lobby screens the shell routes to, until their own screens are built.
 // Each holds only what the popup manager and the Back key use: its Instance and the one action
@@ -25,100 +27,24 @@ public abstract class StandInScreen<T> : PopupHelper where T : StandInScreen<T>
         SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.SlideSoftReverse, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
 }
 
-/// <summary>The shared dialog; this least form asks only the quit question.</summary>
-public partial class UI_ConfirmationPopup : StandInScreen<UI_ConfirmationPopup>
+/// <summary>
+/// The shared confirmation dialog as the shell reaches it: the Back key, the quit question and the
+/// energy shortage. The dialog itself is a standing lobby object built from <see cref="TemplatePath"/>.
+/// </summary>
+public interface IConfirmationDialog
 {
-    /// <summary>Dims the screen behind the dialog and takes the taps meant for it.</summary>
-    public Widget? Fader;
-    public GameObject? Window;
-    public Label? Title, Subtitle, MainLabel, CancelLabel;
-    public GameObject? MainButton, CancelButton;
-    bool _on;
+    const string TemplatePath = "UI/ConfirmationPopup";
 
-    /// <summary>The dialog is shown.</summary>
-    public bool IsOn { get => _on; set => _on = value; }
+    /// <summary>The dialog is shown (its closing fade included).</summary>
+    bool IsOn { get; }
+    void OnAndroidBack();
+    void LaunchAndroidQuitsies();
+    /// <summary>The energy shortage; a paid refill leaves the player to start again.</summary>
+    void LaunchOutOfEnergy(Action? callback);
 
-    public override void Start()
-    {
-        if (MainButton != null) RegisterButton(MainButton, AndroidBackButton.QuitApp, true);
-        if (CancelButton != null) RegisterButton(CancelButton, Close, true);
-    }
-
-    public void OnAndroidBack() => Close();
-
-    // Least forms of the stall's dialog screens: each confirms at once when the player can pay.
-
-    /// <summary>The dialog shows a stall's speed-up screen.</summary>
-    public bool IsOnSpeedUp { get; private set; }
-
-    /// <summary>The speed-up screen of a stall: the callback runs when the gems reach the price.</summary>
-    public void LaunchSpeedUpStore(Action callback, StoreData store)
-    {
-        int duration = store.GetDuration(-1);
-        int elapsed = (int)Math.Floor((GameClock.UtcNow - store.StartingTime).TotalSeconds);
-        int missing = duration <= 0 ? 0 : (int)((float)(duration - elapsed) / duration * store.GetPayout(-1));
-        int price = Math.Max(1, Tuning.GetSpeedUpCost(Math.Max(missing, 0)));
-        if (UserProfile.Gems < price) { SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error); return; }
-        IsOnSpeedUp = true;
-        callback();
-    }
-
-    /// <summary>The not-enough-bubbles screen of a stall.</summary>
-    public void LaunchNotEnoughBubbles(StoreData store, string bubbleSprite) =>
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error);
-
-    /// <summary>The missing-spices screen of an upgrade: buys what is short for gems and retries once.</summary>
-    public void LaunchOutOfSpices(Action callback, StoreData store)
-    {
-        int price = 0;
-        var missing = new List<(Enums.LevelDrop, int)>();
-        foreach (var (spice, amount) in store.RecipeItemsRequirements)
-        {
-            int shortBy = amount - UserProfile.GetRecipeItem((int)spice);
-            if (shortBy <= 0) continue;
-            missing.Add((spice, shortBy));
-            price += shortBy * Tuning.GetSpicePrice(StoreDB.GetSpiceRarity(spice));
-        }
-        if (UserProfile.Gems < price) { SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error); return; }
-        foreach (var (spice, n) in missing) UserProfile.AddRecipeItem((int)spice, n, false);
-        UserProfile.Gems -= price;
-        UI_StorePopup.BoughtOut = true;
-        callback();
-    }
-
-    /// <summary>Closes whichever screen the dialog shows.</summary>
-    public void CallItQuits()
-    {
-        IsOnSpeedUp = false;
-        Close();
-        StoreManager.Instance?.CheckForRain(false);
-    }
-
-    public void LaunchAndroidQuitsies()
-    {
-        Core.RenameLabelArray(new[] { Title }, LanguageManager.Get("confirm_quit_title"));
-        Core.RenameLabelArray(new[] { Subtitle }, LanguageManager.Get("confirm_exit"));
-        Core.RenameLabelArray(new[] { CancelLabel }, LanguageManager.Get("btn_nevermind"));
-        Core.RenameLabelArray(new[] { MainLabel }, LanguageManager.Get("btn_quit"));
-        _on = true;
-        if (Fader != null) { Tweens.Kill(Fader); TamsprigTools.DOAlpha(Fader, 0.6f, 0.2f); }
-        if (Window != null)
-        {
-            Window.SetActive(true);
-            Window.LocalScale = new System.Numerics.Vector3(0.5f);
-            Window.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Click, false);
-    }
-
-    void Close()
-    {
-        if (!_on) return;
-        _on = false;
-        if (Fader != null) { Tweens.Kill(Fader); TamsprigTools.DOAlpha(Fader, 0f, 0.15f); }
-        Window?.SetActive(false);
-        PlaySlideBack();
-    }
+    /// <summary>The live dialog of the scene, or null.</summary>
+    static IConfirmationDialog? Find() =>
+        Engine.FindObjectsOfType<IConfirmationDialog>().FirstOrDefault(d => d is not EngineObject o || !o.IsDestroyed);
 }
 
 public partial class UI_XpPopup : StandInScreen<UI_XpPopup>
@@ -156,23 +82,18 @@ public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
 
 public partial class UI_CharacterInfo : StandInScreen<UI_CharacterInfo>
 {
+    /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
+    public static int MultiCounter { get => ProfileHandover.Now.MultiCounter; set => ProfileHandover.Now.MultiCounter = value; }
+
     public void CloseWindow()
     {
         if (StateManager.ScreenState == Enums.ScreenState.HeroDetails) StateManager.GoTo(Enums.ScreenState.Heroes);
     }
 }
 
-/// <summary>The stall details popup as the shell and the dialogs reach it; the village's popup derives from it.</summary>
-public abstract class UI_StorePopup : PopupHelper
+public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
 {
-    public static UI_StorePopup? Instance { get; private set; }
-    /// <summary>The missing spices have just been bought through the dialog.</summary>
-    public static bool BoughtOut { get => StallHandshake.Now.BoughtOut; set => StallHandshake.Now.BoughtOut = value; }
-    public override void Awake() => Instance = this;
-    public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
-    public abstract void OnAndroidBack();
-    /// <summary>Re-reads owned against required after rewards were paid.</summary>
-    public abstract void RefreshValues();
+    public void OnAndroidBack() => CloseTo(Enums.ScreenState.Stall, Enums.ScreenState.MainLobby);
 }
 
 public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>

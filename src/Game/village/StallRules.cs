@@ -1,4 +1,9 @@
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Village;
 
@@ -107,7 +112,7 @@ public static class StallRules
     {
         var list = new List<StoreData>();
         firstLocked = -1;
-        foreach (var type in Glenwick.StoreManager.StoreTypes)
+        foreach (var type in StoreDB.StoreTypes)
         {
             var d = UserProfile.GetStoreData(type);
             if (d == null) continue;
@@ -135,7 +140,7 @@ public static class StallRules
     public static void OpenFirstStallAfterFirstWin()
     {
         if (StateManager.DarkMode) return;
-        var first = UserProfile.GetStoreData(Glenwick.StoreManager.StoreTypes[0]);
+        var first = UserProfile.GetStoreData(StoreDB.StoreTypes[0]);
         var progress = UserProfile.GetLevelProgress(Enums.StageType.Forest, false);
         if (first == null || first.Stars >= 0 || progress == null || progress.Length == 0 || progress[0].Stars <= 0) return;
         Core.Log("FIRST STALL READY TO OPEN");
@@ -177,7 +182,7 @@ public static class StallRules
                     }
                 }
                 if (dark) continue;
-                var type = Glenwick.StoreManager.StoreTypes[c];
+                var type = StoreDB.StoreTypes[c];
                 var stall = UserProfile.GetStoreData(type);
                 if (stall == null) { Core.Log("STALL INVALID " + type); return false; }
                 if (stall.Stars < 0)

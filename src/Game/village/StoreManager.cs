@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Village;
 
@@ -9,8 +14,11 @@ namespace Glenwick.Village;
 /// one, drives selection and centring, the thumbnails and page dots, the rain and the pacing boss, and
 /// routes the evo feedback. Lower layers reach it through <see cref="Glenwick.StoreManager.Instance"/>.
 /// </summary>
-public sealed class StoreManager : PopupHelper
+public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageView
 {
+    /// <summary>The thirty stall species in row order.</summary>
+    public static Enums.EnemyType[] StoreTypes => StoreDB.StoreTypes;
+
     public static StoreManager? Instance { get; private set; }
 
     public UI_Store? ui_store_template;
@@ -30,7 +38,7 @@ public sealed class StoreManager : PopupHelper
     [NotCloned] BossPacer? _bossPacerCopy;
     [NotCloned] int _autoscroll;
     [NotCloned] bool _rainStatus, _subscribed;
-    [NotCloned] Seam? _seam;
+    [NotCloned] IVillageView? _villageBefore;
 
     /// <summary>The row's scroll view (held still while an upgrade sequence plays).</summary>
     public ScrollView? RowScroll => storeScroll;
@@ -47,21 +55,23 @@ public sealed class StoreManager : PopupHelper
         set => _selectedStore = value;
     }
 
-    public static bool IsRaining { get => StallHandshake.Now.IsRaining; private set => StallHandshake.Now.IsRaining = value; }
-    public static bool RainAllowed { get => StallHandshake.Now.RainAllowed; set => StallHandshake.Now.RainAllowed = value; }
+    public static bool IsRaining { get => VillageState.Now.IsRaining; private set => VillageState.Now.IsRaining = value; }
+    public static bool RainAllowed { get => VillageState.Now.RainAllowed; set => VillageState.Now.RainAllowed = value; }
     static bool ResumeRaining { get => VillageState.Now.ResumeRaining; set => VillageState.Now.ResumeRaining = value; }
 
     public override void Awake()
     {
         Instance = this;
-        _seam = new Seam(this);
-        Glenwick.StoreManager.Instance = _seam;
+        ProfileSeams.Stalls = this;
+        _villageBefore = DataSeams.Village;
+        DataSeams.Village = this;
     }
 
     public override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
-        if (ReferenceEquals(Glenwick.StoreManager.Instance, _seam)) Glenwick.StoreManager.Instance = null;
+        if (ReferenceEquals(ProfileSeams.Stalls, this)) ProfileSeams.Stalls = null;
+        if (ReferenceEquals(DataSeams.Village, this)) DataSeams.Village = _villageBefore ?? DataSeams.Village;
     }
 
     public override void Start()
@@ -83,7 +93,7 @@ public sealed class StoreManager : PopupHelper
         if (StallRules.CheckForUnlockStoreFails()) return;
         StallRules.OpenFirstStallAfterFirstWin();
         ResumeRaining = false;
-        IsRaining = UserProfile.XPLevel > 4 && GameRandom.Value < Tuning.RainOdds && !Exists(Tutorial.Instance)
+        IsRaining = UserProfile.XPLevel > 4 && GameRandom.Value < Tuning.RainOdds && !Exists(Glenwick.Shell.Tutorial.Instance)
             && !UserProfile.IsDailyRewardReady && !UserProfile.IsHourlyRewardReady;
         if (dividerRight != null) DividerGap = (int)(dividerRight.Width * dividerRight.GameObject.LocalScale.X);
         CreateStores();
@@ -287,15 +297,6 @@ public sealed class StoreManager : PopupHelper
         UI_StoreButton.UpdateNotifications();
     }
 
-    /// <summary>What the lower layers call on the row.</summary>
-    sealed class Seam : Glenwick.StoreManager
-    {
-        readonly StoreManager _row;
-        public Seam(StoreManager row) => _row = row;
-        public override void ShowEvoFeedback(Enums.Evos evo, bool completed) => _row.ShowEvoFeedback(evo, completed);
-        public override void CheckForRain(bool on) => _row.CheckForRain(on);
-        public override void ToggleRain(bool state) => _row.ToggleRain(state);
-        public override void RefreshAllStatus() => _row.RefreshAllStatus();
-        public override void UpdateNotifications() => UI_StoreButton.UpdateNotifications();
-    }
+    /// <summary>The species of the centred stall (the level catalogue's bubble search reads it).</summary>
+    public Enums.EnemyType SelectedStallType() => _selectedStore?.Data?.Type ?? Enums.EnemyType.None;
 }

@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Village;
 
@@ -15,7 +20,7 @@ public sealed class UI_StallUnlockPopup : PopupHelper
     /// <summary>Hand-shake with the stall's inauguration: set while the popup animates, set again by the stall's tap.</summary>
     public static bool Animating { get => VillageState.Now.UnlockAnimating; set => VillageState.Now.UnlockAnimating = value; }
     /// <summary>The popup is on screen.</summary>
-    public static bool Showing { get => StallHandshake.Now.UnlockPopupShowing; set => StallHandshake.Now.UnlockPopupShowing = value; }
+    public static bool Showing { get => VillageState.Now.UnlockPopupShowing; set => VillageState.Now.UnlockPopupShowing = value; }
 
     public GameObject? bottomNode, fairyMover;
     public Sprite? speechBubble, flash, fairy;

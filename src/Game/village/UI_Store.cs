@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Village;
 
@@ -14,7 +19,7 @@ public sealed class UI_Store : PopupHelper
     public enum StoreStage { ToUnlock = 0, ToCollect = 1, Open = 2, Closed = 3, Locked = 4, EvoDropped = 5, None = 6 }
 
     /// <summary>An upgrade sequence runs: taps and countdown endings wait.</summary>
-    public static bool IsUpgrading { get => Glenwick.UI_Store.IsUpgrading; set => Glenwick.UI_Store.IsUpgrading = value; }
+    public static bool IsUpgrading { get => ProfileHandover.Now.StallUpgrading; set => ProfileHandover.Now.StallUpgrading = value; }
     /// <summary>The next tap is taken even outside the lobby or during an upgrade.</summary>
     public static bool forceClick { get => VillageState.Now.ForceClick; set => VillageState.Now.ForceClick = value; }
 
@@ -364,6 +369,7 @@ public sealed class UI_Store : PopupHelper
     {
         if (IsUpgrading || StateManager.ScreenState != Enums.ScreenState.MainLobby || Data == null) return;
         if (!Data.IsUnlocked) { StoreClicked(); return; }
+        if (!Templates.Exists(PopupPath + Enums.Popups.StallPopup)) return;
         if (StoreManager.Instance != null && StoreManager.Instance.SelectedStore != this) StoreManager.Instance.SelectStore(LevelIndex);
         StateManager.GoTo(Enums.ScreenState.Stall);
     }

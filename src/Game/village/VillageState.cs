@@ -1,5 +1,10 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Village;
 
@@ -19,12 +24,18 @@ public sealed class VillageState : SceneState<VillageState>
     /// <summary>World position of the star bar, taken when the stall details first open.</summary>
     public Vector3 StarPos;
     public int StarWidth;
+    /// <summary>Rain was decided for this lobby visit.</summary>
+    public bool IsRaining;
+    /// <summary>Rain may be switched on; screens that must stay dry clear it.</summary>
+    public bool RainAllowed = true;
+    /// <summary>The stall-unlock popup is on screen (the campaign-mode button stays hidden meanwhile).</summary>
+    public bool UnlockPopupShowing;
 
-    /// <summary>Clears every village flag at a lobby set-up.</summary>
+    /// <summary>Clears every village flag at a lobby set-up, the profile's upgrade flag with them.</summary>
     public static void ClearAll()
     {
         Clear();
-        StallHandshake.Clear();
+        ProfileHandover.Now.StallUpgrading = false;
     }
 }
 

@@ -43,7 +43,7 @@ public abstract class PopupSceneTest : ShellTest
         switch (p)
         {
             case Enums.Popups.ItemPopup: go.AddComponent<UI_ItemPopup>(); break;
-            case Enums.Popups.StallPopup: go.AddComponent<TestStallPopup>(); break;
+            case Enums.Popups.StallPopup: go.AddComponent<UI_StorePopup>(); break;
             case Enums.Popups.HeroesPopup: go.AddComponent<UI_HeroesPopup>(); break;
             case Enums.Popups.AmuletPopup: go.AddComponent<UI_AmuletPopup>(); break;
             case Enums.Popups.ArenaPopup: go.AddComponent<UI_ArenaPopup>(); break;
@@ -53,18 +53,6 @@ public abstract class PopupSceneTest : ShellTest
     }
 
     protected int Count(string name) => Nest.Children.Count(c => EngineObject.Exists(c) && c.Name == name);
-}
-
-/// <summary>The least stall details popup: Back closes it to the lobby.</summary>
-public sealed class TestStallPopup : UI_StorePopup
-{
-    public override void OnAndroidBack()
-    {
-        if (StateManager.ScreenState == Enums.ScreenState.Stall) StateManager.GoTo(Enums.ScreenState.MainLobby);
-        QuitPopup(true);
-    }
-
-    public override void RefreshValues() { }
 }
 
 public sealed class TestPopup : PopupHelper

@@ -1,4 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 using Glenwick.Village;
 
 namespace Glenwick.Tests.Village;
@@ -141,7 +144,7 @@ public class StallRuleTests : VillageTest
     [Fact]
     public void AllThirtyOpenStartAtTheLastStage()
     {
-        foreach (var t in Glenwick.StoreManager.StoreTypes) UserProfile.GetStoreData(t)!._starLevel = 1;
+        foreach (var t in StoreDB.StoreTypes) UserProfile.GetStoreData(t)!._starLevel = 1;
         var row = StallRules.RowRecords(out int firstLocked);
         Assert.Equal(30, row.Count);
         Assert.Equal(-1, firstLocked);

@@ -1,4 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 using Glenwick.Tests.Shell;
 using Glenwick.Village;
 
@@ -13,7 +16,7 @@ public abstract class VillageTest : ShellTest
     {
         Clock.Install();
         GameState.Reset();
-        Glenwick.StoreManager.Instance = null;
+        ProfileSeams.Stalls = null;
     }
 
     /// <summary>Loads the lobby scene and waits for the row to settle on its starting stall.</summary>
@@ -34,7 +37,7 @@ public abstract class VillageTest : ShellTest
     }
 
     protected static Glenwick.Village.StoreManager Row => Glenwick.Village.StoreManager.Instance!;
-    protected static StoreData Stall(int row) => UserProfile.GetStoreData(Glenwick.StoreManager.StoreTypes[row])!;
+    protected static StoreData Stall(int row) => UserProfile.GetStoreData(StoreDB.StoreTypes[row])!;
 
     /// <summary>Records a win of a campaign level.</summary>
     protected static void Win(Enums.StageType stage, int level, int stars = 3)

@@ -1,4 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 using Glenwick.Village;
 using StallView = Glenwick.Village.UI_Store;
 
@@ -43,9 +46,12 @@ public class VillageRowScenarioTests : VillageTest
         OpenFirstStallByHand();
         var d = Stall(0);
         int gold = UserProfile.Gold;
-        // A tap while it sells offers the speed-up, which the player cannot afford yet.
-        UserProfile.Gems = 0;
+        // A tap while it sells offers the speed-up; the player lets it run.
         TapStall(0);
+        Driver.RunFor(0.4f);
+        Assert.True(Glenwick.Rewards.UI_ConfirmationPopup.Instance!.IsOnSpeedUp);
+        Driver.Click("CancelButton");
+        Driver.RunFor(0.5f);
         Assert.True(d.IsDay);
 
         Clock.Advance(TimeSpan.FromSeconds(d.GetDuration(-1)));
@@ -66,6 +72,8 @@ public class VillageRowScenarioTests : VillageTest
         UserProfile.Gems = 200;
         int price = StallRules.SpeedUpPrice(d), gold = UserProfile.Gold;
         TapStall(0);
+        Driver.RunFor(0.4f);
+        Driver.Click("GotoButton");
         Driver.RunFor(0.5f);
         Assert.Equal(200 - price, UserProfile.Gems);
         Assert.Equal(gold + d.GetPayout(-1), UserProfile.Gold);
@@ -88,7 +96,7 @@ public class VillageRowScenarioTests : VillageTest
     public void AllThirtyOpenStallsScrollAndShowTheirState()
     {
         EnterLobby();
-        foreach (var t in Glenwick.StoreManager.StoreTypes)
+        foreach (var t in StoreDB.StoreTypes)
         {
             var d = UserProfile.GetStoreData(t)!;
             d._starLevel = 1 + (int)t / 3 % 6;
