@@ -212,11 +212,9 @@ public static class ShellTemplates
     /// </summary>
     public static event Action? LobbyBuilding;
 
-    /// <summary>The village row's template, made under the lobby's UI root when registered.</summary>
-    public const string VillageRowTemplate = "Prefabs/VillageRow";
-
     static void BuildLobby()
     {
+        LobbyScreens.Clear();
         LobbyBuilding?.Invoke();
         // The root first: its wake builds the catalogues and the profile before anything else sets up.
         new GameObject("GeneralManager").AddComponent<GeneralManager>();
@@ -233,11 +231,9 @@ public static class ShellTemplates
         new GameObject("Events").AddComponent<Events>();
         new GameObject("PopupManager").AddComponent<PopupManager>();
 
-        var frame = LobbyFrame.Build(ui);
-        // The village row stands behind the lobby's screens when its area registered it; the plain
-        // frame then keeps only its buttons and ticker over it.
-        if (Templates.Exists(VillageRowTemplate) && Templates.Instantiate(VillageRowTemplate, ui) != null)
-            foreach (var part in new[] { "Backdrop", "Title", "Owl", "WelcomeBoard" }) frame.GameObject.Find(part)?.SetActive(false);
+        LobbyFrame.Build(ui);
+        // The lobby's own screens build themselves here.
+        LobbyScreens.BuildParts(ui);
         new GameObject("PopupNest", ui);
         // The shared dialog stands above every popup of the lobby.
         if (Templates.Exists(IConfirmationDialog.TemplatePath)) Templates.Instantiate(IConfirmationDialog.TemplatePath, ui);

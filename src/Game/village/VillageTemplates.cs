@@ -12,9 +12,20 @@ namespace Glenwick.Village;
 /// Builds the village row under the lobby's UI root: the scrolling row with one stall view template,
 /// the thumbnail column, the page dots, the rain and the pacing boss. Registered as "Prefabs/VillageRow".
 /// </summary>
-public sealed class VillageTemplates : ISceneSetup
+public sealed class VillageTemplates : ISceneSetup, ILobbyPart
 {
-    public const string RowTemplate = ShellTemplates.VillageRowTemplate;
+    public const string RowTemplate = "Prefabs/VillageRow";
+
+    /// <summary>The row is built early: the lobby's bars and screens draw over it.</summary>
+    public int Order => -100;
+
+    public void Build(GameObject ui)
+    {
+        if (Templates.Instantiate(RowTemplate, ui) == null) return;
+        // The plain stand-in frame keeps only its buttons and ticker over the village.
+        var frame = ui.Find("LobbyFrame");
+        if (frame != null) foreach (var part in new[] { "Backdrop", "Title", "Owl", "WelcomeBoard" }) frame.Find(part)?.SetActive(false);
+    }
     /// <summary>Panel depth of the row: above the lobby's backdrop, under its bars and popups.</summary>
     public const int RowDepth = -5;
 
