@@ -1,3 +1,4 @@
+using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Rewards;
@@ -27,7 +28,7 @@ public class PlayThroughTests : IDisposable
         ShellTest.ResetShell();
     }
 
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(LobbyFrame.Instance)
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
     static string BattleState() =>
@@ -40,6 +41,8 @@ public class PlayThroughTests : IDisposable
     [Fact]
     public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
     {
+        // The level-by-level shortcut of the lobby is a developer tool.
+        DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Boot);
         _driver.RunUntil(InLobby, 20, "lobby after boot");
@@ -47,9 +50,9 @@ public class PlayThroughTests : IDisposable
 
         for (int level = 0; level < Levels; level++)
         {
-            Assert.Equal((Enums.StageType.Forest, level), LobbyFrame.NextCampaignLevel());
+            Assert.Equal((Enums.StageType.Forest, level), DebugPlayNext.NextCampaignLevel());
             UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
-            _driver.Click("PlayButton");
+            _driver.Click("DebugPlayButton");
             _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
             var bot = new BattleBot(_driver);
             // Every battle ends in its results; their button goes back to the lobby.
