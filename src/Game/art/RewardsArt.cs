@@ -5,8 +5,7 @@ namespace Glenwick.Art;
 /// <summary>
 /// Chests of every kind (closed, opened with the treasure glowing inside, and the lid on its own), the
 /// prize cards, the results star bar and ribbons, the gift box and the poof that puffs out of a chest.
-/// Shared icons the results show (experience, energy, tokens) get plain forms at
-/// a low priority, so the lobby's and map's own drawings win wherever they exist.
+/// Hero tokens get a plain form at a low priority, so the map's own drawing wins once it exists.
 /// </summary>
 public sealed class RewardsArt : ISpriteFamilies
 {
@@ -54,9 +53,6 @@ public sealed class RewardsArt : ISpriteFamilies
             c.FillOutlined(new ArtPath().RoundRect(2, 2, 60, 60, 16), ArtColor.Hex("#FFF6E0").WithAlpha(0.16f), 3, ArtColor.Hex("#FFE28A"))).Sliced(22, 22, 22, 22);
 
         // Plain forms of icons other screens draw properly.
-        SpriteArt.Family("icon_xp", 44, 44, (c, _) => XpBadge(c)).WithPriority(Fallback);
-        SpriteArt.Family("icon_energy", 44, 44, (c, _) =>
-            c.FillOutlined(Glyphs.Bolt(22, 22, 19), ArtPalette.Body(ArtPalette.Tile("Yellow"), 4, 40), 2.5f, ArtPalette.Tile("Yellow").Ink)).WithPriority(Fallback);
         SpriteArt.Family("token_{h:*}", 30, 30, (c, m) => Token(c, m["h"])).WithPriority(Fallback - 1);
     }
 
@@ -245,14 +241,6 @@ public sealed class RewardsArt : ISpriteFamilies
             ArtColor.White, 0.25f);
         c.Fill(new ArtPath().MoveTo(cx - s * 0.45f, cy - s * 0.75f).LineTo(cx - s * 0.05f, cy - s * 0.75f).LineTo(cx - s * 0.6f, cy - s * 0.35f).Close(),
             ArtColor.White, 0.6f);
-    }
-
-    static void XpBadge(Canvas c)
-    {
-        var r = ArtPalette.Tile("Blue");
-        var badge = new ArtPath().Regular(22, 22, 19, 6, 30);
-        c.FillOutlined(badge, ArtPalette.Body(r, 3, 41), 2.5f, r.Ink);
-        StrokeText.Draw(c, "XP", 22, 23, 13, ArtColor.White, r.Ink);
     }
 
     static void Gift(Canvas c, bool dark)

@@ -28,11 +28,7 @@ public sealed class GiftButtonPart : ILobbyPart
 {
     public int Order => 60;
 
-    public void Build(GameObject ui)
-    {
-        UI_GiftWidget.Build(ui);
-        DailyFallback.AttachTo(ui);
-    }
+    public void Build(GameObject ui) => UI_GiftWidget.Build(ui);
 }
 
 internal static class RewardsTemplates

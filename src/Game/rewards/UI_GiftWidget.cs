@@ -175,26 +175,3 @@ public sealed class UI_GiftWidget : RewardsPopup<UI_GiftWidget>
         return g;
     }
 }
-
-/// <summary>
-/// Until the lobby's own main screen decides its first screen, the plain lobby opens the daily chest
-/// when it is due, once per lobby visit.
-/// </summary>
-internal sealed class DailyFallback : Behaviour
-{
-    public static void AttachTo(GameObject ui) => new GameObject("DailyFallback", ui).AddComponent<DailyFallback>();
-
-    public override void Start() => StartRoutine(Wait());
-
-    IEnumerator Wait()
-    {
-        // The lobby's own main screen opens the daily chest itself.
-        if (!Exists(LobbyFrame.Instance)) { Destroy(GameObject); yield break; }
-        while (StateManager.ScreenState != Enums.ScreenState.MainLobby || GlenwickIntro.AnimatingLogo) yield return null;
-        yield return new WaitSeconds(0.3f);
-        if (UserProfile.IsDailyRewardReady && StateManager.ScreenState == Enums.ScreenState.MainLobby && !Exists(UI_DailyPopup.Instance)
-            && Templates.Exists(PopupHelper.PopupPath + nameof(Enums.Popups.DailyPopup)))
-            StateManager.GoTo(Enums.ScreenState.Daily);
-        Destroy(GameObject);
-    }
-}

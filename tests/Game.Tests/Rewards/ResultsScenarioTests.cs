@@ -31,6 +31,8 @@ public class ResultsScenarioTests : IDisposable
 
     void BootToLobby()
     {
+        // The lobby's level-by-level shortcut is a developer tool.
+        DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Boot);
         _driver.RunUntil(InLobby, 20, "lobby after boot");
@@ -40,7 +42,7 @@ public class ResultsScenarioTests : IDisposable
     void StartNextLevel()
     {
         UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
-        _driver.Click("PlayButton");
+        _driver.Click("DebugPlayButton");
         _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
     }
 
