@@ -415,7 +415,20 @@ public static partial class UserProfile
                 continue;
             }
             if (!seen.Add(type)) { d.Bad("restaurantStatus", string.Join(",", e), "A NEW STALL"); continue; }
-            read.Add(new StoreData(type, Math.Clamp(stars, -1, StoreDB.maxStars), e[2].Trim(), Math.Max(0, bubbles)));
+            var time = e[2].Trim();
+            if (stars < -1 || stars > StoreDB.maxStars)
+            {
+                d.Bad("restaurantStatus", string.Join(",", e), "A STAR LEVEL FROM -1 TO " + Invariant.Str(StoreDB.maxStars));
+                stars = Math.Clamp(stars, -1, StoreDB.maxStars);
+            }
+            // A sale that starts in the future (a clock set back) would count down for longer than it lasts:
+            // it starts now instead.
+            if (ProfileText.TryDate(time, out var opened) && opened > GameClock.UtcNow)
+            {
+                d.Bad("restaurantStatus", string.Join(",", e), "AN OPENING TIME IN THE PAST");
+                time = ProfileText.Date(GameClock.UtcNow);
+            }
+            read.Add(new StoreData(type, stars, time, Math.Max(0, bubbles)));
         }
         if (read.Count < StoreDB.StoreTypes.Length)
         {
