@@ -24,7 +24,7 @@ public static class BattleWiring
         BoardBridge.CollectTile = (tile, delay) => FXManager.Instance?.ShowFlyingItemFX(tile, (int)delay);
         BoardBridge.StartTurn = n => { if (EngineObject.Exists(director)) director.StartRoutine(director.StartCinematicCoroutine(n)); };
         BoardBridge.ShowShuffleBanner = director.ShowShuffleBoard;
-        BoardBridge.ShufflePos = () => EngineObject.Exists(director) && director.ShuffleFader != null ? director.ShuffleFader.GameObject.Position : null;
+        BoardBridge.ShufflePos = () => EngineObject.Exists(director) && director.ShuffleFader != null ? director.ShuffleRestPosition() : null;
         BoardBridge.PixelParticles = (tile, amount, colour) => director.ShowPixelParticles(tile.Position, amount, colour);
         BoardBridge.ShowEffect = (kind, at) => FXManager.Instance?.ShowAnimatedFX(kind, at);
         BoardBridge.AppReturned = () =>

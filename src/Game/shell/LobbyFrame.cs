@@ -86,7 +86,8 @@ public sealed class LobbyFrame : PopupHelper
             return;
         }
         if (!DevBattleStart.Select(new DevBattleStart.Selection(false, next.Value.Stage, next.Value.Index))) return;
-        StateManager.GoTo(Enums.ScreenState.Gameplay);
+        // Loading holds the lobby's screens until the battle's manager wakes and enters Gameplay itself.
+        StateManager.GoTo(Enums.ScreenState.Loading);
         Scenes.Load(SceneIds.Battle);
     }
 
@@ -95,7 +96,7 @@ public sealed class LobbyFrame : PopupHelper
     {
         var go = new GameObject("ConfirmationPopup", ui);
         go.AddComponent<Panel>().Depth = PopupDepth + 20;
-        var fader = UiBuild.Sprite(go, "Fader", "shell_solid", Vector3.Zero, Screen.Width + 40, Screen.Height + 40, 0);
+        var fader = UiBuild.Sprite(go, "Fader", "shell_solid", Vector3.Zero, Screen.Width + 40, UiBuild.CoverHeight, 0);
         fader.Color = new Color(0.02f, 0.02f, 0.06f, 0f);
         fader.GameObject.AddComponent<BoxCollider>();
         var window = new GameObject("Window", go);
@@ -126,13 +127,15 @@ public sealed class LobbyFrame : PopupHelper
     internal static LobbyFrame Build(GameObject ui)
     {
         var go = new GameObject("LobbyFrame", ui);
-        UiBuild.Sprite(go, "Backdrop", "logo_bg", Vector3.Zero, Screen.Width, Screen.Height, -20);
-
-        float top = Screen.Height / 2f;
-        var title = new GameObject("Title", go) { LocalPosition = new Vector3(0, top - 170, 0), LocalScale = new Vector3(0.85f) }.AddComponent<Sprite>();
+        // The backdrop is tall enough for any window; the title hangs from the top edge and the tip
+        // ticker stands on the bottom edge, so a resize keeps both on the screen.
+        UiBuild.Sprite(go, "Backdrop", "logo_bg", Vector3.Zero, Screen.Width, UiBuild.CoverHeight, -20);
+        var topEdge = UiBuild.Edge(go, ScreenAnchor.Top);
+        var bottomEdge = UiBuild.Edge(go, ScreenAnchor.Bottom);
+        var title = new GameObject("Title", topEdge) { LocalPosition = new Vector3(0, -170, 0), LocalScale = new Vector3(0.85f) }.AddComponent<Sprite>();
         title.SpriteName = "logo_title_upper";
         title.Width = 500; title.Height = 130;
-        var owl = new GameObject("Owl", go) { LocalPosition = new Vector3(0, top - 60, 0), LocalScale = new Vector3(0.6f) }.AddComponent<Sprite>();
+        var owl = new GameObject("Owl", topEdge) { LocalPosition = new Vector3(0, -60, 0), LocalScale = new Vector3(0.6f) }.AddComponent<Sprite>();
         owl.SpriteName = "logo_owl";
         owl.Width = 160; owl.Height = 170;
         owl.Depth = -1;
@@ -152,7 +155,7 @@ public sealed class LobbyFrame : PopupHelper
         var playLabel = ShellTemplates.AddLabel(playFace.GameObject, "Label", "", Vector3.Zero, 260, 40, Color.White, 5);
 
         UI_SoundMusicButtons.Build(go, new Vector3(0, -270, 0));
-        UI_TipTicker.Build(go, new Vector3(0, -top + 110, 0));
+        UI_TipTicker.Build(bottomEdge, new Vector3(0, 110, 0));
         BuildQuitDialog(ui);
         var frame = go.AddComponent<LobbyFrame>();
         frame.Welcome = welcome;
