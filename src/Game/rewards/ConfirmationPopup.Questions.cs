@@ -32,7 +32,7 @@ public partial class UI_ConfirmationPopup
     /// <summary>To the item finder, which opens on the selected stall's enemy bubble.</summary>
     void ConfirmOutOfBubbles()
     {
-        StateManager.GoTo(Enums.ScreenState.ItemDetails);
+        GoToScreen(Enums.ScreenState.ItemDetails, Enums.Popups.ItemPopup);
         CallItQuits();
     }
 
@@ -61,7 +61,7 @@ public partial class UI_ConfirmationPopup
     void ConfirmGoToGemChests()
     {
         ShopRequest.Now.ChestsPage = Enums.ChestTypes.ShopGem;
-        StateManager.GoTo(Enums.ScreenState.Chests);
+        GoToScreen(Enums.ScreenState.Chests, Enums.Popups.ChestsPopup);
         CallItQuits();
     }
 
@@ -71,7 +71,7 @@ public partial class UI_ConfirmationPopup
     {
         DisableAssets(true);
         SetupSpices(requirements ?? new());
-        Open();
+        Open(fresh: false);
         ToggleFairy(true);
         ConfirmLabel(Text("confirm_gotostore"));
         CancelLabel(Text("btn_cancel"));
@@ -156,7 +156,7 @@ public partial class UI_ConfirmationPopup
     /// <summary>To the arena screen, which opens on its market while it cools down.</summary>
     void ConfirmArenaCooldown()
     {
-        StateManager.GoTo(Enums.ScreenState.Arena);
+        GoToScreen(Enums.ScreenState.Arena, Enums.Popups.ArenaPopup);
         CallItQuits();
     }
 

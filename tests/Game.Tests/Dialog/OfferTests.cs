@@ -53,7 +53,7 @@ public class OfferTests : DialogTest
                 UserProfile.XPLevel = high ? Tuning.EnergyDoublePackageXpRequirement : 1;
                 D.LaunchOutOfEnergy(() => calls++);
                 int energy = high ? Tuning.EnergyPremiumPackageBigger : Tuning.EnergyPremiumPackageBig;
-                Assert.Equal(energy, int.Parse(D.energyAmountsLabelsArray[0][0].Text, System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(energy, int.Parse(D.energyAmountsLabelsArray[0][0].Text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture));
                 tap = () => Driver.Click(D.energyButtons[0].GameObject);
                 // The refill is added past the cap and starts nothing by itself.
                 granted = () => UserProfile.Energy == before.Energy + energy && calls == 0;
