@@ -4,7 +4,9 @@
 Each line: section | name | type | default | remote | range
   type: i int, f float, s string (arrays and maps are written by hand in Tuning.cs)
   remote: y (key = name), - (never), or the key
-  range: lo..hi for remote values ("" = lo 0, no hi; "frac" = 0..1)
+  range: lo..hi for remote values ("" = lo 0; "frac" = 0..1); with no hi given, a remote value may be
+         at most 100 times its default (and at least 100 for an int, 10 for a float), so no remote number
+         can freeze a battle or overflow the arithmetic
 A name ending in _{a,b,c} expands to a family with the listed defaults.
 """
 import re, sys, os
@@ -71,8 +73,8 @@ Progress gates | BundleNotiXpFilter | i | 4 | - |
 Progress gates | EnergyDoublePackageXpRequirement | i | 50 | - |
 Board | TimerLength | f | 0 | - |
 Board | TimerIncremental | f | 0 | - |
-Board | TimerLengthDefault | f | 1.5 | y | 0.1..
-Board | TimerIncrementalDefault | f | 0.7 | y |
+Board | TimerLengthDefault | f | 1.5 | y | 0.1..10
+Board | TimerIncrementalDefault | f | 0.7 | y | 0..5
 Board | SwipeDiagonalTolerance | f | 0.15 | y | frac
 Board | SwipeDiagonalTieBreaker | f | 0.5 | y | frac
 Board | SterileTileProbability | f | 0.8 | y | frac
@@ -347,6 +349,9 @@ for s, n, t, d, k, r in fields:
         a, b = r.split('..')
         lo = a or "null"; hi = b or "null"
     kind = 'Int' if t == 'i' else 'Float'
+    if hi == "null" and r != 'any':
+        dv = abs(float(d))
+        hi = str(max(int(dv * 100), 100)) if kind == 'Int' else repr(max(round(dv * 100, 4), 10.0))
     if kind == 'Float':
         lo = lo if lo == "null" else lo + "f"
         hi = hi if hi == "null" else hi + "f"

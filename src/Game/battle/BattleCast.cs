@@ -129,7 +129,6 @@ public static class BattleCast
         PopupHelper.PopupNest = parts.PopupNest;
         BattleSeams.ShowText = director.ShowFeedbackText;
         BattleSeams.WaveCounterText = (k, n) => Invariant.Str(k + 1) + "/" + Invariant.Str(n);
-        FXManager.IsLobbyScene = () => false;
         BattleFeedback.Attach(uiRoot, parts);
         return parts;
     }

@@ -126,7 +126,7 @@ public static class BoardLinks
         // Without a team (the board started on its own) every hero colour counts as present.
         BoardBridge.IsTileUnlocked = c => LevelManager.Heroes.Count == 0
             ? c >= Enums.TileType.Red && c <= Enums.TileType.Green
-            : BattleHooks.IsTileUnlocked(c);
+            : DataSeams.Battle.IsTileUnlocked(c);
     }
 }
 

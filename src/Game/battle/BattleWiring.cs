@@ -12,9 +12,16 @@ namespace Glenwick.Battle;
 /// </summary>
 public static class BattleWiring
 {
+    /// <summary>The catalogues' view of the battle: the team's colours.</summary>
+    sealed class BattleView : IBattleView
+    {
+        public static readonly BattleView Instance = new();
+        public bool IsTileUnlocked(Enums.TileType colour) => LevelManager.IsTileUnlocked(colour);
+    }
+
     public static void Apply(CinematicManager director)
     {
-        BattleHooks.IsTileUnlocked = LevelManager.IsTileUnlocked;
+        DataSeams.Battle = BattleView.Instance;
         BoardBridge.IsDiagonals = () => UserProfile._isDiagonals;
         BoardBridge.IsDarkBattle = () => StateManager.IsDarkBattle;
         // The first board's heart cap follows the light team even in dark battles.
@@ -44,11 +51,6 @@ public static class BattleWiring
             director.GrayOutAllHeroes(false);
         };
 
-        // Back pauses only a board that waits for the player's move.
-        BattleLinks.PauseGame = () =>
-        {
-            if (GameManager.GameplayState == Enums.GameplayState.Ready) BattleStatsProfile.Instance?.PauseGame();
-        };
         // A board of an earlier scene may still be referenced after its objects are gone.
         BoardLink.PopupNest = () => EngineObject.Exists(GameManager.Instance) && EngineObject.Exists(GameManager.Instance.PopupNest)
             ? GameManager.Instance.PopupNest : PopupHelper.PopupNest;

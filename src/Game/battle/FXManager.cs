@@ -31,8 +31,8 @@ public partial class FXManager : PoolingHelper
     public bool alternateSound = true;
     public readonly string[] FeedbackList = Enumerable.Range(1, 23).Select(i => i == 1 ? "match_feedback" : "match_feedback" + Invariant.Str(i)).ToArray();
 
-    /// <summary>The lobby scene runs the same manager with fewer pools and its own normal atlas.</summary>
-    public static Func<bool> IsLobbyScene = () => false;
+    /// <summary>The lobby scene runs the same manager with fewer pools and its own normal atlas: its builder sets this.</summary>
+    public bool InLobby;
 
     public override void Awake() => Instance = this;
 
@@ -44,7 +44,7 @@ public partial class FXManager : PoolingHelper
     public override void Start()
     {
         FlyingFigCounter = 0;
-        if (IsLobbyScene()) FeedbackFXPool = CreatePool<UI_CollectFeedback>("FeedbackItemFXobj", FxNest, 4);
+        if (InLobby) FeedbackFXPool = CreatePool<UI_CollectFeedback>("FeedbackItemFXobj", FxNest, 4);
         else
         {
             MultiplierFXPool = CreatePool<MultiplierFXobj>("MultiplierFXobj", FxNest, 6);
@@ -56,7 +56,7 @@ public partial class FXManager : PoolingHelper
     }
 
     /// <summary>Lookups that follow the board manager's growth flag rather than this manager's own.</summary>
-    public static Func<bool> BoardAutoGrow = () => true;
+    static bool BoardAutoGrow() => !EngineObject.Exists(GameManager.Instance) || GameManager.Instance.AutoGrowPool;
 
     public T? FindBoardPoolObj<T>(List<T>? list) where T : Component
     {
@@ -160,7 +160,7 @@ public partial class FXManager : PoolingHelper
             var parent = tex.GameObject.Parent;
             if (parent != null) parent.LocalScale = new Vector3(obj.Scale, obj.Scale, obj.Scale);
             if (row.Layer == Layer.Additive) SetAtlas(tex, additiveAtlas, 110);
-            else if (IsLobbyScene()) { tex.Atlas = restaurantAtlas; tex.Depth = 65; }
+            else if (InLobby) { tex.Atlas = restaurantAtlas; tex.Depth = 65; }
             else SetAtlas(tex, pointAtlas, 45);
         }
     }

@@ -147,7 +147,7 @@ public partial class Hero : PopupHelper
         ArenaBonus = 1;
         if (StateManager.IsArenaBattle)
         {
-            ArenaBonus = ArenaHooks.GetBonusMultiplier(data);
+            ArenaBonus = DataSeams.Arena.GetBonusMultiplier(data);
             if (ArenaBonus >= 2)
             {
                 ArenaBonusGlow?.GameObject.Parent?.SetActive(true);

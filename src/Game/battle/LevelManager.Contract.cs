@@ -12,18 +12,6 @@ public partial class LevelManager
 {
     public static LevelManager? Instance;
 
-    /// <summary>The catalogues read the selection and the team through these hooks.</summary>
-#pragma warning disable CA2255 // the hooks must be in place before any catalogue is read
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void InstallHooks()
-    {
-        BattleHooks.CurrentStage = () => CurrentStage;
-        BattleHooks.CurrentLevelIndex = () => CurrentLevelIndex;
-        BattleHooks.GetBossType = GetBossType;
-        BattleHooks.IsTileUnlocked = IsTileUnlocked;
-    }
-
     public static LevelData? LevelNewData;
     public static List<Enums.EnemyType> CurrentWave = new();
     public static List<Hero> Heroes = new();
@@ -92,7 +80,7 @@ public partial class LevelManager
     /// <summary>The boss of the selected level.</summary>
     public static Enums.EnemyType GetBoss(bool arena)
     {
-        if (arena) return (Enums.EnemyType)(ProfileHooks.ArenaProgress() % 5 + Enums.ArenaBossIndexStart);
+        if (arena) return (Enums.EnemyType)(DataSeams.Profile.ArenaProgress() % 5 + Enums.ArenaBossIndexStart);
         int index = Chapter + (int)CurrentStage * 5;
         var list = EnemyDB.BossList;
         if (index >= 0 && index < list.Length) return list[index];
@@ -102,7 +90,7 @@ public partial class LevelManager
 
     /// <summary>The kind a boss kill counts under: the chapter's first species.</summary>
     public static Enums.EnemyType GetBossType(bool arena) =>
-        arena ? GetBoss(true) : (Enums.EnemyType)((int)CurrentStage * 15 + Chapter * 3);
+        arena ? GetBoss(true) : BattleSelection.Now.CampaignBoss;
 
     public static string GetStageName(Enums.StageType type, bool dark)
     {

@@ -35,10 +35,6 @@ public class UI_RevivePopup : PopupHelper
     Color gemColor = Color.White;
     bool clicked;
 
-    /// <summary>The tutorial answers whether its quick-loot moment is due and queues it; until it exists, never.</summary>
-    public static Func<bool> QuicklootMomentDue = () => false;
-    public static Action QueueQuicklootMoment = () => { };
-
     public static void ResetStatics() { RevivedCount = 0; IsOn = false; Instance = null; }
 
     int cost => ReviveRules.Cost(RevivedCount);
@@ -151,10 +147,11 @@ public class UI_RevivePopup : PopupHelper
         QuitPopup(true);
         LevelManager.DeadEnemies.Clear();
         LevelManager.Instance?.LoadResultsPopup();
-        if (QuicklootMomentDue() && HeroDB.GetData(0) is { IsReadyToLevelUp: false })
+        // The tutorial answers whether its quick-loot lesson is due; with no tutorial running, never.
+        if (ProfileSeams.Tutorial is { } tutorial && tutorial.QuicklootMomentDue() && HeroDB.GetData(0) is { IsReadyToLevelUp: false })
         {
             UserProfile.ResetLootTimer(true);
-            QueueQuicklootMoment();
+            tutorial.QueueQuicklootMoment();
         }
     }
 

@@ -14,8 +14,8 @@ public static class BoardBridge
     public static Func<bool> SuggestionOption = () => true;
     public static Func<bool> IsDarkBattle = () => false;
     /// <summary>A team hero of that colour is not paralysed: the colour gathers power tiles and its icons are lit.</summary>
-    public static Func<Enums.TileType, bool> IsTileUnlocked = c => BattleHooks.IsTileUnlocked(c);
-    public static Func<int> CurrentLevelIndex = () => BattleHooks.CurrentLevelIndex();
+    public static Func<Enums.TileType, bool> IsTileUnlocked = c => DataSeams.Battle.IsTileUnlocked(c);
+    public static Func<int> CurrentLevelIndex = () => BattleSelection.Now.LevelIndex;
     /// <summary>Heroes in the team the first board's heart cap is taken from.</summary>
     public static Func<int> TeamSize = () => 3;
     /// <summary>The level's board layout (0 none, 1 to 6 the brick layouts).</summary>
@@ -53,15 +53,6 @@ public static class BoardBridge
     /// <summary>Plays a clip: pitch 0 plays it plain, otherwise pitched at that volume.</summary>
     public static Action<Enums.AudioClips, float, float> PlaySound = (_, _, _) => { };
 
-    // The battle's view of the board.
-#pragma warning disable CA2255 // the battle may read the board before any scene is built
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void InstallLinks()
-    {
-        BoardHooks.MatchCount = () => GameManager.MatchCount;
-    }
-
     public static void Play(Enums.AudioClips clip) => PlaySound(clip, 0, 1);
     public static void PlayPitched(Enums.AudioClips clip, float pitch, float volume) => PlaySound(clip, pitch, volume);
 
@@ -70,8 +61,8 @@ public static class BoardBridge
         IsDiagonals = () => false;
         SuggestionOption = () => true;
         IsDarkBattle = () => false;
-        IsTileUnlocked = c => BattleHooks.IsTileUnlocked(c);
-        CurrentLevelIndex = () => BattleHooks.CurrentLevelIndex();
+        IsTileUnlocked = c => DataSeams.Battle.IsTileUnlocked(c);
+        CurrentLevelIndex = () => BattleSelection.Now.LevelIndex;
         TeamSize = () => 3;
         GridType = () => 0;
         TeamRecovery = () => 0;

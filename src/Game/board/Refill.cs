@@ -44,7 +44,7 @@ public partial class GameManager
         if (fresh == null) return;
 
         int allowance = Tuning.GetHeartTurnMax(Grid.CountByType(TileType.Pink));
-        int extra = Tuning.GetBadLuckModifier();
+        int extra = Tuning.GetBadLuckModifier(MatchCount);
         bool hearts = true;
         int heartsDrawn = 0;
         for (int attempt = 0; attempt <= extra; attempt++)

@@ -14,7 +14,7 @@ public class AmuletData
     {
         Class = heroClass;
         Index = (int)heroClass;
-        _levelRaw = ProfileHooks.GetAmuletRawLevel(heroClass);
+        _levelRaw = DataSeams.Profile.GetAmuletRawLevel(heroClass);
         _tierIndex = _levelRaw / Tuning.AmuletLevelCount;
         HeroDB.UpdateStatsPerClass(Class);
     }
@@ -45,7 +45,7 @@ public class AmuletData
     {
         if (IsMaxedOut) return false;
         foreach (var (gem, amount) in AmuletRequirements)
-            if (ProfileHooks.GetRecipeItem(gem) < amount) return false;
+            if (DataSeams.Profile.GetRecipeItem(gem) < amount) return false;
         return true;
     }
 
@@ -69,11 +69,11 @@ public class AmuletData
         var requirements = AmuletRequirements;
         bool tierStep = IsLeveledOut;
         int cost = UpgradeCost;
-        ProfileHooks.ConsumeRecipeItems(requirements, false);
-        if (!tierStep) ProfileHooks.SetDarkGold(ProfileHooks.GetDarkGold() - cost);
-        ProfileHooks.UpgradeAmulet(Class);
+        DataSeams.Profile.ConsumeRecipeItems(requirements, false);
+        if (!tierStep) DataSeams.Profile.SetDarkGold(DataSeams.Profile.GetDarkGold() - cost);
+        DataSeams.Profile.UpgradeAmulet(Class);
         LoadStats(Class);
-        ScreenHooks.AmuletUpgraded(Class);
+        DataSeams.Heroes.AmuletUpgraded(Class);
     }
 }
 

@@ -33,7 +33,7 @@ public static class ArenaDB
             EngineLog.Warning("GetCurrentArena problemo");
             return null;
         }
-        var floors = _arenaLevels[Math.Clamp(ProfileHooks.ArenaProgress(), 0, last)];
+        var floors = _arenaLevels[Math.Clamp(DataSeams.Profile.ArenaProgress(), 0, last)];
         return floors.Count > 0 ? floors : _arenaLevels[last];
     }
 
@@ -42,6 +42,6 @@ public static class ArenaDB
     public static LevelData? GetCurrentArenaLevel()
     {
         var floors = CurrentFloors();
-        return floors?[Math.Clamp(ProfileHooks.ArenaLevelProgress(), 0, floors.Count - 1)];
+        return floors?[Math.Clamp(DataSeams.Profile.ArenaLevelProgress(), 0, floors.Count - 1)];
     }
 }

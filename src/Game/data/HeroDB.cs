@@ -159,7 +159,7 @@ public static class HeroDB
     {
         if (multiplier <= 1)
         {
-            string suffix = !BattleHooks.IsTileUnlocked(tileType) ? "_off" : outlined ? "_on" : "";
+            string suffix = !DataSeams.Battle.IsTileUnlocked(tileType) ? "_off" : outlined ? "_on" : "";
             return tileType + "_tileicon_" + "00" + suffix;
         }
         return "tile_icon_special_" + tileType + Invariant.Str(multiplier - 1) + (outlined ? "_on" : "");

@@ -10,7 +10,7 @@ public static class LevelDB
     public static readonly Dictionary<Enums.StageType, List<LevelData>> _stages_dark = new();
 
     /// <summary>The table of the campaign on show.</summary>
-    public static Dictionary<Enums.StageType, List<LevelData>> _stages => ShellHooks.DarkMode() ? _stages_dark : _stages_light;
+    public static Dictionary<Enums.StageType, List<LevelData>> _stages => ScreenStatus.Now.DarkMode ? _stages_dark : _stages_light;
 
     public static void Init()
     {
@@ -60,7 +60,7 @@ public static class LevelDB
         return null;
     }
 
-    public static LevelData? GetCurrentSubLevel() => GetSubLevel(BattleHooks.CurrentStage(), BattleHooks.CurrentLevelIndex());
+    public static LevelData? GetCurrentSubLevel() => GetSubLevel(BattleSelection.Now.Stage, BattleSelection.Now.LevelIndex);
 
     public static List<Enums.EnemyType>? GetWave(Enums.StageType stage, int sublevel, int wave)
     {
@@ -86,7 +86,7 @@ public static class LevelDB
 
     public static float GetStageCompletion(Enums.StageType stage)
     {
-        var progress = ProfileHooks.GetLevelProgress(stage, false);
+        var progress = DataSeams.Profile.GetLevelProgress(stage, false);
         int count = _stages.TryGetValue(stage, out var levels) ? levels.Count : 0;
         if (progress == null || count == 0) return 0f;
         int stars = 0;
@@ -134,7 +134,7 @@ public static class LevelDB
                 foreach (var e in level.Waves[w]) Add(list, (Enums.EnemyType)((int)e / 3 * 3), 1);
                 continue;
             }
-            var sought = ScreenHooks.ItemFinderOpen() ? ScreenHooks.SelectedStallType() : BattleHooks.GetBossType(false);
+            var sought = DataSeams.Lobby.ItemFinderOpen() ? DataSeams.Village.SelectedStallType() : BattleSelection.Now.CampaignBoss;
             if ((int)level.BossType - 90 == (int)sought / 3) Add(list, sought, Tuning.BossIngredientAmount);
         }
         return list;
@@ -157,8 +157,8 @@ public static class LevelDB
         var result = new Dictionary<Enums.StageType, UI_StarNode.NodeData[]>();
         foreach (var (stage, levels) in _stages.OrderBy(e => e.Key))
         {
-            var records = ProfileHooks.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();
-            int chapterProgress = ProfileHooks.GetChapterProgress(stage, Enums.ModeType.Current);
+            var records = DataSeams.Profile.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();
+            int chapterProgress = DataSeams.Profile.GetChapterProgress(stage, Enums.ModeType.Current);
             var starts = StoreDB.GetRestLevelRequirements(stage);
             var nodes = new List<UI_StarNode.NodeData>();
             for (int i = 0; i < levels.Count; i++)
@@ -197,11 +197,11 @@ public static class LevelDB
             EngineLog.Warning("levelReq.Length <= chapterIndex");
             return result;
         }
-        var records = ProfileHooks.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();
-        int chapterProgress = ProfileHooks.GetChapterProgress(stage, Enums.ModeType.Current);
+        var records = DataSeams.Profile.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();
+        int chapterProgress = DataSeams.Profile.GetChapterProgress(stage, Enums.ModeType.Current);
         var nodes = new List<UI_StarNode.NodeData>();
         int count = _stages.TryGetValue(stage, out var levels) ? levels.Count : 0;
-        var sought = ScreenHooks.SelectedStallType();
+        var sought = DataSeams.Village.SelectedStallType();
         if (sought == Enums.EnemyType.None) sought = enemyType;
         for (int i = Math.Max(starts[stallIndex] - 1, 0); i < count; i++)
         {
@@ -220,7 +220,7 @@ public static class LevelDB
             {
                 if (i < records.Count) node.StarProgress = records[i].Stars;
                 else if (i > records.Count) node.StarProgress = 0;
-                else node.StarProgress = i == 0 && ShellHooks.DarkMode() ? 0 : -1;
+                else node.StarProgress = i == 0 && ScreenStatus.Now.DarkMode ? 0 : -1;
                 node.IsDropAvailable = i < records.Count && node.StarProgress != 0 ? records[i].DropAvailable : true;
             }
             nodes.Add(node);

@@ -17,6 +17,9 @@ public sealed class BattleSelection
     public int Chapter;
     public bool IsBoss;
 
+    /// <summary>The first kind of the selected chapter's species: the boss the chapter ends with.</summary>
+    public Enums.EnemyType CampaignBoss => (Enums.EnemyType)((int)Stage * 15 + Chapter * 3);
+
     /// <summary>Picks a campaign level as the map's level node does; false (and nothing changed) when it is not in the table.</summary>
     public bool TrySelect(Enums.StageType stage, int levelIndex)
     {

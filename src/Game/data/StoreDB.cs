@@ -6,6 +6,9 @@ namespace Glenwick.Data;
 /// <summary>The stall catalogue: one row per species, which also describes that species' chapter.</summary>
 public static class StoreDB
 {
+    /// <summary>The thirty stall species, the first kind of each, in the village's row order.</summary>
+    public static readonly Enums.EnemyType[] StoreTypes = Enumerable.Range(0, 30).Select(i => (Enums.EnemyType)(i * 3)).ToArray();
+
     /// <summary>One row of the stall table.</summary>
     public class StoreDataRaw
     {

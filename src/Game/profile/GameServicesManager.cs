@@ -65,7 +65,7 @@ public class GameServicesManager : Behaviour
     public void OpenAchievements() => ShowUnavailable();
 
     static void ShowUnavailable() =>
-        ProfileScreens.ShowTopMessage?.Invoke(ProfileScreens.Text("error_message"), true);
+        ProfileSeams.Lobby?.ShowTopMessage(ProfileSeams.Text("error_message"), true);
 
     public void CompleteAchievement(Enums.Achievement achievement) => IsAchievementCompleted(achievement);
 

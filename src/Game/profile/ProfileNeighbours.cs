@@ -19,44 +19,22 @@ public static class UI_RewardItem
     }
 }
 
-/// <summary>The results popup's statics the profile writes (rewards).</summary>
-public static class UI_ResultsPopup
-{
-    public static bool IgnoreChestUpgrade;
-}
-
 /// <summary>
-/// How many levels the hero-details screen buys at once; the profile reads it when it levels a hero.
-/// The screen's own name for it is <c>UI_CharacterInfo.MultiCounter</c>.
+/// Flags the profile's rules set for the screens that show their effect; the screens' own static names
+/// (<c>UI_ResultsPopup.IgnoreChestUpgrade</c>, <c>UI_CharacterInfo.MultiCounter</c>) are facades over these.
 /// </summary>
-public static class HeroLevelling
+public sealed class ProfileHandover
 {
-    public static int MultiCounter = 1;
+    public static ProfileHandover Now => GameState.Current.Get<ProfileHandover>();
+
+    /// <summary>A gold-chest level-up happened above level 3: the chest shown is not lowered after it.</summary>
+    public bool IgnoreChestUpgrade;
+    /// <summary>How many levels the hero-details screen buys at once; the levelling rule reads it.</summary>
+    public int MultiCounter = 1;
+    /// <summary>A stall upgrade sequence runs (<c>UI_Store.IsUpgrading</c>): no evo feedback on the stalls meanwhile.</summary>
+    public bool StallUpgrading;
 }
 
-/// <summary>The village's stall row (village).</summary>
-public class StoreManager
-{
-    /// <summary>The thirty stall species, the first kind of each, in the village's row order.</summary>
-    public static readonly Enums.EnemyType[] StoreTypes = Enumerable.Range(0, 30).Select(i => (Enums.EnemyType)(i * 3)).ToArray();
-
-    public static StoreManager? Instance { get; set; }
-
-    /// <summary>Set by the village: shows the evo progress (or payout) on the stall that drops the kind.</summary>
-    public Action<Enums.Evos, bool>? EvoFeedback;
-
-    public void ShowEvoFeedback(Enums.Evos evo, bool completed)
-    {
-        if (EvoFeedback == null) { EngineLog.Warning("STORE NOT FOUND: ShowEvoFeedback"); return; }
-        EvoFeedback(evo, completed);
-    }
-}
-
-/// <summary>The stall view's statics (village).</summary>
-public static class UI_Store
-{
-    public static bool IsUpgrading;
-}
 
 /// <summary>One bundle offer of the shop (village).</summary>
 public sealed class BundleData

@@ -85,7 +85,7 @@ public class PushNotifications : Behaviour
 
     static string Text(string key)
     {
-        var text = ProfileScreens.Text(key);
+        var text = ProfileSeams.Text(key);
         if (text == key) EngineLog.Warning("NOTIFICATION TEXT MISSING: " + key);
         return text;
     }

@@ -32,7 +32,7 @@ public static partial class UserProfile
     public static int ArenaLevelProgress
     {
         get => _arenaLevelProgress;
-        set { _arenaLevelProgress = Math.Max(value, 0); ProfileNeeds.UpdateCurrentFloor(); Save(); }
+        set { _arenaLevelProgress = Math.Max(value, 0); DataSeams.Arena.UpdateCurrentFloor(); Save(); }
     }
 
     public static Enums.TileType ArenaBonusColor { get => _arenaBonusColor; set { _arenaBonusColor = value; Save(); } }
@@ -118,7 +118,7 @@ public static partial class UserProfile
         _arenadeck = Array.Empty<int>();
         _arenaLevelProgress = 0;
         _arenaStartTime = GameClock.UtcNow;
-        ProfileNeeds.UpdateCurrentFloor();
+        DataSeams.Arena.UpdateCurrentFloor();
         ResetArenaShopItems(false);
         if (autosave) Save();
     }
@@ -294,7 +294,7 @@ public static partial class UserProfile
         if (floors == null) { EngineLog.Warning("ARENA IS NULL -> ArenaDB.GetCurrentArena()"); return; }
         if (floors.Length == 0) { EngineLog.Warning("ARENA IS EMPTY -> ArenaDB.GetCurrentArena()"); if (autosave) Save(); return; }
         _arenaLevelProgress += 1;
-        ProfileNeeds.UpdateCurrentFloor();
+        DataSeams.Arena.UpdateCurrentFloor();
         if (_arenaLevelProgress >= floors.Length) StartArenaCoolDown(false);
         if (autosave) Save();
     }

@@ -43,7 +43,7 @@ public static partial class UserProfile
             _starterBundleAvailable_Dark = false;
         }
         BoolSettings.SetBool(BundleNotifyKey, true);
-        if (ProfileScreens.ShowShopNotification != null && _xplevel > Tuning.BundleNotiXpFilter) ProfileScreens.ShowShopNotification(true);
+        if (ProfileSeams.Lobby is { } lobby && _xplevel > Tuning.BundleNotiXpFilter) lobby.ShowShopNotification(true);
         SaveBundles();
     }
 

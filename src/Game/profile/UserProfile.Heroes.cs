@@ -137,7 +137,7 @@ public static partial class UserProfile
             AddEvo(evo, stallStars, true);
             completed = true;
         }
-        if (StoreManager.Instance != null && !UI_Store.IsUpgrading) StoreManager.Instance.ShowEvoFeedback(evo, completed);
+        if (!ProfileHandover.Now.StallUpgrading) ProfileSeams.Stalls?.ShowEvoFeedback(evo, completed);
         Save();
     }
 
@@ -201,7 +201,7 @@ public static partial class UserProfile
     {
         var hero = HeroDB.GetData(index);
         if (hero == null || !_heroProgress.TryGetValue(index, out var progress)) { EngineLog.Warning("UPGRADE OF A HERO NOT OWNED: " + Invariant.Str(index)); return; }
-        int n = Math.Max(1, HeroLevelling.MultiCounter);
+        int n = Math.Max(1, ProfileHandover.Now.MultiCounter);
         long sum = 0;
         for (int i = 0; i < n; i++) sum += hero.GetCoinCostByLevel(hero.Level + i);
         int price = (int)Math.Min(sum, int.MaxValue);
@@ -230,8 +230,8 @@ public static partial class UserProfile
     static void FinishLevelUp(HeroData hero, int index)
     {
         hero.UpdateHeroStats(GetHeroStars(index), GetHeroLevel(index));
-        if (hero.IsDark) ProfileScreens.RefreshTopBar("UpdateDarkGold", _darkgold);
-        else ProfileScreens.RefreshTopBar("UpdateGold", _gold);
+        if (hero.IsDark) ProfileSeams.RefreshTopBar("UpdateDarkGold", _darkgold);
+        else ProfileSeams.RefreshTopBar("UpdateGold", _gold);
         GameServicesManager.Instance?.CheckForHeroLevelAchievements(hero.LevelStart, GetHeroLevel(index));
         Save();
     }
@@ -246,7 +246,7 @@ public static partial class UserProfile
         set
         {
             var team = value ?? Array.Empty<int>();
-            ProfileScreens.TeamEditorDeckChanged?.Invoke(team, false);
+            ProfileSeams.TeamEditor?.RefreshDeck(team, false);
             _deck = team;
             Save();
         }
@@ -262,7 +262,7 @@ public static partial class UserProfile
         set
         {
             var team = value ?? Array.Empty<int>();
-            ProfileScreens.TeamEditorDeckChanged?.Invoke(team, true);
+            ProfileSeams.TeamEditor?.RefreshDeck(team, true);
             _darkdeck = team;
             Save();
         }

@@ -146,10 +146,14 @@ public static partial class UserProfile
     }
 
     public static bool IsDarkModeReadyToUnlock =>
-        !ProfileNeeds.IsTutorialized(Enums.TutorialMoment.DarkModeIntro)
+        !UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro)
         && _xplevel >= Tuning.DarkModeXpLevelRequirement && StarCount >= Tuning.DarkModeStarsRequirement;
 
-    public static bool IsDarkModeTutorialized => ProfileNeeds.IsTutorialized(Enums.TutorialMoment.DarkModeIntro);
+    /// <summary>A tutorial moment is done when its bit is set in the profile's set of moments.</summary>
+    public static bool IsTutorialized(Enums.TutorialMoment moment) =>
+        moment != Enums.TutorialMoment.None && (TutorialMomentState & moment) == moment;
+
+    public static bool IsDarkModeTutorialized => UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro);
 
     public static bool IsDarkModeUnlocked => IsDarkModeReadyToUnlock || IsDarkModeTutorialized;
 

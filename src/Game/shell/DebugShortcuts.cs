@@ -60,7 +60,7 @@ public sealed class DebugShortcuts : Behaviour
         ("Shift+X", () => UserProfile.XPLevel += 1),
         ("I", () =>
         {
-            var bubbles = StoreManager.StoreTypes.ToDictionary(t => t, _ => 10);
+            var bubbles = StoreDB.StoreTypes.ToDictionary(t => t, _ => 10);
             UserProfile.AddEnemyBubbles(bubbles, false);
         }),
         ("K", () => { UserProfile.DarkKeys += 10; UserProfile.Keys += 5; UserProfile.ArenaKeys += 5; }),
@@ -116,7 +116,7 @@ public sealed class DebugShortcuts : Behaviour
         ("Shift+U", () =>
         {
             StarsUp(Enumerable.Range(0, 20).Concat(Enumerable.Range(43, 16)).Concat(Enumerable.Range(63, 25)).ToArray());
-            StallStars(1, StoreManager.StoreTypes.Select(t => (int)t).ToArray());
+            StallStars(1, StoreDB.StoreTypes.Select(t => (int)t).ToArray());
             for (var st = Enums.StageType.Beach; st <= Enums.StageType.Desert; st++) UserProfile.UnlockChapter(st);
             Core.LogWarning("RESET UNLOCK ALL");
             UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;

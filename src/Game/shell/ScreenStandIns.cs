@@ -47,21 +47,6 @@ public interface IConfirmationDialog
         Engine.FindObjectsOfType<IConfirmationDialog>().FirstOrDefault(d => d is not EngineObject o || !o.IsDestroyed);
 }
 
-public partial class UI_XpPopup : StandInScreen<UI_XpPopup>
-{
-    public void CallItQuits() => QuitPopup(true);
-}
-
-public partial class UI_EvoPopup : StandInScreen<UI_EvoPopup>
-{
-    public void BackClicked() => QuitPopup(true);
-}
-
-public partial class UI_EvolutionPopup : StandInScreen<UI_EvolutionPopup>
-{
-    public void OnBackClicked() => QuitPopup(true);
-}
-
 public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
 {
     public void BackClicked()
@@ -77,17 +62,6 @@ public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
         if (StateManager.ScreenState != Enums.ScreenState.Levels) return;
         PlaySlideBack();
         StateManager.GoTo(Enums.ScreenState.Zone);
-    }
-}
-
-public partial class UI_CharacterInfo : StandInScreen<UI_CharacterInfo>
-{
-    /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
-    public static int MultiCounter { get => HeroLevelling.MultiCounter; set => HeroLevelling.MultiCounter = value; }
-
-    public void CloseWindow()
-    {
-        if (StateManager.ScreenState == Enums.ScreenState.HeroDetails) StateManager.GoTo(Enums.ScreenState.Heroes);
     }
 }
 
@@ -118,20 +92,7 @@ public partial class UI_ShopPopup : StandInScreen<UI_ShopPopup>
     }
 }
 
-public partial class UI_HeroesPopup : StandInScreen<UI_HeroesPopup>
-{
-    public int ReturnCount { get; private set; }
-    public void BackClicked() => CloseTo(Enums.ScreenState.Heroes, Enums.ScreenState.MainLobby);
-    public void ReturnToScreen() { ReturnCount++; StartRoutine(AnimatePopUp(true, false)); }
-}
-
 public partial class UI_ArenaPopup : StandInScreen<UI_ArenaPopup> { }
-
-public partial class UI_AmuletPopup : StandInScreen<UI_AmuletPopup>
-{
-    /// <summary>The class whose amulet the screen shows; written before it loads.</summary>
-    public static Enums.HeroClass SelectedAmulet { get; set; } = Enums.HeroClass.None;
-}
 
 /// <summary>The running tutorial overlay; while it exists the Back key is ignored.</summary>
 public partial class Tutorial : Behaviour

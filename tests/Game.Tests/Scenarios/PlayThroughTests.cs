@@ -1,3 +1,4 @@
+using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
@@ -26,7 +27,7 @@ public class PlayThroughTests : IDisposable
         ShellTest.ResetShell();
     }
 
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(LobbyFrame.Instance)
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
     static string BattleState() =>
@@ -39,6 +40,8 @@ public class PlayThroughTests : IDisposable
     [Fact]
     public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
     {
+        // The level-by-level shortcut of the lobby is a developer tool.
+        DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Boot);
         _driver.RunUntil(InLobby, 20, "lobby after boot");
@@ -46,9 +49,9 @@ public class PlayThroughTests : IDisposable
 
         for (int level = 0; level < Levels; level++)
         {
-            Assert.Equal((Enums.StageType.Forest, level), LobbyFrame.NextCampaignLevel());
+            Assert.Equal((Enums.StageType.Forest, level), DebugPlayNext.NextCampaignLevel());
             UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
-            _driver.Click("PlayButton");
+            _driver.Click("DebugPlayButton");
             _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
             var bot = new BattleBot(_driver);
             bool back = bot.PlayUntil(InLobby, 900);

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using Glenwick.Rewards;
 
@@ -79,7 +80,7 @@ public class BackKeyTests : PopupSceneTest
     {
         Setup(state);
         Screen<UI_ZonePopup>();
-        Screen<UI_HeroesPopup>();
+        Screen<Glenwick.Heroes.UI_HeroesPopup>();
         Driver.PressBack();
         Assert.Equal(state, StateManager.ScreenState);
     }
@@ -104,10 +105,11 @@ public class BackKeyTests : PopupSceneTest
         Setup(Enums.ScreenState.Gameplay);
         bool paused = false;
         int pauses = 0, resumes = 0;
-        BattleLinks.PausePopupOpen = () => paused;
+        var battle = FakeBattleControls.Install();
+        battle.PausePopupOpen = () => paused;
         // The battle's pause, as the battle fills it in: it pauses only a board that waits for a move.
-        BattleLinks.PauseGame = () => { if (GameManager.GameplayState != Enums.GameplayState.Ready) return; pauses++; paused = true; };
-        BattleLinks.ResumeGame = () => { resumes++; paused = false; };
+        battle.PauseGame = () => { if (GameManager.GameplayState != Enums.GameplayState.Ready) return; pauses++; paused = true; };
+        battle.ResumeGame = () => { resumes++; paused = false; };
 
         GameManager.GameplayState = Enums.GameplayState.Animating;
         Driver.PressBack();
@@ -123,9 +125,11 @@ public class BackKeyTests : PopupSceneTest
     [Fact]
     public void HeroDetailsPrefersTheEvolutionScreen()
     {
-        Setup(Enums.ScreenState.HeroDetails);
-        Screen<UI_CharacterInfo>();
-        var evo = Screen<UI_EvolutionPopup>();
+        Setup(Enums.ScreenState.Heroes);
+        StateManager.GoTo(Enums.ScreenState.HeroDetails);
+        Screen<Glenwick.Heroes.UI_HeroesPopup>();
+        Screen<Glenwick.Heroes.UI_CharacterInfo>();
+        var evo = Screen<Glenwick.Heroes.UI_EvolutionPopup>();
         Driver.PressBack();
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
         Driver.RunFor(0.4f);
