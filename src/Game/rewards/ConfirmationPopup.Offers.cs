@@ -52,9 +52,9 @@ public partial class UI_ConfirmationPopup
     void ConfirmOutOfGems()
     {
         foreach (var screen in Engine.FindObjectsOfType<ILeavesForShop>()) screen.LeaveForShop();
-        ShopRequest.Now.Page = UI_ShopPopup.ShopPages.BuyGems;
+        // There is no gem page: the request opens the shop on its start page.
         if (StateManager.ScreenState == Enums.ScreenState.Shop) Events.Instance?.UI_FOCUS_ON_SHOP(UI_ShopPopup.ShopPages.BuyGems);
-        else GoToScreen(Enums.ScreenState.Shop, Enums.Popups.ShopPopup);
+        else if (GoToScreen(Enums.ScreenState.Shop, Enums.Popups.ShopPopup)) Events.Instance?.UI_FOCUS_ON_SHOP(UI_ShopPopup.ShopPages.BuyGems);
         CallItQuits();
     }
 
@@ -385,7 +385,7 @@ public partial class UI_ConfirmationPopup
     {
         DisableAssets(true);
         if (hero == null) { Refuse("NO HERO FOR THE EVOLUTION"); return; }
-        DialogSeams.Live<ICurrencyBar>()?.ShowAllTops();
+        LobbyScreens.TopBar?.ShowAllTops();
         missingEvosCost = 0;
         var cells = new List<GameObject>();
         foreach (var (item, need) in hero.EvoRequirements)
@@ -432,7 +432,7 @@ public partial class UI_ConfirmationPopup
     {
         DisableAssets(true);
         if (store == null) { Refuse("NO STALL FOR THE UPGRADE"); return; }
-        DialogSeams.Live<ICurrencyBar>()?.ShowAllTops();
+        LobbyScreens.TopBar?.ShowAllTops();
         missingSpicesCost = 0;
         SetupSpices(store.RecipeItemsRequirements);
         if (missingSpicesCost <= 0) { Refuse("NO SPICES MISSING FOR " + store.Type); return; }
@@ -504,7 +504,7 @@ public partial class UI_ConfirmationPopup
     public void LaunchGemReward(Action? callback)
     {
         ConfirmationState = ScreenType.GemPrize;
-        DialogSeams.Live<ICurrencyBar>()?.ShowAllTops();
+        LobbyScreens.TopBar?.ShowAllTops();
         Callback = callback;
         Open();
         ToggleFairy(true);
@@ -529,7 +529,7 @@ public partial class UI_ConfirmationPopup
         if (fader != null) { Tweens.Kill(fader); TweenX.Alpha(fader, 0, 0.2f, Ease.InQuart); }
         RunCallback(Wallet.Take());
         yield return new WaitSeconds(2f);
-        DialogSeams.Live<ICurrencyBar>()?.ShowEnergyOnly(true);
+        LobbyScreens.TopBar?.ShowEnergyOnly(true);
         if (blackout != null) TweenX.Alpha(blackout, 0, 0.25f, Ease.InQuart);
         StartRoutine(TurnOffObjs(_launches));
     }

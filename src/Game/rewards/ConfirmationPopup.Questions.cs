@@ -85,12 +85,7 @@ public partial class UI_ConfirmationPopup
     /// <summary>Gemstones come from the dark campaign's chests: switch to it first, then the gem chest.</summary>
     void ConfirmOutOfMaterials()
     {
-        if (!StateManager.DarkMode)
-        {
-            var sw = DialogSeams.Live<IDarkModeSwitch>();
-            if (sw != null) sw.ForceDarkModeChange(true);
-            else Core.LogWarning("DARK MODE SWITCH NOT FOUND");
-        }
+        if (!StateManager.DarkMode) StateManager.ToggleDarkMode(true);
         ConfirmGoToGemChests();
     }
 
@@ -139,7 +134,7 @@ public partial class UI_ConfirmationPopup
         Open();
         ConfirmLabel(Text("confirm_gotoshop").ToUpperInvariant());
         CancelLabel(Text("btn_cancel"));
-        DialogSeams.Live<ICurrencyBar>()?.TurnOff();
+        LobbyScreens.TopBar?.TurnOff();
         TopSprite("clock_big_arena", ColorList.GetFontColor(Enums.TileType.Purple, 0.1f));
         Title(Text("arena_cooldown"));
         Colour(titleLabels, ColorList.GetFontColor(Enums.TileType.Purple, 1), ColorList.GetIdleColor(Enums.TileType.Purple, 1), true);

@@ -288,7 +288,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
                 DialogSeams.Live<IArenaScreen>()?.PurchaseCanceled();
                 break;
             case ScreenType.OutOfEvos or ScreenType.OutOfSpices:
-                DialogSeams.Live<ICurrencyBar>()?.TurnOff();
+                LobbyScreens.TopBar?.TurnOff();
                 break;
         }
         CallItQuits();
@@ -312,7 +312,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         purchaseAmount = 0;
         if (ConfirmationState is ScreenType.ArenaKeys or ScreenType.ArenaCooldown)
         {
-            if (StateManager.ScreenState == Enums.ScreenState.MainLobby) DialogSeams.Live<ICurrencyBar>()?.ShowAllTops();
+            if (StateManager.ScreenState == Enums.ScreenState.MainLobby) LobbyScreens.TopBar?.ShowAllTops();
             StopArenaTimer();
             DialogSeams.Live<IArenaScreen>()?.ReleaseClick();
         }
@@ -352,9 +352,17 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     static void Fly(Vector3 start, int amount, Enums.ItemType type)
     {
         var fx = FXManager.Instance;
-        var bar = DialogSeams.Live<ICurrencyBar>();
+        var bar = LobbyScreens.TopBar;
         if (!Exists(fx) || bar == null || amount <= 0) return;
-        Vector3? end = type == Enums.ItemType.Figurine ? bar.TeamButtonPosition : bar.CounterPosition(type);
+        Vector3? end = type switch
+        {
+            Enums.ItemType.Gold => bar.GetGoldPos(),
+            Enums.ItemType.DarkGold => bar.GetDarkGoldPos(),
+            Enums.ItemType.Energy => bar.GetEnergyPos(),
+            Enums.ItemType.Gems => bar.GetGemsPos(),
+            Enums.ItemType.Figurine => LobbyScreens.Main?.HeroesButtonPos,
+            _ => null,
+        };
         if (end == null) return;
         fx.ShowFlyingItemFX(start, end.Value, amount, type);
     }

@@ -114,13 +114,15 @@ public class OfferTests : DialogTest
         Settle();
         Assert.Equal(new Color(1, 0, 0, 1), D.gemsButtonLabels[0].Color);   // shown red: not affordable
         var before = Wallet();
+        var focused = new List<UI_ShopPopup.ShopPages>();
+        Events.Instance!.UI_On_FocusOnShop += focused.Add;
         Confirm();
         Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, D.ConfirmationState);
         Assert.Equal(before, Wallet());
         Settle();
         Confirm();
         Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
-        Assert.Equal(UI_ShopPopup.ShopPages.BuyGems, ShopRequest.Now.Page);
+        Assert.Equal(new[] { UI_ShopPopup.ShopPages.BuyGems }, focused);   // the start page: there is no gem page
         Assert.Equal(1, arena.Left);                      // the arena screen left for the shop
         Assert.Equal(0, calls);                           // the callback waits: nothing was paid
         AssertClosed();
