@@ -18,7 +18,8 @@ public sealed class LobbyArt : ISpriteFamilies
         SpriteArt.Family("lobby_bottom_bar{dark?:_dark}", 96, 96, (c, m) => Bar(c, m.Has("dark"))).Sliced(30, 30, 30, 30);
         SpriteArt.Family("lobby_button{dark?:_dark}", 72, 72, (c, m) => RoundButton(c, m.Has("dark"))).Sliced(26, 26, 26, 26);
         SpriteArt.Family("lobby_icon_{k:team|shop|play|chests|settings}{dark?:_dark}", 64, 64, (c, m) => Pictogram(c, m["k"], m.Has("dark")));
-        SpriteArt.Family("notification{soft?:_levelup}", 30, 30, (c, m) => Dot(c, m.Has("soft")));
+        // The main screen owns the plain red dot; the village's dot family draws only its own variants.
+        SpriteArt.Family("notification{soft?:_levelup}", 30, 30, (c, m) => Dot(c, m.Has("soft"))).WithPriority(1);
         SpriteArt.Family("hud_top_shade", 32, 64, (c, _) =>
             c.RoundRect(0, 0, 32, 64, 0, Paint.Linear(0, 0, 0, 64, (0f, ArtColor.Hex("#1A0E2A").WithAlpha(0.55f)), (1f, ArtColor.Hex("#1A0E2A").WithAlpha(0)))));
         SpriteArt.Family("HeroBoxSquare{dark?:Dark}", 48, 48, (c, m) => CounterBox(c, m.Has("dark"))).Sliced(18, 18, 18, 18);

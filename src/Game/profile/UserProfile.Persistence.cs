@@ -157,6 +157,7 @@ public static partial class UserProfile
             return;
         }
         EngineLog.Error("NO READABLE PROFILE LEFT: STARTING A NEW ONE");
+        GameState.Current.Get<SaveLoadNotice>().KeptAs = aside != null ? Path.GetFileName(aside) : SaveLoadManager.UnreadableKey;
         FirstRun(false);
     }
 
@@ -450,6 +451,13 @@ public static partial class UserProfile
         if (entries == null)
         {
             EngineLog.Info("NO _heroProgress??");
+            UnlockFirstDeck(false);
+            return;
+        }
+        if (entries.Count == 0)
+        {
+            // A player without a single hero could not fight at all: start from the first team again.
+            EngineLog.Warning("PROFILE VALUE heroProgress HOLDS NO HERO: THE FIRST TEAM IS UNLOCKED AGAIN");
             UnlockFirstDeck(false);
             return;
         }
