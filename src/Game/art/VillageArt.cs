@@ -51,8 +51,7 @@ public sealed class VillageArt : ISpriteFamilies
         SpriteArt.Family("chicken_{n:01|02}_{a:walking|pecking}_{f:NN}", 30, 30, (c, m) => Chicken(c, m["n"] == "02", m.Int("f"), m["a"] == "pecking")).Frames("f", WalkFrames);
         SpriteArt.Family("Dog_{a:sleep|idle}_{f:NN}", 60, 48, (c, m) => Dog(c, m["a"] == "sleep", m.Int("f"))).Frames("f", m => m["a"] == "sleep" ? 2 : 6);
 
-        SpriteArt.Family("notification", 26, 26, (c, m) => Badge(c, ""));
-        SpriteArt.Family("notification_{k:coin|blue|upgrade}", 26, 26, (c, m) => Badge(c, "_" + m["k"]));
+        SpriteArt.Family("notification{k:_coin|_blue|_upgrade}", 26, 26, (c, m) => Badge(c, m["k"]));
         SpriteArt.Family("checkmark", 24, 24, (c, m) => Tick(c, true));
         SpriteArt.Family("nope", 24, 24, (c, m) => Tick(c, false));
         SpriteArt.Family("star_tile3{off?:_off}", 26, 22, (c, m) => StarTile(c, m.Has("off")));
