@@ -220,7 +220,7 @@ public sealed class UI_LevelUp : PopupHelper
         var flash = HeroUi.Sprite(root, "Flash", "shell_solid", 0, 0, Screen.Width + 40, h + 40, 20);
         flash.Alpha = 0;
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 100);
-        var cont = HeroUi.Button(anchor, "LevelUpContinue", 0, 0, 260, 80, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("btn_continue"));
+        var cont = HeroUi.Button(anchor, "LevelUpContinue", 0, 0, 260, 80, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("heroes_continue"));
         var p = root.AddComponent<UI_LevelUp>();
         p.Background = bg; p.Fader = fader; p.HeroGlow = glow; p.HeroSprite = hero; p.HeroSpriteAnim = anim; p.HeroNameLabel = name;
         p.StarNode = starFader; p.StarsBorder = starBorder; p.Stars = stars; p.StarFX = starFx; p.LevelDisplayLabel = display;
