@@ -80,7 +80,11 @@ public sealed class UI_LevelUp : PopupHelper
                 Stars[i].GameObject.LocalPosition = new Vector3(starWidth * i, 0, 0);
             }
             if (StarNode != null) StarNode.GameObject.LocalPosition = new Vector3((int)((hero.StarMax - 1) * -0.5f * starWidth), StarNode.GameObject.LocalPosition.Y, 0);
-            if (StarsBorder != null) StarsBorder.Width = hero.StarMax * starWidth + 20;
+            if (StarsBorder != null)
+            {
+                StarsBorder.Width = hero.StarMax * starWidth + 20;
+                StarsBorder.GameObject.LocalPosition = new Vector3((hero.StarMax - 1) * starWidth / 2f, 0, 0);
+            }
         }
         else if (StarNode != null) StarNode.Alpha = 0;
 
