@@ -47,11 +47,6 @@ public interface IConfirmationDialog
         Engine.FindObjectsOfType<IConfirmationDialog>().FirstOrDefault(d => d is not EngineObject o || !o.IsDestroyed);
 }
 
-public partial class UI_XpPopup : StandInScreen<UI_XpPopup>
-{
-    public void CallItQuits() => QuitPopup(true);
-}
-
 public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
 {
     public void BackClicked()
