@@ -21,8 +21,9 @@ public sealed class HeroArt : ISpriteFamilies
     {
         SpriteArt.WordSet("heroPrefix", HeroPrefixes);
         SpriteArt.Family("{p:@heroPrefix}_idle_{n:NN}", 96, 96, (c, m) => DrawHero(c, Look.Of(m["p"]), m.Int("n"))).Frames("n", IdleFrames);
-        SpriteArt.Family("token_{p:@heroPrefix}", 56, 56, (c, m) => DrawToken(c, Look.Of(m["p"])));
-        SpriteArt.Family("fig_{p:@heroPrefix}", 56, 56, (c, m) => DrawFigurine(c, Look.Of(m["p"])));
+        // A hero's token and figurine look like the hero wherever they show (results cards too).
+        SpriteArt.Family("token_{p:@heroPrefix}", 56, 56, (c, m) => DrawToken(c, Look.Of(m["p"]))).WithPriority(1);
+        SpriteArt.Family("fig_{p:@heroPrefix}", 56, 56, (c, m) => DrawFigurine(c, Look.Of(m["p"]))).WithPriority(1);
         RegisterChrome();
     }
 
@@ -279,7 +280,7 @@ public sealed class HeroArt : ISpriteFamilies
         SpriteArt.Family("team_stat_attack", 30, 30, (c, _) => { c.FillOutlined(new ArtPath().RoundRect(13, 2, 5, 20, 2), ArtColor.Hex("#DDE4F0"), 1.5f, Ink); c.FillOutlined(new ArtPath().RoundRect(7, 20, 17, 4, 2), ArtColor.Hex("#FFD23F"), 1.5f, Ink); c.RoundRect(13, 24, 5, 5, 2, ArtColor.Hex("#7A4E2D")); });
         SpriteArt.Family("team_stat_recovery", 30, 30, (c, _) => c.FillOutlined(new ArtPath().Polygon([new(11, 3), new(19, 3), new(19, 11), new(27, 11), new(27, 19), new(19, 19), new(19, 27), new(11, 27), new(11, 19), new(3, 19), new(3, 11), new(11, 11)]), ArtColor.Hex("#FF85FF"), 2f, Ink));
 
-        SpriteArt.Family("star_tile2{dark?:_dark}", 17, 17, (c, m) => StarIcon(c, 17, m.Has("dark") ? "#B38CFF" : "#FFD23F", false));
+        SpriteArt.Family("star_tile2_dark", 17, 17, (c, _) => StarIcon(c, 17, "#B38CFF", false));
         SpriteArt.Family("star_tile2_off", 17, 17, (c, _) => StarIcon(c, 17, "#5A5066", true));
         SpriteArt.Family("star_tile2_tiny{dark?:_dark}", 14, 14, (c, m) => StarIcon(c, 14, m.Has("dark") ? "#B38CFF" : "#FFD23F", false));
         SpriteArt.Family("star_tile2_off_tiny", 14, 14, (c, _) => StarIcon(c, 14, "#5A5066", true));
@@ -287,11 +288,8 @@ public sealed class HeroArt : ISpriteFamilies
         SpriteArt.Family("star_node3_small", 30, 30, (c, _) => StarIcon(c, 30, "#FFD23F", false));
         SpriteArt.Family("star_node_off{k:2|3|2_small}", 36, 36, (c, _) => StarIcon(c, 36, "#4A4256", true));
         SpriteArt.Family("star_hero{off?:_off}", 34, 34, (c, m) => StarIcon(c, 34, m.Has("off") ? "#4A4256" : "#FFE04A", m.Has("off")));
-        SpriteArt.Family("star_tile3{off?:_off}", 26, 26, (c, m) => StarIcon(c, 26, m.Has("off") ? "#4A4256" : "#FFD23F", m.Has("off")));
 
         SpriteArt.Family("icon_lock", 40, 40, (c, _) => { c.Stroke(new ArtPath().MoveTo(12, 19).LineTo(12, 13).QuadTo(12, 5, 20, 5).QuadTo(28, 5, 28, 13).LineTo(28, 19), 4f, ArtColor.Hex("#C9CCD8")); c.FillOutlined(new ArtPath().RoundRect(7, 17, 26, 20, 5), Paint.Linear(0, 17, 0, 37, ArtColor.Hex("#FFD66B"), ArtColor.Hex("#D9962A")), 2f, Ink); c.Circle(20, 26, 3, Ink); });
-        SpriteArt.Family("notification", 34, 34, (c, _) => Pin(c, ""));
-        SpriteArt.Family("notification_{k:upgrade|levelup|coin}", 34, 34, (c, m) => Pin(c, "_" + m["k"]));
         SpriteArt.Family("HeroBox3{dark?:Dark}", 80, 80, (c, m) => c.FillOutlined(new ArtPath().RoundRect(3, 3, 74, 74, 16), m.Has("dark") ? Paint.Linear(0, 0, 0, 80, ArtColor.Hex("#4B3F7A"), ArtColor.Hex("#241C3E")) : Paint.Linear(0, 0, 0, 80, ArtColor.Hex("#FFF6E4"), ArtColor.Hex("#E4D3B6")), 3f, ArtColor.Hex("#6B4B34"))).Sliced(24, 24, 24, 24);
         SpriteArt.Family("HeroBoxDark", 80, 80, (c, _) => c.FillOutlined(new ArtPath().RoundRect(3, 3, 74, 74, 16), Paint.Linear(0, 0, 0, 80, ArtColor.Hex("#3E3468"), ArtColor.Hex("#1E1834")), 3f, ArtColor.Hex("#8C7BD6"))).Sliced(24, 24, 24, 24);
         SpriteArt.Family("ribbonWhite{dark?:Dark}", 120, 44, (c, m) => Ribbon(c, m.Has("dark"))).Sliced(30, 10, 30, 10);
@@ -317,7 +315,6 @@ public sealed class HeroArt : ISpriteFamilies
 
         SpriteArt.Family("amulet_{cls:Royal|Pirate|Samurai|Winter|Undead|Nomad}", 64, 64, (c, m) => AmuletEmblem(c, m["cls"]));
         SpriteArt.Family("amulet_{t:NN}", 64, 64, (c, m) => AmuletTier(c, Math.Clamp(m.Int("t"), 0, 4)));
-        SpriteArt.Family("store_{s:NN}_{p:NN}_mini", 90, 90, (c, m) => StallMini(c, m.Int("s"), m.Int("p")));
     }
 
     static void StarIcon(Canvas c, float size, string hex, bool off)
@@ -325,25 +322,6 @@ public sealed class HeroArt : ISpriteFamilies
         float h = size / 2;
         var col = ArtColor.Hex(hex);
         c.FillOutlined(Glyphs.Star(h, h + size * 0.03f, h * 0.92f), off ? (Paint)col : Paint.Linear(0, 0, 0, size, col.Lighter(0.35f), col.Darker(0.15f)), Math.Max(1f, size / 14), Ink);
-    }
-
-    static void Pin(Canvas c, string kind)
-    {
-        var (fill, mark) = kind switch
-        {
-            "_upgrade" => ("#8C6BFF", "star"),
-            "_levelup" => ("#4DB85A", "up"),
-            "_coin" => ("#F2C230", "coin"),
-            _ => ("#E2473F", "!"),
-        };
-        c.FillOutlined(new ArtPath().Circle(17, 17, 14), ArtColor.Hex(fill), 2.5f, ArtColor.White);
-        switch (mark)
-        {
-            case "star": c.Fill(Glyphs.Star(17, 18, 9), ArtColor.White); break;
-            case "up": c.Fill(new ArtPath().Polygon([new(17, 7), new(26, 18), new(20, 18), new(20, 26), new(14, 26), new(14, 18), new(8, 18)]), ArtColor.White); break;
-            case "coin": c.Stroke(new ArtPath().Circle(17, 17, 7), 2.5f, ArtColor.White); break;
-            default: c.Line(17, 9, 17, 20, 4f, ArtColor.White); c.Circle(17, 25, 2.2f, ArtColor.White); break;
-        }
     }
 
     static void Ribbon(Canvas c, bool dark)
@@ -388,14 +366,5 @@ public sealed class HeroArt : ISpriteFamilies
             case "Undead": c.FillOutlined(new ArtPath().Ellipse(32, 30, 16, 18), ArtColor.Hex("#E8E6D8"), 2.5f, o); c.Circle(26, 28, 4, ArtColor.Hex("#57E37A")); c.Circle(38, 28, 4, ArtColor.Hex("#57E37A")); break;
             default: c.FillOutlined(Glyphs.Crescent(32, 32, 22), ArtColor.Hex("#F2E2C4"), 2.5f, o); c.Fill(Glyphs.Star(40, 26, 6), ArtColor.Hex("#FFD23F")); break;
         }
-    }
-
-    static void StallMini(Canvas c, int stage, int place)
-    {
-        var roof = ArtColor.Hex(Clothes[(stage + place) % 5]);
-        c.FillOutlined(new ArtPath().RoundRect(14, 40, 62, 40, 6), ArtColor.Hex("#C9955E"), 2.5f, Ink);
-        c.FillOutlined(new ArtPath().MoveTo(6, 44).LineTo(20, 16).LineTo(70, 16).LineTo(84, 44).Close(), roof, 2.5f, Ink);
-        for (int i = 0; i < 4; i++) c.Line(22 + i * 15, 18, 14 + i * 18, 42, 3f, ArtColor.White.WithAlpha(0.5f));
-        c.RoundRect(34, 56, 22, 24, 4, ArtColor.Hex("#5A3A2E"));
     }
 }
