@@ -269,7 +269,7 @@ public class DialogFlowTests : DialogTest
         Assert.Equal("[FF0000]" + UserProfile.GetFigurines(3) + "[-]/" + hero.TokenCost, D.bubbleLabels[0].Text);
         Confirm();
         Assert.Equal(Enums.ScreenState.Chests, StateManager.ScreenState);
-        Assert.Equal(Enums.ChestTypes.ShopGem, ShopRequest.Now.ChestsPage);
+        Assert.Equal(Enums.ChestTypes.ShopGem, RewardsState.Now.ChestsPage);
     }
 
     [Fact]
