@@ -1,8 +1,10 @@
 using System.Numerics;
 using Glenwick.Art;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle scene's own cast above the board: the tallies and pause button, the director with its
@@ -32,6 +34,7 @@ public static class BattleCast
     public const float EnemyLineY = 780;
     /// <summary>The middle of the board, where the shuffle banner shows (up from the bottom edge).</summary>
     public const float BoardMiddleY = 328;
+
     /// <summary>A holder that follows one edge of the screen every frame (UI units measured from it).</summary>
     public static GameObject Edge(GameObject uiRoot, ScreenAnchor edge, string? name = null) => UiBuild.Edge(uiRoot, edge, name);
 
@@ -47,29 +50,7 @@ public static class BattleCast
         var stage = new GameObject("Stage", shaker);
 
         // Tallies, pause button and loot counter.
-        var statsGo = new GameObject("BattleStats", uiRoot);
-        var stats = statsGo.AddComponent<BattleStatsProfile>();
-        parts.Stats = stats;
-        stats.RightTopAnchor = new GameObject("RightTop", topEdge) { LocalPosition = new Vector3(0, -50, 0) };
-        stats.RightBottomAnchor = new GameObject("RightBottom", bottomEdge) { LocalPosition = new Vector3(0, 50, 0) };
-        var pause = Sprite(stats.RightTopAnchor, "PauseButton", BattleArt.Names.Pause, new Vector3(-44, 0, 0), 56, 56, 200);
-        stats.PauseButton = pause;
-        var coins = new GameObject("CoinsHud", topEdge) { LocalPosition = new Vector3(-320, 120, 0) };
-        const float top = 0;
-        stats.CoinsHudNode = coins;
-        var coinBg = Sprite(coins, "CoinBg", BattleArt.Names.Panel, new Vector3(70, top - 110, 0), 110, 40, 190);
-        coinBg.SpriteKind = SpriteKind.Sliced;
-        stats.CoinBackground = coinBg;
-        stats.CoinSprite = Sprite(coins, "CoinIcon", BattleArt.Names.Coin, new Vector3(34, top - 110, 0), 28, 28, 191);
-        stats.CoinLabels = new[] { Label(coins, "CoinLabel", new Vector3(84, top - 110, 0), 24, 192, "0") };
-        var second = new GameObject("SecondCoins", coins);
-        var arenaBg = Sprite(second, "ArenaCoinBg", BattleArt.Names.Panel, new Vector3(70, top - 156, 0), 110, 40, 190);
-        arenaBg.SpriteKind = SpriteKind.Sliced;
-        stats.ArenaCoinBackground = arenaBg;
-        stats.ArenaCoinSprite = Sprite(second, "ArenaCoinIcon", StateManager.IsArenaBattle ? BattleArt.Names.ArenaCoin : BattleArt.Names.DarkCoin,
-            new Vector3(34, top - 156, 0), 28, 28, 191);
-        stats.ArenaCoinLabels = new[] { Label(second, "ArenaCoinLabel", new Vector3(84, top - 156, 0), 24, 192, "0") };
-        second.SetActive(StateManager.IsArenaBattle);
+        parts.Stats = BuildStats(uiRoot, topEdge, bottomEdge);
 
         // Enemy line and the wave counter.
         var nest = new GameObject("EnemyNest", stage) { LocalPosition = new Vector3(0, EnemyLineY, 0) };
@@ -83,36 +64,8 @@ public static class BattleCast
         var model = Templates.Instantiate<Hero>(BattleTemplates.HeroSlot, row);
 
         // The director and its screen pieces.
-        var dirGo = new GameObject("Cinematics", uiRoot);
-        var director = dirGo.AddComponent<CinematicManager>();
+        var director = BuildDirector(uiRoot, topEdge, bottomEdge, out var waveLabel);
         parts.Director = director;
-        director.VignetteTop = new GameObject("VignetteTop", topEdge) { LocalPosition = new Vector3(0, top, 0) };
-        var vt = Sprite(director.VignetteTop, "Shade", BattleArt.Names.Vignette, new Vector3(0, -90, 0), 640, 180, 150);
-        vt.SpriteKind = SpriteKind.Sliced;
-        director.VignetteBottom = new GameObject("VignetteBottom", bottomEdge) { LocalPosition = Vector3.Zero };
-        var vb = Sprite(director.VignetteBottom, "Shade", BattleArt.Names.Vignette, new Vector3(0, 90, 0), 640, 180, 150);
-        vb.SpriteKind = SpriteKind.Sliced;
-        vb.Flip = SpriteFlip.Vertical;
-        // The wave counter rests at its anchor's origin and slides up out of sight between waves.
-        var waveAnchor = new GameObject("WaveHudAnchor", topEdge) { LocalPosition = new Vector3(0, top - 46, 0) };
-        director.WaveHudNode = new GameObject("WaveHud", waveAnchor);
-        var hudBg = Sprite(director.WaveHudNode, "WaveBg", BattleArt.Names.Panel, Vector3.Zero, 130, 44, 180);
-        hudBg.SpriteKind = SpriteKind.Sliced;
-        var waveLabel = Label(director.WaveHudNode, "WaveLabel", Vector3.Zero, 26, 181, "");
-        director.WaveHudLabels = new[] { waveLabel };
-        director.FeedbackLabel = Label(bottomEdge, "Feedback", new Vector3(0, EnemyLineY + 130, 0), 40, 182, "");
-        // Over the counters and the health bar (the screen goes black between waves), under the banners.
-        director.Tinter = Sprite(dirGo, "Tinter", BattleArt.Names.White, Vector3.Zero, 640, UiBuild.CoverHeight, 205);
-        director.Tinter.SpriteKind = SpriteKind.Sliced;
-        director.Tinter.Color = new Color(0, 0, 0, 0);
-        director.MainBlackout = Sprite(dirGo, "Blackout", BattleArt.Names.White, Vector3.Zero, 640, UiBuild.CoverHeight, 300);
-        director.MainBlackout.SpriteKind = SpriteKind.Sliced;
-        director.MainBlackout.Color = new Color(0, 0, 0, 0);
-        var shuffle = Add<Widget>(bottomEdge, "ShuffleBanner", new Vector3(0, BoardMiddleY, 0), w => { w.Width = 400; w.Height = 80; w.Alpha = 0; });
-        director.ShuffleFader = shuffle;
-        director.ShuffleBlackout = Sprite(shuffle.GameObject, "ShuffleBg", BattleArt.Names.Panel, Vector3.Zero, 400, 80, 160);
-        director.ShuffleBlackout.SpriteKind = SpriteKind.Sliced;
-        Label(shuffle.GameObject, "ShuffleText", Vector3.Zero, 34, 161, GameText.Get("level_shuffle"));
 
         // Effects, curves, battle manager.
         var fxGo = new GameObject("FX", uiRoot);
@@ -137,9 +90,70 @@ public static class BattleCast
         PopupHelper.PopupNest = parts.PopupNest;
         BattleSeams.ShowText = director.ShowFeedbackText;
         BattleSeams.WaveCounterText = (k, n) => Invariant.Str(k + 1) + "/" + Invariant.Str(n);
-        FXManager.IsLobbyScene = () => false;
         BattleFeedback.Attach(uiRoot, parts);
         return parts;
+    }
+
+    static BattleStatsProfile BuildStats(GameObject uiRoot, GameObject topEdge, GameObject bottomEdge)
+    {
+        const float top = 0;
+        var statsGo = new GameObject("BattleStats", uiRoot);
+        var stats = statsGo.AddComponent<BattleStatsProfile>();
+        stats.RightTopAnchor = new GameObject("RightTop", topEdge) { LocalPosition = new Vector3(0, top - 50, 0) };
+        stats.RightBottomAnchor = new GameObject("RightBottom", bottomEdge) { LocalPosition = new Vector3(0, 50, 0) };
+        var pause = Sprite(stats.RightTopAnchor, "PauseButton", BattleArt.Names.Pause, new Vector3(-44, 0, 0), 56, 56, 200);
+        stats.PauseButton = pause;
+        var coins = new GameObject("CoinsHud", topEdge) { LocalPosition = new Vector3(-320, 120, 0) };
+        stats.CoinsHudNode = coins;
+        var coinBg = Sprite(coins, "CoinBg", BattleArt.Names.Panel, new Vector3(70, top - 110, 0), 110, 40, 190);
+        coinBg.SpriteKind = SpriteKind.Sliced;
+        stats.CoinBackground = coinBg;
+        stats.CoinSprite = Sprite(coins, "CoinIcon", BattleArt.Names.Coin, new Vector3(34, top - 110, 0), 28, 28, 191);
+        stats.CoinLabels = new[] { Label(coins, "CoinLabel", new Vector3(84, top - 110, 0), 24, 192, "0") };
+        var second = new GameObject("SecondCoins", coins);
+        var arenaBg = Sprite(second, "ArenaCoinBg", BattleArt.Names.Panel, new Vector3(70, top - 156, 0), 110, 40, 190);
+        arenaBg.SpriteKind = SpriteKind.Sliced;
+        stats.ArenaCoinBackground = arenaBg;
+        stats.ArenaCoinSprite = Sprite(second, "ArenaCoinIcon", StateManager.IsArenaBattle ? BattleArt.Names.ArenaCoin : BattleArt.Names.DarkCoin,
+            new Vector3(34, top - 156, 0), 28, 28, 191);
+        stats.ArenaCoinLabels = new[] { Label(second, "ArenaCoinLabel", new Vector3(84, top - 156, 0), 24, 192, "0") };
+        second.SetActive(StateManager.IsArenaBattle);
+        return stats;
+    }
+
+    static CinematicManager BuildDirector(GameObject uiRoot, GameObject topEdge, GameObject bottomEdge, out Label waveLabel)
+    {
+        const float top = 0;
+        var dirGo = new GameObject("Cinematics", uiRoot);
+        var director = dirGo.AddComponent<CinematicManager>();
+        director.VignetteTop = new GameObject("VignetteTop", topEdge) { LocalPosition = new Vector3(0, top, 0) };
+        var vt = Sprite(director.VignetteTop, "Shade", BattleArt.Names.Vignette, new Vector3(0, -90, 0), 640, 180, 150);
+        vt.SpriteKind = SpriteKind.Sliced;
+        director.VignetteBottom = new GameObject("VignetteBottom", bottomEdge) { LocalPosition = Vector3.Zero };
+        var vb = Sprite(director.VignetteBottom, "Shade", BattleArt.Names.Vignette, new Vector3(0, 90, 0), 640, 180, 150);
+        vb.SpriteKind = SpriteKind.Sliced;
+        vb.Flip = SpriteFlip.Vertical;
+        // The wave counter rests at its anchor's origin and slides up out of sight between waves.
+        var waveAnchor = new GameObject("WaveHudAnchor", topEdge) { LocalPosition = new Vector3(0, top - 46, 0) };
+        director.WaveHudNode = new GameObject("WaveHud", waveAnchor);
+        var hudBg = Sprite(director.WaveHudNode, "WaveBg", BattleArt.Names.Panel, Vector3.Zero, 130, 44, 180);
+        hudBg.SpriteKind = SpriteKind.Sliced;
+        waveLabel = Label(director.WaveHudNode, "WaveLabel", Vector3.Zero, 26, 181, "");
+        director.WaveHudLabels = new[] { waveLabel };
+        director.FeedbackLabel = Label(bottomEdge, "Feedback", new Vector3(0, EnemyLineY + 130, 0), 40, 182, "");
+        // Over the counters and the health bar (the screen goes black between waves), under the banners.
+        director.Tinter = Sprite(dirGo, "Tinter", BattleArt.Names.White, Vector3.Zero, 640, UiBuild.CoverHeight, 205);
+        director.Tinter.SpriteKind = SpriteKind.Sliced;
+        director.Tinter.Color = new Color(0, 0, 0, 0);
+        director.MainBlackout = Sprite(dirGo, "Blackout", BattleArt.Names.White, Vector3.Zero, 640, UiBuild.CoverHeight, 300);
+        director.MainBlackout.SpriteKind = SpriteKind.Sliced;
+        director.MainBlackout.Color = new Color(0, 0, 0, 0);
+        var shuffle = Add<Widget>(bottomEdge, "ShuffleBanner", new Vector3(0, BoardMiddleY, 0), w => { w.Width = 400; w.Height = 80; w.Alpha = 0; });
+        director.ShuffleFader = shuffle;
+        director.ShuffleBlackout = Sprite(shuffle.GameObject, "ShuffleBg", BattleArt.Names.Panel, Vector3.Zero, 400, 80, 160);
+        director.ShuffleBlackout.SpriteKind = SpriteKind.Sliced;
+        Label(shuffle.GameObject, "ShuffleText", Vector3.Zero, 34, 161, GameText.Get("level_shuffle"));
+        return director;
     }
 
     static T Add<T>(GameObject parent, string name, Vector3 pos, Action<T>? setup = null) where T : Component, new() =>

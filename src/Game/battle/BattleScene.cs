@@ -1,7 +1,12 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Timer = Glenwick.Board.Timer;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>The battle scenes (2, and 4 for the arena): the board with its fuse and hint, and the battle around it.</summary>
 public static class BattleScene
@@ -16,7 +21,8 @@ public static class BattleScene
     /// <summary>The board part of the scene; the battle adds its cast around it.</summary>
     public static GameManager Build()
     {
-        BoardLinks.Apply();
+        // Until the battle sets its own, the board stands on its own: the shell plays its sounds.
+        BoardBridge.Host = new BattleBoardHost(null);
         var ui = UIRoot.Create("Battle UI");
         new GameObject("Events", ui).AddComponent<Events>();
         // The turn director subscribes to the move events before the board does.
@@ -50,6 +56,7 @@ public static class BattleScene
         manager.TopNest = cast.PopupNest;
         BattleWiring.Apply(cast.Director);
         BoardDemo.AddIfAsked(ui);
+        if (DebugTools.Enabled) new GameObject("BattleDebugKeys", ui).AddComponent<BattleDebugKeys>();
         return manager;
     }
 
@@ -98,31 +105,6 @@ public static class BattleScene
         }).ToArray();
         timer.TimerWick = wick;
         return timer;
-    }
-}
-
-/// <summary>
-/// Connects the board to the shell and stands in for the battle's links until the battle sets its own:
-/// every hero colour counts as in the team and unparalysed.
-/// </summary>
-public static class BoardLinks
-{
-    public static void Apply()
-    {
-        BoardBridge.PlaySound = (clip, pitch, volume) =>
-        {
-            var sound = SoundManager.Instance;
-            if (!EngineObject.Exists(sound)) return;
-            if (pitch == 0) sound.PlaySfx(clip);
-            else sound.PlayPitchedSfx(clip, pitch, true, volume);
-        };
-        BoardBridge.IsDarkBattle = () => StateManager.IsDarkBattle;
-        BoardBridge.SuggestionOption = () => BoolSettings.GetBool("suggestion_option", true);
-        BoardBridge.IsDiagonals = () => UserProfile._isDiagonals;
-        // Without a team (the board started on its own) every hero colour counts as present.
-        BoardBridge.IsTileUnlocked = c => LevelManager.Heroes.Count == 0
-            ? c >= Enums.TileType.Red && c <= Enums.TileType.Green
-            : BattleHooks.IsTileUnlocked(c);
     }
 }
 

@@ -1,7 +1,10 @@
 using System.Collections;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// Where the battle core meets the battle's other screens and sequences (the combo banner, the pause

@@ -1,15 +1,19 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// One pooled enemy figure. A wave sets it up with a species, scaled health and damage and a turn
 /// counter; it enters from the right, can be tapped as the target, takes hits with a counting damage
 /// number and acts when its counter shows 1.
 /// </summary>
-public partial class Enemy : FrameAnimator
+public partial class Enemy : FrameAnimator, IEnemyUnit
 {
     /// <summary>Running enemy animations; the claim and the turn wait for 0.</summary>
     public static int EnemyAnimationCounter
@@ -429,10 +433,10 @@ public partial class Enemy : FrameAnimator
 
     // ------------------------------------------------------------------ own turn
 
-    void OnEnemyAttack(Enemy enemy)
+    void OnEnemyAttack(IEnemyUnit unit)
     {
         if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 1;
-        if (enemy != this || LevelManager.IsGameOver()) return;
+        if (unit != this || LevelManager.IsGameOver()) return;
         var custom = BattleSeams.EnemyTurn?.Invoke(this);
         StartRoutine(custom ?? PerformAttack());
     }
@@ -495,9 +499,9 @@ public partial class Enemy : FrameAnimator
 
     // ------------------------------------------------------------------ death and prize
 
-    void OnEnemyKilled(Enemy enemy)
+    void OnEnemyKilled(IEnemyUnit unit)
     {
-        if (enemy != this) return;
+        if (unit != this) return;
         Active = false;
         if (!LevelManager.DeadEnemies.Contains(this)) LevelManager.DeadEnemies.Add(this);
         if (LevelManager.TargetedEnemy == this) LevelManager.TargetedEnemy = null;

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle session: turns the lobby's selection into a party, tile weights, an enemy pool and a
@@ -67,6 +71,7 @@ public partial class LevelManager : PopupHelper
     public void Setup()
     {
         Subscribe();
+        UI_RevivePopup.RevivedCount = 0;
         ArenaSuccess = false;
         Tuning.ResetTimerValues();
         DefeatedEnemies.Clear();
@@ -377,9 +382,9 @@ public partial class LevelManager : PopupHelper
             SoundManager.Instance?.PlayMusic(StateManager.DarkMode ? Enums.AudioClips.DarkBossSong : Enums.AudioClips.BossSong, 0.75f);
     }
 
-    void OnEnemyKilled(Enemy enemy)
+    void OnEnemyKilled(IEnemyUnit unit)
     {
-        if (StateManager.IsArenaBattle || enemy == null) return;
+        if (StateManager.IsArenaBattle || unit is not Enemy enemy) return;
         CountDefeated(enemy.EnemyType);
     }
 

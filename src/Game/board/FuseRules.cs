@@ -1,4 +1,6 @@
-namespace Glenwick;
+using Glenwick.Data;
+
+namespace Glenwick.Board;
 
 /// <summary>The move fuse's numbers: how a burning fuse falls and how new matches refill it.</summary>
 public sealed class FuseState
@@ -14,7 +16,7 @@ public sealed class FuseState
 
     public void Start()
     {
-        if (BoardBridge.CurrentLevelIndex() != 0) Tuning.TimerLength = Tuning.TimerLengthDefault;
+        if (BoardBridge.Host.CurrentLevelIndex() != 0) Tuning.TimerLength = Tuning.TimerLengthDefault;
         Ticking = true;
         TimerFill = 1;
     }

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>The move fuse: lit by a move's first match, refilled by later ones; when it burns out the board claims.</summary>
 public sealed class Timer : Behaviour
@@ -103,7 +105,7 @@ public sealed class Timer : Behaviour
         {
             while (Fuse.TimerFill >= 0)
             {
-                while (BoardBridge.IsPaused())
+                while (BoardBridge.Host.IsPaused())
                 {
                     SetSparks(false);
                     yield return null;
@@ -187,7 +189,7 @@ public sealed class Timer : Behaviour
     public IEnumerator Tutorial_PauseTimer()
     {
         float held = TimerFill;
-        while (BoardBridge.TutorialWaitTrigger())
+        while (BoardBridge.Host.TutorialWaitTrigger())
         {
             TimerFill = held;
             yield return null;

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>
 /// Reads a level table (campaign or arena): one row per wave; a row with a new number in cell 17
@@ -37,7 +37,7 @@ internal sealed class LevelTableReader
             }
             if (cells[0].Length == 0)
             {
-                Core.LogWarning("LEVELDATA ERROR");
+                EngineLog.Warning("LEVELDATA ERROR");
                 continue;
             }
             int number = current;
@@ -45,7 +45,7 @@ internal sealed class LevelTableReader
             {
                 // A level whose number does not read is refused whole: its waves are not taken into
                 // the level before it, and the levels after it keep their numbers' places.
-                Core.LogError("LEVEL REFUSED: " + _path + " line " + Invariant.Str(line) + ": level number \"" + cells[17]
+                EngineLog.Error("LEVEL REFUSED: " + _path + " line " + Invariant.Str(line) + ": level number \"" + cells[17]
                     + "\" does not read; the level after number " + Invariant.Str(current) + " and its waves are skipped");
                 if (building.Waves.Count > 0 && !skipping) stages[stage].Add(building);
                 building = new LevelData();
@@ -65,7 +65,7 @@ internal sealed class LevelTableReader
                     stages.Add(new List<LevelData>());
                 }
                 if (IsArena && cells.Length == 27)
-                    Core.LogWarning(_path + " line " + line + ": a floor row shaped like a campaign row");
+                    EngineLog.Warning(_path + " line " + line + ": a floor row shaped like a campaign row");
 
                 string key = "Level_" + DataTable.TwoDigits(stage) + "_" + DataTable.TwoDigits(number) + (_kind == Kind.Dark ? "_dark" : "");
                 bool fileBoss = cells.Length > BossCell && cells[BossCell].Length > 0;

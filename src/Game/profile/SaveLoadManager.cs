@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 /// <summary>The profile's only door to the settings store.</summary>
 public static class SaveLoadManager
@@ -101,4 +101,13 @@ public static class SaveLoadManager
 /// <summary>Cloud saving is not part of this game; the behaviour exists so a build can wire one in.</summary>
 public sealed class AndroidCloudSaver : Behaviour
 {
+}
+
+/// <summary>What this start's load has to tell the player: the unreadable save it kept before starting over.</summary>
+public sealed class SaveLoadNotice
+{
+    /// <summary>The file (or store key) the unreadable profile was kept as; null when the save loaded.</summary>
+    public string? KeptAs;
+    /// <summary>Set once the player has been told.</summary>
+    public bool Shown;
 }

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The music, sound and (where present) idle-hint toggles shared by the settings and pause popups.
@@ -74,7 +75,7 @@ public class UI_SoundMusicButtons : PopupHelper
         Core.RenameLabelArray(SugestionLabels, LanguageManager.Get(suggestionOn ? "pause_pop_suggestion" : "pause_pop_suggestionoff"));
         Colour(SuggestionButton, SugestionLabels, suggestionOn);
         if (!firstsy) Punch(SuggestionIcon);
-        if (!suggestionOn) BattleLinks.CancelSuggestion();
+        if (!suggestionOn) BattleLinks.Battle?.CancelSuggestion();
     }
 
     void Show(Sprite? button, Sprite? icon, Label[] labels, bool on, string iconName, string key, bool firstsy)
@@ -147,7 +148,7 @@ public class UI_SoundMusicButtons : PopupHelper
         return block;
     }
 
-    static (Sprite Face, Sprite Icon, Label[] Labels) ToggleButton(GameObject parent, string name, float x, string icon, bool on)
+    internal static (Sprite Face, Sprite Icon, Label[] Labels) ToggleButton(GameObject parent, string name, float x, string icon, bool on)
     {
         var (_, face) = ShellTemplates.PressButton(parent, name, new Vector3(x, 0, 0), 210, 80,
             on ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1));

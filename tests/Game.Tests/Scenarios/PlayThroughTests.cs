@@ -1,5 +1,7 @@
+using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
+using Glenwick.Tests.Rewards;
 using Glenwick.Tests.Shell;
 
 namespace Glenwick.Tests.Scenarios;
@@ -26,7 +28,7 @@ public class PlayThroughTests : IDisposable
         ShellTest.ResetShell();
     }
 
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(LobbyFrame.Instance)
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
     static string BattleState() =>
@@ -38,6 +40,8 @@ public class PlayThroughTests : IDisposable
 
     void BootToLobby()
     {
+        // The level-by-level shortcut of the lobby is a developer tool.
+        DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Boot);
         _driver.RunUntil(InLobby, 20, "lobby after boot");
@@ -51,12 +55,16 @@ public class PlayThroughTests : IDisposable
 
         for (int level = 0; level < Levels; level++)
         {
-            Assert.Equal((Enums.StageType.Forest, level), LobbyFrame.NextCampaignLevel());
+            Assert.Equal((Enums.StageType.Forest, level), DebugPlayNext.NextCampaignLevel());
             UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
-            _driver.Click("PlayButton");
+            _driver.Click("DebugPlayButton");
             _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
             var bot = new BattleBot(_driver);
-            bool back = bot.PlayUntil(InLobby, 900);
+            // Every battle ends in its results; their button goes back to the lobby.
+            bool results = bot.PlayUntil(() => ResultsDriver.Showing, 900);
+            Assert.True(results, $"level {level + 1}: no results after {bot.Moves} moves ({BattleState()})");
+            ResultsDriver.Finish(_driver);
+            bool back = _driver.TryRunUntil(InLobby, 20);
             Assert.True(back, $"level {level + 1}: not back in the lobby after {bot.Moves} moves ({BattleState()})");
             _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
 
@@ -72,9 +80,9 @@ public class PlayThroughTests : IDisposable
     {
         BootToLobby();
         EngineLog.ClearRecent();
-        _driver.Click("PlayButton");
+        _driver.Click("DebugPlayButton");
         _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle && StateManager.ScreenState == Enums.ScreenState.Gameplay, 5, "battle");
-        Assert.True(new BattleBot(_driver).PlayUntil(InLobby, 900), "the first level is won and the lobby is back");
+        Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "the first level is won");
         var warnings = EngineLog.Recent.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
         Assert.DoesNotContain(warnings, m => m.StartsWith("Already set to"));
         Assert.DoesNotContain(warnings, m => m.Contains("PROGRESSION EVENT BEFORE"));

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Shell;
@@ -111,6 +112,11 @@ public class ToggleTests : ShellTest
         SettingsStore.Open(folder);
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
+        // The switches live in the settings popup, opened from the lobby's bottom bar.
+        Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
+        Driver.RunFor(1.5f);
+        Driver.Click("SettingsButton");
+        Driver.RunUntil(() => GameObject.FindObjectOfType<UI_SoundMusicButtons>() != null, 2, "settings");
         Driver.Step(2);
         return GameObject.FindObjectOfType<UI_SoundMusicButtons>()!;
     }
@@ -164,7 +170,7 @@ public class ToggleTests : ShellTest
     public void HintToggleStoresItsOptionAndCancelsAPendingHint()
     {
         int cancels = 0;
-        BattleLinks.CancelSuggestion = () => cancels++;
+        FakeBattleControls.Install().CancelSuggestion = () => cancels++;
         var block = Engine.Build(() => UI_SoundMusicButtons.Build(new GameObject("Pause"), default, withSuggestion: true));
         Driver.Step();
         Assert.True(block.suggestionOn);

@@ -4,7 +4,8 @@ namespace Glenwick.Tests.Shell;
 
 public class StartupScenarioTests : ShellTest
 {
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(LobbyFrame.Instance);
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && LobbyScreens.Main != null
+        && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
     [Fact]
     public void BootPlaysSplashThenLoadingScreenThenLobbyWithTheRootBuiltInOrder()
@@ -38,10 +39,10 @@ public class StartupScenarioTests : ShellTest
         Assert.True(Driver.IsSpriteDrawn("logo_title_upper"));    // the lobby frame's own title
         Assert.True(Driver.Audio.Log.Exists(p => p.Clip == "MarketSong" && p.Loop));
 
-        // The catalogues now read the shell's campaign flag and texts.
+        // The catalogues read the shell's campaign flag and texts.
         Assert.Equal(LanguageManager.Get("tip_xp"), GameText.Get("tip_xp"));
         StateManager.ToggleDarkMode(true);
-        Assert.True(ShellHooks.DarkMode());
+        Assert.True(ScreenStatus.Now.DarkMode);
     }
 
     [Fact]
@@ -65,7 +66,7 @@ public class StartupScenarioTests : ShellTest
         Assert.InRange(GameTime.Time - t0, 1.2f, 1.6f);
         Assert.Equal(0.3f, logo.BarScale, 2);
         Assert.False(EngineObject.Exists(GameObject.FindObjectOfType<SplashTamsprig>()));
-        Driver.RunUntil(() => builds == 2 && EngineObject.Exists(LobbyFrame.Instance), 6, "second lobby load");
+        Driver.RunUntil(() => builds == 2 && LobbyScreens.Main != null, 6, "second lobby load");
         Driver.RunFor(0.5f);
         Assert.Same(root, GeneralManager.Instance);
         Assert.Same(sound, SoundManager.Instance);
@@ -83,26 +84,26 @@ public class StartupScenarioTests : ShellTest
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
         Driver.RunFor(3f);
-        var dialog = UI_ConfirmationPopup.Instance!;
+        var dialog = Glenwick.Rewards.UI_ConfirmationPopup.Instance!;
         Driver.PressBack();
         Driver.RunFor(0.4f);
         Assert.True(dialog.IsOn);
         Assert.True(Driver.IsTextDrawn("LEAVING SO SOON?"));
 
         // A tap on the lobby behind the dialog is swallowed by its fader.
-        var music = GameObject.FindObjectOfType<UI_SoundMusicButtons>()!;
-        bool musicOn = music.musicOn;
-        Driver.Click(music.MusicButton!.GameObject.Parent!);
-        Assert.Equal(musicOn, music.musicOn);
+        Driver.Click("SettingsButton");
+        Driver.RunFor(0.2f);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
 
         Driver.PressBack();                       // the dialog's own Back closes it
+        Driver.RunFor(0.2f);                      // after its short fade
         Assert.False(dialog.IsOn);
         Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
         Driver.RunFor(0.3f);
 
         Driver.PressBack();
         Driver.RunFor(0.4f);
-        Driver.Click("QuitButton");
+        Driver.Click("CancelButton");               // the quit answer
         Assert.Contains("quit", ((NullAppHost)Engine.App).Requests);
     }
 }

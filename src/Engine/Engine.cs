@@ -1,0 +1,465 @@
+namespace Glenwick.Platform;
+
+public enum FramePhase { Idle, Input, SceneLoad, Start, Update, Routines, Tweens, LateUpdate, Draw, EndOfFrame, Cleanup }
+
+/// <summary>Game time: advances only by frames.</summary>
+public static class GameTime
+{
+    public static float DeltaTime { get; internal set; }
+    /// <summary>Seconds of game time since the engine started (sum of the frames' steps).</summary>
+    public static float Time { get; internal set; }
+    public static int FrameCount { get; internal set; }
+    internal static double _timeExact;
+    internal static void Reset() { DeltaTime = 0; Time = 0; _timeExact = 0; FrameCount = 0; }
+}
+
+/// <summary>
+/// The object world and the frame loop. Each <see cref="Step"/> runs: input; pending scene loads;
+/// Start of newly active behaviours; Update in creation order; routines and delayed calls; tweens;
+/// LateUpdate; draw; end-of-frame routines; then teardown of what was destroyed.
+/// </summary>
+public static class Engine
+{
+    static readonly List<GameObject> _roots = new();
+    static readonly List<Behaviour> _updaters = new();
+    static readonly List<Behaviour> _laters = new();
+    static readonly List<Behaviour> _pendingStart = new();
+    static readonly List<EngineObject> _pendingDestroy = new();
+    static readonly List<(EngineObject Obj, float Due)> _timedDestroy = new();
+    static readonly List<Component> _pendingWake = new();
+    static int _buildDepth;
+    static int _nextOrder;
+    static bool _destroyedThisFrame;
+
+    public static FramePhase Phase { get; private set; }
+
+    // ---- host services (the desktop host and the headless host plug these in) ----
+    public static IRenderer? Renderer { get; set; }
+    public static IInputSource? InputSource { get; set; }
+    public static IAudioDevice Audio { get; set; } = new NullAudioDevice();
+    public static IFontMetrics Fonts { get; set; } = new ApproxFontMetrics();
+    public static ISpriteCatalog Sprites { get; set; } = new PermissiveSpriteCatalog();
+    public static IAppHost App { get; set; } = new NullAppHost();
+
+    /// <summary>
+    /// When false (the game), an exception inside a callback is logged and the frame goes on;
+    /// tests set it true so faults surface.
+    /// </summary>
+    public static bool RethrowExceptions { get; set; }
+
+    public static IReadOnlyList<GameObject> Roots => _roots;
+
+    // ---- the frame ----
+
+    public static void Step(float deltaTime)
+    {
+        if (deltaTime < 0 || !float.IsFinite(deltaTime)) deltaTime = 0;
+        GameTime.DeltaTime = deltaTime;
+        GameTime._timeExact += deltaTime;
+        GameTime.Time = (float)GameTime._timeExact;
+        GameTime.FrameCount++;
+        _destroyedThisFrame = false;
+
+        Phase = FramePhase.Input;
+        Input.ReadFrame(InputSource);
+        PointerEvents.Process();
+
+        Phase = FramePhase.SceneLoad;
+        Scenes.RunPending();
+
+        Phase = FramePhase.Start;
+        RunStarts();
+
+        Phase = FramePhase.Update;
+        int n = _updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _updaters[i];
+            if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
+            try { b.Update(); } catch (Exception e) when (Report(e, b, "Update")) { }
+        }
+
+        Phase = FramePhase.Routines;
+        Routines.Advance();
+        DelayedCalls.Advance();
+
+        Phase = FramePhase.Tweens;
+        Tweens.Advance(deltaTime);
+
+        Phase = FramePhase.LateUpdate;
+        n = _laters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _laters[i];
+            if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
+            try { b.LateUpdate(); } catch (Exception e) when (Report(e, b, "LateUpdate")) { }
+        }
+
+        Phase = FramePhase.Draw;
+        Drawing.Draw(Renderer);
+
+        Phase = FramePhase.EndOfFrame;
+        Routines.AdvanceEndOfFrame();
+
+        Phase = FramePhase.Cleanup;
+        RunTimedDestroys();
+        FlushDestroyed();
+        SettingsStore.FlushPending();
+        Phase = FramePhase.Idle;
+    }
+
+    static void RunStarts()
+    {
+        int n = _pendingStart.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _pendingStart[i];
+            if (b._started || b.IsDestroyed || !b._enableCalled) continue;
+            b._started = true;
+            try { b.Start(); } catch (Exception e) when (Report(e, b, "Start")) { }
+        }
+        _pendingStart.RemoveRange(0, n);
+    }
+
+    /// <summary>Logs a callback's exception; returns false (rethrow) when tests asked for it.</summary>
+    internal static bool Report(Exception e, object? where, string what)
+    {
+        EngineLog.Error($"EXCEPTION IN {what} OF {where}: {e.GetType().Name}: {e.Message}");
+        return !RethrowExceptions;
+    }
+
+    // ---- creation and waking ----
+
+    /// <summary>
+    /// Runs a builder with waking held back: when the outermost builder returns, the behaviours it
+    /// added wake (and the active ones are enabled) depth first through the trees it made, roots in
+    /// the order they were created, each object's behaviours in the order they were added.
+    /// </summary>
+    public static T Build<T>(Func<T> builder)
+    {
+        if (_buildDepth++ == 0) _scopeStart = GameObject.NextSerial;
+        try { return builder(); }
+        finally { if (--_buildDepth == 0) FlushWakes(); }
+    }
+
+    public static void Build(Action builder) => Build(() => { builder(); return 0; });
+
+    public static bool IsBuilding => _buildDepth > 0;
+    static long _scopeStart;
+
+    static void FlushWakes()
+    {
+        while (_pendingWake.Count > 0)
+        {
+            var batch = _pendingWake.ToArray();
+            _pendingWake.Clear();
+            var pending = new HashSet<Component>(batch, ReferenceEqualityComparer.Instance);
+            // The top of each tree made in this build (an older object keeps its own place).
+            var tops = new List<GameObject>();
+            foreach (var c in batch)
+            {
+                var g = c.GameObject;
+                while (g._parent != null && g._parent._serial >= _scopeStart) g = g._parent;
+                if (!tops.Contains(g)) tops.Add(g);
+            }
+            tops.Sort(static (a, b) => a._serial.CompareTo(b._serial));
+            foreach (var top in tops) WakeTree(top, pending);
+            foreach (var c in batch) if (!c.IsDestroyed && !c._born) Born(c);
+        }
+    }
+
+    static void WakeTree(GameObject go, HashSet<Component> pending)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var c in go._components.ToArray())
+            if (!c._born && !c.IsDestroyed && pending.Contains(c)) Born(c);
+        foreach (var ch in go._children.ToArray()) WakeTree(ch, pending);
+    }
+
+    internal static Component AttachComponent(GameObject go, Component c)
+    {
+        c.Attach(go);
+        go._components.Add(c);
+        if (c is Behaviour b) b._order = _nextOrder++;
+        if (_buildDepth > 0) _pendingWake.Add(c); else Born(c);
+        return c;
+    }
+
+    static void Born(Component c)
+    {
+        c._born = true;
+        if (c is not Behaviour b) return;
+        if (b._hasUpdate) _updaters.Add(b);
+        if (b._hasLateUpdate) _laters.Add(b);
+        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        Wake(b);
+        if (b.Enabled && b.GameObject.ActiveInHierarchy) Enable(b);
+    }
+
+    static void Wake(Behaviour b)
+    {
+        if (b._awoken) return;
+        b._awoken = true;
+        try { b.Awake(); } catch (Exception e) when (Report(e, b, "Awake")) { }
+    }
+
+    static void Enable(Behaviour b)
+    {
+        if (b._enableCalled || b.IsDestroyed) return;
+        b._enableCalled = true;
+        if (!b._started) _pendingStart.Add(b);
+        try { b.OnEnable(); } catch (Exception e) when (Report(e, b, "OnEnable")) { }
+    }
+
+    static void Disable(Behaviour b)
+    {
+        if (!b._enableCalled) return;
+        b._enableCalled = false;
+        try { b.OnDisable(); } catch (Exception e) when (Report(e, b, "OnDisable")) { }
+    }
+
+    internal static void OnEnabledChanged(Behaviour b)
+    {
+        if (!b._born || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) { Wake(b); Enable(b); } else Disable(b);
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy flags under an object and runs the wake/enable/disable callbacks.</summary>
+    internal static void RefreshActive(GameObject go, bool wasActive)
+    {
+        bool now = go.ComputeActive();
+        if (now == wasActive && go._activeInHierarchy == now) { return; }
+        var changed = new List<GameObject>();
+        Recompute(go, changed);
+        if (now)
+        {
+            foreach (var g in changed)
+            {
+                if (!g.ActiveInHierarchy) continue;
+                foreach (var c in g._components.ToArray())
+                    if (c is Behaviour b && b._born && !b.IsDestroyed)
+                    {
+                        Wake(b);
+                        if (b.Enabled && g.ActiveInHierarchy) Enable(b);
+                    }
+            }
+        }
+        else
+        {
+            foreach (var g in changed)
+                foreach (var c in g._components.ToArray())
+                    if (c is Behaviour b && b._born)
+                    {
+                        Disable(b);
+                        Routines.StopOwner(b);
+                    }
+        }
+    }
+
+    static void Recompute(GameObject go, List<GameObject> changed)
+    {
+        bool now = go.ComputeActive();
+        if (go._activeInHierarchy != now) { go._activeInHierarchy = now; changed.Add(go); }
+        foreach (var ch in go._children) Recompute(ch, changed);
+    }
+
+    // ---- roots ----
+
+    internal static void RegisterRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }
+    internal static void UnregisterRoot(GameObject go) => _roots.Remove(go);
+    internal static int RootIndex(GameObject go) => _roots.IndexOf(go);
+
+    public static GameObject? FindActive(string name)
+    {
+        foreach (var r in _roots)
+        {
+            if (!r.ActiveInHierarchy) continue;
+            var f = FindActiveIn(r, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static GameObject? FindActiveIn(GameObject g, string name)
+    {
+        if (!g.ActiveInHierarchy) return null;
+        if (g.Name == name) return g;
+        foreach (var ch in g._children) { var f = FindActiveIn(ch, name); if (f != null) return f; }
+        return null;
+    }
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots)
+        {
+            if (r.IsDestroyed) continue;
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots) if (!r.IsDestroyed) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Deactivates at once and reads as missing at once; OnDestroy and removal come at the end of the frame.</summary>
+    public static void Destroy(EngineObject? o)
+    {
+        if (o == null || o.IsDestroyed) return;
+        switch (o)
+        {
+            case GameObject go:
+                DeactivateForDestroy(go);
+                MarkDestroyed(go);
+                break;
+            case Component c:
+                if (c is Behaviour b && b._born) { Disable(b); Routines.StopOwner(b); }
+                c.IsDestroyed = true;
+                break;
+        }
+        _pendingDestroy.Add(o);
+        _destroyedThisFrame = true;
+    }
+
+    public static void Destroy(EngineObject? o, float delay)
+    {
+        if (o == null || o.IsDestroyed) return;
+        if (delay <= 0) { Destroy(o); return; }
+        _timedDestroy.Add((o, GameTime.Time + delay));
+    }
+
+    /// <summary>Tears an object down now (scene unloads and tests).</summary>
+    public static void DestroyImmediate(EngineObject? o)
+    {
+        if (o == null) return;
+        if (!o.IsDestroyed) Destroy(o);
+        _pendingDestroy.Remove(o);
+        TearDown(o);
+        // Lists being walked this frame are compacted at the end of it.
+        if (Phase is FramePhase.Idle or FramePhase.SceneLoad or FramePhase.Cleanup) Compact();
+        else _destroyedThisFrame = true;
+    }
+
+    static void DeactivateForDestroy(GameObject go)
+    {
+        if (!go._activeInHierarchy) { StopRoutinesIn(go); return; }
+        foreach (var c in go._components.ToArray()) if (c is Behaviour b && b._born) { Disable(b); Routines.StopOwner(b); }
+        foreach (var ch in go._children.ToArray()) DeactivateForDestroy(ch);
+    }
+
+    static void StopRoutinesIn(GameObject go)
+    {
+        foreach (var c in go._components) if (c is Behaviour b) Routines.StopOwner(b);
+        foreach (var ch in go._children) StopRoutinesIn(ch);
+    }
+
+    static void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        go._activeInHierarchy = false;
+        foreach (var c in go._components) c.IsDestroyed = true;
+        foreach (var ch in go._children) MarkDestroyed(ch);
+    }
+
+    static void RunTimedDestroys()
+    {
+        if (_timedDestroy.Count == 0) return;
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (o, due) = _timedDestroy[i];
+            if (o.IsDestroyed) { _timedDestroy.RemoveAt(i); continue; }
+            if (GameTime.Time + 1e-5f >= due) { _timedDestroy.RemoveAt(i); Destroy(o); }
+        }
+    }
+
+    static void FlushDestroyed()
+    {
+        if (_pendingDestroy.Count == 0 && !_destroyedThisFrame) return;
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var o in batch) TearDown(o);
+        }
+        Compact();
+    }
+
+    static void TearDown(EngineObject o)
+    {
+        switch (o)
+        {
+            case GameObject go:
+                CallOnDestroy(go);
+                if (go._parent != null) { go._parent._children.Remove(go); go._parent = null; }
+                else _roots.Remove(go);
+                break;
+            case Component c:
+                if (c is Behaviour b && b._awoken) { b._awoken = false; DelayedCalls.Cancel(b, null); try { b.OnDestroy(); } catch (Exception e) when (Report(e, b, "OnDestroy")) { } }
+                c.GameObject._components.Remove(c);
+                break;
+        }
+    }
+
+    static void CallOnDestroy(GameObject go)
+    {
+        foreach (var c in go._components.ToArray())
+            if (c is Behaviour b)
+            {
+                DelayedCalls.Cancel(b, null);
+                if (!b._awoken) continue;
+                b._awoken = false;
+                try { b.OnDestroy(); } catch (Exception e) when (Report(e, b, "OnDestroy")) { }
+            }
+        foreach (var ch in go._children.ToArray()) CallOnDestroy(ch);
+    }
+
+    static void Compact()
+    {
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _laters.RemoveAll(static b => b.IsDestroyed);
+        _pendingStart.RemoveAll(static b => b.IsDestroyed);
+        Routines.Compact();
+    }
+
+    // ---- application state ----
+
+    /// <summary>Tells every active behaviour the game went to the background (true) or came back.</summary>
+    public static void SetApplicationPaused(bool paused)
+    {
+        if (Application.IsPaused == paused) return;
+        Application.IsPaused = paused;
+        Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+    }
+    public static void SetApplicationFocused(bool focused) => Broadcast(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
+
+    static void Broadcast(Action<Behaviour> call, string what)
+    {
+        foreach (var r in _roots.ToArray())
+            foreach (var b in r.GetComponentsInChildren<Behaviour>())
+                if (b.IsActiveAndEnabled)
+                    try { call(b); } catch (Exception e) when (Report(e, b, what)) { }
+    }
+
+    /// <summary>Empties the world and every engine queue (tests; scene registrations and templates are kept).</summary>
+    public static void Reset()
+    {
+        bool rethrow = RethrowExceptions;
+        RethrowExceptions = false;
+        foreach (var r in _roots.ToArray()) { try { DestroyImmediate(r); } catch (Exception e) { EngineLog.Warning("RESET: " + e.Message); } }
+        RethrowExceptions = rethrow;
+        _roots.Clear(); _updaters.Clear(); _laters.Clear(); _pendingStart.Clear();
+        _pendingDestroy.Clear(); _timedDestroy.Clear(); _pendingWake.Clear();
+        _buildDepth = 0; _nextOrder = 0;
+        Routines.Clear(); DelayedCalls.Clear(); Tweens.Clear();
+        Scenes.ResetState(); Input.Reset(); PointerEvents.Reset(); Drawing.Reset();
+        GameTime.Reset();
+        Application.IsPaused = false;
+        Phase = FramePhase.Idle;
+    }
+}

@@ -1,0 +1,330 @@
+using System.Numerics;
+
+namespace Glenwick.Platform;
+
+public enum TextAlignment { Left, Center, Right }
+public enum TextOverflow { ShrinkContent, ClampContent, ResizeHeight, ResizeFreely }
+public enum TextEffect { None, Shadow, Outline }
+
+/// <summary>One piece of a laid-out label: text of one colour at a position in the label's local units (top-left of the run, y up).</summary>
+/// <remarks><see cref="Start"/> is the run's index in the label's stripped text.</remarks>
+public readonly record struct TextRun(string Text, float X, float Y, Color Color, int Line, int Start = 0);
+
+/// <summary>
+/// Text with inline colour codes "[RRGGBB]" / "[RRGGBBAA]" closed by "[-]". The layout (wrapping,
+/// shrinking, printed size) is computed synchronously whenever it is read after a change.
+/// </summary>
+public class Label : Widget
+{
+    string _text = "";
+    int _fontSize = 24;
+    string _font = "default";
+    TextAlignment _alignment = TextAlignment.Center;
+    TextOverflow _overflow = TextOverflow.ShrinkContent;
+    float _spacingX, _spacingY;
+    int _maxLines;
+    bool _encoding = true;
+    bool _dirty = true;
+    IFontMetrics? _layoutFonts;
+    RectF _layoutRect;
+
+    readonly List<TextRun> _runs = new();
+    string _stripped = "";
+    Vector2 _printed;
+    float _printedFontSize;
+    int _lineCount;
+
+    public Label() { Overflow = TextOverflow.ShrinkContent; }
+
+    public string Text { get => _text; set { value ??= ""; if (_text != value) { _text = value; _dirty = true; } } }
+    public int FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = Math.Max(1, value); _dirty = true; } } }
+    public string Font { get => _font; set { if (_font != value) { _font = value ?? "default"; _dirty = true; } } }
+    public TextAlignment Alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; _dirty = true; } } }
+    public TextOverflow Overflow { get => _overflow; set { if (_overflow != value) { _overflow = value; _dirty = true; } } }
+    public float SpacingX { get => _spacingX; set { if (_spacingX != value) { _spacingX = value; _dirty = true; } } }
+    public float SpacingY { get => _spacingY; set { if (_spacingY != value) { _spacingY = value; _dirty = true; } } }
+    /// <summary>0 means no limit.</summary>
+    public int MaxLines { get => _maxLines; set { if (_maxLines != value) { _maxLines = Math.Max(0, value); _dirty = true; } } }
+    /// <summary>Whether inline colour codes are read (otherwise shown as they are).</summary>
+    public bool SupportEncoding { get => _encoding; set { if (_encoding != value) { _encoding = value; _dirty = true; } } }
+
+    public TextEffect Effect;
+    public Color EffectColor = Color.Black;
+    public Vector2 EffectDistance = new(1, 1);
+    public bool Gradient;
+    public Color GradientTop = Color.White;
+    public Color GradientBottom = new(0.7f, 0.7f, 0.7f, 1);
+
+    public override DrawKind Kind => DrawKind.Label;
+    protected override void OnSizeChanged() => _dirty = true;
+
+    /// <summary>The text with colour codes removed.</summary>
+    public string StrippedText { get { Layout(); return _stripped; } }
+    /// <summary>Size of the printed text in local units.</summary>
+    public Vector2 PrintedSize { get { Layout(); return _printed; } }
+    /// <summary>The font size actually used (smaller than <see cref="FontSize"/> when shrunk to fit).</summary>
+    public float PrintedFontSize { get { Layout(); return _printedFontSize; } }
+    public int LineCount { get { Layout(); return _lineCount; } }
+    /// <summary>The runs to draw: all of them, or those within <see cref="VisibleCharacters"/>.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            Layout();
+            if (_visible < 0) return _runs;
+            if (_visibleBuiltFor != _visible) BuildVisible();
+            return _visibleRuns;
+        }
+    }
+
+    int _visible = -1, _visibleBuiltFor = int.MinValue;
+    readonly List<TextRun> _visibleRuns = new();
+
+    /// <summary>
+    /// How many characters of the stripped text show (-1: all). The layout is that of the whole text,
+    /// so revealed words never jump to another line.
+    /// </summary>
+    public int VisibleCharacters
+    {
+        get => _visible;
+        set { value = value < 0 ? -1 : value; if (_visible != value) { _visible = value; _visibleBuiltFor = int.MinValue; } }
+    }
+
+    /// <summary>What shows now: the text, or the revealed part of the stripped text.</summary>
+    public string VisibleText { get { Layout(); return _visible < 0 ? _text : _stripped[..Math.Min(_visible, _stripped.Length)]; } }
+
+    void BuildVisible()
+    {
+        _visibleRuns.Clear();
+        foreach (var r in _runs)
+        {
+            if (r.Start >= _visible) break;
+            int n = Math.Min(r.Text.Length, _visible - r.Start);
+            _visibleRuns.Add(n == r.Text.Length ? r : r with { Text = r.Text[..n] });
+        }
+        _visibleBuiltFor = _visible;
+    }
+    public float LineHeight => Engine.Fonts.LineHeight(_font, PrintedFontSize) + _spacingY;
+
+    /// <summary>Lays the text out now if it changed (a resizing label's box follows its text).</summary>
+    public void EnsureLayout() => Layout();
+
+    /// <summary>Forces the layout to be computed again (after the font source changed).</summary>
+    public void MarkChanged() => _dirty = true;
+
+    // ---- layout ----
+
+    readonly struct ColorMark { public readonly int Index; public readonly Color Color; public ColorMark(int i, Color c) { Index = i; Color = c; } }
+    readonly List<ColorMark> _marks = new();
+
+    void Layout()
+    {
+        var fonts = Engine.Fonts;
+        // The pivot is a plain field, so the box is compared rather than tracked.
+        if (!_dirty && ReferenceEquals(fonts, _layoutFonts) && _layoutRect == LocalRect) return;
+        _dirty = false;
+        _layoutFonts = fonts;
+        // Texts from tables may carry Windows line ends; only '\n' breaks a line.
+        Parse(_text.Contains('\r') ? _text.Replace("\r", "") : _text, _encoding, _marks, out _stripped);
+
+        float size = _fontSize;
+        List<(int Start, int End)> lines;
+        bool wrap = _overflow != TextOverflow.ResizeFreely;
+        float wrapWidth = wrap ? Width : float.PositiveInfinity;
+        lines = Wrap(_stripped, size, wrapWidth, fonts);
+        if (_overflow == TextOverflow.ShrinkContent && size > 1 && !Fits(lines, size))
+        {
+            // The largest whole size below the set one that fits, found by halving rather than one
+            // point at a time (a long text would otherwise be wrapped dozens of times).
+            int lo = 1, hi = (int)MathF.Max(1, MathF.Floor(size - 1));
+            var best = Wrap(_stripped, lo, wrapWidth, fonts);
+            while (lo < hi)
+            {
+                int mid = (lo + hi + 1) / 2;
+                var tried = Wrap(_stripped, mid, wrapWidth, fonts);
+                if (Fits(tried, mid)) { lo = mid; best = tried; }
+                else hi = mid - 1;
+            }
+            size = lo;
+            lines = best;
+        }
+        if (_maxLines > 0 && lines.Count > _maxLines) lines.RemoveRange(_maxLines, lines.Count - _maxLines);
+        float lineH = fonts.LineHeight(_font, size) + _spacingY;
+        if (_overflow == TextOverflow.ClampContent)
+        {
+            int fit = Math.Max(1, (int)((Height + _spacingY + 0.01f) / lineH));
+            if (lines.Count > fit) lines.RemoveRange(fit, lines.Count - fit);
+        }
+        _printedFontSize = size;
+        _lineCount = lines.Count;
+
+        float maxW = 0;
+        var widths = new float[lines.Count];
+        for (int i = 0; i < lines.Count; i++)
+        {
+            widths[i] = Measure(_stripped.AsSpan(lines[i].Start, lines[i].End - lines[i].Start), size, fonts);
+            maxW = MathF.Max(maxW, widths[i]);
+        }
+        float totalH = lines.Count == 0 ? 0 : lines.Count * lineH - _spacingY;
+        _printed = new Vector2(maxW, totalH);
+
+        if (_overflow == TextOverflow.ResizeFreely) { SetSizeQuietly(maxW, totalH); }
+        else if (_overflow == TextOverflow.ResizeHeight) { SetSizeQuietly(Width, totalH); }
+
+        _runs.Clear();
+        var r = LocalRect;
+        float top = r.YMax - (_overflow is TextOverflow.ResizeFreely or TextOverflow.ResizeHeight ? 0 : (r.Height - totalH) / 2);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var (start, end) = lines[i];
+            float x = _alignment switch
+            {
+                TextAlignment.Left => r.X,
+                TextAlignment.Right => r.XMax - widths[i],
+                _ => r.X + (r.Width - widths[i]) / 2,
+            };
+            float y = top - i * lineH;
+            int pos = start;
+            while (pos < end)
+            {
+                var color = ColorAt(pos, out int nextChange);
+                int runEnd = Math.Min(end, nextChange);
+                if (runEnd <= pos) runEnd = end;
+                var text = _stripped.Substring(pos, runEnd - pos);
+                _runs.Add(new TextRun(text, x, y, color, i, pos));
+                x += Measure(text, size, fonts) + _spacingX;
+                pos = runEnd;
+            }
+        }
+        _layoutRect = LocalRect;
+        _visibleBuiltFor = int.MinValue;
+    }
+
+    void SetSizeQuietly(float w, float h)
+    {
+        bool d = _dirty;
+        Width = w; Height = h;
+        _dirty = d;
+    }
+
+    Color ColorAt(int index, out int nextChange)
+    {
+        var c = Color.White;
+        nextChange = int.MaxValue;
+        foreach (var m in _marks)
+        {
+            if (m.Index <= index) c = m.Color;
+            else { nextChange = m.Index; break; }
+        }
+        return c;
+    }
+
+    float Measure(ReadOnlySpan<char> s, float size, IFontMetrics fonts)
+    {
+        if (s.Length == 0) return 0;
+        return fonts.MeasureWidth(_font, s, size) + _spacingX * (s.Length - 1);
+    }
+
+    List<(int, int)> Wrap(string s, float size, float maxWidth, IFontMetrics fonts)
+    {
+        var lines = new List<(int, int)>();
+        int lineStart = 0;
+        int i = 0;
+        while (i <= s.Length)
+        {
+            if (i == s.Length || s[i] == '\n')
+            {
+                WrapParagraph(s, lineStart, i, size, maxWidth, fonts, lines);
+                lineStart = i + 1;
+            }
+            i++;
+        }
+        if (s.Length == 0) lines.Clear();
+        return lines;
+    }
+
+    bool Fits(List<(int, int)> lines, float size)
+    {
+        float h = lines.Count * (Engine.Fonts.LineHeight(_font, size) + _spacingY) - _spacingY;
+        return h <= Height + 0.01f && (_maxLines == 0 || lines.Count <= _maxLines);
+    }
+
+    // One pass over the paragraph: each character is measured once, so wrapping is linear in the text.
+    void WrapParagraph(string s, int start, int end, float size, float maxWidth, IFontMetrics fonts, List<(int, int)> lines)
+    {
+        if (start >= end) { lines.Add((start, start)); return; }
+        float limit = maxWidth + 0.01f;
+        int lineStart = start;
+        while (lineStart < end)
+        {
+            // Longest prefix that fits (at least one character), preferring a break at a space.
+            float w = 0;
+            int k = lineStart, lastSpace = -1;
+            while (k < end)
+            {
+                int step = char.IsHighSurrogate(s[k]) && k + 1 < end ? 2 : 1;
+                float cw = fonts.MeasureWidth(_font, s.AsSpan(k, step), size) + (k > lineStart ? _spacingX * step : _spacingX * (step - 1));
+                if (k > lineStart && w + cw > limit) break;
+                w += cw;
+                k += step;
+                if (k < end && s[k] == ' ') lastSpace = k;
+            }
+            if (k >= end) { lines.Add((lineStart, end)); return; }
+            int cut = lastSpace > lineStart ? lastSpace : k;
+            lines.Add((lineStart, cut));
+            lineStart = cut;
+            while (lineStart < end && s[lineStart] == ' ') lineStart++;
+        }
+    }
+
+    /// <summary>Removes colour codes and records where each colour starts. "[-]" returns to the previous colour.</summary>
+    static void Parse(string text, bool encoding, List<ColorMark> marks, out string stripped)
+    {
+        marks.Clear();
+        if (!encoding || text.IndexOf('[') < 0) { stripped = text; return; }
+        var sb = new System.Text.StringBuilder(text.Length);
+        var stack = new Stack<Color>();
+        var current = Color.White;
+        int i = 0;
+        while (i < text.Length)
+        {
+            int len = CodeLength(text, i, out var kind, out var code);
+            if (len > 0)
+            {
+                if (kind == CodeKind.Color) { stack.Push(current); current = code; marks.Add(new ColorMark(sb.Length, current)); }
+                else if (kind == CodeKind.Pop) { current = stack.Count > 0 ? stack.Pop() : Color.White; marks.Add(new ColorMark(sb.Length, current)); }
+                i += len;
+                continue;
+            }
+            sb.Append(text[i]);
+            i++;
+        }
+        stripped = sb.ToString();
+    }
+
+    static readonly string[] StyleTags = { "[b]", "[/b]", "[i]", "[/i]", "[u]", "[/u]", "[s]", "[/s]", "[sub]", "[/sub]", "[sup]", "[/sup]" };
+
+    public enum CodeKind { None, Color, Pop, Style }
+
+    /// <summary>Length of the inline code starting at <paramref name="i"/>, or 0 when there is none.</summary>
+    public static int CodeLength(string text, int i, out CodeKind kind, out Color color)
+    {
+        kind = CodeKind.None; color = Color.White;
+        if (i >= text.Length || text[i] != '[') return 0;
+        if (string.CompareOrdinal(text, i, "[-]", 0, 3) == 0) { kind = CodeKind.Pop; return 3; }
+        foreach (var tag in StyleTags)
+            if (string.CompareOrdinal(text, i, tag, 0, tag.Length) == 0) { kind = CodeKind.Style; return tag.Length; }
+        foreach (int n in stackalloc int[] { 6, 8 })
+            if (i + n + 1 < text.Length && text[i + n + 1] == ']' && Color.TryParseHex(text.AsSpan(i + 1, n), out var c))
+            { kind = CodeKind.Color; color = c; return n + 2; }
+        return 0;
+    }
+
+    /// <summary>Removes every inline code from a text.</summary>
+    public static string StripCodes(string text)
+    {
+        var marks = new List<ColorMark>();
+        Parse(text, true, marks, out var s);
+        return s;
+    }
+}

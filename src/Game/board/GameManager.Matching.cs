@@ -1,0 +1,214 @@
+using static Glenwick.Data.Enums;
+using Glenwick.Shell;
+
+namespace Glenwick.Board;
+
+/// <summary>Possible move: the tile at Index moving in Direction.</summary>
+public sealed record MatchData(int Index, SelectionMoves Direction, Tile? Tile = null);
+
+// The board's matching rules: runs in rows and columns, groups for claiming and the possible swaps.
+public partial class GameManager
+{
+    public static List<MatchData> AllPossibleMatches = new();
+
+    static Tile? At(int row, int col) => Grid.Cells[col + row * Grid.GridCols].Tile;
+
+    public static List<Tile>? RowCheck(bool fullSearch) => Scan(fullSearch, rows: true);
+    public static List<Tile>? ColCheck(bool fullSearch) => Scan(fullSearch, rows: false);
+
+    static List<Tile>? Scan(bool fullSearch, bool rows)
+    {
+        int lines = rows ? Grid.GridRows : Grid.GridCols;
+        int len = rows ? Grid.GridCols : Grid.GridRows;
+        List<Tile>? result = null;
+        for (int line = 0; line < lines; line++)
+        {
+            int j = 0;
+            while (j < len - 2)
+            {
+                var a = rows ? At(line, j) : At(j, line);
+                var b = rows ? At(line, j + 1) : At(j + 1, line);
+                var c = rows ? At(line, j + 2) : At(j + 2, line);
+                // Only the run's first tile is tested for matchability; the rest only for colour.
+                if (a != null && b != null && c != null && a.IsMatchable && b.TileType == a.TileType && c.TileType == a.TileType)
+                {
+                    if (!fullSearch) return new List<Tile>(1) { a };
+                    result ??= new List<Tile>();
+                    result.Add(a); result.Add(b); result.Add(c);
+                    int k = j + 3;
+                    var prev = c;
+                    while (k < len)
+                    {
+                        var t = rows ? At(line, k) : At(k, line);
+                        if (t == null || t.TileType != prev.TileType) break;
+                        result.Add(t);
+                        prev = t;
+                        k++;
+                    }
+                    j = k;
+                }
+                else j++;
+            }
+        }
+        return result;
+    }
+
+    public static List<Tile>? MergeLists(List<Tile>? rowList, List<Tile>? colList)
+    {
+        if (rowList == null) return colList;
+        if (colList == null) return rowList;
+        Span<bool> seen = stackalloc bool[Grid.CellCount];
+        foreach (var t in rowList) seen[t.BoardIndex] = true;
+        foreach (var t in colList) seen[t.BoardIndex] = true;
+        var merged = new List<Tile>(rowList.Count + colList.Count);
+        for (int i = 0; i < Grid.CellCount; i++)
+            if (seen[i] && Grid.Cells[i].Tile is { } t) merged.Add(t);
+        return merged;
+    }
+
+    /// <summary>The tiles of every current run, or null; marks them matched unless a flag is set.</summary>
+    public static List<Tile>? GetMatchedTiles(bool shuffle, bool onlyCheck)
+    {
+        while (true)
+        {
+            var list = MergeLists(RowCheck(true), ColCheck(true));
+            if (list == null || list.Count == 0) return null;
+            if (shuffle || onlyCheck) return list;
+            int powers = 0;
+            foreach (var t in list) if (t.IsPowerTile) powers++;
+            if (powers >= 3 && CheckForPowerTileMatchBug())
+            {
+                Core.LogWarning("FIXED POWERBUG");
+                continue;
+            }
+            foreach (var t in list) t.Matched = true;
+            return list;
+        }
+    }
+
+    /// <summary>Three aligned power tiles of one colour: the first becomes exploding so it stops starting runs.</summary>
+    public static bool CheckForPowerTileMatchBug()
+    {
+        for (int row = 0; row < Grid.GridRows; row++)
+            for (int j = 0; j < Grid.GridCols - 2; j++)
+                if (PowerTriple(At(row, j), At(row, j + 1), At(row, j + 2)))
+                {
+                    At(row, j)!.Specialty = TileSpecialties.Exploding;
+                    return true;
+                }
+        for (int col = 0; col < Grid.GridCols; col++)
+            for (int j = 0; j < Grid.GridRows - 2; j++)
+                if (PowerTriple(At(j, col), At(j + 1, col), At(j + 2, col)))
+                {
+                    At(j, col)!.Specialty = TileSpecialties.Exploding;
+                    return true;
+                }
+        return false;
+    }
+
+    static bool PowerTriple(Tile? a, Tile? b, Tile? c) =>
+        a != null && b != null && c != null && a.IsPowerTile && b.IsPowerTile && c.IsPowerTile
+        && a.TileType == b.TileType && b.TileType == c.TileType;
+
+    public static bool IsThereAnyMatchOnBoard() => RowCheck(false) != null || ColCheck(false) != null;
+
+    /// <summary>Connected same-coloured matched tiles, each group in depth-first order.</summary>
+    public static List<List<Tile>>? GetListOfMatches(List<Tile>? matchedTiles)
+    {
+        if (matchedTiles == null)
+        {
+            Core.LogError("NO MATCHES BUG");
+            return null;
+        }
+        var groups = new List<List<Tile>>();
+        foreach (var t in matchedTiles)
+        {
+            if (t.Grouped) continue;
+            var group = new List<Tile>();
+            t.MatchList(group);
+            groups.Add(group);
+        }
+        return groups;
+    }
+
+    /// <summary>The tile would stand in a run of three in its row or column, judged by colour alone.</summary>
+    public static bool IsTileMatched(Tile tile)
+    {
+        var t = tile.TileType;
+        int r = tile.Row, c = tile.Column;
+        if (r < 0) return false;
+        bool Same(int row, int col) =>
+            row >= 0 && row < Grid.GridRows && col >= 0 && col < Grid.GridCols && At(row, col) is { } o && o.TileType == t;
+        if ((Same(r, c - 1) && Same(r, c - 2)) || (Same(r, c - 1) && Same(r, c + 1)) || (Same(r, c + 1) && Same(r, c + 2)))
+            return true;
+        return (Same(r - 1, c) && Same(r - 2, c)) || (Same(r - 1, c) && Same(r + 1, c)) || (Same(r + 1, c) && Same(r + 2, c));
+    }
+
+    static readonly SelectionMoves[] _searchMoves = { SelectionMoves.Right, SelectionMoves.Up, SelectionMoves.UpRight, SelectionMoves.UpLeft };
+
+    /// <summary>Fills <see cref="AllPossibleMatches"/>; without a full search it stops at the first pair that matches.</summary>
+    public static void UpdateAllPossibleMatches(bool fullSearch)
+    {
+        AllPossibleMatches.Clear();
+        for (int i = 0; i < Grid.CellCount; i++)
+        {
+            var tile = Grid.Cells[i].Tile;
+            // A matched tile is held by the move: it can neither be swiped nor be a swipe's partner.
+            if (tile == null || !tile.Selectable) continue;
+            foreach (var move in _searchMoves)
+            {
+                if (!tile.CanSwipe(move)) continue;
+                var other = tile.GetTileByMove(move);
+                if (other == null || !tile.IsMoveable || !other.IsMoveable || other.TileType == tile.TileType) continue;
+                int from = tile.BoardIndex, otherFrom = other.BoardIndex;
+                tile.SwapTile(other);
+                bool found = false;
+                if (IsTileMatched(tile)) { AllPossibleMatches.Add(new MatchData(from, move, tile)); found = true; }
+                if (IsTileMatched(other)) { AllPossibleMatches.Add(new MatchData(otherFrom, Moves.Opposite(move), other)); found = true; }
+                tile.SwapTile(other);
+                if (found && !fullSearch) return;
+            }
+        }
+    }
+
+    public static bool IsMatchingPossible
+    {
+        get
+        {
+            UpdateAllPossibleMatches(false);
+            return AllPossibleMatches.Count > 0;
+        }
+    }
+
+    public static bool AreAnyOfTheseTilesMatching(params Tile?[] tiles)
+    {
+        var runs = GetMatchedTiles(false, true);
+        if (runs == null) return false;
+        foreach (var t in tiles) if (t != null && runs.Contains(t)) return true;
+        return false;
+    }
+
+    public static Tile? FindSwipeTile(Tile tile, SelectionMoves move)
+    {
+        var found = Grid.At(tile.Row + Moves.RowStep(move), tile.Column + Moves.ColumnStep(move));
+        if (found == null || tile.IsLoose) Core.LogWarning("SWAPTILE NOT FOUND");
+        return tile.IsLoose ? null : found;
+    }
+}
+
+public partial class Tile
+{
+    /// <summary>Adds this tile and, depth first, its matched neighbours of the same colour.</summary>
+    public void MatchList(List<Tile> list)
+    {
+        list.Add(this);
+        Grouped = true;
+        // Upper, under, left, right, without building the neighbour list.
+        Visit(UpperTile, list); Visit(UnderTile, list); Visit(LeftTile, list); Visit(RightTile, list);
+    }
+
+    void Visit(Tile? n, List<Tile> list)
+    {
+        if (n != null && !n.Grouped && n.TileType == TileType && n.Matched) n.MatchList(list);
+    }
+}
