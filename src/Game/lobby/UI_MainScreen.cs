@@ -104,10 +104,13 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
             bottomHiddenPos = bottomPos + new Vector3(0, -400, 0);
             bottomNode.LocalPosition = bottomHiddenPos;
         }
+        // The shell builds the nest after the lobby's screens, so it is looked up now rather than at build time.
+        popupNest ??= GameObject.Parent?.Find("PopupNest");
         PopupNest = popupNest;
         CheckForTeamNotification();
         CheckForMarketNotification();
         CheckForChestKeys();
+        CheckForDarkModeTutorials();
         // Without dark mode the light buttons keep their built alphas.
         OnDarkMode(UserProfile.IsDarkModeUnlocked && StateManager.DarkMode);
         StateManager.IsArenaBattle = false;
@@ -327,6 +330,16 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
     }
 
     public void ToggleShopNotification(bool state) => shopNotification?.SetActive(state);
+
+    /// <summary>
+    /// Dark mode's introduction, once the player qualifies. With no tutorial to play it, the lobby counts it as
+    /// met, so dark mode stays open in the dark campaign too (its qualifying stars are the light campaign's).
+    /// </summary>
+    public void CheckForDarkModeTutorials()
+    {
+        if (!UserProfile.IsDarkModeReadyToUnlock || ProfileSeams.Tutorial != null) return;
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+    }
 
     public void UpdateAllNotifications()
     {

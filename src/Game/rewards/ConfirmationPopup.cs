@@ -66,8 +66,9 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     public bool goldCoin = true;
     public readonly string[] potionNames = { "stam_pop_largepot", "stam_pop_tinypot" };
 
-    /// <summary>Counts openings, so a late reset knows whether a screen opened after its close (the close ticket).</summary>
-    int _launches;
+    /// <summary>Counts openings and closings: a late reset acts only if no screen opened after its close (the close
+    /// ticket), and an opening lowers the guard only if it is still the latest and nothing closed it meanwhile.</summary>
+    int _launches, _closes;
 
     // ---- widgets (set by the builder) ----
     public Widget? fader;
@@ -89,6 +90,8 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     public Label[] energyTitleLabels = new Label[2];
     public Sprite[] energyIcons = new Sprite[2];
     public Label? freeEnergyLabels;
+    /// <summary>The gem price rows of the two potions; the free potion's stays hidden.</summary>
+    public Widget?[] energyPriceGroups = new Widget?[2];
     public Color energyColor = new(1f, 0.55f, 0.4f, 1), energyColorSec = new(0.42f, 0.16f, 0.1f, 1);
     public Label[] bubbleLabels = Array.Empty<Label>();
     public Label? bubbleSubtitleLabel;
@@ -104,7 +107,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     public Widget? arenaBarFader;
     public GameObject? bundleNode;
     public Sprite? bundleGoldSprite, bundleGemSprite;
-    public Label? bundleRewards;
+    public Label? bundleGoldLabel, bundleEnergyLabel, bundleFigLabel;
     public GameObject? evoRow;
     public Label? evoLabel;
     public Sprite? loadingSpinSprite;
@@ -112,8 +115,17 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
 
     // ---- lifecycle ----
 
-    public override void Awake() => Instance = this;
-    public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+    public override void Awake()
+    {
+        Instance = this;
+        IConfirmationDialog.Publish(this);
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        IConfirmationDialog.Withdraw(this);
+    }
 
     public override void Start() => Setup();
 
@@ -153,7 +165,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     IEnumerator LaunchScreen()
     {
         Setup();
-        int launch = ++_launches;
+        int launch = ++_launches, closes = _closes;
         clicked = true;
         Show(gotoButton, false);
         if (blackout != null)
@@ -175,10 +187,16 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         }
         if (fade != null) yield return fade;
         // A later opening owns the guard from here on.
-        if (launch == _launches) clicked = false;
+        if (launch == _launches && closes == _closes) clicked = false;
     }
 
-    void Open() => StartRoutine(LaunchScreen());
+    /// <summary>Starts the opening. A fresh screen first clears what an earlier one left on the shared widgets;
+    /// screens that built their item cells already (after their own reset) keep them.</summary>
+    void Open(bool fresh = true)
+    {
+        if (fresh) DisableAssets(false);
+        StartRoutine(LaunchScreen());
+    }
 
     // ---- confirm ----
 
@@ -238,7 +256,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         Core.LogWarning("CONFIRMATION DIALOG: " + why);
         purchaseAmount = 0;
         Callback = null;
-        if (IsOn) Close(force: true);
+        if (IsOn || (clicked && ConfirmationState != ScreenType.None)) Close(force: true);
     }
 
     /// <summary>Runs the stored retry once and forgets it. A retry that throws is undone: the payment comes back.</summary>
@@ -279,7 +297,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
                 DialogSeams.Live<IArenaScreen>()?.PurchaseCanceled();
                 break;
             case ScreenType.OutOfEvos or ScreenType.OutOfSpices:
-                DialogSeams.Live<ICurrencyBar>()?.TurnOff();
+                LobbyScreens.TopBar?.TurnOff();
                 break;
         }
         CallItQuits();
@@ -303,11 +321,12 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         purchaseAmount = 0;
         if (ConfirmationState is ScreenType.ArenaKeys or ScreenType.ArenaCooldown)
         {
-            if (StateManager.ScreenState == Enums.ScreenState.MainLobby) DialogSeams.Live<ICurrencyBar>()?.ShowAllTops();
+            if (StateManager.ScreenState == Enums.ScreenState.MainLobby) LobbyScreens.TopBar?.ShowAllTops();
             StopArenaTimer();
             DialogSeams.Live<IArenaScreen>()?.ReleaseClick();
         }
         clicked = true;
+        _closes++;
         ConfirmationState = ScreenType.None;
         missingCoinAction = ScreenType.None;
         if (fader != null) { Tweens.Kill(fader); TweenX.Alpha(fader, 0, 0.1f, Ease.InQuart); }
@@ -342,9 +361,17 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     static void Fly(Vector3 start, int amount, Enums.ItemType type)
     {
         var fx = FXManager.Instance;
-        var bar = DialogSeams.Live<ICurrencyBar>();
+        var bar = LobbyScreens.TopBar;
         if (!Exists(fx) || bar == null || amount <= 0) return;
-        Vector3? end = type == Enums.ItemType.Figurine ? bar.TeamButtonPosition : bar.CounterPosition(type);
+        Vector3? end = type switch
+        {
+            Enums.ItemType.Gold => bar.GetGoldPos(),
+            Enums.ItemType.DarkGold => bar.GetDarkGoldPos(),
+            Enums.ItemType.Energy => bar.GetEnergyPos(),
+            Enums.ItemType.Gems => bar.GetGemsPos(),
+            Enums.ItemType.Figurine => LobbyScreens.Main?.HeroesButtonPos,
+            _ => null,
+        };
         if (end == null) return;
         fx.ShowFlyingItemFX(start, end.Value, amount, type);
     }
@@ -352,7 +379,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     /// <summary>Completes tweens when asked, puts every widget back to hidden and forgets the screen's lists.</summary>
     public void DisableAssets(bool killAnims)
     {
-        if (killAnims) Tweens.CompleteAll();
+        if (killAnims) CompleteOwnTweens(GameObject);
         if (topSprite != null) topSprite.GameObject.LocalPosition = topSpritePos;
         foreach (var l in titleLabels) Hide(l);
         Hide(subTitleLabel); Hide(tooltip); Hide(leftLabel);
@@ -382,6 +409,13 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         missingEvos.Clear();
         missingEvosCost = 0;
         missingSpicesCost = 0;
+    }
+
+    /// <summary>Jumps the dialog's own running tweens to their end; the lobby's loops behind it keep playing.</summary>
+    static void CompleteOwnTweens(GameObject go)
+    {
+        go.KillTweens(complete: true);
+        foreach (var child in go.Children.ToArray()) CompleteOwnTweens(child);
     }
 
     public void ToggleFairy(bool on)
@@ -489,17 +523,28 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         Reveal(topSprite);
     }
 
-    /// <summary>Keeps a pixel-perfect top sprite within its frame.</summary>
+    /// <summary>Keeps a pixel-perfect top sprite within its frame: small icons grow, big pictures shrink.</summary>
     void FitTopSprite()
     {
         if (topSprite == null) return;
         float max = Math.Max(topSprite.Width, topSprite.Height);
-        if (max > 150) { topSprite.Width *= 150 / max; topSprite.Height *= 150 / max; }
+        if (max <= 0) return;
+        float k = max > 150 ? 150 / max : max < 100 ? 100 / max : 1;
+        topSprite.Width *= k;
+        topSprite.Height *= k;
     }
 
     void ConfirmAndCancel() { Show(gotoButton, true); Show(cancelButton, true); }
 
     static void Play(Enums.AudioClips clip, bool low = false) => SoundManager.Instance?.PlaySfx(clip, low);
+
+    /// <summary>Enters a screen state whose popup the popup manager loads; stays put when the game has no such screen.</summary>
+    static bool GoToScreen(Enums.ScreenState state, Enums.Popups popup)
+    {
+        if (!Templates.Exists(PopupPath + popup)) { Core.LogWarning("SCREEN NOT FOUND: " + popup); return false; }
+        StateManager.GoTo(state);
+        return true;
+    }
 
     public void SetSbutitle(string text) => SetLabels(new[] { subTitleLabel }, text);
 

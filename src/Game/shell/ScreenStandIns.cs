@@ -43,8 +43,13 @@ public interface IConfirmationDialog
     void LaunchOutOfEnergy(Action? callback);
 
     /// <summary>The live dialog of the scene, or null.</summary>
-    static IConfirmationDialog? Find() =>
-        Engine.FindObjectsOfType<IConfirmationDialog>().FirstOrDefault(d => d is not EngineObject o || !o.IsDestroyed);
+    static IConfirmationDialog? Find() => _live is EngineObject o && !EngineObject.Exists(o) ? null : _live;
+
+    /// <summary>The dialog publishes itself when it wakes and withdraws when it is destroyed.</summary>
+    static void Publish(IConfirmationDialog dialog) => _live = dialog;
+    static void Withdraw(IConfirmationDialog dialog) { if (ReferenceEquals(_live, dialog)) _live = null; }
+
+    private static IConfirmationDialog? _live;
 }
 
 public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
@@ -65,9 +70,12 @@ public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
     }
 }
 
+/// <summary>The stall details popup as the shell reaches it; the village's popup derives from it.</summary>
 public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
 {
-    public void OnAndroidBack() => CloseTo(Enums.ScreenState.Stall, Enums.ScreenState.MainLobby);
+    public virtual void OnAndroidBack() => CloseTo(Enums.ScreenState.Stall, Enums.ScreenState.MainLobby);
+    /// <summary>Re-reads what is owned against what the upgrade needs (after rewards were paid).</summary>
+    public virtual void RefreshValues() { }
 }
 
 public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>

@@ -53,7 +53,7 @@ public class OfferTests : DialogTest
                 UserProfile.XPLevel = high ? Tuning.EnergyDoublePackageXpRequirement : 1;
                 D.LaunchOutOfEnergy(() => calls++);
                 int energy = high ? Tuning.EnergyPremiumPackageBigger : Tuning.EnergyPremiumPackageBig;
-                Assert.Equal(energy, int.Parse(D.energyAmountsLabelsArray[0][0].Text, System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(energy, int.Parse(D.energyAmountsLabelsArray[0][0].Text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture));
                 tap = () => Driver.Click(D.energyButtons[0].GameObject);
                 // The refill is added past the cap and starts nothing by itself.
                 granted = () => UserProfile.Energy == before.Energy + energy && calls == 0;
@@ -73,7 +73,8 @@ public class OfferTests : DialogTest
                 hero = HeroDB.GetData(0)!;
                 hero.EvoRequirements = new() { [Enums.Evos.Evo_Red_00] = 3, [Enums.Evos.Evo_Blue_01] = 2 };
                 UserProfile.AddEvo(Enums.Evos.Evo_Red_00, 1, true);
-                D.LaunchOutOfEvos(() => calls++, hero);
+                UI_EvolutionPopup.BoughtOut = false;
+                D.LaunchOutOfEvos(() => { if (UI_EvolutionPopup.BoughtOut) calls++; }, hero);
                 granted = () => UserProfile.GetEvo(Enums.Evos.Evo_Red_00) == 3 && UserProfile.GetEvo(Enums.Evos.Evo_Blue_01) == 2 && calls == 1;
                 break;
             }
@@ -114,16 +115,53 @@ public class OfferTests : DialogTest
         Settle();
         Assert.Equal(new Color(1, 0, 0, 1), D.gemsButtonLabels[0].Color);   // shown red: not affordable
         var before = Wallet();
+        var focused = new List<UI_ShopPopup.ShopPages>();
+        Events.Instance!.UI_On_FocusOnShop += focused.Add;
         Confirm();
         Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, D.ConfirmationState);
         Assert.Equal(before, Wallet());
+        Assert.NotNull(D.Callback);                       // the retry is kept for when the gems are there
         Settle();
         Confirm();
         Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
-        Assert.Equal(UI_ShopPopup.ShopPages.BuyGems, ShopRequest.Now.Page);
+        Assert.Equal(new[] { UI_ShopPopup.ShopPages.BuyGems }, focused);   // the start page: there is no gem page
         Assert.Equal(1, arena.Left);                      // the arena screen left for the shop
         Assert.Equal(0, calls);                           // the callback waits: nothing was paid
         AssertClosed();
+    }
+
+    [Fact]
+    public void ABoughtGoldPackFliesToTheGoldCounterOnceAsTheDialogCloses()
+    {
+        UserProfile.Gems = 1000;
+        int gold = UserProfile.Gold;
+        D.LaunchBuyCoins(0);
+        Settle();
+        Confirm();
+        Driver.RunFor(0.1f);
+        var fx = FXManager.Instance!;
+        var labels = fx.FeedbackFXPool!.Where(f => f.GameObject.ActiveSelf).ToList();
+        Assert.Single(labels);
+        Assert.Equal("+5,000", labels[0].amountLabel!.Text);
+        Assert.Contains(fx.CollectionPool!, c => c.GameObject.ActiveSelf);
+        Driver.RunFor(3f);
+        Assert.Equal(gold + 5000, UserProfile.Gold);
+        Assert.DoesNotContain(fx.CollectionPool!, c => c.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABoughtFigurineBundleFliesItsFigurinesHomeAndLandsInTheLobby()
+    {
+        UserProfile.Gems = 100000;
+        var bundle = new BundleData(HeroDB.GetData(5)!);
+        D.LaunchFigBundlePrompt(bundle);
+        Settle();
+        Confirm();
+        Driver.RunFor(0.2f);
+        Assert.True(FXManager.FlyingFigCounter > 0);
+        Driver.RunFor(4f);
+        Assert.Equal(0, FXManager.FlyingFigCounter);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
     }
 
     [Fact]
