@@ -14,6 +14,8 @@ public sealed class LobbyFrame : PopupHelper
     public GameObject? Nest;
     public Label? Welcome, Subtitle;
     public GameObject? PlayButton;
+    /// <summary>Developer builds only: straight into the next level, skipping the map.</summary>
+    public GameObject? DebugPlayButton;
     public Label? PlayLabel;
 
     public override void Awake()
@@ -32,7 +34,12 @@ public sealed class LobbyFrame : PopupHelper
     public override void Start()
     {
         SetupHelper();
-        if (PlayButton != null) RegisterButton(PlayButton, OnPlay, true);
+        if (PlayButton != null) RegisterButton(PlayButton, OpenMap, true);
+        if (DebugPlayButton != null)
+        {
+            DebugPlayButton.SetActive(DebugTools.Enabled);
+            RegisterButton(DebugPlayButton, OnPlay, true);
+        }
         ShowNextLevel();
         StateManager.GoTo(Enums.ScreenState.MainLobby);
         SoundManager.Instance?.PlayMusic(StateManager.DarkMode ? Enums.AudioClips.DarkMarketSong : Enums.AudioClips.MarketSong, 0.75f);
@@ -70,6 +77,12 @@ public sealed class LobbyFrame : PopupHelper
         if (stage == key) stage = LanguageManager.Get(next.Value.Stage.ToString());
         Core.RenameLabelArray(new[] { Subtitle }, string.Format(Invariant.Culture, LanguageManager.Get("ui_lobby_next"),
             stage, Invariant.Str(next.Value.Index + 1)));
+    }
+
+    /// <summary>The campaign map is the way into a battle.</summary>
+    void OpenMap()
+    {
+        if (StateManager.ScreenState == Enums.ScreenState.MainLobby) StateManager.GoTo(Enums.ScreenState.Zone);
     }
 
     /// <summary>Starts the next campaign level, as a level node and its play button would.</summary>
@@ -150,6 +163,8 @@ public sealed class LobbyFrame : PopupHelper
 
         var (play, playFace) = ShellTemplates.PressButton(go, "PlayButton", new Vector3(0, -140, 0), 300, 90, new Color(1f, 0.85f, 0.35f, 1));
         var playLabel = ShellTemplates.AddLabel(playFace.GameObject, "Label", "", Vector3.Zero, 260, 40, Color.White, 5);
+        var (debugPlay, debugFace) = ShellTemplates.PressButton(go, "DebugPlayButton", new Vector3(220, -140, 0), 110, 60, new Color(1f, 0.6f, 0.4f, 1));
+        ShellTemplates.AddLabel(debugFace.GameObject, "Label", ">>", Vector3.Zero, 90, 28, Color.White, 5);
 
         UI_SoundMusicButtons.Build(go, new Vector3(0, -270, 0));
         UI_TipTicker.Build(go, new Vector3(0, -top + 110, 0));
@@ -158,6 +173,7 @@ public sealed class LobbyFrame : PopupHelper
         frame.Welcome = welcome;
         frame.Subtitle = sub;
         frame.PlayButton = play;
+        frame.DebugPlayButton = debugPlay;
         frame.PlayLabel = playLabel;
         return frame;
     }

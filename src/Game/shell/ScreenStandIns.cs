@@ -46,6 +46,26 @@ public partial class UI_ConfirmationPopup : StandInScreen<UI_ConfirmationPopup>
 
     public void OnAndroidBack() => Close();
 
+    // The shortage and prize screens are the dialog's own; until they exist a shortage only buzzes
+    // and a prize is paid at once, so the callers already make their real calls.
+
+    /// <summary>Out of energy; the retry is kept by the real dialog and never run by it.</summary>
+    public void LaunchOutOfEnergy(Action? retry)
+    {
+        _ = retry;
+        Core.Log("OUT OF ENERGY");
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error, false);
+    }
+
+    public void LaunchOutOfGems()
+    {
+        Core.Log("OUT OF GEMS");
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error, false);
+    }
+
+    /// <summary>A chapter's gem prize: collected at once.</summary>
+    public void LaunchGemReward(Action collect) => collect();
+
     public void LaunchAndroidQuitsies()
     {
         Core.RenameLabelArray(new[] { Title }, LanguageManager.Get("confirm_quit_title"));
@@ -88,24 +108,6 @@ public partial class UI_EvolutionPopup : StandInScreen<UI_EvolutionPopup>
     public void OnBackClicked() => QuitPopup(true);
 }
 
-public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
-{
-    public void BackClicked()
-    {
-        if (StateManager.ScreenState == Enums.ScreenState.Zone) StateManager.GoTo(Enums.ScreenState.MainLobby);
-        else if (StateManager.ScreenState == Enums.ScreenState.LevelDetails) StateManager.GoTo(Enums.ScreenState.Levels);
-        else return;
-        PlaySlideBack();
-    }
-
-    public void ReturnClicked()
-    {
-        if (StateManager.ScreenState != Enums.ScreenState.Levels) return;
-        PlaySlideBack();
-        StateManager.GoTo(Enums.ScreenState.Zone);
-    }
-}
-
 public partial class UI_CharacterInfo : StandInScreen<UI_CharacterInfo>
 {
     public void CloseWindow()
@@ -124,6 +126,8 @@ public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>
     static Enums.LevelDrop _levelDrop = Enums.LevelDrop.None;
     /// <summary>The drop the item popup shows; written before it loads.</summary>
     public static Enums.LevelDrop LevelDrop { get => _levelDrop; set => _levelDrop = value; }
+    /// <summary>The finder was opened for an enemy bubble; never cleared by it.</summary>
+    public static bool BubbleScreenWasLoaded { get; set; }
     public void OnCloseClicked() => CloseTo(Enums.ScreenState.ItemDetails, Enums.ScreenState.MainLobby);
 }
 

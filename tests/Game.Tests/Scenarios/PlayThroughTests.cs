@@ -36,6 +36,24 @@ public class PlayThroughTests : IDisposable
         + $"claiming {GameManager.ClaimingTileCounter}, board {GameManager.AnimatingBoardCounter}, falling {GameManager.BringingDownCounter}, "
         + $"combo {UI_ComboCounter.Animating}, pause popup {UI_PausePopup.IsOn}";
 
+    /// <summary>Lobby -> island -> chapter list -> the level's node -> its details -> play.</summary>
+    void StartThroughTheMap(int level)
+    {
+        _driver.Click("PlayButton");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !Lobby.UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
+        _driver.RunFor(0.6f);
+        _driver.Click("MainButton");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Levels, 3, "chapter list");
+        _driver.RunFor(0.8f);
+        var node = Lobby.UI_ZonePopup.Instance!.allChapters[0].allNodes[level];
+        Assert.Equal(-1, node.MyNodeData!.StarProgress);
+        _driver.Click(node.GameObject);
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3, "level details");
+        _driver.RunFor(0.8f);
+        _driver.Click("StartButton");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
+    }
+
     [Fact]
     public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
     {
@@ -48,8 +66,7 @@ public class PlayThroughTests : IDisposable
         {
             Assert.Equal((Enums.StageType.Forest, level), LobbyFrame.NextCampaignLevel());
             UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
-            _driver.Click("PlayButton");
-            _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
+            StartThroughTheMap(level);
             var bot = new BattleBot(_driver);
             bool back = bot.PlayUntil(InLobby, 900);
             Assert.True(back, $"level {level + 1}: not back in the lobby after {bot.Moves} moves ({BattleState()})");

@@ -20,7 +20,7 @@ public class BackKeyTests : PopupSceneTest
     public void DialogsAnswerBeforeTheScreenAndTheTutorialSwallowsTheKey()
     {
         Setup(Enums.ScreenState.Zone);
-        Screen<UI_ZonePopup>();
+        Screen<TestZoneMap>();
         var confirm = Screen<UI_ConfirmationPopup>();
         confirm.IsOn = true;
         Driver.PressBack();
@@ -41,7 +41,7 @@ public class BackKeyTests : PopupSceneTest
     public void ZoneBackLocksTheKeyForAShortWhileButTheShopDoesNot()
     {
         Setup(Enums.ScreenState.LevelDetails);
-        Screen<UI_ZonePopup>();
+        Screen<TestZoneMap>();
         Driver.PressBack();                                   // level details -> levels
         Assert.Equal(Enums.ScreenState.Levels, StateManager.ScreenState);
         Driver.PressBack();                                   // within 0.35 s: ignored
@@ -71,7 +71,7 @@ public class BackKeyTests : PopupSceneTest
     public void ScreensWithoutABackActionIgnoreTheKey(Enums.ScreenState state)
     {
         Setup(state);
-        Screen<UI_ZonePopup>();
+        Screen<TestZoneMap>();
         Screen<UI_HeroesPopup>();
         Driver.PressBack();
         Assert.Equal(state, StateManager.ScreenState);

@@ -9,18 +9,31 @@ public class LobbyPlayTests : ShellTest
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
         driver.RunUntil(() => EngineObject.Exists(LobbyFrame.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
+        driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
     }
 
     [Fact]
-    public void PlayStartsTheFirstUnwonLevelAndTakesItsEnergy()
+    public void PlayOpensTheMapAndOnlyTheDebugShortcutGoesStraightToBattle()
     {
+        EnterLobby(Driver);
+        Assert.False(GameObject.FindActive("DebugPlayButton") != null);
+        Driver.Click("PlayButton");
+        Driver.RunFor(0.5f);
+        Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
+        Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void TheDebugShortcutStartsTheFirstUnwonLevelAndTakesItsEnergy()
+    {
+        DebugTools.Enabled = true;
         EnterLobby(Driver);
         var next = LobbyFrame.NextCampaignLevel();
         Assert.Equal((Enums.StageType.Forest, 0), next);
         int energy = UserProfile.Energy;
         int cost = LevelDB.GetSubLevel(Enums.StageType.Forest, 0)!.EnergyCost;
 
-        Driver.Click("PlayButton");
+        Driver.Click("DebugPlayButton");
         Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 3, "battle scene");
         Driver.RunFor(1f);
         Assert.Equal(Enums.StageType.Forest, LevelManager.CurrentStage);
@@ -31,9 +44,10 @@ public class LobbyPlayTests : ShellTest
     [Fact]
     public void PlayWithoutEnoughEnergyStaysInTheLobbyAndSaysWhy()
     {
+        DebugTools.Enabled = true;
         EnterLobby(Driver);
         UserProfile.Energy = 0;
-        Driver.Click("PlayButton");
+        Driver.Click("DebugPlayButton");
         Driver.RunFor(0.5f);
         Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
         Assert.Equal(LanguageManager.Get("ui_lobby_no_energy"), LobbyFrame.Instance!.Subtitle!.Text);
