@@ -1,3 +1,4 @@
+
 namespace Glenwick.Art;
 
 /// <summary>A colour's ramp for drawing: highlight, body, shade and ink (outlines).</summary>

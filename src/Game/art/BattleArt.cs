@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glenwick.Data;
 
 namespace Glenwick.Art;
 

@@ -1,4 +1,5 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
 namespace Glenwick.Art;
 

@@ -1,4 +1,4 @@
-using Glenwick.Art;
+using Glenwick.Data;
 using Glenwick.Platform;
 
 namespace Glenwick.Audio;

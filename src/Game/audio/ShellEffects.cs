@@ -1,3 +1,4 @@
+
 namespace Glenwick.Audio;
 
 /// <summary>One note of an effect: a wave (or filtered noise) gliding between two pitches, struck and fading.</summary>
@@ -12,6 +13,9 @@ public readonly record struct Voice(
 /// </summary>
 public sealed class ShellEffects : IClipRecipes
 {
+    /// <summary>The splash's jingle; the splash template plays it by this name.</summary>
+    public const string SplashSound = "TamsprigSplash";
+
     public void Register()
     {
         foreach (var (name, voices) in Recipes)
@@ -22,7 +26,7 @@ public sealed class ShellEffects : IClipRecipes
         }
         foreach (var (name, style) in Songs) MusicLoop.Register(name, style);
         // The maker splash: a springy "boing" under a rising chime.
-        ClipBank.Effect(ShellTemplates.SplashSound, 1.4f, s => Render(s, V(
+        ClipBank.Effect(SplashSound, 1.4f, s => Render(s, V(
             new Voice(Wave.Sine, 0, 0.5f, 180f, 520f, 0.6f, 0.005f, 3f, 0.05f),
             Arp(0.25f, 0.12f, 0.5f, Wave.Triangle, 0.4f, C5, E5, G5, C6), Bell(0.73f, E6, 0.6f, 0.35f))));
     }

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>Sprite names the backdrop dresses itself with, by stage and campaign.</summary>
 public readonly record struct BackdropNames(string? Floor, string? Bush, string Trees, string Hills, string Sky, string? Left, string? Right);

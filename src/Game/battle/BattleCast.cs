@@ -1,8 +1,10 @@
 using System.Numerics;
 using Glenwick.Art;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle scene's own cast above the board: the tallies and pause button, the director with its
@@ -127,7 +129,6 @@ public static class BattleCast
         PopupHelper.PopupNest = parts.PopupNest;
         BattleSeams.ShowText = director.ShowFeedbackText;
         BattleSeams.WaveCounterText = (k, n) => Invariant.Str(k + 1) + "/" + Invariant.Str(n);
-        FXManager.IsLobbyScene = () => false;
         BattleFeedback.Attach(uiRoot, parts);
         return parts;
     }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// Plugs the battle's feedback (enemy skills and deaths, hero skills, the damage preview, titles,
@@ -10,6 +13,25 @@ namespace Glenwick;
 /// </summary>
 public static class BattleFeedback
 {
+    /// <summary>The shell's controls of the battle: Back pauses and resumes, the hint toggle cancels a hint.</summary>
+    sealed class BattleControls : IBattleControls
+    {
+        public static readonly BattleControls Instance = new();
+        public bool PausePopupOpen() => EngineObject.Exists(UI_PausePopup.Instance);
+        public void ResumeGame() => UI_PausePopup.Instance?.ResumeGame();
+
+        // Only a board that waits for the player's move pauses.
+        public void PauseGame()
+        {
+            if (GameManager.GameplayState == Enums.GameplayState.Ready) BattleStatsProfile.Instance?.PauseGame();
+        }
+
+        public void CancelSuggestion()
+        {
+            if (EngineObject.Exists(GameManager.Instance)) GameManager.Instance.CancelSuggestion();
+        }
+    }
+
     public static void Install()
     {
         RegisterTemplates();
@@ -30,8 +52,7 @@ public static class BattleFeedback
         UI_ComboCounter.InstallSeams();
         UI_BattleBackground.InstallSeams();
         CinematicManager.InstallStagingSeams();
-        BattleLinks.PausePopupOpen = () => EngineObject.Exists(UI_PausePopup.Instance);
-        BattleLinks.ResumeGame = () => UI_PausePopup.Instance?.ResumeGame();
+        BattleLinks.Battle = BattleControls.Instance;
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle's arithmetic, kept free of scene objects so it can be checked number by number.
@@ -7,8 +7,12 @@ namespace Glenwick;
 /// </summary>
 public static class BattleRules
 {
-    public static int RoundEven(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
-    public static int RoundEven(double v) => (int)Math.Round(v, MidpointRounding.ToEven);
+    public static int RoundEven(float v) => Saturate(MathF.Round(v, MidpointRounding.ToEven));
+    public static int RoundEven(double v) => Saturate(Math.Round(v, MidpointRounding.ToEven));
+
+    /// <summary>A whole number kept inside the int range (NaN counts as 0), whatever the remote balance multiplied.</summary>
+    public static int Saturate(double v) =>
+        double.IsNaN(v) ? 0 : v >= int.MaxValue ? int.MaxValue : v <= int.MinValue ? int.MinValue : (int)v;
 
     /// <summary>Combo factor of a turn: one tenth more per claimed group.</summary>
     public static float ComboBonus(int matchCount) => matchCount / 10f + 1f;
@@ -58,8 +62,8 @@ public static class BattleRules
     public static (int health, int damage) ScaleEnemy(int healthCap, int baseDamage, int levelIndex,
         float hpBuff, float atkBuff, float healthBoost, float attackBoost, float diagonalHp, float diagonalDamage)
     {
-        int hCap = (int)(hpBuff * (float)(levelIndex * healthCap) + healthCap);
-        int dmg = (int)(atkBuff * (float)(levelIndex * baseDamage) + baseDamage);
+        int hCap = Saturate(hpBuff * ((float)levelIndex * healthCap) + healthCap);
+        int dmg = Saturate(atkBuff * ((float)levelIndex * baseDamage) + baseDamage);
         dmg = RoundEven(diagonalDamage * (attackBoost * dmg));
         hCap = RoundEven(diagonalHp * (healthBoost * hCap));
         return (hCap, dmg);

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Timer = Glenwick.Board.Timer;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>The battle scenes (2, and 4 for the arena): the board with its fuse and hint, and the battle around it.</summary>
 public static class BattleScene
@@ -49,6 +54,7 @@ public static class BattleScene
         manager.TopNest = cast.PopupNest;
         BattleWiring.Apply(cast.Director);
         BoardDemo.AddIfAsked(ui);
+        if (DebugTools.Enabled) new GameObject("BattleDebugKeys", ui).AddComponent<BattleDebugKeys>();
         return manager;
     }
 
@@ -120,7 +126,7 @@ public static class BoardLinks
         // Without a team (the board started on its own) every hero colour counts as present.
         BoardBridge.IsTileUnlocked = c => LevelManager.Heroes.Count == 0
             ? c >= Enums.TileType.Red && c <= Enums.TileType.Green
-            : BattleHooks.IsTileUnlocked(c);
+            : DataSeams.Battle.IsTileUnlocked(c);
     }
 }
 

@@ -1,7 +1,10 @@
 using System.Collections;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// Where the battle core meets the battle's other screens and sequences (the combo banner, the pause
@@ -23,12 +26,6 @@ public static class BattleSeams
     /// <summary>The combo banner's bonus reached a hero: its damage preview and multiplier text.</summary>
     public static Action<Hero, int> HeroComboBonus = (_, _) => { };
 
-    /// <summary>The combo banner counts one more claimed group.</summary>
-    public static Action<int> ShowCombo = _ => { };
-    /// <summary>A claimed tile leaves for its heroes (a heart for the health bar).</summary>
-    public static Action<Tile, float> CollectTile = (tile, delay) => FXManager.Instance?.ShowTileFlight(tile, delay);
-    /// <summary>A results or revive popup is up (the app's return then opens no pause popup).</summary>
-    public static Func<bool> PopupOpen = () => false;
 
     /// <summary>Greeting banner for a turn of many groups.</summary>
     public static Action<int> ShowComboText = _ => { };
@@ -108,9 +105,6 @@ public static class BattleSeams
         SetComboReady = () => { };
         HeroComboBonus = (_, _) => { };
         ShowComboText = _ => { };
-        ShowCombo = _ => { };
-        CollectTile = (tile, delay) => FXManager.Instance?.ShowTileFlight(tile, delay);
-        PopupOpen = () => false;
         ShowText = (_, _, _) => { };
         DisplayWaveTitle = () => null;
         OnGameplayStart = () => { };

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The running numbers of one battle (party health, turns, this turn's colour scores, loot) and the
@@ -95,25 +98,21 @@ public partial class BattleStatsProfile : PopupHelper
     }
 
     /// <summary>
-    /// The team editor keeps the party's health and recovery current; a battle started without it
-    /// (first run, a developer start) works them out from the deck the same way.
+    /// The party's health and recovery for this battle: the sums over the battle's own team, as the
+    /// team editor totals them. Worked out at every set-up, so a dark battle after a light one (or an
+    /// arena battle) never keeps the other team's totals.
     /// </summary>
     public static void EnsureTeamStats()
     {
-        if (TeamHealth <= 0)
+        int hp = 0, rec = 0;
+        foreach (var h in LevelManager.Heroes)
         {
-            var deck = LevelManager.CurrentDeck();
-            int hp = 0, rec = 0;
-            foreach (var h in LevelManager.Heroes)
-            {
-                if (h.Data == null) continue;
-                hp += h.Data.Health * h.ArenaBonus;
-                rec += h.Data.Recovery * h.ArenaBonus;
-            }
-            TeamHealth = Math.Max(1, hp);
-            if (TeamRecovery <= 0) TeamRecovery = Math.Max(1, rec);
-            _ = deck;
+            if (h.Data == null) continue;
+            hp += h.Data.Health * h.ArenaBonus;
+            rec += h.Data.Recovery * h.ArenaBonus;
         }
+        TeamHealth = Math.Max(1, hp);
+        TeamRecovery = Math.Max(1, rec);
         CurrentHealth = TeamHealth;
     }
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Glenwick.Art;
 using Glenwick.Platform;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle's object templates: the enemy figure, the hero slot, the pooled effect and icon

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>Small builders for the battle's code-built screens: nodes, sprites and labels in UI units.</summary>
 internal static class BattleUi

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The turn director. After each move it focuses on the heroes, lets them attack, lets every enemy
@@ -232,7 +235,7 @@ public partial class CinematicManager : FrameAnimator
             ev?.BATTLE_COMPLETE_LEVEL();
             yield break;
         }
-        BattleSeams.ShowText("level_clearwave", Enums.TextTypes.White, new Vector3(0, 300, 0));
+        BattleSeams.ShowText("level_clearwave", Enums.TextTypes.White, VectorX.AddOffsetY(Vector3.Zero, 300));
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.XPCollect, false);
         yield return new WaitSeconds(0.3f);
         if (Tinter != null)

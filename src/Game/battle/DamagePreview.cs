@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>The counting number over a hero: the same factors as the real hit, minus the per-enemy ones.</summary>
 public static class DamagePreviewRules

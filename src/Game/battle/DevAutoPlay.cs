@@ -1,6 +1,10 @@
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// A developer's autopilot ("--debug --autoplay"): whenever the board takes a move it plays the

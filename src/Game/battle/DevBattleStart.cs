@@ -1,6 +1,9 @@
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The developer's way into a battle: "--debug --battle STAGE:LEVEL" (or "dark:STAGE:LEVEL") builds the
@@ -42,23 +45,7 @@ public static class DevBattleStart
     /// <summary>Writes the battle statics for a level as the map's level node would.</summary>
     public static bool Select(Selection s)
     {
-        StateManager.ToggleDarkMode(s.Dark);
-        StateManager.IsArenaBattle = false;
-        var levels = LevelDB.GetStage(s.Stage);
-        if (levels == null || s.LevelIndex >= levels.Length)
-        {
-            Core.LogWarning("SUBLEVEL INVALID -> " + s.Stage + " " + Invariant.Str(s.LevelIndex));
-            return false;
-        }
-        var level = levels[s.LevelIndex];
-        int chapter = 0;
-        for (int i = 0; i < s.LevelIndex; i++) if (levels[i].IsBoss) chapter++;
-        LevelManager.CurrentStage = s.Stage;
-        LevelManager.CurrentLevelIndex = s.LevelIndex;
-        LevelManager.Chapter = Math.Min(chapter, Tuning.ChaptersPerStage - 1);
-        LevelManager.IsBossLevel = level.IsBoss;
-        LevelManager.SelectedLevelDrop = level.LevelDrop;
-        return true;
+        return StateManager.SelectCampaignLevel(s.Dark, s.Stage, s.LevelIndex);
     }
 
     /// <summary>Starts straight in the battle when the options ask for it; false leaves the normal start alone.</summary>

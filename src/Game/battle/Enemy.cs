@@ -1,15 +1,19 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// One pooled enemy figure. A wave sets it up with a species, scaled health and damage and a turn
 /// counter; it enters from the right, can be tapped as the target, takes hits with a counting damage
 /// number and acts when its counter shows 1.
 /// </summary>
-public partial class Enemy : FrameAnimator
+public partial class Enemy : FrameAnimator, IEnemyUnit
 {
     /// <summary>Running enemy animations; the claim and the turn wait for 0.</summary>
     public static int EnemyAnimationCounter
@@ -103,6 +107,8 @@ public partial class Enemy : FrameAnimator
     public Enums.TileType EnemyColour => Data?.TileType ?? Enums.TileType.None;
     public Vector3 HitPoint => HitArea != null ? HitArea.Position : GameObject.Position;
     public float FigureWidth => EnemySprite?.Width ?? 0;
+    /// <summary>Alive and not under a killing hit: the kill event comes a moment after the hit lands.</summary>
+    public bool CanAct => Active && !deathRow;
 
     public static Color IndicatorColor(int value) => value switch
     {
@@ -233,6 +239,8 @@ public partial class Enemy : FrameAnimator
         GameObject.SetActive(true);
         Active = true;
         AttackTurnNode?.SetActive(true);
+        // A death hides the bar with its background; a reused figure brings both back.
+        HealthBarSprite?.GameObject.Parent?.SetActive(true);
         HealthBarSprite?.GameObject.SetActive(true);
         Tombstone?.SetActive(false);
         if (EnemySprite != null) { EnemySprite.GameObject.SetActive(true); EnemySprite.Color = EnemyColor; }
@@ -425,10 +433,10 @@ public partial class Enemy : FrameAnimator
 
     // ------------------------------------------------------------------ own turn
 
-    void OnEnemyAttack(Enemy enemy)
+    void OnEnemyAttack(IEnemyUnit unit)
     {
         if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 1;
-        if (enemy != this || LevelManager.IsGameOver()) return;
+        if (unit != this || LevelManager.IsGameOver()) return;
         var custom = BattleSeams.EnemyTurn?.Invoke(this);
         StartRoutine(custom ?? PerformAttack());
     }
@@ -440,6 +448,7 @@ public partial class Enemy : FrameAnimator
         try
         {
             while (Hero.HeroAttackCounter != 0) yield return null;
+            if (!CanAct) yield break;
             if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 0;
             AttackTurnNode?.SetActive(false);
             AttackAlarmNode?.SetActive(true);
@@ -490,9 +499,9 @@ public partial class Enemy : FrameAnimator
 
     // ------------------------------------------------------------------ death and prize
 
-    void OnEnemyKilled(Enemy enemy)
+    void OnEnemyKilled(IEnemyUnit unit)
     {
-        if (enemy != this) return;
+        if (unit != this) return;
         Active = false;
         if (!LevelManager.DeadEnemies.Contains(this)) LevelManager.DeadEnemies.Add(this);
         if (LevelManager.TargetedEnemy == this) LevelManager.TargetedEnemy = null;

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>What a fallen enemy leaves: bubbles for its stall and coins at the wave's end.</summary>
 public static class PrizeRules

@@ -1,4 +1,7 @@
-namespace Glenwick;
+using Glenwick.Board;
+using Glenwick.Data;
+
+namespace Glenwick.Battle;
 
 /// <summary>What an enemy does in a skill turn; the first list a species sits in wins.</summary>
 public enum EnemySkillKind { None, Paralyse, BoardAttack, Heal, Sting }

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// An enemy's own turn: it lunges and, turn about, makes a plain attack on the party or uses its
@@ -17,6 +20,8 @@ public static class EnemySkills
         try
         {
             while (Hero.HeroAttackCounter != 0) yield return null;
+            // A last strike may have killed it meanwhile: a dying enemy starts no attack or skill.
+            if (!e.CanAct) yield break;
             if (e.AttackTurnLabel != null) e.AttackTurnLabel.Alpha = 0;
             e.AttackTurnNode?.SetActive(false);
             e.AttackAlarmNode?.SetActive(true);

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The scene's effects manager: pools of ready-made effect objects, the 36 frame-animated effect
@@ -28,8 +31,8 @@ public partial class FXManager : PoolingHelper
     public bool alternateSound = true;
     public readonly string[] FeedbackList = Enumerable.Range(1, 23).Select(i => i == 1 ? "match_feedback" : "match_feedback" + Invariant.Str(i)).ToArray();
 
-    /// <summary>The lobby scene runs the same manager with fewer pools and its own normal atlas.</summary>
-    public static Func<bool> IsLobbyScene = () => false;
+    /// <summary>The lobby scene runs the same manager with fewer pools and its own normal atlas: its builder sets this.</summary>
+    public bool InLobby;
 
     public override void Awake() => Instance = this;
 
@@ -41,7 +44,7 @@ public partial class FXManager : PoolingHelper
     public override void Start()
     {
         FlyingFigCounter = 0;
-        if (IsLobbyScene()) FeedbackFXPool = CreatePool<UI_CollectFeedback>("FeedbackItemFXobj", FxNest, 4);
+        if (InLobby) FeedbackFXPool = CreatePool<UI_CollectFeedback>("FeedbackItemFXobj", FxNest, 4);
         else
         {
             MultiplierFXPool = CreatePool<MultiplierFXobj>("MultiplierFXobj", FxNest, 6);
@@ -53,7 +56,7 @@ public partial class FXManager : PoolingHelper
     }
 
     /// <summary>Lookups that follow the board manager's growth flag rather than this manager's own.</summary>
-    public static Func<bool> BoardAutoGrow = () => true;
+    static bool BoardAutoGrow() => !EngineObject.Exists(GameManager.Instance) || GameManager.Instance.AutoGrowPool;
 
     public T? FindBoardPoolObj<T>(List<T>? list) where T : Component
     {
@@ -157,7 +160,7 @@ public partial class FXManager : PoolingHelper
             var parent = tex.GameObject.Parent;
             if (parent != null) parent.LocalScale = new Vector3(obj.Scale, obj.Scale, obj.Scale);
             if (row.Layer == Layer.Additive) SetAtlas(tex, additiveAtlas, 110);
-            else if (IsLobbyScene()) { tex.Atlas = restaurantAtlas; tex.Depth = 65; }
+            else if (InLobby) { tex.Atlas = restaurantAtlas; tex.Depth = 65; }
             else SetAtlas(tex, pointAtlas, 45);
         }
     }
@@ -195,54 +198,6 @@ public partial class FXManager : PoolingHelper
         }
         if (EngineObject.Exists(sprite)) sprite.GameObject.LocalPosition = start;
     }
-
-    // ------------------------------------------------------------------ claimed tiles
-
-    /// <summary>
-    /// The plain flight of a claimed tile: an icon flies to each unparalysed hero of its colour and the
-    /// tile counts for that colour when it lands.
-    /// </summary>
-    public void ShowTileFlight(Tile tile, float delay)
-    {
-        var colour = tile.TileType;
-        if (colour == Enums.TileType.Pink) return;
-        var heroes = LevelManager.GetHeroes(colour);
-        for (int i = 0; i < heroes.Length; i++)
-        {
-            var icon = FindBoardPoolObj(CollectionPool);
-            if (icon == null) { Core.LogError("THIS POOL IS BROKEN: CollectionFX"); return; }
-            StartRoutine(FlyTile(icon, tile, heroes[i], delay + i));
-        }
-    }
-
-    IEnumerator FlyTile(CollectionFXobj icon, Tile tile, Hero hero, float delay)
-    {
-        var c = tile.TileType;
-        int multiplier = Math.Max(1, tile.Multiplier);
-        var go = icon.GameObject;
-        go.SetActive(true);
-        go.Position = tile.Position;
-        if (!LevelManager.IsTileUnlocked(c)) { go.SetActive(false); yield break; }
-        float d = Tuning.TileIconFlyDuration + Tuning.TileIconFlyIncremental * delay;
-        if (icon.Icon != null)
-        {
-            icon.Icon.SpriteName = c + "_tileicon_00_on";
-            icon.Icon.MakePixelPerfect();
-            icon.Icon.Color = Color.White;
-            TweenX.Alpha(icon.Icon, 0.6f, 1, 0.95f * d);
-        }
-        if (icon.Glow != null) icon.Glow.Color = ColorList.GetHighlightColor(c, 0.35f);
-        go.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-        TweenX.Scale(go, 1.2f, 0.8f * d, Ease.OutQuad);
-        var target = hero.GameObject.Position + new Vector3(0, 10f / Screen.WorldToUIScale, 0);
-        yield return TweenX.MoveWorld(go, target, d, Ease.InQuad);
-        if (icon.Icon != null) icon.Icon.Color = ColorList.Bleach;
-        yield return new WaitFrames(2);
-        if (icon.Icon != null) icon.Icon.Color = Color.White;
-        BattleStatsProfile.ClaimTileStat(c, multiplier);
-        if (EngineObject.Exists(hero)) hero.AbsorbTile();
-        go.SetActive(false);
-    }
 }
 
 /// <summary>A pooled frame-animated effect.</summary>
@@ -260,33 +215,4 @@ public class AnimatedFXobj : FrameAnimator
 public class CollectionFXobj : Behaviour
 {
     public Sprite? Icon, Glow, Shadow;
-}
-
-/// <summary>The twelve shared animation curves of the battle and the lobby.</summary>
-public class AnimationList : Behaviour
-{
-    public static Curve Falling = Curve.Linear01, Elastic = Curve.Linear01, Shake = Curve.Linear01, TilePunch = Curve.Linear01,
-        Blink = Curve.Linear01, Bridge = Curve.Linear01, Damage = Curve.Linear01, FlyCollectionMove = Curve.Linear01,
-        FlyCollectionAlpha = Curve.Linear01, FlyCollectionScale = Curve.Linear01, BounceJump = Curve.Linear01, Chicane = Curve.Linear01;
-
-    public Curve _Falling = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.75f, 1.05f, 2, 0), new Keyframe(1, 1, 0, 0));
-    public Curve _Elastic = new(new Keyframe(0, 0, 0, 4), new Keyframe(0.6f, 1.1f, 0, 0), new Keyframe(1, 1, 0, 0));
-    public Curve _Shake = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.15f, 1, 0, 0), new Keyframe(0.35f, -0.8f, 0, 0),
-        new Keyframe(0.55f, 0.5f, 0, 0), new Keyframe(0.75f, -0.25f, 0, 0), new Keyframe(1, 0, 0, 0));
-    public Curve _TilePunch = new(new Keyframe(0, 1, 0, 0), new Keyframe(0.3f, 1.25f, 0, 0), new Keyframe(1, 1, 0, 0));
-    public Curve _Blink = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.5f, 1, 0, 0), new Keyframe(1, 0, 0, 0));
-    public Curve _Bridge = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.5f, 1.3f, 0, 0), new Keyframe(1, 1, 0, 0));
-    public Curve _Damage = new(new Keyframe(0, 0, 0, 3), new Keyframe(1, 1, 0, 0));
-    public Curve _FlyCollectionMove = new(new Keyframe(0, 0, 0, 0), new Keyframe(1, 1, 2.5f, 0));
-    public Curve _FlyCollectionAlpha = new(new Keyframe(0, 0, 0, 4), new Keyframe(1, 1, 0, 0));
-    public Curve _FlyCollectionScale = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.7f, 1.1f, 0, 0), new Keyframe(1, 1, 0, 0));
-    public Curve _BounceJump = new(new Keyframe(0, 0, 0, 6), new Keyframe(0.4f, 1, 0, 0), new Keyframe(0.7f, 0.85f, 0, 0), new Keyframe(1, 1, 0, 0));
-    public Curve _Chicane = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.25f, 1, 0, 0), new Keyframe(0.75f, -1, 0, 0), new Keyframe(1, 0, 0, 0));
-
-    public override void Awake()
-    {
-        Falling = _Falling; Elastic = _Elastic; Shake = _Shake; TilePunch = _TilePunch; Blink = _Blink; Bridge = _Bridge;
-        Damage = _Damage; FlyCollectionMove = _FlyCollectionMove; FlyCollectionAlpha = _FlyCollectionAlpha;
-        FlyCollectionScale = _FlyCollectionScale; BounceJump = _BounceJump; Chicane = _Chicane;
-    }
 }

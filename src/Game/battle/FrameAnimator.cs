@@ -1,7 +1,8 @@
 using System.Collections;
 using Glenwick.Platform;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// Plays sprite-frame animations picked by a name prefix and a type ("Fairy" + Attack plays the

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>The arithmetic of the party's shared health; the bar only ever shows these.</summary>
 public static class HealthRules

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// One slot of the party above the board: a hero bound to its colour. It takes in the tiles of its
@@ -14,7 +17,7 @@ public partial class Hero : PopupHelper
     public static int HeroAnimationCounter;
     /// <summary>Running attack sequences plus counting damage numbers; enemies strike only at 0.</summary>
     public static int HeroAttackCounter;
-    public static Enums.TileType LastType = Enums.TileType.Red;
+    public static Enums.TileType LastType { get => BoardBridge.LastClaimedType; set => BoardBridge.LastClaimedType = value; }
     /// <summary>A hero skill killed the wave's last enemy; the board wakes itself after the next wave starts.</summary>
     public static bool SkillKill { get => BoardBridge.SkillKill; set => BoardBridge.SkillKill = value; }
 
@@ -144,7 +147,7 @@ public partial class Hero : PopupHelper
         ArenaBonus = 1;
         if (StateManager.IsArenaBattle)
         {
-            ArenaBonus = ArenaHooks.GetBonusMultiplier(data);
+            ArenaBonus = DataSeams.Arena.GetBonusMultiplier(data);
             if (ArenaBonus >= 2)
             {
                 ArenaBonusGlow?.GameObject.Parent?.SetActive(true);
@@ -380,7 +383,7 @@ public partial class Hero : PopupHelper
             if (EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.StartRoutine(enemy.GetHit(damage, kill));
             yield return new WaitSeconds(0.2f * duration);
             if (EngineObject.Exists(enemy))
-                FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Sparks, enemy.GameObject.Position - new Vector3(enemy.FigureWidth, 0, 0));
+                FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Sparks, VectorX.AddOffsetX(enemy.GameObject.Position, -(int)enemy.FigureWidth));
             yield return new WaitSeconds(0.025f);
             BattleSeams.ResetDamagePreview?.Invoke(this);
         }
@@ -399,7 +402,7 @@ public partial class Hero : PopupHelper
             TweenX.Alpha(ParalyzeNode, 0, 1, 0.2f, Ease.OutQuad);
         }
         Core.RenameLabelArray(ParalyzeLabels, Invariant.Str(ParalyzeTurn));
-        FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, GameObject.Position + new Vector3(0, 50, 0));
+        FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, VectorX.AddOffsetY(GameObject.Position, 50));
     }
 
     public void UpdateParalyzed()

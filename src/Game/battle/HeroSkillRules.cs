@@ -1,4 +1,6 @@
-namespace Glenwick;
+using Glenwick.Data;
+
+namespace Glenwick.Battle;
 
 /// <summary>One planned hit of the random-strikes skill.</summary>
 public readonly record struct PlannedStrike(int Target, int Damage, bool Kill);

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The five battle skills a full skill bar fires on a tap. A skill is an extra action between moves:

@@ -1,4 +1,8 @@
-namespace Glenwick;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
+
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle contract: what the map, the arena and the team editor leave here before a battle scene
@@ -8,18 +12,6 @@ public partial class LevelManager
 {
     public static LevelManager? Instance;
 
-    /// <summary>The catalogues read the selection and the team through these hooks.</summary>
-#pragma warning disable CA2255 // the hooks must be in place before any catalogue is read
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void InstallHooks()
-    {
-        BattleHooks.CurrentStage = () => CurrentStage;
-        BattleHooks.CurrentLevelIndex = () => CurrentLevelIndex;
-        BattleHooks.GetBossType = GetBossType;
-        BattleHooks.IsTileUnlocked = IsTileUnlocked;
-    }
-
     public static LevelData? LevelNewData;
     public static List<Enums.EnemyType> CurrentWave = new();
     public static List<Hero> Heroes = new();
@@ -27,15 +19,15 @@ public partial class LevelManager
     public static List<Enemy> DeadEnemies = new();
     public static Dictionary<Enums.EnemyType, int> DefeatedEnemies = new();
 
-    public static Enums.StageType CurrentStage = Enums.StageType.Forest;
-    public static int CurrentLevelIndex;
-    public static int currentWaveIndex = -1;
+    public static Enums.StageType CurrentStage { get => BattleSelection.Now.Stage; set => BattleSelection.Now.Stage = value; }
+    public static int CurrentLevelIndex { get => BattleSelection.Now.LevelIndex; set => BattleSelection.Now.LevelIndex = value; }
+    public static int currentWaveIndex { get => BattleSelection.Now.WaveIndex; set => BattleSelection.Now.WaveIndex = value; }
     public static bool IsCurrentLevelUnlocked;
-    public static bool IsBossLevel;
-    public static int Chapter;
+    public static bool IsBossLevel { get => BattleSelection.Now.IsBoss; set => BattleSelection.Now.IsBoss = value; }
+    public static int Chapter { get => BattleSelection.Now.Chapter; set => BattleSelection.Now.Chapter = value; }
     public static int Stars;
     public static float DeckSizeModifier = 1f;
-    public static Enums.LevelDrop SelectedLevelDrop = Enums.LevelDrop.None;
+    public static Enums.LevelDrop SelectedLevelDrop { get => BattleSelection.Now.SelectedDrop; set => BattleSelection.Now.SelectedDrop = value; }
     public static Enemy? TargetedEnemy;
     public static bool ArenaSuccess;
     public static object? BossAtlas;
@@ -88,7 +80,7 @@ public partial class LevelManager
     /// <summary>The boss of the selected level.</summary>
     public static Enums.EnemyType GetBoss(bool arena)
     {
-        if (arena) return (Enums.EnemyType)(ProfileHooks.ArenaProgress() % 5 + Enums.ArenaBossIndexStart);
+        if (arena) return (Enums.EnemyType)(DataSeams.Profile.ArenaProgress() % 5 + Enums.ArenaBossIndexStart);
         int index = Chapter + (int)CurrentStage * 5;
         var list = EnemyDB.BossList;
         if (index >= 0 && index < list.Length) return list[index];
@@ -98,7 +90,7 @@ public partial class LevelManager
 
     /// <summary>The kind a boss kill counts under: the chapter's first species.</summary>
     public static Enums.EnemyType GetBossType(bool arena) =>
-        arena ? GetBoss(true) : (Enums.EnemyType)((int)CurrentStage * 15 + Chapter * 3);
+        arena ? GetBoss(true) : BattleSelection.Now.CampaignBoss;
 
     public static string GetStageName(Enums.StageType type, bool dark)
     {

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle session: turns the lobby's selection into a party, tile weights, an enemy pool and a
@@ -67,6 +71,7 @@ public partial class LevelManager : PopupHelper
     public void Setup()
     {
         Subscribe();
+        UI_RevivePopup.RevivedCount = 0;
         ArenaSuccess = false;
         Tuning.ResetTimerValues();
         DefeatedEnemies.Clear();
@@ -209,7 +214,7 @@ public partial class LevelManager : PopupHelper
     public static List<Enemy> AttackingEnemies()
     {
         var list = new List<Enemy>();
-        foreach (var e in Enemies) if (EngineObject.Exists(e) && e.Active && e.AttackTurn == 1) list.Add(e);
+        foreach (var e in Enemies) if (EngineObject.Exists(e) && e.CanAct && e.AttackTurn == 1) list.Add(e);
         return list;
     }
 
@@ -254,16 +259,21 @@ public partial class LevelManager : PopupHelper
 
     float dmgBonus => BattleRules.ComboBonus(GameManager.MatchCount);
 
-    void OnAttack() => StartRoutine(QueueAttacks());
+    // The queue holds the hero counter from the moment the attack is raised: the turn director looks
+    // at it one frame later, and must not see it free while the strikes have yet to start.
+    void OnAttack()
+    {
+        Hero.HeroAnimationCounter++;
+        if (!StartRoutine(QueueAttacks()).IsRunning) Hero.HeroAnimationCounter--;
+    }
 
     IEnumerator QueueAttacks()
     {
-        yield return null;
-        if (Hero.HeroAnimationCounter != 0) yield return null;
-        var attackHeroes = Heroes.Where(h => h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType)).ToArray();
-        Hero.HeroAnimationCounter++;
         try
         {
+            yield return null;
+            if (Hero.HeroAnimationCounter > 1) yield return null;
+            var attackHeroes = Heroes.Where(h => h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType)).ToArray();
             if (BattleSeams.ComboCount() > 0)
             {
                 yield return null;
@@ -372,9 +382,9 @@ public partial class LevelManager : PopupHelper
             SoundManager.Instance?.PlayMusic(StateManager.DarkMode ? Enums.AudioClips.DarkBossSong : Enums.AudioClips.BossSong, 0.75f);
     }
 
-    void OnEnemyKilled(Enemy enemy)
+    void OnEnemyKilled(IEnemyUnit unit)
     {
-        if (StateManager.IsArenaBattle || enemy == null) return;
+        if (StateManager.IsArenaBattle || unit is not Enemy enemy) return;
         CountDefeated(enemy.EnemyType);
     }
 

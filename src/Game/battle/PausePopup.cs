@@ -1,7 +1,10 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 public static class PauseRules
 {
@@ -180,6 +183,8 @@ public class UI_PausePopup : UI_SoundMusicButtons
     {
         var button = BattleUi.Group(name + "Button", parent, x, y);
         button.Size = new Vector2(130, 96);
+        // Above the full-screen backdrop, whose hit area would otherwise take the tap.
+        button.Depth = d + 2;
         var face = BattleUi.Sprite(button.GameObject, "Face", "battle_button_blue", 130, 96, d + 2, kind: SpriteKind.Sliced);
         var icon = BattleUi.Sprite(button.GameObject, "Icon", "music_icon", 44, 44, d + 3, 0, 14);
         var labels = BattleUi.Labels(button.GameObject, "Caption", "", 16, d + 4, 0, -28, new Color(1, 1, 1, 1), 124);

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 public static class ReviveRules
 {
@@ -30,10 +34,6 @@ public class UI_RevivePopup : PopupHelper
     public GameObject? topLeftAnchor, reviveHighlight;
     Color gemColor = Color.White;
     bool clicked;
-
-    /// <summary>The tutorial answers whether its quick-loot moment is due and queues it; until it exists, never.</summary>
-    public static Func<bool> QuicklootMomentDue = () => false;
-    public static Action QueueQuicklootMoment = () => { };
 
     public static void ResetStatics() { RevivedCount = 0; IsOn = false; Instance = null; }
 
@@ -147,10 +147,11 @@ public class UI_RevivePopup : PopupHelper
         QuitPopup(true);
         LevelManager.DeadEnemies.Clear();
         LevelManager.Instance?.LoadResultsPopup();
-        if (QuicklootMomentDue() && HeroDB.GetData(0) is { IsReadyToLevelUp: false })
+        // The tutorial answers whether its quick-loot lesson is due; with no tutorial running, never.
+        if (ProfileSeams.Tutorial is { } tutorial && tutorial.QuicklootMomentDue() && HeroDB.GetData(0) is { IsReadyToLevelUp: false })
         {
             UserProfile.ResetLootTimer(true);
-            QueueQuicklootMoment();
+            tutorial.QueueQuicklootMoment();
         }
     }
 

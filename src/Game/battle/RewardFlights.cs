@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>The pooled "+amount" label that rises over a reward flight.</summary>
 public class UI_CollectFeedback : Behaviour
@@ -77,8 +79,8 @@ public class UI_CollectFeedback : Behaviour
 /// <summary>Rewards flying from where they were won to the counter that keeps them.</summary>
 public partial class FXManager
 {
-    /// <summary>Whoever shows the receiving counter lights it up as an icon lands (the lobby's top bar).</summary>
-    public static Action<Enums.ItemType> RewardArrived = _ => { };
+    /// <summary>The counters the rewards fly to (the lobby's top bar), set by the scene that shows them.</summary>
+    public IRewardCounters? Counters;
 
     public void ShowFlyingItemFX(Vector3 start, Vector3 end, int amount, Enums.ItemType type)
     {
@@ -142,7 +144,7 @@ public partial class FXManager
         if (icon.Glow != null) { TweenX.PunchScale(icon.Glow.GameObject, 0.2f, 0.6f * d, 10, 1f); TweenX.Alpha(icon.Glow, 1, 0.1f, 0.35f); }
         yield return new WaitSeconds(d);
 
-        RewardArrived(type);
+        Counters?.RewardArrived(type);
         var sound = type switch
         {
             Enums.ItemType.Gold or Enums.ItemType.ArenaCoins or Enums.ItemType.DarkGold => Enums.AudioClips.CoinSoft,
@@ -156,4 +158,10 @@ public partial class FXManager
         go.SetActive(false);
         if (figurine) FlyingFigCounter--;
     }
+}
+
+/// <summary>The counter a flying reward lands on (the lobby's top bar): it lights up as an icon arrives.</summary>
+public interface IRewardCounters
+{
+    void RewardArrived(Enums.ItemType type);
 }

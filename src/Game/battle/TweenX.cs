@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Battle;
 
 /// <summary>
 /// The battle's tween shorthands. Transform tweens are keyed on the object and colour tweens on the

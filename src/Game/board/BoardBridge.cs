@@ -1,4 +1,6 @@
-namespace Glenwick;
+using Glenwick.Data;
+
+namespace Glenwick.Board;
 
 /// <summary>
 /// What the board reads of the player's options and the battle around it, and the calls it makes out.
@@ -12,8 +14,8 @@ public static class BoardBridge
     public static Func<bool> SuggestionOption = () => true;
     public static Func<bool> IsDarkBattle = () => false;
     /// <summary>A team hero of that colour is not paralysed: the colour gathers power tiles and its icons are lit.</summary>
-    public static Func<Enums.TileType, bool> IsTileUnlocked = c => BattleHooks.IsTileUnlocked(c);
-    public static Func<int> CurrentLevelIndex = () => BattleHooks.CurrentLevelIndex();
+    public static Func<Enums.TileType, bool> IsTileUnlocked = c => DataSeams.Battle.IsTileUnlocked(c);
+    public static Func<int> CurrentLevelIndex = () => BattleSelection.Now.LevelIndex;
     /// <summary>Heroes in the team the first board's heart cap is taken from.</summary>
     public static Func<int> TeamSize = () => 3;
     /// <summary>The level's board layout (0 none, 1 to 6 the brick layouts).</summary>
@@ -27,6 +29,8 @@ public static class BoardBridge
     public static Func<bool> TutorialWaitTrigger = () => false;
     /// <summary>A hero skill killed the last enemy of the wave; the board wakes itself a second later.</summary>
     public static bool SkillKill;
+    /// <summary>The colour of the tile claimed last (the battle's heroes and enemy skills read it).</summary>
+    public static Enums.TileType LastClaimedType = Enums.TileType.Red;
 
     // Calls out of the board into the battle.
     public static Action<Enums.TileType> AddToAttackAll = _ => { };
@@ -49,20 +53,6 @@ public static class BoardBridge
     /// <summary>Plays a clip: pitch 0 plays it plain, otherwise pitched at that volume.</summary>
     public static Action<Enums.AudioClips, float, float> PlaySound = (_, _, _) => { };
 
-    // The battle's view of the board.
-#pragma warning disable CA2255 // the battle may read the board before any scene is built
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void InstallLinks()
-    {
-        BoardHooks.MatchCount = () => GameManager.MatchCount;
-        // Without a board in the scene nothing blocks the battle's taps.
-        BoardLink.SelectionBlocked = () => Platform.EngineObject.Exists(GameManager.Instance) && SelectionManager.SelectionIsBlocked;
-        BoardLink.TimerTicking = () => Timer.Instance?.IsTimerTicking ?? false;
-        BoardLink.GrayOutBoard = GameManager.GrayOutBoard;
-        BoardLink.ParalyzeTiles = GameManager.ParalyzeTiles;
-    }
-
     public static void Play(Enums.AudioClips clip) => PlaySound(clip, 0, 1);
     public static void PlayPitched(Enums.AudioClips clip, float pitch, float volume) => PlaySound(clip, pitch, volume);
 
@@ -71,8 +61,8 @@ public static class BoardBridge
         IsDiagonals = () => false;
         SuggestionOption = () => true;
         IsDarkBattle = () => false;
-        IsTileUnlocked = c => BattleHooks.IsTileUnlocked(c);
-        CurrentLevelIndex = () => BattleHooks.CurrentLevelIndex();
+        IsTileUnlocked = c => DataSeams.Battle.IsTileUnlocked(c);
+        CurrentLevelIndex = () => BattleSelection.Now.LevelIndex;
         TeamSize = () => 3;
         GridType = () => 0;
         TeamRecovery = () => 0;
@@ -80,6 +70,7 @@ public static class BoardBridge
         EnemyAnimationCounter = 0;
         TutorialWaitTrigger = () => false;
         SkillKill = false;
+        LastClaimedType = Enums.TileType.Red;
         AddToAttackAll = _ => { };
         ShowCombo = _ => { };
         CollectTile = (_, _) => { };

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>Board-side colour helpers over the palette.</summary>
 public static class BoardColours

@@ -1,8 +1,10 @@
 using System.Collections;
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Art;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>
 /// Developer aid on the battle board (only with --debug): S shuffles; "--board-demo play|power|shuffle" plays the

@@ -1,6 +1,6 @@
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 // The board manager's shared state. Statics outlive a battle; Setup resets the move state for each one.
 public partial class GameManager

@@ -1,4 +1,4 @@
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>A move of one tile toward a neighbour. Values are stored and compared by number.</summary>
 public enum SelectionMoves

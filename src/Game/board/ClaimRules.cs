@@ -1,7 +1,9 @@
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 // The arithmetic of claiming: power, the gather tile, explosion crosses and attack targets.
 public partial class GameManager

@@ -1,7 +1,9 @@
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 // The first board: level layouts, then a clean-up of runs, dead positions and surplus hearts.
 public partial class GameManager

@@ -1,4 +1,6 @@
-namespace Glenwick;
+using Glenwick.Data;
+
+namespace Glenwick.Board;
 
 /// <summary>The move fuse's numbers: how a burning fuse falls and how new matches refill it.</summary>
 public sealed class FuseState

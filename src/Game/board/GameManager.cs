@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>The board manager of the battle scene: builds the board, plays moves, claims and refills, hints and shuffles.</summary>
 public partial class GameManager : PoolingHelper
@@ -45,9 +47,8 @@ public partial class GameManager : PoolingHelper
 
     public void Setup()
     {
-        UI_RevivePopup.RevivedCount = 0;
         ResetMoveStatics();
-        Hero.SkillKill = false;
+        BoardBridge.SkillKill = false;
         isArena = StateManager.IsArenaBattle;
         _events = Events.Instance;
         if (_events != null)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>One cell of the board. The tile reference is kept in step with the tile's own back-reference by <see cref="Grid.SetCell"/>.</summary>
 public sealed class GridCell

@@ -1,6 +1,7 @@
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>Possible move: the tile at Index moving in Direction.</summary>
 public sealed record MatchData(int Index, SelectionMoves Direction, Tile? Tile = null);
@@ -152,7 +153,8 @@ public partial class GameManager
         for (int i = 0; i < Grid.CellCount; i++)
         {
             var tile = Grid.Cells[i].Tile;
-            if (tile == null) continue;
+            // A matched tile is held by the move: it can neither be swiped nor be a swipe's partner.
+            if (tile == null || !tile.Selectable) continue;
             foreach (var move in _searchMoves)
             {
                 if (!tile.CanSwipe(move)) continue;

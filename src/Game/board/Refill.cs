@@ -1,6 +1,7 @@
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 // Gravity and refill: tiles fall into emptied cells and loose tiles come back from above.
 public partial class GameManager
@@ -43,7 +44,7 @@ public partial class GameManager
         if (fresh == null) return;
 
         int allowance = Tuning.GetHeartTurnMax(Grid.CountByType(TileType.Pink));
-        int extra = Tuning.GetBadLuckModifier();
+        int extra = Tuning.GetBadLuckModifier(MatchCount);
         bool hearts = true;
         int heartsDrawn = 0;
         for (int attempt = 0; attempt <= extra; attempt++)

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>Turns the pointer into board moves: tap a tile then a neighbour, or swipe off a tile.</summary>
 public sealed class SelectionManager : Behaviour

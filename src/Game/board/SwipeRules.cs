@@ -1,4 +1,6 @@
-namespace Glenwick;
+using Glenwick.Data;
+
+namespace Glenwick.Board;
 
 public enum SwipeOutcome { Pending, Rejected, Move }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>What a tile shows. The board model works without one; the battle scene attaches a drawn view.</summary>
 public interface ITileView

@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 // Tile claim steps. With a drawn view and a started game they animate; otherwise they act at once, which is
 // how the first board is cleaned and how the board runs without a scene.

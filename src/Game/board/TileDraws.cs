@@ -1,7 +1,9 @@
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>
 /// The weighted colour table of the battle. Each draw lowers the drawn colour's weight so runs of new

@@ -1,6 +1,7 @@
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>What an enemy's board attack does to the tile it lands on.</summary>
 public enum BoardAttack { None, Slime, Chains }

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>The drawn side of a board tile: its sprites and the animations of its claims, falls and effects.</summary>
 public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsView
@@ -324,7 +326,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         if (a > 0) yield return new WaitSeconds(a * 0.4f);
         Model.CollectTile(delay);
         ToggleBridge(false);
-        Hero.LastType = Model.TileType;
+        BoardBridge.LastClaimedType = Model.TileType;
         float t = Tuning.FormingPowerTileDuration + Vector3.Distance(GameObject.Position, to) * Tuning.FormingPowerTileIncremental;
         if (power > 1)
         {

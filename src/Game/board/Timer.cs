@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
+using Glenwick.Shell;
 
-namespace Glenwick;
+namespace Glenwick.Board;
 
 /// <summary>The move fuse: lit by a move's first match, refilled by later ones; when it burns out the board claims.</summary>
 public sealed class Timer : Behaviour

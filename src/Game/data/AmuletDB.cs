@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The amulet of one hero class: its raw level split into tier and level within the tier.</summary>
 public class AmuletData
@@ -14,7 +14,7 @@ public class AmuletData
     {
         Class = heroClass;
         Index = (int)heroClass;
-        _levelRaw = ProfileHooks.GetAmuletRawLevel(heroClass);
+        _levelRaw = DataSeams.Profile.GetAmuletRawLevel(heroClass);
         _tierIndex = _levelRaw / Tuning.AmuletLevelCount;
         HeroDB.UpdateStatsPerClass(Class);
     }
@@ -45,7 +45,7 @@ public class AmuletData
     {
         if (IsMaxedOut) return false;
         foreach (var (gem, amount) in AmuletRequirements)
-            if (ProfileHooks.GetRecipeItem(gem) < amount) return false;
+            if (DataSeams.Profile.GetRecipeItem(gem) < amount) return false;
         return true;
     }
 
@@ -69,11 +69,11 @@ public class AmuletData
         var requirements = AmuletRequirements;
         bool tierStep = IsLeveledOut;
         int cost = UpgradeCost;
-        ProfileHooks.ConsumeRecipeItems(requirements, false);
-        if (!tierStep) ProfileHooks.SetDarkGold(ProfileHooks.GetDarkGold() - cost);
-        ProfileHooks.UpgradeAmulet(Class);
+        DataSeams.Profile.ConsumeRecipeItems(requirements, false);
+        if (!tierStep) DataSeams.Profile.SetDarkGold(DataSeams.Profile.GetDarkGold() - cost);
+        DataSeams.Profile.UpgradeAmulet(Class);
         LoadStats(Class);
-        ScreenHooks.AmuletUpgraded(Class);
+        DataSeams.Heroes.AmuletUpgraded(Class);
     }
 }
 
@@ -122,7 +122,7 @@ public static class AmuletDB
         var text = TextResources.Load(DataPath);
         if (text == null)
         {
-            Core.LogError("AMULETDB IS NULL!");
+            EngineLog.Error("AMULETDB IS NULL!");
             return;
         }
         int r = 0;
@@ -133,7 +133,7 @@ public static class AmuletDB
             r++;
             if (!_materialsReq.TryGetValue(heroClass, out var steps))
             {
-                Core.LogWarning("AmuletDB problemo -> !_materialsReq.ContainsKey(heroClass)");
+                EngineLog.Warning("AmuletDB problemo -> !_materialsReq.ContainsKey(heroClass)");
                 continue;
             }
             for (int c = itemIndex; c < cells.Length; c++)
@@ -166,7 +166,7 @@ public static class AmuletDB
     {
         if (!_materialsReq.TryGetValue(heroClass, out var steps))
         {
-            Core.LogWarning("AMULET PROBLEMO");
+            EngineLog.Warning("AMULET PROBLEMO");
             return new();
         }
         // Past the last step (a maxed amulet) nothing more is asked.
@@ -178,7 +178,7 @@ public static class AmuletDB
     public static Enums.MaterialTiers GetMaterialTier(Enums.LevelDrop drop)
     {
         if (_matTiers.TryGetValue(drop, out var tier)) return tier;
-        Core.LogWarning("GetMaterialTier PROBLEMO: " + drop);
+        EngineLog.Warning("GetMaterialTier PROBLEMO: " + drop);
         return Enums.MaterialTiers.StandardCommon;
     }
 

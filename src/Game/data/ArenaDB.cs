@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The arena catalogue: arenas in file order, each an ordered list of floors.</summary>
 public static class ArenaDB
@@ -15,7 +15,7 @@ public static class ArenaDB
         var text = TextResources.Load(DataPath);
         if (text == null)
         {
-            Core.LogError("LEVELDB IS NULL!");
+            EngineLog.Error("LEVELDB IS NULL!");
             return;
         }
         _arenaLevels.Clear();
@@ -30,10 +30,10 @@ public static class ArenaDB
         int last = _arenaLevels.FindLastIndex(a => a.Count > 0);
         if (last < 0)
         {
-            Core.LogWarning("GetCurrentArena problemo");
+            EngineLog.Warning("GetCurrentArena problemo");
             return null;
         }
-        var floors = _arenaLevels[Math.Clamp(ProfileHooks.ArenaProgress(), 0, last)];
+        var floors = _arenaLevels[Math.Clamp(DataSeams.Profile.ArenaProgress(), 0, last)];
         return floors.Count > 0 ? floors : _arenaLevels[last];
     }
 
@@ -42,6 +42,6 @@ public static class ArenaDB
     public static LevelData? GetCurrentArenaLevel()
     {
         var floors = CurrentFloors();
-        return floors?[Math.Clamp(ProfileHooks.ArenaLevelProgress(), 0, floors.Count - 1)];
+        return floors?[Math.Clamp(DataSeams.Profile.ArenaLevelProgress(), 0, floors.Count - 1)];
     }
 }

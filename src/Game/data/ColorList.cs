@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>
 /// The palette: four ramps per tile colour, fifteen fixed interface colours, and nine colours that a
@@ -87,7 +87,7 @@ public static class ColorList
             if (Color.TryParseHex(ramp[indexByType(type)], out c)) cache[type] = c;
             else
             {
-                Core.Log(invalid + type);
+                EngineLog.Info(invalid + type);
                 c = new Color(0, 0, 0, 0);
             }
         }

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>
 /// Checks the loaded tables against the limits the game relies on but does not guard at run time

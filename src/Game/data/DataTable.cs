@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>A cell that does not hold what its column needs; the reader skips the row.</summary>
 public sealed class TableCellException : Exception
@@ -137,7 +137,7 @@ public static class DataTable
             catch (TableCellException e) { why = "cell " + e.Cell + ": " + e.Message; }
             if (why != null)
             {
-                Core.LogWarning("REMOTE ROW REFUSED: " + key + " (" + why + ")");
+                EngineLog.Warning("REMOTE ROW REFUSED: " + key + " (" + why + ")");
                 return fileCells;
             }
         }
@@ -158,7 +158,7 @@ public static class DataTable
         }
         catch (TableCellException e)
         {
-            Core.LogError("TABLE ERROR " + table + " line " + Invariant.Str(line) + " cell " + Invariant.Str(e.Cell) + ": " + e.Message + " (row skipped)");
+            EngineLog.Error("TABLE ERROR " + table + " line " + Invariant.Str(line) + " cell " + Invariant.Str(e.Cell) + ": " + e.Message + " (row skipped)");
             return false;
         }
     }

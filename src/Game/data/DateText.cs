@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>
 /// The one stored date-time form (UTC, whole seconds, no comma) shared by the profile document and

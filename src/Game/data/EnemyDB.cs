@@ -1,4 +1,6 @@
-namespace Glenwick;
+
+using Glenwick.Platform;
+namespace Glenwick.Data;
 
 /// <summary>One enemy kind: a variant, a boss or an arena kind.</summary>
 public class EnemyData
@@ -26,7 +28,7 @@ public static partial class EnemyDB
         var text = Platform.TextResources.Load(DataPath);
         if (text == null)
         {
-            Core.LogError("ENEMYDB IS NULL!");
+            EngineLog.Error("ENEMYDB IS NULL!");
             return;
         }
         foreach (var (line, fileCells) in DataTable.Rows(text, 2))

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>
 /// The game's shared enumerations. Member names are data: the tables, sprite names and text keys
@@ -733,7 +733,7 @@ public static class Enums
         var name = NameOf(drop);
         if (name.Length < 13)
         {
-            Core.LogWarning("GetMaterialName problemo!");
+            EngineLog.Warning("GetMaterialName problemo!");
             return name;
         }
         var rest = name.Substring(12);

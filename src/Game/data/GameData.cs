@@ -1,4 +1,4 @@
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The catalogues in the order their data needs: stalls read the levels, amulets the profile.</summary>
 public static class GameData

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The hero catalogue of both campaigns, keyed by hero index (also the value of the hero's token).</summary>
 public static class HeroDB
@@ -21,7 +21,7 @@ public static class HeroDB
         var text = TextResources.Load(DataPath);
         if (text == null)
         {
-            Core.LogError("HERODB IS NULL! (" + DataPath + " is missing)");
+            EngineLog.Error("HERODB IS NULL! (" + DataPath + " is missing)");
             return;
         }
         foreach (var (line, fileCells) in DataTable.Rows(text, 2))
@@ -96,7 +96,7 @@ public static class HeroDB
     public static HeroData? GetData(int index)
     {
         if (_heroes.TryGetValue(index, out var hd)) return hd;
-        Core.LogWarning("HeroData GetData!!!! -> " + Invariant.Str(index));
+        EngineLog.Warning("HeroData GetData!!!! -> " + Invariant.Str(index));
         return null;
     }
 
@@ -108,7 +108,7 @@ public static class HeroDB
     public static Enums.HeroTier GetRarityByIndex(int index)
     {
         if (_heroes.TryGetValue(index, out var hd)) return hd.Tier;
-        Core.LogWarning("Enums.HeroTier GetDropRarity!!!!");
+        EngineLog.Warning("Enums.HeroTier GetDropRarity!!!!");
         return Enums.HeroTier.Stock;
     }
 
@@ -119,7 +119,7 @@ public static class HeroDB
     {
         if (!heroesListByEvos.TryGetValue(evo, out var heroes))
         {
-            Core.LogWarning("FindHeroesByEvo DATA PROBLEMOS");
+            EngineLog.Warning("FindHeroesByEvo DATA PROBLEMOS");
             return Array.Empty<int>();
         }
         return heroes.Where(e => _heroes.TryGetValue(e.Key, out var hd) && hd.Stars < e.Value).Select(e => e.Key).ToArray();
@@ -134,7 +134,7 @@ public static class HeroDB
     public static Dictionary<Enums.Evos, int> GetEvoRequirements(int heroIndex, int stars)
     {
         if (stars >= 1 && evoReqData.TryGetValue(heroIndex, out var steps) && stars - 1 < steps.Length) return steps[stars - 1];
-        Core.LogWarning("EVO DATA PROBLEM / heroindex:" + Invariant.Str(heroIndex) + " , stars: " + Invariant.Str(stars));
+        EngineLog.Warning("EVO DATA PROBLEM / heroindex:" + Invariant.Str(heroIndex) + " , stars: " + Invariant.Str(stars));
         return new();
     }
 
@@ -159,7 +159,7 @@ public static class HeroDB
     {
         if (multiplier <= 1)
         {
-            string suffix = !BattleHooks.IsTileUnlocked(tileType) ? "_off" : outlined ? "_on" : "";
+            string suffix = !DataSeams.Battle.IsTileUnlocked(tileType) ? "_off" : outlined ? "_on" : "";
             return tileType + "_tileicon_" + "00" + suffix;
         }
         return "tile_icon_special_" + tileType + Invariant.Str(multiplier - 1) + (outlined ? "_on" : "");

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>
 /// One hero: its row of the hero table, its live stars and level, and everything derived from them.
@@ -73,7 +73,7 @@ public class HeroData
     public void UpdateHeroStats(int stars, int level)
     {
         int oldStars = Stars;
-        if (ProfileHooks.IsDarkModeUnlocked())
+        if (DataSeams.Profile.IsDarkModeUnlocked())
         {
             Amulet ??= AmuletDB.GetData(Class);
             if (Amulet != null) _amuletBoost = Amulet.GetBoost(false);
@@ -145,7 +145,7 @@ public class HeroData
 
     public float GetAmuletBoostMultiplier()
     {
-        if (!ProfileHooks.IsDarkModeUnlocked()) return 1f;
+        if (!DataSeams.Profile.IsDarkModeUnlocked()) return 1f;
         Amulet ??= AmuletDB.GetData(Class);
         if (Amulet == null || Amulet.IsLocked) return 1f;
         return Amulet.GetBoost(false);
@@ -184,14 +184,14 @@ public class HeroData
 
     public int PowerAmu => Weigh(DamageAmu, RecoveryAmu, HealthAmu);
     public int PowerBoosted => Weigh(Damage, Recovery, Health);
-    public int ArenaPowerBoosted => PowerBoosted * ArenaHooks.GetBonusMultiplier(this);
-    public int PowerRawArena => PowerAmu * ArenaHooks.GetBonusMultiplier(this);
+    public int ArenaPowerBoosted => PowerBoosted * DataSeams.Arena.GetBonusMultiplier(this);
+    public int PowerRawArena => PowerAmu * DataSeams.Arena.GetBonusMultiplier(this);
 
     public int GetPowerSpecificAmu(float amuBoost) =>
         (int)MathF.Round((_damage * amuBoost * Tuning.HeroDamagePowerWeight + _recovery * amuBoost * Tuning.HeroRecPowerWeight
                           + _hp * amuBoost * Tuning.HeroHealthPowerWeight) / Tuning.HeroPowerTotalWeight, MidpointRounding.ToEven);
 
-    public static float XpDmgBonus => 1f + Tuning.XpAttackBonus * (ProfileHooks.XPLevel() - 1) / 100f;
+    public static float XpDmgBonus => 1f + Tuning.XpAttackBonus * (DataSeams.Profile.XPLevel() - 1) / 100f;
 
     // Levels, costs and flags
 
@@ -227,9 +227,9 @@ public class HeroData
     public bool IsLocked => Stars <= 0;
     public bool IsLevelMaxed => Level >= LevelMax;
     public bool IsMaxedOut => Stars >= StarMax && Level >= LevelMax;
-    public bool IsSellingTokens => IsMaxedOut && ProfileHooks.GetTokens(Index) > 0;
-    public bool IsReadyToUnlock => Stars <= 0 && ProfileHooks.GetFigurines(Index) >= TokenCost;
-    public bool IsReadyToLevelUp => Stars > 0 && Level < LevelMax && ProfileHooks.GetTokens(Index) >= TokenCost;
+    public bool IsSellingTokens => IsMaxedOut && DataSeams.Profile.GetTokens(Index) > 0;
+    public bool IsReadyToUnlock => Stars <= 0 && DataSeams.Profile.GetFigurines(Index) >= TokenCost;
+    public bool IsReadyToLevelUp => Stars > 0 && Level < LevelMax && DataSeams.Profile.GetTokens(Index) >= TokenCost;
 
     public bool IsReadyToEvolve
     {
@@ -237,7 +237,7 @@ public class HeroData
         {
             if (Stars <= 0 || Stars == StarMax || Level < LevelMax) return false;
             foreach (var (evo, amount) in EvoRequirements)
-                if (ProfileHooks.GetEvo(evo) < amount) return false;
+                if (DataSeams.Profile.GetEvo(evo) < amount) return false;
             return true;
         }
     }
@@ -255,7 +255,7 @@ public class HeroData
             if (IsReadyToUnlock) return x + 900f;
             if (IsReadyToEvolve) return x + 700f;
             if (Stars > 0) return x + 500f;
-            return ProfileHooks.GetFigurines(Index) * 3 - x;
+            return DataSeams.Profile.GetFigurines(Index) * 3 - x;
         }
     }
 
@@ -265,7 +265,7 @@ public class HeroData
         {
             UpdateHeroStats();
             float x = PowerAmu / 10000f;
-            if (ProfileHooks.Deck().Contains(Index)) return x + 1000f;
+            if (DataSeams.Profile.Deck().Contains(Index)) return x + 1000f;
             if (IsLocked) return -x;
             return x + 500f;
         }
@@ -308,7 +308,7 @@ public class HeroData
 
     public static int GetChestAssistantValue(HeroData hd) =>
         chestAssistanceAddons[hd.Tier] + Tuning.GetHeroUnlockFigurineRequirement((int)hd.Tier, hd.Index)
-        - ProfileHooks.GetFigurines(hd.Index);
+        - DataSeams.Profile.GetFigurines(hd.Index);
 
     /// <summary>The boost a hero gives its team when it leads.</summary>
     public class LeaderSkill
@@ -350,7 +350,7 @@ public class HeroData
                 case Enums.TileType.None: Type = Enums.BattleSkillType.None; Value = Tuning.RandomDamageValues[t]; break;
                 default:
                     // Not a hero colour: a plain all-enemy hit of the tier keeps the hero usable.
-                    Core.LogWarning("BattleSkill not found");
+                    EngineLog.Warning("BattleSkill not found");
                     Type = Enums.BattleSkillType.DamageAll;
                     Value = Tuning.DamageAllValues[t];
                     break;

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The campaign catalogue: a light and a dark table of stages, each an ordered list of levels.</summary>
 public static class LevelDB
@@ -10,7 +10,7 @@ public static class LevelDB
     public static readonly Dictionary<Enums.StageType, List<LevelData>> _stages_dark = new();
 
     /// <summary>The table of the campaign on show.</summary>
-    public static Dictionary<Enums.StageType, List<LevelData>> _stages => ShellHooks.DarkMode() ? _stages_dark : _stages_light;
+    public static Dictionary<Enums.StageType, List<LevelData>> _stages => ScreenStatus.Now.DarkMode ? _stages_dark : _stages_light;
 
     public static void Init()
     {
@@ -24,7 +24,7 @@ public static class LevelDB
             var text = TextResources.Load(DataPaths[p]);
             if (text == null)
             {
-                Core.LogError("LEVELDB IS NULL!");
+                EngineLog.Error("LEVELDB IS NULL!");
                 continue;
             }
             var reader = new LevelTableReader(p == 0 ? LevelTableReader.Kind.Light : LevelTableReader.Kind.Dark, DataPaths[p]);
@@ -56,11 +56,11 @@ public static class LevelDB
     {
         if (stage == Enums.StageType.Arena) return ArenaDB.GetCurrentArenaLevel();
         if (_stages.TryGetValue(stage, out var levels) && sublevel >= 0 && sublevel < levels.Count) return levels[sublevel];
-        Core.LogWarning("SUBLEVEL INVALID -> " + stage + " (" + Invariant.Str(sublevel) + ") ");
+        EngineLog.Warning("SUBLEVEL INVALID -> " + stage + " (" + Invariant.Str(sublevel) + ") ");
         return null;
     }
 
-    public static LevelData? GetCurrentSubLevel() => GetSubLevel(BattleHooks.CurrentStage(), BattleHooks.CurrentLevelIndex());
+    public static LevelData? GetCurrentSubLevel() => GetSubLevel(BattleSelection.Now.Stage, BattleSelection.Now.LevelIndex);
 
     public static List<Enums.EnemyType>? GetWave(Enums.StageType stage, int sublevel, int wave)
     {
@@ -68,7 +68,7 @@ public static class LevelDB
             ? ArenaDB.GetCurrentArenaLevel()
             : _stages.TryGetValue(stage, out var levels) && sublevel >= 0 && sublevel < levels.Count ? levels[sublevel] : null;
         if (level != null && wave >= 0 && wave < level.Waves.Count) return level.Waves[wave];
-        Core.LogWarning("WAVE REQUESTED IS INVALID" + stage + " _ " + Invariant.Str(sublevel) + " _" + Invariant.Str(wave));
+        EngineLog.Warning("WAVE REQUESTED IS INVALID" + stage + " _ " + Invariant.Str(sublevel) + " _" + Invariant.Str(wave));
         return null;
     }
 
@@ -76,17 +76,17 @@ public static class LevelDB
     {
         if (!_stages.TryGetValue(stage, out var levels))
         {
-            Core.LogWarning("STAGE INVALID -> " + stage);
+            EngineLog.Warning("STAGE INVALID -> " + stage);
             return 0;
         }
         int index = levels.Count - 1;
-        Core.Log("GetLastBossIndex is: " + Invariant.Str(index));
+        EngineLog.Info("GetLastBossIndex is: " + Invariant.Str(index));
         return index;
     }
 
     public static float GetStageCompletion(Enums.StageType stage)
     {
-        var progress = ProfileHooks.GetLevelProgress(stage, false);
+        var progress = DataSeams.Profile.GetLevelProgress(stage, false);
         int count = _stages.TryGetValue(stage, out var levels) ? levels.Count : 0;
         if (progress == null || count == 0) return 0f;
         int stars = 0;
@@ -111,7 +111,7 @@ public static class LevelDB
                 if (!levels[i].IsBoss) continue;
                 if (next >= unlocks.Length)
                 {
-                    Core.LogWarning("More than five boss levels in stage " + stage + "; level " + Invariant.Str(i) + " opens no stall");
+                    EngineLog.Warning("More than five boss levels in stage " + stage + "; level " + Invariant.Str(i) + " opens no stall");
                     continue;
                 }
                 unlocks[next++] = i + 1;
@@ -134,7 +134,7 @@ public static class LevelDB
                 foreach (var e in level.Waves[w]) Add(list, (Enums.EnemyType)((int)e / 3 * 3), 1);
                 continue;
             }
-            var sought = ScreenHooks.ItemFinderOpen() ? ScreenHooks.SelectedStallType() : BattleHooks.GetBossType(false);
+            var sought = DataSeams.Lobby.ItemFinderOpen() ? DataSeams.Village.SelectedStallType() : BattleSelection.Now.CampaignBoss;
             if ((int)level.BossType - 90 == (int)sought / 3) Add(list, sought, Tuning.BossIngredientAmount);
         }
         return list;
@@ -157,8 +157,8 @@ public static class LevelDB
         var result = new Dictionary<Enums.StageType, UI_StarNode.NodeData[]>();
         foreach (var (stage, levels) in _stages.OrderBy(e => e.Key))
         {
-            var records = ProfileHooks.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();
-            int chapterProgress = ProfileHooks.GetChapterProgress(stage, Enums.ModeType.Current);
+            var records = DataSeams.Profile.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();
+            int chapterProgress = DataSeams.Profile.GetChapterProgress(stage, Enums.ModeType.Current);
             var starts = StoreDB.GetRestLevelRequirements(stage);
             var nodes = new List<UI_StarNode.NodeData>();
             for (int i = 0; i < levels.Count; i++)
@@ -194,14 +194,14 @@ public static class LevelDB
         var starts = StoreDB.GetRestLevelRequirements(stage);
         if (stallIndex >= starts.Length)
         {
-            Core.LogWarning("levelReq.Length <= chapterIndex");
+            EngineLog.Warning("levelReq.Length <= chapterIndex");
             return result;
         }
-        var records = ProfileHooks.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();
-        int chapterProgress = ProfileHooks.GetChapterProgress(stage, Enums.ModeType.Current);
+        var records = DataSeams.Profile.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();
+        int chapterProgress = DataSeams.Profile.GetChapterProgress(stage, Enums.ModeType.Current);
         var nodes = new List<UI_StarNode.NodeData>();
         int count = _stages.TryGetValue(stage, out var levels) ? levels.Count : 0;
-        var sought = ScreenHooks.SelectedStallType();
+        var sought = DataSeams.Village.SelectedStallType();
         if (sought == Enums.EnemyType.None) sought = enemyType;
         for (int i = Math.Max(starts[stallIndex] - 1, 0); i < count; i++)
         {
@@ -220,7 +220,7 @@ public static class LevelDB
             {
                 if (i < records.Count) node.StarProgress = records[i].Stars;
                 else if (i > records.Count) node.StarProgress = 0;
-                else node.StarProgress = i == 0 && ShellHooks.DarkMode() ? 0 : -1;
+                else node.StarProgress = i == 0 && ScreenStatus.Now.DarkMode ? 0 : -1;
                 node.IsDropAvailable = i < records.Count && node.StarProgress != 0 ? records[i].DropAvailable : true;
             }
             nodes.Add(node);

@@ -1,4 +1,4 @@
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>One campaign level or one arena floor.</summary>
 public class LevelData

@@ -1,4 +1,6 @@
-namespace Glenwick;
+
+using Glenwick.Platform;
+namespace Glenwick.Data;
 
 /// <summary>
 /// Reads a level table (campaign or arena): one row per wave; a row with a new number in cell 17
@@ -35,7 +37,7 @@ internal sealed class LevelTableReader
             }
             if (cells[0].Length == 0)
             {
-                Core.LogWarning("LEVELDATA ERROR");
+                EngineLog.Warning("LEVELDATA ERROR");
                 continue;
             }
             int number = current;
@@ -51,7 +53,7 @@ internal sealed class LevelTableReader
                     stages.Add(new List<LevelData>());
                 }
                 if (IsArena && cells.Length == 27)
-                    Core.LogWarning(_path + " line " + line + ": a floor row shaped like a campaign row");
+                    EngineLog.Warning(_path + " line " + line + ": a floor row shaped like a campaign row");
 
                 string key = "Level_" + DataTable.TwoDigits(stage) + "_" + DataTable.TwoDigits(number) + (_kind == Kind.Dark ? "_dark" : "");
                 bool fileBoss = cells.Length > BossCell && cells[BossCell].Length > 0;

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The stall catalogue: one row per species, which also describes that species' chapter.</summary>
 public static class StoreDB
 {
+    /// <summary>The thirty stall species, the first kind of each, in the village's row order.</summary>
+    public static readonly Enums.EnemyType[] StoreTypes = Enumerable.Range(0, 30).Select(i => (Enums.EnemyType)(i * 3)).ToArray();
+
     /// <summary>One row of the stall table.</summary>
     public class StoreDataRaw
     {
@@ -68,7 +71,7 @@ public static class StoreDB
         var text = TextResources.Load(DataPath);
         if (text == null)
         {
-            Core.LogError("STOREDB IS NULL! (" + DataPath + " is missing)");
+            EngineLog.Error("STOREDB IS NULL! (" + DataPath + " is missing)");
             return;
         }
         int n = 0;
@@ -166,7 +169,7 @@ public static class StoreDB
         if (stars >= maxStars) return new();
         if (!_ingredientsReq.TryGetValue(eType, out var maps))
         {
-            Core.LogWarning("INGRED PROBLEM");
+            EngineLog.Warning("INGRED PROBLEM");
             return new();
         }
         return maps[Math.Max(stars, 1) - 1];
@@ -175,7 +178,7 @@ public static class StoreDB
     public static Enums.EnemyType[] GetListOfStallsByIngredient(Enums.LevelDrop drop)
     {
         if (storeListByIngredients.TryGetValue(drop, out var list)) return list.ToArray();
-        Core.LogWarning("GetListOfStallsByIngredient DATA PROBLEMOS");
+        EngineLog.Warning("GetListOfStallsByIngredient DATA PROBLEMOS");
         return Array.Empty<Enums.EnemyType>();
     }
 
@@ -187,7 +190,7 @@ public static class StoreDB
     public static Enums.LevelDrop GetIngIndex(int listPosition)
     {
         if (listPosition >= 0 && listPosition < _ingList.Count) return _ingList[listPosition];
-        Core.LogError("INGREDIENT INDEX PROBLEMO!!");
+        EngineLog.Error("INGREDIENT INDEX PROBLEMO!!");
         return Enums.LevelDrop.ingredient_00_Basil;
     }
 }

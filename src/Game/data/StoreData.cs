@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The live state of one village stall: star level, opening time and collected bubbles.</summary>
 public class StoreData
@@ -25,11 +25,11 @@ public class StoreData
         _starLevel = Math.Min(level, StoreDB.maxStars);
         if (!DateText.TryParse(time, out _startingTime))
         {
-            if (!string.IsNullOrEmpty(time)) Core.LogWarning("STALL TIME UNREADABLE: " + time);
+            if (!string.IsNullOrEmpty(time)) EngineLog.Warning("STALL TIME UNREADABLE: " + time);
             _startingTime = DateTime.MinValue;
         }
         edata = StoreDB.GetStoreDataRaw(type);
-        if (edata == null) Core.LogWarning("null");
+        if (edata == null) EngineLog.Warning("null");
         else
         {
             _stage = edata.Stage;
@@ -47,7 +47,7 @@ public class StoreData
     public int Stars
     {
         get => _starLevel;
-        set { _starLevel = value; ProfileHooks.Save(); }
+        set { _starLevel = value; DataSeams.Profile.Save(); }
     }
 
     public void UpgradeStoreStars()
@@ -67,20 +67,20 @@ public class StoreData
     public DateTime StartingTime
     {
         get => _startingTime;
-        set { _startingTime = value; ProfileHooks.Save(); }
+        set { _startingTime = value; DataSeams.Profile.Save(); }
     }
 
     public void OpenStore(bool free)
     {
         _startingTime = GameClock.UtcNow;
         if (!free && _starLevel > 0) _bubbles = Math.Max(_bubbles - _bubblesReq, 0);
-        ProfileHooks.Save();
+        DataSeams.Profile.Save();
     }
 
     public void CloseStore()
     {
         _startingTime = DateTime.MinValue;
-        ProfileHooks.Save();
+        DataSeams.Profile.Save();
     }
 
     public string Name => _restName;
@@ -140,17 +140,17 @@ public class StoreData
     public bool IsCounting => IsDay;
     public bool IsNight => !IsDay;
 
-    public bool IsUpgradeable => _starLevel > 0 && (_starLevel < 5 || (_starLevel < 6 && ProfileHooks.IsDarkModeUnlocked()));
+    public bool IsUpgradeable => _starLevel > 0 && (_starLevel < 5 || (_starLevel < 6 && DataSeams.Profile.IsDarkModeUnlocked()));
 
-    public bool IsRespectiveDarkBossBeat => _levelIndex < ProfileHooks.GetDarkChapterProgressIndex();
+    public bool IsRespectiveDarkBossBeat => _levelIndex < DataSeams.Profile.GetDarkChapterProgressIndex();
 
     public bool IsReadyToUpgrade()
     {
-        if (ProfileHooks.XPLevel() < Tuning.GetStoreXpLevelRequired(this)) return false;
+        if (DataSeams.Profile.XPLevel() < Tuning.GetStoreXpLevelRequired(this)) return false;
         if (!IsUpgradeable) return false;
         if (_starLevel == 5 && !IsRespectiveDarkBossBeat) return false;
         foreach (var (spice, amount) in RecipeItemsRequirements)
-            if (ProfileHooks.GetRecipeItem(spice) < amount) return false;
+            if (DataSeams.Profile.GetRecipeItem(spice) < amount) return false;
         return true;
     }
 

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 // Getters over the balance table: arrays built from numbered fields and the derived prices, rewards
 // and requirements. Nothing here keeps state, so a remote value is seen by the next call.
@@ -70,11 +70,12 @@ public static partial class Tuning
         return HeroData.FigReducedHeroList.Contains((Enums.LevelDrop)heroIndex) ? r - 5 : r;
     }
 
-    public static int GetRefreshLootCost() => RefreshLootCost + ProfileHooks.GetLootRefreshCounter() * RefreshLootCost;
+    public static int GetRefreshLootCost() => RefreshLootCost + DataSeams.Profile.GetLootRefreshCounter() * RefreshLootCost;
 
-    public static int GetBadLuckModifier()
+    /// <summary>Extra hearts a refill may draw after a turn of <paramref name="matchCount"/> claimed groups.</summary>
+    public static int GetBadLuckModifier(int matchCount)
     {
-        int i = Math.Clamp(BoardHooks.MatchCount() - 1, 0, badLuckModifiers.Length - 1);
+        int i = Math.Clamp(matchCount - 1, 0, badLuckModifiers.Length - 1);
         return badLuckModifiers[i];
     }
 
@@ -132,11 +133,11 @@ public static partial class Tuning
     public static int GetHeartTurnMax(int heartsOnBoard) => heartsOnBoard <= 3 ? 2 : 1;
 
     public static int ShopGoldChestLevelUpRequirement =>
-        ShopGoldChestLevelUpRequirementBase + ShopGoldChestLevelUpIncremental * ProfileHooks.ChestLevel();
+        ShopGoldChestLevelUpRequirementBase + ShopGoldChestLevelUpIncremental * DataSeams.Profile.ChestLevel();
 
     public static int GetHeroXpReward(int stars) => XpRewardHeroBase + XpRewardHeroBaseIncremental * (stars - 1);
 
-    public static bool IsMarketUnlocked => ProfileHooks.XPLevel() >= MarketUnlockLevel;
+    public static bool IsMarketUnlocked => DataSeams.Profile.XPLevel() >= MarketUnlockLevel;
 
     public static int GetFXParticleAmount(Enums.ItemType type, int amount)
     {
@@ -160,18 +161,18 @@ public static partial class Tuning
     public static float GetMatchBonus(int matchSize) => Math.Clamp((matchSize - 3) * 1.1f, 1f, 2f);
 
     // b: 1 on a boss floor of the current arena, else 0.
-    static int ArenaBossIndex => ArenaHooks.CurrentFloorData()?.IsBoss == true ? 1 : 0;
+    static int ArenaBossIndex => DataSeams.Arena.CurrentFloorData()?.IsBoss == true ? 1 : 0;
 
     public static int GetArenaXPReward()
     {
         int b = ArenaBossIndex;
-        return ArenaXPLevelReward[b] + ProfileHooks.ArenaProgress() * ArenaXLevelRewardIncremental[b];
+        return ArenaXPLevelReward[b] + DataSeams.Profile.ArenaProgress() * ArenaXLevelRewardIncremental[b];
     }
 
     public static int GetArenaGoldReward(bool isDark)
     {
         int b = ArenaBossIndex;
-        int g = ArenaGoldLevelReward[b] + ProfileHooks.ArenaProgress() * ArenaGoldLevelRewardIncremental[b];
+        int g = ArenaGoldLevelReward[b] + DataSeams.Profile.ArenaProgress() * ArenaGoldLevelRewardIncremental[b];
         if (isDark) g = (int)(ArenaDarkGoldRewardMultiplier * g);
         return g;
     }
@@ -179,13 +180,13 @@ public static partial class Tuning
     public static int GetArenaGemsReward()
     {
         int b = ArenaBossIndex;
-        return ArenaGemsLevelReward[b] + ProfileHooks.ArenaProgress() * ArenaGemsLevelRewardIncremental[b];
+        return ArenaGemsLevelReward[b] + DataSeams.Profile.ArenaProgress() * ArenaGemsLevelRewardIncremental[b];
     }
 
     public static int GetArenaEnergyReward()
     {
         int b = ArenaBossIndex;
-        return ArenaEnergyLevelReward[b] + ProfileHooks.ArenaProgress() * ArenaEnergyLevelRewardIncremental[b];
+        return ArenaEnergyLevelReward[b] + DataSeams.Profile.ArenaProgress() * ArenaEnergyLevelRewardIncremental[b];
     }
 
     public static int GetArenaFigurinesReward() => ArenaFigurinesReward[ArenaBossIndex];
@@ -211,8 +212,8 @@ public static partial class Tuning
         return v < (1f - ratio) * ChestAssistanceOddsMin + ratio * 1f;
     }
 
-    public static float GetGiftEnergyChance() => ShellHooks.DarkMode() ? 0f : GiftEnergyChance;
-    public static float GetGiftGemChance() => ShellHooks.DarkMode() ? 0f : GiftGemChance;
+    public static float GetGiftEnergyChance() => ScreenStatus.Now.DarkMode ? 0f : GiftEnergyChance;
+    public static float GetGiftGemChance() => ScreenStatus.Now.DarkMode ? 0f : GiftGemChance;
 
     public static int GetEvoPrice(int evoIndex)
     {

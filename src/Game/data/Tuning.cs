@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>
 /// The balance table: every tuning number of the game as a named static with its built-in default.
@@ -54,10 +54,14 @@ public static partial class Tuning
     /// <summary>The remote keys, in table order (for tools and tests).</summary>
     public static IEnumerable<string> RemoteKeys => Remote.Fields.Select(f => f.Key);
 
+    /// <summary>Each remote number's key with the largest value it accepts (for tools and tests).</summary>
+    public static IEnumerable<(string Key, string Highest)> RemoteHighest =>
+        Remote.Fields.Where(f => f.Highest != null).Select(f => (f.Key, f.Highest!));
+
     public static string DebugLoad()
     {
         var joined = DebugLoad1 + DebugLoad2 + DebugLoad3 + DebugLoad4 + DebugLoad5 + DebugLoad6 + DebugLoad7;
-        Core.Log("REMOTE: " + joined);
+        EngineLog.Info("REMOTE: " + joined);
         return joined;
     }
 
@@ -72,6 +76,8 @@ public static partial class Tuning
     {
         public required string Key { get; init; }
         public required Action Apply { get; init; }
+        /// <summary>The largest accepted value as invariant text; null for texts.</summary>
+        public string? Highest { get; init; }
 
         public static RemoteField Int(string key, Action<int> set, int? lo, int? hi) =>
             Number(key, set, Invariant.TryInt, lo, hi);
@@ -81,9 +87,10 @@ public static partial class Tuning
 
         delegate bool Parser<T>(string? s, out T v);
 
-        static RemoteField Number<T>(string key, Action<T> set, Parser<T> parse, T? lo, T? hi) where T : struct, IComparable<T> => new()
+        static RemoteField Number<T>(string key, Action<T> set, Parser<T> parse, T? lo, T? hi) where T : struct, IComparable<T>, IFormattable => new()
         {
             Key = key,
+            Highest = hi?.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
             Apply = () =>
             {
                 var raw = RemoteConfig.GetRaw(key);
@@ -107,7 +114,7 @@ public static partial class Tuning
         };
 
         static void Refuse(string key, string raw) =>
-            Core.LogWarning("REMOTE VALUE REFUSED: " + key + " = " + raw + " (kept " + key + "'s current value)");
+            EngineLog.Warning("REMOTE VALUE REFUSED: " + key + " = " + raw + " (kept " + key + "'s current value)");
     }
 }
 
@@ -122,5 +129,20 @@ public partial class UI_ArenaShopItem
             public int[] _Amounts;
             public ArrayTable(int[] prices, int[] amounts) { _Prices = prices; _Amounts = amounts; }
         }
+    }
+}
+
+/// <summary>The arena shop's offers (arena).</summary>
+public partial class UI_ArenaShopItem
+{
+    public partial class Data
+    {
+        public int Price = 999;
+        public int Amount = 1;
+        public int TierArrayIndex;
+        public Enums.ItemType Type = Enums.ItemType.None;
+        public int ItemIndex;
+        public bool Purchased;
+        public object? MyShopItem;
     }
 }

@@ -1,4 +1,4 @@
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>The filler member that stands in an empty slot of the dark deck.</summary>
 public static class WhispData

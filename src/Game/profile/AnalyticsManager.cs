@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 /// <summary>
 /// Reports what the player does as custom events (a name and named parameters) and progression events,
@@ -36,16 +37,16 @@ public class AnalyticsManager
     static void Companion(string name, string key, int value) => Analytics.CustomEvent(name, Params((key, (object)value)));
 
     static void Progression(ProgressionStatus status) =>
-        Analytics.Progression(status, "level :" + Invariant.Str(LevelIndex), "wave_index :" + Invariant.Str(LevelManager.currentWaveIndex),
+        Analytics.Progression(status, "level :" + Invariant.Str(LevelIndex), "wave_index :" + Invariant.Str(BattleSelection.Now.WaveIndex),
             "team_power :" + Invariant.Str(TeamPower));
 
     public void ReportQuickLootAnalytics() =>
-        Main("Quicklooted", Params(("level", LevelIndex), ("loot_item", LevelManager.SelectedLevelDrop.ToString()), ("xp_level", XpLevel)));
+        Main("Quicklooted", Params(("level", LevelIndex), ("loot_item", BattleSelection.Now.SelectedDrop.ToString()), ("xp_level", XpLevel)));
 
     public void ReportLevelDefeat()
     {
         Progression(ProgressionStatus.Fail);
-        Main("Level_Defeat", Params(("level", LevelIndex), ("wave_index", LevelManager.currentWaveIndex), ("team_power", TeamPower), ("xp_level", XpLevel)));
+        Main("Level_Defeat", Params(("level", LevelIndex), ("wave_index", BattleSelection.Now.WaveIndex), ("team_power", TeamPower), ("xp_level", XpLevel)));
     }
 
     public void ReportLevelBeatFirstTime()
@@ -92,7 +93,7 @@ public class AnalyticsManager
 
     public void ReportLootRefresh(int gemCost)
     {
-        Main("Quickloot_Refresh", Params(("level", LevelIndex), ("gem_cost", gemCost), ("loot_item", LevelManager.SelectedLevelDrop.ToString()), ("xp_level", XpLevel)));
+        Main("Quickloot_Refresh", Params(("level", LevelIndex), ("gem_cost", gemCost), ("loot_item", BattleSelection.Now.SelectedDrop.ToString()), ("xp_level", XpLevel)));
         Companion("Gems_Spent", "quickLoot_refresh", gemCost);
     }
 

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 /// <summary>
 /// The place where the game would talk to a platform game service. None is connected: sign-in answers no,
@@ -43,17 +44,17 @@ public class GameServicesManager : Behaviour
     }
 
     public void SubscribeToEvents() { }
-    public void authenticationSucceededEvent(string param) => Core.Log("!!! authenticationSucceededEvent " + param);
+    public void authenticationSucceededEvent(string param) => EngineLog.Info("!!! authenticationSucceededEvent " + param);
 
     public void authenticationFailedEvent(string param)
     {
-        Core.Log("!!! authenticationFailedEvent " + param);
+        EngineLog.Info("!!! authenticationFailedEvent " + param);
         AndroidLoading = false;
     }
 
     public void loadSnapshotFailedEvent(string error)
     {
-        Core.Log("!!! loadSnapshotFailedEvent " + error);
+        EngineLog.Info("!!! loadSnapshotFailedEvent " + error);
         AndroidLoading = false;
     }
 
@@ -64,7 +65,7 @@ public class GameServicesManager : Behaviour
     public void OpenAchievements() => ShowUnavailable();
 
     static void ShowUnavailable() =>
-        ProfileScreens.ShowTopMessage?.Invoke(ProfileScreens.Text("error_message"), true);
+        ProfileSeams.Lobby?.ShowTopMessage(ProfileSeams.Text("error_message"), true);
 
     public void CompleteAchievement(Enums.Achievement achievement) => IsAchievementCompleted(achievement);
 

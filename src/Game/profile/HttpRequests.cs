@@ -2,7 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 /// <summary>
 /// The transport shared by the request classes. Only https addresses are sent; logs carry the method, host

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Glenwick.Platform;
+using Glenwick.Profile;
 
 namespace Glenwick.PindleTools;
 

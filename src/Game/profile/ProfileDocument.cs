@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 /// <summary>
 /// The profile document as read: key to text. A missing key, an empty text, or a value of the wrong JSON kind

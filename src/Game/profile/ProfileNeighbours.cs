@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 // The least forms of records and statics that other areas own and that the profile's rules use.
 // Their owners replace them with the full versions; the members here are the ones the profile relies on.
@@ -18,41 +19,22 @@ public static class UI_RewardItem
     }
 }
 
-/// <summary>The results popup's statics the profile writes (rewards).</summary>
-public static class UI_ResultsPopup
+/// <summary>
+/// Flags the profile's rules set for the screens that show their effect; the screens' own static names
+/// (<c>UI_ResultsPopup.IgnoreChestUpgrade</c>, <c>UI_CharacterInfo.MultiCounter</c>) are facades over these.
+/// </summary>
+public sealed class ProfileHandover
 {
-    public static bool IgnoreChestUpgrade;
+    public static ProfileHandover Now => GameState.Current.Get<ProfileHandover>();
+
+    /// <summary>A gold-chest level-up happened above level 3: the chest shown is not lowered after it.</summary>
+    public bool IgnoreChestUpgrade;
+    /// <summary>How many levels the hero-details screen buys at once; the levelling rule reads it.</summary>
+    public int MultiCounter = 1;
+    /// <summary>A stall upgrade sequence runs (<c>UI_Store.IsUpgrading</c>): no evo feedback on the stalls meanwhile.</summary>
+    public bool StallUpgrading;
 }
 
-/// <summary>The hero-details screen's multi-level counter (hero management).</summary>
-public partial class UI_CharacterInfo
-{
-    public static int MultiCounter = 1;
-}
-
-/// <summary>The village's stall row (village).</summary>
-public class StoreManager
-{
-    /// <summary>The thirty stall species, the first kind of each, in the village's row order.</summary>
-    public static readonly Enums.EnemyType[] StoreTypes = Enumerable.Range(0, 30).Select(i => (Enums.EnemyType)(i * 3)).ToArray();
-
-    public static StoreManager? Instance { get; set; }
-
-    /// <summary>Set by the village: shows the evo progress (or payout) on the stall that drops the kind.</summary>
-    public Action<Enums.Evos, bool>? EvoFeedback;
-
-    public void ShowEvoFeedback(Enums.Evos evo, bool completed)
-    {
-        if (EvoFeedback == null) { Core.LogWarning("STORE NOT FOUND: ShowEvoFeedback"); return; }
-        EvoFeedback(evo, completed);
-    }
-}
-
-/// <summary>The stall view's statics (village).</summary>
-public static class UI_Store
-{
-    public static bool IsUpgrading;
-}
 
 /// <summary>One bundle offer of the shop (village).</summary>
 public sealed class BundleData
@@ -167,21 +149,6 @@ public sealed class MarketItemData
     }
 
     static int At(int[] row, int i) => row.Length == 0 ? 0 : row[Math.Clamp(i, 0, row.Length - 1)];
-}
-
-/// <summary>The arena shop's offers (arena).</summary>
-public partial class UI_ArenaShopItem
-{
-    public partial class Data
-    {
-        public int Price = 999;
-        public int Amount = 1;
-        public int TierArrayIndex;
-        public Enums.ItemType Type = Enums.ItemType.None;
-        public int ItemIndex;
-        public bool Purchased;
-        public object? MyShopItem;
-    }
 }
 
 /// <summary>Developer-only tools: on with the --debug option.</summary>

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 /// <summary>
 /// The text forms of the profile document. Every value is a string; these turn fields into text and back,

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 /// <summary>
 /// Reminds a player who left: schedules local notifications when the game goes to the background and
@@ -35,7 +36,7 @@ public class PushNotifications : Behaviour
         if (!paused)
         {
             notified = false;
-            Core.Log("androidNotification: notified");
+            EngineLog.Info("androidNotification: notified");
             CancelAll();
             return;
         }
@@ -54,7 +55,7 @@ public class PushNotifications : Behaviour
             if (delay == null) continue;
             Notifications.Schedule(new LocalNotification(Text(prefix + "_title"), Text(prefix + "_content"), TimeSpan.FromSeconds(delay.Value),
                 SmallIcon: "notify_icon_small", LargeIcon: "app_icon", Id: prefix + ":" + Invariant.Str(++_nextId)));
-            Core.Log("NotificationManager: sent " + prefix);
+            EngineLog.Info("NotificationManager: sent " + prefix);
         }
     }
 
@@ -75,7 +76,7 @@ public class PushNotifications : Behaviour
             case NotificationType.Comeback2:
                 return Tuning.NotificationComeBackInDays2 < 1 ? null : Secs(Tuning.NotificationComeBackInDays2 * 86400L);
             default:
-                Core.LogError("NOTIFICATION KEY IS SET TO NONE!!!!!");
+                EngineLog.Error("NOTIFICATION KEY IS SET TO NONE!!!!!");
                 return null;
         }
     }
@@ -84,7 +85,7 @@ public class PushNotifications : Behaviour
 
     static string Text(string key)
     {
-        var text = ProfileScreens.Text(key);
+        var text = ProfileSeams.Text(key);
         if (text == key) EngineLog.Warning("NOTIFICATION TEXT MISSING: " + key);
         return text;
     }

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 /// <summary>The profile's only door to the settings store.</summary>
 public static class SaveLoadManager

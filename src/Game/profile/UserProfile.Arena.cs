@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 public static partial class UserProfile
 {
@@ -31,7 +32,7 @@ public static partial class UserProfile
     public static int ArenaLevelProgress
     {
         get => _arenaLevelProgress;
-        set { _arenaLevelProgress = Math.Max(value, 0); ProfileNeeds.UpdateCurrentFloor(); Save(); }
+        set { _arenaLevelProgress = Math.Max(value, 0); DataSeams.Arena.UpdateCurrentFloor(); Save(); }
     }
 
     public static Enums.TileType ArenaBonusColor { get => _arenaBonusColor; set { _arenaBonusColor = value; Save(); } }
@@ -83,7 +84,7 @@ public static partial class UserProfile
         if (p <= 0 || d <= 0 || d < p) return;
         int n = Math.Min(d / p, Tuning.ArenaKeysCap - _arenaKeys);
         ArenaKeys = _arenaKeys + n;
-        Core.Log("Adding " + Invariant.Str(n) + " new keys!");
+        EngineLog.Info("Adding " + Invariant.Str(n) + " new keys!");
         if (_arenaKeys < Tuning.ArenaKeysCap)
         {
             _arenaKeyTime = GameClock.UtcNow.AddSeconds(-(d % p));
@@ -117,7 +118,7 @@ public static partial class UserProfile
         _arenadeck = Array.Empty<int>();
         _arenaLevelProgress = 0;
         _arenaStartTime = GameClock.UtcNow;
-        ProfileNeeds.UpdateCurrentFloor();
+        DataSeams.Arena.UpdateCurrentFloor();
         ResetArenaShopItems(false);
         if (autosave) Save();
     }
@@ -130,7 +131,7 @@ public static partial class UserProfile
     /// <summary>Rolls the eight offers of a new arena shop.</summary>
     public static void ResetArenaShopItems(bool autosave)
     {
-        Core.Log("ResetArenaShopItems");
+        EngineLog.Info("ResetArenaShopItems");
         _arenaShopItems = new List<UI_ArenaShopItem.Data>();
         var lightTokens = new List<Enums.LevelDrop>(TokensPossibleDrops);
         var darkTokens = new List<Enums.LevelDrop>(DarkTokensPossibleDrops);
@@ -201,7 +202,7 @@ public static partial class UserProfile
                 var tokens = isDark ? darkTokens : lightTokens;
                 if (tokens.Count == 0)
                 {
-                    Core.LogWarning("item.Type == Enums.ItemType.None!! -> " + Enums.ItemType.None);
+                    EngineLog.Warning("item.Type == Enums.ItemType.None!! -> " + Enums.ItemType.None);
                     continue;
                 }
                 var t = Draw(tokens);
@@ -216,9 +217,9 @@ public static partial class UserProfile
             if (Tuning.ArenaShopStats.TryGetValue(item.Type, out var row))
             {
                 if (item.TierArrayIndex >= 0 && item.TierArrayIndex < row._Prices.Length) item.Price = (int)(f * row._Prices[item.TierArrayIndex]);
-                else Core.LogWarning("_arenaShopStats[item.Type].Price.Length <= item.ArrayIndex " + item.Type + " " + Invariant.Str(item.ItemIndex));
+                else EngineLog.Warning("_arenaShopStats[item.Type].Price.Length <= item.ArrayIndex " + item.Type + " " + Invariant.Str(item.ItemIndex));
                 if (item.TierArrayIndex >= 0 && item.TierArrayIndex < row._Amounts.Length) item.Amount = (int)(f * row._Amounts[item.TierArrayIndex]);
-                else Core.LogWarning("_arenaShopStats[item.Type].Price.Length <= item.ArrayIndex " + item.Type + " " + Invariant.Str(item.ItemIndex));
+                else EngineLog.Warning("_arenaShopStats[item.Type].Price.Length <= item.ArrayIndex " + item.Type + " " + Invariant.Str(item.ItemIndex));
             }
             made.Add(item);
         }
@@ -239,7 +240,7 @@ public static partial class UserProfile
     public static UI_ArenaShopItem.Data[]? GetArenaShopItems()
     {
         if (_arenaShopItems.Count == 0) ResetArenaShopItems(true);
-        if (_arenaShopItems.Count == 0) { Core.LogWarning("GetArenaShopItems problemo!!!"); return null; }
+        if (_arenaShopItems.Count == 0) { EngineLog.Warning("GetArenaShopItems problemo!!!"); return null; }
         return _arenaShopItems.ToArray();
     }
 
@@ -260,9 +261,9 @@ public static partial class UserProfile
     /// <summary>Buys one offer of the current shop. A stale, bought or unaffordable offer changes nothing.</summary>
     public static void PurchaseArenaItem(UI_ArenaShopItem.Data data)
     {
-        if (data == null || !_arenaShopItems.Contains(data)) { Core.LogWarning(" UI_ArenaShopItem.Data _data == null!!!"); return; }
-        if (data.Purchased) { Core.LogWarning("ARENA OFFER ALREADY BOUGHT"); return; }
-        if (_arenaCoins < data.Price) { Core.LogWarning("NOT ENOUGH ARENA COINS: " + Invariant.Str(_arenaCoins) + " < " + Invariant.Str(data.Price)); return; }
+        if (data == null || !_arenaShopItems.Contains(data)) { EngineLog.Warning(" UI_ArenaShopItem.Data _data == null!!!"); return; }
+        if (data.Purchased) { EngineLog.Warning("ARENA OFFER ALREADY BOUGHT"); return; }
+        if (_arenaCoins < data.Price) { EngineLog.Warning("NOT ENOUGH ARENA COINS: " + Invariant.Str(_arenaCoins) + " < " + Invariant.Str(data.Price)); return; }
         switch (data.Type)
         {
             case Enums.ItemType.Token: AddTokens(data.ItemIndex, data.Amount, false); break;
@@ -290,10 +291,10 @@ public static partial class UserProfile
     public static void AdvanceArenaLevel(bool autosave)
     {
         var floors = ArenaDB.GetCurrentArena();
-        if (floors == null) { Core.LogWarning("ARENA IS NULL -> ArenaDB.GetCurrentArena()"); return; }
-        if (floors.Length == 0) { Core.LogWarning("ARENA IS EMPTY -> ArenaDB.GetCurrentArena()"); if (autosave) Save(); return; }
+        if (floors == null) { EngineLog.Warning("ARENA IS NULL -> ArenaDB.GetCurrentArena()"); return; }
+        if (floors.Length == 0) { EngineLog.Warning("ARENA IS EMPTY -> ArenaDB.GetCurrentArena()"); if (autosave) Save(); return; }
         _arenaLevelProgress += 1;
-        ProfileNeeds.UpdateCurrentFloor();
+        DataSeams.Arena.UpdateCurrentFloor();
         if (_arenaLevelProgress >= floors.Length) StartArenaCoolDown(false);
         if (autosave) Save();
     }
@@ -310,8 +311,8 @@ public static partial class UserProfile
     {
         if (!DebugTools.Enabled) return;
         _arenaProgress += 1;
-        Core.Log("!" + Invariant.Str(_arenaProgress));
-        Core.Log("_DEBUG_advanceArena");
+        EngineLog.Info("!" + Invariant.Str(_arenaProgress));
+        EngineLog.Info("_DEBUG_advanceArena");
         Save();
     }
 
@@ -319,7 +320,7 @@ public static partial class UserProfile
     {
         if (!DebugTools.Enabled) return;
         _arenaCoins = _arenaProgress = _arenaLevelProgress = 0;
-        Core.Log("_DEBUG_advanceArena");
+        EngineLog.Info("_DEBUG_advanceArena");
         Save();
     }
 }

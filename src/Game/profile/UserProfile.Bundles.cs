@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 public static partial class UserProfile
 {
@@ -42,7 +43,7 @@ public static partial class UserProfile
             _starterBundleAvailable_Dark = false;
         }
         BoolSettings.SetBool(BundleNotifyKey, true);
-        if (ProfileScreens.ShowShopNotification != null && _xplevel > Tuning.BundleNotiXpFilter) ProfileScreens.ShowShopNotification(true);
+        if (ProfileSeams.Lobby is { } lobby && _xplevel > Tuning.BundleNotiXpFilter) lobby.ShowShopNotification(true);
         SaveBundles();
     }
 
@@ -99,7 +100,7 @@ public static partial class UserProfile
 
     public static void ClearBundleHistory(bool isDark)
     {
-        Core.Log("cleaning... dark ? " + ProfileText.Bool(isDark));
+        EngineLog.Info("cleaning... dark ? " + ProfileText.Bool(isDark));
         (isDark ? _bundleHistory_Dark : _bundleHistory).Clear();
         Save();
     }
@@ -148,7 +149,7 @@ public static partial class UserProfile
         }
         else
         {
-            Core.LogWarning("bundleData is null!!");
+            EngineLog.Warning("bundleData is null!!");
             _bundleType = Enums.BundleTypes.None;
         }
         if (_bundleData_Dark != null)
@@ -175,8 +176,8 @@ public static partial class UserProfile
         // A figurine offer whose hero is gone or no longer short of figurines stands down to the chest offer.
         if (hero == null || hero.IsDark != isDark || GetFigurines(index) >= hero.FigCost)
         {
-            if (hero == null) Core.LogError("_bundleData = new BundleData(heroData) NULL!");
-            else Core.LogWarning("STORED FIGURINE BUNDLE NO LONGER FITS: " + Invariant.Str(index));
+            if (hero == null) EngineLog.Error("_bundleData = new BundleData(heroData) NULL!");
+            else EngineLog.Warning("STORED FIGURINE BUNDLE NO LONGER FITS: " + Invariant.Str(index));
             return new BundleData(false, isDark);
         }
         return new BundleData(hero);

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 public static partial class UserProfile
 {
@@ -10,13 +11,13 @@ public static partial class UserProfile
     public static int Gold
     {
         get => _gold;
-        set { _gold = Math.Max(value, 0); ProfileScreens.RefreshTopBar("UpdateGold", _gold); Save(); }
+        set { _gold = Math.Max(value, 0); ProfileSeams.RefreshTopBar("UpdateGold", _gold); Save(); }
     }
 
     public static int DarkGold
     {
         get => _darkgold;
-        set { _darkgold = Math.Max(value, 0); ProfileScreens.RefreshTopBar("UpdateDarkGold", _darkgold); Save(); }
+        set { _darkgold = Math.Max(value, 0); ProfileSeams.RefreshTopBar("UpdateDarkGold", _darkgold); Save(); }
     }
 
     public static int Gems
@@ -25,8 +26,8 @@ public static partial class UserProfile
         set
         {
             _gems = Math.Max(value, 0);
-            ProfileScreens.RefreshTopBar("UpdateGems", _gems);
-            ProfileScreens.MapGemPriceChanged?.Invoke();
+            ProfileSeams.RefreshTopBar("UpdateGems", _gems);
+            ProfileSeams.Lobby?.MapGemPriceChanged();
             Save();
         }
     }
@@ -39,8 +40,8 @@ public static partial class UserProfile
         {
             _energy = Math.Max(value, 0);
             _energyTime = GameClock.UtcNow;
-            ProfileScreens.RefreshTopBar("UpdateEnergy", _energy);
-            ProfileScreens.MapEnergyCostChanged?.Invoke();
+            ProfileSeams.RefreshTopBar("UpdateEnergy", _energy);
+            ProfileSeams.Lobby?.MapEnergyCostChanged();
             Save();
         }
     }
@@ -56,9 +57,8 @@ public static partial class UserProfile
         set
         {
             _xp = value;
-            ProfileScreens.RefreshTopBar("UpdateXP", _xp);
-            var openLevelUp = ProfileScreens.OpenLevelUpScreen;
-            if (IsLevelingUp && openLevelUp != null && !ProfileNeeds.IsTutorialOn()) openLevelUp();
+            ProfileSeams.RefreshTopBar("UpdateXP", _xp);
+            if (IsLevelingUp && ProfileSeams.Lobby is { } lobby && !ProfileSeams.IsTutorialOn) lobby.OpenLevelUpScreen();
             Save();
         }
     }
@@ -116,11 +116,11 @@ public static partial class UserProfile
         _xplevel += 1;
         _energy += EnergyMax;
         _keys += 1;
-        ProfileScreens.CheckForChestKeys?.Invoke();
-        ProfileScreens.RefreshTopBar("UpdateXP", _xp);
-        ProfileScreens.RefreshTopBar("UpdateEnergy", _energy);
-        ProfileScreens.RefreshTopBar("UpdateGems", _gems);
-        ProfileScreens.UpdateLevelDisplay?.Invoke();
+        ProfileSeams.Lobby?.CheckForChestKeys();
+        ProfileSeams.RefreshTopBar("UpdateXP", _xp);
+        ProfileSeams.RefreshTopBar("UpdateEnergy", _energy);
+        ProfileSeams.RefreshTopBar("UpdateGems", _gems);
+        ProfileSeams.Lobby?.UpdateLevelDisplay();
         AnalyticsManager.Current?.ReportXPLevelUp();
         Save();
     }
@@ -130,7 +130,7 @@ public static partial class UserProfile
     {
         if (_chestCounter + 1 == Tuning.ShopGoldChestLevelUpRequirement)
         {
-            if (_chestLevel > 3) UI_ResultsPopup.IgnoreChestUpgrade = true;
+            if (_chestLevel > 3) ProfileHandover.Now.IgnoreChestUpgrade = true;
             _chestCounter = 0;
             Gems = Gems + Tuning.GoldChestLevelUpGemReward;
             if (_chestLevel >= Tuning.ChestLevelMax) { Save(); return; }

@@ -1,4 +1,6 @@
-namespace Glenwick;
+using Glenwick.Data;
+
+namespace Glenwick.Profile;
 
 public static partial class UserProfile
 {
@@ -7,7 +9,7 @@ public static partial class UserProfile
     {
         var spices = new List<Enums.LevelDrop>();
         bool first = true;
-        foreach (var type in StoreManager.StoreTypes)
+        foreach (var type in StoreDB.StoreTypes)
         {
             var stall = GetStoreData(type);
             if (stall == null) { first = false; continue; }

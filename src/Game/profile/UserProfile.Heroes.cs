@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 public static partial class UserProfile
 {
@@ -91,7 +92,7 @@ public static partial class UserProfile
 
     public static void ConsumeEvo(Enums.Evos evo, int amount)
     {
-        if (!_evos.ContainsKey(evo)) Core.LogWarning("EVO NOT FOUND");
+        if (!_evos.ContainsKey(evo)) EngineLog.Warning("EVO NOT FOUND");
         else Consume(_evos, evo, amount);
         Save();
     }
@@ -99,7 +100,7 @@ public static partial class UserProfile
     public static void ConsumeFigurinesAndAddTokens(int heroIndex, int tokensAdded)
     {
         AddTokens(heroIndex, tokensAdded, false);
-        if (!_unlockFigurines.Remove(heroIndex)) Core.Log("ConsumeFigurinesAndAddTokens PROBLEM: " + Invariant.Str(heroIndex));
+        if (!_unlockFigurines.Remove(heroIndex)) EngineLog.Info("ConsumeFigurinesAndAddTokens PROBLEM: " + Invariant.Str(heroIndex));
         Save();
     }
 
@@ -136,7 +137,7 @@ public static partial class UserProfile
             AddEvo(evo, stallStars, true);
             completed = true;
         }
-        if (StoreManager.Instance != null && !UI_Store.IsUpgrading) StoreManager.Instance.ShowEvoFeedback(evo, completed);
+        if (!ProfileHandover.Now.StallUpgrading) ProfileSeams.Stalls?.ShowEvoFeedback(evo, completed);
         Save();
     }
 
@@ -158,7 +159,7 @@ public static partial class UserProfile
             foreach (var kv in hero.EvoRequirements)
             {
                 if (_evos.ContainsKey(kv.Key)) Consume(_evos, kv.Key, kv.Value);
-                else Core.Log("UpgradeHeroStars not finding evos in DB");
+                else EngineLog.Info("UpgradeHeroStars not finding evos in DB");
             }
             AnalyticsManager.Current?.ReportHeroEvolution(index, hero.Stars + 1);
         }
@@ -171,7 +172,7 @@ public static partial class UserProfile
         else
         {
             // The field, not the Deck getter: the getter may rebuild the team through this very rule.
-            if (StateManager.ScreenState != Enums.ScreenState.Loading && _deck.Length <= 4)
+            if (ScreenStatus.Now.Screen != Enums.ScreenState.Loading && _deck.Length <= 4)
                 Deck = _deck.Append(index).ToArray();
             SetupPossibleDrops();
         }
@@ -185,7 +186,7 @@ public static partial class UserProfile
     public static void UpgradeHeroLevel(int index)
     {
         var hero = HeroDB.GetData(index);
-        if (hero == null || !_heroProgress.TryGetValue(index, out var progress)) { Core.LogWarning("UPGRADE OF A HERO NOT OWNED: " + Invariant.Str(index)); return; }
+        if (hero == null || !_heroProgress.TryGetValue(index, out var progress)) { EngineLog.Warning("UPGRADE OF A HERO NOT OWNED: " + Invariant.Str(index)); return; }
         int price = hero.CoinCost;
         if (!CanPay(hero, price)) return;
         Pay(hero, price);
@@ -199,8 +200,8 @@ public static partial class UserProfile
     public static void UpgradeHeroMultipleLevels(int index)
     {
         var hero = HeroDB.GetData(index);
-        if (hero == null || !_heroProgress.TryGetValue(index, out var progress)) { Core.LogWarning("UPGRADE OF A HERO NOT OWNED: " + Invariant.Str(index)); return; }
-        int n = Math.Max(1, UI_CharacterInfo.MultiCounter);
+        if (hero == null || !_heroProgress.TryGetValue(index, out var progress)) { EngineLog.Warning("UPGRADE OF A HERO NOT OWNED: " + Invariant.Str(index)); return; }
+        int n = Math.Max(1, ProfileHandover.Now.MultiCounter);
         long sum = 0;
         for (int i = 0; i < n; i++) sum += hero.GetCoinCostByLevel(hero.Level + i);
         int price = (int)Math.Min(sum, int.MaxValue);
@@ -217,7 +218,7 @@ public static partial class UserProfile
     {
         int balance = hero.IsDark ? _darkgold : _gold;
         if (balance >= price) return true;
-        Core.LogWarning("NOT ENOUGH " + (hero.IsDark ? "DARK GOLD" : "GOLD") + " FOR " + hero.Name + ": " + Invariant.Str(balance) + " < " + Invariant.Str(price));
+        EngineLog.Warning("NOT ENOUGH " + (hero.IsDark ? "DARK GOLD" : "GOLD") + " FOR " + hero.Name + ": " + Invariant.Str(balance) + " < " + Invariant.Str(price));
         return false;
     }
 
@@ -229,8 +230,8 @@ public static partial class UserProfile
     static void FinishLevelUp(HeroData hero, int index)
     {
         hero.UpdateHeroStats(GetHeroStars(index), GetHeroLevel(index));
-        if (hero.IsDark) ProfileScreens.RefreshTopBar("UpdateDarkGold", _darkgold);
-        else ProfileScreens.RefreshTopBar("UpdateGold", _gold);
+        if (hero.IsDark) ProfileSeams.RefreshTopBar("UpdateDarkGold", _darkgold);
+        else ProfileSeams.RefreshTopBar("UpdateGold", _gold);
         GameServicesManager.Instance?.CheckForHeroLevelAchievements(hero.LevelStart, GetHeroLevel(index));
         Save();
     }
@@ -239,13 +240,13 @@ public static partial class UserProfile
     {
         get
         {
-            if (_deck == null || _deck.Length == 0) { RecreateDeck(true, false); Core.LogWarning("RecreateDeck!!!"); }
+            if (_deck == null || _deck.Length == 0) { RecreateDeck(true, false); EngineLog.Warning("RecreateDeck!!!"); }
             return _deck!;
         }
         set
         {
             var team = value ?? Array.Empty<int>();
-            ProfileScreens.TeamEditorDeckChanged?.Invoke(team, false);
+            ProfileSeams.TeamEditor?.RefreshDeck(team, false);
             _deck = team;
             Save();
         }
@@ -255,13 +256,13 @@ public static partial class UserProfile
     {
         get
         {
-            if (_darkdeck == null || _darkdeck.Length == 0) { RecreateDeck(true, true); Core.LogWarning("RecreateDeck!!!"); }
+            if (_darkdeck == null || _darkdeck.Length == 0) { RecreateDeck(true, true); EngineLog.Warning("RecreateDeck!!!"); }
             return _darkdeck!;
         }
         set
         {
             var team = value ?? Array.Empty<int>();
-            ProfileScreens.TeamEditorDeckChanged?.Invoke(team, true);
+            ProfileSeams.TeamEditor?.RefreshDeck(team, true);
             _darkdeck = team;
             Save();
         }
@@ -282,7 +283,7 @@ public static partial class UserProfile
     /// <summary>Swaps two places of the light team.</summary>
     public static void SwapInDeck(int index1, int index2)
     {
-        if (index1 < 0 || index2 < 0 || index1 >= _deck.Length || index2 >= _deck.Length) { Core.LogWarning("INVALID DECK"); return; }
+        if (index1 < 0 || index2 < 0 || index1 >= _deck.Length || index2 >= _deck.Length) { EngineLog.Warning("INVALID DECK"); return; }
         (_deck[index1], _deck[index2]) = (_deck[index2], _deck[index1]);
         Save();
     }
@@ -306,7 +307,7 @@ public static partial class UserProfile
                 case Enums.ItemType.ArenaCoins: _arenaCoins += p.Amount; break;
                 case Enums.ItemType.DarkGold: _darkgold += p.Amount; break;
                 case Enums.ItemType.DarkKey: _dark_keys += p.Amount; break;
-                default: Core.LogWarning("ClaimPrizes not claimed!! :" + p.Type); break;
+                default: EngineLog.Warning("ClaimPrizes not claimed!! :" + p.Type); break;
             }
         }
         Save();

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 public static partial class UserProfile
 {
@@ -91,13 +92,13 @@ public static partial class UserProfile
 
     public static MarketItemData? GetMarketItemData(int slot)
     {
-        if (_marketSlots == null || slot < 0 || slot >= _marketSlots.Length) { Core.LogWarning("GetMarketItemData Problem: " + Invariant.Str(slot)); return null; }
+        if (_marketSlots == null || slot < 0 || slot >= _marketSlots.Length) { EngineLog.Warning("GetMarketItemData Problem: " + Invariant.Str(slot)); return null; }
         return _marketSlots[slot];
     }
 
     public static MarketItemData? GetDarkMarketItemData(int slot)
     {
-        if (_dark_marketSlots == null || slot < 0 || slot >= _dark_marketSlots.Length) { Core.LogWarning("GetDarkMarketItemData Problem: " + Invariant.Str(slot)); return null; }
+        if (_dark_marketSlots == null || slot < 0 || slot >= _dark_marketSlots.Length) { EngineLog.Warning("GetDarkMarketItemData Problem: " + Invariant.Str(slot)); return null; }
         return _dark_marketSlots[slot];
     }
 
@@ -176,7 +177,7 @@ public static partial class UserProfile
         foreach (var kv in bubbles)
         {
             var stall = _stores.FirstOrDefault(s => s.Type == kv.Key);
-            if (stall == null) { Core.LogWarning("STORE NOT FOUND: " + kv.Key); continue; }
+            if (stall == null) { EngineLog.Warning("STORE NOT FOUND: " + kv.Key); continue; }
             stall.EnemyBubbles = stall.EnemyBubbles + multiplier * kv.Value;
         }
         Save();
@@ -196,13 +197,13 @@ public static partial class UserProfile
         AnalyticsManager.Current?.ReportShopUpgrade(type);
         if (type == 0) return;
         var stall = GetStoreData(type);
-        if (stall == null) { Core.LogWarning("STORE NOT FOUND: " + type); return; }
+        if (stall == null) { EngineLog.Warning("STORE NOT FOUND: " + type); return; }
         if (stall.Stars == -1)
         {
             UpgradeStore(stall);
             SetupPossibleDrops();
         }
-        else Core.LogWarning(stall.Name + " ALREADY UNLOCKED!");
+        else EngineLog.Warning(stall.Name + " ALREADY UNLOCKED!");
     }
 
     /// <summary>Raises a stall one star: its spices are paid, and the new star count comes as evo items.</summary>

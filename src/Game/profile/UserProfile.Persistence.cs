@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 public static partial class UserProfile
 {
@@ -141,7 +142,7 @@ public static partial class UserProfile
 
     static void FirstRun(bool log)
     {
-        if (log) Core.Log("首次登陆,联网读取");
+        if (log) EngineLog.Info("首次登陆,联网读取");
         _energy = Tuning.InitialEnergy;
         _gold = Tuning.InitialGold;
         _darkgold = Tuning.InitialDarkGold;
@@ -427,7 +428,7 @@ public static partial class UserProfile
         _stores.Clear();
         if (entries == null)
         {
-            Core.Log("NO CURRENT SALES!");
+            EngineLog.Info("NO CURRENT SALES!");
             CreateRestaurants();
             return;
         }
@@ -437,7 +438,7 @@ public static partial class UserProfile
         {
             if (e.Length < 4 || !ProfileText.TryName<Enums.EnemyType>(e[0], out var type) || !ProfileText.TryInt(e[1], out var stars)
                 || !ProfileText.TryDate(e[2], out _) || !ProfileText.TryInt(e[3], out var bubbles)
-                || !StoreManager.StoreTypes.Contains(type) || StoreDB.GetStoreDataRaw(type) == null)
+                || !StoreDB.StoreTypes.Contains(type) || StoreDB.GetStoreDataRaw(type) == null)
             {
                 d.Bad("restaurantStatus", string.Join(",", e), "A STALL");
                 continue;
@@ -445,12 +446,12 @@ public static partial class UserProfile
             if (!seen.Add(type)) { d.Bad("restaurantStatus", string.Join(",", e), "A NEW STALL"); continue; }
             read.Add(new StoreData(type, Math.Clamp(stars, -1, StoreDB.maxStars), e[2].Trim(), Math.Max(0, bubbles)));
         }
-        if (read.Count < StoreManager.StoreTypes.Length)
+        if (read.Count < StoreDB.StoreTypes.Length)
         {
             // A shorter list (an older build, or entries skipped above) is completed with locked stalls.
             var byType = read.ToDictionary(s => s.Type);
             read.Clear();
-            foreach (var type in StoreManager.StoreTypes)
+            foreach (var type in StoreDB.StoreTypes)
             {
                 if (byType.TryGetValue(type, out var s)) read.Add(s);
                 else if (NewStall(type, -1, ProfileText.Earliest, 0) is { } locked) read.Add(locked);
@@ -464,7 +465,7 @@ public static partial class UserProfile
         _heroProgress.Clear();
         if (entries == null)
         {
-            Core.Log("NO _heroProgress??");
+            EngineLog.Info("NO _heroProgress??");
             UnlockFirstDeck(false);
             return;
         }

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 public static partial class UserProfile
 {
@@ -10,11 +11,11 @@ public static partial class UserProfile
     /// <summary>Records the win of the selected sub-level with the stars the battle rated.</summary>
     public static void BeatLevel(int stars)
     {
-        var s = LevelManager.CurrentStage;
-        int i = LevelManager.CurrentLevelIndex;
+        var s = BattleSelection.Now.Stage;
+        int i = BattleSelection.Now.LevelIndex;
         if (!_levelProgress.TryGetValue(s, out var list))
         {
-            Core.Log("Stage not found");
+            EngineLog.Info("Stage not found");
         }
         else if (i >= 0 && i < list.Count)
         {
@@ -44,7 +45,7 @@ public static partial class UserProfile
     {
         var next = (Enums.StageType)(currentStageIndex + 1);
         var map = _levelProgress;
-        if (map.ContainsKey(next)) { Core.LogWarning("STAGE ALREADY UNLOCKED"); return; }
+        if (map.ContainsKey(next)) { EngineLog.Warning("STAGE ALREADY UNLOCKED"); return; }
         map[next] = new List<LevelProgress>();
         Save();
     }
@@ -60,17 +61,17 @@ public static partial class UserProfile
 
     public static LevelProgress GetCurrentLevelProgress()
     {
-        if (_levelProgress.TryGetValue(LevelManager.CurrentStage, out var list)
-            && LevelManager.CurrentLevelIndex >= 0 && LevelManager.CurrentLevelIndex < list.Count)
-            return list[LevelManager.CurrentLevelIndex];
+        if (_levelProgress.TryGetValue(BattleSelection.Now.Stage, out var list)
+            && BattleSelection.Now.LevelIndex >= 0 && BattleSelection.Now.LevelIndex < list.Count)
+            return list[BattleSelection.Now.LevelIndex];
         return new LevelProgress(0, true);
     }
 
     public static LevelProgress GetCurrentDarkLevelProgress() => GetCurrentLevelProgress();
 
     public static bool IsCurrentLevelUnlocked() =>
-        _levelProgress.TryGetValue(LevelManager.CurrentStage, out var list)
-        && LevelManager.CurrentLevelIndex >= 0 && LevelManager.CurrentLevelIndex < list.Count;
+        _levelProgress.TryGetValue(BattleSelection.Now.Stage, out var list)
+        && BattleSelection.Now.LevelIndex >= 0 && BattleSelection.Now.LevelIndex < list.Count;
 
     public static int GetTotalStars() => _levelProgress.Values.Sum(list => list.Sum(lp => lp.Stars));
 
@@ -145,10 +146,14 @@ public static partial class UserProfile
     }
 
     public static bool IsDarkModeReadyToUnlock =>
-        !ProfileNeeds.IsTutorialized(Enums.TutorialMoment.DarkModeIntro)
+        !UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro)
         && _xplevel >= Tuning.DarkModeXpLevelRequirement && StarCount >= Tuning.DarkModeStarsRequirement;
 
-    public static bool IsDarkModeTutorialized => ProfileNeeds.IsTutorialized(Enums.TutorialMoment.DarkModeIntro);
+    /// <summary>A tutorial moment is done when its bit is set in the profile's set of moments.</summary>
+    public static bool IsTutorialized(Enums.TutorialMoment moment) =>
+        moment != Enums.TutorialMoment.None && (TutorialMomentState & moment) == moment;
+
+    public static bool IsDarkModeTutorialized => UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro);
 
     public static bool IsDarkModeUnlocked => IsDarkModeReadyToUnlock || IsDarkModeTutorialized;
 
@@ -184,13 +189,13 @@ public static partial class UserProfile
     public static int GetLootRefreshCounter()
     {
         var counter = IsDark ? _dark_refreshCounter : _refreshCounter;
-        return counter.TryGetValue((int)LevelManager.SelectedLevelDrop, out var n) ? n : 0;
+        return counter.TryGetValue((int)BattleSelection.Now.SelectedDrop, out var n) ? n : 0;
     }
 
     public static void AddToLootRefreshCounter()
     {
         var counter = IsDark ? _dark_refreshCounter : _refreshCounter;
-        int key = (int)LevelManager.SelectedLevelDrop;
+        int key = (int)BattleSelection.Now.SelectedDrop;
         counter[key] = counter.TryGetValue(key, out var n) ? n + 1 : 1;
         Save();
     }

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Profile;
 
 /// <summary>
 /// The one store of persistent player state and of every rule that changes it. Rules store into the static
@@ -175,7 +176,7 @@ public static partial class UserProfile
     public static void CreateRestaurants()
     {
         var list = new List<StoreData>();
-        foreach (var type in StoreManager.StoreTypes)
+        foreach (var type in StoreDB.StoreTypes)
         {
             var stall = NewStall(type, -1, ProfileText.Earliest, 0);
             if (stall != null) list.Add(stall);
@@ -215,7 +216,7 @@ public static partial class UserProfile
         if (_levelProgress_Dark.Count != 0) return;
         _levelProgress_Dark = NewLevelProgress();
         Save();
-        Core.Log("CheckForDarkModeUnlock: Dark Progress Unlocked.");
+        EngineLog.Info("CheckForDarkModeUnlock: Dark Progress Unlocked.");
     }
 
     /// <summary>The start-up star repair: the count never stays below the stars actually won.</summary>
@@ -224,7 +225,7 @@ public static partial class UserProfile
         int total = GetTotalStars();
         if (StarCount < total)
         {
-            Core.Log("STAR COUNT FIXED");
+            EngineLog.Info("STAR COUNT FIXED");
             StarCount = total;
         }
     }
@@ -255,5 +256,5 @@ public static partial class UserProfile
     internal static int Remaining(long durationSecs, DateTime stamp) =>
         (int)Math.Clamp(durationSecs - SecondsSince(stamp), int.MinValue, int.MaxValue);
 
-    static bool IsDark => StateManager.DarkMode;
+    static bool IsDark => ScreenStatus.Now.DarkMode;
 }

@@ -1,7 +1,9 @@
 using System.Collections;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// Turns the Back key into the back action of what the player is looking at: the topmost
@@ -21,8 +23,8 @@ public sealed class AndroidBackButton : Behaviour
     /// <summary>Routes one Back press (the per-frame check has already passed).</summary>
     public void Route()
     {
-        var confirm = UI_ConfirmationPopup.Instance;
-        if (Exists(confirm) && confirm.IsOn) { confirm.OnAndroidBack(); return; }
+        var confirm = IConfirmationDialog.Find();
+        if (confirm != null && confirm.IsOn) { confirm.OnAndroidBack(); return; }
         if (Exists(UI_XpPopup.Instance)) { UI_XpPopup.Instance.CallItQuits(); return; }
         if (Exists(UI_EvoPopup.Instance)) { UI_EvoPopup.Instance.BackClicked(); return; }
 
@@ -30,7 +32,7 @@ public sealed class AndroidBackButton : Behaviour
         switch (StateManager.ScreenState)
         {
             case Enums.ScreenState.MainLobby:
-                if (Exists(confirm)) confirm.LaunchAndroidQuitsies();
+                confirm?.LaunchAndroidQuitsies();
                 break;
             case Enums.ScreenState.Zone:
             case Enums.ScreenState.LevelDetails:
@@ -45,8 +47,9 @@ public sealed class AndroidBackButton : Behaviour
                 break;
             case Enums.ScreenState.Gameplay:
                 // An open pause popup answers first, so Back while paused resumes instead of pausing twice.
-                if (BattleLinks.PausePopupOpen()) BattleLinks.ResumeGame();
-                else if (GameManager.GameplayState == Enums.GameplayState.Ready) BattleLinks.PauseGame();
+                if (BattleLinks.Battle is not { } battle) break;
+                if (battle.PausePopupOpen()) battle.ResumeGame();
+                else battle.PauseGame();
                 break;
             case Enums.ScreenState.Stall:
                 if (Exists(UI_StorePopup.Instance)) UI_StorePopup.Instance.OnAndroidBack();
@@ -81,24 +84,19 @@ public sealed class AndroidBackButton : Behaviour
     }
 }
 
-/// <summary>
-/// What the shell asks of the battle: the pause popup fills the first two while it exists, the
-/// battle's stats profile the pause action and the board its hint cancel, so the shell needs no
-/// battle types.
-/// </summary>
+/// <summary>What the shell asks of the battle running; the battle implements it, so the shell needs no battle types.</summary>
+public interface IBattleControls
+{
+    bool PausePopupOpen();
+    void ResumeGame();
+    /// <summary>Opens the pause popup when the board waits for the player's move.</summary>
+    void PauseGame();
+    /// <summary>Cancels the board's pending idle hint (the hint toggle was switched off).</summary>
+    void CancelSuggestion();
+}
+
+/// <summary>The battle as the shell reaches it; set where the battle scene is built, empty before the first battle.</summary>
 public static class BattleLinks
 {
-    public static Func<bool> PausePopupOpen = () => false;
-    public static Action ResumeGame = () => { };
-    public static Action PauseGame = () => { };
-    /// <summary>Cancels the board's pending idle hint (the hint toggle was switched off).</summary>
-    public static Action CancelSuggestion = () => { };
-
-    public static void Reset()
-    {
-        PausePopupOpen = () => false;
-        ResumeGame = () => { };
-        PauseGame = () => { };
-        CancelSuggestion = () => { };
-    }
+    public static IBattleControls? Battle { get; set; }
 }

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>Shared static helpers. Logging passes the message text on and ignores format arguments.</summary>
 public static partial class Core

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 // Finding, copying and laying out scene objects.
 public static partial class Core

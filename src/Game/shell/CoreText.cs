@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 // Number, time and list texts shown on the screens.
 public static partial class Core

@@ -1,6 +1,8 @@
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// Developer keys that change the profile and the running game. They exist only when the game
@@ -58,7 +60,7 @@ public sealed class DebugShortcuts : Behaviour
         ("Shift+X", () => UserProfile.XPLevel += 1),
         ("I", () =>
         {
-            var bubbles = StoreManager.StoreTypes.ToDictionary(t => t, _ => 10);
+            var bubbles = StoreDB.StoreTypes.ToDictionary(t => t, _ => 10);
             UserProfile.AddEnemyBubbles(bubbles, false);
         }),
         ("K", () => { UserProfile.DarkKeys += 10; UserProfile.Keys += 5; UserProfile.ArenaKeys += 5; }),
@@ -75,7 +77,6 @@ public sealed class DebugShortcuts : Behaviour
         ("G", () => { UserProfile.Gold += 50000; UserProfile.DarkGold += 5000; UserProfile.Gems += 10000; }),
         ("Shift+E", () => UserProfile.Energy += UserProfile.EnergyMax),
         ("Shift+N", () => { UserProfile.Energy = 0; UserProfile.Gold = 0; UserProfile.DarkGold = 0; UserProfile.Gems = 0; UserProfile.XP = 0; }),
-        ("Shift+PageUp", () => { BattleStatsProfile.Turns += 1; Core.Log("TURNS = " + Invariant.Str(BattleStatsProfile.Turns)); }),
         ("Right", () => WinNextLevel(GameRandom.Value >= 0.8f ? 2 : 3)),
         ("Shift+Period", () =>
         {
@@ -84,16 +85,9 @@ public sealed class DebugShortcuts : Behaviour
         }),
         ("Shift+Home", () =>
         {
-            UserProfile.UnlockNextStage((int)LevelManager.CurrentStage);
+            UserProfile.UnlockNextStage((int)BattleSelection.Now.Stage);
             StallStars(1, 0, 3, 6);
         }),
-        ("D", () =>
-        {
-            if (EngineObject.Exists(LevelManager.TargetedEnemy)) LevelManager.TargetedEnemy.Health = 1;
-            else if (EngineObject.Exists(LevelManager.Instance)) foreach (var e in LevelManager.GetActiveEnemies()) e.Health = 1;
-        }),
-        ("L", () => { if (StateManager.ScreenState == Enums.ScreenState.Gameplay) BattleStatsProfile.CurrentHealth = 1; }),
-        ("Space", () => { if (EngineObject.Exists(GameManager.Instance)) GameManager.Instance.StartRoutine(GameManager.Instance.ShuffleBoard()); }),
         ("O", () =>
         {
             Core.Log("ADDING AddRecipeItem");
@@ -122,7 +116,7 @@ public sealed class DebugShortcuts : Behaviour
         ("Shift+U", () =>
         {
             StarsUp(Enumerable.Range(0, 20).Concat(Enumerable.Range(43, 16)).Concat(Enumerable.Range(63, 25)).ToArray());
-            StallStars(1, StoreManager.StoreTypes.Select(t => (int)t).ToArray());
+            StallStars(1, StoreDB.StoreTypes.Select(t => (int)t).ToArray());
             for (var st = Enums.StageType.Beach; st <= Enums.StageType.Desert; st++) UserProfile.UnlockChapter(st);
             Core.LogWarning("RESET UNLOCK ALL");
             UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
@@ -139,8 +133,8 @@ public sealed class DebugShortcuts : Behaviour
     /// <summary>Wins the next level of the current stage with the given stars.</summary>
     static void WinNextLevel(int stars)
     {
-        var progress = UserProfile.GetLevelProgress(LevelManager.CurrentStage, true);
-        LevelManager.CurrentLevelIndex = progress?.Count(p => p.Stars > 0) ?? 0;
+        var progress = UserProfile.GetLevelProgress(BattleSelection.Now.Stage, true);
+        BattleSelection.Now.LevelIndex = progress?.Count(p => p.Stars > 0) ?? 0;
         UserProfile.BeatLevel(stars);
     }
 
@@ -163,9 +157,12 @@ public sealed class DebugShortcuts : Behaviour
         GameObject.Root.DontDestroyOnLoad();
     }
 
-    public override void Update()
+    public override void Update() => RunPressed(Table);
+
+    /// <summary>Runs the actions whose keys went down this frame; a failing one is logged, not thrown.</summary>
+    public static void RunPressed((string Key, Action Act)[] table)
     {
-        foreach (var (key, act) in Table)
+        foreach (var (key, act) in table)
             if (Input.KeyPressed(key))
                 try { act(); } catch (Exception e) when (!Engine.RethrowExceptions) { Core.LogError("DEBUG KEY " + key + " FAILED: " + e.Message); }
     }

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The scene's event hub: one handler list and one raise method per event. Lists keep
@@ -41,10 +42,10 @@ public sealed class Events : Behaviour
     public event Action? On_Sublevel_Beat;
     public event Action? On_Attack;
     public event Action<int>? On_Heal_Match;
-    public event Action<Enemy>? On_Enemy_Killed;
-    public event Action<Enemy>? On_Enemy_Attack;
+    public event Action<IEnemyUnit>? On_Enemy_Killed;
+    public event Action<IEnemyUnit>? On_Enemy_Attack;
     public event Action<int>? On_Enemy_Deal_Damage;
-    public event Action<Enemy, Enums.TileType, int>? On_Damage_Dealt;
+    public event Action<IEnemyUnit, Enums.TileType, int>? On_Damage_Dealt;
     public event Action? On_Timer_Start;
     public event Action? On_Timer_Finish;
     public event Action? On_Timer_Refill;
@@ -89,10 +90,10 @@ public sealed class Events : Behaviour
     public void BATTLE_COMPLETE_LEVEL() => On_Sublevel_Beat?.Invoke();
     public void BATTLE_ATTACK() => On_Attack?.Invoke();
     public void BATTLE_HEAL_MATCH(int amount) => On_Heal_Match?.Invoke(amount);
-    public void BATTLE_KILL_ENEMY(Enemy enemy) => On_Enemy_Killed?.Invoke(enemy);
-    public void BATTLE_ENEMY_ATTACK(Enemy enemy) => On_Enemy_Attack?.Invoke(enemy);
+    public void BATTLE_KILL_ENEMY(IEnemyUnit enemy) => On_Enemy_Killed?.Invoke(enemy);
+    public void BATTLE_ENEMY_ATTACK(IEnemyUnit enemy) => On_Enemy_Attack?.Invoke(enemy);
     public void BATTLE_ENEMY_DEAL_DAMAGE(int amount) => On_Enemy_Deal_Damage?.Invoke(amount);
-    public void BATTLE_DEAL_DAMAGE(Enemy enemy, Enums.TileType tile, int amount) => On_Damage_Dealt?.Invoke(enemy, tile, amount);
+    public void BATTLE_DEAL_DAMAGE(IEnemyUnit enemy, Enums.TileType tile, int amount) => On_Damage_Dealt?.Invoke(enemy, tile, amount);
     public void BATTLE_START_TIMER() => On_Timer_Start?.Invoke();
     public void BATTLE_FINISH_TIMER() => On_Timer_Finish?.Invoke();
     public void BATTLE_REFILL_TIMER() => On_Timer_Refill?.Invoke();
@@ -146,3 +147,9 @@ public sealed class Events : Behaviour
     public void UI_LEVELUP_HERO_SCREEN_LAUNCH() => UI_On_Hero_LevelUp_Screen?.Invoke();
     public void UI_QUICKLOOT_REFRESH() => UI_On_QuickLoot?.Invoke();
 }
+
+/// <summary>
+/// An enemy of the battle as the hub carries it: the battle's enemy implements it, and its own
+/// subscribers take the unit back as that type. The hub sits below the battle, so it cannot name it.
+/// </summary>
+public interface IEnemyUnit { }

@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// Larger, even font sizes and the fallback font for Japanese, Korean, Russian and Simplified

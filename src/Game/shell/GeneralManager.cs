@@ -1,6 +1,8 @@
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The one root object of the run. The first lobby load makes it the root and keeps it; every
@@ -23,7 +25,6 @@ public sealed class GeneralManager : Behaviour
         if (Exists(Instance)) { Destroy(GameObject); return; }
         Instance = this;
         GameObject.DontDestroyOnLoad();
-        InstallHooks();
         Core.Log("Screen.height:" + Invariant.Str(Screen.WindowHeight) + ",Screen.width:" + Invariant.Str(Screen.WindowWidth));
 
         // Started without the boot scene (tests, the --scene option): a tall virtual screen still gets the notch layout.
@@ -37,13 +38,6 @@ public sealed class GeneralManager : Behaviour
         GameData.LoadCatalogues(() => Step("UserProfile", UserProfile.Init), Step);
         Step("LanguageManager", () => GameObject.GetOrAddComponent<LanguageManager>());
         Step("DisparityCheck", UserProfile.DisparityCheck);
-    }
-
-    /// <summary>The catalogues read the campaign flag and look texts up through these.</summary>
-    public static void InstallHooks()
-    {
-        ShellHooks.DarkMode = () => StateManager.DarkMode;
-        GameText.Lookup = LanguageManager.Get;
     }
 
     static void Step(string name, Action init)

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The product-logo loading screen. With <see cref="Intro"/> set it builds the logo, loads the

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// Text lookup by key over eleven languages. A non-empty remote text under the same key wins
@@ -45,15 +46,7 @@ public sealed class LanguageManager : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    public static string Get(string key)
-    {
-        if (RemoteConfig.HasKey(key))
-        {
-            var remote = RemoteConfig.GetString(key, "");
-            if (remote.Length > 0) return remote;
-        }
-        return LocalizationTable.Get(key);
-    }
+    public static string Get(string key) => GameText.Table(key);
 
     public static void SetLanguage(Locations lg)
     {

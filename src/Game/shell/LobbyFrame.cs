@@ -1,7 +1,9 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The plain lobby shown until the lobby's own screens exist: a backdrop, the title, a welcome
@@ -94,46 +96,16 @@ public sealed class LobbyFrame : PopupHelper
         if (level == null) return;
         if (UserProfile.Energy < level.EnergyCost)
         {
+            // The shared dialog offers a refill; after paying the player taps play again.
+            var dialog = IConfirmationDialog.Find();
+            if (dialog != null) { dialog.LaunchOutOfEnergy(null); return; }
             Core.RenameLabelArray(new[] { Subtitle }, LanguageManager.Get("ui_lobby_no_energy"));
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error);
             return;
         }
-        if (!DevBattleStart.Select(new DevBattleStart.Selection(false, next.Value.Stage, next.Value.Index))) return;
+        if (!StateManager.SelectCampaignLevel(false, next.Value.Stage, next.Value.Index)) return;
         StateManager.GoTo(Enums.ScreenState.Gameplay);
         Scenes.Load(SceneIds.Battle);
-    }
-
-    /// <summary>The quit question Back asks in the lobby, above every popup.</summary>
-    static void BuildQuitDialog(GameObject ui)
-    {
-        var go = new GameObject("ConfirmationPopup", ui);
-        go.AddComponent<Panel>().Depth = PopupDepth + 20;
-        var fader = UiBuild.Sprite(go, "Fader", "shell_solid", Vector3.Zero, Screen.Width + 40, Screen.Height + 40, 0);
-        fader.Color = new Color(0.02f, 0.02f, 0.06f, 0f);
-        fader.GameObject.AddComponent<BoxCollider>();
-        var window = new GameObject("Window", go);
-        var panel = window.AddComponent<Sprite>();
-        panel.SpriteName = "shell_panel";
-        panel.SpriteKind = SpriteKind.Sliced;
-        panel.Width = 500; panel.Height = 300; panel.Depth = 1;
-        var brown = new Color(0.35f, 0.2f, 0.08f, 1);
-        var title = ShellTemplates.AddLabel(window, "Title", "", new Vector3(0, 90, 0), 440, 36, brown, 2);
-        title.Effect = TextEffect.None;
-        var subtitle = ShellTemplates.AddLabel(window, "Subtitle", "", new Vector3(0, 25, 0), 440, 26, brown, 2);
-        subtitle.Effect = TextEffect.None;
-        var (cancel, cancelLabel) = DialogButton(window, "CancelButton", new Vector3(-115, -80, 0), new Color(0.85f, 0.85f, 0.9f, 1));
-        var (quit, quitLabel) = DialogButton(window, "QuitButton", new Vector3(115, -80, 0), new Color(1f, 0.55f, 0.45f, 1));
-        window.SetActive(false);
-        var dialog = go.AddComponent<UI_ConfirmationPopup>();
-        dialog.Fader = fader; dialog.Window = window; dialog.Title = title; dialog.Subtitle = subtitle;
-        dialog.CancelButton = cancel; dialog.CancelLabel = cancelLabel; dialog.MainButton = quit; dialog.MainLabel = quitLabel;
-    }
-
-    static (GameObject Button, Label Label) DialogButton(GameObject parent, string name, Vector3 pos, Color tint)
-    {
-        var (root, face) = ShellTemplates.PressButton(parent, name, pos, 190, 70, tint);
-        var label = ShellTemplates.AddLabel(face.GameObject, "Label", "", Vector3.Zero, 170, 26, Color.White, 5);
-        return (root, label);
     }
 
     internal static LobbyFrame Build(GameObject ui)
@@ -168,7 +140,6 @@ public sealed class LobbyFrame : PopupHelper
 
         UI_SoundMusicButtons.Build(go, new Vector3(0, -270, 0));
         UI_TipTicker.Build(go, new Vector3(0, -top + 110, 0));
-        BuildQuitDialog(ui);
         var frame = go.AddComponent<LobbyFrame>();
         frame.Welcome = welcome;
         frame.Subtitle = sub;

@@ -1,4 +1,4 @@
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>Easing curves by type; steps beyond 1 run past the curve's end (the fades stop on the first one).</summary>
 public class Mathfxx

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The base of screens and popups: loading a popup by name, the intro and outro, the one shared

@@ -1,6 +1,8 @@
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 // Least forms of the lobby screens the shell routes to, until their own screens are built.
 // Each holds only what the popup manager and the Back key use: its Instance and the one action
@@ -25,72 +27,24 @@ public abstract class StandInScreen<T> : PopupHelper where T : StandInScreen<T>
         SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.SlideSoftReverse, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
 }
 
-/// <summary>The shared dialog; this least form asks only the quit question.</summary>
-public partial class UI_ConfirmationPopup : StandInScreen<UI_ConfirmationPopup>
+/// <summary>
+/// The shared confirmation dialog as the shell reaches it: the Back key, the quit question and the
+/// energy shortage. The dialog itself is a standing lobby object built from <see cref="TemplatePath"/>.
+/// </summary>
+public interface IConfirmationDialog
 {
-    /// <summary>Dims the screen behind the dialog and takes the taps meant for it.</summary>
-    public Widget? Fader;
-    public GameObject? Window;
-    public Label? Title, Subtitle, MainLabel, CancelLabel;
-    public GameObject? MainButton, CancelButton;
-    bool _on;
+    const string TemplatePath = "UI/ConfirmationPopup";
 
-    /// <summary>The dialog is shown.</summary>
-    public bool IsOn { get => _on; set => _on = value; }
+    /// <summary>The dialog is shown (its closing fade included).</summary>
+    bool IsOn { get; }
+    void OnAndroidBack();
+    void LaunchAndroidQuitsies();
+    /// <summary>The energy shortage; a paid refill leaves the player to start again.</summary>
+    void LaunchOutOfEnergy(Action? callback);
 
-    public override void Start()
-    {
-        if (MainButton != null) RegisterButton(MainButton, AndroidBackButton.QuitApp, true);
-        if (CancelButton != null) RegisterButton(CancelButton, Close, true);
-    }
-
-    public void OnAndroidBack() => Close();
-
-    // The shortage and prize screens are the dialog's own; until they exist a shortage only buzzes
-    // and a prize is paid at once, so the callers already make their real calls.
-
-    /// <summary>Out of energy; the retry is kept by the real dialog and never run by it.</summary>
-    public void LaunchOutOfEnergy(Action? retry)
-    {
-        _ = retry;
-        Core.Log("OUT OF ENERGY");
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error, false);
-    }
-
-    public void LaunchOutOfGems()
-    {
-        Core.Log("OUT OF GEMS");
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error, false);
-    }
-
-    /// <summary>A chapter's gem prize: collected at once.</summary>
-    public void LaunchGemReward(Action collect) => collect();
-
-    public void LaunchAndroidQuitsies()
-    {
-        Core.RenameLabelArray(new[] { Title }, LanguageManager.Get("confirm_quit_title"));
-        Core.RenameLabelArray(new[] { Subtitle }, LanguageManager.Get("confirm_exit"));
-        Core.RenameLabelArray(new[] { CancelLabel }, LanguageManager.Get("btn_nevermind"));
-        Core.RenameLabelArray(new[] { MainLabel }, LanguageManager.Get("btn_quit"));
-        _on = true;
-        if (Fader != null) { Tweens.Kill(Fader); TamsprigTools.DOAlpha(Fader, 0.6f, 0.2f); }
-        if (Window != null)
-        {
-            Window.SetActive(true);
-            Window.LocalScale = new System.Numerics.Vector3(0.5f);
-            Window.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Click, false);
-    }
-
-    void Close()
-    {
-        if (!_on) return;
-        _on = false;
-        if (Fader != null) { Tweens.Kill(Fader); TamsprigTools.DOAlpha(Fader, 0f, 0.15f); }
-        Window?.SetActive(false);
-        PlaySlideBack();
-    }
+    /// <summary>The live dialog of the scene, or null.</summary>
+    static IConfirmationDialog? Find() =>
+        Engine.FindObjectsOfType<IConfirmationDialog>().FirstOrDefault(d => d is not EngineObject o || !o.IsDestroyed);
 }
 
 public partial class UI_XpPopup : StandInScreen<UI_XpPopup>
@@ -110,6 +64,9 @@ public partial class UI_EvolutionPopup : StandInScreen<UI_EvolutionPopup>
 
 public partial class UI_CharacterInfo : StandInScreen<UI_CharacterInfo>
 {
+    /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
+    public static int MultiCounter { get => ProfileHandover.Now.MultiCounter; set => ProfileHandover.Now.MultiCounter = value; }
+
     public void CloseWindow()
     {
         if (StateManager.ScreenState == Enums.ScreenState.HeroDetails) StateManager.GoTo(Enums.ScreenState.Heroes);

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>The virtual screen all layout uses: 640 wide, as tall as the UI root says.</summary>
 public static class ScreenX

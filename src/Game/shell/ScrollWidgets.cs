@@ -1,7 +1,8 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>Between a horizontal and a vertical scroll view that overlap, the first drag of a gesture picks one.</summary>
 public sealed class UI_ScrollDetector : Behaviour, IPressHandler, IDragHandler

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
 
-namespace Glenwick;
+using Glenwick.Audio;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The shell's scenes (boot, splash, lobby) and templates (the logo, the blackout). Other areas
@@ -9,7 +12,7 @@ namespace Glenwick;
 /// </summary>
 public static class ShellTemplates
 {
-    public const string SplashSound = "TamsprigSplash";
+    public const string SplashSound = ShellEffects.SplashSound;
     static readonly Color Cream = new(1f, 0.98f, 0.9f, 1f);
 
     /// <summary>Registers every scene and template of the game, the shell's first.</summary>
@@ -229,6 +232,8 @@ public static class ShellTemplates
 
         LobbyFrame.Build(ui);
         new GameObject("PopupNest", ui);
+        // The shared dialog stands above every popup of the lobby.
+        if (Templates.Exists(IConfirmationDialog.TemplatePath)) Templates.Instantiate(IConfirmationDialog.TemplatePath, ui);
         // The lobby's own logo copy plays the outro over the freshly built lobby.
         Templates.Instantiate(SplashTamsprig.LogoTemplate, ui);
         if (DebugTools.Enabled) new GameObject("DebugShortcuts").AddComponent<DebugShortcuts>();

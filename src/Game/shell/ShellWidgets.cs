@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The music, sound and (where present) idle-hint toggles shared by the settings and pause popups.
@@ -74,7 +75,7 @@ public class UI_SoundMusicButtons : PopupHelper
         Core.RenameLabelArray(SugestionLabels, LanguageManager.Get(suggestionOn ? "pause_pop_suggestion" : "pause_pop_suggestionoff"));
         Colour(SuggestionButton, SugestionLabels, suggestionOn);
         if (!firstsy) Punch(SuggestionIcon);
-        if (!suggestionOn) BattleLinks.CancelSuggestion();
+        if (!suggestionOn) BattleLinks.Battle?.CancelSuggestion();
     }
 
     void Show(Sprite? button, Sprite? icon, Label[] labels, bool on, string iconName, string key, bool firstsy)

@@ -1,7 +1,8 @@
 using System.Collections;
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The one persistent sound player: a music source, two effect sources and a secondary one,

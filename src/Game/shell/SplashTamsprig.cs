@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Profile;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The maker-logo splash: the head grows in, its tail flickers, the letters pop up one by one,

@@ -1,4 +1,6 @@
-namespace Glenwick;
+using Glenwick.Data;
+
+namespace Glenwick.Shell;
 
 /// <summary>
 /// Which lobby screen is up, and the modes many rules branch on. Screens never open each other:
@@ -6,9 +8,9 @@ namespace Glenwick;
 /// </summary>
 public static class StateManager
 {
-    public static Enums.ScreenState ScreenState { get; private set; } = Enums.ScreenState.Loading;
-    public static Enums.ScreenState PreviousState { get; private set; } = Enums.ScreenState.Loading;
-    public static bool DarkMode { get; private set; }
+    public static Enums.ScreenState ScreenState { get => ScreenStatus.Now.Screen; private set => ScreenStatus.Now.Screen = value; }
+    public static Enums.ScreenState PreviousState { get => ScreenStatus.Now.Previous; private set => ScreenStatus.Now.Previous = value; }
+    public static bool DarkMode { get => ScreenStatus.Now.DarkMode; private set => ScreenStatus.Now.DarkMode = value; }
 
     static bool _battleIsArena;
     /// <summary>The battle running is an arena battle (scene 4). One flag under every name it goes by.</summary>
@@ -21,6 +23,14 @@ public static class StateManager
     public static bool IsCampaignBattle => !IsArenaBattle;
 
     public static void SetArenaBattleStatus(bool state) => IsArenaBattle = state;
+
+    /// <summary>The next battle is this campaign level, light or dark; false when the level is not in the table.</summary>
+    public static bool SelectCampaignLevel(bool dark, Enums.StageType stage, int levelIndex)
+    {
+        ToggleDarkMode(dark);
+        IsArenaBattle = false;
+        return BattleSelection.Now.TrySelect(stage, levelIndex);
+    }
 
     /// <summary>Back to the state of a fresh start (tests).</summary>
     public static void Reset()

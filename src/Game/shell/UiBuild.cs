@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>The one way code-built screens make a child node, a child component and a plain sprite.</summary>
 internal static class UiBuild

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// The campaign map as the shell and the lower screens see it: the Back key's two actions and the

@@ -24,7 +24,7 @@ public sealed class BattleBot
         var cell = Grid.Cells[move.Index];
         var from = Screen.WorldToVirtual(cell.Position);
         float step = cell.ClickArea.Size > 0 ? cell.ClickArea.Size : 80;
-        var dir = new Vector2(Glenwick.Moves.ColumnStep(move.Direction), -Glenwick.Moves.RowStep(move.Direction));
+        var dir = new Vector2(Glenwick.Board.Moves.ColumnStep(move.Direction), -Glenwick.Board.Moves.RowStep(move.Direction));
         _driver.Swipe(from, from + dir * step * 0.9f, 6);
         Moves++;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
 
 namespace Glenwick.Tests.Battle2;
 

@@ -1,4 +1,4 @@
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
 
 namespace Glenwick.Tests.Battle2;
 

@@ -38,7 +38,6 @@ public class PauseAndReviveTests : FeedbackTest
     {
         ForestWave();
         new GameObject("Back").AddComponent<AndroidBackButton>();
-        BattleLinks.PauseGame = () => BattleStatsProfile.Instance?.PauseGame();
         GameManager.GameplayState = Enums.GameplayState.Ready;
         Driver.PressBack();
         Driver.Step();

@@ -16,14 +16,14 @@ public class RewardFlightTests : IDisposable
         HeroDB.Init();
         GameRandom.Init(5);
         FXManager.FigData = null;
-        FXManager.RewardArrived = t => _arrived.Add(t);
-        FXManager.IsLobbyScene = () => true;
         BattleFeedback.RegisterTemplates();
         Glenwick.Tests.Battle.BotCampaignTests.BattleSceneSetupForTests();
         _fx = Engine.Build(() =>
         {
             var root = UIRoot.Create();
             var fx = new GameObject("FX", root).AddComponent<FXManager>();
+            fx.InLobby = true;
+            fx.Counters = new Arrivals(_arrived);
             fx.FxNest = new GameObject("FxNest", fx.GameObject);
             return fx;
         });
@@ -32,8 +32,6 @@ public class RewardFlightTests : IDisposable
 
     public void Dispose()
     {
-        FXManager.RewardArrived = _ => { };
-        FXManager.IsLobbyScene = () => false;
         FXManager.FigData = null;
         FXManager.FlyingFigCounter = 0;
         Glenwick.Tests.Battle.BattleTest.ResetAll();
@@ -76,4 +74,10 @@ public class RewardFlightTests : IDisposable
         Assert.Equal(0, FXManager.FlyingFigCounter);
         Assert.True(EngineLog.Contains("FIGURINE IS NULL"));
     }
+}
+
+/// <summary>The lobby's counters as the flights reach them: notes each arrival.</summary>
+sealed class Arrivals(List<Enums.ItemType> arrived) : IRewardCounters
+{
+    public void RewardArrived(Enums.ItemType type) => arrived.Add(type);
 }

@@ -1,5 +1,5 @@
 using CsCheck;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
 
 namespace Glenwick.Tests.Board;
 

@@ -1,5 +1,5 @@
 using Glenwick.Platform;
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
 using static Glenwick.Tests.Board.BoardFixture;
 
 namespace Glenwick.Tests.Board;

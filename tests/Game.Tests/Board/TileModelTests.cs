@@ -1,4 +1,4 @@
-using static Glenwick.Enums;
+using static Glenwick.Data.Enums;
 using static Glenwick.Tests.Board.BoardFixture;
 
 namespace Glenwick.Tests.Board;

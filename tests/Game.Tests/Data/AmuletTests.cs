@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Data;
@@ -18,7 +19,7 @@ public class AmuletTests : IDisposable
 
     static AmuletData Amulet(int raw)
     {
-        ProfileHooks.GetAmuletRawLevel = _ => raw;
+        Fakes.Profile.GetAmuletRawLevel = _ => raw;
         TextResources.SetOverride("Data/AmuletDB", Table());
         AmuletDB.Init();
         return AmuletDB.GetData(Enums.HeroClass.Winter)!;
@@ -45,7 +46,7 @@ public class AmuletTests : IDisposable
     {
         var a = Amulet(-1);
         Assert.Equal(new Dictionary<Enums.LevelDrop, int> { [Enums.LevelDrop.gemstone_00_emerald] = 1 }, a.AmuletRequirements);
-        ProfileHooks.GetRecipeItem = _ => 1;
+        Fakes.Profile.GetRecipeItem = _ => 1;
         Assert.True(a.IsReadyToUpgrade());
         // A text cell reads as empty: row 1 asks nothing at step 3.
         Assert.False(AmuletDB.GetMaterialsRequirements(Enums.HeroClass.Royal, 2).ContainsKey(Enums.LevelDrop.gemstone_00_aquamarine));
@@ -60,11 +61,11 @@ public class AmuletTests : IDisposable
     {
         int raw = 0, darkGold = 1000;
         var consumed = new List<Dictionary<Enums.LevelDrop, int>>();
-        ProfileHooks.GetAmuletRawLevel = _ => raw;
-        ProfileHooks.ConsumeRecipeItems = (items, save) => { Assert.False(save); consumed.Add(items); };
-        ProfileHooks.GetDarkGold = () => darkGold;
-        ProfileHooks.SetDarkGold = v => darkGold = v;
-        ProfileHooks.UpgradeAmulet = _ => raw++;
+        Fakes.Profile.GetAmuletRawLevel = _ => raw;
+        Fakes.Profile.ConsumeRecipeItems = (items, save) => { Assert.False(save); consumed.Add(items); };
+        Fakes.Profile.GetDarkGold = () => darkGold;
+        Fakes.Profile.SetDarkGold = v => darkGold = v;
+        Fakes.Profile.UpgradeAmulet = _ => raw++;
         TextResources.SetOverride("Data/AmuletDB", Table());
         AmuletDB.Init();
         var a = AmuletDB.GetData(Enums.HeroClass.Royal)!;

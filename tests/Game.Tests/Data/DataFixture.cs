@@ -9,19 +9,10 @@ namespace Glenwick.Tests.Data;
 /// </summary>
 public sealed class DataFixture : IDisposable
 {
-    static readonly Type[] HookTypes =
-    {
-        typeof(GameText), typeof(ProfileHooks), typeof(ShellHooks), typeof(BoardHooks),
-        typeof(BattleHooks), typeof(ArenaHooks), typeof(TutorialHooks), typeof(ScreenHooks),
-    };
-
-    readonly List<(FieldInfo Field, object? Value)> _saved = new();
-
     public DataFixture()
     {
-        foreach (var t in HookTypes)
-            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Static))
-                _saved.Add((f, f.GetValue(null)));
+        DataSeams.Reset();
+        GameText.Lookup = GameText.Table;
         Tuning.ResetToDefaults();
         TextResources.ClearOverrides();
         RemoteConfig.Clear();
@@ -31,7 +22,8 @@ public sealed class DataFixture : IDisposable
 
     public void Dispose()
     {
-        foreach (var (f, v) in _saved) f.SetValue(null, v);
+        DataSeams.Reset();
+        GameText.Lookup = GameText.Table;
         Tuning.ResetToDefaults();
         TextResources.ClearOverrides();
         RemoteConfig.Clear();

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Data;
@@ -65,8 +66,7 @@ public class FormulaTests : IDisposable
     [InlineData(7, 3)] [InlineData(8, 5)] [InlineData(9, 9)] [InlineData(10, 20)] [InlineData(40, 20)]
     public void BadLuckByMatchCount(int matches, int bonus)
     {
-        BoardHooks.MatchCount = () => matches;
-        Assert.Equal(bonus, Tuning.GetBadLuckModifier());
+        Assert.Equal(bonus, Tuning.GetBadLuckModifier(matches));
     }
 
     [Theory]
@@ -86,9 +86,9 @@ public class FormulaTests : IDisposable
     public void ArenaFloorPrizes()
     {
         var floor = new LevelData();
-        ArenaHooks.CurrentFloorData = () => floor;
+        Fakes.Areas.CurrentFloorData = () => floor;
         int progress = 0;
-        ProfileHooks.ArenaProgress = () => progress;
+        Fakes.Profile.ArenaProgress = () => progress;
         Assert.Equal((10, 100, 5, 5, 1, 3, 1), (Tuning.GetArenaXPReward(), Tuning.GetArenaGoldReward(false), Tuning.GetArenaGemsReward(),
             Tuning.GetArenaEnergyReward(), Tuning.GetArenaFigurinesReward(), Tuning.GetArenaTokensReward(), Tuning.ArenaTokensRewardQuantity));
         Assert.Equal(10, Tuning.GetArenaGoldReward(true));
@@ -147,14 +147,14 @@ public class FormulaTests : IDisposable
         Assert.Equal((20, 10, 0, 5), (Tuning.GetHeroUnlockFigurineRequirement(4, 66), Tuning.GetHeroUnlockFigurineRequirement(1, 5),
             Tuning.GetHeroUnlockFigurineRequirement(5, 5), Tuning.GetHeroUnlockFigurineRequirement(1, 65)));
         int refreshes = 2, chestLevel = 4;
-        ProfileHooks.GetLootRefreshCounter = () => refreshes;
-        ProfileHooks.ChestLevel = () => chestLevel;
+        Fakes.Profile.GetLootRefreshCounter = () => refreshes;
+        Fakes.Profile.ChestLevel = () => chestLevel;
         Assert.Equal(30, Tuning.GetRefreshLootCost());
         Assert.Equal(50, Tuning.ShopGoldChestLevelUpRequirement);
         Assert.Equal(0.175f, Tuning.GetGiftEnergyChance());
-        ShellHooks.DarkMode = () => true;
+        ScreenStatus.Now.DarkMode = true;
         Assert.Equal((0f, 0f), (Tuning.GetGiftEnergyChance(), Tuning.GetGiftGemChance()));
-        ProfileHooks.XPLevel = () => 3;
+        Fakes.Profile.XPLevel = () => 3;
         Assert.True(Tuning.IsMarketUnlocked);
         Tuning.ShowSlashedPrices = -3;
         Assert.True(Tuning.IsSlashPriceOn);

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Data;
@@ -141,7 +142,7 @@ public class HeroTests : IDisposable
     [InlineData(21, 2.0f)]
     public void PlayerLevelDamageBonus(int xpLevel, float bonus)
     {
-        ProfileHooks.XPLevel = () => xpLevel;
+        Fakes.Profile.XPLevel = () => xpLevel;
         Assert.Equal(bonus, HeroData.XpDmgBonus, 5);
     }
 
@@ -168,8 +169,8 @@ public class HeroTests : IDisposable
     {
         var hd = new HeroData { Index = 7, Tier = Enums.HeroTier.Rare, StarStart = 1, StarMax = 3, Level = 1 };
         int figurines = 0, tokens = 0;
-        ProfileHooks.GetFigurines = _ => figurines;
-        ProfileHooks.GetTokens = _ => tokens;
+        Fakes.Profile.GetFigurines = _ => figurines;
+        Fakes.Profile.GetTokens = _ => tokens;
         Assert.Equal(15, hd.FigCost);
         Assert.Equal(15, hd.TokenCost);
         Assert.Equal(500, hd.CoinCost);
@@ -201,8 +202,8 @@ public class HeroTests : IDisposable
     public void EvolutionPreviewKeepsItsOwnClassAmulet()
     {
         // Only the Royal amulet is owned; a Pirate's preview must not take it.
-        ProfileHooks.IsDarkModeUnlocked = () => true;
-        ProfileHooks.GetAmuletRawLevel = c => c == Enums.HeroClass.Royal ? 4 : -1;
+        Fakes.Profile.IsDarkModeUnlocked = () => true;
+        Fakes.Profile.GetAmuletRawLevel = c => c == Enums.HeroClass.Royal ? 4 : -1;
         TextResources.SetOverride("Data/AmuletDB", AmuletTests.Table());
         AmuletDB.Init();
         var pirate = new HeroData { Class = Enums.HeroClass.Pirate, StarStart = 1, StarMax = 5 };
@@ -231,7 +232,7 @@ public class HeroTests : IDisposable
     [Fact]
     public void TileIconNames()
     {
-        BattleHooks.IsTileUnlocked = t => t == Enums.TileType.Red;
+        Fakes.Areas.IsTileUnlocked = t => t == Enums.TileType.Red;
         Assert.Equal("Red_tileicon_00", HeroDB.GetTileIconPrefix(Enums.TileType.Red, 1, false));
         Assert.Equal("Red_tileicon_00_on", HeroDB.GetTileIconPrefix(Enums.TileType.Red, 1, true));
         Assert.Equal("Pink_tileicon_00_off", HeroDB.GetTileIconPrefix(Enums.TileType.Pink, 1, false));

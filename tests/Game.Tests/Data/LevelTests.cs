@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Data;
@@ -73,7 +74,7 @@ public class LevelTests : IDisposable
         Assert.Equal(Enums.EnemyType.Boss_Blob, light[1].BossType);
         Assert.Equal(Enums.EnemyType.Boss_Blob, dark[1].BossType);
         Assert.True(dark[0].IsDark);
-        ShellHooks.DarkMode = () => true;
+        ScreenStatus.Now.DarkMode = true;
         Assert.Same(dark[1], LevelDB.GetSubLevel(Enums.StageType.Forest, 1));
     }
 
@@ -169,8 +170,8 @@ public class LevelTests : IDisposable
         Assert.Equal(new[] { 0, 0 }, arenas[0].Select(f => f.StarRequirements[0]));
 
         int arena = 7, floor = 9;
-        ProfileHooks.ArenaProgress = () => arena;
-        ProfileHooks.ArenaLevelProgress = () => floor;
+        Fakes.Profile.ArenaProgress = () => arena;
+        Fakes.Profile.ArenaLevelProgress = () => floor;
         Assert.Same(arenas[1][1], ArenaDB.GetCurrentArenaLevel());
         Assert.Same(arenas[1][1], LevelDB.GetSubLevel(Enums.StageType.Arena, 123));
         arena = 0; floor = 0;
@@ -219,18 +220,20 @@ public class LevelTests : IDisposable
         var level = LevelDB.GetAllStages(true, false)[1][2];
         Assert.Equal(Enums.EnemyType.Boss_Fish, level.BossType);
 
-        BattleHooks.GetBossType = _ => (Enums.EnemyType)(1 * 15 + 2 * 3);
+        // The boss of Beach chapter 2 is the crab's cousin, the fish.
+        BattleSelection.Now.Stage = Enums.StageType.Beach;
+        BattleSelection.Now.Chapter = 2;
         var list = LevelDB.GetEnemyList(Enums.StageType.Beach, 2);
         Assert.Equal(3, list[Enums.EnemyType.Crab]);
         Assert.Equal(1 + 1 + Tuning.BossIngredientAmount, list[Enums.EnemyType.Fish]);
 
-        BattleHooks.GetBossType = _ => Enums.EnemyType.Crab;
+        BattleSelection.Now.Chapter = 0;
         Assert.Equal(2, LevelDB.GetEnemyList(Enums.StageType.Beach, 2)[Enums.EnemyType.Fish]);
         Assert.Empty(LevelDB.GetEnemyList(Enums.StageType.Snow, 0));
 
         // In the item finder the boss counts for the selected stall.
-        ScreenHooks.ItemFinderOpen = () => true;
-        ScreenHooks.SelectedStallType = () => Enums.EnemyType.Fish;
+        Fakes.Areas.ItemFinderOpen = () => true;
+        Fakes.Areas.SelectedStallType = () => Enums.EnemyType.Fish;
         Assert.Equal(7, LevelDB.GetEnemyList(Enums.StageType.Beach, 2)[Enums.EnemyType.Fish]);
     }
 
@@ -239,7 +242,7 @@ public class LevelTests : IDisposable
     {
         Load(Lines(Open(1, counts: 1), Open(2, counts: 1)));
         Assert.Equal(0f, LevelDB.GetStageCompletion(Enums.StageType.Forest));
-        ProfileHooks.GetLevelProgress = (_, _) => new[] { new LevelProgressView(3, true), new LevelProgressView(3, true) };
+        Fakes.Profile.GetLevelProgress = (_, _) => new[] { new LevelProgressView(3, true), new LevelProgressView(3, true) };
         Assert.Equal(1f, LevelDB.GetStageCompletion(Enums.StageType.Forest));
         Assert.Equal(0f, LevelDB.GetStageCompletion(Enums.StageType.Swamp));
     }
@@ -263,8 +266,8 @@ public class LevelTests : IDisposable
         Assert.Equal(new[] { 1, 8, 16, 29, 44 }, StoreDB.GetRestLevelRequirements(Enums.StageType.Forest));
 
         int chapterProgress = 0;
-        ProfileHooks.GetChapterProgress = (_, _) => chapterProgress;
-        ProfileHooks.GetLevelProgress = (_, _) => Enumerable.Range(0, 10).Select(_ => new LevelProgressView(2, false)).ToArray();
+        Fakes.Profile.GetChapterProgress = (_, _) => chapterProgress;
+        Fakes.Profile.GetLevelProgress = (_, _) => Enumerable.Range(0, 10).Select(_ => new LevelProgressView(2, false)).ToArray();
         var nodes = LevelDB.GetNodesByDrop(Enums.LevelDrop.ingredient_00_Basil)[Enums.StageType.Forest];
         Assert.Equal(new[] { (8, 1, 0), (15, 1, 0), (16, 2, 0) }, nodes.Select(n => (n.LevelIndex, n.ChapterIndex, n.StarProgress)));
         Assert.All(nodes, n => Assert.True(n.IsDropAvailable));

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Data;
@@ -110,7 +111,7 @@ public class StallTests : IDisposable
         Assert.Equal(0, new StoreData(Enums.EnemyType.Blob, 6, "", 0).GetDarkPayout(5));
 
         int saves = 0;
-        ProfileHooks.Save = () => saves++;
+        Fakes.Profile.Save = () => saves++;
         var st = new StoreData(Enums.EnemyType.Blob, 1, DateText.ToText(DateTime.MinValue), 7);
         Assert.False(st.IsOpen);
         Assert.True(st.IsDone);

@@ -92,11 +92,13 @@ public class MapLootTests : MapTest
         Driver.Click("RaidButton");
         Driver.RunFor(0.5f);
         UserProfile.Gems = Tuning.RefreshLootCost - 1;
+        Driver.Step();
         Assert.Equal(new Color(1, 0, 0, 1), Map.gemCostLabels[0].Color);
         Map.RefreshLoot();
         Assert.Equal(Tuning.RefreshLootCost - 1, UserProfile.Gems);
         Assert.False(UserProfile.GetLevelProgress(Forest, false)![0].DropAvailable);
         UserProfile.Gems = Tuning.RefreshLootCost;
+        Driver.Step();
         Assert.Equal(ColorList.GemFontColor, Map.gemCostLabels[0].Color);
         Map.RefreshLoot();
         Assert.Equal(0, UserProfile.Gems);

@@ -125,14 +125,21 @@ public class MapScenarioTests : MapTest
         Assert.Equal(bar.fullbar + 20, (int)bar.progressBar.Width);
         int gems = UserProfile.Gems;
         Driver.Click(bar.GameObject);
-        Driver.RunFor(0.3f);
+        Driver.RunFor(0.5f);
+        // The shared dialog shows the prize; its collect button pays it.
+        var dialog = Glenwick.Rewards.UI_ConfirmationPopup.Instance!;
+        Assert.True(dialog.IsOn);
+        Assert.Equal(gems, UserProfile.Gems);
+        Driver.Click(dialog.continueButton!);
+        Driver.RunFor(2.5f);
         Assert.Equal(gems + Tuning.ChapterReward, UserProfile.Gems);
         Assert.False(bar.ReadyToCollect);
         Assert.True(bar.checkmark!.GameObject.ActiveSelf);
         // The dialog calling back again, or another tap, pays nothing more.
         bar.GiveGemReward();
         Driver.Click(bar.GameObject);
-        Driver.RunFor(0.3f);
+        Driver.RunFor(0.5f);
+        Assert.False(dialog.IsOn);
         Assert.Equal(gems + Tuning.ChapterReward, UserProfile.Gems);
 
         // Coming back later: still paid, the bar shows the check mark.

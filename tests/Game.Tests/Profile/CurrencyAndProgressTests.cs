@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Profile;
@@ -6,10 +7,13 @@ public class CurrencyAndProgressTests : ProfileTestBase
 {
     readonly List<(string Routine, int Value)> _bar = new();
 
+    readonly FakeScreens _screens;
+
     public CurrencyAndProgressTests()
     {
         Boot();
-        ProfileScreens.TopBar = (routine, value) => _bar.Add((routine, value));
+        _screens = FakeScreens.Install();
+        _screens.RefreshTopBar = (routine, value) => _bar.Add((routine, value));
     }
 
     [Theory]
@@ -66,11 +70,11 @@ public class CurrencyAndProgressTests : ProfileTestBase
         int opened = 0;
         UserProfile.XP = 100;
         Assert.Equal(0, opened);
-        ProfileScreens.OpenLevelUpScreen = () => opened++;
-        ProfileNeeds.IsTutorialOn = () => true;
+        _screens.OpenLevelUpScreen = () => opened++;
+        _screens.IsTutorialOn = () => true;
         UserProfile.XP = 100;
         Assert.Equal(0, opened);
-        ProfileNeeds.IsTutorialOn = () => false;
+        _screens.IsTutorialOn = () => false;
         UserProfile.XP = 74;
         Assert.Equal(0, opened);
         UserProfile.XP = 75;
@@ -111,7 +115,7 @@ public class CurrencyAndProgressTests : ProfileTestBase
         Assert.Equal(counterAfter, UserProfile.ChestCount);
         Assert.Equal(levelAfter, UserProfile.ChestLevel);
         Assert.Equal(gems + (paid ? 100 : 0), UserProfile.Gems);
-        Assert.Equal(ignoreUpgrade, UI_ResultsPopup.IgnoreChestUpgrade);
+        Assert.Equal(ignoreUpgrade, ProfileHandover.Now.IgnoreChestUpgrade);
         Assert.Equal(paid && levelAfter > 0, UserProfile.IsChestLeveledUp);
     }
 

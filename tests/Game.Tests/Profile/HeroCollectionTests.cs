@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Profile;
@@ -138,7 +139,7 @@ public class HeroCollectionTests : ProfileTestBase
     public void EveryFifthStallCollectionPaysTheStallsStarsInEvoItems()
     {
         var shown = new List<(Enums.Evos, bool)>();
-        StoreManager.Instance = new StoreManager { EvoFeedback = (e, done) => shown.Add((e, done)) };
+        FakeScreens.Install().ShowEvoFeedback = (e, done) => shown.Add((e, done));
         for (int i = 0; i < 4; i++) UserProfile.AddToEvoCounter(Enums.Evos.Evo_Green_00, 3);
         Assert.Equal(4, UserProfile.GetEvoCounter(Enums.Evos.Evo_Green_00));
         Assert.Equal(0, UserProfile.GetEvo(Enums.Evos.Evo_Green_00));
@@ -149,7 +150,7 @@ public class HeroCollectionTests : ProfileTestBase
         Assert.Equal(1, UserProfile.GetEvoCounter(Enums.Evos.Evo_Green_00));
         Assert.Equal(6, shown.Count);
         Assert.True(shown[4].Item2);
-        UI_Store.IsUpgrading = true;
+        ProfileHandover.Now.StallUpgrading = true;
         UserProfile.AddToEvoCounter(Enums.Evos.Evo_Green_00, 3);
         Assert.Equal(6, shown.Count);
     }
@@ -214,7 +215,7 @@ public class HeroCollectionTests : ProfileTestBase
     public void TheTeamEditorHearsOfANewTeamFirst()
     {
         int[]? told = null;
-        ProfileScreens.TeamEditorDeckChanged = (team, dark) => { if (!dark) told = team; };
+        FakeScreens.Install().RefreshDeck = (team, dark) => { if (!dark) told = team; };
         UserProfile.Deck = new[] { 4, 3 };
         Assert.Equal(new[] { 4, 3 }, told);
         UserProfile.SwapInDeck(0, 1);

@@ -21,8 +21,8 @@ public abstract class ProfileTestBase : IDisposable
         TextResources.ClearOverrides();
         RemoteConfig.Clear();
         Tuning.ResetToDefaults();
-        ProfileScreens.Clear();
-        ProfileNeeds.Reset();
+        ProfileSeams.Clear();
+        DataSeams.Reset();
         StateManager.Reset();
         LevelManager.CurrentStage = Enums.StageType.Forest;
         LevelManager.CurrentLevelIndex = 0;
@@ -34,10 +34,6 @@ public abstract class ProfileTestBase : IDisposable
         AnalyticsManager.Current = new AnalyticsManager();
         AnalyticsManager.TeamPower = 0;
         GameServicesManager.Instance = null;
-        UI_CharacterInfo.MultiCounter = 1;
-        UI_ResultsPopup.IgnoreChestUpgrade = false;
-        UI_Store.IsUpgrading = false;
-        StoreManager.Instance = null;
         DebugTools.Enabled = false;
         TextResources.SetOverride("Data/HeroDB", HeroTable.Text(HeroTable.Default));
         LoadCatalogues();
@@ -85,9 +81,8 @@ public abstract class ProfileTestBase : IDisposable
         Analytics.Reset();
         Notifications.Reset();
         SettingsStore.OpenInMemory();
-        ProfileNeeds.Reset();
         StateManager.Reset();
-        ProfileScreens.Clear();
+        ProfileSeams.Clear();
         if (_folder != null) try { Directory.Delete(_folder, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

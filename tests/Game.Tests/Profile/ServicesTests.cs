@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Profile;
@@ -87,7 +88,7 @@ public class ServicesTests : ProfileTestBase
         UserProfile._energy = 10;
         UserProfile._hourlyGiftTime = Clock.Now.AddSeconds(-(3 * 3600 - 100));
         UserProfile._dailyGiftTime = Clock.Now.AddSeconds(-72000);
-        ProfileScreens.LocalisedText = key => "text of " + key;
+        GameText.Lookup = key => "text of " + key;
         var push = new PushNotifications();
         push.OnApplicationPause(true);
         var sent = Scheduled.Scheduled.Select(n => (n.Id.Split(':')[0], (int)n.Delay.TotalSeconds)).ToList();
@@ -112,8 +113,8 @@ public class ServicesTests : ProfileTestBase
     public void GameServicesAnswerFromTheProfileAndSayTheyAreUnavailable()
     {
         var shown = new List<(string, bool)>();
-        ProfileScreens.ShowTopMessage = (t, e) => shown.Add((t, e));
-        ProfileScreens.LocalisedText = key => key == "error_message" ? "Not available" : null;
+        FakeScreens.Install().ShowTopMessage = (t, e) => shown.Add((t, e));
+        GameText.Lookup = key => key == "error_message" ? "Not available" : GameText.Table(key);
         var gs = new GameServicesManager();
         Assert.True(gs.TryBecomeInstance());
         Assert.False(new GameServicesManager().TryBecomeInstance());

@@ -28,7 +28,7 @@ public class StallTests : ProfileTestBase
     {
         var t = ProfileText.Date(Start);
         LoadStalls("[\"Blob,2," + t + ",5\",\"Blob,4," + t + ",9\",\"Wyvern,1," + t + ",1\",\"Snake,1," + t + ",3\"]");
-        Assert.Equal(StoreManager.StoreTypes, UserProfile._stores.Select(s => s.Type));
+        Assert.Equal(StoreDB.StoreTypes, UserProfile._stores.Select(s => s.Type));
         Assert.Equal(2, Stall(Enums.EnemyType.Blob).Stars);
         Assert.Equal(5, Stall(Enums.EnemyType.Blob).EnemyBubbles);
         Assert.Equal(1, Stall(Enums.EnemyType.Snake).Stars);

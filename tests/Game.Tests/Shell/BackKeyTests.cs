@@ -1,4 +1,6 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Shell;
 
@@ -16,14 +18,20 @@ public class BackKeyTests : PopupSceneTest
 
     static T Screen<T>() where T : Behaviour, new() => new GameObject(typeof(T).Name).AddComponent<T>();
 
+    static UI_ConfirmationPopup Dialog() => Engine.Build(UI_ConfirmationPopupBuilder.Build).GetComponent<UI_ConfirmationPopup>()!;
+
     [Fact]
     public void DialogsAnswerBeforeTheScreenAndTheTutorialSwallowsTheKey()
     {
         Setup(Enums.ScreenState.Zone);
         Screen<TestZoneMap>();
-        var confirm = Screen<UI_ConfirmationPopup>();
-        confirm.IsOn = true;
+        var confirm = Dialog();
+        Driver.Step();
+        confirm.LaunchAndroidQuitsies();
+        Driver.RunFor(0.2f);
+        Assert.True(confirm.IsOn);
         Driver.PressBack();
+        Driver.RunFor(0.2f);
         Assert.False(confirm.IsOn);
         Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
 
@@ -81,8 +89,10 @@ public class BackKeyTests : PopupSceneTest
     public void MainLobbyAsksTheQuitQuestion()
     {
         Setup(Enums.ScreenState.MainLobby);
-        var confirm = Screen<UI_ConfirmationPopup>();
+        var confirm = Dialog();
+        Driver.Step();
         Driver.PressBack();
+        Driver.RunFor(0.2f);
         Assert.True(confirm.IsOn);
         AndroidBackButton.QuitApp();
         Assert.Contains("quit", ((NullAppHost)Engine.App).Requests);
@@ -95,9 +105,11 @@ public class BackKeyTests : PopupSceneTest
         Setup(Enums.ScreenState.Gameplay);
         bool paused = false;
         int pauses = 0, resumes = 0;
-        BattleLinks.PausePopupOpen = () => paused;
-        BattleLinks.PauseGame = () => { pauses++; paused = true; };
-        BattleLinks.ResumeGame = () => { resumes++; paused = false; };
+        var battle = FakeBattleControls.Install();
+        battle.PausePopupOpen = () => paused;
+        // The battle's pause, as the battle fills it in: it pauses only a board that waits for a move.
+        battle.PauseGame = () => { if (GameManager.GameplayState != Enums.GameplayState.Ready) return; pauses++; paused = true; };
+        battle.ResumeGame = () => { resumes++; paused = false; };
 
         GameManager.GameplayState = Enums.GameplayState.Animating;
         Driver.PressBack();

@@ -42,15 +42,24 @@ public class LobbyPlayTests : ShellTest
     }
 
     [Fact]
-    public void PlayWithoutEnoughEnergyStaysInTheLobbyAndSaysWhy()
+    public void PlayWithoutEnoughEnergyStaysInTheLobbyAndOffersARefill()
     {
         DebugTools.Enabled = true;
         EnterLobby(Driver);
         UserProfile.Energy = 0;
+        UserProfile.Gems = 500;
         Driver.Click("DebugPlayButton");
         Driver.RunFor(0.5f);
         Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
-        Assert.Equal(LanguageManager.Get("ui_lobby_no_energy"), LobbyFrame.Instance!.Subtitle!.Text);
+        // The shared dialog offers the refill; paying it starts nothing by itself.
+        var dialog = Glenwick.Rewards.UI_ConfirmationPopup.Instance!;
+        Assert.Equal(Glenwick.Rewards.UI_ConfirmationPopup.ScreenType.OutOfEnergy, dialog.ConfirmationState);
+        Assert.True(dialog.IsOn);
+        Driver.Click(dialog.energyButtons[0].GameObject);
+        Driver.RunFor(0.5f);
+        Assert.Equal(Tuning.EnergyPremiumPackageBig, UserProfile.Energy);
+        Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
+        Assert.False(dialog.IsOn);
     }
 
     [Fact]

@@ -91,6 +91,7 @@ public class ShellContentTests : ShellTest
         try
         {
             new GameObject("Debug").AddComponent<DebugShortcuts>();
+            new GameObject("BattleDebug").AddComponent<BattleDebugKeys>();
             Driver.Host.Input.PressKey("Delete");
             Driver.Step();
             Assert.False(SettingsStore.HasKey("keep"));

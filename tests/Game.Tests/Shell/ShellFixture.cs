@@ -28,15 +28,13 @@ public abstract class ShellTest : IDisposable
         PopupHelper.ResetPopupStatics();
         Boot.ResetStatics();
         ScreenX.ResetStatics();
-        BattleLinks.Reset();
+        BattleLinks.Battle = null;
         UI_ItemPopup.LevelDrop = Enums.LevelDrop.None;
         UI_AmuletPopup.SelectedAmulet = Enums.HeroClass.None;
         SplashTamsprig.ResetStatics();
         GlenwickIntro.ResetStatics();
         DebugShortcuts.ResetStatics();
-        // The root points these at the shell; put back the catalogues' own defaults.
-        ShellHooks.DarkMode = () => false;
-        GameText.Lookup = key => key;
+        GameText.Lookup = GameText.Table;
     }
 
     public virtual void Dispose() => ResetShell();

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Shell;
@@ -164,7 +165,7 @@ public class ToggleTests : ShellTest
     public void HintToggleStoresItsOptionAndCancelsAPendingHint()
     {
         int cancels = 0;
-        BattleLinks.CancelSuggestion = () => cancels++;
+        FakeBattleControls.Install().CancelSuggestion = () => cancels++;
         var block = Engine.Build(() => UI_SoundMusicButtons.Build(new GameObject("Pause"), default, withSuggestion: true));
         Driver.Step();
         Assert.True(block.suggestionOn);

@@ -38,10 +38,10 @@ public class StartupScenarioTests : ShellTest
         Assert.True(Driver.IsSpriteDrawn("logo_title_upper"));    // the lobby frame's own title
         Assert.True(Driver.Audio.Log.Exists(p => p.Clip == "MarketSong" && p.Loop));
 
-        // The catalogues now read the shell's campaign flag and texts.
+        // The catalogues read the shell's campaign flag and texts.
         Assert.Equal(LanguageManager.Get("tip_xp"), GameText.Get("tip_xp"));
         StateManager.ToggleDarkMode(true);
-        Assert.True(ShellHooks.DarkMode());
+        Assert.True(ScreenStatus.Now.DarkMode);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class StartupScenarioTests : ShellTest
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
         Driver.RunFor(3f);
-        var dialog = UI_ConfirmationPopup.Instance!;
+        var dialog = Glenwick.Rewards.UI_ConfirmationPopup.Instance!;
         Driver.PressBack();
         Driver.RunFor(0.4f);
         Assert.True(dialog.IsOn);
@@ -96,13 +96,14 @@ public class StartupScenarioTests : ShellTest
         Assert.Equal(musicOn, music.musicOn);
 
         Driver.PressBack();                       // the dialog's own Back closes it
+        Driver.RunFor(0.2f);                      // after its short fade
         Assert.False(dialog.IsOn);
         Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
         Driver.RunFor(0.3f);
 
         Driver.PressBack();
         Driver.RunFor(0.4f);
-        Driver.Click("QuitButton");
+        Driver.Click("CancelButton");               // the quit answer
         Assert.Contains("quit", ((NullAppHost)Engine.App).Requests);
     }
 }

@@ -36,7 +36,7 @@ public static class StaticState
             ? DateTime.SpecifyKind(now, DateTimeKind.Utc)
             : new DateTime(2026, 3, 4, 10, 17, 23, DateTimeKind.Utc);
 
-    static IEnumerable<Assembly> Owned() => new[] { typeof(GameRandom).Assembly, typeof(StaticState).Assembly };
+    static IEnumerable<Assembly> Owned() => new[] { typeof(GameRandom).Assembly, typeof(GameState).Assembly, typeof(StaticState).Assembly };
 
     /// <summary>Records the first state; later calls do nothing.</summary>
     public static void Capture()
@@ -89,6 +89,8 @@ public static class StaticState
                 if (!s.Field.IsInitOnly) s.Field.SetValue(null, s.Value);
                 s.RestoreContents?.Invoke();
             }
+            // Owned state lives in objects under one root: a fresh root gives every area its starting values.
+            GameState.Reset();
             CultureInfo.CurrentCulture = _culture;
             CultureInfo.CurrentUICulture = _uiCulture;
             CultureInfo.DefaultThreadCurrentCulture = _threadCulture;

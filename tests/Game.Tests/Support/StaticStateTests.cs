@@ -18,7 +18,7 @@ public class StaticStateTests
         // The kinds of leak the suite has had: an emptied draw table, a swapped hook, a filled readonly
         // list, a screen instance on a generic base, a foreign culture, a spent random source, a clock on real time.
         TileDraws.Setup(Array.Empty<KeyValuePair<Enums.TileType, int>>());
-        BattleHooks.IsTileUnlocked = _ => true;
+        Fakes.Areas.IsTileUnlocked = _ => true;
         WhispData.WhispTypesInDeck.Add(Enums.TileType.Red);
         var heroes = LevelManager.Heroes;
         LevelManager.Heroes = new List<Hero>();
@@ -30,7 +30,7 @@ public class StaticStateTests
         StaticState.Restore();
 
         Assert.Equal(defaultWeights, TileDraws.Snapshot());
-        Assert.False(BattleHooks.IsTileUnlocked(Enums.TileType.Red));
+        Assert.False(DataSeams.Battle.IsTileUnlocked(Enums.TileType.Red));
         Assert.Empty(WhispData.WhispTypesInDeck);
         Assert.Same(heroes, LevelManager.Heroes);
         Assert.Null(ZoneMapScreen.Current);

@@ -1,10 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
-using NodeData = Glenwick.UI_StarNode.NodeData;
+using NodeData = Glenwick.Data.UI_StarNode.NodeData;
 
 /// <summary>
 /// The level-details panel: the level's enemies (or its boss), its stars and its drop, and for a level

@@ -1,9 +1,14 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
-using NodeData = Glenwick.UI_StarNode.NodeData;
+using NodeData = Glenwick.Data.UI_StarNode.NodeData;
 
 /// <summary>
 /// One level on a chapter page or in the item finder: its stars, number or boss skull, energy cost
@@ -119,7 +124,7 @@ public sealed class UI_StarNode : PopupHelper
 
     static string BubbleName()
     {
-        var type = ScreenHooks.SelectedStallType();
+        var type = DataSeams.Village.SelectedStallType();
         return (EnemyDB.GetEnemyData(type)?.Prefix ?? "") + "_bubble";
     }
 

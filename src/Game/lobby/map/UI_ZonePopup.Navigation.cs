@@ -1,10 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
-using NodeData = Glenwick.UI_StarNode.NodeData;
+using NodeData = Glenwick.Data.UI_StarNode.NodeData;
 
 // Where Back leads, the reactions to the other lobby screens, and the item finder's links into a level.
 public sealed partial class UI_ZonePopup

@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
@@ -94,16 +99,12 @@ public sealed partial class UI_ZonePopup : ZoneMapScreen
     {
         base.Awake();
         Instance = this;
-        ProfileScreens.MapEnergyCostChanged = CheckForEnergyLabelColor;
-        ProfileScreens.MapGemPriceChanged = CheckForGemLabelColor;
     }
 
     public override void OnDestroy()
     {
         base.OnDestroy();
         if (ReferenceEquals(Instance, this)) Instance = null;
-        if (ProfileScreens.MapEnergyCostChanged == CheckForEnergyLabelColor) ProfileScreens.MapEnergyCostChanged = null;
-        if (ProfileScreens.MapGemPriceChanged == CheckForGemLabelColor) ProfileScreens.MapGemPriceChanged = null;
     }
 
     Events? hub;
@@ -381,6 +382,16 @@ public sealed partial class UI_ZonePopup : ZoneMapScreen
         if (view == null || islandCenterer == null) return;
         islandCenterer.SpringStrength = strength;
         islandCenterer.CenterOn(view.Root);
+    }
+
+    int shownEnergy = -1, shownGems = -1;
+
+    /// <summary>The costs on the details turn red the moment the player can no longer pay them, and back.</summary>
+    public override void Update()
+    {
+        if (StateManager.ScreenState != Enums.ScreenState.LevelDetails) return;
+        if (UserProfile.Energy != shownEnergy) { shownEnergy = UserProfile.Energy; CheckForEnergyLabelColor(); }
+        if (UserProfile.Gems != shownGems) { shownGems = UserProfile.Gems; CheckForGemLabelColor(); }
     }
 
     /// <summary>The titles strip runs at twice the islands' pace, so one name shows at a time.</summary>

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
@@ -118,7 +123,7 @@ public sealed class ZoneMapTemplate : ISceneSetup
 
         var topAnchor = new GameObject("TopAnchor", fader.GameObject) { LocalPosition = new Vector3(0, 0, 0) };
         map.levelSelectLabel = Text(topAnchor, "LevelSelect", "", new Vector3(0, 900, 0), 440, 26, new Color(0.95f, 0.9f, 1f, 1), 3);
-        map.levelSelectLabel.Text = LanguageManager.Get("level_levelselect").Replace(":", "", StringComparison.Ordinal).Trim();
+        map.levelSelectLabel.Text = LanguageManager.Get("ui_map_selectlevel");
 
         // Buttons, tray and the bottom anchors draw above the strips.
         var ui = PanelNode(fader.GameObject, "Buttons", ButtonsDepth);

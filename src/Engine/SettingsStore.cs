@@ -24,12 +24,24 @@ public static class SettingsStore
     public static int SaveCount { get; private set; }
     static bool _saveFailed;
 
+    /// <summary>A store above this size is not the game's: it is kept aside, never loaded.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    // True once the main file on disk is one this game wrote or read as its own: only then may a save
+    // rotate it into the backup's place. After a load from the backup (or a fresh start over an
+    // unreadable file) the backup is the last good copy and must survive the next save.
+    static bool _mainTrusted;
+
+    // Saves asked for inside one frame after its first are written once, at the frame's end.
+    static int _savedFrame = -1;
+    static bool _pending;
+
     /// <summary>Opens the store in a folder (created if needed) and reads it.</summary>
     public static void Open(string? folder)
     {
         _strings.Clear(); _ints.Clear(); LoadedFromBackup = false; SaveCount = 0;
         Folder = folder;
-        _saveFailed = false;
+        _saveFailed = false; _mainTrusted = false; _pending = false; _savedFrame = -1;
         if (folder == null) return;
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -38,14 +50,19 @@ public static class SettingsStore
             Folder = null;
             return;
         }
-        if (TryRead(FilePath!)) return;
+        if (TryRead(FilePath!)) { _mainTrusted = true; return; }
         if (File.Exists(FilePath!))
         {
             // Keep the unreadable file: the next save would otherwise rotate it away.
             var aside = KeepAside(FilePath!);
             EngineLog.Error("SETTINGS FILE UNREADABLE, KEPT AS " + aside + ", TRYING BACKUP: " + FilePath);
         }
-        if (TryRead(BackupPath!)) { LoadedFromBackup = true; EngineLog.Warning("Settings restored from backup"); }
+        if (TryRead(BackupPath!)) { LoadedFromBackup = true; EngineLog.Warning("Settings restored from backup"); return; }
+        if (File.Exists(BackupPath!))
+        {
+            var aside = KeepAside(BackupPath!);
+            EngineLog.Error("SETTINGS BACKUP UNREADABLE TOO, KEPT AS " + aside + ": " + BackupPath);
+        }
     }
 
     /// <summary>Copies a file beside itself under a dated name and returns that name (null when the copy failed).</summary>
@@ -97,14 +114,26 @@ public static class SettingsStore
         try
         {
             if (!File.Exists(file)) return false;
+            long size = new FileInfo(file).Length;
+            if (size > MaxFileBytes)
+            {
+                EngineLog.Error("SETTINGS FILE TOO LARGE (" + Invariant.Str(size) + " BYTES), NOT LOADED: " + file);
+                return false;
+            }
             using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
             var root = doc.RootElement;
+            // The game always writes both sections; valid JSON of another shape is not its store.
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("strings", out var sv) || sv.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("ints", out var iv) || iv.ValueKind != JsonValueKind.Object)
+            {
+                EngineLog.Error("SETTINGS FILE HAS NOT THE STORE'S SHAPE: " + file);
+                return false;
+            }
             var strings = new Dictionary<string, string>(StringComparer.Ordinal);
             var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-            if (root.TryGetProperty("strings", out var s))
-                foreach (var p in s.EnumerateObject()) strings[p.Name] = p.Value.GetString() ?? "";
-            if (root.TryGetProperty("ints", out var i))
-                foreach (var p in i.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
+            foreach (var p in sv.EnumerateObject()) strings[p.Name] = p.Value.GetString() ?? "";
+            foreach (var p in iv.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
             _strings.Clear(); _ints.Clear();
             foreach (var kv in strings) _strings[kv.Key] = kv.Value;
             foreach (var kv in ints) _ints[kv.Key] = kv.Value;
@@ -125,10 +154,36 @@ public static class SettingsStore
     public static void DeleteAll() { _strings.Clear(); _ints.Clear(); }
     public static IEnumerable<string> Keys => _strings.Keys.Concat(_ints.Keys);
 
-    /// <summary>Writes the store to disk atomically. Does nothing for an in-memory store.</summary>
+    /// <summary>
+    /// Writes the store to disk atomically. Does nothing for an in-memory store. Inside a frame only the
+    /// first save is written at once; later ones in the same frame are written together at its end.
+    /// </summary>
     public static void Save()
     {
         SaveCount++;
+        if (FilePath == null) return;
+        if (Engine.Phase != FramePhase.Idle)
+        {
+            if (_savedFrame == GameTime.FrameCount) { _pending = true; return; }
+            _savedFrame = GameTime.FrameCount;
+        }
+        Write();
+    }
+
+    /// <summary>Writes a save that was held back during the frame (the engine calls it at the frame's end).</summary>
+    public static void FlushPending()
+    {
+        if (!_pending) return;
+        _pending = false;
+        Write();
+    }
+
+    /// <summary>True while a save waits for the frame's end.</summary>
+    public static bool HasPendingSave => _pending;
+
+    static void Write()
+    {
+        _pending = false;
         if (FilePath == null) return;
         var bytes = Serialize();
         var tmp = FilePath + ".tmp";
@@ -139,10 +194,10 @@ public static class SettingsStore
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(FilePath))
+            if (File.Exists(FilePath) && _mainTrusted)
                 File.Replace(tmp, FilePath, BackupPath, ignoreMetadataErrors: true);
             else
-                File.Move(tmp, FilePath);
+                File.Move(tmp, FilePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -153,6 +208,7 @@ public static class SettingsStore
             return;
         }
         _saveFailed = false;
+        _mainTrusted = true;
     }
 
     static byte[] Serialize()

@@ -1,7 +1,7 @@
 using System.Text;
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>
 /// Texts by key and language, merged from every file under "Localization/" (one per area, so

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Glenwick.Platform;
 
-namespace Glenwick.Art;
+namespace Glenwick.Data;
 
 /// <summary>Finds every implementation of a registrar interface in the game assembly and runs it once.</summary>
 internal static class Registrars

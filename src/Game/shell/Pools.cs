@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Shell;
 
 /// <summary>
 /// Base of scene objects that keep pools of ready-made effect objects. An element is free while its object

@@ -130,15 +130,23 @@ public class Label : Widget
         float size = _fontSize;
         List<(int Start, int End)> lines;
         bool wrap = _overflow != TextOverflow.ResizeFreely;
-        while (true)
+        float wrapWidth = wrap ? Width : float.PositiveInfinity;
+        lines = Wrap(_stripped, size, wrapWidth, fonts);
+        if (_overflow == TextOverflow.ShrinkContent && size > 1 && !Fits(lines, size))
         {
-            lines = Wrap(_stripped, size, wrap ? Width : float.PositiveInfinity, fonts);
-            if (_overflow != TextOverflow.ShrinkContent || size <= 1) break;
-            float h = lines.Count * (fonts.LineHeight(_font, size) + _spacingY) - _spacingY;
-            bool fitsH = h <= Height + 0.01f;
-            bool fitsLines = _maxLines == 0 || lines.Count <= _maxLines;
-            if (fitsH && fitsLines) break;
-            size = MathF.Max(1, MathF.Floor(size - 1));
+            // The largest whole size below the set one that fits, found by halving rather than one
+            // point at a time (a long text would otherwise be wrapped dozens of times).
+            int lo = 1, hi = (int)MathF.Max(1, MathF.Floor(size - 1));
+            var best = Wrap(_stripped, lo, wrapWidth, fonts);
+            while (lo < hi)
+            {
+                int mid = (lo + hi + 1) / 2;
+                var tried = Wrap(_stripped, mid, wrapWidth, fonts);
+                if (Fits(tried, mid)) { lo = mid; best = tried; }
+                else hi = mid - 1;
+            }
+            size = lo;
+            lines = best;
         }
         if (_maxLines > 0 && lines.Count > _maxLines) lines.RemoveRange(_maxLines, lines.Count - _maxLines);
         float lineH = fonts.LineHeight(_font, size) + _spacingY;
@@ -235,23 +243,34 @@ public class Label : Widget
         return lines;
     }
 
+    bool Fits(List<(int, int)> lines, float size)
+    {
+        float h = lines.Count * (Engine.Fonts.LineHeight(_font, size) + _spacingY) - _spacingY;
+        return h <= Height + 0.01f && (_maxLines == 0 || lines.Count <= _maxLines);
+    }
+
+    // One pass over the paragraph: each character is measured once, so wrapping is linear in the text.
     void WrapParagraph(string s, int start, int end, float size, float maxWidth, IFontMetrics fonts, List<(int, int)> lines)
     {
         if (start >= end) { lines.Add((start, start)); return; }
+        float limit = maxWidth + 0.01f;
         int lineStart = start;
         while (lineStart < end)
         {
-            if (Measure(s.AsSpan(lineStart, end - lineStart), size, fonts) <= maxWidth + 0.01f) { lines.Add((lineStart, end)); return; }
-            // Longest prefix that fits, preferring a break at a space.
-            int lastSpace = -1, k = lineStart + 1;
-            int fitEnd = lineStart + 1;
-            for (; k <= end; k++)
+            // Longest prefix that fits (at least one character), preferring a break at a space.
+            float w = 0;
+            int k = lineStart, lastSpace = -1;
+            while (k < end)
             {
-                if (Measure(s.AsSpan(lineStart, k - lineStart), size, fonts) > maxWidth + 0.01f) break;
-                fitEnd = k;
+                int step = char.IsHighSurrogate(s[k]) && k + 1 < end ? 2 : 1;
+                float cw = fonts.MeasureWidth(_font, s.AsSpan(k, step), size) + (k > lineStart ? _spacingX * step : _spacingX * (step - 1));
+                if (k > lineStart && w + cw > limit) break;
+                w += cw;
+                k += step;
                 if (k < end && s[k] == ' ') lastSpace = k;
             }
-            int cut = lastSpace > lineStart ? lastSpace : fitEnd;
+            if (k >= end) { lines.Add((lineStart, end)); return; }
+            int cut = lastSpace > lineStart ? lastSpace : k;
             lines.Add((lineStart, cut));
             lineStart = cut;
             while (lineStart < end && s[lineStart] == ' ') lineStart++;

@@ -104,6 +104,7 @@ public static class Engine
         Phase = FramePhase.Cleanup;
         RunTimedDestroys();
         FlushDestroyed();
+        SettingsStore.FlushPending();
         Phase = FramePhase.Idle;
     }
 

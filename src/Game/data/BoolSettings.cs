@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick;
+namespace Glenwick.Data;
 
 /// <summary>Booleans in the settings store, written as the integers 1 and 0.</summary>
 public static class BoolSettings

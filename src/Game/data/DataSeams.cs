@@ -1,0 +1,199 @@
+using Glenwick.Platform;
+
+namespace Glenwick.Data;
+
+// The catalogues and records read a little of the areas above them: the profile, the battle, the lobby,
+// the hero screens, the village and the arena. Each area implements its interface and sets its slot in
+// DataSeams where it starts (the profile when it loads, the battle when its scene is built, a screen when
+// it wakes, clearing it when it goes). The defaults describe a fresh game outside battle.
+
+/// <summary>Text lookup by localisation key (a remote text under the key wins).</summary>
+public static class GameText
+{
+    /// <summary>The lookup in use; tests put fixed texts here.</summary>
+    public static Func<string, string> Lookup = Table;
+    public static string Get(string key) => Lookup(key);
+
+    /// <summary>The longest remote text a label is given; no screen shows more than a few lines.</summary>
+    public const int MaxRemoteTextLength = 2000;
+
+    /// <summary>The remote text under the key when there is a non-empty one, else the text table's.</summary>
+    public static string Table(string key)
+    {
+        if (RemoteConfig.HasKey(key))
+        {
+            var remote = RemoteConfig.GetString(key, "");
+            if (remote.Length > MaxRemoteTextLength)
+            {
+                if (GameState.Current.Get<LongRemoteTexts>().Keys.Add(key))
+                    EngineLog.Warning("REMOTE TEXT TOO LONG, CUT TO " + Invariant.Str(MaxRemoteTextLength) + " CHARACTERS: " + key);
+                remote = remote[..MaxRemoteTextLength];
+            }
+            if (remote.Length > 0) return remote;
+        }
+        return LocalizationTable.Get(key);
+    }
+
+    /// <summary>Keys whose remote text was cut, so each is reported once.</summary>
+    sealed class LongRemoteTexts { public readonly HashSet<string> Keys = new(StringComparer.Ordinal); }
+}
+
+/// <summary>What the catalogues read and ask of the player profile.</summary>
+public interface IProfileView
+{
+    bool IsDarkModeUnlocked();
+    int XPLevel();
+    int GetTokens(int hero);
+    int GetFigurines(int hero);
+    int GetEvo(Enums.Evos evo);
+    int GetRecipeItem(Enums.LevelDrop drop);
+    int[] Deck();
+    int GetAmuletRawLevel(Enums.HeroClass heroClass);
+    /// <summary>Takes the items; saves only when <paramref name="save"/> is true.</summary>
+    void ConsumeRecipeItems(Dictionary<Enums.LevelDrop, int> items, bool save);
+    int GetDarkGold();
+    /// <summary>Sets dark gold through the profile's setter (clamps, refreshes the bar, saves).</summary>
+    void SetDarkGold(int value);
+    void UpgradeAmulet(Enums.HeroClass heroClass);
+    void Save();
+    int GetLootRefreshCounter();
+    int ChestLevel();
+    int ArenaProgress();
+    int ArenaLevelProgress();
+    /// <summary>The stage's level progress records in level order, or null when none.</summary>
+    IReadOnlyList<LevelProgressView>? GetLevelProgress(Enums.StageType stage, bool checkLoot);
+    int GetChapterProgress(Enums.StageType stage, Enums.ModeType mode);
+    int GetDarkChapterProgressIndex();
+    /// <summary>The tutorial moment is done (its bit is set in the profile).</summary>
+    bool IsTutorialized(Enums.TutorialMoment moment);
+}
+
+/// <summary>Stars and drop flag of one level, as the profile keeps them.</summary>
+public readonly record struct LevelProgressView(int Stars, bool DropAvailable);
+
+/// <summary>What the catalogues read of the battle running.</summary>
+public interface IBattleView
+{
+    /// <summary>A hero of the battle team has the colour and is not paralysed.</summary>
+    bool IsTileUnlocked(Enums.TileType colour);
+}
+
+/// <summary>What the catalogues read of the arena screen, and the refresh the profile asks of it.</summary>
+public interface IArenaView
+{
+    /// <summary>The current arena floor, or null past the last one.</summary>
+    LevelData? CurrentFloorData();
+    int GetBonusMultiplier(HeroData hero);
+    /// <summary>Recomputes the cached current floor (the floor progress changed).</summary>
+    void UpdateCurrentFloor();
+}
+
+/// <summary>What the level catalogue reads of the lobby.</summary>
+public interface ILobbyView
+{
+    /// <summary>The item finder is open.</summary>
+    bool ItemFinderOpen();
+}
+
+/// <summary>What the level catalogue reads of the village.</summary>
+public interface IVillageView
+{
+    /// <summary>The species of the stall centred in the village, or None.</summary>
+    Enums.EnemyType SelectedStallType();
+}
+
+/// <summary>What an amulet upgrade tells the hero screens.</summary>
+public interface IHeroScreens
+{
+    /// <summary>Refresh after an amulet upgrade: heroes grid (by class) and team editor.</summary>
+    void AmuletUpgraded(Enums.HeroClass heroClass);
+}
+
+/// <summary>The one place the catalogues' views of the areas above them are kept.</summary>
+public static class DataSeams
+{
+    public static IProfileView Profile { get; set; } = FreshProfile.Instance;
+    public static IBattleView Battle { get; set; } = NoBattle.Instance;
+    public static IArenaView Arena { get; set; } = NoArena.Instance;
+    public static ILobbyView Lobby { get; set; } = NoScreens.Instance;
+    public static IVillageView Village { get; set; } = NoScreens.Instance;
+    public static IHeroScreens Heroes { get; set; } = NoScreens.Instance;
+
+    /// <summary>Every slot back to its default (an area that goes away sets only its own).</summary>
+    public static void Reset()
+    {
+        Profile = FreshProfile.Instance;
+        Battle = NoBattle.Instance;
+        Arena = NoArena.Instance;
+        Lobby = NoScreens.Instance;
+        Village = NoScreens.Instance;
+        Heroes = NoScreens.Instance;
+    }
+
+    /// <summary>A first-run profile that owns nothing and stores nothing.</summary>
+    public sealed class FreshProfile : IProfileView
+    {
+        public static readonly FreshProfile Instance = new();
+        public bool IsDarkModeUnlocked() => false;
+        public int XPLevel() => 1;
+        public int GetTokens(int hero) => 0;
+        public int GetFigurines(int hero) => 0;
+        public int GetEvo(Enums.Evos evo) => 0;
+        public int GetRecipeItem(Enums.LevelDrop drop) => 0;
+        public int[] Deck() => Array.Empty<int>();
+        public int GetAmuletRawLevel(Enums.HeroClass heroClass) => -1;
+        public void ConsumeRecipeItems(Dictionary<Enums.LevelDrop, int> items, bool save) { }
+        public int GetDarkGold() => 0;
+        public void SetDarkGold(int value) { }
+        public void UpgradeAmulet(Enums.HeroClass heroClass) { }
+        public void Save() { }
+        public int GetLootRefreshCounter() => 0;
+        public int ChestLevel() => 0;
+        public int ArenaProgress() => 0;
+        public int ArenaLevelProgress() => 0;
+        public IReadOnlyList<LevelProgressView>? GetLevelProgress(Enums.StageType stage, bool checkLoot) => null;
+        public int GetChapterProgress(Enums.StageType stage, Enums.ModeType mode) => 0;
+        public int GetDarkChapterProgressIndex() => 0;
+        public bool IsTutorialized(Enums.TutorialMoment moment) => false;
+    }
+
+    sealed class NoBattle : IBattleView
+    {
+        public static readonly NoBattle Instance = new();
+        public bool IsTileUnlocked(Enums.TileType colour) => false;
+    }
+
+    sealed class NoArena : IArenaView
+    {
+        public static readonly NoArena Instance = new();
+        public LevelData? CurrentFloorData() => null;
+        public int GetBonusMultiplier(HeroData hero) => 1;
+        public void UpdateCurrentFloor() { }
+    }
+
+    sealed class NoScreens : ILobbyView, IVillageView, IHeroScreens
+    {
+        public static readonly NoScreens Instance = new();
+        public bool ItemFinderOpen() => false;
+        public Enums.EnemyType SelectedStallType() => Enums.EnemyType.None;
+        public void AmuletUpgraded(Enums.HeroClass heroClass) { }
+    }
+}
+
+/// <summary>One level node of the campaign map; the lobby fills in the rest of the node behaviour.</summary>
+public partial class UI_StarNode
+{
+    public class NodeData
+    {
+        public Enums.StageType Stage;
+        public int LevelIndex;
+        public int StarProgress;
+        public int ChapterIndex;
+        public int BubbleCount;
+        public bool IsBoss;
+        public bool IsDropAvailable;
+        public LevelData? MyLevelData;
+        public bool IsUnlocked => StarProgress != 0;
+        public bool IsLocked => StarProgress == 0;
+    }
+}

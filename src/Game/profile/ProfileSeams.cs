@@ -1,0 +1,75 @@
+using Glenwick.Data;
+
+namespace Glenwick.Profile;
+
+// What the profile's rules tell the screens above it. Each owner implements its interface and sets its slot
+// in ProfileSeams when its screen wakes, clearing it when the screen goes; an empty slot means the screen
+// does not exist, and the rule skips that step.
+
+/// <summary>The lobby's top bar, main screen and campaign map, as the profile's setters refresh them.</summary>
+public interface ILobbyScreens
+{
+    /// <summary>The top currency bar starts its routine by name ("UpdateGold", "UpdateDarkGold", "UpdateGems", "UpdateEnergy", "UpdateXP").</summary>
+    void RefreshTopBar(string routine, int value);
+    /// <summary>The top bar's message strip.</summary>
+    void ShowTopMessage(string text, bool isError);
+    /// <summary>The top bar pulses its XP counter and shows the new level.</summary>
+    void UpdateLevelDisplay();
+    /// <summary>The map recolours its loot-refresh gem price.</summary>
+    void MapGemPriceChanged();
+    /// <summary>The map recolours its energy cost.</summary>
+    void MapEnergyCostChanged();
+    /// <summary>The main screen opens the level-up screen (nothing when the main screen is not up).</summary>
+    void OpenLevelUpScreen();
+    /// <summary>The main screen refreshes its chest-key markers.</summary>
+    void CheckForChestKeys();
+    /// <summary>The main screen's shop notification dot.</summary>
+    void ShowShopNotification(bool on);
+}
+
+/// <summary>The open team editor, which takes a new team before the profile stores it.</summary>
+public interface ITeamEditor
+{
+    void RefreshDeck(int[] team, bool dark);
+}
+
+/// <summary>The village's stall row.</summary>
+public interface IStallRow
+{
+    /// <summary>Shows the evo progress (or the payout) on the stall that drops the kind.</summary>
+    void ShowEvoFeedback(Enums.Evos evo, bool completed);
+}
+
+/// <summary>What the profile and the battle ask of the guided tutorial.</summary>
+public interface ITutorialState
+{
+    /// <summary>A tutorial moment is pending or the tutorial overlay is up.</summary>
+    bool IsTutorialOn();
+    /// <summary>The revive popup's quick-loot lesson is due.</summary>
+    bool QuicklootMomentDue();
+    /// <summary>Queues the quick-loot lesson for the lobby.</summary>
+    void QueueQuicklootMoment();
+}
+
+/// <summary>The one place the profile's views of the screens above it are kept.</summary>
+public static class ProfileSeams
+{
+    public static ILobbyScreens? Lobby { get; set; }
+    public static ITeamEditor? TeamEditor { get; set; }
+    public static IStallRow? Stalls { get; set; }
+    /// <summary>Null while no tutorial runs: then no moment is pending.</summary>
+    public static ITutorialState? Tutorial { get; set; }
+
+    public static bool IsTutorialOn => Tutorial?.IsTutorialOn() ?? false;
+
+    /// <summary>Text by localisation key.</summary>
+    public static string Text(string key) => GameText.Get(key);
+
+    public static void RefreshTopBar(string routine, int value) => Lobby?.RefreshTopBar(routine, value);
+
+    /// <summary>Clears every slot (a new lobby, or a test).</summary>
+    public static void Clear()
+    {
+        Lobby = null; TeamEditor = null; Stalls = null; Tutorial = null;
+    }
+}

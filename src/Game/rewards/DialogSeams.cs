@@ -1,0 +1,98 @@
+using System.Numerics;
+using Glenwick.Platform;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+
+namespace Glenwick.Rewards;
+
+// What the shared dialog asks of the screens above it. Each screen that takes part implements the
+// interface on its own behaviour; the dialog finds the live one at the moment it needs it, so nothing
+// has to be wired and a screen that is not open simply is not asked.
+
+/// <summary>The lobby's top currency bar as the dialog uses it: where bought amounts fly, and which counters show.</summary>
+public interface ICurrencyBar
+{
+    /// <summary>World position of the counter that receives the item (gold, dark gold, energy, gems), or null.</summary>
+    Vector3? CounterPosition(Enums.ItemType type);
+    /// <summary>World position of the lobby's team button, where bought figurines fly; null when it is not shown.</summary>
+    Vector3? TeamButtonPosition { get; }
+    void ShowAllTops();
+    void TurnOff();
+    void ShowEnergyOnly(bool on);
+}
+
+/// <summary>A screen that must leave when a gem shortage sends the player to the shop (the arena, the evolution screen).</summary>
+public interface ILeavesForShop
+{
+    void LeaveForShop();
+}
+
+/// <summary>The arena screen while it is open: the dialog releases its click lock and hands purchases back.</summary>
+public interface IArenaScreen
+{
+    /// <summary>Clears the screen's input lock (its <c>clicked</c> flag).</summary>
+    void ReleaseClick();
+    /// <summary>Presses the play button again, after missing keys were bought.</summary>
+    void EnterPressed();
+    void PurchaseItem(UI_ArenaShopItem.Data item);
+    void PurchaseCanceled();
+}
+
+/// <summary>One slot of the daily market, as the purchase picker reads and buys it.</summary>
+public interface IMarketSlot
+{
+    MarketItemData Data { get; }
+    /// <summary>The price of the next <paramref name="amount"/> items of this offer.</summary>
+    int GetItemBudget(int amount);
+    /// <summary>Takes the currency, credits the items and updates the slot.</summary>
+    void BuyItems(int amount, int total, MarketItemData data);
+}
+
+/// <summary>The shop's figurine-bundle widget: confirms a paid bundle (credits it, quits the shop, back to the lobby).</summary>
+public interface IFigBundleSeller
+{
+    void ConfirmFigBundle(BundleData bundle);
+}
+
+/// <summary>The team screen, when it exists, refreshes its hero badges after a bundle.</summary>
+public interface IHeroNotifications
+{
+    void UpdateHeroNotifications();
+}
+
+/// <summary>The lobby's light/dark switch, forced to a campaign without its animation lock.</summary>
+public interface IDarkModeSwitch
+{
+    void ForceDarkModeChange(bool dark);
+}
+
+/// <summary>The village's coin rain, paused while some screens of the dialog are up.</summary>
+public interface IStallRain
+{
+    void CheckForRain(bool pause);
+}
+
+/// <summary>
+/// The page a redirect of the dialog asks the shop to open on. The dialog writes it just before it
+/// enters the shop or chests state; the shop reads it as it sets up and puts it back to None.
+/// </summary>
+public sealed class ShopRequest : SceneState<ShopRequest>
+{
+    /// <summary>The shop page asked for; <c>BuyGems</c> means the start page (there is no gem page).</summary>
+    public UI_ShopPopup.ShopPages Page = UI_ShopPopup.ShopPages.None;
+    /// <summary>The chest page asked for: <c>ShopGem</c> for the gem chest, None when nothing was asked.</summary>
+    public Enums.ChestTypes ChestsPage = Enums.ChestTypes.None;
+}
+
+/// <summary>Finds the live behaviour that implements a seam.</summary>
+public static class DialogSeams
+{
+    public static T? Live<T>() where T : class
+    {
+        foreach (var c in Engine.FindObjectsOfType<T>())
+            if (c is not EngineObject o || !o.IsDestroyed) return c;
+        return null;
+    }
+}
