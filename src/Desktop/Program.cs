@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Glenwick.Art;
+using Glenwick.Battle;
 using Glenwick.Platform;
 using Raylib_cs;
 
@@ -17,8 +18,10 @@ public static unsafe class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        foreach (var e in options.Errors) Console.Error.WriteLine("glenwick: " + e);
-        if (options.Errors.Count > 0)
+        var (errors, unknown) = StartOptions.Check(options);
+        foreach (var name in unknown) Console.Error.WriteLine("glenwick: unknown option " + name + " (ignored)");
+        foreach (var e in errors) Console.Error.WriteLine("glenwick: " + e);
+        if (errors.Count > 0)
         {
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
@@ -61,7 +64,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!shooting) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        var (w, h) = (_options.WindowWidth ?? 540, _options.WindowHeight ?? 960);
+        // Opened no larger than any screen has pixels (a huge size dies in the window system), then fitted
+        // to this screen below.
+        var (w, h) = (Math.Min(_options.WindowWidth ?? 540, MaxWindowSide), Math.Min(_options.WindowHeight ?? 960, MaxWindowSide));
         Raylib.InitWindow(w, h, "Glenwick");
         if (!Raylib.IsWindowReady())
         {
@@ -70,6 +75,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
         Raylib.SetWindowMinSize(270, 400);
+        if (_options.WindowWidth != null) FitRequestedSize(_options.WindowWidth.Value, _options.WindowHeight ?? h);
         if (!shooting && _options.WindowWidth == null)
         {
             int m = Raylib.GetCurrentMonitor();
@@ -178,6 +184,21 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             catch (IOException) { continue; }
             yield return text;
         }
+    }
+
+    const int MaxWindowSide = 8192;
+
+    /// <summary>A size asked for on the command line, shrunk (keeping its shape) to fit the screen it opens on.</summary>
+    static void FitRequestedSize(int w, int h)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
+        float k = MathF.Min((float)mw / w, (float)mh / h);
+        int fw = Math.Max(270, (int)(w * k)), fh = Math.Max(400, (int)(h * k));
+        EngineLog.Warning($"--size {w}x{h} is larger than the screen ({mw}x{mh}); the window opens at {fw}x{fh}");
+        Raylib.SetWindowSize(fw, fh);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - fw) / 2), Math.Max(0, (mh - fh) / 2));
     }
 
     void UpdateLetterbox()

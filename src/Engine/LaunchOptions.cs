@@ -44,7 +44,8 @@ public sealed class LaunchOptions
             string? Next()
             {
                 if (inline != null) return inline;
-                if (i + 1 < args.Count) return args[++i];
+                // "--data-dir --debug" is a missing value, not a folder named "--debug".
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 o._errors.Add($"{a} needs a value");
                 return null;
             }

@@ -279,7 +279,11 @@ public static partial class UserProfile
         return list;
     }
 
-    /// <summary>A team; places naming no hero of the catalogue are dropped (the dark filler stays).</summary>
+    /// <summary>
+    /// A team, repaired with one warning when it breaks its form: places naming no hero of the catalogue, a hero
+    /// not owned or one already placed are dropped (the dark team fills them with its filler instead); the light
+    /// teams keep at most five heroes, the dark team exactly five places.
+    /// </summary>
     static int[]? DeckList(ProfileDocument d, string key, bool dark)
     {
         var list = d.IntList(key);
@@ -287,9 +291,15 @@ public static partial class UserProfile
         var kept = new List<int>();
         foreach (var index in list)
         {
-            if ((dark && index == ddi) || HeroKnown(index)) kept.Add(index);
-            else d.Bad(key, Invariant.Str(index), "A HERO");
+            bool filler = dark && index == ddi;
+            bool sound = filler || (HeroKnown(index) && _heroProgress.ContainsKey(index) && HeroDB.GetData(index)!.IsDark == dark && !kept.Contains(index));
+            if (sound) kept.Add(index);
+            else if (dark) kept.Add(ddi);
         }
+        if (dark) { while (kept.Count < 5) kept.Add(ddi); if (kept.Count > 5) kept.RemoveRange(5, kept.Count - 5); }
+        else if (kept.Count > 5) kept.RemoveRange(5, kept.Count - 5);
+        if (!kept.SequenceEqual(list))
+            d.Bad(key, string.Join(",", list.Select(Invariant.Str)), "A TEAM (REPAIRED TO " + string.Join(",", kept.Select(Invariant.Str)) + ")");
         return kept.ToArray();
     }
 
@@ -478,6 +488,16 @@ public static partial class UserProfile
                 continue;
             }
             if (_heroProgress.ContainsKey(index)) { d.Bad("heroProgress", string.Join(",", e), "A NEW HERO"); continue; }
+            // A hero never stands above its star cap nor its level cap for those stars.
+            var hero = HeroDB.GetData(index)!;
+            int maxStars = Math.Max(1, hero.StarMax);
+            int maxLevel = Math.Max(1, Tuning.HeroMaxLevelPerStar * Math.Min(stars, maxStars));
+            if (stars > maxStars || level > maxLevel)
+            {
+                d.Bad("heroProgress", string.Join(",", e), "A HERO WITHIN ITS CAPS");
+                stars = Math.Min(stars, maxStars);
+                level = Math.Min(level, maxLevel);
+            }
             _heroProgress[index] = new HeroProgress(stars, level);
         }
         HeroDB.UpdateStats(_heroProgress.ToDictionary(kv => kv.Key, kv => (kv.Value.Stars, kv.Value.Level)));

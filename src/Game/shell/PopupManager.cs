@@ -29,21 +29,6 @@ public sealed class PopupManager : PopupHelper
         hub.UI_On_Settings += OnSettings;
         hub.UI_On_Arena += OnArena;
         hub.UI_On_Amulets += OnAmulets;
-        BuildStandingMap();
-    }
-
-    /// <summary>
-    /// The campaign map is a standing screen of the lobby, not a popup: it is built once, beside the
-    /// popup nest and under every popup, and then answers the screen states itself.
-    /// </summary>
-    void BuildStandingMap()
-    {
-        if (Exists(ZoneMapScreen.Current) || !Templates.Exists(ZoneMapScreen.TemplatePath)) return;
-        var ui = Exists(PopupNest) ? PopupNest!.Parent : GameObject.FindObjectOfType<UIRoot>()?.GameObject;
-        if (ui == null) return;
-        var map = Templates.Instantiate(ZoneMapScreen.TemplatePath, ui);
-        // Behind the nest in tree order, so popups of equal depth still draw over it.
-        if (map != null && Exists(PopupNest)) map.SiblingIndex = PopupNest!.SiblingIndex;
     }
 
     public override void OnDisable()

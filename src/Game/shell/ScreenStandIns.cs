@@ -52,27 +52,6 @@ public partial class UI_XpPopup : StandInScreen<UI_XpPopup>
     public void CallItQuits() => QuitPopup(true);
 }
 
-public partial class UI_EvoPopup : StandInScreen<UI_EvoPopup>
-{
-    public void BackClicked() => QuitPopup(true);
-}
-
-public partial class UI_EvolutionPopup : StandInScreen<UI_EvolutionPopup>
-{
-    public void OnBackClicked() => QuitPopup(true);
-}
-
-public partial class UI_CharacterInfo : StandInScreen<UI_CharacterInfo>
-{
-    /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
-    public static int MultiCounter { get => ProfileHandover.Now.MultiCounter; set => ProfileHandover.Now.MultiCounter = value; }
-
-    public void CloseWindow()
-    {
-        if (StateManager.ScreenState == Enums.ScreenState.HeroDetails) StateManager.GoTo(Enums.ScreenState.Heroes);
-    }
-}
-
 public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
 {
     public void OnAndroidBack() => CloseTo(Enums.ScreenState.Stall, Enums.ScreenState.MainLobby);
@@ -102,20 +81,7 @@ public partial class UI_ShopPopup : StandInScreen<UI_ShopPopup>
     }
 }
 
-public partial class UI_HeroesPopup : StandInScreen<UI_HeroesPopup>
-{
-    public int ReturnCount { get; private set; }
-    public void BackClicked() => CloseTo(Enums.ScreenState.Heroes, Enums.ScreenState.MainLobby);
-    public void ReturnToScreen() { ReturnCount++; StartRoutine(AnimatePopUp(true, false)); }
-}
-
 public partial class UI_ArenaPopup : StandInScreen<UI_ArenaPopup> { }
-
-public partial class UI_AmuletPopup : StandInScreen<UI_AmuletPopup>
-{
-    /// <summary>The class whose amulet the screen shows; written before it loads.</summary>
-    public static Enums.HeroClass SelectedAmulet { get; set; } = Enums.HeroClass.None;
-}
 
 /// <summary>The running tutorial overlay; while it exists the Back key is ignored.</summary>
 public partial class Tutorial : Behaviour

@@ -214,6 +214,7 @@ public static class ShellTemplates
 
     static void BuildLobby()
     {
+        LobbyScreens.Clear();
         LobbyBuilding?.Invoke();
         // The root first: its wake builds the catalogues and the profile before anything else sets up.
         new GameObject("GeneralManager").AddComponent<GeneralManager>();
@@ -231,6 +232,8 @@ public static class ShellTemplates
         new GameObject("PopupManager").AddComponent<PopupManager>();
 
         LobbyFrame.Build(ui);
+        // The lobby's own screens build themselves here.
+        LobbyScreens.BuildParts(ui);
         new GameObject("PopupNest", ui);
         // The shared dialog stands above every popup of the lobby.
         if (Templates.Exists(IConfirmationDialog.TemplatePath)) Templates.Instantiate(IConfirmationDialog.TemplatePath, ui);

@@ -68,7 +68,7 @@ public class ProfileLifecycleTests : ProfileTestBase
         UserProfile.TutorialFlow = Enums.TutorialFlow.Collect_03;
         UserProfile.ArenaBonusColor = Enums.TileType.Purple;
         UserProfile.ArenaBonusClass = Enums.HeroClass.Undead;
-        UserProfile.ArenaDeck = new[] { 1, 2 };
+        UserProfile.ArenaDeck = new[] { 1, 0 }; // owned heroes: a stored team keeps only those
         UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, false));
         UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(2, true));
         UserProfile._levelProgress_Light[Enums.StageType.Beach] = new();

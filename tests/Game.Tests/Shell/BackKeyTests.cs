@@ -80,7 +80,7 @@ public class BackKeyTests : PopupSceneTest
     {
         Setup(state);
         Screen<TestZoneMap>();
-        Screen<UI_HeroesPopup>();
+        Screen<Glenwick.Heroes.UI_HeroesPopup>();
         Driver.PressBack();
         Assert.Equal(state, StateManager.ScreenState);
     }
@@ -125,9 +125,11 @@ public class BackKeyTests : PopupSceneTest
     [Fact]
     public void HeroDetailsPrefersTheEvolutionScreen()
     {
-        Setup(Enums.ScreenState.HeroDetails);
-        Screen<UI_CharacterInfo>();
-        var evo = Screen<UI_EvolutionPopup>();
+        Setup(Enums.ScreenState.Heroes);
+        StateManager.GoTo(Enums.ScreenState.HeroDetails);
+        Screen<Glenwick.Heroes.UI_HeroesPopup>();
+        Screen<Glenwick.Heroes.UI_CharacterInfo>();
+        var evo = Screen<Glenwick.Heroes.UI_EvolutionPopup>();
         Driver.PressBack();
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
         Driver.RunFor(0.4f);

@@ -44,8 +44,8 @@ public abstract class PopupSceneTest : ShellTest
         {
             case Enums.Popups.ItemPopup: go.AddComponent<UI_ItemPopup>(); break;
             case Enums.Popups.StallPopup: go.AddComponent<UI_StorePopup>(); break;
-            case Enums.Popups.HeroesPopup: go.AddComponent<UI_HeroesPopup>(); break;
-            case Enums.Popups.AmuletPopup: go.AddComponent<UI_AmuletPopup>(); break;
+            case Enums.Popups.HeroesPopup: go.AddComponent<Glenwick.Heroes.UI_HeroesPopup>(); break;
+            case Enums.Popups.AmuletPopup: go.AddComponent<Glenwick.Heroes.UI_AmuletPopup>(); break;
             case Enums.Popups.ArenaPopup: go.AddComponent<UI_ArenaPopup>(); break;
             default: go.AddComponent<TestPopup>(); break;
         }
@@ -138,7 +138,7 @@ public class PopupTests : PopupSceneTest
         StateManager.GoTo(Enums.ScreenState.Zone);
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Assert.Equal(1, Count("HeroesPopup"));
-        Assert.Equal(1, UI_HeroesPopup.Instance!.ReturnCount);   // the open grid replays its intro
+        Assert.Equal(1, ((Glenwick.Heroes.UI_HeroesPopup)UI_HeroesPopup.Instance!).ReturnCount);   // the open grid replays its intro
 
         StateManager.GoTo(Enums.ScreenState.Gift);
         StateManager.GoTo(Enums.ScreenState.Zone);

@@ -142,7 +142,7 @@ public sealed partial class UI_ZonePopup
             if (mainButtonNode != null)
             {
                 Tweens.Complete(mainButtonNode);
-                mainButtonNode.TweenLocalMoveY(buttonPos.Y, 0.23f).SetEase(Ease.InOutBack);
+                mainButtonNode.TweenLocalMoveY(DetailsButtonY, 0.23f).SetEase(Ease.InOutBack);
             }
         }
         else
@@ -163,7 +163,7 @@ public sealed partial class UI_ZonePopup
     {
         if (mainButtonNode == null) return;
         Tweens.Complete(mainButtonNode);
-        if (state) mainButtonNode.TweenLocalMoveY(buttonPos.Y, 0.43f).SetEase(Ease.InOutBack);
+        if (state) mainButtonNode.TweenLocalMoveY(DetailsButtonY, 0.43f).SetEase(Ease.InOutBack);
         else mainButtonNode.TweenLocalMoveY(buttonPosOut.Y, 0.15f).SetEase(Ease.InQuart);
     }
 
@@ -177,7 +177,7 @@ public sealed partial class UI_ZonePopup
         if (mainButtonNode == null) return;
         Tweens.Complete(mainButtonNode);
         if (on || StateManager.ScreenState == Enums.ScreenState.LevelDetails)
-            mainButtonNode.TweenLocalMoveY(on ? buttonPosOut.Y : buttonPos.Y, 0.25f).SetEase(Ease.OutExpo);
+            mainButtonNode.TweenLocalMoveY(on ? buttonPosOut.Y : DetailsButtonY, 0.25f).SetEase(Ease.OutExpo);
     }
 
     public IEnumerator ToggleTeamScreen(bool teamOn)

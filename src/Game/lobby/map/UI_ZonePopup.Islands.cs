@@ -125,7 +125,7 @@ public sealed partial class UI_ZonePopup
             var prev = StateManager.PreviousState;
             if (prev == Enums.ScreenState.MainLobby)
             {
-                MapHandover.Now.StateOrigin = Enums.ScreenState.Zone;
+                StateOrigin = Enums.ScreenState.Zone;
                 PlaySlide(Enums.AudioClips.SlideSoft);
                 StartRoutine(AnimateIntro(true));
             }

@@ -14,7 +14,16 @@ using NodeData = Glenwick.Data.UI_StarNode.NodeData;
 // Where Back leads, the reactions to the other lobby screens, and the item finder's links into a level.
 public sealed partial class UI_ZonePopup
 {
-    public static Enums.ScreenState StateOrigin { get => MapHandover.Now.StateOrigin; set => MapHandover.Now.StateOrigin = value; }
+    /// <summary>Where the details were opened from: the main screen keeps it; without one the map does.</summary>
+    public static Enums.ScreenState StateOrigin
+    {
+        get => LobbyScreens.Main?.StateOrigin ?? MapHandover.Now.StateOrigin;
+        set
+        {
+            if (LobbyScreens.Main is { } main) main.StateOrigin = value;
+            MapHandover.Now.StateOrigin = value;
+        }
+    }
 
     public override void BackClicked()
     {
@@ -215,7 +224,7 @@ public sealed partial class UI_ZonePopup
         if (mainButtonNode != null)
         {
             mainButtonNode.LocalPosition = buttonPosOut;
-            mainButtonNode.TweenLocalMoveY(buttonPos.Y, 0.5f).SetEase(Ease.OutBack);
+            mainButtonNode.TweenLocalMoveY(DetailsButtonY, 0.5f).SetEase(Ease.OutBack);
         }
     }
 }

@@ -12,20 +12,34 @@ namespace Glenwick.Lobby;
 /// Builds the map's widget tree: the template the popup manager instantiates once per lobby, and the
 /// islands and chapter pages the map makes at set-up.
 /// </summary>
-public sealed class ZoneMapTemplate : ISceneSetup
+public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 {
+    /// <summary>After the village row, before the hero screens, which draw over the map's lower half.</summary>
+    public int Order => 40;
+
+    public void Build(GameObject ui) => Templates.Instantiate(ZoneMapScreen.TemplatePath, ui);
+
     public const int MapDepth = 40, StripDepth = 41, TitlesDepth = 42, ChaptersDepth = 43, NodeListDepth = 44, ButtonsDepth = 46, FlashDepth = 48;
     static readonly Color Ink = new(0.12f, 0.07f, 0.2f, 0.9f);
     static readonly Color Cream = new(1f, 0.97f, 0.88f, 1);
 
-    public void Register() => Templates.Register(ZoneMapScreen.TemplatePath, Build);
+    public void Register() => Templates.Register(ZoneMapScreen.TemplatePath, BuildTree);
+
+    /// <summary>A label's text by key, looked up when it wakes.</summary>
+    public sealed class MapText : Behaviour
+    {
+        public string Key = "";
+        public override void Awake() { if (GetComponent<Label>() is { } l) l.Text = LanguageManager.Get(Key); }
+    }
 
     static float W => ScreenX.Width;
     static float H => ScreenX.Height;
 
     static Label Text(GameObject parent, string name, string key, Vector3 pos, float w, int size, Color colour, int depth)
     {
-        var l = ShellTemplates.AddLabel(parent, name, key.Length == 0 ? "" : LanguageManager.Get(key), pos, w, size, colour, depth);
+        var l = ShellTemplates.AddLabel(parent, name, "", pos, w, size, colour, depth);
+        // The lobby is built before the language is set: the text is looked up when the label wakes.
+        if (key.Length > 0) l.GameObject.AddComponent<MapText>().Key = key;
         l.EffectColor = Ink;
         l.Overflow = TextOverflow.ShrinkContent;
         return l;
@@ -69,7 +83,7 @@ public sealed class ZoneMapTemplate : ISceneSetup
         return (root, label, cost);
     }
 
-    static GameObject Build()
+    static GameObject BuildTree()
     {
         var root = new GameObject("ZonePopup");
         root.AddComponent<Panel>().Depth = MapDepth;
@@ -122,8 +136,7 @@ public sealed class ZoneMapTemplate : ISceneSetup
         PageHeight = pageH;
 
         var topAnchor = new GameObject("TopAnchor", fader.GameObject) { LocalPosition = new Vector3(0, 0, 0) };
-        map.levelSelectLabel = Text(topAnchor, "LevelSelect", "", new Vector3(0, 900, 0), 440, 26, new Color(0.95f, 0.9f, 1f, 1), 3);
-        map.levelSelectLabel.Text = LanguageManager.Get("ui_map_selectlevel");
+        map.levelSelectLabel = Text(topAnchor, "LevelSelect", "ui_map_selectlevel", new Vector3(0, 900, 0), 440, 26, new Color(0.95f, 0.9f, 1f, 1), 3);
 
         // Buttons, tray and the bottom anchors draw above the strips.
         var ui = PanelNode(fader.GameObject, "Buttons", ButtonsDepth);
@@ -444,8 +457,9 @@ public sealed class ZoneMapTemplate : ISceneSetup
 
     static UI_LevelInfo BuildLevelInfo(GameObject strip, UI_ZonePopup map)
     {
-        float n = Boot.IsiPhoneX ? 58 : 0;
-        var root = new GameObject("LevelInfo", strip) { LocalPosition = new Vector3(0, -110 - n / 4, 0) };
+        // Between the stage name at the top and the buttons over the team tray; smaller on short screens.
+        float room = H - 596;
+        var root = new GameObject("LevelInfo", strip) { LocalPosition = new Vector3(0, 95, 0), LocalScale = new Vector3(MathF.Min(1f, (room - 10) / 470f)) };
         // Over the risen island, which stays a ghost behind the panel.
         root.AddComponent<Panel>().Depth = StripDepth + 1;
         var fader = root.AddComponent<Widget>();

@@ -1,0 +1,492 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
+
+namespace Glenwick.Heroes;
+
+/// <summary>
+/// Hero details: one hero with its stats, skills, stars and token counter, and the progression actions:
+/// unlock with figurines, level up (one or several levels), evolve through the evolution screen, and sell
+/// the tokens of a fully upgraded hero. It checks costs; the level-up popup applies the upgrade.
+/// </summary>
+public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
+{
+    public static new UI_CharacterInfo? Instance => Exists(Glenwick.Shell.UI_CharacterInfo.Instance) ? Glenwick.Shell.UI_CharacterInfo.Instance as UI_CharacterInfo : null;
+    public static new HeroData? Data => Glenwick.Shell.UI_CharacterInfo.Data;
+
+    public Widget? Fader, ContentAlpha, LevelUpButtonNode, MaxedButtonNode, AmuletFader;
+    public Sprite? ArrowUpButton, ArrowDownButton, HeroSprite, HeroShadow, BG, BGborder, tileIconSprite, Ribbon, RibbonStripe;
+    public Sprite? EvolveButton, EvolutionHighlight, GoldSprite, InfoButton, vexloGlow, vexloGlowFire;
+    public SpriteAnimation? HeroSpriteAnim;
+    public Sprite[] Stars = Array.Empty<Sprite>();
+    public Label? NameLabel, ClassLabel, LevelLabel, PowerLabel, AttackLabel, HealingLabel, HealthLabel, TokensTitleLabel;
+    public Label? SkillLabel, SkillTitleLabel, SkillInitialLabel, LevelUpCaption, UnlockCaption, LevelUpCostLabel, EvolveCaption, AmuletBonusLabel;
+    public GameObject? backButton, LevelUpButton, buttonsNode, SellButton, MaxStarsNode, LockedNode, EvolveButtonHighlight, EvolveButtonRoot, SkillSwitchButton;
+    public Widget? RareNode, EpicNode, LegendaryNode;
+    public UI_TokenWidget? TokenWidget;
+    public UI_TokenInfoTab? TokenInfoTab;
+    public UI_Amulet? AmuletWidget;
+    public int starwidth = 36, btsPosY, btsPosYoff;
+    public bool unlocking, EvolveOn, leaderOn;
+    public readonly List<int> multiPrices = new();
+    public int multiMax;
+    Events? hub;
+
+    public override void Awake() => Glenwick.Shell.UI_CharacterInfo.Instance = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Glenwick.Shell.UI_CharacterInfo.Instance, this)) Glenwick.Shell.UI_CharacterInfo.Instance = null;
+    }
+
+    public override void Start()
+    {
+        if (backButton != null) RegisterButton(backButton, CloseWindow, true);
+        if (LevelUpButton != null) RegisterButton(LevelUpButton, LevelUpClicked, true);
+        if (EvolveButtonRoot != null) RegisterButton(EvolveButtonRoot, OnEvolveButtonClicked, true);
+        if (ArrowUpButton != null) RegisterButton(ArrowUpButton.GameObject, ArrowUpClicked, false);
+        if (ArrowDownButton != null) RegisterButton(ArrowDownButton.GameObject, ArrowDownClicked, false);
+        if (SkillSwitchButton != null) RegisterButton(SkillSwitchButton, ToggleSkillClicked, false);
+        if (SellButton != null) RegisterButton(SellButton, SellTokens, true);
+        if (InfoButton != null) RegisterButton(InfoButton.GameObject, ShowTokenInfo, true);
+        if (Fader != null) Fader.Alpha = 0;
+        if (buttonsNode != null) { btsPosY = (int)buttonsNode.LocalPosition.Y; btsPosYoff = btsPosY - 140; buttonsNode.LocalPosition = new Vector3(0, btsPosYoff, 0); }
+        hub = Events.Instance;
+        if (Exists(hub))
+        {
+            hub.UI_On_Hero_LevelUp += OnHeroUpgrade;
+            hub.UI_On_ItemPopup += OnItemPopup;
+            hub.UI_On_HeroDetails += OnCharacterInfo;
+            hub.UI_On_Chests += CallItQuits;
+        }
+    }
+
+    public override void OnDisable()
+    {
+        if (hub == null) return;
+        hub.UI_On_Hero_LevelUp -= OnHeroUpgrade;
+        hub.UI_On_ItemPopup -= OnItemPopup;
+        hub.UI_On_HeroDetails -= OnCharacterInfo;
+        hub.UI_On_Chests -= CallItQuits;
+        hub = null;
+    }
+
+    // ---------------------------------------------------------------- showing
+
+    void OnCharacterInfo(bool on, HeroData? data)
+    {
+        if (!on)
+        {
+            if (Fader != null) HeroUi.FadeTo(Fader, 0, 0.3f, Ease.InQuart);
+            buttonsNode?.TweenLocalMoveY(btsPosYoff, 0.15f).SetEase(Ease.InQuart);
+            return;
+        }
+        if (data != null)
+        {
+            Glenwick.Shell.UI_CharacterInfo.Data = data;
+            SelectedHero = data.Index;
+            SetupArrows();
+        }
+        if (Data == null) return;
+        UpdateStats();
+        StartRoutine(Intro());
+    }
+
+    IEnumerator Intro()
+    {
+        if (Fader != null) { Tweens.Kill(Fader); Fader.Alpha = 0; }
+        if (buttonsNode != null) { Tweens.Kill(buttonsNode); buttonsNode.LocalPosition = new Vector3(0, btsPosYoff, 0); }
+        yield return new WaitFrames(2);
+        HeroUi.Sound(Enums.AudioClips.SlideSoft);
+        buttonsNode?.TweenLocalMoveY(btsPosY, 0.65f).SetEase(Ease.InOutBack);
+        if (Fader != null) TamsprigTools.DOAlpha(Fader, 1, 0.15f);
+        if (ContentAlpha != null) TamsprigTools.DOAlpha(ContentAlpha, 0, 1, 0.3f)?.SetEase(Ease.InSine);
+        if (BG != null) HeroUi.Flash(BG, new Color(1.1f, 1.1f, 1.1f, 1.1f), 0.3f);
+        if (BGborder != null && Data != null)
+        {
+            BGborder.Color = ColorList.GetFontColor(Data.TileType, 1);
+            TamsprigTools.DOAlpha(BGborder, 1, 0, 0.8f)?.SetEase(Ease.OutQuad);
+        }
+    }
+
+    public void UpdateStats()
+    {
+        var d = Data;
+        if (d == null) return;
+        bool unlocked = d.IsUnlocked, dark = d.IsDark;
+        int count = unlocked ? UserProfile.GetTokens(d.Index) : UserProfile.GetFigurines(d.Index);
+        int cost = d.TokenCost;
+        var font = ColorList.GetFontColor(d.TileType, 1);
+        var idle = ColorList.GetIdleColor(d.TileType, 1);
+        if (InfoButton != null) InfoButton.Alpha = unlocked ? 0 : 1;
+        if (HeroSpriteAnim != null) { HeroSpriteAnim.Prefix = d.Prefix + "_idle_"; HeroSpriteAnim.Play(); }
+        if (HeroSprite != null)
+        {
+            HeroSprite.Color = unlocked ? Color.White : new Color(0.7f, 0.7f, 0.7f, 0.5f);
+            HeroSprite.GameObject.LocalPosition = new Vector3(d.Offset, HeroSprite.GameObject.LocalPosition.Y, 0);
+        }
+        if (HeroShadow != null) HeroShadow.Alpha = unlocked ? 0.2f : 0.1f;
+        if (NameLabel != null) { NameLabel.Text = d.Name; NameLabel.Color = font; NameLabel.EffectColor = idle; }
+        HeroUi.Text(AttackLabel, Core.ConvertIntToAbbreviatedString(d.DamageAmu, true));
+        HeroUi.Text(HealingLabel, Core.ConvertIntToAbbreviatedString(d.RecoveryAmu, true));
+        HeroUi.Text(HealthLabel, Core.ConvertIntToAbbreviatedString(d.HealthAmu, true));
+        if (PowerLabel != null) { PowerLabel.Text = Core.ConvertIntToAbbreviatedString(d.PowerAmu, true); PowerLabel.Color = font; PowerLabel.EffectColor = idle; }
+        int lv = Math.Max(1, d.Level);
+        HeroUi.Text(LevelLabel, "[" + HeroUi.Hex(font) + "]" + Invariant.Str(lv) + (d.Level == d.LevelMax ? "[FF0000]" : "[9F93B1FF]") + "/" + Invariant.Str(d.LevelMax));
+        int balance = dark ? UserProfile.DarkGold : UserProfile.Gold;
+        if (LevelUpCostLabel != null)
+        {
+            LevelUpCostLabel.Text = d.CoinCost.ToString("N0", Invariant.Culture);
+            // The price follows the hero's own campaign: dark gold for a dark hero, whichever campaign is shown.
+            LevelUpCostLabel.Color = balance >= d.CoinCost ? (dark ? ColorList.DarkGoldFontColor : ColorList.GoldFontColor) : new Color(1, 0, 0, 1);
+        }
+        if (GoldSprite != null) GoldSprite.SpriteName = dark ? "CoinIconUI3_1.5x_dark" : "CoinIconUI3_1.5x";
+        var bannerColour = dark ? Color.White : new Color((font.R + 2) / 3, (font.G + 2) / 3, (font.B + 2) / 3, 1);
+        if (Ribbon != null) { Ribbon.SpriteName = dark ? "ribbonWhiteDark" : "ribbonWhite"; Ribbon.Color = bannerColour; }
+        if (RibbonStripe != null)
+        {
+            bool shown = d.Tier > Enums.HeroTier.Common;
+            RibbonStripe.GameObject.SetActive(shown);
+            var stripe = d.Tier switch
+            {
+                Enums.HeroTier.Epic => ColorList.GetHighlightColor(Enums.TileType.Purple, 1),
+                Enums.HeroTier.Legendary => ColorList.GetHighlightColor(Enums.TileType.Red, 1),
+                _ => new Color(1, 0.6117647f, 0.2f, 1),
+            };
+            RibbonStripe.Color = stripe.WithAlpha(0.55f);
+        }
+        if (ClassLabel != null) { ClassLabel.Text = LanguageManager.Get(d.Class.ToString()) + " · " + LanguageManager.Get("tier_" + d.Tier); ClassLabel.Color = bannerColour; }
+        RareNode?.GameObject.SetActive(d.Tier == Enums.HeroTier.Rare);
+        EpicNode?.GameObject.SetActive(d.Tier == Enums.HeroTier.Epic);
+        LegendaryNode?.GameObject.SetActive(d.Tier == Enums.HeroTier.Legendary);
+        EvolveButtonHighlight?.SetActive(d.IsReadyToEvolve);
+        EvolutionHighlight?.GameObject.SetActive(count >= cost);
+        ToggleSkill(true);
+        if (tileIconSprite != null) tileIconSprite.SpriteName = d.TileType + "_tileicon_00_null";
+        TokenWidget?.UpdateToken(d, unlocked);
+        HeroUi.Text(TokensTitleLabel, LanguageManager.Get(unlocked ? "Tokens" : "heroes_figs"));
+        HeroUi.Text(EvolveCaption, LanguageManager.Get("btn_evolve"));
+        MaxStarsNode?.SetActive(unlocked && d.Stars >= d.StarMax);
+        if (EvolveButtonRoot != null)
+        {
+            var w = EvolveButtonRoot.GetOrAddComponent<Widget>();
+            w.Alpha = unlocked && d.Stars < d.StarMax ? 1 : 0;
+        }
+        LockedNode?.SetActive(!unlocked);
+        LevelUpCaption?.GameObject.SetActive(unlocked);
+        UnlockCaption?.GameObject.SetActive(!unlocked);
+        bool capped = unlocked && d.IsLevelMaxed;
+        // At the cap the level-up group is only hidden (alpha 0): the engine then takes no tap on it.
+        if (LevelUpButtonNode != null) LevelUpButtonNode.Alpha = capped ? 0 : 1;
+        if (MaxedButtonNode != null) MaxedButtonNode.Alpha = capped ? 1 : 0;
+        if (EvolveButton != null) EvolveButton.SpriteName = capped ? "StoneBGframeGreen" : "StoneBGframeButtonLight";
+        SellButton?.SetActive(d.IsMaxedOut && count > 0);
+        if (BG != null) BG.SpriteName = dark ? "HeroBoxDark" : "StoneBGframe";
+        vexloGlow?.GameObject.SetActive(dark);
+        vexloGlowFire?.GameObject.SetActive(unlocked || d.IsReadyToUnlock);
+        SetupAmulet();
+        SetupStars();
+    }
+
+    void SetupStars()
+    {
+        var d = Data;
+        if (d == null) return;
+        int a = d.StarMax == 6 ? 2 : d.StarMax == 7 ? 7 : 0;
+        int s = starwidth - a;
+        bool small = d.StarMax > 6;
+        for (int i = 0; i < Stars.Length; i++)
+        {
+            var star = Stars[i];
+            star.GameObject.SetActive(i < d.StarMax);
+            if (i >= d.StarMax) continue;
+            bool lit = i < Math.Max(d.Stars, d.StarStart);
+            star.SpriteName = small ? (lit ? "star_node_small" : "star_node_off2_small") : (lit ? "star_node2" : "star_node_off2");
+            star.GameObject.LocalPosition = new Vector3(s * i, 0, 0);
+            star.Color = d.IsDark && d.IsLocked ? new Color(0.5f, 0.5f, 0.5f, 1) : Color.White;
+        }
+        var row = Stars.Length > 0 ? Stars[0].GameObject.Parent : null;
+        if (row != null) row.LocalPosition = new Vector3((int)((a - starwidth) * (d.StarMax - 1) * 0.5f) / 2 * 2, row.LocalPosition.Y, 0);
+    }
+
+    void SetupAmulet()
+    {
+        var d = Data;
+        if (AmuletFader == null || d == null) return;
+        bool shown = UserProfile.IsDarkModeUnlocked;
+        AmuletFader.Alpha = shown ? 1 : 0;
+        if (!shown) return;
+        AmuletWidget?.Init(d.Class);
+        int bonus = d.PowerAmu - d.GetPowerSpecificAmu(1);
+        if (AmuletBonusLabel == null) return;
+        AmuletBonusLabel.GameObject.SetActive(bonus > 0);
+        AmuletBonusLabel.Text = "+" + Core.ConvertIntToAbbreviatedString(bonus, bonus < 200000);
+    }
+
+    public void ToggleSkill(bool force)
+    {
+        var d = Data;
+        if (d == null) return;
+        leaderOn = !force && !leaderOn;
+        HeroUi.Text(SkillLabel, leaderOn ? d.MyLeaderSkill?.StringFormatted ?? "--" : d.MyBattleSkill?.StringFormatted ?? "--");
+        HeroUi.Text(SkillTitleLabel, LanguageManager.Get(leaderOn ? "heroes_leader_skill" : "heroes_battle_skill"));
+        HeroUi.Text(SkillInitialLabel, leaderOn ? "B" : "L");
+        if (SkillLabel != null) TamsprigTools.DOAlpha(SkillLabel, 0, 1, 0.2f)?.SetEase(Ease.OutQuart);
+        if (SkillSwitchButton != null) HeroUi.Punch(SkillSwitchButton, 0.35f, 0.3f, 10, 1);
+    }
+
+    void ToggleSkillClicked() => ToggleSkill(false);
+
+    // ---------------------------------------------------------------- the level arrows
+
+    public void SetupArrows()
+    {
+        var d = Data;
+        multiPrices.Clear();
+        MultiCounter = 1;
+        HeroUi.Text(LevelUpCaption, LanguageManager.Get("btn_levelup"));
+        if (d == null) return;
+        int tokens = UserProfile.GetTokens(d.Index);
+        multiMax = d.TokenCost == 0 ? 0 : Math.Min(d.LevelMax - d.Level, tokens / d.TokenCost);
+        if (d.IsUnlocked && multiMax > 1)
+        {
+            long sum = 0;
+            for (int k = 0; k < multiMax; k++)
+            {
+                sum += d.GetCoinCostByLevel(d.Level + k);
+                multiPrices.Add((int)Math.Min(sum, int.MaxValue));
+            }
+            if (ArrowUpButton != null) ArrowUpButton.Alpha = 1;
+            if (ArrowDownButton != null) ArrowDownButton.Alpha = 0.15f;
+        }
+        else
+        {
+            // Invisible arrows take no tap (alpha 0), so they need no guard of their own.
+            if (ArrowUpButton != null) ArrowUpButton.Alpha = 0;
+            if (ArrowDownButton != null) ArrowDownButton.Alpha = 0;
+        }
+    }
+
+    public void ArrowUpClicked()
+    {
+        if (MultiCounter >= multiMax) return;
+        MultiCounter++;
+        if (ArrowDownButton != null) ArrowDownButton.Alpha = 1;
+        if (MultiCounter >= multiMax && ArrowUpButton != null) ArrowUpButton.Alpha = 0.15f;
+        OnArrowClicked(ArrowUpButton);
+    }
+
+    public void ArrowDownClicked()
+    {
+        if (MultiCounter <= 1) return;
+        MultiCounter--;
+        if (ArrowUpButton != null) ArrowUpButton.Alpha = 1;
+        if (MultiCounter <= 1 && ArrowDownButton != null) ArrowDownButton.Alpha = 0.15f;
+        OnArrowClicked(ArrowDownButton);
+    }
+
+    void OnArrowClicked(Sprite? arrow)
+    {
+        var d = Data;
+        if (d == null || multiPrices.Count == 0) return;
+        TokenWidget?.UpdateTokenRequirements(d, MultiCounter);
+        int price = multiPrices[MultiCounter - 1];
+        int balance = d.IsDark ? UserProfile.DarkGold : UserProfile.Gold;
+        if (LevelUpCostLabel != null)
+        {
+            LevelUpCostLabel.Text = HeroUi.Grouped(price);
+            LevelUpCostLabel.Color = balance >= price ? (d.IsDark ? ColorList.DarkGoldFontColor : ColorList.GoldFontColor) : new Color(1, 0, 0, 1);
+            HeroUi.Punch(LevelUpCostLabel.GameObject, 0.25f, 0.15f, 4, 0.4f);
+        }
+        HeroUi.Text(LevelUpCaption, LanguageManager.Get("btn_levelup") + (MultiCounter > 1 ? " " + Invariant.Str(MultiCounter) + "x" : ""));
+        if (LevelUpCaption != null) HeroUi.Punch(LevelUpCaption.GameObject, 0.1f, 0.25f, 4, 0.4f);
+        if (arrow != null) { HeroUi.Flash(arrow, new Color(2, 2, 2, 2), 0.15f); HeroUi.Punch(arrow.GameObject, 0.25f, 0.15f); }
+        HeroUi.Sound(Enums.AudioClips.Click);
+    }
+
+    // ---------------------------------------------------------------- level up and unlock
+
+    public override void LevelUpClicked()
+    {
+        var d = Data;
+        if (d == null || EvolveOn || UI_LevelUp.IsOn || StateManager.ScreenState != Enums.ScreenState.HeroDetails) return;
+        bool unlocked = d.IsUnlocked;
+        int have = unlocked ? UserProfile.GetTokens(d.Index) : UserProfile.GetFigurines(d.Index);
+        int need = d.TokenCost;
+        int price = d.CoinCost;
+        if (multiPrices.Count >= 2)
+        {
+            price = multiPrices[MultiCounter - 1];
+            if (unlocked) need = MultiCounter * d.TokenCost;
+        }
+        int balance = d.IsDark ? UserProfile.DarkGold : UserProfile.Gold;
+        if (have < need)
+        {
+            UI_ConfirmationPopup.Instance?.LaunchOutOfTokens(d.Index, unlocked);
+            HeroUi.Sound(Enums.AudioClips.Error);
+            return;
+        }
+        if (!unlocked) { UnlockHero(); return; }
+        if (balance < price)
+        {
+            UI_ConfirmationPopup.Instance?.LaunchConvertCoins(LevelUpConfirmed, price, d.IsDark);
+            return;
+        }
+        HeroUi.Sound(Enums.AudioClips.HeroLevelButton);
+        LoadPopup(Enums.Popups.LevelUpPopup, PopupNest);
+    }
+
+    void LevelUpConfirmed()
+    {
+        UI_ConfirmationPopup.Instance?.CallItQuits();
+        LevelUpClicked();
+    }
+
+    public void UnlockHero()
+    {
+        var d = Data;
+        if (d == null) return;
+        int slot = d.IsDark ? HeroDB.UnlockedDarkHeroesCount() : UserProfile.Deck.Length;
+        unlocking = true;
+        UserProfile.UpgradeHeroStars(d.Index);
+        GameServicesManager.Instance?.CheckForTeamAchievements();
+        int surplus = Math.Max(0, UserProfile.GetFigurines(d.Index) - Tuning.GetHeroUnlockFigurineRequirement((int)d.Tier, d.Index));
+        UI_HeroUnlockPopup.FigurinesLeft = surplus;
+        UI_HeroUnlockPopup.Data = d;
+        UserProfile.ConsumeFigurinesAndAddTokens(d.Index, surplus * Tuning.RepeatedFigurineTokenConversion);
+        LoadPopup(Enums.Popups.HeroUnlockPopup, PopupNest);
+        HeroUi.Sound(Enums.AudioClips.HeroLevelButton);
+        var editor = UI_TeamPopup.Current;
+        if (slot < 5)
+        {
+            if (editor != null)
+            {
+                editor.AddToDeck(slot, d.Index);
+                if (d.IsDark) editor.UpdateWhisps(); else editor.DisableDeckLock(slot);
+            }
+        }
+        else
+        {
+            editor?.AddHeroToTopDeck(d.Index);
+            BoolSettings.SetBool("newteam", true);
+        }
+    }
+
+    void OnHeroUpgrade(HeroData data)
+    {
+        if (data == null) return;
+        UpdateStats();
+        StartRoutine(Reward(data));
+        SetupArrows();
+        UI_TeamPopup.Current?.UpdateHeroNotifications();
+        HeroUi.Sound(Enums.AudioClips.Collect);
+    }
+
+    /// <summary>The player's experience for an upgrade: star reward x levels x unlock factor x evolution factor.</summary>
+    public static int UpgradeXp(HeroData hero, int levels, bool unlock, bool evolve)
+    {
+        int u = unlock ? 2 * hero.Stars * ((int)hero.Tier >= 2 ? (int)hero.Tier : 1) : 1;
+        int e = evolve ? 10 : 1;
+        return Tuning.GetHeroXpReward(hero.Stars) * levels * u * e;
+    }
+
+    IEnumerator Reward(HeroData data)
+    {
+        int xp = UpgradeXp(data, MultiCounter, unlocking, UI_LevelUp.Evolve);
+        UserProfile.XP = UserProfile.XP + xp;
+        unlocking = false;
+        yield return new WaitSeconds(0.2f);
+        if (HeroSprite != null) HeroUi.Flash(HeroSprite, ColorList.Bleach, 0.6f);
+    }
+
+    // ---------------------------------------------------------------- evolve, sell, close
+
+    void OnEvolveButtonClicked()
+    {
+        if (EvolveOn) return;
+        Core.Log("Evolve.....");
+        if (UI_LevelUp.IsOn || StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(Glenwick.Shell.UI_EvolutionPopup.Instance)) return;
+        UI_EvolutionPopup.Data = Data;
+        LoadPopup(Enums.Popups.EvolutionPopup, PopupNest);
+        HeroUi.FadeTo(Fader, 0, 0.1f, Ease.InQuad);
+        EvolveOn = true;
+        StartRoutine(WatchEvolution());
+    }
+
+    IEnumerator WatchEvolution()
+    {
+        yield return null;
+        while (Exists(Glenwick.Shell.UI_EvolutionPopup.Instance)) yield return null;
+        if (StateManager.ScreenState == Enums.ScreenState.HeroDetails)
+        {
+            HeroUi.FadeTo(Fader, 1, 0.2f);
+            if (BGborder != null) TamsprigTools.DOAlpha(BGborder, 1, 0, 0.7f);
+        }
+        EvolveOn = false;
+    }
+
+    void SellTokens()
+    {
+        if (Data != null) UI_ConfirmationPopup.Instance?.LaunchSellTokens(SellExtraTokens, Data);
+    }
+
+    /// <summary>Sells every token of the shown hero for gold and experience.</summary>
+    public void SellExtraTokens()
+    {
+        var d = Data;
+        if (d == null) return;
+        int tokens = UserProfile.GetTokens(d.Index);
+        var prices = Tuning.TokenSellPrice;
+        int gold = tokens * prices[Math.Clamp((int)d.Tier, 0, prices.Length - 1)];
+        int xp = (int)(gold * Tuning.TokenXPbasedOnGold);
+        UserProfile.SellTokens(d.Index, gold, xp);
+        UpdateStats();
+    }
+
+    void ShowTokenInfo() { if (Data != null) TokenInfoTab?.ShowInfo(Data); }
+
+    public override void CloseWindow()
+    {
+        if (EvolveOn) return;
+        if (Exists(Glenwick.Shell.UI_HeroesPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Heroes); return; }
+        if (Exists(UI_ArenaPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Arena); return; }
+        if (StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(Glenwick.Shell.UI_EvolutionPopup.Instance)) return;
+        // A card tapped in the full editor comes back to it; otherwise the screen the details were opened from.
+        var origin = StateManager.PreviousState == Enums.ScreenState.Team ? Enums.ScreenState.Team
+            : LobbyScreens.Main?.StateOrigin ?? Enums.ScreenState.None;
+        if (origin == Enums.ScreenState.None) origin = StateManager.PreviousState;
+        switch (origin)
+        {
+            case Enums.ScreenState.Zone:
+            case Enums.ScreenState.Stall:
+            case Enums.ScreenState.ItemDetails:
+            case Enums.ScreenState.LevelDetails:
+                StateManager.GoTo(Enums.ScreenState.LevelDetails); break;
+            case Enums.ScreenState.Team: StateManager.GoTo(Enums.ScreenState.Team); break;
+            case Enums.ScreenState.Heroes: StateManager.GoTo(Enums.ScreenState.Heroes); break;
+            case Enums.ScreenState.Arena:
+                StateManager.GoTo(Enums.ScreenState.MainLobby);
+                UI_TeamPopup.Current?.ForceTeamBlackout(true);
+                break;
+        }
+    }
+
+    void CallItQuits(bool on)
+    {
+        if (!on) return;
+        HeroUi.Sound(Enums.AudioClips.SlideSoftReverse);
+        HeroUi.FadeTo(Fader, 0, 0.2f);
+    }
+
+    void OnItemPopup(bool on, Enums.LevelDrop drop)
+    {
+        if (!on || Fader == null || Fader.Alpha <= 0.01f) return;
+        HeroUi.FadeTo(Fader, 0, 0.4f, Ease.InQuint);
+        HeroUi.Sound(Enums.AudioClips.ClickSmall);
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
+
+namespace Glenwick.Heroes;
+
+/// <summary>
+/// The celebration of an unlock (already applied by hero details): figurines fly into the padlock while the
+/// counter runs down, the padlock breaks, and any surplus figurines are counted out as the tokens they became.
+/// </summary>
+public sealed class UI_HeroUnlockPopup : PopupHelper
+{
+    public static HeroData? Data { get => HeroesState.Now.UnlockData; set => HeroesState.Now.UnlockData = value; }
+    public static int FigurinesLeft { get => HeroesState.Now.FigurinesLeft; set => HeroesState.Now.FigurinesLeft = value; }
+
+    public Widget? fader, topContent;
+    public Sprite? flash, heroSprite, heroGlow, padlock, figurine, background, lockedGlow, figurineCollectGlow;
+    public SpriteAnimation? heroSpriteAnim;
+    public GameObject? buttonAnchor, continueButton, heroScaler;
+    public Label? heroNameLabel, levelNameLabel, figurinesLabel, figurineTitleLabel, lockedLabel, figurineCollectLabel;
+    public Sprite[] stars = Array.Empty<Sprite>();
+    public Vector3 buttonPos, buttonPosOut;
+    public int starWidth = 36, collectCounter, figCounter;
+    public bool done;
+
+    public override void Start()
+    {
+        var d = Data;
+        if (continueButton != null) RegisterButton(continueButton, CallItQuits, true);
+        (buttonPos, buttonPosOut) = HeroUi.ContinuePlaces();
+        if (buttonAnchor != null) buttonAnchor.LocalPosition = buttonPosOut;
+        if (d == null) { done = true; return; }
+        var font = ColorList.GetFontColor(d.TileType, 1);
+        var idle = ColorList.GetIdleColor(d.TileType, 1);
+        if (heroNameLabel != null) { heroNameLabel.Text = d.Name; heroNameLabel.Color = font; heroNameLabel.EffectColor = idle; }
+        HeroUi.Text(levelNameLabel, LanguageManager.Get("xp_pop_level") + " " + Invariant.Str(d.Level));
+        if (heroSprite != null) heroSprite.GameObject.LocalPosition = new Vector3(d.Offset, heroSprite.GameObject.LocalPosition.Y, 0);
+        heroSpriteAnim?.Play(d.Prefix + "_idle_");
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].GameObject.SetActive(i < d.StarMax);
+            stars[i].SpriteName = i < d.StarStart ? "star_hero" : "star_hero_off";
+            stars[i].GameObject.LocalPosition = new Vector3(starWidth * i, 0, 0);
+        }
+        var row = stars.Length > 0 ? stars[0].GameObject.Parent : null;
+        if (row != null) row.LocalPosition = new Vector3((int)((d.StarMax - 1) * -0.5f * starWidth), row.LocalPosition.Y, 0);
+        if (figurine != null) figurine.SpriteName = "fig_" + d.Prefix;
+        if (topContent != null) topContent.Alpha = 0;
+        if (background != null) background.Color = idle;
+        if (heroGlow != null) heroGlow.Color = font.WithAlpha(0.3f);
+        if (lockedGlow != null) lockedGlow.Color = font.WithAlpha(0.3f);
+        if (figurineCollectGlow != null) figurineCollectGlow.Color = font;
+        StartRoutine(Entrance(d));
+    }
+
+    public void UpdateFigurineLabels()
+    {
+        var d = Data;
+        if (d == null) return;
+        int req = Tuning.GetHeroUnlockFigurineRequirement((int)d.Tier, d.Index);
+        int shown = req + FigurinesLeft - figCounter;
+        figCounter++;
+        HeroUi.Text(figurinesLabel, "[" + ColorList.GetFontString(d.TileType, 1, false).TrimStart('#') + "]" + Invariant.Str(shown)
+            + "[-][" + ColorList.GetIdleString(d.TileType, 1, false).TrimStart('#') + "]/" + Invariant.Str(req));
+    }
+
+    IEnumerator Entrance(HeroData d)
+    {
+        if (fader != null) fader.Alpha = 1;
+        if (flash != null) flash.Alpha = 1;
+        if (heroScaler != null) heroScaler.LocalScale = new Vector3(1.25f);
+        if (heroSprite != null) heroSprite.Color = new Color(0.4f, 0.4f, 0.4f, 0.4f);
+        yield return null;
+        if (padlock != null) { HeroUi.Punch(padlock.GameObject, 0.5f, 0.7f); HeroUi.Flash(padlock, ColorList.Bleach, 0.5f); }
+        if (flash != null) TamsprigTools.DOAlpha(flash, 0, 0.25f)?.SetEase(Ease.InQuart);
+        int req = Tuning.GetHeroUnlockFigurineRequirement((int)d.Tier, d.Index);
+        UpdateFigurineLabels();
+        if (topContent != null) { TamsprigTools.DOAlpha(topContent, 1, 0.2f); HeroUi.Punch(topContent.GameObject, 0.1f, 0.7f); }
+        yield return new WaitSeconds(0.9f);
+        HeroUi.Sound(Enums.AudioClips.HeroShimmer);
+        for (int k = 0; k < req; k++)
+        {
+            if (figurine != null && padlock != null)
+            {
+                var copy = Core.Duplicate(figurine);
+                var start = figurine.GameObject.Position + Screen.UIToWorld(new Vector2(GameRandom.Range(-60, 60), GameRandom.Range(60, -60)));
+                copy.GameObject.Position = start;
+                copy.GameObject.TweenMove(padlock.GameObject.Position, 0.25f).SetEase(Ease.InExpo).OnComplete(() => PlayCollect(copy));
+            }
+            yield return new WaitFrames(4);
+            UpdateFigurineLabels();
+        }
+        yield return new WaitSeconds(0.3f);
+        padlock?.GameObject.SetActive(false);
+        if (heroSprite != null) TamsprigTools.DoColor(heroSprite, ColorList.Bleach, Color.White, 0.4f);
+        heroScaler?.TweenScale(2f, 1f).SetEase(Ease.OutElastic);
+        yield return new WaitSeconds(0.1f);
+        if (lockedLabel != null) { lockedLabel.Text = LanguageManager.Get("unlocked"); HeroUi.Punch(lockedLabel.GameObject, 0.1f, 0.7f); }
+        HeroUi.Sound(Enums.AudioClips.HeroJingle);
+        yield return new WaitSeconds(1f);
+        if (FigurinesLeft >= 1)
+        {
+            figurineCollectGlow?.GameObject.SetActive(true);
+            figurineCollectLabel?.GameObject.SetActive(true);
+            // The surplus waits for a tap before it is counted out as tokens.
+            while (!PressUtil.GetPressUp()) yield return null;
+            figurineCollectGlow?.GameObject.SetActive(false);
+            figurineCollectLabel?.GameObject.SetActive(false);
+            if (figurine != null) { figurine.SpriteName = "token_" + d.Prefix; HeroUi.Flash(figurine, ColorList.Bleach, 0.4f); }
+            HeroUi.Text(figurineTitleLabel, LanguageManager.Get("Tokens"));
+            int total = FigurinesLeft * Tuning.RepeatedFigurineTokenConversion;
+            for (int j = 1; j <= total; j++)
+            {
+                HeroUi.Text(figurinesLabel, "+" + Invariant.Str(j));
+                if (j % 2 == 0) HeroUi.Sound(Enums.AudioClips.Coin);
+                yield return new WaitFrames(2);
+            }
+            HeroUi.Sound(Enums.AudioClips.HeroJingle);
+            yield return new WaitSeconds(1f);
+        }
+        yield return buttonAnchor?.TweenLocalMove(buttonPos, 0.25f).SetEase(Ease.OutQuart);
+        done = true;
+    }
+
+    void PlayCollect(Sprite copy)
+    {
+        if (Exists(copy)) copy.GameObject.SetActive(false);
+        HeroUi.Sound(Enums.AudioClips.EnergyCharge);
+        if (padlock != null) { HeroUi.Flash(padlock, ColorList.Bleach, 0.1f); HeroUi.Punch(padlock.GameObject, 0.4f, 0.1f, 1, 1); }
+        if (heroScaler != null) heroScaler.LocalScale *= 1.02f;
+        collectCounter++;
+    }
+
+    public void CallItQuits()
+    {
+        if (!done) return;
+        done = false;
+        StartRoutine(HeroUi.CloseCelebration(this, buttonAnchor, buttonPosOut, fader, flash, HeroDB.GetData(Glenwick.Shell.UI_CharacterInfo.SelectedHero) ?? Data));
+    }
+
+    public static GameObject BuildTemplate()
+    {
+        float h = ScreenX.Height;
+        var (root, _) = HeroUi.PopupRoot("HeroUnlockPopup", PopupDepth + 5, new Color(0.05f, 0.03f, 0.1f, 0.92f));
+        var content = HeroUi.Node(root, "Content");
+        var fader = HeroUi.Fader(content);
+        var bg = HeroUi.Plate(content, "Background", "team_slot", 0, 120, h / 2, h / 2, 1);
+        var top = HeroUi.Node(content, "Top", 0, 0);
+        var topFader = HeroUi.Fader(top, 0);
+        var name = HeroUi.Label(top, "Name", "", 0, 400, 500, 44, Color.White, 4);
+        var level = HeroUi.Label(top, "Level", "", 0, 355, 300, 24, HeroUi.Cream, 4);
+        var starRow = HeroUi.Node(top, "Stars", 0, 315);
+        var stars = new Sprite[7];
+        for (int i = 0; i < 7; i++) stars[i] = HeroUi.Sprite(starRow, "Star" + Invariant.Str(i), "star_hero", i * 36, 0, 34, 34, 5);
+        var glow = HeroUi.Sprite(content, "HeroGlow", "hero_glow", 0, 120, 380, 380, 2);
+        var scaler = HeroUi.Node(content, "HeroScaler", 0, 120);
+        var hero = HeroUi.Sprite(scaler, "Hero", "Warrior_idle_00", 0, 0, 150, 150, 3);
+        var anim = hero.GameObject.AddComponent<SpriteAnimation>();
+        anim.FramesPerSecond = 8;
+        var padlock = HeroUi.Sprite(content, "Padlock", "icon_lock", 0, 100, 90, 90, 6);
+        var lockGlow = HeroUi.Sprite(content, "LockGlow", "hero_glow", 0, -110, 260, 120, 3);
+        var locked = HeroUi.Label(content, "Locked", LanguageManager.Get("locked"), 0, -110, 400, 36, Color.White, 5);
+        var fig = HeroUi.Sprite(top, "Figurine", "fig_Warrior", -70, -190, 64, 64, 6);
+        var figTitle = HeroUi.Label(top, "FigTitle", LanguageManager.Get("heroes_figs"), 40, -170, 200, 20, HeroUi.Muted, 5);
+        var figCount = HeroUi.Label(top, "FigCount", "", 40, -200, 200, 30, Color.White, 5);
+        var collectGlow = HeroUi.Sprite(content, "CollectGlow", "hero_glow", 0, -190, 300, 120, 4);
+        collectGlow.GameObject.SetActive(false);
+        var collectLabel = HeroUi.Label(content, "CollectLabel", LanguageManager.Get("tap_to_collect"), 0, -250, 400, 22, HeroUi.Cream, 5);
+        collectLabel.GameObject.SetActive(false);
+        var flash = HeroUi.Sprite(root, "Flash", "shell_solid", 0, 0, Screen.Width + 40, h + 40, 20);
+        flash.Alpha = 0;
+        var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 100);
+        var cont = HeroUi.Button(anchor, "UnlockContinue", 0, 0, 260, 80, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("btn_continue"));
+        var p = root.AddComponent<UI_HeroUnlockPopup>();
+        p.fader = fader; p.topContent = topFader; p.background = bg; p.heroNameLabel = name; p.levelNameLabel = level; p.stars = stars;
+        p.heroGlow = glow; p.heroScaler = scaler; p.heroSprite = hero; p.heroSpriteAnim = anim; p.padlock = padlock; p.lockedGlow = lockGlow;
+        p.lockedLabel = locked; p.figurine = fig; p.figurineTitleLabel = figTitle; p.figurinesLabel = figCount;
+        p.figurineCollectGlow = collectGlow; p.figurineCollectLabel = collectLabel; p.flash = flash; p.buttonAnchor = anchor; p.continueButton = cont.Root;
+        return root;
+    }
+}

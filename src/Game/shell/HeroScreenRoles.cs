@@ -1,0 +1,86 @@
+using Glenwick.Data;
+using Glenwick.Profile;
+
+namespace Glenwick.Shell;
+
+// The hero screens live above the shell. The Back key, the popup manager and the other screens reach them
+// through these roles: each holds the open screen and the few actions others call; the screen itself
+// derives from its role and fills it in.
+
+/// <summary>The team editor, a standing lobby object.</summary>
+public abstract class UI_TeamPopup : PopupHelper
+{
+    public static UI_TeamPopup? Instance { get; protected set; }
+    /// <summary>The full-screen blackout behind the editor.</summary>
+    public Platform.Sprite? teamBlackout;
+    public abstract void RefreshDeck(int[] newDeck);
+    public abstract void RefreshAllStatus(bool forceModes);
+    public abstract void UpdateHeroNotifications();
+    public abstract void UpdateDeckStats(bool animateBoosts);
+    public abstract void OnDarkMode(bool isDark);
+    public abstract void OnTeam(bool on);
+    public abstract void SelectWidget(int heroIndex);
+    public abstract void ForceTeamBlackout(bool hide);
+    public abstract void HideTopHeroesBox();
+    public abstract void HideBackButton();
+}
+
+/// <summary>The heroes grid popup.</summary>
+public abstract class UI_HeroesPopup : PopupHelper
+{
+    public static UI_HeroesPopup? Instance { get; protected set; }
+    public abstract void BackClicked();
+    public abstract void ReturnToScreen();
+    public abstract void UpdateNotifications(bool updateAll);
+    public abstract void UpdateStatsPerClass(Enums.HeroClass heroClass);
+}
+
+/// <summary>Hero details, a standing lobby object.</summary>
+public abstract class UI_CharacterInfo : PopupHelper
+{
+    public static UI_CharacterInfo? Instance { get; protected set; }
+    /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
+    public static int MultiCounter { get => ProfileHandover.Now.MultiCounter; set => ProfileHandover.Now.MultiCounter = value; }
+    /// <summary>The hero shown (kept after the panel hides).</summary>
+    public static HeroData? Data { get; protected set; }
+    /// <summary>The index of that hero.</summary>
+    public static int SelectedHero { get; protected set; } = -1;
+    public abstract void CloseWindow();
+    public abstract void LevelUpClicked();
+}
+
+/// <summary>The evolution screen.</summary>
+public abstract class UI_EvolutionPopup : PopupHelper
+{
+    public static UI_EvolutionPopup? Instance { get; protected set; }
+    /// <summary>The missing evos were just bought; the next evolve tap skips the check once.</summary>
+    public static bool BoughtOut { get => HeroScreensState.Now.EvoBoughtOut; set => HeroScreensState.Now.EvoBoughtOut = value; }
+    public abstract void OnBackClicked();
+}
+
+/// <summary>The evo item info popup.</summary>
+public abstract class UI_EvoPopup : PopupHelper
+{
+    public static UI_EvoPopup? Instance { get; protected set; }
+    /// <summary>The item to explain; written before the popup loads.</summary>
+    public static Enums.Evos SelectedEvo { get => HeroScreensState.Now.SelectedEvo; set => HeroScreensState.Now.SelectedEvo = value; }
+    public abstract void BackClicked();
+}
+
+/// <summary>The amulet screen.</summary>
+public abstract class UI_AmuletPopup : PopupHelper
+{
+    public static UI_AmuletPopup? Instance { get; protected set; }
+    /// <summary>The class whose amulet the screen shows; written before it loads.</summary>
+    public static Enums.HeroClass SelectedAmulet { get => HeroScreensState.Now.SelectedAmulet; set => HeroScreensState.Now.SelectedAmulet = value; }
+    /// <summary>The record of the last shown amulet.</summary>
+    public static AmuletData? SelectedAmuletData { get; protected set; }
+}
+
+/// <summary>The hand-over values of the hero screens that other areas read or write.</summary>
+public sealed class HeroScreensState : SceneState<HeroScreensState>
+{
+    public bool EvoBoughtOut;
+    public Enums.Evos SelectedEvo = Enums.Evos.None;
+    public Enums.HeroClass SelectedAmulet = Enums.HeroClass.None;
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Glenwick.Heroes;
+using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+using Glenwick.Rewards;
+using Glenwick.Tests.Shell;
+
+namespace Glenwick.Tests.Heroes;
+
+/// <summary>Boots the lobby on the headless host with a first-run profile, and drives the hero screens like a player.</summary>
+public abstract class HeroesTest : ShellTest
+{
+    protected void EnterLobby(Action? beforeScreens = null)
+    {
+        ShellTemplates.RegisterAll();
+        LoadLobby();
+        if (beforeScreens != null)
+        {
+            // The screens build from the profile as the lobby loads: change it, then come back to the lobby.
+            beforeScreens();
+            LoadLobby();
+        }
+    }
+
+    protected void LoadLobby()
+    {
+        Scenes.LoadNow(SceneIds.Lobby);
+        Driver.RunUntil(() => EngineObject.Exists(Glenwick.Heroes.UI_TeamPopup.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
+        Driver.RunFor(0.5f);
+    }
+
+    protected static Glenwick.Heroes.UI_TeamPopup Editor => Glenwick.Heroes.UI_TeamPopup.Instance!;
+    protected static Glenwick.Heroes.UI_CharacterInfo Details => Glenwick.Heroes.UI_CharacterInfo.Instance!;
+
+    /// <summary>Owns a hero at its start stars (appended to a light team of up to four, as the profile does).</summary>
+    protected static void Own(int index) { if (HeroDB.GetData(index)!.IsLocked) UserProfile.UpgradeHeroStars(index); }
+
+    protected static HeroData Hero(int index) => HeroDB.GetData(index)!;
+
+    protected void OpenTeamEditor()
+    {
+        StateManager.GoTo(Enums.ScreenState.LevelDetails);
+        Driver.RunFor(0.3f);
+        StateManager.GoTo(Enums.ScreenState.Team);
+        Driver.RunFor(1f);
+    }
+
+    protected void OpenDetails(HeroData hero)
+    {
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(0.8f);
+        StateManager.GoTo(Enums.ScreenState.HeroDetails, hero);
+        Driver.RunFor(1f);
+    }
+
+    /// <summary>A real pointer drag from one object's centre to another's, a few frames per leg.</summary>
+    protected void Drag(GameObject from, GameObject to) => Drag(from, Drawing.ScreenCenterOf(to)!.Value);
+
+    protected void Drag(GameObject from, Vector2 b)
+    {
+        var a = Drawing.ScreenCenterOf(from)!.Value;
+        Driver.PointerDown(a);
+        Driver.PointerMove(a + new Vector2(0, -20));
+        for (int i = 1; i <= 8; i++) Driver.PointerMove(Vector2.Lerp(a + new Vector2(0, -20), b, i / 8f));
+        Driver.PointerUp();
+        Driver.RunFor(0.6f);
+    }
+
+    protected void ClickUntilGone(string name, Func<bool> done, float seconds = 10)
+    {
+        Driver.Click(name);
+        Driver.RunUntil(done, seconds, name);
+    }
+
+    /// <summary>Taps through a level-up or unlock popup until it closes.</summary>
+    protected void FinishPopup(string continueButton)
+    {
+        for (int i = 0; i < 40 && EngineObject.Exists(GameObject.FindActive(continueButton)); i++)
+        {
+            Driver.RunFor(0.5f);
+            var b = GameObject.FindActive(continueButton);
+            if (b == null) break;
+            Driver.Tap(new Vector2(320, 400));
+            Driver.Click(b);
+        }
+        Driver.RunFor(0.5f);
+    }
+}
