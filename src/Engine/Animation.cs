@@ -14,7 +14,7 @@ public class SpriteAnimation : Behaviour
     /// <summary>Resize the sprite to each frame's own size.</summary>
     public bool Snap;
     [NotCloned] IReadOnlyList<string> _frames = Array.Empty<string>();
-    [NotCloned] string _builtFor = "\0";
+    [NotCloned] string? _builtAtlas, _builtPrefix;
     [NotCloned] float _clock;
     [NotCloned] int _index;
     bool _playing = true;
@@ -23,7 +23,7 @@ public class SpriteAnimation : Behaviour
     public string Prefix
     {
         get => _prefix;
-        set { _prefix = value ?? ""; _builtFor = "\0"; _index = 0; _clock = 0; Rebuild(); if (_born) Show(); }
+        set { _prefix = value ?? ""; _builtPrefix = null; _index = 0; _clock = 0; Rebuild(); if (_born) Show(); }
     }
     public bool IsPlaying => _playing && Enabled;
     public int FrameCount { get { Rebuild(); return _frames.Count; } }
@@ -40,9 +40,12 @@ public class SpriteAnimation : Behaviour
     void Rebuild()
     {
         var s = Sprite;
-        var key = (s?.Atlas ?? "") + "|" + _prefix;
-        if (key == _builtFor) return;
-        _builtFor = key;
+        // Compared in place: a frame's check must not build a key string every update.
+        var atlas = s?.Atlas ?? "";
+        if (_builtPrefix != null && string.Equals(atlas, _builtAtlas, StringComparison.Ordinal)
+            && string.Equals(_prefix, _builtPrefix, StringComparison.Ordinal)) return;
+        _builtAtlas = atlas;
+        _builtPrefix = _prefix;
         var names = s == null || _prefix.Length == 0 ? Array.Empty<string>() : Engine.Sprites.NamesWithPrefix(s.Atlas, _prefix);
         var sorted = names.ToList();
         sorted.Sort(string.CompareOrdinal);

@@ -21,6 +21,9 @@ public static class SettingsStore
     /// <summary>True when the main file could not be read and the backup was used instead.</summary>
     public static bool LoadedFromBackup { get; private set; }
 
+    /// <summary>Where the unreadable store was kept when neither it nor its backup could be read (the game starts over).</summary>
+    public static string? StartedOver { get; private set; }
+
     public static int SaveCount { get; private set; }
     static bool _saveFailed;
 
@@ -39,7 +42,7 @@ public static class SettingsStore
     /// <summary>Opens the store in a folder (created if needed) and reads it.</summary>
     public static void Open(string? folder)
     {
-        _strings.Clear(); _ints.Clear(); LoadedFromBackup = false; SaveCount = 0;
+        _strings.Clear(); _ints.Clear(); LoadedFromBackup = false; SaveCount = 0; StartedOver = null;
         Folder = folder;
         _saveFailed = false; _mainTrusted = false; _pending = false; _savedFrame = -1;
         if (folder == null) return;
@@ -51,17 +54,19 @@ public static class SettingsStore
             return;
         }
         if (TryRead(FilePath!)) { _mainTrusted = true; return; }
+        string? aside = null;
         if (File.Exists(FilePath!))
         {
             // Keep the unreadable file: the next save would otherwise rotate it away.
-            var aside = KeepAside(FilePath!);
+            aside = KeepAside(FilePath!);
             EngineLog.Error("SETTINGS FILE UNREADABLE, KEPT AS " + aside + ", TRYING BACKUP: " + FilePath);
         }
         if (TryRead(BackupPath!)) { LoadedFromBackup = true; EngineLog.Warning("Settings restored from backup"); return; }
+        if (aside != null) StartedOver = aside;
         if (File.Exists(BackupPath!))
         {
-            var aside = KeepAside(BackupPath!);
-            EngineLog.Error("SETTINGS BACKUP UNREADABLE TOO, KEPT AS " + aside + ": " + BackupPath);
+            var backupAside = KeepAside(BackupPath!);
+            EngineLog.Error("SETTINGS BACKUP UNREADABLE TOO, KEPT AS " + backupAside + ": " + BackupPath);
         }
     }
 

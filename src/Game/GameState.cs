@@ -19,10 +19,12 @@ public sealed class GameState
     /// <summary>This root's state object of type T, made on first use.</summary>
     public T Get<T>() where T : class, new()
     {
-        if (_parts.TryGetValue(typeof(T), out var part)) return (T)part;
-        var made = new T();
-        _parts[typeof(T)] = made;
-        return made;
+        // Facades read their state many times a frame: the last root asked answers without a lookup.
+        if (ReferenceEquals(Last<T>.Root, this)) return Last<T>.Part!;
+        if (!_parts.TryGetValue(typeof(T), out var part)) _parts[typeof(T)] = part = new T();
+        Last<T>.Root = this;
+        Last<T>.Part = (T)part;
+        return (T)part;
     }
 
     /// <summary>Replaces this root's state object of type T with a fresh one (its scene was left).</summary>
@@ -30,7 +32,15 @@ public sealed class GameState
     {
         var made = new T();
         _parts[typeof(T)] = made;
+        Last<T>.Root = this;
+        Last<T>.Part = made;
         return made;
+    }
+
+    static class Last<T> where T : class
+    {
+        public static GameState? Root;
+        public static T? Part;
     }
 
     /// <summary>Throws away every area's state and starts a fresh root.</summary>

@@ -54,7 +54,6 @@ public sealed class MapArt : ISpriteFamilies
         SpriteArt.Family("star_node_off", 38, 38, (c, _) => StarIcon(c, 38, ArtPalette.Stone, false)).WithPriority(Shared);
         SpriteArt.Family("star_node2", 64, 64, (c, _) => StarIcon(c, 64, ArtPalette.Gold, true)).WithPriority(Shared);
         SpriteArt.Family("star_node_off2{dark?:_dark}", 64, 64, (c, m) => StarIcon(c, 64, m.Has("dark") ? ArtPalette.Night : ArtPalette.Stone, false)).WithPriority(Shared);
-        SpriteArt.Family("checkmark", 32, 32, (c, _) => Check(c)).WithPriority(Shared);
         SpriteArt.Family("x_close_icon", 32, 32, (c, _) => Cross(c)).WithPriority(Shared);
         SpriteArt.Family("progress_bar_{k:star|purple2}", 40, 22, (c, m) => Bar(c, m["k"] == "star" ? ArtPalette.Gold : new Ramp(ArtColor.Hex("#F3C8FF"), ArtColor.Hex("#B45CE0"), ArtColor.Hex("#7A2EA8"), ArtColor.Hex("#3A1056"))))
             .Sliced(10, 10, 10, 10).WithPriority(Shared);
@@ -257,12 +256,6 @@ public sealed class MapArt : ISpriteFamilies
         if (lit) c.FillOutlined(star, Paint.Linear(0, 0, 0, size, r.Light, r.Shade), size * 0.06f, r.Ink);
         else c.FillOutlined(star, r.Shade.WithAlpha(0.75f), size * 0.06f, r.Ink.WithAlpha(0.8f));
         if (lit) c.Fill(Glyphs.Star(m - size * 0.08f, m - size * 0.08f, size * 0.14f), ArtColor.White.WithAlpha(0.6f));
-    }
-
-    static void Check(Canvas c)
-    {
-        c.Circle(16, 16, 15, ArtColor.Hex("#3FB84A"));
-        c.Stroke(new ArtPath().MoveTo(8, 16).LineTo(14, 22).LineTo(24, 10), 4, ArtColor.White);
     }
 
     static void Cross(Canvas c)

@@ -11,20 +11,7 @@ namespace Glenwick.Profile;
 public sealed class ProfileDocument
 {
     /// <summary>Every key the document holds, in write order.</summary>
-    public static readonly string[] Keys =
-    {
-        "energy", "energytimer", "bundletimer", "hourlytimer", "hourlytimer_Dark", "dailytimer", "arenaKeyTimer",
-        "droptimer", "dark_droptimer", "gold", "dark_keys", "keys", "gems", "xp", "stars", "stars_dark", "xplevel",
-        "timesPlayed", "chestLevel", "chestCounter", "chapterProgress", "chapterProgress_Dark", "subLevels",
-        "subLevels_Dark", "tokens", "figurines", "recipeItems", "evos", "evoCounter", "amulets", "restaurantStatus",
-        "heroProgress", "deck", "darkdeck", "arenadeck", "market", "darkmarket", "refreshTokens", "gemRewards_dark",
-        "gemRewards", "tutorialMoment", "tutorialFlow", "achievements", "arenaKeys", "arenaCoins", "arenaProgress",
-        "arenaLevelProgress", "arenaTimer", "arenaShopItems", "arenaBonusColor", "arenaBonusClass", "darkgold",
-        "bundleDataIndex", "bundleDataIndex_Dark", "bundleType", "bundleType_Dark", "bundleHistory",
-        "bundleHistory_Dark", "BundleChestIndex", "BundleChestIndexDark", "BundlePurchased", "BundlePurchased_Dark",
-        "starterBundleAvailable", "starterBundleAvailable_Dark", "chestsOpenedCounter", "isdiagonals", "isYunSave",
-        "wexinAppId", "wexinOpenId",
-    };
+    public static readonly string[] Keys = UserProfile.StoredKeys.Select(k => k.Name).ToArray();
 
     static readonly HashSet<string> KnownKeys = new(Keys, StringComparer.Ordinal);
 

@@ -102,3 +102,12 @@ public static class SaveLoadManager
 public sealed class AndroidCloudSaver : Behaviour
 {
 }
+
+/// <summary>What this start's load has to tell the player: the unreadable save it kept before starting over.</summary>
+public sealed class SaveLoadNotice
+{
+    /// <summary>The file (or store key) the unreadable profile was kept as; null when the save loaded.</summary>
+    public string? KeptAs;
+    /// <summary>Set once the player has been told.</summary>
+    public bool Shown;
+}

@@ -28,77 +28,109 @@ public static partial class UserProfile
     public static string BuildDocument()
     {
         var w = new ProfileDocumentWriter();
-        w.Add("energy", ProfileText.Int(_energy));
-        w.Add("energytimer", ProfileText.Date(_energyTime));
-        w.Add("bundletimer", ProfileText.Date(_bundleStartTime));
-        w.Add("hourlytimer", ProfileText.Date(_hourlyGiftTime));
-        w.Add("hourlytimer_Dark", ProfileText.Date(_hourlyGiftTime_Dark));
-        w.Add("dailytimer", ProfileText.Date(_dailyGiftTime));
-        w.Add("arenaKeyTimer", ProfileText.Date(_arenaKeyTime));
-        w.Add("droptimer", ProfileText.Date(_dropTime));
-        w.Add("dark_droptimer", ProfileText.Date(_dark_dropTime));
-        w.Add("gold", ProfileText.Int(_gold));
-        w.Add("dark_keys", ProfileText.Int(_dark_keys));
-        w.Add("keys", ProfileText.Int(_keys));
-        w.Add("gems", ProfileText.Int(_gems));
-        w.Add("xp", ProfileText.Int(_xp));
-        w.Add("stars", ProfileText.Int(_starCount));
-        w.Add("stars_dark", ProfileText.Int(_starCount_Dark));
-        w.Add("xplevel", ProfileText.Int(_xplevel));
-        w.Add("timesPlayed", ProfileText.Int(_timesPlayed));
-        w.Add("chestLevel", ProfileText.Int(_chestLevel));
-        w.Add("chestCounter", ProfileText.Int(_chestCounter));
-        w.Add("chapterProgress", ProfileText.IntList(_chapterProgress));
-        w.Add("chapterProgress_Dark", ProfileText.IntList(_chapterProgress_Dark));
-        w.Add("subLevels", LevelProgressToString(false));
-        w.Add("subLevels_Dark", LevelProgressToString(true));
-        w.Add("tokens", DictionaryToString(_tokens));
-        w.Add("figurines", DictionaryToString(_unlockFigurines));
-        w.Add("recipeItems", DictionaryToString(_recipeItems));
-        w.Add("evos", EvosToString(_evos));
-        w.Add("evoCounter", EvosToString(_evoDropCounter));
-        w.Add("amulets", AmuletsToString());
-        w.Add("restaurantStatus", RestaurantToString());
-        w.Add("heroProgress", HeroProgressToString());
-        w.Add("deck", ProfileText.IntList(_deck));
-        w.Add("darkdeck", ProfileText.IntList(_darkdeck));
-        w.Add("arenadeck", ProfileText.IntList(_arenadeck));
-        w.Add("market", MarketToString());
-        w.Add("darkmarket", DarkMarketToString());
-        w.Add("refreshTokens", DictionaryToString(_refreshCounter));
-        w.Add("gemRewards_dark", ListToString(_chapterRewardsDark));
-        w.Add("gemRewards", ListToString(_chapterRewards));
-        w.Add("tutorialMoment", ProfileText.Flags(_tutorialMomentState));
-        w.Add("tutorialFlow", _tutorialFlow.ToString());
-        w.Add("achievements", ProfileText.Flags(_achievements));
-        w.Add("arenaKeys", ProfileText.Int(_arenaKeys));
-        w.Add("arenaCoins", ProfileText.Int(_arenaCoins));
-        w.Add("arenaProgress", ProfileText.Int(_arenaProgress));
-        w.Add("arenaLevelProgress", ProfileText.Int(_arenaLevelProgress));
-        w.Add("arenaTimer", ProfileText.Date(_arenaStartTime));
-        w.Add("arenaShopItems", ArenaShopItemsToString());
-        w.Add("arenaBonusColor", ProfileText.Number(_arenaBonusColor));
-        w.Add("arenaBonusClass", ProfileText.Number(_arenaBonusClass));
-        w.Add("darkgold", ProfileText.Int(_darkgold));
-        w.Add("bundleDataIndex", ProfileText.Int(_bundleDataIndex));
-        w.Add("bundleDataIndex_Dark", ProfileText.Int(_bundleDataIndex_Dark));
-        w.Add("bundleType", ProfileText.Number(_bundleType));
-        w.Add("bundleType_Dark", ProfileText.Number(_bundleType_Dark));
-        w.Add("bundleHistory", ListToString(_bundleHistory));
-        w.Add("bundleHistory_Dark", ListToString(_bundleHistory_Dark));
-        w.Add("BundleChestIndex", ProfileText.Int(_bundleChestIndex));
-        w.Add("BundleChestIndexDark", ProfileText.Int(_bundleChestIndexDark));
-        w.Add("BundlePurchased", ProfileText.Bool(BundlePurchased));
-        w.Add("BundlePurchased_Dark", ProfileText.Bool(BundlePurchased_Dark));
-        w.Add("starterBundleAvailable", ProfileText.Bool(_starterBundleAvailable));
-        w.Add("starterBundleAvailable_Dark", ProfileText.Bool(_starterBundleAvailable_Dark));
-        w.Add("chestsOpenedCounter", ProfileText.Int(_chestsOpenedCounter));
-        w.Add("isdiagonals", ProfileText.Bool(_isDiagonals));
-        w.Add("isYunSave", ProfileText.Bool(_isYunSave));
-        w.Add("wexinAppId", _wexinAppId);
-        w.Add("wexinOpenId", _wexinOpenId);
+        foreach (var key in StoredKeys) w.Add(key.Name, key.Write());
         return w.Finish();
     }
+
+    /// <summary>
+    /// One stored key: its name, its text form as written, and how it is read back with its default. The table
+    /// is in the document's write order; <see cref="StoredKey.Late"/> keys are read after the others because
+    /// their default depends on another key.
+    /// </summary>
+    internal sealed record StoredKey(string Name, Func<string> Write, Action<ProfileDocument, DateTime> Read, bool Late = false);
+
+    static StoredKey Key(string name, Func<string> write, Action<ProfileDocument, DateTime> read) => new(name, write, read);
+    static StoredKey Key(string name, Func<string> write, Action<ProfileDocument> read) => new(name, write, (d, _) => read(d));
+
+    /// <summary>Every key of the document, each declared once.</summary>
+    internal static readonly StoredKey[] StoredKeys =
+    {
+        new("energy", () => ProfileText.Int(_energy), ReadEnergy, Late: true),
+        Key("energytimer", () => ProfileText.Date(_energyTime), d => _energyTime = d.Date("energytimer", DateTime.MinValue)),
+        Key("bundletimer", () => ProfileText.Date(_bundleStartTime), d => _bundleStartTime = d.Date("bundletimer", DateTime.MinValue)),
+        Key("hourlytimer", () => ProfileText.Date(_hourlyGiftTime), d => _hourlyGiftTime = d.Date("hourlytimer", DateTime.MinValue)),
+        Key("hourlytimer_Dark", () => ProfileText.Date(_hourlyGiftTime_Dark), d => _hourlyGiftTime_Dark = d.Date("hourlytimer_Dark", DateTime.MinValue)),
+        Key("dailytimer", () => ProfileText.Date(_dailyGiftTime), d => _dailyGiftTime = d.Date("dailytimer", DateTime.MinValue)),
+        Key("arenaKeyTimer", () => ProfileText.Date(_arenaKeyTime), (d, now) => _arenaKeyTime = d.Date("arenaKeyTimer", now)),
+        Key("droptimer", () => ProfileText.Date(_dropTime), (d, now) => _dropTime = d.Date("droptimer", now)),
+        Key("dark_droptimer", () => ProfileText.Date(_dark_dropTime), (d, now) => _dark_dropTime = d.Date("dark_droptimer", now)),
+        Key("gold", () => ProfileText.Int(_gold), d => { if (d.Has("gold")) _gold = d.Int("gold", Tuning.InitialGold, 0); else Gold = Tuning.InitialGold; }),
+        Key("dark_keys", () => ProfileText.Int(_dark_keys), d => _dark_keys = d.Int("dark_keys", 0, 0)),
+        Key("keys", () => ProfileText.Int(_keys), d => _keys = d.Int("keys", 0, 0)),
+        Key("gems", () => ProfileText.Int(_gems), d => { if (d.Has("gems")) _gems = d.Int("gems", Tuning.InitialGems, 0); else Gems = Tuning.InitialGems; }),
+        Key("xp", () => ProfileText.Int(_xp), d => { if (d.Has("xp")) _xp = d.Int("xp", 0); else XP = 0; }),
+        Key("stars", () => ProfileText.Int(_starCount), d => _starCount = d.Int("stars", 0, 0)),
+        Key("stars_dark", () => ProfileText.Int(_starCount_Dark), d => _starCount_Dark = d.Int("stars_dark", 0, 0)),
+        Key("xplevel", () => ProfileText.Int(_xplevel), d => { if (d.Has("xplevel")) _xplevel = d.Int("xplevel", 1, 1, 99); else XPLevel = 1; }),
+        Key("timesPlayed", () => ProfileText.Int(_timesPlayed), d => _timesPlayed = d.Int("timesPlayed", 0, 0)),
+        Key("chestLevel", () => ProfileText.Int(_chestLevel), d => _chestLevel = d.Int("chestLevel", 0, 0, Math.Max(0, Tuning.ChestLevelMax))),
+        Key("chestCounter", () => ProfileText.Int(_chestCounter), d => _chestCounter = d.Int("chestCounter", 0, 0)),
+        Key("chapterProgress", () => ProfileText.IntList(_chapterProgress), d => _chapterProgress = ChapterArray(d, "chapterProgress")),
+        Key("chapterProgress_Dark", () => ProfileText.IntList(_chapterProgress_Dark), d => _chapterProgress_Dark = ChapterArray(d, "chapterProgress_Dark")),
+        Key("subLevels", () => LevelProgressToString(false), d => _levelProgress_Light = LevelProgressOf(d, "subLevels")),
+        Key("subLevels_Dark", () => LevelProgressToString(true), d => _levelProgress_Dark = LevelProgressOf(d, "subLevels_Dark")),
+        Key("tokens", () => DictionaryToString(_tokens), d => LoadDictionary(d.Entries("tokens"), _tokens, "tokens", d)),
+        Key("figurines", () => DictionaryToString(_unlockFigurines), d => LoadDictionary(d.Entries("figurines"), _unlockFigurines, "figurines", d)),
+        Key("recipeItems", () => DictionaryToString(_recipeItems), d => LoadDictionary(d.Entries("recipeItems"), _recipeItems, "recipeItems", d)),
+        Key("evos", () => EvosToString(_evos), d => LoadEvos(d.Entries("evos"), _evos, "evos", d)),
+        Key("evoCounter", () => EvosToString(_evoDropCounter), d => LoadEvos(d.Entries("evoCounter"), _evoDropCounter, "evoCounter", d)),
+        Key("amulets", AmuletsToString, d => LoadAmulets(d.Entries("amulets"), d)),
+        Key("restaurantStatus", RestaurantToString, d => LoadRestaurants(d.Entries("restaurantStatus"), d)),
+        Key("heroProgress", HeroProgressToString, d => LoadHeroProgress(d.Entries("heroProgress"), d)),
+        Key("deck", () => ProfileText.IntList(_deck), d => _deck = DeckList(d, "deck", false) ?? Array.Empty<int>()),
+        Key("darkdeck", () => ProfileText.IntList(_darkdeck), d => _darkdeck = DeckList(d, "darkdeck", true) ?? Enumerable.Repeat(ddi, 5).ToArray()),
+        Key("arenadeck", () => ProfileText.IntList(_arenadeck), d => _arenadeck = DeckList(d, "arenadeck", false) ?? Array.Empty<int>()),
+        Key("market", MarketToString, d =>
+        {
+            _marketSlots = d.Has("market") ? LoadMarketFromString(d.Raw("market")!, false, d) : null;
+            if (_marketSlots == null) ResetDailyMarket(true);
+        }),
+        Key("darkmarket", DarkMarketToString, d =>
+        {
+            _dark_marketSlots = d.Has("darkmarket") ? LoadMarketFromString(d.Raw("darkmarket")!, true, d) : null;
+            if (_dark_marketSlots == null) ResetDarkDailyMarket(true);
+        }),
+        Key("refreshTokens", () => DictionaryToString(_refreshCounter), d => LoadDictionary(d.Entries("refreshTokens"), _refreshCounter, "refreshTokens", d)),
+        Key("gemRewards_dark", () => ListToString(_chapterRewardsDark), d => LoadList(d.Entries("gemRewards_dark"), _chapterRewardsDark, "gemRewards_dark", d)),
+        Key("gemRewards", () => ListToString(_chapterRewards), d => LoadList(d.Entries("gemRewards"), _chapterRewards, "gemRewards", d)),
+        Key("tutorialMoment", () => ProfileText.Flags(_tutorialMomentState), d => _tutorialMomentState = d.Flags("tutorialMoment", Enums.TutorialMoment.None)),
+        Key("tutorialFlow", () => _tutorialFlow.ToString(), d => _tutorialFlow = d.Name("tutorialFlow", Enums.TutorialFlow.Intro_00)),
+        Key("achievements", () => ProfileText.Flags(_achievements), d => _achievements = d.Flags("achievements", Enums.Achievement.None)),
+        Key("arenaKeys", () => ProfileText.Int(_arenaKeys), d => _arenaKeys = d.Int("arenaKeys", Tuning.ArenaKeysCap, 0, Math.Max(0, Tuning.ArenaKeysCap))),
+        Key("arenaCoins", () => ProfileText.Int(_arenaCoins), d => _arenaCoins = d.Int("arenaCoins", 0, 0)),
+        Key("arenaProgress", () => ProfileText.Int(_arenaProgress), d => _arenaProgress = d.Int("arenaProgress", 0, 0)),
+        Key("arenaLevelProgress", () => ProfileText.Int(_arenaLevelProgress), d => _arenaLevelProgress = d.Int("arenaLevelProgress", 0, 0)),
+        Key("arenaTimer", () => ProfileText.Date(_arenaStartTime), d => _arenaStartTime = d.Date("arenaTimer", DateTime.MinValue)),
+        Key("arenaShopItems", ArenaShopItemsToString, d => _arenaShopItems = GetArenaShopListFromString(d.Entries("arenaShopItems"), d)),
+        Key("arenaBonusColor", () => ProfileText.Number(_arenaBonusColor), d =>
+        {
+            _arenaBonusColor = d.Number("arenaBonusColor", Enums.TileType.Red);
+            if (_arenaBonusColor > Enums.TileType.Green) { d.Bad("arenaBonusColor", d.Raw("arenaBonusColor"), "A BONUS COLOUR"); _arenaBonusColor = Enums.TileType.Red; }
+        }),
+        Key("arenaBonusClass", () => ProfileText.Number(_arenaBonusClass), d =>
+        {
+            _arenaBonusClass = d.Number("arenaBonusClass", Enums.HeroClass.Royal);
+            if (_arenaBonusClass > Enums.HeroClass.Nomad) { d.Bad("arenaBonusClass", d.Raw("arenaBonusClass"), "A BONUS CLASS"); _arenaBonusClass = Enums.HeroClass.Royal; }
+        }),
+        Key("darkgold", () => ProfileText.Int(_darkgold), d => { if (d.Has("darkgold")) _darkgold = d.Int("darkgold", Tuning.InitialDarkGold, 0); else DarkGold = Tuning.InitialDarkGold; }),
+        Key("bundleDataIndex", () => ProfileText.Int(_bundleDataIndex), d => _bundleDataIndex = d.Int("bundleDataIndex", 0)),
+        Key("bundleDataIndex_Dark", () => ProfileText.Int(_bundleDataIndex_Dark), d => _bundleDataIndex_Dark = d.Int("bundleDataIndex_Dark", 0)),
+        Key("bundleType", () => ProfileText.Number(_bundleType), d => _bundleType = d.Number("bundleType", Enums.BundleTypes.None)),
+        Key("bundleType_Dark", () => ProfileText.Number(_bundleType_Dark), d => _bundleType_Dark = d.Number("bundleType_Dark", Enums.BundleTypes.None)),
+        Key("bundleHistory", () => ListToString(_bundleHistory), d => LoadList(d.Entries("bundleHistory"), _bundleHistory, "bundleHistory", d)),
+        Key("bundleHistory_Dark", () => ListToString(_bundleHistory_Dark), d => LoadList(d.Entries("bundleHistory_Dark"), _bundleHistory_Dark, "bundleHistory_Dark", d)),
+        Key("BundleChestIndex", () => ProfileText.Int(_bundleChestIndex), d => _bundleChestIndex = d.Int("BundleChestIndex", 0, 0)),
+        Key("BundleChestIndexDark", () => ProfileText.Int(_bundleChestIndexDark), d => _bundleChestIndexDark = d.Int("BundleChestIndexDark", 0, 0)),
+        Key("BundlePurchased", () => ProfileText.Bool(BundlePurchased), d => BundlePurchased = d.Bool("BundlePurchased", false)),
+        Key("BundlePurchased_Dark", () => ProfileText.Bool(BundlePurchased_Dark), d => BundlePurchased_Dark = d.Bool("BundlePurchased_Dark", false)),
+        Key("starterBundleAvailable", () => ProfileText.Bool(_starterBundleAvailable), d => _starterBundleAvailable = d.Bool("starterBundleAvailable", true)),
+        Key("starterBundleAvailable_Dark", () => ProfileText.Bool(_starterBundleAvailable_Dark), d => _starterBundleAvailable_Dark = d.Bool("starterBundleAvailable_Dark", true)),
+        Key("chestsOpenedCounter", () => ProfileText.Int(_chestsOpenedCounter), d => _chestsOpenedCounter = d.Int("chestsOpenedCounter", 0, 0)),
+        Key("isdiagonals", () => ProfileText.Bool(_isDiagonals), d => _isDiagonals = d.Bool("isdiagonals", false)),
+        Key("isYunSave", () => ProfileText.Bool(_isYunSave), d => _isYunSave = d.Bool("isYunSave", false)),
+        Key("wexinAppId", () => _wexinAppId, d => _wexinAppId = d.Raw("wexinAppId") ?? ""),
+        Key("wexinOpenId", () => _wexinOpenId, d => _wexinOpenId = d.Raw("wexinOpenId") ?? ""),
+    };
 
     /// <summary>
     /// Reads the stored document once per start. A document that cannot be read at all is kept aside and the
@@ -125,6 +157,7 @@ public static partial class UserProfile
             return;
         }
         EngineLog.Error("NO READABLE PROFILE LEFT: STARTING A NEW ONE");
+        GameState.Current.Get<SaveLoadNotice>().KeptAs = aside != null ? Path.GetFileName(aside) : SaveLoadManager.UnreadableKey;
         FirstRun(false);
     }
 
@@ -177,93 +210,22 @@ public static partial class UserProfile
     static void ReadKeys(ProfileDocument d)
     {
         var now = GameClock.UtcNow;
-        if (d.Has("gold")) _gold = d.Int("gold", Tuning.InitialGold, 0); else Gold = Tuning.InitialGold;
-        if (d.Has("darkgold")) _darkgold = d.Int("darkgold", Tuning.InitialDarkGold, 0); else DarkGold = Tuning.InitialDarkGold;
-        if (d.Has("gems")) _gems = d.Int("gems", Tuning.InitialGems, 0); else Gems = Tuning.InitialGems;
-        _keys = d.Int("keys", 0, 0);
-        _dark_keys = d.Int("dark_keys", 0, 0);
-        _starCount = d.Int("stars", 0, 0);
-        _starCount_Dark = d.Int("stars_dark", 0, 0);
-        _energyTime = d.Date("energytimer", DateTime.MinValue);
-        _bundleStartTime = d.Date("bundletimer", DateTime.MinValue);
-        _hourlyGiftTime = d.Date("hourlytimer", DateTime.MinValue);
-        _hourlyGiftTime_Dark = d.Date("hourlytimer_Dark", DateTime.MinValue);
-        _dailyGiftTime = d.Date("dailytimer", DateTime.MinValue);
-        _dropTime = d.Date("droptimer", now);
-        _dark_dropTime = d.Date("dark_droptimer", now);
-        _arenaKeyTime = d.Date("arenaKeyTimer", now);
-        if (d.Has("xp")) _xp = d.Int("xp", 0); else XP = 0;
-        if (d.Has("xplevel")) _xplevel = d.Int("xplevel", 1, 1, 99); else XPLevel = 1;
-        _timesPlayed = d.Int("timesPlayed", 0, 0);
-        _chestLevel = d.Int("chestLevel", 0, 0, Math.Max(0, Tuning.ChestLevelMax));
-        _chestCounter = d.Int("chestCounter", 0, 0);
-        // Energy's default is the cap of this document's level, so it waits for "xplevel".
-        if (d.Has("energy")) _energy = d.Int("energy", EnergyMax, 0);
-        else
-        {
-            // Not through the setter: it would stamp over a stored regeneration time.
-            _energy = EnergyMax;
-            _saveWanted = true;
-            if (!d.Has("energytimer")) _energyTime = now;
-        }
-
-        _levelProgress_Light = d.Has("subLevels") ? LevelProgressFromString(d.Raw("subLevels")!, "subLevels", d) : NewLevelProgress();
-        _levelProgress_Dark = d.Has("subLevels_Dark") ? LevelProgressFromString(d.Raw("subLevels_Dark")!, "subLevels_Dark", d) : NewLevelProgress();
-
-        LoadRestaurants(d.Entries("restaurantStatus"), d);
-        LoadHeroProgress(d.Entries("heroProgress"), d);
-
-        _chapterProgress = ChapterArray(d, "chapterProgress");
-        _chapterProgress_Dark = ChapterArray(d, "chapterProgress_Dark");
-        _deck = DeckList(d, "deck", false) ?? Array.Empty<int>();
-        _darkdeck = DeckList(d, "darkdeck", true) ?? Enumerable.Repeat(ddi, 5).ToArray();
-        LoadDictionary(d.Entries("tokens"), _tokens, "tokens", d);
-        LoadAmulets(d.Entries("amulets"), d);
-        LoadDictionary(d.Entries("figurines"), _unlockFigurines, "figurines", d);
-        LoadDictionary(d.Entries("recipeItems"), _recipeItems, "recipeItems", d);
-        LoadDictionary(d.Entries("refreshTokens"), _refreshCounter, "refreshTokens", d);
-        LoadEvos(d.Entries("evos"), _evos, "evos", d);
-        LoadEvos(d.Entries("evoCounter"), _evoDropCounter, "evoCounter", d);
-
-        _marketSlots = d.Has("market") ? LoadMarketFromString(d.Raw("market")!, false, d) : null;
-        if (_marketSlots == null) ResetDailyMarket(true);
-        _dark_marketSlots = d.Has("darkmarket") ? LoadMarketFromString(d.Raw("darkmarket")!, true, d) : null;
-        if (_dark_marketSlots == null) ResetDarkDailyMarket(true);
-
-        LoadList(d.Entries("gemRewards"), _chapterRewards, "gemRewards", d);
-        LoadList(d.Entries("gemRewards_dark"), _chapterRewardsDark, "gemRewards_dark", d);
-        _tutorialMomentState = d.Flags("tutorialMoment", Enums.TutorialMoment.None);
-        _tutorialFlow = d.Name("tutorialFlow", Enums.TutorialFlow.Intro_00);
-        _achievements = d.Flags("achievements", Enums.Achievement.None);
-        _arenaKeys = d.Int("arenaKeys", Tuning.ArenaKeysCap, 0, Math.Max(0, Tuning.ArenaKeysCap));
-        _arenaCoins = d.Int("arenaCoins", 0, 0);
-        _arenaProgress = d.Int("arenaProgress", 0, 0);
-        _arenaLevelProgress = d.Int("arenaLevelProgress", 0, 0);
-        _arenaStartTime = d.Date("arenaTimer", DateTime.MinValue);
-        _arenadeck = DeckList(d, "arenadeck", false) ?? Array.Empty<int>();
-        _arenaShopItems = GetArenaShopListFromString(d.Entries("arenaShopItems"), d);
-        _arenaBonusColor = d.Number("arenaBonusColor", Enums.TileType.Red);
-        if (_arenaBonusColor > Enums.TileType.Green) { d.Bad("arenaBonusColor", d.Raw("arenaBonusColor"), "A BONUS COLOUR"); _arenaBonusColor = Enums.TileType.Red; }
-        _arenaBonusClass = d.Number("arenaBonusClass", Enums.HeroClass.Royal);
-        if (_arenaBonusClass > Enums.HeroClass.Nomad) { d.Bad("arenaBonusClass", d.Raw("arenaBonusClass"), "A BONUS CLASS"); _arenaBonusClass = Enums.HeroClass.Royal; }
-        _bundleDataIndex = d.Int("bundleDataIndex", 0);
-        _bundleDataIndex_Dark = d.Int("bundleDataIndex_Dark", 0);
-        LoadList(d.Entries("bundleHistory"), _bundleHistory, "bundleHistory", d);
-        LoadList(d.Entries("bundleHistory_Dark"), _bundleHistory_Dark, "bundleHistory_Dark", d);
-        _bundleType = d.Number("bundleType", Enums.BundleTypes.None);
-        _bundleType_Dark = d.Number("bundleType_Dark", Enums.BundleTypes.None);
-        _bundleChestIndex = d.Int("BundleChestIndex", 0, 0);
-        _bundleChestIndexDark = d.Int("BundleChestIndexDark", 0, 0);
-        _starterBundleAvailable = d.Bool("starterBundleAvailable", true);
-        _starterBundleAvailable_Dark = d.Bool("starterBundleAvailable_Dark", true);
-        BundlePurchased = d.Bool("BundlePurchased", false);
-        BundlePurchased_Dark = d.Bool("BundlePurchased_Dark", false);
-        _chestsOpenedCounter = d.Int("chestsOpenedCounter", 0, 0);
-        _isDiagonals = d.Bool("isdiagonals", false);
-        _isYunSave = d.Bool("isYunSave", false);
-        _wexinOpenId = d.Raw("wexinOpenId") ?? "";
-        _wexinAppId = d.Raw("wexinAppId") ?? "";
+        foreach (var key in StoredKeys) if (!key.Late) key.Read(d, now);
+        foreach (var key in StoredKeys) if (key.Late) key.Read(d, now);
     }
+
+    // Energy's default is the cap of this document's level, so it waits for "xplevel".
+    static void ReadEnergy(ProfileDocument d, DateTime now)
+    {
+        if (d.Has("energy")) { _energy = d.Int("energy", EnergyMax, 0); return; }
+        // Not through the setter: it would stamp over a stored regeneration time.
+        _energy = EnergyMax;
+        _saveWanted = true;
+        if (!d.Has("energytimer")) _energyTime = now;
+    }
+
+    static Dictionary<Enums.StageType, List<LevelProgress>> LevelProgressOf(ProfileDocument d, string key) =>
+        d.Has(key) ? LevelProgressFromString(d.Raw(key)!, key, d) : NewLevelProgress();
 
     static int[] ChapterArray(ProfileDocument d, string key)
     {
@@ -454,7 +416,20 @@ public static partial class UserProfile
                 continue;
             }
             if (!seen.Add(type)) { d.Bad("restaurantStatus", string.Join(",", e), "A NEW STALL"); continue; }
-            read.Add(new StoreData(type, Math.Clamp(stars, -1, StoreDB.maxStars), e[2].Trim(), Math.Max(0, bubbles)));
+            var time = e[2].Trim();
+            if (stars < -1 || stars > StoreDB.maxStars)
+            {
+                d.Bad("restaurantStatus", string.Join(",", e), "A STAR LEVEL FROM -1 TO " + Invariant.Str(StoreDB.maxStars));
+                stars = Math.Clamp(stars, -1, StoreDB.maxStars);
+            }
+            // A sale that starts in the future (a clock set back) would count down for longer than it lasts:
+            // it starts now instead.
+            if (ProfileText.TryDate(time, out var opened) && opened > GameClock.UtcNow)
+            {
+                d.Bad("restaurantStatus", string.Join(",", e), "AN OPENING TIME IN THE PAST");
+                time = ProfileText.Date(GameClock.UtcNow);
+            }
+            read.Add(new StoreData(type, stars, time, Math.Max(0, bubbles)));
         }
         if (read.Count < StoreDB.StoreTypes.Length)
         {
@@ -476,6 +451,13 @@ public static partial class UserProfile
         if (entries == null)
         {
             EngineLog.Info("NO _heroProgress??");
+            UnlockFirstDeck(false);
+            return;
+        }
+        if (entries.Count == 0)
+        {
+            // A player without a single hero could not fight at all: start from the first team again.
+            EngineLog.Warning("PROFILE VALUE heroProgress HOLDS NO HERO: THE FIRST TEAM IS UNLOCKED AGAIN");
             UnlockFirstDeck(false);
             return;
         }

@@ -31,131 +31,96 @@ public static partial class UserProfile
         public bool IsQuickLoot => Stars == 3;
     }
 
-    public static bool BundlePurchased;
-    public static bool BundlePurchased_Dark;
-    internal static Enums.TileType _arenaBonusColor;
-    internal static Enums.HeroClass _arenaBonusClass;
-    internal static DateTime _arenaStartTime;
-    internal static int _arenaKeys;
-    internal static int _arenaCoins;
-    internal static int _arenaProgress;
-    internal static int _arenaLevelProgress;
-    internal static DateTime _arenaKeyTime;
-    internal static List<UI_ArenaShopItem.Data> _arenaShopItems = new();
-    internal static List<int> _bundleHistory = new();
-    internal static List<int> _bundleHistory_Dark = new();
-    internal static BundleData? _bundleData;
-    internal static BundleData? _bundleData_Dark;
-    internal static int _bundleDataIndex;
-    internal static int _bundleDataIndex_Dark;
-    internal static Enums.BundleTypes _bundleType;
-    internal static Enums.BundleTypes _bundleType_Dark;
-    internal static bool _starterBundleAvailable;
-    internal static bool _starterBundleAvailable_Dark;
-    internal static int _bundleChestIndex;
-    internal static int _bundleChestIndexDark;
-    internal static int[] _chapterProgress = Array.Empty<int>();
-    internal static int[] _chapterProgress_Dark = Array.Empty<int>();
-    internal static int[] _deck = Array.Empty<int>();
-    internal static int ddi;
-    internal static int[] _darkdeck = Array.Empty<int>();
-    internal static int[] _arenadeck = Array.Empty<int>();
-    internal static Dictionary<Enums.StageType, List<LevelProgress>> _levelProgress_Light = new();
-    internal static Dictionary<Enums.StageType, List<LevelProgress>> _levelProgress_Dark = new();
-    internal static float _overallProgress;
-    internal static Dictionary<int, int> _tokens = new();
-    internal static Dictionary<int, int> _unlockFigurines = new();
-    internal static Dictionary<int, int> _recipeItems = new();
-    internal static Dictionary<int, HeroProgress> _heroProgress = new();
-    internal static Dictionary<Enums.Evos, int> _evoDropCounter = new();
-    internal static Dictionary<Enums.Evos, int> _evos = new();
-    internal static Dictionary<int, int> _refreshCounter = new();
-    internal static Dictionary<int, int> _dark_refreshCounter = new();
-    internal static List<int> _chapterRewards = new();
-    internal static List<int> _chapterRewardsDark = new();
-    internal static Dictionary<Enums.HeroClass, int> _amulets = new();
-    internal static int _energy;
-    internal static int _keys;
-    internal static int _dark_keys;
-    internal static int _gold;
-    internal static int _gems;
-    internal static int _xp;
-    internal static int _xplevel;
-    internal static int _timesPlayed;
-    internal static int _chestCounter;
-    internal static int _chestLevel;
-    internal static int _starCount;
-    internal static int _starCount_Dark;
-    internal static DateTime _energyTime;
-    internal static DateTime _bundleStartTime;
-    internal static DateTime _dropTime;
-    internal static DateTime _dark_dropTime;
-    internal static DateTime _hourlyGiftTime;
-    internal static DateTime _hourlyGiftTime_Dark;
-    internal static DateTime _dailyGiftTime;
-    public static bool _isDiagonals;
-    internal static Enums.TutorialMoment _tutorialMomentState;
-    internal static Enums.TutorialFlow _tutorialFlow;
-    internal static Enums.Achievement _achievements;
-    internal const int _hourInSecs = 3600;
-    internal static int _chestsOpenedCounter;
-    internal static int _darkgold;
-    public static List<Enums.LevelDrop> DarkTokensPossibleDrops = new();
-    public static List<int> DarkFigPossibleDrops = new();
-    internal static MarketItemData[]? _dark_marketSlots;
-    public static List<Enums.LevelDrop> IngPossibleDrops = new();
-    public static List<Enums.LevelDrop> TokensPossibleDrops = new();
-    public static List<int> FigPossibleDrops = new();
-    internal static MarketItemData[]? _marketSlots;
-    internal static List<StoreData> _stores = new();
-    internal static bool _isYunSave;
-    internal static string _wexinAppId = "";
-    internal static string _wexinOpenId = "";
+    static ProfileState S => ProfileState.Now;
 
-    static UserProfile() => ResetToStart();
+    public static bool BundlePurchased { get => S.BundlePurchased; set => S.BundlePurchased = value; }
+    public static bool BundlePurchased_Dark { get => S.BundlePurchasedDark; set => S.BundlePurchasedDark = value; }
+    internal static Enums.TileType _arenaBonusColor { get => S.ArenaBonusColor; set => S.ArenaBonusColor = value; }
+    internal static Enums.HeroClass _arenaBonusClass { get => S.ArenaBonusClass; set => S.ArenaBonusClass = value; }
+    internal static DateTime _arenaStartTime { get => S.ArenaStartTime; set => S.ArenaStartTime = value; }
+    internal static int _arenaKeys { get => S.ArenaKeys; set => S.ArenaKeys = value; }
+    internal static int _arenaCoins { get => S.ArenaCoins; set => S.ArenaCoins = value; }
+    internal static int _arenaProgress { get => S.ArenaProgress; set => S.ArenaProgress = value; }
+    internal static int _arenaLevelProgress { get => S.ArenaLevelProgress; set => S.ArenaLevelProgress = value; }
+    internal static DateTime _arenaKeyTime { get => S.ArenaKeyTime; set => S.ArenaKeyTime = value; }
+    internal static List<UI_ArenaShopItem.Data> _arenaShopItems { get => S.ArenaShopItems; set => S.ArenaShopItems = value; }
+    internal static List<int> _bundleHistory { get => S.BundleHistory; set => S.BundleHistory = value; }
+    internal static List<int> _bundleHistory_Dark { get => S.BundleHistoryDark; set => S.BundleHistoryDark = value; }
+    internal static BundleData? _bundleData { get => S.BundleData; set => S.BundleData = value; }
+    internal static BundleData? _bundleData_Dark { get => S.BundleDataDark; set => S.BundleDataDark = value; }
+    internal static int _bundleDataIndex { get => S.BundleDataIndex; set => S.BundleDataIndex = value; }
+    internal static int _bundleDataIndex_Dark { get => S.BundleDataIndexDark; set => S.BundleDataIndexDark = value; }
+    internal static Enums.BundleTypes _bundleType { get => S.BundleType; set => S.BundleType = value; }
+    internal static Enums.BundleTypes _bundleType_Dark { get => S.BundleTypeDark; set => S.BundleTypeDark = value; }
+    internal static bool _starterBundleAvailable { get => S.StarterBundleAvailable; set => S.StarterBundleAvailable = value; }
+    internal static bool _starterBundleAvailable_Dark { get => S.StarterBundleAvailableDark; set => S.StarterBundleAvailableDark = value; }
+    internal static int _bundleChestIndex { get => S.BundleChestIndex; set => S.BundleChestIndex = value; }
+    internal static int _bundleChestIndexDark { get => S.BundleChestIndexDark; set => S.BundleChestIndexDark = value; }
+    internal static int[] _chapterProgress { get => S.ChapterProgress; set => S.ChapterProgress = value; }
+    internal static int[] _chapterProgress_Dark { get => S.ChapterProgressDark; set => S.ChapterProgressDark = value; }
+    internal static int[] _deck { get => S.Deck; set => S.Deck = value; }
+    internal static int ddi;
+    internal static int[] _darkdeck { get => S.Darkdeck; set => S.Darkdeck = value; }
+    internal static int[] _arenadeck { get => S.Arenadeck; set => S.Arenadeck = value; }
+    internal static Dictionary<Enums.StageType, List<LevelProgress>> _levelProgress_Light { get => S.LevelProgressLight; set => S.LevelProgressLight = value; }
+    internal static Dictionary<Enums.StageType, List<LevelProgress>> _levelProgress_Dark { get => S.LevelProgressDark; set => S.LevelProgressDark = value; }
+    internal static float _overallProgress { get => S.OverallProgress; set => S.OverallProgress = value; }
+    internal static Dictionary<int, int> _tokens { get => S.Tokens; set => S.Tokens = value; }
+    internal static Dictionary<int, int> _unlockFigurines { get => S.UnlockFigurines; set => S.UnlockFigurines = value; }
+    internal static Dictionary<int, int> _recipeItems { get => S.RecipeItems; set => S.RecipeItems = value; }
+    internal static Dictionary<int, HeroProgress> _heroProgress { get => S.HeroProgress; set => S.HeroProgress = value; }
+    internal static Dictionary<Enums.Evos, int> _evoDropCounter { get => S.EvoDropCounter; set => S.EvoDropCounter = value; }
+    internal static Dictionary<Enums.Evos, int> _evos { get => S.Evos; set => S.Evos = value; }
+    internal static Dictionary<int, int> _refreshCounter { get => S.RefreshCounter; set => S.RefreshCounter = value; }
+    internal static Dictionary<int, int> _dark_refreshCounter { get => S.DarkRefreshCounter; set => S.DarkRefreshCounter = value; }
+    internal static List<int> _chapterRewards { get => S.ChapterRewards; set => S.ChapterRewards = value; }
+    internal static List<int> _chapterRewardsDark { get => S.ChapterRewardsDark; set => S.ChapterRewardsDark = value; }
+    internal static Dictionary<Enums.HeroClass, int> _amulets { get => S.Amulets; set => S.Amulets = value; }
+    internal static int _energy { get => S.Energy; set => S.Energy = value; }
+    internal static int _keys { get => S.Keys; set => S.Keys = value; }
+    internal static int _dark_keys { get => S.DarkKeys; set => S.DarkKeys = value; }
+    internal static int _gold { get => S.Gold; set => S.Gold = value; }
+    internal static int _gems { get => S.Gems; set => S.Gems = value; }
+    internal static int _xp { get => S.Xp; set => S.Xp = value; }
+    internal static int _xplevel { get => S.Xplevel; set => S.Xplevel = value; }
+    internal static int _timesPlayed { get => S.TimesPlayed; set => S.TimesPlayed = value; }
+    internal static int _chestCounter { get => S.ChestCounter; set => S.ChestCounter = value; }
+    internal static int _chestLevel { get => S.ChestLevel; set => S.ChestLevel = value; }
+    internal static int _starCount { get => S.StarCount; set => S.StarCount = value; }
+    internal static int _starCount_Dark { get => S.StarCountDark; set => S.StarCountDark = value; }
+    internal static DateTime _energyTime { get => S.EnergyTime; set => S.EnergyTime = value; }
+    internal static DateTime _bundleStartTime { get => S.BundleStartTime; set => S.BundleStartTime = value; }
+    internal static DateTime _dropTime { get => S.DropTime; set => S.DropTime = value; }
+    internal static DateTime _dark_dropTime { get => S.DarkDropTime; set => S.DarkDropTime = value; }
+    internal static DateTime _hourlyGiftTime { get => S.HourlyGiftTime; set => S.HourlyGiftTime = value; }
+    internal static DateTime _hourlyGiftTime_Dark { get => S.HourlyGiftTimeDark; set => S.HourlyGiftTimeDark = value; }
+    internal static DateTime _dailyGiftTime { get => S.DailyGiftTime; set => S.DailyGiftTime = value; }
+    public static bool _isDiagonals { get => S.IsDiagonals; set => S.IsDiagonals = value; }
+    internal static Enums.TutorialMoment _tutorialMomentState { get => S.TutorialMomentState; set => S.TutorialMomentState = value; }
+    internal static Enums.TutorialFlow _tutorialFlow { get => S.TutorialFlow; set => S.TutorialFlow = value; }
+    internal static Enums.Achievement _achievements { get => S.Achievements; set => S.Achievements = value; }
+    internal const int _hourInSecs = 3600;
+    internal static int _chestsOpenedCounter { get => S.ChestsOpenedCounter; set => S.ChestsOpenedCounter = value; }
+    internal static int _darkgold { get => S.Darkgold; set => S.Darkgold = value; }
+    public static List<Enums.LevelDrop> DarkTokensPossibleDrops { get => S.DarkTokensPossibleDrops; set => S.DarkTokensPossibleDrops = value; }
+    public static List<int> DarkFigPossibleDrops { get => S.DarkFigPossibleDrops; set => S.DarkFigPossibleDrops = value; }
+    internal static MarketItemData[]? _dark_marketSlots { get => S.DarkMarketSlots; set => S.DarkMarketSlots = value; }
+    public static List<Enums.LevelDrop> IngPossibleDrops { get => S.IngPossibleDrops; set => S.IngPossibleDrops = value; }
+    public static List<Enums.LevelDrop> TokensPossibleDrops { get => S.TokensPossibleDrops; set => S.TokensPossibleDrops = value; }
+    public static List<int> FigPossibleDrops { get => S.FigPossibleDrops; set => S.FigPossibleDrops = value; }
+    internal static MarketItemData[]? _marketSlots { get => S.MarketSlots; set => S.MarketSlots = value; }
+    internal static List<StoreData> _stores { get => S.Stores; set => S.Stores = value; }
+    internal static bool _isYunSave { get => S.IsYunSave; set => S.IsYunSave = value; }
+    internal static string _wexinAppId { get => S.WexinAppId; set => S.WexinAppId = value; }
+    internal static string _wexinOpenId { get => S.WexinOpenId; set => S.WexinOpenId = value; }
+
+    static UserProfile() => WireHooks();
 
     /// <summary>Puts every field back to its value before anything is loaded (a fresh start; tests use it).</summary>
     public static void ResetToStart()
     {
-        BundlePurchased = BundlePurchased_Dark = false;
-        _arenaBonusColor = Enums.TileType.Red;
-        _arenaBonusClass = Enums.HeroClass.Royal;
-        _arenaStartTime = _arenaKeyTime = DateTime.MinValue;
-        _arenaKeys = _arenaCoins = _arenaProgress = _arenaLevelProgress = 0;
-        _arenaShopItems = new();
-        _bundleHistory = new(); _bundleHistory_Dark = new();
-        _bundleData = _bundleData_Dark = null;
-        _bundleDataIndex = _bundleDataIndex_Dark = 0;
-        _bundleType = _bundleType_Dark = Enums.BundleTypes.None;
-        _starterBundleAvailable = _starterBundleAvailable_Dark = true;
-        _bundleChestIndex = _bundleChestIndexDark = 0;
-        _chapterProgress = new int[Math.Max(0, Tuning.MaxStages)];
-        _chapterProgress_Dark = new int[Math.Max(0, Tuning.MaxStages)];
-        _deck = Array.Empty<int>();
+        GameState.Current.Renew<ProfileState>();
         ddi = WhispData.Index;
-        _darkdeck = Enumerable.Repeat(ddi, 5).ToArray();
-        _arenadeck = Array.Empty<int>();
-        _levelProgress_Light = new(); _levelProgress_Dark = new();
-        _overallProgress = 0;
-        _tokens = new(); _unlockFigurines = new(); _recipeItems = new(); _heroProgress = new();
-        _evoDropCounter = new(); _evos = new(); _refreshCounter = new(); _dark_refreshCounter = new();
-        _chapterRewards = new(); _chapterRewardsDark = new(); _amulets = new();
-        _energy = _keys = _dark_keys = _gold = _gems = _xp = _xplevel = _timesPlayed = 0;
-        _chestCounter = _chestLevel = _starCount = _starCount_Dark = 0;
-        _energyTime = _bundleStartTime = _dropTime = _dark_dropTime = DateTime.MinValue;
-        _hourlyGiftTime = _hourlyGiftTime_Dark = _dailyGiftTime = DateTime.MinValue;
-        _isDiagonals = false;
-        _tutorialMomentState = Enums.TutorialMoment.None;
-        _tutorialFlow = Enums.TutorialFlow.Intro_00;
-        _achievements = Enums.Achievement.None;
-        _chestsOpenedCounter = 0;
-        _darkgold = 0;
-        DarkTokensPossibleDrops = new(); DarkFigPossibleDrops = new();
-        IngPossibleDrops = new(); TokensPossibleDrops = new(); FigPossibleDrops = new();
-        _dark_marketSlots = _marketSlots = null;
-        _stores = new();
-        _isYunSave = false;
-        _wexinAppId = _wexinOpenId = "";
         _loading = false;
         _saveWanted = false;
         WireHooks();

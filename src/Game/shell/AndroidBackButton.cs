@@ -25,7 +25,7 @@ public sealed class AndroidBackButton : Behaviour
     {
         var confirm = IConfirmationDialog.Find();
         if (confirm != null && confirm.IsOn) { confirm.OnAndroidBack(); return; }
-        if (Exists(UI_XpPopup.Instance)) { UI_XpPopup.Instance.CallItQuits(); return; }
+        if (BackKeyPopup.Open is { } popup) { popup.OnBackKey(); return; }
         if (Exists(UI_EvoPopup.Instance)) { UI_EvoPopup.Instance.BackClicked(); return; }
 
         bool lockAfter = false;

@@ -1,10 +1,11 @@
+using System.Numerics;
 using Glenwick.Platform;
 using Glenwick.Data;
 
 namespace Glenwick.Shell;
 
 /// <summary>
-/// One piece of the lobby scene (the main screen, the top bar, the map, the hero screens...). The shell
+/// One piece of the lobby scene (the main screen, the top bar, the map, the village row...). The shell
 /// builds every implementation when it builds scene 1, lowest <see cref="Order"/> first, after its own
 /// services and before the popup nest, so popups draw above all of them.
 /// </summary>
@@ -14,19 +15,64 @@ public interface ILobbyPart
     void Build(GameObject ui);
 }
 
-/// <summary>What other screens need of the lobby's main screen; the main screen sets <see cref="LobbyScreens.Main"/> when it wakes.</summary>
+/// <summary>
+/// What other screens need of the lobby's main screen; the main screen sets <see cref="LobbyScreens.Main"/>
+/// when it wakes.
+/// </summary>
 public interface ILobbyMainScreen
 {
-    /// <summary>The screen the current detail screen was opened from.</summary>
+    /// <summary>The parent the village's stall row is built under; it fades with the lobby.</summary>
+    GameObject VillageRow { get; }
+    /// <summary>The stall row's scroll view, set by whoever builds the row; may stay empty.</summary>
+    ScrollView? RestScroll { get; set; }
+    /// <summary>The screen the level details were last opened from.</summary>
     Enums.ScreenState StateOrigin { get; set; }
+    Vector3 HeroesButtonPos { get; }
+    Vector3 GetBattleButtonPos();
+    void ShowBottomHUD(bool state);
+    void ToggleFader(bool on);
+    void EnableStoreScrolling(bool on);
+    void HighlightHeroesButton();
+    void UpdateAllNotifications();
+    void ToggleShopNotification(bool state);
+    void CheckForChestKeys();
+}
+
+/// <summary>
+/// What reward screens need of the lobby's top currency bar: where each counter's icon stands (prizes fly
+/// there), its pulses, its message strip and its modes. Set in <see cref="LobbyScreens.TopBar"/> while it exists.
+/// </summary>
+public interface ITopBar
+{
+    Vector3 GetGoldPos();
+    Vector3 GetDarkGoldPos();
+    Vector3 GetGemsPos();
+    Vector3 GetEnergyPos();
+    Vector3 GetXpPos();
+    void HighlightGold();
+    void HighlightDarkGold();
+    void HighlightGems();
+    void HighlightEnergy();
+    void HighlightXP();
+    void ShowTopMessage(string text, bool isError);
+    void ShowAllTops();
+    void ShowEnergyOnly(bool on);
+    void TurnOff();
+    void ShowSecondaryCoinsHUD(bool on);
+    void HideSecondaryCoinsHUDInTime(float duration);
+    void AddFakeGems(int fakeAmount);
+    /// <summary>The full-screen cover the lobby fades in before it reloads.</summary>
+    Widget? LobbyCover { get; }
 }
 
 /// <summary>The lobby's standing screens of the current scene, empty outside the lobby.</summary>
 public static class LobbyScreens
 {
     static ILobbyMainScreen? _main;
+    static ITopBar? _topBar;
 
     public static ILobbyMainScreen? Main { get => Alive(_main); set => _main = value; }
+    public static ITopBar? TopBar { get => Alive(_topBar); set => _topBar = value; }
 
     static T? Alive<T>(T? screen) where T : class => screen is EngineObject o && !EngineObject.Exists(o) ? null : screen;
 
@@ -46,5 +92,17 @@ public static class LobbyScreens
         }
     }
 
-    public static void Clear() { _main = null; }
+    public static void Clear() { _main = null; _topBar = null; }
+}
+
+/// <summary>
+/// A popup that the Back key closes before any screen answers (the experience popup). The open one
+/// publishes itself in <see cref="Open"/>.
+/// </summary>
+public abstract class BackKeyPopup : PopupHelper
+{
+    static BackKeyPopup? _open;
+    public static BackKeyPopup? Open { get => Exists(_open) ? _open : null; protected set => _open = value; }
+    public abstract void OnBackKey();
+    public override void OnDestroy() { if (ReferenceEquals(_open, this)) _open = null; }
 }

@@ -38,7 +38,7 @@ public class PopupHelper : Behaviour
         nest ??= Exists(PopupNest) ? PopupNest : null;
         var name = popup.ToString();
         var path = PopupPath + name;
-        if (!Templates.Exists(path)) { Core.LogWarning("PREFAB NOT FOUND: " + name); return; }
+        if (!Templates.Exists(path)) { LogMissingOnce(name); return; }
         var go = Templates.Instantiate(path, nest);
         if (go == null) return;
         go.LocalScale = Vector3.One;
@@ -49,6 +49,17 @@ public class PopupHelper : Behaviour
         if (panel.Depth < PopupDepth) panel.Depth = PopupDepth;
         PlaySlide(Enums.AudioClips.SlideSoft);
     }
+
+    static readonly HashSet<string> missingLogged = new();
+
+    /// <summary>A screen not built yet shows nothing; it is reported once per run, not on every tap.</summary>
+    public static void LogMissingOnce(string name)
+    {
+        if (missingLogged.Add(name)) Core.LogWarning("PREFAB NOT FOUND: " + name);
+    }
+
+    /// <summary>Whether the popup's template exists (a screen not built yet has none).</summary>
+    public static bool PopupExists(Enums.Popups popup) => Templates.Exists(PopupPath + popup);
 
     static void PlaySlide(Enums.AudioClips clip) =>
         SoundManager.Instance?.PlayPitchedSfx(clip, GameRandom.Range(0.95f, 1.2f), false, 0.65f);

@@ -47,11 +47,6 @@ public interface IConfirmationDialog
         Engine.FindObjectsOfType<IConfirmationDialog>().FirstOrDefault(d => d is not EngineObject o || !o.IsDestroyed);
 }
 
-public partial class UI_XpPopup : StandInScreen<UI_XpPopup>
-{
-    public void CallItQuits() => QuitPopup(true);
-}
-
 public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
 {
     public void OnAndroidBack() => CloseTo(Enums.ScreenState.Stall, Enums.ScreenState.MainLobby);

@@ -231,8 +231,7 @@ public static class ShellTemplates
         new GameObject("Events").AddComponent<Events>();
         new GameObject("PopupManager").AddComponent<PopupManager>();
 
-        LobbyFrame.Build(ui);
-        // The lobby's own screens build themselves here.
+        // The lobby's own screens (main screen, top bar, map, village...) build themselves here.
         LobbyScreens.BuildParts(ui);
         new GameObject("PopupNest", ui);
         // The shared dialog stands above every popup of the lobby.

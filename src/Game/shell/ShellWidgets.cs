@@ -148,7 +148,7 @@ public class UI_SoundMusicButtons : PopupHelper
         return block;
     }
 
-    static (Sprite Face, Sprite Icon, Label[] Labels) ToggleButton(GameObject parent, string name, float x, string icon, bool on)
+    internal static (Sprite Face, Sprite Icon, Label[] Labels) ToggleButton(GameObject parent, string name, float x, string icon, bool on)
     {
         var (_, face) = ShellTemplates.PressButton(parent, name, new Vector3(x, 0, 0), 210, 80,
             on ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1));

@@ -14,9 +14,11 @@ public abstract class MapTest : ShellTest
     {
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
-        Driver.RunUntil(() => EngineObject.Exists(LobbyFrame.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby
+        Driver.RunUntil(() => EngineObject.Exists(UI_MainScreen.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby
             && EngineObject.Exists(UI_ZonePopup.Instance), 5, "lobby with its map");
         Driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+        // The bottom bar slides in.
+        Driver.RunFor(1.5f);
     }
 
     /// <summary>Lobby -> island view, waiting for the entry animation to finish.</summary>
@@ -43,7 +45,7 @@ public abstract class MapTest : ShellTest
     /// <summary>Island view -> chapter list of the focused stage, through the main button.</summary>
     protected void EnterStage()
     {
-        Driver.Click("MainButton");
+        Driver.Click("MapMainButton");
         Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Levels && Map.ChaptersShown, 3, "chapter list");
         Driver.RunFor(0.8f);
     }

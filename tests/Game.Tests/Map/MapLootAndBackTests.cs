@@ -26,7 +26,7 @@ public class MapLootTests : MapTest
         for (int round = 1; round <= 3; round++)
         {
             int energy = UserProfile.Energy, tokens = UserProfile.GetTokens(hero), gems = UserProfile.Gems;
-            Driver.Click("RaidButton");
+            Driver.Click("MapRaidButton");
             Driver.RunFor(0.5f);
             Assert.Equal(energy - level.EnergyCost, UserProfile.Energy);
             Assert.Equal(tokens + 1, UserProfile.GetTokens(hero));
@@ -40,12 +40,12 @@ public class MapLootTests : MapTest
 
             // The refresh asks for a second tap; one within half a second is not taken as the answer.
             Assert.Equal(Invariant.Str(Tuning.RefreshLootCost * round), Map.gemCostLabels[0].Text);
-            Driver.Click("RefreshButton2");
+            Driver.Click("MapRefreshButton2");
             Driver.RunFor(0.2f);
-            Driver.Click("RefreshButton2");
+            Driver.Click("MapRefreshButton2");
             Assert.Equal(gems, UserProfile.Gems);
             Driver.RunFor(0.5f);
-            Driver.Click("RefreshButton2");
+            Driver.Click("MapRefreshButton2");
             Driver.RunFor(0.3f);
             Assert.Equal(gems - Tuning.RefreshLootCost * round, UserProfile.Gems);
             Assert.True(UserProfile.GetLevelProgress(Forest, false)![0].DropAvailable);
@@ -89,7 +89,7 @@ public class MapLootTests : MapTest
         OpenMap();
         EnterStage();
         OpenLevel(0);
-        Driver.Click("RaidButton");
+        Driver.Click("MapRaidButton");
         Driver.RunFor(0.5f);
         UserProfile.Gems = Tuning.RefreshLootCost - 1;
         Driver.Step();

@@ -17,6 +17,7 @@ public class MapRefusalTests : MapTest
         beach.RemoveRange(30, beach.Count - 30);                                   // chapters 4 and 5 name levels it lacks
         Driver.RunUntil(() => EngineObject.Exists(UI_ZonePopup.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 5, "lobby");
         Driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+        Driver.RunFor(1.5f);
     }
 
     [Fact]

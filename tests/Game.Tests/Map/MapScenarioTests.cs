@@ -26,7 +26,7 @@ public class MapScenarioTests : MapTest
         Assert.True(Driver.IsTextDrawn(LanguageManager.Get("level_level") + " 1"));
 
         int energy = UserProfile.Energy;
-        Driver.Click("StartButton");
+        Driver.Click("MapStartButton");
         Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 3, "battle scene");
         Driver.RunFor(1f);
         Assert.Equal(energy - level.EnergyCost, UserProfile.Energy);
@@ -41,7 +41,7 @@ public class MapScenarioTests : MapTest
         EnterStage();
         OpenLevel(0);
         UserProfile.Energy = LevelDB.GetSubLevel(Forest, 0)!.EnergyCost - 1;
-        Driver.Click("StartButton");
+        Driver.Click("MapStartButton");
         Driver.RunFor(1f);
         Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
         Assert.Equal(Enums.ScreenState.LevelDetails, StateManager.ScreenState);
@@ -143,7 +143,7 @@ public class MapScenarioTests : MapTest
         Assert.Equal(gems + Tuning.ChapterReward, UserProfile.Gems);
 
         // Coming back later: still paid, the bar shows the check mark.
-        Driver.Click("ReturnButton");
+        Driver.Click("MapReturnButton");
         Driver.RunFor(0.8f);
         EnterStage();
         Assert.False(Page(0).progressWidget!.ReadyToCollect);

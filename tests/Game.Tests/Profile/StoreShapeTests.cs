@@ -102,4 +102,18 @@ public class StoreShapeTests : ProfileTestBase
         public Action? Act;
         public override void Update() { Act?.Invoke(); Act = null; }
     }
+
+    [Fact]
+    public void AStoredHeroListWithNoHeroWarnsAndGivesBackTheFirstTeam()
+    {
+        Boot();
+        var text = SettingsStore.GetString(UserProfile.UserKey);
+        text = System.Text.RegularExpressions.Regex.Replace(text, "\"heroProgress\":\"(\\\\.|[^\"\\\\])*\"", "\"heroProgress\":\"[]\"");
+        Assert.Contains("\"heroProgress\":\"[]\"", text);
+        SettingsStore.SetString(UserProfile.UserKey, text);
+        EngineLog.ClearRecent();
+        Boot();
+        Assert.True(Logged("heroProgress HOLDS NO HERO"));
+        Assert.NotEmpty(UserProfile.Deck);
+    }
 }

@@ -1,3 +1,4 @@
+using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
@@ -26,7 +27,7 @@ public class PlayThroughTests : IDisposable
         ShellTest.ResetShell();
     }
 
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(LobbyFrame.Instance)
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
     static string BattleState() =>
@@ -40,23 +41,25 @@ public class PlayThroughTests : IDisposable
     void StartThroughTheMap(int level)
     {
         _driver.Click("PlayButton");
-        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !Lobby.UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !Glenwick.Lobby.UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
         _driver.RunFor(0.6f);
-        _driver.Click("MainButton");
+        _driver.Click("MapMainButton");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Levels, 3, "chapter list");
         _driver.RunFor(0.8f);
-        var node = Lobby.UI_ZonePopup.Instance!.allChapters[0].allNodes[level];
+        var node = Glenwick.Lobby.UI_ZonePopup.Instance!.allChapters[0].allNodes[level];
         Assert.Equal(-1, node.MyNodeData!.StarProgress);
         _driver.Click(node.GameObject);
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3, "level details");
         _driver.RunFor(0.8f);
-        _driver.Click("StartButton");
+        _driver.Click("MapStartButton");
         _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
     }
 
     [Fact]
     public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
     {
+        // The level-by-level shortcut of the lobby is a developer tool.
+        DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Boot);
         _driver.RunUntil(InLobby, 20, "lobby after boot");
@@ -64,7 +67,7 @@ public class PlayThroughTests : IDisposable
 
         for (int level = 0; level < Levels; level++)
         {
-            Assert.Equal((Enums.StageType.Forest, level), LobbyFrame.NextCampaignLevel());
+            Assert.Equal((Enums.StageType.Forest, level), DebugPlayNext.NextCampaignLevel());
             UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
             StartThroughTheMap(level);
             var bot = new BattleBot(_driver);

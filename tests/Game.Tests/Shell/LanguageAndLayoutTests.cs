@@ -40,8 +40,9 @@ public class LanguageAndLayoutTests : ShellTest
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
         Driver.Step();
-        Assert.Equal(LocalizationTable.Find("ui_lobby_welcome", "German"), LobbyFrame.Instance!.Welcome!.Text);
-        Assert.Equal("MUSIK AN", GameObject.FindObjectOfType<UI_SoundMusicButtons>()!.MusicLabels[0].Text);
+        Driver.RunFor(0.5f);
+        Assert.True(Driver.IsTextDrawn(LocalizationTable.Find("ui_lobby_shop", "German")!));
+        Assert.True(Driver.IsTextDrawn(LocalizationTable.Find("ui_lobby_settings", "German")!));
     }
 
     [Fact]

@@ -112,6 +112,11 @@ public class ToggleTests : ShellTest
         SettingsStore.Open(folder);
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
+        // The switches live in the settings popup, opened from the lobby's bottom bar.
+        Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
+        Driver.RunFor(1.5f);
+        Driver.Click("SettingsButton");
+        Driver.RunUntil(() => GameObject.FindObjectOfType<UI_SoundMusicButtons>() != null, 2, "settings");
         Driver.Step(2);
         return GameObject.FindObjectOfType<UI_SoundMusicButtons>()!;
     }

@@ -4,7 +4,8 @@ namespace Glenwick.Tests.Shell;
 
 public class StartupScenarioTests : ShellTest
 {
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(LobbyFrame.Instance);
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && LobbyScreens.Main != null
+        && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
     [Fact]
     public void BootPlaysSplashThenLoadingScreenThenLobbyWithTheRootBuiltInOrder()
@@ -65,7 +66,7 @@ public class StartupScenarioTests : ShellTest
         Assert.InRange(GameTime.Time - t0, 1.2f, 1.6f);
         Assert.Equal(0.3f, logo.BarScale, 2);
         Assert.False(EngineObject.Exists(GameObject.FindObjectOfType<SplashTamsprig>()));
-        Driver.RunUntil(() => builds == 2 && EngineObject.Exists(LobbyFrame.Instance), 6, "second lobby load");
+        Driver.RunUntil(() => builds == 2 && LobbyScreens.Main != null, 6, "second lobby load");
         Driver.RunFor(0.5f);
         Assert.Same(root, GeneralManager.Instance);
         Assert.Same(sound, SoundManager.Instance);
@@ -90,10 +91,9 @@ public class StartupScenarioTests : ShellTest
         Assert.True(Driver.IsTextDrawn("LEAVING SO SOON?"));
 
         // A tap on the lobby behind the dialog is swallowed by its fader.
-        var music = GameObject.FindObjectOfType<UI_SoundMusicButtons>()!;
-        bool musicOn = music.musicOn;
-        Driver.Click(music.MusicButton!.GameObject.Parent!);
-        Assert.Equal(musicOn, music.musicOn);
+        Driver.Click("SettingsButton");
+        Driver.RunFor(0.2f);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
 
         Driver.PressBack();                       // the dialog's own Back closes it
         Driver.RunFor(0.2f);                      // after its short fade

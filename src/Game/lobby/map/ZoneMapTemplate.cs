@@ -155,7 +155,7 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         var select = Group(mainNode, "SelectBtNode", Vector3.Zero);
         map.SelectBtNode = select;
-        map.mainButton = Button(select.GameObject, "MainButton", new Vector3(40, 0, 0), 320, 96, new Color(0.45f, 0.8f, 1f, 1), "ui_map_enter").Root;
+        map.mainButton = Button(select.GameObject, "MapMainButton", new Vector3(40, 0, 0), 320, 96, new Color(0.45f, 0.8f, 1f, 1), "ui_map_enter").Root;
 
         var locked = Group(mainNode, "LockedNode", Vector3.Zero);
         map.LockedNode = locked;
@@ -167,7 +167,7 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         var team = Group(mainNode, "TeamBtsNode", Vector3.Zero);
         map.TeamBtsNode = team;
-        var play = Button(team.GameObject, "StartButton", new Vector3(10, 0, 0), 300, 96, new Color(0.5f, 0.95f, 0.45f, 1), "ui_map_play", "map_energy");
+        var play = Button(team.GameObject, "MapStartButton", new Vector3(10, 0, 0), 300, 96, new Color(0.5f, 0.95f, 0.45f, 1), "ui_map_play", "map_energy");
         map.playButton = play.Root;
         var teamBtn = Button(team.GameObject, "MapTeamButton", new Vector3(230, 0, 0), 100, 96, new Color(1f, 0.8f, 0.4f, 1), "ui_map_team");
         map.teamButton = teamBtn.Root.GetComponent<Widget>();
@@ -178,13 +178,13 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         var raid = Group(mainNode, "RaidNode", Vector3.Zero);
         map.RaidNode = raid;
-        var replay = Button(raid.GameObject, "ReplayButton", new Vector3(-85, 0, 0), 210, 96, new Color(0.5f, 0.95f, 0.45f, 1), "ui_map_play", "map_energy");
+        var replay = Button(raid.GameObject, "MapReplayButton", new Vector3(-85, 0, 0), 210, 96, new Color(0.5f, 0.95f, 0.45f, 1), "ui_map_play", "map_energy");
         PopupHelper.RegisterButton(replay.Root, () => UI_ZonePopup.Instance?.MainClicked(), true);
         var lootNode = Group(raid.GameObject, "LootButtonNode", Vector3.Zero);
-        var loot = Button(lootNode.GameObject, "RaidButton", new Vector3(150, 0, 0), 230, 96, new Color(0.85f, 0.6f, 1f, 1), "ui_map_quickloot", "map_energy");
+        var loot = Button(lootNode.GameObject, "MapRaidButton", new Vector3(150, 0, 0), 230, 96, new Color(0.85f, 0.6f, 1f, 1), "ui_map_quickloot", "map_energy");
         map.raidButton = loot.Root;
         // The refresh buttons are the panel's: they stay while the collect button stands in for the raid group.
-        var refresh2 = Button(info.refreshButtonNode!.GameObject, "RefreshButton2", new Vector3(0, -165, 0), 260, 60, new Color(0.95f, 0.55f, 0.8f, 1), "ui_map_refresh", "map_gem");
+        var refresh2 = Button(info.refreshButtonNode!.GameObject, "MapRefreshButton2", new Vector3(0, -165, 0), 260, 60, new Color(0.95f, 0.55f, 0.8f, 1), "ui_map_refresh", "map_gem");
         map.refreshButton2 = refresh2.Root;
         map.refreshConfirmation = Text(info.refreshButtonNode.GameObject, "Confirm", "ui_map_confirm", new Vector3(0, -128, 0), 300, 20, new Color(1f, 0.9f, 0.5f, 1), 9);
         map.energyCostLabels = new[] { play.Cost!, replay.Cost! };
@@ -192,12 +192,12 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         var collectNode = Group(mainNode, "CollectButtonNode", Vector3.Zero);
         map.collectButtonNode = collectNode;
-        map.collectButton = Button(collectNode.GameObject, "CollectButton", new Vector3(40, 0, 0), 320, 96, new Color(1f, 0.85f, 0.35f, 1), "ui_map_collect").Root;
+        map.collectButton = Button(collectNode.GameObject, "MapCollectButton", new Vector3(40, 0, 0), 320, 96, new Color(1f, 0.85f, 0.35f, 1), "ui_map_collect").Root;
 
         var returnNode = new GameObject("ReturnButtonNode", buttons) { LocalPosition = new Vector3(0, 100 + n / 2, 0) };
         returnNode.AddComponent<Widget>();
         map.returnButtonNode = returnNode;
-        map.returnButton = Button(returnNode, "ReturnButton", Vector3.Zero, 300, 90, new Color(0.75f, 0.7f, 1f, 1), "ui_map_islands").Root;
+        map.returnButton = Button(returnNode, "MapReturnButton", Vector3.Zero, 300, 90, new Color(0.75f, 0.7f, 1f, 1), "ui_map_islands").Root;
 
         // The small refresh on the panel pays at once; both show the same price.
         map.refreshButton = info.RefreshSmall;
@@ -378,7 +378,7 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         var goal2 = Text(lockNode, "Goal2", "", new Vector3(-10, -44, 0), 180, 20, new Color(0.55f, 0.95f, 0.45f, 1), 8);
         page.Goal2Labels = new[] { goal2 };
         page.Goal2Sprite = Pic(lockNode, "Goal2Mark", "x_close_icon", new Vector3(95, -44, 0), 20, 20, 8);
-        var unlock = Button(lockNode, "UnlockButton", new Vector3(0, -110, 0), 200, 70, new Color(1f, 0.85f, 0.35f, 1), "ui_map_unlock");
+        var unlock = Button(lockNode, "MapUnlockButton", new Vector3(0, -110, 0), 200, 70, new Color(1f, 0.85f, 0.35f, 1), "ui_map_unlock");
         page.unlockButton = unlock.Root;
         unlock.Root.SetActive(false);
         lockNode.SetActive(false);
@@ -507,7 +507,7 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         var timer = Group(quick.GameObject, "Timer", new Vector3(0, -206, 0));
         info.timerFader = timer;
         info.timerLabel = Text(timer.GameObject, "Label", "", Vector3.Zero, 460, 22, new Color(0.9f, 0.85f, 1f, 1), 4);
-        var (small, smallFace) = ShellTemplates.PressButton(info.refreshButtonNode.GameObject, "RefreshButton", new Vector3(150, -95, 0), 120, 56, new Color(0.95f, 0.55f, 0.8f, 1));
+        var (small, smallFace) = ShellTemplates.PressButton(info.refreshButtonNode.GameObject, "MapRefreshButton", new Vector3(150, -95, 0), 120, 56, new Color(0.95f, 0.55f, 0.8f, 1));
         small.GetComponent<Widget>()!.Depth = 10;
         Pic(smallFace.GameObject, "Gem", "map_gem", new Vector3(-28, 0, 0), 28, 28, 6);
         info.RefreshSmallCost = Text(smallFace.GameObject, "Cost", "", new Vector3(18, -1, 0), 60, 24, Color.White, 6);

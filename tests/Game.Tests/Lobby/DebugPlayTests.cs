@@ -1,38 +1,34 @@
+using Glenwick.Data;
+using Glenwick.Lobby;
 using Glenwick.Platform;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Tests.Shell;
 
-namespace Glenwick.Tests.Shell;
+namespace Glenwick.Tests.Lobby;
 
-public class LobbyPlayTests : ShellTest
+/// <summary>The developer's play-next-level shortcut: only with --debug, and it plays the campaign in order.</summary>
+public class DebugPlayTests : ShellTest
 {
-    static void EnterLobby(TestDriver driver)
+    static void EnterLobby(TestDriver driver, bool debug = true)
     {
+        DebugTools.Enabled = debug;
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
-        driver.RunUntil(() => EngineObject.Exists(LobbyFrame.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
-        driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+        driver.RunUntil(() => EngineObject.Exists(UI_MainScreen.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
     }
 
     [Fact]
-    public void PlayOpensTheMapAndOnlyTheDebugShortcutGoesStraightToBattle()
+    public void PlayStartsTheFirstUnwonLevelAndTakesItsEnergy()
     {
         EnterLobby(Driver);
-        Assert.False(GameObject.FindActive("DebugPlayButton") != null);
-        Driver.Click("PlayButton");
-        Driver.RunFor(0.5f);
-        Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
-        Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
-    }
-
-    [Fact]
-    public void TheDebugShortcutStartsTheFirstUnwonLevelAndTakesItsEnergy()
-    {
-        DebugTools.Enabled = true;
-        EnterLobby(Driver);
-        var next = LobbyFrame.NextCampaignLevel();
+        var next = DebugPlayNext.NextCampaignLevel();
         Assert.Equal((Enums.StageType.Forest, 0), next);
         int energy = UserProfile.Energy;
         int cost = LevelDB.GetSubLevel(Enums.StageType.Forest, 0)!.EnergyCost;
 
+        Driver.RunFor(1.5f);
         Driver.Click("DebugPlayButton");
         Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 3, "battle scene");
         Driver.RunFor(1f);
@@ -44,10 +40,10 @@ public class LobbyPlayTests : ShellTest
     [Fact]
     public void PlayWithoutEnoughEnergyStaysInTheLobbyAndOffersARefill()
     {
-        DebugTools.Enabled = true;
         EnterLobby(Driver);
         UserProfile.Energy = 0;
         UserProfile.Gems = 500;
+        Driver.RunFor(1.5f);
         Driver.Click("DebugPlayButton");
         Driver.RunFor(0.5f);
         Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
@@ -68,6 +64,13 @@ public class LobbyPlayTests : ShellTest
         EnterLobby(Driver);
         LevelManager.CurrentStage = Enums.StageType.Forest;
         for (int i = 0; i < 3; i++) { LevelManager.CurrentLevelIndex = i; UserProfile.BeatLevel(3); }
-        Assert.Equal((Enums.StageType.Forest, 3), LobbyFrame.NextCampaignLevel());
+        Assert.Equal((Enums.StageType.Forest, 3), DebugPlayNext.NextCampaignLevel());
+    }
+
+    [Fact]
+    public void WithoutDebugTheLobbyHasNoShortcut()
+    {
+        EnterLobby(Driver, debug: false);
+        Assert.Null(GameObject.FindActive("DebugPlayButton"));
     }
 }

@@ -1,0 +1,38 @@
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+
+namespace Glenwick.Lobby;
+
+/// <summary>
+/// How the profile's rules reach the lobby's screens: each call goes to the screen that exists right now and
+/// does nothing when it does not. Set in <see cref="ProfileSeams.Lobby"/> whenever a lobby scene is built.
+/// </summary>
+public sealed class LobbyProfileLink : ILobbyScreens
+{
+    public static readonly LobbyProfileLink Instance = new();
+
+    /// <summary>The map's price labels; the map sets them when it wakes (empty: nothing to recolour).</summary>
+    public IMapPriceLabels? Map { get; set; }
+
+    public void RefreshTopBar(string routine, int value) => UI_HUD.Instance?.RunNamedRoutine(routine, value);
+    public void ShowTopMessage(string text, bool isError) => UI_HUD.Instance?.ShowTopMessage(text, isError);
+    public void UpdateLevelDisplay() => UI_HUD.Instance?.UpdateLevelDisplay();
+    public void MapGemPriceChanged() => Map?.CheckForGemLabelColor();
+    public void MapEnergyCostChanged() => Map?.CheckForEnergyLabelColor();
+
+    public void OpenLevelUpScreen()
+    {
+        if (UI_MainScreen.Instance != null) UI_MainScreen.OpenLevelUpScreen();
+    }
+
+    public void CheckForChestKeys() => UI_MainScreen.Instance?.CheckForChestKeys();
+    public void ShowShopNotification(bool on) => UI_MainScreen.Instance?.ToggleShopNotification(on);
+}
+
+/// <summary>The campaign map's cost labels that follow the player's gems and energy.</summary>
+public interface IMapPriceLabels
+{
+    void CheckForGemLabelColor();
+    void CheckForEnergyLabelColor();
+}

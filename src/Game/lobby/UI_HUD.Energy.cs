@@ -1,0 +1,102 @@
+using System.Collections;
+using Glenwick.Platform;
+
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+
+namespace Glenwick.Lobby;
+
+// Energy refills one unit every EnergyFillerSecs of real time, also while the game is closed. Only the top
+// bar regenerates it: it catches up from the profile's time stamp when the lobby opens, then counts down.
+public sealed partial class UI_HUD
+{
+    Routine? energyTimer;
+
+    /// <summary>A countdown is running (it is never restarted, whatever a later check computes).</summary>
+    public bool EnergyCountdownRuns => energyTimer?.IsRunning == true;
+
+    /// <summary>Seconds left to the next unit as the countdown last showed them; -1 when none runs.</summary>
+    public int EnergyRemaining { get; private set; } = -1;
+
+    /// <summary>Credits the units earned since the last energy change and starts the countdown when below the cap.</summary>
+    public void CheckForEnergy()
+    {
+        if (UserProfile.Energy >= UserProfile.EnergyMax) return;
+        int per = Math.Max(1, Tuning.EnergyFillerSecs);
+        long elapsed = (long)(GameClock.UtcNow - UserProfile.EnergyTime).TotalSeconds;
+        // A clock set back before the stamp counts as one full interval.
+        if (elapsed < 0) elapsed = per;
+        long gained = elapsed / per;
+        if (gained > 0)
+        {
+            // The setter stamps now and runs this check again, which starts the countdown from a fresh interval.
+            UserProfile.Energy = (int)Math.Min(UserProfile.EnergyMax, UserProfile.Energy + gained);
+        }
+        if (UserProfile.Energy < UserProfile.EnergyMax && !EnergyCountdownRuns)
+            energyTimer = StartRoutine(StartEnergyTimer((int)(elapsed % per)));
+    }
+
+    /// <summary>The countdown; <paramref name="rest"/> is how much of the current interval has already passed.</summary>
+    public IEnumerator StartEnergyTimer(int rest)
+    {
+        StartRoutine(UpdateEnergyTimerSwitch());
+        int per = Math.Max(1, Tuning.EnergyFillerSecs);
+        var due = GameClock.UtcNow.AddSeconds(per - rest);
+        ShowCountdownLabel(true);
+        int remaining = 1;
+        if (UserProfile.Energy >= UserProfile.EnergyMax) { EndCountdown(); yield break; }
+        while (true)
+        {
+            // After a long pause this catches up one unit per interval that went by.
+            while (remaining <= 0)
+            {
+                due = due.AddSeconds(per);
+                remaining = (int)(due - GameClock.UtcNow).TotalSeconds;
+                UserProfile.Energy = UserProfile.Energy + 1;
+                if (UserProfile.Energy >= UserProfile.EnergyMax) { EndCountdown(); yield break; }
+            }
+            remaining = (int)(due - GameClock.UtcNow).TotalSeconds;
+            EnergyRemaining = remaining;
+            Core.RenameLabelArray(energyTimerLabels, CountdownText(remaining));
+            yield return new WaitSeconds(0.3f);
+        }
+    }
+
+    /// <summary>"7:00", "0:59": minutes, then seconds in two digits.</summary>
+    public static string CountdownText(int seconds)
+    {
+        if (seconds < 0) seconds = 0;
+        return Invariant.Str(seconds / 60) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    void EndCountdown()
+    {
+        ShowCountdownLabel(false);
+        EnergyRemaining = -1;
+        energyTimer = null;
+    }
+
+    void ShowCountdownLabel(bool on)
+    {
+        if (energyTimerLabels.Length > 0) energyTimerLabels[0].GameObject.SetActive(on);
+    }
+
+    /// <summary>While below the cap the counter shows the amount for 13 s, then the countdown for 3 s.</summary>
+    public IEnumerator UpdateEnergyTimerSwitch()
+    {
+        while (UserProfile.Energy < UserProfile.EnergyMax)
+        {
+            yield return new WaitSeconds(13f);
+            if (UserProfile.Energy < UserProfile.EnergyMax)
+            {
+                energyFader?.TweenAlpha(0, 0.6f);
+                energyTimerFader?.TweenAlpha(1, 0.6f);
+                yield return new WaitSeconds(3f);
+            }
+            energyTimerFader?.TweenAlpha(0, 1f);
+            energyFader?.TweenAlpha(1, 1f);
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+
+namespace Glenwick.Lobby;
+
+/// <summary>
+/// A sprite in a screen's template that cycles, one icon at a time, through the items of one kind the player
+/// can find right now: hero tokens, spices or gemstones, or figurines with their rarity marker. Each pass
+/// shows every item once, in random order, before any repeats.
+/// </summary>
+public sealed class UI_IconDisplay : Behaviour
+{
+    public Enums.ItemType DropType = Enums.ItemType.Token;
+    public GameObject? legendaryNode, epicNode, actualLegendaryNode;
+    public bool isDark;
+    public Sprite? sprite;
+    public bool firstsy;
+    readonly List<Enums.LevelDrop> tokenList = new(), ingList = new();
+    readonly List<int> figsList = new();
+    GameObject? rareMarker, epicMarker, legendaryMarker;
+    bool setup;
+
+    /// <summary>The sprite name on show, for tests.</summary>
+    public string Shown => sprite?.SpriteName ?? "";
+
+    public override void OnEnable()
+    {
+        if (isDark && !UserProfile.IsDarkModeUnlocked) return;
+        Setup();
+        StartRoutine(StartDisplay());
+    }
+
+    public void Setup()
+    {
+        if (setup) return;
+        setup = true;
+        sprite ??= GameObject.GetComponent<Sprite>();
+        if (DropType != Enums.ItemType.Figurine) return;
+        rareMarker = Marker(legendaryNode);
+        epicMarker = Marker(epicNode);
+        legendaryMarker = Marker(actualLegendaryNode);
+    }
+
+    GameObject? Marker(GameObject? template)
+    {
+        if (template == null) return null;
+        var copy = Core.Duplicate(template);
+        copy.SetParent(GameObject, false);
+        copy.LocalPosition = Vector3.Zero;
+        copy.SetActive(false);
+        return copy;
+    }
+
+    static T Take<T>(List<T> list)
+    {
+        int i = GameRandom.Range(0, list.Count);
+        var v = list[i];
+        list.RemoveAt(i);
+        return v;
+    }
+
+    public IEnumerator StartDisplay()
+    {
+        while (true)
+        {
+            if (!GameObject.ActiveSelf || sprite == null) yield break;
+            sprite.Alpha = 0;
+            float stagger;
+            switch (DropType)
+            {
+                case Enums.ItemType.Token:
+                {
+                    if (tokenList.Count == 0) tokenList.AddRange(isDark ? UserProfile.DarkTokensPossibleDrops : UserProfile.TokensPossibleDrops);
+                    if (tokenList.Count == 0) tokenList.Add((Enums.LevelDrop)20);
+                    var hero = HeroDB.GetData((int)Take(tokenList));
+                    sprite.SpriteName = "token_" + (hero?.Prefix ?? "");
+                    stagger = 0;
+                    break;
+                }
+                case Enums.ItemType.Spice:
+                case Enums.ItemType.Material:
+                {
+                    if (ingList.Count == 0) ingList.AddRange(isDark ? AmuletDB.GetMaterialDrawList(0) : UserProfile.IngPossibleDrops);
+                    if (ingList.Count == 0) { sprite.Alpha = 0; yield break; }
+                    sprite.SpriteName = Take(ingList).ToString();
+                    stagger = 0.2f;
+                    break;
+                }
+                case Enums.ItemType.Figurine:
+                {
+                    if (figsList.Count == 0) figsList.AddRange(isDark ? UserProfile.DarkFigPossibleDrops : UserProfile.FigPossibleDrops);
+                    if (figsList.Count == 0)
+                        figsList.AddRange(isDark ? Enumerable.Range(63, 16) : Enumerable.Range(5, 15).Concat(Enumerable.Range(43, 5)));
+                    var hero = HeroDB.GetData(Take(figsList));
+                    rareMarker?.SetActive(hero?.Tier == Enums.HeroTier.Rare);
+                    epicMarker?.SetActive(hero?.Tier == Enums.HeroTier.Epic);
+                    legendaryMarker?.SetActive(hero?.Tier == Enums.HeroTier.Legendary);
+                    sprite.SpriteName = "fig_" + (hero?.Prefix ?? "");
+                    stagger = 0.4f;
+                    break;
+                }
+                default:
+                    sprite.Alpha = 0;
+                    yield break;
+            }
+            if (firstsy) yield return new WaitSeconds(stagger);
+            sprite.MakePixelPerfect();
+            sprite.TweenAlpha(1, 0.24f);
+            sprite.GameObject.TweenPunchScale(new Vector3(0.1f), 0.3f, 10, 1f);
+            yield return new WaitSeconds(2.5f);
+            yield return sprite.TweenAlpha(0, 0.34f).SetEase(Ease.InQuart);
+            firstsy = false;
+        }
+    }
+}

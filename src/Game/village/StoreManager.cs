@@ -1,0 +1,302 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
+
+namespace Glenwick.Village;
+
+/// <summary>
+/// The village row: builds one stall view per stall that is open or ready to open plus the first locked
+/// one, drives selection and centring, the thumbnails and page dots, the rain and the pacing boss, and
+/// routes the evo feedback. Lower layers reach it through <see cref="Glenwick.StoreManager.Instance"/>.
+/// </summary>
+public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageView
+{
+    /// <summary>The thirty stall species in row order.</summary>
+    public static Enums.EnemyType[] StoreTypes => StoreDB.StoreTypes;
+
+    public static StoreManager? Instance { get; private set; }
+
+    public UI_Store? ui_store_template;
+    public UI_StoreButton? buttonModel;
+    public ScrollView? storeScroll;
+    public CenterOnChild? storeCenterer;
+    public UI_TrayDots? trayDots;
+    public BossPacer? bossPacer;
+    public ParticleSystem? rainParticles, rainDropParticles;
+    public Sprite? dividerLeft, dividerRight;
+    public int DividerGap = 8;
+
+    public UI_Store?[] Stores = Array.Empty<UI_Store?>();
+    public UI_StoreButton?[] StoreButtons = Array.Empty<UI_StoreButton?>();
+
+    [NotCloned] UI_Store? _selectedStore;
+    [NotCloned] BossPacer? _bossPacerCopy;
+    [NotCloned] int _autoscroll;
+    [NotCloned] bool _rainStatus, _subscribed;
+    [NotCloned] IVillageView? _villageBefore;
+
+    /// <summary>The row's scroll view (held still while an upgrade sequence plays).</summary>
+    public ScrollView? RowScroll => storeScroll;
+
+    /// <summary>The stall view last centred or chosen.</summary>
+    public UI_Store? SelectedStore
+    {
+        get
+        {
+            if (_selectedStore != null) return _selectedStore;
+            if (Stores.Length == 0) { Core.Log("SelectedStore IS NULL"); return null; }
+            return _selectedStore = Stores[Math.Clamp(_autoscroll, 0, Stores.Length - 1)];
+        }
+        set => _selectedStore = value;
+    }
+
+    public static bool IsRaining { get => VillageState.Now.IsRaining; private set => VillageState.Now.IsRaining = value; }
+    public static bool RainAllowed { get => VillageState.Now.RainAllowed; set => VillageState.Now.RainAllowed = value; }
+    static bool ResumeRaining { get => VillageState.Now.ResumeRaining; set => VillageState.Now.ResumeRaining = value; }
+
+    public override void Awake()
+    {
+        Instance = this;
+        ProfileSeams.Stalls = this;
+        _villageBefore = DataSeams.Village;
+        DataSeams.Village = this;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(ProfileSeams.Stalls, this)) ProfileSeams.Stalls = null;
+        if (ReferenceEquals(DataSeams.Village, this)) DataSeams.Village = _villageBefore ?? DataSeams.Village;
+    }
+
+    public override void Start()
+    {
+        var hub = Events.Instance;
+        if (hub != null && !_subscribed) { hub.UI_On_Lobby += OnMainLobby; _subscribed = true; }
+        Setup();
+    }
+
+    public override void OnDisable()
+    {
+        var hub = Events.Instance;
+        if (hub != null && _subscribed) { hub.UI_On_Lobby -= OnMainLobby; _subscribed = false; }
+    }
+
+    public void Setup()
+    {
+        RainAllowed = true;
+        if (StallRules.CheckForUnlockStoreFails()) return;
+        StallRules.OpenFirstStallAfterFirstWin();
+        ResumeRaining = false;
+        IsRaining = UserProfile.XPLevel > 4 && GameRandom.Value < Tuning.RainOdds && !Exists(Glenwick.Shell.Tutorial.Instance)
+            && !UserProfile.IsDailyRewardReady && !UserProfile.IsHourlyRewardReady;
+        if (dividerRight != null) DividerGap = (int)(dividerRight.Width * dividerRight.GameObject.LocalScale.X);
+        CreateStores();
+        _autoscroll = GetAutoScrollIndex();
+        trayDots?.CreateDotTray(Stores.Length);
+        if (storeCenterer != null) storeCenterer.OnCenter += OnStoreCentered;
+        if (Stores.Length == 0) return;
+        _selectedStore = Stores[_autoscroll];
+        if (!IsRaining) Stores[Math.Min(_autoscroll, Math.Min(19, Stores.Length - 1))]?.storeWidget?.ShowDog();
+        StartRoutine(SelectStartingStore(_autoscroll));
+        if (storeScroll != null) storeScroll.DragStarted += DragStarted;
+        if (IsRaining) SetupRainParticles();
+    }
+
+    public void CreateStores()
+    {
+        var records = StallRules.RowRecords(out int firstLocked);
+        var template = ui_store_template;
+        UI_StoreButton.ClearColumn();
+        Stores = new UI_Store?[records.Count];
+        StoreButtons = new UI_StoreButton?[records.Count];
+        if (template == null || buttonModel == null) return;
+        template.GameObject.SetActive(true);
+        buttonModel.GameObject.SetActive(true);
+        bool pacerPlaced = false;
+        for (int j = 0; j < records.Count; j++)
+        {
+            var d = records[j];
+            var view = Core.Duplicate(template);
+            var thumb = Core.Duplicate(buttonModel);
+            view.GameObject.Name = "ST_" + d.Name;
+            var p = view.GameObject.LocalPosition;
+            view.GameObject.LocalPosition = new Vector3(j * Screen.Width + DividerGap * (j + 1), p.Y, 0);
+            Stores[j] = view;
+            StoreButtons[j] = thumb;
+            view.InitStore(d, thumb);
+            thumb.SetupNotification(d);
+            if (!pacerPlaced && (j == firstLocked || d.Stars == 0) && bossPacer != null && view.storeWidget?.Path != null)
+            {
+                pacerPlaced = true;
+                if (j != records.Count - 1 && j != firstLocked)
+                {
+                    _bossPacerCopy = Core.Duplicate(bossPacer);
+                    _bossPacerCopy.GameObject.SetActive(false);
+                }
+                bossPacer.GameObject.SetParent(view.storeWidget.Path, false);
+                bossPacer.GameObject.LocalPosition = Vector3.Zero;
+                bossPacer.InitBossPacer(j);
+            }
+        }
+        template.GameObject.SetActive(false);
+        buttonModel.GameObject.SetActive(false);
+        if (!pacerPlaced) bossPacer?.GameObject.SetActive(false);
+    }
+
+    public int GetAutoScrollIndex()
+    {
+        var row = new List<StoreData>(Stores.Length);
+        foreach (var s in Stores) if (s?.Data != null) row.Add(s.Data);
+        return Stores.Length == 0 ? 0 : Math.Clamp(StallRules.AutoScrollIndex(row), 0, Stores.Length - 1);
+    }
+
+    IEnumerator SelectStartingStore(int index)
+    {
+        yield return null;
+        yield return null;
+        trayDots?.SelectDot(index);
+        SelectStore(index);
+    }
+
+    /// <summary>Centres the row on a stall view.</summary>
+    public void SelectStore(int index)
+    {
+        if (index < 0 || index >= Stores.Length || Stores[index] == null || storeCenterer == null) return;
+        storeCenterer.CenterOn(Stores[index]!.GameObject);
+    }
+
+    void OnStoreCentered(GameObject centred)
+    {
+        if (StateManager.ScreenState == Enums.ScreenState.Loading) return;
+        var view = centred.GetComponent<UI_Store>();
+        if (view == null) return;
+        int index = Array.IndexOf(Stores, view);
+        if (view != _selectedStore)
+        {
+            _selectedStore = view;
+            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Slide, 1f, false, 0.15f);
+            ToggleRain(IsRaining && !(view.Data?.IsDay ?? false));
+        }
+        trayDots?.SelectDot(index);
+        UpdateRainDropPosition();
+    }
+
+    void DragStarted() { }
+
+    // ---- rain ----
+
+    public void SetupRainParticles()
+    {
+        float w = Screen.Width;
+        if (w == 640) return;
+        float t = (w - 640) / (768 - 640);
+        foreach (var p in new[] { rainParticles, rainDropParticles })
+            if (p != null) p.ShapeScale = new Vector3(1 + t * 0.35f, p.ShapeScale.Y, 0);
+    }
+
+    public void ToggleRain(bool state)
+    {
+        if (state == _rainStatus || !RainAllowed) return;
+        _rainStatus = state;
+        foreach (var p in new[] { rainParticles, rainDropParticles })
+        {
+            if (p == null) continue;
+            if (state) { p.GameObject.SetActive(true); p.Play(); } else p.Stop();
+        }
+        if (state) UpdateRainDropPosition();
+    }
+
+    public bool RainOn => _rainStatus;
+
+    public void UpdateRainDropPosition()
+    {
+        if (!_rainStatus || rainDropParticles == null || _selectedStore == null) return;
+        var p = rainDropParticles.GameObject.Position;
+        rainDropParticles.GameObject.Position = new Vector3(_selectedStore.GameObject.Position.X, p.Y, 0);
+    }
+
+    void OnMainLobby(bool on)
+    {
+        if (ResumeRaining) { if (on) ToggleRain(true); return; }
+        if (!IsRaining) return;
+        if (!on) { ToggleRain(false); return; }
+        if (_selectedStore?.Data == null || _selectedStore.Data.IsDay) return;
+        if (StateManager.PreviousState == Enums.ScreenState.Heroes) StartRoutine(ToggleOnRainDelayed());
+        else ToggleRain(true);
+    }
+
+    IEnumerator ToggleOnRainDelayed()
+    {
+        yield return new WaitSeconds(0.4f);
+        if (StateManager.ScreenState == Enums.ScreenState.MainLobby && rainParticles != null) ToggleRain(true);
+    }
+
+    public void CheckForRain(bool on)
+    {
+        if (!IsRaining || !(on || StateManager.ScreenState == Enums.ScreenState.MainLobby)) return;
+        if (on == ResumeRaining) return;
+        ResumeRaining = on;
+        ToggleRain(!on);
+    }
+
+    // ---- pacing boss ----
+
+    public void SetupNextBossPacer(int index)
+    {
+        if (_bossPacerCopy == null || index < 0 || index >= Stores.Length) return;
+        var path = Stores[index]?.storeWidget?.Path;
+        if (path == null) return;
+        bossPacer?.GameObject.SetActive(false);
+        _bossPacerCopy.GameObject.SetParent(path, false);
+        _bossPacerCopy.GameObject.LocalPosition = Vector3.Zero;
+        _bossPacerCopy.InitBossPacer(index);
+    }
+
+    public void DisableBossPacer() => bossPacer?.GameObject.SetActive(false);
+
+    /// <summary>The boss and guards pacing in front of a stall view (none when no pacer stands there).</summary>
+    public IEnumerable<GameObject> GetStallEnemies(UI_Store view)
+    {
+        foreach (var p in new[] { bossPacer, _bossPacerCopy })
+        {
+            if (p == null || !p.GameObject.ActiveInHierarchy) continue;
+            if (p.GameObject.Parent != view.storeWidget?.Path) continue;
+            foreach (var e in p.GetStallEnemies()) yield return e;
+        }
+    }
+
+    /// <summary>The pacer standing at a stall view, if any.</summary>
+    public BossPacer? PacerAt(int index)
+    {
+        if (index < 0 || index >= Stores.Length) return null;
+        var path = Stores[index]?.storeWidget?.Path;
+        foreach (var p in new[] { bossPacer, _bossPacerCopy })
+            if (p != null && p.GameObject.ActiveInHierarchy && p.GameObject.Parent == path) return p;
+        return null;
+    }
+
+    // ---- evo feedback and refresh ----
+
+    public void ShowEvoFeedback(Enums.Evos evo, bool completed)
+    {
+        int index = (int)StoreDB.GetStallByEvo(evo) / 3;
+        if (index >= 0 && index < Stores.Length && Stores[index] != null) Stores[index]!.ShowEvoProgression(completed);
+        else Core.LogWarning("STORE NOT FOUND: ShowEvoFeedback");
+    }
+
+    public void RefreshAllStatus()
+    {
+        foreach (var s in Stores) s?.UpdateUpgradeUI();
+        foreach (var b in StoreButtons) b?.UpdateButton();
+        UI_StoreButton.UpdateNotifications();
+    }
+
+    /// <summary>The species of the centred stall (the level catalogue's bubble search reads it).</summary>
+    public Enums.EnemyType SelectedStallType() => _selectedStore?.Data?.Type ?? Enums.EnemyType.None;
+}

@@ -1,0 +1,597 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Rewards;
+
+namespace Glenwick.Village;
+
+/// <summary>
+/// One stall view of the row: sign, name, star bar, bubble counter, countdown, collect, open and evo
+/// buttons over the stall's scene. It derives its state from the stall record at every redraw, turns
+/// taps into the stall rules and plays the stall's timed sequences.
+/// </summary>
+public sealed class UI_Store : PopupHelper
+{
+    public enum StoreStage { ToUnlock = 0, ToCollect = 1, Open = 2, Closed = 3, Locked = 4, EvoDropped = 5, None = 6 }
+
+    /// <summary>An upgrade sequence runs: taps and countdown endings wait.</summary>
+    public static bool IsUpgrading { get => ProfileHandover.Now.StallUpgrading; set => ProfileHandover.Now.StallUpgrading = value; }
+    /// <summary>The next tap is taken even outside the lobby or during an upgrade.</summary>
+    public static bool forceClick { get => VillageState.Now.ForceClick; set => VillageState.Now.ForceClick = value; }
+
+    public UI_StoreWidgets? storeWidget;
+    public UI_EvoTopFeedback? EvoFeedback;
+    public StallWalkers? Walkers;
+    public Widget? UINode, CollectUI, ReadyNode, EvoButtonNode, SignAlpha;
+    public GameObject? StatClickCollider, ReadyButton, CollectButton, OpenNode, CloseNode, CloseSign, CollectNode, EvoButton,
+        LockedNode, InaugurationNode, DetailsButton;
+    public Sprite? UIBackground, ProgressBar, StarProgress, StarFX, LockedCheckmark, MiniSprite, MiniSpriteArrow, IngredientIcon, ClickGlow, StorePopupButton;
+    public Label[] NameLabels = Array.Empty<Label>(), TimeLabel = Array.Empty<Label>(), IngredientLabels = Array.Empty<Label>(),
+        LockedLabels = Array.Empty<Label>(), LockedDetailLabel = Array.Empty<Label>(), CollectButtonCoinLabels = Array.Empty<Label>(),
+        CollectEvoLabels = Array.Empty<Label>(), OpenLabels = Array.Empty<Label>();
+    public Color checkColor = new(0.4745098f, 0.84313726f, 0.65882355f, 1), nopeColor = new(0.8f, 0.35686275f, 0.34117648f, 1),
+        outlineColor = new(0.16470589f, 0.16862746f, 0.20784314f, 1);
+
+    public StoreData? Data;
+    public EnemyData? enemydata;
+    public StoreStage State = StoreStage.None;
+    public UI_StoreButton? MyButton;
+    public bool AnimatingEvos, alreadyunlocked, zapped;
+    public int storeUIY, fullbar;
+
+    [NotCloned] bool _subscribed, _counting, _upgradeRunning;
+    [NotCloned] float _tick;
+    [NotCloned] int _shownSeconds = int.MinValue;
+    [NotCloned] string _timeText = "";
+
+    const int MinBar = 12;
+
+    public int LevelIndex => Data?.LevelIndex ?? 0;
+    bool IsSelected => StoreManager.Instance?.SelectedStore == this;
+
+    public override void OnEnable() { if (Data != null) SubscribeToEvents(true); }
+    public override void OnDisable() => SubscribeToEvents(false);
+
+    void SubscribeToEvents(bool on)
+    {
+        var hub = Events.Instance;
+        if (hub == null || on == _subscribed) return;
+        _subscribed = on;
+        if (on) { hub.UI_On_QuickLoot += UpdateStatus; hub.UI_On_Stall += OnStallPopup; hub.UI_On_DarkMode += OnDarkMode; }
+        else { hub.UI_On_QuickLoot -= UpdateStatus; hub.UI_On_Stall -= OnStallPopup; hub.UI_On_DarkMode -= OnDarkMode; }
+    }
+
+    /// <summary>Set-up by the row builder.</summary>
+    public void InitStore(StoreData? data, UI_StoreButton? button)
+    {
+        if (data == null) { UINode?.GameObject.SetActive(false); return; }
+        SubscribeToEvents(true);
+        Data = data;
+        // A locked stall never carries a sale.
+        if (!data.IsUnlocked && data.StartingTime != DateTime.MinValue) data.StartingTime = DateTime.MinValue;
+        AnimatingEvos = false;
+        storeUIY = (int)(UINode?.GameObject.LocalPosition.Y ?? 0);
+        enemydata = EnemyDB.GetEnemyData(data.Type);
+        storeWidget?.SetupStore(this);
+        EvoFeedback?.SetupEvoTopWidget(data.EvoDrop, data.TileType, storeWidget);
+        MyButton = button;
+        if (ProgressBar != null) { fullbar = (int)ProgressBar.Width; ProgressBar.SpriteName = "progress_bar_" + data.TileType.ToString().ToLowerInvariant(); }
+        if (StoreManager.Instance != null)
+        {
+            if (storeWidget?.StoreSprite != null) RegisterButton(storeWidget.StoreSprite.GameObject, StoreClicked, false);
+            if (StatClickCollider != null) RegisterButton(StatClickCollider, StoreClicked, false);
+            foreach (var b in new[] { ReadyButton, CollectButton, EvoButton }) if (b != null) RegisterButton(b, StoreClicked, true);
+            if (DetailsButton != null) RegisterButton(DetailsButton, OpenStorePopupUpgrade, true);
+        }
+        Core.RenameLabelArray(NameLabels, LanguageManager.Get(data.Name).ToUpperInvariant());
+        Core.RenameLabelArray(OpenLabels, LanguageManager.Get("btn_open"));
+        Core.RenameLabelArray(CollectEvoLabels, LanguageManager.Get("village_collect_evo"));
+        if (IngredientIcon != null && enemydata != null) { IngredientIcon.SpriteName = enemydata.Prefix + "_bubble"; }
+        if (EvoButtonNode != null) EvoButtonNode.Alpha = 0;
+        if (MiniSprite != null) MiniSprite.SpriteName = UI_StoreWidgets.BuildingName(data) + "_mini";
+        UpdateStatus();
+        Walkers?.CreatePeasants(this);
+        Walkers?.Show(data.IsDay, this);
+        UpdateUpgradeUI();
+        UpdateStallNameLabels();
+        forceClick = false;
+    }
+
+    /// <summary>Derives the state from the record and redraws.</summary>
+    public void UpdateStatus()
+    {
+        var d = Data;
+        if (d == null) return;
+        var st = VillageState.Now;
+        if (st.StarWidth == 0) st.StarWidth = 26;
+        if (State != StoreStage.EvoDropped)
+            State = d.IsUnlocked ? (d.IsOpen ? (d.IsDone ? StoreStage.ToCollect : StoreStage.Open) : StoreStage.Closed)
+                  : d.Stars == 0 ? StoreStage.ToUnlock : StoreStage.Locked;
+        Core.RenameLabelArray(LockedLabels, LanguageManager.Get("locked"));
+        if (!d.IsUnlocked && LockedCheckmark != null)
+        {
+            bool ready = State == StoreStage.ToUnlock;
+            LockedCheckmark.SpriteName = ready ? "checkmark" : "nope";
+            foreach (var l in LockedDetailLabel) l.Color = ready ? checkColor : nopeColor;
+        }
+        Core.RenameLabelArray(LockedDetailLabel, UnlockHint(d));
+        if (StarProgress != null)
+        {
+            StarProgress.GameObject.SetActive(d.IsUnlocked);
+            StarProgress.Width = st.StarWidth * Math.Max(d.Stars, 0);
+        }
+        int gold = d.GetPayout(-1);
+        Core.RenameLabelArray(CollectButtonCoinLabels, gold.ToString("#,##0", Invariant.Culture));
+        storeWidget?.ShowPayout(gold, d.Stars >= 6 ? d.GetDarkPayout(6) : 0);
+        bool ready2 = d.IsReadyToOpen;
+        Core.RenameLabelArray(IngredientLabels, (ready2 ? "[FFFFFF]" : "[FF0000]") + Invariant.Str(d.EnemyBubbles) + "[-][C3B4BAFF]/" + Invariant.Str(d.BubblesRequired));
+        if (UIBackground != null) { UIBackground.GameObject.SetActive(d.IsUnlocked); UIBackground.Alpha = d.IsDay ? 1 : 0.85f; }
+        if (StorePopupButton != null) StorePopupButton.Alpha = d.IsUnlocked ? 1 : 0;
+
+        foreach (var g in new[] { OpenNode, CloseNode, CloseSign, LockedNode, CollectNode, ReadyNode?.GameObject, storeWidget?.ClosedUI, storeWidget?.ReadySign, storeWidget?.OpenClock })
+            g?.SetActive(false);
+        if (ReadyNode != null) ReadyNode.Alpha = 0;
+        if (CollectUI != null) CollectUI.Alpha = 0;
+        storeWidget?.LockedSign?.GameObject.SetActive(false);
+
+        switch (State)
+        {
+            case StoreStage.ToUnlock:
+                if (!alreadyunlocked)
+                {
+                    alreadyunlocked = true;
+                    LoadPopup(Enums.Popups.StallUnlockPopup);
+                    StartRoutine(AnimateInauguration());
+                }
+                else return;
+                break;
+            case StoreStage.Open:
+                if (!d.IsDone)
+                {
+                    storeWidget?.OpenClock?.SetActive(true);
+                    StartCountdown();
+                    OpenNode?.SetActive(true);
+                    break;
+                }
+                State = StoreStage.ToCollect;
+                goto case StoreStage.ToCollect;
+            case StoreStage.ToCollect:
+                _counting = false;
+                CollectNode?.SetActive(true);
+                if (CollectUI != null) CollectUI.Alpha = 1;
+                storeWidget?.ShowCollectionItems(true);
+                storeWidget?.UpdateCollectFont();
+                break;
+            case StoreStage.Closed:
+                _counting = false;
+                if (ready2)
+                {
+                    ReadyNode?.GameObject.SetActive(true);
+                    if (ReadyNode != null) ReadyNode.Alpha = 1;
+                    storeWidget?.ReadySign?.SetActive(true);
+                }
+                CloseSign?.SetActive(true);
+                if (!ready2) { CloseNode?.SetActive(true); storeWidget?.ClosedUI?.SetActive(true); }
+                break;
+            case StoreStage.Locked:
+                storeWidget?.LockedSign?.GameObject.SetActive(true);
+                LockedNode?.SetActive(true);
+                break;
+            case StoreStage.EvoDropped:
+                CollectNode?.SetActive(true);
+                if (CollectUI != null) CollectUI.Alpha = 1;
+                storeWidget?.ShowCollectionItems(false);
+                storeWidget?.UpdateCollectFont();
+                if (SignAlpha != null) { Tweens.Complete(SignAlpha); SignAlpha.Alpha = 0; }
+                break;
+        }
+        if (!d.IsUnlocked && State == StoreStage.ToUnlock) LockedNode?.SetActive(true);
+        storeWidget?.UpdateStatus(d.IsDay);
+        storeWidget?.UpdateDog();
+        Walkers?.Show(d.IsDay, this);
+    }
+
+    /// <summary>"Beat the boss of chapter Y in stage X": the first stall of a stage names the previous stage's fifth boss.</summary>
+    public static string UnlockHint(StoreData d)
+    {
+        int li = d.LevelIndex;
+        string stage;
+        int number;
+        if (li % 5 == 0)
+        {
+            number = 5;
+            int prev = (int)d.Stage - 1;
+            stage = prev < 0 ? LanguageManager.Get("Forest") : LanguageManager.Get(((Enums.StageType)prev).ToString());
+        }
+        else { number = li % 5; stage = LanguageManager.Get(d.Stage.ToString()); }
+        return LanguageManager.Get("beat_chapter").Replace("_X_", stage.ToUpperInvariant()).Replace("_Y_", Invariant.Str(number));
+    }
+
+    /// <summary>A tap on the stall or one of its buttons.</summary>
+    public void StoreClicked()
+    {
+        if (forceClick) forceClick = false;
+        else if (IsUpgrading || StateManager.ScreenState != Enums.ScreenState.MainLobby) return;
+        var d = Data;
+        if (d == null) return;
+        bool bounce = true;
+        switch (State)
+        {
+            case StoreStage.ToUnlock:
+                return;
+            case StoreStage.ToCollect:
+                if (d.EnemyBubbles >= d.BubblesRequired) ReadyNode?.GameObject.SetActive(true);
+                CollectSales(false);
+                storeWidget?.AnimateClick();
+                storeWidget?.UpdateCollectFont();
+                if (d.IsReadyToOpen) UI_StoreButton.AddToNotications(LevelIndex);
+                break;
+            case StoreStage.Open:
+                storeWidget?.BounceStall(0.4f);
+                UI_ConfirmationPopup.Instance?.LaunchSpeedUpStore(SpeedUpStoreSalesCallback, d);
+                bounce = false;
+                break;
+            case StoreStage.Closed when d.IsReadyToOpen:
+                storeWidget?.OpenClock?.SetActive(true);
+                OpenStore(true);
+                storeWidget?.AnimateClick();
+                break;
+            case StoreStage.Closed:
+                storeWidget?.BounceStall(0.2f);
+                UI_ConfirmationPopup.Instance?.LaunchNotEnoughBubbles(d, (enemydata?.Prefix ?? "") + "_bubble");
+                break;
+            case StoreStage.Locked:
+                foreach (var l in LockedDetailLabel)
+                {
+                    var own = l.Color;
+                    l.GameObject.KillTweens();
+                    l.GameObject.TweenPunchScale(new Vector3(0.3f), 0.3f, 10, 1);
+                    TamsprigTools.DoColor(l, new Color(1, 0, 0, 1), own, 2f);
+                }
+                SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error);
+                bounce = false;
+                break;
+            case StoreStage.EvoDropped:
+                if (AnimatingEvos) return;
+                CollectEvos();
+                break;
+            default:
+                return;
+        }
+        if (bounce) storeWidget?.BounceStall(1);
+    }
+
+    /// <summary>Pays the sale and shows it flying off; every fifth collection drops evo items.</summary>
+    public void CollectSales(bool instantly)
+    {
+        var d = Data;
+        if (d == null) return;
+        var paid = StallRules.CollectSales(d);
+        if (paid.EvoDropped && !instantly)
+        {
+            State = StoreStage.EvoDropped;
+            if (EvoButtonNode != null) TamsprigTools.DOAlpha(EvoButtonNode, 1, 0.2f);
+            AnimatingEvos = true;
+            // Without a feedback panel to release it the drop is collectable at once.
+            if (EvoFeedback == null) AnimatingEvos = false;
+        }
+        if (instantly) { UpdateStatus(); return; }
+        if (storeWidget != null) StartRoutine(storeWidget.AnimateCollecting(paid.Gold, paid.Xp, paid.DarkGold));
+        UpdateStatus();
+        StartRoutine(AnimateCollectButton());
+        UI_StoreButton.RemoveNotication(LevelIndex, false);
+    }
+
+    IEnumerator AnimateCollectButton()
+    {
+        if (CollectUI != null) TamsprigTools.DOAlpha(CollectUI, 1, 0, 0.2f)?.SetEase(Ease.InQuad);
+        if (ClickGlow != null) TamsprigTools.DoColor(ClickGlow, ColorList.GetFontColor(Enums.TileType.Yellow, 1), ColorList.Transparent, 0.15f);
+        yield return new WaitSeconds(0.3f);
+        if (Data == null || State != StoreStage.Closed) yield break;
+        if (Data.IsReadyToOpen && ReadyNode != null) TamsprigTools.DOAlpha(ReadyNode, 0, 1, 0.2f);
+        else if (!Data.IsOpen && CloseNode != null) CloseNode.TweenPunchScale(new Vector3(0.05f), 0.2f, 10, 1);
+    }
+
+    /// <summary>Starts a sale now (spending the bubbles).</summary>
+    public void OpenStore(bool animate)
+    {
+        var d = Data;
+        if (d == null) return;
+        d.OpenStore(false);
+        storeWidget?.UpdateStatus(true);
+        UpdateStatus();
+        storeWidget?.AnimateOpening(true);
+        if (animate && ClickGlow != null) TamsprigTools.DoColor(ClickGlow, ColorList.GetFontColor(Enums.TileType.Blue, 1), ColorList.Transparent, 0.6f);
+        UI_StoreButton.RemoveNotication(LevelIndex, false);
+        StoreManager.Instance?.ToggleRain(false);
+        if (animate && IsSelected) SoundManager.Instance?.PlaySfx(Enums.AudioClips.StallOpen);
+    }
+
+    /// <summary>The dialog's speed-up confirm.</summary>
+    public void SpeedUpStoreSalesCallback() => SpeedUpStoreSales();
+
+    public void SpeedUpStoreSales()
+    {
+        var d = Data;
+        if (d != null && d.IsOpen && StallRules.PaySpeedUp(d, out _))
+        {
+            State = StoreStage.ToCollect;
+            forceClick = true;
+            StoreClicked();
+            storeWidget?.UpdateStatus(false);
+        }
+        UI_ConfirmationPopup.Instance?.CallItQuits();
+    }
+
+    public void CollectEvos()
+    {
+        storeWidget?.AnimateClick();
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect);
+        if (storeWidget?.StoreSprite != null) TamsprigTools.DoColor(storeWidget.StoreSprite, new Color(2.5f, 2.5f, 2.5f, 1), Color.White, 1.2f)?.SetEase(Ease.OutQuart);
+        State = StoreStage.None;
+        if (EvoButtonNode != null) TamsprigTools.DOAlpha(EvoButtonNode, 0, 0.2f);
+        UpdateStatus();
+        storeWidget?.CollectAllEvos();
+        storeWidget?.UpdateCollectFont();
+    }
+
+    /// <summary>The evo progress over the stall, after a collection.</summary>
+    public void ShowEvoProgression(bool completed)
+    {
+        if (Data == null) return;
+        EvoFeedback?.ShowEvoFeedback(completed ? Tuning.EvoRequirementAmount : UserProfile.GetEvoCounter(Data.EvoDrop), completed);
+    }
+
+    public void UpdateUpgradeUI()
+    {
+        if (Data == null || MiniSpriteArrow == null) return;
+        MiniSpriteArrow.GameObject.SetActive(Data.IsUnlocked && Data.IsReadyToUpgrade());
+    }
+
+    public void UpdateStallNameLabels()
+    {
+        if (Data == null) return;
+        var tile = Data.TileType;
+        for (int i = 0; i < NameLabels.Length; i++)
+        {
+            var l = NameLabels[i];
+            l.Color = Data.IsUnlocked ? (i == 0 ? ColorList.GetFontColor(tile, 1) : ColorList.GetIdleColor(tile, 1)) : new Color(0.75f, 0.75f, 0.8f, 1);
+            l.EffectColor = outlineColor;
+        }
+    }
+
+    /// <summary>The details button: the stall details popup, or a plain tap on a stall that is not open yet.</summary>
+    public void OpenStorePopupUpgrade()
+    {
+        if (IsUpgrading || StateManager.ScreenState != Enums.ScreenState.MainLobby || Data == null) return;
+        if (!Data.IsUnlocked) { StoreClicked(); return; }
+        if (!Templates.Exists(PopupPath + Enums.Popups.StallPopup)) return;
+        if (StoreManager.Instance != null && StoreManager.Instance.SelectedStore != this) StoreManager.Instance.SelectStore(LevelIndex);
+        StateManager.GoTo(Enums.ScreenState.Stall);
+    }
+
+    void OnStallPopup(bool on)
+    {
+        if (UINode == null) return;
+        var st = VillageState.Now;
+        if (on && st.StarPos == default && IsSelected && StarProgress != null) st.StarPos = StarProgress.GameObject.Position;
+        UINode.GameObject.KillTweens();
+        Tweens.Kill(UINode);
+        if (on)
+        {
+            UINode.GameObject.TweenLocalMoveY(storeUIY - 160, 0.15f).SetEase(Ease.InQuint);
+            TamsprigTools.DOAlpha(UINode, 0, 0.1f);
+        }
+        else
+        {
+            TamsprigTools.DOAlpha(UINode, 1, 0.3f)?.SetEase(Ease.OutQuad);
+            UINode.GameObject.TweenLocalMoveY(storeUIY, 0.2f).SetEase(Ease.OutQuint);
+        }
+    }
+
+    void OnDarkMode(bool on) => UpdateStallNameLabels();
+
+    // ---- countdown: polled in Update so that a steady frame allocates nothing ----
+
+    void StartCountdown()
+    {
+        _counting = true;
+        _tick = 0;
+        _shownSeconds = int.MinValue;
+        if (ProgressBar != null) ProgressBar.Width = MinBar;
+        storeWidget?.UpdateCollectedGold(true);
+        ShowRemaining();
+    }
+
+    public void CancelTimer() => _counting = false;
+
+    public int GetRemainingTime() => Data == null ? 0 : StallRules.RemainingTime(Data);
+
+    void ShowRemaining()
+    {
+        int left = GetRemainingTime();
+        if (left == _shownSeconds) return;
+        _shownSeconds = left;
+        _timeText = Core.TimerFromSeconds(Math.Max(left, 0));
+        Core.RenameLabelArray(TimeLabel, _timeText);
+    }
+
+    public override void Update()
+    {
+        if (!_counting || Data == null) return;
+        _tick += GameTime.DeltaTime;
+        if (_tick < 0.2f) return;
+        _tick = 0;
+        ShowRemaining();
+        if (_shownSeconds > 0) return;
+        if (IsUpgrading) return;
+        _counting = false;
+        UpdateStatus();
+        storeWidget?.UpdateStatus(false);
+        if (StateManager.ScreenState == Enums.ScreenState.MainLobby && IsSelected) storeWidget?.AnimateTimerUpMoment();
+        if (!IsSelected) UI_StoreButton.AddToNotications(LevelIndex);
+        var dialog = UI_ConfirmationPopup.Instance;
+        if (dialog != null && dialog.IsOn && dialog.IsOnSpeedUp) dialog.CallItQuits();
+    }
+
+    /// <summary>The progress bar grows towards the sale's share gone by.</summary>
+    public void UpdateBar(float fraction)
+    {
+        if (ProgressBar == null) return;
+        int w = Math.Max(MinBar, (int)((fullbar - MinBar) * Math.Min(fraction, 1f) + MinBar));
+        Tweens.Kill(ProgressBar);
+        ProgressBar.TweenWidth(w, 0.75f).SetEase(Ease.OutElastic);
+        TamsprigTools.DoColor(ProgressBar, new Color(1.6f, 1.6f, 1.6f, 1), Color.White, 0.4f);
+    }
+
+    // ---- inauguration ----
+
+    public IEnumerator AnimateInauguration()
+    {
+        NameLabels.FirstOrDefault()?.GameObject.SetActive(false);
+        yield return null;
+        yield return null;
+        while (VillageState.Now.UnlockAnimating) yield return null;
+        ZapEnemies();
+        yield return null;
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.HeroLevelButton, true);
+        yield return new WaitSeconds(0.2f);
+        Walkers?.HideAnimals();
+        yield return new WaitSeconds(0.5f);
+        if (InaugurationNode != null)
+        {
+            InaugurationNode.SetActive(true);
+            InaugurationNode.TweenPunchScale(new Vector3(0.05f), 0.3f, 10, 1);
+        }
+        storeWidget?.BounceStall(1);
+        storeWidget?.AnimateClick();
+        yield return new WaitSeconds(0.5f);
+        // The player's press opens the stall; the unlock popup takes the flag as its sign to leave.
+        while (!PressUtil.GetPress()) yield return null;
+        VillageState.Now.UnlockAnimating = true;
+        // The same press's click must land on the waiting stall, not on the freshly opened one
+        // (it would offer a speed-up of a sale a frame old).
+        while (PressUtil.GetPress()) yield return null;
+        yield return null;
+        OpenStore(false);
+        InaugurateStore();
+        storeWidget?.AnimateClick();
+        storeWidget?.BounceStall(1);
+        NameLabels.FirstOrDefault()?.GameObject.SetActive(true);
+        InaugurationNode?.SetActive(false);
+        StoreManager.Instance?.SetupNextBossPacer(LevelIndex + 1);
+    }
+
+    public void InaugurateStore()
+    {
+        var d = Data;
+        if (d == null) return;
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest);
+        UserProfile.UpgradeStore(d);
+        State = StoreStage.None;
+        UpdateStatus();
+        storeWidget?.UnlockStoreVisuals();
+        UpdateStatus();
+        UpdateStallNameLabels();
+        UI_StoreButton.RemoveNotication(LevelIndex, false);
+    }
+
+    /// <summary>The creatures in front of the stall vanish in a flash of purple lightning.</summary>
+    public void ZapEnemies()
+    {
+        var fx = FXManager.Instance;
+        foreach (var c in Creatures())
+        {
+            if (fx != null)
+            {
+                var p = c.Position + Screen.UIToWorld(new Vector2(-20, 20));
+                fx.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, p);
+            }
+            c.KillTweens();
+            c.SetActive(false);
+        }
+        zapped = true;
+        Walkers?.HideAnimals();
+    }
+
+    IEnumerable<GameObject> Creatures()
+    {
+        if (Walkers != null) foreach (var a in Walkers.ActiveStrollers()) yield return a;
+        if (StoreManager.Instance != null)
+            foreach (var e in StoreManager.Instance.GetStallEnemies(this)) yield return e;
+    }
+
+    // ---- upgrade ----
+
+    /// <summary>The star level-up sequence, started by the stall details popup right after the profile raised the stars.</summary>
+    public IEnumerator AnimateLevelUpCoroutine()
+    {
+        var d = Data;
+        if (d == null) yield break;
+        _upgradeRunning = true;
+        IsUpgrading = true;
+        if (!d.IsReadyToUpgrade()) UI_StoreButton.RemoveNotication(LevelIndex, true);
+        _counting = false;
+        var scroll = StoreManager.Instance?.RowScroll;
+        if (scroll != null) scroll.Enabled = false;
+        yield return new WaitSeconds(0.2f);
+        if (StorePopupButton != null) StorePopupButton.Alpha = d.IsUpgradeable ? 1 : 0;
+        UpdateUpgradeUI();
+        StoreManager.Instance?.ToggleRain(false);
+        var paid = StallRules.SettleAfterUpgrade(d);
+        if (paid is { } p && storeWidget != null) StartRoutine(storeWidget.AnimateCollecting(p.Gold, p.Xp, p.DarkGold));
+        storeWidget?.ShowEvoDrops(true);
+        State = StoreStage.Open;
+        UpdateStatus();
+        storeWidget?.UpdateVisuals(true);
+        var st = VillageState.Now;
+        if (StarProgress != null) StarProgress.Width = st.StarWidth * (d.Stars - 1);
+        if (StarFX != null)
+        {
+            var star = StarFX.GameObject;
+            star.SetActive(true);
+            StarFX.Alpha = 1;
+            star.LocalScale = Vector3.Zero;
+            star.Position = UINode != null ? UINode.GameObject.Position + new Vector3(0, 0.5f, 0) : Vector3.Zero;
+            yield return new WaitSeconds(0.35f);
+            var grow = star.TweenScale(5f, 0.3f).SetEase(Ease.OutBack);
+            TamsprigTools.DoColor(StarFX, ColorList.Bleach, Color.White, 0.7f);
+            yield return new WaitSeconds(0.15f);
+            storeWidget?.AnimateUpgrade();
+            if (storeWidget?.StoreSprite != null) TamsprigTools.DoColor(storeWidget.StoreSprite, new Color(2.5f, 2.5f, 2.5f, 1), Color.White, 1.2f);
+            yield return grow;
+            yield return new WaitSeconds(0.7f);
+            var target = StarProgress != null
+                ? StarProgress.GameObject.Position + Screen.UIToWorld(new Vector2(st.StarWidth * d.Stars - st.StarWidth / 2f - StarProgress.Width / 2f, 0))
+                : star.Position;
+            var move = star.TweenMove(target, 1.2f).SetEase(Ease.InBack);
+            star.TweenScale(1f, 0.9f).SetEase(Ease.InBack);
+            yield return new WaitSeconds(0.8f);
+            if (StateManager.ScreenState != Enums.ScreenState.MainLobby) StateManager.GoTo(Enums.ScreenState.MainLobby);
+            yield return move;
+            if (StarProgress != null) StarProgress.Width = st.StarWidth * d.Stars;
+            var fade = TamsprigTools.DOAlpha(StarFX, 4, 0, 0.6f)?.SetEase(Ease.InQuint);
+            if (fade != null) yield return fade;
+            star.SetActive(false);
+        }
+        else
+        {
+            if (StateManager.ScreenState != Enums.ScreenState.MainLobby) StateManager.GoTo(Enums.ScreenState.MainLobby);
+            if (StarProgress != null) StarProgress.Width = st.StarWidth * d.Stars;
+        }
+        yield return new WaitSeconds(1.5f);
+        if (scroll != null) scroll.Enabled = true;
+        IsUpgrading = false;
+        _upgradeRunning = false;
+    }
+
+    public override void OnDestroy()
+    {
+        // A sequence torn down with the scene must not leave the village held.
+        if (_upgradeRunning) IsUpgrading = false;
+    }
+}

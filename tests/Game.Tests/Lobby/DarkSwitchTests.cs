@@ -1,0 +1,111 @@
+using Glenwick.Data;
+using Glenwick.Lobby;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Lobby;
+
+/// <summary>The light/dark switch: its gate, its click locks, the covering flash and the whole lobby swapping.</summary>
+public class DarkSwitchTests : LobbyTest
+{
+    void EnterUnlocked()
+    {
+        EnterLobby();
+        UnlockDarkMode();
+        Restart(TimeSpan.Zero);
+    }
+
+    [Fact]
+    public void WhileDarkModeIsLockedThereIsNoSwitchAtAll()
+    {
+        EnterLobby();
+        Assert.False(UserProfile.IsDarkModeUnlocked);
+        Assert.Null(UI_DarkModeButton.Instance);
+        Assert.Null(GameObject.FindActive("DarkModeSwitch"));
+        Assert.Null(GameObject.FindActive("DarkModeTransition"));
+        Assert.False(Hud.secondaryCoinsHUD!.Active);
+    }
+
+    [Fact]
+    public void TheCornerButtonTurnsTheWholeLobbyDarkAndBack()
+    {
+        EnterUnlocked();
+        Driver.RunFor(3.5f);                          // the corner button's slow first fade-in
+        Assert.True(Driver.IsSpriteDrawn("lobby_sky"));
+        Driver.Audio.Log.Clear();
+
+        Driver.Click("StoreModeButton");
+        Assert.True(StateManager.DarkMode);
+        Driver.Step(2);
+        Assert.True(Driver.IsDrawn("Blackout"));     // the flash covers the swap
+        Driver.RunFor(1.5f);
+        Assert.True(Driver.IsSpriteDrawn("lobby_sky_dark"));
+        Assert.True(Driver.IsSpriteDrawn("lobby_icon_play_dark"));
+        Assert.False(Driver.IsSpriteDrawn("lobby_icon_play"));
+        Assert.True(Driver.IsSpriteDrawn("HeroBoxSquareDark"));
+        Assert.Equal(UI_HUD.HUDtypes.DarkCoins, Hud.primaryCoinsHUD!.type);
+        Assert.Equal(UI_HUD.HUDtypes.Coins, Hud.secondaryCoinsHUD!.type);
+        Assert.Equal("LightModeIcon", UI_DarkModeButton.Instance!.StoreButtonIcon!.SpriteName);
+        Assert.True(Driver.WasPlayed("DarkMarketSong"));
+
+        Driver.Click("StoreModeButton");
+        Driver.RunFor(1.5f);
+        Assert.False(StateManager.DarkMode);
+        Assert.True(Driver.IsSpriteDrawn("lobby_sky"));
+        Assert.Equal(UI_HUD.HUDtypes.Coins, Hud.primaryCoinsHUD.type);
+    }
+
+    [Fact]
+    public void ASecondTapWithinTheLockOrADialogOverTheLobbySwitchesNothing()
+    {
+        EnterUnlocked();
+        Driver.RunFor(3.5f);
+        var button = UI_DarkModeButton.Instance!;
+        button.StoreButtonClicked();
+        Driver.RunFor(0.3f);
+        button.StoreButtonClicked();                 // 0.3 s later: locked
+        Assert.True(StateManager.DarkMode);
+        Driver.RunFor(1f);
+        button.StoreButtonClicked();
+        Assert.False(StateManager.DarkMode);
+        Driver.RunFor(1.2f);
+
+        IConfirmationDialog.Find()!.LaunchAndroidQuitsies();
+        Driver.Step(3);
+        Assert.True(IConfirmationDialog.Find()!.IsOn);
+        button.StoreButtonClicked();
+        Assert.False(StateManager.DarkMode);
+        IConfirmationDialog.Find()!.OnAndroidBack();
+        Driver.RunFor(1f);
+
+        StateManager.GoTo(Enums.ScreenState.Settings);   // another screen is up
+        button.StoreButtonClicked();
+        Assert.False(StateManager.DarkMode);
+    }
+
+    [Fact]
+    public void TheSidePanelShowsOnTheMapAndAModeChangeFromElsewhereMovesTheButtons()
+    {
+        EnterUnlocked();
+        var button = UI_DarkModeButton.Instance!;
+        StateManager.GoTo(Enums.ScreenState.Zone);
+        Driver.RunFor(1f);
+        Assert.True(button.ButtonState);
+        button.ButtonClicked();
+        Assert.True(StateManager.DarkMode);
+        Assert.False(button.IsAnimDone());
+        Driver.RunFor(1.5f);
+        Assert.True(button.IsAnimDone());
+        Assert.Equal(1f, button.lightButton!.Alpha);
+        Assert.Equal(0f, button.darkButton!.Alpha);
+
+        // The shared dialog switches the campaign itself: the buttons follow the event.
+        button.ForceDarkModeChange(false);
+        Driver.RunFor(1.5f);
+        Assert.Equal(1f, button.darkButton.Alpha);
+        StateManager.GoTo(Enums.ScreenState.LevelDetails);
+        Assert.False(button.ButtonState);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using Glenwick.Data;
+using Glenwick.Lobby;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Battle;
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Lobby;
+
+/// <summary>The top bar's counters: real values, smooth counts that end right when changes overlap, and taps.</summary>
+public class TopBarTests : LobbyTest
+{
+    [Fact]
+    public void TheBarShowsTheProfileAndCountsAChangeAlongTheCurve()
+    {
+        EnterLobby();
+        Assert.Equal(UI_HUD.HUDtypes.Full, UI_HUD.CurrentType);
+        Assert.Equal(UI_HUD_widget.Format(UserProfile.Gold), Hud.primaryCoinsHUD!.ShownText);
+        Assert.Equal(UI_HUD_widget.Format(UserProfile.Gems), Hud.gemsHUD!.ShownText);
+        Assert.Equal($"0[CACACAFF]/{UserProfile.XpRequired}", Hud.xpHUD!.ShownText);
+        Assert.True(Driver.IsTextDrawn(UI_HUD_widget.Format(UserProfile.Gold)));
+
+        int from = UserProfile.Gold;
+        UserProfile.Gold = from + 1000;
+        Driver.Step();
+        // Halfway through the half-second count the curve 1 - cos(t pi / 2) is at 1 - cos(pi / 4).
+        while (GameTime.DeltaTime > 0 && Hud.primaryCoinsHUD.IsCounting && ShownInt(Hud.primaryCoinsHUD) == from) Driver.Step();
+        Driver.RunFor(0.22f);
+        int mid = ShownInt(Hud.primaryCoinsHUD);
+        Assert.InRange(mid, from + 200, from + 500);
+        Driver.RunFor(0.4f);
+        Assert.Equal(UI_HUD_widget.Format(from + 1000), Hud.primaryCoinsHUD.ShownText);
+        Assert.Equal(from + 1000, Hud.primaryCoinsHUD.currentValue);
+    }
+
+    static int ShownInt(UI_HUD_widget w) => int.Parse(w.ShownText.Split('[')[0], NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void OverlappingChangesEndOnTheLastValueAskedFor()
+    {
+        UnlockDarkModeBeforeLobby();
+        UserProfile.DarkGold = 77;
+        var coins = Hud.primaryCoinsHUD!;
+        // A gold change, then the campaign switch turns the same counter into dark gold mid-count.
+        UserProfile.Gold = UserProfile.Gold + 5000;
+        Driver.RunFor(0.2f);
+        StateManager.ToggleDarkMode(true);
+        Driver.RunFor(1f);
+        Assert.Equal(UI_HUD.HUDtypes.DarkCoins, coins.type);
+        Assert.Equal("77", coins.ShownText);
+        Assert.Equal(77, coins.currentValue);
+
+        // Two gem changes 0.1 s apart: the count carries on to the second.
+        UserProfile.Gems = 500;
+        Driver.RunFor(0.1f);
+        UserProfile.Gems = 20;
+        Driver.RunFor(1f);
+        Assert.Equal("20", Hud.gemsHUD!.ShownText);
+    }
+
+    void UnlockDarkModeBeforeLobby()
+    {
+        EnterLobby();
+        UnlockDarkMode();
+        Restart(TimeSpan.Zero);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1234567, "1,234,567")]
+    public void CountersPrintDigitsGroupedWhateverTheCulture(int value, string text)
+    {
+        var old = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            Assert.Equal(text, UI_HUD_widget.Format(value));
+        }
+        finally { CultureInfo.CurrentCulture = old; }
+    }
+
+    [Fact]
+    public void ModesFollowTheScreensAndTheMessageStripDropsAndLeaves()
+    {
+        EnterLobby();
+        var hub = Events.Instance!;
+        hub.UI_LAUNCH_LEVELS(true);
+        Assert.Equal(UI_HUD.HUDtypes.Energy, UI_HUD.CurrentType);
+        hub.UI_LAUNCH_ITEM(true, Enums.LevelDrop.None);
+        hub.UI_LAUNCH_ITEM(false, Enums.LevelDrop.None);
+        Assert.Equal(UI_HUD.HUDtypes.Energy, UI_HUD.CurrentType);    // opened from the chapter levels: stays
+        hub.UI_LAUNCH_LEVELDETAILS(true, null);
+        hub.UI_LAUNCH_ITEM(true, Enums.LevelDrop.None);
+        Assert.Equal(UI_HUD.HUDtypes.Energy, UI_HUD.CurrentType);
+        hub.UI_LAUNCH_ITEM(false, Enums.LevelDrop.None);
+        Assert.Equal(UI_HUD.HUDtypes.Full, UI_HUD.CurrentType);      // from the details: back to full
+        hub.UI_LAUNCH_ZONE(false);
+        Assert.Equal(UI_HUD.HUDtypes.None, UI_HUD.CurrentType);
+
+        Hud.ShowTopMessage("first", false);
+        Driver.RunFor(1.5f);
+        Hud.ShowTopMessage("second", true);
+        Driver.RunFor(2.5f);
+        Assert.True(Driver.IsTextDrawn("second"));
+        Driver.RunFor(1.5f);
+        Assert.False(Driver.IsTextDrawn("second"));
+    }
+
+    [Fact]
+    public void ACounterTapWithNoScreenToOpenDoesNothingAndLogsOnce()
+    {
+        EnterLobby();
+        Driver.Click("GemsHUD");
+        Driver.Click("CoinsHUD");
+        Driver.RunFor(0.3f);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        Assert.Single(EngineLog.Recent, l => l.Message.Contains("PREFAB NOT FOUND: ShopPopup"));
+    }
+}

@@ -1,0 +1,129 @@
+using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Village;
+using StallView = Glenwick.Village.UI_Store;
+
+namespace Glenwick.Tests.Village;
+
+/// <summary>The village row in the real lobby scene, tapped as a player would, with the wall clock moved by hand.</summary>
+public class VillageRowScenarioTests : VillageTest
+{
+    void OpenFirstStallByHand()
+    {
+        EnterLobby();
+        Win(Enums.StageType.Forest, 0);
+        ReloadLobby();
+        var view = Row.Stores[0]!;
+        Assert.Equal(StallView.StoreStage.ToUnlock, view.State);
+        // The fairy speaks; each tap moves her on, and her spell lets the stall's opening go on.
+        Driver.RunUntil(() => Exists(UI_StallUnlockPopup.Instance), 2, "unlock popup");
+        for (int i = 0; i < 6 && UI_StallUnlockPopup.Animating; i++) { Driver.RunFor(1.2f); Driver.Tap(new System.Numerics.Vector2(320, 200)); }
+        Driver.RunUntil(() => !UI_StallUnlockPopup.Animating, 10, "the fairy's spell");
+        Driver.RunFor(1.5f);
+        TapStall(0);
+        Driver.RunUntil(() => !Exists(UI_StallUnlockPopup.Instance), 3, "popup gone");
+        Assert.Equal(1, Stall(0).Stars);
+        Assert.True(Stall(0).IsDay, "start " + Stall(0).StartingTime + " now " + GameClock.UtcNow + " dur " + Stall(0).GetDuration(-1) + " state " + Row.Stores[0]!.State);
+    }
+
+    static bool Exists(object? o) => o is EngineObject e && EngineObject.Exists(e);
+
+    [Fact]
+    public void ANewPlayersRowHoldsTheLockedFirstStallWithThePacerInFront()
+    {
+        EnterLobby();
+        Assert.Single(Row.Stores);
+        Assert.Equal(StallView.StoreStage.Locked, Row.Stores[0]!.State);
+        Assert.NotNull(Row.PacerAt(0));
+        Assert.Equal(Row.Stores[0], Row.SelectedStore);
+    }
+
+    [Fact]
+    public void WinningTheFirstLevelOpensTheFirstStallAndItsSalePaysAfterTheClockMoves()
+    {
+        OpenFirstStallByHand();
+        var d = Stall(0);
+        int gold = UserProfile.Gold;
+        // A tap while it sells offers the speed-up; the player lets it run.
+        TapStall(0);
+        Driver.RunFor(0.4f);
+        Assert.True(Glenwick.Rewards.UI_ConfirmationPopup.Instance!.IsOnSpeedUp);
+        Driver.Click("CancelButton");
+        Driver.RunFor(0.5f);
+        Assert.True(d.IsDay);
+
+        Clock.Advance(TimeSpan.FromSeconds(d.GetDuration(-1)));
+        Driver.RunFor(0.5f);
+        Assert.Equal(StallView.StoreStage.ToCollect, Row.Stores[0]!.State);
+        TapStall(0);
+        Driver.RunFor(0.5f);
+        Assert.Equal(gold + d.GetPayout(-1), UserProfile.Gold);
+        Assert.False(d.IsOpen);
+    }
+
+    [Fact]
+    public void ASpeedUpPaidInGemsCollectsAtOnce()
+    {
+        OpenFirstStallByHand();
+        var d = Stall(0);
+        Clock.Advance(TimeSpan.FromSeconds(20));
+        UserProfile.Gems = 200;
+        int price = StallRules.SpeedUpPrice(d), gold = UserProfile.Gold;
+        TapStall(0);
+        Driver.RunFor(0.4f);
+        Driver.Click("GotoButton");
+        Driver.RunFor(0.5f);
+        Assert.Equal(200 - price, UserProfile.Gems);
+        Assert.Equal(gold + d.GetPayout(-1), UserProfile.Gold);
+        Assert.Equal(StallView.StoreStage.Closed, Row.Stores[0]!.State);
+    }
+
+    [Fact]
+    public void EightStallsStartAtTheOneToOpenWithASecondPacerForTheNext()
+    {
+        EnterLobby();
+        for (int i = 0; i < 6; i++) Stall(i)._starLevel = 1;
+        Stall(6)._starLevel = 0;
+        ReloadLobby();
+        Assert.Equal(8, Row.Stores.Length);
+        Assert.Equal(Row.Stores[6], Row.SelectedStore);
+        Assert.NotNull(Row.PacerAt(6));
+    }
+
+    [Fact]
+    public void AllThirtyOpenStallsScrollAndShowTheirState()
+    {
+        EnterLobby();
+        foreach (var t in StoreDB.StoreTypes)
+        {
+            var d = UserProfile.GetStoreData(t)!;
+            d._starLevel = 1 + (int)t / 3 % 6;
+            d.OpenStore(true);
+        }
+        ReloadLobby();
+        Assert.Equal(30, Row.Stores.Length);
+        Assert.Equal(Row.Stores[25], Row.SelectedStore);
+        Assert.Null(Row.PacerAt(25));
+        Assert.All(Row.Stores, s => Assert.Equal(StallView.StoreStage.Open, s!.State));
+        // Dragging the row to the right settles on the previous stall.
+        Driver.Swipe(new System.Numerics.Vector2(120, 300), new System.Numerics.Vector2(520, 300), 10);
+        Driver.RunFor(2f);
+        Assert.Equal(Row.Stores[24], Row.SelectedStore);
+        Assert.Equal(24, Row.trayDots!.Selected);
+    }
+
+    [Fact]
+    public void TheHandShakeFlagsAreClearedAtEachLobbySetUp()
+    {
+        EnterLobby();
+        StallView.IsUpgrading = true;
+        UI_StallUnlockPopup.Animating = true;
+        StallView.forceClick = true;
+        ReloadLobby();
+        Assert.False(StallView.IsUpgrading);
+        Assert.False(UI_StallUnlockPopup.Animating);
+        Assert.False(StallView.forceClick);
+    }
+}
