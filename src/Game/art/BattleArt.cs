@@ -181,12 +181,29 @@ public sealed class BattleArt : ISpriteFamilies
     /// <summary>Body, features and face in a 100-unit box centred on x 0, standing on y 0.</summary>
     static void DrawPlan(Canvas c, Look look, ArtColor body, ArtColor belly, string anim, float t)
     {
-        var o = Outline;
-        const float ow = 2.2f;
         bool open = anim == "attack" && t > 0.3f && t < 0.8f;
         var p = look.Parts;
+        DrawBackFeatures(c, look, body, belly, anim, t);
+        var face = DrawBody(c, look, body, belly, anim, t, open);
+        if (face.Moved)
+        {
+            c.Save(); c.Translate(face.X, 0); DrawFace(c, face.Y, open, anim, p, belly, face.Scale); c.Restore();
+            return;
+        }
+        if (p.HasFlag(Part.Stripes))
+            for (int i = 0; i < 2; i++) c.Line(2 + i * 10, face.Y - 6, 6 + i * 10, face.Y + 14, 4f, Outline.WithAlpha(0.8f));
+        DrawFace(c, face.Y, open, anim, p, belly);
+    }
 
-        // Features behind the body first.
+    /// <summary>Where a plan's face goes: its height, and for heads off the centre line the shift and scale.</summary>
+    readonly record struct FacePlace(float X, float Y, float Scale = 1f, bool Moved = false);
+
+    /// <summary>Wings, tails, frills and back spikes, drawn behind the body.</summary>
+    static void DrawBackFeatures(Canvas c, Look look, ArtColor body, ArtColor belly, string anim, float t)
+    {
+        var o = Outline;
+        const float ow = 2.2f;
+        var p = look.Parts;
         if (p.HasFlag(Part.Wings)) { Wing(c, -1, body.Darker(0.2f), anim, t); Wing(c, 1, body.Darker(0.2f), anim, t); }
         if (p.HasFlag(Part.BugWings)) BugWings(c, anim, t);
         if (p.HasFlag(Part.Tail)) c.FillOutlined(new ArtPath().MoveTo(22, -12).QuadTo(46, -10, 44, -34).QuadTo(40, -14, 20, -20).Close(), body.Darker(0.1f), ow, o);
@@ -197,29 +214,35 @@ public sealed class BattleArt : ISpriteFamilies
                 float x = -18 + i * 12;
                 c.FillOutlined(new ArtPath().MoveTo(x - 6, -46).LineTo(x, -62 - (i % 2) * 4).LineTo(x + 6, -46).Close(), belly, ow, o);
             }
+    }
 
-        float faceY;
+    /// <summary>The plan's body; returns where its face goes.</summary>
+    static FacePlace DrawBody(Canvas c, Look look, ArtColor body, ArtColor belly, string anim, float t, bool open)
+    {
+        var o = Outline;
+        const float ow = 2.2f;
+        var p = look.Parts;
         switch (look.Plan)
         {
             case Plan.Blob:
                 c.FillOutlined(new ArtPath().MoveTo(-40, 0).QuadTo(-44, -50, 0, -62).QuadTo(44, -50, 40, 0).Close(), body, ow, o);
                 c.Ellipse(-14, -44, 10, 6, ArtColor.White.WithAlpha(0.45f));
-                faceY = -30; break;
+                return new FacePlace(0, -30);
             case Plan.Cap:
                 c.FillOutlined(new ArtPath().RoundRect(-18, -40, 36, 40, 10), ArtColor.Hex("#F4E6CF"), ow, o);
                 c.FillOutlined(new ArtPath().MoveTo(-44, -36).QuadTo(-40, -86, 0, -86).QuadTo(40, -86, 44, -36).Close(), body, ow, o);
                 for (int i = 0; i < 3; i++) c.Circle(-22 + i * 22, -58 - (i % 2) * 10, 6, ArtColor.White.WithAlpha(0.9f));
-                faceY = -20; break;
+                return new FacePlace(0, -20);
             case Plan.Serpent:
                 c.FillOutlined(new ArtPath().Ellipse(6, -14, 38, 14), body.Darker(0.1f), ow, o);
                 c.FillOutlined(new ArtPath().Ellipse(-16, -42, 24, 22), body, ow, o);
                 c.Ellipse(6, -10, 26, 6, belly);
-                faceY = -44; break;
+                return new FacePlace(0, -44);
             case Plan.Bug:
                 c.FillOutlined(new ArtPath().Ellipse(10, -30, 22, 18), body.Darker(0.1f), ow, o);
                 c.FillOutlined(new ArtPath().Circle(-16, -40, 20), body, ow, o);
                 c.Line(-24, -58, -30, -74, 2.5f, o); c.Line(-10, -58, -6, -74, 2.5f, o);
-                faceY = -40; break;
+                return new FacePlace(0, -40);
             case Plan.Spider:
                 for (int i = 0; i < 4; i++)
                 {
@@ -227,92 +250,99 @@ public sealed class BattleArt : ISpriteFamilies
                     c.Line(-8, -24, -40 + i * 4, a + 30, 3.5f, o); c.Line(8, -24, 40 - i * 4, a + 30, 3.5f, o);
                 }
                 c.FillOutlined(new ArtPath().Circle(0, -30, 26), body, ow, o);
-                faceY = -30; break;
+                return new FacePlace(0, -30);
             case Plan.Crab:
                 c.FillOutlined(new ArtPath().Ellipse(0, -24, 36, 22), body, ow, o);
                 ClawPair(c, body, open);
-                faceY = -30; break;
+                return new FacePlace(0, -30);
             case Plan.Shell:
                 c.FillOutlined(new ArtPath().MoveTo(-40, 0).LineTo(-30, -56).LineTo(0, -66).LineTo(30, -56).LineTo(40, 0).Close(), body, ow, o);
                 for (int i = -2; i <= 2; i++) c.Line(i * 8, -4, i * 12, -56, 2f, body.Darker(0.3f));
-                faceY = -22; break;
+                return new FacePlace(0, -22);
             case Plan.Fish:
                 c.FillOutlined(new ArtPath().MoveTo(30, -30).LineTo(46, -48).LineTo(46, -12).Close(), body.Darker(0.15f), ow, o);
                 c.FillOutlined(new ArtPath().Ellipse(-4, -30, 36, 24), body, ow, o);
                 c.Ellipse(-4, -22, 24, 10, belly);
-                faceY = -34; break;
+                return new FacePlace(0, -34);
             case Plan.Turtle:
                 c.FillOutlined(new ArtPath().Circle(-30, -24, 14), body.Lighter(0.2f), ow, o);
                 c.FillOutlined(new ArtPath().MoveTo(-30, -6).QuadTo(-26, -60, 10, -60).QuadTo(44, -58, 40, -6).Close(), body.Darker(0.2f), ow, o);
                 c.Fill(new ArtPath().Regular(6, -32, 12, 6), body.Lighter(0.15f));
-                c.Save(); c.Translate(-30, 0); DrawFace(c, -26, open, anim, p, belly, 0.7f); c.Restore();
-                return;
+                return new FacePlace(-30, -26, 0.7f, true);
             case Plan.Octopus:
                 for (int i = 0; i < 5; i++) c.FillOutlined(new ArtPath().RoundRect(-34 + i * 14, -24, 10, 26, 5), body.Darker(0.1f), ow, o);
                 c.FillOutlined(new ArtPath().Ellipse(0, -46, 32, 30), body, ow, o);
-                faceY = -38; break;
+                return new FacePlace(0, -38);
             case Plan.Beast:
-                c.FillOutlined(new ArtPath().RoundRect(-30, -12, 12, 14, 5), body.Darker(0.15f), ow, o);
-                c.FillOutlined(new ArtPath().RoundRect(18, -12, 12, 14, 5), body.Darker(0.15f), ow, o);
-                c.FillOutlined(new ArtPath().Ellipse(6, -26, 32, 20), body, ow, o);
-                if (p.HasFlag(Part.Wool)) for (int i = 0; i < 6; i++) c.Circle(-16 + i * 9, -42 + (i % 2) * 5, 9, ArtColor.Hex("#FFFBF0"));
-                if (p.HasFlag(Part.Mane)) c.FillOutlined(new ArtPath().Circle(-20, -50, 24), body.Darker(0.35f), ow, o);
-                Ears(c, p, body, -20, -72);
-                c.FillOutlined(new ArtPath().Circle(-20, -50, 20), body, ow, o);
-                if (p.HasFlag(Part.Horns)) { Horn(c, -34, -64, -1); Horn(c, -6, -64, 1); }
-                if (p.HasFlag(Part.Antlers)) { Antler(c, -30, -68, -1); Antler(c, -10, -68, 1); }
-                if (p.HasFlag(Part.NoseHorn)) c.FillOutlined(new ArtPath().MoveTo(-40, -48).LineTo(-50, -70).LineTo(-32, -52).Close(), ArtColor.Hex("#F4E6CF"), ow, o);
-                c.Save(); c.Translate(-20, 0); DrawFace(c, -50, open, anim, p, belly); c.Restore();
-                return;
+                return DrawBeast(c, p, body, belly);
             case Plan.Bird:
                 c.FillOutlined(new ArtPath().Ellipse(0, -34, 28, 34), body, ow, o);
                 c.Ellipse(0, -24, 18, 22, belly);
                 Ears(c, p, body, 0, -66);
-                faceY = -46; break;
+                return new FacePlace(0, -46);
             case Plan.Dino:
-                if (p.HasFlag(Part.LongNeck))
-                {
-                    c.FillOutlined(new ArtPath().Ellipse(10, -24, 32, 20), body, ow, o);
-                    c.FillOutlined(new ArtPath().RoundRect(-28, -84, 16, 64, 8), body, ow, o);
-                    c.FillOutlined(new ArtPath().Ellipse(-26, -84, 16, 12), body, ow, o);
-                    c.Save(); c.Translate(-26, 0); DrawFace(c, -86, open, anim, p, belly, 0.6f); c.Restore();
-                    return;
-                }
-                c.FillOutlined(new ArtPath().Ellipse(10, -26, 32, 22), body, ow, o);
-                c.FillOutlined(new ArtPath().Ellipse(-22, -46, 22, 18), body, ow, o);
-                if (p.HasFlag(Part.NoseHorn)) c.FillOutlined(new ArtPath().MoveTo(-40, -50).LineTo(-54, -64).LineTo(-36, -58).Close(), ArtColor.Hex("#F4E6CF"), ow, o);
-                if (p.HasFlag(Part.Horns)) { Horn(c, -30, -62, -1); Horn(c, -14, -62, 1); }
-                c.Save(); c.Translate(-22, 0); DrawFace(c, -48, open, anim, p, belly); c.Restore();
-                return;
+                return DrawDino(c, p, body, belly);
             case Plan.Snail:
                 c.FillOutlined(new ArtPath().RoundRect(-44, -16, 70, 16, 8), body.Lighter(0.25f), ow, o);
                 c.FillOutlined(new ArtPath().Circle(8, -38, 28), body.Darker(0.15f), ow, o);
                 c.Stroke(new ArtPath().ArcTo(8, -38, 16, 0, 300, true), 3f, body.Lighter(0.3f));
                 c.Line(-36, -16, -42, -40, 3f, o); c.Line(-28, -16, -26, -40, 3f, o);
-                c.Save(); c.Translate(-34, 0); DrawFace(c, -18, open, anim, p, belly, 0.7f); c.Restore();
-                return;
+                return new FacePlace(-34, -18, 0.7f, true);
             case Plan.Frog:
                 c.FillOutlined(new ArtPath().Ellipse(0, -24, 40, 24), body, ow, o);
                 c.FillOutlined(new ArtPath().Circle(-20, -46, 12), body, ow, o);
                 c.FillOutlined(new ArtPath().Circle(20, -46, 12), body, ow, o);
                 c.Ellipse(0, -16, 26, 10, belly);
-                faceY = -30; break;
+                return new FacePlace(0, -30);
             case Plan.Bat:
                 Wing(c, -1, body.Darker(0.25f), anim, t); Wing(c, 1, body.Darker(0.25f), anim, t);
                 c.FillOutlined(new ArtPath().Circle(0, -40, 24), body, ow, o);
                 Ears(c, p, body, 0, -62);
-                faceY = -40; break;
+                return new FacePlace(0, -40);
             default: // Dragon
                 c.FillOutlined(new ArtPath().Ellipse(8, -28, 34, 26), body, ow, o);
                 c.Ellipse(4, -20, 20, 14, belly);
                 c.FillOutlined(new ArtPath().Ellipse(-22, -56, 22, 18), body, ow, o);
                 if (p.HasFlag(Part.Horns)) { Horn(c, -34, -70, -1); Horn(c, -12, -70, 1); }
-                c.Save(); c.Translate(-22, 0); DrawFace(c, -56, open, anim, p, belly); c.Restore();
-                return;
+                return new FacePlace(-22, -56, 1f, true);
         }
-        if (p.HasFlag(Part.Stripes))
-            for (int i = 0; i < 2; i++) c.Line(2 + i * 10, faceY - 6, 6 + i * 10, faceY + 14, 4f, Outline.WithAlpha(0.8f));
-        DrawFace(c, faceY, open, anim, p, belly);
+    }
+
+    /// <summary>A four-legged body: legs, wool or mane, ears, head and horns; the head sits off the centre line.</summary>
+    static FacePlace DrawBeast(Canvas c, Part p, ArtColor body, ArtColor belly)
+    {
+        var o = Outline;
+        const float ow = 2.2f;
+        c.FillOutlined(new ArtPath().RoundRect(-30, -12, 12, 14, 5), body.Darker(0.15f), ow, o);
+        c.FillOutlined(new ArtPath().RoundRect(18, -12, 12, 14, 5), body.Darker(0.15f), ow, o);
+        c.FillOutlined(new ArtPath().Ellipse(6, -26, 32, 20), body, ow, o);
+        if (p.HasFlag(Part.Wool)) for (int i = 0; i < 6; i++) c.Circle(-16 + i * 9, -42 + (i % 2) * 5, 9, ArtColor.Hex("#FFFBF0"));
+        if (p.HasFlag(Part.Mane)) c.FillOutlined(new ArtPath().Circle(-20, -50, 24), body.Darker(0.35f), ow, o);
+        Ears(c, p, body, -20, -72);
+        c.FillOutlined(new ArtPath().Circle(-20, -50, 20), body, ow, o);
+        if (p.HasFlag(Part.Horns)) { Horn(c, -34, -64, -1); Horn(c, -6, -64, 1); }
+        if (p.HasFlag(Part.Antlers)) { Antler(c, -30, -68, -1); Antler(c, -10, -68, 1); }
+        if (p.HasFlag(Part.NoseHorn)) c.FillOutlined(new ArtPath().MoveTo(-40, -48).LineTo(-50, -70).LineTo(-32, -52).Close(), ArtColor.Hex("#F4E6CF"), ow, o);
+        return new FacePlace(-20, -50, 1f, true);
+    }
+
+    /// <summary>A dinosaur: a long neck with a small head, or a body with a big head and its horns.</summary>
+    static FacePlace DrawDino(Canvas c, Part p, ArtColor body, ArtColor belly)
+    {
+        var o = Outline;
+        const float ow = 2.2f;
+        if (p.HasFlag(Part.LongNeck))
+        {
+            c.FillOutlined(new ArtPath().Ellipse(10, -24, 32, 20), body, ow, o);
+            c.FillOutlined(new ArtPath().RoundRect(-28, -84, 16, 64, 8), body, ow, o);
+            c.FillOutlined(new ArtPath().Ellipse(-26, -84, 16, 12), body, ow, o);
+            return new FacePlace(-26, -86, 0.6f, true);
+        }
+        c.FillOutlined(new ArtPath().Ellipse(10, -26, 32, 22), body, ow, o);
+        c.FillOutlined(new ArtPath().Ellipse(-22, -46, 22, 18), body, ow, o);
+        if (p.HasFlag(Part.NoseHorn)) c.FillOutlined(new ArtPath().MoveTo(-40, -50).LineTo(-54, -64).LineTo(-36, -58).Close(), ArtColor.Hex("#F4E6CF"), ow, o);
+        if (p.HasFlag(Part.Horns)) { Horn(c, -30, -62, -1); Horn(c, -14, -62, 1); }
+        return new FacePlace(-22, -48, 1f, true);
     }
 
     static void DrawFace(Canvas c, float y, bool open, string anim, Part p, ArtColor belly, float s = 1f)

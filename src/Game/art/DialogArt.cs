@@ -36,6 +36,7 @@ public sealed class DialogArt : ISpriteFamilies
         SpriteArt.Family("confirm_arrow", 34, 40, (c, _) =>
             c.FillOutlined(new ArtPath().MoveTo(17, 2).LineTo(32, 20).LineTo(23, 20).LineTo(23, 38).LineTo(11, 38).LineTo(11, 20).LineTo(2, 20).Close(),
                 ArtPalette.Body(ArtPalette.Tile("Green"), 2, 38), 2.5f, ArtPalette.Tile("Green").Ink));
+        SpriteArt.Family("confirm_button_{c:red|green}", 64, 64, (c, m) => FaceButton(c, ArtPalette.Tile(m["c"] == "red" ? "Red" : "Green"))).Sliced(22, 22, 22, 22);
         SpriteArt.Family("confirm_{sign:plus|minus}", 64, 64, (c, m) => SignButton(c, m["sign"] == "plus"));
 
         SpriteArt.Family("clock_big{arena?:_arena}", 140, 140, (c, m) => Clock(c, m.Has("arena") ? ArtPalette.Night : ArtPalette.Tile("Red")));
@@ -54,6 +55,7 @@ public sealed class DialogArt : ISpriteFamilies
             var v => ArtPalette.Tile(char.ToUpperInvariant(v[1]) + v[2..]),
         })).Sliced(12, 12, 12, 12).WithPriority(Fallback);
         SpriteArt.Family("Evo_{c:Red|Yellow|Blue|Purple|Green}_{g:NN}", 64, 64, (c, m) => Evo(c, ArtPalette.Tile(m["c"]), m.Int("g"))).WithPriority(Fallback);
+        SpriteArt.Family("{kind:token|fig}_{p:*}", 100, 100, (c, m) => HeroPiece(c, m["p"], m["kind"] == "fig")).WithPriority(Fallback);
         SpriteArt.Family("ingredient_{t:NN}_{n:*}", 64, 64, (c, m) => Spice(c, m["n"], m.Int("t"))).WithPriority(Fallback);
         SpriteArt.Family("gemstone_{t:NN}_{n:*}", 64, 64, (c, m) => Gem(c, 32, 34, 24 + 2 * m.Int("t"), ArtPalette.ForName(m["n"], 0.7f))).WithPriority(Fallback);
     }
@@ -74,6 +76,15 @@ public sealed class DialogArt : ISpriteFamilies
         var body = new ArtPath().RoundRect(3, 3, w - 6, h - 6, 16);
         c.Fill(body, Paint.Linear(0, 3, 0, h - 3, r.Light.WithAlpha(0.55f), r.Base.WithAlpha(0.45f)));
         c.Stroke(body, 3, r.Shade);
+    }
+
+    static void FaceButton(Canvas c, Ramp r)
+    {
+        var body = new ArtPath().RoundRect(3, 3, 58, 56, 18);
+        c.Fill(new ArtPath().RoundRect(3, 8, 58, 54, 18), r.Ink);
+        c.Fill(body, ArtPalette.Body(r, 3, 59));
+        c.Fill(new ArtPath().RoundRect(10, 7, 44, 10, 5), ArtColor.White.WithAlpha(0.35f));
+        c.Stroke(body, 3, r.Ink);
     }
 
     static void CloseButton(Canvas c)
@@ -210,6 +221,25 @@ public sealed class DialogArt : ISpriteFamilies
                 float y = 100 - row * 20;
                 c.FillOutlined(new ArtPath().Ellipse(x, y, 16, 11), ArtPalette.Body(r, y - 11, y + 11), 2.5f, r.Ink);
             }
+    }
+
+    /// <summary>A hero's token (a coin with its initial) or figurine (a little statue on a plinth), coloured by its name.</summary>
+    static void HeroPiece(Canvas c, string prefix, bool figurine)
+    {
+        var r = ArtPalette.ForName(prefix, 0.65f);
+        if (!figurine)
+        {
+            c.FillShadowed(new ArtPath().Circle(50, 50, 42), ArtPalette.Body(r, 8, 92), ArtPalette.Shadow, 0, 2, 2);
+            c.Stroke(new ArtPath().Circle(50, 50, 42), 4, r.Ink);
+            c.Stroke(new ArtPath().Circle(50, 50, 32), 2.5f, r.Light);
+            c.Fill(Glyphs.Star(50, 52, 22, 5, 0.45f), r.Light);
+        }
+        else
+        {
+            c.FillOutlined(new ArtPath().RoundRect(22, 76, 56, 18, 6), ArtPalette.Body(ArtPalette.Stone, 76, 94), 3, ArtPalette.Stone.Ink);
+            c.FillOutlined(new ArtPath().MoveTo(34, 78).CubicTo(30, 50, 40, 40, 50, 40).CubicTo(60, 40, 70, 50, 66, 78).Close(), ArtPalette.Body(r, 40, 78), 3, r.Ink);
+            c.FillOutlined(new ArtPath().Circle(50, 28, 16), ArtPalette.Body(r, 12, 44), 3, r.Ink);
+        }
     }
 
     static void Evo(Canvas c, Ramp r, int grade)

@@ -80,6 +80,23 @@ public partial class Hero : PopupHelper
         var tt = data.TileType;
         var f = ColorList.GetFontColor(tt, 1);
 
+        SetupModeColours(tt, f);
+        if (AttackIcon != null) { AttackIcon.SpriteName = tt + "_tileicon_00_null"; AttackIcon.MakePixelPerfect(); }
+        if (HeroSprite != null) { HeroSprite.SpriteName = "profile_" + data.Prefix; HeroSprite.MakePixelPerfect(); }
+
+        JoinParty();
+        TintParts(tt, f);
+        SetupStars(data);
+        SetupArenaBonus(data, tt, f);
+        BuildProjectiles();
+
+        if (HeroBg != null) RegisterButton(HeroBg.GameObject, HeroClick, true);
+        StartRoutine(IntroduceCharacter());
+    }
+
+    /// <summary>The slot's idle and off colours, by the light or dark campaign.</summary>
+    void SetupModeColours(Enums.TileType tt, Color f)
+    {
         if (StateManager.IsDarkBattle)
         {
             idleColor = Color.White;
@@ -103,10 +120,10 @@ public partial class Hero : PopupHelper
             offColor = new Color((idle.R + 0.5f) / 2, (idle.G + 0.5f) / 2, (idle.B + 0.5f) / 2, (idle.A + 1) / 2);
             if (HeroBg != null) HeroBg.Color = idleColor;
         }
+    }
 
-        if (AttackIcon != null) { AttackIcon.SpriteName = tt + "_tileicon_00_null"; AttackIcon.MakePixelPerfect(); }
-        if (HeroSprite != null) { HeroSprite.SpriteName = "profile_" + data.Prefix; HeroSprite.MakePixelPerfect(); }
-
+    void JoinParty()
+    {
         Heroes.Add(this);
         // Stable: slots that share a position keep their order of joining.
         var sorted = Heroes.OrderBy(h => h._posIndex).ToList();
@@ -115,7 +132,11 @@ public partial class Hero : PopupHelper
 
         originalPos = GameObject.LocalPosition;
         highlighted = false;
+    }
 
+    /// <summary>The colour of every part that wears the hero's tile colour.</summary>
+    void TintParts(Enums.TileType tt, Color f)
+    {
         if (SkillGlow != null) { SkillGlow.Color = f; SkillGlow.GameObject.SetActive(false); }
         if (SkillBorder != null) SkillBorder.Color = f;
         if (SlotBorder != null) SlotBorder.Color = ColorList.GetSecondaryColor(tt, 1).WithAlpha(0.5f);
@@ -136,14 +157,21 @@ public partial class Hero : PopupHelper
         if (MultiplierTopLabels.Length > 0) MultiplierTopLabels[0].Color = f.WithAlpha(0);
         if (MultiplierTopGlow != null) MultiplierTopGlow.Color = f.WithAlpha(0.2f);
         if (SkillHighlight != null) SkillHighlight.Color = f.WithAlpha(0);
+    }
 
+    void SetupStars(HeroData data)
+    {
         if (Stars != null) Stars.Width = StarWidth * Math.Min(data.Stars, 5);
         if (SixthStar != null)
         {
             SixthStar.GameObject.SetActive(data.Stars >= 6);
             if (data.Stars == 7) SixthStar.Width *= 2;
         }
+    }
 
+    /// <summary>The arena's bonus badge; a dark battle's stars take their dark form instead.</summary>
+    void SetupArenaBonus(HeroData data, Enums.TileType tt, Color f)
+    {
         ArenaBonus = 1;
         if (StateManager.IsArenaBattle)
         {
@@ -168,7 +196,11 @@ public partial class Hero : PopupHelper
             if (Stars != null) Stars.SpriteName += "_dark";
             if (SixthStar != null) SixthStar.SpriteName += "_dark";
         }
+    }
 
+    /// <summary>Five projectiles: the template's own and four copies beside it.</summary>
+    void BuildProjectiles()
+    {
         projectiles.Clear();
         if (Projectile != null)
         {
@@ -181,9 +213,6 @@ public partial class Hero : PopupHelper
                 projectiles.Add(copy);
             }
         }
-
-        if (HeroBg != null) RegisterButton(HeroBg.GameObject, HeroClick, true);
-        StartRoutine(IntroduceCharacter());
     }
 
     static Color Mid(Color a, Color b) => new((a.R + b.R) / 2, (a.G + b.G) / 2, (a.B + b.B) / 2, (a.A + b.A) / 2);

@@ -34,11 +34,17 @@ public sealed class MainScreenPart : ILobbyPart
         go.AddComponent<Panel>().Depth = 0;
 
         var fader = LobbyUi.Group(go, "Fader");
+        // The lobby layer draws under the village row (panel depth -5) and the bars.
+        fader.GameObject.AddComponent<Panel>().Depth = -10;
         var sky = LobbyUi.Sprite(fader.GameObject, "Sky", "lobby_sky", 0, 0, w + 40, h + 40, -30);
         var hills = LobbyUi.Sprite(fader.GameObject, "Hills", "lobby_hills", 0, -h / 2 + 330, w + 40, 420, -25);
         var title = LobbyUi.Sprite(fader.GameObject, "Title", "logo_title_upper", 0, h / 2 - 250, 420, 110, -20);
-        // The village's stall row hangs here, above the bottom bar; it fades with the lobby.
-        var village = UiBuild.Node("VillageRow", fader.GameObject, new Vector3(0, -h / 2 + 300, 0));
+        // The village's stall row lives here, inside the fading lobby layer: a row built before the main screen
+        // (a lobby part of lower order, as the village's is) is taken in; one built later finds this nest
+        // through ILobbyMainScreen.VillageRow.
+        var village = UiBuild.Node("VillageNest", fader.GameObject, Vector3.Zero);
+        var row = ui.Find("VillageRow");
+        if (row != null) row.SetParent(village, false);
 
         // Built where it stands when shown, so the team button's fly-to position is read there.
         var bottom = UiBuild.Node("BottomNode", go, new Vector3(0, -h / 2, 0));
@@ -53,6 +59,7 @@ public sealed class MainScreenPart : ILobbyPart
         screen.buttonsFader = light;
         screen.buttonsFaderDark = dark;
         screen.villageRow = village;
+        screen.RestScroll = row?.GetComponentInChildren<ScrollView>(true);
         screen.logoNest = UiBuild.Node("LogoNest", go, Vector3.Zero);
         screen.nightSwap = new[] { sky, hills, bar };
         _ = title;

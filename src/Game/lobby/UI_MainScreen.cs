@@ -12,8 +12,9 @@ namespace Glenwick.Lobby;
 /// <summary>
 /// The hub of the lobby: decides which screen follows the loading screen, slides the bottom bar in and
 /// out, routes its buttons to the screens by state, and keeps the red dots of the team, chests and shop
-/// buttons. The village's stall row is built under <see cref="VillageRow"/> (inside the fading lobby
-/// layer), by whoever owns the village; the main screen only fades it with the rest of the lobby.
+/// buttons. The village's stall row sits under <see cref="villageRow"/> (the "VillageNest" inside the fading
+/// lobby layer, reached by others as <see cref="ILobbyMainScreen.VillageRow"/>); the village builds the row,
+/// the main screen only fades it with the rest of the lobby and switches its scrolling.
 /// </summary>
 public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
 {

@@ -133,14 +133,8 @@ public static partial class UserProfile
     {
         EngineLog.Info("ResetArenaShopItems");
         _arenaShopItems = new List<UI_ArenaShopItem.Data>();
-        var lightTokens = new List<Enums.LevelDrop>(TokensPossibleDrops);
-        var darkTokens = new List<Enums.LevelDrop>(DarkTokensPossibleDrops);
-        var spices = new List<Enums.LevelDrop>(IngPossibleDrops);
-        var lightFigs = new List<int>(FigPossibleDrops);
-        var darkFigs = new List<int>(DarkFigPossibleDrops);
-        var materials = new List<Enums.LevelDrop>(AmuletDB.GetMaterialDrawList(1) ?? new List<Enums.LevelDrop>());
         var openStalls = _stores.Where(s => s.Stars > 0).ToList();
-        var evos = openStalls.Select(s => s.EvoDrop).ToList();
+        var pools = new ArenaShopPools(openStalls);
 
         var plan = new List<Enums.ItemType>
         {
@@ -159,73 +153,97 @@ public static partial class UserProfile
         {
             bool isDark = pos < dark.Length && dark[pos];
             var item = new UI_ArenaShopItem.Data { Type = plan[pos] };
-            if (item.Type == Enums.ItemType.Spice)
-            {
-                if (isDark && materials.Count > 0)
-                {
-                    var m = Draw(materials);
-                    item.Type = Enums.ItemType.Material; item.ItemIndex = (int)m; item.TierArrayIndex = (int)AmuletDB.GetMaterialTier(m);
-                }
-                else if (!isDark && spices.Count > 0)
-                {
-                    var sp = Draw(spices);
-                    item.ItemIndex = (int)sp; item.TierArrayIndex = Math.Min(StoreDB.GetSpiceRarity(sp), 4);
-                }
-                else item.Type = Enums.ItemType.Token;
-            }
-            else if (item.Type == Enums.ItemType.Figurine)
-            {
-                var figs = isDark ? darkFigs : lightFigs;
-                if (figs.Count > 0)
-                {
-                    int hero = Draw(figs);
-                    item.ItemIndex = hero; item.TierArrayIndex = (int)HeroDB.GetRarityByIndex(hero);
-                }
-                else item.Type = Enums.ItemType.Token;
-            }
-            else if (item.Type == Enums.ItemType.Evo)
-            {
-                if (evos.Count > 0)
-                {
-                    var evo = Draw(evos);
-                    item.ItemIndex = (int)evo; item.TierArrayIndex = GetEvoRarity(evo);
-                }
-                else item.Type = Enums.ItemType.Token;
-            }
-            else if (item.Type == Enums.ItemType.Energy)
-            {
-                item.TierArrayIndex = energyOffers == 0 ? 0 : 1;
-                energyOffers++;
-            }
-            if (item.Type == Enums.ItemType.Token)
-            {
-                var tokens = isDark ? darkTokens : lightTokens;
-                if (tokens.Count == 0)
-                {
-                    EngineLog.Warning("item.Type == Enums.ItemType.None!! -> " + Enums.ItemType.None);
-                    continue;
-                }
-                var t = Draw(tokens);
-                item.ItemIndex = (int)t; item.TierArrayIndex = (int)HeroDB.GetTokenRarity(t);
-            }
-
-            var countKind = item.Type == Enums.ItemType.Material ? Enums.ItemType.Spice : item.Type;
-            counts[countKind] = counts.TryGetValue(countKind, out var c) ? c + 1 : 1;
-            float f = item.Type == Enums.ItemType.Energy ? 1f : counts[countKind];
-            if (isDark && item.Type is Enums.ItemType.Token or Enums.ItemType.Figurine or Enums.ItemType.Material)
-                f *= Tuning.ArenaShopDarkPriceMultiplier;
-            if (Tuning.ArenaShopStats.TryGetValue(item.Type, out var row))
-            {
-                if (item.TierArrayIndex >= 0 && item.TierArrayIndex < row._Prices.Length) item.Price = (int)(f * row._Prices[item.TierArrayIndex]);
-                else EngineLog.Warning("_arenaShopStats[item.Type].Price.Length <= item.ArrayIndex " + item.Type + " " + Invariant.Str(item.ItemIndex));
-                if (item.TierArrayIndex >= 0 && item.TierArrayIndex < row._Amounts.Length) item.Amount = (int)(f * row._Amounts[item.TierArrayIndex]);
-                else EngineLog.Warning("_arenaShopStats[item.Type].Price.Length <= item.ArrayIndex " + item.Type + " " + Invariant.Str(item.ItemIndex));
-            }
+            if (!FillArenaOffer(item, isDark, pools, ref energyOffers)) continue;
+            PriceArenaOffer(item, isDark, counts);
             made.Add(item);
         }
         // Ordered by kind, then price; equal offers keep the order they were made in (a stable sort).
         _arenaShopItems = made.OrderBy(i => Array.IndexOf(ShopOrder, i.Type)).ThenBy(i => i.Price).ToList();
         if (autosave) Save();
+    }
+
+    /// <summary>What the offers of one arena shop are drawn from; each draw takes its entry out.</summary>
+    sealed class ArenaShopPools(List<StoreData> openStalls)
+    {
+        public readonly List<Enums.LevelDrop> LightTokens = new(TokensPossibleDrops);
+        public readonly List<Enums.LevelDrop> DarkTokens = new(DarkTokensPossibleDrops);
+        public readonly List<Enums.LevelDrop> Spices = new(IngPossibleDrops);
+        public readonly List<int> LightFigs = new(FigPossibleDrops);
+        public readonly List<int> DarkFigs = new(DarkFigPossibleDrops);
+        public readonly List<Enums.LevelDrop> Materials = new(AmuletDB.GetMaterialDrawList(1) ?? new List<Enums.LevelDrop>());
+        public readonly List<Enums.Evos> Evos = openStalls.Select(s => s.EvoDrop).ToList();
+    }
+
+    /// <summary>Picks what an offer of the planned kind sells; a kind with nothing left falls back to a token. False: no offer.</summary>
+    static bool FillArenaOffer(UI_ArenaShopItem.Data item, bool isDark, ArenaShopPools pools, ref int energyOffers)
+    {
+        if (item.Type == Enums.ItemType.Spice)
+        {
+            if (isDark && pools.Materials.Count > 0)
+            {
+                var m = Draw(pools.Materials);
+                item.Type = Enums.ItemType.Material; item.ItemIndex = (int)m; item.TierArrayIndex = (int)AmuletDB.GetMaterialTier(m);
+            }
+            else if (!isDark && pools.Spices.Count > 0)
+            {
+                var sp = Draw(pools.Spices);
+                item.ItemIndex = (int)sp; item.TierArrayIndex = Math.Min(StoreDB.GetSpiceRarity(sp), 4);
+            }
+            else item.Type = Enums.ItemType.Token;
+        }
+        else if (item.Type == Enums.ItemType.Figurine)
+        {
+            var figs = isDark ? pools.DarkFigs : pools.LightFigs;
+            if (figs.Count > 0)
+            {
+                int hero = Draw(figs);
+                item.ItemIndex = hero; item.TierArrayIndex = (int)HeroDB.GetRarityByIndex(hero);
+            }
+            else item.Type = Enums.ItemType.Token;
+        }
+        else if (item.Type == Enums.ItemType.Evo)
+        {
+            if (pools.Evos.Count > 0)
+            {
+                var evo = Draw(pools.Evos);
+                item.ItemIndex = (int)evo; item.TierArrayIndex = GetEvoRarity(evo);
+            }
+            else item.Type = Enums.ItemType.Token;
+        }
+        else if (item.Type == Enums.ItemType.Energy)
+        {
+            item.TierArrayIndex = energyOffers == 0 ? 0 : 1;
+            energyOffers++;
+        }
+        if (item.Type == Enums.ItemType.Token)
+        {
+            var tokens = isDark ? pools.DarkTokens : pools.LightTokens;
+            if (tokens.Count == 0)
+            {
+                EngineLog.Warning("item.Type == Enums.ItemType.None!! -> " + Enums.ItemType.None);
+                return false;
+            }
+            var t = Draw(tokens);
+            item.ItemIndex = (int)t; item.TierArrayIndex = (int)HeroDB.GetTokenRarity(t);
+        }
+        return true;
+    }
+
+    /// <summary>Prices an offer by its tier: the n-th offer of a kind costs (and gives) n times its row, dark items more.</summary>
+    static void PriceArenaOffer(UI_ArenaShopItem.Data item, bool isDark, Dictionary<Enums.ItemType, int> counts)
+    {
+        var countKind = item.Type == Enums.ItemType.Material ? Enums.ItemType.Spice : item.Type;
+        counts[countKind] = counts.TryGetValue(countKind, out var c) ? c + 1 : 1;
+        float f = item.Type == Enums.ItemType.Energy ? 1f : counts[countKind];
+        if (isDark && item.Type is Enums.ItemType.Token or Enums.ItemType.Figurine or Enums.ItemType.Material)
+            f *= Tuning.ArenaShopDarkPriceMultiplier;
+        if (Tuning.ArenaShopStats.TryGetValue(item.Type, out var row))
+        {
+            if (item.TierArrayIndex >= 0 && item.TierArrayIndex < row._Prices.Length) item.Price = (int)(f * row._Prices[item.TierArrayIndex]);
+            else EngineLog.Warning("_arenaShopStats[item.Type].Price.Length <= item.ArrayIndex " + item.Type + " " + Invariant.Str(item.ItemIndex));
+            if (item.TierArrayIndex >= 0 && item.TierArrayIndex < row._Amounts.Length) item.Amount = (int)(f * row._Amounts[item.TierArrayIndex]);
+            else EngineLog.Warning("_arenaShopStats[item.Type].Price.Length <= item.ArrayIndex " + item.Type + " " + Invariant.Str(item.ItemIndex));
+        }
     }
 
     /// <summary>Draws one entry uniformly and removes it from the working list.</summary>

@@ -63,6 +63,17 @@ public static partial class UserProfile
         }
     }
 
+    /// <summary>
+    /// Banks experience owed by a screen that pays it later (a reveal, a closing popup): the amount is saved
+    /// now with the prices, and the screen later runs the <see cref="XP"/> setter unchanged for its refresh.
+    /// </summary>
+    public static void BankXP(int amount)
+    {
+        if (amount <= 0) return;
+        _xp += amount;
+        Save();
+    }
+
     public static int XPLevel { get => _xplevel; set { _xplevel = Math.Min(value, 99); Save(); } }
     public static int TimesPlayed { get => _timesPlayed; set { _timesPlayed = Math.Max(value, 0); Save(); } }
 

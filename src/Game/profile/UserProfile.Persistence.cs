@@ -8,6 +8,7 @@ public static partial class UserProfile
     /// <summary>True while a stored document is being read: saves wait until the whole document is in.</summary>
     static bool _loading;
     static bool _saveWanted;
+    static int _holdDepth;
 
     /// <summary>Saves made since start (tests count them).</summary>
     public static int SaveCount { get; private set; }
@@ -17,11 +18,33 @@ public static partial class UserProfile
     /// <summary>Builds the document from the fields, stores it and returns its text (nothing is stored while loading).</summary>
     public static string Save()
     {
-        if (_loading) { _saveWanted = true; return ""; }
+        if (_loading || _holdDepth > 0) { _saveWanted = true; return ""; }
         var text = BuildDocument();
         SaveCount++;
         SaveLoadManager.Save(UserKey, text);
         return text;
+    }
+
+    /// <summary>
+    /// Holds every save until the returned scope ends, then stores the profile once: a price and what it
+    /// buys land in one document, so a kill between them can never keep one without the other.
+    /// </summary>
+    public static IDisposable HoldSaves()
+    {
+        _holdDepth++;
+        return new SaveHold();
+    }
+
+    sealed class SaveHold : IDisposable
+    {
+        bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            if (--_holdDepth > 0 || _loading) return;
+            if (_saveWanted) { _saveWanted = false; Save(); }
+        }
     }
 
     /// <summary>The document text of the current fields, without storing it.</summary>

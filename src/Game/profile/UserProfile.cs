@@ -123,6 +123,7 @@ public static partial class UserProfile
         ddi = WhispData.Index;
         _loading = false;
         _saveWanted = false;
+        _holdDepth = 0;
         WireHooks();
     }
 

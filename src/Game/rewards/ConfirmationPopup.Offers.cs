@@ -21,6 +21,7 @@ public partial class UI_ConfirmationPopup
         Open();
         Play(Enums.AudioClips.Error);
         ToggleFairy(true);
+        TopSprite("icon_gems", ColorList.GetFontColor(Enums.TileType.Purple, 0.15f));
         Title(Text("confirm_gemtitle"));
         Colour(titleLabels, ColorList.GetFontColor(Enums.TileType.Purple, 1), ColorList.GetIdleColor(Enums.TileType.Purple, 1), true);
         Subtitle(Text("confirm_gemdesc"));
@@ -51,9 +52,9 @@ public partial class UI_ConfirmationPopup
     void ConfirmOutOfGems()
     {
         foreach (var screen in Engine.FindObjectsOfType<ILeavesForShop>()) screen.LeaveForShop();
-        ShopRequest.Now.Page = UI_ShopPopup.ShopPages.BuyGems;
+        // There is no gem page: the request opens the shop on its start page.
         if (StateManager.ScreenState == Enums.ScreenState.Shop) Events.Instance?.UI_FOCUS_ON_SHOP(UI_ShopPopup.ShopPages.BuyGems);
-        else StateManager.GoTo(Enums.ScreenState.Shop);
+        else if (GoToScreen(Enums.ScreenState.Shop, Enums.Popups.ShopPopup)) Events.Instance?.UI_FOCUS_ON_SHOP(UI_ShopPopup.ShopPages.BuyGems);
         CallItQuits();
     }
 
@@ -120,7 +121,7 @@ public partial class UI_ConfirmationPopup
         if (missing <= 0) { Refuse("NOTHING MISSING FOR A COST OF " + totalCost); return; }
         int price = dark ? Tuning.GetPriceOfDarkCoinConversion(missing) : Tuning.GetPriceOfCoinConversion(missing);
         if (price <= 0) { Refuse("BAD PRICE " + price + " FOR " + missing + " COINS"); return; }
-        Open();
+        Open(fresh: false);
         ToggleFairy(true);
         Callback = callback;
         missingCoins = missing;
@@ -202,11 +203,13 @@ public partial class UI_ConfirmationPopup
     {
         ConfirmationState = ScreenType.OutOfEnergy;
         if (callback != null) Callback = callback;
-        Hide(energyCostLabelsArray.Length > 1 && energyCostLabelsArray[1].Length > 0 ? energyCostLabelsArray[1][0] : null);
+        Open();
+        Reveal(energyPriceGroups[0]);
+        Hide(energyPriceGroups[1]);
+        SetLabels(new[] { freeEnergyLabels }, Text("stam_pop_free"));
         Reveal(freeEnergyLabels);
         freeEnergyAmount = Math.Max(Tuning.EnergyPremiumPackageSmall, LevelDB.GetCurrentSubLevel()?.EnergyCost ?? 0);
-        Open();
-        SetLabels(energyAmountsLabelsArray[1], Invariant.Str(freeEnergyAmount));
+        SetLabels(energyAmountsLabelsArray[1], "+" + Invariant.Str(freeEnergyAmount));
         RefreshPotionButtons();
         for (int i = 0; i < 2; i++)
         {
@@ -240,7 +243,7 @@ public partial class UI_ConfirmationPopup
             if (energyIcons[i] != null) { energyIcons[i].SpriteName = "energy_item_" + Invariant.Str(i); }
             if (energyTitleLabels[i] != null) SetLabels(new[] { energyTitleLabels[i] }, Text(potionNames[i]));
         }
-        SetLabels(energyAmountsLabelsArray[0], Invariant.Str(energy));
+        SetLabels(energyAmountsLabelsArray[0], "+" + Invariant.Str(energy));
         SetLabels(energyCostLabelsArray[0], Num(price));
         SetLabels(energyCostLabelsArray[1], Num(Tuning.EnergyPriceSmall));
     }
@@ -382,7 +385,7 @@ public partial class UI_ConfirmationPopup
     {
         DisableAssets(true);
         if (hero == null) { Refuse("NO HERO FOR THE EVOLUTION"); return; }
-        DialogSeams.Live<ICurrencyBar>()?.ShowAllTops();
+        LobbyScreens.TopBar?.ShowAllTops();
         missingEvosCost = 0;
         var cells = new List<GameObject>();
         foreach (var (item, need) in hero.EvoRequirements)
@@ -395,7 +398,7 @@ public partial class UI_ConfirmationPopup
         }
         if (missingEvosCost <= 0) { Refuse("NO EVOLUTION ITEMS MISSING FOR " + hero.Name); return; }
         Core.ArrayArray(cells, 90);
-        Open();
+        Open(fresh: false);
         ToggleFairy(true);
         Callback = callback;
         Title(Text("confirm_notenoughevos"));
@@ -429,11 +432,11 @@ public partial class UI_ConfirmationPopup
     {
         DisableAssets(true);
         if (store == null) { Refuse("NO STALL FOR THE UPGRADE"); return; }
-        DialogSeams.Live<ICurrencyBar>()?.ShowAllTops();
+        LobbyScreens.TopBar?.ShowAllTops();
         missingSpicesCost = 0;
         SetupSpices(store.RecipeItemsRequirements);
         if (missingSpicesCost <= 0) { Refuse("NO SPICES MISSING FOR " + store.Type); return; }
-        Open();
+        Open(fresh: false);
         ToggleFairy(true);
         Callback = callback;
         Title(Text("confirm_notenoughspices"));
@@ -501,7 +504,7 @@ public partial class UI_ConfirmationPopup
     public void LaunchGemReward(Action? callback)
     {
         ConfirmationState = ScreenType.GemPrize;
-        DialogSeams.Live<ICurrencyBar>()?.ShowAllTops();
+        LobbyScreens.TopBar?.ShowAllTops();
         Callback = callback;
         Open();
         ToggleFairy(true);
@@ -526,7 +529,7 @@ public partial class UI_ConfirmationPopup
         if (fader != null) { Tweens.Kill(fader); TweenX.Alpha(fader, 0, 0.2f, Ease.InQuart); }
         RunCallback(Wallet.Take());
         yield return new WaitSeconds(2f);
-        DialogSeams.Live<ICurrencyBar>()?.ShowEnergyOnly(true);
+        LobbyScreens.TopBar?.ShowEnergyOnly(true);
         if (blackout != null) TweenX.Alpha(blackout, 0, 0.25f, Ease.InQuart);
         StartRoutine(TurnOffObjs(_launches));
     }
@@ -545,16 +548,15 @@ public partial class UI_ConfirmationPopup
         bundleNode?.SetActive(true);
         if (bundleGoldSprite != null) bundleGoldSprite.SpriteName = (bundle.IsDark ? "dark_" : "") + "shop_coins_" + Invariant.Str(Math.Clamp(bundle.BundleIndex / 2, 0, 2));
         if (bundleGemSprite != null) bundleGemSprite.SpriteName = "energy_bundle_" + Invariant.Str(Math.Clamp(bundle.BundleIndex / 2, 0, 2));
-        SetLabels(new[] { bundleRewards }, BundleRewardsText(bundle));
+        SetLabels(new[] { bundleGoldLabel }, Num0(bundle.GoldReward));
+        SetLabels(new[] { bundleEnergyLabel }, "+" + Num0(bundle.EnergyReward));
+        SetLabels(new[] { bundleFigLabel }, "x" + Invariant.Str(bundle.FigReward));
         GemPrice(bundle.GemCost, Num(bundle.GemCost));
         ConfirmLabel(Text("confirm_gotoshop"));
         CancelLabel(Text("btn_cancel"));
         ConfirmAndCancel();
         Play(Enums.AudioClips.GemCollect);
     }
-
-    static string BundleRewardsText(BundleData b) =>
-        "x" + Invariant.Str(b.FigReward) + "      " + Num0(b.GoldReward) + "      " + Num0(b.EnergyReward);
 
     void ConfirmBundle()
     {

@@ -23,6 +23,7 @@ public partial class UI_ConfirmationPopup
         { Refuse("NO MARKET SCREEN FOR " + data.Type); return; }
         if (item.GetItemBudget(1) <= 0) { Refuse("BAD PRICE " + item.GetItemBudget(1) + " FOR " + data.Type); return; }
         marketItem = item;
+        Open();
         var hero = data.HeroData;
         Color glow = Color.White;
         bool darkKey = false;
@@ -62,7 +63,6 @@ public partial class UI_ConfirmationPopup
                 ItemTotal = 0;
                 break;
         }
-        Open();
         if (hero != null && data.Type is Enums.ItemType.Token or Enums.ItemType.Figurine)
         {
             progressColor = ColorList.GetFontString(hero.TileType, 1, false).TrimStart('#');
@@ -236,9 +236,12 @@ public partial class UI_ConfirmationPopup
     {
         if (data == null) { Refuse("NO ARENA OFFER"); return; }
         if (data.Price <= 0) { Refuse("BAD PRICE " + data.Price + " FOR AN ARENA OFFER"); return; }
+        HeroData? hero = data.Type is Enums.ItemType.Token or Enums.ItemType.Figurine ? HeroDB.GetData(data.ItemIndex) : null;
+        bool known = data.Type is Enums.ItemType.Spice or Enums.ItemType.Material or Enums.ItemType.Evo or Enums.ItemType.Energy || hero != null;
+        if (!known) { Refuse("NO ARENA SCREEN FOR " + data.Type + " " + data.ItemIndex); return; }
         arenaItem = data;
         ConfirmationState = ScreenType.ArenaPurchase;
-        HeroData? hero = data.Type is Enums.ItemType.Token or Enums.ItemType.Figurine ? HeroDB.GetData(data.ItemIndex) : null;
+        Open();
         var ingredient = ColorList.IngredientFontColor;
         Color glow = ingredient.WithAlpha(Math.Max(0, ingredient.A - 0.82f));
         Color quantityColour = Color.White;
@@ -298,11 +301,7 @@ public partial class UI_ConfirmationPopup
                 SetLabels(arenaQuantityLabels, "+" + Invariant.Str(data.Amount));
                 arenaEnergyLabels?.GameObject.SetActive(true);
                 break;
-            default:
-                Refuse("NO ARENA SCREEN FOR " + data.Type);
-                return;
         }
-        Open();
         if (hero == null) Reveal(arenaQuantityBG);
         foreach (var l in arenaQuantityLabels) l.Color = quantityColour;
         if (hero != null)

@@ -32,7 +32,7 @@ public partial class UI_ConfirmationPopup
     /// <summary>To the item finder, which opens on the selected stall's enemy bubble.</summary>
     void ConfirmOutOfBubbles()
     {
-        StateManager.GoTo(Enums.ScreenState.ItemDetails);
+        GoToScreen(Enums.ScreenState.ItemDetails, Enums.Popups.ItemPopup);
         CallItQuits();
     }
 
@@ -61,7 +61,7 @@ public partial class UI_ConfirmationPopup
     void ConfirmGoToGemChests()
     {
         ShopRequest.Now.ChestsPage = Enums.ChestTypes.ShopGem;
-        StateManager.GoTo(Enums.ScreenState.Chests);
+        GoToScreen(Enums.ScreenState.Chests, Enums.Popups.ChestsPopup);
         CallItQuits();
     }
 
@@ -71,7 +71,7 @@ public partial class UI_ConfirmationPopup
     {
         DisableAssets(true);
         SetupSpices(requirements ?? new());
-        Open();
+        Open(fresh: false);
         ToggleFairy(true);
         ConfirmLabel(Text("confirm_gotostore"));
         CancelLabel(Text("btn_cancel"));
@@ -85,12 +85,7 @@ public partial class UI_ConfirmationPopup
     /// <summary>Gemstones come from the dark campaign's chests: switch to it first, then the gem chest.</summary>
     void ConfirmOutOfMaterials()
     {
-        if (!StateManager.DarkMode)
-        {
-            var sw = DialogSeams.Live<IDarkModeSwitch>();
-            if (sw != null) sw.ForceDarkModeChange(true);
-            else Core.LogWarning("DARK MODE SWITCH NOT FOUND");
-        }
+        if (!StateManager.DarkMode) StateManager.ToggleDarkMode(true);
         ConfirmGoToGemChests();
     }
 
@@ -139,7 +134,7 @@ public partial class UI_ConfirmationPopup
         Open();
         ConfirmLabel(Text("confirm_gotoshop").ToUpperInvariant());
         CancelLabel(Text("btn_cancel"));
-        DialogSeams.Live<ICurrencyBar>()?.TurnOff();
+        LobbyScreens.TopBar?.TurnOff();
         TopSprite("clock_big_arena", ColorList.GetFontColor(Enums.TileType.Purple, 0.1f));
         Title(Text("arena_cooldown"));
         Colour(titleLabels, ColorList.GetFontColor(Enums.TileType.Purple, 1), ColorList.GetIdleColor(Enums.TileType.Purple, 1), true);
@@ -156,7 +151,7 @@ public partial class UI_ConfirmationPopup
     /// <summary>To the arena screen, which opens on its market while it cools down.</summary>
     void ConfirmArenaCooldown()
     {
-        StateManager.GoTo(Enums.ScreenState.Arena);
+        GoToScreen(Enums.ScreenState.Arena, Enums.Popups.ArenaPopup);
         CallItQuits();
     }
 

@@ -66,8 +66,9 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     public bool goldCoin = true;
     public readonly string[] potionNames = { "stam_pop_largepot", "stam_pop_tinypot" };
 
-    /// <summary>Counts openings, so a late reset knows whether a screen opened after its close (the close ticket).</summary>
-    int _launches;
+    /// <summary>Counts openings and closings: a late reset acts only if no screen opened after its close (the close
+    /// ticket), and an opening lowers the guard only if it is still the latest and nothing closed it meanwhile.</summary>
+    int _launches, _closes;
 
     // ---- widgets (set by the builder) ----
     public Widget? fader;
@@ -89,6 +90,8 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     public Label[] energyTitleLabels = new Label[2];
     public Sprite[] energyIcons = new Sprite[2];
     public Label? freeEnergyLabels;
+    /// <summary>The gem price rows of the two potions; the free potion's stays hidden.</summary>
+    public Widget?[] energyPriceGroups = new Widget?[2];
     public Color energyColor = new(1f, 0.55f, 0.4f, 1), energyColorSec = new(0.42f, 0.16f, 0.1f, 1);
     public Label[] bubbleLabels = Array.Empty<Label>();
     public Label? bubbleSubtitleLabel;
@@ -104,7 +107,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     public Widget? arenaBarFader;
     public GameObject? bundleNode;
     public Sprite? bundleGoldSprite, bundleGemSprite;
-    public Label? bundleRewards;
+    public Label? bundleGoldLabel, bundleEnergyLabel, bundleFigLabel;
     public GameObject? evoRow;
     public Label? evoLabel;
     public Sprite? loadingSpinSprite;
@@ -153,7 +156,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     IEnumerator LaunchScreen()
     {
         Setup();
-        int launch = ++_launches;
+        int launch = ++_launches, closes = _closes;
         clicked = true;
         Show(gotoButton, false);
         if (blackout != null)
@@ -175,10 +178,16 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         }
         if (fade != null) yield return fade;
         // A later opening owns the guard from here on.
-        if (launch == _launches) clicked = false;
+        if (launch == _launches && closes == _closes) clicked = false;
     }
 
-    void Open() => StartRoutine(LaunchScreen());
+    /// <summary>Starts the opening. A fresh screen first clears what an earlier one left on the shared widgets;
+    /// screens that built their item cells already (after their own reset) keep them.</summary>
+    void Open(bool fresh = true)
+    {
+        if (fresh) DisableAssets(false);
+        StartRoutine(LaunchScreen());
+    }
 
     // ---- confirm ----
 
@@ -238,7 +247,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         Core.LogWarning("CONFIRMATION DIALOG: " + why);
         purchaseAmount = 0;
         Callback = null;
-        if (IsOn) Close(force: true);
+        if (IsOn || (clicked && ConfirmationState != ScreenType.None)) Close(force: true);
     }
 
     /// <summary>Runs the stored retry once and forgets it. A retry that throws is undone: the payment comes back.</summary>
@@ -279,7 +288,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
                 DialogSeams.Live<IArenaScreen>()?.PurchaseCanceled();
                 break;
             case ScreenType.OutOfEvos or ScreenType.OutOfSpices:
-                DialogSeams.Live<ICurrencyBar>()?.TurnOff();
+                LobbyScreens.TopBar?.TurnOff();
                 break;
         }
         CallItQuits();
@@ -303,11 +312,12 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         purchaseAmount = 0;
         if (ConfirmationState is ScreenType.ArenaKeys or ScreenType.ArenaCooldown)
         {
-            if (StateManager.ScreenState == Enums.ScreenState.MainLobby) DialogSeams.Live<ICurrencyBar>()?.ShowAllTops();
+            if (StateManager.ScreenState == Enums.ScreenState.MainLobby) LobbyScreens.TopBar?.ShowAllTops();
             StopArenaTimer();
             DialogSeams.Live<IArenaScreen>()?.ReleaseClick();
         }
         clicked = true;
+        _closes++;
         ConfirmationState = ScreenType.None;
         missingCoinAction = ScreenType.None;
         if (fader != null) { Tweens.Kill(fader); TweenX.Alpha(fader, 0, 0.1f, Ease.InQuart); }
@@ -342,9 +352,17 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     static void Fly(Vector3 start, int amount, Enums.ItemType type)
     {
         var fx = FXManager.Instance;
-        var bar = DialogSeams.Live<ICurrencyBar>();
+        var bar = LobbyScreens.TopBar;
         if (!Exists(fx) || bar == null || amount <= 0) return;
-        Vector3? end = type == Enums.ItemType.Figurine ? bar.TeamButtonPosition : bar.CounterPosition(type);
+        Vector3? end = type switch
+        {
+            Enums.ItemType.Gold => bar.GetGoldPos(),
+            Enums.ItemType.DarkGold => bar.GetDarkGoldPos(),
+            Enums.ItemType.Energy => bar.GetEnergyPos(),
+            Enums.ItemType.Gems => bar.GetGemsPos(),
+            Enums.ItemType.Figurine => LobbyScreens.Main?.HeroesButtonPos,
+            _ => null,
+        };
         if (end == null) return;
         fx.ShowFlyingItemFX(start, end.Value, amount, type);
     }
@@ -500,6 +518,14 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     void ConfirmAndCancel() { Show(gotoButton, true); Show(cancelButton, true); }
 
     static void Play(Enums.AudioClips clip, bool low = false) => SoundManager.Instance?.PlaySfx(clip, low);
+
+    /// <summary>Enters a screen state whose popup the popup manager loads; stays put when the game has no such screen.</summary>
+    static bool GoToScreen(Enums.ScreenState state, Enums.Popups popup)
+    {
+        if (!Templates.Exists(PopupPath + popup)) { Core.LogWarning("SCREEN NOT FOUND: " + popup); return false; }
+        StateManager.GoTo(state);
+        return true;
+    }
 
     public void SetSbutitle(string text) => SetLabels(new[] { subTitleLabel }, text);
 

@@ -64,6 +64,7 @@ public static class UI_ConfirmationPopupBuilder
 
         d.loadingSpinSprite = UiBuild.Sprite(root, "LoadingSpinner", "confirm_glow", Vector3.Zero, 80, 80, 40);
         d.loadingSpinSprite.Alpha = 0;
+        if (DebugTools.Enabled) root.AddComponent<DialogPreview>();
         return root;
     }
 
@@ -124,7 +125,7 @@ public static class UI_ConfirmationPopupBuilder
 
     static void BuildEnergy(UI_ConfirmationPopup d, GameObject w)
     {
-        var g = Group(w, "Energy", new Vector3(0, -30, 0));
+        var g = Group(w, "Energy", new Vector3(0, -95, 0));
         d.energyFader = g;
         var buttons = new List<GameObject>();
         for (int i = 0; i < 2; i++)
@@ -135,9 +136,10 @@ public static class UI_ConfirmationPopupBuilder
             d.energyIcons[i] = UiBuild.Sprite(b.GameObject, "Icon", "energy_item_" + i, new Vector3(0, 30, 0), 90, 90, 12);
             d.energyTitleLabels[i] = Text(b.GameObject, "Name", new Vector3(0, 100, 0), 180, 22, Color.White, 13);
             d.energyAmountsLabelsArray[i] = new[] { Text(b.GameObject, "Amount", new Vector3(0, -40, 0), 170, 34, ColorList.EnergyFontColor, 13) };
-            var price = new GameObject("Price", b.GameObject) { LocalPosition = new Vector3(0, -88, 0), LocalScale = i == 0 ? new Vector3(1f) : Vector3.One };
-            UiBuild.Sprite(price, "Gem", "icon_gems", new Vector3(-45, 0, 0), 30, 30, 12);
-            d.energyCostLabelsArray[i] = new[] { Text(price, "Cost", new Vector3(12, 0, 0), 120, 28, ColorList.GemFontColor, 13) };
+            var price = UiBuild.Add<Widget>(b.GameObject, "Price", new Vector3(0, -88, 0));
+            d.energyPriceGroups[i] = price;
+            UiBuild.Sprite(price.GameObject, "Gem", "icon_gems", new Vector3(-45, 0, 0), 30, 30, 12);
+            d.energyCostLabelsArray[i] = new[] { Text(price.GameObject, "Cost", new Vector3(12, 0, 0), 120, 28, ColorList.GemFontColor, 13) };
             buttons.Add(b.GameObject);
         }
         Core.ArrayArray(buttons, 220);
@@ -145,7 +147,7 @@ public static class UI_ConfirmationPopupBuilder
         var free = Text(d.energyButtons[1].GameObject, "FreeEnergy", new Vector3(0, -88, 0), 170, 24, Color.White, 14);
         free.Text = "";
         d.freeEnergyLabels = free;
-        var close = UiBuild.Sprite(g.GameObject, "QuitEnergyButton", "confirm_close", new Vector3(235, 305, 0), 64, 64, 20);
+        var close = UiBuild.Sprite(g.GameObject, "QuitEnergyButton", "confirm_close", new Vector3(235, 370, 0), 64, 64, 20);
         d.quitEnergyButton = close.GameObject;
     }
 
@@ -215,21 +217,32 @@ public static class UI_ConfirmationPopupBuilder
     {
         var node = new GameObject("Bundle", w) { LocalPosition = new Vector3(0, -10, 0) };
         d.bundleNode = node;
-        d.bundleGoldSprite = UiBuild.Sprite(node, "Gold", "shop_coins_0", new Vector3(-150, 20, 0), 90, 90, 12);
-        d.bundleGemSprite = UiBuild.Sprite(node, "Energy", "energy_bundle_0", new Vector3(150, 20, 0), 90, 90, 12);
-        d.bundleRewards = Text(node, "Rewards", new Vector3(0, -45, 0), 460, 28, Color.White, 13);
+        d.bundleGoldSprite = UiBuild.Sprite(node, "Gold", "shop_coins_0", new Vector3(-110, 20, 0), 90, 78, 12);
+        d.bundleGemSprite = UiBuild.Sprite(node, "Energy", "energy_bundle_0", new Vector3(110, 20, 0), 90, 78, 12);
+        d.bundleGoldLabel = Text(node, "GoldAmount", new Vector3(-110, -40, 0), 180, 30, ColorList.GoldFontColor, 13);
+        d.bundleEnergyLabel = Text(node, "EnergyAmount", new Vector3(110, -40, 0), 180, 30, ColorList.EnergyFontColor, 13);
+        d.bundleFigLabel = Text(node, "Figurines", new Vector3(95, 160, 0), 160, 36, Color.White, 14);
         node.SetActive(false);
+    }
+
+    /// <summary>A press button with the dialog's own red or green face.</summary>
+    static GameObject Button(GameObject parent, string name, Vector3 pos, float width, string colour)
+    {
+        var (root, face) = ShellTemplates.PressButton(parent, name, pos, width, 86, Color.White);
+        face.SpriteName = "confirm_button_" + colour;
+        if (root.Find("Shadow")?.GetComponent<Sprite>() is { } shadow) shadow.SpriteName = "confirm_button_" + colour;
+        return root;
     }
 
     static void BuildButtons(UI_ConfirmationPopup d, GameObject w)
     {
-        var (cancel, _) = ShellTemplates.PressButton(w, "CancelButton", new Vector3(-130, -245, 0), 230, 86, new Color(1f, 0.55f, 0.45f, 1));
+        var cancel = Button(w, "CancelButton", new Vector3(-130, -245, 0), 230, "red");
         d.cancelButton = cancel;
         d.cancelButtonLabels = new[] { Text(cancel.Find("Face")!, "Label", Vector3.Zero, 200, 28, Color.White, 6) };
 
-        var (go, goFace) = ShellTemplates.PressButton(w, "GotoButton", new Vector3(130, -245, 0), 230, 86, new Color(0.55f, 0.9f, 0.4f, 1));
+        var go = Button(w, "GotoButton", new Vector3(130, -245, 0), 230, "green");
         d.gotoButton = go;
-        var face = goFace.GameObject;
+        var face = go.Find("Face")!;
         d.greenButtonLabels = new[] { Text(face, "Label", new Vector3(0, 14, 0), 200, 26, Color.White, 6) };
         var price = new GameObject("Price", face) { LocalPosition = new Vector3(0, -16, 0) };
         d.priceFader = price.AddComponent<Widget>();
@@ -240,7 +253,7 @@ public static class UI_ConfirmationPopupBuilder
         d.coinsButtonLabels = new[] { Text(price, "Coins", new Vector3(15, 0, 0), 110, 26, ColorList.GoldFontColor, 7) };
         d.coinsButtonLabels_Dark = new[] { Text(price, "DarkCoins", new Vector3(15, 0, 0), 110, 26, ColorList.DarkGoldFontColor, 7) };
 
-        var (cont, _) = ShellTemplates.PressButton(w, "ContinueButton", new Vector3(0, -245, 0), 260, 86, new Color(0.55f, 0.9f, 0.4f, 1));
+        var cont = Button(w, "ContinueButton", new Vector3(0, -245, 0), 260, "green");
         d.continueButton = cont;
         d.contineButtonLabels = new[] { Text(cont.Find("Face")!, "Label", Vector3.Zero, 220, 28, Color.White, 6) };
     }

@@ -11,18 +11,6 @@ namespace Glenwick.Rewards;
 // interface on its own behaviour; the dialog finds the live one at the moment it needs it, so nothing
 // has to be wired and a screen that is not open simply is not asked.
 
-/// <summary>The lobby's top currency bar as the dialog uses it: where bought amounts fly, and which counters show.</summary>
-public interface ICurrencyBar
-{
-    /// <summary>World position of the counter that receives the item (gold, dark gold, energy, gems), or null.</summary>
-    Vector3? CounterPosition(Enums.ItemType type);
-    /// <summary>World position of the lobby's team button, where bought figurines fly; null when it is not shown.</summary>
-    Vector3? TeamButtonPosition { get; }
-    void ShowAllTops();
-    void TurnOff();
-    void ShowEnergyOnly(bool on);
-}
-
 /// <summary>A screen that must leave when a gem shortage sends the player to the shop (the arena, the evolution screen).</summary>
 public interface ILeavesForShop
 {
@@ -62,12 +50,6 @@ public interface IHeroNotifications
     void UpdateHeroNotifications();
 }
 
-/// <summary>The lobby's light/dark switch, forced to a campaign without its animation lock.</summary>
-public interface IDarkModeSwitch
-{
-    void ForceDarkModeChange(bool dark);
-}
-
 /// <summary>The village's coin rain, paused while some screens of the dialog are up.</summary>
 public interface IStallRain
 {
@@ -75,14 +57,11 @@ public interface IStallRain
 }
 
 /// <summary>
-/// The page a redirect of the dialog asks the shop to open on. The dialog writes it just before it
-/// enters the shop or chests state; the shop reads it as it sets up and puts it back to None.
+/// The chest page a redirect of the dialog asks the shop's chest screen to open on (<c>ShopGem</c>, the gem
+/// chest). The dialog writes it just before it enters the chests state; the chest screen reads it as it sets up.
 /// </summary>
 public sealed class ShopRequest : SceneState<ShopRequest>
 {
-    /// <summary>The shop page asked for; <c>BuyGems</c> means the start page (there is no gem page).</summary>
-    public UI_ShopPopup.ShopPages Page = UI_ShopPopup.ShopPages.None;
-    /// <summary>The chest page asked for: <c>ShopGem</c> for the gem chest, None when nothing was asked.</summary>
     public Enums.ChestTypes ChestsPage = Enums.ChestTypes.None;
 }
 

@@ -14,6 +14,9 @@ public abstract class DialogTest : ShellTest
         Tuning.ResetToDefaults();
         ShopRequest.Clear();
         ShellTemplates.RegisterAll();
+        // The screens the dialog sends the player to, as plain popups.
+        foreach (var p in new[] { Enums.Popups.ShopPopup, Enums.Popups.ChestsPopup, Enums.Popups.ItemPopup, Enums.Popups.ArenaPopup })
+            if (!Templates.Exists(PopupHelper.PopupPath + p)) Templates.Register(PopupHelper.PopupPath + p, () => new GameObject(p.ToString()));
         Scenes.LoadNow(SceneIds.Lobby);
         Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.MainLobby && EngineObject.Exists(UI_ConfirmationPopup.Instance), 5, "lobby");
         Driver.RunFor(2.5f);   // the logo's outro is over

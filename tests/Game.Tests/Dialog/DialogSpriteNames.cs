@@ -12,7 +12,7 @@ public sealed class DialogSpriteNames : ISpriteNameSource
         var names = new List<string>
         {
             "confirm_frame", "confirm_fairy", "confirm_glow", "confirm_potion_button", "confirm_close", "confirm_cell",
-            "confirm_bar_bg", "confirm_bar_fill", "confirm_arrow", "confirm_minus", "confirm_plus",
+            "confirm_bar_bg", "confirm_bar_fill", "confirm_arrow", "confirm_minus", "confirm_plus", "confirm_button_red", "confirm_button_green",
             "clock_big", "clock_big_arena", "skull_key", "key_00", "key_00_dark", "progress_bar2", "progress_bar_yellow",
             "icon_gems", "CoinIconUI3_1.5x", "CoinIconUI3_1.5x_dark", "skull_coin", "shell_solid", "shell_button",
         };
@@ -28,6 +28,7 @@ public sealed class DialogSpriteNames : ISpriteNameSource
         foreach (var e in Enum.GetValues<Enums.Evos>()) if (e != Enums.Evos.None) names.Add(e.ToString());
         foreach (var d in Enum.GetValues<Enums.LevelDrop>())
             if (Enums.IsDropSpice(d) || Enums.IsDropMaterial(d)) names.Add(d.ToString());
+        foreach (var h in HeroDB._heroes.Values) { names.Add("token_" + h.Prefix); names.Add("fig_" + h.Prefix); }
         return names.Distinct().Select(n => ("", n));
     }
 }

@@ -53,7 +53,7 @@ public class OfferTests : DialogTest
                 UserProfile.XPLevel = high ? Tuning.EnergyDoublePackageXpRequirement : 1;
                 D.LaunchOutOfEnergy(() => calls++);
                 int energy = high ? Tuning.EnergyPremiumPackageBigger : Tuning.EnergyPremiumPackageBig;
-                Assert.Equal(energy, int.Parse(D.energyAmountsLabelsArray[0][0].Text, System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(energy, int.Parse(D.energyAmountsLabelsArray[0][0].Text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture));
                 tap = () => Driver.Click(D.energyButtons[0].GameObject);
                 // The refill is added past the cap and starts nothing by itself.
                 granted = () => UserProfile.Energy == before.Energy + energy && calls == 0;
@@ -114,13 +114,15 @@ public class OfferTests : DialogTest
         Settle();
         Assert.Equal(new Color(1, 0, 0, 1), D.gemsButtonLabels[0].Color);   // shown red: not affordable
         var before = Wallet();
+        var focused = new List<UI_ShopPopup.ShopPages>();
+        Events.Instance!.UI_On_FocusOnShop += focused.Add;
         Confirm();
         Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, D.ConfirmationState);
         Assert.Equal(before, Wallet());
         Settle();
         Confirm();
         Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
-        Assert.Equal(UI_ShopPopup.ShopPages.BuyGems, ShopRequest.Now.Page);
+        Assert.Equal(new[] { UI_ShopPopup.ShopPages.BuyGems }, focused);   // the start page: there is no gem page
         Assert.Equal(1, arena.Left);                      // the arena screen left for the shop
         Assert.Equal(0, calls);                           // the callback waits: nothing was paid
         AssertClosed();

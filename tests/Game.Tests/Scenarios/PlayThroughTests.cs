@@ -1,6 +1,7 @@
 using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
+using Glenwick.Tests.Rewards;
 using Glenwick.Tests.Shell;
 
 namespace Glenwick.Tests.Scenarios;
@@ -71,7 +72,11 @@ public class PlayThroughTests : IDisposable
             UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
             StartThroughTheMap(level);
             var bot = new BattleBot(_driver);
-            bool back = bot.PlayUntil(InLobby, 900);
+            // Every battle ends in its results; their button goes back to the lobby.
+            bool results = bot.PlayUntil(() => ResultsDriver.Showing, 900);
+            Assert.True(results, $"level {level + 1}: no results after {bot.Moves} moves ({BattleState()})");
+            ResultsDriver.Finish(_driver);
+            bool back = _driver.TryRunUntil(InLobby, 20);
             Assert.True(back, $"level {level + 1}: not back in the lobby after {bot.Moves} moves ({BattleState()})");
             _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
 

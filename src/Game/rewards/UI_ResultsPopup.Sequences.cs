@@ -1,0 +1,423 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+using Glenwick.Board;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Profile;
+using Glenwick.Shell;
+
+namespace Glenwick.Rewards;
+
+// The timed half of the results: the entrance with its star bar, the chest drop, the wait for a tap,
+// the opening that lets the cards out one by one, the speed-up on a tap and the end of the reveal.
+public sealed partial class UI_ResultsPopup
+{
+    /// <summary>1, or 0.7 for a quick loot; a tap speeds a battle to 0.65 and a quick loot to 0.35.</summary>
+    public float spd
+    {
+        get
+        {
+            if (SkipAnims && !ShopChest) return QuickLoot ? 0.35f : 0.65f;
+            return QuickLoot ? 0.7f : 1f;
+        }
+    }
+
+    /// <summary>How far above the chest the cards' row sits, by chest.</summary>
+    public static int RevealOffset(Enums.ChestTypes type) => type switch
+    {
+        Enums.ChestTypes.Bronze or Enums.ChestTypes.Silver or Enums.ChestTypes.Gold or Enums.ChestTypes.ShopGold => 140,
+        Enums.ChestTypes.ShopGem => 176,
+        Enums.ChestTypes.ShopSuperGem => 210,
+        _ => 130,
+    };
+
+    static bool PausePopupOpen => BattleSeams.IsPaused();
+
+    /// <summary>The bar's width for the battle's turns: full at the three-star limit, shrinking past two stars.</summary>
+    public static int GetStarBarLength(int turns, int twoStarLimit, int threeStarLimit, int minWidth = 22)
+    {
+        int r2 = twoStarLimit, r3 = threeStarLimit;
+        if (turns <= r3) return barWidths[2];
+        if (turns > r2) return Math.Max(minWidth + 30, barWidths[1] - (turns - r2) * 20);
+        if (r3 == r2) return barWidths[1];
+        double w = barWidths[1] + (double)(turns - r2) / (r3 - r2) * (barWidths[2] - barWidths[1]);
+        return (int)Math.Round(w, MidpointRounding.ToEven);
+    }
+
+    public IEnumerator AnimateEntrance()
+    {
+        yield return null;
+        bool success = _stars >= 1 || QuickLoot;
+        bool battle = !QuickLoot;
+        if (!ShopChest && Blackout != null) TweenX.Alpha(Blackout, 0, 0.88f, 0.3f);
+        yield return new WaitSeconds(0.2f);
+
+        if (battle)
+        {
+            if (TitleNode != null)
+            {
+                TitleNode.GameObject.TweenPunchScale(new Vector3(0.5f), 0.4f);
+                TweenX.Alpha(TitleNode, 0, 1, 0.15f);
+            }
+            if (ResultsContent != null)
+            {
+                TweenX.Alpha(ResultsContent, 0, 1, 0.15f);
+                ResultsContent.GameObject.LocalScale = new Vector3(0.6f);
+                ResultsContent.GameObject.TweenScale(1f, 0.4f).SetEase(Ease.OutBack);
+            }
+            if (success && RibbonVictory != null)
+            {
+                var go = TitleNode!.GameObject;
+                var at = go.LocalPosition;
+                go.LocalPosition = at + new Vector3(0, 300, 0);
+                go.TweenLocalMove(at, 0.6f).SetEase(Ease.OutBounce);
+            }
+            else if (StarsNode != null)
+            {
+                var at = StarsNode.GameObject.LocalPosition;
+                StarsNode.GameObject.LocalPosition = at + new Vector3(0, 100, 0);
+                StarsNode.GameObject.TweenLocalMove(at, 0.4f).SetEase(Ease.OutElastic);
+            }
+        }
+
+        if (success || QuickLoot) ChestNode?.SetActive(true);
+        if (!success)
+        {
+            ShowContinueButton(0.5f);
+            yield break;
+        }
+        if (battle)
+        {
+            if (ProgressNode != null) TweenX.Alpha(ProgressNode, 0, 1, 0.25f);
+            yield return new WaitSeconds(0.35f);
+            TurnOffBattleScene();
+
+            const float barDuration = 0.35f;
+            var req = LevelManager.LevelNewData?.StarRequirements ?? new int[2];
+            for (int i = 0; i < _stars && i < 3; i++)
+            {
+                int width = i == _stars - 1
+                    ? GetStarBarLength(BattleStatsProfile.Turns, req.ElementAtOrDefault(0), req.ElementAtOrDefault(1))
+                    : barWidths[i];
+                progressBar?.TweenWidth(width, barDuration);
+                yield return new WaitSeconds(barDuration * 0.7f);
+                ShowProgressStar(i);
+                yield return new WaitSeconds(barDuration * 0.3f);
+                if (i < Stars.Length)
+                {
+                    var star = Stars[i];
+                    star.GameObject.SetActive(true);
+                    TweenX.Alpha(star, 0, 1, 0.2f);
+                    star.GameObject.TweenPunchScale(new Vector3(2f), 0.4f, 10, 0.1f);
+                }
+                SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.StarUpdate, 1 + i * 0.25f, false, 0.65f);
+            }
+
+            SoundManager.Instance?.PlayMusic(Enums.AudioClips.ChestMusic, 0.75f);
+            Core.RenameLabelArray(finishTurnLabel, Invariant.Str(BattleStatsProfile.Turns) + " " + LanguageManager.Get("level_turns"));
+            foreach (var l in finishTurnLabel) TweenX.Alpha(l, 0, 1, 0.3f);
+            yield return new WaitSeconds(1f);
+            ShowTapHint("rewards_tap_continue");
+            while (!PressUtil.GetPress() || PausePopupOpen) yield return null;
+            HideTapHint();
+            if (Flash != null) TweenX.Alpha(Flash, 0.6f, 0, 0.2f);
+            if (ProgressNode != null) TweenX.Alpha(ProgressNode, 0, 0.25f);
+            if (SubTitleLabels.Length > 0) TweenX.Alpha(SubTitleLabels[0], 1, 0.5f);
+        }
+
+        // The chest drops in and lands with a bump.
+        if (Chest != null && ChestShadow != null)
+        {
+            float target = QuickLoot ? -offsetChestY : (int)Chest.GameObject.LocalPosition.Y;
+            if (QuickLoot)
+            {
+                ChestShadow.GameObject.TweenLocalMoveY(-offsetChestY - 52, 0.4f);
+                TweenX.Alpha(ChestShadow, 0, 0.5f, 0.5f);
+                if (ChestDust != null) ChestDust.GameObject.LocalPosition = new Vector3(0, -offsetChestY - 40, 0);
+            }
+            else TweenX.Alpha(ChestShadow, 0.4f, 0.5f, Ease.OutBounce);
+            TweenX.Alpha(Chest, 0, 1, 0.3f);
+            Chest.GameObject.LocalPosition = new Vector3(0, target + 260, 0);
+            Chest.GameObject.TweenLocalMoveY(target, 0.5f).SetEase(Ease.OutBounce).SetSnapping();
+            if (ChestGlow != null) { ChestGlow.GameObject.LocalPosition = new Vector3(0, target, 0); TweenX.Alpha(ChestGlow, 0, ChestGlow.Alpha, 0.6f); }
+            if (Rays != null) { Rays.GameObject.LocalPosition = new Vector3(0, target, 0); TweenX.Alpha(Rays, 0, 0.35f, 0.8f); }
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide);
+        }
+        yield return new WaitSeconds(0.25f);
+
+        if (!ShopChest)
+            SoundManager.Instance?.PlaySfx(chestType == Enums.ChestTypes.Bronze ? Enums.AudioClips.EnergyCharge : Enums.AudioClips.XPCollect);
+        if (ChestDust != null) StartRoutine(PlayDust(ChestDust, 0.4f));
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.ChestOpen);
+        if (EnemiesNode != null) TweenX.Alpha(EnemiesNode, 0, 1, 1f);
+        yield return new WaitSeconds(QuickLoot && !ShopChest ? 0.15f : 0.4f);
+
+        if (!ShopChest && !QuickLoot) StartRoutine(WaitForTapToReveal());
+        if (ShopChest) UserProfile.ChestsOpenedCounter += 1;
+        if (QuickLoot) StartRoutine(OpenChest());
+    }
+
+    public void ShowProgressStar(int i)
+    {
+        if (i < progressStars.Length)
+        {
+            var star = progressStars[i];
+            star.SpriteName = StateManager.DarkMode ? "star_dark" : "star_tile2";
+            star.GameObject.TweenPunchScale(new Vector3(1f), 0.5f);
+            TweenX.Colour(star, ColorList.Bleach, Color.White, 0.4f);
+            FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTiny, star.GameObject.Position);
+        }
+        if (i < progressDividers.Length)
+        {
+            progressDividers[i].GameObject.TweenPunchScale(new Vector3(0.3f), 0.5f);
+            TweenX.Colour(progressDividers[i], ColorList.Bleach, Color.White, 0.4f);
+        }
+    }
+
+    IEnumerator WaitForTapToReveal()
+    {
+        ShowTapHint("rewards_tap_open");
+        while (!PressUtil.GetPress() || PausePopupOpen) yield return null;
+        HideTapHint();
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.ClickSmall);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.QuickSlide);
+        if (!Opening) RevealItems();
+    }
+
+    public void RevealItems()
+    {
+        if (chestRevealed || clicked) return;
+        clicked = true;
+        StartRoutine(OpenChest());
+    }
+
+    IEnumerator CheckForSpeedUpTap()
+    {
+        // A press held from the tap that opened the chest is not a new tap.
+        while (!PressUtil.GetPressDown()) yield return null;
+        SkipAnims = true;
+    }
+
+    public IEnumerator OpenChest()
+    {
+        chestRevealed = true;
+        RewardsState.Now.Opening = true;
+        StartRoutine(CheckForSpeedUpTap());
+        int d = RevealOffset(chestType);
+        if (RevealFX != null) RevealFX.LocalPosition = new Vector3(0, d + 40, 0);
+        if (ItemsMover != null) ItemsMover.LocalPosition = new Vector3(0, d - (QuickLoot ? offsetChestY : 0), 0);
+        if (ShopChest) yield return new WaitSeconds(0.15f);
+        else if (Blackout != null) TweenX.Alpha(Blackout, 1, 0.2f);
+
+        if (!QuickLoot && Chest != null)
+        {
+            StopConfetti();
+            if (ResultsContent != null) TweenX.Alpha(ResultsContent, 0, 0.45f);
+            Chest.GameObject.TweenPunchScale(new Vector3(1f), 0.3f, 1, 1);
+            TweenX.Colour(Chest, ColorList.Bleach, Color.White, 0.2f);
+            Chest.GameObject.TweenLocalMoveY(-offsetChestY, 0.4f).SetEase(Ease.InOutCubic).SetSnapping();
+            ChestGlow?.GameObject.TweenLocalMoveY(-offsetChestY, 0.4f);
+            Rays?.GameObject.TweenLocalMoveY(-offsetChestY, 0.4f);
+            if (ChestShadow != null)
+            {
+                ChestShadow.GameObject.TweenLocalMoveY(-offsetChestY - 52, 0.4f);
+                TweenX.Alpha(ChestShadow, 0.5f, 0.5f);
+            }
+            if (ItemsMover != null) ItemsMover.LocalPosition = new Vector3(0, d - offsetChestY, 0);
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide);
+            yield return new WaitSeconds(0.35f);
+        }
+
+        // Open: the lid tips back and light spills out.
+        if (Chest != null)
+        {
+            Chest.SpriteName += "_open";
+            if (ChestLid != null)
+            {
+                ChestLid.SpriteName = Chest.SpriteName + "_lid";
+                ChestLid.GameObject.LocalPosition = Chest.GameObject.LocalPosition + new Vector3(0, 44, 0);
+                ChestLid.GameObject.SetActive(true);
+                ChestLid.Alpha = 1;
+                ChestLid.GameObject.TweenLocalMoveY(ChestLid.GameObject.LocalPosition.Y + 26, 0.25f).SetEase(Ease.OutBack);
+            }
+            if (ChestOpenGlow != null)
+            {
+                ChestOpenGlow.GameObject.LocalPosition = Chest.GameObject.LocalPosition + new Vector3(0, 30, 0);
+                ChestOpenGlow.GameObject.SetActive(true);
+                TweenX.Alpha(ChestOpenGlow, 0, 0.9f, 0.2f);
+            }
+            if (Flash != null) TweenX.Alpha(Flash, 0.5f, 0, 0.3f);
+        }
+
+        for (int i = 0; i < items.Count; i++)
+        {
+            var card = items[i];
+            if (ChestDust != null) StartRoutine(PlayDust(ChestDust, 0.3f));
+            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.ChestItem, GameRandom.Range(0.9f, 1.2f), false, 0.65f);
+            card.GameObject.SetActive(true);
+            var origin = (Chest?.GameObject.Position ?? Vector3.Zero) + new Vector3(0, 40, 0);
+            StartRoutine(card.AnimateEntrance(origin, i == items.Count - 1));
+            if (Chest != null)
+            {
+                Chest.GameObject.KillTweens(true);
+                TweenX.Colour(Chest, new Color(3, 3, 3, 3), Color.White, 0.3f * spd);
+                Chest.GameObject.TweenPunchScale(new Vector3(0.2f, 0, 0), 0.2f * spd, 2, 1);
+                var at = Chest.GameObject.LocalPosition;
+                Chest.GameObject.TweenLocalJump(at, 20, 1, 0.3f * spd);
+                if (ChestLid != null)
+                {
+                    ChestLid.GameObject.KillTweens(true);
+                    ChestLid.GameObject.TweenPunchScale(new Vector3(0.1f), 0.3f * spd);
+                    ChestLid.GameObject.TweenLocalJump(ChestLid.GameObject.LocalPosition, 10, 1, 0.4f * spd);
+                }
+            }
+            yield return new WaitSeconds(0.15f);
+            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Match2, GameRandom.Range(0.9f, 1.1f), false, 0.65f);
+            yield return null;
+            while (UI_RewardCard.Animating) yield return null;
+        }
+
+        if (ChestOpenGlow != null) TweenX.Alpha(ChestOpenGlow, 0, 0.3f);
+        clicked = false;
+        ArrangeCards();
+        yield return new WaitSeconds(0.3f);
+        FinishChestReveal();
+    }
+
+    /// <summary>
+    /// Lays the revealed cards out: a centred row for a few, rows of four (scaled to fit the screen)
+    /// for a chest full of them.
+    /// </summary>
+    void ArrangeCards()
+    {
+        if (ItemsFader == null) return;
+        int n = items.Count;
+        if (n == 0) return;
+        var row = ItemsFader.GameObject;
+        int perRow = n <= 4 ? n : n <= 8 ? (n + 1) / 2 : 4;
+        int rows = (n + perRow - 1) / perRow;
+        float pitchX = UI_RewardCard.OffsetCard, pitchY = UI_RewardCard.CardHeight + 14;
+        float available = ScreenX.Height * 0.55f;
+        float scale = Math.Min(row.LocalScale.X, Math.Min(560f / (perRow * pitchX), available / (rows * pitchY)));
+        row.KillTweens(true);
+        row.TweenLocalMove(Vector3.Zero, 0.3f).SetEase(Ease.OutQuart);
+        row.TweenScale(scale, 0.3f).SetEase(Ease.OutQuart);
+        for (int i = 0; i < n; i++)
+        {
+            int r = i / perRow, c = i % perRow;
+            int inRow = Math.Min(perRow, n - r * perRow);
+            float x = (c - (inRow - 1) / 2f) * pitchX;
+            float y = ((rows - 1) / 2f - r) * pitchY;
+            items[i].GameObject.KillTweens(true);
+            items[i].GameObject.TweenLocalMove(new Vector3(x, y, 0), 0.35f).SetEase(Ease.OutQuart);
+        }
+    }
+
+    public void FinishChestReveal()
+    {
+        RewardsState.Now.Opening = false;
+        if (Chest != null) TweenX.Alpha(Chest, 0, 0.3f);
+        if (ChestShadow != null) TweenX.Alpha(ChestShadow, 0, 0.3f);
+        if (ChestLid != null) TweenX.Alpha(ChestLid, 0, 0.3f);
+        if (Rays != null) TweenX.Alpha(Rays, 0, 0.3f);
+        if (ChestGlow != null) TweenX.Alpha(ChestGlow, 0, 0.3f);
+        FinishPrizeAnimations();
+        float itemsY = ShopChest ? 40 : 30;
+
+        if (ShopChest)
+        {
+            RewardsState.Now.IsWaitingForReturn = false;
+            ItemsMover?.TweenLocalMove(new Vector3(0, itemsY, 0), 0.5f).SetEase(Ease.OutExpo);
+            if (_daily) return;
+            MainButton?.SetActive(true);
+            ShowContinueButton(0.4f);
+            return;
+        }
+        if (ItemsFader != null) TweenX.Alpha(ItemsFader, 1, 0.7f);
+        if (QuickLoot)
+        {
+            if (Blackout != null) TweenX.Alpha(Blackout, 0.6f, 0.5f);
+            ItemsMover?.TweenLocalMove(new Vector3(0, itemsY, 0), 0.5f).SetEase(Ease.OutExpo);
+            MainButton?.SetActive(true);
+            ShowContinueButton(0.4f);
+            return;
+        }
+        MainButton?.SetActive(true);
+        if (ResultsContent != null) TweenX.Alpha(ResultsContent, 1, 0.4f);
+        ShowContinueButton(0.4f);
+        ItemsMover?.TweenLocalMove(new Vector3(0, itemsY, 0), 0.5f).SetEase(Ease.OutExpo);
+        ResultsPrizes.PayOwedXp(opening);
+    }
+
+    public void FinishPrizeAnimations()
+    {
+        foreach (var card in items)
+            if (card.ItemData.Type is Enums.ItemType.Token or Enums.ItemType.Figurine) card.FinishShowing();
+    }
+
+    public void ShowContinueButton() => ShowContinueButton(0.4f);
+
+    void ShowContinueButton(float seconds)
+    {
+        if (buttonNode == null) return;
+        buttonNode.KillTweens();
+        buttonNode.TweenLocalMoveY(buttonPos, seconds).SetEase(Ease.OutQuint);
+    }
+
+    public IEnumerator DestroyMyself()
+    {
+        Forget();
+        if (ChestFader != null) yield return TweenX.Alpha(ChestFader, 0, 0.15f);
+        Destroy(GameObject);
+    }
+
+    // ---- little effects ----
+
+    void ShowTapHint(string key)
+    {
+        if (TapHint == null || TapHintLabel == null) return;
+        TapHintLabel.Text = LanguageManager.Get(key);
+        TapHint.GameObject.KillTweens();
+        TweenX.Alpha(TapHint, 0, 1, 0.4f).SetLoops(-1, LoopMode.Yoyo);
+    }
+
+    void HideTapHint()
+    {
+        if (TapHint == null) return;
+        TapHint.GameObject.KillTweens();
+        Tweens.Kill(TapHint);
+        TapHint.Alpha = 0;
+    }
+
+    IEnumerator PlayDust(Sprite dust, float alpha)
+    {
+        dust.GameObject.SetActive(true);
+        dust.Alpha = alpha;
+        for (int f = 0; f < Art.RewardsArt.PoofFrames; f++)
+        {
+            dust.SpriteName = "poof_fx_" + f.ToString("00", Invariant.Culture);
+            yield return new WaitSeconds(1f / 30f);
+        }
+        dust.GameObject.SetActive(false);
+    }
+
+    void StartConfetti()
+    {
+        if (ConfettiNode == null) return;
+        ConfettiNode.SetActive(true);
+        ConfettiNode.LocalPosition = new Vector3(0, ScreenX.Height / 2f + 40, 0);
+        for (int i = 0; i < 36; i++)
+        {
+            var bit = BattleUi.Sprite(ConfettiNode, "Bit", "results_confetti_" + Invariant.Str(i % 4), 12, 18, 60,
+                GameRandom.Range(-320f, 320f), GameRandom.Range(0f, 200f));
+            bit.GameObject.LocalRotation = GameRandom.Range(0f, 360f);
+            float fall = ScreenX.Height + 200;
+            float t = GameRandom.Range(2.2f, 4f);
+            bit.GameObject.TweenLocalMoveY(bit.GameObject.LocalPosition.Y - fall, t).SetEase(Ease.InQuad).SetDelay(GameRandom.Range(0f, 0.8f));
+            bit.GameObject.TweenRotate(GameRandom.Range(-720f, 720f), t).SetRelative();
+        }
+    }
+
+    void StopConfetti() => ConfettiNode?.SetActive(false);
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Glenwick.Platform;
+using Glenwick.Rewards;
+
+namespace Glenwick.Tests.Rewards;
+
+/// <summary>Plays through the results popup the way a player does: taps until the prizes are out, then the button.</summary>
+public static class ResultsDriver
+{
+    public static bool Showing => EngineObject.Exists(UI_ResultsPopup.Instance);
+
+    static Vector2 Middle => Screen.WorldToVirtual(new Vector3(0, -100, 0));
+
+    /// <summary>Taps through the stars and the chest until the reveal is over and the button has slid in.</summary>
+    public static void TapUntilRevealed(TestDriver driver, float maxSeconds = 30)
+    {
+        float t = 0;
+        while (t < maxSeconds)
+        {
+            var popup = UI_ResultsPopup.Instance;
+            if (popup == null) return;
+            if (popup.chestRevealed && !UI_ResultsPopup.Opening && ButtonIn(popup)) return;
+            driver.Tap(Middle);
+            driver.Step(6);
+            t += 0.2f;
+        }
+        throw new TimeoutException("the results reveal did not end");
+    }
+
+    static bool ButtonIn(UI_ResultsPopup popup) =>
+        popup.buttonNode != null && Math.Abs(popup.buttonNode.LocalPosition.Y - popup.buttonPos) < 1 && !Tweens.IsTweening(popup.buttonNode);
+
+    /// <summary>Taps through and presses the results button.</summary>
+    public static void Finish(TestDriver driver)
+    {
+        TapUntilRevealed(driver);
+        var popup = UI_ResultsPopup.Instance;
+        if (popup?.MainButton != null) driver.Click(popup.MainButton);
+    }
+}

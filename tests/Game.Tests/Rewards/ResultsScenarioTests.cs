@@ -1,0 +1,116 @@
+using Glenwick.Platform;
+using Glenwick.Rewards;
+using Glenwick.Tests.Battle;
+using Glenwick.Tests.Shell;
+
+namespace Glenwick.Tests.Rewards;
+
+/// <summary>
+/// A battle from the lobby to its results and back, through the real scenes: what the popup says it pays
+/// is what the profile holds, won or lost.
+/// </summary>
+public class ResultsScenarioTests : IDisposable
+{
+    readonly TestDriver _driver = new();
+
+    public ResultsScenarioTests()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+        GameRandom.Init(23);
+    }
+
+    public void Dispose()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+    }
+
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && StateManager.ScreenState == Enums.ScreenState.MainLobby
+        && !EngineObject.Exists(UI_DailyPopup.Instance);
+
+    void BootToLobby()
+    {
+        // The lobby's level-by-level shortcut is a developer tool.
+        DebugTools.Enabled = true;
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        _driver.RunUntil(InLobby, 20, "lobby after boot");
+        _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+    }
+
+    void StartNextLevel()
+    {
+        UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
+        _driver.Click("DebugPlayButton");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
+    }
+
+    static int Sum(IEnumerable<UI_RewardItem.Data> prizes, Enums.ItemType type) => prizes.Where(p => p.Type == type).Sum(p => p.Amount);
+
+    [Fact]
+    public void AWonBattleEndsInTheResultsAndItsPrizesAreInTheProfile()
+    {
+        BootToLobby();
+        int gold0 = UserProfile.Gold, xp0 = UserProfile.XP + UserProfile.XPLevel * 100000;
+        StartNextLevel();
+        var bot = new BattleBot(_driver);
+        Assert.True(bot.PlayUntil(() => ResultsDriver.Showing, 900), "no results after the battle");
+        var popup = UI_ResultsPopup.Instance!;
+        _driver.RunFor(0.5f);
+
+        Assert.True(LevelManager.Stars is >= 1 and <= 3);
+        Assert.False(UI_ResultsPopup.ShopChest);
+        var prizes = UI_ResultsPopup.prizes.ToList();
+        Assert.Equal(Tuning.XPLevelReward * RewardsState.Now.XpMultiplier, Sum(prizes, Enums.ItemType.XP));
+        // Credited at set-up: the chest's gold (and the coins picked up in battle) are in the profile already.
+        Assert.True(UserProfile.Gold >= gold0 + Sum(prizes, Enums.ItemType.Gold));
+        Assert.Equal(prizes.Count, popup.items.Count);
+
+        ResultsDriver.TapUntilRevealed(_driver);
+        Assert.All(popup.items, c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.True(_driver.WasPlayed(nameof(Enums.AudioClips.ChestItem)));
+        Assert.EndsWith("_open", popup.Chest!.SpriteName);
+        Assert.True(UserProfile.XP + UserProfile.XPLevel * 100000 >= xp0 + Sum(prizes, Enums.ItemType.XP));
+
+        _driver.Click(popup.MainButton!);
+        _driver.RunUntil(InLobby, 20, "back in the lobby");
+        _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+        Assert.True(UserProfile.Gold >= gold0 + Sum(prizes, Enums.ItemType.Gold));
+    }
+
+    [Fact]
+    public void ALostBattleShowsItsDefeatAndReturnsToTheLobby()
+    {
+        BootToLobby();
+        // A few levels in, the enemies live long enough to strike.
+        UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 5).Select(_ => new UserProfile.LevelProgress(3, true)));
+        int gems0 = UserProfile.Gems;
+        StartNextLevel();
+        var bot = new BattleBot(_driver);
+        // The party is one blow from falling and every enemy strikes on its next turn.
+        bool offered = bot.PlayUntil(() =>
+        {
+            if (BattleStatsProfile.CurrentHealth > 1) BattleStatsProfile.CurrentHealth = 1;
+            foreach (var e in LevelManager.GetActiveEnemies()) if (e.AttackTurn > 1) e.AttackTurn = 1;
+            return EngineObject.Exists(UI_RevivePopup.Instance);
+        }, 900);
+        Assert.True(offered, $"the party never fell (results {ResultsDriver.Showing}, stars {LevelManager.Stars}, scene {Scenes.ActiveIndex}, health {BattleStatsProfile.CurrentHealth}, state {GameManager.GameplayState}, moves {bot.Moves})");
+        _driver.RunFor(1f);
+        _driver.Click("GiveUpButton");
+        _driver.RunUntil(() => ResultsDriver.Showing, 5, "defeat results");
+        var popup = UI_ResultsPopup.Instance!;
+        _driver.RunFor(1.5f);
+
+        Assert.Equal(0, LevelManager.Stars);
+        Assert.True(popup.DefeatNode!.ActiveSelf);
+        Assert.False(popup.SuccessNode!.ActiveSelf);
+        Assert.Empty(UI_ResultsPopup.prizes);
+        Assert.Empty(popup.items);
+        Assert.Equal(gems0, UserProfile.Gems);
+        Assert.True(_driver.IsTextDrawn(LanguageManager.Get("level_defeated")));
+
+        _driver.Click(popup.MainButton!);
+        _driver.RunUntil(InLobby, 20, "back in the lobby after a defeat");
+    }
+}
