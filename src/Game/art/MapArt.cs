@@ -58,7 +58,6 @@ public sealed class MapArt : ISpriteFamilies
         SpriteArt.Family("progress_bar_{k:star|purple2}", 40, 22, (c, m) => Bar(c, m["k"] == "star" ? ArtPalette.Gold : new Ramp(ArtColor.Hex("#F3C8FF"), ArtColor.Hex("#B45CE0"), ArtColor.Hex("#7A2EA8"), ArtColor.Hex("#3A1056"))))
             .Sliced(10, 10, 10, 10).WithPriority(Shared);
 
-        SpriteArt.Family("token_{h:*}", 30, 30, (c, m) => Token(c, m["h"])).WithPriority(Shared);
         SpriteArt.Family("ingredient_{n:NN}_{x:*}", 30, 30, (c, m) => Spice(c, m["x"], m.Int("n"))).WithPriority(Shared);
         SpriteArt.Family("gemstone_{n:NN}_{x:*}", 30, 30, (c, m) => Gem(c, 15, 15, 13, ArtPalette.ForName(m["x"], 0.75f).Base)).WithPriority(Shared);
         SpriteArt.Family("gold_2x{dark?:_dark}", 30, 30, (c, m) => Coins(c, m.Has("dark"))).WithPriority(Shared);
@@ -269,15 +268,6 @@ public sealed class MapArt : ISpriteFamilies
     {
         c.RoundRect(0, 0, 40, 22, 10, Paint.Linear(0, 0, 0, 22, r.Light, r.Shade));
         c.RoundRect(4, 3, 32, 6, 3, ArtColor.White.WithAlpha(0.45f));
-    }
-
-    static void Token(Canvas c, string hero)
-    {
-        var r = ArtPalette.ForName(hero.Replace("DARK_", "", StringComparison.Ordinal));
-        c.FillOutlined(new ArtPath().Circle(15, 15, 13), Paint.Linear(0, 2, 0, 28, ArtPalette.Gold.Light, ArtPalette.Gold.Shade), 1.5f, ArtPalette.Gold.Ink);
-        c.Circle(15, 15, 9.5f, Paint.Linear(0, 6, 0, 24, r.Light, r.Base));
-        var letter = hero.Length > 0 ? hero.Replace("DARK_", "", StringComparison.Ordinal)[..1].ToUpperInvariant() : "?";
-        StrokeText.Draw(c, letter, 15, 15, 11, ArtColor.White, r.Ink);
     }
 
     static void Spice(Canvas c, string name, int rarity)

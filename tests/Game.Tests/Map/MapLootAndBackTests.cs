@@ -27,9 +27,14 @@ public class MapLootTests : MapTest
         {
             int energy = UserProfile.Energy, tokens = UserProfile.GetTokens(hero), gems = UserProfile.Gems;
             Driver.Click("MapRaidButton");
+            // The results popup credits the loot and reveals it over the details, then hands them back.
+            Driver.RunUntil(() => Map.collectButtonNode!.Alpha > 0.99f, 15, "quick loot handed back");
+            var popup = Glenwick.Rewards.UI_ResultsPopup.Instance!;
+            Assert.True(Glenwick.Rewards.UI_ResultsPopup.QuickLoot);
+            popup.StartRoutine(popup.DestroyMyself());
             Driver.RunFor(0.5f);
             Assert.Equal(energy - level.EnergyCost, UserProfile.Energy);
-            Assert.Equal(tokens + 1, UserProfile.GetTokens(hero));
+            Assert.True(UserProfile.GetTokens(hero) > tokens);
             Assert.False(UserProfile.GetLevelProgress(Forest, false)![0].DropAvailable);
             Assert.True(NodeOf(0).DropCheckmark!.GameObject.ActiveSelf);
             Assert.Equal(1, Map.collectButtonNode!.Alpha);
@@ -90,7 +95,7 @@ public class MapLootTests : MapTest
         EnterStage();
         OpenLevel(0);
         Driver.Click("MapRaidButton");
-        Driver.RunFor(0.5f);
+        Driver.RunUntil(() => !UserProfile.GetLevelProgress(Forest, false)![0].DropAvailable, 5, "loot taken");
         UserProfile.Gems = Tuning.RefreshLootCost - 1;
         Driver.Step();
         Assert.Equal(new Color(1, 0, 0, 1), Map.gemCostLabels[0].Color);

@@ -32,16 +32,38 @@ public sealed partial class UI_ZonePopup
 
     public void QuickLoot()
     {
-        LevelInfo?.HideFairy();
+        var open = UI_ResultsPopup.Instance;
+        if (Exists(open)) open!.StartRoutine(open.DestroyMyself());
+        else LevelInfo?.HideFairy();
         AnalyticsManager.Current?.ReportQuickLootAnalytics();
-        if (Templates.Exists(PopupPath + nameof(Enums.Popups.ResultsPopup)))
+        if (Templates.Exists(UI_ResultsPopup.TemplatePath))
         {
+            UI_ResultsPopup.QuickLootEnemies = new Dictionary<Enums.EnemyType, int>(MapHandover.Now.CurrentEnemyList);
             Events.Instance?.UI_LAUNCH_RESULTS(true);
+            StartRoutine(HandBackAfterReveal());
             return;
         }
         // No results screen in this build: credit what it would and hand back at once.
         CreditQuickLoot();
         FinishQuickLoot();
+    }
+
+    /// <summary>
+    /// The results popup credits the quick loot and reveals its prizes over the details; once they are shown
+    /// the details take over again (the popup does not call back itself).
+    /// </summary>
+    IEnumerator HandBackAfterReveal()
+    {
+        bool opened = false;
+        float waited = 0;
+        while (StateManager.ScreenState == Enums.ScreenState.LevelDetails && Now.LootClicked)
+        {
+            if (UI_ResultsPopup.Opening) opened = true;
+            else if (opened || (waited > 1f && !Exists(UI_ResultsPopup.Instance))) break;
+            waited += GameTime.DeltaTime;
+            yield return null;
+        }
+        if (StateManager.ScreenState == Enums.ScreenState.LevelDetails && Now.LootClicked) FinishQuickLoot();
     }
 
     /// <summary>What the results popup credits for a quick loot: the energy, the stall bubbles and the drop.</summary>
