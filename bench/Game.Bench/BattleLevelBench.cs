@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Glenwick.Platform;
 
 namespace Glenwick.Bench;
@@ -9,10 +11,18 @@ namespace Glenwick.Bench;
 /// every wave fought by the autopilot at 60 steps per game second until the level is won.
 /// </summary>
 [MemoryDiagnoser]
-[InProcess] // the project and assembly names differ, which the out-of-process builder cannot follow
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
+[Config(typeof(InProcessLevels))]
 public class BattleLevelBench
 {
+    // One job only, run in this process: the project and assembly names differ, which the out-of-process
+    // builder cannot follow (a second, out-of-process job would only print NA).
+    sealed class InProcessLevels : ManualConfig
+    {
+        public InProcessLevels() => AddJob(Job.Default
+            .WithToolchain(BenchmarkDotNet.Toolchains.InProcess.Emit.InProcessEmitToolchain.Instance)
+            .WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(5).WithInvocationCount(1).WithUnrollFactor(1));
+    }
+
     [Params(0, 5)]
     public int LevelIndex;
 
@@ -33,6 +43,10 @@ public class BattleLevelBench
     {
         var host = new HeadlessHost(rethrow: false);
         host.Renderer.Record = false;
+        // A first run each time: the last play's win, saved in the store, would otherwise raise the
+        // player's level and so the team's damage in the next.
+        SettingsStore.OpenInMemory();
+        GameState.Reset();
         GameRandom.Init(seed);
         StateManager.Reset();
         Events.ResetStatics();
@@ -59,7 +73,12 @@ public class BattleLevelBench
     public static void Quick()
     {
         Prepare();
-        Play(Enums.StageType.Forest, 0, 11);   // the first run pays for the JIT
+        var first = Play(Enums.StageType.Forest, 0, 11);   // the first run pays for the JIT
+        var again = Play(Enums.StageType.Forest, 0, 11);
+        for (int r = 0; r < 3 && again == first; r++) again = Play(Enums.StageType.Forest, 0, 11);
+        // Nothing of one battle may carry into the next: the same level on the same seed plays the same.
+        Console.WriteLine(first == again ? $"Five plays of Forest level 1 on seed 11: identical ({first.frames} frames)"
+                                         : $"Plays of Forest level 1 on seed 11 DIFFER: {first.frames} then {again.frames} frames");
         for (int i = 0; i <= 5; i++)
         {
             var sw = Stopwatch.StartNew();

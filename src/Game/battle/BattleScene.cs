@@ -21,7 +21,8 @@ public static class BattleScene
     /// <summary>The board part of the scene; the battle adds its cast around it.</summary>
     public static GameManager Build()
     {
-        BoardLinks.Apply();
+        // Until the battle sets its own, the board stands on its own: the shell plays its sounds.
+        BoardBridge.Host = new BattleBoardHost(null);
         var ui = UIRoot.Create("Battle UI");
         new GameObject("Events", ui).AddComponent<Events>();
         // The turn director subscribes to the move events before the board does.
@@ -102,31 +103,6 @@ public static class BattleScene
             return s;
         }).ToArray();
         timer.TimerWick = wick;
-    }
-}
-
-/// <summary>
-/// Connects the board to the shell and stands in for the battle's links until the battle sets its own:
-/// every hero colour counts as in the team and unparalysed.
-/// </summary>
-public static class BoardLinks
-{
-    public static void Apply()
-    {
-        BoardBridge.PlaySound = (clip, pitch, volume) =>
-        {
-            var sound = SoundManager.Instance;
-            if (!EngineObject.Exists(sound)) return;
-            if (pitch == 0) sound.PlaySfx(clip);
-            else sound.PlayPitchedSfx(clip, pitch, true, volume);
-        };
-        BoardBridge.IsDarkBattle = () => StateManager.IsDarkBattle;
-        BoardBridge.SuggestionOption = () => BoolSettings.GetBool("suggestion_option", true);
-        BoardBridge.IsDiagonals = () => UserProfile._isDiagonals;
-        // Without a team (the board started on its own) every hero colour counts as present.
-        BoardBridge.IsTileUnlocked = c => LevelManager.Heroes.Count == 0
-            ? c >= Enums.TileType.Red && c <= Enums.TileType.Green
-            : DataSeams.Battle.IsTileUnlocked(c);
     }
 }
 

@@ -16,7 +16,7 @@ public sealed class FuseState
 
     public void Start()
     {
-        if (BoardBridge.CurrentLevelIndex() != 0) Tuning.TimerLength = Tuning.TimerLengthDefault;
+        if (BoardBridge.Host.CurrentLevelIndex() != 0) Tuning.TimerLength = Tuning.TimerLengthDefault;
         Ticking = true;
         TimerFill = 1;
     }

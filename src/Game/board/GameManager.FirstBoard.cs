@@ -46,7 +46,7 @@ public partial class GameManager
     /// <summary>Runs before the start, so claims and drops are instant. Returns the rounds used.</summary>
     public static int CleanFirstBoard()
     {
-        int cap = HeartCap(BoardBridge.TeamSize());
+        int cap = HeartCap(BoardBridge.Host.TeamSize());
         var matched = GetMatchedTiles(false, false);
         var hearts = Grid.GetTilesByType(TileType.Pink);
         int round = 1;

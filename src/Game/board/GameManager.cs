@@ -29,7 +29,7 @@ public partial class GameManager : PoolingHelper
     {
         Setup();
         Grid.Init(Board);
-        ModifyGrid(BoardBridge.GridType());
+        ModifyGrid(BoardBridge.Host.GridType());
         Events.Instance?.BATTLE_START_GAMEPLAY();
     }
 
@@ -59,7 +59,7 @@ public partial class GameManager : PoolingHelper
             _events.On_Wave_Start += OnWaveStart;
         }
         GameplayState = GameplayState.OnHold;
-        if (BoardBridge.IsDiagonals() && SuggestionGlow != null)
+        if (BoardBridge.Host.IsDiagonals() && SuggestionGlow != null)
         {
             SuggestionGlow.SpriteName += "_diagonal";
             SuggestionGlow.Size = new Vector2(42, 44);
@@ -68,7 +68,7 @@ public partial class GameManager : PoolingHelper
 
     public override void OnApplicationPause(bool paused)
     {
-        if (!paused && GameplayState != GameplayState.Tutorial) BoardBridge.AppReturned();
+        if (!paused && GameplayState != GameplayState.Tutorial) BoardBridge.Host.AppReturned();
     }
 
     // --- Start ---
@@ -199,10 +199,10 @@ public partial class GameManager : PoolingHelper
             if (group.Count > 0)
             {
                 var colour = group[0].TileType;
-                bool active = BoardBridge.IsTileUnlocked(colour);
+                bool active = BoardBridge.Host.IsTileUnlocked(colour);
                 var gather = forcedTiles == null && active && IsMatchSpecial(group) ? highestTile(group) : null;
                 CheckForInfectionsNearby(group);
-                if (group.Count >= Tuning.AttackAllRequirement) BoardBridge.AddToAttackAll(colour);
+                if (group.Count >= Tuning.AttackAllRequirement) BoardBridge.Host.AddToAttackAll(colour);
                 yield return null;
                 while (BoardBridge.EnemyAnimationCounter != 0) yield return null;
 
@@ -213,7 +213,7 @@ public partial class GameManager : PoolingHelper
                     var t = group[j];
                     float delay = active ? j : 0;
                     // A heart heals and is then claimed like any tile.
-                    if (t.TileType == TileType.Pink) Events.Instance?.BATTLE_HEAL_MATCH(BoardBridge.TeamRecovery());
+                    if (t.TileType == TileType.Pink) Events.Instance?.BATTLE_HEAL_MATCH(BoardBridge.Host.TeamRecovery());
                     if (t.IsPowerTile) t.ClaimSkillTile(delay);
                     else if (!GameHasStarted) t.FadeTile(delay);
                     else if (gather != null) t.ClaimTileGathering(t == gather ? power : 0, gatherAt, delay);
@@ -221,7 +221,7 @@ public partial class GameManager : PoolingHelper
                 }
                 MatchCount++;
                 BoardBridge.PlayPitched(AudioClips.MatchNew, MatchCount / 15f + 0.9f, 0.65f);
-                if (MatchCount > 1) BoardBridge.ShowCombo(MatchCount);
+                if (MatchCount > 1) BoardBridge.Host.ShowCombo(MatchCount);
             }
             if (i < groups.Count - 1)
                 yield return new WaitSeconds(Tuning.WaitBetweenMatchesMin + Tuning.WaitBetweenMatchesIncremental * (i + 2));
@@ -242,8 +242,7 @@ public partial class GameManager : PoolingHelper
 
     void HandOverTurn()
     {
-        if (BoardBridge.StartTurn != null) BoardBridge.StartTurn(MatchCount);
-        else EndTurnWithoutDirector();
+        if (!BoardBridge.Host.StartTurn(MatchCount)) EndTurnWithoutDirector();
     }
 
     /// <summary>A board without a battle around it (a bare scene) ends the turn itself, as the director would.</summary>
@@ -277,7 +276,7 @@ public partial class GameManager : PoolingHelper
 
     public static void ExplodeMatchParticles(Tile? tile, int amount)
     {
-        if (tile != null) BoardBridge.PixelParticles(tile, amount, BoardColours.Font(tile.TileType));
+        if (tile != null) BoardBridge.Host.PixelParticles(tile, amount, BoardColours.Font(tile.TileType));
     }
 
     // --- End of a move ---
@@ -316,7 +315,7 @@ public partial class GameManager : PoolingHelper
     public void ActivateBoardAfterSkillKill()
     {
         BoardBridge.SkillKill = false;
-        BoardBridge.AfterSkillKill();
+        BoardBridge.Host.AfterSkillKill();
         MakeBoardAvailable();
     }
 
@@ -324,7 +323,7 @@ public partial class GameManager : PoolingHelper
 
     public void CheckForSuggestion(bool reset)
     {
-        if (BoardBridge.SuggestionOption())
+        if (BoardBridge.Host.SuggestionOption())
         {
             if (_suggestion is not { IsRunning: true }) _suggestion = StartRoutine(SuggestionTimer());
             else if (reset) suggT = 0;
@@ -399,9 +398,9 @@ public partial class GameManager : PoolingHelper
     public IEnumerator ShuffleBoard()
     {
         GameplayState = GameplayState.Shuffling;
-        BoardBridge.ShowShuffleBanner(true);
+        BoardBridge.Host.ShowShuffleBanner(true);
         BoardBridge.Play(AudioClips.SlideSoftReverse);
-        var centre = BoardBridge.ShufflePos() ?? Board.TransformPoint(new Vector3(3 * Grid.TileSize, 2 * Grid.TileSize, 0));
+        var centre = BoardBridge.Host.ShufflePos() ?? Board.TransformPoint(new Vector3(3 * Grid.TileSize, 2 * Grid.TileSize, 0));
         foreach (var c in Grid.Cells)
             if (c.Tile is { IsMoveable: true, View: TileView v })
                 v.GameObject.TweenMove(centre, c.Index / 80f + 0.1f).SetEase(Ease.InQuint);
@@ -412,7 +411,7 @@ public partial class GameManager : PoolingHelper
         foreach (var c in Grid.Cells)
             if (c.Tile is { IsMoveable: true, View: TileView v })
                 v.GameObject.TweenMove(c.Position, c.Index / 80f + 0.1f).SetEase(Ease.OutExpo);
-        BoardBridge.ShowShuffleBanner(false);
+        BoardBridge.Host.ShowShuffleBanner(false);
         yield return new WaitSeconds(0.5f);
         GameplayState = GameplayState.Ready;
     }

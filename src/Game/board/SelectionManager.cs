@@ -28,7 +28,7 @@ public sealed class SelectionManager : Behaviour
 
     public override void Update()
     {
-        if (BoardBridge.IsPaused() || SelectionIsBlocked || !GameManager.GameHasStarted) return;
+        if (BoardBridge.Host.IsPaused() || SelectionIsBlocked || !GameManager.GameHasStarted) return;
         UpdateClickAreas();
         if (Selecting)
         {
@@ -85,7 +85,7 @@ public sealed class SelectionManager : Behaviour
 
     public void TryTileSwap(Tile tile)
     {
-        bool neighbour = BoardBridge.IsDiagonals() ? IsSurroundingSelectedTile(tile) : IsAdjacentToSelectedTile(tile);
+        bool neighbour = BoardBridge.Host.IsDiagonals() ? IsSurroundingSelectedTile(tile) : IsAdjacentToSelectedTile(tile);
         if (neighbour && SelectedTile != null)
         {
             SwapTileMove(SwipeRules.DefineDirectionOfAdjacents(SelectedTile, tile));

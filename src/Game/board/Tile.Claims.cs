@@ -67,7 +67,7 @@ public partial class Tile
     /// <summary>Sends the tile to its heroes (or a heart to the health bar).</summary>
     public void CollectTile(float delay)
     {
-        BoardBridge.CollectTile(this, delay);
+        BoardBridge.Host.CollectTile(this, delay);
         Shaking = false;
         (View as TileView)?.ToggleBridge(false);
         View?.UpdateTileSprites(TileType);

@@ -122,10 +122,10 @@ public partial class Tile
     public bool CanSwipeLeft => TakesSwap(LeftTile);
     public bool CanSwipeUp => TakesSwap(UpperTile);
     public bool CanSwipeDown => TakesSwap(UnderTile);
-    public bool CanSwipeUpLeft => BoardBridge.IsDiagonals() && TakesSwap(LeftUpperTile);
-    public bool CanSwipeUpRight => BoardBridge.IsDiagonals() && TakesSwap(RightUpperTile);
-    public bool CanSwipeDownLeft => BoardBridge.IsDiagonals() && TakesSwap(LeftUnderTile);
-    public bool CanSwipeDownRight => BoardBridge.IsDiagonals() && TakesSwap(RightUnderTile);
+    public bool CanSwipeUpLeft => BoardBridge.Host.IsDiagonals() && TakesSwap(LeftUpperTile);
+    public bool CanSwipeUpRight => BoardBridge.Host.IsDiagonals() && TakesSwap(RightUpperTile);
+    public bool CanSwipeDownLeft => BoardBridge.Host.IsDiagonals() && TakesSwap(LeftUnderTile);
+    public bool CanSwipeDownRight => BoardBridge.Host.IsDiagonals() && TakesSwap(RightUnderTile);
 
     public bool CanSwipe(SelectionMoves move) => move switch
     {

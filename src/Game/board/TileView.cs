@@ -23,7 +23,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
 
     Routine? _shake, _bloby;
 
-    static bool Diagonals => BoardBridge.IsDiagonals();
+    static bool Diagonals => BoardBridge.Host.IsDiagonals();
 
     /// <summary>The tile template: a root with the scaled body holding every sprite.</summary>
     public static GameObject BuildTemplate()
@@ -103,7 +103,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         {
             Icon.GameObject.SetActive(true);
             bool power = Model.Multiplier > 1;
-            TileSprite.SpriteName = "Tile_" + type + (power ? "1" : "") + (BoardBridge.IsDarkBattle() ? "_dark" : "") + (Diagonals ? "_diagonal" : "");
+            TileSprite.SpriteName = "Tile_" + type + (power ? "1" : "") + (BoardBridge.Host.IsDarkBattle() ? "_dark" : "") + (Diagonals ? "_diagonal" : "");
             Icon.SpriteName = HeroDB.GetTileIconPrefix(type, Model.Multiplier, false);
             Icon.Size = new Vector2(30, 30);
             HighlightFrame.SpriteName = "TileHighlight" + (power ? "_special" : "") + (Diagonals ? "_diagonal" : "");
@@ -124,8 +124,8 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
                 Icon.SpriteName = Model.TileType + "tileicon_00_on";
                 HighlightFrame.Alpha = 1;
                 HighlightFrame.TweenAlpha(0, 0.5f);
-                BoardBridge.ShowEffect(AnimatedFXtype.SmokePuffs, GameObject.Position);
-                BoardBridge.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
+                BoardBridge.Host.ShowEffect(AnimatedFXtype.SmokePuffs, GameObject.Position);
+                BoardBridge.Host.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
                 HideOverlay();
                 break;
             case TileSpecialties.Standard:
@@ -222,7 +222,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
 
     public void PlayUnlockFXs()
     {
-        BoardBridge.ShowEffect(AnimatedFXtype.BigPoof, GameObject.Position);
+        BoardBridge.Host.ShowEffect(AnimatedFXtype.BigPoof, GameObject.Position);
         SpecialtySprite.Alpha = 0;
         SpecialtySprite.GameObject.SetActive(false);
     }
@@ -353,13 +353,13 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
     {
         float p = Tuning.PowerTileAppearanceDuration;
         var t = Model.TileType;
-        BoardBridge.PixelParticles(Model, 30, BoardColours.Font(t));
+        BoardBridge.Host.PixelParticles(Model, 30, BoardColours.Font(t));
         BoardBridge.Play(AudioClips.PowerTile);
-        BoardBridge.ShowEffect(AnimatedFXtype.Sparks, GameObject.Position);
+        BoardBridge.Host.ShowEffect(AnimatedFXtype.Sparks, GameObject.Position);
         BoardBridge.Play(AudioClips.Merge);
         TileSprite.Alpha = 1;
         yield return new WaitSeconds(p * 0.05f);
-        BoardBridge.PixelParticles(Model, 15, BoardColours.Highlight(t));
+        BoardBridge.Host.PixelParticles(Model, 15, BoardColours.Highlight(t));
         BoardBridge.Play(AudioClips.HeroShimmer);
         var punch = Icon.GameObject.TweenPunchScale(new Vector3(1f), p, 10, 1);
         GameObject.TweenPunchScale(new Vector3(0.5f), p * 0.75f, 10, 1);
@@ -370,7 +370,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         FrameGlow.TweenAlpha(0, p * 0.5f).SetEase(Ease.InQuad);
         yield return new WaitSeconds(p * 0.2f);
         Tile.LastType = t;
-        BoardBridge.ShowEffect(AnimatedFXtype.TilePoof, GameObject.Position + Screen.UIToWorld(new Vector2(0, -4)));
+        BoardBridge.Host.ShowEffect(AnimatedFXtype.TilePoof, GameObject.Position + Screen.UIToWorld(new Vector2(0, -4)));
         yield return new WaitSeconds(p * 0.45f);
         Tile.LastType = t;
         yield return punch;
@@ -409,11 +409,11 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         FrameGlow.Alpha = 1;
         yield return FrameGlow.TweenAlpha(0, 0.08f).SetLoops(5);
         var fade = FrameGlow.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
-        BoardBridge.ShowEffect(AnimatedFXtype.SmokePuffs, GameObject.Position);
-        BoardBridge.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
+        BoardBridge.Host.ShowEffect(AnimatedFXtype.SmokePuffs, GameObject.Position);
+        BoardBridge.Host.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
         Model.Specialty = TileSpecialties.Exploding;
         GameManager.ClaimingTileCounter--;
-        BoardBridge.PixelParticles(Model, 20, BoardColours.Font(Model.TileType));
+        BoardBridge.Host.PixelParticles(Model, 20, BoardColours.Font(Model.TileType));
         yield return fade;
         FrameGlow.Alpha = 0;
         TileSprite.GameObject.LocalScale = Vector3.One;
@@ -448,8 +448,8 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
     IEnumerator Infect()
     {
         BoardBridge.EnemyAnimationCounter++;
-        BoardBridge.ShowEffect(AnimatedFXtype.BigPoof, GameObject.Position);
-        BoardBridge.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
+        BoardBridge.Host.ShowEffect(AnimatedFXtype.BigPoof, GameObject.Position);
+        BoardBridge.Host.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
         var face = TileSprite.Color;
         var overlay = SpecialtySprite.Color;
         float t = 0;
@@ -481,8 +481,8 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         yield return overlay.TweenColor(Color.White, 0.1f).SetLoops(2);
         var fade = overlay.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
         TileSprite.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
-        BoardBridge.ShowEffect(AnimatedFXtype.Poof, GameObject.Position);
-        BoardBridge.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
+        BoardBridge.Host.ShowEffect(AnimatedFXtype.Poof, GameObject.Position);
+        BoardBridge.Host.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
         BoardBridge.Play(AudioClips.Lightning);
         BoardBridge.Play(AudioClips.SpitImpact);
         yield return fade;
@@ -533,7 +533,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         var icon = Icon.Color;
         Icon.Color = ColorList.Bleach;
         Icon.TweenColor(icon, 1);
-        BoardBridge.ShowEffect(AnimatedFXtype.Plin, GameObject.Position);
+        BoardBridge.Host.ShowEffect(AnimatedFXtype.Plin, GameObject.Position);
     }
 
     public void AnimateRevive(float duration)

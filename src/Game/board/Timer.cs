@@ -103,7 +103,7 @@ public sealed class Timer : Behaviour
         {
             while (Fuse.TimerFill >= 0)
             {
-                while (BoardBridge.IsPaused())
+                while (BoardBridge.Host.IsPaused())
                 {
                     SetSparks(false);
                     yield return null;
@@ -183,7 +183,7 @@ public sealed class Timer : Behaviour
     public IEnumerator Tutorial_PauseTimer()
     {
         float held = TimerFill;
-        while (BoardBridge.TutorialWaitTrigger())
+        while (BoardBridge.Host.TutorialWaitTrigger())
         {
             TimerFill = held;
             yield return null;

@@ -49,6 +49,8 @@ public interface ITutorialState
     bool QuicklootMomentDue();
     /// <summary>Queues the quick-loot lesson for the lobby.</summary>
     void QueueQuicklootMoment();
+    /// <summary>The tutorial's hand-shake flag: while it is set the board's fuse holds.</summary>
+    bool WaitTrigger();
 }
 
 /// <summary>The one place the profile's views of the screens above it are kept.</summary>

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using System.Numerics;
 using Glenwick.Platform;
 
@@ -250,7 +251,7 @@ public class TallyTests : BattleTest
     {
         StartBattle(Enums.StageType.Forest, 0);
         int loads = 0;
-        BoardLink.TimerTicking = () => true;
+        FakeBattleBoard.Installed.TimerTicking = () => true;
         using var registry = new RegistryScope(); // the stand-in popup must not outlive this test
         Templates.Register("UI/Popups/PausePopup", () => { loads++; return new GameObject("PausePopup"); });
         Cast.Stats.PauseGame();
@@ -258,7 +259,7 @@ public class TallyTests : BattleTest
         BattleStatsProfile.ForcePause = true;
         Cast.Stats.PauseGame();
         Assert.Equal(1, loads);
-        BoardLink.TimerTicking = () => false;
+        FakeBattleBoard.Installed.TimerTicking = () => false;
     }
 }
 

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
 
@@ -9,14 +10,12 @@ namespace Glenwick.Tests.Battle2;
 /// </summary>
 public abstract class FeedbackTest : BattleTest
 {
-    readonly Func<bool> _selectionBlocked = BoardLink.SelectionBlocked, _timerTicking = BoardLink.TimerTicking;
-
     protected FeedbackTest()
     {
         BattleFeedback.ResetStatics();
         // No board in this fixture: a fuse or input lock left by an earlier board scene must not count.
-        BoardLink.SelectionBlocked = () => false;
-        BoardLink.TimerTicking = () => false;
+        FakeBattleBoard.Installed.SelectionBlocked = () => false;
+        FakeBattleBoard.Installed.TimerTicking = () => false;
     }
 
     /// <summary>Keeps one enemy of the wave, turned into the given kind; the rest leave the field.</summary>
@@ -48,7 +47,6 @@ public abstract class FeedbackTest : BattleTest
     {
         base.Dispose();
         BattleFeedback.ResetStatics();
-        BoardLink.SelectionBlocked = _selectionBlocked;
-        BoardLink.TimerTicking = _timerTicking;
+        BoardLink.Board = BoardView.Instance;
     }
 }

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using static Glenwick.Data.Enums;
 
@@ -23,9 +24,9 @@ public static class BoardFixture
         GameRandom.Init(seed);
         EngineLog.ClearRecent();
         BoardBridge.Reset();
-        BoardBridge.IsTileUnlocked = c => c >= TileType.Red && c <= TileType.Green;
-        BoardBridge.CurrentLevelIndex = () => 1;
-        BoardBridge.IsDiagonals = () => diagonals;
+        FakeBoardHost.Installed.IsTileUnlocked = c => c >= TileType.Red && c <= TileType.Green;
+        FakeBoardHost.Installed.CurrentLevelIndex = () => 1;
+        FakeBoardHost.Installed.IsDiagonals = () => diagonals;
         GameManager.ResetStatics();
         TileDraws.Setup(TileDraws.DefaultTable());
         Tuning.TimerLength = Tuning.TimerLengthDefault;

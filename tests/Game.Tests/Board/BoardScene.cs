@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using System.Numerics;
 using Glenwick.Platform;
 using static Glenwick.Data.Enums;
@@ -24,11 +25,11 @@ public sealed class BoardScene
         BattleScene.Register();
         Scenes.LoadNow(SceneIds.Battle);
         // A board on its own: nobody fights, so each turn ends right after its claim.
-        BoardBridge.StartTurn = n => { LastGroups = n; GameManager.Instance!.EndTurnWithoutDirector(); };
+        FakeBoardHost.Installed.StartTurn = n => { LastGroups = n; GameManager.Instance!.EndTurnWithoutDirector(); return true; };
         // The scene's links replace some of the fixture's; put the test's back.
-        BoardBridge.IsDiagonals = () => diagonals;
-        BoardBridge.GridType = () => gridType;
-        BoardBridge.SuggestionOption = () => true;
+        FakeBoardHost.Installed.IsDiagonals = () => diagonals;
+        FakeBoardHost.Installed.GridType = () => gridType;
+        FakeBoardHost.Installed.SuggestionOption = () => true;
         Driver.Step();
         Events.Instance!.On_Move_Finish += () => TurnsEnded++;
         Events.Instance.On_Heal_Match += _ => HeartsHealed++;

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using static Glenwick.Data.Enums;
 using static Glenwick.Tests.Board.BoardFixture;
@@ -227,9 +228,9 @@ public class BoardSceneTests
             G Y Y P P R G
             R R Y R G B P");
         int handed = -1, combos = 0;
-        var director = BoardBridge.StartTurn;
-        BoardBridge.StartTurn = n => { handed = n; director?.Invoke(n); };
-        BoardBridge.ShowCombo = _ => combos++;
+        var director = FakeBoardHost.Installed.StartTurn;
+        FakeBoardHost.Installed.StartTurn = n => { handed = n; return director(n); };
+        FakeBoardHost.Installed.ShowCombo = _ => combos++;
         // R R R along the bottom; when it goes, G Y Y falls onto the Yellow that slid right: Y Y Y.
         s.Swipe(T(0, 2), SelectionMoves.Right);
         s.UntilTurnEnds();
@@ -275,7 +276,7 @@ public class BoardSceneTests
     public void WithTheOptionOffNoHintShows()
     {
         var s = new BoardScene(seed: 14);
-        BoardBridge.SuggestionOption = () => false;
+        FakeBoardHost.Installed.SuggestionOption = () => false;
         GameManager.Instance!.CheckForSuggestion(true);
         s.Driver.RunFor(Tuning.SuggestionTimer + 2);
         Assert.False(GameManager.Instance.SuggestionWidget!.GameObject.ActiveSelf);

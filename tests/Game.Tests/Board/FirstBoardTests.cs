@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using static Glenwick.Data.Enums;
 using static Glenwick.Tests.Board.BoardFixture;
@@ -18,7 +19,7 @@ public class FirstBoardTests
         for (int seed = 1; seed <= 60; seed++)
         {
             Reset(seed);
-            BoardBridge.TeamSize = () => teamSize;
+            FakeBoardHost.Installed.TeamSize = () => teamSize;
             // Heavy hearts make the cap do the work.
             TileDraws.Setup(new[] { TileType.Pink, TileType.Red, TileType.Blue, TileType.Yellow, TileType.Purple, TileType.Green }
                 .Select(c => new KeyValuePair<TileType, int>(c, c == TileType.Pink ? 300 : 100)));

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using static Glenwick.Tests.Board.BoardFixture;
 
 namespace Glenwick.Tests.Board;
@@ -68,7 +69,7 @@ public class FuseTests
     public void StartTakesTheDefaultLengthExceptOnTheFirstLevel(int level, float tutorialLength)
     {
         Reset();
-        BoardBridge.CurrentLevelIndex = () => level;
+        FakeBoardHost.Installed.CurrentLevelIndex = () => level;
         Tuning.TimerLength = tutorialLength;
         new FuseState().Start();
         Assert.Equal(level == 0 ? tutorialLength : Tuning.TimerLengthDefault, Tuning.TimerLength);

@@ -116,6 +116,7 @@ public sealed class FakeScreens : ILobbyScreens, ITeamEditor, IStallRow, ITutori
     bool ITutorialState.IsTutorialOn() => IsTutorialOn();
     bool ITutorialState.QuicklootMomentDue() => false;
     void ITutorialState.QueueQuicklootMoment() { }
+    bool ITutorialState.WaitTrigger() => false;
 
     /// <summary>A fake in every profile slot.</summary>
     public static FakeScreens Install()
@@ -143,4 +144,86 @@ public sealed class FakeBattleControls : IBattleControls
     void IBattleControls.CancelSuggestion() => CancelSuggestion();
 
     public static FakeBattleControls Install() => (FakeBattleControls)(BattleLinks.Battle = new FakeBattleControls());
+}
+
+/// <summary>
+/// The board's host as a test sets it: each member answers as the host it wraps (the scene's, or the plain one)
+/// until the test gives it another answer.
+/// </summary>
+public sealed class FakeBoardHost : IBoardHost
+{
+    public Func<bool> IsDiagonals, SuggestionOption, IsDarkBattle, IsPaused, TutorialWaitTrigger;
+    public Func<Enums.TileType, bool> IsTileUnlocked;
+    public Func<int> CurrentLevelIndex, TeamSize, GridType, TeamRecovery;
+    public Action<Enums.TileType> AddToAttackAll;
+    public Action<int> ShowCombo;
+    public Action<Tile, float> CollectTile;
+    public Func<int, bool> StartTurn;
+    public Action<bool> ShowShuffleBanner;
+    public Func<System.Numerics.Vector3?> ShufflePos;
+    public Action<Tile, int, Color> PixelParticles;
+    public Action<Enums.AnimatedFXtype, System.Numerics.Vector3> ShowEffect;
+    public Action AppReturned, AfterSkillKill;
+    public Action<Enums.AudioClips, float, float> PlaySound;
+
+    public FakeBoardHost(IBoardHost inner)
+    {
+        IsDiagonals = inner.IsDiagonals; SuggestionOption = inner.SuggestionOption; IsDarkBattle = inner.IsDarkBattle;
+        IsPaused = inner.IsPaused; TutorialWaitTrigger = inner.TutorialWaitTrigger; IsTileUnlocked = inner.IsTileUnlocked;
+        CurrentLevelIndex = inner.CurrentLevelIndex; TeamSize = inner.TeamSize; GridType = inner.GridType; TeamRecovery = inner.TeamRecovery;
+        AddToAttackAll = inner.AddToAttackAll; ShowCombo = inner.ShowCombo; CollectTile = inner.CollectTile; StartTurn = inner.StartTurn;
+        ShowShuffleBanner = inner.ShowShuffleBanner; ShufflePos = inner.ShufflePos; PixelParticles = inner.PixelParticles;
+        ShowEffect = inner.ShowEffect; AppReturned = inner.AppReturned; AfterSkillKill = inner.AfterSkillKill; PlaySound = inner.PlaySound;
+    }
+
+    /// <summary>The fake in the board's slot, wrapping the host that was there.</summary>
+    public static FakeBoardHost Installed =>
+        BoardBridge.Host as FakeBoardHost ?? (FakeBoardHost)(BoardBridge.Host = new FakeBoardHost(BoardBridge.Host));
+
+    bool IBoardHost.IsDiagonals() => IsDiagonals();
+    bool IBoardHost.SuggestionOption() => SuggestionOption();
+    bool IBoardHost.IsDarkBattle() => IsDarkBattle();
+    bool IBoardHost.IsTileUnlocked(Enums.TileType colour) => IsTileUnlocked(colour);
+    int IBoardHost.CurrentLevelIndex() => CurrentLevelIndex();
+    int IBoardHost.TeamSize() => TeamSize();
+    int IBoardHost.GridType() => GridType();
+    int IBoardHost.TeamRecovery() => TeamRecovery();
+    bool IBoardHost.IsPaused() => IsPaused();
+    bool IBoardHost.TutorialWaitTrigger() => TutorialWaitTrigger();
+    void IBoardHost.AddToAttackAll(Enums.TileType colour) => AddToAttackAll(colour);
+    void IBoardHost.ShowCombo(int groups) => ShowCombo(groups);
+    void IBoardHost.CollectTile(Tile tile, float delay) => CollectTile(tile, delay);
+    bool IBoardHost.StartTurn(int groups) => StartTurn(groups);
+    void IBoardHost.ShowShuffleBanner(bool on) => ShowShuffleBanner(on);
+    System.Numerics.Vector3? IBoardHost.ShufflePos() => ShufflePos();
+    void IBoardHost.PixelParticles(Tile tile, int amount, Color colour) => PixelParticles(tile, amount, colour);
+    void IBoardHost.ShowEffect(Enums.AnimatedFXtype kind, System.Numerics.Vector3 at) => ShowEffect(kind, at);
+    void IBoardHost.AppReturned() => AppReturned();
+    void IBoardHost.AfterSkillKill() => AfterSkillKill();
+    void IBoardHost.PlaySound(Enums.AudioClips clip, float pitch, float volume) => PlaySound(clip, pitch, volume);
+}
+
+/// <summary>The board as the battle reads it, with the taps lock and the fuse as a test sets them.</summary>
+public sealed class FakeBattleBoard : IBattleBoard
+{
+    readonly IBattleBoard _inner;
+    public Func<bool> SelectionBlocked, TimerTicking;
+
+    FakeBattleBoard(IBattleBoard inner)
+    {
+        _inner = inner;
+        SelectionBlocked = inner.SelectionBlocked;
+        TimerTicking = inner.TimerTicking;
+    }
+
+    public static FakeBattleBoard Installed =>
+        BoardLink.Board as FakeBattleBoard ?? (FakeBattleBoard)(BoardLink.Board = new FakeBattleBoard(BoardLink.Board));
+
+    public Enums.GameplayState State() => _inner.State();
+    public void SetState(Enums.GameplayState state) => _inner.SetState(state);
+    bool IBattleBoard.SelectionBlocked() => SelectionBlocked();
+    bool IBattleBoard.TimerTicking() => TimerTicking();
+    public GameObject? PopupNest() => _inner.PopupNest();
+    public void GrayOutBoard(float brightness, float duration) => _inner.GrayOutBoard(brightness, duration);
+    public void ParalyzeTiles(Enums.TileType colour, bool locked) => _inner.ParalyzeTiles(colour, locked);
 }
