@@ -370,7 +370,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
     /// <summary>Completes tweens when asked, puts every widget back to hidden and forgets the screen's lists.</summary>
     public void DisableAssets(bool killAnims)
     {
-        if (killAnims) Tweens.CompleteAll();
+        if (killAnims) CompleteOwnTweens(GameObject);
         if (topSprite != null) topSprite.GameObject.LocalPosition = topSpritePos;
         foreach (var l in titleLabels) Hide(l);
         Hide(subTitleLabel); Hide(tooltip); Hide(leftLabel);
@@ -400,6 +400,13 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         missingEvos.Clear();
         missingEvosCost = 0;
         missingSpicesCost = 0;
+    }
+
+    /// <summary>Jumps the dialog's own running tweens to their end; the lobby's loops behind it keep playing.</summary>
+    static void CompleteOwnTweens(GameObject go)
+    {
+        go.KillTweens(complete: true);
+        foreach (var child in go.Children.ToArray()) CompleteOwnTweens(child);
     }
 
     public void ToggleFairy(bool on)

@@ -63,10 +63,10 @@ public class BotChapterTests : BattleTest
     readonly ITestOutputHelper _out;
     public BotChapterTests(ITestOutputHelper output) { _out = output; }
 
-    // Every level of the light campaign's first chapter, on two fixed seeds, each from a fresh first-run profile.
+    // Every level of the light campaign's first chapter from a fresh first-run profile; the stage and play-through
+    // tests play it on other seeds.
     [Theory]
     [InlineData(1)]
-    [InlineData(2024)]
     public void BotWinsTheFirstChapter(int seed)
     {
         var levels = LevelDB.GetStage(Enums.StageType.Forest)!;

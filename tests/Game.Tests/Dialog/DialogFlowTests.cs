@@ -174,6 +174,19 @@ public class DialogFlowTests : DialogTest
     }
 
     [Fact]
+    public void ResettingTheDialogLeavesTheLobbysLoopingTweensAlone()
+    {
+        var cloud = new GameObject("Cloud");
+        var loop = cloud.TweenLocalMoveX(50, 2f).SetLoops(-1, LoopMode.Yoyo);
+        UserProfile.Gems = 100000;
+        D.LaunchConvertCoins(() => D.CallItQuits(), UserProfile.Gold + 100, false);   // resets with its tweens completed
+        Settle();
+        Confirm();
+        AssertClosed();
+        Assert.True(loop.IsActive);
+    }
+
+    [Fact]
     public void AConversionRetryThatDoesNotCloseLeavesNoDialogHanging()
     {
         UserProfile.Gems = 100000;
@@ -269,7 +282,7 @@ public class DialogFlowTests : DialogTest
         Assert.Equal("[FF0000]" + UserProfile.GetFigurines(3) + "[-]/" + hero.TokenCost, D.bubbleLabels[0].Text);
         Confirm();
         Assert.Equal(Enums.ScreenState.Chests, StateManager.ScreenState);
-        Assert.Equal(Enums.ChestTypes.ShopGem, ShopRequest.Now.ChestsPage);
+        Assert.Equal(Enums.ChestTypes.ShopGem, RewardsState.Now.ChestsPage);
     }
 
     [Fact]

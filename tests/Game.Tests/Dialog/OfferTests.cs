@@ -73,7 +73,8 @@ public class OfferTests : DialogTest
                 hero = HeroDB.GetData(0)!;
                 hero.EvoRequirements = new() { [Enums.Evos.Evo_Red_00] = 3, [Enums.Evos.Evo_Blue_01] = 2 };
                 UserProfile.AddEvo(Enums.Evos.Evo_Red_00, 1, true);
-                D.LaunchOutOfEvos(() => calls++, hero);
+                UI_EvolutionPopup.BoughtOut = false;
+                D.LaunchOutOfEvos(() => { if (UI_EvolutionPopup.BoughtOut) calls++; }, hero);
                 granted = () => UserProfile.GetEvo(Enums.Evos.Evo_Red_00) == 3 && UserProfile.GetEvo(Enums.Evos.Evo_Blue_01) == 2 && calls == 1;
                 break;
             }

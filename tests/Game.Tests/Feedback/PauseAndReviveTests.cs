@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>The pause popup holding the battle and the revive offer continuing it.</summary>
 public class PauseAndReviveTests : FeedbackTest

@@ -3,7 +3,7 @@ using Glenwick.Tests.Battle;
 using Glenwick.Tests.Data;
 using Xunit.Abstractions;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>
 /// The bot plays every level of the light campaign's first stage in the full battle scene, firing
