@@ -28,7 +28,6 @@ public sealed class MapArt : ISpriteFamilies
         SpriteArt.Family("map_sky{dark?:_dark}", 320, 568, (c, m) => Sky(c, m.Has("dark")));
         SpriteArt.Family($"{{s:{Stages}}}_Stage{{dark?:_Dark}}", 300, 240, (c, m) => Island(c, StageIndex(m["s"]), m.Has("dark")));
         SpriteArt.Family("map_lock", 70, 84, (c, _) => Padlock(c, 35, 48, 1f));
-        SpriteArt.Family("icon_lock", 44, 50, (c, _) => { c.Save(); c.ScaleBy(0.62f, 0.6f); Padlock(c, 35, 48, 1f); c.Restore(); }).WithPriority(Shared);
         SpriteArt.Family("skullBig", 50, 50, (c, _) => Skull(c)).WithPriority(Shared);
         SpriteArt.Family("map_tray_dot", 18, 18, (c, _) => { c.Circle(9, 9, 8, ArtColor.White); c.Circle(7, 6, 3, ArtColor.White.WithAlpha(0.6f)); });
         SpriteArt.Family("map_name_plate", 120, 44, (c, _) => Plate(c, 120, 44)).Sliced(22, 18, 22, 18);
