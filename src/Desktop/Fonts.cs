@@ -104,13 +104,62 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     static Font LoadFile(string file, SortedSet<int> codepoints)
     {
         var cps = codepoints.ToArray();
-        var f = Raylib.LoadFontEx(file, BaseSize, cps, cps.Length);
+        // The font loader reads single fonts only; a collection (.ttc, as the CJK fonts ship) gives its first font.
+        var single = file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? FirstFontOfCollection(file) : null;
+        var f = single != null
+            ? Raylib.LoadFontFromMemory(single.Value.Type, single.Value.Data, BaseSize, cps, cps.Length)
+            : Raylib.LoadFontEx(file, BaseSize, cps, cps.Length);
         if (f.GlyphCount > 0)
         {
             Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         }
         return f;
+    }
+
+    /// <summary>
+    /// The first font of a TrueType/OpenType collection as a standalone font file: its table directory with
+    /// the tables it names copied after it. Null when the file is not a collection this can read.
+    /// </summary>
+    internal static (string Type, byte[] Data)? FirstFontOfCollection(string path)
+    {
+        try
+        {
+            var src = File.ReadAllBytes(path);
+            static uint U32(byte[] b, long o) => (uint)(b[o] << 24 | b[o + 1] << 16 | b[o + 2] << 8 | b[o + 3]);
+            static int U16(byte[] b, long o) => b[o] << 8 | b[o + 1];
+            if (src.Length < 16 || U32(src, 0) != 0x74746366) return null; // "ttcf"
+            long dir = U32(src, 12);
+            if (dir + 12 > src.Length) return null;
+            int tables = U16(src, dir + 4);
+            long headerSize = 12 + 16L * tables;
+            if (dir + headerSize > src.Length) return null;
+            var records = new List<(long Offset, long Length, long Rec)>();
+            long total = headerSize;
+            for (int i = 0; i < tables; i++)
+            {
+                long rec = dir + 12 + 16L * i;
+                long off = U32(src, rec + 8), len = U32(src, rec + 12);
+                if (off + len > src.Length) return null;
+                records.Add((off, len, rec));
+                total += (len + 3) & ~3L;
+            }
+            if (total > int.MaxValue) return null;
+            var dst = new byte[total];
+            Array.Copy(src, dir, dst, 0, headerSize);
+            long at = headerSize;
+            for (int i = 0; i < records.Count; i++)
+            {
+                var (off, len, _) = records[i];
+                Array.Copy(src, off, dst, at, len);
+                long recOut = 12 + 16L * i + 8;
+                dst[recOut] = (byte)(at >> 24); dst[recOut + 1] = (byte)(at >> 16); dst[recOut + 2] = (byte)(at >> 8); dst[recOut + 3] = (byte)at;
+                at += (len + 3) & ~3L;
+            }
+            bool cff = U32(dst, 0) == 0x4F54544F; // "OTTO"
+            return (cff ? ".otf" : ".ttf", dst);
+        }
+        catch (IOException) { return null; }
     }
 
     public static bool IsCjk(int c) =>

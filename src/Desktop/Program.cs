@@ -175,6 +175,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     /// <summary>Every text of the localisation tables, so the fonts hold each character they need.</summary>
     static IEnumerable<string> LocalisedTexts()
     {
+        // The settings list each language under its own name, whatever language is on.
+        yield return string.Join(" ", Enum.GetValues<Glenwick.Shell.LanguageManager.Locations>().Select(Glenwick.Shell.LanguageManager.DisplayName));
         var dir = Path.Combine(TextResources.Root, "Localization");
         if (!Directory.Exists(dir)) yield break;
         foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
