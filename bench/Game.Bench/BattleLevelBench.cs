@@ -39,7 +39,10 @@ public class BattleLevelBench
     }
 
     /// <summary>Plays a level from a fresh first-run profile; the frames stepped and whether it was won.</summary>
-    public static (int frames, bool won) Play(Enums.StageType stage, int levelIndex, int seed)
+    public static (int frames, bool won) Play(Enums.StageType stage, int levelIndex, int seed) => Play(stage, levelIndex, seed, null);
+
+    /// <summary>As <see cref="Play(Enums.StageType, int, int)"/>, timing every frame (stopwatch ticks) into the list.</summary>
+    public static (int frames, bool won) Play(Enums.StageType stage, int levelIndex, int seed, List<long>? frameTicks)
     {
         var host = new HeadlessHost(rethrow: false);
         host.Renderer.Record = false;
@@ -65,7 +68,13 @@ public class BattleLevelBench
         BattleSeams.OfferRevive = () => { done = true; return true; };
         new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
         int frames = 0;
-        while (!done && frames < 60 * 60 * 20) { host.Step(1); frames++; }
+        while (!done && frames < 60 * 60 * 20)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step(1);
+            frameTicks?.Add(Stopwatch.GetTimestamp() - t0);
+            frames++;
+        }
         return (frames, won);
     }
 

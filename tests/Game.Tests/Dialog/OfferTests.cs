@@ -130,6 +130,40 @@ public class OfferTests : DialogTest
     }
 
     [Fact]
+    public void ABoughtGoldPackFliesToTheGoldCounterOnceAsTheDialogCloses()
+    {
+        UserProfile.Gems = 1000;
+        int gold = UserProfile.Gold;
+        D.LaunchBuyCoins(0);
+        Settle();
+        Confirm();
+        Driver.RunFor(0.1f);
+        var fx = FXManager.Instance!;
+        var labels = fx.FeedbackFXPool!.Where(f => f.GameObject.ActiveSelf).ToList();
+        Assert.Single(labels);
+        Assert.Equal("+5,000", labels[0].amountLabel!.Text);
+        Assert.Contains(fx.CollectionPool!, c => c.GameObject.ActiveSelf);
+        Driver.RunFor(3f);
+        Assert.Equal(gold + 5000, UserProfile.Gold);
+        Assert.DoesNotContain(fx.CollectionPool!, c => c.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABoughtFigurineBundleFliesItsFigurinesHomeAndLandsInTheLobby()
+    {
+        UserProfile.Gems = 100000;
+        var bundle = new BundleData(HeroDB.GetData(5)!);
+        D.LaunchFigBundlePrompt(bundle);
+        Settle();
+        Confirm();
+        Driver.RunFor(0.2f);
+        Assert.True(FXManager.FlyingFigCounter > 0);
+        Driver.RunFor(4f);
+        Assert.Equal(0, FXManager.FlyingFigCounter);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+    }
+
+    [Fact]
     public void ExactlyEnoughGemsIsAffordable()
     {
         UserProfile.Gems = Tuning.ShopCoinPackagesPrices[0];
