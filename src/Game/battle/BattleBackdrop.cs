@@ -70,17 +70,14 @@ public class UI_BattleBackground : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>The core's wave start calls the parallax and, on the last wave, the night.</summary>
-    public static void InstallSeams()
+    /// <summary>The core's wave start: the parallax and, on the last wave, the night.</summary>
+    public static void WaveParallax(bool last)
     {
-        BattleSeams.WaveParallax = last =>
-        {
-            var bg = Instance;
-            if (!EngineObject.Exists(bg)) return;
-            bg.StartRoutine(bg.AnimateIntroParallax(0, Tuning.AnimBattleParallaxDuration * 0.5f));
-            if (!last) return;
-            if (StateManager.IsCampaignBattle) bg.TurnNight(); else bg.TurnToArenaBossNight();
-        };
+        var bg = Instance;
+        if (!EngineObject.Exists(bg)) return;
+        bg.StartRoutine(bg.AnimateIntroParallax(0, Tuning.AnimBattleParallaxDuration * 0.5f));
+        if (!last) return;
+        if (StateManager.IsCampaignBattle) bg.TurnNight(); else bg.TurnToArenaBossNight();
     }
 
     public void Setup()

@@ -79,8 +79,6 @@ public static class BattleCast
         parts.PopupNest = new GameObject("PopupNest", uiRoot);
         parts.PopupNest.AddComponent<Panel>().Depth = 100;
         PopupHelper.PopupNest = parts.PopupNest;
-        BattleSeams.ShowText = director.ShowFeedbackText;
-        BattleSeams.WaveCounterText = (k, n) => Invariant.Str(k + 1) + "/" + Invariant.Str(n);
         BattleFeedback.Attach(uiRoot, parts);
         return parts;
     }

@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
 using Glenwick.Board;
 using Glenwick.Data;
+using Glenwick.Profile;
 using Glenwick.Shell;
 
 namespace Glenwick.Battle;
@@ -35,23 +37,7 @@ public static class BattleFeedback
     public static void Install()
     {
         RegisterTemplates();
-        BattleSeams.IsPaused = () => UI_PausePopup.IsOn;
-        BattleSeams.EnemyTurn = EnemySkills.PerformAttack;
-        BattleSeams.EnemyDeath = EnemyDeath.PerformEnemyDeath;
-        BattleSeams.RevealPrize = EnemyDeath.RevealPrize;
-        BattleSeams.HeroClick = HeroSkills.HeroClick;
-        BattleSeams.ResetDamagePreview = DamagePreview.ResetDmg;
-        BattleSeams.HeroComboBonus = (hero, combo) =>
-        {
-            DamagePreview.UpdateDamageFeedback(hero, combo);
-            DamagePreview.ShowMultiplierFeedback(hero, combo);
-        };
-        BattleSeams.ShowComboText = amount => FXManager.Instance?.ShowComboText(amount);
-        BattleSeams.ShowText = (key, scheme, at) => FXManager.Instance?.ShowText(LanguageManager.Get(key), at, scheme);
-        BattleSeams.ShowMultiplierFX = (colour, n, at) => FXManager.Instance?.ShowMultiplierFX(colour, n, at);
-        UI_ComboCounter.InstallSeams();
-        UI_BattleBackground.InstallSeams();
-        CinematicManager.InstallStagingSeams();
+        BattleSeams.Screens = BattleFeedbackScreens.Instance;
         BattleLinks.Battle = BattleControls.Instance;
     }
 
@@ -151,4 +137,39 @@ public static class BattleFeedback
 public sealed class BattleFeedbackTemplates : ISceneSetup
 {
     public void Register() => BattleFeedback.RegisterTemplates();
+}
+
+/// <summary>The battle's feedback screens, as the battle core calls them.</summary>
+public sealed class BattleFeedbackScreens : IBattleScreens
+{
+    public static readonly BattleFeedbackScreens Instance = new();
+
+    public bool IsPaused() => UI_PausePopup.IsOn;
+    public bool ComboAnimating() => UI_ComboCounter.Animating;
+    public int ComboCount() => UI_ComboCounter.CountedGroups;
+    public void SetComboReady() => UI_ComboCounter.Ready = true;
+
+    public void HeroComboBonus(Hero hero, int combo)
+    {
+        DamagePreview.UpdateDamageFeedback(hero, combo);
+        DamagePreview.ShowMultiplierFeedback(hero, combo);
+    }
+
+    public void ShowComboText(int groups) => FXManager.Instance?.ShowComboText(groups);
+    public void ShowText(string key, Enums.TextTypes scheme, Vector3 at) => FXManager.Instance?.ShowText(LanguageManager.Get(key), at, scheme);
+    public IEnumerator? DisplayWaveTitle() => CinematicManager.StageWaveTitle();
+    public void OnGameplayStart() => CinematicManager.StageGameplayStart();
+    public void WaveParallax(bool lastWave) => UI_BattleBackground.WaveParallax(lastWave);
+    public void ShowMultiplierFX(Enums.TileType colour, int multiplier, Vector3 at) => FXManager.Instance?.ShowMultiplierFX(colour, multiplier, at);
+    public void PixelParticles(Vector3 at, int amount, Color colour) => PixelBurst.Emit(at, amount, colour);
+    public string WaveCounterText(int wave, int waves) => StagingRules.WaveCounter(wave, waves, StateManager.IsArenaBattle, StateManager.IsDarkBattle);
+    public IEnumerator? EnemyTurn(Enemy enemy) => EnemySkills.PerformAttack(enemy);
+    public void SkillCharged() => ProfileSeams.Tutorial?.SkillCharged();
+    public void HeroClick(Hero hero) => HeroSkills.HeroClick(hero);
+    public void ResetDamagePreview(Hero hero) => DamagePreview.ResetDmg(hero);
+    public IEnumerator? EnemyDeath(Enemy enemy) => Battle.EnemyDeath.PerformEnemyDeath(enemy);
+    public IEnumerator? RevealPrize(Enemy enemy) => Battle.EnemyDeath.RevealPrize(enemy);
+    public bool ShowResults() => BattleSeams.LoadResults();
+    public bool OfferRevive() => BattleSeams.TryLoadPopup(Enums.Popups.RevivePopup);
+    public void ReturnToLobby() => BattleSeams.LoadLobby();
 }
