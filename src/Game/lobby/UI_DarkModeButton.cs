@@ -60,7 +60,7 @@ public sealed class UI_DarkModeButton : PopupHelper
         // In the dark campaign the panel slides in at set-up; the lobby's own handler hides it again.
         ToggleButton(StateManager.DarkMode, false);
         UpdatePanelButtons(StateManager.DarkMode);
-        if (UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro) || UserProfile.IsDarkModeUnlocked) SetupStoreButton();
+        if (UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro)) SetupStoreButton();
         else StoreButtonAnchor?.SetActive(false);
     }
 

@@ -43,8 +43,13 @@ public interface IConfirmationDialog
     void LaunchOutOfEnergy(Action? callback);
 
     /// <summary>The live dialog of the scene, or null.</summary>
-    static IConfirmationDialog? Find() =>
-        Engine.FindObjectsOfType<IConfirmationDialog>().FirstOrDefault(d => d is not EngineObject o || !o.IsDestroyed);
+    static IConfirmationDialog? Find() => _live is EngineObject o && !EngineObject.Exists(o) ? null : _live;
+
+    /// <summary>The dialog publishes itself when it wakes and withdraws when it is destroyed.</summary>
+    static void Publish(IConfirmationDialog dialog) => _live = dialog;
+    static void Withdraw(IConfirmationDialog dialog) { if (ReferenceEquals(_live, dialog)) _live = null; }
+
+    private static IConfirmationDialog? _live;
 }
 
 /// <summary>The stall details popup as the shell reaches it; the village's popup derives from it.</summary>

@@ -38,9 +38,20 @@ public class PlayThroughTests : IDisposable
         + $"claiming {GameManager.ClaimingTileCounter}, board {GameManager.AnimatingBoardCounter}, falling {GameManager.BringingDownCounter}, "
         + $"combo {UI_ComboCounter.Animating}, pause popup {UI_PausePopup.IsOn}";
 
+    void BootToLobby()
+    {
+        // The level-by-level shortcut of the lobby is a developer tool.
+        DebugTools.Enabled = true;
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        _driver.RunUntil(InLobby, 20, "lobby after boot");
+        _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+    }
+
     /// <summary>Lobby -> island -> chapter list -> the level's node -> its details -> play.</summary>
     void StartThroughTheMap(int level)
     {
+        _driver.RunFor(1.5f);
         _driver.Click("PlayButton");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !Glenwick.Lobby.UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
         _driver.RunFor(0.6f);
@@ -59,12 +70,7 @@ public class PlayThroughTests : IDisposable
     [Fact]
     public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
     {
-        // The level-by-level shortcut of the lobby is a developer tool.
-        DebugTools.Enabled = true;
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
-        _driver.RunUntil(InLobby, 20, "lobby after boot");
-        _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+        BootToLobby();
 
         for (int level = 0; level < Levels; level++)
         {
@@ -85,5 +91,19 @@ public class PlayThroughTests : IDisposable
             Assert.InRange(progress[level].Stars, 1, 3);
         }
         Assert.NotNull(GeneralManager.Instance);
+    }
+
+    [Fact]
+    public void BootPlayAndWinTheFirstLevelWithoutWarningsOfTheStateMachineOrTheProgressionService()
+    {
+        BootToLobby();
+        EngineLog.ClearRecent();
+        _driver.Click("DebugPlayButton");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle && StateManager.ScreenState == Enums.ScreenState.Gameplay, 5, "battle");
+        Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "the first level is won");
+        var warnings = EngineLog.Recent.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.DoesNotContain(warnings, m => m.StartsWith("Already set to"));
+        Assert.DoesNotContain(warnings, m => m.Contains("PROGRESSION EVENT BEFORE"));
+        Assert.Single(UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!);
     }
 }
