@@ -51,6 +51,7 @@ public sealed class UI_DailyPopup : RewardsPopup<UI_DailyPopup>
         if (openButton != null) RegisterButton(openButton, ButtonClicked, true);
         RewardsState.Now.ChestsPage = Enums.ChestTypes.None;
         if (chestSprite != null) chestSprite.SpriteName = GoldenChest;
+        LobbyScreens.TopBar?.TurnOff();
         SetupHelper();
         GameObject.LocalPosition = Vector3.Zero;
     }
@@ -161,6 +162,7 @@ public sealed class UI_DailyPopup : RewardsPopup<UI_DailyPopup>
         if (results != null) _ = results.QuitPopup(true);
         QuitPopup(true);
         if (StateManager.ScreenState != Enums.ScreenState.MainLobby) StateManager.GoTo(Enums.ScreenState.MainLobby);
+        else LobbyScreens.TopBar?.ShowAllTops();
     }
 
     IEnumerator AnimateIntro()
