@@ -38,8 +38,7 @@ public class PlayThroughTests : IDisposable
         + $"claiming {GameManager.ClaimingTileCounter}, board {GameManager.AnimatingBoardCounter}, falling {GameManager.BringingDownCounter}, "
         + $"combo {UI_ComboCounter.Animating}, pause popup {UI_PausePopup.IsOn}";
 
-    [Fact]
-    public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
+    void BootToLobby()
     {
         // The level-by-level shortcut of the lobby is a developer tool.
         DebugTools.Enabled = true;
@@ -47,6 +46,12 @@ public class PlayThroughTests : IDisposable
         Scenes.LoadNow(SceneIds.Boot);
         _driver.RunUntil(InLobby, 20, "lobby after boot");
         _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+    }
+
+    [Fact]
+    public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
+    {
+        BootToLobby();
 
         for (int level = 0; level < Levels; level++)
         {
@@ -68,5 +73,19 @@ public class PlayThroughTests : IDisposable
             Assert.InRange(progress[level].Stars, 1, 3);
         }
         Assert.NotNull(GeneralManager.Instance);
+    }
+
+    [Fact]
+    public void BootPlayAndWinTheFirstLevelWithoutWarningsOfTheStateMachineOrTheProgressionService()
+    {
+        BootToLobby();
+        EngineLog.ClearRecent();
+        _driver.Click("DebugPlayButton");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle && StateManager.ScreenState == Enums.ScreenState.Gameplay, 5, "battle");
+        Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "the first level is won");
+        var warnings = EngineLog.Recent.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.DoesNotContain(warnings, m => m.StartsWith("Already set to"));
+        Assert.DoesNotContain(warnings, m => m.Contains("PROGRESSION EVENT BEFORE"));
+        Assert.Single(UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!);
     }
 }
