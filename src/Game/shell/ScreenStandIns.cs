@@ -52,24 +52,6 @@ public interface IConfirmationDialog
     private static IConfirmationDialog? _live;
 }
 
-public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
-{
-    public void BackClicked()
-    {
-        if (StateManager.ScreenState == Enums.ScreenState.Zone) StateManager.GoTo(Enums.ScreenState.MainLobby);
-        else if (StateManager.ScreenState == Enums.ScreenState.LevelDetails) StateManager.GoTo(Enums.ScreenState.Levels);
-        else return;
-        PlaySlideBack();
-    }
-
-    public void ReturnClicked()
-    {
-        if (StateManager.ScreenState != Enums.ScreenState.Levels) return;
-        PlaySlideBack();
-        StateManager.GoTo(Enums.ScreenState.Zone);
-    }
-}
-
 /// <summary>The stall details popup as the shell reaches it; the village's popup derives from it.</summary>
 public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
 {
@@ -83,6 +65,8 @@ public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>
     static Enums.LevelDrop _levelDrop = Enums.LevelDrop.None;
     /// <summary>The drop the item popup shows; written before it loads.</summary>
     public static Enums.LevelDrop LevelDrop { get => _levelDrop; set => _levelDrop = value; }
+    /// <summary>The finder was opened for an enemy bubble; never cleared by it.</summary>
+    public static bool BubbleScreenWasLoaded { get; set; }
     public void OnCloseClicked() => CloseTo(Enums.ScreenState.ItemDetails, Enums.ScreenState.MainLobby);
 }
 

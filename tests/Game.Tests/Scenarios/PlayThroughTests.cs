@@ -48,6 +48,25 @@ public class PlayThroughTests : IDisposable
         _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
     }
 
+    /// <summary>Lobby -> island -> chapter list -> the level's node -> its details -> play.</summary>
+    void StartThroughTheMap(int level)
+    {
+        _driver.RunFor(1.5f);
+        _driver.Click("PlayButton");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !Glenwick.Lobby.UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
+        _driver.RunFor(0.6f);
+        _driver.Click("MapMainButton");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Levels, 3, "chapter list");
+        _driver.RunFor(0.8f);
+        var node = Glenwick.Lobby.UI_ZonePopup.Instance!.allChapters[0].allNodes[level];
+        Assert.Equal(-1, node.MyNodeData!.StarProgress);
+        _driver.Click(node.GameObject);
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3, "level details");
+        _driver.RunFor(0.8f);
+        _driver.Click("MapStartButton");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
+    }
+
     [Fact]
     public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
     {
@@ -57,8 +76,7 @@ public class PlayThroughTests : IDisposable
         {
             Assert.Equal((Enums.StageType.Forest, level), DebugPlayNext.NextCampaignLevel());
             UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
-            _driver.Click("DebugPlayButton");
-            _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
+            StartThroughTheMap(level);
             var bot = new BattleBot(_driver);
             // Every battle ends in its results; their button goes back to the lobby.
             bool results = bot.PlayUntil(() => ResultsDriver.Showing, 900);
