@@ -64,8 +64,7 @@ public class BattleLevelBench
         DevBattleStart.Select(new DevBattleStart.Selection(false, stage, levelIndex));
         bool done = false, won = false;
         Scenes.LoadNow(SceneIds.Battle);
-        BattleSeams.ShowResults = () => { done = won = true; return true; };
-        BattleSeams.OfferRevive = () => { done = true; return true; };
+        BattleSeams.Screens = new EndOfBattle(BattleSeams.Screens, w => { done = true; won = w; });
         new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
         int frames = 0;
         while (!done && frames < 60 * 60 * 20)
@@ -97,4 +96,11 @@ public class BattleLevelBench
                               $"{sw.Elapsed.TotalMilliseconds:0} ms headless ({sw.Elapsed.TotalMilliseconds * 1000 / frames:0} us per frame)");
         }
     }
+}
+
+/// <summary>The battle's own screens, but the results or the revive offer end the run (won or lost).</summary>
+sealed class EndOfBattle(IBattleScreens inner, Action<bool> ended) : ForwardingBattleScreens(inner)
+{
+    public override bool ShowResults() { ended(true); return true; }
+    public override bool OfferRevive() { ended(false); return true; }
 }
