@@ -49,23 +49,28 @@ public static class BattleFeedback
     {
         // A new battle starts with no banner, popup or revive of an earlier scene counted.
         ResetStatics();
-        float top = Screen.Height / 2f;
-        var backdrop = UI_BattleBackground.Build(uiRoot, BattleCast.HeroRowY + top + 40, -100);
-        backdrop.GameObject.Parent!.SetAsFirstSibling();
-        HealthBar.Build(uiRoot, -ScreenX.Width / 2f + 34, BattleCast.HeroRowY + 78, 170);
-        var combo = UI_ComboCounter.Build(uiRoot, 0, BattleCast.EnemyLineY - 40, 240);
+        // The backdrop first of all, in its own panel under the board's: a sliding layer never passes
+        // over the tiles or the fuse.
+        var scenery = BattleCast.Edge(uiRoot, ScreenAnchor.Bottom, "BackdropEdge");
+        scenery.SetAsFirstSibling();
+        scenery.AddComponent<Panel>().Depth = -2;
+        UI_BattleBackground.Build(scenery, BattleCast.HeroRowY + 40, -100);
+        // After the battle manager, which works out the party's health the bar starts from.
+        var bottom = BattleCast.Edge(uiRoot, ScreenAnchor.Bottom, "FeedbackEdge");
+        HealthBar.Build(bottom, -ScreenX.Width / 2f + 34, BattleCast.HeroRowY + 78, 170);
+        var combo = UI_ComboCounter.Build(bottom, 0, BattleCast.EnemyLineY - 40, 240);
         cast.Level.ComboCounter = combo;
         new GameObject("PixelBurst", uiRoot).AddComponent<PixelBurst>();
-        BuildStaging(cast.Director, top);
+        BuildStaging(cast.Director, bottom);
         Install();
     }
 
-    static void BuildStaging(CinematicManager cm, float top)
+    static void BuildStaging(CinematicManager cm, GameObject bottom)
     {
         var root = cm.GameObject;
         if (cm.IntroTitleFader == null)
         {
-            var fader = BattleUi.Group("IntroTitle", root, 0, 80);
+            var fader = BattleUi.Group("IntroTitle", bottom, 0, BattleCast.HeroRowY - 8);
             fader.Alpha = 0;
             cm.IntroTitleFader = fader;
             cm.IntroTitleLabel = BattleUi.Labels(fader.GameObject, "IntroTitleLabel", "", 64, 320, 0, 30, new Color(1, 0.86f, 0.4f, 1), 600)[0];
@@ -73,7 +78,7 @@ public static class BattleFeedback
         }
         if (cm.WaveTitleNode == null)
         {
-            var holder = BattleUi.Node("WaveTitleHolder", root, 0, top - 300);
+            var holder = BattleUi.Node("WaveTitleHolder", bottom, 0, BattleCast.EnemyLineY + 56);
             var node = BattleUi.Node("WaveTitle", holder);
             cm.WaveTitleNode = node;
             cm.WaveTitleLabels = BattleUi.Labels(node, "WaveTitleLabel", "", 52, 250, 0, 0, new Color(1, 0.95f, 0.8f, 1), 600);
@@ -94,7 +99,6 @@ public static class BattleFeedback
         }
         if (StateManager.IsDarkBattle) SetupDarkLabels(cm);
         if (cm.MainBlackout != null) cm.MainBlackout.Alpha = 1;
-        _ = top;
     }
 
     /// <summary>The dark campaign's titles are pale and grey instead of warm.</summary>

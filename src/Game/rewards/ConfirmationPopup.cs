@@ -115,8 +115,17 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
 
     // ---- lifecycle ----
 
-    public override void Awake() => Instance = this;
-    public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+    public override void Awake()
+    {
+        Instance = this;
+        IConfirmationDialog.Publish(this);
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        IConfirmationDialog.Withdraw(this);
+    }
 
     public override void Start() => Setup();
 

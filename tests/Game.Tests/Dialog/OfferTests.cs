@@ -120,6 +120,7 @@ public class OfferTests : DialogTest
         Confirm();
         Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, D.ConfirmationState);
         Assert.Equal(before, Wallet());
+        Assert.NotNull(D.Callback);                       // the retry is kept for when the gems are there
         Settle();
         Confirm();
         Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
