@@ -44,8 +44,10 @@ public sealed class VillageArt : ISpriteFamilies
         SpriteArt.Family($"village_ground_{{st:{Stages}}}", 64, 64, (c, m) => Ground(c, m["st"]));
         SpriteArt.Family("peasant_{id:NN}_{a:idle|walk|back}_{f:NN}", 40, 56, (c, m) => Peasant(c, m.Int("id"), m["a"], m.Int("f"))).Frames("f", WalkFrames);
         SpriteArt.Family("{k:sheep|blacksheep|pig}_{f:NN}", 54, 40, (c, m) => Animal(c, m["k"], m.Int("f"), false)).Frames("f", WalkFrames);
-        SpriteArt.Family("goat_{f:NN}", 54, 44, (c, m) => Animal(c, "goat", m.Int("f"), false)).Frames("f", WalkFrames);
-        SpriteArt.Family("{k:dog|cat}_{a:walking|pecking}_{f:NN}", 50, 40, (c, m) => Animal(c, m["k"], m.Int("f"), m["a"] == "pecking")).Frames("f", WalkFrames);
+        // The goat's and the cat's frames follow their names straight on ("goat00", "cat_walking00").
+        SpriteArt.Family("goat{f:NN}", 54, 44, (c, m) => Animal(c, "goat", m.Int("f"), false)).Frames("f", WalkFrames);
+        SpriteArt.Family("dog_{a:walking|pecking}_{f:NN}", 50, 40, (c, m) => Animal(c, "dog", m.Int("f"), m["a"] == "pecking")).Frames("f", WalkFrames);
+        SpriteArt.Family("cat_{a:walking|pecking}{f:NN}", 50, 40, (c, m) => Animal(c, "cat", m.Int("f"), m["a"] == "pecking")).Frames("f", WalkFrames);
         SpriteArt.Family("chicken_{n:01|02}_{a:walking|pecking}_{f:NN}", 30, 30, (c, m) => Chicken(c, m["n"] == "02", m.Int("f"), m["a"] == "pecking")).Frames("f", WalkFrames);
         SpriteArt.Family("Dog_{a:sleep|idle}_{f:NN}", 60, 48, (c, m) => Dog(c, m["a"] == "sleep", m.Int("f"))).Frames("f", m => m["a"] == "sleep" ? 2 : 6);
 

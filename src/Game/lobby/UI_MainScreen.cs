@@ -104,6 +104,8 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
             bottomHiddenPos = bottomPos + new Vector3(0, -400, 0);
             bottomNode.LocalPosition = bottomHiddenPos;
         }
+        // The shell builds the nest after the lobby's screens, so it is looked up now rather than at build time.
+        popupNest ??= GameObject.Parent?.Find("PopupNest");
         PopupNest = popupNest;
         CheckForTeamNotification();
         CheckForMarketNotification();

@@ -156,8 +156,7 @@ public sealed class UI_SettingsPopup : UI_SoundMusicButtons
 
     public void OnRateUs()
     {
-        // The rate-us question belongs to the shared dialog; until it asks it, the fairy only closes the settings.
-        LogMissingOnce("RateUs");
+        Glenwick.Rewards.UI_ConfirmationPopup.Instance?.LaunchRateUs();
         StateManager.GoTo(Enums.ScreenState.MainLobby);
         QuitPopup(true);
     }

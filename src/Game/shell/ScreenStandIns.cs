@@ -65,9 +65,12 @@ public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
     }
 }
 
+/// <summary>The stall details popup as the shell reaches it; the village's popup derives from it.</summary>
 public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
 {
-    public void OnAndroidBack() => CloseTo(Enums.ScreenState.Stall, Enums.ScreenState.MainLobby);
+    public virtual void OnAndroidBack() => CloseTo(Enums.ScreenState.Stall, Enums.ScreenState.MainLobby);
+    /// <summary>Re-reads what is owned against what the upgrade needs (after rewards were paid).</summary>
+    public virtual void RefreshValues() { }
 }
 
 public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>

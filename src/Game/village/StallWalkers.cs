@@ -217,6 +217,8 @@ public sealed class StallWalkers : Behaviour
                 w.AnimKind = -1;
             }
             w.Sprite.MakePixelPerfect();
+            // The species' battle figures are drawn large; in the village they stroll at farm-animal size.
+            go.LocalScale = new Vector3(w.Enemy ? 0.42f : 1f);
             float crossing = peasantspeed + GameRandom.Range(-peasantspeedIncremental, peasantspeedIncremental);
             int lane = GameRandom.Range(0, 11);
             w.Sprite.Depth = 42 - lane;

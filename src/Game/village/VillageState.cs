@@ -30,6 +30,8 @@ public sealed class VillageState : SceneState<VillageState>
     public bool RainAllowed = true;
     /// <summary>The stall-unlock popup is on screen (the campaign-mode button stays hidden meanwhile).</summary>
     public bool UnlockPopupShowing;
+    /// <summary>The dialog has just bought an upgrade's missing spices.</summary>
+    public bool BoughtOut;
 
     /// <summary>Clears every village flag at a lobby set-up, the profile's upgrade flag with them.</summary>
     public static void ClearAll()

@@ -33,18 +33,20 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
     {
         Templates.Register(RowTemplate, BuildRow);
         Templates.Register(PopupHelper.PopupPath + Enums.Popups.StallUnlockPopup, UI_StallUnlockPopup.Build);
+        Templates.Register(PopupHelper.PopupPath + Enums.Popups.StallPopup, UI_StorePopup.Build);
     }
 
     static readonly Color Ink = new(0.1f, 0.05f, 0.12f, 0.9f);
 
-    static Label Text(GameObject parent, string name, Vector3 pos, float w, int size, Color colour, int depth)
+    /// <summary>A label that shrinks to fit, in the shell's font and outline.</summary>
+    internal static Label Text(GameObject parent, string name, Vector3 pos, float w, int size, Color colour, int depth, string text = "")
     {
-        var l = ShellTemplates.AddLabel(parent, name, "", pos, w, size, colour, depth);
+        var l = ShellTemplates.AddLabel(parent, name, text, pos, w, size, colour, depth);
         l.Overflow = TextOverflow.ShrinkContent;
         return l;
     }
 
-    static Sprite Pic(GameObject parent, string name, string sprite, Vector3 pos, float w, float h, int depth) =>
+    internal static Sprite Pic(GameObject parent, string name, string sprite, Vector3 pos, float w, float h, int depth) =>
         UiBuild.Sprite(parent, name, sprite, pos, w, h, depth);
 
     public static GameObject BuildRow()
@@ -99,16 +101,16 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         mgr.trayDots = dots;
 
         // The pacing boss with its two guards (placed at a stall's path by the row).
-        var pacerGo = new GameObject("BossPacer", root) { LocalScale = new Vector3(0.55f) };
+        var pacerGo = new GameObject("BossPacer", root) { LocalScale = new Vector3(0.42f) };
         var pacer = pacerGo.AddComponent<BossPacer>();
-        pacer.bossShadow = Pic(pacerGo, "Shadow", "village_shadow", new Vector3(120, -34, 0), 90, 18, 43);
+        pacer.bossShadow = Pic(pacerGo, "Shadow", "village_shadow", new Vector3(120, -6, 0), 150, 30, 43);
         pacer.bossSprite = Pic(pacerGo, "Boss", "en_boss_blob_idle_00", new Vector3(120, 0, 0), 100, 100, 44);
         pacer.bossSprite.Pivot = Pivots.Bottom;
         pacer.bossAnim = pacer.bossSprite.GameObject.AddComponent<SpriteAnimation>();
-        pacer.guard = Pic(pacerGo, "Guard", "en_blob3_idle_00", new Vector3(200, -8, 0), 60, 60, 45);
+        pacer.guard = Pic(pacerGo, "Guard", "en_blob3_idle_00", new Vector3(290, 10, 0), 60, 60, 45);
         pacer.guard.Pivot = Pivots.Bottom;
         pacer.guardAnim = pacer.guard.GameObject.AddComponent<SpriteAnimation>();
-        pacer.guard2 = Pic(pacerGo, "Guard2", "en_blob3_idle_00", new Vector3(-200, -8, 0), 60, 60, 45);
+        pacer.guard2 = Pic(pacerGo, "Guard2", "en_blob3_idle_00", new Vector3(-290, 10, 0), 60, 60, 45);
         pacer.guard2.Pivot = Pivots.Bottom;
         pacer.guard2Anim = pacer.guard2.GameObject.AddComponent<SpriteAnimation>();
         pacerGo.SetActive(false);

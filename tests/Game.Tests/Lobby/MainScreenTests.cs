@@ -63,6 +63,9 @@ public class MainScreenTests : LobbyTest
         Driver.RunFor(0.6f);
         Assert.Equal(Enums.ScreenState.Settings, StateManager.ScreenState);
         Assert.True(EngineObject.Exists(UI_SettingsPopup.Instance));
+        // Popups open in the scene's nest, in screen units: the settings panel is drawn its own size.
+        Assert.Equal("PopupNest", UI_SettingsPopup.Instance!.GameObject.Parent!.Name);
+        Assert.Contains(Driver.Drawn, d => d.Object == "Panel" && d.Sprite == "shell_panel" && Math.Abs(d.Size.X - 560) < 1);
         // Settings open over the lobby: its bottom bar stays, the top bar goes.
         Assert.Equal(Main.bottomPos, Main.bottomNode.LocalPosition);
         Assert.Equal(UI_HUD.HUDtypes.None, UI_HUD.CurrentType);

@@ -80,6 +80,72 @@ public class VillageRowScenarioTests : VillageTest
         Assert.Equal(StallView.StoreStage.Closed, Row.Stores[0]!.State);
     }
 
+    void Upgrade()
+    {
+        Driver.Click(Row.Stores[0]!.DetailsButton!);
+        Driver.RunUntil(() => Exists(Glenwick.Village.UI_StorePopup.Instance), 2, "stall details");
+        Driver.RunFor(0.6f);
+        Driver.Click("GoToUpgradeButton");
+        Driver.RunFor(0.6f);
+        Driver.Click("UpgradeButton");
+    }
+
+    [Fact]
+    public void UpgradingFromTheDetailsPaysTheRunningSaleOnceAndRestartsItAtTheNewStar()
+    {
+        OpenFirstStallByHand();
+        var d = Stall(0);
+        UserProfile.AddRecipeItem(d.RecipeItemsRequirements, true);
+        Clock.Advance(TimeSpan.FromSeconds(30));
+        int gold = UserProfile.Gold, payout = d.GetPayout(-1), evos = UserProfile.GetEvo(d.EvoDrop);
+        Upgrade();
+        Driver.RunUntil(() => !StallView.IsUpgrading && d.Stars == 2 && StateManager.ScreenState == Enums.ScreenState.MainLobby, 12, "upgrade sequence");
+        Assert.Equal(gold + payout, UserProfile.Gold);
+        Assert.Equal(evos + 2, UserProfile.GetEvo(d.EvoDrop));
+        Assert.Equal(d.GetDuration(-1) - 0, StallRules.RemainingTime(d) + StallRules.ElapsedSeconds(d));
+        Assert.True(d.IsDay);
+        Assert.False(Exists(Glenwick.Village.UI_StorePopup.Instance));
+    }
+
+    [Fact]
+    public void MissingSpicesAreBoughtForGemsAndTheUpgradeGoesOn()
+    {
+        OpenFirstStallByHand();
+        var d = Stall(0);
+        UserProfile.Gems = 5000;
+        Upgrade();
+        Driver.RunFor(0.5f);
+        Assert.Equal(1, d.Stars);
+        Driver.Click("GotoButton");
+        Driver.RunUntil(() => d.Stars == 2, 3, "upgrade after the purchase");
+        Assert.True(UserProfile.Gems < 5000);
+        Driver.RunUntil(() => !StallView.IsUpgrading, 12, "upgrade sequence");
+    }
+
+    [Fact]
+    public void TheFifthCollectionDropsTheStarsInEvoItemsCollectedByTheNextTap()
+    {
+        EnterLobby();
+        var d = Stall(0);
+        d._starLevel = 3;
+        for (int i = 0; i < 4; i++) UserProfile.AddToEvoCounter(d.EvoDrop, 3);
+        d.OpenStore(true);
+        Clock.Advance(TimeSpan.FromSeconds(d.GetDuration(-1) + 1));
+        ReloadLobby();
+        var view = Row.Stores[0]!;
+        int evos = UserProfile.GetEvo(d.EvoDrop);
+        TapStall(0);
+        Assert.Equal(StallView.StoreStage.EvoDropped, view.State);
+        Assert.Equal(evos + 3, UserProfile.GetEvo(d.EvoDrop));
+        // A tap before the drop has reached the stall does nothing.
+        TapStall(0);
+        Assert.Equal(StallView.StoreStage.EvoDropped, view.State);
+        Driver.RunUntil(() => !view.AnimatingEvos, 3, "the drop shown");
+        Driver.RunFor(0.5f);
+        TapStall(0);
+        Assert.Equal(StallView.StoreStage.Closed, view.State);
+    }
+
     [Fact]
     public void EightStallsStartAtTheOneToOpenWithASecondPacerForTheNext()
     {
