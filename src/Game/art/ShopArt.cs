@@ -4,7 +4,7 @@ namespace Glenwick.Art;
 
 /// <summary>
 /// The shop's pictures: the three shop fronts (market, gold, bundles) by day and by night with their
-/// keepers, the gem piles of the offers, the dark chests, the page border and the starburst behind a chest.
+/// keepers, the gem piles of the offers, the page border and the starburst behind a chest.
 /// </summary>
 public sealed class ShopArt : ISpriteFamilies
 {
@@ -12,14 +12,19 @@ public sealed class ShopArt : ISpriteFamilies
 
     public void Register()
     {
-        SpriteArt.Family("dailyshop{n?:2|3}{dark?:_Dark}", 220, 150, (c, m) => Front(c, m.Has("n") ? m["n"] : "1", m.Has("dark")));
+        SpriteArt.Family("dailyshop{dark?:_Dark}", 220, 150, (c, m) => Front(c, "1", m.Has("dark")));
+        SpriteArt.Family("dailyshop{n:2|3}{dark?:_Dark}", 220, 150, (c, m) => Front(c, m["n"], m.Has("dark")));
         SpriteArt.Family("{p:market|gold|bundle|darkwitch|darkpatch|darkdragon}_worker_{f:NN}", 64, 72, (c, m) => Keeper(c, m["p"], m.Int("f")))
             .Frames("f", 4);
         SpriteArt.Family("shop_gems_{i:#}", 96, 80, (c, m) => GemPile(c, Math.Clamp(m.Int("i"), 1, 4)));
-        SpriteArt.Family("{k:magic|super}_chest_dark", 120, 104, (c, m) => DarkChest(c, m["k"] == "super"));
         SpriteArt.Family("shop_page_border", 64, 64, (c, _) =>
             c.Stroke(new ArtPath().RoundRect(4, 4, 56, 56, 16), 5, ArtColor.White.WithAlpha(0.95f))).Sliced(22, 22, 22, 22);
         SpriteArt.Family("shop_starburst", 160, 160, (c, _) => Starburst(c));
+        SpriteArt.Family("shop_plus", 24, 24, (c, _) =>
+        {
+            c.FillOutlined(new ArtPath().RoundRect(9, 2, 6, 20, 2), ArtColor.White, 1.5f, Ink);
+            c.FillOutlined(new ArtPath().RoundRect(2, 9, 20, 6, 2), ArtColor.White, 1.5f, Ink);
+        });
         SpriteArt.Family("shop_price_slash", 64, 16, (c, _) => c.Line(4, 12, 60, 4, 3.5f, ArtColor.Hex("#E8262A")));
         SpriteArt.Family("progress_bar_{c:red|yellow|blue|purple|green|pink}2", 64, 20, (c, m) => Bar(c, m["c"]))
             .Sliced(9, 9, 9, 9);
@@ -117,19 +122,6 @@ public sealed class ShopArt : ISpriteFamilies
             c.FillOutlined(path, Paint.Linear(0, y - r, 0, y + r, gem.Light, gem.Shade), 1.5f, gem.Ink);
             c.Fill(new ArtPath().Regular(x - r * 0.25f, y - r * 0.3f, r * 0.35f, 6, 30), ArtColor.White.WithAlpha(0.55f));
         }
-    }
-
-    static void DarkChest(Canvas c, bool super)
-    {
-        var body = super ? ArtPalette.Tile("Red") : ArtPalette.Night;
-        c.Ellipse(60, 98, 50, 6, ArtPalette.Shadow);
-        c.FillOutlined(new ArtPath().RoundRect(10, 44, 100, 52, 8), ArtPalette.Body(body, 44, 96), 3, Ink);
-        c.FillOutlined(new ArtPath().RoundRect(6, 18, 108, 34, 14), ArtPalette.Body(body, 18, 52), 3, Ink);
-        foreach (float x in new[] { 28f, 92f })
-            c.Fill(new ArtPath().RoundRect(x - 5, 18, 10, 78, 3), ArtPalette.Body(ArtPalette.Silver, 18, 96));
-        c.FillOutlined(new ArtPath().RoundRect(50, 44, 20, 24, 5), ArtPalette.Body(ArtPalette.Silver, 44, 68), 2, Ink);
-        c.Circle(60, 54, 3, Ink);
-        c.Circle(60, 32, super ? 9 : 6, Paint.Radial(60, 32, super ? 14 : 10, ArtColor.Hex("#D8F4FF"), ArtColor.Hex("#D8F4FF").WithAlpha(0)));
     }
 
     static void Starburst(Canvas c)

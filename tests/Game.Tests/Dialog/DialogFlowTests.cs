@@ -269,7 +269,9 @@ public class DialogFlowTests : DialogTest
         Assert.Equal("[FF0000]" + UserProfile.GetFigurines(3) + "[-]/" + hero.TokenCost, D.bubbleLabels[0].Text);
         Confirm();
         Assert.Equal(Enums.ScreenState.Chests, StateManager.ScreenState);
-        Assert.Equal(Enums.ChestTypes.ShopGem, ShopRequest.Now.ChestsPage);
+        // The chest screen took the request: it stands on the gem chest.
+        Driver.RunFor(0.2f);
+        Assert.Equal(Glenwick.Shell.UI_ShopPopup.ChestsPages.GemChest, Glenwick.Shell.UI_ShopPopup.ChestsPage);
     }
 
     [Fact]
