@@ -366,7 +366,7 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
         var scroll = rowClip.AddComponent<ScrollView>();
         var row = HeroUi.Node(rowClip, "HeroRow");
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 160);
-        var back = HeroUi.Button(anchor, "AmuletBackButton", -200, 0, 180, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("btn_back"));
+        var back = HeroUi.Button(anchor, "AmuletBackButton", -200, 0, 180, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("heroes_back"));
         var p = root.AddComponent<UI_AmuletPopup>();
         p.fader = fader; p.border = border; p.runeLabel = title; p.amuletTierSprite = tier; p.amuletIcon = icon; p.boostGlow = boost;
         p.levelLabel = level; p.countLock = countLock; p.nextRuneFader = nextFader; p.nextRuneBackgroundSprite = nextBg; p.nextRuneSprite = nextIcon;

@@ -33,8 +33,18 @@ internal static class HeroUi
     {
         var l = ShellTemplates.AddLabel(parent, name, text, new Vector3(x, y, 0), w, size, colour, depth);
         l.SupportEncoding = true;
+        if (text.StartsWith(LaterMark, StringComparison.Ordinal))
+        {
+            l.Text = "";
+            l.GameObject.AddComponent<LocalizedText>().Key = text[LaterMark.Length..];
+        }
         return l;
     }
+
+    const string LaterMark = "\u0001key:";
+
+    /// <summary>A text looked up when its label starts (standing objects are built before the language is chosen).</summary>
+    public static string Later(string key) => LaterMark + key;
 
     /// <summary>A widget that only carries alpha for its children (alpha multiplies down the tree).</summary>
     public static Widget Fader(GameObject go, float alpha = 1f)
@@ -135,4 +145,14 @@ internal static class HeroUi
     public static void Sound(Enums.AudioClips clip) => SoundManager.Instance?.PlaySfx(clip, false);
     public static void Pitched(Enums.AudioClips clip, float lo = 0.95f, float hi = 1.2f) =>
         SoundManager.Instance?.PlayPitchedSfx(clip, GameRandom.Range(lo, hi), false, 0.65f);
+}
+
+/// <summary>Sets its label's text from a localisation key when it starts.</summary>
+public sealed class LocalizedText : Behaviour
+{
+    public string Key = "";
+    public override void Start()
+    {
+        if (GameObject.GetComponent<Label>() is { } l && l.Text.Length == 0) l.Text = LanguageManager.Get(Key);
+    }
 }

@@ -80,15 +80,15 @@ internal static class HeroDetailsBuild
         var starRow = HeroUi.Node(content, "Stars", 0, top - 310);
         var stars = new Sprite[7];
         for (int i = 0; i < 7; i++) stars[i] = HeroUi.Sprite(starRow, "Star" + Invariant.Str(i), "star_node2", i * 36, 0, 34, 34, 5);
-        var rare = HeroUi.Fader(HeroUi.Label(content, "Rare", LanguageManager.Get("tier_Rare"), 230, top - 70, 120, 18, new Color(1, 0.61f, 0.2f, 1), 6).GameObject);
-        var epic = HeroUi.Fader(HeroUi.Label(content, "Epic", LanguageManager.Get("tier_Epic"), 230, top - 70, 120, 18, ColorList.GetHighlightColor(Enums.TileType.Purple, 1), 6).GameObject);
-        var legend = HeroUi.Fader(HeroUi.Label(content, "Legendary", LanguageManager.Get("tier_Legendary"), 230, top - 70, 120, 18, ColorList.GetHighlightColor(Enums.TileType.Red, 1), 6).GameObject);
+        var rare = HeroUi.Fader(HeroUi.Label(content, "Rare", HeroUi.Later("tier_Rare"), 230, top - 70, 120, 18, new Color(1, 0.61f, 0.2f, 1), 6).GameObject);
+        var epic = HeroUi.Fader(HeroUi.Label(content, "Epic", HeroUi.Later("tier_Epic"), 230, top - 70, 120, 18, ColorList.GetHighlightColor(Enums.TileType.Purple, 1), 6).GameObject);
+        var legend = HeroUi.Fader(HeroUi.Label(content, "Legendary", HeroUi.Later("tier_Legendary"), 230, top - 70, 120, 18, ColorList.GetHighlightColor(Enums.TileType.Red, 1), 6).GameObject);
 
         // Stats block.
         float sy = top - 365;
-        HeroUi.Label(content, "LevelTitle", LanguageManager.Get("heroes_level"), -200, sy, 160, 18, HeroUi.Muted, 5);
+        HeroUi.Label(content, "LevelTitle", HeroUi.Later("heroes_level"), -200, sy, 160, 18, HeroUi.Muted, 5);
         var level = HeroUi.Label(content, "Level", "", -200, sy - 26, 160, 28, Color.White, 5);
-        HeroUi.Label(content, "PowerTitle", LanguageManager.Get("heroes_power"), 0, sy, 160, 18, HeroUi.Muted, 5);
+        HeroUi.Label(content, "PowerTitle", HeroUi.Later("heroes_power"), 0, sy, 160, 18, HeroUi.Muted, 5);
         var power = HeroUi.Label(content, "Power", "", 0, sy - 26, 180, 30, Color.White, 5);
         var amuletNode = HeroUi.Node(content, "Amulet", 210, sy - 14);
         var amuletFader = HeroUi.Fader(amuletNode, 0);
@@ -116,7 +116,7 @@ internal static class HeroDetailsBuild
         var tokenWidget = tokenNode.AddComponent<UI_TokenWidget>();
         tokenWidget.tokenSprite = tokenSprite; tokenWidget.tokenLabel = tokenLabel;
         var info = HeroUi.Sprite(content, "InfoButton", "team_info_toggle", 20, ty, 34, 34, 6);
-        var sell = HeroUi.Button(content, "SellButton", 180, ty, 170, 60, new Color(1f, 0.8f, 0.35f, 1), LanguageManager.Get("sell"), 22);
+        var sell = HeroUi.Button(content, "SellButton", 180, ty, 170, 60, new Color(1f, 0.8f, 0.35f, 1), HeroUi.Later("sell"), 22);
         var tab = HeroUi.Node(content, "TokenInfoTab", 0, ty + 90);
         var tabFader = HeroUi.Fader(tab, 0);
         HeroUi.Plate(tab, "BG", "StoneBGframe", 0, 0, 300, 120, 8);
@@ -129,13 +129,13 @@ internal static class HeroDetailsBuild
 
         // Buttons: back, level up (or unlock) with the arrows, evolve.
         var buttons = HeroUi.Node(root, "Buttons", 0, -h / 2 + 80);
-        var back = HeroUi.Button(buttons, "HeroBackButton", -230, 0, 140, 80, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("btn_back"));
+        var back = HeroUi.Button(buttons, "HeroBackButton", -230, 0, 140, 80, new Color(0.85f, 0.85f, 0.92f, 1), HeroUi.Later("heroes_back"));
         var levelNode = HeroUi.Node(buttons, "LevelUpGroup", 10, 0);
         var levelFader = HeroUi.Fader(levelNode);
         var levelUp = HeroUi.Button(levelNode, "LevelUpButton", 0, 0, 230, 92, new Color(0.55f, 0.9f, 0.45f, 1), "", 24);
         levelUp.Caption.GameObject.LocalPosition = new Vector3(0, 16, 0);
         var levelCaption = levelUp.Caption;
-        var unlockCaption = HeroUi.Label(levelUp.Face.GameObject, "UnlockCaption", LanguageManager.Get("btn_unlock"), 0, 0, 210, 28, Color.White, 6);
+        var unlockCaption = HeroUi.Label(levelUp.Face.GameObject, "UnlockCaption", HeroUi.Later("btn_unlock"), 0, 0, 210, 28, Color.White, 6);
         var coin = HeroUi.Sprite(levelUp.Face.GameObject, "Coin", "CoinIconUI3_1.5x", -50, -18, 24, 24, 6);
         var price = HeroUi.Label(levelUp.Face.GameObject, "Price", "", 20, -18, 140, 22, ColorList.GoldFontColor, 6);
         var evoHighlight = HeroUi.Plate(levelNode, "Ready", "team_card_glow", 0, 0, 250, 112, 2);
@@ -144,10 +144,10 @@ internal static class HeroDetailsBuild
         var maxedNode = HeroUi.Node(buttons, "MaxedGroup", 10, 0);
         var maxedFader = HeroUi.Fader(maxedNode, 0);
         HeroUi.Plate(maxedNode, "Plate", "team_slot", 0, 0, 230, 92, 3);
-        HeroUi.Label(maxedNode, "Text", LanguageManager.Get("heroes_maxed"), 0, 0, 210, 24, HeroUi.Cream, 4);
-        var evolve = HeroUi.Button(buttons, "EvolveButton", 230, 0, 150, 80, new Color(0.6f, 0.55f, 1f, 1), LanguageManager.Get("btn_evolve"), 22);
+        HeroUi.Label(maxedNode, "Text", HeroUi.Later("heroes_maxed"), 0, 0, 210, 24, HeroUi.Cream, 4);
+        var evolve = HeroUi.Button(buttons, "EvolveButton", 230, 0, 150, 80, new Color(0.6f, 0.55f, 1f, 1), HeroUi.Later("btn_evolve"), 22);
         var evolveHighlight = HeroUi.Plate(evolve.Root, "Ready", "team_card_glow", 0, 0, 170, 100, 2).GameObject;
-        var maxStars = HeroUi.Label(buttons, "MaxStars", LanguageManager.Get("heroes_maxstars"), 230, 0, 150, 20, ColorList.GoldFontColor, 5).GameObject;
+        var maxStars = HeroUi.Label(buttons, "MaxStars", HeroUi.Later("heroes_maxstars"), 230, 0, 150, 20, ColorList.GoldFontColor, 5).GameObject;
         var lockedNode = HeroUi.Sprite(content, "Locked", "icon_lock", 0, top - 180, 70, 70, 7).GameObject;
 
         var ci = root.AddComponent<UI_CharacterInfo>();

@@ -192,7 +192,7 @@ public sealed class UI_GemstoneCell : ItemHelper
     {
         _item = item;
         ItemType = Enums.ItemType.Material;
-        if (_sprite != null) _sprite.SpriteName = "gem_" + item;
+        if (_sprite != null) _sprite.SpriteName = item.ToString();
         HeroUi.Text(_label, (held < needed ? "[FF0000]" : "[9FFF72FF]") + Invariant.Str(held) + "[-][B5BAC6FF]/" + Invariant.Str(needed));
         check?.GameObject.SetActive(held >= needed);
     }
@@ -205,7 +205,7 @@ public sealed class UI_GemstoneCell : ItemHelper
     public static UI_GemstoneCell Build(GameObject parent, string name, float x)
     {
         var go = HeroUi.Node(parent, name, x, 0);
-        var icon = HeroUi.Sprite(go, "Icon", "gem_gemstone_00_emerald", 0, 6, 44, 44, 6);
+        var icon = HeroUi.Sprite(go, "Icon", "gemstone_00_emerald", 0, 6, 44, 44, 6);
         var count = HeroUi.Label(go, "Count", "", 0, -28, 80, 16, Color.White, 7);
         var tick = HeroUi.Sprite(go, "Check", "hero_check", 16, -6, 18, 18, 8);
         var cell = go.AddComponent<UI_GemstoneCell>();

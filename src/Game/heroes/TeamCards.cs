@@ -291,11 +291,11 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
         var frame = HeroUi.Plate(go, "Frame", "team_card_frame", 0, 0, CardW, CardH, 11);
         var glow = HeroUi.Plate(go, "CardHighlight", "team_card_glow", 0, 0, CardW + 16, CardH + 16, 9);
         glow.GameObject.SetActive(false);
-        var portrait = HeroUi.Sprite(go, "Portrait", "profile_Warrior", 0, 10, 78, 78, 12);
-        var starBg = HeroUi.Sprite(go, "StarsBG", "star_tile2_off", 0, -36, 17, 17, 13);
-        var stars = HeroUi.Sprite(go, "Stars", "star_tile2", 0, -36, 17, 17, 14);
+        var portrait = HeroUi.Sprite(go, "Portrait", "profile_Warrior", 0, 14, 70, 70, 12);
+        var starBg = HeroUi.Sprite(go, "StarsBG", "star_tile2_off", 0, -28, 17, 17, 13);
+        var stars = HeroUi.Sprite(go, "Stars", "star_tile2", 0, -28, 17, 17, 14);
         var icon = HeroUi.Sprite(go, "ColourIcon", "Red_tileicon_00_null", -38, 44, 24, 24, 15);
-        var power = HeroUi.Label(go, "Power", "", 8, -52, 90, 20, Color.White, 16);
+        var power = HeroUi.Label(go, "Power", "", 0, -46, 90, 20, Color.White, 16);
         var bonus = HeroUi.Label(go, "Bonus", "", 34, 40, 50, 24, ColorList.GoldFontColor, 17);
         bonus.GameObject.SetActive(false);
         var pin = HeroUi.Sprite(go, "Notification", "notification", 42, 50, 26, 26, 18);
@@ -308,13 +308,13 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
         bar.Pivot = Pivots.Left;
         var lockLabel = HeroUi.Label(lockNode, "Count", "", 0, -4, 90, 18, Color.White, 16);
         var newTag = HeroUi.Sprite(go, "NewTag", "team_new_tag", -30, -10, 44, 22, 19).GameObject;
-        HeroUi.Label(newTag, "Text", LanguageManager.Get("team_new"), 0, 0, 42, 14, Color.White, 20);
+        HeroUi.Label(newTag, "Text", HeroUi.Later("team_new"), 0, 0, 42, 14, Color.White, 20);
         newTag.SetActive(false);
         var highlight = HeroUi.Plate(go, "Highlight", "team_card_glow", 0, 0, CardW + 10, CardH + 10, 21);
         highlight.Alpha = 0;
         var boost = HeroUi.Sprite(go, "Boost", "team_boost_icon", 36, 18, 30, 30, 19);
         boost.Alpha = 0;
-        var whispLock = HeroUi.Sprite(go, "WhispLock", "icon_lock", 0, -36, 22, 22, 18);
+        var whispLock = HeroUi.Sprite(go, "WhispLock", "icon_lock", 0, -28, 22, 22, 18);
         whispLock.GameObject.SetActive(false);
 
         var drag = go.AddComponent<UI_HeroDragDropItem>();

@@ -31,9 +31,9 @@ internal static class TeamEditorBuild
         var boxFader = HeroUi.Fader(box, 0);
         boxFader.Depth = 1;
         var boxBg = HeroUi.Plate(box, "BoxBG", "StoneBGframe", 0, 0, 630, 176, 2);
-        var boxTitle = HeroUi.Label(box, "BoxTitle", LanguageManager.Get("team_reserve"), 0, 74, 400, 22, HeroUi.Cream, 3);
+        var boxTitle = HeroUi.Label(box, "BoxTitle", HeroUi.Later("team_reserve"), 0, 74, 400, 22, HeroUi.Cream, 3);
         _ = boxTitle;
-        var noMore = HeroUi.Label(box, "NoMoreHeroes", LanguageManager.Get("team_no_more_heroes"), 0, -6, 520, 22, HeroUi.Muted, 3);
+        var noMore = HeroUi.Label(box, "NoMoreHeroes", HeroUi.Later("team_no_more_heroes"), 0, -6, 520, 22, HeroUi.Muted, 3);
 
         // Team tray: the panel with title, the deck row and the stats.
         var holder = HeroUi.Node(root, "TeamTrayHolder", 0, -h / 2 + 330);
@@ -44,7 +44,7 @@ internal static class TeamEditorBuild
         var bg = HeroUi.Plate(tray, "TeamBG", "StoneBGframe", 0, 0, 630, 290, 2);
         var border = HeroUi.Plate(tray, "TeamBorder", "team_card_glow", 0, 0, 640, 300, 3);
         border.Alpha = 0;
-        var title = HeroUi.Label(tray, "TeamTitle", LanguageManager.Get("level_team"), 0, 122, 400, 28, new Color(1f, 0.93f, 0.7f, 1), 4);
+        var title = HeroUi.Label(tray, "TeamTitle", HeroUi.Later("level_team"), 0, 122, 400, 28, new Color(1f, 0.93f, 0.7f, 1), 4);
 
         var editor = root.AddComponent<UI_TeamPopup>();
         editor.teamBlackout = blackout;
@@ -81,7 +81,7 @@ internal static class TeamEditorBuild
         editor.recoveryLabel = Stat(stats, "Recovery", 150, "team_stat_recovery");
         var power = HeroUi.Node(tray, "Power", 0, -74);
         editor.powerStatFader = HeroUi.Fader(power, 0);
-        HeroUi.Label(power, "PowerTitle", LanguageManager.Get("heroes_power"), -90, 0, 200, 22, HeroUi.Muted, 5);
+        HeroUi.Label(power, "PowerTitle", HeroUi.Later("heroes_power"), -90, 0, 200, 22, HeroUi.Muted, 5);
         editor.teamPowerLabel = HeroUi.Label(power, "PowerValue", "", 70, 0, 220, 30, ColorList.GoldFontColor, 5);
         editor.infoToggleButton = HeroUi.Sprite(tray, "InfoToggle", "team_info_toggle", 275, -74, 40, 40, 6);
         editor.leaderFrame = HeroUi.Sprite(tray, "LeaderFrame", "team_leader_frame", -234, 30, 118, 132, 7);
@@ -90,8 +90,8 @@ internal static class TeamEditorBuild
         // Buttons tray: Close and Confirm.
         var buttons = HeroUi.Node(root, "ButtonsTray", 0, -h / 2 - 170);
         editor.buttonsTray = HeroUi.Fader(buttons);
-        var close = HeroUi.Button(buttons, "TeamCloseButton", -150, 70, 220, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("btn_close"));
-        var confirm = HeroUi.Button(buttons, "TeamConfirmButton", 150, 70, 220, 76, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("btn_confirm"));
+        var close = HeroUi.Button(buttons, "TeamCloseButton", -150, 70, 220, 76, new Color(0.85f, 0.85f, 0.92f, 1), HeroUi.Later("team_close"));
+        var confirm = HeroUi.Button(buttons, "TeamConfirmButton", 150, 70, 220, 76, new Color(0.55f, 0.9f, 0.45f, 1), HeroUi.Later("team_confirm"));
         editor.closeButton = close.Root;
         editor.confirmButton = confirm.Root;
         return editor;

@@ -35,6 +35,7 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
     public bool unlocking, EvolveOn, leaderOn;
     public readonly List<int> multiPrices = new();
     public int multiMax;
+    Enums.ScreenState openedFrom = Enums.ScreenState.None;
     Events? hub;
 
     public override void Awake() => Glenwick.Shell.UI_CharacterInfo.Instance = this;
@@ -86,6 +87,9 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
             buttonsNode?.TweenLocalMoveY(btsPosYoff, 0.15f).SetEase(Ease.InQuart);
             return;
         }
+        // The screen the details came from, for Back (the amulet screen and the item finder return here).
+        if (StateManager.PreviousState is not (Enums.ScreenState.Amulets or Enums.ScreenState.ItemDetails or Enums.ScreenState.Chests or Enums.ScreenState.Shop))
+            openedFrom = StateManager.PreviousState;
         if (data != null)
         {
             Glenwick.Shell.UI_CharacterInfo.Data = data;
@@ -184,7 +188,11 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
         // At the cap the level-up group is only hidden (alpha 0): the engine then takes no tap on it.
         if (LevelUpButtonNode != null) LevelUpButtonNode.Alpha = capped ? 0 : 1;
         if (MaxedButtonNode != null) MaxedButtonNode.Alpha = capped ? 1 : 0;
-        if (EvolveButton != null) EvolveButton.SpriteName = capped ? "StoneBGframeGreen" : "StoneBGframeButtonLight";
+        if (EvolveButton != null)
+        {
+            EvolveButton.SpriteName = capped ? "StoneBGframeGreen" : "StoneBGframeButtonLight";
+            EvolveButton.Color = Color.White;
+        }
         SellButton?.SetActive(d.IsMaxedOut && count > 0);
         if (BG != null) BG.SpriteName = dark ? "HeroBoxDark" : "StoneBGframe";
         vexloGlow?.GameObject.SetActive(dark);
@@ -457,9 +465,9 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
         if (Exists(UI_ArenaPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Arena); return; }
         if (StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(Glenwick.Shell.UI_EvolutionPopup.Instance)) return;
         // A card tapped in the full editor comes back to it; otherwise the screen the details were opened from.
-        var origin = StateManager.PreviousState == Enums.ScreenState.Team ? Enums.ScreenState.Team
+        var origin = openedFrom == Enums.ScreenState.Team ? Enums.ScreenState.Team
             : LobbyScreens.Main?.StateOrigin ?? Enums.ScreenState.None;
-        if (origin == Enums.ScreenState.None) origin = StateManager.PreviousState;
+        if (origin == Enums.ScreenState.None) origin = openedFrom;
         switch (origin)
         {
             case Enums.ScreenState.Zone:

@@ -125,7 +125,7 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
         var row = HeroUi.Node(rowClip, "HeroRow");
         var tip = HeroUi.Label(content, "Tooltip", "", 0, -235, 500, 18, HeroUi.Muted, 4);
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 100);
-        var back = HeroUi.Button(anchor, "EvoBackButton", 0, 0, 180, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("btn_back"));
+        var back = HeroUi.Button(anchor, "EvoBackButton", 0, 0, 180, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("heroes_back"));
         var p = root.AddComponent<UI_EvoPopup>();
         p.Fader = fader; p.Blackout = shade; p.Border = border; p.EvoNameLabel = name; p.EvoSprite = icon; p.EvoSpriteShadow = shadow;
         p.EvoCountLabel = count; p.MiniStallSprite = stall; p.MiniStallLabel = stallLabel; p.HeroRow = row; p.Scroller = scroll;

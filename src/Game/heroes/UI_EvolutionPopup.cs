@@ -208,7 +208,7 @@ public sealed class UI_EvolutionPopup : Glenwick.Shell.UI_EvolutionPopup, ILeave
         var notFader = HeroUi.Fader(notNode);
         var req = HeroUi.Label(notNode, "LevelRequired", "", 0, 16, 520, 24, Color.White, 4);
         var cur = HeroUi.Label(notNode, "CurrentLevel", "", 0, -18, 520, 22, HeroUi.Muted, 4);
-        var back = HeroUi.Button(buttons, "EvolutionBackButton", -200, 70, 180, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("btn_back"));
+        var back = HeroUi.Button(buttons, "EvolutionBackButton", -200, 70, 180, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("heroes_back"));
         var p = root.AddComponent<UI_EvolutionPopup>();
         p.fader = fader; p.border = border; p.heroNameLabel = name; p.heroSpriteGlow = glow; p.heroSpriteAnim = anim; p.starsSprites = stars;
         p.newStarBlink = blink; p.levelMaxOld = capOld; p.levelMaxNew = capNew; p.powerIcon = icon; p.powerOld = powOld; p.powerNew = powNew;

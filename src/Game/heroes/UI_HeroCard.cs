@@ -72,7 +72,7 @@ public sealed class UI_HeroCard : PopupHelper
             StarsBG.SpriteName = big ? "star_node_off2_small" : "star_node_off3";
             StarsFiller.SpriteName = big ? "star_node3_small" : "star_node3";
             StarsBG.SpriteKind = SpriteKind.Tiled; StarsFiller.SpriteKind = SpriteKind.Tiled;
-            StarsBG.Height = starbgHeight; StarsFiller.Height = starWidth;
+            StarsBG.Height = starWidth; StarsFiller.Height = starWidth;
             StarsBG.Width = starWidth * d.StarMax;
             StarsFiller.Width = starWidth * (unlocked ? d.Stars : d.StarStart);
             StarsFiller.Pivot = Pivots.Left;

@@ -175,7 +175,7 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
         var flash = HeroUi.Sprite(root, "Flash", "shell_solid", 0, 0, Screen.Width + 40, h + 40, 20);
         flash.Alpha = 0;
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 100);
-        var cont = HeroUi.Button(anchor, "UnlockContinue", 0, 0, 260, 80, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("btn_continue"));
+        var cont = HeroUi.Button(anchor, "UnlockContinue", 0, 0, 260, 80, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("heroes_continue"));
         var p = root.AddComponent<UI_HeroUnlockPopup>();
         p.fader = fader; p.topContent = topFader; p.background = bg; p.heroNameLabel = name; p.levelNameLabel = level; p.stars = stars;
         p.heroGlow = glow; p.heroScaler = scaler; p.heroSprite = hero; p.heroSpriteAnim = anim; p.padlock = padlock; p.lockedGlow = lockGlow;

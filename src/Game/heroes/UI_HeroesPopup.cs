@@ -233,7 +233,7 @@ public sealed class UI_HeroesPopup : Glenwick.Shell.UI_HeroesPopup
         var (lightView, lightGrid) = GridView(content, "Light", top, bottom);
         var (darkView, darkGridGo) = GridView(content, "Dark", top, bottom);
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 160);
-        var back = HeroUi.Button(anchor, "HeroesBackButton", 0, 0, 150, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("btn_back"));
+        var back = HeroUi.Button(anchor, "HeroesBackButton", 0, 0, 150, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("heroes_back"));
         var amuletsAnchor = HeroUi.Node(root, "AmuletsAnchor", 70, -h / 2 - 160);
         var popup = root.AddComponent<UI_HeroesPopup>();
         popup.fader = fader; popup.BG = bg; popup.border = border; popup.heroesLabel = title; popup.darkheroesLabel = darkTitle;

@@ -80,7 +80,11 @@ public sealed class UI_LevelUp : PopupHelper
                 Stars[i].GameObject.LocalPosition = new Vector3(starWidth * i, 0, 0);
             }
             if (StarNode != null) StarNode.GameObject.LocalPosition = new Vector3((int)((hero.StarMax - 1) * -0.5f * starWidth), StarNode.GameObject.LocalPosition.Y, 0);
-            if (StarsBorder != null) StarsBorder.Width = hero.StarMax * starWidth + 20;
+            if (StarsBorder != null)
+            {
+                StarsBorder.Width = hero.StarMax * starWidth + 20;
+                StarsBorder.GameObject.LocalPosition = new Vector3((hero.StarMax - 1) * starWidth / 2f, 0, 0);
+            }
         }
         else if (StarNode != null) StarNode.Alpha = 0;
 
@@ -220,7 +224,7 @@ public sealed class UI_LevelUp : PopupHelper
         var flash = HeroUi.Sprite(root, "Flash", "shell_solid", 0, 0, Screen.Width + 40, h + 40, 20);
         flash.Alpha = 0;
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 100);
-        var cont = HeroUi.Button(anchor, "LevelUpContinue", 0, 0, 260, 80, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("btn_continue"));
+        var cont = HeroUi.Button(anchor, "LevelUpContinue", 0, 0, 260, 80, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("heroes_continue"));
         var p = root.AddComponent<UI_LevelUp>();
         p.Background = bg; p.Fader = fader; p.HeroGlow = glow; p.HeroSprite = hero; p.HeroSpriteAnim = anim; p.HeroNameLabel = name;
         p.StarNode = starFader; p.StarsBorder = starBorder; p.Stars = stars; p.StarFX = starFx; p.LevelDisplayLabel = display;

@@ -22,6 +22,8 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
     public static UI_TeamPopup? Current => Exists(Instance) ? Instance : null;
 
     public const int CardGap = 117;
+    /// <summary>How dark the blackout behind the full editor gets (the lobby stays faintly visible).</summary>
+    public const float BlackoutOn = 0.78f;
     public const int topHeroDeckScrollRequirement = 5;
 
     /// <summary>The cards, slots and rows of one set (light and arena, or dark).</summary>
@@ -467,7 +469,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
         return card;
     }
 
-    public override void ForceTeamBlackout(bool hide) => HeroUi.FadeTo(teamBlackout, hide ? 0 : 1, 0.2f);
+    public override void ForceTeamBlackout(bool hide) => HeroUi.FadeTo(teamBlackout, hide ? 0 : BlackoutOn, 0.2f);
     public override void HideTopHeroesBox() => HeroUi.FadeTo(TopHeroesBox, 0, 0.2f);
     public override void HideBackButton() => closeButton?.Parent?.SetActive(false);
 
@@ -669,7 +671,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
         if (StateManager.ScreenState == Enums.ScreenState.Team) ToggleButtons(true);
         AnimateTray();
         if (teamBG != null) HeroUi.Flash(teamBG, teamBG.Color * 2f, 1f);
-        HeroUi.FadeTo(teamBlackout, 1, 0.2f);
+        HeroUi.FadeTo(teamBlackout, BlackoutOn, 0.2f);
         if (TopHeroesBox != null)
         {
             TamsprigTools.DOAlpha(TopHeroesBox, 1, 0.3f);
@@ -688,7 +690,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
     IEnumerator ToggleTeam(bool state)
     {
         yield return null;
-        HeroUi.FadeTo(teamBlackout, state ? 0 : 1, 0.25f);
+        HeroUi.FadeTo(teamBlackout, state ? 0 : BlackoutOn, 0.25f);
         HeroUi.FadeTo(TopHeroesBox, state ? 0 : 1, 0.25f);
     }
 
@@ -768,13 +770,13 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
 
     void OnHeroDetails(bool on, HeroData? hero)
     {
-        if (isArena && on) { if (teamBlackout != null) teamBlackout.Alpha = 1; }
+        if (isArena && on) { if (teamBlackout != null) teamBlackout.Alpha = BlackoutOn; }
         else if (!on)
         {
             if (StateManager.ScreenState == Enums.ScreenState.Shop) HeroUi.FadeTo(teamBlackout, 0, 0.3f, Ease.InQuart);
             return;
         }
-        else if (StateManager.PreviousState == Enums.ScreenState.Chests) HeroUi.FadeTo(teamBlackout, 1, 0.3f, Ease.InQuart);
+        else if (StateManager.PreviousState == Enums.ScreenState.Chests) HeroUi.FadeTo(teamBlackout, BlackoutOn, 0.3f, Ease.InQuart);
         if (on && hero != null) SelectWidget(hero.Index);
     }
 
@@ -795,7 +797,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
     void OnAmulets(bool on, Enums.HeroClass heroClass)
     {
         if (on) OnChests(true);
-        else if (StateManager.ScreenState == Enums.ScreenState.HeroDetails && teamBlackout != null) teamBlackout.Alpha = 1;
+        else if (StateManager.ScreenState == Enums.ScreenState.HeroDetails && teamBlackout != null) teamBlackout.Alpha = BlackoutOn;
     }
 
     void OnArena(bool on)

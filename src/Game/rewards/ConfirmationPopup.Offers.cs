@@ -418,6 +418,8 @@ public partial class UI_ConfirmationPopup
         var bought = new Dictionary<Enums.Evos, int>(missingEvos);
         var wallet = Wallet.Take(() => UserProfile.AddEvos(bought.ToDictionary(kv => kv.Key, kv => -kv.Value), true));
         if (!PayGems(missingEvosCost)) return;
+        // The evolution screen's next tap evolves without checking the items again.
+        UI_EvolutionPopup.BoughtOut = true;
         UserProfile.AddEvos(bought, false);
         UserProfile.Save();
         missingEvosCost = 0;

@@ -60,7 +60,7 @@ public partial class UI_ConfirmationPopup
     /// <summary>To the shop's chest pages, on the gem chest.</summary>
     void ConfirmGoToGemChests()
     {
-        ShopRequest.Now.ChestsPage = Enums.ChestTypes.ShopGem;
+        RewardsState.Now.ChestsPage = Enums.ChestTypes.ShopGem;
         GoToScreen(Enums.ScreenState.Chests, Enums.Popups.ChestsPopup);
         CallItQuits();
     }

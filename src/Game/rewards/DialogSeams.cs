@@ -56,15 +56,6 @@ public interface IStallRain
     void CheckForRain(bool pause);
 }
 
-/// <summary>
-/// The chest page a redirect of the dialog asks the shop's chest screen to open on (<c>ShopGem</c>, the gem
-/// chest). The dialog writes it just before it enters the chests state; the chest screen reads it as it sets up.
-/// </summary>
-public sealed class ShopRequest : SceneState<ShopRequest>
-{
-    public Enums.ChestTypes ChestsPage = Enums.ChestTypes.None;
-}
-
 /// <summary>Finds the live behaviour that implements a seam.</summary>
 public static class DialogSeams
 {

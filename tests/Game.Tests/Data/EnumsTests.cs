@@ -6,16 +6,23 @@ public class EnumsTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void EnumerationsHaveTheirFixedLayout()
+    public void EnumerationsAreDenseFromZeroAndFlagSetsArePowersOfTwo()
     {
-        Assert.Equal(141, Enum.GetValues<Enums.EnemyType>().Length);
-        Assert.Equal(103, Enum.GetValues<Enums.LevelDrop>().Length);
-        Assert.Equal(31, Enum.GetValues<Enums.Evos>().Length);
-        Assert.Equal(73, Enum.GetValues<Enums.AudioClips>().Length);
-        Assert.Equal(26, Enum.GetValues<Enums.Popups>().Length);
-        Assert.Equal(36, Enum.GetValues<Enums.AnimatedFXtype>().Length);
-        Assert.Equal(27, typeof(Enums).GetNestedTypes().Count(t => t.IsEnum));
+        // Stored documents and tables keep these as numbers: a gap or a repeat would shift every later one.
+        foreach (var t in typeof(Enums).GetNestedTypes().Where(t => t.IsEnum))
+        {
+            var values = Enum.GetValues(t).Cast<object>().Select(Convert.ToInt64).ToArray();
+            Assert.True(values.Length == values.Distinct().Count(), t.Name + " repeats a value");
+            if (t.IsDefined(typeof(FlagsAttribute), false))
+                Assert.All(values, v => Assert.True(v == 0 || (v & (v - 1)) == 0, t.Name + " flag " + v));
+            else
+                Assert.True(values.Order().SequenceEqual(Enumerable.Range(0, values.Length).Select(i => (long)i)), t.Name + " is not dense from 0");
+        }
+    }
 
+    [Fact]
+    public void EnumerationsKeepTheNumbersStoredDataUses()
+    {
         Assert.Equal(17, (int)Enums.EnemyType.Crab3);
         Assert.Equal(95, (int)Enums.EnemyType.Boss_Crab);
         Assert.Equal(120, (int)Enums.EnemyType.ArenaCat);

@@ -9,17 +9,28 @@ public class TuningTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void TheTableHasItsValuesAndRemoteKeys()
+    public void EveryRemoteKeyIsDistinctAndNamesAValueOfTheTable()
     {
-        var fields = typeof(Tuning).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => !f.IsInitOnly).ToArray();
-        Assert.Equal(385, fields.Length);
+        var fields = typeof(Tuning).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => !f.IsInitOnly)
+            .Select(f => f.Name).ToHashSet();
         var keys = Tuning.RemoteKeys.ToList();
-        Assert.Equal(181, keys.Count);
         Assert.Equal(keys.Count, keys.Distinct().Count());
+        // A key is its field's name, except the dark figurine-bundle keys, which keep the names the remote side knows.
+        Assert.All(keys.Where(k => !fields.Contains(k)), k => Assert.Matches("^DarkBundle[A-Za-z]+_[0-9]$", k));
         Assert.Contains("DarkBundleEnergy_3", keys);
         Assert.DoesNotContain("DarkFigBundleEnergy_3", keys);
-        var byType = keys.Select(k => fields.FirstOrDefault(f => f.Name == k)?.FieldType).Where(t => t != null).ToList();
-        Assert.Equal(181 - 12, byType.Count); // the twelve dark figurine-bundle keys differ from their fields' names
+    }
+
+    [Fact]
+    public void EveryValueOfTheTableComesBackOnReset()
+    {
+        var fields = typeof(Tuning).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => !f.IsInitOnly && (f.FieldType == typeof(int) || f.FieldType == typeof(float))).ToArray();
+        Assert.NotEmpty(fields);
+        var before = fields.Select(f => f.GetValue(null)).ToArray();
+        foreach (var f in fields) f.SetValue(null, f.FieldType == typeof(int) ? (object)(-12345) : -12345f);
+        Tuning.ResetToDefaults();
+        Assert.Equal(before, fields.Select(f => f.GetValue(null)).ToArray());
     }
 
     [Fact]

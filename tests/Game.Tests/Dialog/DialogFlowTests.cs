@@ -70,6 +70,10 @@ public class DialogFlowTests : DialogTest
         Assert.Equal(screen, D.ConfirmationState);
         Assert.True(D.IsOn);
         Assert.Equal(0, EngineLog.Count(LogLevel.Warning));
+        // Every text on show is a real text, not a lookup key that missed.
+        var keyLike = new System.Text.RegularExpressions.Regex("^[a-z]+(_[a-z0-9]+)+$");
+        var shown = D.GameObject.GetComponentsInChildren<Label>().Where(l => l.IsVisible && l.Text.Length > 0).Select(l => l.Text).ToList();
+        Assert.DoesNotContain(shown, keyLike.IsMatch);
 
         Driver.PressBack();
         Driver.RunFor(0.4f);
@@ -174,6 +178,19 @@ public class DialogFlowTests : DialogTest
     }
 
     [Fact]
+    public void ResettingTheDialogLeavesTheLobbysLoopingTweensAlone()
+    {
+        var cloud = new GameObject("Cloud");
+        var loop = cloud.TweenLocalMoveX(50, 2f).SetLoops(-1, LoopMode.Yoyo);
+        UserProfile.Gems = 100000;
+        D.LaunchConvertCoins(() => D.CallItQuits(), UserProfile.Gold + 100, false);   // resets with its tweens completed
+        Settle();
+        Confirm();
+        AssertClosed();
+        Assert.True(loop.IsActive);
+    }
+
+    [Fact]
     public void AConversionRetryThatDoesNotCloseLeavesNoDialogHanging()
     {
         UserProfile.Gems = 100000;
@@ -269,6 +286,7 @@ public class DialogFlowTests : DialogTest
         Assert.Equal("[FF0000]" + UserProfile.GetFigurines(3) + "[-]/" + hero.TokenCost, D.bubbleLabels[0].Text);
         Confirm();
         Assert.Equal(Enums.ScreenState.Chests, StateManager.ScreenState);
+        Assert.Equal(Enums.ChestTypes.ShopGem, RewardsState.Now.ChestsPage);
         // The chest screen took the request: it stands on the gem chest.
         Driver.RunFor(0.2f);
         Assert.Equal(Glenwick.Shell.UI_ShopPopup.ChestsPages.GemChest, Glenwick.Shell.UI_ShopPopup.ChestsPage);

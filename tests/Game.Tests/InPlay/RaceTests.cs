@@ -1,5 +1,5 @@
 using Glenwick.Platform;
-using Glenwick.Tests.Battle2;
+using Glenwick.Tests.Feedback;
 using Glenwick.Tests.Board;
 using static Glenwick.Tests.Board.BoardFixture;
 

@@ -7,6 +7,8 @@ using Glenwick.Platform;
 namespace Glenwick.Tests.Profile;
 
 /// <summary>The request classes against a small JSON server on the loopback interface.</summary>
+// Talks to a loopback server: a quick loop can skip it with --filter "Speed!=Slow".
+[Trait("Speed", "Slow")]
 public class HttpRequestTests : IDisposable
 {
     readonly HttpListener _server;

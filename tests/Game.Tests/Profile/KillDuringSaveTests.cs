@@ -4,6 +4,8 @@ using Glenwick.Platform;
 namespace Glenwick.Tests.Profile;
 
 /// <summary>A process killed while it saves leaves a profile that loads.</summary>
+// Starts and kills a child process: a quick loop can skip it with --filter "Speed!=Slow".
+[Trait("Speed", "Slow")]
 public class KillDuringSaveTests : ProfileTestBase
 {
     static string ChildPath()

@@ -54,8 +54,7 @@ public sealed partial class UI_ShopPopup
     {
         if (!EngineObject.Exists(Shell.Tutorial.Instance)) ChestsPage = ChestsPages.GoldenChest;
         // A dialog sending the player for tokens asks for the gem chest.
-        if (ShopRequest.Now.ChestsPage == Enums.ChestTypes.ShopGem) ChestsPage = ChestsPages.GemChest;
-        ShopRequest.Now.ChestsPage = Enums.ChestTypes.None;
+        if (RewardsState.Now.ChestsPage == Enums.ChestTypes.ShopGem) ChestsPage = ChestsPages.GemChest;
         RewardsState.Now.IsWaitingForReturn = true;
         foreach (var b in chestButtons) RegisterButton(b, OnChestClicked, true);
         if (chestbarInfoFader != null) chestbarInfoFader.Alpha = 0;

@@ -1,4 +1,4 @@
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 public class HeroSkillRulesTests
 {

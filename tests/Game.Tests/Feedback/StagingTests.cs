@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>Titles, banners, particles and the backdrop as a battle stages them.</summary>
 public class StagingTests : FeedbackTest

@@ -2,7 +2,7 @@ using System.Numerics;
 using Glenwick.Platform;
 using static Glenwick.Data.Enums;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>Fallen enemies' tombstones and coins, and the floating texts and banners of the effects manager.</summary>
 public class DeathPrizeAndTextTests : FeedbackTest

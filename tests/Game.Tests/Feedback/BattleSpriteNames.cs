@@ -1,6 +1,6 @@
 using Glenwick.Tests.Art;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>Every backdrop, loot and chrome sprite the battle's feedback asks for.</summary>
 public sealed class BattleFeedbackSpriteNames : ISpriteNameSource

@@ -2,7 +2,7 @@ using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>
 /// The battle cast with its feedback attached (the cast builder attaches it), plus the statics the

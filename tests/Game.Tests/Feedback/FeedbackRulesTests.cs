@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 public class FeedbackRulesTests
 {

@@ -1,6 +1,6 @@
 using static Glenwick.Data.Enums;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>An enemy's own turn on the headless host: each skill's effect on the party and the board.</summary>
 public class EnemyTurnTests : FeedbackTest

@@ -1,6 +1,6 @@
 using static Glenwick.Data.Enums;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 public class EnemySkillRulesTests
 {

@@ -1,7 +1,7 @@
 using Glenwick.Platform;
 using static Glenwick.Data.Enums;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>The shared health bar on the event hub, and the combo banner's count and grant.</summary>
 public class PartyHealthAndComboTests : FeedbackTest

@@ -1,6 +1,6 @@
 using static Glenwick.Data.Enums;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>Hero skills fired from a full bar: when a tap counts, what each skill does, and the counters after.</summary>
 public class HeroSkillTests : FeedbackTest

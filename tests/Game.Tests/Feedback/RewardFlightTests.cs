@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glenwick.Platform;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>Reward flights as the lobby's screens use them: the amount label and the icons to the counter.</summary>
 public class RewardFlightTests : IDisposable

@@ -1,6 +1,7 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
-namespace Glenwick.Tests.Battle2;
+namespace Glenwick.Tests.Feedback;
 
 /// <summary>The pause popup holding the battle and the revive offer continuing it.</summary>
 public class PauseAndReviveTests : FeedbackTest
@@ -158,7 +159,7 @@ public class PauseAndReviveTests : FeedbackTest
         UserProfile.Gems = 0;
         var popup = FallAndOffer();
         bool results = false;
-        BattleSeams.ShowResults = () => results = true;
+        FakeBattleScreens.Installed.ShowResultsAnswer = () => results = true;
         popup.GiveUpClicked();
         Assert.True(results);
         Assert.Empty(LevelManager.DeadEnemies);
