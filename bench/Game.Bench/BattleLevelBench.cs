@@ -39,7 +39,10 @@ public class BattleLevelBench
     }
 
     /// <summary>Plays a level from a fresh first-run profile; the frames stepped and whether it was won.</summary>
-    public static (int frames, bool won) Play(Enums.StageType stage, int levelIndex, int seed)
+    public static (int frames, bool won) Play(Enums.StageType stage, int levelIndex, int seed) => Play(stage, levelIndex, seed, null);
+
+    /// <summary>As <see cref="Play(Enums.StageType, int, int)"/>, timing every frame (stopwatch ticks) into the list.</summary>
+    public static (int frames, bool won) Play(Enums.StageType stage, int levelIndex, int seed, List<long>? frameTicks)
     {
         var host = new HeadlessHost(rethrow: false);
         host.Renderer.Record = false;
@@ -61,11 +64,16 @@ public class BattleLevelBench
         DevBattleStart.Select(new DevBattleStart.Selection(false, stage, levelIndex));
         bool done = false, won = false;
         Scenes.LoadNow(SceneIds.Battle);
-        BattleSeams.ShowResults = () => { done = won = true; return true; };
-        BattleSeams.OfferRevive = () => { done = true; return true; };
+        BattleSeams.Screens = new EndOfBattle(BattleSeams.Screens, w => { done = true; won = w; });
         new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
         int frames = 0;
-        while (!done && frames < 60 * 60 * 20) { host.Step(1); frames++; }
+        while (!done && frames < 60 * 60 * 20)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step(1);
+            frameTicks?.Add(Stopwatch.GetTimestamp() - t0);
+            frames++;
+        }
         return (frames, won);
     }
 
@@ -88,4 +96,11 @@ public class BattleLevelBench
                               $"{sw.Elapsed.TotalMilliseconds:0} ms headless ({sw.Elapsed.TotalMilliseconds * 1000 / frames:0} us per frame)");
         }
     }
+}
+
+/// <summary>The battle's own screens, but the results or the revive offer end the run (won or lost).</summary>
+sealed class EndOfBattle(IBattleScreens inner, Action<bool> ended) : ForwardingBattleScreens(inner)
+{
+    public override bool ShowResults() { ended(true); return true; }
+    public override bool OfferRevive() { ended(false); return true; }
 }

@@ -4,12 +4,18 @@ namespace Glenwick.Bench;
 
 public static class Program
 {
-    /// <summary>"--quick [frames]" runs a short stopwatch measurement, "--level" times headless levels; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"--quick [frames]" runs a short stopwatch measurement, "--level" times headless levels, "--village [frames]" the busy village against the battle; anything else goes to BenchmarkDotNet.</summary>
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--level")
         {
             BattleLevelBench.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--village")
+        {
+            int n = args.Length > 1 && int.TryParse(args[1], out var v) ? v : 3600;
+            VillageRowBench.Quick(n);
             return;
         }
         if (args.Length > 0 && args[0] == "--quick")

@@ -5,23 +5,31 @@ using Raylib_cs;
 namespace Glenwick.Desktop;
 
 /// <summary>
-/// System fonts through fontconfig: DejaVu Sans for Latin and Cyrillic, a CJK font when one is
-/// installed, raylib's built-in font as the last resort. Fonts are loaded once at a large size with
-/// exactly the characters the game's texts use, and filtered bilinearly so scaled labels stay smooth.
+/// System fonts through fontconfig: DejaVu Sans for Latin and Cyrillic, CJK fonts when installed,
+/// raylib's built-in font as the last resort. Each character is drawn from a font that has it: in a
+/// label that mixes Japanese with digits and punctuation, the kana come from the CJK font and the
+/// digits from the main one. Hangul only ever comes from a font that supports Korean, kana from one
+/// that supports Japanese. Fonts are loaded once at a large size with exactly the characters the
+/// game's texts use, and filtered so scaled labels stay smooth.
 /// </summary>
 public sealed unsafe class Fonts : IFontMetrics, IDisposable
 {
     public const int BaseSize = 64;
 
     public Font Main { get; private set; }
-    public Font? Cjk { get; private set; }
     public bool UsingBuiltIn { get; private set; }
     readonly Dictionary<int, float> _advance = new();
-    readonly Dictionary<int, float> _advanceCjk = new();
     readonly SortedSet<int> _latin = new(), _cjk = new();
     readonly HashSet<int> _missing = new(), _tried = new();
-    string? _mainFile, _cjkFile;
+    string? _mainFile;
     bool _looked;
+    // The CJK fonts loaded, and for each CJK character the one it is drawn from.
+    readonly List<Font> _cjkFonts = new();
+    readonly Dictionary<int, int> _cjkFontOf = new();
+    readonly Dictionary<string, string?> _cjkFileFor = new();
+
+    /// <summary>A CJK font is loaded (some CJK character can be drawn).</summary>
+    public bool HasCjk => _cjkFonts.Count > 0;
 
     /// <summary>Goes up whenever the fonts are loaded again, so text is measured again.</summary>
     public int Generation { get; private set; }
@@ -55,7 +63,6 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         {
             _looked = true;
             _mainFile = Match("DejaVu Sans", null);
-            if (_cjk.Count > 0) _cjkFile = FindCjk();
         }
         if (_mainFile != null) Main = LoadFile(_mainFile, _latin);
         if (_mainFile == null || Main.GlyphCount == 0)
@@ -65,18 +72,8 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
             UsingBuiltIn = true;
             _mainFile = null;
         }
-        if (_cjk.Count > 0)
-        {
-            _cjkFile ??= Generation == 0 ? null : FindCjk();
-            if (_cjkFile != null)
-            {
-                var f = LoadFile(_cjkFile, _cjk);
-                if (f.GlyphCount > 0) Cjk = f;
-            }
-            if (Cjk == null && Generation == 0) EngineLog.Info("No CJK font installed: Chinese, Japanese and Korean texts show with missing glyphs");
-        }
+        if (_cjk.Count > 0) LoadCjk();
         _advance.Clear();
-        _advanceCjk.Clear();
         Generation++;
     }
 
@@ -104,7 +101,11 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     static Font LoadFile(string file, SortedSet<int> codepoints)
     {
         var cps = codepoints.ToArray();
-        var f = Raylib.LoadFontEx(file, BaseSize, cps, cps.Length);
+        // The font loader reads single fonts only; a collection (.ttc, as the CJK fonts ship) gives its first font.
+        var single = file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? FirstFontOfCollection(file) : null;
+        var f = single != null
+            ? Raylib.LoadFontFromMemory(single.Value.Type, single.Value.Data, BaseSize, cps, cps.Length)
+            : Raylib.LoadFontEx(file, BaseSize, cps, cps.Length);
         if (f.GlyphCount > 0)
         {
             Raylib.GenTextureMipmaps(ref f.Texture);
@@ -113,15 +114,52 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         return f;
     }
 
-    public static bool IsCjk(int c) =>
-        (c >= 0x1100 && c <= 0x11FF) || (c >= 0x2E80 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7AF) ||
-        (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x3000 && c <= 0x30FF);
-
-    public static bool NeedsCjk(string text)
+    /// <summary>
+    /// The first font of a TrueType/OpenType collection as a standalone font file: its table directory with
+    /// the tables it names copied after it. Null when the file is not a collection this can read.
+    /// </summary>
+    internal static (string Type, byte[] Data)? FirstFontOfCollection(string path)
     {
-        foreach (var r in text.EnumerateRunes()) if (IsCjk(r.Value)) return true;
-        return false;
+        try
+        {
+            var src = File.ReadAllBytes(path);
+            static uint U32(byte[] b, long o) => (uint)(b[o] << 24 | b[o + 1] << 16 | b[o + 2] << 8 | b[o + 3]);
+            static int U16(byte[] b, long o) => b[o] << 8 | b[o + 1];
+            if (src.Length < 16 || U32(src, 0) != 0x74746366) return null; // "ttcf"
+            long dir = U32(src, 12);
+            if (dir + 12 > src.Length) return null;
+            int tables = U16(src, dir + 4);
+            long headerSize = 12 + 16L * tables;
+            if (dir + headerSize > src.Length) return null;
+            var records = new List<(long Offset, long Length, long Rec)>();
+            long total = headerSize;
+            for (int i = 0; i < tables; i++)
+            {
+                long rec = dir + 12 + 16L * i;
+                long off = U32(src, rec + 8), len = U32(src, rec + 12);
+                if (off + len > src.Length) return null;
+                records.Add((off, len, rec));
+                total += (len + 3) & ~3L;
+            }
+            if (total > int.MaxValue) return null;
+            var dst = new byte[total];
+            Array.Copy(src, dir, dst, 0, headerSize);
+            long at = headerSize;
+            for (int i = 0; i < records.Count; i++)
+            {
+                var (off, len, _) = records[i];
+                Array.Copy(src, off, dst, at, len);
+                long recOut = 12 + 16L * i + 8;
+                dst[recOut] = (byte)(at >> 24); dst[recOut + 1] = (byte)(at >> 16); dst[recOut + 2] = (byte)(at >> 8); dst[recOut + 3] = (byte)at;
+                at += (len + 3) & ~3L;
+            }
+            bool cff = U32(dst, 0) == 0x4F54544F; // "OTTO"
+            return (cff ? ".otf" : ".ttf", dst);
+        }
+        catch (IOException) { return null; }
     }
+
+    public static bool IsCjk(int c) => CjkText.IsCjk(c);
 
     /// <summary>The font file fontconfig picks for a family, or null.</summary>
     static string? Match(string family, string? lang)
@@ -134,15 +172,41 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         return got.Contains(family, StringComparison.OrdinalIgnoreCase) ? file : null;
     }
 
-    static string? FindCjk()
+    /// <summary>A font file fontconfig lists as supporting the language, or null.</summary>
+    string? CjkFile(string lang)
     {
-        foreach (var lang in new[] { "zh-cn", "ja", "ko", "zh-tw" })
+        if (_cjkFileFor.TryGetValue(lang, out var known)) return known;
+        var list = Run("fc-list", $":lang={lang}", "file");
+        var supporting = list?.Split('\n').Select(l => l.Trim().TrimEnd(':')).Where(l => l.Length > 0 && File.Exists(l))
+            .OrderBy(l => l.Contains("Regular", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(l => l, StringComparer.Ordinal).ToList() ?? new();
+        // fontconfig's own choice for the language when it really supports it, else a regular face.
+        var best = Run("fc-match", "-f", "%{file}", $":lang={lang}");
+        var file = best != null && supporting.Contains(best) ? best : supporting.FirstOrDefault();
+        _cjkFileFor[lang] = file;
+        return file;
+    }
+
+    /// <summary>Groups the CJK characters by the font file that may draw each, and loads each file once.</summary>
+    void LoadCjk()
+    {
+        var byFile = new Dictionary<string, SortedSet<int>>();
+        foreach (var cp in _cjk)
         {
-            var list = Run("fc-list", $":lang={lang}", "file");
-            var file = list?.Split('\n').Select(l => l.Trim().TrimEnd(':')).FirstOrDefault(l => l.Length > 0 && File.Exists(l));
-            if (file != null) return file;
+            var file = CjkText.LanguagesFor(cp).Select(CjkFile).FirstOrDefault(f => f != null);
+            if (file == null) continue;
+            if (!byFile.TryGetValue(file, out var set)) byFile[file] = set = new SortedSet<int>();
+            set.Add(cp);
         }
-        return null;
+        foreach (var (file, set) in byFile.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            var f = LoadFile(file, set);
+            if (f.GlyphCount == 0) continue;
+            int index = _cjkFonts.Count;
+            _cjkFonts.Add(f);
+            foreach (var cp in set) _cjkFontOf[cp] = index;
+        }
+        if (_cjkFonts.Count == 0 && Generation == 0)
+            EngineLog.Info("No CJK font installed: Chinese, Japanese and Korean texts show with missing glyphs");
     }
 
     /// <summary>Runs a tool directly (no shell; arguments as a list) and returns its output.</summary>
@@ -164,28 +228,27 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         }
     }
 
-    public Font FontFor(string text) => Cjk is { } c && NeedsCjk(text) ? c : Main;
+    /// <summary>The font a character is drawn from: its CJK font when one was loaded for it, else the main font.</summary>
+    public Font FontOf(int codepoint) =>
+        _cjkFontOf.TryGetValue(codepoint, out var i) ? _cjkFonts[i] : Main;
 
-    float Advance(Font font, Dictionary<int, float> cache, int cp)
+    float Advance(Font font, int cp)
     {
-        if (cache.TryGetValue(cp, out var a)) return a;
+        if (_advance.TryGetValue(cp, out var a)) return a;
         int idx = Raylib.GetGlyphIndex(font, cp);
         var g = font.Glyphs[idx];
         if (g.Value != cp && cp > 32) _missing.Add(cp);
         a = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[idx].Width;
         // The built-in pixel font packs glyphs edge to edge: give each a pixel of air.
         if (UsingBuiltIn) a += 1;
-        cache[cp] = a;
+        // Kept in the character's own font's units over its base size, so one cache serves every font.
+        a /= font.BaseSize;
+        _advance[cp] = a;
         return a;
     }
 
     /// <summary>Advance of one character at <paramref name="size"/>, the same figure the renderer lays glyphs out with.</summary>
-    public float AdvanceOf(int codepoint, float size)
-    {
-        bool cjk = Cjk != null && IsCjk(codepoint);
-        var font = cjk ? Cjk!.Value : Main;
-        return Advance(font, cjk ? _advanceCjk : _advance, codepoint) * size / font.BaseSize;
-    }
+    public float AdvanceOf(int codepoint, float size) => Advance(FontOf(codepoint), codepoint) * size;
 
     public float MeasureWidth(string font, ReadOnlySpan<char> text, float size)
     {
@@ -204,8 +267,9 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     void Unload()
     {
         if (!UsingBuiltIn && Main.GlyphCount > 0) Raylib.UnloadFont(Main);
-        if (Cjk is { } c) Raylib.UnloadFont(c);
-        Cjk = null;
+        foreach (var f in _cjkFonts) Raylib.UnloadFont(f);
+        _cjkFonts.Clear();
+        _cjkFontOf.Clear();
     }
 
     public void Dispose() => Unload();

@@ -61,9 +61,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
         bool shooting = _options.Screenshot != null;
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!shooting) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // No vertical sync: the loop paces the frames itself and polls input while it waits.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // Opened no larger than any screen has pixels (a huge size dies in the window system), then fitted
         // to this screen below.
         var (w, h) = (Math.Min(_options.WindowWidth ?? 540, MaxWindowSide), Math.Min(_options.WindowHeight ?? 960, MaxWindowSide));
@@ -83,7 +82,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Raylib.SetWindowSize(dw, dh);
             Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(m) - dw) / 2), Math.Max(0, (Raylib.GetMonitorHeight(m) - dh) / 2));
         }
-        Raylib.SetTargetFPS(_targetFps);
+        Raylib.SetTargetFPS(0);
         SetIcon();
 
         _fonts.Load(LocalisedTexts());
@@ -118,6 +117,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Engine.Step(dt);
             frame++;
             if (_options.Debug) DrawDebug(frame, clock.Elapsed.TotalSeconds);
+            if (shooting && _options.ShotEvery > 0 && frame % _options.ShotEvery == 0 && frame < _options.Frames)
+                SaveScreenshot(StepShotName(_options.Screenshot!, frame));
             if (shooting && frame >= _options.Frames)
             {
                 bool ok = SaveScreenshot(_options.Screenshot!);
@@ -126,9 +127,58 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
+            PollEdges();
+            if (!shooting) WaitForNextFrame();
         }
         Shutdown();
         return 0;
+    }
+
+    readonly InputEdges _edges = new();
+    readonly Stopwatch _pace = Stopwatch.StartNew();
+    double _nextFrame;
+
+    /// <summary>
+    /// Waits out the rest of the frame, polling the window every millisecond: a click or key tap
+    /// shorter than a frame is still seen going down and up.
+    /// </summary>
+    void WaitForNextFrame()
+    {
+        double step = 1.0 / _targetFps, now = _pace.Elapsed.TotalSeconds;
+        _nextFrame = Math.Max(_nextFrame + step, now - step);
+        while (_pace.Elapsed.TotalSeconds < _nextFrame)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            PollEdges();
+        }
+    }
+
+    /// <summary>Takes the presses and releases of the last poll into the frame's input.</summary>
+    void PollEdges()
+    {
+        _edges.Pointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            if (key is KeyboardKey.Escape or KeyboardKey.Backspace) { _edges.Key(BackKey); continue; }
+            var name = KeyName(key);
+            if (name == null) continue;
+            _edges.Key(name);
+            // Developer shortcuts also see the key with its held modifiers ("Shift+X", "Ctrl+Shift+J").
+            if (shift) _edges.Key((ctrl ? "Ctrl+Shift+" : "Shift+") + name);
+        }
+    }
+
+    const string BackKey = "Back";
+
+    static string? KeyName(KeyboardKey key)
+    {
+        foreach (var (k, name) in DebugKeys) if (k == key) return name;
+        return null;
     }
 
     /// <summary>Starts the game's boot scene when the game has registered its scenes; until then, the showcase.</summary>
@@ -175,6 +225,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     /// <summary>Every text of the localisation tables, so the fonts hold each character they need.</summary>
     static IEnumerable<string> LocalisedTexts()
     {
+        // The settings list each language under its own name, whatever language is on.
+        yield return string.Join(" ", Enum.GetValues<Glenwick.Shell.LanguageManager.Locations>().Select(Glenwick.Shell.LanguageManager.DisplayName));
         var dir = Path.Combine(TextResources.Root, "Localization");
         if (!Directory.Exists(dir)) yield break;
         foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
@@ -207,6 +259,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         if (w == _box.WindowWidth && h == _box.WindowHeight) return;
         _box = Letterbox.For(w, h);
         _renderer.Box = _box;
+        // The window's pixels for the start-up log and the fitting helpers; the picture keeps the
+        // letterbox's virtual height (held between 2:3 and 9:19.5).
+        Screen.SetWindowSize(w, h);
         Screen.SetVirtualHeight(_box.VirtualHeight);
     }
 
@@ -234,6 +289,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Raylib.DrawFPS(8, 8);
         Raylib.DrawText($"frame {frame}  sprites made {_atlas.Rasterised}  items {_renderer.ItemsDrawn}", 8, 30, 16, new Raylib_cs.Color(255, 255, 255, 200));
     }
+
+    /// <summary>"shot.png" at frame 120 is "shot-120.png".</summary>
+    static string StepShotName(string file, int frame) =>
+        Path.Combine(Path.GetDirectoryName(file) ?? "", Path.GetFileNameWithoutExtension(file) + "-" + frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(file));
 
     bool SaveScreenshot(string file)
     {
@@ -289,26 +348,17 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         return list.ToArray();
     }
 
+    // The edges were taken after each poll of the window since the last frame.
     public InputState Read()
     {
-        var mouse = _box.ToVirtual(Raylib.GetMousePosition());
-        List<string>? keys = null;
-        // Developer shortcuts also see the key with its held modifiers ("Shift+X", "Ctrl+Shift+J").
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        foreach (var (key, name) in DebugKeys)
-        {
-            if (!Raylib.IsKeyPressed(key)) continue;
-            keys ??= new List<string>();
-            keys.Add(name);
-            if (shift) keys.Add((ctrl ? "Ctrl+Shift+" : "Shift+") + name);
-        }
+        var keys = _edges.TakeKeys();
+        bool back = keys != null && keys.Remove(BackKey);
         return new InputState
         {
-            PointerPosition = mouse,
-            PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
-            BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace),
-            KeysPressed = keys,
+            PointerPosition = _box.ToVirtual(Raylib.GetMousePosition()),
+            PointerDown = _edges.NextPointerDown(),
+            BackPressed = back,
+            KeysPressed = keys is { Count: > 0 } ? keys : null,
         };
     }
 
@@ -339,7 +389,6 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         set
         {
             _targetFps = value <= 0 ? 60 : Math.Clamp(value, 15, 240);
-            if (Raylib.IsWindowReady()) Raylib.SetTargetFPS(_targetFps);
         }
     }
 }

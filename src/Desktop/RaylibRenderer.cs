@@ -329,7 +329,6 @@ public sealed class RaylibRenderer : IRenderer
             var rc = ToRColor(col, 1f);
             var rcBottom = bottom is { } b ? ToRColor(flat ? b : b * run.Color, 1f) : rc;
             if (rc.A == 0 && rcBottom.A == 0) continue;
-            var font = _fonts.FontFor(run.Text);
             var origin = Box.ToWindow(Vector2.Transform(new Vector2(run.X, run.Y) + offset, item.ToScreen));
             Rlgl.PushMatrix();
             Rlgl.Translatef(origin.X, origin.Y, 0);
@@ -340,7 +339,8 @@ public sealed class RaylibRenderer : IRenderer
             {
                 int cp = text[i];
                 if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-                if (cp != ' ' && cp != '\t') Glyph(font, cp, x, px, _fonts.LineHeight("", px), rc, rcBottom);
+                // Each character from a font that has it: mixed CJK and Latin labels keep both.
+                if (cp != ' ' && cp != '\t') Glyph(_fonts.FontOf(cp), cp, x, px, _fonts.LineHeight("", px), rc, rcBottom);
                 x += (_fonts.AdvanceOf(cp, size) + spacing) * pixel;
             }
             Rlgl.PopMatrix();

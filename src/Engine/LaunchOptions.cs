@@ -10,6 +10,8 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
     public string? Screenshot { get; private set; }
     public int Frames { get; private set; } = 60;
+    /// <summary>With a screenshot: also save one every this many frames on the way (FILE-FRAME.png); 0 for none.</summary>
+    public int ShotEvery { get; private set; }
     public bool Debug { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Remote configuration file; by default "remote-config.json" in the data folder.</summary>
@@ -29,8 +31,18 @@ public sealed class LaunchOptions
     public string? Value(string option) => _extra.TryGetValue(option, out var v) ? v : null;
 
     public const string Usage =
-        "Usage: Glenwick [--data-dir DIR] [--seed N] [--screenshot FILE.png [--frames N]] [--debug]\n" +
-        "                [--remote-config FILE] [--size WIDTHxHEIGHT]";
+        "Usage: Glenwick [options]\n" +
+        "  --data-dir DIR                use DIR as the data folder\n" +
+        "  --seed N                      seed the game's random source (repeatable runs)\n" +
+        "  --screenshot FILE --frames N  render N frames (default 60) at a fixed step, save the window as a PNG, exit\n" +
+        "  --every K                     with --screenshot: also save FILE-FRAME.png every K frames on the way\n" +
+        "  --debug                       developer shortcuts and an on-screen frame counter\n" +
+        "  --debug --battle STAGE:LEVEL  open a battle straight away (forest:1, 2:3, dark:0:1); --autoplay plays it\n" +
+        "  --showcase                    instead of the game, the engine's showcase\n" +
+        "  --render-check                instead of the game, a page showing every way sprites and labels are drawn\n" +
+        "  --remote-config FILE          read remote configuration from FILE instead of the data folder\n" +
+        "  --size WxH                    open the window at this size in pixels\n" +
+        "  --help                        list the options";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -69,6 +81,13 @@ public sealed class LaunchOptions
                     {
                         if (Invariant.TryInt(n, out var frames) && frames > 0) o.Frames = frames;
                         else o._errors.Add($"--frames: \"{n}\" is not a positive number");
+                    }
+                    break;
+                case "--every":
+                    if (Next() is { } k)
+                    {
+                        if (Invariant.TryInt(k, out var every) && every > 0) o.ShotEvery = every;
+                        else o._errors.Add($"--every: \"{k}\" is not a positive number");
                     }
                     break;
                 case "--remote-config":

@@ -16,7 +16,7 @@ public sealed class BoardArt : ISpriteFamilies
         SpriteArt.Family("HintGlow{diag?:_diagonal}", 44, 44, (c, m) => HintGlow(c, m.Has("diag")));
         SpriteArt.Family("HintArrow", 40, 30, (c, _) => Arrow(c));
         SpriteArt.Family("BoardPanel{dark?:_dark}", 160, 120, (c, m) => Panel(c, m.Has("dark"))).Sliced(30, 30, 30, 30);
-        SpriteArt.Family("FuseBar", 120, 34, (c, _) => FuseBar(c)).Sliced(17, 17, 17, 17);
+        SpriteArt.Family("FuseBar{dark?:_dark}", 120, 34, (c, m) => FuseBar(c, m.Has("dark"))).Sliced(17, 17, 17, 17);
         SpriteArt.Family("FuseFrame", 120, 38, (c, _) => FuseFrame(c)).Sliced(19, 19, 19, 19);
         SpriteArt.Family("FuseFlash", 120, 38, (c, _) => Glow(c, 120, 38, 16)).Sliced(19, 19, 19, 19);
         SpriteArt.Family("FuseRope", 560, 14, (c, _) => Rope(c, 560, 14, burnt: false));
@@ -87,12 +87,15 @@ public sealed class BoardArt : ISpriteFamilies
         }
     }
 
-    static void FuseBar(Canvas c)
+    static void FuseBar(Canvas c, bool dark)
     {
         var bar = new ArtPath().RoundRect(1, 1, 118, 32, 16);
-        c.Fill(bar, Paint.Linear(0, 1, 0, 33, ArtColor.Hex("#5B4630"), ArtColor.Hex("#2E2216")));
-        c.Stroke(bar, 2, ArtColor.Hex("#1A120A"));
-        c.Fill(new ArtPath().RoundRect(8, 9, 104, 16, 8), ArtColor.Hex("#1E160E"));
+        var (top, bottom, ink, groove) = dark
+            ? (ArtColor.Hex("#3A3452"), ArtColor.Hex("#1C1830"), ArtColor.Hex("#0E0C18"), ArtColor.Hex("#120F20"))
+            : (ArtColor.Hex("#5B4630"), ArtColor.Hex("#2E2216"), ArtColor.Hex("#1A120A"), ArtColor.Hex("#1E160E"));
+        c.Fill(bar, Paint.Linear(0, 1, 0, 33, top, bottom));
+        c.Stroke(bar, 2, ink);
+        c.Fill(new ArtPath().RoundRect(8, 9, 104, 16, 8), groove);
     }
 
     static void FuseFrame(Canvas c)

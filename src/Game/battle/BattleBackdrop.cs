@@ -70,17 +70,14 @@ public class UI_BattleBackground : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>The core's wave start calls the parallax and, on the last wave, the night.</summary>
-    public static void InstallSeams()
+    /// <summary>The core's wave start: the parallax and, on the last wave, the night.</summary>
+    public static void WaveParallax(bool last)
     {
-        BattleSeams.WaveParallax = last =>
-        {
-            var bg = Instance;
-            if (!EngineObject.Exists(bg)) return;
-            bg.StartRoutine(bg.AnimateIntroParallax(0, Tuning.AnimBattleParallaxDuration * 0.5f));
-            if (!last) return;
-            if (StateManager.IsCampaignBattle) bg.TurnNight(); else bg.TurnToArenaBossNight();
-        };
+        var bg = Instance;
+        if (!EngineObject.Exists(bg)) return;
+        bg.StartRoutine(bg.AnimateIntroParallax(0, Tuning.AnimBattleParallaxDuration * 0.5f));
+        if (!last) return;
+        if (StateManager.IsCampaignBattle) bg.TurnNight(); else bg.TurnToArenaBossNight();
     }
 
     public void Setup()
@@ -129,7 +126,8 @@ public class UI_BattleBackground : Behaviour
         {
             if (rightBg != null) { rightBg.SpriteName = names.Right!; rightBg.MakePixelPerfect(); rightBg.GameObject.LocalPosition = new Vector3(w / 4, rightBg.GameObject.LocalPosition.Y, 0); }
             if (leftBg != null) { leftBg.SpriteName = names.Left!; leftBg.MakePixelPerfect(); leftBg.GameObject.LocalPosition = new Vector3(-w / 4, leftBg.GameObject.LocalPosition.Y, 0); }
-            if (parentNode != null) parentNode.LocalPosition = new Vector3(0, -h / 2, 0);
+            // The holder follows the bottom edge itself; the layers stand on it.
+            if (parentNode != null) parentNode.LocalPosition = Vector3.Zero;
         }
         if (sky != null) sky.Width = w;
         if (floor != null) floor.Width = (int)w / 2;
@@ -201,7 +199,8 @@ public class UI_BattleBackground : Behaviour
         var bg = root.AddComponent<UI_BattleBackground>();
         bg.parentNode = root;
         float w = ScreenX.Width;
-        bg.sky = BattleUi.Sprite(root, "Sky", "res_sky", w, 620, depth, 0, groundY + 330);
+        // Tall enough to reach the top of the tallest window (9:19.5) from the ground.
+        bg.sky = BattleUi.Sprite(root, "Sky", "res_sky", w, 900, depth, 0, groundY + 470);
         var pan = BattleUi.Node("Pan", root);
         bg.panNode = pan;
         bg.hills = BattleUi.Sprite(root, "Hills", "res_forest_hills", w, 240, depth + 1, 0, groundY + 150);

@@ -25,23 +25,32 @@ public static class BattleCast
         public GameObject PopupNest = null!;
     }
 
-    /// <summary>Where the hero row stands (UI units, y up from the screen's centre).</summary>
-    public static float HeroRowY = 88;
-    /// <summary>Where the enemies stand.</summary>
-    public static float EnemyLineY = 212;
+    // The battle stands on the board: the hero row and the enemy line are measured up from the
+    // screen's bottom edge, the counters and the pause button down from its top edge. Whatever the
+    // window's shape (2:3 to 9:19.5) the sky takes the rest, and a live resize moves both edges.
+    /// <summary>Where the hero row stands (UI units, up from the screen's bottom edge).</summary>
+    public const float HeroRowY = 656;
+    /// <summary>Where the enemies stand (up from the bottom edge).</summary>
+    public const float EnemyLineY = 780;
+    /// <summary>The middle of the board, where the shuffle banner shows (up from the bottom edge).</summary>
+    public const float BoardMiddleY = 328;
+
+    /// <summary>A holder that follows one edge of the screen every frame (UI units measured from it).</summary>
+    public static GameObject Edge(GameObject uiRoot, ScreenAnchor edge, string? name = null) => UiBuild.Edge(uiRoot, edge, name);
 
     public static Parts Build(GameObject uiRoot)
     {
         BattleTemplates.Register();
         BattleSeams.Reset();
         var parts = new Parts();
-        float top = Screen.Height / 2;
+        var topEdge = Edge(uiRoot, ScreenAnchor.Top);
+        var bottomEdge = Edge(uiRoot, ScreenAnchor.Bottom);
 
-        var shaker = new GameObject("CameraShaker", uiRoot);
+        var shaker = new GameObject("CameraShaker", bottomEdge);
         var stage = new GameObject("Stage", shaker);
 
         // Tallies, pause button and loot counter.
-        parts.Stats = BuildStats(uiRoot, top);
+        parts.Stats = BuildStats(uiRoot, topEdge, bottomEdge);
 
         // Enemy line and the wave counter.
         var nest = new GameObject("EnemyNest", stage) { LocalPosition = new Vector3(0, EnemyLineY, 0) };
@@ -55,7 +64,7 @@ public static class BattleCast
         var model = Templates.Instantiate<Hero>(BattleTemplates.HeroSlot, row);
 
         // The director and its screen pieces.
-        var director = BuildDirector(uiRoot, top, out var waveLabel);
+        var director = BuildDirector(uiRoot, topEdge, bottomEdge, out var waveLabel);
         parts.Director = director;
 
         // Effects, curves, battle manager.
@@ -79,21 +88,20 @@ public static class BattleCast
         parts.PopupNest = new GameObject("PopupNest", uiRoot);
         parts.PopupNest.AddComponent<Panel>().Depth = 100;
         PopupHelper.PopupNest = parts.PopupNest;
-        BattleSeams.ShowText = director.ShowFeedbackText;
-        BattleSeams.WaveCounterText = (k, n) => Invariant.Str(k + 1) + "/" + Invariant.Str(n);
         BattleFeedback.Attach(uiRoot, parts);
         return parts;
     }
 
-    static BattleStatsProfile BuildStats(GameObject uiRoot, float top)
+    static BattleStatsProfile BuildStats(GameObject uiRoot, GameObject topEdge, GameObject bottomEdge)
     {
+        const float top = 0;
         var statsGo = new GameObject("BattleStats", uiRoot);
         var stats = statsGo.AddComponent<BattleStatsProfile>();
-        stats.RightTopAnchor = new GameObject("RightTop", statsGo) { LocalPosition = new Vector3(0, top - 50, 0) };
-        stats.RightBottomAnchor = new GameObject("RightBottom", statsGo) { LocalPosition = new Vector3(0, -top + 50, 0) };
+        stats.RightTopAnchor = new GameObject("RightTop", topEdge) { LocalPosition = new Vector3(0, top - 50, 0) };
+        stats.RightBottomAnchor = new GameObject("RightBottom", bottomEdge) { LocalPosition = new Vector3(0, 50, 0) };
         var pause = Sprite(stats.RightTopAnchor, "PauseButton", BattleArt.Names.Pause, new Vector3(-44, 0, 0), 56, 56, 200);
         stats.PauseButton = pause;
-        var coins = new GameObject("CoinsHud", statsGo) { LocalPosition = new Vector3(-320, 120, 0) };
+        var coins = new GameObject("CoinsHud", topEdge) { LocalPosition = new Vector3(-320, 120, 0) };
         stats.CoinsHudNode = coins;
         var coinBg = Sprite(coins, "CoinBg", BattleArt.Names.Panel, new Vector3(70, top - 110, 0), 110, 40, 190);
         coinBg.SpriteKind = SpriteKind.Sliced;
@@ -111,32 +119,34 @@ public static class BattleCast
         return stats;
     }
 
-    static CinematicManager BuildDirector(GameObject uiRoot, float top, out Label waveLabel)
+    static CinematicManager BuildDirector(GameObject uiRoot, GameObject topEdge, GameObject bottomEdge, out Label waveLabel)
     {
+        const float top = 0;
         var dirGo = new GameObject("Cinematics", uiRoot);
         var director = dirGo.AddComponent<CinematicManager>();
-        director.VignetteTop = new GameObject("VignetteTop", dirGo) { LocalPosition = new Vector3(0, top, 0) };
+        director.VignetteTop = new GameObject("VignetteTop", topEdge) { LocalPosition = new Vector3(0, top, 0) };
         var vt = Sprite(director.VignetteTop, "Shade", BattleArt.Names.Vignette, new Vector3(0, -90, 0), 640, 180, 150);
         vt.SpriteKind = SpriteKind.Sliced;
-        director.VignetteBottom = new GameObject("VignetteBottom", dirGo) { LocalPosition = new Vector3(0, -top, 0) };
+        director.VignetteBottom = new GameObject("VignetteBottom", bottomEdge) { LocalPosition = Vector3.Zero };
         var vb = Sprite(director.VignetteBottom, "Shade", BattleArt.Names.Vignette, new Vector3(0, 90, 0), 640, 180, 150);
         vb.SpriteKind = SpriteKind.Sliced;
         vb.Flip = SpriteFlip.Vertical;
         // The wave counter rests at its anchor's origin and slides up out of sight between waves.
-        var waveAnchor = new GameObject("WaveHudAnchor", dirGo) { LocalPosition = new Vector3(0, top - 46, 0) };
+        var waveAnchor = new GameObject("WaveHudAnchor", topEdge) { LocalPosition = new Vector3(0, top - 46, 0) };
         director.WaveHudNode = new GameObject("WaveHud", waveAnchor);
         var hudBg = Sprite(director.WaveHudNode, "WaveBg", BattleArt.Names.Panel, Vector3.Zero, 130, 44, 180);
         hudBg.SpriteKind = SpriteKind.Sliced;
         waveLabel = Label(director.WaveHudNode, "WaveLabel", Vector3.Zero, 26, 181, "");
         director.WaveHudLabels = new[] { waveLabel };
-        director.FeedbackLabel = Label(dirGo, "Feedback", new Vector3(0, EnemyLineY + 130, 0), 40, 182, "");
-        director.Tinter = Sprite(dirGo, "Tinter", BattleArt.Names.White, Vector3.Zero, 640, Screen.Height, 140);
+        director.FeedbackLabel = Label(bottomEdge, "Feedback", new Vector3(0, EnemyLineY + 130, 0), 40, 182, "");
+        // Over the counters and the health bar (the screen goes black between waves), under the banners.
+        director.Tinter = Sprite(dirGo, "Tinter", BattleArt.Names.White, Vector3.Zero, 640, UiBuild.CoverHeight, 205);
         director.Tinter.SpriteKind = SpriteKind.Sliced;
         director.Tinter.Color = new Color(0, 0, 0, 0);
-        director.MainBlackout = Sprite(dirGo, "Blackout", BattleArt.Names.White, Vector3.Zero, 640, Screen.Height, 300);
+        director.MainBlackout = Sprite(dirGo, "Blackout", BattleArt.Names.White, Vector3.Zero, 640, UiBuild.CoverHeight, 300);
         director.MainBlackout.SpriteKind = SpriteKind.Sliced;
         director.MainBlackout.Color = new Color(0, 0, 0, 0);
-        var shuffle = Add<Widget>(dirGo, "ShuffleBanner", new Vector3(0, -240, 0), w => { w.Width = 400; w.Height = 80; w.Alpha = 0; });
+        var shuffle = Add<Widget>(bottomEdge, "ShuffleBanner", new Vector3(0, BoardMiddleY, 0), w => { w.Width = 400; w.Height = 80; w.Alpha = 0; });
         director.ShuffleFader = shuffle;
         director.ShuffleBlackout = Sprite(shuffle.GameObject, "ShuffleBg", BattleArt.Names.Panel, Vector3.Zero, 400, 80, 160);
         director.ShuffleBlackout.SpriteKind = SpriteKind.Sliced;

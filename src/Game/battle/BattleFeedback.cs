@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
 using Glenwick.Board;
 using Glenwick.Data;
+using Glenwick.Profile;
 using Glenwick.Shell;
 
 namespace Glenwick.Battle;
@@ -35,23 +37,7 @@ public static class BattleFeedback
     public static void Install()
     {
         RegisterTemplates();
-        BattleSeams.IsPaused = () => UI_PausePopup.IsOn;
-        BattleSeams.EnemyTurn = EnemySkills.PerformAttack;
-        BattleSeams.EnemyDeath = EnemyDeath.PerformEnemyDeath;
-        BattleSeams.RevealPrize = EnemyDeath.RevealPrize;
-        BattleSeams.HeroClick = HeroSkills.HeroClick;
-        BattleSeams.ResetDamagePreview = DamagePreview.ResetDmg;
-        BattleSeams.HeroComboBonus = (hero, combo) =>
-        {
-            DamagePreview.UpdateDamageFeedback(hero, combo);
-            DamagePreview.ShowMultiplierFeedback(hero, combo);
-        };
-        BattleSeams.ShowComboText = amount => FXManager.Instance?.ShowComboText(amount);
-        BattleSeams.ShowText = (key, scheme, at) => FXManager.Instance?.ShowText(LanguageManager.Get(key), at, scheme);
-        BattleSeams.ShowMultiplierFX = (colour, n, at) => FXManager.Instance?.ShowMultiplierFX(colour, n, at);
-        UI_ComboCounter.InstallSeams();
-        UI_BattleBackground.InstallSeams();
-        CinematicManager.InstallStagingSeams();
+        BattleSeams.Screens = BattleFeedbackScreens.Instance;
         BattleLinks.Battle = BattleControls.Instance;
     }
 
@@ -63,23 +49,28 @@ public static class BattleFeedback
     {
         // A new battle starts with no banner, popup or revive of an earlier scene counted.
         ResetStatics();
-        float top = Screen.Height / 2f;
-        var backdrop = UI_BattleBackground.Build(uiRoot, BattleCast.HeroRowY + top + 40, -100);
-        backdrop.GameObject.Parent!.SetAsFirstSibling();
-        HealthBar.Build(uiRoot, -ScreenX.Width / 2f + 34, BattleCast.HeroRowY + 78, 170);
-        var combo = UI_ComboCounter.Build(uiRoot, 0, BattleCast.EnemyLineY - 40, 240);
+        // The backdrop first of all, in its own panel under the board's: a sliding layer never passes
+        // over the tiles or the fuse.
+        var scenery = BattleCast.Edge(uiRoot, ScreenAnchor.Bottom, "BackdropEdge");
+        scenery.SetAsFirstSibling();
+        scenery.AddComponent<Panel>().Depth = -2;
+        UI_BattleBackground.Build(scenery, BattleCast.HeroRowY + 40, -100);
+        // After the battle manager, which works out the party's health the bar starts from.
+        var bottom = BattleCast.Edge(uiRoot, ScreenAnchor.Bottom, "FeedbackEdge");
+        HealthBar.Build(bottom, -ScreenX.Width / 2f + 34, BattleCast.HeroRowY + 78, 170);
+        var combo = UI_ComboCounter.Build(bottom, 0, BattleCast.EnemyLineY - 40, 240);
         cast.Level.ComboCounter = combo;
         new GameObject("PixelBurst", uiRoot).AddComponent<PixelBurst>();
-        BuildStaging(cast.Director, top);
+        BuildStaging(cast.Director, bottom);
         Install();
     }
 
-    static void BuildStaging(CinematicManager cm, float top)
+    static void BuildStaging(CinematicManager cm, GameObject bottom)
     {
         var root = cm.GameObject;
         if (cm.IntroTitleFader == null)
         {
-            var fader = BattleUi.Group("IntroTitle", root, 0, 80);
+            var fader = BattleUi.Group("IntroTitle", bottom, 0, BattleCast.HeroRowY - 8);
             fader.Alpha = 0;
             cm.IntroTitleFader = fader;
             cm.IntroTitleLabel = BattleUi.Labels(fader.GameObject, "IntroTitleLabel", "", 64, 320, 0, 30, new Color(1, 0.86f, 0.4f, 1), 600)[0];
@@ -87,7 +78,7 @@ public static class BattleFeedback
         }
         if (cm.WaveTitleNode == null)
         {
-            var holder = BattleUi.Node("WaveTitleHolder", root, 0, top - 300);
+            var holder = BattleUi.Node("WaveTitleHolder", bottom, 0, BattleCast.EnemyLineY + 56);
             var node = BattleUi.Node("WaveTitle", holder);
             cm.WaveTitleNode = node;
             cm.WaveTitleLabels = BattleUi.Labels(node, "WaveTitleLabel", "", 52, 250, 0, 0, new Color(1, 0.95f, 0.8f, 1), 600);
@@ -108,7 +99,6 @@ public static class BattleFeedback
         }
         if (StateManager.IsDarkBattle) SetupDarkLabels(cm);
         if (cm.MainBlackout != null) cm.MainBlackout.Alpha = 1;
-        _ = top;
     }
 
     /// <summary>The dark campaign's titles are pale and grey instead of warm.</summary>
@@ -151,4 +141,39 @@ public static class BattleFeedback
 public sealed class BattleFeedbackTemplates : ISceneSetup
 {
     public void Register() => BattleFeedback.RegisterTemplates();
+}
+
+/// <summary>The battle's feedback screens, as the battle core calls them.</summary>
+public sealed class BattleFeedbackScreens : IBattleScreens
+{
+    public static readonly BattleFeedbackScreens Instance = new();
+
+    public bool IsPaused() => UI_PausePopup.IsOn;
+    public bool ComboAnimating() => UI_ComboCounter.Animating;
+    public int ComboCount() => UI_ComboCounter.CountedGroups;
+    public void SetComboReady() => UI_ComboCounter.Ready = true;
+
+    public void HeroComboBonus(Hero hero, int combo)
+    {
+        DamagePreview.UpdateDamageFeedback(hero, combo);
+        DamagePreview.ShowMultiplierFeedback(hero, combo);
+    }
+
+    public void ShowComboText(int groups) => FXManager.Instance?.ShowComboText(groups);
+    public void ShowText(string key, Enums.TextTypes scheme, Vector3 at) => FXManager.Instance?.ShowText(LanguageManager.Get(key), at, scheme);
+    public IEnumerator? DisplayWaveTitle() => CinematicManager.StageWaveTitle();
+    public void OnGameplayStart() => CinematicManager.StageGameplayStart();
+    public void WaveParallax(bool lastWave) => UI_BattleBackground.WaveParallax(lastWave);
+    public void ShowMultiplierFX(Enums.TileType colour, int multiplier, Vector3 at) => FXManager.Instance?.ShowMultiplierFX(colour, multiplier, at);
+    public void PixelParticles(Vector3 at, int amount, Color colour) => PixelBurst.Emit(at, amount, colour);
+    public string WaveCounterText(int wave, int waves) => StagingRules.WaveCounter(wave, waves, StateManager.IsArenaBattle, StateManager.IsDarkBattle);
+    public IEnumerator? EnemyTurn(Enemy enemy) => EnemySkills.PerformAttack(enemy);
+    public void SkillCharged() => ProfileSeams.Tutorial?.SkillCharged();
+    public void HeroClick(Hero hero) => HeroSkills.HeroClick(hero);
+    public void ResetDamagePreview(Hero hero) => DamagePreview.ResetDmg(hero);
+    public IEnumerator? EnemyDeath(Enemy enemy) => Battle.EnemyDeath.PerformEnemyDeath(enemy);
+    public IEnumerator? RevealPrize(Enemy enemy) => Battle.EnemyDeath.RevealPrize(enemy);
+    public bool ShowResults() => BattleSeams.LoadResults();
+    public bool OfferRevive() => BattleSeams.TryLoadPopup(Enums.Popups.RevivePopup);
+    public void ReturnToLobby() => BattleSeams.LoadLobby();
 }

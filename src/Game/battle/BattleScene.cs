@@ -47,10 +47,11 @@ public static class BattleScene
         manager.Board = board;
         BuildHint(manager, board);
         new GameObject("SelectionManager", ui).AddComponent<SelectionManager>();
-        BuildFuse(anchor.GameObject);
+        var timer = BuildFuse(anchor.GameObject);
         // The board's panel dims while the heroes act and takes its dark form in dark battles.
         cast.Director.GridBG = backdrop;
         cast.Stats.GridBg = backdrop;
+        cast.Stats.TimerBg = timer.TimerBG;
         manager.PopupNest = cast.PopupNest;
         manager.TopNest = cast.PopupNest;
         BattleWiring.Apply(cast.Director);
@@ -78,7 +79,7 @@ public static class BattleScene
         widget.GameObject.SetActive(false);
     }
 
-    static void BuildFuse(GameObject anchor)
+    static Timer BuildFuse(GameObject anchor)
     {
         var fuse = new GameObject("Fuse", anchor) { LocalPosition = new Vector3(0, 62 + 4 * 90 + 78, 0) };
         var timer = fuse.AddComponent<Timer>();
@@ -103,6 +104,7 @@ public static class BattleScene
             return s;
         }).ToArray();
         timer.TimerWick = wick;
+        return timer;
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Glenwick.Platform;
 using Glenwick.Board;
 using Glenwick.Data;
@@ -7,43 +8,64 @@ using Glenwick.Shell;
 namespace Glenwick.Battle;
 
 /// <summary>
-/// Where the battle core meets the battle's other screens and sequences (the combo banner, the pause
-/// and revive popups, titles and floating texts, the health bar, enemy skills and deaths, hero skills).
-/// Each hook has a plain default so a battle plays start to end without them; the code that owns the
-/// real behaviour replaces the hook when its type loads.
+/// What the battle core asks of the battle's other screens and sequences (the combo banner, the pause
+/// and revive popups, titles and floating texts, the backdrop, enemy skills and deaths, hero skills, the
+/// results). <see cref="BattleFeedbackScreens"/> answers in a full battle; <see cref="PlainBattleScreens"/>
+/// lets a bare battle play start to end without them.
 /// </summary>
-public static class BattleSeams
+public interface IBattleScreens
 {
     /// <summary>The pause popup is open: every counter wait of the battle holds while this is true.</summary>
-    public static Func<bool> IsPaused = () => false;
-
+    bool IsPaused();
     /// <summary>The combo banner still animates its count (the attack waits for it).</summary>
-    public static Func<bool> ComboAnimating = () => false;
+    bool ComboAnimating();
     /// <summary>Groups the combo banner has counted this turn.</summary>
-    public static Func<int> ComboCount = () => 0;
+    int ComboCount();
     /// <summary>Arms the combo banner for the coming turn.</summary>
-    public static Action SetComboReady = () => { };
+    void SetComboReady();
     /// <summary>The combo banner's bonus reached a hero: its damage preview and multiplier text.</summary>
-    public static Action<Hero, int> HeroComboBonus = (_, _) => { };
-
-
+    void HeroComboBonus(Hero hero, int combo);
     /// <summary>Greeting banner for a turn of many groups.</summary>
-    public static Action<int> ShowComboText = _ => { };
+    void ShowComboText(int groups);
     /// <summary>A floating text by localisation key at a world position.</summary>
-    public static Action<string, Enums.TextTypes, System.Numerics.Vector3> ShowText = (_, _, _) => { };
+    void ShowText(string key, Enums.TextTypes scheme, Vector3 at);
     /// <summary>The wave title sequence; the wave end waits for its own fixed time, not for this.</summary>
-    public static Func<IEnumerator?> DisplayWaveTitle = () => null;
+    IEnumerator? DisplayWaveTitle();
     /// <summary>The level title and battle intro staging when gameplay starts.</summary>
-    public static Action OnGameplayStart = () => { };
+    void OnGameplayStart();
     /// <summary>The backdrop's slide at a later wave; true when the last wave comes (night falls).</summary>
-    public static Action<bool> WaveParallax = _ => { };
+    void WaveParallax(bool lastWave);
     /// <summary>The "Nx" multiplier effect over a hit point.</summary>
-    public static Action<Enums.TileType, int, System.Numerics.Vector3> ShowMultiplierFX = (_, _, _) => { };
+    void ShowMultiplierFX(Enums.TileType colour, int multiplier, Vector3 at);
     /// <summary>Pixel particles at a world position, in a colour.</summary>
-    public static Action<System.Numerics.Vector3, int, Color> PixelParticles = (_, _, _) => { };
+    void PixelParticles(Vector3 at, int amount, Color colour);
     /// <summary>The wave counter's text for wave k of n.</summary>
-    public static Func<int, int, string> WaveCounterText = (k, n) =>
-        Invariant.Str(k + 1) + "/" + Invariant.Str(n);
+    string WaveCounterText(int wave, int waves);
+    /// <summary>An enemy's own turn; null plays the plain attack.</summary>
+    IEnumerator? EnemyTurn(Enemy enemy);
+    /// <summary>A hero's skill bar blinked full for the first time in a turn (the tutorial's skill lesson).</summary>
+    void SkillCharged();
+    /// <summary>A tap on a hero slot (skills).</summary>
+    void HeroClick(Hero hero);
+    /// <summary>The damage preview of a hero after its strike.</summary>
+    void ResetDamagePreview(Hero hero);
+    /// <summary>An enemy's death after its killing hit; null hides it at once.</summary>
+    IEnumerator? EnemyDeath(Enemy enemy);
+    /// <summary>The prize an enemy leaves at the wave end; null just returns it to the pool.</summary>
+    IEnumerator? RevealPrize(Enemy enemy);
+    /// <summary>Shows the results of a won battle; false when there is no results screen (the battle is left).</summary>
+    bool ShowResults();
+    /// <summary>Offers the revive after a defeat; false when there is no offer to make (the battle is left).</summary>
+    bool OfferRevive();
+    /// <summary>Back to the lobby through the loading screen.</summary>
+    void ReturnToLobby();
+}
+
+/// <summary>The battle's screens as the core calls them, and the popup and lobby steps both kinds of screens share.</summary>
+public static class BattleSeams
+{
+    /// <summary>The screens of the battle running; plain until the feedback is installed.</summary>
+    public static IBattleScreens Screens { get; set; } = PlainBattleScreens.Instance;
 
     /// <summary>
     /// True when a health bar in the scene applies hits and heals itself; until one does, the battle
@@ -51,26 +73,27 @@ public static class BattleSeams
     /// </summary>
     public static bool HealthBarPresent;
 
-    /// <summary>An enemy's own turn; null plays the plain attack.</summary>
-    public static Func<Enemy, IEnumerator?>? EnemyTurn;
-    /// <summary>A hero's skill bar blinked full for the first time in a turn (the tutorial's skill lesson).</summary>
-    public static Action SkillCharged = () => { };
-    /// <summary>A tap on a hero slot (skills); null does nothing.</summary>
-    public static Action<Hero>? HeroClick;
-    /// <summary>The damage preview of a hero after its strike; null does nothing.</summary>
-    public static Action<Hero>? ResetDamagePreview;
-    /// <summary>An enemy's death after its killing hit; null hides it at once.</summary>
-    public static Func<Enemy, IEnumerator?>? EnemyDeath;
-    /// <summary>The prize an enemy leaves at the wave end; null just returns it to the pool.</summary>
-    public static Func<Enemy, IEnumerator?>? RevealPrize;
+    public static bool IsPaused() => Screens.IsPaused();
+    public static bool ComboAnimating() => Screens.ComboAnimating();
+    public static int ComboCount() => Screens.ComboCount();
+    public static void SetComboReady() => Screens.SetComboReady();
+    public static void HeroComboBonus(Hero hero, int combo) => Screens.HeroComboBonus(hero, combo);
+    public static void ShowComboText(int groups) => Screens.ShowComboText(groups);
+    public static void ShowText(string key, Enums.TextTypes scheme, Vector3 at) => Screens.ShowText(key, scheme, at);
+    public static IEnumerator? DisplayWaveTitle() => Screens.DisplayWaveTitle();
+    public static void OnGameplayStart() => Screens.OnGameplayStart();
+    public static void WaveParallax(bool lastWave) => Screens.WaveParallax(lastWave);
+    public static void ShowMultiplierFX(Enums.TileType colour, int multiplier, Vector3 at) => Screens.ShowMultiplierFX(colour, multiplier, at);
+    public static void PixelParticles(Vector3 at, int amount, Color colour) => Screens.PixelParticles(at, amount, colour);
+    public static string WaveCounterText(int wave, int waves) => Screens.WaveCounterText(wave, waves);
+    public static void SkillCharged() => Screens.SkillCharged();
+    public static bool ShowResults() => Screens.ShowResults();
+    public static bool OfferRevive() => Screens.OfferRevive();
+    public static void ReturnToLobby() => Screens.ReturnToLobby();
 
-    /// <summary>Shows the results of a won battle; false when there is no results screen (the battle is left).</summary>
-    public static Func<bool> ShowResults = DefaultResults;
-    static bool DefaultResults() =>
+    /// <summary>The results popup of the battle's kind; false when it does not exist yet.</summary>
+    public static bool LoadResults() =>
         TryLoadPopup(StateManager.IsArenaBattle ? Enums.Popups.ArenaResultsPopup : Enums.Popups.ResultsPopup);
-
-    /// <summary>Offers the revive after a defeat; false when there is no offer to make (the battle is left).</summary>
-    public static Func<bool> OfferRevive = () => TryLoadPopup(Enums.Popups.RevivePopup);
 
     /// <summary>Loads a popup by its name under the board's popup nest; false when it does not exist yet.</summary>
     public static bool TryLoadPopup(Enums.Popups popup)
@@ -81,10 +104,8 @@ public static class BattleSeams
         return true;
     }
 
-    /// <summary>Back to the lobby through the loading screen.</summary>
-    public static Action ReturnToLobby = DefaultReturnToLobby;
-
-    static void DefaultReturnToLobby()
+    /// <summary>Back to the lobby through the loading screen (the lobby scene at once when there is none).</summary>
+    public static void LoadLobby()
     {
         if (!Templates.Exists(SplashTamsprig.LogoTemplate)) { Scenes.Load(SceneIds.Lobby); return; }
         SplashTamsprig.WaitForIt = false;
@@ -96,30 +117,68 @@ public static class BattleSeams
         if (logo == null) Scenes.Load(SceneIds.Lobby);
     }
 
-    /// <summary>Puts every hook back to its default (tests, scene rebuilds).</summary>
+    /// <summary>Back to the plain screens (a new battle scene, or a test).</summary>
     public static void Reset()
     {
-        IsPaused = () => false;
-        ComboAnimating = () => false;
-        ComboCount = () => 0;
-        SetComboReady = () => { };
-        HeroComboBonus = (_, _) => { };
-        ShowComboText = _ => { };
-        ShowText = (_, _, _) => { };
-        DisplayWaveTitle = () => null;
-        OnGameplayStart = () => { };
-        WaveParallax = _ => { };
-        PixelParticles = (_, _, _) => { };
-        ShowMultiplierFX = (_, _, _) => { };
+        Screens = PlainBattleScreens.Instance;
         HealthBarPresent = false;
-        ReturnToLobby = DefaultReturnToLobby;
-        OfferRevive = () => TryLoadPopup(Enums.Popups.RevivePopup);
-        ShowResults = DefaultResults;
-        EnemyTurn = null;
-        HeroClick = null;
-        SkillCharged = () => { };
-        ResetDamagePreview = null;
-        EnemyDeath = null;
-        RevealPrize = null;
     }
+}
+
+/// <summary>
+/// A battle without its feedback screens: no banner, titles or skills, the director's own feedback text,
+/// the plain attack and death, and the results and revive popups when they exist.
+/// </summary>
+public sealed class PlainBattleScreens : IBattleScreens
+{
+    public static readonly PlainBattleScreens Instance = new();
+    public bool IsPaused() => false;
+    public bool ComboAnimating() => false;
+    public int ComboCount() => 0;
+    public void SetComboReady() { }
+    public void HeroComboBonus(Hero hero, int combo) { }
+    public void ShowComboText(int groups) { }
+    public void ShowText(string key, Enums.TextTypes scheme, Vector3 at) => CinematicManager.Instance?.ShowFeedbackText(key, scheme, at);
+    public IEnumerator? DisplayWaveTitle() => null;
+    public void OnGameplayStart() { }
+    public void WaveParallax(bool lastWave) { }
+    public void ShowMultiplierFX(Enums.TileType colour, int multiplier, Vector3 at) { }
+    public void PixelParticles(Vector3 at, int amount, Color colour) { }
+    public string WaveCounterText(int wave, int waves) => Invariant.Str(wave + 1) + "/" + Invariant.Str(waves);
+    public IEnumerator? EnemyTurn(Enemy enemy) => null;
+    public void SkillCharged() { }
+    public void HeroClick(Hero hero) { }
+    public void ResetDamagePreview(Hero hero) { }
+    public IEnumerator? EnemyDeath(Enemy enemy) => null;
+    public IEnumerator? RevealPrize(Enemy enemy) => null;
+    public bool ShowResults() => BattleSeams.LoadResults();
+    public bool OfferRevive() => BattleSeams.TryLoadPopup(Enums.Popups.RevivePopup);
+    public void ReturnToLobby() => BattleSeams.LoadLobby();
+}
+
+/// <summary>Screens that answer as other screens do, but for the members a subclass changes (a bot's or a test's end of battle).</summary>
+public class ForwardingBattleScreens(IBattleScreens inner) : IBattleScreens
+{
+    public virtual bool IsPaused() => inner.IsPaused();
+    public virtual bool ComboAnimating() => inner.ComboAnimating();
+    public virtual int ComboCount() => inner.ComboCount();
+    public virtual void SetComboReady() => inner.SetComboReady();
+    public virtual void HeroComboBonus(Hero hero, int combo) => inner.HeroComboBonus(hero, combo);
+    public virtual void ShowComboText(int groups) => inner.ShowComboText(groups);
+    public virtual void ShowText(string key, Enums.TextTypes scheme, Vector3 at) => inner.ShowText(key, scheme, at);
+    public virtual IEnumerator? DisplayWaveTitle() => inner.DisplayWaveTitle();
+    public virtual void OnGameplayStart() => inner.OnGameplayStart();
+    public virtual void WaveParallax(bool lastWave) => inner.WaveParallax(lastWave);
+    public virtual void ShowMultiplierFX(Enums.TileType colour, int multiplier, Vector3 at) => inner.ShowMultiplierFX(colour, multiplier, at);
+    public virtual void PixelParticles(Vector3 at, int amount, Color colour) => inner.PixelParticles(at, amount, colour);
+    public virtual string WaveCounterText(int wave, int waves) => inner.WaveCounterText(wave, waves);
+    public virtual IEnumerator? EnemyTurn(Enemy enemy) => inner.EnemyTurn(enemy);
+    public virtual void SkillCharged() => inner.SkillCharged();
+    public virtual void HeroClick(Hero hero) => inner.HeroClick(hero);
+    public virtual void ResetDamagePreview(Hero hero) => inner.ResetDamagePreview(hero);
+    public virtual IEnumerator? EnemyDeath(Enemy enemy) => inner.EnemyDeath(enemy);
+    public virtual IEnumerator? RevealPrize(Enemy enemy) => inner.RevealPrize(enemy);
+    public virtual bool ShowResults() => inner.ShowResults();
+    public virtual bool OfferRevive() => inner.OfferRevive();
+    public virtual void ReturnToLobby() => inner.ReturnToLobby();
 }

@@ -45,21 +45,18 @@ public partial class CinematicManager
 {
     public Widget? PixelParticleNest;
 
-    /// <summary>Wires the core's staging hooks to this director.</summary>
-    public static void InstallStagingSeams()
+    /// <summary>The level title and the rising board panel when gameplay starts.</summary>
+    public static void StageGameplayStart()
     {
-        BattleSeams.OnGameplayStart = () =>
-        {
-            var cm = Instance;
-            if (!EngineObject.Exists(cm)) return;
-            cm.EnsureBottomPan();
-            cm.StartRoutine(cm.AnimateBottomUp());
-            cm.StartRoutine(cm.AnimateLevelTitleIntro());
-        };
-        BattleSeams.DisplayWaveTitle = () => EngineObject.Exists(Instance) ? Instance.DisplayWaveTitle() : null;
-        BattleSeams.WaveCounterText = (k, n) => StagingRules.WaveCounter(k, n, StateManager.IsArenaBattle, StateManager.IsDarkBattle);
-        BattleSeams.PixelParticles = (pos, n, colour) => PixelBurst.Emit(pos, n, colour);
+        var cm = Instance;
+        if (!EngineObject.Exists(cm)) return;
+        cm.EnsureBottomPan();
+        cm.StartRoutine(cm.AnimateBottomUp());
+        cm.StartRoutine(cm.AnimateLevelTitleIntro());
     }
+
+    /// <summary>The wave title of the director in the scene, if there is one.</summary>
+    public static IEnumerator? StageWaveTitle() => EngineObject.Exists(Instance) ? Instance.DisplayWaveTitle() : null;
 
     /// <summary>
     /// The lower panel that rises at the start and shakes on hits: a node slipped under the board's

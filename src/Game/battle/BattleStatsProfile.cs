@@ -23,7 +23,8 @@ public partial class BattleStatsProfile : PopupHelper
     public Sprite? CoinBackground, ArenaCoinBackground, CoinSprite, ArenaCoinSprite;
     public Sprite? TimerBg, GridBg;
     public const int CoinHudPositionY = 0;
-    public int CoinHudPositionOffY = 120;
+    // Far enough above the top edge that no part of the counter peeks in while it is hidden.
+    public int CoinHudPositionOffY = 160;
     int _coinBgDelta, _arenacoinBgDelta;
     float coinT;
     Routine? showcoins;

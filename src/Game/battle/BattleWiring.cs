@@ -76,7 +76,7 @@ public sealed class BattleBoardHost(CinematicManager? director) : IBoardHost
     }
 
     public void ShowShuffleBanner(bool on) { if (InBattle) director!.ShowShuffleBoard(on); }
-    public Vector3? ShufflePos() => InBattle && director!.ShuffleFader != null ? director.ShuffleFader.GameObject.Position : null;
+    public Vector3? ShufflePos() => InBattle && director!.ShuffleFader != null ? director.ShuffleRestPosition() : null;
     public void PixelParticles(Tile tile, int amount, Color colour) { if (InBattle) director!.ShowPixelParticles(tile.Position, amount, colour); }
     public void ShowEffect(Enums.AnimatedFXtype kind, Vector3 at) => FXManager.Instance?.ShowAnimatedFX(kind, at);
 

@@ -38,7 +38,7 @@ public partial class CinematicManager : FrameAnimator
     public GameObject? DarkIcon;
     public new Sprite? MainBlackout;
 
-    Vector3 shufflePosOff;
+    Vector3 shufflePosOff, shuffleRest;
     bool isDark;
     readonly Vector3 vignetteOff = new(1, 0, 1);
     bool _subscribed;
@@ -88,7 +88,11 @@ public partial class CinematicManager : FrameAnimator
     {
         BattleStatsProfile.ResetStats();
         isDark = StateManager.IsDarkBattle;
-        shufflePosOff = ShuffleFader != null ? ShuffleFader.GameObject.LocalPosition : Vector3.Zero;
+        // Local units under the banner's parent, which follows the bottom edge: the banner rests at
+        // its place and hides 500 units below it.
+        shuffleRest = ShuffleFader != null ? ShuffleFader.GameObject.LocalPosition : Vector3.Zero;
+        shufflePosOff = shuffleRest - new Vector3(0, 500, 0);
+        if (ShuffleFader != null) { ShuffleFader.Alpha = 1; ShuffleFader.GameObject.SetActive(false); }
         if (VignetteTop != null) VignetteTop.LocalScale = vignetteOff;
         if (VignetteBottom != null) VignetteBottom.LocalScale = vignetteOff;
         if (Tinter != null) Tinter.Alpha = 0;
@@ -354,11 +358,25 @@ public partial class CinematicManager : FrameAnimator
     public void ShowShuffleBoard(bool state)
     {
         if (ShuffleFader == null) return;
-        TweenX.Kill(ShuffleFader);
-        TweenX.Alpha(ShuffleFader, state ? 1 : 0, 0.3f);
-        ShufflePos = ShuffleFader.GameObject.Position;
-        _ = shufflePosOff;
+        var go = ShuffleFader.GameObject;
+        TweenX.Kill(go);
+        ShufflePos = ShuffleRestPosition();
+        if (state)
+        {
+            go.SetActive(true);
+            go.LocalPosition = shufflePosOff;
+            TweenX.MoveLocal(go, shuffleRest, 0.5f, Ease.OutBack);
+        }
+        else
+        {
+            go.LocalPosition = shuffleRest;
+            TweenX.MoveLocal(go, shufflePosOff, 0.3f, Ease.InBack).OnComplete(() => { if (EngineObject.Exists(go)) go.SetActive(false); });
+        }
     }
+
+    /// <summary>Where the banner rests, in world units (the tiles gather there while it shows).</summary>
+    public Vector3 ShuffleRestPosition() =>
+        ShuffleFader?.GameObject.Parent is { } parent ? parent.TransformPoint(shuffleRest) : Vector3.Zero;
 
     public void ShowPixelParticles(Vector3 position, int amount, Color colour)
     {

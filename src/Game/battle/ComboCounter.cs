@@ -61,13 +61,8 @@ public class UI_ComboCounter : Behaviour
         ComboCount = 0;
     }
 
-    /// <summary>Sets the core's hooks to this banner.</summary>
-    public static void InstallSeams()
-    {
-        BattleSeams.ComboAnimating = () => Animating;
-        BattleSeams.ComboCount = () => EngineObject.Exists(Instance) ? Instance.ComboCount : 0;
-        BattleSeams.SetComboReady = () => Ready = true;
-    }
+    /// <summary>Groups the banner in the scene has counted this turn.</summary>
+    public static int CountedGroups => EngineObject.Exists(Instance) ? Instance.ComboCount : 0;
 
     void Setup()
     {

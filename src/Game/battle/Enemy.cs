@@ -437,7 +437,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     {
         if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 1;
         if (unit != this || LevelManager.IsGameOver()) return;
-        var custom = BattleSeams.EnemyTurn?.Invoke(this);
+        var custom = BattleSeams.Screens.EnemyTurn(this);
         StartRoutine(custom ?? PerformAttack());
     }
 
@@ -506,7 +506,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (!LevelManager.DeadEnemies.Contains(this)) LevelManager.DeadEnemies.Add(this);
         if (LevelManager.TargetedEnemy == this) LevelManager.TargetedEnemy = null;
         SelectionHighlight?.GameObject.SetActive(false);
-        var custom = BattleSeams.EnemyDeath?.Invoke(this);
+        var custom = BattleSeams.Screens.EnemyDeath(this);
         StartRoutine(custom ?? PlainDeath());
     }
 
@@ -533,7 +533,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     /// <summary>At the wave's end: the prize, then the figure goes back to the pool.</summary>
     public IEnumerator RevealPrize()
     {
-        var custom = BattleSeams.RevealPrize?.Invoke(this);
+        var custom = BattleSeams.Screens.RevealPrize(this);
         if (custom != null) { yield return custom; yield break; }
         yield return new WaitSeconds(Tuning.TombstoneAppearanceDuration);
         GameObject.SetActive(false);

@@ -122,8 +122,9 @@ public class TextFXobj : Behaviour
         var go = new GameObject("TextFXobj");
         var o = go.AddComponent<TextFXobj>();
         o.Alpha = go.AddComponent<Widget>();
-        o.Glow = BattleUi.Sprite(go, "Glow", "battle_glow", 70, 70, 138);
-        o.TextFXlabels = BattleUi.Labels(go, "Letter", "", 54, 140, width: 60);
+        // Banners stay readable over the tint that darkens the battle behind them.
+        o.Glow = BattleUi.Sprite(go, "Glow", "battle_glow", 70, 70, 258);
+        o.TextFXlabels = BattleUi.Labels(go, "Letter", "", 54, 260, width: 60);
         foreach (var l in o.TextFXlabels) l.Overflow = TextOverflow.ResizeFreely;
         return go;
     }

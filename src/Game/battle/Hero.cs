@@ -237,7 +237,7 @@ public partial class Hero : PopupHelper
 
     void HeroClick()
     {
-        if (BattleSeams.HeroClick != null) BattleSeams.HeroClick(this);
+        BattleSeams.Screens.HeroClick(this);
     }
 
     // ------------------------------------------------------------------ turn cycle
@@ -414,7 +414,7 @@ public partial class Hero : PopupHelper
             if (EngineObject.Exists(enemy))
                 FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Sparks, VectorX.AddOffsetX(enemy.GameObject.Position, -(int)enemy.FigureWidth));
             yield return new WaitSeconds(0.025f);
-            BattleSeams.ResetDamagePreview?.Invoke(this);
+            BattleSeams.Screens.ResetDamagePreview(this);
         }
         finally { _attackCounter--; }
     }

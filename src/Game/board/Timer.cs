@@ -98,6 +98,8 @@ public sealed class Timer : Behaviour
     IEnumerator StartTimer()
     {
         Fuse.Start();
+        // The wick is shown at the new fuse's full end, not where the last one burnt out.
+        PlaceWick(1 - (TimerSprite?.FillAmount ?? 0));
         SetSparks(true);
         while (true)
         {
@@ -128,10 +130,14 @@ public sealed class Timer : Behaviour
         if (TimerSprite == null) return;
         TimerSprite.FillAmount += (1 - Fuse.TimerFill - TimerSprite.FillAmount) * 0.3f;
         float f = 1 - TimerSprite.FillAmount;
-        float at = Math.Clamp(f + (Fuse.TimerFill - f) * 0.3f, 0, 1);
-        if (TimerWick != null)
-            TimerWick.LocalPosition = new Vector3(TimerSprite.GameObject.LocalPosition.X - _timerBarSize / 2f + at * _timerBarSize, TimerWick.LocalPosition.Y, 0);
+        PlaceWick(Math.Clamp(f + (Fuse.TimerFill - f) * 0.3f, 0, 1));
         SparkStep();
+    }
+
+    void PlaceWick(float at)
+    {
+        if (TimerWick == null || TimerSprite == null) return;
+        TimerWick.LocalPosition = new Vector3(TimerSprite.GameObject.LocalPosition.X - _timerBarSize / 2f + at * _timerBarSize, TimerWick.LocalPosition.Y, 0);
     }
 
     void BurnOut()

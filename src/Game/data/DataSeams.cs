@@ -193,5 +193,7 @@ public partial class UI_StarNode
         public bool IsBoss;
         public bool IsDropAvailable;
         public LevelData? MyLevelData;
+        public bool IsUnlocked => StarProgress != 0;
+        public bool IsLocked => StarProgress == 0;
     }
 }

@@ -1,5 +1,5 @@
-
 using Glenwick.Platform;
+
 namespace Glenwick.Data;
 
 /// <summary>
@@ -41,8 +41,20 @@ internal sealed class LevelTableReader
                 continue;
             }
             int number = current;
-            if (cells[17].Length > 0 && !DataTable.TryRead(_path, line, () => number = new TableRow(cells).Int(17)))
+            if (cells[17].Length > 0 && !Invariant.TryInt(cells[17].Trim(), out number))
+            {
+                // A level whose number does not read is refused whole: its waves are not taken into
+                // the level before it, and the levels after it keep their numbers' places.
+                EngineLog.Error("LEVEL REFUSED: " + _path + " line " + Invariant.Str(line) + ": level number \"" + cells[17]
+                    + "\" does not read; the level after number " + Invariant.Str(current) + " and its waves are skipped");
+                if (building.Waves.Count > 0 && !skipping) stages[stage].Add(building);
+                building = new LevelData();
+                skipping = true;
+                if (cells.Length > BossCell && cells[BossCell].Length > 0) bosses++;
+                counter++;
+                current++;
                 continue;
+            }
 
             if (number != current)
             {

@@ -105,7 +105,7 @@ public class StoreData
     public int GetPayout(int stars)
     {
         int i = Math.Clamp(LevelOr(stars) - 1, 0, 5);
-        int value = (int)(Tuning.StoreEarningsAddOn[i] * _payout);
+        int value = (int)(Tuning.StoreEarningsAddOnAt(i) * _payout);
         return value / 5 * 5;
     }
 
@@ -123,7 +123,7 @@ public class StoreData
     public int GetDuration(int stars)
     {
         int i = Math.Clamp(LevelOr(stars) - 1, 0, 5);
-        return _duration * Tuning.StoreDurationAddOn[i] * 60;
+        return _duration * Tuning.StoreDurationAddOnAt(i) * 60;
     }
 
     /// <summary>Seconds still to run; 0 or less when done.</summary>

@@ -63,6 +63,20 @@ public static partial class Tuning
     public static float[] StoreEarningsAddOn => new[] { StoreEarningsAddOn_0, StoreEarningsAddOn_1, StoreEarningsAddOn_2, StoreEarningsAddOn_3, StoreEarningsAddOn_4, StoreEarningsAddOn_5 };
     public static int[] StoreDurationAddOn => new[] { StoreDurationAddOn_0, StoreDurationAddOn_1, StoreDurationAddOn_2, StoreDurationAddOn_3, StoreDurationAddOn_4, StoreDurationAddOn_5 };
 
+    /// <summary>One step of <see cref="StoreEarningsAddOn"/> without building the array (read every countdown tick).</summary>
+    public static float StoreEarningsAddOnAt(int i) => i switch
+    {
+        <= 0 => StoreEarningsAddOn_0, 1 => StoreEarningsAddOn_1, 2 => StoreEarningsAddOn_2,
+        3 => StoreEarningsAddOn_3, 4 => StoreEarningsAddOn_4, _ => StoreEarningsAddOn_5,
+    };
+
+    /// <summary>One step of <see cref="StoreDurationAddOn"/> without building the array.</summary>
+    public static int StoreDurationAddOnAt(int i) => i switch
+    {
+        <= 0 => StoreDurationAddOn_0, 1 => StoreDurationAddOn_1, 2 => StoreDurationAddOn_2,
+        3 => StoreDurationAddOn_3, 4 => StoreDurationAddOn_4, _ => StoreDurationAddOn_5,
+    };
+
     public static int GetHeroUnlockFigurineRequirement(int tierValue, int heroIndex)
     {
         var table = _heroUnlockFigurineRequirement;

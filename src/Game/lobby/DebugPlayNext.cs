@@ -55,7 +55,8 @@ public sealed class DebugPlayNext : PopupHelper
             return;
         }
         if (!StateManager.SelectCampaignLevel(false, next.Value.Stage, next.Value.Index)) return;
-        StateManager.GoTo(Enums.ScreenState.Gameplay);
+        // Loading holds the lobby until the battle's manager wakes and enters Gameplay itself.
+        StateManager.GoTo(Enums.ScreenState.Loading);
         Scenes.Load(SceneIds.Battle);
     }
 

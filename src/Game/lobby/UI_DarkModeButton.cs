@@ -60,7 +60,7 @@ public sealed class UI_DarkModeButton : PopupHelper
         // In the dark campaign the panel slides in at set-up; the lobby's own handler hides it again.
         ToggleButton(StateManager.DarkMode, false);
         UpdatePanelButtons(StateManager.DarkMode);
-        if (UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro) || UserProfile.IsDarkModeUnlocked) SetupStoreButton();
+        if (UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro)) SetupStoreButton();
         else StoreButtonAnchor?.SetActive(false);
     }
 
@@ -253,7 +253,7 @@ public sealed class UI_DarkModeButton : PopupHelper
 
     void OnHeroDetails(bool on, HeroData? hero) { if (on) ToggleButton(false, false); }
     void On_Amulets(bool on, Enums.HeroClass cls) { if (on) ToggleButton(false, false); }
-    void OnLevelDetails(bool on, UI_StarNode.NodeData? node) { if (on && buttonState) ToggleButton(false, true); }
+    void OnLevelDetails(bool on, Glenwick.Data.UI_StarNode.NodeData? node) { if (on && buttonState) ToggleButton(false, true); }
 
     void On_ChestDropped(bool on)
     {

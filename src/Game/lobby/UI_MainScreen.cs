@@ -110,6 +110,7 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
         CheckForTeamNotification();
         CheckForMarketNotification();
         CheckForChestKeys();
+        CheckForDarkModeTutorials();
         // Without dark mode the light buttons keep their built alphas.
         OnDarkMode(UserProfile.IsDarkModeUnlocked && StateManager.DarkMode);
         StateManager.IsArenaBattle = false;
@@ -329,6 +330,16 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
     }
 
     public void ToggleShopNotification(bool state) => shopNotification?.SetActive(state);
+
+    /// <summary>
+    /// Dark mode's introduction, once the player qualifies. With no tutorial to play it, the lobby counts it as
+    /// met, so dark mode stays open in the dark campaign too (its qualifying stars are the light campaign's).
+    /// </summary>
+    public void CheckForDarkModeTutorials()
+    {
+        if (!UserProfile.IsDarkModeReadyToUnlock || ProfileSeams.Tutorial != null) return;
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+    }
 
     public void UpdateAllNotifications()
     {

@@ -34,16 +34,14 @@ public sealed class UI_SettingsPopup : UI_SoundMusicButtons
     bool clicked, languageOn, created, changingLanguage;
     int gap;
 
-    /// <summary>The language list in the order it is shown, English on top.</summary>
-    public static readonly (LanguageManager.Locations Lg, string Name)[] Languages =
+    /// <summary>The language list in the order it is shown, English on top; each shows under its own name.</summary>
+    public static readonly (LanguageManager.Locations Lg, string Name)[] Languages = new[]
     {
-        (LanguageManager.Locations.English, "ENGLISH"), (LanguageManager.Locations.Spanish, "ESPAÑOL"),
-        (LanguageManager.Locations.French, "FRANÇAIS"), (LanguageManager.Locations.German, "DEUTSCH"),
-        (LanguageManager.Locations.Portuguese, "PORTUGUÊS"), (LanguageManager.Locations.Italian, "ITALIANO"),
-        (LanguageManager.Locations.ChineseSimplified, "简体中文"), (LanguageManager.Locations.ChineseTraditional, "繁體中文"),
-        (LanguageManager.Locations.Japanese, "日本語"), (LanguageManager.Locations.Korean, "한국어"),
-        (LanguageManager.Locations.Russian, "РУССКИЙ"),
-    };
+        LanguageManager.Locations.English, LanguageManager.Locations.Spanish, LanguageManager.Locations.French,
+        LanguageManager.Locations.German, LanguageManager.Locations.Portuguese, LanguageManager.Locations.Italian,
+        LanguageManager.Locations.ChineseSimplified, LanguageManager.Locations.ChineseTraditional,
+        LanguageManager.Locations.Japanese, LanguageManager.Locations.Korean, LanguageManager.Locations.Russian,
+    }.Select(lg => (lg, LanguageManager.DisplayName(lg))).ToArray();
 
     public bool LanguageOn => languageOn;
     public bool ChangingLanguage => changingLanguage;

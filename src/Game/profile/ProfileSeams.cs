@@ -51,6 +51,8 @@ public interface ITutorialState
     void QueueQuicklootMoment();
     /// <summary>The tutorial's hand-shake flag: while it is set the board's fuse holds.</summary>
     bool WaitTrigger();
+    /// <summary>A hero's skill bar blinked full for the first time in a turn (the skill lesson).</summary>
+    void SkillCharged();
 }
 
 /// <summary>The one place the profile's views of the screens above it are kept.</summary>

@@ -115,8 +115,17 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
 
     // ---- lifecycle ----
 
-    public override void Awake() => Instance = this;
-    public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+    public override void Awake()
+    {
+        Instance = this;
+        IConfirmationDialog.Publish(this);
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        IConfirmationDialog.Withdraw(this);
+    }
 
     public override void Start() => Setup();
 
@@ -514,12 +523,15 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         Reveal(topSprite);
     }
 
-    /// <summary>Keeps a pixel-perfect top sprite within its frame.</summary>
+    /// <summary>Keeps a pixel-perfect top sprite within its frame: small icons grow, big pictures shrink.</summary>
     void FitTopSprite()
     {
         if (topSprite == null) return;
         float max = Math.Max(topSprite.Width, topSprite.Height);
-        if (max > 150) { topSprite.Width *= 150 / max; topSprite.Height *= 150 / max; }
+        if (max <= 0) return;
+        float k = max > 150 ? 150 / max : max < 100 ? 100 / max : 1;
+        topSprite.Width *= k;
+        topSprite.Height *= k;
     }
 
     void ConfirmAndCancel() { Show(gotoButton, true); Show(cancelButton, true); }

@@ -36,10 +36,10 @@ public sealed class AndroidBackButton : Behaviour
                 break;
             case Enums.ScreenState.Zone:
             case Enums.ScreenState.LevelDetails:
-                if (Exists(UI_ZonePopup.Instance)) { UI_ZonePopup.Instance.BackClicked(); lockAfter = true; }
+                if (Exists(ZoneMapScreen.Current)) { ZoneMapScreen.Current.BackClicked(); lockAfter = true; }
                 break;
             case Enums.ScreenState.Levels:
-                if (Exists(UI_ZonePopup.Instance)) { UI_ZonePopup.Instance.ReturnClicked(); lockAfter = true; }
+                if (Exists(ZoneMapScreen.Current)) { ZoneMapScreen.Current.ReturnClicked(); lockAfter = true; }
                 break;
             case Enums.ScreenState.HeroDetails:
                 if (Exists(UI_EvolutionPopup.Instance)) UI_EvolutionPopup.Instance.OnBackClicked();

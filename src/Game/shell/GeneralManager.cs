@@ -83,6 +83,8 @@ public sealed class Boot : PopupHelper
     public override void Start()
     {
         if (Scenes.ActiveIndex == 0) Scenes.Load(SceneIds.Splash);
+        // The progression service is set up here, once, before any battle reports to it.
+        Analytics.InitialiseProgression();
         ProgressionAnalyticsReady = true;
     }
 

@@ -43,26 +43,13 @@ public interface IConfirmationDialog
     void LaunchOutOfEnergy(Action? callback);
 
     /// <summary>The live dialog of the scene, or null.</summary>
-    static IConfirmationDialog? Find() =>
-        Engine.FindObjectsOfType<IConfirmationDialog>().FirstOrDefault(d => d is not EngineObject o || !o.IsDestroyed);
-}
+    static IConfirmationDialog? Find() => _live is EngineObject o && !EngineObject.Exists(o) ? null : _live;
 
-public partial class UI_ZonePopup : StandInScreen<UI_ZonePopup>
-{
-    public void BackClicked()
-    {
-        if (StateManager.ScreenState == Enums.ScreenState.Zone) StateManager.GoTo(Enums.ScreenState.MainLobby);
-        else if (StateManager.ScreenState == Enums.ScreenState.LevelDetails) StateManager.GoTo(Enums.ScreenState.Levels);
-        else return;
-        PlaySlideBack();
-    }
+    /// <summary>The dialog publishes itself when it wakes and withdraws when it is destroyed.</summary>
+    static void Publish(IConfirmationDialog dialog) => _live = dialog;
+    static void Withdraw(IConfirmationDialog dialog) { if (ReferenceEquals(_live, dialog)) _live = null; }
 
-    public void ReturnClicked()
-    {
-        if (StateManager.ScreenState != Enums.ScreenState.Levels) return;
-        PlaySlideBack();
-        StateManager.GoTo(Enums.ScreenState.Zone);
-    }
+    private static IConfirmationDialog? _live;
 }
 
 /// <summary>The stall details popup as the shell reaches it; the village's popup derives from it.</summary>
@@ -78,6 +65,8 @@ public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>
     static Enums.LevelDrop _levelDrop = Enums.LevelDrop.None;
     /// <summary>The drop the item popup shows; written before it loads.</summary>
     public static Enums.LevelDrop LevelDrop { get => _levelDrop; set => _levelDrop = value; }
+    /// <summary>The finder was opened for an enemy bubble; never cleared by it.</summary>
+    public static bool BubbleScreenWasLoaded { get; set; }
     public void OnCloseClicked() => CloseTo(Enums.ScreenState.ItemDetails, Enums.ScreenState.MainLobby);
 }
 

@@ -16,6 +16,21 @@ internal static class UiBuild
         return c;
     }
 
+    /// <summary>Full-screen covers are this tall, so no window shape (2:3 to 9:19.5) or resize shows their edge.</summary>
+    public const float CoverHeight = 3000;
+
+    /// <summary>
+    /// A holder that follows one edge of the screen every frame: its children are placed in UI units
+    /// measured from that edge, so a screen holds on any window shape and through a live resize.
+    /// </summary>
+    public static GameObject Edge(GameObject parent, ScreenAnchor edge, string? name = null)
+    {
+        name ??= edge == ScreenAnchor.Top ? "TopEdge" : "BottomEdge";
+        var found = parent.Find(name);
+        if (found != null) return found;
+        return Add<Widget>(parent, name, Vector3.Zero, w => { w.Width = 0; w.Height = 0; w.Anchor = edge; }).GameObject;
+    }
+
     public static Sprite Sprite(GameObject? parent, string name, string sprite, Vector3 pos, float w, float h, int depth) =>
         Add<Sprite>(parent, name, pos, s =>
         {

@@ -26,7 +26,9 @@ public sealed class StallWalkers : Behaviour
     struct Walker
     {
         public Sprite Sprite;
-        public SpriteAnimation Anim;
+        public string[] Frames;
+        public float Fps, Clock;
+        public int Frame;
         public Phase Phase;
         public int Place, Look;
         public float Timer, Duration, Wait;
@@ -66,6 +68,9 @@ public sealed class StallWalkers : Behaviour
 
     public IReadOnlyList<GameObject> ActiveStrollers() => _active;
 
+    /// <summary>The stall is (partly) in the window.</summary>
+    bool OnScreen => MathF.Abs(Screen.WorldToUI(GameObject.Position).X) < Screen.Width;
+
     /// <summary>Makes the walkers once from the template: three strollers and five customers.</summary>
     public void CreatePeasants(UI_Store store)
     {
@@ -99,8 +104,10 @@ public sealed class StallWalkers : Behaviour
         var copy = Core.Duplicate(peasantTemplate!);
         copy.GameObject.Name = name;
         copy.GameObject.SetActive(false);
-        var anim = copy.GameObject.GetComponent<SpriteAnimation>() ?? copy.GameObject.AddComponent<SpriteAnimation>();
-        return new Walker { Sprite = copy, Anim = anim, Phase = Phase.Hidden };
+        // Frames are stepped here from cached name lists: a new look costs no list building.
+        var anim = copy.GameObject.GetComponent<SpriteAnimation>();
+        if (anim != null) anim.Enabled = false;
+        return new Walker { Sprite = copy, Frames = Array.Empty<string>(), Phase = Phase.Hidden };
     }
 
     int GetPeasantID()
@@ -128,7 +135,7 @@ public sealed class StallWalkers : Behaviour
         {
             _firstWalkUp = true;
             for (int i = 0; i < _line.Length; i++) { _line[i].Phase = Phase.Hidden; _line[i].Sprite.GameObject.SetActive(false); }
-            coinSprite?.GameObject.SetActive(false);
+            if (coinSprite != null) coinSprite.Alpha = 0;
             return;
         }
         _firstWalkUp = true;
@@ -151,12 +158,44 @@ public sealed class StallWalkers : Behaviour
 
     float QueueX(int place) => _spot.X - lineupGap * place;
 
-    static void SetLook(ref Walker w, int type, int fps)
+    static void SetLook(ref Walker w, int type, int fps) => Play(ref w, LookNames[w.Look, type], fps);
+
+    static readonly Dictionary<string, (string[] Frames, Vector2 Size)> FrameCache = new(StringComparer.Ordinal);
+
+    /// <summary>The frame names of an animation prefix and their size, looked up once per prefix.</summary>
+    static (string[] Frames, Vector2 Size) FramesOf(string atlas, string prefix)
     {
-        w.Anim.FramesPerSecond = fps;
-        var prefix = LookNames[w.Look, type];
-        if (!ReferenceEquals(w.Anim.Prefix, prefix)) w.Anim.Prefix = prefix;
-        w.Anim.Play();
+        if (FrameCache.TryGetValue(prefix, out var entry)) return entry;
+        var names = Engine.Sprites.NamesWithPrefix(atlas, prefix).ToList();
+        names.Sort(string.CompareOrdinal);
+        var frames = names.ToArray();
+        entry = (frames, frames.Length > 0 ? Engine.Sprites.Size(atlas, frames[0]) : Vector2.Zero);
+        FrameCache[prefix] = entry;
+        return entry;
+    }
+
+    static void Play(ref Walker w, string prefix, int fps)
+    {
+        var (frames, size) = FramesOf(w.Sprite.Atlas, prefix);
+        w.Fps = fps;
+        if (ReferenceEquals(frames, w.Frames)) return;
+        w.Frames = frames;
+        w.Frame = 0;
+        w.Clock = 0;
+        if (frames.Length == 0) return;
+        w.Sprite.SpriteName = frames[0];
+        if (size.X > 0 && size.Y > 0) w.Sprite.Size = size;
+    }
+
+    static void StepFrames(ref Walker w, float dt)
+    {
+        if (w.Frames.Length < 2 || w.Fps <= 0) return;
+        w.Clock += dt;
+        float step = 1f / w.Fps;
+        if (w.Clock < step) return;
+        w.Clock -= step;
+        w.Frame = (w.Frame + 1) % w.Frames.Length;
+        w.Sprite.SpriteName = w.Frames[w.Frame];
     }
 
     public void HideAnimals() => ShowAnimals(false);
@@ -200,23 +239,20 @@ public sealed class StallWalkers : Behaviour
             if (!w.Enemy)
             {
                 w.Sprite.Color = (_store.State == UI_Store.StoreStage.Open ? Color.White : ColorList.OffNightColor).WithAlpha(0);
-                w.Anim.FramesPerSecond = 5;
                 int k = 0;
                 while (k < AnimalOdds.Length - 1 && r >= AnimalOdds[k]) k++;
                 w.AnimKind = k;
-                w.Anim.Prefix = AnimalNames[k];
+                Play(ref w, AnimalNames[k], 5);
                 w.Pecks = r >= 0.48f;
             }
             else
             {
                 var prefix = _enemyIdle.Length == 0 ? "en_blob_idle_" : _enemyIdle[GameRandom.Range(0, _enemyIdle.Length)];
-                w.Anim.Prefix = prefix;
-                w.Anim.FramesPerSecond = 6;
+                Play(ref w, prefix, 6);
                 w.Sprite.Color = new Color(0.45f, 0.45f, 0.6f, 0);
                 w.Pecks = false;
                 w.AnimKind = -1;
             }
-            w.Sprite.MakePixelPerfect();
             // The species' battle figures are drawn large; in the village they stroll at farm-animal size.
             go.LocalScale = new Vector3(w.Enemy ? 0.42f : 1f);
             float crossing = peasantspeed + GameRandom.Range(-peasantspeedIncremental, peasantspeedIncremental);
@@ -262,6 +298,7 @@ public sealed class StallWalkers : Behaviour
             ref var w = ref _line[i];
             var go = w.Sprite.GameObject;
             w.Timer += dt;
+            StepFrames(ref w, dt);
             switch (w.Phase)
             {
                 case Phase.Waiting:
@@ -286,7 +323,7 @@ public sealed class StallWalkers : Behaviour
                 case Phase.Order:
                     if (w.Timer < Tuning.LineOrderDuration) break;
                     StartCoin();
-                    TamsprigTools.DoColor(w.Sprite, new Color(2, 2, 2, 1), Color.White, 0.3f);
+                    if (OnScreen) TamsprigTools.DoColor(w.Sprite, new Color(2, 2, 2, 1), Color.White, 0.3f);
                     w.Sprite.Flip = SpriteFlip.None;
                     Begin(ref w, Phase.WalkOff1, new Vector2((15 + Screen.Width / 4f) / 2f * 2, _spot.Y), Tuning.LineWalkoutDuration / 2, 1);
                     break;
@@ -340,6 +377,7 @@ public sealed class StallWalkers : Behaviour
         if (coinSprite == null) return;
         _coinFlying = true;
         _coinT = 0;
+        // The coin stays active and hides at alpha 0: switching objects on and off each sale is not free.
         coinSprite.GameObject.SetActive(true);
         coinSprite.GameObject.LocalPosition = new Vector3(_spot.X + 34, _spot.Y + 50, 0);
         coinSprite.Alpha = 0;
@@ -356,8 +394,9 @@ public sealed class StallWalkers : Behaviour
         coinSprite.Alpha = Math.Clamp(_coinT * 4, 0, 1);
         if (t < 1) return;
         _coinFlying = false;
-        coinSprite.GameObject.SetActive(false);
-        _store?.storeWidget?.UpdateCollectedGold(false);
+        coinSprite.Alpha = 0;
+        // A stall out of sight counts its gold when it comes into view.
+        if (OnScreen) _store?.storeWidget?.UpdateCollectedGold(false);
     }
 
     void StepStrollers(float dt)
@@ -374,14 +413,13 @@ public sealed class StallWalkers : Behaviour
                 w.Sprite.Color = c.WithAlpha(1);
                 w.Phase = Phase.WalkUp;
                 w.Timer = 0;
-                w.Anim.Play();
                 continue;
             }
             if (w.Phase == Phase.Order)
             {
                 // Pecking: five seconds standing, then on across the road.
-                if (w.Timer < 5) continue;
-                w.Anim.Prefix = AnimalNames[w.AnimKind];
+                if (w.Timer < 5) { StepFrames(ref w, dt); continue; }
+                Play(ref w, AnimalNames[w.AnimKind], 5);
                 w.Phase = Phase.WalkUp;
                 w.Timer = w.Wait;
                 continue;
@@ -390,11 +428,12 @@ public sealed class StallWalkers : Behaviour
             {
                 w.PeckAt = -1;
                 w.Wait = w.Timer;
-                w.Anim.Prefix = AnimalPecking[w.AnimKind];
+                Play(ref w, AnimalPecking[w.AnimKind], 5);
                 w.Phase = Phase.Order;
                 w.Timer = 0;
                 continue;
             }
+            StepFrames(ref w, dt);
             if (!Move(ref w)) continue;
             w.Phase = Phase.Hidden;
             w.Sprite.GameObject.SetActive(false);

@@ -184,6 +184,8 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
             ToggleRain(IsRaining && !(view.Data?.IsDay ?? false));
         }
         trayDots?.SelectDot(index);
+        // Stalls out of sight skip their counter's animations; the one centred shows its gold now.
+        if (view.Data != null && view.Data.IsDay) view.storeWidget?.UpdateCollectedGold(true);
         UpdateRainDropPosition();
     }
 

@@ -411,13 +411,27 @@ public sealed class UI_Store : PopupHelper
 
     public int GetRemainingTime() => Data == null ? 0 : StallRules.RemainingTime(Data);
 
+    static readonly Dictionary<int, string> TimerTexts = new();
+
+    /// <summary>The countdown text of a number of seconds, made once per value.</summary>
+    static string TimerText(int seconds)
+    {
+        if (TimerTexts.TryGetValue(seconds, out var text)) return text;
+        if (TimerTexts.Count > 20000) TimerTexts.Clear();
+        return TimerTexts[seconds] = Core.TimerFromSeconds(seconds);
+    }
+
+    /// <summary>The stall view is (partly) in the window.</summary>
+    public bool OnScreen => MathF.Abs(Screen.WorldToUI(GameObject.Position).X) < Screen.Width;
+
     void ShowRemaining()
     {
-        int left = GetRemainingTime();
-        if (left == _shownSeconds) return;
+        int left = Math.Max(GetRemainingTime(), 0);
+        // A countdown out of sight is written when it comes into view.
+        if (left == _shownSeconds || !OnScreen) return;
         _shownSeconds = left;
-        _timeText = Core.TimerFromSeconds(Math.Max(left, 0));
-        Core.RenameLabelArray(TimeLabel, _timeText);
+        _timeText = TimerText(left);
+        foreach (var l in TimeLabel) l.Text = _timeText;
     }
 
     public override void Update()
@@ -427,7 +441,7 @@ public sealed class UI_Store : PopupHelper
         if (_tick < 0.2f) return;
         _tick = 0;
         ShowRemaining();
-        if (_shownSeconds > 0) return;
+        if (GetRemainingTime() > 0) return;
         if (IsUpgrading) return;
         _counting = false;
         UpdateStatus();

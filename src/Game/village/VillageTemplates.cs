@@ -229,7 +229,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         walkers.peasantTemplate.Pivot = Pivots.Bottom;
         walkers.peasantTemplate.GameObject.AddComponent<SpriteAnimation>().Snap = true;
         walkers.coinSprite = Pic(mover, "PaidCoin", "village_coin", Vector3.Zero, 18, 18, 33);
-        walkers.coinSprite.GameObject.SetActive(false);
+        walkers.coinSprite.Alpha = 0;
         walkers.VendorCoinTarget = coinBg.GameObject;
         store.Walkers = walkers;
 

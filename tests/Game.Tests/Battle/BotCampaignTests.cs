@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Xunit.Abstractions;
 using Glenwick.Platform;
 
@@ -24,9 +25,9 @@ public class BotCampaignTests : BattleTest
         BattleSceneSetupForTests();
         Assert.True(DevBattleStart.Select(new DevBattleStart.Selection(dark, stage, levelIndex)));
         Scenes.LoadNow(SceneIds.Battle);
-        BattleSeams.ReturnToLobby = () => outcome.Left = true;
-        BattleSeams.ShowResults = () => outcome.Left = true;
-        BattleSeams.OfferRevive = () => { outcome.Lost = true; return true; };
+        FakeBattleScreens.Installed.ReturnToLobbyAnswer = () => outcome.Left = true;
+        FakeBattleScreens.Installed.ShowResultsAnswer = () => outcome.Left = true;
+        FakeBattleScreens.Installed.OfferReviveAnswer = () => { outcome.Lost = true; return true; };
         var bot = new BattleBot(driver);
         float start = GameTime.Time;
         bot.PlayUntil(() => outcome.Left || outcome.Lost, maxSeconds);

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Battle;
@@ -98,7 +99,7 @@ public class TurnDirectorTests : BattleTest
     {
         StartBattle(Enums.StageType.Forest, 3);       // two waves
         bool offered = false;
-        BattleSeams.OfferRevive = () => offered = true;
+        FakeBattleScreens.Installed.OfferReviveAnswer = () => offered = true;
         NextWave();
         BattleStatsProfile.CurrentHealth = 0;
         PlayTurn(new[] { Green }, (Green, 60));
@@ -126,7 +127,7 @@ public class TurnDirectorTests : BattleTest
     {
         bool paused = false;
         ForestBattle();
-        BattleSeams.IsPaused = () => paused;
+        FakeBattleScreens.Installed.IsPausedAnswer = () => paused;
         LevelManager.GetActiveEnemies()[0].AttackTurn = 1;
         PlayTurn();
         Driver.RunFor(0.5f);

@@ -104,6 +104,26 @@ public class LevelTests : IDisposable
         Assert.Contains("line 9", errors[1]);
     }
 
+    [Fact]
+    public void ALevelWhoseNumberDoesNotReadIsRefusedWholeAndTheOthersKeepTheirPlaces()
+    {
+        string broken = Open(2, counts: 5).Replace(",,,2,", ",,,2x,");
+        Load(Lines(Open(1, counts: 1), broken, Wave(4), Wave(6), Open(3, counts: 2), Wave(3), Open(4, boss: true, counts: 1)));
+        var stage = LevelDB.GetAllStages(true, false)[0];
+        Assert.Equal(3, stage.Length);
+        // The first level keeps its own single wave: nothing of the refused level joined it.
+        Assert.Single(stage[0].Waves);
+        Assert.Single(stage[0].Waves[0]);
+        Assert.Equal(new[] { 0, 2, 3 }, stage.Select(l => l.GlobalIndex));
+        Assert.Equal(2, stage[1].Waves.Count);
+        Assert.Equal(2, stage[1].Waves[0].Count);
+        Assert.True(stage[2].IsBoss);
+        var refused = DataFixture.Messages(LogLevel.Error).Where(m => m.StartsWith("LEVEL REFUSED")).ToList();
+        Assert.Single(refused);
+        Assert.Contains("Data/LevelDB line 5", refused[0]);
+        Assert.Contains("\"2x\"", refused[0]);
+    }
+
     [Theory]
     // remote row for the second level of the second stage; expected first-wave size and cost
     [InlineData(true, 3, 7, false)]    // a good change

@@ -70,6 +70,10 @@ public class DialogFlowTests : DialogTest
         Assert.Equal(screen, D.ConfirmationState);
         Assert.True(D.IsOn);
         Assert.Equal(0, EngineLog.Count(LogLevel.Warning));
+        // Every text on show is a real text, not a lookup key that missed.
+        var keyLike = new System.Text.RegularExpressions.Regex("^[a-z]+(_[a-z0-9]+)+$");
+        var shown = D.GameObject.GetComponentsInChildren<Label>().Where(l => l.IsVisible && l.Text.Length > 0).Select(l => l.Text).ToList();
+        Assert.DoesNotContain(shown, keyLike.IsMatch);
 
         Driver.PressBack();
         Driver.RunFor(0.4f);

@@ -120,6 +120,7 @@ public class OfferTests : DialogTest
         Confirm();
         Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, D.ConfirmationState);
         Assert.Equal(before, Wallet());
+        Assert.NotNull(D.Callback);                       // the retry is kept for when the gems are there
         Settle();
         Confirm();
         Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
@@ -127,6 +128,40 @@ public class OfferTests : DialogTest
         Assert.Equal(1, arena.Left);                      // the arena screen left for the shop
         Assert.Equal(0, calls);                           // the callback waits: nothing was paid
         AssertClosed();
+    }
+
+    [Fact]
+    public void ABoughtGoldPackFliesToTheGoldCounterOnceAsTheDialogCloses()
+    {
+        UserProfile.Gems = 1000;
+        int gold = UserProfile.Gold;
+        D.LaunchBuyCoins(0);
+        Settle();
+        Confirm();
+        Driver.RunFor(0.1f);
+        var fx = FXManager.Instance!;
+        var labels = fx.FeedbackFXPool!.Where(f => f.GameObject.ActiveSelf).ToList();
+        Assert.Single(labels);
+        Assert.Equal("+5,000", labels[0].amountLabel!.Text);
+        Assert.Contains(fx.CollectionPool!, c => c.GameObject.ActiveSelf);
+        Driver.RunFor(3f);
+        Assert.Equal(gold + 5000, UserProfile.Gold);
+        Assert.DoesNotContain(fx.CollectionPool!, c => c.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABoughtFigurineBundleFliesItsFigurinesHomeAndLandsInTheLobby()
+    {
+        UserProfile.Gems = 100000;
+        var bundle = new BundleData(HeroDB.GetData(5)!);
+        D.LaunchFigBundlePrompt(bundle);
+        Settle();
+        Confirm();
+        Driver.RunFor(0.2f);
+        Assert.True(FXManager.FlyingFigCounter > 0);
+        Driver.RunFor(4f);
+        Assert.Equal(0, FXManager.FlyingFigCounter);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
     }
 
     [Fact]

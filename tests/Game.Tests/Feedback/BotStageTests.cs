@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Data;
@@ -24,8 +25,8 @@ public class BotStageTests : FeedbackTest
         BotCampaignTests.BattleSceneSetupForTests();
         Assert.True(DevBattleStart.Select(new DevBattleStart.Selection(false, Enums.StageType.Forest, levelIndex)));
         Scenes.LoadNow(SceneIds.Battle);
-        BattleSeams.ReturnToLobby = () => r.Left = true;
-        BattleSeams.ShowResults = () => r.Left = true;
+        FakeBattleScreens.Installed.ReturnToLobbyAnswer = () => r.Left = true;
+        FakeBattleScreens.Installed.ShowResultsAnswer = () => r.Left = true;
         var bot = new BattleBot(Driver);
         float end = GameTime.Time + maxSeconds;
         while (!r.Left && GameTime.Time < end)

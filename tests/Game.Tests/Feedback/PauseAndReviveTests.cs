@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Feedback;
@@ -158,7 +159,7 @@ public class PauseAndReviveTests : FeedbackTest
         UserProfile.Gems = 0;
         var popup = FallAndOffer();
         bool results = false;
-        BattleSeams.ShowResults = () => results = true;
+        FakeBattleScreens.Installed.ShowResultsAnswer = () => results = true;
         popup.GiveUpClicked();
         Assert.True(results);
         Assert.Empty(LevelManager.DeadEnemies);

@@ -1,3 +1,4 @@
+using Glenwick.Tests.Support;
 using System.Numerics;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
@@ -22,8 +23,8 @@ public abstract class RealBattle : BattleTest
         BotCampaignTests.BattleSceneSetupForTests();
         Assert.True(DevBattleStart.Select(new DevBattleStart.Selection(dark, stage, level)));
         Scenes.LoadNow(SceneIds.Battle);
-        BattleSeams.ReturnToLobby = () => Left = true;
-        BattleSeams.ShowResults = () => Left = true;
+        FakeBattleScreens.Installed.ReturnToLobbyAnswer = () => Left = true;
+        FakeBattleScreens.Installed.ShowResultsAnswer = () => Left = true;
         Driver.RunUntil(() => BattleBot.BoardTakesMove, 20, "board ready");
     }
 

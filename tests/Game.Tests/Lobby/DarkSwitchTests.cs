@@ -108,4 +108,28 @@ public class DarkSwitchTests : LobbyTest
         StateManager.GoTo(Enums.ScreenState.LevelDetails);
         Assert.False(button.ButtonState);
     }
+
+    [Fact]
+    public void ALobbyReloadedInTheDarkCampaignKeepsTheDarkLobbyAndItsSwitch()
+    {
+        EnterUnlocked();
+        Assert.True(UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro));
+        Driver.RunFor(3.5f);
+        Driver.Click("StoreModeButton");
+        Driver.RunFor(1.5f);
+        // The dark campaign's own stars are 0: dark mode must not close behind the player when the lobby is
+        // built again (back from a battle, or a language change).
+        var old = Main;
+        GlenwickIntro.LoadLobby();
+        Driver.RunUntil(() => EngineObject.Exists(UI_MainScreen.Instance) && UI_MainScreen.Instance != old
+            && StateManager.ScreenState == Enums.ScreenState.MainLobby, 8, "lobby again");
+        Driver.RunFor(3.5f);
+        Assert.True(StateManager.DarkMode);
+        Assert.True(UserProfile.IsDarkModeUnlocked);
+        Assert.NotNull(UI_DarkModeButton.Instance);
+        Assert.Equal(1f, Main.buttonsFaderDark!.Alpha);
+        Assert.Equal(0f, Main.buttonsFader!.Alpha);
+        Assert.Equal(UI_HUD.HUDtypes.DarkCoins, Hud.primaryCoinsHUD!.type);
+        Assert.True(Hud.secondaryCoinsHUD!.Active);
+    }
 }

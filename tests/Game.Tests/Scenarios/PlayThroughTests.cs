@@ -38,8 +38,7 @@ public class PlayThroughTests : IDisposable
         + $"claiming {GameManager.ClaimingTileCounter}, board {GameManager.AnimatingBoardCounter}, falling {GameManager.BringingDownCounter}, "
         + $"combo {UI_ComboCounter.Animating}, pause popup {UI_PausePopup.IsOn}";
 
-    [Fact]
-    public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
+    void BootToLobby()
     {
         // The level-by-level shortcut of the lobby is a developer tool.
         DebugTools.Enabled = true;
@@ -47,13 +46,37 @@ public class PlayThroughTests : IDisposable
         Scenes.LoadNow(SceneIds.Boot);
         _driver.RunUntil(InLobby, 20, "lobby after boot");
         _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+    }
+
+    /// <summary>Lobby -> island -> chapter list -> the level's node -> its details -> play.</summary>
+    void StartThroughTheMap(int level)
+    {
+        _driver.RunFor(1.5f);
+        _driver.Click("PlayButton");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !Glenwick.Lobby.UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
+        _driver.RunFor(0.6f);
+        _driver.Click("MapMainButton");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Levels, 3, "chapter list");
+        _driver.RunFor(0.8f);
+        var node = Glenwick.Lobby.UI_ZonePopup.Instance!.allChapters[0].allNodes[level];
+        Assert.Equal(-1, node.MyNodeData!.StarProgress);
+        _driver.Click(node.GameObject);
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3, "level details");
+        _driver.RunFor(0.8f);
+        _driver.Click("MapStartButton");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
+    }
+
+    [Fact]
+    public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
+    {
+        BootToLobby();
 
         for (int level = 0; level < Levels; level++)
         {
             Assert.Equal((Enums.StageType.Forest, level), DebugPlayNext.NextCampaignLevel());
             UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
-            _driver.Click("DebugPlayButton");
-            _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
+            StartThroughTheMap(level);
             var bot = new BattleBot(_driver);
             // Every battle ends in its results; their button goes back to the lobby.
             bool results = bot.PlayUntil(() => ResultsDriver.Showing, 900);
@@ -68,5 +91,19 @@ public class PlayThroughTests : IDisposable
             Assert.InRange(progress[level].Stars, 1, 3);
         }
         Assert.NotNull(GeneralManager.Instance);
+    }
+
+    [Fact]
+    public void BootPlayAndWinTheFirstLevelWithoutWarningsOfTheStateMachineOrTheProgressionService()
+    {
+        BootToLobby();
+        EngineLog.ClearRecent();
+        _driver.Click("DebugPlayButton");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle && StateManager.ScreenState == Enums.ScreenState.Gameplay, 5, "battle");
+        Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "the first level is won");
+        var warnings = EngineLog.Recent.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.DoesNotContain(warnings, m => m.StartsWith("Already set to"));
+        Assert.DoesNotContain(warnings, m => m.Contains("PROGRESSION EVENT BEFORE"));
+        Assert.Single(UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!);
     }
 }

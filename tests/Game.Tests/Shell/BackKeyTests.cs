@@ -24,7 +24,7 @@ public class BackKeyTests : PopupSceneTest
     public void DialogsAnswerBeforeTheScreenAndTheTutorialSwallowsTheKey()
     {
         Setup(Enums.ScreenState.Zone);
-        Screen<UI_ZonePopup>();
+        Screen<TestZoneMap>();
         var confirm = Dialog();
         Driver.Step();
         confirm.LaunchAndroidQuitsies();
@@ -49,7 +49,7 @@ public class BackKeyTests : PopupSceneTest
     public void ZoneBackLocksTheKeyForAShortWhileButTheShopDoesNot()
     {
         Setup(Enums.ScreenState.LevelDetails);
-        Screen<UI_ZonePopup>();
+        Screen<TestZoneMap>();
         Driver.PressBack();                                   // level details -> levels
         Assert.Equal(Enums.ScreenState.Levels, StateManager.ScreenState);
         Driver.PressBack();                                   // within 0.35 s: ignored
@@ -79,7 +79,7 @@ public class BackKeyTests : PopupSceneTest
     public void ScreensWithoutABackActionIgnoreTheKey(Enums.ScreenState state)
     {
         Setup(state);
-        Screen<UI_ZonePopup>();
+        Screen<TestZoneMap>();
         Screen<Glenwick.Heroes.UI_HeroesPopup>();
         Driver.PressBack();
         Assert.Equal(state, StateManager.ScreenState);

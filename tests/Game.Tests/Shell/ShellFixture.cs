@@ -42,3 +42,20 @@ public abstract class ShellTest : IDisposable
     /// <summary>A hub on a fresh object, awake.</summary>
     protected static Events NewHub() => new GameObject("Events").AddComponent<Events>();
 }
+
+/// <summary>The map's Back actions at their least, for tests of the shell's routing.</summary>
+public sealed class TestZoneMap : ZoneMapScreen
+{
+    public override void BackClicked()
+    {
+        if (StateManager.ScreenState == Enums.ScreenState.Zone) StateManager.GoTo(Enums.ScreenState.MainLobby);
+        else if (StateManager.ScreenState == Enums.ScreenState.LevelDetails) StateManager.GoTo(Enums.ScreenState.Levels);
+    }
+
+    public override void ReturnClicked()
+    {
+        if (StateManager.ScreenState == Enums.ScreenState.Levels) StateManager.GoTo(Enums.ScreenState.Zone);
+    }
+
+    public override void FinishQuickLoot() { }
+}

@@ -117,6 +117,7 @@ public sealed class FakeScreens : ILobbyScreens, ITeamEditor, IStallRow, ITutori
     bool ITutorialState.QuicklootMomentDue() => false;
     void ITutorialState.QueueQuicklootMoment() { }
     bool ITutorialState.WaitTrigger() => false;
+    void ITutorialState.SkillCharged() { }
 
     /// <summary>A fake in every profile slot.</summary>
     public static FakeScreens Install()
@@ -226,4 +227,25 @@ public sealed class FakeBattleBoard : IBattleBoard
     public GameObject? PopupNest() => _inner.PopupNest();
     public void GrayOutBoard(float brightness, float duration) => _inner.GrayOutBoard(brightness, duration);
     public void ParalyzeTiles(Enums.TileType colour, bool locked) => _inner.ParalyzeTiles(colour, locked);
+}
+
+/// <summary>The battle's screens as a test sets them: each member answers as the screens it wraps until the test says otherwise.</summary>
+public sealed class FakeBattleScreens : ForwardingBattleScreens
+{
+    public Func<bool> IsPausedAnswer, ShowResultsAnswer, OfferReviveAnswer;
+    public Action ReturnToLobbyAnswer;
+
+    FakeBattleScreens(IBattleScreens inner) : base(inner)
+    {
+        IsPausedAnswer = inner.IsPaused; ShowResultsAnswer = inner.ShowResults; OfferReviveAnswer = inner.OfferRevive;
+        ReturnToLobbyAnswer = inner.ReturnToLobby;
+    }
+
+    public static FakeBattleScreens Installed =>
+        BattleSeams.Screens as FakeBattleScreens ?? (FakeBattleScreens)(BattleSeams.Screens = new FakeBattleScreens(BattleSeams.Screens));
+
+    public override bool IsPaused() => IsPausedAnswer();
+    public override bool ShowResults() => ShowResultsAnswer();
+    public override bool OfferRevive() => OfferReviveAnswer();
+    public override void ReturnToLobby() => ReturnToLobbyAnswer();
 }

@@ -13,7 +13,7 @@ public class StaticStateTests
         Assert.Empty(Engine.Roots);
         var defaultWeights = TileDraws.Snapshot();
         var culture = CultureInfo.CurrentCulture.Name;
-        var zone = new GameObject("Zone").AddComponent<UI_ZonePopup>();
+        var zone = new GameObject("Zone").AddComponent<Glenwick.Tests.Shell.TestZoneMap>();
 
         // The kinds of leak the suite has had: an emptied draw table, a swapped hook, a filled readonly
         // list, a screen instance on a generic base, a foreign culture, a spent random source, a clock on real time.
@@ -33,7 +33,7 @@ public class StaticStateTests
         Assert.False(DataSeams.Battle.IsTileUnlocked(Enums.TileType.Red));
         Assert.Empty(WhispData.WhispTypesInDeck);
         Assert.Same(heroes, LevelManager.Heroes);
-        Assert.Null(UI_ZonePopup.Instance);
+        Assert.Null(ZoneMapScreen.Current);
         Assert.False(EngineObject.Exists(zone));
         Assert.Equal(culture, CultureInfo.CurrentCulture.Name);
         Assert.Equal(StaticState.DefaultNow, GameClock.UtcNow);
