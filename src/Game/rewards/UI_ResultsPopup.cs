@@ -185,7 +185,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
             opening.ChestLevel = chestLevel;
             if (ShopChest)
             {
-                ResultsPrizes.CreditShopChest(opening, ChestIndex(chestType), tutorialChest: false);
+                ResultsPrizes.CreditShopChest(opening, ChestIndex(chestType), tutorialChest: TutorialLink.IsTutorialAvailable);
             }
             else ResultsPrizes.CreditResults(opening, QuickLoot, progress, QuickLootEnemies);
             QuickLootEnemies = null;
@@ -222,7 +222,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
         else
         {
             if (QuickLoot) _stars = 3;
-            chestType = ResultsPrizes.BattleChest(QuickLoot, tutorialGold: false);
+            chestType = ResultsPrizes.BattleChest(QuickLoot, tutorialGold: TutorialLink.Guide?.LastTutorialMoment == Enums.TutorialMoment.Quickloot);
             sprite = "chest_" + ((int)chestType).ToString("00", Invariant.Culture) + (dark ? "_dark" : "");
         }
         if (Chest != null) Chest.SpriteName = sprite;

@@ -148,4 +148,18 @@ public class ChestDrawTests : ProfileTestBase
         ResultsPrizes.PayOwedXp(o);
         Assert.Equal(Tuning.XPLevelReward, UserProfile.XP);
     }
+
+    [Fact]
+    public void TheTutorialsGemChestGivesExactlyTheFigurinesThatUnlockTheFifthHero()
+    {
+        var four = HeroDB.GetData(4)!;
+        four.Stars = 0;
+        Assert.True(HeroDB.GetData(3)!.IsUnlocked);
+        for (int seed = 0; seed < 20; seed++)
+        {
+            GameRandom.Init(seed);
+            var chest = ChestDraws.DrawShopChest(1, false, 0, Enums.ChestTypes.ShopGem, tutorialChest: true);
+            Assert.Equal(new Dictionary<int, int> { [4] = Tuning.GetHeroUnlockFigurineRequirement((int)four.Tier, 4) }, chest.Figurines);
+        }
+    }
 }
