@@ -70,8 +70,6 @@ public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>
     public void OnCloseClicked() => CloseTo(Enums.ScreenState.ItemDetails, Enums.ScreenState.MainLobby);
 }
 
-public partial class UI_ArenaPopup : StandInScreen<UI_ArenaPopup> { }
-
 /// <summary>The running tutorial overlay; while it exists the Back key is ignored.</summary>
 public partial class Tutorial : Behaviour
 {
