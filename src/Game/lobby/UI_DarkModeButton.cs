@@ -158,7 +158,9 @@ public sealed class UI_DarkModeButton : PopupHelper
     public static bool CornerTapAllowed =>
         StateManager.ScreenState == Enums.ScreenState.MainLobby
         && !(IConfirmationDialog.Find()?.IsOn ?? false)
-        && !Exists(Tutorial.Instance)
+        && !ProfileSeams.TutorialOverlayShown
+        && !Exists(Glenwick.Rewards.UI_DailyPopup.Instance)
+        && !Exists(Glenwick.Rewards.UI_ResultsPopup.Instance)
         && !Exists(UI_XpLevelUpPopup.Instance);
 
     public void StoreButtonClicked()
