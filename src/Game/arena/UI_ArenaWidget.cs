@@ -37,15 +37,18 @@ public sealed class UI_ArenaWidget : PopupHelper
 
     public override void Start()
     {
-        if (!UserProfile.IsArenaPossible) Tweens.Delayed(0, () => { if (Exists(GameObject)) Destroy(GameObject); }, this);
-        if (UserProfile.ArenaCoins + UserProfile.ArenaProgress + UserProfile.ArenaLevelProgress == 0 && IsFirstArena)
+        bool possible = UserProfile.IsArenaPossible;
+        if (!possible) Tweens.Delayed(0, () => { if (Exists(GameObject)) Destroy(GameObject); }, this);
+        // The first arena is rolled when the player can first enter it (its clock would otherwise run out unseen).
+        if (possible && UserProfile.ArenaCoins + UserProfile.ArenaProgress + UserProfile.ArenaLevelProgress == 0 && IsFirstArena)
         {
             IsFirstArena = false;
             UserProfile.CreateNewArena(true);
         }
         if (fader != null) fader.Alpha = 1;
         if (icon != null) RegisterButton(icon.GameObject, OnIconClicked, true);
-        CheckForArenaStatus();
+        // A button on its way out runs no life cycle: no arena is rolled for a player who cannot enter one yet.
+        if (possible) CheckForArenaStatus();
     }
 
     public void CheckForArenaStatus()
