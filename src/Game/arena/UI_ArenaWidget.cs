@@ -123,7 +123,7 @@ public sealed class UI_ArenaWidget : PopupHelper
         }
         _remaining = -1;
         UI_ArenaPopup.Instance?.UpdateKeys();
-        while (IConfirmationDialog.Find() is { IsOn: true } || Exists(Shell.Tutorial.Instance)) yield return null;
+        while (IConfirmationDialog.Find() is { IsOn: true } || ProfileSeams.TutorialOverlayShown) yield return null;
         timer = null;
         labelBg?.GameObject.SetActive(false);
         GetUnready();
@@ -132,7 +132,7 @@ public sealed class UI_ArenaWidget : PopupHelper
 
     public void OnIconClicked()
     {
-        if (StateManager.ScreenState != Enums.ScreenState.MainLobby || Exists(Shell.Tutorial.Instance)) return;
+        if (StateManager.ScreenState != Enums.ScreenState.MainLobby || ProfileSeams.TutorialOverlayShown) return;
         if (IConfirmationDialog.Find() is { IsOn: true }) return;
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.TickHigh, false);
         if (icon != null)
