@@ -142,8 +142,8 @@ public sealed class RewardsArt : ISpriteFamilies
     // ---- cards, ribbons, stars ----
 
     static void Card(Canvas c, bool dark) =>
-        Panel(c, 84, 120, 14, 3, dark ? "#4A4266" : "#FFF7E4", dark ? "#2A2440" : "#F2D8A8", dark ? "#141020" : "#7A4A1E",
-            ArtColor.White.WithAlpha(dark ? 0.15f : 0.6f), 1.5f);
+        Panel(c, 84, 120, 14, 3, dark ? "#4A4266" : "#6B4FA8", dark ? "#2A2440" : "#3A2768", dark ? "#141020" : "#1E1238",
+            ArtColor.White.WithAlpha(dark ? 0.15f : 0.3f), 1.5f);
 
     /// <summary>A framed panel: a top-to-bottom gradient, a dark edge and an inner line.</summary>
     static void Panel(Canvas c, float w, float h, float r, float edgeWidth, string top, string bottom, string edge, ArtColor inner, float innerWidth)

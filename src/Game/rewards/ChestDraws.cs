@@ -219,8 +219,10 @@ public static class ChestDraws
             var filled = chosen.Where(h => h != null).Select(h => h!).ToArray();
             if (filled.Length == 0)
             {
-                // No tier drawn had heroes: the figurines still come out, for a hero of the campaign.
+                // No tier drawn had heroes: the figurines still come out, for a hero of the campaign
+                // (one the catalogue really holds, so none are credited to nobody).
                 int index = (int)Enums.GetRandomAssToken(dark);
+                if (HeroDB.GetData(index) is not { } hero || hero.IsDark != dark) index = heroes[GameRandom.Range(0, heroes.Length)].Index;
                 figs[index] = figs.GetValueOrDefault(index) + total;
             }
             else

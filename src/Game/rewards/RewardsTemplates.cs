@@ -51,7 +51,7 @@ internal static class RewardsTemplates
         // The battle's verdict across the top.
         var content = BattleUi.Group("ResultsContent", top, 0, h * 0.2f);
         p.ResultsContent = content;
-        var title = BattleUi.Group("TitleNode", content.GameObject, 0, 150);
+        var title = BattleUi.Group("TitleNode", content.GameObject, 0, 160);
         p.TitleNode = title;
         p.RibbonVictory = BattleUi.Sprite(title.GameObject, "RibbonVictory", "results_ribbonwin", 470, 110, 12, kind: SpriteKind.Sliced);
         p.RibbonDefeat = BattleUi.Sprite(title.GameObject, "RibbonDefeat", "results_ribbonlose", 470, 110, 12, kind: SpriteKind.Sliced);
@@ -60,7 +60,7 @@ internal static class RewardsTemplates
         p.DefeatNode = BattleUi.Node("DefeatNode", content.GameObject);
         BattleUi.Sprite(p.DefeatNode, "DefeatSkull", "skull_coin", 90, 90, 14, 0, 20, new Color(0.85f, 0.8f, 0.9f, 1));
 
-        var stars = BattleUi.Group("StarsNode", p.SuccessNode, 0, 30);
+        var stars = BattleUi.Group("StarsNode", p.SuccessNode, 0, -14);
         p.StarsNode = stars;
         float[] sx = { -118, 0, 118 }, sy = { 0, 22, 0 }, ss = { 96, 120, 96 };
         p.StarSlots = new Sprite[3];
@@ -72,7 +72,7 @@ internal static class RewardsTemplates
             p.Stars[i].GameObject.SetActive(false);
         }
 
-        var progress = BattleUi.Group("ProgressNode", p.SuccessNode, 0, -62);
+        var progress = BattleUi.Group("ProgressNode", p.SuccessNode, 0, -104);
         p.ProgressNode = progress;
         const float left = -97;
         BattleUi.Sprite(progress.GameObject, "Track", "results_bar_track", 210, 28, 12, kind: SpriteKind.Sliced);
@@ -89,10 +89,10 @@ internal static class RewardsTemplates
         }
         p.twoStarLabels = BattleUi.Labels(progress.GameObject, "TwoStarTurns", "", 18, 15, left + 100, -28, Color.White, 60);
         p.threeStarLabels = BattleUi.Labels(progress.GameObject, "ThreeStarTurns", "", 18, 15, left + 194, -28, Color.White, 60);
-        p.finishTurnLabel = BattleUi.Labels(content.GameObject, "TurnsLabel", "", 26, 15, 0, -118, new Color(1, 0.95f, 0.8f, 1), 400);
+        p.finishTurnLabel = BattleUi.Labels(content.GameObject, "TurnsLabel", "", 26, 15, 0, -160, new Color(1, 0.95f, 0.8f, 1), 400);
         foreach (var l in p.finishTurnLabel) l.Alpha = 0;
-        p.SubTitleLabels = BattleUi.Labels(content.GameObject, "SubTitle", "", 28, 15, 0, 74, new Color(1, 0.9f, 0.6f, 1), 400);
-        var enemies = BattleUi.Group("EnemiesNode", content.GameObject, 0, -168);
+        p.SubTitleLabels = BattleUi.Labels(content.GameObject, "SubTitle", "", 28, 15, 0, 78, new Color(1, 0.9f, 0.6f, 1), 400);
+        var enemies = BattleUi.Group("EnemiesNode", content.GameObject, 0, -206);
         p.EnemiesNode = enemies;
 
         // The chest and its light.
@@ -101,8 +101,8 @@ internal static class RewardsTemplates
         p.Rays = BattleUi.Sprite(chestNode, "Rays", "results_rays", 700, 700, 2, color: new Color(1, 0.95f, 0.75f, 0));
         p.Rays.GameObject.TweenRotate(360, 24).SetRelative().SetLoops(-1).SetEase(Ease.Linear);
         p.ChestGlow = BattleUi.Sprite(chestNode, "ChestGlow", "results_glow", 420, 420, 3, color: new Color(1, 0.9f, 0.4f, 0.8f));
-        p.ChestShadow = BattleUi.Sprite(chestNode, "ChestShadow", "results_glow", 200, 46, 20, 0, -56, new Color(0, 0, 0, 0));
-        p.Chest = BattleUi.Sprite(chestNode, "Chest", "chest_00", 144, 128, 22);
+        p.ChestShadow = BattleUi.Sprite(chestNode, "ChestShadow", "results_glow", 200, 46, 20, 0, -146, new Color(0, 0, 0, 0));
+        p.Chest = BattleUi.Sprite(chestNode, "Chest", "chest_00", 144, 128, 22, 0, -90);
         p.ChestLid = BattleUi.Sprite(chestNode, "ChestLid", "chest_00_open_lid", 144, 128, 23);
         p.ChestOpenGlow = BattleUi.Sprite(chestNode, "ChestOpenGlow", "results_glow", 240, 170, 24, color: new Color(1, 0.95f, 0.6f, 0));
         p.ChestDust = BattleUi.Sprite(chestNode, "ChestDust", "poof_fx_00", 240, 240, 25, 0, -40);

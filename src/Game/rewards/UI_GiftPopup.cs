@@ -99,7 +99,7 @@ public sealed class UI_GiftPopup : RewardsPopup<UI_GiftPopup>
         if (drop != null) yield return drop;
         if (hint != null) TweenX.Alpha(hint, 0, 1, 0.5f).SetLoops(-1, LoopMode.Yoyo);
 
-        while (!PressUtil.GetPress()) yield return null;
+        while (!PressUtil.GetPress() && !PressUtil.GetPressDown()) yield return null;
         if (hint != null) { Tweens.Kill(hint); hint.Alpha = 0; }
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, true);
         if (giftShadow != null) TweenX.Alpha(giftShadow, 0, 0.2f);

@@ -34,6 +34,9 @@ public sealed partial class UI_ResultsPopup
 
     static bool PausePopupOpen => BattleSeams.IsPaused();
 
+    /// <summary>The pointer is held, or went down this frame (a quick click can start and end between frames).</summary>
+    static bool Pressed => PressUtil.GetPress() || PressUtil.GetPressDown();
+
     /// <summary>The bar's width for the battle's turns: full at the three-star limit, shrinking past two stars.</summary>
     public static int GetStarBarLength(int turns, int twoStarLimit, int threeStarLimit, int minWidth = 22)
     {
@@ -50,7 +53,7 @@ public sealed partial class UI_ResultsPopup
         yield return null;
         bool success = _stars >= 1 || QuickLoot;
         bool battle = !QuickLoot;
-        if (!ShopChest && Blackout != null) TweenX.Alpha(Blackout, 0, 0.88f, 0.3f);
+        if (!ShopChest && Blackout != null) TweenX.Alpha(Blackout, 0, 1, 0.3f);
         yield return new WaitSeconds(0.2f);
 
         if (battle)
@@ -119,7 +122,7 @@ public sealed partial class UI_ResultsPopup
             foreach (var l in finishTurnLabel) TweenX.Alpha(l, 0, 1, 0.3f);
             yield return new WaitSeconds(1f);
             ShowTapHint("rewards_tap_continue");
-            while (!PressUtil.GetPress() || PausePopupOpen) yield return null;
+            while (!Pressed || PausePopupOpen) yield return null;
             HideTapHint();
             if (Flash != null) TweenX.Alpha(Flash, 0.6f, 0, 0.2f);
             if (ProgressNode != null) TweenX.Alpha(ProgressNode, 0, 0.25f);
@@ -140,7 +143,7 @@ public sealed partial class UI_ResultsPopup
             TweenX.Alpha(Chest, 0, 1, 0.3f);
             Chest.GameObject.LocalPosition = new Vector3(0, target + 260, 0);
             Chest.GameObject.TweenLocalMoveY(target, 0.5f).SetEase(Ease.OutBounce).SetSnapping();
-            if (ChestGlow != null) { ChestGlow.GameObject.LocalPosition = new Vector3(0, target, 0); TweenX.Alpha(ChestGlow, 0, ChestGlow.Alpha, 0.6f); }
+            if (ChestGlow != null) { ChestGlow.GameObject.LocalPosition = new Vector3(0, target, 0); TweenX.Alpha(ChestGlow, 0, glowAlpha, 0.6f); }
             if (Rays != null) { Rays.GameObject.LocalPosition = new Vector3(0, target, 0); TweenX.Alpha(Rays, 0, 0.35f, 0.8f); }
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide);
         }
@@ -178,7 +181,7 @@ public sealed partial class UI_ResultsPopup
     IEnumerator WaitForTapToReveal()
     {
         ShowTapHint("rewards_tap_open");
-        while (!PressUtil.GetPress() || PausePopupOpen) yield return null;
+        while (!Pressed || PausePopupOpen) yield return null;
         HideTapHint();
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.ClickSmall);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.QuickSlide);
@@ -323,7 +326,7 @@ public sealed partial class UI_ResultsPopup
         if (Rays != null) TweenX.Alpha(Rays, 0, 0.3f);
         if (ChestGlow != null) TweenX.Alpha(ChestGlow, 0, 0.3f);
         FinishPrizeAnimations();
-        float itemsY = ShopChest ? 40 : 30;
+        float itemsY = ShopChest ? 40 : QuickLoot ? 30 : -170;
 
         if (ShopChest)
         {

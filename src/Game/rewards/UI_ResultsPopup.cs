@@ -55,6 +55,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
     public bool chestRevealed, clicked;
     bool _setUp, _paidOnDisable;
     bool _daily;
+    float glowAlpha = 0.8f;
 
     public static bool IsDailyChest => StateManager.ScreenState == Enums.ScreenState.Daily || UI_DailyPopup.Instance != null;
 
@@ -234,6 +235,8 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
                 _ => new Color(1f, 0.9f, 0.4f, 0.8f),
             };
             if (dark) ChestGlow.Color = new Color(0.8f, 0.5f, 0.8f, 0.3f);
+            glowAlpha = ChestGlow.Alpha;
+            ChestGlow.Alpha = 0;
             float glowScale = chestType == Enums.ChestTypes.ShopGem ? 1.5f : chestType == Enums.ChestTypes.ShopSuperGem ? 2f : 1f;
             ChestGlow.GameObject.LocalScale = new Vector3(glowScale);
         }

@@ -413,8 +413,7 @@ public sealed class UI_RewardCard : Behaviour
         card.backgroundGlow.GameObject.SetActive(false);
         card.FXStarBurst = BattleUi.Sprite(root, "StarBurst", "results_rays", 300, 300, depth, color: new Color(1, 0.95f, 0.7f, 0));
         card.background = BattleUi.Sprite(root, "Background", "results_card", CardWidth, CardHeight, depth + 1, kind: SpriteKind.Sliced);
-        card.TitleNameLabel = Text(root, "Title", 17, depth + 3, 0, 56, new Color(0.45f, 0.25f, 0.1f, 1));
-        card.TitleNameLabel.Effect = TextEffect.None;
+        card.TitleNameLabel = Text(root, "Title", 17, depth + 3, 0, 56, new Color(1f, 0.93f, 0.75f, 1));
         var scaler = BattleUi.Node("PrizeScaler", root, 0, 12);
         card.prizeScaler = scaler;
         card.prizeIcon = BattleUi.Sprite(scaler, "Icon", "icon_gems", 30, 30, depth + 4);
@@ -440,6 +439,8 @@ public sealed class UI_RewardCard : Behaviour
     static Label Text(GameObject parent, string name, int size, int depth, float x, float y, Color colour, float width = 110)
     {
         var l = BattleUi.Label(parent, name, "", size, depth, x, y, colour, width);
+        // A thin outline keeps small texts legible.
+        if (size < 20) l.EffectDistance = new Vector2(1, 1);
         return l;
     }
 }

@@ -52,7 +52,7 @@ public class ResultsScenarioTests : IDisposable
     public void AWonBattleEndsInTheResultsAndItsPrizesAreInTheProfile()
     {
         BootToLobby();
-        int gold0 = UserProfile.Gold, xp0 = UserProfile.XP + UserProfile.XPLevel * 100000;
+        int gold0 = UserProfile.Gold, xp0 = UserProfile.XP;
         StartNextLevel();
         var bot = new BattleBot(_driver);
         Assert.True(bot.PlayUntil(() => ResultsDriver.Showing, 900), "no results after the battle");
@@ -66,12 +66,14 @@ public class ResultsScenarioTests : IDisposable
         // Credited at set-up: the chest's gold (and the coins picked up in battle) are in the profile already.
         Assert.True(UserProfile.Gold >= gold0 + Sum(prizes, Enums.ItemType.Gold));
         Assert.Equal(prizes.Count, popup.items.Count);
+        // The experience is saved with the rest before the first card turns, though shown only at the end.
+        Assert.Equal(xp0 + Sum(prizes, Enums.ItemType.XP), UserProfile.XP);
+        Assert.Equal(UserProfile.XP, ProfileDocument.TryParse(SettingsStore.GetString(UserProfile.UserKey))!.Int("xp", -1));
 
         ResultsDriver.TapUntilRevealed(_driver);
         Assert.All(popup.items, c => Assert.True(c.GameObject.ActiveSelf));
         Assert.True(_driver.WasPlayed(nameof(Enums.AudioClips.ChestItem)));
         Assert.EndsWith("_open", popup.Chest!.SpriteName);
-        Assert.True(UserProfile.XP + UserProfile.XPLevel * 100000 >= xp0 + Sum(prizes, Enums.ItemType.XP));
 
         _driver.Click(popup.MainButton!);
         _driver.RunUntil(InLobby, 20, "back in the lobby");

@@ -1,0 +1,53 @@
+using Glenwick.Data;
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Profile;
+
+namespace Glenwick.Tests.Lobby;
+
+/// <summary>The icon display cycles the items the player can find, each once per pass.</summary>
+public class IconDisplayTests : LobbyTest
+{
+    UI_IconDisplay Display(Enums.ItemType type, bool dark = false)
+    {
+        var go = new GameObject("Display");
+        go.SetActive(false);
+        var sprite = go.AddComponent<Sprite>();
+        sprite.SpriteName = "icon_xp";
+        var d = go.AddComponent<UI_IconDisplay>();
+        d.DropType = type;
+        d.isDark = dark;
+        d.sprite = sprite;
+        go.SetActive(true);
+        return d;
+    }
+
+    [Fact]
+    public void ThreeTokensShowEachOnceBeforeAnyRepeats()
+    {
+        EnterLobby();
+        var heroes = HeroDB.GetAllData().Take(3).ToArray();
+        UserProfile.TokensPossibleDrops.Clear();
+        UserProfile.TokensPossibleDrops.AddRange(heroes.Select(h => (Enums.LevelDrop)h.Index));
+        var display = Display(Enums.ItemType.Token);
+        var seen = new List<string> { display.Shown };
+        for (int i = 0; i < 5; i++)
+        {
+            string now = display.Shown;
+            Driver.RunUntil(() => display.Shown != now, 5, "next icon");
+            seen.Add(display.Shown);
+        }
+        var expected = heroes.Select(h => "token_" + h.Prefix).OrderBy(n => n).ToArray();
+        Assert.Equal(expected, seen.Take(3).OrderBy(n => n).ToArray());
+        Assert.Equal(expected, seen.Skip(3).Take(3).OrderBy(n => n).ToArray());
+    }
+
+    [Fact]
+    public void ADarkDisplayWhileDarkModeIsLockedShowsNothing()
+    {
+        EnterLobby();
+        var display = Display(Enums.ItemType.Figurine, dark: true);
+        Driver.RunFor(4f);
+        Assert.Equal("icon_xp", display.Shown);
+    }
+}

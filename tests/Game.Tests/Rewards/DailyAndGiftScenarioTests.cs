@@ -1,0 +1,128 @@
+using System.Numerics;
+using Glenwick.Platform;
+using Glenwick.Rewards;
+using Glenwick.Tests.Battle;
+using Glenwick.Tests.Shell;
+
+namespace Glenwick.Tests.Rewards;
+
+/// <summary>
+/// The daily chest and the gift button through the real lobby: the chest shows on the first start of a
+/// day (the clock moved a day on), opens card by card, pays, and stays away until the next day.
+/// </summary>
+public class DailyAndGiftScenarioTests : IDisposable
+{
+    readonly TestDriver _driver = new();
+    readonly ManualClock _clock = new(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
+
+    public DailyAndGiftScenarioTests()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+        GameState.Reset();
+        GameRandom.Init(31);
+        _clock.Install();
+        // A player at the gift level, as the last start left them.
+        GameData.LoadCatalogues(() => { UserProfile.ResetToStart(); UserProfile.Init(); });
+        UserProfile.XPLevel = Tuning.GiftXpLevelRequirement;
+        UserProfile.ResetDailyGift();
+        UserProfile.ResetHourlyGift();
+    }
+
+    public void Dispose()
+    {
+        GameClock.Reset();
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+    }
+
+    static int Holdings() =>
+        HeroDB.GetAllData().Sum(h => UserProfile.GetTokens(h.Index) + UserProfile.GetFigurines(h.Index))
+        + Enum.GetValues<Enums.LevelDrop>().Sum(d => UserProfile.GetRecipeItem((int)d));
+
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && StateManager.ScreenState == Enums.ScreenState.MainLobby;
+
+    void StartTheGame()
+    {
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !GlenwickIntro.AnimatingLogo
+            && StateManager.ScreenState is Enums.ScreenState.MainLobby or Enums.ScreenState.Daily, 30, "lobby after boot");
+        _driver.RunFor(2f);
+    }
+
+    [Fact]
+    public void TheDailyChestShowsOnceOnTheFirstStartOfADay()
+    {
+        _clock.Advance(TimeSpan.FromHours(Tuning.DailyRewardDuration) + TimeSpan.FromMinutes(5));
+        StartTheGame();
+        var daily = UI_DailyPopup.Instance;
+        Assert.NotNull(daily);
+        Assert.Equal(Enums.ScreenState.Daily, StateManager.ScreenState);
+        int before = Holdings();
+
+        _driver.Click(daily!.openButton!);
+        Assert.False(UserProfile.IsDailyRewardReady);
+        Assert.True(Holdings() > before, "the chest paid when it opened");
+        var results = UI_ResultsPopup.Instance!;
+        Assert.True(UI_ResultsPopup.ShopChest);
+        _driver.RunUntil(() => results.chestRevealed && !UI_ResultsPopup.Opening && !daily.clicked, 30, "the reveal ends");
+        _driver.RunFor(0.5f);
+        Assert.All(results.items, c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.EndsWith("_open", results.Chest!.SpriteName);
+        // A daily chest ends without the results' own button: the daily popup collects.
+        Assert.True(results.buttonNode!.LocalPosition.Y < results.buttonPos - 100);
+        Assert.True(_driver.IsTextDrawn(LanguageManager.Get("rewards_collect")));
+
+        _driver.Click(daily.openButton!);
+        _driver.RunUntil(() => !EngineObject.Exists(UI_DailyPopup.Instance) && !EngineObject.Exists(UI_ResultsPopup.Instance), 5, "both popups close");
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+
+        // Later the same day the lobby opens without it; a day on, it is back.
+        _clock.Advance(TimeSpan.FromHours(3));
+        Scenes.LoadNow(SceneIds.Lobby);
+        _driver.RunUntil(() => InLobby() && !GlenwickIntro.AnimatingLogo, 30, "lobby the same day");
+        _driver.RunFor(2f);
+        Assert.Null(UI_DailyPopup.Instance);
+        _clock.Advance(TimeSpan.FromHours(Tuning.DailyRewardDuration));
+        Scenes.LoadNow(SceneIds.Lobby);
+        _driver.RunUntil(() => EngineObject.Exists(UI_DailyPopup.Instance), 30, "the next day's chest");
+    }
+
+    [Fact]
+    public void TheGiftButtonCountsDownAndOpensItsGiftWhenReady()
+    {
+        StartTheGame();
+        var gift = UI_GiftWidget.Instance;
+        Assert.NotNull(gift);
+        Assert.True(gift!._remaining > 0);
+        Assert.Equal(Core.TimerFromSeconds(UserProfile.HourlyGiftSecs), gift.label!.Text);
+
+        // Not ready: the tap is refused with the error sound.
+        _driver.Click(gift.icon!.GameObject);
+        Assert.True(_driver.WasPlayed(nameof(Enums.AudioClips.Error)));
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+
+        _clock.Advance(TimeSpan.FromHours(Tuning.GiftRewardDuration));
+        _driver.RunFor(1f);
+        Assert.Equal(-1, gift._remaining);
+        Assert.True(gift.notificationIcon!.GameObject.ActiveSelf);
+
+        int gems = UserProfile.Gems, gold = UserProfile.Gold, energy = UserProfile.Energy, keys = UserProfile.Keys, held = Holdings();
+        _driver.Click(gift.icon.GameObject);
+        Assert.Equal(Enums.ScreenState.Gift, StateManager.ScreenState);
+        Assert.False(UserProfile.IsHourlyRewardReady);
+        _driver.RunUntil(() => EngineObject.Exists(UI_GiftPopup.Instance), 5, "the gift popup");
+        var popup = UI_GiftPopup.Instance!;
+        _driver.Step(2);
+        bool paid = UserProfile.Gems > gems || UserProfile.Gold > gold || UserProfile.Energy > energy || UserProfile.Keys > keys || Holdings() > held;
+        Assert.True(paid, "the gift paid nothing: " + popup.dropType);
+        _driver.RunFor(1.5f);
+        _driver.Tap(Screen.WorldToVirtual(Vector3.Zero));
+        _driver.RunFor(3f);
+        _driver.Click(popup.collectButton!);
+        _driver.RunUntil(() => !EngineObject.Exists(UI_GiftPopup.Instance), 5, "the gift popup closes");
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        Assert.True(UserProfile.HourlyGiftSecs > 0);
+    }
+}
