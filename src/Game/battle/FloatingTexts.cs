@@ -260,9 +260,12 @@ public partial class FXManager
             if (text[i] == ' ' && o.Glow != null) o.Glow.Alpha = 0;
             if (o.Alpha != null) o.Alpha.Alpha = 0;
             Core.RenameLabelArray(o.TextFXlabels, ch);
+            // A letter is drawn centred on its place: it stands half its own width past the running
+            // width, so narrow letters after wide ones keep their room.
+            float w = o.TextFXlabels.Length > 0 ? MathF.Max(o.TextFXlabels[0].PrintedSize.X, text[i] == ' ' ? 16 : 0) : 0;
             o.GameObject.Position = position;
-            o.GameObject.LocalPosition += new Vector3(x, h / 2, 0);
-            x += o.TextFXlabels.Length > 0 ? MathF.Max(o.TextFXlabels[0].PrintedSize.X, text[i] == ' ' ? 16 : 0) : 0;
+            o.GameObject.LocalPosition += new Vector3(x + w / 2, h / 2, 0);
+            x += w;
         }
         yield return null;
         Tween? lastMove = null;

@@ -2,21 +2,23 @@ using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Data;
+using Glenwick.Tests.InPlay;
 using Xunit.Abstractions;
 
 namespace Glenwick.Tests.Feedback;
 
 /// <summary>
-/// The bot plays every level of the light campaign's first stage in the full battle scene, firing
-/// charged skills and buying revives when the party falls; after every level no routine is left
-/// holding a counter, the banner or the pause.
+/// The bot plays every level of the light campaign's first stage in the full battle scene on the real
+/// board (its fuse and input lock included), tapping charged heroes as a player would and buying
+/// revives when the party falls; skills and combos happen where players meet them, and after every
+/// level no routine is left holding a counter, the banner or the pause.
 /// </summary>
-public class BotStageTests : FeedbackTest
+public class BotStageTests : RealBattle
 {
     readonly ITestOutputHelper _out;
     public BotStageTests(ITestOutputHelper output) { _out = output; }
 
-    sealed class Result { public bool Left; public int Moves, Skills, Revives; }
+    sealed class Result { public bool Left; public int Moves, Skills, Revives, Combos; }
 
     Result PlayLevel(int levelIndex, int seed, float maxSeconds = 900)
     {
@@ -29,8 +31,18 @@ public class BotStageTests : FeedbackTest
         FakeBattleScreens.Installed.ShowResultsAnswer = () => r.Left = true;
         var bot = new BattleBot(Driver);
         float end = GameTime.Time + maxSeconds;
+        bool combo = false;
+        var ready = new HashSet<Hero>();
         while (!r.Left && GameTime.Time < end)
         {
+            if (UI_ComboCounter.Animating && !combo) r.Combos++;
+            // A charged hero whose bar empties has used its skill.
+            foreach (var h in LevelManager.Heroes)
+            {
+                if (h.IsSkillReady) ready.Add(h);
+                else if (ready.Remove(h)) r.Skills++;
+            }
+            combo = UI_ComboCounter.Animating;
             var revive = UI_RevivePopup.Instance;
             if (EngineObject.Exists(revive) && revive.IsIntroOver)
             {
@@ -41,7 +53,11 @@ public class BotStageTests : FeedbackTest
             else if (BattleBot.BoardTakesMove && !UI_PausePopup.IsOn)
             {
                 var charged = LevelManager.Heroes.FirstOrDefault(HeroSkills.CanFire);
-                if (charged != null) { HeroSkills.HeroClick(charged); r.Skills++; }
+                if (charged != null)
+                {
+                    // The tap on the slot, through the input lock and the skill's own gates.
+                    Driver.Click(charged.GameObject);
+                }
                 else if (BattleBot.BestMove().move is { } move) { bot.Play(move); r.Moves++; }
             }
             Driver.Step();
@@ -71,14 +87,33 @@ public class BotStageTests : FeedbackTest
         int first = chapter == 0 ? 0 : bosses[chapter - 1] + 1;
         int last = chapter < bosses.Count ? bosses[chapter] : levels.Length - 1;
         int total = LevelDB.GetAllLevels().Sum();
+        int skills = 0, combos = 0;
         for (int i = first; i <= last; i++)
         {
             BotBalanceTests.GrowTeam(levels[i].GlobalIndex, total);
             var r = PlayLevel(i, seed: 500 + i);
-            _out.WriteLine($"level {i + 1}: left={r.Left} moves={r.Moves} skills={r.Skills} revives={r.Revives} stars={LevelManager.Stars}");
+            _out.WriteLine($"level {i + 1}: left={r.Left} moves={r.Moves} skills={r.Skills} combos={r.Combos} revives={r.Revives} stars={LevelManager.Stars}");
+            skills += r.Skills;
+            combos += r.Combos;
             Assert.True(r.Left, $"level {i + 1} still fighting after {r.Moves} moves");
             Driver.RunFor(1f);
             AssertNothingWaits();
         }
+        Assert.True(combos > 0, $"no combo banner in chapter {chapter + 1}");
+    }
+
+    [Fact]
+    public void ANewPlayersTeamChargesItsSkillsOnTheFirstBossAndTheTapsFireThem()
+    {
+        // A grown team wins in a few moves, too few to charge a skill; the first team takes long enough.
+        var levels = LevelDB.GetStage(Enums.StageType.Forest)!;
+        int boss = Array.FindIndex(levels, l => l.IsBoss);
+        var r = PlayLevel(boss, seed: 77, maxSeconds: 1800);
+        _out.WriteLine($"first boss: left={r.Left} moves={r.Moves} skills={r.Skills} combos={r.Combos} revives={r.Revives}");
+        Assert.True(r.Left, $"still fighting after {r.Moves} moves");
+        Assert.True(r.Skills > 0, $"no skill fired in {r.Moves} moves");
+        Assert.True(r.Combos > 0);
+        Driver.RunFor(1f);
+        AssertNothingWaits();
     }
 }
