@@ -22,11 +22,12 @@ public static class Drawing
         public RectF Clip;
     }
 
-    static Entry[] _entries = new Entry[512];
-    static int _count;
-    static int _order, _panelOrder;
-    static readonly DrawList _list = new();
-    static int[] _sorted = new int[512];
+    static Entry[] _entries { get => EngineWorld.W.DrawEntries; set => EngineWorld.W.DrawEntries = value; }
+    static int _count { get => EngineWorld.W.DrawCount; set => EngineWorld.W.DrawCount = value; }
+    static int _order { get => EngineWorld.W.DrawOrder; set => EngineWorld.W.DrawOrder = value; }
+    static int _panelOrder { get => EngineWorld.W.PanelOrder; set => EngineWorld.W.PanelOrder = value; }
+    static DrawList _list => EngineWorld.W.DrawList;
+    static int[] _sorted { get => EngineWorld.W.Sorted; set => EngineWorld.W.Sorted = value; }
     // Sorting indices with a cached delegate keeps steady-state frames free of allocations.
     static readonly Comparison<int> _byDrawOrder = static (a, b) => EntryOrder.Compare(in _entries[a], in _entries[b]);
 
@@ -47,12 +48,6 @@ public static class Drawing
         }
     }
 
-    internal static void Reset()
-    {
-        Array.Clear(_entries); _count = 0;
-        Array.Clear(_list._items); _list._count = 0;
-    }
-
     /// <summary>Collects and sorts every visible widget and live hit area.</summary>
     internal static void Collect()
     {
@@ -69,7 +64,7 @@ public static class Drawing
         if (!UsePackedKeys || !SortByPackedKeys()) _sorted.AsSpan(0, _count).Sort(_byDrawOrder);
     }
 
-    static ulong[] _keys = new ulong[512];
+    static ulong[] _keys { get => EngineWorld.W.SortKeys; set => EngineWorld.W.SortKeys = value; }
     internal static bool UsePackedKeys = true;
 
     /// <summary>
@@ -159,7 +154,7 @@ public static class Drawing
 
     static int Add(Widget? w, BoxCollider? c, Matrix3x2 m, float alpha, int panelDepth, int panelOrder, int depth, bool clipped, RectF clip)
     {
-        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        if (_count == _entries.Length) Array.Resize(ref EngineWorld.W.DrawEntries, _count * 2);
         ref var e = ref _entries[_count];
         e.Widget = w; e.Collider = c; e.ToScreen = m; e.Alpha = alpha;
         e.Queue = w?.RenderQueue ?? Material.DefaultQueue;

@@ -5,12 +5,11 @@ public enum FramePhase { Idle, Input, SceneLoad, Start, Update, Routines, Tweens
 /// <summary>Game time: advances only by frames.</summary>
 public static class GameTime
 {
-    public static float DeltaTime { get; internal set; }
+    public static float DeltaTime { get => EngineWorld.W.DeltaTime; internal set => EngineWorld.W.DeltaTime = value; }
     /// <summary>Seconds of game time since the engine started (sum of the frames' steps).</summary>
-    public static float Time { get; internal set; }
-    public static int FrameCount { get; internal set; }
-    internal static double _timeExact;
-    internal static void Reset() { DeltaTime = 0; Time = 0; _timeExact = 0; FrameCount = 0; }
+    public static float Time { get => EngineWorld.W.Time; internal set => EngineWorld.W.Time = value; }
+    public static int FrameCount { get => EngineWorld.W.FrameCount; internal set => EngineWorld.W.FrameCount = value; }
+    internal static double _timeExact { get => EngineWorld.W.TimeExact; set => EngineWorld.W.TimeExact = value; }
 }
 
 /// <summary>
@@ -20,18 +19,18 @@ public static class GameTime
 /// </summary>
 public static class Engine
 {
-    static readonly List<GameObject> _roots = new();
-    static readonly List<Behaviour> _updaters = new();
-    static readonly List<Behaviour> _laters = new();
-    static readonly List<Behaviour> _pendingStart = new();
-    static readonly List<EngineObject> _pendingDestroy = new();
-    static readonly List<(EngineObject Obj, float Due)> _timedDestroy = new();
-    static readonly List<Component> _pendingWake = new();
-    static int _buildDepth;
-    static int _nextOrder;
-    static bool _destroyedThisFrame;
+    static List<GameObject> _roots => EngineWorld.W.Roots;
+    static List<Behaviour> _updaters => EngineWorld.W.Updaters;
+    static List<Behaviour> _laters => EngineWorld.W.Laters;
+    static List<Behaviour> _pendingStart => EngineWorld.W.PendingStart;
+    static List<EngineObject> _pendingDestroy => EngineWorld.W.PendingDestroy;
+    static List<(EngineObject Obj, float Due)> _timedDestroy => EngineWorld.W.TimedDestroy;
+    static List<Component> _pendingWake => EngineWorld.W.PendingWake;
+    static int _buildDepth { get => EngineWorld.W.BuildDepth; set => EngineWorld.W.BuildDepth = value; }
+    static int _nextOrder { get => EngineWorld.W.NextOrder; set => EngineWorld.W.NextOrder = value; }
+    static bool _destroyedThisFrame { get => EngineWorld.W.DestroyedThisFrame; set => EngineWorld.W.DestroyedThisFrame = value; }
 
-    public static FramePhase Phase { get; private set; }
+    public static FramePhase Phase { get => EngineWorld.W.Phase; private set => EngineWorld.W.Phase = value; }
 
     // ---- host services (the desktop host and the headless host plug these in) ----
     public static IRenderer? Renderer { get; set; }
@@ -453,13 +452,9 @@ public static class Engine
         RethrowExceptions = false;
         foreach (var r in _roots.ToArray()) { try { DestroyImmediate(r); } catch (Exception e) { EngineLog.Warning("RESET: " + e.Message); } }
         RethrowExceptions = rethrow;
-        _roots.Clear(); _updaters.Clear(); _laters.Clear(); _pendingStart.Clear();
-        _pendingDestroy.Clear(); _timedDestroy.Clear(); _pendingWake.Clear();
-        _buildDepth = 0; _nextOrder = 0;
-        Routines.Clear(); DelayedCalls.Clear(); Tweens.Clear();
-        Scenes.ResetState(); Input.Reset(); PointerEvents.Reset(); Drawing.Reset();
-        GameTime.Reset();
+        // Routines still running are stopped so their owners see them end; then the world starts over whole.
+        Routines.Clear();
+        EngineWorld.Replace();
         Application.IsPaused = false;
-        Phase = FramePhase.Idle;
     }
 }

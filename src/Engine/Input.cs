@@ -5,9 +5,9 @@ namespace Glenwick.Platform;
 /// <summary>The pointer and keys as read at the start of the frame.</summary>
 public static class Input
 {
-    static InputState _state;
-    static bool _wasDown;
-    static readonly List<string> _keys = new();
+    static InputState _state { get => EngineWorld.W.InputState; set => EngineWorld.W.InputState = value; }
+    static bool _wasDown { get => EngineWorld.W.WasDown; set => EngineWorld.W.WasDown = value; }
+    static List<string> _keys => EngineWorld.W.Keys;
 
     /// <summary>Virtual screen units, origin top-left, y down.</summary>
     public static Vector2 PointerPosition => _state.PointerPosition;
@@ -16,9 +16,9 @@ public static class Input
     public static Vector3 PointerWorld => Screen.VirtualToWorld(_state.PointerPosition);
     public static bool PointerDown => _state.PointerDown;
     /// <summary>The primary button went down this frame.</summary>
-    public static bool PointerPressed { get; private set; }
+    public static bool PointerPressed { get => EngineWorld.W.PointerPressed; private set => EngineWorld.W.PointerPressed = value; }
     /// <summary>The primary button went up this frame.</summary>
-    public static bool PointerReleased { get; private set; }
+    public static bool PointerReleased { get => EngineWorld.W.PointerReleased; private set => EngineWorld.W.PointerReleased = value; }
     /// <summary>Back (Escape) went down this frame.</summary>
     public static bool BackPressed => _state.BackPressed;
     public static bool KeyPressed(string key) => _keys.Contains(key);
@@ -34,7 +34,6 @@ public static class Input
         if (next.KeysPressed != null) _keys.AddRange(next.KeysPressed);
     }
 
-    internal static void Reset() { _state = default; _wasDown = false; PointerPressed = PointerReleased = false; _keys.Clear(); }
 }
 
 public interface IPressHandler { void OnPress(bool pressed); }
@@ -54,10 +53,11 @@ public static class PointerEvents
     /// <summary>Movement (virtual units) after which a press turns into a drag and no longer clicks.</summary>
     public static float DragThreshold = 12f;
 
-    static GameObject? _pressed;
-    static Vector2 _pressPos, _lastPos;
-    static bool _dragging;
-    static GameObject? _hover;
+    static GameObject? _pressed { get => EngineWorld.W.Pressed; set => EngineWorld.W.Pressed = value; }
+    static Vector2 _pressPos { get => EngineWorld.W.PressPos; set => EngineWorld.W.PressPos = value; }
+    static Vector2 _lastPos { get => EngineWorld.W.LastPos; set => EngineWorld.W.LastPos = value; }
+    static bool _dragging { get => EngineWorld.W.Dragging; set => EngineWorld.W.Dragging = value; }
+    static GameObject? _hover { get => EngineWorld.W.Hover; set => EngineWorld.W.Hover = value; }
 
     /// <summary>The object that took the current press (null when the pointer is up or the press hit nothing).</summary>
     public static GameObject? Pressed => _pressed;
@@ -65,11 +65,9 @@ public static class PointerEvents
     /// <summary>While dragging: the topmost hit area under the pointer other than the dragged tree.</summary>
     public static GameObject? Hovered => _hover;
     /// <summary>While a drag ends: the topmost hit area under the pointer other than the dragged tree.</summary>
-    public static GameObject? DropSurface { get; private set; }
+    public static GameObject? DropSurface { get => EngineWorld.W.DropSurface; private set => EngineWorld.W.DropSurface = value; }
     /// <summary>Raised after each click with the clicked object.</summary>
     public static event Action<GameObject>? Clicked;
-
-    internal static void Reset() { _pressed = null; _dragging = false; _hover = null; }
 
     internal static void Process()
     {

@@ -147,8 +147,8 @@ public sealed class Routine
 /// <summary>The routine scheduler.</summary>
 public static class Routines
 {
-    static readonly List<Routine> _running = new();
-    static readonly List<Routine> _endOfFrame = new();
+    static List<Routine> _running => EngineWorld.W.Running;
+    static List<Routine> _endOfFrame => EngineWorld.W.EndOfFrame;
 
     public static int RunningCount { get { int n = 0; foreach (var r in _running) if (r.IsRunning) n++; return n; } }
 
@@ -221,8 +221,8 @@ public static class Routines
 /// <summary>Delayed and repeating calls of a behaviour, run after the routines each frame.</summary>
 public static class DelayedCalls
 {
-    sealed class Call { public Behaviour Owner = null!; public Action Action = null!; public double Due; public float Interval; public bool Dead; }
-    static readonly List<Call> _calls = new();
+    internal sealed class Call { public Behaviour Owner = null!; public Action Action = null!; public double Due; public float Interval; public bool Dead; }
+    static List<Call> _calls => EngineWorld.W.Calls;
 
     internal static void Add(Behaviour owner, Action action, float delay, float interval)
     {
@@ -256,5 +256,4 @@ public static class DelayedCalls
         _calls.RemoveAll(static c => c.Dead);
     }
 
-    internal static void Clear() => _calls.Clear();
 }

@@ -24,11 +24,11 @@ public static class Scenes
     public const int Count = 5;
     static readonly Action?[] _builders = new Action?[Count];
     static readonly string[] _names = new string[Count];
-    static readonly List<SceneLoad> _pending = new();
+    static List<SceneLoad> _pending => EngineWorld.W.PendingLoads;
     const int AsyncFrames = 3;
-    static int _asyncFramesDone;
+    static int _asyncFramesDone { get => EngineWorld.W.AsyncFramesDone; set => EngineWorld.W.AsyncFramesDone = value; }
 
-    public static int ActiveIndex { get; private set; }
+    public static int ActiveIndex { get => EngineWorld.W.ActiveScene; private set => EngineWorld.W.ActiveScene = value; }
     public static string ActiveName => _names[ActiveIndex] ?? "";
     public static bool IsLoading => _pending.Count > 0;
 
@@ -115,7 +115,6 @@ public static class Scenes
         catch (Exception e) when (Engine.Report(e, NameOf(index), "scene builder")) { }
     }
 
-    internal static void ResetState() { _pending.Clear(); ActiveIndex = 0; _asyncFramesDone = 0; }
 }
 
 /// <summary>

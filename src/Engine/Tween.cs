@@ -212,7 +212,7 @@ public class Tween
 /// <summary>The tween runner: every live tween advances once per frame after the routines.</summary>
 public static class Tweens
 {
-    static readonly List<Tween> _live = new();
+    static List<Tween> _live => EngineWorld.W.LiveTweens;
 
     public static int ActiveCount { get { int n = 0; foreach (var t in _live) if (t.IsActive) n++; return n; } }
 
@@ -252,8 +252,6 @@ public static class Tweens
         foreach (var t in _live) if (t.IsActive && ReferenceEquals(t.Target, target)) return true;
         return false;
     }
-
-    internal static void Clear() => _live.Clear();
 
     /// <summary>A tween over any value reached by a getter and a setter.</summary>
     public static Tween To(Func<Vector4> get, Action<Vector4> set, Vector4 end, float duration, object? target = null, EngineObject? life = null)

@@ -74,6 +74,7 @@ public sealed class DebugShortcuts : Behaviour
             UserProfile.AddTokens(58, 250, true);
         }),
         ("End", () => { Core.Log("WAVE ENDED"); if (EngineObject.Exists(Events.Instance)) Events.Instance.BATTLE_FINISH_WAVE(); }),
+        ("Shift+T", () => { GameClock.Advance(TimeSpan.FromMinutes(10)); Core.Log("WALL CLOCK +10 MIN"); }),
         ("G", () => { UserProfile.Gold += 50000; UserProfile.DarkGold += 5000; UserProfile.Gems += 10000; }),
         ("Shift+E", () => UserProfile.Energy += UserProfile.EnergyMax),
         ("Shift+N", () => { UserProfile.Energy = 0; UserProfile.Gold = 0; UserProfile.DarkGold = 0; UserProfile.Gems = 0; UserProfile.XP = 0; }),

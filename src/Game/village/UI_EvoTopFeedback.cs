@@ -71,7 +71,7 @@ public sealed class UI_EvoTopFeedback : Behaviour
     {
         int final = (int)(count / (float)Tuning.EvoRequirementAmount * fullbar);
         yield return new WaitSeconds(0.8f);
-        if (fader != null) { TamsprigTools.DOAlpha(fader, 0, 1, 0.1f); fader.GameObject.KillTweens(); fader.GameObject.LocalPosition = _pos; }
+        if (fader != null) { Tweens.Kill(fader.GameObject); fader.GameObject.LocalPosition = _pos; TamsprigTools.DOAlpha(fader, 0, 1, 0.1f); }
         if (completed)
         {
             _store?.ShowEvoDrops(false);

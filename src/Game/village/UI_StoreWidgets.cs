@@ -174,7 +174,8 @@ public sealed class UI_StoreWidgets : PopupHelper
             s.Color = day ? Color.White : night;
         }
         if (skyBG != null) skyBG.Color = day ? skyDayColor : (isLocked ? skyNightColorLocked * night : skyNightColor);
-        if (sky != null) sky.Color = day ? Color.White : night;
+        // The sky dims further than the land: dusk over a stall that is not selling.
+        if (sky != null) sky.Color = day ? Color.White : night * new Color(0.75f, 0.78f, 0.95f, 1);
         // Trees and bush and the house have a lamp-lit night drawing of their own.
         foreach (var s in new[] { trees, bush, house })
         {
@@ -224,7 +225,7 @@ public sealed class UI_StoreWidgets : PopupHelper
         {
             var g = IngredientSprites[k].GameObject;
             if (!g.ActiveInHierarchy) continue;
-            g.KillTweens();
+            Tweens.Complete(g);
             var p = g.LocalPosition;
             g.LocalPosition = p + new Vector3(0, 60, 0);
             g.TweenLocalMoveY((int)p.Y, k / 7f + 0.55f).SetEase(Ease.OutBounce);
@@ -243,7 +244,8 @@ public sealed class UI_StoreWidgets : PopupHelper
     {
         if (StoreSprite == null) return;
         var g = StoreSprite.GameObject;
-        g.KillTweens();
+        // Only the building's scale: a colour flash running on its sprite must still reach white.
+        Tweens.Kill(g);
         g.LocalScale = Vector3.One;
         g.TweenPunchScale(new Vector3(0.2f * intensity), 0.2f, 10, 1);
     }

@@ -46,6 +46,12 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         return l;
     }
 
+    /// <summary>Raises every widget under a node above the stall panel's frame (the shell's buttons start at depth 3).</summary>
+    static void Lift(GameObject node, int by)
+    {
+        foreach (var w in Core.FindAllComponents<Widget>(node)) w.Depth += by;
+    }
+
     internal static Sprite Pic(GameObject parent, string name, string sprite, Vector3 pos, float w, float h, int depth) =>
         UiBuild.Sprite(parent, name, sprite, pos, w, h, depth);
 
@@ -80,8 +86,12 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         mgr.dividerRight.GameObject.SetActive(false);
         mgr.dividerLeft.GameObject.SetActive(false);
 
-        // Thumbnails: a column at the top-left edge.
-        var column = new GameObject("Thumbnails", root) { LocalPosition = new Vector3(-W / 2 + 48, H / 2 - 30, 0) };
+        // The thumbnails and page dots draw over the scrolling row.
+        var overlay = new GameObject("Overlay", root);
+        overlay.AddComponent<Panel>().Depth = RowDepth + 1;
+
+        // Thumbnails: a column at the top-left edge, under the lobby's top bar.
+        var column = new GameObject("Thumbnails", overlay) { LocalPosition = new Vector3(-W / 2 + 48, H / 2 - 60, 0) };
         var thumb = new GameObject("StoreButton", column);
         var fader = thumb.AddComponent<Widget>();
         fader.Width = 70; fader.Height = 70;
@@ -95,7 +105,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         mgr.buttonModel = button;
 
         // Page dots at the top of the row.
-        var tray = new GameObject("TrayDots", root) { LocalPosition = new Vector3(0, H / 2 - 34, 0) };
+        var tray = new GameObject("TrayDots", overlay) { LocalPosition = new Vector3(0, -112 - MathF.Max(0, H - 960) * 0.3f, 0) };
         var dots = tray.AddComponent<UI_TrayDots>();
         dots.dotModel = Pic(tray, "Dot", "village_dot", Vector3.Zero, 12, 12, 75);
         mgr.trayDots = dots;
@@ -138,7 +148,9 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
     static UI_Store BuildStallView(GameObject content, ScrollView scroll)
     {
         float H = Screen.Height, W = Screen.Width;
-        var go = new GameObject("StallView", content);
+        // Taller windows set the stall lower, nearer the middle of the free ground under it.
+        float shift = -MathF.Max(0, H - 960) * 0.3f;
+        var go = new GameObject("StallView", content) { LocalPosition = new Vector3(0, shift, 0) };
         var area = go.AddComponent<Widget>();
         area.Width = W; area.Height = H;
         var store = go.AddComponent<UI_Store>();
@@ -147,12 +159,14 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         var sceneGo = new GameObject("Scene", go);
         var scene = sceneGo.AddComponent<UI_StoreWidgets>();
         store.storeWidget = scene;
-        scene.skyBG = Pic(sceneGo, "SkyBG", "shell_solid", Vector3.Zero, W + 16, H + 4, 0);
+        scene.skyBG = Pic(sceneGo, "SkyBG", "shell_solid", new Vector3(0, -shift, 0), W + 16, H + 4, 0);
         var drag = scene.skyBG.GameObject.AddComponent<BoxCollider>();
         drag.FitWidget = true;
         scene.skyBG.GameObject.AddComponent<DragScrollView>().ScrollView = scroll;
         float ground = 40;   // the road's height in the view
-        scene.sky = Pic(sceneGo, "Sky", "res_sky", new Vector3(0, ground + 330, 0), W + 16, 560, 1);
+        // The sky reaches the top of the window whatever its height.
+        float skyBottom = ground + 50, skyTop = H / 2 - shift + 2;
+        scene.sky = Pic(sceneGo, "Sky", "res_sky", new Vector3(0, (skyTop + skyBottom) / 2, 0), W + 16, skyTop - skyBottom, 1);
         for (int i = 0; i < 3; i++)
         {
             var cloud = Pic(sceneGo, "Cloud" + i, "village_cloud_" + Invariant.Str(i % 3), new Vector3(0, ground + 420 + i * 46 - (i == 1 ? 70 : 0), 0), 150 - i * 20, 64 - i * 8, 2);
@@ -162,7 +176,8 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         scene.trees = Pic(sceneGo, "Trees", "res_forest_trees", new Vector3(0, ground + 150, 0), W + 16, 230, 4);
         scene.house = Pic(sceneGo, "House", "res_houses_00", new Vector3(-215, ground + 130, 0), 150, 150, 5);
         scene.bush = Pic(sceneGo, "Bush", "res_forest_bush", new Vector3(0, ground + 60, 0), W + 16, 90, 6);
-        scene.GroundGradient = Pic(sceneGo, "Ground", "village_ground_forest", new Vector3(0, (ground - 200 - H / 2) / 2, 0), W + 16, ground - 200 + H / 2 + 4, 6);
+        float groundTop = ground - 200, groundBottom = -H / 2 - shift - 4;
+        scene.GroundGradient = Pic(sceneGo, "Ground", "village_ground_forest", new Vector3(0, (groundTop + groundBottom) / 2, 0), W + 16, groundTop - groundBottom, 6);
         scene.grass = Pic(sceneGo, "Grass", "res_forest_grass", new Vector3(0, ground - 80, 0), W + 16, 300, 7);
         scene.path = Pic(sceneGo, "Path", "res_forest_path_00", new Vector3(0, ground - 28, 0), W + 16, 90, 8);
         scene.Path = scene.path.GameObject;
@@ -218,7 +233,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         dog.GameObject.SetActive(false);
         scene.evoModel = Pic(mover, "Evo", "Evo_Green_00", new Vector3(0, ground + 300, 0), 40, 40, 32);
         scene.EvoNest = mover;
-        scene.Flasher = Pic(sceneGo, "Flasher", "shell_solid", Vector3.Zero, W + 16, H + 4, 90);
+        scene.Flasher = Pic(sceneGo, "Flasher", "shell_solid", new Vector3(0, -shift, 0), W + 16, H + 4, 90);
         scene.Flasher.Alpha = 0;
 
         // ---- walkers ----
@@ -276,6 +291,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         store.CollectButton = collectButton;
         Pic(collectFace2.GameObject, "Coin", "village_coin", new Vector3(-60, 0, 0), 24, 24, 8);
         store.CollectButtonCoinLabels = new[] { Text(collectFace2.GameObject, "Payout", new Vector3(14, 0, 0), 120, 24, Color.White, 9) };
+        Lift(collectButton, 52);
 
         // Ready: the open button with the bubbles it takes.
         var ready = UiBuild.Add<Widget>(ui.GameObject, "ReadyNode", new Vector3(0, -28, 0), w => { w.Width = 200; w.Height = 44; });
@@ -283,6 +299,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         var (readyButton, readyFace) = ShellTemplates.PressButton(ready.GameObject, "ReadyButton", Vector3.Zero, 190, 40, new Color(0.45f, 0.85f, 1f, 1));
         store.ReadyButton = readyButton;
         store.OpenLabels = new[] { Text(readyFace.GameObject, "OpenLabel", new Vector3(0, 0, 0), 170, 24, Color.White, 9) };
+        Lift(readyButton, 52);
 
         // Closed, not enough bubbles: the counter.
         var close = new GameObject("CloseNode", ui.GameObject) { LocalPosition = new Vector3(0, -28, 0) };
@@ -304,6 +321,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         var (evoButton, evoFace) = ShellTemplates.PressButton(evoNode.GameObject, "EvoButton", Vector3.Zero, 190, 40, new Color(0.8f, 0.6f, 1f, 1));
         store.EvoButton = evoButton;
         store.CollectEvoLabels = new[] { Text(evoFace.GameObject, "EvoLabel", Vector3.Zero, 170, 22, Color.White, 9) };
+        Lift(evoButton, 52);
 
         // The inauguration ribbon.
         var ribbon = Pic(go, "Inauguration", "village_ribbon", new Vector3(0, ground + 150, 0), 300, 70, 60);

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Glenwick.Platform;
+
+/// <summary>
+/// Everything the engine keeps of a running game in one object: the objects and their update lists, routines,
+/// delayed calls, tweens, scene loads, input, the draw list and time. The static names (<see cref="Engine.Roots"/>,
+/// <see cref="GameTime.Time"/>, <see cref="Input.PointerDown"/>) read the live world; <see cref="Engine.Reset"/>
+/// tears the objects down and replaces the world whole. Hosts, registries and settings stay outside it.
+/// </summary>
+public sealed class EngineWorld
+{
+    /// <summary>The live world.</summary>
+    public static EngineWorld Current => W;
+    internal static EngineWorld W = new();
+
+    // Objects and the frame loop.
+    internal readonly List<GameObject> Roots = new();
+    internal readonly List<Behaviour> Updaters = new();
+    internal readonly List<Behaviour> Laters = new();
+    internal readonly List<Behaviour> PendingStart = new();
+    internal readonly List<EngineObject> PendingDestroy = new();
+    internal readonly List<(EngineObject Obj, float Due)> TimedDestroy = new();
+    internal readonly List<Component> PendingWake = new();
+    internal int BuildDepth, NextOrder;
+    internal bool DestroyedThisFrame;
+    internal FramePhase Phase;
+
+    // Time.
+    internal float DeltaTime, Time;
+    internal int FrameCount;
+    internal double TimeExact;
+
+    // Routines, delayed calls, tweens.
+    internal readonly List<Routine> Running = new();
+    internal readonly List<Routine> EndOfFrame = new();
+    internal readonly List<DelayedCalls.Call> Calls = new();
+    internal readonly List<Tween> LiveTweens = new();
+
+    // Scene loads.
+    internal readonly List<SceneLoad> PendingLoads = new();
+    internal int AsyncFramesDone;
+    internal int ActiveScene;
+
+    // Input as read at the start of the frame, and the pointer's press and drag.
+    internal InputState InputState;
+    internal bool WasDown, PointerPressed, PointerReleased;
+    internal readonly List<string> Keys = new();
+    internal GameObject? Pressed, Hover, DropSurface;
+    internal Vector2 PressPos, LastPos;
+    internal bool Dragging;
+
+    // The draw list of the frame.
+    internal Drawing.Entry[] DrawEntries = new Drawing.Entry[512];
+    internal int DrawCount, DrawOrder, PanelOrder;
+    internal readonly DrawList DrawList = new();
+    internal int[] Sorted = new int[512];
+    internal ulong[] SortKeys = new ulong[512];
+
+    /// <summary>A fresh world (the old one's objects must be torn down first: <see cref="Engine.Reset"/>).</summary>
+    internal static void Replace() => W = new EngineWorld();
+}
