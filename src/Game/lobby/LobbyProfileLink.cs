@@ -12,14 +12,11 @@ public sealed class LobbyProfileLink : ILobbyScreens
 {
     public static readonly LobbyProfileLink Instance = new();
 
-    /// <summary>The map's price labels; the map sets them when it wakes (empty: nothing to recolour).</summary>
-    public IMapPriceLabels? Map { get; set; }
-
     public void RefreshTopBar(string routine, int value) => UI_HUD.Instance?.RunNamedRoutine(routine, value);
     public void ShowTopMessage(string text, bool isError) => UI_HUD.Instance?.ShowTopMessage(text, isError);
     public void UpdateLevelDisplay() => UI_HUD.Instance?.UpdateLevelDisplay();
-    public void MapGemPriceChanged() => Map?.CheckForGemLabelColor();
-    public void MapEnergyCostChanged() => Map?.CheckForEnergyLabelColor();
+    public void MapGemPriceChanged() => UI_ZonePopup.Instance?.CheckForGemLabelColor();
+    public void MapEnergyCostChanged() => UI_ZonePopup.Instance?.CheckForEnergyLabelColor();
 
     public void OpenLevelUpScreen()
     {
@@ -28,11 +25,4 @@ public sealed class LobbyProfileLink : ILobbyScreens
 
     public void CheckForChestKeys() => UI_MainScreen.Instance?.CheckForChestKeys();
     public void ShowShopNotification(bool on) => UI_MainScreen.Instance?.ToggleShopNotification(on);
-}
-
-/// <summary>The campaign map's cost labels that follow the player's gems and energy.</summary>
-public interface IMapPriceLabels
-{
-    void CheckForGemLabelColor();
-    void CheckForEnergyLabelColor();
 }
