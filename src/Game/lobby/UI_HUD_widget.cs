@@ -274,6 +274,8 @@ public sealed class UI_HUD_widget : PopupHelper
     {
         if (StateManager.ScreenState == Enums.ScreenState.Shop) { Events.Instance?.UI_FOCUS_ON_SHOP(page); return; }
         if (!PopupExists(Enums.Popups.ShopPopup)) { LogMissingOnce(nameof(Enums.Popups.ShopPopup)); return; }
+        // The page is asked for before the shop opens: it reads the request as it sets up.
+        UI_ShopPopup.ShopPage = page;
         StateManager.GoTo(Enums.ScreenState.Shop);
         // The shop has just been loaded by the popup manager: point it at the page.
         Events.Instance?.UI_FOCUS_ON_SHOP(page);

@@ -60,20 +60,6 @@ public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
     public virtual void RefreshValues() { }
 }
 
-public partial class UI_ShopPopup : StandInScreen<UI_ShopPopup>
-{
-    public enum ShopPages { Market = 0, BuyCoins = 1, BuyGems = 2, BuyBundles = 3, None = 4 }
-
-    public void OnBackButton()
-    {
-        if (StateManager.ScreenState == Enums.ScreenState.Gameplay) { QuitPopup(true); return; }
-        if (StateManager.ScreenState is not (Enums.ScreenState.Shop or Enums.ScreenState.Chests)) return;
-        StateManager.GoTo(StateManager.PreviousState == Enums.ScreenState.LevelDetails
-            ? Enums.ScreenState.LevelDetails : Enums.ScreenState.MainLobby);
-        QuitPopup(true);
-    }
-}
-
 public partial class UI_ArenaPopup : StandInScreen<UI_ArenaPopup> { }
 
 /// <summary>The running tutorial overlay; while it exists the Back key is ignored.</summary>

@@ -97,6 +97,7 @@ public sealed class UI_Store : PopupHelper
         Walkers?.CreatePeasants(this);
         Walkers?.Show(data.IsDay, this);
         UpdateUpgradeUI();
+        UpdateUIDarkness();
         UpdateStallNameLabels();
         forceClick = false;
     }
@@ -393,7 +394,18 @@ public sealed class UI_Store : PopupHelper
         }
     }
 
-    void OnDarkMode(bool on) => UpdateStallNameLabels();
+    void OnDarkMode(bool on) { UpdateUIDarkness(); UpdateStallNameLabels(); }
+
+    /// <summary>The stone panel in the species' colour by light, in grey stone in the dark campaign.</summary>
+    public void UpdateUIDarkness()
+    {
+        if (Data == null || !Data.IsUnlocked || UIBackground == null) return;
+        var font = ColorList.GetFontColor(Data.TileType, 1);
+        float a = UIBackground.Alpha;
+        bool dark = StateManager.DarkMode;
+        UIBackground.Color = (dark ? new Color(0.75f, 0.75f, 0.8f, 1) : new Color((font.R + 4) / 5, (font.G + 4) / 5, (font.B + 4) / 5, 1)).WithAlpha(a);
+        UIBackground.SpriteName = dark ? "StoneBGframeDark" : "StoneBGframe";
+    }
 
     // ---- countdown: polled in Update so that a steady frame allocates nothing ----
 
@@ -510,6 +522,7 @@ public sealed class UI_Store : PopupHelper
         UpdateStatus();
         storeWidget?.UnlockStoreVisuals();
         UpdateStatus();
+        UpdateUIDarkness();
         UpdateStallNameLabels();
         UI_StoreButton.RemoveNotication(LevelIndex, false);
     }

@@ -287,6 +287,9 @@ public class DialogFlowTests : DialogTest
         Confirm();
         Assert.Equal(Enums.ScreenState.Chests, StateManager.ScreenState);
         Assert.Equal(Enums.ChestTypes.ShopGem, RewardsState.Now.ChestsPage);
+        // The chest screen took the request: it stands on the gem chest.
+        Driver.RunFor(0.2f);
+        Assert.Equal(Glenwick.Shell.UI_ShopPopup.ChestsPages.GemChest, Glenwick.Shell.UI_ShopPopup.ChestsPage);
     }
 
     [Fact]

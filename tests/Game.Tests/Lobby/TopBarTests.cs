@@ -109,13 +109,21 @@ public class TopBarTests : LobbyTest
     }
 
     [Fact]
-    public void ACounterTapWithNoScreenToOpenDoesNothingAndLogsOnce()
+    public void TheGoldCounterOpensTheShopOnItsGoldAndTheGemCounterOnItsStartPage()
     {
         EnterLobby();
-        Driver.Click("GemsHUD");
         Driver.Click("CoinsHUD");
-        Driver.RunFor(0.3f);
+        Driver.RunFor(0.5f);
+        Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
+        Assert.Equal(Glenwick.Shell.UI_ShopPopup.ShopPages.BuyCoins, Glenwick.Shell.UI_ShopPopup.ShopPage);
+        Glenwick.Shell.UI_ShopPopup.Instance!.OnBackButton();
+        Driver.RunFor(0.5f);
         Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
-        Assert.Single(EngineLog.Recent, l => l.Message.Contains("PREFAB NOT FOUND: ShopPopup"));
+        // There is no gem page: the gem counter opens the shop where a new player starts (the market opens later).
+        Driver.Click("GemsHUD");
+        Driver.RunFor(0.5f);
+        Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
+        Assert.Equal(Tuning.IsMarketUnlocked ? Glenwick.Shell.UI_ShopPopup.ShopPages.Market : Glenwick.Shell.UI_ShopPopup.ShopPages.BuyCoins,
+            Glenwick.Shell.UI_ShopPopup.ShopPage);
     }
 }

@@ -61,7 +61,7 @@ public class BackKeyTests : PopupSceneTest
         Driver.RunFor(0.4f);
         StateManager.GoTo(Enums.ScreenState.LevelDetails);
         StateManager.GoTo(Enums.ScreenState.Shop);
-        Screen<UI_ShopPopup>();
+        Screen<Glenwick.Village.UI_ShopPopup>();
         Driver.PressBack();                                   // shop -> back where it came from, no lock
         Assert.Equal(Enums.ScreenState.LevelDetails, StateManager.ScreenState);
         Assert.False(Router.IsCoolingDown);

@@ -181,6 +181,41 @@ public class VillageRowScenarioTests : VillageTest
     }
 
     [Fact]
+    public void SevenStallsNeedingAttentionShowFiveThumbnailsAndATapCentresItsStall()
+    {
+        EnterLobby();
+        for (int i = 0; i < 8; i++) { Stall(i)._starLevel = 1; Stall(i).EnemyBubbles = 100; }
+        Stall(7).EnemyBubbles = 0;
+        Stall(8)._starLevel = -1;
+        ReloadLobby();
+        Assert.Equal(7, Glenwick.Village.UI_StoreButton.Actives.Count);
+        Driver.RunFor(4f);
+        Assert.Equal(5, Glenwick.Village.UI_StoreButton.Actives.Count(b => b.Fader!.Alpha > 0.5f));
+        var first = Glenwick.Village.UI_StoreButton.Actives[0];
+        Driver.Click(first.ThumbnailButton!);
+        Driver.RunFor(2f);
+        Assert.Equal(Row.Stores[first.Data!.LevelIndex], Row.SelectedStore);
+        // Opening that stall takes its badge away and the sixth moves up into view.
+        TapStall(first.Data.LevelIndex);
+        Driver.RunFor(1.5f);
+        Assert.Equal(6, Glenwick.Village.UI_StoreButton.Actives.Count);
+        Assert.Equal(5, Glenwick.Village.UI_StoreButton.Actives.Count(b => b.Fader!.Alpha > 0.5f));
+    }
+
+    [Fact]
+    public void APageDotScrollsTheRowToItsStall()
+    {
+        EnterLobby();
+        for (int i = 0; i < 6; i++) Stall(i)._starLevel = 1;
+        ReloadLobby();
+        Assert.Equal(Row.Stores[5], Row.SelectedStore);
+        Driver.Click(Row.trayDots!.dots[1].GameObject);
+        Driver.RunFor(2f);
+        Assert.Equal(Row.Stores[1], Row.SelectedStore);
+        Assert.Equal(1, Row.trayDots.Selected);
+    }
+
+    [Fact]
     public void TheHandShakeFlagsAreClearedAtEachLobbySetUp()
     {
         EnterLobby();

@@ -1,0 +1,221 @@
+using System.Globalization;
+using Glenwick.Data;
+using Glenwick.Platform;
+using Glenwick.Profile;
+using Glenwick.Rewards;
+using Glenwick.Shell;
+using Glenwick.Tests.Lobby;
+using Glenwick.Village;
+using ShopPopup = Glenwick.Village.UI_ShopPopup;
+using Pages = Glenwick.Shell.UI_ShopPopup.ShopPages;
+using ChestPages = Glenwick.Shell.UI_ShopPopup.ChestsPages;
+
+namespace Glenwick.Tests.Shop;
+
+/// <summary>The market's price rules, checked number by number.</summary>
+public class MarketPriceTests
+{
+    public MarketPriceTests()
+    {
+        Tuning.ResetToDefaults();
+        GameData.LoadCatalogues(() => { UserProfile.ResetToStart(); UserProfile.Init(); });
+    }
+
+    [Theory]
+    // type, consumed, dark, tier-bearing hero, next unit price, budget of two
+    [InlineData(Enums.ItemType.Token, 3, false, 325, 725)]
+    [InlineData(Enums.ItemType.Key, 4, false, 7500, 7500 + 10500)]
+    [InlineData(Enums.ItemType.Key, 9, false, 10500, 21000)]            // past the table the last price holds
+    [InlineData(Enums.ItemType.Energy, 0, false, 5000, 15000)]
+    [InlineData(Enums.ItemType.Token, 0, true, 30, 82)]                 // dark: the sum 275 x 0.3, truncated once
+    public void NextPriceAndBudgetFollowTheTable(Enums.ItemType type, int consumed, bool dark, int unit, int two)
+    {
+        var d = new MarketItemData(type, 0, consumed, 0, dark);
+        Assert.Equal(unit, d.Cost);
+        Assert.Equal(two, MarketPrices.Budget(d, 2));
+        Assert.Equal(0, MarketPrices.Budget(d, 0));
+    }
+
+    [Fact]
+    public void ADarkFigurineOfTierTwoCostsThreeTenthsOfItsBase()
+    {
+        var hero = HeroDB.GetData(Enumerable.Range(0, 200).First(i => HeroDB.GetData(i)?.Tier == (Enums.HeroTier)2))!;
+        var d = new MarketItemData(Enums.ItemType.Figurine, hero.Index, 0, 1, true);
+        Assert.Equal((int)(Tuning.ShopFigurineCost[2] * Tuning.ShopFigurineCost_Dark_Multiplier), d.Cost);
+        Assert.Equal(d.Cost, MarketPrices.Budget(d, 1));
+    }
+}
+
+/// <summary>The shop screen in the real lobby: what it shows is what it charges.</summary>
+public class ShopScreenTests : LobbyTest
+{
+    UI_ConfirmationPopup Dialog => UI_ConfirmationPopup.Instance!;
+
+    ShopPopup OpenShop(Enums.ScreenState state = Enums.ScreenState.Shop)
+    {
+        StateManager.GoTo(state);
+        Driver.RunFor(1.2f);
+        var shop = ShopPopup.Instance!;
+        Assert.Equal(state, shop.MyScreen);
+        return shop;
+    }
+
+    static int Number(string text) => text.Length == 0 ? 0 : int.Parse(text, NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+
+    void ConfirmDialog()
+    {
+        Driver.RunFor(0.3f);
+        Driver.Click(Dialog.gotoButton!);
+        Driver.RunFor(0.6f);
+    }
+
+    [Fact]
+    public void EachGoldPackChargesTheGemsItShowsAndGivesTheGoldItShows()
+    {
+        EnterLobby();
+        UserProfile.Gems = 20000;
+        var shop = OpenShop();
+        Assert.Equal(3, shop.SC_Gos.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            var pack = shop.SC_Gos[i];
+            int price = Number(shop.SC_Price_labels[i].Text);
+            int reward = Number(pack.FindDeep("Reward")!.GetComponent<Label>()!.Text);
+            Assert.Equal(Tuning.ShopCoinPackagesPrices[i], price);
+            var (gems, gold) = (UserProfile.Gems, UserProfile.Gold);
+            Driver.Click(pack);
+            ConfirmDialog();
+            Assert.Equal(gems - price, UserProfile.Gems);
+            Assert.Equal(gold + reward, UserProfile.Gold);
+        }
+    }
+
+    [Fact]
+    public void AMarketSlotChargesItsShownPriceThenShowsTheNextOneAndSellsOut()
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        UserProfile.Gold = 10_000_000;
+        var shop = OpenShop();
+        Assert.Equal(Pages.Market, Glenwick.Shell.UI_ShopPopup.ShopPage);
+        Assert.Equal(3, shop.marketSlots.Count);
+        int pictures = ItemPictures(shop);
+        foreach (var slot in shop.marketSlots)
+        {
+            int left = slot.Data.ItemsLeft;
+            for (int bought = 0; bought < left; bought++)
+            {
+                int shown = Number(slot.priceLabels[0].Text);
+                Assert.Equal(slot.Data.Cost, shown);
+                int gold = UserProfile.Gold;
+                Driver.Click(slot.itemButton!);
+                ConfirmDialog();
+                Driver.RunFor(1.2f);   // the buy animation ends
+                Assert.Equal(gold - shown, UserProfile.Gold);
+                Assert.Equal(left - bought - 1, slot.Data.ItemsLeft);
+            }
+            Assert.True(slot.soldOutLabel!.GameObject.ActiveSelf);
+            // A sold-out slot takes a tap without opening anything.
+            Driver.Click(slot.itemButton!);
+            Driver.RunFor(0.3f);
+            Assert.False(Dialog.IsOn);
+        }
+        // Each buy animation's flying copy is gone once it landed.
+        Assert.Equal(pictures, ItemPictures(shop));
+    }
+
+    static int ItemPictures(ShopPopup shop) =>
+        shop.GameObject.GetComponentsInChildren<Sprite>().Count(s => s.GameObject.Name.StartsWith("Item", StringComparison.Ordinal));
+
+    [Fact]
+    public void TheGoldenChestNeedsItsKeysThenOpensTheResultsAndTheShopComesBack()
+    {
+        EnterLobby();
+        UserProfile.Keys = Tuning.GoldChestCostInKeys - 1;
+        var shop = OpenShop(Enums.ScreenState.Chests);
+        Assert.Equal(ChestPages.GoldenChest, Glenwick.Shell.UI_ShopPopup.ChestsPage);
+        Assert.StartsWith("[FF0000]", shop.keyPriceLabels[0].Text);
+        Driver.Click(shop.chestButtons[0]);
+        Driver.RunFor(0.5f);
+        Assert.False(EngineObject.Exists(UI_ResultsPopup.Instance));
+        Assert.Equal(Tuning.GoldChestCostInKeys - 1, UserProfile.Keys);
+
+        UserProfile.Keys = Tuning.GoldChestCostInKeys;
+        int counter = UserProfile.ChestCount;
+        Driver.Click(shop.chestButtons[0]);
+        Driver.RunFor(0.5f);
+        Assert.True(EngineObject.Exists(UI_ResultsPopup.Instance));
+        Assert.Equal(0, UserProfile.Keys);
+        Assert.Equal(counter + 1, UserProfile.ChestCount);
+        // Let the reveal run and close the results: the chest screen takes taps again.
+        Driver.RunUntil(() => !RewardsState.Now.IsWaitingForReturn, 30, "the reveal");
+        var popup = UI_ResultsPopup.Instance!;
+        popup.QuitPopup(true);
+        Driver.RunUntil(() => !shop.IsShowingChest, 10, "the chest screen's return");
+        Assert.True(RewardsState.Now.IsWaitingForReturn);
+    }
+
+    [Fact]
+    public void AGemChestShortOfGemsOpensTheGemShortageAndTakesNothing()
+    {
+        EnterLobby();
+        UserProfile.Gems = 10;
+        var shop = OpenShop(Enums.ScreenState.Chests);
+        Glenwick.Shell.UI_ShopPopup.ChestsPage = ChestPages.GemChest;
+        shop.OnChestClicked();
+        Driver.RunFor(0.4f);
+        Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
+        Assert.Equal(10, UserProfile.Gems);
+        Assert.False(EngineObject.Exists(UI_ResultsPopup.Instance));
+    }
+
+    [Fact]
+    public void TheStarterOfferGivesItsPrizesOnceAndThenShowsTaken()
+    {
+        UserProfile.ResetBundles();
+        EnterLobby();
+        var shop = OpenShop();
+        var widget = shop.bundleWidget!;
+        Assert.Equal(Enums.BundleTypes.Starter, widget.data!.BundleType);
+        var (gems, gold, energy) = (UserProfile.Gems, UserProfile.Gold, UserProfile.Energy);
+        Driver.Click(widget.bgButton!);
+        Driver.RunFor(0.5f);
+        Assert.Equal(gems + Tuning.StarterPackageGems, UserProfile.Gems);
+        Assert.Equal(gold + Tuning.StarterPackageGold, UserProfile.Gold);
+        Assert.Equal(energy + Tuning.StarterPackageEnergy, UserProfile.Energy);
+        Assert.True(UserProfile.BundlePurchased);
+        Driver.Click(widget.bgButton!);
+        Driver.RunFor(0.5f);
+        Assert.Equal(gems + Tuning.StarterPackageGems, UserProfile.Gems);
+    }
+
+    [Fact]
+    public void TheOfferTimerStopsOnZeroEvenWhenASecondSkipsIt()
+    {
+        UserProfile.ResetBundles();
+        EnterLobby();
+        var shop = OpenShop();
+        var timer = shop.bundleWidget!.TimerLabel!;
+        // One second before the sale ends, then the clock jumps two seconds.
+        Clock.Advance(TimeSpan.FromSeconds(UserProfile.GetBundleRemainingSeconds - 1));
+        shop.bundleWidget.CheckForBundleTimer();
+        Driver.RunFor(0.1f);
+        Clock.Advance(TimeSpan.FromSeconds(2));
+        Driver.RunFor(1.5f);
+        Assert.DoesNotContain("-", timer.Text);
+    }
+
+    [Theory]
+    [InlineData(Enums.ScreenState.MainLobby, Enums.ScreenState.MainLobby)]
+    [InlineData(Enums.ScreenState.LevelDetails, Enums.ScreenState.LevelDetails)]
+    public void BackLeavesTheShopForWhereItWasOpened(Enums.ScreenState from, Enums.ScreenState expected)
+    {
+        EnterLobby();
+        if (from != Enums.ScreenState.MainLobby) StateManager.GoTo(from);
+        OpenShop();
+        Driver.Click(ShopPopup.Instance!.backButton!);
+        Driver.RunFor(1f);
+        Assert.Equal(expected, StateManager.ScreenState);
+        Assert.False(EngineObject.Exists(ShopPopup.Instance));
+    }
+}
