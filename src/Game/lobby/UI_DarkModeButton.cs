@@ -158,7 +158,7 @@ public sealed class UI_DarkModeButton : PopupHelper
     public static bool CornerTapAllowed =>
         StateManager.ScreenState == Enums.ScreenState.MainLobby
         && !(IConfirmationDialog.Find()?.IsOn ?? false)
-        && !Exists(Tutorial.Instance)
+        && !ProfileSeams.TutorialOverlayShown
         && !Exists(UI_XpLevelUpPopup.Instance);
 
     public void StoreButtonClicked()

@@ -53,6 +53,8 @@ public interface ITutorialState
     bool WaitTrigger();
     /// <summary>A hero's skill bar blinked full for the first time in a turn (the skill lesson).</summary>
     void SkillCharged();
+    /// <summary>The tutorial overlay is up: the Back key is ignored and the lobby holds its own surprises.</summary>
+    bool OverlayShown();
 }
 
 /// <summary>The one place the profile's views of the screens above it are kept.</summary>
@@ -65,6 +67,8 @@ public static class ProfileSeams
     public static ITutorialState? Tutorial { get; set; }
 
     public static bool IsTutorialOn => Tutorial?.IsTutorialOn() ?? false;
+    /// <summary>The tutorial overlay is up (false while no tutorial runs).</summary>
+    public static bool TutorialOverlayShown => Tutorial?.OverlayShown() ?? false;
 
     /// <summary>Text by localisation key.</summary>
     public static string Text(string key) => GameText.Get(key);

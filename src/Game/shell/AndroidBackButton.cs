@@ -16,7 +16,7 @@ public sealed class AndroidBackButton : Behaviour
 
     public override void Update()
     {
-        if (!Input.BackPressed || cooldown || Exists(Tutorial.Instance)) return;
+        if (!Input.BackPressed || cooldown || ProfileSeams.TutorialOverlayShown) return;
         Route();
     }
 

@@ -93,7 +93,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         if (StallRules.CheckForUnlockStoreFails()) return;
         StallRules.OpenFirstStallAfterFirstWin();
         ResumeRaining = false;
-        IsRaining = UserProfile.XPLevel > 4 && GameRandom.Value < Tuning.RainOdds && !Exists(Glenwick.Shell.Tutorial.Instance)
+        IsRaining = UserProfile.XPLevel > 4 && GameRandom.Value < Tuning.RainOdds && !ProfileSeams.TutorialOverlayShown
             && !UserProfile.IsDailyRewardReady && !UserProfile.IsHourlyRewardReady;
         if (dividerRight != null) DividerGap = (int)(dividerRight.Width * dividerRight.GameObject.LocalScale.X);
         CreateStores();

@@ -118,6 +118,7 @@ public sealed class FakeScreens : ILobbyScreens, ITeamEditor, IStallRow, ITutori
     void ITutorialState.QueueQuicklootMoment() { }
     bool ITutorialState.WaitTrigger() => false;
     void ITutorialState.SkillCharged() { }
+    bool ITutorialState.OverlayShown() => false;
 
     /// <summary>A fake in every profile slot.</summary>
     public static FakeScreens Install()
