@@ -73,6 +73,8 @@ public class AmuletData
         if (!tierStep) DataSeams.Profile.SetDarkGold(DataSeams.Profile.GetDarkGold() - cost);
         DataSeams.Profile.UpgradeAmulet(Class);
         LoadStats(Class);
+        // The class's heroes take the new multiplier before any screen redraws them.
+        HeroDB.UpdateStatsPerClass(Class);
         DataSeams.Heroes.AmuletUpgraded(Class);
     }
 }

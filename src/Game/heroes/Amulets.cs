@@ -330,7 +330,7 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
     public static GameObject BuildTemplate()
     {
         float h = ScreenX.Height;
-        var (root, _) = HeroUi.PopupRoot("AmuletPopup", PopupDepth + 1, new Color(0.04f, 0.03f, 0.1f, 0.85f));
+        var (root, _) = HeroUi.PopupRoot("AmuletPopup", PopupDepth + 5, new Color(0.04f, 0.03f, 0.1f, 0.85f));
         var content = HeroUi.Node(root, "Content", 0, 40);
         var fader = HeroUi.Fader(content);
         HeroUi.Plate(content, "BG", "StoneBGframeDark", 0, 0, 600, 720, 1);
@@ -362,7 +362,7 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
         HeroUi.Label(full, "Text", LanguageManager.Get("amulet_maxed"), 0, 0, 500, 30, ColorList.GoldFontColor, 5);
         var rowClip = HeroUi.Node(content, "HeroRowClip", 0, -240);
         var panel = rowClip.AddComponent<Panel>();
-        panel.Depth = PopupDepth + 2; panel.Clipping = true; panel.ClipSize = new Vector2(560, 130);
+        panel.Depth = PopupDepth + 6; panel.Clipping = true; panel.ClipSize = new Vector2(560, 130);
         var scroll = rowClip.AddComponent<ScrollView>();
         var row = HeroUi.Node(rowClip, "HeroRow");
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 160);

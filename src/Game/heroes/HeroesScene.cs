@@ -45,6 +45,8 @@ internal sealed class AmuletRefresh : IHeroScreens
     {
         Glenwick.Shell.UI_HeroesPopup.Instance?.UpdateStatsPerClass(heroClass);
         UI_TeamPopup.Current?.RefreshAllStatus(true);
+        // The team's statistics follow at once, so the next battle reads the boosted team.
+        UI_TeamPopup.Current?.UpdateDeckStats(false);
     }
 }
 
@@ -55,7 +57,8 @@ internal static class HeroDetailsBuild
     {
         float h = ScreenX.Height;
         var root = new GameObject("CharacterInfo", ui);
-        root.AddComponent<Panel>().Depth = TeamEditorBuild.PanelDepth + 10;
+        // Above the heroes grid it opens from, below the screens it opens.
+        root.AddComponent<Panel>().Depth = PopupHelper.PopupDepth + 3;
         var fader = HeroUi.Fader(root, 0);
         var shade = HeroUi.Sprite(root, "Shade", "shell_solid", 0, 0, Screen.Width + 40, h + 40, 0);
         shade.Color = new Color(0.04f, 0.03f, 0.1f, 0.8f);

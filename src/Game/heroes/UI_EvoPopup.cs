@@ -106,7 +106,7 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
     public static GameObject BuildTemplate()
     {
         float h = ScreenX.Height;
-        var (root, shade) = HeroUi.PopupRoot("EvoPopup", PopupDepth + 3, new Color(0.04f, 0.03f, 0.1f, 0.8f));
+        var (root, shade) = HeroUi.PopupRoot("EvoPopup", PopupDepth + 9, new Color(0.04f, 0.03f, 0.1f, 0.8f));
         var content = HeroUi.Node(root, "Content", 0, 40);
         var fader = HeroUi.Fader(content);
         HeroUi.Plate(content, "BG", "StoneBGframe", 0, 0, 560, 560, 1);
@@ -120,7 +120,7 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
         var stallLabel = HeroUi.Label(content, "StallName", "", 60, -30, 300, 24, Color.White, 4);
         var rowClip = HeroUi.Node(content, "HeroRowClip", 0, -150);
         var panel = rowClip.AddComponent<Panel>();
-        panel.Depth = PopupDepth + 4; panel.Clipping = true; panel.ClipSize = new Vector2(500, 90);
+        panel.Depth = PopupDepth + 10; panel.Clipping = true; panel.ClipSize = new Vector2(500, 90);
         var scroll = rowClip.AddComponent<ScrollView>();
         var row = HeroUi.Node(rowClip, "HeroRow");
         var tip = HeroUi.Label(content, "Tooltip", "", 0, -235, 500, 18, HeroUi.Muted, 4);

@@ -172,7 +172,7 @@ public sealed class UI_EvolutionPopup : Glenwick.Shell.UI_EvolutionPopup, ILeave
     public static GameObject BuildTemplate()
     {
         float h = ScreenX.Height;
-        var (root, _) = HeroUi.PopupRoot("EvolutionPopup", PopupDepth, new Color(0.04f, 0.03f, 0.1f, 0.85f));
+        var (root, _) = HeroUi.PopupRoot("EvolutionPopup", PopupDepth + 7, new Color(0.04f, 0.03f, 0.1f, 0.85f));
         var content = HeroUi.Node(root, "Content", 0, 60);
         var fader = HeroUi.Fader(content);
         var bg = HeroUi.Plate(content, "BG", "StoneBGframe", 0, 0, 600, 760, 1);
@@ -203,7 +203,7 @@ public sealed class UI_EvolutionPopup : Glenwick.Shell.UI_EvolutionPopup, ILeave
         var buttons = HeroUi.Node(root, "Buttons", 0, -h / 2 - 140);
         var evolveNode = HeroUi.Node(content, "EvolveNode", 0, -300);
         var evolveFader = HeroUi.Fader(evolveNode);
-        var evolve = HeroUi.Button(evolveNode, "EvolveButton", 0, 0, 280, 84, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("btn_evolve"), 30);
+        var evolve = HeroUi.Button(evolveNode, "EvoScreenEvolveButton", 0, 0, 280, 84, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("btn_evolve"), 30);
         var notNode = HeroUi.Node(content, "NotAvailable", 0, -290);
         var notFader = HeroUi.Fader(notNode);
         var req = HeroUi.Label(notNode, "LevelRequired", "", 0, 16, 520, 24, Color.White, 4);

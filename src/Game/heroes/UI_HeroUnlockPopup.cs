@@ -146,7 +146,7 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
     public static GameObject BuildTemplate()
     {
         float h = ScreenX.Height;
-        var (root, _) = HeroUi.PopupRoot("HeroUnlockPopup", PopupDepth + 5, new Color(0.05f, 0.03f, 0.1f, 0.92f));
+        var (root, _) = HeroUi.PopupRoot("HeroUnlockPopup", PopupDepth + 12, new Color(0.05f, 0.03f, 0.1f, 0.92f));
         var content = HeroUi.Node(root, "Content");
         var fader = HeroUi.Fader(content);
         var bg = HeroUi.Plate(content, "Background", "team_slot", 0, 120, h / 2, h / 2, 1);

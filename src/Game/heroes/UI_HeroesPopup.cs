@@ -49,6 +49,7 @@ public sealed class UI_HeroesPopup : Glenwick.Shell.UI_HeroesPopup
         CreateHeroGrid();
         UpdateGrids(StateManager.DarkMode);
         if (buttonAnchor != null) buttonAnchor.LocalPosition = buttonPosOut;
+        if (darkModeUnlocked) for (int i = 0; i < amulets.Length; i++) amulets[i].Init((Enums.HeroClass)i);
         if (amuletsAnchor != null)
         {
             amuletsAnchor.SetActive(darkModeUnlocked);

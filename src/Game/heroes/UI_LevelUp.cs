@@ -36,7 +36,13 @@ public sealed class UI_LevelUp : PopupHelper
     public override void OnEnable()
     {
         IsOn = true;
-        if (!Applied) Setup();
+        if (!Applied) { Setup(); return; }
+        // Enabled again (its routines stopped with it): it only shows the finished state, the upgrade stays applied once.
+        if (done) return;
+        if (Fader != null) Fader.Alpha = 1;
+        foreach (var w in new Widget?[] { LevelNode, StatsNode, AttackPlusLabel, HealPlusLabel, HealthPlusLabel, NewLevelLabel }) if (w != null) w.Alpha = 1;
+        if (buttonAnchor != null) buttonAnchor.LocalPosition = buttonPos;
+        done = true;
     }
 
     public override void OnDisable()
@@ -182,7 +188,7 @@ public sealed class UI_LevelUp : PopupHelper
     public static GameObject BuildTemplate()
     {
         float h = ScreenX.Height;
-        var (root, bg) = HeroUi.PopupRoot("LevelUpPopup", PopupDepth + 5, Color.White);
+        var (root, bg) = HeroUi.PopupRoot("LevelUpPopup", PopupDepth + 12, Color.White);
         var content = HeroUi.Node(root, "Content");
         var fader = HeroUi.Fader(content);
         var rays = HeroUi.Sprite(content, "Rays", "hero_rays", 0, 230, 620, 620, 1);

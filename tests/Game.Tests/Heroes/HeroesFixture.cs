@@ -48,12 +48,16 @@ public abstract class HeroesTest : ShellTest
         Driver.RunFor(1f);
     }
 
+    /// <summary>Opens the heroes grid and taps the hero's card, as a player does.</summary>
     protected void OpenDetails(HeroData hero)
     {
         StateManager.GoTo(Enums.ScreenState.Heroes);
-        Driver.RunFor(0.8f);
-        StateManager.GoTo(Enums.ScreenState.HeroDetails, hero);
+        Driver.RunFor(1.5f);
+        var card = Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards[hero.Index];
+        Driver.Click(card.ButtonBG!.GameObject);
         Driver.RunFor(1f);
+        Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
+        Assert.Same(hero, Glenwick.Shell.UI_CharacterInfo.Data);
     }
 
     /// <summary>A real pointer drag from one object's centre to another's, a few frames per leg.</summary>

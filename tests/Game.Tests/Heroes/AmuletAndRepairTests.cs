@@ -1,0 +1,131 @@
+using Glenwick.Heroes;
+using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+using Glenwick.Profile;
+using Glenwick.Battle;
+
+namespace Glenwick.Tests.Heroes;
+
+public class AmuletAndRepairTests : HeroesTest
+{
+    static void DarkModeOpen()
+    {
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        UserProfile.DarkGold = 50000;
+        for (int g = (int)Enums.LevelDrop.gemstone_00_emerald; g <= (int)Enums.LevelDrop.gemstone_02_turquoise; g++) UserProfile.AddRecipeItem(g, 200, false);
+        UserProfile.Save();
+    }
+
+    [Fact]
+    public void AnAmuletUpgradeBoostsOnlyItsClassAndReachesTheCardsAndTheTeam()
+    {
+        EnterLobby(DarkModeOpen);
+        var royal = HeroDB.GetAllData().Where(h => h.IsUnlocked && h.Class == Enums.HeroClass.Royal).ToList();
+        var others = HeroDB.GetAllData().Where(h => h.IsUnlocked && h.Class != Enums.HeroClass.Royal).ToList();
+        Assert.NotEmpty(royal); Assert.NotEmpty(others);
+        var before = HeroDB.GetAllData().ToDictionary(h => h.Index, h => h.PowerAmu);
+        int teamHealth = BattleStatsProfile.TeamHealth;
+
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        var icon = ((Glenwick.Heroes.UI_HeroesPopup)Glenwick.Shell.UI_HeroesPopup.Instance!).amulets[(int)Enums.HeroClass.Royal];
+        Driver.Click(icon.GameObject);
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);
+        Driver.Click("AmuletUpgradeButton");
+        Driver.RunFor(1.5f);
+        Assert.True(AmuletDB.GetData(Enums.HeroClass.Royal)!.IsUnlocked);
+
+        foreach (var h in royal) Assert.True(h.PowerAmu > before[h.Index], h.Name);
+        foreach (var h in others) Assert.Equal(before[h.Index], h.PowerAmu);
+        if (UserProfile.Deck.Any(i => Hero(i).Class == Enums.HeroClass.Royal)) Assert.True(BattleStatsProfile.TeamHealth > teamHealth);
+        var card = Editor.ShownCards.First(c => c.Data!.Class == Enums.HeroClass.Royal);
+        Assert.Equal(Core.ConvertIntToAbbreviatedString(card.Data!.PowerAmu, card.Data.PowerAmu < 20000), card.AttackLabel!.Text);
+
+        // A priced step takes dark gold; back returns to the grid.
+        int dark = UserProfile.DarkGold, price = AmuletDB.GetData(Enums.HeroClass.Royal)!.UpgradeCost;
+        Driver.Click("AmuletUpgradeButton");
+        Driver.RunFor(1.5f);
+        Assert.Equal(dark - price, UserProfile.DarkGold);
+        Driver.Click("AmuletBackButton");
+        Driver.RunFor(0.6f);
+        Assert.Equal(Enums.ScreenState.Heroes, StateManager.ScreenState);
+    }
+
+    [Fact]
+    public void MissingGemstonesOpenTheMaterialsDialogAndSpendNothing()
+    {
+        EnterLobby(() => { UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro; UserProfile.Save(); });
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Pirate);
+        Driver.RunFor(1.5f);
+        Driver.Click("AmuletUpgradeButton");
+        Driver.RunFor(0.5f);
+        Assert.True(AmuletDB.GetData(Enums.HeroClass.Pirate)!.IsLocked);
+        Assert.Equal(Glenwick.Rewards.UI_ConfirmationPopup.ScreenType.OutOfMaterials, Glenwick.Rewards.UI_ConfirmationPopup.Instance!.ConfirmationState);
+    }
+
+    [Theory]
+    [InlineData("0,0,1", "0,1")]          // a hero twice
+    [InlineData("0,777,1", "0,1")]        // a hero the catalogue lacks
+    [InlineData("0,5,1", "0,1")]          // a hero not owned
+    [InlineData("", null)]                // empty: the team is built again from the owned heroes
+    public void AStoredTeamIsRepairedOnLoadWithOneWarning(string stored, string? repaired)
+    {
+        EnterLobby(() =>
+        {
+            UserProfile.Deck = stored.Length == 0 ? Array.Empty<int>() : stored.Split(',').Select(int.Parse).ToArray();
+            EngineLog.ClearRecent();
+            UserProfile.Load();
+        });
+        var deck = UserProfile.Deck;
+        Assert.NotEmpty(deck);
+        Assert.Equal(deck.Distinct().Count(), deck.Length);
+        Assert.All(deck, i => Assert.True(Hero(i).IsUnlocked));
+        if (repaired != null)
+        {
+            Assert.Equal(repaired, string.Join(",", deck));
+            Assert.Single(EngineLog.Recent, e => e.Message.Contains("PROFILE VALUE deck", StringComparison.Ordinal));
+        }
+        Assert.True(BattleStatsProfile.TeamHealth > 0);
+        Assert.Equal(deck.Length, Editor.ShownCards.Count(c => c.MySlot >= 0));
+    }
+
+    [Fact]
+    public void AHeroAboveItsLevelCapAndNegativeTokensAreClampedOnLoad()
+    {
+        EnterLobby(() =>
+        {
+            UserProfile.LoadHeroProgress("[\"0,1,95,\",\"1,1,1,\"]");
+            UserProfile.LoadDictionary("[\"0,-40\"]", UserProfile._tokens);
+        });
+        Assert.Equal(Hero(0).LevelMax, Hero(0).Level);
+        Assert.Equal(0, UserProfile.GetTokens(0));
+    }
+
+    [Fact]
+    public void TheNextBattleFightsWithTheConfirmedTeamAndItsStatistics()
+    {
+        EnterLobby(() => { foreach (var h in HeroDB.GetAllData().Take(6)) Own(h.Index); });
+        OpenTeamEditor();
+        var reserve = Editor.ShownCards.First(c => c.MySlot == -1);
+        Drag(reserve.GameObject, Editor.Light.Slots[0].GameObject);
+        Driver.Click("TeamConfirmButton");
+        Driver.RunFor(0.5f);
+        var team = UserProfile.Deck.ToArray();
+        int health = BattleStatsProfile.TeamHealth, recovery = BattleStatsProfile.TeamRecovery;
+        Assert.Equal(reserve.Data!.Index, team[0]);
+
+        LevelManager.CurrentStage = Enums.StageType.Forest;
+        LevelManager.CurrentLevelIndex = 0;
+        StateManager.GoTo(Enums.ScreenState.Gameplay);
+        Scenes.Load(SceneIds.Battle);
+        Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle && LevelManager.Heroes.Count > 0, 5, "battle");
+        Driver.RunFor(1f);
+        Assert.Equal(team, LevelManager.Heroes.Select(h => h.Data!.Index).ToArray());
+        Assert.Equal(health, BattleStatsProfile.TeamHealth);
+        Assert.Equal(recovery, BattleStatsProfile.TeamRecovery);
+    }
+}
