@@ -10,7 +10,6 @@ namespace Glenwick.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
-[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 10)]
 public class VillageRowBench
 {
     HeadlessHost? _host;
@@ -63,6 +62,10 @@ public class VillageRowBench
         battle.Sort();
 
         var host = Prepare();
+        // The battle's garbage is collected first so that its collection does not land in the village's frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var ticks = new long[frames];
         var bytes = new long[frames];
         for (int i = 0; i < frames; i++)
