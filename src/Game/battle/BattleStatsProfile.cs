@@ -32,13 +32,17 @@ public partial class BattleStatsProfile : PopupHelper
     int counter;
     bool _subscribed;
 
-    public static int TeamRecovery;
-    public static int TeamHealth;
-    public static bool ForcePause;
-    public static Dictionary<Enums.ItemType, int> Drops = new();
-    public static Dictionary<Enums.TileType, float> TileScore = new();
-    public static List<Enums.TileType> AttackAllList = new();
-    static int _arenaCoins, _gold, _darkgold, _turns, _hp;
+    public static int TeamRecovery { get => BattleState.Now.TeamRecovery; set => BattleState.Now.TeamRecovery = value; }
+    public static int TeamHealth { get => BattleState.Now.TeamHealth; set => BattleState.Now.TeamHealth = value; }
+    public static bool ForcePause { get => BattleState.Now.ForcePause; set => BattleState.Now.ForcePause = value; }
+    public static Dictionary<Enums.ItemType, int> Drops { get => BattleState.Now.Drops; set => BattleState.Now.Drops = value; }
+    public static Dictionary<Enums.TileType, float> TileScore { get => BattleState.Now.TileScore; set => BattleState.Now.TileScore = value; }
+    public static List<Enums.TileType> AttackAllList { get => BattleState.Now.AttackAllList; set => BattleState.Now.AttackAllList = value; }
+    static int _arenaCoins { get => BattleState.Now.ArenaCoins; set => BattleState.Now.ArenaCoins = value; }
+    static int _gold { get => BattleState.Now.Gold; set => BattleState.Now.Gold = value; }
+    static int _darkgold { get => BattleState.Now.DarkGold; set => BattleState.Now.DarkGold = value; }
+    static int _turns { get => BattleState.Now.Turns; set => BattleState.Now.Turns = value; }
+    static int _hp { get => BattleState.Now.Health; set => BattleState.Now.Health = value; }
 
     public static int Turns { get => _turns; set => _turns = value; }
     public static int turns { get => _turns; set => _turns = value; }

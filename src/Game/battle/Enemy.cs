@@ -22,7 +22,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         get => BoardBridge.EnemyAnimationCounter;
         set => BoardBridge.EnemyAnimationCounter = value;
     }
-    public static int EnemyDeathAnimationCounter;
+    public static int EnemyDeathAnimationCounter { get => BattleState.Now.EnemyDeathAnimationCounter; set => BattleState.Now.EnemyDeathAnimationCounter = value; }
 
     // Visual parts, set by the enemy template.
     public Sprite? EnemySprite;

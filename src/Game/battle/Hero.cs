@@ -14,9 +14,9 @@ namespace Glenwick.Battle;
 public partial class Hero : PopupHelper
 {
     /// <summary>Running hero animations: attacks, skills, previews. The turn waits for 0.</summary>
-    public static int HeroAnimationCounter;
+    public static int HeroAnimationCounter { get => BattleState.Now.HeroAnimationCounter; set => BattleState.Now.HeroAnimationCounter = value; }
     /// <summary>Running attack sequences plus counting damage numbers; enemies strike only at 0.</summary>
-    public static int HeroAttackCounter;
+    public static int HeroAttackCounter { get => BattleState.Now.HeroAttackCounter; set => BattleState.Now.HeroAttackCounter = value; }
     public static Enums.TileType LastType { get => BoardBridge.LastClaimedType; set => BoardBridge.LastClaimedType = value; }
     /// <summary>A hero skill killed the wave's last enemy; the board wakes itself after the next wave starts.</summary>
     public static bool SkillKill { get => BoardBridge.SkillKill; set => BoardBridge.SkillKill = value; }

@@ -12,29 +12,29 @@ public partial class LevelManager
 {
     public static LevelManager? Instance;
 
-    public static LevelData? LevelNewData;
-    public static List<Enums.EnemyType> CurrentWave = new();
-    public static List<Hero> Heroes = new();
-    public static Enemy[] Enemies = Array.Empty<Enemy>();
-    public static List<Enemy> DeadEnemies = new();
-    public static Dictionary<Enums.EnemyType, int> DefeatedEnemies = new();
+    public static LevelData? LevelNewData { get => BattleState.Now.LevelNewData; set => BattleState.Now.LevelNewData = value; }
+    public static List<Enums.EnemyType> CurrentWave { get => BattleState.Now.CurrentWave; set => BattleState.Now.CurrentWave = value; }
+    public static List<Hero> Heroes { get => BattleState.Now.Heroes; set => BattleState.Now.Heroes = value; }
+    public static Enemy[] Enemies { get => BattleState.Now.Enemies; set => BattleState.Now.Enemies = value; }
+    public static List<Enemy> DeadEnemies { get => BattleState.Now.DeadEnemies; set => BattleState.Now.DeadEnemies = value; }
+    public static Dictionary<Enums.EnemyType, int> DefeatedEnemies { get => BattleState.Now.DefeatedEnemies; set => BattleState.Now.DefeatedEnemies = value; }
 
     public static Enums.StageType CurrentStage { get => BattleSelection.Now.Stage; set => BattleSelection.Now.Stage = value; }
     public static int CurrentLevelIndex { get => BattleSelection.Now.LevelIndex; set => BattleSelection.Now.LevelIndex = value; }
     public static int currentWaveIndex { get => BattleSelection.Now.WaveIndex; set => BattleSelection.Now.WaveIndex = value; }
-    public static bool IsCurrentLevelUnlocked;
+    public static bool IsCurrentLevelUnlocked { get => BattleState.Now.IsCurrentLevelUnlocked; set => BattleState.Now.IsCurrentLevelUnlocked = value; }
     public static bool IsBossLevel { get => BattleSelection.Now.IsBoss; set => BattleSelection.Now.IsBoss = value; }
     public static int Chapter { get => BattleSelection.Now.Chapter; set => BattleSelection.Now.Chapter = value; }
-    public static int Stars;
-    public static float DeckSizeModifier = 1f;
+    public static int Stars { get => BattleState.Now.Stars; set => BattleState.Now.Stars = value; }
+    public static float DeckSizeModifier { get => BattleState.Now.DeckSizeModifier; set => BattleState.Now.DeckSizeModifier = value; }
     public static Enums.LevelDrop SelectedLevelDrop { get => BattleSelection.Now.SelectedDrop; set => BattleSelection.Now.SelectedDrop = value; }
-    public static Enemy? TargetedEnemy;
-    public static bool ArenaSuccess;
-    public static object? BossAtlas;
-    public static object? DarkPointAtlas;
+    public static Enemy? TargetedEnemy { get => BattleState.Now.TargetedEnemy; set => BattleState.Now.TargetedEnemy = value; }
+    public static bool ArenaSuccess { get => BattleState.Now.ArenaSuccess; set => BattleState.Now.ArenaSuccess = value; }
+    public static object? BossAtlas { get => BattleState.Now.BossAtlas; set => BattleState.Now.BossAtlas = value; }
+    public static object? DarkPointAtlas { get => BattleState.Now.DarkPointAtlas; set => BattleState.Now.DarkPointAtlas = value; }
 
-    public static Dictionary<Enums.TileType, int> TileWeights = new();
-    static Dictionary<Enums.TileType, int> _twBackup = new();
+    public static Dictionary<Enums.TileType, int> TileWeights { get => BattleState.Now.TileWeights; set => BattleState.Now.TileWeights = value; }
+    static Dictionary<Enums.TileType, int> _twBackup { get => BattleState.Now.TileWeightsBackup; set => BattleState.Now.TileWeightsBackup = value; }
 
     /// <summary>The colours new tiles draw from, in the order a draw walks them.</summary>
     static readonly Enums.TileType[] WeightOrder =

@@ -43,34 +43,12 @@ public abstract class BattleTest : IDisposable
         ResetBattleStatics();
     }
 
+    /// <summary>A fresh battle and selection under the root; the scene objects' own instances go with their scene.</summary>
     public static void ResetBattleStatics()
     {
+        GameState.Current.Renew<BattleState>();
+        GameState.Current.Renew<BattleSelection>();
         LevelManager.Instance = null;
-        LevelManager.LevelNewData = null;
-        LevelManager.CurrentWave = new();
-        LevelManager.Heroes.Clear();
-        LevelManager.Enemies = Array.Empty<Enemy>();
-        LevelManager.DeadEnemies.Clear();
-        LevelManager.DefeatedEnemies.Clear();
-        LevelManager.CurrentStage = Enums.StageType.Forest;
-        LevelManager.CurrentLevelIndex = 0;
-        LevelManager.currentWaveIndex = -1;
-        LevelManager.IsBossLevel = false;
-        LevelManager.Chapter = 0;
-        LevelManager.Stars = 0;
-        LevelManager.TargetedEnemy = null;
-        LevelManager.TileWeights = new();
-        BattleStatsProfile.TeamHealth = 0;
-        BattleStatsProfile.TeamRecovery = 0;
-        BattleStatsProfile.ForcePause = false;
-        BattleStatsProfile.ResetStats();
-        BattleStatsProfile.CurrentHealth = 0;
-        BattleStatsProfile.Turns = 0;
-        Hero.HeroAnimationCounter = 0;
-        Hero.HeroAttackCounter = 0;
-        Hero.SkillKill = false;
-        Enemy.EnemyAnimationCounter = 0;
-        Enemy.EnemyDeathAnimationCounter = 0;
         CinematicManager.Instance = null;
         FXManager.Instance = null;
     }

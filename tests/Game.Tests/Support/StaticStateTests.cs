@@ -20,8 +20,9 @@ public class StaticStateTests
         TileDraws.Setup(Array.Empty<KeyValuePair<Enums.TileType, int>>());
         Fakes.Areas.IsTileUnlocked = _ => true;
         WhispData.WhispTypesInDeck.Add(Enums.TileType.Red);
-        var heroes = LevelManager.Heroes;
-        LevelManager.Heroes = new List<Hero>();
+        // The battle's state lives under the game-state root: a restore gives a fresh root, not the old list back.
+        var swapped = new List<Hero>();
+        LevelManager.Heroes = swapped;
         CultureInfo.CurrentCulture = new CultureInfo(culture == "de-DE" ? "fr-FR" : "de-DE");
         GameRandom.Init(1);
         GameClock.Reset();
@@ -32,7 +33,8 @@ public class StaticStateTests
         Assert.Equal(defaultWeights, TileDraws.Snapshot());
         Assert.False(DataSeams.Battle.IsTileUnlocked(Enums.TileType.Red));
         Assert.Empty(WhispData.WhispTypesInDeck);
-        Assert.Same(heroes, LevelManager.Heroes);
+        Assert.NotSame(swapped, LevelManager.Heroes);
+        Assert.Empty(LevelManager.Heroes);
         Assert.Null(ZoneMapScreen.Current);
         Assert.False(EngineObject.Exists(zone));
         Assert.Equal(culture, CultureInfo.CurrentCulture.Name);
