@@ -4,14 +4,15 @@ namespace Glenwick.Art;
 
 /// <summary>
 /// Chests of every kind (closed, opened with the treasure glowing inside, and the lid on its own), the
-/// prize cards, the results star bar and ribbons, the gift box and the poof that puffs out of a chest.
+/// prize cards, the results star bar and ribbons and the gift box.
 /// Hero tokens get a plain form at a low priority, so the map's own drawing wins once it exists.
 /// </summary>
 public sealed class RewardsArt : ISpriteFamilies
 {
     /// <summary>Below the shared icons of the lobby and the map: theirs win when both exist.</summary>
     const int Fallback = -2;
-    public const int PoofFrames = 8;
+    /// <summary>Frames of the battle effects' poof that puffs out of an opening chest.</summary>
+    public const int PoofFrames = BattleArt.FxFrames;
 
     static readonly Ramp Bronze = new(ArtColor.Hex("#F6C89A"), ArtColor.Hex("#C8793E"), ArtColor.Hex("#8A4A20"), ArtColor.Hex("#3A1A08"));
     static readonly Ramp Magic = new(ArtColor.Hex("#F4C8FF"), ArtColor.Hex("#B44CE8"), ArtColor.Hex("#6A1EA0"), ArtColor.Hex("#2A0848"));
@@ -42,7 +43,6 @@ public sealed class RewardsArt : ISpriteFamilies
         SpriteArt.Family("results_confetti_{n:0|1|2|3}", 12, 18, (c, m) =>
             c.RoundRect(1, 1, 10, 16, 3, ConfettiColour(m.Int("n"))));
         SpriteArt.Family("results_button", 64, 64, (c, _) => Button(c)).Sliced(24, 24, 24, 24);
-        SpriteArt.Family("poof_fx_{f:NN}", 64, 64, (c, m) => Poof(c, m.Int("f"))).Frames("f", _ => PoofFrames);
 
         SpriteArt.Family("key_00_bold{dark?:_dark}", 40, 40, (c, m) => Key(c, m.Has("dark")));
         SpriteArt.Family("fig_{h:*}", 36, 44, (c, m) => Figurine(c, m["h"]));
@@ -185,19 +185,6 @@ public sealed class RewardsArt : ISpriteFamilies
         c.FillShadowed(new ArtPath().RoundRect(2, 2, 60, 58, 18), ArtPalette.Body(g, 2, 60), ArtPalette.Shadow, 0, 3, 2);
         c.Stroke(new ArtPath().RoundRect(2, 2, 60, 58, 18), 3, g.Ink);
         c.Fill(new ArtPath().RoundRect(10, 7, 44, 10, 5), ArtColor.White, 0.35f);
-    }
-
-    static void Poof(Canvas c, int f)
-    {
-        float t = (f + 1) / (float)PoofFrames;
-        float alpha = 1 - t * 0.85f;
-        for (int i = 0; i < 7; i++)
-        {
-            double a = i * Math.PI * 2 / 7 + t;
-            float d = 6 + t * 20, r = 10 * (1 - t * 0.5f) + 3;
-            c.Circle(32 + (float)Math.Cos(a) * d, 34 + (float)Math.Sin(a) * d * 0.7f, r,
-                Paint.Radial(32, 30, 30, ArtColor.White, ArtColor.Hex("#E8E0F0")), alpha);
-        }
     }
 
     // ---- prize icons ----

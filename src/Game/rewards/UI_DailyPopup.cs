@@ -23,6 +23,7 @@ public sealed class UI_DailyPopup : RewardsPopup<UI_DailyPopup>
     public Sprite[] bgResizers = Array.Empty<Sprite>();
     public GameObject? openButton;
     public Label[] buttonLabels = Array.Empty<Label>(), titleLabels = Array.Empty<Label>();
+    public Label? subtitleLabel;
     public GameObject[] questionHighlights = Array.Empty<GameObject>();
     public Sprite[] questionHighlightsFlash = Array.Empty<Sprite>(), questioBGs = Array.Empty<Sprite>();
     public Widget[] questioFaders = Array.Empty<Widget>();
@@ -51,6 +52,7 @@ public sealed class UI_DailyPopup : RewardsPopup<UI_DailyPopup>
         if (openButton != null) RegisterButton(openButton, ButtonClicked, true);
         RewardsState.Now.ChestsPage = Enums.ChestTypes.None;
         if (chestSprite != null) chestSprite.SpriteName = GoldenChest;
+        LobbyScreens.TopBar?.TurnOff();
         SetupHelper();
         GameObject.LocalPosition = Vector3.Zero;
     }
@@ -136,6 +138,7 @@ public sealed class UI_DailyPopup : RewardsPopup<UI_DailyPopup>
         yield return null;
         starburstFader?.GameObject.SetActive(false);
         Core.RenameLabelArray(buttonLabels, LanguageManager.Get("rewards_collect"));
+        if (subtitleLabel != null) subtitleLabel.Text = LanguageManager.Get("rewards_daily_again");
         if (chestSprite != null) chestSprite.Alpha = 0;
         if (mainChestNode != null) mainChestNode.Alpha = 0;
         while (UI_ResultsPopup.Opening) yield return null;
@@ -161,6 +164,7 @@ public sealed class UI_DailyPopup : RewardsPopup<UI_DailyPopup>
         if (results != null) _ = results.QuitPopup(true);
         QuitPopup(true);
         if (StateManager.ScreenState != Enums.ScreenState.MainLobby) StateManager.GoTo(Enums.ScreenState.MainLobby);
+        else LobbyScreens.TopBar?.ShowAllTops();
     }
 
     IEnumerator AnimateIntro()
@@ -194,7 +198,7 @@ public sealed class UI_DailyPopup : RewardsPopup<UI_DailyPopup>
         var frame = BattleUi.Sprite(fader.GameObject, "Frame", "daily_frame", 500, 600, 2, kind: SpriteKind.Sliced);
         p.bgResizers = new[] { frame };
         p.titleLabels = BattleUi.Labels(fader.GameObject, "Title", LanguageManager.Get("rewards_daily_title"), 40, 5, 0, 245, ColorList.GoldFontColor, 440);
-        BattleUi.Label(fader.GameObject, "Subtitle", LanguageManager.Get("rewards_daily_subtitle"), 22, 5, 0, 195, Color.White, 420);
+        p.subtitleLabel = BattleUi.Label(fader.GameObject, "Subtitle", LanguageManager.Get("rewards_daily_subtitle"), 22, 5, 0, 195, Color.White, 420);
 
         var chestNode = BattleUi.Group("MainChestNode", fader.GameObject, 0, 10);
         p.mainChestNode = chestNode;

@@ -56,10 +56,29 @@ public sealed class UI_GiftPopup : RewardsPopup<UI_GiftPopup>
         StartRoutine(StartTimer(dark));
     }
 
+    /// <summary>Gold, gems and energy fly from the reward to their counters on the top bar as the popup goes.</summary>
+    public override void OnDisable()
+    {
+        if (Drawn == null || itemIcon == null || !Exists(FXManager.Instance)) return;
+        var kind = Drawn.Kind;
+        if (kind is not (Enums.ItemType.Gold or Enums.ItemType.DarkGold or Enums.ItemType.Gems or Enums.ItemType.Energy)) return;
+        var bar = LobbyScreens.TopBar;
+        if (bar == null) return;
+        var at = kind switch
+        {
+            Enums.ItemType.Gold => bar.GetGoldPos(),
+            Enums.ItemType.DarkGold => bar.GetDarkGoldPos(),
+            Enums.ItemType.Gems => bar.GetGemsPos(),
+            _ => bar.GetEnergyPos(),
+        };
+        FXManager.Instance!.ShowFlyingItemFX(itemIcon.GameObject.Position, at, Drawn.Amount, kind);
+    }
+
     public void ContinueClicked()
     {
         if (StateManager.ScreenState != Enums.ScreenState.Gift) return;
         StateManager.GoTo(Enums.ScreenState.MainLobby);
+        LobbyScreens.TopBar?.ShowAllTops();
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect);
         QuitPopup(true);
     }

@@ -94,6 +94,7 @@ public sealed class UI_GiftWidget : RewardsPopup<UI_GiftWidget>
             icon.GameObject.TweenPunchScale(new Vector3(1f), 0.5f);
             TweenX.Colour(icon, ColorList.Bleach, idleIconColor, 0.5f);
             StateManager.GoTo(Enums.ScreenState.Gift);
+            LobbyScreens.TopBar?.TurnOff();
             ResetButton(true);
             return;
         }

@@ -320,6 +320,7 @@ public sealed partial class UI_ResultsPopup
     public void FinishChestReveal()
     {
         RewardsState.Now.Opening = false;
+        if (StateManager.ScreenState == Enums.ScreenState.LevelDetails) LobbyScreens.TopBar?.ShowAllTops();
         if (Chest != null) TweenX.Alpha(Chest, 0, 0.3f);
         if (ChestShadow != null) TweenX.Alpha(ChestShadow, 0, 0.3f);
         if (ChestLid != null) TweenX.Alpha(ChestLid, 0, 0.3f);
@@ -340,10 +341,9 @@ public sealed partial class UI_ResultsPopup
         if (ItemsFader != null) TweenX.Alpha(ItemsFader, 1, 0.7f);
         if (QuickLoot)
         {
-            if (Blackout != null) TweenX.Alpha(Blackout, 0.6f, 0.5f);
+            // The cards stay over the level details until the player leaves them; no button of its own.
+            if (Blackout != null) TweenX.Alpha(Blackout, 0, 0.5f);
             ItemsMover?.TweenLocalMove(new Vector3(0, itemsY, 0), 0.5f).SetEase(Ease.OutExpo);
-            MainButton?.SetActive(true);
-            ShowContinueButton(0.4f);
             return;
         }
         MainButton?.SetActive(true);
