@@ -159,6 +159,8 @@ public sealed class UI_DarkModeButton : PopupHelper
         StateManager.ScreenState == Enums.ScreenState.MainLobby
         && !(IConfirmationDialog.Find()?.IsOn ?? false)
         && !ProfileSeams.TutorialOverlayShown
+        && !Exists(Glenwick.Rewards.UI_DailyPopup.Instance)
+        && !Exists(Glenwick.Rewards.UI_ResultsPopup.Instance)
         && !Exists(UI_XpLevelUpPopup.Instance);
 
     public void StoreButtonClicked()

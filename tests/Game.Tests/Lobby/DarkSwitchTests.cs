@@ -80,6 +80,13 @@ public class DarkSwitchTests : LobbyTest
         IConfirmationDialog.Find()!.OnAndroidBack();
         Driver.RunFor(1f);
 
+        // The daily reward over the lobby: nothing switches either.
+        var daily = new GameObject("Daily").AddComponent<Glenwick.Rewards.UI_DailyPopup>();
+        button.StoreButtonClicked();
+        Assert.False(StateManager.DarkMode);
+        EngineObject.Destroy(daily.GameObject);
+        Driver.Step();
+
         StateManager.GoTo(Enums.ScreenState.Settings);   // another screen is up
         button.StoreButtonClicked();
         Assert.False(StateManager.DarkMode);
