@@ -237,7 +237,9 @@ public sealed class BattleFxArt : ISpriteFamilies
         float left = n == 0 ? 0 : 320;
         int seed = stage * 11 + n * 5;
         var hill = new ArtPath().MoveTo(0, 420);
-        for (float x = 0; x <= 320; x += 10) hill.LineTo(x, 250 + 40 * Noise(seed, x + left));
+        // Every half meets its neighbour at the same height on both edges, whichever halves stand
+        // side by side, so the two halves show no seam down the middle.
+        for (float x = 0; x <= 320; x += 10) hill.LineTo(x, 250 + 40 * Noise(seed, x + left) * MathF.Sin(MathF.PI * x / 320));
         hill.LineTo(320, 420).Close();
         c.Fill(hill, Paint.Linear(0, 200, 0, 420, hills.Base, hills.Shade));
         for (int k = 0; k < 3; k++)

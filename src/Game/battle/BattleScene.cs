@@ -23,7 +23,10 @@ public static class BattleScene
     {
         // Until the battle sets its own, the board stands on its own: the shell plays its sounds.
         BoardBridge.Host = new BattleBoardHost(null);
+        // The battle lays itself out on the virtual screen, also when it is the first scene of the run.
+        CameraResolutionFixer.Fit();
         var ui = UIRoot.Create("Battle UI");
+        ui.AddComponent<CameraResolutionFixer>();
         new GameObject("Events", ui).AddComponent<Events>();
         // The turn director subscribes to the move events before the board does.
         var cast = BattleCast.Build(ui);

@@ -22,7 +22,13 @@ public sealed class CameraResolutionFixer : Behaviour
 {
     public UIRoot? root;
 
-    public override void Awake()
+    public override void Awake() => Fit();
+
+    /// <summary>
+    /// Fits the virtual screen now. A scene's builders read it before the fixer on their root wakes,
+    /// so a scene loaded first of all (a battle started from the command line) fits it up front.
+    /// </summary>
+    public static void Fit()
     {
         ScreenX._width = 640;
         ScreenX._height = (int)MathF.Round(Screen.Height);

@@ -37,6 +37,11 @@ public class LayoutTests : RealBattle
         // The top counters and the pause button are on the screen; the sky reaches the top edge.
         var pause = One("PauseButton");
         Assert.True(pause.X0 >= 0 && pause.X1 <= 640 && Math.Min(pause.Y0, pause.Y1) >= 0 && Math.Max(pause.Y0, pause.Y1) <= h, $"{shape}: pause button {pause} off a screen of height {h}");
+        // The health bar runs from its heart at the left edge to the right edge.
+        var heart = Screen.WorldToVirtual(HealthBar.HealthBarIcon!.GameObject.Position);
+        Assert.InRange(heart.X, 0, 80);
+        var bar = One("Bar");
+        Assert.True(bar.X1 <= 642 && bar.X0 >= 0, $"{shape}: the health bar {bar} leaves the screen");
         var sky = One("Sky");
         Assert.True(Math.Min(sky.Y0, sky.Y1) <= 0 || Math.Max(sky.Y0, sky.Y1) >= h, $"{shape}: sky {sky} leaves the top uncovered");
         foreach (var e in LevelManager.GetActiveEnemies())
@@ -47,11 +52,13 @@ public class LayoutTests : RealBattle
     }
 
     [Theory]
-    [InlineData(960f)]   // 2:3
-    [InlineData(1136f)]  // 9:16
-    [InlineData(1386.7f)] // 9:19.5
-    public void TheBattleHoldsOnEveryWindowShapeAndAfterALiveResize(float height)
+    [InlineData(960f, 1280, 800)]    // 2:3, a landscape window held to the portrait picture
+    [InlineData(1136f, 540, 960)]    // 9:16
+    [InlineData(1386.7f, 400, 1000)] // 9:19.5, a window taller than that
+    public void TheBattleHoldsOnEveryWindowShapeAndAfterALiveResize(float height, int pixelWidth, int pixelHeight)
     {
+        // As the desktop host reports a window: its pixels, then the letterbox's virtual height.
+        Screen.SetWindowSize(pixelWidth, pixelHeight);
         Screen.SetVirtualHeight(height);
         Load(Enums.StageType.Forest, 0);
         Driver.RunFor(1f);
@@ -60,6 +67,6 @@ public class LayoutTests : RealBattle
         Screen.SetVirtualHeight(height < 1100 ? 1386.7f : 960f);
         Driver.Step(2);
         AssertLaidOut($"resized from {height} to {Screen.Height}");
-        Screen.SetVirtualHeight(1136);
+        Screen.SetWindowSize(640, 1136);
     }
 }
