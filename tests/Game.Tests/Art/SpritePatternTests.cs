@@ -2,6 +2,7 @@ using Glenwick.Art;
 
 namespace Glenwick.Tests.Art;
 
+[Collection(Support.Collections.Parallel + "sprite patterns")]
 public class SpritePatternTests
 {
     const string TileFaces = "Tile_{c:Red|Yellow|Blue|Purple|Green|Pink}{power?:1}{dark?:_dark}{diag?:_diagonal}";

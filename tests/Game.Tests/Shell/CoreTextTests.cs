@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace Glenwick.Tests.Shell;
 
+[Collection(Support.Collections.Parallel + "text helpers")]
 public class CoreTextTests
 {
     [Theory]

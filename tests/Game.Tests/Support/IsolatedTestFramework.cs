@@ -7,8 +7,8 @@ using Xunit.Sdk;
 namespace Glenwick.Tests.Support;
 
 /// <summary>
-/// The stock runner, except that every test (each theory row too) starts from the statics as they stood
-/// before the first test: the restore runs when the test is announced, before its class is constructed.
+/// The stock runner, except that every test (each theory row too) of the shared collection starts from the
+/// statics as they stood before the first test (parallel collections are left alone, see Collections.cs): the restore runs when the test is announced, before its class is constructed.
 /// So statics a test needs are set in its constructor (or the test); a class or collection fixture is made
 /// before its tests are announced, and what it sets in statics is gone by the time they run.
 /// </summary>
@@ -37,6 +37,9 @@ public sealed class IsolatedTestFramework : XunitTestFramework
 
         protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
         {
+            // A parallel collection touches no shared state: it needs no restore and must not run one under the others.
+            if (testCollection.DisplayName.StartsWith(Collections.Parallel, StringComparison.Ordinal))
+                return base.RunTestCollectionAsync(messageBus, testCollection, testCases, cancellationTokenSource);
             StaticState.Capture();
             return base.RunTestCollectionAsync(new RestoringBus(messageBus), testCollection, testCases, cancellationTokenSource);
         }
