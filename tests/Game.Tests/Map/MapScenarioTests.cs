@@ -25,8 +25,14 @@ public class MapScenarioTests : MapTest
         Assert.Same(level, UI_ZonePopup.SelectedLevelData);
         Assert.True(Driver.IsTextDrawn(LanguageManager.Get("level_level") + " 1"));
 
+        // The play button stands on screen, clear of the team tray the details show.
+        var start = Driver.Find("MapStartButton");
+        var at = Drawing.ScreenCenterOf(start)!.Value;
+        Assert.InRange(at.Y, 0, Screen.Height);
+        Assert.Same(start, Drawing.HitTest(at, null));
+
         int energy = UserProfile.Energy;
-        Driver.Click("MapStartButton");
+        Driver.Click(start);
         Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 3, "battle scene");
         Driver.RunFor(1f);
         Assert.Equal(energy - level.EnergyCost, UserProfile.Energy);
