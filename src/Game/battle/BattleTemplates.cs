@@ -119,7 +119,8 @@ public static class BattleTemplates
         h.SkillHighlight = SpriteOn(root, "SkillHighlight", BattleArt.Names.Frame, Vector3.Zero, 110, 124, 39);
         h.SkillHighlight.SpriteKind = SpriteKind.Sliced;
 
-        var dmg = Add<Widget>(root, "DamagePreview", new Vector3(0, 78, 0), w => { w.Width = 100; w.Height = 30; w.Alpha = 0; });
+        // Above the party's health bar, which runs along the top of the hero cards.
+        var dmg = Add<Widget>(root, "DamagePreview", new Vector3(0, 110, 0), w => { w.Width = 100; w.Height = 30; w.Alpha = 0; });
         h.DamageFader = dmg;
         h.DamageGlow = SpriteOn(dmg.GameObject, "DamageGlow", BattleArt.Names.Glow, Vector3.Zero, 110, 50, 40);
         h.DamageLabels = new[] { LabelOn(dmg.GameObject, "DamageLabel", Vector3.Zero, 26, 41) };

@@ -87,6 +87,7 @@ public sealed partial class UI_ResultsPopup
         if (success || QuickLoot) ChestNode?.SetActive(true);
         if (!success)
         {
+            if (SubTitleLabels.Length > 0) TweenX.Alpha(SubTitleLabels[0], 1, 0.5f);
             ShowContinueButton(0.5f);
             yield break;
         }

@@ -130,6 +130,8 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
         if (ChestShadow != null) ChestShadow.GameObject.SetActive(true);
         if (ChestLid != null) ChestLid.GameObject.SetActive(false);
         if (ChestOpenGlow != null) ChestOpenGlow.GameObject.SetActive(false);
+        // The chest's light comes with the chest; a lost battle has none.
+        if (ChestGlow != null) ChestGlow.Alpha = 0;
 
         buttonPos = (int)(-ScreenX.Height / 2f) + 110;
         buttonPosOut = buttonPos - 260;

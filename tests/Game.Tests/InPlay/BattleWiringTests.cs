@@ -23,7 +23,7 @@ public class BattleWiringTests : RealBattle
         var (a, b) = TwoTeamColours();
         var move = PaintTwoGroupMove(a, b);
         Bot.Play(move);
-        bool banner = false, preview = false;
+        bool banner = false, preview = false, underBar = false;
         float bonus = 0;
         bool started = false;
         Watch(() => started && !Events.MoveInProgress, () =>
@@ -31,13 +31,24 @@ public class BattleWiringTests : RealBattle
             started |= Events.MoveInProgress;
             banner |= Shown("Multiplier").Any(d => d.Text == "x2");
             preview |= LevelManager.Heroes.Any(h => h.DamageFader!.Alpha > 0.5f && h.DamageLabels[0].Text.Length > 0 && h.DamageLabels[0].Text != "0");
+            underBar |= PreviewUnderTheHealthBar();
             bonus = Math.Max(bonus, LevelManager.Heroes.Max(h => h.dmgCombo));
         });
         Assert.True(started, "the swipe started a move");
         Assert.True(banner, "the combo banner showed x2");
         Assert.True(preview, "the collecting heroes counted their damage");
+        Assert.False(underBar, "a damage number was drawn under the party's health bar");
         Assert.Equal(1f, bonus);
         Assert.False(UI_ComboCounter.Animating);
+    }
+
+    /// <summary>A shown damage number drawn where the party's health bar covers its middle.</summary>
+    bool PreviewUnderTheHealthBar()
+    {
+        var bar = Driver.Drawn.FirstOrDefault(d => d.Object == "Frame" && d.Sprite == "battle_health_frame");
+        if (bar.Object == null) return false;
+        return Shown("DamageLabel").Where(d => d.Text.Length > 0 && d.Text != "0")
+            .Any(n => Math.Abs(n.Center.Y - bar.Center.Y) < bar.Size.Y / 2 + 12);
     }
 
     [Fact]

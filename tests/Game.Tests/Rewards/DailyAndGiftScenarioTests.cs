@@ -125,4 +125,25 @@ public class DailyAndGiftScenarioTests : IDisposable
         Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
         Assert.True(UserProfile.HourlyGiftSecs > 0);
     }
+
+    [Fact]
+    public void AShopChestTakesItsPriceAndPaysItsPrizesInOneSave()
+    {
+        StartTheGame();
+        StateManager.GoTo(Enums.ScreenState.Chests);
+        int gems = UserProfile.Gems = 1000;
+        int saves = UserProfile.SaveCount, gold = UserProfile.Gold, held = Holdings();
+        var popup = UI_ResultsPopup.OpenShopChest(Enums.ChestTypes.ShopGem, () => UserProfile.Gems -= 600);
+        Assert.NotNull(popup);
+        Assert.Equal(saves + 1, UserProfile.SaveCount);
+        Assert.Equal(gems - 600, UserProfile.Gems);
+        Assert.Equal(gold + Tuning.GemChestRewardsGold[0], UserProfile.Gold);
+        Assert.True(Holdings() > held);
+        Assert.Equal("magic_chest", popup!.Chest!.SpriteName);
+        _driver.RunUntil(() => popup.chestRevealed && !UI_ResultsPopup.Opening, 30, "the reveal ends");
+        Assert.False(RewardsState.Now.IsWaitingForReturn);
+        _driver.RunFor(1f);
+        _driver.Click(popup.MainButton!);
+        _driver.RunUntil(() => !EngineObject.Exists(UI_ResultsPopup.Instance), 5, "the chest popup closes");
+    }
 }
