@@ -37,6 +37,7 @@ internal static class TeamEditorBuild
 
         // Team tray: the panel with title, the deck row and the stats.
         var holder = HeroUi.Node(root, "TeamTrayHolder", 0, -h / 2 + 330);
+        // At rest (the level details) the tray sits at the bottom, under the map's play and team buttons.
         var positioner = HeroUi.Node(root, "TeamTrayPositioner", 0, -h / 2 + 150);
         var tray = HeroUi.Node(holder, "TeamTray");
         var trayFader = HeroUi.Fader(tray, 0);

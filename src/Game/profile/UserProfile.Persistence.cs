@@ -101,7 +101,7 @@ public static partial class UserProfile
         Key("restaurantStatus", RestaurantToString, d => LoadRestaurants(d.Entries("restaurantStatus"), d)),
         Key("heroProgress", HeroProgressToString, d => LoadHeroProgress(d.Entries("heroProgress"), d)),
         Key("deck", () => ProfileText.IntList(_deck), d => _deck = DeckList(d, "deck", false) ?? Array.Empty<int>()),
-        Key("darkdeck", () => ProfileText.IntList(_darkdeck), d => _darkdeck = DeckList(d, "darkdeck", true) ?? Enumerable.Repeat(ddi, 5).ToArray()),
+        Key("darkdeck", () => ProfileText.IntList(_darkdeck), d => _darkdeck = DeckList(d, "darkdeck", true) ?? Enumerable.Repeat(WhispData.Index, 5).ToArray()),
         Key("arenadeck", () => ProfileText.IntList(_arenadeck), d => _arenadeck = DeckList(d, "arenadeck", false) ?? Array.Empty<int>()),
         Key("market", MarketToString, d =>
         {
@@ -276,12 +276,12 @@ public static partial class UserProfile
         var kept = new List<int>();
         foreach (var index in list)
         {
-            bool filler = dark && index == ddi;
+            bool filler = dark && index == WhispData.Index;
             bool sound = filler || (HeroKnown(index) && _heroProgress.ContainsKey(index) && HeroDB.GetData(index)!.IsDark == dark && !kept.Contains(index));
             if (sound) kept.Add(index);
-            else if (dark) kept.Add(ddi);
+            else if (dark) kept.Add(WhispData.Index);
         }
-        if (dark) { while (kept.Count < 5) kept.Add(ddi); if (kept.Count > 5) kept.RemoveRange(5, kept.Count - 5); }
+        if (dark) { while (kept.Count < 5) kept.Add(WhispData.Index); if (kept.Count > 5) kept.RemoveRange(5, kept.Count - 5); }
         else if (kept.Count > 5) kept.RemoveRange(5, kept.Count - 5);
         if (!kept.SequenceEqual(list))
             d.Bad(key, string.Join(",", list.Select(Invariant.Str)), "A TEAM (REPAIRED TO " + string.Join(",", kept.Select(Invariant.Str)) + ")");

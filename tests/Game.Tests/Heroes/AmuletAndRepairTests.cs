@@ -94,6 +94,17 @@ public class AmuletAndRepairTests : HeroesTest
     }
 
     [Fact]
+    public void TheDarkTeamsFillersSurviveALoad()
+    {
+        EnterLobby(() =>
+        {
+            UserProfile.DarkDeck = Enumerable.Repeat(WhispData.Index, 5).ToArray();
+            UserProfile.Load();
+        });
+        Assert.Equal(Enumerable.Repeat(WhispData.Index, 5), UserProfile.DarkDeck);
+    }
+
+    [Fact]
     public void AHeroAboveItsLevelCapAndNegativeTokensAreClampedOnLoad()
     {
         EnterLobby(() =>

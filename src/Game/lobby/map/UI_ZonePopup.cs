@@ -80,7 +80,7 @@ public sealed partial class UI_ZonePopup : ZoneMapScreen
     int trayChapterPosY, trayStagePosY, trayPosYOut, TopTitlePosY;
     Vector3 bottomAnchorRest;
     /// <summary>In the level details the buttons stand above the team tray the team editor shows there.</summary>
-    float DetailsButtonY => 345;
+    float DetailsButtonY => 345; // local to the buttons anchor, which already stands at the bottom edge
     public const int topChapterBG = 344, bottomChapterBG = 340, islandPosUpY = 100;
     const float SpringNormal = 16f, SpringSnap = 1000f;
     float stripStartX;
