@@ -60,5 +60,4 @@ public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
     public virtual void RefreshValues() { }
 }
 
-public partial class UI_ArenaPopup : StandInScreen<UI_ArenaPopup> { }
 

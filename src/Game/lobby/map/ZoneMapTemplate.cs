@@ -33,7 +33,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
     public sealed class MapText : Behaviour
     {
         public string Key = "";
-        public override void Awake() { if (GetComponent<Label>() is { } l) l.Text = LanguageManager.Get(Key); }
+        // Made outside a scene build, a label wakes before its key is set: it keeps the text it was given.
+        public override void Awake() { if (Key.Length > 0 && GetComponent<Label>() is { } l) l.Text = LanguageManager.Get(Key); }
     }
 
     static float W => ScreenX.Width;
@@ -41,8 +42,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
     static Label Text(GameObject parent, string name, string key, Vector3 pos, float w, int size, Color colour, int depth)
     {
-        var l = ShellTemplates.AddLabel(parent, name, "", pos, w, size, colour, depth);
-        // The lobby is built before the language is set: the text is looked up when the label wakes.
+        var l = ShellTemplates.AddLabel(parent, name, key.Length > 0 ? LanguageManager.Get(key) : "", pos, w, size, colour, depth);
+        // The lobby is built before the language is set: the text is looked up again when the label wakes.
         if (key.Length > 0) l.GameObject.AddComponent<MapText>().Key = key;
         l.EffectColor = Ink;
         l.Overflow = TextOverflow.ShrinkContent;
@@ -444,7 +445,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         page.starNodeTemplate = BuildNode(list, new Vector3(0, listTop + 26, 0));
 
         // Goals of a closed chapter.
-        var lockNode = new GameObject("LockNode", root);
+        // Over the faded nodes of a closed page.
+        var lockNode = PanelNode(root, "LockNode", NodeListDepth + 1);
         page.lockNode = lockNode;
         Pic(lockNode, "Lock", "map_lock", new Vector3(0, 80, 0), 70, 84, 8);
         var starBorder = Pic(lockNode, "StarGoal", "map_name_plate", new Vector3(0, 10, 0), 210, 48, 7);
@@ -465,6 +467,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         // The star bar of an open chapter.
         var bar = Group(root, "ProgressWidget", new Vector3(0, -h / 2 + 32, 0));
         bar.Depth = 10;
+        // The whole bar is the prize button.
+        bar.Width = 230; bar.Height = 44;
         var progress = bar.GameObject.AddComponent<UI_ChapterProgress>();
         progress.fader = bar;
         var track = Pic(bar.GameObject, "Track", "progress_bar_star", new Vector3(-10, 0, 0), 170, 26, 5);
