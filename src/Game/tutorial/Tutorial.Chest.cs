@@ -20,17 +20,7 @@ public sealed partial class Tutorial
         yield return Say("tutorial_06_line1");
         var button = Live("ChestsButton");
         if (button == null || UI_MainScreen.Instance is not { } main) yield break;
-        StartLine("tutorial_06_line2", hold: true);
-        SpotOn(CentreOf(button), 2200, 0.8f);
-        blackout?.TweenAlpha(0, 0.2f);
-        TargetOn(button, 120, 120);
-        bottomGradient?.TweenAlpha(0, 0.2f);
-        HighlightPulse(CentreOf(button), Enums.TileType.Purple);
-        yield return null;
-        yield return WhileTyping();
-        yield return TapWait(held: true);
-        fairyMover?.TweenLocalMoveY(-100, 0.5f).SetEase(Ease.InOutQuad);
-        PlayJump();
+        yield return PointAtBottomButton(button, "tutorial_06_line2", held: true);
         Shell.UI_ShopPopup.ChestsPage = Shell.UI_ShopPopup.ChestsPages.GoldenChest;
         main.OpenChests();
         SpotAlpha(0);
