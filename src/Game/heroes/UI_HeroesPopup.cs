@@ -265,10 +265,10 @@ public sealed class UI_HeroesPopup : Glenwick.Shell.UI_HeroesPopup
     }
 }
 
-/// <summary>Where the tutorial stands, for the screens that adjust to it (none runs until its manager exists).</summary>
+/// <summary>Where the tutorial stands, for the screens that adjust to it.</summary>
 internal static class TutorialManagerView
 {
-    public static bool IsTutorialAvailable => false;
-    public static Enums.TutorialMoment LastTutorialMoment => Enums.TutorialMoment.None;
-    public static Enums.TutorialFlow LastTutorialFlow => UserProfile.TutorialFlow;
+    public static bool IsTutorialAvailable => TutorialLink.IsTutorialAvailable;
+    public static Enums.TutorialMoment LastTutorialMoment => TutorialLink.Guide?.LastTutorialMoment ?? Enums.TutorialMoment.None;
+    public static Enums.TutorialFlow LastTutorialFlow => TutorialLink.Guide?.LastTutorialFlow ?? UserProfile.TutorialFlow;
 }

@@ -349,7 +349,8 @@ public sealed partial class UI_ResultsPopup
         }
         MainButton?.SetActive(true);
         if (ResultsContent != null) TweenX.Alpha(ResultsContent, 1, 0.4f);
-        ShowContinueButton(0.4f);
+        // The tokens lesson shows the buttons itself once it has pointed at the prizes.
+        if (TutorialLink.Guide?.ResultsRevealed() != true) ShowContinueButton(0.4f);
         ItemsMover?.TweenLocalMove(new Vector3(0, itemsY, 0), 0.5f).SetEase(Ease.OutExpo);
         ResultsPrizes.PayOwedXp(opening);
     }

@@ -72,30 +72,3 @@ public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>
 
 public partial class UI_ArenaPopup : StandInScreen<UI_ArenaPopup> { }
 
-/// <summary>
-/// The running tutorial overlay; while it exists the Back key is ignored. It stands in the tutorial's slot so the
-/// screens below it ask <see cref="ProfileSeams.TutorialOverlayShown"/>, never this type.
-/// </summary>
-public partial class Tutorial : Behaviour, ITutorialState
-{
-    public static Tutorial? Instance { get; private set; }
-
-    public override void Awake()
-    {
-        Instance = this;
-        ProfileSeams.Tutorial = this;
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-        if (ReferenceEquals(ProfileSeams.Tutorial, this)) ProfileSeams.Tutorial = null;
-    }
-
-    public bool IsTutorialOn() => true;
-    public bool QuicklootMomentDue() => false;
-    public void QueueQuicklootMoment() { }
-    public bool WaitTrigger() => false;
-    public void SkillCharged() { }
-    public bool OverlayShown() => true;
-}

@@ -52,6 +52,8 @@ public class KillMidRevealTests : IDisposable
         GameClock.Reset();
         LoadProfile(folder);
         UserProfile.XPLevel = Tuning.GiftXpLevelRequirement;
+        // A player at the gift level is past the new-player tutorial.
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
         GameClock.Advance(TimeSpan.FromHours(-Tuning.DailyRewardDuration - 1));
         UserProfile.ResetDailyGift();
         GameClock.Reset();

@@ -35,7 +35,8 @@ public class BackKeyTests : PopupSceneTest
         Assert.False(confirm.IsOn);
         Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
 
-        var tutorial = Screen<Tutorial>();
+        new GameObject("TutorialManager").AddComponent<Glenwick.Tutorial.TutorialManager>();
+        var tutorial = Screen<Glenwick.Tutorial.Tutorial>();
         Driver.PressBack();
         Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
         EngineObject.Destroy(tutorial.GameObject);

@@ -94,12 +94,12 @@ internal static class ShopChestsBuild
     }
 }
 
-/// <summary>
-/// The shop's view of the guided tutorial. No tutorial runs yet, so the market's first-visit moment is never
-/// due; the tutorial's manager answers these when it exists.
-/// </summary>
+/// <summary>The shop's view of the guided tutorial: the market's first-visit lesson.</summary>
 internal static class ShopTutorial
 {
-    public static bool MarketMomentDue() => false;
-    public static void Launch(Enums.TutorialMoment moment) { }
+    public static bool MarketMomentDue() =>
+        TutorialLink.Guide is { IsTutorialAvailable: true, IsTutorialOn: false } guide && Tuning.IsMarketUnlocked
+        && !Glenwick.Profile.UserProfile.IsTutorialized(Enums.TutorialMoment.MarketUnlock) && guide.HasLesson(Enums.TutorialMoment.MarketUnlock);
+
+    public static void Launch(Enums.TutorialMoment moment) => TutorialLink.Guide?.StartMoment(moment);
 }

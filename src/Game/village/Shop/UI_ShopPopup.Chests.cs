@@ -52,7 +52,7 @@ public sealed partial class UI_ShopPopup
 
     public void SetupChestsScreen()
     {
-        if (!EngineObject.Exists(Shell.Tutorial.Instance)) ChestsPage = ChestsPages.GoldenChest;
+        if (!ProfileSeams.TutorialOverlayShown) ChestsPage = ChestsPages.GoldenChest;
         // A dialog sending the player for tokens asks for the gem chest.
         if (RewardsState.Now.ChestsPage == Enums.ChestTypes.ShopGem) ChestsPage = ChestsPages.GemChest;
         RewardsState.Now.IsWaitingForReturn = true;

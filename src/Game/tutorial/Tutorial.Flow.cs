@@ -1,0 +1,329 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Battle;
+using Glenwick.Board;
+using Glenwick.Data;
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Profile;
+using Glenwick.Rewards;
+using Glenwick.Shell;
+using Glenwick.Village;
+
+namespace Glenwick.Tutorial;
+
+// The new player's first session: the village intro, the guided first battle, opening the first stall and
+// starting the next level, collecting the first sale, the tokens on the results and the first level-up.
+public sealed partial class Tutorial
+{
+    static UI_Store? FirstStall() =>
+        StoreManager.Instance is { Stores.Length: > 0 } row && EngineObject.Exists(row.Stores[0]) ? row.Stores[0] : null;
+
+    static Vector3 StallSpot(UI_Store stall, float up)
+    {
+        var sprite = stall.storeWidget?.StoreSprite;
+        var at = sprite != null ? sprite.GameObject.Position : stall.GameObject.Position;
+        return Screen.UIToWorld(Screen.WorldToUI(at) + new Vector2(0, up));
+    }
+
+    static GameObject? Live(string name) => GameObject.FindActive(name);
+
+    // ---- the village intro ----
+
+    IEnumerator _Tut_00_Intro()
+    {
+        yield return new WaitSeconds(2f);
+        var stall = FirstStall();
+        if (stall == null) { Core.LogWarning("TUTORIAL IS BUGGED: RELOAD"); UserProfile.UnlockFirstStore(); yield break; }
+        fader?.TweenAlpha(1, 0.1f);
+        PrepareFairy();
+        yield return null;
+        yield return FairyTo(0);
+        foreach (var n in new[] { 1, 2, 3, 4 }) yield return Say("tutorial_00_line" + n);
+        StartLine("tutorial_00_line5");
+        yield return new WaitSeconds(0.2f);
+        yield return UntilSkipped();
+        PlayClickSound();
+        yield return new WaitSeconds(0.3f);
+        StartLine("tutorial_00_line6");
+        yield return new WaitSeconds(0.2f);
+        HighlightPulse(StallSpot(stall, 40), Enums.TileType.Green, 1.5f, 420);
+        yield return UntilSkipped();
+        PlayClickSound();
+        StartLine("tutorial_00_line7");
+        yield return new WaitSeconds(0.5f);
+        yield return Zap(0.3f);
+        endFairy = true;
+        stall.ZapEnemies();
+        yield return new WaitSeconds(0.8f);
+        StartLine("tutorial_00_line8");
+        yield return null;
+        while (!(PressUtil.GetPress() && !animatingFairy)) yield return null;
+        PlayClickSound();
+        holdFairyAccountable = false; endFairy = true;
+        stall.storeWidget?.BounceStall(1);
+        yield return new WaitSeconds(0.4f);
+        StartLine("tutorial_00_line9");
+        yield return null;
+        while (!(PressUtil.GetPress() && !animatingFairy)) yield return null;
+        PlayClickSound();
+        endFairy = true;
+        OpenFirstStall(stall);
+        fairyMover?.TweenLocalMoveY(-120, 0.7f).SetEase(Ease.OutBack);
+        yield return new WaitSeconds(0.35f);
+        StartLine("tutorial_00_line10");
+        yield return UntilSkipped();
+        PlayClickSound();
+        SpotOn(StallSpot(stall, 0), 2100, 0.4f);
+        yield return new WaitSeconds(0.35f);
+        StartLine("tutorial_00_line11");
+        yield return UntilSkipped();
+        PlayClickSound();
+        if (Live("PlayButton") is { } play) { SpotAlpha(0.75f); vignette?.GameObject.TweenMove(play.Position, 0.3f).SetEase(Ease.InOutQuad); }
+        yield return new WaitSeconds(0.35f);
+        yield return Say("tutorial_00_line12");
+        StartLine("tutorial_00_line13");
+        yield return UntilSkipped();
+        PlayClickSound();
+        fairySprite?.TweenAlpha(0, 0.5f);
+        fairySprite?.GameObject.TweenScale(0, 0.5f).SetEase(Ease.InBack);
+        SpotAlpha(0, 0.3f);
+        if (blackout != null) yield return blackout.TweenAlpha(1, 1.3f).SetEase(Ease.InQuart);
+        TutorialManager.TutorialFlow = Enums.TutorialFlow.Battle_01;
+        Scenes.Load(SceneIds.Battle);
+    }
+
+    /// <summary>The first stall opens for good: unlocked in the profile and shown closed with its name and signs.</summary>
+    static void OpenFirstStall(UI_Store stall)
+    {
+        UserProfile.UnlockFirstStore();
+        stall.InitStore(stall.Data, stall.MyButton);
+        stall.UpdateStatus();
+        stall.storeWidget?.UpdateStatus(true);
+    }
+
+    // ---- the guided first battle ----
+
+    float _timerLength, _timerIncremental;
+
+    IEnumerator _Tut01()
+    {
+        _stays = true;
+        if (fader != null) fader.Alpha = 0;
+        // The battle first brings its heroes and enemies in; the lesson starts when the board is ready.
+        yield return WaitFor(() => GameManager.GameplayState == Enums.GameplayState.Ready, 20);
+        _timerLength = Tuning.TimerLength; _timerIncremental = Tuning.TimerIncremental;
+        if (Events.Instance is { } hub) hub.On_Sublevel_Beat += FinishTutorial01;
+        GameManager.GameplayState = Enums.GameplayState.Tutorial;
+        WaitTrigger = true;
+        fader?.TweenAlpha(1, 0.2f);
+        if (blackout != null) { blackout.Alpha = 0; blackout.TweenAlpha(0.55f, 0.5f); }
+        PrepareFairy();
+        yield return new WaitSeconds(0.6f);
+        yield return FairyTo(-60);
+        foreach (var n in new[] { 1, 2, 3 }) yield return Say("tutorial_01_line" + n);
+        // The board, lit: tiles of one colour in a row of three fight for you.
+        if (GameManager.Instance?.Board is { } board) SpotOn(board.Position + new Vector3(0, 0, 0), 4200, 0.75f);
+        yield return Say("tutorial_01_line4");
+        yield return Say("tutorial_01_line5");
+        yield return Say("tutorial_01_line6");
+        if (Live("TimerBG") is { } wick) SpotOn(wick.Position, 2600, 0.75f);
+        yield return Say("tutorial_01_line7", 0.5f);
+        StartLine("tutorial_01_line8");
+        yield return UntilSkipped();
+        PlayClickSound();
+        WaitTrigger = false;
+        SpotAlpha(0);
+        fairyMover?.TweenLocalMoveY(-500, 0.7f).SetEase(Ease.InBack);
+        Tuning.TimerLength = 3.0f; Tuning.TimerIncremental = 3.0f;
+        GameManager.GameplayState = Enums.GameplayState.Reset;
+        clickBlocker?.GameObject.SetActive(false);
+        fader?.TweenAlpha(0, 0.3f).SetEase(Ease.InQuad);
+        yield return new WaitSeconds(1f);
+        // Once the player acts, the rest of the battle runs on gentler fuse values than the default.
+        while (GameManager.GameplayState == Enums.GameplayState.Ready) yield return null;
+        Tuning.TimerLength = 2.0f; Tuning.TimerIncremental = 2.0f;
+    }
+
+    /// <summary>The first battle is won: the flow moves on and the saved fuse values come back.</summary>
+    public void FinishTutorial01()
+    {
+        if (Events.Instance is { } hub) hub.On_Sublevel_Beat -= FinishTutorial01;
+        if (TutorialManager.TutorialFlow != Enums.TutorialFlow.Battle_01) return;
+        TutorialManager.TutorialFlow = Enums.TutorialFlow.OpenStall_02;
+        Tuning.TimerLength = _timerLength; Tuning.TimerIncremental = _timerIncremental;
+    }
+
+    // ---- opening the first stall, then the next level ----
+
+    IEnumerator _Tut_02_OpenStall()
+    {
+        yield return OpeningWait(() => LevelUpOpen);
+        var stall = FirstStall();
+        if (stall == null) { Core.LogWarning("TUTORIAL IS BUGGED: RELOAD"); UserProfile.UnlockFirstStore(); yield break; }
+        yield return Entrance(-130);
+        if (stall.Data is { IsReadyToOpen: true })
+        {
+            yield return Say("tutorial_02_line1");
+            StartLine("tutorial_02_line2");
+            SpotOn(StallSpot(stall, 150), 1900, 0.8f);
+            blackout?.TweenAlpha(0, 0.2f);
+            yield return UntilSkipped();
+            PlayClickSound();
+            yield return new WaitSeconds(0.5f);
+            StartLine("tutorial_02_line3", hold: true);
+            yield return null;
+            yield return WhileTyping();
+            SpotAlpha(0, 0.1f);
+            Target(ClickerSec, StallSpot(stall, 150), 400, 400);
+            if (stall.ReadyButton is { } ready && ready.ActiveInHierarchy) TargetOn(ready, 240, 140);
+            else Target(Clicker, StallSpot(stall, -60), 240, 140);
+            yield return TapWait();
+            if (stall.Data is { IsReadyToOpen: true }) stall.StoreClicked();
+            yield return new WaitSeconds(0.5f);
+            yield return Say("tutorial_02_line4");
+            StartLine("tutorial_02_line5");
+            SpotAlpha(0.7f);
+            yield return UntilSkipped();
+            PlayClickSound();
+            yield return new WaitSeconds(0.3f);
+            StartLine("tutorial_02_line6");
+            yield return UntilSkipped();
+            fairyMover?.TweenLocalMoveY(-500, 0.7f).SetEase(Ease.OutBack);
+            PlayClickSound();
+        }
+        else
+        {
+            yield return new WaitSeconds(0.5f);
+            blackout?.TweenAlpha(0, 0.2f);
+        }
+        // The play button, then the island, then the next level, then play.
+        LobbyScreens.Main?.ShowBottomHUD(true);
+        yield return new WaitSeconds(0.4f);
+        var play = Live("PlayButton");
+        if (play == null) yield break;
+        SpotOn(play.Position, 2400, 0.7f, 0.3f);
+        HighlightPulse(play.Position, Enums.TileType.Green, 0.6f);
+        TargetOn(play);
+        yield return TapWait(held: true);
+        SpotAlpha(0, 0.3f);
+        UI_MainScreen.Instance?.GoToZoneSelection();
+        yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Zone && UI_ZonePopup.Instance is { IsIntroPlaying: false }, 5);
+        yield return new WaitSeconds(0.5f);
+        if (Live("MapMainButton") is not { } enter || UI_ZonePopup.Instance is not { } map) yield break;
+        SpotOn(enter.Position, 2800, 0.6f, 0.3f);
+        TargetOn(enter);
+        yield return TapWait(held: true);
+        map.MainClicked();
+        yield return null;
+        SpotAlpha(0, 0.3f);
+        yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Levels, 3);
+        yield return new WaitSeconds(0.9f);
+        var node = map.allChapters.Count > 0 && map.allChapters[0].allNodes.Count > 1 ? map.allChapters[0].allNodes[1] : null;
+        if (node == null) yield break;
+        SpotOn(node.GameObject.Position, 2800, 0.6f, 0.3f);
+        TargetOn(node.GameObject, 160, 160);
+        yield return TapWait(held: true);
+        SpotAlpha(0, 0.3f);
+        node.OnClick();
+        yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3);
+        yield return new WaitSeconds(0.8f);
+        if (Live("MapStartButton") is not { } start) yield break;
+        SpotOn(start.Position, 2200, 0.7f, 0.3f);
+        TargetOn(start, 300);
+        yield return TapWait(held: true);
+        // Too little energy opens the dialog instead of the battle: the overlay goes and the step stays.
+        bool enough = UI_ZonePopup.SelectedLevelData is { } level && UserProfile.Energy >= level.EnergyCost;
+        map.MainClicked();
+        if (!enough) yield break;
+        _tutSaver = Enums.TutorialFlow.Collect_03;
+        fader?.TweenAlpha(0, 0.2f);
+        _stays = true;
+    }
+
+    // ---- collecting the first sale ----
+
+    IEnumerator _Tut_03_Collect()
+    {
+        yield return OpeningWait(() => LevelUpOpen);
+        var stall = FirstStall();
+        if (stall?.Data == null) { Core.LogWarning("TUTORIAL IS BUGGED: RELOAD"); UserProfile.UnlockFirstStore(); yield break; }
+        if (!stall.Data.IsReadyToCollect)
+        {
+            stall.CancelTimer();
+            stall.Data.StartingTime = GameClock.UtcNow.AddHours(-4);
+            stall.State = UI_Store.StoreStage.ToCollect;
+            stall.UpdateStatus();
+            stall.storeWidget?.UpdateStatus(false);
+            yield return null;
+        }
+        yield return Entrance(-130);
+        yield return Say("tutorial_03_line1");
+        StartLine("tutorial_03_line2");
+        blackout?.TweenAlpha(0, 0.2f);
+        SpotOn(StallSpot(stall, 150), 2200, 0.65f);
+        yield return UntilSkipped();
+        PlayClickSound();
+        yield return new WaitSeconds(0.5f);
+        StartLine("tutorial_03_line3", hold: true);
+        SpotAlpha(0, 0.1f);
+        Target(ClickerSec, StallSpot(stall, 150), 400, 400);
+        if (stall.CollectButton is { } collect && collect.ActiveInHierarchy) TargetOn(collect, 240, 140);
+        else Target(Clicker, StallSpot(stall, -60), 240, 140);
+        yield return null;
+        yield return WhileTyping();
+        yield return TapWait();
+        stall.StoreClicked();
+        yield return new WaitSeconds(0.5f);
+        StartLine("tutorial_03_line4");
+        yield return UntilSkipped();
+        PlayClickSound();
+        fairyMover?.TweenLocalMoveY(-500, 0.7f).SetEase(Ease.OutBack);
+        LobbyScreens.Main?.ShowBottomHUD(true);
+        fader?.TweenAlpha(0, 0.5f);
+        yield return new WaitSeconds(0.7f);
+        TutorialManager.TutorialFlow = Enums.TutorialFlow.Tokens_04;
+    }
+
+    // ---- the tokens on the results ----
+
+    IEnumerator _Tut_04_Tokens()
+    {
+        yield return OpeningWait(() => LevelUpOpen);
+        TutorialManager.TutorialFlow = Enums.TutorialFlow.Upgrade_05;
+        fader?.TweenAlpha(1, 0.1f);
+        PrepareFairy();
+        yield return null;
+        yield return FairyTo(0, 0);
+        var token = TokenCard();
+        if (token != null) { SpotOn(token.Position, 1800, 0.7f, 0.5f); HighlightPulse(token.Position, Enums.TileType.Yellow, 0.5f); }
+        else SpotLocal(new Vector3(-180, -20, 0), 1800, 0.7f, 0.5f);
+        yield return new WaitSeconds(0.5f);
+        yield return Say("tutorial_04_line1");
+        StartLine("tutorial_04_line2");
+        yield return UntilSkipped();
+        PlayClickSound();
+        ReleaseResults();
+        fader?.TweenAlpha(0, 0.5f);
+        fairyMover?.TweenLocalMoveY(-200, 0.5f).SetEase(Ease.OutBack);
+        yield return new WaitSeconds(0.5f);
+    }
+
+    static GameObject? TokenCard() =>
+        Results()?.items.FirstOrDefault(c => c.ItemData.Type == Enums.ItemType.Token)?.GameObject;
+
+    static void ShowResultsButtons() => Results()?.ShowContinueButton();
+
+    static UI_ResultsPopup? Results() => EngineObject.Exists(UI_ResultsPopup.Instance) ? UI_ResultsPopup.Instance : null;
+
+    /// <summary>The results wait for this overlay to show their buttons.</summary>
+    public bool HoldsResults;
+
+    /// <summary>Whatever ends the tokens lesson, the results get their buttons back.</summary>
+    void ReleaseResults()
+    {
+        if (!HoldsResults) return;
+        HoldsResults = false;
+        ShowResultsButtons();
+    }
+}

@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Data;
+using Glenwick.Platform;
+using Glenwick.Shell;
+
+namespace Glenwick.Tutorial;
+
+// The building blocks every script is made of.
+public sealed partial class Tutorial
+{
+    public static void PlayClickSound() =>
+        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.ClickSmall, GameRandom.Range(0.85f, 1.15f), false, 0.2f);
+
+    static void PlayJump() => SoundManager.Instance?.PlaySfx(Enums.AudioClips.Jump);
+
+    /// <summary>Shows one line in the bubble, typed out; closes on a press (after typing) or when released.</summary>
+    public IEnumerator _ShowFairyDialog(string text, bool holdFairy)
+    {
+        lineSkipped = false; animatingFairy = true; endFairy = false; holdFairyAccountable = holdFairy;
+        var label = fairyLabel!;
+        label.GameObject.LocalPosition = bubblePos;
+        label.Overflow = TextOverflow.ResizeHeight;
+        label.Width = 374;
+        label.Text = text;
+        float printed = label.PrintedSize.Y;
+        label.SpacingY = printed < 50 ? 7 : printed <= 80 ? 6 : 0;
+        label.Alpha = 0;
+        FitBubble();
+        var bubble = speechBubble!;
+        bubble.GameObject.KillTweens(true);
+        Tweens.Kill(bubble, true);
+        bubble.Alpha = 0;
+        bubble.TweenAlpha(1, 0.1f);
+        bubble.GameObject.LocalScale = new Vector3(0.2f);
+        bubble.GameObject.TweenScale(1, 0.3f).SetEase(Ease.OutBack);
+        yield return new WaitSeconds(0.15f);
+        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.FairyTalk, GameRandom.Range(0.9f, 1.1f), false, 0.1f);
+        label.Alpha = 1;
+        tpEffect!.ResetToBeginning();
+        while (tpEffect.IsActive) yield return null;
+        yield return new WaitSeconds(0.1f);
+        yield return null;
+        animatingFairy = false;
+        yield return null;
+        if (holdFairy) { while (holdFairyAccountable) yield return null; }
+        else { while (!PressUtil.GetPressDown() && !endFairy) yield return null; }
+        Tweens.Complete(bubble);
+        bubble.GameObject.KillTweens(true);
+        bubble.GameObject.TweenScale(0, 0.1f).SetEase(Ease.InQuint);
+        bubble.TweenAlpha(0, 0.1f);
+        endFairy = false; lineSkipped = true; holdFairyAccountable = false;
+    }
+
+    void FitBubble()
+    {
+        if (fairyLabel == null || speechBubble == null) return;
+        float h = MathF.Max(110, fairyLabel.PrintedSize.Y + 44);
+        var back = speechBubble.GameObject.Find("BubbleBack")?.GetComponent<Sprite>();
+        if (back != null) back.Height = h;
+        speechBubble.Height = h;
+    }
+
+    Routine StartLine(string key, bool hold = false) => StartRoutine(_ShowFairyDialog(LanguageManager.Get(key), hold));
+
+    /// <summary>Say: the line, dismissed by a press, then the click and the pause.</summary>
+    IEnumerator Say(string key, float pause = 0.3f)
+    {
+        StartLine(key);
+        yield return null;
+        while (!lineSkipped) yield return null;
+        PlayClickSound();
+        if (pause > 0) yield return new WaitSeconds(pause);
+    }
+
+    IEnumerator UntilSkipped()
+    {
+        yield return null;
+        while (!lineSkipped) yield return null;
+    }
+
+    IEnumerator WhileTyping()
+    {
+        while (animatingFairy) yield return null;
+    }
+
+    /// <summary>Waits with the blocker off while the gate holds (a level-up popup, the daily gift).</summary>
+    IEnumerator OpeningWait(Func<bool> gate)
+    {
+        if (fader != null) fader.Alpha = 0;
+        yield return null;
+        if (!gate()) yield break;
+        clickBlocker?.GameObject.SetActive(false);
+        while (gate()) yield return null;
+        clickBlocker?.GameObject.SetActive(true);
+    }
+
+    IEnumerator Entrance(float y, float wait = 1.75f, bool fade = true)
+    {
+        if (fader != null) { if (fade) fader.TweenAlpha(1, 0.1f); else fader.Alpha = 1; }
+        if (blackout != null) { blackout.Alpha = 1; blackout.TweenAlpha(0.65f, 1.5f); }
+        PrepareFairy();
+        yield return new WaitSeconds(wait);
+        yield return FairyTo(y);
+    }
+
+    void PrepareFairy()
+    {
+        if (fairyMover != null) fairyMover.LocalPosition = new Vector3(0, -560, 0);
+        if (fairyLabel != null) fairyLabel.Text = "";
+        if (speechBubble != null) speechBubble.Alpha = 0;
+    }
+
+    IEnumerator FairyTo(float y, float wait = 0.5f)
+    {
+        fairyMover?.TweenLocalMoveY(y, 0.7f).SetEase(Ease.OutBack);
+        PlayJump();
+        if (wait > 0) yield return new WaitSeconds(wait);
+    }
+
+    /// <summary>Puts the spotlight on a world position.</summary>
+    void SpotOn(Vector3 world, float width, float alpha, float seconds = 0.2f)
+    {
+        if (vignette == null) return;
+        vignette.GameObject.SetActive(true);
+        vignette.GameObject.Position = world;
+        vignette.Width = width; vignette.Height = width;
+        Tweens.Kill(vignette, false);
+        vignette.TweenAlpha(alpha, seconds).SetEase(Ease.OutQuad);
+    }
+
+    void SpotLocal(Vector3 local, float width, float alpha, float seconds = 0.2f)
+    {
+        posRef!.LocalPosition = local;
+        SpotOn(posRef.Position, width, alpha, seconds);
+    }
+
+    void SpotAlpha(float alpha, float seconds = 0.2f)
+    {
+        if (vignette == null) return;
+        Tweens.Kill(vignette, false);
+        vignette.TweenAlpha(alpha, seconds).SetEase(Ease.OutQuad);
+    }
+
+    void HighlightPulse(Vector3 world, Enums.TileType colour, float seconds = 2f, float size = 250)
+    {
+        if (highlight == null) return;
+        highlight.GameObject.Position = world;
+        highlight.Width = size; highlight.Height = size;
+        highlight.Color = ColorList.GetFontColor(colour, 1);
+        Tweens.Kill(highlight, false);
+        highlight.Alpha = 1;
+        highlight.TweenAlpha(0, seconds).SetEase(Ease.OutQuart);
+    }
+
+    /// <summary>Lays a tap target over a world position, with the given size in UI units.</summary>
+    void Target(Sprite? target, Vector3 world, float w, float h)
+    {
+        if (target == null) return;
+        target.GameObject.SetActive(true);
+        target.GameObject.Position = world;
+        target.Width = w; target.Height = h;
+        Tweens.Kill(target, false);
+        target.Alpha = 1;
+        target.TweenAlpha(0.45f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo);
+    }
+
+    /// <summary>Lays the main target over a live object (its widget's size, at least the given one).</summary>
+    void TargetOn(GameObject? go, float minW = 120, float minH = 100)
+    {
+        if (go == null) return;
+        var w = go.GetComponent<Widget>();
+        Target(Clicker, go.Position, MathF.Max(minW, (w?.Width ?? 0) + 16), MathF.Max(minH, (w?.Height ?? 0) + 16));
+    }
+
+    void HideTargets()
+    {
+        Clicker?.GameObject.SetActive(false);
+        ClickerSec?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Waits for a press on a tap target (press-down, or held where the step says).</summary>
+    IEnumerator TapWait(bool held = false)
+    {
+        while (true)
+        {
+            bool press = held ? PressUtil.GetPress() : PressUtil.GetPressDown();
+            var hit = PointerEvents.Pressed;
+            if (press && hit != null && (IsTarget(hit, Clicker) || IsTarget(hit, ClickerSec))) break;
+            yield return null;
+        }
+        PlayClickSound();
+        holdFairyAccountable = false;
+        HideTargets();
+    }
+
+    static bool IsTarget(GameObject hit, Sprite? target) =>
+        target != null && target.GameObject.ActiveInHierarchy && ReferenceEquals(hit, target.GameObject);
+
+    IEnumerator Zap(float wait)
+    {
+        if (fairyAnimation != null) { fairyAnimation.Prefix = "Fairy_attack_"; fairyAnimation.Loop = false; fairyAnimation.FramesPerSecond = 12; fairyAnimation.Rewind(); fairyAnimation.Play(); }
+        yield return new WaitSeconds(wait);
+        Idle();
+        if (flash != null) { flash.Alpha = 1; flash.TweenAlpha(0, 0.5f).SetEase(Ease.InQuad); }
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Lightning);
+    }
+
+    void Idle()
+    {
+        if (fairyAnimation == null) return;
+        fairyAnimation.Prefix = "Fairy_idle_"; fairyAnimation.Loop = true; fairyAnimation.FramesPerSecond = 6; fairyAnimation.Play();
+    }
+
+    /// <summary>The fairy drops out of view and the overlay fades; the caller's end removes it.</summary>
+    IEnumerator FairyExit(float seconds = 0.5f)
+    {
+        fairyMover?.TweenLocalMoveY(-500, seconds).SetEase(Ease.OutBack);
+        fader?.TweenAlpha(0, 0.5f);
+        yield return new WaitSeconds(0.7f);
+    }
+
+    static IEnumerator WaitFor(Func<bool> cond, float maxSeconds)
+    {
+        float t = 0;
+        while (!cond() && t < maxSeconds) { t += GameTime.DeltaTime; yield return null; }
+    }
+}

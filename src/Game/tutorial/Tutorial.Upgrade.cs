@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Data;
+using Glenwick.Heroes;
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Shell;
+using UI_HeroesPopup = Glenwick.Heroes.UI_HeroesPopup;
+using UI_TeamPopup = Glenwick.Heroes.UI_TeamPopup;
+using UI_CharacterInfo = Glenwick.Heroes.UI_CharacterInfo;
+
+namespace Glenwick.Tutorial;
+
+// The last step of the first session: from the heroes button to the first hero's level-up.
+public sealed partial class Tutorial
+{
+    IEnumerator _Tut_05_Upgrade()
+    {
+        yield return OpeningWait(() => LevelUpOpen);
+        // Marked done before anything shows, so the lesson runs at most once.
+        TutorialManager.TutorialFlow = Enums.TutorialFlow.Finished;
+        var main = UI_MainScreen.Instance;
+        main?.ToggleTeamNotification(true, true);
+        yield return Entrance(20, fade: false);
+        yield return Say("tutorial_05_line1");
+        var button = Live("TeamButton");
+        if (button == null || main == null) yield break;
+        StartLine("tutorial_05_line2", hold: true);
+        SpotOn(button.Position, 2200, 0.8f);
+        blackout?.TweenAlpha(0, 0.2f);
+        TargetOn(button, 120, 120);
+        bottomGradient?.TweenAlpha(0, 0.2f);
+        HighlightPulse(button.Position, Enums.TileType.Purple);
+        yield return null;
+        yield return WhileTyping();
+        yield return TapWait();
+        fairyMover?.TweenLocalMoveY(-100, 0.5f).SetEase(Ease.InOutQuad);
+        PlayJump();
+        main.OpenHeroes();
+        SpotAlpha(0);
+        yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.AllHeroesCards.ContainsKey(0), 3);
+        yield return new WaitSeconds(0.5f);
+        if (!UI_HeroesPopup.AllHeroesCards.TryGetValue(0, out var card) || !EngineObject.Exists(card)) yield break;
+        StartLine("tutorial_05_line3", hold: true);
+        var cardAt = card.ButtonBG != null ? card.ButtonBG.GameObject.Position : card.GameObject.Position;
+        SpotOn(cardAt, 2000, 0.7f);
+        Target(Clicker, cardAt, 240, 220);
+        yield return null;
+        yield return null;
+        yield return WhileTyping();
+        yield return TapWait();
+        SpotAlpha(0);
+        if (HeroDB.GetData(0) is { } hero)
+        {
+            UI_TeamPopup.Current?.SelectWidget(hero.Index);
+            UI_HeroesPopup.Instance?.ShowHeroInfoTransition();
+            StateManager.GoTo(Enums.ScreenState.HeroDetails, hero);
+        }
+        yield return new WaitSeconds(1f);
+        var details = UI_CharacterInfo.Instance;
+        var levelUp = details?.LevelUpButton;
+        StartLine("tutorial_05_line4");
+        if (levelUp != null) SpotOn(levelUp.Position + new Vector3(0, 0, 0), 1700, 0.75f, 0.1f);
+        yield return UntilSkipped();
+        PlayClickSound();
+        yield return new WaitSeconds(0.5f);
+        StartLine("tutorial_05_line5");
+        yield return UntilSkipped();
+        PlayClickSound();
+        SpotAlpha(0, 0.5f);
+        fairyMover?.TweenLocalMoveY(-500, 0.5f).SetEase(Ease.OutBack);
+        if (details == null || levelUp == null) yield break;
+        TargetOn(levelUp, 300, 110);
+        yield return null;
+        yield return TapWait();
+        details.LevelUpClicked();
+        fader?.TweenAlpha(0, 0.5f);
+        yield return new WaitSeconds(0.7f);
+        main.ToggleTeamNotification(false, false);
+    }
+}

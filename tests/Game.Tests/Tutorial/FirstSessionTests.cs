@@ -1,0 +1,133 @@
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Tests.Battle;
+using Glenwick.Tests.Rewards;
+using Glenwick.Tests.Shell;
+using Glenwick.Tutorial;
+using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+
+namespace Glenwick.Tests.Tutorial;
+
+/// <summary>
+/// A new player's whole first session on the real scenes, pressing only what the overlay highlights (and
+/// anywhere to move a line on): the intro, the guided battle, opening the first stall, the next level,
+/// collecting, the tokens on the results and the first level-up.
+/// </summary>
+public class FirstSessionTests : IDisposable
+{
+    readonly TestDriver _driver = new();
+    readonly TutorialGuideDriver _guide;
+
+    public FirstSessionTests()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+        GameRandom.Init(11);
+        TutorialSceneSetup.Enabled = true;
+        _guide = new TutorialGuideDriver(_driver);
+    }
+
+    public void Dispose()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+    }
+
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
+        && StateManager.ScreenState == Enums.ScreenState.MainLobby;
+
+    static bool InBattle() => Scenes.ActiveIndex == SceneIds.Battle && StateManager.ScreenState == Enums.ScreenState.Gameplay;
+
+    void Boot()
+    {
+        DebugTools.Enabled = true;
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        _driver.RunUntil(InLobby, 20, "lobby after boot");
+    }
+
+    void WinTheBattle()
+    {
+        Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "the battle is won");
+    }
+
+    void BackToLobby()
+    {
+        ResultsDriver.Finish(_driver);
+        _driver.RunUntil(InLobby, 20, "back in the lobby");
+    }
+
+    /// <summary>Taps through the stars and the chest until the tokens lesson comes up over the results.</summary>
+    void TapResultsUntilTheLesson()
+    {
+        var middle = Screen.WorldToVirtual(new System.Numerics.Vector3(0, -100, 0));
+        float start = GameTime.Time;
+        while (!TutorialGuideDriver.OverlayUp)
+        {
+            Assert.True(GameTime.Time - start < 30, "the tokens lesson comes up over the results");
+            _driver.Tap(middle);
+            _driver.Step(6);
+        }
+    }
+
+    static void AssertNoBlocker() =>
+        Assert.False(TutorialOverlay.Instance is { } o && o.clickBlocker != null && o.clickBlocker.GameObject.ActiveInHierarchy && (o.fader?.FinalAlpha ?? 0) > 0,
+            "a live click blocker is left");
+
+    [Fact]
+    public void AFreshProfileIsGuidedThroughTheWholeFirstSessionAndEndsWithNoBlockerLeft()
+    {
+        Boot();
+        Assert.Equal(Enums.TutorialFlow.Intro_00, UserProfile.TutorialFlow);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the intro's overlay");
+
+        // The intro opens the first stall and leads into the first battle.
+        _guide.Until(() => Scenes.ActiveIndex == SceneIds.Battle, 90, "the intro leads to the battle");
+        Assert.True(UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars >= 1);
+        Assert.Equal(Enums.TutorialFlow.Battle_01, UserProfile.TutorialFlow);
+
+        // The guided battle talks, then hands the board over.
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 10, "the battle lesson");
+        _guide.Until(() => GameManager.GameplayState != Enums.GameplayState.Tutorial && !TutorialOverlay.WaitTrigger
+            && TutorialOverlay.Instance!.clickBlocker!.GameObject.ActiveSelf == false, 60, "the battle hand-over");
+        WinTheBattle();
+        Assert.Equal(Enums.TutorialFlow.OpenStall_02, UserProfile.TutorialFlow);
+        BackToLobby();
+
+        // Open the stall, then through the map into the next level.
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the open-stall lesson");
+        _guide.Until(() => Scenes.ActiveIndex == SceneIds.Battle, 90, "the open-stall lesson starts the next level");
+        _driver.RunUntil(InBattle, 10, "the second battle");
+        Assert.Equal(Enums.TutorialFlow.Collect_03, UserProfile.TutorialFlow);
+        Assert.Equal(1, LevelManager.CurrentLevelIndex);
+        Assert.Null(TutorialOverlay.Instance);
+        WinTheBattle();
+        BackToLobby();
+
+        // Collect the first sale.
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the collect lesson");
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 60, "the collect lesson ends");
+        Assert.Equal(Enums.TutorialFlow.Tokens_04, UserProfile.TutorialFlow);
+        AssertNoBlocker();
+
+        // The tokens lesson plays over the next battle's results.
+        _driver.Click("DebugPlayButton");
+        _driver.RunUntil(InBattle, 10, "the third battle");
+        WinTheBattle();
+        TapResultsUntilTheLesson();
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 30, "the tokens lesson ends");
+        Assert.Equal(Enums.TutorialFlow.Upgrade_05, UserProfile.TutorialFlow);
+        // Enough tokens for the first hero's level-up arrive as the next battles would bring them.
+        UserProfile.AddTokens(0, HeroDB.GetData(0)!.TokenCost, true);
+        BackToLobby();
+
+        // The first level-up.
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the level-up lesson");
+        int level = HeroDB.GetData(0)!.Level;
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 60, "the level-up lesson ends");
+        Assert.Equal(Enums.TutorialFlow.Finished, UserProfile.TutorialFlow);
+        Assert.Equal(level + 1, HeroDB.GetData(0)!.Level);
+        AssertNoBlocker();
+        Assert.False(TutorialManager.IsTutorialOn);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Glenwick.Platform;
+using Glenwick.Tutorial;
+using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+
+namespace Glenwick.Tests.Tutorial;
+
+/// <summary>
+/// Plays along with the overlay the way a new player does: presses the highlighted target when one is up,
+/// otherwise presses anywhere to move the fairy's lines on. Never presses a screen's own button.
+/// </summary>
+public sealed class TutorialGuideDriver(TestDriver driver)
+{
+    public int TargetPresses { get; private set; }
+
+    static Vector2 Middle => Screen.WorldToVirtual(new Vector3(0, 0, 0));
+
+    public static bool OverlayUp => TutorialOverlay.Instance != null;
+
+    /// <summary>One beat: a press on the live target, or a press anywhere; then a few frames.</summary>
+    public void Beat()
+    {
+        var o = TutorialOverlay.Instance;
+        if (o == null) { driver.Step(6); return; }
+        var target = Live(o.Clicker) ?? Live(o.ClickerSec);
+        if (target != null) { driver.Click(target); TargetPresses++; }
+        else driver.Tap(Middle);
+        driver.Step(10);
+    }
+
+    static GameObject? Live(Sprite? s) => s != null && s.GameObject.ActiveInHierarchy ? s.GameObject : null;
+
+    /// <summary>Beats until the condition holds.</summary>
+    public void Until(Func<bool> done, float maxSeconds, string what)
+    {
+        float start = GameTime.Time;
+        while (!done())
+        {
+            if (GameTime.Time - start > maxSeconds) throw new TimeoutException($"{what} (flow {TutorialManager.TutorialFlow}, state {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
+            Beat();
+        }
+    }
+}
