@@ -34,10 +34,14 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     /// <summary>Goes up whenever the fonts are loaded again, so text is measured again.</summary>
     public int Generation { get; private set; }
 
-    public void Load(IEnumerable<string> texts)
+    /// <summary>
+    /// Loads the fonts with every non-CJK character of <paramref name="texts"/>, and the CJK characters
+    /// of <paramref name="cjkTexts"/> only: the large CJK glyph sets wait until a language needs them
+    /// (<see cref="AddCjk"/>).
+    /// </summary>
+    public void Load(IEnumerable<string> texts, IEnumerable<string> cjkTexts)
     {
         var latin = _latin;
-        var cjk = _cjk;
         // Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, and the symbols the game prints.
         for (int c = 32; c < 127; c++) latin.Add(c);
         for (int c = 0xA0; c <= 0x17F; c++) latin.Add(c);
@@ -46,14 +50,36 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         foreach (int c in "–—‘’“”„…•·×÷€₩¥★☆♥✓✔→←↑↓∞%‰") latin.Add(c);
         foreach (var t in texts)
             foreach (var rune in t.EnumerateRunes())
-            {
-                // Combining marks have no advance of their own; the font atlas has no use for them.
-                if (rune.Value < 32 || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(rune.Value) is
-                    System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark) continue;
-                if (IsCjk(rune.Value)) cjk.Add(rune.Value);
-                else latin.Add(rune.Value);
-            }
+                if (Drawable(rune.Value) && !IsCjk(rune.Value)) latin.Add(rune.Value);
+        Collect(cjkTexts);
+        Build();
+    }
 
+    /// <summary>Adds the CJK characters of the texts; true when some were new (the fonts are then loaded again).</summary>
+    public bool AddCjk(IEnumerable<string> texts)
+    {
+        if (!Collect(texts) || UsingBuiltIn) return false;
+        Rebuild();
+        return true;
+    }
+
+    bool Collect(IEnumerable<string> texts)
+    {
+        bool added = false;
+        foreach (var t in texts)
+            foreach (var rune in t.EnumerateRunes())
+                if (Drawable(rune.Value) && IsCjk(rune.Value)) added |= _cjk.Add(rune.Value);
+        return added;
+    }
+
+    // Combining marks have no advance of their own; the font atlas has no use for them.
+    static bool Drawable(int c) => c >= 32 && System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) is not
+        (System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark);
+
+    void Rebuild()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Unload();
         Build();
     }
 
@@ -92,9 +118,7 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         }
         _missing.Clear();
         if (!added || UsingBuiltIn) return false;
-        Rlgl.DrawRenderBatchActive();
-        Unload();
-        Build();
+        Rebuild();
         return true;
     }
 

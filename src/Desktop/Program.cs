@@ -85,7 +85,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Raylib.SetTargetFPS(0);
         SetIcon();
 
-        _fonts.Load(LocalisedTexts());
+        // The language list names each language in its own script; the rest of the CJK glyphs load
+        // when a CJK language is chosen.
+        _fonts.Load(LocalisedTexts(), new[] { LanguageNames() });
+        Glenwick.Shell.LanguageManager.Changed += OnLanguageChanged;
         _audio.Init();
         _renderer = new RaylibRenderer(_atlas, _fonts);
         UpdateLetterbox();
@@ -101,17 +104,19 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         else if (_options.Has("--showcase")) Showcase.Build();
         else StartGame();
 
+        var stats = _options.FrameStatsFile is { } statsFile ? new FrameStats(statsFile) : null;
         int frame = 0;
         var clock = Stopwatch.StartNew();
         while (!_quit && !Raylib.WindowShouldClose())
         {
+            stats?.Begin();
             UpdateLetterbox();
             WatchFocus();
             // A fixed step when taking a screenshot, so the picture is the same on every machine.
             float dt = shooting ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             _audio.Update();
             // New characters on screen: load the fonts again and have every label measured again.
-            if (_fonts.ReloadIfMissing()) Engine.Fonts = new FontMetricsView(_fonts);
+            if (LoadLanguageGlyphs() | _fonts.ReloadIfMissing()) Engine.Fonts = new FontMetricsView(_fonts);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             Engine.Step(dt);
@@ -123,13 +128,17 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             {
                 bool ok = SaveScreenshot(_options.Screenshot!);
                 Raylib.EndDrawing();
+                stats?.Save("glenwick");
                 Shutdown();
                 return ok ? 0 : 1;
             }
+            stats?.Present();
             Raylib.EndDrawing();
             PollEdges();
+            stats?.End(_renderer.ItemsDrawn, _atlas.Rasterised);
             if (!shooting) WaitForNextFrame();
         }
+        stats?.Save("glenwick");
         Shutdown();
         return 0;
     }
@@ -222,11 +231,27 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         }
     }
 
+    Glenwick.Shell.LanguageManager.Locations? _languageToLoad;
+
+    void OnLanguageChanged(Glenwick.Shell.LanguageManager.Locations lg) => _languageToLoad = lg;
+
+    /// <summary>After a switch to a language, between frames: the glyphs of its texts (a no-op for the others).</summary>
+    bool LoadLanguageGlyphs()
+    {
+        if (_languageToLoad is not { } lg) return false;
+        _languageToLoad = null;
+        var name = lg.ToString();
+        return _fonts.AddCjk(LocalizationTable.Keys.Select(k => LocalizationTable.Find(k, name) ?? ""));
+    }
+
+    // The settings list each language under its own name, whatever language is on.
+    static string LanguageNames() =>
+        string.Join(" ", Enum.GetValues<Glenwick.Shell.LanguageManager.Locations>().Select(Glenwick.Shell.LanguageManager.DisplayName));
+
     /// <summary>Every text of the localisation tables, so the fonts hold each character they need.</summary>
     static IEnumerable<string> LocalisedTexts()
     {
-        // The settings list each language under its own name, whatever language is on.
-        yield return string.Join(" ", Enum.GetValues<Glenwick.Shell.LanguageManager.Locations>().Select(Glenwick.Shell.LanguageManager.DisplayName));
+        yield return LanguageNames();
         var dir = Path.Combine(TextResources.Root, "Localization");
         if (!Directory.Exists(dir)) yield break;
         foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
@@ -324,6 +349,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
     void Shutdown()
     {
+        Glenwick.Shell.LanguageManager.Changed -= OnLanguageChanged;
         _audio.Dispose();
         _atlas.Dispose();
         _fonts.Dispose();

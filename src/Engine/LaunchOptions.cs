@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public bool Help { get; private set; }
     /// <summary>Remote configuration file; by default "remote-config.json" in the data folder.</summary>
     public string? RemoteConfigFile { get; private set; }
+    /// <summary>Record each frame's main-thread time, allocation and quads into this CSV file.</summary>
+    public string? FrameStatsFile { get; private set; }
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public IReadOnlyList<string> Errors => _errors;
@@ -41,6 +43,7 @@ public sealed class LaunchOptions
         "  --showcase                    instead of the game, the engine's showcase\n" +
         "  --render-check                instead of the game, a page showing every way sprites and labels are drawn\n" +
         "  --remote-config FILE          read remote configuration from FILE instead of the data folder\n" +
+        "  --frame-stats FILE            record each frame's main-thread time, allocated bytes and quads as CSV\n" +
         "  --size WxH                    open the window at this size in pixels\n" +
         "  --help                        list the options";
 
@@ -89,6 +92,9 @@ public sealed class LaunchOptions
                         if (Invariant.TryInt(k, out var every) && every > 0) o.ShotEvery = every;
                         else o._errors.Add($"--every: \"{k}\" is not a positive number");
                     }
+                    break;
+                case "--frame-stats":
+                    if (Next() is { Length: > 0 } fs) o.FrameStatsFile = fs;
                     break;
                 case "--remote-config":
                     if (Next() is { Length: > 0 } r) o.RemoteConfigFile = r;

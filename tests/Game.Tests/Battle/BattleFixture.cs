@@ -25,21 +25,13 @@ public abstract class BattleTest : IDisposable
     public static void LoadFirstRun() =>
         GameData.LoadCatalogues(() => { UserProfile.ResetToStart(); UserProfile.Init(); });
 
+    /// <summary>
+    /// The runner's restore gives each test a fresh engine world, game-state root and first statics; a battle
+    /// (or a second one in the same test) adds an in-memory store and a fresh battle under the root.
+    /// </summary>
     public static void ResetAll()
     {
         SettingsStore.OpenInMemory();
-        RemoteConfig.Clear();
-        TextResources.ClearOverrides();
-        EngineLog.ClearRecent();
-        Tuning.ResetToDefaults();
-        StateManager.Reset();
-        Events.ResetStatics();
-        PopupHelper.ResetPopupStatics();
-        BattleSeams.Reset();
-        BoardBridge.Reset();
-        GameManager.ResetStatics();
-        // Board tests leave their own colour tables behind; a battle starts from the default one.
-        TileDraws.Setup(TileDraws.DefaultTable());
         ResetBattleStatics();
     }
 

@@ -8,7 +8,7 @@ namespace Glenwick.Tests.Layering;
 /// reference the layering forbids: a namespace may use its own and lower layers only, and the screens of one
 /// layer do not name each other. The table is the one written in src/Game/README.md.
 /// </summary>
-[Collection(Support.Collections.Parallel + "layering")]
+// In the shared collection: it walks every type and method body while the others run static constructors.
 public class LayeringTests
 {
     /// <summary>Namespace to layer. A namespace below one of these belongs to it (Glenwick.Art.X is Art).</summary>

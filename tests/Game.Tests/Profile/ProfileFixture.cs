@@ -14,27 +14,15 @@ public abstract class ProfileTestBase : IDisposable
 
     protected ProfileTestBase()
     {
+        // The runner's restore gave this test a fresh engine world, game-state root and first statics; the
+        // profile tests add their own clock, seed, store, recorders and hero table.
         Clock.Install();
         GameRandom.Init(1234);
-        EngineLog.ClearRecent();
         SettingsStore.OpenInMemory();
-        TextResources.ClearOverrides();
-        RemoteConfig.Clear();
-        Tuning.ResetToDefaults();
-        ProfileSeams.Clear();
-        DataSeams.Reset();
-        StateManager.Reset();
-        LevelManager.CurrentStage = Enums.StageType.Forest;
-        LevelManager.CurrentLevelIndex = 0;
-        LevelManager.SelectedLevelDrop = Enums.LevelDrop.None;
-        LevelManager.currentWaveIndex = -1;
         Analytics.Reset();
         Analytics.InitialiseProgression();
         Notifications.Reset();
         AnalyticsManager.Current = new AnalyticsManager();
-        AnalyticsManager.TeamPower = 0;
-        GameServicesManager.Instance = null;
-        DebugTools.Enabled = false;
         TextResources.SetOverride("Data/HeroDB", HeroTable.Text(HeroTable.Default));
         LoadCatalogues();
         UserProfile.ResetToStart();
@@ -77,12 +65,6 @@ public abstract class ProfileTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        GameClock.Reset();
-        Analytics.Reset();
-        Notifications.Reset();
-        SettingsStore.OpenInMemory();
-        StateManager.Reset();
-        ProfileSeams.Clear();
         if (_folder != null) try { Directory.Delete(_folder, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

@@ -2,7 +2,7 @@ using Glenwick.Platform;
 
 namespace Glenwick.Tests.Shell;
 
-/// <summary>Resets the engine and every shell static a test may touch, with an in-memory settings store.</summary>
+/// <summary>A shell test on the headless host, with an in-memory settings store.</summary>
 public abstract class ShellTest : IDisposable
 {
     protected readonly TestDriver Driver;
@@ -13,29 +13,8 @@ public abstract class ShellTest : IDisposable
         ResetShell();
     }
 
-    public static void ResetShell()
-    {
-        SettingsStore.OpenInMemory();
-        RemoteConfig.Clear();
-        TextResources.ClearOverrides();
-        LocalizationTable.Reset();
-        EngineLog.ClearRecent();
-        StateManager.Reset();
-        Events.ResetStatics();
-        SoundManager.ResetStatics();
-        LanguageManager.ResetStatics();
-        GeneralManager.ResetStatics();
-        PopupHelper.ResetPopupStatics();
-        Boot.ResetStatics();
-        ScreenX.ResetStatics();
-        BattleLinks.Battle = null;
-        UI_ItemPopup.LevelDrop = Enums.LevelDrop.None;
-        UI_AmuletPopup.SelectedAmulet = Enums.HeroClass.None;
-        SplashTamsprig.ResetStatics();
-        GlenwickIntro.ResetStatics();
-        DebugShortcuts.ResetStatics();
-        GameText.Lookup = GameText.Table;
-    }
+    /// <summary>The runner's restore gives each test fresh statics; the shell's tests add an in-memory settings store.</summary>
+    public static void ResetShell() => SettingsStore.OpenInMemory();
 
     public virtual void Dispose() => ResetShell();
 

@@ -3,7 +3,7 @@ using Xunit;
 // Most test classes drive the game through its statics: the engine's hosts, the catalogues, the tuning table,
 // the scene objects' instances and the areas' statics not yet under the game-state root. They share one
 // collection and run one after another, each test after the restore. A class whose tests touch none of those
-// (rules over their own arguments, reflection over the assemblies) names a collection of its own that starts
+// (rules over their own arguments) names a collection of its own that starts
 // with Collections.Parallel; those run beside the rest, without a restore.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
 

@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Text;
+
+/// <summary>Reads the summary lines of two frame-stats files and sets their figures side by side.</summary>
+static class Compare
+{
+    static readonly string[] Figures =
+    {
+        "work_ms_median", "work_ms_mean", "work_ms_p95", "with_present_ms_median", "quads_max", "alloc_bytes_mean", "alloc_bytes_max",
+        "alloc_bytes_no_new_sprite", "gen2_collections", "sprites_made", "peak_mb",
+    };
+
+    public static string Table(string gameFile, string bareFile)
+    {
+        var g = Read(gameFile);
+        var b = Read(bareFile);
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(inv, $"{"per steady frame",-28}{"game",12}{"bare",12}{"ratio",9}\n");
+        foreach (var f in Figures)
+        {
+            double gv = g.GetValueOrDefault(f), bv = b.GetValueOrDefault(f);
+            string ratio = bv > 0 ? (gv / bv).ToString("0.00", inv) + "x" : "";
+            sb.Append(inv, $"{f,-28}{gv,12:0.###}{bv,12:0.###}{ratio,9}\n");
+        }
+        sb.Append(inv, $"game median work: {g.GetValueOrDefault("work_ms_median") / (1000.0 / 60) * 100:0.0}% of the 16.7 ms frame\n");
+        return sb.ToString();
+    }
+
+    /// <summary>The "key=value" figures of a file's summary line (its last line, "# name: ...").</summary>
+    static Dictionary<string, double> Read(string file)
+    {
+        var line = File.ReadLines(file).LastOrDefault(l => l.StartsWith("# ", StringComparison.Ordinal)) ?? "";
+        var d = new Dictionary<string, double>();
+        foreach (var word in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = word.IndexOf('=');
+            if (eq > 0 && double.TryParse(word[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) d[word[..eq]] = v;
+        }
+        return d;
+    }
+}
