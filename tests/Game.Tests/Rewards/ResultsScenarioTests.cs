@@ -72,6 +72,10 @@ public class ResultsScenarioTests : IDisposable
 
         ResultsDriver.TapUntilRevealed(_driver);
         Assert.All(popup.items, c => Assert.True(c.GameObject.ActiveSelf));
+        // The taps during the reveal sped the cards up, to 0.65 of their time in a battle.
+        Assert.True(UI_ResultsPopup.SkipAnims);
+        Assert.Equal(0.65f, popup.items[0].spd);
+        Assert.Equal(0.65f, popup.spd);
         Assert.True(_driver.WasPlayed(nameof(Enums.AudioClips.ChestItem)));
         Assert.EndsWith("_open", popup.Chest!.SpriteName);
 
