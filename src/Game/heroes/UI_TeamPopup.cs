@@ -329,7 +329,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
         if (animatingSwap) return;
         if (!ReferenceEquals(WorkingDeck, CurrentDeck)) RevertDeck();
         if (StateManager.ScreenState == Enums.ScreenState.Team) ClosePopup();
-        else if (StateManager.ScreenState == Enums.ScreenState.Arena) CancelArenaTeam();
+        else if (StateManager.ScreenState == Enums.ScreenState.Arena) { CancelArenaTeam(); UI_ArenaPopup.Instance?.ReturnToMainScreen(); }
     }
 
     void ClosePopup()
@@ -358,6 +358,8 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
         ToggleButtons(false);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.TickHigh, true);
         SaveArenaDeckWhenMissing();
+        isOn = false;
+        UI_ArenaPopup.Instance?.TeamConfirmed();
     }
 
     void SaveArenaDeckWhenMissing()

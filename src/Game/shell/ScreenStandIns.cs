@@ -70,5 +70,3 @@ public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>
     public void OnCloseClicked() => CloseTo(Enums.ScreenState.ItemDetails, Enums.ScreenState.MainLobby);
 }
 
-public partial class UI_ArenaPopup : StandInScreen<UI_ArenaPopup> { }
-

@@ -46,13 +46,24 @@ public abstract class PopupSceneTest : ShellTest
             case Enums.Popups.StallPopup: go.AddComponent<UI_StorePopup>(); break;
             case Enums.Popups.HeroesPopup: go.AddComponent<Glenwick.Heroes.UI_HeroesPopup>(); break;
             case Enums.Popups.AmuletPopup: go.AddComponent<Glenwick.Heroes.UI_AmuletPopup>(); break;
-            case Enums.Popups.ArenaPopup: go.AddComponent<UI_ArenaPopup>(); break;
+            case Enums.Popups.ArenaPopup: go.AddComponent<StandInArena>(); break;
             default: go.AddComponent<TestPopup>(); break;
         }
         return go;
     }
 
     protected int Count(string name) => Nest.Children.Count(c => EngineObject.Exists(c) && c.Name == name);
+}
+
+/// <summary>An arena screen that only publishes itself, as the popup manager's checks need.</summary>
+public sealed class StandInArena : UI_ArenaPopup
+{
+    public override void Awake() => Instance = this;
+    public override ArenaState State => ArenaState.Lobby;
+    public override void TeamConfirmed() { }
+    public override void ReturnToMainScreen() { }
+    public override void UpdateKeys() { }
+    public override void ForceQuitScreen() { }
 }
 
 public sealed class TestPopup : PopupHelper
