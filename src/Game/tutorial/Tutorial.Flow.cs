@@ -35,6 +35,10 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(2f);
         var stall = FirstStall();
         if (stall == null) { Core.LogWarning("TUTORIAL IS BUGGED: RELOAD"); UserProfile.UnlockFirstStore(); yield break; }
+        // The village alone: no bars, no counters, no lock hint until the fairy has opened the stall.
+        LobbyScreens.Main?.ShowBottomHUD(false);
+        LobbyScreens.TopBar?.TurnOff();
+        foreach (var l in stall.LockedDetailLabel) l.GameObject.SetActive(false);
         fader?.TweenAlpha(1, 0.1f);
         PrepareFairy();
         yield return null;
@@ -219,7 +223,7 @@ public sealed partial class Tutorial
         SpotAlpha(0, 0.3f);
         yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Levels, 3);
         yield return new WaitSeconds(0.9f);
-        var node = map.allChapters.Count > 0 && map.allChapters[0].allNodes.Count > 1 ? map.allChapters[0].allNodes[1] : null;
+        var node = NextLevelNode(map);
         if (node == null) yield break;
         SpotOn(node.GameObject.Position, 2800, 0.6f, 0.3f);
         TargetOn(node.GameObject, 160, 160);
@@ -239,6 +243,15 @@ public sealed partial class Tutorial
         _tutSaver = Enums.TutorialFlow.Collect_03;
         fader?.TweenAlpha(0, 0.2f);
         _stays = true;
+    }
+
+    /// <summary>The second level of the first chapter; should it still be locked, the level the player is on.</summary>
+    static Glenwick.Lobby.UI_StarNode? NextLevelNode(UI_ZonePopup map)
+    {
+        if (map.allChapters.Count == 0) return null;
+        var nodes = map.allChapters[0].allNodes;
+        if (nodes.Count > 1 && nodes[1].MyNodeData is { IsLocked: false }) return nodes[1];
+        return nodes.FirstOrDefault(n => n.MyNodeData is { IsLocked: false, StarProgress: <= 0 }) ?? nodes.FirstOrDefault();
     }
 
     // ---- collecting the first sale ----

@@ -1,0 +1,170 @@
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Rewards;
+using Glenwick.Shell;
+using Glenwick.Tests.Battle;
+using Glenwick.Tests.Shell;
+using Glenwick.Tutorial;
+using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+
+namespace Glenwick.Tests.Tutorial;
+
+/// <summary>
+/// Every way a tutorial can end early (a lesson with no script, a refusal, a missing screen, a second overlay, a
+/// restart part way) leaves the screen usable: no overlay, no blocker, the real buttons take presses again.
+/// </summary>
+public class EarlyEndTests : IDisposable
+{
+    readonly TestDriver _driver = new();
+    readonly TutorialGuideDriver _guide;
+
+    public EarlyEndTests()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+        GameRandom.Init(11);
+        _guide = new TutorialGuideDriver(_driver);
+    }
+
+    public void Dispose()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+    }
+
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
+        && StateManager.ScreenState == Enums.ScreenState.MainLobby && !GlenwickIntro.AnimatingLogo;
+
+    /// <summary>Boots to a lobby with no tutorial, sets the profile up, then starts the lobby again with it on.</summary>
+    void LobbyWith(Action setUp)
+    {
+        DebugTools.Enabled = true;
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        _driver.RunUntil(InLobby, 20, "lobby after boot");
+        setUp();
+        TutorialSceneSetup.Enabled = true;
+        Scenes.Load(SceneIds.Lobby);
+        _driver.Step(2);
+        _driver.RunUntil(InLobby, 20, "lobby again");
+    }
+
+    /// <summary>The screen is usable: no overlay or blocker, and a real button takes a press.</summary>
+    void AssertUsable()
+    {
+        _driver.Step(3);
+        Assert.Null(TutorialOverlay.Instance);
+        Assert.Null(GameObject.FindActive(TutorialTemplate.BlockerName));
+        Assert.False(TutorialManager.IsTutorialOn);
+        Assert.False(ProfileSeams.TutorialOverlayShown);
+    }
+
+    void AssertTheShopOpens()
+    {
+        _driver.Click("ShopButton");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop, 3, "the shop opens from a real press");
+    }
+
+    static void Finished()
+    {
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+    }
+
+    [Theory]
+    [InlineData(Enums.TutorialMoment.UnuSuAl)]
+    [InlineData(Enums.TutorialMoment.SixStarShop)]
+    [InlineData(Enums.TutorialMoment.Amulets)]
+    public void ALessonWithNoScriptLeavesNoOverlayAndNothingPending(Enums.TutorialMoment moment)
+    {
+        LobbyWith(Finished);
+        TutorialManager.TutorialMoment = moment;
+        TutorialManager.Instance!.LoadTutorial();
+        _driver.Step(3);
+        AssertUsable();
+        Assert.Equal(Enums.TutorialMoment.None, TutorialManager.TutorialMoment);
+
+        // Through the screens' own door a lesson that is not built does not even start.
+        TutorialLink.Guide!.StartMoment(moment);
+        AssertUsable();
+        AssertTheShopOpens();
+    }
+
+    [Fact]
+    public void ASecondOverlayGoesAtOnceAndTheFirstKeepsTheScreen()
+    {
+        LobbyWith(() => { UserProfile.TutorialFlow = Enums.TutorialFlow.Collect_03; UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1; });
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the collect lesson");
+        var first = TutorialOverlay.Instance;
+        TutorialManager.Instance!.LoadTutorial();
+        _driver.Step(3);
+        Assert.Same(first, TutorialOverlay.Instance);
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 60, "the collect lesson ends");
+        Assert.Equal(Enums.TutorialFlow.Tokens_04, UserProfile.TutorialFlow);
+        AssertUsable();
+        AssertTheShopOpens();
+    }
+
+    [Fact]
+    public void TheOpenStallStepWithTooLittleEnergyLeavesTheDialogUsableAndTheStepToRunAgain()
+    {
+        LobbyWith(() =>
+        {
+            UserProfile.TutorialFlow = Enums.TutorialFlow.OpenStall_02;
+            UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+            UserProfile.Energy = 0;
+        });
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the open-stall lesson");
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 90, "the lesson ends at the play press");
+        Assert.Equal(Enums.TutorialFlow.OpenStall_02, UserProfile.TutorialFlow);
+        Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
+        AssertUsable();
+        _driver.RunFor(0.5f);
+        Assert.True(UI_ConfirmationPopup.Instance is { IsOn: true }, $"the out-of-energy dialog is up (state {StateManager.ScreenState}, energy {UserProfile.Energy}, level {UI_ZonePopup.SelectedLevelData?.EnergyCost})");
+        // The dialog takes a real press: its close button answers.
+        UI_ConfirmationPopup.Instance!.CloseButtonClicked();
+        _driver.RunFor(0.6f);
+        Assert.False(UI_ConfirmationPopup.Instance.IsOn);
+    }
+
+    [Fact]
+    public void TheTokensStepWithoutResultsStartsNothing()
+    {
+        LobbyWith(() => { UserProfile.TutorialFlow = Enums.TutorialFlow.Tokens_04; UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1; });
+        Assert.Null(TutorialOverlay.Instance);
+        TutorialManager.Instance!.LoadTutorial();
+        AssertUsable();
+        Assert.Equal(Enums.TutorialFlow.Tokens_04, UserProfile.TutorialFlow);
+        AssertTheShopOpens();
+    }
+
+    [Fact]
+    public void ASeasonedPlayerMeetsNoStepButScreensCanStillReachTheManager()
+    {
+        LobbyWith(() => { UserProfile.XPLevel = TutorialManager.XpCutOff; });
+        _driver.RunFor(3);
+        Assert.False(TutorialManager.IsTutorialAvailable);
+        Assert.Null(TutorialOverlay.Instance);
+        Assert.NotNull(TutorialLink.Guide);
+        Assert.Equal(Enums.TutorialFlow.Intro_00, UserProfile.TutorialFlow);
+        AssertUsable();
+        AssertTheShopOpens();
+    }
+
+    [Fact]
+    public void ALobbyReloadPartWayDropsTheStepAndTheNextStartReplaysItFromTheTop()
+    {
+        LobbyWith(() => { UserProfile.TutorialFlow = Enums.TutorialFlow.Collect_03; UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1; });
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the collect lesson");
+        _guide.Beat();
+        _guide.Beat();
+        Scenes.Load(SceneIds.Lobby);
+        _driver.Step(2);
+        _driver.RunUntil(InLobby, 20, "lobby again");
+        Assert.Equal(Enums.TutorialFlow.Collect_03, UserProfile.TutorialFlow);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the collect lesson again");
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 60, "the collect lesson ends");
+        Assert.Equal(Enums.TutorialFlow.Tokens_04, UserProfile.TutorialFlow);
+        AssertUsable();
+    }
+}
