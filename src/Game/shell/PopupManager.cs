@@ -52,7 +52,11 @@ public sealed class PopupManager : PopupHelper
     {
         if (!on) return;
         // A second entry replaces the open popup with one for the new drop.
-        if (Exists(UI_ItemPopup.Instance)) Engine.DestroyImmediate(UI_ItemPopup.Instance.GameObject);
+        if (Exists(UI_ItemPopup.Instance))
+        {
+            UI_ItemPopup.Instance!.ReplacePopup = true;
+            Engine.DestroyImmediate(UI_ItemPopup.Instance.GameObject);
+        }
         UI_ItemPopup.LevelDrop = drop;
         LoadPopup(Enums.Popups.ItemPopup);
     }

@@ -60,13 +60,4 @@ public partial class UI_StorePopup : StandInScreen<UI_StorePopup>
     public virtual void RefreshValues() { }
 }
 
-public partial class UI_ItemPopup : StandInScreen<UI_ItemPopup>
-{
-    static Enums.LevelDrop _levelDrop = Enums.LevelDrop.None;
-    /// <summary>The drop the item popup shows; written before it loads.</summary>
-    public static Enums.LevelDrop LevelDrop { get => _levelDrop; set => _levelDrop = value; }
-    /// <summary>The finder was opened for an enemy bubble; never cleared by it.</summary>
-    public static bool BubbleScreenWasLoaded { get; set; }
-    public void OnCloseClicked() => CloseTo(Enums.ScreenState.ItemDetails, Enums.ScreenState.MainLobby);
-}
 

@@ -38,7 +38,30 @@ public sealed class MapHandover : SceneState<MapHandover>
 {
     /// <summary>Zone, Stall, ItemDetails, Heroes, Arena or Team: who opened the level details; None on the main lobby.</summary>
     public Enums.ScreenState StateOrigin = Enums.ScreenState.None;
+    public Enums.LevelDrop FinderDrop = Enums.LevelDrop.None;
+    public bool BubbleScreenWasLoaded;
     public bool IsQuickLoot;
     public Dictionary<Enums.EnemyType, int> CurrentEnemyList = new();
     public Vector3 QuickLootItemsPos;
+}
+
+/// <summary>
+/// The item finder as the shell reaches it: the popup manager replaces an open one and hands it the drop,
+/// the Back key closes it. The lobby's finder derives from it.
+/// </summary>
+public abstract class UI_ItemPopup : PopupHelper
+{
+    public static UI_ItemPopup? Instance { get; protected set; }
+    /// <summary>The drop the finder shows, written before it loads; None shows the selected stall's bubble.</summary>
+    public static Enums.LevelDrop LevelDrop { get => MapHandover.Now.FinderDrop; set => MapHandover.Now.FinderDrop = value; }
+    /// <summary>The finder was opened for an enemy bubble; never cleared by it.</summary>
+    public static bool BubbleScreenWasLoaded { get => MapHandover.Now.BubbleScreenWasLoaded; set => MapHandover.Now.BubbleScreenWasLoaded = value; }
+    /// <summary>Set just before the popup manager destroys this finder to load another.</summary>
+    public bool ReplacePopup;
+
+    public override void Awake() => Instance = this;
+    public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
+    /// <summary>The close button and the Back key.</summary>
+    public abstract void OnCloseClicked();
 }

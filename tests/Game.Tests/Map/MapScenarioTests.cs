@@ -25,8 +25,14 @@ public class MapScenarioTests : MapTest
         Assert.Same(level, UI_ZonePopup.SelectedLevelData);
         Assert.True(Driver.IsTextDrawn(LanguageManager.Get("level_level") + " 1"));
 
+        // The play button stands on screen, clear of the team tray the details show.
+        var start = Driver.Find("MapStartButton");
+        var at = Drawing.ScreenCenterOf(start)!.Value;
+        Assert.InRange(at.Y, 0, Screen.Height);
+        Assert.Same(start, Drawing.HitTest(at, null));
+
         int energy = UserProfile.Energy;
-        Driver.Click("MapStartButton");
+        Driver.Click(start);
         Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 3, "battle scene");
         Driver.RunFor(1f);
         Assert.Equal(energy - level.EnergyCost, UserProfile.Energy);
@@ -98,6 +104,8 @@ public class MapScenarioTests : MapTest
         else Assert.Same(Page(0), Map.SelectedChapter);
         Assert.All(page.allNodes.Where(n => n.GameObject.ActiveSelf), n => Assert.Equal(0, n.MyNodeData!.StarProgress));
         if (!ready) return;
+        Assert.Equal(LanguageManager.Get("ui_map_unlock"), page.unlockButton.GetComponentInChildren<Label>()!.Text);
+        Assert.Same(page.unlockButton, Drawing.HitTest(Drawing.ScreenCenterOf(page.unlockButton)!.Value, null));
 
         Driver.Click(page.unlockButton);
         Driver.RunFor(0.5f);
@@ -124,7 +132,8 @@ public class MapScenarioTests : MapTest
         Assert.Equal("progress_bar_purple2", bar.progressBar!.SpriteName);
         Assert.Equal(bar.fullbar + 20, (int)bar.progressBar.Width);
         int gems = UserProfile.Gems;
-        Driver.Click(bar.GameObject);
+        // The whole bar takes the tap, not only its middle.
+        Driver.Tap(Drawing.ScreenCenterOf(bar.GameObject)!.Value + new System.Numerics.Vector2(80, 8));
         Driver.RunFor(0.5f);
         // The shared dialog shows the prize; its collect button pays it.
         var dialog = Glenwick.Rewards.UI_ConfirmationPopup.Instance!;

@@ -42,7 +42,7 @@ public abstract class PopupSceneTest : ShellTest
         go.AddComponent<Sprite>().Width = 200;
         switch (p)
         {
-            case Enums.Popups.ItemPopup: go.AddComponent<UI_ItemPopup>(); break;
+            case Enums.Popups.ItemPopup: go.AddComponent<TestItemFinder>(); break;
             case Enums.Popups.StallPopup: go.AddComponent<UI_StorePopup>(); break;
             case Enums.Popups.HeroesPopup: go.AddComponent<Glenwick.Heroes.UI_HeroesPopup>(); break;
             case Enums.Popups.AmuletPopup: go.AddComponent<Glenwick.Heroes.UI_AmuletPopup>(); break;

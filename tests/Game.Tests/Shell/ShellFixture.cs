@@ -38,3 +38,13 @@ public sealed class TestZoneMap : ZoneMapScreen
 
     public override void FinishQuickLoot() { }
 }
+
+/// <summary>The item finder at its least: it closes back to the lobby.</summary>
+public sealed class TestItemFinder : UI_ItemPopup
+{
+    public override void OnCloseClicked()
+    {
+        if (StateManager.ScreenState == Enums.ScreenState.ItemDetails) StateManager.GoTo(Enums.ScreenState.MainLobby);
+        QuitPopup(true);
+    }
+}

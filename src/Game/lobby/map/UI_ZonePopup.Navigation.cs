@@ -100,7 +100,8 @@ public sealed partial class UI_ZonePopup
         titlePosSaved = new Vector3(savedName != null ? NameOf(savedName).GameObject.LocalPosition.X : 0, ChapterTitleY, 0);
     }
 
-    float ChapterTitleY => (int)(H / 2 - (H / 2 - topChapterBG) * 0.5f);
+    // Clear of the top bar's energy counter, which the chapter list keeps on show.
+    float ChapterTitleY => (int)(H / 2 - (H / 2 - topChapterBG) * 0.5f) - 40;
 
     public void ForceSceneOutro()
     {

@@ -23,13 +23,18 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
     static readonly Color Ink = new(0.12f, 0.07f, 0.2f, 0.9f);
     static readonly Color Cream = new(1f, 0.97f, 0.88f, 1);
 
-    public void Register() => Templates.Register(ZoneMapScreen.TemplatePath, BuildTree);
+    public void Register()
+    {
+        Templates.Register(ZoneMapScreen.TemplatePath, BuildTree);
+        Templates.Register(PopupHelper.PopupPath + nameof(Enums.Popups.ItemPopup), BuildFinder);
+    }
 
     /// <summary>A label's text by key, looked up when it wakes.</summary>
     public sealed class MapText : Behaviour
     {
         public string Key = "";
-        public override void Awake() { if (GetComponent<Label>() is { } l) l.Text = LanguageManager.Get(Key); }
+        // Made outside a scene build, a label wakes before its key is set: it keeps the text it was given.
+        public override void Awake() { if (Key.Length > 0 && GetComponent<Label>() is { } l) l.Text = LanguageManager.Get(Key); }
     }
 
     static float W => ScreenX.Width;
@@ -37,8 +42,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
     static Label Text(GameObject parent, string name, string key, Vector3 pos, float w, int size, Color colour, int depth)
     {
-        var l = ShellTemplates.AddLabel(parent, name, "", pos, w, size, colour, depth);
-        // The lobby is built before the language is set: the text is looked up when the label wakes.
+        var l = ShellTemplates.AddLabel(parent, name, key.Length > 0 ? LanguageManager.Get(key) : "", pos, w, size, colour, depth);
+        // The lobby is built before the language is set: the text is looked up again when the label wakes.
         if (key.Length > 0) l.GameObject.AddComponent<MapText>().Key = key;
         l.EffectColor = Ink;
         l.Overflow = TextOverflow.ShrinkContent;
@@ -238,6 +243,81 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         return (strip, view, holder, centerer);
     }
 
+    // ---- the item finder ----
+
+    static GameObject BuildFinder()
+    {
+        float h = H, top = (h - 240) / 2;
+        var root = new GameObject("ItemPopup");
+        root.AddComponent<Panel>().Depth = PopupHelper.PopupDepth;
+        var finder = root.AddComponent<UI_ItemPopup>();
+        var fader = Group(root, "Fader", Vector3.Zero);
+        finder.fader = fader;
+        var shade = Pic(fader.GameObject, "Blackout", "shell_solid", Vector3.Zero, W + 40, h + 40, 0);
+        shade.Color = new Color(0.03f, 0.02f, 0.08f, 0.6f);
+        shade.GameObject.AddComponent<BoxCollider>();
+        finder.blackout = shade;
+        var frame = Pic(fader.GameObject, "Frame", "StoneBGframe", Vector3.Zero, 580, h - 240, 1);
+        frame.SpriteKind = SpriteKind.Sliced;
+        var border = Pic(fader.GameObject, "Border", "map_glow", Vector3.Zero, 620, h - 200, 0);
+        border.SpriteKind = SpriteKind.Sliced;
+        finder.border = border;
+        finder.bgs = new[] { frame };
+
+        var animator = new GameObject("AnimatorNode", fader.GameObject);
+        finder.AnimatorNode = animator;
+        finder.itemSprite = Pic(animator, "Item", "gold_2x", new Vector3(0, top - 80, 0), 30, 30, 4);
+        var name = Text(animator, "Name", "", new Vector3(0, top - 150, 0), 500, 34, Color.White, 4);
+        var nameShadow = Text(animator, "NameShadow", "", new Vector3(0, top - 153, 0), 500, 34, new Color(0.2f, 0.1f, 0.3f, 1), 3);
+        nameShadow.Effect = TextEffect.None;
+        finder.itemNameLabels = new[] { name, nameShadow };
+        finder.itemCountLabel = Text(animator, "Count", "", new Vector3(0, top - 190, 0), 500, 24, new Color(1f, 0.92f, 0.6f, 1), 4);
+        var info = Text(animator, "Info", "", new Vector3(0, top - 232, 0), 500, 20, new Color(0.9f, 0.86f, 1f, 1), 4);
+        info.Overflow = TextOverflow.ResizeHeight;
+        info.MaxLines = 2;
+        finder.infoLabel = info;
+        finder.chestsOnlyLabel = Note(animator, "ChestsOnly", "ui_map_chestsonly");
+        finder.darkModeOnlyLabel = Note(animator, "DarkOnly", "ui_map_darkonly");
+        finder.lightModeOnlyLabel = Note(animator, "LightOnly", "ui_map_lightonly");
+
+        float listTop = top - 270, listBottom = -top + 30;
+        var list = PanelNode(animator, "List", PopupHelper.PopupDepth + 2);
+        var sv = list.AddComponent<ScrollView>();
+        sv.Movement = ScrollMovement.Vertical;
+        var lp = list.GetComponent<Panel>()!;
+        lp.Clipping = true;
+        lp.ClipCenter = new Vector2(0, (listTop + listBottom) / 2);
+        lp.ClipSize = new Vector2(540, listTop - listBottom);
+        lp.ClipSoftness = new Vector2(0, 10);
+        finder.Scroller = sv;
+        var content = new GameObject("Content", list) { LocalPosition = new Vector3(0, listTop, 0) };
+        finder.listContent = content;
+        var banner = new GameObject("StageBanner", content);
+        Pic(banner, "Banner", "banner_00", Vector3.Zero, 300, 40, 3);
+        var s0 = Text(banner, "Stage", "", new Vector3(0, 1, 0), 280, 24, Color.White, 5);
+        var s1 = Text(banner, "StageShadow", "", new Vector3(0, -1, 0), 280, 24, Color.Black, 4);
+        s1.Effect = TextEffect.None;
+        finder.stageLabels = new[] { s0, s1 };
+        finder.stageBanner = banner;
+        var node = BuildNode(content, Vector3.Zero);
+        node.GameObject.LocalScale = new Vector3(0.5f);
+        node.Scroller!.ScrollView = sv;
+        finder.node = node;
+
+        var buttons = new GameObject("ButtonNode", fader.GameObject);
+        finder.ButtonNode = buttons;
+        var close = Pic(buttons, "FinderClose", "map_back", Vector3.Zero, 84, 84, 8);
+        finder.closeButton = close.GameObject;
+        return root;
+    }
+
+    static Label Note(GameObject parent, string name, string key)
+    {
+        var l = Text(parent, name, key, new Vector3(0, 0, 0), 480, 22, new Color(1f, 0.8f, 0.6f, 1), 6);
+        l.GameObject.SetActive(false);
+        return l;
+    }
+
     /// <summary>Name, name shadow and name backing of each stage.</summary>
     static Color[] TitleColors(bool dark)
     {
@@ -365,7 +445,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         page.starNodeTemplate = BuildNode(list, new Vector3(0, listTop + 26, 0));
 
         // Goals of a closed chapter.
-        var lockNode = new GameObject("LockNode", root);
+        // Over the faded nodes of a closed page.
+        var lockNode = PanelNode(root, "LockNode", NodeListDepth + 1);
         page.lockNode = lockNode;
         Pic(lockNode, "Lock", "map_lock", new Vector3(0, 80, 0), 70, 84, 8);
         var starBorder = Pic(lockNode, "StarGoal", "map_name_plate", new Vector3(0, 10, 0), 210, 48, 7);
@@ -386,6 +467,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         // The star bar of an open chapter.
         var bar = Group(root, "ProgressWidget", new Vector3(0, -h / 2 + 32, 0));
         bar.Depth = 10;
+        // The whole bar is the prize button.
+        bar.Width = 230; bar.Height = 44;
         var progress = bar.GameObject.AddComponent<UI_ChapterProgress>();
         progress.fader = bar;
         var track = Pic(bar.GameObject, "Track", "progress_bar_star", new Vector3(-10, 0, 0), 170, 26, 5);
