@@ -19,11 +19,19 @@ public sealed partial class Tutorial
     static UI_Store? FirstStall() =>
         StoreManager.Instance is { Stores.Length: > 0 } row && EngineObject.Exists(row.Stores[0]) ? row.Stores[0] : null;
 
+    /// <summary>A spot on the stall's building, measured from its drawn centre.</summary>
     static Vector3 StallSpot(UI_Store stall, float up)
     {
         var sprite = stall.storeWidget?.StoreSprite;
-        var at = sprite != null ? sprite.GameObject.Position : stall.GameObject.Position;
+        var at = CentreOf(sprite != null ? sprite.GameObject : stall.GameObject);
         return Screen.UIToWorld(Screen.WorldToUI(at) + new Vector2(0, up));
+    }
+
+    /// <summary>The stall's own button for the step (open or collect) when it shows, else its building.</summary>
+    void TargetStall(UI_Store stall, GameObject? button)
+    {
+        Target(ClickerSec, StallSpot(stall, 0), 300, 300);
+        if (button != null && button.ActiveInHierarchy) TargetOn(button, 200, 70);
     }
 
     static GameObject? Live(string name) => GameObject.FindActive(name);
@@ -83,7 +91,7 @@ public sealed partial class Tutorial
         StartLine("tutorial_00_line11");
         yield return UntilSkipped();
         PlayClickSound();
-        if (Live("PlayButton") is { } play) { SpotAlpha(0.75f); vignette?.GameObject.TweenMove(play.Position, 0.3f).SetEase(Ease.InOutQuad); }
+        if (Live("PlayButton") is { } play) { SpotAlpha(0.75f); vignette?.GameObject.TweenMove(CentreOf(play), 0.3f).SetEase(Ease.InOutQuad); }
         yield return new WaitSeconds(0.35f);
         yield return Say("tutorial_00_line12");
         StartLine("tutorial_00_line13");
@@ -131,7 +139,7 @@ public sealed partial class Tutorial
         yield return Say("tutorial_01_line4");
         yield return Say("tutorial_01_line5");
         yield return Say("tutorial_01_line6");
-        if (Live("TimerBG") is { } wick) SpotOn(wick.Position, 2600, 0.75f);
+        if (Live("TimerBG") is { } wick) SpotOn(CentreOf(wick), 2600, 0.75f);
         yield return Say("tutorial_01_line7", 0.5f);
         StartLine("tutorial_01_line8");
         yield return UntilSkipped();
@@ -165,12 +173,13 @@ public sealed partial class Tutorial
         yield return OpeningWait(() => LevelUpOpen);
         var stall = FirstStall();
         if (stall == null) { Core.LogWarning("TUTORIAL IS BUGGED: RELOAD"); UserProfile.UnlockFirstStore(); yield break; }
-        yield return Entrance(-130);
+        yield return Entrance(-130, lift: false);
         if (stall.Data is { IsReadyToOpen: true })
         {
+            yield return FairyTo(-130);
             yield return Say("tutorial_02_line1");
             StartLine("tutorial_02_line2");
-            SpotOn(StallSpot(stall, 150), 1900, 0.8f);
+            SpotOn(StallSpot(stall, 0), 1900, 0.8f);
             blackout?.TweenAlpha(0, 0.2f);
             yield return UntilSkipped();
             PlayClickSound();
@@ -179,9 +188,7 @@ public sealed partial class Tutorial
             yield return null;
             yield return WhileTyping();
             SpotAlpha(0, 0.1f);
-            Target(ClickerSec, StallSpot(stall, 150), 400, 400);
-            if (stall.ReadyButton is { } ready && ready.ActiveInHierarchy) TargetOn(ready, 240, 140);
-            else Target(Clicker, StallSpot(stall, -60), 240, 140);
+            TargetStall(stall, stall.ReadyButton);
             yield return TapWait();
             if (stall.Data is { IsReadyToOpen: true }) stall.StoreClicked();
             yield return new WaitSeconds(0.5f);
@@ -206,8 +213,8 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.4f);
         var play = Live("PlayButton");
         if (play == null) yield break;
-        SpotOn(play.Position, 2400, 0.7f, 0.3f);
-        HighlightPulse(play.Position, Enums.TileType.Green, 0.6f);
+        SpotOn(CentreOf(play), 2400, 0.7f, 0.3f);
+        HighlightPulse(CentreOf(play), Enums.TileType.Green, 0.6f);
         TargetOn(play);
         yield return TapWait(held: true);
         SpotAlpha(0, 0.3f);
@@ -215,7 +222,7 @@ public sealed partial class Tutorial
         yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Zone && UI_ZonePopup.Instance is { IsIntroPlaying: false }, 5);
         yield return new WaitSeconds(0.5f);
         if (Live("MapMainButton") is not { } enter || UI_ZonePopup.Instance is not { } map) yield break;
-        SpotOn(enter.Position, 2800, 0.6f, 0.3f);
+        SpotOn(CentreOf(enter), 2800, 0.6f, 0.3f);
         TargetOn(enter);
         yield return TapWait(held: true);
         map.MainClicked();
@@ -225,7 +232,7 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.9f);
         var node = NextLevelNode(map);
         if (node == null) yield break;
-        SpotOn(node.GameObject.Position, 2800, 0.6f, 0.3f);
+        SpotOn(CentreOf(node.GameObject), 2800, 0.6f, 0.3f);
         TargetOn(node.GameObject, 160, 160);
         yield return TapWait(held: true);
         SpotAlpha(0, 0.3f);
@@ -233,7 +240,7 @@ public sealed partial class Tutorial
         yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3);
         yield return new WaitSeconds(0.8f);
         if (Live("MapStartButton") is not { } start) yield break;
-        SpotOn(start.Position, 2200, 0.7f, 0.3f);
+        SpotOn(CentreOf(start), 2200, 0.7f, 0.3f);
         TargetOn(start, 300);
         yield return TapWait(held: true);
         // Too little energy opens the dialog instead of the battle: the overlay goes and the step stays.
@@ -274,15 +281,13 @@ public sealed partial class Tutorial
         yield return Say("tutorial_03_line1");
         StartLine("tutorial_03_line2");
         blackout?.TweenAlpha(0, 0.2f);
-        SpotOn(StallSpot(stall, 150), 2200, 0.65f);
+        SpotOn(StallSpot(stall, 0), 2200, 0.65f);
         yield return UntilSkipped();
         PlayClickSound();
         yield return new WaitSeconds(0.5f);
         StartLine("tutorial_03_line3", hold: true);
         SpotAlpha(0, 0.1f);
-        Target(ClickerSec, StallSpot(stall, 150), 400, 400);
-        if (stall.CollectButton is { } collect && collect.ActiveInHierarchy) TargetOn(collect, 240, 140);
-        else Target(Clicker, StallSpot(stall, -60), 240, 140);
+        TargetStall(stall, stall.CollectButton);
         yield return null;
         yield return WhileTyping();
         yield return TapWait();

@@ -95,13 +95,13 @@ public sealed partial class Tutorial
         clickBlocker?.GameObject.SetActive(true);
     }
 
-    IEnumerator Entrance(float y, float wait = 1.75f, bool fade = true)
+    IEnumerator Entrance(float y, float wait = 1.75f, bool fade = true, bool lift = true)
     {
         if (fader != null) { if (fade) fader.TweenAlpha(1, 0.1f); else fader.Alpha = 1; }
         if (blackout != null) { blackout.Alpha = 1; blackout.TweenAlpha(0.65f, 1.5f); }
         PrepareFairy();
         yield return new WaitSeconds(wait);
-        yield return FairyTo(y);
+        if (lift) yield return FairyTo(y);
     }
 
     void PrepareFairy()
@@ -170,8 +170,12 @@ public sealed partial class Tutorial
     {
         if (go == null) return;
         var w = go.GetComponent<Widget>();
-        Target(Clicker, go.Position, MathF.Max(minW, (w?.Width ?? 0) + 16), MathF.Max(minH, (w?.Height ?? 0) + 16));
+        Target(Clicker, CentreOf(go), MathF.Max(minW, (w?.Width ?? 0) + 16), MathF.Max(minH, (w?.Height ?? 0) + 16));
     }
+
+    /// <summary>Where an object is drawn (its hit area's centre), in world space; its position when it draws nothing.</summary>
+    static Vector3 CentreOf(GameObject go) =>
+        Drawing.ScreenCenterOf(go) is { } v ? Screen.VirtualToWorld(v) : go.Position;
 
     void HideTargets()
     {

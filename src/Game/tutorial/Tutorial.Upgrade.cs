@@ -26,11 +26,11 @@ public sealed partial class Tutorial
         var button = Live("TeamButton");
         if (button == null || main == null) yield break;
         StartLine("tutorial_05_line2", hold: true);
-        SpotOn(button.Position, 2200, 0.8f);
+        SpotOn(CentreOf(button), 2200, 0.8f);
         blackout?.TweenAlpha(0, 0.2f);
         TargetOn(button, 120, 120);
         bottomGradient?.TweenAlpha(0, 0.2f);
-        HighlightPulse(button.Position, Enums.TileType.Purple);
+        HighlightPulse(CentreOf(button), Enums.TileType.Purple);
         yield return null;
         yield return WhileTyping();
         yield return TapWait();
@@ -42,7 +42,7 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.5f);
         if (!UI_HeroesPopup.AllHeroesCards.TryGetValue(0, out var card) || !EngineObject.Exists(card)) yield break;
         StartLine("tutorial_05_line3", hold: true);
-        var cardAt = card.ButtonBG != null ? card.ButtonBG.GameObject.Position : card.GameObject.Position;
+        var cardAt = CentreOf(card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject);
         SpotOn(cardAt, 2000, 0.7f);
         Target(Clicker, cardAt, 240, 220);
         yield return null;
@@ -60,7 +60,7 @@ public sealed partial class Tutorial
         var details = UI_CharacterInfo.Instance;
         var levelUp = details?.LevelUpButton;
         StartLine("tutorial_05_line4");
-        if (levelUp != null) SpotOn(levelUp.Position + new Vector3(0, 0, 0), 1700, 0.75f, 0.1f);
+        if (levelUp != null) SpotOn(CentreOf(levelUp), 1700, 0.75f, 0.1f);
         yield return UntilSkipped();
         PlayClickSound();
         yield return new WaitSeconds(0.5f);

@@ -174,7 +174,8 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
     bool ITutorialState.WaitTrigger() => TutorialRun.Now.WaitTrigger;
 
     bool ITutorialState.QuicklootMomentDue() =>
-        IsTutorialAvailable && TutorialFlow == Enums.TutorialFlow.Finished && !IsTutorialized(Enums.TutorialMoment.Quickloot);
+        IsTutorialAvailable && TutorialFlow == Enums.TutorialFlow.Finished && !IsTutorialized(Enums.TutorialMoment.Quickloot)
+        && Tutorial.HasScript(Enums.TutorialMoment.Quickloot);
 
     void ITutorialState.QueueQuicklootMoment()
     {

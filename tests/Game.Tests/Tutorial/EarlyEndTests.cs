@@ -96,6 +96,10 @@ public class EarlyEndTests : IDisposable
         LobbyWith(() => { UserProfile.TutorialFlow = Enums.TutorialFlow.Collect_03; UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1; });
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the collect lesson");
         var first = TutorialOverlay.Instance;
+        // The fairy arrives over a dimmed lobby.
+        _driver.RunFor(1.5f);
+        var dim = _driver.Drawn.Where(d => d.Object == "Blackout").Select(d => d.Alpha).DefaultIfEmpty(-1).Max();
+        Assert.True(dim > 0.5f, $"the lobby is dimmed while the fairy arrives ({dim})");
         TutorialManager.Instance!.LoadTutorial();
         _driver.Step(3);
         Assert.Same(first, TutorialOverlay.Instance);
