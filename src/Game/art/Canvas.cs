@@ -7,8 +7,10 @@ public enum Blend { Normal, Erase, Add }
 /// <summary>
 /// Where a recipe draws. Coordinates are sprite units with y down, (0,0) the sprite's top-left;
 /// <see cref="Scale"/> pixels per unit. Pixels are kept premultiplied in floats until the end.
+/// Its float buffers come from a shared pool and go back on <see cref="Dispose"/>, so making sprite
+/// after sprite does not fill the large-object heap.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas : IDisposable
 {
     public float Width { get; }
     public float Height { get; }
@@ -17,7 +19,9 @@ public sealed class Canvas
     public int PixelHeight { get; }
 
     readonly Coverage _cov;
-    readonly float[] _row;
+    float[] _row;
+    // Floats in one pixel layer (the pooled arrays may be longer).
+    readonly int _n;
     readonly Stack<(float[] Pixels, Bounds Dirty)> _layers = new();
     readonly Stack<float[]> _spare = new();
     float[]? _blurTemp;
@@ -53,8 +57,9 @@ public sealed class Canvas
         PixelWidth = Math.Max(1, (int)MathF.Ceiling(width * scale - 1e-3f));
         PixelHeight = Math.Max(1, (int)MathF.Ceiling(height * scale - 1e-3f));
         _cov = new Coverage(PixelWidth, PixelHeight);
-        _row = new float[PixelWidth];
-        _px = new float[PixelWidth * PixelHeight * 4];
+        _row = ArtBuffers.Rent(PixelWidth);
+        _n = PixelWidth * PixelHeight * 4;
+        _px = ArtBuffers.Rent(_n);
         _m = Affine.Scaling(scale, scale);
     }
 
@@ -80,8 +85,8 @@ public sealed class Canvas
     public void BeginLayer()
     {
         _layers.Push((_px, _dirty));
-        if (_spare.TryPop(out var reused)) Array.Clear(reused);
-        _px = reused ?? new float[_px.Length];
+        if (_spare.TryPop(out var reused)) Array.Clear(reused, 0, _n);
+        _px = reused ?? ArtBuffers.Rent(_n);
         _dirty = Bounds.Empty;
     }
 
@@ -265,7 +270,7 @@ public sealed class Canvas
 
     void BoxBlur(float[] px, Bounds area, int radius)
     {
-        var tmp = _blurTemp ??= new float[px.Length];
+        var tmp = _blurTemp ??= ArtBuffers.Rent(_n, clear: false);
         // Two passes of a box blur look close enough to a gaussian for soft shadows.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -328,12 +333,26 @@ public sealed class Canvas
         Fill(path, paint);
     }
 
+    /// <summary>Hands the buffers back to the pool; the canvas is not drawn on after.</summary>
+    public void Dispose()
+    {
+        if (_n == 0 || _px.Length == 0) return;
+        ArtBuffers.Return(_px);
+        while (_layers.TryPop(out var layer)) ArtBuffers.Return(layer.Pixels);
+        while (_spare.TryPop(out var spare)) ArtBuffers.Return(spare);
+        if (_blurTemp != null) ArtBuffers.Return(_blurTemp);
+        ArtBuffers.Return(_row);
+        _cov.Dispose();
+        _px = _row = Array.Empty<float>();
+        _blurTemp = null;
+    }
+
     /// <summary>The finished image, converted to straight alpha.</summary>
     public ArtBitmap ToBitmap()
     {
         var bmp = new ArtBitmap(PixelWidth, PixelHeight);
         var o = bmp.Pixels;
-        for (int i = 0; i < _px.Length; i += 4)
+        for (int i = 0; i < _n; i += 4)
         {
             float a = _px[i + 3];
             if (a <= 1f / 512f) continue;

@@ -5,10 +5,10 @@ namespace Glenwick.Art;
 /// the area it sweeps to the cells it crosses, and a running sum along each row gives the
 /// winding-weighted coverage. |sum| clamped to 1 is the non-zero fill rule with smooth edges.
 /// </summary>
-public sealed class Coverage
+public sealed class Coverage : IDisposable
 {
     readonly int _w, _h, _stride;
-    readonly float[] _acc;
+    float[] _acc;
     int _minY = int.MaxValue, _maxY = -1;
 
     public int Width => _w;
@@ -19,7 +19,14 @@ public sealed class Coverage
         _w = width;
         _h = height;
         _stride = width + 2;
-        _acc = new float[_stride * height];
+        _acc = ArtBuffers.Rent(_stride * height);
+    }
+
+    /// <summary>Hands the buffer back for the next sprite; the coverage is not used after.</summary>
+    public void Dispose()
+    {
+        ArtBuffers.Return(_acc);
+        _acc = Array.Empty<float>();
     }
 
     public void Clear()

@@ -201,7 +201,7 @@ public static class SpriteArt
         var (w, h) = SafeSize(family, match);
         try
         {
-            var c = new Canvas(w, h, ppu);
+            using var c = new Canvas(w, h, ppu);
             family.Draw(c, match);
             return c.ToBitmap();
         }
@@ -342,7 +342,7 @@ public static class SpriteArt
     static ArtBitmap Placeholder(float ppu)
     {
         // Magenta and black checks with a white cross: nothing real looks like this.
-        var c = new Canvas(PlaceholderSize, PlaceholderSize, ppu);
+        using var c = new Canvas(PlaceholderSize, PlaceholderSize, ppu);
         var magenta = new ArtColor(1, 0, 1);
         c.Fill(new ArtPath().RoundRect(0, 0, 32, 32, 0), ArtColor.Black);
         var checks = new ArtPath();

@@ -1,0 +1,44 @@
+using Glenwick.Art;
+
+namespace Glenwick.Tests.Art;
+
+/// <summary>Canvases draw in pooled buffers: what one sprite left in them must never show in the next.</summary>
+public class PooledCanvasTests
+{
+    static ArtBitmap Draw(float w, float h, float scale, Action<Canvas> draw)
+    {
+        using var c = new Canvas(w, h, scale);
+        draw(c);
+        return c.ToBitmap();
+    }
+
+    // Layers, a blur and a full fill: every buffer the canvas rents ends up dirty.
+    static void Busy(Canvas c)
+    {
+        c.BeginLayer();
+        c.Fill(new ArtPath().RoundRect(0, 0, c.Width, c.Height, 3), ArtColor.White);
+        c.EndLayer(0.8f, blur: 4f, dx: 1, dy: 1);
+        c.Fill(new ArtPath().RoundRect(2, 2, c.Width - 4, c.Height - 4, 2), new ArtColor(1, 0, 0));
+    }
+
+    static void Small(Canvas c) => c.Fill(new ArtPath().RoundRect(3, 3, 4, 4, 1), new ArtColor(0, 0, 1));
+
+    [Fact]
+    public void ASpriteComesOutTheSameAfterLargerBusierOnesReusedItsBuffers()
+    {
+        var first = Draw(12, 12, 2, Small);
+        for (int i = 0; i < 4; i++) Draw(64, 48, 3, Busy);
+        var again = Draw(12, 12, 2, Small);
+        Assert.Equal(first.Pixels, again.Pixels);
+        // Only the square is drawn: the corners stay clear of the busy sprites' paint.
+        Assert.Equal(0, again.Pixels[3]);
+    }
+
+    [Fact]
+    public void RecipeSpritesRasteriseIdenticallyAfterOthers()
+    {
+        var tile = SpriteArt.Rasterise("", "Tile_Red", 2f);
+        Parallel.For(0, 8, _ => SpriteArt.Rasterise("", "Tile_Blue", 3f));
+        Assert.Equal(tile.Pixels, SpriteArt.Rasterise("", "Tile_Red", 2f).Pixels);
+    }
+}
