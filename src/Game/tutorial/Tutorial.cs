@@ -122,10 +122,11 @@ public sealed partial class Tutorial : Behaviour
     /// <summary>The lessons built so far; a lesson without a script never starts.</summary>
     public static bool HasScript(Enums.TutorialMoment moment) => ScriptedMoments.Contains(moment);
 
-    static readonly HashSet<Enums.TutorialMoment> ScriptedMoments = new();
+    static readonly HashSet<Enums.TutorialMoment> ScriptedMoments = new() { Enums.TutorialMoment.HeroSkill };
 
     IEnumerator? MomentScript(Enums.TutorialMoment moment) => moment switch
     {
+        Enums.TutorialMoment.HeroSkill => _Tut_09_HeroSkill(),
         _ => null,
     };
 

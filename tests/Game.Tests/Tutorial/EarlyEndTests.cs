@@ -171,4 +171,28 @@ public class EarlyEndTests : IDisposable
         Assert.Equal(Enums.TutorialFlow.Tokens_04, UserProfile.TutorialFlow);
         AssertUsable();
     }
+
+    [Fact]
+    public void TheSkillLessonFreezesTheBoardUntilTheHeroIsTappedThenHandsTheBattleBack()
+    {
+        LobbyWith(Finished);
+        _driver.Click("DebugPlayButton");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle && GameManager.GameplayState == Enums.GameplayState.Ready, 20, "a battle, ready");
+        var hero = LevelManager.Heroes.First(h => h.Data is { IsWhisp: false });
+        hero.skillProgress = Tuning.SkillRequirement;
+        ProfileSeams.Tutorial!.SkillCharged();
+        Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.HeroSkill), "the lesson is marked before it runs");
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 2, "the skill lesson");
+        _driver.RunFor(1.5f);
+        Assert.Equal(Enums.GameplayState.Tutorial, GameManager.GameplayState);
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 60, "the skill lesson ends");
+        Assert.True(_guide.TargetPresses >= 1);
+        Assert.False(hero.IsSkillReady, "the tap on the lit hero fired its skill");
+        Assert.NotEqual(Enums.GameplayState.Tutorial, GameManager.GameplayState);
+        AssertUsable();
+        // Offered once: a second charge starts nothing.
+        ProfileSeams.Tutorial!.SkillCharged();
+        AssertUsable();
+        Assert.True(new BattleBot(_driver).PlayUntil(() => Glenwick.Tests.Rewards.ResultsDriver.Showing, 900), "the battle goes on to its end");
+    }
 }
