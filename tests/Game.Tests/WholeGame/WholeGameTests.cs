@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Glenwick.Lobby;
+using Xunit.Abstractions;
+
+namespace Glenwick.Tests.WholeGame;
+
+/// <summary>The light campaign from a fresh profile through the real screens, with restarts between sessions.</summary>
+public class WholeGameTests
+{
+    readonly ITestOutputHelper _out;
+    public WholeGameTests(ITestOutputHelper output) { _out = output; }
+
+    /// <summary>
+    /// Plays until <paramref name="levels"/> are won or <paramref name="budget"/> runs out, starting a new session
+    /// every <paramref name="perSession"/> levels or when energy runs short (the player comes back hours later).
+    /// </summary>
+    internal static void Run(PlayerBot bot, int levels, int perSession, TimeSpan budget)
+    {
+        var watch = Stopwatch.StartNew();
+        bot.StartProcess(TimeSpan.Zero);
+        // The catalogues are loaded only once the game has booted.
+        if (bot.BeforeFirstLevel != null) { levels = bot.BeforeFirstLevel(); perSession = (levels + 2) / 3; }
+        int inSession = 0;
+        while (bot.Results.Count < levels && watch.Elapsed < budget)
+        {
+            if (inSession == perSession) { bot.StartProcess(TimeSpan.FromHours(2)); inSession = 0; }
+            if (bot.PlayNextLevel()) { inSession++; continue; }
+            if (bot.StoppedBecause?.StartsWith("out of energy", StringComparison.Ordinal) == true && inSession > 0)
+            {
+                bot.StartProcess(TimeSpan.FromHours(8));
+                inSession = 0;
+                continue;
+            }
+            break;
+        }
+    }
+
+    [Fact]
+    public void TheFirstChapterIsPlayedFromAFreshProfileWithTwoRestartsAndEveryCounterStaysSane()
+    {
+        using var bot = new PlayerBot(seed: 5);
+        int first = 0, levels = 0;
+        bot.BeforeFirstLevel = () =>
+        {
+            var (f, end) = MapRules.ChapterRange(Enums.StageType.Forest, 0);
+            (first, levels) = (f, end - f);
+            return levels;
+        };
+        Run(bot, 0, perSession: 0, TimeSpan.FromSeconds(100));
+        foreach (var r in bot.Results) _out.WriteLine(r.ToString());
+        _out.WriteLine($"sessions {bot.Sessions}, stopped: {bot.StoppedBecause}");
+
+        Assert.Empty(bot.Problems);
+        Assert.True(bot.Results.Count == levels, $"won {bot.Results.Count} of {levels}: {bot.StoppedBecause}");
+        Assert.True(bot.Sessions >= 3, $"only {bot.Sessions} sessions");
+        Assert.All(bot.Results, r => Assert.Equal(Enums.StageType.Forest, r.Stage));
+        Assert.Equal(Enumerable.Range(first, levels), bot.Results.Select(r => r.Level));
+        var progress = UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!;
+        Assert.Equal(levels, progress.Length);
+        Assert.All(progress, p => Assert.InRange(p.Stars, 1, 3));
+    }
+
+    /// <summary>
+    /// The campaign report: set GLENWICK_CAMPAIGN_REPORT to the output file (and optionally
+    /// GLENWICK_CAMPAIGN_SECONDS, the wall-time budget per seed) to write it; without it this does nothing.
+    /// </summary>
+    [Fact]
+    public void CampaignReport()
+    {
+        var path = Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_REPORT");
+        if (string.IsNullOrEmpty(path)) return;
+        int seconds = int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SECONDS"), out var s) ? s : 60;
+        var text = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        text.AppendLine(inv, $"Light campaign played by the player bot through the screens, {seconds} s of wall time per seed.");
+        text.AppendLine("Made by: GLENWICK_CAMPAIGN_REPORT=$PWD/docs/campaign-report.txt GLENWICK_CAMPAIGN_SECONDS=" + seconds
+            + " dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~WholeGameTests.CampaignReport");
+        text.AppendLine("A new session every 4 levels (2 h later), or 8 h later when energy runs short. Revives are paid with gems when affordable.");
+        foreach (int seed in new[] { 1, 2, 3 })
+        {
+            using var bot = new PlayerBot(seed);
+            Run(bot, int.MaxValue, 4, TimeSpan.FromSeconds(seconds));
+            text.AppendLine();
+            text.AppendLine(inv, $"seed {seed}: {bot.Results.Count} levels won in {bot.Sessions} sessions; stopped: {bot.StoppedBecause ?? "time budget spent"}");
+            foreach (var g in bot.Results.GroupBy(r => (r.Stage, r.Chapter)))
+            {
+                var rs = g.ToList();
+                int turns = rs.Sum(r => r.Turns), three = rs.Sum(r => r.StarLimits[0]), two = rs.Sum(r => r.StarLimits[1]);
+                text.AppendLine(inv, $"  {g.Key.Stage} chapter {g.Key.Chapter + 1}: levels {rs.Count}, won first try {rs.Count(r => r.FirstTry)}, "
+                    + $"defeats {rs.Sum(r => r.Defeats)}, revives {rs.Sum(r => r.Revives)}, stars {rs.Sum(r => r.Stars)}/{3 * rs.Count}, "
+                    + $"turns {turns} (3-star limits {three}, 2-star limits {two})");
+                foreach (var r in rs)
+                    text.AppendLine(inv, $"    level {r.Level + 1}: turns {r.Turns} limits {string.Join("/", r.StarLimits)} stars {r.Stars}{(r.FirstTry ? "" : $" after {r.Defeats} defeats")}{(r.Revives > 0 ? $", {r.Revives} revives" : "")}");
+                text.AppendLine(inv, $"    at the end: {rs[^1].Purse}");
+            }
+            foreach (var p in bot.Problems) text.AppendLine("  PROBLEM " + p);
+        }
+        File.WriteAllText(path, text.ToString());
+        _out.WriteLine(text.ToString());
+    }
+}
