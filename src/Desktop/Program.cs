@@ -195,6 +195,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         DebugTools.Enabled = LaunchOptions.Current.Debug;
         ShellTemplates.RegisterAll();
+        // A battle opened from the command line (to look at or to measure) is not the new player's lesson.
+        if (LaunchOptions.Current.Has("--battle")) Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
         if (DevBattleStart.TryStart(LaunchOptions.Current)) return;
         if (Scenes.NameOf(0).Length > 0) Scenes.LoadNow(0);
         else Showcase.Build();

@@ -184,8 +184,8 @@ public sealed class RaylibRenderer : IRenderer
         if ((flip & SpriteFlip.Horizontal) != 0) u = 1 - u;
         if ((flip & SpriteFlip.Vertical) != 0) v = 1 - v;
         var src = slot.Source;
-        float tu = (src.X + u * src.Width) / SpriteAtlas.PageSize;
-        float tv = (src.Y + v * src.Height) / SpriteAtlas.PageSize;
+        float tu = (src.X + u * src.Width) / slot.Texture.Width;
+        float tv = (src.Y + v * src.Height) / slot.Texture.Height;
         var p = Box.ToWindow(Vector2.Transform(local, item.ToScreen));
         Rlgl.TexCoord2f(tu, tv);
         Rlgl.Vertex2f(p.X, p.Y);

@@ -5,20 +5,24 @@ using Raylib_cs;
 namespace Glenwick.Desktop;
 
 /// <summary>
-/// Sprites rasterised once per pixel density into large atlas pages. A sprite is made again at a
-/// higher density only when it is drawn bigger than any copy made so far.
+/// Sprites rasterised once per pixel density into atlas pages. A sprite is made again at a
+/// higher density only when it is drawn bigger than any copy made so far. Pages start small and
+/// only a sprite too big for one opens a full-size page, so a screen of small sprites does not hold
+/// (and, under software OpenGL, keep in memory) mostly empty 2048-pixel pages.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int PageSize = 2048;
-    const int Pad = 2, MaxPages = 8;
+    const int SmallPage = 1024, Pad = 2;
+    // The pixels all pages may hold before the atlas starts over: eight full-size pages.
+    const long MaxPixels = 8L * PageSize * PageSize;
 
     public readonly record struct Slot(Texture2D Texture, Rectangle Source, float PixelsPerUnit, SpriteInfo Info);
 
     sealed class Page
     {
         public Texture2D Texture;
-        public int X, Y, RowHeight;
+        public int Size, X, Y, RowHeight;
     }
 
     readonly List<Page> _pages = new();
@@ -106,16 +110,17 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         int w = bmp.Width + 2 * Pad, h = bmp.Height + 2 * Pad;
         var page = _pages.Count > 0 ? _pages[^1] : null;
-        if (page != null && page.X + w > PageSize) { page.X = 0; page.Y += page.RowHeight; page.RowHeight = 0; }
-        if (page == null || page.Y + h > PageSize)
+        if (page != null && page.X + w > page.Size) { page.X = 0; page.Y += page.RowHeight; page.RowHeight = 0; }
+        if (page == null || page.Y + h > page.Size || w > page.Size)
         {
-            if (_pages.Count >= MaxPages)
+            int size = w <= SmallPage && h <= SmallPage ? SmallPage : PageSize;
+            if (HeldPixels() + (long)size * size > MaxPixels)
             {
                 // Full: start over; whatever is still on screen is made again as it is drawn.
                 EngineLog.Info("Sprite atlas full: rebuilding");
                 Clear();
             }
-            page = NewPage();
+            page = NewPage(size);
         }
         int x = page.X + Pad, y = page.Y + Pad;
         fixed (byte* p = bmp.Pixels)
@@ -125,14 +130,21 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return new Slot(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), ppu, info);
     }
 
-    Page NewPage()
+    long HeldPixels()
     {
-        var img = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        long sum = 0;
+        foreach (var p in _pages) sum += (long)p.Size * p.Size;
+        return sum;
+    }
+
+    Page NewPage(int size)
+    {
+        var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var page = new Page { Texture = tex };
+        var page = new Page { Texture = tex, Size = size };
         _pages.Add(page);
         return page;
     }

@@ -29,10 +29,9 @@ public class MapLootTests : MapTest
             Driver.Click("MapRaidButton");
             // The results popup credits the loot and reveals it over the details, then hands them back.
             Driver.RunUntil(() => Map.collectButtonNode!.Alpha > 0.99f, 15, "quick loot handed back");
-            var popup = Glenwick.Rewards.UI_ResultsPopup.Instance!;
+            Assert.True(EngineObject.Exists(Glenwick.Rewards.UI_ResultsPopup.Instance));
             Assert.True(Glenwick.Rewards.UI_ResultsPopup.QuickLoot);
-            popup.StartRoutine(popup.DestroyMyself());
-            Driver.RunFor(0.5f);
+            Driver.RunFor(1.5f);
             Assert.Equal(energy - level.EnergyCost, UserProfile.Energy);
             Assert.True(UserProfile.GetTokens(hero) > tokens);
             Assert.False(UserProfile.GetLevelProgress(Forest, false)![0].DropAvailable);
@@ -53,6 +52,8 @@ public class MapLootTests : MapTest
             Driver.Click("MapRefreshButton2");
             Driver.RunFor(0.3f);
             Assert.Equal(gems - Tuning.RefreshLootCost * round, UserProfile.Gems);
+            // The refreshed drop clears the last quick loot's prizes away.
+            Assert.False(EngineObject.Exists(Glenwick.Rewards.UI_ResultsPopup.Instance));
             Assert.True(UserProfile.GetLevelProgress(Forest, false)![0].DropAvailable);
             Assert.False(NodeOf(0).DropCheckmark!.GameObject.ActiveSelf);
             UserProfile.Gems = Math.Max(UserProfile.Gems, 100);

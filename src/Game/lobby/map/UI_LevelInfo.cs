@@ -185,6 +185,9 @@ public sealed class UI_LevelInfo : PopupHelper
     {
         UserProfile.GetCurrentLevelProgress().RefreshDrop();
         yield return new WaitSeconds(0.05f);
+        // The prizes of the last quick loot make way for the drop that is back.
+        var results = UI_ResultsPopup.Instance;
+        if (Exists(results)) results!.StartRoutine(results.DestroyMyself());
         SetAlpha(timerFader, 0);
         ToggleRaidUI(true);
         ToggleIngredientBubbles(false);
