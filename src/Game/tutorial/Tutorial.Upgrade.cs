@@ -25,17 +25,7 @@ public sealed partial class Tutorial
         yield return Say("tutorial_05_line1");
         var button = Live("TeamButton");
         if (button == null || main == null) yield break;
-        StartLine("tutorial_05_line2", hold: true);
-        SpotOn(CentreOf(button), 2200, 0.8f);
-        blackout?.TweenAlpha(0, 0.2f);
-        TargetOn(button, 120, 120);
-        bottomGradient?.TweenAlpha(0, 0.2f);
-        HighlightPulse(CentreOf(button), Enums.TileType.Purple);
-        yield return null;
-        yield return WhileTyping();
-        yield return TapWait();
-        fairyMover?.TweenLocalMoveY(-100, 0.5f).SetEase(Ease.InOutQuad);
-        PlayJump();
+        yield return PointAtBottomButton(button, "tutorial_05_line2", held: false);
         main.OpenHeroes();
         SpotAlpha(0);
         yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.AllHeroesCards.ContainsKey(0), 3);
@@ -77,5 +67,21 @@ public sealed partial class Tutorial
         fader?.TweenAlpha(0, 0.5f);
         yield return new WaitSeconds(0.7f);
         main.ToggleTeamNotification(false, false);
+    }
+
+    /// <summary>A held line while a bottom-bar button is lit and ringed; the fairy hops aside once it is pressed.</summary>
+    IEnumerator PointAtBottomButton(GameObject button, string key, bool held)
+    {
+        StartLine(key, hold: true);
+        SpotOn(CentreOf(button), 2200, 0.8f);
+        blackout?.TweenAlpha(0, 0.2f);
+        TargetOn(button, 120, 120);
+        bottomGradient?.TweenAlpha(0, 0.2f);
+        HighlightPulse(CentreOf(button), Enums.TileType.Purple);
+        yield return null;
+        yield return WhileTyping();
+        yield return TapWait(held);
+        fairyMover?.TweenLocalMoveY(-100, 0.5f).SetEase(Ease.InOutQuad);
+        PlayJump();
     }
 }

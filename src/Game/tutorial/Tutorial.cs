@@ -122,11 +122,12 @@ public sealed partial class Tutorial : Behaviour
     /// <summary>The lessons built so far; a lesson without a script never starts.</summary>
     public static bool HasScript(Enums.TutorialMoment moment) => ScriptedMoments.Contains(moment);
 
-    static readonly HashSet<Enums.TutorialMoment> ScriptedMoments = new() { Enums.TutorialMoment.HeroSkill };
+    static readonly HashSet<Enums.TutorialMoment> ScriptedMoments = new() { Enums.TutorialMoment.HeroSkill, Enums.TutorialMoment.FirstTreasureChest };
 
     IEnumerator? MomentScript(Enums.TutorialMoment moment) => moment switch
     {
         Enums.TutorialMoment.HeroSkill => _Tut_09_HeroSkill(),
+        Enums.TutorialMoment.FirstTreasureChest => _Tut_06_TreasureChest(),
         _ => null,
     };
 

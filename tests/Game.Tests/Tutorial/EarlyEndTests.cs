@@ -195,4 +195,20 @@ public class EarlyEndTests : IDisposable
         AssertUsable();
         Assert.True(new BattleBot(_driver).PlayUntil(() => Glenwick.Tests.Rewards.ResultsDriver.Showing, 900), "the battle goes on to its end");
     }
+
+    [Fact]
+    public void TheGoldenChestLessonLeadsToTheChestAndBuysItWithTheKeys()
+    {
+        LobbyWith(() => { Finished(); UserProfile.Keys = Tuning.GoldChestCostInKeys; });
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the golden chest lesson");
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 60, "the golden chest lesson ends");
+        Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.FirstTreasureChest));
+        Assert.Equal(0, UserProfile.Keys);
+        Assert.Null(TutorialOverlay.Instance);
+        Assert.Null(GameObject.FindActive(TutorialTemplate.BlockerName));
+        // The chest opens in the results, which the player taps through as usual.
+        _driver.RunUntil(() => Glenwick.Tests.Rewards.ResultsDriver.Showing, 5, "the chest opens");
+        Glenwick.Tests.Rewards.ResultsDriver.Finish(_driver);
+        _driver.RunUntil(() => !Glenwick.Tests.Rewards.ResultsDriver.Showing, 5, "the results close");
+    }
 }

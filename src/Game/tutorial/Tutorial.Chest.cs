@@ -1,0 +1,52 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Data;
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Shell;
+using ShopScreen = Glenwick.Village.UI_ShopPopup;
+
+namespace Glenwick.Tutorial;
+
+// The golden-chest lesson: from the chests button to the golden chest, bought with the player's keys.
+public sealed partial class Tutorial
+{
+    IEnumerator _Tut_06_TreasureChest()
+    {
+        yield return OpeningWait(() => LevelUpOpen);
+        TutorialManager.TutorialMoment = Enums.TutorialMoment.None;
+        TutorialManager.CompleteTutorialMoment(Enums.TutorialMoment.FirstTreasureChest);
+        yield return Entrance(20, fade: false);
+        yield return Say("tutorial_06_line1");
+        var button = Live("ChestsButton");
+        if (button == null || UI_MainScreen.Instance is not { } main) yield break;
+        yield return PointAtBottomButton(button, "tutorial_06_line2", held: true);
+        Shell.UI_ShopPopup.ChestsPage = Shell.UI_ShopPopup.ChestsPages.GoldenChest;
+        main.OpenChests();
+        SpotAlpha(0);
+        yield return new WaitSeconds(1f);
+        var shop = ShopScreen.Instance;
+        var buy = shop != null && shop.chestButtons.Count > 0 ? shop.chestButtons[0] : null;
+        if (shop == null || buy == null) yield break;
+        var chestAt = Screen.UIToWorld(Screen.WorldToUI(CentreOf(buy)) + new Vector2(0, 120));
+        StartLine("tutorial_06_line3");
+        SpotOn(chestAt, 1800, 0.7f);
+        yield return UntilSkipped();
+        PlayClickSound();
+        yield return new WaitSeconds(0.5f);
+        StartLine("tutorial_06_line4");
+        yield return UntilSkipped();
+        PlayClickSound();
+        SpotAlpha(0);
+        yield return new WaitSeconds(0.5f);
+        StartLine("tutorial_06_line5", hold: true);
+        yield return null;
+        yield return WhileTyping();
+        TargetOn(buy, 300, 80);
+        yield return TapWait(held: true);
+        shop.OnChestClicked();
+        fairyMover?.TweenLocalMoveY(-500, 0.7f).SetEase(Ease.OutBack);
+        fader?.TweenAlpha(0, 0.5f);
+        yield return new WaitSeconds(0.7f);
+    }
+}
