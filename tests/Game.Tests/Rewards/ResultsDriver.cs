@@ -19,7 +19,9 @@ public static class ResultsDriver
         {
             var popup = UI_ResultsPopup.Instance;
             if (popup == null) return;
-            if (popup.chestRevealed && !UI_ResultsPopup.Opening && ButtonIn(popup)) return;
+            // A lost battle has no chest: its button comes in once the defeat is shown.
+            bool lost = popup.DefeatNode?.ActiveSelf == true;
+            if ((popup.chestRevealed || lost) && !UI_ResultsPopup.Opening && ButtonIn(popup)) return;
             driver.Tap(Middle);
             driver.Step(6);
             t += 0.2f;

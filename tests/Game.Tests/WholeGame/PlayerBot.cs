@@ -124,6 +124,16 @@ public sealed class PlayerBot : IDisposable
     /// <summary>Plays the next campaign level through the screens until it is won (or tries run out). False: the bot stopped.</summary>
     public bool PlayNextLevel(int maxTries = 3)
     {
+        try { return TryNextLevel(maxTries); }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+        {
+            StoppedBecause = $"{DebugPlayNext.NextCampaignLevel()}: {e.Message} (screen {StateManager.ScreenState})";
+            return false;
+        }
+    }
+
+    bool TryNextLevel(int maxTries)
+    {
         var next = DebugPlayNext.NextCampaignLevel();
         if (next == null) { StoppedBecause = "no campaign level left"; return false; }
         var (stage, index) = next.Value;
@@ -168,6 +178,7 @@ public sealed class PlayerBot : IDisposable
             int won = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
             if (won > index)
             {
+                LevelHeroes();
                 Results.Add(new LevelResult(stage, chapter, index, attempt == 0, defeats, revives, turns, data.StarRequirements.ToArray(), stars, Purse()));
                 return true;
             }
@@ -177,8 +188,51 @@ public sealed class PlayerBot : IDisposable
         return false;
     }
 
-    static string Purse() =>
-        $"gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
+    public int HeroLevelsBought { get; private set; }
+
+    /// <summary>
+    /// Spends gold as a player would between levels: the heroes screen from the lobby, every owned hero with the
+    /// tokens and the gold for it levelled once, back to the lobby.
+    /// </summary>
+    public void LevelHeroes()
+    {
+        var ready = HeroDB.GetAllData().Where(h => h.IsReadyToLevelUp && UserProfile.Gold >= h.CoinCost).ToList();
+        if (ready.Count == 0) return;
+        Press(UI_MainScreen.Instance!.teamButton!, "heroes button");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "heroes screen");
+        _driver.RunFor(1.5f);
+        Check("heroes");
+        foreach (var hero in ready)
+        {
+            if (!hero.IsReadyToLevelUp || UserProfile.Gold < hero.CoinCost) continue;
+            if (!Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.TryGetValue(hero.Index, out var card) || card.ButtonBG == null) continue;
+            Press(card.ButtonBG.GameObject, "hero card");
+            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 3, "hero details");
+            _driver.RunFor(1f);
+            int level = hero.Level;
+            Press("LevelUpButton");
+            _driver.RunFor(0.5f);
+            for (int i = 0; i < 40 && GameObject.FindActive("LevelUpContinue") is { } b; i++)
+            {
+                _driver.Tap(new System.Numerics.Vector2(320, 400));
+                _driver.RunFor(0.5f);
+                if (GameObject.FindActive("LevelUpContinue") is { } c && Reachable(c)) _driver.Click(c);
+            }
+            _driver.RunFor(0.5f);
+            if (hero.Level > level) HeroLevelsBought++;
+            Check("hero levelled");
+            Press("HeroBackButton");
+            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "back to the heroes");
+            _driver.RunFor(1f);
+        }
+        Press("HeroesBackButton");
+        _driver.RunUntil(InLobby, 5, "back in the lobby");
+        _driver.RunFor(1f);
+        Check("lobby after heroes");
+    }
+
+    string Purse() =>
+        $"hero levels bought {HeroLevelsBought}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
 
     /// <summary>Lobby popups that open by themselves (a level-up, a gift) are closed by their own buttons.</summary>
     void ClosePopups()
@@ -207,6 +261,14 @@ public sealed class PlayerBot : IDisposable
         _driver.RunFor(0.8f);
         Check("chapter list");
         var node = NextNode(out var page);
+        if (node == null && UI_ZonePopup.Instance!.allChapters.FirstOrDefault(p => p.ReadyToUnlock && p.unlockButton != null) is { } locked)
+        {
+            // A chapter whose goals are met opens with its own button on its page.
+            Press(locked.unlockButton!, "chapter unlock");
+            _driver.RunFor(2.5f);
+            Check("chapter unlocked");
+            node = NextNode(out page);
+        }
         if (node == null || page == null) { StoppedBecause = $"{stage} {index + 1}: the chapter list shows no next node"; return -1; }
         if (node.MyNodeData!.Stage != stage || node.MyNodeData.LevelIndex != index)
         { StoppedBecause = $"the map's next node is {node.MyNodeData.Stage} {node.MyNodeData.LevelIndex + 1}, the profile's {stage} {index + 1}"; return -1; }

@@ -78,6 +78,8 @@ public class WholeGameTests
         text.AppendLine("Made by: GLENWICK_CAMPAIGN_REPORT=$PWD/docs/campaign-report.txt GLENWICK_CAMPAIGN_SECONDS=" + seconds
             + " dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~WholeGameTests.CampaignReport");
         text.AppendLine("A new session every 4 levels (2 h later), or 8 h later when energy runs short. Revives are paid with gems when affordable.");
+        text.AppendLine("After each win the bot levels every hero it has the tokens and gold for, on the heroes screen; it does not yet use the village, shop, market or arena.");
+        text.AppendLine("A level lost three times in a row stops the run: that is where the curve stalls for a player who spends only on hero levels.");
         foreach (int seed in new[] { 1, 2, 3 })
         {
             using var bot = new PlayerBot(seed);
@@ -87,12 +89,12 @@ public class WholeGameTests
             foreach (var g in bot.Results.GroupBy(r => (r.Stage, r.Chapter)))
             {
                 var rs = g.ToList();
-                int turns = rs.Sum(r => r.Turns), three = rs.Sum(r => r.StarLimits[0]), two = rs.Sum(r => r.StarLimits[1]);
+                int turns = rs.Sum(r => r.Turns), two = rs.Sum(r => r.StarLimits[0]), three = rs.Sum(r => r.StarLimits[1]);
                 text.AppendLine(inv, $"  {g.Key.Stage} chapter {g.Key.Chapter + 1}: levels {rs.Count}, won first try {rs.Count(r => r.FirstTry)}, "
                     + $"defeats {rs.Sum(r => r.Defeats)}, revives {rs.Sum(r => r.Revives)}, stars {rs.Sum(r => r.Stars)}/{3 * rs.Count}, "
                     + $"turns {turns} (3-star limits {three}, 2-star limits {two})");
                 foreach (var r in rs)
-                    text.AppendLine(inv, $"    level {r.Level + 1}: turns {r.Turns} limits {string.Join("/", r.StarLimits)} stars {r.Stars}{(r.FirstTry ? "" : $" after {r.Defeats} defeats")}{(r.Revives > 0 ? $", {r.Revives} revives" : "")}");
+                    text.AppendLine(inv, $"    level {r.Level + 1}: turns {r.Turns} limits 3-star {r.StarLimits[1]} / 2-star {r.StarLimits[0]} stars {r.Stars}{(r.FirstTry ? "" : $" after {r.Defeats} defeats")}{(r.Revives > 0 ? $", {r.Revives} revives" : "")}");
                 text.AppendLine(inv, $"    at the end: {rs[^1].Purse}");
             }
             foreach (var p in bot.Problems) text.AppendLine("  PROBLEM " + p);
