@@ -27,9 +27,15 @@ public sealed class HeroArt : ISpriteFamilies
         RegisterChrome();
     }
 
+    /// <summary>Every hero's prefix: the token drops name them all (light and dark), the catalogue adds any other.</summary>
     static IReadOnlyCollection<string> HeroPrefixes()
     {
-        var names = new List<string> { "Whisp" };
+        var names = new HashSet<string>(StringComparer.Ordinal) { "Whisp" };
+        foreach (var n in Enum.GetNames<Enums.LevelDrop>())
+        {
+            if (n.StartsWith("token_DARK_", StringComparison.Ordinal)) names.Add(n["token_DARK_".Length..]);
+            else if (n.StartsWith("token_", StringComparison.Ordinal)) names.Add(n["token_".Length..]);
+        }
         try { foreach (var h in HeroDB.GetAllData().Concat(HeroDB.GetAllData_Dark())) if (h != null && h.Prefix.Length > 0) names.Add(h.Prefix); }
         catch (Exception) { }
         return names;
@@ -280,10 +286,10 @@ public sealed class HeroArt : ISpriteFamilies
         SpriteArt.Family("team_stat_attack", 30, 30, (c, _) => { c.FillOutlined(new ArtPath().RoundRect(13, 2, 5, 20, 2), ArtColor.Hex("#DDE4F0"), 1.5f, Ink); c.FillOutlined(new ArtPath().RoundRect(7, 20, 17, 4, 2), ArtColor.Hex("#FFD23F"), 1.5f, Ink); c.RoundRect(13, 24, 5, 5, 2, ArtColor.Hex("#7A4E2D")); });
         SpriteArt.Family("team_stat_recovery", 30, 30, (c, _) => c.FillOutlined(new ArtPath().Polygon([new(11, 3), new(19, 3), new(19, 11), new(27, 11), new(27, 19), new(19, 19), new(19, 27), new(11, 27), new(11, 19), new(3, 19), new(3, 11), new(11, 11)]), ArtColor.Hex("#FF85FF"), 2f, Ink));
 
-        SpriteArt.Family("star_tile2_dark", 17, 17, (c, _) => StarIcon(c, 17, "#B38CFF", false));
-        SpriteArt.Family("star_tile2_off", 17, 17, (c, _) => StarIcon(c, 17, "#5A5066", true));
-        SpriteArt.Family("star_tile2_tiny{dark?:_dark}", 14, 14, (c, m) => StarIcon(c, 14, m.Has("dark") ? "#B38CFF" : "#FFD23F", false));
-        SpriteArt.Family("star_tile2_off_tiny", 14, 14, (c, _) => StarIcon(c, 14, "#5A5066", true));
+        SpriteArt.Family("team_star{dark?:_dark}", 17, 17, (c, m) => StarIcon(c, 17, m.Has("dark") ? "#B38CFF" : "#FFD23F", false));
+        SpriteArt.Family("team_star_off", 17, 17, (c, _) => StarIcon(c, 17, "#5A5066", true));
+        SpriteArt.Family("team_star_tiny{dark?:_dark}", 14, 14, (c, m) => StarIcon(c, 14, m.Has("dark") ? "#B38CFF" : "#FFD23F", false));
+        SpriteArt.Family("team_star_off_tiny", 14, 14, (c, _) => StarIcon(c, 14, "#5A5066", true));
         SpriteArt.Family("star_node{k:2|3|_small}", 36, 36, (c, _) => StarIcon(c, 36, "#FFD23F", false));
         SpriteArt.Family("star_node3_small", 30, 30, (c, _) => StarIcon(c, 30, "#FFD23F", false));
         SpriteArt.Family("star_node_off{k:2|3|2_small}", 36, 36, (c, _) => StarIcon(c, 36, "#4A4256", true));

@@ -71,6 +71,7 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
         {
             StarCount.SpriteName += "_dark";
         }
+
     }
 
     void OnLevelDetails(bool on, UI_StarNode.NodeData? node)
@@ -90,9 +91,10 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
         int star = tiny ? starSize_tiny : starSize;
         if (StarCount != null && StarCountBG != null)
         {
+            // The card's own star tiles, drawn at the tile size so a row of them tiles cleanly.
             string dark = d.IsDark && !d.IsWhisp ? "_dark" : "";
-            StarCount.SpriteName = (tiny ? "star_tile2_tiny" : "star_tile2") + dark;
-            StarCountBG.SpriteName = tiny ? "star_tile2_off_tiny" : "star_tile2_off";
+            StarCount.SpriteName = (tiny ? "team_star_tiny" : "team_star") + dark;
+            StarCountBG.SpriteName = tiny ? "team_star_off_tiny" : "team_star_off";
             StarCount.SpriteKind = SpriteKind.Tiled;
             StarCountBG.SpriteKind = SpriteKind.Tiled;
             StarCount.Width = star * Math.Max(d.Stars, d.StarStart);
@@ -292,8 +294,8 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
         var glow = HeroUi.Plate(go, "CardHighlight", "team_card_glow", 0, 0, CardW + 16, CardH + 16, 9);
         glow.GameObject.SetActive(false);
         var portrait = HeroUi.Sprite(go, "Portrait", "profile_Warrior", 0, 14, 70, 70, 12);
-        var starBg = HeroUi.Sprite(go, "StarsBG", "star_tile2_off", 0, -28, 17, 17, 13);
-        var stars = HeroUi.Sprite(go, "Stars", "star_tile2", 0, -28, 17, 17, 14);
+        var starBg = HeroUi.Sprite(go, "StarsBG", "team_star_off", 0, -28, 17, 17, 13);
+        var stars = HeroUi.Sprite(go, "Stars", "team_star", 0, -28, 17, 17, 14);
         var icon = HeroUi.Sprite(go, "ColourIcon", "Red_tileicon_00_null", -38, 44, 24, 24, 15);
         var power = HeroUi.Label(go, "Power", "", 0, -46, 90, 20, Color.White, 16);
         var bonus = HeroUi.Label(go, "Bonus", "", 34, 40, 50, 24, ColorList.GoldFontColor, 17);
