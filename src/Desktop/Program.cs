@@ -85,9 +85,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Raylib.SetTargetFPS(0);
         SetIcon();
 
-        // The language list names each language in its own script; the rest of the CJK glyphs load
-        // when a CJK language is chosen.
-        _fonts.Load(LocalisedTexts(), new[] { LanguageNames() });
+        // No CJK font is read until a CJK language is chosen (it costs tens of MB); the few CJK names in
+        // the language list come in through the missing-glyph reload when that list is first shown.
+        _fonts.Load(LocalisedTexts(), Array.Empty<string>());
         Glenwick.Shell.LanguageManager.Changed += OnLanguageChanged;
         _audio.Init();
         _renderer = new RaylibRenderer(_atlas, _fonts);
