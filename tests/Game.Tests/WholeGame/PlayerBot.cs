@@ -62,7 +62,7 @@ public sealed class PlayerBot : IDisposable
     /// <summary>Time spent in a level also moves the wall clock (a battle takes the player minutes).</summary>
     void Pass(TimeSpan t) { _elapsed += t; GameClock.Advance(t); }
 
-    /// <summary>Fails on a negative or over-cap counter, an error in the log, or a screen with nothing to press.</summary>
+    /// <summary>Notes a negative or over-cap counter, an error in the log, a placeholder sprite, or a screen with nothing to press.</summary>
     public void Check(string step, bool needClickable = true)
     {
         void Bad(string what) => Problems.Add($"session {Sessions}, {step}: {what}");
@@ -77,6 +77,11 @@ public sealed class PlayerBot : IDisposable
         if (UserProfile.Energy > UserProfile.EnergyMax + Tuning.XpRewardEnergyCap + Tuning.EnergyStartNew)
             Bad($"energy {UserProfile.Energy} over {UserProfile.EnergyMax}");
         foreach (var e in EngineLog.Recent.Where(e => e.Level >= LogLevel.Error)) Bad("error logged: " + e.Message);
+        foreach (var d in _driver.Drawn.Where(d => d.Kind == DrawKind.Sprite && d.Sprite.Length > 0).DistinctBy(d => (d.Atlas, d.Sprite)))
+        {
+            SpritesChecked++;
+            if (!Glenwick.Art.SpriteArt.Resolves(d.Atlas, d.Sprite)) Bad($"placeholder drawn for {d.Atlas}/{d.Sprite} ({d.Object})");
+        }
         EngineLog.ClearRecent();
         if (needClickable && LiveButtons() == 0) Bad($"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
     }
@@ -189,6 +194,8 @@ public sealed class PlayerBot : IDisposable
     }
 
     public int HeroLevelsBought { get; private set; }
+    /// <summary>Sprites looked at by the placeholder check (so a test can see it ran).</summary>
+    public int SpritesChecked { get; private set; }
 
     /// <summary>
     /// Spends gold as a player would between levels: the heroes screen from the lobby, every owned hero with the

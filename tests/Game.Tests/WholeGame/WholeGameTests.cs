@@ -53,6 +53,7 @@ public class WholeGameTests
         _out.WriteLine($"sessions {bot.Sessions}, stopped: {bot.StoppedBecause}");
 
         Assert.Empty(bot.Problems);
+        Assert.True(bot.SpritesChecked > 100, $"only {bot.SpritesChecked} sprites checked");
         Assert.True(bot.Results.Count == levels, $"won {bot.Results.Count} of {levels}: {bot.StoppedBecause}");
         Assert.True(bot.Sessions >= 3, $"only {bot.Sessions} sessions");
         Assert.All(bot.Results, r => Assert.Equal(Enums.StageType.Forest, r.Stage));
