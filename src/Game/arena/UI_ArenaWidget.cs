@@ -51,6 +51,14 @@ public sealed class UI_ArenaWidget : PopupHelper
         if (possible) CheckForArenaStatus();
     }
 
+    // The button belongs to the main screen: over the map, the team tray or a popup it neither shows nor takes taps.
+    public override void Update()
+    {
+        if (fader == null) return;
+        float want = StateManager.ScreenState == Enums.ScreenState.MainLobby ? 1 : 0;
+        if (fader.Alpha != want) fader.Alpha = want;
+    }
+
     public void CheckForArenaStatus()
     {
         if (UserProfile.ArenaRemainingSecs <= 0)
