@@ -10,9 +10,7 @@ namespace Glenwick.Data;
 /// <summary>Text lookup by localisation key (a remote text under the key wins).</summary>
 public static class GameText
 {
-    /// <summary>The lookup in use; tests put fixed texts here.</summary>
-    public static Func<string, string> Lookup = Table;
-    public static string Get(string key) => Lookup(key);
+    public static string Get(string key) => DataSeams.Text.Get(key);
 
     /// <summary>The longest remote text a label is given; no screen shows more than a few lines.</summary>
     public const int MaxRemoteTextLength = 2000;
@@ -102,6 +100,12 @@ public interface IVillageView
     Enums.EnemyType SelectedStallType();
 }
 
+/// <summary>Where texts come from: the text table with remote overrides, or fixed texts in a test.</summary>
+public interface ITextSource
+{
+    string Get(string key);
+}
+
 /// <summary>What an amulet upgrade tells the hero screens.</summary>
 public interface IHeroScreens
 {
@@ -118,6 +122,7 @@ public static class DataSeams
     public static ILobbyView Lobby { get; set; } = NoScreens.Instance;
     public static IVillageView Village { get; set; } = NoScreens.Instance;
     public static IHeroScreens Heroes { get; set; } = NoScreens.Instance;
+    public static ITextSource Text { get; set; } = TableText.Instance;
 
     /// <summary>Every slot back to its default (an area that goes away sets only its own).</summary>
     public static void Reset()
@@ -128,6 +133,14 @@ public static class DataSeams
         Lobby = NoScreens.Instance;
         Village = NoScreens.Instance;
         Heroes = NoScreens.Instance;
+        Text = TableText.Instance;
+    }
+
+    /// <summary>The game's own texts: the remote text under the key, else the text table's.</summary>
+    public sealed class TableText : ITextSource
+    {
+        public static readonly TableText Instance = new();
+        public string Get(string key) => GameText.Table(key);
     }
 
     /// <summary>A first-run profile that owns nothing and stores nothing.</summary>

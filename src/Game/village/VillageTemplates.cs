@@ -21,10 +21,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
 
     public void Build(GameObject ui)
     {
-        if (Templates.Instantiate(RowTemplate, ui) == null) return;
-        // The plain stand-in frame keeps only its buttons and ticker over the village.
-        var frame = ui.Find("LobbyFrame");
-        if (frame != null) foreach (var part in new[] { "Backdrop", "Title", "Owl", "WelcomeBoard" }) frame.Find(part)?.SetActive(false);
+        Templates.Instantiate(RowTemplate, ui);
     }
     /// <summary>Panel depth of the row: above the lobby's backdrop, under its bars and popups.</summary>
     public const int RowDepth = -5;

@@ -151,13 +151,13 @@ public class BattleSetupTests : BattleTest
     public void StageNamesLookUpTheirKeysAndTheArenaHasNone()
     {
         Assert.Equal("DEFAULT", LevelManager.GetStageName(Enums.StageType.Arena, false));
-        var old = GameText.Lookup;
+        var old = DataSeams.Text;
         try
         {
-            GameText.Lookup = k => "<" + k + ">";
+            DataSeams.Text = new Glenwick.Tests.Support.FixedTexts(k => "<" + k + ">");
             Assert.Equal("<level_snow_dark>", LevelManager.GetStageName(Enums.StageType.Snow, true));
         }
-        finally { GameText.Lookup = old; }
+        finally { DataSeams.Text = old; }
     }
 
     [Fact]

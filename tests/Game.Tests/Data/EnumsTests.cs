@@ -69,7 +69,7 @@ public class EnumsTests : IDisposable
     [Fact]
     public void EvoNamesAndDarkTokenSprites()
     {
-        GameText.Lookup = k => k == "evo_purple" ? "Violet" : k;
+        DataSeams.Text = new Glenwick.Tests.Support.FixedTexts(k => k == "evo_purple" ? "Violet" : k);
         Assert.Equal("Violet Evo IV", Enums.GetEvoName(Enums.Evos.Evo_Purple_03));
         Assert.Equal("", Enums.GetEvoName(Enums.Evos.None));
         Assert.Equal("token_Owl", Enums.CheckForDarkTokenSpriteName("token_DARK_Owl"));

@@ -246,14 +246,14 @@ public class HeroTests : IDisposable
         System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
         try
         {
-            GameText.Lookup = k => k switch
+            DataSeams.Text = new Glenwick.Tests.Support.FixedTexts(k => k switch
             {
                 "skill_leader" => "_X_ of _Y_ +_Z_",
                 "skill_purplefull" => "Heals _X_",
                 "skill_redfull" => "Hits _X_",
                 "Red" => "red",
                 _ => k,
-            };
+            });
             var ls = new HeroData.LeaderSkill(Enums.LeaderSkillType.Attack, 25, Enums.TileType.Red, Enums.HeroClass.None, false);
             Assert.Equal("skill_atk of RED +25%.", ls.StringFormatted);
             Assert.Equal("Heals 30%", new HeroData.BattleSkill(Enums.TileType.Purple, Enums.HeroTier.Rare).StringFormatted);

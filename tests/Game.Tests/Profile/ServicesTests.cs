@@ -88,7 +88,7 @@ public class ServicesTests : ProfileTestBase
         UserProfile._energy = 10;
         UserProfile._hourlyGiftTime = Clock.Now.AddSeconds(-(3 * 3600 - 100));
         UserProfile._dailyGiftTime = Clock.Now.AddSeconds(-72000);
-        GameText.Lookup = key => "text of " + key;
+        DataSeams.Text = new Glenwick.Tests.Support.FixedTexts(key => "text of " + key);
         var push = new PushNotifications();
         push.OnApplicationPause(true);
         var sent = Scheduled.Scheduled.Select(n => (n.Id.Split(':')[0], (int)n.Delay.TotalSeconds)).ToList();
@@ -114,7 +114,7 @@ public class ServicesTests : ProfileTestBase
     {
         var shown = new List<(string, bool)>();
         FakeScreens.Install().ShowTopMessage = (t, e) => shown.Add((t, e));
-        GameText.Lookup = key => key == "error_message" ? "Not available" : GameText.Table(key);
+        DataSeams.Text = new Glenwick.Tests.Support.FixedTexts(key => key == "error_message" ? "Not available" : GameText.Table(key));
         var gs = new GameServicesManager();
         Assert.True(gs.TryBecomeInstance());
         Assert.False(new GameServicesManager().TryBecomeInstance());

@@ -43,7 +43,7 @@ public abstract class PopupSceneTest : ShellTest
         switch (p)
         {
             case Enums.Popups.ItemPopup: go.AddComponent<TestItemFinder>(); break;
-            case Enums.Popups.StallPopup: go.AddComponent<UI_StorePopup>(); break;
+            case Enums.Popups.StallPopup: go.AddComponent<StandInStall>(); break;
             case Enums.Popups.HeroesPopup: go.AddComponent<Glenwick.Heroes.UI_HeroesPopup>(); break;
             case Enums.Popups.AmuletPopup: go.AddComponent<Glenwick.Heroes.UI_AmuletPopup>(); break;
             case Enums.Popups.ArenaPopup: go.AddComponent<StandInArena>(); break;
@@ -53,6 +53,13 @@ public abstract class PopupSceneTest : ShellTest
     }
 
     protected int Count(string name) => Nest.Children.Count(c => EngineObject.Exists(c) && c.Name == name);
+}
+
+/// <summary>Stall details that only publish themselves, as the popup manager's checks need.</summary>
+public sealed class StandInStall : UI_StorePopup
+{
+    public override void OnAndroidBack() { }
+    public override void RefreshValues() { }
 }
 
 /// <summary>An arena screen that only publishes itself, as the popup manager's checks need.</summary>

@@ -250,3 +250,9 @@ public sealed class FakeBattleScreens : ForwardingBattleScreens
     public override bool OfferRevive() => OfferReviveAnswer();
     public override void ReturnToLobby() => ReturnToLobbyAnswer();
 }
+
+/// <summary>Texts a test fixes by key (the game's own table is not read).</summary>
+public sealed class FixedTexts(Func<string, string> text) : Glenwick.Data.ITextSource
+{
+    public string Get(string key) => text(key);
+}
