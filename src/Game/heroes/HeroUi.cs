@@ -22,12 +22,8 @@ internal static class HeroUi
         UiBuild.Sprite(parent, name, sprite, new Vector3(x, y, 0), w, h, depth);
 
     /// <summary>A nine-sliced frame.</summary>
-    public static Sprite Plate(GameObject parent, string name, string sprite, float x, float y, float w, float h, int depth)
-    {
-        var s = Sprite(parent, name, sprite, x, y, w, h, depth);
-        s.SpriteKind = SpriteKind.Sliced;
-        return s;
-    }
+    public static Sprite Plate(GameObject parent, string name, string sprite, float x, float y, float w, float h, int depth) =>
+        UiBuild.Plate(parent, name, sprite, x, y, w, h, depth);
 
     public static Label Label(GameObject parent, string name, string text, float x, float y, float w, int size, Color colour, int depth)
     {

@@ -16,12 +16,8 @@ internal static class LobbyUi
     public static Sprite Sprite(GameObject parent, string name, string sprite, float x, float y, float w, float h, int depth) =>
         UiBuild.Sprite(parent, name, sprite, new Vector3(x, y, 0), w, h, depth);
 
-    public static Sprite Sliced(GameObject parent, string name, string sprite, float x, float y, float w, float h, int depth)
-    {
-        var s = Sprite(parent, name, sprite, x, y, w, h, depth);
-        s.SpriteKind = SpriteKind.Sliced;
-        return s;
-    }
+    public static Sprite Sliced(GameObject parent, string name, string sprite, float x, float y, float w, float h, int depth) =>
+        UiBuild.Plate(parent, name, sprite, x, y, w, h, depth);
 
     /// <summary>An outlined label in the fallback font (it covers every script the game shows).</summary>
     public static Label Label(GameObject parent, string name, string text, float x, float y, int size, Color colour, int depth, float width = 300)

@@ -40,6 +40,14 @@ internal static class UiBuild
             s.Depth = depth;
         });
 
+    /// <summary>A nine-sliced frame at (x, y).</summary>
+    public static Sprite Plate(GameObject? parent, string name, string sprite, float x, float y, float w, float h, int depth)
+    {
+        var s = Sprite(parent, name, sprite, new Vector3(x, y, 0), w, h, depth);
+        s.SpriteKind = SpriteKind.Sliced;
+        return s;
+    }
+
     /// <summary>A centred, outlined label; callers add their font, colour and outline offset.</summary>
     public static Label Label(GameObject? parent, string name, string text, Vector3 pos, int size, int depth,
         float width, float height, Color outline) =>

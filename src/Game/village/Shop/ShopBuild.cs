@@ -31,12 +31,8 @@ internal static class ShopBuild
     internal static Sprite Pic(GameObject parent, string name, string sprite, float x, float y, float w, float h, int depth) =>
         UiBuild.Sprite(parent, name, sprite, new Vector3(x, y, 0), w, h, depth);
 
-    static Sprite Plate(GameObject parent, string name, string sprite, float x, float y, float w, float h, int depth)
-    {
-        var s = Pic(parent, name, sprite, x, y, w, h, depth);
-        s.SpriteKind = SpriteKind.Sliced;
-        return s;
-    }
+    static Sprite Plate(GameObject parent, string name, string sprite, float x, float y, float w, float h, int depth) =>
+        UiBuild.Plate(parent, name, sprite, x, y, w, h, depth);
 
     internal static Label Text(GameObject parent, string name, string text, float x, float y, float w, int size, Color colour, int depth)
     {
