@@ -246,9 +246,11 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         if (_languageToLoad is not { } lg) return false;
         _languageToLoad = null;
-        var name = lg.ToString();
-        return _fonts.AddCjk(LocalizationTable.Keys.Select(k => LocalizationTable.Find(k, name) ?? ""));
+        return _fonts.AddCjk(TextsOf(lg.ToString()));
     }
+
+    // Apart from the per-frame check above: a lambda's captured name would be allocated on every call.
+    static IEnumerable<string> TextsOf(string language) => LocalizationTable.Keys.Select(k => LocalizationTable.Find(k, language) ?? "");
 
     // The settings list each language under its own name, whatever language is on.
     static string LanguageNames() =>
@@ -318,7 +320,12 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     void DrawDebug(int frame, double seconds)
     {
         Raylib.DrawFPS(8, 8);
-        Raylib.DrawText($"frame {frame}  sprites made {_atlas.Rasterised}  items {_renderer.ItemsDrawn}", 8, 30, 16, new Raylib_cs.Color(255, 255, 255, 200));
+        // Written as UTF-8 straight into a stack buffer: a formatted string would be garbage every frame.
+        Span<byte> text = stackalloc byte[96];
+        if (!System.Text.Unicode.Utf8.TryWrite(text[..^1], System.Globalization.CultureInfo.InvariantCulture,
+                $"frame {frame}  sprites made {_atlas.Rasterised}  items {_renderer.ItemsDrawn}", out int n)) return;
+        text[n] = 0;
+        fixed (byte* p = text) Raylib.DrawText((sbyte*)p, 8, 30, 16, new Raylib_cs.Color(255, 255, 255, 200));
     }
 
     /// <summary>"shot.png" at frame 120 is "shot-120.png".</summary>
