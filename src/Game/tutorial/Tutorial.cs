@@ -120,7 +120,7 @@ public sealed partial class Tutorial : Behaviour
     }
 
     /// <summary>The lessons built so far; a lesson without a script never starts.</summary>
-    public static bool HasScript(Enums.TutorialMoment moment) => ScriptedMoments.Contains(moment);
+    public static bool HasScript(Enums.TutorialMoment moment) => ScriptedMoments.Contains(moment) || IsLaterMoment(moment);
 
     static readonly HashSet<Enums.TutorialMoment> ScriptedMoments = new() { Enums.TutorialMoment.HeroSkill, Enums.TutorialMoment.FirstTreasureChest };
 
@@ -128,7 +128,7 @@ public sealed partial class Tutorial : Behaviour
     {
         Enums.TutorialMoment.HeroSkill => _Tut_09_HeroSkill(),
         Enums.TutorialMoment.FirstTreasureChest => _Tut_06_TreasureChest(),
-        _ => null,
+        _ => LaterMomentScript(moment),
     };
 
     IEnumerator Run(IEnumerator script)

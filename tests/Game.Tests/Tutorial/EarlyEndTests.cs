@@ -74,7 +74,6 @@ public class EarlyEndTests : IDisposable
     [Theory]
     [InlineData(Enums.TutorialMoment.UnuSuAl)]
     [InlineData(Enums.TutorialMoment.SixStarShop)]
-    [InlineData(Enums.TutorialMoment.Amulets)]
     public void ALessonWithNoScriptLeavesNoOverlayAndNothingPending(Enums.TutorialMoment moment)
     {
         LobbyWith(Finished);
