@@ -14,7 +14,7 @@ namespace Glenwick.Tests.WholeGame;
 /// After every step the profile's counters, the log and the screen are checked.
 /// The new-player overlay is left off (as it is for every test): the bot starts from a profile past it.
 /// </summary>
-public sealed class PlayerBot : IDisposable
+public sealed partial class PlayerBot : IDisposable
 {
     public sealed record LevelResult(Enums.StageType Stage, int Chapter, int Level, bool FirstTry, int Defeats, int Revives,
         int Turns, int[] StarLimits, int Stars, string Purse);
@@ -53,7 +53,17 @@ public sealed class PlayerBot : IDisposable
         SettingsStore.Open(_folder);
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Boot);
-        _driver.RunUntil(InLobby, 20, "lobby after boot");
+        _driver.RunUntil(() => InLobby() || StateManager.ScreenState is Enums.ScreenState.Daily or Enums.ScreenState.Gift, 20, "lobby after boot");
+        // A new day greets the player with its daily chest: opened, its reveal watched, collected.
+        if (Glenwick.Rewards.UI_DailyPopup.Instance is { } daily && EngineObject.Exists(daily))
+        {
+            _driver.RunFor(1.5f);
+            Press(daily.openButton!, "daily chest");
+            _driver.RunUntil(() => Glenwick.Rewards.UI_ResultsPopup.Instance is { chestRevealed: true } && !Glenwick.Rewards.UI_ResultsPopup.Opening && !daily.clicked, 30, "the daily reveal");
+            _driver.RunFor(0.5f);
+            Press(daily.openButton!, "daily collect");
+        }
+        _driver.RunUntil(InLobby, 10, "lobby after the daily prize");
         _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
         Sessions++;
         Check("boot");
@@ -74,7 +84,7 @@ public sealed class PlayerBot : IDisposable
         if (UserProfile.XPLevel < 1) Bad("xp level " + UserProfile.XPLevel);
         // Regeneration stops at the cap; only prizes may carry energy past it, never below zero.
         if (UserProfile.Energy < 0) Bad("energy " + UserProfile.Energy);
-        if (UserProfile.Energy > UserProfile.EnergyMax + Tuning.XpRewardEnergyCap + Tuning.EnergyStartNew)
+        if (UserProfile.Energy > UserProfile.EnergyMax + Tuning.XpRewardEnergyCap + Tuning.EnergyStartNew + PrizeEnergy)
             Bad($"energy {UserProfile.Energy} over {UserProfile.EnergyMax}");
         foreach (var e in EngineLog.Recent.Where(e => e.Level >= LogLevel.Error)) Bad("error logged: " + e.Message);
         foreach (var d in _driver.Drawn.Where(d => d.Kind == DrawKind.Sprite && d.Sprite.Length > 0).DistinctBy(d => (d.Atlas, d.Sprite)))
