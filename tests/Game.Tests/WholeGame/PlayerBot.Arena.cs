@@ -70,10 +70,9 @@ public sealed partial class PlayerBot
         _driver.RunUntil(() => results.MainButton is { } b && Reachable(b) && !results.IsLocked, 10, "results button");
         Check("arena results");
         Press(results.MainButton!, "results continue");
-        _driver.RunUntil(InLobby, 20, "lobby after the arena");
-        _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
-        _driver.RunFor(1.5f);
-        Check("lobby after floor " + (floorIndex + 1), needClickable: false);
+        // Back in the lobby; after the last floor the arena's finale pays out and is collected like any popup.
+        Settle("arena floor " + (floorIndex + 1));
+        Check("lobby after floor " + (floorIndex + 1));
         // The last floor's win ends the arena: the lobby's finale pays it out and counts it beaten.
         var result = new FloorResult(floorIndex, UserProfile.ArenaLevelProgress > floorIndex || UserProfile.ArenaProgress > beaten,
             bot.Moves, keys, UserProfile.ArenaKeys, UserProfile.ArenaCoins);
