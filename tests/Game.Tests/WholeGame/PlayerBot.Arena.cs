@@ -29,7 +29,7 @@ public sealed partial class PlayerBot
     {
         int floorIndex = UserProfile.ArenaLevelProgress, keys = UserProfile.ArenaKeys, beaten = UserProfile.ArenaProgress;
         _driver.RunFor(1f);
-        var button = UI_ArenaWidget.Instance ?? throw new InvalidOperationException("no arena button in the lobby");
+        var button = UI_ArenaWidget.Instance ?? throw new InvalidOperationException($"no arena button in the lobby (level {UserProfile.XPLevel}, heroes {HeroDB.GetHeroesUnlockedCount(false)}, possible {UserProfile.IsArenaPossible}, object {GameObject.FindActive("ArenaButton") != null}, scene {Scenes.ActiveIndex}, screen {StateManager.ScreenState})");
         Press(button.icon!.GameObject, "arena button");
         _driver.RunUntil(() => UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Lobby } && !UI_ArenaPopupScreen.clicked, 5, "arena screen");
         var screen = (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
@@ -71,6 +71,7 @@ public sealed partial class PlayerBot
         Check("arena results");
         Press(results.MainButton!, "results continue");
         // Back in the lobby; after the last floor the arena's finale pays out and is collected like any popup.
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading, 20, "lobby after the arena");
         Settle("arena floor " + (floorIndex + 1));
         Check("lobby after floor " + (floorIndex + 1));
         // The last floor's win ends the arena: the lobby's finale pays it out and counts it beaten.
