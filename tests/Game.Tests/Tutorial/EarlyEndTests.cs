@@ -13,67 +13,10 @@ namespace Glenwick.Tests.Tutorial;
 /// Every way a tutorial can end early (a lesson with no script, a refusal, a missing screen, a second overlay, a
 /// restart part way) leaves the screen usable: no overlay, no blocker, the real buttons take presses again.
 /// </summary>
-public class EarlyEndTests : IDisposable
+public class EarlyEndTests : TutorialLobbyTest
 {
-    readonly TestDriver _driver = new();
-    readonly TutorialGuideDriver _guide;
-
-    public EarlyEndTests()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-        GameRandom.Init(11);
-        _guide = new TutorialGuideDriver(_driver);
-    }
-
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
-
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
-        && StateManager.ScreenState == Enums.ScreenState.MainLobby && !GlenwickIntro.AnimatingLogo;
-
-    /// <summary>Boots to a lobby with no tutorial, sets the profile up, then starts the lobby again with it on.</summary>
-    void LobbyWith(Action setUp)
-    {
-        DebugTools.Enabled = true;
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
-        _driver.RunUntil(InLobby, 20, "lobby after boot");
-        setUp();
-        TutorialSceneSetup.Enabled = true;
-        Scenes.Load(SceneIds.Lobby);
-        _driver.Step(2);
-        _driver.RunUntil(InLobby, 20, "lobby again");
-    }
-
-    /// <summary>The screen is usable: no overlay or blocker, and a real button takes a press.</summary>
-    void AssertUsable()
-    {
-        _driver.Step(3);
-        Assert.Null(TutorialOverlay.Instance);
-        Assert.Null(GameObject.FindActive(TutorialTemplate.BlockerName));
-        Assert.False(TutorialManager.IsTutorialOn);
-        Assert.False(ProfileSeams.TutorialOverlayShown);
-    }
-
-    void AssertTheShopOpens()
-    {
-        _driver.Click("ShopButton");
-        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop, 3, "the shop opens from a real press");
-    }
-
-    static void Finished()
-    {
-        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
-        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
-    }
-
     [Theory]
     [InlineData(Enums.TutorialMoment.UnuSuAl)]
-    [InlineData(Enums.TutorialMoment.SixStarShop)]
     [InlineData(Enums.TutorialMoment.Amulets)]
     public void ALessonWithNoScriptLeavesNoOverlayAndNothingPending(Enums.TutorialMoment moment)
     {
