@@ -150,8 +150,13 @@ public class StallMomentTests : TutorialLobbyTest
 
     internal static void FiveStarStallWithDarkModeOpen(bool upgradeLessonDone)
     {
-        FirstStallReadyToUpgrade();
-        Stall(Enums.EnemyType.Blob).Stars = 5;
+        Finished();
+        UserProfile.Keys = 0;
+        UserProfile.Gold = 1000000;
+        var d = Stall(Enums.EnemyType.Blob);
+        d.Stars = 5;
+        UserProfile.XPLevel = Math.Max(UserProfile.XPLevel, Tuning.GetStoreXpLevelRequired(d));
+        UserProfile.AddRecipeItem(d.RecipeItemsRequirements, true);
         UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
         if (upgradeLessonDone) UserProfile.TutorialMomentState |= Enums.TutorialMoment.StallUpgrade;
     }
