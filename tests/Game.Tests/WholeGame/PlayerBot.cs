@@ -128,7 +128,7 @@ public sealed partial class PlayerBot : IDisposable
         No(UserProfile.XPLevel < 1, "xp level " + UserProfile.XPLevel);
         // Regeneration stops at the cap; only prizes may carry energy past it, never below zero.
         No(UserProfile.Energy < 0, "energy " + UserProfile.Energy);
-        No(UserProfile.Energy > UserProfile.EnergyMax + Tuning.XpRewardEnergyCap + Tuning.EnergyStartNew,
+        No(UserProfile.Energy > UserProfile.EnergyMax + Tuning.XpRewardEnergyCap + Tuning.EnergyStartNew + PrizeEnergy,
             $"energy {UserProfile.Energy} over {UserProfile.EnergyMax}");
         foreach (var h in HeroDB.GetAllData())
         {
