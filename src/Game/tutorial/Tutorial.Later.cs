@@ -7,20 +7,12 @@ namespace Glenwick.Tutorial;
 // The lessons met later in the game: the market, the amulets, the dark campaign and the quick loot.
 public sealed partial class Tutorial
 {
-    static readonly Enums.TutorialMoment[] LaterMoments =
+    static Func<Tutorial, IEnumerator>? LaterScriptFor(Enums.TutorialMoment moment) => moment switch
     {
-        Enums.TutorialMoment.MarketUnlock, Enums.TutorialMoment.Amulets,
-        Enums.TutorialMoment.DarkModeIntro, Enums.TutorialMoment.DarkModeHeroes,
-    };
-
-    static bool IsLaterMoment(Enums.TutorialMoment moment) => Array.IndexOf(LaterMoments, moment) >= 0;
-
-    IEnumerator? LaterMomentScript(Enums.TutorialMoment moment) => moment switch
-    {
-        Enums.TutorialMoment.MarketUnlock => _Tut_11_Market(),
-        Enums.TutorialMoment.Amulets => _Tut_15_Amulets(),
-        Enums.TutorialMoment.DarkModeIntro => _Tut_14_DarkMode_Intro(),
-        Enums.TutorialMoment.DarkModeHeroes => _Tut_14_DarkMode_Heroes(),
+        Enums.TutorialMoment.MarketUnlock => t => t._Tut_11_Market(),
+        Enums.TutorialMoment.Amulets => t => t._Tut_15_Amulets(),
+        Enums.TutorialMoment.DarkModeIntro => t => t._Tut_14_DarkMode_Intro(),
+        Enums.TutorialMoment.DarkModeHeroes => t => t._Tut_14_DarkMode_Heroes(),
         _ => null,
     };
 

@@ -14,33 +14,15 @@ namespace Glenwick.Tests.Tutorial;
 /// The lessons a player meets later (the market, the amulets, the dark campaign): each plays once, through the
 /// real screens, pressing only what the fairy lights, and leaves the screen under it working.
 /// </summary>
-public class LaterMomentTests : IDisposable
+public class LaterMomentTests : TutorialLobbyTest
 {
-    readonly TestDriver _driver = new();
-    readonly TutorialGuideDriver _guide;
-
-    public LaterMomentTests()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-        GameRandom.Init(12);
-        _guide = new TutorialGuideDriver(_driver);
-    }
-
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
-
-    TutorialLobby Lobby => new(_driver);
-
     static void DarkOpen()
     {
         UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
         UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
         UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
         UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        UserProfile.Save();
     }
 
     void OpenShop()
@@ -58,7 +40,7 @@ public class LaterMomentTests : IDisposable
     [Fact]
     public void TheMarketLessonWaitsForTheUnlockLevelThenPlaysOnceOnTheMarketPage()
     {
-        Lobby.With(() => { TutorialLobby.Finished(); UserProfile.XPLevel = Tuning.MarketUnlockLevel - 1; });
+        LobbyWith(() => { Finished(); UserProfile.XPLevel = Tuning.MarketUnlockLevel - 1; });
         StateManager.GoTo(Enums.ScreenState.Shop);
         _driver.RunFor(1.5f);
         Assert.Null(TutorialOverlay.Instance);
@@ -74,7 +56,7 @@ public class LaterMomentTests : IDisposable
         Assert.True(_driver.IsTextDrawn(LanguageManager.Get("tutorial_11_line1")[..12]), "the fairy speaks over the market");
         _guide.Until(() => !TutorialGuideDriver.OverlayUp, 60, "the market lesson ends");
         Assert.Equal(0, _guide.TargetPresses);
-        Lobby.AssertUsable();
+        AssertUsable();
         Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
         StateManager.GoTo(Enums.ScreenState.MainLobby);
         _driver.RunFor(1.5f);
@@ -87,7 +69,7 @@ public class LaterMomentTests : IDisposable
     [Fact]
     public void TheAmuletLessonWaitsForTheDarkCampaignThenPlaysOnceOverTheAmuletScreen()
     {
-        Lobby.With(() => { TutorialLobby.Finished(); UserProfile.XPLevel = 8; });
+        LobbyWith(() => { Finished(); UserProfile.XPLevel = 8; });
         StateManager.GoTo(Enums.ScreenState.Heroes);
         _driver.RunFor(1.5f);
         StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Royal);
@@ -95,7 +77,7 @@ public class LaterMomentTests : IDisposable
         Assert.Null(TutorialOverlay.Instance);
         Assert.Equal(Enums.TutorialMoment.None, TutorialManager.TutorialMoment);
 
-        Lobby.With(DarkOpen);
+        LobbyWith(DarkOpen);
         _driver.Click("TeamButton");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes && HeroesScreen.Instance != null, 3, "the heroes grid");
         _driver.RunFor(1.5f);
@@ -105,7 +87,7 @@ public class LaterMomentTests : IDisposable
         Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);
         _guide.Until(() => !TutorialGuideDriver.OverlayUp, 90, "the amulet lesson ends");
         Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.Amulets));
-        Lobby.AssertUsable();
+        AssertUsable();
         Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);
         StateManager.GoTo(Enums.ScreenState.Heroes);
         _driver.RunFor(1.5f);
@@ -117,9 +99,9 @@ public class LaterMomentTests : IDisposable
     [Fact]
     public void TheDarkIntroLeadsToTheMapAndPressesTheSwitchIntoTheDarkCampaign()
     {
-        Lobby.With(() =>
+        LobbyWith(() =>
         {
-            TutorialLobby.Finished();
+            Finished();
             UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
             UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
         });
@@ -131,7 +113,7 @@ public class LaterMomentTests : IDisposable
         Assert.True(StateManager.DarkMode, "the switch was pressed for the player");
         Assert.True(UserProfile.IsDarkModeUnlocked, "open in the dark campaign too");
         Assert.True(Enums.ScreenState.Levels == StateManager.ScreenState, $"into the chapters: {StateManager.ScreenState}, dark stages {UserProfile.UnlockedStages_Dark.Length}");
-        Lobby.AssertUsable();
+        AssertUsable();
         // The switch is back: the player can return to the light campaign in this visit.
         Assert.True(UI_DarkModeButton.Instance!.GameObject.ActiveSelf);
     }
@@ -139,28 +121,33 @@ public class LaterMomentTests : IDisposable
     [Fact]
     public void TheDarkHeroesLessonWaitsForTheFirstDarkStarThenGivesTheFigurinesOnce()
     {
-        Lobby.With(DarkOpen);
+        LobbyWith(DarkOpen);
         _driver.RunFor(3);
         Assert.Null(TutorialOverlay.Instance);
 
         // A dark lobby before the first dark star: nothing yet.
-        Lobby.With(() => StateManager.ToggleDarkMode(true));
+        LobbyWith(() => StateManager.ToggleDarkMode(true));
         _driver.RunFor(3);
         Assert.Null(TutorialOverlay.Instance);
 
         int tokens64 = UserProfile.GetTokens(TutorialOverlay.SecondDarkHero);
         bool owned64 = HeroDB.GetData(TutorialOverlay.SecondDarkHero)!.Stars > 0;
-        Lobby.With(() => UserProfile._levelProgress_Dark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) });
+        LobbyWith(() =>
+        {
+            StateManager.ToggleDarkMode(true);
+            UserProfile._levelProgress_Dark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
+            UserProfile.Save();
+        });
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the dark heroes lesson");
         _guide.Until(() => !TutorialGuideDriver.OverlayUp, 90, "the dark heroes lesson ends");
         Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.DarkModeHeroes));
         Assert.Equal(5, UserProfile.GetFigurines(TutorialOverlay.FirstDarkHero));
         if (owned64) Assert.Equal(tokens64 + 5 * Tuning.RepeatedFigurineTokenConversion, UserProfile.GetTokens(TutorialOverlay.SecondDarkHero));
         else Assert.Equal(5, UserProfile.GetFigurines(TutorialOverlay.SecondDarkHero));
-        Lobby.AssertUsable();
-        Lobby.AssertTheShopOpens();
+        AssertUsable();
+        AssertTheShopOpens();
 
-        Lobby.With(() => { });
+        LobbyWith(() => StateManager.ToggleDarkMode(true));
         _driver.RunFor(3);
         Assert.Null(TutorialOverlay.Instance);
         Assert.Equal(5, UserProfile.GetFigurines(TutorialOverlay.FirstDarkHero));
