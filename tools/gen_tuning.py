@@ -325,15 +325,16 @@ out.append("/// built-in table, and remote values are applied to the live one. <
 out.append("/// </summary>")
 out.append("public sealed class TuningValues\n{")
 out.append("    public static TuningValues Now => GameState.Current.Get<TuningValues>();\n")
-sec = None
-for s_, n, t, d, k, r in fields:
-    if s_ != sec:
-        out.append(f"    // {s_}"); sec = s_
-    if n in DERIVED:
-        out.append(f"    public {CT(t)} {n};")
-    else:
-        out.append(f"    public {CT(t)} {n} = {fmt(t, d)};")
-out.append("")
+def by_section(line):
+    """One line per value, under a comment for each section."""
+    sec = None
+    for f in fields:
+        if f[0] != sec:
+            out.append(f"    // {f[0]}"); sec = f[0]
+        out.append(line(*f))
+    out.append("")
+
+by_section(lambda s_, n, t, d, k, r: f"    public {CT(t)} {n};" if n in DERIVED else f"    public {CT(t)} {n} = {fmt(t, d)};")
 # Derived defaults are set last so that they read their sources' built-in values.
 out.append("    public TuningValues()\n    {")
 for s_, n, t, d, k, r in fields:
@@ -341,12 +342,7 @@ for s_, n, t, d, k, r in fields:
 out.append("    }")
 out.append("}\n")
 out.append("public static partial class Tuning\n{")
-sec = None
-for s_, n, t, d, k, r in fields:
-    if s_ != sec:
-        out.append(f"    // {s_}"); sec = s_
-    out.append(f"    public static {CT(t)} {n} {{ get => TuningValues.Now.{n}; set => TuningValues.Now.{n} = value; }}")
-out.append("")
+by_section(lambda s_, n, t, d, k, r: f"    public static {CT(t)} {n} {{ get => TuningValues.Now.{n}; set => TuningValues.Now.{n} = value; }}")
 out.append("    /// <summary>Puts every value back to its built-in default (tests; a fresh start has them already).</summary>")
 out.append("    public static void ResetToDefaults() => GameState.Current.Renew<TuningValues>();")
 out.append("")
