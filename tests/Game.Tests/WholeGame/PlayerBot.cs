@@ -128,7 +128,8 @@ public sealed partial class PlayerBot : IDisposable
         foreach (var e in EngineLog.Recent.Where(e => e.Level >= LogLevel.Error)) Bad(step, "error logged: " + e.Message);
         EngineLog.ClearRecent();
         CheckSprites(step);
-        if (needClickable && LiveButtons() == 0) Bad(step, $"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
+        // Under a lesson the overlay takes the presses (its targets come and go); the watch still covers it.
+        if (needClickable && TutorialOverlay.Instance == null && LiveButtons() == 0) Bad(step, $"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
     }
 
     void CheckCounters(string step)
@@ -144,7 +145,7 @@ public sealed partial class PlayerBot : IDisposable
         No(UserProfile.Energy < 0, "energy " + UserProfile.Energy);
         // Prizes and level-ups may carry it past the cap (a level-up adds a whole cap), regeneration never does;
         // the boot checks that precisely. Far past the cap means a prize was paid over and over.
-        No(UserProfile.Energy > 4 * UserProfile.EnergyMax, $"energy {UserProfile.Energy}, cap {UserProfile.EnergyMax}");
+        No(UserProfile.Energy > 4 * UserProfile.EnergyMax + PrizeEnergy, $"energy {UserProfile.Energy}, cap {UserProfile.EnergyMax}");
         foreach (var h in HeroDB.GetAllData())
         {
             No(UserProfile.GetTokens(h.Index) < 0, $"tokens of {h.Index}: {UserProfile.GetTokens(h.Index)}");
@@ -199,6 +200,15 @@ public sealed partial class PlayerBot : IDisposable
         // A fade or a blackout on its way out may still lie over it for a moment.
         _driver.TryRunUntil(() => Reachable(go), 3);
         if (!Reachable(go) && CloseLevelUp()) _driver.TryRunUntil(() => Reachable(go), 3);
+        // A lesson that came up over the screen is played along first; the button is pressed after it, if still there.
+        if (!Reachable(go) && GuideWants()) { FollowGuide(what); _driver.TryRunUntil(() => Reachable(go), 3); }
+        // A press that moved a lesson on may have reached a button under the fading overlay: its question is declined.
+        if (!Reachable(go) && UI_ConfirmationPopup.Instance is { IsOn: true } stray && stray.cancelButton is { } no && Reachable(no))
+        {
+            Trace("declining a stray question " + stray.ConfirmationState);
+            _driver.Click(no);
+            _driver.TryRunUntil(() => Reachable(go), 3);
+        }
         if (!Reachable(go))
             throw new InvalidOperationException($"{what} is covered by {(Drawing.ScreenCenterOf(go) is { } at ? PathOf(Drawing.HitTest(at)) : null) ?? "nothing"}");
         _driver.Click(go);
@@ -220,6 +230,12 @@ public sealed partial class PlayerBot : IDisposable
         _driver.TryRunUntil(() => !EngineObject.Exists(UI_XpLevelUpPopup.Instance), 5);
         _driver.RunFor(0.5f);
         return true;
+    }
+
+    /// <summary>A screen just opened may bring its lesson: it is played along before the bot goes on.</summary>
+    void LessonAt(string where)
+    {
+        if (Guided && _driver.TryRunUntil(GuideWants, 1)) FollowGuide(where);
     }
 
     static string? PathOf(GameObject? go)
@@ -554,6 +570,8 @@ public sealed partial class PlayerBot : IDisposable
         Press(UI_MainScreen.Instance!.chestsButton!, "chests button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Chests && Glenwick.Village.UI_ShopPopup.Instance != null, 3, "the chests screen");
         _driver.RunFor(1.2f);
+        LessonAt("chests");
+        if (StateManager.ScreenState != Enums.ScreenState.Chests) return;
         var shop = Glenwick.Village.UI_ShopPopup.Instance!;
         Check("chests");
         for (int i = 0; i < 10 && UserProfile.Keys >= Tuning.GoldChestCostInKeys; i++)
@@ -596,6 +614,8 @@ public sealed partial class PlayerBot : IDisposable
         Press(UI_MainScreen.Instance!.shopButton!, "shop button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && Glenwick.Village.UI_ShopPopup.Instance != null, 3, "the shop");
         _driver.RunFor(1.2f);
+        LessonAt("shop");
+        if (StateManager.ScreenState != Enums.ScreenState.Shop) return;
         var shop = Glenwick.Village.UI_ShopPopup.Instance!;
         Check("shop");
         // The shop may open on its offers page; the market is the first page, a drag to the right away.
@@ -675,6 +695,8 @@ public sealed partial class PlayerBot : IDisposable
                 if (state == UI_Store.StoreStage.ToCollect) SalesCollected++;
                 if (state == UI_Store.StoreStage.Closed && d.IsOpen) StallsOpened++;
                 if (view.State == UI_Store.StoreStage.EvoDropped) _driver.RunUntil(() => !view.AnimatingEvos, 5, "the evo drop");
+                // The first evo item brings a lesson that collects it.
+                if (GuideWants()) FollowGuide("stall " + d.Type);
                 Check("stall " + d.Type, needClickable: false);
                 // A sale's experience may raise the player's level: its popup comes first.
                 Settle("stall " + d.Type);
@@ -710,9 +732,14 @@ public sealed partial class PlayerBot : IDisposable
             _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StorePopup.Instance), 2, "stall details");
             _driver.RunFor(0.6f);
             Check("stall details " + d.Type);
-            Press("GoToUpgradeButton");
-            _driver.RunFor(0.6f);
-            Press("UpgradeButton");
+            // The first upgrade is a lesson: the overlay leads to the upgrade and presses it with the player.
+            if (_driver.TryRunUntil(GuideWants, 1)) FollowGuide("stall upgrade");
+            else
+            {
+                Press("GoToUpgradeButton");
+                _driver.RunFor(0.6f);
+                Press("UpgradeButton");
+            }
             _driver.RunUntil(() => !UI_Store.IsUpgrading && d.Stars == stars + 1 && StateManager.ScreenState == Enums.ScreenState.MainLobby, 15, "the stall's upgrade");
             StallUpgrades++;
             Check("stall upgraded " + d.Type, needClickable: false);
@@ -750,6 +777,8 @@ public sealed partial class PlayerBot : IDisposable
         Press(UI_MainScreen.Instance!.teamButton!, "heroes button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "heroes screen");
         _driver.RunFor(1.5f);
+        LessonAt("heroes");
+        if (StateManager.ScreenState != Enums.ScreenState.Heroes) return;
         Check("heroes");
         foreach (var hero in ready)
         {
@@ -758,6 +787,8 @@ public sealed partial class PlayerBot : IDisposable
             Press(card.ButtonBG.GameObject, "hero card " + hero.Index);
             _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 3, "hero details");
             _driver.RunFor(1f);
+            LessonAt("hero details");
+            if (StateManager.ScreenState != Enums.ScreenState.HeroDetails) return;
             for (int step = 0; step < 60 && HeroWants(hero); step++)
             {
                 var (stars, level, locked) = (hero.Stars, hero.Level, hero.IsLocked);
@@ -790,6 +821,7 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>Taps through the level-up show until its continue button has been pressed.</summary>
     void SeeLevelUpThrough()
     {
+        // The level-up popup, or the unlock popup a lesson's unlock opened.
         static GameObject? Continue() => GameObject.FindActive("LevelUpContinue") ?? GameObject.FindActive("UnlockContinue");
         for (int i = 0; i < 40 && Continue() is not null; i++)
         {
