@@ -6,6 +6,8 @@ namespace Glenwick.Board;
 public partial class GameManager
 {
     public static bool GameHasStarted;
+    /// <summary>The first board is cleaned up and waits for its intro: a fixed board written now stays as written.</summary>
+    public static bool FirstBoardBuilt;
     public static List<Tile> ExplodingTiles = new();
     public static int MatchedTilesCounter;
     public static int MatchIndex;
@@ -46,6 +48,7 @@ public partial class GameManager
         ExplodingTiles.Clear();
         AnimatingTileMove = false;
         GameHasStarted = false;
+        FirstBoardBuilt = false;
         MatchCount = 0;
         MatchIndex = 0;
         MatchedTilesCounter = 0;
