@@ -83,6 +83,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(m) - dw) / 2), Math.Max(0, (Raylib.GetMonitorHeight(m) - dh) / 2));
         }
         Raylib.SetTargetFPS(0);
+        WindowButtons.Install();
         SetIcon();
 
         // No CJK font is read until a CJK language is chosen (it costs tens of MB); the few CJK names in
@@ -166,14 +167,19 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     /// <summary>Takes the presses and releases of the last poll into the frame's input.</summary>
     void PollEdges()
     {
-        _edges.Pointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (WindowButtons.Installed)
+        {
+            while (WindowButtons.TryTake(out bool down, out var pixels)) _edges.Edge(down, _box.ToVirtual(pixels));
+        }
+        else
+            _edges.Pointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+                Raylib.IsMouseButtonDown(MouseButton.Left));
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)k;
-            if (key is KeyboardKey.Escape or KeyboardKey.Backspace) { _edges.Key(BackKey); continue; }
+            if (key is KeyboardKey.Escape or KeyboardKey.Backspace) { _edges.Key(InputEdges.BackKey); continue; }
             var name = KeyName(key);
             if (name == null) continue;
             _edges.Key(name);
@@ -181,8 +187,6 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             if (shift) _edges.Key((ctrl ? "Ctrl+Shift+" : "Shift+") + name);
         }
     }
-
-    const string BackKey = "Back";
 
     static string? KeyName(KeyboardKey key)
     {
@@ -242,9 +246,11 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         if (_languageToLoad is not { } lg) return false;
         _languageToLoad = null;
-        var name = lg.ToString();
-        return _fonts.AddCjk(LocalizationTable.Keys.Select(k => LocalizationTable.Find(k, name) ?? ""));
+        return _fonts.AddCjk(TextsOf(lg.ToString()));
     }
+
+    // Apart from the per-frame check above: a lambda's captured name would be allocated on every call.
+    static IEnumerable<string> TextsOf(string language) => LocalizationTable.Keys.Select(k => LocalizationTable.Find(k, language) ?? "");
 
     // The settings list each language under its own name, whatever language is on.
     static string LanguageNames() =>
@@ -314,7 +320,12 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     void DrawDebug(int frame, double seconds)
     {
         Raylib.DrawFPS(8, 8);
-        Raylib.DrawText($"frame {frame}  sprites made {_atlas.Rasterised}  items {_renderer.ItemsDrawn}", 8, 30, 16, new Raylib_cs.Color(255, 255, 255, 200));
+        // Written as UTF-8 straight into a stack buffer: a formatted string would be garbage every frame.
+        Span<byte> text = stackalloc byte[96];
+        if (!System.Text.Unicode.Utf8.TryWrite(text[..^1], System.Globalization.CultureInfo.InvariantCulture,
+                $"frame {frame}  sprites made {_atlas.Rasterised}  items {_renderer.ItemsDrawn}", out int n)) return;
+        text[n] = 0;
+        fixed (byte* p = text) Raylib.DrawText((sbyte*)p, 8, 30, 16, new Raylib_cs.Color(255, 255, 255, 200));
     }
 
     /// <summary>"shot.png" at frame 120 is "shot-120.png".</summary>
@@ -377,18 +388,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     }
 
     // The edges were taken after each poll of the window since the last frame.
-    public InputState Read()
-    {
-        var keys = _edges.TakeKeys();
-        bool back = keys != null && keys.Remove(BackKey);
-        return new InputState
-        {
-            PointerPosition = _box.ToVirtual(Raylib.GetMousePosition()),
-            PointerDown = _edges.NextPointerDown(),
-            BackPressed = back,
-            KeysPressed = keys is { Count: > 0 } ? keys : null,
-        };
-    }
+    public InputState Read() => _edges.NextFrame(_box.ToVirtual(Raylib.GetMousePosition()));
 
     // ---- IAppHost ----
     public void Quit() => _quit = true;

@@ -323,8 +323,10 @@ public sealed class RaylibRenderer : IRenderer
         float rot = item.Rotation;
         float px = size * item.Scale * Box.Scale;
         if (px < 1f) return;
-        foreach (var run in runs)
+        // By index: a foreach over the interface would box an enumerator per label.
+        for (int r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var col = flat ? tint : tint * run.Color;
             var rc = ToRColor(col, 1f);
             var rcBottom = bottom is { } b ? ToRColor(flat ? b : b * run.Color, 1f) : rc;

@@ -49,8 +49,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public void Prepare(List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
     {
         CheckVersion();
-        var todo = new List<(string Atlas, string Name, float Ppu, SpriteInfo Info)>();
-        var seen = new HashSet<(string, string, float)>();
+        // Kept between frames: a frame that finds every sprite made allocates nothing.
+        var todo = _todo;
+        var seen = _seen;
+        todo.Clear();
+        seen.Clear();
         foreach (var (atlas, name, ppu) in wanted)
         {
             float want = Bucket(ppu);
@@ -59,10 +62,19 @@ public sealed unsafe class SpriteAtlas : IDisposable
             todo.Add((atlas, name, Cap(want, info), info));
         }
         if (todo.Count < 2) return;
+        MakeAll(todo);
+    }
+
+    // Its own method: the lambda's captured locals would otherwise be allocated on every frame's call above.
+    void MakeAll(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo)
+    {
         var made = new ArtBitmap[todo.Count];
         Parallel.For(0, todo.Count, i => made[i] = SpriteArt.Rasterise(todo[i].Atlas, todo[i].Name, todo[i].Ppu));
         for (int i = 0; i < todo.Count; i++) Keep(todo[i].Atlas, todo[i].Name, made[i], todo[i].Ppu, todo[i].Info);
     }
+
+    readonly List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> _todo = new();
+    readonly HashSet<(string, string, float)> _seen = new();
 
     void CheckVersion()
     {

@@ -74,11 +74,12 @@ internal static class ArenaBuild
         s.Blackout.Color = new Color(0.05f, 0.06f, 0.12f, 0.96f);
         s.Blackout.GameObject.AddComponent<BoxCollider>();
 
-        // The lobby view.
+        // The lobby view: the arena's fortress, title and clock, the floor track, keys and coins.
         var lobby = UiBuild.Node("LobbyView", root, Vector3.Zero);
         s.Fader = lobby.AddComponent<Widget>();
-        var top = UiBuild.Node("Top", lobby, new Vector3(0, H / 4, 0));
+        var top = UiBuild.Node("Top", lobby, new Vector3(0, (int)H / 4, 0));
         s.TopNode = top;
+        s.TopFader = top.AddComponent<Widget>();
         s.ArenaTopSprite = UiBuild.Sprite(top, "Island", "arena_top_00", new Vector3(0, -10, 0), 330, 230, 2);
         s.DungeonTitle = Text(top, "Title", "", 0, 150, 400, 40, Cream, 5);
         s.DungeonFloor = Text(top, "Floor", "", 0, 108, 300, 22, Steel, 5);
@@ -86,18 +87,28 @@ internal static class ArenaBuild
         s.TimerBonusLabel = Text(top, "TimerBonus", "", 0, -172, 360, 14, new Color(0.6f, 0.65f, 0.8f, 1), 5);
         s.Parade = UiBuild.Node("Parade", lobby, new Vector3(0, 10, 0));
 
+        // Floor track: the floors in a row, the boss apart on the right.
         var track = UiBuild.Node("Track", lobby, new Vector3(0, -110, 0));
         s.ProgressNode = track;
         s.ProgressFader = track.AddComponent<Widget>();
-        var slotGo = UiBuild.Node("Floor", track, Vector3.Zero);
+        var content = UiBuild.Node("Content", track, Vector3.Zero);
+        s.TrackContent = content;
+        float bossX = W / 2 - 16 - UI_ArenaFloorSlot.BossWidth / 2;
+        s.FinalSpot = UiBuild.Node("FinalSpot", track, new Vector3(bossX, 0, 0));
+        s.FinalSlotGlow = UiBuild.Sprite(s.FinalSpot, "BossGlow", "lobby_mode_glow", Vector3.Zero, 190, 120, 3);
+        var slotGo = UiBuild.Node("Floor", content, new Vector3(-W / 2 + 16 + 27, 0, 0));
         var slot = slotGo.AddComponent<UI_ArenaFloorSlot>();
-        slot.Face = UiBuild.Sprite(slotGo, "Face", "arena_floor", Vector3.Zero, 50, 50, 4);
-        slot.Number = Text(slotGo, "Number", "", 0, 0, 40, 18, Color.White, 5);
-        slot.Mark = UiBuild.Sprite(slotGo, "Mark", "checkmark", new Vector3(14, 14, 0), 22, 22, 6);
+        slot.Background = UiBuild.Sprite(slotGo, "Background", "shell_button", Vector3.Zero, 54, 62, 4);
+        slot.Background.SpriteKind = SpriteKind.Sliced;
+        slot.ItemSprite = UiBuild.Sprite(slotGo, "Prize", "skull_chest", new Vector3(0, 6, 0), 40, 40, 5);
+        slot.FloorLabel = Text(slotGo, "Label", "", 0, -20, 52, 11, Color.White, 6);
+        slot.Checkmark = UiBuild.Sprite(slotGo, "Check", "checkmark", new Vector3(16, 20, 0), 22, 22, 7);
+        var cost = UiBuild.Node("Cost", slotGo, new Vector3(0, -44, 0));
+        slot.CostFader = cost.AddComponent<Widget>();
+        slot.KeySprite = UiBuild.Sprite(cost, "Key", "skull_key", Vector3.Zero, 22, 22, 6);
         s.FloorTemplate = slotGo;
-        s.FinalSlotGlow = UiBuild.Sprite(track, "BossGlow", "lobby_mode_glow", new Vector3((ArenaDB.GetCurrentArena()?.Length ?? 10 - 1) * 29 - 29, 0, 0), 90, 90, 3);
 
-        var keys = UiBuild.Node("Keys", lobby, new Vector3(0, -170, 0));
+        var keys = UiBuild.Node("Keys", lobby, new Vector3(0, -200, 0));
         UiBuild.Sprite(keys, "Key", "skull_key", new Vector3(-70, 0, 0), 40, 40, 5);
         s.KeyCountLabel = Text(keys, "Count", "", 0, 0, 120, 24, Color.White, 5);
         s.NextKeyLabel = Text(keys, "NextKey", "", 0, -30, 260, 15, Steel, 5);
@@ -110,22 +121,41 @@ internal static class ArenaBuild
         s.PlayButton = Button(buttons, "Play", 0, 0, 190, 86, new Color(0.95f, 0.7f, 0.2f, 1), LanguageManager.Get("arena_enter"));
         s.ShopButton = Button(buttons, "Market", W / 2 - 90, 0, 130, 74, new Color(0.35f, 0.45f, 0.75f, 1), LanguageManager.Get("arena_market"));
 
-        // Floor details: the team, its bonus and the key cost.
+        // Floor details: the enemies waiting on the floor and its prize above the arena team's tray.
         var details = UiBuild.Node("DetailsView", root, Vector3.Zero);
         s.LevelDetailsFader = details.AddComponent<Widget>();
         s.LevelDetailsFader.Alpha = 0;
-        var panel = UiBuild.Sprite(details, "Panel", "StoneBGframe_Dark", new Vector3(0, 40, 0), 560, 520, 2);
-        panel.SpriteKind = SpriteKind.Sliced;
-        Text(details, "Title", LanguageManager.Get("arena_team"), 0, 260, 400, 30, Cream, 5);
-        s.BonusLabel = Text(details, "Bonus", "", 0, 200, 500, 18, ColorList.GoldFontColor, 5);
-        s.TeamRow = UiBuild.Node("Team", details, new Vector3(0, 90, 0));
-        Text(details, "CostTitle", LanguageManager.Get("arena_floor_cost"), 0, -40, 400, 18, Steel, 5);
-        var cost = UiBuild.Node("Cost", details, new Vector3(0, -80, 0));
-        UiBuild.Sprite(cost, "Key", "skull_key", new Vector3(-30, 0, 0), 40, 40, 5);
-        s.KeyCostLabel = Text(cost, "Cost", "", 20, 0, 60, 28, ColorList.ArenaKeyFontColor, 5);
-        var dButtons = UiBuild.Node("Buttons", details, new Vector3(0, -H / 2 + 110, 0));
-        s.DetailsBackButton = Button(dButtons, "Back", -W / 2 + 90, 0, 130, 74, new Color(0.55f, 0.3f, 0.35f, 1), LanguageManager.Get("arena_back"));
-        s.DetailsPlayButton = Button(dButtons, "Fight", 0, 0, 190, 86, new Color(0.95f, 0.45f, 0.2f, 1), LanguageManager.Get("arena_fight"));
+        float infoY = H / 4 - 210;
+        var infoPlate = UiBuild.Sprite(details, "Plate", "StoneBGframe_Dark", new Vector3(0, infoY, 0), 600, 200, 2);
+        infoPlate.SpriteKind = SpriteKind.Sliced;
+        s.DetailsFloorLabel = Text(details, "Floor", "", 0, infoY + 78, 360, 24, Cream, 5);
+        var info = UiBuild.Node("LevelInfo", details, new Vector3(0, infoY, 0));
+        s.LevelInfo = info.AddComponent<UI_ArenaLevelInfo>();
+        s.LevelInfo.Rows = UiBuild.Node("Rows", info, new Vector3(0, 0, 0));
+        s.LevelInfo.BossNode = UiBuild.Node("Boss", info, new Vector3(-60, 0, 0));
+        s.LevelInfo.bossSprite = UiBuild.Sprite(s.LevelInfo.BossNode, "Boss", "", Vector3.Zero, 140, 140, 6);
+        var prize = UiBuild.Node("Prize", info, new Vector3(230, -6, 0));
+        s.LevelInfo.dropIcon = UiBuild.Sprite(prize, "Drop", "skull_chest", new Vector3(0, 6, 0), 70, 62, 6);
+        s.LevelInfo.BossNode.SetActive(false);
+
+        var dButtons = UiBuild.Node("DetailsButtons", details, new Vector3(0, -H / 2 + 345, 0));
+        s.DetailsButtonNode = dButtons;
+        s.DetailsBackButton = Button(dButtons, "Back", -W / 2 + 80, 0, 120, 74, new Color(0.55f, 0.3f, 0.35f, 1), LanguageManager.Get("arena_back"));
+        s.DetailsPlayButton = Button(dButtons, "Fight", 20, 0, 230, 86, new Color(0.95f, 0.45f, 0.2f, 1), LanguageManager.Get("arena_fight"));
+        var caption = s.DetailsPlayButton.GetComponentsInChildren<Label>().First(l => l.GameObject.Name == "Caption");
+        caption.GameObject.LocalPosition += new Vector3(-30, 0, 0);
+        caption.Width = 150;
+        var face = caption.GameObject.Parent!;
+        s.DetailsKeyIcon = UiBuild.Sprite(face, "Key", "skull_key", new Vector3(62, 2, 0), 34, 34, 71);
+        s.KeyCostLabel = Text(face, "Cost", "", 92, 2, 40, 26, ColorList.ArenaKeyFontColor, 72);
+        s.TeamButton = Button(dButtons, "Team", W / 2 - 80, 0, 120, 74, new Color(1f, 0.8f, 0.4f, 1), LanguageManager.Get("arena_team_button"));
+
+        // The bonus banner sits above the team editor, which the screen lifts over itself while it is open.
+        var bonus = UiBuild.Node("BonusBanner", root, new Vector3(0, H / 2 - 160, 0));
+        bonus.AddComponent<Panel>().Depth = PopupHelper.PopupDepth + 4;
+        s.BonusFader = bonus.AddComponent<Widget>();
+        s.BonusFader.Alpha = 0;
+        s.ArenaBoost = BoostBanner(bonus);
 
         // The market.
         var shop = UiBuild.Node("ShopView", root, Vector3.Zero);
@@ -140,5 +170,27 @@ internal static class ArenaBuild
         var sButtons = UiBuild.Node("Buttons", shop, new Vector3(0, -H / 2 + 110, 0));
         s.ShopBackButton = Button(sButtons, "Return", -W / 2 + 90, 0, 130, 74, new Color(0.55f, 0.3f, 0.35f, 1), LanguageManager.Get("arena_back"));
         return root;
+    }
+
+    /// <summary>Two cards: the bonus tile colour (x2) and the bonus hero class (x3).</summary>
+    static UI_ArenaBoostWidget BoostBanner(GameObject bonus)
+    {
+        var w = bonus.AddComponent<UI_ArenaBoostWidget>();
+        var plate = UiBuild.Sprite(bonus, "Plate", "StoneBGframe_Dark", Vector3.Zero, 600, 200, 1);
+        plate.SpriteKind = SpriteKind.Sliced;
+        Text(bonus, "Title", LanguageManager.Get("arena_bonus_title"), 0, 72, 520, 24, Cream, 3);
+        (Widget, Sprite, Label, Label, Sprite) Part(string name, float x)
+        {
+            var go = UiBuild.Node(name, bonus, new Vector3(x, -18, 0));
+            var fader = go.AddComponent<Widget>();
+            var glow = UiBuild.Sprite(go, "Glow", "lobby_mode_glow", new Vector3(-80, 0, 0), 130, 130, 2);
+            var icon = UiBuild.Sprite(go, "Icon", "", new Vector3(-80, 0, 0), 64, 64, 4);
+            var label = Text(go, "Name", "", 40, 18, 160, 24, Color.White, 4);
+            var mult = Text(go, "Bonus", "", 40, -20, 160, 30, ColorList.GoldFontColor, 4);
+            return (fader, icon, label, mult, glow);
+        }
+        (w.ColorFader, w.ColorIcon, w.ColorLabel, w.ColorBonusLabel, w.ColorGlow) = Part("Colour", -150);
+        (w.ClassFader, w.ClassIcon, w.ClassLabel, w.ClassBonusLabel, w.ClassGlow) = Part("Class", 150);
+        return w;
     }
 }

@@ -30,15 +30,22 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
 
     public const int gap = 58;
 
-    public Widget? Fader, ProgressFader, LevelDetailsFader, ShopFader;
-    public Sprite? Blackout, ArenaTopSprite, FinalSlotGlow;
-    public GameObject? TopNode, ProgressNode, ButtonNode, PlayButton, ShopButton, CloseButton, TeamButton, DetailsPlayButton, DetailsBackButton, ShopBackButton;
-    public Label? DungeonTitle, DungeonFloor, TimerLabel, TimerBonusLabel, KeyCountLabel, NextKeyLabel, SkullCoinsLabel, KeyCostLabel, BonusLabel, ShopCoinsLabel;
-    public GameObject? FloorTemplate, ShopGrid, TeamRow, Parade;
+    public Widget? Fader, ProgressFader, LevelDetailsFader, ShopFader, BonusFader, TopFader;
+    public Sprite? Blackout, ArenaTopSprite, FinalSlotGlow, DetailsKeyIcon;
+    public GameObject? TopNode, ProgressNode, ButtonNode, DetailsButtonNode, PlayButton, ShopButton, CloseButton, TeamButton, DetailsPlayButton, DetailsBackButton, ShopBackButton;
+    public Label? DungeonTitle, DungeonFloor, TimerLabel, TimerBonusLabel, KeyCountLabel, NextKeyLabel, SkullCoinsLabel, KeyCostLabel, DetailsFloorLabel, ShopCoinsLabel;
+    public GameObject? FloorTemplate, FinalSpot, ShopGrid, Parade, TrackContent;
+    public UI_ArenaLevelInfo? LevelInfo;
+    public UI_ArenaBoostWidget? ArenaBoost;
     internal readonly List<UI_ArenaFloorSlot> FloorsUI = new();
     internal readonly List<UI_ArenaShopSlot> shopItems = new();
-    bool shopOnly, forcedQuit;
+    bool shopOnly, forcedQuit, heroinfo;
     Routine? _keyTimer;
+    // Resting places the entrance animations move things back to.
+    float _titleY, _floorY, _islandY, _progressY, _buttonsY, _detailsButtonsY, _topY, _bonusY;
+    int _editorLift;
+
+    static Glenwick.Shell.UI_TeamPopup? Editor => Exists(Glenwick.Shell.UI_TeamPopup.Instance) ? Glenwick.Shell.UI_TeamPopup.Instance : null;
 
     public override void Start()
     {
@@ -55,42 +62,62 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         forcedQuit = false;
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
         var hub = Events.Instance;
-        if (hub != null) hub.UI_On_Lobby += DestroyMyself;
+        if (hub != null)
+        {
+            hub.UI_On_Lobby += DestroyMyself;
+            hub.UI_On_HeroDetails += OnCharacterInfo;
+            hub.UI_On_Arena += OnArena;
+        }
         if (PlayButton != null) RegisterButton(PlayButton, EnterPressed, true);
         if (ShopButton != null) RegisterButton(ShopButton, ShopTeamPressed, true);
+        if (TeamButton != null) RegisterButton(TeamButton, ShopTeamPressed, true);
         if (CloseButton != null) RegisterButton(CloseButton, BackPressed, true);
         if (DetailsPlayButton != null) RegisterButton(DetailsPlayButton, EnterPressed, true);
         if (DetailsBackButton != null) RegisterButton(DetailsBackButton, BackPressed, true);
         if (ShopBackButton != null) RegisterButton(ShopBackButton, ShopReturnPressed, true);
+        RememberLayout();
 
         var floors = ArenaService.Floors;
         if (SkullCoinsLabel != null) SkullCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         if (DungeonTitle != null) DungeonTitle.Text = LanguageManager.Get("arena_name").ToUpperInvariant() + " " + Core.ToRoman(UserProfile.ArenaProgress + 1);
-        if (DungeonFloor != null)
-            DungeonFloor.Text = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(UserProfile.ArenaLevelProgress + 1)
-                + "[BCAACAFF]/" + Invariant.Str(floors.Length);
+        string floorText = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(UserProfile.ArenaLevelProgress + 1)
+            + "[BCAACAFF]/" + Invariant.Str(floors.Length);
+        if (DungeonFloor != null) DungeonFloor.Text = floorText;
+        if (DetailsFloorLabel != null) DetailsFloorLabel.Text = floorText;
         var floor = ArenaService.Instance.CurrentFloorData();
         if (KeyCostLabel != null) KeyCostLabel.Text = Invariant.Str(floor?.EnergyCost ?? 0);
         if (ArenaTopSprite != null) ArenaTopSprite.SpriteName = "arena_top_" + Math.Min(UserProfile.ArenaProgress, 4).ToString("00", Invariant.Culture);
-        if (BonusLabel != null) BonusLabel.Text = BonusText();
         if (Fader != null) Fader.Alpha = 1;
         if (ShopFader != null) ShopFader.Alpha = 0;
         if (LevelDetailsFader != null) LevelDetailsFader.Alpha = 0;
+        if (BonusFader != null) BonusFader.Alpha = 0;
+        ArenaBoost?.Setup();
+        LevelInfo?.UpdateLevelInfoVisuals(floor, floor != null && floor.ArenaIndex == floors.Length - 1);
 
         SetupParade(floor);
         SetupShop();
         CreateFloorsUI(floors);
         StartRoutine(StartTimer());
+        LiftEditor(true);
+        DarkDeckSwitch(false);
         shopOnly = UserProfile.IsArenaCoolingDown;
         if (shopOnly) { clicked = false; ShopTeamPressed(); }
-        else StartRoutine(AnimateEntrance());
+        else StartRoutine(AnimateEntrance(true));
     }
 
     public override void OnDisable()
     {
-        if (Events.Instance != null) Events.Instance.UI_On_Lobby -= DestroyMyself;
+        var hub = Events.Instance;
+        if (hub != null)
+        {
+            hub.UI_On_Lobby -= DestroyMyself;
+            hub.UI_On_HeroDetails -= OnCharacterInfo;
+            hub.UI_On_Arena -= OnArena;
+        }
         if (St.State != ArenaState.Disabled) SetState(ArenaState.Disabled);
         DialogSeams.Live<IStallRain>()?.CheckForRain(false);
+        LiftEditor(false);
+        DarkDeckSwitch(true);
         clicked = false;
     }
 
@@ -101,12 +128,42 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
 
     void DestroyMyself(bool on) { if (on) Destroy(GameObject); }
 
-    static string BonusText()
+    void RememberLayout()
     {
-        string colour = LanguageManager.Get("colour_" + UserProfile.ArenaBonusColor.ToString().ToLowerInvariant());
-        string cls = LanguageManager.Get("class_" + UserProfile.ArenaBonusClass.ToString().ToLowerInvariant());
-        return LanguageManager.Get("arena_bonus").Replace("{0}", colour, StringComparison.Ordinal).Replace("{1}", Invariant.Str(Tuning.ArenaColorBonusMultiplier), StringComparison.Ordinal)
-            .Replace("{2}", cls, StringComparison.Ordinal).Replace("{3}", Invariant.Str(Tuning.ArenaClassBonusMultiplier), StringComparison.Ordinal);
+        if (DungeonTitle != null) _titleY = DungeonTitle.GameObject.LocalPosition.Y;
+        if (DungeonFloor != null) _floorY = DungeonFloor.GameObject.LocalPosition.Y;
+        if (ArenaTopSprite != null) _islandY = ArenaTopSprite.GameObject.LocalPosition.Y;
+        if (ProgressNode != null) _progressY = ProgressNode.LocalPosition.Y;
+        if (ButtonNode != null) _buttonsY = ButtonNode.LocalPosition.Y;
+        if (DetailsButtonNode != null) _detailsButtonsY = DetailsButtonNode.LocalPosition.Y;
+        if (TopNode != null) _topY = TopNode.LocalPosition.Y;
+        if (BonusFader != null) _bonusY = BonusFader.GameObject.LocalPosition.Y;
+    }
+
+    /// <summary>
+    /// The team editor is a standing lobby object drawn under the popups; while the arena is open its panels
+    /// are lifted just above this screen (and under hero details and the dialog), and put back when it closes.
+    /// </summary>
+    void LiftEditor(bool on)
+    {
+        var editor = Editor;
+        if (editor == null) { _editorLift = 0; return; }
+        var panels = editor.GameObject.GetComponentsInChildren<Panel>(true);
+        if (panels.Count == 0) return;
+        int lift = on ? PopupHelper.PopupDepth + 1 - panels.Min(p => p.Depth) - _editorLift : -_editorLift;
+        if (on && _editorLift != 0 || !on && _editorLift == 0) return;
+        foreach (var p in panels) p.Depth += lift;
+        _editorLift = on ? lift : 0;
+    }
+
+    /// <summary>The arena team is built from light heroes: a dark editor shows its light face while the arena is open.</summary>
+    static void DarkDeckSwitch(bool restore)
+    {
+        var editor = Editor;
+        if (editor == null || !UserProfile.IsDarkModeUnlocked) return;
+        if (StateManager.DarkMode) editor.OnDarkMode(restore);
+        editor.RefreshAllStatus(false);
+        editor.UpdateDeckStats(false);
     }
 
     // ---- floors ----
@@ -118,15 +175,26 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         if (FloorTemplate == null) return;
         int p = UserProfile.ArenaLevelProgress, n = floors.Length;
         var p0 = FloorTemplate.LocalPosition;
+        // Copies are made from the untouched template before any slot is set up.
+        var objects = new GameObject[n];
+        for (int i = n - 1; i >= 0; i--) objects[i] = i == 0 ? FloorTemplate : Core.Duplicate(FloorTemplate);
         for (int i = 0; i < n; i++)
         {
-            var go = i == 0 ? FloorTemplate : Core.Duplicate(FloorTemplate);
-            go.LocalPosition = p0 + new Vector3(i * gap - (n - 1) * gap / 2f, 0, 0);
+            var go = objects[i];
+            bool boss = i == n - 1;
+            if (boss && FinalSpot != null) { go.SetParent(FinalSpot, false); go.LocalPosition = Vector3.Zero; }
+            else go.LocalPosition = p0 + new Vector3(i * gap, 0, 0);
             var slot = go.GetComponent<UI_ArenaFloorSlot>()!;
-            slot.Init(floors[i], i, i == n - 1, p);
+            slot.Init(floors[i], i, boss, p);
             FloorsUI.Add(slot);
         }
-        if (FinalSlotGlow != null) FinalSlotGlow.GameObject.SetActive(p < n && floors[Math.Min(p, n - 1)].IsBoss);
+        if (FinalSlotGlow != null) FinalSlotGlow.GameObject.SetActive(p == n - 1);
+        // The track shows the floors around the current one; the boss stands apart on the right.
+        if (TrackContent != null && p >= 2)
+        {
+            int b = p < n - 4 ? p - 1 : n - 4;
+            TrackContent.LocalPosition -= new Vector3(gap * b + (b == n - 4 ? -20 : 0), 0, 0);
+        }
         UpdateKeys();
     }
 
@@ -185,6 +253,17 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         PlayButton?.SetActive(lobby && !shopOnly);
     }
 
+    /// <summary>The floor details hide the arena's clock, title and track; the lobby view shows them.</summary>
+    void ToggleScreens(bool on)
+    {
+        TimerLabel?.GameObject.SetActive(on);
+        TimerBonusLabel?.GameObject.SetActive(on);
+        DungeonTitle?.GameObject.SetActive(on);
+        DungeonFloor?.GameObject.SetActive(on);
+        if (ProgressFader != null) ProgressFader.Alpha = on ? 1 : 0;
+        ArenaTopSprite?.TweenAlpha(on ? 1 : 0.85f, 0.3f);
+    }
+
     // ---- parade ----
 
     void SetupParade(LevelData? floor)
@@ -218,9 +297,10 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         switch (St.State)
         {
             case ArenaState.Lobby:
-                // A first arena team is the campaign team until the player builds one.
-                if (UserProfile.ArenaDeck is not { Length: > 0 } && UserProfile.Deck.Length > 0) UserProfile.ArenaDeck = UserProfile.Deck.ToArray();
-                StartRoutine(GoToArenaLevelDetails());
+                Editor?.UpdateDeckStats(false);
+                // A first visit picks its team, with the arena's bonus shown; later visits go straight to the floor.
+                if (UserProfile.ArenaDeck is { Length: > 0 }) StartRoutine(GoToArenaLevelDetails(false));
+                else StartRoutine(GoToArenaTeamSelect(true));
                 break;
             case ArenaState.LevelInfo:
                 if (UserProfile.IsArenaAffordable) StartRoutine(LoadLevel());
@@ -238,36 +318,71 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         }
     }
 
-    IEnumerator GoToArenaLevelDetails()
+    IEnumerator GoToArenaLevelDetails(bool fromLevelInfo)
     {
+        clicked = true;
         SetState(ArenaState.LevelInfo);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
-        FillTeam();
-        Fader?.TweenAlpha(0, 0.15f);
-        LevelDetailsFader?.TweenAlpha(1, 0.2f);
-        LevelDetailsFader?.GameObject.TweenPunchScale(new Vector3(0.2f), 0.6f, 10, 1);
-        yield return new WaitSeconds(0.25f);
-        UpdateButtons();
+        ButtonNode?.TweenLocalMoveY(-ScreenX.Height - 200, 0.2f).SetEase(Ease.InQuart);
+        if (fromLevelInfo) Editor?.HideTopHeroesBox();
+        yield return new WaitSeconds(0.2f);
+        ShowDetails(punch: !fromLevelInfo);
+        Editor?.OnTeam(true);
+        yield return new WaitSeconds(0.2f);
         clicked = false;
     }
 
-    void FillTeam()
+    /// <summary>The floor details fade in over the lifted fortress; their buttons rise from below.</summary>
+    void ShowDetails(bool punch)
     {
-        if (TeamRow == null) return;
-        foreach (var child in TeamRow.Children.ToArray()) Destroy(child);
-        var deck = UserProfile.ArenaDeck ?? Array.Empty<int>();
-        for (int i = 0; i < deck.Length; i++)
+        UpdateButtons();
+        Fader?.TweenAlpha(1, 0.2f);
+        if (LevelDetailsFader != null)
         {
-            var hero = HeroDB.GetData(deck[i]);
-            if (hero == null) continue;
-            float x = (i - (deck.Length - 1) / 2f) * 96;
-            var card = UiBuild.Sprite(TeamRow, "Hero" + i, "HeroBoxSquare", new Vector3(x, 0, 0), 88, 104, 6);
-            card.SpriteKind = SpriteKind.Sliced;
-            UiBuild.Sprite(card.GameObject, "Portrait", hero.Prefix + "_idle_00", new Vector3(0, 8, 0), 72, 72, 7);
-            int m = ArenaService.Instance.GetBonusMultiplier(hero);
-            if (m > 1)
-                ShellTemplates.AddLabel(card.GameObject, "Bonus", "x" + Invariant.Str(m), new Vector3(0, -40, 0), 80, 18, ColorList.GoldFontColor, 8);
+            LevelDetailsFader.TweenAlpha(1, 0.2f);
+            if (punch) LevelDetailsFader.GameObject.TweenPunchScale(new Vector3(0.2f), 0.6f, 10, 1);
         }
+        ToggleScreens(false);
+        ArenaTopSprite?.GameObject.TweenLocalMoveY(_islandY + 44, 0.5f).SetEase(Ease.OutQuint);
+        if (DetailsButtonNode != null)
+        {
+            DetailsButtonNode.LocalPosition = new Vector3(0, -ScreenX.Height / 2f - 200, 0);
+            DetailsButtonNode.TweenLocalMoveY(_detailsButtonsY, 0.35f).SetEase(Ease.OutExpo);
+        }
+    }
+
+    /// <summary>The full team editor over the arena, with the arena's bonus colour and class on a banner above it.</summary>
+    IEnumerator GoToArenaTeamSelect(bool animateBonus)
+    {
+        clicked = true;
+        Fader?.TweenAlpha(0, 0.2f);
+        LevelDetailsFader?.TweenAlpha(0, 0.2f);
+        ButtonNode?.TweenLocalMoveY(-ScreenX.Height - 200, 0.2f).SetEase(Ease.InQuart);
+        DetailsButtonNode?.TweenLocalMoveY(-ScreenX.Height - 200, 0.2f).SetEase(Ease.InQuart);
+        BonusFader?.TweenAlpha(1, 0.2f);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
+        var banner = BonusFader?.GameObject;
+        if (animateBonus && banner != null && ArenaBoost != null)
+        {
+            banner.LocalPosition = new Vector3(0, _bonusY - 150, 0);
+            ArenaBoost.HideBonuses();
+            yield return new WaitSeconds(0.2f);
+            ArenaBoost.AnimateColor();
+            yield return new WaitSeconds(0.3f);
+            ArenaBoost.AnimateClass();
+            yield return new WaitSeconds(0.2f);
+            banner.TweenLocalMoveY(_bonusY, 0.5f).SetEase(Ease.InOutQuart);
+        }
+        else
+        {
+            ArenaBoost?.ShowBonuses();
+            yield return new WaitSeconds(0.2f);
+            banner?.TweenLocalMoveY(_bonusY, 0.2f).SetEase(Ease.OutQuart);
+        }
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
+        SetState(ArenaState.Team);
+        Editor?.OnTeam(true);
+        // The lock stays set until the team editor confirms or cancels.
     }
 
     IEnumerator LoadLevel()
@@ -289,7 +404,9 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     public void ShopTeamPressed()
     {
         if (clicked) return;
+        clicked = true;
         if (St.State == ArenaState.Lobby) StartRoutine(GoToShop());
+        else if (St.State == ArenaState.LevelInfo) StartRoutine(GoToArenaTeamSelect(false));
         else clicked = false;
     }
 
@@ -305,7 +422,10 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
             case ArenaState.LevelInfo:
                 clicked = true;
                 LevelDetailsFader?.TweenAlpha(0, 0.2f);
-                StartRoutine(AnimateEntrance());
+                ProgressFader?.TweenAlpha(1, 0.2f);
+                Editor?.OnTeam(false);
+                DetailsButtonNode?.TweenLocalMoveY(-ScreenX.Height - 200, 0.2f).SetEase(Ease.InQuart);
+                StartRoutine(AnimateEntrance(false));
                 break;
         }
     }
@@ -315,29 +435,67 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         if (clicked) return;
         if (shopOnly) { StartRoutine(QuitScreen()); return; }
         clicked = true;
+        ShopBackButton?.TweenLocalMoveY(-100, 0.25f).SetEase(Ease.OutQuart);
         ShopFader?.TweenAlpha(0, 0.2f);
-        StartRoutine(AnimateEntrance());
+        StartRoutine(AnimateEntrance(true));
     }
 
-    IEnumerator AnimateEntrance()
+    /// <summary>The arena's own view: its title and floor labels drop in, the track and buttons rise from below.</summary>
+    IEnumerator AnimateEntrance(bool animateIsland)
     {
         clicked = true;
+        float H = ScreenX.Height;
+        ToggleScreens(true);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
-        Fader?.TweenAlpha(1, 0.2f);
-        if (ArenaTopSprite != null)
-        {
-            ArenaTopSprite.GameObject.KillTweens(true, false);
-            ArenaTopSprite.GameObject.TweenPunchScale(new Vector3(0.2f), 0.95f, 6, 0.5f);
-        }
+        if (Fader != null) { Fader.Alpha = 1; }
+        if (ProgressNode != null) ProgressNode.LocalPosition = new Vector3(0, -H, 0);
+        if (ButtonNode != null) ButtonNode.LocalPosition = new Vector3(0, -H, 0);
+        if (TopFader != null) { TopFader.Alpha = 0; TopFader.TweenAlpha(1, 0.5f); }
         if (DungeonTitle != null)
         {
-            var y = DungeonTitle.GameObject.LocalPosition.Y;
-            DungeonTitle.GameObject.LocalPosition += new Vector3(0, 300, 0);
-            DungeonTitle.GameObject.TweenLocalMoveY(y, 0.9f).SetEase(Ease.OutExpo);
+            DungeonTitle.GameObject.LocalPosition = new Vector3(0, _titleY + 900, 0);
+            DungeonTitle.GameObject.TweenLocalMoveY(_titleY, 1.1f).SetEase(Ease.OutExpo);
         }
-        yield return new WaitSeconds(0.35f);
+        if (DungeonFloor != null)
+        {
+            DungeonFloor.GameObject.LocalPosition = new Vector3(0, _floorY + 800, 0);
+            DungeonFloor.GameObject.TweenLocalMoveY(_floorY, 0.9f).SetEase(Ease.OutExpo);
+        }
+        if (BonusFader != null && BonusFader.Alpha > 0)
+        {
+            BonusFader.TweenAlpha(0, 0.3f);
+            BonusFader.GameObject.TweenLocalMoveY(_bonusY + 200, 0.3f).SetEase(Ease.InQuart);
+        }
+        if (St.FormerState is ArenaState.Disabled || St.State == ArenaState.Shop)
+        {
+            if (TopNode != null)
+            {
+                TopNode.LocalPosition = new Vector3(0, _topY + 80, 0);
+                TopNode.TweenLocalMoveY(_topY, 1f).SetEase(Ease.InOutExpo);
+            }
+        }
+        if (ArenaTopSprite != null) ArenaTopSprite.Alpha = 0;
+        yield return new WaitSeconds(0.1f);
+        if (ArenaTopSprite != null)
+        {
+            var island = ArenaTopSprite.GameObject;
+            island.KillTweens(true, false);
+            if (animateIsland)
+            {
+                island.TweenPunchScale(new Vector3(0.2f), 0.95f, 6, 0.5f);
+                ArenaTopSprite.TweenAlpha(1, 0.5f);
+            }
+            else ArenaTopSprite.Alpha = 1;
+            island.TweenLocalMoveY(_islandY, 0.4f).SetEase(Ease.OutBack);
+        }
+        TimerLabel?.GameObject.TweenPunchScale(new Vector3(0.22f), 1f, 10, 1);
+        yield return new WaitSeconds(0.2f);
+        ProgressNode?.TweenLocalMoveY(_progressY, 0.25f).SetEase(Ease.OutExpo);
+        yield return new WaitSeconds(0.1f);
         SetState(ArenaState.Lobby);
         UpdateButtons();
+        ButtonNode?.TweenLocalMoveY(_buttonsY, 0.35f).SetEase(Ease.OutExpo);
+        yield return new WaitSeconds(0.3f);
         clicked = false;
     }
 
@@ -358,15 +516,57 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     {
         if (forcedQuit) return;
         forcedQuit = true;
+        Editor?.OnTeam(false);
         StartRoutine(QuitScreen());
     }
 
-    public override void TeamConfirmed() => StartRoutine(GoToArenaLevelDetails());
+    public override void TeamConfirmed() => StartRoutine(TeamConfirmedRoutine());
+
+    IEnumerator TeamConfirmedRoutine()
+    {
+        clicked = true;
+        SetState(ArenaState.LevelInfo);
+        BonusFader?.GameObject.TweenLocalMoveY(_bonusY + 250, 0.2f);
+        BonusFader?.TweenAlpha(0, 0.2f);
+        ShowDetails(punch: true);
+        yield return new WaitSeconds(0.3f);
+        clicked = false;
+    }
 
     public override void ReturnToMainScreen()
     {
         if (St.State != ArenaState.Team) { Core.LogWarning("ReturnToMainScreen???"); return; }
-        StartRoutine(AnimateEntrance());
+        if (St.FormerState == ArenaState.Lobby)
+        {
+            Fader?.TweenAlpha(1, 0.1f);
+            if (LevelDetailsFader != null) LevelDetailsFader.Alpha = 0;
+            StartRoutine(AnimateEntrance(true));
+            return;
+        }
+        StartRoutine(GoToArenaLevelDetails(true));
+        BonusFader?.TweenAlpha(0, 0.3f);
+        BonusFader?.GameObject.TweenLocalMoveY(_bonusY + 200, 0.3f).SetEase(Ease.InQuart);
+    }
+
+    /// <summary>Hero details opened from the arena team cover the screen; coming back to the arena shows it again.</summary>
+    void OnCharacterInfo(bool on, HeroData? hero)
+    {
+        if (!on || St.State is not (ArenaState.LevelInfo or ArenaState.Team)) return;
+        Fader?.TweenAlpha(0, 0.2f);
+        LevelDetailsFader?.TweenAlpha(0, 0.2f);
+        Editor?.OnTeam(false);
+        DetailsButtonNode?.TweenLocalMoveY(-ScreenX.Height / 2f - 150, 0.35f).SetEase(Ease.InExpo);
+        heroinfo = true;
+    }
+
+    void OnArena(bool on)
+    {
+        if (!on || !heroinfo) return;
+        heroinfo = false;
+        Editor?.OnTeam(true);
+        Fader?.TweenAlpha(1, 0.2f);
+        LevelDetailsFader?.TweenAlpha(1, 0.2f);
+        DetailsButtonNode?.TweenLocalMoveY(_detailsButtonsY, 0.35f).SetEase(Ease.OutExpo);
     }
 
     // ---- market ----
@@ -393,7 +593,11 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
         Fader?.TweenAlpha(0, 0.15f);
         ShopFader?.TweenAlpha(1, 0.2f);
-        yield return new WaitSeconds(0.25f);
+        ShopFader?.GameObject.TweenPunchScale(new Vector3(0.15f), 0.4f, 10, 1);
+        ButtonNode?.TweenLocalMoveY(-ScreenX.Height - 200, 0.2f).SetEase(Ease.InQuart);
+        if (ShopBackButton != null) { ShopBackButton.LocalPosition = new Vector3(ShopBackButton.LocalPosition.X, -100, 0); ShopBackButton.TweenLocalMoveY(0, 0.25f).SetEase(Ease.OutQuart); }
+        for (int i = 0; i < shopItems.Count; i++) shopItems[i].StartRoutine(shopItems[i].AnimateEntrance(i));
+        yield return new WaitSeconds(0.2f);
         clicked = false;
     }
 

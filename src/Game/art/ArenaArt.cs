@@ -26,6 +26,14 @@ public sealed class ArenaArt : ISpriteFamilies
             c.Restore();
         });
         SpriteArt.Family("skull_chest{final?:_final}", 150, 130, (c, m) => Chest(c, m.Has("final")));
+        // A floor's gift prize: the reward gift wearing the arena's skull.
+        SpriteArt.Family("gift_icon_arena", 72, 72, (c, _) =>
+        {
+            RewardsArt.Gift(c, true);
+            Skull(c, 36, 48, 9);
+        });
+        // The class of the arena's bonus, drawn as that class's amulet emblem.
+        SpriteArt.Family("Class_{cls:Royal|Pirate|Samurai|Winter|Undead|Nomad}", 64, 64, (c, m) => HeroArt.AmuletEmblem(c, m["cls"]));
     }
 
     static void Skull(Canvas c, float cx, float cy, float r)

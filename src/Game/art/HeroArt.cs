@@ -360,7 +360,7 @@ public sealed class HeroArt : ISpriteFamilies
         for (int i = 0; i < tier; i++) c.Circle(32 - (tier - 1) * 5 + i * 10, 58, 2.5f, ArtColor.White);
     }
 
-    static void AmuletEmblem(Canvas c, string cls)
+    internal static void AmuletEmblem(Canvas c, string cls)
     {
         var o = Ink;
         switch (cls)

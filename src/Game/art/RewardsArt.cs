@@ -230,7 +230,7 @@ public sealed class RewardsArt : ISpriteFamilies
             ArtColor.White, 0.6f);
     }
 
-    static void Gift(Canvas c, bool dark)
+    internal static void Gift(Canvas c, bool dark)
     {
         var box = dark ? ArtPalette.Night : ArtPalette.Tile("Red");
         var ribbon = dark ? ArtPalette.Silver : ArtPalette.Gold;

@@ -427,7 +427,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
             formerPower = power;
             AnalyticsManager.TeamPower = power;
         }
-        if (arena && StateManager.ScreenState == Enums.ScreenState.Arena && !isOn) SaveArenaDeckWhenMissing();
+        if (arena && UI_ArenaPopup.Instance?.State == UI_ArenaPopup.ArenaState.LevelInfo && !isOn) SaveArenaDeckWhenMissing();
         noMoreHeroesLabel?.GameObject.SetActive(HeroDB.GetHeroesUnlockedCount(dark) < 6);
     }
 
@@ -640,6 +640,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
                 HeroUi.Sound(Enums.AudioClips.Slide);
             }
             else if (!isArena) Core.LogWarning("OnTeam ScreenState problem");
+            else if (UI_ArenaPopup.Instance?.State == UI_ArenaPopup.ArenaState.Team) StartRoutine(AnimateArenaTeamIntro());
             else
             {
                 if (TeamPopupFader != null) TamsprigTools.DOAlpha(TeamPopupFader, 0, 1, 0.2f);
@@ -679,6 +680,32 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
             TamsprigTools.DOAlpha(TopHeroesBox, 1, 0.3f);
             TopHeroesBox.GameObject.TweenLocalMoveY(topheroPosY, 0.6f).SetEase(Ease.OutBounce);
         }
+    }
+
+    /// <summary>The full editor over the arena screen: the arena deck with the light reserve above it.</summary>
+    IEnumerator AnimateArenaTeamIntro()
+    {
+        isOn = true;
+        animatingSwap = false;
+        if (TeamPopupFader != null) TamsprigTools.DOAlpha(TeamPopupFader, 0, 1, 0.2f);
+        if (TopHeroesBox != null)
+        {
+            Tweens.Complete(TopHeroesBox.GameObject);
+            TopHeroesBox.GameObject.LocalPosition = new Vector3(0, topheroArenaPosY + 200, 0);
+            TopHeroesBox.Alpha = 0;
+        }
+        yield return null;
+        ToggleDecks(true);
+        ToggleButtons(true);
+        AnimateTray();
+        if (teamBG != null) HeroUi.Flash(teamBG, teamBG.Color * 2f, 1f);
+        HeroUi.FadeTo(teamBlackout, BlackoutOn, 0.2f);
+        if (TopHeroesBox != null)
+        {
+            TamsprigTools.DOAlpha(TopHeroesBox, 1, 0.3f);
+            TopHeroesBox.GameObject.TweenLocalMoveY(topheroArenaPosY, 0.6f).SetEase(Ease.OutBounce);
+        }
+        noMoreHeroesLabel?.GameObject.SetActive(HeroDB.GetHeroesUnlockedCount(false) < 6);
     }
 
     IEnumerator ShowMyTeamTray(bool state)

@@ -5,9 +5,19 @@ namespace Glenwick.Shell;
 /// <summary>The twelve shared animation curves of the battle and the lobby.</summary>
 public class AnimationList : Behaviour
 {
-    public static Curve Falling = Curve.Linear01, Elastic = Curve.Linear01, Shake = Curve.Linear01, TilePunch = Curve.Linear01,
-        Blink = Curve.Linear01, Bridge = Curve.Linear01, Damage = Curve.Linear01, FlyCollectionMove = Curve.Linear01,
-        FlyCollectionAlpha = Curve.Linear01, FlyCollectionScale = Curve.Linear01, BounceJump = Curve.Linear01, Chicane = Curve.Linear01;
+    // Published when the object wakes; kept under the game-state root.
+    public static Curve Falling { get => ShellState.Now.Falling; set => ShellState.Now.Falling = value; }
+    public static Curve Elastic { get => ShellState.Now.Elastic; set => ShellState.Now.Elastic = value; }
+    public static Curve Shake { get => ShellState.Now.Shake; set => ShellState.Now.Shake = value; }
+    public static Curve TilePunch { get => ShellState.Now.TilePunch; set => ShellState.Now.TilePunch = value; }
+    public static Curve Blink { get => ShellState.Now.Blink; set => ShellState.Now.Blink = value; }
+    public static Curve Bridge { get => ShellState.Now.Bridge; set => ShellState.Now.Bridge = value; }
+    public static Curve Damage { get => ShellState.Now.Damage; set => ShellState.Now.Damage = value; }
+    public static Curve FlyCollectionMove { get => ShellState.Now.FlyCollectionMove; set => ShellState.Now.FlyCollectionMove = value; }
+    public static Curve FlyCollectionAlpha { get => ShellState.Now.FlyCollectionAlpha; set => ShellState.Now.FlyCollectionAlpha = value; }
+    public static Curve FlyCollectionScale { get => ShellState.Now.FlyCollectionScale; set => ShellState.Now.FlyCollectionScale = value; }
+    public static Curve BounceJump { get => ShellState.Now.BounceJump; set => ShellState.Now.BounceJump = value; }
+    public static Curve Chicane { get => ShellState.Now.Chicane; set => ShellState.Now.Chicane = value; }
 
     public Curve _Falling = new(new Keyframe(0, 0, 0, 0), new Keyframe(0.75f, 1.05f, 2, 0), new Keyframe(1, 1, 0, 0));
     public Curve _Elastic = new(new Keyframe(0, 0, 0, 4), new Keyframe(0.6f, 1.1f, 0, 0), new Keyframe(1, 1, 0, 0));

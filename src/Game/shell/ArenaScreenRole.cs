@@ -8,10 +8,8 @@ public abstract class UI_ArenaPopup : PopupHelper
 {
     public enum ArenaState { Disabled = 0, Lobby = 1, Team = 2, Shop = 3, LevelInfo = 4 }
 
-    static UI_ArenaPopup? _instance;
-
     /// <summary>The open arena screen (a destroyed one counts as none).</summary>
-    public static UI_ArenaPopup? Instance { get => Exists(_instance) ? _instance : null; protected set => _instance = value; }
+    public static UI_ArenaPopup? Instance { get => Exists(ShellState.Now.ArenaPopup) ? ShellState.Now.ArenaPopup : null; protected set => ShellState.Now.ArenaPopup = value; }
 
     public abstract ArenaState State { get; }
 

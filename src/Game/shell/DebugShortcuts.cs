@@ -11,7 +11,7 @@ namespace Glenwick.Shell;
 /// </summary>
 public sealed class DebugShortcuts : Behaviour
 {
-    static bool loaded;
+    static bool loaded { get => ShellState.Now.DebugShortcutsLoaded; set => ShellState.Now.DebugShortcutsLoaded = value; }
     public static void ResetStatics() => loaded = false;
 
     static readonly (string Key, Action Act)[] Table =

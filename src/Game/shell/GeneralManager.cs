@@ -11,12 +11,12 @@ namespace Glenwick.Shell;
 /// </summary>
 public sealed class GeneralManager : Behaviour
 {
-    public static GeneralManager? Instance { get; private set; }
-    public static AnalyticsManager? Analytics { get; private set; }
+    public static GeneralManager? Instance { get => ShellState.Now.GeneralManager; private set => ShellState.Now.GeneralManager = value; }
+    public static AnalyticsManager? Analytics { get => ShellState.Now.Analytics; private set => ShellState.Now.Analytics = value; }
 
     /// <summary>The start-up steps in the order they ran (the order is what the data needs).</summary>
     public static IReadOnlyList<string> StartupLog => _startupLog;
-    static readonly List<string> _startupLog = new();
+    static List<string> _startupLog => ShellState.Now.StartupLog;
 
     public static void ResetStatics() { Instance = null; Analytics = null; _startupLog.Clear(); }
 
@@ -67,10 +67,10 @@ public sealed class DoNotDestroyMe : Behaviour
 public sealed class Boot : PopupHelper
 {
     /// <summary>The notch layout flag: true from the boot's wake on, on every device.</summary>
-    public static bool IsiPhoneX { get; internal set; }
-    internal static bool HasRun;
+    public static bool IsiPhoneX { get => ShellState.Now.IsiPhoneX; internal set => ShellState.Now.IsiPhoneX = value; }
+    internal static bool HasRun { get => ShellState.Now.BootHasRun; set => ShellState.Now.BootHasRun = value; }
     /// <summary>Progression events may be sent (the service is set up by the boot).</summary>
-    public static bool ProgressionAnalyticsReady { get; private set; }
+    public static bool ProgressionAnalyticsReady { get => ShellState.Now.ProgressionAnalyticsReady; private set => ShellState.Now.ProgressionAnalyticsReady = value; }
 
     public override void Awake()
     {

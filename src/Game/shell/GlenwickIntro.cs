@@ -21,10 +21,10 @@ public sealed class GlenwickIntro : Behaviour
     Color bgColor;
 
     /// <summary>The next logo object to start plays the intro and loads <see cref="SceneToLoad"/>.</summary>
-    public static bool Intro;
-    public static int SceneToLoad = SceneIds.Lobby;
+    public static bool Intro { get => ShellState.Now.Intro; set => ShellState.Now.Intro = value; }
+    public static int SceneToLoad { get => ShellState.Now.SceneToLoad; set => ShellState.Now.SceneToLoad = value; }
     /// <summary>The outro is playing; popups that animate in wait for it.</summary>
-    public static bool AnimatingLogo;
+    public static bool AnimatingLogo { get => ShellState.Now.AnimatingLogo; set => ShellState.Now.AnimatingLogo = value; }
 
     /// <summary>The bar's fraction as last set (tests and the frame).</summary>
     public float BarScale => loadingBar?.GameObject.LocalScale.X ?? 0f;

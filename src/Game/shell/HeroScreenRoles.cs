@@ -10,7 +10,7 @@ namespace Glenwick.Shell;
 /// <summary>The team editor, a standing lobby object.</summary>
 public abstract class UI_TeamPopup : PopupHelper
 {
-    public static UI_TeamPopup? Instance { get; protected set; }
+    public static UI_TeamPopup? Instance { get => ShellState.Now.TeamPopup; protected set => ShellState.Now.TeamPopup = value; }
     /// <summary>The full-screen blackout behind the editor.</summary>
     public Platform.Sprite? teamBlackout;
     public abstract void RefreshDeck(int[] newDeck);
@@ -28,7 +28,7 @@ public abstract class UI_TeamPopup : PopupHelper
 /// <summary>The heroes grid popup.</summary>
 public abstract class UI_HeroesPopup : PopupHelper
 {
-    public static UI_HeroesPopup? Instance { get; protected set; }
+    public static UI_HeroesPopup? Instance { get => ShellState.Now.HeroesPopup; protected set => ShellState.Now.HeroesPopup = value; }
     public abstract void BackClicked();
     public abstract void ReturnToScreen();
     public abstract void UpdateNotifications(bool updateAll);
@@ -38,13 +38,13 @@ public abstract class UI_HeroesPopup : PopupHelper
 /// <summary>Hero details, a standing lobby object.</summary>
 public abstract class UI_CharacterInfo : PopupHelper
 {
-    public static UI_CharacterInfo? Instance { get; protected set; }
+    public static UI_CharacterInfo? Instance { get => ShellState.Now.CharacterInfo; protected set => ShellState.Now.CharacterInfo = value; }
     /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
     public static int MultiCounter { get => ProfileHandover.Now.MultiCounter; set => ProfileHandover.Now.MultiCounter = value; }
     /// <summary>The hero shown (kept after the panel hides).</summary>
-    public static HeroData? Data { get; protected set; }
+    public static HeroData? Data { get => ShellState.Now.CharacterData; protected set => ShellState.Now.CharacterData = value; }
     /// <summary>The index of that hero.</summary>
-    public static int SelectedHero { get; protected set; } = -1;
+    public static int SelectedHero { get => ShellState.Now.SelectedHero; protected set => ShellState.Now.SelectedHero = value; }
     public abstract void CloseWindow();
     public abstract void LevelUpClicked();
 }
@@ -52,7 +52,7 @@ public abstract class UI_CharacterInfo : PopupHelper
 /// <summary>The evolution screen.</summary>
 public abstract class UI_EvolutionPopup : PopupHelper
 {
-    public static UI_EvolutionPopup? Instance { get; protected set; }
+    public static UI_EvolutionPopup? Instance { get => ShellState.Now.EvolutionPopup; protected set => ShellState.Now.EvolutionPopup = value; }
     /// <summary>The missing evos were just bought; the next evolve tap skips the check once.</summary>
     public static bool BoughtOut { get => HeroScreensState.Now.EvoBoughtOut; set => HeroScreensState.Now.EvoBoughtOut = value; }
     public abstract void OnBackClicked();
@@ -61,7 +61,7 @@ public abstract class UI_EvolutionPopup : PopupHelper
 /// <summary>The evo item info popup.</summary>
 public abstract class UI_EvoPopup : PopupHelper
 {
-    public static UI_EvoPopup? Instance { get; protected set; }
+    public static UI_EvoPopup? Instance { get => ShellState.Now.EvoPopup; protected set => ShellState.Now.EvoPopup = value; }
     /// <summary>The item to explain; written before the popup loads.</summary>
     public static Enums.Evos SelectedEvo { get => HeroScreensState.Now.SelectedEvo; set => HeroScreensState.Now.SelectedEvo = value; }
     public abstract void BackClicked();
@@ -70,11 +70,11 @@ public abstract class UI_EvoPopup : PopupHelper
 /// <summary>The amulet screen.</summary>
 public abstract class UI_AmuletPopup : PopupHelper
 {
-    public static UI_AmuletPopup? Instance { get; protected set; }
+    public static UI_AmuletPopup? Instance { get => ShellState.Now.AmuletPopup; protected set => ShellState.Now.AmuletPopup = value; }
     /// <summary>The class whose amulet the screen shows; written before it loads.</summary>
     public static Enums.HeroClass SelectedAmulet { get => HeroScreensState.Now.SelectedAmulet; set => HeroScreensState.Now.SelectedAmulet = value; }
     /// <summary>The record of the last shown amulet.</summary>
-    public static AmuletData? SelectedAmuletData { get; protected set; }
+    public static AmuletData? SelectedAmuletData { get => ShellState.Now.SelectedAmuletData; protected set => ShellState.Now.SelectedAmuletData = value; }
 }
 
 /// <summary>The hand-over values of the hero screens that other areas read or write.</summary>

@@ -17,11 +17,11 @@ public sealed class LanguageManager : Behaviour
 
     public const string LanguageKey = "Language";
 
-    public static LanguageManager? Instance { get; private set; }
-    public static Locations Language { get; private set; } = Locations.English;
+    public static LanguageManager? Instance { get => ShellState.Now.LanguageManager; private set => ShellState.Now.LanguageManager = value; }
+    public static Locations Language { get => ShellState.Now.Language; private set => ShellState.Now.Language = value; }
 
     /// <summary>Raised after the language changes, so the host can load the glyphs it needs.</summary>
-    public static event Action<Locations>? Changed;
+    public static event Action<Locations>? Changed { add => ShellState.Now.LanguageChanged += value; remove => ShellState.Now.LanguageChanged -= value; }
 
     public static void ResetStatics()
     {
@@ -59,7 +59,7 @@ public sealed class LanguageManager : Behaviour
     {
         Language = lg;
         LocalizationTable.Language = lg.ToString();
-        Changed?.Invoke(lg);
+        ShellState.Now.LanguageChanged?.Invoke(lg);
     }
 
     /// <summary>The name the settings list shows for a language, in that language.</summary>

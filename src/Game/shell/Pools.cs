@@ -62,13 +62,9 @@ public class PoolingHelper : Behaviour
     GameObject? Copy<T>(GameObject template, List<T> list, GameObject nest)
     {
         if (_paths.TryGetValue(list, out var path)) return Templates.Instantiate(path, nest);
-        if (CloneObject != null) return CloneObject(template);
         Core.LogError("POOL cannot copy " + template.Name);
         return null;
     }
-
-    /// <summary>Deep copy of a live object, for pools made from an object rather than a template path.</summary>
-    public static Func<GameObject, GameObject?>? CloneObject;
 
     public T? FindPoolObj<T>(List<T>? list) where T : Component
     {

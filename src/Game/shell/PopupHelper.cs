@@ -18,9 +18,9 @@ public class PopupHelper : Behaviour
     public const int BlackoutDepth = 100, PopupDepth = 110;
 
     /// <summary>Default parent of every popup <see cref="LoadPopup"/> creates.</summary>
-    public static GameObject? PopupNest;
-    public static Sprite? MainBlackout;
-    static PopupHelper? instance;
+    public static GameObject? PopupNest { get => ShellState.Now.PopupNest; set => ShellState.Now.PopupNest = value; }
+    public static Sprite? MainBlackout { get => ShellState.Now.MainBlackout; set => ShellState.Now.MainBlackout = value; }
+    static PopupHelper? instance { get => ShellState.Now.SharedHelper; set => ShellState.Now.SharedHelper = value; }
 
     /// <summary>The over-bright white a click flashes from.</summary>
     static readonly Color Bleach = new(12, 12, 12, 1);
@@ -50,7 +50,7 @@ public class PopupHelper : Behaviour
         PlaySlide(Enums.AudioClips.SlideSoft);
     }
 
-    static readonly HashSet<string> missingLogged = new();
+    static HashSet<string> missingLogged => ShellState.Now.MissingLogged;
 
     /// <summary>A screen not built yet shows nothing; it is reported once per run, not on every tap.</summary>
     public static void LogMissingOnce(string name)

@@ -7,7 +7,8 @@ namespace Glenwick.Shell;
 /// <summary>The virtual screen all layout uses: 640 wide, as tall as the UI root says.</summary>
 public static class ScreenX
 {
-    internal static int _width, _height;
+    internal static int _width { get => ShellState.Now.ScreenWidth; set => ShellState.Now.ScreenWidth = value; }
+    internal static int _height { get => ShellState.Now.ScreenHeight; set => ShellState.Now.ScreenHeight = value; }
 
     /// <summary>The fitted width, or the real pixel width before any root was fitted.</summary>
     public static int Width => _width > 0 ? _width : Screen.WindowWidth;

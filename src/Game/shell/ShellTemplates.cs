@@ -210,12 +210,12 @@ public static class ShellTemplates
     /// Raised as each lobby load begins, before any lobby object wakes: areas clear the hand-shake
     /// flags that outlive scenes here (a popup's "animating" or "showing" static, a tutorial wait).
     /// </summary>
-    public static event Action? LobbyBuilding;
+    public static event Action? LobbyBuilding { add => ShellState.Now.LobbyBuilding += value; remove => ShellState.Now.LobbyBuilding -= value; }
 
     static void BuildLobby()
     {
         LobbyScreens.Clear();
-        LobbyBuilding?.Invoke();
+        ShellState.Now.LobbyBuilding?.Invoke();
         // The root first: its wake builds the catalogues and the profile before anything else sets up.
         new GameObject("GeneralManager").AddComponent<GeneralManager>();
         var ui = CreateUIRoot();

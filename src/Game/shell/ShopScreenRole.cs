@@ -14,7 +14,7 @@ public abstract class UI_ShopPopup : PopupHelper
     public enum ChestsPages { GoldenChest = 0, GemChest = 1, GemSuperChest = 2, None = 3 }
 
     /// <summary>The last shop screen made (either state).</summary>
-    public static UI_ShopPopup? Instance { get; protected set; }
+    public static UI_ShopPopup? Instance { get => ShellState.Now.ShopPopup; protected set => ShellState.Now.ShopPopup = value; }
 
     /// <summary>The page to open on, then the page shown; other screens write it before they open the shop.</summary>
     public static ShopPages ShopPage { get => ShopPageState.Now.ShopPage; set => ShopPageState.Now.ShopPage = value; }

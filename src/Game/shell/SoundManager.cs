@@ -16,7 +16,7 @@ public sealed class SoundManager : Behaviour
     public const string MusicKey = "music";
     public const string SfxKey = "sfx";
 
-    public static SoundManager? Instance { get; private set; }
+    public static SoundManager? Instance { get => ShellState.Now.SoundManager; private set => ShellState.Now.SoundManager = value; }
 
     public AudioSource[] audioSources = Array.Empty<AudioSource>();
     public string[] audioClips = Array.Empty<string>();

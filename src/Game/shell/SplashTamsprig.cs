@@ -31,7 +31,7 @@ public sealed class SplashTamsprig : Behaviour
     public GameObject? particlesModel;
 
     /// <summary>The loading screen's intro waits while this is set.</summary>
-    public static bool WaitForIt;
+    public static bool WaitForIt { get => ShellState.Now.WaitForIt; set => ShellState.Now.WaitForIt = value; }
 
     public override void Awake()
     {

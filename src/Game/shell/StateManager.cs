@@ -12,12 +12,11 @@ public static class StateManager
     public static Enums.ScreenState PreviousState { get => ScreenStatus.Now.Previous; private set => ScreenStatus.Now.Previous = value; }
     public static bool DarkMode { get => ScreenStatus.Now.DarkMode; private set => ScreenStatus.Now.DarkMode = value; }
 
-    static bool _battleIsArena;
     /// <summary>The battle running is an arena battle (scene 4). One flag under every name it goes by.</summary>
-    public static bool IsArenaBattle { get => _battleIsArena; set => _battleIsArena = value; }
+    public static bool IsArenaBattle { get => ShellState.Now.BattleIsArena; set => ShellState.Now.BattleIsArena = value; }
 
     /// <summary>The lobby has just been entered, so its screens play their slower entrance.</summary>
-    public static bool Firstsy { get; set; } = true;
+    public static bool Firstsy { get => ShellState.Now.Firstsy; set => ShellState.Now.Firstsy = value; }
 
     public static bool IsDarkBattle => DarkMode && !IsArenaBattle;
     public static bool IsCampaignBattle => !IsArenaBattle;
@@ -37,7 +36,7 @@ public static class StateManager
     {
         ScreenState = PreviousState = Enums.ScreenState.Loading;
         DarkMode = false;
-        _battleIsArena = false;
+        ShellState.Now.BattleIsArena = false;
         Firstsy = true;
     }
 

@@ -28,7 +28,7 @@ public interface ITutorialGuide
 /// <summary>The one slot through which the screens reach the tutorial; empty when none is built.</summary>
 public static class TutorialLink
 {
-    public static ITutorialGuide? Guide { get; set; }
+    public static ITutorialGuide? Guide { get => ShellState.Now.Guide; set => ShellState.Now.Guide = value; }
 
     public static bool IsTutorialAvailable => Guide?.IsTutorialAvailable ?? false;
     public static bool OverlayShown => Guide?.OverlayShown ?? false;

@@ -14,7 +14,7 @@ public abstract class ZoneMapScreen : PopupHelper
     public const string TemplatePath = PopupPath + nameof(Enums.Popups.ZonePopup);
 
     /// <summary>The map of this lobby, or null.</summary>
-    public static ZoneMapScreen? Current { get; private set; }
+    public static ZoneMapScreen? Current { get => ShellState.Now.ZoneMap; private set => ShellState.Now.ZoneMap = value; }
 
     public override void Awake() => Current = this;
     public override void OnDestroy() { if (ReferenceEquals(Current, this)) Current = null; }
@@ -51,7 +51,7 @@ public sealed class MapHandover : SceneState<MapHandover>
 /// </summary>
 public abstract class UI_ItemPopup : PopupHelper
 {
-    public static UI_ItemPopup? Instance { get; protected set; }
+    public static UI_ItemPopup? Instance { get => ShellState.Now.ItemPopup; protected set => ShellState.Now.ItemPopup = value; }
     /// <summary>The drop the finder shows, written before it loads; None shows the selected stall's bubble.</summary>
     public static Enums.LevelDrop LevelDrop { get => MapHandover.Now.FinderDrop; set => MapHandover.Now.FinderDrop = value; }
     /// <summary>The finder was opened for an enemy bubble; never cleared by it.</summary>

@@ -44,12 +44,10 @@ public sealed class VillageState : SceneState<VillageState>
 /// <summary>Clears the village's flags as each lobby load begins.</summary>
 public sealed class VillageLobbyReset : ISceneSetup
 {
-    static bool _hooked;
-
+    // The hook lives under the game-state root: registering again in a fresh root hooks it again, never twice.
     public void Register()
     {
-        if (_hooked) return;
-        _hooked = true;
+        ShellTemplates.LobbyBuilding -= VillageState.ClearAll;
         ShellTemplates.LobbyBuilding += VillageState.ClearAll;
     }
 }

@@ -56,22 +56,115 @@ public class ArenaTests : LobbyTest
     public void TheButtonOpensTheArenaAndAFloorIsFoughtInTheArenaScene()
     {
         EnterLobbyWithArena();
-        var button = UI_ArenaWidget.Instance!;
-        Assert.NotNull(button);
-        Driver.Click(button.icon!.GameObject);
-        Driver.RunFor(1f);
+        var screen = OpenArena();
         Assert.Equal(Enums.ScreenState.Arena, StateManager.ScreenState);
-        var screen = (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
         Assert.Equal(UI_ArenaPopup.ArenaState.Lobby, screen.State);
-        Driver.Click(screen.PlayButton!);
-        Driver.RunFor(0.6f);
-        Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
+        PickTeam(screen);
         Assert.NotEmpty(UserProfile.ArenaDeck);
         Driver.Click(screen.DetailsPlayButton!);
         Driver.RunFor(1f);
         Assert.True(StateManager.IsArenaBattle);
         Assert.Equal(SceneIds.ArenaBattle, Scenes.ActiveIndex);
         Assert.Equal(Enums.StageType.Arena, Glenwick.Battle.LevelManager.CurrentStage);
+    }
+
+    UI_ArenaPopupScreen OpenArena()
+    {
+        Driver.Click(UI_ArenaWidget.Instance!.icon!.GameObject);
+        Driver.RunFor(1.5f);
+        return (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
+    }
+
+    /// <summary>Play, then Confirm in the team editor: the floor details with the arena team stored.</summary>
+    void PickTeam(UI_ArenaPopupScreen screen)
+    {
+        Driver.Click(screen.PlayButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
+        Driver.Click("TeamConfirmButton");
+        Driver.RunFor(0.8f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
+    }
+
+    static Glenwick.Heroes.UI_TeamPopup Editor => Glenwick.Heroes.UI_TeamPopup.Current!;
+
+    [Fact]
+    public void TheFirstPlayPicksTheArenaTeamInTheEditorWithTheBonusShownAndConfirmStoresTheStrongestFive()
+    {
+        EnterLobbyWithArena();
+        Assert.Empty(UserProfile.ArenaDeck);
+        var screen = OpenArena();
+        Driver.Click(screen.PlayButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
+        Assert.Empty(UserProfile.ArenaDeck);
+        Assert.True(Editor.isOn && Editor.arenaDeck);
+        // The banner names the arena's colour and class and stands over the editor's blackout.
+        Assert.Equal(UserProfile.ArenaBonusColor + "_tileicon_00_null", screen.ArenaBoost!.ColorIcon!.SpriteName);
+        Assert.Equal("Class_" + UserProfile.ArenaBonusClass, screen.ArenaBoost.ClassIcon!.SpriteName);
+        Assert.Equal("2x", screen.ArenaBoost.ColorBonusLabel!.Text);
+        Assert.Equal("3x", screen.ArenaBoost.ClassBonusLabel!.Text);
+        Assert.Contains(Driver.Drawn, d => d.Text == "3x" && d.Alpha > 0.9f);
+        // Six heroes unlocked: the five strongest by arena power, strongest first.
+        var strongest = HeroDB.GetAllData().Where(h => h.IsUnlocked).OrderByDescending(h => h.PowerRawArena).Take(5).Select(h => h.Index).ToArray();
+        Assert.Equal(strongest, Editor.ShownCards.Where(c => c.MySlot >= 0).OrderBy(c => c.MySlot).Select(c => c.Data!.Index).ToArray());
+
+        Driver.Click("TeamConfirmButton");
+        Driver.RunFor(0.8f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
+        Assert.Equal(strongest, UserProfile.ArenaDeck);
+        Assert.False(Editor.isOn);
+
+        // From the details the team button opens the editor again (no bonus animation); Close goes back to the details.
+        Driver.Click(screen.TeamButton!);
+        Driver.RunFor(1.2f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
+        Driver.Click("TeamCloseButton");
+        Driver.RunFor(1f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
+        Assert.Equal(strongest, UserProfile.ArenaDeck);
+
+        // With a team stored, the next play goes straight to the floor details; back returns to the arena's own view.
+        Driver.Click(screen.DetailsBackButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.Lobby, screen.State);
+        Driver.Click(screen.PlayButton!);
+        Driver.RunFor(1f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
+    }
+
+    [Fact]
+    public void CancellingTheFirstTeamPickReturnsToTheArenaWithNothingStoredAndClosingGivesTheLobbyItsEditorBack()
+    {
+        EnterLobbyWithArena();
+        var screen = OpenArena();
+        Driver.Click(screen.PlayButton!);
+        Driver.RunFor(1.5f);
+        Driver.Click("TeamCloseButton");
+        Driver.RunFor(1.5f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.Lobby, screen.State);
+        Assert.Empty(UserProfile.ArenaDeck);
+        int lifted = Editor.GameObject.GetComponent<Panel>()!.Depth;
+        Assert.True(lifted > PopupHelper.PopupDepth);
+        Driver.Click(screen.CloseButton!);
+        Driver.RunFor(1f);
+        Assert.Null(UI_ArenaPopup.Instance);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        Assert.True(Editor.GameObject.GetComponent<Panel>()!.Depth < PopupHelper.PopupDepth);
+        Assert.False(Editor.arenaDeck && Editor.isOn);
+    }
+
+    [Fact]
+    public void KeysSpentOnAFloorComeBackOneEveryTwoHoursAcrossARestartAndTheRemainderIsKept()
+    {
+        EnterLobbyWithArena();
+        UserProfile.ArenaKeys = 1;
+        Restart(TimeSpan.FromHours(2 * Tuning.ArenaKeyDuration) + TimeSpan.FromMinutes(30));
+        // The button's check counts the regenerated keys; half a period stays on the key clock.
+        Assert.Equal(3, UserProfile.ArenaKeys);
+        Assert.InRange(UserProfile.NextArenaKeyTimerSecs, Tuning.ArenaKeyDuration * 3600 - 31 * 60, Tuning.ArenaKeyDuration * 3600 - 29 * 60);
+        Restart(TimeSpan.FromHours(10));
+        Assert.Equal(Tuning.ArenaKeysCap, UserProfile.ArenaKeys);
     }
 
     [Fact]

@@ -14,7 +14,11 @@ namespace Glenwick.Tests.Support;
 /// </summary>
 public static class StaticState
 {
-    sealed record Saved(FieldInfo Field, object? Value, Action? RestoreContents, int Count);
+    sealed record Saved(FieldInfo Field, object? Value, Action? RestoreContents, Func<bool>? ContentsChanged);
+
+    /// <summary>How often each field was found changed and put back (GLENWICK_RESTORE_REPORT=FILE writes it at exit).</summary>
+    static readonly Dictionary<string, int> _restored = new();
+    static int _restores;
 
     static List<Saved>? _saved;
     static CultureInfo _culture = CultureInfo.InvariantCulture, _uiCulture = CultureInfo.InvariantCulture;
@@ -62,10 +66,10 @@ public static class StaticState
                     if (f.FieldType == typeof(EngineWorld) || f.FieldType == typeof(GameState)) continue;
                     object? value;
                     try { value = f.GetValue(null); } catch (Exception) { continue; }
-                    var contents = ContentsRestorer(value);
+                    var contents = ContentsRestorer(value, out var contentsChanged);
                     // A readonly field that is not a container has nothing to put back.
                     if (f.IsInitOnly && contents == null) continue;
-                    saved.Add(new Saved(f, value, contents, value is ICollection c ? c.Count : -1));
+                    saved.Add(new Saved(f, value, contents, contentsChanged));
                 }
             _culture = CultureInfo.CurrentCulture;
             _uiCulture = CultureInfo.CurrentUICulture;
@@ -73,6 +77,29 @@ public static class StaticState
             _threadUiCulture = CultureInfo.DefaultThreadCurrentUICulture;
             _directory = Environment.CurrentDirectory;
             _saved = saved;
+            var report = Environment.GetEnvironmentVariable("GLENWICK_RESTORE_REPORT");
+            if (!string.IsNullOrEmpty(report)) AppDomain.CurrentDomain.ProcessExit += (_, _) => WriteReport(report);
+        }
+    }
+
+    /// <summary>The statics the restore has put back so far, each with the number of tests that had left it changed.</summary>
+    public static IReadOnlyDictionary<string, int> Restored
+    {
+        get { lock (_lock) return new Dictionary<string, int>(_restored); }
+    }
+
+    /// <summary>How many statics the restore watches.</summary>
+    public static int Watched => _saved?.Count ?? 0;
+
+    static void WriteReport(string path)
+    {
+        lock (_lock)
+        {
+            var lines = new List<string> { $"watched {Watched} statics; {_restores} restores; {_restored.Count} statics had to be put back" };
+            lines.AddRange(_restored.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Value,6}  {p.Key}"));
+            lines.Add("watched, never changed:");
+            lines.AddRange(_saved!.Select(s => s.Field.DeclaringType!.FullName + "." + s.Field.Name).Where(n => !_restored.ContainsKey(n)).Order(StringComparer.Ordinal).Select(n => "     -  " + n));
+            File.WriteAllLines(path, lines);
         }
     }
 
@@ -82,12 +109,17 @@ public static class StaticState
         Capture();
         lock (_lock)
         {
-            if (Environment.GetEnvironmentVariable("GLENWICK_LEAKS") == "1") ReportChanges(previousTest ?? "?");
+            bool leaks = Environment.GetEnvironmentVariable("GLENWICK_LEAKS") == "1";
             // The engine's own teardown first: it destroys the last test's objects, whose OnDestroy clears the
             // instance fields they set.
             try { Engine.Reset(); } catch (Exception e) { Console.Error.WriteLine("static state: engine reset failed: " + e.Message); }
+            _restores++;
             foreach (var s in _saved!)
             {
+                if (!Changed(s)) continue;
+                var name = s.Field.DeclaringType!.FullName + "." + s.Field.Name;
+                _restored[name] = _restored.GetValueOrDefault(name) + 1;
+                if (leaks) Console.Error.WriteLine("left changed by " + (previousTest ?? "?") + ": " + name);
                 if (!s.Field.IsInitOnly) s.Field.SetValue(null, s.Value);
                 s.RestoreContents?.Invoke();
             }
@@ -105,17 +137,23 @@ public static class StaticState
         }
     }
 
-    /// <summary>Names the fields the last test left changed (for hunting leaks: GLENWICK_LEAKS=1).</summary>
-    static void ReportChanges(string previousTest)
+    static bool Changed(Saved s)
     {
-        foreach (var s in _saved!)
+        if (!s.Field.IsInitOnly && !Same(s.Field.GetValue(null), s.Value)) return true;
+        return s.ContentsChanged?.Invoke() ?? false;
+    }
+
+    static bool Same(object? a, object? b) => a is ValueType || a is string ? Equals(a, b) : ReferenceEquals(a, b);
+
+    static bool SameItems(object?[] first, IEnumerable now)
+    {
+        int i = 0;
+        foreach (var item in now)
         {
-            if (s.Field.IsInitOnly && s.Value is not ICollection) continue;
-            var now = s.Field.GetValue(null);
-            bool changed = s.Field.IsInitOnly ? false : !Equals(now, s.Value);
-            if (!changed && now is ICollection c && s.Count >= 0) changed = c.Count != s.Count;
-            if (changed) Console.Error.WriteLine("left changed by " + previousTest + ": " + s.Field.DeclaringType!.FullName + "." + s.Field.Name);
+            if (i >= first.Length || !Same(item, first[i])) return false;
+            i++;
         }
+        return i == first.Length;
     }
 
     static IEnumerable<Type> LoadableTypes(Assembly a)
@@ -136,20 +174,24 @@ public static class StaticState
         && t != typeof(StaticState) && !typeof(Delegate).IsAssignableFrom(t);
 
     /// <summary>A way to put a container's present contents back, or null when the value is not a mutable container.</summary>
-    static Action? ContentsRestorer(object? value)
+    static Action? ContentsRestorer(object? value, out Func<bool>? changed)
     {
+        changed = null;
         switch (value)
         {
             case null: return null;
             case Array array:
             {
                 var copy = (Array)array.Clone();
+                var first = copy.Cast<object?>().ToArray();
+                changed = () => !SameItems(first, array);
                 return () => Array.Copy(copy, array, Math.Min(copy.Length, array.Length));
             }
             case IDictionary { IsReadOnly: false } dict:
             {
                 var entries = new List<DictionaryEntry>();
                 foreach (DictionaryEntry e in dict) entries.Add(e);
+                changed = () => dict.Count != entries.Count || entries.Any(e => !dict.Contains(e.Key) || !Same(dict[e.Key], e.Value));
                 return () =>
                 {
                     dict.Clear();
@@ -159,6 +201,7 @@ public static class StaticState
             case IList { IsReadOnly: false, IsFixedSize: false } list:
             {
                 var items = list.Cast<object?>().ToArray();
+                changed = () => !SameItems(items, list);
                 return () =>
                 {
                     list.Clear();
@@ -175,6 +218,8 @@ public static class StaticState
             var clear = collection.GetMethod("Clear")!;
             var add = collection.GetMethod("Add")!;
             var items = ((IEnumerable)value).Cast<object?>().ToArray();
+            var enumerable = (IEnumerable)value;
+            changed = () => !SameItems(items, enumerable);
             return () =>
             {
                 clear.Invoke(value, null);
@@ -188,6 +233,9 @@ public static class StaticState
             var put = type.GetMethod(stack ? "Push" : "Enqueue")!;
             var items = ((IEnumerable)value).Cast<object?>().ToArray();
             // A stack enumerates from the top: push the bottom first.
+            var enumerable = (IEnumerable)value;
+            var seen = items.ToArray();
+            changed = () => !SameItems(seen, enumerable);
             if (stack) Array.Reverse(items);
             return () =>
             {

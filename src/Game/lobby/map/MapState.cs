@@ -24,16 +24,16 @@ public sealed class MapState : SceneState<MapState>
 /// <summary>Clears the map's state when a lobby is built.</summary>
 public sealed class MapSceneSetup : ISceneSetup
 {
-    static bool _hooked;
-
+    // The hook lives under the game-state root: registering again in a fresh root hooks it again, never twice.
     public void Register()
     {
-        if (_hooked) return;
-        _hooked = true;
-        ShellTemplates.LobbyBuilding += () =>
-        {
-            MapState.Clear();
-            MapHandover.Clear();
-        };
+        ShellTemplates.LobbyBuilding -= Clear;
+        ShellTemplates.LobbyBuilding += Clear;
+    }
+
+    static void Clear()
+    {
+        MapState.Clear();
+        MapHandover.Clear();
     }
 }

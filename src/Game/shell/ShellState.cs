@@ -1,0 +1,69 @@
+using Glenwick.Data;
+using Glenwick.Platform;
+using Glenwick.Profile;
+
+namespace Glenwick.Shell;
+
+/// <summary>
+/// The shell's mutable state under the game-state root: the services' published instances, the boot and
+/// intro flags, the screens' roles, the virtual screen size and the shared curves. The shell's static
+/// names are facades over it, so a new root starts every one of them from the values written here.
+/// </summary>
+public sealed class ShellState
+{
+    public static ShellState Now => GameState.Current.Get<ShellState>();
+
+    // Services and their hand-overs.
+    public Events? Events;
+    public bool MoveInProgress;
+    public GeneralManager? GeneralManager;
+    public AnalyticsManager? Analytics;
+    public readonly List<string> StartupLog = new();
+    public LanguageManager? LanguageManager;
+    public LanguageManager.Locations Language = LanguageManager.Locations.English;
+    public Action<LanguageManager.Locations>? LanguageChanged;
+    public SoundManager? SoundManager;
+    public IBattleControls? Battle;
+    public ITutorialGuide? Guide;
+    public bool DebugShortcutsLoaded;
+
+    // Boot, splash and intro.
+    public bool IsiPhoneX, BootHasRun, ProgressionAnalyticsReady;
+    public bool Intro, AnimatingLogo, WaitForIt;
+    public int SceneToLoad = SceneIds.Lobby;
+
+    // Popups and the screens' roles.
+    public GameObject? PopupNest;
+    public Sprite? MainBlackout;
+    public PopupHelper? SharedHelper;
+    public readonly HashSet<string> MissingLogged = new();
+    public IConfirmationDialog? Dialog;
+    public UI_StorePopup? StorePopup;
+    public UI_ArenaPopup? ArenaPopup;
+    public UI_ShopPopup? ShopPopup;
+    public UI_TeamPopup? TeamPopup;
+    public UI_HeroesPopup? HeroesPopup;
+    public UI_CharacterInfo? CharacterInfo;
+    public HeroData? CharacterData;
+    public int SelectedHero = -1;
+    public UI_EvolutionPopup? EvolutionPopup;
+    public UI_EvoPopup? EvoPopup;
+    public UI_AmuletPopup? AmuletPopup;
+    public AmuletData? SelectedAmuletData;
+    public ZoneMapScreen? ZoneMap;
+    public UI_ItemPopup? ItemPopup;
+    public ILobbyMainScreen? LobbyMain;
+    public ITopBar? TopBar;
+    public BackKeyPopup? BackKeyOpen;
+    public Action? LobbyBuilding;
+
+    // The screen.
+    public int ScreenWidth, ScreenHeight;
+    public bool BattleIsArena;
+    public bool Firstsy = true;
+
+    // The shared curves, published by the "AnimationList" object when it wakes.
+    public Curve Falling = Curve.Linear01, Elastic = Curve.Linear01, Shake = Curve.Linear01, TilePunch = Curve.Linear01,
+        Blink = Curve.Linear01, Bridge = Curve.Linear01, Damage = Curve.Linear01, FlyCollectionMove = Curve.Linear01,
+        FlyCollectionAlpha = Curve.Linear01, FlyCollectionScale = Curve.Linear01, BounceJump = Curve.Linear01, Chicane = Curve.Linear01;
+}

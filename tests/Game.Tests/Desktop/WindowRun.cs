@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Glenwick.Tests.Desktop;
+
+/// <summary>
+/// Runs the real desktop host (window, renderer, atlas, fonts) under a virtual X server with
+/// software OpenGL and reads back its per-frame rows (<c>--frame-stats</c>).
+/// </summary>
+static class WindowRun
+{
+    public readonly record struct Frame(int Index, long Bytes, int Quads, int SpritesMade);
+
+    static string HostPath()
+    {
+        // tests/Game.Tests/bin/<config>/<framework>/ -> src/Desktop/bin/<config>/<framework>/
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name, config = here.Parent!.Name;
+        var repo = here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+        return Path.Combine(repo, "src", "Desktop", "bin", config, framework, "Glenwick.dll");
+    }
+
+    /// <summary>Plays <paramref name="frames"/> frames of a battle at a fixed step and returns every frame's row.</summary>
+    public static List<Frame> Battle(string level, int frames, bool autoplay)
+    {
+        var host = HostPath();
+        Assert.True(File.Exists(host), "desktop host not built: " + host);
+        Assert.True(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is needed to open the window (.ci/run installs it)");
+        var dir = Directory.CreateTempSubdirectory("glenwick-window-");
+        try
+        {
+            var csv = Path.Combine(dir.FullName, "frames.csv");
+            var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", host, "--data-dir", Path.Combine(dir.FullName, "data"),
+                         "--seed", "1", "--size", "540x960", "--debug", "--battle", level, "--screenshot", Path.Combine(dir.FullName, "shot.png"),
+                         "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", csv })
+                psi.ArgumentList.Add(a);
+            if (autoplay) psi.ArgumentList.Add("--autoplay");
+            psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(180_000)) { p.Kill(true); Assert.Fail("the window run did not end"); }
+            Assert.True(p.ExitCode == 0 && File.Exists(csv), $"window run failed ({p.ExitCode}): {stdout}\n{stderr.Result}");
+            var rows = new List<Frame>();
+            foreach (var line in File.ReadLines(csv).Skip(1))
+            {
+                if (line.StartsWith('#')) continue;
+                var f = line.Split(',');
+                rows.Add(new Frame(int.Parse(f[0], CultureInfo.InvariantCulture), long.Parse(f[3], CultureInfo.InvariantCulture),
+                    int.Parse(f[4], CultureInfo.InvariantCulture), int.Parse(f[5], CultureInfo.InvariantCulture)));
+            }
+            return rows;
+        }
+        finally
+        {
+            try { dir.Delete(true); } catch (IOException) { }
+        }
+    }
+}
