@@ -188,6 +188,10 @@ public sealed partial class PlayerBot : IDisposable
 
     void Press(string name) => Press(_driver.Find(name), name);
 
+    static string CoverOf(GameObject go) => (Drawing.ScreenCenterOf(go) is { } at ? Drawing.HitTest(at)?.Name : null) ?? "nothing";
+
+    void GuideIfAsked(string where) { if (GuideWants()) FollowGuide(where); }
+
     // ---- the guided tutorial ----
 
     /// <summary>
@@ -523,6 +527,13 @@ public sealed partial class PlayerBot : IDisposable
                     Press(row.trayDots!.dots[i].GameObject, "page dot " + i);
                     _driver.RunUntil(() => ReferenceEquals(row.SelectedStore, view), 4, "the row on stall " + i);
                     _driver.RunFor(1f);
+                }
+                // A collection can bring a popup up (a player level-up); the player closes it first.
+                if (!Reachable(view.storeWidget.StoreSprite.GameObject))
+                {
+                    Trace("stall " + d.Type + " covered by " + CoverOf(view.storeWidget.StoreSprite.GameObject));
+                    ClosePopups();
+                    GuideIfAsked("stall " + d.Type);
                 }
                 var state = view.State;
                 Press(view.storeWidget.StoreSprite.GameObject, "stall " + d.Type);
