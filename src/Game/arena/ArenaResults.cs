@@ -96,6 +96,8 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
     internal readonly List<Prize> Shown = new();
 
     public static UI_ArenaResultsPopup? Instance { get; private set; }
+    /// <summary>The presentation is still running; the button waits for it.</summary>
+    public bool IsLocked => clicked;
     public override void Awake() => Instance = this;
     public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
 

@@ -128,7 +128,7 @@ public sealed partial class PlayerBot : IDisposable
         No(UserProfile.XPLevel < 1, "xp level " + UserProfile.XPLevel);
         // Regeneration stops at the cap; only prizes may carry energy past it, never below zero.
         No(UserProfile.Energy < 0, "energy " + UserProfile.Energy);
-        No(UserProfile.Energy > UserProfile.EnergyMax + Tuning.XpRewardEnergyCap + Tuning.EnergyStartNew,
+        No(UserProfile.Energy > UserProfile.EnergyMax + Tuning.XpRewardEnergyCap + Tuning.EnergyStartNew + PrizeEnergy,
             $"energy {UserProfile.Energy} over {UserProfile.EnergyMax}");
         foreach (var h in HeroDB.GetAllData())
         {
@@ -541,6 +541,8 @@ public sealed partial class PlayerBot : IDisposable
                 if (state == UI_Store.StoreStage.ToCollect) SalesCollected++;
                 if (state == UI_Store.StoreStage.Closed && d.IsOpen) StallsOpened++;
                 if (view.State == UI_Store.StoreStage.EvoDropped) _driver.RunUntil(() => !view.AnimatingEvos, 5, "the evo drop");
+                // The first evo item brings a lesson that collects it.
+                if (GuideWants()) FollowGuide("stall " + d.Type);
                 Check("stall " + d.Type);
             }
         }
@@ -591,11 +593,13 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>Taps through the level-up show until its continue button has been pressed.</summary>
     void SeeLevelUpThrough()
     {
-        for (int i = 0; i < 40 && GameObject.FindActive("LevelUpContinue") is not null; i++)
+        // The level-up popup, or the unlock popup a lesson's unlock opened.
+        static GameObject? Continue() => GameObject.FindActive("LevelUpContinue") ?? GameObject.FindActive("UnlockContinue");
+        for (int i = 0; i < 40 && Continue() is not null; i++)
         {
             _driver.Tap(new Vector2(320, 400));
             _driver.RunFor(0.5f);
-            if (GameObject.FindActive("LevelUpContinue") is { } c && Reachable(c)) _driver.Click(c);
+            if (Continue() is { } c && Reachable(c)) _driver.Click(c);
         }
         _driver.RunFor(0.5f);
     }
