@@ -530,6 +530,8 @@ public sealed partial class PlayerBot : IDisposable
                 if (state == UI_Store.StoreStage.ToCollect) SalesCollected++;
                 if (state == UI_Store.StoreStage.Closed && d.IsOpen) StallsOpened++;
                 if (view.State == UI_Store.StoreStage.EvoDropped) _driver.RunUntil(() => !view.AnimatingEvos, 5, "the evo drop");
+                // The first evo item brings a lesson that collects it.
+                if (GuideWants()) FollowGuide("stall " + d.Type);
                 Check("stall " + d.Type);
             }
         }
@@ -580,11 +582,13 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>Taps through the level-up show until its continue button has been pressed.</summary>
     void SeeLevelUpThrough()
     {
-        for (int i = 0; i < 40 && GameObject.FindActive("LevelUpContinue") is not null; i++)
+        // The level-up popup, or the unlock popup a lesson's unlock opened.
+        static GameObject? Continue() => GameObject.FindActive("LevelUpContinue") ?? GameObject.FindActive("UnlockContinue");
+        for (int i = 0; i < 40 && Continue() is not null; i++)
         {
             _driver.Tap(new Vector2(320, 400));
             _driver.RunFor(0.5f);
-            if (GameObject.FindActive("LevelUpContinue") is { } c && Reachable(c)) _driver.Click(c);
+            if (Continue() is { } c && Reachable(c)) _driver.Click(c);
         }
         _driver.RunFor(0.5f);
     }
