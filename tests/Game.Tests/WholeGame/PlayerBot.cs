@@ -689,6 +689,13 @@ public sealed partial class PlayerBot : IDisposable
             for (int taps = 0; taps < 4 && Wants(view, d); taps++)
             {
                 Centre(row, i);
+                // A collection can bring a popup up (a player level-up); the player closes it first.
+                if (!Reachable(view.storeWidget.StoreSprite.GameObject))
+                {
+                    Trace("stall " + d.Type + " covered by " + PathOf(Drawing.HitTest(Drawing.ScreenCenterOf(view.storeWidget.StoreSprite.GameObject)!.Value)));
+                    ClosePopups();
+                    if (GuideWants()) FollowGuide("stall " + d.Type);
+                }
                 var state = view.State;
                 Press(view.storeWidget.StoreSprite.GameObject, $"stall {d.Type} ({state}, bubbles {d.EnemyBubbles}/{d.BubblesRequired}, open {d.IsOpen})");
                 _driver.RunFor(1f);
