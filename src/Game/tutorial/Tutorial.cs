@@ -133,7 +133,7 @@ public sealed partial class Tutorial : Behaviour
         Enums.TutorialMoment.StallUpgrade => t => t._Tut_10_StallUpgrade(),
         Enums.TutorialMoment.EvoCollect => t => t._Tut_12_Evo(),
         Enums.TutorialMoment.SixStarShop => t => t._Tut_16_SixStarShop(),
-        _ => null,
+        _ => LaterScriptFor(moment),
     };
 
     IEnumerator Run(IEnumerator script)

@@ -12,17 +12,17 @@ public class ExtremeBalanceTests : BattleTest
     [InlineData("InitialGold", "2147483647")]
     public void AnOutlandishRemoteNumberIsRefusedAndTheOldValueKept(string key, string raw)
     {
-        var before = typeof(Tuning).GetField(key)!.GetValue(null);
+        var before = typeof(Tuning).GetProperty(key)!.GetValue(null);
         RemoteConfig.LoadJson("{\"" + key + "\":" + (raw == "Infinity" ? "\"Infinity\"" : raw) + "}");
         Assert.True(EngineLog.Contains("REMOTE VALUE REFUSED: " + key));
-        Assert.Equal(before, typeof(Tuning).GetField(key)!.GetValue(null));
+        Assert.Equal(before, typeof(Tuning).GetProperty(key)!.GetValue(null));
     }
 
     [Fact]
     public void EveryRemoteNumberHasAnUpperBound()
     {
         var open = Tuning.RemoteKeys.Except(Tuning.RemoteHighest.Select(h => h.Key))
-            .Where(k => typeof(Tuning).GetField(k)?.FieldType != typeof(string) && k != "ShowSlashedPrices").ToList();
+            .Where(k => typeof(Tuning).GetProperty(k)?.PropertyType != typeof(string) && k != "ShowSlashedPrices").ToList();
         Assert.Empty(open);
     }
 

@@ -17,7 +17,6 @@ public class EarlyEndTests : TutorialLobbyTest
 {
     [Theory]
     [InlineData(Enums.TutorialMoment.UnuSuAl)]
-    [InlineData(Enums.TutorialMoment.Amulets)]
     public void ALessonWithNoScriptLeavesNoOverlayAndNothingPending(Enums.TutorialMoment moment)
     {
         LobbyWith(Finished);
