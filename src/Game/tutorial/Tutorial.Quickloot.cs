@@ -138,20 +138,7 @@ public sealed partial class Tutorial
         SpotAlpha(0, 0.5f);
         fairyMover?.TweenLocalMoveY(-500, 0.5f).SetEase(Ease.OutBack);
         fader?.TweenAlpha(0, 0.5f);
-        yield return new WaitSeconds(0.3f);
-
-        // The player opens the chest in the results; the results let the lesson go on once it is revealed.
-        clickBlocker?.GameObject.SetActive(false);
-        WaitTrigger = true;
-        bool seen = false;
-        while (WaitTrigger)
-        {
-            bool open = ResultsPopupOpen();
-            seen |= open;
-            // Results that went before revealing anything do not hold the lesson.
-            if (seen && !open) { WaitTrigger = false; break; }
-            yield return null;
-        }
+        yield return WhileResultsHold(0.3f);
         fader?.TweenAlpha(1, 0.2f);
         clickBlocker?.GameObject.SetActive(true);
         fairyMover?.TweenLocalMoveY(-100, 0.5f).SetEase(Ease.OutBack);
@@ -184,6 +171,27 @@ public sealed partial class Tutorial
         fader?.TweenAlpha(0, 0.5f);
         zone.BackClicked();
         yield return new WaitSeconds(0.5f);
+    }
+
+    /// <summary>
+    /// The player opens the quick loot's chest in the results, which let the lesson go on once it is revealed.
+    /// Results that go before revealing anything, or never come, do not hold the lesson (or a hidden overlay).
+    /// </summary>
+    IEnumerator WhileResultsHold(float pause)
+    {
+        bool seen = false;
+        float t = 0;
+        for (; t < pause; t += GameTime.DeltaTime) { seen |= ResultsPopupOpen(); yield return null; }
+        clickBlocker?.GameObject.SetActive(false);
+        WaitTrigger = true;
+        while (WaitTrigger)
+        {
+            bool open = ResultsPopupOpen();
+            seen |= open;
+            t += GameTime.DeltaTime;
+            if ((seen && !open) || (!seen && t > 3f)) { WaitTrigger = false; break; }
+            yield return null;
+        }
     }
 
     /// <summary>What a tap on a hero's card in the grid does: the grid hands over to the hero's details.</summary>
