@@ -83,6 +83,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(m) - dw) / 2), Math.Max(0, (Raylib.GetMonitorHeight(m) - dh) / 2));
         }
         Raylib.SetTargetFPS(0);
+        WindowButtons.Install();
         SetIcon();
 
         // No CJK font is read until a CJK language is chosen (it costs tens of MB); the few CJK names in
@@ -166,14 +167,19 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     /// <summary>Takes the presses and releases of the last poll into the frame's input.</summary>
     void PollEdges()
     {
-        _edges.Pointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (WindowButtons.Installed)
+        {
+            while (WindowButtons.TryTake(out bool down, out var pixels)) _edges.Edge(down, _box.ToVirtual(pixels));
+        }
+        else
+            _edges.Pointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+                Raylib.IsMouseButtonDown(MouseButton.Left));
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)k;
-            if (key is KeyboardKey.Escape or KeyboardKey.Backspace) { _edges.Key(BackKey); continue; }
+            if (key is KeyboardKey.Escape or KeyboardKey.Backspace) { _edges.Key(InputEdges.BackKey); continue; }
             var name = KeyName(key);
             if (name == null) continue;
             _edges.Key(name);
@@ -181,8 +187,6 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             if (shift) _edges.Key((ctrl ? "Ctrl+Shift+" : "Shift+") + name);
         }
     }
-
-    const string BackKey = "Back";
 
     static string? KeyName(KeyboardKey key)
     {
@@ -384,18 +388,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     }
 
     // The edges were taken after each poll of the window since the last frame.
-    public InputState Read()
-    {
-        var keys = _edges.TakeKeys();
-        bool back = keys != null && keys.Remove(BackKey);
-        return new InputState
-        {
-            PointerPosition = _box.ToVirtual(Raylib.GetMousePosition()),
-            PointerDown = _edges.NextPointerDown(),
-            BackPressed = back,
-            KeysPressed = keys is { Count: > 0 } ? keys : null,
-        };
-    }
+    public InputState Read() => _edges.NextFrame(_box.ToVirtual(Raylib.GetMousePosition()));
 
     // ---- IAppHost ----
     public void Quit() => _quit = true;

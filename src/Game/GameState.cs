@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Glenwick;
 
 /// <summary>
@@ -17,13 +19,18 @@ public sealed class GameState
     readonly Dictionary<Type, object> _parts = new();
 
     /// <summary>This root's state object of type T, made on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class, new()
     {
-        // Facades read their state many times a frame: the last root asked answers without a lookup.
-        if (ReferenceEquals(Last<T>.Root, this)) return Last<T>.Part!;
+        // Facades read their state many times a frame: the last root asked answers with one compare.
+        var last = Last<T>.Cache;
+        return last != null && ReferenceEquals(last.Root, this) ? last.Part : Fetch<T>();
+    }
+
+    T Fetch<T>() where T : class, new()
+    {
         if (!_parts.TryGetValue(typeof(T), out var part)) _parts[typeof(T)] = part = new T();
-        Last<T>.Root = this;
-        Last<T>.Part = (T)part;
+        Last<T>.Cache = new Cached<T>(this, (T)part);
         return (T)part;
     }
 
@@ -32,15 +39,16 @@ public sealed class GameState
     {
         var made = new T();
         _parts[typeof(T)] = made;
-        Last<T>.Root = this;
-        Last<T>.Part = made;
+        Last<T>.Cache = new Cached<T>(this, made);
         return made;
     }
 
+    // One reference per type, so a reader never sees one root's part paired with another root.
+    sealed record Cached<T>(GameState Root, T Part);
+
     static class Last<T> where T : class
     {
-        public static GameState? Root;
-        public static T? Part;
+        public static Cached<T>? Cache;
     }
 
     /// <summary>Throws away every area's state and starts a fresh root.</summary>

@@ -98,17 +98,17 @@ internal static class ArenaBuild
         s.FinalSlotGlow = UiBuild.Sprite(s.FinalSpot, "BossGlow", "lobby_mode_glow", Vector3.Zero, 190, 120, 3);
         var slotGo = UiBuild.Node("Floor", content, new Vector3(-W / 2 + 16 + 27, 0, 0));
         var slot = slotGo.AddComponent<UI_ArenaFloorSlot>();
-        slot.Background = UiBuild.Sprite(slotGo, "Background", "shell_button", Vector3.Zero, 54, 62, 4);
-        slot.Background.SpriteKind = SpriteKind.Sliced;
+        slot.Background = UiBuild.Sprite(slotGo, "Background", "arena_slot", Vector3.Zero, 54, 62, 4);
         slot.ItemSprite = UiBuild.Sprite(slotGo, "Prize", "skull_chest", new Vector3(0, 6, 0), 40, 40, 5);
         slot.FloorLabel = Text(slotGo, "Label", "", 0, -20, 52, 11, Color.White, 6);
         slot.Checkmark = UiBuild.Sprite(slotGo, "Check", "checkmark", new Vector3(16, 20, 0), 22, 22, 7);
         var cost = UiBuild.Node("Cost", slotGo, new Vector3(0, -44, 0));
         slot.CostFader = cost.AddComponent<Widget>();
-        slot.KeySprite = UiBuild.Sprite(cost, "Key", "skull_key", Vector3.Zero, 22, 22, 6);
+        slot.KeySprite = UiBuild.Sprite(cost, "Key", "skull_key", Vector3.Zero, 18, 18, 6);
         s.FloorTemplate = slotGo;
 
         var keys = UiBuild.Node("Keys", lobby, new Vector3(0, -200, 0));
+        s.KeysNode = keys;
         UiBuild.Sprite(keys, "Key", "skull_key", new Vector3(-70, 0, 0), 40, 40, 5);
         s.KeyCountLabel = Text(keys, "Count", "", 0, 0, 120, 24, Color.White, 5);
         s.NextKeyLabel = Text(keys, "NextKey", "", 0, -30, 260, 15, Steel, 5);
@@ -151,7 +151,8 @@ internal static class ArenaBuild
         s.TeamButton = Button(dButtons, "Team", W / 2 - 80, 0, 120, 74, new Color(1f, 0.8f, 0.4f, 1), LanguageManager.Get("arena_team_button"));
 
         // The bonus banner sits above the team editor, which the screen lifts over itself while it is open.
-        var bonus = UiBuild.Node("BonusBanner", root, new Vector3(0, H / 2 - 160, 0));
+        // It stands just above the editor's reserve box, whatever the window's shape.
+        var bonus = UiBuild.Node("BonusBanner", root, new Vector3(0, -H / 2 + 768, 0));
         bonus.AddComponent<Panel>().Depth = PopupHelper.PopupDepth + 4;
         s.BonusFader = bonus.AddComponent<Widget>();
         s.BonusFader.Alpha = 0;
@@ -161,7 +162,7 @@ internal static class ArenaBuild
         var shop = UiBuild.Node("ShopView", root, Vector3.Zero);
         s.ShopFader = shop.AddComponent<Widget>();
         s.ShopFader.Alpha = 0;
-        var shopPanel = UiBuild.Sprite(shop, "Panel", "StoneBGframe_Dark", new Vector3(0, 40, 0), 500, 520, 2);
+        var shopPanel = UiBuild.Sprite(shop, "Panel", "StoneBGframe_Dark", new Vector3(0, 40, 0), 620, 520, 2);
         shopPanel.SpriteKind = SpriteKind.Sliced;
         Text(shop, "Title", LanguageManager.Get("arena_market").ToUpperInvariant(), 0, 260, 400, 30, Cream, 5);
         UiBuild.Sprite(shop, "Coin", "skull_coin", new Vector3(-40, 220, 0), 30, 30, 5);

@@ -96,6 +96,8 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
     internal readonly List<Prize> Shown = new();
 
     public static UI_ArenaResultsPopup? Instance { get; private set; }
+    /// <summary>The presentation is still running; the button waits for it.</summary>
+    public bool IsLocked => clicked;
     public override void Awake() => Instance = this;
     public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
 
@@ -310,7 +312,13 @@ internal static class ArenaResultsBuild
         ShellTemplates.AddLabel(root, "Title", LanguageManager.Get("arena_over"), new Vector3(0, 290, 0), 480, 40, ColorList.GoldFontColor, 10);
         p.StageLabel = ShellTemplates.AddLabel(root, "Stage", "", new Vector3(0, 240, 0), 400, 24, Color.White, 10);
         p.StageLabel.SupportEncoding = true;
+        // The ladder shows the reached rung in the middle with two rungs either side.
         var clip = UiBuild.Node("LadderClip", root, new Vector3(0, 60, 0));
+        var clipPanel = clip.AddComponent<Panel>();
+        clipPanel.Depth = PopupHelper.PopupDepth + 21;
+        clipPanel.Clipping = true;
+        clipPanel.ClipSize = new Vector2(420, 196);
+        clipPanel.ClipSoftness = new Vector2(0, 24);
         p.Ladder = UiBuild.Node("Ladder", clip, Vector3.Zero);
         UiBuild.Sprite(root, "Coin", "skull_coin", new Vector3(-60, -120, 0), 40, 40, 9);
         p.CoinsLabel = ShellTemplates.AddLabel(root, "Coins", "", new Vector3(20, -120, 0), 140, 26, ColorList.ArenaKeyFontColor, 10);

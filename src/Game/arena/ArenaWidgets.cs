@@ -15,7 +15,7 @@ public sealed class UI_ArenaFloorSlot : Behaviour
     {
         new(0.55f, 0.8f, 0.5f, 1), new(1f, 0.85f, 0.45f, 1), new(1.35f, 1.2f, 0.75f, 1), new(0.45f, 0.45f, 0.55f, 1), new(0.75f, 0.55f, 1f, 1),
     };
-    public const float BossWidth = 132, KeyGap = 30;
+    public const float BossWidth = 132, KeyGap = 15;
 
     public Sprite? Background, ItemSprite, Checkmark, KeySprite;
     public Label? FloorLabel;
@@ -37,7 +37,7 @@ public sealed class UI_ArenaFloorSlot : Behaviour
         if (isboss)
         {
             if (ItemSprite != null) ItemSprite.Color = Color.White;
-            if (Background != null) { Background.Color = BgColors[4]; Background.Width = BossWidth; }
+            if (Background != null) { Background.SpriteName = "arena_slot_boss"; Background.Color = BgColors[4]; Background.Width = BossWidth; }
             if (CostFader != null) CostFader.Alpha = state == Enums.FloorState.Current ? 1 : 0.35f;
             if (FloorLabel != null) FloorLabel.Color = new Color(0.9f, 0.75f, 1, 1);
             Checkmark?.GameObject.SetActive(state == Enums.FloorState.Completed);
@@ -229,10 +229,12 @@ public sealed class UI_ArenaBoostWidget : Behaviour
 public sealed class UI_ArenaShopSlot : Behaviour
 {
     public UI_ArenaShopItem.Data Data = null!;
-    public Sprite? Picture, Card;
+    public Sprite? Picture, Card, Coin;
     public Label? Amount, Price, Title;
     public GameObject? SoldOut;
-    public Widget? Fader;
+    public Widget? Fader, ContentFader;
+    /// <summary>Tokens of a maxed-out hero, or figurines of a hero already owned or ready to unlock: shown dimmed, not for sale.</summary>
+    public bool Invalid;
 
     internal static UI_ArenaShopSlot Build(GameObject parent, int i, UI_ArenaShopItem.Data data)
     {
@@ -245,12 +247,17 @@ public sealed class UI_ArenaShopSlot : Behaviour
         slot.Data = data;
         slot.Card = UiBuild.Sprite(go, "Card", "HeroBoxSquareDark", Vector3.Zero, 136, 176, 6);
         slot.Card.SpriteKind = SpriteKind.Sliced;
-        slot.Picture = UiBuild.Sprite(go, "Picture", PictureOf(data), new Vector3(0, 26, 0), 76, 76, 8);
-        slot.Title = ShellTemplates.AddLabel(go, "Name", NameOf(data), new Vector3(0, 78, 0), 128, 14, new Color(0.85f, 0.9f, 1, 1), 9);
-        slot.Amount = ShellTemplates.AddLabel(go, "Amount", (data.Type == Enums.ItemType.Energy ? "" : "x") + Invariant.Str(data.Amount), new Vector3(0, -26, 0), 120, 20, Color.White, 9);
-        UiBuild.Sprite(go, "Coin", "skull_coin", new Vector3(-34, -62, 0), 26, 26, 9);
-        slot.Price = ShellTemplates.AddLabel(go, "Price", data.Price.ToString("#,##0", Invariant.Culture), new Vector3(12, -62, 0), 80, 18, ColorList.ArenaKeyFontColor, 9);
-        slot.SoldOut = ShellTemplates.AddLabel(go, "SoldOut", LanguageManager.Get("shop_sold_out"), new Vector3(0, -62, 0), 128, 16, new Color(1, 0.4f, 0.4f, 1), 10).GameObject;
+        var content = UiBuild.Node("Content", go, Vector3.Zero);
+        slot.ContentFader = content.AddComponent<Widget>();
+        slot.Picture = UiBuild.Sprite(content, "Picture", PictureOf(data), new Vector3(0, 26, 0), 76, 76, 8);
+        slot.Title = ShellTemplates.AddLabel(content, "Name", NameOf(data), new Vector3(0, 78, 0), 128, 14, new Color(0.85f, 0.9f, 1, 1), 9);
+        slot.Amount = ShellTemplates.AddLabel(content, "Amount", (data.Type == Enums.ItemType.Energy ? "" : "x") + Invariant.Str(data.Amount), new Vector3(0, -26, 0), 120, 20, Color.White, 9);
+        slot.Coin = UiBuild.Sprite(content, "Coin", "skull_coin", new Vector3(-34, -62, 0), 26, 26, 9);
+        slot.Price = ShellTemplates.AddLabel(content, "Price", data.Price.ToString("#,##0", Invariant.Culture), new Vector3(12, -62, 0), 80, 18, ColorList.ArenaKeyFontColor, 9);
+        slot.SoldOut = ShellTemplates.AddLabel(go, "SoldOut", LanguageManager.Get("shop_sold_out"), new Vector3(0, -62, 0), 128, 16, new Color(0.55f, 0.95f, 0.5f, 1), 10).GameObject;
+        var hero = HeroDB.GetData(data.ItemIndex);
+        slot.Invalid = data.Type == Enums.ItemType.Token && hero is { IsMaxedOut: true }
+            || data.Type == Enums.ItemType.Figurine && hero is { IsUnlocked: true } or { IsReadyToUnlock: true };
         PopupHelper.RegisterButton(go, () => (UI_ArenaPopup.Instance as UI_ArenaPopupScreen)?.OfferTapped(slot), true);
         slot.Refresh();
         return slot;
@@ -259,9 +266,12 @@ public sealed class UI_ArenaShopSlot : Behaviour
     public void Refresh()
     {
         bool sold = Data.Purchased;
+        if (Invalid) { if (ContentFader != null) ContentFader.Alpha = 0.3f; SoldOut?.SetActive(false); return; }
         SoldOut?.SetActive(sold);
         Price?.GameObject.SetActive(!sold);
-        if (Card != null) Card.Alpha = sold ? 0.5f : 1;
+        Coin?.GameObject.SetActive(!sold);
+        if (ContentFader != null) ContentFader.Alpha = sold ? 0.5f : 1;
+        if (Card != null) Card.Color = sold ? new Color(0.6f, 0.85f, 0.6f, 1) : Color.White;
         if (Price != null) Price.Color = UserProfile.ArenaCoins < Data.Price ? new Color(1, 0, 0, 1) : ColorList.ArenaKeyFontColor;
     }
 
@@ -273,6 +283,17 @@ public sealed class UI_ArenaShopSlot : Behaviour
         yield return new WaitSeconds(index / 30f + 0.1f);
         Fader.TweenAlpha(1, 0.2f);
         GameObject.TweenPunchScale(new Vector3(0.2f), 0.25f, 5, 0.5f);
+    }
+
+    /// <summary>The bought offer dims, rings up, and is marked sold a moment later.</summary>
+    public System.Collections.IEnumerator ShowItemPurchased()
+    {
+        ContentFader?.TweenAlpha(0.5f, 0.3f);
+        GameObject.TweenPunchScale(new Vector3(0.2f), 0.7f, 5, 0.5f);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.BuyWithGold, false);
+        yield return new WaitSeconds(0.85f);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, false);
+        Refresh();
     }
 
     static string PictureOf(UI_ArenaShopItem.Data d) => d.Type switch

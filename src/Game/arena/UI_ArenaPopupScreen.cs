@@ -34,7 +34,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     public Sprite? Blackout, ArenaTopSprite, FinalSlotGlow, DetailsKeyIcon;
     public GameObject? TopNode, ProgressNode, ButtonNode, DetailsButtonNode, PlayButton, ShopButton, CloseButton, TeamButton, DetailsPlayButton, DetailsBackButton, ShopBackButton;
     public Label? DungeonTitle, DungeonFloor, TimerLabel, TimerBonusLabel, KeyCountLabel, NextKeyLabel, SkullCoinsLabel, KeyCostLabel, DetailsFloorLabel, ShopCoinsLabel;
-    public GameObject? FloorTemplate, FinalSpot, ShopGrid, Parade, TrackContent;
+    public GameObject? FloorTemplate, FinalSpot, ShopGrid, Parade, TrackContent, KeysNode;
     public UI_ArenaLevelInfo? LevelInfo;
     public UI_ArenaBoostWidget? ArenaBoost;
     internal readonly List<UI_ArenaFloorSlot> FloorsUI = new();
@@ -175,6 +175,9 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         if (FloorTemplate == null) return;
         int p = UserProfile.ArenaLevelProgress, n = floors.Length;
         var p0 = FloorTemplate.LocalPosition;
+        // The normal floors share the room left of the boss spot; a long arena packs them closer.
+        float room = (FinalSpot?.LocalPosition.X ?? ScreenX.Width / 2f) - UI_ArenaFloorSlot.BossWidth / 2 - 8 - p0.X - 27;
+        float step = n > 2 ? Math.Min(gap, room / (n - 2)) : gap;
         // Copies are made from the untouched template before any slot is set up.
         var objects = new GameObject[n];
         for (int i = n - 1; i >= 0; i--) objects[i] = i == 0 ? FloorTemplate : Core.Duplicate(FloorTemplate);
@@ -183,18 +186,12 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
             var go = objects[i];
             bool boss = i == n - 1;
             if (boss && FinalSpot != null) { go.SetParent(FinalSpot, false); go.LocalPosition = Vector3.Zero; }
-            else go.LocalPosition = p0 + new Vector3(i * gap, 0, 0);
+            else go.LocalPosition = p0 + new Vector3(i * step, 0, 0);
             var slot = go.GetComponent<UI_ArenaFloorSlot>()!;
             slot.Init(floors[i], i, boss, p);
             FloorsUI.Add(slot);
         }
         if (FinalSlotGlow != null) FinalSlotGlow.GameObject.SetActive(p == n - 1);
-        // The track shows the floors around the current one; the boss stands apart on the right.
-        if (TrackContent != null && p >= 2)
-        {
-            int b = p < n - 4 ? p - 1 : n - 4;
-            TrackContent.LocalPosition -= new Vector3(gap * b + (b == n - 4 ? -20 : 0), 0, 0);
-        }
         UpdateKeys();
     }
 
@@ -261,6 +258,8 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         DungeonTitle?.GameObject.SetActive(on);
         DungeonFloor?.GameObject.SetActive(on);
         if (ProgressFader != null) ProgressFader.Alpha = on ? 1 : 0;
+        Parade?.SetActive(on);
+        KeysNode?.SetActive(on);
         ArenaTopSprite?.TweenAlpha(on ? 1 : 0.85f, 0.3f);
     }
 
@@ -580,7 +579,8 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         for (int i = 0; i < offers.Length; i++)
         {
             var slot = UI_ArenaShopSlot.Build(ShopGrid, i, offers[i]);
-            slot.GameObject.LocalPosition = new Vector3((i % 3 - 1) * 150, -(i / 3) * 190 + 95, 0);
+            // Rows of four.
+            slot.GameObject.LocalPosition = new Vector3((i % 4 - 1.5f) * 146, -(i / 4) * 190 + 95, 0);
             shopItems.Add(slot);
         }
         if (ShopCoinsLabel != null) ShopCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
@@ -603,7 +603,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
 
     internal void OfferTapped(UI_ArenaShopSlot slot)
     {
-        if (clicked || St.State != ArenaState.Shop || slot.Data.Purchased) return;
+        if (clicked || St.State != ArenaState.Shop || slot.Data.Purchased || slot.Invalid) return;
         clicked = true;
         St.SelectedItem = slot.Data;
         if (IConfirmationDialog.Find() is UI_ConfirmationPopup dialog) dialog.LaunchBuyArenaItem(slot.Data);
@@ -616,8 +616,11 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
 
     public void PurchaseItem(UI_ArenaShopItem.Data item)
     {
+        if (UserProfile.ArenaCoins < item.Price) { Core.LogWarning("PurchaseItem PROBLEMO!!!"); clicked = false; return; }
         UserProfile.PurchaseArenaItem(item);
-        foreach (var s in shopItems) s.Refresh();
+        foreach (var s in shopItems)
+            if (ReferenceEquals(s.Data, item)) s.StartRoutine(s.ShowItemPurchased());
+            else s.Refresh();
         if (ShopCoinsLabel != null) ShopCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         if (SkullCoinsLabel != null) SkullCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         St.SelectedItem = null;

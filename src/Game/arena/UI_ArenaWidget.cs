@@ -46,6 +46,8 @@ public sealed class UI_ArenaWidget : PopupHelper
             UserProfile.CreateNewArena(true);
         }
         if (fader != null) fader.Alpha = 1;
+        // The ready dot shows only once the check finds the arena ready (not while it cools down).
+        notificationIcon?.GameObject.SetActive(false);
         if (icon != null) RegisterButton(icon.GameObject, OnIconClicked, true);
         // A button on its way out runs no life cycle: no arena is rolled for a player who cannot enter one yet.
         if (possible) CheckForArenaStatus();

@@ -26,6 +26,9 @@ public sealed class ArenaArt : ISpriteFamilies
             c.Restore();
         });
         SpriteArt.Family("skull_chest{final?:_final}", 150, 130, (c, m) => Chest(c, m.Has("final")));
+        // A floor slot of the track, pale so the track's state colours tint it; the boss slot is wider.
+        SpriteArt.Family("arena_slot", 54, 62, (c, _) => Slot(c, 54));
+        SpriteArt.Family("arena_slot_boss", 132, 62, (c, _) => Slot(c, 132));
         // A floor's gift prize: the reward gift wearing the arena's skull.
         SpriteArt.Family("gift_icon_arena", 72, 72, (c, _) =>
         {
@@ -34,6 +37,12 @@ public sealed class ArenaArt : ISpriteFamilies
         });
         // The class of the arena's bonus, drawn as that class's amulet emblem.
         SpriteArt.Family("Class_{cls:Royal|Pirate|Samurai|Winter|Undead|Nomad}", 64, 64, (c, m) => HeroArt.AmuletEmblem(c, m["cls"]));
+    }
+
+    static void Slot(Canvas c, float w)
+    {
+        c.FillOutlined(new ArtPath().RoundRect(2, 3, w - 4, 56, 10), ArtPalette.Body(ArtPalette.Silver, 3, 59), 2.5f, Ink);
+        c.Fill(new ArtPath().RoundRect(6, 7, w - 12, 10, 5), ArtColor.White, 0.35f);
     }
 
     static void Skull(Canvas c, float cx, float cy, float r)

@@ -67,7 +67,7 @@ public sealed class BoardTurnState
 public static class BoardBridge
 {
     /// <summary>The scene around the board; a plain light battle until a scene sets its own.</summary>
-    public static IBoardHost Host { get; set; } = PlainBoardHost.Instance;
+    public static IBoardHost Host { get => BoardState.Now.Host; set => BoardState.Now.Host = value; }
 
     public static int EnemyAnimationCounter { get => BoardTurnState.Now.EnemyAnimationCounter; set => BoardTurnState.Now.EnemyAnimationCounter = value; }
     public static bool SkillKill { get => BoardTurnState.Now.SkillKill; set => BoardTurnState.Now.SkillKill = value; }

@@ -9,9 +9,9 @@ public sealed record MatchData(int Index, SelectionMoves Direction, Tile? Tile =
 // The board's matching rules: runs in rows and columns, groups for claiming and the possible swaps.
 public partial class GameManager
 {
-    public static List<MatchData> AllPossibleMatches = new();
+    public static List<MatchData> AllPossibleMatches { get => BoardState.Now.AllPossibleMatches; set => BoardState.Now.AllPossibleMatches = value; }
 
-    static Tile? At(int row, int col) => Grid.Cells[col + row * Grid.GridCols].Tile;
+    static Tile? At(GridCell[] cells, int row, int col) => cells[col + row * Grid.GridCols].Tile;
 
     public static List<Tile>? RowCheck(bool fullSearch) => Scan(fullSearch, rows: true);
     public static List<Tile>? ColCheck(bool fullSearch) => Scan(fullSearch, rows: false);
@@ -20,15 +20,16 @@ public partial class GameManager
     {
         int lines = rows ? Grid.GridRows : Grid.GridCols;
         int len = rows ? Grid.GridCols : Grid.GridRows;
+        var cells = Grid.Cells;
         List<Tile>? result = null;
         for (int line = 0; line < lines; line++)
         {
             int j = 0;
             while (j < len - 2)
             {
-                var a = rows ? At(line, j) : At(j, line);
-                var b = rows ? At(line, j + 1) : At(j + 1, line);
-                var c = rows ? At(line, j + 2) : At(j + 2, line);
+                var a = rows ? At(cells, line, j) : At(cells, j, line);
+                var b = rows ? At(cells, line, j + 1) : At(cells, j + 1, line);
+                var c = rows ? At(cells, line, j + 2) : At(cells, j + 2, line);
                 // Only the run's first tile is tested for matchability; the rest only for colour.
                 if (a != null && b != null && c != null && a.IsMatchable && b.TileType == a.TileType && c.TileType == a.TileType)
                 {
@@ -39,7 +40,7 @@ public partial class GameManager
                     var prev = c;
                     while (k < len)
                     {
-                        var t = rows ? At(line, k) : At(k, line);
+                        var t = rows ? At(cells, line, k) : At(cells, k, line);
                         if (t == null || t.TileType != prev.TileType) break;
                         result.Add(t);
                         prev = t;
@@ -61,8 +62,9 @@ public partial class GameManager
         foreach (var t in rowList) seen[t.BoardIndex] = true;
         foreach (var t in colList) seen[t.BoardIndex] = true;
         var merged = new List<Tile>(rowList.Count + colList.Count);
+        var cells = Grid.Cells;
         for (int i = 0; i < Grid.CellCount; i++)
-            if (seen[i] && Grid.Cells[i].Tile is { } t) merged.Add(t);
+            if (seen[i] && cells[i].Tile is { } t) merged.Add(t);
         return merged;
     }
 
@@ -89,18 +91,19 @@ public partial class GameManager
     /// <summary>Three aligned power tiles of one colour: the first becomes exploding so it stops starting runs.</summary>
     public static bool CheckForPowerTileMatchBug()
     {
+        var cells = Grid.Cells;
         for (int row = 0; row < Grid.GridRows; row++)
             for (int j = 0; j < Grid.GridCols - 2; j++)
-                if (PowerTriple(At(row, j), At(row, j + 1), At(row, j + 2)))
+                if (PowerTriple(At(cells, row, j), At(cells, row, j + 1), At(cells, row, j + 2)))
                 {
-                    At(row, j)!.Specialty = TileSpecialties.Exploding;
+                    At(cells, row, j)!.Specialty = TileSpecialties.Exploding;
                     return true;
                 }
         for (int col = 0; col < Grid.GridCols; col++)
             for (int j = 0; j < Grid.GridRows - 2; j++)
-                if (PowerTriple(At(j, col), At(j + 1, col), At(j + 2, col)))
+                if (PowerTriple(At(cells, j, col), At(cells, j + 1, col), At(cells, j + 2, col)))
                 {
-                    At(j, col)!.Specialty = TileSpecialties.Exploding;
+                    At(cells, j, col)!.Specialty = TileSpecialties.Exploding;
                     return true;
                 }
         return false;
@@ -137,8 +140,9 @@ public partial class GameManager
         var t = tile.TileType;
         int r = tile.Row, c = tile.Column;
         if (r < 0) return false;
+        var cells = Grid.Cells;
         bool Same(int row, int col) =>
-            row >= 0 && row < Grid.GridRows && col >= 0 && col < Grid.GridCols && At(row, col) is { } o && o.TileType == t;
+            row >= 0 && row < Grid.GridRows && col >= 0 && col < Grid.GridCols && At(cells, row, col) is { } o && o.TileType == t;
         if ((Same(r, c - 1) && Same(r, c - 2)) || (Same(r, c - 1) && Same(r, c + 1)) || (Same(r, c + 1) && Same(r, c + 2)))
             return true;
         return (Same(r - 1, c) && Same(r - 2, c)) || (Same(r - 1, c) && Same(r + 1, c)) || (Same(r + 1, c) && Same(r + 2, c));
@@ -149,10 +153,13 @@ public partial class GameManager
     /// <summary>Fills <see cref="AllPossibleMatches"/>; without a full search it stops at the first pair that matches.</summary>
     public static void UpdateAllPossibleMatches(bool fullSearch)
     {
-        AllPossibleMatches.Clear();
+        var state = BoardState.Now;
+        var found = state.AllPossibleMatches;
+        var cells = state.Cells;
+        found.Clear();
         for (int i = 0; i < Grid.CellCount; i++)
         {
-            var tile = Grid.Cells[i].Tile;
+            var tile = cells[i].Tile;
             // A matched tile is held by the move: it can neither be swiped nor be a swipe's partner.
             if (tile == null || !tile.Selectable) continue;
             foreach (var move in _searchMoves)
@@ -162,11 +169,11 @@ public partial class GameManager
                 if (other == null || !tile.IsMoveable || !other.IsMoveable || other.TileType == tile.TileType) continue;
                 int from = tile.BoardIndex, otherFrom = other.BoardIndex;
                 tile.SwapTile(other);
-                bool found = false;
-                if (IsTileMatched(tile)) { AllPossibleMatches.Add(new MatchData(from, move, tile)); found = true; }
-                if (IsTileMatched(other)) { AllPossibleMatches.Add(new MatchData(otherFrom, Moves.Opposite(move), other)); found = true; }
+                bool any = false;
+                if (IsTileMatched(tile)) { found.Add(new MatchData(from, move, tile)); any = true; }
+                if (IsTileMatched(other)) { found.Add(new MatchData(otherFrom, Moves.Opposite(move), other)); any = true; }
                 tile.SwapTile(other);
-                if (found && !fullSearch) return;
+                if (any && !fullSearch) return;
             }
         }
     }

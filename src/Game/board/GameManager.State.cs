@@ -2,24 +2,33 @@ using static Glenwick.Data.Enums;
 
 namespace Glenwick.Board;
 
-// The board manager's shared state. Statics outlive a battle; Setup resets the move state for each one.
+// The board manager's shared state, kept in BoardState under the game-state root; Setup resets the move state for each battle.
 public partial class GameManager
 {
-    public static bool GameHasStarted;
-    public static List<Tile> ExplodingTiles = new();
-    public static int MatchedTilesCounter;
-    public static int MatchIndex;
-    public static bool AnimatingTileMove;
-    public static int MatchCount;
+    public static bool GameHasStarted { get => BoardState.Now.GameHasStarted; set => BoardState.Now.GameHasStarted = value; }
+    /// <summary>The first board is cleaned up and waits for its intro: a fixed board written now stays as written.</summary>
+    public static bool FirstBoardBuilt { get => BoardState.Now.FirstBoardBuilt; set => BoardState.Now.FirstBoardBuilt = value; }
+    public static List<Tile> ExplodingTiles => BoardState.Now.ExplodingTiles;
+    public static int MatchedTilesCounter { get => BoardState.Now.MatchedTilesCounter; set => BoardState.Now.MatchedTilesCounter = value; }
+    public static int MatchIndex { get => BoardState.Now.MatchIndex; set => BoardState.Now.MatchIndex = value; }
+    public static bool AnimatingTileMove { get => BoardState.Now.AnimatingTileMove; set => BoardState.Now.AnimatingTileMove = value; }
+    public static int MatchCount { get => BoardState.Now.MatchCount; set => BoardState.Now.MatchCount = value; }
 
     // Board counters other subsystems hold too: a routine raises one when it starts and lowers it on every path.
-    public static int BringingDownCounter;
-    public static int ClaimingTileCounter;
-    public static int AnimatingBoardCounter;
+    public static int BringingDownCounter { get => BoardState.Now.BringingDownCounter; set => BoardState.Now.BringingDownCounter = value; }
+    public static int ClaimingTileCounter { get => BoardState.Now.ClaimingTileCounter; set => BoardState.Now.ClaimingTileCounter = value; }
+    public static int AnimatingBoardCounter { get => BoardState.Now.AnimatingBoardCounter; set => BoardState.Now.AnimatingBoardCounter = value; }
 
-    public static bool IsAnimating => BringingDownCounter + ClaimingTileCounter + AnimatingBoardCounter != 0;
+    public static bool IsAnimating
+    {
+        get
+        {
+            var s = BoardState.Now;
+            return s.BringingDownCounter + s.ClaimingTileCounter + s.AnimatingBoardCounter != 0;
+        }
+    }
 
-    static GameplayState _gameplaystate = GameplayState.OnHold;
+    static GameplayState _gameplaystate { get => BoardState.Now.GameplayState; set => BoardState.Now.GameplayState = value; }
 
     /// <summary>Reset stores Ready; a stored Tutorial state only gives way to Tutorial or Reset.</summary>
     public static GameplayState GameplayState
@@ -46,6 +55,7 @@ public partial class GameManager
         ExplodingTiles.Clear();
         AnimatingTileMove = false;
         GameHasStarted = false;
+        FirstBoardBuilt = false;
         MatchCount = 0;
         MatchIndex = 0;
         MatchedTilesCounter = 0;

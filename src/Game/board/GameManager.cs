@@ -10,7 +10,7 @@ namespace Glenwick.Board;
 /// <summary>The board manager of the battle scene: builds the board, plays moves, claims and refills, hints and shuffles.</summary>
 public partial class GameManager : PoolingHelper
 {
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance { get => BoardState.Now.Manager; private set => BoardState.Now.Manager = value; }
 
     public GameObject Board = null!;
     public GameObject? PopupNest, StoreNest, TopNest;
@@ -79,6 +79,7 @@ public partial class GameManager : PoolingHelper
     {
         yield return null;
         CleanFirstBoard();
+        FirstBoardBuilt = true;
         foreach (var t in Grid.TilesList) (t.View as TileView)?.Snap();
         yield return null;
         StartRoutine(AnimateBoardIntro());

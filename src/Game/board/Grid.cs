@@ -50,12 +50,12 @@ public partial class Grid
     public const int GridCols = 7;
     public const int CellCount = GridRows * GridCols;
 
-    public static GridCell[] Cells { get; private set; } = Array.Empty<GridCell>();
+    public static GridCell[] Cells { get => BoardState.Now.Cells; private set => BoardState.Now.Cells = value; }
     /// <summary>The scene's board object the tiles hang under; none for a board without views.</summary>
-    public static Platform.GameObject? BoardObject;
-    public static List<Tile> TilesList = new();
-    public static float ResSizeScale = 1;
-    public static int TileSize = 630 / Math.Max(GridRows, GridCols);
+    public static Platform.GameObject? BoardObject { get => BoardState.Now.BoardObject; set => BoardState.Now.BoardObject = value; }
+    public static List<Tile> TilesList { get => BoardState.Now.TilesList; set => BoardState.Now.TilesList = value; }
+    public static float ResSizeScale { get => BoardState.Now.ResSizeScale; set => BoardState.Now.ResSizeScale = value; }
+    public static int TileSize { get => BoardState.Now.TileSize; set => BoardState.Now.TileSize = value; }
 
     public static Tile?[] AllTiles
     {

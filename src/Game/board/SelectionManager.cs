@@ -7,7 +7,7 @@ namespace Glenwick.Board;
 /// <summary>Turns the pointer into board moves: tap a tile then a neighbour, or swipe off a tile.</summary>
 public sealed class SelectionManager : Behaviour
 {
-    public static SelectionManager? Instance { get; private set; }
+    public static SelectionManager? Instance { get => BoardState.Now.Selection; private set => BoardState.Now.Selection = value; }
 
     public bool Selecting { get; private set; }
     public Tile? SelectedTile { get; private set; }

@@ -27,7 +27,7 @@ public partial class Tile
     public int MatchIndex;
     public bool Grouped;
     /// <summary>Colour of the last power tile formed; effect kinds read it.</summary>
-    public static TileType LastType = TileType.Red;
+    public static TileType LastType { get => BoardState.Now.LastType; set => BoardState.Now.LastType = value; }
 
     TileSpecialties _specialty = TileSpecialties.Standard;
     bool _matched;

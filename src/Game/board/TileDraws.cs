@@ -11,12 +11,7 @@ namespace Glenwick.Board;
 /// </summary>
 public static class TileDraws
 {
-    // Parallel arrays in table order: the draw walks them front to back.
-    static TileType[] _keys = Array.Empty<TileType>();
-    static int[] _weights = Array.Empty<int>();
-    static int[] _backup = Array.Empty<int>();
-
-    static TileDraws() => Setup(DefaultTable());
+    // Parallel arrays in table order (BoardState's DrawKeys, DrawWeights, DrawBackup): the draw walks them front to back.
 
     /// <summary>All six colours at equal weight, in the battle's key order.</summary>
     public static IEnumerable<KeyValuePair<TileType, int>> DefaultTable() => new[]
@@ -30,43 +25,53 @@ public static class TileDraws
     };
 
     /// <summary>Installs a new live table and takes its backup copy.</summary>
-    public static void Setup(IEnumerable<KeyValuePair<TileType, int>> table)
+    public static void Setup(IEnumerable<KeyValuePair<TileType, int>> table) => Setup(BoardState.Now, table);
+
+    internal static void Setup(BoardState s, IEnumerable<KeyValuePair<TileType, int>> table)
     {
         var list = table.ToList();
-        _keys = list.Select(kv => kv.Key).ToArray();
-        _weights = list.Select(kv => Math.Max(0, kv.Value)).ToArray();
-        _backup = (int[])_weights.Clone();
+        s.DrawKeys = list.Select(kv => kv.Key).ToArray();
+        s.DrawWeights = list.Select(kv => Math.Max(0, kv.Value)).ToArray();
+        s.DrawBackup = (int[])s.DrawWeights.Clone();
     }
 
-    public static IReadOnlyList<TileType> Keys => _keys;
+    public static IReadOnlyList<TileType> Keys => BoardState.Now.DrawKeys;
 
     public static int WeightOf(TileType type)
     {
-        int i = Array.IndexOf(_keys, type);
-        return i < 0 ? 0 : _weights[i];
+        var (keys, weights) = (BoardState.Now.DrawKeys, BoardState.Now.DrawWeights);
+        int i = Array.IndexOf(keys, type);
+        return i < 0 ? 0 : weights[i];
     }
 
     public static int BackupWeightOf(TileType type)
     {
-        int i = Array.IndexOf(_keys, type);
-        return i < 0 ? 0 : _backup[i];
+        var (keys, backup) = (BoardState.Now.DrawKeys, BoardState.Now.DrawBackup);
+        int i = Array.IndexOf(keys, type);
+        return i < 0 ? 0 : backup[i];
     }
 
     public static Dictionary<TileType, int> Snapshot()
     {
+        var (keys, weights) = (BoardState.Now.DrawKeys, BoardState.Now.DrawWeights);
         var d = new Dictionary<TileType, int>();
-        for (int i = 0; i < _keys.Length; i++) d[_keys[i]] = _weights[i];
+        for (int i = 0; i < keys.Length; i++) d[keys[i]] = weights[i];
         return d;
     }
 
-    public static void ResetTileWeights() => Array.Copy(_backup, _weights, _weights.Length);
+    public static void ResetTileWeights()
+    {
+        var s = BoardState.Now;
+        Array.Copy(s.DrawBackup, s.DrawWeights, s.DrawWeights.Length);
+    }
 
     /// <summary>Draws one colour and decays its weight. Without hearts the Pink entry is skipped entirely.</summary>
     public static TileType RandomTile(bool includeHeart)
     {
+        var (keys, weights) = (BoardState.Now.DrawKeys, BoardState.Now.DrawWeights);
         int total = 0;
-        for (int i = 0; i < _keys.Length; i++)
-            if (includeHeart || _keys[i] != TileType.Pink) total += _weights[i];
+        for (int i = 0; i < keys.Length; i++)
+            if (includeHeart || keys[i] != TileType.Pink) total += weights[i];
         if (total <= 0)
         {
             Core.LogWarning("TILE WEIGHT PROBLEM");
@@ -78,19 +83,20 @@ public static class TileDraws
     /// <summary>The draw with its random number given (0 &lt;= r &lt; total of the entries walked).</summary>
     internal static TileType DrawAt(int r, bool includeHeart)
     {
+        var (keys, weights) = (BoardState.Now.DrawKeys, BoardState.Now.DrawWeights);
         int sum = 0;
-        for (int i = 0; i < _keys.Length; i++)
+        for (int i = 0; i < keys.Length; i++)
         {
-            if (!includeHeart && _keys[i] == TileType.Pink) continue;
-            sum += _weights[i];
+            if (!includeHeart && keys[i] == TileType.Pink) continue;
+            sum += weights[i];
             if (r >= sum) continue;
-            if (_keys[i] == TileType.Randomize)
+            if (keys[i] == TileType.Randomize)
             {
                 Core.LogWarning("TILE WEIGHT PROBLEM");
                 return TileType.Red;
             }
-            _weights[i] = Decay(_weights[i]);
-            return _keys[i];
+            weights[i] = Decay(weights[i]);
+            return keys[i];
         }
         Core.LogWarning("TILE WEIGHT PROBLEM");
         return TileType.Red;

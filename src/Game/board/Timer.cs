@@ -10,7 +10,7 @@ namespace Glenwick.Board;
 /// <summary>The move fuse: lit by a move's first match, refilled by later ones; when it burns out the board claims.</summary>
 public sealed class Timer : Behaviour
 {
-    public static Timer? Instance { get; private set; }
+    public static Timer? Instance { get => BoardState.Now.Timer; private set => BoardState.Now.Timer = value; }
 
     public readonly FuseState Fuse = new();
     public Sprite? TimerFrame, TimerEndFX, TimerBG, TimerRope, TimerSprite;

@@ -135,7 +135,7 @@ public static class ContentCheck
     {
         var prefixes = new HashSet<string>(StringComparer.Ordinal);
         var heroPrefixes = HeroDB._heroes.Values.Select(h => h.Prefix).ToList();
-        var tuningKeys = new HashSet<string>(typeof(Tuning).GetFields().Select(f => f.Name).Concat(Tuning.RemoteKeys));
+        var tuningKeys = new HashSet<string>(typeof(TuningValues).GetFields().Select(f => f.Name).Concat(Tuning.RemoteKeys));
         for (int t = 0; t < (int)Enums.EnemyType.None; t++)
         {
             var e = EnemyDB.GetEnemyData((Enums.EnemyType)t);

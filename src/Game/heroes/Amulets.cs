@@ -150,6 +150,14 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
         if (fullyUpgradedFader != null) fullyUpgradedFader.Alpha = M ? 1 : 0;
         StartRoutine(AnimateIntro(0, 0.4f));
         StartRoutine(IntroduceMaterials(false));
+        if (UserProfile.IsDarkModeUnlocked) CheckForAmuletTutorial();
+    }
+
+    /// <summary>The amulets' lesson, once, the first time the screen opens with the dark campaign open.</summary>
+    static void CheckForAmuletTutorial()
+    {
+        if (UserProfile.IsTutorialized(Enums.TutorialMoment.Amulets)) return;
+        TutorialLink.Guide?.StartMoment(Enums.TutorialMoment.Amulets);
     }
 
     void SetupNextRune()

@@ -412,6 +412,39 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
         if (HeroSprite != null) HeroUi.Flash(HeroSprite, ColorList.Bleach, 0.6f);
     }
 
+    // ---------------------------------------------------------------- the first extra hero's giveaway
+
+    /// <summary>
+    /// The lesson of the Mushroom stall counts the first extra hero's missing figurines in, one by one, then
+    /// releases the waiting lesson step (which presses the unlock button itself).
+    /// </summary>
+    public IEnumerator _Tut_PrimmGiveaway()
+    {
+        if (!TutorialLink.IsTutorialAvailable) { Core.LogWarning("TRYING TO UNLOCK HERO OUTSIDE TUTORIAL"); yield break; }
+        const int primm = 3;
+        int figs = UserProfile.GetFigurines(primm);
+        int req = Tuning.GetHeroUnlockFigurineRequirement(0, primm);
+        int missing = Math.Max(0, req - figs);
+        if (Data != null) FXManager.CurrentColor = ColorList.GetFontColor(Data.TileType, 1);
+        var counter = TokenWidget?.tokenSprite;
+        for (int i = 0; i < missing; i++)
+        {
+            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Combo, 0.9f + i / 10f, false, 0.65f);
+            if (counter != null)
+            {
+                HeroUi.Flash(counter, counter.Color * 3f, 0.3f);
+                HeroUi.Punch(counter.GameObject, 0.5f, 0.5f, 1, 1);
+                if (i % 2 == 0) FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, counter.GameObject.Position + Screen.UIToWorld(new Vector2(50, 0)));
+            }
+            TokenWidget?.AnimatePrimUnlock(figs + i + 1, req);
+            if (i < missing - 1) yield return new WaitSeconds(0.3f);
+        }
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.UnlockPrimm;
+        if (missing > 0) UserProfile.AddFigurines(primm, missing, true);
+        EvolutionHighlight?.GameObject.SetActive(true);
+        if (TutorialLink.Guide is { } guide) guide.WaitTrigger = true;
+    }
+
     // ---------------------------------------------------------------- evolve, sell, close
 
     void OnEvolveButtonClicked()

@@ -117,7 +117,8 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
         if (teamBlackout != null) teamBlackout.Alpha = 0;
         if (TopHeroesBox != null) TopHeroesBox.Alpha = 0;
         topheroPosY = TopHeroesBox != null ? (int)TopHeroesBox.GameObject.LocalPosition.Y : 0;
-        topheroArenaPosY = (int)(topheroPosY + (h - 960) / -176f * 64);
+        // Over the arena the reserve box keeps its campaign place: the arena's bonus banner stands above it.
+        topheroArenaPosY = topheroPosY;
         if (closeButton != null) RegisterButton(closeButton, CancelClicked, true);
         if (confirmButton != null) RegisterButton(confirmButton, ConfirmClicked, true);
         if (infoToggleButton != null) RegisterButton(infoToggleButton.GameObject, ToggleTeamStats, true);

@@ -26,7 +26,7 @@ public sealed class UI_DarkModeButton : PopupHelper
     public Color[] StoreButtonGlowColors = { new(0.75f, 0.9f, 1f, 0.9f), new(0.7f, 0.45f, 1f, 0.9f) };
     public Vector3 pos, posOut;
     public int buttonOutY = 150;
-    bool eventsRegistered, storebuttonFirsty, buttonState, clicked, clicked2, buttonParentIsOn;
+    bool eventsRegistered, storeButtonSetUp, storebuttonFirsty, buttonState, clicked, clicked2, buttonParentIsOn;
     Routine? animation;
     Events? hub;
 
@@ -104,6 +104,7 @@ public sealed class UI_DarkModeButton : PopupHelper
 
     public void SetupStoreButton()
     {
+        storeButtonSetUp = true;
         if (StoreButtonAnchor != null) StoreButtonAnchor.LocalPosition = new Vector3(0, ScreenX.Height / -2, 0);
         if (StoreButton == null) return;
         RegisterButton(StoreButton.GameObject, StoreButtonClicked, false);
@@ -239,6 +240,15 @@ public sealed class UI_DarkModeButton : PopupHelper
     public bool IsAnimDone() => animation?.IsRunning != true;
     public Vector3 GetButtonPos() => darkButton?.GameObject.Position ?? Vector3.Zero;
     public void DisableButton() => GameObject.SetActive(false);
+
+    /// <summary>Brings a switched-off button back, with the stall-corner switch once dark mode has been introduced.</summary>
+    public void EnableButton()
+    {
+        GameObject.SetActive(true);
+        if (storeButtonSetUp || !UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro)) return;
+        StoreButtonAnchor?.SetActive(true);
+        SetupStoreButton();
+    }
 
     // ---- screen events ----
 

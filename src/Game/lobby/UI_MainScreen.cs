@@ -332,13 +332,22 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
     public void ToggleShopNotification(bool state) => shopNotification?.SetActive(state);
 
     /// <summary>
-    /// Dark mode's introduction, once the player qualifies. With no tutorial to play it, the lobby counts it as
+    /// The dark campaign's lessons at lobby set-up: its introduction once the player qualifies, then, back in the
+    /// dark lobby after the first dark star, its heroes. With no tutorial in this run the introduction counts as
     /// met, so dark mode stays open in the dark campaign too (its qualifying stars are the light campaign's).
     /// </summary>
     public void CheckForDarkModeTutorials()
     {
-        if (!UserProfile.IsDarkModeReadyToUnlock || ProfileSeams.Tutorial != null) return;
-        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        var guide = TutorialLink.Guide;
+        if (UserProfile.IsDarkModeReadyToUnlock)
+        {
+            if (guide != null && guide.HasLesson(Enums.TutorialMoment.DarkModeIntro)) guide.StartMoment(Enums.TutorialMoment.DarkModeIntro);
+            else UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+            return;
+        }
+        if (guide == null || !UserProfile.IsDarkModeTutorialized || UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeHeroes)) return;
+        if (!StateManager.DarkMode || UserProfile.GetLevelDarkProgress(Enums.StageType.Forest) is not { Length: > 0 } forest || forest[0].Stars < 1) return;
+        guide.StartMoment(Enums.TutorialMoment.DarkModeHeroes);
     }
 
     public void UpdateAllNotifications()

@@ -23,6 +23,8 @@ public interface ITutorialGuide
     void StartMoment(Enums.TutorialMoment moment);
     /// <summary>The battle results finished revealing their chest (the tokens lesson plays over them).</summary>
     bool ResultsRevealed();
+    /// <summary>The hand-shake flag a waiting lesson step polls (a screen sets it when its part is done).</summary>
+    bool WaitTrigger { get; set; }
 }
 
 /// <summary>The one slot through which the screens reach the tutorial; empty when none is built.</summary>

@@ -120,15 +120,20 @@ public sealed partial class Tutorial : Behaviour
     }
 
     /// <summary>The lessons built so far; a lesson without a script never starts.</summary>
-    public static bool HasScript(Enums.TutorialMoment moment) => ScriptedMoments.Contains(moment);
+    public static bool HasScript(Enums.TutorialMoment moment) => ScriptFor(moment) != null;
 
-    static readonly HashSet<Enums.TutorialMoment> ScriptedMoments = new() { Enums.TutorialMoment.HeroSkill, Enums.TutorialMoment.FirstTreasureChest };
+    IEnumerator? MomentScript(Enums.TutorialMoment moment) => ScriptFor(moment)?.Invoke(this);
 
-    IEnumerator? MomentScript(Enums.TutorialMoment moment) => moment switch
+    static Func<Tutorial, IEnumerator>? ScriptFor(Enums.TutorialMoment moment) => moment switch
     {
-        Enums.TutorialMoment.HeroSkill => _Tut_09_HeroSkill(),
-        Enums.TutorialMoment.FirstTreasureChest => _Tut_06_TreasureChest(),
-        _ => null,
+        Enums.TutorialMoment.FirstTreasureChest => t => t._Tut_06_TreasureChest(),
+        Enums.TutorialMoment.UnlockPrimm => t => t._Tut_07_UnlockPrimm(),
+        Enums.TutorialMoment.MagicChest => t => t._Tut_08_MagicChest(),
+        Enums.TutorialMoment.HeroSkill => t => t._Tut_09_HeroSkill(),
+        Enums.TutorialMoment.StallUpgrade => t => t._Tut_10_StallUpgrade(),
+        Enums.TutorialMoment.EvoCollect => t => t._Tut_12_Evo(),
+        Enums.TutorialMoment.SixStarShop => t => t._Tut_16_SixStarShop(),
+        _ => LaterScriptFor(moment),
     };
 
     IEnumerator Run(IEnumerator script)
@@ -151,6 +156,7 @@ public sealed partial class Tutorial : Behaviour
         if (_duplicate) return;
         if (ReferenceEquals(TutorialRun.Now.Overlay, this)) TutorialRun.Now.Overlay = null;
         ReleaseResults();
+        LeaveBattleLesson();
         if (_tutSaver != Enums.TutorialFlow.None) TutorialManager.TutorialFlow = _tutSaver;
         // The quick-loot lesson's forced gold chest must not outlive its overlay.
         TutorialManager.LastTutorialMoment = Enums.TutorialMoment.None;

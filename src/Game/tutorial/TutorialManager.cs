@@ -61,6 +61,9 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
         TutorialRun.Now.Manager = this;
         ProfileSeams.Tutorial = this;
         TutorialLink.Guide = this;
+        // Screens built with the scene (a stall found ready to open) ask before this manager's start-up runs:
+        // they get the answer it will give.
+        IsTutorialAvailable = UserProfile.XPLevel < XpCutOff && (int)UserProfile.TutorialFlow >= 0;
     }
 
     public override void Start()
@@ -116,6 +119,8 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
     void DecideMoment()
     {
         if (TutorialMoment == Enums.TutorialMoment.Quickloot) { LoadTutorial(); return; }
+        // A screen built with the scene already started its lesson; the manager's own choices wait for the next start.
+        if (IsTutorialOn) return;
         if (UserProfile.ChestCount == 0 && UserProfile.Keys >= Tuning.GoldChestCostInKeys)
         {
             TutorialMoment = Enums.TutorialMoment.FirstTreasureChest;
@@ -197,6 +202,7 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
     bool ITutorialGuide.OverlayShown => Tutorial.Instance != null;
     Enums.TutorialMoment ITutorialGuide.LastTutorialMoment => LastTutorialMoment;
     Enums.TutorialFlow ITutorialGuide.LastTutorialFlow => LastTutorialFlow;
+    bool ITutorialGuide.WaitTrigger { get => Tutorial.WaitTrigger; set => Tutorial.WaitTrigger = value; }
 
     bool ITutorialGuide.HasLesson(Enums.TutorialMoment moment) => Tutorial.HasScript(moment);
 

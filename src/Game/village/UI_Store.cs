@@ -145,7 +145,7 @@ public sealed class UI_Store : PopupHelper
                 if (!alreadyunlocked)
                 {
                     alreadyunlocked = true;
-                    LoadPopup(Enums.Popups.StallUnlockPopup);
+                    if (!StartUnlockLesson(d)) LoadPopup(Enums.Popups.StallUnlockPopup);
                     StartRoutine(AnimateInauguration());
                 }
                 else return;
@@ -279,12 +279,43 @@ public sealed class UI_Store : PopupHelper
             AnimatingEvos = true;
             // Without a feedback panel to release it the drop is collectable at once.
             if (EvoFeedback == null) AnimatingEvos = false;
+            if (TutorialLink.IsTutorialAvailable) CheckForEvoTutorial();
         }
         if (instantly) { UpdateStatus(); return; }
         if (storeWidget != null) StartRoutine(storeWidget.AnimateCollecting(paid.Gold, paid.Xp, paid.DarkGold));
         UpdateStatus();
         StartRoutine(AnimateCollectButton());
         UI_StoreButton.RemoveNotication(LevelIndex, false);
+    }
+
+    /// <summary>The first evo item a stall drops is explained by the fairy.</summary>
+    public static void CheckForEvoTutorial() => StartLesson(Enums.TutorialMoment.EvoCollect);
+
+    /// <summary>
+    /// Two early stalls open with a lesson instead of the unlock popup: the Mushroom stall gives its hero, the
+    /// Bee stall its gem chest. The lesson holds the inauguration the way the popup does.
+    /// </summary>
+    static bool StartUnlockLesson(StoreData d)
+    {
+        var moment = d.Type switch
+        {
+            // The hero giveaway refuses once the tutorial has stood down, and the magic chest holds the next hero
+            // only while it runs: both lessons need it running.
+            Enums.EnemyType.Mushroom when TutorialLink.IsTutorialAvailable => Enums.TutorialMoment.UnlockPrimm,
+            Enums.EnemyType.Bee when TutorialLink.IsTutorialAvailable => Enums.TutorialMoment.MagicChest,
+            _ => Enums.TutorialMoment.None,
+        };
+        if (moment == Enums.TutorialMoment.None || !StartLesson(moment)) return false;
+        VillageState.Now.UnlockAnimating = true;
+        return true;
+    }
+
+    /// <summary>Starts a lesson that is built and not yet played; false when none starts.</summary>
+    internal static bool StartLesson(Enums.TutorialMoment moment)
+    {
+        if (TutorialLink.Guide is not { } guide || !guide.HasLesson(moment) || UserProfile.IsTutorialized(moment)) return false;
+        guide.StartMoment(moment);
+        return true;
     }
 
     IEnumerator AnimateCollectButton()

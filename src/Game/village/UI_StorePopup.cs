@@ -46,6 +46,19 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
     {
         Setup();
         StartRoutine(Entrance());
+        CheckForTutorial();
+    }
+
+    /// <summary>The first time the details open on a stall ready to upgrade, the fairy walks through it.</summary>
+    public void CheckForTutorial()
+    {
+        if (data != null && data.IsReadyToUpgrade()) UI_Store.StartLesson(Enums.TutorialMoment.StallUpgrade);
+    }
+
+    /// <summary>The first five-star stall's upgrade page, once the dark campaign is open, gets its own words.</summary>
+    public void CheckForSixStarTutorial()
+    {
+        if (data is { Stars: 5 }) UI_Store.StartLesson(Enums.TutorialMoment.SixStarShop);
     }
 
     public void Setup()
@@ -204,6 +217,7 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
     public void OnGoToUpgradeClicked()
     {
         OnGoToUpgrade(false);
+        if (UserProfile.IsDarkModeUnlocked) CheckForSixStarTutorial();
         // Dropped evo items waiting on the stall are collected on the way.
         var sel = Selected;
         if (sel != null && sel.State == UI_Store.StoreStage.EvoDropped)
@@ -258,6 +272,8 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
             UI_ConfirmationPopup.Instance?.LaunchOutOfSpices(() => { BoughtOut = true; OnUpgradeClicked(); }, data);
             return;
         }
+        // An upgrade the player bought the missing spices for has taught what the lesson would.
+        if (BoughtOut) UserProfile.TutorialMomentState |= Enums.TutorialMoment.StallUpgrade;
         BoughtOut = false;
         upgraded = true;
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.StallLevel);

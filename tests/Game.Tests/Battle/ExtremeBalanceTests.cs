@@ -12,17 +12,17 @@ public class ExtremeBalanceTests : BattleTest
     [InlineData("InitialGold", "2147483647")]
     public void AnOutlandishRemoteNumberIsRefusedAndTheOldValueKept(string key, string raw)
     {
-        var before = typeof(Tuning).GetField(key)!.GetValue(null);
+        var before = typeof(Tuning).GetProperty(key)!.GetValue(null);
         RemoteConfig.LoadJson("{\"" + key + "\":" + (raw == "Infinity" ? "\"Infinity\"" : raw) + "}");
         Assert.True(EngineLog.Contains("REMOTE VALUE REFUSED: " + key));
-        Assert.Equal(before, typeof(Tuning).GetField(key)!.GetValue(null));
+        Assert.Equal(before, typeof(Tuning).GetProperty(key)!.GetValue(null));
     }
 
     [Fact]
     public void EveryRemoteNumberHasAnUpperBound()
     {
         var open = Tuning.RemoteKeys.Except(Tuning.RemoteHighest.Select(h => h.Key))
-            .Where(k => typeof(Tuning).GetField(k)?.FieldType != typeof(string) && k != "ShowSlashedPrices").ToList();
+            .Where(k => typeof(Tuning).GetProperty(k)?.PropertyType != typeof(string) && k != "ShowSlashedPrices").ToList();
         Assert.Empty(open);
     }
 
@@ -34,6 +34,9 @@ public class ExtremeBalanceTests : BattleTest
         Assert.False(EngineLog.Contains("REMOTE VALUE REFUSED"));
         Assert.Equal(10f, Tuning.TimerLengthDefault);
         LoadFirstRun();   // the start values read the remote ones too
+        // At the highest diagonal tolerance no swipe reads as diagonal; the bot's swipes would then miss its
+        // diagonal picks, so it plays straight swaps as a player would.
+        UserProfile._isDiagonals = false;
         var o = BotCampaignTests.PlayLevel(Driver, Enums.StageType.Forest, 0, seed: 7, maxSeconds: 3000);
         Assert.True(o.Left || o.Lost, $"still fighting after {o.Seconds} s and {o.Moves} moves");
         Assert.InRange(BattleStatsProfile.CurrentHealth, 0, int.MaxValue);

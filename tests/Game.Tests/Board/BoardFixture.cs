@@ -18,19 +18,17 @@ public static class BoardFixture
         P Y G B P R G
         G B P R G B P";
 
-    /// <summary>Resets every static the board touches and builds a random board.</summary>
+    /// <summary>A fresh board area under the root (cells, counters, draw table, host) and a random board; tests loop seeds through it.</summary>
     public static void Reset(int seed = 1, bool diagonals = false)
     {
+        GameState.Current.Renew<BoardState>();
+        GameState.Current.Renew<BoardTurnState>();
+        Tuning.ResetTimerValues();
         GameRandom.Init(seed);
         EngineLog.ClearRecent();
-        BoardBridge.Reset();
         FakeBoardHost.Installed.IsTileUnlocked = c => c >= TileType.Red && c <= TileType.Green;
         FakeBoardHost.Installed.CurrentLevelIndex = () => 1;
         FakeBoardHost.Installed.IsDiagonals = () => diagonals;
-        GameManager.ResetStatics();
-        TileDraws.Setup(TileDraws.DefaultTable());
-        Tuning.TimerLength = Tuning.TimerLengthDefault;
-        Tuning.TimerIncremental = Tuning.TimerIncrementalDefault;
         Grid.BuildModel();
     }
 

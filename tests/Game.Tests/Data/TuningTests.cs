@@ -11,8 +11,8 @@ public class TuningTests : IDisposable
     [Fact]
     public void EveryRemoteKeyIsDistinctAndNamesAValueOfTheTable()
     {
-        var fields = typeof(Tuning).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => !f.IsInitOnly)
-            .Select(f => f.Name).ToHashSet();
+        var fields = typeof(Tuning).GetProperties(BindingFlags.Public | BindingFlags.Static).Where(p => p.CanWrite)
+            .Select(p => p.Name).ToHashSet();
         var keys = Tuning.RemoteKeys.ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
         // A key is its field's name, except the dark figurine-bundle keys, which keep the names the remote side knows.
@@ -24,11 +24,11 @@ public class TuningTests : IDisposable
     [Fact]
     public void EveryValueOfTheTableComesBackOnReset()
     {
-        var fields = typeof(Tuning).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => !f.IsInitOnly && (f.FieldType == typeof(int) || f.FieldType == typeof(float))).ToArray();
+        var fields = typeof(Tuning).GetProperties(BindingFlags.Public | BindingFlags.Static)
+            .Where(p => p.CanWrite && (p.PropertyType == typeof(int) || p.PropertyType == typeof(float))).ToArray();
         Assert.NotEmpty(fields);
         var before = fields.Select(f => f.GetValue(null)).ToArray();
-        foreach (var f in fields) f.SetValue(null, f.FieldType == typeof(int) ? (object)(-12345) : -12345f);
+        foreach (var f in fields) f.SetValue(null, f.PropertyType == typeof(int) ? (object)(-12345) : -12345f);
         Tuning.ResetToDefaults();
         Assert.Equal(before, fields.Select(f => f.GetValue(null)).ToArray());
     }

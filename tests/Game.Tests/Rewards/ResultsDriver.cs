@@ -20,14 +20,17 @@ public static class ResultsDriver
             var popup = UI_ResultsPopup.Instance;
             if (popup == null) return;
             // A lost battle has no chest: its button comes in once the defeat is shown.
-            bool lost = popup.DefeatNode?.ActiveSelf == true;
-            if ((popup.chestRevealed || lost) && !UI_ResultsPopup.Opening && ButtonIn(popup)) return;
+            if (Revealed(popup)) return;
             driver.Tap(Middle);
             driver.Step(6);
             t += 0.2f;
         }
         throw new TimeoutException("the results reveal did not end");
     }
+
+    /// <summary>The prizes are out (or the defeat shown) and the button has slid in.</summary>
+    public static bool Revealed(UI_ResultsPopup popup) =>
+        (popup.chestRevealed || popup.DefeatNode?.ActiveSelf == true) && !UI_ResultsPopup.Opening && ButtonIn(popup);
 
     static bool ButtonIn(UI_ResultsPopup popup) =>
         popup.buttonNode != null && Math.Abs(popup.buttonNode.LocalPosition.Y - popup.buttonPos) < 1 && !Tweens.IsTweening(popup.buttonNode);

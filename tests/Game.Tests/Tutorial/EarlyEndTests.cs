@@ -13,68 +13,10 @@ namespace Glenwick.Tests.Tutorial;
 /// Every way a tutorial can end early (a lesson with no script, a refusal, a missing screen, a second overlay, a
 /// restart part way) leaves the screen usable: no overlay, no blocker, the real buttons take presses again.
 /// </summary>
-public class EarlyEndTests : IDisposable
+public class EarlyEndTests : TutorialLobbyTest
 {
-    readonly TestDriver _driver = new();
-    readonly TutorialGuideDriver _guide;
-
-    public EarlyEndTests()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-        GameRandom.Init(11);
-        _guide = new TutorialGuideDriver(_driver);
-    }
-
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
-
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
-        && StateManager.ScreenState == Enums.ScreenState.MainLobby && !GlenwickIntro.AnimatingLogo;
-
-    /// <summary>Boots to a lobby with no tutorial, sets the profile up, then starts the lobby again with it on.</summary>
-    void LobbyWith(Action setUp)
-    {
-        DebugTools.Enabled = true;
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
-        _driver.RunUntil(InLobby, 20, "lobby after boot");
-        setUp();
-        TutorialSceneSetup.Enabled = true;
-        Scenes.Load(SceneIds.Lobby);
-        _driver.Step(2);
-        _driver.RunUntil(InLobby, 20, "lobby again");
-    }
-
-    /// <summary>The screen is usable: no overlay or blocker, and a real button takes a press.</summary>
-    void AssertUsable()
-    {
-        _driver.Step(3);
-        Assert.Null(TutorialOverlay.Instance);
-        Assert.Null(GameObject.FindActive(TutorialTemplate.BlockerName));
-        Assert.False(TutorialManager.IsTutorialOn);
-        Assert.False(ProfileSeams.TutorialOverlayShown);
-    }
-
-    void AssertTheShopOpens()
-    {
-        _driver.Click("ShopButton");
-        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop, 3, "the shop opens from a real press");
-    }
-
-    static void Finished()
-    {
-        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
-        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
-    }
-
     [Theory]
     [InlineData(Enums.TutorialMoment.UnuSuAl)]
-    [InlineData(Enums.TutorialMoment.SixStarShop)]
-    [InlineData(Enums.TutorialMoment.Amulets)]
     public void ALessonWithNoScriptLeavesNoOverlayAndNothingPending(Enums.TutorialMoment moment)
     {
         LobbyWith(Finished);
@@ -210,5 +152,158 @@ public class EarlyEndTests : IDisposable
         _driver.RunUntil(() => Glenwick.Tests.Rewards.ResultsDriver.Showing, 5, "the chest opens");
         Glenwick.Tests.Rewards.ResultsDriver.Finish(_driver);
         _driver.RunUntil(() => !Glenwick.Tests.Rewards.ResultsDriver.Showing, 5, "the results close");
+    }
+
+    // ---- the village lessons ----
+
+    static StoreData Stall(Enums.EnemyType t) => StallMomentTests.Stall(t);
+
+    [Theory]
+    [InlineData(Enums.TutorialMoment.UnlockPrimm, false)]
+    [InlineData(Enums.TutorialMoment.UnlockPrimm, true)]
+    [InlineData(Enums.TutorialMoment.MagicChest, false)]
+    [InlineData(Enums.TutorialMoment.MagicChest, true)]
+    public void AStallLessonCutByAReloadComesBackAtTheNextLobbyAndFinishes(Enums.TutorialMoment moment, bool afterTheStallOpened)
+    {
+        bool primm = moment == Enums.TutorialMoment.UnlockPrimm;
+        var type = primm ? Enums.EnemyType.Mushroom : Enums.EnemyType.Bee;
+        LobbyWith(() => { if (primm) StallMomentTests.MushroomReady(); else StallMomentTests.BeeReady(); });
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the stall lesson");
+        if (afterTheStallOpened) _guide.Until(() => Stall(type).IsUnlocked, 30, "the stall opens");
+        else { _guide.Beat(); _guide.Beat(); Assert.False(Stall(type).IsUnlocked); }
+        int gems = UserProfile.Gems;
+        ReloadLobby();
+        Assert.False(TutorialManager.IsTutorialized(moment), "a lesson cut short before its gift is not done");
+        Assert.Equal(gems, UserProfile.Gems);
+        // Offered again: by the stall while it waits to open, by the manager once it is open.
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the stall lesson again");
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp && !TutorialManager.IsTutorialOn, 90, "the stall lesson ends");
+        Assert.True(TutorialManager.IsTutorialized(moment));
+        Assert.True(Stall(type).IsUnlocked);
+        if (primm) Assert.True(HeroDB.GetData(StallMomentTests.Primm)!.IsUnlocked);
+        else
+        {
+            Assert.Equal(gems, UserProfile.Gems);
+            _driver.RunUntil(() => Glenwick.Tests.Rewards.ResultsDriver.Showing, 5, "the chest opens");
+            Glenwick.Tests.Rewards.ResultsDriver.Finish(_driver);
+            _driver.RunUntil(() => !Glenwick.Tests.Rewards.ResultsDriver.Showing, 8, "the results close");
+        }
+        AssertUsable();
+    }
+
+    [Theory]
+    [InlineData(Enums.EnemyType.Mushroom)]
+    [InlineData(Enums.EnemyType.Bee)]
+    public void ASeasonedPlayersLessonStallOpensWithThePlainUnlockPopup(Enums.EnemyType type)
+    {
+        LobbyWith(() =>
+        {
+            if (type == Enums.EnemyType.Mushroom) StallMomentTests.MushroomReady(); else StallMomentTests.BeeReady();
+            UserProfile.XPLevel = TutorialManager.XpCutOff;
+        });
+        _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StallUnlockPopup.Instance), 3, "the unlock popup");
+        Assert.Null(TutorialOverlay.Instance);
+        // The popup's lines, its spell, then the press that opens the stall.
+        _driver.RunUntil(() =>
+        {
+            _driver.Tap(new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            _driver.Step(10);
+            return Stall(type).IsUnlocked;
+        }, 30, "the stall opens");
+        Assert.False(TutorialManager.IsTutorialized(type == Enums.EnemyType.Mushroom ? Enums.TutorialMoment.UnlockPrimm : Enums.TutorialMoment.MagicChest));
+        AssertUsable();
+        _driver.RunUntil(() => !EngineObject.Exists(Glenwick.Village.UI_StallUnlockPopup.Instance), 5, "the popup leaves");
+        AssertTheShopOpens();
+    }
+
+    [Fact]
+    public void TheHeroGiveawayRefusesOnceTheTutorialStoodDownAndTheLessonEndsInsteadOfWaiting()
+    {
+        LobbyWith(StallMomentTests.MushroomReady);
+        _guide.Until(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 60, "the hero's details");
+        TutorialManager.IsTutorialAvailable = false;
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 30, "the lesson ends");
+        Assert.False(TutorialManager.IsTutorialized(Enums.TutorialMoment.UnlockPrimm));
+        Assert.False(HeroDB.GetData(StallMomentTests.Primm)!.IsReadyToUnlock, "no figurines were given");
+        AssertUsable();
+        _driver.PressBack();
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "Back leaves the hero");
+    }
+
+    [Theory]
+    [InlineData(Enums.TutorialMoment.StallUpgrade)]
+    [InlineData(Enums.TutorialMoment.EvoCollect)]
+    [InlineData(Enums.TutorialMoment.SixStarShop)]
+    public void AStallLessonCutByAReloadIsNotOfferedAgain(Enums.TutorialMoment moment)
+    {
+        LobbyWith(() =>
+        {
+            if (moment == Enums.TutorialMoment.EvoCollect) StallMomentTests.FirstStallAboutToDropAnEvo();
+            else if (moment == Enums.TutorialMoment.SixStarShop) StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true);
+            else StallMomentTests.FirstStallReadyToUpgrade();
+        });
+        void Meet()
+        {
+            _driver.RunFor(1);
+            var view = Glenwick.Village.StoreManager.Instance!.Stores[0]!;
+            if (moment == Enums.TutorialMoment.EvoCollect) { _driver.Click(view.storeWidget!.StoreSprite!.GameObject); return; }
+            _driver.Click(view.DetailsButton!);
+            _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StorePopup.Instance), 3, "the stall details");
+            if (moment == Enums.TutorialMoment.SixStarShop) { _driver.RunFor(0.6f); _driver.Click("GoToUpgradeButton"); }
+        }
+        Meet();
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the lesson");
+        _guide.Beat();
+        _guide.Beat();
+        ReloadLobby();
+        AssertUsable();
+        Assert.True(TutorialManager.IsTutorialized(moment), "marked before its first line");
+        if (moment == Enums.TutorialMoment.EvoCollect) Glenwick.Tests.Tutorial.StallMomentTests.FirstStallAboutToDropAnEvo();
+        Meet();
+        _driver.RunFor(1);
+        AssertUsable();
+    }
+
+    [Fact]
+    public void TheUpgradeLessonWhoseDetailsWereClosedUnderItEndsAtTheNextPressAndLeavesTheLobbyUsable()
+    {
+        LobbyWith(StallMomentTests.FirstStallReadyToUpgrade);
+        _driver.RunFor(1);
+        _driver.Click(Glenwick.Village.StoreManager.Instance!.Stores[0]!.DetailsButton!);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the upgrade lesson");
+        _driver.RunFor(1);
+        Glenwick.Village.UI_StorePopup.Instance!.QuitPopupInstant(true);
+        StateManager.GoTo(Enums.ScreenState.MainLobby);
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 30, "the lesson ends");
+        Assert.Equal(1, Stall(Enums.EnemyType.Blob).Stars);
+        AssertUsable();
+        AssertTheShopOpens();
+    }
+
+    [Fact]
+    public void TheSixStarLessonSetDuringTheUpgradeLessonWaitsForItAndPlaysRightAfter()
+    {
+        LobbyWith(() =>
+        {
+            StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: false);
+            // The first stall's dark boss is beaten: its sixth star is in reach.
+            if (!UserProfile._levelProgress_Dark.TryGetValue(Enums.StageType.Forest, out var won))
+                UserProfile._levelProgress_Dark[Enums.StageType.Forest] = won = new();
+            while (won.Count < 8) won.Add(new UserProfile.LevelProgress(3, true));
+        });
+        Assert.True(Stall(Enums.EnemyType.Blob).IsReadyToUpgrade());
+        _driver.RunFor(1);
+        _driver.Click(Glenwick.Village.StoreManager.Instance!.Stores[0]!.DetailsButton!);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the upgrade lesson");
+        var upgradeLesson = TutorialOverlay.Instance;
+        // The lesson's press on the go-to-upgrade button opens the page whose check queues the sixth-star lesson.
+        _guide.Until(() => TutorialManager.TutorialMoment == Enums.TutorialMoment.SixStarShop, 60, "the sixth-star lesson queued");
+        Assert.Same(upgradeLesson, TutorialOverlay.Instance);
+        _guide.Until(() => TutorialOverlay.Instance is { } o && !ReferenceEquals(o, upgradeLesson), 60, "the sixth-star lesson follows");
+        Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.StallUpgrade));
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp && !TutorialManager.IsTutorialOn, 60, "the sixth-star lesson ends");
+        Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.SixStarShop));
+        Assert.Equal(6, Stall(Enums.EnemyType.Blob).Stars);
+        AssertUsable();
     }
 }

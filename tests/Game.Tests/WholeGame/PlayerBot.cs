@@ -1,20 +1,26 @@
+using System.Numerics;
 using Glenwick.Lobby;
-using Glenwick.Platform;
+using Glenwick.Rewards;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Rewards;
 using Glenwick.Tests.Support;
+using Glenwick.Tests.Tutorial;
+using Glenwick.Tutorial;
+using Glenwick.Village;
+using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.WholeGame;
 
 /// <summary>
-/// Plays the light campaign the way a player meets it: the lobby's play button, the island, the chapter list,
-/// the next node, its details, the battle (board moves by <see cref="BattleBot"/>), the results popup, back to
-/// the lobby. Between sessions the game starts again as a new process would (fresh statics, same data folder)
-/// and the wall clock moves on, so energy refills the way it does for a player who comes back later.
-/// After every step the profile's counters, the log and the screen are checked.
-/// The new-player overlay is left off (as it is for every test): the bot starts from a profile past it.
+/// Plays the game the way a player meets it, through the real screens only: the guided first session (pressing
+/// what the overlay highlights), then the campaign level by level (the lobby's play button, the island, the
+/// chapter list, the next node, its details, the battle with the board moves of <see cref="BattleBot"/>, the
+/// results popup), and between levels the chores a sensible player does (the daily chest, the gift, the stalls,
+/// hero levels). Between sessions the game starts again as a new process would (fresh statics, same data folder)
+/// and the wall clock moves on. After every step the profile's counters, the log and the screen are checked, and
+/// a watch fails any screen left with nothing to press for more than a minute of game time.
 /// </summary>
-public sealed class PlayerBot : IDisposable
+public sealed partial class PlayerBot : IDisposable
 {
     public sealed record LevelResult(Enums.StageType Stage, int Chapter, int Level, bool FirstTry, int Defeats, int Revives,
         int Turns, int[] StarLimits, int Stars, string Purse);
@@ -25,11 +31,28 @@ public sealed class PlayerBot : IDisposable
     public string? StoppedBecause { get; private set; }
     /// <summary>Run after the first boot (catalogues loaded): how many levels to play.</summary>
     public Func<int>? BeforeFirstLevel;
+    /// <summary>Play the new player's guided first session instead of starting past it.</summary>
+    public bool Guided { get; init; }
+
+    public int HeroLevelsBought { get; private set; }
+    public int GuidedPresses => _guidePresses + (_guide?.TargetPresses ?? 0);
+    public int StallsOpened { get; private set; }
+    public int SalesCollected { get; private set; }
+    public int DailyChests { get; private set; }
+    public int Gifts { get; private set; }
+    /// <summary>Sprites looked at by the placeholder check (so a test can see it ran).</summary>
+    public int SpritesChecked { get; private set; }
+    /// <summary>Game seconds the screen watch looked at.</summary>
+    public float WatchedSeconds => _watchedBefore + (_watch?.Watched ?? 0);
 
     readonly string _folder = Directory.CreateTempSubdirectory("glenwick-bot-").FullName;
     readonly int _seed;
     TimeSpan _elapsed;
     TestDriver _driver = new();
+    TutorialGuideDriver? _guide;
+    ScreenWatch? _watch;
+    int _guidePresses;
+    float _watchedBefore;
 
     public PlayerBot(int seed) { _seed = seed; }
 
@@ -42,52 +65,105 @@ public sealed class PlayerBot : IDisposable
     static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
+    static bool InBattleScene() => Scenes.ActiveIndex is SceneIds.Battle or SceneIds.ArenaBattle && !Scenes.IsLoading;
+
     /// <summary>A new process on the same data folder; the clock keeps the time that went by.</summary>
     public void StartProcess(TimeSpan away)
     {
         StaticState.Restore();
+        // The test assembly keeps the tutorial off; a guided bot plays it as a new player does.
+        TutorialSceneSetup.Enabled = Guided;
         _elapsed += away;
         GameClock.Advance(_elapsed);
         GameRandom.Init(_seed + Sessions * 101);
+        _guidePresses += _guide?.TargetPresses ?? 0;
+        _watchedBefore += _watch?.Watched ?? 0;
         _driver = new TestDriver();
+        _guide = new TutorialGuideDriver(_driver);
+        _watch = ScreenWatch.Start(this);
         SettingsStore.Open(_folder);
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Boot);
-        _driver.RunUntil(InLobby, 20, "lobby after boot");
-        _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo, 30, "lobby after boot");
         Sessions++;
+        Settle("boot");
         Check("boot");
     }
 
     /// <summary>Time spent in a level also moves the wall clock (a battle takes the player minutes).</summary>
     void Pass(TimeSpan t) { _elapsed += t; GameClock.Advance(t); }
 
+    static readonly bool Tracing = Environment.GetEnvironmentVariable("GLENWICK_BOT_TRACE") == "1";
+
+    /// <summary>GLENWICK_BOT_TRACE=1 prints each step of the bot (for finding where a run went wrong).</summary>
+    static void Trace(string what)
+    {
+        if (Tracing) Console.Error.WriteLine($"[bot {GameTime.Time:0.0}] {what} (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex}, flow {UserProfile.TutorialFlow}, overlay {TutorialOverlay.Instance != null})");
+    }
+
+    internal void Bad(string step, string what)
+    {
+        var line = $"session {Sessions}, {step}: {what}";
+        if (!Problems.Contains(line)) Problems.Add(line);
+    }
+
     /// <summary>Notes a negative or over-cap counter, an error in the log, a placeholder sprite, or a screen with nothing to press.</summary>
     public void Check(string step, bool needClickable = true)
     {
-        void Bad(string what) => Problems.Add($"session {Sessions}, {step}: {what}");
-        if (UserProfile.Gold < 0) Bad("gold " + UserProfile.Gold);
-        if (UserProfile.DarkGold < 0) Bad("dark gold " + UserProfile.DarkGold);
-        if (UserProfile.Gems < 0) Bad("gems " + UserProfile.Gems);
-        if (UserProfile.Keys < 0 || UserProfile.DarkKeys < 0) Bad("keys " + UserProfile.Keys + "/" + UserProfile.DarkKeys);
-        if (UserProfile.XP < 0) Bad("xp " + UserProfile.XP);
-        if (UserProfile.XPLevel < 1) Bad("xp level " + UserProfile.XPLevel);
-        // Regeneration stops at the cap; only prizes may carry energy past it, never below zero.
-        if (UserProfile.Energy < 0) Bad("energy " + UserProfile.Energy);
-        if (UserProfile.Energy > UserProfile.EnergyMax + Tuning.XpRewardEnergyCap + Tuning.EnergyStartNew)
-            Bad($"energy {UserProfile.Energy} over {UserProfile.EnergyMax}");
-        foreach (var e in EngineLog.Recent.Where(e => e.Level >= LogLevel.Error)) Bad("error logged: " + e.Message);
-        foreach (var d in _driver.Drawn.Where(d => d.Kind == DrawKind.Sprite && d.Sprite.Length > 0).DistinctBy(d => (d.Atlas, d.Sprite)))
-        {
-            SpritesChecked++;
-            if (!Glenwick.Art.SpriteArt.Resolves(d.Atlas, d.Sprite)) Bad($"placeholder drawn for {d.Atlas}/{d.Sprite} ({d.Object})");
-        }
+        CheckCounters(step);
+        foreach (var e in EngineLog.Recent.Where(e => e.Level >= LogLevel.Error)) Bad(step, "error logged: " + e.Message);
         EngineLog.ClearRecent();
-        if (needClickable && LiveButtons() == 0) Bad($"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
+        CheckSprites(step);
+        if (needClickable && LiveButtons() == 0) Bad(step, $"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
+    }
+
+    void CheckCounters(string step)
+    {
+        void No(bool bad, string what) { if (bad) Bad(step, what); }
+        No(UserProfile.Gold < 0, "gold " + UserProfile.Gold);
+        No(UserProfile.DarkGold < 0, "dark gold " + UserProfile.DarkGold);
+        No(UserProfile.Gems < 0, "gems " + UserProfile.Gems);
+        No(UserProfile.Keys < 0 || UserProfile.DarkKeys < 0, "keys " + UserProfile.Keys + "/" + UserProfile.DarkKeys);
+        No(UserProfile.XP < 0, "xp " + UserProfile.XP);
+        No(UserProfile.XPLevel < 1, "xp level " + UserProfile.XPLevel);
+        // Regeneration stops at the cap; only prizes may carry energy past it, never below zero.
+        No(UserProfile.Energy < 0, "energy " + UserProfile.Energy);
+        No(UserProfile.Energy > UserProfile.EnergyMax + Tuning.XpRewardEnergyCap + Tuning.EnergyStartNew + PrizeEnergy,
+            $"energy {UserProfile.Energy} over {UserProfile.EnergyMax}");
+        foreach (var h in HeroDB.GetAllData())
+        {
+            No(UserProfile.GetTokens(h.Index) < 0, $"tokens of {h.Index}: {UserProfile.GetTokens(h.Index)}");
+            No(h.Level < 1 || h.Level > h.LevelMax, $"hero {h.Index} level {h.Level} of {h.LevelMax}");
+            No(h.Stars < 0 || h.Stars > h.StarMax, $"hero {h.Index} stars {h.Stars} of {h.StarMax}");
+        }
+        foreach (var d in Enum.GetValues<Enums.LevelDrop>())
+            No(UserProfile.GetRecipeItem((int)d) < 0, $"spice {d}: {UserProfile.GetRecipeItem((int)d)}");
+        foreach (var s in UserProfile.GetAllStoreData())
+            No(s.Stars < -1 || s.Stars > 6 || s.EnemyBubbles < 0, $"stall {s.Type}: stars {s.Stars}, bubbles {s.EnemyBubbles}");
+    }
+
+    readonly HashSet<(string, string)> _spritesSeen = new();
+
+    void CheckSprites(string step)
+    {
+        foreach (var d in _driver.Drawn)
+        {
+            if (d.Kind != DrawKind.Sprite || d.Sprite.Length == 0 || !_spritesSeen.Add((d.Atlas, d.Sprite))) continue;
+            SpritesChecked++;
+            if (!Glenwick.Art.SpriteArt.Resolves(d.Atlas, d.Sprite)) Bad(step, $"placeholder drawn for {d.Atlas}/{d.Sprite} ({d.Object})");
+        }
+    }
+
+    /// <summary>The watch samples what is drawn too, so a sprite shown only between the bot's steps is looked at.</summary>
+    internal void Sample()
+    {
+        CheckSprites("watch");
+        // The profile is loaded once the boot scene has passed.
+        if (Scenes.ActiveIndex is SceneIds.Lobby or SceneIds.Battle or SceneIds.ArenaBattle) CheckCounters("watch");
     }
 
     /// <summary>Buttons a tap at their centre would reach (nothing on top of them).</summary>
-    static int LiveButtons()
+    internal static int LiveButtons()
     {
         int n = 0;
         foreach (var go in Pressables())
@@ -104,12 +180,115 @@ public sealed class PlayerBot : IDisposable
     /// <summary>Taps an object only if a player could: it must be the topmost thing under its centre.</summary>
     void Press(GameObject go, string what)
     {
+        Trace("press " + what);
+        // The player level-up can come up over any screen (a sale's experience lands late); the player takes it first.
+        if (!Reachable(go)) TakeLevelUp();
         if (!Reachable(go))
             throw new InvalidOperationException($"{what} is covered by {(Drawing.ScreenCenterOf(go) is { } at ? Drawing.HitTest(at)?.Name : null) ?? "nothing"}");
         _driver.Click(go);
     }
 
     void Press(string name) => Press(_driver.Find(name), name);
+
+    void TakeLevelUp()
+    {
+        for (int i = 0; i < 5 && EngineObject.Exists(UI_XpLevelUpPopup.Instance); i++)
+        {
+            var button = Pressables().FirstOrDefault(g => g.IsChildOf(UI_XpLevelUpPopup.Instance!.GameObject) && Reachable(g));
+            if (button != null) { Trace("press level-up " + button.Name); _driver.Click(button); }
+            _driver.RunFor(1.5f);
+        }
+    }
+
+    static string CoverOf(GameObject go) => (Drawing.ScreenCenterOf(go) is { } at ? Drawing.HitTest(at)?.Name : null) ?? "nothing";
+
+    void GuideIfAsked(string where) { if (GuideWants()) FollowGuide(where); }
+
+    // ---- the guided tutorial ----
+
+    /// <summary>
+    /// The overlay asks for the player: in the lobby whenever it is up; in a battle only while it holds the board
+    /// (the battle lesson's overlay stays, hidden, after it hands the board over).
+    /// </summary>
+    static bool GuideWants()
+    {
+        var o = TutorialOverlay.Instance;
+        if (o == null) return false;
+        if (!InBattleScene()) return true;
+        return GameManager.GameplayState == Enums.GameplayState.Tutorial || TutorialOverlay.WaitTrigger
+            || o.clickBlocker?.GameObject.ActiveInHierarchy == true;
+    }
+
+    /// <summary>Presses what the overlay highlights (or anywhere to move a line on) until it lets go.</summary>
+    void FollowGuide(string where)
+    {
+        float start = GameTime.Time;
+        while (GuideWants())
+        {
+            if (GameTime.Time - start > 240)
+                throw new TimeoutException($"the tutorial overlay held on for four minutes at {where} (flow {TutorialManager.TutorialFlow})");
+            Trace("guide beat at " + where);
+            _guide!.Beat();
+        }
+    }
+
+    /// <summary>
+    /// Runs until the game stands where the bot can act: a battle, or the lobby's main screen with nothing over it.
+    /// On the way it follows the tutorial, takes the daily chest and closes popups that open by themselves.
+    /// </summary>
+    void Settle(string where)
+    {
+        float start = GameTime.Time;
+        while (true)
+        {
+            if (GameTime.Time - start > 120) throw new TimeoutException($"no way on after {where} (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
+            if (GuideWants()) { FollowGuide(where); continue; }
+            if (InBattleScene()) return;
+            if (Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo)
+            {
+                if (StateManager.ScreenState == Enums.ScreenState.Daily && EngineObject.Exists(UI_DailyPopup.Instance)) { TakeDaily(); continue; }
+                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.HeroDetails or Enums.ScreenState.Heroes)
+                {
+                    // A lesson may end on a screen of its own; the player goes back from there.
+                    LeaveHeroScreens();
+                    continue;
+                }
+                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.Shop or Enums.ScreenState.Chests)
+                {
+                    LeaveShop();
+                    continue;
+                }
+                if (InLobby())
+                {
+                    // A lesson may load a moment after the lobby comes up.
+                    _driver.RunFor(1f);
+                    if (GuideWants() || !InLobby()) continue;
+                    if (ClosePopups()) continue;
+                    return;
+                }
+            }
+            _driver.Step(6);
+        }
+    }
+
+    /// <summary>Lobby popups that open by themselves (a level-up) are closed by their own buttons. True when one was.</summary>
+    bool ClosePopups()
+    {
+        bool closed = false;
+        for (int i = 0; i < 6; i++)
+        {
+            var play = GameObject.FindActive("PlayButton");
+            if (play != null && Reachable(play)) return closed;
+            var way = Pressables().Where(g => !g.IsChildOf(UI_MainScreen.Instance!.GameObject)).FirstOrDefault(Reachable);
+            if (way == null) { _driver.RunFor(1); continue; }
+            _driver.Click(way);
+            _driver.RunFor(1.5f);
+            closed = true;
+        }
+        return closed;
+    }
+
+    // ---- the campaign ----
 
     /// <summary>The chapter page and node the map marks as next (the one not yet won), or null.</summary>
     static Glenwick.Lobby.UI_StarNode? NextNode(out UI_ChapterPage? page)
@@ -143,47 +322,37 @@ public sealed class PlayerBot : IDisposable
         if (next == null) { StoppedBecause = "no campaign level left"; return false; }
         var (stage, index) = next.Value;
         var data = LevelDB.GetSubLevel(stage, index)!;
-        int defeats = 0, revives = 0;
+        int defeats = 0, revives = 0, chapter = ChapterOf(stage, index);
         for (int attempt = 0; attempt < maxTries; attempt++)
         {
-            if (UserProfile.Energy < data.EnergyCost) { StoppedBecause = $"out of energy before {stage} {index + 1}"; return false; }
-            int chapter = OpenDetails(stage, index);
-            if (chapter < 0) return false;
-            _driver.RunFor(0.8f);
-            Press("MapStartButton");
-            _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
-            Check("battle start", needClickable: false);
-
-            var bot = new BattleBot(_driver);
-            bool over = bot.PlayUntil(() =>
+            Settle("before " + stage + " " + (index + 1));
+            if (!InBattleScene())
             {
-                if (ResultsDriver.Showing) return true;
-                if (UI_RevivePopup.Instance is { IsIntroOver: true } rp)
-                {
-                    _driver.RunFor(0.5f);
-                    bool pay = UserProfile.Gems >= ReviveRules.Cost(UI_RevivePopup.RevivedCount);
-                    if (pay) revives++;
-                    Press(pay ? rp.gotoButton! : rp.cancelButton!, pay ? "revive" : "give up");
-                    _driver.RunFor(0.5f);
-                }
-                return false;
-            }, 900);
-            if (!over) { StoppedBecause = $"{stage} {index + 1}: no results after {bot.Moves} moves"; return false; }
+                Chores();
+                if (UserProfile.Energy < data.EnergyCost) { StoppedBecause = $"out of energy before {stage} {index + 1}"; return false; }
+                chapter = OpenDetails(stage, index);
+                if (chapter < 0) return false;
+                _driver.RunFor(0.8f);
+                Press("MapStartButton");
+                _driver.RunUntil(InBattleScene, 5, "battle scene");
+            }
+            // The tutorial may have led into this battle itself; it is the level the profile plays next.
+            if (LevelManager.CurrentStage != stage || LevelManager.CurrentLevelIndex != index)
+                Bad("battle", $"the battle is {LevelManager.CurrentStage} {LevelManager.CurrentLevelIndex + 1}, the next level {stage} {index + 1}");
+            Check("battle start", needClickable: false);
+            if (!Fight(ref revives)) { StoppedBecause = $"{stage} {index + 1}: no results"; return false; }
             int turns = BattleStatsProfile.Turns, stars = LevelManager.Stars;
             Pass(TimeSpan.FromMinutes(3));
-            ResultsDriver.TapUntilRevealed(_driver);
-            Check("results");
-            ResultsDriver.Finish(_driver);
-            if (!_driver.TryRunUntil(InLobby, 20)) { StoppedBecause = $"{stage} {index + 1}: the results did not lead back to the lobby"; return false; }
-            _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
-            _driver.RunFor(1.5f);
-            ClosePopups();
-            Check("lobby after " + stage + " " + (index + 1));
+            FinishResults();
+            Check("results", needClickable: false);
+            if (!_driver.TryRunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading, 20))
+            { StoppedBecause = $"{stage} {index + 1}: the results did not lead back to the lobby"; return false; }
+            Settle("lobby after " + stage + " " + (index + 1));
+            Check("lobby after " + stage + " " + (index + 1), needClickable: InLobby());
 
             int won = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
             if (won > index)
             {
-                LevelHeroes();
                 Results.Add(new LevelResult(stage, chapter, index, attempt == 0, defeats, revives, turns, data.StarRequirements.ToArray(), stars, Purse()));
                 return true;
             }
@@ -193,67 +362,59 @@ public sealed class PlayerBot : IDisposable
         return false;
     }
 
-    public int HeroLevelsBought { get; private set; }
-    /// <summary>Sprites looked at by the placeholder check (so a test can see it ran).</summary>
-    public int SpritesChecked { get; private set; }
-
-    /// <summary>
-    /// Spends gold as a player would between levels: the heroes screen from the lobby, every owned hero with the
-    /// tokens and the gold for it levelled once, back to the lobby.
-    /// </summary>
-    public void LevelHeroes()
+    static int ChapterOf(Enums.StageType stage, int index)
     {
-        var ready = HeroDB.GetAllData().Where(h => h.IsReadyToLevelUp && UserProfile.Gold >= h.CoinCost).ToList();
-        if (ready.Count == 0) return;
-        Press(UI_MainScreen.Instance!.teamButton!, "heroes button");
-        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "heroes screen");
-        _driver.RunFor(1.5f);
-        Check("heroes");
-        foreach (var hero in ready)
+        for (int c = 0; c < 20; c++)
+            if (MapRules.ChapterRange(stage, c) is var (first, end) && index >= first && index < end) return c;
+        return -1;
+    }
+
+    /// <summary>Fights the battle on screen until its results show; pays a revive when the gems allow.</summary>
+    bool Fight(ref int revives)
+    {
+        // The guided battle starts talking a moment after the scene; the board is not the bot's until then.
+        if (UserProfile.TutorialFlow == Enums.TutorialFlow.Battle_01 && Guided)
+            _driver.TryRunUntil(GuideWants, 10);
+        int paid = 0;
+        var bot = new BattleBot(_driver);
+        bool over = bot.PlayUntil(() =>
         {
-            if (!hero.IsReadyToLevelUp || UserProfile.Gold < hero.CoinCost) continue;
-            if (!Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.TryGetValue(hero.Index, out var card) || card.ButtonBG == null) continue;
-            Press(card.ButtonBG.GameObject, "hero card");
-            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 3, "hero details");
-            _driver.RunFor(1f);
-            int level = hero.Level;
-            Press("LevelUpButton");
-            _driver.RunFor(0.5f);
-            for (int i = 0; i < 40 && GameObject.FindActive("LevelUpContinue") is { } b; i++)
+            if (GuideWants()) FollowGuide("battle");
+            if (ResultsDriver.Showing) return true;
+            if (UI_RevivePopup.Instance is { IsIntroOver: true } rp)
             {
-                _driver.Tap(new System.Numerics.Vector2(320, 400));
                 _driver.RunFor(0.5f);
-                if (GameObject.FindActive("LevelUpContinue") is { } c && Reachable(c)) _driver.Click(c);
+                bool pay = UserProfile.Gems >= ReviveRules.Cost(UI_RevivePopup.RevivedCount);
+                if (pay) paid++;
+                Press(pay ? rp.gotoButton! : rp.cancelButton!, pay ? "revive" : "give up");
+                _driver.RunFor(0.5f);
             }
-            _driver.RunFor(0.5f);
-            if (hero.Level > level) HeroLevelsBought++;
-            Check("hero levelled");
-            Press("HeroBackButton");
-            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "back to the heroes");
-            _driver.RunFor(1f);
+            return false;
+        }, 900);
+        revives += paid;
+        return over;
+    }
+
+    /// <summary>Taps through the results (following a lesson held over them) and presses their button.</summary>
+    void FinishResults()
+    {
+        float start = GameTime.Time;
+        while (ResultsDriver.Showing)
+        {
+            if (GameTime.Time - start > 60) throw new TimeoutException("the results popup stayed");
+            if (GuideWants()) { FollowGuide("results"); continue; }
+            var popup = UI_ResultsPopup.Instance!;
+            if (ResultsDriver.Revealed(popup)) { CheckSprites("results"); Press(popup.MainButton!, "results button");
+                _driver.RunUntil(() => !ResultsDriver.Showing || Scenes.IsLoading, 5, "the results close");
+                return;
+            }
+            _driver.Tap(Screen.WorldToVirtual(new Vector3(0, -100, 0)));
+            _driver.Step(6);
         }
-        Press("HeroesBackButton");
-        _driver.RunUntil(InLobby, 5, "back in the lobby");
-        _driver.RunFor(1f);
-        Check("lobby after heroes");
     }
 
     string Purse() =>
         $"hero levels bought {HeroLevelsBought}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
-
-    /// <summary>Lobby popups that open by themselves (a level-up, a gift) are closed by their own buttons.</summary>
-    void ClosePopups()
-    {
-        for (int i = 0; i < 6; i++)
-        {
-            var play = GameObject.FindActive("PlayButton");
-            if (play != null && Reachable(play)) return;
-            var way = Pressables().Where(g => !g.IsChildOf(UI_MainScreen.Instance!.GameObject)).FirstOrDefault(Reachable);
-            if (way == null) { _driver.RunFor(1); continue; }
-            _driver.Click(way);
-            _driver.RunFor(1.5f);
-        }
-    }
 
     /// <summary>Lobby -> island -> chapter list -> the next node -> its details. Returns the chapter, or -1.</summary>
     int OpenDetails(Enums.StageType stage, int index)
@@ -283,5 +444,190 @@ public sealed class PlayerBot : IDisposable
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3, "level details");
         Check("level details");
         return page.Chapter;
+    }
+
+    // ---- what a player does in the lobby between levels ----
+
+    /// <summary>A chest opened in the shop is tapped through and closed; then the shop's back button.</summary>
+    void LeaveShop()
+    {
+        var shop = Glenwick.Village.UI_ShopPopup.Instance;
+        if (shop == null) { _driver.RunFor(0.5f); return; }
+        OpenedChests();
+        _driver.RunUntil(() => !shop.IsShowingChest, 10, "the shop after its chest");
+        _driver.RunFor(0.5f);
+        Press(shop.backButton!, "shop back");
+        _driver.RunUntil(() => StateManager.ScreenState != Enums.ScreenState.Shop && StateManager.ScreenState != Enums.ScreenState.Chests, 3, "out of the shop");
+        _driver.RunFor(1f);
+    }
+
+    /// <summary>A chest bought in the shop shows in the results popup: tap through it and press its button.</summary>
+    void OpenedChests()
+    {
+        float start = GameTime.Time;
+        while (ResultsDriver.Showing)
+        {
+            if (GameTime.Time - start > 60) throw new TimeoutException("the shop chest stayed");
+            var popup = UI_ResultsPopup.Instance!;
+            if (popup.chestRevealed && !UI_ResultsPopup.Opening && popup.MainButton is { } b && Reachable(b))
+            {
+                _driver.RunFor(0.5f);
+                CheckSprites("shop chest");
+                Press(b, "chest button");
+                _driver.RunUntil(() => !ResultsDriver.Showing, 5, "the chest closes");
+                break;
+            }
+            _driver.Tap(Screen.WorldToVirtual(new Vector3(0, -100, 0)));
+            _driver.Step(6);
+        }
+    }
+
+    /// <summary>The lobby's chores, each through its own screen, back on the main screen after each.</summary>
+    void Chores()
+    {
+        TakeGift();
+        TendStalls();
+        LevelHeroes();
+    }
+
+    /// <summary>The daily chest the lobby opens with on a new day: open it, let it reveal, collect.</summary>
+    void TakeDaily()
+    {
+        var daily = UI_DailyPopup.Instance!;
+        _driver.RunFor(1f);
+        Press(daily.openButton!, "daily chest");
+        _driver.RunUntil(() => UI_ResultsPopup.Instance is { } r && r.chestRevealed && !UI_ResultsPopup.Opening && !daily.clicked, 30, "the daily chest's reveal");
+        _driver.RunFor(0.5f);
+        Check("daily chest", needClickable: false);
+        Press(daily.openButton!, "daily collect");
+        _driver.RunUntil(() => !EngineObject.Exists(UI_DailyPopup.Instance) && !EngineObject.Exists(UI_ResultsPopup.Instance), 5, "the daily chest closes");
+        DailyChests++;
+    }
+
+    /// <summary>The gift button, when its countdown is over.</summary>
+    void TakeGift()
+    {
+        var gift = UI_GiftWidget.Instance;
+        if (gift?.icon == null || gift._remaining > 0 || !gift.notificationIcon!.GameObject.ActiveInHierarchy) return;
+        Press(gift.icon.GameObject, "gift");
+        _driver.RunUntil(() => EngineObject.Exists(UI_GiftPopup.Instance), 5, "the gift popup");
+        var popup = UI_GiftPopup.Instance!;
+        _driver.RunFor(1.5f);
+        _driver.Tap(Screen.WorldToVirtual(Vector3.Zero));
+        _driver.RunFor(3f);
+        Check("gift");
+        Press(popup.collectButton!, "gift collect");
+        _driver.RunUntil(() => !EngineObject.Exists(UI_GiftPopup.Instance) && InLobby(), 5, "the gift popup closes");
+        _driver.RunFor(0.5f);
+        Gifts++;
+    }
+
+    /// <summary>Every stall with something to do: collect a finished sale (and its evo drop), open one with its bubbles in.</summary>
+    void TendStalls()
+    {
+        var row = StoreManager.Instance;
+        if (row == null) return;
+        for (int i = 0; i < row.Stores.Length; i++)
+        {
+            var view = row.Stores[i];
+            var d = view?.Data;
+            if (view?.storeWidget?.StoreSprite == null || d == null) continue;
+            for (int taps = 0; taps < 4 && Wants(view, d); taps++)
+            {
+                if (!ReferenceEquals(row.SelectedStore, view))
+                {
+                    Press(row.trayDots!.dots[i].GameObject, "page dot " + i);
+                    _driver.RunUntil(() => ReferenceEquals(row.SelectedStore, view), 4, "the row on stall " + i);
+                    _driver.RunFor(1f);
+                }
+                // A collection can bring a popup up (a player level-up); the player closes it first.
+                if (!Reachable(view.storeWidget.StoreSprite.GameObject))
+                {
+                    Trace("stall " + d.Type + " covered by " + CoverOf(view.storeWidget.StoreSprite.GameObject));
+                    ClosePopups();
+                    GuideIfAsked("stall " + d.Type);
+                }
+                var state = view.State;
+                Press(view.storeWidget.StoreSprite.GameObject, "stall " + d.Type);
+                _driver.RunFor(1f);
+                if (state == UI_Store.StoreStage.ToCollect) SalesCollected++;
+                if (state == UI_Store.StoreStage.Closed && d.IsOpen) StallsOpened++;
+                if (view.State == UI_Store.StoreStage.EvoDropped) _driver.RunUntil(() => !view.AnimatingEvos, 5, "the evo drop");
+                // The first evo item brings a lesson that collects it.
+                if (GuideWants()) FollowGuide("stall " + d.Type);
+                Check("stall " + d.Type);
+            }
+        }
+    }
+
+    static bool Wants(UI_Store view, StoreData d) => view.State switch
+    {
+        UI_Store.StoreStage.ToCollect or UI_Store.StoreStage.EvoDropped => true,
+        UI_Store.StoreStage.Closed => d.IsReadyToOpen,
+        _ => false,
+    };
+
+    /// <summary>
+    /// Spends gold as a player would between levels: the heroes screen from the lobby, every owned hero with the
+    /// tokens and the gold for it levelled once, back to the lobby.
+    /// </summary>
+    public void LevelHeroes()
+    {
+        // The tutorial teaches the first level-up itself.
+        if (Guided && UserProfile.TutorialFlow != Enums.TutorialFlow.Finished) return;
+        var ready = HeroDB.GetAllData().Where(h => h.IsReadyToLevelUp && UserProfile.Gold >= h.CoinCost).ToList();
+        if (ready.Count == 0) return;
+        Press(UI_MainScreen.Instance!.teamButton!, "heroes button");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "heroes screen");
+        _driver.RunFor(1.5f);
+        Check("heroes");
+        foreach (var hero in ready)
+        {
+            if (!hero.IsReadyToLevelUp || UserProfile.Gold < hero.CoinCost) continue;
+            if (!Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.TryGetValue(hero.Index, out var card) || card.ButtonBG == null) continue;
+            Press(card.ButtonBG.GameObject, "hero card");
+            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 3, "hero details");
+            _driver.RunFor(1f);
+            int level = hero.Level;
+            Press("LevelUpButton");
+            _driver.RunFor(0.5f);
+            SeeLevelUpThrough();
+            if (hero.Level > level) HeroLevelsBought++;
+            Check("hero levelled");
+            Press("HeroBackButton");
+            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "back to the heroes");
+            _driver.RunFor(1f);
+        }
+        LeaveHeroScreens();
+        Check("lobby after heroes");
+    }
+
+    /// <summary>Taps through the level-up show until its continue button has been pressed.</summary>
+    void SeeLevelUpThrough()
+    {
+        // The level-up popup, or the unlock popup a lesson's unlock opened.
+        static GameObject? Continue() => GameObject.FindActive("LevelUpContinue") ?? GameObject.FindActive("UnlockContinue");
+        for (int i = 0; i < 40 && Continue() is not null; i++)
+        {
+            _driver.Tap(new Vector2(320, 400));
+            _driver.RunFor(0.5f);
+            if (Continue() is { } c && Reachable(c)) _driver.Click(c);
+        }
+        _driver.RunFor(0.5f);
+    }
+
+    /// <summary>From the hero details or the heroes grid back to the lobby by their back buttons.</summary>
+    void LeaveHeroScreens()
+    {
+        SeeLevelUpThrough();
+        if (StateManager.ScreenState == Enums.ScreenState.HeroDetails)
+        {
+            Press("HeroBackButton");
+            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "back to the heroes");
+            _driver.RunFor(1f);
+        }
+        Press("HeroesBackButton");
+        _driver.RunUntil(InLobby, 5, "back in the lobby");
+        _driver.RunFor(1f);
     }
 }

@@ -25,7 +25,8 @@ public class WholeGameTests
         int inSession = 0;
         while (bot.Results.Count < levels && watch.Elapsed < budget)
         {
-            if (inSession == perSession) { bot.StartProcess(TimeSpan.FromHours(2)); inSession = 0; }
+            // Every other break lasts till the next day, so the daily chest comes round.
+            if (inSession == perSession) { bot.StartProcess(TimeSpan.FromHours(bot.Sessions % 2 == 0 ? 21 : 2)); inSession = 0; }
             if (bot.PlayNextLevel()) { inSession++; continue; }
             if (bot.StoppedBecause?.StartsWith("out of energy", StringComparison.Ordinal) == true && inSession > 0)
             {
@@ -38,26 +39,27 @@ public class WholeGameTests
     }
 
     [Fact]
-    public void TheFirstChapterIsPlayedFromAFreshProfileWithTwoRestartsAndEveryCounterStaysSane()
+    public void TheFirstSessionAndTwoChaptersArePlayedFromAFreshProfileWithTwoRestartsAndEveryCounterStaysSane()
     {
-        using var bot = new PlayerBot(seed: 5);
-        int first = 0, levels = 0;
-        bot.BeforeFirstLevel = () =>
-        {
-            var (f, end) = MapRules.ChapterRange(Enums.StageType.Forest, 0);
-            (first, levels) = (f, end - f);
-            return levels;
-        };
-        Run(bot, 0, perSession: 0, TimeSpan.FromSeconds(100));
+        using var bot = new PlayerBot(seed: 5) { Guided = true };
+        int levels = 0;
+        bot.BeforeFirstLevel = () => levels = MapRules.ChapterRange(Enums.StageType.Forest, 1).End;
+        Run(bot, 0, perSession: 0, TimeSpan.FromSeconds(200));
         foreach (var r in bot.Results) _out.WriteLine(r.ToString());
-        _out.WriteLine($"sessions {bot.Sessions}, stopped: {bot.StoppedBecause}");
+        _out.WriteLine($"sessions {bot.Sessions}, guided presses {bot.GuidedPresses}, stalls opened {bot.StallsOpened}, sales {bot.SalesCollected}, "
+            + $"gifts {bot.Gifts}, daily {bot.DailyChests}, watched {bot.WatchedSeconds:0} s, stopped: {bot.StoppedBecause}");
 
-        Assert.Empty(bot.Problems);
-        Assert.True(bot.SpritesChecked > 100, $"only {bot.SpritesChecked} sprites checked");
+        Assert.True(bot.Problems.Count == 0, string.Join("\n", bot.Problems));
         Assert.True(bot.Results.Count == levels, $"won {bot.Results.Count} of {levels}: {bot.StoppedBecause}");
+        Assert.Equal(Enums.TutorialFlow.Finished, UserProfile.TutorialFlow);
+        Assert.True(bot.GuidedPresses >= 5, $"only {bot.GuidedPresses} presses on the overlay's targets");
+        Assert.True(bot.SpritesChecked > 100, $"only {bot.SpritesChecked} sprites checked");
+        Assert.True(bot.WatchedSeconds > 300, $"the screen watch saw only {bot.WatchedSeconds} s");
         Assert.True(bot.Sessions >= 3, $"only {bot.Sessions} sessions");
+        Assert.True(bot.DailyChests > 0 && bot.Gifts > 0, $"daily chests {bot.DailyChests}, gifts {bot.Gifts}");
+        Assert.True(bot.SalesCollected > 0 && bot.StallsOpened > 0, $"stalls opened {bot.StallsOpened}, sales collected {bot.SalesCollected}");
         Assert.All(bot.Results, r => Assert.Equal(Enums.StageType.Forest, r.Stage));
-        Assert.Equal(Enumerable.Range(first, levels), bot.Results.Select(r => r.Level));
+        Assert.Equal(Enumerable.Range(0, levels), bot.Results.Select(r => r.Level));
         var progress = UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!;
         Assert.Equal(levels, progress.Length);
         Assert.All(progress, p => Assert.InRange(p.Stars, 1, 3));

@@ -200,7 +200,8 @@ public sealed partial class UI_ShopPopup
     {
         if (isShowingChest || !isOn) return;
         bool dark = StateManager.DarkMode;
-        Core.LogError(dark ? "**** Dark Mode" : "Not a Dark Mode");
+        // A trace of which chest row is bought from, not a fault: an error line here would hide real ones.
+        Core.Log(dark ? "**** Dark Mode" : "Not a Dark Mode");
         Enums.ChestTypes type;
         Action pay;
         switch (ChestsPage)

@@ -1,0 +1,43 @@
+using Glenwick.Platform;
+using static Glenwick.Data.Enums;
+
+namespace Glenwick.Board;
+
+/// <summary>
+/// The board's mutable state under the game-state root: the cells and tiles, the move counters, the colour
+/// draw table, the host around the board and the scene objects' instances. The board's static names
+/// (<c>GameManager.MatchCount</c>, <c>Grid.Cells</c>, <c>TileDraws</c>) are facades over it; code that reads
+/// it many times in one pass takes <see cref="Now"/> once.
+/// </summary>
+public sealed class BoardState
+{
+    public static BoardState Now => GameState.Current.Get<BoardState>();
+
+    // The board manager's move state.
+    public GameManager? Manager;
+    public bool GameHasStarted, AnimatingTileMove, FirstBoardBuilt;
+    public readonly List<Tile> ExplodingTiles = new();
+    public int MatchedTilesCounter, MatchIndex, MatchCount;
+    public int BringingDownCounter, ClaimingTileCounter, AnimatingBoardCounter;
+    public GameplayState GameplayState = GameplayState.OnHold;
+    public List<MatchData> AllPossibleMatches = new();
+
+    // The cells and their tiles.
+    public GridCell[] Cells = Array.Empty<GridCell>();
+    public GameObject? BoardObject;
+    public List<Tile> TilesList = new();
+    public float ResSizeScale = 1;
+    public int TileSize = 630 / Math.Max(Grid.GridRows, Grid.GridCols);
+    public TileType LastType = TileType.Red;
+
+    // The weighted colour table, parallel arrays in table order.
+    public TileType[] DrawKeys = Array.Empty<TileType>();
+    public int[] DrawWeights = Array.Empty<int>();
+    public int[] DrawBackup = Array.Empty<int>();
+
+    public IBoardHost Host = PlainBoardHost.Instance;
+    public SelectionManager? Selection;
+    public Timer? Timer;
+
+    public BoardState() => TileDraws.Setup(this, TileDraws.DefaultTable());
+}

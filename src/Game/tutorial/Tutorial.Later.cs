@@ -1,0 +1,29 @@
+using System.Collections;
+using Glenwick.Data;
+using Glenwick.Platform;
+
+namespace Glenwick.Tutorial;
+
+// The lessons met later in the game: the market, the amulets, the dark campaign and the quick loot.
+public sealed partial class Tutorial
+{
+    static Func<Tutorial, IEnumerator>? LaterScriptFor(Enums.TutorialMoment moment) => moment switch
+    {
+        Enums.TutorialMoment.MarketUnlock => t => t._Tut_11_Market(),
+        Enums.TutorialMoment.Amulets => t => t._Tut_15_Amulets(),
+        Enums.TutorialMoment.DarkModeIntro => t => t._Tut_14_DarkMode_Intro(),
+        Enums.TutorialMoment.DarkModeHeroes => t => t._Tut_14_DarkMode_Heroes(),
+        _ => null,
+    };
+
+    /// <summary>The last line: once it is dismissed the spotlight fades and the fairy drops away with the overlay.</summary>
+    IEnumerator Farewell(string key, float spotSeconds = 0.3f)
+    {
+        StartLine(key);
+        yield return UntilSkipped();
+        PlayClickSound();
+        SpotAlpha(0, spotSeconds);
+        fairyMover?.TweenLocalMoveY(-500, 0.5f).SetEase(Ease.OutBack);
+        fader?.TweenAlpha(0, 0.5f);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Data;
+using Glenwick.Platform;
+using ShopScreen = Glenwick.Village.UI_ShopPopup;
+
+namespace Glenwick.Tutorial;
+
+// Two talks over a screen the player has just opened: the market on its first visit, the amulets once the dark
+// campaign is open. Neither touches the screen; the fairy only points and explains.
+public sealed partial class Tutorial
+{
+    IEnumerator _Tut_11_Market()
+    {
+        yield return OpeningWait(() => LevelUpOpen);
+        TutorialManager.CompleteTutorialMoment(Enums.TutorialMoment.MarketUnlock);
+        fader?.TweenAlpha(1, 0.1f);
+        PrepareFairy();
+        blackout?.TweenAlpha(0.8f, 0.5f);
+        yield return FairyTo(-100);
+        StartLine("tutorial_11_line1");
+        yield return UntilSkipped();
+        PlayClickSound();
+        SpotOn(MarketSpot(), 3000, 0.7f, 0.5f);
+        blackout?.TweenAlpha(0, 0.5f);
+        yield return new WaitSeconds(0.5f);
+        yield return Say("tutorial_11_line2", 0.5f);
+        yield return Say("tutorial_11_line3", 0.5f);
+        StartLine("tutorial_11_line4");
+        yield return UntilSkipped();
+        PlayClickSound();
+        SpotAlpha(0, 0.2f);
+        yield return new WaitSeconds(0.5f);
+        StartLine("tutorial_11_line5");
+        yield return UntilSkipped();
+        PlayClickSound();
+        fader?.TweenAlpha(0, 0.5f);
+        fairyMover?.TweenLocalMoveY(-400, 0.5f).SetEase(Ease.OutBack);
+        yield return new WaitSeconds(0.5f);
+    }
+
+    /// <summary>The middle of the market's row of offers as the shop draws it; just below the centre without a shop.</summary>
+    Vector3 MarketSpot()
+    {
+        var row = ShopScreen.Instance?.lightMarketRow;
+        if (row != null && row.ActiveInHierarchy) return Screen.UIToWorld(Screen.WorldToUI(row.Position) + new Vector2(0, -40));
+        posRef!.LocalPosition = new Vector3(0, -100, 0);
+        return posRef.Position;
+    }
+
+    IEnumerator _Tut_15_Amulets()
+    {
+        yield return OpeningWait(() => ShouldWait);
+        TutorialManager.CompleteTutorialMoment(Enums.TutorialMoment.Amulets);
+        // The amulet screen's own intro plays on under the fairy's entrance.
+        yield return Entrance(20, wait: 0.3f, fade: false);
+        for (int n = 1; n <= 9; n++) yield return Say("tutorial_15_line" + n, 0.5f);
+        yield return Farewell("tutorial_15_line10");
+        blackout?.TweenAlpha(0, 0.5f);
+        yield return new WaitSeconds(0.5f);
+    }
+}

@@ -1,0 +1,155 @@
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Shell;
+using Glenwick.Tests.Battle;
+using Glenwick.Tests.Shell;
+using Glenwick.Tutorial;
+using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+using ShopScreen = Glenwick.Village.UI_ShopPopup;
+using HeroesScreen = Glenwick.Heroes.UI_HeroesPopup;
+
+namespace Glenwick.Tests.Tutorial;
+
+/// <summary>
+/// The lessons a player meets later (the market, the amulets, the dark campaign): each plays once, through the
+/// real screens, pressing only what the fairy lights, and leaves the screen under it working.
+/// </summary>
+public class LaterMomentTests : TutorialLobbyTest
+{
+    static void DarkOpen()
+    {
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+        UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        UserProfile.Save();
+    }
+
+    void OpenShop()
+    {
+        // A held press, as a player's finger.
+        _driver.PointerDown(Drawing.ScreenCenterOf(_driver.Find("ShopButton"))!.Value);
+        _driver.RunFor(0.12f);
+        _driver.PointerUp();
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && ShopScreen.Instance != null, 3, $"the shop opens (from {StateManager.ScreenState}, shop {ShopScreen.Instance != null}, overlay {TutorialOverlay.Instance != null})");
+        // Its back button slides in with it.
+        _driver.RunFor(1.5f);
+        Assert.False(Glenwick.Rewards.UI_ConfirmationPopup.Instance?.IsOn == true);
+    }
+
+    [Fact]
+    public void TheMarketLessonWaitsForTheUnlockLevelThenPlaysOnceOnTheMarketPage()
+    {
+        LobbyWith(() => { Finished(); UserProfile.XPLevel = Tuning.MarketUnlockLevel - 1; });
+        StateManager.GoTo(Enums.ScreenState.Shop);
+        _driver.RunFor(1.5f);
+        Assert.Null(TutorialOverlay.Instance);
+        Assert.False(TutorialManager.IsTutorialized(Enums.TutorialMoment.MarketUnlock));
+        StateManager.GoTo(Enums.ScreenState.MainLobby);
+        _driver.RunFor(1.5f);
+
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        OpenShop();
+        Assert.NotNull(TutorialOverlay.Instance);
+        Assert.Equal(Glenwick.Shell.UI_ShopPopup.ShopPages.Market, Glenwick.Shell.UI_ShopPopup.ShopPage);
+        Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.MarketUnlock), "marked before the first line");
+        Assert.True(_driver.IsTextDrawn(LanguageManager.Get("tutorial_11_line1")[..12]), "the fairy speaks over the market");
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 60, "the market lesson ends");
+        Assert.Equal(0, _guide.TargetPresses);
+        AssertUsable();
+        Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
+        StateManager.GoTo(Enums.ScreenState.MainLobby);
+        _driver.RunFor(1.5f);
+
+        StateManager.GoTo(Enums.ScreenState.Shop);
+        _driver.RunFor(1.5f);
+        Assert.Null(TutorialOverlay.Instance);
+    }
+
+    [Fact]
+    public void TheAmuletLessonWaitsForTheDarkCampaignThenPlaysOnceOverTheAmuletScreen()
+    {
+        LobbyWith(() => { Finished(); UserProfile.XPLevel = 8; });
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        _driver.RunFor(1.5f);
+        StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Royal);
+        _driver.RunFor(1.5f);
+        Assert.Null(TutorialOverlay.Instance);
+        Assert.Equal(Enums.TutorialMoment.None, TutorialManager.TutorialMoment);
+
+        LobbyWith(DarkOpen);
+        _driver.Click("TeamButton");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes && HeroesScreen.Instance != null, 3, "the heroes grid");
+        _driver.RunFor(1.5f);
+        var icon = ((HeroesScreen)HeroesScreen.Instance!).amulets[(int)Enums.HeroClass.Royal];
+        _driver.Click(icon.GameObject);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the amulet lesson");
+        Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 90, "the amulet lesson ends");
+        Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.Amulets));
+        AssertUsable();
+        Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        _driver.RunFor(1.5f);
+        StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Royal);
+        _driver.RunFor(1.5f);
+        Assert.Null(TutorialOverlay.Instance);
+    }
+
+    [Fact]
+    public void TheDarkIntroLeadsToTheMapAndPressesTheSwitchIntoTheDarkCampaign()
+    {
+        LobbyWith(() =>
+        {
+            Finished();
+            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+            UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
+        });
+        Assert.True(UserProfile.IsDarkModeUnlocked);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the dark intro");
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 120, "the dark intro ends");
+        Assert.True(_guide.TargetPresses >= 2, $"presses {_guide.TargetPresses}, state {StateManager.ScreenState}, dark {StateManager.DarkMode}\n{string.Join("\n", EngineLog.Recent.TakeLast(15))}");
+        Assert.True(UserProfile.IsDarkModeTutorialized);
+        Assert.True(StateManager.DarkMode, "the switch was pressed for the player");
+        Assert.True(UserProfile.IsDarkModeUnlocked, "open in the dark campaign too");
+        Assert.True(Enums.ScreenState.Levels == StateManager.ScreenState, $"into the chapters: {StateManager.ScreenState}, dark stages {UserProfile.UnlockedStages_Dark.Length}");
+        AssertUsable();
+        // The switch is back: the player can return to the light campaign in this visit.
+        Assert.True(UI_DarkModeButton.Instance!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDarkHeroesLessonWaitsForTheFirstDarkStarThenGivesTheFigurinesOnce()
+    {
+        LobbyWith(DarkOpen);
+        _driver.RunFor(3);
+        Assert.Null(TutorialOverlay.Instance);
+
+        // A dark lobby before the first dark star: nothing yet.
+        LobbyWith(() => StateManager.ToggleDarkMode(true));
+        _driver.RunFor(3);
+        Assert.Null(TutorialOverlay.Instance);
+
+        int tokens64 = UserProfile.GetTokens(TutorialOverlay.SecondDarkHero);
+        bool owned64 = HeroDB.GetData(TutorialOverlay.SecondDarkHero)!.Stars > 0;
+        LobbyWith(() =>
+        {
+            StateManager.ToggleDarkMode(true);
+            UserProfile._levelProgress_Dark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
+            UserProfile.Save();
+        });
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the dark heroes lesson");
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 90, "the dark heroes lesson ends");
+        Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.DarkModeHeroes));
+        Assert.Equal(5, UserProfile.GetFigurines(TutorialOverlay.FirstDarkHero));
+        if (owned64) Assert.Equal(tokens64 + 5 * Tuning.RepeatedFigurineTokenConversion, UserProfile.GetTokens(TutorialOverlay.SecondDarkHero));
+        else Assert.Equal(5, UserProfile.GetFigurines(TutorialOverlay.SecondDarkHero));
+        AssertUsable();
+        AssertTheShopOpens();
+
+        LobbyWith(() => StateManager.ToggleDarkMode(true));
+        _driver.RunFor(3);
+        Assert.Null(TutorialOverlay.Instance);
+        Assert.Equal(5, UserProfile.GetFigurines(TutorialOverlay.FirstDarkHero));
+    }
+}

@@ -1,0 +1,78 @@
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Tests.Battle;
+using Glenwick.Tests.Shell;
+using Glenwick.Tutorial;
+using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+
+namespace Glenwick.Tests.Tutorial;
+
+/// <summary>
+/// A lobby with the tutorial on over a profile set up by the test, and the checks that a screen is usable once
+/// an overlay has gone: no overlay, no blocker, a real button answering a press.
+/// </summary>
+public abstract class TutorialLobbyTest : IDisposable
+{
+    protected readonly TestDriver _driver = new();
+    protected readonly TutorialGuideDriver _guide;
+
+    protected TutorialLobbyTest()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+        GameRandom.Init(11);
+        _guide = new TutorialGuideDriver(_driver);
+    }
+
+    public void Dispose()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+    }
+
+    protected static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
+        && StateManager.ScreenState == Enums.ScreenState.MainLobby && !GlenwickIntro.AnimatingLogo;
+
+    /// <summary>Boots to a lobby with no tutorial, sets the profile up, then starts the lobby again with it on.</summary>
+    protected void LobbyWith(Action setUp)
+    {
+        DebugTools.Enabled = true;
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        _driver.RunUntil(InLobby, 20, "lobby after boot");
+        setUp();
+        TutorialSceneSetup.Enabled = true;
+        ReloadLobby();
+    }
+
+    /// <summary>The lobby scene again, as after a battle or a restart of the app.</summary>
+    protected void ReloadLobby()
+    {
+        Scenes.Load(SceneIds.Lobby);
+        _driver.Step(2);
+        _driver.RunUntil(InLobby, 20, "lobby again");
+    }
+
+    /// <summary>The screen is usable: no overlay or blocker, nothing pending.</summary>
+    protected void AssertUsable()
+    {
+        _driver.Step(3);
+        Assert.Null(TutorialOverlay.Instance);
+        Assert.Null(GameObject.FindActive(TutorialTemplate.BlockerName));
+        Assert.False(TutorialManager.IsTutorialOn);
+        Assert.False(ProfileSeams.TutorialOverlayShown);
+    }
+
+    protected void AssertTheShopOpens()
+    {
+        _driver.Click("ShopButton");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop, 3, "the shop opens from a real press");
+    }
+
+    /// <summary>The new player's first session is behind: only lessons remain.</summary>
+    protected static void Finished()
+    {
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+    }
+}

@@ -1,0 +1,83 @@
+using Glenwick.Arena;
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Tests.Battle;
+
+namespace Glenwick.Tests.WholeGame;
+
+/// <summary>The arena as a player meets it: the lobby's arena button, the team, the floor's battle, its results.</summary>
+public sealed partial class PlayerBot
+{
+    public sealed record FloorResult(int Floor, bool Won, int Moves, int KeysBefore, int KeysAfter, int ArenaCoins);
+
+    public readonly List<FloorResult> Floors = new();
+    /// <summary>Energy paid by prizes, which may go past the bar's cap.</summary>
+    int PrizeEnergy;
+
+    /// <summary>Keys short for the current floor: the player comes back once enough have grown again.</summary>
+    public bool WaitForKeys()
+    {
+        if (UserProfile.IsArenaAffordable) return false;
+        var floor = ArenaService.Instance.CurrentFloorData();
+        int missing = (floor?.EnergyCost ?? 0) - UserProfile.ArenaKeys;
+        StartProcess(TimeSpan.FromHours(missing * Tuning.ArenaKeyDuration) + TimeSpan.FromMinutes(1));
+        return true;
+    }
+
+    /// <summary>Lobby -> arena button -> play (the team editor on a first visit, confirmed as it stands) -> fight -> battle -> results -> lobby.</summary>
+    public FloorResult PlayArenaFloor()
+    {
+        int floorIndex = UserProfile.ArenaLevelProgress, keys = UserProfile.ArenaKeys, beaten = UserProfile.ArenaProgress;
+        _driver.RunFor(1f);
+        var button = UI_ArenaWidget.Instance ?? throw new InvalidOperationException($"no arena button in the lobby (level {UserProfile.XPLevel}, heroes {HeroDB.GetHeroesUnlockedCount(false)}, possible {UserProfile.IsArenaPossible}, object {GameObject.FindActive("ArenaButton") != null}, scene {Scenes.ActiveIndex}, screen {StateManager.ScreenState})");
+        Press(button.icon!.GameObject, "arena button");
+        _driver.RunUntil(() => UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Lobby } && !UI_ArenaPopupScreen.clicked, 5, "arena screen");
+        var screen = (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
+        Check("arena screen");
+        Press(screen.PlayButton!, "arena play");
+        _driver.RunUntil(() => screen.State is UI_ArenaPopup.ArenaState.Team or UI_ArenaPopup.ArenaState.LevelInfo && !UI_ArenaPopupScreen.clicked
+            || screen.State == UI_ArenaPopup.ArenaState.Team, 5, "arena team or floor details");
+        if (screen.State == UI_ArenaPopup.ArenaState.Team)
+        {
+            _driver.RunFor(1f);
+            Check("arena team");
+            Press("TeamConfirmButton");
+            _driver.RunUntil(() => screen.State == UI_ArenaPopup.ArenaState.LevelInfo && !UI_ArenaPopupScreen.clicked, 5, "floor details");
+        }
+        _driver.RunFor(0.6f);
+        Check("floor details");
+        Press(screen.DetailsPlayButton!, "fight");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.ArenaBattle, 5, "arena battle scene");
+        Check("arena battle start", needClickable: false);
+
+        var bot = new BattleBot(_driver);
+        bool over = bot.PlayUntil(() =>
+        {
+            if (EngineObject.Exists(UI_ArenaResultsPopup.Instance)) return true;
+            if (UI_RevivePopup.Instance is { IsIntroOver: true } rp)
+            {
+                _driver.RunFor(0.5f);
+                Press(rp.cancelButton!, "give up");
+                _driver.RunFor(0.5f);
+            }
+            return false;
+        }, 900);
+        if (!over) throw new TimeoutException($"floor {floorIndex + 1}: no results after {bot.Moves} moves");
+        Pass(TimeSpan.FromMinutes(3));
+        var results = UI_ArenaResultsPopup.Instance!;
+        // Arena chests pay energy on top of a full bar.
+        PrizeEnergy += results.Shown.Where(p => p.Type == Enums.ItemType.Energy).Sum(p => p.Amount);
+        _driver.RunUntil(() => results.MainButton is { } b && Reachable(b) && !results.IsLocked, 10, "results button");
+        Check("arena results");
+        Press(results.MainButton!, "results continue");
+        // Back in the lobby; after the last floor the arena's finale pays out and is collected like any popup.
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading, 20, "lobby after the arena");
+        Settle("arena floor " + (floorIndex + 1));
+        Check("lobby after floor " + (floorIndex + 1));
+        // The last floor's win ends the arena: the lobby's finale pays it out and counts it beaten.
+        var result = new FloorResult(floorIndex, UserProfile.ArenaLevelProgress > floorIndex || UserProfile.ArenaProgress > beaten,
+            bot.Moves, keys, UserProfile.ArenaKeys, UserProfile.ArenaCoins);
+        Floors.Add(result);
+        return result;
+    }
+}
