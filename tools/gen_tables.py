@@ -189,6 +189,11 @@ def level_rows(dark):
                     variant = max(0, min(variant, 2))
                     counts[kind * 3 + variant] += 1
                 wave_rows.append(counts)
+            if s == 0 and i == 0 and not dark:
+                # A new player's first battle brings home the six Blob bubbles the first stall opens with;
+                # the extra waves draw nothing, so every later level stays as it was.
+                wave_rows += [[2] + [0] * 14, [2] + [0] * 14]
+                waves += 2
             if boss:
                 wave_rows.append([0] * 15)  # the boss stands alone in the last wave
             cost = 3 + s + (2 if boss else 0)

@@ -15,7 +15,7 @@ public sealed class BoardState
 
     // The board manager's move state.
     public GameManager? Manager;
-    public bool GameHasStarted, AnimatingTileMove;
+    public bool GameHasStarted, AnimatingTileMove, FirstBoardBuilt;
     public readonly List<Tile> ExplodingTiles = new();
     public int MatchedTilesCounter, MatchIndex, MatchCount;
     public int BringingDownCounter, ClaimingTileCounter, AnimatingBoardCounter;

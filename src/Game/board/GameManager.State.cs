@@ -6,6 +6,8 @@ namespace Glenwick.Board;
 public partial class GameManager
 {
     public static bool GameHasStarted { get => BoardState.Now.GameHasStarted; set => BoardState.Now.GameHasStarted = value; }
+    /// <summary>The first board is cleaned up and waits for its intro: a fixed board written now stays as written.</summary>
+    public static bool FirstBoardBuilt { get => BoardState.Now.FirstBoardBuilt; set => BoardState.Now.FirstBoardBuilt = value; }
     public static List<Tile> ExplodingTiles => BoardState.Now.ExplodingTiles;
     public static int MatchedTilesCounter { get => BoardState.Now.MatchedTilesCounter; set => BoardState.Now.MatchedTilesCounter = value; }
     public static int MatchIndex { get => BoardState.Now.MatchIndex; set => BoardState.Now.MatchIndex = value; }
@@ -53,6 +55,7 @@ public partial class GameManager
         ExplodingTiles.Clear();
         AnimatingTileMove = false;
         GameHasStarted = false;
+        FirstBoardBuilt = false;
         MatchCount = 0;
         MatchIndex = 0;
         MatchedTilesCounter = 0;

@@ -79,6 +79,7 @@ public partial class GameManager : PoolingHelper
     {
         yield return null;
         CleanFirstBoard();
+        FirstBoardBuilt = true;
         foreach (var t in Grid.TilesList) (t.View as TileView)?.Snap();
         yield return null;
         StartRoutine(AnimateBoardIntro());

@@ -12,8 +12,8 @@ using Glenwick.Village;
 
 namespace Glenwick.Tutorial;
 
-// The new player's first session: the village intro, the guided first battle, opening the first stall and
-// starting the next level, collecting the first sale, the tokens on the results and the first level-up.
+// The new player's first session in the lobby: the village intro, opening the first stall and starting the
+// next level, collecting the first sale, the tokens on the results and the first level-up.
 public sealed partial class Tutorial
 {
     static UI_Store? FirstStall() =>
@@ -112,58 +112,6 @@ public sealed partial class Tutorial
         stall.InitStore(stall.Data, stall.MyButton);
         stall.UpdateStatus();
         stall.storeWidget?.UpdateStatus(true);
-    }
-
-    // ---- the guided first battle ----
-
-    float _timerLength, _timerIncremental;
-
-    IEnumerator _Tut01()
-    {
-        _stays = true;
-        if (fader != null) fader.Alpha = 0;
-        // The battle first brings its heroes and enemies in; the lesson starts when the board is ready.
-        yield return WaitFor(() => GameManager.GameplayState == Enums.GameplayState.Ready, 20);
-        _timerLength = Tuning.TimerLength; _timerIncremental = Tuning.TimerIncremental;
-        if (Events.Instance is { } hub) hub.On_Sublevel_Beat += FinishTutorial01;
-        GameManager.GameplayState = Enums.GameplayState.Tutorial;
-        WaitTrigger = true;
-        fader?.TweenAlpha(1, 0.2f);
-        if (blackout != null) { blackout.Alpha = 0; blackout.TweenAlpha(0.55f, 0.5f); }
-        PrepareFairy();
-        yield return new WaitSeconds(0.6f);
-        yield return FairyTo(-60);
-        foreach (var n in new[] { 1, 2, 3 }) yield return Say("tutorial_01_line" + n);
-        // The board, lit: tiles of one colour in a row of three fight for you.
-        if (GameManager.Instance?.Board is { } board) SpotOn(board.Position + new Vector3(0, 0, 0), 4200, 0.75f);
-        yield return Say("tutorial_01_line4");
-        yield return Say("tutorial_01_line5");
-        yield return Say("tutorial_01_line6");
-        if (Live("TimerBG") is { } wick) SpotOn(CentreOf(wick), 2600, 0.75f);
-        yield return Say("tutorial_01_line7", 0.5f);
-        StartLine("tutorial_01_line8");
-        yield return UntilSkipped();
-        PlayClickSound();
-        WaitTrigger = false;
-        SpotAlpha(0);
-        fairyMover?.TweenLocalMoveY(-500, 0.7f).SetEase(Ease.InBack);
-        Tuning.TimerLength = 3.0f; Tuning.TimerIncremental = 3.0f;
-        GameManager.GameplayState = Enums.GameplayState.Reset;
-        clickBlocker?.GameObject.SetActive(false);
-        fader?.TweenAlpha(0, 0.3f).SetEase(Ease.InQuad);
-        yield return new WaitSeconds(1f);
-        // Once the player acts, the rest of the battle runs on gentler fuse values than the default.
-        while (GameManager.GameplayState == Enums.GameplayState.Ready) yield return null;
-        Tuning.TimerLength = 2.0f; Tuning.TimerIncremental = 2.0f;
-    }
-
-    /// <summary>The first battle is won: the flow moves on and the saved fuse values come back.</summary>
-    public void FinishTutorial01()
-    {
-        if (Events.Instance is { } hub) hub.On_Sublevel_Beat -= FinishTutorial01;
-        if (TutorialManager.TutorialFlow != Enums.TutorialFlow.Battle_01) return;
-        TutorialManager.TutorialFlow = Enums.TutorialFlow.OpenStall_02;
-        Tuning.TimerLength = _timerLength; Tuning.TimerIncremental = _timerIncremental;
     }
 
     // ---- opening the first stall, then the next level ----

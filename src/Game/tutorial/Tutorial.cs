@@ -156,6 +156,7 @@ public sealed partial class Tutorial : Behaviour
         if (_duplicate) return;
         if (ReferenceEquals(TutorialRun.Now.Overlay, this)) TutorialRun.Now.Overlay = null;
         ReleaseResults();
+        LeaveBattleLesson();
         if (_tutSaver != Enums.TutorialFlow.None) TutorialManager.TutorialFlow = _tutSaver;
         // The quick-loot lesson's forced gold chest must not outlive its overlay.
         TutorialManager.LastTutorialMoment = Enums.TutorialMoment.None;

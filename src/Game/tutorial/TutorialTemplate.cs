@@ -8,7 +8,7 @@ namespace Glenwick.Tutorial;
 /// The overlay's tree. Everything hangs under the fader, so an overlay faded out takes no press; the tap
 /// targets draw above the blocker, which draws above the darkness.
 /// </summary>
-public static class TutorialTemplate
+public static partial class TutorialTemplate
 {
     public const int PanelDepth = 600;
     public const string ClickerName = "TutorialClicker", ClickerSecName = "TutorialClickerSec", BlockerName = "TutorialBlocker";
@@ -56,6 +56,7 @@ public static class TutorialTemplate
         t.tpEffect = label.GameObject.AddComponent<Typewriter>();
         t.tpEffect.CharsPerSecond = 45;
 
+        BuildBattleParts(t, f);
         t.Clicker = Target(f, ClickerName);
         t.ClickerSec = Target(f, ClickerSecName);
         t.flash = Solid(f, "Flash", new Color(1, 1, 1, 1), 30);

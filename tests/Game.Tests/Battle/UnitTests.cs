@@ -130,7 +130,7 @@ public class UnitTests : BattleTest
     [Fact]
     public void TappingChoosesAndClearsTheTargetButNotAgainstABoss()
     {
-        StartBattle(Enums.StageType.Forest, 0);
+        StartBattle(Enums.StageType.Forest, 1);
         NextWave();
         var (a, b) = (LevelManager.GetActiveEnemies()[0], LevelManager.GetActiveEnemies()[1]);
         a.OnClick();

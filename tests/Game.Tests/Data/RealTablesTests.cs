@@ -156,12 +156,14 @@ public class TableLinkTests : IDisposable
     [Fact]
     public void StartingTheGameIsPlayable()
     {
-        // A new player's starters can afford the first levels and the first battle is a small one.
+        // A new player's starters can afford the first levels; the first battle comes in small waves and brings
+        // home the bubbles the first stall opens with.
         var first = LevelDB.GetAllStages(true, false)[0];
         Assert.All(first.Take(3), l => Assert.Equal((0, Enums.LevelDrop.token_Warrior, 3), (l.GridType, l.LevelDrop, l.ForceChest)));
         Assert.All(first.Take(3), l => Assert.False(l.IsBoss));
         Assert.True(first[0].EnergyCost + first[1].EnergyCost <= Tuning.InitialEnergy);
-        Assert.True(first[0].Waves.Sum(w => w.Count) <= 3);
+        Assert.All(first[0].Waves, w => Assert.InRange(w.Count, 1, 3));
+        Assert.True(first[0].Waves.SelectMany(w => w).Count(e => e == Enums.EnemyType.Blob) >= Tuning.BubblesRequired);
     }
 
     [Fact]

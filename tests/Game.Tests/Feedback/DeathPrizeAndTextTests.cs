@@ -10,7 +10,7 @@ public class DeathPrizeAndTextTests : FeedbackTest
     [Fact]
     public void FallenEnemiesLeaveTombstonesAndTheirCoinsLandInTheTally()
     {
-        ForestWave();
+        ForestWave(1);   // a level of one wave: its end leaves the figures put away
         var enemies = LevelManager.GetActiveEnemies();
         Assert.Equal(2, enemies.Count);
         var green = TileType.Green;

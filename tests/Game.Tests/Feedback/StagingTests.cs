@@ -10,7 +10,7 @@ public class StagingTests : FeedbackTest
     [Fact]
     public void ALevelOfOneWaveIsTitledAsTheFinalWaveWithTheBossDecoration()
     {
-        ForestWave();
+        ForestWave(1);
         Assert.Single(LevelManager.LevelNewData!.Waves);
         Director.StartRoutine(Director.DisplayWaveTitle());
         Driver.RunFor(4f);

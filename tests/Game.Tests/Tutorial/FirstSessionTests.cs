@@ -86,17 +86,22 @@ public class FirstSessionTests : IDisposable
         Assert.True(UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars >= 1);
         Assert.Equal(Enums.TutorialFlow.Battle_01, UserProfile.TutorialFlow);
 
-        // The guided battle talks, then hands the board over.
+        // The guided battle: two guided swipes on the fixed board, then the board is the player's.
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 10, "the battle lesson");
         _guide.Until(() => GameManager.GameplayState != Enums.GameplayState.Tutorial && !TutorialOverlay.WaitTrigger
             && TutorialOverlay.Instance!.clickBlocker!.GameObject.ActiveSelf == false, 60, "the battle hand-over");
+        Assert.Equal(2, _guide.GuidedSwipes);
         WinTheBattle();
         Assert.Equal(Enums.TutorialFlow.OpenStall_02, UserProfile.TutorialFlow);
         BackToLobby();
+        // The first battle brought home what the first stall opens with.
+        var stall = UserProfile.GetStoreData(Enums.EnemyType.Blob)!;
+        Assert.True(stall.IsReadyToOpen, $"{stall.EnemyBubbles} of {stall.BubblesRequired} bubbles");
 
         // Open the stall, then through the map into the next level.
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the open-stall lesson");
         _guide.Until(() => Scenes.ActiveIndex == SceneIds.Battle, 90, "the open-stall lesson starts the next level");
+        Assert.True(UserProfile.GetStoreData(Enums.EnemyType.Blob)!.IsOpen, "the lesson opened the first stall");
         _driver.RunUntil(InBattle, 10, "the second battle");
         Assert.Equal(Enums.TutorialFlow.Collect_03, UserProfile.TutorialFlow);
         Assert.Equal(1, LevelManager.CurrentLevelIndex);

@@ -6,12 +6,14 @@ using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 namespace Glenwick.Tests.Tutorial;
 
 /// <summary>
-/// Plays along with the overlay the way a new player does: presses the highlighted target when one is up,
-/// otherwise presses anywhere to move the fairy's lines on. Never presses a screen's own button.
+/// Plays along with the overlay the way a new player does: swipes the guided tile onto its partner, presses the
+/// highlighted target when one is up, otherwise presses anywhere to move the fairy's lines on. Never presses a
+/// screen's own button.
 /// </summary>
 public sealed class TutorialGuideDriver(TestDriver driver)
 {
     public int TargetPresses { get; private set; }
+    public int GuidedSwipes { get; private set; }
 
     static Vector2 Middle => Screen.WorldToVirtual(new Vector3(0, 0, 0));
 
@@ -22,6 +24,14 @@ public sealed class TutorialGuideDriver(TestDriver driver)
     {
         var o = TutorialOverlay.Instance;
         if (o == null) { driver.Step(6); return; }
+        // A guided swap: swipe the lit tile onto its partner, the way the hand shows.
+        if (Live(o.tileCollider) is { } tile && Live(o.tileCollider2) is { } partner)
+        {
+            driver.Swipe(Screen.WorldToVirtual(tile.Position), Screen.WorldToVirtual(partner.Position), 6);
+            GuidedSwipes++;
+            driver.Step(10);
+            return;
+        }
         var target = Live(o.Clicker) ?? Live(o.ClickerSec);
         if (target != null) { driver.Click(target); TargetPresses++; }
         else driver.Tap(Middle);

@@ -181,12 +181,28 @@ public sealed partial class PlayerBot : IDisposable
     void Press(GameObject go, string what)
     {
         Trace("press " + what);
+        // The player level-up can come up over any screen (a sale's experience lands late); the player takes it first.
+        if (!Reachable(go)) TakeLevelUp();
         if (!Reachable(go))
             throw new InvalidOperationException($"{what} is covered by {(Drawing.ScreenCenterOf(go) is { } at ? Drawing.HitTest(at)?.Name : null) ?? "nothing"}");
         _driver.Click(go);
     }
 
     void Press(string name) => Press(_driver.Find(name), name);
+
+    void TakeLevelUp()
+    {
+        for (int i = 0; i < 5 && EngineObject.Exists(UI_XpLevelUpPopup.Instance); i++)
+        {
+            var button = Pressables().FirstOrDefault(g => g.IsChildOf(UI_XpLevelUpPopup.Instance!.GameObject) && Reachable(g));
+            if (button != null) { Trace("press level-up " + button.Name); _driver.Click(button); }
+            _driver.RunFor(1.5f);
+        }
+    }
+
+    static string CoverOf(GameObject go) => (Drawing.ScreenCenterOf(go) is { } at ? Drawing.HitTest(at)?.Name : null) ?? "nothing";
+
+    void GuideIfAsked(string where) { if (GuideWants()) FollowGuide(where); }
 
     // ---- the guided tutorial ----
 
@@ -523,6 +539,13 @@ public sealed partial class PlayerBot : IDisposable
                     Press(row.trayDots!.dots[i].GameObject, "page dot " + i);
                     _driver.RunUntil(() => ReferenceEquals(row.SelectedStore, view), 4, "the row on stall " + i);
                     _driver.RunFor(1f);
+                }
+                // A collection can bring a popup up (a player level-up); the player closes it first.
+                if (!Reachable(view.storeWidget.StoreSprite.GameObject))
+                {
+                    Trace("stall " + d.Type + " covered by " + CoverOf(view.storeWidget.StoreSprite.GameObject));
+                    ClosePopups();
+                    GuideIfAsked("stall " + d.Type);
                 }
                 var state = view.State;
                 Press(view.storeWidget.StoreSprite.GameObject, "stall " + d.Type);
