@@ -6,8 +6,7 @@ namespace Glenwick.Platform;
 /// </summary>
 public class AudioSource : Behaviour
 {
-    static int _nextId = 1;
-    [field: NotCloned] public int Id { get; } = _nextId++;
+    [field: NotCloned] public int Id { get; } = EngineSession.S.NextSourceId++;
 
     public string Clip = "";
     float _volume = 1, _pitch = 1;

@@ -33,18 +33,19 @@ public static class Engine
     public static FramePhase Phase { get => EngineWorld.W.Phase; private set => EngineWorld.W.Phase = value; }
 
     // ---- host services (the desktop host and the headless host plug these in) ----
-    public static IRenderer? Renderer { get; set; }
-    public static IInputSource? InputSource { get; set; }
-    public static IAudioDevice Audio { get; set; } = new NullAudioDevice();
-    public static IFontMetrics Fonts { get; set; } = new ApproxFontMetrics();
-    public static ISpriteCatalog Sprites { get; set; } = new PermissiveSpriteCatalog();
-    public static IAppHost App { get; set; } = new NullAppHost();
+    // Kept in the engine session: they outlive a world.
+    public static IRenderer? Renderer { get => EngineSession.S.Renderer; set => EngineSession.S.Renderer = value; }
+    public static IInputSource? InputSource { get => EngineSession.S.InputSource; set => EngineSession.S.InputSource = value; }
+    public static IAudioDevice Audio { get => EngineSession.S.Audio; set => EngineSession.S.Audio = value; }
+    public static IFontMetrics Fonts { get => EngineSession.S.Fonts; set => EngineSession.S.Fonts = value; }
+    public static ISpriteCatalog Sprites { get => EngineSession.S.Sprites; set => EngineSession.S.Sprites = value; }
+    public static IAppHost App { get => EngineSession.S.App; set => EngineSession.S.App = value; }
 
     /// <summary>
     /// When false (the game), an exception inside a callback is logged and the frame goes on;
     /// tests set it true so faults surface.
     /// </summary>
-    public static bool RethrowExceptions { get; set; }
+    public static bool RethrowExceptions { get => EngineSession.S.RethrowExceptions; set => EngineSession.S.RethrowExceptions = value; }
 
     public static IReadOnlyList<GameObject> Roots => _roots;
 
@@ -144,7 +145,7 @@ public static class Engine
     public static void Build(Action builder) => Build(() => { builder(); return 0; });
 
     public static bool IsBuilding => _buildDepth > 0;
-    static long _scopeStart;
+    static long _scopeStart { get => EngineWorld.W.ScopeStart; set => EngineWorld.W.ScopeStart = value; }
 
     static void FlushWakes()
     {

@@ -8,7 +8,7 @@ public static class EngineLog
     public readonly record struct Entry(LogLevel Level, string Message);
 
     static readonly List<Action<LogLevel, string>> _sinks = new();
-    static readonly List<Entry> _recent = new();
+    static List<Entry> _recent => EngineSession.S.RecentLog;
     static readonly object _lock = new();
 
     /// <summary>Messages logged since the last <see cref="ClearRecent"/> (kept for tests and the debug overlay).</summary>

@@ -23,6 +23,9 @@ public sealed class EngineWorld
     internal readonly List<(EngineObject Obj, float Due)> TimedDestroy = new();
     internal readonly List<Component> PendingWake = new();
     internal int BuildDepth, NextOrder;
+    internal long ScopeStart;
+    internal Action<int>? SceneLoaded;
+    internal bool Paused;
     internal bool DestroyedThisFrame;
     internal FramePhase Phase;
 

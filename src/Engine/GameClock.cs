@@ -3,8 +3,8 @@ namespace Glenwick.Platform;
 /// <summary>Wall time. Every time rule reads <see cref="UtcNow"/>, so tests can move it.</summary>
 public static class GameClock
 {
-    static Func<DateTime>? _source;
-    static TimeSpan _offset;
+    static Func<DateTime>? _source { get => EngineSession.S.ClockSource; set => EngineSession.S.ClockSource = value; }
+    static TimeSpan _offset { get => EngineSession.S.ClockOffset; set => EngineSession.S.ClockOffset = value; }
 
     public static DateTime UtcNow => (_source?.Invoke() ?? DateTime.UtcNow) + _offset;
 

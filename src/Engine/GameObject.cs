@@ -36,9 +36,8 @@ public sealed class GameObject : EngineObject
     Vector3 _localScale = Vector3.One;
     float _localRotation;
 
-    static long _nextSerial;
-    internal readonly long _serial = _nextSerial++;
-    internal static long NextSerial => _nextSerial;
+    internal readonly long _serial = EngineSession.S.NextSerial++;
+    internal static long NextSerial => EngineSession.S.NextSerial;
 
     public GameObject(string name = "GameObject", GameObject? parent = null)
     {

@@ -7,10 +7,11 @@ namespace Glenwick.Platform;
 /// </summary>
 public static class GameRandom
 {
-    static Random _rng = new(Environment.TickCount);
-    public static int Seed { get; private set; }
+    // Kept in the engine session, so a fresh session starts a fresh source.
+    static Random _rng => EngineSession.S.Rng;
+    public static int Seed { get => EngineSession.S.Seed; private set => EngineSession.S.Seed = value; }
 
-    public static void Init(int seed) { Seed = seed; _rng = new Random(seed); }
+    public static void Init(int seed) { var s = EngineSession.S; s.Seed = seed; s.Rng = new Random(seed); }
 
     public static int Range(int min, int max)
     {

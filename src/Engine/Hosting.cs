@@ -189,8 +189,8 @@ public sealed class NullAppHost : IAppHost
 public static class Screen
 {
     public const float Width = 640;
-    public static float Height { get; private set; } = 1136;
-    public static Color ClearColor = new(0.08f, 0.09f, 0.14f, 1);
+    public static float Height { get => EngineSession.S.ScreenHeight; private set => EngineSession.S.ScreenHeight = value; }
+    public static Color ClearColor { get => EngineSession.S.ClearColor; set => EngineSession.S.ClearColor = value; }
 
     /// <summary>Sets the virtual height from a window size in pixels.</summary>
     public static void SetWindowSize(int pixelWidth, int pixelHeight)
@@ -200,8 +200,8 @@ public static class Screen
         Height = Width * pixelHeight / pixelWidth;
     }
     public static void SetVirtualHeight(float height) { if (height > 0 && float.IsFinite(height)) Height = height; }
-    public static int WindowWidth { get; private set; } = 640;
-    public static int WindowHeight { get; private set; } = 1136;
+    public static int WindowWidth { get => EngineSession.S.WindowWidth; private set => EngineSession.S.WindowWidth = value; }
+    public static int WindowHeight { get => EngineSession.S.WindowHeight; private set => EngineSession.S.WindowHeight = value; }
 
     public static float WorldToUIScale => Height / 2f;
 
@@ -239,5 +239,5 @@ public static class Application
     public static void Quit() => Engine.App.Quit();
     public static void SendToBack() => Engine.App.SendToBack();
     public static int TargetFrameRate { get => Engine.App.TargetFrameRate; set => Engine.App.TargetFrameRate = value; }
-    public static bool IsPaused { get; internal set; }
+    public static bool IsPaused { get => EngineWorld.W.Paused; internal set => EngineWorld.W.Paused = value; }
 }

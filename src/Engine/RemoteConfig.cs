@@ -8,9 +8,9 @@ namespace Glenwick.Platform;
 /// </summary>
 public static class RemoteConfig
 {
-    static readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+    static Dictionary<string, JsonElement> _values => EngineSession.S.Remote;
     public static event Action? Updated;
-    public static string? SourcePath { get; private set; }
+    public static string? SourcePath { get => EngineSession.S.RemoteSource; private set => EngineSession.S.RemoteSource = value; }
 
     public static void Clear() => _values.Clear();
 

@@ -22,8 +22,8 @@ public sealed class SceneLoad
 public static class Scenes
 {
     public const int Count = 5;
-    static readonly Action?[] _builders = new Action?[Count];
-    static readonly string[] _names = new string[Count];
+    static Action?[] _builders => EngineSession.S.SceneBuilders;
+    static string[] _names => EngineSession.S.SceneNames;
     static List<SceneLoad> _pending => EngineWorld.W.PendingLoads;
     const int AsyncFrames = 3;
     static int _asyncFramesDone { get => EngineWorld.W.AsyncFramesDone; set => EngineWorld.W.AsyncFramesDone = value; }
@@ -33,7 +33,7 @@ public static class Scenes
     public static bool IsLoading => _pending.Count > 0;
 
     /// <summary>Raised after a scene has been built.</summary>
-    public static event Action<int>? Loaded;
+    public static event Action<int>? Loaded { add => EngineWorld.W.SceneLoaded += value; remove => EngineWorld.W.SceneLoaded -= value; }
 
     public static void Register(int index, string name, Action builder)
     {
@@ -110,7 +110,7 @@ public static class Scenes
         try
         {
             Engine.Build(_builders[index]!);
-            Loaded?.Invoke(index);
+            EngineWorld.W.SceneLoaded?.Invoke(index);
         }
         catch (Exception e) when (Engine.Report(e, NameOf(index), "scene builder")) { }
     }
@@ -123,8 +123,8 @@ public static class Scenes
 /// </summary>
 public static class Templates
 {
-    static readonly Dictionary<string, Func<GameObject>> _builders = new(StringComparer.Ordinal);
-    static readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    static Dictionary<string, Func<GameObject>> _builders => EngineSession.S.TemplateBuilders;
+    static HashSet<string> _reportedMissing => EngineSession.S.ReportedMissing;
 
     public static void Register(string path, Func<GameObject> builder) => _builders[path] = builder;
     public static bool Exists(string path) => _builders.ContainsKey(path);

@@ -83,8 +83,8 @@ public sealed class FileAnalytics : IAnalyticsSink
 /// <summary>The two analytics services: custom events with parameters, and progression events.</summary>
 public static class Analytics
 {
-    public static IAnalyticsSink Sink { get; set; } = new MemoryAnalytics();
-    public static bool ProgressionInitialised { get; private set; }
+    public static IAnalyticsSink Sink { get => EngineSession.S.AnalyticsSink; set => EngineSession.S.AnalyticsSink = value; }
+    public static bool ProgressionInitialised { get => EngineSession.S.ProgressionInitialised; private set => EngineSession.S.ProgressionInitialised = value; }
 
     public static void InitialiseProgression() => ProgressionInitialised = true;
 
@@ -140,7 +140,7 @@ public sealed class FileNotifications : INotificationSink
 
 public static class Notifications
 {
-    public static INotificationSink Sink { get; set; } = new MemoryNotifications();
+    public static INotificationSink Sink { get => EngineSession.S.NotificationSink; set => EngineSession.S.NotificationSink = value; }
     public static void Schedule(LocalNotification n) => Sink.Schedule(n with { ScheduledAt = GameClock.UtcNow });
     public static void CancelAll() => Sink.CancelAll();
     public static void Reset() => Sink = new MemoryNotifications();

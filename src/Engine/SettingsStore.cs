@@ -10,22 +10,23 @@ namespace Glenwick.Platform;
 public static class SettingsStore
 {
     public const string FileName = "settings.json";
-    static readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    // Kept in the engine session.
+    static Dictionary<string, string> _strings => EngineSession.S.Strings;
+    static Dictionary<string, int> _ints => EngineSession.S.Ints;
 
     /// <summary>Folder of the store; null keeps it in memory only (tests).</summary>
-    public static string? Folder { get; private set; }
+    public static string? Folder { get => EngineSession.S.StoreFolder; private set => EngineSession.S.StoreFolder = value; }
     public static string? FilePath => Folder == null ? null : Path.Combine(Folder, FileName);
     public static string? BackupPath => FilePath == null ? null : FilePath + ".bak";
 
     /// <summary>True when the main file could not be read and the backup was used instead.</summary>
-    public static bool LoadedFromBackup { get; private set; }
+    public static bool LoadedFromBackup { get => EngineSession.S.LoadedFromBackup; private set => EngineSession.S.LoadedFromBackup = value; }
 
     /// <summary>Where the unreadable store was kept when neither it nor its backup could be read (the game starts over).</summary>
-    public static string? StartedOver { get; private set; }
+    public static string? StartedOver { get => EngineSession.S.StartedOver; private set => EngineSession.S.StartedOver = value; }
 
-    public static int SaveCount { get; private set; }
-    static bool _saveFailed;
+    public static int SaveCount { get => EngineSession.S.SaveCount; private set => EngineSession.S.SaveCount = value; }
+    static bool _saveFailed { get => EngineSession.S.SaveFailed; set => EngineSession.S.SaveFailed = value; }
 
     /// <summary>A store above this size is not the game's: it is kept aside, never loaded.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
@@ -33,11 +34,11 @@ public static class SettingsStore
     // True once the main file on disk is one this game wrote or read as its own: only then may a save
     // rotate it into the backup's place. After a load from the backup (or a fresh start over an
     // unreadable file) the backup is the last good copy and must survive the next save.
-    static bool _mainTrusted;
+    static bool _mainTrusted { get => EngineSession.S.MainTrusted; set => EngineSession.S.MainTrusted = value; }
 
     // Saves asked for inside one frame after its first are written once, at the frame's end.
-    static int _savedFrame = -1;
-    static bool _pending;
+    static int _savedFrame { get => EngineSession.S.SavedFrame; set => EngineSession.S.SavedFrame = value; }
+    static bool _pending { get => EngineSession.S.SavePending; set => EngineSession.S.SavePending = value; }
 
     /// <summary>Opens the store in a folder (created if needed) and reads it.</summary>
     public static void Open(string? folder)

@@ -6,7 +6,7 @@ namespace Glenwick.Platform;
 /// </summary>
 public static class TextResources
 {
-    static readonly Dictionary<string, string?> _overrides = new(StringComparer.Ordinal);
+    static Dictionary<string, string?> _overrides => EngineSession.S.TextOverrides;
     static readonly string[] Extensions = { ".csv", ".txt", ".json", "" };
 
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");

@@ -19,6 +19,8 @@ public sealed partial class Tutorial
 
     // ---- the first stall upgrade ----
 
+    const float StallPopupFairyY = -370;
+
     IEnumerator _Tut_10_StallUpgrade()
     {
         yield return OpeningWait(() => LevelUpOpen);
@@ -26,7 +28,8 @@ public sealed partial class Tutorial
         fader?.TweenAlpha(1, 0.1f);
         PrepareFairy();
         blackout?.TweenAlpha(0.65f, 0.5f);
-        yield return FairyTo(-100);
+        // Below the popup, so every part of it the lesson points at stays in sight.
+        yield return FairyTo(StallPopupFairyY);
         yield return SayHalf("tutorial_10_line1");
         var popup = StallPopup.Instance;
         if (popup?.GoToUpgradeButton is not { } toUpgrade) yield break;
@@ -56,7 +59,6 @@ public sealed partial class Tutorial
         yield return UntilSkipped();
         PlayClickSound();
         SpotAlpha(0);
-        fairyMover?.TweenLocalMoveY(40, 0.5f).SetEase(Ease.InOutQuad);
         yield return new WaitSeconds(0.5f);
 
         // The Upgrade button, pressed by the player.
@@ -85,7 +87,8 @@ public sealed partial class Tutorial
         fader?.TweenAlpha(1, 0.1f);
         PrepareFairy();
         blackout?.TweenAlpha(0.8f, 0.5f);
-        yield return FairyTo(-100);
+        // Under the stall's panel, so its evo button stays in sight.
+        yield return FairyTo(StallPopupFairyY);
         var stall = StoreManager.Instance?.SelectedStore;
 
         StartLine("tutorial_12_line1");
@@ -100,7 +103,7 @@ public sealed partial class Tutorial
         // Where the item goes: the stall's evo progress.
         StartLine("tutorial_12_line4");
         if (stall?.EvoFeedback is { } feedback && vignette != null)
-            vignette.GameObject.TweenMove(feedback.LandingWorld, 0.5f).SetEase(Ease.InOutQuad);
+            vignette.GameObject.TweenMove(CentreOf(feedback.background != null ? feedback.background.GameObject : feedback.GameObject), 0.5f).SetEase(Ease.InOutQuad);
         yield return UntilSkipped();
         PlayClickSound();
         yield return new WaitSeconds(0.5f);
@@ -116,7 +119,7 @@ public sealed partial class Tutorial
         stall = StoreManager.Instance?.SelectedStore;
         if (stall == null || !EngineObject.Exists(stall)) yield break;
         var button = stall.EvoButton != null && stall.EvoButton.ActiveInHierarchy ? stall.EvoButton : stall.CollectButton;
-        Target(ClickerSec, StallSpot(stall, 150), 400, 400);
+        Target(ClickerSec, StallSpot(stall, 0), 300, 300);
         if (button != null && button.ActiveInHierarchy) TargetOn(button, 240, 140);
         yield return TapWait(held: true);
         stall.StoreClicked();

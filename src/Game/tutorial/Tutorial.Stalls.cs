@@ -143,8 +143,9 @@ public sealed partial class Tutorial
             if (details == null) yield break;
             if (blackout != null) { blackout.TweenAlpha(0.4f, 0.2f); blackout.TweenAlpha(0, 0.2f); }
             StartLine("tutorial_07_line9");
-            var counter = details.TokenWidget?.tokenSprite?.GameObject;
-            var counterAt = counter != null ? CentreOf(counter) : CentreOf(details.GameObject);
+            var counterAt = FigurineCounter(details);
+            // Below the counter, above the unlock button: both stay in sight.
+            fairyMover?.TweenLocalMoveY(-330, 0.5f).SetEase(Ease.InOutQuad);
             SpotOn(counterAt, 1700, 0.75f, 0.1f);
             yield return UntilSkipped();
             PlayClickSound();
@@ -185,6 +186,15 @@ public sealed partial class Tutorial
         finally { ReleaseInauguration(); }
     }
 
+    /// <summary>The middle of the details' figurine icon and its count.</summary>
+    static Vector3 FigurineCounter(UI_CharacterInfo details)
+    {
+        var icon = details.TokenWidget?.tokenSprite?.GameObject;
+        var count = details.TokenWidget?.tokenLabel?.GameObject;
+        if (icon == null) return CentreOf(details.GameObject);
+        return count == null ? CentreOf(icon) : (CentreOf(icon) + CentreOf(count)) / 2;
+    }
+
     // ---- the Bee stall and the gem chest ----
 
     static readonly string[] BeeLines = { "stall_unlock1", "stall_unlock2", "stall_unlock3" };
@@ -214,6 +224,8 @@ public sealed partial class Tutorial
             int page = (int)Shell.UI_ShopPopup.ChestsPages.GemChest;
             if (shop == null || shop.chestButtons.Count <= page) yield break;
             var buy = shop.chestButtons[page];
+            // Under the chest's page, clear of its buy button.
+            fairyMover?.TweenLocalMoveY(StallPopupFairyY, 0.4f).SetEase(Ease.InOutQuad);
             yield return Say("tutorial_08_line4");
 
             // The fairy pays: exactly one gem chest's price flies to the gem counter.

@@ -62,8 +62,8 @@ public static class StaticState
                 foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute))) continue;
-                    // The engine's world and the game-state root are replaced whole before each test, never put back.
-                    if (f.FieldType == typeof(EngineWorld) || f.FieldType == typeof(GameState)) continue;
+                    // The engine's world and session and the game-state root are replaced whole before each test, never put back.
+                    if (f.FieldType == typeof(EngineWorld) || f.FieldType == typeof(EngineSession) || f.FieldType == typeof(GameState)) continue;
                     object? value;
                     try { value = f.GetValue(null); } catch (Exception) { continue; }
                     var contents = ContentsRestorer(value, out var contentsChanged);
@@ -123,8 +123,9 @@ public static class StaticState
                 if (!s.Field.IsInitOnly) s.Field.SetValue(null, s.Value);
                 s.RestoreContents?.Invoke();
             }
-            // Owned state lives in objects under one root: a fresh root gives every area its starting values
-            // (the engine's reset above gave it a fresh world the same way).
+            // Owned state lives in objects under one root: a fresh root gives every area its starting values,
+            // a fresh session the engine's services (the engine's reset above gave it a fresh world the same way).
+            EngineSession.Reset();
             GameState.Reset();
             CultureInfo.CurrentCulture = _culture;
             CultureInfo.CurrentUICulture = _uiCulture;
