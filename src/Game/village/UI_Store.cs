@@ -299,9 +299,10 @@ public sealed class UI_Store : PopupHelper
     {
         var moment = d.Type switch
         {
-            // The hero giveaway refuses once the tutorial has stood down, so the Mushroom lesson needs it running.
+            // The hero giveaway refuses once the tutorial has stood down, and the magic chest holds the next hero
+            // only while it runs: both lessons need it running.
             Enums.EnemyType.Mushroom when TutorialLink.IsTutorialAvailable => Enums.TutorialMoment.UnlockPrimm,
-            Enums.EnemyType.Bee => Enums.TutorialMoment.MagicChest,
+            Enums.EnemyType.Bee when TutorialLink.IsTutorialAvailable => Enums.TutorialMoment.MagicChest,
             _ => Enums.TutorialMoment.None,
         };
         if (moment == Enums.TutorialMoment.None || !StartLesson(moment)) return false;

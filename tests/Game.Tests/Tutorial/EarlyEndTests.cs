@@ -191,10 +191,16 @@ public class EarlyEndTests : TutorialLobbyTest
         AssertUsable();
     }
 
-    [Fact]
-    public void ASeasonedPlayersMushroomStallOpensWithThePlainUnlockPopup()
+    [Theory]
+    [InlineData(Enums.EnemyType.Mushroom)]
+    [InlineData(Enums.EnemyType.Bee)]
+    public void ASeasonedPlayersLessonStallOpensWithThePlainUnlockPopup(Enums.EnemyType type)
     {
-        LobbyWith(() => { StallMomentTests.MushroomReady(); UserProfile.XPLevel = TutorialManager.XpCutOff; });
+        LobbyWith(() =>
+        {
+            if (type == Enums.EnemyType.Mushroom) StallMomentTests.MushroomReady(); else StallMomentTests.BeeReady();
+            UserProfile.XPLevel = TutorialManager.XpCutOff;
+        });
         _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StallUnlockPopup.Instance), 3, "the unlock popup");
         Assert.Null(TutorialOverlay.Instance);
         // The popup's lines, its spell, then the press that opens the stall.
@@ -202,9 +208,9 @@ public class EarlyEndTests : TutorialLobbyTest
         {
             _driver.Tap(new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f));
             _driver.Step(10);
-            return Stall(Enums.EnemyType.Mushroom).IsUnlocked;
+            return Stall(type).IsUnlocked;
         }, 30, "the stall opens");
-        Assert.False(TutorialManager.IsTutorialized(Enums.TutorialMoment.UnlockPrimm));
+        Assert.False(TutorialManager.IsTutorialized(type == Enums.EnemyType.Mushroom ? Enums.TutorialMoment.UnlockPrimm : Enums.TutorialMoment.MagicChest));
         AssertUsable();
         _driver.RunUntil(() => !EngineObject.Exists(Glenwick.Village.UI_StallUnlockPopup.Instance), 5, "the popup leaves");
         AssertTheShopOpens();
