@@ -7,6 +7,7 @@ using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
 using Glenwick.Village;
+using UI_ConfirmationPopup = Glenwick.Rewards.UI_ConfirmationPopup;
 using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.WholeGame;
@@ -70,6 +71,7 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>A new process on the same data folder; the clock keeps the time that went by.</summary>
     public void StartProcess(TimeSpan away)
     {
+        int? energyBefore = Sessions > 0 ? UserProfile.Energy : null;
         StaticState.Restore();
         // The test assembly keeps the tutorial off; a guided bot plays it as a new player does.
         TutorialSceneSetup.Enabled = Guided;
@@ -86,9 +88,21 @@ public sealed partial class PlayerBot : IDisposable
         Scenes.LoadNow(SceneIds.Boot);
         _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo, 30, "lobby after boot");
         Sessions++;
+        // While the game was closed only regeneration moved energy: one unit per interval up to the cap (the
+        // interval under way when it closed may add one more), nothing at all from above the cap.
+        if (energyBefore is int e0)
+        {
+            int max = UserProfile.EnergyMax, units = (int)(away.TotalSeconds / Tuning.EnergyFillerSecs);
+            int low = e0 >= max ? e0 : Math.Min(max, e0 + units), high = e0 >= max ? e0 : Math.Min(max, e0 + units + 1);
+            if (UserProfile.Energy < low || UserProfile.Energy > high)
+                Bad("boot", $"energy {e0} became {UserProfile.Energy} after {away.TotalHours} h away (cap {max}, expected {low}..{high})");
+        }
         Settle("boot");
         Check("boot");
     }
+
+    /// <summary>Lets game time run with no press at all (for the watch's own test).</summary>
+    internal void StandStill(float seconds) => _driver.RunFor(seconds);
 
     /// <summary>Time spent in a level also moves the wall clock (a battle takes the player minutes).</summary>
     void Pass(TimeSpan t) { _elapsed += t; GameClock.Advance(t); }
@@ -114,7 +128,8 @@ public sealed partial class PlayerBot : IDisposable
         foreach (var e in EngineLog.Recent.Where(e => e.Level >= LogLevel.Error)) Bad(step, "error logged: " + e.Message);
         EngineLog.ClearRecent();
         CheckSprites(step);
-        if (needClickable && LiveButtons() == 0) Bad(step, $"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
+        // Under a lesson the overlay takes the presses (its targets come and go); the watch still covers it.
+        if (needClickable && TutorialOverlay.Instance == null && LiveButtons() == 0) Bad(step, $"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
     }
 
     void CheckCounters(string step)
@@ -128,8 +143,9 @@ public sealed partial class PlayerBot : IDisposable
         No(UserProfile.XPLevel < 1, "xp level " + UserProfile.XPLevel);
         // Regeneration stops at the cap; only prizes may carry energy past it, never below zero.
         No(UserProfile.Energy < 0, "energy " + UserProfile.Energy);
-        No(UserProfile.Energy > UserProfile.EnergyMax + Tuning.XpRewardEnergyCap + Tuning.EnergyStartNew + PrizeEnergy,
-            $"energy {UserProfile.Energy} over {UserProfile.EnergyMax}");
+        // Prizes and level-ups may carry it past the cap (a level-up adds a whole cap), regeneration never does;
+        // the boot checks that precisely. Far past the cap means a prize was paid over and over.
+        No(UserProfile.Energy > 4 * UserProfile.EnergyMax + PrizeEnergy, $"energy {UserProfile.Energy}, cap {UserProfile.EnergyMax}");
         foreach (var h in HeroDB.GetAllData())
         {
             No(UserProfile.GetTokens(h.Index) < 0, $"tokens of {h.Index}: {UserProfile.GetTokens(h.Index)}");
@@ -181,28 +197,57 @@ public sealed partial class PlayerBot : IDisposable
     void Press(GameObject go, string what)
     {
         Trace("press " + what);
-        // The player level-up can come up over any screen (a sale's experience lands late); the player takes it first.
-        if (!Reachable(go)) TakeLevelUp();
+        // A fade or a blackout on its way out may still lie over it for a moment.
+        _driver.TryRunUntil(() => Reachable(go), 3);
+        if (!Reachable(go) && CloseLevelUp()) _driver.TryRunUntil(() => Reachable(go), 3);
+        // A lesson that came up over the screen is played along first; the button is pressed after it, if still there.
+        if (!Reachable(go) && GuideWants()) { FollowGuide(what); _driver.TryRunUntil(() => Reachable(go), 3); }
+        // A press that moved a lesson on may have reached a button under the fading overlay: its question is declined.
+        if (!Reachable(go) && UI_ConfirmationPopup.Instance is { IsOn: true } stray && stray.cancelButton is { } no && Reachable(no))
+        {
+            Trace("declining a stray question " + stray.ConfirmationState);
+            _driver.Click(no);
+            _driver.TryRunUntil(() => Reachable(go), 3);
+        }
         if (!Reachable(go))
-            throw new InvalidOperationException($"{what} is covered by {(Drawing.ScreenCenterOf(go) is { } at ? Drawing.HitTest(at)?.Name : null) ?? "nothing"}");
+            throw new InvalidOperationException($"{what} is covered by {(Drawing.ScreenCenterOf(go) is { } at ? PathOf(Drawing.HitTest(at)) : null) ?? "nothing"}");
         _driver.Click(go);
     }
 
-    void Press(string name) => Press(_driver.Find(name), name);
-
-    void TakeLevelUp()
+    /// <summary>
+    /// The player's level-up popup opens over whatever screen is up when experience comes in (a sale, a hero level);
+    /// the player collects it and goes on. True when one was closed.
+    /// </summary>
+    bool CloseLevelUp()
     {
-        for (int i = 0; i < 5 && EngineObject.Exists(UI_XpLevelUpPopup.Instance); i++)
-        {
-            var button = Pressables().FirstOrDefault(g => g.IsChildOf(UI_XpLevelUpPopup.Instance!.GameObject) && Reachable(g));
-            if (button != null) { Trace("press level-up " + button.Name); _driver.Click(button); }
-            _driver.RunFor(1.5f);
-        }
+        var popup = UI_XpLevelUpPopup.Instance;
+        if (!EngineObject.Exists(popup) || popup!.collectButton == null) return false;
+        Trace("level-up popup in the way");
+        _driver.TryRunUntil(() => Reachable(popup.collectButton), 8);
+        _driver.RunFor(0.3f);
+        if (!Reachable(popup.collectButton)) return false;
+        _driver.Click(popup.collectButton);
+        _driver.TryRunUntil(() => !EngineObject.Exists(UI_XpLevelUpPopup.Instance), 5);
+        _driver.RunFor(0.5f);
+        return true;
     }
 
-    static string CoverOf(GameObject go) => (Drawing.ScreenCenterOf(go) is { } at ? Drawing.HitTest(at)?.Name : null) ?? "nothing";
+    /// <summary>A screen just opened may bring its lesson: it is played along before the bot goes on.</summary>
+    void LessonAt(string where)
+    {
+        if (Guided && _driver.TryRunUntil(GuideWants, 1)) FollowGuide(where);
+    }
 
-    void GuideIfAsked(string where) { if (GuideWants()) FollowGuide(where); }
+    static string? PathOf(GameObject? go)
+    {
+        if (go == null) return null;
+        var names = new List<string>();
+        for (var g = go; g != null; g = g.Parent) names.Add(g.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    void Press(string name) => Press(_driver.Find(name), name);
 
     // ---- the guided tutorial ----
 
@@ -413,8 +458,26 @@ public sealed partial class PlayerBot : IDisposable
         }
     }
 
+    /// <summary>What the player holds: the team, every hero owned or on the way, stalls and spices (for the report).</summary>
+    public static string Holdings()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var sb = new System.Text.StringBuilder();
+        sb.AppendLine(inv, $"team {string.Join(",", UserProfile.Deck)}; gold {UserProfile.Gold}, gems {UserProfile.Gems}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}");
+        foreach (var h in HeroDB.GetAllData().Where(h => h.IsUnlocked || UserProfile.GetFigurines(h.Index) > 0 || UserProfile.GetTokens(h.Index) > 0))
+        {
+            string evo = string.Join(" ", h.EvoRequirements.Select(e => $"{e.Key} {UserProfile.GetEvo(e.Key)}/{e.Value}"));
+            sb.AppendLine(inv, $"  hero {h.Index} {h.Name} {h.Class} {h.TileType} {h.Tier}: stars {h.Stars}/{h.StarMax}, level {h.Level}/{h.LevelMax}, "
+                + $"tokens {UserProfile.GetTokens(h.Index)}/{h.TokenCost}, next level {h.CoinCost} gold, figurines {UserProfile.GetFigurines(h.Index)}/{h.FigCost}, "
+                + $"power {h.PowerAmu}{(h.IsReadyToEvolve ? ", ready to evolve" : "")}; evolving needs {evo}");
+        }
+        sb.AppendLine("  stalls " + string.Join(", ", UserProfile.GetAllStoreData().Where(d => d.Stars > 0).Select(d => $"{d.Type} {d.Stars}*")));
+        sb.AppendLine("  spices " + string.Join(", ", Enum.GetValues<Enums.LevelDrop>().Where(d => UserProfile.GetRecipeItem((int)d) > 0).Select(d => $"{d} {UserProfile.GetRecipeItem((int)d)}")));
+        return sb.ToString();
+    }
+
     string Purse() =>
-        $"hero levels bought {HeroLevelsBought}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
+        $"hero levels bought {HeroLevelsBought}, unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
 
     /// <summary>Lobby -> island -> chapter list -> the next node -> its details. Returns the chapter, or -1.</summary>
     int OpenDetails(Enums.StageType stage, int index)
@@ -486,8 +549,99 @@ public sealed partial class PlayerBot : IDisposable
     void Chores()
     {
         TakeGift();
+        Settle("gift");
         TendStalls();
+        UpgradeStalls();
+        OpenGoldenChests();
+        Settle("chests");
+        GoToMarket();
+        Settle("market");
         LevelHeroes();
+        Settle("chores");
+    }
+
+    public int MarketBuys { get; private set; }
+    public int ChestsOpened { get; private set; }
+
+    /// <summary>The golden chest of the chests screen, as often as the keys pay for it.</summary>
+    void OpenGoldenChests()
+    {
+        if (UserProfile.Keys < Tuning.GoldChestCostInKeys) return;
+        Press(UI_MainScreen.Instance!.chestsButton!, "chests button");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Chests && Glenwick.Village.UI_ShopPopup.Instance != null, 3, "the chests screen");
+        _driver.RunFor(1.2f);
+        LessonAt("chests");
+        if (StateManager.ScreenState != Enums.ScreenState.Chests) return;
+        var shop = Glenwick.Village.UI_ShopPopup.Instance!;
+        Check("chests");
+        for (int i = 0; i < 10 && UserProfile.Keys >= Tuning.GoldChestCostInKeys; i++)
+        {
+            int keys = UserProfile.Keys;
+            Press(shop.chestButtons[0], "golden chest");
+            _driver.RunFor(0.5f);
+            if (UserProfile.Keys >= keys) { Bad("chests", $"the golden chest took no keys ({keys})"); break; }
+            ChestsOpened++;
+            OpenedChests();
+            _driver.RunUntil(() => !shop.IsShowingChest, 10, "the chests screen after its chest");
+            _driver.RunFor(0.5f);
+        }
+        LeaveShop();
+    }
+
+    /// <summary>
+    /// A market offer a sensible player takes: tokens of a team hero who can still use them, leaving the gold
+    /// for the level they pay for; energy when it runs short and the gold is plentiful.
+    /// </summary>
+    static bool MarketWants(MarketItemData d)
+    {
+        if (d.ItemsLeft <= 0 || d.IsDark != StateManager.DarkMode) return false;
+        int gold = UserProfile.Gold;
+        switch (d.Type)
+        {
+            case Enums.ItemType.Token when d.HeroData is { IsUnlocked: true } h && UserProfile.Deck.Contains(h.Index):
+                int levelsLeft = h.LevelMax - h.Level;
+                return UserProfile.GetTokens(h.Index) < h.TokenCost * levelsLeft && gold >= d.Cost + h.CoinCost;
+            case Enums.ItemType.Energy:
+                return UserProfile.Energy < 10 && gold >= d.Cost + 2000;
+            default:
+                return false;
+        }
+    }
+
+    void GoToMarket()
+    {
+        if (!Tuning.IsMarketUnlocked || UserProfile._marketSlots is not { } offers || !offers.Any(MarketWants)) return;
+        Press(UI_MainScreen.Instance!.shopButton!, "shop button");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && Glenwick.Village.UI_ShopPopup.Instance != null, 3, "the shop");
+        _driver.RunFor(1.2f);
+        LessonAt("shop");
+        if (StateManager.ScreenState != Enums.ScreenState.Shop) return;
+        var shop = Glenwick.Village.UI_ShopPopup.Instance!;
+        Check("shop");
+        // The shop may open on its offers page; the market is the first page, a drag to the right away.
+        for (int i = 0; i < 3 && !(Glenwick.Shell.UI_ShopPopup.ShopPage == Glenwick.Shell.UI_ShopPopup.ShopPages.Market
+            && shop.marketSlots.Count > 0 && Reachable(shop.marketSlots[0].itemButton!)); i++)
+        {
+            _driver.Swipe(new Vector2(100, 560), new Vector2(560, 560), 12);
+            _driver.RunFor(1.5f);
+        }
+        foreach (var slot in shop.marketSlots)
+        {
+            for (int i = 0; i < 12 && slot.GameObject.ActiveInHierarchy && MarketWants(slot.Data); i++)
+            {
+                int gold = UserProfile.Gold, left = slot.Data.ItemsLeft;
+                Press(slot.itemButton!, $"market {slot.Data.Type} {slot.Data.Index} for {slot.Data.Cost}");
+                _driver.RunUntil(() => UI_ConfirmationPopup.Instance is { IsOn: true }, 2, "the purchase question");
+                _driver.RunFor(0.3f);
+                Press(UI_ConfirmationPopup.Instance!.gotoButton!, "buy");
+                _driver.RunUntil(() => UI_ConfirmationPopup.Instance is not { IsOn: true }, 3, "the purchase question closes");
+                _driver.RunFor(1.2f);
+                if (UserProfile.Gold >= gold || slot.Data.ItemsLeft != left - 1) { Bad("market", $"a purchase took {gold - UserProfile.Gold} gold, {left} left then {slot.Data.ItemsLeft}"); break; }
+                MarketBuys++;
+                Check("market", needClickable: false);
+            }
+        }
+        LeaveShop();
     }
 
     /// <summary>The daily chest the lobby opens with on a new day: open it, let it reveal, collect.</summary>
@@ -534,29 +688,69 @@ public sealed partial class PlayerBot : IDisposable
             if (view?.storeWidget?.StoreSprite == null || d == null) continue;
             for (int taps = 0; taps < 4 && Wants(view, d); taps++)
             {
-                if (!ReferenceEquals(row.SelectedStore, view))
-                {
-                    Press(row.trayDots!.dots[i].GameObject, "page dot " + i);
-                    _driver.RunUntil(() => ReferenceEquals(row.SelectedStore, view), 4, "the row on stall " + i);
-                    _driver.RunFor(1f);
-                }
+                Centre(row, i);
                 // A collection can bring a popup up (a player level-up); the player closes it first.
                 if (!Reachable(view.storeWidget.StoreSprite.GameObject))
                 {
-                    Trace("stall " + d.Type + " covered by " + CoverOf(view.storeWidget.StoreSprite.GameObject));
+                    Trace("stall " + d.Type + " covered by " + PathOf(Drawing.HitTest(Drawing.ScreenCenterOf(view.storeWidget.StoreSprite.GameObject)!.Value)));
                     ClosePopups();
-                    GuideIfAsked("stall " + d.Type);
+                    if (GuideWants()) FollowGuide("stall " + d.Type);
                 }
                 var state = view.State;
-                Press(view.storeWidget.StoreSprite.GameObject, "stall " + d.Type);
+                Press(view.storeWidget.StoreSprite.GameObject, $"stall {d.Type} ({state}, bubbles {d.EnemyBubbles}/{d.BubblesRequired}, open {d.IsOpen})");
                 _driver.RunFor(1f);
                 if (state == UI_Store.StoreStage.ToCollect) SalesCollected++;
                 if (state == UI_Store.StoreStage.Closed && d.IsOpen) StallsOpened++;
                 if (view.State == UI_Store.StoreStage.EvoDropped) _driver.RunUntil(() => !view.AnimatingEvos, 5, "the evo drop");
                 // The first evo item brings a lesson that collects it.
                 if (GuideWants()) FollowGuide("stall " + d.Type);
-                Check("stall " + d.Type);
+                Check("stall " + d.Type, needClickable: false);
+                // A sale's experience may raise the player's level: its popup comes first.
+                Settle("stall " + d.Type);
             }
+        }
+    }
+
+    public int StallUpgrades { get; private set; }
+
+    /// <summary>Scrolls the row to a stall by its page dot.</summary>
+    void Centre(StoreManager row, int i)
+    {
+        var view = row.Stores[i];
+        if (ReferenceEquals(row.SelectedStore, view)) return;
+        Press(row.trayDots!.dots[i].GameObject, "page dot " + i);
+        _driver.RunUntil(() => ReferenceEquals(row.SelectedStore, view), 4, "the row on stall " + i);
+        _driver.RunFor(1f);
+    }
+
+    /// <summary>Every stall whose spices and the player's level allow it goes up a star, from its details popup.</summary>
+    void UpgradeStalls()
+    {
+        var row = StoreManager.Instance;
+        if (row == null) return;
+        for (int i = 0; i < row.Stores.Length; i++)
+        {
+            var view = row.Stores[i];
+            var d = view?.Data;
+            if (view?.DetailsButton == null || d == null || !d.IsReadyToUpgrade()) continue;
+            Centre(row, i);
+            int stars = d.Stars;
+            Press(view.DetailsButton, "stall details " + d.Type);
+            _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StorePopup.Instance), 2, "stall details");
+            _driver.RunFor(0.6f);
+            Check("stall details " + d.Type);
+            // The first upgrade is a lesson: the overlay leads to the upgrade and presses it with the player.
+            if (_driver.TryRunUntil(GuideWants, 1)) FollowGuide("stall upgrade");
+            else
+            {
+                Press("GoToUpgradeButton");
+                _driver.RunFor(0.6f);
+                Press("UpgradeButton");
+            }
+            _driver.RunUntil(() => !UI_Store.IsUpgrading && d.Stars == stars + 1 && StateManager.ScreenState == Enums.ScreenState.MainLobby, 15, "the stall's upgrade");
+            StallUpgrades++;
+            Check("stall upgraded " + d.Type, needClickable: false);
+            Settle("stall upgrade");
         }
     }
 
@@ -567,33 +761,62 @@ public sealed partial class PlayerBot : IDisposable
         _ => false,
     };
 
+    /// <summary>What a hero can take now: unlocking, a level, or a star.</summary>
+    static bool HeroWants(HeroData h) =>
+        ((h.IsReadyToUnlock || h.IsReadyToLevelUp) && UserProfile.Gold >= h.CoinCost) || h.IsReadyToEvolve;
+
+    public int HeroesUnlocked { get; private set; }
+    public int Evolutions { get; private set; }
+
     /// <summary>
-    /// Spends gold as a player would between levels: the heroes screen from the lobby, every owned hero with the
-    /// tokens and the gold for it levelled once, back to the lobby.
+    /// Spends on heroes as a player would between levels: the heroes screen from the lobby; the team first,
+    /// weakest first, then the reserve; every hero unlocked, levelled and evolved as far as its figurines,
+    /// tokens, evo items and the gold allow; back to the lobby.
     /// </summary>
     public void LevelHeroes()
     {
         // The tutorial teaches the first level-up itself.
         if (Guided && UserProfile.TutorialFlow != Enums.TutorialFlow.Finished) return;
-        var ready = HeroDB.GetAllData().Where(h => h.IsReadyToLevelUp && UserProfile.Gold >= h.CoinCost).ToList();
+        var team = UserProfile.Deck;
+        var ready = HeroDB.GetAllData().Where(HeroWants)
+            .OrderBy(h => team.Contains(h.Index) ? 0 : 1).ThenBy(h => h.PowerAmu).ToList();
         if (ready.Count == 0) return;
         Press(UI_MainScreen.Instance!.teamButton!, "heroes button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "heroes screen");
         _driver.RunFor(1.5f);
+        LessonAt("heroes");
+        if (StateManager.ScreenState != Enums.ScreenState.Heroes) return;
         Check("heroes");
         foreach (var hero in ready)
         {
-            if (!hero.IsReadyToLevelUp || UserProfile.Gold < hero.CoinCost) continue;
+            if (!HeroWants(hero)) continue;
             if (!Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.TryGetValue(hero.Index, out var card) || card.ButtonBG == null) continue;
-            Press(card.ButtonBG.GameObject, "hero card");
+            Press(card.ButtonBG.GameObject, "hero card " + hero.Index);
             _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 3, "hero details");
             _driver.RunFor(1f);
-            int level = hero.Level;
-            Press("LevelUpButton");
-            _driver.RunFor(0.5f);
-            SeeLevelUpThrough();
-            if (hero.Level > level) HeroLevelsBought++;
-            Check("hero levelled");
+            LessonAt("hero details");
+            if (StateManager.ScreenState != Enums.ScreenState.HeroDetails) return;
+            for (int step = 0; step < 60 && HeroWants(hero); step++)
+            {
+                var (stars, level, locked) = (hero.Stars, hero.Level, hero.IsLocked);
+                if (hero.IsReadyToEvolve)
+                {
+                    Press("EvolveButton");
+                    _driver.RunUntil(() => EngineObject.Exists(Glenwick.Shell.UI_EvolutionPopup.Instance), 3, "the evolution screen");
+                    _driver.RunFor(1f);
+                    Press(Glenwick.Shell.UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!, "evolve");
+                    _driver.RunFor(0.5f);
+                }
+                else Press("LevelUpButton");
+                _driver.RunFor(0.5f);
+                SeeLevelUpThrough();
+                _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails && !EngineObject.Exists(Glenwick.Shell.UI_EvolutionPopup.Instance), 5, "back on the hero's details");
+                if (locked && hero.IsUnlocked) HeroesUnlocked++;
+                else if (hero.Stars > stars) Evolutions++;
+                else if (hero.Level > level) HeroLevelsBought++;
+                else { Bad("hero " + hero.Index, "a press on the hero's button changed nothing"); break; }
+                Check("hero " + hero.Index);
+            }
             Press("HeroBackButton");
             _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "back to the heroes");
             _driver.RunFor(1f);

@@ -41,7 +41,7 @@ public class WholeGameTests
     [Fact]
     public void TheFirstSessionAndTwoChaptersArePlayedFromAFreshProfileWithTwoRestartsAndEveryCounterStaysSane()
     {
-        using var bot = new PlayerBot(seed: 5) { Guided = true };
+        using var bot = new PlayerBot(int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_BOT_SEED"), out var seed) ? seed : 5) { Guided = true };
         int levels = 0;
         bot.BeforeFirstLevel = () => levels = MapRules.ChapterRange(Enums.StageType.Forest, 1).End;
         Run(bot, 0, perSession: 0, TimeSpan.FromSeconds(200));
@@ -65,6 +65,26 @@ public class WholeGameTests
         Assert.All(progress, p => Assert.InRange(p.Stars, 1, 3));
     }
 
+    [Fact]
+    public void TheScreenWatchFailsAScreenLeftWithNothingToPressForAMinuteOfGameTime()
+    {
+        using var bot = new PlayerBot(seed: 7);
+        bot.StartProcess(TimeSpan.Zero);
+        // Every button of the lobby goes away: the screen offers nothing to press.
+        var gone = Glenwick.Platform.Engine.FindObjectsOfType<Behaviour>().Where(b => b is IClickHandler && b.GameObject.ActiveInHierarchy)
+            .Select(b => b.GameObject).Distinct().ToList();
+        foreach (var g in gone) g.SetActive(false);
+        bot.StandStill(ScreenWatch.DeadAfter - 5);
+        Assert.Empty(bot.Problems);
+        bot.StandStill(10);
+        Assert.Contains(bot.Problems, p => p.Contains("nothing to press for", StringComparison.Ordinal));
+        // A way on again: the watch is quiet.
+        foreach (var g in gone) g.SetActive(true);
+        int before = bot.Problems.Count;
+        bot.StandStill(ScreenWatch.DeadAfter + 5);
+        Assert.Equal(before, bot.Problems.Count);
+    }
+
     /// <summary>
     /// The campaign report: set GLENWICK_CAMPAIGN_REPORT to the output file (and optionally
     /// GLENWICK_CAMPAIGN_SECONDS, the wall-time budget per seed) to write it; without it this does nothing.
@@ -80,12 +100,16 @@ public class WholeGameTests
         text.AppendLine(inv, $"Light campaign played by the player bot through the screens, {seconds} s of wall time per seed.");
         text.AppendLine("Made by: GLENWICK_CAMPAIGN_REPORT=$PWD/docs/campaign-report.txt GLENWICK_CAMPAIGN_SECONDS=" + seconds
             + " dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~WholeGameTests.CampaignReport");
-        text.AppendLine("A new session every 4 levels (2 h later), or 8 h later when energy runs short. Revives are paid with gems when affordable.");
-        text.AppendLine("After each win the bot levels every hero it has the tokens and gold for, on the heroes screen; it does not yet use the village, shop, market or arena.");
-        text.AppendLine("A level lost three times in a row stops the run: that is where the curve stalls for a player who spends only on hero levels.");
-        foreach (int seed in new[] { 1, 2, 3 })
+        text.AppendLine("The bot starts as a new player: the guided first session, pressing only what the overlay highlights.");
+        text.AppendLine("A new session every 4 levels (2 h later, every other one 21 h later so the daily chest comes round), or 8 h later when energy runs short.");
+        text.AppendLine("Revives are paid with gems when affordable. Between levels, through the screens: the daily chest, the gift, every stall collected,");
+        text.AppendLine("reopened and upgraded when its spices allow, golden chests for keys, market tokens for team heroes (keeping the gold their level costs),");
+        text.AppendLine("then every hero unlocked, levelled and evolved as far as figurines, tokens, evo items and gold allow (the team first, weakest first).");
+        text.AppendLine("A level lost three times in a row stops the run: that is where the curve stalls for this player.");
+        var seeds = (Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SEEDS") ?? "1,2,3").Split(',').Select(x => int.Parse(x, inv));
+        foreach (int seed in seeds)
         {
-            using var bot = new PlayerBot(seed);
+            using var bot = new PlayerBot(seed) { Guided = true };
             Run(bot, int.MaxValue, 4, TimeSpan.FromSeconds(seconds));
             text.AppendLine();
             text.AppendLine(inv, $"seed {seed}: {bot.Results.Count} levels won in {bot.Sessions} sessions; stopped: {bot.StoppedBecause ?? "time budget spent"}");
@@ -100,6 +124,7 @@ public class WholeGameTests
                     text.AppendLine(inv, $"    level {r.Level + 1}: turns {r.Turns} limits 3-star {r.StarLimits[1]} / 2-star {r.StarLimits[0]} stars {r.Stars}{(r.FirstTry ? "" : $" after {r.Defeats} defeats")}{(r.Revives > 0 ? $", {r.Revives} revives" : "")}");
                 text.AppendLine(inv, $"    at the end: {rs[^1].Purse}");
             }
+            text.AppendLine("  holdings at the stop: " + PlayerBot.Holdings());
             foreach (var p in bot.Problems) text.AppendLine("  PROBLEM " + p);
         }
         File.WriteAllText(path, text.ToString());
