@@ -72,7 +72,7 @@ public abstract class Behaviour : Component
 
     static class Overrides
     {
-        static readonly Dictionary<Type, (bool, bool)> _cache = new();
+        [SharedCache] static readonly Dictionary<Type, (bool, bool)> _cache = new();
         public static (bool, bool) Get(Type t)
         {
             lock (_cache)

@@ -3,6 +3,13 @@ using System.Reflection;
 
 namespace Glenwick.Platform;
 
+/// <summary>
+/// Marks a static that caches facts which are the same in every world and session (a type's fields, a table
+/// built on first use): it is shared by all of them, safe to fill from any thread, and never reset.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SharedCacheAttribute : Attribute { }
+
 /// <summary>Marks a field that a copy of a live tree starts fresh instead of copying.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotClonedAttribute : Attribute { }
@@ -16,7 +23,7 @@ public sealed class NotClonedAttribute : Attribute { }
 /// </summary>
 public static class Cloning
 {
-    static readonly Dictionary<Type, FieldInfo[]> _fields = new();
+    [SharedCache] static readonly Dictionary<Type, FieldInfo[]> _fields = new();
 
     public static GameObject Clone(GameObject source, GameObject? parent = null, bool keepWorld = false)
     {

@@ -78,11 +78,11 @@ public sealed class ArtBitmap
         s.Write(tail);
     }
 
-    static uint[]? _crcTable;
+    static readonly uint[] _crcTable = MakeCrcTable();
 
     static uint Crc(ReadOnlySpan<byte> data, uint crc)
     {
-        var table = _crcTable ??= MakeCrcTable();
+        var table = _crcTable;
         foreach (var b in data) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc;
     }

@@ -95,7 +95,7 @@ public static class AmuletDB
         [Enums.HeroClass.Royal] = new(), [Enums.HeroClass.Pirate] = new(), [Enums.HeroClass.Samurai] = new(),
         [Enums.HeroClass.Winter] = new(), [Enums.HeroClass.Undead] = new(), [Enums.HeroClass.Nomad] = new(),
     };
-    public static readonly Dictionary<Enums.HeroClass, AmuletData> _amulets = new();
+    public static Dictionary<Enums.HeroClass, AmuletData> _amulets => DataState.Now.Amulets;
 
     public static readonly List<Enums.LevelDrop> _matList = new();
     public static readonly Dictionary<Enums.LevelDrop, Enums.MaterialTiers> _matTiers = new();

@@ -6,7 +6,7 @@ namespace Glenwick.Data;
 public static class ArenaDB
 {
     public const string DataPath = "Data/ArenaDB";
-    public static readonly List<List<LevelData>> _arenaLevels = new();
+    public static List<List<LevelData>> _arenaLevels => DataState.Now.ArenaLevels;
 
     public static void Init()
     {

@@ -14,10 +14,10 @@ public static class ColorList
     public static readonly string[] SecondaryColors = { "#3E1010FF", "#41390C", "#2F2E6AFF", "#2F163AFF", "#2D4524FF", "#462546FF" };
     public static readonly string[] IdleColors = { "#4E3636FF", "#585050FF", "#43496CFF", "#433C68FF", "#3C4E69FF", "#683c68FF" };
 
-    static readonly Dictionary<Enums.TileType, Color> _highlightColors = new();
-    static readonly Dictionary<Enums.TileType, Color> _fontColors = new();
-    static readonly Dictionary<Enums.TileType, Color> _secondaryColors = new();
-    static readonly Dictionary<Enums.TileType, Color> _idleColors = new();
+    static Dictionary<Enums.TileType, Color> _highlightColors => DataState.Now.HighlightColors;
+    static Dictionary<Enums.TileType, Color> _fontColors => DataState.Now.FontColors;
+    static Dictionary<Enums.TileType, Color> _secondaryColors => DataState.Now.SecondaryColors;
+    static Dictionary<Enums.TileType, Color> _idleColors => DataState.Now.IdleColors;
 
     public static readonly Color Transparent = new(1, 1, 1, 0);
     public static readonly Color Bleach = new(12, 12, 12, 1);

@@ -116,13 +116,14 @@ public interface IHeroScreens
 /// <summary>The one place the catalogues' views of the areas above them are kept.</summary>
 public static class DataSeams
 {
-    public static IProfileView Profile { get; set; } = FreshProfile.Instance;
-    public static IBattleView Battle { get; set; } = NoBattle.Instance;
-    public static IArenaView Arena { get; set; } = NoArena.Instance;
-    public static ILobbyView Lobby { get; set; } = NoScreens.Instance;
-    public static IVillageView Village { get; set; } = NoScreens.Instance;
-    public static IHeroScreens Heroes { get; set; } = NoScreens.Instance;
-    public static ITextSource Text { get; set; } = TableText.Instance;
+    // Kept in DataState under the game-state root.
+    public static IProfileView Profile { get => DataState.Now.Profile; set => DataState.Now.Profile = value; }
+    public static IBattleView Battle { get => DataState.Now.Battle; set => DataState.Now.Battle = value; }
+    public static IArenaView Arena { get => DataState.Now.Arena; set => DataState.Now.Arena = value; }
+    public static ILobbyView Lobby { get => DataState.Now.Lobby; set => DataState.Now.Lobby = value; }
+    public static IVillageView Village { get => DataState.Now.Village; set => DataState.Now.Village = value; }
+    public static IHeroScreens Heroes { get => DataState.Now.HeroScreens; set => DataState.Now.HeroScreens = value; }
+    public static ITextSource Text { get => DataState.Now.Text; set => DataState.Now.Text = value; }
 
     /// <summary>Every slot back to its default (an area that goes away sets only its own).</summary>
     public static void Reset()
@@ -170,13 +171,13 @@ public static class DataSeams
         public bool IsTutorialized(Enums.TutorialMoment moment) => false;
     }
 
-    sealed class NoBattle : IBattleView
+    internal sealed class NoBattle : IBattleView
     {
         public static readonly NoBattle Instance = new();
         public bool IsTileUnlocked(Enums.TileType colour) => false;
     }
 
-    sealed class NoArena : IArenaView
+    internal sealed class NoArena : IArenaView
     {
         public static readonly NoArena Instance = new();
         public LevelData? CurrentFloorData() => null;
@@ -184,7 +185,7 @@ public static class DataSeams
         public void UpdateCurrentFloor() { }
     }
 
-    sealed class NoScreens : ILobbyView, IVillageView, IHeroScreens
+    internal sealed class NoScreens : ILobbyView, IVillageView, IHeroScreens
     {
         public static readonly NoScreens Instance = new();
         public bool ItemFinderOpen() => false;

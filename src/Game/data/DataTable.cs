@@ -97,7 +97,7 @@ public static class DataTable
     /// <summary>A number written with at least two digits.</summary>
     public static string TwoDigits(int n) => n.ToString("00", Invariant.Culture);
 
-    static readonly Dictionary<Type, HashSet<string>> _names = new();
+    [SharedCache] static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HashSet<string>> _names = new();
 
     /// <summary>An exact, case-sensitive member name, or the decimal value of a defined member.</summary>
     public static bool TryParseEnum<T>(string cell, out T value) where T : struct, System.Enum
@@ -111,8 +111,7 @@ public static class DataTable
             value = (T)(object)n;
             return System.Enum.IsDefined(value);
         }
-        if (!_names.TryGetValue(typeof(T), out var names))
-            _names[typeof(T)] = names = new HashSet<string>(System.Enum.GetNames<T>(), StringComparer.Ordinal);
+        var names = _names.GetOrAdd(typeof(T), _ => new HashSet<string>(System.Enum.GetNames<T>(), StringComparer.Ordinal));
         if (!names.Contains(cell)) return false;
         value = System.Enum.Parse<T>(cell);
         return true;

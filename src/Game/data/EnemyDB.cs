@@ -20,7 +20,7 @@ public readonly record struct ShadowSpec(float X, float Y, float Width, float He
 public static partial class EnemyDB
 {
     public const string DataPath = "Data/EnemyDB";
-    static readonly List<EnemyData> _enemies = new();
+    static List<EnemyData> _enemies => DataState.Now.Enemies;
 
     public static void Init()
     {

@@ -8,10 +8,10 @@ public static class HeroDB
     public const string DataPath = "Data/HeroDB";
     public const int itemIndex = 23;
 
-    public static readonly Dictionary<int, HeroData> _heroes = new();
-    public static readonly Dictionary<int, Dictionary<Enums.Evos, int>[]> evoReqData = new();
+    public static Dictionary<int, HeroData> _heroes => DataState.Now.Heroes;
+    public static Dictionary<int, Dictionary<Enums.Evos, int>[]> evoReqData => DataState.Now.EvoReqData;
     /// <summary>Per evo item, the heroes that need it and the star count from which they no longer do.</summary>
-    public static readonly Dictionary<Enums.Evos, Dictionary<int, int>> heroesListByEvos = new();
+    public static Dictionary<Enums.Evos, Dictionary<int, int>> heroesListByEvos => DataState.Now.HeroesListByEvos;
 
     public static void Init()
     {

@@ -6,8 +6,8 @@ namespace Glenwick.Data;
 public static class LevelDB
 {
     public static readonly string[] DataPaths = { "Data/LevelDB", "Data/LevelDB_dark" };
-    public static readonly Dictionary<Enums.StageType, List<LevelData>> _stages_light = new();
-    public static readonly Dictionary<Enums.StageType, List<LevelData>> _stages_dark = new();
+    public static Dictionary<Enums.StageType, List<LevelData>> _stages_light => DataState.Now.StagesLight;
+    public static Dictionary<Enums.StageType, List<LevelData>> _stages_dark => DataState.Now.StagesDark;
 
     /// <summary>The table of the campaign on show.</summary>
     public static Dictionary<Enums.StageType, List<LevelData>> _stages => ScreenStatus.Now.DarkMode ? _stages_dark : _stages_light;

@@ -13,11 +13,11 @@ public static class LocalizationTable
     public const string Folder = "Localization";
     public const string English = "English";
 
-    static readonly Dictionary<string, Dictionary<string, string>> _texts = new(StringComparer.Ordinal);
-    static bool _loaded;
+    static Dictionary<string, Dictionary<string, string>> _texts => DataState.Now.Texts;
+    static bool _loaded { get => DataState.Now.TextsLoaded; set => DataState.Now.TextsLoaded = value; }
 
     /// <summary>The language whose column <see cref="Get"/> reads.</summary>
-    public static string Language { get; set; } = English;
+    public static string Language { get => DataState.Now.Language; set => DataState.Now.Language = value; }
 
     public static void Reload()
     {

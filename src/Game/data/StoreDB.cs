@@ -29,11 +29,11 @@ public static class StoreDB
     public const int itemIndex = 10;
     public const string DataPath = "Data/StoreDB";
 
-    public static readonly Dictionary<Enums.EnemyType, Dictionary<Enums.LevelDrop, int>[]> _ingredientsReq = new();
-    public static readonly Dictionary<Enums.LevelDrop, List<Enums.EnemyType>> storeListByIngredients = new();
-    public static readonly List<StoreDataRaw> _stores = new();
-    public static readonly Dictionary<Enums.StageType, int[]> _starsReq = new();
-    public static readonly Dictionary<Enums.StageType, int[]> _levelReq = new();
+    public static Dictionary<Enums.EnemyType, Dictionary<Enums.LevelDrop, int>[]> _ingredientsReq => DataState.Now.IngredientsReq;
+    public static Dictionary<Enums.LevelDrop, List<Enums.EnemyType>> storeListByIngredients => DataState.Now.StoreListByIngredients;
+    public static List<StoreDataRaw> _stores => DataState.Now.Stores;
+    public static Dictionary<Enums.StageType, int[]> _starsReq => DataState.Now.StarsReq;
+    public static Dictionary<Enums.StageType, int[]> _levelReq => DataState.Now.LevelReq;
 
     public static readonly Dictionary<Enums.EnemyType, Vector3> SignOffsets = new()
     {

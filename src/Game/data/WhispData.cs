@@ -11,7 +11,7 @@ public static class WhispData
     };
 
     /// <summary>Colours already handed to filler members of the current deck; the team editor empties it.</summary>
-    public static readonly List<Enums.TileType> WhispTypesInDeck = new();
+    public static List<Enums.TileType> WhispTypesInDeck => DataState.Now.WhispTypesInDeck;
 
     public static HeroData GetWhispData(int deckIndex) => GetWhispData(WhispsTypes[deckIndex]);
 

@@ -61,7 +61,7 @@ public static class StaticState
             foreach (var t in types)
                 foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute))) continue;
+                    if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute)) || f.IsDefined(typeof(SharedCacheAttribute))) continue;
                     // The engine's world and session and the game-state root are replaced whole before each test, never put back.
                     if (f.FieldType == typeof(EngineWorld) || f.FieldType == typeof(EngineSession) || f.FieldType == typeof(GameState)) continue;
                     object? value;
