@@ -155,6 +155,29 @@ public class ArenaTests : LobbyTest
     }
 
     [Fact]
+    public void AnArenaTeamCardOpensHeroDetailsAndBackLeadsToTheFloorDetailsAgain()
+    {
+        EnterLobbyWithArena();
+        var screen = OpenArena();
+        PickTeam(screen);
+        var card = Editor.ShownCards.First(c => c.MySlot == 1);
+        Driver.Click(card.GameObject);
+        Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 3, "hero details");
+        Driver.RunFor(1f);
+        Assert.Same(screen, UI_ArenaPopup.Instance);
+        Driver.Click("HeroBackButton");
+        Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Arena, 3, "back in the arena");
+        Driver.RunFor(1f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
+        Assert.True(screen.LevelDetailsFader!.Alpha > 0.99f);
+        Assert.True(Editor.TeamPopupFader!.Alpha > 0.99f);
+        // The fight button is the topmost thing under its centre again.
+        Driver.Click(screen.DetailsPlayButton!);
+        Driver.RunFor(1f);
+        Assert.Equal(SceneIds.ArenaBattle, Scenes.ActiveIndex);
+    }
+
+    [Fact]
     public void KeysSpentOnAFloorComeBackOneEveryTwoHoursAcrossARestartAndTheRemainderIsKept()
     {
         EnterLobbyWithArena();
