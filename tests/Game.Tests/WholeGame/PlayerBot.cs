@@ -44,6 +44,8 @@ public sealed partial class PlayerBot : IDisposable
 
     public int HeroLevelsBought { get; private set; }
     public int GuidedPresses => _guidePresses + (_guide?.TargetPresses ?? 0);
+    /// <summary>Swaps the battle lesson's hand showed, swiped as it showed them.</summary>
+    public int GuidedSwipes => _guideSwipes + (_guide?.GuidedSwipes ?? 0);
     public int StallsOpened { get; private set; }
     public int SalesCollected { get; private set; }
     public int DailyChests { get; private set; }
@@ -59,7 +61,7 @@ public sealed partial class PlayerBot : IDisposable
     TestDriver _driver = new();
     TutorialGuideDriver? _guide;
     ScreenWatch? _watch;
-    int _guidePresses;
+    int _guidePresses, _guideSwipes;
     float _watchedBefore;
 
     public PlayerBot(int seed) { _seed = seed; }
@@ -90,6 +92,7 @@ public sealed partial class PlayerBot : IDisposable
         GameClock.Advance(_elapsed);
         GameRandom.Init(_seed + Sessions * 101);
         _guidePresses += _guide?.TargetPresses ?? 0;
+        _guideSwipes += _guide?.GuidedSwipes ?? 0;
         _watchedBefore += _watch?.Watched ?? 0;
         _driver = new TestDriver();
         _guide = new TutorialGuideDriver(_driver);
@@ -433,6 +436,7 @@ public sealed partial class PlayerBot : IDisposable
             if (LevelManager.CurrentStage != stage || LevelManager.CurrentLevelIndex != index)
                 Bad("battle", $"the battle is {LevelManager.CurrentStage} {LevelManager.CurrentLevelIndex + 1}, the next level {stage} {index + 1}");
             var (won, turns, stars) = FightAndReturn(stage, index, ref revives);
+            if (won && Dark) { _darkWins++; return true; }
             if (won)
             {
                 Results.Add(new LevelResult(stage, chapter, index, attempt == 0, defeats, revives, turns, data.StarRequirements.ToArray(), stars, Purse())
@@ -681,7 +685,49 @@ public sealed partial class PlayerBot : IDisposable
         Settle("market");
         LevelHeroes();
         Settle("chores");
+        FightElsewhere();
     }
+
+    public int DarkLevelsWon { get; private set; }
+    /// <summary>Whether the chores include the arena and the dark campaign (the soak picks its battles itself).</summary>
+    public bool Roams { get; init; } = true;
+    bool _elsewhere;
+
+    /// <summary>
+    /// Between campaign levels a player also climbs the arena when its keys allow, and once the dark campaign is
+    /// open plays its next level too (by the lobby's switch, and back).
+    /// </summary>
+    void FightElsewhere()
+    {
+        if (_elsewhere || !Roams) return;
+        _elsewhere = true;
+        try
+        {
+            if (UserProfile.IsArenaPossible && UserProfile.IsArenaAffordable && UI_ArenaWidgetPresent())
+            {
+                ArenaBattles++;
+                Battles++;
+                if (PlayArenaFloor().Won) Wins++;
+            }
+            if (UserProfile.IsDarkModeUnlocked && GameObject.FindActive("StoreModeButton") != null)
+            {
+                ShowCampaign(true);
+                if (NextLevel() is { } n && UserProfile.Energy >= 2 * (LevelDB.GetSubLevel(n.Stage, n.Index)?.EnergyCost ?? 5))
+                {
+                    int won = _darkWins;
+                    int before = Battles;
+                    TryNextLevel(1);
+                    DarkBattles += Battles - before;
+                    if (_darkWins > won) DarkLevelsWon++;
+                }
+                ShowCampaign(false);
+            }
+        }
+        finally { _elsewhere = false; }
+    }
+
+    int _darkWins;
+    static bool UI_ArenaWidgetPresent() => Glenwick.Arena.UI_ArenaWidget.Instance != null;
 
     public int MarketBuys { get; private set; }
     public int ChestsOpened { get; private set; }

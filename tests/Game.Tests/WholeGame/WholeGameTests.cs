@@ -46,13 +46,14 @@ public class WholeGameTests
         bot.BeforeFirstLevel = () => levels = MapRules.ChapterRange(Enums.StageType.Forest, 1).End;
         Run(bot, 0, perSession: 0, TimeSpan.FromSeconds(200));
         foreach (var r in bot.Results) _out.WriteLine(r.ToString());
-        _out.WriteLine($"sessions {bot.Sessions}, guided presses {bot.GuidedPresses}, stalls opened {bot.StallsOpened}, sales {bot.SalesCollected}, "
+        _out.WriteLine($"sessions {bot.Sessions}, guided presses {bot.GuidedPresses}, guided swipes {bot.GuidedSwipes}, stalls opened {bot.StallsOpened}, sales {bot.SalesCollected}, "
             + $"gifts {bot.Gifts}, daily {bot.DailyChests}, watched {bot.WatchedSeconds:0} s, stopped: {bot.StoppedBecause}");
 
         Assert.True(bot.Problems.Count == 0, string.Join("\n", bot.Problems));
         Assert.True(bot.Results.Count == levels, $"won {bot.Results.Count} of {levels}: {bot.StoppedBecause}");
         Assert.Equal(Enums.TutorialFlow.Finished, UserProfile.TutorialFlow);
         Assert.True(bot.GuidedPresses >= 5, $"only {bot.GuidedPresses} presses on the overlay's targets");
+        Assert.True(bot.GuidedSwipes > 0, "the battle lesson's guided swaps were not swiped");
         Assert.True(bot.SpritesChecked > 100, $"only {bot.SpritesChecked} sprites checked");
         Assert.True(bot.WatchedSeconds > 300, $"the screen watch saw only {bot.WatchedSeconds} s");
         Assert.True(bot.Sessions >= 3, $"only {bot.Sessions} sessions");
@@ -83,6 +84,22 @@ public class WholeGameTests
         int before = bot.Problems.Count;
         bot.StandStill(ScreenWatch.DeadAfter + 5);
         Assert.Equal(before, bot.Problems.Count);
+    }
+
+    [Fact]
+    public void ASeasonedPlayerAlsoClimbsTheArenaAndPlaysTheDarkCampaignBetweenLevels()
+    {
+        using var bot = new PlayerBot(seed: 13);
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        for (int i = 0; i < 3; i++) Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
+        foreach (var p in bot.Problems) _out.WriteLine(p);
+        Assert.Empty(bot.Problems);
+        Assert.True(bot.ArenaBattles > 0, "no arena floor fought");
+        Assert.True(bot.DarkBattles > 0 && bot.DarkLevelsWon > 0, $"dark battles {bot.DarkBattles}, won {bot.DarkLevelsWon}");
+        Assert.All(bot.Results, r => Assert.Equal(Enums.StageType.Forest, r.Stage));
+        Assert.False(StateManager.DarkMode);
     }
 
     /// <summary>
