@@ -16,7 +16,7 @@ namespace Glenwick.Lobby;
 /// </summary>
 public sealed class UI_XpLevelUpPopup : PopupHelper
 {
-    public static UI_XpLevelUpPopup? Instance { get; private set; }
+    public static UI_XpLevelUpPopup? Instance { get => Published<UI_XpLevelUpPopup>.Value; private set => Published<UI_XpLevelUpPopup>.Value = value; }
     /// <summary>Where experience flies while this popup is open (its progress bar).</summary>
     public static Vector3 XpTargetPos { get; private set; }
 
@@ -148,7 +148,7 @@ public sealed class UI_XpLevelUpPopup : PopupHelper
 /// </summary>
 public sealed class UI_XpPopup : BackKeyPopup
 {
-    public static UI_XpPopup? Instance { get; private set; }
+    public static UI_XpPopup? Instance { get => Published<UI_XpPopup>.Value; private set => Published<UI_XpPopup>.Value = value; }
 
     public GameObject? backButton, buttonAnchor;
     public Widget? fader, top;
