@@ -26,7 +26,8 @@ public sealed class ArenaLobbyPart : ILobbyPart
     {
         ArenaScreenState.Clear();
         float W = ScreenX.Width, H = ScreenX.Height;
-        var go = UiBuild.Node("ArenaButton", ui, new Vector3(-W / 2 + 62, -H / 2 + 250, 0));
+        // Stands on the bottom edge, above the bottom bar, through a resize too.
+        var go = UiBuild.Node("ArenaButton", UiBuild.EdgeShift(ui, ScreenAnchor.Bottom, H, "ArenaBottomShift"), new Vector3(-W / 2 + 62, -H / 2 + 250, 0));
         go.AddComponent<Panel>().Depth = 60;
         var w = go.AddComponent<UI_ArenaWidget>();
         w.fader = go.AddComponent<Widget>();
@@ -71,7 +72,7 @@ internal static class ArenaBuild
         root.AddComponent<Panel>().Depth = PopupHelper.PopupDepth;
         var s = root.AddComponent<UI_ArenaPopupScreen>();
         s.Blackout = UiBuild.Sprite(root, "Blackout", "shell_solid", Vector3.Zero, 2400, 2400, 0);
-        s.Blackout.Color = new Color(0.05f, 0.06f, 0.12f, 0.96f);
+        s.Blackout.Color = new Color(0.05f, 0.06f, 0.12f, 1f);
         s.Blackout.GameObject.AddComponent<BoxCollider>();
 
         // The lobby view: the arena's fortress, title and clock, the floor track, keys and coins.
