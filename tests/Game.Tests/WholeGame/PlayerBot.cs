@@ -482,7 +482,7 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>
     /// After a defeat a sensible player grows before trying again: spends what the village and the prizes brought,
     /// then replays the last won level the map shows while the energy lasts (its gold, tokens and the stalls'
-    /// bubbles), and when the energy is gone comes back hours later. Returns the replays played.
+    /// bubbles), and comes back hours later. Returns the replays played.
     /// </summary>
     int Regroup(Enums.StageType stage, int index)
     {
@@ -503,7 +503,8 @@ public sealed partial class PlayerBot : IDisposable
             played++;
             Chores();
         }
-        if (UserProfile.Energy < data.EnergyCost + 5) StartProcess(TimeSpan.FromHours(8));
+        // Then the player leaves it for a while: the stalls sell, energy refills, a gift or the daily chest comes round.
+        StartProcess(TimeSpan.FromHours(8));
         return played;
     }
 
@@ -703,7 +704,7 @@ public sealed partial class PlayerBot : IDisposable
         _elsewhere = true;
         try
         {
-            if (UserProfile.IsArenaPossible && UserProfile.IsArenaAffordable && UI_ArenaWidgetPresent())
+            if (ArenaOpen())
             {
                 ArenaBattles++;
                 Battles++;
@@ -727,7 +728,9 @@ public sealed partial class PlayerBot : IDisposable
     }
 
     int _darkWins;
-    static bool UI_ArenaWidgetPresent() => Glenwick.Arena.UI_ArenaWidget.Instance != null;
+    /// <summary>The arena takes a floor now: reached, keys enough, not cooling down after a cleared arena, its button in the lobby.</summary>
+    static bool ArenaOpen() => UserProfile.IsArenaPossible && UserProfile.IsArenaAffordable && !UserProfile.IsArenaCoolingDown
+        && Glenwick.Arena.UI_ArenaWidget.Instance != null;
 
     public int MarketBuys { get; private set; }
     public int ChestsOpened { get; private set; }

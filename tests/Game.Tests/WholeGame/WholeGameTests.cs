@@ -123,7 +123,7 @@ public class WholeGameTests
         text.AppendLine("reopened and upgraded when its spices allow, golden chests for keys, market tokens for team heroes (keeping the gold their level costs),");
         text.AppendLine("then every hero unlocked, levelled and evolved as far as figurines, tokens, evo items and gold allow (the team first, weakest first).");
         text.AppendLine("After a defeat the bot regroups: the chores again, then up to three replays of the last won level while the energy lasts");
-        text.AppendLine("(gold, tokens, bubbles), and 8 h away when it runs short. A level lost six times in a row, regrouping in between, stops the run:");
+        text.AppendLine("(gold, tokens, bubbles), then comes back 8 h later. A level lost six times in a row, regrouping in between, stops the run:");
         text.AppendLine("that is where the curve stalls for this player.");
         var seeds = (Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SEEDS") ?? "1,2,3").Split(',').Select(x => int.Parse(x, inv));
         foreach (int seed in seeds)
