@@ -422,7 +422,8 @@ public sealed partial class UI_ResultsPopup
             var bit = BattleUi.Sprite(ConfettiNode, "Bit", "results_confetti_" + Invariant.Str(i % 4) + look, 12, 18, 60,
                 GameRandom.Range(-320f, 320f), GameRandom.Range(0f, 200f));
             bit.GameObject.LocalRotation = GameRandom.Range(0f, 360f);
-            float fall = ScreenX.Height + 200;
+            // Every bit falls clear of the bottom edge, however high above the top it started.
+            float fall = ScreenX.Height + 120 + bit.GameObject.LocalPosition.Y;
             float t = GameRandom.Range(2.2f, 4f);
             bit.GameObject.TweenLocalMoveY(bit.GameObject.LocalPosition.Y - fall, t).SetEase(Ease.InQuad).SetDelay(GameRandom.Range(0f, 0.8f));
             bit.GameObject.TweenRotate(GameRandom.Range(-720f, 720f), t).SetRelative();

@@ -44,5 +44,10 @@ public class DarkResultsTests : IDisposable
         Assert.NotEmpty(bits);
         Assert.All(bits, b => Assert.Equal(dark, b.SpriteName.EndsWith("_dark", StringComparison.Ordinal)));
         Assert.Equal(dark, popup.TentaclesNode!.ActiveInHierarchy);
+
+        // Once fallen, no bit is left lying along the bottom edge.
+        _driver.RunFor(5f);
+        float bottom = -Glenwick.Shell.ScreenX.Height / 2f;
+        Assert.All(bits, b => Assert.True(popup.ConfettiNode.LocalPosition.Y + b.GameObject.LocalPosition.Y < bottom - 9, "a bit stayed on screen"));
     }
 }
