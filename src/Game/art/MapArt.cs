@@ -40,7 +40,6 @@ public sealed class MapArt : ISpriteFamilies
             c.Circle(20, 20, 18, ArtColor.Hex("#3A2E5E").WithAlpha(0.7f));
             StrokeText.Draw(c, "?", 20, 20, 22, ArtColor.Hex("#B9B0D8"), ArtColor.Hex("#1E1636"));
         });
-        SpriteArt.Family("map_fairy", 70, 70, (c, _) => Fairy(c));
 
         // The dark atlas's copy first, so the plain one is not taken for a second registration.
         SpriteArt.Family("banner_{s:NN}_{c:NN}", 240, 66, (c, m) => Banner(c, m.Int("s"), m.Int("c"), true)).InAtlas("Atlases/bannerAtlasDark");
@@ -211,18 +210,6 @@ public sealed class MapArt : ISpriteFamilies
         var path = new ArtPath().Polygon([new(cx - r, cy - r * 0.3f), new(cx - r * 0.5f, cy - r * 0.85f), new(cx + r * 0.5f, cy - r * 0.85f), new(cx + r, cy - r * 0.3f), new(cx, cy + r)]);
         c.FillOutlined(path, Paint.Linear(0, cy - r, 0, cy + r, colour.Lighter(0.5f), colour.Darker(0.25f)), 1.5f, colour.Darker(0.6f));
         c.Fill(new ArtPath().Polygon([new(cx - r * 0.45f, cy - r * 0.55f), new(cx, cy - r * 0.3f), new(cx - r * 0.1f, cy + r * 0.4f)]), ArtColor.White.WithAlpha(0.45f));
-    }
-
-    static void Fairy(Canvas c)
-    {
-        c.Circle(35, 35, 30, Paint.Radial(35, 35, 30, ArtColor.Hex("#FFF6B8").WithAlpha(0.7f), ArtColor.Hex("#FFF6B8").WithAlpha(0)));
-        c.Fill(new ArtPath().Ellipse(22, 28, 14, 8), ArtColor.Hex("#CFF2FF").WithAlpha(0.85f));
-        c.Fill(new ArtPath().Ellipse(48, 28, 14, 8), ArtColor.Hex("#CFF2FF").WithAlpha(0.85f));
-        c.FillOutlined(new ArtPath().Ellipse(35, 44, 8, 11), ArtColor.Hex("#8FE07A"), 1.5f, ArtColor.Hex("#2E5A1C"));
-        c.FillOutlined(new ArtPath().Circle(35, 28, 9), ArtColor.Hex("#FFE0C8"), 1.5f, ArtColor.Hex("#6A3A2A"));
-        c.Circle(32, 27, 1.5f, ArtColor.Hex("#2A1A1A"));
-        c.Circle(38, 27, 1.5f, ArtColor.Hex("#2A1A1A"));
-        c.Fill(Glyphs.Star(56, 14, 6), ArtColor.Hex("#FFE45A"));
     }
 
     static void Banner(Canvas c, int s, int chapter, bool dark)
