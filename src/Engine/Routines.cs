@@ -178,7 +178,8 @@ public static class Routines
     /// <summary>Stops every routine of a behaviour.</summary>
     public static void StopOwner(Behaviour owner)
     {
-        foreach (var r in _running) if (r.Owner == owner) r.Stop();
+        // By index: a stopped routine's finally block may start another routine.
+        for (int i = 0; i < _running.Count; i++) if (_running[i].Owner == owner) _running[i].Stop();
     }
 
     internal static void Advance()

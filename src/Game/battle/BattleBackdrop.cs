@@ -59,7 +59,7 @@ public class UI_BattleBackground : Behaviour
     public int treesPosY, hillsPosY, skyPosY, panPosY;
     bool subscribed, nightApplied;
 
-    public static UI_BattleBackground? Instance;
+    public static UI_BattleBackground? Instance { get => BattleSceneState.Now.Background; set => BattleSceneState.Now.Background = value; }
 
     public override void Awake() => Instance = this;
     public override void Start() => Setup();

@@ -65,13 +65,13 @@ public interface IBattleScreens
 public static class BattleSeams
 {
     /// <summary>The screens of the battle running; plain until the feedback is installed.</summary>
-    public static IBattleScreens Screens { get; set; } = PlainBattleScreens.Instance;
+    public static IBattleScreens Screens { get => BattleSceneState.Now.Screens; set => BattleSceneState.Now.Screens = value; }
 
     /// <summary>
     /// True when a health bar in the scene applies hits and heals itself; until one does, the battle
     /// tallies apply them so a party can still fall.
     /// </summary>
-    public static bool HealthBarPresent;
+    public static bool HealthBarPresent { get => BattleSceneState.Now.HealthBarPresent; set => BattleSceneState.Now.HealthBarPresent = value; }
 
     public static bool IsPaused() => Screens.IsPaused();
     public static bool ComboAnimating() => Screens.ComboAnimating();

@@ -174,7 +174,7 @@ public partial class CinematicManager
 /// <summary>The small square sparks the board, skills and deaths throw; none while the game is paused.</summary>
 public class PixelBurst : Behaviour
 {
-    public static PixelBurst? Instance;
+    public static PixelBurst? Instance { get => BattleSceneState.Now.Burst; set => BattleSceneState.Now.Burst = value; }
     readonly List<(Sprite s, Vector2 v, float life)> _live = new();
     readonly Stack<Sprite> _free = new();
 

@@ -13,7 +13,7 @@ namespace Glenwick.Battle;
 /// </summary>
 public partial class BattleStatsProfile : PopupHelper
 {
-    public static BattleStatsProfile? Instance;
+    public static BattleStatsProfile? Instance { get => BattleSceneState.Now.Stats; set => BattleSceneState.Now.Stats = value; }
 
     public Sprite? PauseButton;
     public GameObject? RightTopAnchor, RightBottomAnchor;

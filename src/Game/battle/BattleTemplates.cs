@@ -12,7 +12,7 @@ namespace Glenwick.Battle;
 public static class BattleTemplates
 {
     public const string HeroSlot = "Prefabs/HeroSlot";
-    static bool _registered;
+    static bool _registered { get => BattleSceneState.Now.TemplatesRegistered; set => BattleSceneState.Now.TemplatesRegistered = value; }
 
     public static void Register()
     {

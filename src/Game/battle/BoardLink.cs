@@ -26,7 +26,7 @@ public interface IBattleBoard
 /// <summary>The board the battle reads; tests put their own in.</summary>
 public static class BoardLink
 {
-    public static IBattleBoard Board { get; set; } = BoardView.Instance;
+    public static IBattleBoard Board { get => BattleSceneState.Now.Board; set => BattleSceneState.Now.Board = value; }
 
     public static Enums.GameplayState State() => Board.State();
     public static void SetState(Enums.GameplayState state) => Board.SetState(state);

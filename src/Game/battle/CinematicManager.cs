@@ -15,8 +15,8 @@ namespace Glenwick.Battle;
 /// </summary>
 public partial class CinematicManager : FrameAnimator
 {
-    public static CinematicManager? Instance;
-    public static Vector3 ShufflePos;
+    public static CinematicManager? Instance { get => BattleSceneState.Now.Cinematic; set => BattleSceneState.Now.Cinematic = value; }
+    public static Vector3 ShufflePos { get => BattleSceneState.Now.ShufflePos; set => BattleSceneState.Now.ShufflePos = value; }
 
     public Sprite? Tinter;
     public Sprite? GridBG;

@@ -33,9 +33,9 @@ public static class ComboRules
 /// </summary>
 public class UI_ComboCounter : Behaviour
 {
-    public static bool Animating;
-    public static bool Ready;
-    public static UI_ComboCounter? Instance;
+    public static bool Animating { get => BattleSceneState.Now.ComboAnimating; set => BattleSceneState.Now.ComboAnimating = value; }
+    public static bool Ready { get => BattleSceneState.Now.ComboReady; set => BattleSceneState.Now.ComboReady = value; }
+    public static UI_ComboCounter? Instance { get => BattleSceneState.Now.Combo; set => BattleSceneState.Now.Combo = value; }
 
     public Widget? fader;
     public Label[] MultiplierLabels = Array.Empty<Label>();

@@ -13,11 +13,11 @@ namespace Glenwick.Battle;
 /// </summary>
 public partial class FXManager : PoolingHelper
 {
-    public static FXManager? Instance;
-    public static Color CurrentColor = Color.White;
-    public static HeroData? FigData;
-    public static int FlyingFigCounter;
-    public static bool direction;
+    public static FXManager? Instance { get => BattleSceneState.Now.Fx; set => BattleSceneState.Now.Fx = value; }
+    public static Color CurrentColor { get => BattleSceneState.Now.CurrentColor; set => BattleSceneState.Now.CurrentColor = value; }
+    public static HeroData? FigData { get => BattleSceneState.Now.FigData; set => BattleSceneState.Now.FigData = value; }
+    public static int FlyingFigCounter { get => BattleSceneState.Now.FlyingFigCounter; set => BattleSceneState.Now.FlyingFigCounter = value; }
+    public static bool direction { get => BattleSceneState.Now.FlyDirection; set => BattleSceneState.Now.FlyDirection = value; }
 
     public string pointAtlas = "", additiveAtlas = "", restaurantAtlas = "";
     public GameObject? FxNest;

@@ -29,7 +29,7 @@ public class HealthBar : Behaviour
 {
     public Sprite? healthBar, healthIcon, healthBarBg, healthGlow;
     public Label[] healthLabels = Array.Empty<Label>();
-    public static Sprite? HealthBarIcon;
+    public static Sprite? HealthBarIcon { get => BattleSceneState.Now.HealthBarIcon; set => BattleSceneState.Now.HealthBarIcon = value; }
 
     bool subscribed, started;
     Sprite? frame;

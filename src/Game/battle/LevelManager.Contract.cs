@@ -10,7 +10,7 @@ namespace Glenwick.Battle;
 /// </summary>
 public partial class LevelManager
 {
-    public static LevelManager? Instance;
+    public static LevelManager? Instance { get => BattleSceneState.Now.Level; set => BattleSceneState.Now.Level = value; }
 
     public static LevelData? LevelNewData { get => BattleState.Now.LevelNewData; set => BattleState.Now.LevelNewData = value; }
     public static List<Enums.EnemyType> CurrentWave { get => BattleState.Now.CurrentWave; set => BattleState.Now.CurrentWave = value; }

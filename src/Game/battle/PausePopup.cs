@@ -25,8 +25,8 @@ public class UI_PausePopup : UI_SoundMusicButtons
 {
     public const string TemplatePath = "UI/Popups/PausePopup";
 
-    public static UI_PausePopup? Instance;
-    public static bool IsOn;
+    public static UI_PausePopup? Instance { get => BattleSceneState.Now.Pause; set => BattleSceneState.Now.Pause = value; }
+    public static bool IsOn { get => BattleSceneState.Now.PauseOn; set => BattleSceneState.Now.PauseOn = value; }
 
     public Widget? Fader, ConfirmationFader, Background;
     public GameObject? ConfirmButton, CancelButton, ResumeButton, QuitButton;

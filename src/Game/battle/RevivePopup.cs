@@ -22,9 +22,9 @@ public class UI_RevivePopup : PopupHelper
 {
     public const string TemplatePath = "UI/Popups/RevivePopup";
 
-    public static int RevivedCount;
-    public static bool IsOn;
-    public static UI_RevivePopup? Instance;
+    public static int RevivedCount { get => BattleSceneState.Now.RevivedCount; set => BattleSceneState.Now.RevivedCount = value; }
+    public static bool IsOn { get => BattleSceneState.Now.ReviveOn; set => BattleSceneState.Now.ReviveOn = value; }
+    public static UI_RevivePopup? Instance { get => BattleSceneState.Now.Revive; set => BattleSceneState.Now.Revive = value; }
 
     public Widget? blackout, flash, fader, border;
     public GameObject? gotoButton, cancelButton;

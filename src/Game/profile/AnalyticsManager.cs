@@ -10,10 +10,10 @@ namespace Glenwick.Profile;
 public class AnalyticsManager
 {
     /// <summary>The reporter of the run (the one on the persistent root), or null before it exists.</summary>
-    public static AnalyticsManager? Current { get; set; }
+    public static AnalyticsManager? Current { get => ProfileServices.Now.Analytics; set => ProfileServices.Now.Analytics = value; }
 
     /// <summary>The power the team editor last showed.</summary>
-    public static int TeamPower;
+    public static int TeamPower { get => ProfileServices.Now.TeamPower; set => ProfileServices.Now.TeamPower = value; }
 
     public Dictionary<string, object?> _parameters = new();
 

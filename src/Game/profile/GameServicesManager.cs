@@ -10,7 +10,7 @@ namespace Glenwick.Profile;
 public class GameServicesManager : Behaviour
 {
     public static GameServicesManager? Instance { get; set; }
-    public static bool AndroidLoading;
+    public static bool AndroidLoading { get => ProfileServices.Now.AndroidLoading; set => ProfileServices.Now.AndroidLoading = value; }
     public static bool AndroidLoadedSuccessful;
 
     public bool authenticationFired;

@@ -10,7 +10,8 @@ namespace Glenwick.Profile;
 /// </summary>
 public static class HttpTransport
 {
-    static HttpClient? _client;
+    // One client for the whole process (sockets are pooled by it); it holds no game state.
+    [SharedCache] static HttpClient? _client;
     static readonly object _lock = new();
 
     /// <summary>Lets tests talk plain http to a server on the loopback interface; off in the game.</summary>

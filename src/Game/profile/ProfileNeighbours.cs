@@ -154,5 +154,5 @@ public sealed class MarketItemData
 /// <summary>Developer-only tools: on with the --debug option.</summary>
 public static class DebugTools
 {
-    public static bool Enabled;
+    public static bool Enabled { get => ProfileServices.Now.DebugEnabled; set => ProfileServices.Now.DebugEnabled = value; }
 }

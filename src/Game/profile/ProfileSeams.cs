@@ -60,11 +60,11 @@ public interface ITutorialState
 /// <summary>The one place the profile's views of the screens above it are kept.</summary>
 public static class ProfileSeams
 {
-    public static ILobbyScreens? Lobby { get; set; }
-    public static ITeamEditor? TeamEditor { get; set; }
-    public static IStallRow? Stalls { get; set; }
+    public static ILobbyScreens? Lobby { get => ProfileServices.Now.Lobby; set => ProfileServices.Now.Lobby = value; }
+    public static ITeamEditor? TeamEditor { get => ProfileServices.Now.TeamEditor; set => ProfileServices.Now.TeamEditor = value; }
+    public static IStallRow? Stalls { get => ProfileServices.Now.Stalls; set => ProfileServices.Now.Stalls = value; }
     /// <summary>Null while no tutorial runs: then no moment is pending.</summary>
-    public static ITutorialState? Tutorial { get; set; }
+    public static ITutorialState? Tutorial { get => ProfileServices.Now.Tutorial; set => ProfileServices.Now.Tutorial = value; }
 
     public static bool IsTutorialOn => Tutorial?.IsTutorialOn() ?? false;
     /// <summary>The tutorial overlay is up (false while no tutorial runs).</summary>

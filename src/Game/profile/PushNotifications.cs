@@ -21,7 +21,7 @@ public class PushNotifications : Behaviour
     };
 
     public bool notified;
-    static int _nextId;
+    static int _nextId { get => ProfileServices.Now.NextNotificationId; set => ProfileServices.Now.NextNotificationId = value; }
 
     /// <summary>At start a returning player's old reminders go.</summary>
     public override void Start()

@@ -11,7 +11,7 @@ public static class SaveLoadManager
     /// <summary>Where an unreadable profile document is kept instead of being overwritten.</summary>
     public const string UnreadableKey = "userprofile_unreadable";
 
-    public static bool GameLoaded;
+    public static bool GameLoaded { get => ProfileServices.Now.GameLoaded; set => ProfileServices.Now.GameLoaded = value; }
 
     /// <summary>Stores a text and the progress number beside it, then writes the store to disk.</summary>
     public static void Save(string? key, string? value)

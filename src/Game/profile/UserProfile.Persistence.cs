@@ -11,7 +11,7 @@ public static partial class UserProfile
     static int _holdDepth;
 
     /// <summary>Saves made since start (tests count them).</summary>
-    public static int SaveCount { get; private set; }
+    public static int SaveCount { get => ProfileServices.Now.SaveCount; private set => ProfileServices.Now.SaveCount = value; }
 
     public static bool IsLoading => _loading;
 

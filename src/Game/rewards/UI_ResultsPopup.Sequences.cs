@@ -345,6 +345,7 @@ public sealed partial class UI_ResultsPopup
             // The cards stay over the level details until the player leaves them; no button of its own.
             if (Blackout != null) TweenX.Alpha(Blackout, 0, 0.5f);
             ItemsMover?.TweenLocalMove(new Vector3(0, itemsY, 0), 0.5f).SetEase(Ease.OutExpo);
+            TutorialLink.Guide?.QuickLootRevealed();
             return;
         }
         MainButton?.SetActive(true);

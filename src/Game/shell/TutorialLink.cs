@@ -23,6 +23,8 @@ public interface ITutorialGuide
     void StartMoment(Enums.TutorialMoment moment);
     /// <summary>The battle results finished revealing their chest (the tokens lesson plays over them).</summary>
     bool ResultsRevealed();
+    /// <summary>A quick loot's results finished revealing their prizes (the quick-loot lesson goes on).</summary>
+    void QuickLootRevealed();
     /// <summary>The hand-shake flag a waiting lesson step polls (a screen sets it when its part is done).</summary>
     bool WaitTrigger { get; set; }
 }

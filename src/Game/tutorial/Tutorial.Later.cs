@@ -13,6 +13,7 @@ public sealed partial class Tutorial
         Enums.TutorialMoment.Amulets => t => t._Tut_15_Amulets(),
         Enums.TutorialMoment.DarkModeIntro => t => t._Tut_14_DarkMode_Intro(),
         Enums.TutorialMoment.DarkModeHeroes => t => t._Tut_14_DarkMode_Heroes(),
+        Enums.TutorialMoment.Quickloot => t => t._Tut_13_Quickloot(),
         _ => null,
     };
 

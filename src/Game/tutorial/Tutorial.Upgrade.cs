@@ -40,12 +40,7 @@ public sealed partial class Tutorial
         yield return WhileTyping();
         yield return TapWait();
         SpotAlpha(0);
-        if (HeroDB.GetData(0) is { } hero)
-        {
-            UI_TeamPopup.Current?.SelectWidget(hero.Index);
-            UI_HeroesPopup.Instance?.ShowHeroInfoTransition();
-            StateManager.GoTo(Enums.ScreenState.HeroDetails, hero);
-        }
+        if (HeroDB.GetData(0) is { } hero) ShowHeroDetails(hero);
         yield return new WaitSeconds(1f);
         var details = UI_CharacterInfo.Instance;
         var levelUp = details?.LevelUpButton;

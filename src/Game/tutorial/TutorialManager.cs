@@ -214,6 +214,13 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
         LoadTutorial();
     }
 
+    void ITutorialGuide.QuickLootRevealed()
+    {
+        if (LastTutorialMoment != Enums.TutorialMoment.Quickloot) return;
+        TutorialRun.Now.WaitTrigger = false;
+        LastTutorialMoment = Enums.TutorialMoment.None;
+    }
+
     bool ITutorialGuide.ResultsRevealed()
     {
         if (TutorialFlow != Enums.TutorialFlow.Tokens_04 || TutorialMoment != Enums.TutorialMoment.None) return false;

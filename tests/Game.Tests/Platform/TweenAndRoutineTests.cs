@@ -10,6 +10,25 @@ public class TweenAndRoutineTests
     public class Helper : Behaviour { }
 
     [Fact]
+    public void AFinallyBlockOfADestroyedOwnersRoutineMayStartAnotherRoutine()
+    {
+        var owner = new GameObject("owner").AddComponent<Helper>();
+        var other = new GameObject("other").AddComponent<Helper>();
+        bool ran = false;
+        IEnumerator After() { ran = true; yield return null; }
+        IEnumerator Holding()
+        {
+            try { while (true) yield return null; }
+            finally { other.StartRoutine(After()); }
+        }
+        owner.StartRoutine(Holding());
+        _d.Step(2);
+        EngineObject.Destroy(owner.GameObject);
+        _d.Step(2);
+        Assert.True(ran);
+    }
+
+    [Fact]
     public void MoveTweenReachesTargetAndFiresCompletionOnce()
     {
         var go = new GameObject("g");

@@ -34,6 +34,8 @@ public sealed class TutorialGuideDriver(TestDriver driver)
         }
         var target = Live(o.Clicker) ?? Live(o.ClickerSec);
         if (target != null) { driver.Click(target); TargetPresses++; }
+        // While she fades in or out the screen below shows through: a player waits for her.
+        else if (o.fader != null && o.fader.Alpha < 0.99f) driver.Step(4);
         else driver.Tap(Middle);
         driver.Step(10);
     }
