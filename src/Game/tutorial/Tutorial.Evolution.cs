@@ -134,7 +134,7 @@ public sealed partial class Tutorial
     {
         yield return OpeningWait(() => ShouldWait);
         TutorialManager.CompleteTutorialMoment(Enums.TutorialMoment.SixStarShop);
-        yield return Entrance(20, wait: 0.3f, fade: false);
+        yield return Entrance(StallPopupFairyY, wait: 0.3f, fade: false);
         yield return Say("tutorial_16_line1");
         yield return Say("tutorial_16_line2");
         yield return Say("tutorial_16_line3");

@@ -3,6 +3,7 @@ using Glenwick.Tests.Rewards;
 using Glenwick.Tutorial;
 using Glenwick.Village;
 using StallView = Glenwick.Village.UI_Store;
+using HeroGrid = Glenwick.Heroes.UI_HeroesPopup;
 using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
@@ -41,15 +42,20 @@ public class StallMomentTests : TutorialLobbyTest
 
     void PlayTheLesson(string what, float seconds = 90)
     {
-        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, what + " starts");
+        if (!TutorialManager.IsTutorialOn) _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, what + " starts");
         _guide.Until(() => !TutorialGuideDriver.OverlayUp && !TutorialManager.IsTutorialOn, seconds, what + " ends");
     }
 
     [Fact]
     public void TheMushroomStallOpensWithTheFairyAndItsHeroIsCountedInAndUnlocked()
     {
-        LobbyWith(MushroomReady);
+        // Another locked hero with figurines would sort before the new one; the lesson's grid keeps it fourth.
+        LobbyWith(() => { MushroomReady(); UserProfile.AddFigurines(5, 2, true); });
         Assert.False(EngineObject.Exists(UI_StallUnlockPopup.Instance), "the lesson takes the unlock popup's place");
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the Mushroom lesson starts");
+        _guide.Until(() => StateManager.ScreenState == Enums.ScreenState.Heroes && HeroGrid.AllHeroesCards.ContainsKey(Primm), 60, "the heroes grid");
+        Assert.NotEqual(3, HeroGrid.Ordered(HeroDB.GetAllData()).FindIndex(h => h.Index == Primm));
+        Assert.Equal(3, HeroGrid.AllHeroesCards[Primm].index);
         PlayTheLesson("the Mushroom lesson");
 
         Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.UnlockPrimm));
