@@ -26,7 +26,8 @@ public sealed class ArenaLobbyPart : ILobbyPart
     {
         ArenaScreenState.Clear();
         float W = ScreenX.Width, H = ScreenX.Height;
-        var go = UiBuild.Node("ArenaButton", ui, new Vector3(-W / 2 + 62, -H / 2 + 250, 0));
+        // Stands on the bottom edge, above the bottom bar, through a resize too.
+        var go = UiBuild.Node("ArenaButton", UiBuild.EdgeShift(ui, ScreenAnchor.Bottom, H, "ArenaBottomShift"), new Vector3(-W / 2 + 62, -H / 2 + 250, 0));
         go.AddComponent<Panel>().Depth = 60;
         var w = go.AddComponent<UI_ArenaWidget>();
         w.fader = go.AddComponent<Widget>();

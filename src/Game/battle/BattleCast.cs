@@ -34,6 +34,10 @@ public static class BattleCast
     public const float EnemyLineY = 780;
     /// <summary>The middle of the board, where the shuffle banner shows (up from the bottom edge).</summary>
     public const float BoardMiddleY = 328;
+    /// <summary>Where the wave counter rests (down from the top edge) and its half height.</summary>
+    public const float WaveHudY = 46, WaveHudHalfHeight = 22;
+    /// <summary>The band along the top edge that the enemies' bars and turn badges keep out of (the wave counter and a gap).</summary>
+    public const float TopBand = WaveHudY + WaveHudHalfHeight + 8;
 
     /// <summary>A holder that follows one edge of the screen every frame (UI units measured from it).</summary>
     public static GameObject Edge(GameObject uiRoot, ScreenAnchor edge, string? name = null) => UiBuild.Edge(uiRoot, edge, name);
@@ -132,9 +136,9 @@ public static class BattleCast
         vb.SpriteKind = SpriteKind.Sliced;
         vb.Flip = SpriteFlip.Vertical;
         // The wave counter rests at its anchor's origin and slides up out of sight between waves.
-        var waveAnchor = new GameObject("WaveHudAnchor", topEdge) { LocalPosition = new Vector3(0, top - 46, 0) };
+        var waveAnchor = new GameObject("WaveHudAnchor", topEdge) { LocalPosition = new Vector3(0, top - WaveHudY, 0) };
         director.WaveHudNode = new GameObject("WaveHud", waveAnchor);
-        var hudBg = Sprite(director.WaveHudNode, "WaveBg", BattleArt.Names.Panel, Vector3.Zero, 130, 44, 180);
+        var hudBg = Sprite(director.WaveHudNode, "WaveBg", BattleArt.Names.Panel, Vector3.Zero, 130, WaveHudHalfHeight * 2, 180);
         hudBg.SpriteKind = SpriteKind.Sliced;
         waveLabel = Label(director.WaveHudNode, "WaveLabel", Vector3.Zero, 26, 181, "");
         director.WaveHudLabels = new[] { waveLabel };

@@ -28,6 +28,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     public Sprite? EnemySprite;
     public GameObject? HitArea;
     public Widget? EnemyHUD;
+    public EnemyHudPlacement? HudPlacement;
     public GameObject? Tombstone;
     public Sprite? TombstoneShadow, HealthBarSprite, Shadow;
     public Label? AttackTurnLabel, DamageCounterLabel;
@@ -199,6 +200,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         OriginalLocalPos = pos;
         GameObject.LocalPosition = pos + new Vector3(700, 0, 0);
         if (EnemyHUD != null) { EnemyHUD.Alpha = 1; EnemyHUD.GameObject.LocalPosition = new Vector3(0, h + 18, 0); }
+        if (HudPlacement != null) HudPlacement.RestY = h + 18;
         if (StunSprite != null) StunSprite.GameObject.LocalPosition = new Vector3(0, h, 0);
 
         if (Shadow != null)
@@ -542,5 +544,31 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     public void SetDepth(int depth)
     {
         if (EnemySprite != null) EnemySprite.Depth = depth;
+    }
+}
+
+/// <summary>
+/// Holds an enemy's health bar and turn badge over its head, but never up in the wave counter's band:
+/// on a short window (2:3) or over a tall enemy the bar comes down onto the head instead. Checked every
+/// frame, so a live resize and the enemy's own moves are followed.
+/// </summary>
+public sealed class EnemyHudPlacement : Behaviour
+{
+    /// <summary>Where the bar rests over the head (the enemy's local units, up from its feet).</summary>
+    public float RestY = 98;
+    /// <summary>How far the bar's widget reaches above its centre (the turn badge stands a little higher).</summary>
+    public float ReachUp = 20;
+
+    public override void LateUpdate()
+    {
+        var parent = GameObject.Parent;
+        if (parent == null) return;
+        float restUi = Screen.WorldToUI(parent.TransformPoint(new Vector3(0, RestY, 0))).Y;
+        float perUnit = restUi - Screen.WorldToUI(parent.TransformPoint(new Vector3(0, RestY - 1, 0))).Y;
+        float limit = Screen.Height / 2f - BattleCast.TopBand - ReachUp;
+        float y = RestY;
+        if (perUnit > 0 && restUi > limit) y -= (restUi - limit) / perUnit;
+        var p = GameObject.LocalPosition;
+        if (p.Y != y) GameObject.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 }

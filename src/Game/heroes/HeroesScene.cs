@@ -60,7 +60,7 @@ internal static class HeroDetailsBuild
         // Above the heroes grid it opens from, below the screens it opens.
         root.AddComponent<Panel>().Depth = PopupHelper.PopupDepth + 3;
         var fader = HeroUi.Fader(root, 0);
-        var shade = HeroUi.Sprite(root, "Shade", "shell_solid", 0, 0, Screen.Width + 40, h + 40, 0);
+        var shade = UiBuild.Cover(HeroUi.Sprite(root, "Shade", "shell_solid", 0, 0, Screen.Width + 40, h + 40, 0), h);
         shade.Color = new Color(0.04f, 0.03f, 0.1f, 0.8f);
         shade.GameObject.AddComponent<BoxCollider>().FitWidget = true;
         var content = HeroUi.Node(root, "Content", 0, 50);
@@ -131,7 +131,7 @@ internal static class HeroDetailsBuild
         infoTab.Fader = tabFader; infoTab.tokenSprite = tabToken; infoTab.TokenCountLabel = tabTokens; infoTab.FigurineSprite = tabFig; infoTab.FigurineCountLabel = tabFigs;
 
         // Buttons: back, level up (or unlock) with the arrows, evolve.
-        var buttons = HeroUi.Node(root, "Buttons", 0, -h / 2 + 80);
+        var buttons = HeroUi.Node(UiBuild.EdgeShift(root, ScreenAnchor.Bottom, h), "Buttons", 0, -h / 2 + 80);
         var back = HeroUi.Button(buttons, "HeroBackButton", -230, 0, 140, 80, new Color(0.85f, 0.85f, 0.92f, 1), HeroUi.Later("heroes_back"));
         var levelNode = HeroUi.Node(buttons, "LevelUpGroup", 10, 0);
         var levelFader = HeroUi.Fader(levelNode);

@@ -19,7 +19,9 @@ internal static class TeamEditorBuild
         var root = new GameObject("TeamPopup", ui);
         root.AddComponent<Panel>().Depth = PanelDepth;
 
-        var blackout = HeroUi.Sprite(root, "TeamBlackout", "shell_solid", 0, 0, Screen.Width + 40, h + 40, 0);
+        var blackout = UiBuild.Cover(HeroUi.Sprite(root, "TeamBlackout", "shell_solid", 0, 0, Screen.Width + 40, h + 40, 0), h);
+        // The box, the tray and the buttons are laid out up from the bottom edge and stay on it through a resize.
+        var bottom = UiBuild.EdgeShift(root, ScreenAnchor.Bottom, h);
         blackout.Color = new Color(0.03f, 0.02f, 0.08f, 0f);
         blackout.GameObject.AddComponent<BoxCollider>().FitWidget = true;
         // The blackout covers the screen at 0.7 of its colour's alpha; the widget alpha drives it.
@@ -27,7 +29,7 @@ internal static class TeamEditorBuild
 
         // Reserve box: the scrolling row of heroes not in the deck.
         float boxY = -h / 2 + 560;
-        var box = HeroUi.Node(root, "TopHeroesBox", 0, boxY);
+        var box = HeroUi.Node(bottom, "TopHeroesBox", 0, boxY);
         var boxFader = HeroUi.Fader(box, 0);
         boxFader.Depth = 1;
         var boxBg = HeroUi.Plate(box, "BoxBG", "StoneBGframe", 0, 0, 630, 176, 2);
@@ -36,9 +38,9 @@ internal static class TeamEditorBuild
         var noMore = HeroUi.Label(box, "NoMoreHeroes", HeroUi.Later("team_no_more_heroes"), 0, -6, 520, 22, HeroUi.Muted, 3);
 
         // Team tray: the panel with title, the deck row and the stats.
-        var holder = HeroUi.Node(root, "TeamTrayHolder", 0, -h / 2 + 330);
+        var holder = HeroUi.Node(bottom, "TeamTrayHolder", 0, -h / 2 + 330);
         // At rest (the level details) the tray sits at the bottom, under the map's play and team buttons.
-        var positioner = HeroUi.Node(root, "TeamTrayPositioner", 0, -h / 2 + 150);
+        var positioner = HeroUi.Node(bottom, "TeamTrayPositioner", 0, -h / 2 + 150);
         var tray = HeroUi.Node(holder, "TeamTray");
         var trayFader = HeroUi.Fader(tray, 0);
         trayFader.Depth = 1;
@@ -89,7 +91,7 @@ internal static class TeamEditorBuild
         editor.leaderSkillLabel = HeroUi.Label(tray, "LeaderSkill", "--", 0, -116, 580, 18, new Color(1f, 0.9f, 0.6f, 1), 5);
 
         // Buttons tray: Close and Confirm.
-        var buttons = HeroUi.Node(root, "ButtonsTray", 0, -h / 2 - 170);
+        var buttons = HeroUi.Node(bottom, "ButtonsTray", 0, -h / 2 - 170);
         editor.buttonsTray = HeroUi.Fader(buttons);
         var close = HeroUi.Button(buttons, "TeamCloseButton", -150, 70, 220, 76, new Color(0.85f, 0.85f, 0.92f, 1), HeroUi.Later("team_close"));
         var confirm = HeroUi.Button(buttons, "TeamConfirmButton", 150, 70, 220, 76, new Color(0.55f, 0.9f, 0.45f, 1), HeroUi.Later("team_confirm"));

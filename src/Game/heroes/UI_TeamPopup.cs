@@ -113,7 +113,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
     void Setup()
     {
         setUp = true;
-        int h = ScreenX.Height;
+        int h = (int)UiBuild.LaidOutFor(buttonsTray?.GameObject);
         if (teamBlackout != null) teamBlackout.Alpha = 0;
         if (TopHeroesBox != null) TopHeroesBox.Alpha = 0;
         topheroPosY = TopHeroesBox != null ? (int)TopHeroesBox.GameObject.LocalPosition.Y : 0;

@@ -36,9 +36,11 @@ public sealed class MainScreenPart : ILobbyPart
         var fader = LobbyUi.Group(go, "Fader");
         // The lobby layer draws under the village row (panel depth -5) and the bars.
         fader.GameObject.AddComponent<Panel>().Depth = -10;
-        var sky = LobbyUi.Sprite(fader.GameObject, "Sky", "lobby_sky", 0, 0, w + 40, h + 40, -30);
-        var hills = LobbyUi.Sprite(fader.GameObject, "Hills", "lobby_hills", 0, -h / 2 + 330, w + 40, 420, -25);
-        var title = LobbyUi.Sprite(fader.GameObject, "Title", "logo_title_upper", 0, h / 2 - 250, 420, 110, -20);
+        // Laid out for this height; a live resize keeps the sky covering, the hills on the bottom edge and
+        // the title and both bars on their edges.
+        var sky = UiBuild.Cover(LobbyUi.Sprite(fader.GameObject, "Sky", "lobby_sky", 0, 0, w + 40, h + 40, -30), h);
+        var hills = LobbyUi.Sprite(UiBuild.EdgeShift(fader.GameObject, ScreenAnchor.Bottom, h), "Hills", "lobby_hills", 0, -h / 2 + 330, w + 40, 420, -25);
+        var title = LobbyUi.Sprite(UiBuild.EdgeShift(fader.GameObject, ScreenAnchor.Top, h), "Title", "logo_title_upper", 0, h / 2 - 250, 420, 110, -20);
         // The village's stall row lives here, inside the fading lobby layer: a row built before the main screen
         // (a lobby part of lower order, as the village's is) is taken in; one built later finds this nest
         // through ILobbyMainScreen.VillageRow.
@@ -47,7 +49,7 @@ public sealed class MainScreenPart : ILobbyPart
         if (row != null) row.SetParent(village, false);
 
         // Built where it stands when shown, so the team button's fly-to position is read there.
-        var bottom = UiBuild.Node("BottomNode", go, new Vector3(0, -h / 2, 0));
+        var bottom = UiBuild.Node("BottomNode", UiBuild.EdgeShift(go, ScreenAnchor.Bottom, h), new Vector3(0, -h / 2, 0));
         var bar = LobbyUi.Sliced(bottom, "BarBg", "lobby_bottom_bar", 0, 78, w + 24, 170, 10);
         var light = LobbyUi.Group(bottom, "ButtonsFader");
         var dark = LobbyUi.Group(bottom, "ButtonsFaderDark");
@@ -79,7 +81,7 @@ public sealed class MainScreenPart : ILobbyPart
         screen.chestNotification = Dot(light.GameObject, lightButtons[3].Root, "ChestNotification").GameObject;
         screen.chestNotificationDark = Dot(dark.GameObject, darkButtons[3].Root, "ChestNotificationDark").GameObject;
 
-        if (DebugTools.Enabled) DebugPlayNext.Build(go, new Vector3(w / 2 - 90, h / 2 - 190, 0));
+        if (DebugTools.Enabled) DebugPlayNext.Build(UiBuild.EdgeShift(go, ScreenAnchor.Top, h), new Vector3(w / 2 - 90, h / 2 - 190, 0));
     }
 
     static (GameObject Root, Sprite Face)[] BuildGroup(GameObject parent, bool dark)
@@ -126,7 +128,8 @@ public sealed class TopBarPart : ILobbyPart
         float h = ScreenX.Height, w = ScreenX.Width;
         var go = new GameObject("HUD", ui);
         go.AddComponent<Panel>().Depth = 40;
-        var top = UiBuild.Node("TopNode", go, new Vector3(0, h / 2 + 220, 0));
+        var topEdge = UiBuild.EdgeShift(go, ScreenAnchor.Top, h);
+        var top = UiBuild.Node("TopNode", topEdge, new Vector3(0, h / 2 + 220, 0));
         LobbyUi.Sprite(top, "Shade", "hud_top_shade", 0, -70, w + 40, 150, -5);
         var left = UiBuild.Node("LeftNode", top, new Vector3(-w / 2, 0, 0));
         var right = UiBuild.Node("RightNode", top, new Vector3(w / 2, 0, 0));
@@ -137,7 +140,7 @@ public sealed class TopBarPart : ILobbyPart
         hud.LeftNode = left;
         hud.RightNode = right;
         hud.rightIconsFader = rightIcons;
-        hud.noticationsBtTopNode = UiBuild.Node("NotificationsNode", go, Vector3.Zero);
+        hud.noticationsBtTopNode = UiBuild.Node("NotificationsNode", topEdge, Vector3.Zero);
         hud.DailiesNode = UiBuild.Node("DailiesNode", right, new Vector3(150, -130, 0));
 
         var xp = Counter(left, "XpHUD", UI_HUD.HUDtypes.XP, true, "icon_xp", ColorList.GetFontColor(Enums.TileType.Blue, 1));
@@ -181,7 +184,7 @@ public sealed class TopBarPart : ILobbyPart
         // The message strip drops from the top edge, above popups (the settings report their services there).
         var strip = new GameObject("MessageStrip", ui);
         strip.AddComponent<Panel>().Depth = 150;
-        var anchor = UiBuild.Node("MessageAnchor", strip, new Vector3(0, h / 2 - 34, 0));
+        var anchor = UiBuild.Node("MessageAnchor", UiBuild.EdgeShift(strip, ScreenAnchor.Top, h), new Vector3(0, h / 2 - 34, 0));
         var mover = UiBuild.Node("MessageMover", anchor, Vector3.Zero);
         var bg = LobbyUi.Sprite(mover, "MessageBg", "shell_solid", 0, 0, w, 60, 30);
         var msg = LobbyUi.Label(mover, "MessageLabel", "", 0, 0, 26, Color.White, 31, w - 40);
@@ -191,7 +194,7 @@ public sealed class TopBarPart : ILobbyPart
         // The cover the lobby fades in before it reloads: below the loading logo, above every standing screen.
         var cover = new GameObject("LobbyBlackout", ui);
         cover.AddComponent<Panel>().Depth = 48;
-        var blackout = LobbyUi.Sprite(cover, "Blackout", "shell_solid", 0, 0, w + 40, h + 240, 0);
+        var blackout = UiBuild.Cover(LobbyUi.Sprite(cover, "Blackout", "shell_solid", 0, 0, w + 40, h + 240, 0), h);
         blackout.Color = new Color(0, 0, 0, 0);
         hud.mainBlackout = blackout;
     }

@@ -50,7 +50,7 @@ public sealed class UI_DarkModeButton : PopupHelper
     {
         RegisterEvents(true);
         if (darkButton != null) moveNode = darkButton.GameObject.Parent;
-        pos = new Vector3(ScreenX.Width / 2, -ScreenX.Height * 0.5f, 0);
+        pos = new Vector3(ScreenX.Width / 2, -UiBuild.LaidOutFor(fader?.GameObject) * 0.5f, 0);
         posOut = pos + new Vector3(0, -200, 0);
         if (fader != null) fader.GameObject.LocalPosition = posOut;
         if (darkButton != null) RegisterButton(darkButton.GameObject, ButtonClicked, true);
@@ -105,7 +105,7 @@ public sealed class UI_DarkModeButton : PopupHelper
     public void SetupStoreButton()
     {
         storeButtonSetUp = true;
-        if (StoreButtonAnchor != null) StoreButtonAnchor.LocalPosition = new Vector3(0, ScreenX.Height / -2, 0);
+        if (StoreButtonAnchor != null) StoreButtonAnchor.LocalPosition = new Vector3(0, UiBuild.LaidOutFor(StoreButtonAnchor) / -2, 0);
         if (StoreButton == null) return;
         RegisterButton(StoreButton.GameObject, StoreButtonClicked, false);
         sbPos = StoreButton.GameObject.Position;
@@ -340,10 +340,10 @@ public sealed class UI_DarkModeTransition : PopupHelper
         if (Blackout != null)
         {
             Blackout.Width = ScreenX.Width + 40;
-            Blackout.Height = ScreenX.Height + 200;
+            Blackout.Height = UiBuild.LaidOutFor(tickerFader?.GameObject) + 200;
             blackoutColor = Blackout.Color;
         }
-        tickerPos = new Vector3(ScreenX.Width / 2, ScreenX.Height / -2, 0);
+        tickerPos = new Vector3(ScreenX.Width / 2, UiBuild.LaidOutFor(tickerFader?.GameObject) / -2, 0);
         tickerPosOut = tickerPos + new Vector3(0, -320, 0);
         darkTicker?.SetActive(false);
         lightTicker?.SetActive(false);
@@ -428,17 +428,19 @@ public sealed class DarkModePart : ILobbyPart
 
     public void Build(GameObject ui)
     {
-        float w = ScreenX.Width;
+        float w = ScreenX.Width, h = ScreenX.Height;
         var go = new GameObject("DarkModeSwitch", ui);
         go.AddComponent<Panel>().Depth = 44;
         var button = go.AddComponent<UI_DarkModeButton>();
-        var panel = LobbyUi.Group(go, "Panel");
+        // The side panel and the stall-corner button stand on the bottom edge, through a resize too.
+        var bottom = UiBuild.EdgeShift(go, ScreenAnchor.Bottom, h);
+        var panel = LobbyUi.Group(bottom, "Panel");
         var move = UiBuild.Node("MoveNode", panel.GameObject, Vector3.Zero);
         LobbyUi.Sliced(move, "PanelBg", "lobby_bottom_bar_dark", -70, 70, 130, 130, 0);
         button.darkButton = LobbyUi.Sprite(move, "GoDarkButton", "DarkModeIcon", -70, 70, 96, 96, 2);
         button.lightButton = LobbyUi.Sprite(move, "GoLightButton", "LightModeIcon", -70, 70, 96, 96, 2);
         button.fader = panel;
-        var anchor = UiBuild.Node("StoreButtonAnchor", go, Vector3.Zero);
+        var anchor = UiBuild.Node("StoreButtonAnchor", bottom, Vector3.Zero);
         var store = LobbyUi.Group(anchor, "StoreModeButton", w / 2 - 62, 250);
         store.Width = 96; store.Height = 96;
         button.StoreButtonGlow = LobbyUi.Sprite(store.GameObject, "Glow", "lobby_mode_glow", 0, 0, 120, 120, 0);
@@ -451,9 +453,9 @@ public sealed class DarkModePart : ILobbyPart
         t.AddComponent<Panel>().Depth = 46;
         var transition = t.AddComponent<UI_DarkModeTransition>();
         var flash = LobbyUi.Group(t, "Flash");
-        var blackout = LobbyUi.Sprite(flash.GameObject, "Blackout", "shell_solid", 0, 0, w + 40, ScreenX.Height + 200, 0);
+        var blackout = UiBuild.Cover(LobbyUi.Sprite(flash.GameObject, "Blackout", "shell_solid", 0, 0, w + 40, h + 200, 0), h);
         blackout.Color = new Color(1, 1, 1, 0);
-        var tickers = LobbyUi.Group(t, "TickerFader");
+        var tickers = LobbyUi.Group(UiBuild.EdgeShift(t, ScreenAnchor.Bottom, h), "TickerFader");
         (transition.darkTicker, transition.darkTickerAssets) = Ticker(tickers.GameObject, "DarkTicker", true);
         (transition.lightTicker, transition.lightTickerAssets) = Ticker(tickers.GameObject, "LightTicker", false);
         transition.fader = flash;

@@ -105,10 +105,12 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
         setupDone = true;
         // Prizes flying in the lobby light up the counter they land on.
         if (Exists(FXManager.Instance)) FXManager.Instance.Counters = this;
-        topPosY = ScreenX.Height / 2;
-        topHiddenPosY = ScreenX.Height / 2 + 220;
+        // Measured in the height the bar was laid out for (its holder keeps it on the top edge).
+        float h = UiBuild.LaidOutFor(topNode);
+        topPosY = (int)(h / 2);
+        topHiddenPosY = (int)(h / 2) + 220;
         if (topNode != null) topNode.LocalPosition = new Vector3(0, topHiddenPosY, 0);
-        if (noticationsBtTopNode != null) noticationsBtTopNode.LocalPosition = new Vector3(-ScreenX.Width / 2, ScreenX.Height / 2, 0);
+        if (noticationsBtTopNode != null) noticationsBtTopNode.LocalPosition = new Vector3(-ScreenX.Width / 2, h / 2, 0);
         if (DailiesNode != null) DailiesNode.LocalPosition = rightOffPos;
         if (LeftNode != null) LeftNode.LocalPosition = new Vector3(-ScreenX.Width / 2, 0, 0);
         if (RightNode != null) RightNode.LocalPosition = new Vector3(ScreenX.Width / 2, 0, 0);

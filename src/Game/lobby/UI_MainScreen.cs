@@ -100,7 +100,7 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
         Register(settingsButton, settingsButtonDark, SettingsClicked);
         if (bottomNode != null)
         {
-            bottomPos = new Vector3(0, -ScreenX.Height * 0.5f, 0);
+            bottomPos = new Vector3(0, -UiBuild.LaidOutFor(bottomNode) * 0.5f, 0);
             bottomHiddenPos = bottomPos + new Vector3(0, -400, 0);
             bottomNode.LocalPosition = bottomHiddenPos;
         }

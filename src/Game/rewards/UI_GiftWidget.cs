@@ -160,7 +160,8 @@ public sealed class UI_GiftWidget : RewardsPopup<UI_GiftWidget>
     public static UI_GiftWidget Build(GameObject ui)
     {
         float h = ScreenX.Height, w = ScreenX.Width;
-        var go = new GameObject("GiftWidget", ui);
+        // Hangs from the top edge, under the top bar, through a resize too.
+        var go = new GameObject("GiftWidget", UiBuild.EdgeShift(ui, ScreenAnchor.Top, h, "GiftTopShift"));
         go.AddComponent<Panel>().Depth = 20;
         go.LocalPosition = new Vector3(-w / 2f + 72, h / 2f - 200, 0);
         var g = go.AddComponent<UI_GiftWidget>();

@@ -25,6 +25,13 @@ public sealed class CameraResolutionFixer : Behaviour
 
     public override void Awake() => Fit();
 
+    // A live resize: whatever is laid out from now on (a popup opening) takes the new height; what was
+    // laid out before keeps its own through its edge holders (see FollowsScreenHeight).
+    public override void Update()
+    {
+        if (ScreenX._height != (int)MathF.Round(Screen.Height)) Fit();
+    }
+
     /// <summary>
     /// Fits the virtual screen now. A scene's builders read it before the fixer on their root wakes,
     /// so a scene loaded first of all (a battle started from the command line) fits it up front.

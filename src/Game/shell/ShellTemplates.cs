@@ -61,6 +61,9 @@ public static class ShellTemplates
 
     static GameObject CreateUIRoot()
     {
+        // Fitted before any screen of the scene lays itself out: the fixer's own wake comes after them,
+        // and the last scene's height is stale when the window was resized in between.
+        CameraResolutionFixer.Fit();
         var root = UIRoot.Create();
         root.AddComponent<CameraResolutionFixer>();
         return root;

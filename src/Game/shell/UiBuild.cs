@@ -31,6 +31,49 @@ internal static class UiBuild
         return Add<Widget>(parent, name, Vector3.Zero, w => { w.Width = 0; w.Height = 0; w.Anchor = edge; }).GameObject;
     }
 
+    /// <summary>
+    /// A holder for pieces laid out at the screen height <paramref name="builtFor"/> from one edge (their
+    /// positions measured from the screen's centre as built): it moves with that edge when the window's
+    /// height changes, so the pieces, and any slide they tween in their own units, stay on the edge.
+    /// </summary>
+    public static GameObject EdgeShift(GameObject parent, ScreenAnchor edge, float builtFor, string? name = null)
+    {
+        name ??= edge == ScreenAnchor.Top ? "TopShift" : "BottomShift";
+        var found = parent.Find(name);
+        if (found != null) return found;
+        var holder = Node(name, parent, Vector3.Zero);
+        Follow(holder, builtFor, move: edge == ScreenAnchor.Top ? 0.5f : -0.5f);
+        return holder;
+    }
+
+    /// <summary>Keeps <paramref name="go"/> (laid out at height <paramref name="builtFor"/>) in place through a live resize; see <see cref="FollowsScreenHeight"/>.</summary>
+    public static GameObject Follow(GameObject go, float builtFor, float stretch = 0, float move = 0)
+    {
+        var f = go.GetComponent<FollowsScreenHeight>() ?? go.AddComponent<FollowsScreenHeight>();
+        f.BuiltFor = builtFor;
+        f.Stretch = stretch;
+        f.Move = move;
+        return go;
+    }
+
+    /// <summary>
+    /// The screen height <paramref name="go"/> was laid out for: its edge holder's, or the screen's now.
+    /// A piece that places itself again later (a slide's start and end) uses this, not the height now.
+    /// </summary>
+    public static float LaidOutFor(GameObject? go)
+    {
+        for (var g = go; g != null; g = g.Parent)
+            if (g.GetComponent<FollowsScreenHeight>() is { Move: not 0 } f) return f.BuiltFor;
+        return ScreenX.Height;
+    }
+
+    /// <summary>A full-screen cover sized for <paramref name="builtFor"/> that keeps covering a taller window.</summary>
+    public static T Cover<T>(T widget, float builtFor) where T : Widget
+    {
+        Follow(widget.GameObject, builtFor, stretch: 1);
+        return widget;
+    }
+
     public static Sprite Sprite(GameObject? parent, string name, string sprite, Vector3 pos, float w, float h, int depth) =>
         Add<Sprite>(parent, name, pos, s =>
         {

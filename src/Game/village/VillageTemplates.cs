@@ -63,6 +63,9 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         panel.Depth = RowDepth;
         panel.Clipping = true;
         panel.ClipSize = new Vector2(W, H);
+        // Laid out for this height; a live resize keeps the clip, the covers, the sky and the ground
+        // reaching both edges, and the thumbnails and the rain at the top edge.
+        UiBuild.Follow(scrollGo, H, stretch: 1);
         var scroll = scrollGo.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Horizontal;
         scroll.RestrictWithinPanel = true;
@@ -78,8 +81,8 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         mgr.ui_store_template = view;
 
         // The divider between two stall views, and its copies at the screen edges.
-        mgr.dividerRight = Pic(root, "DividerRight", "village_divider", new Vector3(W / 2, 0, 0), 8, H, 60);
-        mgr.dividerLeft = Pic(root, "DividerLeft", "village_divider", new Vector3(-W / 2, 0, 0), 8, H, 60);
+        mgr.dividerRight = UiBuild.Cover(Pic(root, "DividerRight", "village_divider", new Vector3(W / 2, 0, 0), 8, H, 60), H);
+        mgr.dividerLeft = UiBuild.Cover(Pic(root, "DividerLeft", "village_divider", new Vector3(-W / 2, 0, 0), 8, H, 60), H);
         mgr.dividerRight.GameObject.SetActive(false);
         mgr.dividerLeft.GameObject.SetActive(false);
 
@@ -88,7 +91,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         overlay.AddComponent<Panel>().Depth = RowDepth + 1;
 
         // Thumbnails: a column at the top-left edge, under the lobby's top bar.
-        var column = new GameObject("Thumbnails", overlay) { LocalPosition = new Vector3(-W / 2 + 48, H / 2 - 60, 0) };
+        var column = new GameObject("Thumbnails", UiBuild.EdgeShift(overlay, ScreenAnchor.Top, H)) { LocalPosition = new Vector3(-W / 2 + 48, H / 2 - 60, 0) };
         var thumb = new GameObject("StoreButton", column);
         var fader = thumb.AddComponent<Widget>();
         fader.Width = 70; fader.Height = 70;
@@ -124,7 +127,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         mgr.bossPacer = pacer;
 
         // Rain of coins over stalls that are not selling, with glints splashing at the selected one.
-        var rain = UiBuild.Add<ParticleSystem>(root, "Rain", new Vector3(0, H / 2 + 20, 0), p =>
+        var rain = UiBuild.Add<ParticleSystem>(UiBuild.EdgeShift(root, ScreenAnchor.Top, H), "Rain", new Vector3(0, H / 2 + 20, 0), p =>
         {
             p.SpriteName = "village_raincoin"; p.Width = W; p.Height = 20; p.Shape = EmitterShape.Box;
             p.StartSize = 14; p.StartSpeed = 30; p.Gravity = 260; p.StartLifetime = 4.2f; p.EmissionRate = 24; p.MaxParticles = 140;
@@ -156,7 +159,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         var sceneGo = new GameObject("Scene", go);
         var scene = sceneGo.AddComponent<UI_StoreWidgets>();
         store.storeWidget = scene;
-        scene.skyBG = Pic(sceneGo, "SkyBG", "shell_solid", new Vector3(0, -shift, 0), W + 16, H + 4, 0);
+        scene.skyBG = UiBuild.Cover(Pic(sceneGo, "SkyBG", "shell_solid", new Vector3(0, -shift, 0), W + 16, H + 4, 0), H);
         var drag = scene.skyBG.GameObject.AddComponent<BoxCollider>();
         drag.FitWidget = true;
         scene.skyBG.GameObject.AddComponent<DragScrollView>().ScrollView = scroll;
@@ -164,6 +167,8 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         // The sky reaches the top of the window whatever its height.
         float skyBottom = ground + 50, skyTop = H / 2 - shift + 2;
         scene.sky = Pic(sceneGo, "Sky", "res_sky", new Vector3(0, (skyTop + skyBottom) / 2, 0), W + 16, skyTop - skyBottom, 1);
+        // The sky glides in with the parallax, so it only grows (both ways; its lower part stays behind the land).
+        UiBuild.Follow(scene.sky.GameObject, H, stretch: 1);
         for (int i = 0; i < 3; i++)
         {
             var cloud = Pic(sceneGo, "Cloud" + i, "village_cloud_" + Invariant.Str(i % 3), new Vector3(0, ground + 420 + i * 46 - (i == 1 ? 70 : 0), 0), 150 - i * 20, 64 - i * 8, 2);
@@ -175,6 +180,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         scene.bush = Pic(sceneGo, "Bush", "res_forest_bush", new Vector3(0, ground + 60, 0), W + 16, 90, 6);
         float groundTop = ground - 200, groundBottom = -H / 2 - shift - 4;
         scene.GroundGradient = Pic(sceneGo, "Ground", "village_ground_forest", new Vector3(0, (groundTop + groundBottom) / 2, 0), W + 16, groundTop - groundBottom, 6);
+        UiBuild.Follow(scene.GroundGradient.GameObject, H, stretch: 0.5f, move: -0.25f);
         scene.grass = Pic(sceneGo, "Grass", "res_forest_grass", new Vector3(0, ground - 80, 0), W + 16, 300, 7);
         scene.path = Pic(sceneGo, "Path", "res_forest_path_00", new Vector3(0, ground - 28, 0), W + 16, 90, 8);
         scene.Path = scene.path.GameObject;

@@ -87,9 +87,6 @@ public class BattleWiringTests : RealBattle
 
     static bool Vector2Close(System.Numerics.Vector2 a, System.Numerics.Vector2 b, float d) => System.Numerics.Vector2.Distance(a, b) < d;
 
-    static void GrowTeamFor(Enums.StageType stage, int level) =>
-        Glenwick.Tests.Data.BotBalanceTests.GrowTeam(LevelDB.GetStage(stage)![level].GlobalIndex, LevelDB.GetAllLevels().Sum());
-
     [Theory]
     [InlineData("MusicButton", SoundManager.MusicKey)]
     [InlineData("SoundButton", SoundManager.SfxKey)]

@@ -44,6 +44,11 @@ public class LayoutTests : RealBattle
         Assert.True(bar.X1 <= 642 && bar.X0 >= 0, $"{shape}: the health bar {bar} leaves the screen");
         var sky = One("Sky");
         Assert.True(Math.Min(sky.Y0, sky.Y1) <= 0 || Math.Max(sky.Y0, sky.Y1) >= h, $"{shape}: sky {sky} leaves the top uncovered");
+        // The enemies' bars and turn badges keep clear of the wave counter, a gap between them.
+        var wave = One("WaveBg");
+        var clear = new Box(wave.X0 - 4, wave.Y0 - 4, wave.X1 + 4, wave.Y1 + 4);
+        foreach (var part in All("HealthBg").Concat(All("Arrow")))
+            Assert.False(part.Overlaps(clear), $"{shape}: an enemy's bar or turn badge {part} touches the wave counter {wave}");
         foreach (var e in LevelManager.GetActiveEnemies())
         {
             var p = Screen.WorldToVirtual(e.HealthBarSprite!.GameObject.Position);
@@ -52,21 +57,36 @@ public class LayoutTests : RealBattle
     }
 
     [Theory]
-    [InlineData(960f, 1280, 800)]    // 2:3, a landscape window held to the portrait picture
-    [InlineData(1136f, 540, 960)]    // 9:16
-    [InlineData(1386.7f, 400, 1000)] // 9:19.5, a window taller than that
-    public void TheBattleHoldsOnEveryWindowShapeAndAfterALiveResize(float height, int pixelWidth, int pixelHeight)
+    [InlineData(960f, 1280, 800, 0)]    // 2:3, a landscape window held to the portrait picture
+    [InlineData(1136f, 540, 960, 0)]    // 9:16
+    [InlineData(1386.7f, 400, 1000, 0)] // 9:19.5, a window taller than that
+    [InlineData(960f, 600, 900, 9)]     // 2:3 with taller enemies (mushrooms)
+    [InlineData(960f, 600, 900, -1)]    // 2:3 at the boss
+    public void TheBattleHoldsOnEveryWindowShapeAndAfterALiveResize(float height, int pixelWidth, int pixelHeight, int level)
+    {
+        if (level < 0)
+        {
+            level = BossLevel(Enums.StageType.Forest);
+            GrowTeamFor(Enums.StageType.Forest, level);
+        }
+        // The figures at the sizes the window draws them, so the bars stand where a player sees them.
+        var sprites = Engine.Sprites;
+        Engine.Sprites = new Glenwick.Art.ArtSpriteCatalog();
+        try { HoldsThrough(height, pixelWidth, pixelHeight, level); }
+        finally { Engine.Sprites = sprites; Screen.SetWindowSize(640, 1136); }
+    }
+
+    void HoldsThrough(float height, int pixelWidth, int pixelHeight, int level)
     {
         // As the desktop host reports a window: its pixels, then the letterbox's virtual height.
         Screen.SetWindowSize(pixelWidth, pixelHeight);
         Screen.SetVirtualHeight(height);
-        Load(Enums.StageType.Forest, 0);
+        Load(Enums.StageType.Forest, level);
         Driver.RunFor(1f);
         AssertLaidOut($"built at {height}");
         // The window is resized to the other extreme while the battle runs.
         Screen.SetVirtualHeight(height < 1100 ? 1386.7f : 960f);
         Driver.Step(2);
         AssertLaidOut($"resized from {height} to {Screen.Height}");
-        Screen.SetWindowSize(640, 1136);
     }
 }

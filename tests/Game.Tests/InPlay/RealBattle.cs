@@ -30,6 +30,10 @@ public abstract class RealBattle : BattleTest
 
     protected static int BossLevel(Enums.StageType stage) => Array.FindIndex(LevelDB.GetStage(stage)!, l => l.IsBoss);
 
+    /// <summary>A team grown as a player's would be by the time they reach that level.</summary>
+    protected static void GrowTeamFor(Enums.StageType stage, int level) =>
+        Glenwick.Tests.Data.BotBalanceTests.GrowTeam(LevelDB.GetStage(stage)![level].GlobalIndex, LevelDB.GetAllLevels().Sum());
+
     /// <summary>
     /// Paints the board so that one swipe of the tile at row 0, column 2 to the right claims two groups:
     /// a row of colour <paramref name="a"/> and a column of colour <paramref name="b"/>. The rest holds no run.

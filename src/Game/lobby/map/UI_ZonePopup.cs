@@ -94,7 +94,8 @@ public sealed partial class UI_ZonePopup : ZoneMapScreen
     public UI_ChapterPage? SelectedChapter => selectedChapter;
 
     static float W => ScreenX.Width;
-    static float H => ScreenX.Height;
+    // The height the map was laid out for (it stands in the lobby; its edge holders follow a resize).
+    float H => UiBuild.LaidOutFor(stageTitle?.GameObject);
     static int N => Boot.IsiPhoneX ? 58 : 0;
 
     public override void Awake()

@@ -97,16 +97,19 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         var fader = Group(root, "Fader", Vector3.Zero);
         map.fader = fader;
-        var sky = Pic(fader.GameObject, "Sky", "map_sky", Vector3.Zero, W + 40, H + 40, -10);
+        // Laid out for this height; a live resize keeps the covers covering, the title on the top edge and
+        // the buttons and the tray on the bottom one.
+        var sky = UiBuild.Cover(Pic(fader.GameObject, "Sky", "map_sky", Vector3.Zero, W + 40, H + 40, -10), H);
+        var topEdge = UiBuild.EdgeShift(fader.GameObject, ScreenAnchor.Top, H);
         sky.GameObject.AddComponent<BoxCollider>();
         map.sky = sky;
 
         // Stage title and star count at the top.
-        var top = Group(fader.GameObject, "StageTitle", new Vector3(0, H / 2 - 70 - n / 2, 0));
+        var top = Group(topEdge, "StageTitle", new Vector3(0, H / 2 - 70 - n / 2, 0));
         map.stageTitle = top;
         Pic(top.GameObject, "Ribbon", "shell_ribbon", Vector3.Zero, 420, 84, 1).SpriteKind = SpriteKind.Sliced;
         Text(top.GameObject, "Title", "ui_map_title", new Vector3(0, 6, 0), 360, 34, Cream, 2);
-        var stars = new GameObject("StarCount", fader.GameObject) { LocalPosition = new Vector3(W / 2 - 80, H / 2 - 150 - n / 2, 0) };
+        var stars = new GameObject("StarCount", topEdge) { LocalPosition = new Vector3(W / 2 - 80, H / 2 - 150 - n / 2, 0) };
         Pic(stars, "Plate", "map_name_plate", Vector3.Zero, 120, 44, 1).SpriteKind = SpriteKind.Sliced;
         Pic(stars, "Star", "star_node", new Vector3(-34, 2, 0), 34, 34, 2);
         var starLabel = Text(stars, "Count", "", new Vector3(16, 0, 0), 70, 26, Color.White, 2);
@@ -114,6 +117,7 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         // The island strip.
         var (strip, sv, islands, centerer) = CentredStrip(fader.GameObject, "IslandStrip", "Islands", StripDepth, H + 200);
+        UiBuild.Follow(strip, H, stretch: 1);
         sv.Dampening = 9f;
         centerer.SpringStrength = 16f;
         map.mainScroller = sv;
@@ -145,14 +149,15 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         // Buttons, tray and the bottom anchors draw above the strips.
         var ui = PanelNode(fader.GameObject, "Buttons", ButtonsDepth);
-        var bottomAnchor = new GameObject("BottomAnchor", ui) { LocalPosition = new Vector3(0, -H / 4, 0) };
+        var bottomEdge = UiBuild.EdgeShift(ui, ScreenAnchor.Bottom, H);
+        var bottomAnchor = new GameObject("BottomAnchor", bottomEdge) { LocalPosition = new Vector3(0, -H / 4, 0) };
         map.bottomAnchor = bottomAnchor;
         var trayHolder = new GameObject("TrayHolder", bottomAnchor) { LocalPosition = new Vector3(0, -H / 4, 0) };
         var tray = new GameObject("Tray", trayHolder);
         map.trayNode = tray;
         map.trayNodes = Enumerable.Range(0, 6).Select(i => Pic(tray, "Dot" + Invariant.Str(i), "map_tray_dot", new Vector3((i - 2.5f) * 30, 0, 0), 18, 18, 2)).ToArray();
 
-        var buttons = new GameObject("ButtonsAnchor", ui) { LocalPosition = new Vector3(0, -H / 2, 0) };
+        var buttons = new GameObject("ButtonsAnchor", bottomEdge) { LocalPosition = new Vector3(0, -H / 2, 0) };
         var mainNode = new GameObject("MainButtonNode", buttons) { LocalPosition = new Vector3(0, 100 + n / 2, 0) };
         map.mainButtonNode = mainNode;
         var back = Pic(mainNode, "MapBackButton", "map_back", new Vector3(-255, 0, 0), 84, 84, 8);
@@ -212,10 +217,10 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         // Over everything: the entry flash and the fade to the battle.
         var flash = PanelNode(root, "Flash", FlashDepth);
-        var white = Pic(flash, "WhiteFlash", "shell_solid", Vector3.Zero, W + 40, H + 40, 1);
+        var white = UiBuild.Cover(Pic(flash, "WhiteFlash", "shell_solid", Vector3.Zero, W + 40, H + 40, 1), H);
         white.Color = new Color(1, 1, 1, 0);
         map.whiteFlash = white;
-        var black = Pic(flash, "MainBlackout", "shell_solid", Vector3.Zero, W + 40, H + 40, 2);
+        var black = UiBuild.Cover(Pic(flash, "MainBlackout", "shell_solid", Vector3.Zero, W + 40, H + 40, 2), H);
         black.Color = new Color(0, 0, 0, 0);
         black.GameObject.AddComponent<BoxCollider>();
         map.mainBlackout = black;
