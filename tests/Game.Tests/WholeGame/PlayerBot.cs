@@ -24,7 +24,12 @@ namespace Glenwick.Tests.WholeGame;
 public sealed partial class PlayerBot : IDisposable
 {
     public sealed record LevelResult(Enums.StageType Stage, int Chapter, int Level, bool FirstTry, int Defeats, int Revives,
-        int Turns, int[] StarLimits, int Stars, string Purse);
+        int Turns, int[] StarLimits, int Stars, string Purse)
+    {
+        /// <summary>Won levels replayed between the defeats, and the days from the first try to the win.</summary>
+        public int Replays { get; init; }
+        public double DaysStuck { get; init; }
+    }
 
     public readonly List<LevelResult> Results = new();
     public readonly List<string> Problems = new();
@@ -34,6 +39,8 @@ public sealed partial class PlayerBot : IDisposable
     public Func<int>? BeforeFirstLevel;
     /// <summary>Play the new player's guided first session instead of starting past it.</summary>
     public bool Guided { get; init; }
+    /// <summary>Tries at one level (regrouping in between) before the bot gives up there.</summary>
+    public int Tries { get; init; } = 3;
 
     public int HeroLevelsBought { get; private set; }
     public int GuidedPresses => _guidePresses + (_guide?.TargetPresses ?? 0);
@@ -350,10 +357,32 @@ public sealed partial class PlayerBot : IDisposable
         return null;
     }
 
-    /// <summary>Plays the next campaign level through the screens until it is won (or tries run out). False: the bot stopped.</summary>
-    public bool PlayNextLevel(int maxTries = 3)
+    /// <summary>A won node the chapter list shows for the level, or null.</summary>
+    static Glenwick.Lobby.UI_StarNode? WonNode(int index, out UI_ChapterPage? page)
     {
-        try { return TryNextLevel(maxTries); }
+        page = null;
+        var map = UI_ZonePopup.Instance;
+        if (map == null) return null;
+        foreach (var p in map.allChapters)
+        {
+            if (!p.GameObject.ActiveInHierarchy) continue;
+            foreach (var n in p.allNodes)
+                if (n.GameObject.ActiveInHierarchy && n.MyNodeData is { StarProgress: >= 1 } nd && nd.LevelIndex == index && Reachable(n.GameObject)) { page = p; return n; }
+        }
+        return null;
+    }
+
+    /// <summary>Leaves the map for the lobby by the Back key, as a player's back button does.</summary>
+    void Back(string why)
+    {
+        Trace("back: " + why);
+        for (int i = 0; i < 4 && !InLobby(); i++) { _driver.PressBack(); _driver.RunFor(1f); }
+    }
+
+    /// <summary>Plays the next campaign level through the screens until it is won (or tries run out). False: the bot stopped.</summary>
+    public bool PlayNextLevel()
+    {
+        try { return TryNextLevel(Tries); }
         catch (Exception e) when (e is InvalidOperationException or TimeoutException)
         {
             StoppedBecause = $"{DebugPlayNext.NextCampaignLevel()}: {e.Message} (screen {StateManager.ScreenState})";
@@ -367,44 +396,92 @@ public sealed partial class PlayerBot : IDisposable
         if (next == null) { StoppedBecause = "no campaign level left"; return false; }
         var (stage, index) = next.Value;
         var data = LevelDB.GetSubLevel(stage, index)!;
-        int defeats = 0, revives = 0, chapter = ChapterOf(stage, index);
+        int defeats = 0, revives = 0, replays = 0, chapter = ChapterOf(stage, index);
+        var stuckSince = _elapsed;
         for (int attempt = 0; attempt < maxTries; attempt++)
         {
+            if (attempt > 0) replays += Regroup(stage, index);
             Settle("before " + stage + " " + (index + 1));
             if (!InBattleScene())
             {
                 Chores();
                 if (UserProfile.Energy < data.EnergyCost) { StoppedBecause = $"out of energy before {stage} {index + 1}"; return false; }
-                chapter = OpenDetails(stage, index);
+                chapter = OpenDetails(stage, index, replay: false);
                 if (chapter < 0) return false;
-                _driver.RunFor(0.8f);
-                Press("MapStartButton");
-                _driver.RunUntil(InBattleScene, 5, "battle scene");
+                StartFromDetails();
             }
             // The tutorial may have led into this battle itself; it is the level the profile plays next.
             if (LevelManager.CurrentStage != stage || LevelManager.CurrentLevelIndex != index)
                 Bad("battle", $"the battle is {LevelManager.CurrentStage} {LevelManager.CurrentLevelIndex + 1}, the next level {stage} {index + 1}");
-            Check("battle start", needClickable: false);
-            if (!Fight(ref revives)) { StoppedBecause = $"{stage} {index + 1}: no results"; return false; }
-            int turns = BattleStatsProfile.Turns, stars = LevelManager.Stars;
-            Pass(TimeSpan.FromMinutes(3));
-            FinishResults();
-            Check("results", needClickable: false);
-            if (!_driver.TryRunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading, 20))
-            { StoppedBecause = $"{stage} {index + 1}: the results did not lead back to the lobby"; return false; }
-            Settle("lobby after " + stage + " " + (index + 1));
-            Check("lobby after " + stage + " " + (index + 1), needClickable: InLobby());
-
-            int won = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
-            if (won > index)
+            var (won, turns, stars) = FightAndReturn(stage, index, ref revives);
+            if (won)
             {
-                Results.Add(new LevelResult(stage, chapter, index, attempt == 0, defeats, revives, turns, data.StarRequirements.ToArray(), stars, Purse()));
+                Results.Add(new LevelResult(stage, chapter, index, attempt == 0, defeats, revives, turns, data.StarRequirements.ToArray(), stars, Purse())
+                    { Replays = replays, DaysStuck = (_elapsed - stuckSince).TotalDays });
                 return true;
             }
             defeats++;
         }
-        StoppedBecause = $"{stage} {index + 1}: lost {defeats} times in a row";
+        StoppedBecause = $"{stage} {index + 1}: lost {defeats} times in a row over {(_elapsed - stuckSince).TotalDays:0.#} days, with {replays} won levels replayed in between";
         return false;
+    }
+
+    void StartFromDetails()
+    {
+        _driver.RunFor(0.8f);
+        // A level won with three stars shows its replay button (beside the quick loot) instead of the team and play.
+        var replay = GameObject.FindActive("MapReplayButton");
+        Press(replay != null && Reachable(replay) ? replay : _driver.Find("MapStartButton"), "play");
+        _driver.RunUntil(InBattleScene, 5, "battle scene");
+    }
+
+    /// <summary>The battle on screen to its results and back to the lobby: won, turns, stars.</summary>
+    (bool Won, int Turns, int Stars) FightAndReturn(Enums.StageType stage, int index, ref int revives)
+    {
+        Check("battle start", needClickable: false);
+        int wonBefore = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
+        if (!Fight(ref revives)) throw new TimeoutException($"{stage} {index + 1}: no results");
+        int turns = BattleStatsProfile.Turns, stars = LevelManager.Stars;
+        bool won = LevelManager.Stars > 0;
+        Pass(TimeSpan.FromMinutes(3));
+        FinishResults();
+        Check("results", needClickable: false);
+        if (!_driver.TryRunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading, 20))
+            throw new TimeoutException($"{stage} {index + 1}: the results did not lead back to the lobby");
+        Settle("lobby after " + stage + " " + (index + 1));
+        Check("lobby after " + stage + " " + (index + 1), needClickable: InLobby());
+        int wonAfter = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
+        return (index < wonBefore ? won : wonAfter > index, turns, stars);
+    }
+
+    public int ReplaysWon { get; private set; }
+
+    /// <summary>
+    /// After a defeat a sensible player grows before trying again: spends what the village and the prizes brought,
+    /// then replays the last won level the map shows while the energy lasts (its gold, tokens and the stalls'
+    /// bubbles), and when the energy is gone comes back hours later. Returns the replays played.
+    /// </summary>
+    int Regroup(Enums.StageType stage, int index)
+    {
+        int played = 0;
+        Settle("regroup");
+        Chores();
+        var data = LevelDB.GetSubLevel(stage, index)!;
+        for (int i = 0; i < 3 && index > 0; i++)
+        {
+            var again = LevelDB.GetSubLevel(stage, index - 1)!;
+            // Keep the energy the next try needs.
+            if (UserProfile.Energy < again.EnergyCost + data.EnergyCost) break;
+            if (OpenDetails(stage, index - 1, replay: true) < 0) break;
+            StartFromDetails();
+            int r = 0;
+            var (won, _, _) = FightAndReturn(stage, index - 1, ref r);
+            if (won) ReplaysWon++;
+            played++;
+            Chores();
+        }
+        if (UserProfile.Energy < data.EnergyCost + 5) StartProcess(TimeSpan.FromHours(8));
+        return played;
     }
 
     static int ChapterOf(Enums.StageType stage, int index)
@@ -480,7 +557,7 @@ public sealed partial class PlayerBot : IDisposable
         $"hero levels bought {HeroLevelsBought}, unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
 
     /// <summary>Lobby -> island -> chapter list -> the next node -> its details. Returns the chapter, or -1.</summary>
-    int OpenDetails(Enums.StageType stage, int index)
+    int OpenDetails(Enums.StageType stage, int index, bool replay)
     {
         _driver.RunFor(1.5f);
         Press("PlayButton");
@@ -491,6 +568,15 @@ public sealed partial class PlayerBot : IDisposable
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Levels, 3, "chapter list");
         _driver.RunFor(0.8f);
         Check("chapter list");
+        if (replay)
+        {
+            var won = WonNode(index, out var at);
+            if (won == null || at == null) { Back("no won node to replay"); return -1; }
+            Press(won.GameObject, "won node " + (index + 1));
+            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3, "level details");
+            Check("level details");
+            return at.Chapter;
+        }
         var node = NextNode(out var page);
         if (node == null && UI_ZonePopup.Instance!.allChapters.FirstOrDefault(p => p.ReadyToUnlock && p.unlockButton != null) is { } locked)
         {
@@ -589,8 +675,8 @@ public sealed partial class PlayerBot : IDisposable
     }
 
     /// <summary>
-    /// A market offer a sensible player takes: tokens of a team hero who can still use them, leaving the gold
-    /// for the level they pay for; energy when it runs short and the gold is plentiful.
+    /// A market offer a sensible player takes: tokens for a team hero's next level or two, leaving the gold for
+    /// that level; energy when it runs short and the gold is plentiful.
     /// </summary>
     static bool MarketWants(MarketItemData d)
     {
@@ -599,8 +685,8 @@ public sealed partial class PlayerBot : IDisposable
         switch (d.Type)
         {
             case Enums.ItemType.Token when d.HeroData is { IsUnlocked: true } h && UserProfile.Deck.Contains(h.Index):
-                int levelsLeft = h.LevelMax - h.Level;
-                return UserProfile.GetTokens(h.Index) < h.TokenCost * levelsLeft && gold >= d.Cost + h.CoinCost;
+                // Only tokens for the next level or two: gold is what levels cost most, tokens pile up on their own.
+                return h.Level < h.LevelMax && UserProfile.GetTokens(h.Index) < 2 * h.TokenCost && gold >= d.Cost + h.CoinCost;
             case Enums.ItemType.Energy:
                 return UserProfile.Energy < 10 && gold >= d.Cost + 2000;
             default:

@@ -105,11 +105,13 @@ public class WholeGameTests
         text.AppendLine("Revives are paid with gems when affordable. Between levels, through the screens: the daily chest, the gift, every stall collected,");
         text.AppendLine("reopened and upgraded when its spices allow, golden chests for keys, market tokens for team heroes (keeping the gold their level costs),");
         text.AppendLine("then every hero unlocked, levelled and evolved as far as figurines, tokens, evo items and gold allow (the team first, weakest first).");
-        text.AppendLine("A level lost three times in a row stops the run: that is where the curve stalls for this player.");
+        text.AppendLine("After a defeat the bot regroups: the chores again, then up to three replays of the last won level while the energy lasts");
+        text.AppendLine("(gold, tokens, bubbles), and 8 h away when it runs short. A level lost six times in a row, regrouping in between, stops the run:");
+        text.AppendLine("that is where the curve stalls for this player.");
         var seeds = (Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SEEDS") ?? "1,2,3").Split(',').Select(x => int.Parse(x, inv));
         foreach (int seed in seeds)
         {
-            using var bot = new PlayerBot(seed) { Guided = true };
+            using var bot = new PlayerBot(seed) { Guided = true, Tries = 6 };
             Run(bot, int.MaxValue, 4, TimeSpan.FromSeconds(seconds));
             text.AppendLine();
             text.AppendLine(inv, $"seed {seed}: {bot.Results.Count} levels won in {bot.Sessions} sessions; stopped: {bot.StoppedBecause ?? "time budget spent"}");
@@ -121,7 +123,7 @@ public class WholeGameTests
                     + $"defeats {rs.Sum(r => r.Defeats)}, revives {rs.Sum(r => r.Revives)}, stars {rs.Sum(r => r.Stars)}/{3 * rs.Count}, "
                     + $"turns {turns} (3-star limits {three}, 2-star limits {two})");
                 foreach (var r in rs)
-                    text.AppendLine(inv, $"    level {r.Level + 1}: turns {r.Turns} limits 3-star {r.StarLimits[1]} / 2-star {r.StarLimits[0]} stars {r.Stars}{(r.FirstTry ? "" : $" after {r.Defeats} defeats")}{(r.Revives > 0 ? $", {r.Revives} revives" : "")}");
+                    text.AppendLine(inv, $"    level {r.Level + 1}: turns {r.Turns} limits 3-star {r.StarLimits[1]} / 2-star {r.StarLimits[0]} stars {r.Stars}{(r.FirstTry ? "" : $" after {r.Defeats} defeats, {r.Replays} replays, {r.DaysStuck:0.#} days")}{(r.Revives > 0 ? $", {r.Revives} revives" : "")}");
                 text.AppendLine(inv, $"    at the end: {rs[^1].Purse}");
             }
             text.AppendLine("  holdings at the stop: " + PlayerBot.Holdings());
