@@ -245,6 +245,11 @@ public sealed class UI_DarkModeButton : PopupHelper
     public void EnableButton()
     {
         GameObject.SetActive(true);
+        // The routines that the switch-off stopped leave their locks set and the panel's buttons half-way.
+        clicked = clicked2 = false;
+        animation = null;
+        UpdateButtons(StateManager.DarkMode);
+        UpdateStoreButton(StateManager.DarkMode);
         if (storeButtonSetUp || !UserProfile.IsTutorialized(Enums.TutorialMoment.DarkModeIntro)) return;
         StoreButtonAnchor?.SetActive(true);
         SetupStoreButton();

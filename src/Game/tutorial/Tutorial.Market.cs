@@ -10,6 +10,8 @@ namespace Glenwick.Tutorial;
 // campaign is open. Neither touches the screen; the fairy only points and explains.
 public sealed partial class Tutorial
 {
+    const float MarketFairyY = -330;
+
     IEnumerator _Tut_11_Market()
     {
         yield return OpeningWait(() => LevelUpOpen);
@@ -17,7 +19,8 @@ public sealed partial class Tutorial
         fader?.TweenAlpha(1, 0.1f);
         PrepareFairy();
         blackout?.TweenAlpha(0.8f, 0.5f);
-        yield return FairyTo(-100);
+        // Below the market's offers, so their prices stay in view while she talks.
+        yield return FairyTo(MarketFairyY);
         StartLine("tutorial_11_line1");
         yield return UntilSkipped();
         PlayClickSound();

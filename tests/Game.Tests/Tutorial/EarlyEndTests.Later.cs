@@ -89,6 +89,14 @@ public partial class EarlyEndTests
         TutorialOverlay.Instance!.Remove();
         AssertUsable();
         Assert.True(button.GameObject.ActiveSelf, "the switch is back once she goes");
+        _driver.RunFor(2f);
+        Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
+        _driver.Click(button.lightButton!.GameObject);
+        _driver.RunFor(2f);
+        Assert.False(StateManager.DarkMode, "the switch takes the player back to the light campaign");
+        _driver.Click(button.darkButton!.GameObject);
+        _driver.RunFor(2f);
+        Assert.True(StateManager.DarkMode);
         Assert.True(UserProfile.IsDarkModeTutorialized);
         Assert.True(UserProfile.IsDarkModeUnlocked);
         // Another lobby start: nothing more to introduce; dark mode stays open in the dark lobby.

@@ -116,7 +116,14 @@ public class LaterMomentTests : TutorialLobbyTest
         Assert.True(Enums.ScreenState.Levels == StateManager.ScreenState, $"into the chapters: {StateManager.ScreenState}, dark stages {UserProfile.UnlockedStages_Dark.Length}");
         AssertUsable();
         // The switch is back: the player can return to the light campaign in this visit.
-        Assert.True(UI_DarkModeButton.Instance!.GameObject.ActiveSelf);
+        var button = UI_DarkModeButton.Instance!;
+        Assert.True(button.GameObject.ActiveSelf);
+        StateManager.GoTo(Enums.ScreenState.Zone);
+        _driver.RunFor(2f);
+        Assert.True(button.fader!.Alpha > 0.9f && button.lightButton!.Alpha > 0.9f, $"the switch shows on the map: state {button.ButtonState} fader {button.fader.Alpha} light {button.lightButton!.Alpha} active {button.GameObject.ActiveInHierarchy} pos {button.fader.GameObject.LocalPosition} vs {button.pos}");
+        _driver.Click(button.lightButton.GameObject);
+        _driver.RunFor(2f);
+        Assert.False(StateManager.DarkMode);
     }
 
     [Fact]
@@ -230,5 +237,44 @@ public class QuicklootMomentTests : TutorialLobbyTest
 
         // Once only: a second give-up queues nothing.
         Assert.False(ProfileSeams.Tutorial!.QuicklootMomentDue());
+    }
+}
+
+/// <summary>
+/// Data folders for showing the later lessons in the window: set GLENWICK_LATER_DATA to a folder and each lesson
+/// gets a save of its own under it (start the window with --data-dir on one); without it this does nothing.
+/// </summary>
+public class LaterLessonDataFolders : IDisposable
+{
+    public void Dispose()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+    }
+
+    static void Finished()
+    {
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+    }
+
+    [Fact]
+    public void WritesOneSavePerLessonWhenAsked()
+    {
+        var root = Environment.GetEnvironmentVariable("GLENWICK_LATER_DATA");
+        if (string.IsNullOrEmpty(root)) return;
+        LessonDataFolders.Write(Path.Combine(root, "market"), () => { Finished(); UserProfile.XPLevel = Tuning.MarketUnlockLevel; });
+        LessonDataFolders.Write(Path.Combine(root, "darkintro"), () =>
+        {
+            Finished();
+            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+            UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
+        });
+        LessonDataFolders.Write(Path.Combine(root, "amulets"), () =>
+        {
+            Finished();
+            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        });
     }
 }

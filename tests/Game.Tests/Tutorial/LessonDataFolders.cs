@@ -30,7 +30,7 @@ public class LessonDataFolders : IDisposable
         Write(Path.Combine(root, "sixstar"), () => StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true));
     }
 
-    static void Write(string folder, Action setUp)
+    internal static void Write(string folder, Action setUp)
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
         Directory.CreateDirectory(folder);
