@@ -72,7 +72,7 @@ internal static class ArenaBuild
         root.AddComponent<Panel>().Depth = PopupHelper.PopupDepth;
         var s = root.AddComponent<UI_ArenaPopupScreen>();
         s.Blackout = UiBuild.Sprite(root, "Blackout", "shell_solid", Vector3.Zero, 2400, 2400, 0);
-        s.Blackout.Color = new Color(0.05f, 0.06f, 0.12f, 0.96f);
+        s.Blackout.Color = new Color(0.05f, 0.06f, 0.12f, 1f);
         s.Blackout.GameObject.AddComponent<BoxCollider>();
 
         // The lobby view: the arena's fortress, title and clock, the floor track, keys and coins.

@@ -209,6 +209,8 @@ public sealed class UI_ArenaBoostWidget : Behaviour
     {
         if (ColorFader != null) ColorFader.Alpha = 1;
         if (ClassFader != null) ClassFader.Alpha = 1;
+        if (ColorGlow != null) ColorGlow.Alpha = 0.1f;
+        if (ClassGlow != null) ClassGlow.Alpha = 0.1f;
     }
 
     public void AnimateColor() => Animate(ColorFader, ColorGlow);

@@ -284,6 +284,20 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
             var anim = s.GameObject.AddComponent<SpriteAnimation>();
             anim.FramesPerSecond = 8;
             anim.Play(data.Prefix + "_idle_");
+            if (!floor.IsBoss) StartRoutine(AnimateEnemyDisplay(s.GameObject));
+        }
+    }
+
+    /// <summary>A waiting enemy paces across the arena's yard and back, pausing at each end.</summary>
+    IEnumerator AnimateEnemyDisplay(GameObject enemy)
+    {
+        yield return new WaitSeconds(GameRandom.Range(0f, 3.5f));
+        while (Exists(enemy) && ReferenceEquals(Instance, this))
+        {
+            var scale = enemy.LocalScale;
+            enemy.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
+            yield return enemy.TweenLocalMoveX(-enemy.LocalPosition.X, GameRandom.Range(11f, 14.5f)).SetEase(Ease.InOutSine);
+            yield return new WaitSeconds(GameRandom.Range(8.7f, 11.2f));
         }
     }
 

@@ -155,6 +155,29 @@ public class ArenaTests : LobbyTest
     }
 
     [Fact]
+    public void AnArenaTeamCardOpensHeroDetailsAndBackLeadsToTheFloorDetailsAgain()
+    {
+        EnterLobbyWithArena();
+        var screen = OpenArena();
+        PickTeam(screen);
+        var card = Editor.ShownCards.First(c => c.MySlot == 1);
+        Driver.Click(card.GameObject);
+        Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 3, "hero details");
+        Driver.RunFor(1f);
+        Assert.Same(screen, UI_ArenaPopup.Instance);
+        Driver.Click("HeroBackButton");
+        Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Arena, 3, "back in the arena");
+        Driver.RunFor(1f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
+        Assert.True(screen.LevelDetailsFader!.Alpha > 0.99f);
+        Assert.True(Editor.TeamPopupFader!.Alpha > 0.99f);
+        // The fight button is the topmost thing under its centre again.
+        Driver.Click(screen.DetailsPlayButton!);
+        Driver.RunFor(1f);
+        Assert.Equal(SceneIds.ArenaBattle, Scenes.ActiveIndex);
+    }
+
+    [Fact]
     public void KeysSpentOnAFloorComeBackOneEveryTwoHoursAcrossARestartAndTheRemainderIsKept()
     {
         EnterLobbyWithArena();
@@ -165,6 +188,72 @@ public class ArenaTests : LobbyTest
         Assert.InRange(UserProfile.NextArenaKeyTimerSecs, Tuning.ArenaKeyDuration * 3600 - 31 * 60, Tuning.ArenaKeyDuration * 3600 - 29 * 60);
         Restart(TimeSpan.FromHours(10));
         Assert.Equal(Tuning.ArenaKeysCap, UserProfile.ArenaKeys);
+    }
+
+    [Fact]
+    public void TheTrackShowsClearedCurrentAndLockedFloorsTheBossApartAndTheCurrentFloorsShortKeysInRed()
+    {
+        EnterLobbyWithArena();
+        var floors = ArenaService.Floors;
+        int n = floors.Length;
+        UserProfile.ArenaLevelProgress = 4;
+        var current = floors[4];
+        int cost = current.EnergyCost;
+        current.EnergyCost = 3;
+        try
+        {
+            UserProfile.ArenaKeys = 1;
+            var screen = OpenArena();
+            var slots = screen.FloorsUI;
+            Assert.Equal(n, slots.Count);
+            Assert.All(slots.Take(4), s => Assert.True(s.Checkmark!.GameObject.ActiveSelf));
+            Assert.All(slots.Skip(4), s => Assert.False(s.Checkmark!.GameObject.ActiveSelf));
+            Assert.True(Tweens.IsTweening(slots[4].Background!));
+            Assert.All(slots.Skip(5).Take(n - 6), s => Assert.Equal(0.25f, s.CostFader!.Alpha, 3));
+            var boss = slots[n - 1];
+            Assert.True(boss.IsBoss);
+            Assert.Equal(UI_ArenaFloorSlot.BossWidth, boss.Background!.Width);
+            Assert.Equal(0.35f, boss.CostFader!.Alpha, 3);
+            Assert.Equal(screen.FinalSpot, boss.GameObject.Parent);
+            // Three keys for the current floor, one held: the first white, the other two red.
+            Assert.Equal(3, slots[4].KeysShown);
+            Assert.Equal(new[] { Color.White, new Color(1, 0, 0, 1), new Color(1, 0, 0, 1) }, slots[4].Keys.Select(k => k.Color));
+            Assert.Equal(LanguageManager.Get("arena_stage") + " 5", slots[4].FloorLabel!.Text);
+            // The normal floors stand in order left of the boss and never under it.
+            for (int i = 1; i < n - 1; i++) Assert.True(slots[i].GameObject.Position.X > slots[i - 1].GameObject.Position.X);
+            Assert.True(slots[n - 2].GameObject.LocalPosition.X + 27 < screen.FinalSpot!.LocalPosition.X - UI_ArenaFloorSlot.BossWidth / 2);
+        }
+        finally { current.EnergyCost = cost; }
+    }
+
+    [Theory]
+    [InlineData(Enums.ItemType.ArenaChest, true, "skull_chest_final")]
+    [InlineData(Enums.ItemType.ArenaChest, false, "skull_chest")]
+    [InlineData(Enums.ItemType.Token, false, "gift_icon_arena")]
+    [InlineData(Enums.ItemType.Spice, true, "gift_icon_arena")]
+    public void AFloorsPrizePicture(Enums.ItemType drop, bool boss, string sprite) =>
+        Assert.Equal(sprite, UI_ArenaFloorSlot.GetDropName(new LevelData { Drop = drop }, boss));
+
+    [Fact]
+    public void ThePreviewCountsEachSpeciesUnderItsFirstVariantMostFirstAndABossFloorCountsItsLastWaveAsTheBoss()
+    {
+        EnterLobby();
+        const int a = Enums.ArenaEnemyIndexStart;
+        var cat = (Enums.EnemyType)a; var bear = (Enums.EnemyType)(a + 3); var duck = (Enums.EnemyType)(a + 6);
+        var floor = new LevelData
+        {
+            Waves =
+            {
+                new() { (Enums.EnemyType)(a + 1), bear },
+                new() { (Enums.EnemyType)(a + 7), cat },
+                new() { (Enums.EnemyType)(a + 2), duck },
+            },
+        };
+        Assert.Equal(new[] { (cat, 3), (duck, 2), (bear, 1) }, UI_ArenaLevelInfo.Count(floor));
+        floor.BossType = (Enums.EnemyType)Enums.ArenaBossIndexStart;
+        var tally = UI_ArenaLevelInfo.Count(floor);
+        Assert.Equal((Glenwick.Battle.LevelManager.GetBossType(true), Tuning.BossIngredientAmount), tally[0]);
+        Assert.Equal(new[] { (cat, 2), (bear, 1), (duck, 1) }, tally.Skip(1));
     }
 
     [Fact]
