@@ -17,18 +17,24 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // The pixels all pages may hold before the atlas starts over: eight full-size pages.
     const long MaxPixels = 8L * PageSize * PageSize;
 
-    public readonly record struct Slot(Texture2D Texture, Rectangle Source, float PixelsPerUnit, SpriteInfo Info);
+    /// <param name="Warmed">Made ahead for a scene: serves that sprite at any smaller size too, so shrinking and
+    /// growing effects never make copies of their own mid-scene.</param>
+    public readonly record struct Slot(Texture2D Texture, Rectangle Source, float PixelsPerUnit, SpriteInfo Info, bool Warmed = false);
 
     sealed class Page
     {
         public Texture2D Texture;
-        public int Size, X, Y, RowHeight;
+        public int Size, Y;
+        // Rows of sprites: where each starts, how tall it is and how far along it is filled.
+        public readonly List<(int Y, int Height, int X)> Shelves = new();
     }
 
     readonly List<Page> _pages = new();
     readonly Dictionary<(string Atlas, string Name), List<Slot>> _slots = new();
     int _artVersion = -1;
     public int Rasterised { get; private set; }
+    /// <summary>Goes up whenever the pages are dropped: a slot kept from before is no longer drawable.</summary>
+    public int Generation { get; private set; }
 
     /// <summary>The sprite at a density of at least <paramref name="pixelsPerUnit"/>.</summary>
     public Slot Get(string atlas, string name, float pixelsPerUnit)
@@ -44,9 +50,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Makes, side by side on all cores, every sprite of a frame that has no fitting copy yet, so a
-    /// screen full of new sprites costs one short pause instead of a long one.
+    /// screen full of new sprites costs one short pause instead of a long one. With <paramref name="warm"/>
+    /// the sprites are a scene's, named ahead: each is made once, at the largest density asked for it.
     /// </summary>
-    public void Prepare(List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
+    public void Prepare(List<(string Atlas, string Name, float PixelsPerUnit)> wanted, bool warm = false)
     {
         CheckVersion();
         // Kept between frames: a frame that finds every sprite made allocates nothing.
@@ -54,23 +61,88 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var seen = _seen;
         todo.Clear();
         seen.Clear();
+        if (warm)
+        {
+            EndWarmed();
+            wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
+        }
         foreach (var (atlas, name, ppu) in wanted)
         {
             float want = Bucket(ppu);
-            if (Find(atlas, name, want) != null || !seen.Add((atlas, name, want))) continue;
+            if (warm && seen.Contains((atlas, name, 0))) continue;
+            if (Find(atlas, name, want) is { } had)
+            {
+                if (warm && !had.Warmed) MarkWarmed(atlas, name, had);
+                continue;
+            }
+            if (!seen.Add((atlas, name, warm ? 0 : want))) continue;
             var info = SpriteArt.Info(atlas, name);
             todo.Add((atlas, name, Cap(want, info), info));
         }
-        if (todo.Count < 2) return;
-        MakeAll(todo);
+        if (todo.Count < (warm ? 1 : 2)) return;
+        MakeAll(todo, warm);
+        if (warm) SettleAfterBurst();
+    }
+
+    void MarkWarmed(string atlas, string name, Slot had)
+    {
+        var list = _slots[(atlas, name)];
+        int i = list.IndexOf(had);
+        if (i >= 0) list[i] = had with { Warmed = true };
+    }
+
+    /// <summary>A new scene: the last one's sprites go back to being served by density alone.</summary>
+    void EndWarmed()
+    {
+        foreach (var list in _slots.Values)
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Warmed) list[i] = list[i] with { Warmed = false };
     }
 
     // Its own method: the lambda's captured locals would otherwise be allocated on every frame's call above.
-    void MakeAll(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo)
+    void MakeAll(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo, bool warm)
     {
-        var made = new ArtBitmap[todo.Count];
-        Parallel.For(0, todo.Count, i => made[i] = SpriteArt.Rasterise(todo[i].Atlas, todo[i].Name, todo[i].Ppu));
-        for (int i = 0; i < todo.Count; i++) Keep(todo[i].Atlas, todo[i].Name, made[i], todo[i].Ppu, todo[i].Info);
+        // Each sprite is drawn in float buffers of 16 bytes a pixel, then handed over as a bitmap of 4. A scene's
+        // burst goes in rounds of about 200,000 pixels, biggest first, each round uploaded before the next is
+        // drawn, so the burst never holds every core's worth of backdrop-sized buffers or all its bitmaps at once.
+        var order = new int[todo.Count];
+        var pixels = new long[todo.Count];
+        for (int i = 0; i < todo.Count; i++)
+        {
+            order[i] = i;
+            pixels[i] = (long)(todo[i].Info.Width * todo[i].Ppu * (todo[i].Info.Height * todo[i].Ppu));
+        }
+        Array.Sort(order, (a, b) => pixels[b].CompareTo(pixels[a]));
+        var made = new ArtBitmap?[todo.Count];
+        for (int start = 0; start < order.Length;)
+        {
+            int end = start;
+            long sum = 0;
+            while (end < order.Length && (end == start || sum + pixels[order[end]] <= RoundPixels)) sum += pixels[order[end++]];
+            int lanes = (int)Math.Clamp(RoundPixels / Math.Max(1, pixels[order[start]]), 1, Environment.ProcessorCount);
+            Parallel.For(start, end, new ParallelOptions { MaxDegreeOfParallelism = lanes },
+                k => made[order[k]] = SpriteArt.Rasterise(todo[order[k]].Atlas, todo[order[k]].Name, todo[order[k]].Ppu));
+            for (int k = start; k < end; k++)
+            {
+                int i = order[k];
+                Keep(todo[i].Atlas, todo[i].Name, made[i]!, todo[i].Ppu, todo[i].Info, warm);
+                made[i] = null;
+            }
+            start = end;
+        }
+    }
+
+    const long RoundPixels = 200_000;
+
+    /// <summary>
+    /// A scene's sprites are made: the drawing buffers and the burst's garbage go back to the system now,
+    /// during the set-up, instead of staying in the process for the rest of the run.
+    /// </summary>
+    static void SettleAfterBurst()
+    {
+        SpriteArt.ReleaseBuffers();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     readonly List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> _todo = new();
@@ -91,6 +163,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             bool capped = s.PixelsPerUnit * MathF.Max(s.Info.Width, s.Info.Height) >= PageSize - 2 * Pad - 1;
             if ((s.PixelsPerUnit >= want || capped) && s.PixelsPerUnit <= want * 2.9f) return s;
         }
+        // A copy made ahead for the scene serves every draw of it there (an effect shrinking away, a pop growing in).
+        foreach (var s in list)
+            if (s.Warmed) return s;
         return null;
     }
 
@@ -101,10 +176,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return biggest * ppu > PageSize - 2 * Pad ? (PageSize - 2 * Pad) / biggest : ppu;
     }
 
-    Slot Keep(string atlas, string name, ArtBitmap bmp, float ppu, SpriteInfo info)
+    Slot Keep(string atlas, string name, ArtBitmap bmp, float ppu, SpriteInfo info, bool warmed = false)
     {
         Rasterised++;
-        var slot = Place(bmp, ppu, info);
+        var slot = Place(bmp, ppu, info) with { Warmed = warmed };
         if (!_slots.TryGetValue((atlas, name), out var list)) _slots[(atlas, name)] = list = new List<Slot>(1);
         list.Add(slot);
         return slot;
@@ -121,9 +196,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     Slot Place(ArtBitmap bmp, float ppu, SpriteInfo info)
     {
         int w = bmp.Width + 2 * Pad, h = bmp.Height + 2 * Pad;
-        var page = _pages.Count > 0 ? _pages[^1] : null;
-        if (page != null && page.X + w > page.Size) { page.X = 0; page.Y += page.RowHeight; page.RowHeight = 0; }
-        if (page == null || page.Y + h > page.Size || w > page.Size)
+        var (page, shelf) = FindRoom(w, h);
+        if (page == null)
         {
             int size = w <= SmallPage && h <= SmallPage ? SmallPage : PageSize;
             if (HeldPixels() + (long)size * size > MaxPixels)
@@ -133,13 +207,43 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 Clear();
             }
             page = NewPage(size);
+            shelf = OpenShelf(page, h);
         }
-        int x = page.X + Pad, y = page.Y + Pad;
+        var (sy, sh, sx) = page.Shelves[shelf];
+        page.Shelves[shelf] = (sy, sh, sx + w);
+        int x = sx + Pad, y = sy + Pad;
         fixed (byte* p = bmp.Pixels)
             Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), p);
-        page.X += w;
-        page.RowHeight = Math.Max(page.RowHeight, h);
         return new Slot(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), ppu, info);
+    }
+
+    /// <summary>
+    /// Room for a w x h box on any page: the row it fits with the least height to spare (and not much more than
+    /// it needs), else a new row below the others. Gaps left on earlier pages are filled before a page is opened.
+    /// </summary>
+    (Page?, int) FindRoom(int w, int h)
+    {
+        Page? best = null;
+        int bestShelf = -1, bestSpare = int.MaxValue;
+        foreach (var page in _pages)
+            for (int i = 0; i < page.Shelves.Count; i++)
+            {
+                var (_, sh, sx) = page.Shelves[i];
+                int spare = sh - h;
+                if (spare < 0 || spare > h / 2 + 4 || sx + w > page.Size || spare >= bestSpare) continue;
+                (best, bestShelf, bestSpare) = (page, i, spare);
+            }
+        if (best != null) return (best, bestShelf);
+        foreach (var page in _pages)
+            if (page.Y + h <= page.Size && w <= page.Size) return (page, OpenShelf(page, h));
+        return (null, -1);
+    }
+
+    static int OpenShelf(Page page, int h)
+    {
+        page.Shelves.Add((page.Y, h, 0));
+        page.Y += h;
+        return page.Shelves.Count - 1;
     }
 
     long HeldPixels()
@@ -163,6 +267,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     public void Clear()
     {
+        Generation++;
         // Draws already queued may still use the old pages.
         Rlgl.DrawRenderBatchActive();
         foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
