@@ -150,6 +150,9 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
             LevelUpCostLabel.Color = balance >= d.CoinCost ? (dark ? ColorList.DarkGoldFontColor : ColorList.GoldFontColor) : new Color(1, 0, 0, 1);
         }
         if (GoldSprite != null) GoldSprite.SpriteName = dark ? "CoinIconUI3_1.5x_dark" : "CoinIconUI3_1.5x";
+        // An unlock is paid in figurines only, so a locked hero's button shows no gold price it would not take.
+        LevelUpCostLabel?.GameObject.SetActive(unlocked);
+        GoldSprite?.GameObject.SetActive(unlocked);
         var bannerColour = dark ? Color.White : new Color((font.R + 2) / 3, (font.G + 2) / 3, (font.B + 2) / 3, 1);
         if (Ribbon != null) { Ribbon.SpriteName = dark ? "ribbonWhiteDark" : "ribbonWhite"; Ribbon.Color = bannerColour; }
         if (RibbonStripe != null)

@@ -305,6 +305,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
     public Vector3 GetGemsPos() => IconPos(gemsHUD, -20);
     public Vector3 GetEnergyPos() => IconPos(energyHUD, 20);
     public Vector3 GetXpPos() => IconPos(xpHUD, 20);
+    public Vector3 GetXpLevelUpPos() => Exists(UI_XpLevelUpPopup.Instance) ? UI_XpLevelUpPopup.XpTargetPos : GetXpPos();
 
     public void HighlightGold() => CounterOf(HUDtypes.Coins, primaryCoinsHUD, secondaryCoinsHUD)?.Highlight();
     public void HighlightDarkGold() => CounterOf(HUDtypes.DarkCoins, primaryCoinsHUD, secondaryCoinsHUD)?.Highlight();

@@ -17,8 +17,11 @@ namespace Glenwick.Lobby;
 public sealed class UI_XpLevelUpPopup : PopupHelper
 {
     public static UI_XpLevelUpPopup? Instance { get; private set; }
-    /// <summary>Where experience flies while this popup is open (its progress bar).</summary>
-    public static Vector3 XpTargetPos { get; private set; }
+    /// <summary>
+    /// Where experience flies while this popup is open (its progress bar), read live: a payment that opens
+    /// the popup asks for it before the popup's first frame.
+    /// </summary>
+    public static Vector3 XpTargetPos => Exists(Instance) && Instance!.bar != null ? Instance.bar.GameObject.Position : Vector3.Zero;
 
     public GameObject? collectButton, buttonAnchor;
     public Widget? background, fader, top, levelUpText;
@@ -54,7 +57,6 @@ public sealed class UI_XpLevelUpPopup : PopupHelper
         int n = Boot.IsiPhoneX ? iPhoneXAutoOffset.OffsetSize : 0;
         buttonPos = new Vector3(0, n - ScreenX.Height * 0.5f, 0);
         buttonPosOut = buttonPos + new Vector3(0, -260, 0);
-        if (bar != null) XpTargetPos = bar.GameObject.Position;
         if (collectButton != null) RegisterButton(collectButton, CallItQuits, true);
         CreateBlackout();
     }

@@ -328,7 +328,7 @@ public sealed partial class UI_ResultsPopup
         if (Rays != null) TweenX.Alpha(Rays, 0, 0.3f);
         if (ChestGlow != null) TweenX.Alpha(ChestGlow, 0, 0.3f);
         FinishPrizeAnimations();
-        float itemsY = ShopChest ? 40 : QuickLoot ? 30 : -170;
+        float itemsY = ShopChest ? 40 : -170;
 
         if (ShopChest)
         {
@@ -342,9 +342,11 @@ public sealed partial class UI_ResultsPopup
         if (ItemsFader != null) TweenX.Alpha(ItemsFader, 1, 0.7f);
         if (QuickLoot)
         {
-            // The cards stay over the level details until the player leaves them; no button of its own.
+            // The cards gather on the details' drop row and stay there until the player leaves; no button of
+            // their own. The map then takes the details back (collect button, drop taken).
             if (Blackout != null) TweenX.Alpha(Blackout, 0, 0.5f);
-            ItemsMover?.TweenLocalMove(new Vector3(0, itemsY, 0), 0.5f).SetEase(Ease.OutExpo);
+            ItemsMover?.TweenMoveY(MapHandover.Now.QuickLootItemsPos.Y, 0.5f).SetEase(Ease.OutExpo);
+            ZoneMapScreen.Current?.FinishQuickLoot();
             TutorialLink.Guide?.QuickLootRevealed();
             return;
         }

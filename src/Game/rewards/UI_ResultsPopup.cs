@@ -323,12 +323,22 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
         else BattleSeams.ReturnToLobby();
     }
 
-    /// <summary>The experience of a quick loot is shown when its popup goes away (once).</summary>
+    /// <summary>
+    /// The experience of a quick loot is shown when its popup goes away (once). When it completes a player
+    /// level it flies from its card into the level-up popup that the payment opened.
+    /// </summary>
     public void FinishCollection()
     {
         if (_paidOnDisable) return;
         _paidOnDisable = true;
+        int xp = opening.XpOwed;
         ResultsPrizes.PayOwedXp(opening);
+        UI_StorePopup.Instance?.RefreshValues();
+        if (xp <= 0 || !UserProfile.IsLevelingUp) return;
+        var card = items.FirstOrDefault(c => Exists(c) && c.ItemData.Type == Enums.ItemType.XP);
+        var bar = LobbyScreens.TopBar;
+        if (card == null || bar == null || !Exists(FXManager.Instance)) return;
+        FXManager.Instance!.ShowFlyingItemFX(VectorX.AddOffsetY(card.GameObject.Position, 20), bar.GetXpLevelUpPos(), xp, Enums.ItemType.XP);
     }
 
     void OnLevelDetails(bool on, UI_StarNode.NodeData? data)

@@ -49,6 +49,8 @@ public interface ITopBar
     Vector3 GetGemsPos();
     Vector3 GetEnergyPos();
     Vector3 GetXpPos();
+    /// <summary>Where experience flies while the player level-up popup is open (its bar), else the XP counter.</summary>
+    Vector3 GetXpLevelUpPos();
     void HighlightGold();
     void HighlightDarkGold();
     void HighlightGems();

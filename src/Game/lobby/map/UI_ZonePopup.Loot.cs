@@ -49,21 +49,19 @@ public sealed partial class UI_ZonePopup
     }
 
     /// <summary>
-    /// The results popup credits the quick loot and reveals its prizes over the details; once they are shown
-    /// the details take over again (the popup does not call back itself).
+    /// The results popup credits the quick loot, reveals its prizes over the details and then calls
+    /// <see cref="FinishQuickLoot"/>. Should it go away before that call (removed mid-reveal), the raid button
+    /// would stay dead, so the details take over once no popup is left.
     /// </summary>
     IEnumerator HandBackAfterReveal()
     {
-        bool opened = false;
         float waited = 0;
         while (StateManager.ScreenState == Enums.ScreenState.LevelDetails && Now.LootClicked)
         {
-            if (UI_ResultsPopup.Opening) opened = true;
-            else if (opened || (waited > 1f && !Exists(UI_ResultsPopup.Instance))) break;
+            if (waited > 1f && !Exists(UI_ResultsPopup.Instance)) { FinishQuickLoot(); yield break; }
             waited += GameTime.DeltaTime;
             yield return null;
         }
-        if (StateManager.ScreenState == Enums.ScreenState.LevelDetails && Now.LootClicked) FinishQuickLoot();
     }
 
     /// <summary>What the results popup credits for a quick loot: the energy, the stall bubbles and the drop.</summary>
