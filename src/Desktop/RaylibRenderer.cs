@@ -11,7 +11,7 @@ namespace Glenwick.Desktop;
 /// textured quads (any rotation, flip, slicing or fill), labels glyph by glyph with the same
 /// advances the layout measured, clip rectangles as scissor boxes.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer
+public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
 {
     readonly SpriteAtlas _atlas;
     readonly Fonts _fonts;
@@ -105,6 +105,15 @@ public sealed class RaylibRenderer : IRenderer
             _wanted.Add((atlas, name, Density(item, kind, Glenwick.Art.SpriteArt.Info(atlas, name))));
         }
         _atlas.Prepare(_wanted);
+    }
+
+    readonly List<(string, string, float)> _warm = new();
+
+    public void Warm(IReadOnlyList<SpriteWant> wants)
+    {
+        _warm.Clear();
+        for (int i = 0; i < wants.Count; i++) _warm.Add((wants[i].Atlas, wants[i].Name, Box.Scale * wants[i].Scale));
+        _atlas.Prepare(_warm, warm: true);
     }
 
     /// <summary>Pixels per sprite unit the item needs to look sharp in the window.</summary>

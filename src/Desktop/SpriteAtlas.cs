@@ -17,7 +17,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // The pixels all pages may hold before the atlas starts over: eight full-size pages.
     const long MaxPixels = 8L * PageSize * PageSize;
 
-    public readonly record struct Slot(Texture2D Texture, Rectangle Source, float PixelsPerUnit, SpriteInfo Info);
+    /// <param name="Warmed">Made ahead for a scene: serves that sprite at any smaller size too, so shrinking and
+    /// growing effects never make copies of their own mid-scene.</param>
+    public readonly record struct Slot(Texture2D Texture, Rectangle Source, float PixelsPerUnit, SpriteInfo Info, bool Warmed = false);
 
     sealed class Page
     {
@@ -44,9 +46,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Makes, side by side on all cores, every sprite of a frame that has no fitting copy yet, so a
-    /// screen full of new sprites costs one short pause instead of a long one.
+    /// screen full of new sprites costs one short pause instead of a long one. With <paramref name="warm"/>
+    /// the sprites are a scene's, named ahead: each is made once, at the largest density asked for it.
     /// </summary>
-    public void Prepare(List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
+    public void Prepare(List<(string Atlas, string Name, float PixelsPerUnit)> wanted, bool warm = false)
     {
         CheckVersion();
         // Kept between frames: a frame that finds every sprite made allocates nothing.
@@ -54,23 +57,88 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var seen = _seen;
         todo.Clear();
         seen.Clear();
+        if (warm)
+        {
+            EndWarmed();
+            wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
+        }
         foreach (var (atlas, name, ppu) in wanted)
         {
             float want = Bucket(ppu);
-            if (Find(atlas, name, want) != null || !seen.Add((atlas, name, want))) continue;
+            if (warm && seen.Contains((atlas, name, 0))) continue;
+            if (Find(atlas, name, want) is { } had)
+            {
+                if (warm && !had.Warmed) MarkWarmed(atlas, name, had);
+                continue;
+            }
+            if (!seen.Add((atlas, name, warm ? 0 : want))) continue;
             var info = SpriteArt.Info(atlas, name);
             todo.Add((atlas, name, Cap(want, info), info));
         }
-        if (todo.Count < 2) return;
-        MakeAll(todo);
+        if (todo.Count < (warm ? 1 : 2)) return;
+        MakeAll(todo, warm);
+        if (warm) SettleAfterBurst();
+    }
+
+    void MarkWarmed(string atlas, string name, Slot had)
+    {
+        var list = _slots[(atlas, name)];
+        int i = list.IndexOf(had);
+        if (i >= 0) list[i] = had with { Warmed = true };
+    }
+
+    /// <summary>A new scene: the last one's sprites go back to being served by density alone.</summary>
+    void EndWarmed()
+    {
+        foreach (var list in _slots.Values)
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Warmed) list[i] = list[i] with { Warmed = false };
     }
 
     // Its own method: the lambda's captured locals would otherwise be allocated on every frame's call above.
-    void MakeAll(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo)
+    void MakeAll(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo, bool warm)
     {
-        var made = new ArtBitmap[todo.Count];
-        Parallel.For(0, todo.Count, i => made[i] = SpriteArt.Rasterise(todo[i].Atlas, todo[i].Name, todo[i].Ppu));
-        for (int i = 0; i < todo.Count; i++) Keep(todo[i].Atlas, todo[i].Name, made[i], todo[i].Ppu, todo[i].Info);
+        // Each sprite is drawn in float buffers of 16 bytes a pixel, then handed over as a bitmap of 4. A scene's
+        // burst goes in rounds of about a million pixels, biggest first, each round uploaded before the next is
+        // drawn, so the burst never holds every core's worth of backdrop-sized buffers or all its bitmaps at once.
+        var order = new int[todo.Count];
+        var pixels = new long[todo.Count];
+        for (int i = 0; i < todo.Count; i++)
+        {
+            order[i] = i;
+            pixels[i] = (long)(todo[i].Info.Width * todo[i].Ppu * (todo[i].Info.Height * todo[i].Ppu));
+        }
+        Array.Sort(order, (a, b) => pixels[b].CompareTo(pixels[a]));
+        var made = new ArtBitmap?[todo.Count];
+        for (int start = 0; start < order.Length;)
+        {
+            int end = start;
+            long sum = 0;
+            while (end < order.Length && (end == start || sum + pixels[order[end]] <= RoundPixels)) sum += pixels[order[end++]];
+            int lanes = (int)Math.Clamp(RoundPixels / Math.Max(1, pixels[order[start]]), 1, Environment.ProcessorCount);
+            Parallel.For(start, end, new ParallelOptions { MaxDegreeOfParallelism = lanes },
+                k => made[order[k]] = SpriteArt.Rasterise(todo[order[k]].Atlas, todo[order[k]].Name, todo[order[k]].Ppu));
+            for (int k = start; k < end; k++)
+            {
+                int i = order[k];
+                Keep(todo[i].Atlas, todo[i].Name, made[i]!, todo[i].Ppu, todo[i].Info, warm);
+                made[i] = null;
+            }
+            start = end;
+        }
+    }
+
+    const long RoundPixels = 1_000_000;
+
+    /// <summary>
+    /// A scene's sprites are made: the drawing buffers and the burst's garbage go back to the system now,
+    /// during the set-up, instead of staying in the process for the rest of the run.
+    /// </summary>
+    static void SettleAfterBurst()
+    {
+        SpriteArt.ReleaseBuffers();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     readonly List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> _todo = new();
@@ -91,6 +159,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             bool capped = s.PixelsPerUnit * MathF.Max(s.Info.Width, s.Info.Height) >= PageSize - 2 * Pad - 1;
             if ((s.PixelsPerUnit >= want || capped) && s.PixelsPerUnit <= want * 2.9f) return s;
         }
+        // A copy made ahead for the scene serves every draw of it there (an effect shrinking away, a pop growing in).
+        foreach (var s in list)
+            if (s.Warmed) return s;
         return null;
     }
 
@@ -101,10 +172,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return biggest * ppu > PageSize - 2 * Pad ? (PageSize - 2 * Pad) / biggest : ppu;
     }
 
-    Slot Keep(string atlas, string name, ArtBitmap bmp, float ppu, SpriteInfo info)
+    Slot Keep(string atlas, string name, ArtBitmap bmp, float ppu, SpriteInfo info, bool warmed = false)
     {
         Rasterised++;
-        var slot = Place(bmp, ppu, info);
+        var slot = Place(bmp, ppu, info) with { Warmed = warmed };
         if (!_slots.TryGetValue((atlas, name), out var list)) _slots[(atlas, name)] = list = new List<Slot>(1);
         list.Add(slot);
         return slot;

@@ -192,6 +192,7 @@ public static class Drawing
         }
         if (previous > list._count) Array.Clear(list._items, list._count, previous - list._count);
         if (renderer == null) return;
+        SpriteWarmup.HandTo(renderer);
         try { renderer.Render(list); }
         catch (Exception ex) when (Engine.Report(ex, renderer, "Render")) { }
     }

@@ -59,6 +59,9 @@ public sealed class EngineWorld
     internal readonly DrawList DrawList = new();
     internal int[] Sorted = new int[512];
     internal ulong[] SortKeys = new ulong[512];
+    // Sprites a scene asked to have made before it draws them.
+    internal readonly List<SpriteWant> SpriteWants = new();
+    internal bool SpriteSceneChanged;
 
     /// <summary>A fresh world (the old one's objects must be torn down first: <see cref="Engine.Reset"/>).</summary>
     internal static void Replace() => W = new EngineWorld();

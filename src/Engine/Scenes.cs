@@ -107,6 +107,7 @@ public static class Scenes
         foreach (var r in Engine.Roots.ToArray())
             if (!r._persistent) Engine.DestroyImmediate(r);
         ActiveIndex = index;
+        SpriteWarmup.SceneChanged();
         try
         {
             Engine.Build(_builders[index]!);

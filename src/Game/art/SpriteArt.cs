@@ -263,6 +263,9 @@ public static class SpriteArt
     /// <summary>Forgets the once-per-name warnings (tests).</summary>
     public static void ClearWarnings() { lock (_lock) _warned.Clear(); }
 
+    /// <summary>After a burst of sprites (a scene's set-up): lets go of the drawing buffers kept for the next ones.</summary>
+    public static void ReleaseBuffers() => ArtBuffers.Release();
+
     static void WarnMiss(string atlas, string name)
     {
         lock (_lock)

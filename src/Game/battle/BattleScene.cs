@@ -60,6 +60,7 @@ public static class BattleScene
         BattleWiring.Apply(cast.Director);
         BoardDemo.AddIfAsked(ui);
         if (DebugTools.Enabled) new GameObject("BattleDebugKeys", ui).AddComponent<BattleDebugKeys>();
+        new GameObject("SpriteWarmup", ui).AddComponent<BattleSpriteWarmup>();
         return manager;
     }
 

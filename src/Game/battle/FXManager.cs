@@ -145,6 +145,10 @@ public partial class FXManager : PoolingHelper
         new("enemy_hit", 14, 2.5f, () => HeroHighlight(1), 0.5f, Layer.Additive),
     };
 
+    /// <summary>Each effect's frame prefix and the largest scale any use of it shows.</summary>
+    public static IEnumerable<(string Prefix, float Scale)> EffectScales() =>
+        Rows.Where(r => r.Prefix != null).GroupBy(r => r.Prefix!).Select(g => (g.Key, g.Max(r => r.Scale ?? 1)));
+
     public void UpdateByType(Enums.AnimatedFXtype kind, AnimatedFXobj obj)
     {
         int i = (int)kind;

@@ -17,4 +17,15 @@ public class WindowFrameTests
         var allocating = steady.Where(r => r.Bytes != 0).Select(r => $"{r.Index}:{r.Bytes}").ToList();
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(" ", allocating));
     }
+
+    [Fact]
+    public void ABattleMakesItsSpritesInItsFirstFrameAndNoneAfter()
+    {
+        // The bot plays the boss level through several waves, hits, deaths and the night.
+        var rows = WindowRun.Battle("forest:8", 1500, autoplay: true);
+        int first = rows[0].SpritesMade;
+        Assert.True(first > 100, "the battle's first frame made only " + first + " sprites");
+        var later = rows.Where(r => r.SpritesMade != first).Select(r => $"{r.Index}:{r.SpritesMade}").Take(20).ToList();
+        Assert.True(later.Count == 0, $"sprites made after the first frame ({first} in it): " + string.Join(" ", later));
+    }
 }
