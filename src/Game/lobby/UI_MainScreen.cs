@@ -272,7 +272,15 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
         fader.Alpha = on ? 1 : 0;
     }
 
-    public static void OpenLevelUpScreen() => LoadPopup(Enums.Popups.XpLevelUpPopup);
+    /// <summary>
+    /// Opens the level-up popup unless one is already waiting to be collected: experience that comes in while it
+    /// is up (a sale, a hero level) would otherwise stack a second popup, and each collect grants a level.
+    /// </summary>
+    public static void OpenLevelUpScreen()
+    {
+        if (UI_XpLevelUpPopup.Instance is { } open && Exists(open) && !open.Clicked) return;
+        LoadPopup(Enums.Popups.XpLevelUpPopup);
+    }
 
     // ---- red dots ----
 

@@ -117,7 +117,8 @@ public sealed class UI_XpLevelUpPopup : PopupHelper
     {
         if (clicked) return;
         clicked = true;
-        UserProfile.LevelUpXP();
+        // A popup left over from a level already taken grants nothing.
+        if (UserProfile.IsLevelingUp) UserProfile.LevelUpXP();
         var fx = FXManager.Instance;
         var hud = LobbyScreens.TopBar;
         if (Exists(fx) && hud != null)

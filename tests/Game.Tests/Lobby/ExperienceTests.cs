@@ -46,6 +46,25 @@ public class ExperienceTests : LobbyTest
     }
 
     [Fact]
+    public void ExperienceComingInWhileThePopupIsUpOpensNoSecondOneAndGrantsOneLevel()
+    {
+        EnterLobby();
+        int level = UserProfile.XPLevel, gems = UserProfile.Gems;
+        UserProfile.XP = UserProfile.XpRequired + 3;  // the popup opens
+        Driver.RunFor(0.2f);
+        UserProfile.XP += 10;                          // a sale's experience lands while it is up
+        UserProfile.XP += 10;
+        Driver.RunFor(4f);
+        Assert.Single(Glenwick.Platform.Engine.FindObjectsOfType<UI_XpLevelUpPopup>());
+        Driver.Click("CollectButton");
+        Driver.RunFor(4f);
+        Assert.Null(UI_XpLevelUpPopup.Instance);
+        Assert.Equal(level + 1, UserProfile.XPLevel);
+        Assert.Equal(23, UserProfile.XP);
+        Assert.Equal(gems + Tuning.XpRewardGems, UserProfile.Gems);
+    }
+
+    [Fact]
     public void ALevelUpDueAtStartOpensItsPopupOnTheFirstFrame()
     {
         EnterLobby();

@@ -70,6 +70,10 @@ public sealed partial class PlayerBot : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
+    static bool Dark => StateManager.DarkMode;
+    /// <summary>The bottom bar's buttons of the campaign shown (the dark campaign has its own row).</summary>
+    static GameObject? PlayButton => Dark ? UI_MainScreen.Instance?.playButtonDark : UI_MainScreen.Instance?.playButton;
+
     static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
@@ -227,16 +231,22 @@ public sealed partial class PlayerBot : IDisposable
     /// </summary>
     bool CloseLevelUp()
     {
-        var popup = UI_XpLevelUpPopup.Instance;
-        if (!EngineObject.Exists(popup) || popup!.collectButton == null) return false;
-        Trace("level-up popup in the way");
-        _driver.TryRunUntil(() => Reachable(popup.collectButton), 8);
-        _driver.RunFor(0.3f);
-        if (!Reachable(popup.collectButton)) return false;
-        _driver.Click(popup.collectButton);
-        _driver.TryRunUntil(() => !EngineObject.Exists(UI_XpLevelUpPopup.Instance), 5);
-        _driver.RunFor(0.5f);
-        return true;
+        bool closed = false;
+        // Several levels at once come one popup after the other.
+        for (int i = 0; i < 5; i++)
+        {
+            var popup = UI_XpLevelUpPopup.Instance;
+            if (!EngineObject.Exists(popup) || popup!.collectButton == null) break;
+            Trace("level-up popup in the way");
+            _driver.TryRunUntil(() => Reachable(popup.collectButton), 8);
+            _driver.RunFor(0.3f);
+            if (!Reachable(popup.collectButton)) break;
+            _driver.Click(popup.collectButton);
+            _driver.TryRunUntil(() => !ReferenceEquals(UI_XpLevelUpPopup.Instance, popup) || !EngineObject.Exists(popup), 5);
+            _driver.RunFor(1f);
+            closed = true;
+        }
+        return closed;
     }
 
     /// <summary>A screen just opened may bring its lesson: it is played along before the bot goes on.</summary>
@@ -310,6 +320,15 @@ public sealed partial class PlayerBot : IDisposable
                     LeaveShop();
                     continue;
                 }
+                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.ItemDetails or Enums.ScreenState.Zone
+                    or Enums.ScreenState.Levels or Enums.ScreenState.LevelDetails or Enums.ScreenState.Settings && GameTime.Time - start > 3)
+                {
+                    // A screen the bot did not mean to open (a press that moved a popup on reached it): the Back key.
+                    Trace("back from " + StateManager.ScreenState);
+                    _driver.PressBack();
+                    _driver.RunFor(1f);
+                    continue;
+                }
                 if (InLobby())
                 {
                     // A lesson may load a moment after the lobby comes up.
@@ -329,7 +348,7 @@ public sealed partial class PlayerBot : IDisposable
         bool closed = false;
         for (int i = 0; i < 6; i++)
         {
-            var play = GameObject.FindActive("PlayButton");
+            var play = PlayButton;
             if (play != null && Reachable(play)) return closed;
             var way = Pressables().Where(g => !g.IsChildOf(UI_MainScreen.Instance!.GameObject)).FirstOrDefault(Reachable);
             if (way == null) { _driver.RunFor(1); continue; }
@@ -385,14 +404,14 @@ public sealed partial class PlayerBot : IDisposable
         try { return TryNextLevel(Tries); }
         catch (Exception e) when (e is InvalidOperationException or TimeoutException)
         {
-            StoppedBecause = $"{DebugPlayNext.NextCampaignLevel()}: {e.Message} (screen {StateManager.ScreenState})";
+            StoppedBecause = $"{NextLevel()}: {e.Message} (screen {StateManager.ScreenState})";
             return false;
         }
     }
 
     bool TryNextLevel(int maxTries)
     {
-        var next = DebugPlayNext.NextCampaignLevel();
+        var next = NextLevel();
         if (next == null) { StoppedBecause = "no campaign level left"; return false; }
         var (stage, index) = next.Value;
         var data = LevelDB.GetSubLevel(stage, index)!;
@@ -484,6 +503,18 @@ public sealed partial class PlayerBot : IDisposable
         return played;
     }
 
+    /// <summary>The campaign level to play next in the campaign shown: the first not yet won.</summary>
+    static (Enums.StageType Stage, int Index)? NextLevel()
+    {
+        if (!Dark) return DebugPlayNext.NextCampaignLevel();
+        foreach (var stage in UserProfile.UnlockedStages_Dark.OrderBy(s => (int)s))
+        {
+            int count = LevelDB.GetStage(stage)?.Length ?? 0, won = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
+            if (won < count) return (stage, won);
+        }
+        return null;
+    }
+
     static int ChapterOf(Enums.StageType stage, int index)
     {
         for (int c = 0; c < 20; c++)
@@ -492,8 +523,12 @@ public sealed partial class PlayerBot : IDisposable
     }
 
     /// <summary>Fights the battle on screen until its results show; pays a revive when the gems allow.</summary>
+    /// <summary>Battles fought to their results, of every kind.</summary>
+    public int Battles { get; private set; }
+
     bool Fight(ref int revives)
     {
+        Battles++;
         // The guided battle starts talking a moment after the scene; the board is not the bot's until then.
         if (UserProfile.TutorialFlow == Enums.TutorialFlow.Battle_01 && Guided)
             _driver.TryRunUntil(GuideWants, 10);
@@ -560,7 +595,7 @@ public sealed partial class PlayerBot : IDisposable
     int OpenDetails(Enums.StageType stage, int index, bool replay)
     {
         _driver.RunFor(1.5f);
-        Press("PlayButton");
+        Press(PlayButton!, "play button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
         Check("island");
         _driver.RunFor(0.6f);
@@ -634,6 +669,8 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>The lobby's chores, each through its own screen, back on the main screen after each.</summary>
     void Chores()
     {
+        // The bot tends the village, the shop and the heroes in the light campaign; in the dark one it only fights.
+        if (Dark) return;
         TakeGift();
         Settle("gift");
         TendStalls();

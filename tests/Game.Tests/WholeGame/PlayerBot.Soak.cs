@@ -1,0 +1,88 @@
+using Glenwick.Lobby;
+
+namespace Glenwick.Tests.WholeGame;
+
+/// <summary>The long run: battles of both campaigns and the arena in turn, for a player who has reached all three.</summary>
+public sealed partial class PlayerBot
+{
+    public int LightBattles { get; private set; }
+    public int DarkBattles { get; private set; }
+    public int ArenaBattles { get; private set; }
+    public int Wins { get; private set; }
+    public readonly List<string> Exceptions = new();
+
+    /// <summary>
+    /// A seasoned player: level 20 with the stars the dark campaign asks and its introduction seen, the first five
+    /// light heroes at level 20, and a purse to pay revives and chores for a long time.
+    /// </summary>
+    public static void MakeSeasonedPlayer()
+    {
+        UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+        UserProfile._starCount = Tuning.DarkModeStarsRequirement;
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        foreach (var hero in HeroDB.GetAllData().Where(h => !h.IsDark).Take(5))
+        {
+            if (UserProfile.GetHeroStars(hero.Index) == 0) UserProfile.UpgradeHeroStars(hero.Index);
+            var progress = UserProfile._heroProgress[hero.Index];
+            progress.Level = Math.Min(20, hero.LevelMax);
+            hero.UpdateHeroStats(progress.Stars, progress.Level);
+        }
+        UserProfile.RecreateDeck(false, false);
+        UserProfile.Gold = 50_000;
+        UserProfile.Gems = 3_000;
+        UserProfile.Save();
+    }
+
+    /// <summary>The light/dark switch in the lobby's corner, pressed until the lobby shows the campaign wanted.</summary>
+    void ShowCampaign(bool dark)
+    {
+        if (Dark == dark) return;
+        Settle("switch");
+        Press(_driver.Find("StoreModeButton"), "campaign switch");
+        _driver.RunUntil(() => Dark == dark, 3, "the campaign switched");
+        _driver.RunFor(1.5f);
+        Settle("switched");
+        Check("switched to " + (dark ? "dark" : "light"));
+    }
+
+    /// <summary>
+    /// One turn of the soak: a campaign level (the next one, regrouping once after a defeat) in the campaign
+    /// given, or an arena floor when the keys allow. A failure is recorded and the game starts again, as a
+    /// player would restart it. Returns the battles fought.
+    /// </summary>
+    public int SoakTurn(string kind)
+    {
+        int before = Battles;
+        try
+        {
+            if (kind == "arena")
+            {
+                if (!UserProfile.IsArenaPossible || !UserProfile.IsArenaAffordable) return 0;
+                ShowCampaign(false);
+                Battles++;
+                ArenaBattles++;
+                if (PlayArenaFloor().Won) Wins++;
+                return Battles - before;
+            }
+            bool dark = kind == "dark";
+            ShowCampaign(dark);
+            var next = NextLevel();
+            int cost = next is { } n ? LevelDB.GetSubLevel(n.Stage, n.Index)?.EnergyCost ?? 5 : 5;
+            // Two tries' worth, and the replays between them.
+            if (UserProfile.Energy < 3 * cost) { StartProcess(TimeSpan.FromHours(8)); ShowCampaign(dark); }
+            int won = Results.Count;
+            StoppedBecause = null;
+            PlayNextLevel();
+            if (Results.Count > won) Wins++;
+            if (StoppedBecause != null && !StoppedBecause.Contains("lost", StringComparison.Ordinal) && !StoppedBecause.StartsWith("out of energy", StringComparison.Ordinal))
+                Bad(kind, "stopped: " + StoppedBecause);
+            if (dark) DarkBattles += Battles - before; else LightBattles += Battles - before;
+        }
+        catch (Exception e)
+        {
+            Exceptions.Add($"session {Sessions}, {kind}: {e.GetType().Name}: {e.Message}");
+            StartProcess(TimeSpan.FromHours(1));
+        }
+        return Battles - before;
+    }
+}
