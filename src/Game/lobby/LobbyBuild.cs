@@ -127,7 +127,7 @@ public sealed class TopBarPart : ILobbyPart
     {
         float h = ScreenX.Height, w = ScreenX.Width;
         var go = new GameObject("HUD", ui);
-        go.AddComponent<Panel>().Depth = 40;
+        go.AddComponent<Panel>().Depth = UI_HUD.BarDepth;
         var topEdge = UiBuild.EdgeShift(go, ScreenAnchor.Top, h);
         var top = UiBuild.Node("TopNode", topEdge, new Vector3(0, h / 2 + 220, 0));
         LobbyUi.Sprite(top, "Shade", "hud_top_shade", 0, -70, w + 40, 150, -5);

@@ -84,6 +84,8 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
             hub.UI_On_LevelDetails += OnLevelDetails;
             hub.UI_On_ItemPopup += OnItemPopup;
             hub.UI_On_DarkMode += OnDarkMode;
+            hub.UI_On_Shop += OnShopOrChests;
+            hub.UI_On_Chests += OnShopOrChests;
         }
         else if (hub != null)
         {
@@ -96,8 +98,20 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
             hub.UI_On_LevelDetails -= OnLevelDetails;
             hub.UI_On_ItemPopup -= OnItemPopup;
             hub.UI_On_DarkMode -= OnDarkMode;
+            hub.UI_On_Shop -= OnShopOrChests;
+            hub.UI_On_Chests -= OnShopOrChests;
         }
         eventsSubscribed = on;
+    }
+
+    /// <summary>Where the bar draws among the lobby's screens.</summary>
+    public const int BarDepth = 40;
+
+    // The shop and the chests draw over the lobby, but the counters stay in sight above them (a purchase
+    // shows its price leave and its gold arrive), under the dialog and the amounts flying to them.
+    void OnShopOrChests(bool on)
+    {
+        if (GameObject.GetComponent<Panel>() is { } panel) panel.Depth = on ? PopupDepth + 10 : BarDepth;
     }
 
     public void Setup()

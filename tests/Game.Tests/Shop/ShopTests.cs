@@ -127,6 +127,28 @@ public class ShopScreenTests : LobbyTest
     static int ItemPictures(ShopPopup shop) =>
         shop.GameObject.GetComponentsInChildren<Sprite>().Count(s => s.GameObject.Name.StartsWith("Item", StringComparison.Ordinal));
 
+    [Theory]
+    [InlineData(Enums.ScreenState.Shop)]
+    [InlineData(Enums.ScreenState.Chests)]
+    public void ATapOnTheFirstPageLeavesTheRowCentredOnItAndTheCountersShowAbove(Enums.ScreenState state)
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        UserProfile.Keys = 0;
+        var shop = OpenShop(state);
+        if (state == Enums.ScreenState.Shop) Assert.Equal(Pages.Market, Glenwick.Shell.UI_ShopPopup.ShopPage);
+        float Centre() => Screen.WorldToVirtual(shop.pagesGosShop[0].Position).X;
+        Assert.Equal(320, Centre(), 1);
+        // The top bar's counters stay in sight over the screen's backdrop.
+        int backdrop = Driver.Drawn.Where(d => d.Sprite == "StoneBGframe").Max(d => d.PanelDepth);
+        Assert.Contains(Driver.Drawn, d => d.Sprite == "icon_gems" && d.Alpha > 0.5f && d.PanelDepth > backdrop);
+        // A market slot opens the dialog; the golden chest without keys only shakes.
+        Driver.Click(state == Enums.ScreenState.Shop ? shop.marketSlots[0].itemButton! : shop.chestButtons[0]);
+        Driver.RunFor(1f);
+        if (Dialog.IsOn) { Driver.Click(Dialog.cancelButton!); Driver.RunFor(1f); }
+        Assert.Equal(320, Centre(), 1);
+    }
+
     [Fact]
     public void TheGoldenChestNeedsItsKeysThenOpensTheResultsAndTheShopComesBack()
     {

@@ -84,6 +84,9 @@ internal static class ShopBuild
         panel.ClipSize = new Vector2(W, H);
         var scroll = rowGo.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Horizontal;
+        // The centring spring keeps the row on a page; held inside the window as well, a tap on the first
+        // or last page (a market slot, the golden chest) pulled the row's edge to the window's edge.
+        scroll.RestrictWithinPanel = false;
         // Dragging the space between pages scrolls the row too.
         shop.blackout.GameObject.AddComponent<DragScrollView>().ScrollView = scroll;
         shop.scrollView = scroll;
@@ -276,8 +279,9 @@ internal static class ShopBuild
         card.AddComponent<DragScrollView>().ScrollView = scroll;
         w.bgButton = card;
         w.Card = Plate(card, "Face", "HeroBoxSquare", 0, 0, 226, 300, 5);
-        w.BundleTitleLabels.Add(Text(card, "Title", "", 0, 124, 210, 18, Cream, 8));
-        w.RibbonLabel = Text(card, "Ribbon", LanguageManager.Get("limited_time_offer"), 0, 150, 200, 12, new Color(1, 0.85f, 0.4f, 1), 9);
+        // The ribbon line inside the card's top edge, the offer's name under it.
+        w.BundleTitleLabels.Add(Text(card, "Title", "", 0, 118, 210, 18, Cream, 8));
+        w.RibbonLabel = Text(card, "Ribbon", LanguageManager.Get("limited_time_offer"), 0, 138, 200, 12, new Color(1, 0.85f, 0.4f, 1), 9);
 
         // Figurine offer.
         var fig = Node(card, "Fig");

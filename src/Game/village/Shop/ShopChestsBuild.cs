@@ -76,14 +76,15 @@ internal static class ShopChestsBuild
         shop.chestbarFader = strip.AddComponent<Widget>();
         var lightOnly = UiBuild.Node("LightOnly", strip, Vector3.Zero);
         shop.chestbarFaderDarkLightNode = lightOnly.AddComponent<Widget>();
-        shop.chestBarBG = UiBuild.Sprite(lightOnly, "BarBg", "xp_bar_track", Vector3.Zero, 180, 20, 7);
+        // The bar and the gems it pays fit inside the page.
+        shop.chestBarBG = UiBuild.Sprite(lightOnly, "BarBg", "xp_bar_track", new Vector3(-22, 0, 0), 160, 20, 7);
         shop.chestBarBG.SpriteKind = SpriteKind.Sliced;
-        shop.chestBar = UiBuild.Sprite(lightOnly, "Bar", "progress_bar_yellow", new Vector3(-88, 0, 0), 10, 16, 8);
+        shop.chestBar = UiBuild.Sprite(lightOnly, "Bar", "progress_bar_yellow", new Vector3(-100, 0, 0), 10, 16, 8);
         shop.chestBar.SpriteKind = SpriteKind.Sliced;
         shop.chestBar.Pivot = Pivots.Left;
-        shop.chestBarLabel = Text(lightOnly, "Count", "", 0, 0, 120, 13, Color.White, 9);
-        Pic(lightOnly, "Gem", "icon_gems", 108, 0, 22, 22, 9);
-        shop.chestGemBonusLabels.Add(Text(lightOnly, "Bonus", "", 138, 0, 50, 13, ColorList.GemFontColor, 9));
+        shop.chestBarLabel = Text(lightOnly, "Count", "", -22, 0, 120, 13, Color.White, 9);
+        Pic(lightOnly, "Gem", "icon_gems", 74, 0, 22, 22, 9);
+        shop.chestGemBonusLabels.Add(Text(lightOnly, "Bonus", "", 104, 0, 38, 13, ColorList.GemFontColor, 9));
         var info = UiBuild.Node("Info", lightOnly, new Vector3(0, 26, 0));
         shop.chestbarInfoFader = info.AddComponent<Widget>();
         shop.progressLabel = Text(info, "Progress", LanguageManager.Get("chest_level_progress"), 0, 0, 200, 12, Cream, 9);

@@ -264,6 +264,8 @@ public sealed partial class UI_ShopPopup
         trayNodeMover?.GetComponent<Widget>()?.TweenAlpha(0, 0.3f);
         blackout?.TweenColor(blackoutColorDarker, 0.6f).SetEase(Ease.InOutQuart);
         backButton?.Parent?.TweenLocalMove(buttonPosOut, 0.3f).SetEase(Ease.InQuart);
+        // It takes no tap while the chest shows, and the results' own button stands where it waits.
+        backButton?.GetComponent<Widget>()?.TweenAlpha(0, 0.3f);
         foreach (var f in pageFadersShop) f.TweenAlpha(0, 0.3f).SetEase(Ease.InQuad);
         chestbarFader?.TweenAlpha(0, 0.2f);
         Events.Instance?.UI_CHEST_DROP(true);
@@ -351,6 +353,7 @@ public sealed partial class UI_ShopPopup
         isShowingChest = false;
         RewardsState.Now.IsWaitingForReturn = true;
         backButton?.Parent?.TweenLocalMove(buttonPos, 0.2f).SetEase(Ease.OutBack);
+        backButton?.GetComponent<Widget>()?.TweenAlpha(1, 0.2f);
         foreach (var f in pageFadersShop) f.TweenAlpha(1, 0.2f).SetEase(Ease.InQuad);
         rewardsBgFader?.TweenAlpha(0, 0.2f);
         RestartIntro();
