@@ -17,6 +17,9 @@ public sealed partial class Tutorial
         _ => null,
     };
 
+    /// <summary>Where the fairy talks from over a screen whose middle she explains.</summary>
+    const float LowFairyY = -330;
+
     /// <summary>The last line: once it is dismissed the spotlight fades and the fairy drops away with the overlay.</summary>
     IEnumerator Farewell(string key, float spotSeconds = 0.3f)
     {

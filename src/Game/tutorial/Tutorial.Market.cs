@@ -10,8 +10,6 @@ namespace Glenwick.Tutorial;
 // campaign is open. Neither touches the screen; the fairy only points and explains.
 public sealed partial class Tutorial
 {
-    const float MarketFairyY = -330;
-
     IEnumerator _Tut_11_Market()
     {
         yield return OpeningWait(() => LevelUpOpen);
@@ -20,7 +18,7 @@ public sealed partial class Tutorial
         PrepareFairy();
         blackout?.TweenAlpha(0.8f, 0.5f);
         // Below the market's offers, so their prices stay in view while she talks.
-        yield return FairyTo(MarketFairyY);
+        yield return FairyTo(LowFairyY);
         StartLine("tutorial_11_line1");
         yield return UntilSkipped();
         PlayClickSound();

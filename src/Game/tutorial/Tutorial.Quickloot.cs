@@ -65,9 +65,10 @@ public sealed partial class Tutorial
         if (token?.tokenSprite == null) yield break;
         var tokenAt = CentreOf(token.tokenSprite.GameObject);
         blackout?.TweenAlpha(0, 0.2f);
+        // She talks from below the details so the token counter she explains stays in view.
+        fairyMover?.TweenLocalMoveY(LowFairyY, 0.5f).SetEase(Ease.InOutQuad);
         StartLine("tutorial_13_line5");
-        posRef!.LocalPosition = new Vector3(-7, -146, 0);
-        SpotOn(posRef.Position, 1700, 0.75f, 0.1f);
+        SpotOn(tokenAt, 1700, 0.75f, 0.1f);
         yield return UntilSkipped();
         PlayClickSound();
         yield return new WaitSeconds(0.5f);
@@ -77,7 +78,6 @@ public sealed partial class Tutorial
         // The light narrows onto the token counter.
         if (vignette != null)
         {
-            vignette.GameObject.TweenMove(tokenAt, 0.5f);
             vignette.TweenWidth(1500, 0.3f);
             vignette.TweenHeight(1500, 0.3f);
             vignette.TweenAlpha(0.9f, 0.5f).SetEase(Ease.OutQuad);
@@ -129,8 +129,8 @@ public sealed partial class Tutorial
         StartLine("tutorial_13_line13", hold: true);
         blackout?.TweenAlpha(0, 0.3f);
         var loot = LootButtonSpot(zone);
-        SpotOn(loot, 3800, 0.75f, 0.3f);
-        Target(Clicker, loot, 520, 110);
+        SpotOn(loot, 2400, 0.75f, 0.3f);
+        Target(Clicker, loot, 220, 110);
         yield return null;
         yield return WhileTyping();
         yield return TapWait();
@@ -141,13 +141,14 @@ public sealed partial class Tutorial
         yield return WhileResultsHold(0.3f);
         fader?.TweenAlpha(1, 0.2f);
         clickBlocker?.GameObject.SetActive(true);
-        fairyMover?.TweenLocalMoveY(-100, 0.5f).SetEase(Ease.OutBack);
+        // Below the prizes the player has just won, which stay over the level's details.
+        fairyMover?.TweenLocalMoveY(LowFairyY, 0.5f).SetEase(Ease.OutBack);
         yield return new WaitSeconds(0.5f);
 
         blackout?.TweenAlpha(0.4f, 0.5f);
         yield return Say("tutorial_13_line14", 0.3f);
         StartLine("tutorial_13_line15");
-        SpotLocal(new Vector3(-168, 325, 0), vignette?.Width ?? 2000, 0.7f, 0.3f);
+        SpotOn(TokenCardSpot(), 1700, 0.7f, 0.3f);
         blackout?.TweenAlpha(0, 0.5f);
         yield return UntilSkipped();
         PlayClickSound();
@@ -156,13 +157,12 @@ public sealed partial class Tutorial
         StartLine("tutorial_13_line19");
         yield return UntilSkipped();
         PlayClickSound();
-        fairyMover?.TweenLocalMoveY(105, 0.5f).SetEase(Ease.InOutQuad);
         yield return new WaitSeconds(0.3f);
         StartLine("tutorial_13_line20", hold: true);
         var back = zone.backButton != null ? CentreOf(zone.backButton.GameObject) : LocalToWorld(new Vector3(150, 88, 0));
         vignette?.GameObject.TweenMove(back, 0.5f);
         yield return new WaitSeconds(0.5f);
-        Target(Clicker, back, 520, 110);
+        Target(Clicker, back, 130, 110);
         yield return null;
         yield return WhileTyping();
         yield return TapWait();
@@ -224,7 +224,14 @@ public sealed partial class Tutorial
     /// <summary>The level details' quick-loot button, where it stands.</summary>
     Vector3 LootButtonSpot(UI_ZonePopup zone)
     {
-        var button = zone.LevelInfo?.lootButtonNode;
-        return button != null ? CentreOf(button.GameObject) : LocalToWorld(new Vector3(50, 40, 0));
+        var button = zone.raidButton ?? zone.LevelInfo?.lootButtonNode?.GameObject;
+        return button != null ? CentreOf(button) : LocalToWorld(new Vector3(50, 40, 0));
+    }
+
+    /// <summary>The results' token card, where the prize the lesson is about lies; else where the cards stand.</summary>
+    Vector3 TokenCardSpot()
+    {
+        var card = Rewards.UI_ResultsPopup.Instance?.items.FirstOrDefault(c => c.ItemData.Type == Enums.ItemType.Token);
+        return card != null && EngineObject.Exists(card) ? CentreOf(card.GameObject) : LocalToWorld(new Vector3(-168, 325, 0));
     }
 }

@@ -270,6 +270,13 @@ public class LaterLessonDataFolders : IDisposable
             UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
             UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
         });
+        // A player far into the forest with a starting team: the next level's boss beats them (then give up).
+        LessonDataFolders.Write(Path.Combine(root, "quickloot"), () =>
+        {
+            Finished();
+            UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 38).Select(_ => new UserProfile.LevelProgress(3, false)));
+            UserProfile.Energy = 50;
+        });
         LessonDataFolders.Write(Path.Combine(root, "amulets"), () =>
         {
             Finished();
