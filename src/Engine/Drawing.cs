@@ -60,7 +60,8 @@ public static class Drawing
             Visit(roots[i], root, 1f, 0, 0, false, default);
         if (before > _count) Array.Clear(_entries, _count, before - _count);
         if (_sorted.Length < _count) { _sorted = new int[_entries.Length]; _keys = new ulong[_entries.Length]; }
-        for (int i = 0; i < _count; i++) _sorted[i] = i;
+        var (sorted, count) = (_sorted, _count);
+        for (int i = 0; i < count; i++) sorted[i] = i;
         if (!UsePackedKeys || !SortByPackedKeys()) _sorted.AsSpan(0, _count).Sort(_byDrawOrder);
     }
 
@@ -73,6 +74,8 @@ public static class Drawing
     /// </summary>
     static bool SortByPackedKeys()
     {
+        // The world's arrays are read once for the whole pass.
+        var (_entries, _keys, _sorted, _count) = (Drawing._entries, Drawing._keys, Drawing._sorted, Drawing._count);
         for (int i = 0; i < _count; i++)
         {
             ref var e = ref _entries[i];
@@ -154,13 +157,14 @@ public static class Drawing
 
     static int Add(Widget? w, BoxCollider? c, Matrix3x2 m, float alpha, int panelDepth, int panelOrder, int depth, bool clipped, RectF clip)
     {
-        if (_count == _entries.Length) Array.Resize(ref EngineWorld.W.DrawEntries, _count * 2);
-        ref var e = ref _entries[_count];
+        var world = EngineWorld.W;
+        if (world.DrawCount == world.DrawEntries.Length) Array.Resize(ref world.DrawEntries, world.DrawCount * 2);
+        ref var e = ref world.DrawEntries[world.DrawCount];
         e.Widget = w; e.Collider = c; e.ToScreen = m; e.Alpha = alpha;
         e.Queue = w?.RenderQueue ?? Material.DefaultQueue;
-        e.PanelDepth = panelDepth; e.PanelOrder = panelOrder; e.Depth = depth; e.Order = _order++;
+        e.PanelDepth = panelDepth; e.PanelOrder = panelOrder; e.Depth = depth; e.Order = world.DrawOrder++;
         e.Clipped = clipped; e.Clip = clip;
-        return _count++;
+        return world.DrawCount++;
     }
 
     internal static void Draw(IRenderer? renderer)
@@ -171,9 +175,10 @@ public static class Drawing
         var list = _list;
         int previous = list._count;
         list._count = 0;
-        for (int i = 0; i < _count; i++)
+        var (entries, sorted, count) = (_entries, _sorted, _count);
+        for (int i = 0; i < count; i++)
         {
-            ref var e = ref _entries[_sorted[i]];
+            ref var e = ref entries[sorted[i]];
             var w = e.Widget;
             if (w == null || w.Kind == DrawKind.None || e.Alpha <= AlphaEpsilon) continue;
             var blend = w.Material?.Blend ?? BlendMode.Normal;

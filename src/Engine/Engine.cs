@@ -71,10 +71,11 @@ public static class Engine
         RunStarts();
 
         Phase = FramePhase.Update;
-        int n = _updaters.Count;
+        var updaters = _updaters;
+        int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _updaters[i];
+            var b = updaters[i];
             if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
             try { b.Update(); } catch (Exception e) when (Report(e, b, "Update")) { }
         }
@@ -87,10 +88,11 @@ public static class Engine
         Tweens.Advance(deltaTime);
 
         Phase = FramePhase.LateUpdate;
-        n = _laters.Count;
+        var laters = _laters;
+        n = laters.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _laters[i];
+            var b = laters[i];
             if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
             try { b.LateUpdate(); } catch (Exception e) when (Report(e, b, "LateUpdate")) { }
         }
@@ -110,10 +112,11 @@ public static class Engine
 
     static void RunStarts()
     {
-        int n = _pendingStart.Count;
+        var pending = _pendingStart;
+        int n = pending.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _pendingStart[i];
+            var b = pending[i];
             if (b._started || b.IsDestroyed || !b._enableCalled) continue;
             b._started = true;
             try { b.Start(); } catch (Exception e) when (Report(e, b, "Start")) { }

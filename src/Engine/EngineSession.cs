@@ -12,10 +12,23 @@ public sealed class EngineSession
 {
     /// <summary>The live session.</summary>
     public static EngineSession Current => S;
-    internal static EngineSession S = new();
+    // A test owns its session (Ambient); the game runs on the shared one.
+    internal static EngineSession S => _own ?? _shared;
+    static EngineSession _shared = new();
+    // A flow that owns one (a test) carries it across threads and awaits; the thread running it mirrors it,
+    // so a read is one thread-local load.
+    [ThreadStatic] static EngineSession? _own;
+    static readonly AsyncLocal<EngineSession?> _flow = new(change => _own = change.CurrentValue);
 
     /// <summary>Starts a fresh session: every service back to its first state.</summary>
-    public static void Reset() => S = new EngineSession();
+    public static void Reset()
+    {
+        if (_own != null) _flow.Value = new EngineSession();
+        else _shared = new EngineSession();
+    }
+
+    /// <summary>Gives the calling flow (a test) a session of its own, apart from every other flow's.</summary>
+    public static void OwnFresh() => _flow.Value = new EngineSession();
 
     // The shared random source.
     internal Random Rng = new(Environment.TickCount);
@@ -45,6 +58,7 @@ public sealed class EngineSession
     internal readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
     internal readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, string?> TextOverrides = new(StringComparer.Ordinal);
+    internal Action<int>? SceneLoaded;
 
     // The host's services and the screen it gives.
     internal IRenderer? Renderer;

@@ -12,7 +12,13 @@ public sealed class EngineWorld
 {
     /// <summary>The live world.</summary>
     public static EngineWorld Current => W;
-    internal static EngineWorld W = new();
+    // A test owns its world (Ambient); the game runs on the shared one.
+    internal static EngineWorld W => _own ?? _shared;
+    static EngineWorld _shared = new();
+    // A flow that owns one (a test) carries it across threads and awaits; the thread running it mirrors it,
+    // so a read is one thread-local load.
+    [ThreadStatic] static EngineWorld? _own;
+    static readonly AsyncLocal<EngineWorld?> _flow = new(change => _own = change.CurrentValue);
 
     // Objects and the frame loop.
     internal readonly List<GameObject> Roots = new();
@@ -24,7 +30,6 @@ public sealed class EngineWorld
     internal readonly List<Component> PendingWake = new();
     internal int BuildDepth, NextOrder;
     internal long ScopeStart;
-    internal Action<int>? SceneLoaded;
     internal bool Paused;
     internal bool DestroyedThisFrame;
     internal FramePhase Phase;
@@ -64,5 +69,12 @@ public sealed class EngineWorld
     internal bool SpriteSceneChanged;
 
     /// <summary>A fresh world (the old one's objects must be torn down first: <see cref="Engine.Reset"/>).</summary>
-    internal static void Replace() => W = new EngineWorld();
+    internal static void Replace()
+    {
+        if (_own != null) _flow.Value = new EngineWorld();
+        else _shared = new EngineWorld();
+    }
+
+    /// <summary>Gives the calling flow (a test) a world of its own, apart from every other flow's.</summary>
+    public static void OwnFresh() => _flow.Value = new EngineWorld();
 }

@@ -184,10 +184,11 @@ public static class Routines
 
     internal static void Advance()
     {
-        int n = _running.Count;
+        var running = _running;
+        int n = running.Count;
         for (int i = 0; i < n; i++)
         {
-            var r = _running[i];
+            var r = running[i];
             if (r.Ready(false)) { r.Step(); if (!r.IsRunning) ResumeWaiters(r); }
         }
         Compact();
@@ -205,10 +206,11 @@ public static class Routines
 
     internal static void AdvanceEndOfFrame()
     {
-        int n = _running.Count;
+        var running = _running;
+        int n = running.Count;
         for (int i = 0; i < n; i++)
         {
-            var r = _running[i];
+            var r = running[i];
             if (r.EndOfFrame && r.Ready(true)) _endOfFrame.Add(r);
         }
         foreach (var r in _endOfFrame) r.Step();
@@ -243,11 +245,12 @@ public static class DelayedCalls
 
     internal static void Advance()
     {
-        if (_calls.Count == 0) return;
-        int n = _calls.Count;
+        var calls = _calls;
+        if (calls.Count == 0) return;
+        int n = calls.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _calls[i];
+            var c = calls[i];
             if (c.Dead) continue;
             if (c.Owner.IsDestroyed) { c.Dead = true; continue; }
             if (GameTime._timeExact + 1e-6 < c.Due) continue;

@@ -33,7 +33,7 @@ public static class Scenes
     public static bool IsLoading => _pending.Count > 0;
 
     /// <summary>Raised after a scene has been built.</summary>
-    public static event Action<int>? Loaded { add => EngineWorld.W.SceneLoaded += value; remove => EngineWorld.W.SceneLoaded -= value; }
+    public static event Action<int>? Loaded { add => EngineSession.S.SceneLoaded += value; remove => EngineSession.S.SceneLoaded -= value; }
 
     public static void Register(int index, string name, Action builder)
     {
@@ -111,7 +111,7 @@ public static class Scenes
         try
         {
             Engine.Build(_builders[index]!);
-            EngineWorld.W.SceneLoaded?.Invoke(index);
+            EngineSession.S.SceneLoaded?.Invoke(index);
         }
         catch (Exception e) when (Engine.Report(e, NameOf(index), "scene builder")) { }
     }

@@ -220,11 +220,12 @@ public static class Tweens
 
     internal static void Advance(float dt)
     {
-        int n = _live.Count;
+        var live = _live;
+        int n = live.Count;
         bool anyDone = false;
         for (int i = 0; i < n; i++)
         {
-            var t = _live[i];
+            var t = live[i];
             if (t._inSequence) { anyDone = true; continue; }
             bool alive;
             try { alive = t.Advance(dt); }

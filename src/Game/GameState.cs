@@ -1,3 +1,4 @@
+using Glenwick.Platform;
 using System.Runtime.CompilerServices;
 
 namespace Glenwick;
@@ -10,11 +11,13 @@ namespace Glenwick;
 /// </summary>
 public sealed class GameState
 {
-    /// <summary>The live root.</summary>
-    public static GameState Current { get; private set; } = new();
-
-    /// <summary>Raised after the root was replaced, for areas that must rebuild caches.</summary>
-    public static event Action? Replaced;
+    /// <summary>The live root: the calling flow's own (a test's), or the game's shared one.</summary>
+    public static GameState Current => _own ?? _shared;
+    static GameState _shared = new();
+    // A flow that owns one (a test) carries it across threads and awaits; the thread running it mirrors it,
+    // so a read is one thread-local load.
+    [ThreadStatic] static GameState? _own;
+    static readonly AsyncLocal<GameState?> _flow = new(change => _own = change.CurrentValue);
 
     readonly Dictionary<Type, object> _parts = new();
 
@@ -46,17 +49,21 @@ public sealed class GameState
     // One reference per type, so a reader never sees one root's part paired with another root.
     sealed record Cached<T>(GameState Root, T Part);
 
+    // Per thread: roots of tests running side by side never evict each other's entries.
     static class Last<T> where T : class
     {
-        public static Cached<T>? Cache;
+        [ThreadStatic] public static Cached<T>? Cache;
     }
 
     /// <summary>Throws away every area's state and starts a fresh root.</summary>
     public static void Reset()
     {
-        Current = new GameState();
-        Replaced?.Invoke();
+        if (_own != null) _flow.Value = new GameState();
+        else _shared = new GameState();
     }
+
+    /// <summary>Gives the calling flow (a test) a root of its own, apart from every other flow's.</summary>
+    public static void OwnFresh() => _flow.Value = new GameState();
 }
 
 /// <summary>
@@ -70,4 +77,19 @@ public abstract class SceneState<T> where T : SceneState<T>, new()
 
     /// <summary>Back to the written starting values, for a scene being left or built.</summary>
     public static T Clear() => GameState.Current.Renew<T>();
+}
+
+/// <summary>
+/// The scene object of type T that published itself under the live root (a screen's <c>Instance</c>, set when
+/// it wakes and cleared when it goes), so roots side by side never see each other's screens.
+/// </summary>
+public static class Published<T> where T : class
+{
+    sealed class Slot { public T? Value; }
+
+    public static T? Value
+    {
+        get => GameState.Current.Get<Slot>().Value;
+        set => GameState.Current.Get<Slot>().Value = value;
+    }
 }

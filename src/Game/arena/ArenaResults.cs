@@ -95,7 +95,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
     bool clicked = true;
     internal readonly List<Prize> Shown = new();
 
-    public static UI_ArenaResultsPopup? Instance { get; private set; }
+    public static UI_ArenaResultsPopup? Instance { get => Published<UI_ArenaResultsPopup>.Value; private set => Published<UI_ArenaResultsPopup>.Value = value; }
     /// <summary>The presentation is still running; the button waits for it.</summary>
     public bool IsLocked => clicked;
     public override void Awake() => Instance = this;
@@ -188,7 +188,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
 /// </summary>
 public sealed class UI_ArenaFinalePopup : PopupHelper
 {
-    public static UI_ArenaFinalePopup? Instance { get; private set; }
+    public static UI_ArenaFinalePopup? Instance { get => Published<UI_ArenaFinalePopup>.Value; private set => Published<UI_ArenaFinalePopup>.Value = value; }
     public int prizeAmount;
     public Label? StageLabel, CoinsLabel, TimerLabel;
     public GameObject? Ladder, CollectButton, ShopButton, DoneButton, RowTemplate;

@@ -18,7 +18,7 @@ public sealed class UI_ArenaWidget : PopupHelper
     public const string FinaleTemplate = "UI/Popups/ArenaFinalePopup";
     public const string FirstArenaKey = "firstArena";
 
-    public static UI_ArenaWidget? Instance { get; private set; }
+    public static UI_ArenaWidget? Instance { get => Published<UI_ArenaWidget>.Value; private set => Published<UI_ArenaWidget>.Value = value; }
 
     /// <summary>What the countdown computed last; -1 once it ran out (the dialog's cooldown clock reads it).</summary>
     public static int _remaining { get => GameState.Current.Get<ArenaCountdown>().Remaining; set => GameState.Current.Get<ArenaCountdown>().Remaining = value; }

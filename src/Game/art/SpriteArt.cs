@@ -91,21 +91,37 @@ public sealed class SpriteFamily
 /// The sprite names the game can draw. Every sprite is made on demand from its family's recipe;
 /// a name no family knows draws as an unmistakable placeholder and logs one warning.
 /// </summary>
+/// <summary>The sprite families and word sets registered under the live root, with what was resolved from them.</summary>
+public sealed class ArtState
+{
+    public static ArtState Now => GameState.Current.Get<ArtState>();
+
+    internal readonly List<SpriteFamily> Families = new();
+    internal readonly Dictionary<(string, string), (SpriteFamily? Family, SpriteMatch? Match)> Resolved = new();
+    internal readonly HashSet<(string, string)> Warned = new();
+    internal readonly Dictionary<string, Func<IReadOnlyCollection<string>>> WordSets = new(StringComparer.Ordinal);
+    internal List<SpriteFamily>? Ordered;
+    internal bool Loaded, Loading;
+    internal int Registrations, Version;
+}
+
 public static class SpriteArt
 {
     public const float PlaceholderSize = 32f;
 
     static readonly object _lock = new();
-    static readonly List<SpriteFamily> _families = new();
-    static readonly Dictionary<(string, string), (SpriteFamily? Family, SpriteMatch? Match)> _resolved = new();
-    static readonly HashSet<(string, string)> _warned = new();
-    static readonly Dictionary<string, Func<IReadOnlyCollection<string>>> _wordSets = new(StringComparer.Ordinal);
-    static List<SpriteFamily>? _ordered;
-    static bool _loaded, _loading;
-    static int _registrations;
+    // Kept in ArtState under the game-state root.
+    static List<SpriteFamily> _families => ArtState.Now.Families;
+    static Dictionary<(string, string), (SpriteFamily? Family, SpriteMatch? Match)> _resolved => ArtState.Now.Resolved;
+    static HashSet<(string, string)> _warned => ArtState.Now.Warned;
+    static Dictionary<string, Func<IReadOnlyCollection<string>>> _wordSets => ArtState.Now.WordSets;
+    static List<SpriteFamily>? _ordered { get => ArtState.Now.Ordered; set => ArtState.Now.Ordered = value; }
+    static bool _loaded { get => ArtState.Now.Loaded; set => ArtState.Now.Loaded = value; }
+    static bool _loading { get => ArtState.Now.Loading; set => ArtState.Now.Loading = value; }
+    static int _registrations { get => ArtState.Now.Registrations; set => ArtState.Now.Registrations = value; }
 
     /// <summary>Goes up whenever families or word sets change, so renderers can drop cached textures.</summary>
-    public static int Version { get; private set; }
+    public static int Version { get => ArtState.Now.Version; private set => ArtState.Now.Version = value; }
 
     /// <summary>Adds a family of fixed size.</summary>
     public static SpriteFamily Family(string pattern, float width, float height, SpriteRecipe draw) =>

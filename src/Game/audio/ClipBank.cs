@@ -56,15 +56,28 @@ public interface IClipRecipes
 /// Every sound by clip name. Clips are synthesised on first use and kept; an unknown name gives
 /// a short silence and one warning.
 /// </summary>
+/// <summary>The clip recipes registered under the live root and the clips made from them.</summary>
+public sealed class AudioState
+{
+    public static AudioState Now => GameState.Current.Get<AudioState>();
+
+    internal readonly Dictionary<string, ClipBank.Recipe> Recipes = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, PcmClip> Made = new(StringComparer.Ordinal);
+    internal readonly HashSet<string> Warned = new(StringComparer.Ordinal), Fallbacks = new(StringComparer.Ordinal);
+    internal bool Loaded, Loading;
+}
+
 public static class ClipBank
 {
-    sealed record Entry(float Seconds, ClipRecipe Recipe, bool Loops);
+    internal sealed record Recipe(float Seconds, ClipRecipe Make, bool Loops);
 
     static readonly object _lock = new();
-    static readonly Dictionary<string, Entry> _recipes = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, PcmClip> _made = new(StringComparer.Ordinal);
-    static readonly HashSet<string> _warned = new(StringComparer.Ordinal);
-    static bool _loaded, _loading;
+    // Kept in AudioState under the game-state root.
+    static Dictionary<string, Recipe> _recipes => AudioState.Now.Recipes;
+    static Dictionary<string, PcmClip> _made => AudioState.Now.Made;
+    static HashSet<string> _warned => AudioState.Now.Warned;
+    static bool _loaded { get => AudioState.Now.Loaded; set => AudioState.Now.Loaded = value; }
+    static bool _loading { get => AudioState.Now.Loading; set => AudioState.Now.Loading = value; }
 
     /// <summary>Adds (or replaces) a one-shot effect of the given length.</summary>
     public static void Effect(string name, float seconds, ClipRecipe recipe) => Add(name, seconds, recipe, false);
@@ -82,12 +95,12 @@ public static class ClipBank
         {
             if (_recipes.ContainsKey(name)) return;
             _fallbacks.Add(name);
-            _recipes[name] = new Entry(seconds, recipe, loops);
+            _recipes[name] = new Recipe(seconds, recipe, loops);
             _made.Remove(name);
         }
     }
 
-    static readonly HashSet<string> _fallbacks = new(StringComparer.Ordinal);
+    static HashSet<string> _fallbacks => AudioState.Now.Fallbacks;
 
     /// <summary>True while the name only has a starter clip (no regular recipe yet).</summary>
     public static bool IsFallback(string? name)
@@ -101,7 +114,7 @@ public static class ClipBank
         lock (_lock)
         {
             _fallbacks.Remove(name);
-            _recipes[name] = new Entry(seconds, recipe, loops);
+            _recipes[name] = new Recipe(seconds, recipe, loops);
             _made.Remove(name);
         }
     }
@@ -133,7 +146,7 @@ public static class ClipBank
     {
         EnsureLoaded();
         string n = name ?? "";
-        Entry? entry;
+        Recipe? entry;
         lock (_lock)
         {
             if (_made.TryGetValue(n, out var done)) return done;
@@ -150,7 +163,7 @@ public static class ClipBank
             try
             {
                 var s = new Synth(entry.Seconds, StableSeed(n), entry.Loops);
-                entry.Recipe(s);
+                entry.Make(s);
                 if (!entry.Loops) s.FadeEdges();
                 clip = new PcmClip(n, Synth.Rate, s.ToPcm16(), entry.Loops);
             }

@@ -90,11 +90,7 @@ public static class AmuletDB
         Enums.HeroClass.Winter, Enums.HeroClass.Undead, Enums.HeroClass.Nomad,
     };
 
-    public static readonly Dictionary<Enums.HeroClass, Dictionary<int, Dictionary<Enums.LevelDrop, int>>> _materialsReq = new()
-    {
-        [Enums.HeroClass.Royal] = new(), [Enums.HeroClass.Pirate] = new(), [Enums.HeroClass.Samurai] = new(),
-        [Enums.HeroClass.Winter] = new(), [Enums.HeroClass.Undead] = new(), [Enums.HeroClass.Nomad] = new(),
-    };
+    public static Dictionary<Enums.HeroClass, Dictionary<int, Dictionary<Enums.LevelDrop, int>>> _materialsReq => DataState.Now.MaterialsReq;
     public static Dictionary<Enums.HeroClass, AmuletData> _amulets => DataState.Now.Amulets;
 
     public static readonly List<Enums.LevelDrop> _matList = new();

@@ -20,6 +20,11 @@ public sealed class DataState
     public readonly Dictionary<Enums.StageType, List<LevelData>> StagesLight = new(), StagesDark = new();
     public readonly List<List<LevelData>> ArenaLevels = new();
     public readonly Dictionary<Enums.HeroClass, AmuletData> Amulets = new();
+    public readonly Dictionary<Enums.HeroClass, Dictionary<int, Dictionary<Enums.LevelDrop, int>>> MaterialsReq = new()
+    {
+        [Enums.HeroClass.Royal] = new(), [Enums.HeroClass.Pirate] = new(), [Enums.HeroClass.Samurai] = new(),
+        [Enums.HeroClass.Winter] = new(), [Enums.HeroClass.Undead] = new(), [Enums.HeroClass.Nomad] = new(),
+    };
     public readonly Dictionary<Enums.EnemyType, Dictionary<Enums.LevelDrop, int>[]> IngredientsReq = new();
     public readonly Dictionary<Enums.LevelDrop, List<Enums.EnemyType>> StoreListByIngredients = new();
     public readonly List<StoreDB.StoreDataRaw> Stores = new();

@@ -16,7 +16,7 @@ namespace Glenwick.Lobby;
 /// </summary>
 public sealed class UI_DarkModeButton : PopupHelper
 {
-    public static UI_DarkModeButton? Instance { get; private set; }
+    public static UI_DarkModeButton? Instance { get => Published<UI_DarkModeButton>.Value; private set => Published<UI_DarkModeButton>.Value = value; }
     public static Vector3 sbPos, sbPosUp;
     public static Vector3 GetStoreButtonPos => sbPos;
 

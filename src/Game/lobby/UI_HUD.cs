@@ -18,7 +18,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
 {
     public enum HUDtypes { Full = 0, Energy = 1, Coins = 2, Gems = 3, XP = 4, DarkCoins = 5, None = 6 }
 
-    public static UI_HUD? Instance { get; private set; }
+    public static UI_HUD? Instance { get => Published<UI_HUD>.Value; private set => Published<UI_HUD>.Value = value; }
     public static HUDtypes CurrentType { get => LobbyHubState.Now.CurrentType; private set => LobbyHubState.Now.CurrentType = value; }
 
     public UI_HUD_widget? gemsHUD, primaryCoinsHUD, energyHUD, xpHUD, secondaryCoinsHUD;

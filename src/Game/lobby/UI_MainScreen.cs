@@ -18,7 +18,7 @@ namespace Glenwick.Lobby;
 /// </summary>
 public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
 {
-    public static UI_MainScreen? Instance { get; private set; }
+    public static UI_MainScreen? Instance { get => Published<UI_MainScreen>.Value; private set => Published<UI_MainScreen>.Value = value; }
 
     /// <summary>The screen the level details were last opened from.</summary>
     public static Enums.ScreenState StateOrigin { get => LobbyHubState.Now.StateOrigin; set => LobbyHubState.Now.StateOrigin = value; }

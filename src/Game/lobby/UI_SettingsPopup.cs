@@ -16,7 +16,7 @@ namespace Glenwick.Lobby;
 /// </summary>
 public sealed class UI_SettingsPopup : UI_SoundMusicButtons
 {
-    public static UI_SettingsPopup? Instance { get; private set; }
+    public static UI_SettingsPopup? Instance { get => Published<UI_SettingsPopup>.Value; private set => Published<UI_SettingsPopup>.Value = value; }
 
     public Widget? fader, blackout, border, contentFader, creditsFader, languageFader;
     public GameObject? offsetNode, bottomLeftAnchor, bottomRightAnchor, topAnchor;

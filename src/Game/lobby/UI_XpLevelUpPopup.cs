@@ -16,7 +16,7 @@ namespace Glenwick.Lobby;
 /// </summary>
 public sealed class UI_XpLevelUpPopup : PopupHelper
 {
-    public static UI_XpLevelUpPopup? Instance { get; private set; }
+    public static UI_XpLevelUpPopup? Instance { get => Published<UI_XpLevelUpPopup>.Value; private set => Published<UI_XpLevelUpPopup>.Value = value; }
     /// <summary>
     /// Where experience flies while this popup is open (its progress bar), read live: a payment that opens
     /// the popup asks for it before the popup's first frame.
@@ -151,7 +151,7 @@ public sealed class UI_XpLevelUpPopup : PopupHelper
 /// </summary>
 public sealed class UI_XpPopup : BackKeyPopup
 {
-    public static UI_XpPopup? Instance { get; private set; }
+    public static UI_XpPopup? Instance { get => Published<UI_XpPopup>.Value; private set => Published<UI_XpPopup>.Value = value; }
 
     public GameObject? backButton, buttonAnchor;
     public Widget? fader, top;

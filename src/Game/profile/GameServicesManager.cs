@@ -9,7 +9,7 @@ namespace Glenwick.Profile;
 /// </summary>
 public class GameServicesManager : Behaviour
 {
-    public static GameServicesManager? Instance { get; set; }
+    public static GameServicesManager? Instance { get => Published<GameServicesManager>.Value; set => Published<GameServicesManager>.Value = value; }
     public static bool AndroidLoading { get => ProfileServices.Now.AndroidLoading; set => ProfileServices.Now.AndroidLoading = value; }
     public static bool AndroidLoadedSuccessful;
 

@@ -74,7 +74,6 @@ public static class HttpTransport
 public sealed class HttpHelper : Behaviour
 {
     public const string GiveUpText = "请求错误过多退出重试";
-    static HttpHelper? instance;
     static readonly object oLock = new();
 
     public int TimeOut { get; set; } = 10;
@@ -83,10 +82,10 @@ public sealed class HttpHelper : Behaviour
     /// <summary>Made on first use on its own object, which lives across scene loads.</summary>
     public static HttpHelper Instance
     {
-        get { lock (oLock) return HttpRoutines.Lasting(ref instance, "HttpHelper"); }
+        get { lock (oLock) return HttpRoutines.Lasting(ref ProfileServices.Now.HttpHelper, "HttpHelper"); }
     }
 
-    public override void OnDestroy() { if (instance == this) instance = null; }
+    public override void OnDestroy() { if (ProfileServices.Now.HttpHelper == this) ProfileServices.Now.HttpHelper = null; }
 
     /// <summary>At most three sends; the callback runs once, on the main thread, with the first answer or the give-up text.</summary>
     public Routine Post(string url, string postJson, Action<string>? callback) =>

@@ -23,7 +23,6 @@ public sealed class BaseApiResult<T>
 /// <summary>Typed GET and POST requests with an optional authorisation token, answered as a result envelope.</summary>
 public sealed class HttpTool : Behaviour
 {
-    static HttpTool? instance;
     static readonly object oLock = new();
     static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
 
@@ -32,10 +31,10 @@ public sealed class HttpTool : Behaviour
 
     public static HttpTool Instance
     {
-        get { lock (oLock) return HttpRoutines.Lasting(ref instance, "HttpTool"); }
+        get { lock (oLock) return HttpRoutines.Lasting(ref ProfileServices.Now.HttpTool, "HttpTool"); }
     }
 
-    public override void OnDestroy() { if (instance == this) instance = null; }
+    public override void OnDestroy() { if (ProfileServices.Now.HttpTool == this) ProfileServices.Now.HttpTool = null; }
 
     /// <summary>The authorisation header value for a request, or null when it needs none.</summary>
     public string? SetHeader(bool needToken) => needToken ? Token : null;

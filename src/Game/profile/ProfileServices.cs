@@ -17,5 +17,8 @@ public sealed class ProfileServices
     public AnalyticsManager? Analytics;
     public int TeamPower;
     public bool AndroidLoading, GameLoaded, DebugEnabled;
-    public int SaveCount, NextNotificationId;
+    public int SaveCount, NextNotificationId, HoldDepth;
+    public bool Loading, SaveWanted;
+    public HttpHelper? HttpHelper;
+    public PindleTools.HttpTool? HttpTool;
 }

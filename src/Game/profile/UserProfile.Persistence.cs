@@ -6,9 +6,9 @@ namespace Glenwick.Profile;
 public static partial class UserProfile
 {
     /// <summary>True while a stored document is being read: saves wait until the whole document is in.</summary>
-    static bool _loading;
-    static bool _saveWanted;
-    static int _holdDepth;
+    static bool _loading { get => ProfileServices.Now.Loading; set => ProfileServices.Now.Loading = value; }
+    static bool _saveWanted { get => ProfileServices.Now.SaveWanted; set => ProfileServices.Now.SaveWanted = value; }
+    static int _holdDepth { get => ProfileServices.Now.HoldDepth; set => ProfileServices.Now.HoldDepth = value; }
 
     /// <summary>Saves made since start (tests count them).</summary>
     public static int SaveCount { get => ProfileServices.Now.SaveCount; private set => ProfileServices.Now.SaveCount = value; }

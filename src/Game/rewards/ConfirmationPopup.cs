@@ -28,7 +28,7 @@ public partial class UI_ConfirmationPopup : PopupHelper, IConfirmationDialog
         OutOfMaterials, BuyDarkGold, BundlePrompted, None,
     }
 
-    public static UI_ConfirmationPopup? Instance { get; private set; }
+    public static UI_ConfirmationPopup? Instance { get => Published<UI_ConfirmationPopup>.Value; private set => Published<UI_ConfirmationPopup>.Value = value; }
 
     static readonly Color Red = new(1, 0, 0, 1);
 

@@ -30,7 +30,7 @@ public sealed class RewardsState : SceneState<RewardsState>
 /// <summary>A rewards popup or widget reachable through its Instance while its object lives.</summary>
 public abstract class RewardsPopup<T> : PopupHelper where T : RewardsPopup<T>
 {
-    public static T? Instance { get; private set; }
+    public static T? Instance { get => Published<T>.Value; private set => Published<T>.Value = value; }
 
     public override void Awake() => Instance = (T)this;
 

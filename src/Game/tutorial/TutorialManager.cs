@@ -234,8 +234,10 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
 /// <summary>Puts the manager and its nest into the lobby and battle scenes once they are built.</summary>
 public sealed class TutorialSceneSetup : ISceneSetup
 {
-    /// <summary>Off for runs that must not meet the tutorial (most tests boot a fresh profile).</summary>
-    public static bool Enabled = true;
+    /// <summary>Whether a new root starts with the tutorial on; off for runs that must not meet it (most tests boot a fresh profile).</summary>
+    public static bool StartsEnabled = true;
+    /// <summary>The tutorial is put into scenes under this root.</summary>
+    public static bool Enabled { get => TutorialRun.Now.SceneSetupEnabled; set => TutorialRun.Now.SceneSetupEnabled = value; }
 
     public void Register()
     {

@@ -13,6 +13,7 @@ public sealed class TutorialRun
     public static TutorialRun Now => GameState.Current.Get<TutorialRun>();
 
     public bool IsTutorialAvailable;
+    public bool SceneSetupEnabled = TutorialSceneSetup.StartsEnabled;
     public Enums.TutorialFlow Flow = Enums.TutorialFlow.Intro_00;
     public Enums.TutorialFlow LastFlow = Enums.TutorialFlow.Intro_00;
     public Enums.TutorialMoment Moment = Enums.TutorialMoment.None;

@@ -160,7 +160,9 @@ public sealed class StallWalkers : Behaviour
 
     static void SetLook(ref Walker w, int type, int fps) => Play(ref w, LookNames[w.Look, type], fps);
 
-    static readonly Dictionary<string, (string[] Frames, Vector2 Size)> FrameCache = new(StringComparer.Ordinal);
+    // Per root: the frames come from the sprite catalogue the root's scenes draw with.
+    sealed class WalkerFrames { public readonly Dictionary<string, (string[] Frames, Vector2 Size)> Cache = new(StringComparer.Ordinal); }
+    static Dictionary<string, (string[] Frames, Vector2 Size)> FrameCache => GameState.Current.Get<WalkerFrames>().Cache;
 
     /// <summary>The frame names of an animation prefix and their size, looked up once per prefix.</summary>
     static (string[] Frames, Vector2 Size) FramesOf(string atlas, string prefix)

@@ -19,7 +19,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     /// <summary>The thirty stall species in row order.</summary>
     public static Enums.EnemyType[] StoreTypes => StoreDB.StoreTypes;
 
-    public static StoreManager? Instance { get; private set; }
+    public static StoreManager? Instance { get => Published<StoreManager>.Value; private set => Published<StoreManager>.Value = value; }
 
     public UI_Store? ui_store_template;
     public UI_StoreButton? buttonModel;

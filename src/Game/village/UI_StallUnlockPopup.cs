@@ -15,7 +15,7 @@ namespace Glenwick.Village;
 /// </summary>
 public sealed class UI_StallUnlockPopup : PopupHelper
 {
-    public static UI_StallUnlockPopup? Instance { get; private set; }
+    public static UI_StallUnlockPopup? Instance { get => Published<UI_StallUnlockPopup>.Value; private set => Published<UI_StallUnlockPopup>.Value = value; }
 
     /// <summary>Hand-shake with the stall's inauguration: set while the popup animates, set again by the stall's tap.</summary>
     public static bool Animating { get => VillageState.Now.UnlockAnimating; set => VillageState.Now.UnlockAnimating = value; }

@@ -454,7 +454,9 @@ public sealed class UI_Store : PopupHelper
 
     public int GetRemainingTime() => Data == null ? 0 : StallRules.RemainingTime(Data);
 
-    static readonly Dictionary<int, string> TimerTexts = new();
+    // Per root: the texts are in the root's language.
+    sealed class TimerTextCache { public readonly Dictionary<int, string> Texts = new(); }
+    static Dictionary<int, string> TimerTexts => GameState.Current.Get<TimerTextCache>().Texts;
 
     /// <summary>The countdown text of a number of seconds, made once per value.</summary>
     static string TimerText(int seconds)

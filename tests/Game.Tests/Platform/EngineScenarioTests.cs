@@ -5,6 +5,8 @@ using Glenwick.Platform;
 namespace Glenwick.Tests.PlatformTests;
 
 /// <summary>A tiny game on the engine: boot, a loading bar, a lobby list, a popup with an intro, Back.</summary>
+// Serial: its root behaviour publishes itself in a static of its own, outside any state object.
+[Collection(Support.Collections.Serial)]
 public class EngineScenarioTests : IDisposable
 {
     readonly TestDriver _d = new();

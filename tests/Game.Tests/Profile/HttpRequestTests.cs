@@ -9,6 +9,8 @@ namespace Glenwick.Tests.Profile;
 /// <summary>The request classes against a small JSON server on the loopback interface.</summary>
 // Talks to a loopback server: a quick loop can skip it with --filter "Speed!=Slow".
 [Trait("Speed", "Slow")]
+// Serial: it switches the process-wide loopback allowance and times real sockets, which a loaded machine running the other classes beside it starves.
+[Collection(Support.Collections.Serial)]
 public class HttpRequestTests : IDisposable
 {
     readonly HttpListener _server;

@@ -1,16 +1,23 @@
 using Xunit;
 
-// Most test classes drive the game through its statics: the engine's hosts, the catalogues, the tuning table,
-// the scene objects' instances and the areas' statics not yet under the game-state root. They share one
-// collection and run one after another, each test after the restore. A class whose tests touch none of those
-// (rules over their own arguments) names a collection of its own that starts
-// with Collections.Parallel; those run beside the rest, without a restore.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+// Every test owns its whole world: a fresh engine world, engine session and game-state root of its own
+// (IsolatedTestFramework gives each test's flow its own), so test classes run side by side, one
+// collection per class. A class that needs something the process shares (the working directory, a
+// static still outside the state objects) joins Collections.Serial, which runs alone after the others,
+// each test after the reflective restore.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
 
 namespace Glenwick.Tests.Support;
 
 public static class Collections
 {
-    /// <summary>The prefix of a collection that runs in parallel with the others and is never restored.</summary>
+    /// <summary>The prefix of a collection named for what it holds; it runs in parallel like every class.</summary>
     public const string Parallel = "Parallel: ";
+
+    /// <summary>The one collection that runs alone, each test after the restore of every static.</summary>
+    public const string Serial = "Serial: process-wide state";
 }
+
+/// <summary>Runs alone, after every parallel collection.</summary>
+[CollectionDefinition(Collections.Serial, DisableParallelization = true)]
+public sealed class SerialCollection { }

@@ -7,10 +7,12 @@ using Xunit.Sdk;
 namespace Glenwick.Tests.Support;
 
 /// <summary>
-/// The stock runner, except that every test (each theory row too) of the shared collection starts from the
-/// statics as they stood before the first test (parallel collections are left alone, see Collections.cs): the restore runs when the test is announced, before its class is constructed.
-/// So statics a test needs are set in its constructor (or the test); a class or collection fixture is made
-/// before its tests are announced, and what it sets in statics is gone by the time they run.
+/// The stock runner, except that every test (each theory row too) owns its whole world: when a test is
+/// announced its flow gets a fresh engine world, engine session and game-state root, the invariant culture,
+/// the default seed and a stopped clock; when it finishes its world is torn down. Tests of the serial
+/// collection also start after the reflective restore of every static (which reports what it had to put back).
+/// The announcement comes before the class is constructed, so statics a test needs are set in its constructor
+/// (or the test); what a class or collection fixture sets in them is gone by the time the tests run.
 /// </summary>
 public sealed class IsolatedTestFramework : XunitTestFramework
 {
@@ -37,25 +39,32 @@ public sealed class IsolatedTestFramework : XunitTestFramework
 
         protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
         {
-            // A parallel collection touches no shared state: it needs no restore and must not run one under the others.
-            if (testCollection.DisplayName.StartsWith(Collections.Parallel, StringComparison.Ordinal))
-                return base.RunTestCollectionAsync(messageBus, testCollection, testCases, cancellationTokenSource);
+            // The first values of every static are taken before any test runs.
             StaticState.Capture();
-            return base.RunTestCollectionAsync(new RestoringBus(messageBus), testCollection, testCases, cancellationTokenSource);
+            bool serial = testCollection.DisplayName == Collections.Serial;
+            return base.RunTestCollectionAsync(new OwningBus(messageBus, serial), testCollection, testCases, cancellationTokenSource);
         }
     }
 
-    /// <summary>Passes every message on; a test's start is announced on the thread that then builds and runs it.</summary>
-    sealed class RestoringBus(IMessageBus inner) : IMessageBus
+    /// <summary>
+    /// Passes every message on. A test's start and finish are announced in the flow that then builds, runs and
+    /// disposes it, so what is set here is that test's own.
+    /// </summary>
+    sealed class OwningBus(IMessageBus inner, bool serial) : IMessageBus
     {
         string? _last;
 
         public bool QueueMessage(IMessageSinkMessage message)
         {
-            if (message is ITestStarting starting)
+            switch (message)
             {
-                StaticState.Restore(_last);
-                _last = starting.Test.DisplayName;
+                case ITestStarting starting:
+                    StaticState.Begin(serial, _last);
+                    _last = starting.Test.DisplayName;
+                    break;
+                case ITestFinished:
+                    StaticState.End();
+                    break;
             }
             return inner.QueueMessage(message);
         }

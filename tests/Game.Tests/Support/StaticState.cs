@@ -103,6 +103,25 @@ public static class StaticState
         }
     }
 
+    /// <summary>
+    /// Starts a test in the calling flow: its own world, session and root, the first culture, the default seed and a
+    /// stopped clock. A serial test also gets every other tracked static put back first.
+    /// </summary>
+    public static void Begin(bool serial, string? previousTest)
+    {
+        EngineWorld.OwnFresh();
+        EngineSession.OwnFresh();
+        GameState.OwnFresh();
+        if (serial) Restore(previousTest);
+        else StartFresh();
+    }
+
+    /// <summary>Tears the finished test's world down in its own flow, so its objects see their OnDestroy.</summary>
+    public static void End()
+    {
+        try { Engine.Reset(); } catch (Exception e) { Console.Error.WriteLine("static state: engine reset failed: " + e.Message); }
+    }
+
     /// <summary>Puts every tracked static back as it was first seen, seeds the shared random source and stops the clock.</summary>
     public static void Restore(string? previousTest = null)
     {
@@ -127,15 +146,21 @@ public static class StaticState
             // a fresh session the engine's services (the engine's reset above gave it a fresh world the same way).
             EngineSession.Reset();
             GameState.Reset();
-            CultureInfo.CurrentCulture = _culture;
-            CultureInfo.CurrentUICulture = _uiCulture;
             CultureInfo.DefaultThreadCurrentCulture = _threadCulture;
             CultureInfo.DefaultThreadCurrentUICulture = _threadUiCulture;
             if (Environment.CurrentDirectory != _directory) Environment.CurrentDirectory = _directory;
-            GameRandom.Init(DefaultSeed);
-            // Wall time stands still unless a test moves it: no rule sees the day, hour or load the suite runs at.
-            new ManualClock(DefaultNow).Install();
+            StartFresh();
         }
+    }
+
+    /// <summary>What every test starts from in its own flow: the first culture, the default seed, a stopped clock.</summary>
+    static void StartFresh()
+    {
+        CultureInfo.CurrentCulture = _culture;
+        CultureInfo.CurrentUICulture = _uiCulture;
+        GameRandom.Init(DefaultSeed);
+        // Wall time stands still unless a test moves it: no rule sees the day, hour or load the suite runs at.
+        new ManualClock(DefaultNow).Install();
     }
 
     static bool Changed(Saved s)

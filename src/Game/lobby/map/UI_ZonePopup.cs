@@ -35,7 +35,7 @@ public sealed class IslandView
 /// </summary>
 public sealed partial class UI_ZonePopup : ZoneMapScreen
 {
-    public static UI_ZonePopup? Instance { get; private set; }
+    public static UI_ZonePopup? Instance { get => Published<UI_ZonePopup>.Value; private set => Published<UI_ZonePopup>.Value = value; }
 
     /// <summary>The stage of the centred island.</summary>
     public static Enums.StageType FocusedStage { get => MapState.Now.FocusedStage; set => MapState.Now.FocusedStage = value; }
