@@ -93,6 +93,33 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
 
     readonly List<(string, string, float)> _wanted = new();
 
+    /// <summary>
+    /// What a widget's sprite was last drawn from: its name (compared by reference), its size facts and the atlas
+    /// slot for one density. A steady frame draws every sprite from here without looking a name up.
+    /// </summary>
+    sealed class SpriteMemo
+    {
+        public string? Atlas, Name;
+        public Glenwick.Art.SpriteInfo Info;
+        public float Want;
+        public int Generation = -1;
+        public SpriteAtlas.Slot Slot;
+    }
+
+    static SpriteMemo MemoOf(in DrawItem item, string atlas, string name)
+    {
+        var w = item.Widget;
+        if (w.RendererState is not SpriteMemo m) w.RendererState = m = new SpriteMemo();
+        if (!ReferenceEquals(m.Atlas, atlas) || !ReferenceEquals(m.Name, name))
+        {
+            m.Atlas = atlas;
+            m.Name = name;
+            m.Info = Glenwick.Art.SpriteArt.Info(atlas, name);
+            m.Generation = -1;
+        }
+        return m;
+    }
+
     /// <summary>Has the atlas make this frame's new sprites together before anything is drawn.</summary>
     void Prefetch(DrawList frame)
     {
@@ -102,9 +129,12 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) continue;
             string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
             var kind = item.Sprite?.SpriteKind ?? SpriteKind.Simple;
-            _wanted.Add((atlas, name, Density(item, kind, Glenwick.Art.SpriteArt.Info(atlas, name))));
+            var memo = MemoOf(item, atlas, name);
+            float density = Density(item, kind, memo.Info);
+            if (memo.Generation == _atlas.Generation && memo.Want == SpriteAtlas.Bucket(density)) continue;
+            _wanted.Add((atlas, name, density));
         }
-        _atlas.Prepare(_wanted);
+        if (_wanted.Count > 0) _atlas.Prepare(_wanted);
     }
 
     readonly List<(string, string, float)> _warm = new();
@@ -127,8 +157,16 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     void DrawSprite(in DrawItem item, SpriteKind kind, FillDirection dir, float fill, bool invert, SpriteFlip flip)
     {
         string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
-        var info = Glenwick.Art.SpriteArt.Info(atlas, name);
-        var slot = _atlas.Get(atlas, name, Density(item, kind, info));
+        var memo = MemoOf(item, atlas, name);
+        var info = memo.Info;
+        float want = SpriteAtlas.Bucket(Density(item, kind, info));
+        if (memo.Generation != _atlas.Generation || memo.Want != want)
+        {
+            memo.Slot = _atlas.Get(atlas, name, want);
+            memo.Want = want;
+            memo.Generation = _atlas.Generation;
+        }
+        var slot = memo.Slot;
         var r = item.LocalRect;
         if (r.Width <= 0 || r.Height <= 0) return;
 

@@ -24,13 +24,17 @@ public sealed unsafe class SpriteAtlas : IDisposable
     sealed class Page
     {
         public Texture2D Texture;
-        public int Size, X, Y, RowHeight;
+        public int Size, Y;
+        // Rows of sprites: where each starts, how tall it is and how far along it is filled.
+        public readonly List<(int Y, int Height, int X)> Shelves = new();
     }
 
     readonly List<Page> _pages = new();
     readonly Dictionary<(string Atlas, string Name), List<Slot>> _slots = new();
     int _artVersion = -1;
     public int Rasterised { get; private set; }
+    /// <summary>Goes up whenever the pages are dropped: a slot kept from before is no longer drawable.</summary>
+    public int Generation { get; private set; }
 
     /// <summary>The sprite at a density of at least <paramref name="pixelsPerUnit"/>.</summary>
     public Slot Get(string atlas, string name, float pixelsPerUnit)
@@ -99,7 +103,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     void MakeAll(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo, bool warm)
     {
         // Each sprite is drawn in float buffers of 16 bytes a pixel, then handed over as a bitmap of 4. A scene's
-        // burst goes in rounds of about a million pixels, biggest first, each round uploaded before the next is
+        // burst goes in rounds of about 200,000 pixels, biggest first, each round uploaded before the next is
         // drawn, so the burst never holds every core's worth of backdrop-sized buffers or all its bitmaps at once.
         var order = new int[todo.Count];
         var pixels = new long[todo.Count];
@@ -128,7 +132,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
     }
 
-    const long RoundPixels = 1_000_000;
+    const long RoundPixels = 200_000;
 
     /// <summary>
     /// A scene's sprites are made: the drawing buffers and the burst's garbage go back to the system now,
@@ -192,9 +196,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     Slot Place(ArtBitmap bmp, float ppu, SpriteInfo info)
     {
         int w = bmp.Width + 2 * Pad, h = bmp.Height + 2 * Pad;
-        var page = _pages.Count > 0 ? _pages[^1] : null;
-        if (page != null && page.X + w > page.Size) { page.X = 0; page.Y += page.RowHeight; page.RowHeight = 0; }
-        if (page == null || page.Y + h > page.Size || w > page.Size)
+        var (page, shelf) = FindRoom(w, h);
+        if (page == null)
         {
             int size = w <= SmallPage && h <= SmallPage ? SmallPage : PageSize;
             if (HeldPixels() + (long)size * size > MaxPixels)
@@ -204,13 +207,43 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 Clear();
             }
             page = NewPage(size);
+            shelf = OpenShelf(page, h);
         }
-        int x = page.X + Pad, y = page.Y + Pad;
+        var (sy, sh, sx) = page.Shelves[shelf];
+        page.Shelves[shelf] = (sy, sh, sx + w);
+        int x = sx + Pad, y = sy + Pad;
         fixed (byte* p = bmp.Pixels)
             Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), p);
-        page.X += w;
-        page.RowHeight = Math.Max(page.RowHeight, h);
         return new Slot(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), ppu, info);
+    }
+
+    /// <summary>
+    /// Room for a w x h box on any page: the row it fits with the least height to spare (and not much more than
+    /// it needs), else a new row below the others. Gaps left on earlier pages are filled before a page is opened.
+    /// </summary>
+    (Page?, int) FindRoom(int w, int h)
+    {
+        Page? best = null;
+        int bestShelf = -1, bestSpare = int.MaxValue;
+        foreach (var page in _pages)
+            for (int i = 0; i < page.Shelves.Count; i++)
+            {
+                var (_, sh, sx) = page.Shelves[i];
+                int spare = sh - h;
+                if (spare < 0 || spare > h / 2 + 4 || sx + w > page.Size || spare >= bestSpare) continue;
+                (best, bestShelf, bestSpare) = (page, i, spare);
+            }
+        if (best != null) return (best, bestShelf);
+        foreach (var page in _pages)
+            if (page.Y + h <= page.Size && w <= page.Size) return (page, OpenShelf(page, h));
+        return (null, -1);
+    }
+
+    static int OpenShelf(Page page, int h)
+    {
+        page.Shelves.Add((page.Y, h, 0));
+        page.Y += h;
+        return page.Shelves.Count - 1;
     }
 
     long HeldPixels()
@@ -234,6 +267,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     public void Clear()
     {
+        Generation++;
         // Draws already queued may still use the old pages.
         Rlgl.DrawRenderBatchActive();
         foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);

@@ -46,6 +46,8 @@ public class Widget : Behaviour
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
     /// <summary>Null draws with the shared default (normal blend, queue 3000).</summary>
     public Material? Material;
+    /// <summary>What the host's renderer keeps for this widget between frames (where its sprite lies); the engine never reads it.</summary>
+    [NotCloned] public object? RendererState;
     public int RenderQueue => Material?.RenderQueue ?? Material.DefaultQueue;
     /// <summary>The material it draws with now (the shared default when it has none of its own); copy it before changing it.</summary>
     public Material SharedMaterial => Material ?? Material.Shared;
