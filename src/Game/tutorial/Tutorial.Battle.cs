@@ -89,7 +89,7 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.5f);
 
         // The straight swap.
-        fairyMover?.TweenLocalMove(new Vector3(0, -560, 0), 0.5f).SetEase(Ease.InQuad);
+        fairyMover?.TweenLocalMove(new Vector3(0, FairyAwayY, 0), 0.5f).SetEase(Ease.InQuad);
         var first = TileAt(FirstMove.Cell);
         SpotOn(first, 2000, 0.65f, 0.3f);
         blackout?.TweenAlpha(0, 0.2f);
@@ -123,7 +123,7 @@ public sealed partial class Tutorial
         yield return UntilSkipped();
         PlayClickSound();
         WaitTrigger = true;
-        fairyMover?.TweenLocalMove(new Vector3(0, -560, 0), 0.5f).SetEase(Ease.InQuad);
+        fairyMover?.TweenLocalMove(new Vector3(0, FairyAwayY, 0), 0.5f).SetEase(Ease.InQuad);
         yield return null;
 
         // The diagonal swap joins the same move.
@@ -309,6 +309,9 @@ public sealed partial class Tutorial
         target.GameObject.Position = world;
         target.Width = size; target.Height = size;
     }
+
+    /// <summary>Below the bottom edge whatever the window's shape, so she never peeks over the board while the player swipes.</summary>
+    static float FairyAwayY => -(Screen.Height / 2f) - 120;
 
     static Vector3 TileAt(int cell) =>
         cell < Grid.Cells.Length ? Grid.Cells[cell].Position : Vector3.Zero;

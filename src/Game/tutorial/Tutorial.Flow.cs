@@ -36,6 +36,9 @@ public sealed partial class Tutorial
 
     static GameObject? Live(string name) => GameObject.FindActive(name);
 
+    /// <summary>Where the fairy talks in the stall steps: below the stall's panel, whose open and collect buttons she points at.</summary>
+    const float StallStepFairyY = -300;
+
     // ---- the village intro ----
 
     IEnumerator _Tut_00_Intro()
@@ -121,10 +124,12 @@ public sealed partial class Tutorial
         yield return OpeningWait(() => LevelUpOpen);
         var stall = FirstStall();
         if (stall == null) { Core.LogWarning("TUTORIAL IS BUGGED: RELOAD"); UserProfile.UnlockFirstStore(); yield break; }
-        yield return Entrance(-130, lift: false);
+        // The stall's own lesson is about the stall alone: the bars come back with the play button.
+        LobbyScreens.Main?.ShowBottomHUD(false);
+        yield return Entrance(StallStepFairyY, lift: false);
         if (stall.Data is { IsReadyToOpen: true })
         {
-            yield return FairyTo(-130);
+            yield return FairyTo(StallStepFairyY);
             yield return Say("tutorial_02_line1");
             StartLine("tutorial_02_line2");
             SpotOn(StallSpot(stall, 0), 1900, 0.8f);
@@ -225,7 +230,8 @@ public sealed partial class Tutorial
             stall.storeWidget?.UpdateStatus(false);
             yield return null;
         }
-        yield return Entrance(-130);
+        LobbyScreens.Main?.ShowBottomHUD(false);
+        yield return Entrance(StallStepFairyY);
         yield return Say("tutorial_03_line1");
         StartLine("tutorial_03_line2");
         blackout?.TweenAlpha(0, 0.2f);
