@@ -323,6 +323,13 @@ public sealed partial class PlayerBot : IDisposable
                     LeaveShop();
                     continue;
                 }
+                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState == Enums.ScreenState.Arena
+                    && Glenwick.Shell.UI_ArenaPopup.Instance is Glenwick.Arena.UI_ArenaPopupScreen arena && GameTime.Time - start > 2)
+                {
+                    // The lobby may open on the arena (after an arena battle); the player closes it to go on.
+                    var close = arena.State == Glenwick.Shell.UI_ArenaPopup.ArenaState.Lobby ? arena.CloseButton : arena.DetailsBackButton;
+                    if (close != null && Reachable(close)) { Trace("closing the arena"); _driver.Click(close); _driver.RunFor(1.5f); continue; }
+                }
                 if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.ItemDetails or Enums.ScreenState.Zone
                     or Enums.ScreenState.Levels or Enums.ScreenState.LevelDetails or Enums.ScreenState.Settings && GameTime.Time - start > 3)
                 {

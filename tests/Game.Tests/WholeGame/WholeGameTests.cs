@@ -131,9 +131,11 @@ public class WholeGameTests
         foreach (int seed in seeds)
         {
             using var bot = new PlayerBot(seed) { Guided = true, Tries = 6 };
-            Run(bot, int.MaxValue, 4, TimeSpan.FromSeconds(seconds));
+            string? fault = null;
+            try { Run(bot, int.MaxValue, 4, TimeSpan.FromSeconds(seconds)); }
+            catch (Exception e) when (e is TimeoutException or InvalidOperationException) { fault = e.Message; }
             text.AppendLine();
-            text.AppendLine(inv, $"seed {seed}: {bot.Results.Count} levels won in {bot.Sessions} sessions; stopped: {bot.StoppedBecause ?? "time budget spent"}");
+            text.AppendLine(inv, $"seed {seed}: {bot.Results.Count} levels won in {bot.Sessions} sessions; stopped: {fault ?? bot.StoppedBecause ?? "time budget spent"}");
             foreach (var g in bot.Results.GroupBy(r => (r.Stage, r.Chapter)))
             {
                 var rs = g.ToList();
