@@ -5,7 +5,7 @@ using Glenwick.Tests.Shell;
 
 namespace Glenwick.Tests.Rewards;
 
-/// <summary>The chest of a won battle, revealed card by card through the real scenes: no card lands on another.</summary>
+/// <summary>The results of a won battle through the real scenes: the turn count's wording, and the chest revealed card by card.</summary>
 public class CardRevealTests : IDisposable
 {
     readonly TestDriver _driver = new();
@@ -26,8 +26,7 @@ public class CardRevealTests : IDisposable
     static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && StateManager.ScreenState == Enums.ScreenState.MainLobby
         && !EngineObject.Exists(UI_DailyPopup.Instance);
 
-    [Fact]
-    public void EachRevealedCardStandsApartFromTheOnesBeforeIt()
+    UI_ResultsPopup WinABattle()
     {
         DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
@@ -38,7 +37,22 @@ public class CardRevealTests : IDisposable
         _driver.Click("DebugPlayButton");
         _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
         Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "no results after the battle");
-        var popup = UI_ResultsPopup.Instance!;
+        return UI_ResultsPopup.Instance!;
+    }
+
+    [Fact]
+    public void ABattleWonInOneTurnSaysTurnNotTurns()
+    {
+        var popup = WinABattle();
+        BattleStatsProfile.Turns = 1;
+        ResultsDriver.TapUntilRevealed(_driver);
+        Assert.Equal("1 turn", popup.finishTurnLabel[0].Text);
+    }
+
+    [Fact]
+    public void EachRevealedCardStandsApartFromTheOnesBeforeIt()
+    {
+        var popup = WinABattle();
         Assert.True(popup.items.Count >= 3);
 
         int worst = int.MaxValue;
