@@ -40,7 +40,6 @@ public sealed class MapArt : ISpriteFamilies
             c.Circle(20, 20, 18, ArtColor.Hex("#3A2E5E").WithAlpha(0.7f));
             StrokeText.Draw(c, "?", 20, 20, 22, ArtColor.Hex("#B9B0D8"), ArtColor.Hex("#1E1636"));
         });
-        SpriteArt.Family("map_fairy", 70, 70, (c, _) => Fairy(c));
 
         // The dark atlas's copy first, so the plain one is not taken for a second registration.
         SpriteArt.Family("banner_{s:NN}_{c:NN}", 240, 66, (c, m) => Banner(c, m.Int("s"), m.Int("c"), true)).InAtlas("Atlases/bannerAtlasDark");
@@ -116,16 +115,8 @@ public sealed class MapArt : ISpriteFamilies
                     c.FillOutlined(new ArtPath().Circle(x, y - 4, r), Paint.Radial(x - r / 3, y - r / 2, r * 1.6f, accent.Lighter(0.35f), accent), 2f, accent.Darker(0.45f));
                 }
                 break;
-            case 1: // beach: a palm and a shell
-                c.Stroke(new ArtPath().MoveTo(210, 124).QuadTo(200, 90, 214, 56), 8, side.Darker(0.1f));
-                for (int k = 0; k < 5; k++)
-                {
-                    c.Save(); c.RotateAbout(-70 + k * 35, 214, 56);
-                    c.Fill(new ArtPath().Ellipse(240, 56, 28, 7), ArtColor.Hex("#3FA34A").Lerp2(dark));
-                    c.Restore();
-                }
-                c.Ellipse(90, 120, 40, 14, accent.WithAlpha(0.85f));
-                c.Circle(120, 100, 7, ArtColor.Hex("#FF9C8A").Lerp2(dark));
+            case 1: // beach
+                Beach(c, accent, dark);
                 break;
             case 2: // mountains: two snowy peaks
                 foreach (var (x, h) in new[] { (110f, 90f), (190f, 70f) })
@@ -155,6 +146,65 @@ public sealed class MapArt : ISpriteFamilies
                 c.RoundRect(102, 80, 12, 22, 6, accent);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The beach island: the sea laps over its front edge in a foamy curve, two palms with coconuts lean
+    /// over the sand, and a striped parasol, a starfish and a shell lie on it.
+    /// </summary>
+    static void Beach(Canvas c, ArtColor sea, bool dark)
+    {
+        // The surface is the ellipse (150, 118, 126, 44); the dry sand is this one, further back and right.
+        const float sx = 186, sy = 104, srx = 122, sry = 38;
+        c.BeginLayer();
+        c.Fill(new ArtPath().Ellipse(150, 118, 124, 42), Paint.Linear(0, 90, 0, 162, sea.Lighter(0.35f), sea.Darker(0.25f)));
+        c.Fill(new ArtPath().Ellipse(sx, sy, srx, sry), ArtColor.White, 1f, Blend.Erase);
+        c.EndLayer();
+        // Foam where the water meets the sand, and a few crests out on the sea.
+        var foam = new ArtPath();
+        bool started = false;
+        for (int i = 0; i <= 40; i++)
+        {
+            float a = MathF.PI * (0.5f + i / 40f * 0.62f);
+            float x = sx + srx * MathF.Cos(a), y = sy + sry * MathF.Sin(a) + 1.5f * MathF.Sin(i * 1.9f);
+            float ex = (x - 150) / 124, ey = (y - 118) / 42;
+            if (ex * ex + ey * ey > 0.92f) { started = false; continue; }
+            if (!started) { foam.MoveTo(x, y); started = true; } else foam.LineTo(x, y);
+        }
+        c.Stroke(foam, 4, ArtColor.White.WithAlpha(0.9f));
+        foreach (var (x, y) in new[] { (70f, 128f), (104f, 146f), (52f, 114f) })
+            c.Stroke(new ArtPath().MoveTo(x - 9, y).QuadTo(x - 4, y - 5, x, y).QuadTo(x + 4, y - 5, x + 9, y), 2, ArtColor.White.WithAlpha(0.7f));
+
+        // Parasol and beach finds on the sand.
+        var red = ArtColor.Hex("#E8483A").Lerp2(dark);
+        c.Line(150, 70, 156, 108, 3, ArtColor.Hex("#F4F0E8").Lerp2(dark));
+        var canopy = new ArtPath().MoveTo(122, 76).QuadTo(148, 52, 176, 64).QuadTo(150, 66, 122, 76).Close();
+        c.FillOutlined(canopy, red, 1.5f, red.Darker(0.45f));
+        c.Fill(new ArtPath().MoveTo(138, 66).QuadTo(148, 58, 160, 58).LineTo(156, 64).QuadTo(148, 66, 142, 70).Close(), ArtColor.White.Lerp2(dark));
+        c.Fill(Glyphs.Star(204, 122, 8), ArtColor.Hex("#FF8A4A").Lerp2(dark));
+        c.FillOutlined(new ArtPath().Ellipse(176, 114, 7, 5), ArtColor.Hex("#FFD8E0").Lerp2(dark), 1, ArtColor.Hex("#B86A7A").Lerp2(dark));
+
+        // Two palms, the far one smaller.
+        Palm(c, 226, 118, 1f, dark);
+        Palm(c, 258, 112, 0.7f, dark);
+    }
+
+    static void Palm(Canvas c, float x, float y, float k, bool dark)
+    {
+        float tx = x - 10 * k, ty = y - 70 * k;
+        var trunk = ArtColor.Hex("#A8743E").Lerp2(dark);
+        c.Stroke(new ArtPath().MoveTo(x, y).QuadTo(x + 6 * k, y - 40 * k, tx, ty), 9 * k, trunk.Darker(0.25f));
+        c.Stroke(new ArtPath().MoveTo(x, y).QuadTo(x + 6 * k, y - 40 * k, tx, ty), 5 * k, trunk);
+        var leaf = ArtColor.Hex("#3FA34A").Lerp2(dark);
+        for (int f = 0; f < 6; f++)
+        {
+            c.Save(); c.RotateAbout(-160 + f * 42, tx, ty);
+            c.FillOutlined(new ArtPath().MoveTo(tx, ty).QuadTo(tx + 18 * k, ty - 12 * k, tx + 36 * k, ty + 4 * k).QuadTo(tx + 18 * k, ty - 2 * k, tx, ty).Close(),
+                f % 2 == 0 ? leaf : leaf.Lighter(0.15f), 1, leaf.Darker(0.45f));
+            c.Restore();
+        }
+        foreach (var (dx, dy) in new[] { (-3f, 4f), (3f, 5f), (0f, 8f) })
+            c.Circle(tx + dx * k, ty + dy * k, 3.2f * k, ArtColor.Hex("#6A4420").Lerp2(dark));
     }
 
     static ArtColor Night(ArtColor c) => ArtColor.Lerp(c.Darker(0.35f), ArtColor.Hex("#4A2E8A"), 0.35f);
@@ -211,18 +261,6 @@ public sealed class MapArt : ISpriteFamilies
         var path = new ArtPath().Polygon([new(cx - r, cy - r * 0.3f), new(cx - r * 0.5f, cy - r * 0.85f), new(cx + r * 0.5f, cy - r * 0.85f), new(cx + r, cy - r * 0.3f), new(cx, cy + r)]);
         c.FillOutlined(path, Paint.Linear(0, cy - r, 0, cy + r, colour.Lighter(0.5f), colour.Darker(0.25f)), 1.5f, colour.Darker(0.6f));
         c.Fill(new ArtPath().Polygon([new(cx - r * 0.45f, cy - r * 0.55f), new(cx, cy - r * 0.3f), new(cx - r * 0.1f, cy + r * 0.4f)]), ArtColor.White.WithAlpha(0.45f));
-    }
-
-    static void Fairy(Canvas c)
-    {
-        c.Circle(35, 35, 30, Paint.Radial(35, 35, 30, ArtColor.Hex("#FFF6B8").WithAlpha(0.7f), ArtColor.Hex("#FFF6B8").WithAlpha(0)));
-        c.Fill(new ArtPath().Ellipse(22, 28, 14, 8), ArtColor.Hex("#CFF2FF").WithAlpha(0.85f));
-        c.Fill(new ArtPath().Ellipse(48, 28, 14, 8), ArtColor.Hex("#CFF2FF").WithAlpha(0.85f));
-        c.FillOutlined(new ArtPath().Ellipse(35, 44, 8, 11), ArtColor.Hex("#8FE07A"), 1.5f, ArtColor.Hex("#2E5A1C"));
-        c.FillOutlined(new ArtPath().Circle(35, 28, 9), ArtColor.Hex("#FFE0C8"), 1.5f, ArtColor.Hex("#6A3A2A"));
-        c.Circle(32, 27, 1.5f, ArtColor.Hex("#2A1A1A"));
-        c.Circle(38, 27, 1.5f, ArtColor.Hex("#2A1A1A"));
-        c.Fill(Glyphs.Star(56, 14, 6), ArtColor.Hex("#FFE45A"));
     }
 
     static void Banner(Canvas c, int s, int chapter, bool dark)

@@ -40,8 +40,8 @@ public sealed class RewardsArt : ISpriteFamilies
         SpriteArt.Family("star_dark", 48, 48, (c, _) => Star(c, 48, ArtPalette.Silver, true));
         SpriteArt.Family("results_star_off", 48, 48, (c, _) => Star(c, 48, ArtPalette.Stone, false));
         SpriteArt.Family("results_big_star{dark?:_dark}", 96, 96, (c, m) => Star(c, 96, m.Has("dark") ? ArtPalette.Silver : ArtPalette.Gold, true));
-        SpriteArt.Family("results_confetti_{n:0|1|2|3}", 12, 18, (c, m) =>
-            c.RoundRect(1, 1, 10, 16, 3, ConfettiColour(m.Int("n"))));
+        SpriteArt.Family("results_confetti_{n:0|1|2|3}{dark?:_dark}", 12, 18, (c, m) => Confetti(c, m.Int("n"), m.Has("dark")));
+        SpriteArt.Family("results_tentacle", 90, 260, (c, _) => Tentacle(c));
         SpriteArt.Family("results_button", 64, 64, (c, _) => Button(c)).Sliced(24, 24, 24, 24);
 
         SpriteArt.Family("key_00_bold{dark?:_dark}", 40, 40, (c, m) => Key(c, m.Has("dark")));
@@ -65,6 +65,48 @@ public sealed class RewardsArt : ISpriteFamilies
         2 => ArtColor.Hex("#4AD0FF"),
         _ => ArtColor.Hex("#7CF07A"),
     };
+
+    // The dark campaign celebrates in white and silver, like its stars and ribbons.
+    static ArtColor DarkConfettiColour(int n) => n switch
+    {
+        0 => ArtColor.Hex("#FFFFFF"),
+        1 => ArtColor.Hex("#E6E2F0"),
+        2 => ArtColor.Hex("#CFCBDD"),
+        _ => ArtColor.Hex("#F3EEFF"),
+    };
+
+    static void Confetti(Canvas c, int n, bool dark)
+    {
+        var colour = dark ? DarkConfettiColour(n) : ConfettiColour(n);
+        if (!dark) { c.RoundRect(1, 1, 10, 16, 3, colour); return; }
+        // A silver sheen across each white bit so it still reads against a pale backdrop.
+        c.RoundRect(1, 1, 10, 16, 3, Paint.Linear(0, 0, 12, 18, (0, colour), (0.55f, colour), (1, ArtColor.Hex("#9A94B0"))));
+    }
+
+    /// <summary>A dark tentacle curling up from below, suckers along its inner edge.</summary>
+    static void Tentacle(Canvas c)
+    {
+        var body = new ArtPath().MoveTo(14, 260)
+            .CubicTo(4, 190, 10, 120, 40, 70)
+            .CubicTo(58, 40, 78, 28, 74, 12)
+            .CubicTo(70, 2, 52, 4, 50, 18)
+            .CubicTo(48, 28, 60, 30, 60, 22)
+            .CubicTo(62, 40, 44, 58, 34, 92)
+            .CubicTo(24, 130, 30, 200, 56, 260)
+            .Close();
+        c.BeginLayer();
+        c.Fill(body, ArtColor.Hex("#8A3CFF"));
+        c.EndLayer(0.45f, 6);
+        c.FillOutlined(body, Paint.Linear(0, 260, 70, 0, (0, ArtColor.Hex("#12061E")), (0.6f, ArtColor.Hex("#2E1048")), (1, ArtColor.Hex("#4A1E70"))), 2, ArtColor.Hex("#08020E"));
+        for (int i = 0; i < 7; i++)
+        {
+            float t = i / 7f;
+            float y = 236 - t * 170, x = 30 + 18 * MathF.Sin(t * 2.4f) - 10 * (1 - t);
+            float r = 6 - t * 3.5f;
+            c.Circle(x, y, r, ArtColor.Hex("#B08AD8"), 0.85f);
+            c.Circle(x, y, r * 0.5f, ArtColor.Hex("#3A1858"));
+        }
+    }
 
     // ---- chests ----
 

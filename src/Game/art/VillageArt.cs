@@ -73,7 +73,10 @@ public sealed class VillageArt : ISpriteFamilies
         SpriteArt.Family("village_details", 56, 56, (c, m) => DetailsButton(c));
         SpriteArt.Family("village_bar_bg", 60, 24, (c, m) => c.RoundRect(1, 1, 58, 22, 10, ArtColor.Hex("#1C1626").WithAlpha(0.85f))).Sliced(11, 11, 11, 11);
         SpriteArt.Family("village_speech", 120, 80, (c, m) => Speech(c)).Sliced(30, 30, 30, 30);
-        SpriteArt.Family("Fairy_{a:idle|attack}_{f:NN}", 120, 120, (c, m) => Fairy(c, m["a"] == "attack", m.Int("f"))).Frames("f", m => m["a"] == "attack" ? 6 : 4);
+        // The guide's own drawing of the fairy (tutorial art) is the one every screen shows; this one only
+        // stands in should that go, and no longer ties with it for the same names.
+        SpriteArt.Family("Fairy_{a:idle|attack}_{f:NN}", 120, 120, (c, m) => Fairy(c, m["a"] == "attack", m.Int("f"))).Frames("f", m => m["a"] == "attack" ? 6 : 4)
+            .WithPriority(-1);
         SpriteArt.Family("village_ribbon", 300, 70, (c, m) => Ribbon(c));
     }
 

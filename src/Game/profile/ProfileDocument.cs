@@ -69,11 +69,12 @@ public sealed class ProfileDocument
 
     public bool Has(string key) => Raw(key) != null;
 
-    public void Bad(string key, string? text, string form)
+    /// <summary>Reports a stored value that breaks its form: what was stored, and what is used instead.</summary>
+    public void Bad(string key, string? text, string form, string? repaired = null)
     {
         BadValues++;
         var shown = text == null ? "" : text.Length > 60 ? text[..60] + "..." : text;
-        EngineLog.Warning("PROFILE VALUE " + key + " IS NOT " + form + ", USING ITS DEFAULT: " + shown);
+        EngineLog.Warning("PROFILE VALUE " + key + " (" + shown + ") IS NOT " + form + (repaired == null ? ", USING ITS DEFAULT" : ", REPAIRED TO " + repaired));
     }
 
     /// <summary>An int, or the fallback (with a warning when the text breaks the form); kept inside [min, max].</summary>

@@ -273,6 +273,9 @@ public static partial class UserProfile
     {
         var list = d.IntList(key);
         if (list == null) return null;
+        // Earlier builds wrote the dark team's empty places as 0 (their filler index was read before it was
+        // set). No dark hero has index 0, so a 0 there is that filler, not a fault.
+        if (dark) list = list.Select(i => i == LegacyDarkFiller ? WhispData.Index : i).ToArray();
         var kept = new List<int>();
         foreach (var index in list)
         {
@@ -284,9 +287,11 @@ public static partial class UserProfile
         if (dark) { while (kept.Count < 5) kept.Add(WhispData.Index); if (kept.Count > 5) kept.RemoveRange(5, kept.Count - 5); }
         else if (kept.Count > 5) kept.RemoveRange(5, kept.Count - 5);
         if (!kept.SequenceEqual(list))
-            d.Bad(key, string.Join(",", list.Select(Invariant.Str)), "A TEAM (REPAIRED TO " + string.Join(",", kept.Select(Invariant.Str)) + ")");
+            d.Bad(key, string.Join(",", list.Select(Invariant.Str)), "A TEAM", string.Join(",", kept.Select(Invariant.Str)));
         return kept.ToArray();
     }
+
+    const int LegacyDarkFiller = 0;
 
     // ---- codecs ----
 

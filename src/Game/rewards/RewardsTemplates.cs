@@ -116,6 +116,14 @@ internal static class RewardsTemplates
         p.ConfettiNode = BattleUi.Node("Confetti", top);
         p.ConfettiNode.SetActive(false);
 
+        // A dark win rises out of the deep: tentacles curl up at both sides, behind the verdict.
+        var tentacles = BattleUi.Node("TentaclesNode", top, 0, -h / 2f + 130);
+        p.TentaclesNode = tentacles;
+        BattleUi.Sprite(tentacles, "TentacleLeft", "results_tentacle", 90, 260, 1, -262, 0);
+        var right = BattleUi.Sprite(tentacles, "TentacleRight", "results_tentacle", 90, 260, 1, 262, 0);
+        right.GameObject.LocalScale = new Vector3(-1, 1, 1);
+        tentacles.SetActive(false);
+
         var hint = BattleUi.Group("TapHint", top, 0, -h / 2f + 190);
         p.TapHint = hint;
         p.TapHintLabel = BattleUi.Label(hint.GameObject, "TapLabel", "", 26, 62, 0, 0, new Color(1, 0.95f, 0.8f, 1), 500);

@@ -36,7 +36,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
     public Sprite? progressBar, progressBarGlow;
     public Sprite[] Stars = Array.Empty<Sprite>(), StarSlots = Array.Empty<Sprite>(), progressStars = Array.Empty<Sprite>(), progressDividers = Array.Empty<Sprite>();
     public Widget? ChestFader, ResultsContent, TitleNode, StarsNode, ProgressNode, EnemiesNode, ItemsFader, TapHint, VictoryFader;
-    public GameObject? ChestNode, ItemsMover, RevealFX, buttonNode, MainButton, SuccessNode, DefeatNode, ConfettiNode, EnemyBadgeTemplate;
+    public GameObject? ChestNode, ItemsMover, RevealFX, buttonNode, MainButton, SuccessNode, DefeatNode, ConfettiNode, TentaclesNode, EnemyBadgeTemplate;
     public Label[] SubTitleLabels = Array.Empty<Label>(), VictoryLabels = Array.Empty<Label>(), finishTurnLabel = Array.Empty<Label>(),
         twoStarLabels = Array.Empty<Label>(), threeStarLabels = Array.Empty<Label>(), ButtonLabels = Array.Empty<Label>();
     public Label? TapHintLabel;
@@ -155,6 +155,14 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
         DefeatNode?.SetActive(battle && !success);
         RibbonVictory?.GameObject.SetActive(battle && success);
         RibbonDefeat?.GameObject.SetActive(battle && !success);
+        bool tentacles = battle && success && StateManager.IsDarkBattle;
+        TentaclesNode?.SetActive(tentacles);
+        if (tentacles && TentaclesNode != null)
+        {
+            float y = TentaclesNode.LocalPosition.Y;
+            TentaclesNode.LocalPosition = new Vector3(0, y - 260, 0);
+            TentaclesNode.TweenLocalMoveY(y, 0.9f).SetEase(Ease.OutBack).SetDelay(0.3f);
+        }
         Core.RenameLabelArray(VictoryLabels, LanguageManager.Get(success ? "level_youwin" : "level_defeated"));
         if (ProgressNode != null) ProgressNode.Alpha = 0;
         if (progressBar != null) progressBar.Width = 22;

@@ -157,6 +157,7 @@ public sealed partial class Tutorial
     void Target(Sprite? target, Vector3 world, float w, float h)
     {
         if (target == null) return;
+        if (target == Clicker) _ringed = null;
         target.GameObject.SetActive(true);
         target.GameObject.Position = world;
         target.Width = w; target.Height = h;
@@ -171,6 +172,26 @@ public sealed partial class Tutorial
         if (go == null) return;
         var w = go.GetComponent<Widget>();
         Target(Clicker, CentreOf(go), MathF.Max(minW, (w?.Width ?? 0) + 16), MathF.Max(minH, (w?.Height ?? 0) + 16));
+        _ringed = go;
+        _ringLit = false;
+    }
+
+    /// <summary>The live object the main target rings, and whether the spotlight and glow go with it.</summary>
+    GameObject? _ringed;
+    bool _ringLit;
+
+    // The object under a ring can still move after the ring is laid (the bottom bar sliding in, a live resize):
+    // the ring, and the light on it, keep to where it is drawn.
+    public override void LateUpdate()
+    {
+        if (_ringed == null || Clicker == null || !Clicker.GameObject.ActiveInHierarchy) return;
+        if (!EngineObject.Exists(_ringed)) { _ringed = null; return; }
+        var shift = CentreOf(_ringed) - Clicker.GameObject.Position;
+        if (shift.LengthSquared() < 1e-6f) return;
+        Clicker.GameObject.Position += shift;
+        if (!_ringLit) return;
+        if (vignette != null) vignette.GameObject.Position += shift;
+        if (highlight != null) highlight.GameObject.Position += shift;
     }
 
     /// <summary>Where an object is drawn (its hit area's centre), in world space; its position when it draws nothing.</summary>
@@ -179,6 +200,7 @@ public sealed partial class Tutorial
 
     void HideTargets()
     {
+        _ringed = null;
         Clicker?.GameObject.SetActive(false);
         ClickerSec?.GameObject.SetActive(false);
     }

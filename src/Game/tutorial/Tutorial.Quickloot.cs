@@ -83,7 +83,9 @@ public sealed partial class Tutorial
             vignette.TweenAlpha(0.9f, 0.5f).SetEase(Ease.OutQuad);
         }
         yield return new WaitSeconds(0.5f);
-        Target(Clicker, tokenAt, 160, 160);
+        // The details may still be settling: the ring keeps to the counter.
+        TargetOn(token.tokenSprite.GameObject, 160, 160);
+        _ringLit = true;
         yield return new WaitSeconds(0.5f);
         StartLine("tutorial_13_line7", hold: true);
         token.BlinkToken(true);
@@ -162,7 +164,14 @@ public sealed partial class Tutorial
         var back = zone.backButton != null ? CentreOf(zone.backButton.GameObject) : LocalToWorld(new Vector3(150, 88, 0));
         vignette?.GameObject.TweenMove(back, 0.5f);
         yield return new WaitSeconds(0.5f);
-        Target(Clicker, back, 130, 110);
+        if (zone.backButton != null)
+        {
+            // The loot just collected hid the back button with the raid: the ring shows it again.
+            Tweens.Kill(zone.backButton, false);
+            zone.backButton.TweenAlpha(1, 0.2f);
+            TargetOn(zone.backButton.GameObject, 130, 110);
+        }
+        else Target(Clicker, back, 130, 110);
         yield return null;
         yield return WhileTyping();
         yield return TapWait();

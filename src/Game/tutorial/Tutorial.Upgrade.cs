@@ -73,6 +73,7 @@ public sealed partial class Tutorial
         TargetOn(button, 120, 120);
         bottomGradient?.TweenAlpha(0, 0.2f);
         HighlightPulse(CentreOf(button), Enums.TileType.Purple);
+        _ringLit = true;
         yield return null;
         yield return WhileTyping();
         yield return TapWait(held);

@@ -25,7 +25,7 @@ public sealed class MapSpriteNames : ISpriteNameSource
         foreach (var name in new[]
         {
             "map_sky", "map_sky_dark", "map_lock", "map_tray_dot", "map_name_plate", "map_glow", "map_back", "map_energy", "map_gem",
-            "map_question", "map_fairy", "StoneBGframe", "StoneBGframeDark", "x_close_icon", "checkmark", "progress_bar_purple2",
+            "map_question", "Fairy_idle_00", "Fairy_attack_05", "StoneBGframe", "StoneBGframeDark", "x_close_icon", "checkmark", "progress_bar_purple2",
             "progress_bar_star", "star_node", "star_node_dark", "star_node_off", "skullBig", "icon_lock", "HeroBox", "HeroBox3Dark",
             "star_node2", "star_node_off2", "star_node_off2_dark", "gold_2x_dark", "shell_button", "shell_ribbon", "shell_solid",
         })

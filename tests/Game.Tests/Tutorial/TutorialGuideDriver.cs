@@ -33,11 +33,28 @@ public sealed class TutorialGuideDriver(TestDriver driver)
             return;
         }
         var target = Live(o.Clicker) ?? Live(o.ClickerSec);
-        if (target != null) { driver.Click(target); TargetPresses++; }
+        if (target != null) { CheckAim(o, target); driver.Click(target); TargetPresses++; }
         // While she fades in or out the screen below shows through: a player waits for her.
         else if (o.fader != null && o.fader.Alpha < 0.99f) driver.Step(4);
         else driver.Tap(Middle);
         driver.Step(10);
+    }
+
+    /// <summary>Targets that did not lie on the thing they point at, as "target: what was wrong".</summary>
+    public List<string> Misses { get; } = new();
+
+    /// <summary>
+    /// What the target points at is what a press at its centre reaches with the overlay gone; a press at that
+    /// thing's own centre must land on the target.
+    /// </summary>
+    void CheckAim(TutorialOverlay o, GameObject target)
+    {
+        var at = Drawing.ScreenCenterOf(target)!.Value;
+        var under = Drawing.HitTest(at, o.GameObject);
+        if (under == null) { Misses.Add($"{target.Name} at {at}: over nothing that takes a press"); return; }
+        var centre = Drawing.ScreenCenterOf(under)!.Value;
+        var hit = Drawing.HitTest(centre);
+        if (!ReferenceEquals(hit, target)) Misses.Add($"[{o.fairyLabel?.Text}] {target.Name} at {at}: {under.Name}/{under.Parent?.Name}/{under.Parent?.Parent?.Name}'s centre {centre} reaches {hit?.Name ?? "nothing"}");
     }
 
     static GameObject? Live(Sprite? s) => s != null && s.GameObject.ActiveInHierarchy ? s.GameObject : null;

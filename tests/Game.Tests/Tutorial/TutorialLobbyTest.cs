@@ -28,6 +28,8 @@ public abstract class TutorialLobbyTest : IDisposable
     {
         BattleTest.ResetAll();
         ShellTest.ResetShell();
+        // Every ring the lesson put up lay on the real thing it pointed at.
+        Assert.Empty(_guide.Misses);
     }
 
     protected static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
@@ -48,6 +50,8 @@ public abstract class TutorialLobbyTest : IDisposable
     /// <summary>The lobby scene again, as after a battle or a restart of the app.</summary>
     protected void ReloadLobby()
     {
+        // The way the game reloads it: the lobby comes up from loading, its bottom bar sliding in.
+        StateManager.GoTo(Enums.ScreenState.Loading);
         Scenes.Load(SceneIds.Lobby);
         _driver.Step(2);
         _driver.RunUntil(InLobby, 20, "lobby again");

@@ -21,6 +21,10 @@ public sealed class UI_LevelInfo : PopupHelper
     public Sprite[] stars = Array.Empty<Sprite>();
     public Sprite? dropIcon, lootGlow, checkmark, background, raidBg, fairy;
     public GameObject? scrollSlider, quickLootPositioner, fairyParent;
+    /// <summary>The fairy's frames and its shadow's; they always play together.</summary>
+    public SpriteAnimation[] fairyAnims = Array.Empty<SpriteAnimation>();
+    public const string FairyIdle = "Fairy_idle_", FairyCast = "Fairy_attack_";
+    public const float FairyIdleFps = 7, FairyCastFps = 12;
     public ScrollView? scroll;
     public Widget? quicklootNode, detailsNode, rewardsNode, refreshButtonNode, lootButtonNode, timerFader;
     public Label? timerLabel;
@@ -159,10 +163,25 @@ public sealed class UI_LevelInfo : PopupHelper
         fairyParent.LocalPosition = Vector3.Zero;
         if (state)
         {
+            foreach (var a in fairyAnims) a.Play();
             fairyParent.TweenLocalMoveY(8, 1f).SetLoops(-1, LoopMode.Yoyo).SetSnapping();
             if (fairy != null) fairy.Alpha = 1;
         }
-        else if (fairy != null) fairy.Alpha = 0;
+        else
+        {
+            foreach (var a in fairyAnims) a.Pause();
+            if (fairy != null) fairy.Alpha = 0;
+        }
+    }
+
+    /// <summary>The fairy casts once (the drop is back), then floats idly again at her own pace.</summary>
+    IEnumerator AnimateFairy()
+    {
+        if (fairyAnims.Length == 0) yield break;
+        float idleFps = fairyAnims[0].FramesPerSecond;
+        foreach (var a in fairyAnims) { a.Loop = false; a.FramesPerSecond = FairyCastFps; a.Play(FairyCast); }
+        while (Exists(fairyAnims[0]) && fairyAnims[0].IsPlaying) yield return null;
+        foreach (var a in fairyAnims) { if (!Exists(a)) continue; a.Loop = true; a.FramesPerSecond = idleFps; a.Play(FairyIdle); }
     }
 
     public void HideFairy()
@@ -206,6 +225,7 @@ public sealed class UI_LevelInfo : PopupHelper
         }
         if (lootButtonNode != null) { Tweens.Complete(lootButtonNode); TamsprigTools.DOAlpha(lootButtonNode, 0, 1, 0.5f); }
         if (fairyParent != null) fairyParent.TweenPunchScale(new Vector3(0.3f), 0.4f, 6, 0.5f);
+        StartRoutine(AnimateFairy());
     }
 
     public void ToggleRaidUI(bool dropAvailable)

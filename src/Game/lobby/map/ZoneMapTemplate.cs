@@ -601,9 +601,14 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         info.RefreshSmallCost = Text(smallFace.GameObject, "Cost", "", new Vector3(18, -1, 0), 60, 24, Color.White, 6);
         info.RefreshSmall = small;
         var fairyParent = new GameObject("FairyParent", quick.GameObject) { LocalPosition = new Vector3(-200, 130, 0) };
+        // The shadow stays on the ground while the fairy bobs above it; both play the same frames.
+        var shadow = Pic(fairyParent, "Shadow", "Fairy_idle_00", new Vector3(0, -34, 0), 70, 70, 5);
+        shadow.Color = new Color(0.05f, 0.02f, 0.1f, 0.3f);
+        shadow.GameObject.LocalScale = new Vector3(0.8f, 0.25f, 1);
         var fairyHolder = new GameObject("Fairy", fairyParent);
         info.fairyParent = fairyHolder;
-        info.fairy = Pic(fairyHolder, "Sprite", "map_fairy", Vector3.Zero, 70, 70, 6);
+        info.fairy = Pic(fairyHolder, "Sprite", "Fairy_idle_00", Vector3.Zero, 70, 70, 6);
+        info.fairyAnims = new[] { FairyFrames(info.fairy), FairyFrames(shadow) };
 
         var rewards = Group(root, "RewardsNode", Vector3.Zero);
         info.rewardsNode = rewards;
@@ -640,5 +645,13 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         dbl.GameObject.SetActive(false);
         row.QuantityLabel = Text(root, "Quantity", "", new Vector3(0, -42, 0), 70, 24, Color.White, 7);
         return root;
+    }
+
+    static SpriteAnimation FairyFrames(Sprite sprite)
+    {
+        var anim = sprite.GameObject.AddComponent<SpriteAnimation>();
+        anim.Prefix = UI_LevelInfo.FairyIdle;
+        anim.FramesPerSecond = UI_LevelInfo.FairyIdleFps;
+        return anim;
     }
 }
