@@ -17,7 +17,9 @@ namespace Glenwick.Heroes;
 public sealed class UI_EvolutionPopup : Glenwick.Shell.UI_EvolutionPopup, ILeavesForShop
 {
     public static new UI_EvolutionPopup? Instance => Exists(Glenwick.Shell.UI_EvolutionPopup.Instance) ? Glenwick.Shell.UI_EvolutionPopup.Instance as UI_EvolutionPopup : null;
-    public static HeroData? Data { get; set; }
+    // The hero to evolve, under the root: written before the screen loads.
+    sealed class Chosen { public HeroData? Hero; }
+    public static HeroData? Data { get => GameState.Current.Get<Chosen>().Hero; set => GameState.Current.Get<Chosen>().Hero = value; }
 
     public GameObject? highlightNode, newStarBlink, buttonsNode, evolveButton, backButton;
     public Label? levelrequiredLabel, currentLevelLabel, heroNameLabel, levelMaxOld, levelMaxNew, powerOld, powerNew;

@@ -17,7 +17,10 @@ namespace Glenwick.Lobby;
 public sealed class UI_DarkModeButton : PopupHelper
 {
     public static UI_DarkModeButton? Instance { get => Published<UI_DarkModeButton>.Value; private set => Published<UI_DarkModeButton>.Value = value; }
-    public static Vector3 sbPos, sbPosUp;
+    // Where the stall button stands, under the root: the lobby's layout writes it.
+    sealed class StallButton { public Vector3 Pos, PosUp; }
+    public static Vector3 sbPos { get => GameState.Current.Get<StallButton>().Pos; set => GameState.Current.Get<StallButton>().Pos = value; }
+    public static Vector3 sbPosUp { get => GameState.Current.Get<StallButton>().PosUp; set => GameState.Current.Get<StallButton>().PosUp = value; }
     public static Vector3 GetStoreButtonPos => sbPos;
 
     public Widget? fader, StoreButton;

@@ -18,7 +18,7 @@ public class ArenaWindowProfile
         var dir = Environment.GetEnvironmentVariable("GLENWICK_ARENA_PROFILE_DIR");
         if (string.IsNullOrEmpty(dir)) return;
         bool ended = Environment.GetEnvironmentVariable("GLENWICK_ARENA_PROFILE_MODE") == "ended";
-        StaticState.Restore();
+        StaticState.NewProcess();
         GameClock.Reset();
         var driver = new TestDriver();
         Directory.CreateDirectory(dir);

@@ -26,7 +26,7 @@ public class RestartTests : IDisposable
     /// <summary>Starts the game as a new process would: every static and the state root fresh, the same data folder.</summary>
     void StartProcess()
     {
-        StaticState.Restore();
+        StaticState.NewProcess();
         _driver = new TestDriver();
         SettingsStore.Open(_folder);
         // The lobby's level-by-level button is a developer tool.

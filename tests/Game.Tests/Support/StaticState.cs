@@ -116,6 +116,19 @@ public static class StaticState
         else StartFresh();
     }
 
+    /// <summary>
+    /// Starts again as a new process would, inside a test: the world torn down, then a fresh world, session and
+    /// root of the test's own, the first culture, the default seed and a stopped clock (files on disk stay).
+    /// </summary>
+    public static void NewProcess()
+    {
+        End();
+        EngineWorld.OwnFresh();
+        EngineSession.OwnFresh();
+        GameState.OwnFresh();
+        StartFresh();
+    }
+
     /// <summary>Tears the finished test's world down in its own flow, so its objects see their OnDestroy.</summary>
     public static void End()
     {

@@ -3,7 +3,9 @@ using Glenwick.Platform;
 
 namespace Glenwick.Tests.Support;
 
-/// <summary>What one test can leave behind, and the restore that every test starts with taking it away.</summary>
+/// <summary>What one test can leave behind, the restore the serial tests start with taking it away, and flows that own their worlds.</summary>
+// Serial: the restore it drives writes process-wide statics back.
+[Collection(Collections.Serial)]
 public class StaticStateTests
 {
     [Fact]
@@ -53,5 +55,33 @@ public class StaticStateTests
         Assert.NotEqual(before, TileDraws.Snapshot());
         StaticState.Restore();
         Assert.Equal(before, TileDraws.Snapshot());
+    }
+
+    [Fact]
+    public async Task FlowsThatOwnTheirWorldsNeverSeeEachOther()
+    {
+        // Two flows side by side, each hopping threads: each sees only its own objects, balance values and random source.
+        static async Task<(int Gold, string Roots, int Draw)> Run(int gold, string name)
+        {
+            await Task.Yield();
+            EngineWorld.OwnFresh();
+            EngineSession.OwnFresh();
+            GameState.OwnFresh();
+            GameRandom.Init(gold);
+            Tuning.InitialGold = gold;
+            new GameObject(name);
+            await Task.Delay(30);
+            return (Tuning.InitialGold, string.Join(",", Engine.Roots.Select(r => r.Name)), GameRandom.Range(0, 1000));
+        }
+        GameRandom.Init(7);
+        int expected = GameRandom.Range(0, 1000);
+        var results = await Task.WhenAll(Task.Run(() => Run(7, "A")), Task.Run(() => Run(7, "B")), Task.Run(() => Run(9, "C")));
+        Assert.Equal((7, "A", expected), results[0]);
+        Assert.Equal((7, "B", expected), results[1]);
+        Assert.Equal(9, results[2].Gold);
+        Assert.Equal("C", results[2].Roots);
+        // This test's own world and root saw none of it.
+        Assert.Empty(Engine.Roots);
+        Assert.Equal(new TuningValues().InitialGold, Tuning.InitialGold);
     }
 }

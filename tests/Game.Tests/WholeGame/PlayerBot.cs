@@ -83,7 +83,7 @@ public sealed partial class PlayerBot : IDisposable
     public void StartProcess(TimeSpan away)
     {
         int? energyBefore = Sessions > 0 ? UserProfile.Energy : null;
-        StaticState.Restore();
+        StaticState.NewProcess();
         // The test assembly keeps the tutorial off; a guided bot plays it as a new player does.
         TutorialSceneSetup.Enabled = Guided;
         _elapsed += away;

@@ -10,6 +10,8 @@ namespace Glenwick.Tests.WholeGame;
 /// whenever energy runs short. Run once by hand (it takes the better part of an hour): set GLENWICK_SOAK to the
 /// output file (and optionally GLENWICK_SOAK_BATTLES); without it this does nothing.
 /// </summary>
+// Serial: the bot plays against a wall-clock budget, which the other classes running beside it on a loaded machine eat into.
+[Collection(Glenwick.Tests.Support.Collections.Serial)]
 public class SoakTests
 {
     readonly ITestOutputHelper _out;

@@ -7,6 +7,8 @@ using Xunit.Abstractions;
 namespace Glenwick.Tests.WholeGame;
 
 /// <summary>The light campaign from a fresh profile through the real screens, with restarts between sessions.</summary>
+// Serial: the bot plays against a wall-clock budget, which the other classes running beside it on a loaded machine eat into.
+[Collection(Glenwick.Tests.Support.Collections.Serial)]
 public class WholeGameTests
 {
     readonly ITestOutputHelper _out;

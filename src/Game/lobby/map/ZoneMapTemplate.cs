@@ -343,7 +343,9 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         return list.ToArray();
     }
 
-    public static float PageHeight { get; private set; } = 600;
+    // The page height the last build laid out, under the root.
+    sealed class Layout { public float PageHeight = 600; }
+    public static float PageHeight { get => GameState.Current.Get<Layout>().PageHeight; private set => GameState.Current.Get<Layout>().PageHeight = value; }
 
     // ---- islands ----
 
