@@ -37,7 +37,11 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         ItemsDrawn = 0;
         foreach (ref readonly var item in frame.Items)
         {
-            SetClip(item.Clipped, item.Clip);
+            // A scissor change flushes the batch (under software GL a third of a battle frame's work went there):
+            // straight sprites are cut to the clip on the CPU instead, and only what cannot be goes by scissor.
+            _cut = item.Clipped && CanCut(item);
+            if (_cut) _cutClip = WholePixels(item.Clip);
+            SetClip(item.Clipped && !_cut, item.Clip);
             switch (item.Kind)
             {
                 case DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles:
@@ -216,9 +220,52 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         }
     }
 
+    bool _cut;
+    RectF _cutClip;
+
+    /// <summary>The clip widened to whole window pixels, as the scissor box takes it, in virtual units.</summary>
+    RectF WholePixels(RectF clip)
+    {
+        var a = Box.ToWindow(new Vector2(clip.X, clip.Y));
+        var b = Box.ToWindow(new Vector2(clip.XMax, clip.YMax));
+        var p = Box.ToVirtual(new Vector2(MathF.Floor(a.X), MathF.Floor(a.Y)));
+        var q = Box.ToVirtual(new Vector2(MathF.Ceiling(b.X), MathF.Ceiling(b.Y)));
+        return RectF.FromMinMax(p.X, p.Y, q.X, q.Y);
+    }
+
+    /// <summary>A sprite drawn without rotation or shear (and not as a pie) can be cut to its clip as geometry.</summary>
+    static bool CanCut(in DrawItem item)
+    {
+        if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) return false;
+        var m = item.ToScreen;
+        if (MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f || MathF.Abs(m.M11) < 1e-6f || MathF.Abs(m.M22) < 1e-6f) return false;
+        return item.Sprite is not { SpriteKind: SpriteKind.Filled, FillDirection: not (FillDirection.Horizontal or FillDirection.Vertical) };
+    }
+
+    /// <summary>Cuts a quad (local rect and its part of the sprite) to the item's clip; false when nothing is left.</summary>
+    bool CutToClip(in DrawItem item, ref RectF r, ref float u0, ref float v0, ref float u1, ref float v1)
+    {
+        var m = item.ToScreen;
+        var c = _cutClip;
+        float ax = (c.X - m.M31) / m.M11, bx = (c.XMax - m.M31) / m.M11;
+        float ay = (c.Y - m.M32) / m.M22, by = (c.YMax - m.M32) / m.M22;
+        float x0 = MathF.Max(r.X, MathF.Min(ax, bx)), x1 = MathF.Min(r.XMax, MathF.Max(ax, bx));
+        float y0 = MathF.Max(r.Y, MathF.Min(ay, by)), y1 = MathF.Min(r.YMax, MathF.Max(ay, by));
+        if (x0 >= x1 || y0 >= y1) return false;
+        if (x0 == r.X && x1 == r.XMax && y0 == r.Y && y1 == r.YMax) return true;
+        // u runs left to right across the rect; v runs from the top edge (v0) to the bottom one (v1).
+        float du = (u1 - u0) / r.Width, dv = (v1 - v0) / r.Height;
+        float nu0 = u0 + (x0 - r.X) * du, nu1 = u0 + (x1 - r.X) * du;
+        float nv0 = v0 + (r.YMax - y1) * dv, nv1 = v0 + (r.YMax - y0) * dv;
+        (u0, u1, v0, v1) = (nu0, nu1, nv0, nv1);
+        r = RectF.FromMinMax(x0, y0, x1, y1);
+        return true;
+    }
+
     /// <summary>One textured quad: a rect in local units and the part of the sprite (0..1, v down) it shows.</summary>
     void Quad(in DrawItem item, in SpriteAtlas.Slot slot, RectF r, float u0, float v0, float u1, float v1, SpriteFlip flip)
     {
+        if (_cut && !CutToClip(item, ref r, ref u0, ref v0, ref u1, ref v1)) return;
         // Local y is up, sprite v is down: the top edge (YMax) takes v0.
         Vertex(item, slot, new Vector2(r.X, r.YMax), u0, v0, flip);
         Vertex(item, slot, new Vector2(r.X, r.Y), u0, v1, flip);
