@@ -191,8 +191,11 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
     public static UI_ArenaFinalePopup? Instance { get => Published<UI_ArenaFinalePopup>.Value; private set => Published<UI_ArenaFinalePopup>.Value = value; }
     public int prizeAmount;
     public Label? StageLabel, CoinsLabel, TimerLabel;
-    public GameObject? Ladder, CollectButton, RowTemplate;
-    bool clicked = true;
+    public GameObject? Ladder, CollectButton, ShopButton, DoneButton, RowTemplate;
+    public Label? CollectLabel;
+    bool clicked = true, collected;
+    /// <summary>The player is being shown the reached rung; the buttons wait for it.</summary>
+    public bool IsLocked => clicked;
 
     public override void Awake() => Instance = this;
     public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
@@ -209,6 +212,8 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         if (CoinsLabel != null) CoinsLabel.Text = (UserProfile.ArenaCoins - prizeAmount).ToString("#,##0", Invariant.Culture);
         BuildLadder(p, a);
         if (CollectButton != null) RegisterButton(CollectButton, CollectClicked, true);
+        if (ShopButton != null) { RegisterButton(ShopButton, ShopClicked, true); ShopButton.SetActive(false); }
+        if (DoneButton != null) { RegisterButton(DoneButton, DoneClicked, true); DoneButton.SetActive(false); }
         UI_ArenaWidget.Instance?.CheckForArenaStatus();
         StartRoutine(CooldownClock());
         StartRoutine(Entrance());
@@ -249,20 +254,80 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         }
     }
 
+    /// <summary>Collect pays nothing new (the prize was saved at set-up): it shows the coins arriving, then offers the way on.</summary>
     public void CollectClicked()
     {
         if (clicked) return;
         clicked = true;
-        if (CoinsLabel != null) CoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, false);
-        StartRoutine(Close());
+        if (collected) { StartRoutine(Close(false)); return; }
+        collected = true;
+        StartRoutine(Collect());
     }
 
-    IEnumerator Close()
+    public void ShopClicked()
     {
+        if (clicked) return;
+        clicked = true;
+        StartRoutine(Close(true));
+    }
+
+    public void DoneClicked()
+    {
+        if (clicked) return;
+        clicked = true;
+        StartRoutine(Close(false));
+    }
+
+    IEnumerator Collect()
+    {
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, false);
+        yield return new WaitSeconds(0.05f);
+        if (CoinsLabel != null)
+        {
+            CoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
+            CoinsLabel.GameObject.TweenPunchScale(new Vector3(0.3f), 0.4f, 5, 0.5f);
+        }
+        CollectButton?.GetComponent<Widget>()?.TweenAlpha(0, 0.4f).SetEase(Ease.InExpo);
         yield return new WaitSeconds(0.5f);
+        if (UserProfile.IsArenaCoolingDown)
+        {
+            // Between arenas the coins can be spent at once in the arena's market.
+            CollectButton?.SetActive(false);
+            foreach (var b in new[] { ShopButton, DoneButton })
+            {
+                if (b == null) continue;
+                b.SetActive(true);
+                if (b.GetComponent<Widget>() is { } w) { w.Alpha = 0; w.TweenAlpha(1, 0.2f); }
+                b.TweenPunchScale(new Vector3(0.1f), 0.2f, 5, 0.5f);
+                yield return null;
+            }
+            yield return new WaitSeconds(0.1f);
+        }
+        else
+        {
+            // The next arena has already begun.
+            if (CollectLabel != null) CollectLabel.Text = LanguageManager.Get("arena_done");
+            CollectButton?.GetComponent<Widget>()?.TweenAlpha(1, 0.2f).SetEase(Ease.InExpo);
+            yield return new WaitSeconds(0.2f);
+        }
+        clicked = false;
+    }
+
+    IEnumerator Close(bool gotoShop)
+    {
+        yield return new WaitSeconds(0.2f);
+        if (gotoShop && UserProfile.IsArenaCoolingDown)
+        {
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoftReverse, false);
+            LobbyScreens.TopBar?.TurnOff();
+            StateManager.GoTo(Enums.ScreenState.Arena);
+        }
+        GameObject.GetComponent<Widget>()?.TweenAlpha(0, 0.2f);
+        GameObject.TweenScale(0.5f, 0.2f).SetEase(Ease.InBack);
         // The village's rain, held while the finale was up, may fall again.
         DialogSeamsRain(false);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoftReverse, false);
+        yield return new WaitSeconds(0.3f);
         Destroy(GameObject);
     }
 }
@@ -324,6 +389,11 @@ internal static class ArenaResultsBuild
         p.CoinsLabel = ShellTemplates.AddLabel(root, "Coins", "", new Vector3(20, -120, 0), 140, 26, ColorList.ArenaKeyFontColor, 10);
         p.TimerLabel = ShellTemplates.AddLabel(root, "Timer", "", new Vector3(0, -170, 0), 400, 18, new Color(0.7f, 0.75f, 0.9f, 1), 10);
         p.CollectButton = Button(root, "Collect", -240, LanguageManager.Get("market_collect"), new Color(0.95f, 0.7f, 0.2f, 1));
+        p.CollectLabel = p.CollectButton.GetComponentsInChildren<Label>().First();
+        p.ShopButton = Button(root, "FinaleShop", -240, LanguageManager.Get("arena_market"), new Color(0.35f, 0.45f, 0.75f, 1));
+        p.ShopButton.LocalPosition += new Vector3(-125, 0, 0);
+        p.DoneButton = Button(root, "FinaleDone", -240, LanguageManager.Get("arena_done"), new Color(0.3f, 0.7f, 0.3f, 1));
+        p.DoneButton.LocalPosition += new Vector3(125, 0, 0);
         return root;
     }
 }

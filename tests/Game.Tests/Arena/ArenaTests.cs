@@ -178,6 +178,32 @@ public class ArenaTests : LobbyTest
     }
 
     [Fact]
+    public void AfterCollectingTheFinaleDuringTheCooldownItsMarketButtonOpensTheArenaMarketAlone()
+    {
+        EnterLobbyWithArena();
+        UserProfile.ArenaLevelProgress = 2;
+        Tuning.ArenaDurationInHours = 0;
+        Restart(TimeSpan.FromMinutes(1));
+        Driver.RunUntil(() => UI_ArenaFinalePopup.Instance is { IsLocked: false }, 5, "the finale");
+        var finale = UI_ArenaFinalePopup.Instance!;
+        Assert.False(finale.ShopButton!.ActiveSelf);
+        Driver.Click(finale.CollectButton!);
+        Driver.RunUntil(() => !finale.IsLocked, 3, "the way on");
+        Assert.True(finale.ShopButton.ActiveInHierarchy && finale.DoneButton!.ActiveInHierarchy);
+        Driver.Click(finale.ShopButton);
+        Driver.RunFor(1.5f);
+        Assert.False(EngineObject.Exists(UI_ArenaFinalePopup.Instance));
+        var screen = (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
+        Assert.Equal(UI_ArenaPopup.ArenaState.Shop, screen.State);
+        Assert.Equal(UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture), screen.ShopCoinsLabel!.Text);
+        // Its return button closes the whole screen: there is no arena to go back to.
+        Driver.Click(screen.ShopBackButton!);
+        Driver.RunFor(1f);
+        Assert.Null(UI_ArenaPopup.Instance);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+    }
+
+    [Fact]
     public void KeysSpentOnAFloorComeBackOneEveryTwoHoursAcrossARestartAndTheRemainderIsKept()
     {
         EnterLobbyWithArena();

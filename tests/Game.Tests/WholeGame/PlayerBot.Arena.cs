@@ -14,6 +14,18 @@ public sealed partial class PlayerBot
     /// <summary>Energy paid by prizes, which may go past the bar's cap.</summary>
     int PrizeEnergy;
 
+    /// <summary>The arena's finale after its last floor: collected, then left for the lobby (not its market).</summary>
+    void CollectFinale()
+    {
+        _driver.RunUntil(() => UI_ArenaFinalePopup.Instance is { IsLocked: false }, 10, "the finale");
+        Check("arena finale");
+        var finale = UI_ArenaFinalePopup.Instance!;
+        Press(finale.CollectButton!, "finale collect");
+        _driver.RunUntil(() => !finale.IsLocked, 5, "the finale's way on");
+        Press(finale.DoneButton is { ActiveInHierarchy: true } done ? done : finale.CollectButton!, "finale done");
+        _driver.RunUntil(() => !EngineObject.Exists(UI_ArenaFinalePopup.Instance), 5, "the finale closes");
+    }
+
     /// <summary>Keys short for the current floor: the player comes back once enough have grown again.</summary>
     public bool WaitForKeys()
     {
@@ -72,6 +84,7 @@ public sealed partial class PlayerBot
         Press(results.MainButton!, "results continue");
         // Back in the lobby; after the last floor the arena's finale pays out and is collected like any popup.
         _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading, 20, "lobby after the arena");
+        if (UserProfile.ArenaLevelProgress >= ArenaService.Floors.Length) CollectFinale();
         Settle("arena floor " + (floorIndex + 1));
         Check("lobby after floor " + (floorIndex + 1));
         // The last floor's win ends the arena: the lobby's finale pays it out and counts it beaten.
