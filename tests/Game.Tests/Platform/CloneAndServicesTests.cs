@@ -11,7 +11,9 @@ public class Card : Behaviour
     public GameObject? Outside;
     public List<Sprite> Stars = new();
     public int Level;
-    public static int Woken;
+    // Counted under the test's own root, so classes side by side never share it.
+    sealed class Counts { public int Woken; }
+    public static int Woken { get => GameState.Current.Get<Counts>().Woken; set => GameState.Current.Get<Counts>().Woken = value; }
     public int LevelSeenOnWake = -1;
     public Routine? Running;
     public Tween? Pulse;

@@ -7,7 +7,9 @@ namespace Glenwick.Tests.PlatformTests;
 /// <summary>Records lifecycle calls into a shared log.</summary>
 public class Recorder : Behaviour
 {
-    public static readonly List<string> Log = new();
+    // Kept under the test's own root, so classes side by side never share it.
+    sealed class Lines { public readonly List<string> Log = new(); }
+    public static List<string> Log => GameState.Current.Get<Lines>().Log;
     public string Id = "";
     public override void Awake() => Log.Add(Id + ".Awake");
     public override void OnEnable() => Log.Add(Id + ".OnEnable");

@@ -75,7 +75,7 @@ public sealed class StandInArena : UI_ArenaPopup
 
 public sealed class TestPopup : PopupHelper
 {
-    public static TestPopup? Last;
+    public static TestPopup? Last { get => Published<TestPopup>.Value; set => Published<TestPopup>.Value = value; }
     public override void Awake() => Last = this;
 }
 
