@@ -43,6 +43,9 @@ public sealed class XpPopupTemplates : ISceneSetup
     static GameObject BuildLevelUp()
     {
         var go = new GameObject(nameof(Enums.Popups.XpLevelUpPopup));
+        // A hero upgrade's reward can reach the next level while hero details (and their popups) stand open:
+        // the level-up shows above every screen, below the shared dialog and the flying rewards.
+        go.AddComponent<Panel>().Depth = PopupHelper.PopupDepth + 15;
         var p = go.AddComponent<UI_XpLevelUpPopup>();
         var body = LobbyUi.Group(go, "Fader");
         var panel = LobbyUi.Sliced(body.GameObject, "Background", "shell_panel", 0, -20, 540, 640, 1);

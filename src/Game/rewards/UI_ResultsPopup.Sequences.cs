@@ -346,6 +346,8 @@ public sealed partial class UI_ResultsPopup
             // their own. The map then takes the details back (collect button, drop taken).
             if (Blackout != null) TweenX.Alpha(Blackout, 0, 0.5f);
             ItemsMover?.TweenMoveY(MapHandover.Now.QuickLootItemsPos.Y, 0.5f).SetEase(Ease.OutExpo);
+            // Smaller there, so the row fits between the panel's title and its refresh buttons.
+            ItemsMover?.TweenScale(QuickLootRowScale, 0.5f).SetEase(Ease.OutExpo);
             ZoneMapScreen.Current?.FinishQuickLoot();
             TutorialLink.Guide?.QuickLootRevealed();
             return;
@@ -357,6 +359,8 @@ public sealed partial class UI_ResultsPopup
         ItemsMover?.TweenLocalMove(new Vector3(0, itemsY, 0), 0.5f).SetEase(Ease.OutExpo);
         ResultsPrizes.PayOwedXp(opening);
     }
+
+    public const float QuickLootRowScale = 0.8f;
 
     public void FinishPrizeAnimations()
     {

@@ -18,6 +18,14 @@ public class HeroProgressionTests : HeroesTest
         UserProfile.DarkGold = 50000;
     }
 
+    /// <summary>All experience earned, counting what the player levels already took (their popup may be collected).</summary>
+    static int EarnedXp()
+    {
+        int total = UserProfile.XP;
+        for (int l = 1; l < UserProfile.XPLevel; l++) total += Tuning.XpRequirement + Tuning.XpReqIncremental * (l - 1);
+        return total;
+    }
+
     int LevelsAfterTapping(string button)
     {
         Driver.Click(button);
@@ -99,7 +107,7 @@ public class HeroProgressionTests : HeroesTest
         Assert.Equal((level, gold, tokens), (Warrior.Level, UserProfile.Gold, UserProfile.GetTokens(0)));
 
         // Evolve: the screen, then its evolve button; the popup applies the star.
-        int stars = Warrior.Stars, cap = Warrior.LevelMax, xp = UserProfile.XP;
+        int stars = Warrior.Stars, cap = Warrior.LevelMax, xp = EarnedXp();
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
         Assert.True(EngineObject.Exists(Glenwick.Shell.UI_EvolutionPopup.Instance));
@@ -110,7 +118,7 @@ public class HeroProgressionTests : HeroesTest
         Assert.Equal(cap + Tuning.HeroMaxLevelPerStar, Warrior.LevelMax);
         foreach (var (evo, _) in Hero(0).EvoRequirements) Assert.Equal(0, UserProfile.GetEvo(evo));
         // Ten times the star reward: the evolve flag still stood while the popup closed.
-        Assert.Equal(xp + Tuning.GetHeroXpReward(Warrior.Stars) * 10, UserProfile.XP);
+        Assert.Equal(xp + Tuning.GetHeroXpReward(Warrior.Stars) * 10, EarnedXp());
         Assert.False(UI_LevelUp.Evolve);
     }
 
@@ -195,6 +203,23 @@ public class HeroProgressionTests : HeroesTest
         Driver.Tap(new System.Numerics.Vector2(320, 500));   // the surplus waits for a tap
         FinishPopup("UnlockContinue");
         Assert.Null(GameObject.FindObjectOfType<UI_HeroUnlockPopup>());
+    }
+
+    [Fact]
+    public void ALevelReachedByAnUnlocksRewardOpensItsPopupAboveTheHeroDetails()
+    {
+        const int mage = 3;
+        EnterLobby(() => { UserProfile.AddFigurines(mage, Hero(mage).FigCost, true); UserProfile.XP = UserProfile.XpRequired - 1; });
+        OpenDetails(Hero(mage));
+        Driver.Click("LevelUpButton");
+        Driver.RunFor(6f);
+        Driver.Tap(new System.Numerics.Vector2(320, 500));
+        FinishPopup("UnlockContinue");
+        var levelUp = Glenwick.Lobby.UI_XpLevelUpPopup.Instance;
+        Assert.NotNull(levelUp);
+        int popup = levelUp!.GameObject.GetComponent<Panel>()!.Depth;
+        int details = Details.GameObject.GetComponent<Panel>()!.Depth;
+        Assert.True(popup > details, $"the level-up popup (depth {popup}) is drawn under the hero details ({details})");
     }
 
     [Fact]

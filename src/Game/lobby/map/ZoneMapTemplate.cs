@@ -588,7 +588,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         info.lootGlow = lootGlow;
         info.dropIcon = Pic(dropRow, "DropIcon", "gold_2x", new Vector3(30, 0, 0), 30, 30, 5);
         info.checkmark = Pic(dropRow, "Check", "checkmark", new Vector3(62, -24, 0), 36, 36, 7);
-        var posNode = new GameObject("QuickLootPos", dropRow) { LocalPosition = new Vector3(30, 0, 0) };
+        // A quick loot's prizes gather just above the drop row, clear of the refresh buttons beside and below it.
+        var posNode = new GameObject("QuickLootPos", dropRow) { LocalPosition = new Vector3(30, 85, 0) };
         info.quickLootPositioner = posNode;
 
         var quick = Group(root, "QuickLootNode", Vector3.Zero);
@@ -614,7 +615,7 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         var rewards = Group(root, "RewardsNode", Vector3.Zero);
         info.rewardsNode = rewards;
-        Text(rewards.GameObject, "Looted", "ui_map_looted", new Vector3(0, 30, 0), 460, 34, new Color(1f, 0.9f, 0.55f, 1), 6);
+        Text(rewards.GameObject, "Looted", "ui_map_looted", new Vector3(0, 72, 0), 460, 34, new Color(1f, 0.9f, 0.55f, 1), 6);
         rewards.Alpha = 0;
         fader.Alpha = 0;
         return info;
