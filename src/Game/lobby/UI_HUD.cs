@@ -64,6 +64,42 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
     }
 
     public override void OnEnable() { if (setupDone) SubscribeToEvents(true); }
+
+    /// <summary>The room kept free between the left and the right counters of the top row.</summary>
+    const float RowGap = 16;
+    float leftScale = 1, rightScale = 1;
+
+    // Long numbers at a high level can outgrow the bar: both sides shrink towards their own edges until the row
+    // fits, and grow back when the numbers shorten. Energy alone stands in the middle, down by the second coin
+    // counter's row: only that counter gives way to it.
+    public override void LateUpdate()
+    {
+        if (LeftNode == null || rightIconsFader == null) return;
+        float left = 1, right = 1, half = ScreenX.Width / 2;
+        if (CurrentType == HUDtypes.Energy)
+        {
+            float second = Reach(secondaryCoinsHUD, true) * (darkCoinFader?.FinalAlpha > 0.01f ? 1 : 0);
+            float room = half - (energyHUD?.fader?.Width ?? 0) / 2 - RowGap;
+            if (second > room && room > 0) right = room / second;
+        }
+        else
+        {
+            float reach = MathF.Max(Reach(xpHUD), Reach(energyHUD)) + MathF.Max(Reach(gemsHUD), Reach(primaryCoinsHUD));
+            float room = ScreenX.Width - RowGap;
+            if (reach > room) left = right = room / reach;
+        }
+        leftScale = Toward(leftScale, left);
+        rightScale = Toward(rightScale, right);
+        LeftNode.LocalScale = new Vector3(leftScale, leftScale, 1);
+        rightIconsFader.GameObject.LocalScale = new Vector3(rightScale, rightScale, 1);
+    }
+
+    /// <summary>Shrinking is at once (nothing may overlap on the way); growing back eases.</summary>
+    static float Toward(float now, float target) => target < now ? target : now + (target - now) * MathF.Min(1, GameTime.DeltaTime * 8);
+
+    /// <summary>How far a shown counter reaches from its edge, in its side's own units.</summary>
+    static float Reach(UI_HUD_widget? c, bool second = false) =>
+        c is { Active: true, fader: { } f } && c.isSecondaryGold == second && c.GameObject.ActiveInHierarchy ? MathF.Abs(c.GameObject.LocalPosition.X) + f.Width : 0;
     public override void OnDisable() => SubscribeToEvents(false);
 
     bool setupDone;

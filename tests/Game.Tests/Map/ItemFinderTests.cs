@@ -90,4 +90,28 @@ public class ItemFinderTests : MapTest
         Driver.RunFor(0.3f);
         Assert.Equal(Enums.ScreenState.ItemDetails, StateManager.ScreenState);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FarIntoTheForestTheFinderShowsEveryLevelOfAnOpenChapterAsReached(bool chaptersOpened)
+    {
+        EnterLobby();
+        const int won = 38;
+        Win(Forest, 0, won - 1, 3);
+        if (chaptersOpened) OpenChaptersWon(Forest);
+        // Only the chapter counter opens a chapter, as on the map: wins past a closed chapter's start do not.
+        int counter = UserProfile.GetChapterProgress(Forest, Enums.ModeType.Current);
+        var nodes = OpenFinder(Enums.LevelDrop.token_Warrior).Listed.Select(o => o.GetComponent<Glenwick.Lobby.UI_StarNode>())
+            .Where(n => n != null && n.MyNodeData!.Stage == Forest).Select(n => n!.MyNodeData!).ToList();
+        Assert.Contains(nodes, n => n.LevelIndex >= MapRules.ChapterRange(Forest, 1).First && n.LevelIndex < won);
+        foreach (var n in nodes)
+        {
+            int c = Enumerable.Range(0, Tuning.ChaptersPerStage).Last(k => MapRules.ChapterRange(Forest, k).First <= n.LevelIndex);
+            Assert.Equal(c, n.ChapterIndex);
+            // A level is reached in an open chapter: won ones show their stars, the next one is playable.
+            int expected = !MapRules.IsChapterOpen(counter, c) ? 0 : n.LevelIndex < won ? 3 : n.LevelIndex == won ? -1 : 0;
+            Assert.True(expected == n.StarProgress, $"level {n.LevelIndex} (chapter {c}, counter {counter}) shows {n.StarProgress}, not {expected}");
+        }
+    }
 }

@@ -90,4 +90,13 @@ public abstract class MapTest : ShellTest
         LevelManager.CurrentStage = keepStage;
         LevelManager.CurrentLevelIndex = keepIndex;
     }
+
+    /// <summary>Opens each chapter whose previous boss is among the won levels, as the map's unlock button does.</summary>
+    public static void OpenChaptersWon(Enums.StageType stage)
+    {
+        int won = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
+        for (int c = 1; c < Tuning.ChaptersPerStage; c++)
+            if (MapRules.IsPreviousBossWon(MapRules.ChapterRange(stage, c).First, won) && !MapRules.IsChapterOpen(UserProfile.GetChapterProgress(stage, Enums.ModeType.Current), c))
+                UserProfile.UnlockChapter(stage);
+    }
 }

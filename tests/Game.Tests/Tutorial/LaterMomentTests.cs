@@ -168,6 +168,17 @@ public class LaterMomentTests : TutorialLobbyTest
 /// </summary>
 public class QuicklootMomentTests : TutorialLobbyTest
 {
+    [Fact]
+    public void EveryLevelWonFarIntoTheForestIsInAnOpenChapter()
+    {
+        LobbyWith(LaterLessonDataFolders.FarIntoTheForest);
+        int won = UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!.Length;
+        int counter = UserProfile.GetChapterProgress(Enums.StageType.Forest, Enums.ModeType.Current);
+        for (int c = 0; c < Tuning.ChaptersPerStage; c++)
+            if (MapRules.ChapterRange(Enums.StageType.Forest, c).First < won)
+                Assert.True(MapRules.IsChapterOpen(counter, c), $"chapter {c} holds won levels but is closed (counter {counter})");
+    }
+
     /// <summary>Plays the next level until the party falls, then gives up and returns to the lobby.</summary>
     void LoseABattleAndGiveUp()
     {
@@ -258,6 +269,18 @@ public class LaterLessonDataFolders : IDisposable
         UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
     }
 
+    /// <summary>
+    /// A player far into the forest with a starting team: the next level's boss beats them (then give up).
+    /// The chapters their wins passed are open, as the map's unlock button left them.
+    /// </summary>
+    internal static void FarIntoTheForest()
+    {
+        Finished();
+        UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 38).Select(_ => new UserProfile.LevelProgress(3, false)));
+        Glenwick.Tests.Map.MapTest.OpenChaptersWon(Enums.StageType.Forest);
+        UserProfile.Energy = 50;
+    }
+
     [Fact]
     public void WritesOneSavePerLessonWhenAsked()
     {
@@ -270,13 +293,7 @@ public class LaterLessonDataFolders : IDisposable
             UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
             UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
         });
-        // A player far into the forest with a starting team: the next level's boss beats them (then give up).
-        LessonDataFolders.Write(Path.Combine(root, "quickloot"), () =>
-        {
-            Finished();
-            UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 38).Select(_ => new UserProfile.LevelProgress(3, false)));
-            UserProfile.Energy = 50;
-        });
+        LessonDataFolders.Write(Path.Combine(root, "quickloot"), FarIntoTheForest);
         LessonDataFolders.Write(Path.Combine(root, "amulets"), () =>
         {
             Finished();
