@@ -5,6 +5,7 @@ using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Battle;
+using Glenwick.Rewards;
 using Prize = Glenwick.Profile.UI_RewardItem.Data;
 
 namespace Glenwick.Arena;
@@ -86,96 +87,284 @@ public static class ArenaPrizes
 
 /// <summary>
 /// The end of an arena floor battle. A win draws and credits the floor's prize at once, then advances the
-/// floor (its rewards were read before); every battle pays the coins and gold it collected. Back to the lobby.
+/// floor (its rewards were read before); every battle pays the coins and gold it collected. A chest floor's
+/// chest then opens card by card on a tap, another floor's gift bursts into its one card, and a bottom row
+/// shows the collected coins, gold and (without a chest) the floor's experience. Back to the lobby.
 /// </summary>
 public sealed class UI_ArenaResultsPopup : PopupHelper
 {
-    public Label? Title, Subtitle, BottomLabel;
-    public GameObject? Cards, MainButton, ChestSprite;
+    public const int offsetChestY = 54;
+    public Label? Title, Subtitle, TapHint;
+    public GameObject? Items, MainButton, BottomRow;
+    public Sprite? Chest, ChestShadow, ChestLid, ChestOpenGlow, ChestDust, Gift, GiftGlow;
     bool clicked = true;
+    /// <summary>Everything credited: the floor's prizes, then the bottom row's.</summary>
     internal readonly List<Prize> Shown = new();
+    /// <summary>The floor's own prizes, one card each.</summary>
+    internal readonly List<Prize> FloorPrizes = new();
+    /// <summary>The bottom row: collected arena coins and gold, and a floor without a chest's experience.</summary>
+    internal readonly List<Prize> BottomPrizes = new();
+    /// <summary>The reward cards (<c>chestItems</c>), hidden until each one's entrance.</summary>
+    public readonly List<UI_RewardCard> Cards = new();
+    public Enums.ChestTypes chestType = Enums.ChestTypes.None;
+    bool victory;
 
     public static UI_ArenaResultsPopup? Instance { get => Published<UI_ArenaResultsPopup>.Value; private set => Published<UI_ArenaResultsPopup>.Value = value; }
     /// <summary>The presentation is still running; the button waits for it.</summary>
     public bool IsLocked => clicked;
+    public bool IsChest => chestType != Enums.ChestTypes.None;
+    /// <summary>The chest or gift is down and waits for the player's tap.</summary>
+    public bool WaitingForTap { get; private set; }
+    public bool ShowingBottomPrizes { get; private set; }
+    /// <summary>A tap during the opening runs every later card step at 0.65 of its time; the cards read it too.</summary>
+    public static float Spd => RewardsState.Now.SkipAnims ? 0.65f : 1f;
+
     public override void Awake() => Instance = this;
     public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
 
     public override void Start()
     {
+        RewardsState.Now.SkipAnims = false;
         var floor = ArenaService.Instance.CurrentFloorData();
-        bool victory = LevelManager.ArenaSuccess || StateManager.ScreenState == Enums.ScreenState.MainLobby;
+        victory = (LevelManager.ArenaSuccess || StateManager.ScreenState == Enums.ScreenState.MainLobby) && floor != null;
         if (Subtitle != null) Subtitle.Text = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(UserProfile.ArenaLevelProgress + 1);
         if (Title != null) Title.Text = LanguageManager.Get(victory ? "arena_victory" : "arena_defeat");
-        // Prizes, collected coins and gold, and the floor's advance land in one save.
+        // Prizes, collected coins and gold, and the floor's advance land in one save, so a game closed
+        // mid-presentation keeps everything the presentation was going to show.
         using (UserProfile.HoldSaves())
         {
-            if (victory && floor != null)
+            if (victory)
             {
-                var prizes = ArenaPrizes.Draw(floor);
-                if (floor.ItemDrop != Enums.ItemType.ArenaChest) prizes.Add(new Prize(Enums.ItemType.XP, 0, Tuning.GetArenaXPReward()));
-                Shown.AddRange(prizes);
-                ChestSprite?.SetActive(floor.ItemDrop == Enums.ItemType.ArenaChest);
-                if (ChestSprite?.GetComponent<Sprite>() is { } chest) chest.SpriteName = "skull_chest" + (floor.IsBoss ? "_final" : "");
+                if (floor!.ItemDrop == Enums.ItemType.ArenaChest) chestType = floor.IsBoss ? Enums.ChestTypes.ArenaFinal : Enums.ChestTypes.Arena;
+                FloorPrizes.AddRange(ArenaPrizes.Draw(floor));
+                if (Chest != null) Chest.SpriteName = "skull_chest" + (chestType == Enums.ChestTypes.ArenaFinal ? "_final" : "");
             }
-            else ChestSprite?.SetActive(false);
             int coins = BattleStatsProfile.ArenaCoins, gold = BattleStatsProfile.Gold;
-            if (coins > 0) Shown.Add(new Prize(Enums.ItemType.ArenaCoins, 0, coins));
-            if (gold > 0) Shown.Add(new Prize(Enums.ItemType.Gold, 0, gold));
+            if (coins > 0) BottomPrizes.Add(new Prize(Enums.ItemType.ArenaCoins, 0, coins));
+            if (gold > 0) BottomPrizes.Add(new Prize(Enums.ItemType.Gold, 0, gold));
+            // Read while the floor just won is still the current one.
+            if (victory && !IsChest) BottomPrizes.Add(new Prize(Enums.ItemType.XP, 0, Tuning.GetArenaXPReward()));
+            Shown.AddRange(FloorPrizes);
+            Shown.AddRange(BottomPrizes);
             UserProfile.ClaimPrizes(Shown.ToList());
             BattleStatsProfile.ArenaCoins = 0;
             BattleStatsProfile.Gold = 0;
-            if (victory && floor != null) UserProfile.AdvanceArenaLevel(true);
+            if (victory) UserProfile.AdvanceArenaLevel(true);
         }
-        FillCards();
-        if (MainButton != null) RegisterButton(MainButton, ButtonClicked, true);
+        MakeCards();
+        Chest?.GameObject.SetActive(false);
+        ChestShadow?.GameObject.SetActive(false);
+        ChestLid?.GameObject.SetActive(false);
+        ChestOpenGlow?.GameObject.SetActive(false);
+        ChestDust?.GameObject.SetActive(false);
+        Gift?.GameObject.SetActive(false);
+        GiftGlow?.GameObject.SetActive(false);
+        BottomRow?.SetActive(false);
+        if (TapHint != null) TapHint.Alpha = 0;
+        if (MainButton != null) { RegisterButton(MainButton, ButtonClicked, true); MainButton.SetActive(false); }
         StartRoutine(Entrance());
     }
 
-    void FillCards()
+    void MakeCards()
     {
-        if (Cards == null) return;
-        for (int i = 0; i < Shown.Count; i++)
+        if (Items == null) return;
+        for (int i = 0; i < FloorPrizes.Count; i++)
         {
-            var p = Shown[i];
-            float x = (i % 4 - (Math.Min(Shown.Count, 4) - 1) / 2f) * 118, y = -(i / 4) * 130;
-            var card = UiBuild.Sprite(Cards, "Card" + i, "HeroBoxSquareDark", new Vector3(x, y, 0), 108, 120, 6);
-            card.SpriteKind = SpriteKind.Sliced;
-            UiBuild.Sprite(card.GameObject, "Picture", PrizeSprite(p), new Vector3(0, 14, 0), 64, 64, 7);
-            ShellTemplates.AddLabel(card.GameObject, "Amount", "+" + p.Amount.ToString("#,##0", Invariant.Culture), new Vector3(0, -40, 0), 100, 18, Color.White, 8);
-            card.GameObject.LocalScale = new Vector3(0.2f);
-            card.GameObject.TweenScale(1, 0.4f).SetDelay(0.6f + i * 0.15f).SetEase(Ease.OutBack);
+            var card = UI_RewardCard.Build(Items, "Card" + i, 20);
+            card.Init(FloorPrizes[i], false);
+            card.GameObject.SetActive(false);
+            Cards.Add(card);
         }
+    }
+
+    IEnumerator Entrance()
+    {
+        yield return new WaitSeconds(0.2f);
+        if (victory)
+        {
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryShimmer, false);
+            Title?.GameObject.TweenPunchScale(new Vector3(0.2f), 0.5f, 10, 1);
+            yield return new WaitSeconds(0.35f);
+            var reward = IsChest ? Chest : Gift;
+            if (reward != null)
+            {
+                var at = reward.GameObject.LocalPosition;
+                reward.GameObject.SetActive(true);
+                reward.GameObject.LocalPosition = at + new Vector3(0, IsChest ? 50 : 80, 0);
+                TweenX.Alpha(reward, 0, 1, 0.3f);
+                reward.GameObject.TweenLocalMove(at, 0.5f).SetEase(Ease.OutBounce);
+                if (ChestShadow != null) { ChestShadow.GameObject.SetActive(true); TweenX.Alpha(ChestShadow, 0, 0.4f, 0.5f); }
+                SoundManager.Instance?.PlaySfx(IsChest ? Enums.AudioClips.Slide : Enums.AudioClips.TileFall, false);
+            }
+            yield return new WaitSeconds(0.6f);
+            yield return WaitForTap();
+            if (IsChest) yield return OpenChest();
+            else yield return OpenGift();
+            yield return new WaitSeconds(0.3f);
+        }
+        yield return ShowBottomPrizes();
+        if (MainButton != null)
+        {
+            MainButton.SetActive(true);
+            MainButton.TweenPunchScale(new Vector3(0.15f), 0.3f, 5, 0.5f);
+        }
+        clicked = false;
+    }
+
+    IEnumerator WaitForTap()
+    {
+        WaitingForTap = true;
+        if (TapHint != null)
+        {
+            TapHint.Text = LanguageManager.Get("rewards_tap_open");
+            TweenX.Alpha(TapHint, 0, 1, 0.4f).SetLoops(-1, LoopMode.Yoyo);
+        }
+        while (!(PressUtil.GetPress() || PressUtil.GetPressDown()) || BattleSeams.IsPaused()) yield return null;
+        WaitingForTap = false;
+        if (TapHint != null) { TapHint.GameObject.KillTweens(); Tweens.Kill(TapHint); TapHint.Alpha = 0; }
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.ClickSmall);
+    }
+
+    public IEnumerator OpenChest()
+    {
+        StartRoutine(ChestReveal.WatchForSpeedUpTap());
+        if (Chest == null) yield break;
+        Chest.GameObject.TweenPunchScale(new Vector3(1f), 0.3f, 1, 1);
+        TweenX.Colour(Chest, ColorList.Bleach, Color.White, 0.2f);
+        Chest.GameObject.TweenLocalMoveY(Chest.GameObject.LocalPosition.Y - offsetChestY, 0.4f).SetEase(Ease.InOutCubic);
+        ChestShadow?.GameObject.TweenLocalMoveY(ChestShadow.GameObject.LocalPosition.Y - offsetChestY, 0.4f).SetEase(Ease.InOutCubic);
+        if (ChestShadow != null) TweenX.Alpha(ChestShadow, 1, 0.5f);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide);
+        yield return new WaitSeconds(0.45f);
+
+        Chest.SpriteName = "arena_chest_0" + (chestType == Enums.ChestTypes.ArenaFinal ? "1" : "0") + "_open";
+        if (ChestLid != null)
+        {
+            ChestLid.SpriteName = Chest.SpriteName + "_lid";
+            ChestLid.GameObject.LocalPosition = Chest.GameObject.LocalPosition + new Vector3(0, Chest.Height * 0.45f, 0);
+            ChestLid.GameObject.SetActive(true);
+            ChestLid.Alpha = 1;
+        }
+        if (ChestOpenGlow != null)
+        {
+            ChestOpenGlow.GameObject.LocalPosition = Chest.GameObject.LocalPosition + new Vector3(0, Chest.Height * 0.3f, 0);
+            ChestOpenGlow.GameObject.SetActive(true);
+            TweenX.Alpha(ChestOpenGlow, 0, 0.9f, 0.2f);
+        }
+        if (ChestDust != null) ChestDust.GameObject.LocalPosition = ChestShadow?.GameObject.LocalPosition ?? Chest.GameObject.LocalPosition;
+
+        yield return ChestReveal.CardByCard(this, Cards, Chest, ChestLid, ChestDust, () => Spd);
+
+        ChestOpenGlow?.GameObject.SetActive(false);
+        if (Items != null) ChestReveal.Arrange(Items, Cards);
+        yield return new WaitSeconds(0.2f);
+        FinishChestReveal();
+    }
+
+    public void FinishChestReveal()
+    {
+        foreach (var s in new[] { Chest, ChestShadow, ChestLid })
+            if (s != null) TweenX.Alpha(s, 0, 0.3f);
+        FinishPrizeAnimations();
+    }
+
+    public void FinishPrizeAnimations()
+    {
+        foreach (var card in Cards)
+            if (card.ItemData.Type is Enums.ItemType.Token or Enums.ItemType.Figurine) card.FinishShowing();
+    }
+
+    IEnumerator OpenGift()
+    {
+        if (Gift == null || Cards.Count == 0) yield break;
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, false);
+        Burst(Gift.GameObject.LocalPosition);
+        if (ChestShadow != null) TweenX.Alpha(ChestShadow, 0, 0.2f);
+        TweenX.Colour(Gift, ColorList.Bleach, Color.White.WithAlpha(0), 0.35f);
+        Gift.GameObject.TweenPunchScale(new Vector3(0.5f), 0.3f, 4, 0.4f);
+        if (GiftGlow != null)
+        {
+            GiftGlow.GameObject.SetActive(true);
+            TweenX.Alpha(GiftGlow, 0, 0.6f, 0.3f);
+        }
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSlow, false);
+        yield return new WaitSeconds(0.05f);
+        var card = Cards[0];
+        card.GameObject.SetActive(true);
+        StartRoutine(card.AnimateEntrance(Gift.GameObject.Position, true));
+        yield return new WaitSeconds(0.8f);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
+        yield return null;
+        while (UI_RewardCard.Animating) yield return null;
+        if (GiftGlow != null) TweenX.Alpha(GiftGlow, 0.2f, 0.2f);
+        FinishPrizeAnimations();
+    }
+
+    /// <summary>The gift's burst: sparks flung out and falling away.</summary>
+    void Burst(Vector3 at)
+    {
+        if (Items?.Parent == null) return;
+        for (int i = 0; i < 40; i++)
+        {
+            var bit = UiBuild.Sprite(Items.Parent, "Spark", "results_confetti_" + Invariant.Str(i % 4), at, 10, 16, 30);
+            float angle = GameRandom.Range(0f, MathF.Tau), dist = GameRandom.Range(90f, 260f), t = GameRandom.Range(0.6f, 1.1f);
+            bit.GameObject.TweenLocalMove(at + new Vector3(MathF.Cos(angle) * dist, MathF.Sin(angle) * dist - 60, 0), t).SetEase(Ease.OutQuad);
+            bit.GameObject.TweenRotate(GameRandom.Range(-540f, 540f), t).SetRelative();
+            TweenX.Alpha(bit, 1, 0, t, Ease.InQuad);
+        }
+    }
+
+    /// <summary>The bottom row: one icon and "+amount" per collected prize, 100 apart and centred, flashing in turn.</summary>
+    public IEnumerator ShowBottomPrizes()
+    {
+        if (BottomRow == null || BottomPrizes.Count == 0) yield break;
+        ShowingBottomPrizes = true;
+        BottomRow.SetActive(true);
+        var icons = new List<Sprite>();
+        for (int i = 0; i < BottomPrizes.Count; i++)
+        {
+            var p = BottomPrizes[i];
+            var slot = UiBuild.Node(p.Type + "Slot", BottomRow, new Vector3((i - (BottomPrizes.Count - 1) / 2f) * 100, 0, 0));
+            var icon = UiBuild.Sprite(slot, "Icon", PrizeSprite(p), new Vector3(0, 12, 0), 48, 48, 12);
+            icon.Alpha = 0;
+            var label = ShellTemplates.AddLabel(slot, "Amount", "+" + p.Amount.ToString("#,##0", Invariant.Culture), new Vector3(0, -26, 0), 100, 22,
+                p.Type == Enums.ItemType.ArenaCoins ? ColorList.ArenaKeyFontColor : p.Type == Enums.ItemType.XP ? Color.White : ColorList.GoldFontColor, 12);
+            label.Alpha = 0;
+            icons.Add(icon);
+        }
+        if (BottomRow.GetComponent<Widget>() is { } w) TweenX.Alpha(w, 0, 1, 0.4f);
+        yield return new WaitSeconds(0.4f);
+        foreach (var icon in icons)
+        {
+            icon.Alpha = 1;
+            TweenX.Colour(icon, ColorList.Bleach, Color.White, 0.5f);
+            icon.GameObject.TweenPunchScale(new Vector3(0.4f), 0.35f, 5, 0.5f);
+            foreach (var l in icon.GameObject.Parent!.GetComponentsInChildren<Label>()) TweenX.Alpha(l, 1, 0.2f);
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.ChestItem, false);
+            yield return new WaitSeconds(0.3f);
+        }
+        ShowingBottomPrizes = false;
     }
 
     internal static string PrizeSprite(Prize p) => p.Type switch
     {
-        Enums.ItemType.Token => "token_" + HeroDB.GetData(p.Drop)?.Prefix,
-        Enums.ItemType.Figurine => "fig_" + HeroDB.GetData(p.Drop)?.Prefix,
         Enums.ItemType.Gold => "CoinIconUI3_1.5x",
-        Enums.ItemType.DarkGold => "CoinIconUI3_1.5x_dark",
-        Enums.ItemType.Gems => "icon_gems",
-        Enums.ItemType.Energy => "icon_energy",
         Enums.ItemType.XP => "icon_xp",
-        Enums.ItemType.Key => "key_00",
-        Enums.ItemType.DarkKey => "key_00_dark",
         Enums.ItemType.ArenaCoins => "skull_coin",
-        Enums.ItemType.Spice or Enums.ItemType.Material => ((Enums.LevelDrop)p.Drop).ToString(),
         _ => "skull_chest",
     };
-
-    IEnumerator Entrance()
-    {
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, false);
-        yield return new WaitSeconds(0.6f + Shown.Count * 0.15f + 0.4f);
-        clicked = false;
-    }
 
     public void ButtonClicked()
     {
         if (clicked) return;
         clicked = true;
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect, false);
+        StartRoutine(QuitScene());
+    }
+
+    IEnumerator QuitScene()
+    {
+        yield return new WaitSeconds(0.2f);
         StateManager.Firstsy = true;
         StateManager.SetArenaBattleStatus(false);
         BattleSeams.LoadLobby();
@@ -364,9 +553,20 @@ internal static class ArenaResultsBuild
         var p = root.AddComponent<UI_ArenaResultsPopup>();
         p.Title = ShellTemplates.AddLabel(root, "Title", "", new Vector3(0, 290, 0), 480, 44, ColorList.GoldFontColor, 10);
         p.Subtitle = ShellTemplates.AddLabel(root, "Subtitle", "", new Vector3(0, 240, 0), 400, 22, ColorList.ArenaKeyFontColor, 10);
-        p.ChestSprite = UiBuild.Sprite(root, "Chest", "skull_chest", new Vector3(0, 140, 0), 150, 130, 8).GameObject;
-        p.Cards = UiBuild.Node("Cards", root, new Vector3(0, 0, 0));
-        p.MainButton = Button(root, "Continue", -230, LanguageManager.Get("arena_continue"), new Color(0.3f, 0.7f, 0.3f, 1));
+        p.ChestShadow = UiBuild.Sprite(root, "ChestShadow", "shell_solid", new Vector3(0, 80, 0), 150, 18, 7);
+        p.ChestShadow.Color = new Color(0, 0, 0, 0.4f);
+        p.ChestDust = UiBuild.Sprite(root, "ChestDust", "poof_fx_00", new Vector3(0, 80, 0), 260, 260, 9);
+        p.ChestOpenGlow = UiBuild.Sprite(root, "ChestOpenGlow", "results_glow", new Vector3(0, 140, 0), 260, 200, 7);
+        p.Chest = UiBuild.Sprite(root, "Chest", "skull_chest", new Vector3(0, 140, 0), 150, 130, 8);
+        p.ChestLid = UiBuild.Sprite(root, "ChestLid", "arena_chest_00_open_lid", new Vector3(0, 200, 0), 150, 130, 9);
+        p.GiftGlow = UiBuild.Sprite(root, "GiftGlow", "results_rays", new Vector3(0, 110, 0), 300, 300, 7);
+        p.Gift = UiBuild.Sprite(root, "Gift", "gift_icon_arena", new Vector3(0, 110, 0), 130, 130, 8);
+        p.TapHint = ShellTemplates.AddLabel(root, "TapHint", "", new Vector3(0, -40, 0), 400, 24, Color.White, 10);
+        p.Items = UiBuild.Node("Items", root, new Vector3(0, 80, 0));
+        var bottom = UiBuild.Node("BottomRow", root, new Vector3(0, -150, 0));
+        bottom.AddComponent<Widget>();
+        p.BottomRow = bottom;
+        p.MainButton = Button(root, "Continue", -240, LanguageManager.Get("arena_continue"), new Color(0.3f, 0.7f, 0.3f, 1));
         return root;
     }
 

@@ -26,6 +26,9 @@ public sealed class ArenaArt : ISpriteFamilies
             c.Restore();
         });
         SpriteArt.Family("skull_chest{final?:_final}", 150, 130, (c, m) => Chest(c, m.Has("final")));
+        // The skull chest opened in the results: iron bands, ruby for the boss's.
+        SpriteArt.Family("arena_chest_0{n:0|1}{open?:_open}{lid?:_lid}", 72, 64,
+            (c, m) => RewardsArt.Chest(c, m.Int("n") == 1 ? RewardsArt.Ruby : ArtPalette.Silver, 0, m));
         // A floor slot of the track, pale so the track's state colours tint it; the boss slot is wider.
         SpriteArt.Family("arena_slot", 54, 62, (c, _) => Slot(c, 54));
         SpriteArt.Family("arena_slot_boss", 132, 62, (c, _) => Slot(c, 132));

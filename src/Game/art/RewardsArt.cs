@@ -17,7 +17,7 @@ public sealed class RewardsArt : ISpriteFamilies
     static readonly Ramp Bronze = new(ArtColor.Hex("#F6C89A"), ArtColor.Hex("#C8793E"), ArtColor.Hex("#8A4A20"), ArtColor.Hex("#3A1A08"));
     static readonly Ramp Magic = new(ArtColor.Hex("#F4C8FF"), ArtColor.Hex("#B44CE8"), ArtColor.Hex("#6A1EA0"), ArtColor.Hex("#2A0848"));
     static readonly Ramp Teal = new(ArtColor.Hex("#C8FFF4"), ArtColor.Hex("#2CC8B8"), ArtColor.Hex("#10807A"), ArtColor.Hex("#053A38"));
-    static readonly Ramp Ruby = new(ArtColor.Hex("#FFC0C8"), ArtColor.Hex("#E83A58"), ArtColor.Hex("#9A1430"), ArtColor.Hex("#3E0412"));
+    internal static readonly Ramp Ruby = new(ArtColor.Hex("#FFC0C8"), ArtColor.Hex("#E83A58"), ArtColor.Hex("#9A1430"), ArtColor.Hex("#3E0412"));
 
     public void Register()
     {
@@ -111,7 +111,7 @@ public sealed class RewardsArt : ISpriteFamilies
     // ---- chests ----
 
     /// <summary>A chest: wooden body in bands of its metal; open, the lid is gone and treasure glows inside.</summary>
-    static void Chest(Canvas c, Ramp metal, int kind, SpriteMatch m)
+    internal static void Chest(Canvas c, Ramp metal, int kind, SpriteMatch m)
     {
         bool dark = m.Has("dark"), open = m.Has("open"), lidOnly = m.Has("lid");
         if (dark) metal = metal.Night();

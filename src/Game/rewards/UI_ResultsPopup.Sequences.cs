@@ -152,7 +152,7 @@ public sealed partial class UI_ResultsPopup
 
         if (!ShopChest)
             SoundManager.Instance?.PlaySfx(chestType == Enums.ChestTypes.Bronze ? Enums.AudioClips.EnergyCharge : Enums.AudioClips.XPCollect);
-        if (ChestDust != null) StartRoutine(PlayDust(ChestDust, 0.4f));
+        if (ChestDust != null) StartRoutine(ChestReveal.PlayDust(ChestDust, 0.4f));
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.ChestOpen);
         if (EnemiesNode != null) TweenX.Alpha(EnemiesNode, 0, 1, 1f);
         yield return new WaitSeconds(QuickLoot && !ShopChest ? 0.15f : 0.4f);
@@ -196,18 +196,11 @@ public sealed partial class UI_ResultsPopup
         StartRoutine(OpenChest());
     }
 
-    IEnumerator CheckForSpeedUpTap()
-    {
-        // A press held from the tap that opened the chest is not a new tap.
-        while (!PressUtil.GetPressDown()) yield return null;
-        SkipAnims = true;
-    }
-
     public IEnumerator OpenChest()
     {
         chestRevealed = true;
         RewardsState.Now.Opening = true;
-        StartRoutine(CheckForSpeedUpTap());
+        StartRoutine(ChestReveal.WatchForSpeedUpTap());
         int d = RevealOffset(chestType);
         if (RevealFX != null) RevealFX.LocalPosition = new Vector3(0, d + 40, 0);
         if (ItemsMover != null) ItemsMover.LocalPosition = new Vector3(0, d - (QuickLoot ? offsetChestY : 0), 0);
@@ -254,68 +247,13 @@ public sealed partial class UI_ResultsPopup
             if (Flash != null) TweenX.Alpha(Flash, 0.5f, 0, 0.3f);
         }
 
-        for (int i = 0; i < items.Count; i++)
-        {
-            var card = items[i];
-            if (ChestDust != null) StartRoutine(PlayDust(ChestDust, 0.3f));
-            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.ChestItem, GameRandom.Range(0.9f, 1.2f), false, 0.65f);
-            card.GameObject.SetActive(true);
-            var origin = (Chest?.GameObject.Position ?? Vector3.Zero) + new Vector3(0, 40, 0);
-            StartRoutine(card.AnimateEntrance(origin, i == items.Count - 1));
-            if (Chest != null)
-            {
-                Chest.GameObject.KillTweens(true);
-                TweenX.Colour(Chest, new Color(3, 3, 3, 3), Color.White, 0.3f * spd);
-                Chest.GameObject.TweenPunchScale(new Vector3(0.2f, 0, 0), 0.2f * spd, 2, 1);
-                var at = Chest.GameObject.LocalPosition;
-                Chest.GameObject.TweenLocalJump(at, 20, 1, 0.3f * spd);
-                if (ChestLid != null)
-                {
-                    ChestLid.GameObject.KillTweens(true);
-                    ChestLid.GameObject.TweenPunchScale(new Vector3(0.1f), 0.3f * spd);
-                    ChestLid.GameObject.TweenLocalJump(ChestLid.GameObject.LocalPosition, 10, 1, 0.4f * spd);
-                }
-            }
-            yield return new WaitSeconds(0.15f);
-            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Match2, GameRandom.Range(0.9f, 1.1f), false, 0.65f);
-            yield return null;
-            while (UI_RewardCard.Animating) yield return null;
-        }
+        yield return ChestReveal.CardByCard(this, items, Chest, ChestLid, ChestDust, () => spd);
 
         if (ChestOpenGlow != null) TweenX.Alpha(ChestOpenGlow, 0, 0.3f);
         clicked = false;
-        ArrangeCards();
+        if (ItemsFader != null) ChestReveal.Arrange(ItemsFader.GameObject, items);
         yield return new WaitSeconds(0.3f);
         FinishChestReveal();
-    }
-
-    /// <summary>
-    /// Lays the revealed cards out: a centred row for a few, rows of four (scaled to fit the screen)
-    /// for a chest full of them.
-    /// </summary>
-    void ArrangeCards()
-    {
-        if (ItemsFader == null) return;
-        int n = items.Count;
-        if (n == 0) return;
-        var row = ItemsFader.GameObject;
-        int perRow = n <= 4 ? n : n <= 8 ? (n + 1) / 2 : 4;
-        int rows = (n + perRow - 1) / perRow;
-        float pitchX = UI_RewardCard.OffsetCard, pitchY = UI_RewardCard.CardHeight + 14;
-        float available = ScreenX.Height * 0.55f;
-        float scale = Math.Min(row.LocalScale.X, Math.Min(560f / (perRow * pitchX), available / (rows * pitchY)));
-        row.KillTweens(true);
-        row.TweenLocalMove(Vector3.Zero, 0.3f).SetEase(Ease.OutQuart);
-        row.TweenScale(scale, 0.3f).SetEase(Ease.OutQuart);
-        for (int i = 0; i < n; i++)
-        {
-            int r = i / perRow, c = i % perRow;
-            int inRow = Math.Min(perRow, n - r * perRow);
-            float x = (c - (inRow - 1) / 2f) * pitchX;
-            float y = ((rows - 1) / 2f - r) * pitchY;
-            items[i].GameObject.KillTweens(true);
-            items[i].GameObject.TweenLocalMove(new Vector3(x, y, 0), 0.35f).SetEase(Ease.OutQuart);
-        }
     }
 
     public void FinishChestReveal()
@@ -400,18 +338,6 @@ public sealed partial class UI_ResultsPopup
         TapHint.GameObject.KillTweens();
         Tweens.Kill(TapHint);
         TapHint.Alpha = 0;
-    }
-
-    IEnumerator PlayDust(Sprite dust, float alpha)
-    {
-        dust.GameObject.SetActive(true);
-        dust.Alpha = alpha;
-        for (int f = 0; f < Art.RewardsArt.PoofFrames; f++)
-        {
-            dust.SpriteName = "poof_fx_" + f.ToString("00", Invariant.Culture);
-            yield return new WaitSeconds(1f / 30f);
-        }
-        dust.GameObject.SetActive(false);
     }
 
     void StartConfetti()

@@ -18,7 +18,7 @@ public class ArenaTests : LobbyTest
         Restart(TimeSpan.FromMinutes(1));
     }
 
-    static void MakeArenaPossible()
+    internal static void MakeArenaPossible()
     {
         UserProfile.XPLevel = Tuning.ArenaXpLevelRequirement;
         foreach (var hero in HeroDB.GetAllData().Where(h => !h.IsDark).Take(6))

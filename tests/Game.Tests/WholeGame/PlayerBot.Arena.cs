@@ -79,6 +79,12 @@ public sealed partial class PlayerBot
         var results = UI_ArenaResultsPopup.Instance!;
         // Arena chests pay energy on top of a full bar.
         PrizeEnergy += results.Shown.Where(p => p.Type == Enums.ItemType.Energy).Sum(p => p.Amount);
+        // A won floor's chest or gift waits for a tap; tap through it as a player does.
+        for (float t = 0; results.IsLocked && t < 30; t += 0.2f)
+        {
+            if (results.WaitingForTap) _driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -100, 0)));
+            _driver.Step(12);
+        }
         _driver.RunUntil(() => results.MainButton is { } b && Reachable(b) && !results.IsLocked, 10, "results button");
         Check("arena results");
         Press(results.MainButton!, "results continue");

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Numerics;
+using Glenwick.Platform;
+using Glenwick.Battle;
+using Glenwick.Data;
+using Glenwick.Shell;
+
+namespace Glenwick.Rewards;
+
+/// <summary>
+/// The card-by-card opening every chest shares: each card pops out of the open chest in turn while the chest
+/// flashes and hops, and the next waits for the last one's entrance.
+/// </summary>
+public static class ChestReveal
+{
+    public static IEnumerator CardByCard(Behaviour host, IReadOnlyList<UI_RewardCard> cards, Sprite? chest, Sprite? lid,
+        Sprite? dust, Func<float> spd)
+    {
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if (dust != null) host.StartRoutine(PlayDust(dust, 0.3f));
+            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.ChestItem, GameRandom.Range(0.9f, 1.2f), false, 0.65f);
+            card.GameObject.SetActive(true);
+            var origin = (chest?.GameObject.Position ?? Vector3.Zero) + new Vector3(0, 40, 0);
+            host.StartRoutine(card.AnimateEntrance(origin, i == cards.Count - 1));
+            if (chest != null)
+            {
+                float s = spd();
+                chest.GameObject.KillTweens(true);
+                TweenX.Colour(chest, new Color(3, 3, 3, 3), Color.White, 0.3f * s);
+                chest.GameObject.TweenPunchScale(new Vector3(0.2f, 0, 0), 0.2f * s, 2, 1);
+                chest.GameObject.TweenLocalJump(chest.GameObject.LocalPosition, 20, 1, 0.3f * s);
+                if (lid != null)
+                {
+                    lid.GameObject.KillTweens(true);
+                    lid.GameObject.TweenPunchScale(new Vector3(0.1f), 0.3f * s);
+                    lid.GameObject.TweenLocalJump(lid.GameObject.LocalPosition, 10, 1, 0.4f * s);
+                }
+            }
+            yield return new WaitSeconds(0.15f);
+            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Match2, GameRandom.Range(0.9f, 1.1f), false, 0.65f);
+            yield return null;
+            while (UI_RewardCard.Animating) yield return null;
+        }
+    }
+
+    /// <summary>The chest's puff of dust, one frame at a time.</summary>
+    public static IEnumerator PlayDust(Sprite dust, float alpha)
+    {
+        dust.GameObject.SetActive(true);
+        dust.Alpha = alpha;
+        for (int f = 0; f < Art.RewardsArt.PoofFrames; f++)
+        {
+            dust.SpriteName = "poof_fx_" + f.ToString("00", Invariant.Culture);
+            yield return new WaitSeconds(1f / 30f);
+        }
+        dust.GameObject.SetActive(false);
+    }
+
+    /// <summary>The first new tap during an opening speeds the rest of it up (a press held from the opening tap is not one).</summary>
+    public static IEnumerator WatchForSpeedUpTap()
+    {
+        while (!PressUtil.GetPressDown()) yield return null;
+        RewardsState.Now.SkipAnims = true;
+    }
+
+    /// <summary>
+    /// Lays the revealed cards out: a centred row for a few, rows of four (scaled to fit the screen)
+    /// for a chest full of them.
+    /// </summary>
+    public static void Arrange(GameObject row, IReadOnlyList<UI_RewardCard> items)
+    {
+        int n = items.Count;
+        if (n == 0) return;
+        int perRow = n <= 4 ? n : n <= 8 ? (n + 1) / 2 : 4;
+        int rows = (n + perRow - 1) / perRow;
+        float pitchX = UI_RewardCard.OffsetCard, pitchY = UI_RewardCard.CardHeight + 14;
+        float available = ScreenX.Height * 0.55f;
+        float scale = Math.Min(row.LocalScale.X, Math.Min(560f / (perRow * pitchX), available / (rows * pitchY)));
+        row.KillTweens(true);
+        row.TweenLocalMove(Vector3.Zero, 0.3f).SetEase(Ease.OutQuart);
+        row.TweenScale(scale, 0.3f).SetEase(Ease.OutQuart);
+        for (int i = 0; i < n; i++)
+        {
+            int r = i / perRow, c = i % perRow;
+            int inRow = Math.Min(perRow, n - r * perRow);
+            float x = (c - (inRow - 1) / 2f) * pitchX;
+            float y = ((rows - 1) / 2f - r) * pitchY;
+            items[i].GameObject.KillTweens(true);
+            items[i].GameObject.TweenLocalMove(new Vector3(x, y, 0), 0.35f).SetEase(Ease.OutQuart);
+        }
+    }
+
+}
