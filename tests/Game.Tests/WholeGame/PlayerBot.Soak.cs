@@ -57,8 +57,8 @@ public sealed partial class PlayerBot
         {
             if (kind == "arena")
             {
-                if (!UserProfile.IsArenaPossible || !UserProfile.IsArenaAffordable) return 0;
                 ShowCampaign(false);
+                if (!ArenaOpen()) return 0;
                 Battles++;
                 ArenaBattles++;
                 if (PlayArenaFloor().Won) Wins++;

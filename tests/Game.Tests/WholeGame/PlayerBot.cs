@@ -44,6 +44,8 @@ public sealed partial class PlayerBot : IDisposable
 
     public int HeroLevelsBought { get; private set; }
     public int GuidedPresses => _guidePresses + (_guide?.TargetPresses ?? 0);
+    /// <summary>Swaps the battle lesson's hand showed, swiped as it showed them.</summary>
+    public int GuidedSwipes => _guideSwipes + (_guide?.GuidedSwipes ?? 0);
     public int StallsOpened { get; private set; }
     public int SalesCollected { get; private set; }
     public int DailyChests { get; private set; }
@@ -59,7 +61,7 @@ public sealed partial class PlayerBot : IDisposable
     TestDriver _driver = new();
     TutorialGuideDriver? _guide;
     ScreenWatch? _watch;
-    int _guidePresses;
+    int _guidePresses, _guideSwipes;
     float _watchedBefore;
 
     public PlayerBot(int seed) { _seed = seed; }
@@ -90,6 +92,7 @@ public sealed partial class PlayerBot : IDisposable
         GameClock.Advance(_elapsed);
         GameRandom.Init(_seed + Sessions * 101);
         _guidePresses += _guide?.TargetPresses ?? 0;
+        _guideSwipes += _guide?.GuidedSwipes ?? 0;
         _watchedBefore += _watch?.Watched ?? 0;
         _driver = new TestDriver();
         _guide = new TutorialGuideDriver(_driver);
@@ -320,6 +323,13 @@ public sealed partial class PlayerBot : IDisposable
                     LeaveShop();
                     continue;
                 }
+                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState == Enums.ScreenState.Arena
+                    && Glenwick.Shell.UI_ArenaPopup.Instance is Glenwick.Arena.UI_ArenaPopupScreen arena && GameTime.Time - start > 2)
+                {
+                    // The lobby may open on the arena (after an arena battle); the player closes it to go on.
+                    var close = arena.State == Glenwick.Shell.UI_ArenaPopup.ArenaState.Lobby ? arena.CloseButton : arena.DetailsBackButton;
+                    if (close != null && Reachable(close)) { Trace("closing the arena"); _driver.Click(close); _driver.RunFor(1.5f); continue; }
+                }
                 if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.ItemDetails or Enums.ScreenState.Zone
                     or Enums.ScreenState.Levels or Enums.ScreenState.LevelDetails or Enums.ScreenState.Settings && GameTime.Time - start > 3)
                 {
@@ -433,6 +443,7 @@ public sealed partial class PlayerBot : IDisposable
             if (LevelManager.CurrentStage != stage || LevelManager.CurrentLevelIndex != index)
                 Bad("battle", $"the battle is {LevelManager.CurrentStage} {LevelManager.CurrentLevelIndex + 1}, the next level {stage} {index + 1}");
             var (won, turns, stars) = FightAndReturn(stage, index, ref revives);
+            if (won && Dark) { _darkWins++; return true; }
             if (won)
             {
                 Results.Add(new LevelResult(stage, chapter, index, attempt == 0, defeats, revives, turns, data.StarRequirements.ToArray(), stars, Purse())
@@ -478,7 +489,7 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>
     /// After a defeat a sensible player grows before trying again: spends what the village and the prizes brought,
     /// then replays the last won level the map shows while the energy lasts (its gold, tokens and the stalls'
-    /// bubbles), and when the energy is gone comes back hours later. Returns the replays played.
+    /// bubbles), and comes back hours later. Returns the replays played.
     /// </summary>
     int Regroup(Enums.StageType stage, int index)
     {
@@ -499,7 +510,8 @@ public sealed partial class PlayerBot : IDisposable
             played++;
             Chores();
         }
-        if (UserProfile.Energy < data.EnergyCost + 5) StartProcess(TimeSpan.FromHours(8));
+        // Then the player leaves it for a while: the stalls sell, energy refills, a gift or the daily chest comes round.
+        StartProcess(TimeSpan.FromHours(8));
         return played;
     }
 
@@ -681,7 +693,51 @@ public sealed partial class PlayerBot : IDisposable
         Settle("market");
         LevelHeroes();
         Settle("chores");
+        FightElsewhere();
     }
+
+    public int DarkLevelsWon { get; private set; }
+    /// <summary>Whether the chores include the arena and the dark campaign (the soak picks its battles itself).</summary>
+    public bool Roams { get; init; } = true;
+    bool _elsewhere;
+
+    /// <summary>
+    /// Between campaign levels a player also climbs the arena when its keys allow, and once the dark campaign is
+    /// open plays its next level too (by the lobby's switch, and back).
+    /// </summary>
+    void FightElsewhere()
+    {
+        if (_elsewhere || !Roams) return;
+        _elsewhere = true;
+        try
+        {
+            if (ArenaOpen())
+            {
+                ArenaBattles++;
+                Battles++;
+                if (PlayArenaFloor().Won) Wins++;
+            }
+            if (UserProfile.IsDarkModeUnlocked && GameObject.FindActive("StoreModeButton") != null)
+            {
+                ShowCampaign(true);
+                if (NextLevel() is { } n && UserProfile.Energy >= 2 * (LevelDB.GetSubLevel(n.Stage, n.Index)?.EnergyCost ?? 5))
+                {
+                    int won = _darkWins;
+                    int before = Battles;
+                    TryNextLevel(1);
+                    DarkBattles += Battles - before;
+                    if (_darkWins > won) DarkLevelsWon++;
+                }
+                ShowCampaign(false);
+            }
+        }
+        finally { _elsewhere = false; }
+    }
+
+    int _darkWins;
+    /// <summary>The arena takes a floor now: reached, keys enough, not cooling down after a cleared arena, its button in the lobby.</summary>
+    static bool ArenaOpen() => UserProfile.IsArenaPossible && UserProfile.IsArenaAffordable && !UserProfile.IsArenaCoolingDown
+        && Glenwick.Arena.UI_ArenaWidget.Instance != null;
 
     public int MarketBuys { get; private set; }
     public int ChestsOpened { get; private set; }

@@ -35,7 +35,7 @@ public class SoakTests
         text.AppendLine();
         text.AppendLine("battles  light  dark  arena  wins  sessions  heap MB  working set MB  gold    gems   energy  xp level  wall s");
 
-        using var bot = new PlayerBot(seed: 42) { Tries = 2 };
+        using var bot = new PlayerBot(seed: 42) { Tries = 2, Roams = false };
         bot.StartProcess(TimeSpan.Zero);
         PlayerBot.MakeSeasonedPlayer();
         bot.StartProcess(TimeSpan.FromMinutes(1));
@@ -58,6 +58,8 @@ public class SoakTests
             var line = string.Create(inv, $"{bot.Battles,7}  {bot.LightBattles,5}  {bot.DarkBattles,4}  {bot.ArenaBattles,5}  {bot.Wins,4}  {bot.Sessions,8}  {mb,7:0.0}  {set,14:0.0}  {UserProfile.Gold,6}  {UserProfile.Gems,5}  {UserProfile.Energy,6}  {UserProfile.XPLevel,8}  {watch.Elapsed.TotalSeconds,6:0}");
             text.AppendLine(line);
             _out.WriteLine(line);
+            // The run is long: what it has so far stands in the file as it goes.
+            File.WriteAllText(path, text.ToString());
         }
 
         // Flat: after the first quarter (caches and pools filled), the heap grows by less than a fifth.

@@ -48,13 +48,14 @@ public class WholeGameTests
         bot.BeforeFirstLevel = () => levels = MapRules.ChapterRange(Enums.StageType.Forest, 1).End;
         Run(bot, 0, perSession: 0, TimeSpan.FromSeconds(200));
         foreach (var r in bot.Results) _out.WriteLine(r.ToString());
-        _out.WriteLine($"sessions {bot.Sessions}, guided presses {bot.GuidedPresses}, stalls opened {bot.StallsOpened}, sales {bot.SalesCollected}, "
+        _out.WriteLine($"sessions {bot.Sessions}, guided presses {bot.GuidedPresses}, guided swipes {bot.GuidedSwipes}, stalls opened {bot.StallsOpened}, sales {bot.SalesCollected}, "
             + $"gifts {bot.Gifts}, daily {bot.DailyChests}, watched {bot.WatchedSeconds:0} s, stopped: {bot.StoppedBecause}");
 
         Assert.True(bot.Problems.Count == 0, string.Join("\n", bot.Problems));
         Assert.True(bot.Results.Count == levels, $"won {bot.Results.Count} of {levels}: {bot.StoppedBecause}");
         Assert.Equal(Enums.TutorialFlow.Finished, UserProfile.TutorialFlow);
         Assert.True(bot.GuidedPresses >= 5, $"only {bot.GuidedPresses} presses on the overlay's targets");
+        Assert.True(bot.GuidedSwipes > 0, "the battle lesson's guided swaps were not swiped");
         Assert.True(bot.SpritesChecked > 100, $"only {bot.SpritesChecked} sprites checked");
         Assert.True(bot.WatchedSeconds > 300, $"the screen watch saw only {bot.WatchedSeconds} s");
         Assert.True(bot.Sessions >= 3, $"only {bot.Sessions} sessions");
@@ -87,6 +88,22 @@ public class WholeGameTests
         Assert.Equal(before, bot.Problems.Count);
     }
 
+    [Fact]
+    public void ASeasonedPlayerAlsoClimbsTheArenaAndPlaysTheDarkCampaignBetweenLevels()
+    {
+        using var bot = new PlayerBot(seed: 13);
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        for (int i = 0; i < 3; i++) Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
+        foreach (var p in bot.Problems) _out.WriteLine(p);
+        Assert.Empty(bot.Problems);
+        Assert.True(bot.ArenaBattles > 0, "no arena floor fought");
+        Assert.True(bot.DarkBattles > 0 && bot.DarkLevelsWon > 0, $"dark battles {bot.DarkBattles}, won {bot.DarkLevelsWon}");
+        Assert.All(bot.Results, r => Assert.Equal(Enums.StageType.Forest, r.Stage));
+        Assert.False(StateManager.DarkMode);
+    }
+
     /// <summary>
     /// The campaign report: set GLENWICK_CAMPAIGN_REPORT to the output file (and optionally
     /// GLENWICK_CAMPAIGN_SECONDS, the wall-time budget per seed) to write it; without it this does nothing.
@@ -108,15 +125,17 @@ public class WholeGameTests
         text.AppendLine("reopened and upgraded when its spices allow, golden chests for keys, market tokens for team heroes (keeping the gold their level costs),");
         text.AppendLine("then every hero unlocked, levelled and evolved as far as figurines, tokens, evo items and gold allow (the team first, weakest first).");
         text.AppendLine("After a defeat the bot regroups: the chores again, then up to three replays of the last won level while the energy lasts");
-        text.AppendLine("(gold, tokens, bubbles), and 8 h away when it runs short. A level lost six times in a row, regrouping in between, stops the run:");
+        text.AppendLine("(gold, tokens, bubbles), then comes back 8 h later. A level lost six times in a row, regrouping in between, stops the run:");
         text.AppendLine("that is where the curve stalls for this player.");
         var seeds = (Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SEEDS") ?? "1,2,3").Split(',').Select(x => int.Parse(x, inv));
         foreach (int seed in seeds)
         {
             using var bot = new PlayerBot(seed) { Guided = true, Tries = 6 };
-            Run(bot, int.MaxValue, 4, TimeSpan.FromSeconds(seconds));
+            string? fault = null;
+            try { Run(bot, int.MaxValue, 4, TimeSpan.FromSeconds(seconds)); }
+            catch (Exception e) when (e is TimeoutException or InvalidOperationException) { fault = e.Message; }
             text.AppendLine();
-            text.AppendLine(inv, $"seed {seed}: {bot.Results.Count} levels won in {bot.Sessions} sessions; stopped: {bot.StoppedBecause ?? "time budget spent"}");
+            text.AppendLine(inv, $"seed {seed}: {bot.Results.Count} levels won in {bot.Sessions} sessions; stopped: {fault ?? bot.StoppedBecause ?? "time budget spent"}");
             foreach (var g in bot.Results.GroupBy(r => (r.Stage, r.Chapter)))
             {
                 var rs = g.ToList();
