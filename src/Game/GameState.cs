@@ -19,6 +19,7 @@ public sealed class GameState
     [ThreadStatic] static GameState? _own;
     static readonly AsyncLocal<GameState?> _flow = new(change => _own = change.CurrentValue);
 
+    // Each part is kept with its root in one record, so the cache below can point at it without allocating.
     readonly Dictionary<Type, object> _parts = new();
 
     /// <summary>This root's state object of type T, made on first use.</summary>
@@ -32,27 +33,28 @@ public sealed class GameState
 
     T Fetch<T>() where T : class, new()
     {
-        if (!_parts.TryGetValue(typeof(T), out var part)) _parts[typeof(T)] = part = new T();
-        Last<T>.Cache = new Cached<T>(this, (T)part);
-        return (T)part;
+        if (!_parts.TryGetValue(typeof(T), out var kept)) _parts[typeof(T)] = kept = new Cached<T>(this, new T());
+        var cached = (Cached<T>)kept;
+        Last<T>.Cache = cached;
+        return cached.Part;
     }
 
     /// <summary>Replaces this root's state object of type T with a fresh one (its scene was left).</summary>
     public T Renew<T>() where T : class, new()
     {
-        var made = new T();
-        _parts[typeof(T)] = made;
-        Last<T>.Cache = new Cached<T>(this, made);
-        return made;
+        var cached = new Cached<T>(this, new T());
+        _parts[typeof(T)] = cached;
+        Last<T>.Cache = cached;
+        return cached.Part;
     }
 
     // One reference per type, so a reader never sees one root's part paired with another root.
     sealed record Cached<T>(GameState Root, T Part);
 
-    // Per thread: roots of tests running side by side never evict each other's entries.
+    // Shared by all threads: roots side by side (tests) only cost each other a lookup, never an allocation.
     static class Last<T> where T : class
     {
-        [ThreadStatic] public static Cached<T>? Cache;
+        public static Cached<T>? Cache;
     }
 
     /// <summary>Throws away every area's state and starts a fresh root.</summary>
