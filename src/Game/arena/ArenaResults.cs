@@ -193,7 +193,13 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
                 reward.GameObject.LocalPosition = at + new Vector3(0, IsChest ? 50 : 80, 0);
                 TweenX.Alpha(reward, 0, 1, 0.3f);
                 reward.GameObject.TweenLocalMove(at, 0.5f).SetEase(Ease.OutBounce);
-                if (ChestShadow != null) { ChestShadow.GameObject.SetActive(true); TweenX.Alpha(ChestShadow, 0, 0.4f, 0.5f); }
+                if (ChestShadow != null)
+                {
+                    // A soft shadow under whichever reward dropped in.
+                    ChestShadow.GameObject.LocalPosition = at - new Vector3(0, reward.Height / 2 - 6, 0);
+                    ChestShadow.GameObject.SetActive(true);
+                    TweenX.Alpha(ChestShadow, 0, 0.4f, 0.5f);
+                }
                 SoundManager.Instance?.PlaySfx(IsChest ? Enums.AudioClips.Slide : Enums.AudioClips.TileFall, false);
             }
             yield return new WaitSeconds(0.6f);
@@ -553,7 +559,7 @@ internal static class ArenaResultsBuild
         var p = root.AddComponent<UI_ArenaResultsPopup>();
         p.Title = ShellTemplates.AddLabel(root, "Title", "", new Vector3(0, 290, 0), 480, 44, ColorList.GoldFontColor, 10);
         p.Subtitle = ShellTemplates.AddLabel(root, "Subtitle", "", new Vector3(0, 240, 0), 400, 22, ColorList.ArenaKeyFontColor, 10);
-        p.ChestShadow = UiBuild.Sprite(root, "ChestShadow", "shell_solid", new Vector3(0, 80, 0), 150, 18, 7);
+        p.ChestShadow = UiBuild.Sprite(root, "ChestShadow", "results_glow", new Vector3(0, 80, 0), 170, 34, 7);
         p.ChestShadow.Color = new Color(0, 0, 0, 0.4f);
         p.ChestDust = UiBuild.Sprite(root, "ChestDust", "poof_fx_00", new Vector3(0, 80, 0), 260, 260, 9);
         p.ChestOpenGlow = UiBuild.Sprite(root, "ChestOpenGlow", "results_glow", new Vector3(0, 140, 0), 260, 200, 7);

@@ -70,8 +70,8 @@ public class UI_PausePopup : UI_SoundMusicButtons
         int turns = BattleStatsProfile.Turns;
         var req = LevelManager.LevelNewData?.StarRequirements ?? new int[2];
         if (CurrentTurnLabel != null) CurrentTurnLabel.Text = LanguageManager.Get("level_turn") + " " + Invariant.Str(turns + 1);
-        if (TwoStarLabel != null) TwoStarLabel.Text = Invariant.Str(req[0]) + " " + LanguageManager.Get("level_turns");
-        if (ThreeStarLabel != null) ThreeStarLabel.Text = Invariant.Str(req[1]) + " " + LanguageManager.Get("level_turns");
+        if (TwoStarLabel != null) TwoStarLabel.Text = LanguageManager.Count(req[0], "level_turns");
+        if (ThreeStarLabel != null) ThreeStarLabel.Text = LanguageManager.Count(req[1], "level_turns");
         var (twoLost, threeLost) = PauseRules.LostStars(turns, req);
         var lost = new Color(0.5f, 0, 0, 0.5f);
         TwoStarNope?.GameObject.SetActive(twoLost);

@@ -164,7 +164,7 @@ public partial class UI_ConfirmationPopup
         int duration = store.GetDuration(store.Stars);
         int remaining = duration - (int)(GameClock.UtcNow - store.StartingTime).TotalSeconds;
         remaining = Math.Max(remaining, 0);
-        Title(remaining > 60 ? Invariant.Str(remaining / 60) + " " + Text("min_remaining") : Invariant.Str(remaining) + " " + Text("sec_remaining"));
+        Title(remaining > 60 ? LanguageManager.Count(remaining / 60, "min_remaining") : LanguageManager.Count(remaining, "sec_remaining"));
         TopSprite("clock_big", ColorList.GetFontColor(Enums.TileType.Red, 0.1f));
         SetLabels(new[] { remainingCoinSubTitleLabel }, Text("confirm_speedup"));
         int payout = store.GetPayout(store.Stars);

@@ -57,7 +57,7 @@ public partial class UI_ConfirmationPopup
                 TopSprite("energy_bundle_0", ColorList.GetFontColor(Enums.TileType.Red, 0.3f));
                 marketEnergyLabels?.GameObject.SetActive(true);
                 SetLabels(new[] { marketEnergyLabels }, "+" + Invariant.Str(Tuning.MarketEnergyPerPotion));
-                SetLabels(new[] { leftLabel }, Invariant.Str(data.ItemsLeft) + " " + Text("shop_market_left"));
+                SetLabels(new[] { leftLabel }, LanguageManager.Count(data.ItemsLeft, "shop_market_left"));
                 SetLabels(new[] { tooltip }, Text("confirm_tokendesc"));
                 itemCount = 0;
                 ItemTotal = 0;
@@ -142,7 +142,7 @@ public partial class UI_ConfirmationPopup
             Enums.ItemType.Key => "confirm_keysleft",
             _ => null,
         };
-        if (left != null) SetLabels(new[] { leftLabel }, Invariant.Str(data.ItemsLeft - marketItemAmount) + " " + Text(left));
+        if (left != null) SetLabels(new[] { leftLabel }, LanguageManager.Count(data.ItemsLeft - marketItemAmount, left));
         if (leftLabel != null) TweenX.Alpha(leftLabel, 0, 1, 0.4f);
         if (maxButtonMinus?.GetComponent<Widget>() is { } minus) minus.Alpha = marketItemAmount == 1 ? 0.4f : 1;
         if (maxButtonPlus?.GetComponent<Widget>() is { } plus) plus.Alpha = marketItemAmount >= data.ItemsLeft ? 0.4f : 1;

@@ -119,7 +119,7 @@ public sealed partial class UI_ResultsPopup
             }
 
             SoundManager.Instance?.PlayMusic(Enums.AudioClips.ChestMusic, 0.75f);
-            Core.RenameLabelArray(finishTurnLabel, Invariant.Str(BattleStatsProfile.Turns) + " " + LanguageManager.Get("level_turns"));
+            Core.RenameLabelArray(finishTurnLabel, LanguageManager.Count(BattleStatsProfile.Turns, "level_turns"));
             foreach (var l in finishTurnLabel) TweenX.Alpha(l, 0, 1, 0.3f);
             yield return new WaitSeconds(1f);
             ShowTapHint("rewards_tap_continue");

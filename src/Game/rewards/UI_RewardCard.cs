@@ -248,10 +248,11 @@ public sealed class UI_RewardCard : Behaviour
                 prizeScaler.LocalScale = Vector3.One;
                 prizeScaler.TweenScale(2.6f, 0.5f * spd).SetEase(Ease.OutElastic);
             }
-            // Straight up the middle of the screen to the row's height.
-            float parentX = GameObject.Parent?.Position.X ?? 0;
-            var move = GameObject.TweenLocalMove(new Vector3(-parentX / Math.Max(0.01f, GameObject.Parent?.LossyScale.X ?? 1), myPos.Y, 0), 0.5f * spd)
-                .SetEase(Ease.OutQuint);
+            // Straight up the middle of the screen to the row's height. The move is in world space: the row
+            // may still be sliding aside for the previous card, and a target taken from its position now
+            // would land this card on top of that one.
+            var slot = GameObject.Parent?.TransformPoint(myPos) ?? myPos;
+            var move = GameObject.TweenMove(new Vector3(0, slot.Y, slot.Z), 0.5f * spd).SetEase(Ease.OutQuint);
             if (FXStarBurst != null) TweenX.Alpha(FXStarBurst, 0, 0.8f, 0.2f * spd, Ease.InQuad);
             yield return new WaitSeconds(0.2f * spd);
 

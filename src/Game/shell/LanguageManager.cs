@@ -48,6 +48,42 @@ public sealed class LanguageManager : Behaviour
 
     public static string Get(string key) => GameText.Table(key);
 
+    /// <summary>
+    /// A number and the word it counts, in the form the language wants for it ("1 turn", "3 turns",
+    /// Russian's three forms). The key holds the general form; "_one" and "_few" rows hold the others.
+    /// </summary>
+    public static string Count(int n, string key)
+    {
+        var form = PluralForm(Language, n);
+        var formKey = form.Length == 0 ? key : key + form;
+        return Invariant.Str(n) + " " + Get(LocalizationTable.HasKey(formKey) ? formKey : key);
+    }
+
+    /// <summary>The row suffix of the plural form for a count: "_one", "_few" or "" for the general form.</summary>
+    public static string PluralForm(Locations lg, int n)
+    {
+        int a = Math.Abs(n);
+        switch (lg)
+        {
+            case Locations.Russian:
+                if (a % 10 == 1 && a % 100 != 11) return "_one";
+                if (a % 10 is >= 2 and <= 4 && a % 100 is < 12 or > 14) return "_few";
+                return "";
+            // Nothing to agree with: the word has one form.
+            case Locations.Japanese:
+            case Locations.Korean:
+            case Locations.ChineseSimplified:
+            case Locations.ChineseTraditional:
+                return "";
+            // French and Portuguese take the singular for zero as well.
+            case Locations.French:
+            case Locations.Portuguese:
+                return a <= 1 ? "_one" : "";
+            default:
+                return a == 1 ? "_one" : "";
+        }
+    }
+
     public static void SetLanguage(Locations lg)
     {
         Apply(lg);

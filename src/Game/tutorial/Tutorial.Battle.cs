@@ -149,7 +149,7 @@ public sealed partial class Tutorial
         PlayClickSound();
         WaitTrigger = false;
         SpotAlpha(0);
-        fairyMover?.TweenLocalMoveY(-500, 0.7f).SetEase(Ease.InBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.7f).SetEase(Ease.InBack);
         GameManager.GameplayState = GameplayState.Reset;
         clickBlocker?.GameObject.SetActive(false);
         fader?.TweenAlpha(0, 0.3f).SetEase(Ease.InQuad);
@@ -309,9 +309,6 @@ public sealed partial class Tutorial
         target.GameObject.Position = world;
         target.Width = size; target.Height = size;
     }
-
-    /// <summary>Below the bottom edge whatever the window's shape, so she never peeks over the board while the player swipes.</summary>
-    static float FairyAwayY => -(Screen.Height / 2f) - 120;
 
     static Vector3 TileAt(int cell) =>
         cell < Grid.Cells.Length ? Grid.Cells[cell].Position : Vector3.Zero;

@@ -45,7 +45,7 @@ public sealed partial class Tutorial
         TargetOn(buy, 300, 80);
         yield return TapWait(held: true);
         shop.OnChestClicked();
-        fairyMover?.TweenLocalMoveY(-500, 0.7f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.7f).SetEase(Ease.OutBack);
         fader?.TweenAlpha(0, 0.5f);
         yield return new WaitSeconds(0.7f);
     }

@@ -71,7 +71,7 @@ public sealed partial class Tutorial
         yield return TapWait(held: true);
         if (EngineObject.Exists(popup)) popup.OnUpgradeClicked();
         fader?.TweenAlpha(0, 0.2f);
-        fairyMover?.TweenLocalMoveY(-500, 0.5f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.5f).SetEase(Ease.OutBack);
         yield return new WaitSeconds(0.5f);
     }
 
@@ -80,7 +80,7 @@ public sealed partial class Tutorial
     IEnumerator _Tut_12_Evo()
     {
         if (fader != null) fader.Alpha = 0;
-        if (fairyMover != null) fairyMover.LocalPosition = new Vector3(0, -560, 0);
+        if (fairyMover != null) fairyMover.LocalPosition = new Vector3(0, FairyAwayY, 0);
         yield return OpeningWait(() => LevelUpOpen);
         TutorialManager.CompleteTutorialMoment(Enums.TutorialMoment.EvoCollect);
         yield return new WaitSeconds(1.2f);
@@ -142,7 +142,7 @@ public sealed partial class Tutorial
         yield return UntilSkipped();
         PlayClickSound();
         SpotAlpha(0, 0.3f);
-        fairyMover?.TweenLocalMoveY(-500, 0.5f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.5f).SetEase(Ease.OutBack);
         fader?.TweenAlpha(0, 0.5f);
         blackout?.TweenAlpha(0, 0.5f);
         yield return new WaitSeconds(0.5f);

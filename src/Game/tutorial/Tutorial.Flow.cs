@@ -153,7 +153,7 @@ public sealed partial class Tutorial
             yield return new WaitSeconds(0.3f);
             StartLine("tutorial_02_line6");
             yield return UntilSkipped();
-            fairyMover?.TweenLocalMoveY(-500, 0.7f).SetEase(Ease.OutBack);
+            fairyMover?.TweenLocalMoveY(FairyAwayY, 0.7f).SetEase(Ease.OutBack);
             PlayClickSound();
         }
         else
@@ -169,6 +169,8 @@ public sealed partial class Tutorial
         SpotOn(CentreOf(play), 2400, 0.7f, 0.3f);
         HighlightPulse(CentreOf(play), Enums.TileType.Green, 0.6f);
         TargetOn(play);
+        // The bar may still be sliding in: the light and the glow go with the ring.
+        _ringLit = true;
         yield return TapWait(held: true);
         SpotAlpha(0, 0.3f);
         UI_MainScreen.Instance?.GoToZoneSelection();
@@ -177,6 +179,7 @@ public sealed partial class Tutorial
         if (Live("MapMainButton") is not { } enter || UI_ZonePopup.Instance is not { } map) yield break;
         SpotOn(CentreOf(enter), 2800, 0.6f, 0.3f);
         TargetOn(enter);
+        _ringLit = true;
         yield return TapWait(held: true);
         map.MainClicked();
         yield return null;
@@ -187,6 +190,7 @@ public sealed partial class Tutorial
         if (node == null) yield break;
         SpotOn(CentreOf(node.GameObject), 2800, 0.6f, 0.3f);
         TargetOn(node.GameObject, 160, 160);
+        _ringLit = true;
         yield return TapWait(held: true);
         SpotAlpha(0, 0.3f);
         node.OnClick();
@@ -195,6 +199,7 @@ public sealed partial class Tutorial
         if (Live("MapStartButton") is not { } start) yield break;
         SpotOn(CentreOf(start), 2200, 0.7f, 0.3f);
         TargetOn(start, 300);
+        _ringLit = true;
         yield return TapWait(held: true);
         // Too little energy opens the dialog instead of the battle: the overlay goes and the step stays.
         bool enough = UI_ZonePopup.SelectedLevelData is { } level && UserProfile.Energy >= level.EnergyCost;
@@ -250,7 +255,7 @@ public sealed partial class Tutorial
         StartLine("tutorial_03_line4");
         yield return UntilSkipped();
         PlayClickSound();
-        fairyMover?.TweenLocalMoveY(-500, 0.7f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.7f).SetEase(Ease.OutBack);
         LobbyScreens.Main?.ShowBottomHUD(true);
         fader?.TweenAlpha(0, 0.5f);
         yield return new WaitSeconds(0.7f);

@@ -27,7 +27,7 @@ public sealed partial class Tutorial
         yield return UntilSkipped();
         PlayClickSound();
         SpotAlpha(0, spotSeconds);
-        fairyMover?.TweenLocalMoveY(-500, 0.5f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.5f).SetEase(Ease.OutBack);
         fader?.TweenAlpha(0, 0.5f);
     }
 }

@@ -106,7 +106,7 @@ public sealed partial class Tutorial
 
     void PrepareFairy()
     {
-        if (fairyMover != null) fairyMover.LocalPosition = new Vector3(0, -560, 0);
+        if (fairyMover != null) fairyMover.LocalPosition = new Vector3(0, FairyAwayY, 0);
         if (fairyLabel != null) fairyLabel.Text = "";
         if (speechBubble != null) speechBubble.Alpha = 0;
     }
@@ -241,7 +241,7 @@ public sealed partial class Tutorial
     /// <summary>The fairy drops out of view and the overlay fades; the caller's end removes it.</summary>
     IEnumerator FairyExit(float seconds = 0.5f)
     {
-        fairyMover?.TweenLocalMoveY(-500, seconds).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, seconds).SetEase(Ease.OutBack);
         fader?.TweenAlpha(0, 0.5f);
         yield return new WaitSeconds(0.7f);
     }

@@ -138,7 +138,7 @@ public sealed partial class Tutorial
         yield return TapWait();
         zone.QuickLoot();
         SpotAlpha(0, 0.5f);
-        fairyMover?.TweenLocalMoveY(-500, 0.5f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.5f).SetEase(Ease.OutBack);
         fader?.TweenAlpha(0, 0.5f);
         yield return WhileResultsHold(0.3f);
         fader?.TweenAlpha(1, 0.2f);
@@ -176,7 +176,7 @@ public sealed partial class Tutorial
         yield return WhileTyping();
         yield return TapWait();
         SpotAlpha(0, 0.3f);
-        fairyMover?.TweenLocalMoveY(-500, 0.5f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.5f).SetEase(Ease.OutBack);
         fader?.TweenAlpha(0, 0.5f);
         zone.BackClicked();
         yield return new WaitSeconds(0.5f);

@@ -53,7 +53,7 @@ public sealed partial class Tutorial
         yield return UntilSkipped();
         PlayClickSound();
         SpotAlpha(0, 0.5f);
-        fairyMover?.TweenLocalMoveY(-500, 0.5f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.5f).SetEase(Ease.OutBack);
         if (details == null || levelUp == null) yield break;
         TargetOn(levelUp, 300, 110);
         yield return null;

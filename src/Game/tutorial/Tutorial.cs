@@ -120,6 +120,12 @@ public sealed partial class Tutorial : Behaviour
     }
 
     /// <summary>The lessons built so far; a lesson without a script never starts.</summary>
+    /// <summary>
+    /// Where the fairy waits while away: below the bottom edge whatever the window's shape, so she never
+    /// peeks over the board or the bottom bar of a tall window.
+    /// </summary>
+    public static float FairyAwayY => -(Screen.Height / 2f) - 120;
+
     public static bool HasScript(Enums.TutorialMoment moment) => ScriptFor(moment) != null;
 
     IEnumerator? MomentScript(Enums.TutorialMoment moment) => ScriptFor(moment)?.Invoke(this);

@@ -34,7 +34,7 @@ public static partial class TutorialTemplate
         t.bottomGradient = UiBuild.Sprite(t.bottomAnchor, "BottomGradient", "tutorial_glow", new Vector3(0, 0, 0), 900, 260, 4);
         t.bottomGradient.Color = new Color(0.05f, 0.02f, 0.1f, 0.5f);
 
-        t.fairyMover = new GameObject("FairyMover", f) { LocalPosition = new Vector3(0, -560, 0) };
+        t.fairyMover = new GameObject("FairyMover", f) { LocalPosition = new Vector3(0, Tutorial.FairyAwayY, 0) };
         t.fairySprite = UiBuild.Sprite(t.fairyMover, "Fairy", "Fairy_idle_00", new Vector3(-205, -10, 0), 170, 170, 10);
         t.fairyAnimation = t.fairySprite.GameObject.AddComponent<SpriteAnimation>();
         t.fairyAnimation.Prefix = "Fairy_idle_";

@@ -158,7 +158,7 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
     public void UpdatePrice(bool purchase)
     {
         if (_data == null) return;
-        if (leftLabel != null) leftLabel.Text = Invariant.Str(Data.ItemsLeft) + " " + LanguageManager.Get("shop_market_left");
+        if (leftLabel != null) leftLabel.Text = LanguageManager.Count(Data.ItemsLeft, "shop_market_left");
         if (Data.ItemsLeft == 0)
         {
             if (priceLabels.Count > 0) priceLabels[0].GameObject.Parent?.SetActive(false);

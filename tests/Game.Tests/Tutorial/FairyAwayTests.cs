@@ -1,0 +1,116 @@
+using System.Numerics;
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Tests.Battle;
+using Glenwick.Tests.Rewards;
+using Glenwick.Tests.Shell;
+using Glenwick.Tutorial;
+using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+
+namespace Glenwick.Tests.Tutorial;
+
+/// <summary>
+/// The open-stall lesson in the lobby and through the map, in a tall window: the fairy, once sent away, is
+/// wholly below the screen, and the light stays on the button or level it rings while the screens settle.
+/// </summary>
+public class FairyAwayTests : IDisposable
+{
+    const float Tall = 1386.7f;
+    readonly TestDriver _driver = new();
+    readonly TutorialGuideDriver _guide;
+
+    public FairyAwayTests()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+        GameRandom.Init(11);
+        TutorialSceneSetup.Enabled = true;
+        _guide = new TutorialGuideDriver(_driver);
+    }
+
+    public void Dispose()
+    {
+        Screen.SetVirtualHeight(1136f);
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+    }
+
+    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
+        && StateManager.ScreenState == Enums.ScreenState.MainLobby;
+
+    static Vector2 V(GameObject go, Vector2 p) => Vector2.Transform(p, go.WorldMatrix * Screen.WorldToVirtualMatrix);
+
+    /// <summary>The fairy's highest drawn point on the screen, in virtual units (y grows downward).</summary>
+    static float FairyTop(TutorialOverlay o)
+    {
+        var s = o.fairySprite!;
+        var r = s.LocalRect;
+        return Math.Min(V(s.GameObject, new Vector2(r.X, r.Y)).Y, V(s.GameObject, new Vector2(r.X, r.YMax)).Y);
+    }
+
+    [Fact]
+    public void InATallWindowTheFairyLeavesTheScreenAndTheLightKeepsToWhatIsRinged()
+    {
+        Screen.SetVirtualHeight(Tall);
+        DebugTools.Enabled = true;
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        _driver.RunUntil(InLobby, 20, "lobby after boot");
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the intro's overlay");
+        _guide.Until(() => Scenes.ActiveIndex == SceneIds.Battle, 90, "the intro leads to the battle");
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 10, "the battle lesson");
+        _guide.Until(() => GameManager.GameplayState != Enums.GameplayState.Tutorial && !TutorialOverlay.WaitTrigger
+            && TutorialOverlay.Instance!.clickBlocker!.GameObject.ActiveSelf == false, 60, "the battle hand-over");
+        Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "the battle is won");
+        ResultsDriver.Finish(_driver);
+        _driver.RunUntil(InLobby, 20, "back in the lobby");
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the open-stall lesson");
+
+        int awaySeen = 0, lit = 0;
+        var peeks = new List<string>();
+        var offLight = new List<string>();
+        float start = GameTime.Time;
+        while (Scenes.ActiveIndex != SceneIds.Battle)
+        {
+            Assert.True(GameTime.Time - start < 90, "the open-stall lesson starts the next level");
+            _guide.Beat();
+            var o = TutorialOverlay.Instance;
+            if (o?.fairyMover == null || o.fairySprite == null || (o.fader?.FinalAlpha ?? 0) < 0.01f) continue;
+            // At rest below her speaking places she is away: no part of her may show over the bottom bar.
+            if (!Tweens.IsTweening(o.fairyMover) && o.fairyMover.LocalPosition.Y < -400)
+            {
+                awaySeen++;
+                float top = FairyTop(o);
+                if (top < Screen.Height) peeks.Add($"{StateManager.ScreenState}: fairy top at {top:F0} of {Screen.Height:F0}");
+            }
+            // Where the light is on the ringed thing, it is on its centre.
+            if (o.Clicker is { } ring && ring.GameObject.ActiveInHierarchy && o.vignette is { } spot && spot.FinalAlpha > 0.3f
+                && !Tweens.IsTweening(ring.GameObject))
+            {
+                var light = Screen.WorldToVirtual(spot.GameObject.Position);
+                var at = Drawing.ScreenCenterOf(ring.GameObject)!.Value;
+                if (Vector2.Distance(light, at) < 80)
+                {
+                    lit++;
+                    if (Vector2.Distance(light, at) > 2) offLight.Add($"{StateManager.ScreenState}: light at {light}, ring at {at}");
+                }
+            }
+            if (StateManager.ScreenState == Enums.ScreenState.Levels && o.Clicker?.GameObject.ActiveInHierarchy == true && lit > 0)
+            {
+                // A live resize under the waiting ring moves the level node; the light goes with it.
+                Screen.SetVirtualHeight(960f);
+                _driver.Step(3);
+                var light = Screen.WorldToVirtual(o.vignette!.GameObject.Position);
+                var at = Drawing.ScreenCenterOf(o.Clicker.GameObject)!.Value;
+                Assert.True(Vector2.Distance(light, at) < 2, $"after a resize the light is at {light}, the level's ring at {at}");
+                Screen.SetVirtualHeight(Tall);
+                _driver.Step(3);
+                lit = -1000;
+            }
+        }
+        Assert.True(awaySeen > 0, "the fairy was never sent away");
+        Assert.True(lit < 0, "the level's ring and light were never seen");
+        Assert.Empty(peeks);
+        Assert.Empty(offLight);
+    }
+}
