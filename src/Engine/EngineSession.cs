@@ -35,7 +35,7 @@ public sealed class EngineSession
     internal int Seed;
 
     // Wall time.
-    internal Func<DateTime>? ClockSource;
+    internal IClockSource? ClockSource;
     internal TimeSpan ClockOffset;
 
     // The log kept for reading.

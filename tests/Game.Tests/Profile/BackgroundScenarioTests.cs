@@ -10,7 +10,7 @@ public class BackgroundScenarioTests : ShellTest
     {
         Notifications.Reset();
         GameServicesManager.Instance = null;
-        GameClock.SetSource(() => new DateTime(2026, 2, 1, 9, 0, 0, DateTimeKind.Utc));
+        new ManualClock(new DateTime(2026, 2, 1, 9, 0, 0, DateTimeKind.Utc)).Install();
     }
 
     [Fact]
