@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Text;
 
 namespace Glenwick.Desktop;
@@ -9,7 +10,7 @@ namespace Glenwick.Desktop;
 /// functions hidden; their offsets from the library's own exports give their addresses once loaded.
 /// Anything else (another format, a stripped file, a truncated table) gives no symbols.
 /// </summary>
-public static class ElfSymbols
+public static unsafe class ElfSymbols
 {
     const int SymbolTable = 2, DynamicSymbols = 11, FunctionType = 2, EntrySize = 24;
     const long MaxFileBytes = 256L << 20;
@@ -20,8 +21,15 @@ public static class ElfSymbols
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxFileBytes) return new();
-            return Functions(File.ReadAllBytes(path), names);
+            if (!info.Exists || info.Length == 0 || info.Length > MaxFileBytes) return new();
+            // Mapped, not read: the library is megabytes, of which the tables are a small part, and a managed
+            // copy would stay in the heap until the collector next ran.
+            using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            using var view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            byte* at = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref at);
+            try { return Functions(new ReadOnlySpan<byte>(at + view.PointerOffset, (int)info.Length), names); }
+            finally { view.SafeMemoryMappedViewHandle.ReleasePointer(); }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
