@@ -26,16 +26,7 @@ public class KilledAndRestartedTests : IDisposable
     /// <summary>A new process on the same folder: every static and the engine start over.</summary>
     void Restart(bool tutorial = true)
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-        GameState.Reset();
-        _driver = new TestDriver();
-        GameRandom.Init(11);
-        SettingsStore.Open(_folder);
-        TutorialSceneSetup.Enabled = tutorial;
-        DebugTools.Enabled = true;
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
+        _driver = NewProcess.Start(_folder, tutorial);
         _driver.RunUntil(InLobby, 30, "the lobby after start-up");
     }
 
