@@ -120,7 +120,7 @@ public sealed class BattleSpriteWarmup : Behaviour
     static void Effects()
     {
         foreach (var (prefix, scale) in FXManager.EffectScales())
-            SpriteWarmup.WantFrames("", FrameAnimator.FramePrefix(prefix, FrameAnimator.AnimationType.FX), MathF.Min(scale, EffectScaleCap));
+            SpriteWarmup.WantFrames("", prefix, MathF.Min(scale, EffectScaleCap));
     }
 
     static IEnumerable<Enums.EnemyType> Enemies(List<List<Enums.EnemyType>>? waves) =>

@@ -96,8 +96,11 @@ public partial class FXManager : PoolingHelper
 
     enum Layer { Additive, Normal }
 
-    /// <summary>One row of the effect table; null cells leave the object's value as it was.</summary>
-    readonly record struct FxRow(string? Prefix, int? Speed, float? Scale, Func<Color>? Colour, float? Alpha, Layer Layer);
+    /// <summary>
+    /// One row of the effect table; null cells leave the object's value as it was. A thrown row is a projectile
+    /// an enemy lobs at the board: it loops its idle frames in flight instead of playing its effect frames once.
+    /// </summary>
+    readonly record struct FxRow(string? Prefix, int? Speed, float? Scale, Func<Color>? Colour, float? Alpha, Layer Layer, bool Thrown = false);
 
     static Color White() => Color.White;
     static Color HeroHighlight(float a) => ColorList.GetHighlightColor(Hero.LastType, a);
@@ -120,7 +123,7 @@ public partial class FXManager : PoolingHelper
         new("poof", 16, 4, White, null, Layer.Normal),
         new("poof", 32, 4, White, 0.3f, Layer.Normal),
         new("death", 18, 2, White, 0.5f, Layer.Additive),
-        new("E00_slime", 60, 2, White, 0.9f, Layer.Normal),
+        new("E00_slime", 60, 2, White, 0.9f, Layer.Normal, Thrown: true),
         new("death", 20, 1, () => new Color(0.5f, 0.46078432f, 0.007843138f, 0.5f), null, Layer.Additive),
         new("plin", 20, 1.6f, () => new Color(0.7f, 0.64509803f, 0.010980393f, 0.7f), null, Layer.Additive),
         new("plin", 20, 0.7f, () => { var c = ColorList.GetFontColor(Enums.TileType.Yellow, 1); return new Color(c.R * 2, c.G * 2, c.B * 2, c.A * 2); }, null, Layer.Additive),
@@ -133,7 +136,7 @@ public partial class FXManager : PoolingHelper
         new("lightning", 9, 3, () => HeroHighlight(1), null, Layer.Additive),
         new("lightning", 16, 2.5f, () => { var c = HeroHighlight(1); return new Color((c.R + 1) / 2, (c.G + 1) / 2, (c.B + 1) / 2, (c.A + 1) / 2); }, null, Layer.Additive),
         // The spiked ball sets no rate of its own: it keeps the rate of the object's last use.
-        new("SpikedBall", null, 2, White, 1, Layer.Normal),
+        new("SpikedBall", null, 2, White, 1, Layer.Normal, Thrown: true),
         new("heal", 10, 2, White, null, Layer.Additive),
         new("sparkles", 8, 4, White, 0.7f, Layer.Additive),
         new("sprinkles", 8, 4, White, 0.5f, Layer.Additive),
@@ -145,9 +148,17 @@ public partial class FXManager : PoolingHelper
         new("enemy_hit", 14, 2.5f, () => HeroHighlight(1), 0.5f, Layer.Additive),
     };
 
-    /// <summary>Each effect's frame prefix and the largest scale any use of it shows.</summary>
-    public static IEnumerable<(string Prefix, float Scale)> EffectScales() =>
-        Rows.Where(r => r.Prefix != null).GroupBy(r => r.Prefix!).Select(g => (g.Key, g.Max(r => r.Scale ?? 1)));
+    /// <summary>Each effect's frame prefix ("poof_fx_") and the largest scale any use of it shows; thrown projectiles are left
+    /// to the battle, which knows whether its enemies throw them.</summary>
+    public static IEnumerable<(string FramePrefix, float Scale)> EffectScales() =>
+        Rows.Where(r => r.Prefix != null && !r.Thrown).GroupBy(r => r.Prefix!)
+            .Select(g => (FrameAnimator.FramePrefix(g.Key, FrameAnimator.AnimationType.FX), g.Max(r => r.Scale ?? 1)));
+
+    /// <summary>The frame prefix of every row as it is played: an effect's "_fx_" frames, a projectile's "_idle_" loop.</summary>
+    public static IEnumerable<string> FramePrefixes() =>
+        Rows.Where(r => r.Prefix != null)
+            .Select(r => FrameAnimator.FramePrefix(r.Prefix!, r.Thrown ? FrameAnimator.AnimationType.Idle : FrameAnimator.AnimationType.FX))
+            .Distinct();
 
     public void UpdateByType(Enums.AnimatedFXtype kind, AnimatedFXobj obj)
     {

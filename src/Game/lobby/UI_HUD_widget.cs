@@ -93,8 +93,8 @@ public sealed class UI_HUD_widget : PopupHelper
 
     string Suffix() => type switch
     {
-        UI_HUD.HUDtypes.Energy => secColor + "/" + Invariant.Str(UserProfile.EnergyMax),
-        UI_HUD.HUDtypes.XP => secColor + "/" + Invariant.Str(UserProfile.XpRequired),
+        UI_HUD.HUDtypes.Energy => secColor + "/" + Format(UserProfile.EnergyMax),
+        UI_HUD.HUDtypes.XP => secColor + "/" + Format(UserProfile.XpRequired),
         _ => "",
     };
 

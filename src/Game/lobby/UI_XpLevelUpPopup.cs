@@ -48,7 +48,7 @@ public sealed class UI_XpLevelUpPopup : PopupHelper
     public void Setup()
     {
         Core.RenameLabelArray(levelLabels, Invariant.Str(UserProfile.XPLevel + 1));
-        Core.RenameLabelArray(xpCountLabels, Invariant.Str(UserProfile.XP) + "/" + Invariant.Str(UserProfile.XpRequired));
+        Core.RenameLabelArray(xpCountLabels, UI_HUD_widget.Format(UserProfile.XP) + "/" + UI_HUD_widget.Format(UserProfile.XpRequired));
         Core.RenameLabelArray(bonusLabels, "+" + Invariant.Str(Tuning.XpAttackBonus) + "% " + LanguageManager.Get("xp_pop_atkbonus"));
         if (attackSubLabel != null) Core.RenameLabelArray(new[] { attackSubLabel }, LanguageManager.Get("xp_pop_atkdesc2").Replace("_X_", Invariant.Str(Tuning.XpAttackBonus)));
         Core.RenameLabelArray(energyTitleLabels, LanguageManager.Get("xp_pop_stamina") + " +" + Invariant.Str(Tuning.XpRewardEnergyCap));
@@ -185,7 +185,7 @@ public sealed class UI_XpPopup : BackKeyPopup
     public void Setup()
     {
         Core.RenameLabelArray(levelLabels, Invariant.Str(UserProfile.XPLevel));
-        Core.RenameLabelArray(xpCountLabels, Invariant.Str(UserProfile.XP) + "/" + Invariant.Str(UserProfile.XpRequired));
+        Core.RenameLabelArray(xpCountLabels, UI_HUD_widget.Format(UserProfile.XP) + "/" + UI_HUD_widget.Format(UserProfile.XpRequired));
         if (bar != null) bar.Width = Math.Max(28, (int)(barTemplateWidth * Progress(UserProfile.XP, UserProfile.XpRequired)));
         Core.RenameLabelArray(bonusLabels, "+" + Invariant.Str(Tuning.XpAttackBonus * UserProfile.XPLevel) + "% " + LanguageManager.Get("xp_pop_atkbonus"));
         Core.RenameLabelArray(gemPrizeLabels, Invariant.Str(Tuning.XpRewardGems));

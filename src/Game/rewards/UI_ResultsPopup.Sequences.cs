@@ -282,7 +282,12 @@ public sealed partial class UI_ResultsPopup
         {
             // The cards gather on the details' drop row and stay there until the player leaves; no button of
             // their own. The map then takes the details back (collect button, drop taken).
-            if (Blackout != null) TweenX.Alpha(Blackout, 0, 0.5f);
+            // The details' Collect button shows at once: the fading cover takes no more taps.
+            if (Blackout != null)
+            {
+                TweenX.Alpha(Blackout, 0, 0.5f);
+                if (Blackout.GameObject.GetComponent<BoxCollider>() is { } cover) cover.Enabled = false;
+            }
             ItemsMover?.TweenMoveY(MapHandover.Now.QuickLootItemsPos.Y, 0.5f).SetEase(Ease.OutExpo);
             // Smaller there, so the row fits between the panel's title and its refresh buttons.
             ItemsMover?.TweenScale(QuickLootRowScale, 0.5f).SetEase(Ease.OutExpo);

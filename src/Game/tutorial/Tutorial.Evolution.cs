@@ -124,7 +124,7 @@ public sealed partial class Tutorial
         yield return TapWait(held: true);
         stall.StoreClicked();
         fader?.TweenAlpha(0, 0.5f);
-        fairyMover?.TweenLocalMoveY(-400, 0.5f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.5f).SetEase(Ease.OutBack);
         yield return new WaitSeconds(0.5f);
     }
 

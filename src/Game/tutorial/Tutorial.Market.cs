@@ -36,7 +36,7 @@ public sealed partial class Tutorial
         yield return UntilSkipped();
         PlayClickSound();
         fader?.TweenAlpha(0, 0.5f);
-        fairyMover?.TweenLocalMoveY(-400, 0.5f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(FairyAwayY, 0.5f).SetEase(Ease.OutBack);
         yield return new WaitSeconds(0.5f);
     }
 

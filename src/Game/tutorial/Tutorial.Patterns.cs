@@ -184,6 +184,7 @@ public sealed partial class Tutorial
     // the ring, and the light on it, keep to where it is drawn.
     public override void LateUpdate()
     {
+        HoldBlocker();
         if (_ringed == null || Clicker == null || !Clicker.GameObject.ActiveInHierarchy) return;
         if (!EngineObject.Exists(_ringed)) { _ringed = null; return; }
         var shift = CentreOf(_ringed) - Clicker.GameObject.Position;
@@ -192,6 +193,19 @@ public sealed partial class Tutorial
         if (!_ringLit) return;
         if (vignette != null) vignette.GameObject.Position += shift;
         if (highlight != null) highlight.GameObject.Position += shift;
+    }
+
+    /// <summary>The blocker's own alpha: drawn, it is all but clear.</summary>
+    internal const float BlockerAlpha = 0.004f;
+
+    // The blocker takes its alpha from the fader like everything else, and a widget that draws (almost) nothing takes
+    // no tap: half-way through a fade-out a tap would reach the screen underneath (a market offer bought by a tap
+    // meant for the fairy). It stays just solid enough to block until the fader is gone.
+    void HoldBlocker()
+    {
+        if (clickBlocker == null || fader == null) return;
+        float f = fader.Alpha;
+        clickBlocker.Alpha = f <= BlockerAlpha ? 1 : BlockerAlpha / f;
     }
 
     /// <summary>Where an object is drawn (its hit area's centre), in world space; its position when it draws nothing.</summary>

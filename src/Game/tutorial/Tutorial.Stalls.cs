@@ -179,7 +179,7 @@ public sealed partial class Tutorial
             TargetOn(unlock, 300, 110);
             yield return TapWait();
             details.LevelUpClicked();
-            fairyMover?.TweenLocalMoveY(-500, 0.7f).SetEase(Ease.OutBack);
+            fairyMover?.TweenLocalMoveY(FairyAwayY, 0.7f).SetEase(Ease.OutBack);
             fader?.TweenAlpha(0, 0.5f);
             yield return new WaitSeconds(0.7f);
         }
@@ -247,7 +247,7 @@ public sealed partial class Tutorial
             TargetOn(buy, 300, 80);
             yield return null;
             yield return TapWait(held: true);
-            fairyMover?.TweenLocalMoveY(-500, 0.5f).SetEase(Ease.OutBack);
+            fairyMover?.TweenLocalMoveY(FairyAwayY, 0.5f).SetEase(Ease.OutBack);
             SpotAlpha(0, 0.5f);
             fader?.TweenAlpha(0, 0.5f);
             yield return new WaitSeconds(0.1f);

@@ -27,7 +27,7 @@ public static partial class TutorialTemplate
         t.vignette = UiBuild.Sprite(spotParent, "Vignette", "tutorial_vignette", Vector3.Zero, 2400, 2400, 2);
         t.highlight = UiBuild.Sprite(f, "Highlight", "tutorial_glow", Vector3.Zero, 250, 250, 3);
         t.highlight.Alpha = 0;
-        t.clickBlocker = Solid(f, BlockerName, new Color(0, 0, 0, 0.004f), 5);
+        t.clickBlocker = Solid(f, BlockerName, new Color(0, 0, 0, Tutorial.BlockerAlpha), 5);
         t.clickBlocker.GameObject.AddComponent<BoxCollider>();
 
         t.bottomAnchor = new GameObject("BottomAnchor", f);

@@ -53,11 +53,8 @@ public sealed class BattleSpriteNames : ISpriteNameSource
             if ((int)k < 120) { yield return ("", "dark_" + p + "_idle_"); yield return ("", "dark_" + p + "_attack_"); }
             if (Array.IndexOf(skill, EnemyDB.GetEnemyTypeOriginal(k)) >= 0) yield return ("", p + "_skill_");
         }
-        foreach (var fx in new[] { "splash", "damage", "sparks", "poof", "puffs", "red_slash", "plin", "death", "slash", "mage_hit",
-                     "lightning", "heal", "sparkles", "sprinkles", "enemy_hit" })
-            yield return ("", fx + "_fx_");
-        yield return ("", "E00_slime_idle_");
-        yield return ("", "SpikedBall_idle_");
+        // Every row of the effect table, under the frame names it is played with.
+        foreach (var fx in FXManager.FramePrefixes()) yield return ("", fx);
         yield return ("", "lotus_big_");
         yield return ("", "lotus_small_");
     }

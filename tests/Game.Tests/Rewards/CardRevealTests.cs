@@ -23,19 +23,10 @@ public class CardRevealTests : IDisposable
         ShellTest.ResetShell();
     }
 
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && StateManager.ScreenState == Enums.ScreenState.MainLobby
-        && !EngineObject.Exists(UI_DailyPopup.Instance);
-
     UI_ResultsPopup WinABattle()
     {
-        DebugTools.Enabled = true;
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
-        _driver.RunUntil(InLobby, 20, "lobby after boot");
-        _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
-        UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
-        _driver.Click("DebugPlayButton");
-        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
+        ResultsDriver.BootToLobby(_driver);
+        ResultsDriver.StartNextLevel(_driver);
         Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "no results after the battle");
         return UI_ResultsPopup.Instance!;
     }

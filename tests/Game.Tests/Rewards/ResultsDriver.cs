@@ -9,6 +9,28 @@ public static class ResultsDriver
 {
     public static bool Showing => EngineObject.Exists(UI_ResultsPopup.Instance);
 
+    /// <summary>The lobby is up, with no daily chest over it.</summary>
+    public static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && StateManager.ScreenState == Enums.ScreenState.MainLobby
+        && !EngineObject.Exists(UI_DailyPopup.Instance);
+
+    /// <summary>Boots the game into the lobby, with the lobby's level-by-level shortcut (a developer tool) on.</summary>
+    public static void BootToLobby(TestDriver driver)
+    {
+        DebugTools.Enabled = true;
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        driver.RunUntil(InLobby, 20, "lobby after boot");
+        driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
+    }
+
+    /// <summary>Starts the next campaign level from the lobby, with energy enough for it.</summary>
+    public static void StartNextLevel(TestDriver driver)
+    {
+        UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
+        driver.Click("DebugPlayButton");
+        driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
+    }
+
     static Vector2 Middle => Screen.WorldToVirtual(new Vector3(0, -100, 0));
 
     /// <summary>Taps through the stars and the chest until the reveal is over and the button has slid in.</summary>

@@ -26,34 +26,14 @@ public class ResultsScenarioTests : IDisposable
         ShellTest.ResetShell();
     }
 
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && StateManager.ScreenState == Enums.ScreenState.MainLobby
-        && !EngineObject.Exists(UI_DailyPopup.Instance);
-
-    void BootToLobby()
-    {
-        // The lobby's level-by-level shortcut is a developer tool.
-        DebugTools.Enabled = true;
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
-        _driver.RunUntil(InLobby, 20, "lobby after boot");
-        _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
-    }
-
-    void StartNextLevel()
-    {
-        UserProfile.Energy = Math.Max(UserProfile.Energy, 50);
-        _driver.Click("DebugPlayButton");
-        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Battle, 5, "battle scene");
-    }
-
     static int Sum(IEnumerable<UI_RewardItem.Data> prizes, Enums.ItemType type) => prizes.Where(p => p.Type == type).Sum(p => p.Amount);
 
     [Fact]
     public void AWonBattleEndsInTheResultsAndItsPrizesAreInTheProfile()
     {
-        BootToLobby();
+        ResultsDriver.BootToLobby(_driver);
         int gold0 = UserProfile.Gold, xp0 = UserProfile.XP;
-        StartNextLevel();
+        ResultsDriver.StartNextLevel(_driver);
         var bot = new BattleBot(_driver);
         Assert.True(bot.PlayUntil(() => ResultsDriver.Showing, 900), "no results after the battle");
         var popup = UI_ResultsPopup.Instance!;
@@ -80,7 +60,7 @@ public class ResultsScenarioTests : IDisposable
         Assert.EndsWith("_open", popup.Chest!.SpriteName);
 
         _driver.Click(popup.MainButton!);
-        _driver.RunUntil(InLobby, 20, "back in the lobby");
+        _driver.RunUntil(ResultsDriver.InLobby, 20, "back in the lobby");
         _driver.RunUntil(() => !GlenwickIntro.AnimatingLogo, 5, "loading screen gone");
         Assert.True(UserProfile.Gold >= gold0 + Sum(prizes, Enums.ItemType.Gold));
     }
@@ -88,11 +68,11 @@ public class ResultsScenarioTests : IDisposable
     [Fact]
     public void ALostBattleShowsItsDefeatAndReturnsToTheLobby()
     {
-        BootToLobby();
+        ResultsDriver.BootToLobby(_driver);
         // A few levels in, the enemies live long enough to strike.
         UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 5).Select(_ => new UserProfile.LevelProgress(3, true)));
         int gems0 = UserProfile.Gems;
-        StartNextLevel();
+        ResultsDriver.StartNextLevel(_driver);
         var bot = new BattleBot(_driver);
         // The party is one blow from falling and every enemy strikes on its next turn.
         bool offered = bot.PlayUntil(() =>
@@ -117,6 +97,6 @@ public class ResultsScenarioTests : IDisposable
         Assert.True(_driver.IsTextDrawn(LanguageManager.Get("level_defeated")));
 
         _driver.Click(popup.MainButton!);
-        _driver.RunUntil(InLobby, 20, "back in the lobby after a defeat");
+        _driver.RunUntil(ResultsDriver.InLobby, 20, "back in the lobby after a defeat");
     }
 }

@@ -13,30 +13,15 @@ namespace Glenwick.Tests.Tutorial;
 /// The open-stall lesson in the lobby and through the map, in a tall window: the fairy, once sent away, is
 /// wholly below the screen, and the light stays on the button or level it rings while the screens settle.
 /// </summary>
-public class FairyAwayTests : IDisposable
+public class FairyAwayTests : GuidedSessionTest
 {
     const float Tall = 1386.7f;
-    readonly TestDriver _driver = new();
-    readonly TutorialGuideDriver _guide;
 
-    public FairyAwayTests()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-        GameRandom.Init(11);
-        TutorialSceneSetup.Enabled = true;
-        _guide = new TutorialGuideDriver(_driver);
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         Screen.SetVirtualHeight(1136f);
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
+        base.Dispose();
     }
-
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
-        && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
     static Vector2 V(GameObject go, Vector2 p) => Vector2.Transform(p, go.WorldMatrix * Screen.WorldToVirtualMatrix);
 
@@ -52,10 +37,7 @@ public class FairyAwayTests : IDisposable
     public void InATallWindowTheFairyLeavesTheScreenAndTheLightKeepsToWhatIsRinged()
     {
         Screen.SetVirtualHeight(Tall);
-        DebugTools.Enabled = true;
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
-        _driver.RunUntil(InLobby, 20, "lobby after boot");
+        Boot();
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the intro's overlay");
         _guide.Until(() => Scenes.ActiveIndex == SceneIds.Battle, 90, "the intro leads to the battle");
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 10, "the battle lesson");

@@ -13,38 +13,9 @@ namespace Glenwick.Tests.Tutorial;
 /// anywhere to move a line on): the intro, the guided battle, opening the first stall, the next level,
 /// collecting, the tokens on the results and the first level-up.
 /// </summary>
-public class FirstSessionTests : IDisposable
+public class FirstSessionTests : GuidedSessionTest
 {
-    readonly TestDriver _driver = new();
-    readonly TutorialGuideDriver _guide;
-
-    public FirstSessionTests()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-        GameRandom.Init(11);
-        TutorialSceneSetup.Enabled = true;
-        _guide = new TutorialGuideDriver(_driver);
-    }
-
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
-
-    static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
-        && StateManager.ScreenState == Enums.ScreenState.MainLobby;
-
     static bool InBattle() => Scenes.ActiveIndex == SceneIds.Battle && StateManager.ScreenState == Enums.ScreenState.Gameplay;
-
-    void Boot()
-    {
-        DebugTools.Enabled = true;
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
-        _driver.RunUntil(InLobby, 20, "lobby after boot");
-    }
 
     void WinTheBattle()
     {

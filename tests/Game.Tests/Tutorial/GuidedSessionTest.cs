@@ -1,0 +1,41 @@
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Tests.Battle;
+using Glenwick.Tests.Shell;
+using Glenwick.Tutorial;
+
+namespace Glenwick.Tests.Tutorial;
+
+/// <summary>A new player's game on the real scenes with the tutorial on, driven by pressing what the overlay lights.</summary>
+public abstract class GuidedSessionTest : IDisposable
+{
+    protected readonly TestDriver _driver = new();
+    protected readonly TutorialGuideDriver _guide;
+
+    protected GuidedSessionTest()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+        GameRandom.Init(11);
+        TutorialSceneSetup.Enabled = true;
+        _guide = new TutorialGuideDriver(_driver);
+    }
+
+    public virtual void Dispose()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+    }
+
+    protected static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
+        && StateManager.ScreenState == Enums.ScreenState.MainLobby;
+
+    /// <summary>Boots from the start and waits for the lobby (the tutorial's intro comes up over it).</summary>
+    protected void Boot()
+    {
+        DebugTools.Enabled = true;
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        _driver.RunUntil(InLobby, 20, "lobby after boot");
+    }
+}
