@@ -13,6 +13,23 @@ public sealed partial class PlayerBot
 
     const int KeptResults = 20;
 
+    /// <summary>The game is left open on the lobby instead of closed between sessions: one process's battles pile up.</summary>
+    public bool OneSession { get; init; }
+
+    /// <summary>
+    /// A session's end for a player who leaves the game open on the lobby: the time goes by in the running game (the
+    /// top bar counts the energy in, the stalls finish). True when it stood in for a restart.
+    /// </summary>
+    bool StayOpen(TimeSpan away)
+    {
+        if (!OneSession || Sessions < 2 || !InLobby()) return false;
+        Pass(away);
+        _driver.RunFor(1f);
+        Settle("left open");
+        Check("left open");
+        return true;
+    }
+
     /// <summary>What the game has saved in its data folder: it grows with the player's progress, not with a leak.</summary>
     public long SaveBytes => Directory.EnumerateFiles(_folder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
 
@@ -61,6 +78,8 @@ public sealed partial class PlayerBot
     public int SoakTurn(string kind)
     {
         int before = Battles;
+        // The headless host records every sound asked for; in a game left open that record is the host's, not the game's memory.
+        _driver.Audio.Log.Clear();
         try
         {
             if (kind == "arena")

@@ -91,6 +91,7 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>A new process on the same data folder; the clock keeps the time that went by.</summary>
     public void StartProcess(TimeSpan away)
     {
+        if (StayOpen(away)) return;
         int? energyBefore = Sessions > 0 ? UserProfile.Energy : null;
         StaticState.NewProcess();
         // The test assembly keeps the tutorial off; a guided bot plays it as a new player does.
