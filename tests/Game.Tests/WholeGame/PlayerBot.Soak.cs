@@ -93,6 +93,8 @@ public sealed partial class PlayerBot
             }
             bool dark = kind == "dark";
             ShowCampaign(dark);
+            // Once the light campaign is won through, its turns go to the dark one.
+            if (!dark && NextLevel() == null) { dark = true; ShowCampaign(true); }
             var next = NextLevel();
             int cost = next is { } n ? LevelDB.GetSubLevel(n.Stage, n.Index)?.EnergyCost ?? 5 : 5;
             // Two tries' worth, and the replays between them.
@@ -101,7 +103,8 @@ public sealed partial class PlayerBot
             if (PlayNextLevel()) Wins++;
             // The bot's own record of won levels is not the game's memory: only the last few are kept.
             if (Results.Count > KeptResults) Results.RemoveRange(0, Results.Count - KeptResults);
-            if (StoppedBecause != null && !StoppedBecause.Contains("lost", StringComparison.Ordinal) && !StoppedBecause.StartsWith("out of energy", StringComparison.Ordinal))
+            if (StoppedBecause != null && !StoppedBecause.Contains("lost", StringComparison.Ordinal) && !StoppedBecause.StartsWith("out of energy", StringComparison.Ordinal)
+                && StoppedBecause != CampaignWon)
                 Bad(kind, "stopped: " + StoppedBecause);
             if (dark) DarkBattles += Battles - before; else LightBattles += Battles - before;
         }
