@@ -42,6 +42,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         // neither drawn nor made: a scene can come up behind its cover while its sprites are still being made.
         var items = frame.Items;
         int first = FirstVisible(items);
+        if (first > 0 && !_atlas.Warming) MakeBehind(items[..first]);
         items = items[first..];
         Prefetch(items);
         var clear = frame.ClearColor;
@@ -225,6 +226,25 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         static bool Clean(float overhang, float d) => (overhang + 0.5f) * d >= 0.5f - 1e-4f;
         return Clean(-x0 * box.Scale, dx) && Clean((x1 - Letterbox.VirtualWidth) * box.Scale, dx)
             && Clean(-y0 * box.Scale, dy) && Clean((y1 - box.VirtualHeight) * box.Scale, dy);
+    }
+
+    readonly List<(string, string, float)> _behind = new();
+
+    /// <summary>The sprites of what the cover hides that have no fitting copy yet, for the atlas to make meanwhile.</summary>
+    void MakeBehind(ReadOnlySpan<DrawItem> hidden)
+    {
+        _behind.Clear();
+        foreach (ref readonly var item in hidden)
+        {
+            if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) continue;
+            string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
+            var memo = MemoOf(item, atlas, name);
+            float density = Density(item, item.Sprite?.SpriteKind ?? SpriteKind.Simple, memo.Info);
+            if (memo.Generation == _atlas.Generation && memo.Want == memo.BucketOf(density)) continue;
+            if (_atlas.Has(atlas, name, memo.BucketOf(density))) continue;
+            _behind.Add((atlas, name, density));
+        }
+        _atlas.MakeBehind(_behind);
     }
 
     /// <summary>Has the atlas make this frame's new sprites together before anything is drawn.</summary>
