@@ -75,8 +75,9 @@ public class LeakTests
         // Battle and back, within one run of the game: the lobby the first battle came back to goes with the next.
         var first = PlayOneLevel(bot);
         var counts = new List<int>();
-        for (int i = 0; i < 3; i++) { PlayOneLevel(bot); counts.Add(SoakMemory.CountObjects()); }
-        _out.WriteLine("live objects in the lobby after each battle: " + string.Join(", ", counts));
+        // The village row grows by a stall as each opens: the player's progress, left out of the count.
+        for (int i = 0; i < 3; i++) { PlayOneLevel(bot); counts.Add(SoakMemory.CountObjects(except: "VillageNest")); }
+        _out.WriteLine("live objects in the lobby after each battle, the village row aside: " + string.Join(", ", counts));
         // Progress may show a node or a badge more; a scene's leftovers would add hundreds each trip.
         Assert.True(counts.Max() - counts.Min() < 50, "the lobby's objects grew battle by battle: " + string.Join(", ", counts));
         SoakMemory.CollectAll();
