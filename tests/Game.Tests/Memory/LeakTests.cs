@@ -57,10 +57,10 @@ public class LeakTests
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static (WeakReference Lobby, WeakReference Root) PlayOneLevel(PlayerBot bot)
+    static (WeakReference Lobby, WeakReference Board, WeakReference Root) PlayOneLevel(PlayerBot bot)
     {
         Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
-        return (new WeakReference(UI_MainScreen.Instance), new WeakReference(GameState.Current));
+        return (new WeakReference(UI_MainScreen.Instance), new WeakReference(Grid.BoardObject), new WeakReference(GameState.Current));
     }
 
     [Fact]
@@ -82,6 +82,7 @@ public class LeakTests
         Assert.True(counts.Max() - counts.Min() < 50, "the lobby's objects grew battle by battle: " + string.Join(", ", counts));
         SoakMemory.CollectAll();
         Assert.False(first.Lobby.IsAlive, "an earlier lobby is still alive after three more battles");
+        Assert.False(first.Board.IsAlive, "an earlier battle's board is still alive after three more battles");
 
         // A restart is a new process: the battles' game (its state root and every scene object its parts name) goes.
         bot.StartProcess(TimeSpan.FromMinutes(5));
