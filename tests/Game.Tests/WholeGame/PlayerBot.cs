@@ -172,7 +172,7 @@ public sealed partial class PlayerBot : IDisposable
         EngineLog.ClearRecent();
         CheckSprites(step);
         // Under a lesson the overlay takes the presses (its targets come and go); the watch still covers it.
-        if (needClickable && TutorialOverlay.Instance == null && LiveButtons() == 0) Bad(step, $"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
+        if (needClickable && TutorialOverlay.Instance == null && !AnyLiveButton()) Bad(step, $"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
     }
 
     void CheckCounters(string step)
@@ -221,14 +221,22 @@ public sealed partial class PlayerBot : IDisposable
         if (Scenes.ActiveIndex is SceneIds.Lobby or SceneIds.Battle or SceneIds.ArenaBattle) CheckCounters("watch");
     }
 
-    /// <summary>Buttons a tap at their centre would reach (nothing on top of them).</summary>
-    internal static int LiveButtons()
+    GameObject? _lastLive;
+
+    /// <summary>
+    /// Whether some button is one a tap at its centre would reach (nothing on top of it). Each look under a point
+    /// walks the whole scene, so the button found last time is tried first and the search stops at the first.
+    /// </summary>
+    internal bool AnyLiveButton()
     {
-        int n = 0;
+        if (_lastLive is { ActiveInHierarchy: true } last && Pressable(last) && Reachable(last)) return true;
         foreach (var go in Pressables())
-            if (Reachable(go)) n++;
-        return n;
+            if (Reachable(go)) { _lastLive = go; return true; }
+        _lastLive = null;
+        return false;
     }
+
+    static bool Pressable(GameObject go) => go.GetComponents<Behaviour>().Any(b => b is IClickHandler);
 
     static IEnumerable<GameObject> Pressables() =>
         Glenwick.Platform.Engine.FindObjectsOfType<Behaviour>().Where(b => b is IClickHandler && b.GameObject.ActiveInHierarchy).Select(b => b.GameObject).Distinct();
