@@ -103,4 +103,25 @@ public class KilledAndRestartedTests : IDisposable
         Assert.Equal(unlock ? gold : gold - HeroDB.GetData(0)!.GetCoinCostByLevel(1), UserProfile.Gold);
         Assert.Equal(xp + earned, UserProfile.XP);
     }
+
+    [Fact]
+    public void StartedAgainInTheChosenLanguageTheArenaButtonSpeaksItToo()
+    {
+        LessonDataFolders.Write(_folder, () =>
+        {
+            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+            UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+            UserProfile.XPLevel = Tuning.ArenaXpLevelRequirement;
+            foreach (var hero in HeroDB.GetAllData().Where(h => !h.IsDark).Take(5))
+                if (hero.IsLocked) UserProfile.UpgradeHeroStars(hero.Index);
+            LanguageManager.SetLanguage(LanguageManager.Locations.Russian);
+        });
+        Restart(tutorial: false);
+        Assert.Equal(LanguageManager.Locations.Russian, LanguageManager.Language);
+        var arena = Glenwick.Arena.UI_ArenaWidget.Instance;
+        Assert.NotNull(arena);
+        var name = arena!.GameObject.GetComponentsInChildren<Label>().Single(l => l.GameObject.Name == "Name");
+        Assert.Equal(LanguageManager.Get("arena_name").ToUpperInvariant(), name.Text);
+        Assert.NotEqual("ARENA", name.Text);
+    }
 }
