@@ -25,9 +25,16 @@ public class SteadyFrameTests
         var b = new GameObject("button", root).AddComponent<Sprite>();
         b.GameObject.AddComponent<Button>();
         host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long Measure()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(120);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // A second look when the first allocated: a cache the whole process shares may be filled for the first time
+        // in these frames (the tests beside this one decide the order), which is not garbage made per frame.
+        long first = Measure();
+        Assert.Equal(0, first == 0 ? 0 : Measure());
     }
 }
 
