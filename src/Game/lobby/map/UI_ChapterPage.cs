@@ -37,6 +37,9 @@ public sealed class UI_ChapterPage : PopupHelper
     public Color goalred = new(1f, 0.42f, 0.38f, 1), goalgreen = new(0.55f, 0.95f, 0.45f, 1);
 
     int pageHeight, pageHeightLocked, pageHeightHL, pageHeightLockedHL;
+    /// <summary>The screen height the page was built for; it grows with the window by the difference.</summary>
+    public float BuiltFor;
+    float _grown;
     public const int yOffset = 52, ScrolSize = 4;
     public readonly List<UI_StarNode> allNodes = new();
     public bool Unlocked, ReadyToUnlock;
@@ -153,8 +156,7 @@ public sealed class UI_ChapterPage : PopupHelper
             NodeDragger.MoveRelative(new Vector2(-off.X, -off.Y));
             if (Unlocked && b > ScrolSize) NodeDragger.MoveRelative(new Vector2(0, (b - ScrolSize) * yOffset));
         }
-        if (MainBg != null) MainBg.Height = Unlocked ? pageHeight : pageHeightLocked;
-        if (Highlight != null) Highlight.Height = Unlocked ? pageHeightHL : pageHeightLockedHL;
+        SizeBackground();
         if (Unlocked) progressWidget?.SetupUnlocked(StarSum, count * 3, c + (int)s * Tuning.ChaptersPerStage);
         else progressWidget?.SetupLocked();
         if (NodeDragger != null) NodeDragger.Enabled = count > 5 && Unlocked;
@@ -289,6 +291,19 @@ public sealed class UI_ChapterPage : PopupHelper
         ShowProgressWidget();
         chapterParticles?.Emit(100);
         UI_ZonePopup.Instance?.DisplayEnemies(_stage);
+    }
+
+    // Its frame and glow are sized for open or closed here; the rest of the page follows a live resize by itself.
+    void SizeBackground()
+    {
+        _grown = BuiltFor > 0 ? Screen.Height - BuiltFor : 0;
+        if (MainBg != null) MainBg.Height = (Unlocked ? pageHeight : pageHeightLocked) + _grown;
+        if (Highlight != null) Highlight.Height = (Unlocked ? pageHeightHL : pageHeightLockedHL) + _grown;
+    }
+
+    public override void LateUpdate()
+    {
+        if (BuiltFor > 0 && Screen.Height - BuiltFor != _grown) SizeBackground();
     }
 
     public void HighlightPage()
