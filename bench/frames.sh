@@ -1,10 +1,13 @@
 #!/bin/sh
 # The battle frame's cost against a bare Raylib program drawing as many quads, side by side.
-#   bench/frames.sh [DISPLAY_NUMBER] [FRAMES] [LEVEL]     (defaults: 99, 1200, forest:8)
-# Builds both, starts its own virtual X server on :DISPLAY_NUMBER, software OpenGL.
+#   bench/frames.sh [DISPLAY_NUMBER] [FRAMES] [LEVEL...]     (defaults: 99, 1200, forest:8)
+# Builds both, starts its own virtual X server on :DISPLAY_NUMBER, software OpenGL. Each level is played by
+# the bot at a fixed step; the bare program draws as many quads as the game's busiest frame did.
 set -e
 cd "$(dirname "$0")/.."
-N=${1:-99}; FRAMES=${2:-1200}; LEVEL=${3:-forest:8}; SIZE=540x960
+N=${1:-99}; FRAMES=${2:-1200}; SIZE=540x960
+shift 2 2>/dev/null || shift $#
+LEVELS=${*:-forest:8}
 OUT=$(mktemp -d /tmp/glenwick-frames.XXXXXX)
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 dotnet build bench/BareQuads -c Release -v q -nologo >/dev/null
@@ -12,10 +15,16 @@ Xvfb :$N -screen 0 1280x1024x24 >/dev/null 2>&1 & XPID=$!
 trap 'kill $XPID 2>/dev/null' EXIT
 sleep 1
 export DISPLAY=:$N LIBGL_ALWAYS_SOFTWARE=1
-dotnet run --project src/Desktop -c Release --no-build -- --data-dir "$OUT/data" --seed 1 --size $SIZE \
-  --debug --battle "$LEVEL" --autoplay --screenshot "$OUT/battle.png" --frames "$FRAMES" --frame-stats "$OUT/game.csv" >/dev/null
-QUADS=$(grep '^# ' "$OUT/game.csv" | sed 's/.*quads_max=\([0-9]*\).*/\1/')
-dotnet run --project bench/BareQuads -c Release --no-build -- --quads "$QUADS" --frames "$FRAMES" --size $SIZE \
-  --frame-stats "$OUT/bare.csv" >/dev/null
-echo "battle $LEVEL, $FRAMES frames at $SIZE (per-frame rows in $OUT)"
-dotnet run --project bench/BareQuads -c Release --no-build -- --compare "$OUT/game.csv" "$OUT/bare.csv"
+for LEVEL in $LEVELS; do
+  TAG=$(echo "$LEVEL" | tr ':' '-')
+  dotnet run --project src/Desktop -c Release --no-build -- --data-dir "$OUT/data-$TAG" --seed 1 --size $SIZE \
+    --debug --battle "$LEVEL" --autoplay --screenshot "$OUT/$TAG.png" --frames "$FRAMES" --frame-stats "$OUT/$TAG.csv" >"$OUT/$TAG.log" 2>&1
+  QUADS=$(grep '^# ' "$OUT/$TAG.csv" | sed 's/.*quads_max=\([0-9]*\).*/\1/')
+  dotnet run --project bench/BareQuads -c Release --no-build -- --quads "$QUADS" --frames "$FRAMES" --size $SIZE \
+    --frame-stats "$OUT/bare-$TAG.csv" >/dev/null
+  echo "battle $LEVEL, $FRAMES frames at $SIZE (per-frame rows in $OUT)"
+  dotnet run --project bench/BareQuads -c Release --no-build -- --compare "$OUT/$TAG.csv" "$OUT/bare-$TAG.csv"
+  grep -o 'memory at .*' "$OUT/$TAG.log" | sed 's/^/game /'
+  grep -o 'first frame took .*' "$OUT/$TAG.log" | sed 's/^/game /' || true
+  echo
+done

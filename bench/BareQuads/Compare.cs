@@ -4,11 +4,18 @@ using System.Text;
 /// <summary>Reads the summary lines of two frame-stats files and sets their figures side by side.</summary>
 static class Compare
 {
+    // Grouped as the frame goes: its logic, its drawing, the batch flushes (software OpenGL's vertex work on this
+    // thread), all the work before the swap, that work without the flushes (what a player's machine with a
+    // graphics card spends on this thread), the whole frame with the swap; then allocation and memory.
     static readonly string[] Figures =
     {
-        "work_ms_median", "work_ms_mean", "work_ms_p95", "with_present_ms_median", "quads_max", "alloc_bytes_mean", "alloc_bytes_max",
-        "alloc_bytes_no_new_sprite", "gen2_collections", "sprites_made", "peak_mb",
+        "logic_ms_median", "draw_ms_median", "flush_ms_median", "flushes_mean",
+        "work_ms_median", "work_ms_mean", "work_ms_p95", "cpu_ms_median", "cpu_ms_mean", "cpu_ms_p95", "with_present_ms_median",
+        "quads_max", "alloc_bytes_mean", "alloc_bytes_max", "alloc_bytes_no_new_sprite", "gen2_collections", "sprites_made",
+        "peak_mb", "rss_end_mb", "managed_end_mb",
     };
+
+    const double Budget = 1000.0 / 60;
 
     public static string Table(string gameFile, string bareFile)
     {
@@ -23,7 +30,8 @@ static class Compare
             string ratio = bv > 0 ? (gv / bv).ToString("0.00", inv) + "x" : "";
             sb.Append(inv, $"{f,-28}{gv,12:0.###}{bv,12:0.###}{ratio,9}\n");
         }
-        sb.Append(inv, $"game median work: {g.GetValueOrDefault("work_ms_median") / (1000.0 / 60) * 100:0.0}% of the 16.7 ms frame\n");
+        foreach (var (f, what) in new[] { ("work_ms_median", "work before the swap"), ("cpu_ms_median", "work without software GL's flushes"), ("with_present_ms_median", "whole frame with the swap") })
+            sb.Append(inv, $"game {what} (median): {g.GetValueOrDefault(f) / Budget * 100:0.0}% of the 16.7 ms frame (bare {b.GetValueOrDefault(f) / Budget * 100:0.0}%)\n");
         return sb.ToString();
     }
 

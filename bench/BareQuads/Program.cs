@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Glenwick.Desktop;
 using Raylib_cs;
@@ -62,6 +63,7 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
     const float dt = 1f / 60f;
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(0, 0, 0, 255));
+    stats.DrawStart();
     for (int q = 0; q < quads; q++)
     {
         pos[q] += vel[q] * dt;
@@ -70,9 +72,14 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         var dst = new Rectangle(pos[q].X, pos[q].Y, side[q], side[q]);
         Raylib.DrawTexturePro(tex, src[q], dst, new Vector2(side[q] / 2, side[q] / 2), f * 0.5f + q, new Color(255, 255, 255, 230));
     }
+    stats.DrawEnd();
+    // The batch is drawn before the swap, as the game's host does, and timed the same way.
+    long flushStart = Stopwatch.GetTimestamp();
+    Rlgl.DrawRenderBatchActive();
+    long flushTicks = Stopwatch.GetTimestamp() - flushStart;
     stats.Present();
     Raylib.EndDrawing();
-    stats.End(quads, 0);
+    stats.End(quads, 0, flushTicks, 1);
 }
 stats.Save("bare");
 Raylib.UnloadTexture(tex);

@@ -5,20 +5,24 @@ using System.Text;
 namespace Glenwick.Desktop;
 
 /// <summary>
-/// Per-frame cost of the main thread: the time from the top of the frame until it is handed to the
-/// window (and, apart, with the flush and buffer swap, which software OpenGL spends rasterising), the managed bytes the frame allocated, and the quads it
-/// drew. Written as CSV when the run ends, with a summary line. The bare quad benchmark links this
-/// same file, so both sides are measured alike. Rows are kept in a preallocated buffer: recording
-/// allocates nothing.
+/// Per-frame cost of the main thread, in parts: the frame's logic until drawing starts; the drawing (quads
+/// handed to the batch, and the batch flushes on the way); the work until the frame is handed to the window,
+/// the last flush included; and, apart, the whole frame with the buffer swap. The flushes are timed on their
+/// own: under software OpenGL each runs the vertex stage and bins triangles on this thread, work a graphics
+/// card does on a player's machine, so "cpu" is the work without them. Also the managed bytes the frame
+/// allocated and the quads it drew. Written as CSV when the run ends, with a summary line. The bare quad
+/// benchmark links this same file, so both sides are measured alike. Rows are kept in a preallocated buffer:
+/// recording allocates nothing.
 /// </summary>
 public sealed class FrameStats
 {
-    public readonly record struct Row(double WorkMs, double FrameMs, long Bytes, int Quads, int Made, int Gen2);
+    public readonly record struct Row(double WorkMs, double FrameMs, long Bytes, int Quads, int Made, int Gen2,
+        double LogicMs = 0, double DrawMs = 0, double FlushMs = 0, int Flushes = 0);
 
     readonly string _file;
     Row[] _rows = new Row[4096];
     int _count;
-    long _startTicks, _startBytes, _presentTicks;
+    long _startTicks, _startBytes, _presentTicks, _drawTicks, _drawnTicks;
 
     public FrameStats(string file) => _file = file;
 
@@ -28,33 +32,45 @@ public sealed class FrameStats
         _startTicks = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Just before the frame is handed to the window (the batch flush and buffer swap follow).</summary>
+    /// <summary>Drawing starts (the frame's logic is done).</summary>
+    public void DrawStart() => _drawTicks = Stopwatch.GetTimestamp();
+
+    /// <summary>Every quad of the frame is handed to the batch.</summary>
+    public void DrawEnd() => _drawnTicks = Stopwatch.GetTimestamp();
+
+    /// <summary>The last batch is flushed: the frame is handed to the window next (the buffer swap follows).</summary>
     public void Present() => _presentTicks = Stopwatch.GetTimestamp();
 
     /// <param name="quads">Items drawn this frame.</param>
     /// <param name="made">Sprites rasterised so far (a running count).</param>
-    public void End(int quads, int made)
+    /// <param name="flushTicks">Stopwatch ticks spent flushing the batch this frame, the last flush included.</param>
+    /// <param name="flushes">How many times the batch was flushed.</param>
+    public void End(int quads, int made, long flushTicks = 0, int flushes = 0)
     {
         long now = Stopwatch.GetTimestamp();
         if (_presentTicks < _startTicks) _presentTicks = now;
+        if (_drawTicks < _startTicks) _drawTicks = _presentTicks;
+        if (_drawnTicks < _drawTicks) _drawnTicks = _drawTicks;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         if (_count == _rows.Length) Array.Resize(ref _rows, _rows.Length * 2);
-        _rows[_count++] = new Row(Ms(_presentTicks - _startTicks), Ms(now - _startTicks), bytes, quads, made, GC.CollectionCount(2));
+        _rows[_count++] = new Row(Ms(_presentTicks - _startTicks), Ms(now - _startTicks), bytes, quads, made, GC.CollectionCount(2),
+            Ms(_drawTicks - _startTicks), Ms(_drawnTicks - _drawTicks), Ms(flushTicks), flushes);
     }
 
-    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+    public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Writes the rows and returns the summary line (also printed).</summary>
     public string Save(string name)
     {
         var inv = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder("frame,work_ms,frame_ms,alloc_bytes,quads,sprites_made,gen2\n");
+        var sb = new StringBuilder("frame,work_ms,frame_ms,alloc_bytes,quads,sprites_made,gen2,logic_ms,draw_ms,flush_ms,flushes\n");
         for (int i = 0; i < _count; i++)
         {
             var r = _rows[i];
-            sb.Append(inv, $"{i + 1},{r.WorkMs:0.0000},{r.FrameMs:0.0000},{r.Bytes},{r.Quads},{r.Made},{r.Gen2}\n");
+            sb.Append(inv, $"{i + 1},{r.WorkMs:0.0000},{r.FrameMs:0.0000},{r.Bytes},{r.Quads},{r.Made},{r.Gen2},{r.LogicMs:0.0000},{r.DrawMs:0.0000},{r.FlushMs:0.0000},{r.Flushes}\n");
         }
-        var summary = Summary(name, _rows.AsSpan(0, _count), PeakMegabytes());
+        var (rss, peak) = Resident();
+        var summary = Summary(name, _rows.AsSpan(0, _count), peak, rss, GC.GetTotalMemory(false) / 1048576.0);
         sb.Append("# ").Append(summary).Append('\n');
         try
         {
@@ -70,11 +86,35 @@ public sealed class FrameStats
         return summary;
     }
 
-    /// <summary>Peak resident memory of the process in MB (VmHWM).</summary>
-    public static double PeakMegabytes()
+    /// <summary>Resident memory of the process now (VmRSS) and at its peak (VmHWM), in MB, from the kernel's own figures.</summary>
+    public static (double RssMb, double PeakMb) Resident()
     {
-        using var p = Process.GetCurrentProcess();
-        return p.PeakWorkingSet64 / (1024.0 * 1024.0);
+        double rss = 0, peak = 0;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kb(line) / 1024.0;
+                else if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) peak = Kb(line) / 1024.0;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (peak == 0)
+        {
+            using var p = Process.GetCurrentProcess();
+            (rss, peak) = (p.WorkingSet64 / 1048576.0, p.PeakWorkingSet64 / 1048576.0);
+        }
+        return (rss, peak);
+    }
+
+    static long Kb(string line) =>
+        long.TryParse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+    /// <summary>One line for the log: resident memory now and at its peak, and the managed heap's share.</summary>
+    public static string MemoryLine(string stage)
+    {
+        var (rss, peak) = Resident();
+        return string.Create(CultureInfo.InvariantCulture, $"memory at {stage}: rss={rss:0} MB peak={peak:0} MB managed={GC.GetTotalMemory(false) / 1048576.0:0} MB");
     }
 
     /// <summary>
@@ -82,7 +122,7 @@ public sealed class FrameStats
     /// intro) is left out of the medians, and the allocation is also given for the frames that
     /// made no new sprite.
     /// </summary>
-    public static string Summary(string name, ReadOnlySpan<Row> rows, double peakMb)
+    public static string Summary(string name, ReadOnlySpan<Row> rows, double peakMb, double rssMb = 0, double managedMb = 0)
     {
         var inv = CultureInfo.InvariantCulture;
         int skip = rows.Length / 4;
@@ -90,12 +130,22 @@ public sealed class FrameStats
         if (steady.Length == 0) return $"{name}: no frames";
         var work = new double[steady.Length];
         var whole = new double[steady.Length];
+        var logic = new double[steady.Length];
+        var draw = new double[steady.Length];
+        var flush = new double[steady.Length];
+        var cpu = new double[steady.Length];
+        double flushes = 0;
         long bytes = 0, bytesNoNew = 0, maxBytes = 0;
         int noNew = 0, quads = 0, prevMade = skip > 0 ? rows[skip - 1].Made : 0;
         for (int i = 0; i < steady.Length; i++)
         {
             work[i] = steady[i].WorkMs;
             whole[i] = steady[i].FrameMs;
+            logic[i] = steady[i].LogicMs;
+            draw[i] = steady[i].DrawMs;
+            flush[i] = steady[i].FlushMs;
+            cpu[i] = steady[i].WorkMs - steady[i].FlushMs;
+            flushes += steady[i].Flushes;
             bytes += steady[i].Bytes;
             maxBytes = Math.Max(maxBytes, steady[i].Bytes);
             quads = Math.Max(quads, steady[i].Quads);
@@ -106,11 +156,19 @@ public sealed class FrameStats
         double median = work[work.Length / 2], p95 = work[Math.Min(work.Length - 1, (int)(work.Length * 0.95))];
         double mean = work.Average();
         Array.Sort(whole);
+        Array.Sort(logic);
+        Array.Sort(draw);
+        Array.Sort(flush);
+        double cpuMean = cpu.Average();
+        Array.Sort(cpu);
+        int mid = steady.Length / 2;
         int gen2 = steady[^1].Gen2 - (skip > 0 ? rows[skip - 1].Gen2 : 0);
         return string.Create(inv,
-            $"{name}: frames={rows.Length} steady_frames={steady.Length} work_ms_median={median:0.000} work_ms_mean={mean:0.000} work_ms_p95={p95:0.000} with_present_ms_median={whole[whole.Length / 2]:0.000} " +
+            $"{name}: frames={rows.Length} steady_frames={steady.Length} work_ms_median={median:0.000} work_ms_mean={mean:0.000} work_ms_p95={p95:0.000} with_present_ms_median={whole[mid]:0.000} " +
+            $"logic_ms_median={logic[mid]:0.000} draw_ms_median={draw[mid]:0.000} flush_ms_median={flush[mid]:0.000} flushes_mean={flushes / steady.Length:0.0} " +
+            $"cpu_ms_median={cpu[mid]:0.000} cpu_ms_mean={cpuMean:0.000} cpu_ms_p95={cpu[Math.Min(cpu.Length - 1, (int)(cpu.Length * 0.95))]:0.000} " +
             $"quads_max={quads} alloc_bytes_mean={bytes / (double)steady.Length:0} alloc_bytes_max={maxBytes} " +
             $"alloc_bytes_no_new_sprite={(noNew > 0 ? bytesNoNew / (double)noNew : 0):0} frames_no_new_sprite={noNew} gen2_collections={gen2} " +
-            $"sprites_made={steady[^1].Made} peak_mb={peakMb:0}");
+            $"sprites_made={steady[^1].Made} peak_mb={peakMb:0} rss_end_mb={rssMb:0} managed_end_mb={managedMb:0}");
     }
 }

@@ -83,6 +83,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(m) - dw) / 2), Math.Max(0, (Raylib.GetMonitorHeight(m) - dh) / 2));
         }
         Raylib.SetTargetFPS(0);
+        Measured("window open");
         WindowButtons.Install();
         SetIcon();
 
@@ -90,6 +91,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // the language list come in through the missing-glyph reload when that list is first shown.
         _fonts.Load(LocalisedTexts(), Array.Empty<string>());
         Glenwick.Shell.LanguageManager.Changed += OnLanguageChanged;
+        Measured("fonts loaded");
         _audio.Init();
         _renderer = new RaylibRenderer(_atlas, _fonts);
         UpdateLetterbox();
@@ -105,7 +107,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         else if (_options.Has("--showcase")) Showcase.Build();
         else StartGame();
 
+        Measured("scene built");
         var stats = _options.FrameStatsFile is { } statsFile ? new FrameStats(statsFile) : null;
+        _renderer.Stats = stats;
         int frame = 0;
         var clock = Stopwatch.StartNew();
         while (!_quit && !Raylib.WindowShouldClose())
@@ -133,15 +137,25 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
                 Shutdown();
                 return ok ? 0 : 1;
             }
+            // The last batch is drawn here, not inside the swap, so the work before the swap holds all of it.
+            _renderer.Flush();
             stats?.Present();
             Raylib.EndDrawing();
             PollEdges();
-            stats?.End(_renderer.ItemsDrawn, _atlas.Rasterised);
+            var (flushTicks, flushes) = _renderer.TakeFlushes();
+            stats?.End(_renderer.ItemsDrawn, _atlas.Rasterised, flushTicks, flushes);
+            if (frame == 1) Measured("first frame");
             if (!shooting) WaitForNextFrame();
         }
         stats?.Save("glenwick");
         Shutdown();
         return 0;
+    }
+
+    /// <summary>Resident memory at a stage of the start-up, in the log, when the run is measured.</summary>
+    void Measured(string stage)
+    {
+        if (_options.FrameStatsFile != null) EngineLog.Info(FrameStats.MemoryLine(stage));
     }
 
     readonly InputEdges _edges = new();

@@ -17,7 +17,12 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     readonly Fonts _fonts;
     public Letterbox Box { get; set; }
     public int ItemsDrawn { get; private set; }
-    bool _scissor;
+    /// <summary>Told when drawing starts and ends, when the frame is measured.</summary>
+    public FrameStats? Stats { get; set; }
+    /// <summary>Stopwatch ticks spent flushing the batch since <see cref="TakeFlushes"/> was last called, and how many flushes.</summary>
+    long _flushTicks;
+    int _flushes;
+    bool _scissor, _additive;
     RectF _scissorRect;
 
     public RaylibRenderer(SpriteAtlas atlas, Fonts fonts)
@@ -28,6 +33,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
 
     public void Render(DrawList frame)
     {
+        Stats?.DrawStart();
         var box = Box;
         // Mirrored widgets (negative scale) and clockwise fans would otherwise be culled.
         Rlgl.DisableBackfaceCulling();
@@ -58,7 +64,39 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             ItemsDrawn++;
         }
         SetClip(false, default);
+        SetAdditive(false);
         DrawBars(box);
+        Stats?.DrawEnd();
+    }
+
+    /// <summary>
+    /// Draws what the batch holds now. Every change of blending or scissor needs one; under software OpenGL it
+    /// runs the vertex stage on this thread, so each is timed.
+    /// </summary>
+    public void Flush()
+    {
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        _flushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
+        _flushes++;
+    }
+
+    /// <summary>The flush time and count since the last call.</summary>
+    public (long Ticks, int Count) TakeFlushes()
+    {
+        var r = (_flushTicks, _flushes);
+        (_flushTicks, _flushes) = (0, 0);
+        return r;
+    }
+
+    /// <summary>Additive or normal blending from here on; a run of glowing sprites shares one switch (and one flush).</summary>
+    void SetAdditive(bool additive)
+    {
+        if (additive == _additive) return;
+        Flush();
+        if (additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        else Raylib.EndBlendMode();
+        _additive = additive;
     }
 
     static void DrawBars(Letterbox box)
@@ -81,10 +119,11 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     {
         if (!clipped)
         {
-            if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+            if (_scissor) { Flush(); Raylib.EndScissorMode(); _scissor = false; }
             return;
         }
         if (_scissor && clip == _scissorRect) return;
+        Flush();
         var a = Box.ToWindow(new Vector2(clip.X, clip.Y));
         var b = Box.ToWindow(new Vector2(clip.XMax, clip.YMax));
         int x = (int)MathF.Floor(a.X), y = (int)MathF.Floor(a.Y);
@@ -192,8 +231,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                 tint = new GColor(Math.Clamp(exR - k, 0, 1), Math.Clamp(exG - k, 0, 1), Math.Clamp(exB - k, 0, 1), alpha);
             }
             // Glowing effects add their light; so does every brightening pass.
-            bool add = additive || pass > 0;
-            if (add) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+            SetAdditive(additive || pass > 0);
             var rc = ToRColor(tint, 1f);
             Rlgl.CheckRenderBatchLimit(kind switch { SpriteKind.Tiled => 4 * 401, SpriteKind.Filled => 4 * 64, _ => 4 * 9 });
             Rlgl.SetTexture(slot.Texture.Id);
@@ -216,7 +254,6 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
-            if (add) Raylib.EndBlendMode();
         }
     }
 
@@ -391,6 +428,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
 
     void DrawLabel(in DrawItem item, Label label)
     {
+        SetAdditive(false);
         var runs = label.Runs;
         if (runs.Count == 0) return;
         float size = label.PrintedFontSize;

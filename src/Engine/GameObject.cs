@@ -290,6 +290,7 @@ public abstract class Component : EngineObject
     GameObject? _go;
     public GameObject GameObject => _go ?? throw new InvalidOperationException("component not attached");
     internal void Attach(GameObject go) => _go = go;
+    internal GameObject? _goOrNull => _go;
     internal bool _born;
 
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }

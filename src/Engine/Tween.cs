@@ -18,6 +18,22 @@ public class Tween
     internal EngineObject? _life;
     internal Func<Vector4>? _get;
     internal Action<Vector4>? _set;
+    // The closure-free form: static accessors handed the tween's subject (a tween per effect, not a closure per effect).
+    internal object? _subject;
+    internal Func<object, Vector4>? _sget;
+    internal Action<object, Vector4>? _sset;
+    // What a float tween hands out (its own running value and the caller's setter).
+    internal float _cur;
+    internal Action<float>? _floatSet;
+    internal Action<object, float>? _floatSetOn;
+    internal object? _floatSubject;
+
+    internal void SetFloat(float v)
+    {
+        _cur = v;
+        if (_floatSet != null) _floatSet(v);
+        else _floatSetOn?.Invoke(_floatSubject!, v);
+    }
     internal Shape _shape;
     internal Vector4 _endOrBy;
     Vector4 _start, _end;
@@ -112,9 +128,9 @@ public class Tween
 
     void Capture()
     {
-        if (_captured || _get == null) return;
+        if (_captured || (_get == null && _sget == null)) return;
         _captured = true;
-        var current = _get();
+        var current = _get != null ? _get() : _sget!(_subject!);
         if (IsFrom)
         {
             _end = current;
@@ -132,7 +148,8 @@ public class Tween
     void Set(Vector4 v)
     {
         if (Snapping) v = new Vector4(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z), MathF.Round(v.W));
-        _set?.Invoke(v);
+        if (_set != null) _set(v);
+        else _sset?.Invoke(_subject!, v);
     }
 
     /// <summary>Steps the clock; returns false once it is finished or dead.</summary>
@@ -176,7 +193,7 @@ public class Tween
     /// <summary>Sets the value at <paramref name="local"/> seconds into loop number <paramref name="cycle"/>.</summary>
     void Apply(float local, int cycle)
     {
-        if (_set == null) return;
+        if (_set == null && _sset == null) return;
         float p = Duration <= 0 ? 1 : Math.Clamp(local / Duration, 0, 1);
         bool backwards = LoopMode == LoopMode.Yoyo && (cycle & 1) == 1;
         if (backwards) p = 1 - p;
@@ -238,15 +255,43 @@ public static class Tweens
     /// <summary>Kills the tweens whose target is <paramref name="target"/>; with <paramref name="complete"/> they jump to their end first.</summary>
     public static int Kill(object target, bool complete = false)
     {
-        int n = 0;
-        foreach (var t in _live.ToArray()) if (t.IsActive && ReferenceEquals(t.Target, target)) { t.Kill(complete); n++; }
+        // By index over the tweens live now: a kill's callback may start new ones, which are left alone.
+        var live = _live;
+        int n = 0, count = live.Count;
+        for (int i = 0; i < count && i < live.Count; i++)
+        {
+            var t = live[i];
+            if (t.IsActive && ReferenceEquals(t.Target, target)) { t.Kill(complete); n++; }
+        }
         return n;
     }
 
     public static int Complete(object target) => Kill(target, complete: true);
 
-    public static void CompleteAll() { foreach (var t in _live.ToArray()) if (t.IsActive && !t._inSequence) t.Complete(); }
-    public static void KillAll() { foreach (var t in _live.ToArray()) t.Kill(); }
+    public static void CompleteAll()
+    {
+        var live = _live;
+        for (int i = 0, count = live.Count; i < count && i < live.Count; i++) { var t = live[i]; if (t.IsActive && !t._inSequence) t.Complete(); }
+    }
+
+    public static void KillAll()
+    {
+        var live = _live;
+        for (int i = 0, count = live.Count; i < count && i < live.Count; i++) live[i].Kill();
+    }
+
+    /// <summary>Kills the tweens of any component of <paramref name="go"/> (the object's own are not touched).</summary>
+    internal static int KillComponentsOf(GameObject go, bool complete)
+    {
+        var live = _live;
+        int n = 0, count = live.Count;
+        for (int i = 0; i < count && i < live.Count; i++)
+        {
+            var t = live[i];
+            if (t.IsActive && t.Target is Component c && ReferenceEquals(c._goOrNull, go)) { t.Kill(complete); n++; }
+        }
+        return n;
+    }
 
     public static bool IsTweening(object target)
     {
@@ -262,19 +307,50 @@ public static class Tweens
         return t;
     }
 
+    /// <summary>
+    /// The same through static accessors handed <paramref name="subject"/>: with non-capturing lambdas nothing
+    /// but the tween is allocated.
+    /// </summary>
+    public static Tween To(object subject, Func<object, Vector4> get, Action<object, Vector4> set, Vector4 end, float duration, object? target = null, EngineObject? life = null)
+    {
+        var t = new Tween { _subject = subject, _sget = get, _sset = set, _endOrBy = end, Duration = Math.Max(0, duration), Target = target, _life = life ?? target as EngineObject };
+        Add(t);
+        return t;
+    }
+
     public static Sequence Sequence() { var s = new Sequence(); Add(s); return s; }
 
     /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>, given to <paramref name="set"/> every frame.</summary>
     public static Tween Float(float from, float to, float duration, Action<float> set, object? target = null)
     {
-        float cur = from;
-        return To(() => new Vector4(cur, 0, 0, 0), v => { cur = v.X; set(v.X); }, new Vector4(to, 0, 0, 0), duration, target)
-            .FromValue(new Vector4(from, 0, 0, 0));
+        var t = FloatTween(from, to, duration, target);
+        t._floatSet = set;
+        return t;
+    }
+
+    /// <summary>The same with a static setter handed <paramref name="subject"/>, so no closure is made.</summary>
+    public static Tween Float(float from, float to, float duration, object subject, Action<object, float> set, object? target = null)
+    {
+        var t = FloatTween(from, to, duration, target);
+        t._floatSetOn = set;
+        t._floatSubject = subject;
+        return t;
+    }
+
+    static Tween FloatTween(float from, float to, float duration, object? target)
+    {
+        var t = new Tween { _sget = static o => new Vector4(((Tween)o)._cur, 0, 0, 0), _sset = static (o, v) => ((Tween)o).SetFloat(v.X),
+            _endOrBy = new Vector4(to, 0, 0, 0), Duration = Math.Max(0, duration), Target = target, _life = target as EngineObject, _cur = from };
+        t._subject = t;
+        Add(t);
+        return t.FromValue(new Vector4(from, 0, 0, 0));
     }
 
     /// <summary>Calls <paramref name="action"/> after a delay (a tween with nothing to animate).</summary>
     public static Tween Delayed(float delay, Action action, object? target = null) =>
-        To(() => Vector4.Zero, _ => { }, Vector4.Zero, 0, target).SetDelay(delay).OnComplete(action);
+        To(NoSubject, static _ => Vector4.Zero, static (_, _) => { }, Vector4.Zero, 0, target).SetDelay(delay).OnComplete(action);
+
+    static readonly object NoSubject = new();
 }
 
 /// <summary>

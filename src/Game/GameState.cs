@@ -55,6 +55,16 @@ public sealed class GameState
     static class Last<T> where T : class
     {
         public static Cached<T>? Cache;
+        static Last() { lock (Forgetters) Forgetters.Add(() => Cache = null); }
+    }
+
+    // A cache left pointing at a replaced root would keep that root, and every scene object its parts name, alive.
+    [SharedCache] static readonly List<Action> Forgetters = new();
+
+    static void ForgetReplaced()
+    {
+        lock (Forgetters)
+            foreach (var forget in Forgetters) forget();
     }
 
     /// <summary>Throws away every area's state and starts a fresh root.</summary>
@@ -62,10 +72,15 @@ public sealed class GameState
     {
         if (_own != null) _flow.Value = new GameState();
         else _shared = new GameState();
+        ForgetReplaced();
     }
 
     /// <summary>Gives the calling flow (a test) a root of its own, apart from every other flow's.</summary>
-    public static void OwnFresh() => _flow.Value = new GameState();
+    public static void OwnFresh()
+    {
+        _flow.Value = new GameState();
+        ForgetReplaced();
+    }
 }
 
 /// <summary>

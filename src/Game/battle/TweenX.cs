@@ -11,18 +11,19 @@ public static class TweenX
 {
     static Vector4 V(Vector3 v) => new(v, 0);
     static Vector3 V3(Vector4 v) => new(v.X, v.Y, v.Z);
+    static GameObject G(object o) => (GameObject)o;
 
     public static Tween MoveLocal(GameObject go, Vector3 to, float duration, Ease ease = Ease.OutQuad) =>
-        Tweens.To(() => V(go.LocalPosition), v => go.LocalPosition = V3(v), V(to), duration, go, go).SetEase(ease);
+        Tweens.To(go, static o => V(G(o).LocalPosition), static (o, v) => G(o).LocalPosition = V3(v), V(to), duration, go, go).SetEase(ease);
 
     public static Tween MoveLocalY(GameObject go, float y, float duration, Ease ease = Ease.OutQuad) =>
         MoveLocal(go, new Vector3(go.LocalPosition.X, y, go.LocalPosition.Z), duration, ease);
 
     public static Tween MoveWorld(GameObject go, Vector3 to, float duration, Ease ease = Ease.OutQuad) =>
-        Tweens.To(() => V(go.Position), v => go.Position = V3(v), V(to), duration, go, go).SetEase(ease);
+        Tweens.To(go, static o => V(G(o).Position), static (o, v) => G(o).Position = V3(v), V(to), duration, go, go).SetEase(ease);
 
     public static Tween Scale(GameObject go, Vector3 to, float duration, Ease ease = Ease.OutQuad) =>
-        Tweens.To(() => V(go.LocalScale), v => go.LocalScale = V3(v), V(to), duration, go, go).SetEase(ease);
+        Tweens.To(go, static o => V(G(o).LocalScale), static (o, v) => G(o).LocalScale = V3(v), V(to), duration, go, go).SetEase(ease);
 
     public static Tween Scale(GameObject go, float to, float duration, Ease ease = Ease.OutQuad) =>
         Scale(go, new Vector3(to, to, to), duration, ease);
@@ -50,7 +51,7 @@ public static class TweenX
     }
 
     public static Tween Alpha(Widget w, float to, float duration, Ease ease = Ease.OutQuad) =>
-        Tweens.Float(w.Alpha, to, duration, a => w.Alpha = a, w).SetEase(ease);
+        Tweens.Float(w.Alpha, to, duration, w, static (o, a) => ((Widget)o).Alpha = a, w).SetEase(ease);
 
     public static Tween Alpha(Widget w, float from, float to, float duration, Ease ease = Ease.OutQuad)
     {
@@ -59,8 +60,8 @@ public static class TweenX
     }
 
     public static Tween Colour(Widget w, Color to, float duration, Ease ease = Ease.OutQuad) =>
-        Tweens.To(() => new Vector4(w.Color.R, w.Color.G, w.Color.B, w.Color.A), v => w.Color = new Color(v.X, v.Y, v.Z, v.W),
-            new Vector4(to.R, to.G, to.B, to.A), duration, w, w).SetEase(ease);
+        Tweens.To(w, static o => TweenKinds.ColorVector(((Widget)o).Color), static (o, v) => ((Widget)o).Color = new Color(v.X, v.Y, v.Z, v.W),
+            TweenKinds.ColorVector(to), duration, w, w).SetEase(ease);
 
     public static Tween Colour(Widget w, Color from, Color to, float duration, Ease ease = Ease.OutQuad)
     {

@@ -11,6 +11,9 @@ public sealed partial class PlayerBot
     public int Wins { get; private set; }
     public readonly List<string> Exceptions = new();
 
+    /// <summary>In the lobby with nothing loading: the soak's fixed point for measuring memory.</summary>
+    public bool AtRest => InLobby() && !Scenes.IsLoading;
+
     /// <summary>
     /// A seasoned player: level 20 with the stars the dark campaign asks and its introduction seen, the first five
     /// light heroes at level 20, and a purse to pay revives and chores for a long time.

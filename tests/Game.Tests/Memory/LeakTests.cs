@@ -1,0 +1,73 @@
+using System.Runtime.CompilerServices;
+using Glenwick.Lobby;
+using Glenwick.Tests.WholeGame;
+using Xunit.Abstractions;
+
+namespace Glenwick.Tests.Memory;
+
+/// <summary>What a finished scene or a replaced game leaves alive: nothing of its own.</summary>
+// Serial: the bot plays against a wall-clock budget, which the other classes running beside it on a loaded machine eat into.
+[Collection(Glenwick.Tests.Support.Collections.Serial)]
+public class LeakTests
+{
+    readonly ITestOutputHelper _out;
+    public LeakTests(ITestOutputHelper output) { _out = output; }
+
+    sealed class Holder { public byte[]? Payload; }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference FillRoot()
+    {
+        var part = GameState.Current.Get<Holder>();
+        part.Payload = new byte[1 << 20];
+        return new WeakReference(part);
+    }
+
+    [Theory]
+    [InlineData("reset")]
+    [InlineData("own fresh")]
+    public void AReplacedRootLetsGoOfItsParts(string how)
+    {
+        // A root of this test's own making: the one it started with is also held by the runner's captured context.
+        GameState.OwnFresh();
+        var part = FillRoot();
+        if (how == "reset") GameState.Reset(); else GameState.OwnFresh();
+        // The new root never asks for that part: only a stale lookup cache could still hold the old one.
+        SoakMemory.CollectAll();
+        Assert.False(part.IsAlive, "the replaced root's part is still alive");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static (WeakReference Lobby, WeakReference Root) PlayOneLevel(PlayerBot bot)
+    {
+        Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
+        return (new WeakReference(UI_MainScreen.Instance), new WeakReference(GameState.Current));
+    }
+
+    [Fact]
+    public void BattlesAndRestartsLeaveNothingOfTheGamesBeforeThemAlive()
+    {
+        using var bot = new PlayerBot(seed: 3) { Tries = 2, Roams = false };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        UserProfile.Energy = UserProfile.EnergyMax;
+
+        // Battle and back, within one run of the game: the lobby the first battle came back to goes with the next.
+        var first = PlayOneLevel(bot);
+        var counts = new List<int>();
+        for (int i = 0; i < 3; i++) { PlayOneLevel(bot); counts.Add(SoakMemory.CountObjects()); }
+        _out.WriteLine("live objects in the lobby after each battle: " + string.Join(", ", counts));
+        // Progress may show a node or a badge more; a scene's leftovers would add hundreds each trip.
+        Assert.True(counts.Max() - counts.Min() < 50, "the lobby's objects grew battle by battle: " + string.Join(", ", counts));
+        SoakMemory.CollectAll();
+        Assert.False(first.Lobby.IsAlive, "an earlier lobby is still alive after three more battles");
+
+        // A restart is a new process: the battles' game (its state root and every scene object its parts name) goes.
+        bot.StartProcess(TimeSpan.FromMinutes(5));
+        bot.StartProcess(TimeSpan.FromMinutes(5));
+        SoakMemory.CollectAll();
+        Assert.False(first.Root.IsAlive, "the game before the restarts is still alive");
+        Assert.Empty(bot.Problems);
+    }
+}

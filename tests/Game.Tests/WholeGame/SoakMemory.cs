@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
+
+namespace Glenwick.Tests.WholeGame;
+
+/// <summary>
+/// What the soak's memory lines are made of: the managed heap after a compacting full collection (large objects
+/// compacted too), the process's working set, and what the engine holds alive at that moment.
+/// </summary>
+public readonly record struct SoakMemory(int Battles, double HeapMb, double WorkingSetMb, int Objects, int Tweens, int Routines, int Calls)
+{
+    /// <summary>Taken at a fixed point: the lobby, nothing on its way in or out.</summary>
+    public static SoakMemory Take(int battles)
+    {
+        CollectAll();
+        double heap = GC.GetTotalMemory(false) / 1048576.0;
+        using var me = Process.GetCurrentProcess();
+        var w = EngineWorld.Current;
+        return new SoakMemory(battles, heap, me.WorkingSet64 / 1048576.0, CountObjects(), w.LiveTweens.Count, w.Running.Count, w.Calls.Count);
+    }
+
+    /// <summary>Full, blocking, compacting collections (large objects too), finalizers run in between.</summary>
+    public static void CollectAll()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+    }
+
+    /// <summary>Every object of the engine's live world, roots and all their children.</summary>
+    public static int CountObjects()
+    {
+        int n = 0;
+        var stack = new Stack<GameObject>(Engine.Roots);
+        while (stack.Count > 0)
+        {
+            var go = stack.Pop();
+            n++;
+            foreach (var c in go.Children) stack.Push(c);
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Growth per 100 battles over the second half: the least-squares slope of the samples from the middle battle on
+    /// (one sample alone, or none, gives zero).
+    /// </summary>
+    public static double SlopePer100(IReadOnlyList<SoakMemory> samples, Func<SoakMemory, double> value)
+    {
+        if (samples.Count == 0) return 0;
+        int middle = samples[^1].Battles / 2;
+        var half = samples.Where(s => s.Battles >= middle).ToList();
+        if (half.Count < 2) return 0;
+        double mx = half.Average(s => (double)s.Battles), my = half.Average(value);
+        double sxx = half.Sum(s => (s.Battles - mx) * (s.Battles - mx)), sxy = half.Sum(s => (s.Battles - mx) * (value(s) - my));
+        return sxx == 0 ? 0 : 100 * sxy / sxx;
+    }
+
+    /// <summary>GLENWICK_SOAK_GCDUMP=FOLDER: a heap dump by type at each sample, for finding what grows (needs dotnet-gcdump).</summary>
+    public static void Dump(int battles)
+    {
+        var folder = Environment.GetEnvironmentVariable("GLENWICK_SOAK_GCDUMP");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"b{battles:0000}.gcdump"));
+        var start = new ProcessStartInfo("dotnet-gcdump") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "collect", "-p", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "-o", file }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start);
+        p?.StandardOutput.ReadToEnd();
+        p?.WaitForExit(120_000);
+        // And the engine's live objects by name, to tell which screen's grow.
+        var names = new Dictionary<string, int>();
+        var stack = new Stack<(GameObject Go, string Path)>(Engine.Roots.Select(r => (r, r.Name)));
+        while (stack.Count > 0)
+        {
+            var (go, at) = stack.Pop();
+            names[at] = names.GetValueOrDefault(at) + 1;
+            foreach (var c in go.Children) stack.Push((c, at.Count(ch => ch == '/') < 3 ? at + "/" + c.Name : at));
+        }
+        File.WriteAllLines(Path.ChangeExtension(file, ".objects.txt"), names.OrderBy(n => n.Key, StringComparer.Ordinal).Select(n => $"{n.Value,6} {n.Key}"));
+    }
+}
