@@ -36,13 +36,20 @@ public sealed partial class UI_HUD
         }
         if (UserProfile.Energy < UserProfile.EnergyMax && !EnergyCountdownRuns)
             energyTimer = StartRoutine(StartEnergyTimer((int)(elapsed % per)));
+        // A countdown kept running through a refill shows again once energy is spent.
+        else if (UserProfile.Energy < UserProfile.EnergyMax) StartSwitch();
+    }
+
+    // One cross-fade at a time: a switch left over from the last countdown would run out of step with a new one.
+    void StartSwitch()
+    {
+        if (energySwitch?.IsRunning != true) energySwitch = StartRoutine(UpdateEnergyTimerSwitch());
     }
 
     /// <summary>The countdown; <paramref name="rest"/> is how much of the current interval has already passed.</summary>
     public IEnumerator StartEnergyTimer(int rest)
     {
-        // One cross-fade at a time: a switch left over from the last countdown would run out of step with a new one.
-        if (energySwitch?.IsRunning != true) energySwitch = StartRoutine(UpdateEnergyTimerSwitch());
+        StartSwitch();
         int per = Math.Max(1, Tuning.EnergyFillerSecs);
         var due = GameClock.UtcNow.AddSeconds(per - rest);
         ShowCountdownLabel(true);
@@ -50,8 +57,6 @@ public sealed partial class UI_HUD
         if (UserProfile.Energy >= UserProfile.EnergyMax) { EndCountdown(); yield break; }
         while (true)
         {
-            // Refilled meanwhile (a level-up, a purchase): nothing left to count.
-            if (UserProfile.Energy >= UserProfile.EnergyMax) { EndCountdown(); yield break; }
             // After a long pause this catches up one unit per interval that went by.
             while (remaining <= 0)
             {

@@ -38,12 +38,5 @@ public class EnergyCountdownTests : LobbyTest
         Assert.All(shown, s => Assert.InRange(s.To - s.From, 2.5f, 4f));
         for (int i = 1; i < shown.Count; i++)
             Assert.True(shown[i].From - shown[i - 1].From > 15, "two countdowns cross-fading out of step: " + report);
-
-        // Refilled while counting (a level-up): the countdown ends and the amount shows.
-        UserProfile.Energy = UserProfile.EnergyMax + 10;
-        Driver.RunFor(1);
-        Assert.False(Hud.EnergyCountdownRuns);
-        Assert.Equal(1, amount.Alpha, 2);
-        Assert.Equal(0, timer.Alpha, 2);
     }
 }
