@@ -35,12 +35,15 @@ public sealed partial class PlayerBot : IDisposable
     public readonly List<string> Problems = new();
     public int Sessions { get; private set; }
     public string? StoppedBecause { get; private set; }
+    public const string CampaignWon = "the campaign is won through";
     /// <summary>Run after the first boot (catalogues loaded): how many levels to play.</summary>
     public Func<int>? BeforeFirstLevel;
     /// <summary>Play the new player's guided first session instead of starting past it.</summary>
     public bool Guided { get; init; }
     /// <summary>Tries at one level (regrouping in between) before the bot gives up there.</summary>
     public int Tries { get; init; } = 3;
+    /// <summary>Won levels replayed at most between two tries (while the energy lasts).</summary>
+    public int ReplaysPerRegroup { get; init; } = 3;
 
     public int HeroLevelsBought { get; private set; }
     public int GuidedPresses => _guidePresses + (_guide?.TargetPresses ?? 0);
@@ -113,6 +116,28 @@ public sealed partial class PlayerBot : IDisposable
         }
         Settle("boot");
         Check("boot");
+    }
+
+    /// <summary>
+    /// Puts the campaign's progress at a point (every earlier stage won through, <paramref name="won"/> levels of
+    /// <paramref name="stage"/> won with <paramref name="stars"/> stars, its chapters open up to the next level's)
+    /// and saves, so a test can start a session there.
+    /// </summary>
+    internal static void WonUpTo(Enums.StageType stage, int won, bool dark, int stars = 2)
+    {
+        var map = new Dictionary<Enums.StageType, List<UserProfile.LevelProgress>>();
+        var chapters = new int[Tuning.MaxStages];
+        for (int s = 0; s <= (int)stage; s++)
+        {
+            var st = (Enums.StageType)s;
+            int count = s < (int)stage ? 40 : won;
+            map[st] = Enumerable.Range(0, count).Select(_ => new UserProfile.LevelProgress(stars, true)).ToList();
+            chapters[s] = s < (int)stage ? Tuning.ChaptersPerStage - 1 : Math.Max(0, ChapterOf(st, Math.Min(won, 39)));
+        }
+        int total = map.Values.Sum(l => l.Sum(p => p.Stars));
+        if (dark) { UserProfile._levelProgress_Dark = map; UserProfile._chapterProgress_Dark = chapters; UserProfile._starCount_Dark = total; }
+        else { UserProfile._levelProgress_Light = map; UserProfile._chapterProgress = chapters; UserProfile._starCount = total; }
+        UserProfile.Save();
     }
 
     /// <summary>Lets game time run with no press at all (for the watch's own test).</summary>
@@ -311,6 +336,8 @@ public sealed partial class PlayerBot : IDisposable
             if (InBattleScene()) return;
             if (Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo)
             {
+                // An arena that ran out while the game was closed pays out in its finale, which may stand over the daily chest.
+                if (EngineObject.Exists(Glenwick.Arena.UI_ArenaFinalePopup.Instance)) { CollectFinale(); continue; }
                 if (StateManager.ScreenState == Enums.ScreenState.Daily && EngineObject.Exists(UI_DailyPopup.Instance)) { TakeDaily(); continue; }
                 if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.HeroDetails or Enums.ScreenState.Heroes)
                 {
@@ -422,15 +449,18 @@ public sealed partial class PlayerBot : IDisposable
     bool TryNextLevel(int maxTries)
     {
         var next = NextLevel();
-        if (next == null) { StoppedBecause = "no campaign level left"; return false; }
+        if (next == null) { StoppedBecause = CampaignWon; return false; }
         var (stage, index) = next.Value;
         var data = LevelDB.GetSubLevel(stage, index)!;
         int defeats = 0, revives = 0, replays = 0, chapter = ChapterOf(stage, index);
         var stuckSince = _elapsed;
+        // A restart between tries opens the lobby on the light campaign: the player switches back.
+        bool dark = Dark;
         for (int attempt = 0; attempt < maxTries; attempt++)
         {
             if (attempt > 0) replays += Regroup(stage, index);
             Settle("before " + stage + " " + (index + 1));
+            if (!InBattleScene()) ShowCampaign(dark);
             if (!InBattleScene())
             {
                 Chores();
@@ -469,6 +499,7 @@ public sealed partial class PlayerBot : IDisposable
     (bool Won, int Turns, int Stars) FightAndReturn(Enums.StageType stage, int index, ref int revives)
     {
         Check("battle start", needClickable: false);
+        Fought.Add((stage, index, Dark));
         int wonBefore = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
         if (!Fight(ref revives)) throw new TimeoutException($"{stage} {index + 1}: no results");
         int turns = BattleStatsProfile.Turns, stars = LevelManager.Stars;
@@ -485,6 +516,14 @@ public sealed partial class PlayerBot : IDisposable
     }
 
     public int ReplaysWon { get; private set; }
+    /// <summary>Every campaign battle begun: its level, and whether the dark campaign was on.</summary>
+    public readonly List<(Enums.StageType Stage, int Index, bool Dark)> Fought = new();
+
+    /// <summary>The campaign the lobby shows, switched as a player does (for tests that start in the dark one).</summary>
+    internal void Show(bool dark) => ShowCampaign(dark);
+
+    /// <summary>One regroup after a defeat at the level (for tests).</summary>
+    internal int RegroupAfterDefeatAt(Enums.StageType stage, int index) => Regroup(stage, index);
 
     /// <summary>
     /// After a defeat a sensible player grows before trying again: spends what the village and the prizes brought,
@@ -497,15 +536,17 @@ public sealed partial class PlayerBot : IDisposable
         Settle("regroup");
         Chores();
         var data = LevelDB.GetSubLevel(stage, index)!;
-        for (int i = 0; i < 3 && index > 0; i++)
+        // The level before: on this island, or the last of the island before it.
+        var (stageBefore, before) = index > 0 ? (stage, index - 1) : (stage - 1, (LevelDB.GetStage(stage - 1)?.Length ?? 0) - 1);
+        for (int i = 0; i < ReplaysPerRegroup && before >= 0; i++)
         {
-            var again = LevelDB.GetSubLevel(stage, index - 1)!;
+            var again = LevelDB.GetSubLevel(stageBefore, before)!;
             // Keep the energy the next try needs.
             if (UserProfile.Energy < again.EnergyCost + data.EnergyCost) break;
-            if (OpenDetails(stage, index - 1, replay: true) < 0) break;
+            if (OpenDetails(stageBefore, before, replay: true) < 0) break;
             StartFromDetails();
             int r = 0;
-            var (won, _, _) = FightAndReturn(stage, index - 1, ref r);
+            var (won, _, _) = FightAndReturn(stageBefore, before, ref r);
             if (won) ReplaysWon++;
             played++;
             Chores();
@@ -515,11 +556,10 @@ public sealed partial class PlayerBot : IDisposable
         return played;
     }
 
-    /// <summary>The campaign level to play next in the campaign shown: the first not yet won.</summary>
+    /// <summary>The campaign level to play next in the campaign shown: the first not yet won (none once the last stage is won through).</summary>
     static (Enums.StageType Stage, int Index)? NextLevel()
     {
-        if (!Dark) return DebugPlayNext.NextCampaignLevel();
-        foreach (var stage in UserProfile.UnlockedStages_Dark.OrderBy(s => (int)s))
+        foreach (var stage in UserProfile.UnlockedStages.OrderBy(s => (int)s))
         {
             int count = LevelDB.GetStage(stage)?.Length ?? 0, won = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
             if (won < count) return (stage, won);
@@ -601,7 +641,7 @@ public sealed partial class PlayerBot : IDisposable
     }
 
     string Purse() =>
-        $"hero levels bought {HeroLevelsBought}, unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
+        $"hero levels bought {HeroLevelsBought} ({GoldConversions} with gems making up the gold), unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
 
     /// <summary>Lobby -> island -> chapter list -> the next node -> its details. Returns the chapter, or -1.</summary>
     int OpenDetails(Enums.StageType stage, int index, bool replay)
@@ -611,8 +651,11 @@ public sealed partial class PlayerBot : IDisposable
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
         Check("island");
         _driver.RunFor(0.6f);
+        FocusIsland(stage);
+        Trace($"island view on {UI_ZonePopup.FocusedStage}, chapters shown {UI_ZonePopup.Instance!.ChaptersShown}, screen dark {ScreenStatus.Now.DarkMode}");
         Press("MapMainButton");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Levels, 3, "chapter list");
+        Trace($"chapter list of {UI_ZonePopup.FocusedStage}, pages of {string.Join(",", UI_ZonePopup.Instance!.allChapters.Select(p => p.Stage))}");
         _driver.RunFor(0.8f);
         Check("chapter list");
         if (replay)
@@ -640,6 +683,24 @@ public sealed partial class PlayerBot : IDisposable
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3, "level details");
         Check("level details");
         return page.Chapter;
+    }
+
+    public int IslandSwipes { get; private set; }
+
+    /// <summary>The island view opens on the last stage reached; another stage is a swipe or a few along the strip.</summary>
+    void FocusIsland(Enums.StageType stage)
+    {
+        for (int i = 0; i < 12 && UI_ZonePopup.FocusedStage != stage; i++)
+        {
+            // The finger moves against the way to go: leftwards brings the later islands in.
+            float dir = Math.Sign((int)stage - (int)UI_ZonePopup.FocusedStage);
+            Trace($"swiping the islands from {UI_ZonePopup.FocusedStage} towards {stage}");
+            _driver.Swipe(new Vector2(320 + 140 * dir, 600), new Vector2(320 - 140 * dir, 600), 10);
+            IslandSwipes++;
+            _driver.RunFor(1f);
+        }
+        if (UI_ZonePopup.FocusedStage != stage)
+            throw new InvalidOperationException($"the island view stays on {UI_ZonePopup.FocusedStage}, not {stage}");
     }
 
     // ---- what a player does in the lobby between levels ----
@@ -942,7 +1003,17 @@ public sealed partial class PlayerBot : IDisposable
 
     /// <summary>What a hero can take now: unlocking, a level, or a star.</summary>
     static bool HeroWants(HeroData h) =>
-        ((h.IsReadyToUnlock || h.IsReadyToLevelUp) && UserProfile.Gold >= h.CoinCost) || h.IsReadyToEvolve;
+        ((h.IsReadyToUnlock || h.IsReadyToLevelUp) && UserProfile.Gold >= h.CoinCost) || h.IsReadyToEvolve || GemsMakeUpGold(h);
+
+    /// <summary>
+    /// A team hero whose tokens are in but whose level is a little short of gold: the level button offers to make
+    /// up the difference in gems, cheaply (a gem buys about sixty gold), and a player short of gold takes it.
+    /// </summary>
+    static bool GemsMakeUpGold(HeroData h) =>
+        h.IsReadyToLevelUp && UserProfile.Deck.Contains(h.Index) && UserProfile.Gold < h.CoinCost
+        && Tuning.GetPriceOfCoinConversion(h.CoinCost - UserProfile.Gold) <= UserProfile.Gems;
+
+    public int GoldConversions { get; private set; }
 
     public int HeroesUnlocked { get; private set; }
     public int Evolutions { get; private set; }
@@ -986,7 +1057,21 @@ public sealed partial class PlayerBot : IDisposable
                     Press(Glenwick.Shell.UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!, "evolve");
                     _driver.RunFor(0.5f);
                 }
-                else Press("LevelUpButton");
+                else
+                {
+                    bool convert = GemsMakeUpGold(hero);
+                    Press("LevelUpButton");
+                    if (convert)
+                    {
+                        _driver.RunUntil(() => UI_ConfirmationPopup.Instance is { IsOn: true }, 2, "the offer to make up the gold");
+                        _driver.RunFor(0.5f);
+                        int gems = UserProfile.Gems;
+                        Press(UI_ConfirmationPopup.Instance!.gotoButton!, "gems for the missing gold");
+                        _driver.RunFor(0.5f);
+                        if (UserProfile.Gems >= gems) { Bad("hero " + hero.Index, "making up the gold took no gems"); break; }
+                        GoldConversions++;
+                    }
+                }
                 _driver.RunFor(0.5f);
                 SeeLevelUpThrough();
                 _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails && !EngineObject.Exists(Glenwick.Shell.UI_EvolutionPopup.Instance), 5, "back on the hero's details");
@@ -1004,18 +1089,23 @@ public sealed partial class PlayerBot : IDisposable
         Check("lobby after heroes");
     }
 
-    /// <summary>Taps through the level-up show until its continue button has been pressed.</summary>
+    /// <summary>Taps through the level-up show (or a lesson's unlock show) until it has gone.</summary>
     void SeeLevelUpThrough()
     {
-        // The level-up popup, or the unlock popup a lesson's unlock opened.
+        static bool Showing() => GameObject.FindActive("LevelUpPopup") != null || GameObject.FindActive("HeroUnlockPopup") != null;
         static GameObject? Continue() => GameObject.FindActive("LevelUpContinue") ?? GameObject.FindActive("UnlockContinue");
-        for (int i = 0; i < 40 && Continue() is not null; i++)
+        float start = GameTime.Time;
+        while (Showing())
         {
-            _driver.Tap(new Vector2(320, 400));
-            _driver.RunFor(0.5f);
+            if (GameTime.Time - start > 30)
+                throw new TimeoutException($"the hero's level-up show stayed (its continue {(Continue() is { } k ? "covered by " + PathOf(Drawing.ScreenCenterOf(k) is { } at ? Drawing.HitTest(at) : null) : "not shown")})");
+            // The hero's experience may raise the player's level: that popup comes over the show.
+            if (CloseLevelUp()) continue;
             if (Continue() is { } c && Reachable(c)) _driver.Click(c);
+            else _driver.Tap(new Vector2(320, 400));
+            _driver.RunFor(0.3f);
         }
-        _driver.RunFor(0.5f);
+        _driver.RunFor(0.3f);
     }
 
     /// <summary>From the hero details or the heroes grid back to the lobby by their back buttons.</summary>

@@ -104,6 +104,65 @@ public class WholeGameTests
         Assert.False(StateManager.DarkMode);
     }
 
+    [Fact]
+    public void StuckOnAnIslandsFirstLevelThePlayerSwipesBackToTheIslandBeforeAndReplaysItsLastLevel()
+    {
+        using var bot = new PlayerBot(seed: 3) { Roams = false, ReplaysPerRegroup = 2 };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        PlayerBot.WonUpTo(Enums.StageType.Mountains, 0, dark: false);
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        int replays = bot.RegroupAfterDefeatAt(Enums.StageType.Mountains, 0);
+        foreach (var p in bot.Problems) _out.WriteLine(p);
+        Assert.Empty(bot.Problems);
+        Assert.Equal(2, replays);
+        Assert.True(bot.IslandSwipes > 0, "the island view was not swiped");
+        Assert.All(bot.Fought, f => Assert.Equal((Enums.StageType.Beach, 39, false), f));
+        Assert.True(bot.ReplaysWon > 0);
+        // Won through, the campaign offers no next level: the bot ends there instead of looking for a node.
+        PlayerBot.WonUpTo(Enums.StageType.Desert, 40, dark: false);
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        Assert.False(bot.PlayNextLevel());
+        Assert.Equal(PlayerBot.CampaignWon, bot.StoppedBecause);
+    }
+
+    [Fact]
+    public void ADarkLevelLostIsTriedAgainInTheDarkCampaignAfterTheRestartBetweenTries()
+    {
+        // The light campaign is ahead on another island, so a try on the wrong campaign would show its map.
+        using var bot = new PlayerBot(seed: 17) { Roams = false, Tries = 2, ReplaysPerRegroup = 1 };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        PlayerBot.WonUpTo(Enums.StageType.Snow, 0, dark: false);
+        PlayerBot.WonUpTo(Enums.StageType.Forest, 38, dark: true);
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        bot.Show(dark: true);
+        for (int i = 0; i < 3 && bot.Sessions < 3; i++) bot.PlayNextLevel();
+        foreach (var f in bot.Fought) _out.WriteLine(f.ToString());
+        Assert.True(bot.Sessions >= 3, $"no restart between tries ({bot.Sessions} sessions): {bot.StoppedBecause}");
+        Assert.Empty(bot.Problems);
+        Assert.True(bot.StoppedBecause is null || bot.StoppedBecause.Contains("lost", StringComparison.Ordinal), bot.StoppedBecause);
+        Assert.All(bot.Fought, f => Assert.True(f.Dark, $"{f.Stage} {f.Index + 1} fought in the light campaign"));
+    }
+
+    [Fact]
+    public void AnArenaThatRanOutWhileAwayPaysOutOverTheDailyChestAndBothAreCollected()
+    {
+        using var bot = new PlayerBot(seed: 3) { Roams = false };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        Assert.True(bot.PlayArenaFloor().Won);
+        int coins = UserProfile.ArenaCoins;
+        // Three days away: the arena's time is up and a new day's chest is due.
+        bot.StartProcess(TimeSpan.FromDays(3));
+        Assert.Empty(bot.Problems);
+        Assert.Equal(1, bot.DailyChests);
+        Assert.Equal(0, UserProfile.ArenaLevelProgress);
+        Assert.True(UserProfile.ArenaCoins > coins, $"arena coins {coins} -> {UserProfile.ArenaCoins}");
+        Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
+    }
+
     /// <summary>
     /// The campaign report: set GLENWICK_CAMPAIGN_REPORT to the output file (and optionally
     /// GLENWICK_CAMPAIGN_SECONDS, the wall-time budget per seed) to write it; without it this does nothing.
@@ -130,7 +189,7 @@ public class WholeGameTests
         var seeds = (Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SEEDS") ?? "1,2,3").Split(',').Select(x => int.Parse(x, inv));
         foreach (int seed in seeds)
         {
-            using var bot = new PlayerBot(seed) { Guided = true, Tries = 6 };
+            using var bot = new PlayerBot(seed) { Guided = true, Tries = 12, ReplaysPerRegroup = 5 };
             string? fault = null;
             try { Run(bot, int.MaxValue, 4, TimeSpan.FromSeconds(seconds)); }
             catch (Exception e) when (e is TimeoutException or InvalidOperationException) { fault = e.Message; }
