@@ -232,30 +232,42 @@ public static class Engine
     {
         bool now = go.ComputeActive();
         if (now == wasActive && go._activeInHierarchy == now) { return; }
-        var changed = new List<GameObject>();
-        Recompute(go, changed);
-        if (now)
+        var w = EngineWorld.W;
+        int depth = w.ActivationDepth++;
+        if (w.ChangedScratch.Count == depth) { w.ChangedScratch.Add(new List<GameObject>()); w.ComponentScratch.Add(new List<Component>()); }
+        var changed = w.ChangedScratch[depth];
+        var components = w.ComponentScratch[depth];
+        try
         {
+            Recompute(go, changed);
             foreach (var g in changed)
             {
-                if (!g.ActiveInHierarchy) continue;
-                foreach (var c in g._components.ToArray())
-                    if (c is Behaviour b && b._born && !b.IsDestroyed)
+                if (now && !g.ActiveInHierarchy) continue;
+                // A copy: waking or enabling may add components.
+                components.Clear();
+                components.AddRange(g._components);
+                foreach (var c in components)
+                {
+                    if (c is not Behaviour b || !b._born) continue;
+                    if (now)
                     {
+                        if (b.IsDestroyed) continue;
                         Wake(b);
                         if (b.Enabled && g.ActiveInHierarchy) Enable(b);
                     }
-            }
-        }
-        else
-        {
-            foreach (var g in changed)
-                foreach (var c in g._components.ToArray())
-                    if (c is Behaviour b && b._born)
+                    else
                     {
                         Disable(b);
                         Routines.StopOwner(b);
                     }
+                }
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            components.Clear();
+            w.ActivationDepth--;
         }
     }
 

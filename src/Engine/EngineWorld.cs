@@ -28,6 +28,10 @@ public sealed class EngineWorld
     internal readonly List<EngineObject> PendingDestroy = new();
     internal readonly List<(EngineObject Obj, float Due)> TimedDestroy = new();
     internal readonly List<Component> PendingWake = new();
+    // Reusable lists for activation changes, one pair per nesting level (an OnEnable may switch another object).
+    internal readonly List<List<GameObject>> ChangedScratch = new();
+    internal readonly List<List<Component>> ComponentScratch = new();
+    internal int ActivationDepth;
     internal int BuildDepth, NextOrder;
     internal long ScopeStart;
     internal bool Paused;
@@ -44,6 +48,8 @@ public sealed class EngineWorld
     internal readonly List<Routine> EndOfFrame = new();
     internal readonly List<DelayedCalls.Call> Calls = new();
     internal readonly List<Tween> LiveTweens = new();
+    /// <summary>Ended tweens whose makers kept no handle (<see cref="Tween.Recycle"/>), ready to be used again.</summary>
+    internal readonly Stack<Tween> SpareTweens = new();
 
     // Scene loads.
     internal readonly List<SceneLoad> PendingLoads = new();

@@ -125,24 +125,25 @@ public class Label : Widget
         _dirty = false;
         _layoutFonts = fonts;
         // Texts from tables may carry Windows line ends; only '\n' breaks a line.
-        Parse(_text.Contains('\r') ? _text.Replace("\r", "") : _text, _encoding, _marks, out _stripped);
+        Parse(_text.Contains('\r') ? _text.Replace("\r", "") : _text, _encoding, _marks, ref _stripped);
 
         float size = _fontSize;
-        List<(int Start, int End)> lines;
         bool wrap = _overflow != TextOverflow.ResizeFreely;
         float wrapWidth = wrap ? Width : float.PositiveInfinity;
-        lines = Wrap(_stripped, size, wrapWidth, fonts);
+        // The line lists are the label's own and reused, so laying out again (a number that counts) makes no garbage.
+        var lines = Wrap(_stripped, size, wrapWidth, fonts, _lines);
         if (_overflow == TextOverflow.ShrinkContent && size > 1 && !Fits(lines, size))
         {
             // The largest whole size below the set one that fits, found by halving rather than one
             // point at a time (a long text would otherwise be wrapped dozens of times).
             int lo = 1, hi = (int)MathF.Max(1, MathF.Floor(size - 1));
-            var best = Wrap(_stripped, lo, wrapWidth, fonts);
+            var best = Wrap(_stripped, lo, wrapWidth, fonts, _lines);
+            var tried = _tryLines;
             while (lo < hi)
             {
                 int mid = (lo + hi + 1) / 2;
-                var tried = Wrap(_stripped, mid, wrapWidth, fonts);
-                if (Fits(tried, mid)) { lo = mid; best = tried; }
+                Wrap(_stripped, mid, wrapWidth, fonts, tried);
+                if (Fits(tried, mid)) { lo = mid; (best, tried) = (tried, best); }
                 else hi = mid - 1;
             }
             size = lo;
@@ -159,7 +160,8 @@ public class Label : Widget
         _lineCount = lines.Count;
 
         float maxW = 0;
-        var widths = new float[lines.Count];
+        if (_widths.Length < lines.Count) _widths = new float[Math.Max(lines.Count, _widths.Length * 2)];
+        var widths = _widths;
         for (int i = 0; i < lines.Count; i++)
         {
             widths[i] = Measure(_stripped.AsSpan(lines[i].Start, lines[i].End - lines[i].Start), size, fonts);
@@ -190,7 +192,7 @@ public class Label : Widget
                 var color = ColorAt(pos, out int nextChange);
                 int runEnd = Math.Min(end, nextChange);
                 if (runEnd <= pos) runEnd = end;
-                var text = _stripped.Substring(pos, runEnd - pos);
+                var text = RunText(pos, runEnd - pos);
                 _runs.Add(new TextRun(text, x, y, color, i, pos));
                 x += Measure(text, size, fonts) + _spacingX;
                 pos = runEnd;
@@ -198,6 +200,25 @@ public class Label : Widget
         }
         _layoutRect = LocalRect;
         _visibleBuiltFor = int.MinValue;
+    }
+
+    readonly List<(int Start, int End)> _lines = new(), _tryLines = new();
+    float[] _widths = new float[4];
+    // The run strings this label made lately: a text shown again (a counter, a line that comes back) reuses them.
+    List<string>? _runTexts;
+    int _runTextNext;
+    const int RunTextsKept = 16;
+
+    string RunText(int start, int length)
+    {
+        if (start == 0 && length == _stripped.Length) return _stripped;
+        var span = _stripped.AsSpan(start, length);
+        var kept = _runTexts ??= new List<string>(RunTextsKept);
+        foreach (var s in kept) if (span.SequenceEqual(s)) return s;
+        var made = span.ToString();
+        if (kept.Count < RunTextsKept) kept.Add(made);
+        else { kept[_runTextNext] = made; _runTextNext = (_runTextNext + 1) % RunTextsKept; }
+        return made;
     }
 
     void SetSizeQuietly(float w, float h)
@@ -225,9 +246,9 @@ public class Label : Widget
         return fonts.MeasureWidth(_font, s, size) + _spacingX * (s.Length - 1);
     }
 
-    List<(int, int)> Wrap(string s, float size, float maxWidth, IFontMetrics fonts)
+    List<(int Start, int End)> Wrap(string s, float size, float maxWidth, IFontMetrics fonts, List<(int Start, int End)> lines)
     {
-        var lines = new List<(int, int)>();
+        lines.Clear();
         int lineStart = 0;
         int i = 0;
         while (i <= s.Length)
@@ -278,12 +299,14 @@ public class Label : Widget
     }
 
     /// <summary>Removes colour codes and records where each colour starts. "[-]" returns to the previous colour.</summary>
-    static void Parse(string text, bool encoding, List<ColorMark> marks, out string stripped)
+    static void Parse(string text, bool encoding, List<ColorMark> marks, ref string stripped)
     {
         marks.Clear();
         if (!encoding || text.IndexOf('[') < 0) { stripped = text; return; }
-        var sb = new System.Text.StringBuilder(text.Length);
-        var stack = new Stack<Color>();
+        var sb = _parseText ??= new System.Text.StringBuilder();
+        var stack = _parseColours ??= new Stack<Color>();
+        sb.Clear();
+        stack.Clear();
         var current = Color.White;
         int i = 0;
         while (i < text.Length)
@@ -299,7 +322,18 @@ public class Label : Widget
             sb.Append(text[i]);
             i++;
         }
-        stripped = sb.ToString();
+        // The same text as before keeps its string.
+        if (!SameText(sb, stripped)) stripped = sb.ToString();
+    }
+
+    [ThreadStatic] static System.Text.StringBuilder? _parseText;
+    [ThreadStatic] static Stack<Color>? _parseColours;
+
+    static bool SameText(System.Text.StringBuilder sb, string? s)
+    {
+        if (s == null || sb.Length != s.Length) return false;
+        for (int i = 0; i < s.Length; i++) if (sb[i] != s[i]) return false;
+        return true;
     }
 
     static readonly string[] StyleTags = { "[b]", "[/b]", "[i]", "[/i]", "[u]", "[/u]", "[s]", "[/s]", "[sub]", "[/sub]", "[sup]", "[/sup]" };
@@ -324,7 +358,8 @@ public class Label : Widget
     public static string StripCodes(string text)
     {
         var marks = new List<ColorMark>();
-        Parse(text, true, marks, out var s);
+        string s = "";
+        Parse(text, true, marks, ref s);
         return s;
     }
 }

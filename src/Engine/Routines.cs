@@ -57,10 +57,12 @@ public sealed class WaitWhile : Wait
 /// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> _stack = new();
+    // The running iterator and, only once one nests another, those under it.
+    IEnumerator? _top;
+    Stack<IEnumerator>? _under;
     readonly Func<IEnumerator>? _factory;
     object? _waitingOn;
-    int _yieldFrame;
+    int _yieldFrame, _waitGeneration;
     bool _endOfFrame;
 
     public Behaviour Owner { get; }
@@ -73,9 +75,10 @@ public sealed class Routine
         if (!IsRunning) return;
         IsRunning = false;
         // A stopped routine still runs its finally blocks, so whatever it holds (a shared counter) is let go.
-        while (_stack.Count > 0)
+        while (_top != null)
         {
-            var it = _stack.Pop();
+            var it = _top;
+            Pop();
             try { (it as IDisposable)?.Dispose(); }
             catch (Exception e) when (Engine.Report(e, Owner, "routine stop")) { }
         }
@@ -92,11 +95,13 @@ public sealed class Routine
 
     internal void Run(IEnumerator body)
     {
-        _stack.Clear();
-        _stack.Push(body);
+        _top = body;
+        _under?.Clear();
         IsRunning = true;
         Step();
     }
+
+    void Pop() => _top = _under != null && _under.Count > 0 ? _under.Pop() : null;
 
     internal bool EndOfFrame => _endOfFrame;
     internal object? WaitingOn => _waitingOn;
@@ -114,7 +119,7 @@ public sealed class Routine
                 try { return w.Done(); }
                 catch (Exception e) when (Engine.Report(e, Owner, "routine wait")) { Stop(); return false; }
             case Routine r: return !r.IsRunning;
-            case Tween t: return !t.IsActive;
+            case Tween t: return !t.IsActive || t._generation != _waitGeneration;
             case SceneLoad s: return s.IsDone;
             default: return GameTime.FrameCount > _yieldFrame;
         }
@@ -123,20 +128,21 @@ public sealed class Routine
     /// <summary>Advances the iterator stack until it yields something that waits.</summary>
     internal void Step()
     {
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _top != null)
         {
-            var top = _stack.Peek();
+            var top = _top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e) when (Engine.Report(e, Owner, "routine")) { Stop(); return; }
             if (!IsRunning) return;
-            if (!more) { _stack.Pop(); continue; }
+            if (!more) { Pop(); continue; }
             var y = top.Current;
-            if (y is IEnumerator nested) { _stack.Push(nested); continue; }
+            if (y is IEnumerator nested) { (_under ??= new Stack<IEnumerator>()).Push(top); _top = nested; continue; }
             _endOfFrame = y is WaitEndOfFrame;
             _waitingOn = y;
             _yieldFrame = GameTime.FrameCount;
             if (y is Wait w) w.Begin();
+            else if (y is Tween tw) _waitGeneration = tw._generation;
             return;
         }
         IsRunning = false;

@@ -61,6 +61,32 @@ public class Tween
 
     internal Tween() { }
 
+    // Set by Recycle: nobody holds this tween, so once it ends it goes back to the spares.
+    internal bool _recycle;
+    /// <summary>Counts the tween's lives; a routine waiting on one life is not held by the next.</summary>
+    internal int _generation;
+
+    /// <summary>
+    /// Says the caller keeps no handle on this tween (nor yields it): once it ends the engine may use the object for
+    /// another tween. Effects that start in numbers every move use it so a move makes no garbage.
+    /// </summary>
+    public Tween Recycle() { if (!_inSequence && GetType() == typeof(Tween)) _recycle = true; return this; }
+
+    /// <summary>Back to a fresh tween's state, for its next life.</summary>
+    internal void Renew()
+    {
+        Target = null; _life = null; _get = null; _set = null; _subject = null; _sget = null; _sset = null;
+        _cur = 0; _floatSet = null; _floatSetOn = null; _floatSubject = null;
+        _shape = Shape.Lerp; _endOrBy = _start = _end = default; _vibrato = 10; _elasticity = 1; _jumpHeight = 0; _jumpCount = 1;
+        Duration = 0; Delay = 0; Ease = Ease.OutQuad; EaseCurve = null; Loops = 1; LoopMode = LoopMode.Restart;
+        IsRelative = false; IsFrom = false; Snapping = false; _fromValue = null;
+        _onStart = _onUpdate = _onComplete = _onKill = null;
+        _elapsed = 0; _fresh = true; _captured = false; _startCalled = false; _inSequence = false;
+        // A spare reads as ended until it is handed out again.
+        IsActive = false; IsPlaying = true; IsComplete = false; _recycle = false;
+        _generation++;
+    }
+
     // ---- settings ----
     public Tween SetEase(Ease ease) { Ease = ease; EaseCurve = null; return this; }
     public Tween SetEase(Curve curve) { EaseCurve = curve; return this; }
@@ -235,6 +261,21 @@ public static class Tweens
 
     internal static void Add(Tween t) { if (!_live.Contains(t)) _live.Add(t); }
 
+    /// <summary>Ended tweens kept for reuse.</summary>
+    public static int SpareCount => EngineWorld.W.SpareTweens.Count;
+
+    /// <summary>
+    /// Makes spare tweens up front (and room in the live list), so a scene whose effects come in bursts makes none
+    /// mid-play. Only tweens started with <see cref="Tween.Recycle"/> come back to the spares.
+    /// </summary>
+    public static void Reserve(int count)
+    {
+        var w = EngineWorld.W;
+        if (w.LiveTweens.Capacity < count) w.LiveTweens.Capacity = count;
+        w.SpareTweens.EnsureCapacity(count);
+        while (w.SpareTweens.Count < count) w.SpareTweens.Push(new Tween { IsActive = false });
+    }
+
     internal static void Advance(float dt)
     {
         var live = _live;
@@ -249,7 +290,28 @@ public static class Tweens
             catch (Exception e) when (Engine.Report(e, t.Target, "tween")) { t.IsActive = false; alive = false; }
             if (!alive) anyDone = true;
         }
-        if (anyDone) _live.RemoveAll(static t => !t.IsActive || t._inSequence);
+        if (anyDone) Compact(live);
+    }
+
+    // Drops ended tweens (and those a sequence took over) from the live list, keeping the order; the recycled go to the spares.
+    static void Compact(List<Tween> live)
+    {
+        var spares = EngineWorld.W.SpareTweens;
+        int kept = 0;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var t = live[i];
+            if (t.IsActive && !t._inSequence) { live[kept++] = t; continue; }
+            if (t._recycle && !t.IsActive && !t._inSequence) { t.Renew(); spares.Push(t); }
+        }
+        live.RemoveRange(kept, live.Count - kept);
+    }
+
+    static Tween Rent()
+    {
+        if (!EngineWorld.W.SpareTweens.TryPop(out var t)) return new Tween();
+        t.IsActive = true;
+        return t;
     }
 
     /// <summary>Kills the tweens whose target is <paramref name="target"/>; with <paramref name="complete"/> they jump to their end first.</summary>
@@ -302,7 +364,8 @@ public static class Tweens
     /// <summary>A tween over any value reached by a getter and a setter.</summary>
     public static Tween To(Func<Vector4> get, Action<Vector4> set, Vector4 end, float duration, object? target = null, EngineObject? life = null)
     {
-        var t = new Tween { _get = get, _set = set, _endOrBy = end, Duration = Math.Max(0, duration), Target = target, _life = life ?? target as EngineObject };
+        var t = Rent();
+        t._get = get; t._set = set; t._endOrBy = end; t.Duration = Math.Max(0, duration); t.Target = target; t._life = life ?? target as EngineObject;
         Add(t);
         return t;
     }
@@ -313,7 +376,8 @@ public static class Tweens
     /// </summary>
     public static Tween To(object subject, Func<object, Vector4> get, Action<object, Vector4> set, Vector4 end, float duration, object? target = null, EngineObject? life = null)
     {
-        var t = new Tween { _subject = subject, _sget = get, _sset = set, _endOrBy = end, Duration = Math.Max(0, duration), Target = target, _life = life ?? target as EngineObject };
+        var t = Rent();
+        t._subject = subject; t._sget = get; t._sset = set; t._endOrBy = end; t.Duration = Math.Max(0, duration); t.Target = target; t._life = life ?? target as EngineObject;
         Add(t);
         return t;
     }
@@ -339,8 +403,9 @@ public static class Tweens
 
     static Tween FloatTween(float from, float to, float duration, object? target)
     {
-        var t = new Tween { _sget = static o => new Vector4(((Tween)o)._cur, 0, 0, 0), _sset = static (o, v) => ((Tween)o).SetFloat(v.X),
-            _endOrBy = new Vector4(to, 0, 0, 0), Duration = Math.Max(0, duration), Target = target, _life = target as EngineObject, _cur = from };
+        var t = Rent();
+        t._sget = static o => new Vector4(((Tween)o)._cur, 0, 0, 0); t._sset = static (o, v) => ((Tween)o).SetFloat(v.X);
+        t._endOrBy = new Vector4(to, 0, 0, 0); t.Duration = Math.Max(0, duration); t.Target = target; t._life = target as EngineObject; t._cur = from;
         t._subject = t;
         Add(t);
         return t.FromValue(new Vector4(from, 0, 0, 0));
@@ -369,6 +434,7 @@ public sealed class Sequence : Tween
     Sequence Put(float at, Tween t)
     {
         t._inSequence = true;
+        t._recycle = false;
         _items.Add((at, t));
         Duration = MathF.Max(Duration, at + t.FullDurationFinite);
         return this;

@@ -165,7 +165,7 @@ public class UI_BattleBackground : Behaviour
         if (layer == null) return;
         TweenX.Kill(layer);
         layer.LocalPosition = new Vector3(0, restY + offset, 0);
-        TweenX.MoveLocalY(layer, restY, duration, ease);
+        TweenX.MoveLocalY(layer, restY, duration, ease).Recycle();
     }
 
     public void TurnNight()

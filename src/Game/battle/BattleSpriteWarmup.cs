@@ -34,7 +34,12 @@ public sealed class BattleSpriteWarmup : Behaviour
         Effects();
         Enemies();
         Popups();
+        // The busiest move (the board greyed, claims, hits, loot) has several hundred effects at once; their tweens
+        // come from spares made now rather than mid-fight.
+        Tweens.Reserve(TweenReserve);
     }
+
+    public const int TweenReserve = 768;
 
     /// <summary>What stands in the scene now, shown or not (pools included), enlarged as it will be.</summary>
     void Walk(GameObject go, Matrix3x2 parent, ref float tile)

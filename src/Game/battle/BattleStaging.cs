@@ -78,9 +78,9 @@ public partial class CinematicManager
         BottomPanNode.Alpha = 0;
         yield return null;
         yield return new WaitSeconds(Tuning.AnimBoardIntroductionDelay);
-        TweenX.Alpha(BottomPanNode, 1, 0.1f);
+        TweenX.Alpha(BottomPanNode, 1, 0.1f).Recycle();
         BottomPanNode.GameObject.LocalPosition = new Vector3(0, -ScreenX.Height * 0.5f, 0);
-        TweenX.MoveLocalY(BottomPanNode.GameObject, 0, Tuning.AnimBoardIntroductionDuration, Ease.OutQuart);
+        TweenX.MoveLocalY(BottomPanNode.GameObject, 0, Tuning.AnimBoardIntroductionDuration, Ease.OutQuart).Recycle();
     }
 
     IEnumerator AnimateLevelTitleIntro()
@@ -92,11 +92,11 @@ public partial class CinematicManager
         if (IntroTitleLabel != null) IntroTitleLabel.Text = title;
         if (IntroSubTitleLabel != null) IntroSubTitleLabel.Text = subtitle;
         yield return null;
-        if (IntroTitleFader != null) TweenX.Alpha(IntroTitleFader, 1, 0.4f, Ease.OutQuad);
+        if (IntroTitleFader != null) TweenX.Alpha(IntroTitleFader, 1, 0.4f, Ease.OutQuad).Recycle();
         yield return new WaitSeconds(0.9f);
-        if (IntroTitleFader != null) TweenX.Alpha(IntroTitleFader, 0, 0.6f, Ease.OutQuad);
+        if (IntroTitleFader != null) TweenX.Alpha(IntroTitleFader, 0, 0.6f, Ease.OutQuad).Recycle();
         yield return new WaitSeconds(0.5f);
-        if (MainBlackout != null) TweenX.Alpha(MainBlackout, 0, 0.8f, Ease.OutQuad);
+        if (MainBlackout != null) TweenX.Alpha(MainBlackout, 0, 0.8f, Ease.OutQuad).Recycle();
         yield return new WaitSeconds(1f);
         StartRoutine(DisplayWaveTitle());
     }
@@ -112,24 +112,24 @@ public partial class CinematicManager
         yield return new WaitSeconds(0.5f);
         Core.RenameLabelArray(WaveTitleLabels, text);
         var first = WaveTitleLabels.Length > 0 ? WaveTitleLabels[0] : null;
-        if (first != null) TweenX.Alpha(first, 0, 1, 0.3f);
-        if (WaveTitleNode != null) TweenX.MoveLocalY(WaveTitleNode, 0, 0.4f, Ease.OutQuint);
+        if (first != null) TweenX.Alpha(first, 0, 1, 0.3f).Recycle();
+        if (WaveTitleNode != null) TweenX.MoveLocalY(WaveTitleNode, 0, 0.4f, Ease.OutQuint).Recycle();
         yield return new WaitSeconds(1f);
-        if (first != null) TweenX.Alpha(first, 1, 0, 1.5f, Ease.InExpo);
+        if (first != null) TweenX.Alpha(first, 1, 0, 1.5f, Ease.InExpo).Recycle();
         yield return new WaitSeconds(0.5f);
-        if (WaveTitleNode != null) TweenX.MoveLocalY(WaveTitleNode, 300, 0.5f, Ease.InExpo);
+        if (WaveTitleNode != null) TweenX.MoveLocalY(WaveTitleNode, 300, 0.5f, Ease.InExpo).Recycle();
         yield return new WaitSeconds(0.7f);
         Core.RenameLabelArray(WaveHudLabels, StagingRules.WaveCounter(k, waves, StateManager.IsArenaBattle, StateManager.IsDarkBattle));
-        if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 0, 0.5f, Ease.OutQuart);
+        if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 0, 0.5f, Ease.OutQuart).Recycle();
     }
 
     public IEnumerator ShowSkillTitle(string skillName)
     {
-        if (Tinter != null) TweenX.Colour(Tinter, Tinter.Color, tinterDarknessColor, 0.1f);
+        if (Tinter != null) TweenX.Colour(Tinter, Tinter.Color, tinterDarknessColor, 0.1f).Recycle();
         var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
         FXManager.Instance?.ShowText(skillName, at, Enums.TextTypes.Colored);
         yield return new WaitSeconds(0.5f);
-        if (Tinter != null && !Tweens.IsTweening(Tinter)) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint);
+        if (Tinter != null && !Tweens.IsTweening(Tinter)) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint).Recycle();
     }
 
     public void ShowEnemySkillTitle(Enums.EnemyType enemyType)
@@ -154,14 +154,14 @@ public partial class CinematicManager
         var go = BottomPanNode.GameObject;
         TweenX.Complete(go);
         go.LocalPosition = new Vector3(pixels, -pixels * 0.5f, 0);
-        TweenX.MoveLocal(go, Vector3.Zero, duration, Ease.OutElastic).SetSnapping();
+        TweenX.MoveLocal(go, Vector3.Zero, duration, Ease.OutElastic).SetSnapping().Recycle();
     }
 
     public void FadeBlackout(bool fadein)
     {
         if (MainBlackout == null) return;
         TweenX.Complete(MainBlackout);
-        TweenX.Alpha(MainBlackout, fadein ? 1 : 0, 0.15f, Ease.InQuad);
+        TweenX.Alpha(MainBlackout, fadein ? 1 : 0, 0.15f, Ease.InQuad).Recycle();
     }
 
     public void HideAll()

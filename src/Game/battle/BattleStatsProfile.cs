@@ -180,14 +180,14 @@ public partial class BattleStatsProfile : PopupHelper
         {
             TweenX.Complete(icon);
             TweenX.Complete(icon.GameObject);
-            TweenX.Colour(icon, new Color(2, 2, 2, 2), Color.White, 0.5f);
-            TweenX.PunchScale(icon.GameObject, 0.5f, 0.3f, 2, 0.2f);
+            TweenX.Colour(icon, new Color(2, 2, 2, 2), Color.White, 0.5f).Recycle();
+            TweenX.PunchScale(icon.GameObject, 0.5f, 0.3f, 2, 0.2f).Recycle();
         }
         if (bg != null)
         {
             TweenX.Complete(bg);
             var own = bg.Color;
-            TweenX.Colour(bg, new Color(2, 2, 2, 2), own, 0.5f);
+            TweenX.Colour(bg, new Color(2, 2, 2, 2), own, 0.5f).Recycle();
         }
         foreach (var l in labels) if (EngineObject.Exists(l)) l.Text = Invariant.Str(value);
         if (bg != null && labels.Length > 0) bg.Width = delta + labels[0].PrintedSize.X;
@@ -236,8 +236,8 @@ public partial class BattleStatsProfile : PopupHelper
         {
             TweenX.Complete(PauseButton);
             TweenX.Complete(PauseButton.GameObject);
-            TweenX.PunchScale(PauseButton.GameObject, 0.5f, 0.5f, 10, 1f);
-            TweenX.Colour(PauseButton, new Color(3, 3, 3, 3), Color.White, 0.5f);
+            TweenX.PunchScale(PauseButton.GameObject, 0.5f, 0.5f, 10, 1f).Recycle();
+            TweenX.Colour(PauseButton, new Color(3, 3, 3, 3), Color.White, 0.5f).Recycle();
         }
         BattleSeams.TryLoadPopup(Enums.Popups.PausePopup);
     }

@@ -220,7 +220,7 @@ public partial class CinematicManager : FrameAnimator
 
     IEnumerator FinishWave()
     {
-        if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 60, 0.5f, Ease.InQuad);
+        if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 60, 0.5f, Ease.InQuad).Recycle();
         while (Paused) yield return null;
         foreach (var e in LevelManager.DeadEnemies)
             if (EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) e.StartRoutine(e.RevealPrize());
@@ -245,7 +245,7 @@ public partial class CinematicManager : FrameAnimator
         if (Tinter != null)
         {
             Tinter.Color = new Color(0, 0, 0, 1);
-            TweenX.Alpha(Tinter, 0, 1, 0.5f);
+            TweenX.Alpha(Tinter, 0, 1, 0.5f).Recycle();
         }
         yield return new WaitSeconds(0.9f);
         ev?.BATTLE_START_WAVE();
@@ -275,7 +275,7 @@ public partial class CinematicManager : FrameAnimator
         }
         else BattleSeams.ShowText("level_youwin", isDark ? Enums.TextTypes.White : Enums.TextTypes.Yellow, at);
         yield return new WaitSeconds(0.6f);
-        if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint);
+        if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint).Recycle();
         yield return new WaitSeconds(1.1f);
         LevelManager.Instance?.LoadResultsPopup();
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
@@ -307,7 +307,7 @@ public partial class CinematicManager : FrameAnimator
 
     void OnRevive()
     {
-        if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f);
+        if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f).Recycle();
         var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
         BattleSeams.ShowText("level_revived", Enums.TextTypes.White, at);
         var ev = Events.Instance;
@@ -338,9 +338,9 @@ public partial class CinematicManager : FrameAnimator
         TweenX.Kill(label);
         TweenX.Kill(label.GameObject);
         label.GameObject.LocalScale = Vector3.One;
-        TweenX.PunchScale(label.GameObject, 0.35f, 0.5f, 6, 1f);
+        TweenX.PunchScale(label.GameObject, 0.35f, 0.5f, 6, 1f).Recycle();
         label.Alpha = 1;
-        TweenX.Alpha(label, 0, 0.4f, Ease.InQuad).SetDelay(Tuning.TextFeedbackDuration);
+        TweenX.Alpha(label, 0, 0.4f, Ease.InQuad).SetDelay(Tuning.TextFeedbackDuration).Recycle();
         _ = worldPosition;
     }
 
@@ -349,7 +349,7 @@ public partial class CinematicManager : FrameAnimator
     {
         if (MainBlackout == null) return;
         MainBlackout.Color = new Color(0, 0, 0, MainBlackout.Alpha);
-        TweenX.Alpha(MainBlackout, 1, seconds, Ease.InQuad);
+        TweenX.Alpha(MainBlackout, 1, seconds, Ease.InQuad).Recycle();
     }
 
     // ------------------------------------------------------------------ staging the board asks for
@@ -365,12 +365,12 @@ public partial class CinematicManager : FrameAnimator
         {
             go.SetActive(true);
             go.LocalPosition = shufflePosOff;
-            TweenX.MoveLocal(go, shuffleRest, 0.5f, Ease.OutBack);
+            TweenX.MoveLocal(go, shuffleRest, 0.5f, Ease.OutBack).Recycle();
         }
         else
         {
             go.LocalPosition = shuffleRest;
-            TweenX.MoveLocal(go, shufflePosOff, 0.3f, Ease.InBack).OnComplete(() => { if (EngineObject.Exists(go)) go.SetActive(false); });
+            TweenX.MoveLocal(go, shufflePosOff, 0.3f, Ease.InBack).OnComplete(() => { if (EngineObject.Exists(go)) go.SetActive(false); }).Recycle();
         }
     }
 

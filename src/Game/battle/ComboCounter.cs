@@ -86,7 +86,7 @@ public class UI_ComboCounter : Behaviour
         if (MultiplierLabels.Length == 0) return;
         var first = MultiplierLabels[0];
         TweenX.Complete(first.GameObject);
-        TweenX.PunchScale(first.GameObject, 0.1f, 0.3f, 1, 1f);
+        TweenX.PunchScale(first.GameObject, 0.1f, 0.3f, 1, 1f).Recycle();
         SetFontSize(ComboRules.FontSize(i));
     }
 
@@ -104,7 +104,7 @@ public class UI_ComboCounter : Behaviour
             {
                 TweenX.Complete(fader);
                 TweenX.Complete(GameObject);
-                TweenX.Alpha(fader, 0.1f, 1, 0.2f);
+                TweenX.Alpha(fader, 0.1f, 1, 0.2f).Recycle();
             }
             GameObject.LocalPosition = Vector3.Zero;
             SetFontSize(36);
@@ -121,13 +121,13 @@ public class UI_ComboCounter : Behaviour
                     if (fader != null) TweenX.Complete(fader);
                     if (!LevelManager.IsAttacking)
                     {
-                        TweenX.MoveLocalY(GameObject, -300, 0.4f, Ease.InQuint);
-                        if (fader != null) TweenX.Alpha(fader, 0, 0.4f, Ease.InQuint);
+                        TweenX.MoveLocalY(GameObject, -300, 0.4f, Ease.InQuint).Recycle();
+                        if (fader != null) TweenX.Alpha(fader, 0, 0.4f, Ease.InQuint).Recycle();
                         grant = false;
                         break;
                     }
-                    if (Background != null) TweenX.Colour(Background, Background.Color * 4, Background.Color * 2, 0.65f);
-                    if (MultiplierLabels.Length > 0) TweenX.PunchScale(MultiplierLabels[0].GameObject, 0.8f, 0.4f, 1, 1f);
+                    if (Background != null) TweenX.Colour(Background, Background.Color * 4, Background.Color * 2, 0.65f).Recycle();
+                    if (MultiplierLabels.Length > 0) TweenX.PunchScale(MultiplierLabels[0].GameObject, 0.8f, 0.4f, 1, 1f).Recycle();
                     yield return new WaitSeconds(0.3f);
                     grant = true;
                     break;
@@ -143,8 +143,8 @@ public class UI_ComboCounter : Behaviour
             }
             if (grant)
             {
-                TweenX.MoveLocalY(GameObject, ScreenX.Height / 2, 0.8f, Ease.InQuint);
-                if (fader != null) TweenX.Alpha(fader, 0, 0.8f, Ease.InQuint);
+                TweenX.MoveLocalY(GameObject, ScreenX.Height / 2, 0.8f, Ease.InQuint).Recycle();
+                if (fader != null) TweenX.Alpha(fader, 0, 0.8f, Ease.InQuint).Recycle();
                 yield return new WaitSeconds(0.7f);
                 var pitches = ComboRules.GrantPitches(n);
                 for (int k = 1; k <= n; k++)

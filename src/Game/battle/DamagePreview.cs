@@ -46,7 +46,7 @@ public static class DamagePreview
         if (hero.DamageFader != null && hero.DamageFader.Alpha <= 0.001f)
         {
             TweenX.Complete(hero.DamageFader);
-            TweenX.Alpha(hero.DamageFader, 1, 0.1f);
+            TweenX.Alpha(hero.DamageFader, 1, 0.1f).Recycle();
         }
         if (hero.DamageFeedbackCoroutine is { IsRunning: true }) hero.dmgT = 0;
         else hero.DamageFeedbackCoroutine = hero.StartRoutine(ShowDamageFeedback(hero));
@@ -58,10 +58,10 @@ public static class DamagePreview
             if (hero.Arrow != null)
             {
                 TweenX.Complete(hero.Arrow);
-                TweenX.Alpha(hero.Arrow, 1, 0, 0.3f, Ease.InExpo);
+                TweenX.Alpha(hero.Arrow, 1, 0, 0.3f, Ease.InExpo).Recycle();
                 TweenX.Kill(hero.Arrow.GameObject);
                 hero.Arrow.GameObject.LocalPosition = Vector3.Zero;
-                TweenX.MoveLocalY(hero.Arrow.GameObject, 10, 0.3f);
+                TweenX.MoveLocalY(hero.Arrow.GameObject, 10, 0.3f).Recycle();
             }
         }
     }
@@ -135,9 +135,9 @@ public static class DamagePreview
         if (hero.MultiplierTopLabels.Length == 0) return;
         var first = hero.MultiplierTopLabels[0];
         TweenX.Complete(first);
-        TweenX.Alpha(first, 1, 0, 1f, Ease.InExpo);
+        TweenX.Alpha(first, 1, 0, 1f, Ease.InExpo).Recycle();
         TweenX.Complete(first.GameObject);
-        TweenX.PunchScale(first.GameObject, 1f, 0.3f, 1, 1f);
+        TweenX.PunchScale(first.GameObject, 1f, 0.3f, 1, 1f).Recycle();
     }
 
     public static void ResetDmg(Hero hero)

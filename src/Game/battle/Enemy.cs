@@ -321,7 +321,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         {
             SelectionHighlight.GameObject.SetActive(true);
             TweenX.Complete(SelectionHighlight.GameObject);
-            TweenX.PunchScale(SelectionHighlight.GameObject, 0.3f, 0.3f, 10, 1f);
+            TweenX.PunchScale(SelectionHighlight.GameObject, 0.3f, 0.3f, 10, 1f).Recycle();
         }
     }
 
@@ -398,11 +398,11 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
             if (lbl != null)
             {
                 TweenX.Complete(lbl);
-                TweenX.Alpha(lbl, 1, 0.1f, Ease.OutQuart);
+                TweenX.Alpha(lbl, 1, 0.1f, Ease.OutQuart).Recycle();
                 TweenX.Kill(lbl.GameObject);
                 lbl.GameObject.LocalPosition = Vector3.Zero;
-                TweenX.PunchScale(lbl.GameObject, 0.7f, 0.5f, 10, 1f);
-                TweenX.MoveLocalY(lbl.GameObject, 30, 0.1f);
+                TweenX.PunchScale(lbl.GameObject, 0.7f, 0.5f, 10, 1f).Recycle();
+                TweenX.MoveLocalY(lbl.GameObject, 30, 0.1f).Recycle();
             }
             while (n != _damageCounter && (dmgT <= 1 || (Active && EnemyAnimationCounter != 0)))
             {
@@ -418,8 +418,8 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
                 lbl.Text = Core.AbbreviateDamage(_damageCounter);
                 TweenX.Kill(lbl);
                 TweenX.Kill(lbl.GameObject);
-                TweenX.Alpha(lbl, 0, 0.6f, Ease.InExpo);
-                TweenX.MoveLocalY(lbl.GameObject, 90, 0.6f, Ease.InQuint);
+                TweenX.Alpha(lbl, 0, 0.6f, Ease.InExpo).Recycle();
+                TweenX.MoveLocalY(lbl.GameObject, 90, 0.6f, Ease.InQuint).Recycle();
             }
             while (Hero.HeroAttackCounter > 0) yield return null;
             dmgT = 0;

@@ -64,7 +64,7 @@ public static class EnemyDeath
 
             Tween? fade = null;
             if (e.EnemySprite != null) fade = TweenX.Alpha(e.EnemySprite, 0, 0.05f, Ease.InQuad);
-            if (e.Shadow != null) TweenX.Alpha(e.Shadow, 0, 0.05f, Ease.InQuad);
+            if (e.Shadow != null) TweenX.Alpha(e.Shadow, 0, 0.05f, Ease.InQuad).Recycle();
             if (fade != null) yield return fade;
 
             float T = Tuning.TombstoneAppearanceDuration;
@@ -81,13 +81,13 @@ public static class EnemyDeath
                 var rest = new Vector3(-w / 2 - 10, -6, 0) + TombstoneOrigin(e);
                 stone.LocalPosition = rest + new Vector3(0, 80, 0);
                 fall = TweenX.MoveLocal(stone, rest, T, Ease.OutBounce);
-                TweenX.PunchScale(stone, 0.5f, 0.9f * T, 4, 0.4f);
+                TweenX.PunchScale(stone, 0.5f, 0.9f * T, 4, 0.4f).Recycle();
                 if (e.TombstoneShadow != null)
                 {
                     var sh = e.TombstoneShadow.GameObject;
                     sh.LocalPosition = new Vector3(0, -70, 0);
-                    TweenX.MoveLocalY(sh, 5, T, Ease.OutBounce);
-                    TweenX.Alpha(e.TombstoneShadow, 0, 0.3f, T, Ease.OutBounce);
+                    TweenX.MoveLocalY(sh, 5, T, Ease.OutBounce).Recycle();
+                    TweenX.Alpha(e.TombstoneShadow, 0, 0.3f, T, Ease.OutBounce).Recycle();
                 }
             }
 
@@ -132,7 +132,7 @@ public static class EnemyDeath
         var sprite = stone?.GetComponent<Sprite>();
         if (stone != null)
         {
-            TweenX.PunchScale(stone, 1f, 0.6f, 6, 0.5f);
+            TweenX.PunchScale(stone, 1f, 0.6f, 6, 0.5f).Recycle();
             if (sprite != null) { TweenX.Complete(sprite); TweenX.Colour(sprite, ColorList.Bleach, new Color(0, 0, 0, 0), 0.6f); }
         }
         yield return new WaitSeconds(0.1f);

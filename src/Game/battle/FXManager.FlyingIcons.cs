@@ -34,8 +34,8 @@ public partial class FXManager
         var go = icon.GameObject;
         move = TweenX.MoveWorld(go, target, d).SetEase(AnimationList.FlyCollectionMove);
         go.LocalScale = new Vector3(0.5f);
-        TweenX.Scale(go, 2f, 0.8f * d).SetEase(AnimationList.FlyCollectionScale);
-        if (icon.Icon != null) TweenX.Alpha(icon.Icon, 1, 0.95f * d).SetEase(AnimationList.FlyCollectionAlpha);
+        TweenX.Scale(go, 2f, 0.8f * d).SetEase(AnimationList.FlyCollectionScale).Recycle();
+        if (icon.Icon != null) TweenX.Alpha(icon.Icon, 1, 0.95f * d).SetEase(AnimationList.FlyCollectionAlpha).Recycle();
     }
 
     public IEnumerator AnimateCollectionTile(CollectionFXobj icon, Tile tile, Hero? hero, int delay)
@@ -93,9 +93,9 @@ public partial class FXManager
         if (EngineObject.Exists(heart))
         {
             TweenX.Complete(heart.GameObject);
-            TweenX.PunchScale(heart.GameObject, 0.5f, 0.4f, 10, 1f);
+            TweenX.PunchScale(heart.GameObject, 0.5f, 0.4f, 10, 1f).Recycle();
             TweenX.Complete(heart);
-            TweenX.Colour(heart, ColorList.Bleach, Color.White, 0.3f);
+            TweenX.Colour(heart, ColorList.Bleach, Color.White, 0.3f).Recycle();
         }
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.TickHigh, false);
         go.SetActive(false);
@@ -140,22 +140,22 @@ public partial class FXManager
             var landing = VectorX.AddOffset(position, GameRandom.Range(-70, 70), GameRandom.Range(-2, 2) - 30);
             go.Position = position;
             d *= 0.7f;
-            TweenX.MoveWorld(go, landing, d);
+            TweenX.MoveWorld(go, landing, d).Recycle();
             if (icon.Icon != null)
             {
                 icon.Icon.GameObject.LocalPosition = new Vector3(0, 40, 0);
-                TweenX.MoveLocal(icon.Icon.GameObject, Vector3.Zero, d, Ease.OutBounce);
+                TweenX.MoveLocal(icon.Icon.GameObject, Vector3.Zero, d, Ease.OutBounce).Recycle();
                 if (icon.Shadow != null) icon.Shadow.GameObject.LocalPosition = new Vector3(0, -(int)icon.Icon.Width / 4, 0);
             }
-            if (icon.Glow != null) TweenX.Alpha(icon.Glow, 0.1f, 0.35f);
+            if (icon.Glow != null) TweenX.Alpha(icon.Glow, 0.1f, 0.35f).Recycle();
             yield return new WaitSeconds(d + 0.1f);
 
             BattleStatsProfile.Instance?.ShowCoinHUD();
-            if (icon.Shadow != null) TweenX.Alpha(icon.Shadow, 0, 0.1f);
+            if (icon.Shadow != null) TweenX.Alpha(icon.Shadow, 0, 0.1f).Recycle();
             float w = ScreenX.Width, h = ScreenX.Height;
             int y = -20 - (Boot.IsiPhoneX ? iPhoneXAutoOffset.OffsetSize : 0) + (StateManager.IsDarkBattle || StateManager.IsArenaBattle ? 40 : 0);
             var corner = VectorX.AddOffset(new Vector3(-w / h, 1, 0), 20, y);
-            TweenX.MoveWorld(go, corner, 0.5f, Ease.InExpo);
+            TweenX.MoveWorld(go, corner, 0.5f, Ease.InExpo).Recycle();
             yield return new WaitSeconds(0.5f);
             yield return null;
 
@@ -204,17 +204,17 @@ public partial class FXManager
             icon.Icon.MakePixelPerfect();
             icon.Icon.GameObject.LocalScale = Vector3.One;
             icon.Icon.GameObject.LocalPosition = Vector3.Zero;
-            TweenX.Alpha(icon.Icon, 1, 0.2f);
+            TweenX.Alpha(icon.Icon, 1, 0.2f).Recycle();
         }
-        TweenX.PunchScale(go, 0.6f, 0.2f, 10, 1f);
+        TweenX.PunchScale(go, 0.6f, 0.2f, 10, 1f).Recycle();
         go.Position = position;
         var target = index == 0 ? VectorX.AddOffsetY(position, 120) : VectorX.AddOffset(position, GameRandom.Range(50, -50), GameRandom.Range(80, 160));
-        TweenX.MoveWorld(go, target, 0.5f, Ease.OutBack);
+        TweenX.MoveWorld(go, target, 0.5f, Ease.OutBack).Recycle();
         yield return new WaitSeconds(0.8f);
         if (icon.Icon != null)
         {
-            TweenX.Alpha(icon.Icon, 0, 0.5f, Ease.InQuint);
-            TweenX.MoveLocalY(icon.Icon.GameObject, 120, 0.5f, Ease.InQuint);
+            TweenX.Alpha(icon.Icon, 0, 0.5f, Ease.InQuint).Recycle();
+            TweenX.MoveLocalY(icon.Icon.GameObject, 120, 0.5f, Ease.InQuint).Recycle();
         }
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
         yield return new WaitSeconds(0.5f);

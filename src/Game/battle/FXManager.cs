@@ -195,14 +195,14 @@ public partial class FXManager : PoolingHelper
         if (t == null) return;
         TweenX.Complete(t);
         t.LocalPosition = new Vector3(pixels, -0.5f * pixels, 0);
-        TweenX.MoveLocal(t, Vector3.Zero, duration, Ease.OutElastic);
+        TweenX.MoveLocal(t, Vector3.Zero, duration, Ease.OutElastic).Recycle();
     }
 
     public IEnumerator AnimateDamageHit(Sprite? sprite, int shake)
     {
         if (!EngineObject.Exists(sprite)) yield break;
         var start = sprite.GameObject.LocalPosition;
-        TweenX.Colour(sprite, ColorList.Bleach, Color.White, 0.7f);
+        TweenX.Colour(sprite, ColorList.Bleach, Color.White, 0.7f).Recycle();
         float t = 0;
         while (t <= 1)
         {

@@ -148,9 +148,9 @@ public partial class FXManager
         float dur = Tuning.DamageNumberFxDuration;
         var first = ShowTinted(o, colour, crit ? 1.1f : 1f, 0.1f * dur, dur);
         Core.RenameLabelArray(o.DamageFXlabels, damage.ToString(CultureInfo.InvariantCulture));
-        if (first != null) TweenX.PunchScale(first.GameObject, crit ? 0.9f : 0.7f, 0.3f * dur, 10, 1f);
+        if (first != null) TweenX.PunchScale(first.GameObject, crit ? 0.9f : 0.7f, 0.3f * dur, 10, 1f).Recycle();
         o.GameObject.Position = Up(position, 30);
-        TweenX.MoveWorld(o.GameObject, Up(o.GameObject.Position, 35), (crit ? 0.04f : 0.08f) * dur, Ease.OutQuad);
+        TweenX.MoveWorld(o.GameObject, Up(o.GameObject.Position, 35), (crit ? 0.04f : 0.08f) * dur, Ease.OutQuad).Recycle();
         yield return new WaitSeconds(dur);
         o.GameObject.SetActive(false);
     }
@@ -163,7 +163,7 @@ public partial class FXManager
         if (first != null)
         {
             first.GameObject.LocalScale = new Vector3(scale);
-            TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetHighlightColor(colour, 0), dur, Ease.InExpo);
+            TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetHighlightColor(colour, 0), dur, Ease.InExpo).Recycle();
             first.EffectColor = ColorList.GetSecondaryColor(colour, 1);
         }
         if (o.Glow != null) { o.Glow.Color = ColorList.GetFontColor(colour, 0.5f); TweenX.Alpha(o.Glow, 0, glowFade, Ease.OutQuad); }
@@ -184,7 +184,7 @@ public partial class FXManager
         position = Up(position, c ? 18 : 20);
         var first = ShowTinted(o, colour, c ? 1f : 0.8f, 0.3f * dur, dur);
         Core.RenameLabelArray(o.DamageFXlabels, text);
-        if (first != null) TweenX.PunchScale(first.GameObject, c ? 0.9f : 0.4f, 0.2f * dur, 10, 1f);
+        if (first != null) TweenX.PunchScale(first.GameObject, c ? 0.9f : 0.4f, 0.2f * dur, 10, 1f).Recycle();
         o.GameObject.Position = Up(position, c ? 5 : 10);
         yield return new WaitSeconds(dur);
         o.GameObject.SetActive(false);
@@ -210,17 +210,17 @@ public partial class FXManager
         var first = o.feedbackLabel.Length > 0 ? o.feedbackLabel[0] : null;
         if (first != null) first.Color = ColorList.GetFontColor(colour, 1);
         float dur = Tuning.MultiplierFxDuration;
-        if (o.feedbackGlow != null) TweenX.Alpha(o.feedbackGlow, 1, 0.3f, 0.2f * dur, Ease.InQuad);
-        if (o.feedbackAlpha != null) TweenX.Alpha(o.feedbackAlpha, 1, 0, dur, Ease.InExpo);
-        if (first != null) TweenX.PunchScale(first.GameObject, 0.8f, 0.5f * dur, 2, 0.2f);
+        if (o.feedbackGlow != null) TweenX.Alpha(o.feedbackGlow, 1, 0.3f, 0.2f * dur, Ease.InQuad).Recycle();
+        if (o.feedbackAlpha != null) TweenX.Alpha(o.feedbackAlpha, 1, 0, dur, Ease.InExpo).Recycle();
+        if (first != null) TweenX.PunchScale(first.GameObject, 0.8f, 0.5f * dur, 2, 0.2f).Recycle();
         var rise = o.GameObject.LocalPosition.Y + GameRandom.Range(40, 60);
-        TweenX.MoveLocalY(o.GameObject, rise, dur, Ease.Linear).SetEase(AnimationList.Blink);
+        TweenX.MoveLocalY(o.GameObject, rise, dur, Ease.Linear).SetEase(AnimationList.Blink).Recycle();
         var child = o.GameObject.ChildCount > 0 ? o.GameObject.GetChild(0) : null;
         if (child != null)
         {
             child.LocalPosition = Vector3.Zero;
             int r = GameRandom.Range(40, 60);
-            TweenX.MoveLocal(child, new Vector3(side ? r : -r, 0, 0), dur, Ease.Linear);
+            TweenX.MoveLocal(child, new Vector3(side ? r : -r, 0, 0), dur, Ease.Linear).Recycle();
         }
         yield return new WaitSeconds(dur);
         o.GameObject.SetActive(false);
@@ -275,9 +275,9 @@ public partial class FXManager
             if (o == null) continue;
             var go = o.GameObject;
             go.LocalPosition -= new Vector3((int)x / 2, 0, 0);
-            TweenX.PunchScale(go, 0.4f, 0.4f * dur, 5, 0.5f);
-            if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve);
-            if (text[i] != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad);
+            TweenX.PunchScale(go, 0.4f, 0.4f * dur, 5, 0.5f).Recycle();
+            if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve).Recycle();
+            if (text[i] != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).Recycle();
             float s = Boot.IsiPhoneX ? 2 * iPhoneXAutoOffset.OffsetSize : 0;
             lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - 240, dur).SetEase(o.MoveCurve);
             yield return new WaitSeconds(Tuning.TextFeedbackIncremental / slots.Length);
@@ -341,10 +341,10 @@ public partial class FXManager
             var first = o.DamageFXlabels[0];
             first.EffectColor = ColorList.GetSecondaryColor(colour, 1);
             keep = TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetFontColor(colour, 0), dur, Ease.InQuad);
-            TweenX.PunchScale(first.GameObject, 0.1f, dur, 6, 1f);
+            TweenX.PunchScale(first.GameObject, 0.1f, dur, 6, 1f).Recycle();
         }
-        if (o.Glow != null) TweenX.Colour(o.Glow, ColorList.GetFontColor(colour, 1), ColorList.GetFontColor(colour, 0), 0.8f * dur);
-        TweenX.MoveWorld(o.GameObject, Up(position, 50), dur, Ease.InExpo);
+        if (o.Glow != null) TweenX.Colour(o.Glow, ColorList.GetFontColor(colour, 1), ColorList.GetFontColor(colour, 0), 0.8f * dur).Recycle();
+        TweenX.MoveWorld(o.GameObject, Up(position, 50), dur, Ease.InExpo).Recycle();
         yield return null;
         if (keep != null) yield return keep;
         o.GameObject.LocalScale = Vector3.One;

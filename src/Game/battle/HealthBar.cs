@@ -82,8 +82,8 @@ public class HealthBar : Behaviour
         {
             TweenX.Complete(healthBar);
             TweenX.Complete(healthBar.GameObject);
-            TweenX.PunchScale(healthBar.GameObject, 0.07f, 0.15f, 10, 1f);
-            TweenX.Colour(healthBar, ColorList.Bleach, healthBar.Color, 0.4f);
+            TweenX.PunchScale(healthBar.GameObject, 0.07f, 0.15f, 10, 1f).Recycle();
+            TweenX.Colour(healthBar, ColorList.Bleach, healthBar.Color, 0.4f).Recycle();
         }
         BattleStatsProfile.CurrentHealth = HealthRules.AfterDamage(BattleStatsProfile.CurrentHealth, dmg);
         float f = Fraction;
@@ -91,15 +91,15 @@ public class HealthBar : Behaviour
         if (healthBarBg != null)
         {
             TweenX.Complete(healthBarBg.GameObject);
-            TweenX.Scale(healthBarBg.GameObject, new Vector3(f, 1, 1), 1.3f, Ease.InOutQuart);
+            TweenX.Scale(healthBarBg.GameObject, new Vector3(f, 1, 1), 1.3f, Ease.InOutQuart).Recycle();
         }
         if (healthGlow != null) { TweenX.Complete(healthGlow); TweenX.Alpha(healthGlow, 1, 0, 1.5f); }
         if (healthIcon != null)
         {
             TweenX.Complete(healthIcon);
             TweenX.Complete(healthIcon.GameObject);
-            TweenX.PunchScale(healthIcon.GameObject, 0.3f, 1f, 10, 1f);
-            TweenX.Colour(healthIcon, ColorList.Bleach, healthIcon.Color, 0.5f);
+            TweenX.PunchScale(healthIcon.GameObject, 0.3f, 1f, 10, 1f).Recycle();
+            TweenX.Colour(healthIcon, ColorList.Bleach, healthIcon.Color, 0.5f).Recycle();
         }
         Core.RenameLabelArray(healthLabels, HealthRules.Label(BattleStatsProfile.CurrentHealth, BattleStatsProfile.TeamHealth));
         FXManager.Instance?.ShakeCamera(7, 0.4f);
@@ -113,7 +113,7 @@ public class HealthBar : Behaviour
         {
             TweenX.Complete(healthBar);
             healthBar.FillAmount = f;
-            TweenX.Colour(healthBar, ColorList.Bleach, healthBar.Color, 1f, Ease.OutQuad);
+            TweenX.Colour(healthBar, ColorList.Bleach, healthBar.Color, 1f, Ease.OutQuad).Recycle();
         }
         if (healthBarBg != null)
         {

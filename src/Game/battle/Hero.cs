@@ -186,7 +186,7 @@ public partial class Hero : PopupHelper
                     var idle = ColorList.GetIdleColor(tt, 1);
                     var lbl = ArenaBonusLabels[0];
                     lbl.GameObject.SetActive(true);
-                    TweenX.Colour(lbl, Mid(f, idle), Mid(f, Color.White), 1f).SetLoops(-1, LoopMode.Yoyo);
+                    TweenX.Colour(lbl, Mid(f, idle), Mid(f, Color.White), 1f).SetLoops(-1, LoopMode.Yoyo).Recycle();
                 }
                 if (ArenaBonusGlowBorder != null) ArenaBonusGlowBorder.Color = f.WithAlpha(0.35f);
             }
@@ -222,13 +222,13 @@ public partial class Hero : PopupHelper
         GameObject.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
         if (Fader != null) Fader.Alpha = 0;
         yield return new WaitSeconds(Tuning.AnimHeroIntroductionDelay);
-        if (Fader != null) TweenX.Alpha(Fader, 1, 0.3f, Ease.OutQuad);
-        TweenX.Scale(GameObject, 1f, _posIndex / 3f + 0.6f, Ease.OutElastic);
+        if (Fader != null) TweenX.Alpha(Fader, 1, 0.3f, Ease.OutQuad).Recycle();
+        TweenX.Scale(GameObject, 1f, _posIndex / 3f + 0.6f, Ease.OutElastic).Recycle();
         // Back to where the row put it; only the height is remembered for raising.
         var pos = new Vector3(GameObject.LocalPosition.X, originalPos.Y, GameObject.LocalPosition.Z);
         GameObject.LocalPosition = pos + new Vector3(0, 130, 0);
-        TweenX.MoveLocal(GameObject, pos, _posIndex / 10f + 0.5f, Ease.OutQuart);
-        if (FrameHighlight != null) TweenX.Alpha(FrameHighlight, 1, 0, 1f);
+        TweenX.MoveLocal(GameObject, pos, _posIndex / 10f + 0.5f, Ease.OutQuart).Recycle();
+        if (FrameHighlight != null) TweenX.Alpha(FrameHighlight, 1, 0, 1f).Recycle();
         if (HeroBg != null) { var c = HeroBg.Color; TweenX.Colour(HeroBg, c * 2f, c, 1f, Ease.OutQuad); }
         yield return new WaitSeconds(_posIndex / 10f + 0.2f);
         if (Data != null && Data.Index == 0)
@@ -253,25 +253,25 @@ public partial class Hero : PopupHelper
         bool a = !state;
         float b = a ? 1f : 0.5f;
         const float d = 0.2f;
-        if (SlotBorder != null) TweenX.Alpha(SlotBorder, a ? 0.5f : 0.2f, d);
-        if (HeroSprite != null) TweenX.Colour(HeroSprite, new Color(b, b, b, 1), d);
+        if (SlotBorder != null) TweenX.Alpha(SlotBorder, a ? 0.5f : 0.2f, d).Recycle();
+        if (HeroSprite != null) TweenX.Colour(HeroSprite, new Color(b, b, b, 1), d).Recycle();
         if (HeroBg != null)
         {
             TweenX.Complete(HeroBg);
             var from = HeroSprite?.Color ?? HeroBg.Color;
-            TweenX.Colour(HeroBg, from, state ? offColor : idleColor, d);
+            TweenX.Colour(HeroBg, from, state ? offColor : idleColor, d).Recycle();
         }
-        if (Stars != null) TweenX.Colour(Stars, new Color(b, b, b, b), d);
-        if (SixthStar != null && SixthStar.GameObject.ActiveSelf) TweenX.Colour(SixthStar, new Color(b, b, b, b), d);
-        if (AttackIcon != null) TweenX.Colour(AttackIcon, new Color(b, b, b, 1), d);
-        if (ProgressBar != null) TweenX.Colour(ProgressBar, new Color(b, b, b, 1), d);
+        if (Stars != null) TweenX.Colour(Stars, new Color(b, b, b, b), d).Recycle();
+        if (SixthStar != null && SixthStar.GameObject.ActiveSelf) TweenX.Colour(SixthStar, new Color(b, b, b, b), d).Recycle();
+        if (AttackIcon != null) TweenX.Colour(AttackIcon, new Color(b, b, b, 1), d).Recycle();
+        if (ProgressBar != null) TweenX.Colour(ProgressBar, new Color(b, b, b, 1), d).Recycle();
         if (!IsSkillReady) return;
-        if (SkillGlowFader != null) TweenX.Alpha(SkillGlowFader, a ? 1 : 0, d);
+        if (SkillGlowFader != null) TweenX.Alpha(SkillGlowFader, a ? 1 : 0, d).Recycle();
         if (!a || SkillHighlight == null) return;
-        if (!showSkill) TweenX.Alpha(SkillHighlight, 0.5f, 0, 0.3f);
+        if (!showSkill) TweenX.Alpha(SkillHighlight, 0.5f, 0, 0.3f).Recycle();
         else
         {
-            TweenX.Alpha(SkillHighlight, 1, 0, 0.12f, Ease.Linear).SetLoops(7, LoopMode.Yoyo);
+            TweenX.Alpha(SkillHighlight, 1, 0, 0.12f, Ease.Linear).SetLoops(7, LoopMode.Yoyo).Recycle();
             showSkill = false;
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.SkillCharged, true);
             BattleSeams.SkillCharged();
@@ -291,7 +291,7 @@ public partial class Hero : PopupHelper
         }
         highlighted = state;
         float y = MathF.Round(originalPos.Y + (state ? highlightOffset : 0));
-        TweenX.MoveLocalY(GameObject, y, dur, ease).SetSnapping();
+        TweenX.MoveLocalY(GameObject, y, dur, ease).SetSnapping().Recycle();
         GrayOut(!state);
     }
 
@@ -358,7 +358,7 @@ public partial class Hero : PopupHelper
             if (!IsParalyzed)
             {
                 TweenX.Complete(GameObject);
-                TweenX.PunchScale(GameObject, 0.3f, 0.35f, 1, 0.5f);
+                TweenX.PunchScale(GameObject, 0.3f, 0.35f, 1, 0.5f).Recycle();
                 if (FrameHighlight != null) { FrameHighlight.Alpha = 1; TweenX.Alpha(FrameHighlight, 0, 0.6f); }
                 yield return new WaitSeconds(0.2f * d);
                 foreach (var (enemy, damage) in attackData.AttackList)
@@ -428,7 +428,7 @@ public partial class Hero : PopupHelper
         if (ParalyzeNode != null)
         {
             ParalyzeNode.GameObject.SetActive(true);
-            TweenX.Alpha(ParalyzeNode, 0, 1, 0.2f, Ease.OutQuad);
+            TweenX.Alpha(ParalyzeNode, 0, 1, 0.2f, Ease.OutQuad).Recycle();
         }
         Core.RenameLabelArray(ParalyzeLabels, Invariant.Str(ParalyzeTurn));
         FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, VectorX.AddOffsetY(GameObject.Position, 50));
@@ -440,13 +440,13 @@ public partial class Hero : PopupHelper
         ParalyzeTurn -= 1;
         if (ParalyzeTurn <= 0)
         {
-            if (ParalyzeNode != null) TweenX.Alpha(ParalyzeNode, 0, 0.2f);
+            if (ParalyzeNode != null) TweenX.Alpha(ParalyzeNode, 0, 0.2f).Recycle();
             if (Data != null) BoardLink.ParalyzeTiles(Data.TileType, false);
         }
         else
         {
             Core.RenameLabelArray(ParalyzeLabels, Invariant.Str(ParalyzeTurn));
-            if (ParalyzeLabels.Length > 0) TweenX.PunchScale(ParalyzeLabels[0].GameObject, 0.3f, 0.5f, 10, 1f);
+            if (ParalyzeLabels.Length > 0) TweenX.PunchScale(ParalyzeLabels[0].GameObject, 0.3f, 0.5f, 10, 1f).Recycle();
         }
     }
 

@@ -371,7 +371,7 @@ public partial class LevelManager : PopupHelper
         string text = BattleSeams.WaveCounterText(currentWaveIndex, waves);
         foreach (var l in wavesLabels) if (EngineObject.Exists(l)) l.Text = text;
         if (wavesLabels.Length > 0 && EngineObject.Exists(wavesLabels[0]))
-            TweenX.PunchScale(wavesLabels[0].GameObject, new Vector3(0.5f, 0.5f, 0), 0.2f, 10, 1f);
+            TweenX.PunchScale(wavesLabels[0].GameObject, new Vector3(0.5f, 0.5f, 0), 0.2f, 10, 1f).Recycle();
         yield break;
     }
 

@@ -84,11 +84,11 @@ public class UI_PausePopup : UI_SoundMusicButtons
 
     void LaunchScreen()
     {
-        if (Background != null) TweenX.Alpha(Background, 0.1f, 0.95f, 0.1f);
+        if (Background != null) TweenX.Alpha(Background, 0.1f, 0.95f, 0.1f).Recycle();
         if (Fader != null)
         {
-            TweenX.Alpha(Fader, 0, 1, 0.2f);
-            TweenX.PunchScale(Fader.GameObject, 0.3f, 0.2f, 10, 1f);
+            TweenX.Alpha(Fader, 0, 1, 0.2f).Recycle();
+            TweenX.PunchScale(Fader.GameObject, 0.3f, 0.2f, 10, 1f).Recycle();
         }
     }
 
@@ -110,7 +110,7 @@ public class UI_PausePopup : UI_SoundMusicButtons
         if (Fader != null) { TweenX.Complete(Fader); TweenX.Alpha(Fader, state ? 0 : 1, 0.2f); }
         if (ConfirmationFader != null) { TweenX.Complete(ConfirmationFader); TweenX.Alpha(ConfirmationFader, state ? 1 : 0, 0.2f); }
         var shown = state ? ConfirmationFader : Fader;
-        if (shown != null) TweenX.PunchScale(shown.GameObject, 0.2f, 0.3f, 10, 1f);
+        if (shown != null) TweenX.PunchScale(shown.GameObject, 0.2f, 0.3f, 10, 1f).Recycle();
     }
 
     public void ConfirmClicked()
@@ -119,7 +119,7 @@ public class UI_PausePopup : UI_SoundMusicButtons
         confirmClicked = true;
         CinematicManager.Instance?.FadeBlackout(true);
         QuitScene();
-        if (ConfirmationFader != null) TweenX.PunchScale(ConfirmationFader.GameObject, 0.2f, 0.1f, 10, 1f);
+        if (ConfirmationFader != null) TweenX.PunchScale(ConfirmationFader.GameObject, 0.2f, 0.1f, 10, 1f).Recycle();
     }
 
     void QuitScene()

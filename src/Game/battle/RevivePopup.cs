@@ -78,14 +78,14 @@ public class UI_RevivePopup : PopupHelper
     IEnumerator LaunchScreen()
     {
         clicked = true;
-        if (blackout != null) TweenX.Colour(blackout, blackoutColorLight, blackoutColor, 0.7f);
+        if (blackout != null) TweenX.Colour(blackout, blackoutColorLight, blackoutColor, 0.7f).Recycle();
         Tween? fade = null;
         if (fader != null)
         {
             fade = TweenX.Alpha(fader, 0, 1, 0.3f, Ease.InQuart);
-            TweenX.PunchScale(fader.GameObject, 0.4f, 0.4f, 5, 0.5f);
+            TweenX.PunchScale(fader.GameObject, 0.4f, 0.4f, 5, 0.5f).Recycle();
         }
-        if (border != null) TweenX.Alpha(border, 1, 0, 1.5f);
+        if (border != null) TweenX.Alpha(border, 1, 0, 1.5f).Recycle();
         if (fade != null) yield return fade;
         SoundManager.Instance?.PlayMusic(Enums.AudioClips.GameOverShimmer, 0.75f);
         clicked = false;
@@ -97,7 +97,7 @@ public class UI_RevivePopup : PopupHelper
         if (UserProfile.Gems < cost)
         {
             PopupHelper.LoadPopup(Enums.Popups.ShopPopup, GameManager.Instance?.StoreNest);
-            if (fader != null) TweenX.Alpha(fader, 0, 0.2f);
+            if (fader != null) TweenX.Alpha(fader, 0, 0.2f).Recycle();
             StartRoutine(WaitForReturn());
             return;
         }
@@ -116,7 +116,7 @@ public class UI_RevivePopup : PopupHelper
         while (EngineObject.Exists(UI_ShopPopup.Instance)) yield return null;
         UpdateGemFontColor();
         RefreshGems();
-        if (fader != null) TweenX.Alpha(fader, 1, 0.2f);
+        if (fader != null) TweenX.Alpha(fader, 1, 0.2f).Recycle();
         yield return new WaitSeconds(0.2f);
         clicked = false;
     }

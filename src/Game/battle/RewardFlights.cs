@@ -52,11 +52,11 @@ public class UI_CollectFeedback : Behaviour
 
     IEnumerator Rise()
     {
-        if (glow != null) TweenX.Alpha(glow, 1, 0.3f, 0.5f);
-        TweenX.PunchScale(GameObject, 0.2f, 0.4f, 4, 0.5f);
-        if (icon != null) TweenX.PunchScale(icon.GameObject, 1.5f, 1f, 10, 1f);
-        if (amountLabel != null) TweenX.PunchScale(amountLabel.GameObject, 0.5f, 0.3f, 2, 0.5f);
-        TweenX.MoveLocalY(GameObject, GameObject.LocalPosition.Y + 90, duration, Ease.InExpo);
+        if (glow != null) TweenX.Alpha(glow, 1, 0.3f, 0.5f).Recycle();
+        TweenX.PunchScale(GameObject, 0.2f, 0.4f, 4, 0.5f).Recycle();
+        if (icon != null) TweenX.PunchScale(icon.GameObject, 1.5f, 1f, 10, 1f).Recycle();
+        if (amountLabel != null) TweenX.PunchScale(amountLabel.GameObject, 0.5f, 0.3f, 2, 0.5f).Recycle();
+        TweenX.MoveLocalY(GameObject, GameObject.LocalPosition.Y + 90, duration, Ease.InExpo).Recycle();
         if (fader != null) yield return TweenX.Alpha(fader, 1, 0, duration, Ease.InExpo);
         Disable();
     }
@@ -110,7 +110,7 @@ public partial class FXManager
         icon.Shadow?.GameObject.SetActive(false);
         go.LocalScale = new Vector3(1.5f);
         float d = GameRandom.Value + 0.7f;
-        if (icon.Icon != null) TweenX.Alpha(icon.Icon, 1, 0.2f, d, Ease.InExpo);
+        if (icon.Icon != null) TweenX.Alpha(icon.Icon, 1, 0.2f, d, Ease.InExpo).Recycle();
         int m = (int)(10 + 30 * Math.Clamp((n - 1) / 10f, 0, 1));
         Color glow = ColorList.GetFontColor(Enums.TileType.Yellow, 1);
         string? sprite = null;
@@ -139,8 +139,8 @@ public partial class FXManager
         }
         if (icon.Glow != null) { icon.Glow.Color = glow; icon.Glow.GameObject.LocalScale = new Vector3(1.5f); }
         go.Position = VectorX.AddOffset(start, GameRandom.Range(-m, m), GameRandom.Range(m, -m));
-        TweenX.MoveWorld(go, end, d, Ease.InExpo);
-        if (icon.Icon != null) TweenX.PunchScale(icon.Icon.GameObject, 0.5f, 0.3f * d, 10, 1f);
+        TweenX.MoveWorld(go, end, d, Ease.InExpo).Recycle();
+        if (icon.Icon != null) TweenX.PunchScale(icon.Icon.GameObject, 0.5f, 0.3f * d, 10, 1f).Recycle();
         if (icon.Glow != null) { TweenX.PunchScale(icon.Glow.GameObject, 0.2f, 0.6f * d, 10, 1f); TweenX.Alpha(icon.Glow, 1, 0.1f, 0.35f); }
         yield return new WaitSeconds(d);
 

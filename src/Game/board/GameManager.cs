@@ -389,7 +389,7 @@ public partial class GameManager : PoolingHelper
         SuggestionWidget.GameObject.SetActive(true);
         Tweens.Complete(SuggestionWidget);
         SuggestionWidget.Alpha = 0;
-        SuggestionWidget.TweenAlpha(1, 0.5f);
+        SuggestionWidget.TweenAlpha(1, 0.5f).Recycle();
     }
 
     public void TurnOffSuggestion() => SuggestionWidget?.GameObject.SetActive(false);
@@ -404,14 +404,14 @@ public partial class GameManager : PoolingHelper
         var centre = BoardBridge.Host.ShufflePos() ?? Board.TransformPoint(new Vector3(3 * Grid.TileSize, 2 * Grid.TileSize, 0));
         foreach (var c in Grid.Cells)
             if (c.Tile is { IsMoveable: true, View: TileView v })
-                v.GameObject.TweenMove(centre, c.Index / 80f + 0.1f).SetEase(Ease.InQuint);
+                v.GameObject.TweenMove(centre, c.Index / 80f + 0.1f).SetEase(Ease.InQuint).Recycle();
         StartRoutine(ShuffleBoardTiles());
         BoardBridge.Play(AudioClips.TileEntrance);
         while (GameplayState == GameplayState.Shuffling) yield return null;
         BoardBridge.Play(AudioClips.TileEntrance);
         foreach (var c in Grid.Cells)
             if (c.Tile is { IsMoveable: true, View: TileView v })
-                v.GameObject.TweenMove(c.Position, c.Index / 80f + 0.1f).SetEase(Ease.OutExpo);
+                v.GameObject.TweenMove(c.Position, c.Index / 80f + 0.1f).SetEase(Ease.OutExpo).Recycle();
         BoardBridge.Host.ShowShuffleBanner(false);
         yield return new WaitSeconds(0.5f);
         GameplayState = GameplayState.Ready;

@@ -123,7 +123,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
             case TileSpecialties.Skill:
                 Icon.SpriteName = Model.TileType + "tileicon_00_on";
                 HighlightFrame.Alpha = 1;
-                HighlightFrame.TweenAlpha(0, 0.5f);
+                HighlightFrame.TweenAlpha(0, 0.5f).Recycle();
                 BoardBridge.Host.ShowEffect(AnimatedFXtype.SmokePuffs, GameObject.Position);
                 BoardBridge.Host.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
                 HideOverlay();
@@ -199,10 +199,10 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         var t = Model.TileType;
         HighlightFrame.Color = BoardColours.Font(t, 1);
         TileSprite.Color = ColorList.Bleach;
-        TileSprite.TweenColor(Color.White, 0.2f).SetEase(Ease.OutQuint);
-        if (Icon.Color != Color.White) Icon.TweenColor(Color.White, 0.2f).SetEase(Ease.InQuad);
-        TileSprite.GameObject.TweenPunchScale(new Vector3(0.05f), 0.15f, 10, 1);
-        Icon.GameObject.TweenPunchScale(new Vector3(0.5f), 0.25f, 10, 1);
+        TileSprite.TweenColor(Color.White, 0.2f).SetEase(Ease.OutQuint).Recycle();
+        if (Icon.Color != Color.White) Icon.TweenColor(Color.White, 0.2f).SetEase(Ease.InQuad).Recycle();
+        TileSprite.GameObject.TweenPunchScale(new Vector3(0.05f), 0.15f, 10, 1).Recycle();
+        Icon.GameObject.TweenPunchScale(new Vector3(0.5f), 0.25f, 10, 1).Recycle();
         FrameGlow.Color = BoardColours.Highlight(t, 0.25f);
     }
 
@@ -274,7 +274,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         if (skyFall)
         {
             TileSprite.Alpha = 0;
-            TileSprite.TweenAlpha(1, t * 0.7f).SetEase(Ease.OutQuad);
+            TileSprite.TweenAlpha(1, t * 0.7f).SetEase(Ease.OutQuad).Recycle();
         }
         var move = GameObject.TweenMove(end, t).SetEase(AnimationList.Falling);
         yield return move;
@@ -301,16 +301,16 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         var t = Model.TileType;
         HighlightFrame.Color = FrameGlow.Color.WithAlpha(1);
         var frame = HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad);
-        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f);
-        TileSprite.TweenAlpha(0, d * 0.85f).SetEase(Ease.OutQuad);
+        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f).Recycle();
+        TileSprite.TweenAlpha(0, d * 0.85f).SetEase(Ease.OutQuad).Recycle();
         FrameGlow.Alpha = 1;
-        FrameGlow.TweenAlpha(0.3f, d * 0.45f).SetEase(Ease.OutQuint);
+        FrameGlow.TweenAlpha(0.3f, d * 0.45f).SetEase(Ease.OutQuint).Recycle();
         Icon.Color = ColorList.Bleach;
-        Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad);
+        Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad).Recycle();
         ToggleBridge(false);
         yield return frame;
         var fade = HighlightFrame.TweenAlpha(0, d * 0.45f).SetEase(Ease.InQuad);
-        FrameGlow.TweenAlpha(0, d * 0.45f).SetEase(Ease.OutQuint);
+        FrameGlow.TweenAlpha(0, d * 0.45f).SetEase(Ease.OutQuint).Recycle();
         yield return fade;
         Model.DisableTile();
         GameManager.ClaimingTileCounter--;
@@ -337,8 +337,8 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         else
         {
             FrameGlow.Alpha = 1;
-            FrameGlow.TweenAlpha(0, t * 0.75f);
-            GameObject.TweenPunchScale(new Vector3(0.3f), t * 0.5f, 10, 0.4f);
+            FrameGlow.TweenAlpha(0, t * 0.75f).Recycle();
+            GameObject.TweenPunchScale(new Vector3(0.3f), t * 0.5f, 10, 0.4f).Recycle();
             yield return GameObject.TweenMove(to, t).SetEase(BoardCurves.Gathering);
             HighlightFrame.Alpha = 0;
             Model.DisableTile();
@@ -362,12 +362,12 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         BoardBridge.Host.PixelParticles(Model, 15, BoardColours.Highlight(t));
         BoardBridge.Play(AudioClips.HeroShimmer);
         var punch = Icon.GameObject.TweenPunchScale(new Vector3(1f), p, 10, 1);
-        GameObject.TweenPunchScale(new Vector3(0.5f), p * 0.75f, 10, 1);
-        TileSprite.TweenColor(Color.White, p);
+        GameObject.TweenPunchScale(new Vector3(0.5f), p * 0.75f, 10, 1).Recycle();
+        TileSprite.TweenColor(Color.White, p).Recycle();
         Icon.Color = ColorList.Bleach;
-        Icon.TweenColor(Color.White, p);
+        Icon.TweenColor(Color.White, p).Recycle();
         FrameGlow.Alpha = 0.8f;
-        FrameGlow.TweenAlpha(0, p * 0.5f).SetEase(Ease.InQuad);
+        FrameGlow.TweenAlpha(0, p * 0.5f).SetEase(Ease.InQuad).Recycle();
         yield return new WaitSeconds(p * 0.2f);
         Tile.LastType = t;
         BoardBridge.Host.ShowEffect(AnimatedFXtype.TilePoof, GameObject.Position + Screen.UIToWorld(new Vector2(0, -4)));
@@ -387,13 +387,13 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         if (Tuning.TileMatchFadeIncremental * delay > 0) yield return new WaitSeconds(Tuning.TileMatchFadeIncremental * delay);
         var t = Model.TileType;
         HighlightFrame.Color = FrameGlow.Color.WithAlpha(1);
-        HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad);
+        HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad).Recycle();
         _pulse?.Kill();
         FrameGlow.Color = BoardColours.Highlight(t, 1);
         _pulse = FrameGlow.TweenAlpha(0.3f, d * 0.45f).SetLoops(-1, LoopMode.Yoyo);
         Icon.Color = ColorList.Bleach;
-        Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad);
-        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f);
+        Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad).Recycle();
+        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f).Recycle();
         ToggleBridge(false);
         yield return new WaitSeconds(0.3f);
         GameManager.ClaimingTileCounter--;
@@ -405,7 +405,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
     {
         _pulse?.Kill();
         Tweens.Kill(FrameGlow);
-        TileSprite.GameObject.TweenScale(1.2f, 0.4f).SetEase(Ease.InQuint);
+        TileSprite.GameObject.TweenScale(1.2f, 0.4f).SetEase(Ease.InQuint).Recycle();
         FrameGlow.Alpha = 1;
         yield return FrameGlow.TweenAlpha(0, 0.08f).SetLoops(5);
         var fade = FrameGlow.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
@@ -433,10 +433,10 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         GameObject.LocalScale = new Vector3(0.8f);
         var grow = GameObject.TweenScale(1, d).SetEase(Ease.OutQuint);
         GameObject.LocalRotation = 90;
-        GameObject.TweenRotate(0, d * 0.9f).SetEase(Ease.OutQuint);
+        GameObject.TweenRotate(0, d * 0.9f).SetEase(Ease.OutQuint).Recycle();
         TileSprite.Alpha = 0;
-        TileSprite.TweenAlpha(1, d * 0.4f).SetEase(Ease.OutQuad);
-        FrameGlow.TweenAlpha(0, d * 0.4f).SetEase(Ease.InQuad);
+        TileSprite.TweenAlpha(1, d * 0.4f).SetEase(Ease.OutQuad).Recycle();
+        FrameGlow.TweenAlpha(0, d * 0.4f).SetEase(Ease.InQuad).Recycle();
         yield return grow;
         GameObject.LocalRotation = 0;
         FrameGlow.Color = savedGlow;
@@ -476,11 +476,11 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         StopRoutine(_bloby);
         Tweens.Kill(SpecialtySprite);
         var overlay = SpecialtySprite;
-        overlay.GameObject.TweenScale(1.2f, 0.2f).SetEase(Ease.InQuint);
+        overlay.GameObject.TweenScale(1.2f, 0.2f).SetEase(Ease.InQuint).Recycle();
         overlay.Color = new Color(4, 4, 4, 4);
         yield return overlay.TweenColor(Color.White, 0.1f).SetLoops(2);
         var fade = overlay.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
-        TileSprite.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
+        TileSprite.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad).Recycle();
         BoardBridge.Host.ShowEffect(AnimatedFXtype.Poof, GameObject.Position);
         BoardBridge.Host.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
         BoardBridge.Play(AudioClips.Lightning);
@@ -499,7 +499,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         Tweens.Complete(TileSprite);
         Tweens.Complete(FrameGlow);
         FrameGlow.Alpha = 0.3f;
-        FrameGlow.TweenAlpha(0, 1).SetEase(Ease.OutQuad);
+        FrameGlow.TweenAlpha(0, 1).SetEase(Ease.OutQuad).Recycle();
     }
 
     public void GrayOut(float brightness, float seconds)
@@ -517,22 +517,22 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
             SpecialtySprite.Color = grey.WithAlpha(SpecialtySprite.Alpha);
             return;
         }
-        TileSprite.TweenColor(grey.WithAlpha(TileSprite.Alpha), d).SetEase(Ease.OutQuad);
-        Icon.TweenColor(grey.WithAlpha(Icon.Alpha), d).SetEase(Ease.OutQuad);
-        SpecialtySprite.TweenColor(grey.WithAlpha(SpecialtySprite.Alpha), d).SetEase(Ease.OutQuad);
+        TileSprite.TweenColor(grey.WithAlpha(TileSprite.Alpha), d).SetEase(Ease.OutQuad).Recycle();
+        Icon.TweenColor(grey.WithAlpha(Icon.Alpha), d).SetEase(Ease.OutQuad).Recycle();
+        SpecialtySprite.TweenColor(grey.WithAlpha(SpecialtySprite.Alpha), d).SetEase(Ease.OutQuad).Recycle();
     }
 
     public void ShowSkillTransformation()
     {
         FrameGlow.Alpha = 0.5f;
-        FrameGlow.TweenAlpha(0, 2);
-        FrameGlow.GameObject.TweenPunchScale(new Vector3(0.4f), 0.7f, 10, 1);
+        FrameGlow.TweenAlpha(0, 2).Recycle();
+        FrameGlow.GameObject.TweenPunchScale(new Vector3(0.4f), 0.7f, 10, 1).Recycle();
         var face = TileSprite.Color;
         TileSprite.Color = new Color(2, 2, 2, 2);
-        TileSprite.TweenColor(face, 0.5f);
+        TileSprite.TweenColor(face, 0.5f).Recycle();
         var icon = Icon.Color;
         Icon.Color = ColorList.Bleach;
-        Icon.TweenColor(icon, 1);
+        Icon.TweenColor(icon, 1).Recycle();
         BoardBridge.Host.ShowEffect(AnimatedFXtype.Plin, GameObject.Position);
     }
 
@@ -541,22 +541,22 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         Tweens.Complete(HighlightFrame);
         var frame = HighlightFrame.Color;
         HighlightFrame.Color = BoardColours.Highlight(Model.TileType, 1);
-        HighlightFrame.TweenColor(frame, duration).SetEase(Ease.OutQuad);
+        HighlightFrame.TweenColor(frame, duration).SetEase(Ease.OutQuad).Recycle();
         GameObject.KillTweens(complete: true, includeComponents: false);
-        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, duration);
+        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, duration).Recycle();
         Tweens.Complete(TileSprite);
         var face = TileSprite.Color;
         TileSprite.Color = face * 2;
-        TileSprite.TweenColor(face, duration * 0.5f).SetEase(Ease.OutQuad);
+        TileSprite.TweenColor(face, duration * 0.5f).SetEase(Ease.OutQuad).Recycle();
         Tweens.Complete(FrameGlow);
         float glow = FrameGlow.Alpha;
         FrameGlow.Alpha = 1;
-        FrameGlow.TweenAlpha(glow, duration).SetEase(Ease.OutQuint);
+        FrameGlow.TweenAlpha(glow, duration).SetEase(Ease.OutQuint).Recycle();
         Tweens.Complete(Icon);
         var icon = Icon.Color;
         Icon.Color = icon * 2;
-        Icon.TweenColor(icon, duration * 0.75f).SetEase(Ease.InQuad);
+        Icon.TweenColor(icon, duration * 0.75f).SetEase(Ease.InQuad).Recycle();
         GameObject.LocalRotation = 90;
-        GameObject.TweenRotate(0, duration).SetEase(Ease.OutQuint);
+        GameObject.TweenRotate(0, duration).SetEase(Ease.OutQuint).Recycle();
     }
 }

@@ -77,7 +77,7 @@ public sealed class Timer : Behaviour
         if (TimerRope != null)
         {
             TimerRope.Color = new Color(1.5f, 1.5f, 1.5f, 1.5f);
-            TimerRope.TweenColor(Color.White, 0.25f);
+            TimerRope.TweenColor(Color.White, 0.25f).Recycle();
         }
     }
 
@@ -147,14 +147,14 @@ public sealed class Timer : Behaviour
         if (TimerEndFX != null)
         {
             TimerEndFX.Alpha = 1;
-            TimerEndFX.TweenAlpha(0, 0.3f);
+            TimerEndFX.TweenAlpha(0, 0.3f).Recycle();
             TimerEndFX.GameObject.LocalScale = Vector3.One;
-            TimerEndFX.GameObject.TweenScale(2, 0.3f);
+            TimerEndFX.GameObject.TweenScale(2, 0.3f).Recycle();
         }
         if (TimerFrame != null)
         {
             TimerFrame.Color = ColorList.Bad;
-            TimerFrame.TweenColor(Color.Black, 1);
+            TimerFrame.TweenColor(Color.Black, 1).Recycle();
         }
         GameManager.GrayOutBoard(0.7f, 0.05f);
         if (TimerSprite != null) { TimerSprite.FillAmount = 1; TimerSprite.Color = new Color(0.5f, 0.5f, 0.5f, 1); }

@@ -251,6 +251,8 @@ public sealed partial class Tutorial
         yield return WhileTyping();
         yield return TapWait();
         stall.StoreClicked();
+        // The sale is paid now: a restart from here must not force the stall ready and pay it again.
+        TutorialManager.TutorialFlow = Enums.TutorialFlow.Tokens_04;
         yield return new WaitSeconds(0.5f);
         StartLine("tutorial_03_line4");
         yield return UntilSkipped();

@@ -27,19 +27,7 @@ public class RestartTests : IDisposable
     }
 
     /// <summary>A new process: every static and the engine start over, the save folder stays.</summary>
-    void Fresh()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-        GameState.Reset();
-        _driver = new TestDriver();
-        GameRandom.Init(11);
-        SettingsStore.Open(_folder);
-        TutorialSceneSetup.Enabled = true;
-        DebugTools.Enabled = true;
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
-    }
+    void Fresh() => _driver = Glenwick.Tests.InPlay.NewProcess.Start(_folder);
 
     static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
