@@ -29,6 +29,8 @@ public sealed partial class PlayerBot : IDisposable
         /// <summary>Won levels replayed between the defeats, and the days from the first try to the win.</summary>
         public int Replays { get; init; }
         public double DaysStuck { get; init; }
+        /// <summary>Won levels replayed before this one for the stars its chapter asked.</summary>
+        public int StarReplays { get; init; }
     }
 
     public readonly List<LevelResult> Results = new();
@@ -61,6 +63,8 @@ public sealed partial class PlayerBot : IDisposable
     readonly string _folder = Directory.CreateTempSubdirectory("glenwick-bot-").FullName;
     readonly int _seed;
     TimeSpan _elapsed;
+    /// <summary>Game-clock time since the first boot (sessions, breaks and battles).</summary>
+    public TimeSpan Elapsed => _elapsed;
     TestDriver _driver = new();
     TutorialGuideDriver? _guide;
     ScreenWatch? _watch;
@@ -316,7 +320,10 @@ public sealed partial class PlayerBot : IDisposable
         while (GuideWants())
         {
             if (GameTime.Time - start > 240)
-                throw new TimeoutException($"the tutorial overlay held on for four minutes at {where} (flow {TutorialManager.TutorialFlow})");
+                throw new TimeoutException($"the tutorial overlay held on for four minutes at {where} (flow {TutorialManager.TutorialFlow}, "
+                    + $"last moment {TutorialManager.LastTutorialMoment}, fairy says \"{TutorialOverlay.Instance?.fairyLabel?.Text}\", target {TutorialOverlay.Instance?.Clicker?.Name ?? "none"})");
+            // A lesson that comes up while the player's level-up popup is open waits, its blocker off, for the player to close it.
+            if (CloseLevelUp()) continue;
             Trace("guide beat at " + where);
             _guide!.Beat();
         }
@@ -413,19 +420,39 @@ public sealed partial class PlayerBot : IDisposable
         return null;
     }
 
-    /// <summary>A won node the chapter list shows for the level, or null.</summary>
-    static Glenwick.Lobby.UI_StarNode? WonNode(int index, out UI_ChapterPage? page)
+    /// <summary>
+    /// A won level's node on the chapter list, brought into reach as a player does: the pages swiped sideways to
+    /// its chapter, then the page's node list dragged up or down until the node shows. Null if it cannot be reached.
+    /// </summary>
+    Glenwick.Lobby.UI_StarNode? ReachWonNode(Enums.StageType stage, int index, out UI_ChapterPage? page)
     {
         page = null;
         var map = UI_ZonePopup.Instance;
-        if (map == null) return null;
-        foreach (var p in map.allChapters)
+        int chapter = ChapterOf(stage, index);
+        if (map == null || chapter < 0 || chapter >= map.allChapters.Count) return null;
+        for (int i = 0; i < 8 && map.SelectedChapter?.Chapter != chapter; i++)
         {
-            if (!p.GameObject.ActiveInHierarchy) continue;
-            foreach (var n in p.allNodes)
-                if (n.GameObject.ActiveInHierarchy && n.MyNodeData is { StarProgress: >= 1 } nd && nd.LevelIndex == index && Reachable(n.GameObject)) { page = p; return n; }
+            var shown = map.SelectedChapter;
+            if (shown == null || Drawing.ScreenCenterOf(shown.GameObject) is not { } mid) break;
+            float dir = Math.Sign(chapter - shown.Chapter);
+            Trace($"swiping the chapters from {shown.Chapter + 1} towards {chapter + 1}");
+            _driver.Swipe(new Vector2(320 + 120 * dir, mid.Y), new Vector2(320 - 120 * dir, mid.Y), 10);
+            _driver.RunFor(1f);
         }
-        return null;
+        if (map.SelectedChapter?.Chapter != chapter) return null;
+        page = map.SelectedChapter;
+        var node = page.allNodes.FirstOrDefault(n => n.GameObject.ActiveInHierarchy && n.MyNodeData is { StarProgress: >= 1 } d && d.LevelIndex == index);
+        if (node == null) return null;
+        for (int i = 0; i < 8 && !Reachable(node.GameObject); i++)
+        {
+            if (Drawing.ScreenCenterOf(node.GameObject) is not { } at || Drawing.ScreenCenterOf(page.GameObject) is not { } centre) break;
+            // Screen y grows downwards: a node below the middle comes up with an upward drag.
+            float dir = at.Y > centre.Y ? -1 : 1;
+            Trace($"dragging chapter {chapter + 1}'s nodes {(dir < 0 ? "up" : "down")} to level {index + 1}");
+            _driver.Swipe(new Vector2(centre.X, centre.Y - 60 * dir), new Vector2(centre.X, centre.Y + 60 * dir), 10);
+            _driver.RunFor(0.8f);
+        }
+        return Reachable(node.GameObject) ? node : null;
     }
 
     /// <summary>Leaves the map for the lobby by the Back key, as a player's back button does.</summary>
@@ -454,6 +481,7 @@ public sealed partial class PlayerBot : IDisposable
         var data = LevelDB.GetSubLevel(stage, index)!;
         int defeats = 0, revives = 0, replays = 0, chapter = ChapterOf(stage, index);
         var stuckSince = _elapsed;
+        int starReplays = StarReplays;
         // A restart between tries opens the lobby on the light campaign: the player switches back.
         bool dark = Dark;
         for (int attempt = 0; attempt < maxTries; attempt++)
@@ -464,6 +492,7 @@ public sealed partial class PlayerBot : IDisposable
             if (!InBattleScene())
             {
                 Chores();
+                if (!HuntStars(stage, index)) return false;
                 if (UserProfile.Energy < data.EnergyCost) { StoppedBecause = $"out of energy before {stage} {index + 1}"; return false; }
                 chapter = OpenDetails(stage, index, replay: false);
                 if (chapter < 0) return false;
@@ -477,7 +506,7 @@ public sealed partial class PlayerBot : IDisposable
             if (won)
             {
                 Results.Add(new LevelResult(stage, chapter, index, attempt == 0, defeats, revives, turns, data.StarRequirements.ToArray(), stars, Purse())
-                    { Replays = replays, DaysStuck = (_elapsed - stuckSince).TotalDays });
+                    { Replays = replays, DaysStuck = (_elapsed - stuckSince).TotalDays, StarReplays = StarReplays - starReplays });
                 return true;
             }
             defeats++;
@@ -516,6 +545,49 @@ public sealed partial class PlayerBot : IDisposable
     }
 
     public int ReplaysWon { get; private set; }
+    /// <summary>Won levels replayed for the stars a shut chapter asks, and the stars they brought.</summary>
+    public int StarReplays { get; private set; }
+    public int StarsHunted { get; private set; }
+
+    /// <summary>
+    /// The next level opens a chapter that asks for more stars than the player holds: a player replays won levels
+    /// short of three stars, the earliest (easiest) first, until the chapter's goal is met. False (with the reason)
+    /// when no replay is left to bring the stars.
+    /// </summary>
+    bool HuntStars(Enums.StageType stage, int index)
+    {
+        if (Dark) return true;
+        int chapter = ChapterOf(stage, index);
+        if (chapter <= 0 || MapRules.IsChapterOpen(UserProfile.GetChapterProgress(stage, Enums.ModeType.Current), chapter)) return true;
+        var reqs = StoreDB.GetStarRequirements(stage);
+        int need = chapter < reqs.Length ? reqs[chapter] : 0;
+        var tries = new Dictionary<(Enums.StageType, int), int>();
+        while (UserProfile.StarCount < need)
+        {
+            // Each level gets two goes at its three stars.
+            var pick = UserProfile.UnlockedStages_Light.OrderBy(s => (int)s)
+                .SelectMany(s => (UserProfile.GetLevelProgress(s, false) ?? Array.Empty<UserProfile.LevelProgress>()).Select((p, i) => (Stage: s, Index: i, p.Stars)))
+                .FirstOrDefault(l => l.Stars is > 0 and < 3 && tries.GetValueOrDefault((l.Stage, l.Index)) < 2);
+            if (pick.Stars == 0)
+            {
+                StoppedBecause = $"{stage} {index + 1}: chapter {chapter + 1} asks for {need} stars, the player holds {UserProfile.StarCount} and no replay brought more";
+                return false;
+            }
+            tries[(pick.Stage, pick.Index)] = tries.GetValueOrDefault((pick.Stage, pick.Index)) + 1;
+            var level = LevelDB.GetSubLevel(pick.Stage, pick.Index)!;
+            if (UserProfile.Energy < level.EnergyCost) StartProcess(TimeSpan.FromHours(8));
+            int before = UserProfile.StarCount;
+            Trace($"hunting stars ({before}/{need}) on {pick.Stage} {pick.Index + 1} ({pick.Stars} stars)");
+            if (OpenDetails(pick.Stage, pick.Index, replay: true) < 0) { StoppedBecause = $"{pick.Stage} {pick.Index + 1}: its won node could not be reached for a replay"; return false; }
+            StartFromDetails();
+            int r = 0;
+            FightAndReturn(pick.Stage, pick.Index, ref r);
+            StarReplays++;
+            StarsHunted += UserProfile.StarCount - before;
+            Chores();
+        }
+        return true;
+    }
     /// <summary>Every campaign battle begun: its level, and whether the dark campaign was on.</summary>
     public readonly List<(Enums.StageType Stage, int Index, bool Dark)> Fought = new();
 
@@ -660,7 +732,7 @@ public sealed partial class PlayerBot : IDisposable
         Check("chapter list");
         if (replay)
         {
-            var won = WonNode(index, out var at);
+            var won = ReachWonNode(stage, index, out var at);
             if (won == null || at == null) { Back("no won node to replay"); return -1; }
             Press(won.GameObject, "won node " + (index + 1));
             _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3, "level details");

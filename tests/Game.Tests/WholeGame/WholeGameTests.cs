@@ -127,6 +127,38 @@ public class WholeGameTests
     }
 
     [Fact]
+    public void AChapterShortOfStarsIsOpenedByReplayingWonLevelsForThreeStarsFirst()
+    {
+        using var bot = new PlayerBot(seed: 5) { Roams = false };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        PlayerBot.WonUpTo(Enums.StageType.Mountains, 16, dark: false, stars: 1);
+        // Mountains chapter 3 still shut and two stars short of its goal; the first level short of three stars lies
+        // deep in Beach's first chapter, so its node is scrolled to.
+        UserProfile._chapterProgress[2] = 1;
+        var light = UserProfile._levelProgress_Light;
+        foreach (var p in light[Enums.StageType.Forest].Concat(light[Enums.StageType.Beach].Take(6))) p.Stars = 3;
+        int need = StoreDB.GetStarRequirements(Enums.StageType.Mountains)[2];
+        foreach (var p in light[Enums.StageType.Mountains].AsEnumerable().Reverse())
+            if (UserProfile.GetTotalStars() < need - 2) p.Stars = 2;
+        UserProfile._starCount = UserProfile.GetTotalStars();
+        Assert.Equal(2, need - UserProfile.StarCount);
+        UserProfile.Save();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+
+        Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
+        foreach (var f in bot.Fought) _out.WriteLine(f.ToString());
+        foreach (var p in bot.Problems) _out.WriteLine(p);
+        Assert.Empty(bot.Problems);
+        Assert.True(bot.StarReplays > 0 && bot.StarsHunted > 0, $"star replays {bot.StarReplays}, stars {bot.StarsHunted}");
+        // The earliest levels short of three stars were replayed (swiped to on the map), then the chapter opened.
+        Assert.All(bot.Fought.SkipLast(1), f => Assert.Equal(Enums.StageType.Beach, f.Stage));
+        Assert.Equal((Enums.StageType.Beach, 6), (bot.Fought[0].Stage, bot.Fought[0].Index));
+        Assert.Equal((Enums.StageType.Mountains, 16), (bot.Results[^1].Stage, bot.Results[^1].Level));
+        Assert.True(UserProfile.GetChapterProgress(Enums.StageType.Mountains, Enums.ModeType.Light) >= 2);
+    }
+
+    [Fact]
     public void ADarkLevelLostIsTriedAgainInTheDarkCampaignAfterTheRestartBetweenTries()
     {
         // The light campaign is ahead on another island, so a try on the wrong campaign would show its map.
@@ -175,35 +207,40 @@ public class WholeGameTests
         int seconds = int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SECONDS"), out var s) ? s : 60;
         var text = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        text.AppendLine(inv, $"Light campaign played by the player bot through the screens, {seconds} s of wall time per seed.");
-        text.AppendLine("Made by: GLENWICK_CAMPAIGN_REPORT=$PWD/docs/campaign-report.txt GLENWICK_CAMPAIGN_SECONDS=" + seconds
-            + " dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~WholeGameTests.CampaignReport");
+        text.AppendLine(inv, $"Light campaign played by the player bot through the screens, at most {seconds} s of wall time per seed.");
+        text.AppendLine("Made by: tools/campaign-report.sh " + seconds + " (each seed in its own process, side by side; one seed alone: GLENWICK_CAMPAIGN_REPORT=FILE");
+        text.AppendLine("GLENWICK_CAMPAIGN_SECONDS=" + seconds + " GLENWICK_CAMPAIGN_SEEDS=N dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~WholeGameTests.CampaignReport).");
         text.AppendLine("The bot starts as a new player: the guided first session, pressing only what the overlay highlights.");
         text.AppendLine("A new session every 4 levels (2 h later, every other one 21 h later so the daily chest comes round), or 8 h later when energy runs short.");
-        text.AppendLine("Revives are paid with gems when affordable. Between levels, through the screens: the daily chest, the gift, every stall collected,");
-        text.AppendLine("reopened and upgraded when its spices allow, golden chests for keys, market tokens for team heroes (keeping the gold their level costs),");
-        text.AppendLine("then every hero unlocked, levelled and evolved as far as figurines, tokens, evo items and gold allow (the team first, weakest first).");
-        text.AppendLine("After a defeat the bot regroups: the chores again, then up to three replays of the last won level while the energy lasts");
-        text.AppendLine("(gold, tokens, bubbles), then comes back 8 h later. A level lost six times in a row, regrouping in between, stops the run:");
-        text.AppendLine("that is where the curve stalls for this player.");
+        text.AppendLine("Between levels, through the screens: the daily chest, the gift, every stall collected, reopened and upgraded when its spices allow,");
+        text.AppendLine("golden chests for keys, market tokens for team heroes (keeping the gold their level costs), then every hero unlocked, levelled and");
+        text.AppendLine("evolved as far as figurines, tokens, evo items and gold allow (the team first, weakest first); a team hero's level a little short");
+        text.AppendLine("of gold takes the level button's offer to make up the difference in gems. Revives are paid with the gems left when affordable.");
+        text.AppendLine("A chapter that asks for more stars than the player holds is opened by replaying won levels short of three stars, earliest first.");
+        text.AppendLine("After a defeat the bot regroups: the chores again, up to five replays of the level before while the energy lasts (gold, tokens,");
+        text.AppendLine("bubbles), then it comes back 8 h later. A level lost twelve times in a row, regrouping in between, stops the run: that is where");
+        text.AppendLine("the curve stalls for this player.");
         var seeds = (Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SEEDS") ?? "1,2,3").Split(',').Select(x => int.Parse(x, inv));
         foreach (int seed in seeds)
         {
             using var bot = new PlayerBot(seed) { Guided = true, Tries = 12, ReplaysPerRegroup = 5 };
             string? fault = null;
+            var wall = Stopwatch.StartNew();
             try { Run(bot, int.MaxValue, 4, TimeSpan.FromSeconds(seconds)); }
             catch (Exception e) when (e is TimeoutException or InvalidOperationException) { fault = e.Message; }
             text.AppendLine();
-            text.AppendLine(inv, $"seed {seed}: {bot.Results.Count} levels won in {bot.Sessions} sessions; stopped: {fault ?? bot.StoppedBecause ?? "time budget spent"}");
+            text.AppendLine(inv, $"seed {seed}: {bot.Results.Count} levels won in {bot.Sessions} sessions, {bot.Battles} battles, {bot.Elapsed.TotalDays:0.#} days of game clock, {wall.Elapsed.TotalSeconds:0} s of wall time; "
+                + $"stopped: {fault ?? bot.StoppedBecause ?? "time budget spent"}");
+            text.AppendLine(inv, $"  star replays {bot.StarReplays} (+{bot.StarsHunted} stars), replays after defeats {bot.Results.Sum(r => r.Replays)}, gold made up with gems {bot.GoldConversions} times, island swipes {bot.IslandSwipes}");
             foreach (var g in bot.Results.GroupBy(r => (r.Stage, r.Chapter)))
             {
                 var rs = g.ToList();
                 int turns = rs.Sum(r => r.Turns), two = rs.Sum(r => r.StarLimits[0]), three = rs.Sum(r => r.StarLimits[1]);
                 text.AppendLine(inv, $"  {g.Key.Stage} chapter {g.Key.Chapter + 1}: levels {rs.Count}, won first try {rs.Count(r => r.FirstTry)}, "
                     + $"defeats {rs.Sum(r => r.Defeats)}, revives {rs.Sum(r => r.Revives)}, stars {rs.Sum(r => r.Stars)}/{3 * rs.Count}, "
-                    + $"turns {turns} (3-star limits {three}, 2-star limits {two})");
+                    + $"turns {turns} (3-star limits {three}, 2-star limits {two}){(rs.Sum(r => r.StarReplays) is > 0 and var sr ? $", {sr} replays for stars" : "")}");
                 foreach (var r in rs)
-                    text.AppendLine(inv, $"    level {r.Level + 1}: turns {r.Turns} limits 3-star {r.StarLimits[1]} / 2-star {r.StarLimits[0]} stars {r.Stars}{(r.FirstTry ? "" : $" after {r.Defeats} defeats, {r.Replays} replays, {r.DaysStuck:0.#} days")}{(r.Revives > 0 ? $", {r.Revives} revives" : "")}");
+                    text.AppendLine(inv, $"    level {r.Level + 1}: turns {r.Turns} limits 3-star {r.StarLimits[1]} / 2-star {r.StarLimits[0]} stars {r.Stars}{(r.FirstTry ? "" : $" after {r.Defeats} defeats, {r.Replays} replays, {r.DaysStuck:0.#} days")}{(r.Revives > 0 ? $", {r.Revives} revives" : "")}{(r.StarReplays > 0 ? $", {r.StarReplays} replays for stars before it" : "")}");
                 text.AppendLine(inv, $"    at the end: {rs[^1].Purse}");
             }
             text.AppendLine("  holdings at the stop: " + PlayerBot.Holdings());
