@@ -95,7 +95,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
 {
     public const int offsetChestY = 54;
     public Label? Title, Subtitle, TapHint;
-    public GameObject? Items, MainButton, BottomRow;
+    public GameObject? Items, MainButton, BottomRow, ConfettiNode;
     public Sprite? Chest, ChestShadow, ChestLid, ChestOpenGlow, ChestDust, Gift, GiftGlow;
     bool clicked = true;
     /// <summary>Everything credited: the floor's prizes, then the bottom row's.</summary>
@@ -182,9 +182,13 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         yield return new WaitSeconds(0.2f);
         if (victory)
         {
+            // Celebrated as a campaign win is: confetti, the chest's song, and the battle behind put away.
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryShimmer, false);
+            ChestReveal.Confetti(ConfettiNode, false);
             Title?.GameObject.TweenPunchScale(new Vector3(0.2f), 0.5f, 10, 1);
             yield return new WaitSeconds(0.35f);
+            ChestReveal.HideBattleScene();
+            SoundManager.Instance?.PlayMusic(Enums.AudioClips.ChestMusic, 0.75f);
             var reward = IsChest ? Chest : Gift;
             if (reward != null)
             {
@@ -573,6 +577,8 @@ internal static class ArenaResultsBuild
         bottom.AddComponent<Widget>();
         p.BottomRow = bottom;
         p.MainButton = Button(root, "Continue", -240, LanguageManager.Get("arena_continue"), new Color(0.3f, 0.7f, 0.3f, 1));
+        p.ConfettiNode = UiBuild.Node("Confetti", root, Vector3.Zero);
+        p.ConfettiNode.SetActive(false);
         return root;
     }
 

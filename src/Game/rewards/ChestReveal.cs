@@ -13,6 +13,34 @@ namespace Glenwick.Rewards;
 /// </summary>
 public static class ChestReveal
 {
+    /// <summary>Once the results cover it, the battle behind stops drawing and animating.</summary>
+    public static void HideBattleScene()
+    {
+        CinematicManager.Instance?.HideAll();
+        BattleStatsProfile.Instance?.GameObject.SetActive(false);
+    }
+
+    /// <summary>A won battle's confetti: 36 bits falling from above the top edge clear past the bottom one.</summary>
+    public static void Confetti(GameObject? node, bool dark)
+    {
+        if (node == null) return;
+        node.SetActive(true);
+        node.LocalPosition = new Vector3(0, ScreenX.Height / 2f + 40, 0);
+        // A dark win celebrates in white, as the dark campaign's stars and ribbons do.
+        string look = dark ? "_dark" : "";
+        for (int i = 0; i < 36; i++)
+        {
+            var bit = BattleUi.Sprite(node, "Bit", "results_confetti_" + Invariant.Str(i % 4) + look, 12, 18, 60,
+                GameRandom.Range(-320f, 320f), GameRandom.Range(0f, 200f));
+            bit.GameObject.LocalRotation = GameRandom.Range(0f, 360f);
+            // Every bit falls clear of the bottom edge, however high above the top it started.
+            float fall = ScreenX.Height + 120 + bit.GameObject.LocalPosition.Y;
+            float t = GameRandom.Range(2.2f, 4f);
+            bit.GameObject.TweenLocalMoveY(bit.GameObject.LocalPosition.Y - fall, t).SetEase(Ease.InQuad).SetDelay(GameRandom.Range(0f, 0.8f));
+            bit.GameObject.TweenRotate(GameRandom.Range(-720f, 720f), t).SetRelative();
+        }
+    }
+
     public static IEnumerator CardByCard(Behaviour host, IReadOnlyList<UI_RewardCard> cards, Sprite? chest, Sprite? lid,
         Sprite? dust, Func<float> spd)
     {
