@@ -37,11 +37,18 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var box = Box;
         // Mirrored widgets (negative scale) and clockwise fans would otherwise be culled.
         Rlgl.DisableBackfaceCulling();
-        Prefetch(frame);
+        _atlas.Pump();
+        // Whatever lies under an opaque cover over the whole screen (a scene's title card, a full-screen page) is
+        // neither drawn nor made: a scene can come up behind its cover while its sprites are still being made.
+        var items = frame.Items;
+        int first = FirstVisible(items);
+        items = items[first..];
+        Prefetch(items);
         var clear = frame.ClearColor;
-        Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
+        if (first == 0)
+            Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
         ItemsDrawn = 0;
-        foreach (ref readonly var item in frame.Items)
+        foreach (ref readonly var item in items)
         {
             // A scissor change flushes the batch (under software GL a third of a battle frame's work went there):
             // straight sprites are cut to the clip on the CPU instead, and only what cannot be goes by scissor.
@@ -163,11 +170,60 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         return m;
     }
 
+    /// <summary>The index of the last item that hides everything drawn before it, or 0.</summary>
+    int FirstVisible(ReadOnlySpan<DrawItem> items)
+    {
+        for (int i = items.Length - 1; i > 0; i--)
+            if (Covers(items[i])) return i;
+        return 0;
+    }
+
+    /// <summary>
+    /// A straight, fully opaque sprite over the whole virtual screen, drawn from a copy of its sprite whose every
+    /// pixel is opaque and sharp enough that the screen's edge pixels sample no transparent border.
+    /// </summary>
+    bool Covers(in DrawItem item)
+    {
+        if (item.Kind != DrawKind.Sprite || item.Clipped || item.Blend != Glenwick.Platform.BlendMode.Normal) return false;
+        if (item.Sprite is not { SpriteKind: SpriteKind.Simple or SpriteKind.Sliced } sprite) return false;
+        if ((int)(Math.Clamp(item.Color.A, 0, 1) * 255 + 0.5f) != 255) return false;
+        var m = item.ToScreen;
+        if (MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f) return false;
+        var r = item.LocalRect;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
+        var box = Box;
+        if (x0 > 0 || y0 > 0 || x1 < Letterbox.VirtualWidth || y1 < box.VirtualHeight) return false;
+        string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
+        var memo = MemoOf(item, atlas, name);
+        var kind = sprite.SpriteKind;
+        var info = memo.Info;
+        var slot = SlotFor(item, memo, SpriteAtlas.Bucket(Density(item, kind, info)));
+        if (!slot.Opaque) return false;
+        // Sprite pixels per window pixel across each direction, at the edges.
+        float wx = MathF.Abs(m.M11) * box.Scale, wy = MathF.Abs(m.M22) * box.Scale;
+        float dx, dy;
+        if (kind == SpriteKind.Sliced)
+        {
+            var border = info.Border;
+            if (border.Left <= 0 || border.Right <= 0 || border.Top <= 0 || border.Bottom <= 0) return false;
+            if (border.Left + border.Right > r.Width || border.Top + border.Bottom > r.Height) return false;
+            (dx, dy) = (slot.PixelsPerUnit / wx, slot.PixelsPerUnit / wy);
+        }
+        else (dx, dy) = (slot.Source.Width / r.Width / wx, slot.Source.Height / r.Height / wy);
+        // A pixel centre half a sprite pixel inside the sprite's edge samples none of the transparent padding.
+        static bool Clean(float overhang, float d) => (overhang + 0.5f) * d >= 0.5f - 1e-4f;
+        return Clean(-x0 * box.Scale, dx) && Clean((x1 - Letterbox.VirtualWidth) * box.Scale, dx)
+            && Clean(-y0 * box.Scale, dy) && Clean((y1 - box.VirtualHeight) * box.Scale, dy);
+    }
+
     /// <summary>Has the atlas make this frame's new sprites together before anything is drawn.</summary>
-    void Prefetch(DrawList frame)
+    void Prefetch(ReadOnlySpan<DrawItem> items)
     {
         _wanted.Clear();
-        foreach (ref readonly var item in frame.Items)
+        foreach (ref readonly var item in items)
         {
             if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) continue;
             string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
@@ -202,14 +258,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
         var memo = MemoOf(item, atlas, name);
         var info = memo.Info;
-        float want = SpriteAtlas.Bucket(Density(item, kind, info));
-        if (memo.Generation != _atlas.Generation || memo.Want != want)
-        {
-            memo.Slot = _atlas.Get(atlas, name, want);
-            memo.Want = want;
-            memo.Generation = _atlas.Generation;
-        }
-        var slot = memo.Slot;
+        var slot = SlotFor(item, memo, SpriteAtlas.Bucket(Density(item, kind, info)));
         var r = item.LocalRect;
         if (r.Width <= 0 || r.Height <= 0) return;
 
@@ -255,6 +304,17 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    SpriteAtlas.Slot SlotFor(in DrawItem item, SpriteMemo memo, float want)
+    {
+        if (memo.Generation != _atlas.Generation || memo.Want != want)
+        {
+            memo.Slot = _atlas.Get(item.Atlas ?? "", item.SpriteName ?? "", want);
+            memo.Want = want;
+            memo.Generation = _atlas.Generation;
+        }
+        return memo.Slot;
     }
 
     bool _cut;

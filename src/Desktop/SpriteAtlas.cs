@@ -19,7 +19,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     /// <param name="Warmed">Made ahead for a scene: serves that sprite at any smaller size too, so shrinking and
     /// growing effects never make copies of their own mid-scene.</param>
-    public readonly record struct Slot(Texture2D Texture, Rectangle Source, float PixelsPerUnit, SpriteInfo Info, bool Warmed = false);
+    /// <param name="Opaque">Every pixel is fully opaque: drawn over the whole screen, it hides all drawn before it.</param>
+    public readonly record struct Slot(Texture2D Texture, Rectangle Source, float PixelsPerUnit, SpriteInfo Info, bool Warmed = false, bool Opaque = false);
 
     sealed class Page
     {
@@ -42,6 +43,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         CheckVersion();
         float want = Bucket(pixelsPerUnit);
         if (Find(atlas, name, want) is { } hit) return hit;
+        if (TakeFromJob(atlas, name) && Find(atlas, name, want) is { } warmed) return warmed;
         var info = SpriteArt.Info(atlas, name);
         float ppu = Cap(want, info);
         var bmp = SpriteArt.Rasterise(atlas, name, ppu);
@@ -51,7 +53,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>
     /// Makes, side by side on all cores, every sprite of a frame that has no fitting copy yet, so a
     /// screen full of new sprites costs one short pause instead of a long one. With <paramref name="warm"/>
-    /// the sprites are a scene's, named ahead: each is made once, at the largest density asked for it.
+    /// the sprites are a scene's, named ahead: each is made once, at the largest density asked for it, by
+    /// worker threads while the scene runs (<see cref="Pump"/> uploads them).
     /// </summary>
     public void Prepare(List<(string Atlas, string Name, float PixelsPerUnit)> wanted, bool warm = false)
     {
@@ -63,6 +66,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         seen.Clear();
         if (warm)
         {
+            EndJob();
             EndWarmed();
             wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
         }
@@ -75,13 +79,52 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 if (warm && !had.Warmed) MarkWarmed(atlas, name, had);
                 continue;
             }
+            if (!warm && TakeFromJob(atlas, name) && Find(atlas, name, want) is not null) continue;
             if (!seen.Add((atlas, name, warm ? 0 : want))) continue;
             var info = SpriteArt.Info(atlas, name);
             todo.Add((atlas, name, Cap(want, info), info));
         }
-        if (todo.Count < (warm ? 1 : 2)) return;
+        if (warm)
+        {
+            if (todo.Count == 0) return;
+                var items = new List<WarmJob.Item>(todo.Count);
+            foreach (var t in todo) items.Add(new WarmJob.Item { Atlas = t.Atlas, Name = t.Name, Ppu = t.Ppu, Info = t.Info });
+            // Half the cores: the scene's own frames and the graphics library's threads keep the rest.
+            _job = new WarmJob(items, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+            return;
+        }
+        if (todo.Count < 2) return;
         MakeAll(todo, warm);
-        if (warm) SettleAfterBurst();
+    }
+
+    WarmJob? _job;
+
+    /// <summary>A scene's sprites are still being made in the background.</summary>
+    public bool Warming => _job != null;
+
+    /// <summary>
+    /// Once a frame, before drawing: uploads the scene's sprites made since the last frame, for at most
+    /// <paramref name="budgetMs"/>; when the last is in, the burst's buffers and garbage go back to the system.
+    /// </summary>
+    public void Pump(double budgetMs = 4)
+    {
+        if (_job is not { } job) return;
+        job.Upload(PlaceWarm, System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000));
+        if (!job.Finished || _job != job) return;
+        EndJob();
+        SettleAfterBurst();
+    }
+
+    /// <summary>Drawn before the workers got to it: made (or waited for) and placed now.</summary>
+    bool TakeFromJob(string atlas, string name) => _job is { } job && job.TakeNow(atlas, name, PlaceWarm);
+
+    void PlaceWarm(WarmJob.Item item) => Keep(item.Atlas, item.Name, item.Bitmap!, item.Ppu, item.Info, warmed: true, opaque: item.Opaque);
+
+    void EndJob()
+    {
+        var job = _job;
+        _job = null;
+        job?.Dispose();
     }
 
     void MarkWarmed(string atlas, string name, Slot had)
@@ -176,10 +219,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return biggest * ppu > PageSize - 2 * Pad ? (PageSize - 2 * Pad) / biggest : ppu;
     }
 
-    Slot Keep(string atlas, string name, ArtBitmap bmp, float ppu, SpriteInfo info, bool warmed = false)
+    Slot Keep(string atlas, string name, ArtBitmap bmp, float ppu, SpriteInfo info, bool warmed = false, bool? opaque = null)
     {
         Rasterised++;
-        var slot = Place(bmp, ppu, info) with { Warmed = warmed };
+        var slot = Place(bmp, ppu, info) with { Warmed = warmed, Opaque = opaque ?? WarmJob.IsOpaque(bmp) };
         if (!_slots.TryGetValue((atlas, name), out var list)) _slots[(atlas, name)] = list = new List<Slot>(1);
         list.Add(slot);
         return slot;
@@ -214,6 +257,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         int x = sx + Pad, y = sy + Pad;
         fixed (byte* p = bmp.Pixels)
             Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), p);
+        ClearPad(page.Texture, sx, sy, w, h);
         return new Slot(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), ppu, info);
     }
 
@@ -253,11 +297,16 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return sum;
     }
 
+    /// <summary>
+    /// A page with no pixels given: the graphics library holds its memory untouched (under software OpenGL, not
+    /// resident) until sprites land on it. Only a sprite's own rectangle and its transparent padding are ever
+    /// sampled, and both are written when it is placed.
+    /// </summary>
     Page NewPage(int size)
     {
-        var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        uint id = Rlgl.LoadTexture(null, size, size, format, 1);
+        var tex = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = format };
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         var page = new Page { Texture = tex, Size = size };
@@ -265,8 +314,26 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return page;
     }
 
+    // Zeros for the padding strips around a placed sprite.
+    byte[] _zeros = Array.Empty<byte>();
+
+    /// <summary>Makes the padding ring of a w x h box at (x, y) (the sprite inside it) transparent.</summary>
+    void ClearPad(Texture2D tex, int x, int y, int w, int h)
+    {
+        int need = Math.Max(w, h) * Pad * 4;
+        if (_zeros.Length < need) _zeros = new byte[need];
+        fixed (byte* z = _zeros)
+        {
+            Raylib.UpdateTextureRec(tex, new Rectangle(x, y, w, Pad), z);
+            Raylib.UpdateTextureRec(tex, new Rectangle(x, y + h - Pad, w, Pad), z);
+            Raylib.UpdateTextureRec(tex, new Rectangle(x, y + Pad, Pad, h - 2 * Pad), z);
+            Raylib.UpdateTextureRec(tex, new Rectangle(x + w - Pad, y + Pad, Pad, h - 2 * Pad), z);
+        }
+    }
+
     public void Clear()
     {
+        EndJob();
         Generation++;
         // Draws already queued may still use the old pages.
         Rlgl.DrawRenderBatchActive();

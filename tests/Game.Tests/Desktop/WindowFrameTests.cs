@@ -19,13 +19,15 @@ public class WindowFrameTests
     }
 
     [Fact]
-    public void ABattleMakesItsSpritesInItsFirstFrameAndNoneAfter()
+    public void ABattleMakesItsSpritesBehindItsTitleCardAndNoneAfter()
     {
-        // The bot plays the boss level through several waves, hits, deaths and the night.
+        // The bot plays the boss level through several waves, hits, deaths and the night. The level's title card
+        // covers the battle for its first 2.4 seconds (144 frames): the sprites are made meanwhile, off the frame.
         var rows = WindowRun.Battle("forest:8", 1500, autoplay: true);
-        int first = rows[0].SpritesMade;
-        Assert.True(first > 100, "the battle's first frame made only " + first + " sprites");
-        var later = rows.Where(r => r.SpritesMade != first).Select(r => $"{r.Index}:{r.SpritesMade}").Take(20).ToList();
-        Assert.True(later.Count == 0, $"sprites made after the first frame ({first} in it): " + string.Join(" ", later));
+        int first = rows[0].SpritesMade, all = rows[^1].SpritesMade;
+        Assert.True(first < 20, $"the battle's first frame made {first} sprites: the title card should hide the battle");
+        Assert.True(all > 100, "the battle made only " + all + " sprites");
+        var late = rows.Where(r => r.Index > 150 && r.SpritesMade != all).Select(r => $"{r.Index}:{r.SpritesMade}").Take(20).ToList();
+        Assert.True(late.Count == 0, $"sprites made once the title card lifted ({all} in all): " + string.Join(" ", late));
     }
 }

@@ -11,6 +11,11 @@ public sealed partial class PlayerBot
     public int Wins { get; private set; }
     public readonly List<string> Exceptions = new();
 
+    const int KeptResults = 20;
+
+    /// <summary>What the game has saved in its data folder: it grows with the player's progress, not with a leak.</summary>
+    public long SaveBytes => Directory.EnumerateFiles(_folder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+
     /// <summary>In the lobby with nothing loading: the soak's fixed point for measuring memory.</summary>
     public bool AtRest => InLobby() && !Scenes.IsLoading;
 
@@ -73,10 +78,10 @@ public sealed partial class PlayerBot
             int cost = next is { } n ? LevelDB.GetSubLevel(n.Stage, n.Index)?.EnergyCost ?? 5 : 5;
             // Two tries' worth, and the replays between them.
             if (UserProfile.Energy < 3 * cost) { StartProcess(TimeSpan.FromHours(8)); ShowCampaign(dark); }
-            int won = Results.Count;
             StoppedBecause = null;
-            PlayNextLevel();
-            if (Results.Count > won) Wins++;
+            if (PlayNextLevel()) Wins++;
+            // The bot's own record of won levels is not the game's memory: only the last few are kept.
+            if (Results.Count > KeptResults) Results.RemoveRange(0, Results.Count - KeptResults);
             if (StoppedBecause != null && !StoppedBecause.Contains("lost", StringComparison.Ordinal) && !StoppedBecause.StartsWith("out of energy", StringComparison.Ordinal))
                 Bad(kind, "stopped: " + StoppedBecause);
             if (dark) DarkBattles += Battles - before; else LightBattles += Battles - before;

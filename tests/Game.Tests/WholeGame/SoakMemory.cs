@@ -6,18 +6,20 @@ namespace Glenwick.Tests.WholeGame;
 
 /// <summary>
 /// What the soak's memory lines are made of: the managed heap after a compacting full collection (large objects
-/// compacted too), the process's working set, and what the engine holds alive at that moment.
+/// compacted too), what the collector has committed, the process's working set, and what the engine holds alive.
 /// </summary>
-public readonly record struct SoakMemory(int Battles, double HeapMb, double WorkingSetMb, int Objects, int Tweens, int Routines, int Calls)
+public readonly record struct SoakMemory(int Battles, double HeapMb, double CommittedMb, double WorkingSetMb, int Objects, int Tweens, int Routines, int Calls)
 {
     /// <summary>Taken at a fixed point: the lobby, nothing on its way in or out.</summary>
     public static SoakMemory Take(int battles)
     {
         CollectAll();
         double heap = GC.GetTotalMemory(false) / 1048576.0;
+        // What the collector keeps from the system besides the live objects is part of the working set.
+        double committed = GC.GetGCMemoryInfo(GCKind.FullBlocking).TotalCommittedBytes / 1048576.0;
         using var me = Process.GetCurrentProcess();
         var w = EngineWorld.Current;
-        return new SoakMemory(battles, heap, me.WorkingSet64 / 1048576.0, CountObjects(), w.LiveTweens.Count, w.Running.Count, w.Calls.Count);
+        return new SoakMemory(battles, heap, committed, me.WorkingSet64 / 1048576.0, CountObjects(), w.LiveTweens.Count, w.Running.Count, w.Calls.Count);
     }
 
     /// <summary>Full, blocking, compacting collections (large objects too), finalizers run in between.</summary>
@@ -69,9 +71,19 @@ public readonly record struct SoakMemory(int Battles, double HeapMb, double Work
         var file = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"b{battles:0000}.gcdump"));
         var start = new ProcessStartInfo("dotnet-gcdump") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "collect", "-p", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "-o", file }) start.ArgumentList.Add(a);
-        using var p = Process.Start(start);
-        p?.StandardOutput.ReadToEnd();
-        p?.WaitForExit(120_000);
+        using (var p = Process.Start(start))
+        {
+            p?.StandardOutput.ReadToEnd();
+            p?.WaitForExit(120_000);
+        }
+        if (Environment.GetEnvironmentVariable("GLENWICK_SOAK_HEAPDUMP") == "1")
+        {
+            var full = new ProcessStartInfo("dotnet-dump") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "collect", "-p", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--type", "Heap", "-o", Path.ChangeExtension(file, ".dmp") }) full.ArgumentList.Add(a);
+            using var p = Process.Start(full);
+            p?.StandardOutput.ReadToEnd();
+            p?.WaitForExit(300_000);
+        }
         // And the engine's live objects by name, to tell which screen's grow.
         var names = new Dictionary<string, int>();
         var stack = new Stack<(GameObject Go, string Path)>(Engine.Roots.Select(r => (r, r.Name)));
@@ -79,7 +91,7 @@ public readonly record struct SoakMemory(int Battles, double HeapMb, double Work
         {
             var (go, at) = stack.Pop();
             names[at] = names.GetValueOrDefault(at) + 1;
-            foreach (var c in go.Children) stack.Push((c, at.Count(ch => ch == '/') < 3 ? at + "/" + c.Name : at));
+            foreach (var c in go.Children) stack.Push((c, at.Count(ch => ch == '/') < 6 ? at + "/" + c.Name : at));
         }
         File.WriteAllLines(Path.ChangeExtension(file, ".objects.txt"), names.OrderBy(n => n.Key, StringComparer.Ordinal).Select(n => $"{n.Value,6} {n.Key}"));
     }

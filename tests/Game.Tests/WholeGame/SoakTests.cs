@@ -8,7 +8,8 @@ namespace Glenwick.Tests.WholeGame;
 /// <summary>
 /// A thousand battles across the light and dark campaigns and the arena, through the real screens, with restarts
 /// whenever energy runs short. Run once by hand (it takes the better part of an hour): set GLENWICK_SOAK to the
-/// output file (and optionally GLENWICK_SOAK_BATTLES); without it this does nothing.
+/// output file (and optionally GLENWICK_SOAK_BATTLES, GLENWICK_SOAK_EVERY for the battles between memory lines,
+/// GLENWICK_SOAK_GCDUMP for heap dumps by type at each line); without it this does nothing.
 /// </summary>
 // Serial: the bot plays against a wall-clock budget, which the other classes running beside it on a loaded machine eat into.
 [Collection(Glenwick.Tests.Support.Collections.Serial)]
@@ -33,9 +34,10 @@ public class SoakTests
         text.AppendLine("The player: level 20, the dark campaign open, the first five light heroes at level 20 (set once after the first boot).");
         text.AppendLine("Turns: light, light, dark, arena (when its keys allow). A campaign turn plays the next level, regrouping once after a defeat;");
         text.AppendLine(inv, $"the game restarts 8 h later whenever energy runs short. Memory, sampled in the lobby at rest every {every} battles: the managed");
-        text.AppendLine("heap after a compacting full collection, the working set, the engine's live objects and its tweens+routines+delayed calls.");
+        text.AppendLine("heap after a compacting full collection, what the collector keeps committed (gc), the working set, the engine's live objects, its tweens+routines+delayed calls");
+        text.AppendLine("(busy) and the size of the save in the data folder.");
         text.AppendLine();
-        text.AppendLine("battles  light  dark  arena  wins  sessions  heap MB  set MB  objects  busy  gold    gems   energy  level  wall s");
+        text.AppendLine("battles  light  dark  arena  wins  sessions  heap MB  gc MB  set MB  objects  busy  save KB  gold    gems   energy  level  wall s");
 
         using var bot = new PlayerBot(seed: 42) { Tries = 2, Roams = false };
         bot.StartProcess(TimeSpan.Zero);
@@ -51,10 +53,21 @@ public class SoakTests
             // Sampled at one fixed point only, the lobby at rest, so each line weighs the same screens.
             if ((bot.Battles < nextSample && bot.Battles < target) || !bot.AtRest) continue;
             nextSample = (bot.Battles / every + 1) * every;
+            Sample();
+        }
+        // The last turn may have ended away from the lobby: the last line is taken after a restart.
+        if (memory.Count == 0 || memory[^1].Battles < bot.Battles)
+        {
+            if (!bot.AtRest) bot.StartProcess(TimeSpan.FromMinutes(1));
+            Sample();
+        }
+
+        void Sample()
+        {
             var m = SoakMemory.Take(bot.Battles);
             SoakMemory.Dump(bot.Battles);
             memory.Add(m);
-            var line = string.Create(inv, $"{bot.Battles,7}  {bot.LightBattles,5}  {bot.DarkBattles,4}  {bot.ArenaBattles,5}  {bot.Wins,4}  {bot.Sessions,8}  {m.HeapMb,7:0.0}  {m.WorkingSetMb,7:0.0}  {m.Objects,7}  {m.Tweens + m.Routines + m.Calls,5}  {UserProfile.Gold,6}  {UserProfile.Gems,5}  {UserProfile.Energy,6}  {UserProfile.XPLevel,5}  {watch.Elapsed.TotalSeconds,6:0}");
+            var line = string.Create(inv, $"{bot.Battles,7}  {bot.LightBattles,5}  {bot.DarkBattles,4}  {bot.ArenaBattles,5}  {bot.Wins,4}  {bot.Sessions,8}  {m.HeapMb,7:0.0}  {m.CommittedMb,6:0.0}  {m.WorkingSetMb,7:0.0}  {m.Objects,7}  {m.Tweens + m.Routines + m.Calls,5}  {bot.SaveBytes / 1024.0,7:0.0}  {UserProfile.Gold,6}  {UserProfile.Gems,5}  {UserProfile.Energy,6}  {UserProfile.XPLevel,5}  {watch.Elapsed.TotalSeconds,6:0}");
             text.AppendLine(line);
             _out.WriteLine(line);
             // The run is long: what it has so far stands in the file as it goes.
@@ -63,6 +76,7 @@ public class SoakTests
 
         // Flat: over the second half the heap grows by less than 1 MB per 100 battles.
         double heapSlope = SoakMemory.SlopePer100(memory, m => m.HeapMb), setSlope = SoakMemory.SlopePer100(memory, m => m.WorkingSetMb);
+        double objectSlope = SoakMemory.SlopePer100(memory, m => m.Objects);
         var half = memory.Where(m => m.Battles >= (memory.Count > 0 ? memory[^1].Battles / 2 : 0)).ToList();
         bool flat = heapSlope < 1.0;
         text.AppendLine();
@@ -70,6 +84,7 @@ public class SoakTests
         if (half.Count > 0)
         {
             text.AppendLine(inv, $"second half (battles {half[0].Battles}-{half[^1].Battles}): heap {half.Min(m => m.HeapMb):0.0}-{half.Max(m => m.HeapMb):0.0} MB, growth {heapSlope:+0.00;-0.00} MB per 100 battles; working set {half.Min(m => m.WorkingSetMb):0.0}-{half.Max(m => m.WorkingSetMb):0.0} MB, growth {setSlope:+0.0;-0.0} MB per 100 battles");
+            text.AppendLine(inv, $"  live engine objects in the lobby {half.Min(m => m.Objects)}-{half.Max(m => m.Objects)}, growth {objectSlope:+0;-0} per 100 battles (the village row shows each stall opened, 30 at most)");
             text.AppendLine(flat ? "memory: flat (the heap grows by less than 1 MB per 100 battles over the second half)" : "memory: NOT flat (the heap grows by 1 MB or more per 100 battles over the second half)");
         }
         text.AppendLine(inv, $"exceptions {bot.Exceptions.Count}, problems {bot.Problems.Count}, sprites checked {bot.SpritesChecked}, game seconds watched {bot.WatchedSeconds:0}");

@@ -1,0 +1,190 @@
+using Glenwick.Art;
+
+namespace Glenwick.Desktop;
+
+/// <summary>
+/// A scene's sprites, made on worker threads while the scene already runs: biggest first, a bounded number of
+/// pixels at a time (the drawing buffers are 16 bytes a pixel) and a bounded pile of finished bitmaps, which
+/// the main thread uploads a few milliseconds' worth at a time. A sprite the scene draws before its turn is
+/// made at once on the main thread (<see cref="TakeNow"/>), so nothing is ever drawn from a copy it should not
+/// have.
+/// </summary>
+sealed class WarmJob : IDisposable
+{
+    public sealed class Item
+    {
+        public required string Atlas, Name;
+        public required float Ppu;
+        public required SpriteInfo Info;
+        public long Pixels;
+        public ArtBitmap? Bitmap;
+        public bool Opaque;
+        // Waiting, being made, made (not yet placed), placed.
+        public int State;
+    }
+
+    const int Waiting = 0, Making = 1, Made = 2, Placed = 3;
+    // Pixels being drawn at once (one sprite larger than this is drawn alone), and finished bytes not yet uploaded.
+    const long FlightPixels = 200_000, MaxPendingBytes = 12L << 20;
+
+    readonly Item[] _items;
+    readonly Dictionary<(string, string), int> _index = new();
+    readonly object _lock = new();
+    readonly Queue<int> _made = new();
+    readonly Thread[] _workers;
+    readonly int _artVersion;
+    int _next, _placed;
+    long _flight, _pending;
+    bool _cancelled;
+
+    public WarmJob(List<Item> items, int lanes)
+    {
+        _artVersion = SpriteArt.Version;
+        foreach (var it in items) it.Pixels = (long)(MathF.Ceiling(it.Info.Width * it.Ppu) * MathF.Ceiling(it.Info.Height * it.Ppu));
+        _items = items.OrderByDescending(i => i.Pixels).ToArray();
+        for (int i = 0; i < _items.Length; i++) _index.TryAdd((_items[i].Atlas, _items[i].Name), i);
+        _workers = new Thread[Math.Max(1, lanes)];
+        for (int i = 0; i < _workers.Length; i++)
+        {
+            // Below the main thread: the frame that shows the scene's intro comes first.
+            _workers[i] = new Thread(Work) { IsBackground = true, Name = "sprite maker " + i, Priority = ThreadPriority.BelowNormal };
+            _workers[i].Start();
+        }
+    }
+
+    public int Count => _items.Length;
+    public bool Finished => Volatile.Read(ref _placed) == _items.Length;
+    public bool Holds(string atlas, string name) => _index.ContainsKey((atlas, name));
+
+    void Work()
+    {
+        while (true)
+        {
+            Item item;
+            lock (_lock)
+            {
+                while (true)
+                {
+                    if (_cancelled) return;
+                    while (_next < _items.Length && _items[_next].State != Waiting) _next++;
+                    if (_next >= _items.Length) return;
+                    var candidate = _items[_next];
+                    bool room = _flight == 0 || _flight + candidate.Pixels <= FlightPixels;
+                    if (room && _pending < MaxPendingBytes) break;
+                    Monitor.Wait(_lock);
+                }
+                item = _items[_next++];
+                item.State = Making;
+                _flight += item.Pixels;
+            }
+            var bmp = Make(item);
+            lock (_lock)
+            {
+                item.Bitmap = bmp;
+                item.State = Made;
+                _flight -= item.Pixels;
+                _pending += bmp.Pixels.Length;
+                _made.Enqueue(Array.IndexOf(_items, item));
+                Monitor.PulseAll(_lock);
+            }
+        }
+    }
+
+    static ArtBitmap Make(Item item)
+    {
+        var bmp = SpriteArt.Rasterise(item.Atlas, item.Name, item.Ppu);
+        item.Opaque = IsOpaque(bmp);
+        return bmp;
+    }
+
+    /// <summary>Every pixel fully opaque: a sprite that hides whatever it covers.</summary>
+    public static bool IsOpaque(ArtBitmap bmp)
+    {
+        var px = bmp.Pixels;
+        for (int i = 3; i < px.Length; i += 4)
+            if (px[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>Finished sprites for <paramref name="place"/>, until the budget of stopwatch ticks is spent.</summary>
+    public void Upload(Action<Item> place, long untilTicks)
+    {
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < untilTicks)
+        {
+            Item item;
+            lock (_lock)
+            {
+                if (_made.Count == 0) return;
+                item = _items[_made.Dequeue()];
+            }
+            Place(item, place);
+        }
+    }
+
+    void Place(Item item, Action<Item> place)
+    {
+        if (SpriteArt.Version == _artVersion) place(item);
+        lock (_lock)
+        {
+            _pending -= item.Bitmap?.Pixels.Length ?? 0;
+            item.Bitmap = null;
+            item.State = Placed;
+            _placed++;
+            Monitor.PulseAll(_lock);
+        }
+    }
+
+    /// <summary>
+    /// The scene draws this sprite now: made here if no worker has it yet, waited for if one is making it,
+    /// and placed. False when the job does not hold it (or already placed it).
+    /// </summary>
+    public bool TakeNow(string atlas, string name, Action<Item> place)
+    {
+        if (!_index.TryGetValue((atlas, name), out int i)) return false;
+        var item = _items[i];
+        bool makeHere = false;
+        lock (_lock)
+        {
+            if (item.State == Placed) return false;
+            if (item.State == Waiting) { item.State = Making; makeHere = true; }
+            else
+                while (item.State == Making) Monitor.Wait(_lock);
+        }
+        if (makeHere)
+        {
+            var bmp = Make(item);
+            lock (_lock)
+            {
+                item.Bitmap = bmp;
+                item.State = Made;
+                _pending += bmp.Pixels.Length;
+            }
+        }
+        else
+            lock (_lock)
+            {
+                // Taken out of the upload queue: it is placed here.
+                var rest = _made.Where(k => k != i).ToArray();
+                _made.Clear();
+                foreach (var k in rest) _made.Enqueue(k);
+            }
+        Place(item, place);
+        return true;
+    }
+
+    /// <summary>Stops making sprites; the workers end once the ones in hand are done (their results are dropped).</summary>
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _cancelled = true;
+            Monitor.PulseAll(_lock);
+        }
+        foreach (var w in _workers) w.Join();
+        lock (_lock)
+        {
+            _made.Clear();
+            foreach (var it in _items) it.Bitmap = null;
+        }
+    }
+}
