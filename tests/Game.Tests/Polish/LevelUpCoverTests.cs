@@ -14,14 +14,7 @@ public class LevelUpCoverTests : LobbyTest
         UserProfile.XPLevel = Tuning.GiftXpLevelRequirement;
         UserProfile.XP = UserProfile.XpRequired * 2 + 100;
         // Back two days later: the daily chest is due as well.
-        SettingsStore.Save();
-        Scenes.LoadNow(SceneIds.Boot);
-        Engine.Reset();
-        GeneralManager.ResetStatics();
-        LanguageManager.ResetStatics();
-        SoundManager.ResetStatics();
-        StateManager.Reset();
-        Clock.Advance(TimeSpan.FromDays(2));
+        CloseGame(TimeSpan.FromDays(2));
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
         Driver.RunUntil(() => EngineObject.Exists(UI_XpLevelUpPopup.Instance), 3, "the first level-up popup");
