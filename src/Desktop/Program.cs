@@ -91,6 +91,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // the language list come in through the missing-glyph reload when that list is first shown.
         _fonts.Load(LocalisedTexts(), Array.Empty<string>());
         Glenwick.Shell.LanguageManager.Changed += OnLanguageChanged;
+        NativeHeap.GiveBack();
         Measured("fonts loaded");
         _audio.Init();
         _renderer = new RaylibRenderer(_atlas, _fonts);

@@ -6,9 +6,10 @@ namespace Glenwick.Desktop;
 
 /// <summary>
 /// Sprites rasterised once per pixel density into atlas pages. A sprite is made again at a
-/// higher density only when it is drawn bigger than any copy made so far. Pages start small and
-/// only a sprite too big for one opens a full-size page, so a screen of small sprites does not hold
-/// (and, under software OpenGL, keep in memory) mostly empty 2048-pixel pages.
+/// higher density only when it is drawn bigger than any copy made so far. A scene's named sprites are
+/// laid out ahead on full-width pages no taller than they need; sprites made as they are first drawn go
+/// on small pages, and only a sprite too big for one opens a full-size page, so a screen of small sprites
+/// does not hold (and, under software OpenGL, keep in memory) mostly empty 2048-pixel pages.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -25,7 +26,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     sealed class Page
     {
         public Texture2D Texture;
-        public int Size, Y;
+        public int Width, Height, Y;
         // Rows of sprites: where each starts, how tall it is and how far along it is filled.
         public readonly List<(int Y, int Height, int X)> Shelves = new();
     }
@@ -89,6 +90,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (todo.Count == 0) return;
                 var items = new List<WarmJob.Item>(todo.Count);
             foreach (var t in todo) items.Add(new WarmJob.Item { Atlas = t.Atlas, Name = t.Name, Ppu = t.Ppu, Info = t.Info });
+            Plan(items);
             // Half the cores: the scene's own frames and the graphics library's threads keep the rest.
             _job = new WarmJob(items, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
             return;
@@ -118,13 +120,91 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Drawn before the workers got to it: made (or waited for) and placed now.</summary>
     bool TakeFromJob(string atlas, string name) => _job is { } job && job.TakeNow(atlas, name, PlaceWarm);
 
-    void PlaceWarm(WarmJob.Item item) => Keep(item.Atlas, item.Name, item.Bitmap!, item.Ppu, item.Info, warmed: true, opaque: item.Opaque);
+    void PlaceWarm(WarmJob.Item item)
+    {
+        var bmp = item.Bitmap!;
+        if (_planned.Remove(item, out var spot) && bmp.Width + 2 * Pad <= spot.W && bmp.Height + 2 * Pad <= spot.H)
+        {
+            Rasterised++;
+            var slot = Upload(PlannedPage(spot.Page), spot.X, spot.Y, bmp, item.Ppu, item.Info) with { Warmed = true, Opaque = item.Opaque };
+            Remember(item.Atlas, item.Name, slot);
+            return;
+        }
+        Keep(item.Atlas, item.Name, bmp, item.Ppu, item.Info, warmed: true, opaque: item.Opaque);
+    }
+
+    readonly Dictionary<WarmJob.Item, (int Page, int X, int Y, int W, int H)> _planned = new(ReferenceEqualityComparer.Instance);
+    // The planned pages' heights and rows, each page opened when its first sprite lands.
+    readonly List<(int Height, Page? Page)> _plannedPages = new();
+    readonly List<(int Page, int Y, int H, int X)> _plannedRows = new();
+
+    Page PlannedPage(int index)
+    {
+        var (height, page) = _plannedPages[index];
+        if (page != null) return page;
+        page = NewPage(PageSize, height);
+        page.Y = page.Height;
+        foreach (var r in _plannedRows)
+            if (r.Page == index) page.Shelves.Add((r.Y, r.H, r.X));
+        _plannedPages[index] = (height, page);
+        return page;
+    }
+
+    /// <summary>
+    /// Lays a scene's sprites out ahead, tallest first in rows across full-width pages, and opens those pages
+    /// no taller than what they hold: the scene's sprites take few pages (fewer texture switches while drawing)
+    /// and little empty page.
+    /// </summary>
+    void Plan(List<WarmJob.Item> items)
+    {
+        var boxes = new List<(WarmJob.Item Item, int W, int H)>(items.Count);
+        foreach (var it in items)
+        {
+            int w = Math.Max(1, (int)MathF.Ceiling(it.Info.Width * it.Ppu - 1e-3f)) + 2 * Pad;
+            int h = Math.Max(1, (int)MathF.Ceiling(it.Info.Height * it.Ppu - 1e-3f)) + 2 * Pad;
+            if (w <= PageSize && h <= PageSize) boxes.Add((it, w, h));
+        }
+        boxes.Sort(static (a, b) => a.H != b.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W));
+        // Pages as heights so far and rows as (page, y, height, filled width).
+        var heights = new List<int>();
+        var rows = new List<(int Page, int Y, int H, int X)>();
+        var spots = new List<(WarmJob.Item Item, int Page, int X, int Y, int W, int H)>(boxes.Count);
+        foreach (var (item, w, h) in boxes)
+        {
+            int row = rows.FindIndex(r => r.H >= h && r.X + w <= PageSize);
+            if (row < 0)
+            {
+                int page = heights.FindIndex(y => y + h <= PageSize);
+                if (page < 0) { heights.Add(0); page = heights.Count - 1; }
+                rows.Add((page, heights[page], h, 0));
+                heights[page] += h;
+                row = rows.Count - 1;
+            }
+            var r = rows[row];
+            spots.Add((item, r.Page, r.X, r.Y, w, h));
+            rows[row] = r with { X = r.X + w };
+        }
+        long pixels = 0;
+        foreach (var y in heights) pixels += (long)PageSize * RoundUp(y);
+        if (HeldPixels() + pixels > MaxPixels)
+        {
+            EngineLog.Info("Sprite atlas full: rebuilding");
+            Clear();
+        }
+        foreach (var y in heights) _plannedPages.Add((RoundUp(y), null));
+        _plannedRows.AddRange(rows);
+        foreach (var (item, page, x, y, w, h) in spots) _planned[item] = (page, x, y, w, h);
+        static int RoundUp(int y) => (y + 3) & ~3;
+    }
 
     void EndJob()
     {
         var job = _job;
         _job = null;
         job?.Dispose();
+        _planned.Clear();
+        _plannedPages.Clear();
+        _plannedRows.Clear();
     }
 
     void MarkWarmed(string atlas, string name, Slot had)
@@ -186,6 +266,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         SpriteArt.ReleaseBuffers();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeHeap.GiveBack();
     }
 
     readonly List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> _todo = new();
@@ -223,9 +304,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         Rasterised++;
         var slot = Place(bmp, ppu, info) with { Warmed = warmed, Opaque = opaque ?? WarmJob.IsOpaque(bmp) };
+        Remember(atlas, name, slot);
+        return slot;
+    }
+
+    void Remember(string atlas, string name, Slot slot)
+    {
         if (!_slots.TryGetValue((atlas, name), out var list)) _slots[(atlas, name)] = list = new List<Slot>(1);
         list.Add(slot);
-        return slot;
     }
 
     /// <summary>Densities come in steps of a half octave so nearby sizes share one copy.</summary>
@@ -249,15 +335,21 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 EngineLog.Info("Sprite atlas full: rebuilding");
                 Clear();
             }
-            page = NewPage(size);
+            page = NewPage(size, size);
             shelf = OpenShelf(page, h);
         }
         var (sy, sh, sx) = page.Shelves[shelf];
         page.Shelves[shelf] = (sy, sh, sx + w);
+        return Upload(page, sx, sy, bmp, ppu, info);
+    }
+
+    /// <summary>The sprite into its box at (sx, sy) of the page (the box holds it and its padding ring).</summary>
+    Slot Upload(Page page, int sx, int sy, ArtBitmap bmp, float ppu, SpriteInfo info)
+    {
         int x = sx + Pad, y = sy + Pad;
         fixed (byte* p = bmp.Pixels)
             Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), p);
-        ClearPad(page.Texture, sx, sy, w, h);
+        ClearPad(page.Texture, sx, sy, bmp.Width + 2 * Pad, bmp.Height + 2 * Pad);
         return new Slot(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), ppu, info);
     }
 
@@ -274,12 +366,12 @@ public sealed unsafe class SpriteAtlas : IDisposable
             {
                 var (_, sh, sx) = page.Shelves[i];
                 int spare = sh - h;
-                if (spare < 0 || spare > h / 2 + 4 || sx + w > page.Size || spare >= bestSpare) continue;
+                if (spare < 0 || spare > h / 2 + 4 || sx + w > page.Width || spare >= bestSpare) continue;
                 (best, bestShelf, bestSpare) = (page, i, spare);
             }
         if (best != null) return (best, bestShelf);
         foreach (var page in _pages)
-            if (page.Y + h <= page.Size && w <= page.Size) return (page, OpenShelf(page, h));
+            if (page.Y + h <= page.Height && w <= page.Width) return (page, OpenShelf(page, h));
         return (null, -1);
     }
 
@@ -293,7 +385,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     long HeldPixels()
     {
         long sum = 0;
-        foreach (var p in _pages) sum += (long)p.Size * p.Size;
+        foreach (var p in _pages) sum += (long)p.Width * p.Height;
         return sum;
     }
 
@@ -302,14 +394,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// resident) until sprites land on it. Only a sprite's own rectangle and its transparent padding are ever
     /// sampled, and both are written when it is placed.
     /// </summary>
-    Page NewPage(int size)
+    Page NewPage(int width, int height)
     {
         const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
-        uint id = Rlgl.LoadTexture(null, size, size, format, 1);
-        var tex = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = format };
+        uint id = Rlgl.LoadTexture(null, width, height, format, 1);
+        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format };
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var page = new Page { Texture = tex, Size = size };
+        var page = new Page { Texture = tex, Width = width, Height = height };
         _pages.Add(page);
         return page;
     }

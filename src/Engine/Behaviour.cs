@@ -57,6 +57,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine that <see cref="Routine.Restart"/> can start again from the top.</summary>
     public Routine StartRoutine(Func<IEnumerator> factory) => Routines.Start(this, factory(), factory);
 
+    /// <summary>
+    /// Starts a routine whose handle nobody keeps: once it ends its handle is reused for the next, so effects
+    /// started every move make no garbage of their own beyond the iterator.
+    /// </summary>
+    public void RunRoutine(IEnumerator body) => Routines.Run(this, body);
+
     public void StopRoutine(Routine? routine) { if (routine != null && routine.Owner == this) routine.Stop(); }
     public void StopAllRoutines() => Routines.StopOwner(this);
 

@@ -48,8 +48,12 @@ public static class Drawing
         }
     }
 
-    /// <summary>Collects and sorts every visible widget and live hit area.</summary>
-    internal static void Collect()
+    /// <summary>
+    /// Collects and sorts every visible widget and live hit area. With <paramref name="anchors"/> the widgets
+    /// pinned to a screen edge are moved there on the way down, in the same walk: an object's anchor is applied
+    /// after its parents' and before its own matrix is read, as a walk of its own ahead would have it.
+    /// </summary>
+    internal static void Collect(bool anchors = false)
     {
         // Slots left over from a busier frame would keep destroyed widgets alive.
         int before = _count;
@@ -57,7 +61,7 @@ public static class Drawing
         var root = Screen.WorldToVirtualMatrix;
         var roots = Engine.Roots;
         for (int i = 0; i < roots.Count; i++)
-            Visit(roots[i], root, 1f, 0, 0, false, default);
+            Visit(roots[i], root, 1f, 0, 0, false, default, anchors);
         if (before > _count) Array.Clear(_entries, _count, before - _count);
         if (_sorted.Length < _count) { _sorted = new int[_entries.Length]; _keys = new ulong[_entries.Length]; }
         var (sorted, count) = (_sorted, _count);
@@ -96,12 +100,14 @@ public static class Drawing
         return true;
     }
 
-    static int Visit(GameObject go, Matrix3x2 parent, float alpha, int panelDepth, int panelOrder, bool clipped, RectF clip)
+    static int Visit(GameObject go, Matrix3x2 parent, float alpha, int panelDepth, int panelOrder, bool clipped, RectF clip, bool anchors)
     {
-        if (!go._activeInHierarchy || go.IsDestroyed) return int.MinValue;
+        if (!go._activeInHierarchy) return int.MinValue;
+        var comps = go._components;
+        if (anchors) ApplyAnchors(comps);
+        if (go.IsDestroyed) return int.MinValue;
         var m = go.LocalMatrix * parent;
         Widget? widget = null; BoxCollider? collider = null;
-        var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -146,7 +152,7 @@ public static class Drawing
         var children = go._children;
         for (int i = 0; i < children.Count; i++)
         {
-            int d = Visit(children[i], m, alpha, panelDepth, panelOrder, clipped, clip);
+            int d = Visit(children[i], m, alpha, panelDepth, panelOrder, clipped, clip, anchors);
             if (d > maxDepth) maxDepth = d;
         }
         // A hit area without its own widget sits at the depth of the topmost widget under it.
@@ -169,9 +175,7 @@ public static class Drawing
 
     internal static void Draw(IRenderer? renderer)
     {
-        var roots = Engine.Roots;
-        for (int i = 0; i < roots.Count; i++) ApplyAnchors(roots[i]);
-        Collect();
+        Collect(anchors: true);
         var list = _list;
         int previous = list._count;
         list._count = 0;
@@ -225,14 +229,10 @@ public static class Drawing
         }
     }
 
-    static void ApplyAnchors(GameObject go)
+    static void ApplyAnchors(List<Component> comps)
     {
-        if (!go._activeInHierarchy) return;
-        var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Widget { Anchor: not ScreenAnchor.None } w && w.Enabled) w.ApplyAnchor();
-        var ch = go._children;
-        for (int i = 0; i < ch.Count; i++) ApplyAnchors(ch[i]);
     }
 
     /// <summary>The object whose hit area is topmost under a virtual-screen point, or null.</summary>

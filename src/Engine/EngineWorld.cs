@@ -50,6 +50,9 @@ public sealed class EngineWorld
     internal readonly List<Tween> LiveTweens = new();
     /// <summary>Ended tweens whose makers kept no handle (<see cref="Tween.Recycle"/>), ready to be used again.</summary>
     internal readonly Stack<Tween> SpareTweens = new();
+    /// <summary>Ended routines started without a handle, and spent waits, ready to be used again.</summary>
+    internal readonly Stack<Routine> SpareRoutines = new();
+    internal readonly Stack<SecondsWait> SpareWaits = new();
 
     // Scene loads.
     internal readonly List<SceneLoad> PendingLoads = new();

@@ -16,7 +16,20 @@ public static class Invariant
     public static bool TryDouble(string? s, out double v) =>
         double.TryParse(s, NumberStyles.Float, Culture, out v) && double.IsFinite(v);
 
-    public static string Str(int v) => v.ToString(Culture);
+    public static string Str(int v) => (uint)v < Counts.Cached ? Counts.Text[v] : v.ToString(Culture);
+
+    // The numbers a game shows most (counters, damage, coins) made once, so counting up makes no garbage.
+    static class Counts
+    {
+        public const int Cached = 10_000;
+        public static readonly string[] Text = Make();
+        static string[] Make()
+        {
+            var t = new string[Cached];
+            for (int i = 0; i < t.Length; i++) t[i] = i.ToString(CultureInfo.InvariantCulture);
+            return t;
+        }
+    }
     public static string Str(long v) => v.ToString(Culture);
     public static string Str(float v) => v.ToString("R", Culture);
     public static string Str(double v) => v.ToString("R", Culture);

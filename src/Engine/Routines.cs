@@ -10,6 +10,27 @@ public abstract class Wait
     internal abstract bool Done();
 }
 
+/// <summary>Pooled waits: <c>yield return Waits.Seconds(0.2f)</c> makes no garbage once warm.</summary>
+public static class Waits
+{
+    /// <summary>Waits seconds of game time; the routine hands the wait back when it goes on, so only yield it.</summary>
+    public static Wait Seconds(float seconds)
+    {
+        var spares = EngineWorld.W.SpareWaits;
+        var w = spares.Count > 0 ? spares.Pop() : new SecondsWait();
+        w._seconds = seconds;
+        return w;
+    }
+}
+
+internal sealed class SecondsWait : Wait
+{
+    internal float _seconds; double _until;
+    internal override void Begin() => _until = GameTime._timeExact + _seconds;
+    internal override bool Done() => GameTime._timeExact + 1e-6 >= _until;
+    internal void Return() => EngineWorld.W.SpareWaits.Push(this);
+}
+
 /// <summary>Waits seconds of game time.</summary>
 public sealed class WaitSeconds : Wait
 {
@@ -60,15 +81,26 @@ public sealed class Routine
     // The running iterator and, only once one nests another, those under it.
     IEnumerator? _top;
     Stack<IEnumerator>? _under;
-    readonly Func<IEnumerator>? _factory;
+    Func<IEnumerator>? _factory;
+    // A handle nobody holds (RunRoutine): reused once the routine has ended.
+    internal bool _recycle;
     object? _waitingOn;
     int _yieldFrame, _waitGeneration;
     bool _endOfFrame;
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
     public bool IsRunning { get; private set; }
 
     internal Routine(Behaviour owner, Func<IEnumerator>? factory) { Owner = owner; _factory = factory; }
+
+    internal void Reuse(Behaviour owner)
+    {
+        Owner = owner; _factory = null; _recycle = true;
+        _waitingOn = null; _yieldFrame = 0; _waitGeneration = 0; _endOfFrame = false;
+    }
+
+    // What a finished handle keeps until it is reused: nothing it could hold alive.
+    internal void Release() { Owner = null!; _top = null; _under?.Clear(); _waitingOn = null; }
 
     public void Stop()
     {
@@ -82,6 +114,7 @@ public sealed class Routine
             try { (it as IDisposable)?.Dispose(); }
             catch (Exception e) when (Engine.Report(e, Owner, "routine stop")) { }
         }
+        if (_waitingOn is SecondsWait spent) spent.Return();
         _waitingOn = null;
     }
 
@@ -128,6 +161,7 @@ public sealed class Routine
     /// <summary>Advances the iterator stack until it yields something that waits.</summary>
     internal void Step()
     {
+        if (_waitingOn is SecondsWait spent) { _waitingOn = null; spent.Return(); }
         while (IsRunning && _top != null)
         {
             var top = _top;
@@ -223,7 +257,34 @@ public static class Routines
         _endOfFrame.Clear();
     }
 
-    internal static void Compact() => _running.RemoveAll(static r => !r.IsRunning);
+    // Drops ended routines, keeping the order; handles nobody holds go back to the spares.
+    internal static void Compact()
+    {
+        var running = _running;
+        var spares = EngineWorld.W.SpareRoutines;
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsRunning) { running[kept++] = r; continue; }
+            if (r._recycle) { r.Release(); spares.Push(r); }
+        }
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    internal static void Run(Behaviour owner, IEnumerator body)
+    {
+        if (!EngineObject.Exists(owner) || !owner.GameObject.ActiveInHierarchy)
+        {
+            EngineLog.Warning($"ROUTINE NOT STARTED: {owner} IS INACTIVE");
+            return;
+        }
+        var spares = EngineWorld.W.SpareRoutines;
+        Routine r;
+        if (spares.Count > 0) { r = spares.Pop(); r.Reuse(owner); }
+        else r = new Routine(owner, null) { _recycle = true };
+        Begin(r, body);
+    }
     internal static void Clear() { foreach (var r in _running) r.Stop(); _running.Clear(); _endOfFrame.Clear(); }
 }
 

@@ -99,6 +99,8 @@ public sealed class ArtState
     internal readonly List<SpriteFamily> Families = new();
     internal readonly Dictionary<(string, string), (SpriteFamily? Family, SpriteMatch? Match)> Resolved = new();
     internal readonly HashSet<(string, string)> Warned = new();
+    // Frame lists by (atlas, prefix): an effect asks for its frames each time it plays.
+    internal readonly Dictionary<(string, string), IReadOnlyList<string>> Frames = new();
     internal readonly Dictionary<string, Func<IReadOnlyCollection<string>>> WordSets = new(StringComparer.Ordinal);
     internal List<SpriteFamily>? Ordered;
     internal bool Loaded, Loading;
@@ -175,6 +177,7 @@ public static class SpriteArt
         lock (_lock)
         {
             _resolved.Clear();
+            ArtState.Now.Frames.Clear();
             _ordered = null;
             Version++;
         }
@@ -237,6 +240,7 @@ public static class SpriteArt
     public static IReadOnlyList<string> FramesWithPrefix(string? atlas, string? prefix)
     {
         string a = atlas ?? "", p = prefix ?? "";
+        lock (_lock) if (ArtState.Now.Frames.TryGetValue((a, p), out var known)) return known;
         var list = new List<string>();
         for (int i = 0; i < 100; i++)
         {
@@ -244,8 +248,10 @@ public static class SpriteArt
             if (!Resolves(a, name)) break;
             list.Add(name);
         }
-        if (list.Count == 0) WarnMiss(a, p + "00");
-        return list;
+        if (list.Count == 0) { WarnMiss(a, p + "00"); return list; }
+        IReadOnlyList<string> frames = list.ToArray();
+        lock (_lock) ArtState.Now.Frames[(a, p)] = frames;
+        return frames;
     }
 
     /// <summary>The art of a name, or null for a miss: (atlas, name) -> the family and fields.</summary>

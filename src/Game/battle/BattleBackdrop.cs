@@ -75,7 +75,7 @@ public class UI_BattleBackground : Behaviour
     {
         var bg = Instance;
         if (!EngineObject.Exists(bg)) return;
-        bg.StartRoutine(bg.AnimateIntroParallax(0, Tuning.AnimBattleParallaxDuration * 0.5f));
+        bg.RunRoutine(bg.AnimateIntroParallax(0, Tuning.AnimBattleParallaxDuration * 0.5f));
         if (!last) return;
         if (StateManager.IsCampaignBattle) bg.TurnNight(); else bg.TurnToArenaBossNight();
     }
@@ -152,7 +152,7 @@ public class UI_BattleBackground : Behaviour
 
     public IEnumerator AnimateIntroParallax(float delay, float duration)
     {
-        if (delay > 0) yield return new WaitSeconds(delay);
+        if (delay > 0) yield return Waits.Seconds(delay);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSlow, false);
         Slide(panNode, panPosY, -600, duration, Ease.OutQuint);
         Slide(sky?.GameObject, skyPosY, 210, duration, Ease.OutQuart);

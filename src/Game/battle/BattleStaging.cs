@@ -51,8 +51,8 @@ public partial class CinematicManager
         var cm = Instance;
         if (!EngineObject.Exists(cm)) return;
         cm.EnsureBottomPan();
-        cm.StartRoutine(cm.AnimateBottomUp());
-        cm.StartRoutine(cm.AnimateLevelTitleIntro());
+        cm.RunRoutine(cm.AnimateBottomUp());
+        cm.RunRoutine(cm.AnimateLevelTitleIntro());
     }
 
     /// <summary>The wave title of the director in the scene, if there is one.</summary>
@@ -77,7 +77,7 @@ public partial class CinematicManager
         if (BottomPanNode == null) yield break;
         BottomPanNode.Alpha = 0;
         yield return null;
-        yield return new WaitSeconds(Tuning.AnimBoardIntroductionDelay);
+        yield return Waits.Seconds(Tuning.AnimBoardIntroductionDelay);
         TweenX.Alpha(BottomPanNode, 1, 0.1f).Recycle();
         BottomPanNode.GameObject.LocalPosition = new Vector3(0, -ScreenX.Height * 0.5f, 0);
         TweenX.MoveLocalY(BottomPanNode.GameObject, 0, Tuning.AnimBoardIntroductionDuration, Ease.OutQuart).Recycle();
@@ -93,12 +93,12 @@ public partial class CinematicManager
         if (IntroSubTitleLabel != null) IntroSubTitleLabel.Text = subtitle;
         yield return null;
         if (IntroTitleFader != null) TweenX.Alpha(IntroTitleFader, 1, 0.4f, Ease.OutQuad).Recycle();
-        yield return new WaitSeconds(0.9f);
+        yield return Waits.Seconds(0.9f);
         if (IntroTitleFader != null) TweenX.Alpha(IntroTitleFader, 0, 0.6f, Ease.OutQuad).Recycle();
-        yield return new WaitSeconds(0.5f);
+        yield return Waits.Seconds(0.5f);
         if (MainBlackout != null) TweenX.Alpha(MainBlackout, 0, 0.8f, Ease.OutQuad).Recycle();
-        yield return new WaitSeconds(1f);
-        StartRoutine(DisplayWaveTitle());
+        yield return Waits.Seconds(1f);
+        RunRoutine(DisplayWaveTitle());
     }
 
     public IEnumerator DisplayWaveTitle()
@@ -109,16 +109,16 @@ public partial class CinematicManager
         BossTitleNode?.SetActive(last);
         string text = StagingRules.WaveTitle(k, waves, LanguageManager.Get);
         if (WaveTitleNode != null) WaveTitleNode.LocalPosition = new Vector3(0, 50, 0);
-        yield return new WaitSeconds(0.5f);
+        yield return Waits.Seconds(0.5f);
         Core.RenameLabelArray(WaveTitleLabels, text);
         var first = WaveTitleLabels.Length > 0 ? WaveTitleLabels[0] : null;
         if (first != null) TweenX.Alpha(first, 0, 1, 0.3f).Recycle();
         if (WaveTitleNode != null) TweenX.MoveLocalY(WaveTitleNode, 0, 0.4f, Ease.OutQuint).Recycle();
-        yield return new WaitSeconds(1f);
+        yield return Waits.Seconds(1f);
         if (first != null) TweenX.Alpha(first, 1, 0, 1.5f, Ease.InExpo).Recycle();
-        yield return new WaitSeconds(0.5f);
+        yield return Waits.Seconds(0.5f);
         if (WaveTitleNode != null) TweenX.MoveLocalY(WaveTitleNode, 300, 0.5f, Ease.InExpo).Recycle();
-        yield return new WaitSeconds(0.7f);
+        yield return Waits.Seconds(0.7f);
         Core.RenameLabelArray(WaveHudLabels, StagingRules.WaveCounter(k, waves, StateManager.IsArenaBattle, StateManager.IsDarkBattle));
         if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 0, 0.5f, Ease.OutQuart).Recycle();
     }
@@ -128,14 +128,14 @@ public partial class CinematicManager
         if (Tinter != null) TweenX.Colour(Tinter, Tinter.Color, tinterDarknessColor, 0.1f).Recycle();
         var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
         FXManager.Instance?.ShowText(skillName, at, Enums.TextTypes.Colored);
-        yield return new WaitSeconds(0.5f);
+        yield return Waits.Seconds(0.5f);
         if (Tinter != null && !Tweens.IsTweening(Tinter)) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint).Recycle();
     }
 
     public void ShowEnemySkillTitle(Enums.EnemyType enemyType)
     {
         var key = EnemySkillRules.SkillTitleKey(enemyType);
-        StartRoutine(ShowSkillTitle(key == null ? "Enemy Skill" : LanguageManager.Get(key)));
+        RunRoutine(ShowSkillTitle(key == null ? "Enemy Skill" : LanguageManager.Get(key)));
     }
 
     public IEnumerator BlinkTinter(Enums.TileType type)

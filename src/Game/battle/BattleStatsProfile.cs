@@ -154,7 +154,7 @@ public partial class BattleStatsProfile : PopupHelper
             ArenaCoinBackground?.GameObject.Parent?.SetActive(true);
         }
         if (CoinsHudNode != null) CoinsHudNode.LocalPosition = new Vector3(-half, CoinHudPositionOffY, 0);
-        StartRoutine(PauseButtonRoutine());
+        RunRoutine(PauseButtonRoutine());
     }
 
     public static void ClaimTileStat(Enums.TileType type, int amount) =>

@@ -71,7 +71,7 @@ public sealed class BattleBoardHost(CinematicManager? director) : IBoardHost
     public bool StartTurn(int groups)
     {
         if (director == null) return false;
-        if (InBattle) director.StartRoutine(director.StartCinematicCoroutine(groups));
+        if (InBattle) director.RunRoutine(director.StartCinematicCoroutine(groups));
         return true;
     }
 
@@ -90,7 +90,7 @@ public sealed class BattleBoardHost(CinematicManager? director) : IBoardHost
     public void AfterSkillKill()
     {
         if (!InBattle) return;
-        director!.StartRoutine(director.HighlightAction(false));
+        director!.RunRoutine(director.HighlightAction(false));
         director.GrayOutAllHeroes(false);
     }
 

@@ -110,8 +110,8 @@ public partial class CinematicManager : FrameAnimator
         BattleSeams.SetComboReady();
         if (LevelManager.IsAttacking)
         {
-            StartRoutine(HighlightAction(true));
-            yield return new WaitSeconds(0.3f);
+            RunRoutine(HighlightAction(true));
+            yield return Waits.Seconds(0.3f);
             int amount = Math.Max(GameManager.MatchIndex, matchCount);
             if (amount >= Tuning.TextFeedbackRequirement)
             {
@@ -124,19 +124,19 @@ public partial class CinematicManager : FrameAnimator
             yield return null;
             while (Hero.HeroAnimationCounter != 0 || Paused) yield return null;
         }
-        else yield return new WaitSeconds(0.1f);
+        else yield return Waits.Seconds(0.1f);
 
         var attackers = LevelManager.AttackingEnemies();
         if (attackers.Count == 0) { StartRoutine(CheckForEndOfTurn()); yield break; }
-        yield return new WaitSeconds(0.3f);
+        yield return Waits.Seconds(0.3f);
         for (int i = 0; i < attackers.Count; i++)
         {
             Events.Instance?.BATTLE_ENEMY_ATTACK(attackers[i]);
-            if (i < attackers.Count - 1) yield return new WaitSeconds(1.3f);
+            if (i < attackers.Count - 1) yield return Waits.Seconds(1.3f);
             else yield return null;
         }
         while (Enemy.EnemyAnimationCounter != 0 || Paused) yield return null;
-        StartRoutine(CheckForEndOfTurn());
+        RunRoutine(CheckForEndOfTurn());
     }
 
     /// <summary>Raises exactly one of wave finished, game over and move finished.</summary>
@@ -186,7 +186,7 @@ public partial class CinematicManager : FrameAnimator
 
     void OnMoveFinish()
     {
-        StartRoutine(HighlightAction(false));
+        RunRoutine(HighlightAction(false));
         BoardLink.SetState(Enums.GameplayState.Animating);
     }
 
@@ -209,12 +209,12 @@ public partial class CinematicManager : FrameAnimator
     {
         var pool = LevelManager.Enemies;
         for (int k = 0; k < pool.Length; k++)
-            if (EngineObject.Exists(pool[k]) && pool[k].Active) pool[k].StartRoutine(pool[k].AnimateEnemyEntrance(k * 0.1f + 0.5f));
+            if (EngineObject.Exists(pool[k]) && pool[k].Active) pool[k].RunRoutine(pool[k].AnimateEnemyEntrance(k * 0.1f + 0.5f));
     }
 
     void OnWaveFinish()
     {
-        StartRoutine(FinishWave());
+        RunRoutine(FinishWave());
         LevelManager.Instance?.BossCheck();
     }
 
@@ -223,36 +223,36 @@ public partial class CinematicManager : FrameAnimator
         if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 60, 0.5f, Ease.InQuad).Recycle();
         while (Paused) yield return null;
         foreach (var e in LevelManager.DeadEnemies)
-            if (EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) e.StartRoutine(e.RevealPrize());
+            if (EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) e.RunRoutine(e.RevealPrize());
         LevelManager.DeadEnemies.Clear();
         var ev = Events.Instance;
         if (LevelManager.IsGameOver())
         {
-            yield return new WaitSeconds(1.5f);
+            yield return Waits.Seconds(1.5f);
             ev?.BATTLE_GAMEOVER();
             yield break;
         }
-        yield return new WaitSeconds(1f);
+        yield return Waits.Seconds(1f);
         if (LevelManager.Instance != null && LevelManager.Instance.IsLevelBeat())
         {
-            yield return new WaitSeconds(0.4f);
+            yield return Waits.Seconds(0.4f);
             ev?.BATTLE_COMPLETE_LEVEL();
             yield break;
         }
         BattleSeams.ShowText("level_clearwave", Enums.TextTypes.White, VectorX.AddOffsetY(Vector3.Zero, 300));
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.XPCollect, false);
-        yield return new WaitSeconds(0.3f);
+        yield return Waits.Seconds(0.3f);
         if (Tinter != null)
         {
             Tinter.Color = new Color(0, 0, 0, 1);
             TweenX.Alpha(Tinter, 0, 1, 0.5f).Recycle();
         }
-        yield return new WaitSeconds(0.9f);
+        yield return Waits.Seconds(0.9f);
         ev?.BATTLE_START_WAVE();
-        yield return new WaitSeconds(0.3f);
+        yield return Waits.Seconds(0.3f);
         var title = BattleSeams.DisplayWaveTitle();
-        if (title != null) StartRoutine(title);
-        yield return new WaitSeconds(0.7f);
+        if (title != null) RunRoutine(title);
+        yield return Waits.Seconds(0.7f);
         ev?.BATTLE_FINISH_MOVE();
     }
 
@@ -260,7 +260,7 @@ public partial class CinematicManager : FrameAnimator
 
     void OnLevelBeat()
     {
-        StartRoutine(AnimateLevelCompletion());
+        RunRoutine(AnimateLevelCompletion());
         SoundManager.Instance?.FadeMusic(true, 0.5f);
     }
 
@@ -274,9 +274,9 @@ public partial class CinematicManager : FrameAnimator
             BattleSeams.ShowText("arena_level_beat", Enums.TextTypes.Colored, at);
         }
         else BattleSeams.ShowText("level_youwin", isDark ? Enums.TextTypes.White : Enums.TextTypes.Yellow, at);
-        yield return new WaitSeconds(0.6f);
+        yield return Waits.Seconds(0.6f);
         if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint).Recycle();
-        yield return new WaitSeconds(1.1f);
+        yield return Waits.Seconds(1.1f);
         LevelManager.Instance?.LoadResultsPopup();
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
     }
@@ -284,7 +284,7 @@ public partial class CinematicManager : FrameAnimator
     void OnGameOver()
     {
         LevelManager.Stars = 0;
-        StartRoutine(AnimateLevelFailed());
+        RunRoutine(AnimateLevelFailed());
         SoundManager.Instance?.FadeMusic(true, 0.5f);
     }
 
@@ -295,7 +295,7 @@ public partial class CinematicManager : FrameAnimator
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.GameOverJingle, false);
         yield return null;
         if (Tinter != null) { TweenX.Kill(Tinter); TweenX.Colour(Tinter, new Color(0.7f, 0.1f, 0.1f, 0.2f), 0.55f); }
-        yield return new WaitSeconds(1.8f);
+        yield return Waits.Seconds(1.8f);
         if (!BattleSeams.OfferRevive())
         {
             // No revive offer yet: a lost battle goes back to the lobby.

@@ -109,7 +109,7 @@ public class UI_ComboCounter : Behaviour
             GameObject.LocalPosition = Vector3.Zero;
             SetFontSize(36);
             Core.RenameLabelArray(MultiplierLabels, "x2");
-            yield return new WaitSeconds(0.2f);
+            yield return Waits.Seconds(0.2f);
             int n = 0;
             bool grant;
             while (true)
@@ -128,7 +128,7 @@ public class UI_ComboCounter : Behaviour
                     }
                     if (Background != null) TweenX.Colour(Background, Background.Color * 4, Background.Color * 2, 0.65f).Recycle();
                     if (MultiplierLabels.Length > 0) TweenX.PunchScale(MultiplierLabels[0].GameObject, 0.8f, 0.4f, 1, 1f).Recycle();
-                    yield return new WaitSeconds(0.3f);
+                    yield return Waits.Seconds(0.3f);
                     grant = true;
                     break;
                 }
@@ -136,7 +136,7 @@ public class UI_ComboCounter : Behaviour
                 {
                     UpdateCombo(n);
                     n++;
-                    yield return new WaitSeconds(0.15f);
+                    yield return Waits.Seconds(0.15f);
                     yield return null;
                 }
                 else yield return null;
@@ -145,13 +145,13 @@ public class UI_ComboCounter : Behaviour
             {
                 TweenX.MoveLocalY(GameObject, ScreenX.Height / 2, 0.8f, Ease.InQuint).Recycle();
                 if (fader != null) TweenX.Alpha(fader, 0, 0.8f, Ease.InQuint).Recycle();
-                yield return new WaitSeconds(0.7f);
+                yield return Waits.Seconds(0.7f);
                 var pitches = ComboRules.GrantPitches(n);
                 for (int k = 1; k <= n; k++)
                 {
                     LevelManager.Instance?.GiveHeroesBonus(k);
                     SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.TickHigh, pitches[k - 1], false, 0.65f);
-                    yield return new WaitSeconds(0.35f);
+                    yield return Waits.Seconds(0.35f);
                 }
                 SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.TickHigh, pitches[n], false, 0.65f);
             }

@@ -23,18 +23,25 @@ public sealed class DevAutoPlay : Behaviour
         GameManager.UpdateAllPossibleMatches(true);
         MatchData? best = null;
         int bestCount = 0;
-        foreach (var m in GameManager.AllPossibleMatches.ToList())
+        // A copy, as trying a swap may look for moves again; kept, so a bot's look at the board makes no garbage.
+        var moves = _moves ??= new List<MatchData>();
+        moves.Clear();
+        moves.AddRange(GameManager.AllPossibleMatches);
+        foreach (var m in moves)
         {
             var tile = Grid.Cells[m.Index].Tile;
             var other = tile?.GetTileByMove(m.Direction);
             if (tile == null || other == null) continue;
             tile.SwapTile(other);
-            int count = GameManager.GetMatchedTiles(false, true)?.Count ?? 0;
+            int count = GameManager.CountRunTiles();
             tile.SwapTile(other);
             if (count > bestCount) { best = m; bestCount = count; }
         }
+        moves.Clear();
         return (best, bestCount);
     }
+
+    [ThreadStatic] static List<MatchData>? _moves;
 
     public static bool BoardTakesMove =>
         GameManager.GameplayState == Enums.GameplayState.Ready && GameManager.GameHasStarted && !Events.MoveInProgress
@@ -56,10 +63,10 @@ public sealed class DevAutoPlay : Behaviour
         if (_wait > 0) return;
         _wait = 0.6f;
         // A charged hero fires its skill before the next move.
-        var charged = LevelManager.Heroes.FirstOrDefault(HeroSkills.CanFire);
-        if (charged != null) { HeroSkills.HeroClick(charged); return; }
+        foreach (var hero in LevelManager.Heroes)
+            if (hero != null && HeroSkills.CanFire(hero)) { HeroSkills.HeroClick(hero); return; }
         var (move, _) = BestMove();
         var tile = move == null ? null : Grid.Cells[move.Index].Tile;
-        if (tile != null) gm.StartRoutine(gm.PlayTileMove(tile, move!.Direction));
+        if (tile != null) gm.RunRoutine(gm.PlayTileMove(tile, move!.Direction));
     }
 }

@@ -289,7 +289,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     public IEnumerator AnimateEnemyEntrance(float delay)
     {
-        if (delay > 0) yield return new WaitSeconds(delay);
+        if (delay > 0) yield return Waits.Seconds(delay);
         RewindFrames();
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.Jump, false);
         var from = GameObject.LocalPosition;
@@ -339,8 +339,8 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
             yield return null;
             ShowDamagedFace();
             FXManager.Instance?.ShakeCamera(3, 0.4f);
-            StartRoutine(FlashWhite());
-            yield return new WaitSeconds(kill ? 0.2f : 0.5f);
+            RunRoutine(FlashWhite());
+            yield return Waits.Seconds(kill ? 0.2f : 0.5f);
             GameObject.LocalScale = Vector3.One;
             if (kill)
             {
@@ -440,7 +440,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 1;
         if (unit != this || LevelManager.IsGameOver()) return;
         var custom = BattleSeams.Screens.EnemyTurn(this);
-        StartRoutine(custom ?? PerformAttack());
+        RunRoutine(custom ?? PerformAttack());
     }
 
     /// <summary>Lunge, strike the party, step back. Skills replace the strike on alternate turns.</summary>
@@ -458,9 +458,9 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
             var start = GameObject.LocalPosition;
             var lunge = start + new Vector3(0, -40, 0);
             yield return Lerp(start, lunge, 0.2f);
-            yield return new WaitSeconds(0.15f);
-            StartRoutine(AttackPlayer());
-            yield return new WaitSeconds(0.4f);
+            yield return Waits.Seconds(0.15f);
+            RunRoutine(AttackPlayer());
+            yield return Waits.Seconds(0.4f);
             animatingFrames = false;
             AttackTurnNode?.SetActive(true);
             AttackAlarmNode?.SetActive(false);
@@ -485,16 +485,16 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     public IEnumerator AttackPlayer()
     {
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Seconds(0.1f);
         EnemyAnimationCounter++;
         try
         {
             if (Data != null) AnimateFrames(darkPrefix + Data.Prefix, AnimationType.Attack, AttackFPS);
             bool biter = Array.IndexOf(EnemyDB.BiterList, EnemyDB.GetEnemyTypeOriginal(EnemyType)) >= 0;
             SoundManager.Instance?.PlaySfx(biter ? Enums.AudioClips.EnemyBite : Enums.AudioClips.Headbutt, false);
-            yield return new WaitSeconds(0.2f);
+            yield return Waits.Seconds(0.2f);
             Events.Instance?.BATTLE_ENEMY_DEAL_DAMAGE(damage);
-            yield return new WaitSeconds(0.2f);
+            yield return Waits.Seconds(0.2f);
         }
         finally { EnemyAnimationCounter--; }
     }
@@ -509,7 +509,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (LevelManager.TargetedEnemy == this) LevelManager.TargetedEnemy = null;
         SelectionHighlight?.GameObject.SetActive(false);
         var custom = BattleSeams.Screens.EnemyDeath(this);
-        StartRoutine(custom ?? PlainDeath());
+        RunRoutine(custom ?? PlainDeath());
     }
 
     IEnumerator PlainDeath()
@@ -521,7 +521,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
             EnemyHUD?.GameObject.SetActive(false);
             FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Death, HitPoint);
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemyDeath, false);
-            if (EnemySprite != null) yield return TweenX.Alpha(EnemySprite, 0, 0.3f);
+            if (EnemySprite != null) yield return TweenX.Alpha(EnemySprite, 0, 0.3f).Recycle();
             EnemySprite?.GameObject.SetActive(false);
             Tombstone?.SetActive(true);
         }
@@ -537,7 +537,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     {
         var custom = BattleSeams.Screens.RevealPrize(this);
         if (custom != null) { yield return custom; yield break; }
-        yield return new WaitSeconds(Tuning.TombstoneAppearanceDuration);
+        yield return Waits.Seconds(Tuning.TombstoneAppearanceDuration);
         GameObject.SetActive(false);
     }
 

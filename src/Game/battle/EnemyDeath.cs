@@ -56,11 +56,11 @@ public static class EnemyDeath
             if (e.EnemyHUD != null) e.EnemyHUD.Alpha = 0;
             var fx = FXManager.Instance;
             fx?.ShakeCamera(3, 0.4f);
-            if (fx != null && e.EnemySprite != null) fx.StartRoutine(fx.AnimateDamageHit(e.EnemySprite, 4));
+            if (fx != null && e.EnemySprite != null) fx.RunRoutine(fx.AnimateDamageHit(e.EnemySprite, 4));
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemyDeath, false);
             if (e.HealthBarSprite != null) e.HealthBarSprite.Alpha = 0;
             fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Death, e.HitPoint);
-            yield return new WaitSeconds(0.75f);
+            yield return Waits.Seconds(0.75f);
 
             Tween? fade = null;
             if (e.EnemySprite != null) fade = TweenX.Alpha(e.EnemySprite, 0, 0.05f, Ease.InQuad);
@@ -100,13 +100,13 @@ public static class EnemyDeath
             }
             var particleColour = ColorList.GetFontColor(arena ? Enums.TileType.Purple : e.EnemyColour, 1);
             CinematicManager.Instance?.ShowPixelParticles(e.HitPoint, 15, particleColour);
-            yield return new WaitSeconds(0.1f);
+            yield return Waits.Seconds(0.1f);
 
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
             int pops = PrizeRules.ExtraPops(arena, bossTime, dark);
             for (int i = 0; i < pops; i++)
             {
-                yield return new WaitSeconds(0.1f);
+                yield return Waits.Seconds(0.1f);
                 SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
             }
             if (fall != null) yield return fall;
@@ -127,7 +127,7 @@ public static class EnemyDeath
 
     public static IEnumerator RevealPrize(Enemy e)
     {
-        yield return new WaitSeconds(Tuning.TombstoneAppearanceDuration);
+        yield return Waits.Seconds(Tuning.TombstoneAppearanceDuration);
         var stone = e.Tombstone;
         var sprite = stone?.GetComponent<Sprite>();
         if (stone != null)
@@ -135,7 +135,7 @@ public static class EnemyDeath
             TweenX.PunchScale(stone, 1f, 0.6f, 6, 0.5f).Recycle();
             if (sprite != null) { TweenX.Complete(sprite); TweenX.Colour(sprite, ColorList.Bleach, new Color(0, 0, 0, 0), 0.6f); }
         }
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Seconds(0.1f);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.Collect, false);
         bool dark = StateManager.IsDarkBattle;
         int coins = PrizeRules.Coins(e.IsBoss, dark, GameRandom.Range);
@@ -144,9 +144,9 @@ public static class EnemyDeath
         fx?.ShowLootFX(VectorX.AddOffsetY(e.HitPoint, -20), coins, kind);
         fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Plin, VectorX.AddOffsetY(e.HitPoint, -10));
         fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, VectorX.AddOffsetY(e.HitPoint, -10));
-        yield return new WaitSeconds(0.2f);
+        yield return Waits.Seconds(0.2f);
         fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SmokePuffs, VectorX.AddOffsetY(e.HitPoint, -30));
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Seconds(0.1f);
         if (stone != null)
         {
             stone.LocalScale = new Vector3(2);

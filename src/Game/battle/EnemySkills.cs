@@ -33,12 +33,12 @@ public static class EnemySkills
             {
                 SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemyWarning, true);
                 CinematicManager.Instance?.ShowEnemySkillTitle(e.EnemyType);
-                yield return new WaitSeconds(0.6f);
+                yield return Waits.Seconds(0.6f);
             }
             yield return Slide(e, start, lunge, 0.2f);
-            yield return new WaitSeconds(0.15f);
-            e.StartRoutine(skill ? SkillSelect(e) : AttackPlayer(e));
-            yield return new WaitSeconds(0.4f);
+            yield return Waits.Seconds(0.15f);
+            e.RunRoutine(skill ? SkillSelect(e) : AttackPlayer(e));
+            yield return Waits.Seconds(0.4f);
             e.animatingFrames = false;
             e.AttackTurnNode?.SetActive(true);
             e.AttackAlarmNode?.SetActive(false);
@@ -68,16 +68,16 @@ public static class EnemySkills
 
     public static IEnumerator AttackPlayer(Enemy e)
     {
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Seconds(0.1f);
         Enemy.EnemyAnimationCounter++;
         try
         {
             ShowAttackAnimation(e, FrameAnimator.AnimationType.Attack);
             BiteSound(e);
-            yield return new WaitSeconds(0.2f);
+            yield return Waits.Seconds(0.2f);
             ShowUserDamageFX();
             DealDamage(e.damage);
-            yield return new WaitSeconds(0.2f);
+            yield return Waits.Seconds(0.2f);
         }
         finally { Enemy.EnemyAnimationCounter--; }
     }
@@ -99,10 +99,10 @@ public static class EnemySkills
         Enemy.EnemyAnimationCounter++;
         try
         {
-            yield return new WaitSeconds(0.1f);
+            yield return Waits.Seconds(0.1f);
             ShowAttackAnimation(e, FrameAnimator.AnimationType.Attack);
             BiteSound(e);
-            yield return new WaitSeconds(0.2f);
+            yield return Waits.Seconds(0.2f);
             DealDamage(EnemySkillRules.StingDamage(e.damage));
         }
         finally { Enemy.EnemyAnimationCounter--; }
@@ -117,10 +117,10 @@ public static class EnemySkills
             if (heroes.Count == 0) yield break;
             var hero = heroes[GameRandom.Range(0, heroes.Count)];
             ShowAttackAnimation(e, FrameAnimator.AnimationType.Attack);
-            yield return new WaitSeconds(0.25f);
+            yield return Waits.Seconds(0.25f);
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.Confuse, false);
             FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, e.HitPoint);
-            yield return new WaitSeconds(0.1f);
+            yield return Waits.Seconds(0.1f);
             if (!EngineObject.Exists(hero) || hero.Data == null) yield break;
             hero.Paralyze();
             var colour = hero.Data.TileType;
@@ -139,7 +139,7 @@ public static class EnemySkills
         try
         {
             ShowAttackAnimation(e, EnemySkillRules.HasSkillAnimation(e.EnemyType) ? FrameAnimator.AnimationType.Skill : FrameAnimator.AnimationType.Attack);
-            yield return new WaitSeconds(0.25f);
+            yield return Waits.Seconds(0.25f);
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemySpit, false);
             var fx = FXManager.Instance?.GetAnimatedFXobj(EnemySkillRules.TileAttackTypeByEnemyType(e.EnemyType));
             if (fx != null)
@@ -174,7 +174,7 @@ public static class EnemySkills
         try
         {
             ShowAttackAnimation(e, FrameAnimator.AnimationType.Skill);
-            yield return new WaitSeconds(0.3f);
+            yield return Waits.Seconds(0.3f);
             var fx = FXManager.Instance;
             foreach (var other in LevelManager.GetActiveEnemies())
             {
@@ -200,7 +200,7 @@ public static class EnemySkills
         if (offsets != null && e.OffsetNode != null && offsets.TryGetValue(e.Data.Type, out var offset))
         {
             e.OffsetNode.LocalPosition = offset;
-            e.StartRoutine(WaitForAttackEnd(e));
+            e.RunRoutine(WaitForAttackEnd(e));
         }
     }
 
@@ -217,7 +217,7 @@ public static class EnemySkills
         var cm = CinematicManager.Instance;
         if (cm != null)
         {
-            cm.StartRoutine(cm.BlinkTinter(Enums.TileType.Red));
+            cm.RunRoutine(cm.BlinkTinter(Enums.TileType.Red));
             cm.ShakeGrid(7, 0.4f);
         }
         if (EngineObject.Exists(HealthBar.HealthBarIcon))

@@ -26,7 +26,7 @@ public partial class FXManager
     {
         var icon = FindBoardPoolObj(CollectionPool);
         if (icon == null) { Core.LogError("THIS POOL IS BROKEN: CollectionFX"); return; }
-        StartRoutine(AnimateCollectionTile(icon, tile, hero, delay));
+        RunRoutine(AnimateCollectionTile(icon, tile, hero, delay));
     }
 
     static void FlyTweens(CollectionFXobj icon, Vector3 target, float d, out Tween move)
@@ -108,7 +108,7 @@ public partial class FXManager
         {
             var icon = FindBoardPoolObj(CollectionPool);
             if (icon == null) { Core.LogError("THIS POOL IS BROKEN: LootFXobj"); continue; }
-            StartRoutine(DropLootFX(icon, position, battleType));
+            RunRoutine(DropLootFX(icon, position, battleType));
         }
     }
 
@@ -148,7 +148,7 @@ public partial class FXManager
                 if (icon.Shadow != null) icon.Shadow.GameObject.LocalPosition = new Vector3(0, -(int)icon.Icon.Width / 4, 0);
             }
             if (icon.Glow != null) TweenX.Alpha(icon.Glow, 0.1f, 0.35f).Recycle();
-            yield return new WaitSeconds(d + 0.1f);
+            yield return Waits.Seconds(d + 0.1f);
 
             BattleStatsProfile.Instance?.ShowCoinHUD();
             if (icon.Shadow != null) TweenX.Alpha(icon.Shadow, 0, 0.1f).Recycle();
@@ -156,7 +156,7 @@ public partial class FXManager
             int y = -20 - (Boot.IsiPhoneX ? iPhoneXAutoOffset.OffsetSize : 0) + (StateManager.IsDarkBattle || StateManager.IsArenaBattle ? 40 : 0);
             var corner = VectorX.AddOffset(new Vector3(-w / h, 1, 0), 20, y);
             TweenX.MoveWorld(go, corner, 0.5f, Ease.InExpo).Recycle();
-            yield return new WaitSeconds(0.5f);
+            yield return Waits.Seconds(0.5f);
             yield return null;
 
             switch (battleType)
@@ -183,7 +183,7 @@ public partial class FXManager
         {
             var icon = FindPoolObj(CollectionPool);
             if (icon == null) { Core.LogError("THIS POOL IS BROKEN: LootFXobj"); continue; }
-            StartRoutine(ShowBubbleAnim(icon, start, enemyType, i));
+            RunRoutine(ShowBubbleAnim(icon, start, enemyType, i));
         }
     }
 
@@ -195,7 +195,7 @@ public partial class FXManager
         go.SetActive(true);
         icon.Shadow?.GameObject.SetActive(false);
         if (icon.Icon != null) icon.Icon.Alpha = 0;
-        if (index > 0) yield return new WaitSeconds(index / 10f);
+        if (index > 0) yield return Waits.Seconds(index / 10f);
         if (icon.Glow != null) { icon.Glow.Color = ColorList.GetFontColor(Enums.TileType.Yellow, 1); TweenX.Alpha(icon.Glow, 0.1f, 0.35f); }
         go.LocalScale = Vector3.One;
         if (icon.Icon != null)
@@ -210,14 +210,14 @@ public partial class FXManager
         go.Position = position;
         var target = index == 0 ? VectorX.AddOffsetY(position, 120) : VectorX.AddOffset(position, GameRandom.Range(50, -50), GameRandom.Range(80, 160));
         TweenX.MoveWorld(go, target, 0.5f, Ease.OutBack).Recycle();
-        yield return new WaitSeconds(0.8f);
+        yield return Waits.Seconds(0.8f);
         if (icon.Icon != null)
         {
             TweenX.Alpha(icon.Icon, 0, 0.5f, Ease.InQuint).Recycle();
             TweenX.MoveLocalY(icon.Icon.GameObject, 120, 0.5f, Ease.InQuint).Recycle();
         }
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
-        yield return new WaitSeconds(0.5f);
+        yield return Waits.Seconds(0.5f);
         go.SetActive(false);
     }
 }

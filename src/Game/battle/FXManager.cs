@@ -72,7 +72,7 @@ public partial class FXManager : PoolingHelper
     {
         var obj = FindPoolObj(AnimatedFXPool);
         if (obj == null) { Core.LogError("THIS POOL IS BROKEN: AnimatedFXobj"); return; }
-        StartRoutine(AnimateAnimatedFX(obj, kind, position));
+        RunRoutine(AnimateAnimatedFX(obj, kind, position));
     }
 
     public AnimatedFXobj? GetAnimatedFXobj(Enums.AnimatedFXtype kind)

@@ -140,7 +140,7 @@ public partial class FXManager
     {
         var o = FindBoardPoolObj(DamageFXPool);
         if (o == null) { Core.LogError("THIS POOL IS BROKEN: DamageFXobj"); return; }
-        StartRoutine(AnimateDamageFX(o, damage, position, colour, crit));
+        RunRoutine(AnimateDamageFX(o, damage, position, colour, crit));
     }
 
     IEnumerator AnimateDamageFX(DamageFXobj o, int damage, Vector3 position, Enums.TileType colour, bool crit)
@@ -151,7 +151,7 @@ public partial class FXManager
         if (first != null) TweenX.PunchScale(first.GameObject, crit ? 0.9f : 0.7f, 0.3f * dur, 10, 1f).Recycle();
         o.GameObject.Position = Up(position, 30);
         TweenX.MoveWorld(o.GameObject, Up(o.GameObject.Position, 35), (crit ? 0.04f : 0.08f) * dur, Ease.OutQuad).Recycle();
-        yield return new WaitSeconds(dur);
+        yield return Waits.Seconds(dur);
         o.GameObject.SetActive(false);
     }
 
@@ -174,7 +174,7 @@ public partial class FXManager
     {
         var o = FindBoardPoolObj(DamageFXPool);
         if (o == null) { Core.LogError("THIS POOL IS BROKEN: DamageFXobj"); return; }
-        StartRoutine(AnimateExtraText(o, position, colour, text));
+        RunRoutine(AnimateExtraText(o, position, colour, text));
     }
 
     IEnumerator AnimateExtraText(DamageFXobj o, Vector3 position, Enums.TileType colour, string text)
@@ -186,7 +186,7 @@ public partial class FXManager
         Core.RenameLabelArray(o.DamageFXlabels, text);
         if (first != null) TweenX.PunchScale(first.GameObject, c ? 0.9f : 0.4f, 0.2f * dur, 10, 1f).Recycle();
         o.GameObject.Position = Up(position, c ? 5 : 10);
-        yield return new WaitSeconds(dur);
+        yield return Waits.Seconds(dur);
         o.GameObject.SetActive(false);
     }
 
@@ -194,7 +194,7 @@ public partial class FXManager
     {
         var o = FindBoardPoolObj(MultiplierFXPool);
         if (o == null) { Core.LogError("THIS POOL IS BROKEN: MultiplierFX"); return; }
-        StartRoutine(AnimateMultiplierFXobj(o, colour, multiplier, position));
+        RunRoutine(AnimateMultiplierFXobj(o, colour, multiplier, position));
     }
 
     IEnumerator AnimateMultiplierFXobj(MultiplierFXobj o, Enums.TileType colour, int n, Vector3 position)
@@ -203,7 +203,7 @@ public partial class FXManager
         if (o.feedbackAlpha != null) o.feedbackAlpha.Alpha = 0;
         bool side = direction;
         direction = !direction;
-        yield return new WaitSeconds(0.3f);
+        yield return Waits.Seconds(0.3f);
         Core.RenameLabelArray(o.feedbackLabel, FloatingTextRules.MultiplierText(n));
         o.GameObject.Position = Up(position, 80);
         if (o.feedbackGlow != null) o.feedbackGlow.Color = ColorList.GetHighlightColor(colour, 1);
@@ -222,7 +222,7 @@ public partial class FXManager
             int r = GameRandom.Range(40, 60);
             TweenX.MoveLocal(child, new Vector3(side ? r : -r, 0, 0), dur, Ease.Linear).Recycle();
         }
-        yield return new WaitSeconds(dur);
+        yield return Waits.Seconds(dur);
         o.GameObject.SetActive(false);
     }
 
@@ -237,7 +237,7 @@ public partial class FXManager
             o.GameObject.SetActive(true);
             slots[i] = o;
         }
-        StartRoutine(AnimateTextFXobj(slots, position, text, scheme));
+        RunRoutine(AnimateTextFXobj(slots, position, text, scheme));
     }
 
     IEnumerator AnimateTextFXobj(TextFXobj?[] slots, Vector3 position, string text, Enums.TextTypes scheme)
@@ -280,7 +280,7 @@ public partial class FXManager
             if (text[i] != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).Recycle();
             float s = Boot.IsiPhoneX ? 2 * iPhoneXAutoOffset.OffsetSize : 0;
             lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - 240, dur).SetEase(o.MoveCurve);
-            yield return new WaitSeconds(Tuning.TextFeedbackIncremental / slots.Length);
+            yield return Waits.Seconds(Tuning.TextFeedbackIncremental / slots.Length);
         }
         if (slots.Length > 0 && slots[^1] != null && lastMove != null) yield return lastMove;
         foreach (var o in slots) if (o != null && EngineObject.Exists(o)) o.GameObject.SetActive(false);
@@ -325,7 +325,7 @@ public partial class FXManager
     {
         var o = FindBoardPoolObj(DamageFXPool);
         if (o == null) { Core.LogError("THIS POOL IS BROKEN: DamageFXobj (ShowMultiplierFeedback)"); return; }
-        StartRoutine(AnimateMultiplierFeedback(o, multiplier, position, colour));
+        RunRoutine(AnimateMultiplierFeedback(o, multiplier, position, colour));
     }
 
     IEnumerator AnimateMultiplierFeedback(DamageFXobj o, int multiplier, Vector3 position, Enums.TileType colour)

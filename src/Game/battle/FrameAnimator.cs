@@ -25,7 +25,11 @@ public class FrameAnimator : PopupHelper
         if (autoIdle) AnimateFrames(prefix, AnimationType.Idle, idleSpeed);
     }
 
-    public static string FramePrefix(string prefix, AnimationType type) => prefix + "_" + type.ToString().ToLowerInvariant() + "_";
+    public static string FramePrefix(string prefix, AnimationType type) =>
+        Prefixes.GetOrAdd((prefix, type), static k => k.Item1 + "_" + k.Item2.ToString().ToLowerInvariant() + "_");
+
+    // Made once per name and action: an effect asks for its prefix every time it plays.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, AnimationType), string> Prefixes = new();
 
     public void AnimateFrames(string prefix, AnimationType type, int framerate)
     {

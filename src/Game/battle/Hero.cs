@@ -91,7 +91,7 @@ public partial class Hero : PopupHelper
         BuildProjectiles();
 
         if (HeroBg != null) RegisterButton(HeroBg.GameObject, HeroClick, true);
-        StartRoutine(IntroduceCharacter());
+        RunRoutine(IntroduceCharacter());
     }
 
     /// <summary>The slot's idle and off colours, by the light or dark campaign.</summary>
@@ -221,7 +221,7 @@ public partial class Hero : PopupHelper
     {
         GameObject.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
         if (Fader != null) Fader.Alpha = 0;
-        yield return new WaitSeconds(Tuning.AnimHeroIntroductionDelay);
+        yield return Waits.Seconds(Tuning.AnimHeroIntroductionDelay);
         if (Fader != null) TweenX.Alpha(Fader, 1, 0.3f, Ease.OutQuad).Recycle();
         TweenX.Scale(GameObject, 1f, _posIndex / 3f + 0.6f, Ease.OutElastic).Recycle();
         // Back to where the row put it; only the height is remembered for raising.
@@ -230,7 +230,7 @@ public partial class Hero : PopupHelper
         TweenX.MoveLocal(GameObject, pos, _posIndex / 10f + 0.5f, Ease.OutQuart).Recycle();
         if (FrameHighlight != null) TweenX.Alpha(FrameHighlight, 1, 0, 1f).Recycle();
         if (HeroBg != null) { var c = HeroBg.Color; TweenX.Colour(HeroBg, c * 2f, c, 1f, Ease.OutQuad); }
-        yield return new WaitSeconds(_posIndex / 10f + 0.2f);
+        yield return Waits.Seconds(_posIndex / 10f + 0.2f);
         if (Data != null && Data.Index == 0)
             SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Jump, GameRandom.Range(0.9f, 1.1f), false, 0.65f);
     }
@@ -297,7 +297,7 @@ public partial class Hero : PopupHelper
 
     public void FlashHero()
     {
-        if (flashT == 0) StartRoutine(FlashCoroutine());
+        if (flashT == 0) RunRoutine(FlashCoroutine());
         else flashT = 0;
     }
 
@@ -360,14 +360,14 @@ public partial class Hero : PopupHelper
                 TweenX.Complete(GameObject);
                 TweenX.PunchScale(GameObject, 0.3f, 0.35f, 1, 0.5f).Recycle();
                 if (FrameHighlight != null) { FrameHighlight.Alpha = 1; TweenX.Alpha(FrameHighlight, 0, 0.6f); }
-                yield return new WaitSeconds(0.2f * d);
+                yield return Waits.Seconds(0.2f * d);
                 foreach (var (enemy, damage) in attackData.AttackList)
                 {
                     bool kill = attackData.EnemiesToKill != null && attackData.EnemiesToKill.Contains(enemy);
-                    StartRoutine(AttackEnemy(enemy, damage, kill, d));
+                    RunRoutine(AttackEnemy(enemy, damage, kill, d));
                 }
             }
-            yield return new WaitSeconds(0.1f * d);
+            yield return Waits.Seconds(0.1f * d);
             HeroAttackCounter--;
             attackHeld = false;
             if (FrameHighlight != null) FrameHighlight.Alpha = 0;
@@ -375,7 +375,7 @@ public partial class Hero : PopupHelper
             HighlightHero(false);
             yield return null;
             while (_attackCounter != 0) yield return null;
-            yield return new WaitSeconds(0.9f);
+            yield return Waits.Seconds(0.9f);
         }
         finally
         {
@@ -401,7 +401,7 @@ public partial class Hero : PopupHelper
                 proj.SetActive(true);
                 proj.Position = AttackIcon != null ? AttackIcon.GameObject.Position : GameObject.Position;
                 var move = TweenX.MoveWorld(proj, hit, 0.25f, Ease.InExpo);
-                yield return new WaitSeconds(0.15f);
+                yield return Waits.Seconds(0.15f);
                 SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Attack, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
                 yield return move;
                 FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Damage, hit);
@@ -409,11 +409,11 @@ public partial class Hero : PopupHelper
             }
             Events.Instance?.BATTLE_DEAL_DAMAGE(enemy, tt, damage);
             BattleStatsProfile.TileScore.Remove(tt);
-            if (EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.StartRoutine(enemy.GetHit(damage, kill));
-            yield return new WaitSeconds(0.2f * duration);
+            if (EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.RunRoutine(enemy.GetHit(damage, kill));
+            yield return Waits.Seconds(0.2f * duration);
             if (EngineObject.Exists(enemy))
                 FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Sparks, VectorX.AddOffsetX(enemy.GameObject.Position, -(int)enemy.FigureWidth));
-            yield return new WaitSeconds(0.025f);
+            yield return Waits.Seconds(0.025f);
             BattleSeams.Screens.ResetDamagePreview(this);
         }
         finally { _attackCounter--; }

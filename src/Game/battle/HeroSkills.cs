@@ -28,7 +28,7 @@ public static class HeroSkills
     public static void HeroClick(Hero hero)
     {
         if (!CanFire(hero)) return;
-        hero.StartRoutine(UseSkill(hero));
+        hero.RunRoutine(UseSkill(hero));
     }
 
     static IEnumerator UseSkill(Hero hero)
@@ -39,15 +39,15 @@ public static class HeroSkills
         try
         {
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.SkillUsed, false);
-            if (cm != null) cm.StartRoutine(cm.HighlightAction(true));
+            if (cm != null) cm.RunRoutine(cm.HighlightAction(true));
             Hero.LastType = data.TileType;
-            if (cm != null) cm.StartRoutine(cm.ShowSkillTitle(SkillName(data)));
+            if (cm != null) cm.RunRoutine(cm.ShowSkillTitle(SkillName(data)));
             LevelManager.HighlightHero(hero, true);
             if (hero.SkillGlowFader != null) { TweenX.Complete(hero.SkillGlowFader); TweenX.Alpha(hero.SkillGlowFader, 1, 0, 0.5f); }
             hero.SkillGlow?.GameObject.SetActive(false);
             if (hero.SkillHighlight != null) { TweenX.Kill(hero.SkillHighlight); TweenX.Alpha(hero.SkillHighlight, 1, 0, 1f); }
-            hero.StartRoutine(DrainSkillBarFiller(hero));
-            yield return new WaitSeconds(1f);
+            hero.RunRoutine(DrainSkillBarFiller(hero));
+            yield return Waits.Seconds(1f);
 
             cm?.GrayOutAllHeroes(true);
             PerformSkill(hero);
@@ -55,12 +55,12 @@ public static class HeroSkills
             while (Hero.HeroAnimationCounter != 0) yield return null;
             yield return null;
             while (hero._attackCounter != 0) yield return null;
-            yield return new WaitSeconds(1f);
+            yield return Waits.Seconds(1f);
 
             hero.skillProgress = 0;
             if (LevelManager.GetActiveEnemies().Count > 0)
             {
-                if (cm != null) cm.StartRoutine(cm.HighlightAction(false));
+                if (cm != null) cm.RunRoutine(cm.HighlightAction(false));
                 cm?.GrayOutAllHeroes(false);
             }
             else
@@ -103,7 +103,7 @@ public static class HeroSkills
             Enums.BattleSkillType.Heal => HealSkill(hero),
             _ => DamageAllSkill(hero, false),
         };
-        hero.StartRoutine(WithCommonEnd(hero, routine));
+        hero.RunRoutine(WithCommonEnd(hero, routine));
     }
 
     /// <summary>Every skill ends the same way: once its hits are over, the hero counter goes back.</summary>
@@ -130,7 +130,7 @@ public static class HeroSkills
     static void Blink(Hero hero)
     {
         var cm = CinematicManager.Instance;
-        if (cm != null) cm.StartRoutine(cm.BlinkTinter(hero.Data!.TileType));
+        if (cm != null) cm.RunRoutine(cm.BlinkTinter(hero.Data!.TileType));
     }
 
     static IEnumerator DamageOneSkill(Hero hero, bool stun)
@@ -208,7 +208,7 @@ public static class HeroSkills
                 Hit(hero, e, strike.Damage, strike.Kill);
                 SoundManager.Instance?.PlaySfx(Enums.AudioClips.Attack, false);
             }
-            yield return new WaitSeconds(0.15f);
+            yield return Waits.Seconds(0.15f);
         }
         yield return null;
     }

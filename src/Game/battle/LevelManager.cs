@@ -282,10 +282,10 @@ public partial class LevelManager : PopupHelper
             var attackData = CalculateAttackData(attackHeroes);
             foreach (var hero in attackHeroes)
             {
-                if (EngineObject.Exists(hero) && hero.GameObject.ActiveInHierarchy) hero.StartRoutine(hero.Attack(attackData[hero]));
-                yield return new WaitSeconds(Tuning.AttackOverlapDelay);
+                if (EngineObject.Exists(hero) && hero.GameObject.ActiveInHierarchy) hero.RunRoutine(hero.Attack(attackData[hero]));
+                yield return Waits.Seconds(Tuning.AttackOverlapDelay);
             }
-            yield return new WaitSeconds(1f);
+            yield return Waits.Seconds(1f);
         }
         finally { Hero.HeroAnimationCounter--; }
     }
@@ -347,7 +347,7 @@ public partial class LevelManager : PopupHelper
             enemy.InitEnemy(CurrentWave[i], EnemyPosition(i, n), leveldata);
             enemy.SetDepth(i + 6);
         }
-        StartRoutine(WaveDisplay());
+        RunRoutine(WaveDisplay());
     }
 
     Enemy? GetNewEnemy()
@@ -434,7 +434,7 @@ public partial class LevelManager : PopupHelper
 
     IEnumerator _LoadLobbyScene(GameObject? screen)
     {
-        yield return new WaitSeconds(0.25f);
+        yield return Waits.Seconds(0.25f);
         var cm = CinematicManager.Instance;
         while (cm != null && cm.IsBlackoutTweening) yield return null;
         if (screen != null) screen.SetActive(false);

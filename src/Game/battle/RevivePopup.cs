@@ -60,7 +60,7 @@ public class UI_RevivePopup : PopupHelper
         if (topLeftAnchor != null) topLeftAnchor.LocalPosition = new Vector3(ScreenX.Width * 0.5f, ScreenX.Height * 0.5f, 0);
         if (gotoButton != null) RegisterButton(gotoButton, ReviveClicked, true);
         if (cancelButton != null) RegisterButton(cancelButton, GiveUpClicked, true);
-        StartRoutine(LaunchScreen());
+        RunRoutine(LaunchScreen());
     }
 
     void RefreshGems()
@@ -98,12 +98,12 @@ public class UI_RevivePopup : PopupHelper
         {
             PopupHelper.LoadPopup(Enums.Popups.ShopPopup, GameManager.Instance?.StoreNest);
             if (fader != null) TweenX.Alpha(fader, 0, 0.2f).Recycle();
-            StartRoutine(WaitForReturn());
+            RunRoutine(WaitForReturn());
             return;
         }
         clicked = true;
         int price = cost;
-        StartRoutine(Revive());
+        RunRoutine(Revive());
         UserProfile.Gems -= price;
         RevivedCount++;
         GeneralManager.Analytics?.ReportRevivePurchased(RevivedCount, price);
@@ -117,7 +117,7 @@ public class UI_RevivePopup : PopupHelper
         UpdateGemFontColor();
         RefreshGems();
         if (fader != null) TweenX.Alpha(fader, 1, 0.2f).Recycle();
-        yield return new WaitSeconds(0.2f);
+        yield return Waits.Seconds(0.2f);
         clicked = false;
     }
 

@@ -47,7 +47,7 @@ public class UI_CollectFeedback : Behaviour
         if (amountLabel != null && glow != null) { amountLabel.Color = glow.Color; amountLabel.GradientBottom = glow.Color; }
         icon?.MakePixelPerfect();
         GameObject.SetActive(true);
-        StartRoutine(Rise());
+        RunRoutine(Rise());
     }
 
     IEnumerator Rise()
@@ -57,7 +57,7 @@ public class UI_CollectFeedback : Behaviour
         if (icon != null) TweenX.PunchScale(icon.GameObject, 1.5f, 1f, 10, 1f).Recycle();
         if (amountLabel != null) TweenX.PunchScale(amountLabel.GameObject, 0.5f, 0.3f, 2, 0.5f).Recycle();
         TweenX.MoveLocalY(GameObject, GameObject.LocalPosition.Y + 90, duration, Ease.InExpo).Recycle();
-        if (fader != null) yield return TweenX.Alpha(fader, 1, 0, duration, Ease.InExpo);
+        if (fader != null) yield return TweenX.Alpha(fader, 1, 0, duration, Ease.InExpo).Recycle();
         Disable();
     }
 
@@ -99,7 +99,7 @@ public partial class FXManager
         {
             var icon = FindPoolObj(CollectionPool);
             if (icon == null) { Core.LogError("THIS POOL IS BROKEN: LootFXobj"); continue; }
-            StartRoutine(ShowFlyingItems(icon, start, end, type, n));
+            RunRoutine(ShowFlyingItems(icon, start, end, type, n));
         }
     }
 
@@ -142,7 +142,7 @@ public partial class FXManager
         TweenX.MoveWorld(go, end, d, Ease.InExpo).Recycle();
         if (icon.Icon != null) TweenX.PunchScale(icon.Icon.GameObject, 0.5f, 0.3f * d, 10, 1f).Recycle();
         if (icon.Glow != null) { TweenX.PunchScale(icon.Glow.GameObject, 0.2f, 0.6f * d, 10, 1f); TweenX.Alpha(icon.Glow, 1, 0.1f, 0.35f); }
-        yield return new WaitSeconds(d);
+        yield return Waits.Seconds(d);
 
         Counters?.RewardArrived(type);
         var sound = type switch

@@ -26,13 +26,13 @@ public sealed class BoardDemo : Behaviour
 
     public override void Start()
     {
-        if (Mode.Length > 0) StartRoutine(Run());
+        if (Mode.Length > 0) RunRoutine(Run());
     }
 
     public override void Update()
     {
         if (Input.KeyPressed("S") && GameManager.Instance is { } m && GameManager.GameplayState == GameplayState.Ready)
-            m.StartRoutine(m.ShuffleBoard());
+            m.RunRoutine(m.ShuffleBoard());
     }
 
     static bool Ready => GameManager.GameplayState == GameplayState.Ready && !SelectionManager.SelectionIsBlocked;
@@ -40,14 +40,14 @@ public sealed class BoardDemo : Behaviour
     IEnumerator Run()
     {
         while (!Ready) yield return null;
-        yield return new WaitSeconds(0.4f);
+        yield return Waits.Seconds(0.4f);
         switch (Mode)
         {
             case "power":
                 Paint("R G B P Y G B|G B R Y G B P|B P R G Y P R|R R Y R R B G|G B R P G R P");
                 yield return Swipe(Grid.At(0, 2)!, SelectionMoves.Up);
                 while (!Ready || !Grid.TilesList.Any(t => t.IsPowerTile && !t.IsLoose)) yield return null;
-                yield return new WaitSeconds(0.5f);
+                yield return Waits.Seconds(0.5f);
                 yield return MatchPowerTile();
                 break;
             case "shuffle":
@@ -59,12 +59,12 @@ public sealed class BoardDemo : Behaviour
         while (Mode == "play")
         {
             while (!Ready) yield return null;
-            yield return new WaitSeconds(0.5f);
+            yield return Waits.Seconds(0.5f);
             var first = BestMove();
             if (first == null) continue;
             yield return Swipe(first.Tile!, first.Direction);
             // Chain a second swap while the fuse burns.
-            yield return new WaitSeconds(0.35f);
+            yield return Waits.Seconds(0.35f);
             var second = BestMove();
             if (second != null && Timer.Instance is { IsTimerTicking: true }) yield return Swipe(second.Tile!, second.Direction);
         }
@@ -82,7 +82,7 @@ public sealed class BoardDemo : Behaviour
         if (far == null || mover == null) yield break;
         far.SetTileType(power.TileType, true);
         mover.SetTileType(power.TileType, true);
-        yield return new WaitSeconds(0.3f);
+        yield return Waits.Seconds(0.3f);
         yield return Swipe(mover, dr > 0 ? SelectionMoves.Down : SelectionMoves.Up);
     }
 
@@ -102,11 +102,11 @@ public sealed class BoardDemo : Behaviour
         var selection = SelectionManager.Instance;
         if (selection == null) yield break;
         selection.SelectTile(tile);
-        yield return new WaitSeconds(0.2f);
+        yield return Waits.Seconds(0.2f);
         // The fuse may have burnt out meanwhile: a player's swipe would not be read now either.
         if (Ready && tile.CanSwipe(move)) selection.SwapTileMove(move);
         selection.CancelSelection();
-        yield return new WaitSeconds(0.2f);
+        yield return Waits.Seconds(0.2f);
     }
 
     // Rows top first, separated by '|'; letters as the board shows them.

@@ -16,8 +16,23 @@ public partial class GameManager
     public static List<Tile>? RowCheck(bool fullSearch) => Scan(fullSearch, rows: true);
     public static List<Tile>? ColCheck(bool fullSearch) => Scan(fullSearch, rows: false);
 
-    static List<Tile>? Scan(bool fullSearch, bool rows)
+    static List<Tile>? Scan(bool fullSearch, bool rows) => Scan(fullSearch, rows, default);
+
+    /// <summary>How many tiles stand in runs now (what a full check would return, counted without a list).</summary>
+    public static int CountRunTiles()
     {
+        Span<bool> inRun = stackalloc bool[Grid.CellCount];
+        Scan(true, true, inRun);
+        Scan(true, false, inRun);
+        int n = 0;
+        foreach (bool b in inRun) if (b) n++;
+        return n;
+    }
+
+    // With a mark span the run tiles are marked there (by board index) instead of listed.
+    static List<Tile>? Scan(bool fullSearch, bool rows, Span<bool> mark)
+    {
+        bool marking = mark.Length > 0;
         int lines = rows ? Grid.GridRows : Grid.GridCols;
         int len = rows ? Grid.GridCols : Grid.GridRows;
         var cells = Grid.Cells;
@@ -34,15 +49,19 @@ public partial class GameManager
                 if (a != null && b != null && c != null && a.IsMatchable && b.TileType == a.TileType && c.TileType == a.TileType)
                 {
                     if (!fullSearch) return new List<Tile>(1) { a };
-                    result ??= new List<Tile>();
-                    result.Add(a); result.Add(b); result.Add(c);
+                    if (marking) { mark[a.BoardIndex] = mark[b.BoardIndex] = mark[c.BoardIndex] = true; }
+                    else
+                    {
+                        result ??= new List<Tile>();
+                        result.Add(a); result.Add(b); result.Add(c);
+                    }
                     int k = j + 3;
                     var prev = c;
                     while (k < len)
                     {
                         var t = rows ? At(cells, line, k) : At(cells, k, line);
                         if (t == null || t.TileType != prev.TileType) break;
-                        result.Add(t);
+                        if (marking) mark[t.BoardIndex] = true; else result!.Add(t);
                         prev = t;
                         k++;
                     }
@@ -170,12 +189,18 @@ public partial class GameManager
                 int from = tile.BoardIndex, otherFrom = other.BoardIndex;
                 tile.SwapTile(other);
                 bool any = false;
-                if (IsTileMatched(tile)) { found.Add(new MatchData(from, move, tile)); any = true; }
-                if (IsTileMatched(other)) { found.Add(new MatchData(otherFrom, Moves.Opposite(move), other)); any = true; }
+                if (IsTileMatched(tile)) { found.Add(Move(state, from, move, tile)); any = true; }
+                if (IsTileMatched(other)) { found.Add(Move(state, otherFrom, Moves.Opposite(move), other)); any = true; }
                 tile.SwapTile(other);
                 if (any && !fullSearch) return;
             }
         }
+    }
+
+    static MatchData Move(BoardState state, int from, SelectionMoves move, Tile tile)
+    {
+        if (state.KnownMoves.TryGetValue((from, move), out var known) && known.Tile == tile) return known;
+        return state.KnownMoves[(from, move)] = new MatchData(from, move, tile);
     }
 
     public static bool IsMatchingPossible

@@ -82,18 +82,18 @@ public partial class GameManager : PoolingHelper
         FirstBoardBuilt = true;
         foreach (var t in Grid.TilesList) (t.View as TileView)?.Snap();
         yield return null;
-        StartRoutine(AnimateBoardIntro());
-        yield return new WaitSeconds(1.5f);
+        RunRoutine(AnimateBoardIntro());
+        yield return Waits.Seconds(1.5f);
         BoardBridge.Play(AudioClips.Slide);
         MakeBoardAvailable();
         Events.Instance?.BATTLE_START_WAVE();
-        yield return new WaitSeconds(0.2f);
+        yield return Waits.Seconds(0.2f);
         BoardBridge.Play(AudioClips.TileEntrance);
     }
 
     public IEnumerator AnimateBoardIntro()
     {
-        yield return new WaitSeconds(Tuning.AnimBoardTilesDelay);
+        yield return Waits.Seconds(Tuning.AnimBoardTilesDelay);
         foreach (var c in Grid.Cells)
         {
             c.Tile?.AnimateTileIntro();
@@ -139,7 +139,7 @@ public partial class GameManager : PoolingHelper
             BoardBridge.Play(AudioClips.Error);
             tile1.SwapTile(tile2);
             MoveTiles(tile1, tile2);
-            yield return new WaitSeconds(0.16f);
+            yield return Waits.Seconds(0.16f);
         }
         SelectionManager.Instance?.CancelSelection();
         CheckForSuggestion(true);
@@ -184,7 +184,7 @@ public partial class GameManager : PoolingHelper
     public void ClaimTiles()
     {
         SelectionManager.Instance?.CancelSelection();
-        StartRoutine(ClaimTilesCoroutine(null));
+        RunRoutine(ClaimTilesCoroutine(null));
     }
 
     public IEnumerator ClaimTilesCoroutine(List<Tile>? forcedTiles)
@@ -225,7 +225,7 @@ public partial class GameManager : PoolingHelper
                 if (MatchCount > 1) BoardBridge.Host.ShowCombo(MatchCount);
             }
             if (i < groups.Count - 1)
-                yield return new WaitSeconds(Tuning.WaitBetweenMatchesMin + Tuning.WaitBetweenMatchesIncremental * (i + 2));
+                yield return Waits.Seconds(Tuning.WaitBetweenMatchesMin + Tuning.WaitBetweenMatchesIncremental * (i + 2));
         }
 
         yield return null;
@@ -285,7 +285,7 @@ public partial class GameManager : PoolingHelper
     public void OnMoveFinish()
     {
         if (IsMatchingPossible) MakeBoardAvailable();
-        else StartRoutine(ShuffleBoard());
+        else RunRoutine(ShuffleBoard());
         MatchIndex = 0;
         MatchCount = 0;
     }
@@ -302,7 +302,7 @@ public partial class GameManager : PoolingHelper
         float t0 = GameTime.Time;
         yield return null;
         while (!GameHasStarted || IsAnimating) yield return null;
-        if (!first) yield return new WaitSeconds(MathF.Max(0.05f, 0.3f - (GameTime.Time - t0)));
+        if (!first) yield return Waits.Seconds(MathF.Max(0.05f, 0.3f - (GameTime.Time - t0)));
         CheckForSuggestion(true);
         GameplayState = GameplayState.Ready;
         mba = null;
@@ -357,7 +357,7 @@ public partial class GameManager : PoolingHelper
         while (!SelectionManager.SelectionIsBlocked) yield return null;
         if (SuggestionWidget != null)
         {
-            yield return SuggestionWidget.TweenAlpha(0, 0.1f);
+            yield return SuggestionWidget.TweenAlpha(0, 0.1f).Recycle();
             SuggestionWidget.GameObject.SetActive(false);
         }
         _suggestion = null;
@@ -405,7 +405,7 @@ public partial class GameManager : PoolingHelper
         foreach (var c in Grid.Cells)
             if (c.Tile is { IsMoveable: true, View: TileView v })
                 v.GameObject.TweenMove(centre, c.Index / 80f + 0.1f).SetEase(Ease.InQuint).Recycle();
-        StartRoutine(ShuffleBoardTiles());
+        RunRoutine(ShuffleBoardTiles());
         BoardBridge.Play(AudioClips.TileEntrance);
         while (GameplayState == GameplayState.Shuffling) yield return null;
         BoardBridge.Play(AudioClips.TileEntrance);
@@ -413,13 +413,13 @@ public partial class GameManager : PoolingHelper
             if (c.Tile is { IsMoveable: true, View: TileView v })
                 v.GameObject.TweenMove(c.Position, c.Index / 80f + 0.1f).SetEase(Ease.OutExpo).Recycle();
         BoardBridge.Host.ShowShuffleBanner(false);
-        yield return new WaitSeconds(0.5f);
+        yield return Waits.Seconds(0.5f);
         GameplayState = GameplayState.Ready;
     }
 
     public IEnumerator ShuffleBoardTiles()
     {
-        yield return new WaitSeconds(0.8f);
+        yield return Waits.Seconds(0.8f);
         RandomizeGrid();
         int attempts = 0;
         while (true)
@@ -434,7 +434,7 @@ public partial class GameManager : PoolingHelper
             if (attempts % 10 == 0) yield return null;
             attempts++;
         }
-        yield return new WaitSeconds(1.8f);
+        yield return Waits.Seconds(1.8f);
         GameplayState = GameplayState.OnHold;
     }
 

@@ -129,7 +129,7 @@ public sealed class SelectionManager : Behaviour
     public void SwapTileMove(SelectionMoves move)
     {
         if (SelectedTile != null && GameManager.Instance != null)
-            StartRoutine(GameManager.Instance.PlayTileMove(SelectedTile, move));
+            RunRoutine(GameManager.Instance.PlayTileMove(SelectedTile, move));
     }
 
     public bool IsThisMoveAMatch(Tile tile, SelectionMoves move) => SwipeRules.IsThisMoveAMatch(tile, move);

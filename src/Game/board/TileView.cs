@@ -156,14 +156,16 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
     }
 
     // The destructible overlay's loop of frames.
+    static readonly string[] BlobyFrames = Enumerable.Range(0, 6).Select(i => "TileBloby_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
     IEnumerator Bloby()
     {
         int frame = 0;
         while (true)
         {
-            SpecialtySprite.SpriteName = "TileBloby_" + (frame % 6).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            SpecialtySprite.SpriteName = BlobyFrames[frame % 6];
             frame++;
-            yield return new WaitSeconds(0.12f);
+            yield return Waits.Seconds(0.12f);
         }
     }
 
@@ -258,7 +260,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
     public bool StartDrop(bool skyFall)
     {
         if (!IsActiveAndEnabled) return false;
-        StartRoutine(Drop(skyFall));
+        RunRoutine(Drop(skyFall));
         return true;
     }
 
@@ -276,7 +278,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
             TileSprite.Alpha = 0;
             TileSprite.TweenAlpha(1, t * 0.7f).SetEase(Ease.OutQuad).Recycle();
         }
-        var move = GameObject.TweenMove(end, t).SetEase(AnimationList.Falling);
+        var move = GameObject.TweenMove(end, t).SetEase(AnimationList.Falling).Recycle();
         yield return move;
         GameObject.Position = end;
         GameManager.BringingDownCounter--;
@@ -296,11 +298,11 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
     IEnumerator Fade(float delay)
     {
         float d = Tuning.TileMatchFadeDuration + Tuning.TileMatchFadeIncremental * delay;
-        if (Tuning.TileMatchFadeIncremental * delay > 0) yield return new WaitSeconds(Tuning.TileMatchFadeIncremental * delay);
+        if (Tuning.TileMatchFadeIncremental * delay > 0) yield return Waits.Seconds(Tuning.TileMatchFadeIncremental * delay);
         Model.CollectTile(delay);
         var t = Model.TileType;
         HighlightFrame.Color = FrameGlow.Color.WithAlpha(1);
-        var frame = HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad);
+        var frame = HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad).Recycle();
         GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f).Recycle();
         TileSprite.TweenAlpha(0, d * 0.85f).SetEase(Ease.OutQuad).Recycle();
         FrameGlow.Alpha = 1;
@@ -309,7 +311,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad).Recycle();
         ToggleBridge(false);
         yield return frame;
-        var fade = HighlightFrame.TweenAlpha(0, d * 0.45f).SetEase(Ease.InQuad);
+        var fade = HighlightFrame.TweenAlpha(0, d * 0.45f).SetEase(Ease.InQuad).Recycle();
         FrameGlow.TweenAlpha(0, d * 0.45f).SetEase(Ease.OutQuint).Recycle();
         yield return fade;
         Model.DisableTile();
@@ -321,16 +323,16 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
     IEnumerator Gathering(int power, Vector3 to, float delay)
     {
         float a = Tuning.FormingPowerTileIncremental * delay;
-        if (a > 0) yield return new WaitSeconds(a * 0.3f);
+        if (a > 0) yield return Waits.Seconds(a * 0.3f);
         BoardBridge.Play(AudioClips.Merge);
-        if (a > 0) yield return new WaitSeconds(a * 0.4f);
+        if (a > 0) yield return Waits.Seconds(a * 0.4f);
         Model.CollectTile(delay);
         ToggleBridge(false);
         BoardBridge.LastClaimedType = Model.TileType;
         float t = Tuning.FormingPowerTileDuration + Vector3.Distance(GameObject.Position, to) * Tuning.FormingPowerTileIncremental;
         if (power > 1)
         {
-            yield return new WaitSeconds(t * 1.1f);
+            yield return Waits.Seconds(t * 1.1f);
             Model.CreatePowerTile(power);
             HighlightFrame.Alpha = 0;
         }
@@ -339,7 +341,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
             FrameGlow.Alpha = 1;
             FrameGlow.TweenAlpha(0, t * 0.75f).Recycle();
             GameObject.TweenPunchScale(new Vector3(0.3f), t * 0.5f, 10, 0.4f).Recycle();
-            yield return GameObject.TweenMove(to, t).SetEase(BoardCurves.Gathering);
+            yield return GameObject.TweenMove(to, t).SetEase(BoardCurves.Gathering).Recycle();
             HighlightFrame.Alpha = 0;
             Model.DisableTile();
         }
@@ -358,20 +360,20 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         BoardBridge.Host.ShowEffect(AnimatedFXtype.Sparks, GameObject.Position);
         BoardBridge.Play(AudioClips.Merge);
         TileSprite.Alpha = 1;
-        yield return new WaitSeconds(p * 0.05f);
+        yield return Waits.Seconds(p * 0.05f);
         BoardBridge.Host.PixelParticles(Model, 15, BoardColours.Highlight(t));
         BoardBridge.Play(AudioClips.HeroShimmer);
-        var punch = Icon.GameObject.TweenPunchScale(new Vector3(1f), p, 10, 1);
+        var punch = Icon.GameObject.TweenPunchScale(new Vector3(1f), p, 10, 1).Recycle();
         GameObject.TweenPunchScale(new Vector3(0.5f), p * 0.75f, 10, 1).Recycle();
         TileSprite.TweenColor(Color.White, p).Recycle();
         Icon.Color = ColorList.Bleach;
         Icon.TweenColor(Color.White, p).Recycle();
         FrameGlow.Alpha = 0.8f;
         FrameGlow.TweenAlpha(0, p * 0.5f).SetEase(Ease.InQuad).Recycle();
-        yield return new WaitSeconds(p * 0.2f);
+        yield return Waits.Seconds(p * 0.2f);
         Tile.LastType = t;
         BoardBridge.Host.ShowEffect(AnimatedFXtype.TilePoof, GameObject.Position + Screen.UIToWorld(new Vector2(0, -4)));
-        yield return new WaitSeconds(p * 0.45f);
+        yield return Waits.Seconds(p * 0.45f);
         Tile.LastType = t;
         yield return punch;
         Model.FinishPowerTile();
@@ -384,7 +386,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
     IEnumerator SkillClaim(float delay)
     {
         float d = Tuning.TileMatchFadeDuration + Tuning.TileMatchFadeIncremental * delay;
-        if (Tuning.TileMatchFadeIncremental * delay > 0) yield return new WaitSeconds(Tuning.TileMatchFadeIncremental * delay);
+        if (Tuning.TileMatchFadeIncremental * delay > 0) yield return Waits.Seconds(Tuning.TileMatchFadeIncremental * delay);
         var t = Model.TileType;
         HighlightFrame.Color = FrameGlow.Color.WithAlpha(1);
         HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad).Recycle();
@@ -395,7 +397,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad).Recycle();
         GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f).Recycle();
         ToggleBridge(false);
-        yield return new WaitSeconds(0.3f);
+        yield return Waits.Seconds(0.3f);
         GameManager.ClaimingTileCounter--;
     }
 
@@ -407,8 +409,8 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         Tweens.Kill(FrameGlow);
         TileSprite.GameObject.TweenScale(1.2f, 0.4f).SetEase(Ease.InQuint).Recycle();
         FrameGlow.Alpha = 1;
-        yield return FrameGlow.TweenAlpha(0, 0.08f).SetLoops(5);
-        var fade = FrameGlow.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
+        yield return FrameGlow.TweenAlpha(0, 0.08f).SetLoops(5).Recycle();
+        var fade = FrameGlow.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad).Recycle();
         BoardBridge.Host.ShowEffect(AnimatedFXtype.SmokePuffs, GameObject.Position);
         BoardBridge.Host.ShowEffect(AnimatedFXtype.Death, GameObject.Position);
         Model.Specialty = TileSpecialties.Exploding;
@@ -431,7 +433,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         var savedGlow = FrameGlow.Color;
         FrameGlow.Color = BoardColours.Font(Model.TileType, 1);
         GameObject.LocalScale = new Vector3(0.8f);
-        var grow = GameObject.TweenScale(1, d).SetEase(Ease.OutQuint);
+        var grow = GameObject.TweenScale(1, d).SetEase(Ease.OutQuint).Recycle();
         GameObject.LocalRotation = 90;
         GameObject.TweenRotate(0, d * 0.9f).SetEase(Ease.OutQuint).Recycle();
         TileSprite.Alpha = 0;
@@ -478,8 +480,8 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         var overlay = SpecialtySprite;
         overlay.GameObject.TweenScale(1.2f, 0.2f).SetEase(Ease.InQuint).Recycle();
         overlay.Color = new Color(4, 4, 4, 4);
-        yield return overlay.TweenColor(Color.White, 0.1f).SetLoops(2);
-        var fade = overlay.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad);
+        yield return overlay.TweenColor(Color.White, 0.1f).SetLoops(2).Recycle();
+        var fade = overlay.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad).Recycle();
         TileSprite.TweenAlpha(0, 0.15f).SetEase(Ease.InQuad).Recycle();
         BoardBridge.Host.ShowEffect(AnimatedFXtype.Poof, GameObject.Position);
         BoardBridge.Host.ShowEffect(AnimatedFXtype.Death, GameObject.Position);

@@ -117,8 +117,8 @@ public sealed class Timer : Behaviour
                 DrawFill();
                 yield return null;
             }
-            yield return new WaitSeconds(0.1f);
-            if (Fuse.TimerFill < 0 && Input.PointerDown) yield return new WaitSeconds(0.1f);
+            yield return Waits.Seconds(0.1f);
+            if (Fuse.TimerFill < 0 && Input.PointerDown) yield return Waits.Seconds(0.1f);
             while (GameManager.AnimatingTileMove) yield return null;
             if (Fuse.TimerFill < 0) break;
         }

@@ -45,11 +45,38 @@ public static partial class Core
     public static string AbbreviateDamage(int number)
     {
         if (number < 1000) return Invariant.Str(number);
-        if (number < 20000) return ((float)number / 1000f).ToString("F1", Invariant.Culture) + "K";
-        if (number < 1000000) return Invariant.Str(number / 1000) + "K";
+        if (number < 20000) return Thousands.Tenths[number - 1000];
+        if (number < 1000000) return Thousands.Whole[number / 1000 - 20];
         if (number == 1000000) return "1M";
         if (number < 10000000) return ((float)number / 1000000f).ToString("F1", Invariant.Culture) + "M";
         return Invariant.Str(number / 1000000) + "M";
+    }
+
+    // The damage counter's texts in thousands, made once (the tenths shared by every number that rounds to them).
+    static class Thousands
+    {
+        public static readonly string[] Tenths = MakeTenths();
+        public static readonly string[] Whole = MakeWhole();
+
+        static string[] MakeTenths()
+        {
+            var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+            var t = new string[19000];
+            for (int n = 1000; n < 20000; n++)
+            {
+                var s = ((float)n / 1000f).ToString("F1", Invariant.Culture) + "K";
+                if (!seen.TryGetValue(s, out var shared)) seen[s] = shared = s;
+                t[n - 1000] = shared;
+            }
+            return t;
+        }
+
+        static string[] MakeWhole()
+        {
+            var t = new string[980];
+            for (int k = 20; k < 1000; k++) t[k - 20] = Invariant.Str(k) + "K";
+            return t;
+        }
     }
 
     /// <summary>

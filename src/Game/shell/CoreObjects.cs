@@ -97,12 +97,28 @@ public static partial class Core
     public static void RenameLabelArray(IEnumerable<Label?>? labels, string text)
     {
         if (labels == null) return;
-        foreach (var l in labels)
-        {
-            if (l == null || l.IsDestroyed) continue;
-            l.Font = FallbackFont;
-            l.Text = text;
-        }
+        if (labels is IReadOnlyList<Label?> list) { RenameLabelArray(list, text); return; }
+        foreach (var l in labels) Rename(l, text);
+    }
+
+    // By index: a counter renames its labels every other frame, and a boxed enumerator each time is garbage.
+    public static void RenameLabelArray(IReadOnlyList<Label?>? labels, string text)
+    {
+        if (labels == null) return;
+        for (int i = 0; i < labels.Count; i++) Rename(labels[i], text);
+    }
+
+    public static void RenameLabelArray(Label?[]? labels, string text)
+    {
+        if (labels == null) return;
+        for (int i = 0; i < labels.Length; i++) Rename(labels[i], text);
+    }
+
+    static void Rename(Label? l, string text)
+    {
+        if (l == null || l.IsDestroyed) return;
+        l.Font = FallbackFont;
+        l.Text = text;
     }
 }
 

@@ -153,4 +153,58 @@ public class ReuseTests
         Assert.Equal(0, Allocated(() => { for (int i = 0; i < 10; i++) { parent.SetActive(false); parent.SetActive(true); _d.Step(); } }));
         Assert.Equal(12, t.Ons);
     }
+
+    [Fact]
+    public void RoutinesWithoutHandlesAndPooledWaitsRunAsBeforeAndAllocateOnlyTheirIterators()
+    {
+        var owner = new GameObject("owner").AddComponent<Helper>();
+        var log = new List<string>();
+        IEnumerator Step(string name, float s)
+        {
+            log.Add(name + " starts " + GameTime.FrameCount);
+            yield return Waits.Seconds(s);
+            log.Add(name + " ends " + GameTime.FrameCount);
+        }
+        owner.RunRoutine(Step("a", 0.1f));
+        owner.RunRoutine(Step("b", 0.05f));
+        _d.RunFor(0.2f);
+        Assert.Equal(new[] { "a starts 0", "b starts 0", "b ends 3", "a ends 6" }, log);
+        // Warm: only the iterator objects (one per start) are new.
+        IEnumerator Empty() { yield return Waits.Seconds(0.02f); }
+        long one = Allocated(() => { var it = Empty(); });
+        void Twenty() { for (int i = 0; i < 20; i++) owner.RunRoutine(Empty()); _d.Step(3); }
+        Twenty();
+        long many = Allocated(Twenty);
+        Assert.Equal(20 * one, many);
+    }
+
+    [Fact]
+    public void ARoutineStoppedWhileWaitingGivesItsWaitBackAndAnotherCanUseIt()
+    {
+        var a = new GameObject("a").AddComponent<Helper>();
+        var b = new GameObject("b").AddComponent<Helper>();
+        bool bDone = false;
+        IEnumerator Long() { yield return Waits.Seconds(10f); }
+        IEnumerator Short() { yield return Waits.Seconds(0.05f); bDone = true; }
+        a.RunRoutine(Long());
+        _d.Step();
+        a.GameObject.SetActive(false);
+        b.RunRoutine(Short());
+        _d.RunFor(0.1f);
+        Assert.True(bDone);
+        // The stopped routine's handle went back: the next start reuses it rather than making one.
+        IEnumerator Nothing() { yield break; }
+        Assert.Equal(Allocated(() => { var it = Nothing(); }), Allocated(() => b.RunRoutine(Nothing())));
+    }
+
+    [Fact]
+    public void CachedNumberTextsReadAsFormattedOnes()
+    {
+        for (int n = -5; n < 12_000; n++) Assert.Equal(n.ToString(System.Globalization.CultureInfo.InvariantCulture), Invariant.Str(n));
+        for (int n = 1000; n < 1_000_000; n += n < 20_000 ? 1 : 7)
+        {
+            string old = n < 20000 ? ((float)n / 1000f).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + "K" : (n / 1000).ToString(System.Globalization.CultureInfo.InvariantCulture) + "K";
+            Assert.Equal(old, Core.AbbreviateDamage(n));
+        }
+    }
 }

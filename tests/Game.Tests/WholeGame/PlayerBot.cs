@@ -172,7 +172,7 @@ public sealed partial class PlayerBot : IDisposable
         EngineLog.ClearRecent();
         CheckSprites(step);
         // Under a lesson the overlay takes the presses (its targets come and go); the watch still covers it.
-        if (needClickable && TutorialOverlay.Instance == null && LiveButtons() == 0) Bad(step, $"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
+        if (needClickable && TutorialOverlay.Instance == null && !AnyLiveButton()) Bad(step, $"nothing to press (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
     }
 
     void CheckCounters(string step)
@@ -221,14 +221,22 @@ public sealed partial class PlayerBot : IDisposable
         if (Scenes.ActiveIndex is SceneIds.Lobby or SceneIds.Battle or SceneIds.ArenaBattle) CheckCounters("watch");
     }
 
-    /// <summary>Buttons a tap at their centre would reach (nothing on top of them).</summary>
-    internal static int LiveButtons()
+    GameObject? _lastLive;
+
+    /// <summary>
+    /// Whether some button is one a tap at its centre would reach (nothing on top of it). Each look under a point
+    /// walks the whole scene, so the button found last time is tried first and the search stops at the first.
+    /// </summary>
+    internal bool AnyLiveButton()
     {
-        int n = 0;
+        if (_lastLive is { ActiveInHierarchy: true } last && Pressable(last) && Reachable(last)) return true;
         foreach (var go in Pressables())
-            if (Reachable(go)) n++;
-        return n;
+            if (Reachable(go)) { _lastLive = go; return true; }
+        _lastLive = null;
+        return false;
     }
+
+    static bool Pressable(GameObject go) => go.GetComponents<Behaviour>().Any(b => b is IClickHandler);
 
     static IEnumerable<GameObject> Pressables() =>
         Glenwick.Platform.Engine.FindObjectsOfType<Behaviour>().Where(b => b is IClickHandler && b.GameObject.ActiveInHierarchy).Select(b => b.GameObject).Distinct();
@@ -430,28 +438,22 @@ public sealed partial class PlayerBot : IDisposable
         var map = UI_ZonePopup.Instance;
         int chapter = ChapterOf(stage, index);
         if (map == null || chapter < 0 || chapter >= map.allChapters.Count) return null;
-        for (int i = 0; i < 8 && map.SelectedChapter?.Chapter != chapter; i++)
+        for (int i = 0; i < 10 && map.SelectedChapter?.Chapter != chapter; i++)
         {
             var shown = map.SelectedChapter;
-            if (shown == null || Drawing.ScreenCenterOf(shown.GameObject) is not { } mid) break;
-            float dir = Math.Sign(chapter - shown.Chapter);
-            Trace($"swiping the chapters from {shown.Chapter + 1} towards {chapter + 1}");
-            _driver.Swipe(new Vector2(320 + 120 * dir, mid.Y), new Vector2(320 - 120 * dir, mid.Y), 10);
-            _driver.RunFor(1f);
+            // Dragged by its banner: over the nodes a drag scrolls the page's own node list.
+            if (shown?.chapterBanner == null || Drawing.ScreenCenterOf(shown.chapterBanner.GameObject) is not { } mid
+                || Drawing.ScreenCenterOf(map.allChapters[chapter].GameObject) is not { } there
+                || Drawing.ScreenCenterOf(shown.GameObject) is not { } pageAt) break;
+            there -= pageAt - mid;
+            Trace($"dragging the chapters from {shown.Chapter + 1} towards {chapter + 1}");
+            DragBy(mid, new Vector2(there.X - mid.X, 0));
         }
         if (map.SelectedChapter?.Chapter != chapter) return null;
         page = map.SelectedChapter;
         var node = page.allNodes.FirstOrDefault(n => n.GameObject.ActiveInHierarchy && n.MyNodeData is { StarProgress: >= 1 } d && d.LevelIndex == index);
-        if (node == null) return null;
-        for (int i = 0; i < 8 && !Reachable(node.GameObject); i++)
-        {
-            if (Drawing.ScreenCenterOf(node.GameObject) is not { } at || Drawing.ScreenCenterOf(page.GameObject) is not { } centre) break;
-            // Screen y grows downwards: a node below the middle comes up with an upward drag.
-            float dir = at.Y > centre.Y ? -1 : 1;
-            Trace($"dragging chapter {chapter + 1}'s nodes {(dir < 0 ? "up" : "down")} to level {index + 1}");
-            _driver.Swipe(new Vector2(centre.X, centre.Y - 60 * dir), new Vector2(centre.X, centre.Y + 60 * dir), 10);
-            _driver.RunFor(0.8f);
-        }
+        if (node == null || Drawing.ScreenCenterOf(page.GameObject) is not { } centre) return null;
+        DragIntoReach(node.GameObject, centre, $"chapter {chapter + 1}'s level {index + 1}");
         return Reachable(node.GameObject) ? node : null;
     }
 
@@ -758,6 +760,31 @@ public sealed partial class PlayerBot : IDisposable
     }
 
     public int IslandSwipes { get; private set; }
+
+    /// <summary>
+    /// A slow drag of a list by at most a page, the content following the finger: what lies <paramref name="by"/> from
+    /// <paramref name="at"/> comes (about) to it.
+    /// </summary>
+    void DragBy(Vector2 at, Vector2 by)
+    {
+        // A flick carries on after the finger: half the way is enough, and the next drag mends an overshoot.
+        float length = Math.Clamp(by.Length() * 0.6f, 150, 240);
+        by = Vector2.Normalize(by) * length;
+        _driver.Swipe(at + by / 2, at - by / 2, 10);
+        _driver.RunFor(1f);
+    }
+
+    /// <summary>Drags the scrolled list around <paramref name="centre"/> until a tap on <paramref name="go"/> would reach it.</summary>
+    bool DragIntoReach(GameObject go, Vector2 centre, string what)
+    {
+        for (int i = 0; i < 12 && !Reachable(go); i++)
+        {
+            if (Drawing.ScreenCenterOf(go) is not { } at) return false;
+            Trace("dragging the list to " + what);
+            DragBy(centre, new Vector2(0, at.Y - centre.Y));
+        }
+        return Reachable(go);
+    }
 
     /// <summary>The island view opens on the last stage reached; another stage is a swipe or a few along the strip.</summary>
     void FocusIsland(Enums.StageType stage)
@@ -1113,6 +1140,9 @@ public sealed partial class PlayerBot : IDisposable
         {
             if (!HeroWants(hero)) continue;
             if (!Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.TryGetValue(hero.Index, out var card) || card.ButtonBG == null) continue;
+            // A card further down the grid is dragged up into sight first.
+            if (Glenwick.Heroes.UI_HeroesPopup.Instance?.scroller is { } grid && Drawing.ScreenCenterOf(grid.GameObject) is { } gridAt
+                && !DragIntoReach(card.ButtonBG.GameObject, gridAt, "hero card " + hero.Index)) continue;
             Press(card.ButtonBG.GameObject, "hero card " + hero.Index);
             _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 3, "hero details");
             _driver.RunFor(1f);

@@ -32,7 +32,7 @@ sealed class ScreenWatch : Behaviour
         if (now < _next || _bot == null) return;
         _next = now + Every;
         _bot.Sample();
-        if (PlayerBot.LiveButtons() > 0) { _lastLive = now; _reported = false; return; }
+        if (_bot.AnyLiveButton()) { _lastLive = now; _reported = false; return; }
         if (_reported || now - _lastLive <= DeadAfter) return;
         _reported = true;
         _bot.Bad("watch", $"nothing to press for {now - _lastLive:0} s of game time (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");

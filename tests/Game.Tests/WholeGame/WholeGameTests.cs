@@ -132,13 +132,13 @@ public class WholeGameTests
         using var bot = new PlayerBot(seed: 5) { Roams = false };
         bot.StartProcess(TimeSpan.Zero);
         PlayerBot.MakeSeasonedPlayer();
-        PlayerBot.WonUpTo(Enums.StageType.Mountains, 16, dark: false, stars: 1);
-        // Mountains chapter 3 still shut and two stars short of its goal; the first level short of three stars lies
-        // deep in Beach's first chapter, so its node is scrolled to.
-        UserProfile._chapterProgress[2] = 1;
+        PlayerBot.WonUpTo(Enums.StageType.Mountains, 24, dark: false, stars: 1);
+        // Mountains chapter 4 still shut and two stars short of its goal; the first level short of three stars lies
+        // in Beach's second chapter, a page or so along the chapter list from where it opens.
+        UserProfile._chapterProgress[2] = 2;
         var light = UserProfile._levelProgress_Light;
-        foreach (var p in light[Enums.StageType.Forest].Concat(light[Enums.StageType.Beach].Take(6))) p.Stars = 3;
-        int need = StoreDB.GetStarRequirements(Enums.StageType.Mountains)[2];
+        foreach (var p in light[Enums.StageType.Forest].Concat(light[Enums.StageType.Beach].Take(9))) p.Stars = 3;
+        int need = StoreDB.GetStarRequirements(Enums.StageType.Mountains)[3];
         foreach (var p in light[Enums.StageType.Mountains].AsEnumerable().Reverse())
             if (UserProfile.GetTotalStars() < need - 2) p.Stars = 2;
         UserProfile._starCount = UserProfile.GetTotalStars();
@@ -153,9 +153,9 @@ public class WholeGameTests
         Assert.True(bot.StarReplays > 0 && bot.StarsHunted > 0, $"star replays {bot.StarReplays}, stars {bot.StarsHunted}");
         // The earliest levels short of three stars were replayed (swiped to on the map), then the chapter opened.
         Assert.All(bot.Fought.SkipLast(1), f => Assert.Equal(Enums.StageType.Beach, f.Stage));
-        Assert.Equal((Enums.StageType.Beach, 6), (bot.Fought[0].Stage, bot.Fought[0].Index));
-        Assert.Equal((Enums.StageType.Mountains, 16), (bot.Results[^1].Stage, bot.Results[^1].Level));
-        Assert.True(UserProfile.GetChapterProgress(Enums.StageType.Mountains, Enums.ModeType.Light) >= 2);
+        Assert.Equal((Enums.StageType.Beach, 9), (bot.Fought[0].Stage, bot.Fought[0].Index));
+        Assert.Equal((Enums.StageType.Mountains, 24), (bot.Results[^1].Stage, bot.Results[^1].Level));
+        Assert.True(UserProfile.GetChapterProgress(Enums.StageType.Mountains, Enums.ModeType.Light) >= 3);
     }
 
     [Fact]
