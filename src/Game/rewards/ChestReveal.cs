@@ -97,17 +97,21 @@ public static class ChestReveal
     /// Lays the revealed cards out: a centred row for a few, rows of four (scaled to fit the screen)
     /// for a chest full of them.
     /// </summary>
-    public static void Arrange(GameObject row, IReadOnlyList<UI_RewardCard> items)
+    public static void Arrange(GameObject row, IReadOnlyList<UI_RewardCard> items, float centreY = 0, float? height = null)
     {
         int n = items.Count;
         if (n == 0) return;
-        int perRow = n <= 4 ? n : n <= 8 ? (n + 1) / 2 : 4;
-        int rows = (n + perRow - 1) / perRow;
         float pitchX = UI_RewardCard.OffsetCard, pitchY = UI_RewardCard.CardHeight + 14;
-        float available = ScreenX.Height * 0.55f;
-        float scale = Math.Min(row.LocalScale.X, Math.Min(560f / (perRow * pitchX), available / (rows * pitchY)));
+        float available = height ?? ScreenX.Height * 0.55f;
+        float ScaleFor(int perRow) => Math.Min(row.LocalScale.X,
+            Math.Min(560f / (perRow * pitchX), available / (((n + perRow - 1) / perRow) * pitchY)));
+        // Rows of up to four; where that would not fit the room, a wider row of five if it shows the cards larger.
+        int perRow = n <= 4 ? n : n <= 8 ? (n + 1) / 2 : 4;
+        if (n > 4 && ScaleFor(5) > ScaleFor(perRow) + 0.01f) perRow = 5;
+        int rows = (n + perRow - 1) / perRow;
+        float scale = ScaleFor(perRow);
         row.KillTweens(true);
-        row.TweenLocalMove(Vector3.Zero, 0.3f).SetEase(Ease.OutQuart);
+        row.TweenLocalMove(new Vector3(0, centreY, 0), 0.3f).SetEase(Ease.OutQuart);
         row.TweenScale(scale, 0.3f).SetEase(Ease.OutQuart);
         for (int i = 0; i < n; i++)
         {

@@ -28,4 +28,31 @@ public class ArenaCelebrationTests : LobbyTest
         Assert.True(Driver.WasPlayed(nameof(Enums.AudioClips.ChestMusic)), Driver.DescribePlayed());
         Assert.All(end, y => Assert.True(y > Screen.Height, $"a bit stopped at {y:0} on a screen {Screen.Height:0} high"));
     }
+
+    [Fact]
+    public void TheBossChestsCardsLieBetweenTheSubtitleAndTheBottomRowClearOfContinue()
+    {
+        EnterLobby();
+        ArenaTests.MakeArenaPossible();
+        Restart(TimeSpan.FromMinutes(1));
+        UserProfile.ArenaLevelProgress = Array.FindIndex(ArenaService.Floors, f => f.IsBoss);
+        Glenwick.Battle.BattleStatsProfile.ArenaCoins = 17;
+        Glenwick.Battle.BattleStatsProfile.Gold = 40;
+        var go = Templates.Instantiate(PopupHelper.PopupPath + Enums.Popups.ArenaResultsPopup, PopupHelper.PopupNest)!;
+        var popup = go.GetComponent<UI_ArenaResultsPopup>()!;
+        Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
+        Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
+        Driver.RunUntil(() => !popup.IsLocked, 40, "the opening");
+        Driver.RunFor(1);
+        Assert.True(popup.Cards.Count >= 8);
+        float subtitle = ScreenSpan.Of(popup.Subtitle).Bottom;
+        float row = popup.BottomRow!.GetComponentsInChildren<Sprite>().Min(s => ScreenSpan.Of(s).Top);
+        float button = ScreenSpan.Of(popup.MainButton!.GetComponent<Widget>()).Top;
+        foreach (var card in popup.Cards)
+        {
+            var (top, bottom) = ScreenSpan.Of(card.GameObject.GetComponent<Widget>() ?? card.GameObject.GetComponentsInChildren<Sprite>().First());
+            Assert.True(top >= subtitle && bottom <= row && bottom <= button,
+                $"a card at {top:0}-{bottom:0} meets the subtitle (ends {subtitle:0}), the bottom row (from {row:0}) or Continue (from {button:0})");
+        }
+    }
 }

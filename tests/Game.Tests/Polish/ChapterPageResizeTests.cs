@@ -1,4 +1,3 @@
-using System.Numerics;
 using Glenwick.Lobby;
 using Glenwick.Tests.Map;
 
@@ -9,24 +8,14 @@ public class ChapterPageResizeTests : MapTest
 {
     const float Short = 960f, Tall = 1386.7f;
 
-    /// <summary>Top and bottom of a widget on the screen, in virtual units.</summary>
-    static (float Top, float Bottom) Span(Widget? w)
-    {
-        Assert.NotNull(w);
-        var r = w!.LocalRect;
-        var m = w.GameObject.WorldMatrix * Screen.WorldToVirtualMatrix;
-        float a = Vector2.Transform(new Vector2(r.X, r.Y), m).Y, b = Vector2.Transform(new Vector2(r.X, r.YMax), m).Y;
-        return (MathF.Min(a, b), MathF.Max(a, b));
-    }
-
     static Dictionary<string, (float Top, float Bottom)> Measure(UI_ChapterPage page) => new()
     {
-        ["frame"] = Span(page.MainBg),
-        ["back frame"] = Span(page.LockBg),
-        ["banner"] = Span(page.chapterBanner),
-        ["title"] = Span(page.TitleLabels[0]),
-        ["first node"] = Span(page.allNodes.First(n => n.GameObject.ActiveSelf).GameObject.GetComponent<Widget>() ?? page.allNodes[0].Fader),
-        ["star bar"] = Span(page.progressWidget!.fader),
+        ["frame"] = ScreenSpan.Of(page.MainBg),
+        ["back frame"] = ScreenSpan.Of(page.LockBg),
+        ["banner"] = ScreenSpan.Of(page.chapterBanner),
+        ["title"] = ScreenSpan.Of(page.TitleLabels[0]),
+        ["first node"] = ScreenSpan.Of(page.allNodes.First(n => n.GameObject.ActiveSelf).GameObject.GetComponent<Widget>() ?? page.allNodes[0].Fader),
+        ["star bar"] = ScreenSpan.Of(page.progressWidget!.fader),
     };
 
     Dictionary<string, (float Top, float Bottom)> OpenFirstChapter()

@@ -9,7 +9,7 @@ namespace Glenwick.Tests.Polish;
 /// <summary>
 /// Data folders for playing a seasoned player in the window; without GLENWICK_PLAY_DATA this does nothing.
 /// Under that folder: "play" (past the tutorial, level 10, the first two forest chapters won, five heroes at
-/// level 10, gold, gems, keys), "arenaboss" (the same at the arena's boss floor with its keys), and "de" and "ru"
+/// level 10, gold, gems, keys), "arenaboss" (the same at the arena's boss floor with its keys and a five-star arena team at its level cap), and "de" and "ru"
 /// (the "play" save speaking German or Russian).
 /// GLENWICK_PLAY_DATA=FOLDER dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~PlayWindowProfile
 /// </summary>
@@ -30,7 +30,7 @@ public class PlayWindowProfile : IDisposable
         UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 20).Select(_ => new UserProfile.LevelProgress(3, false)));
         MapTest.OpenChaptersWon(Enums.StageType.Forest);
         ArenaBotTests.MakeArenaPlayer(heroLevel: 10);
-        UserProfile.XP = UserProfile.XpRequired / 2 + 1234;
+        UserProfile.XP = UserProfile.XpRequired / 2;
         UserProfile.Gold = 8_450;
         UserProfile.Gems = 420;
         UserProfile.Keys = 3;
@@ -52,6 +52,15 @@ public class PlayWindowProfile : IDisposable
             UserProfile._arenaStartTime = DateTime.UtcNow;
             UserProfile.ArenaDeck = HeroDB.GetAllData().Where(h => !h.IsDark).Take(5).Select(h => h.Index).ToArray();
             UserProfile.ArenaLevelProgress = Array.FindIndex(Glenwick.Arena.ArenaService.Floors, f => f.IsBoss);
+            // Strong enough that a battle left to play itself wins the boss floor.
+            foreach (var i in UserProfile.ArenaDeck)
+            {
+                while (UserProfile.GetHeroStars(i) < 5) UserProfile.UpgradeHeroStars(i);
+                var progress = UserProfile._heroProgress[i];
+                progress.Level = HeroDB.GetData(i)!.LevelMax;
+                HeroDB.GetData(i)!.UpdateHeroStats(progress.Stars, progress.Level);
+            }
+            UserProfile.Save();
         });
         foreach (var (name, language) in new[] { ("de", LanguageManager.Locations.German), ("ru", LanguageManager.Locations.Russian) })
             LessonDataFolders.Write(Path.Combine(root, name), () => { Seasoned(); LanguageManager.SetLanguage(language); });
