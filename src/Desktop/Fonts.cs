@@ -100,6 +100,7 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         }
         if (_cjk.Count > 0) LoadCjk();
         _advance.Clear();
+        _glyphIndex.Clear();
         Generation++;
     }
 
@@ -255,6 +256,18 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     /// <summary>The font a character is drawn from: its CJK font when one was loaded for it, else the main font.</summary>
     public Font FontOf(int codepoint) =>
         _cjkFontOf.TryGetValue(codepoint, out var i) ? _cjkFonts[i] : Main;
+
+    // Each character's glyph in the font it is drawn from: the library finds one by walking the whole glyph list.
+    readonly Dictionary<int, int> _glyphIndex = new();
+
+    /// <summary>The index of the character's glyph in <paramref name="font"/>, which must be <see cref="FontOf"/> it.</summary>
+    public int GlyphIndex(Font font, int codepoint)
+    {
+        if (_glyphIndex.TryGetValue(codepoint, out int i)) return i;
+        i = Raylib.GetGlyphIndex(font, codepoint);
+        _glyphIndex[codepoint] = i;
+        return i;
+    }
 
     float Advance(Font font, int cp)
     {

@@ -42,6 +42,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         // neither drawn nor made: a scene can come up behind its cover while its sprites are still being made.
         var items = frame.Items;
         int first = FirstVisible(items);
+        if (first > 0 && !_atlas.Warming) MakeBehind(items[..first]);
         items = items[first..];
         Prefetch(items);
         var clear = frame.ClearColor;
@@ -154,6 +155,14 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         public float Want;
         public int Generation = -1;
         public SpriteAtlas.Slot Slot;
+        float _density = float.NaN, _bucket;
+
+        /// <summary>The atlas's density step for a density; a widget drawn at the same size asks again every frame.</summary>
+        public float BucketOf(float density)
+        {
+            if (density != _density) (_density, _bucket) = (density, SpriteAtlas.Bucket(density));
+            return _bucket;
+        }
     }
 
     static SpriteMemo MemoOf(in DrawItem item, string atlas, string name)
@@ -200,7 +209,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var memo = MemoOf(item, atlas, name);
         var kind = sprite.SpriteKind;
         var info = memo.Info;
-        var slot = SlotFor(item, memo, SpriteAtlas.Bucket(Density(item, kind, info)));
+        var slot = SlotFor(item, memo, memo.BucketOf(Density(item, kind, info)));
         if (!slot.Opaque) return false;
         // Sprite pixels per window pixel across each direction, at the edges.
         float wx = MathF.Abs(m.M11) * box.Scale, wy = MathF.Abs(m.M22) * box.Scale;
@@ -219,6 +228,25 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             && Clean(-y0 * box.Scale, dy) && Clean((y1 - box.VirtualHeight) * box.Scale, dy);
     }
 
+    readonly List<(string, string, float)> _behind = new();
+
+    /// <summary>The sprites of what the cover hides that have no fitting copy yet, for the atlas to make meanwhile.</summary>
+    void MakeBehind(ReadOnlySpan<DrawItem> hidden)
+    {
+        _behind.Clear();
+        foreach (ref readonly var item in hidden)
+        {
+            if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) continue;
+            string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
+            var memo = MemoOf(item, atlas, name);
+            float density = Density(item, item.Sprite?.SpriteKind ?? SpriteKind.Simple, memo.Info);
+            if (memo.Generation == _atlas.Generation && memo.Want == memo.BucketOf(density)) continue;
+            if (_atlas.Has(atlas, name, memo.BucketOf(density))) continue;
+            _behind.Add((atlas, name, density));
+        }
+        _atlas.MakeBehind(_behind);
+    }
+
     /// <summary>Has the atlas make this frame's new sprites together before anything is drawn.</summary>
     void Prefetch(ReadOnlySpan<DrawItem> items)
     {
@@ -230,7 +258,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             var kind = item.Sprite?.SpriteKind ?? SpriteKind.Simple;
             var memo = MemoOf(item, atlas, name);
             float density = Density(item, kind, memo.Info);
-            if (memo.Generation == _atlas.Generation && memo.Want == SpriteAtlas.Bucket(density)) continue;
+            if (memo.Generation == _atlas.Generation && memo.Want == memo.BucketOf(density)) continue;
             _wanted.Add((atlas, name, density));
         }
         if (_wanted.Count > 0) _atlas.Prepare(_wanted);
@@ -258,7 +286,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
         var memo = MemoOf(item, atlas, name);
         var info = memo.Info;
-        var slot = SlotFor(item, memo, SpriteAtlas.Bucket(Density(item, kind, info)));
+        var slot = SlotFor(item, memo, memo.BucketOf(Density(item, kind, info)));
         var r = item.LocalRect;
         if (r.Width <= 0 || r.Height <= 0) return;
 
@@ -285,7 +313,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             Rlgl.CheckRenderBatchLimit(kind switch { SpriteKind.Tiled => 4 * 401, SpriteKind.Filled => 4 * 64, _ => 4 * 9 });
             Rlgl.SetTexture(slot.Texture.Id);
             Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+            FastRlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
             switch (kind)
             {
                 case SpriteKind.Sliced when !info.Border.IsNone:
@@ -378,8 +406,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         float tu = (src.X + u * src.Width) / slot.Texture.Width;
         float tv = (src.Y + v * src.Height) / slot.Texture.Height;
         var p = Box.ToWindow(Vector2.Transform(local, item.ToScreen));
-        Rlgl.TexCoord2f(tu, tv);
-        Rlgl.Vertex2f(p.X, p.Y);
+        FastRlgl.TexCoord2f(tu, tv);
+        FastRlgl.Vertex2f(p.X, p.Y);
     }
 
     void Sliced(in DrawItem item, in SpriteAtlas.Slot slot, Glenwick.Art.SpriteInfo info, RectF r, SpriteFlip flip)
@@ -542,9 +570,9 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     }
 
     /// <summary>One glyph quad at (x, 0) in the run's pixel space, coloured top to bottom.</summary>
-    static unsafe void Glyph(Font font, int cp, float x, float px, float lineHeight, RColor top, RColor bottom)
+    unsafe void Glyph(Font font, int cp, float x, float px, float lineHeight, RColor top, RColor bottom)
     {
-        int idx = Raylib.GetGlyphIndex(font, cp);
+        int idx = _fonts.GlyphIndex(font, cp);
         var g = font.Glyphs[idx];
         var rec = font.Recs[idx];
         float k = px / font.BaseSize, pad = font.GlyphPadding;
@@ -563,13 +591,13 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
-        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        FastRlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        FastRlgl.TexCoord2f(u0, v0); FastRlgl.Vertex2f(x0, y0);
+        FastRlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        FastRlgl.TexCoord2f(u0, v1); FastRlgl.Vertex2f(x0, y1);
+        FastRlgl.TexCoord2f(u1, v1); FastRlgl.Vertex2f(x1, y1);
+        FastRlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        FastRlgl.TexCoord2f(u1, v0); FastRlgl.Vertex2f(x1, y0);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

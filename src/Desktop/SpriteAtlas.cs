@@ -87,19 +87,52 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
         if (warm)
         {
-            if (todo.Count == 0) return;
-                var items = new List<WarmJob.Item>(todo.Count);
-            foreach (var t in todo) items.Add(new WarmJob.Item { Atlas = t.Atlas, Name = t.Name, Ppu = t.Ppu, Info = t.Info });
-            Plan(items);
-            // Half the cores: the scene's own frames and the graphics library's threads keep the rest.
-            _job = new WarmJob(items, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+            StartJob(todo, warm: true);
             return;
         }
         if (todo.Count < 2) return;
         MakeAll(todo, warm);
     }
 
+    /// <summary>
+    /// Sprites drawn where nothing shows them yet (under a cover over the whole screen), made in the background
+    /// at the density each is drawn at, so the scene is ready when its cover lifts. Ignored while a scene's
+    /// sprites are still being made.
+    /// </summary>
+    public void MakeBehind(List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
+    {
+        if (_job != null || wanted.Count == 0) return;
+        CheckVersion();
+        var todo = _todo;
+        var seen = _seen;
+        todo.Clear();
+        seen.Clear();
+        // One copy a sprite, at the largest size asked for it.
+        wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
+        foreach (var (atlas, name, ppu) in wanted)
+        {
+            float want = Bucket(ppu);
+            if (Find(atlas, name, want) is not null || !seen.Add((atlas, name, 0))) continue;
+            var info = SpriteArt.Info(atlas, name);
+            todo.Add((atlas, name, Cap(want, info), info));
+        }
+        StartJob(todo, warm: false);
+    }
+
+    void StartJob(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo, bool warm)
+    {
+        if (todo.Count == 0) return;
+        var items = new List<WarmJob.Item>(todo.Count);
+        foreach (var t in todo) items.Add(new WarmJob.Item { Atlas = t.Atlas, Name = t.Name, Ppu = t.Ppu, Info = t.Info });
+        Plan(items);
+        _jobWarms = warm;
+        // Half the cores: the scene's own frames and the graphics library's threads keep the rest.
+        _job = new WarmJob(items, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+    }
+
     WarmJob? _job;
+    // The job's sprites are a scene's named ones (served at any smaller size in that scene).
+    bool _jobWarms;
 
     /// <summary>A scene's sprites are still being made in the background.</summary>
     public bool Warming => _job != null;
@@ -126,11 +159,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (_planned.Remove(item, out var spot) && bmp.Width + 2 * Pad <= spot.W && bmp.Height + 2 * Pad <= spot.H)
         {
             Rasterised++;
-            var slot = Upload(PlannedPage(spot.Page), spot.X, spot.Y, bmp, item.Ppu, item.Info) with { Warmed = true, Opaque = item.Opaque };
+            var slot = Upload(PlannedPage(spot.Page), spot.X, spot.Y, bmp, item.Ppu, item.Info) with { Warmed = _jobWarms, Opaque = item.Opaque };
             Remember(item.Atlas, item.Name, slot);
             return;
         }
-        Keep(item.Atlas, item.Name, bmp, item.Ppu, item.Info, warmed: true, opaque: item.Opaque);
+        Keep(item.Atlas, item.Name, bmp, item.Ppu, item.Info, warmed: _jobWarms, opaque: item.Opaque);
     }
 
     readonly Dictionary<WarmJob.Item, (int Page, int X, int Y, int W, int H)> _planned = new(ReferenceEqualityComparer.Instance);
@@ -276,6 +309,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         if (_artVersion != SpriteArt.Version) { Clear(); _artVersion = SpriteArt.Version; }
     }
+
+    /// <summary>A copy fit to draw at that density step is made.</summary>
+    public bool Has(string atlas, string name, float want) => Find(atlas, name, want) is not null;
 
     Slot? Find(string atlas, string name, float want)
     {

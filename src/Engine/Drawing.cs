@@ -206,6 +206,33 @@ public static class Drawing
         catch (Exception ex) when (Engine.Report(ex, renderer, "Render")) { }
     }
 
+    /// <summary>
+    /// Makes room in the draw buffers for every widget and hit area now in the scene, shown or not (pools
+    /// included), so a frame that shows more of them than any before grows nothing mid-play.
+    /// </summary>
+    public static void ReserveForScene(int particles = 512)
+    {
+        int n = 0;
+        var roots = Engine.Roots;
+        for (int i = 0; i < roots.Count; i++) n += CountDrawn(roots[i]);
+        var world = EngineWorld.W;
+        int entries = n + n / 4;
+        if (world.DrawEntries.Length < entries) Array.Resize(ref world.DrawEntries, entries);
+        if (world.Sorted.Length < world.DrawEntries.Length) { world.Sorted = new int[world.DrawEntries.Length]; world.SortKeys = new ulong[world.DrawEntries.Length]; }
+        var list = world.DrawList;
+        if (list._items.Length < entries + particles) Array.Resize(ref list._items, entries + particles);
+    }
+
+    static int CountDrawn(GameObject go)
+    {
+        int n = 0;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Widget or BoxCollider) n++;
+        var children = go._children;
+        for (int i = 0; i < children.Count; i++) n += CountDrawn(children[i]);
+        return n;
+    }
+
     static ref DrawItem NextItem(DrawList list)
     {
         if (list._count == list._items.Length) Array.Resize(ref list._items, list._count * 2);

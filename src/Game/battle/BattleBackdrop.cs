@@ -148,7 +148,7 @@ public class UI_BattleBackground : Behaviour
         s.Width = width;
     }
 
-    void OnGamePlayStart() => StartRoutine(AnimateIntroParallax(Tuning.AnimBattleParallaxDelay, Tuning.AnimBattleParallaxDuration));
+    void OnGamePlayStart() => RunRoutine(AnimateIntroParallax(Tuning.AnimBattleParallaxDelay, Tuning.AnimBattleParallaxDuration));
 
     public IEnumerator AnimateIntroParallax(float delay, float duration)
     {

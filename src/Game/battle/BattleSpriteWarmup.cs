@@ -37,6 +37,7 @@ public sealed class BattleSpriteWarmup : Behaviour
         // The busiest move (the board greyed, claims, hits, loot) has several hundred effects at once; their tweens
         // come from spares made now rather than mid-fight.
         Tweens.Reserve(TweenReserve);
+        Drawing.ReserveForScene();
     }
 
     public const int TweenReserve = 768;

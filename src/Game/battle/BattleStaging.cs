@@ -178,7 +178,23 @@ public class PixelBurst : Behaviour
     readonly List<(Sprite s, Vector2 v, float life)> _live = new();
     readonly Stack<Sprite> _free = new();
 
-    public override void Awake() => Instance = this;
+    /// <summary>Pixels made at set-up: a tile burst and two deaths at once, so none is made mid-fight.</summary>
+    public const int Spares = 160;
+
+    public override void Awake()
+    {
+        Instance = this;
+        _live.Capacity = Spares;
+        for (int i = 0; i < Spares; i++) _free.Push(MakePixel());
+    }
+
+    Sprite MakePixel()
+    {
+        var s = BattleUi.Sprite(GameObject, "Pixel", "battle_white", 5, 5, 120);
+        s.GameObject.SetActive(false);
+        return s;
+    }
+
     public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
 
     public static void Emit(Vector3 world, int count, Color colour)
@@ -191,7 +207,7 @@ public class PixelBurst : Behaviour
     {
         for (int i = 0; i < count; i++)
         {
-            var s = _free.Count > 0 ? _free.Pop() : BattleUi.Sprite(GameObject, "Pixel", "battle_white", 5, 5, 120);
+            var s = _free.Count > 0 ? _free.Pop() : MakePixel();
             s.GameObject.SetActive(true);
             s.GameObject.Position = world;
             s.Color = colour;

@@ -127,7 +127,7 @@ public partial class CinematicManager : FrameAnimator
         else yield return Waits.Seconds(0.1f);
 
         var attackers = LevelManager.AttackingEnemies();
-        if (attackers.Count == 0) { StartRoutine(CheckForEndOfTurn()); yield break; }
+        if (attackers.Count == 0) { RunRoutine(CheckForEndOfTurn()); yield break; }
         yield return Waits.Seconds(0.3f);
         for (int i = 0; i < attackers.Count; i++)
         {

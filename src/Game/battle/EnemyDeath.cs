@@ -63,7 +63,7 @@ public static class EnemyDeath
             yield return Waits.Seconds(0.75f);
 
             Tween? fade = null;
-            if (e.EnemySprite != null) fade = TweenX.Alpha(e.EnemySprite, 0, 0.05f, Ease.InQuad);
+            if (e.EnemySprite != null) fade = TweenX.Alpha(e.EnemySprite, 0, 0.05f, Ease.InQuad).Recycle();
             if (e.Shadow != null) TweenX.Alpha(e.Shadow, 0, 0.05f, Ease.InQuad).Recycle();
             if (fade != null) yield return fade;
 
@@ -80,7 +80,7 @@ public static class EnemyDeath
                 if (StateManager.IsDarkBattle) e.DarkFire?.GameObject.SetActive(false);
                 var rest = new Vector3(-w / 2 - 10, -6, 0) + TombstoneOrigin(e);
                 stone.LocalPosition = rest + new Vector3(0, 80, 0);
-                fall = TweenX.MoveLocal(stone, rest, T, Ease.OutBounce);
+                fall = TweenX.MoveLocal(stone, rest, T, Ease.OutBounce).Recycle();
                 TweenX.PunchScale(stone, 0.5f, 0.9f * T, 4, 0.4f).Recycle();
                 if (e.TombstoneShadow != null)
                 {

@@ -86,10 +86,10 @@ public static class EnemySkills
     {
         switch (EnemySkillRules.SkillOf(e.EnemyType))
         {
-            case EnemySkillKind.Paralyse: e.StartRoutine(ParalyzeHero(e)); break;
-            case EnemySkillKind.BoardAttack: e.StartRoutine(AttackBoard(e)); break;
-            case EnemySkillKind.Heal: e.StartRoutine(HealEnemies(e, EnemySkillRules.HealAmount(e.damage))); break;
-            case EnemySkillKind.Sting: e.StartRoutine(Sting(e)); break;
+            case EnemySkillKind.Paralyse: e.RunRoutine(ParalyzeHero(e)); break;
+            case EnemySkillKind.BoardAttack: e.RunRoutine(AttackBoard(e)); break;
+            case EnemySkillKind.Heal: e.RunRoutine(HealEnemies(e, EnemySkillRules.HealAmount(e.damage))); break;
+            case EnemySkillKind.Sting: e.RunRoutine(Sting(e)); break;
         }
         yield break;
     }

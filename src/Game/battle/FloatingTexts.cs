@@ -279,7 +279,7 @@ public partial class FXManager
             if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve).Recycle();
             if (text[i] != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).Recycle();
             float s = Boot.IsiPhoneX ? 2 * iPhoneXAutoOffset.OffsetSize : 0;
-            lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - 240, dur).SetEase(o.MoveCurve);
+            lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - 240, dur).SetEase(o.MoveCurve).Recycle();
             yield return Waits.Seconds(Tuning.TextFeedbackIncremental / slots.Length);
         }
         if (slots.Length > 0 && slots[^1] != null && lastMove != null) yield return lastMove;

@@ -41,7 +41,7 @@ public class FrameAnimator : PopupHelper
         switch (type)
         {
             case AnimationType.Idle: _idleFramerate = framerate; break;
-            case AnimationType.Attack or AnimationType.Skill or AnimationType.Walk: StartRoutine(RestartIdle(prefix)); break;
+            case AnimationType.Attack or AnimationType.Skill or AnimationType.Walk: RunRoutine(RestartIdle(prefix)); break;
         }
     }
 

@@ -121,7 +121,7 @@ public static class HeroSkills
     static float SkillValue(Hero hero) => hero.Data!.MyBattleSkill?.Value ?? 0;
     static Color HighlightColour(Hero hero) => ColorList.GetHighlightColor(hero.Data!.TileType, 1);
 
-    static void Hit(Hero hero, Enemy enemy, int damage, bool kill) => hero.StartRoutine(enemy.GetHit(damage, kill));
+    static void Hit(Hero hero, Enemy enemy, int damage, bool kill) => hero.RunRoutine(enemy.GetHit(damage, kill));
 
     static void Fx(Enums.AnimatedFXtype kind, Vector3 at) => FXManager.Instance?.ShowAnimatedFX(kind, at);
 

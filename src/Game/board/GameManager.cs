@@ -73,7 +73,7 @@ public partial class GameManager : PoolingHelper
 
     // --- Start ---
 
-    public void OnGamePlayStart() => StartRoutine(StartGameCoroutine());
+    public void OnGamePlayStart() => RunRoutine(StartGameCoroutine());
 
     IEnumerator StartGameCoroutine()
     {
@@ -237,7 +237,7 @@ public partial class GameManager : PoolingHelper
         RenewBoard();
 
         if (GetMatchedTiles(false, false) != null) ClaimTiles();
-        else if (ExplodingTiles.Count > 0) StartRoutine(ClaimExplodingTiles());
+        else if (ExplodingTiles.Count > 0) RunRoutine(ClaimExplodingTiles());
         else HandOverTurn();
     }
 

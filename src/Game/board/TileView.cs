@@ -85,6 +85,9 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
 
     // --- Sprites ---
 
+    // Made once per look: every tile renames its sprites each time the board refreshes.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(TileType, bool, bool, bool), string> FaceNames = new();
+
     public void UpdateTileSprites(TileType type)
     {
         FrameGlow.Color = BoardColours.Highlight(type, 0);
@@ -103,10 +106,11 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         {
             Icon.GameObject.SetActive(true);
             bool power = Model.Multiplier > 1;
-            TileSprite.SpriteName = "Tile_" + type + (power ? "1" : "") + (BoardBridge.Host.IsDarkBattle() ? "_dark" : "") + (Diagonals ? "_diagonal" : "");
+            TileSprite.SpriteName = FaceNames.GetOrAdd((type, power, BoardBridge.Host.IsDarkBattle(), Diagonals),
+                static k => "Tile_" + k.Item1 + (k.Item2 ? "1" : "") + (k.Item3 ? "_dark" : "") + (k.Item4 ? "_diagonal" : ""));
             Icon.SpriteName = HeroDB.GetTileIconPrefix(type, Model.Multiplier, false);
             Icon.Size = new Vector2(30, 30);
-            HighlightFrame.SpriteName = "TileHighlight" + (power ? "_special" : "") + (Diagonals ? "_diagonal" : "");
+            HighlightFrame.SpriteName = power ? (Diagonals ? "TileHighlight_special_diagonal" : "TileHighlight_special") : (Diagonals ? "TileHighlight_diagonal" : "TileHighlight");
             HighlightFrame.Size = power && Diagonals ? new Vector2(44, 44) : new Vector2(50, 50);
         }
         TileSprite.Size = new Vector2(tileSize, tileSize);
@@ -293,7 +297,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
 
     // --- Claims ---
 
-    public void StartFade(float delay) => StartRoutine(Fade(delay));
+    public void StartFade(float delay) => RunRoutine(Fade(delay));
 
     IEnumerator Fade(float delay)
     {
@@ -318,7 +322,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         GameManager.ClaimingTileCounter--;
     }
 
-    public void StartGathering(int power, Vector3 to, float delay) => StartRoutine(Gathering(power, to, delay));
+    public void StartGathering(int power, Vector3 to, float delay) => RunRoutine(Gathering(power, to, delay));
 
     IEnumerator Gathering(int power, Vector3 to, float delay)
     {
@@ -349,7 +353,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         GameManager.ClaimingTileCounter--;
     }
 
-    public void StartPowerTile() => StartRoutine(PowerTile());
+    public void StartPowerTile() => RunRoutine(PowerTile());
 
     IEnumerator PowerTile()
     {
@@ -381,7 +385,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
 
     Tween? _pulse;
 
-    public void StartSkillClaim(float delay) => StartRoutine(SkillClaim(delay));
+    public void StartSkillClaim(float delay) => RunRoutine(SkillClaim(delay));
 
     IEnumerator SkillClaim(float delay)
     {
@@ -401,7 +405,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         GameManager.ClaimingTileCounter--;
     }
 
-    public void StartExplode() => StartRoutine(Explode());
+    public void StartExplode() => RunRoutine(Explode());
 
     IEnumerator Explode()
     {
@@ -424,7 +428,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
 
     // --- Intro and effects ---
 
-    public void StartIntro() => StartRoutine(Intro());
+    public void StartIntro() => RunRoutine(Intro());
 
     IEnumerator Intro()
     {
@@ -445,7 +449,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         GameManager.AnimatingBoardCounter--;
     }
 
-    public void StartInfect() => StartRoutine(Infect());
+    public void StartInfect() => RunRoutine(Infect());
 
     IEnumerator Infect()
     {
@@ -471,7 +475,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
         BoardBridge.EnemyAnimationCounter--;
     }
 
-    public void StartDesinfect() => StartRoutine(Desinfect());
+    public void StartDesinfect() => RunRoutine(Desinfect());
 
     IEnumerator Desinfect()
     {

@@ -69,7 +69,7 @@ public sealed class Timer : Behaviour
         else Events.Instance?.BATTLE_REFILL_TIMER();
     }
 
-    public void OnTimerStart() => StartRoutine(StartTimer());
+    public void OnTimerStart() => RunRoutine(StartTimer());
 
     public void OnTimerRefill()
     {

@@ -157,13 +157,22 @@ public static class HeroDB
     /// <summary>Sprite name of a board tile's icon, from its colour and damage multiplier.</summary>
     public static string GetTileIconPrefix(Enums.TileType tileType, int multiplier, bool outlined)
     {
+        bool unlocked = multiplier > 1 || DataSeams.Battle.IsTileUnlocked(tileType);
+        return IconNames.GetOrAdd((tileType, Math.Max(1, multiplier), outlined, unlocked), static k => IconName(k.Item1, k.Item2, k.Item3, k.Item4));
+    }
+
+    static string IconName(Enums.TileType tileType, int multiplier, bool outlined, bool unlocked)
+    {
         if (multiplier <= 1)
         {
-            string suffix = !DataSeams.Battle.IsTileUnlocked(tileType) ? "_off" : outlined ? "_on" : "";
+            string suffix = !unlocked ? "_off" : outlined ? "_on" : "";
             return tileType + "_tileicon_" + "00" + suffix;
         }
         return "tile_icon_special_" + tileType + Invariant.Str(multiplier - 1) + (outlined ? "_on" : "");
     }
+
+    // Made once per kind: every tile asks for its icon each time the board refreshes.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Enums.TileType, int, bool, bool), string> IconNames = new();
 
     public static int UnlockedHeroesCount() => _heroes.Values.Count(h => !h.IsDark && h.Stars > 0);
     public static int UnlockedDarkHeroesCount() => _heroes.Values.Count(h => h.IsDark && h.Stars > 0);

@@ -714,8 +714,10 @@ public sealed partial class PlayerBot : IDisposable
         return sb.ToString();
     }
 
+    static string Team() => string.Join(" ", UserProfile.Deck.Select(HeroDB.GetData).OfType<HeroData>().Select(h => $"{h.Name} {h.Level}/{h.LevelMax} {h.Stars}*"));
+
     string Purse() =>
-        $"hero levels bought {HeroLevelsBought} ({GoldConversions} with gems making up the gold), unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
+        $"team {Team()}; hero levels bought {HeroLevelsBought} ({GoldConversions} with gems making up the gold), unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
 
     /// <summary>Lobby -> island -> chapter list -> the next node -> its details. Returns the chapter, or -1.</summary>
     int OpenDetails(Enums.StageType stage, int index, bool replay)
