@@ -52,13 +52,23 @@ public interface IAnalyticsSink
     void Progression(ProgressionEvent e);
 }
 
-/// <summary>Keeps every event in memory (tests, and the sink until a data folder is open).</summary>
+/// <summary>
+/// Keeps the latest events in memory (tests, and the sink of a game with no usable data folder, which may run for
+/// hours: the oldest thousand go once the lists reach <see cref="Kept"/>).
+/// </summary>
 public sealed class MemoryAnalytics : IAnalyticsSink
 {
+    public const int Kept = 2000;
     public readonly List<AnalyticsEvent> Events = new();
     public readonly List<ProgressionEvent> Progressions = new();
-    public void Custom(AnalyticsEvent e) => Events.Add(e);
-    public void Progression(ProgressionEvent e) => Progressions.Add(e);
+    public void Custom(AnalyticsEvent e) => Add(Events, e);
+    public void Progression(ProgressionEvent e) => Add(Progressions, e);
+
+    static void Add<T>(List<T> list, T e)
+    {
+        if (list.Count >= Kept) list.RemoveRange(0, Kept / 2);
+        list.Add(e);
+    }
 }
 
 /// <summary>Writes one line per event to analytics.log in the data folder.</summary>

@@ -37,6 +37,25 @@ public class LeakTests
         Assert.False(part.IsAlive, "the replaced root's part is still alive");
     }
 
+    [Fact]
+    public void WithNoDataFolderTheGameKeepsOnlyItsLatestAnalyticsInMemory()
+    {
+        // A game whose data folder cannot be written keeps the memory sink for as long as it runs.
+        var sink = new MemoryAnalytics();
+        Analytics.Sink = sink;
+        for (int i = 0; i < 5 * MemoryAnalytics.Kept; i++)
+        {
+            Analytics.CustomEvent("Level_Rebeat", new Dictionary<string, object?> { ["level"] = i });
+            Analytics.Progression(ProgressionStatus.Complete, "level :" + i);
+        }
+        Assert.InRange(sink.Events.Count, MemoryAnalytics.Kept / 2, MemoryAnalytics.Kept);
+        Assert.InRange(sink.Progressions.Count, MemoryAnalytics.Kept / 2, MemoryAnalytics.Kept);
+        // The newest stay, in order.
+        Assert.Equal(5 * MemoryAnalytics.Kept - 1, sink.Events[^1].Parameters["level"]);
+        Assert.Equal((int)sink.Events[^2].Parameters["level"]! + 1, (int)sink.Events[^1].Parameters["level"]!);
+        Assert.Equal("level :" + (5 * MemoryAnalytics.Kept - 1), sink.Progressions[^1].P1);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     static (WeakReference Lobby, WeakReference Root) PlayOneLevel(PlayerBot bot)
     {

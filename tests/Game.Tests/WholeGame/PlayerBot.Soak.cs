@@ -13,6 +13,23 @@ public sealed partial class PlayerBot
 
     const int KeptResults = 20;
 
+    /// <summary>The game is left open on the lobby instead of closed between sessions: one process's battles pile up.</summary>
+    public bool OneSession { get; init; }
+
+    /// <summary>
+    /// A session's end for a player who leaves the game open on the lobby: the time goes by in the running game (the
+    /// top bar counts the energy in, the stalls finish). True when it stood in for a restart.
+    /// </summary>
+    bool StayOpen(TimeSpan away)
+    {
+        if (!OneSession || Sessions < 2 || !InLobby()) return false;
+        Pass(away);
+        _driver.RunFor(1f);
+        Settle("left open");
+        Check("left open");
+        return true;
+    }
+
     /// <summary>What the game has saved in its data folder: it grows with the player's progress, not with a leak.</summary>
     public long SaveBytes => Directory.EnumerateFiles(_folder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
 
@@ -61,6 +78,8 @@ public sealed partial class PlayerBot
     public int SoakTurn(string kind)
     {
         int before = Battles;
+        // The headless host records every sound asked for; in a game left open that record is the host's, not the game's memory.
+        _driver.Audio.Log.Clear();
         try
         {
             if (kind == "arena")
@@ -74,6 +93,8 @@ public sealed partial class PlayerBot
             }
             bool dark = kind == "dark";
             ShowCampaign(dark);
+            // Once the light campaign is won through, its turns go to the dark one.
+            if (!dark && NextLevel() == null) { dark = true; ShowCampaign(true); }
             var next = NextLevel();
             int cost = next is { } n ? LevelDB.GetSubLevel(n.Stage, n.Index)?.EnergyCost ?? 5 : 5;
             // Two tries' worth, and the replays between them.
@@ -82,7 +103,8 @@ public sealed partial class PlayerBot
             if (PlayNextLevel()) Wins++;
             // The bot's own record of won levels is not the game's memory: only the last few are kept.
             if (Results.Count > KeptResults) Results.RemoveRange(0, Results.Count - KeptResults);
-            if (StoppedBecause != null && !StoppedBecause.Contains("lost", StringComparison.Ordinal) && !StoppedBecause.StartsWith("out of energy", StringComparison.Ordinal))
+            if (StoppedBecause != null && !StoppedBecause.Contains("lost", StringComparison.Ordinal) && !StoppedBecause.StartsWith("out of energy", StringComparison.Ordinal)
+                && StoppedBecause != CampaignWon)
                 Bad(kind, "stopped: " + StoppedBecause);
             if (dark) DarkBattles += Battles - before; else LightBattles += Battles - before;
         }

@@ -91,7 +91,11 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>A new process on the same data folder; the clock keeps the time that went by.</summary>
     public void StartProcess(TimeSpan away)
     {
+        if (StayOpen(away)) return;
         int? energyBefore = Sessions > 0 ? UserProfile.Energy : null;
+        // Read while the old world's clock still runs.
+        _watchedBefore += _watch?.Watched ?? 0;
+        _watch = null;
         StaticState.NewProcess();
         // The test assembly keeps the tutorial off; a guided bot plays it as a new player does.
         TutorialSceneSetup.Enabled = Guided;
@@ -100,7 +104,6 @@ public sealed partial class PlayerBot : IDisposable
         GameRandom.Init(_seed + Sessions * 101);
         _guidePresses += _guide?.TargetPresses ?? 0;
         _guideSwipes += _guide?.GuidedSwipes ?? 0;
-        _watchedBefore += _watch?.Watched ?? 0;
         _driver = new TestDriver();
         _guide = new TutorialGuideDriver(_driver);
         _watch = ScreenWatch.Start(this);

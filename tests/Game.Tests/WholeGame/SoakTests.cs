@@ -9,7 +9,8 @@ namespace Glenwick.Tests.WholeGame;
 /// A thousand battles across the light and dark campaigns and the arena, through the real screens, with restarts
 /// whenever energy runs short. Run once by hand (it takes the better part of an hour): set GLENWICK_SOAK to the
 /// output file (and optionally GLENWICK_SOAK_BATTLES, GLENWICK_SOAK_EVERY for the battles between memory lines,
-/// GLENWICK_SOAK_GCDUMP for heap dumps by type at each line); without it this does nothing.
+/// GLENWICK_SOAK_GCDUMP for heap dumps by type at each line, GLENWICK_SOAK_SESSION=one to keep one process for
+/// the whole run); without it this does nothing.
 /// </summary>
 // Serial: the bot plays against a wall-clock budget, which the other classes running beside it on a loaded machine eat into.
 [Collection(Glenwick.Tests.Support.Collections.Serial)]
@@ -36,10 +37,12 @@ public class SoakTests
         text.AppendLine(inv, $"the game restarts 8 h later whenever energy runs short. Memory, sampled in the lobby at rest every {every} battles: the managed");
         text.AppendLine("heap after a compacting full collection, what the collector keeps committed (gc), the working set, the engine's live objects, its tweens+routines+delayed calls");
         text.AppendLine("(busy) and the size of the save in the data folder.");
+        bool one = Environment.GetEnvironmentVariable("GLENWICK_SOAK_SESSION") == "one";
+        if (one) text.AppendLine("GLENWICK_SOAK_SESSION=one: the game is left open on the lobby while the hours go by instead of restarted (sessions: real restarts, away from the lobby).");
         text.AppendLine();
         text.AppendLine("battles  light  dark  arena  wins  sessions  heap MB  gc MB  set MB  objects  busy  save KB  gold    gems   energy  level  wall s");
 
-        using var bot = new PlayerBot(seed: 42) { Tries = 2, Roams = false };
+        using var bot = new PlayerBot(seed: 42) { Tries = 2, Roams = false, OneSession = one };
         bot.StartProcess(TimeSpan.Zero);
         PlayerBot.MakeSeasonedPlayer();
         bot.StartProcess(TimeSpan.FromMinutes(1));
