@@ -27,13 +27,24 @@ public class Tween
     internal Action<float>? _floatSet;
     internal Action<object, float>? _floatSetOn;
     internal object? _floatSubject;
+    internal Action<Tween, float>? _floatSetTween;
+    Action<Tween>? _onKillTween;
+
+    /// <summary>What a static float setter works on (see <see cref="Tweens.Float(float, float, float, object, Vector4, Vector4, Action{Tween, float}, object?)"/>).</summary>
+    public object? Subject => _floatSubject;
+    public Vector4 Data1 { get; internal set; }
+    public Vector4 Data2 { get; internal set; }
 
     internal void SetFloat(float v)
     {
         _cur = v;
         if (_floatSet != null) _floatSet(v);
+        else if (_floatSetTween != null) _floatSetTween(this, v);
         else _floatSetOn?.Invoke(_floatSubject!, v);
     }
+
+    /// <summary>Called with the tween when it is killed or completes (a static lambda makes no closure).</summary>
+    public Tween OnKill(Action<Tween> a) { _onKillTween += a; return this; }
     internal Shape _shape;
     internal Vector4 _endOrBy;
     Vector4 _start, _end;
@@ -76,7 +87,7 @@ public class Tween
     internal void Renew()
     {
         Target = null; _life = null; _get = null; _set = null; _subject = null; _sget = null; _sset = null;
-        _cur = 0; _floatSet = null; _floatSetOn = null; _floatSubject = null;
+        _cur = 0; _floatSet = null; _floatSetOn = null; _floatSubject = null; _floatSetTween = null; _onKillTween = null; Data1 = Data2 = default;
         _shape = Shape.Lerp; _endOrBy = _start = _end = default; _vibrato = 10; _elasticity = 1; _jumpHeight = 0; _jumpCount = 1;
         Duration = 0; Delay = 0; Ease = Ease.OutQuad; EaseCurve = null; Loops = 1; LoopMode = LoopMode.Restart;
         IsRelative = false; IsFrom = false; Snapping = false; _fromValue = null;
@@ -119,6 +130,7 @@ public class Tween
         if (complete) { Complete(); return; }
         IsActive = false;
         _onKill?.Invoke();
+        _onKillTween?.Invoke(this);
     }
 
     /// <summary>Jumps to the end value, fires completion and stops (infinite loops end at their first cycle's end).</summary>
@@ -214,6 +226,7 @@ public class Tween
         IsComplete = true;
         _onComplete?.Invoke();
         _onKill?.Invoke();
+        _onKillTween?.Invoke(this);
     }
 
     /// <summary>Sets the value at <paramref name="local"/> seconds into loop number <paramref name="cycle"/>.</summary>
@@ -398,6 +411,19 @@ public static class Tweens
         var t = FloatTween(from, to, duration, target);
         t._floatSetOn = set;
         t._floatSubject = subject;
+        return t;
+    }
+
+    /// <summary>
+    /// The same with a static setter handed the tween, which carries <paramref name="subject"/> and two values of the
+    /// caller's (<see cref="Tween.Subject"/>, <see cref="Tween.Data1"/>, <see cref="Tween.Data2"/>): no closure is made.
+    /// </summary>
+    public static Tween Float(float from, float to, float duration, object subject, Vector4 data1, Vector4 data2, Action<Tween, float> set, object? target = null)
+    {
+        var t = FloatTween(from, to, duration, target);
+        t._floatSetTween = set;
+        t._floatSubject = subject;
+        t.Data1 = data1; t.Data2 = data2;
         return t;
     }
 

@@ -101,6 +101,8 @@ public sealed class ArtState
     internal readonly HashSet<(string, string)> Warned = new();
     // Frame lists by (atlas, prefix): an effect asks for its frames each time it plays.
     internal readonly Dictionary<(string, string), IReadOnlyList<string>> Frames = new();
+    // Sizes and borders by (atlas, name): a pooled effect sizes its sprite each time it shows.
+    internal readonly Dictionary<(string, string), SpriteInfo> Infos = new();
     internal readonly Dictionary<string, Func<IReadOnlyCollection<string>>> WordSets = new(StringComparer.Ordinal);
     internal List<SpriteFamily>? Ordered;
     internal bool Loaded, Loading;
@@ -178,6 +180,7 @@ public static class SpriteArt
         {
             _resolved.Clear();
             ArtState.Now.Frames.Clear();
+            ArtState.Now.Infos.Clear();
             _ordered = null;
             Version++;
         }
@@ -190,6 +193,7 @@ public static class SpriteArt
     public static SpriteInfo Info(string? atlas, string? name)
     {
         string a = atlas ?? "", n = name ?? "";
+        lock (_lock) if (ArtState.Now.Infos.TryGetValue((a, n), out var known)) return known;
         var (family, match) = Find(a, n);
         if (family == null || match == null)
         {
@@ -200,7 +204,9 @@ public static class SpriteArt
         SpriteBorder border;
         try { border = family.BorderOf(match); }
         catch (Exception) { border = SpriteBorder.None; }
-        return new SpriteInfo(a, n, w, h, border, false);
+        var info = new SpriteInfo(a, n, w, h, border, false);
+        lock (_lock) ArtState.Now.Infos[(a, n)] = info;
+        return info;
     }
 
     /// <summary>

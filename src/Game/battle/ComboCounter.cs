@@ -10,15 +10,21 @@ namespace Glenwick.Battle;
 public static class ComboRules
 {
     /// <summary>Step i of the banner reads "x(i + 2)".</summary>
-    public static string StepText(int step) => "x" + (step + 2).ToString(CultureInfo.InvariantCulture);
+    public static string StepText(int step) => step >= 0 && step < Steps.Length ? Steps[step] : "x" + (step + 2).ToString(CultureInfo.InvariantCulture);
+
+    // The banner's texts made once: a move counts through them.
+    static readonly string[] Steps = Enumerable.Range(0, 64).Select(i => "x" + (i + 2).ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>The banner's digits grow 4 points a step up to 64.</summary>
     public static int FontSize(int step) => Math.Min(36 + 4 * step, 64);
 
     /// <summary>Pitches of the grant ticks: one per step, rising by 0.15, and a closing tick 0.5 above the next.</summary>
-    public static List<float> GrantPitches(int steps)
+    public static List<float> GrantPitches(int steps) => GrantPitches(steps, new List<float>());
+
+    /// <summary>The same into a list the caller keeps.</summary>
+    public static List<float> GrantPitches(int steps, List<float> list)
     {
-        var list = new List<float>();
+        list.Clear();
         float p = 1f;
         for (int k = 1; k <= steps; k++) { list.Add(p); p += 0.15f; }
         list.Add(p + 0.5f);
@@ -95,6 +101,8 @@ public class UI_ComboCounter : Behaviour
         foreach (var l in MultiplierLabels) l.FontSize = size;
     }
 
+    readonly List<float> _pitches = new();
+
     IEnumerator ShowComboCoroutine()
     {
         Animating = true;
@@ -146,7 +154,7 @@ public class UI_ComboCounter : Behaviour
                 TweenX.MoveLocalY(GameObject, ScreenX.Height / 2, 0.8f, Ease.InQuint).Recycle();
                 if (fader != null) TweenX.Alpha(fader, 0, 0.8f, Ease.InQuint).Recycle();
                 yield return Waits.Seconds(0.7f);
-                var pitches = ComboRules.GrantPitches(n);
+                var pitches = ComboRules.GrantPitches(n, _pitches);
                 for (int k = 1; k <= n; k++)
                 {
                     LevelManager.Instance?.GiveHeroesBonus(k);

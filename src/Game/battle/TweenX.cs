@@ -31,9 +31,14 @@ public static class TweenX
     /// <summary>A scale punch: overshoots by <paramref name="strength"/> and rings back to where it started.</summary>
     public static Tween PunchScale(GameObject go, Vector3 strength, float duration, int vibrato, float elasticity)
     {
+        // The start and the strength ride on the tween (with the swings and the give), so a punch makes no closure.
         var start = go.LocalScale;
-        return Tweens.Float(0, 1, duration, t => go.LocalScale = start + strength * Punch(t, vibrato, elasticity), go)
-            .SetEase(Ease.Linear).OnComplete(() => go.LocalScale = start).OnKill(() => go.LocalScale = start);
+        return Tweens.Float(0, 1, duration, go, new Vector4(start, vibrato), new Vector4(strength, elasticity), static (tw, t) =>
+            {
+                var (s, k) = (tw.Data1, tw.Data2);
+                G(tw.Subject!).LocalScale = V3(s) + V3(k) * Punch(t, (int)s.W, k.W);
+            }, go)
+            .SetEase(Ease.Linear).OnKill(static tw => G(tw.Subject!).LocalScale = V3(tw.Data1));
     }
 
     public static Tween PunchScale(GameObject go, float strength, float duration, int vibrato, float elasticity) =>

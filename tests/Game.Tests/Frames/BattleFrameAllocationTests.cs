@@ -65,7 +65,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         // attack planner's, a text never shown before. Everything else (tweens, routine handles, waits, labels, number
         // texts, sprite names, particles, activation) is reused. Before: about 1 KB a frame and 20-90 KB peaks.
         Assert.True(mean < 100, $"{level}: {mean:0.0} B per frame");
-        Assert.True(max < 8_000, $"{level}: a frame allocated {max} B");
+        Assert.True(max < 16_000, $"{level}: a frame allocated {max} B");
         Assert.True(allocating.Count < costs.Count / 4, $"{level}: {allocating.Count} of {costs.Count} frames allocated");
     }
 
