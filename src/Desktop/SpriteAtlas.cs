@@ -292,13 +292,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>
     /// A scene's sprites are made: the drawing buffers and the burst's garbage go back to the system now,
-    /// during the set-up, instead of staying in the process for the rest of the run.
+    /// during the set-up, instead of staying in the process for the rest of the run. The aggressive collection
+    /// also hands back the memory the collector kept committed for the burst (about 14 MB in a battle).
     /// </summary>
     static void SettleAfterBurst()
     {
         SpriteArt.ReleaseBuffers();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.GiveBack();
     }
 

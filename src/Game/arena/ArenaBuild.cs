@@ -37,7 +37,7 @@ public sealed class ArenaLobbyPart : ILobbyPart
         w.labelBg.SpriteKind = SpriteKind.Sliced;
         w.label = ShellTemplates.AddLabel(w.labelBg.GameObject, "Label", "", Vector3.Zero, 104, 16, Color.White, 4);
         w.notificationIcon = UiBuild.Sprite(go, "Dot", "notification", new Vector3(30, 30, 0), 26, 26, 5);
-        ShellTemplates.AddLabel(go, "Name", LanguageManager.Get("arena_name").ToUpperInvariant(), new Vector3(0, 48, 0), 110, 15, new Color(1, 0.95f, 0.85f, 1), 4);
+        w.nameLabel = ShellTemplates.AddLabel(go, "Name", "", new Vector3(0, 48, 0), 110, 15, new Color(1, 0.95f, 0.85f, 1), 4);
     }
 }
 

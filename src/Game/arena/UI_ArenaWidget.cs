@@ -27,7 +27,7 @@ public sealed class UI_ArenaWidget : PopupHelper
 
     public Widget? fader;
     public Sprite? icon, labelBg, notificationIcon;
-    public Label? label;
+    public Label? label, nameLabel;
     public static readonly Color idleIconColor = new(1, 1, 1, 0.6f), idleIconColorRed = new(1, 0.3f, 0.45f, 0.6f);
     bool cooldown;
     Routine? timer;
@@ -46,6 +46,8 @@ public sealed class UI_ArenaWidget : PopupHelper
             UserProfile.CreateNewArena(true);
         }
         if (fader != null) fader.Alpha = 1;
+        // Named at start, not when the lobby is built: the stored language is only read once the scene wakes.
+        if (nameLabel != null) nameLabel.Text = LanguageManager.Get("arena_name").ToUpperInvariant();
         // The ready dot shows only once the check finds the arena ready (not while it cools down).
         notificationIcon?.GameObject.SetActive(false);
         if (icon != null) RegisterButton(icon.GameObject, OnIconClicked, true);

@@ -20,6 +20,8 @@ public sealed class HeroesState : SceneState<HeroesState>
     /// <summary>The hero the unlock popup celebrates, and its surplus figurines (already tokens).</summary>
     public HeroData? UnlockData;
     public int FigurinesLeft = 5;
+    /// <summary>Experience an upgrade or unlock has banked with its costs; its celebration's close shows it.</summary>
+    public int UpgradeXpOwed;
     /// <summary>The team card of the hero whose details are open.</summary>
     public UI_CharacterWidget? SelectedHeroWidget;
     /// <summary>The deck slot under the card being dragged.</summary>

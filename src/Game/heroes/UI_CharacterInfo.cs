@@ -365,6 +365,7 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
         int slot = d.IsDark ? HeroDB.UnlockedDarkHeroesCount() : UserProfile.Deck.Length;
         unlocking = true;
         UserProfile.UpgradeHeroStars(d.Index);
+        BankUpgradeXp(d, unlock: true, evolve: false);
         GameServicesManager.Instance?.CheckForTeamAchievements();
         int surplus = Math.Max(0, UserProfile.GetFigurines(d.Index) - Tuning.GetHeroUnlockFigurineRequirement((int)d.Tier, d.Index));
         UI_HeroUnlockPopup.FigurinesLeft = surplus;
@@ -406,10 +407,22 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
         return Tuning.GetHeroXpReward(hero.Stars) * levels * u * e;
     }
 
+    /// <summary>
+    /// The upgrade's experience goes into the profile with its costs, so closing the game on the celebration
+    /// loses none of it; the celebration's close only shows it (<see cref="Reward"/>).
+    /// </summary>
+    public static void BankUpgradeXp(HeroData hero, bool unlock, bool evolve)
+    {
+        int xp = UpgradeXp(hero, MultiCounter, unlock, evolve);
+        UserProfile.BankXP(xp);
+        HeroesState.Now.UpgradeXpOwed += Math.Max(0, xp);
+    }
+
     IEnumerator Reward(HeroData data)
     {
-        int xp = UpgradeXp(data, MultiCounter, unlocking, UI_LevelUp.Evolve);
-        UserProfile.XP = UserProfile.XP + xp;
+        // Banked with the costs; the setter run unchanged refreshes the bar and checks for a player level-up.
+        var st = HeroesState.Now;
+        if (st.UpgradeXpOwed > 0) { st.UpgradeXpOwed = 0; UserProfile.XP = UserProfile.XP; }
         unlocking = false;
         yield return new WaitSeconds(0.2f);
         if (HeroSprite != null) HeroUi.Flash(HeroSprite, ColorList.Bleach, 0.6f);

@@ -118,6 +118,7 @@ public sealed class UI_LevelUp : PopupHelper
         if (Evolve) UserProfile.UpgradeHeroStars(data.Index);
         else if (Glenwick.Shell.UI_CharacterInfo.MultiCounter > 1) UserProfile.UpgradeHeroMultipleLevels(data.Index);
         else UserProfile.UpgradeHeroLevel(data.Index);
+        UI_CharacterInfo.BankUpgradeXp(data, unlock: false, Evolve);
     }
 
     float D(float skipped, float normal) => SkipAnims ? skipped : normal;

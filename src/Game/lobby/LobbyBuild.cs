@@ -81,7 +81,8 @@ public sealed class MainScreenPart : ILobbyPart
         screen.chestNotification = Dot(light.GameObject, lightButtons[3].Root, "ChestNotification").GameObject;
         screen.chestNotificationDark = Dot(dark.GameObject, darkButtons[3].Root, "ChestNotificationDark").GameObject;
 
-        if (DebugTools.Enabled) DebugPlayNext.Build(UiBuild.EdgeShift(go, ScreenAnchor.Top, h), new Vector3(w / 2 - 90, h / 2 - 190, 0));
+        // Below the gift, which hangs at the top-right from player level 3.
+        if (DebugTools.Enabled) DebugPlayNext.Build(UiBuild.EdgeShift(go, ScreenAnchor.Top, h), new Vector3(w / 2 - 90, h / 2 - 310, 0));
     }
 
     static (GameObject Root, Sprite Face)[] BuildGroup(GameObject parent, bool dark)

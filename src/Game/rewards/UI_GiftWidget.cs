@@ -160,10 +160,11 @@ public sealed class UI_GiftWidget : RewardsPopup<UI_GiftWidget>
     public static UI_GiftWidget Build(GameObject ui)
     {
         float h = ScreenX.Height, w = ScreenX.Width;
-        // Hangs from the top edge, under the top bar, through a resize too.
+        // Hangs from the top edge, under the top bar, through a resize too; on the right, because the left
+        // edge holds the column of stall thumbnails.
         var go = new GameObject("GiftWidget", UiBuild.EdgeShift(ui, ScreenAnchor.Top, h, "GiftTopShift"));
         go.AddComponent<Panel>().Depth = 20;
-        go.LocalPosition = new Vector3(-w / 2f + 72, h / 2f - 200, 0);
+        go.LocalPosition = new Vector3(w / 2f - 72, h / 2f - 200, 0);
         var g = go.AddComponent<UI_GiftWidget>();
         g.glow = BattleUi.Sprite(go, "Glow", "results_glow", 130, 130, 0, color: new Color(1, 0.6f, 0.6f, 1));
         g.icon = BattleUi.Sprite(go, "GiftIcon", "gift_icon", 84, 84, 2);

@@ -39,7 +39,7 @@ public class HeroProgressionTests : HeroesTest
     {
         EnterLobby(() => { RichPlayer(); UserProfile.AddTokens(0, 3, true); });
         OpenDetails(Warrior);
-        int gold = UserProfile.Gold, price = Warrior.CoinCost, level = Warrior.Level;
+        int gold = UserProfile.Gold, price = Warrior.CoinCost, level = Warrior.Level, xp = UserProfile.XP;
 
         Driver.Click("LevelUpButton");
         Driver.RunFor(0.3f);
@@ -52,7 +52,8 @@ public class HeroProgressionTests : HeroesTest
         Assert.Equal(gold - price, UserProfile.Gold);
         Assert.Equal(0, UserProfile.GetTokens(0));
 
-        int xp = UserProfile.XP;
+        // The experience is saved with the price (a game closed on the popup keeps it) and paid once.
+        Assert.Equal(xp + Tuning.GetHeroXpReward(Warrior.Stars), UserProfile.XP);
         FinishPopup("LevelUpContinue");
         Assert.False(EngineObject.Exists(popup));
         Assert.Equal(xp + Tuning.GetHeroXpReward(Warrior.Stars), UserProfile.XP);

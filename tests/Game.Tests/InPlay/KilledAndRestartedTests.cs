@@ -58,4 +58,70 @@ public class KilledAndRestartedTests : IDisposable
         Assert.False(UserProfile.GetStoreData(Enums.EnemyType.Blob)!.IsReadyToCollect, "the stall waits for new customers");
         Assert.Equal(Enums.TutorialFlow.Tokens_04, UserProfile.TutorialFlow);
     }
+
+    /// <summary>Opens the heroes grid and taps the hero's card, as a player does.</summary>
+    void OpenDetails(int hero)
+    {
+        _driver.Click("TeamButton");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes
+            && Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.ContainsKey(hero), 5, "the heroes grid");
+        _driver.RunFor(1f);
+        _driver.Click(Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards[hero].ButtonBG!.GameObject);
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 5, "the hero's details");
+        _driver.RunFor(1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClosedOnAHeroCelebrationTheUpgradeKeepsTheExperienceItEarned(bool unlock)
+    {
+        const int elf = 6;
+        int hero = unlock ? elf : 0;
+        LessonDataFolders.Write(_folder, () =>
+        {
+            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+            UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+            UserProfile.Gold = 50000;
+            if (unlock) UserProfile.AddFigurines(elf, Tuning.GetHeroUnlockFigurineRequirement((int)HeroDB.GetData(elf)!.Tier, elf), true);
+            else UserProfile.AddTokens(0, HeroDB.GetData(0)!.TokenCost, true);
+        });
+        Restart(tutorial: false);
+        OpenDetails(hero);
+        int xp = UserProfile.XP, gold = UserProfile.Gold;
+        _driver.Click("LevelUpButton");
+        _driver.RunFor(0.5f);
+        var data = HeroDB.GetData(hero)!;
+        int earned = Glenwick.Heroes.UI_CharacterInfo.UpgradeXp(data, 1, unlock, false);
+        Assert.True(earned > 0);
+        Assert.Equal(unlock ? 1 : 2, unlock ? data.Stars : data.Level);
+
+        // Closed while the celebration plays: the upgrade stands, and so does the experience it earned.
+        Restart(tutorial: false);
+        data = HeroDB.GetData(hero)!;
+        Assert.Equal(unlock ? 1 : 2, unlock ? data.Stars : data.Level);
+        Assert.Equal(unlock ? gold : gold - HeroDB.GetData(0)!.GetCoinCostByLevel(1), UserProfile.Gold);
+        Assert.Equal(xp + earned, UserProfile.XP);
+    }
+
+    [Fact]
+    public void StartedAgainInTheChosenLanguageTheArenaButtonSpeaksItToo()
+    {
+        LessonDataFolders.Write(_folder, () =>
+        {
+            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+            UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+            UserProfile.XPLevel = Tuning.ArenaXpLevelRequirement;
+            foreach (var hero in HeroDB.GetAllData().Where(h => !h.IsDark).Take(5))
+                if (hero.IsLocked) UserProfile.UpgradeHeroStars(hero.Index);
+            LanguageManager.SetLanguage(LanguageManager.Locations.Russian);
+        });
+        Restart(tutorial: false);
+        Assert.Equal(LanguageManager.Locations.Russian, LanguageManager.Language);
+        var arena = Glenwick.Arena.UI_ArenaWidget.Instance;
+        Assert.NotNull(arena);
+        var name = arena!.GameObject.GetComponentsInChildren<Label>().Single(l => l.GameObject.Name == "Name");
+        Assert.Equal(LanguageManager.Get("arena_name").ToUpperInvariant(), name.Text);
+        Assert.NotEqual("ARENA", name.Text);
+    }
 }

@@ -155,6 +155,8 @@ public sealed class UI_ChapterPage : PopupHelper
             var off = NodeDragger.GameObject.LocalPosition - nodeListRest;
             NodeDragger.MoveRelative(new Vector2(-off.X, -off.Y));
             if (Unlocked && b > ScrolSize) NodeDragger.MoveRelative(new Vector2(0, (b - ScrolSize) * yOffset));
+            // Never past the list's end: a taller window shows more levels, and no empty band under the boss.
+            if (NodeDragger.RestrictWithinPanel) NodeDragger.RestrictWithinBounds(true);
         }
         SizeBackground();
         if (Unlocked) progressWidget?.SetupUnlocked(StarSum, count * 3, c + (int)s * Tuning.ChaptersPerStage);
