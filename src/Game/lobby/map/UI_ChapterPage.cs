@@ -149,15 +149,8 @@ public sealed class UI_ChapterPage : PopupHelper
             }
         }
 
-        if (NodeDragger != null)
-        {
-            NodeDragger.StopMoving();
-            var off = NodeDragger.GameObject.LocalPosition - nodeListRest;
-            NodeDragger.MoveRelative(new Vector2(-off.X, -off.Y));
-            if (Unlocked && b > ScrolSize) NodeDragger.MoveRelative(new Vector2(0, (b - ScrolSize) * yOffset));
-            // Never past the list's end: a taller window shows more levels, and no empty band under the boss.
-            if (NodeDragger.RestrictWithinPanel) NodeDragger.RestrictWithinBounds(true);
-        }
+        _current = b;
+        ScrollToCurrent();
         SizeBackground();
         if (Unlocked) progressWidget?.SetupUnlocked(StarSum, count * 3, c + (int)s * Tuning.ChaptersPerStage);
         else progressWidget?.SetupLocked();
@@ -295,6 +288,21 @@ public sealed class UI_ChapterPage : PopupHelper
         UI_ZonePopup.Instance?.DisplayEnemies(_stage);
     }
 
+    /// <summary>The list from its top, moved on to the level to play; never past the list's end.</summary>
+    void ScrollToCurrent()
+    {
+        if (NodeDragger == null) return;
+        NodeDragger.StopMoving();
+        var off = NodeDragger.GameObject.LocalPosition - nodeListRest;
+        NodeDragger.MoveRelative(new Vector2(-off.X, -off.Y));
+        if (Unlocked && _current > ScrolSize) NodeDragger.MoveRelative(new Vector2(0, (_current - ScrolSize) * yOffset));
+        // Never past the list's end: a taller window shows more levels, and no empty band under the boss.
+        if (NodeDragger.RestrictWithinPanel) NodeDragger.RestrictWithinBounds(true);
+    }
+
+    /// <summary>The slot (from 1) of the level to play on the page shown; 0 when none.</summary>
+    int _current;
+
     // Its frame and glow are sized for open or closed here; the rest of the page follows a live resize by itself.
     void SizeBackground()
     {
@@ -305,8 +313,16 @@ public sealed class UI_ChapterPage : PopupHelper
 
     public override void LateUpdate()
     {
-        if (BuiltFor > 0 && Screen.Height - BuiltFor != _grown) SizeBackground();
+        // The list's window follows in its own late update: the list is laid out again the frame after.
+        if (_restrictNext)
+        {
+            _restrictNext = false;
+            ScrollToCurrent();
+        }
+        if (BuiltFor > 0 && Screen.Height - BuiltFor != _grown) { SizeBackground(); _restrictNext = true; }
     }
+
+    bool _restrictNext;
 
     public void HighlightPage()
     {
