@@ -731,10 +731,9 @@ public sealed partial class PlayerBot : IDisposable
         Check("island");
         _driver.RunFor(0.6f);
         FocusIsland(stage);
-        Trace($"island view on {UI_ZonePopup.FocusedStage}, chapters shown {UI_ZonePopup.Instance!.ChaptersShown}, screen dark {ScreenStatus.Now.DarkMode}");
+        Trace($"island view on {UI_ZonePopup.FocusedStage}");
         Press("MapMainButton");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Levels, 3, "chapter list");
-        Trace($"chapter list of {UI_ZonePopup.FocusedStage}, pages of {string.Join(",", UI_ZonePopup.Instance!.allChapters.Select(p => p.Stage))}");
         _driver.RunFor(0.8f);
         Check("chapter list");
         if (replay)

@@ -302,7 +302,7 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
             int secs = StateManager.DarkMode ? UserProfile.RefreshDarkSecs : UserProfile.RefreshSecs;
             if (timerLabel != null)
                 timerLabel.Text = "[D5C8E2FF]" + LanguageManager.Get("shop_market_newitems") + "[-] "
-                    + Invariant.Str(secs / 3600) + "h " + Invariant.Str(secs % 3600 / 60) + "min";
+                    + LanguageManager.Get("time_hours_minutes").Replace("{0}", Invariant.Str(secs / 3600)).Replace("{1}", Invariant.Str(secs % 3600 / 60));
             if (lockedMarketNode != null) lockedMarketNode.SetActive(false);
             return;
         }
