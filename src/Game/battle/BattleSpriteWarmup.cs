@@ -38,6 +38,7 @@ public sealed class BattleSpriteWarmup : Behaviour
         // come from spares made now rather than mid-fight.
         Tweens.Reserve(TweenReserve);
         Drawing.ReserveForScene();
+        Core.WarmNumberTexts();
     }
 
     public const int TweenReserve = 768;

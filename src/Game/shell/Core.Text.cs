@@ -52,6 +52,9 @@ public static partial class Core
         return Invariant.Str(number / 1000000) + "M";
     }
 
+    /// <summary>Makes the counters' texts now (a battle's set-up), not at the first big hit.</summary>
+    public static void WarmNumberTexts() => _ = (Invariant.Str(0), Thousands.Tenths.Length, Thousands.Whole.Length);
+
     // The damage counter's texts in thousands, made once (the tenths shared by every number that rounds to them).
     static class Thousands
     {
@@ -60,12 +63,16 @@ public static partial class Core
 
         static string[] MakeTenths()
         {
+            // Formatted into a buffer and looked up, so only the two hundred distinct texts are ever made.
             var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+            var lookup = seen.GetAlternateLookup<ReadOnlySpan<char>>();
             var t = new string[19000];
+            Span<char> buf = stackalloc char[32];
             for (int n = 1000; n < 20000; n++)
             {
-                var s = ((float)n / 1000f).ToString("F1", Invariant.Culture) + "K";
-                if (!seen.TryGetValue(s, out var shared)) seen[s] = shared = s;
+                ((float)n / 1000f).TryFormat(buf, out int w, "F1", Invariant.Culture);
+                buf[w++] = 'K';
+                if (!lookup.TryGetValue(buf[..w], out var shared)) { shared = buf[..w].ToString(); seen[shared] = shared; }
                 t[n - 1000] = shared;
             }
             return t;
