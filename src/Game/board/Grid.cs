@@ -67,10 +67,14 @@ public partial class Grid
         }
     }
 
+    // The known moves name the last board's tiles, and through them its whole scene: a new board never matches them.
+    static void ForgetOldTiles() => BoardState.Now.KnownMoves.Clear();
+
     /// <summary>Fresh cells and one tile per cell, each with a drawn colour; local positions on a square pitch.</summary>
     public static void BuildModel()
     {
         BoardObject = null;
+        ForgetOldTiles();
         TilesList = new List<Tile>(CellCount);
         Cells = new GridCell[CellCount];
         for (int row = 0; row < GridRows; row++)
@@ -136,6 +140,7 @@ public partial class Grid
     public static void Init(Platform.GameObject board)
     {
         BoardObject = board;
+        ForgetOldTiles();
         TilesList = new List<Tile>(CellCount);
         Cells = new GridCell[CellCount];
         ResSizeScale = 1;

@@ -57,10 +57,10 @@ public class LeakTests
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static (WeakReference Lobby, WeakReference Root) PlayOneLevel(PlayerBot bot)
+    static (WeakReference Lobby, WeakReference Board, WeakReference Root) PlayOneLevel(PlayerBot bot)
     {
         Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
-        return (new WeakReference(UI_MainScreen.Instance), new WeakReference(GameState.Current));
+        return (new WeakReference(UI_MainScreen.Instance), new WeakReference(Grid.BoardObject), new WeakReference(GameState.Current));
     }
 
     [Fact]
@@ -75,12 +75,14 @@ public class LeakTests
         // Battle and back, within one run of the game: the lobby the first battle came back to goes with the next.
         var first = PlayOneLevel(bot);
         var counts = new List<int>();
-        for (int i = 0; i < 3; i++) { PlayOneLevel(bot); counts.Add(SoakMemory.CountObjects()); }
-        _out.WriteLine("live objects in the lobby after each battle: " + string.Join(", ", counts));
+        // The village row grows by a stall as each opens: the player's progress, left out of the count.
+        for (int i = 0; i < 3; i++) { PlayOneLevel(bot); counts.Add(SoakMemory.CountObjects(except: "VillageNest")); }
+        _out.WriteLine("live objects in the lobby after each battle, the village row aside: " + string.Join(", ", counts));
         // Progress may show a node or a badge more; a scene's leftovers would add hundreds each trip.
         Assert.True(counts.Max() - counts.Min() < 50, "the lobby's objects grew battle by battle: " + string.Join(", ", counts));
         SoakMemory.CollectAll();
         Assert.False(first.Lobby.IsAlive, "an earlier lobby is still alive after three more battles");
+        Assert.False(first.Board.IsAlive, "an earlier battle's board is still alive after three more battles");
 
         // A restart is a new process: the battles' game (its state root and every scene object its parts name) goes.
         bot.StartProcess(TimeSpan.FromMinutes(5));

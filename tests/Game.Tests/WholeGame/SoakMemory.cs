@@ -33,14 +33,15 @@ public readonly record struct SoakMemory(int Battles, double HeapMb, double Comm
         }
     }
 
-    /// <summary>Every object of the engine's live world, roots and all their children.</summary>
-    public static int CountObjects()
+    /// <summary>Every object of the engine's live world, roots and all their children (but the trees named <paramref name="except"/>).</summary>
+    public static int CountObjects(string? except = null)
     {
         int n = 0;
         var stack = new Stack<GameObject>(Engine.Roots);
         while (stack.Count > 0)
         {
             var go = stack.Pop();
+            if (go.Name == except) continue;
             n++;
             foreach (var c in go.Children) stack.Push(c);
         }
