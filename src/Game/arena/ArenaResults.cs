@@ -94,9 +94,11 @@ public static class ArenaPrizes
 public sealed class UI_ArenaResultsPopup : PopupHelper
 {
     public const int offsetChestY = 54;
+    /// <summary>The room the opened chest's cards are laid out in: below the subtitle, above the bottom row.</summary>
+    public const float CardsCentreY = 60, CardsHeight = 320;
     public Label? Title, Subtitle, TapHint;
-    public GameObject? Items, MainButton, BottomRow;
-    public Sprite? Chest, ChestShadow, ChestLid, ChestOpenGlow, ChestDust, Gift, GiftGlow;
+    public GameObject? Items, MainButton, BottomRow, ConfettiNode;
+    public Sprite? Blackout, Chest, ChestShadow, ChestLid, ChestOpenGlow, ChestDust, Gift, GiftGlow;
     bool clicked = true;
     /// <summary>Everything credited: the floor's prizes, then the bottom row's.</summary>
     internal readonly List<Prize> Shown = new();
@@ -182,9 +184,15 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         yield return new WaitSeconds(0.2f);
         if (victory)
         {
+            // Celebrated as a campaign win is: confetti, the chest's song, and the battle behind put away.
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryShimmer, false);
+            ChestReveal.Confetti(ConfettiNode, false);
             Title?.GameObject.TweenPunchScale(new Vector3(0.2f), 0.5f, 10, 1);
             yield return new WaitSeconds(0.35f);
+            ChestReveal.HideBattleScene();
+            // Nothing of it shows through any more.
+            if (Blackout != null) TweenX.Alpha(Blackout, 1, 0.3f);
+            SoundManager.Instance?.PlayMusic(Enums.AudioClips.ChestMusic, 0.75f);
             var reward = IsChest ? Chest : Gift;
             if (reward != null)
             {
@@ -262,7 +270,8 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         yield return ChestReveal.CardByCard(this, Cards, Chest, ChestLid, ChestDust, () => Spd);
 
         ChestOpenGlow?.GameObject.SetActive(false);
-        if (Items != null) ChestReveal.Arrange(Items, Cards);
+        // Between the subtitle and the bottom row, clear of both (a boss chest holds nine cards).
+        if (Items != null) ChestReveal.Arrange(Items, Cards, CardsCentreY, CardsHeight);
         yield return new WaitSeconds(0.2f);
         FinishChestReveal();
     }
@@ -557,6 +566,7 @@ internal static class ArenaResultsBuild
     {
         var root = Root("ArenaResultsPopup", out _);
         var p = root.AddComponent<UI_ArenaResultsPopup>();
+        p.Blackout = root.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "Blackout");
         p.Title = ShellTemplates.AddLabel(root, "Title", "", new Vector3(0, 290, 0), 480, 44, ColorList.GoldFontColor, 10);
         p.Subtitle = ShellTemplates.AddLabel(root, "Subtitle", "", new Vector3(0, 240, 0), 400, 22, ColorList.ArenaKeyFontColor, 10);
         p.ChestShadow = UiBuild.Sprite(root, "ChestShadow", "results_glow", new Vector3(0, 80, 0), 170, 34, 7);
@@ -573,6 +583,8 @@ internal static class ArenaResultsBuild
         bottom.AddComponent<Widget>();
         p.BottomRow = bottom;
         p.MainButton = Button(root, "Continue", -240, LanguageManager.Get("arena_continue"), new Color(0.3f, 0.7f, 0.3f, 1));
+        p.ConfettiNode = UiBuild.Node("Confetti", root, Vector3.Zero);
+        p.ConfettiNode.SetActive(false);
         return root;
     }
 

@@ -275,11 +275,14 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         else
             foreach (var wave in floor.Waves)
                 foreach (var e in wave) if (!kinds.Contains(e) && kinds.Count < 3) kinds.Add(e);
+        // The yard between the clock and the floor track: a short window gives the boss less room.
+        float top = _topY + (TimerBonusLabel?.GameObject.LocalPosition.Y ?? 0) - 12, bottom = _progressY + 40;
+        Parade.LocalPosition = new Vector3(0, (top + bottom) / 2, 0);
         for (int i = 0; i < kinds.Count; i++)
         {
             var data = EnemyDB.GetEnemyData(kinds[i]);
             if (data == null) continue;
-            float size = floor.IsBoss ? 170 : 110;
+            float size = MathF.Min(floor.IsBoss ? 170 : 110, MathF.Max(60, top - bottom));
             var s = UiBuild.Sprite(Parade, "Enemy" + i, data.Prefix + "_idle_00", new Vector3((i - (kinds.Count - 1) / 2f) * 130, 0, 0), size, size, 8);
             var anim = s.GameObject.AddComponent<SpriteAnimation>();
             anim.FramesPerSecond = 8;

@@ -23,6 +23,8 @@ public sealed class ShellArt : ISpriteFamilies
         SpriteArt.Family("shell_solid", 8, 8, (c, _) => c.RoundRect(0, 0, 8, 8, 0, ArtColor.White));
         SpriteArt.Family("shell_panel", 64, 64, (c, _) => Panel(c, 64, 64)).Sliced(20, 20, 20, 20);
         SpriteArt.Family("shell_button", 64, 64, (c, _) => Button(c, 64, 64)).Sliced(22, 22, 22, 22);
+        // The same plate in silver, for buttons tinted to a colour of their own (a green plate would muddy the tint).
+        SpriteArt.Family("shell_button_plain", 64, 64, (c, _) => Button(c, 64, 64, ArtPalette.Silver)).Sliced(22, 22, 22, 22);
 
         SpriteArt.Family("shell_ribbon", 64, 34, (c, _) =>
         {
@@ -71,13 +73,15 @@ public sealed class ShellArt : ISpriteFamilies
         c.Stroke(body, 3, ArtPalette.Wood.Ink);
     }
 
-    static void Button(Canvas c, float w, float h)
+    static void Button(Canvas c, float w, float h) => Button(c, w, h, ArtPalette.Tile("Green"));
+
+    static void Button(Canvas c, float w, float h, Ramp ramp)
     {
         var body = new ArtPath().RoundRect(3, 3, w - 6, h - 8, 18);
-        c.Fill(new ArtPath().RoundRect(3, 8, w - 6, h - 10, 18), ArtPalette.Tile("Green").Ink);
-        c.Fill(body, ArtPalette.Body(ArtPalette.Tile("Green"), 3, h - 8));
+        c.Fill(new ArtPath().RoundRect(3, 8, w - 6, h - 10, 18), ramp.Ink);
+        c.Fill(body, ArtPalette.Body(ramp, 3, h - 8));
         c.Fill(new ArtPath().RoundRect(10, 7, w - 20, 10, 5), ArtColor.White.WithAlpha(0.35f));
-        c.Stroke(body, 3, ArtPalette.Tile("Green").Ink);
+        c.Stroke(body, 3, ramp.Ink);
     }
 
     /// <summary>A toggle's pictogram; off is greyed and struck through.</summary>

@@ -60,6 +60,8 @@ public static class BattleScene
         BattleWiring.Apply(cast.Director);
         BoardDemo.AddIfAsked(ui);
         if (DebugTools.Enabled) new GameObject("BattleDebugKeys", ui).AddComponent<BattleDebugKeys>();
+        // "--debug --autoplay": every battle plays itself, however it was reached (a lobby's, the arena's).
+        if (DevAutoPlay.Asked) new GameObject("AutoPlay", ui).AddComponent<DevAutoPlay>();
         new GameObject("SpriteWarmup", ui).AddComponent<BattleSpriteWarmup>();
         return manager;
     }

@@ -12,6 +12,9 @@ namespace Glenwick.Battle;
 /// </summary>
 public sealed class DevAutoPlay : Behaviour
 {
+    /// <summary>The developer asked for battles that play themselves ("--debug --autoplay").</summary>
+    public static bool Asked => LaunchOptions.Current.Debug && LaunchOptions.Current.Has("--autoplay");
+
     float _wait;
 
     /// <summary>The possible move whose runs hold the most tiles (ties: the first found), and that count.</summary>

@@ -9,7 +9,7 @@ namespace Glenwick.Battle;
 /// The developer's way into a battle: "--debug --battle STAGE:LEVEL" (or "dark:STAGE:LEVEL") builds the
 /// persistent root, writes the battle selection as a level node would, and opens the battle scene.
 /// STAGE is a stage name or number (forest or 0), LEVEL the level's number on the map, from 1.
-/// "--autoplay" lets the battle play itself.
+/// "--autoplay" lets the battle play itself (every battle, see <see cref="DevAutoPlay.Asked"/>).
 /// </summary>
 public static class DevBattleStart
 {
@@ -61,7 +61,6 @@ public static class DevBattleStart
         var level = LevelDB.GetSubLevel(s.Value.Stage, s.Value.LevelIndex);
         if (level != null && UserProfile.Energy < level.EnergyCost) UserProfile.Energy = level.EnergyCost;
         Scenes.LoadNow(SceneIds.Battle);
-        if (options.Has("--autoplay")) new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
         return true;
     }
 

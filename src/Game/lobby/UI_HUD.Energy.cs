@@ -12,7 +12,7 @@ namespace Glenwick.Lobby;
 // bar regenerates it: it catches up from the profile's time stamp when the lobby opens, then counts down.
 public sealed partial class UI_HUD
 {
-    Routine? energyTimer;
+    Routine? energyTimer, energySwitch;
 
     /// <summary>A countdown is running (it is never restarted, whatever a later check computes).</summary>
     public bool EnergyCountdownRuns => energyTimer?.IsRunning == true;
@@ -36,12 +36,20 @@ public sealed partial class UI_HUD
         }
         if (UserProfile.Energy < UserProfile.EnergyMax && !EnergyCountdownRuns)
             energyTimer = StartRoutine(StartEnergyTimer((int)(elapsed % per)));
+        // A countdown kept running through a refill shows again once energy is spent.
+        else if (UserProfile.Energy < UserProfile.EnergyMax) StartSwitch();
+    }
+
+    // One cross-fade at a time: a switch left over from the last countdown would run out of step with a new one.
+    void StartSwitch()
+    {
+        if (energySwitch?.IsRunning != true) energySwitch = StartRoutine(UpdateEnergyTimerSwitch());
     }
 
     /// <summary>The countdown; <paramref name="rest"/> is how much of the current interval has already passed.</summary>
     public IEnumerator StartEnergyTimer(int rest)
     {
-        StartRoutine(UpdateEnergyTimerSwitch());
+        StartSwitch();
         int per = Math.Max(1, Tuning.EnergyFillerSecs);
         var due = GameClock.UtcNow.AddSeconds(per - rest);
         ShowCountdownLabel(true);
@@ -74,6 +82,15 @@ public sealed partial class UI_HUD
     void EndCountdown()
     {
         ShowCountdownLabel(false);
+        // The amount comes back in view at once, wherever the cross-fade was.
+        energySwitch?.Stop();
+        energySwitch = null;
+        foreach (var (w, to) in new[] { (energyFader, 1f), (energyTimerFader, 0f) })
+        {
+            if (w == null) continue;
+            Tweens.Kill(w);
+            w.TweenAlpha(to, 0.3f);
+        }
         EnergyRemaining = -1;
         energyTimer = null;
     }

@@ -47,6 +47,10 @@ public sealed class XpPopupTemplates : ISceneSetup
         // the level-up shows above every screen, below the shared dialog and the flying rewards.
         go.AddComponent<Panel>().Depth = PopupHelper.PopupDepth + 15;
         var p = go.AddComponent<UI_XpLevelUpPopup>();
+        // While it is up nothing under it takes a tap (the daily chest's Open button stood right under its rows).
+        var cover = UiBuild.Cover(LobbyUi.Sprite(go, "Blocker", "shell_solid", 0, 0, ScreenX.Width + 40, ScreenX.Height + 40, 0), ScreenX.Height);
+        cover.Color = new Color(0, 0, 0, 0.01f);
+        cover.GameObject.AddComponent<BoxCollider>();
         var body = LobbyUi.Group(go, "Fader");
         var panel = LobbyUi.Sliced(body.GameObject, "Background", "shell_panel", 0, -20, 540, 640, 1);
         var top = LobbyUi.Group(body.GameObject, "Top", 0, 270);

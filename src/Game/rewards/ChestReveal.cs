@@ -13,6 +13,34 @@ namespace Glenwick.Rewards;
 /// </summary>
 public static class ChestReveal
 {
+    /// <summary>Once the results cover it, the battle behind stops drawing and animating.</summary>
+    public static void HideBattleScene()
+    {
+        CinematicManager.Instance?.HideAll();
+        BattleStatsProfile.Instance?.GameObject.SetActive(false);
+    }
+
+    /// <summary>A won battle's confetti: 36 bits falling from above the top edge clear past the bottom one.</summary>
+    public static void Confetti(GameObject? node, bool dark)
+    {
+        if (node == null) return;
+        node.SetActive(true);
+        node.LocalPosition = new Vector3(0, ScreenX.Height / 2f + 40, 0);
+        // A dark win celebrates in white, as the dark campaign's stars and ribbons do.
+        string look = dark ? "_dark" : "";
+        for (int i = 0; i < 36; i++)
+        {
+            var bit = BattleUi.Sprite(node, "Bit", "results_confetti_" + Invariant.Str(i % 4) + look, 12, 18, 60,
+                GameRandom.Range(-320f, 320f), GameRandom.Range(0f, 200f));
+            bit.GameObject.LocalRotation = GameRandom.Range(0f, 360f);
+            // Every bit falls clear of the bottom edge, however high above the top it started.
+            float fall = ScreenX.Height + 120 + bit.GameObject.LocalPosition.Y;
+            float t = GameRandom.Range(2.2f, 4f);
+            bit.GameObject.TweenLocalMoveY(bit.GameObject.LocalPosition.Y - fall, t).SetEase(Ease.InQuad).SetDelay(GameRandom.Range(0f, 0.8f));
+            bit.GameObject.TweenRotate(GameRandom.Range(-720f, 720f), t).SetRelative();
+        }
+    }
+
     public static IEnumerator CardByCard(Behaviour host, IReadOnlyList<UI_RewardCard> cards, Sprite? chest, Sprite? lid,
         Sprite? dust, Func<float> spd)
     {
@@ -69,17 +97,21 @@ public static class ChestReveal
     /// Lays the revealed cards out: a centred row for a few, rows of four (scaled to fit the screen)
     /// for a chest full of them.
     /// </summary>
-    public static void Arrange(GameObject row, IReadOnlyList<UI_RewardCard> items)
+    public static void Arrange(GameObject row, IReadOnlyList<UI_RewardCard> items, float centreY = 0, float? height = null)
     {
         int n = items.Count;
         if (n == 0) return;
-        int perRow = n <= 4 ? n : n <= 8 ? (n + 1) / 2 : 4;
-        int rows = (n + perRow - 1) / perRow;
         float pitchX = UI_RewardCard.OffsetCard, pitchY = UI_RewardCard.CardHeight + 14;
-        float available = ScreenX.Height * 0.55f;
-        float scale = Math.Min(row.LocalScale.X, Math.Min(560f / (perRow * pitchX), available / (rows * pitchY)));
+        float available = height ?? ScreenX.Height * 0.55f;
+        float ScaleFor(int perRow) => Math.Min(row.LocalScale.X,
+            Math.Min(560f / (perRow * pitchX), available / (((n + perRow - 1) / perRow) * pitchY)));
+        // Rows of up to four; where that would not fit the room, a wider row of five if it shows the cards larger.
+        int perRow = n <= 4 ? n : n <= 8 ? (n + 1) / 2 : 4;
+        if (n > 4 && ScaleFor(5) > ScaleFor(perRow) + 0.01f) perRow = 5;
+        int rows = (n + perRow - 1) / perRow;
+        float scale = ScaleFor(perRow);
         row.KillTweens(true);
-        row.TweenLocalMove(Vector3.Zero, 0.3f).SetEase(Ease.OutQuart);
+        row.TweenLocalMove(new Vector3(0, centreY, 0), 0.3f).SetEase(Ease.OutQuart);
         row.TweenScale(scale, 0.3f).SetEase(Ease.OutQuart);
         for (int i = 0; i < n; i++)
         {

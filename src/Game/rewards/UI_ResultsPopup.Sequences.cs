@@ -345,25 +345,7 @@ public sealed partial class UI_ResultsPopup
         TapHint.Alpha = 0;
     }
 
-    void StartConfetti()
-    {
-        if (ConfettiNode == null) return;
-        ConfettiNode.SetActive(true);
-        ConfettiNode.LocalPosition = new Vector3(0, ScreenX.Height / 2f + 40, 0);
-        // A dark win celebrates in white, as the dark campaign's stars and ribbons do.
-        string look = StateManager.IsDarkBattle ? "_dark" : "";
-        for (int i = 0; i < 36; i++)
-        {
-            var bit = BattleUi.Sprite(ConfettiNode, "Bit", "results_confetti_" + Invariant.Str(i % 4) + look, 12, 18, 60,
-                GameRandom.Range(-320f, 320f), GameRandom.Range(0f, 200f));
-            bit.GameObject.LocalRotation = GameRandom.Range(0f, 360f);
-            // Every bit falls clear of the bottom edge, however high above the top it started.
-            float fall = ScreenX.Height + 120 + bit.GameObject.LocalPosition.Y;
-            float t = GameRandom.Range(2.2f, 4f);
-            bit.GameObject.TweenLocalMoveY(bit.GameObject.LocalPosition.Y - fall, t).SetEase(Ease.InQuad).SetDelay(GameRandom.Range(0f, 0.8f));
-            bit.GameObject.TweenRotate(GameRandom.Range(-720f, 720f), t).SetRelative();
-        }
-    }
+    void StartConfetti() => ChestReveal.Confetti(ConfettiNode, StateManager.IsDarkBattle);
 
     void StopConfetti() => ConfettiNode?.SetActive(false);
 }

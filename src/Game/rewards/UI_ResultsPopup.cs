@@ -354,9 +354,5 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
         if (!on && StateManager.ScreenState != Enums.ScreenState.Results) StartRoutine(DestroyMyself());
     }
 
-    public void TurnOffBattleScene()
-    {
-        CinematicManager.Instance?.HideAll();
-        BattleStatsProfile.Instance?.GameObject.SetActive(false);
-    }
+    public void TurnOffBattleScene() => ChestReveal.HideBattleScene();
 }

@@ -86,7 +86,10 @@ public static partial class Core
         }
     }
 
-    /// <summary>Roman numerals with the one written "|" (so 4 is "|V"); empty for 0 or less.</summary>
+    /// <summary>
+    /// Roman numerals (4 is "IV"); empty for 0 or less. The one is a capital I: a "|" standing in for it reads
+    /// as a bar in our fonts ("ARENA |").
+    /// </summary>
     public static string ToRoman(int number)
     {
         if (number <= 0) return "";
@@ -99,10 +102,10 @@ public static partial class Core
         if (number >= 50) return "L" + ToRoman(number - 50);
         if (number >= 40) return "XL" + ToRoman(number - 40);
         if (number >= 10) return "X" + ToRoman(number - 10);
-        if (number == 9) return "|X";
+        if (number == 9) return "IX";
         if (number >= 5) return "V" + ToRoman(number - 5);
-        if (number == 4) return "|V";
-        return "|" + ToRoman(number - 1);
+        if (number == 4) return "IV";
+        return "I" + ToRoman(number - 1);
     }
 
     public static string ChangeFirstLetterToUppercase(string? input)

@@ -50,10 +50,12 @@ public static class ShellTemplates
         var root = new GameObject(name, parent) { LocalPosition = pos };
         var area = root.AddComponent<Widget>();
         area.Width = w; area.Height = h + 6;
-        var shadow = AddSprite(root, "Shadow", "shell_button", new Vector3(0, -6, 0), w, h, 3);
+        // White keeps the green plate; any other tint goes on the silver one, so the button shows the colour asked for.
+        string plate = tint.R >= 0.99f && tint.G >= 0.99f && tint.B >= 0.99f ? "shell_button" : "shell_button_plain";
+        var shadow = AddSprite(root, "Shadow", plate, new Vector3(0, -6, 0), w, h, 3);
         shadow.SpriteKind = SpriteKind.Sliced;
         shadow.Color = new Color(0.25f, 0.25f, 0.3f, 1);
-        var face = AddSprite(root, "Face", "shell_button", Vector3.Zero, w, h, 4);
+        var face = AddSprite(root, "Face", plate, Vector3.Zero, w, h, 4);
         face.SpriteKind = SpriteKind.Sliced;
         face.Color = tint;
         return (root, face);

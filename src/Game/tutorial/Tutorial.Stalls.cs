@@ -123,6 +123,8 @@ public sealed partial class Tutorial
             StartLine("tutorial_07_line8", hold: true);
             blackout?.TweenAlpha(0, 0.5f);
             var cardAt = CentreOf(card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject);
+            // She talks beside the card, not over it: under it where the screen has room, else above it.
+            fairyMover?.TweenLocalMoveY(BesideCardY(Screen.WorldToUI(cardAt).Y), 0.4f).SetEase(Ease.InOutQuad);
             SpotOn(cardAt, 2400, 0.8f);
             Target(Clicker, cardAt, 240, 220);
             yield return null;
@@ -144,8 +146,10 @@ public sealed partial class Tutorial
             if (blackout != null) { blackout.TweenAlpha(0.4f, 0.2f); blackout.TweenAlpha(0, 0.2f); }
             StartLine("tutorial_07_line9");
             var counterAt = FigurineCounter(details);
-            // Below the counter, above the unlock button: both stay in sight.
-            fairyMover?.TweenLocalMoveY(-330, 0.5f).SetEase(Ease.InOutQuad);
+            // Below the counter, above the unlock button: both stay in sight, however tall the window.
+            float counterBottom = Screen.WorldToUI(counterAt).Y - 30;
+            float unlockTop = details.LevelUpButton != null ? Screen.WorldToUI(CentreOf(details.LevelUpButton)).Y + 45 : counterBottom - 300;
+            fairyMover?.TweenLocalMoveY((counterBottom + unlockTop) / 2 + 5, 0.5f).SetEase(Ease.InOutQuad);
             SpotOn(counterAt, 1700, 0.75f, 0.1f);
             yield return UntilSkipped();
             PlayClickSound();
@@ -184,6 +188,17 @@ public sealed partial class Tutorial
             yield return new WaitSeconds(0.7f);
         }
         finally { ReleaseInauguration(); }
+    }
+
+    /// <summary>
+    /// Where the fairy stands clear of a hero card whose middle is at <paramref name="cardY"/>: her bubble and figure
+    /// reach about 90 above and 100 below her, a card 130 either way, the Back button the bottom 115.
+    /// </summary>
+    internal static float BesideCardY(float cardY)
+    {
+        const float card = 130, up = 90, down = 100, gap = 15;
+        float below = cardY - card - up - gap;
+        return below - down >= -Screen.Height / 2 + 115 ? below : cardY + card + down + gap;
     }
 
     /// <summary>The middle of the details' figurine icon and its count.</summary>

@@ -107,6 +107,9 @@ public class HeroProgressionTests : HeroesTest
         Assert.Null(GameObject.FindObjectOfType<UI_LevelUp>());
         Assert.Equal((level, gold, tokens), (Warrior.Level, UserProfile.Gold, UserProfile.GetTokens(0)));
 
+        // The levels' experience raised the player's level-up popup over the details: it holds the taps until collected.
+        CollectPlayerLevelUps();
+
         // Evolve: the screen, then its evolve button; the popup applies the star.
         int stars = Warrior.Stars, cap = Warrior.LevelMax, xp = EarnedXp();
         Driver.Click("EvolveButton");
@@ -232,6 +235,7 @@ public class HeroProgressionTests : HeroesTest
         Driver.Click("LevelUpButton");
         Driver.RunFor(0.5f);
         FinishPopup("LevelUpContinue");
+        CollectPlayerLevelUps();
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
         Glenwick.Shell.UI_EvolutionPopup.BoughtOut = true;   // a purchase that was never spent

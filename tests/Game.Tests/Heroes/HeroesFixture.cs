@@ -92,4 +92,15 @@ public abstract class HeroesTest : ShellTest
         }
         Driver.RunFor(0.5f);
     }
+
+    /// <summary>Collects the player's level-up popups the heroes' experience raised: they hold every tap while up.</summary>
+    protected void CollectPlayerLevelUps()
+    {
+        for (int i = 0; i < 10 && EngineObject.Exists(Glenwick.Lobby.UI_XpLevelUpPopup.Instance); i++)
+        {
+            Driver.RunFor(1.5f);
+            Driver.Click(Glenwick.Lobby.UI_XpLevelUpPopup.Instance!.collectButton!);
+            Driver.RunFor(1f);
+        }
+    }
 }

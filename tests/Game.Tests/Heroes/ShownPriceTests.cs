@@ -118,6 +118,7 @@ public class ShownPriceTests : HeroesTest
         Driver.Click("LevelUpButton");
         Driver.RunFor(0.5f);
         FinishPopup("LevelUpContinue");
+        CollectPlayerLevelUps();
         int gold = UserProfile.Gold, stars = Hero(0).Stars;
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);

@@ -39,6 +39,13 @@ public abstract class LobbyTest : ShellTest
     /// <summary>Closes the game (the store keeps what was saved) and starts it again straight into the lobby.</summary>
     protected void Restart(TimeSpan away)
     {
+        CloseGame(away);
+        EnterLobby();
+    }
+
+    /// <summary>Closes the game (the store keeps what was saved) and lets <paramref name="away"/> pass on the clock.</summary>
+    protected void CloseGame(TimeSpan away)
+    {
         SettingsStore.Save();
         Scenes.LoadNow(SceneIds.Boot);
         Engine.Reset();
@@ -47,7 +54,6 @@ public abstract class LobbyTest : ShellTest
         SoundManager.ResetStatics();
         StateManager.Reset();
         Clock.Advance(away);
-        EnterLobby();
     }
 
     /// <summary>Dark mode opens with XP level and stars; this sets both past their requirements.</summary>

@@ -14,7 +14,7 @@ public sealed class ShellSpriteNames : ISpriteNameSource
     {
         var names = new List<string>
         {
-            "shell_solid", "shell_panel", "shell_button", "shell_arrow", "shell_ribbon", "splash_head", "splash_goggles", "splash_wheel",
+            "shell_solid", "shell_panel", "shell_button", "shell_button_plain", "shell_arrow", "shell_ribbon", "splash_head", "splash_goggles", "splash_wheel",
             "splash_sprig", "splash_glow", "splash_rays", "splash_particle", "logo_bg", "logo_title_upper", "logo_title_lower",
             "logo_leaf_r", "logo_leaf_f", "logo_flower_r", "logo_flower_l", "logo_bush_r", "logo_bush_f", "logo_top_bush",
             "logo_owl", "logo_owl_paws", "loading_bar", "music_icon", "music_icon_off", "sfx_icon", "sfx_icon_off",

@@ -37,6 +37,9 @@ public sealed class UI_ChapterPage : PopupHelper
     public Color goalred = new(1f, 0.42f, 0.38f, 1), goalgreen = new(0.55f, 0.95f, 0.45f, 1);
 
     int pageHeight, pageHeightLocked, pageHeightHL, pageHeightLockedHL;
+    /// <summary>The screen height the page was built for; it grows with the window by the difference.</summary>
+    public float BuiltFor;
+    float _grown;
     public const int yOffset = 52, ScrolSize = 4;
     public readonly List<UI_StarNode> allNodes = new();
     public bool Unlocked, ReadyToUnlock;
@@ -146,17 +149,9 @@ public sealed class UI_ChapterPage : PopupHelper
             }
         }
 
-        if (NodeDragger != null)
-        {
-            NodeDragger.StopMoving();
-            var off = NodeDragger.GameObject.LocalPosition - nodeListRest;
-            NodeDragger.MoveRelative(new Vector2(-off.X, -off.Y));
-            if (Unlocked && b > ScrolSize) NodeDragger.MoveRelative(new Vector2(0, (b - ScrolSize) * yOffset));
-            // Never past the list's end: a taller window shows more levels, and no empty band under the boss.
-            if (NodeDragger.RestrictWithinPanel) NodeDragger.RestrictWithinBounds(true);
-        }
-        if (MainBg != null) MainBg.Height = Unlocked ? pageHeight : pageHeightLocked;
-        if (Highlight != null) Highlight.Height = Unlocked ? pageHeightHL : pageHeightLockedHL;
+        _current = b;
+        ScrollToCurrent();
+        SizeBackground();
         if (Unlocked) progressWidget?.SetupUnlocked(StarSum, count * 3, c + (int)s * Tuning.ChaptersPerStage);
         else progressWidget?.SetupLocked();
         if (NodeDragger != null) NodeDragger.Enabled = count > 5 && Unlocked;
@@ -292,6 +287,42 @@ public sealed class UI_ChapterPage : PopupHelper
         chapterParticles?.Emit(100);
         UI_ZonePopup.Instance?.DisplayEnemies(_stage);
     }
+
+    /// <summary>The list from its top, moved on to the level to play; never past the list's end.</summary>
+    void ScrollToCurrent()
+    {
+        if (NodeDragger == null) return;
+        NodeDragger.StopMoving();
+        var off = NodeDragger.GameObject.LocalPosition - nodeListRest;
+        NodeDragger.MoveRelative(new Vector2(-off.X, -off.Y));
+        if (Unlocked && _current > ScrolSize) NodeDragger.MoveRelative(new Vector2(0, (_current - ScrolSize) * yOffset));
+        // Never past the list's end: a taller window shows more levels, and no empty band under the boss.
+        if (NodeDragger.RestrictWithinPanel) NodeDragger.RestrictWithinBounds(true);
+    }
+
+    /// <summary>The slot (from 1) of the level to play on the page shown; 0 when none.</summary>
+    int _current;
+
+    // Its frame and glow are sized for open or closed here; the rest of the page follows a live resize by itself.
+    void SizeBackground()
+    {
+        _grown = BuiltFor > 0 ? Screen.Height - BuiltFor : 0;
+        if (MainBg != null) MainBg.Height = (Unlocked ? pageHeight : pageHeightLocked) + _grown;
+        if (Highlight != null) Highlight.Height = (Unlocked ? pageHeightHL : pageHeightLockedHL) + _grown;
+    }
+
+    public override void LateUpdate()
+    {
+        // The list's window follows in its own late update: the list is laid out again the frame after.
+        if (_restrictNext)
+        {
+            _restrictNext = false;
+            ScrollToCurrent();
+        }
+        if (BuiltFor > 0 && Screen.Height - BuiltFor != _grown) { SizeBackground(); _restrictNext = true; }
+    }
+
+    bool _restrictNext;
 
     public void HighlightPage()
     {

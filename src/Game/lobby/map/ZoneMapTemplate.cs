@@ -138,11 +138,14 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         float pageH = pageTop - pageBottom;
         var chaptersFader = Group(fader.GameObject, "ChaptersFader", new Vector3(0, (pageTop + pageBottom) / 2, 0));
         map.ChaptersFader = chaptersFader;
-        var (_, csv, pages, pc) = CentredStrip(chaptersFader.GameObject, "ChapterStrip", "Pages", ChaptersDepth, pageH + 80);
+        var (chapterStrip, csv, pages, pc) = CentredStrip(chaptersFader.GameObject, "ChapterStrip", "Pages", ChaptersDepth, pageH + 80);
+        // The pages take every unit a live resize adds or takes (their middle stays put).
+        UiBuild.Follow(chapterStrip, H, stretch: 1);
         map.chapterScroller = csv;
         map.chapterCenterer = pc;
         map.chaptersParent = pages;
         PageHeight = pageH;
+        PageBuiltFor = H;
 
         var topAnchor = new GameObject("TopAnchor", fader.GameObject) { LocalPosition = new Vector3(0, 0, 0) };
         map.levelSelectLabel = Text(topAnchor, "LevelSelect", "ui_map_selectlevel", new Vector3(0, 900, 0), 440, 26, new Color(0.95f, 0.9f, 1f, 1), 3);
@@ -344,8 +347,10 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
     }
 
     // The page height the last build laid out, under the root.
-    sealed class Layout { public float PageHeight = 600; }
+    sealed class Layout { public float PageHeight = 600, PageBuiltFor; }
     public static float PageHeight { get => GameState.Current.Get<Layout>().PageHeight; private set => GameState.Current.Get<Layout>().PageHeight = value; }
+    /// <summary>The screen height <see cref="PageHeight"/> was worked out for.</summary>
+    static float PageBuiltFor { get => GameState.Current.Get<Layout>().PageBuiltFor; set => GameState.Current.Get<Layout>().PageBuiltFor = value; }
 
     // ---- islands ----
 
@@ -397,15 +402,18 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
     public static UI_ChapterPage BuildChapterPage(GameObject parent, int p)
     {
-        float h = PageHeight;
+        float h = PageHeight, built = PageBuiltFor > 0 ? PageBuiltFor : H;
         var root = new GameObject("Chapter" + Invariant.Str(p), parent);
         var pageWidget = root.AddComponent<Widget>();
         pageWidget.Width = PageWidth; pageWidget.Height = h;
+        UiBuild.Follow(root, built, stretch: 1);
         var page = root.AddComponent<UI_ChapterPage>();
+        page.BuiltFor = built;
 
         var lockBg = Pic(root, "LockBg", "StoneBGframe", new Vector3(0, -4, 0), PageWidth + 8, h + 8, 0);
         lockBg.SpriteKind = SpriteKind.Sliced;
         lockBg.Color = new Color(0.25f, 0.2f, 0.35f, 1);
+        UiBuild.Follow(lockBg.GameObject, built, stretch: 1);
         var main = Pic(root, "MainBg", "StoneBGframe", Vector3.Zero, PageWidth, h, 1);
         main.SpriteKind = SpriteKind.Sliced;
         main.GameObject.AddComponent<BoxCollider>();
@@ -420,16 +428,19 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         var banner = Pic(root, "Banner", "banner_00_00", new Vector3(0, h / 2 - 30, 0), PageWidth - 10, 66, 4);
         page.chapterBanner = banner;
+        UiBuild.Follow(banner.GameObject, built, move: 0.5f);
         var title = Text(root, "Title", "", new Vector3(0, h / 2 - 26, 0), PageWidth - 40, 26, Color.White, 6);
         var titleShadow = Text(root, "TitleShadow", "", new Vector3(0, h / 2 - 30, 0), PageWidth - 40, 26, Color.Black, 5);
         titleShadow.Effect = TextEffect.None;
         var titleGhost = Text(root, "TitleGhost", "", new Vector3(0, h / 2 - 28, 0), PageWidth - 40, 26, Color.Black, 5);
         titleGhost.Effect = TextEffect.None;
         page.TitleLabels = new[] { title, titleShadow, titleGhost };
+        foreach (var l in page.TitleLabels) UiBuild.Follow(l.GameObject, built, move: 0.5f);
         var sub = Text(root, "Subtitle", "", new Vector3(0, h / 2 - 80, 0), PageWidth - 30, 20, Color.White, 6);
         var subShadow = Text(root, "SubtitleShadow", "", new Vector3(0, h / 2 - 82, 0), PageWidth - 30, 20, Color.Black, 5);
         subShadow.Effect = TextEffect.None;
         page.SubTitleLabels = new[] { sub, subShadow };
+        foreach (var l in page.SubTitleLabels) UiBuild.Follow(l.GameObject, built, move: 0.5f);
 
         // The node list.
         float listTop = h / 2 - 100, listBottom = -h / 2 + 62;
@@ -444,12 +455,15 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         lp.ClipCenter = new Vector2(0, (listTop + listBottom) / 2);
         lp.ClipSize = new Vector2(PageWidth - 6, listTop - listBottom);
         lp.ClipSoftness = new Vector2(0, 8);
+        // The list's window grows both ways; its first node stays under the subtitle.
+        UiBuild.Follow(list, built, stretch: 1);
         page.NodeDragger = lsv;
         var selected = Pic(list, "SelectedGlow", "map_glow", Vector3.Zero, 250, 66, 0);
         selected.SpriteKind = SpriteKind.Sliced;
         selected.Color = new Color(1f, 0.95f, 0.5f, 0.9f);
         page.selectedGlow = selected.GameObject;
         page.starNodeTemplate = BuildNode(list, new Vector3(0, listTop + 26, 0));
+        UiBuild.Follow(page.starNodeTemplate.GameObject, built, move: 0.5f);
 
         // Goals of a closed chapter.
         // Over the faded nodes of a closed page.
@@ -473,6 +487,7 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         // The star bar of an open chapter.
         var bar = Group(root, "ProgressWidget", new Vector3(0, -h / 2 + 32, 0));
+        UiBuild.Follow(bar.GameObject, built, move: -0.5f);
         bar.Depth = 10;
         // The whole bar is the prize button.
         bar.Width = 230; bar.Height = 44;

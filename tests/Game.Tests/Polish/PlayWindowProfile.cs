@@ -1,0 +1,68 @@
+using Glenwick.Tests.Arena;
+using Glenwick.Tests.Battle;
+using Glenwick.Tests.Map;
+using Glenwick.Tests.Shell;
+using Glenwick.Tests.Tutorial;
+
+namespace Glenwick.Tests.Polish;
+
+/// <summary>
+/// Data folders for playing a seasoned player in the window; without GLENWICK_PLAY_DATA this does nothing.
+/// Under that folder: "play" (past the tutorial, level 10, the first two forest chapters won, five heroes at
+/// level 10, gold, gems, keys), "arenaboss" (the same at the arena's boss floor with its keys and a five-star arena team at its level cap), and "de" and "ru"
+/// (the "play" save speaking German or Russian).
+/// GLENWICK_PLAY_DATA=FOLDER dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~PlayWindowProfile
+/// </summary>
+public class PlayWindowProfile : IDisposable
+{
+    public void Dispose()
+    {
+        BattleTest.ResetAll();
+        ShellTest.ResetShell();
+    }
+
+    static void Seasoned()
+    {
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+        foreach (var m in Enum.GetValues<Enums.TutorialMoment>())
+            if (m is not (Enums.TutorialMoment.DarkModeIntro or Enums.TutorialMoment.DarkModeHeroes)) UserProfile.TutorialMomentState |= m;
+        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+        UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 20).Select(_ => new UserProfile.LevelProgress(3, false)));
+        MapTest.OpenChaptersWon(Enums.StageType.Forest);
+        ArenaBotTests.MakeArenaPlayer(heroLevel: 10);
+        UserProfile.XP = UserProfile.XpRequired / 2;
+        UserProfile.Gold = 8_450;
+        UserProfile.Gems = 420;
+        UserProfile.Keys = 3;
+        UserProfile.ArenaCoins = 600;
+        UserProfile.Energy = UserProfile.EnergyMax;
+    }
+
+    [Fact]
+    public void WritesTheSavesWhenAsked()
+    {
+        var root = Environment.GetEnvironmentVariable("GLENWICK_PLAY_DATA");
+        if (string.IsNullOrEmpty(root)) return;
+        LessonDataFolders.Write(Path.Combine(root, "play"), Seasoned);
+        LessonDataFolders.Write(Path.Combine(root, "arenaboss"), () =>
+        {
+            Seasoned();
+            UserProfile.CreateNewArena(false);
+            // The window runs on the real clock: the arena started just now there.
+            UserProfile._arenaStartTime = DateTime.UtcNow;
+            UserProfile.ArenaDeck = HeroDB.GetAllData().Where(h => !h.IsDark).Take(5).Select(h => h.Index).ToArray();
+            UserProfile.ArenaLevelProgress = Array.FindIndex(Glenwick.Arena.ArenaService.Floors, f => f.IsBoss);
+            // Strong enough that a battle left to play itself wins the boss floor.
+            foreach (var i in UserProfile.ArenaDeck)
+            {
+                while (UserProfile.GetHeroStars(i) < 5) UserProfile.UpgradeHeroStars(i);
+                var progress = UserProfile._heroProgress[i];
+                progress.Level = HeroDB.GetData(i)!.LevelMax;
+                HeroDB.GetData(i)!.UpdateHeroStats(progress.Stars, progress.Level);
+            }
+            UserProfile.Save();
+        });
+        foreach (var (name, language) in new[] { ("de", LanguageManager.Locations.German), ("ru", LanguageManager.Locations.Russian) })
+            LessonDataFolders.Write(Path.Combine(root, name), () => { Seasoned(); LanguageManager.SetLanguage(language); });
+    }
+}
