@@ -93,6 +93,9 @@ public static class HeroDB
         _heroes[hd.Index] = hd;
     }
 
+    /// <summary>The hero of that index, or null with no warning: for callers that pick an index and check it.</summary>
+    public static HeroData? Find(int index) => _heroes.GetValueOrDefault(index);
+
     public static HeroData? GetData(int index)
     {
         if (_heroes.TryGetValue(index, out var hd)) return hd;

@@ -222,7 +222,7 @@ public static class ChestDraws
                 // No tier drawn had heroes: the figurines still come out, for a hero of the campaign
                 // (one the catalogue really holds, so none are credited to nobody).
                 int index = (int)Enums.GetRandomAssToken(dark);
-                if (HeroDB.GetData(index) is not { } hero || hero.IsDark != dark) index = heroes[GameRandom.Range(0, heroes.Length)].Index;
+                if (HeroDB.Find(index) is not { } hero || hero.IsDark != dark) index = heroes[GameRandom.Range(0, heroes.Length)].Index;
                 figs[index] = figs.GetValueOrDefault(index) + total;
             }
             else
