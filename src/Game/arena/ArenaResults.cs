@@ -283,11 +283,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         FinishPrizeAnimations();
     }
 
-    public void FinishPrizeAnimations()
-    {
-        foreach (var card in Cards)
-            if (card.ItemData.Type is Enums.ItemType.Token or Enums.ItemType.Figurine) card.FinishShowing();
-    }
+    public void FinishPrizeAnimations() => ChestReveal.FinishShowing(Cards);
 
     IEnumerator OpenGift()
     {

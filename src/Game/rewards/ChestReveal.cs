@@ -73,6 +73,13 @@ public static class ChestReveal
         }
     }
 
+    /// <summary>The end of a reveal: every hero card (token or figurine) lets its entrance glow go.</summary>
+    public static void FinishShowing(IReadOnlyList<UI_RewardCard> cards)
+    {
+        foreach (var card in cards)
+            if (card.ItemData.Type is Enums.ItemType.Token or Enums.ItemType.Figurine) card.FinishShowing();
+    }
+
     /// <summary>The chest's puff of dust, one frame at a time.</summary>
     public static IEnumerator PlayDust(Sprite dust, float alpha)
     {

@@ -305,11 +305,7 @@ public sealed partial class UI_ResultsPopup
 
     public const float QuickLootRowScale = 0.8f;
 
-    public void FinishPrizeAnimations()
-    {
-        foreach (var card in items)
-            if (card.ItemData.Type is Enums.ItemType.Token or Enums.ItemType.Figurine) card.FinishShowing();
-    }
+    public void FinishPrizeAnimations() => ChestReveal.FinishShowing(items);
 
     public void ShowContinueButton() => ShowContinueButton(0.4f);
 

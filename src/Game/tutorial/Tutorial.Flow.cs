@@ -168,9 +168,8 @@ public sealed partial class Tutorial
         if (play == null) yield break;
         SpotOn(CentreOf(play), 2400, 0.7f, 0.3f);
         HighlightPulse(CentreOf(play), Enums.TileType.Green, 0.6f);
-        TargetOn(play);
         // The bar may still be sliding in: the light and the glow go with the ring.
-        _ringLit = true;
+        TargetOn(play, lit: true);
         yield return TapWait(held: true);
         SpotAlpha(0, 0.3f);
         UI_MainScreen.Instance?.GoToZoneSelection();
@@ -178,8 +177,7 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.5f);
         if (Live("MapMainButton") is not { } enter || UI_ZonePopup.Instance is not { } map) yield break;
         SpotOn(CentreOf(enter), 2800, 0.6f, 0.3f);
-        TargetOn(enter);
-        _ringLit = true;
+        TargetOn(enter, lit: true);
         yield return TapWait(held: true);
         map.MainClicked();
         yield return null;
@@ -189,8 +187,7 @@ public sealed partial class Tutorial
         var node = NextLevelNode(map);
         if (node == null) yield break;
         SpotOn(CentreOf(node.GameObject), 2800, 0.6f, 0.3f);
-        TargetOn(node.GameObject, 160, 160);
-        _ringLit = true;
+        TargetOn(node.GameObject, 160, 160, lit: true);
         yield return TapWait(held: true);
         SpotAlpha(0, 0.3f);
         node.OnClick();
@@ -198,8 +195,7 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.8f);
         if (Live("MapStartButton") is not { } start) yield break;
         SpotOn(CentreOf(start), 2200, 0.7f, 0.3f);
-        TargetOn(start, 300);
-        _ringLit = true;
+        TargetOn(start, 300, lit: true);
         yield return TapWait(held: true);
         // Too little energy opens the dialog instead of the battle: the overlay goes and the step stays.
         bool enough = UI_ZonePopup.SelectedLevelData is { } level && UserProfile.Energy >= level.EnergyCost;

@@ -166,14 +166,15 @@ public sealed partial class Tutorial
         target.TweenAlpha(0.45f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo);
     }
 
-    /// <summary>Lays the main target over a live object (its widget's size, at least the given one).</summary>
-    void TargetOn(GameObject? go, float minW = 120, float minH = 100)
+    /// <summary>Lays the main target over a live object (its widget's size, at least the given one); a lit one
+    /// takes the spotlight and the glow along when the object moves.</summary>
+    void TargetOn(GameObject? go, float minW = 120, float minH = 100, bool lit = false)
     {
         if (go == null) return;
         var w = go.GetComponent<Widget>();
         Target(Clicker, CentreOf(go), MathF.Max(minW, (w?.Width ?? 0) + 16), MathF.Max(minH, (w?.Height ?? 0) + 16));
         _ringed = go;
-        _ringLit = false;
+        _ringLit = lit;
     }
 
     /// <summary>The live object the main target rings, and whether the spotlight and glow go with it.</summary>

@@ -84,8 +84,7 @@ public sealed partial class Tutorial
         }
         yield return new WaitSeconds(0.5f);
         // The details may still be settling: the ring keeps to the counter.
-        TargetOn(token.tokenSprite.GameObject, 160, 160);
-        _ringLit = true;
+        TargetOn(token.tokenSprite.GameObject, 160, 160, lit: true);
         yield return new WaitSeconds(0.5f);
         StartLine("tutorial_13_line7", hold: true);
         token.BlinkToken(true);

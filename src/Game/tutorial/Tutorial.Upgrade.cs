@@ -70,10 +70,9 @@ public sealed partial class Tutorial
         StartLine(key, hold: true);
         SpotOn(CentreOf(button), 2200, 0.8f);
         blackout?.TweenAlpha(0, 0.2f);
-        TargetOn(button, 120, 120);
+        TargetOn(button, 120, 120, lit: true);
         bottomGradient?.TweenAlpha(0, 0.2f);
         HighlightPulse(CentreOf(button), Enums.TileType.Purple);
-        _ringLit = true;
         yield return null;
         yield return WhileTyping();
         yield return TapWait(held);
