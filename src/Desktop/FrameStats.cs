@@ -57,7 +57,7 @@ public sealed class FrameStats
             Ms(_drawTicks - _startTicks), Ms(_drawnTicks - _drawTicks), Ms(flushTicks), flushes);
     }
 
-    public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Writes the rows and returns the summary line (also printed).</summary>
     public string Save(string name)

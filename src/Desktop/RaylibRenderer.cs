@@ -233,35 +233,34 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     /// <summary>The sprites of what the cover hides that have no fitting copy yet, for the atlas to make meanwhile.</summary>
     void MakeBehind(ReadOnlySpan<DrawItem> hidden)
     {
-        _behind.Clear();
-        foreach (ref readonly var item in hidden)
-        {
-            if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) continue;
-            string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
-            var memo = MemoOf(item, atlas, name);
-            float density = Density(item, item.Sprite?.SpriteKind ?? SpriteKind.Simple, memo.Info);
-            if (memo.Generation == _atlas.Generation && memo.Want == memo.BucketOf(density)) continue;
-            if (_atlas.Has(atlas, name, memo.BucketOf(density))) continue;
-            _behind.Add((atlas, name, density));
-        }
+        Unfetched(hidden, _behind, skipMade: true);
         _atlas.MakeBehind(_behind);
     }
 
     /// <summary>Has the atlas make this frame's new sprites together before anything is drawn.</summary>
     void Prefetch(ReadOnlySpan<DrawItem> items)
     {
-        _wanted.Clear();
+        Unfetched(items, _wanted, skipMade: false);
+        if (_wanted.Count > 0) _atlas.Prepare(_wanted);
+    }
+
+    /// <summary>
+    /// The sprites of these items whose widgets hold no slot fit for their density now; with
+    /// <paramref name="skipMade"/> also leaving out those the atlas already has a fitting copy of.
+    /// </summary>
+    void Unfetched(ReadOnlySpan<DrawItem> items, List<(string, string, float)> into, bool skipMade)
+    {
+        into.Clear();
         foreach (ref readonly var item in items)
         {
             if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) continue;
             string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
-            var kind = item.Sprite?.SpriteKind ?? SpriteKind.Simple;
             var memo = MemoOf(item, atlas, name);
-            float density = Density(item, kind, memo.Info);
+            float density = Density(item, item.Sprite?.SpriteKind ?? SpriteKind.Simple, memo.Info);
             if (memo.Generation == _atlas.Generation && memo.Want == memo.BucketOf(density)) continue;
-            _wanted.Add((atlas, name, density));
+            if (skipMade && _atlas.Has(atlas, name, memo.BucketOf(density))) continue;
+            into.Add((atlas, name, density));
         }
-        if (_wanted.Count > 0) _atlas.Prepare(_wanted);
     }
 
     readonly List<(string, string, float)> _warm = new();

@@ -52,9 +52,7 @@ sealed class WarmJob : IDisposable
         }
     }
 
-    public int Count => _items.Length;
     public bool Finished => Volatile.Read(ref _placed) == _items.Length;
-    public bool Holds(string atlas, string name) => _index.ContainsKey((atlas, name));
 
     void Work()
     {

@@ -323,18 +323,11 @@ public class Label : Widget
             i++;
         }
         // The same text as before keeps its string.
-        if (!SameText(sb, stripped)) stripped = sb.ToString();
+        if (!sb.Equals(stripped.AsSpan())) stripped = sb.ToString();
     }
 
     [ThreadStatic] static System.Text.StringBuilder? _parseText;
     [ThreadStatic] static Stack<Color>? _parseColours;
-
-    static bool SameText(System.Text.StringBuilder sb, string? s)
-    {
-        if (s == null || sb.Length != s.Length) return false;
-        for (int i = 0; i < s.Length; i++) if (sb[i] != s[i]) return false;
-        return true;
-    }
 
     static readonly string[] StyleTags = { "[b]", "[/b]", "[i]", "[/i]", "[u]", "[/u]", "[s]", "[/s]", "[sub]", "[/sub]", "[sup]", "[/sup]" };
 

@@ -274,9 +274,6 @@ public static class Tweens
 
     internal static void Add(Tween t) { if (!_live.Contains(t)) _live.Add(t); }
 
-    /// <summary>Ended tweens kept for reuse.</summary>
-    public static int SpareCount => EngineWorld.W.SpareTweens.Count;
-
     /// <summary>
     /// Makes spare tweens up front (and room in the live list), so a scene whose effects come in bursts makes none
     /// mid-play. Only tweens started with <see cref="Tween.Recycle"/> come back to the spares.
