@@ -18,28 +18,19 @@ public class ArenaWindowProfile
         var dir = Environment.GetEnvironmentVariable("GLENWICK_ARENA_PROFILE_DIR");
         if (string.IsNullOrEmpty(dir)) return;
         bool ended = Environment.GetEnvironmentVariable("GLENWICK_ARENA_PROFILE_MODE") == "ended";
-        StaticState.NewProcess();
-        GameClock.Reset();
-        var driver = new TestDriver();
-        Directory.CreateDirectory(dir);
-        SettingsStore.Open(dir);
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
-        driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading, 30, "lobby");
-        driver.RunFor(3);
-        if (ended)
+        WindowProfile.Write(dir, () =>
         {
-            UserProfile._arenaStartTime = GameClock.UtcNow.AddHours(-Tuning.ArenaDurationInHours).AddMinutes(-1);
-            UserProfile.Save();
-        }
-        else
-        {
-            ArenaBotTests.MakeArenaPlayer(heroLevel: 20);
-            UserProfile.ArenaCoins = 900;
-            UserProfile.Gems = 300;
-        }
-        driver.RunFor(1);
-        SettingsStore.Save();
-        Scenes.LoadNow(SceneIds.Boot);
+            if (ended)
+            {
+                UserProfile._arenaStartTime = GameClock.UtcNow.AddHours(-Tuning.ArenaDurationInHours).AddMinutes(-1);
+                UserProfile.Save();
+            }
+            else
+            {
+                ArenaBotTests.MakeArenaPlayer(heroLevel: 20);
+                UserProfile.ArenaCoins = 900;
+                UserProfile.Gems = 300;
+            }
+        });
     }
 }

@@ -1,4 +1,3 @@
-using Glenwick.Platform;
 using Glenwick.Tests.Support;
 
 namespace Glenwick.Tests.Polish;
@@ -16,29 +15,20 @@ public class PolishWindowProfile
     {
         var dir = Environment.GetEnvironmentVariable("GLENWICK_POLISH_PROFILE_DIR");
         if (string.IsNullOrEmpty(dir)) return;
-        StaticState.Restore();
-        GameClock.Reset();
-        var driver = new TestDriver();
-        Directory.CreateDirectory(dir);
-        SettingsStore.Open(dir);
-        ShellTemplates.RegisterAll();
-        Scenes.LoadNow(SceneIds.Boot);
-        driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading, 30, "lobby");
-        driver.RunFor(3);
-        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
-        foreach (var m in Enum.GetValues<Enums.TutorialMoment>())
-            if (m is not (Enums.TutorialMoment.DarkModeIntro or Enums.TutorialMoment.DarkModeHeroes)) UserProfile.TutorialMomentState |= m;
-        LevelManager.CurrentStage = Enums.StageType.Forest;
-        LevelManager.CurrentLevelIndex = 0;
-        UserProfile.BeatLevel(3);
-        UserProfile.Energy = 60;
-        UserProfile.Gems = 200;
-        UserProfile.Gold = 250;
-        // MODE=loot leaves the Mage locked, so the quick loot's experience is what completes the level.
-        if (Environment.GetEnvironmentVariable("GLENWICK_POLISH_PROFILE_MODE") != "loot") UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost, true);
-        UserProfile.XP = UserProfile.XpRequired - 1;
-        driver.RunFor(1);
-        SettingsStore.Save();
-        Scenes.LoadNow(SceneIds.Boot);
+        WindowProfile.Write(dir, () =>
+        {
+            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+            foreach (var m in Enum.GetValues<Enums.TutorialMoment>())
+                if (m is not (Enums.TutorialMoment.DarkModeIntro or Enums.TutorialMoment.DarkModeHeroes)) UserProfile.TutorialMomentState |= m;
+            LevelManager.CurrentStage = Enums.StageType.Forest;
+            LevelManager.CurrentLevelIndex = 0;
+            UserProfile.BeatLevel(3);
+            UserProfile.Energy = 60;
+            UserProfile.Gems = 200;
+            UserProfile.Gold = 250;
+            // MODE=loot leaves the Mage locked, so the quick loot's experience is what completes the level.
+            if (Environment.GetEnvironmentVariable("GLENWICK_POLISH_PROFILE_MODE") != "loot") UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost, true);
+            UserProfile.XP = UserProfile.XpRequired - 1;
+        });
     }
 }

@@ -6,23 +6,8 @@ using Glenwick.Tests.Shell;
 namespace Glenwick.Tests.Rewards;
 
 /// <summary>The results of a won battle through the real scenes: the turn count's wording, and the chest revealed card by card.</summary>
-public class CardRevealTests : IDisposable
+public class CardRevealTests : ResultsBattleTest
 {
-    readonly TestDriver _driver = new();
-
-    public CardRevealTests()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-        GameRandom.Init(23);
-    }
-
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
-
     UI_ResultsPopup WinABattle()
     {
         ResultsDriver.BootToLobby(_driver);

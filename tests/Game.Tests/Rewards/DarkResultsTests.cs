@@ -6,23 +6,8 @@ using Glenwick.Tests.Shell;
 namespace Glenwick.Tests.Rewards;
 
 /// <summary>A won battle's results wear its campaign's look: coloured confetti in the light, white with tentacles in the dark.</summary>
-public class DarkResultsTests : IDisposable
+public class DarkResultsTests : ResultsBattleTest
 {
-    readonly TestDriver _driver = new();
-
-    public DarkResultsTests()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-        GameRandom.Init(23);
-    }
-
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -9,23 +9,8 @@ namespace Glenwick.Tests.Rewards;
 /// A battle from the lobby to its results and back, through the real scenes: what the popup says it pays
 /// is what the profile holds, won or lost.
 /// </summary>
-public class ResultsScenarioTests : IDisposable
+public class ResultsScenarioTests : ResultsBattleTest
 {
-    readonly TestDriver _driver = new();
-
-    public ResultsScenarioTests()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-        GameRandom.Init(23);
-    }
-
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
-
     static int Sum(IEnumerable<UI_RewardItem.Data> prizes, Enums.ItemType type) => prizes.Where(p => p.Type == type).Sum(p => p.Amount);
 
     [Fact]
