@@ -11,7 +11,7 @@ namespace Glenwick.Tests.Polish;
 /// A chest full of cards opens card by card with every card that is out standing on the screen, at every window
 /// shape; none is pushed past an edge until the end lays them out.
 /// </summary>
-public class ChestOpeningTests : LobbyTest
+public class ChestOpeningTests : BossFloorResultsTest
 {
     /// <summary>Runs the opening frame by frame and names the first card seen past a screen edge.</summary>
     void EveryCardOutStaysOnScreen(IReadOnlyList<UI_RewardCard> cards, Func<bool> opened, string what)
@@ -40,12 +40,7 @@ public class ChestOpeningTests : LobbyTest
         Screen.SetVirtualHeight(height);
         try
         {
-            EnterLobby();
-            ArenaTests.MakeArenaPossible();
-            Restart(TimeSpan.FromMinutes(1));
-            UserProfile.ArenaLevelProgress = Array.FindIndex(ArenaService.Floors, f => f.IsBoss);
-            var go = Templates.Instantiate(PopupHelper.PopupPath + Enums.Popups.ArenaResultsPopup, PopupHelper.PopupNest)!;
-            var popup = go.GetComponent<UI_ArenaResultsPopup>()!;
+            var popup = ShowBossFloorResults();
             Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
             Assert.True(popup.Cards.Count >= 7, $"a boss chest of {popup.Cards.Count} cards");
             Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
