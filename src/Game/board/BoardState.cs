@@ -60,6 +60,8 @@ public sealed class BoardState
         ExplodingTiles.Clear();
         AllPossibleMatches = new();
         KnownMoves.Clear();
+        RowRuns.Clear(); ColumnRuns.Clear(); Matched.Clear(); Scratch.Clear();
+        Infections.Clear(); Picks.Clear(); Fresh.Clear();
         Host = PlainBoardHost.Instance;
         SceneRefs.Forget(ref Manager);
         SceneRefs.Forget(ref Selection);
