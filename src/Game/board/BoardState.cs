@@ -48,4 +48,21 @@ public sealed class BoardState
     public readonly Stack<List<List<Tile>>> SpareGroupLists = new();
 
     public BoardState() => TileDraws.Setup(this, TileDraws.DefaultTable());
+
+    /// <summary>The board's scene was left: its cells, tiles, managers and host name destroyed objects.</summary>
+    public void ForgetBoard()
+    {
+        Cells = Array.Empty<GridCell>();
+        BoardObject = null;
+        TilesList = new();
+        ExplodingTiles.Clear();
+        AllPossibleMatches = new();
+        KnownMoves.Clear();
+        RowRuns.Clear(); ColumnRuns.Clear(); Matched.Clear(); Scratch.Clear();
+        Infections.Clear(); Picks.Clear(); Fresh.Clear();
+        Host = PlainBoardHost.Instance;
+        SceneRefs.Forget(ref Manager);
+        SceneRefs.Forget(ref Selection);
+        SceneRefs.Forget(ref Timer);
+    }
 }
