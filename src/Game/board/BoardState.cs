@@ -57,7 +57,6 @@ public sealed class BoardState
         TilesList = new();
         ExplodingTiles.Clear();
         AllPossibleMatches = new();
-        KnownMoves.Clear();
         RowRuns.Clear(); ColumnRuns.Clear(); Matched.Clear(); Scratch.Clear();
         Infections.Clear(); Picks.Clear(); Fresh.Clear();
         Host = PlainBoardHost.Instance;
