@@ -47,8 +47,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (TakeFromJob(atlas, name) && Find(atlas, name, want) is { } warmed) return warmed;
         var info = SpriteArt.Info(atlas, name);
         float ppu = Cap(want, info);
-        var bmp = SpriteArt.Rasterise(atlas, name, ppu);
-        return Keep(atlas, name, bmp, ppu, info);
+        var bmp = SpriteArt.Rasterise(atlas, name, ppu, lent: true);
+        var slot = Keep(atlas, name, bmp, ppu, info);
+        SpriteArt.GiveBack(bmp);
+        return slot;
     }
 
     /// <summary>
@@ -126,8 +128,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
         foreach (var t in todo) items.Add(new WarmJob.Item { Atlas = t.Atlas, Name = t.Name, Ppu = t.Ppu, Info = t.Info });
         Plan(items);
         _jobWarms = warm;
-        // Half the cores: the scene's own frames and the graphics library's threads keep the rest.
-        _job = new WarmJob(items, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        // Two workers: the scene's own frames and the graphics library's threads keep the other cores, and the
+        // buffers in hand stay few (more workers finish the burst no sooner and raise the peak memory).
+        _job = new WarmJob(items, Math.Clamp(Environment.ProcessorCount / 2, 1, 2));
     }
 
     WarmJob? _job;
@@ -277,11 +280,12 @@ public sealed unsafe class SpriteAtlas : IDisposable
             while (end < order.Length && (end == start || sum + pixels[order[end]] <= RoundPixels)) sum += pixels[order[end++]];
             int lanes = (int)Math.Clamp(RoundPixels / Math.Max(1, pixels[order[start]]), 1, Environment.ProcessorCount);
             Parallel.For(start, end, new ParallelOptions { MaxDegreeOfParallelism = lanes },
-                k => made[order[k]] = SpriteArt.Rasterise(todo[order[k]].Atlas, todo[order[k]].Name, todo[order[k]].Ppu));
+                k => made[order[k]] = SpriteArt.Rasterise(todo[order[k]].Atlas, todo[order[k]].Name, todo[order[k]].Ppu, lent: true));
             for (int k = start; k < end; k++)
             {
                 int i = order[k];
                 Keep(todo[i].Atlas, todo[i].Name, made[i]!, todo[i].Ppu, todo[i].Info, warm);
+                SpriteArt.GiveBack(made[i]);
                 made[i] = null;
             }
             start = end;

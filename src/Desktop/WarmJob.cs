@@ -25,7 +25,7 @@ sealed class WarmJob : IDisposable
 
     const int Waiting = 0, Making = 1, Made = 2, Placed = 3;
     // Pixels being drawn at once (one sprite larger than this is drawn alone), and finished bytes not yet uploaded.
-    const long FlightPixels = 200_000, MaxPendingBytes = 12L << 20;
+    const long FlightPixels = 100_000, MaxPendingBytes = 4L << 20;
 
     readonly Item[] _items;
     readonly Dictionary<(string, string), int> _index = new();
@@ -81,7 +81,7 @@ sealed class WarmJob : IDisposable
                 item.Bitmap = bmp;
                 item.State = Made;
                 _flight -= item.Pixels;
-                _pending += bmp.Pixels.Length;
+                _pending += bmp.ByteCount;
                 _made.Enqueue(Array.IndexOf(_items, item));
                 Monitor.PulseAll(_lock);
             }
@@ -90,7 +90,7 @@ sealed class WarmJob : IDisposable
 
     static ArtBitmap Make(Item item)
     {
-        var bmp = SpriteArt.Rasterise(item.Atlas, item.Name, item.Ppu);
+        var bmp = SpriteArt.Rasterise(item.Atlas, item.Name, item.Ppu, lent: true);
         item.Opaque = IsOpaque(bmp);
         return bmp;
     }
@@ -99,7 +99,7 @@ sealed class WarmJob : IDisposable
     public static bool IsOpaque(ArtBitmap bmp)
     {
         var px = bmp.Pixels;
-        for (int i = 3; i < px.Length; i += 4)
+        for (int i = 3; i < bmp.ByteCount; i += 4)
             if (px[i] != 255) return false;
         return true;
     }
@@ -124,7 +124,8 @@ sealed class WarmJob : IDisposable
         if (SpriteArt.Version == _artVersion) place(item);
         lock (_lock)
         {
-            _pending -= item.Bitmap?.Pixels.Length ?? 0;
+            _pending -= item.Bitmap?.ByteCount ?? 0;
+            SpriteArt.GiveBack(item.Bitmap);
             item.Bitmap = null;
             item.State = Placed;
             _placed++;
@@ -155,7 +156,7 @@ sealed class WarmJob : IDisposable
             {
                 item.Bitmap = bmp;
                 item.State = Made;
-                _pending += bmp.Pixels.Length;
+                _pending += bmp.ByteCount;
             }
         }
         else
@@ -182,7 +183,12 @@ sealed class WarmJob : IDisposable
         lock (_lock)
         {
             _made.Clear();
-            foreach (var it in _items) it.Bitmap = null;
+            foreach (var it in _items)
+            {
+                // One still being made is handed back by nobody: the collector has it.
+                if (it.State == Made) SpriteArt.GiveBack(it.Bitmap);
+                it.Bitmap = null;
+            }
         }
     }
 }

@@ -16,6 +16,28 @@ public sealed class ArtBitmap
         Pixels = new byte[Width * Height * 4];
     }
 
+    /// <summary>An image in a buffer lent by the art pool (<see cref="SpriteArt.GiveBack"/>): it may run past <see cref="ByteCount"/>.</summary>
+    internal ArtBitmap(int width, int height, bool lent)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        Pixels = lent ? ArtBuffers.RentBytes(Width * Height * 4) : new byte[Width * Height * 4];
+        Lent = lent;
+    }
+
+    /// <summary>The bytes of the image at the start of <see cref="Pixels"/>.</summary>
+    public int ByteCount => Width * Height * 4;
+
+    /// <summary>The pixels are the art pool's, handed back once the image has been used.</summary>
+    public bool Lent { get; private set; }
+
+    internal void GiveBack()
+    {
+        if (!Lent) return;
+        Lent = false;
+        ArtBuffers.ReturnBytes(Pixels);
+    }
+
     public ArtColor this[int x, int y]
     {
         get

@@ -1,32 +1,98 @@
-using System.Buffers;
-
 namespace Glenwick.Art;
 
 /// <summary>
-/// The float buffers sprites are drawn in, lent from a pool of its own: a scene's sprites are rasterised
-/// without fresh arrays for each. The pool keeps a few buffers per size up to a backdrop's and lets the
-/// collector have the rest, so a burst of sprites made side by side does not stay in memory for the whole
-/// run (<see cref="Release"/> empties it after one). Safe from any thread.
+/// The buffers sprites are drawn in (floats) and handed over in (bytes), lent from pools of their own: a
+/// scene's sprites are made without fresh arrays for each, so a burst of them leaves no pile of large-object
+/// garbage behind. Each pool keeps a bounded number of bytes of idle buffers, sized to what was asked (not to
+/// the next power of two), and <see cref="Release"/> empties both after a burst. Safe from any thread.
 /// </summary>
 static class ArtBuffers
 {
-    // 1M floats (4 MB): a buffer above it is a large backdrop's, made once.
-    const int MaxPooledLength = 1 << 20, PerSize = 4;
-    static ArrayPool<float> _pool = ArrayPool<float>.Create(MaxPooledLength, PerSize);
+    // Idle floats and bytes kept between sprites: about one backdrop band's worth. More keeps the burst's
+    // peak memory higher and saves little: the buffers still in hand are what the next sprites reuse.
+    static readonly Pool<float> Floats = new(4L << 20);
+    static readonly Pool<byte> Bytes = new(2L << 20);
 
     /// <summary>A buffer of at least <paramref name="length"/> floats, the first <paramref name="length"/> zero unless asked otherwise.</summary>
-    public static float[] Rent(int length, bool clear = true)
+    public static float[] Rent(int length, bool clear = true) => Floats.Rent(length, clear);
+
+    public static void Return(float[] buffer) => Floats.Return(buffer);
+
+    /// <summary>A byte buffer of at least <paramref name="length"/>, the first <paramref name="length"/> zero.</summary>
+    public static byte[] RentBytes(int length) => Bytes.Rent(length, clear: true);
+
+    public static void ReturnBytes(byte[] buffer) => Bytes.Return(buffer);
+
+    /// <summary>Drops every idle buffer (one out on loan still comes back, to be kept or let go as usual).</summary>
+    public static void Release()
     {
-        var a = Volatile.Read(ref _pool).Rent(Math.Max(1, length));
-        if (clear) Array.Clear(a, 0, Math.Min(a.Length, length));
-        return a;
+        Floats.Clear();
+        Bytes.Clear();
     }
 
-    public static void Return(float[] buffer)
+    sealed class Pool<T>(long maxIdleBytes) where T : struct
     {
-        if (buffer.Length > 0) Volatile.Read(ref _pool).Return(buffer);
-    }
+        // Small buffers round up to one step, so sizes met again and again share buffers.
+        const int Step = 4096;
+        readonly List<T[]> _idle = new();
+        readonly int _size = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
+        long _idleBytes;
 
-    /// <summary>Drops every kept buffer (a buffer out on loan goes back to the new, empty pool or to the collector).</summary>
-    public static void Release() => Volatile.Write(ref _pool, ArrayPool<float>.Create(MaxPooledLength, PerSize));
+        public T[] Rent(int length, bool clear)
+        {
+            length = Math.Max(1, length);
+            T[]? found = null;
+            lock (_idle)
+            {
+                // The smallest idle buffer that holds it, if not much larger than asked.
+                int best = -1;
+                for (int i = 0; i < _idle.Count; i++)
+                {
+                    int n = _idle[i].Length;
+                    if (n >= length && n <= length + length / 4 + Step && (best < 0 || n < _idle[best].Length)) best = i;
+                }
+                if (best >= 0)
+                {
+                    found = _idle[best];
+                    _idle[best] = _idle[^1];
+                    _idle.RemoveAt(_idle.Count - 1);
+                    _idleBytes -= (long)found.Length * _size;
+                }
+            }
+            if (found == null) return new T[(length + Step - 1) / Step * Step];
+            if (clear) Array.Clear(found, 0, length);
+            return found;
+        }
+
+        public void Return(T[] buffer)
+        {
+            if (buffer.Length == 0) return;
+            long bytes = (long)buffer.Length * _size;
+            if (bytes > maxIdleBytes) return;
+            lock (_idle)
+            {
+                // Over the bound, the largest idle ones go first: the next sprites are mostly smaller.
+                while (_idleBytes + bytes > maxIdleBytes && _idle.Count > 0)
+                {
+                    int largest = 0;
+                    for (int i = 1; i < _idle.Count; i++)
+                        if (_idle[i].Length > _idle[largest].Length) largest = i;
+                    _idleBytes -= (long)_idle[largest].Length * _size;
+                    _idle[largest] = _idle[^1];
+                    _idle.RemoveAt(_idle.Count - 1);
+                }
+                _idle.Add(buffer);
+                _idleBytes += bytes;
+            }
+        }
+
+        public void Clear()
+        {
+            lock (_idle)
+            {
+                _idle.Clear();
+                _idleBytes = 0;
+            }
+        }
+    }
 }

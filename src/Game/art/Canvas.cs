@@ -8,7 +8,8 @@ public enum Blend { Normal, Erase, Add }
 /// Where a recipe draws. Coordinates are sprite units with y down, (0,0) the sprite's top-left;
 /// <see cref="Scale"/> pixels per unit. Pixels are kept premultiplied in floats until the end.
 /// Its float buffers come from a shared pool and go back on <see cref="Dispose"/>, so making sprite
-/// after sprite does not fill the large-object heap.
+/// after sprite does not fill the large-object heap. A band canvas holds only some rows of the sprite
+/// (the recipe is drawn once per band), so a backdrop never needs its whole picture in floats at once.
 /// </summary>
 public sealed class Canvas : IDisposable
 {
@@ -22,6 +23,10 @@ public sealed class Canvas : IDisposable
     float[] _row;
     // Floats in one pixel layer (the pooled arrays may be longer).
     readonly int _n;
+    // The rows held: _h of them from sprite row _top (all of them unless this is a band).
+    readonly int _h, _top, _bandTop, _bandRows, _margin;
+    // How far (in rows) blurs and offsets may have carried pixels across the held rows' cut edges.
+    int _reach;
     readonly Stack<(float[] Pixels, Bounds Dirty)> _layers = new();
     readonly Stack<float[]> _spare = new();
     float[]? _blurTemp;
@@ -54,14 +59,47 @@ public sealed class Canvas : IDisposable
         Width = width;
         Height = height;
         Scale = scale;
-        PixelWidth = Math.Max(1, (int)MathF.Ceiling(width * scale - 1e-3f));
-        PixelHeight = Math.Max(1, (int)MathF.Ceiling(height * scale - 1e-3f));
-        _cov = new Coverage(PixelWidth, PixelHeight);
+        (PixelWidth, PixelHeight) = PixelSize(width, height, scale);
+        _h = _bandRows = PixelHeight;
+        _cov = new Coverage(PixelWidth, _h);
         _row = ArtBuffers.Rent(PixelWidth);
-        _n = PixelWidth * PixelHeight * 4;
+        _n = PixelWidth * _h * 4;
         _px = ArtBuffers.Rent(_n);
         _m = Affine.Scaling(scale, scale);
     }
+
+    /// <summary>
+    /// A canvas for rows [<paramref name="bandTop"/>, + <paramref name="bandRows"/>) of the sprite, holding
+    /// <paramref name="margin"/> rows more on each side for what blurs and offsets carry into the band.
+    /// </summary>
+    internal Canvas(float width, float height, float scale, int bandTop, int bandRows, int margin)
+    {
+        Width = width;
+        Height = height;
+        Scale = scale;
+        (PixelWidth, PixelHeight) = PixelSize(width, height, scale);
+        _bandTop = Math.Clamp(bandTop, 0, PixelHeight - 1);
+        _bandRows = Math.Clamp(bandRows, 1, PixelHeight - _bandTop);
+        _margin = Math.Max(0, margin);
+        _top = Math.Max(0, _bandTop - _margin);
+        _h = Math.Min(PixelHeight, _bandTop + _bandRows + _margin) - _top;
+        _cov = new Coverage(PixelWidth, _h);
+        _row = ArtBuffers.Rent(PixelWidth);
+        _n = PixelWidth * _h * 4;
+        _px = ArtBuffers.Rent(_n);
+        _m = Affine.Translation(0, -_top).After(Affine.Scaling(scale, scale));
+    }
+
+    /// <summary>The sprite's size in pixels at <paramref name="scale"/> pixels per unit.</summary>
+    public static (int Width, int Height) PixelSize(float width, float height, float scale) =>
+        (Math.Max(1, (int)MathF.Ceiling(width * scale - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(height * scale - 1e-3f)));
+
+    /// <summary>
+    /// The band's rows are what the whole canvas would have drawn there: no blur or offset reached further
+    /// than the margin. False means the sprite has to be drawn whole.
+    /// </summary>
+    internal bool BandExact =>
+        _reach == 0 || ((_top == 0 || _bandTop - _top >= _reach) && (_top + _h == PixelHeight || _top + _h - (_bandTop + _bandRows) >= _reach));
 
     // ---- transform ----
     public Affine Transform => _m;
@@ -103,14 +141,16 @@ public sealed class Canvas : IDisposable
             if (radius > 0)
             {
                 // Two box passes spread up to twice the radius.
-                area = area.Grow(2 * radius + 1, PixelWidth, PixelHeight);
+                area = area.Grow(2 * radius + 1, PixelWidth, _h);
                 BoxBlur(top, area, radius);
             }
             int ox = (int)MathF.Round(dx * Scale), oy = (int)MathF.Round(dy * Scale);
+            // Summed over every layer: at least the deepest chain of layers inside layers.
+            if (radius > 0 || oy != 0) _reach += 2 * radius + 1 + Math.Abs(oy);
             for (int sy = area.Y0; sy <= area.Y1; sy++)
             {
                 int y = sy + oy;
-                if (y < 0 || y >= PixelHeight) continue;
+                if (y < 0 || y >= _h) continue;
                 for (int sx = area.X0; sx <= area.X1; sx++)
                 {
                     int x = sx + ox;
@@ -348,21 +388,31 @@ public sealed class Canvas : IDisposable
     }
 
     /// <summary>The finished image, converted to straight alpha.</summary>
-    public ArtBitmap ToBitmap()
+    public ArtBitmap ToBitmap() => ToBitmap(lent: false);
+
+    internal ArtBitmap ToBitmap(bool lent)
     {
-        var bmp = new ArtBitmap(PixelWidth, PixelHeight);
+        var bmp = new ArtBitmap(PixelWidth, PixelHeight, lent);
+        CopyBandTo(bmp);
+        return bmp;
+    }
+
+    /// <summary>The band's rows (all rows of a whole canvas) into the sprite's image, converted to straight alpha.</summary>
+    internal void CopyBandTo(ArtBitmap bmp)
+    {
         var o = bmp.Pixels;
-        for (int i = 0; i < _n; i += 4)
+        int from = (_bandTop - _top) * PixelWidth * 4, to = from + _bandRows * PixelWidth * 4, shift = _top * PixelWidth * 4;
+        for (int i = from; i < to; i += 4)
         {
             float a = _px[i + 3];
             if (a <= 1f / 512f) continue;
             float inv = 1f / a;
-            o[i] = ToByte(_px[i] * inv);
-            o[i + 1] = ToByte(_px[i + 1] * inv);
-            o[i + 2] = ToByte(_px[i + 2] * inv);
-            o[i + 3] = ToByte(a);
+            int d = i + shift;
+            o[d] = ToByte(_px[i] * inv);
+            o[d + 1] = ToByte(_px[i + 1] * inv);
+            o[d + 2] = ToByte(_px[i + 2] * inv);
+            o[d + 3] = ToByte(a);
         }
-        return bmp;
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

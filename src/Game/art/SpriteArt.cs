@@ -104,6 +104,8 @@ public sealed class ArtState
     // Sizes and borders by (atlas, name): a pooled effect sizes its sprite each time it shows.
     internal readonly Dictionary<(string, string), SpriteInfo> Infos = new();
     internal readonly Dictionary<string, Func<IReadOnlyCollection<string>>> WordSets = new(StringComparer.Ordinal);
+    // Large sprites whose blurs reach further than a band's margin: drawn whole.
+    internal readonly HashSet<(string, string)> DrawnWhole = new();
     internal List<SpriteFamily>? Ordered;
     internal bool Loaded, Loading;
     internal int Registrations, Version;
@@ -213,7 +215,19 @@ public static class SpriteArt
     /// Rasterises the sprite at <paramref name="pixelsPerUnit"/>. Never throws: a miss, or a recipe
     /// that fails, gives the placeholder.
     /// </summary>
-    public static ArtBitmap Rasterise(string? atlas, string? name, float pixelsPerUnit)
+    public static ArtBitmap Rasterise(string? atlas, string? name, float pixelsPerUnit) => Rasterise(atlas, name, pixelsPerUnit, lent: false);
+
+    /// <summary>
+    /// As <see cref="Rasterise(string?, string?, float)"/>, into a buffer lent by the art pool when
+    /// <paramref name="lent"/>: hand it back with <see cref="GiveBack"/> once its pixels are uploaded, so a
+    /// scene's burst of sprites reuses a few buffers instead of leaving one large array each to the collector.
+    /// </summary>
+    public static ArtBitmap Rasterise(string? atlas, string? name, float pixelsPerUnit, bool lent) => Make(atlas, name, pixelsPerUnit, lent, bands: true);
+
+    /// <summary>The sprite drawn on one canvas whatever its size (what the bands must come out as).</summary>
+    internal static ArtBitmap RasteriseWhole(string? atlas, string? name, float pixelsPerUnit) => Make(atlas, name, pixelsPerUnit, lent: false, bands: false);
+
+    static ArtBitmap Make(string? atlas, string? name, float pixelsPerUnit, bool lent, bool bands)
     {
         string a = atlas ?? "", n = name ?? "";
         float ppu = float.IsFinite(pixelsPerUnit) ? Math.Clamp(pixelsPerUnit, 0.05f, 16f) : 1f;
@@ -226,9 +240,10 @@ public static class SpriteArt
         var (w, h) = SafeSize(family, match);
         try
         {
+            if (bands && InBands(a, n, w, h, ppu, family, match, lent) is { } banded) return banded;
             using var c = new Canvas(w, h, ppu);
             family.Draw(c, match);
-            return c.ToBitmap();
+            return c.ToBitmap(lent);
         }
         catch (Exception e)
         {
@@ -237,6 +252,37 @@ public static class SpriteArt
             EngineLog.Error($"SPRITE RECIPE FAILED: {n} ({e.GetType().Name}: {e.Message})");
             return Placeholder(ppu);
         }
+    }
+
+    // A sprite above this many pixels is drawn a band of rows at a time: a whole backdrop in floats is 16 bytes
+    // a pixel, several times its finished image, and two made side by side set the game's peak memory.
+    const int BandPixels = 256 * 1024, BandTarget = 128 * 1024, BandMargin = 48;
+
+    /// <summary>
+    /// The sprite drawn band by band (the recipe once per band), or null when it is small, or when a blur or
+    /// offset reaches across more rows than a band keeps around it (that sprite is then always drawn whole).
+    /// </summary>
+    static ArtBitmap? InBands(string atlas, string name, float w, float h, float ppu, SpriteFamily family, SpriteMatch match, bool lent)
+    {
+        var (pw, ph) = Canvas.PixelSize(w, h, ppu);
+        int rows = Math.Max(BandMargin, BandTarget / pw);
+        if ((long)pw * ph <= BandPixels || ph < 2 * rows) return null;
+        lock (_lock)
+            if (ArtState.Now.DrawnWhole.Contains((atlas, name))) return null;
+        var bmp = new ArtBitmap(pw, ph, lent);
+        for (int top = 0; top < ph; top += rows)
+        {
+            using var band = new Canvas(w, h, ppu, top, rows, BandMargin);
+            family.Draw(band, match);
+            if (!band.BandExact)
+            {
+                lock (_lock) ArtState.Now.DrawnWhole.Add((atlas, name));
+                bmp.GiveBack();
+                return null;
+            }
+            band.CopyBandTo(bmp);
+        }
+        return bmp;
     }
 
     /// <summary>
@@ -290,6 +336,9 @@ public static class SpriteArt
 
     /// <summary>Forgets the once-per-name warnings (tests).</summary>
     public static void ClearWarnings() { lock (_lock) _warned.Clear(); }
+
+    /// <summary>A lent image's pixels go back to the art pool; the image is not used after. No-op for one not lent.</summary>
+    public static void GiveBack(ArtBitmap? bmp) => bmp?.GiveBack();
 
     /// <summary>After a burst of sprites (a scene's set-up): lets go of the drawing buffers kept for the next ones.</summary>
     public static void ReleaseBuffers() => ArtBuffers.Release();

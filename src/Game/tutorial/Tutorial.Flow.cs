@@ -39,6 +39,17 @@ public sealed partial class Tutorial
     /// <summary>Where the fairy talks in the stall steps: below the stall's panel, whose open and collect buttons she points at.</summary>
     const float StallStepFairyY = -300;
 
+    /// <summary>
+    /// Where the fairy talks before the first stall opens: under its name, so the Blobs on the path she talks about
+    /// stay in sight (her bubble reaches about 85 above her, and pops up from lower still).
+    /// </summary>
+    static float IntroFairyY(UI_Store stall)
+    {
+        var name = stall.NameLabels.FirstOrDefault(l => l.GameObject.ActiveInHierarchy);
+        float nameY = name != null ? Screen.WorldToUI(CentreOf(name.GameObject)).Y : 0;
+        return MathF.Max(nameY - 150, -Screen.Height / 2 + 130);
+    }
+
     // ---- the village intro ----
 
     IEnumerator _Tut_00_Intro()
@@ -53,7 +64,7 @@ public sealed partial class Tutorial
         fader?.TweenAlpha(1, 0.1f);
         PrepareFairy();
         yield return null;
-        yield return FairyTo(0);
+        yield return FairyTo(IntroFairyY(stall));
         foreach (var n in new[] { 1, 2, 3, 4 }) yield return Say("tutorial_00_line" + n);
         StartLine("tutorial_00_line5");
         yield return new WaitSeconds(0.2f);

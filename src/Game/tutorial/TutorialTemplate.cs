@@ -25,6 +25,7 @@ public static partial class TutorialTemplate
         t.blackout = Solid(f, "Blackout", new Color(0.02f, 0.01f, 0.05f, 1), 1);
         var spotParent = new GameObject("SpotParent", f);
         t.vignette = UiBuild.Sprite(spotParent, "Vignette", "tutorial_vignette", Vector3.Zero, 2400, 2400, 2);
+        SpotlightSkirt.Attach(t.vignette);
         t.highlight = UiBuild.Sprite(f, "Highlight", "tutorial_glow", Vector3.Zero, 250, 250, 3);
         t.highlight.Alpha = 0;
         t.clickBlocker = Solid(f, BlockerName, new Color(0, 0, 0, Tutorial.BlockerAlpha), 5);

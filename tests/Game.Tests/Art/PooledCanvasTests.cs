@@ -41,4 +41,15 @@ public class PooledCanvasTests
         Parallel.For(0, 8, _ => SpriteArt.Rasterise("", "Tile_Blue", 3f));
         Assert.Equal(tile.Pixels, SpriteArt.Rasterise("", "Tile_Red", 2f).Pixels);
     }
+
+    [Fact]
+    public void ALentImageShowsNothingOfTheBusierOneItsBufferHeldBefore()
+    {
+        var alone = SpriteArt.Rasterise("", "Tile_Red", 2f);
+        for (int i = 0; i < 3; i++) SpriteArt.GiveBack(SpriteArt.Rasterise("", "battle_glow", 2f, lent: true));
+        var lent = SpriteArt.Rasterise("", "Tile_Red", 2f, lent: true);
+        Assert.True(lent.Pixels.AsSpan(0, lent.ByteCount).SequenceEqual(alone.Pixels));
+        SpriteArt.GiveBack(lent);
+        Assert.False(lent.Lent);
+    }
 }

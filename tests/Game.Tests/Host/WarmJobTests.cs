@@ -27,7 +27,8 @@ public class WarmJobTests
         for (int round = 0; round < 4; round++)
         {
             var placed = new List<(string Name, byte[] Pixels)>();
-            void Place(WarmJob.Item item) => placed.Add((item.Name, item.Bitmap!.Pixels));
+            // The pixels are lent only while placed: the next sprite may be drawn in the same buffer.
+            void Place(WarmJob.Item item) => placed.Add((item.Name, item.Bitmap!.Pixels.AsSpan(0, item.Bitmap.ByteCount).ToArray()));
             using var job = new WarmJob(Items(3f), lanes: 1 + round);
             // The frame asks for every other sprite straight away, in its own order, while the workers run.
             foreach (var n in Names.Where((_, i) => i % 2 == round % 2).Reverse())

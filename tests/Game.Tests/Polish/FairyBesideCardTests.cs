@@ -7,9 +7,6 @@ namespace Glenwick.Tests.Polish;
 /// <summary>When the fairy shows the new hero's card she talks beside it: neither she nor her bubble covers the card.</summary>
 public class FairyBesideCardTests : TutorialLobbyTest
 {
-    static bool Overlap((float L, float T, float R, float B) a, (float L, float T, float R, float B) b) =>
-        a.L < b.R && b.L < a.R && a.T < b.B && b.T < a.B;
-
     [Theory]
     [InlineData(960f)]
     [InlineData(1136f)]
@@ -29,8 +26,8 @@ public class FairyBesideCardTests : TutorialLobbyTest
             var cardBox = ScreenSpan.Box(card.ButtonBG != null ? card.ButtonBG : card.GameObject.GetComponent<Widget>()!);
             var bubble = ScreenSpan.Box(overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
             var fairy = ScreenSpan.Box(overlay.fairySprite!);
-            Assert.False(Overlap(cardBox, bubble), $"the bubble {bubble} covers the card {cardBox} at {height:0}");
-            Assert.False(Overlap(cardBox, fairy), $"the fairy {fairy} covers the card {cardBox} at {height:0}");
+            Assert.False(ScreenSpan.Overlap(cardBox, bubble), $"the bubble {bubble} covers the card {cardBox} at {height:0}");
+            Assert.False(ScreenSpan.Overlap(cardBox, fairy), $"the fairy {fairy} covers the card {cardBox} at {height:0}");
             Assert.True(bubble.Top >= 0 && bubble.Bottom <= Screen.Height, $"the bubble {bubble} leaves the screen of {height:0}");
 
             // On the hero's details she stands between the figurine counter and the unlock button she is about to ring.
@@ -41,7 +38,7 @@ public class FairyBesideCardTests : TutorialLobbyTest
             var unlock = ScreenSpan.Box(details.LevelUpButton!.GetComponent<Widget>() ?? details.LevelUpButton.GetComponentsInChildren<Sprite>().First());
             bubble = ScreenSpan.Box(overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
             fairy = ScreenSpan.Box(overlay.fairySprite!);
-            Assert.False(Overlap(unlock, bubble) || Overlap(unlock, fairy), $"the fairy {fairy} or her bubble {bubble} covers the unlock button {unlock} at {height:0}");
+            Assert.False(ScreenSpan.Overlap(unlock, bubble) || ScreenSpan.Overlap(unlock, fairy), $"the fairy {fairy} or her bubble {bubble} covers the unlock button {unlock} at {height:0}");
         }
         finally { Screen.SetVirtualHeight(1136f); }
     }

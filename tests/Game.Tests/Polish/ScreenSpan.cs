@@ -14,6 +14,10 @@ internal static class ScreenSpan
         return (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
+    /// <summary>True when the two boxes share some of the screen.</summary>
+    public static bool Overlap((float L, float T, float R, float B) a, (float L, float T, float R, float B) b) =>
+        a.L < b.R && b.L < a.R && a.T < b.B && b.T < a.B;
+
     /// <summary>Top and bottom only.</summary>
     public static (float Top, float Bottom) Of(Widget? w)
     {

@@ -13,6 +13,9 @@ public sealed partial class PlayerBot
 
     const int KeptResults = 20;
 
+    /// <summary>Called once each battle (campaign or arena) has begun, before the first move: a look at what the lobby left.</summary>
+    public Action? AtBattleStart { get; set; }
+
     /// <summary>The game is left open on the lobby instead of closed between sessions: one process's battles pile up.</summary>
     public bool OneSession { get; init; }
 
