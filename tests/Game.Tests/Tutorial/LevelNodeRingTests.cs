@@ -1,6 +1,4 @@
 using Glenwick.Lobby;
-using Glenwick.Tests.Battle;
-using Glenwick.Tests.Rewards;
 using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
@@ -11,16 +9,7 @@ public class LevelNodeRingTests : GuidedSessionTest
     [Fact]
     public void TheRingOnTheNextLevelFitsItsNode()
     {
-        Boot();
-        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the intro's overlay");
-        _guide.Until(() => Scenes.ActiveIndex == SceneIds.Battle, 90, "the intro leads to the battle");
-        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 10, "the battle lesson");
-        _guide.Until(() => GameManager.GameplayState != Enums.GameplayState.Tutorial && !TutorialOverlay.WaitTrigger
-            && TutorialOverlay.Instance!.clickBlocker!.GameObject.ActiveSelf == false, 60, "the battle hand-over");
-        Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "the battle is won");
-        ResultsDriver.Finish(_driver);
-        _driver.RunUntil(InLobby, 20, "back in the lobby");
-        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the open-stall lesson");
+        PlayToTheOpenStallLesson();
 
         static bool RingOnLevels() => StateManager.ScreenState == Enums.ScreenState.Levels
             && TutorialOverlay.Instance?.Clicker is { } c && c.GameObject.ActiveInHierarchy && !Tweens.IsTweening(c.GameObject);
