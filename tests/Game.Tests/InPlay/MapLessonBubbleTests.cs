@@ -1,0 +1,52 @@
+using Glenwick.Lobby;
+using Glenwick.Tests.Polish;
+using Glenwick.Tests.Tutorial;
+using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+
+namespace Glenwick.Tests.InPlay;
+
+/// <summary>
+/// On the map the dark intro talks about the island in the light of day and then in the dark: the fairy and her
+/// bubble leave the centred island in sight while she talks, at both ends of the window's aspect.
+/// </summary>
+public class MapLessonBubbleTests : TutorialLobbyTest
+{
+    [Theory]
+    [InlineData(960f)]
+    [InlineData(1138f)]
+    [InlineData(1386.7f)]
+    public void TheDarkIntroLeavesTheIslandInSight(float height)
+    {
+        Screen.SetVirtualHeight(height);
+        LobbyWith(() =>
+        {
+            Finished();
+            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+            UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
+        });
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the dark intro");
+        int looks = 0;
+        _guide.Until(() =>
+        {
+            var overlay = TutorialOverlay.Instance;
+            if (overlay == null) return true;
+            var map = UI_ZonePopup.Instance;
+            if (StateManager.ScreenState != Enums.ScreenState.Zone || map == null) return false;
+            bool talking = overlay.speechBubble is { } b && b.FinalAlpha > 0.5f && overlay.fairyLabel!.Text.Length > 0;
+            if (!talking || overlay.fairyMover!.LocalPosition.Y <= TutorialOverlay.FairyAwayY + 1) return false;
+            // Not while she hops aside to point at the switch.
+            if (overlay.Clicker!.GameObject.ActiveInHierarchy) return false;
+            var island = map.islands.FirstOrDefault(i => i.Stage == UI_ZonePopup.FocusedStage);
+            if (island == null || !island.Sprite.IsVisible) return false;
+            looks++;
+            var islandBox = ScreenSpan.Box(island.Sprite);
+            var bubble = ScreenSpan.Box(overlay.speechBubble!.GetComponentInChildren<Sprite>()!);
+            var fairy = ScreenSpan.Box(overlay.fairySprite!);
+            Assert.False(ScreenSpan.Overlap(islandBox, bubble) || ScreenSpan.Overlap(islandBox, fairy),
+                $"at {height:0} the fairy {fairy} or her bubble {bubble} covers the island {islandBox} (\"{overlay.fairyLabel!.Text}\")");
+            Assert.True(bubble.Top >= 0 && bubble.Bottom <= Screen.Height, $"the bubble {bubble} leaves the screen of {height:0}");
+            return false;
+        }, 120, "the dark intro ends");
+        Assert.True(looks > 0, "the fairy talked on the map");
+    }
+}
