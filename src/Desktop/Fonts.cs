@@ -9,8 +9,9 @@ namespace Glenwick.Desktop;
 /// raylib's built-in font as the last resort. Each character is drawn from a font that has it: in a
 /// label that mixes Japanese with digits and punctuation, the kana come from the CJK font and the
 /// digits from the main one. Hangul only ever comes from a font that supports Korean, kana from one
-/// that supports Japanese. Fonts are loaded once at a large size with exactly the characters the
-/// game's texts use, and filtered so scaled labels stay smooth.
+/// that supports Japanese. Fonts are loaded at a large size with exactly the characters the texts of
+/// the languages shown so far use (a character met elsewhere loads them again), and filtered so scaled
+/// labels stay smooth.
 /// </summary>
 public sealed unsafe class Fonts : IFontMetrics, IDisposable
 {
@@ -37,38 +38,36 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     /// <summary>
     /// Loads the fonts with every non-CJK character of <paramref name="texts"/>, and the CJK characters
     /// of <paramref name="cjkTexts"/> only: the large CJK glyph sets wait until a language needs them
-    /// (<see cref="AddCjk"/>).
+    /// (<see cref="AddTexts"/>). Each glyph at the base size is about 8 KB of texture (twice that under software
+    /// OpenGL, which keeps its own copy), so only the characters of the languages shown are loaded.
     /// </summary>
     public void Load(IEnumerable<string> texts, IEnumerable<string> cjkTexts)
     {
-        var latin = _latin;
-        // Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, and the symbols the game prints.
-        for (int c = 32; c < 127; c++) latin.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) latin.Add(c);
-        for (int c = 0x400; c <= 0x482; c++) latin.Add(c);
-        for (int c = 0x48A; c <= 0x4FF; c++) latin.Add(c);
-        foreach (int c in "–—‘’“”„…•·×÷€₩¥★☆♥✓✔→←↑↓∞%‰") latin.Add(c);
-        foreach (var t in texts)
-            foreach (var rune in t.EnumerateRunes())
-                if (Drawable(rune.Value) && !IsCjk(rune.Value)) latin.Add(rune.Value);
-        Collect(cjkTexts);
+        // Printable ASCII and the symbols the game prints; the rest comes from the texts.
+        for (int c = 32; c < 127; c++) _latin.Add(c);
+        foreach (int c in "–—‘’“”„…•·×÷€₩¥★☆♥✓✔→←↑↓∞%‰") _latin.Add(c);
+        Collect(texts, cjk: false);
+        Collect(cjkTexts, cjk: true);
         Build();
     }
 
-    /// <summary>Adds the CJK characters of the texts; true when some were new (the fonts are then loaded again).</summary>
-    public bool AddCjk(IEnumerable<string> texts)
+    /// <summary>Adds every character of the texts (a language just chosen); true when some were new (the fonts are then loaded again).</summary>
+    public bool AddTexts(IEnumerable<string> texts)
     {
-        if (!Collect(texts) || UsingBuiltIn) return false;
+        var list = texts as IReadOnlyCollection<string> ?? texts.ToList();
+        bool added = Collect(list, cjk: false) | Collect(list, cjk: true);
+        if (!added || UsingBuiltIn) return false;
         Rebuild();
         return true;
     }
 
-    bool Collect(IEnumerable<string> texts)
+    bool Collect(IEnumerable<string> texts, bool cjk)
     {
         bool added = false;
+        var into = cjk ? _cjk : _latin;
         foreach (var t in texts)
             foreach (var rune in t.EnumerateRunes())
-                if (Drawable(rune.Value) && IsCjk(rune.Value)) added |= _cjk.Add(rune.Value);
+                if (Drawable(rune.Value) && IsCjk(rune.Value) == cjk) added |= into.Add(rune.Value);
         return added;
     }
 
@@ -135,6 +134,12 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         {
             Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            // Text is drawn from the texture alone: the loader's copy of each glyph's pixels is not needed.
+            for (int i = 0; i < f.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(f.Glyphs[i].Image);
+                f.Glyphs[i].Image = default;
+            }
         }
         return f;
     }

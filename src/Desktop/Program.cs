@@ -89,7 +89,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
         // No CJK font is read until a CJK language is chosen (it costs tens of MB); the few CJK names in
         // the language list come in through the missing-glyph reload when that list is first shown.
-        _fonts.Load(LocalisedTexts(), Array.Empty<string>());
+        _fonts.Load(StartTexts(), Array.Empty<string>());
         Glenwick.Shell.LanguageManager.Changed += OnLanguageChanged;
         NativeHeap.GiveBack();
         Measured("fonts loaded");
@@ -261,7 +261,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         if (_languageToLoad is not { } lg) return false;
         _languageToLoad = null;
-        return _fonts.AddCjk(TextsOf(lg.ToString()));
+        return _fonts.AddTexts(TextsOf(lg.ToString()));
     }
 
     // Apart from the per-frame check above: a lambda's captured name would be allocated on every call.
@@ -271,19 +271,17 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     static string LanguageNames() =>
         string.Join(" ", Enum.GetValues<Glenwick.Shell.LanguageManager.Locations>().Select(Glenwick.Shell.LanguageManager.DisplayName));
 
-    /// <summary>Every text of the localisation tables, so the fonts hold each character they need.</summary>
-    static IEnumerable<string> LocalisedTexts()
+    /// <summary>
+    /// The texts the fonts start with: the language list, English (what a missing text falls back to) and the
+    /// player's stored language. Another language's characters are added when it is chosen.
+    /// </summary>
+    static IEnumerable<string> StartTexts()
     {
         yield return LanguageNames();
-        var dir = Path.Combine(TextResources.Root, "Localization");
-        if (!Directory.Exists(dir)) yield break;
-        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
-        {
-            string text;
-            try { text = File.ReadAllText(f); }
-            catch (IOException) { continue; }
-            yield return text;
-        }
+        foreach (var t in TextsOf(LocalizationTable.English)) yield return t;
+        var stored = SettingsStore.GetString(Glenwick.Shell.LanguageManager.LanguageKey, "");
+        if (stored.Length > 0 && stored != LocalizationTable.English && Enum.TryParse<Glenwick.Shell.LanguageManager.Locations>(stored, out _))
+            foreach (var t in TextsOf(stored)) yield return t;
     }
 
     const int MaxWindowSide = 8192;

@@ -58,7 +58,7 @@ public sealed class EngineSession
     internal readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
     internal readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, string?> TextOverrides = new(StringComparer.Ordinal);
-    internal Action<int>? SceneLoaded;
+    internal Action<int>? SceneLoaded, SceneLeft;
 
     // The host's services and the screen it gives.
     internal IRenderer? Renderer;

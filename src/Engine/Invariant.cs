@@ -30,6 +30,25 @@ public static class Invariant
             return t;
         }
     }
+    /// <summary>
+    /// An enum value's name, from a table held for the life of the process. The runtime's own names table
+    /// hangs off a cache the collector may drop, so ToString in a frame can rebuild it (kilobytes) after any
+    /// collection: a collection another thread caused.
+    /// </summary>
+    public static string Name<T>(T value) where T : struct, Enum => EnumNames<T>.Of(value);
+
+    static class EnumNames<T> where T : struct, Enum
+    {
+        static readonly Dictionary<T, string> Names = Make();
+        static Dictionary<T, string> Make()
+        {
+            var d = new Dictionary<T, string>();
+            foreach (var v in Enum.GetValues<T>()) d.TryAdd(v, v.ToString());
+            return d;
+        }
+        public static string Of(T value) => Names.TryGetValue(value, out var n) ? n : value.ToString();
+    }
+
     public static string Str(long v) => v.ToString(Culture);
     public static string Str(float v) => v.ToString("R", Culture);
     public static string Str(double v) => v.ToString("R", Culture);

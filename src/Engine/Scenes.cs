@@ -35,6 +35,12 @@ public static class Scenes
     /// <summary>Raised after a scene has been built.</summary>
     public static event Action<int>? Loaded { add => EngineSession.S.SceneLoaded += value; remove => EngineSession.S.SceneLoaded -= value; }
 
+    /// <summary>
+    /// Raised with the index of the scene left once its objects are torn down, before the next is built: state that
+    /// names them lets go here, so a finished scene is not kept alive until the next one replaces it.
+    /// </summary>
+    public static event Action<int>? Left { add => EngineSession.S.SceneLeft += value; remove => EngineSession.S.SceneLeft -= value; }
+
     public static void Register(int index, string name, Action builder)
     {
         if (index < 0 || index >= Count) throw new ArgumentOutOfRangeException(nameof(index));
@@ -106,8 +112,12 @@ public static class Scenes
     {
         foreach (var r in Engine.Roots.ToArray())
             if (!r._persistent) Engine.DestroyImmediate(r);
+        int left = ActiveIndex;
         ActiveIndex = index;
         SpriteWarmup.SceneChanged();
+        // A listener's fault must not keep the next scene from being built.
+        try { EngineSession.S.SceneLeft?.Invoke(left); }
+        catch (Exception e) when (Engine.Report(e, NameOf(left), "scene left")) { }
         try
         {
             Engine.Build(_builders[index]!);

@@ -118,9 +118,20 @@ public static class AttackPlanner
     /// <summary>One attacking hero as the planner sees it.</summary>
     public readonly record struct Attacker<TColour>(TColour Colour, float Base, bool AttackAll);
 
+    /// <summary>What a planner keeps between turns so planning makes no garbage: its tallies and its plans.</summary>
+    public sealed class Workspace<TEnemy> where TEnemy : class
+    {
+        internal readonly Dictionary<TEnemy, int> Predicted = new(ReferenceEqualityComparer.Instance);
+        internal readonly Dictionary<TEnemy, int> Killer = new(ReferenceEqualityComparer.Instance);
+        internal readonly List<TEnemy> Targets = new();
+        internal readonly List<Plan<TEnemy>> Spare = new();
+        internal readonly List<Plan<TEnemy>> Result = new();
+    }
+
     /// <summary>
     /// Plans every attacker's hits against the active enemies. <paramref name="target"/> is the tapped
-    /// enemy (or null) and is cleared once a hit is predicted to bring it to 0.
+    /// enemy (or null) and is cleared once a hit is predicted to bring it to 0. With a workspace the plans
+    /// are its own, good until it plans again, and a plan without kills has an empty list.
     /// </summary>
     public static List<Plan<TEnemy>> Calculate<TEnemy, TColour>(
         IReadOnlyList<Attacker<TColour>> attackers,
@@ -129,22 +140,27 @@ public static class AttackPlanner
         Func<TEnemy, TColour> colour,
         ref TEnemy? target,
         Func<float, bool, int> damageOf,
-        Func<int, int> randomIndex)
+        Func<int, int> randomIndex,
+        Workspace<TEnemy>? workspace = null)
         where TEnemy : class where TColour : struct
     {
         var cmp = EqualityComparer<TColour>.Default;
-        var predicted = new Dictionary<TEnemy, int>(ReferenceEqualityComparer.Instance);
-        foreach (var e in active) predicted[e] = health(e);
-        var killer = new Dictionary<TEnemy, int>(ReferenceEqualityComparer.Instance);
-        var result = new List<Plan<TEnemy>>(attackers.Count);
-        var targets = new List<TEnemy>();
+        var ws = workspace ?? new Workspace<TEnemy>();
+        var predicted = ws.Predicted;
+        var killer = ws.Killer;
+        var targets = ws.Targets;
+        predicted.Clear();
+        killer.Clear();
+        for (int i = 0; i < active.Count; i++) predicted[active[i]] = health(active[i]);
+        var result = workspace != null ? ws.Result : new List<Plan<TEnemy>>(attackers.Count);
+        result.Clear();
 
         for (int h = 0; h < attackers.Count; h++)
         {
             var a = attackers[h];
-            var plan = new Plan<TEnemy>();
+            var plan = NextPlan(ws, h, workspace != null);
             targets.Clear();
-            if (a.AttackAll) targets.AddRange(active);
+            if (a.AttackAll) { for (int i = 0; i < active.Count; i++) targets.Add(active[i]); }
             else
             {
                 var chosen = target ?? PickTarget(a.Colour, active, predicted, colour, cmp);
@@ -170,14 +186,26 @@ public static class AttackPlanner
         return result;
     }
 
+    // A plan for attacker h: the workspace's h-th, emptied, or a new one.
+    static Plan<TEnemy> NextPlan<TEnemy>(Workspace<TEnemy> ws, int h, bool reuse) where TEnemy : class
+    {
+        if (!reuse) return new Plan<TEnemy>();
+        if (h == ws.Spare.Count) ws.Spare.Add(new Plan<TEnemy>());
+        var plan = ws.Spare[h];
+        plan.Hits.Clear();
+        plan.Kills?.Clear();
+        return plan;
+    }
+
     static TEnemy? PickTarget<TEnemy, TColour>(TColour tt, IReadOnlyList<TEnemy> active,
         Dictionary<TEnemy, int> predicted, Func<TEnemy, TColour> colour, EqualityComparer<TColour> cmp)
         where TEnemy : class where TColour : struct
     {
         TEnemy? lowest = null;
         int lowestHp = int.MaxValue;
-        foreach (var e in active)
+        for (int i = 0; i < active.Count; i++)
         {
+            var e = active[i];
             int hp = predicted[e];
             if (hp <= 0) continue;
             if (cmp.Equals(colour(e), tt)) return e;

@@ -42,4 +42,14 @@ public sealed class BattleState
     public int HeroAnimationCounter;
     public int HeroAttackCounter;
     public int EnemyDeathAnimationCounter;
+
+    /// <summary>The battle's scene was left: its heroes and enemies are destroyed objects (the tallies stay for the results).</summary>
+    public void ForgetUnits()
+    {
+        Heroes = new();
+        Enemies = Array.Empty<Enemy>();
+        DeadEnemies = new();
+        TargetedEnemy = null;
+        BossAtlas = DarkPointAtlas = null;
+    }
 }

@@ -1,3 +1,4 @@
+using Glenwick.Platform;
 using Glenwick.Board;
 using Glenwick.Data;
 
@@ -41,10 +42,10 @@ public static class EnemySkillRules
     static string FamilyName(Enums.EnemyType t)
     {
         int i = (int)t;
-        if (i < 90) return ((Enums.EnemyType)(i / 3 * 3)).ToString();
-        if (i < 120) return ((Enums.EnemyType)((i - 90) * 3)).ToString();
-        if (i < (int)Enums.EnemyType.ArenaBoss_Dog) return ((Enums.EnemyType)(120 + (i - 120) / 3 * 3)).ToString();
-        return t.ToString();
+        if (i < 90) return Invariant.Name((Enums.EnemyType)(i / 3 * 3));
+        if (i < 120) return Invariant.Name((Enums.EnemyType)((i - 90) * 3));
+        if (i < (int)Enums.EnemyType.ArenaBoss_Dog) return Invariant.Name((Enums.EnemyType)(120 + (i - 120) / 3 * 3));
+        return Invariant.Name(t);
     }
 
     /// <summary>The projectile an enemy's board attack flies.</summary>
@@ -88,7 +89,7 @@ public static class EnemySkillRules
     public static string? SkillTitleKey(Enums.EnemyType t)
     {
         if ((int)t > (int)Enums.EnemyType.ArenaBoss_Dragon) return null;
-        var baseName = EnemyDB.GetEnemyTypeOriginal(t).ToString();
+        var baseName = Invariant.Name(EnemyDB.GetEnemyTypeOriginal(t));
         return TitleKeys.TryGetValue(baseName, out var key) ? key : "skill_mushroom";
     }
 }

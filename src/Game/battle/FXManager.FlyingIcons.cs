@@ -190,7 +190,7 @@ public partial class FXManager
     public IEnumerator ShowBubbleAnim(CollectionFXobj icon, Vector3 position, Enums.EnemyType enemyType, int index)
     {
         var species = (Enums.EnemyType)((int)enemyType / 3 * 3);
-        string sprite = (EnemyDB.GetEnemyData(species)?.Prefix ?? species.ToString()) + "_bubble";
+        string sprite = (EnemyDB.GetEnemyData(species)?.Prefix ?? Invariant.Name(species)) + "_bubble";
         var go = icon.GameObject;
         go.SetActive(true);
         icon.Shadow?.GameObject.SetActive(false);

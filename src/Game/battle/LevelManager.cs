@@ -251,10 +251,12 @@ public partial class LevelManager : PopupHelper
     /// <summary>One hero's hits of the turn and the enemies its hits are predicted to finish.</summary>
     public sealed class AttackData
     {
-        public IReadOnlyDictionary<Enemy, int> AttackList { get; }
+        public Dictionary<Enemy, int> AttackList { get; }
         public List<Enemy>? EnemiesToKill;
         public AttackData(Dictionary<Enemy, int> list) { AttackList = list; }
         public void AddEnemiesToKill(Enemy enemy) => (EnemiesToKill ??= new()).Add(enemy);
+        // Each hero's is planned anew every turn: its strikes have read it long before.
+        internal void Clear() { AttackList.Clear(); EnemiesToKill?.Clear(); }
     }
 
     float dmgBonus => BattleRules.ComboBonus(GameManager.MatchCount);
@@ -269,11 +271,16 @@ public partial class LevelManager : PopupHelper
 
     IEnumerator QueueAttacks()
     {
+        List<Hero>? attackHeroes = null;
         try
         {
             yield return null;
             if (Hero.HeroAnimationCounter > 1) yield return null;
-            var attackHeroes = Heroes.Where(h => h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType)).ToArray();
+            // The heroes' list is the manager's own unless an earlier queue still holds it.
+            attackHeroes = _attackHeroesBusy ? new List<Hero>() : _attackHeroes;
+            _attackHeroesBusy = true;
+            foreach (var h in Heroes)
+                if (h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType)) attackHeroes.Add(h);
             if (BattleSeams.ComboCount() > 0)
             {
                 yield return null;
@@ -287,14 +294,34 @@ public partial class LevelManager : PopupHelper
             }
             yield return Waits.Seconds(1f);
         }
-        finally { Hero.HeroAnimationCounter--; }
+        finally
+        {
+            Hero.HeroAnimationCounter--;
+            if (ReferenceEquals(attackHeroes, _attackHeroes)) { _attackHeroes.Clear(); _attackHeroesBusy = false; }
+        }
     }
 
-    public Dictionary<Hero, AttackData> CalculateAttackData(Hero[] attackHeroes)
+    // What planning a turn's strikes reuses: the attacking heroes, the enemies, the planner's tallies, each hero's plan.
+    readonly List<Hero> _attackHeroes = new();
+    bool _attackHeroesBusy;
+    readonly List<Enemy> _active = new();
+    readonly List<AttackPlanner.Attacker<Enums.TileType>> _attackers = new();
+    readonly AttackPlanner.Workspace<Enemy> _planner = new();
+    readonly Dictionary<Hero, AttackData> _attackData = new();
+    float _best, _xp, _deck;
+    Func<float, bool, int>? _hitDamage;
+    static readonly Func<Enemy, int> HealthOf = static e => e.Health;
+    static readonly Func<Enemy, Enums.TileType> ColourOf = static e => e.EnemyColour;
+    static readonly Func<int, int> RandomIndex = static n => GameRandom.Range(0, n);
+
+    public Dictionary<Hero, AttackData> CalculateAttackData(List<Hero> attackHeroes)
     {
-        var active = GetActiveEnemies();
+        var active = _active;
+        active.Clear();
+        foreach (var e in Enemies) if (EngineObject.Exists(e) && e.Active) active.Add(e);
         float bonus = dmgBonus;
-        var attackers = new List<AttackPlanner.Attacker<Enums.TileType>>(attackHeroes.Length);
+        var attackers = _attackers;
+        attackers.Clear();
         foreach (var hero in attackHeroes)
         {
             var data = hero.Data!;
@@ -305,19 +332,21 @@ public partial class LevelManager : PopupHelper
             float b = BattleRules.AttackBase(s, data.Damage, hero.ArenaBonus);
             attackers.Add(new(tt, b, BattleStatsProfile.AttackAllList.Contains(tt)));
         }
-        float xp = HeroData.XpDmgBonus, deck = DeckSizeModifier, best = Tuning.BestAgainstModifier;
+        _xp = HeroData.XpDmgBonus; _deck = DeckSizeModifier; _best = Tuning.BestAgainstModifier;
         var target = TargetedEnemy;
-        var plans = AttackPlanner.Calculate(attackers, active, e => e.Health, e => e.EnemyColour, ref target,
-            (b, same) => BattleRules.HitDamage(b, same, best, xp, deck), n => GameRandom.Range(0, n));
+        var plans = AttackPlanner.Calculate(attackers, active, HealthOf, ColourOf, ref target,
+            _hitDamage ??= (b, same) => BattleRules.HitDamage(b, same, _best, _xp, _deck), RandomIndex, _planner);
         TargetedEnemy = target;
 
-        var result = new Dictionary<Hero, AttackData>();
-        for (int i = 0; i < attackHeroes.Length; i++)
+        var result = _attackData;
+        for (int i = 0; i < attackHeroes.Count; i++)
         {
-            var ad = new AttackData(new Dictionary<Enemy, int>(plans[i].Hits));
+            if (!result.TryGetValue(attackHeroes[i], out var ad)) result[attackHeroes[i]] = ad = new AttackData(new Dictionary<Enemy, int>());
+            ad.Clear();
+            foreach (var (e, dmg) in plans[i].Hits) ad.AttackList.Add(e, dmg);
             if (plans[i].Kills != null) foreach (var e in plans[i].Kills!) ad.AddEnemiesToKill(e);
-            result[attackHeroes[i]] = ad;
         }
+        active.Clear();
         return result;
     }
 

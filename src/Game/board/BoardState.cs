@@ -41,5 +41,30 @@ public sealed class BoardState
     public SelectionManager? Selection;
     public Timer? Timer;
 
+    // Reused by the match checks and claims a move makes, so a move makes no garbage: the runs of rows and of
+    // columns, the tiles of every run, and spare groups for the claims in flight (a cascade starts the next claim
+    // before the last one has let its groups go).
+    public readonly List<Tile> RowRuns = new(), ColumnRuns = new(), Matched = new(), Scratch = new();
+    public readonly List<Tile> Infections = new(), Picks = new(), Fresh = new();
+    public readonly Stack<List<Tile>> SpareGroups = new();
+    public readonly Stack<List<List<Tile>>> SpareGroupLists = new();
+
     public BoardState() => TileDraws.Setup(this, TileDraws.DefaultTable());
+
+    /// <summary>The board's scene was left: its cells, tiles, managers and host name destroyed objects.</summary>
+    public void ForgetBoard()
+    {
+        Cells = Array.Empty<GridCell>();
+        BoardObject = null;
+        TilesList = new();
+        ExplodingTiles.Clear();
+        AllPossibleMatches = new();
+        KnownMoves.Clear();
+        RowRuns.Clear(); ColumnRuns.Clear(); Matched.Clear(); Scratch.Clear();
+        Infections.Clear(); Picks.Clear(); Fresh.Clear();
+        Host = PlainBoardHost.Instance;
+        SceneRefs.Forget(ref Manager);
+        SceneRefs.Forget(ref Selection);
+        SceneRefs.Forget(ref Timer);
+    }
 }

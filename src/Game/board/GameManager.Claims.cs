@@ -65,25 +65,47 @@ public partial class GameManager
     public static List<Tile> InfectionsNearby(List<Tile> group)
     {
         var hits = new List<Tile>();
-        foreach (var infected in DestructibleTiles())
+        AddInfectionsNearby(group, hits);
+        return hits;
+    }
+
+    static void AddInfectionsNearby(List<Tile> group, List<Tile> hits)
+    {
+        foreach (var c in Grid.Cells)
+        {
+            if (c.Tile is not { Specialty: TileSpecialties.Destructible } infected) continue;
             foreach (var t in group)
                 if (infected != t && infected.IsAdjacentToTile(t)) hits.Add(infected);
-        return hits;
+        }
     }
 
     /// <summary>Target of an enemy's board attack.</summary>
     public static Tile? GetRandomTile(bool any, TileType type)
     {
-        var board = Grid.AllTiles.Where(t => t != null).Cast<Tile>().ToList();
-        if (board.Count == 0) return null;
-        if (!any)
+        var picks = BoardState.Now.Picks;
+        try
         {
-            var candidates = board.Where(t => t.Specialty == TileSpecialties.Standard && t.Multiplier == 1
-                                              && (type == TileType.Randomize ? t.TileType <= TileType.Pink : t.TileType == type)).ToList();
-            if (candidates.Count > 0) return candidates[GameRandom.Range(0, candidates.Count)];
-            Core.LogWarning("Random candidates PROBLEM!");
+            int all = 0;
+            picks.Clear();
+            var cells = Grid.Cells;
+            for (int i = 0; i < cells.Length && i < Grid.CellCount; i++)
+            {
+                if (cells[i].Tile is not { } t) continue;
+                all++;
+                if (!any && t.Specialty == TileSpecialties.Standard && t.Multiplier == 1
+                    && (type == TileType.Randomize ? t.TileType <= TileType.Pink : t.TileType == type)) picks.Add(t);
+            }
+            if (all == 0) return null;
+            if (!any)
+            {
+                if (picks.Count > 0) return picks[GameRandom.Range(0, picks.Count)];
+                Core.LogWarning("Random candidates PROBLEM!");
+            }
+            picks.Clear();
+            for (int i = 0; i < cells.Length && i < Grid.CellCount; i++) if (cells[i].Tile is { } t) picks.Add(t);
+            return picks[GameRandom.Range(0, picks.Count)];
         }
-        return board[GameRandom.Range(0, board.Count)];
+        finally { picks.Clear(); }
     }
 
     public static List<Tile> SubtractList(List<Tile> a, List<Tile> b)

@@ -13,30 +13,49 @@ public partial class GameManager
 
     static Tile? At(GridCell[] cells, int row, int col) => cells[col + row * Grid.GridCols].Tile;
 
+    /// <summary>The tiles in runs along rows (a full search: every run; else only a run's first tile); null when none.
+    /// A full search's list is the board's own, good until the next check.</summary>
     public static List<Tile>? RowCheck(bool fullSearch) => Scan(fullSearch, rows: true);
     public static List<Tile>? ColCheck(bool fullSearch) => Scan(fullSearch, rows: false);
 
-    static List<Tile>? Scan(bool fullSearch, bool rows) => Scan(fullSearch, rows, default);
+    static List<Tile>? Scan(bool fullSearch, bool rows)
+    {
+        if (!fullSearch) return AnyRun(rows) is { } first ? new List<Tile>(1) { first } : null;
+        var into = rows ? BoardState.Now.RowRuns : BoardState.Now.ColumnRuns;
+        into.Clear();
+        Scan(true, rows, default, into);
+        return into.Count > 0 ? into : null;
+    }
+
+    static Tile? AnyRun(bool rows)
+    {
+        var scratch = BoardState.Now.Scratch;
+        scratch.Clear();
+        Scan(false, rows, default, scratch);
+        var first = scratch.Count > 0 ? scratch[0] : null;
+        scratch.Clear();
+        return first;
+    }
 
     /// <summary>How many tiles stand in runs now (what a full check would return, counted without a list).</summary>
     public static int CountRunTiles()
     {
         Span<bool> inRun = stackalloc bool[Grid.CellCount];
-        Scan(true, true, inRun);
-        Scan(true, false, inRun);
+        Scan(true, true, inRun, null);
+        Scan(true, false, inRun, null);
         int n = 0;
         foreach (bool b in inRun) if (b) n++;
         return n;
     }
 
-    // With a mark span the run tiles are marked there (by board index) instead of listed.
-    static List<Tile>? Scan(bool fullSearch, bool rows, Span<bool> mark)
+    // With a mark span the run tiles are marked there (by board index) instead of listed; without a full search
+    // only the first run's first tile is listed.
+    static void Scan(bool fullSearch, bool rows, Span<bool> mark, List<Tile>? result)
     {
         bool marking = mark.Length > 0;
         int lines = rows ? Grid.GridRows : Grid.GridCols;
         int len = rows ? Grid.GridCols : Grid.GridRows;
         var cells = Grid.Cells;
-        List<Tile>? result = null;
         for (int line = 0; line < lines; line++)
         {
             int j = 0;
@@ -48,13 +67,9 @@ public partial class GameManager
                 // Only the run's first tile is tested for matchability; the rest only for colour.
                 if (a != null && b != null && c != null && a.IsMatchable && b.TileType == a.TileType && c.TileType == a.TileType)
                 {
-                    if (!fullSearch) return new List<Tile>(1) { a };
+                    if (!fullSearch) { result!.Add(a); return; }
                     if (marking) { mark[a.BoardIndex] = mark[b.BoardIndex] = mark[c.BoardIndex] = true; }
-                    else
-                    {
-                        result ??= new List<Tile>();
-                        result.Add(a); result.Add(b); result.Add(c);
-                    }
+                    else { result!.Add(a); result.Add(b); result.Add(c); }
                     int k = j + 3;
                     var prev = c;
                     while (k < len)
@@ -70,29 +85,39 @@ public partial class GameManager
                 else j++;
             }
         }
-        return result;
     }
 
-    public static List<Tile>? MergeLists(List<Tile>? rowList, List<Tile>? colList)
+    public static List<Tile>? MergeLists(List<Tile>? rowList, List<Tile>? colList) => MergeLists(rowList, colList, null);
+
+    // Into a given list (cleared first): the one that would be returned is copied there.
+    static List<Tile>? MergeLists(List<Tile>? rowList, List<Tile>? colList, List<Tile>? into)
     {
-        if (rowList == null) return colList;
-        if (colList == null) return rowList;
+        if (rowList == null || colList == null)
+        {
+            var only = rowList ?? colList;
+            if (into == null || only == null) return only;
+            into.Clear();
+            into.AddRange(only);
+            return into;
+        }
         Span<bool> seen = stackalloc bool[Grid.CellCount];
         foreach (var t in rowList) seen[t.BoardIndex] = true;
         foreach (var t in colList) seen[t.BoardIndex] = true;
-        var merged = new List<Tile>(rowList.Count + colList.Count);
+        var merged = into ?? new List<Tile>(rowList.Count + colList.Count);
+        merged.Clear();
         var cells = Grid.Cells;
         for (int i = 0; i < Grid.CellCount; i++)
             if (seen[i] && cells[i].Tile is { } t) merged.Add(t);
         return merged;
     }
 
-    /// <summary>The tiles of every current run, or null; marks them matched unless a flag is set.</summary>
+    /// <summary>The tiles of every current run, or null; marks them matched unless a flag is set. The list is the
+    /// board's own, good until the next call: a caller that keeps it across a wait copies it.</summary>
     public static List<Tile>? GetMatchedTiles(bool shuffle, bool onlyCheck)
     {
         while (true)
         {
-            var list = MergeLists(RowCheck(true), ColCheck(true));
+            var list = MergeLists(RowCheck(true), ColCheck(true), BoardState.Now.Matched);
             if (list == null || list.Count == 0) return null;
             if (shuffle || onlyCheck) return list;
             int powers = 0;
@@ -132,7 +157,7 @@ public partial class GameManager
         a != null && b != null && c != null && a.IsPowerTile && b.IsPowerTile && c.IsPowerTile
         && a.TileType == b.TileType && b.TileType == c.TileType;
 
-    public static bool IsThereAnyMatchOnBoard() => RowCheck(false) != null || ColCheck(false) != null;
+    public static bool IsThereAnyMatchOnBoard() => AnyRun(rows: true) != null || AnyRun(rows: false) != null;
 
     /// <summary>Connected same-coloured matched tiles, each group in depth-first order.</summary>
     public static List<List<Tile>>? GetListOfMatches(List<Tile>? matchedTiles)
@@ -142,15 +167,48 @@ public partial class GameManager
             Core.LogError("NO MATCHES BUG");
             return null;
         }
-        var groups = new List<List<Tile>>();
+        return GroupMatches(matchedTiles, new List<List<Tile>>(), static () => new List<Tile>());
+    }
+
+    static List<List<Tile>> GroupMatches(List<Tile> matchedTiles, List<List<Tile>> groups, Func<List<Tile>> newGroup)
+    {
         foreach (var t in matchedTiles)
         {
             if (t.Grouped) continue;
-            var group = new List<Tile>();
+            var group = newGroup();
             t.MatchList(group);
             groups.Add(group);
         }
         return groups;
+    }
+
+    /// <summary>The groups of a claim, in lists from the board's spares; give them back with <see cref="ReturnGroups"/>.</summary>
+    static List<List<Tile>> RentGroups(List<Tile>? matchedTiles)
+    {
+        var state = BoardState.Now;
+        var groups = state.SpareGroupLists.Count > 0 ? state.SpareGroupLists.Pop() : new List<List<Tile>>();
+        if (matchedTiles == null) return groups;
+        return GroupMatches(matchedTiles, groups, RentGroup);
+    }
+
+    static readonly Func<List<Tile>> RentGroup = static () =>
+    {
+        var spares = BoardState.Now.SpareGroups;
+        return spares.Count > 0 ? spares.Pop() : new List<Tile>();
+    };
+
+    /// <summary>Gives back what <see cref="RentGroups"/> lent; a group the caller owns (forced tiles) is left alone.</summary>
+    static void ReturnGroups(List<List<Tile>> groups, List<Tile>? notOurs)
+    {
+        var state = BoardState.Now;
+        foreach (var g in groups)
+        {
+            if (ReferenceEquals(g, notOurs)) continue;
+            g.Clear();
+            state.SpareGroups.Push(g);
+        }
+        groups.Clear();
+        state.SpareGroupLists.Push(groups);
     }
 
     /// <summary>The tile would stand in a run of three in its row or column, judged by colour alone.</summary>
@@ -212,12 +270,11 @@ public partial class GameManager
         }
     }
 
-    public static bool AreAnyOfTheseTilesMatching(params Tile?[] tiles)
+    public static bool AreAnyOfTheseTilesMatching(Tile? a, Tile? b)
     {
         var runs = GetMatchedTiles(false, true);
         if (runs == null) return false;
-        foreach (var t in tiles) if (t != null && runs.Contains(t)) return true;
-        return false;
+        return (a != null && runs.Contains(a)) || (b != null && runs.Contains(b));
     }
 
     public static Tile? FindSwipeTile(Tile tile, SelectionMoves move)

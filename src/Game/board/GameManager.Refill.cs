@@ -22,7 +22,8 @@ public partial class GameManager
     public static void BringTilesDown()
     {
         TileDraws.ResetTileWeights();
-        List<Tile>? fresh = null;
+        var fresh = BoardState.Now.Fresh;
+        fresh.Clear();
         foreach (var cell in Grid.Cells)
         {
             if (cell.Tile != null) continue;
@@ -39,9 +40,9 @@ public partial class GameManager
             tile!.SetCell(cell);
             if (!fromAbove) tile.Drop(false);
             else if (!GameHasStarted) tile.Drop(true);
-            else (fresh ??= new List<Tile>()).Add(tile);
+            else fresh.Add(tile);
         }
-        if (fresh == null) return;
+        if (fresh.Count == 0) return;
 
         int allowance = Tuning.GetHeartTurnMax(Grid.CountByType(TileType.Pink));
         int extra = Tuning.GetBadLuckModifier(MatchCount);
@@ -56,9 +57,16 @@ public partial class GameManager
                 if (t.TileType == TileType.Pink && ++heartsDrawn >= allowance) hearts = false;
             }
             var runs = GetMatchedTiles(false, false);
-            if (runs == null || !fresh.Any(runs.Contains)) break;
+            if (runs == null || !AnyIn(fresh, runs)) break;
         }
         foreach (var t in fresh) t.Drop(true);
+        fresh.Clear();
+    }
+
+    static bool AnyIn(List<Tile> tiles, List<Tile> runs)
+    {
+        foreach (var t in tiles) if (runs.Contains(t)) return true;
+        return false;
     }
 
     public static void RenewBoard()

@@ -111,7 +111,8 @@ public partial class GameManager : PoolingHelper
         var tile2 = FindSwipeTile(tile1, move);
         if (tile2 == null) { AnimatingTileMove = false; yield break; }
         tile1.SwapTile(tile2);
-        var matched = GetMatchedTiles(false, false);
+        // Copied: the board's list may be refilled by a claim while the tiles slide.
+        var matched = GetMatchedTiles(false, false) is { } found ? Copy(found, _moveMatched) : null;
         int n = matched?.Count ?? 0;
         bool newMatch = MatchedTilesCounter < n;
         if (newMatch)
@@ -145,6 +146,15 @@ public partial class GameManager : PoolingHelper
         CheckForSuggestion(true);
         if (Events.MoveInProgress) Events.Instance?.BATTLE_CANCEL_TIMER();
         AnimatingTileMove = false;
+    }
+
+    readonly List<Tile> _moveMatched = new();
+
+    static List<Tile> Copy(List<Tile> from, List<Tile> into)
+    {
+        into.Clear();
+        into.AddRange(from);
+        return into;
     }
 
     // Both tiles slide to their cells; the wait is on the first one's slide.
@@ -189,56 +199,65 @@ public partial class GameManager : PoolingHelper
 
     public IEnumerator ClaimTilesCoroutine(List<Tile>? forcedTiles)
     {
-        var groups = forcedTiles != null
-            ? new List<List<Tile>> { forcedTiles }
-            : GetListOfMatches(GetMatchedTiles(false, false)) ?? new List<List<Tile>>();
-        foreach (var g in groups) MatchTiles(g);
-
-        for (int i = 0; i < groups.Count; i++)
+        List<List<Tile>> groups;
+        if (forcedTiles != null) { groups = RentGroups(null); groups.Add(forcedTiles); }
+        else
         {
-            var group = groups[i];
-            if (group.Count > 0)
-            {
-                var colour = group[0].TileType;
-                bool active = BoardBridge.Host.IsTileUnlocked(colour);
-                var gather = forcedTiles == null && active && IsMatchSpecial(group) ? highestTile(group) : null;
-                CheckForInfectionsNearby(group);
-                if (group.Count >= Tuning.AttackAllRequirement) BoardBridge.Host.AddToAttackAll(colour);
-                yield return null;
-                while (BoardBridge.EnemyAnimationCounter != 0) yield return null;
-
-                var gatherAt = gather?.Position ?? Vector3.Zero;
-                int power = CalculatePower(group);
-                for (int j = 0; j < group.Count; j++)
-                {
-                    var t = group[j];
-                    float delay = active ? j : 0;
-                    // A heart heals and is then claimed like any tile.
-                    if (t.TileType == TileType.Pink) Events.Instance?.BATTLE_HEAL_MATCH(BoardBridge.Host.TeamRecovery());
-                    if (t.IsPowerTile) t.ClaimSkillTile(delay);
-                    else if (!GameHasStarted) t.FadeTile(delay);
-                    else if (gather != null) t.ClaimTileGathering(t == gather ? power : 0, gatherAt, delay);
-                    else t.FadeTile(delay);
-                }
-                MatchCount++;
-                BoardBridge.PlayPitched(AudioClips.MatchNew, MatchCount / 15f + 0.9f, 0.65f);
-                if (MatchCount > 1) BoardBridge.Host.ShowCombo(MatchCount);
-            }
-            if (i < groups.Count - 1)
-                yield return Waits.Seconds(Tuning.WaitBetweenMatchesMin + Tuning.WaitBetweenMatchesIncremental * (i + 2));
+            var matched = GetMatchedTiles(false, false);
+            if (matched == null) Core.LogError("NO MATCHES BUG");
+            groups = RentGroups(matched);
         }
+        try
+        {
+            foreach (var g in groups) MatchTiles(g);
 
-        yield return null;
-        while (ClaimingTileCounter != 0) yield return null;
-        BringTilesDown();
-        yield return null;
-        while (BringingDownCounter != 0) yield return null;
-        BoardBridge.Play(AudioClips.TileFall);
-        RenewBoard();
+            for (int i = 0; i < groups.Count; i++)
+            {
+                var group = groups[i];
+                if (group.Count > 0)
+                {
+                    var colour = group[0].TileType;
+                    bool active = BoardBridge.Host.IsTileUnlocked(colour);
+                    var gather = forcedTiles == null && active && IsMatchSpecial(group) ? highestTile(group) : null;
+                    CheckForInfectionsNearby(group);
+                    if (group.Count >= Tuning.AttackAllRequirement) BoardBridge.Host.AddToAttackAll(colour);
+                    yield return null;
+                    while (BoardBridge.EnemyAnimationCounter != 0) yield return null;
 
-        if (GetMatchedTiles(false, false) != null) ClaimTiles();
-        else if (ExplodingTiles.Count > 0) RunRoutine(ClaimExplodingTiles());
-        else HandOverTurn();
+                    var gatherAt = gather?.Position ?? Vector3.Zero;
+                    int power = CalculatePower(group);
+                    for (int j = 0; j < group.Count; j++)
+                    {
+                        var t = group[j];
+                        float delay = active ? j : 0;
+                        // A heart heals and is then claimed like any tile.
+                        if (t.TileType == TileType.Pink) Events.Instance?.BATTLE_HEAL_MATCH(BoardBridge.Host.TeamRecovery());
+                        if (t.IsPowerTile) t.ClaimSkillTile(delay);
+                        else if (!GameHasStarted) t.FadeTile(delay);
+                        else if (gather != null) t.ClaimTileGathering(t == gather ? power : 0, gatherAt, delay);
+                        else t.FadeTile(delay);
+                    }
+                    MatchCount++;
+                    BoardBridge.PlayPitched(AudioClips.MatchNew, MatchCount / 15f + 0.9f, 0.65f);
+                    if (MatchCount > 1) BoardBridge.Host.ShowCombo(MatchCount);
+                }
+                if (i < groups.Count - 1)
+                    yield return Waits.Seconds(Tuning.WaitBetweenMatchesMin + Tuning.WaitBetweenMatchesIncremental * (i + 2));
+            }
+
+            yield return null;
+            while (ClaimingTileCounter != 0) yield return null;
+            BringTilesDown();
+            yield return null;
+            while (BringingDownCounter != 0) yield return null;
+            BoardBridge.Play(AudioClips.TileFall);
+            RenewBoard();
+
+            if (GetMatchedTiles(false, false) != null) ClaimTiles();
+            else if (ExplodingTiles.Count > 0) RunRoutine(ClaimExplodingTiles());
+            else HandOverTurn();
+        }
+        finally { ReturnGroups(groups, forcedTiles); }
     }
 
     void HandOverTurn()
@@ -272,7 +291,12 @@ public partial class GameManager : PoolingHelper
 
     public static void CheckForInfectionsNearby(List<Tile> group)
     {
-        foreach (var t in InfectionsNearby(group)) t.DesinfectTile();
+        // Found first, then cleared: clearing one must not change what the others touch.
+        var hits = BoardState.Now.Infections;
+        hits.Clear();
+        AddInfectionsNearby(group, hits);
+        foreach (var t in hits) t.DesinfectTile();
+        hits.Clear();
     }
 
     public static void ExplodeMatchParticles(Tile? tile, int amount)

@@ -31,3 +31,22 @@ public sealed class HeroesState : SceneState<HeroesState>
     /// <summary>Hero index to card of the open heroes grid (read by the tutorial).</summary>
     public readonly Dictionary<int, UI_HeroCard> AllHeroesCards = new();
 }
+
+/// <summary>The hero screens' cards and widgets are objects of the lobby: its state lets go of them when the lobby is left.</summary>
+public sealed class HeroesSceneSetup : ISceneSetup
+{
+    public void Register()
+    {
+        Scenes.Left -= OnLeft;
+        Scenes.Left += OnLeft;
+    }
+
+    static void OnLeft(int scene)
+    {
+        if (scene != SceneIds.Lobby) return;
+        var s = HeroesState.Now;
+        s.SelectedHeroWidget = null;
+        s.DroppedSlot = null;
+        s.AllHeroesCards.Clear();
+    }
+}

@@ -117,9 +117,8 @@ public static partial class UserProfile
                 break;
             case Enums.ItemType.Energy: Energy = Energy + amount * Tuning.MarketEnergyPerPotion; break;
         }
-        var market = isDark ? _dark_marketSlots : _marketSlots;
-        if (market != null && data.Slot >= 0 && data.Slot < market.Length && market[data.Slot] != null)
-            market[data.Slot].Consumed += amount;
+        // The stock counted down is the offer's bought from: a market rolled since that offer was shown keeps its new stock.
+        data.Consumed += amount;
         AnalyticsManager.Current?.ReportMarketItemPurchase(data.Type, amount, goldCost);
         Save();
     }

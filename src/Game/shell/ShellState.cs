@@ -57,6 +57,18 @@ public sealed class ShellState
     public BackKeyPopup? BackKeyOpen;
     public Action? LobbyBuilding;
 
+    /// <summary>Lets go of every published screen and service whose scene has been left (they were destroyed with it).</summary>
+    public void ForgetLeftScene()
+    {
+        SceneRefs.Forget(ref Events); SceneRefs.Forget(ref GeneralManager); SceneRefs.Forget(ref Analytics);
+        SceneRefs.Forget(ref LanguageManager); SceneRefs.Forget(ref SoundManager); SceneRefs.Forget(ref Battle); SceneRefs.Forget(ref Guide);
+        SceneRefs.Forget(ref PopupNest); SceneRefs.Forget(ref MainBlackout); SceneRefs.Forget(ref SharedHelper); SceneRefs.Forget(ref Dialog);
+        SceneRefs.Forget(ref StorePopup); SceneRefs.Forget(ref ArenaPopup); SceneRefs.Forget(ref ShopPopup); SceneRefs.Forget(ref TeamPopup);
+        SceneRefs.Forget(ref HeroesPopup); SceneRefs.Forget(ref CharacterInfo); SceneRefs.Forget(ref EvolutionPopup); SceneRefs.Forget(ref EvoPopup);
+        SceneRefs.Forget(ref AmuletPopup); SceneRefs.Forget(ref ZoneMap); SceneRefs.Forget(ref ItemPopup); SceneRefs.Forget(ref LobbyMain);
+        SceneRefs.Forget(ref TopBar); SceneRefs.Forget(ref BackKeyOpen);
+    }
+
     // The screen.
     public int ScreenWidth, ScreenHeight;
     public bool BattleIsArena;

@@ -23,12 +23,20 @@ public static class ShellTemplates
         Scenes.Register(SceneIds.Lobby, "Lobby", BuildLobby);
         Templates.Register(SplashTamsprig.LogoTemplate, BuildLogo);
         Templates.Register(PopupHelper.BlackoutPath, BuildBlackout);
+        Scenes.Left -= ForgetLeftScene;
+        Scenes.Left += ForgetLeftScene;
         foreach (var t in typeof(ShellTemplates).Assembly.GetTypes())
         {
             if (t.IsAbstract || t.IsInterface || !typeof(ISceneSetup).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
             try { ((ISceneSetup)Activator.CreateInstance(t)!).Register(); }
             catch (Exception e) when (!Engine.RethrowExceptions) { Core.LogError("SCENE SETUP FAILED: " + t.Name + ": " + e.Message); }
         }
+    }
+
+    static void ForgetLeftScene(int left)
+    {
+        ShellState.Now.ForgetLeftScene();
+        if (left == SceneIds.Lobby) LobbyScreens.Clear();
     }
 
     // ---- small builders ----

@@ -49,5 +49,13 @@ public sealed class VillageLobbyReset : ISceneSetup
     {
         ShellTemplates.LobbyBuilding -= VillageState.ClearAll;
         ShellTemplates.LobbyBuilding += VillageState.ClearAll;
+        Scenes.Left -= OnLeft;
+        Scenes.Left += OnLeft;
+    }
+
+    // The stall buttons' column names the left lobby's buttons.
+    static void OnLeft(int scene)
+    {
+        if (scene == SceneIds.Lobby) UI_StoreButton.ClearColumn();
     }
 }

@@ -14,7 +14,8 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
 
     /// <summary>
     /// Starts the battle as "--debug --battle LEVEL [--autoplay]" does and measures each frame while it is in play:
-    /// until it is won or lost, or the revive offer opens (what follows is the popups' building, not play).
+    /// until it is won or lost, or the revive offer opens (what follows is the popups' building, not play). The
+    /// bot is added to the scene by hand: the launch options that would ask for it belong to the whole process.
     /// </summary>
     public static List<FrameCost> Play(string level, int seed, int frames, bool autoplay = true)
     {
@@ -26,16 +27,20 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
         Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
-        var args = autoplay ? new[] { "--debug", "--battle", level, "--autoplay" } : new[] { "--debug", "--battle", level };
-        Assert.True(DevBattleStart.TryStart(LaunchOptions.Parse(args)));
+        Assert.True(DevBattleStart.TryStart(LaunchOptions.Parse(new[] { "--debug", "--battle", level })));
+        var costs = new List<FrameCost>(frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        costs.Add(new FrameCost(1, GC.GetAllocatedBytesForCurrentThread() - before));
+        Assert.True(EngineObject.Exists(GameManager.Instance), "the battle scene was not built in the first frame");
+        if (autoplay) new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
         bool ended = false;
         var hub = Events.Instance!;
         hub.On_Sublevel_Beat += () => ended = true;
         hub.On_GameOver += () => ended = true;
-        var costs = new List<FrameCost>(frames);
-        for (int i = 1; i <= frames && !ended && !EngineObject.Exists(UI_RevivePopup.Instance); i++)
+        for (int i = 2; i <= frames && !ended && !EngineObject.Exists(UI_RevivePopup.Instance); i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             costs.Add(new FrameCost(i, GC.GetAllocatedBytesForCurrentThread() - before));
         }
@@ -44,18 +49,18 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         return costs;
     }
 
-
     const int WarmUp = 120;
 
     /// <summary>
-    /// Plays the battle, and once more if the first play breaks the budget: a cache the whole process shares, filled
-    /// for the first time (in an order the other tests running beside this one decide), costs once per process,
-    /// while garbage made per frame comes back on the second play.
+    /// Plays the battle twice in this test's world and measures the second play. The first fills what the process
+    /// makes once, at a moment no test controls: the static tables of a type are made when the compiler first reads
+    /// them, which is in a frame or on the compiler's background thread depending on how busy the machine is, and
+    /// the caches every test shares are filled in an order the tests beside this one decide.
     /// </summary>
-    static List<FrameCost> PlayWithinBudget(Func<List<FrameCost>> play, Func<List<FrameCost>, bool> withinBudget)
+    static List<FrameCost> PlayWarm(string level, int seed, int frames, bool autoplay = true)
     {
-        var costs = play();
-        return withinBudget(costs) ? costs : play();
+        Play(level, seed, frames, autoplay);
+        return Play(level, seed, frames, autoplay);
     }
 
     [Theory]
@@ -65,9 +70,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     [InlineData("dark:beach:4", 3)]
     public void ABattleInPlayAllocatesAlmostNothingPerFrame(string level, int seed)
     {
-        static bool Within(List<FrameCost> c) => c.Count > 0 && c.Average(f => f.Bytes) < 100 && c.Max(f => f.Bytes) < 16_000
-            && c.Count(f => f.Bytes != 0) < c.Count / 4;
-        var costs = PlayWithinBudget(() => Play(level, seed, 3000).Skip(WarmUp).ToList(), Within);
+        var costs = PlayWarm(level, seed, 6000).Skip(WarmUp).ToList();
         Assert.True(costs.Count > 600, $"{level} ended after {costs.Count + WarmUp} frames: too short to judge");
         var allocating = costs.Where(c => c.Bytes != 0).ToList();
         double mean = costs.Average(c => c.Bytes);
@@ -87,8 +90,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     {
         // The boss level's intro is over well before frame 450; from then on the board waits for the player,
         // with the idle animations, the hint and the fuse's glow running.
-        var costs = PlayWithinBudget(() => Play("forest:8", 1, 900, autoplay: false).Where(c => c.Frame > 450).ToList(),
-            c => c.All(f => f.Bytes == 0));
+        var costs = PlayWarm("forest:8", 1, 900, autoplay: false).Where(c => c.Frame > 450).ToList();
         Assert.True(costs.Count >= 400, "too few frames: " + costs.Count);
         var allocating = costs.Where(c => c.Bytes != 0).Select(c => $"{c.Frame}:{c.Bytes}").ToList();
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(" ", allocating));

@@ -91,4 +91,44 @@ public class LeakTests
         Assert.False(first.Root.IsAlive, "the game before the restarts is still alive");
         Assert.Empty(bot.Problems);
     }
+
+    // In a frame of its own, so this test's frame holds no strong copy.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference Weakly(object? o) => new(o);
+
+    [Fact]
+    public void LeavingASceneLetsGoOfItAtOnce()
+    {
+        // The player's chores between levels open the heroes, the village, the shop and an arena floor too.
+        using var bot = new PlayerBot(seed: 3) { Tries = 2 };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        UserProfile.Energy = UserProfile.EnergyMax;
+        UserProfile.ArenaKeys = Tuning.ArenaKeysCap;
+        var faults = new List<string>();
+        WeakReference lobby = new(null), board = new(null);
+        void Look(string at)
+        {
+            // The walk names the destroyed objects the state root still reaches (each kind once).
+            faults.AddRange(DeadObjectWalk.FromStateRoot().Select(p => at + ": " + p).Take(5));
+            SoakMemory.CollectAll();
+        }
+        bot.AtBattleStart = () =>
+        {
+            Look("battle " + bot.Battles);
+            if (lobby.IsAlive) faults.Add($"battle {bot.Battles}: the lobby left is still alive");
+            board = Weakly(Grid.BoardObject);
+        };
+        for (int i = 0; i < 4; i++)
+        {
+            lobby = Weakly(UI_MainScreen.Instance);
+            Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
+            Look("lobby after " + bot.Battles);
+            if (board.IsAlive) faults.Add($"lobby after {bot.Battles}: the battle left is still alive");
+        }
+        Assert.True(bot.ArenaBattles > 0, "no arena floor was fought");
+        Assert.Empty(faults);
+        Assert.Empty(bot.Problems);
+    }
 }

@@ -201,6 +201,25 @@ public class EngineRulesTests : IDisposable
     }
 
     [Fact]
+    public void ASceneLeftIsHeardOnceItsObjectsAreGoneAndBeforeTheNextIsBuilt()
+    {
+        GameObject? splash = null;
+        var heard = new List<string>();
+        Scenes.Register(0, "Boot", () => splash = new GameObject("Splash"));
+        Scenes.Register(1, "Lobby", () => heard.Add("built"));
+        Scenes.LoadNow(0);
+        heard.Clear();
+        Scenes.Left += left => heard.Add($"left {left}, splash destroyed {splash!.IsDestroyed}");
+        // In the shipped game (faults reported, not thrown) a listener's fault leaves the next scene built all the same.
+        Engine.RethrowExceptions = false;
+        Scenes.Left += _ => throw new InvalidOperationException("listener fault");
+        Scenes.Load(1);
+        _d.Step();
+        Assert.Equal(new[] { "left 0, splash destroyed True", "built" }, heard);
+        Assert.Equal(1, Scenes.ActiveIndex);
+    }
+
+    [Fact]
     public void AsyncLoadHoldsAtNinetyPercentUntilAllowed()
     {
         Scenes.Register(2, "Battle", () => new GameObject("Board"));

@@ -124,6 +124,75 @@ public class ShopScreenTests : LobbyTest
         Assert.Equal(pictures, ItemPictures(shop));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AShopOpenedAfterTheMarketsRefreshTimeSellsTheNewOffersAndCountsTheirStockDown(bool dark)
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        if (dark)
+        {
+            UnlockDarkMode();
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+            Restart(TimeSpan.Zero);
+            // A player past the offer's level is sent to the offer page first; this one goes to the market.
+            BoolSettings.SetBool(UserProfile.BundleNotifyKey, false);
+            StateManager.ToggleDarkMode(true);
+            Driver.RunFor(1f);
+        }
+        UserProfile.Gold = UserProfile.DarkGold = 10_000_000;
+        MarketItemData Live(int slot) => (dark ? UserProfile.GetDarkMarketItemData(slot) : UserProfile.GetMarketItemData(slot))!;
+        // Yesterday's first offer, partly bought.
+        Live(0).Consumed = 1;
+        var yesterday = Live(0);
+        // The refresh time passes while the game stays open (on the lobby, nothing to roll the market there).
+        Clock.Advance(TimeSpan.FromHours((dark ? Tuning.DarkLootResetInHours : Tuning.LootResetInHours) + 1));
+        var shop = OpenShop();
+        var slots = shop.marketSlots.Where(s => s.Data.IsDark == dark).ToList();
+        Assert.Equal(3, slots.Count);
+        Assert.NotSame(yesterday, Live(0));
+        // What the page shows is what the profile sells and stores.
+        for (int i = 0; i < 3; i++) Assert.Same(Live(i), slots[i].Data);
+        var slot = slots[0];
+        int left = slot.Data.ItemsLeft, gold = dark ? UserProfile.DarkGold : UserProfile.Gold, price = slot.Data.Cost;
+        Driver.Click(slot.itemButton!);
+        ConfirmDialog();
+        Driver.RunFor(1.2f);
+        Assert.Equal(gold - price, dark ? UserProfile.DarkGold : UserProfile.Gold);
+        Assert.Equal(left - 1, slot.Data.ItemsLeft);
+        Assert.Equal(left - 1, Live(0).ItemsLeft);
+        Assert.Equal(1, yesterday.Consumed);
+    }
+
+    [Fact]
+    public void AMarketThatRollsWhileTheShopIsOpenLeavesTheNewOffersStockAlone()
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        UnlockDarkMode();
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        Restart(TimeSpan.Zero);
+        BoolSettings.SetBool(UserProfile.BundleNotifyKey, false);
+        UserProfile.DarkGold = 10_000_000;
+        var shop = OpenShop();
+        // The refresh time passes with the shop open; the campaign switch checks the market's timer and rolls it.
+        Clock.Advance(TimeSpan.FromHours(Math.Max(Tuning.LootResetInHours, Tuning.DarkLootResetInHours) + 1));
+        StateManager.ToggleDarkMode(true);
+        Driver.RunFor(1.5f);
+        var slot = shop.marketSlots.First(s => s.Data.IsDark);
+        var rolled = UserProfile.GetDarkMarketItemData(slot.Data.Slot)!;
+        Assert.NotSame(rolled, slot.Data);
+        int left = slot.Data.ItemsLeft, tokens = UserProfile.GetTokens(slot.Data.Index);
+        Driver.Click(slot.itemButton!);
+        ConfirmDialog();
+        Driver.RunFor(1.2f);
+        // The offer shown is the one sold and counted; the new day's offer keeps all its stock.
+        Assert.Equal(left - 1, slot.Data.ItemsLeft);
+        Assert.Equal(0, rolled.Consumed);
+        if (slot.Data.Type == Enums.ItemType.Token) Assert.Equal(tokens + 1, UserProfile.GetTokens(slot.Data.Index));
+    }
+
     static int ItemPictures(ShopPopup shop) =>
         shop.GameObject.GetComponentsInChildren<Sprite>().Count(s => s.GameObject.Name.StartsWith("Item", StringComparison.Ordinal));
 

@@ -40,27 +40,9 @@ public sealed partial class PlayerBot
     public FloorResult PlayArenaFloor()
     {
         int floorIndex = UserProfile.ArenaLevelProgress, keys = UserProfile.ArenaKeys, beaten = UserProfile.ArenaProgress;
-        _driver.RunFor(1f);
-        var button = UI_ArenaWidget.Instance ?? throw new InvalidOperationException($"no arena button in the lobby (level {UserProfile.XPLevel}, heroes {HeroDB.GetHeroesUnlockedCount(false)}, possible {UserProfile.IsArenaPossible}, object {GameObject.FindActive("ArenaButton") != null}, scene {Scenes.ActiveIndex}, screen {StateManager.ScreenState})");
-        Press(button.icon!.GameObject, "arena button");
-        _driver.RunUntil(() => UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Lobby } && !UI_ArenaPopupScreen.clicked, 5, "arena screen");
-        var screen = (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
-        Check("arena screen");
-        Press(screen.PlayButton!, "arena play");
-        _driver.RunUntil(() => screen.State is UI_ArenaPopup.ArenaState.Team or UI_ArenaPopup.ArenaState.LevelInfo && !UI_ArenaPopupScreen.clicked
-            || screen.State == UI_ArenaPopup.ArenaState.Team, 5, "arena team or floor details");
-        if (screen.State == UI_ArenaPopup.ArenaState.Team)
-        {
-            _driver.RunFor(1f);
-            Check("arena team");
-            Press("TeamConfirmButton");
-            _driver.RunUntil(() => screen.State == UI_ArenaPopup.ArenaState.LevelInfo && !UI_ArenaPopupScreen.clicked, 5, "floor details");
-        }
-        _driver.RunFor(0.6f);
-        Check("floor details");
-        Press(screen.DetailsPlayButton!, "fight");
-        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.ArenaBattle, 5, "arena battle scene");
+        EnterArenaBattle();
         Check("arena battle start", needClickable: false);
+        AtBattleStart?.Invoke();
 
         var bot = new BattleBot(_driver);
         bool over = bot.PlayUntil(() =>
@@ -98,5 +80,31 @@ public sealed partial class PlayerBot
             bot.Moves, keys, UserProfile.ArenaKeys, UserProfile.ArenaCoins);
         Floors.Add(result);
         return result;
+    }
+
+    // Lobby -> arena button -> play -> fight, in a frame of its own: the lobby's screens it held go once the battle has begun.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void EnterArenaBattle()
+    {
+        _driver.RunFor(1f);
+        var button = UI_ArenaWidget.Instance ?? throw new InvalidOperationException($"no arena button in the lobby (level {UserProfile.XPLevel}, heroes {HeroDB.GetHeroesUnlockedCount(false)}, possible {UserProfile.IsArenaPossible}, object {GameObject.FindActive("ArenaButton") != null}, scene {Scenes.ActiveIndex}, screen {StateManager.ScreenState})");
+        Press(button.icon!.GameObject, "arena button");
+        _driver.RunUntil(() => UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Lobby } && !UI_ArenaPopupScreen.clicked, 5, "arena screen");
+        var screen = (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
+        Check("arena screen");
+        Press(screen.PlayButton!, "arena play");
+        _driver.RunUntil(() => screen.State is UI_ArenaPopup.ArenaState.Team or UI_ArenaPopup.ArenaState.LevelInfo && !UI_ArenaPopupScreen.clicked
+            || screen.State == UI_ArenaPopup.ArenaState.Team, 5, "arena team or floor details");
+        if (screen.State == UI_ArenaPopup.ArenaState.Team)
+        {
+            _driver.RunFor(1f);
+            Check("arena team");
+            Press("TeamConfirmButton");
+            _driver.RunUntil(() => screen.State == UI_ArenaPopup.ArenaState.LevelInfo && !UI_ArenaPopupScreen.clicked, 5, "floor details");
+        }
+        _driver.RunFor(0.6f);
+        Check("floor details");
+        Press(screen.DetailsPlayButton!, "fight");
+        _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.ArenaBattle, 5, "arena battle scene");
     }
 }

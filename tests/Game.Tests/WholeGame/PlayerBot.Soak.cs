@@ -13,6 +13,14 @@ public sealed partial class PlayerBot
 
     const int KeptResults = 20;
 
+    /// <summary>Called once each battle (campaign or arena) has begun, before the first move: a look at what the lobby left.</summary>
+    public Action? AtBattleStart { get; set; }
+
+    static void Trim<T>(List<T> record)
+    {
+        if (record.Count > KeptResults) record.RemoveRange(0, record.Count - KeptResults);
+    }
+
     /// <summary>The game is left open on the lobby instead of closed between sessions: one process's battles pile up.</summary>
     public bool OneSession { get; init; }
 
@@ -89,6 +97,7 @@ public sealed partial class PlayerBot
                 Battles++;
                 ArenaBattles++;
                 if (PlayArenaFloor().Won) Wins++;
+                Trim(Floors);
                 return Battles - before;
             }
             bool dark = kind == "dark";
@@ -101,8 +110,10 @@ public sealed partial class PlayerBot
             if (UserProfile.Energy < 3 * cost) { StartProcess(TimeSpan.FromHours(8)); ShowCampaign(dark); }
             StoppedBecause = null;
             if (PlayNextLevel()) Wins++;
-            // The bot's own record of won levels is not the game's memory: only the last few are kept.
-            if (Results.Count > KeptResults) Results.RemoveRange(0, Results.Count - KeptResults);
+            // The bot's own records of levels won and fought are not the game's memory: only the last few are kept.
+            Trim(Results);
+            Trim(Fought);
+            Trim(Floors);
             if (StoppedBecause != null && !StoppedBecause.Contains("lost", StringComparison.Ordinal) && !StoppedBecause.StartsWith("out of energy", StringComparison.Ordinal)
                 && StoppedBecause != CampaignWon)
                 Bad(kind, "stopped: " + StoppedBecause);

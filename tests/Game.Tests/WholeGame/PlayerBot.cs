@@ -224,7 +224,8 @@ public sealed partial class PlayerBot : IDisposable
         if (Scenes.ActiveIndex is SceneIds.Lobby or SceneIds.Battle or SceneIds.ArenaBattle) CheckCounters("watch");
     }
 
-    GameObject? _lastLive;
+    // Held weakly: the bot must not keep a left scene alive while the soak weighs the game's memory.
+    readonly WeakReference<GameObject?> _lastLive = new(null);
 
     /// <summary>
     /// Whether some button is one a tap at its centre would reach (nothing on top of it). Each look under a point
@@ -232,10 +233,10 @@ public sealed partial class PlayerBot : IDisposable
     /// </summary>
     internal bool AnyLiveButton()
     {
-        if (_lastLive is { ActiveInHierarchy: true } last && Pressable(last) && Reachable(last)) return true;
+        if (_lastLive.TryGetTarget(out var last) && last is { ActiveInHierarchy: true } && Pressable(last) && Reachable(last)) return true;
         foreach (var go in Pressables())
-            if (Reachable(go)) { _lastLive = go; return true; }
-        _lastLive = null;
+            if (Reachable(go)) { _lastLive.SetTarget(go); return true; }
+        _lastLive.SetTarget(null);
         return false;
     }
 
@@ -533,6 +534,7 @@ public sealed partial class PlayerBot : IDisposable
     (bool Won, int Turns, int Stars) FightAndReturn(Enums.StageType stage, int index, ref int revives)
     {
         Check("battle start", needClickable: false);
+        AtBattleStart?.Invoke();
         Fought.Add((stage, index, Dark));
         int wonBefore = UserProfile.GetLevelProgress(stage, false)?.Length ?? 0;
         if (!Fight(ref revives)) throw new TimeoutException($"{stage} {index + 1}: no results");

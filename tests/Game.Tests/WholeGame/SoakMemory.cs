@@ -10,6 +10,13 @@ namespace Glenwick.Tests.WholeGame;
 /// </summary>
 public readonly record struct SoakMemory(int Battles, double HeapMb, double CommittedMb, double WorkingSetMb, int Objects, int Tweens, int Routines, int Calls)
 {
+    /// <summary>The engine's live objects but the village row (which grows by a stall as each opens, 30 at most).</summary>
+    public int OutsideVillage { get; init; }
+    /// <summary>Stalls open in the village.</summary>
+    public int Stalls { get; init; }
+    /// <summary>Analytics events (and progression events) the in-memory sink holds: capped, it fills over the first battles.</summary>
+    public int AnalyticsHeld { get; init; }
+
     /// <summary>Taken at a fixed point: the lobby, nothing on its way in or out.</summary>
     public static SoakMemory Take(int battles)
     {
@@ -19,7 +26,12 @@ public readonly record struct SoakMemory(int Battles, double HeapMb, double Comm
         double committed = GC.GetGCMemoryInfo(GCKind.FullBlocking).TotalCommittedBytes / 1048576.0;
         using var me = Process.GetCurrentProcess();
         var w = EngineWorld.Current;
-        return new SoakMemory(battles, heap, committed, me.WorkingSet64 / 1048576.0, CountObjects(), w.LiveTweens.Count, w.Running.Count, w.Calls.Count);
+        return new SoakMemory(battles, heap, committed, me.WorkingSet64 / 1048576.0, CountObjects(), w.LiveTweens.Count, w.Running.Count, w.Calls.Count)
+        {
+            OutsideVillage = CountObjects(except: "VillageNest"),
+            Stalls = UserProfile.GetAllStoreData().Count(s => s.Stars >= 0),
+            AnalyticsHeld = Analytics.Sink is MemoryAnalytics m ? m.Events.Count + m.Progressions.Count : 0,
+        };
     }
 
     /// <summary>Full, blocking, compacting collections (large objects too), finalizers run in between.</summary>

@@ -36,11 +36,11 @@ public class SoakTests
         text.AppendLine("Turns: light, light, dark, arena (when its keys allow). A campaign turn plays the next level, regrouping once after a defeat;");
         text.AppendLine(inv, $"the game restarts 8 h later whenever energy runs short. Memory, sampled in the lobby at rest every {every} battles: the managed");
         text.AppendLine("heap after a compacting full collection, what the collector keeps committed (gc), the working set, the engine's live objects, its tweens+routines+delayed calls");
-        text.AppendLine("(busy) and the size of the save in the data folder.");
+        text.AppendLine("(busy), the live objects but the village row (w/o vil), the stalls open, the analytics events the in-memory sink holds (capped) and the size of the save.");
         bool one = Environment.GetEnvironmentVariable("GLENWICK_SOAK_SESSION") == "one";
         if (one) text.AppendLine("GLENWICK_SOAK_SESSION=one: the game is left open on the lobby while the hours go by instead of restarted (sessions: real restarts, away from the lobby).");
         text.AppendLine();
-        text.AppendLine("battles  light  dark  arena  wins  sessions  heap MB  gc MB  set MB  objects  busy  save KB  gold    gems   energy  level  wall s");
+        text.AppendLine("battles  light  dark  arena  wins  sessions  heap MB  gc MB  set MB  objects  w/o vil  stalls  events  busy  save KB  gold    gems   energy  level  wall s");
 
         using var bot = new PlayerBot(seed: 42) { Tries = 2, Roams = false, OneSession = one };
         bot.StartProcess(TimeSpan.Zero);
@@ -70,7 +70,7 @@ public class SoakTests
             var m = SoakMemory.Take(bot.Battles);
             SoakMemory.Dump(bot.Battles);
             memory.Add(m);
-            var line = string.Create(inv, $"{bot.Battles,7}  {bot.LightBattles,5}  {bot.DarkBattles,4}  {bot.ArenaBattles,5}  {bot.Wins,4}  {bot.Sessions,8}  {m.HeapMb,7:0.0}  {m.CommittedMb,6:0.0}  {m.WorkingSetMb,7:0.0}  {m.Objects,7}  {m.Tweens + m.Routines + m.Calls,5}  {bot.SaveBytes / 1024.0,7:0.0}  {UserProfile.Gold,6}  {UserProfile.Gems,5}  {UserProfile.Energy,6}  {UserProfile.XPLevel,5}  {watch.Elapsed.TotalSeconds,6:0}");
+            var line = string.Create(inv, $"{bot.Battles,7}  {bot.LightBattles,5}  {bot.DarkBattles,4}  {bot.ArenaBattles,5}  {bot.Wins,4}  {bot.Sessions,8}  {m.HeapMb,7:0.0}  {m.CommittedMb,6:0.0}  {m.WorkingSetMb,7:0.0}  {m.Objects,7}  {m.OutsideVillage,7}  {m.Stalls,6}  {m.AnalyticsHeld,6}  {m.Tweens + m.Routines + m.Calls,5}  {bot.SaveBytes / 1024.0,7:0.0}  {UserProfile.Gold,6}  {UserProfile.Gems,5}  {UserProfile.Energy,6}  {UserProfile.XPLevel,5}  {watch.Elapsed.TotalSeconds,6:0}");
             text.AppendLine(line);
             _out.WriteLine(line);
             // The run is long: what it has so far stands in the file as it goes.
@@ -88,6 +88,7 @@ public class SoakTests
         {
             text.AppendLine(inv, $"second half (battles {half[0].Battles}-{half[^1].Battles}): heap {half.Min(m => m.HeapMb):0.0}-{half.Max(m => m.HeapMb):0.0} MB, growth {heapSlope:+0.00;-0.00} MB per 100 battles; working set {half.Min(m => m.WorkingSetMb):0.0}-{half.Max(m => m.WorkingSetMb):0.0} MB, growth {setSlope:+0.0;-0.0} MB per 100 battles");
             text.AppendLine(inv, $"  live engine objects in the lobby {half.Min(m => m.Objects)}-{half.Max(m => m.Objects)}, growth {objectSlope:+0;-0} per 100 battles (the village row shows each stall opened, 30 at most)");
+            text.AppendLine(inv, $"  the village row aside {half.Min(m => m.OutsideVillage)}-{half.Max(m => m.OutsideVillage)}, growth {SoakMemory.SlopePer100(memory, m => m.OutsideVillage):+0;-0} per 100 battles; stalls open {half.Min(m => m.Stalls)}-{half.Max(m => m.Stalls)}; analytics events held {half.Min(m => m.AnalyticsHeld)}-{half.Max(m => m.AnalyticsHeld)} (at most {2 * MemoryAnalytics.Kept})");
             text.AppendLine(flat ? "memory: flat (the heap grows by less than 1 MB per 100 battles over the second half)" : "memory: NOT flat (the heap grows by 1 MB or more per 100 battles over the second half)");
         }
         text.AppendLine(inv, $"exceptions {bot.Exceptions.Count}, problems {bot.Problems.Count}, sprites checked {bot.SpritesChecked}, game seconds watched {bot.WatchedSeconds:0}");

@@ -29,6 +29,14 @@ public sealed class MapSceneSetup : ISceneSetup
     {
         ShellTemplates.LobbyBuilding -= Clear;
         ShellTemplates.LobbyBuilding += Clear;
+        Scenes.Left -= OnLeft;
+        Scenes.Left += OnLeft;
+    }
+
+    // The node tapped last is an object of the lobby left: the map's own state goes with it.
+    static void OnLeft(int scene)
+    {
+        if (scene == SceneIds.Lobby) MapState.Clear();
     }
 
     static void Clear()

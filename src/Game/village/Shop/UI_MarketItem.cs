@@ -227,9 +227,6 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
             else { UserProfile.PurchaseItem(data, amount, cost); UserProfile.Gold -= cost; }
         }
         count += amount;
-        // The profile's record is the one it stores; keep this slot on it.
-        var live = data.IsDark ? UserProfile.GetDarkMarketItemData(data.Slot) : UserProfile.GetMarketItemData(data.Slot);
-        if (live != null) _data = live;
         UpdatePrice(false);
         StartRoutine(PlayBuyAnimation());
         Events.Instance?.UI_MARKET_PURCHASED();

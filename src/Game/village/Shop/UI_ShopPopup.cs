@@ -175,6 +175,9 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
         if (UserProfile.IsDarkModeUnlocked) FillCoinPacks(true);
         else if (darkCoinRow != null) darkCoinRow.SetActive(false);
         SetupBundles();
+        // A market whose refresh time passed while the game stayed open rolls now, before its slots are shown:
+        // slots built on yesterday's offers would sell them and count the new ones' stock down.
+        if (Tuning.IsMarketUnlocked) UserProfile.CheckForLootRefresh();
         SetupMarket();
         UpdateShopPriceColors();
         CheckForMarketTimer();
