@@ -28,17 +28,10 @@ public class ChestLessonBubbleTests : TutorialLobbyTest
             var shop = ShopScreen.Instance;
             if (overlay == null) return true;
             if (shop == null || shop.chestButtons.Count == 0 || StateManager.ScreenState != Enums.ScreenState.Chests) return false;
-            bool talking = overlay.speechBubble is { } b && b.FinalAlpha > 0.5f && overlay.fairyLabel!.Text.Length > 0;
-            var fairyAt = overlay.fairyMover!.LocalPosition.Y;
-            if (!talking || fairyAt <= TutorialOverlay.FairyAwayY + 1) return false;
+            if (!FairyClearance.Talking(overlay)) return false;
             looks++;
-            var button = shop.chestButtons[0].GetComponentsInChildren<Sprite>().Where(s => s.IsVisible).Select(ScreenSpan.Box).ToList();
-            var bubble = ScreenSpan.Box(overlay.speechBubble!.GetComponentInChildren<Sprite>()!);
-            var fairy = ScreenSpan.Box(overlay.fairySprite!);
-            foreach (var part in button)
-                Assert.False(ScreenSpan.Overlap(part, bubble) || ScreenSpan.Overlap(part, fairy),
-                    $"at {height:0} the fairy {fairy} or her bubble {bubble} covers the open button's {part} (\"{overlay.fairyLabel!.Text}\")");
-            Assert.True(bubble.Top >= 0 && bubble.Bottom <= Screen.Height, $"the bubble {bubble} leaves the screen of {height:0}");
+            foreach (var part in shop.chestButtons[0].GetComponentsInChildren<Sprite>().Where(s => s.IsVisible))
+                FairyClearance.AssertClearOf(overlay, ScreenSpan.Box(part), "the open button's " + part.GameObject.Name);
             return false;
         }, 60, "the golden chest lesson ends");
         Assert.True(looks > 0, "the fairy talked on the chests page");

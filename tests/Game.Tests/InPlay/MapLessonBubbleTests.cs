@@ -32,19 +32,13 @@ public class MapLessonBubbleTests : TutorialLobbyTest
             if (overlay == null) return true;
             var map = UI_ZonePopup.Instance;
             if (StateManager.ScreenState != Enums.ScreenState.Zone || map == null) return false;
-            bool talking = overlay.speechBubble is { } b && b.FinalAlpha > 0.5f && overlay.fairyLabel!.Text.Length > 0;
-            if (!talking || overlay.fairyMover!.LocalPosition.Y <= TutorialOverlay.FairyAwayY + 1) return false;
+            if (!FairyClearance.Talking(overlay)) return false;
             // Not while she hops aside to point at the switch.
             if (overlay.Clicker!.GameObject.ActiveInHierarchy) return false;
             var island = map.islands.FirstOrDefault(i => i.Stage == UI_ZonePopup.FocusedStage);
             if (island == null || !island.Sprite.IsVisible) return false;
             looks++;
-            var islandBox = ScreenSpan.Box(island.Sprite);
-            var bubble = ScreenSpan.Box(overlay.speechBubble!.GetComponentInChildren<Sprite>()!);
-            var fairy = ScreenSpan.Box(overlay.fairySprite!);
-            Assert.False(ScreenSpan.Overlap(islandBox, bubble) || ScreenSpan.Overlap(islandBox, fairy),
-                $"at {height:0} the fairy {fairy} or her bubble {bubble} covers the island {islandBox} (\"{overlay.fairyLabel!.Text}\")");
-            Assert.True(bubble.Top >= 0 && bubble.Bottom <= Screen.Height, $"the bubble {bubble} leaves the screen of {height:0}");
+            FairyClearance.AssertClearOf(overlay, ScreenSpan.Box(island.Sprite), "the island");
             return false;
         }, 120, "the dark intro ends");
         Assert.True(looks > 0, "the fairy talked on the map");
