@@ -63,6 +63,12 @@ public abstract class Behaviour : Component
     /// </summary>
     public void RunRoutine(IEnumerator body) => Routines.Run(this, body);
 
+    /// <summary>
+    /// Starts a routine in the handle of an earlier one of this behaviour once that has ended and left the
+    /// scheduler's list (a new handle otherwise), so a routine started again and again keeps one handle.
+    /// </summary>
+    public Routine StartRoutine(Routine? ended, IEnumerator body) => Routines.StartIn(this, ended, body);
+
     public void StopRoutine(Routine? routine) { if (routine != null && routine.Owner == this) routine.Stop(); }
     public void StopAllRoutines() => Routines.StopOwner(this);
 

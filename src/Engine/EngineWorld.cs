@@ -53,6 +53,9 @@ public sealed class EngineWorld
     /// <summary>Ended routines started without a handle, and spent waits, ready to be used again.</summary>
     internal readonly Stack<Routine> SpareRoutines = new();
     internal readonly Stack<SecondsWait> SpareWaits = new();
+    internal readonly Stack<FramesWait> SpareFrameWaits = new();
+    /// <summary>Ended <see cref="PooledRoutine"/> bodies by their type, ready to be started again.</summary>
+    internal readonly Dictionary<Type, Stack<PooledRoutine>> SpareBodies = new();
 
     // Scene loads.
     internal readonly List<SceneLoad> PendingLoads = new();

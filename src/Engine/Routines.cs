@@ -21,14 +21,37 @@ public static class Waits
         w._seconds = seconds;
         return w;
     }
+
+    /// <summary>Waits a number of frames (1 resumes on the next frame), as <see cref="WaitFrames"/>; only yield it.</summary>
+    public static Wait Frames(int frames)
+    {
+        var spares = EngineWorld.W.SpareFrameWaits;
+        var w = spares.Count > 0 ? spares.Pop() : new FramesWait();
+        w._frames = Math.Max(1, frames);
+        return w;
+    }
 }
 
-internal sealed class SecondsWait : Wait
+/// <summary>A wait from the spares, handed back by the routine that yielded it once it goes on or stops.</summary>
+internal abstract class SpareWait : Wait
+{
+    internal abstract void Return();
+}
+
+internal sealed class SecondsWait : SpareWait
 {
     internal float _seconds; double _until;
     internal override void Begin() => _until = GameTime._timeExact + _seconds;
     internal override bool Done() => GameTime._timeExact + 1e-6 >= _until;
-    internal void Return() => EngineWorld.W.SpareWaits.Push(this);
+    internal override void Return() => EngineWorld.W.SpareWaits.Push(this);
+}
+
+internal sealed class FramesWait : SpareWait
+{
+    internal int _frames; int _until;
+    internal override void Begin() => _until = GameTime.FrameCount + _frames;
+    internal override bool Done() => GameTime.FrameCount >= _until;
+    internal override void Return() => EngineWorld.W.SpareFrameWaits.Push(this);
 }
 
 /// <summary>Waits seconds of game time.</summary>
@@ -84,6 +107,8 @@ public sealed class Routine
     Func<IEnumerator>? _factory;
     // A handle nobody holds (RunRoutine): reused once the routine has ended.
     internal bool _recycle;
+    // In the scheduler's list (from its start until the compaction after it ended).
+    internal bool _listed;
     object? _waitingOn;
     int _yieldFrame, _waitGeneration;
     bool _endOfFrame;
@@ -114,7 +139,7 @@ public sealed class Routine
             try { (it as IDisposable)?.Dispose(); }
             catch (Exception e) when (Engine.Report(e, Owner, "routine stop")) { }
         }
-        if (_waitingOn is SecondsWait spent) spent.Return();
+        if (_waitingOn is SpareWait spent) spent.Return();
         _waitingOn = null;
     }
 
@@ -161,7 +186,7 @@ public sealed class Routine
     /// <summary>Advances the iterator stack until it yields something that waits.</summary>
     internal void Step()
     {
-        if (_waitingOn is SecondsWait spent) { _waitingOn = null; spent.Return(); }
+        if (_waitingOn is SpareWait spent) { _waitingOn = null; spent.Return(); }
         while (IsRunning && _top != null)
         {
             var top = _top;
@@ -192,6 +217,20 @@ public static class Routines
 
     public static int RunningCount { get { int n = 0; foreach (var r in _running) if (r.IsRunning) n++; return n; } }
 
+    internal static Routine StartIn(Behaviour owner, Routine? ended, IEnumerator body)
+    {
+        if (ended == null || ended.IsRunning || ended._listed || ended._recycle || ended.Owner != owner) return Start(owner, body, null);
+        ended.Reuse(owner);
+        ended._recycle = false;
+        if (!EngineObject.Exists(owner) || !owner.GameObject.ActiveInHierarchy)
+        {
+            EngineLog.Warning($"ROUTINE NOT STARTED: {owner} IS INACTIVE");
+            return ended;
+        }
+        Begin(ended, body);
+        return ended;
+    }
+
     internal static Routine Start(Behaviour owner, IEnumerator body, Func<IEnumerator>? factory)
     {
         var r = new Routine(owner, factory);
@@ -212,6 +251,7 @@ public static class Routines
             return;
         }
         _running.Add(r);
+        r._listed = true;
         r.Run(body);
     }
 
@@ -267,6 +307,7 @@ public static class Routines
         {
             var r = running[i];
             if (r.IsRunning) { running[kept++] = r; continue; }
+            r._listed = false;
             if (r._recycle) { r.Release(); spares.Push(r); }
         }
         running.RemoveRange(kept, running.Count - kept);
@@ -285,7 +326,7 @@ public static class Routines
         else r = new Routine(owner, null) { _recycle = true };
         Begin(r, body);
     }
-    internal static void Clear() { foreach (var r in _running) r.Stop(); _running.Clear(); _endOfFrame.Clear(); }
+    internal static void Clear() { foreach (var r in _running) { r.Stop(); r._listed = false; } _running.Clear(); _endOfFrame.Clear(); }
 }
 
 /// <summary>Delayed and repeating calls of a behaviour, run after the routines each frame.</summary>

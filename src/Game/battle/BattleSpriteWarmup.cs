@@ -37,11 +37,15 @@ public sealed class BattleSpriteWarmup : Behaviour
         // The busiest move (the board greyed, claims, hits, loot) has several hundred effects at once; their tweens
         // come from spares made now rather than mid-fight.
         Tweens.Reserve(TweenReserve);
+        TileView.ReserveAnimations(Grid.TilesList.Count);
+        FXManager.ReserveEffects(EffectReserve);
         Drawing.ReserveForScene();
         Core.WarmNumberTexts();
     }
 
     public const int TweenReserve = 768;
+    // Frame effects, flying tiles and coins at once in the busiest move (a board-wide claim with loot).
+    public const int EffectReserve = 96;
 
     /// <summary>What stands in the scene now, shown or not (pools included), enlarged as it will be.</summary>
     void Walk(GameObject go, Matrix3x2 parent, ref float tile)

@@ -66,7 +66,7 @@ public sealed class DevAutoPlay : Behaviour
         foreach (var hero in LevelManager.Heroes)
             if (hero != null && HeroSkills.CanFire(hero)) { HeroSkills.HeroClick(hero); return; }
         var (move, _) = BestMove();
-        var tile = move == null ? null : Grid.Cells[move.Index].Tile;
-        if (tile != null) gm.RunRoutine(gm.PlayTileMove(tile, move!.Direction));
+        var tile = move is { } m ? Grid.Cells[m.Index].Tile : null;
+        if (tile != null) gm.RunRoutine(gm.PlayTileMove(tile, move!.Value.Direction));
     }
 }

@@ -48,6 +48,21 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     public Vector3 OriginalLocalPos;
     public float shadowAlpha = 0.2f;
     public string darkPrefix = "";
+    // "dark_" and the species' prefix, and its hit face, made once per species and campaign rather than per hit.
+    string? _namesOf, _namesDark, _framesPrefix, _hitFace;
+
+    /// <summary>The prefix of this enemy's frame animations ("dark_" first in a dark battle).</summary>
+    public string FramesPrefix { get { MakeNames(); return _framesPrefix!; } }
+
+    void MakeNames()
+    {
+        var p = Data?.Prefix ?? "";
+        if (ReferenceEquals(p, _namesOf) && ReferenceEquals(darkPrefix, _namesDark)) return;
+        _namesOf = p;
+        _namesDark = darkPrefix;
+        _framesPrefix = darkPrefix + p;
+        _hitFace = _framesPrefix + "_gethit";
+    }
     public int shadowHeightDefault = 7;
     public int _hCap;
     public int damage;
@@ -359,21 +374,22 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     public void ShowDamagedFace()
     {
         if (EnemySprite == null || Data == null) return;
-        EnemySprite.SpriteName = darkPrefix + Data.Prefix + "_gethit";
+        MakeNames();
+        EnemySprite.SpriteName = _hitFace!;
         EnemySprite.MakePixelPerfect();
     }
 
     void RestoreIdleFace()
     {
         if (Data == null) return;
-        AnimateFrames(darkPrefix + Data.Prefix, AnimationType.Idle, IdleFPS);
+        AnimateFrames(FramesPrefix, AnimationType.Idle, IdleFPS);
     }
 
     public IEnumerator FlashWhite()
     {
         if (EnemySprite == null) yield break;
         EnemySprite.Color = ColorList.Bleach;
-        yield return new WaitFrames(3);
+        yield return Waits.Frames(3);
         if (EnemySprite != null) EnemySprite.Color = EnemyColor;
     }
 
@@ -489,7 +505,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         EnemyAnimationCounter++;
         try
         {
-            if (Data != null) AnimateFrames(darkPrefix + Data.Prefix, AnimationType.Attack, AttackFPS);
+            if (Data != null) AnimateFrames(FramesPrefix, AnimationType.Attack, AttackFPS);
             bool biter = Array.IndexOf(EnemyDB.BiterList, EnemyDB.GetEnemyTypeOriginal(EnemyType)) >= 0;
             SoundManager.Instance?.PlaySfx(biter ? Enums.AudioClips.EnemyBite : Enums.AudioClips.Headbutt, false);
             yield return Waits.Seconds(0.2f);

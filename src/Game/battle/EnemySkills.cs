@@ -195,7 +195,7 @@ public static class EnemySkills
     public static void ShowAttackAnimation(Enemy e, FrameAnimator.AnimationType type)
     {
         if (e.Data == null) return;
-        e.AnimateFrames(e.darkPrefix + e.Data.Prefix, type, e.AttackFPS);
+        e.AnimateFrames(e.FramesPrefix, type, e.AttackFPS);
         var offsets = type == FrameAnimator.AnimationType.Skill ? EnemyDB.SkillOffsets : type == FrameAnimator.AnimationType.Attack ? EnemyDB.AttackOffsets : null;
         if (offsets != null && e.OffsetNode != null && offsets.TryGetValue(e.Data.Type, out var offset))
         {

@@ -72,7 +72,7 @@ public partial class FXManager : PoolingHelper
     {
         var obj = FindPoolObj(AnimatedFXPool);
         if (obj == null) { Core.LogError("THIS POOL IS BROKEN: AnimatedFXobj"); return; }
-        RunRoutine(AnimateAnimatedFX(obj, kind, position));
+        RunRoutine(EffectRun.Of(this, obj, kind, position));
     }
 
     public AnimatedFXobj? GetAnimatedFXobj(Enums.AnimatedFXtype kind)
@@ -81,17 +81,6 @@ public partial class FXManager : PoolingHelper
         if (obj == null) { Core.LogError("THIS POOL IS BROKEN: AnimatedFXobj"); return null; }
         if (kind != Enums.AnimatedFXtype.None) UpdateByType(kind, obj);
         return obj;
-    }
-
-    public IEnumerator AnimateAnimatedFX(AnimatedFXobj obj, Enums.AnimatedFXtype kind, Vector3 position)
-    {
-        obj.GameObject.SetActive(true);
-        obj.GameObject.Position = position;
-        UpdateByType(kind, obj);
-        obj.AnimateFrames(obj.Prefix, FrameAnimator.AnimationType.FX, obj.Speed);
-        yield return null;
-        while (EngineObject.Exists(obj) && obj.IsPlayingFrames) yield return null;
-        if (EngineObject.Exists(obj)) obj.GameObject.SetActive(false);
     }
 
     enum Layer { Additive, Normal }

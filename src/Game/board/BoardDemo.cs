@@ -61,12 +61,12 @@ public sealed class BoardDemo : Behaviour
             while (!Ready) yield return null;
             yield return Waits.Seconds(0.5f);
             var first = BestMove();
-            if (first == null) continue;
-            yield return Swipe(first.Tile!, first.Direction);
+            if (first is not { } f) continue;
+            yield return Swipe(f.Tile!, f.Direction);
             // Chain a second swap while the fuse burns.
             yield return Waits.Seconds(0.35f);
             var second = BestMove();
-            if (second != null && Timer.Instance is { IsTimerTicking: true }) yield return Swipe(second.Tile!, second.Direction);
+            if (second is { } n && Timer.Instance is { IsTimerTicking: true }) yield return Swipe(n.Tile!, n.Direction);
         }
     }
 
@@ -93,8 +93,8 @@ public sealed class BoardDemo : Behaviour
         var moves = GameManager.AllPossibleMatches.Where(m => m.Tile is { Selectable: true } t && t.CanSwipe(m.Direction)).ToList();
         if (moves.Count == 0) return null;
         // Diagonal moves first when they are on, so the demo shows them.
-        var diagonal = moves.FirstOrDefault(m => Moves.IsDiagonal(m.Direction));
-        return diagonal ?? moves[GameRandom.Range(0, moves.Count)];
+        foreach (var m in moves) if (Moves.IsDiagonal(m.Direction)) return m;
+        return moves[GameRandom.Range(0, moves.Count)];
     }
 
     static IEnumerator Swipe(Tile tile, SelectionMoves move)

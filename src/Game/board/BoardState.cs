@@ -21,8 +21,6 @@ public sealed class BoardState
     public int BringingDownCounter, ClaimingTileCounter, AnimatingBoardCounter;
     public GameplayState GameplayState = GameplayState.OnHold;
     public List<MatchData> AllPossibleMatches = new();
-    // The possible moves found before, by cell and direction: the same move found again is the same value.
-    public readonly Dictionary<(int, SelectionMoves), MatchData> KnownMoves = new();
 
     // The cells and their tiles.
     public GridCell[] Cells = Array.Empty<GridCell>();
@@ -59,7 +57,6 @@ public sealed class BoardState
         TilesList = new();
         ExplodingTiles.Clear();
         AllPossibleMatches = new();
-        KnownMoves.Clear();
         RowRuns.Clear(); ColumnRuns.Clear(); Matched.Clear(); Scratch.Clear();
         Infections.Clear(); Picks.Clear(); Fresh.Clear();
         Host = PlainBoardHost.Instance;

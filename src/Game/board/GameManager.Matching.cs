@@ -3,8 +3,8 @@ using Glenwick.Shell;
 
 namespace Glenwick.Board;
 
-/// <summary>Possible move: the tile at Index moving in Direction.</summary>
-public sealed record MatchData(int Index, SelectionMoves Direction, Tile? Tile = null);
+/// <summary>Possible move: the tile at Index moving in Direction. A value: looking for moves every turn makes no garbage.</summary>
+public readonly record struct MatchData(int Index, SelectionMoves Direction, Tile? Tile = null);
 
 // The board's matching rules: runs in rows and columns, groups for claiming and the possible swaps.
 public partial class GameManager
@@ -247,18 +247,12 @@ public partial class GameManager
                 int from = tile.BoardIndex, otherFrom = other.BoardIndex;
                 tile.SwapTile(other);
                 bool any = false;
-                if (IsTileMatched(tile)) { found.Add(Move(state, from, move, tile)); any = true; }
-                if (IsTileMatched(other)) { found.Add(Move(state, otherFrom, Moves.Opposite(move), other)); any = true; }
+                if (IsTileMatched(tile)) { found.Add(new MatchData(from, move, tile)); any = true; }
+                if (IsTileMatched(other)) { found.Add(new MatchData(otherFrom, Moves.Opposite(move), other)); any = true; }
                 tile.SwapTile(other);
                 if (any && !fullSearch) return;
             }
         }
-    }
-
-    static MatchData Move(BoardState state, int from, SelectionMoves move, Tile tile)
-    {
-        if (state.KnownMoves.TryGetValue((from, move), out var known) && known.Tile == tile) return known;
-        return state.KnownMoves[(from, move)] = new MatchData(from, move, tile);
     }
 
     public static bool IsMatchingPossible

@@ -67,8 +67,8 @@ public partial class Grid
         }
     }
 
-    // The known moves name the last board's tiles, and through them its whole scene: a new board never matches them.
-    static void ForgetOldTiles() => BoardState.Now.KnownMoves.Clear();
+    // The possible moves name the last board's tiles, and through them its whole scene.
+    static void ForgetOldTiles() => BoardState.Now.AllPossibleMatches.Clear();
 
     /// <summary>Fresh cells and one tile per cell, each with a drawn colour; local positions on a square pitch.</summary>
     public static void BuildModel()

@@ -8,7 +8,7 @@ using Glenwick.Shell;
 namespace Glenwick.Board;
 
 /// <summary>The drawn side of a board tile: its sprites and the animations of its claims, falls and effects.</summary>
-public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsView
+public sealed partial class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsView
 {
     public const string TemplatePath = "Prefabs/Tile";
     /// <summary>The sprites are drawn at 46 units; the body scales them up to the 90-unit cell pitch.</summary>
@@ -236,27 +236,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
     public void StartShake()
     {
         if (_shake is { IsRunning: true }) return;
-        _shake = StartRoutine(Shake());
-    }
-
-    IEnumerator Shake()
-    {
-        float intensity = Tuning.TileShakeIntensity;
-        Model.Shaking = true;
-        if (Model.Specialty != TileSpecialties.Skill) Icon.SpriteName = HeroDB.GetTileIconPrefix(Model.TileType, Model.Multiplier, true);
-        while (Model.Matched && Model.Shaking)
-        {
-            float time = GameTime.Time;
-            float phase = time - MathF.Floor(time);
-            float c = Math.Clamp(AnimationList.Shake.Evaluate(phase * Tuning.TileShakeSpeed), 0, 1);
-            float z = -intensity + 2 * intensity * c;
-            TileSprite.GameObject.LocalRotation = z;
-            HighlightFrame.GameObject.LocalRotation = z;
-            yield return null;
-        }
-        Model.Shaking = false;
-        TileSprite.GameObject.LocalRotation = 0;
-        HighlightFrame.GameObject.LocalRotation = 0;
+        _shake = StartRoutine(_shake, ShakeRun.Of(this));
     }
 
     // --- Falling ---
@@ -264,28 +244,8 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
     public bool StartDrop(bool skyFall)
     {
         if (!IsActiveAndEnabled) return false;
-        RunRoutine(Drop(skyFall));
+        RunRoutine(DropRun.Of(this, skyFall));
         return true;
-    }
-
-    IEnumerator Drop(bool skyFall)
-    {
-        HighlightFrame.Alpha = 0;
-        TileSprite.Color = GrayOutColor.WithAlpha(TileSprite.Alpha);
-        Icon.Color = GrayOutColor;
-        var end = Model.Position;
-        var start = skyFall ? end + Screen.UIToWorld(new Vector2(0, Tuning.TileDropHeight)) : GameObject.Position;
-        float t = Tuning.TileDropDuration + Vector3.Distance(start, end) * Tuning.TileDropTimeIncremental;
-        GameObject.Position = start;
-        if (skyFall)
-        {
-            TileSprite.Alpha = 0;
-            TileSprite.TweenAlpha(1, t * 0.7f).SetEase(Ease.OutQuad).Recycle();
-        }
-        var move = GameObject.TweenMove(end, t).SetEase(AnimationList.Falling).Recycle();
-        yield return move;
-        GameObject.Position = end;
-        GameManager.BringingDownCounter--;
     }
 
     /// <summary>Places the tile in its cell at once (no animation).</summary>
@@ -297,30 +257,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
 
     // --- Claims ---
 
-    public void StartFade(float delay) => RunRoutine(Fade(delay));
-
-    IEnumerator Fade(float delay)
-    {
-        float d = Tuning.TileMatchFadeDuration + Tuning.TileMatchFadeIncremental * delay;
-        if (Tuning.TileMatchFadeIncremental * delay > 0) yield return Waits.Seconds(Tuning.TileMatchFadeIncremental * delay);
-        Model.CollectTile(delay);
-        var t = Model.TileType;
-        HighlightFrame.Color = FrameGlow.Color.WithAlpha(1);
-        var frame = HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad).Recycle();
-        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f).Recycle();
-        TileSprite.TweenAlpha(0, d * 0.85f).SetEase(Ease.OutQuad).Recycle();
-        FrameGlow.Alpha = 1;
-        FrameGlow.TweenAlpha(0.3f, d * 0.45f).SetEase(Ease.OutQuint).Recycle();
-        Icon.Color = ColorList.Bleach;
-        Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad).Recycle();
-        ToggleBridge(false);
-        yield return frame;
-        var fade = HighlightFrame.TweenAlpha(0, d * 0.45f).SetEase(Ease.InQuad).Recycle();
-        FrameGlow.TweenAlpha(0, d * 0.45f).SetEase(Ease.OutQuint).Recycle();
-        yield return fade;
-        Model.DisableTile();
-        GameManager.ClaimingTileCounter--;
-    }
+    public void StartFade(float delay) => RunRoutine(FadeRun.Of(this, delay));
 
     public void StartGathering(int power, Vector3 to, float delay) => RunRoutine(Gathering(power, to, delay));
 
@@ -428,26 +365,7 @@ public sealed class TileView : Behaviour, ITileView, ITileMotion, ITileEffectsVi
 
     // --- Intro and effects ---
 
-    public void StartIntro() => RunRoutine(Intro());
-
-    IEnumerator Intro()
-    {
-        float d = Tuning.BoardIntroDuration;
-        GameManager.AnimatingBoardCounter++;
-        var savedGlow = FrameGlow.Color;
-        FrameGlow.Color = BoardColours.Font(Model.TileType, 1);
-        GameObject.LocalScale = new Vector3(0.8f);
-        var grow = GameObject.TweenScale(1, d).SetEase(Ease.OutQuint).Recycle();
-        GameObject.LocalRotation = 90;
-        GameObject.TweenRotate(0, d * 0.9f).SetEase(Ease.OutQuint).Recycle();
-        TileSprite.Alpha = 0;
-        TileSprite.TweenAlpha(1, d * 0.4f).SetEase(Ease.OutQuad).Recycle();
-        FrameGlow.TweenAlpha(0, d * 0.4f).SetEase(Ease.InQuad).Recycle();
-        yield return grow;
-        GameObject.LocalRotation = 0;
-        FrameGlow.Color = savedGlow;
-        GameManager.AnimatingBoardCounter--;
-    }
+    public void StartIntro() => RunRoutine(IntroRun.Of(this));
 
     public void StartInfect() => RunRoutine(Infect());
 

@@ -38,7 +38,7 @@ public sealed class BattleBot
             if (BoardTakesMove)
             {
                 var (move, _) = BestMove();
-                if (move != null) { Play(move); t += 0.1f; continue; }
+                if (move is { } m) { Play(m); t += 0.1f; continue; }
             }
             _driver.Step(6);
             t += 0.1f;

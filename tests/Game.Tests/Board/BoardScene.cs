@@ -78,10 +78,12 @@ public sealed class BoardScene
     public static MatchData? AnyMove(Func<MatchData, bool>? accept = null)
     {
         GameManager.UpdateAllPossibleMatches(true);
-        return GameManager.AllPossibleMatches.FirstOrDefault(m => accept?.Invoke(m) ?? true);
+        foreach (var m in GameManager.AllPossibleMatches) if (accept?.Invoke(m) ?? true) return m;
+        return null;
     }
 
     public BoardScene Play(MatchData m) => Swipe(m.Tile!, m.Direction);
+    public BoardScene Play(MatchData? m) => Play(m ?? throw new InvalidOperationException("no possible move"));
 
     public TimerProbe Fuse => new(Timer.Instance!);
 

@@ -154,8 +154,9 @@ public class BoardSceneTests
             // The window changes after the board is built: the board re-anchors and its click squares follow.
             Platform.Screen.SetWindowSize(width, height);
             s.Driver.Step(2);
-            var move = BoardScene.AnyMove(m => !Moves.IsDiagonal(m.Direction) && m.Tile!.Selectable);
-            Assert.True(move != null, GameManager.AllPossibleMatches.Count + " " + GameManager.GameplayState + "\n" + Picture());
+            var found = BoardScene.AnyMove(m => !Moves.IsDiagonal(m.Direction) && m.Tile!.Selectable);
+            Assert.True(found != null, GameManager.AllPossibleMatches.Count + " " + GameManager.GameplayState + "\n" + Picture());
+            var move = found.Value;
             int from = move.Tile!.BoardIndex;
             // Less than one cell of pointer travel, in the 640-wide virtual units.
             s.Swipe(move.Tile, move.Direction, 0.45f);
@@ -170,7 +171,7 @@ public class BoardSceneTests
     public void TapThenTapANeighbourSwaps()
     {
         var s = new BoardScene(seed: 10);
-        var move = BoardScene.AnyMove(m => !Moves.IsDiagonal(m.Direction))!;
+        var move = BoardScene.AnyMove(m => !Moves.IsDiagonal(m.Direction))!.Value;
         var other = move.Tile!.GetTileByMove(move.Direction)!;
         s.TapTap(move.Tile, other);
         s.Driver.Step(12);

@@ -1,0 +1,86 @@
+using System.Collections;
+
+namespace Glenwick.Platform;
+
+/// <summary>
+/// A routine body that is used again: a routine an event starts often (a tile's fade, an effect's flight) would
+/// otherwise make an iterator object every time. It runs as the iterator it replaces would: <see cref="Step"/>
+/// goes on from <see cref="At"/> up to the next wait and returns what to wait on (null for the next frame, a
+/// <see cref="Wait"/>, a tween, a routine), having set <see cref="At"/> to where to go on from; it returns
+/// <see cref="End"/> when the body is over. <see cref="Finally"/> is the body's finally block: it runs when the
+/// body ends, and when its routine is stopped or fails, as an iterator's would. The body then drops what it holds
+/// (<see cref="Clear"/>) and goes back to the world's spares; start it only once, from <see cref="Rent{T}"/>.
+/// </summary>
+public abstract class PooledRoutine : IEnumerator, IDisposable
+{
+    /// <summary>What <see cref="Step"/> returns when the body is over.</summary>
+    protected static readonly object End = new();
+
+    /// <summary>Where the next <see cref="Step"/> goes on from; 0 at the start.</summary>
+    protected int At;
+    object? _current;
+    bool _running;
+
+    protected abstract object? Step();
+    protected virtual void Finally() { }
+    /// <summary>Lets go of everything the body holds (its owner, tiles, effects), so a spare keeps nothing alive.</summary>
+    protected abstract void Clear();
+
+    /// <summary>A spare body of this kind from the live world, or a new one.</summary>
+    protected static T Rent<T>() where T : PooledRoutine, new()
+    {
+        var spares = EngineWorld.W.SpareBodies;
+        var body = spares.TryGetValue(typeof(T), out var stack) && stack.Count > 0 ? (T)stack.Pop() : new T();
+        body.At = 0;
+        body._running = true;
+        return body;
+    }
+
+    /// <summary>Makes spares now (a scene's set-up) so that as many bodies of this kind as run at once at the
+    /// busiest moment come from them.</summary>
+    protected static void Reserve<T>(int count) where T : PooledRoutine, new()
+    {
+        var stack = SparesOf(typeof(T));
+        while (stack.Count < count) stack.Push(new T());
+    }
+
+    static Stack<PooledRoutine> SparesOf(Type type)
+    {
+        var spares = EngineWorld.W.SpareBodies;
+        if (!spares.TryGetValue(type, out var stack)) spares[type] = stack = new Stack<PooledRoutine>();
+        return stack;
+    }
+
+    public object? Current => _current;
+
+    public bool MoveNext()
+    {
+        if (!_running) return false;
+        object? next;
+        try { next = Step(); }
+        catch { Finish(); throw; }
+        if (ReferenceEquals(next, End)) { Finish(); return false; }
+        _current = next;
+        return true;
+    }
+
+    /// <summary>Stopped before its end: the finally block runs and the body goes back.</summary>
+    public void Dispose()
+    {
+        if (_running) Finish();
+    }
+
+    public void Reset() => throw new NotSupportedException();
+
+    void Finish()
+    {
+        _running = false;
+        _current = null;
+        try { Finally(); }
+        finally
+        {
+            Clear();
+            SparesOf(GetType()).Push(this);
+        }
+    }
+}

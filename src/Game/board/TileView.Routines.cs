@@ -1,0 +1,184 @@
+using System.Numerics;
+using Glenwick.Platform;
+using static Glenwick.Data.Enums;
+using Glenwick.Data;
+using Glenwick.Shell;
+
+namespace Glenwick.Board;
+
+// The tile's animations that every move starts many of (shake, fall, fade, the board's intro), as reusable
+// routine bodies: each step is the stretch of the animation up to its next wait.
+public sealed partial class TileView
+{
+    /// <summary>Spare bodies for every tile of the board animating at once.</summary>
+    public static void ReserveAnimations(int tiles)
+    {
+        ShakeRun.Reserve(tiles);
+        DropRun.Reserve(tiles);
+        FadeRun.Reserve(tiles);
+        IntroRun.Reserve(tiles);
+    }
+
+    sealed class ShakeRun : PooledRoutine
+    {
+        TileView _v = null!;
+        float _intensity;
+
+        public static void Reserve(int count) => Reserve<ShakeRun>(count);
+        public static ShakeRun Of(TileView v) { var r = Rent<ShakeRun>(); r._v = v; return r; }
+
+        protected override object? Step()
+        {
+            var v = _v;
+            var model = v.Model;
+            if (At == 0)
+            {
+                _intensity = Tuning.TileShakeIntensity;
+                model.Shaking = true;
+                if (model.Specialty != TileSpecialties.Skill) v.Icon.SpriteName = HeroDB.GetTileIconPrefix(model.TileType, model.Multiplier, true);
+                At = 1;
+            }
+            if (model.Matched && model.Shaking)
+            {
+                float time = GameTime.Time;
+                float phase = time - MathF.Floor(time);
+                float c = Math.Clamp(AnimationList.Shake.Evaluate(phase * Tuning.TileShakeSpeed), 0, 1);
+                float z = -_intensity + 2 * _intensity * c;
+                v.TileSprite.GameObject.LocalRotation = z;
+                v.HighlightFrame.GameObject.LocalRotation = z;
+                return null;
+            }
+            model.Shaking = false;
+            v.TileSprite.GameObject.LocalRotation = 0;
+            v.HighlightFrame.GameObject.LocalRotation = 0;
+            return End;
+        }
+
+        protected override void Clear() => _v = null!;
+    }
+
+    sealed class DropRun : PooledRoutine
+    {
+        TileView _v = null!;
+        bool _skyFall;
+        Vector3 _end;
+
+        public static void Reserve(int count) => Reserve<DropRun>(count);
+        public static DropRun Of(TileView v, bool skyFall) { var r = Rent<DropRun>(); r._v = v; r._skyFall = skyFall; return r; }
+
+        protected override object? Step()
+        {
+            var v = _v;
+            if (At == 0)
+            {
+                v.HighlightFrame.Alpha = 0;
+                v.TileSprite.Color = v.GrayOutColor.WithAlpha(v.TileSprite.Alpha);
+                v.Icon.Color = v.GrayOutColor;
+                _end = v.Model.Position;
+                var start = _skyFall ? _end + Screen.UIToWorld(new Vector2(0, Tuning.TileDropHeight)) : v.GameObject.Position;
+                float t = Tuning.TileDropDuration + Vector3.Distance(start, _end) * Tuning.TileDropTimeIncremental;
+                v.GameObject.Position = start;
+                if (_skyFall)
+                {
+                    v.TileSprite.Alpha = 0;
+                    v.TileSprite.TweenAlpha(1, t * 0.7f).SetEase(Ease.OutQuad).Recycle();
+                }
+                At = 1;
+                return v.GameObject.TweenMove(_end, t).SetEase(AnimationList.Falling).Recycle();
+            }
+            v.GameObject.Position = _end;
+            GameManager.BringingDownCounter--;
+            return End;
+        }
+
+        protected override void Clear() => _v = null!;
+    }
+
+    sealed class FadeRun : PooledRoutine
+    {
+        TileView _v = null!;
+        float _delay, _d;
+
+        public static void Reserve(int count) => Reserve<FadeRun>(count);
+        public static FadeRun Of(TileView v, float delay) { var r = Rent<FadeRun>(); r._v = v; r._delay = delay; return r; }
+
+        protected override object? Step()
+        {
+            var v = _v;
+            switch (At)
+            {
+                case 0:
+                    _d = Tuning.TileMatchFadeDuration + Tuning.TileMatchFadeIncremental * _delay;
+                    At = 1;
+                    if (Tuning.TileMatchFadeIncremental * _delay > 0) return Waits.Seconds(Tuning.TileMatchFadeIncremental * _delay);
+                    goto case 1;
+                case 1:
+                {
+                    float d = _d;
+                    v.Model.CollectTile(_delay);
+                    var t = v.Model.TileType;
+                    v.HighlightFrame.Color = v.FrameGlow.Color.WithAlpha(1);
+                    var frame = v.HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad).Recycle();
+                    v.GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f).Recycle();
+                    v.TileSprite.TweenAlpha(0, d * 0.85f).SetEase(Ease.OutQuad).Recycle();
+                    v.FrameGlow.Alpha = 1;
+                    v.FrameGlow.TweenAlpha(0.3f, d * 0.45f).SetEase(Ease.OutQuint).Recycle();
+                    v.Icon.Color = ColorList.Bleach;
+                    v.Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad).Recycle();
+                    v.ToggleBridge(false);
+                    At = 2;
+                    return frame;
+                }
+                case 2:
+                {
+                    var fade = v.HighlightFrame.TweenAlpha(0, _d * 0.45f).SetEase(Ease.InQuad).Recycle();
+                    v.FrameGlow.TweenAlpha(0, _d * 0.45f).SetEase(Ease.OutQuint).Recycle();
+                    At = 3;
+                    return fade;
+                }
+                default:
+                    v.Model.DisableTile();
+                    GameManager.ClaimingTileCounter--;
+                    return End;
+            }
+        }
+
+        protected override void Clear() => _v = null!;
+    }
+
+    sealed class IntroRun : PooledRoutine
+    {
+        TileView _v = null!;
+        Color _savedGlow;
+
+        public static void Reserve(int count) => Reserve<IntroRun>(count);
+        public static IntroRun Of(TileView v) { var r = Rent<IntroRun>(); r._v = v; return r; }
+
+        protected override object? Step()
+        {
+            var v = _v;
+            if (At == 0)
+            {
+                float d = Tuning.BoardIntroDuration;
+                GameManager.AnimatingBoardCounter++;
+                _savedGlow = v.FrameGlow.Color;
+                v.FrameGlow.Color = BoardColours.Font(v.Model.TileType, 1);
+                v.GameObject.LocalScale = new Vector3(0.8f);
+                var grow = v.GameObject.TweenScale(1, d).SetEase(Ease.OutQuint).Recycle();
+                v.GameObject.LocalRotation = 90;
+                v.GameObject.TweenRotate(0, d * 0.9f).SetEase(Ease.OutQuint).Recycle();
+                v.TileSprite.Alpha = 0;
+                v.TileSprite.TweenAlpha(1, d * 0.4f).SetEase(Ease.OutQuad).Recycle();
+                v.FrameGlow.TweenAlpha(0, d * 0.4f).SetEase(Ease.InQuad).Recycle();
+                At = 1;
+                return grow;
+            }
+            v.GameObject.LocalRotation = 0;
+            v.FrameGlow.Color = _savedGlow;
+            GameManager.AnimatingBoardCounter--;
+            return End;
+        }
+
+        protected override void Clear() => _v = null!;
+    }
+}
