@@ -14,6 +14,9 @@ namespace Glenwick.Desktop;
 public sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int PageSize = 2048;
+    // A scene's sprites laid out ahead go on pages up to four times as tall: a battle's fit on one, so drawing
+    // it switches no texture between pages (each switch is a draw call of its own).
+    const int PlannedHeight = 4 * PageSize;
     const int SmallPage = 1024, Pad = 2;
     // The pixels all pages may hold before the atlas starts over: eight full-size pages.
     const long MaxPixels = 8L * PageSize * PageSize;
@@ -211,7 +214,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             int row = rows.FindIndex(r => r.H >= h && r.X + w <= PageSize);
             if (row < 0)
             {
-                int page = heights.FindIndex(y => y + h <= PageSize);
+                int page = heights.FindIndex(y => y + h <= PlannedHeight);
                 if (page < 0) { heights.Add(0); page = heights.Count - 1; }
                 rows.Add((page, heights[page], h, 0));
                 heights[page] += h;
