@@ -120,7 +120,7 @@ internal static class ArenaBuild
         s.ButtonNode = buttons;
         s.CloseButton = Button(buttons, "Close", -W / 2 + 90, 0, 130, 74, new Color(0.55f, 0.3f, 0.35f, 1), LanguageManager.Get("arena_close"));
         s.PlayButton = Button(buttons, "Play", 0, 0, 190, 86, new Color(0.95f, 0.7f, 0.2f, 1), LanguageManager.Get("arena_enter"));
-        s.ShopButton = Button(buttons, "Market", W / 2 - 90, 0, 130, 74, new Color(0.35f, 0.45f, 0.75f, 1), LanguageManager.Get("arena_market"));
+        s.ShopButton = Button(buttons, "Market", W / 2 - 90, 0, 130, 74, new Color(0.35f, 0.45f, 0.75f, 1), LanguageManager.Get("arena_market").ToUpperInvariant());
 
         // Floor details: the enemies waiting on the floor and its prize above the arena team's tray.
         var details = UiBuild.Node("DetailsView", root, Vector3.Zero);
