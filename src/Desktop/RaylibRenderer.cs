@@ -53,9 +53,11 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         {
             // A scissor change flushes the batch (under software GL a third of a battle frame's work went there):
             // straight sprites are cut to the clip on the CPU instead, and only what cannot be goes by scissor.
-            _cut = item.Clipped && CanCut(item);
+            // A sprite lying wholly inside its clip is drawn as if unclipped: the scissor would cut no pixel of it.
+            bool clipped = item.Clipped && !InsideClip(item);
+            _cut = clipped && CanCut(item);
             if (_cut) _cutClip = WholePixels(item.Clip);
-            SetClip(item.Clipped && !_cut, item.Clip);
+            SetClip(clipped && !_cut, item.Clip);
             switch (item.Kind)
             {
                 case DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles:
@@ -367,6 +369,28 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var p = Box.ToVirtual(new Vector2(MathF.Floor(a.X), MathF.Floor(a.Y)));
         var q = Box.ToVirtual(new Vector2(MathF.Ceiling(b.X), MathF.Ceiling(b.Y)));
         return RectF.FromMinMax(p.X, p.Y, q.X, q.Y);
+    }
+
+    /// <summary>
+    /// Every vertex of a sprite item lies within the whole window pixels its scissor box would keep. A sprite's
+    /// geometry (slices, tiles, fills and pies included) never leaves its rectangle, so its corners decide.
+    /// </summary>
+    bool InsideClip(in DrawItem item)
+    {
+        if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) return false;
+        var r = item.LocalRect;
+        var m = item.ToScreen;
+        var box = Box;
+        // The corners as the vertices are placed: through the item's matrix, then the letterbox.
+        var p0 = box.ToWindow(Vector2.Transform(new Vector2(r.X, r.Y), m));
+        var p1 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.Y), m));
+        var p2 = box.ToWindow(Vector2.Transform(new Vector2(r.X, r.YMax), m));
+        var p3 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.YMax), m));
+        var lo = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var hi = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        var a = box.ToWindow(new Vector2(item.Clip.X, item.Clip.Y));
+        var b = box.ToWindow(new Vector2(item.Clip.XMax, item.Clip.YMax));
+        return lo.X >= MathF.Floor(a.X) && lo.Y >= MathF.Floor(a.Y) && hi.X <= MathF.Ceiling(b.X) && hi.Y <= MathF.Ceiling(b.Y);
     }
 
     /// <summary>A sprite drawn without rotation or shear (and not as a pie) can be cut to its clip as geometry.</summary>

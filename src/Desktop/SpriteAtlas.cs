@@ -71,6 +71,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             EndJob();
             EndWarmed();
+            if (wanted.Count > 0) DropPagesOfLeftScenes(wanted);
             wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
         }
         foreach (var (atlas, name, ppu) in wanted)
@@ -245,6 +246,37 @@ public sealed unsafe class SpriteAtlas : IDisposable
         _plannedPages.Clear();
         _plannedRows.Clear();
     }
+
+    /// <summary>
+    /// A scene that names its sprites has begun: the pages that hold none of them belonged to scenes already
+    /// left and are let go (software OpenGL keeps every page's pixels in memory). Anything still drawn from
+    /// them is made again when it is next drawn.
+    /// </summary>
+    void DropPagesOfLeftScenes(List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
+    {
+        var keep = _keepPages;
+        keep.Clear();
+        foreach (var (atlas, name, _) in wanted)
+            if (_slots.TryGetValue((atlas, name), out var list))
+                foreach (var slot in list) keep.Add(slot.Texture.Id);
+        if (!_pages.Exists(p => !keep.Contains(p.Texture.Id))) return;
+        // Draws already queued may still use the pages.
+        Rlgl.DrawRenderBatchActive();
+        long freed = 0;
+        foreach (var page in _pages)
+        {
+            if (keep.Contains(page.Texture.Id)) continue;
+            freed += (long)page.Width * page.Height;
+            Raylib.UnloadTexture(page.Texture);
+        }
+        _pages.RemoveAll(p => !keep.Contains(p.Texture.Id));
+        foreach (var list in _slots.Values) list.RemoveAll(s => !keep.Contains(s.Texture.Id));
+        Generation++;
+        EngineLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Sprite atlas: let go of the pages of scenes left ({freed / 1e6:0.0} Mpx), {_pages.Count} kept"));
+    }
+
+    readonly HashSet<uint> _keepPages = new();
 
     void MarkWarmed(string atlas, string name, Slot had)
     {

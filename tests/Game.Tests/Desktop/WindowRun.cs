@@ -21,7 +21,10 @@ static class WindowRun
     }
 
     /// <summary>Plays <paramref name="frames"/> frames of a battle at a fixed step and returns every frame's row.</summary>
-    public static List<Frame> Battle(string level, int frames, bool autoplay)
+    public static List<Frame> Battle(string level, int frames, bool autoplay) => BattleWithLog(level, frames, autoplay).Rows;
+
+    /// <summary>As <see cref="Battle"/>, with what the host printed (its log and the run's summary line).</summary>
+    public static (List<Frame> Rows, string Log) BattleWithLog(string level, int frames, bool autoplay)
     {
         var host = HostPath();
         Assert.True(File.Exists(host), "desktop host not built: " + host);
@@ -50,7 +53,7 @@ static class WindowRun
                 rows.Add(new Frame(int.Parse(f[0], CultureInfo.InvariantCulture), long.Parse(f[3], CultureInfo.InvariantCulture),
                     int.Parse(f[4], CultureInfo.InvariantCulture), int.Parse(f[5], CultureInfo.InvariantCulture)));
             }
-            return rows;
+            return (rows, stdout + "\n" + stderr.Result);
         }
         finally
         {

@@ -110,8 +110,9 @@ public class LeakTests
         WeakReference lobby = new(null), board = new(null);
         void Look(string at)
         {
-            // The walk names the destroyed objects the state root still reaches (each kind once).
+            // The destroyed objects the state root, or the engine's world (its tweens, routines, calls), still reaches.
             faults.AddRange(DeadObjectWalk.FromStateRoot().Select(p => at + ": " + p).Take(5));
+            faults.AddRange(DeadObjectWalk.From(EngineWorld.Current, "world").Select(p => at + ": " + p).Take(5));
             SoakMemory.CollectAll();
         }
         bot.AtBattleStart = () =>

@@ -87,8 +87,8 @@ public class SoakTests
         if (half.Count > 0)
         {
             text.AppendLine(inv, $"second half (battles {half[0].Battles}-{half[^1].Battles}): heap {half.Min(m => m.HeapMb):0.0}-{half.Max(m => m.HeapMb):0.0} MB, growth {heapSlope:+0.00;-0.00} MB per 100 battles; working set {half.Min(m => m.WorkingSetMb):0.0}-{half.Max(m => m.WorkingSetMb):0.0} MB, growth {setSlope:+0.0;-0.0} MB per 100 battles");
-            text.AppendLine(inv, $"  live engine objects in the lobby {half.Min(m => m.Objects)}-{half.Max(m => m.Objects)}, growth {objectSlope:+0;-0} per 100 battles (the village row shows each stall opened, 30 at most)");
-            text.AppendLine(inv, $"  the village row aside {half.Min(m => m.OutsideVillage)}-{half.Max(m => m.OutsideVillage)}, growth {SoakMemory.SlopePer100(memory, m => m.OutsideVillage):+0;-0} per 100 battles; stalls open {half.Min(m => m.Stalls)}-{half.Max(m => m.Stalls)}; analytics events held {half.Min(m => m.AnalyticsHeld)}-{half.Max(m => m.AnalyticsHeld)} (at most {2 * MemoryAnalytics.Kept})");
+            text.AppendLine(inv, $"  live engine objects in the lobby {half.Min(m => m.Objects)}-{half.Max(m => m.Objects)}, growth {Math.Round(objectSlope):+0;-0;0} per 100 battles (the village row shows each stall opened, 30 at most)");
+            text.AppendLine(inv, $"  the village row aside {half.Min(m => m.OutsideVillage)}-{half.Max(m => m.OutsideVillage)}, growth {Math.Round(SoakMemory.SlopePer100(memory, m => m.OutsideVillage)):+0;-0;0} per 100 battles; stalls open {half.Min(m => m.Stalls)}-{half.Max(m => m.Stalls)}; analytics events held {half.Min(m => m.AnalyticsHeld)}-{half.Max(m => m.AnalyticsHeld)} (at most {2 * MemoryAnalytics.Kept})");
             text.AppendLine(flat ? "memory: flat (the heap grows by less than 1 MB per 100 battles over the second half)" : "memory: NOT flat (the heap grows by 1 MB or more per 100 battles over the second half)");
         }
         text.AppendLine(inv, $"exceptions {bot.Exceptions.Count}, problems {bot.Problems.Count}, sprites checked {bot.SpritesChecked}, game seconds watched {bot.WatchedSeconds:0}");
