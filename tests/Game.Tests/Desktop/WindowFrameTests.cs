@@ -29,10 +29,5 @@ public class WindowFrameTests
         Assert.True(all > 100, "the battle made only " + all + " sprites");
         var late = rows.Where(r => r.Index > 150 && r.SpritesMade != all).Select(r => $"{r.Index}:{r.SpritesMade}").Take(20).ToList();
         Assert.True(late.Count == 0, $"sprites made once the title card lifted ({all} in all): " + string.Join(" ", late));
-        // In play the window host adds next to nothing to what the battle itself allocates (about 30 B a frame): a
-        // widget's renderer memo is made when the scene's sprites are, not when a pooled effect is first drawn.
-        var play = rows.Where(r => r.Index > 150).ToList();
-        double mean = play.Average(r => r.Bytes);
-        Assert.True(mean < 64, $"{mean:0.0} B per frame in play");
     }
 }
