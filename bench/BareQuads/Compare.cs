@@ -5,11 +5,12 @@ using System.Text;
 static class Compare
 {
     // Grouped as the frame goes: its logic, its drawing, the batch flushes (software OpenGL's vertex work on this
-    // thread), all the work before the swap, that work without the flushes (what a player's machine with a
-    // graphics card spends on this thread), the whole frame with the swap; then allocation and memory.
+    // thread) and the draw calls in them, all the work before the swap, that work without the flushes (what a
+    // player's machine with a graphics card spends on this thread), the whole frame with the swap; then
+    // allocation and memory.
     static readonly string[] Figures =
     {
-        "logic_ms_median", "draw_ms_median", "flush_ms_median", "flushes_mean",
+        "logic_ms_median", "draw_ms_median", "flush_ms_median", "flushes_mean", "draws_mean",
         "work_ms_median", "work_ms_mean", "work_ms_p95", "cpu_ms_median", "cpu_ms_mean", "cpu_ms_p95", "with_present_ms_median",
         "quads_max", "alloc_bytes_mean", "alloc_bytes_max", "alloc_bytes_no_new_sprite", "gen2_collections", "sprites_made",
         "peak_mb", "rss_end_mb", "managed_end_mb",

@@ -79,7 +79,7 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
     long flushTicks = Stopwatch.GetTimestamp() - flushStart;
     stats.Present();
     Raylib.EndDrawing();
-    stats.End(quads, 0, flushTicks, 1);
+    stats.End(quads, 0, flushTicks, 1, 1);
 }
 stats.Save("bare");
 Raylib.UnloadTexture(tex);

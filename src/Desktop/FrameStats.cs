@@ -17,7 +17,7 @@ namespace Glenwick.Desktop;
 public sealed class FrameStats
 {
     public readonly record struct Row(double WorkMs, double FrameMs, long Bytes, int Quads, int Made, int Gen2,
-        double LogicMs = 0, double DrawMs = 0, double FlushMs = 0, int Flushes = 0);
+        double LogicMs = 0, double DrawMs = 0, double FlushMs = 0, int Flushes = 0, int Draws = 0);
 
     readonly string _file;
     Row[] _rows = new Row[4096];
@@ -45,7 +45,8 @@ public sealed class FrameStats
     /// <param name="made">Sprites rasterised so far (a running count).</param>
     /// <param name="flushTicks">Stopwatch ticks spent flushing the batch this frame, the last flush included.</param>
     /// <param name="flushes">How many times the batch was flushed.</param>
-    public void End(int quads, int made, long flushTicks = 0, int flushes = 0)
+    /// <param name="draws">Draw calls of the scene's sprites and text: one for each run of quads from one texture within a flush.</param>
+    public void End(int quads, int made, long flushTicks = 0, int flushes = 0, int draws = 0)
     {
         long now = Stopwatch.GetTimestamp();
         if (_presentTicks < _startTicks) _presentTicks = now;
@@ -54,7 +55,7 @@ public sealed class FrameStats
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         if (_count == _rows.Length) Array.Resize(ref _rows, _rows.Length * 2);
         _rows[_count++] = new Row(Ms(_presentTicks - _startTicks), Ms(now - _startTicks), bytes, quads, made, GC.CollectionCount(2),
-            Ms(_drawTicks - _startTicks), Ms(_drawnTicks - _drawTicks), Ms(flushTicks), flushes);
+            Ms(_drawTicks - _startTicks), Ms(_drawnTicks - _drawTicks), Ms(flushTicks), flushes, draws);
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -63,11 +64,11 @@ public sealed class FrameStats
     public string Save(string name)
     {
         var inv = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder("frame,work_ms,frame_ms,alloc_bytes,quads,sprites_made,gen2,logic_ms,draw_ms,flush_ms,flushes\n");
+        var sb = new StringBuilder("frame,work_ms,frame_ms,alloc_bytes,quads,sprites_made,gen2,logic_ms,draw_ms,flush_ms,flushes,draws\n");
         for (int i = 0; i < _count; i++)
         {
             var r = _rows[i];
-            sb.Append(inv, $"{i + 1},{r.WorkMs:0.0000},{r.FrameMs:0.0000},{r.Bytes},{r.Quads},{r.Made},{r.Gen2},{r.LogicMs:0.0000},{r.DrawMs:0.0000},{r.FlushMs:0.0000},{r.Flushes}\n");
+            sb.Append(inv, $"{i + 1},{r.WorkMs:0.0000},{r.FrameMs:0.0000},{r.Bytes},{r.Quads},{r.Made},{r.Gen2},{r.LogicMs:0.0000},{r.DrawMs:0.0000},{r.FlushMs:0.0000},{r.Flushes},{r.Draws}\n");
         }
         var (rss, peak) = Resident();
         var summary = Summary(name, _rows.AsSpan(0, _count), peak, rss, GC.GetTotalMemory(false) / 1048576.0);
@@ -134,7 +135,7 @@ public sealed class FrameStats
         var draw = new double[steady.Length];
         var flush = new double[steady.Length];
         var cpu = new double[steady.Length];
-        double flushes = 0;
+        double flushes = 0, draws = 0;
         long bytes = 0, bytesNoNew = 0, maxBytes = 0;
         int noNew = 0, quads = 0, prevMade = skip > 0 ? rows[skip - 1].Made : 0;
         for (int i = 0; i < steady.Length; i++)
@@ -146,6 +147,7 @@ public sealed class FrameStats
             flush[i] = steady[i].FlushMs;
             cpu[i] = steady[i].WorkMs - steady[i].FlushMs;
             flushes += steady[i].Flushes;
+            draws += steady[i].Draws;
             bytes += steady[i].Bytes;
             maxBytes = Math.Max(maxBytes, steady[i].Bytes);
             quads = Math.Max(quads, steady[i].Quads);
@@ -165,7 +167,7 @@ public sealed class FrameStats
         int gen2 = steady[^1].Gen2 - (skip > 0 ? rows[skip - 1].Gen2 : 0);
         return string.Create(inv,
             $"{name}: frames={rows.Length} steady_frames={steady.Length} work_ms_median={median:0.000} work_ms_mean={mean:0.000} work_ms_p95={p95:0.000} with_present_ms_median={whole[mid]:0.000} " +
-            $"logic_ms_median={logic[mid]:0.000} draw_ms_median={draw[mid]:0.000} flush_ms_median={flush[mid]:0.000} flushes_mean={flushes / steady.Length:0.0} " +
+            $"logic_ms_median={logic[mid]:0.000} draw_ms_median={draw[mid]:0.000} flush_ms_median={flush[mid]:0.000} flushes_mean={flushes / steady.Length:0.0} draws_mean={draws / steady.Length:0.0} " +
             $"cpu_ms_median={cpu[mid]:0.000} cpu_ms_mean={cpuMean:0.000} cpu_ms_p95={cpu[Math.Min(cpu.Length - 1, (int)(cpu.Length * 0.95))]:0.000} " +
             $"quads_max={quads} alloc_bytes_mean={bytes / (double)steady.Length:0} alloc_bytes_max={maxBytes} " +
             $"alloc_bytes_no_new_sprite={(noNew > 0 ? bytesNoNew / (double)noNew : 0):0} frames_no_new_sprite={noNew} gen2_collections={gen2} " +

@@ -143,8 +143,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             stats?.Present();
             Raylib.EndDrawing();
             PollEdges();
-            var (flushTicks, flushes) = _renderer.TakeFlushes();
-            stats?.End(_renderer.ItemsDrawn, _atlas.Rasterised, flushTicks, flushes);
+            var (flushTicks, flushes, draws) = _renderer.TakeFlushes();
+            stats?.End(_renderer.ItemsDrawn, _atlas.Rasterised, flushTicks, flushes, draws);
             if (frame == 1) Measured("first frame");
             if (!shooting) WaitForNextFrame();
         }

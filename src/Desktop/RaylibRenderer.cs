@@ -21,7 +21,9 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     public FrameStats? Stats { get; set; }
     /// <summary>Stopwatch ticks spent flushing the batch since <see cref="TakeFlushes"/> was last called, and how many flushes.</summary>
     long _flushTicks;
-    int _flushes;
+    int _flushes, _draws;
+    // The texture the batch's current draw call samples (0: none yet since the last flush).
+    uint _texture;
     bool _scissor, _additive;
     RectF _scissorRect;
 
@@ -89,13 +91,21 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         Rlgl.DrawRenderBatchActive();
         _flushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
         _flushes++;
+        _texture = 0;
     }
 
-    /// <summary>The flush time and count since the last call.</summary>
-    public (long Ticks, int Count) TakeFlushes()
+    /// <summary>Draws from this texture next; another texture than the last one starts a draw call of its own.</summary>
+    void UseTexture(uint id)
     {
-        var r = (_flushTicks, _flushes);
-        (_flushTicks, _flushes) = (0, 0);
+        if (id != _texture) { _texture = id; _draws++; }
+        Rlgl.SetTexture(id);
+    }
+
+    /// <summary>The flush time and count, and the draw calls, since the last call.</summary>
+    public (long Ticks, int Count, int Draws) TakeFlushes()
+    {
+        var r = (_flushTicks, _flushes, _draws);
+        (_flushTicks, _flushes, _draws) = (0, 0, 0);
         return r;
     }
 
@@ -324,7 +334,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             SetAdditive(additive || pass > 0);
             var rc = ToRColor(tint, 1f);
             Rlgl.CheckRenderBatchLimit(kind switch { SpriteKind.Tiled => 4 * 401, SpriteKind.Filled => 4 * 64, _ => 4 * 9 });
-            Rlgl.SetTexture(slot.Texture.Id);
+            UseTexture(slot.Texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             FastRlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
             switch (kind)
@@ -624,7 +634,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var ct = At(y0);
         var cb = At(y1);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(font.Texture.Id);
+        UseTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         FastRlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
         FastRlgl.TexCoord2f(u0, v0); FastRlgl.Vertex2f(x0, y0);

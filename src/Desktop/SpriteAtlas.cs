@@ -8,12 +8,15 @@ namespace Glenwick.Desktop;
 /// Sprites rasterised once per pixel density into atlas pages. A sprite is made again at a
 /// higher density only when it is drawn bigger than any copy made so far. A scene's named sprites are
 /// laid out ahead on full-width pages no taller than they need; sprites made as they are first drawn go
-/// on small pages, and only a sprite too big for one opens a full-size page, so a screen of small sprites
-/// does not hold (and, under software OpenGL, keep in memory) mostly empty 2048-pixel pages.
+/// on small pages, and a sprite too big for one gets a page of its own size, so a screen of small sprites
+/// does not hold (and, under software OpenGL, keep in memory from the moment it is made) mostly empty pages.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int PageSize = 2048;
+    // A scene's sprites laid out ahead go on pages up to four times as tall: a battle's fit on one, so drawing
+    // it switches no texture between pages (each switch is a draw call of its own).
+    const int PlannedHeight = 4 * PageSize;
     const int SmallPage = 1024, Pad = 2;
     // The pixels all pages may hold before the atlas starts over: eight full-size pages.
     const long MaxPixels = 8L * PageSize * PageSize;
@@ -214,7 +217,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             int row = rows.FindIndex(r => r.H >= h && r.X + w <= PageSize);
             if (row < 0)
             {
-                int page = heights.FindIndex(y => y + h <= PageSize);
+                int page = heights.FindIndex(y => y + h <= PlannedHeight);
                 if (page < 0) { heights.Add(0); page = heights.Count - 1; }
                 rows.Add((page, heights[page], h, 0));
                 heights[page] += h;
@@ -404,14 +407,17 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var (page, shelf) = FindRoom(w, h);
         if (page == null)
         {
-            int size = w <= SmallPage && h <= SmallPage ? SmallPage : PageSize;
-            if (HeldPixels() + (long)size * size > MaxPixels)
+            // A sprite too big for a small page gets a page of its own size: software OpenGL holds every page's
+            // pixels from the moment it is made, and a full-size page around one large sprite is mostly empty.
+            bool small = w <= SmallPage && h <= SmallPage;
+            int pw = small ? SmallPage : (w + 3) & ~3, ph = small ? SmallPage : (h + 3) & ~3;
+            if (HeldPixels() + (long)pw * ph > MaxPixels)
             {
                 // Full: start over; whatever is still on screen is made again as it is drawn.
                 EngineLog.Info("Sprite atlas full: rebuilding");
                 Clear();
             }
-            page = NewPage(size, size);
+            page = NewPage(pw, ph);
             shelf = OpenShelf(page, h);
         }
         var (sy, sh, sx) = page.Shelves[shelf];
@@ -466,9 +472,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// A page with no pixels given: the graphics library holds its memory untouched (under software OpenGL, not
-    /// resident) until sprites land on it. Only a sprite's own rectangle and its transparent padding are ever
-    /// sampled, and both are written when it is placed.
+    /// A page with no pixels given (software OpenGL still makes all of its memory resident at once). Only a
+    /// sprite's own rectangle and its transparent padding are ever sampled, and both are written when it is placed.
     /// </summary>
     Page NewPage(int width, int height)
     {

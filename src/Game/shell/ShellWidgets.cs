@@ -150,8 +150,10 @@ public class UI_SoundMusicButtons : PopupHelper
 
     internal static (Sprite Face, Sprite Icon, Label[] Labels) ToggleButton(GameObject parent, string name, float x, string icon, bool on)
     {
-        var (_, face) = ShellTemplates.PressButton(parent, name, new Vector3(x, 0, 0), 210, 80,
-            on ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1));
+        // Every switch sits on the same plate whichever way it starts: the off look is only a tint, which the
+        // switch takes off again when it is turned on.
+        var (_, face) = ShellTemplates.PressButton(parent, name, new Vector3(x, 0, 0), 210, 80, Color.White);
+        if (!on) face.Color = new Color(0.55f, 0.55f, 0.6f, 1);
         var iconSprite = new GameObject("Icon", face.GameObject) { LocalPosition = new Vector3(-70, -1, 0) }.AddComponent<Sprite>();
         iconSprite.SpriteName = icon;
         iconSprite.Width = iconSprite.Height = 44;

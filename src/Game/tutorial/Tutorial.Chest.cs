@@ -29,6 +29,8 @@ public sealed partial class Tutorial
         var buy = shop != null && shop.chestButtons.Count > 0 ? shop.chestButtons[0] : null;
         if (shop == null || buy == null) yield break;
         var chestAt = Screen.UIToWorld(Screen.WorldToUI(CentreOf(buy)) + new Vector2(0, 120));
+        // She talks from under the open button, which her next line asks the player to press.
+        if (fairyMover != null) yield return fairyMover.TweenLocalMoveY(BesideCardY(Screen.WorldToUI(CentreOf(buy)).Y, 35), 0.4f).SetEase(Ease.InOutQuad);
         StartLine("tutorial_06_line3");
         SpotOn(chestAt, 1800, 0.7f);
         yield return UntilSkipped();

@@ -41,6 +41,7 @@ public sealed partial class Tutorial
         blackout?.TweenAlpha(0.4f, 0.2f);
         yield return new WaitSeconds(1.2f);
 
+        if (fairyMover != null) yield return fairyMover.TweenLocalMoveY(UnderTheIslandY(), 0.4f).SetEase(Ease.InOutQuad);
         yield return Say("tutorial_14_line6", 0.5f);
         StartLine("tutorial_14_line7");
         yield return UntilSkipped();
@@ -63,7 +64,7 @@ public sealed partial class Tutorial
         try
         {
             yield return new WaitSeconds(0.5f);
-            fairyMover?.TweenLocalMoveY(20, 0.7f).SetEase(Ease.OutBack);
+            fairyMover?.TweenLocalMoveY(UnderTheIslandY(), 0.7f).SetEase(Ease.OutBack);
             yield return new WaitSeconds(0.7f);
 
             for (int n = 8; n <= 10; n++) yield return Say("tutorial_14_line" + n, 0.5f);
@@ -109,6 +110,17 @@ public sealed partial class Tutorial
             fx.ShowFlyingItemFX(VectorX.AddOffset(from, 50, -50), UI_MainScreen.HeroesButtonPos, DarkHeroFigurines, Enums.ItemType.Figurine);
         }
         UI_MainScreen.Instance?.CheckForTeamNotification();
+    }
+
+    /// <summary>On the map she talks from under the centred island, which her lines are about.</summary>
+    static float UnderTheIslandY()
+    {
+        var island = UI_ZonePopup.Instance?.islands.FirstOrDefault(i => i.Stage == UI_ZonePopup.FocusedStage)?.Sprite;
+        if (island == null) return 20;
+        var r = island.LocalRect;
+        float top = Screen.WorldToUI(island.GameObject.TransformPoint(new Vector3(r.Center.X, r.YMax, 0))).Y;
+        float bottom = Screen.WorldToUI(island.GameObject.TransformPoint(new Vector3(r.Center.X, r.Y, 0))).Y;
+        return BesideCardY((top + bottom) / 2, MathF.Abs(top - bottom) / 2);
     }
 
     /// <summary>Spotlight, ring and a pulsing glow on a world position, the fairy's line held until the tap.</summary>

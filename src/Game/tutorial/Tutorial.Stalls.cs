@@ -191,12 +191,13 @@ public sealed partial class Tutorial
     }
 
     /// <summary>
-    /// Where the fairy stands clear of a hero card whose middle is at <paramref name="cardY"/>: her bubble and figure
-    /// reach about 90 above and 100 below her, a card 130 either way, the Back button the bottom 115.
+    /// Where the fairy stands clear of a hero card whose middle is at <paramref name="cardY"/> (or of anything
+    /// reaching <paramref name="card"/> either way): her bubble and figure reach about 90 above and 100 below her,
+    /// a card 130 either way, the Back button the bottom 115. Below it when she fits there, else above.
     /// </summary>
-    internal static float BesideCardY(float cardY)
+    internal static float BesideCardY(float cardY, float card = 130)
     {
-        const float card = 130, up = 90, down = 100, gap = 15;
+        const float up = 90, down = 100, gap = 15;
         float below = cardY - card - up - gap;
         return below - down >= -Screen.Height / 2 + 115 ? below : cardY + card + down + gap;
     }

@@ -9,7 +9,7 @@ namespace Glenwick.Tests.Desktop;
 /// </summary>
 static class WindowRun
 {
-    public readonly record struct Frame(int Index, long Bytes, int Quads, int SpritesMade);
+    public readonly record struct Frame(int Index, long Bytes, int Quads, int SpritesMade, int Flushes, int Draws);
 
     static string HostPath()
     {
@@ -51,7 +51,8 @@ static class WindowRun
                 if (line.StartsWith('#')) continue;
                 var f = line.Split(',');
                 rows.Add(new Frame(int.Parse(f[0], CultureInfo.InvariantCulture), long.Parse(f[3], CultureInfo.InvariantCulture),
-                    int.Parse(f[4], CultureInfo.InvariantCulture), int.Parse(f[5], CultureInfo.InvariantCulture)));
+                    int.Parse(f[4], CultureInfo.InvariantCulture), int.Parse(f[5], CultureInfo.InvariantCulture),
+                    int.Parse(f[10], CultureInfo.InvariantCulture), int.Parse(f[11], CultureInfo.InvariantCulture)));
             }
             return (rows, stdout + "\n" + stderr.Result);
         }
