@@ -63,6 +63,20 @@ internal static class ShopBuild
 
     // ---- the screen ----
 
+    /// <summary>Where the page row stands on a screen of height <paramref name="h"/> and its scale: smaller only on a screen shorter than 2:3.</summary>
+    static (float Y, float Scale) PageRow(float h)
+    {
+        float scale = Math.Clamp((h - 300) / 620f, 0.7f, 1f);
+        return (30 * scale + (h - 1136) * 0.05f, scale);
+    }
+
+    /// <summary>The bottom edge of the pages, the chosen page's border included (UI units, up from the middle).</summary>
+    internal static float PagesBottom(float h)
+    {
+        var (y, scale) = PageRow(h);
+        return y - (PageH / 2 + 7) * scale;
+    }
+
     public static GameObject Screen(Enums.ScreenState state)
     {
         float W = ScreenX.Width, H = ScreenX.Height;
@@ -76,7 +90,7 @@ internal static class ShopBuild
         shop.blackout.Color = shop.blackoutColor;
         shop.blackout.GameObject.AddComponent<BoxCollider>();   // the lobby underneath takes no tap
 
-        // The page row; pages are smaller on short screens so the dots and the back button stay clear.
+        // The page row; the dots and the back button stand under it (see PagesBottom).
         var rowGo = Node(root, "PageRow", 0, 0);
         var panel = rowGo.AddComponent<Panel>();
         panel.Depth = PopupHelper.PopupDepth + 1;
@@ -91,9 +105,9 @@ internal static class ShopBuild
         shop.blackout.GameObject.AddComponent<DragScrollView>().ScrollView = scroll;
         shop.scrollView = scroll;
         var content = Node(rowGo, "Content", 0, 0);
-        float scale = Math.Clamp((H - 460) / 620f, 0.7f, 1f);
+        var (y, scale) = PageRow(H);
         content.LocalScale = new Vector3(scale);
-        content.LocalPosition = new Vector3(0, 30 * scale + (H - 1136) * 0.05f, 0);
+        content.LocalPosition = new Vector3(0, y, 0);
         var centerer = content.AddComponent<CenterOnChild>();
         centerer.ScrollView = scroll;
         shop.pageCenterer = centerer;
