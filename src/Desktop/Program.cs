@@ -279,9 +279,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         yield return LanguageNames();
         foreach (var t in TextsOf(LocalizationTable.English)) yield return t;
-        var stored = SettingsStore.GetString(Glenwick.Shell.LanguageManager.LanguageKey, "");
-        if (stored.Length > 0 && stored != LocalizationTable.English && Enum.TryParse<Glenwick.Shell.LanguageManager.Locations>(stored, out _))
-            foreach (var t in TextsOf(stored)) yield return t;
+        var stored = Glenwick.Shell.LanguageManager.StoredLanguage();
+        if (stored != Glenwick.Shell.LanguageManager.Locations.English)
+            foreach (var t in TextsOf(stored.ToString())) yield return t;
     }
 
     const int MaxWindowSide = 8192;

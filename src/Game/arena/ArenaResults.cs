@@ -268,7 +268,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         if (ChestDust != null) ChestDust.GameObject.LocalPosition = ChestShadow?.GameObject.LocalPosition ?? Chest.GameObject.LocalPosition;
 
         // Between the subtitle and the bottom row, clear of both (a boss chest holds nine cards).
-        if (Items != null) ChestReveal.Arrange(Items, Cards, CardsCentreY, CardsHeight, instant: true);
+        if (Items != null) ChestReveal.Arrange(Items, Cards, CardsCentreY, CardsHeight);
         yield return ChestReveal.CardByCard(this, Cards, Chest, ChestLid, ChestDust, () => Spd);
 
         ChestOpenGlow?.GameObject.SetActive(false);

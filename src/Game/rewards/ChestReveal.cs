@@ -105,7 +105,7 @@ public static class ChestReveal
     /// Lays the cards out: a centred row for a few, rows of four (scaled to fit the screen) for a chest full of
     /// them. Laid out at once before the opening, each card then flies to its own place.
     /// </summary>
-    public static void Arrange(GameObject row, IReadOnlyList<UI_RewardCard> items, float centreY = 0, float? height = null, bool instant = false)
+    public static void Arrange(GameObject row, IReadOnlyList<UI_RewardCard> items, float centreY = 0, float? height = null)
     {
         int n = items.Count;
         if (n == 0) return;
@@ -119,16 +119,8 @@ public static class ChestReveal
         int rows = (n + perRow - 1) / perRow;
         float scale = ScaleFor(perRow);
         row.KillTweens(true);
-        if (instant)
-        {
-            row.LocalPosition = new Vector3(0, centreY, 0);
-            row.LocalScale = new Vector3(scale);
-        }
-        else
-        {
-            row.TweenLocalMove(new Vector3(0, centreY, 0), 0.3f).SetEase(Ease.OutQuart);
-            row.TweenScale(scale, 0.3f).SetEase(Ease.OutQuart);
-        }
+        row.LocalPosition = new Vector3(0, centreY, 0);
+        row.LocalScale = new Vector3(scale);
         for (int i = 0; i < n; i++)
         {
             int r = i / perRow, c = i % perRow;
@@ -136,8 +128,7 @@ public static class ChestReveal
             float x = (c - (inRow - 1) / 2f) * pitchX;
             float y = ((rows - 1) / 2f - r) * pitchY;
             items[i].GameObject.KillTweens(true);
-            if (instant) items[i].GameObject.LocalPosition = new Vector3(x, y, 0);
-            else items[i].GameObject.TweenLocalMove(new Vector3(x, y, 0), 0.35f).SetEase(Ease.OutQuart);
+            items[i].GameObject.LocalPosition = new Vector3(x, y, 0);
         }
     }
 
