@@ -41,7 +41,7 @@ public sealed class FrameStats
     /// <summary>The last batch is flushed: the frame is handed to the window next (the buffer swap follows).</summary>
     public void Present() => _presentTicks = Stopwatch.GetTimestamp();
 
-    /// <param name="quads">Items drawn this frame.</param>
+    /// <param name="quads">Quads drawn this frame (what the bare program is asked to draw as many of).</param>
     /// <param name="made">Sprites rasterised so far (a running count).</param>
     /// <param name="flushTicks">Stopwatch ticks spent flushing the batch this frame, the last flush included.</param>
     /// <param name="flushes">How many times the batch was flushed.</param>

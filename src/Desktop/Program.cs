@@ -144,7 +144,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Raylib.EndDrawing();
             PollEdges();
             var (flushTicks, flushes, draws) = _renderer.TakeFlushes();
-            stats?.End(_renderer.ItemsDrawn, _atlas.Rasterised, flushTicks, flushes, draws);
+            stats?.End(_renderer.QuadsDrawn, _atlas.Rasterised, flushTicks, flushes, draws);
             if (frame == 1) Measured("first frame");
             if (!shooting) WaitForNextFrame();
         }

@@ -17,6 +17,9 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     readonly Fonts _fonts;
     public Letterbox Box { get; set; }
     public int ItemsDrawn { get; private set; }
+    /// <summary>Quads handed to the batch this frame: a sliced frame is nine, every glyph one, an outline pass more.</summary>
+    public int QuadsDrawn => _vertices / 4;
+    int _vertices;
     /// <summary>Told when drawing starts and ends, when the frame is measured.</summary>
     public FrameStats? Stats { get; set; }
     /// <summary>Stopwatch ticks spent flushing the batch since <see cref="TakeFlushes"/> was last called, and how many flushes.</summary>
@@ -51,6 +54,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         if (first == 0)
             Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
         ItemsDrawn = 0;
+        _vertices = 0;
         foreach (ref readonly var item in items)
         {
             // A scissor change flushes the batch (under software GL a third of a battle frame's work went there):
@@ -451,6 +455,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         float tu = (src.X + u * src.Width) / slot.Texture.Width;
         float tv = (src.Y + v * src.Height) / slot.Texture.Height;
         var p = Box.ToWindow(Vector2.Transform(local, item.ToScreen));
+        _vertices++;
         FastRlgl.TexCoord2f(tu, tv);
         FastRlgl.Vertex2f(p.X, p.Y);
     }
@@ -634,6 +639,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var ct = At(y0);
         var cb = At(y1);
         Rlgl.CheckRenderBatchLimit(4);
+        _vertices += 4;
         UseTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         FastRlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);

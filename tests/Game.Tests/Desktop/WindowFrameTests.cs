@@ -13,7 +13,7 @@ public class WindowFrameTests : IClassFixture<WindowFrameTests.PlayedBattle>
         var rows = WindowRun.Battle("forest:8", 750, autoplay: false);
         var steady = rows.Where(r => r.Index > 450).ToList();
         Assert.True(steady.Count >= 250, "too few frames: " + steady.Count);
-        Assert.All(steady, r => Assert.True(r.Quads > 50, $"frame {r.Index} drew {r.Quads} items: not a battle"));
+        Assert.All(steady, r => Assert.True(r.Quads > 50, $"frame {r.Index} drew {r.Quads} quads: not a battle"));
         var allocating = steady.Where(r => r.Bytes != 0).Select(r => $"{r.Index}:{r.Bytes}").ToList();
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(" ", allocating));
     }
