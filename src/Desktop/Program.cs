@@ -279,9 +279,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         yield return LanguageNames();
         foreach (var t in TextsOf(LocalizationTable.English)) yield return t;
-        var stored = SettingsStore.GetString(Glenwick.Shell.LanguageManager.LanguageKey, "");
-        if (stored.Length > 0 && stored != LocalizationTable.English && Enum.TryParse<Glenwick.Shell.LanguageManager.Locations>(stored, out _))
-            foreach (var t in TextsOf(stored)) yield return t;
+        var stored = Glenwick.Shell.LanguageManager.StoredLanguage();
+        if (stored != Glenwick.Shell.LanguageManager.Locations.English)
+            foreach (var t in TextsOf(stored.ToString())) yield return t;
     }
 
     const int MaxWindowSide = 8192;
@@ -332,13 +332,24 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
     void DrawDebug(int frame, double seconds)
     {
-        Raylib.DrawFPS(8, 8);
+        // Two short lines in the picture's top-left corner, sized with it: clear of the battle's wave
+        // counter in the middle and of the coin counter below, whatever the window's shape.
+        float size = MathF.Max(10, 15 * _box.Scale);
+        var at = _box.ToWindow(new System.Numerics.Vector2(6, 4));
+        var colour = new Raylib_cs.Color(255, 255, 255, 210);
         // Written as UTF-8 straight into a stack buffer: a formatted string would be garbage every frame.
-        Span<byte> text = stackalloc byte[96];
-        if (!System.Text.Unicode.Utf8.TryWrite(text[..^1], System.Globalization.CultureInfo.InvariantCulture,
-                $"frame {frame}  sprites made {_atlas.Rasterised}  items {_renderer.ItemsDrawn}", out int n)) return;
-        text[n] = 0;
-        fixed (byte* p = text) Raylib.DrawText((sbyte*)p, 8, 30, 16, new Raylib_cs.Color(255, 255, 255, 200));
+        Span<byte> text = stackalloc byte[64];
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (System.Text.Unicode.Utf8.TryWrite(text[..^1], inv, $"{Raylib.GetFPS()} FPS  frame {frame}", out int n))
+            DrawDebugLine(text, n, at, size, colour);
+        if (System.Text.Unicode.Utf8.TryWrite(text[..^1], inv, $"sprites {_atlas.Rasterised}  items {_renderer.ItemsDrawn}", out n))
+            DrawDebugLine(text, n, at + new System.Numerics.Vector2(0, size * 1.15f), size, colour);
+    }
+
+    static void DrawDebugLine(Span<byte> text, int length, System.Numerics.Vector2 at, float size, Raylib_cs.Color colour)
+    {
+        text[length] = 0;
+        fixed (byte* p = text) Raylib.DrawText((sbyte*)p, (int)at.X, (int)at.Y, (int)size, colour);
     }
 
     /// <summary>"shot.png" at frame 120 is "shot-120.png".</summary>

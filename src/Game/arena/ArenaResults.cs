@@ -267,11 +267,11 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         }
         if (ChestDust != null) ChestDust.GameObject.LocalPosition = ChestShadow?.GameObject.LocalPosition ?? Chest.GameObject.LocalPosition;
 
+        // Between the subtitle and the bottom row, clear of both (a boss chest holds nine cards).
+        if (Items != null) ChestReveal.Arrange(Items, Cards, CardsCentreY, CardsHeight);
         yield return ChestReveal.CardByCard(this, Cards, Chest, ChestLid, ChestDust, () => Spd);
 
         ChestOpenGlow?.GameObject.SetActive(false);
-        // Between the subtitle and the bottom row, clear of both (a boss chest holds nine cards).
-        if (Items != null) ChestReveal.Arrange(Items, Cards, CardsCentreY, CardsHeight);
         yield return new WaitSeconds(0.2f);
         FinishChestReveal();
     }
@@ -302,7 +302,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         yield return new WaitSeconds(0.05f);
         var card = Cards[0];
         card.GameObject.SetActive(true);
-        StartRoutine(card.AnimateEntrance(Gift.GameObject.Position, true));
+        StartRoutine(card.AnimateEntrance(Gift.GameObject.Position));
         yield return new WaitSeconds(0.8f);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
         yield return null;

@@ -167,7 +167,10 @@ public sealed class UI_ArenaWidget : PopupHelper
     {
         while (UI_ArenaPopup.Instance is { } open && open.State != UI_ArenaPopup.ArenaState.Lobby) yield return null;
         UI_ArenaPopup.Instance?.ForceQuitScreen();
-        while (StateManager.ScreenState is not (Enums.ScreenState.MainLobby or Enums.ScreenState.Loading)) yield return null;
+        // The finale waits for the lobby itself: a session's start may open the daily chest or the level-up
+        // first, and the finale comes after them rather than over them.
+        while (StateManager.ScreenState != Enums.ScreenState.MainLobby || Exists(Glenwick.Rewards.UI_DailyPopup.Instance)
+            || Exists(Glenwick.Rewards.UI_ResultsPopup.Instance)) yield return null;
         if (Exists(UI_ArenaFinalePopup.Instance)) yield break;
         if (!Templates.Exists(FinaleTemplate)) { Core.LogWarning("ARENA FINALE TEMPLATE MISSING: " + FinaleTemplate); yield break; }
         var nest = PopupNest ?? GameObject.FindActive("PopupNest");

@@ -9,12 +9,7 @@ public sealed class ArtBitmap
     public int Height { get; }
     public byte[] Pixels { get; }
 
-    public ArtBitmap(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-        Pixels = new byte[Width * Height * 4];
-    }
+    public ArtBitmap(int width, int height) : this(width, height, lent: false) { }
 
     /// <summary>An image in a buffer lent by the art pool (<see cref="SpriteArt.GiveBack"/>): it may run past <see cref="ByteCount"/>.</summary>
     internal ArtBitmap(int width, int height, bool lent)

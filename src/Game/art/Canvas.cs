@@ -54,19 +54,7 @@ public sealed class Canvas : IDisposable
     float[] _px;
     Affine _m;
 
-    public Canvas(float width, float height, float scale)
-    {
-        Width = width;
-        Height = height;
-        Scale = scale;
-        (PixelWidth, PixelHeight) = PixelSize(width, height, scale);
-        _h = _bandRows = PixelHeight;
-        _cov = new Coverage(PixelWidth, _h);
-        _row = ArtBuffers.Rent(PixelWidth);
-        _n = PixelWidth * _h * 4;
-        _px = ArtBuffers.Rent(_n);
-        _m = Affine.Scaling(scale, scale);
-    }
+    public Canvas(float width, float height, float scale) : this(width, height, scale, 0, int.MaxValue, 0) { }
 
     /// <summary>
     /// A canvas for rows [<paramref name="bandTop"/>, + <paramref name="bandRows"/>) of the sprite, holding
@@ -87,7 +75,7 @@ public sealed class Canvas : IDisposable
         _row = ArtBuffers.Rent(PixelWidth);
         _n = PixelWidth * _h * 4;
         _px = ArtBuffers.Rent(_n);
-        _m = Affine.Translation(0, -_top).After(Affine.Scaling(scale, scale));
+        _m = _top == 0 ? Affine.Scaling(scale, scale) : Affine.Translation(0, -_top).After(Affine.Scaling(scale, scale));
     }
 
     /// <summary>The sprite's size in pixels at <paramref name="scale"/> pixels per unit.</summary>

@@ -22,8 +22,13 @@ public sealed class ShopArt : ISpriteFamilies
         SpriteArt.Family("shop_starburst", 160, 160, (c, _) => Starburst(c));
         SpriteArt.Family("shop_plus", 24, 24, (c, _) =>
         {
-            c.FillOutlined(new ArtPath().RoundRect(9, 2, 6, 20, 2), ArtColor.White, 1.5f, Ink);
-            c.FillOutlined(new ArtPath().RoundRect(2, 9, 20, 6, 2), ArtColor.White, 1.5f, Ink);
+            // Both outlines under both bars: outlined one after the other, the second's outline cut the first bar in three.
+            var upright = new ArtPath().RoundRect(9, 2, 6, 20, 2);
+            var across = new ArtPath().RoundRect(2, 9, 20, 6, 2);
+            c.Stroke(upright, 3f, Ink);
+            c.Stroke(across, 3f, Ink);
+            c.Fill(upright, ArtColor.White);
+            c.Fill(across, ArtColor.White);
         });
         SpriteArt.Family("shop_price_slash", 64, 16, (c, _) => c.Line(4, 12, 60, 4, 3.5f, ArtColor.Hex("#E8262A")));
         SpriteArt.Family("progress_bar_{c:red|yellow|blue|purple|green|pink}2", 64, 20, (c, m) => Bar(c, m["c"]))

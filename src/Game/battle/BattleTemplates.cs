@@ -61,6 +61,8 @@ public static class BattleTemplates
         var hud = Add<Widget>(root, "HUD", new Vector3(0, 98, 0), w => { w.Width = 70; w.Height = 30; });
         e.EnemyHUD = hud;
         e.HudPlacement = hud.GameObject.AddComponent<EnemyHudPlacement>();
+        e.FigureFit = root.AddComponent<EnemyFigureFit>();
+        e.FigureFit.Owner = e;
         var barBg = SpriteOn(hud.GameObject, "HealthBg", BattleArt.Names.EnemyBarBg, Vector3.Zero, 64, 9, 20);
         barBg.SpriteKind = SpriteKind.Sliced;
         e.HealthBarSprite = SpriteOn(barBg.GameObject, "Health", BattleArt.Names.EnemyBar, new Vector3(-29, 0, 0), 58, 6, 21, Pivots.Left);

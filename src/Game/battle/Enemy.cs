@@ -29,6 +29,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     public GameObject? HitArea;
     public Widget? EnemyHUD;
     public EnemyHudPlacement? HudPlacement;
+    public EnemyFigureFit? FigureFit;
     public GameObject? Tombstone;
     public Sprite? TombstoneShadow, HealthBarSprite, Shadow;
     public Label? AttackTurnLabel, DamageCounterLabel;
@@ -122,7 +123,8 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     public Color EnemyColor => LevelManager.IsLastWave ? NightColor : Color.White;
     public Enums.TileType EnemyColour => Data?.TileType ?? Enums.TileType.None;
     public Vector3 HitPoint => HitArea != null ? HitArea.Position : GameObject.Position;
-    public float FigureWidth => EnemySprite?.Width ?? 0;
+    /// <summary>The figure's width as drawn (a tall figure shrinks on a short window).</summary>
+    public float FigureWidth => (EnemySprite?.Width ?? 0) * (OffsetNode?.LocalScale.X ?? 1);
     /// <summary>Alive and not under a killing hit: the kill event comes a moment after the hit lands.</summary>
     public bool CanAct => Active && !deathRow;
 
@@ -217,6 +219,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (EnemyHUD != null) { EnemyHUD.Alpha = 1; EnemyHUD.GameObject.LocalPosition = new Vector3(0, h + 18, 0); }
         if (HudPlacement != null) HudPlacement.RestY = h + 18;
         if (StunSprite != null) StunSprite.GameObject.LocalPosition = new Vector3(0, h, 0);
+        if (OffsetNode != null) OffsetNode.LocalScale = Vector3.One;
 
         if (Shadow != null)
         {
@@ -236,6 +239,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
             }
         }
 
+        FigureFit?.Fit(h);
         skillTime = GameRandom.Value < 0.5f;
 
         if (LilyPad != null && !arena && LevelManager.CurrentStage == Enums.StageType.Swamp)
@@ -586,5 +590,45 @@ public sealed class EnemyHudPlacement : Behaviour
         if (perUnit > 0 && restUi > limit) y -= (restUi - limit) / perUnit;
         var p = GameObject.LocalPosition;
         if (p.Y != y) GameObject.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+}
+
+/// <summary>
+/// Keeps a tall figure (a boss) below the wave counter's band: on a short window (2:3) it is drawn smaller,
+/// standing on the same line, and its bar, stun stars, hit point and shadow follow. Checked every frame from
+/// where the enemy stands, so a live resize is followed and its own moves are not.
+/// </summary>
+public sealed class EnemyFigureFit : Behaviour
+{
+    public Enemy? Owner;
+    float _height, _shadowWidth, _scale = 1;
+
+    /// <summary>Takes a newly set-up figure's height (its own units) and fits it at once.</summary>
+    public void Fit(float height)
+    {
+        _height = height;
+        _shadowWidth = Owner?.Shadow?.Width ?? 0;
+        _scale = -1;
+        LateUpdate();
+    }
+
+    public override void LateUpdate()
+    {
+        var e = Owner;
+        var parent = GameObject.Parent;
+        if (e == null || parent == null || _height <= 0) return;
+        var feet = e.OriginalLocalPos;
+        float feetUi = Screen.WorldToUI(parent.TransformPoint(feet)).Y;
+        float perUnit = Screen.WorldToUI(parent.TransformPoint(feet + Vector3.UnitY)).Y - feetUi;
+        float room = Screen.Height / 2f - BattleCast.TopBand - feetUi;
+        float s = perUnit > 0 ? Math.Clamp(room / (_height * perUnit), 0.4f, 1f) : 1f;
+        if (s == _scale) return;
+        _scale = s;
+        float h = _height * s;
+        if (e.OffsetNode != null) e.OffsetNode.LocalScale = new Vector3(s, s, 1);
+        if (e.HitArea != null) e.HitArea.LocalPosition = new Vector3(0, h * 0.5f, 0);
+        if (e.HudPlacement != null) e.HudPlacement.RestY = h + 18;
+        if (e.StunSprite != null) e.StunSprite.GameObject.LocalPosition = new Vector3(0, h, 0);
+        if (e.Shadow != null && _shadowWidth > 0) e.Shadow.Width = _shadowWidth * s;
     }
 }

@@ -65,7 +65,8 @@ internal static class HeroDetailsBuild
         shade.GameObject.AddComponent<BoxCollider>().FitWidget = true;
         var content = HeroUi.Node(root, "Content", 0, 50);
         var contentAlpha = HeroUi.Fader(content);
-        float top = Math.Min(440, h / 2 - 80);
+        // The ribbon's top edge stays a little below the screen's (content stands 50 up, the ribbon reaches 32 above its line).
+        float top = Math.Min(440, h / 2 - 92);
         var bg = HeroUi.Plate(content, "BG", "StoneBGframe", 0, top - 390, 620, 800, 1);
         var border = HeroUi.Plate(content, "Border", "team_card_glow", 0, top - 390, 630, 810, 2);
         border.Alpha = 0;

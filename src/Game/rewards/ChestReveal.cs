@@ -50,8 +50,9 @@ public static class ChestReveal
             if (dust != null) host.StartRoutine(PlayDust(dust, 0.3f));
             SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.ChestItem, GameRandom.Range(0.9f, 1.2f), false, 0.65f);
             card.GameObject.SetActive(true);
-            var origin = (chest?.GameObject.Position ?? Vector3.Zero) + new Vector3(0, 40, 0);
-            host.StartRoutine(card.AnimateEntrance(origin, i == cards.Count - 1));
+            // Just above the chest's middle: 40 units in its own space (a world unit spans the whole screen).
+            var origin = chest?.GameObject.TransformPoint(new Vector3(0, 40, 0)) ?? Vector3.Zero;
+            host.StartRoutine(card.AnimateEntrance(origin));
             if (chest != null)
             {
                 float s = spd();
@@ -101,8 +102,8 @@ public static class ChestReveal
     }
 
     /// <summary>
-    /// Lays the revealed cards out: a centred row for a few, rows of four (scaled to fit the screen)
-    /// for a chest full of them.
+    /// Lays the cards out: a centred row for a few, rows of four (scaled to fit the screen) for a chest full of
+    /// them. Laid out at once before the opening, each card then flies to its own place.
     /// </summary>
     public static void Arrange(GameObject row, IReadOnlyList<UI_RewardCard> items, float centreY = 0, float? height = null)
     {
@@ -118,8 +119,8 @@ public static class ChestReveal
         int rows = (n + perRow - 1) / perRow;
         float scale = ScaleFor(perRow);
         row.KillTweens(true);
-        row.TweenLocalMove(new Vector3(0, centreY, 0), 0.3f).SetEase(Ease.OutQuart);
-        row.TweenScale(scale, 0.3f).SetEase(Ease.OutQuart);
+        row.LocalPosition = new Vector3(0, centreY, 0);
+        row.LocalScale = new Vector3(scale);
         for (int i = 0; i < n; i++)
         {
             int r = i / perRow, c = i % perRow;
@@ -127,7 +128,7 @@ public static class ChestReveal
             float x = (c - (inRow - 1) / 2f) * pitchX;
             float y = ((rows - 1) / 2f - r) * pitchY;
             items[i].GameObject.KillTweens(true);
-            items[i].GameObject.TweenLocalMove(new Vector3(x, y, 0), 0.35f).SetEase(Ease.OutQuart);
+            items[i].GameObject.LocalPosition = new Vector3(x, y, 0);
         }
     }
 

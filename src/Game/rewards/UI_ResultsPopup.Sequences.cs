@@ -247,11 +247,11 @@ public sealed partial class UI_ResultsPopup
             if (Flash != null) TweenX.Alpha(Flash, 0.5f, 0, 0.3f);
         }
 
+        if (ItemsFader != null) ChestReveal.Arrange(ItemsFader.GameObject, items);
         yield return ChestReveal.CardByCard(this, items, Chest, ChestLid, ChestDust, () => spd);
 
         if (ChestOpenGlow != null) TweenX.Alpha(ChestOpenGlow, 0, 0.3f);
         clicked = false;
-        if (ItemsFader != null) ChestReveal.Arrange(ItemsFader.GameObject, items);
         yield return new WaitSeconds(0.3f);
         FinishChestReveal();
     }

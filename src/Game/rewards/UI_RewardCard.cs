@@ -220,7 +220,7 @@ public sealed class UI_RewardCard : Behaviour
     }
 
     /// <summary>The card's entrance from the chest at <paramref name="origin"/>; the caller starts it.</summary>
-    public IEnumerator AnimateEntrance(Vector3 origin, bool last)
+    public IEnumerator AnimateEntrance(Vector3 origin)
     {
         Animating = true;
         try
@@ -248,11 +248,10 @@ public sealed class UI_RewardCard : Behaviour
                 prizeScaler.LocalScale = Vector3.One;
                 prizeScaler.TweenScale(2.6f, 0.5f * spd).SetEase(Ease.OutElastic);
             }
-            // Straight up the middle of the screen to the row's height. The move is in world space: the row
-            // may still be sliding aside for the previous card, and a target taken from its position now
-            // would land this card on top of that one.
+            // Out of the chest straight to the card's own place in the laid-out rows, so a chest of many
+            // cards never pushes the earlier ones off the screen.
             var slot = GameObject.Parent?.TransformPoint(myPos) ?? myPos;
-            var move = GameObject.TweenMove(new Vector3(0, slot.Y, slot.Z), 0.5f * spd).SetEase(Ease.OutQuint);
+            var move = GameObject.TweenMove(slot, 0.5f * spd).SetEase(Ease.OutQuint);
             if (FXStarBurst != null) TweenX.Alpha(FXStarBurst, 0, 0.8f, 0.2f * spd, Ease.InQuad);
             yield return new WaitSeconds(0.2f * spd);
 
@@ -286,13 +285,6 @@ public sealed class UI_RewardCard : Behaviour
             yield return new WaitSeconds(0.4f * spd);
 
             if (HasConversion) { var conv = Convert(); while (conv.MoveNext()) yield return conv.Current; }
-
-            if (!last && GameObject.Parent != null)
-            {
-                float e = StateManager.ScreenState == Enums.ScreenState.Chests ? 1.5f : 1f;
-                var p = GameObject.Parent;
-                p.TweenLocalMoveX(p.LocalPosition.X + e * OffsetCard, 0.3f * spd).SetEase(Ease.OutQuart);
-            }
         }
         finally { Animating = false; }
     }

@@ -35,10 +35,15 @@ public sealed class LanguageManager : Behaviour
         if (Exists(Instance)) { Destroy(GameObject); return; }
         Instance = this;
         GameObject.Root.DontDestroyOnLoad();
-        // The player's stored choice holds across restarts; anything unknown starts in English.
+        Apply(StoredLanguage());
+    }
+
+    /// <summary>The player's stored choice, which holds across restarts; anything unknown is English.</summary>
+    public static Locations StoredLanguage()
+    {
         var stored = SettingsStore.GetString(LanguageKey, "");
-        Apply(Enum.TryParse<Locations>(stored, false, out var lg) && Enum.IsDefined(lg) && stored == lg.ToString()
-            ? lg : Locations.English);
+        return Enum.TryParse<Locations>(stored, false, out var lg) && Enum.IsDefined(lg) && stored == lg.ToString()
+            ? lg : Locations.English;
     }
 
     public override void OnDestroy()

@@ -198,7 +198,7 @@ public sealed partial class Tutorial
         var node = NextLevelNode(map);
         if (node == null) yield break;
         SpotOn(CentreOf(node.GameObject), 2800, 0.6f, 0.3f);
-        TargetOn(node.GameObject, 160, 160, lit: true);
+        TargetOn(node.GameObject, 120, 60, lit: true);
         yield return TapWait(held: true);
         SpotAlpha(0, 0.3f);
         node.OnClick();

@@ -171,10 +171,28 @@ public sealed partial class Tutorial
     void TargetOn(GameObject? go, float minW = 120, float minH = 100, bool lit = false)
     {
         if (go == null) return;
-        var w = go.GetComponent<Widget>();
-        Target(Clicker, CentreOf(go), MathF.Max(minW, (w?.Width ?? 0) + 16), MathF.Max(minH, (w?.Height ?? 0) + 16));
+        var size = DrawnSize(go, Clicker?.GameObject.Parent);
+        Target(Clicker, CentreOf(go), MathF.Max(minW, size.X + 16), MathF.Max(minH, size.Y + 16));
         _ringed = go;
         _ringLit = lit;
+    }
+
+    /// <summary>
+    /// The size an object's hit area (or widget) is drawn at, in the units of <paramref name="space"/>: a widget
+    /// built large and shown scaled down (a map's level node) is ringed as it is seen.
+    /// </summary>
+    static Vector2 DrawnSize(GameObject go, GameObject? space)
+    {
+        RectF r;
+        if (go.GetComponent<BoxCollider>() is { } c) r = c.LocalRect;
+        else if (go.GetComponent<Widget>() is { } w) r = w.LocalRect;
+        else return Vector2.Zero;
+        var m = go.WorldMatrix * Screen.WorldToVirtualMatrix;
+        var size = Vector2.Abs(Vector2.Transform(new Vector2(r.XMax, r.YMax), m) - Vector2.Transform(new Vector2(r.X, r.Y), m));
+        if (space == null) return size;
+        var s = space.WorldMatrix * Screen.WorldToVirtualMatrix;
+        float perUnit = Vector2.Distance(Vector2.Transform(Vector2.Zero, s), Vector2.Transform(Vector2.UnitX, s));
+        return perUnit > 0 ? size / perUnit : size;
     }
 
     /// <summary>The live object the main target rings, and whether the spotlight and glow go with it.</summary>

@@ -5,17 +5,12 @@ using Glenwick.Tests.Lobby;
 namespace Glenwick.Tests.Polish;
 
 /// <summary>A won arena floor is celebrated as a campaign win is: confetti falling through the screen and the chest's song.</summary>
-public class ArenaCelebrationTests : LobbyTest
+public class ArenaCelebrationTests : BossFloorResultsTest
 {
     [Fact]
     public void AWonFloorRainsConfettiAndPlaysTheChestSong()
     {
-        EnterLobby();
-        ArenaTests.MakeArenaPossible();
-        Restart(TimeSpan.FromMinutes(1));
-        UserProfile.ArenaLevelProgress = Array.FindIndex(ArenaService.Floors, f => f.IsBoss);
-        var go = Templates.Instantiate(PopupHelper.PopupPath + Enums.Popups.ArenaResultsPopup, PopupHelper.PopupNest)!;
-        var popup = go.GetComponent<UI_ArenaResultsPopup>()!;
+        var popup = ShowBossFloorResults();
         Driver.RunFor(0.3f);
         Assert.True(popup.ConfettiNode!.ActiveSelf);
         var bits = popup.ConfettiNode.GetComponentsInChildren<Sprite>().ToList();
@@ -32,14 +27,9 @@ public class ArenaCelebrationTests : LobbyTest
     [Fact]
     public void TheBossChestsCardsLieBetweenTheSubtitleAndTheBottomRowClearOfContinue()
     {
-        EnterLobby();
-        ArenaTests.MakeArenaPossible();
-        Restart(TimeSpan.FromMinutes(1));
-        UserProfile.ArenaLevelProgress = Array.FindIndex(ArenaService.Floors, f => f.IsBoss);
         Glenwick.Battle.BattleStatsProfile.ArenaCoins = 17;
         Glenwick.Battle.BattleStatsProfile.Gold = 40;
-        var go = Templates.Instantiate(PopupHelper.PopupPath + Enums.Popups.ArenaResultsPopup, PopupHelper.PopupNest)!;
-        var popup = go.GetComponent<UI_ArenaResultsPopup>()!;
+        var popup = ShowBossFloorResults();
         Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
         Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
         Driver.RunUntil(() => !popup.IsLocked, 40, "the opening");

@@ -25,4 +25,43 @@ internal static class ScreenSpan
         var b = Box(w!);
         return (b.Top, b.Bottom);
     }
+
+    /// <summary>
+    /// Every part of <paramref name="root"/> a player sees that reaches past the screen's edges (cut by one); parts inside a
+    /// clipping panel (a scrolling list or row) are left to their panel.
+    /// </summary>
+    public static List<string> OffScreen(GameObject root, float margin = 1)
+    {
+        var off = new List<string>();
+        float h = Screen.Height;
+        foreach (var w in root.GetComponentsInChildren<Widget>())
+        {
+            if (w is not (Sprite or Label) || !w.IsVisible || w.Width <= 0 || w.Height <= 0 || Clipped(w.GameObject, root)) continue;
+            var (left, top, right, bottom) = Box(w);
+            // Covers and blackouts reach past every edge on purpose; a part wholly off the screen waits there to slide in.
+            if (left <= 0 && right >= 640 && top <= 0 && bottom >= h) continue;
+            if (right <= 0 || left >= 640 || bottom <= 0 || top >= h) continue;
+            if (left < -margin || right > 640 + margin || top < -margin || bottom > h + margin)
+                off.Add($"{Path(w.GameObject, root)} at x {left:0}-{right:0}, y {top:0}-{bottom:0}");
+        }
+        return off;
+    }
+
+    static bool Clipped(GameObject go, GameObject root)
+    {
+        for (var p = go.Parent; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<Panel>() is { Clipping: true }) return true;
+            if (p == root) break;
+        }
+        return false;
+    }
+
+    public static string Path(GameObject go, GameObject root)
+    {
+        var names = new List<string>();
+        for (var p = go; p != null && p != root; p = p.Parent) names.Add(p.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
 }

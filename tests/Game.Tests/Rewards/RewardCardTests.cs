@@ -62,7 +62,7 @@ public class RewardCardTests : ProfileTestBase
         var card = Card(Enums.ItemType.Figurine, 1, owned.Index);
         Assert.True(card.HasConversion);
         var shown = new List<string>();
-        var run = card.AnimateEntrance(System.Numerics.Vector3.Zero, last: true);
+        var run = card.AnimateEntrance(System.Numerics.Vector3.Zero);
         card.StartRoutine(run);
         string last = "";
         for (int f = 0; f < 600 && UI_RewardCard.Animating; f++)

@@ -37,16 +37,7 @@ public class FairyAwayTests : GuidedSessionTest
     public void InATallWindowTheFairyLeavesTheScreenAndTheLightKeepsToWhatIsRinged()
     {
         Screen.SetVirtualHeight(Tall);
-        Boot();
-        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the intro's overlay");
-        _guide.Until(() => Scenes.ActiveIndex == SceneIds.Battle, 90, "the intro leads to the battle");
-        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 10, "the battle lesson");
-        _guide.Until(() => GameManager.GameplayState != Enums.GameplayState.Tutorial && !TutorialOverlay.WaitTrigger
-            && TutorialOverlay.Instance!.clickBlocker!.GameObject.ActiveSelf == false, 60, "the battle hand-over");
-        Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "the battle is won");
-        ResultsDriver.Finish(_driver);
-        _driver.RunUntil(InLobby, 20, "back in the lobby");
-        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the open-stall lesson");
+        PlayToTheOpenStallLesson();
 
         int awaySeen = 0, lit = 0;
         var peeks = new List<string>();

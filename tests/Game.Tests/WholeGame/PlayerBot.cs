@@ -355,7 +355,7 @@ public sealed partial class PlayerBot : IDisposable
             if (InBattleScene()) return;
             if (Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo)
             {
-                // An arena that ran out while the game was closed pays out in its finale, which may stand over the daily chest.
+                // An arena that ran out while the game was closed pays out in its finale, once the daily chest is taken.
                 if (EngineObject.Exists(Glenwick.Arena.UI_ArenaFinalePopup.Instance)) { CollectFinale(); continue; }
                 if (StateManager.ScreenState == Enums.ScreenState.Daily && EngineObject.Exists(UI_DailyPopup.Instance)) { TakeDaily(); continue; }
                 if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.HeroDetails or Enums.ScreenState.Heroes)

@@ -178,7 +178,7 @@ public class WholeGameTests
     }
 
     [Fact]
-    public void AnArenaThatRanOutWhileAwayPaysOutOverTheDailyChestAndBothAreCollected()
+    public void AnArenaThatRanOutWhileAwayPaysOutAfterTheDailyChestAndBothAreCollected()
     {
         using var bot = new PlayerBot(seed: 3) { Roams = false };
         bot.StartProcess(TimeSpan.Zero);

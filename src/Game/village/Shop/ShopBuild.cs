@@ -63,6 +63,20 @@ internal static class ShopBuild
 
     // ---- the screen ----
 
+    /// <summary>Where the page row stands on a screen of height <paramref name="h"/> and its scale: smaller only on a screen shorter than 2:3.</summary>
+    static (float Y, float Scale) PageRow(float h)
+    {
+        float scale = Math.Clamp((h - 300) / 620f, 0.7f, 1f);
+        return (30 * scale + (h - 1136) * 0.05f, scale);
+    }
+
+    /// <summary>The bottom edge of the pages, the chosen page's border included (UI units, up from the middle).</summary>
+    internal static float PagesBottom(float h)
+    {
+        var (y, scale) = PageRow(h);
+        return y - (PageH / 2 + 7) * scale;
+    }
+
     public static GameObject Screen(Enums.ScreenState state)
     {
         float W = ScreenX.Width, H = ScreenX.Height;
@@ -76,7 +90,7 @@ internal static class ShopBuild
         shop.blackout.Color = shop.blackoutColor;
         shop.blackout.GameObject.AddComponent<BoxCollider>();   // the lobby underneath takes no tap
 
-        // The page row; pages are smaller on short screens so the dots and the back button stay clear.
+        // The page row; the dots and the back button stand under it (see PagesBottom).
         var rowGo = Node(root, "PageRow", 0, 0);
         var panel = rowGo.AddComponent<Panel>();
         panel.Depth = PopupHelper.PopupDepth + 1;
@@ -91,9 +105,9 @@ internal static class ShopBuild
         shop.blackout.GameObject.AddComponent<DragScrollView>().ScrollView = scroll;
         shop.scrollView = scroll;
         var content = Node(rowGo, "Content", 0, 0);
-        float scale = Math.Clamp((H - 460) / 620f, 0.7f, 1f);
+        var (y, scale) = PageRow(H);
         content.LocalScale = new Vector3(scale);
-        content.LocalPosition = new Vector3(0, 30 * scale + (H - 1136) * 0.05f, 0);
+        content.LocalPosition = new Vector3(0, y, 0);
         var centerer = content.AddComponent<CenterOnChild>();
         centerer.ScrollView = scroll;
         shop.pageCenterer = centerer;
@@ -280,8 +294,8 @@ internal static class ShopBuild
         w.bgButton = card;
         w.Card = Plate(card, "Face", "HeroBoxSquare", 0, 0, 226, 300, 5);
         // The ribbon line inside the card's top edge, the offer's name under it.
-        w.BundleTitleLabels.Add(Text(card, "Title", "", 0, 118, 210, 18, Cream, 8));
-        w.RibbonLabel = Text(card, "Ribbon", LanguageManager.Get("limited_time_offer"), 0, 138, 200, 12, new Color(1, 0.85f, 0.4f, 1), 9);
+        w.BundleTitleLabels.Add(Text(card, "Title", "", 0, 112, 210, 18, Cream, 8));
+        w.RibbonLabel = Text(card, "Ribbon", LanguageManager.Get("limited_time_offer"), 0, 134, 200, 12, new Color(1, 0.85f, 0.4f, 1), 9);
 
         // Figurine offer.
         var fig = Node(card, "Fig");
@@ -311,7 +325,7 @@ internal static class ShopBuild
         // Starter offer.
         var starter = Node(card, "Starter");
         w.StarterBundleNode = starter;
-        Text(starter, "StarterName", LanguageManager.Get("shop_bundle_starter_sub"), -50, 0, 110, 12, Cream, 9);
+        Text(starter, "StarterName", LanguageManager.Get("shop_bundle_starter_sub"), 0, 86, 200, 12, Cream, 9);
 
         // What every kind holds: gold, energy and (chest and starter) gems.
         w.GemSprite = Pic(card, "Gems", "shop_gems_1", 55, 62, 70, 58, 8);
@@ -327,9 +341,22 @@ internal static class ShopBuild
             w.BundlePluses.Add(plus);
         }
 
+        // A starter offer stacks its gems over its gold and energy; the other kinds keep the places above.
+        w.StarterPlaces.Add(new(w.GemSprite, new Vector3(0, 44, 0), new Vector2(56, 48)));
+        w.StarterPlaces.Add(new(w.GemRewardLabels[0], new Vector3(0, 6, 0), new Vector2(120, 16 * 1.6f)));
+        w.StarterPlaces.Add(new(w.BundlePluses[0], new Vector3(0, -16, 0), new Vector2(16, 16)));
+        w.StarterPlaces.Add(new(w.GoldSprite, new Vector3(-54, -44, 0), new Vector2(50, 42)));
+        w.StarterPlaces.Add(new(w.GoldLabels[0], new Vector3(-54, -76, 0), new Vector2(96, 14 * 1.6f)));
+        w.StarterPlaces.Add(new(w.DarkGoldLabels[0], new Vector3(-54, -76, 0), new Vector2(96, 14 * 1.6f)));
+        w.StarterPlaces.Add(new(w.BundlePluses[1], new Vector3(0, -44, 0), new Vector2(16, 16)));
+        w.StarterPlaces.Add(new(w.EnergySprite, new Vector3(54, -44, 0), new Vector2(40, 40)));
+        w.StarterPlaces.Add(new(w.EnergyLabels[0], new Vector3(54, -76, 0), new Vector2(80, 14 * 1.6f)));
+
+        // The buy button: a gem price for a figurine offer, "free" for the offers that are given.
         var price = Plate(card, "Price", "confirm_button_green", 0, -112, 140, 40, 7);
-        Pic(price.GameObject, "Gem", "icon_gems", -46, 0, 26, 26, 9);
+        w.PriceGem = Pic(price.GameObject, "Gem", "icon_gems", -46, 0, 26, 26, 9).GameObject;
         w.GemPriceLabels.Add(Text(price.GameObject, "PriceLabel", "", 12, 0, 100, 18, ColorList.GemFontColor, 9));
+        w.FreeLabel = Text(price.GameObject, "FreeLabel", LanguageManager.Get("stam_pop_free"), 0, 0, 124, 20, Color.White, 9);
         w.Checkmark = Pic(card, "Check", "checkmark", 0, 0, 90, 90, 12).GameObject;
         w.Checkmark.SetActive(false);
 

@@ -23,7 +23,13 @@ public sealed class UI_BundleWidget : PopupHelper
     internal bool purchased, cooldown;
     Routine? _timer;
 
-    public GameObject? FigBundleNode, ChestBundleNode, StarterBundleNode, bgButton, BundleNotAvailable, Checkmark;
+    public GameObject? FigBundleNode, ChestBundleNode, StarterBundleNode, bgButton, BundleNotAvailable, Checkmark, PriceGem;
+    public Label? FreeLabel;
+
+    /// <summary>A shared picture or label and where it stands (and its size) on a starter offer's card.</summary>
+    public readonly record struct Place(Widget Part, Vector3 Position, Vector2 Size);
+    public readonly List<Place> StarterPlaces = new();
+    List<Place>? _builtPlaces;
     public Widget? Fader, noBundleFader;
     public Sprite? Card, BundleFigurine, BundleFigurineGlow, ProgressBar, ProgressBarGlow, GemSprite, ChestSprite, GoldSprite, EnergySprite;
     public readonly List<GameObject> BundleFigurineRarities = new();
@@ -41,6 +47,7 @@ public sealed class UI_BundleWidget : PopupHelper
         if (_data == null) { purchased = true; ShowCoolDown(); return; }
         purchased = _data.SoldOut;
         CheckForBundleTimer();
+        PlaceParts(_data.BundleType == Enums.BundleTypes.Starter);
         FigBundleNode?.SetActive(_data.BundleType == Enums.BundleTypes.Fig);
         ChestBundleNode?.SetActive(_data.BundleType == Enums.BundleTypes.Chest);
         StarterBundleNode?.SetActive(_data.BundleType == Enums.BundleTypes.Starter);
@@ -120,9 +127,31 @@ public sealed class UI_BundleWidget : PopupHelper
         foreach (var t in BundleTitleLabels) t.GameObject.SetActive(false);
     }
 
-    void ShowPrice(bool on)
+    /// <summary>Moves the shared pictures and labels to the starter offer's places, or back to where they were built.</summary>
+    void PlaceParts(bool starter)
     {
-        foreach (var p in GemPriceLabels) p.GameObject.Parent?.SetActive(on);
+        _builtPlaces ??= StarterPlaces.Select(p => new Place(p.Part, p.Part.GameObject.LocalPosition, new Vector2(p.Part.Width, p.Part.Height))).ToList();
+        foreach (var p in starter ? StarterPlaces : _builtPlaces)
+        {
+            p.Part.GameObject.LocalPosition = p.Position;
+            p.Part.Width = p.Size.X;
+            p.Part.Height = p.Size.Y;
+        }
+    }
+
+    /// <summary>
+    /// The buy button: a figurine offer shows its gem price; a starter or chest offer is given, and its button
+    /// says so until it is taken.
+    /// </summary>
+    void ShowPrice(bool gems)
+    {
+        foreach (var p in GemPriceLabels)
+        {
+            p.GameObject.Parent?.SetActive(gems || !purchased);
+            p.GameObject.SetActive(gems);
+        }
+        PriceGem?.SetActive(gems);
+        FreeLabel?.GameObject.SetActive(!gems);
     }
 
     static void SetSprite(Sprite? s, string name) { if (s != null) s.SpriteName = name; }
@@ -260,6 +289,7 @@ public sealed class UI_BundleWidget : PopupHelper
         TimerLabel?.GameObject.SetActive(false);
         purchased = true;
         UpdateTimerPrefix();
+        ShowPrice(false);
         ShowSoldOut();
     }
 

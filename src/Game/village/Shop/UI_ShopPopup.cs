@@ -143,11 +143,13 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
         foreach (var b in pageBordersShop) b.Alpha = 0;
         foreach (var f in pageFadersShop) f.Alpha = 0;
 
-        int n = Boot.IsiPhoneX ? 58 / 2 : 0;
-        buttonPos = new Vector3(W * -0.25f, n - H * 0.25f, 0);
+        // The page dots and Back stand just under the pages, whatever the screen's height: Back at the left
+        // beside the dots, its top a little below the pages' edge.
+        float pagesBottom = ShopBuild.PagesBottom(H);
+        buttonPos = new Vector3(W * -0.25f, pagesBottom - 14 - 36, 0);
         buttonPosOut = buttonPos + new Vector3(0, Boot.IsiPhoneX ? -175 : -75, 0);
         if (backButton != null) RegisterButton(backButton, OnBackButton, true);
-        if (trayNodeMover != null) trayNodeMover.LocalPosition = new Vector3(0, -(H / 4 - 36), 0);
+        if (trayNodeMover != null) trayNodeMover.LocalPosition = new Vector3(0, pagesBottom - 18, 0);
         if (UserProfile.IsDarkModeUnlocked) UpdateDarkVisuals(StateManager.DarkMode);
         else UpdateDarkVisuals(false);
     }

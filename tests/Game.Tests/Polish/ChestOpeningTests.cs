@@ -1,0 +1,68 @@
+using Glenwick.Arena;
+using Glenwick.Rewards;
+using Glenwick.Tests.Arena;
+using Glenwick.Tests.Lobby;
+using ChestPages = Glenwick.Shell.UI_ShopPopup.ChestsPages;
+using ShopPopup = Glenwick.Village.UI_ShopPopup;
+
+namespace Glenwick.Tests.Polish;
+
+/// <summary>
+/// A chest full of cards opens card by card with every card that is out standing on the screen, at every window
+/// shape; none is pushed past an edge until the end lays them out.
+/// </summary>
+public class ChestOpeningTests : BossFloorResultsTest
+{
+    /// <summary>Runs the opening frame by frame and names the first card seen past a screen edge.</summary>
+    void EveryCardOutStaysOnScreen(IReadOnlyList<UI_RewardCard> cards, Func<bool> opened, string what)
+    {
+        int frames = 0;
+        while (!opened())
+        {
+            Assert.True(++frames < 3000, $"{what}: the opening did not end");
+            Driver.Step();
+            foreach (var card in cards)
+            {
+                if (!card.GameObject.ActiveInHierarchy || card.background == null) continue;
+                var (left, top, right, bottom) = ScreenSpan.Box(card.background);
+                Assert.True(left >= -1 && right <= 641 && top >= -1 && bottom <= Screen.Height + 1,
+                    $"{what}, {Screen.Height:0} high, frame {frames}: {card.GameObject.Name} drawn at x {left:0}-{right:0}, y {top:0}-{bottom:0}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(960f)]
+    [InlineData(1136f)]
+    [InlineData(1386.7f)]
+    public void TheArenaBossChestsNineCardsStayOnScreenWhileTheyComeOut(float height)
+    {
+        Screen.SetVirtualHeight(height);
+        try
+        {
+            var popup = ShowBossFloorResults();
+            Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
+            Assert.True(popup.Cards.Count >= 7, $"a boss chest of {popup.Cards.Count} cards");
+            Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
+            EveryCardOutStaysOnScreen(popup.Cards, () => !popup.IsLocked, "the arena boss chest");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
+    [Fact]
+    public void TheSuperGemChestsCardsStayOnScreenWhileTheyComeOut()
+    {
+        EnterLobby();
+        UserProfile.Gems = 5000;
+        StateManager.GoTo(Enums.ScreenState.Chests);
+        Driver.RunFor(1.2f);
+        Glenwick.Shell.UI_ShopPopup.ChestsPage = ChestPages.GemSuperChest;
+        ShopPopup.Instance!.OnChestClicked();
+        Driver.RunFor(0.3f);
+        if (UI_ConfirmationPopup.Instance is { } dialog && dialog.gotoButton is { } buy) Driver.Click(buy);
+        Driver.RunUntil(() => UI_ResultsPopup.Instance is { } p && p.items.Count > 0, 5, "the chest's results");
+        var results = UI_ResultsPopup.Instance!;
+        Assert.True(results.items.Count >= 5, $"a super-gem chest of {results.items.Count} cards");
+        EveryCardOutStaysOnScreen(results.items, () => results.chestRevealed && !UI_ResultsPopup.Opening, "the super-gem chest");
+    }
+}

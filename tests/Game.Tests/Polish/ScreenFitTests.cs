@@ -1,0 +1,118 @@
+using Glenwick.Tests.Lobby;
+
+namespace Glenwick.Tests.Polish;
+
+/// <summary>
+/// The later screens a seasoned player opens hold together on every window shape from 2:3 to 9:19.5:
+/// everything they draw lies on the screen, and the parts a player reads or taps keep clear of each other.
+/// </summary>
+public class ScreenFitTests : LobbyTest
+{
+    public static IEnumerable<object[]> Shapes() =>
+        from screen in new[] { "Shop", "Chests", "Heroes", "HeroDetails", "Team", "Settings", "Arena", "Zone" }
+        from height in new[] { 960f, 1136f, 1386.7f }
+        select new object[] { screen, height };
+
+    /// <summary>The lobby as the window shows it: the boot always sets the notch layout.</summary>
+    void EnterAsTheWindowDoes()
+    {
+        Boot.IsiPhoneX = true;
+        EnterLobby();
+    }
+
+    void Open(string screen)
+    {
+        switch (screen)
+        {
+            case "HeroDetails":
+                StateManager.GoTo(Enums.ScreenState.HeroDetails, HeroDB.GetData(UserProfile.Deck[0])!);
+                break;
+            default:
+                StateManager.GoTo(Enum.Parse<Enums.ScreenState>(screen));
+                break;
+        }
+        Driver.RunFor(2.5f);
+    }
+
+    static GameObject Root(string screen) => (screen switch
+    {
+        "Shop" or "Chests" => (Component?)Glenwick.Shell.UI_ShopPopup.Instance,
+        "Heroes" => Glenwick.Shell.UI_HeroesPopup.Instance,
+        "HeroDetails" => Glenwick.Shell.UI_CharacterInfo.Instance,
+        "Settings" => Glenwick.Lobby.UI_SettingsPopup.Instance,
+        "Arena" => Glenwick.Shell.UI_ArenaPopup.Instance,
+        "Team" => Glenwick.Shell.UI_TeamPopup.Instance,
+        "Zone" => Glenwick.Shell.ZoneMapScreen.Current,
+        _ => null,
+    } ?? throw new InvalidOperationException(screen + " did not open")).GameObject;
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EverythingTheScreenDrawsLiesOnIt(string screen, float height)
+    {
+        Screen.SetVirtualHeight(height);
+        try
+        {
+            EnterAsTheWindowDoes();
+            UserProfile.XPLevel = Math.Max(UserProfile.XPLevel, Tuning.ArenaXpLevelRequirement);
+            Open(screen);
+            var root = Root(screen);
+            var off = ScreenSpan.OffScreen(root);
+            Assert.True(off.Count == 0, $"{screen} at {Screen.Height:0}: drawn past the screen's edge:\n{string.Join("\n", off)}");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
+    static (float Left, float Top, float Right, float Bottom) Box(GameObject go) =>
+        ScreenSpan.Box(go.GetComponent<Widget>() ?? go.GetComponentsInChildren<Sprite>().First());
+
+    static bool Overlap((float Left, float Top, float Right, float Bottom) a, (float Left, float Top, float Right, float Bottom) b, float gap) =>
+        a.Left < b.Right + gap && b.Left < a.Right + gap && a.Top < b.Bottom + gap && b.Top < a.Bottom + gap;
+
+    [Theory]
+    [InlineData("Shop", 960f)]
+    [InlineData("Shop", 1136f)]
+    [InlineData("Shop", 1386.7f)]
+    [InlineData("Chests", 960f)]
+    [InlineData("Chests", 1386.7f)]
+    public void TheShopsBackButtonAndPageDotsKeepClearOfItsPages(string screen, float height)
+    {
+        Screen.SetVirtualHeight(height);
+        try
+        {
+            EnterAsTheWindowDoes();
+            Open(screen);
+            var shop = (Glenwick.Village.UI_ShopPopup)Glenwick.Shell.UI_ShopPopup.Instance!;
+            // Whichever page the row is moved to, they stand below all of them.
+            var back = Box(shop.backButton!);
+            var dots = shop.trayNodes.Select(d => ScreenSpan.Box(d)).ToList();
+            float pages = shop.pagesGosShop.Max(p => ScreenSpan.Box(p.FindDeep("Bg")!.GetComponent<Sprite>()!).Bottom);
+            Assert.True(dots.Min(d => d.Top) >= pages + 4, $"{screen} at {height:0}: the page dots from {dots.Min(d => d.Top):0} meet the pages ending at {pages:0}");
+            Assert.True(back.Top >= pages + 8, $"{screen} at {height:0}: Back {back} meets the pages ending at {pages:0}");
+            Assert.True(back.Bottom <= Screen.Height - 6, $"{screen} at {height:0}: Back {back} at the bottom edge");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
+    [Theory]
+    [InlineData(960f)]
+    [InlineData(1136f)]
+    [InlineData(1386.7f)]
+    public void TheHeroDetailsStandBetweenTheTopEdgeAndTheButtons(float height)
+    {
+        Screen.SetVirtualHeight(height);
+        try
+        {
+            EnterAsTheWindowDoes();
+            Open("HeroDetails");
+            var root = Root("HeroDetails");
+            var ribbon = ScreenSpan.Box(root.FindDeep("Content")!.FindDeep("Ribbon")!.GetComponent<Sprite>()!);
+            Assert.True(ribbon.Top >= 8, $"at {height:0} the ribbon's top is at {ribbon.Top:0}");
+            // Nor does the panel come down onto the buttons under it.
+            var panel = ScreenSpan.Box(root.FindDeep("Content")!.FindDeep("BG")!.GetComponent<Sprite>()!);
+            var back = Box(root.FindDeep("HeroBackButton")!);
+            Assert.True(panel.Bottom <= back.Top - 4, $"at {height:0} the panel ends at {panel.Bottom:0}, the buttons start at {back.Top:0}");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+}
