@@ -282,6 +282,18 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         _warm.Clear();
         for (int i = 0; i < wants.Count; i++) _warm.Add((wants[i].Atlas, wants[i].Name, Box.Scale * wants[i].Scale));
         _atlas.Prepare(_warm, warm: true);
+        var roots = Engine.Roots;
+        for (int i = 0; i < roots.Count; i++) GiveMemos(roots[i]);
+    }
+
+    // Every widget the scene holds now gets its memo: an effect from a pool, first shown mid-fight, would make it then.
+    static void GiveMemos(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Widget w and not Label && w.RendererState == null) w.RendererState = new SpriteMemo();
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) GiveMemos(children[i]);
     }
 
     /// <summary>Pixels per sprite unit the item needs to look sharp in the window.</summary>

@@ -151,14 +151,17 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public void Pump(double budgetMs = 4)
     {
         if (_job is not { } job) return;
-        job.Upload(PlaceWarm, System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000));
+        job.Upload(_placeWarm ??= PlaceWarm, System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000));
         if (!job.Finished || _job != job) return;
         EndJob();
         SettleAfterBurst();
     }
 
     /// <summary>Drawn before the workers got to it: made (or waited for) and placed now.</summary>
-    bool TakeFromJob(string atlas, string name) => _job is { } job && job.TakeNow(atlas, name, PlaceWarm);
+    bool TakeFromJob(string atlas, string name) => _job is { } job && job.TakeNow(atlas, name, _placeWarm ??= PlaceWarm);
+
+    // Made once: a method handed on as a callback is a new delegate each time, and this one goes every frame.
+    Action<WarmJob.Item>? _placeWarm;
 
     void PlaceWarm(WarmJob.Item item)
     {

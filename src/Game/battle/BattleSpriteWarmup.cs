@@ -39,6 +39,9 @@ public sealed class BattleSpriteWarmup : Behaviour
         Tweens.Reserve(TweenReserve);
         TileView.ReserveAnimations(Grid.TilesList.Count);
         FXManager.ReserveEffects(EffectReserve);
+        Enemy.ReserveHits(HitReserve);
+        Hero.ReserveFlashes(HitReserve);
+        CinematicManager.ReserveHighlights(4);
         Drawing.ReserveForScene();
         Core.WarmNumberTexts();
     }
@@ -46,6 +49,8 @@ public sealed class BattleSpriteWarmup : Behaviour
     public const int TweenReserve = 768;
     // Frame effects, flying tiles and coins at once in the busiest move (a board-wide claim with loot).
     public const int EffectReserve = 96;
+    // Strikes landing at once: every hero on every enemy of a wave.
+    public const int HitReserve = 32;
 
     /// <summary>What stands in the scene now, shown or not (pools included), enlarged as it will be.</summary>
     void Walk(GameObject go, Matrix3x2 parent, ref float tile)

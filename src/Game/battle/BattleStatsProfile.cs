@@ -203,13 +203,13 @@ public partial class BattleStatsProfile : PopupHelper
     {
         coinT = 0;
         var node = CoinsHudNode;
-        if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionY, 0.2f, Ease.OutQuad); }
+        if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionY, 0.2f, Ease.OutQuad).Recycle(); }
         while (coinT <= 1)
         {
             coinT += GameTime.DeltaTime / 1f;
             yield return null;
         }
-        if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionOffY, 0.2f, Ease.InQuart); }
+        if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionOffY, 0.2f, Ease.InQuart).Recycle(); }
         showcoins = null;
     }
 
@@ -220,8 +220,8 @@ public partial class BattleStatsProfile : PopupHelper
             if (counter % 10 == 0 && PauseButton != null)
             {
                 bool ready = BoardLink.State() == Enums.GameplayState.Ready && !BoardLink.TimerTicking();
-                if (!settingsOn && ready) { settingsOn = true; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 1, 1f, Ease.OutQuad); }
-                else if (settingsOn && !ready) { settingsOn = false; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 0, 1f, Ease.OutQuad); }
+                if (!settingsOn && ready) { settingsOn = true; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 1, 1f, Ease.OutQuad).Recycle(); }
+                else if (settingsOn && !ready) { settingsOn = false; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 0, 1f, Ease.OutQuad).Recycle(); }
             }
             counter++;
             yield return null;

@@ -154,28 +154,7 @@ public partial class CinematicManager : FrameAnimator
         else ev?.BATTLE_FINISH_MOVE();
     }
 
-    public IEnumerator HighlightAction(bool state)
-    {
-        BoardLink.GrayOutBoard(state ? 0.3f : 1f, state ? 0.5f : 1f);
-        var fromScale = VignetteTop?.LocalScale ?? vignetteOff;
-        var toScale = state ? Vector3.One : vignetteOff;
-        var fromColour = GridBG?.Color ?? Color.White;
-        var toColour = state ? (isDark ? new Color(0.5f, 0.5f, 0.5f, 1) : GridIdleColor) : Color.White;
-        float t = 0;
-        while (true)
-        {
-            t += GameTime.DeltaTime / 0.3f;
-            float k = Math.Clamp(MathF.Sin(t * MathF.PI / 2), 0, 1);
-            var s = Vector3.Lerp(fromScale, toScale, k);
-            if (VignetteTop != null) VignetteTop.LocalScale = s;
-            if (VignetteBottom != null) VignetteBottom.LocalScale = s;
-            if (GridBG != null) GridBG.Color = Color.Lerp(fromColour, toColour, k);
-            if (t > 1) break;
-            yield return null;
-        }
-        if (VignetteTop != null) VignetteTop.LocalScale = toScale;
-        if (VignetteBottom != null) VignetteBottom.LocalScale = toScale;
-    }
+    public IEnumerator HighlightAction(bool state) => HighlightRun.Of(this, state);
 
     public void GrayOutAllHeroes(bool state)
     {
@@ -201,7 +180,7 @@ public partial class CinematicManager : FrameAnimator
         if (LevelManager.currentWaveIndex > 0)
         {
             BattleSeams.WaveParallax(LevelManager.IsLastWave);
-            if (Tinter != null) { TweenX.Kill(Tinter); TweenX.Alpha(Tinter, 0, 0.5f); }
+            if (Tinter != null) { TweenX.Kill(Tinter); TweenX.Alpha(Tinter, 0, 0.5f).Recycle(); }
         }
     }
 
@@ -294,7 +273,7 @@ public partial class CinematicManager : FrameAnimator
         BattleSeams.ShowText("level_defeated", Enums.TextTypes.Red, at);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.GameOverJingle, false);
         yield return null;
-        if (Tinter != null) { TweenX.Kill(Tinter); TweenX.Colour(Tinter, new Color(0.7f, 0.1f, 0.1f, 0.2f), 0.55f); }
+        if (Tinter != null) { TweenX.Kill(Tinter); TweenX.Colour(Tinter, new Color(0.7f, 0.1f, 0.1f, 0.2f), 0.55f).Recycle(); }
         yield return Waits.Seconds(1.8f);
         if (!BattleSeams.OfferRevive())
         {

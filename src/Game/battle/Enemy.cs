@@ -291,7 +291,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
             StunNode?.SetActive(false);
             stuned = false;
             EnemyHUD?.GameObject.SetActive(true);
-            if (EnemySprite != null) { TweenX.Complete(EnemySprite); TweenX.Colour(EnemySprite, ColorList.Bleach, EnemyColor, 0.1f); }
+            if (EnemySprite != null) { TweenX.Complete(EnemySprite); TweenX.Colour(EnemySprite, ColorList.Bleach, EnemyColor, 0.1f).Recycle(); }
             ResumeFrames();
         }
     }
@@ -346,34 +346,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     // ------------------------------------------------------------------ hits
 
-    public IEnumerator GetHit(int damage, bool kill)
-    {
-        EnemyAnimationCounter++;
-        try
-        {
-            if (kill && !deathRow) deathRow = true;
-            Health = _health - damage;
-            ShowDamageLabel(damage);
-            PauseFrames();
-            yield return null;
-            ShowDamagedFace();
-            FXManager.Instance?.ShakeCamera(3, 0.4f);
-            RunRoutine(FlashWhite());
-            yield return Waits.Seconds(kill ? 0.2f : 0.5f);
-            GameObject.LocalScale = Vector3.One;
-            if (kill)
-            {
-                if (_health > 0) Core.LogWarning("ENEMY NOT DED: " + EnemyType);
-                if (!_killRaised)
-                {
-                    _killRaised = true;
-                    Events.Instance?.BATTLE_KILL_ENEMY(this);
-                }
-            }
-            else if (!stuned && !deathRow) RestoreIdleFace();
-        }
-        finally { EnemyAnimationCounter--; }
-    }
+    public IEnumerator GetHit(int damage, bool kill) => HitRun.Of(this, damage, kill);
 
     public void ShowDamagedFace()
     {
@@ -389,13 +362,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         AnimateFrames(FramesPrefix, AnimationType.Idle, IdleFPS);
     }
 
-    public IEnumerator FlashWhite()
-    {
-        if (EnemySprite == null) yield break;
-        EnemySprite.Color = ColorList.Bleach;
-        yield return Waits.Frames(3);
-        if (EnemySprite != null) EnemySprite.Color = EnemyColor;
-    }
+    public IEnumerator FlashWhite() => FlashRun.Of(this);
 
     public void ShowDamageLabel(int _damage)
     {

@@ -133,7 +133,7 @@ public static class EnemyDeath
         if (stone != null)
         {
             TweenX.PunchScale(stone, 1f, 0.6f, 6, 0.5f).Recycle();
-            if (sprite != null) { TweenX.Complete(sprite); TweenX.Colour(sprite, ColorList.Bleach, new Color(0, 0, 0, 0), 0.6f); }
+            if (sprite != null) { TweenX.Complete(sprite); TweenX.Colour(sprite, ColorList.Bleach, new Color(0, 0, 0, 0), 0.6f).Recycle(); }
         }
         yield return Waits.Seconds(0.1f);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.Collect, false);

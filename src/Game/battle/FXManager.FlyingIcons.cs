@@ -72,7 +72,7 @@ public partial class FXManager
         icon.Shadow?.GameObject.SetActive(false);
         if (icon.Icon != null) icon.Icon.Alpha = 0;
         if (index > 0) yield return Waits.Seconds(index / 10f);
-        if (icon.Glow != null) { icon.Glow.Color = ColorList.GetFontColor(Enums.TileType.Yellow, 1); TweenX.Alpha(icon.Glow, 0.1f, 0.35f); }
+        if (icon.Glow != null) { icon.Glow.Color = ColorList.GetFontColor(Enums.TileType.Yellow, 1); TweenX.Alpha(icon.Glow, 0.1f, 0.35f).Recycle(); }
         go.LocalScale = Vector3.One;
         if (icon.Icon != null)
         {

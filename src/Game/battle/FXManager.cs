@@ -51,8 +51,10 @@ public partial class FXManager : PoolingHelper
             DamageFXPool = CreatePool<DamageFXobj>("DamageFXobj", FxNest, 8);
             TextFXPool = CreatePool<TextFXobj>("TextFXobj", FxNest, FeedbackList.Length);
         }
-        CollectionPool = CreatePool<CollectionFXobj>("CollectionFXobj", FxNest, 60);
-        AnimatedFXPool = CreatePool<AnimatedFXobj>("AnimatedFXobj", FxNest, 50);
+        // As many as the busiest move shows at once (a board-wide claim flying to several heroes, a boss's loot and
+        // puffs): a pool that grows mid-fight builds its new copies in that frame (about 32 KB).
+        CollectionPool = CreatePool<CollectionFXobj>("CollectionFXobj", FxNest, InLobby ? 60 : 96);
+        AnimatedFXPool = CreatePool<AnimatedFXobj>("AnimatedFXobj", FxNest, InLobby ? 50 : 80);
     }
 
     /// <summary>Lookups that follow the board manager's growth flag rather than this manager's own.</summary>

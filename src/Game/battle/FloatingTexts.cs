@@ -166,7 +166,7 @@ public partial class FXManager
             TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetHighlightColor(colour, 0), dur, Ease.InExpo).Recycle();
             first.EffectColor = ColorList.GetSecondaryColor(colour, 1);
         }
-        if (o.Glow != null) { o.Glow.Color = ColorList.GetFontColor(colour, 0.5f); TweenX.Alpha(o.Glow, 0, glowFade, Ease.OutQuad); }
+        if (o.Glow != null) { o.Glow.Color = ColorList.GetFontColor(colour, 0.5f); TweenX.Alpha(o.Glow, 0, glowFade, Ease.OutQuad).Recycle(); }
         return first;
     }
 

@@ -93,7 +93,7 @@ public class HealthBar : Behaviour
             TweenX.Complete(healthBarBg.GameObject);
             TweenX.Scale(healthBarBg.GameObject, new Vector3(f, 1, 1), 1.3f, Ease.InOutQuart).Recycle();
         }
-        if (healthGlow != null) { TweenX.Complete(healthGlow); TweenX.Alpha(healthGlow, 1, 0, 1.5f); }
+        if (healthGlow != null) { TweenX.Complete(healthGlow); TweenX.Alpha(healthGlow, 1, 0, 1.5f).Recycle(); }
         if (healthIcon != null)
         {
             TweenX.Complete(healthIcon);

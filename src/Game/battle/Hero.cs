@@ -229,7 +229,7 @@ public partial class Hero : PopupHelper
         GameObject.LocalPosition = pos + new Vector3(0, 130, 0);
         TweenX.MoveLocal(GameObject, pos, _posIndex / 10f + 0.5f, Ease.OutQuart).Recycle();
         if (FrameHighlight != null) TweenX.Alpha(FrameHighlight, 1, 0, 1f).Recycle();
-        if (HeroBg != null) { var c = HeroBg.Color; TweenX.Colour(HeroBg, c * 2f, c, 1f, Ease.OutQuad); }
+        if (HeroBg != null) { var c = HeroBg.Color; TweenX.Colour(HeroBg, c * 2f, c, 1f, Ease.OutQuad).Recycle(); }
         yield return Waits.Seconds(_posIndex / 10f + 0.2f);
         if (Data != null && Data.Index == 0)
             SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Jump, GameRandom.Range(0.9f, 1.1f), false, 0.65f);
@@ -286,7 +286,7 @@ public partial class Hero : PopupHelper
         if (state) { dur = 0.2f; ease = Ease.OutQuint; }
         else
         {
-            if (DamageFader != null) { TweenX.Complete(DamageFader); TweenX.Alpha(DamageFader, 0, 0.5f, Ease.InQuint); }
+            if (DamageFader != null) { TweenX.Complete(DamageFader); TweenX.Alpha(DamageFader, 0, 0.5f, Ease.InQuint).Recycle(); }
             dur = 0.5f; ease = Ease.InQuint;
         }
         highlighted = state;
@@ -297,34 +297,13 @@ public partial class Hero : PopupHelper
 
     public void FlashHero()
     {
-        if (flashT == 0) RunRoutine(FlashCoroutine());
+        if (flashT == 0) RunRoutine(FlashRun.Of(this));
         else flashT = 0;
-    }
-
-    IEnumerator FlashCoroutine()
-    {
-        const float duration = 0.2f;
-        flashT = 0;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.HeroCollect, false);
-        var portrait = HeroSprite?.GameObject;
-        if (portrait != null) TweenX.Complete(portrait);
-        while (flashT <= 1)
-        {
-            flashT += GameTime.DeltaTime / duration;
-            float e = Math.Clamp(Easing.Evaluate(Ease.OutQuad, flashT), 0, 1);
-            float s = 1.1f + (1f - 1.1f) * e;
-            if (portrait != null) portrait.LocalScale = new Vector3(s, s, s);
-            if (FrameHighlight != null) FrameHighlight.Alpha = 1 - e;
-            yield return null;
-        }
-        if (FrameHighlight != null) FrameHighlight.Alpha = 0;
-        if (portrait != null) portrait.LocalScale = Vector3.One;
-        flashT = 0;
     }
 
     public void AbsorbTile()
     {
-        if (FrameHighlight != null) { FrameHighlight.Alpha = 0.4f; TweenX.Alpha(FrameHighlight, 0, 0.2f); }
+        if (FrameHighlight != null) { FrameHighlight.Alpha = 0.4f; TweenX.Alpha(FrameHighlight, 0, 0.2f).Recycle(); }
         HighlightHero(true);
         FlashHero();
         if (IsSkillReady || Data == null || Data.IsWhisp) return;
@@ -359,7 +338,7 @@ public partial class Hero : PopupHelper
             {
                 TweenX.Complete(GameObject);
                 TweenX.PunchScale(GameObject, 0.3f, 0.35f, 1, 0.5f).Recycle();
-                if (FrameHighlight != null) { FrameHighlight.Alpha = 1; TweenX.Alpha(FrameHighlight, 0, 0.6f); }
+                if (FrameHighlight != null) { FrameHighlight.Alpha = 1; TweenX.Alpha(FrameHighlight, 0, 0.6f).Recycle(); }
                 yield return Waits.Seconds(0.2f * d);
                 foreach (var (enemy, damage) in attackData.AttackList)
                 {

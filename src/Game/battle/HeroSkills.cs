@@ -43,9 +43,9 @@ public static class HeroSkills
             Hero.LastType = data.TileType;
             if (cm != null) cm.RunRoutine(cm.ShowSkillTitle(SkillName(data)));
             LevelManager.HighlightHero(hero, true);
-            if (hero.SkillGlowFader != null) { TweenX.Complete(hero.SkillGlowFader); TweenX.Alpha(hero.SkillGlowFader, 1, 0, 0.5f); }
+            if (hero.SkillGlowFader != null) { TweenX.Complete(hero.SkillGlowFader); TweenX.Alpha(hero.SkillGlowFader, 1, 0, 0.5f).Recycle(); }
             hero.SkillGlow?.GameObject.SetActive(false);
-            if (hero.SkillHighlight != null) { TweenX.Kill(hero.SkillHighlight); TweenX.Alpha(hero.SkillHighlight, 1, 0, 1f); }
+            if (hero.SkillHighlight != null) { TweenX.Kill(hero.SkillHighlight); TweenX.Alpha(hero.SkillHighlight, 1, 0, 1f).Recycle(); }
             hero.RunRoutine(DrainSkillBarFiller(hero));
             yield return Waits.Seconds(1f);
 

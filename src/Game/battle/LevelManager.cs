@@ -470,5 +470,8 @@ public partial class LevelManager : PopupHelper
         BattleSeams.ReturnToLobby();
     }
 
-    Enums.EnemyType RandomEnemyType() => (Enums.EnemyType)GameRandom.Range(0, Enum.GetNames<Enums.EnemyType>().Length);
+    Enums.EnemyType RandomEnemyType() => (Enums.EnemyType)GameRandom.Range(0, EnemyTypeCount);
+
+    // Counted once: the names are a new array on every call, built again after a collection drops the runtime's table.
+    static readonly int EnemyTypeCount = Enum.GetNames<Enums.EnemyType>().Length;
 }

@@ -107,8 +107,8 @@ public class UI_PausePopup : UI_SoundMusicButtons
     {
         confirmClicked = !state;
         clicked = state;
-        if (Fader != null) { TweenX.Complete(Fader); TweenX.Alpha(Fader, state ? 0 : 1, 0.2f); }
-        if (ConfirmationFader != null) { TweenX.Complete(ConfirmationFader); TweenX.Alpha(ConfirmationFader, state ? 1 : 0, 0.2f); }
+        if (Fader != null) { TweenX.Complete(Fader); TweenX.Alpha(Fader, state ? 0 : 1, 0.2f).Recycle(); }
+        if (ConfirmationFader != null) { TweenX.Complete(ConfirmationFader); TweenX.Alpha(ConfirmationFader, state ? 1 : 0, 0.2f).Recycle(); }
         var shown = state ? ConfirmationFader : Fader;
         if (shown != null) TweenX.PunchScale(shown.GameObject, 0.2f, 0.3f, 10, 1f).Recycle();
     }

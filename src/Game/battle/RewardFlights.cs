@@ -141,7 +141,7 @@ public partial class FXManager
         go.Position = VectorX.AddOffset(start, GameRandom.Range(-m, m), GameRandom.Range(m, -m));
         TweenX.MoveWorld(go, end, d, Ease.InExpo).Recycle();
         if (icon.Icon != null) TweenX.PunchScale(icon.Icon.GameObject, 0.5f, 0.3f * d, 10, 1f).Recycle();
-        if (icon.Glow != null) { TweenX.PunchScale(icon.Glow.GameObject, 0.2f, 0.6f * d, 10, 1f); TweenX.Alpha(icon.Glow, 1, 0.1f, 0.35f); }
+        if (icon.Glow != null) { TweenX.PunchScale(icon.Glow.GameObject, 0.2f, 0.6f * d, 10, 1f).Recycle(); TweenX.Alpha(icon.Glow, 1, 0.1f, 0.35f).Recycle(); }
         yield return Waits.Seconds(d);
 
         Counters?.RewardArrived(type);

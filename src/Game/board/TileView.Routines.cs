@@ -10,6 +10,16 @@ namespace Glenwick.Board;
 // routine bodies: each step is the stretch of the animation up to its next wait.
 public sealed partial class TileView
 {
+    // A colour's skill and paralysed icons, named once per colour rather than per event.
+    static readonly string?[] SkillIcons = new string?[16], OffIcons = new string?[16];
+
+    static string IconName(string?[] names, TileType colour, string suffix)
+    {
+        int i = (int)colour;
+        if ((uint)i >= (uint)names.Length) return Invariant.Name(colour) + suffix;
+        return names[i] ??= Invariant.Name(colour) + suffix;
+    }
+
     /// <summary>Spare bodies for every tile of the board animating at once.</summary>
     public static void ReserveAnimations(int tiles)
     {

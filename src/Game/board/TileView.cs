@@ -125,7 +125,7 @@ public sealed partial class TileView : Behaviour, ITileView, ITileMotion, ITileE
                 UpdateTileSprites(Model.TileType);
                 break;
             case TileSpecialties.Skill:
-                Icon.SpriteName = Model.TileType + "tileicon_00_on";
+                Icon.SpriteName = IconName(SkillIcons, Model.TileType, "tileicon_00_on");
                 HighlightFrame.Alpha = 1;
                 HighlightFrame.TweenAlpha(0, 0.5f).Recycle();
                 BoardBridge.Host.ShowEffect(AnimatedFXtype.SmokePuffs, GameObject.Position);
@@ -419,7 +419,7 @@ public sealed partial class TileView : Behaviour, ITileView, ITileMotion, ITileE
 
     public void ParalyzeTile(bool state)
     {
-        Icon.SpriteName = state ? Model.TileType + "_tileicon_00_off" : HeroDB.GetTileIconPrefix(Model.TileType, Model.Multiplier, false);
+        Icon.SpriteName = state ? IconName(OffIcons, Model.TileType, "_tileicon_00_off") : HeroDB.GetTileIconPrefix(Model.TileType, Model.Multiplier, false);
         Tweens.Complete(TileSprite);
         Tweens.Complete(FrameGlow);
         FrameGlow.Alpha = 0.3f;

@@ -92,7 +92,7 @@ public sealed class Timer : Behaviour
         Fuse.MoveFinished();
         if (TimerFrame != null) TimerFrame.Color = Color.Black;
         if (TimerSprite != null) { TimerSprite.FillAmount = 0; TimerSprite.Color = Color.White; }
-        TimerBG?.TweenColor(Color.White, 0.2f);
+        TimerBG?.TweenColor(Color.White, 0.2f).Recycle();
     }
 
     IEnumerator StartTimer()
@@ -159,7 +159,7 @@ public sealed class Timer : Behaviour
         GameManager.GrayOutBoard(0.7f, 0.05f);
         if (TimerSprite != null) { TimerSprite.FillAmount = 1; TimerSprite.Color = new Color(0.5f, 0.5f, 0.5f, 1); }
         Fuse.BurntOut();
-        TimerBG?.TweenColor(new Color(0.5f, 0.5f, 0.5f, 1), 0.2f);
+        TimerBG?.TweenColor(new Color(0.5f, 0.5f, 0.5f, 1), 0.2f).Recycle();
         Events.Instance?.BATTLE_FINISH_TIMER();
     }
 
@@ -202,5 +202,5 @@ public sealed class Timer : Behaviour
     public Vector3 GetTickerPos() => TimerWick?.Position ?? GameObject.Position;
 
     public void HighlightTicked() =>
-        TimerWick?.TweenPunchScale(new Vector3(0.5f), 0.5f, 10, 1).SetLoops(2);
+        TimerWick?.TweenPunchScale(new Vector3(0.5f), 0.5f, 10, 1).SetLoops(2).Recycle();
 }
