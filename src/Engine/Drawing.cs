@@ -103,32 +103,26 @@ public static class Drawing
     static int Visit(GameObject go, Matrix3x2 parent, float alpha, int panelDepth, int panelOrder, bool clipped, RectF clip, bool anchors)
     {
         if (!go._activeInHierarchy) return int.MinValue;
+        if (go._drawPartsStale) go.FindDrawParts();
+        Widget? widget = go._drawWidget;
+        BoxCollider? collider = go._drawCollider;
         var comps = go._components;
-        if (anchors) ApplyAnchors(comps);
+        if (anchors)
+        {
+            if (!go._drawPartsSimple) ApplyAnchors(comps);
+            else if (widget is { Anchor: not ScreenAnchor.None, Enabled: true }) widget.ApplyAnchor();
+        }
         if (go.IsDestroyed) return int.MinValue;
         var m = go.LocalMatrix * parent;
-        Widget? widget = null; BoxCollider? collider = null;
-        for (int i = 0; i < comps.Count; i++)
+        if (go._drawPartsSimple)
         {
-            var c = comps[i];
-            if (c.IsDestroyed || !c._born) continue;
-            if (c is Panel p)
-            {
-                if (!p.Enabled) continue;
-                panelDepth = p.Depth; panelOrder = ++_panelOrder;
-                alpha *= p.Alpha;
-                if (p.Clipping)
-                {
-                    var r = p.LocalClipRect;
-                    var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-                    var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-                    var screenRect = RectF.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-                    clip = clipped ? clip.Intersect(screenRect) : screenRect;
-                    clipped = true;
-                }
-            }
-            else if (widget == null && c is Widget w) widget = w;
-            else if (collider == null && c is BoxCollider bc) collider = bc;
+            if (go._drawPanel is { Enabled: true } p) EnterPanel(p, m, ref alpha, ref panelDepth, ref panelOrder, ref clipped, ref clip);
+        }
+        else
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Panel { IsDestroyed: false, _born: true, Enabled: true } p)
+                    EnterPanel(p, m, ref alpha, ref panelDepth, ref panelOrder, ref clipped, ref clip);
         }
 
         int maxDepth = int.MinValue;
@@ -159,6 +153,19 @@ public static class Drawing
         if (entryIndex >= 0 && _entries[entryIndex].Widget == null && maxDepth != int.MinValue)
             _entries[entryIndex].Depth = maxDepth;
         return maxDepth;
+    }
+
+    static void EnterPanel(Panel p, in Matrix3x2 m, ref float alpha, ref int panelDepth, ref int panelOrder, ref bool clipped, ref RectF clip)
+    {
+        panelDepth = p.Depth; panelOrder = ++_panelOrder;
+        alpha *= p.Alpha;
+        if (!p.Clipping) return;
+        var r = p.LocalClipRect;
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var screenRect = RectF.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        clip = clipped ? clip.Intersect(screenRect) : screenRect;
+        clipped = true;
     }
 
     static int Add(Widget? w, BoxCollider? c, Matrix3x2 m, float alpha, int panelDepth, int panelOrder, int depth, bool clipped, RectF clip)

@@ -183,6 +183,7 @@ public static class Engine
     {
         c.Attach(go);
         go._components.Add(c);
+        go._drawPartsStale = true;
         if (c is Behaviour b) b._order = _nextOrder++;
         if (_buildDepth > 0) _pendingWake.Add(c); else Born(c);
         return c;
@@ -191,6 +192,7 @@ public static class Engine
     static void Born(Component c)
     {
         c._born = true;
+        if (c._goOrNull is { } owner) owner._drawPartsStale = true;
         if (c is not Behaviour b) return;
         if (b._hasUpdate) _updaters.Add(b);
         if (b._hasLateUpdate) _laters.Add(b);
@@ -336,6 +338,7 @@ public static class Engine
             case Component c:
                 if (c is Behaviour b && b._born) { Disable(b); Routines.StopOwner(b); }
                 c.IsDestroyed = true;
+                if (c._goOrNull is { } owner) owner._drawPartsStale = true;
                 break;
         }
         _pendingDestroy.Add(o);
@@ -417,6 +420,7 @@ public static class Engine
             case Component c:
                 if (c is Behaviour b && b._awoken) { b._awoken = false; DelayedCalls.Cancel(b, null); try { b.OnDestroy(); } catch (Exception e) when (Report(e, b, "OnDestroy")) { } }
                 c.GameObject._components.Remove(c);
+                c.GameObject._drawPartsStale = true;
                 break;
         }
     }

@@ -32,6 +32,29 @@ public sealed class GameObject : EngineObject
     internal bool _persistent;
     internal int _sceneIndex;
 
+    // The drawing walk's view of the components (the widget, hit area and panel that count), found again after
+    // any of them is added, wakes or goes: the walk then reads no component list and tests no types.
+    internal Widget? _drawWidget;
+    internal BoxCollider? _drawCollider;
+    internal Panel? _drawPanel;
+    internal bool _drawPartsStale = true;
+    // False when two widgets or two panels share the object: the walk reads the list as it stands.
+    internal bool _drawPartsSimple;
+
+    internal void FindDrawParts()
+    {
+        Widget? widget = null; BoxCollider? collider = null; Panel? panel = null;
+        bool simple = true;
+        foreach (var c in _components)
+        {
+            if (c.IsDestroyed || !c._born) continue;
+            if (c is Panel p) { if (panel != null) simple = false; panel = p; }
+            else if (c is Widget w) { if (widget != null) simple = false; else widget = w; }
+            else if (collider == null && c is BoxCollider bc) collider = bc;
+        }
+        (_drawWidget, _drawCollider, _drawPanel, _drawPartsSimple, _drawPartsStale) = (widget, collider, panel, simple, false);
+    }
+
     Vector3 _localPosition;
     Vector3 _localScale = Vector3.One;
     float _localRotation;

@@ -30,6 +30,50 @@ public class WidgetRulesTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectsWidgetPanelAndHitAreaCountFromTheFrameTheyChange()
+    {
+        // The drawing walk keeps what it found on each object; every change to the components shows on the next frame.
+        var go = new GameObject("thing", _root);
+        var child = new GameObject("inside", go) { LocalPosition = new Vector3(300, 0, 0) };
+        child.AddComponent<Sprite>().Size = new Vector2(40, 40);
+        _d.Step();
+        Assert.False(_d.IsDrawn("thing"));
+        Assert.Equal(0, _d.Drawn.Single(i => i.Object == "inside").PanelDepth);
+
+        var sprite = go.AddComponent<Sprite>();
+        sprite.Size = new Vector2(80, 80); sprite.Alpha = 0.5f;
+        var panel = go.AddComponent<Panel>();
+        panel.Depth = 7; panel.Alpha = 0.5f;
+        int taps = 0;
+        go.AddComponent<Button>().AddOnClick(() => taps++);
+        _d.Step();
+        Assert.Equal(0.25f, _d.Drawn.Single(i => i.Object == "thing").Alpha, 3);
+        Assert.Equal(7, _d.Drawn.Single(i => i.Object == "inside").PanelDepth);
+        _d.Click("thing");
+        Assert.Equal(1, taps);
+
+        // A second widget: the first one found still draws, and a second panel's depth wins as before.
+        var second = go.AddComponent<Panel>();
+        second.Depth = 9;
+        go.AddComponent<Label>().Text = "x";
+        _d.Step();
+        Assert.Equal(9, _d.Drawn.Single(i => i.Object == "inside").PanelDepth);
+        Assert.Equal(DrawKind.Sprite, _d.Drawn.Single(i => i.Object == "thing").Kind);
+
+        EngineObject.Destroy(second);
+        EngineObject.Destroy(sprite);
+        _d.Step();
+        Assert.Equal(7, _d.Drawn.Single(i => i.Object == "inside").PanelDepth);
+        Assert.Equal(DrawKind.Label, _d.Drawn.Single(i => i.Object == "thing").Kind);
+
+        panel.Enabled = false;
+        EngineObject.Destroy(go.GetComponent<Label>());
+        _d.Step();
+        Assert.Equal(0, _d.Drawn.Single(i => i.Object == "inside").PanelDepth);
+        Assert.False(_d.IsDrawn("thing"));
+    }
+
+    [Fact]
     public void FinalAlphaMatchesWhatIsDrawn()
     {
         var group = new GameObject("group", _root);
