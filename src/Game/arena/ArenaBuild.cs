@@ -82,8 +82,9 @@ internal static class ArenaBuild
         s.TopNode = top;
         s.TopFader = top.AddComponent<Widget>();
         s.ArenaTopSprite = UiBuild.Sprite(top, "Island", "arena_top_00", new Vector3(0, -10, 0), 330, 230, 2);
-        s.DungeonTitle = Text(top, "Title", "", 0, 150, 400, 40, Cream, 5);
-        s.DungeonFloor = Text(top, "Floor", "", 0, 108, 300, 22, Steel, 5);
+        // The floor line stands above the fortress's highest roof, the title above it.
+        s.DungeonTitle = Text(top, "Title", "", 0, 158, 400, 40, Cream, 5);
+        s.DungeonFloor = Text(top, "Floor", "", 0, 120, 300, 22, Steel, 5);
         s.TimerLabel = Text(top, "Timer", "", 0, -146, 360, 20, Color.White, 5);
         s.TimerBonusLabel = Text(top, "TimerBonus", "", 0, -172, 360, 14, new Color(0.6f, 0.65f, 0.8f, 1), 5);
         s.Parade = UiBuild.Node("Parade", lobby, new Vector3(0, 10, 0));
@@ -120,7 +121,7 @@ internal static class ArenaBuild
         s.ButtonNode = buttons;
         s.CloseButton = Button(buttons, "Close", -W / 2 + 90, 0, 130, 74, new Color(0.55f, 0.3f, 0.35f, 1), LanguageManager.Get("arena_close"));
         s.PlayButton = Button(buttons, "Play", 0, 0, 190, 86, new Color(0.95f, 0.7f, 0.2f, 1), LanguageManager.Get("arena_enter"));
-        s.ShopButton = Button(buttons, "Market", W / 2 - 90, 0, 130, 74, new Color(0.35f, 0.45f, 0.75f, 1), LanguageManager.Get("arena_market"));
+        s.ShopButton = Button(buttons, "Market", W / 2 - 90, 0, 130, 74, new Color(0.35f, 0.45f, 0.75f, 1), LanguageManager.Get("arena_market").ToUpperInvariant());
 
         // Floor details: the enemies waiting on the floor and its prize above the arena team's tray.
         var details = UiBuild.Node("DetailsView", root, Vector3.Zero);
@@ -133,8 +134,9 @@ internal static class ArenaBuild
         var info = UiBuild.Node("LevelInfo", details, new Vector3(0, infoY, 0));
         s.LevelInfo = info.AddComponent<UI_ArenaLevelInfo>();
         s.LevelInfo.Rows = UiBuild.Node("Rows", info, new Vector3(0, 0, 0));
-        s.LevelInfo.BossNode = UiBuild.Node("Boss", info, new Vector3(-60, 0, 0));
-        s.LevelInfo.bossSprite = UiBuild.Sprite(s.LevelInfo.BossNode, "Boss", "", Vector3.Zero, 140, 140, 6);
+        // Low enough on the plate that the boss's crown keeps clear of the floor line above it.
+        s.LevelInfo.BossNode = UiBuild.Node("Boss", info, new Vector3(-60, -14, 0));
+        s.LevelInfo.bossSprite = UiBuild.Sprite(s.LevelInfo.BossNode, "Boss", "", Vector3.Zero, 130, 130, 6);
         var prize = UiBuild.Node("Prize", info, new Vector3(230, -6, 0));
         s.LevelInfo.dropIcon = UiBuild.Sprite(prize, "Drop", "skull_chest", new Vector3(0, 6, 0), 70, 62, 6);
         s.LevelInfo.BossNode.SetActive(false);

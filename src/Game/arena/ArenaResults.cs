@@ -604,7 +604,7 @@ internal static class ArenaResultsBuild
         p.TimerLabel = ShellTemplates.AddLabel(root, "Timer", "", new Vector3(0, -170, 0), 400, 18, new Color(0.7f, 0.75f, 0.9f, 1), 10);
         p.CollectButton = Button(root, "Collect", -240, LanguageManager.Get("market_collect"), new Color(0.95f, 0.7f, 0.2f, 1));
         p.CollectLabel = p.CollectButton.GetComponentsInChildren<Label>().First();
-        p.ShopButton = Button(root, "FinaleShop", -240, LanguageManager.Get("arena_market"), new Color(0.35f, 0.45f, 0.75f, 1));
+        p.ShopButton = Button(root, "FinaleShop", -240, LanguageManager.Get("arena_market").ToUpperInvariant(), new Color(0.35f, 0.45f, 0.75f, 1));
         p.ShopButton.LocalPosition += new Vector3(-125, 0, 0);
         p.DoneButton = Button(root, "FinaleDone", -240, LanguageManager.Get("arena_done"), new Color(0.3f, 0.7f, 0.3f, 1));
         p.DoneButton.LocalPosition += new Vector3(125, 0, 0);

@@ -33,7 +33,8 @@ internal static class TeamEditorBuild
         var boxFader = HeroUi.Fader(box, 0);
         boxFader.Depth = 1;
         var boxBg = HeroUi.Plate(box, "BoxBG", "StoneBGframe", 0, 0, 630, 176, 2);
-        var boxTitle = HeroUi.Label(box, "BoxTitle", HeroUi.Later("team_reserve"), 0, 74, 400, 22, HeroUi.Cream, 3);
+        // Inside the box's frame, over the reserve row (it sat across the frame's top edge).
+        var boxTitle = HeroUi.Label(box, "BoxTitle", HeroUi.Later("team_reserve"), 0, 64, 400, 20, HeroUi.Cream, 3);
         _ = boxTitle;
         var noMore = HeroUi.Label(box, "NoMoreHeroes", HeroUi.Later("team_no_more_heroes"), 0, -6, 520, 22, HeroUi.Muted, 3);
 
@@ -122,11 +123,11 @@ internal static class TeamEditorBuild
             set.DeckCards[i] = card;
         }
         // The reserve row scrolls sideways inside a clipping panel.
-        var panelGo = HeroUi.Node(box, "TopHeroesPanel" + tag, 0, -8);
+        var panelGo = HeroUi.Node(box, "TopHeroesPanel" + tag, 0, -14);
         var panel = panelGo.AddComponent<Panel>();
         panel.Depth = TeamEditorBuild.PanelDepth + 1;
         panel.Clipping = true;
-        panel.ClipSize = new Vector2(600, 140);
+        panel.ClipSize = new Vector2(600, 128);
         var scroll = panelGo.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Horizontal;
         set.TopGrid = HeroUi.Node(panelGo, "TopGrid" + tag, -2 * UI_TeamPopup.CardGap, 0);

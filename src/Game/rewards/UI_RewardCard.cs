@@ -419,7 +419,8 @@ public sealed class UI_RewardCard : Behaviour
         card.ProgressBar = BattleUi.Sprite(progress.GameObject, "Bar", "progress_bar_red", 88, 16, depth + 6, -44, 0, kind: SpriteKind.Sliced);
         card.ProgressBar.Pivot = Pivots.Left;
         card.CountLabel = Text(root, "Count", 14, depth + 8, 0, -47, Color.White, 100);
-        card.TierLabel = Text(root, "Tier", 13, depth + 6, 0, -64, Color.White, 100);
+        // Between the bar and the card's bottom edge, clear of its frame.
+        card.TierLabel = Text(root, "Tier", 12, depth + 6, 0, -63, Color.White, 100);
         card.TierLabel.GameObject.SetActive(false);
         var level = BattleUi.Sprite(root, "LevelUp", "shell_arrow", 18, 22, depth + 7, 46, -47);
         level.GameObject.LocalRotation = 90;

@@ -115,4 +115,26 @@ public class ScreenFitTests : LobbyTest
         }
         finally { Screen.SetVirtualHeight(1136f); }
     }
+
+    [Theory]
+    [InlineData(960f)]
+    [InlineData(1386.7f)]
+    public void TheTeamEditorsReserveTitleStandsInsideItsBoxAboveTheRow(float height)
+    {
+        Screen.SetVirtualHeight(height);
+        try
+        {
+            EnterAsTheWindowDoes();
+            Open("Team");
+            var root = Root("Team");
+            var box = ScreenSpan.Box(root.FindDeep("BoxBG")!.GetComponent<Sprite>()!);
+            var title = ScreenSpan.Box(root.FindDeep("BoxTitle")!.GetComponent<Label>()!);
+            var row = root.FindDeep("TopHeroesPanelLight")!;
+            var clip = row.GetComponent<Panel>()!;
+            float rowTop = Screen.WorldToVirtual(row.TransformPoint(new System.Numerics.Vector3(0, clip.ClipSize.Y / 2, 0))).Y;
+            Assert.True(title.Top >= box.Top + 6, $"at {height:0} the reserve's title from {title.Top:0} meets the box's top edge at {box.Top:0}");
+            Assert.True(title.Bottom <= rowTop + 2, $"at {height:0} the reserve's title ending at {title.Bottom:0} reaches into its row from {rowTop:0}");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
 }
