@@ -48,7 +48,8 @@ public partial class UI_ConfirmationPopup
         CancelLabel(Text("btn_cancel"));
         TopSprite((unlocked ? "token_" : "fig_") + hero.Prefix, ColorList.GetFontColor(Enums.TileType.Red, 0.1f));
         string word = Text(unlocked ? "Tokens" : "heroes_figs").ToLowerInvariant();
-        Title(Text("confirm_notenough") + " " + word);
+        // The word is lower-cased for the sentence below; the title is in capitals like every other dialog title.
+        Title((Text("confirm_notenough") + " " + word).ToUpperInvariant());
         SetLabels(new[] { bubbleSubtitleLabel }, Text("confirm_openchests") + " " + word);
         int owned = unlocked ? UserProfile.GetTokens(heroIndex) : UserProfile.GetFigurines(heroIndex);
         SetLabels(bubbleLabels, "[FF0000]" + Invariant.Str(owned) + "[-]/" + Invariant.Str(hero.TokenCost));

@@ -293,6 +293,16 @@ public class DialogFlowTests : DialogTest
     }
 
     [Fact]
+    public void TheOutOfTokensTitleIsInCapitalsWhileItsSentenceKeepsTheWordInLowerCase()
+    {
+        D.LaunchOutOfTokens(0, true);
+        Settle();
+        string word = LanguageManager.Get("Tokens").ToLowerInvariant();
+        Assert.Equal((LanguageManager.Get("confirm_notenough") + " " + word).ToUpperInvariant(), D.titleLabels[0].Text);
+        Assert.EndsWith(" " + word, D.bubbleSubtitleLabel!.Text);
+    }
+
+    [Fact]
     public void SellingNoTokensShowsNothingAndStillRunsTheRetry()
     {
         var hero = HeroDB.GetData(0)!;
