@@ -413,16 +413,16 @@ public sealed class UI_RewardCard : Behaviour
         card.TopLabel = Text(root, "Top", 24, depth + 6, 30, 34, Color.White);
         card.SubTitleNameLabel = Text(root, "Subtitle", 14, depth + 5, 0, -27, Color.White, 104);
         card.AmountLabel = Text(root, "Amount", 28, depth + 5, 0, -48, ColorList.GoldFontColor);
-        var progress = BattleUi.Group("Progress", root, 0, -47);
+        var progress = BattleUi.Group("Progress", root, 0, -45);
         card.ProgressNode = progress.GameObject;
         card.ProgressBarBG = BattleUi.Sprite(progress.GameObject, "BarBg", "results_bar_track", 92, 20, depth + 5, kind: SpriteKind.Sliced);
         card.ProgressBar = BattleUi.Sprite(progress.GameObject, "Bar", "progress_bar_red", 88, 16, depth + 6, -44, 0, kind: SpriteKind.Sliced);
         card.ProgressBar.Pivot = Pivots.Left;
-        card.CountLabel = Text(root, "Count", 14, depth + 8, 0, -47, Color.White, 100);
+        card.CountLabel = Text(root, "Count", 14, depth + 8, 0, -45, Color.White, 100);
         // Between the bar and the card's bottom edge, clear of its frame.
-        card.TierLabel = Text(root, "Tier", 12, depth + 6, 0, -63, Color.White, 100);
+        card.TierLabel = Text(root, "Tier", 11, depth + 6, 0, -61, Color.White, 100);
         card.TierLabel.GameObject.SetActive(false);
-        var level = BattleUi.Sprite(root, "LevelUp", "shell_arrow", 18, 22, depth + 7, 46, -47);
+        var level = BattleUi.Sprite(root, "LevelUp", "shell_arrow", 18, 22, depth + 7, 46, -45);
         level.GameObject.LocalRotation = 90;
         card.levelupNode = level.GameObject;
         card.SmokePoof = BattleUi.Sprite(root, "Poof", "poof_fx_00", 140, 140, depth + 9);
