@@ -34,7 +34,9 @@ public sealed class TutorialArt : ISpriteFamilies
         SpriteArt.Family("tutorial_vignette", 256, 256, (c, _) =>
             c.RoundRect(0, 0, 256, 256, 0, Paint.Radial(128, 128, 181,
                 (0f, ArtColor.Hex("#05030A").WithAlpha(0)), (0.055f, ArtColor.Hex("#05030A").WithAlpha(0)),
-                (0.11f, ArtColor.Hex("#05030A").WithAlpha(1)), (1f, ArtColor.Hex("#05030A").WithAlpha(1)))));
+                (0.11f, ArtColor.Hex("#05030A").WithAlpha(1)), (1f, ArtColor.Hex("#05030A").WithAlpha(1))))).Sliced(2, 2, 2, 2);
+        // The spotlight's bands: sliced, so a band stretched across the screen keeps a crisp edge against the spotlight.
+        SpriteArt.Family("tutorial_skirt", 8, 8, (c, _) => c.RoundRect(0, 0, 8, 8, 0, ArtColor.White)).Sliced(3, 3, 3, 3);
         SpriteArt.Family("tutorial_glow", 128, 128, (c, _) =>
             c.Circle(64, 64, 64, Paint.Radial(64, 64, 64, (0f, ArtColor.White), (0.45f, ArtColor.White.WithAlpha(0.6f)), (1f, ArtColor.White.WithAlpha(0)))));
         SpriteArt.Family("tutorial_ring", 96, 96, (c, _) =>

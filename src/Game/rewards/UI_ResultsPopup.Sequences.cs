@@ -266,7 +266,7 @@ public sealed partial class UI_ResultsPopup
         if (Rays != null) TweenX.Alpha(Rays, 0, 0.3f);
         if (ChestGlow != null) TweenX.Alpha(ChestGlow, 0, 0.3f);
         FinishPrizeAnimations();
-        float itemsY = ShopChest ? 40 : -170;
+        float itemsY = ShopChest ? 40 : CampaignItemsY();
 
         if (ShopChest)
         {
@@ -306,6 +306,35 @@ public sealed partial class UI_ResultsPopup
     public const float QuickLootRowScale = 0.8f;
 
     public void FinishPrizeAnimations() => ChestReveal.FinishShowing(items);
+
+    /// <summary>
+    /// Where a battle's prize cards settle: their usual place when they fit there, else centred (and shrunk when
+    /// need be) between the captured bubbles and the button, so a short window does not lay the top row over the
+    /// bubbles.
+    /// </summary>
+    float CampaignItemsY()
+    {
+        const float usual = -170, gap = 10;
+        if (ItemsFader == null || items.Count == 0 || ResultsContent == null) return usual;
+        float contentY = ResultsContent.GameObject.LocalPosition.Y;
+        float above = EnemiesNode != null && EnemiesNode.GameObject.ActiveSelf
+            ? contentY + EnemiesNode.GameObject.LocalPosition.Y - 26
+            : contentY - 180;
+        float top = above - gap, bottom = buttonPos + 46 + gap;
+        var row = ItemsFader.GameObject;
+        float s = row.LocalScale.Y, half = UI_RewardCard.CardHeight / 2f, rowY = row.LocalPosition.Y;
+        float high = (items.Max(c => c.GameObject.LocalPosition.Y) + half) * s;
+        float low = (items.Min(c => c.GameObject.LocalPosition.Y) - half) * s;
+        if (usual + rowY + high <= top && usual + rowY + low >= bottom) return usual;
+        float room = top - bottom, tall = high - low;
+        if (tall > room && room > 0)
+        {
+            float shrink = room / tall;
+            row.TweenScale(s * shrink, 0.5f).SetEase(Ease.OutExpo);
+            high *= shrink; low *= shrink;
+        }
+        return (top + bottom) / 2f - (high + low) / 2f - rowY;
+    }
 
     public void ShowContinueButton() => ShowContinueButton(0.4f);
 

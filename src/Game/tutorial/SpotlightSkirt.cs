@@ -13,6 +13,7 @@ public sealed class SpotlightSkirt : Behaviour
 {
     /// <summary>How far each band reaches beyond the spotlight's edge: more than any window is tall or wide.</summary>
     public const float Reach = 4000;
+    const float Tuck = 0.7f;
     public static readonly Color Dark = new(0.0196f, 0.0118f, 0.0392f, 1);
 
     Sprite? _spot;
@@ -21,12 +22,15 @@ public sealed class SpotlightSkirt : Behaviour
 
     public static void Attach(Sprite spot)
     {
+        // Sliced, so its own edge is drawn crisp where the bands meet it.
+        spot.SpriteKind = SpriteKind.Sliced;
         var skirt = spot.GameObject.AddComponent<SpotlightSkirt>();
         skirt._spot = spot;
         string[] names = { "SkirtLeft", "SkirtRight", "SkirtTop", "SkirtBottom" };
         for (int i = 0; i < 4; i++)
         {
-            var band = UiBuild.Sprite(spot.GameObject, names[i], "shell_solid", Vector3.Zero, 1, 1, spot.Depth);
+            var band = UiBuild.Sprite(spot.GameObject, names[i], "tutorial_skirt", Vector3.Zero, 1, 1, spot.Depth);
+            band.SpriteKind = SpriteKind.Sliced;
             band.Color = Dark;
             skirt._bands[i] = band;
         }
@@ -41,11 +45,13 @@ public sealed class SpotlightSkirt : Behaviour
         float w = _spot.Width, h = _spot.Height;
         if (_laidFor == new Vector2(w, h)) return;
         _laidFor = new Vector2(w, h);
-        float side = (w + Reach) / 2, tall = h + 2 * Reach;
+        // Each band tucks a hair under the spotlight's edge: the outermost texels of both fade, and a band laid
+        // edge to edge left a faint light line between the two.
+        float side = (w + Reach) / 2 - Tuck, tall = h + 2 * Reach, up = (h + Reach) / 2 - Tuck;
         Place(_bands[0], new Vector3(-side, 0, 0), Reach, tall);
         Place(_bands[1], new Vector3(side, 0, 0), Reach, tall);
-        Place(_bands[2], new Vector3(0, (h + Reach) / 2, 0), w, Reach);
-        Place(_bands[3], new Vector3(0, -(h + Reach) / 2, 0), w, Reach);
+        Place(_bands[2], new Vector3(0, up, 0), w - 2 * Tuck, Reach);
+        Place(_bands[3], new Vector3(0, -up, 0), w - 2 * Tuck, Reach);
     }
 
     static void Place(Sprite? band, Vector3 at, float w, float h)

@@ -270,7 +270,7 @@ public sealed class UI_LevelInfo : PopupHelper
 public sealed class UI_EnemyWidget : Behaviour
 {
     public const int EnemyGap = 86;
-    public Sprite? BubbleIcon, EnemySprite;
+    public Sprite? BubbleIcon, EnemySprite, DoubleBubbleIcon;
     public GameObject? Checkmark, DoubleBubble;
     public SpriteAnimation? EnemySpriteAnim, EnemySpriteShadowAnim;
     public Label? QuantityLabel;
@@ -291,6 +291,7 @@ public sealed class UI_EnemyWidget : Behaviour
         SetAnimation(type, index % 4);
         GameObject.LocalPosition = new Vector3(index * EnemyGap, 0, 0);
         DoubleBubble?.SetActive(StateManager.DarkMode);
+        if (DoubleBubbleIcon != null) DoubleBubbleIcon.SpriteName = (EnemyDB.GetEnemyData(type)?.Prefix ?? "") + "_bubble";
         if (QuantityLabel != null) QuantityLabel.Text = "x" + Invariant.Str(amount);
     }
 

@@ -370,6 +370,8 @@ public sealed partial class UI_ZonePopup : ZoneMapScreen
             v.NameDark.GameObject.SetActive(isDark);
         }
         if (sky != null) sky.SpriteName = isDark ? "map_sky_dark" : "map_sky";
+        // The counter counts the campaign on show.
+        UpdateStarCount();
         if (firstsy) { firstsy = false; return; }
         int n = UserProfile.UnlockedStages.Length;
         if (n == 7) return;

@@ -657,10 +657,12 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         row.BubbleIcon = bubble;
         row.Checkmark = Pic(root, "Check", "checkmark", new Vector3(22, -14, 0), 28, 28, 7).GameObject;
         row.Checkmark.SetActive(false);
-        var dbl = Text(root, "Double", "", new Vector3(-24, 30, 0), 40, 18, new Color(0.8f, 0.7f, 1f, 1), 7);
-        dbl.Text = "x2";
-        row.DoubleBubble = dbl.GameObject;
-        dbl.GameObject.SetActive(false);
+        // Dark battles pay each species' bubbles twice: the species' bubble with "x2" beside it.
+        var dbl = new GameObject("Double", root) { LocalPosition = new Vector3(-28, 30, 0) };
+        row.DoubleBubbleIcon = Pic(dbl, "DoubleIcon", "", new Vector3(-12, 0, 0), 24, 24, 7);
+        Text(dbl, "DoubleLabel", "", new Vector3(12, 0, 0), 40, 18, new Color(0.8f, 0.7f, 1f, 1), 7).Text = "x2";
+        row.DoubleBubble = dbl;
+        dbl.SetActive(false);
         row.QuantityLabel = Text(root, "Quantity", "", new Vector3(0, -42, 0), 70, 24, Color.White, 7);
         return root;
     }
