@@ -27,8 +27,8 @@ internal static class TeamEditorBuild
         // The blackout covers the screen at 0.7 of its colour's alpha; the widget alpha drives it.
         blackout.Color = new Color(0.03f, 0.02f, 0.08f, 0f);
 
-        // Reserve box: the scrolling row of heroes not in the deck.
-        float boxY = -h / 2 + 560;
+        // Reserve box: the scrolling row of heroes not in the deck, a little gap above the team panel's glow.
+        float boxY = -h / 2 + 576;
         var box = HeroUi.Node(bottom, "TopHeroesBox", 0, boxY);
         var boxFader = HeroUi.Fader(box, 0);
         boxFader.Depth = 1;

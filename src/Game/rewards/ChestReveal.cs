@@ -44,6 +44,8 @@ public static class ChestReveal
     public static IEnumerator CardByCard(Behaviour host, IReadOnlyList<UI_RewardCard> cards, Sprite? chest, Sprite? lid,
         Sprite? dust, Func<float> spd)
     {
+        var row = cards.Count > 0 ? cards[0].GameObject.Parent : null;
+        var laidOut = row != null && chest != null ? LiftClearOf(row, cards, chest, lid) : null;
         for (int i = 0; i < cards.Count; i++)
         {
             var card = cards[i];
@@ -72,6 +74,43 @@ public static class ChestReveal
             yield return null;
             while (UI_RewardCard.Animating) yield return null;
         }
+        if (laidOut is var (y, scale) && row != null)
+        {
+            // All out: the chest goes as the rows settle back into their laid-out place over it.
+            foreach (var s in new[] { chest, lid })
+                if (s != null) TweenX.Alpha(s, 0, 0.25f);
+            row.TweenLocalMoveY(y, 0.25f).SetEase(Ease.OutCubic);
+            row.TweenScale(scale, 0.25f).SetEase(Ease.OutCubic);
+            yield return new WaitSeconds(0.25f);
+        }
+    }
+
+    /// <summary>
+    /// While the cards come out, the laid-out rows stand above the open chest rather than over it (shrunk when the
+    /// room up to the top edge is short). Returns the row's laid-out height and scale to settle back to, or null
+    /// when the rows already clear the chest.
+    /// </summary>
+    static (float Y, float Scale)? LiftClearOf(GameObject row, IReadOnlyList<UI_RewardCard> cards, Sprite chest, Sprite? lid)
+    {
+        const float gap = 10, margin = 12;
+        if (row.Parent is not { } parent) return null;
+        float half = UI_RewardCard.CardHeight / 2f, s = row.LocalScale.Y, o = row.LocalPosition.Y;
+        float low = cards.Min(c => c.GameObject.LocalPosition.Y) - half;
+        float high = cards.Max(c => c.GameObject.LocalPosition.Y) + half;
+        float TopOf(Sprite w)
+        {
+            var r = w.LocalRect;
+            return parent.InverseTransformPoint(w.GameObject.TransformPoint(new Vector3(0, Math.Max(r.Y, r.YMax), 0))).Y;
+        }
+        float chestTop = lid is { IsVisible: true } ? Math.Max(TopOf(chest), TopOf(lid)) : TopOf(chest);
+        float screenTop = parent.InverseTransformPoint(Screen.VirtualToWorld(new Vector2(Screen.Width / 2f, margin))).Y;
+        if (o + s * low >= chestTop + gap) return null;
+        float room = screenTop - chestTop - gap;
+        if (room <= 0) return null;
+        float f = Math.Min(1f, room / (s * (high - low)));
+        row.LocalScale = new Vector3(s * f);
+        row.LocalPosition = new Vector3(row.LocalPosition.X, chestTop + gap - s * f * low, row.LocalPosition.Z);
+        return (o, s);
     }
 
     /// <summary>The end of a reveal: every hero card (token or figurine) lets its entrance glow go.</summary>

@@ -49,8 +49,50 @@ public class ChestOpeningTests : BossFloorResultsTest
         finally { Screen.SetVirtualHeight(1136f); }
     }
 
-    [Fact]
-    public void TheSuperGemChestsCardsStayOnScreenWhileTheyComeOut()
+    /// <summary>
+    /// Runs the opening frame by frame until the last card has landed; between entrances no card may lie over the
+    /// open chest the others are still to come out of.
+    /// </summary>
+    void NoLandedCardCoversTheChest(IReadOnlyList<UI_RewardCard> cards, Sprite chest, Func<bool> opened, string what)
+    {
+        int frames = 0;
+        bool allOut = false;
+        while (!opened() && !allOut)
+        {
+            Assert.True(++frames < 3000, $"{what}: the opening did not end");
+            Driver.Step();
+            if (UI_RewardCard.Animating || !chest.IsVisible) continue;
+            allOut = cards.All(c => c.GameObject.ActiveInHierarchy);
+            var box = ScreenSpan.Box(chest);
+            foreach (var card in cards)
+            {
+                if (!card.GameObject.ActiveInHierarchy || card.background is not { IsVisible: true } bg) continue;
+                var c = ScreenSpan.Box(bg);
+                Assert.False(ScreenSpan.Overlap(c, box),
+                    $"{what}, {Screen.Height:0} high, frame {frames}: {card.GameObject.Name} at y {c.Top:0}-{c.Bottom:0} lies over the chest at y {box.Top:0}-{box.Bottom:0}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(960f)]
+    [InlineData(1136f)]
+    [InlineData(1386.7f)]
+    public void TheArenaBossChestsCardsLandClearOfTheOpenChest(float height)
+    {
+        Screen.SetVirtualHeight(height);
+        try
+        {
+            var popup = ShowBossFloorResults();
+            Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
+            Assert.True(popup.Cards.Count >= 9, $"a boss chest of {popup.Cards.Count} cards");
+            Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
+            NoLandedCardCoversTheChest(popup.Cards, popup.Chest!, () => !popup.IsLocked, "the arena boss chest");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
+    UI_ResultsPopup OpenSuperGemChest()
     {
         EnterLobby();
         UserProfile.Gems = 5000;
@@ -63,6 +105,27 @@ public class ChestOpeningTests : BossFloorResultsTest
         Driver.RunUntil(() => UI_ResultsPopup.Instance is { } p && p.items.Count > 0, 5, "the chest's results");
         var results = UI_ResultsPopup.Instance!;
         Assert.True(results.items.Count >= 5, $"a super-gem chest of {results.items.Count} cards");
+        return results;
+    }
+
+    [Fact]
+    public void TheSuperGemChestsCardsStayOnScreenWhileTheyComeOut()
+    {
+        var results = OpenSuperGemChest();
         EveryCardOutStaysOnScreen(results.items, () => results.chestRevealed && !UI_ResultsPopup.Opening, "the super-gem chest");
+    }
+
+    [Theory]
+    [InlineData(960f)]
+    [InlineData(1386.7f)]
+    public void TheSuperGemChestsCardsLandClearOfTheOpenChest(float height)
+    {
+        Screen.SetVirtualHeight(height);
+        try
+        {
+            var results = OpenSuperGemChest();
+            NoLandedCardCoversTheChest(results.items, results.Chest!, () => results.chestRevealed && !UI_ResultsPopup.Opening, "the super-gem chest");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
     }
 }

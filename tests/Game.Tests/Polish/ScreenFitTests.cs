@@ -119,14 +119,8 @@ public class ScreenFitTests : LobbyTest
     [Theory]
     [InlineData(960f)]
     [InlineData(1386.7f)]
-    public void TheTeamEditorsReserveTitleStandsInsideItsBoxAboveTheRow(float height)
-    {
-        Screen.SetVirtualHeight(height);
-        try
+    public void TheTeamEditorsReserveTitleStandsInsideItsBoxAboveTheRow(float height) => InTheTeamEditor(height, root =>
         {
-            EnterAsTheWindowDoes();
-            Open("Team");
-            var root = Root("Team");
             var box = ScreenSpan.Box(root.FindDeep("BoxBG")!.GetComponent<Sprite>()!);
             var title = ScreenSpan.Box(root.FindDeep("BoxTitle")!.GetComponent<Label>()!);
             var row = root.FindDeep("TopHeroesPanelLight")!;
@@ -134,6 +128,49 @@ public class ScreenFitTests : LobbyTest
             float rowTop = Screen.WorldToVirtual(row.TransformPoint(new System.Numerics.Vector3(0, clip.ClipSize.Y / 2, 0))).Y;
             Assert.True(title.Top >= box.Top + 6, $"at {height:0} the reserve's title from {title.Top:0} meets the box's top edge at {box.Top:0}");
             Assert.True(title.Bottom <= rowTop + 2, $"at {height:0} the reserve's title ending at {title.Bottom:0} reaches into its row from {rowTop:0}");
+        });
+
+    void InTheTeamEditor(float height, Action<GameObject> check)
+    {
+        Screen.SetVirtualHeight(height);
+        try
+        {
+            EnterAsTheWindowDoes();
+            Open("Team");
+            check(Root("Team"));
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
+    [Theory]
+    [InlineData(960f)]
+    [InlineData(1136f)]
+    [InlineData(1386.7f)]
+    public void TheTeamEditorsReserveBoxAndTeamPanelStandApart(float height) => InTheTeamEditor(height, root =>
+        {
+            var box = ScreenSpan.Box(root.FindDeep("BoxBG")!.GetComponent<Sprite>()!);
+            var panel = ScreenSpan.Box(root.FindDeep("TeamBG")!.GetComponent<Sprite>()!);
+            Assert.True(panel.Top >= box.Bottom + 6, $"at {height:0} the reserve box ending at {box.Bottom:0} meets the team panel from {panel.Top:0}");
+        });
+
+    [Theory]
+    [InlineData("Shop")]
+    [InlineData("Chests")]
+    public void OnATallWindowTheShopsPagesFillTheRoomUnderTheTopBar(string screen)
+    {
+        Screen.SetVirtualHeight(1386.7f);
+        try
+        {
+            EnterAsTheWindowDoes();
+            Open(screen);
+            var shop = (Glenwick.Village.UI_ShopPopup)Glenwick.Shell.UI_ShopPopup.Instance!;
+            var pages = shop.pagesGosShop.Select(p => ScreenSpan.Box(p.FindDeep("Bg")!.GetComponent<Sprite>()!)).ToList();
+            float top = pages.Min(p => p.Top), bottom = Box(shop.backButton!).Bottom;
+            // The counters' row of the top bar, with its half height.
+            float bar = Screen.WorldToVirtual(Glenwick.Shell.LobbyScreens.TopBar!.GetGoldPos()).Y + 30;
+            float room = Screen.Height - bar, above = top - bar, below = Screen.Height - bottom;
+            Assert.True(pages[0].Bottom - pages[0].Top >= room * 0.5f, $"{screen}: pages {pages[0].Bottom - pages[0].Top:0} high in a room of {room:0}");
+            Assert.True(Math.Abs(above - below) <= 60, $"{screen}: {above:0} free above the pages, {below:0} under Back");
         }
         finally { Screen.SetVirtualHeight(1136f); }
     }

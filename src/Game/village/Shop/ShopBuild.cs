@@ -63,9 +63,14 @@ internal static class ShopBuild
 
     // ---- the screen ----
 
-    /// <summary>Where the page row stands on a screen of height <paramref name="h"/> and its scale: smaller only on a screen shorter than 2:3.</summary>
+    /// <summary>
+    /// Where the page row stands on a screen of height <paramref name="h"/> and its scale: smaller only on a screen
+    /// shorter than 2:3; on a screen taller than 9:16 larger (as far as the neighbours still peek in at the sides)
+    /// and a little lower, so the pages, dots and Back fill the room under the top bar rather than its upper half.
+    /// </summary>
     static (float Y, float Scale) PageRow(float h)
     {
+        if (h > 1136) return (30 - (h - 1136) * 0.05f, Math.Min(1 + (h - 1136) / 700f, 1.35f));
         float scale = Math.Clamp((h - 300) / 620f, 0.7f, 1f);
         return (30 * scale + (h - 1136) * 0.05f, scale);
     }
