@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Glenwick.Art;
 
 /// <summary>
-/// The shared dialog's frame, fairy, buttons, bars and the pictures of its offers (clocks, keys,
+/// The shared dialog's frame, buttons, bars and the pictures of its offers (clocks, keys,
 /// potions). Items other screens also draw (coin packs, gems, evolution items, spices, gemstones)
 /// get plain fallbacks at a low priority, so the screen that owns them wins when it draws its own.
 /// </summary>
@@ -15,7 +15,6 @@ public sealed class DialogArt : ISpriteFamilies
     public void Register()
     {
         SpriteArt.Family("confirm_frame", 96, 96, (c, _) => Frame(c, 96, 96)).Sliced(34, 34, 34, 34);
-        SpriteArt.Family("confirm_fairy", 96, 96, (c, _) => Fairy(c));
         SpriteArt.Family("confirm_glow", 128, 128, (c, _) =>
             c.Circle(64, 64, 64, Paint.Radial(64, 64, 64, (0f, ArtColor.White), (0.45f, ArtColor.White.WithAlpha(0.55f)), (1f, ArtColor.White.WithAlpha(0)))));
         SpriteArt.Family("confirm_potion_button", 64, 64, (c, _) => Plate(c, 64, 64, ArtPalette.Tile("Blue"))).Sliced(20, 20, 20, 20);
@@ -108,25 +107,6 @@ public sealed class DialogArt : ISpriteFamilies
         var body = new ArtPath().RoundRect(1, 1, 46, 24, 11);
         c.Fill(body, ArtPalette.Body(r, 1, 25));
         c.Fill(new ArtPath().RoundRect(7, 4, 34, 6, 3), ArtColor.White.WithAlpha(0.4f));
-    }
-
-    // ---- the fairy who asks the questions ----
-
-    static void Fairy(Canvas c)
-    {
-        var wing = ArtColor.Hex("#CDEBFF").WithAlpha(0.8f);
-        c.Fill(new ArtPath().Ellipse(30, 40, 20, 28), wing);
-        c.Stroke(new ArtPath().Ellipse(30, 40, 20, 28), 2, ArtColor.Hex("#7FB6E0"));
-        c.Fill(new ArtPath().Ellipse(66, 40, 20, 28), wing);
-        c.Stroke(new ArtPath().Ellipse(66, 40, 20, 28), 2, ArtColor.Hex("#7FB6E0"));
-        c.Fill(new ArtPath().Ellipse(48, 70, 14, 20), ArtPalette.Body(ArtPalette.Tile("Pink"), 50, 90));
-        c.Circle(48, 38, 16, ArtColor.Hex("#FFE0C8"));
-        c.Stroke(new ArtPath().Circle(48, 38, 16), 2.5f, Ink);
-        c.Fill(new ArtPath().Ellipse(48, 26, 18, 9), ArtPalette.Body(ArtPalette.Gold, 17, 35));
-        c.Circle(42, 39, 2.5f, Ink);
-        c.Circle(54, 39, 2.5f, Ink);
-        c.Stroke(new ArtPath().ArcTo(48, 42, 6, 30, 150, true), 2, Ink);
-        c.Fill(Glyphs.Star(82, 14, 10, 5, 0.45f), ArtPalette.Gold.Light);
     }
 
     // ---- offer pictures ----

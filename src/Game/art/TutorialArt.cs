@@ -9,6 +9,8 @@ namespace Glenwick.Art;
 public sealed class TutorialArt : ISpriteFamilies
 {
     public const int IdleFrames = 6, AttackFrames = 6;
+    /// <summary>Pip's idle frames: every screen she appears on asks for these, so she looks the same everywhere.</summary>
+    public const string FairyIdle = "Fairy_idle_";
 
     static readonly ArtColor Skin = ArtColor.Hex("#FFE0C4");
     static readonly ArtColor Hair = ArtColor.Hex("#FF7FB8");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Art;
 using Glenwick.Battle;
 using Glenwick.Data;
 using Glenwick.Profile;
@@ -37,7 +38,12 @@ public static class UI_ConfirmationPopupBuilder
 
         d.border = UiBuild.Sprite(w, "Border", "confirm_frame", Vector3.Zero, 540, 640, 1);
         d.border.SpriteKind = SpriteKind.Sliced;
-        d.fairySprite = UiBuild.Sprite(w, "Fairy", "confirm_fairy", new Vector3(-225, 285, 0), 96, 96, 30);
+        // Pip herself asks the questions, the same fairy who guides the tutorial.
+        d.fairySprite = UiBuild.Sprite(w, "Fairy", TutorialArt.FairyIdle + "00", new Vector3(-225, 285, 0), 150, 150, 30);
+        var wings = d.fairySprite.GameObject.AddComponent<SpriteAnimation>();
+        wings.Prefix = TutorialArt.FairyIdle;
+        wings.FramesPerSecond = 6;
+        wings.Loop = true;
         d.topSpriteGlow = UiBuild.Sprite(w, "TopSpriteGlow", "confirm_glow", new Vector3(0, 205, 0), 230, 230, 3);
         d.topSprite = UiBuild.Sprite(w, "TopSprite", "icon_gems", new Vector3(0, 205, 0), 120, 120, 4);
 

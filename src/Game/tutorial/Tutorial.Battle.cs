@@ -119,6 +119,8 @@ public sealed partial class Tutorial
         PlayClickSound();
         yield return new WaitSeconds(0.5f);
         yield return Say("tutorial_01_line5", 0.5f);
+        // She talks beside the diagonal pair, so the tile she names stays in sight.
+        fairyMover?.TweenLocalMoveY(BesideCells(SecondMove.Cell, SecondMove.Partner), 0.4f).SetEase(Ease.InOutQuad);
         StartLine("tutorial_01_line6");
         yield return UntilSkipped();
         PlayClickSound();
@@ -312,6 +314,13 @@ public sealed partial class Tutorial
 
     static Vector3 TileAt(int cell) =>
         cell < Grid.Cells.Length ? Grid.Cells[cell].Position : Vector3.Zero;
+
+    /// <summary>Where the fairy stands clear of two cells (and half a cell round them).</summary>
+    static float BesideCells(int a, int b)
+    {
+        float ya = Screen.WorldToUI(TileAt(a)).Y, yb = Screen.WorldToUI(TileAt(b)).Y, half = TileSizeUI() / 2;
+        return BesideCardY((ya + yb) / 2, MathF.Abs(ya - yb) / 2 + half);
+    }
 
     /// <summary>One cell's width on screen, in UI units.</summary>
     static float TileSizeUI()

@@ -11,7 +11,7 @@ public sealed class DialogSpriteNames : ISpriteNameSource
     {
         var names = new List<string>
         {
-            "confirm_frame", "confirm_fairy", "confirm_glow", "confirm_potion_button", "confirm_close", "confirm_cell",
+            "confirm_frame", "Fairy_idle_00", "confirm_glow", "confirm_potion_button", "confirm_close", "confirm_cell",
             "confirm_bar_bg", "confirm_bar_fill", "confirm_arrow", "confirm_minus", "confirm_plus", "confirm_button_red", "confirm_button_green",
             "clock_big", "clock_big_arena", "skull_key", "key_00", "key_00_dark", "progress_bar2", "progress_bar_yellow",
             "icon_gems", "CoinIconUI3_1.5x", "CoinIconUI3_1.5x_dark", "skull_coin", "shell_solid", "shell_button",

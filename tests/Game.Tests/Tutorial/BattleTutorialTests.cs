@@ -67,6 +67,42 @@ public class BattleTutorialTests : IDisposable
 
     void Swipe(int cell, Vector2 by) => _driver.Swipe(At(cell), At(cell) + by, 6).Step(10);
 
+    /// <summary>A cell's square on the virtual screen (y down).</summary>
+    static (float, float, float, float) CellBox(int cell)
+    {
+        var c = At(cell);
+        float half = Vector2.Distance(At(0), At(1)) / 2;
+        return (c.X - half, c.Y - half, c.X + half, c.Y + half);
+    }
+
+    [Theory]
+    [InlineData(960f)]
+    [InlineData(1136f)]
+    [InlineData(1386.7f)]
+    public void TheDiagonalLessonsBubbleLeavesItsTilesInSight(float height)
+    {
+        Screen.SetVirtualHeight(height);
+        try
+        {
+            IntoTheLesson();
+            Lines(() => Overlay.AwaitedMove != null, "the first guided swipe");
+            Swipe(10, new(-Vector2.Distance(At(0), At(1)), 0));
+            string line = LanguageManager.Get("tutorial_01_line6");
+            Lines(() => Overlay.fairyLabel!.Text == line, "the diagonal swap's line");
+            _driver.RunFor(1);
+            var bubble = Polish.ScreenSpan.Box(Overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
+            var fairy = Polish.ScreenSpan.Box(Overlay.fairySprite!);
+            foreach (int cell in new[] { TutorialOverlay.SecondMove.Cell, TutorialOverlay.SecondMove.Partner })
+            {
+                var box = CellBox(cell);
+                Assert.False(Polish.ScreenSpan.Overlap(box, bubble), $"the bubble {bubble} covers cell {cell} {box} at {height:0}");
+                Assert.False(Polish.ScreenSpan.Overlap(box, fairy), $"the fairy {fairy} covers cell {cell} {box} at {height:0}");
+            }
+            Assert.True(bubble.Top >= 0 && bubble.Bottom <= Screen.Height, $"the bubble {bubble} leaves the screen of {height:0}");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
     [Fact]
     public void OnlyTheGuidedSwipesMoveTilesAndTheFuseIsTunedFromTheFirstSwapToTheWin()
     {
