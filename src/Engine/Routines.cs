@@ -222,11 +222,6 @@ public static class Routines
         if (ended == null || ended.IsRunning || ended._listed || ended._recycle || ended.Owner != owner) return Start(owner, body, null);
         ended.Reuse(owner);
         ended._recycle = false;
-        if (!EngineObject.Exists(owner) || !owner.GameObject.ActiveInHierarchy)
-        {
-            EngineLog.Warning($"ROUTINE NOT STARTED: {owner} IS INACTIVE");
-            return ended;
-        }
         Begin(ended, body);
         return ended;
     }
