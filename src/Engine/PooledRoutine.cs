@@ -38,7 +38,7 @@ public abstract class PooledRoutine : IEnumerator, IDisposable
 
     /// <summary>Makes spares now (a scene's set-up) so that as many bodies of this kind as run at once at the
     /// busiest moment come from them.</summary>
-    protected static void Reserve<T>(int count) where T : PooledRoutine, new()
+    public static void Reserve<T>(int count) where T : PooledRoutine, new()
     {
         var stack = SparesOf(typeof(T));
         while (stack.Count < count) stack.Push(new T());

@@ -13,8 +13,8 @@ public partial class Enemy
     /// <summary>Spare bodies for a full wave being hit at once.</summary>
     public static void ReserveHits(int count)
     {
-        HitRun.Reserve(count);
-        FlashRun.Reserve(count);
+        PooledRoutine.Reserve<HitRun>(count);
+        PooledRoutine.Reserve<FlashRun>(count);
     }
 
     sealed class HitRun : PooledRoutine
@@ -23,7 +23,6 @@ public partial class Enemy
         int _damage;
         bool _kill, _held;
 
-        public static void Reserve(int count) => Reserve<HitRun>(count);
         public static HitRun Of(Enemy e, int damage, bool kill) { var r = Rent<HitRun>(); r._e = e; r._damage = damage; r._kill = kill; return r; }
 
         protected override object? Step()
@@ -76,7 +75,6 @@ public partial class Enemy
     {
         Enemy _e = null!;
 
-        public static void Reserve(int count) => Reserve<FlashRun>(count);
         public static FlashRun Of(Enemy e) { var r = Rent<FlashRun>(); r._e = e; return r; }
 
         protected override object? Step()
@@ -106,7 +104,6 @@ public partial class Hero
         Hero _h = null!;
         GameObject? _portrait;
 
-        public static void Reserve(int count) => Reserve<FlashRun>(count);
         public static FlashRun Of(Hero h) { var r = Rent<FlashRun>(); r._h = h; return r; }
 
         protected override object? Step()
@@ -139,7 +136,7 @@ public partial class Hero
     }
 
     /// <summary>Spare bodies for every hero flashing at once.</summary>
-    public static void ReserveFlashes(int count) => FlashRun.Reserve(count);
+    public static void ReserveFlashes(int count) => PooledRoutine.Reserve<FlashRun>(count);
 }
 
 public partial class CinematicManager
@@ -153,7 +150,6 @@ public partial class CinematicManager
         Vector3 _fromScale, _toScale;
         Color _fromColour, _toColour;
 
-        public static void Reserve(int count) => Reserve<HighlightRun>(count);
         public static HighlightRun Of(CinematicManager cm, bool state) { var r = Rent<HighlightRun>(); r._cm = cm; r._state = state; return r; }
 
         protected override object? Step()
@@ -186,5 +182,5 @@ public partial class CinematicManager
     }
 
     /// <summary>Spare bodies for the dimming started around each action.</summary>
-    public static void ReserveHighlights(int count) => HighlightRun.Reserve(count);
+    public static void ReserveHighlights(int count) => PooledRoutine.Reserve<HighlightRun>(count);
 }

@@ -13,9 +13,9 @@ public partial class FXManager
     /// <summary>Spare bodies for the effects of the busiest move, made at the battle's set-up.</summary>
     public static void ReserveEffects(int count)
     {
-        EffectRun.Reserve(count);
-        CollectionFlight.Reserve(count);
-        LootDrop.Reserve(count);
+        PooledRoutine.Reserve<EffectRun>(count);
+        PooledRoutine.Reserve<CollectionFlight>(count);
+        PooledRoutine.Reserve<LootDrop>(count);
     }
 
     static readonly string[] SkillIcons = MakeSkillIcons();
@@ -40,7 +40,6 @@ public partial class FXManager
         Enums.AnimatedFXtype _kind;
         Vector3 _position;
 
-        public static void Reserve(int count) => Reserve<EffectRun>(count);
 
         public static EffectRun Of(FXManager fx, AnimatedFXobj obj, Enums.AnimatedFXtype kind, Vector3 position)
         {
@@ -81,7 +80,6 @@ public partial class FXManager
 
         const int ToHero = 1, ToHeart = 10;
 
-        public static void Reserve(int count) => Reserve<CollectionFlight>(count);
 
         public static CollectionFlight Of(CollectionFXobj icon, Tile tile, Hero? hero, int delay)
         {
@@ -184,7 +182,6 @@ public partial class FXManager
         Enums.BattleType _battleType;
         bool _held;
 
-        public static void Reserve(int count) => Reserve<LootDrop>(count);
 
         public static LootDrop Of(CollectionFXobj icon, Vector3 position, Enums.BattleType battleType)
         {

@@ -23,10 +23,10 @@ public sealed partial class TileView
     /// <summary>Spare bodies for every tile of the board animating at once.</summary>
     public static void ReserveAnimations(int tiles)
     {
-        ShakeRun.Reserve(tiles);
-        DropRun.Reserve(tiles);
-        FadeRun.Reserve(tiles);
-        IntroRun.Reserve(tiles);
+        PooledRoutine.Reserve<ShakeRun>(tiles);
+        PooledRoutine.Reserve<DropRun>(tiles);
+        PooledRoutine.Reserve<FadeRun>(tiles);
+        PooledRoutine.Reserve<IntroRun>(tiles);
     }
 
     sealed class ShakeRun : PooledRoutine
@@ -34,7 +34,6 @@ public sealed partial class TileView
         TileView _v = null!;
         float _intensity;
 
-        public static void Reserve(int count) => Reserve<ShakeRun>(count);
         public static ShakeRun Of(TileView v) { var r = Rent<ShakeRun>(); r._v = v; return r; }
 
         protected override object? Step()
@@ -73,7 +72,6 @@ public sealed partial class TileView
         bool _skyFall;
         Vector3 _end;
 
-        public static void Reserve(int count) => Reserve<DropRun>(count);
         public static DropRun Of(TileView v, bool skyFall) { var r = Rent<DropRun>(); r._v = v; r._skyFall = skyFall; return r; }
 
         protected override object? Step()
@@ -109,7 +107,6 @@ public sealed partial class TileView
         TileView _v = null!;
         float _delay, _d;
 
-        public static void Reserve(int count) => Reserve<FadeRun>(count);
         public static FadeRun Of(TileView v, float delay) { var r = Rent<FadeRun>(); r._v = v; r._delay = delay; return r; }
 
         protected override object? Step()
@@ -161,7 +158,6 @@ public sealed partial class TileView
         TileView _v = null!;
         Color _savedGlow;
 
-        public static void Reserve(int count) => Reserve<IntroRun>(count);
         public static IntroRun Of(TileView v) { var r = Rent<IntroRun>(); r._v = v; return r; }
 
         protected override object? Step()
