@@ -8,7 +8,7 @@ namespace Glenwick.Platform;
 public interface IFrameProbe
 {
     /// <summary>A piece begins: a behaviour's Start, Update or LateUpdate, a routine body's step, a tween, a
-    /// delayed call's action; or a phase of the frame as a whole (<paramref name="site"/> null).</summary>
+    /// delayed call's action, a label laying its text out; or a phase of the frame as a whole (<paramref name="site"/> null).</summary>
     void Enter(object? site, FramePhase phase);
     void Exit();
 }

@@ -61,6 +61,9 @@ public sealed class AllocationSites : IFrameProbe
     static string Name(object? site, FramePhase phase) => site switch
     {
         null => phase.ToString(),
+        // A marker put in by hand while hunting (Engine.Probe?.Enter("what", Engine.Phase)).
+        string s => s,
+        Label l => $"layout of a label on {l.GameObject.Name}",
         Behaviour b => $"{b.GetType().Name}.{phase}",
         Tween t => $"tween of {t.Target?.GetType().Name ?? "nothing"}",
         Delegate d => $"call {d.Method.DeclaringType?.Name}.{d.Method.Name}",
