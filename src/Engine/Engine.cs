@@ -59,16 +59,21 @@ public static class Engine
         GameTime.Time = (float)GameTime._timeExact;
         GameTime.FrameCount++;
         _destroyedThisFrame = false;
+        var profile = EngineSession.S.Profile;
+        profile?.BeginFrame();
 
         Phase = FramePhase.Input;
         Input.ReadFrame(InputSource);
         PointerEvents.Process();
+        profile?.EndPhase(FramePhase.Input);
 
         Phase = FramePhase.SceneLoad;
         Scenes.RunPending();
+        profile?.EndPhase(FramePhase.SceneLoad);
 
         Phase = FramePhase.Start;
         RunStarts();
+        profile?.EndPhase(FramePhase.Start);
 
         Phase = FramePhase.Update;
         var updaters = _updaters;
@@ -77,15 +82,20 @@ public static class Engine
         {
             var b = updaters[i];
             if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
+            long t0 = profile != null ? FrameProfile.Now() : 0;
             try { b.Update(); } catch (Exception e) when (Report(e, b, "Update")) { }
+            profile?.Part("update", b.GetType(), t0);
         }
+        profile?.EndPhase(FramePhase.Update);
 
         Phase = FramePhase.Routines;
-        Routines.Advance();
+        Routines.Advance(profile);
         DelayedCalls.Advance();
+        profile?.EndPhase(FramePhase.Routines);
 
         Phase = FramePhase.Tweens;
         Tweens.Advance(deltaTime);
+        profile?.EndPhase(FramePhase.Tweens);
 
         Phase = FramePhase.LateUpdate;
         var laters = _laters;
@@ -94,19 +104,25 @@ public static class Engine
         {
             var b = laters[i];
             if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
+            long t0 = profile != null ? FrameProfile.Now() : 0;
             try { b.LateUpdate(); } catch (Exception e) when (Report(e, b, "LateUpdate")) { }
+            profile?.Part("late", b.GetType(), t0);
         }
+        profile?.EndPhase(FramePhase.LateUpdate);
 
         Phase = FramePhase.Draw;
-        Drawing.Draw(Renderer);
+        Drawing.Draw(Renderer, profile);
+        profile?.EndPhase(FramePhase.Draw);
 
         Phase = FramePhase.EndOfFrame;
         Routines.AdvanceEndOfFrame();
+        profile?.EndPhase(FramePhase.EndOfFrame);
 
         Phase = FramePhase.Cleanup;
         RunTimedDestroys();
         FlushDestroyed();
         SettingsStore.FlushPending();
+        profile?.EndPhase(FramePhase.Cleanup);
         Phase = FramePhase.Idle;
     }
 
@@ -184,6 +200,7 @@ public static class Engine
         c.Attach(go);
         go._components.Add(c);
         go._drawPartsStale = true;
+        TreeChanged();
         if (c is Behaviour b) b._order = _nextOrder++;
         if (_buildDepth > 0) _pendingWake.Add(c); else Born(c);
         return c;
@@ -193,6 +210,7 @@ public static class Engine
     {
         c._born = true;
         if (c._goOrNull is { } owner) owner._drawPartsStale = true;
+        TreeChanged();
         if (c is not Behaviour b) return;
         if (b._hasUpdate) _updaters.Add(b);
         if (b._hasLateUpdate) _laters.Add(b);
@@ -276,14 +294,20 @@ public static class Engine
     static void Recompute(GameObject go, List<GameObject> changed)
     {
         bool now = go.ComputeActive();
-        if (go._activeInHierarchy != now) { go._activeInHierarchy = now; changed.Add(go); }
+        if (go._activeInHierarchy != now) { go._activeInHierarchy = now; changed.Add(go); TreeChanged(); }
         foreach (var ch in go._children) Recompute(ch, changed);
     }
 
     // ---- roots ----
 
-    internal static void RegisterRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }
-    internal static void UnregisterRoot(GameObject go) => _roots.Remove(go);
+    internal static void RegisterRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); TreeChanged(); }
+    internal static void UnregisterRoot(GameObject go) { _roots.Remove(go); TreeChanged(); }
+
+    /// <summary>
+    /// Something the drawing walk's order or reach depends on changed: a parent, a sibling order, an activation,
+    /// a component added, woken or gone.
+    /// </summary>
+    internal static void TreeChanged() => EngineWorld.W.TreeVersion++;
     internal static int RootIndex(GameObject go) => _roots.IndexOf(go);
 
     public static GameObject? FindActive(string name)
@@ -339,6 +363,7 @@ public static class Engine
                 if (c is Behaviour b && b._born) { Disable(b); Routines.StopOwner(b); }
                 c.IsDestroyed = true;
                 if (c._goOrNull is { } owner) owner._drawPartsStale = true;
+                TreeChanged();
                 break;
         }
         _pendingDestroy.Add(o);
@@ -359,6 +384,7 @@ public static class Engine
         if (!o.IsDestroyed) Destroy(o);
         _pendingDestroy.Remove(o);
         TearDown(o);
+        Drawing.ForgetNodes(EngineWorld.W);
         // Lists being walked this frame are compacted at the end of it.
         if (Phase is FramePhase.Idle or FramePhase.SceneLoad or FramePhase.Cleanup) Compact();
         else _destroyedThisFrame = true;
@@ -381,6 +407,7 @@ public static class Engine
     {
         go.IsDestroyed = true;
         go._activeInHierarchy = false;
+        TreeChanged();
         foreach (var c in go._components) c.IsDestroyed = true;
         foreach (var ch in go._children) MarkDestroyed(ch);
     }
@@ -405,6 +432,7 @@ public static class Engine
             _pendingDestroy.Clear();
             foreach (var o in batch) TearDown(o);
         }
+        Drawing.ForgetNodes(EngineWorld.W);
         Compact();
     }
 
@@ -416,11 +444,13 @@ public static class Engine
                 CallOnDestroy(go);
                 if (go._parent != null) { go._parent._children.Remove(go); go._parent = null; }
                 else _roots.Remove(go);
+                TreeChanged();
                 break;
             case Component c:
                 if (c is Behaviour b && b._awoken) { b._awoken = false; DelayedCalls.Cancel(b, null); try { b.OnDestroy(); } catch (Exception e) when (Report(e, b, "OnDestroy")) { } }
                 c.GameObject._components.Remove(c);
                 c.GameObject._drawPartsStale = true;
+                TreeChanged();
                 break;
         }
     }

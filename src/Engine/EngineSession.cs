@@ -67,6 +67,7 @@ public sealed class EngineSession
     internal IFontMetrics Fonts = new ApproxFontMetrics();
     internal ISpriteCatalog Sprites = new PermissiveSpriteCatalog();
     internal IAppHost App = new NullAppHost();
+    internal FrameProfile? Profile;
     internal bool RethrowExceptions;
     internal float ScreenHeight = 1136;
     internal int WindowWidth = 640, WindowHeight = 1136;

@@ -162,6 +162,8 @@ public sealed class Routine
     void Pop() => _top = _under != null && _under.Count > 0 ? _under.Pop() : null;
 
     internal bool EndOfFrame => _endOfFrame;
+    /// <summary>The type of the body running now (the profile's name for the routine).</summary>
+    internal Type Body => _top?.GetType() ?? typeof(Routine);
     internal object? WaitingOn => _waitingOn;
 
     /// <summary>True when the thing waited on lets the routine go on.</summary>
@@ -257,14 +259,16 @@ public static class Routines
         for (int i = 0; i < _running.Count; i++) if (_running[i].Owner == owner) _running[i].Stop();
     }
 
-    internal static void Advance()
+    internal static void Advance(FrameProfile? profile = null)
     {
         var running = _running;
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = running[i];
+            long t0 = profile != null ? FrameProfile.Now() : 0;
             if (r.Ready(false)) { r.Step(); if (!r.IsRunning) ResumeWaiters(r); }
+            profile?.Part("routine", r.Body, t0);
         }
         Compact();
     }
