@@ -52,7 +52,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         if (first > 0 && !_atlas.Warming) MakeBehind(items[..first]);
         items = items[first..];
         Prefetch(items);
-        prof?.Part("render", "prefetch", pt); pt = FrameProfile.Now();
+        prof?.Part("render prefetch", pt); pt = FrameProfile.Now();
         var clear = frame.ClearColor;
         if (first == 0)
             Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
@@ -85,7 +85,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         SetClip(false, default);
         SetAdditive(false);
         DrawBars(box);
-        prof?.Part("render", "loop", pt);
+        prof?.Part("render loop", pt);
         Stats?.DrawEnd();
     }
 
@@ -97,7 +97,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     {
         long t = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
-        FrameProfile.Current?.Part("render", "flushes", t);
+        FrameProfile.Current?.Part("render flushes", t);
         _flushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
         _flushes++;
         _texture = 0;

@@ -250,12 +250,13 @@ public static class Drawing
         return world.DrawCount++;
     }
 
-    internal static void Draw(IRenderer? renderer, FrameProfile? profile = null)
+    internal static void Draw(IRenderer? renderer)
     {
-        long t0 = profile != null ? FrameProfile.Now() : 0;
+        var probe = Engine.Probe;
+        probe?.Enter("drawing walk", FramePhase.Draw);
         Collect(anchors: true);
-        profile?.Part("draw", typeof(Entry), t0);
-        if (profile != null) t0 = FrameProfile.Now();
+        probe?.Exit();
+        probe?.Enter("draw list", FramePhase.Draw);
         var list = _list;
         int previous = list._count;
         list._count = 0;
@@ -280,7 +281,7 @@ public static class Drawing
             d.Clipped = e.Clipped; d.Clip = e.Clip; d.PanelDepth = e.PanelDepth; d.Depth = e.Depth;
         }
         if (previous > list._count) Array.Clear(list._items, list._count, previous - list._count);
-        profile?.Part("draw", typeof(DrawList), t0);
+        probe?.Exit();
         if (renderer == null) return;
         SpriteWarmup.HandTo(renderer);
         try { renderer.Render(list); }

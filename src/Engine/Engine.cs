@@ -40,6 +40,8 @@ public static class Engine
     public static IFontMetrics Fonts { get => EngineSession.S.Fonts; set => EngineSession.S.Fonts = value; }
     public static ISpriteCatalog Sprites { get => EngineSession.S.Sprites; set => EngineSession.S.Sprites = value; }
     public static IAppHost App { get => EngineSession.S.App; set => EngineSession.S.App = value; }
+    /// <summary>A diagnostic watching each piece of the frame's work; null in play.</summary>
+    public static IFrameProbe? Probe { get => EngineSession.S.Probe; set => EngineSession.S.Probe = value; }
 
     /// <summary>
     /// When false (the game), an exception inside a callback is logged and the frame goes on;
@@ -59,74 +61,83 @@ public static class Engine
         GameTime.Time = (float)GameTime._timeExact;
         GameTime.FrameCount++;
         _destroyedThisFrame = false;
-        var profile = EngineSession.S.Profile;
-        profile?.BeginFrame();
+        var probe = Probe;
 
         Phase = FramePhase.Input;
+        probe?.Enter(null, FramePhase.Input);
         Input.ReadFrame(InputSource);
         PointerEvents.Process();
-        profile?.EndPhase(FramePhase.Input);
+        probe?.Exit();
 
         Phase = FramePhase.SceneLoad;
+        probe?.Enter(null, FramePhase.SceneLoad);
         Scenes.RunPending();
-        profile?.EndPhase(FramePhase.SceneLoad);
+        probe?.Exit();
 
         Phase = FramePhase.Start;
-        RunStarts();
-        profile?.EndPhase(FramePhase.Start);
+        probe?.Enter(null, FramePhase.Start);
+        RunStarts(probe);
+        probe?.Exit();
 
         Phase = FramePhase.Update;
+        probe?.Enter(null, FramePhase.Update);
         var updaters = _updaters;
         int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
             var b = updaters[i];
             if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
-            long t0 = profile != null ? FrameProfile.Now() : 0;
+            probe?.Enter(b, FramePhase.Update);
             try { b.Update(); } catch (Exception e) when (Report(e, b, "Update")) { }
-            profile?.Part("update", b.GetType(), t0);
+            probe?.Exit();
         }
-        profile?.EndPhase(FramePhase.Update);
+        probe?.Exit();
 
         Phase = FramePhase.Routines;
-        Routines.Advance(profile);
+        probe?.Enter(null, FramePhase.Routines);
+        Routines.Advance();
         DelayedCalls.Advance();
-        profile?.EndPhase(FramePhase.Routines);
+        probe?.Exit();
 
         Phase = FramePhase.Tweens;
+        probe?.Enter(null, FramePhase.Tweens);
         Tweens.Advance(deltaTime);
-        profile?.EndPhase(FramePhase.Tweens);
+        probe?.Exit();
 
         Phase = FramePhase.LateUpdate;
+        probe?.Enter(null, FramePhase.LateUpdate);
         var laters = _laters;
         n = laters.Count;
         for (int i = 0; i < n; i++)
         {
             var b = laters[i];
             if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
-            long t0 = profile != null ? FrameProfile.Now() : 0;
+            probe?.Enter(b, FramePhase.LateUpdate);
             try { b.LateUpdate(); } catch (Exception e) when (Report(e, b, "LateUpdate")) { }
-            profile?.Part("late", b.GetType(), t0);
+            probe?.Exit();
         }
-        profile?.EndPhase(FramePhase.LateUpdate);
+        probe?.Exit();
 
         Phase = FramePhase.Draw;
-        Drawing.Draw(Renderer, profile);
-        profile?.EndPhase(FramePhase.Draw);
+        probe?.Enter(null, FramePhase.Draw);
+        Drawing.Draw(Renderer);
+        probe?.Exit();
 
         Phase = FramePhase.EndOfFrame;
+        probe?.Enter(null, FramePhase.EndOfFrame);
         Routines.AdvanceEndOfFrame();
-        profile?.EndPhase(FramePhase.EndOfFrame);
+        probe?.Exit();
 
         Phase = FramePhase.Cleanup;
+        probe?.Enter(null, FramePhase.Cleanup);
         RunTimedDestroys();
         FlushDestroyed();
         SettingsStore.FlushPending();
-        profile?.EndPhase(FramePhase.Cleanup);
+        probe?.Exit();
         Phase = FramePhase.Idle;
     }
 
-    static void RunStarts()
+    static void RunStarts(IFrameProbe? probe)
     {
         var pending = _pendingStart;
         int n = pending.Count;
@@ -135,7 +146,9 @@ public static class Engine
             var b = pending[i];
             if (b._started || b.IsDestroyed || !b._enableCalled) continue;
             b._started = true;
+            probe?.Enter(b, FramePhase.Start);
             try { b.Start(); } catch (Exception e) when (Report(e, b, "Start")) { }
+            probe?.Exit();
         }
         _pendingStart.RemoveRange(0, n);
     }

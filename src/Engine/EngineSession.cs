@@ -58,16 +58,17 @@ public sealed class EngineSession
     internal readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
     internal readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, string?> TextOverrides = new(StringComparer.Ordinal);
+    internal readonly TextPool.Store TextPool = new();
     internal Action<int>? SceneLoaded, SceneLeft;
 
     // The host's services and the screen it gives.
     internal IRenderer? Renderer;
+    internal IFrameProbe? Probe;
     internal IInputSource? InputSource;
     internal IAudioDevice Audio = new NullAudioDevice();
     internal IFontMetrics Fonts = new ApproxFontMetrics();
     internal ISpriteCatalog Sprites = new PermissiveSpriteCatalog();
     internal IAppHost App = new NullAppHost();
-    internal FrameProfile? Profile;
     internal bool RethrowExceptions;
     internal float ScreenHeight = 1136;
     internal int WindowWidth = 640, WindowHeight = 1136;
