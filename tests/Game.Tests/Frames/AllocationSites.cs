@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text;
 using Xunit.Abstractions;
 
@@ -22,7 +23,7 @@ public sealed class AllocationSites : IFrameProbe
     public void Enter(object? site, FramePhase phase)
     {
         Charge();
-        if (site is IEnumerator it and not PooledRoutine && _seen.Add(it)) _made.Add(RoutineName(it.GetType()));
+        if (site is IEnumerator it and not PooledRoutine && _seen.Add(it)) _made.Add(FrameProbes.Name(it, phase)["routine ".Length..]);
         _open.Push((site, phase));
         _mark = GC.GetAllocatedBytesForCurrentThread();
     }
