@@ -40,6 +40,8 @@ public static class Engine
     public static IFontMetrics Fonts { get => EngineSession.S.Fonts; set => EngineSession.S.Fonts = value; }
     public static ISpriteCatalog Sprites { get => EngineSession.S.Sprites; set => EngineSession.S.Sprites = value; }
     public static IAppHost App { get => EngineSession.S.App; set => EngineSession.S.App = value; }
+    /// <summary>A diagnostic watching each piece of the frame's work; null in play.</summary>
+    public static IFrameProbe? Probe { get => EngineSession.S.Probe; set => EngineSession.S.Probe = value; }
 
     /// <summary>
     /// When false (the game), an exception inside a callback is logged and the frame goes on;
@@ -59,16 +61,21 @@ public static class Engine
         GameTime.Time = (float)GameTime._timeExact;
         GameTime.FrameCount++;
         _destroyedThisFrame = false;
+        var probe = Probe;
 
         Phase = FramePhase.Input;
+        probe?.Enter(null, FramePhase.Input);
         Input.ReadFrame(InputSource);
         PointerEvents.Process();
+        probe?.Exit();
 
         Phase = FramePhase.SceneLoad;
+        probe?.Enter(null, FramePhase.SceneLoad);
         Scenes.RunPending();
+        probe?.Exit();
 
         Phase = FramePhase.Start;
-        RunStarts();
+        RunStarts(probe);
 
         Phase = FramePhase.Update;
         var updaters = _updaters;
@@ -77,15 +84,21 @@ public static class Engine
         {
             var b = updaters[i];
             if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
+            probe?.Enter(b, FramePhase.Update);
             try { b.Update(); } catch (Exception e) when (Report(e, b, "Update")) { }
+            probe?.Exit();
         }
 
         Phase = FramePhase.Routines;
+        probe?.Enter(null, FramePhase.Routines);
         Routines.Advance();
         DelayedCalls.Advance();
+        probe?.Exit();
 
         Phase = FramePhase.Tweens;
+        probe?.Enter(null, FramePhase.Tweens);
         Tweens.Advance(deltaTime);
+        probe?.Exit();
 
         Phase = FramePhase.LateUpdate;
         var laters = _laters;
@@ -94,23 +107,31 @@ public static class Engine
         {
             var b = laters[i];
             if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
+            probe?.Enter(b, FramePhase.LateUpdate);
             try { b.LateUpdate(); } catch (Exception e) when (Report(e, b, "LateUpdate")) { }
+            probe?.Exit();
         }
 
         Phase = FramePhase.Draw;
+        probe?.Enter(null, FramePhase.Draw);
         Drawing.Draw(Renderer);
+        probe?.Exit();
 
         Phase = FramePhase.EndOfFrame;
+        probe?.Enter(null, FramePhase.EndOfFrame);
         Routines.AdvanceEndOfFrame();
+        probe?.Exit();
 
         Phase = FramePhase.Cleanup;
+        probe?.Enter(null, FramePhase.Cleanup);
         RunTimedDestroys();
         FlushDestroyed();
         SettingsStore.FlushPending();
+        probe?.Exit();
         Phase = FramePhase.Idle;
     }
 
-    static void RunStarts()
+    static void RunStarts(IFrameProbe? probe)
     {
         var pending = _pendingStart;
         int n = pending.Count;
@@ -119,7 +140,9 @@ public static class Engine
             var b = pending[i];
             if (b._started || b.IsDestroyed || !b._enableCalled) continue;
             b._started = true;
+            probe?.Enter(b, FramePhase.Start);
             try { b.Start(); } catch (Exception e) when (Report(e, b, "Start")) { }
+            probe?.Exit();
         }
         _pendingStart.RemoveRange(0, n);
     }

@@ -62,6 +62,7 @@ public sealed class EngineSession
 
     // The host's services and the screen it gives.
     internal IRenderer? Renderer;
+    internal IFrameProbe? Probe;
     internal IInputSource? InputSource;
     internal IAudioDevice Audio = new NullAudioDevice();
     internal IFontMetrics Fonts = new ApproxFontMetrics();

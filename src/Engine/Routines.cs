@@ -103,7 +103,7 @@ public sealed class Routine
 {
     // The running iterator and, only once one nests another, those under it.
     IEnumerator? _top;
-    Stack<IEnumerator>? _under;
+    internal Stack<IEnumerator>? _under;
     Func<IEnumerator>? _factory;
     // A handle nobody holds (RunRoutine): reused once the routine has ended.
     internal bool _recycle;
@@ -191,8 +191,11 @@ public sealed class Routine
         {
             var top = _top;
             bool more;
+            var probe = Engine.Probe;
+            probe?.Enter(top, FramePhase.Routines);
             try { more = top.MoveNext(); }
-            catch (Exception e) when (Engine.Report(e, Owner, "routine")) { Stop(); return; }
+            catch (Exception e) when (Engine.Report(e, Owner, "routine")) { probe?.Exit(); Stop(); return; }
+            probe?.Exit();
             if (!IsRunning) return;
             if (!more) { Pop(); continue; }
             var y = top.Current;
@@ -308,6 +311,19 @@ public static class Routines
         running.RemoveRange(kept, running.Count - kept);
     }
 
+    /// <summary>
+    /// Makes spare handles now (a scene's set-up) for as many routines as run at once at the busiest moment, each
+    /// ready to nest a few bodies, and room in the scheduler's lists for them, so starting one later makes nothing.
+    /// </summary>
+    public static void Reserve(int count)
+    {
+        var w = EngineWorld.W;
+        while (w.SpareRoutines.Count < count)
+            w.SpareRoutines.Push(new Routine(null!, null) { _recycle = true, _under = new Stack<IEnumerator>(4) });
+        w.Running.EnsureCapacity(count);
+        w.EndOfFrame.EnsureCapacity(count);
+    }
+
     internal static void Run(Behaviour owner, IEnumerator body)
     {
         if (!EngineObject.Exists(owner) || !owner.GameObject.ActiveInHierarchy)
@@ -351,6 +367,7 @@ public static class DelayedCalls
         var calls = _calls;
         if (calls.Count == 0) return;
         int n = calls.Count;
+        var probe = Engine.Probe;
         for (int i = 0; i < n; i++)
         {
             var c = calls[i];
@@ -358,7 +375,9 @@ public static class DelayedCalls
             if (c.Owner.IsDestroyed) { c.Dead = true; continue; }
             if (GameTime._timeExact + 1e-6 < c.Due) continue;
             if (c.Interval > 0) c.Due += c.Interval; else c.Dead = true;
+            probe?.Enter(c.Action, FramePhase.Routines);
             try { c.Action(); } catch (Exception e) when (Engine.Report(e, c.Owner, "delayed call")) { }
+            probe?.Exit();
         }
         _calls.RemoveAll(static c => c.Dead);
     }

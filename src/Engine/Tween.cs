@@ -291,13 +291,16 @@ public static class Tweens
         var live = _live;
         int n = live.Count;
         bool anyDone = false;
+        var probe = Engine.Probe;
         for (int i = 0; i < n; i++)
         {
             var t = live[i];
             if (t._inSequence) { anyDone = true; continue; }
             bool alive;
+            probe?.Enter(t, FramePhase.Tweens);
             try { alive = t.Advance(dt); }
             catch (Exception e) when (Engine.Report(e, t.Target, "tween")) { t.IsActive = false; alive = false; }
+            probe?.Exit();
             if (!alive) anyDone = true;
         }
         if (anyDone) Compact(live);

@@ -37,6 +37,8 @@ public sealed class BattleSpriteWarmup : Behaviour
         // The busiest move (the board greyed, claims, hits, loot) has several hundred effects at once; their tweens
         // come from spares made now rather than mid-fight.
         Tweens.Reserve(TweenReserve);
+        Routines.Reserve(RoutineReserve);
+        GameManager.ReserveRoutines();
         TileView.ReserveAnimations(Grid.TilesList.Count);
         FXManager.ReserveEffects(EffectReserve);
         Enemy.ReserveHits(HitReserve);
@@ -47,6 +49,8 @@ public sealed class BattleSpriteWarmup : Behaviour
     }
 
     public const int TweenReserve = 768;
+    // Routines running at once in the busiest move: a tile's animation each, the effects, the strikes.
+    public const int RoutineReserve = 384;
     // Frame effects, flying tiles and coins at once in the busiest move (a board-wide claim with loot).
     public const int EffectReserve = 96;
     // Strikes landing at once: every hero on every enemy of a wave.

@@ -32,10 +32,13 @@ public partial class GameManager
     }
 
     /// <summary>The tile and its row and column out to power - 1 cells, in board-index order.</summary>
-    public static List<Tile> ExplosionCross(Tile tile)
+    public static List<Tile> ExplosionCross(Tile tile) => ExplosionCross(tile, new List<Tile>());
+
+    /// <summary>The cross into a list of the caller's (emptied first).</summary>
+    public static List<Tile> ExplosionCross(Tile tile, List<Tile> cross)
     {
         int reach = tile.Multiplier - 1, row = tile.Row, col = tile.Column;
-        var cross = new List<Tile>();
+        cross.Clear();
         foreach (var c in Grid.Cells)
         {
             if (c.Tile == null) continue;

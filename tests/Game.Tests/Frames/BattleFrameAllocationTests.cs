@@ -20,7 +20,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     /// until it is won or lost, or the revive offer opens (what follows is the popups' building, not play). The
     /// bot is added to the scene by hand: the launch options that would ask for it belong to the whole process.
     /// </summary>
-    public static Played Play(string level, int seed, int frames, bool autoplay = true)
+    public static Played Play(string level, int seed, int frames, bool autoplay = true, AllocationSites? sites = null)
     {
         var host = new HeadlessHost(sprites: new Glenwick.Art.ArtSpriteCatalog());
         host.Renderer.Record = false;
@@ -32,9 +32,12 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
         Assert.True(DevBattleStart.TryStart(LaunchOptions.Parse(new[] { "--debug", "--battle", level })));
         var costs = new List<FrameCost>(frames);
+        Engine.Probe = sites;
+        sites?.BeginFrame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step();
         costs.Add(new FrameCost(1, GC.GetAllocatedBytesForCurrentThread() - before));
+        sites?.EndFrame(1);
         Assert.True(EngineObject.Exists(GameManager.Instance), "the battle scene was not built in the first frame");
         if (autoplay) new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
         bool ended = false;
@@ -48,13 +51,16 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         hub.On_Player_Match += () => matches++;
         for (int i = 2; i <= frames && !ended && !EngineObject.Exists(UI_RevivePopup.Instance); i++)
         {
+            sites?.BeginFrame();
             before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             costs.Add(new FrameCost(i, GC.GetAllocatedBytesForCurrentThread() - before));
+            sites?.EndFrame(i);
             if (AnyPowerTile()) powerFrames++;
         }
         // The frame that ended it began building the results.
         if (ended || EngineObject.Exists(UI_RevivePopup.Instance)) costs.RemoveAt(costs.Count - 1);
+        Engine.Probe = null;
         return new Played(costs, waves, kills, attacks, matches, powerFrames);
     }
 
@@ -64,7 +70,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         return false;
     }
 
-    const int WarmUp = 120;
+    public const int WarmUp = 120;
 
     /// <summary>
     /// Plays the battle twice in this test's world and measures the second play. The first fills what the process

@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Text;
+using Xunit.Abstractions;
+
+namespace Glenwick.Tests.Frames;
+
+/// <summary>
+/// Charges each byte a frame allocates to the innermost piece of work running when it was made (an update, a
+/// routine's step, a tween, a delayed call, or a phase of the frame), leaving out its own bookkeeping.
+/// </summary>
+public sealed class AllocationSites : IFrameProbe
+{
+    readonly Stack<(object? Site, FramePhase Phase)> _open = new();
+    readonly Dictionary<string, long> _frame = new();
+    long _mark;
+
+    /// <summary>What each allocating frame made, by site, in the order the frames ran.</summary>
+    public readonly List<(int Frame, long Bytes, List<KeyValuePair<string, long>> Sites)> Frames = new();
+
+    public void Enter(object? site, FramePhase phase)
+    {
+        Charge();
+        _open.Push((site, phase));
+        _mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void Exit()
+    {
+        Charge();
+        if (_open.Count > 0) _open.Pop();
+        _mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Closes the frame: the host's own work outside the engine's pieces is charged to "host".</summary>
+    public void EndFrame(int frame)
+    {
+        Charge();
+        _open.Clear();
+        long total = 0;
+        foreach (var v in _frame.Values) total += v;
+        if (total > 0) Frames.Add((frame, total, _frame.OrderByDescending(kv => kv.Value).ToList()));
+        _frame.Clear();
+        _mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void BeginFrame()
+    {
+        _open.Clear();
+        _frame.Clear();
+        _mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    void Charge()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _mark;
+        if (bytes <= 0) return;
+        var name = _open.Count == 0 ? "host" : Name(_open.Peek().Site, _open.Peek().Phase);
+        _frame[name] = _frame.GetValueOrDefault(name) + bytes;
+    }
+
+    static string Name(object? site, FramePhase phase) => site switch
+    {
+        null => phase.ToString(),
+        Behaviour b => $"{b.GetType().Name}.{phase}",
+        Tween t => $"tween of {t.Target?.GetType().Name ?? "nothing"}",
+        Delegate d => $"call {d.Method.DeclaringType?.Name}.{d.Method.Name}",
+        IEnumerator it => "routine " + RoutineName(it.GetType()),
+        _ => site.GetType().Name,
+    };
+
+    // "<ClaimTilesCoroutine>d__12" nested in GameManager reads "GameManager.ClaimTilesCoroutine".
+    static string RoutineName(Type t)
+    {
+        var name = t.Name;
+        if (name.StartsWith('<') && name.IndexOf('>') is var close and > 1) name = name[1..close];
+        return t.DeclaringType != null ? $"{t.DeclaringType.Name}.{name}" : name;
+    }
+
+    /// <summary>The sites over all frames from <paramref name="fromFrame"/>, most bytes first, then each frame.</summary>
+    public string Report(int fromFrame, string title)
+    {
+        var frames = Frames.Where(f => f.Frame >= fromFrame).ToList();
+        var sb = new StringBuilder();
+        sb.AppendLine($"== {title}: {frames.Count} allocating frames, {frames.Sum(f => f.Bytes)} B");
+        var bySite = frames.SelectMany(f => f.Sites).GroupBy(kv => kv.Key)
+            .Select(g => (Site: g.Key, Bytes: g.Sum(kv => kv.Value), Frames: g.Count()))
+            .OrderByDescending(s => s.Bytes);
+        foreach (var s in bySite) sb.AppendLine($"{s.Bytes,9} B {s.Frames,5} fr  {s.Site}");
+        sb.AppendLine("-- frames");
+        foreach (var f in frames)
+            sb.AppendLine($"{f.Frame,5} {f.Bytes,7} B  " + string.Join(", ", f.Sites.Select(kv => $"{kv.Key} {kv.Value}")));
+        return sb.ToString();
+    }
+}
+
+/// <summary>
+/// Lists what allocates in the battles the frame allocation tests play: set GLENWICK_FRAME_SITES to a file to
+/// write the list to. Without it the test does nothing (the probe slows a battle).
+/// </summary>
+public class AllocationSiteReport(ITestOutputHelper output)
+{
+    [Fact]
+    public void WhatABattleInPlayAllocates()
+    {
+        var file = Environment.GetEnvironmentVariable("GLENWICK_FRAME_SITES");
+        if (string.IsNullOrEmpty(file)) return;
+        var sb = new StringBuilder();
+        foreach (var (level, seed) in new[] { ("forest:8", 1), ("forest:3", 2), ("beach:2", 2), ("dark:beach:4", 3) })
+        {
+            BattleFrameAllocationTests.Play(level, seed, 6000);
+            var sites = new AllocationSites();
+            BattleFrameAllocationTests.Play(level, seed, 6000, sites: sites);
+            sb.Append(sites.Report(BattleFrameAllocationTests.WarmUp, level));
+        }
+        File.WriteAllText(file, sb.ToString());
+        output.WriteLine(sb.ToString());
+    }
+}
