@@ -58,6 +58,7 @@ public sealed class EngineSession
     internal readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
     internal readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, string?> TextOverrides = new(StringComparer.Ordinal);
+    internal readonly TextPool.Store TextPool = new();
     internal Action<int>? SceneLoaded, SceneLeft;
 
     // The host's services and the screen it gives.

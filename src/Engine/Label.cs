@@ -204,21 +204,22 @@ public class Label : Widget
 
     readonly List<(int Start, int End)> _lines = new(), _tryLines = new();
     float[] _widths = new float[4];
-    // The run strings this label made lately: a text shown again (a counter, a line that comes back) reuses them.
-    List<string>? _runTexts;
-    int _runTextNext;
-    const int RunTextsKept = 16;
 
-    string RunText(int start, int length)
+    // A run of part of the text comes from the shared pool: a counter or a line shown again reuses its string.
+    string RunText(int start, int length) =>
+        start == 0 && length == _stripped.Length ? _stripped : TextPool.Of(_stripped.AsSpan(start, length));
+
+    /// <summary>
+    /// Makes room now for a layout of up to this many lines, coloured runs and colour codes, so the first time a
+    /// text is laid out (a pooled banner letter, a number that first shows mid-battle) makes nothing.
+    /// </summary>
+    public void ReserveLayout(int lines, int runs, int colours = 0)
     {
-        if (start == 0 && length == _stripped.Length) return _stripped;
-        var span = _stripped.AsSpan(start, length);
-        var kept = _runTexts ??= new List<string>(RunTextsKept);
-        foreach (var s in kept) if (span.SequenceEqual(s)) return s;
-        var made = span.ToString();
-        if (kept.Count < RunTextsKept) kept.Add(made);
-        else { kept[_runTextNext] = made; _runTextNext = (_runTextNext + 1) % RunTextsKept; }
-        return made;
+        _lines.EnsureCapacity(lines);
+        if (_overflow == TextOverflow.ShrinkContent) _tryLines.EnsureCapacity(lines);
+        _runs.EnsureCapacity(runs);
+        if (colours > 0) _marks.EnsureCapacity(colours);
+        if (_widths.Length < lines) _widths = new float[lines];
     }
 
     void SetSizeQuietly(float w, float h)
@@ -303,9 +304,9 @@ public class Label : Widget
     {
         marks.Clear();
         if (!encoding || text.IndexOf('[') < 0) { stripped = text; return; }
-        var sb = _parseText ??= new System.Text.StringBuilder();
+        var buf = _parseText ??= new char[256];
+        int n = 0;
         var stack = _parseColours ??= new Stack<Color>();
-        sb.Clear();
         stack.Clear();
         var current = Color.White;
         int i = 0;
@@ -314,19 +315,22 @@ public class Label : Widget
             int len = CodeLength(text, i, out var kind, out var code);
             if (len > 0)
             {
-                if (kind == CodeKind.Color) { stack.Push(current); current = code; marks.Add(new ColorMark(sb.Length, current)); }
-                else if (kind == CodeKind.Pop) { current = stack.Count > 0 ? stack.Pop() : Color.White; marks.Add(new ColorMark(sb.Length, current)); }
+                if (kind == CodeKind.Color) { stack.Push(current); current = code; marks.Add(new ColorMark(n, current)); }
+                else if (kind == CodeKind.Pop) { current = stack.Count > 0 ? stack.Pop() : Color.White; marks.Add(new ColorMark(n, current)); }
                 i += len;
                 continue;
             }
-            sb.Append(text[i]);
+            if (n == buf.Length) Array.Resize(ref buf, buf.Length * 2);
+            buf[n++] = text[i];
             i++;
         }
-        // The same text as before keeps its string.
-        if (!sb.Equals(stripped.AsSpan())) stripped = sb.ToString();
+        _parseText = buf;
+        // The same text as before keeps its string; a short one shown again comes from the pool.
+        var plain = buf.AsSpan(0, n);
+        if (!plain.SequenceEqual(stripped)) stripped = TextPool.Of(plain);
     }
 
-    [ThreadStatic] static System.Text.StringBuilder? _parseText;
+    [ThreadStatic] static char[]? _parseText;
     [ThreadStatic] static Stack<Color>? _parseColours;
 
     static readonly string[] StyleTags = { "[b]", "[/b]", "[i]", "[/i]", "[u]", "[/u]", "[s]", "[/s]", "[sub]", "[/sub]", "[sup]", "[/sup]" };

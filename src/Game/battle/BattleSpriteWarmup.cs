@@ -55,6 +55,8 @@ public sealed class BattleSpriteWarmup : Behaviour
     public const int EffectReserve = 96;
     // Strikes landing at once: every hero on every enemy of a wave.
     public const int HitReserve = 32;
+    // The battle's labels hold a line or two of one to three colours.
+    const int LabelLines = 4, LabelRuns = 4;
 
     /// <summary>What stands in the scene now, shown or not (pools included), enlarged as it will be.</summary>
     void Walk(GameObject go, Matrix3x2 parent, ref float tile)
@@ -63,6 +65,8 @@ public sealed class BattleSpriteWarmup : Behaviour
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
+            // A label's first text (a pooled letter, a number that first shows mid-fight) is laid out in room made now.
+            if (comps[i] is Label label) label.ReserveLayout(LabelLines, LabelRuns, LabelRuns);
             if (comps[i] is not Sprite s || s.SpriteName.Length == 0) continue;
             float scale = SpriteWarmup.ScaleOf(s, m);
             // Folded away until it grows in: it will stand at about its own size.

@@ -24,10 +24,22 @@ public static class FloatingTextRules
 
     public static string GreetingKey(int index) => index == 0 ? "match_feedback" : "match_feedback" + (index + 1).ToString(CultureInfo.InvariantCulture);
 
-    public static string MultiplierText(int n) => n.ToString(CultureInfo.InvariantCulture) + "x";
+    public static string MultiplierText(int n)
+    {
+        Span<char> text = stackalloc char[16];
+        n.TryFormat(text, out int w, provider: CultureInfo.InvariantCulture);
+        text[w++] = 'x';
+        return TextPool.Of(text[..w]);
+    }
 
     /// <summary>The combo multiplier above a hero: counter 3 reads "1.3x".</summary>
-    public static string ComboMultiplierText(int counter) => (counter / 10f + 1f).ToString("0.0", CultureInfo.InvariantCulture) + "x";
+    public static string ComboMultiplierText(int counter)
+    {
+        Span<char> text = stackalloc char[32];
+        (counter / 10f + 1f).TryFormat(text, out int w, "0.0", CultureInfo.InvariantCulture);
+        text[w++] = 'x';
+        return TextPool.Of(text[..w]);
+    }
 
     public static string MultiplierWord(int multiplier) => multiplier switch
     {
@@ -147,7 +159,7 @@ public partial class FXManager
     {
         float dur = Tuning.DamageNumberFxDuration;
         var first = ShowTinted(o, colour, crit ? 1.1f : 1f, 0.1f * dur, dur);
-        Core.RenameLabelArray(o.DamageFXlabels, damage.ToString(CultureInfo.InvariantCulture));
+        Core.RenameLabelArray(o.DamageFXlabels, Invariant.Str(damage));
         if (first != null) TweenX.PunchScale(first.GameObject, crit ? 0.9f : 0.7f, 0.3f * dur, 10, 1f).Recycle();
         o.GameObject.Position = Up(position, 30);
         TweenX.MoveWorld(o.GameObject, Up(o.GameObject.Position, 35), (crit ? 0.04f : 0.08f) * dur, Ease.OutQuad).Recycle();
@@ -229,69 +241,82 @@ public partial class FXManager
     /// <summary>A banner written letter by letter, centred on <paramref name="position"/>.</summary>
     public void ShowText(string text, Vector3 position, Enums.TextTypes scheme)
     {
-        var slots = new TextFXobj?[text.Length];
+        var slots = _spareSlots.Count > 0 ? _spareSlots.Pop() : new List<TextFXobj?>(16);
         for (int i = 0; i < text.Length; i++)
         {
             var o = FindBoardPoolObj(TextFXPool);
-            if (o == null) { Core.LogError("THIS POOL IS BROKEN: TextFXobj"); continue; }
-            o.GameObject.SetActive(true);
-            slots[i] = o;
+            if (o == null) Core.LogError("THIS POOL IS BROKEN: TextFXobj");
+            else o.GameObject.SetActive(true);
+            slots.Add(o);
         }
         RunRoutine(AnimateTextFXobj(slots, position, text, scheme));
     }
 
-    IEnumerator AnimateTextFXobj(TextFXobj?[] slots, Vector3 position, string text, Enums.TextTypes scheme)
+    // The letter lists of banners that ended, for the next banner.
+    readonly Stack<List<TextFXobj?>> _spareSlots = new();
+
+    IEnumerator AnimateTextFXobj(List<TextFXobj?> slots, Vector3 position, string text, Enums.TextTypes scheme)
     {
-        if (StateManager.IsArenaBattle && scheme == Enums.TextTypes.White)
+        try
         {
-            scheme = Enums.TextTypes.Colored;
-            Hero.LastType = Enums.TileType.Purple;
+            if (StateManager.IsArenaBattle && scheme == Enums.TextTypes.White)
+            {
+                scheme = Enums.TextTypes.Colored;
+                Hero.LastType = Enums.TileType.Purple;
+            }
+            AdjustColors(scheme, slots);
+            float dur = scheme == Enums.TextTypes.Yellow ? Tuning.YouWinFeedbackDuration : Tuning.TextFeedbackDuration;
+            const float h = 240;
+            float x = 0;
+            yield return null;
+            for (int i = 0; i < slots.Count; i++)
+            {
+                var o = slots[i];
+                if (o == null) continue;
+                string ch = TextPool.Of(text[i]);
+                if (text[i] == ' ' && o.Glow != null) o.Glow.Alpha = 0;
+                if (o.Alpha != null) o.Alpha.Alpha = 0;
+                Core.RenameLabelArray(o.TextFXlabels, ch);
+                // A letter is drawn centred on its place: it stands half its own width past the running
+                // width, so narrow letters after wide ones keep their room.
+                float w = o.TextFXlabels.Length > 0 ? MathF.Max(o.TextFXlabels[0].PrintedSize.X, text[i] == ' ' ? 16 : 0) : 0;
+                o.GameObject.Position = position;
+                o.GameObject.LocalPosition += new Vector3(x + w / 2, h / 2, 0);
+                x += w;
+            }
+            yield return null;
+            Tween? lastMove = null;
+            for (int i = 0; i < slots.Count; i++)
+            {
+                var o = slots[i];
+                if (o == null) continue;
+                var go = o.GameObject;
+                go.LocalPosition -= new Vector3((int)x / 2, 0, 0);
+                TweenX.PunchScale(go, 0.4f, 0.4f * dur, 5, 0.5f).Recycle();
+                if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve).Recycle();
+                if (text[i] != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).Recycle();
+                float s = Boot.IsiPhoneX ? 2 * iPhoneXAutoOffset.OffsetSize : 0;
+                lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - 240, dur).SetEase(o.MoveCurve).Recycle();
+                yield return Waits.Seconds(Tuning.TextFeedbackIncremental / slots.Count);
+            }
+            if (slots.Count > 0 && slots[^1] != null && lastMove != null) yield return lastMove;
+            foreach (var o in slots) if (o != null && EngineObject.Exists(o)) o.GameObject.SetActive(false);
         }
-        AdjustColors(scheme, slots);
-        float dur = scheme == Enums.TextTypes.Yellow ? Tuning.YouWinFeedbackDuration : Tuning.TextFeedbackDuration;
-        const float h = 240;
-        float x = 0;
-        yield return null;
-        for (int i = 0; i < slots.Length; i++)
+        finally
         {
-            var o = slots[i];
-            if (o == null) continue;
-            string ch = text[i].ToString();
-            if (text[i] == ' ' && o.Glow != null) o.Glow.Alpha = 0;
-            if (o.Alpha != null) o.Alpha.Alpha = 0;
-            Core.RenameLabelArray(o.TextFXlabels, ch);
-            // A letter is drawn centred on its place: it stands half its own width past the running
-            // width, so narrow letters after wide ones keep their room.
-            float w = o.TextFXlabels.Length > 0 ? MathF.Max(o.TextFXlabels[0].PrintedSize.X, text[i] == ' ' ? 16 : 0) : 0;
-            o.GameObject.Position = position;
-            o.GameObject.LocalPosition += new Vector3(x + w / 2, h / 2, 0);
-            x += w;
+            // The banner's letter list goes back for the next banner, also when the banner is cut short.
+            slots.Clear();
+            _spareSlots.Push(slots);
         }
-        yield return null;
-        Tween? lastMove = null;
-        for (int i = 0; i < slots.Length; i++)
-        {
-            var o = slots[i];
-            if (o == null) continue;
-            var go = o.GameObject;
-            go.LocalPosition -= new Vector3((int)x / 2, 0, 0);
-            TweenX.PunchScale(go, 0.4f, 0.4f * dur, 5, 0.5f).Recycle();
-            if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve).Recycle();
-            if (text[i] != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).Recycle();
-            float s = Boot.IsiPhoneX ? 2 * iPhoneXAutoOffset.OffsetSize : 0;
-            lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - 240, dur).SetEase(o.MoveCurve).Recycle();
-            yield return Waits.Seconds(Tuning.TextFeedbackIncremental / slots.Length);
-        }
-        if (slots.Length > 0 && slots[^1] != null && lastMove != null) yield return lastMove;
-        foreach (var o in slots) if (o != null && EngineObject.Exists(o)) o.GameObject.SetActive(false);
     }
 
-    public void AdjustColors(Enums.TextTypes scheme, IEnumerable<TextFXobj?> letters)
+    public void AdjustColors(Enums.TextTypes scheme, IReadOnlyList<TextFXobj?> letters)
     {
         var s = FloatingTextRules.SchemeFor(scheme, StateManager.IsDarkBattle, Hero.LastType);
         if (s is not { } c) return;
-        foreach (var o in letters)
+        for (int i = 0; i < letters.Count; i++)
         {
+            var o = letters[i];
             if (o == null || o.TextFXlabels.Length == 0) continue;
             var l0 = o.TextFXlabels[0];
             l0.Gradient = true;
@@ -318,7 +343,7 @@ public partial class FXManager
     public string FeedbackGreeting(int amount)
     {
         int index = FloatingTextRules.GreetingIndex(amount, Tuning.TextFeedbackRequirement, GameRandom.Range);
-        return LanguageManager.Get(FeedbackList[index]).ToUpperInvariant();
+        return TextPool.Upper(LanguageManager.Get(FeedbackList[index]));
     }
 
     public void ShowMultiplierFeedback(int multiplier, Vector3 position, Enums.TileType colour)
