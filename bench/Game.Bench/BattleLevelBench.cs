@@ -42,7 +42,11 @@ public class BattleLevelBench
     public static (int frames, bool won) Play(Enums.StageType stage, int levelIndex, int seed) => Play(stage, levelIndex, seed, null);
 
     /// <summary>As <see cref="Play(Enums.StageType, int, int)"/>, timing every frame (stopwatch ticks) into the list.</summary>
-    public static (int frames, bool won) Play(Enums.StageType stage, int levelIndex, int seed, List<long>? frameTicks)
+    public static (int frames, bool won) Play(Enums.StageType stage, int levelIndex, int seed, List<long>? frameTicks) =>
+        Play(new DevBattleStart.Selection(false, stage, levelIndex), seed, frameTicks, null);
+
+    /// <summary>Plays a battle, calling <paramref name="beforeFrame"/> with the frame number before each frame.</summary>
+    static (int frames, bool won) Play(DevBattleStart.Selection level, int seed, List<long>? frameTicks, Action<int>? beforeFrame)
     {
         var host = new HeadlessHost(rethrow: false);
         host.Renderer.Record = false;
@@ -61,7 +65,7 @@ public class BattleLevelBench
         GameData.LoadCatalogues(() => { UserProfile.ResetToStart(); UserProfile.Init(); });
         BattleScene.Register();
         BattleTemplates.Register();
-        DevBattleStart.Select(new DevBattleStart.Selection(false, stage, levelIndex));
+        DevBattleStart.Select(level);
         bool done = false, won = false;
         Scenes.LoadNow(SceneIds.Battle);
         BattleSeams.Screens = new EndOfBattle(BattleSeams.Screens, w => { done = true; won = w; });
@@ -69,12 +73,32 @@ public class BattleLevelBench
         int frames = 0;
         while (!done && frames < 60 * 60 * 20)
         {
+            beforeFrame?.Invoke(frames);
             long t0 = Stopwatch.GetTimestamp();
             host.Step(1);
             frameTicks?.Add(Stopwatch.GetTimestamp() - t0);
             frames++;
         }
         return (frames, won);
+    }
+
+    /// <summary>
+    /// Plays a battle ("forest:8", "dark:beach:4") twice, the second time measuring every frame after the intro by
+    /// phase, behaviour and routine: where a battle frame's logic goes.
+    /// </summary>
+    public static void Profile(string battle, int frames)
+    {
+        Prepare();
+        var level = DevBattleStart.Parse(battle, out var error) ?? throw new ArgumentException(error);
+        Play(level, 1, null, null);
+        FrameProfile? profile = null;
+        Play(level, 1, null, f =>
+        {
+            if (f == 240) profile = FrameProfile.Start();
+            if (f == 240 + frames) FrameProfile.Stop();
+        });
+        FrameProfile.Stop();
+        Console.WriteLine($"battle {battle}: " + (profile?.Report(40) ?? "ended before the measured frames"));
     }
 
     /// <summary>A stopwatch run over the first chapter's levels, printed one line each.</summary>

@@ -4,12 +4,18 @@ namespace Glenwick.Bench;
 
 public static class Program
 {
-    /// <summary>"--quick [frames]" runs a short stopwatch measurement, "--level" times headless levels, "--village [frames]" the busy village against the battle; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"--quick [frames]" runs a short stopwatch measurement, "--level" times headless levels, "--profile forest:8 [frames]" breaks a battle's frames down, "--village [frames]" the busy village against the battle; anything else goes to BenchmarkDotNet.</summary>
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--level")
         {
             BattleLevelBench.Quick();
+            return;
+        }
+        if (args.Length > 1 && args[0] == "--profile")
+        {
+            int n = args.Length > 2 && int.TryParse(args[2], out var f) ? f : 1200;
+            BattleLevelBench.Profile(args[1], n);
             return;
         }
         if (args.Length > 0 && args[0] == "--village")

@@ -116,18 +116,28 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         while (!_quit && !Raylib.WindowShouldClose())
         {
             stats?.Begin();
+            // Measured from where the frame stats' steady part begins.
+            if (_options.ProfileFrames && frame == (shooting ? _options.Frames / 4 : 300)) FrameProfile.Start();
+            var prof = FrameProfile.Current;
+            long pt = FrameProfile.Now();
             UpdateLetterbox();
             WatchFocus();
+            prof?.Part("host letterbox", pt); pt = FrameProfile.Now();
             // A fixed step when taking a screenshot, so the picture is the same on every machine.
             float dt = shooting ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             _audio.Update();
+            prof?.Part("host audio", pt); pt = FrameProfile.Now();
             // New characters on screen: load the fonts again and have every label measured again.
             if (LoadLanguageGlyphs() | _fonts.ReloadIfMissing()) Engine.Fonts = new FontMetricsView(_fonts);
+            prof?.Part("host glyphs", pt); pt = FrameProfile.Now();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            prof?.Part("host begin+clear", pt); pt = FrameProfile.Now();
             Engine.Step(dt);
+            prof?.Part("host step", pt); pt = FrameProfile.Now();
             frame++;
             if (_options.Debug) DrawDebug(frame, clock.Elapsed.TotalSeconds);
+            prof?.Part("host debug", pt); pt = FrameProfile.Now();
             if (shooting && _options.ShotEvery > 0 && frame % _options.ShotEvery == 0 && frame < _options.Frames)
                 SaveScreenshot(StepShotName(_options.Screenshot!, frame));
             if (shooting && frame >= _options.Frames)
@@ -135,11 +145,13 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
                 bool ok = SaveScreenshot(_options.Screenshot!);
                 Raylib.EndDrawing();
                 stats?.Save("glenwick");
+                if (FrameProfile.Current is { } fp) Console.WriteLine(fp.Report(60));
                 Shutdown();
                 return ok ? 0 : 1;
             }
             // The last batch is drawn here, not inside the swap, so the work before the swap holds all of it.
             _renderer.Flush();
+            prof?.Part("host flush", pt);
             stats?.Present();
             Raylib.EndDrawing();
             PollEdges();

@@ -39,6 +39,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     public void Render(DrawList frame)
     {
         Stats?.DrawStart();
+        var prof = FrameProfile.Current;
+        long pt = FrameProfile.Now();
         var box = Box;
         // Mirrored widgets (negative scale) and clockwise fans would otherwise be culled.
         Rlgl.DisableBackfaceCulling();
@@ -50,6 +52,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         if (first > 0 && !_atlas.Warming) MakeBehind(items[..first]);
         items = items[first..];
         Prefetch(items);
+        prof?.Part("render prefetch", pt); pt = FrameProfile.Now();
         var clear = frame.ClearColor;
         if (first == 0)
             Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
@@ -82,6 +85,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         SetClip(false, default);
         SetAdditive(false);
         DrawBars(box);
+        prof?.Part("render loop", pt);
         Stats?.DrawEnd();
     }
 
@@ -93,6 +97,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     {
         long t = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
+        FrameProfile.Current?.Part("render flushes", t);
         _flushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
         _flushes++;
         _texture = 0;

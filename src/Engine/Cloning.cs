@@ -44,6 +44,7 @@ public static class Cloning
         var go = new GameObject(src.Name) { Tag = src.Tag };
         go.SetActiveSelfRaw(src.ActiveSelf);
         go._activeInHierarchy = go.ComputeActive();
+        Engine.TreeChanged();
         go.LocalPosition = src.LocalPosition; go.LocalScale = src.LocalScale; go.LocalRotation = src.LocalRotation;
         map[src] = go;
         foreach (var c in src._components)

@@ -48,20 +48,63 @@ public static class Drawing
         }
     }
 
+    /// <summary>One object of the walk: an active object that draws or takes taps, or holds one that does.</summary>
+    internal struct Node
+    {
+        public GameObject Go;
+        /// <summary>Index of the parent's node, or -1 for a root.</summary>
+        public int Parent;
+    }
+
+    /// <summary>What a node hands its children (matrix, alpha, panel, clip), and what the walk learns of its subtree.</summary>
+    internal struct NodeState
+    {
+        public Matrix3x2 ToScreen;
+        public float Alpha;
+        public int PanelDepth, PanelOrder;
+        public bool Clipped;
+        public RectF Clip;
+        /// <summary>Depth of the topmost widget in the subtree (int.MinValue: none).</summary>
+        public int MaxDepth;
+        /// <summary>The node's own entry, or -1.</summary>
+        public int Entry;
+    }
+
     /// <summary>
     /// Collects and sorts every visible widget and live hit area. With <paramref name="anchors"/> the widgets
     /// pinned to a screen edge are moved there on the way down, in the same walk: an object's anchor is applied
     /// after its parents' and before its own matrix is read, as a walk of its own ahead would have it.
+    /// The walk reads a flat list of the objects that can draw, in tree order, made again only after the tree
+    /// changed (<see cref="Engine.TreeChanged"/>): a steady frame touches no inactive object, no object that
+    /// draws nothing below it, and no child list.
     /// </summary>
     internal static void Collect(bool anchors = false)
     {
+        var world = EngineWorld.W;
+        if (world.DrawNodesVersion != world.TreeVersion) GatherNodes(world);
         // Slots left over from a busier frame would keep destroyed widgets alive.
         int before = _count;
         _count = 0; _order = 0; _panelOrder = 0;
         var root = Screen.WorldToVirtualMatrix;
-        var roots = Engine.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            Visit(roots[i], root, 1f, 0, 0, false, default, anchors);
+        var (nodes, states, n) = (world.DrawNodes, world.DrawStates, world.DrawNodeCount);
+        for (int i = 0; i < n; i++)
+        {
+            ref var node = ref nodes[i];
+            ref var s = ref states[i];
+            if (node.Parent < 0) { s.ToScreen = root; s.Alpha = 1; s.PanelDepth = 0; s.PanelOrder = 0; s.Clipped = false; s.Clip = default; }
+            else s = states[node.Parent];
+            VisitNode(node.Go, ref s, anchors);
+        }
+        // A hit area without its own widget sits at the depth of the topmost widget under it: children come after
+        // their parent, so read backwards each subtree's depth is known before its parent's.
+        var entries = _entries;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            ref var s = ref states[i];
+            if (s.Entry >= 0 && entries[s.Entry].Widget == null && s.MaxDepth != int.MinValue) entries[s.Entry].Depth = s.MaxDepth;
+            int p = nodes[i].Parent;
+            if (p >= 0 && s.MaxDepth > states[p].MaxDepth) states[p].MaxDepth = s.MaxDepth;
+        }
         if (before > _count) Array.Clear(_entries, _count, before - _count);
         if (_sorted.Length < _count) { _sorted = new int[_entries.Length]; _keys = new ulong[_entries.Length]; }
         var (sorted, count) = (_sorted, _count);
@@ -100,10 +143,48 @@ public static class Drawing
         return true;
     }
 
-    static int Visit(GameObject go, Matrix3x2 parent, float alpha, int panelDepth, int panelOrder, bool clipped, RectF clip, bool anchors)
+    /// <summary>Lists the active objects that draw or take taps, and those above them, in tree order.</summary>
+    static void GatherNodes(EngineWorld world)
     {
-        if (!go._activeInHierarchy) return int.MinValue;
+        ForgetNodes(world);
+        var roots = Engine.Roots;
+        for (int i = 0; i < roots.Count; i++) Gather(world, roots[i], -1);
+        // Subtrees dropped on the way were written past the end: what lies there would keep dead objects alive.
+        if (world.DrawNodesWritten > world.DrawNodeCount) Array.Clear(world.DrawNodes, world.DrawNodeCount, world.DrawNodesWritten - world.DrawNodeCount);
+        world.DrawNodesWritten = world.DrawNodeCount;
+        if (world.DrawStates.Length < world.DrawNodes.Length) world.DrawStates = new NodeState[world.DrawNodes.Length];
+        world.DrawNodesVersion = world.TreeVersion;
+    }
+
+    /// <summary>Lets go of the listed objects (destroyed ones are torn down); the next walk lists them again.</summary>
+    internal static void ForgetNodes(EngineWorld world)
+    {
+        Array.Clear(world.DrawNodes, 0, Math.Max(world.DrawNodeCount, world.DrawNodesWritten));
+        world.DrawNodeCount = world.DrawNodesWritten = 0;
+        world.DrawNodesVersion = -1;
+    }
+
+    // True when the object was kept: it has a widget, hit area or panel, or holds one that has.
+    static bool Gather(EngineWorld world, GameObject go, int parent)
+    {
+        if (!go._activeInHierarchy || go.IsDestroyed) return false;
         if (go._drawPartsStale) go.FindDrawParts();
+        int index = world.DrawNodeCount;
+        if (index == world.DrawNodes.Length) Array.Resize(ref world.DrawNodes, index * 2);
+        world.DrawNodes[index] = new Node { Go = go, Parent = parent };
+        world.DrawNodeCount++;
+        if (world.DrawNodeCount > world.DrawNodesWritten) world.DrawNodesWritten = world.DrawNodeCount;
+        bool kept = go._drawWidget != null || go._drawCollider != null || go._drawPanel != null || !go._drawPartsSimple;
+        var children = go._children;
+        for (int i = 0; i < children.Count; i++) kept |= Gather(world, children[i], index);
+        // Nothing below was kept either: the whole subtree goes.
+        if (!kept) world.DrawNodeCount = index;
+        return kept;
+    }
+
+    /// <summary>One object: <paramref name="s"/> comes in as its parent's state and leaves as what its children get.</summary>
+    static void VisitNode(GameObject go, ref NodeState s, bool anchors)
+    {
         Widget? widget = go._drawWidget;
         BoxCollider? collider = go._drawCollider;
         var comps = go._components;
@@ -112,47 +193,36 @@ public static class Drawing
             if (!go._drawPartsSimple) ApplyAnchors(comps);
             else if (widget is { Anchor: not ScreenAnchor.None, Enabled: true }) widget.ApplyAnchor();
         }
-        if (go.IsDestroyed) return int.MinValue;
-        var m = go.LocalMatrix * parent;
+        var m = go.LocalMatrix * s.ToScreen;
+        s.ToScreen = m;
         if (go._drawPartsSimple)
         {
-            if (go._drawPanel is { Enabled: true } p) EnterPanel(p, m, ref alpha, ref panelDepth, ref panelOrder, ref clipped, ref clip);
+            if (go._drawPanel is { Enabled: true } p) EnterPanel(p, m, ref s.Alpha, ref s.PanelDepth, ref s.PanelOrder, ref s.Clipped, ref s.Clip);
         }
         else
         {
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Panel { IsDestroyed: false, _born: true, Enabled: true } p)
-                    EnterPanel(p, m, ref alpha, ref panelDepth, ref panelOrder, ref clipped, ref clip);
+                    EnterPanel(p, m, ref s.Alpha, ref s.PanelDepth, ref s.PanelOrder, ref s.Clipped, ref s.Clip);
         }
 
-        int maxDepth = int.MinValue;
-        int entryIndex = -1;
+        s.MaxDepth = int.MinValue;
+        s.Entry = -1;
         if (widget != null && widget.Enabled)
         {
             if (widget is Label label) label.EnsureLayout();
-            alpha *= widget.Color.A;
-            maxDepth = widget.Depth;
-            if ((widget.Kind != DrawKind.None && alpha > AlphaEpsilon) || (collider != null && collider.Enabled))
+            s.Alpha *= widget.Color.A;
+            s.MaxDepth = widget.Depth;
+            if ((widget.Kind != DrawKind.None && s.Alpha > AlphaEpsilon) || (collider != null && collider.Enabled))
             {
-                entryIndex = Add(widget, collider != null && collider.Enabled ? collider : null, m, alpha, panelDepth, panelOrder, widget.Depth, clipped, clip);
+                s.Entry = Add(widget, collider != null && collider.Enabled ? collider : null, m, s.Alpha, s.PanelDepth, s.PanelOrder, widget.Depth, s.Clipped, s.Clip);
             }
         }
         else if (widget == null && collider != null && collider.Enabled)
         {
             // A switched-off widget hides its hit area too; a bare hit area stands on its own.
-            entryIndex = Add(null, collider, m, alpha, panelDepth, panelOrder, 0, clipped, clip);
+            s.Entry = Add(null, collider, m, s.Alpha, s.PanelDepth, s.PanelOrder, 0, s.Clipped, s.Clip);
         }
-
-        var children = go._children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            int d = Visit(children[i], m, alpha, panelDepth, panelOrder, clipped, clip, anchors);
-            if (d > maxDepth) maxDepth = d;
-        }
-        // A hit area without its own widget sits at the depth of the topmost widget under it.
-        if (entryIndex >= 0 && _entries[entryIndex].Widget == null && maxDepth != int.MinValue)
-            _entries[entryIndex].Depth = maxDepth;
-        return maxDepth;
     }
 
     static void EnterPanel(Panel p, in Matrix3x2 m, ref float alpha, ref int panelDepth, ref int panelOrder, ref bool clipped, ref RectF clip)
@@ -182,7 +252,11 @@ public static class Drawing
 
     internal static void Draw(IRenderer? renderer)
     {
+        var probe = Engine.Probe;
+        probe?.Enter("drawing walk", FramePhase.Draw);
         Collect(anchors: true);
+        probe?.Exit();
+        probe?.Enter("draw list", FramePhase.Draw);
         var list = _list;
         int previous = list._count;
         list._count = 0;
@@ -207,6 +281,7 @@ public static class Drawing
             d.Clipped = e.Clipped; d.Clip = e.Clip; d.PanelDepth = e.PanelDepth; d.Depth = e.Depth;
         }
         if (previous > list._count) Array.Clear(list._items, list._count, previous - list._count);
+        probe?.Exit();
         if (renderer == null) return;
         SpriteWarmup.HandTo(renderer);
         try { renderer.Render(list); }
@@ -225,6 +300,11 @@ public static class Drawing
         var world = EngineWorld.W;
         int entries = n + n / 4;
         if (world.DrawEntries.Length < entries) Array.Resize(ref world.DrawEntries, entries);
+        int objects = 0;
+        for (int i = 0; i < roots.Count; i++) objects += CountObjects(roots[i]);
+        objects += objects / 4;
+        if (world.DrawNodes.Length < objects) Array.Resize(ref world.DrawNodes, objects);
+        if (world.DrawStates.Length < world.DrawNodes.Length) world.DrawStates = new NodeState[world.DrawNodes.Length];
         if (world.Sorted.Length < world.DrawEntries.Length) { world.Sorted = new int[world.DrawEntries.Length]; world.SortKeys = new ulong[world.DrawEntries.Length]; }
         var list = world.DrawList;
         if (list._items.Length < entries + particles) Array.Resize(ref list._items, entries + particles);
@@ -237,6 +317,14 @@ public static class Drawing
         for (int i = 0; i < comps.Count; i++) if (comps[i] is Widget or BoxCollider) n++;
         var children = go._children;
         for (int i = 0; i < children.Count; i++) n += CountDrawn(children[i]);
+        return n;
+    }
+
+    static int CountObjects(GameObject go)
+    {
+        int n = 1;
+        var children = go._children;
+        for (int i = 0; i < children.Count; i++) n += CountObjects(children[i]);
         return n;
     }
 

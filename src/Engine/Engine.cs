@@ -75,9 +75,12 @@ public static class Engine
         probe?.Exit();
 
         Phase = FramePhase.Start;
+        probe?.Enter(null, FramePhase.Start);
         RunStarts(probe);
+        probe?.Exit();
 
         Phase = FramePhase.Update;
+        probe?.Enter(null, FramePhase.Update);
         var updaters = _updaters;
         int n = updaters.Count;
         for (int i = 0; i < n; i++)
@@ -88,6 +91,7 @@ public static class Engine
             try { b.Update(); } catch (Exception e) when (Report(e, b, "Update")) { }
             probe?.Exit();
         }
+        probe?.Exit();
 
         Phase = FramePhase.Routines;
         probe?.Enter(null, FramePhase.Routines);
@@ -101,6 +105,7 @@ public static class Engine
         probe?.Exit();
 
         Phase = FramePhase.LateUpdate;
+        probe?.Enter(null, FramePhase.LateUpdate);
         var laters = _laters;
         n = laters.Count;
         for (int i = 0; i < n; i++)
@@ -111,6 +116,7 @@ public static class Engine
             try { b.LateUpdate(); } catch (Exception e) when (Report(e, b, "LateUpdate")) { }
             probe?.Exit();
         }
+        probe?.Exit();
 
         Phase = FramePhase.Draw;
         probe?.Enter(null, FramePhase.Draw);
@@ -207,6 +213,7 @@ public static class Engine
         c.Attach(go);
         go._components.Add(c);
         go._drawPartsStale = true;
+        TreeChanged();
         if (c is Behaviour b) b._order = _nextOrder++;
         if (_buildDepth > 0) _pendingWake.Add(c); else Born(c);
         return c;
@@ -216,6 +223,7 @@ public static class Engine
     {
         c._born = true;
         if (c._goOrNull is { } owner) owner._drawPartsStale = true;
+        TreeChanged();
         if (c is not Behaviour b) return;
         if (b._hasUpdate) _updaters.Add(b);
         if (b._hasLateUpdate) _laters.Add(b);
@@ -299,14 +307,20 @@ public static class Engine
     static void Recompute(GameObject go, List<GameObject> changed)
     {
         bool now = go.ComputeActive();
-        if (go._activeInHierarchy != now) { go._activeInHierarchy = now; changed.Add(go); }
+        if (go._activeInHierarchy != now) { go._activeInHierarchy = now; changed.Add(go); TreeChanged(); }
         foreach (var ch in go._children) Recompute(ch, changed);
     }
 
     // ---- roots ----
 
-    internal static void RegisterRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }
-    internal static void UnregisterRoot(GameObject go) => _roots.Remove(go);
+    internal static void RegisterRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); TreeChanged(); }
+    internal static void UnregisterRoot(GameObject go) { _roots.Remove(go); TreeChanged(); }
+
+    /// <summary>
+    /// Something the drawing walk's order or reach depends on changed: a parent, a sibling order, an activation,
+    /// a component added, woken or gone.
+    /// </summary>
+    internal static void TreeChanged() => EngineWorld.W.TreeVersion++;
     internal static int RootIndex(GameObject go) => _roots.IndexOf(go);
 
     public static GameObject? FindActive(string name)
@@ -362,6 +376,7 @@ public static class Engine
                 if (c is Behaviour b && b._born) { Disable(b); Routines.StopOwner(b); }
                 c.IsDestroyed = true;
                 if (c._goOrNull is { } owner) owner._drawPartsStale = true;
+                TreeChanged();
                 break;
         }
         _pendingDestroy.Add(o);
@@ -382,6 +397,7 @@ public static class Engine
         if (!o.IsDestroyed) Destroy(o);
         _pendingDestroy.Remove(o);
         TearDown(o);
+        Drawing.ForgetNodes(EngineWorld.W);
         // Lists being walked this frame are compacted at the end of it.
         if (Phase is FramePhase.Idle or FramePhase.SceneLoad or FramePhase.Cleanup) Compact();
         else _destroyedThisFrame = true;
@@ -404,6 +420,7 @@ public static class Engine
     {
         go.IsDestroyed = true;
         go._activeInHierarchy = false;
+        TreeChanged();
         foreach (var c in go._components) c.IsDestroyed = true;
         foreach (var ch in go._children) MarkDestroyed(ch);
     }
@@ -428,6 +445,7 @@ public static class Engine
             _pendingDestroy.Clear();
             foreach (var o in batch) TearDown(o);
         }
+        Drawing.ForgetNodes(EngineWorld.W);
         Compact();
     }
 
@@ -439,11 +457,13 @@ public static class Engine
                 CallOnDestroy(go);
                 if (go._parent != null) { go._parent._children.Remove(go); go._parent = null; }
                 else _roots.Remove(go);
+                TreeChanged();
                 break;
             case Component c:
                 if (c is Behaviour b && b._awoken) { b._awoken = false; DelayedCalls.Cancel(b, null); try { b.OnDestroy(); } catch (Exception e) when (Report(e, b, "OnDestroy")) { } }
                 c.GameObject._components.Remove(c);
                 c.GameObject._drawPartsStale = true;
+                TreeChanged();
                 break;
         }
     }

@@ -73,6 +73,12 @@ public sealed class EngineWorld
     // The draw list of the frame.
     internal Drawing.Entry[] DrawEntries = new Drawing.Entry[512];
     internal int DrawCount, DrawOrder, PanelOrder;
+    /// <summary>Counts the changes of the tree's shape, activation and components (see <see cref="Engine.TreeChanged"/>).</summary>
+    internal int TreeVersion;
+    // The objects the drawing walk reads, as of tree version DrawNodesVersion.
+    internal Drawing.Node[] DrawNodes = new Drawing.Node[512];
+    internal Drawing.NodeState[] DrawStates = new Drawing.NodeState[512];
+    internal int DrawNodeCount, DrawNodesWritten, DrawNodesVersion = -1;
     internal readonly DrawList DrawList = new();
     internal int[] Sorted = new int[512];
     internal ulong[] SortKeys = new ulong[512];

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Glenwick.Platform;
 
 /// <summary>
@@ -11,4 +13,27 @@ public interface IFrameProbe
     /// delayed call's action; or a phase of the frame as a whole (<paramref name="site"/> null).</summary>
     void Enter(object? site, FramePhase phase);
     void Exit();
+}
+
+public static class FrameProbes
+{
+    /// <summary>A readable name for a probed piece of work: "Board.Update", "routine GameManager.ClaimTiles", "tween of Sprite".</summary>
+    public static string Name(object? site, FramePhase phase) => site switch
+    {
+        null => phase.ToString(),
+        string s => s,
+        Behaviour b => $"{b.GetType().Name}.{phase}",
+        Tween t => $"tween of {t.Target?.GetType().Name ?? "nothing"}",
+        Delegate d => $"call {d.Method.DeclaringType?.Name}.{d.Method.Name}",
+        IEnumerator it => "routine " + RoutineName(it.GetType()),
+        _ => site.GetType().Name,
+    };
+
+    // "<ClaimTilesCoroutine>d__12" nested in GameManager reads "GameManager.ClaimTilesCoroutine".
+    static string RoutineName(Type t)
+    {
+        var name = t.Name;
+        if (name.StartsWith('<') && name.IndexOf('>') is var close and > 1) name = name[1..close];
+        return t.DeclaringType != null ? $"{t.DeclaringType.Name}.{name}" : name;
+    }
 }

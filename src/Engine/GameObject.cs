@@ -89,6 +89,7 @@ public sealed class GameObject : EngineObject
             if (_parent == null) return;
             _parent._children.Remove(this);
             _parent._children.Insert(Math.Clamp(value, 0, _parent._children.Count), this);
+            Engine.TreeChanged();
         }
     }
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
@@ -112,6 +113,7 @@ public sealed class GameObject : EngineObject
         _parent = parent;
         if (parent != null) { parent._children.Add(this); _persistent = false; _sceneIndex = parent._sceneIndex; }
         else Engine.RegisterRoot(this);
+        Engine.TreeChanged();
         if (keepWorld)
         {
             var ps = parent?.LossyScale ?? Vector3.One;

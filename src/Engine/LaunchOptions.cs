@@ -18,6 +18,8 @@ public sealed class LaunchOptions
     public string? RemoteConfigFile { get; private set; }
     /// <summary>Record each frame's main-thread time, allocation and quads into this CSV file.</summary>
     public string? FrameStatsFile { get; private set; }
+    /// <summary>Break the steady frames' main-thread time down by phase and part, printed when the run ends.</summary>
+    public bool ProfileFrames { get; private set; }
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public IReadOnlyList<string> Errors => _errors;
@@ -44,6 +46,7 @@ public sealed class LaunchOptions
         "  --render-check                instead of the game, a page showing every way sprites and labels are drawn\n" +
         "  --remote-config FILE          read remote configuration from FILE instead of the data folder\n" +
         "  --frame-stats FILE            record each frame's main-thread time, allocated bytes and quads as CSV\n" +
+        "  --frame-profile               break the frames' main-thread time down by phase and part, printed at the end\n" +
         "  --size WxH                    open the window at this size in pixels\n" +
         "  --help                        list the options";
 
@@ -109,6 +112,7 @@ public sealed class LaunchOptions
                     }
                     break;
                 case "--debug": o.Debug = true; break;
+                case "--frame-profile": o.ProfileFrames = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal))

@@ -326,16 +326,43 @@ public class CenterOnChild : Behaviour
 public class DragScrollView : Behaviour, IPressHandler, IDragHandler
 {
     public ScrollView? ScrollView;
+    /// <summary>
+    /// An outer strip the list stands in (a level list on one of a row of pages): a drag that sets off along the strip's
+    /// axis moves the strip for the whole drag, not the list. Taken even while this forwarder is off, so a list too short
+    /// to scroll still passes a sideways swipe on.
+    /// </summary>
+    public ScrollView? Across;
+    [NotCloned] bool _decided, _across;
 
     ScrollView? Target => ScrollView ??= GameObject.GetComponentInParent<ScrollView>();
 
-    void IPressHandler.OnPress(bool pressed) { if (Enabled) Target?.Press(pressed); }
+    void IPressHandler.OnPress(bool pressed)
+    {
+        if (Enabled) Target?.Press(pressed);
+        if (!pressed && _across) Across?.Press(false);
+        _decided = _across = false;
+    }
+
     void IDragHandler.OnDragStart() { }
+
     void IDragHandler.OnDrag(Vector2 delta)
     {
-        if (!Enabled) return;
         if (GameObject.GetComponent<DragDropItem>() is { } item && item.Claims(delta)) return;
-        Target?.Drag(delta);
+        if (!_decided && Across != null)
+        {
+            _decided = true;
+            _across = Across.Movement switch
+            {
+                ScrollMovement.Horizontal => MathF.Abs(delta.X) > MathF.Abs(delta.Y),
+                ScrollMovement.Vertical => MathF.Abs(delta.Y) > MathF.Abs(delta.X),
+                _ => false,
+            };
+            // Pressed only now: a plain tap on the item leaves a settling strip alone.
+            if (_across) Across.Press(true);
+        }
+        if (_across) { Across!.Drag(delta); return; }
+        if (Enabled) Target?.Drag(delta);
     }
+
     void IDragHandler.OnDragEnd() { }
 }

@@ -44,6 +44,8 @@ public partial class UI_ConfirmationPopup
         if (hero == null) { Refuse("NO HERO " + heroIndex); return; }
         ConfirmationState = ScreenType.OutOfTokens;
         Open();
+        // Pip asks, as on every other shortage.
+        ToggleFairy(true);
         ConfirmLabel(Text("confirm_gotostore"));
         CancelLabel(Text("btn_cancel"));
         TopSprite((unlocked ? "token_" : "fig_") + hero.Prefix, ColorList.GetFontColor(Enums.TileType.Red, 0.1f));

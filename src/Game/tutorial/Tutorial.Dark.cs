@@ -43,12 +43,11 @@ public sealed partial class Tutorial
 
         if (fairyMover != null) yield return fairyMover.TweenLocalMoveY(UnderTheIslandY(), 0.4f).SetEase(Ease.InOutQuad);
         yield return Say("tutorial_14_line6", 0.5f);
-        StartLine("tutorial_14_line7");
-        yield return UntilSkipped();
-        PlayClickSound();
         var button = UI_DarkModeButton.Instance;
         if (button == null || StateManager.ScreenState != Enums.ScreenState.Zone) yield break;
+        // The switch is lit and ringed as she names it: the line asks for a tap on it, so no tap anywhere comes first.
         // The side panel has slid in with the map by now; it is lit where it stands.
+        StartLine("tutorial_14_line7", hold: true);
         yield return LightAndRing(button.GetButtonPos(), Enums.TileType.Purple, -440);
         yield return new WaitSeconds(0.4f);
         yield return null;

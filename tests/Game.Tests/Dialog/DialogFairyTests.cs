@@ -12,6 +12,7 @@ public class DialogFairyTests : DialogTest
     [InlineData(ScreenType.ConvertGemToCoins)]
     [InlineData(ScreenType.ConvertGemToDarkCoins)]
     [InlineData(ScreenType.OutOfEnergy)]
+    [InlineData(ScreenType.OutOfTokens)]
     public void EveryShortageIsAskedByPip(ScreenType screen)
     {
         switch (screen)
@@ -20,6 +21,7 @@ public class DialogFairyTests : DialogTest
             case ScreenType.ConvertGemToCoins: D.LaunchConvertCoins(() => { }, UserProfile.Gold + 100, false); break;
             case ScreenType.ConvertGemToDarkCoins: D.LaunchConvertCoins(() => { }, UserProfile.DarkGold + 100, true); break;
             case ScreenType.OutOfEnergy: D.LaunchOutOfEnergy(null); break;
+            case ScreenType.OutOfTokens: D.LaunchOutOfTokens(HeroDB.GetAllData().First(h => !h.IsDark).Index, true); break;
         }
         Settle();
         Assert.Equal(screen, D.ConfirmationState);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text;
 using Xunit.Abstractions;
 
@@ -54,26 +53,8 @@ public sealed class AllocationSites : IFrameProbe
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _mark;
         if (bytes <= 0) return;
-        var name = _open.Count == 0 ? "host" : Name(_open.Peek().Site, _open.Peek().Phase);
+        var name = _open.Count == 0 ? "host" : FrameProbes.Name(_open.Peek().Site, _open.Peek().Phase);
         _frame[name] = _frame.GetValueOrDefault(name) + bytes;
-    }
-
-    static string Name(object? site, FramePhase phase) => site switch
-    {
-        null => phase.ToString(),
-        Behaviour b => $"{b.GetType().Name}.{phase}",
-        Tween t => $"tween of {t.Target?.GetType().Name ?? "nothing"}",
-        Delegate d => $"call {d.Method.DeclaringType?.Name}.{d.Method.Name}",
-        IEnumerator it => "routine " + RoutineName(it.GetType()),
-        _ => site.GetType().Name,
-    };
-
-    // "<ClaimTilesCoroutine>d__12" nested in GameManager reads "GameManager.ClaimTilesCoroutine".
-    static string RoutineName(Type t)
-    {
-        var name = t.Name;
-        if (name.StartsWith('<') && name.IndexOf('>') is var close and > 1) name = name[1..close];
-        return t.DeclaringType != null ? $"{t.DeclaringType.Name}.{name}" : name;
     }
 
     /// <summary>The sites over all frames from <paramref name="fromFrame"/>, most bytes first, then each frame.</summary>

@@ -9,8 +9,8 @@ namespace Glenwick.Tests.Polish;
 /// <summary>
 /// Data folders for playing a seasoned player in the window; without GLENWICK_PLAY_DATA this does nothing.
 /// Under that folder: "play" (past the tutorial, level 10, the first two forest chapters won, five heroes at
-/// level 10, gold, gems, keys), "arenaboss" (the same at the arena's boss floor with its keys and a five-star arena team at its level cap), and "de" and "ru"
-/// (the "play" save speaking German or Russian).
+/// level 10, gold, gems, keys), "arenaboss" (the same at the arena's boss floor with its keys and a five-star arena team at its level cap), and "de", "ru", "es",
+/// "ja", "zh", "pt" and "it" (the "play" save speaking that language).
 /// GLENWICK_PLAY_DATA=FOLDER dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~PlayWindowProfile
 /// </summary>
 public class PlayWindowProfile : IDisposable
@@ -62,7 +62,12 @@ public class PlayWindowProfile : IDisposable
             }
             UserProfile.Save();
         });
-        foreach (var (name, language) in new[] { ("de", LanguageManager.Locations.German), ("ru", LanguageManager.Locations.Russian) })
+        foreach (var (name, language) in new[]
+        {
+            ("de", LanguageManager.Locations.German), ("ru", LanguageManager.Locations.Russian), ("es", LanguageManager.Locations.Spanish),
+            ("ja", LanguageManager.Locations.Japanese), ("zh", LanguageManager.Locations.ChineseSimplified),
+            ("pt", LanguageManager.Locations.Portuguese), ("it", LanguageManager.Locations.Italian),
+        })
             LessonDataFolders.Write(Path.Combine(root, name), () => { Seasoned(); LanguageManager.SetLanguage(language); });
     }
 }

@@ -165,8 +165,7 @@ public class ShopScreenTests : LobbyTest
         Assert.Equal(1, yesterday.Consumed);
     }
 
-    [Fact]
-    public void AMarketThatRollsWhileTheShopIsOpenLeavesTheNewOffersStockAlone()
+    void OpenShopWithDarkMarket()
     {
         EnterLobby();
         UserProfile.XPLevel = Tuning.MarketUnlockLevel;
@@ -174,23 +173,75 @@ public class ShopScreenTests : LobbyTest
         UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
         Restart(TimeSpan.Zero);
         BoolSettings.SetBool(UserProfile.BundleNotifyKey, false);
-        UserProfile.DarkGold = 10_000_000;
+        UserProfile.Gold = UserProfile.DarkGold = 10_000_000;
+    }
+
+    static MarketItemData LiveOffer(MarketItemData shown) =>
+        (shown.IsDark ? UserProfile.GetDarkMarketItemData(shown.Slot) : UserProfile.GetMarketItemData(shown.Slot))!;
+
+    static TimeSpan PastTheRefresh => TimeSpan.FromHours(Math.Max(Tuning.LootResetInHours, Tuning.DarkLootResetInHours) + 1);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMarketThatRollsWhileTheShopIsOpenShowsAndSellsTheNewOffersOnThePage(bool bySwitch)
+    {
+        OpenShopWithDarkMarket();
         var shop = OpenShop();
-        // The refresh time passes with the shop open; the campaign switch checks the market's timer and rolls it.
-        Clock.Advance(TimeSpan.FromHours(Math.Max(Tuning.LootResetInHours, Tuning.DarkLootResetInHours) + 1));
-        StateManager.ToggleDarkMode(true);
+        bool dark = bySwitch;
+        var slots = shop.marketSlots.Where(s => s.Data.IsDark == dark).ToList();
+        // Yesterday's first offer sold out on the page.
+        var yesterday = slots[0].Data;
+        yesterday.Consumed += yesterday.ItemsLeft;
+        slots[0].UpdatePrice(false);
+        Assert.True(slots[0].soldOutLabel!.GameObject.ActiveSelf);
+
+        // The refresh time passes with the page open: the market's own clock rolls it, or the campaign switch does.
+        Clock.Advance(PastTheRefresh);
+        if (bySwitch) StateManager.ToggleDarkMode(true);
         Driver.RunFor(1.5f);
-        var slot = shop.marketSlots.First(s => s.Data.IsDark);
-        var rolled = UserProfile.GetDarkMarketItemData(slot.Data.Slot)!;
-        Assert.NotSame(rolled, slot.Data);
-        int left = slot.Data.ItemsLeft, tokens = UserProfile.GetTokens(slot.Data.Index);
-        Driver.Click(slot.itemButton!);
+        var rolled = LiveOffer(yesterday);
+        Assert.NotSame(yesterday, rolled);
+        foreach (var slot in slots) Assert.Same(LiveOffer(slot.Data), slot.Data);
+        Assert.False(slots[0].soldOutLabel!.GameObject.ActiveSelf, "the new offer is on sale");
+        Assert.True(slots[0].priceLabels[0].GameObject.Parent!.ActiveSelf);
+        Assert.Equal(ShopPopup.Grouped(rolled.Cost), slots[0].priceLabels[0].Text);
+
+        int left = rolled.ItemsLeft;
+        Driver.Click(slots[0].itemButton!);
         ConfirmDialog();
         Driver.RunFor(1.2f);
-        // The offer shown is the one sold and counted; the new day's offer keeps all its stock.
-        Assert.Equal(left - 1, slot.Data.ItemsLeft);
+        Assert.Equal(left - 1, rolled.ItemsLeft);
+        Assert.Equal(0, yesterday.ItemsLeft);
+    }
+
+    [Fact]
+    public void ASaleOpenOverTheRollCountsDownTheOfferItWasOpenedOnThenThePageMovesOn()
+    {
+        OpenShopWithDarkMarket();
+        var shop = OpenShop();
+        var slot = shop.marketSlots.First(s => !s.Data.IsDark);
+        var yesterday = slot.Data;
+        int left = yesterday.ItemsLeft, tokens = UserProfile.GetTokens(yesterday.Index);
+        Driver.Click(slot.itemButton!);
+        Driver.RunFor(0.3f);
+        Assert.True(Dialog.IsOn);
+
+        // The market rolls under the open dialog; the page waits for the sale.
+        Clock.Advance(PastTheRefresh);
+        Driver.RunFor(1.5f);
+        var rolled = LiveOffer(yesterday);
+        Assert.NotSame(yesterday, rolled);
+        Assert.Same(yesterday, slot.Data);
+        ConfirmDialog();
+        Driver.RunFor(1.2f);
+        Assert.Equal(left - 1, yesterday.ItemsLeft);
         Assert.Equal(0, rolled.Consumed);
-        if (slot.Data.Type == Enums.ItemType.Token) Assert.Equal(tokens + 1, UserProfile.GetTokens(slot.Data.Index));
+        if (yesterday.Type == Enums.ItemType.Token) Assert.Equal(tokens + 1, UserProfile.GetTokens(yesterday.Index));
+
+        // Once the sale has played out the page shows the new offer.
+        Driver.RunFor(1.5f);
+        Assert.Same(rolled, slot.Data);
     }
 
     static int ItemPictures(ShopPopup shop) =>

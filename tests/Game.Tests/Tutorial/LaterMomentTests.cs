@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Shell;
@@ -24,6 +25,13 @@ public class LaterMomentTests : TutorialLobbyTest
         UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
         UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
         UserProfile.Save();
+    }
+
+    static void DarkIntroDue()
+    {
+        Finished();
+        UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+        UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
     }
 
     void OpenShop()
@@ -100,12 +108,7 @@ public class LaterMomentTests : TutorialLobbyTest
     [Fact]
     public void TheDarkIntroLeadsToTheMapAndPressesTheSwitchIntoTheDarkCampaign()
     {
-        LobbyWith(() =>
-        {
-            Finished();
-            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
-            UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
-        });
+        LobbyWith(DarkIntroDue);
         Assert.True(UserProfile.IsDarkModeUnlocked);
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the dark intro");
         _guide.Until(() => !TutorialGuideDriver.OverlayUp, 120, "the dark intro ends");
@@ -124,6 +127,33 @@ public class LaterMomentTests : TutorialLobbyTest
         _driver.Click(button.lightButton.GameObject);
         _driver.RunFor(2f);
         Assert.False(StateManager.DarkMode);
+    }
+
+    [Fact]
+    public void TheDarkIntroRingsTheSwitchAsSoonAsItAsksForATapOnIt()
+    {
+        LobbyWith(DarkIntroDue);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the dark intro");
+        var line = LanguageManager.Get("tutorial_14_line7")[..12];
+        _guide.Until(() => _driver.IsTextDrawn(line), 60, "the line asking for the switch");
+        var o = TutorialOverlay.Instance!;
+        int pressesBefore = _guide.TargetPresses;
+
+        // No tap: within a second of the line the switch is ringed and takes the press.
+        float brightest = 0;
+        for (int f = 0; f < 60; f++) { _driver.Step(); brightest = MathF.Max(brightest, o.highlight!.FinalAlpha); }
+        Assert.True(brightest > 0.3f, $"ring at alpha {brightest:0.##} while she asks for the switch");
+        Assert.True(_driver.IsTextDrawn(line), "the line is still up");
+        Assert.True(o.Clicker!.GameObject.ActiveInHierarchy, "the switch takes the press");
+        var button = UI_DarkModeButton.Instance!;
+        var ring = Drawing.ScreenCenterOf(o.highlight!.GameObject)!.Value;
+        var target = Screen.WorldToVirtual(button.GetButtonPos());
+        Assert.True(Vector2.Distance(ring, target) < 2, $"ring at {ring}, switch at {target}");
+
+        _guide.Until(() => StateManager.DarkMode, 10, "the press on the ring turns the night on");
+        Assert.True(_guide.TargetPresses > pressesBefore, "pressed on the ring");
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 60, "the dark intro ends");
+        AssertUsable();
     }
 
     [Fact]

@@ -103,6 +103,11 @@ public sealed class UI_ChapterPage : PopupHelper
         if (subscribed && Exists(hub)) hub!.UI_On_DarkMode -= OnDarkMode;
     }
 
+    /// <summary>How strongly the level list shows: the centred page in full, its neighbours dimmed but
+    /// readable (a swipe never passes an empty page), a closed chapter's list faint behind its lock.</summary>
+    public static float ListAlpha(bool unlocked, bool centred) => unlocked ? (centred ? 1 : NeighbourListAlpha) : 0.2f;
+    public const float NeighbourListAlpha = 0.6f;
+
     public void ShowChapter(Enums.StageType s, int c)
     {
         foreach (var n in allNodes) n.GameObject.SetActive(false);
@@ -183,6 +188,11 @@ public sealed class UI_ChapterPage : PopupHelper
             if (refused) lockNode?.SetActive(true);
         }
         else ShowGoals(s, c, first, progress.Length);
+        if (NodesFader != null && UI_ZonePopup.Instance?.SelectedChapter != this)
+        {
+            Tweens.Kill(NodesFader);
+            NodesFader.Alpha = ListAlpha(Unlocked, false);
+        }
         StartRoutine(AnimateNodes(false));
     }
 

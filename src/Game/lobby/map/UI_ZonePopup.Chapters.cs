@@ -106,13 +106,13 @@ public sealed partial class UI_ZonePopup
             {
                 Tweens.Kill(previous.GameObject);
                 previous.GameObject.TweenLocalMoveY(UI_ChapterPage.HeightShift, 0.2f).SetSnapping();
-                previous.NodesFader?.TweenAlpha(0, 0.1f);
+                previous.NodesFader?.TweenAlpha(UI_ChapterPage.ListAlpha(previous.Unlocked, false), 0.1f);
                 if (previous.Unlocked) previous.HideProgressWidget();
             }
             selectedChapter = page;
             Tweens.Kill(page.GameObject);
             page.GameObject.TweenLocalMoveY(0, 0.4f).SetEase(Ease.OutQuad);
-            page.NodesFader?.TweenAlpha(page.Unlocked ? 1 : 0.2f, 0.1f);
+            page.NodesFader?.TweenAlpha(UI_ChapterPage.ListAlpha(page.Unlocked, true), 0.1f);
             UpdateTrayNode(allChapters.IndexOf(page));
         }
         if (page.Unlocked) page.ShowProgressWidget();

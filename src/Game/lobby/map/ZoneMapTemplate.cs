@@ -463,6 +463,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         selected.Color = new Color(1f, 0.95f, 0.5f, 0.9f);
         page.selectedGlow = selected.GameObject;
         page.starNodeTemplate = BuildNode(list, new Vector3(0, listTop + 26, 0));
+        // A sideways swipe that starts on a level turns the page.
+        page.starNodeTemplate.Scroller!.Across = parent.GetComponentInParent<ScrollView>();
         UiBuild.Follow(page.starNodeTemplate.GameObject, built, move: 0.5f);
 
         // Goals of a closed chapter.

@@ -77,6 +77,7 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
     {
         _data = isDark ? UserProfile.GetDarkMarketItemData(slot) : UserProfile.GetMarketItemData(slot);
         if (_data == null) { GameObject.SetActive(false); return; }
+        PartsAsBuilt();
         if (progressBar != null) { fullbar = progressBar.Width; progressBar.Width = _barMin; }
         var d = _data;
         switch (d.Type)
@@ -128,6 +129,32 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
             titleLabel.Text = LanguageManager.Get(d.Type.ToString()).ToUpperInvariant();
         UpdatePrice(false);
         UpdateQuantity(false);
+    }
+
+    /// <summary>True while a purchase plays out on the slot.</summary>
+    public bool IsBusy => animating;
+    public bool HasOffer => _data != null;
+
+    // What one offer turns on or off (a tier ribbon, a sold-out line, the energy title...) goes back as built, so a
+    // slot shows the next day's offer as a fresh one would.
+    [NotCloned] bool _shown;
+    [NotCloned] Color _borderAsBuilt;
+    void PartsAsBuilt()
+    {
+        if (!_shown) { _shown = true; if (border != null) _borderAsBuilt = border.Color; return; }
+        if (border != null) border.Color = _borderAsBuilt;
+        if (progressBar != null) { Tweens.Kill(progressBar); progressBar.Width = fullbar; }
+        keyGlow?.GameObject.SetActive(false);
+        foreach (var node in new[] { rareNode, epicNode, legendaryNode }) node?.SetActive(false);
+        if (EnergyLabels.Count > 0) EnergyLabels[0].GameObject.SetActive(false);
+        if (itemLabels.Count > 0) itemLabels[0].GameObject.SetActive(true);
+        countLabel?.GameObject.SetActive(true);
+        barHolder?.SetActive(true);
+        soldOutLabel?.GameObject.SetActive(false);
+        if (priceLabels.Count > 0) priceLabels[0].GameObject.Parent?.SetActive(true);
+        if (upgradeArrow != null) { Tweens.Kill(upgradeArrow); upgradeArrow.Color = Color.White; upgradeArrow.GameObject.SetActive(false); }
+        upgradeShown = false;
+        count = countTotal = 0;
     }
 
     void Picture(string name)

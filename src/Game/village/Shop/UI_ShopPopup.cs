@@ -304,6 +304,7 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
         if (Tuning.IsMarketUnlocked)
         {
             UserProfile.CheckForLootRefresh();
+            ShowRolledOffers();
             int secs = StateManager.DarkMode ? UserProfile.RefreshDarkSecs : UserProfile.RefreshSecs;
             if (timerLabel != null)
                 timerLabel.Text = "[D5C8E2FF]" + LanguageManager.Get("shop_market_newitems") + "[-] "
@@ -318,6 +319,35 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
         if (marketLockLevelLabel != null)
             marketLockLevelLabel.Text = LanguageManager.Get("shop_market_locked").Replace("{0}", Invariant.Str(Tuning.MarketUnlockLevel), StringComparison.Ordinal);
         if (timerLabel != null) timerLabel.Text = "";
+    }
+
+    /// <summary>
+    /// Slots still showing an offer the market has rolled past show the new one. A slot whose purchase is under way (its
+    /// dialog open, its animation playing) waits: that sale counts down the offer it was opened on.
+    /// </summary>
+    void ShowRolledOffers()
+    {
+        if (MyScreen != Enums.ScreenState.Shop || UI_ConfirmationPopup.Instance is { IsOn: true }) return;
+        foreach (var item in marketSlots)
+        {
+            if (!Exists(item) || !item.HasOffer || item.IsBusy) continue;
+            var shown = item.Data;
+            var live = shown.IsDark ? UserProfile.GetDarkMarketItemData(shown.Slot) : UserProfile.GetMarketItemData(shown.Slot);
+            if (live != null && !ReferenceEquals(live, shown)) item.InitItem(shown.Slot, this, shown.IsDark);
+        }
+    }
+
+    float _marketClock;
+
+    public override void Update()
+    {
+        // The market's clock runs on while the page is open: its timer counts down and, at the refresh time, the
+        // new offers appear on the page.
+        if (MyScreen != Enums.ScreenState.Shop || !IsShop || !Tuning.IsMarketUnlocked) return;
+        _marketClock -= GameTime.DeltaTime;
+        if (_marketClock > 0) return;
+        _marketClock = 1;
+        CheckForMarketTimer();
     }
 
     // ---- dark visuals ----

@@ -1,0 +1,90 @@
+using System.Numerics;
+using CsCheck;
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.PlatformTests;
+
+/// <summary>
+/// The drawing walk keeps a flat list of the objects that can draw and makes it again only when the tree changes.
+/// Whatever is done to the tree, the frame's draw entries must be those a walk of the whole tree finds.
+/// </summary>
+public class DrawWalkTests : IDisposable
+{
+    public void Dispose() => Engine.Reset();
+
+    enum Op { Toggle, Reparent, ToRoot, Reorder, AddSprite, AddCollider, AddPanel, AddLabel, DropComponent, SwitchWidget, Destroy, Create, Move, Fade, Step }
+
+    [Fact]
+    public void AfterAnyTreeChangesTheWalkFindsWhatAFreshWalkFinds()
+    {
+        Gen.Int[0, 1_000_000].Select(Gen.Int[0, 1000].Array[20, 80])
+            .Sample((seed, picks) => Play(seed, picks), iter: 60, threads: 1);
+    }
+
+    static void Play(int seed, int[] picks)
+    {
+        var host = new HeadlessHost();
+        var rnd = new Random(seed);
+        var ui = UIRoot.Create();
+        var objects = new List<GameObject> { ui };
+        for (int i = 0; i < 8; i++) objects.Add(new GameObject("o" + i, objects[rnd.Next(objects.Count)]) { LocalPosition = new Vector3(i * 10, -i * 7, 0) });
+        objects[3].AddComponent<Sprite>();
+        objects[5].AddComponent<BoxCollider>();
+        host.Step();
+        var ops = Enum.GetValues<Op>();
+        foreach (int pick in picks)
+        {
+            objects.RemoveAll(o => !EngineObject.Exists(o));
+            if (objects.Count == 0) objects.Add(UIRoot.Create());
+            var go = objects[pick % objects.Count];
+            var other = objects[pick / 7 % objects.Count];
+            switch (ops[pick / 3 % ops.Length])
+            {
+                case Op.Toggle: go.SetActive(!go.ActiveSelf); break;
+                case Op.Reparent: go.SetParent(other, pick % 2 == 0); break;
+                case Op.ToRoot: go.SetParent(null); break;
+                case Op.Reorder: go.SiblingIndex = pick % 3; break;
+                case Op.AddSprite: go.AddComponent<Sprite>().Depth = pick % 5; break;
+                case Op.AddCollider: go.AddComponent<BoxCollider>(); break;
+                case Op.AddPanel: go.AddComponent<Panel>().Depth = pick % 4; break;
+                case Op.AddLabel: go.AddComponent<Label>().Text = "x" + pick; break;
+                case Op.DropComponent:
+                    if (go.Components.LastOrDefault(c => c is Widget or BoxCollider or Panel) is { } c) EngineObject.Destroy(c);
+                    break;
+                case Op.SwitchWidget:
+                    if (go.GetComponent<Widget>() is { } w) w.Enabled = !w.Enabled;
+                    break;
+                case Op.Destroy: if (go != ui) EngineObject.Destroy(go); break;
+                case Op.Create: objects.Add(new GameObject("n" + pick, pick % 4 == 0 ? null : go)); break;
+                case Op.Move: go.LocalPosition += new Vector3(pick % 13, pick % 11, 0); go.LocalRotation += pick % 30; break;
+                case Op.Fade:
+                    if (go.GetComponent<Widget>() is { } f) f.Alpha = pick % 3 / 2f;
+                    break;
+                case Op.Step: host.Step(); break;
+            }
+            AssertSameAsFreshWalk();
+        }
+    }
+
+    static void AssertSameAsFreshWalk()
+    {
+        Drawing.Collect();
+        var kept = Snapshot();
+        EngineWorld.W.DrawNodesVersion = -1;
+        Drawing.Collect();
+        Assert.Equal(Snapshot(), kept);
+    }
+
+    static List<string> Snapshot()
+    {
+        var w = EngineWorld.W;
+        var list = new List<string>();
+        for (int i = 0; i < w.DrawCount; i++)
+        {
+            ref var e = ref w.DrawEntries[w.Sorted[i]];
+            list.Add($"{e.Widget?.GameObject.Name}/{e.Widget?.GetType().Name}/{e.Collider?.GameObject.Name} {e.ToScreen} a={e.Alpha} " +
+                     $"q={e.Queue} p={e.PanelDepth}:{e.PanelOrder} d={e.Depth} o={e.Order} c={e.Clipped}:{e.Clip}");
+        }
+        return list;
+    }
+}
