@@ -166,7 +166,7 @@ public sealed class BattleFeedbackScreens : IBattleScreens
     public void WaveParallax(bool lastWave) => UI_BattleBackground.WaveParallax(lastWave);
     public void ShowMultiplierFX(Enums.TileType colour, int multiplier, Vector3 at) => FXManager.Instance?.ShowMultiplierFX(colour, multiplier, at);
     public void PixelParticles(Vector3 at, int amount, Color colour) => PixelBurst.Emit(at, amount, colour);
-    public string WaveCounterText(int wave, int waves) => StagingRules.WaveCounter(wave, waves, StateManager.IsArenaBattle, StateManager.IsDarkBattle);
+    public string WaveCounterText(int wave, int waves) => CinematicManager.WaveCounterText(wave, waves);
     public IEnumerator? EnemyTurn(Enemy enemy) => EnemySkills.PerformAttack(enemy);
     public void SkillCharged() => ProfileSeams.Tutorial?.SkillCharged();
     public void HeroClick(Hero hero) => HeroSkills.HeroClick(hero);

@@ -39,6 +39,13 @@ public sealed class BattleSpriteWarmup : Behaviour
         Tweens.Reserve(TweenReserve);
         Routines.Reserve(RoutineReserve);
         GameManager.ReserveRoutines();
+        LevelManager.ReserveRoutines();
+        CinematicManager.ReserveRoutines(Tuning.MaxEnemies);
+        Hero.ReserveAttacks(LevelManager.Heroes.Count, HitReserve);
+        Enemy.ReserveTurns(Tuning.MaxEnemies);
+        EnemySkills.ReserveTurns(Tuning.MaxEnemies);
+        EnemyDeath.ReserveDeaths(Tuning.MaxEnemies);
+        HeroSkills.ReserveSkills();
         TileView.ReserveAnimations(Grid.TilesList.Count);
         FXManager.ReserveEffects(EffectReserve);
         Enemy.ReserveHits(HitReserve);

@@ -72,80 +72,10 @@ public partial class CinematicManager
         BottomPanNode = pan.AddComponent<Widget>();
     }
 
-    IEnumerator AnimateBottomUp()
-    {
-        if (BottomPanNode == null) yield break;
-        BottomPanNode.Alpha = 0;
-        yield return null;
-        yield return Waits.Seconds(Tuning.AnimBoardIntroductionDelay);
-        TweenX.Alpha(BottomPanNode, 1, 0.1f).Recycle();
-        BottomPanNode.GameObject.LocalPosition = new Vector3(0, -ScreenX.Height * 0.5f, 0);
-        TweenX.MoveLocalY(BottomPanNode.GameObject, 0, Tuning.AnimBoardIntroductionDuration, Ease.OutQuart).Recycle();
-    }
-
-    IEnumerator AnimateLevelTitleIntro()
-    {
-        bool arena = StateManager.IsArenaBattle;
-        int floors = arena ? ArenaDB.GetCurrentArena()?.Length ?? 0 : 0;
-        var (title, subtitle) = StagingRules.IntroTitles(arena, LevelManager.CurrentLevelIndex, LevelManager.CurrentStage,
-            UserProfile.ArenaLevelProgress, floors, UserProfile.ArenaProgress, LanguageManager.Get);
-        if (IntroTitleLabel != null) IntroTitleLabel.Text = title;
-        if (IntroSubTitleLabel != null) IntroSubTitleLabel.Text = subtitle;
-        yield return null;
-        if (IntroTitleFader != null) TweenX.Alpha(IntroTitleFader, 1, 0.4f, Ease.OutQuad).Recycle();
-        yield return Waits.Seconds(0.9f);
-        if (IntroTitleFader != null) TweenX.Alpha(IntroTitleFader, 0, 0.6f, Ease.OutQuad).Recycle();
-        yield return Waits.Seconds(0.5f);
-        if (MainBlackout != null) TweenX.Alpha(MainBlackout, 0, 0.8f, Ease.OutQuad).Recycle();
-        yield return Waits.Seconds(1f);
-        RunRoutine(DisplayWaveTitle());
-    }
-
-    public IEnumerator DisplayWaveTitle()
-    {
-        int waves = LevelManager.LevelNewData?.Waves.Count ?? 0;
-        int k = LevelManager.currentWaveIndex;
-        bool last = k + 1 == waves;
-        BossTitleNode?.SetActive(last);
-        string text = StagingRules.WaveTitle(k, waves, LanguageManager.Get);
-        if (WaveTitleNode != null) WaveTitleNode.LocalPosition = new Vector3(0, 50, 0);
-        yield return Waits.Seconds(0.5f);
-        Core.RenameLabelArray(WaveTitleLabels, text);
-        var first = WaveTitleLabels.Length > 0 ? WaveTitleLabels[0] : null;
-        if (first != null) TweenX.Alpha(first, 0, 1, 0.3f).Recycle();
-        if (WaveTitleNode != null) TweenX.MoveLocalY(WaveTitleNode, 0, 0.4f, Ease.OutQuint).Recycle();
-        yield return Waits.Seconds(1f);
-        if (first != null) TweenX.Alpha(first, 1, 0, 1.5f, Ease.InExpo).Recycle();
-        yield return Waits.Seconds(0.5f);
-        if (WaveTitleNode != null) TweenX.MoveLocalY(WaveTitleNode, 300, 0.5f, Ease.InExpo).Recycle();
-        yield return Waits.Seconds(0.7f);
-        Core.RenameLabelArray(WaveHudLabels, StagingRules.WaveCounter(k, waves, StateManager.IsArenaBattle, StateManager.IsDarkBattle));
-        if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 0, 0.5f, Ease.OutQuart).Recycle();
-    }
-
-    public IEnumerator ShowSkillTitle(string skillName)
-    {
-        if (Tinter != null) TweenX.Colour(Tinter, Tinter.Color, tinterDarknessColor, 0.1f).Recycle();
-        var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
-        FXManager.Instance?.ShowText(skillName, at, Enums.TextTypes.Colored);
-        yield return Waits.Seconds(0.5f);
-        if (Tinter != null && !Tweens.IsTweening(Tinter)) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint).Recycle();
-    }
-
     public void ShowEnemySkillTitle(Enums.EnemyType enemyType)
     {
         var key = EnemySkillRules.SkillTitleKey(enemyType);
         RunRoutine(ShowSkillTitle(key == null ? "Enemy Skill" : LanguageManager.Get(key)));
-    }
-
-    public IEnumerator BlinkTinter(Enums.TileType type)
-    {
-        if (Tinter == null) yield break;
-        TweenX.Complete(Tinter);
-        Tinter.Color = ColorList.GetSecondaryColor(type, 0.7f);
-        var t = TweenX.Alpha(Tinter, 0, 1f, Ease.OutQuad);
-        yield return t;
-        if (!Tweens.IsTweening(Tinter)) Tinter.Color = tinterDarknessColor.WithAlpha(0);
     }
 
     public void ShakeGrid(int pixels, float duration)

@@ -103,57 +103,6 @@ public partial class CinematicManager : FrameAnimator
 
     // ------------------------------------------------------------------ the turn
 
-    /// <summary>One turn after a move's claims and cascades; the board starts it on this object.</summary>
-    public IEnumerator StartCinematicCoroutine(int matchCount)
-    {
-        if (LevelManager.Enemies.Length == 0) { Core.LogWarning("NO ENEMIES"); yield break; }
-        BattleSeams.SetComboReady();
-        if (LevelManager.IsAttacking)
-        {
-            RunRoutine(HighlightAction(true));
-            yield return Waits.Seconds(0.3f);
-            int amount = Math.Max(GameManager.MatchIndex, matchCount);
-            if (amount >= Tuning.TextFeedbackRequirement)
-            {
-                BattleSeams.ShowComboText(amount);
-                SoundManager.Instance?.PlaySfx(Enums.AudioClips.StarFly, false);
-            }
-            yield return null;
-            while (BattleSeams.ComboAnimating() || Paused) yield return null;
-            Events.Instance?.BATTLE_ATTACK();
-            yield return null;
-            while (Hero.HeroAnimationCounter != 0 || Paused) yield return null;
-        }
-        else yield return Waits.Seconds(0.1f);
-
-        var attackers = LevelManager.AttackingEnemies();
-        if (attackers.Count == 0) { RunRoutine(CheckForEndOfTurn()); yield break; }
-        yield return Waits.Seconds(0.3f);
-        for (int i = 0; i < attackers.Count; i++)
-        {
-            Events.Instance?.BATTLE_ENEMY_ATTACK(attackers[i]);
-            if (i < attackers.Count - 1) yield return Waits.Seconds(1.3f);
-            else yield return null;
-        }
-        while (Enemy.EnemyAnimationCounter != 0 || Paused) yield return null;
-        RunRoutine(CheckForEndOfTurn());
-    }
-
-    /// <summary>Raises exactly one of wave finished, game over and move finished.</summary>
-    public IEnumerator CheckForEndOfTurn()
-    {
-        yield return null;
-        while (Enemy.EnemyAnimationCounter != 0 || Paused) yield return null;
-        yield return null;
-        while (Hero.HeroAnimationCounter != 0 || Paused) yield return null;
-        var ev = Events.Instance;
-        // A scene with no level to fight (a board on its own) has no waves to finish.
-        bool hasWaves = (LevelManager.LevelNewData?.Waves.Count ?? 0) > 0;
-        if (hasWaves && LevelManager.GetActiveEnemies().Count == 0) ev?.BATTLE_FINISH_WAVE();
-        else if (LevelManager.IsGameOver()) ev?.BATTLE_GAMEOVER();
-        else ev?.BATTLE_FINISH_MOVE();
-    }
-
     public IEnumerator HighlightAction(bool state) => HighlightRun.Of(this, state);
 
     public void GrayOutAllHeroes(bool state)
@@ -197,44 +146,6 @@ public partial class CinematicManager : FrameAnimator
         LevelManager.Instance?.BossCheck();
     }
 
-    IEnumerator FinishWave()
-    {
-        if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 60, 0.5f, Ease.InQuad).Recycle();
-        while (Paused) yield return null;
-        foreach (var e in LevelManager.DeadEnemies)
-            if (EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) e.RunRoutine(e.RevealPrize());
-        LevelManager.DeadEnemies.Clear();
-        var ev = Events.Instance;
-        if (LevelManager.IsGameOver())
-        {
-            yield return Waits.Seconds(1.5f);
-            ev?.BATTLE_GAMEOVER();
-            yield break;
-        }
-        yield return Waits.Seconds(1f);
-        if (LevelManager.Instance != null && LevelManager.Instance.IsLevelBeat())
-        {
-            yield return Waits.Seconds(0.4f);
-            ev?.BATTLE_COMPLETE_LEVEL();
-            yield break;
-        }
-        BattleSeams.ShowText("level_clearwave", Enums.TextTypes.White, VectorX.AddOffsetY(Vector3.Zero, 300));
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.XPCollect, false);
-        yield return Waits.Seconds(0.3f);
-        if (Tinter != null)
-        {
-            Tinter.Color = new Color(0, 0, 0, 1);
-            TweenX.Alpha(Tinter, 0, 1, 0.5f).Recycle();
-        }
-        yield return Waits.Seconds(0.9f);
-        ev?.BATTLE_START_WAVE();
-        yield return Waits.Seconds(0.3f);
-        var title = BattleSeams.DisplayWaveTitle();
-        if (title != null) RunRoutine(title);
-        yield return Waits.Seconds(0.7f);
-        ev?.BATTLE_FINISH_MOVE();
-    }
-
     // ------------------------------------------------------------------ victory, defeat, revive
 
     void OnLevelBeat()
@@ -243,45 +154,11 @@ public partial class CinematicManager : FrameAnimator
         SoundManager.Instance?.FadeMusic(true, 0.5f);
     }
 
-    IEnumerator AnimateLevelCompletion()
-    {
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryJingle, false);
-        var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
-        if (StateManager.IsArenaBattle)
-        {
-            Hero.LastType = Enums.TileType.Purple;
-            BattleSeams.ShowText("arena_level_beat", Enums.TextTypes.Colored, at);
-        }
-        else BattleSeams.ShowText("level_youwin", isDark ? Enums.TextTypes.White : Enums.TextTypes.Yellow, at);
-        yield return Waits.Seconds(0.6f);
-        if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint).Recycle();
-        yield return Waits.Seconds(1.1f);
-        LevelManager.Instance?.LoadResultsPopup();
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
-    }
-
     void OnGameOver()
     {
         LevelManager.Stars = 0;
         RunRoutine(AnimateLevelFailed());
         SoundManager.Instance?.FadeMusic(true, 0.5f);
-    }
-
-    IEnumerator AnimateLevelFailed()
-    {
-        var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
-        BattleSeams.ShowText("level_defeated", Enums.TextTypes.Red, at);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GameOverJingle, false);
-        yield return null;
-        if (Tinter != null) { TweenX.Kill(Tinter); TweenX.Colour(Tinter, new Color(0.7f, 0.1f, 0.1f, 0.2f), 0.55f).Recycle(); }
-        yield return Waits.Seconds(1.8f);
-        if (!BattleSeams.OfferRevive())
-        {
-            // No revive offer yet: a lost battle goes back to the lobby.
-            LevelManager.DeadEnemies.Clear();
-            FadeToBlack();
-            LevelManager.Instance?.LoadLobbyScene(null);
-        }
     }
 
     void OnRevive()

@@ -306,23 +306,6 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     // ------------------------------------------------------------------ entrance and targeting
 
-    public IEnumerator AnimateEnemyEntrance(float delay)
-    {
-        if (delay > 0) yield return Waits.Seconds(delay);
-        RewindFrames();
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Jump, false);
-        var from = GameObject.LocalPosition;
-        var to = OriginalLocalPos;
-        float t = 0;
-        while (true)
-        {
-            t += GameTime.DeltaTime / 0.6f;
-            GameObject.LocalPosition = Vector3.Lerp(from, to, Math.Clamp(Easing.Evaluate(Ease.OutQuad, t), 0, 1));
-            if (t > 1) break;
-            yield return null;
-        }
-    }
-
     public void OnClick()
     {
         if (BoardLink.SelectionBlocked() || Data == null || LevelManager.IsBossTime || !Active) return;
@@ -364,62 +347,6 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     public IEnumerator FlashWhite() => FlashRun.Of(this);
 
-    public void ShowDamageLabel(int _damage)
-    {
-        dmgT = 0;
-        _damageCounter += _damage;
-        if (labelCoroutine == null || !labelCoroutine.IsRunning) labelCoroutine = StartRoutine(ShowDamageLabelCoroutine());
-    }
-
-    IEnumerator ShowDamageLabelCoroutine()
-    {
-        if (EnemyHUD != null) EnemyHUD.Alpha = 0;
-        Hero.HeroAttackCounter++;
-        bool held = true;
-        try
-        {
-            int n = 0;
-            const float duration = 0.35f;
-            dmgT = 0;
-            var lbl = DamageCounterLabel;
-            if (lbl != null)
-            {
-                TweenX.Complete(lbl);
-                TweenX.Alpha(lbl, 1, 0.1f, Ease.OutQuart).Recycle();
-                TweenX.Kill(lbl.GameObject);
-                lbl.GameObject.LocalPosition = Vector3.Zero;
-                TweenX.PunchScale(lbl.GameObject, 0.7f, 0.5f, 10, 1f).Recycle();
-                TweenX.MoveLocalY(lbl.GameObject, 30, 0.1f).Recycle();
-            }
-            while (n != _damageCounter && (dmgT <= 1 || (Active && EnemyAnimationCounter != 0)))
-            {
-                dmgT += GameTime.DeltaTime / duration;
-                n = BattleRules.CountUp(n, _damageCounter, Easing.Evaluate(Ease.InQuad, Math.Clamp(dmgT, 0, 1)));
-                if (lbl != null) lbl.Text = Core.AbbreviateDamage(n);
-                yield return null;
-            }
-            Hero.HeroAttackCounter--;
-            held = false;
-            if (lbl != null)
-            {
-                lbl.Text = Core.AbbreviateDamage(_damageCounter);
-                TweenX.Kill(lbl);
-                TweenX.Kill(lbl.GameObject);
-                TweenX.Alpha(lbl, 0, 0.6f, Ease.InExpo).Recycle();
-                TweenX.MoveLocalY(lbl.GameObject, 90, 0.6f, Ease.InQuint).Recycle();
-            }
-            while (Hero.HeroAttackCounter > 0) yield return null;
-            dmgT = 0;
-            _damageCounter = 0;
-            if (Active && EnemyHUD != null) EnemyHUD.Alpha = 1;
-        }
-        finally
-        {
-            if (held) Hero.HeroAttackCounter--;
-            labelCoroutine = null;
-        }
-    }
-
     // ------------------------------------------------------------------ own turn
 
     void OnEnemyAttack(IEnemyUnit unit)
@@ -428,62 +355,6 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (unit != this || LevelManager.IsGameOver()) return;
         var custom = BattleSeams.Screens.EnemyTurn(this);
         RunRoutine(custom ?? PerformAttack());
-    }
-
-    /// <summary>Lunge, strike the party, step back. Skills replace the strike on alternate turns.</summary>
-    public IEnumerator PerformAttack()
-    {
-        EnemyAnimationCounter++;
-        try
-        {
-            while (Hero.HeroAttackCounter != 0) yield return null;
-            if (!CanAct) yield break;
-            if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 0;
-            AttackTurnNode?.SetActive(false);
-            AttackAlarmNode?.SetActive(true);
-            if (Data != null) Hero.LastType = Data.TileType;
-            var start = GameObject.LocalPosition;
-            var lunge = start + new Vector3(0, -40, 0);
-            yield return Lerp(start, lunge, 0.2f);
-            yield return Waits.Seconds(0.15f);
-            RunRoutine(AttackPlayer());
-            yield return Waits.Seconds(0.4f);
-            animatingFrames = false;
-            AttackTurnNode?.SetActive(true);
-            AttackAlarmNode?.SetActive(false);
-            yield return Lerp(lunge, start, 0.3f);
-            GameObject.LocalPosition = start;
-            skillTime = !skillTime;
-        }
-        finally { EnemyAnimationCounter--; }
-    }
-
-    IEnumerator Lerp(Vector3 from, Vector3 to, float duration)
-    {
-        float t = 0;
-        while (true)
-        {
-            t += GameTime.DeltaTime / duration;
-            GameObject.LocalPosition = Vector3.Lerp(from, to, Math.Clamp(Easing.Evaluate(Ease.InOutQuad, t), 0, 1));
-            if (t > 1) yield break;
-            yield return null;
-        }
-    }
-
-    public IEnumerator AttackPlayer()
-    {
-        yield return Waits.Seconds(0.1f);
-        EnemyAnimationCounter++;
-        try
-        {
-            if (Data != null) AnimateFrames(FramesPrefix, AnimationType.Attack, AttackFPS);
-            bool biter = Array.IndexOf(EnemyDB.BiterList, EnemyDB.GetEnemyTypeOriginal(EnemyType)) >= 0;
-            SoundManager.Instance?.PlaySfx(biter ? Enums.AudioClips.EnemyBite : Enums.AudioClips.Headbutt, false);
-            yield return Waits.Seconds(0.2f);
-            Events.Instance?.BATTLE_ENEMY_DEAL_DAMAGE(damage);
-            yield return Waits.Seconds(0.2f);
-        }
-        finally { EnemyAnimationCounter--; }
     }
 
     // ------------------------------------------------------------------ death and prize
@@ -497,26 +368,6 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         SelectionHighlight?.GameObject.SetActive(false);
         var custom = BattleSeams.Screens.EnemyDeath(this);
         RunRoutine(custom ?? PlainDeath());
-    }
-
-    IEnumerator PlainDeath()
-    {
-        EnemyAnimationCounter++;
-        EnemyDeathAnimationCounter++;
-        try
-        {
-            EnemyHUD?.GameObject.SetActive(false);
-            FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Death, HitPoint);
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemyDeath, false);
-            if (EnemySprite != null) yield return TweenX.Alpha(EnemySprite, 0, 0.3f).Recycle();
-            EnemySprite?.GameObject.SetActive(false);
-            Tombstone?.SetActive(true);
-        }
-        finally
-        {
-            EnemyAnimationCounter--;
-            EnemyDeathAnimationCounter--;
-        }
     }
 
     /// <summary>At the wave's end: the prize, then the figure goes back to the pool.</summary>

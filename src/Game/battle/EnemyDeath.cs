@@ -43,83 +43,126 @@ public static class PrizeRules
 /// </summary>
 public static class EnemyDeath
 {
-    public static IEnumerator PerformEnemyDeath(Enemy e)
+    /// <summary>Spare bodies for a whole wave falling at once.</summary>
+    public static void ReserveDeaths(int count) => PooledRoutine.Reserve<DeathRun>(count);
+
+    public static IEnumerator PerformEnemyDeath(Enemy e) => DeathRun.Of(e);
+
+    sealed class DeathRun : PooledRoutine
     {
-        Enemy.EnemyAnimationCounter++;
-        Enemy.EnemyDeathAnimationCounter++;
-        try
+        Enemy _e = null!;
+        Tween? _fall;
+        int _pops;
+        bool _held;
+
+        public static DeathRun Of(Enemy e) { var r = Rent<DeathRun>(); r._e = e; return r; }
+
+        protected override object? Step()
         {
-            e.StunNode?.SetActive(false);
-            e.PauseFrames();
-            yield return null;
-            e.ShowDamagedFace();
-            if (e.EnemyHUD != null) e.EnemyHUD.Alpha = 0;
+            var e = _e;
             var fx = FXManager.Instance;
-            fx?.ShakeCamera(3, 0.4f);
-            if (fx != null && e.EnemySprite != null) fx.RunRoutine(fx.AnimateDamageHit(e.EnemySprite, 4));
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemyDeath, false);
-            if (e.HealthBarSprite != null) e.HealthBarSprite.Alpha = 0;
-            fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Death, e.HitPoint);
-            yield return Waits.Seconds(0.75f);
-
-            Tween? fade = null;
-            if (e.EnemySprite != null) fade = TweenX.Alpha(e.EnemySprite, 0, 0.05f, Ease.InQuad).Recycle();
-            if (e.Shadow != null) TweenX.Alpha(e.Shadow, 0, 0.05f, Ease.InQuad).Recycle();
-            if (fade != null) yield return fade;
-
-            float T = Tuning.TombstoneAppearanceDuration;
-            float w = e.FigureWidth;
-            Tween? fall = null;
-            var stone = e.Tombstone;
-            if (stone != null)
+            switch (At)
             {
-                var sprite = stone.GetComponent<Sprite>();
-                if (sprite != null) sprite.Color = e.EnemyColor;
-                fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, e.HitPoint);
-                stone.SetActive(true);
-                if (StateManager.IsDarkBattle) e.DarkFire?.GameObject.SetActive(false);
-                var rest = new Vector3(-w / 2 - 10, -6, 0) + TombstoneOrigin(e);
-                stone.LocalPosition = rest + new Vector3(0, 80, 0);
-                fall = TweenX.MoveLocal(stone, rest, T, Ease.OutBounce).Recycle();
-                TweenX.PunchScale(stone, 0.5f, 0.9f * T, 4, 0.4f).Recycle();
-                if (e.TombstoneShadow != null)
+                case 0:
+                    Enemy.EnemyAnimationCounter++;
+                    Enemy.EnemyDeathAnimationCounter++;
+                    _held = true;
+                    e.StunNode?.SetActive(false);
+                    e.PauseFrames();
+                    At = 1;
+                    return null;
+                case 1:
+                    e.ShowDamagedFace();
+                    if (e.EnemyHUD != null) e.EnemyHUD.Alpha = 0;
+                    fx?.ShakeCamera(3, 0.4f);
+                    if (fx != null && e.EnemySprite != null) fx.RunRoutine(fx.AnimateDamageHit(e.EnemySprite, 4));
+                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemyDeath, false);
+                    if (e.HealthBarSprite != null) e.HealthBarSprite.Alpha = 0;
+                    fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Death, e.HitPoint);
+                    At = 2;
+                    return Waits.Seconds(0.75f);
+                case 2:
                 {
-                    var sh = e.TombstoneShadow.GameObject;
-                    sh.LocalPosition = new Vector3(0, -70, 0);
-                    TweenX.MoveLocalY(sh, 5, T, Ease.OutBounce).Recycle();
-                    TweenX.Alpha(e.TombstoneShadow, 0, 0.3f, T, Ease.OutBounce).Recycle();
+                    Tween? fade = null;
+                    if (e.EnemySprite != null) fade = TweenX.Alpha(e.EnemySprite, 0, 0.05f, Ease.InQuad).Recycle();
+                    if (e.Shadow != null) TweenX.Alpha(e.Shadow, 0, 0.05f, Ease.InQuad).Recycle();
+                    At = 3;
+                    if (fade != null) return fade;
+                    goto case 3;
                 }
-            }
+                case 3:
+                {
+                    float T = Tuning.TombstoneAppearanceDuration;
+                    float w = e.FigureWidth;
+                    _fall = null;
+                    var stone = e.Tombstone;
+                    if (stone != null)
+                    {
+                        var sprite = stone.GetComponent<Sprite>();
+                        if (sprite != null) sprite.Color = e.EnemyColor;
+                        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, e.HitPoint);
+                        stone.SetActive(true);
+                        if (StateManager.IsDarkBattle) e.DarkFire?.GameObject.SetActive(false);
+                        var rest = new Vector3(-w / 2 - 10, -6, 0) + TombstoneOrigin(e);
+                        stone.LocalPosition = rest + new Vector3(0, 80, 0);
+                        _fall = TweenX.MoveLocal(stone, rest, T, Ease.OutBounce).Recycle();
+                        TweenX.PunchScale(stone, 0.5f, 0.9f * T, 4, 0.4f).Recycle();
+                        if (e.TombstoneShadow != null)
+                        {
+                            var sh = e.TombstoneShadow.GameObject;
+                            sh.LocalPosition = new Vector3(0, -70, 0);
+                            TweenX.MoveLocalY(sh, 5, T, Ease.OutBounce).Recycle();
+                            TweenX.Alpha(e.TombstoneShadow, 0, 0.3f, T, Ease.OutBounce).Recycle();
+                        }
+                    }
 
-            bool arena = StateManager.IsArenaBattle, dark = StateManager.DarkMode, bossTime = LevelManager.IsBossTime;
-            int bubbles = PrizeRules.Bubbles(arena, bossTime, dark);
-            if (bubbles > 0)
-            {
-                var species = bossTime ? LevelManager.GetBossType(false) : e.EnemyType;
-                fx?.ShowBubble(stone?.Position ?? e.HitPoint, species, bubbles);
+                    bool arena = StateManager.IsArenaBattle, dark = StateManager.DarkMode, bossTime = LevelManager.IsBossTime;
+                    int bubbles = PrizeRules.Bubbles(arena, bossTime, dark);
+                    if (bubbles > 0)
+                    {
+                        var species = bossTime ? LevelManager.GetBossType(false) : e.EnemyType;
+                        fx?.ShowBubble(stone?.Position ?? e.HitPoint, species, bubbles);
+                    }
+                    var particleColour = ColorList.GetFontColor(arena ? Enums.TileType.Purple : e.EnemyColour, 1);
+                    CinematicManager.Instance?.ShowPixelParticles(e.HitPoint, 15, particleColour);
+                    _pops = PrizeRules.ExtraPops(arena, bossTime, dark);
+                    At = 4;
+                    return Waits.Seconds(0.1f);
+                }
+                case 4:
+                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
+                    At = 5;
+                    goto case 5;
+                case 5:
+                    if (_pops > 0)
+                    {
+                        At = 6;
+                        return Waits.Seconds(0.1f);
+                    }
+                    At = 7;
+                    if (_fall != null) return _fall;
+                    goto default;
+                case 6:
+                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
+                    _pops--;
+                    goto case 5;
+                default:
+                    e.AttackTurnNode?.SetActive(false);
+                    e.HealthBarSprite?.GameObject.Parent?.SetActive(false);
+                    e.EnemyHUD?.GameObject.SetActive(false);
+                    return End;
             }
-            var particleColour = ColorList.GetFontColor(arena ? Enums.TileType.Purple : e.EnemyColour, 1);
-            CinematicManager.Instance?.ShowPixelParticles(e.HitPoint, 15, particleColour);
-            yield return Waits.Seconds(0.1f);
-
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
-            int pops = PrizeRules.ExtraPops(arena, bossTime, dark);
-            for (int i = 0; i < pops; i++)
-            {
-                yield return Waits.Seconds(0.1f);
-                SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
-            }
-            if (fall != null) yield return fall;
-
-            e.AttackTurnNode?.SetActive(false);
-            e.HealthBarSprite?.GameObject.Parent?.SetActive(false);
-            e.EnemyHUD?.GameObject.SetActive(false);
         }
-        finally
+
+        protected override void Finally()
         {
+            if (!_held) return;
+            _held = false;
             Enemy.EnemyAnimationCounter--;
             Enemy.EnemyDeathAnimationCounter--;
         }
+
+        protected override void Clear() { _e = null!; _fall = null; }
     }
 
     // The tombstone's parent is the enemy object; it stands where the figure's feet were.

@@ -55,6 +55,8 @@ public partial class Hero : PopupHelper
     public bool justParalyzed;
     public int ParalyzeTurn;
     public int skillProgress;
+    /// <summary>The skill's title as it shows, made at the battle's set-up.</summary>
+    public string? SkillTitle;
     public int DamageRandomDamageStrikes = 5;
     /// <summary>Width of the empty skill bar.</summary>
     public float barMinWidth = 10;
@@ -217,24 +219,6 @@ public partial class Hero : PopupHelper
 
     static Color Mid(Color a, Color b) => new((a.R + b.R) / 2, (a.G + b.G) / 2, (a.B + b.B) / 2, (a.A + b.A) / 2);
 
-    IEnumerator IntroduceCharacter()
-    {
-        GameObject.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
-        if (Fader != null) Fader.Alpha = 0;
-        yield return Waits.Seconds(Tuning.AnimHeroIntroductionDelay);
-        if (Fader != null) TweenX.Alpha(Fader, 1, 0.3f, Ease.OutQuad).Recycle();
-        TweenX.Scale(GameObject, 1f, _posIndex / 3f + 0.6f, Ease.OutElastic).Recycle();
-        // Back to where the row put it; only the height is remembered for raising.
-        var pos = new Vector3(GameObject.LocalPosition.X, originalPos.Y, GameObject.LocalPosition.Z);
-        GameObject.LocalPosition = pos + new Vector3(0, 130, 0);
-        TweenX.MoveLocal(GameObject, pos, _posIndex / 10f + 0.5f, Ease.OutQuart).Recycle();
-        if (FrameHighlight != null) TweenX.Alpha(FrameHighlight, 1, 0, 1f).Recycle();
-        if (HeroBg != null) { var c = HeroBg.Color; TweenX.Colour(HeroBg, c * 2f, c, 1f, Ease.OutQuad).Recycle(); }
-        yield return Waits.Seconds(_posIndex / 10f + 0.2f);
-        if (Data != null && Data.Index == 0)
-            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Jump, GameRandom.Range(0.9f, 1.1f), false, 0.65f);
-    }
-
     void HeroClick()
     {
         BattleSeams.Screens.HeroClick(this);
@@ -323,80 +307,6 @@ public partial class Hero : PopupHelper
     }
 
     // ------------------------------------------------------------------ attack
-
-    public IEnumerator Attack(LevelManager.AttackData attackData)
-    {
-        float d = Tuning.HeroAttackDuration;
-        HeroAnimationCounter++;
-        HeroAttackCounter++;
-        bool attackHeld = true;
-        try
-        {
-            yield return null;
-            while (_attackCounter != 0) yield return null;
-            if (!IsParalyzed)
-            {
-                TweenX.Complete(GameObject);
-                TweenX.PunchScale(GameObject, 0.3f, 0.35f, 1, 0.5f).Recycle();
-                if (FrameHighlight != null) { FrameHighlight.Alpha = 1; TweenX.Alpha(FrameHighlight, 0, 0.6f).Recycle(); }
-                yield return Waits.Seconds(0.2f * d);
-                foreach (var (enemy, damage) in attackData.AttackList)
-                {
-                    bool kill = attackData.EnemiesToKill != null && attackData.EnemiesToKill.Contains(enemy);
-                    RunRoutine(AttackEnemy(enemy, damage, kill, d));
-                }
-            }
-            yield return Waits.Seconds(0.1f * d);
-            HeroAttackCounter--;
-            attackHeld = false;
-            if (FrameHighlight != null) FrameHighlight.Alpha = 0;
-            GameObject.LocalScale = Vector3.One;
-            HighlightHero(false);
-            yield return null;
-            while (_attackCounter != 0) yield return null;
-            yield return Waits.Seconds(0.9f);
-        }
-        finally
-        {
-            if (attackHeld) HeroAttackCounter--;
-            HeroAnimationCounter--;
-        }
-    }
-
-    public IEnumerator AttackEnemy(Enemy enemy, int damage, bool kill, float duration)
-    {
-        _attackCounter++;
-        try
-        {
-            if (!EngineObject.Exists(enemy)) yield break;
-            GameObject? proj = null;
-            foreach (var p in projectiles) if (!p.ActiveSelf) { proj = p; break; }
-            var hit = enemy.HitPoint;
-            var tt = Data!.TileType;
-            if (proj == null) Core.LogWarning("PROJ BUG");
-            else
-            {
-                if (enemy.EnemyColour == tt) BattleSeams.ShowMultiplierFX(tt, 2, hit);
-                proj.SetActive(true);
-                proj.Position = AttackIcon != null ? AttackIcon.GameObject.Position : GameObject.Position;
-                var move = TweenX.MoveWorld(proj, hit, 0.25f, Ease.InExpo);
-                yield return Waits.Seconds(0.15f);
-                SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Attack, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
-                yield return move;
-                FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Damage, hit);
-                proj.SetActive(false);
-            }
-            Events.Instance?.BATTLE_DEAL_DAMAGE(enemy, tt, damage);
-            BattleStatsProfile.TileScore.Remove(tt);
-            if (EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.RunRoutine(enemy.GetHit(damage, kill));
-            yield return Waits.Seconds(0.2f * duration);
-            if (EngineObject.Exists(enemy))
-                FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Sparks, VectorX.AddOffsetX(enemy.GameObject.Position, -(int)enemy.FigureWidth));
-            yield return Waits.Seconds(0.025f);
-            BattleSeams.Screens.ResetDamagePreview(this);
-        }
-        finally { _attackCounter--; }
-    }
 
     // ------------------------------------------------------------------ paralysis
 

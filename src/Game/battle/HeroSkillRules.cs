@@ -27,11 +27,17 @@ public static class HeroSkillRules
     /// </summary>
     public static List<PlannedStrike> PlanRandomStrikes(IReadOnlyList<int> healths, int strikes, int amuDamage, float value,
         int arenaBonus, Func<int, int, int> rangeInt, Func<float> random01)
+        => PlanRandomStrikes(healths, strikes, amuDamage, value, arenaBonus, rangeInt, random01, new List<PlannedStrike>(), new List<int>(), new List<int>());
+
+    /// <summary>The same plan, into lists of the caller's (emptied first): the plan, and two for the working.</summary>
+    public static List<PlannedStrike> PlanRandomStrikes(IReadOnlyList<int> healths, int strikes, int amuDamage, float value,
+        int arenaBonus, Func<int, int, int> rangeInt, Func<float> random01, List<PlannedStrike> plan, List<int> predicted, List<int> killStrike)
     {
-        var plan = new List<PlannedStrike>();
+        plan.Clear();
+        predicted.Clear();
+        killStrike.Clear();
         if (healths.Count == 0) return plan;
-        var predicted = healths.ToArray();
-        var killStrike = new Dictionary<int, int>();
+        for (int i = 0; i < healths.Count; i++) { predicted.Add(healths[i]); killStrike.Add(-1); }
         for (int i = 0; i < strikes; i++)
         {
             int target = rangeInt(0, healths.Count);
@@ -40,8 +46,8 @@ public static class HeroSkillRules
             if (predicted[target] < 1) killStrike[target] = i;
             plan.Add(new PlannedStrike(target, dmg, false));
         }
-        foreach (var (_, strike) in killStrike)
-            plan[strike] = plan[strike] with { Kill = true };
+        foreach (var strike in killStrike)
+            if (strike >= 0) plan[strike] = plan[strike] with { Kill = true };
         return plan;
     }
 

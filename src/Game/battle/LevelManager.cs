@@ -211,11 +211,20 @@ public partial class LevelManager : PopupHelper
         return list;
     }
 
-    public static List<Enemy> AttackingEnemies()
+    public static List<Enemy> AttackingEnemies() => AttackingEnemies(new List<Enemy>());
+
+    /// <summary>The enemies whose turn has come, into a list of the caller's (emptied first).</summary>
+    public static List<Enemy> AttackingEnemies(List<Enemy> into)
     {
-        var list = new List<Enemy>();
-        foreach (var e in Enemies) if (EngineObject.Exists(e) && e.CanAct && e.AttackTurn == 1) list.Add(e);
-        return list;
+        into.Clear();
+        foreach (var e in Enemies) if (EngineObject.Exists(e) && e.CanAct && e.AttackTurn == 1) into.Add(e);
+        return into;
+    }
+
+    public static bool AnyActiveEnemy()
+    {
+        foreach (var e in Enemies) if (EngineObject.Exists(e) && e.Active) return true;
+        return false;
     }
 
     public static bool IsAttacking
@@ -266,40 +275,14 @@ public partial class LevelManager : PopupHelper
     void OnAttack()
     {
         Hero.HeroAnimationCounter++;
-        if (!StartRoutine(QueueAttacks()).IsRunning) Hero.HeroAnimationCounter--;
+        _queue = StartRoutine(_queue, QueueAttacks());
+        if (!_queue.IsRunning) Hero.HeroAnimationCounter--;
     }
 
-    IEnumerator QueueAttacks()
-    {
-        List<Hero>? attackHeroes = null;
-        try
-        {
-            yield return null;
-            if (Hero.HeroAnimationCounter > 1) yield return null;
-            // The heroes' list is the manager's own unless an earlier queue still holds it.
-            attackHeroes = _attackHeroesBusy ? new List<Hero>() : _attackHeroes;
-            _attackHeroesBusy = true;
-            foreach (var h in Heroes)
-                if (h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType)) attackHeroes.Add(h);
-            if (BattleSeams.ComboCount() > 0)
-            {
-                yield return null;
-                while (BattleSeams.ComboAnimating()) yield return null;
-            }
-            var attackData = CalculateAttackData(attackHeroes);
-            foreach (var hero in attackHeroes)
-            {
-                if (EngineObject.Exists(hero) && hero.GameObject.ActiveInHierarchy) hero.RunRoutine(hero.Attack(attackData[hero]));
-                yield return Waits.Seconds(Tuning.AttackOverlapDelay);
-            }
-            yield return Waits.Seconds(1f);
-        }
-        finally
-        {
-            Hero.HeroAnimationCounter--;
-            if (ReferenceEquals(attackHeroes, _attackHeroes)) { _attackHeroes.Clear(); _attackHeroesBusy = false; }
-        }
-    }
+    // The attack queue's handle, started again once its routine is over.
+    Routine? _queue;
+
+    IEnumerator QueueAttacks() => QueueRun.Of(this);
 
     // What planning a turn's strikes reuses: the attacking heroes, the enemies, the planner's tallies, each hero's plan.
     readonly List<Hero> _attackHeroes = new();
@@ -376,7 +359,7 @@ public partial class LevelManager : PopupHelper
             enemy.InitEnemy(CurrentWave[i], EnemyPosition(i, n), leveldata);
             enemy.SetDepth(i + 6);
         }
-        RunRoutine(WaveDisplay());
+        if (GameObject.ActiveInHierarchy) WaveDisplay();
     }
 
     Enemy? GetNewEnemy()
@@ -394,14 +377,13 @@ public partial class LevelManager : PopupHelper
         return l + (r - l) * BattleRules.EnemyLineFraction(posInBattle, totalEnemies);
     }
 
-    IEnumerator WaveDisplay()
+    void WaveDisplay()
     {
         int waves = LevelNewData?.Waves.Count ?? 0;
         string text = BattleSeams.WaveCounterText(currentWaveIndex, waves);
         foreach (var l in wavesLabels) if (EngineObject.Exists(l)) l.Text = text;
         if (wavesLabels.Length > 0 && EngineObject.Exists(wavesLabels[0]))
             TweenX.PunchScale(wavesLabels[0].GameObject, new Vector3(0.5f, 0.5f, 0), 0.2f, 10, 1f).Recycle();
-        yield break;
     }
 
     public void BossCheck()
@@ -459,16 +441,7 @@ public partial class LevelManager : PopupHelper
         }
     }
 
-    public void LoadLobbyScene(GameObject? screen) => StartRoutine(_LoadLobbyScene(screen));
-
-    IEnumerator _LoadLobbyScene(GameObject? screen)
-    {
-        yield return Waits.Seconds(0.25f);
-        var cm = CinematicManager.Instance;
-        while (cm != null && cm.IsBlackoutTweening) yield return null;
-        if (screen != null) screen.SetActive(false);
-        BattleSeams.ReturnToLobby();
-    }
+    public void LoadLobbyScene(GameObject? screen) => RunRoutine(LobbyRun.Of(screen));
 
     Enums.EnemyType RandomEnemyType() => (Enums.EnemyType)GameRandom.Range(0, EnemyTypeCount);
 

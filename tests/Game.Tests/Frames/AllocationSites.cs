@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text;
 using Xunit.Abstractions;
 
@@ -11,14 +12,18 @@ public sealed class AllocationSites : IFrameProbe
 {
     readonly Stack<(object? Site, FramePhase Phase)> _open = new();
     readonly Dictionary<string, long> _frame = new();
+    // Iterators met so far: one not met before was made for this frame's routine.
+    readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
+    readonly List<string> _made = new();
     long _mark;
 
     /// <summary>What each allocating frame made, by site, in the order the frames ran.</summary>
-    public readonly List<(int Frame, long Bytes, List<KeyValuePair<string, long>> Sites)> Frames = new();
+    public readonly List<(int Frame, long Bytes, List<KeyValuePair<string, long>> Sites, List<string> Made)> Frames = new();
 
     public void Enter(object? site, FramePhase phase)
     {
         Charge();
+        if (site is IEnumerator it and not PooledRoutine && _seen.Add(it)) _made.Add(FrameProbes.Name(it, phase)["routine ".Length..]);
         _open.Push((site, phase));
         _mark = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -37,8 +42,9 @@ public sealed class AllocationSites : IFrameProbe
         _open.Clear();
         long total = 0;
         foreach (var v in _frame.Values) total += v;
-        if (total > 0) Frames.Add((frame, total, _frame.OrderByDescending(kv => kv.Value).ToList()));
+        if (total > 0) Frames.Add((frame, total, _frame.OrderByDescending(kv => kv.Value).ToList(), _made.ToList()));
         _frame.Clear();
+        _made.Clear();
         _mark = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -46,6 +52,7 @@ public sealed class AllocationSites : IFrameProbe
     {
         _open.Clear();
         _frame.Clear();
+        _made.Clear();
         _mark = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -67,9 +74,12 @@ public sealed class AllocationSites : IFrameProbe
             .Select(g => (Site: g.Key, Bytes: g.Sum(kv => kv.Value), Frames: g.Count()))
             .OrderByDescending(s => s.Bytes);
         foreach (var s in bySite) sb.AppendLine($"{s.Bytes,9} B {s.Frames,5} fr  {s.Site}");
+        var made = frames.SelectMany(f => f.Made).GroupBy(m => m).Select(g => (Name: g.Key, Count: g.Count())).OrderByDescending(m => m.Count);
+        sb.AppendLine("-- iterators made: " + string.Join(", ", made.Select(m => $"{m.Name} x{m.Count}")));
         sb.AppendLine("-- frames");
         foreach (var f in frames)
-            sb.AppendLine($"{f.Frame,5} {f.Bytes,7} B  " + string.Join(", ", f.Sites.Select(kv => $"{kv.Key} {kv.Value}")));
+            sb.AppendLine($"{f.Frame,5} {f.Bytes,7} B  " + string.Join(", ", f.Sites.Select(kv => $"{kv.Key} {kv.Value}"))
+                + (f.Made.Count > 0 ? "  | made " + string.Join(", ", f.Made) : ""));
         return sb.ToString();
     }
 }

@@ -1,0 +1,122 @@
+using Glenwick.Platform;
+using Glenwick.Data;
+using Glenwick.Shell;
+
+namespace Glenwick.Battle;
+
+// The attack queue and the way back to the lobby as reusable bodies: each step is the stretch up to the next wait.
+public partial class LevelManager
+{
+    /// <summary>Spare bodies for the queue (and the one a revive may start beside it) and the way out.</summary>
+    public static void ReserveRoutines()
+    {
+        PooledRoutine.Reserve<QueueRun>(2);
+        PooledRoutine.Reserve<LobbyRun>(1);
+    }
+
+    /// <summary>The turn's strikes: each attacking hero's plan, its attack started one after another. It holds the
+    /// hero counter the attack event took until the last has had its time.</summary>
+    sealed class QueueRun : PooledRoutine
+    {
+        LevelManager _lm = null!;
+        List<Hero>? _heroes;
+        Dictionary<Hero, AttackData>? _plans;
+        int _i;
+        bool _held;
+
+        public static QueueRun Of(LevelManager lm) { var r = Rent<QueueRun>(); r._lm = lm; r._held = true; return r; }
+
+        protected override object? Step()
+        {
+            var lm = _lm;
+            switch (At)
+            {
+                case 0:
+                    At = 1;
+                    return null;
+                case 1:
+                    At = 2;
+                    if (Hero.HeroAnimationCounter > 1) return null;
+                    goto case 2;
+                case 2:
+                {
+                    // The heroes' list is the manager's own unless an earlier queue still holds it.
+                    var heroes = _heroes = lm._attackHeroesBusy ? new List<Hero>() : lm._attackHeroes;
+                    lm._attackHeroesBusy = true;
+                    foreach (var h in Heroes)
+                        if (h.Data != null && BattleStatsProfile.TileScore.ContainsKey(h.Data.TileType)) heroes.Add(h);
+                    At = 4;
+                    if (BattleSeams.ComboCount() > 0)
+                    {
+                        At = 3;
+                        return null;
+                    }
+                    goto case 4;
+                }
+                case 3:
+                    if (BattleSeams.ComboAnimating()) return null;
+                    goto case 4;
+                case 4:
+                    _plans = lm.CalculateAttackData(_heroes!);
+                    _i = 0;
+                    At = 5;
+                    goto case 5;
+                case 5:
+                {
+                    var heroes = _heroes!;
+                    if (_i < heroes.Count)
+                    {
+                        var hero = heroes[_i++];
+                        if (EngineObject.Exists(hero) && hero.GameObject.ActiveInHierarchy) hero.RunRoutine(hero.Attack(_plans![hero]));
+                        return Waits.Seconds(Tuning.AttackOverlapDelay);
+                    }
+                    At = 6;
+                    return Waits.Seconds(1f);
+                }
+                default:
+                    return End;
+            }
+        }
+
+        protected override void Finally()
+        {
+            if (!_held) return;
+            _held = false;
+            Hero.HeroAnimationCounter--;
+            var lm = _lm;
+            if (ReferenceEquals(_heroes, lm._attackHeroes)) { lm._attackHeroes.Clear(); lm._attackHeroesBusy = false; }
+        }
+
+        protected override void Clear() { _lm = null!; _heroes = null; _plans = null; }
+    }
+
+    /// <summary>Back to the lobby once the black cover is down.</summary>
+    sealed class LobbyRun : PooledRoutine
+    {
+        GameObject? _screen;
+        CinematicManager? _cm;
+
+        public static LobbyRun Of(GameObject? screen) { var r = Rent<LobbyRun>(); r._screen = screen; return r; }
+
+        protected override object? Step()
+        {
+            switch (At)
+            {
+                case 0:
+                    At = 1;
+                    return Waits.Seconds(0.25f);
+                case 1:
+                    _cm = CinematicManager.Instance;
+                    At = 2;
+                    break;
+            }
+            var cm = _cm;
+            if (cm != null && cm.IsBlackoutTweening) return null;
+            if (_screen != null) _screen.SetActive(false);
+            BattleSeams.ReturnToLobby();
+            return End;
+        }
+
+        protected override void Clear() { _screen = null; _cm = null; }
+    }
+}
