@@ -208,9 +208,9 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         if (_cjkFileFor.TryGetValue(lang, out var known)) return known;
         var list = Run("fc-list", $":lang={lang}", "file");
         var supporting = list?.Split('\n').Select(l => l.Trim().TrimEnd(':')).Where(l => l.Length > 0 && File.Exists(l))
-            .OrderBy(l => l.Contains("Regular", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(l => l, StringComparer.Ordinal).ToList() ?? new();
-        // fontconfig's own choice for the language when it really supports it, else a regular face.
-        var best = Run("fc-match", "-f", "%{file}", $":lang={lang}");
+            .OrderBy(l => l.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(l => l, StringComparer.Ordinal).ToList() ?? new();
+        // A bold face when there is one: the thin strokes of a regular one blur into each other in small labels.
+        var best = Run("fc-match", "-f", "%{file}", $":lang={lang}:weight=bold");
         var file = best != null && supporting.Contains(best) ? best : supporting.FirstOrDefault();
         _cjkFileFor[lang] = file;
         return file;
