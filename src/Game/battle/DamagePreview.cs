@@ -49,8 +49,7 @@ public static class DamagePreview
             TweenX.Alpha(hero.DamageFader, 1, 0.1f).Recycle();
         }
         if (hero.DamageFeedbackCoroutine is { IsRunning: true }) hero.dmgT = 0;
-        // The hero's ended counter handle is used again.
-        else hero.DamageFeedbackCoroutine = hero.StartRoutine(hero.DamageFeedbackCoroutine, DamageCount.Of(hero));
+        else hero.DamageFeedbackCoroutine = hero.DamageFeedbackHandle = hero.StartRoutine(hero.DamageFeedbackHandle, FeedbackRun.Of(hero));
         if (combo > 0)
         {
             var font = ColorList.GetFontColor(hero.Data.TileType, 1);
@@ -67,11 +66,12 @@ public static class DamagePreview
         }
     }
 
-    /// <summary>
-    /// The number counting up over a hero as its tiles arrive: recomputed every other frame for half a second
-    /// (going on from where it stands when more arrive), then set to the hit's final value.
-    /// </summary>
-    sealed class DamageCount : PooledRoutine
+    /// <summary>Spare bodies for every hero counting at once.</summary>
+    public static void ReserveCounts(int heroes) => PooledRoutine.Reserve<FeedbackRun>(heroes);
+
+    /// <summary>The number counts up to the turn's damage while the tiles arrive; it holds the hero's counters
+    /// until it has counted.</summary>
+    sealed class FeedbackRun : PooledRoutine
     {
         Hero _hero = null!;
         Label? _first;
@@ -79,13 +79,9 @@ public static class DamagePreview
         Enums.TileType _colour;
         int _damage, _frame;
         float _score;
+        bool _held;
 
-        public static DamageCount Of(Hero hero)
-        {
-            var r = Rent<DamageCount>();
-            r._hero = hero;
-            return r;
-        }
+        public static FeedbackRun Of(Hero hero) { var r = Rent<FeedbackRun>(); r._hero = hero; return r; }
 
         protected override object? Step()
         {
@@ -95,15 +91,16 @@ public static class DamagePreview
             {
                 hero._attackCounter++;
                 Hero.HeroAnimationCounter++;
+                _held = true;
                 first = _first = hero.DamageLabels.Length > 0 ? hero.DamageLabels[0] : null;
                 _p = first?.GameObject.LocalPosition ?? Vector3.Zero;
-                At = 1;
                 hero.dmgT = 0;
                 _colour = hero.Data!.TileType;
                 _damage = hero.Data.Damage;
                 _score = Score(_colour);
                 if (hero.FrameHighlight != null) TweenX.Complete(hero.FrameHighlight);
                 _frame = 0;
+                At = 1;
             }
             if (hero.dmgT <= 1)
             {
@@ -140,23 +137,23 @@ public static class DamagePreview
 
         protected override void Finally()
         {
+            if (!_held) return;
+            _held = false;
             var hero = _hero;
-            if (At == 0) return;
-            if (_first != null)
+            var first = _first;
+            if (first != null)
             {
-                if (hero.dmgCombo > 0) _first.GameObject.LocalPosition = _p;
-                _first.GameObject.LocalScale = Vector3.One;
+                if (hero.dmgCombo > 0) first.GameObject.LocalPosition = _p;
+                first.GameObject.LocalScale = Vector3.One;
             }
             if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = 0;
             hero._attackCounter--;
             Hero.HeroAnimationCounter--;
+            hero.DamageFeedbackCoroutine = null;
         }
 
         protected override void Clear() { _hero = null!; _first = null; }
     }
-
-    /// <summary>Spare counters, one per hero slot, made at the battle's set-up.</summary>
-    public static void ReserveCounters(int count) => PooledRoutine.Reserve<DamageCount>(count);
 
     static float Score(Enums.TileType colour) => BattleStatsProfile.TileScore.TryGetValue(colour, out var s) ? s : 0f;
     static float Lerp(float a, float b, float t) => a + (b - a) * t;

@@ -10,7 +10,7 @@ public class BattleTextAllocationTests
     static bool IsText(string site) =>
         site.StartsWith("layout of a label", StringComparison.Ordinal)
         || site is "routine FXManager.BannerRun" or "routine FXManager.PutAwayAfter" or "routine FXManager.MultiplierRun"
-            or "routine DamagePreview.DamageCount";
+            or "routine DamagePreview.FeedbackRun";
 
     [Theory]
     [InlineData("forest:8", 1)]
