@@ -102,6 +102,7 @@ public sealed class UI_ArenaFloorSlot : Behaviour
 public sealed class UI_ArenaLevelInfo : Behaviour
 {
     public const int EnemyGap = 86;
+    const int PlateWidth = 78, PrizeGap = 16;
     public GameObject? Rows, BossNode;
     public Sprite? dropIcon, bossSprite;
     public readonly List<(Enums.EnemyType Kind, int Count)> Tally = new();
@@ -120,14 +121,18 @@ public sealed class UI_ArenaLevelInfo : Behaviour
         }
         if (!floor.IsBoss && Rows != null)
         {
-            // The arena floors hold at most five species; centred rows, EnemyGap apart.
+            // The arena floors hold at most five species; centred rows, EnemyGap apart, moved left when five would
+            // reach the floor's prize on the right.
             int n = Math.Min(5, Tally.Count);
-            Rows.LocalPosition = new Vector3((int)-((n - 1) * 0.5f * EnemyGap), Rows.LocalPosition.Y, 0);
+            float half = (n - 1) * 0.5f * EnemyGap + PlateWidth / 2f, centre = 0;
+            if (dropIcon != null)
+                centre = MathF.Min(0, dropIcon.GameObject.Parent!.LocalPosition.X - dropIcon.Width / 2f - PrizeGap - half);
+            Rows.LocalPosition = new Vector3((int)(centre - (n - 1) * 0.5f * EnemyGap), Rows.LocalPosition.Y, 0);
             for (int i = 0; i < n; i++)
             {
                 var data = EnemyDB.GetEnemyData(Tally[i].Kind);
                 var row = UiBuild.Node("Enemy" + Invariant.Str(i), Rows, new Vector3(i * EnemyGap, 0, 0));
-                UiBuild.Sprite(row, "Plate", "HeroBoxSquareDark", new Vector3(0, 0, 0), 78, 100, 5).SpriteKind = SpriteKind.Sliced;
+                UiBuild.Sprite(row, "Plate", "HeroBoxSquareDark", new Vector3(0, 0, 0), PlateWidth, 100, 5).SpriteKind = SpriteKind.Sliced;
                 if (data != null) PlayIdle(UiBuild.Sprite(row, "Portrait", data.Prefix + "_idle_00", new Vector3(0, 10, 0), 66, 66, 6), data.Prefix);
                 ShellTemplates.AddLabel(row, "Count", "x" + Invariant.Str(Tally[i].Count), new Vector3(0, -34, 0), 70, 20, Color.White, 7);
             }

@@ -298,7 +298,8 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
         var stars = HeroUi.Sprite(go, "Stars", "team_star", 0, -28, 17, 17, 14);
         var icon = HeroUi.Sprite(go, "ColourIcon", "Red_tileicon_00_null", -38, 44, 24, 24, 15);
         var power = HeroUi.Label(go, "Power", "", 0, -46, 90, 20, Color.White, 16);
-        var bonus = HeroUi.Label(go, "Bonus", "", 34, 40, 50, 24, ColorList.GoldFontColor, 17);
+        // Under the notification pin's corner, not beneath it: an arena card can show both.
+        var bonus = HeroUi.Label(go, "Bonus", "", 30, 16, 50, 24, ColorList.GoldFontColor, 17);
         bonus.GameObject.SetActive(false);
         var pin = HeroUi.Sprite(go, "Notification", "notification", 42, 50, 26, 26, 18);
         var pinGlow = HeroUi.Sprite(go, "NotificationGlow", "team_card_glow", 42, 50, 44, 44, 17);

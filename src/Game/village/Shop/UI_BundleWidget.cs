@@ -21,6 +21,9 @@ public sealed class UI_BundleWidget : PopupHelper
     public bool isdark => _isdark;
     string timerPrefix = "";
     internal bool purchased, cooldown;
+    // When this card's offer was taken here: a second tap of the same quick double tap is not a new request.
+    float _takenAt = float.NegativeInfinity;
+    const float DoubleTapSeconds = 1f;
     Routine? _timer;
 
     public GameObject? FigBundleNode, ChestBundleNode, StarterBundleNode, bgButton, BundleNotAvailable, Checkmark, PriceGem;
@@ -237,8 +240,12 @@ public sealed class UI_BundleWidget : PopupHelper
 
     public void OnBundleClicked()
     {
+        if (purchased && GameTime.Time - _takenAt < DoubleTapSeconds) return;
         var dialog = UI_ConfirmationPopup.Instance;
-        dialog?.LaunchTipsOfGems();
+        // The plain gem prompt is only the ground of a prompt that fills it (a figurine offer, the sold-out
+        // notice); a starter or chest offer is taken on the tap and would leave it empty on screen.
+        bool takenOnTap = _data != null && !purchased && _data.BundleType != Enums.BundleTypes.Fig;
+        if (!takenOnTap) dialog?.LaunchTipsOfGems();
         Core.Log("OnBundleClicked");
         if (Card != null) UI_ShopPopup.Flash(Card, Card.Color * 2, 0.5f);
         bgButton?.KillTweens(true, false);
@@ -288,6 +295,7 @@ public sealed class UI_BundleWidget : PopupHelper
         }
         TimerLabel?.GameObject.SetActive(false);
         purchased = true;
+        _takenAt = GameTime.Time;
         UpdateTimerPrefix();
         ShowPrice(false);
         ShowSoldOut();
