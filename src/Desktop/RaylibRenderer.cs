@@ -101,13 +101,30 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         _flushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
         _flushes++;
         _texture = 0;
+        _batchVertices = 0;
     }
 
     /// <summary>Draws from this texture next; another texture than the last one starts a draw call of its own.</summary>
     void UseTexture(uint id)
     {
-        if (id != _texture) { _texture = id; _draws++; }
+        // The same texture as the batch's current draw: nothing to tell the batch.
+        if (id == _texture) return;
+        _texture = id;
+        _draws++;
         Rlgl.SetTexture(id);
+    }
+
+    // Vertices handed to the batch since this renderer last flushed it; the batch holds thousands of quads, so its own
+    // room check (an ordinary native call) is needed only once a frame has drawn many.
+    int _batchVertices;
+    const int BatchCheckFrom = 4096;
+
+    /// <summary>Makes room for <paramref name="vertices"/> more in the batch (flushing a full one).</summary>
+    void Room(int vertices)
+    {
+        _batchVertices += vertices;
+        // A full batch is drawn there, and its next draw starts on the default texture.
+        if (_batchVertices >= BatchCheckFrom && Rlgl.CheckRenderBatchLimit(vertices)) { _texture = 0; _batchVertices = vertices; }
     }
 
     /// <summary>The flush time and count, and the draw calls, since the last call.</summary>
@@ -342,9 +359,9 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             // Glowing effects add their light; so does every brightening pass.
             SetAdditive(additive || pass > 0);
             var rc = ToRColor(tint, 1f);
-            Rlgl.CheckRenderBatchLimit(kind switch { SpriteKind.Tiled => 4 * 401, SpriteKind.Filled => 4 * 64, _ => 4 * 9 });
+            Room(kind switch { SpriteKind.Tiled => 4 * 401, SpriteKind.Filled => 4 * 64, _ => 4 * 9 });
             UseTexture(slot.Texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
+            FastRlgl.BeginQuads();
             FastRlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
             switch (kind)
             {
@@ -361,8 +378,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                     Quad(item, slot, r, 0, 0, 1, 1, flip);
                     break;
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            FastRlgl.End();
         }
     }
 
@@ -643,10 +659,10 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         }
         var ct = At(y0);
         var cb = At(y1);
-        Rlgl.CheckRenderBatchLimit(4);
+        Room(4);
         _vertices += 4;
         UseTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        FastRlgl.BeginQuads();
         FastRlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
         FastRlgl.TexCoord2f(u0, v0); FastRlgl.Vertex2f(x0, y0);
         FastRlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
@@ -654,8 +670,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         FastRlgl.TexCoord2f(u1, v1); FastRlgl.Vertex2f(x1, y1);
         FastRlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
         FastRlgl.TexCoord2f(u1, v0); FastRlgl.Vertex2f(x1, y0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        FastRlgl.End();
     }
 
     public static RColor ToRColor(GColor c, float alphaScale) => new(

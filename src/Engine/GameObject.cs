@@ -55,7 +55,7 @@ public sealed class GameObject : EngineObject
         (_drawWidget, _drawCollider, _drawPanel, _drawPartsSimple, _drawPartsStale) = (widget, collider, panel, simple, false);
     }
 
-    Vector3 _localPosition;
+    internal Vector3 _localPosition;
     Vector3 _localScale = Vector3.One;
     float _localRotation;
 

@@ -46,7 +46,13 @@ public sealed class BattleSpriteWarmup : Behaviour
         EnemySkills.ReserveTurns(Tuning.MaxEnemies);
         EnemyDeath.ReserveDeaths(Tuning.MaxEnemies);
         HeroSkills.ReserveSkills();
+        DamagePreview.ReserveCounts(LevelManager.Heroes.Count);
+        FrameAnimator.ReserveIdles(Tuning.MaxEnemies + EffectReserve);
+        UI_BattleBackground.ReserveIntro();
+        BattleStatsProfile.ReserveRoutines();
         TileView.ReserveAnimations(Grid.TilesList.Count);
+        TileView.ReserveClaims(Grid.TilesList.Count);
+        Glenwick.Board.Timer.ReserveRoutines();
         FXManager.ReserveEffects(EffectReserve);
         Enemy.ReserveHits(HitReserve);
         Hero.ReserveFlashes(HitReserve);

@@ -16,6 +16,7 @@ public partial class FXManager
         PooledRoutine.Reserve<EffectRun>(count);
         PooledRoutine.Reserve<CollectionFlight>(count);
         PooledRoutine.Reserve<LootDrop>(count);
+        PooledRoutine.Reserve<DamageHitRun>(Tuning.MaxEnemies);
     }
 
     static readonly string[] SkillIcons = MakeSkillIcons();
