@@ -2,8 +2,8 @@ using Glenwick.Platform;
 
 namespace Glenwick.Tests.Heroes;
 
-/// <summary>A locked hero's card shows how many figurines are held in a colour that stands out on its dark bar.</summary>
-public class LockedCardTextTests : HeroesTest
+/// <summary>The heroes grid as a player reads and handles it.</summary>
+public class HeroesGridPolishTests : HeroesTest
 {
     static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
@@ -28,5 +28,27 @@ public class LockedCardTextTests : HeroesTest
             seen++;
         }
         Assert.True(seen >= 5, $"{seen} locked cards");
+    }
+
+    [Fact]
+    public void ADragStartedBetweenTwoCardsScrollsTheGrid()
+    {
+        EnterLobby();
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        // The top row's two cards, and the point half way between them.
+        var cards = Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.Values
+            .Select(c => (Card: c, At: Drawing.ScreenCenterOf(c.ButtonBG!.GameObject)!.Value))
+            .OrderBy(c => c.At.Y).ThenBy(c => c.At.X).Take(2).ToList();
+        Assert.Equal(cards[0].At.Y, cards[1].At.Y, 1f);
+        var gap = (cards[0].At + cards[1].At) / 2;
+        Assert.Equal("BG", Drawing.HitTest(gap)?.Name);
+        float before = cards[0].At.Y;
+        Driver.PointerDown(gap);
+        for (int i = 1; i <= 8; i++) Driver.PointerMove(gap - new System.Numerics.Vector2(0, i * 20));
+        Driver.PointerUp();
+        Driver.RunFor(0.5f);
+        float after = Drawing.ScreenCenterOf(cards[0].Card.ButtonBG!.GameObject)!.Value.Y;
+        Assert.True(after < before - 50, $"the first card from {before:0} to {after:0}");
     }
 }
