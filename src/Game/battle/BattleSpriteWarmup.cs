@@ -43,6 +43,7 @@ public sealed class BattleSpriteWarmup : Behaviour
         CinematicManager.ReserveRoutines(Tuning.MaxEnemies);
         Hero.ReserveAttacks(LevelManager.Heroes.Count, HitReserve);
         Enemy.ReserveTurns(Tuning.MaxEnemies);
+        if (LevelManager.LevelNewData is { } level) Enemy.PrepareNames(level.Waves, StateManager.IsDarkBattle);
         EnemySkills.ReserveTurns(Tuning.MaxEnemies);
         EnemyDeath.ReserveDeaths(Tuning.MaxEnemies);
         HeroSkills.ReserveSkills();
