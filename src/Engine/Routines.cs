@@ -22,6 +22,19 @@ public static class Waits
         return w;
     }
 
+    /// <summary>
+    /// Makes spare waits now (a scene's set-up) for as many as wait at once at the busiest moment, with room to
+    /// take back twice as many: the waits of routines already running come back on top of them.
+    /// </summary>
+    public static void Reserve(int seconds, int frames)
+    {
+        var w = EngineWorld.W;
+        w.SpareWaits.EnsureCapacity(2 * seconds);
+        w.SpareFrameWaits.EnsureCapacity(2 * frames);
+        while (w.SpareWaits.Count < seconds) w.SpareWaits.Push(new SecondsWait());
+        while (w.SpareFrameWaits.Count < frames) w.SpareFrameWaits.Push(new FramesWait());
+    }
+
     /// <summary>Waits a number of frames (1 resumes on the next frame), as <see cref="WaitFrames"/>; only yield it.</summary>
     public static Wait Frames(int frames)
     {
