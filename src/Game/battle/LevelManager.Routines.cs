@@ -31,6 +31,8 @@ public partial class LevelManager
             (ad.EnemiesToKill ??= new List<Enemy>(enemies)).EnsureCapacity(enemies);
         }
         _hitDamage ??= (b, same) => BattleRules.HitDamage(b, same, _best, _xp, _deck);
+        DeadEnemies.EnsureCapacity(enemies);
+        DefeatedEnemies.EnsureCapacity(LevelNewData?.Waves.Count * enemies ?? enemies);
     }
 
     /// <summary>The turn's strikes: each attacking hero's plan, its attack started one after another. It holds the
