@@ -35,7 +35,9 @@ public class BattleTutorialTests : IDisposable
     static TutorialOverlay Overlay => TutorialOverlay.Instance!;
 
     /// <summary>A new player whose intro has opened the first stall, arriving in the first battle.</summary>
-    void IntoTheLesson()
+    void IntoTheLesson() => EnterFirstLesson(_driver);
+
+    internal static void EnterFirstLesson(TestDriver _driver)
     {
         DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
