@@ -35,9 +35,7 @@ public class BattleTutorialTests : IDisposable
     static TutorialOverlay Overlay => TutorialOverlay.Instance!;
 
     /// <summary>A new player whose intro has opened the first stall, arriving in the first battle.</summary>
-    void IntoTheLesson() => EnterFirstLesson(_driver);
-
-    internal static void EnterFirstLesson(TestDriver _driver)
+    void IntoTheLesson()
     {
         DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
@@ -101,6 +99,37 @@ public class BattleTutorialTests : IDisposable
                 Assert.False(Polish.ScreenSpan.Overlap(box, fairy), $"the fairy {fairy} covers cell {cell} {box} at {height:0}");
             }
             Assert.True(bubble.Top >= 0 && bubble.Bottom <= Screen.Height, $"the bubble {bubble} leaves the screen of {height:0}");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
+    /// <summary>The window resized while the lesson waits for its swipe: the hand and the swipe stay on the tile.</summary>
+    [Theory]
+    [InlineData(1136f, 960f)]     // 9:16 to 2:3
+    [InlineData(1136f, 1386.7f)]  // 9:16 to 9:19.5
+    public void TheGuidedSwipeIsTakenWhereTheTileIsDrawnAfterTheWindowIsResized(float before, float after)
+    {
+        Screen.SetVirtualHeight(before);
+        try
+        {
+            IntoTheLesson();
+            Lines(() => Overlay.AwaitedMove != null, "the first guided swipe");
+            _driver.RunFor(2.5f);
+            var hand = Overlay.SwipeRightNode!.GameObject;
+            Assert.True(hand.ActiveSelf, "the hand shows after two seconds");
+            int cell = TutorialOverlay.FirstMove.Cell;
+            var was = At(cell);
+
+            Screen.SetVirtualHeight(after);
+            _driver.RunFor(0.5f);
+            Assert.True(Vector2.Distance(was, At(cell)) > 5, "the board did not move with the window");
+            var shown = Screen.WorldToVirtual(hand.Position);
+            Assert.True(Vector2.Distance(shown, At(cell)) < 2, $"the hand at {shown} stays near where the tile was ({was}), not on it at {At(cell)}");
+
+            Swipe(cell, new(Vector2.Distance(At(0), At(1)), 0));
+            _driver.RunFor(0.5f);
+            Assert.Null(Overlay.AwaitedMove);
+            Assert.True(Timer.Instance!.IsTimerTicking, "the swipe on the drawn tile played no move");
         }
         finally { Screen.SetVirtualHeight(1136f); }
     }
