@@ -128,12 +128,11 @@ public sealed partial class Tutorial
     /// </summary>
     IEnumerator LightAndRing(GameObject? on, Enums.TileType colour, float? fairyY = null)
     {
-        var at = on != null ? on.Position : Vector3.Zero;
+        var at = on != null ? CentreOf(on) : Vector3.Zero;
         SpotOn(at, 2400, 0.8f);
         blackout?.TweenAlpha(0, 0.2f);
         Target(Clicker, at, 120, 120);
-        _ringed = on;
-        _ringLit = true;
+        RingFollows(on);
         bottomGradient?.TweenAlpha(0, 0.2f);
         if (highlight != null)
         {
