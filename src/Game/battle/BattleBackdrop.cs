@@ -117,6 +117,7 @@ public partial class UI_BattleBackground : Behaviour
         }
         if (hills != null) hills.SpriteName = names.Hills;
         if (sky != null) sky.SpriteName = names.Sky;
+        PrepareNight();
         if (arena)
         {
             TurnNight();
@@ -196,22 +197,49 @@ public partial class UI_BattleBackground : Behaviour
         TweenX.MoveLocalY(layer, restY, duration, ease).Recycle();
     }
 
+    // The layers' night names, made with the day ones rather than when the boss wave turns the sky.
+    string? _skyNight, _hillsNight, _treesNight, _bushNight;
+
+    void PrepareNight()
+    {
+        _skyNight = sky != null ? sky.SpriteName + "_off" : null;
+        _hillsNight = hills != null ? hills.SpriteName + "_off" : null;
+        _treesNight = trees != null ? trees.SpriteName + "_off" : null;
+        _bushNight = bush != null ? bush.SpriteName + "_off" : null;
+    }
+
+    static void Night(Sprite? layer, string? night)
+    {
+        if (layer != null) layer.SpriteName = night ?? layer.SpriteName + "_off";
+    }
+
+    static void Tint(Sprite? layer, Color colour)
+    {
+        if (layer != null) layer.Color = colour;
+    }
+
     public void TurnNight()
     {
         if (isDark || nightApplied) return;
         nightApplied = true;
-        foreach (var s in new[] { sky, hills, trees }) if (s != null) s.SpriteName += "_off";
+        Night(sky, _skyNight);
+        Night(hills, _hillsNight);
+        Night(trees, _treesNight);
         if (StateManager.IsArenaBattle) return;
-        if (bush != null) bush.SpriteName += "_off";
+        Night(bush, _bushNight);
         if (floor != null) floor.Color = LevelManager.CurrentStage == Enums.StageType.Beach ? sandOffColor : grassNightColor;
-        foreach (var s in new[] { rightBg, leftBg }) if (s != null) s.Color = new Color(0.55f, 0.55f, 0.8f, 1);
+        Tint(rightBg, new Color(0.55f, 0.55f, 0.8f, 1));
+        Tint(leftBg, new Color(0.55f, 0.55f, 0.8f, 1));
     }
 
     public void TurnToArenaBossNight()
     {
         if (StateManager.IsCampaignBattle) return;
-        foreach (var s in new[] { leftBg, rightBg }) if (s != null) s.Color = new Color(0.6f, 0.55f, 0.8f, 1);
-        foreach (var s in new[] { sky, hills, trees }) if (s != null) s.Color = new Color(0.5f, 0.5f, 0.5f, 1);
+        Tint(leftBg, new Color(0.6f, 0.55f, 0.8f, 1));
+        Tint(rightBg, new Color(0.6f, 0.55f, 0.8f, 1));
+        Tint(sky, new Color(0.5f, 0.5f, 0.5f, 1));
+        Tint(hills, new Color(0.5f, 0.5f, 0.5f, 1));
+        Tint(trees, new Color(0.5f, 0.5f, 0.5f, 1));
         foreach (var wdg in arenaObjs) wdg.Color = grassNightColor;
         foreach (var go in arenaLastWaveObjs) go.SetActive(true);
     }

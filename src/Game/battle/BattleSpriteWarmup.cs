@@ -43,6 +43,7 @@ public sealed class BattleSpriteWarmup : Behaviour
         CinematicManager.ReserveRoutines(Tuning.MaxEnemies);
         Hero.ReserveAttacks(LevelManager.Heroes.Count, HitReserve);
         Enemy.ReserveTurns(Tuning.MaxEnemies);
+        if (LevelManager.LevelNewData is { } level) Enemy.PrepareNames(level.Waves, StateManager.IsDarkBattle);
         EnemySkills.ReserveTurns(Tuning.MaxEnemies);
         EnemyDeath.ReserveDeaths(Tuning.MaxEnemies);
         HeroSkills.ReserveSkills();
@@ -50,10 +51,12 @@ public sealed class BattleSpriteWarmup : Behaviour
         FrameAnimator.ReserveIdles(Tuning.MaxEnemies + EffectReserve);
         UI_BattleBackground.ReserveIntro();
         BattleStatsProfile.ReserveRoutines();
+        SoundManager.ReserveMusic();
         TileView.ReserveAnimations(Grid.TilesList.Count);
         TileView.ReserveClaims(Grid.TilesList.Count);
         Glenwick.Board.Timer.ReserveRoutines();
         FXManager.ReserveEffects(EffectReserve);
+        FXManager.ReserveTexts(TextReserve, BannerReserve);
         Enemy.ReserveHits(HitReserve);
         Hero.ReserveFlashes(HitReserve);
         CinematicManager.ReserveHighlights(4);
@@ -68,6 +71,8 @@ public sealed class BattleSpriteWarmup : Behaviour
     public const int EffectReserve = 96;
     // Strikes landing at once: every hero on every enemy of a wave.
     public const int HitReserve = 32;
+    // Floating numbers and multipliers up at once (their pools grow past a few when hits land together); banners at once.
+    const int TextReserve = 24, BannerReserve = 8;
     // The battle's labels hold a line or two of one to three colours.
     const int LabelLines = 4, LabelRuns = 4;
 

@@ -61,9 +61,23 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (ReferenceEquals(p, _namesOf) && ReferenceEquals(darkPrefix, _namesDark)) return;
         _namesOf = p;
         _namesDark = darkPrefix;
-        _framesPrefix = darkPrefix + p;
-        _hitFace = _framesPrefix + "_gethit";
+        (_framesPrefix, _hitFace) = NamesOf(darkPrefix, p);
     }
+
+    // A species' frame prefix and hit face, made once for every figure that shows it.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Dark, string Prefix), (string Frames, string Hit)> Names = new();
+
+    static (string Frames, string Hit) NamesOf(string dark, string prefix) =>
+        Names.GetOrAdd((dark, prefix), static k => (k.Dark + k.Prefix, k.Dark + k.Prefix + "_gethit"));
+
+    /// <summary>Makes the names of the species a battle's waves bring, at its set-up.</summary>
+    public static void PrepareNames(IEnumerable<List<Enums.EnemyType>> waves, bool dark)
+    {
+        foreach (var wave in waves)
+            foreach (var type in wave)
+                if (EnemyDB.GetEnemyData(type) is { } data) NamesOf(dark ? "dark_" : "", data.Prefix);
+    }
+
     public int shadowHeightDefault = 7;
     public int _hCap;
     public int damage;
@@ -79,7 +93,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     readonly AttackTurnCounter _turn = new();
     /// <summary>The kill event goes out once per life, however many lethal hits land.</summary>
     bool _killRaised;
-    bool _subscribed;
+    Events? _hub;
     Tween? _blinker;
 
     public int Health
@@ -150,24 +164,29 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         stuned = false;
     }
 
+    // A pooled enemy hears the hub from its first showing to its end: joining and leaving the hub's lists at each
+    // wave and death made new lists each time. While put away it lets what it hears go by, as if it had left.
     public override void OnEnable()
     {
         var ev = Events.Instance;
-        if (ev == null || _subscribed) return;
+        if (ev == null || ReferenceEquals(ev, _hub)) return;
+        LeaveHub();
         ev.On_Enemy_Killed += OnEnemyKilled;
         ev.On_Enemy_Attack += OnEnemyAttack;
         ev.On_Move_Finish += OnMoveFinish;
-        _subscribed = true;
+        _hub = ev;
     }
 
-    public override void OnDisable()
+    public override void OnDestroy() => LeaveHub();
+
+    void LeaveHub()
     {
-        var ev = Events.Instance;
-        if (ev == null || !_subscribed) return;
+        var ev = _hub;
+        if (ev == null) return;
+        _hub = null;
         ev.On_Enemy_Killed -= OnEnemyKilled;
         ev.On_Enemy_Attack -= OnEnemyAttack;
         ev.On_Move_Finish -= OnMoveFinish;
-        _subscribed = false;
     }
 
     public void InitEnemy(Enums.EnemyType type, Vector3 pos, LevelData? level)
@@ -208,7 +227,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (LevelManager.currentWaveIndex > 0 || ((LevelManager.CurrentLevelIndex + 1) % 3 == 0 && !LevelManager.IsBossLevel))
             AttackTurn = _turn.Value - 1;
 
-        SetupFrameAnimator(darkPrefix + data.Prefix, IdleFPS, true);
+        SetupFrameAnimator(NamesOf(darkPrefix, data.Prefix).Frames, IdleFPS, true);
         EnemySprite?.MakePixelPerfect();
 
         float w = EnemySprite?.Width ?? 80, h = EnemySprite?.Height ?? 80;
@@ -283,7 +302,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     void OnMoveFinish()
     {
-        if (!Active) return;
+        if (!IsActiveAndEnabled || !Active) return;
         if (firstsy) firstsy = false;
         else AttackTurn = _turn.Value - 1;
         if (stuned)
@@ -351,6 +370,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     void OnEnemyAttack(IEnemyUnit unit)
     {
+        if (!IsActiveAndEnabled) return;
         if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 1;
         if (unit != this || LevelManager.IsGameOver()) return;
         var custom = BattleSeams.Screens.EnemyTurn(this);
@@ -361,7 +381,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     void OnEnemyKilled(IEnemyUnit unit)
     {
-        if (unit != this) return;
+        if (unit != this || !IsActiveAndEnabled) return;
         Active = false;
         if (!LevelManager.DeadEnemies.Contains(this)) LevelManager.DeadEnemies.Add(this);
         if (LevelManager.TargetedEnemy == this) LevelManager.TargetedEnemy = null;

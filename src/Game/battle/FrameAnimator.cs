@@ -95,7 +95,8 @@ public sealed class SpriteFrames : Behaviour
     public int FrameIndex { get; private set; }
     public IReadOnlyList<string> Frames => _frames;
 
-    readonly List<string> _frames = new();
+    // The catalogue's own list of the prefix's frames (it keeps one per prefix), not a copy.
+    IReadOnlyList<string> _frames = Array.Empty<string>();
     float _t;
 
     public static SpriteFrames? FindOn(GameObject go)
@@ -115,8 +116,7 @@ public sealed class SpriteFrames : Behaviour
         if (NamePrefix != namePrefix || _frames.Count == 0)
         {
             NamePrefix = namePrefix;
-            _frames.Clear();
-            _frames.AddRange(Engine.Sprites.NamesWithPrefix(Target?.Atlas ?? "", namePrefix));
+            _frames = Engine.Sprites.NamesWithPrefix(Target?.Atlas ?? "", namePrefix);
         }
         FramesPerSecond = fps;
         Loop = loop;
