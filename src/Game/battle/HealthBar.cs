@@ -17,8 +17,23 @@ public static class HealthRules
 
     public static int AfterHeal(int current, int heal, int max) => Math.Min(current + heal, max);
 
+    /// <summary>"current/max", a kept text: the same one shown again costs nothing.</summary>
     public static string Label(int current, int max)
-        => current.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+    {
+        Span<char> text = stackalloc char[LabelLength];
+        return TextPool.Of(text[..Label(text, current, max)]);
+    }
+
+    public const int LabelLength = 24;
+
+    /// <summary>Writes "current/max" into <paramref name="text"/> and returns its length.</summary>
+    public static int Label(Span<char> text, int current, int max)
+    {
+        current.TryFormat(text, out int w, provider: CultureInfo.InvariantCulture);
+        text[w++] = '/';
+        max.TryFormat(text[w..], out int m, provider: CultureInfo.InvariantCulture);
+        return w + m;
+    }
 }
 
 /// <summary>
@@ -33,6 +48,10 @@ public class HealthBar : Behaviour
 
     bool subscribed, started;
     Sprite? frame;
+    // Every "n/max" of this battle, made at its set-up so a hit or a heal shows its text without making one.
+    string[] texts = Array.Empty<string>();
+    int textsMax = -1;
+    const int MostTextsMade = 10_000;
 
     public static void ResetStatics() => HealthBarIcon = null;
 
@@ -52,7 +71,8 @@ public class HealthBar : Behaviour
             if (frame != null) frame.Width = healthBar.Width + 8;
         }
         BattleStatsProfile.CurrentHealth = BattleStatsProfile.TeamHealth;
-        Core.RenameLabelArray(healthLabels, HealthRules.Label(BattleStatsProfile.TeamHealth, BattleStatsProfile.TeamHealth));
+        MakeTexts(BattleStatsProfile.TeamHealth);
+        ShowHealth();
         HealthBarIcon = healthIcon;
     }
 
@@ -72,6 +92,23 @@ public class HealthBar : Behaviour
         if (on) { ev.On_Enemy_Deal_Damage += Events_Instance_On_Enemy_Deal_Damage; ev.On_Heal_Match += Events_Instance_On_Heal_Match; }
         else { ev.On_Enemy_Deal_Damage -= Events_Instance_On_Enemy_Deal_Damage; ev.On_Heal_Match -= Events_Instance_On_Heal_Match; }
         subscribed = on;
+    }
+
+    void MakeTexts(int max)
+    {
+        if (max == textsMax) return;
+        textsMax = max;
+        texts = max is >= 0 and < MostTextsMade ? new string[max + 1] : Array.Empty<string>();
+        // Made here, not kept in the shared text pool: a big party's texts would fill it.
+        Span<char> text = stackalloc char[HealthRules.LabelLength];
+        for (int n = 0; n < texts.Length; n++) texts[n] = new string(text[..HealthRules.Label(text, n, max)]);
+    }
+
+    void ShowHealth()
+    {
+        int current = BattleStatsProfile.CurrentHealth, max = BattleStatsProfile.TeamHealth;
+        Core.RenameLabelArray(healthLabels, max == textsMax && (uint)current < (uint)texts.Length
+            ? texts[current] : HealthRules.Label(current, max));
     }
 
     float Fraction => HealthRules.Fill(BattleStatsProfile.CurrentHealth, BattleStatsProfile.TeamHealth);
@@ -101,7 +138,7 @@ public class HealthBar : Behaviour
             TweenX.PunchScale(healthIcon.GameObject, 0.3f, 1f, 10, 1f).Recycle();
             TweenX.Colour(healthIcon, ColorList.Bleach, healthIcon.Color, 0.5f).Recycle();
         }
-        Core.RenameLabelArray(healthLabels, HealthRules.Label(BattleStatsProfile.CurrentHealth, BattleStatsProfile.TeamHealth));
+        ShowHealth();
         FXManager.Instance?.ShakeCamera(7, 0.4f);
     }
 
@@ -120,7 +157,7 @@ public class HealthBar : Behaviour
             TweenX.Complete(healthBarBg.GameObject);
             healthBarBg.GameObject.LocalScale = new Vector3(f, 1, 1);
         }
-        Core.RenameLabelArray(healthLabels, HealthRules.Label(BattleStatsProfile.CurrentHealth, BattleStatsProfile.TeamHealth));
+        ShowHealth();
     }
 
     /// <summary>The bar's object tree, left-anchored at <paramref name="x"/>; it stretches to the screen's right edge.</summary>

@@ -135,15 +135,12 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     /// </summary>
     static readonly (string Site, int MaxBytes, string What)[] Exceptions =
     {
-        ("routine GameManager.ClaimRun", 512,
-            "a combo starts the combo banner's routine, still an iterator (56 B); a heart's heal writes the party's health as a new text (300-400 B)"),
+        ("routine GameManager.ClaimRun", 64, "a combo starts the combo banner's routine, still an iterator (56 B)"),
         ("routine CinematicManager.TurnRun", 64, "a big combo's text banner starts its own routine"),
         ("routine UI_ComboCounter.ShowComboCoroutine", 64, "the combo banner's letters"),
         ("routine CinematicManager.WaveEndRun", 256,
             "a wave's end starts each fallen enemy's prize reveal, still an iterator (40 B each), and the next wave shows its figures"),
         ("routine Enemy.RevealPrize", 320, "each prize reveal starts its coins' routine, still an iterator (64 B each)"),
-        ("routine EnemySkills.StrikeRun", 128, "an enemy's hit writes the party's health as a new text"),
-        ("routine EnemySkills.BoardAttackRun", 128, "so does the hit of an enemy that slimes or bricks the board"),
         // In about half the runs, at a frame that differs from run to run.
         ("drawing walk", 16_384, "the walk's list of objects doubles when more objects show at once than the set-up made room for"),
         ("draw list", 16_384, "so does the frame's list of what to draw"),
