@@ -10,7 +10,7 @@ namespace Glenwick.Platform;
 public interface IFrameProbe
 {
     /// <summary>A piece begins: a behaviour's Start, Update or LateUpdate, a routine body's step, a tween, a
-    /// delayed call's action; or a phase of the frame as a whole (<paramref name="site"/> null).</summary>
+    /// delayed call's action, a label laying its text out; or a phase of the frame as a whole (<paramref name="site"/> null).</summary>
     void Enter(object? site, FramePhase phase);
     void Exit();
 }
@@ -22,6 +22,7 @@ public static class FrameProbes
     {
         null => phase.ToString(),
         string s => s,
+        Label l => $"layout of a label on {l.GameObject.Name}",
         Behaviour b => $"{b.GetType().Name}.{phase}",
         Tween t => $"tween of {t.Target?.GetType().Name ?? "nothing"}",
         Delegate d => $"call {d.Method.DeclaringType?.Name}.{d.Method.Name}",

@@ -122,6 +122,14 @@ public class Label : Widget
         var fonts = Engine.Fonts;
         // The pivot is a plain field, so the box is compared rather than tracked.
         if (!_dirty && ReferenceEquals(fonts, _layoutFonts) && _layoutRect == LocalRect) return;
+        var probe = Engine.Probe;
+        probe?.Enter(this, Engine.Phase);
+        LayOut(fonts);
+        probe?.Exit();
+    }
+
+    void LayOut(IFontMetrics fonts)
+    {
         _dirty = false;
         _layoutFonts = fonts;
         // Texts from tables may carry Windows line ends; only '\n' breaks a line.

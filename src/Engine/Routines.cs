@@ -22,6 +22,19 @@ public static class Waits
         return w;
     }
 
+    /// <summary>
+    /// Makes spare waits now (a scene's set-up) for as many as wait at once at the busiest moment, with room to
+    /// take back twice as many: the waits of routines already running come back on top of them.
+    /// </summary>
+    public static void Reserve(int seconds, int frames)
+    {
+        var w = EngineWorld.W;
+        w.SpareWaits.EnsureCapacity(2 * seconds);
+        w.SpareFrameWaits.EnsureCapacity(2 * frames);
+        while (w.SpareWaits.Count < seconds) w.SpareWaits.Push(new SecondsWait());
+        while (w.SpareFrameWaits.Count < frames) w.SpareFrameWaits.Push(new FramesWait());
+    }
+
     /// <summary>Waits a number of frames (1 resumes on the next frame), as <see cref="WaitFrames"/>; only yield it.</summary>
     public static Wait Frames(int frames)
     {
@@ -117,6 +130,8 @@ public sealed class Routine
     public bool IsRunning { get; private set; }
 
     internal Routine(Behaviour owner, Func<IEnumerator>? factory) { Owner = owner; _factory = factory; }
+
+    internal void Keep(Func<IEnumerator>? factory) => _factory = factory;
 
     internal void Reuse(Behaviour owner)
     {
@@ -231,7 +246,7 @@ public static class Routines
 
     internal static Routine Start(Behaviour owner, IEnumerator body, Func<IEnumerator>? factory)
     {
-        var r = new Routine(owner, factory);
+        var r = Held(owner, factory);
         if (!EngineObject.Exists(owner) || !owner.GameObject.ActiveInHierarchy)
         {
             EngineLog.Warning($"ROUTINE NOT STARTED: {owner} IS INACTIVE");
@@ -311,17 +326,34 @@ public static class Routines
         running.RemoveRange(kept, running.Count - kept);
     }
 
+    // A handle the caller keeps: one of the spares set aside (never given back, as the caller holds it), or a new one.
+    static Routine Held(Behaviour owner, Func<IEnumerator>? factory)
+    {
+        var spares = EngineWorld.W.SpareRoutines;
+        if (spares.Count == 0) return new Routine(owner, factory);
+        var r = spares.Pop();
+        r.Reuse(owner);
+        r._recycle = false;
+        r.Keep(factory);
+        return r;
+    }
+
     /// <summary>
     /// Makes spare handles now (a scene's set-up) for as many routines as run at once at the busiest moment, each
-    /// ready to nest a few bodies, and room in the scheduler's lists for them, so starting one later makes nothing.
+    /// ready to nest a few bodies, room in the scheduler's lists for them and spare waits for them to yield, so
+    /// starting one later makes nothing.
     /// </summary>
     public static void Reserve(int count)
     {
         var w = EngineWorld.W;
+        foreach (var spare in w.SpareRoutines) spare._under ??= new Stack<IEnumerator>(4);
         while (w.SpareRoutines.Count < count)
             w.SpareRoutines.Push(new Routine(null!, null) { _recycle = true, _under = new Stack<IEnumerator>(4) });
         w.Running.EnsureCapacity(count);
         w.EndOfFrame.EnsureCapacity(count);
+        // As many as wait at once: each spent wait goes back to its stack, which so never grows mid-scene.
+        while (w.SpareWaits.Count < count) w.SpareWaits.Push(new SecondsWait());
+        while (w.SpareFrameWaits.Count < count / 4) w.SpareFrameWaits.Push(new FramesWait());
     }
 
     internal static void Run(Behaviour owner, IEnumerator body)

@@ -14,9 +14,14 @@ public static class TextPool
     {
         public readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
         public readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> Lookup;
-        public readonly string?[] Chars = new string?[128];
+        public readonly string[] Chars = new string[128];
         public readonly Dictionary<string, string> Upper = new(StringComparer.Ordinal);
-        public Store() { Lookup = Texts.GetAlternateLookup<ReadOnlySpan<char>>(); }
+        public Store()
+        {
+            Lookup = Texts.GetAlternateLookup<ReadOnlySpan<char>>();
+            // Every letter, digit and sign made now: a banner's letters never make one mid-frame.
+            for (int c = 0; c < Chars.Length; c++) Chars[c] = ((char)c).ToString();
+        }
     }
 
     static Store S => EngineSession.S.TextPool;
@@ -34,7 +39,7 @@ public static class TextPool
     public static string Of(char c)
     {
         var s = S;
-        if (c < s.Chars.Length) return s.Chars[c] ??= c.ToString();
+        if (c < s.Chars.Length) return s.Chars[c];
         Span<char> one = stackalloc char[1];
         one[0] = c;
         return Keep(s, one);

@@ -47,6 +47,22 @@ public static class ArtPalette
     /// <summary>The ramp of a tile colour by name; unknown names get a neutral grey so they still draw.</summary>
     public static Ramp Tile(string colour) => _tiles.TryGetValue(colour, out var r) ? r : Stone;
 
+    // A gemstone looks like its name: an emerald is green, not a colour drawn from its name's hash.
+    static readonly Dictionary<string, string> _gemstones = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["emerald"] = "#2FBF5A", ["aquamarine"] = "#5FD3E8", ["tigerseye"] = "#B8741C", ["diamond"] = "#DDF4FF", ["opal"] = "#F2D8EE",
+        ["amethyst"] = "#9A55E0", ["amber"] = "#F29A1E", ["moonstone"] = "#B8C8E6", ["ruby"] = "#E0223C", ["malachite"] = "#138A5E",
+        ["onyx"] = "#3A3A48", ["ametrine"] = "#B07AD8", ["rosequartz"] = "#F4A6C0", ["pearl"] = "#F4EEDC", ["turquoise"] = "#2EC4B0",
+    };
+
+    /// <summary>The ramp of a gemstone by its name (e.g. "emerald"); an unknown one gets its name's colour.</summary>
+    public static Ramp Gemstone(string name, float saturation)
+    {
+        if (!_gemstones.TryGetValue(name, out var hex)) return ForName(name, saturation);
+        var b = ArtColor.Hex(hex);
+        return new Ramp(b.Lighter(0.45f), b, b.Darker(0.35f), b.Darker(0.7f));
+    }
+
     /// <summary>A per-name colour for families with many members (enemies, heroes): stable across runs.</summary>
     public static Ramp ForName(string name, float saturation = 0.62f)
     {

@@ -56,7 +56,7 @@ public sealed class DialogArt : ISpriteFamilies
         SpriteArt.Family("Evo_{c:Red|Yellow|Blue|Purple|Green}_{g:NN}", 64, 64, (c, m) => Evo(c, ArtPalette.Tile(m["c"]), m.Int("g"))).WithPriority(Fallback);
         SpriteArt.Family("{kind:token|fig}_{p:*}", 100, 100, (c, m) => HeroPiece(c, m["p"], m["kind"] == "fig")).WithPriority(Fallback);
         SpriteArt.Family("ingredient_{t:NN}_{n:*}", 64, 64, (c, m) => Spice(c, m["n"], m.Int("t"))).WithPriority(Fallback);
-        SpriteArt.Family("gemstone_{t:NN}_{n:*}", 64, 64, (c, m) => Gem(c, 32, 34, 24 + 2 * m.Int("t"), ArtPalette.ForName(m["n"], 0.7f))).WithPriority(Fallback);
+        SpriteArt.Family("gemstone_{t:NN}_{n:*}", 64, 64, (c, m) => Gem(c, 32, 34, 24 + 2 * m.Int("t"), ArtPalette.Gemstone(m["n"], 0.7f))).WithPriority(Fallback);
     }
 
     // ---- chrome ----

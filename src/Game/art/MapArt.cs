@@ -57,7 +57,7 @@ public sealed class MapArt : ISpriteFamilies
             .Sliced(10, 10, 10, 10).WithPriority(Shared);
 
         SpriteArt.Family("ingredient_{n:NN}_{x:*}", 30, 30, (c, m) => Spice(c, m["x"], m.Int("n"))).WithPriority(Shared);
-        SpriteArt.Family("gemstone_{n:NN}_{x:*}", 30, 30, (c, m) => Gem(c, 15, 15, 13, ArtPalette.ForName(m["x"], 0.75f).Base)).WithPriority(Shared);
+        SpriteArt.Family("gemstone_{n:NN}_{x:*}", 30, 30, (c, m) => Gem(c, 15, 15, 13, ArtPalette.Gemstone(m["x"], 0.75f).Base)).WithPriority(Shared);
         SpriteArt.Family("gold_2x{dark?:_dark}", 30, 30, (c, m) => Coins(c, m.Has("dark"))).WithPriority(Shared);
         SpriteArt.Family("xp_2x", 30, 30, (c, _) => XpBadge(c)).WithPriority(Shared);
     }

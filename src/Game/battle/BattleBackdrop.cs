@@ -42,7 +42,7 @@ public static class BackdropRules
 /// The layered scenery behind the enemies for the stage being played: it slides in with a parallax
 /// when the board starts, again faster at each later wave, and turns to night for the last wave.
 /// </summary>
-public class UI_BattleBackground : Behaviour
+public partial class UI_BattleBackground : Behaviour
 {
     public const string DarkAtlas = "Atlases/BattleAtlasDark";
 
@@ -117,6 +117,7 @@ public class UI_BattleBackground : Behaviour
         }
         if (hills != null) hills.SpriteName = names.Hills;
         if (sky != null) sky.SpriteName = names.Sky;
+        PrepareNight();
         if (arena)
         {
             TurnNight();
@@ -150,15 +151,43 @@ public class UI_BattleBackground : Behaviour
 
     void OnGamePlayStart() => RunRoutine(AnimateIntroParallax(Tuning.AnimBattleParallaxDelay, Tuning.AnimBattleParallaxDuration));
 
-    public IEnumerator AnimateIntroParallax(float delay, float duration)
+    public IEnumerator AnimateIntroParallax(float delay, float duration) => ParallaxRun.Of(this, delay, duration);
+
+    /// <summary>The backdrop's layers slide into place at their own speeds as the battle opens.</summary>
+    sealed class ParallaxRun : PooledRoutine
     {
-        if (delay > 0) yield return Waits.Seconds(delay);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSlow, false);
-        Slide(panNode, panPosY, -600, duration, Ease.OutQuint);
-        Slide(sky?.GameObject, skyPosY, 210, duration, Ease.OutQuart);
-        Slide(trees?.GameObject, treesPosY, 90, duration, Ease.OutQuart);
-        Slide(hills?.GameObject, hillsPosY, 140, duration, Ease.OutQuart);
+        UI_BattleBackground _bg = null!;
+        float _delay, _duration;
+
+        public static ParallaxRun Of(UI_BattleBackground bg, float delay, float duration)
+        {
+            var r = Rent<ParallaxRun>();
+            r._bg = bg; r._delay = delay; r._duration = duration;
+            return r;
+        }
+
+        protected override object? Step()
+        {
+            if (At == 0 && _delay > 0)
+            {
+                At = 1;
+                return Waits.Seconds(_delay);
+            }
+            var bg = _bg;
+            float duration = _duration;
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSlow, false);
+            Slide(bg.panNode, bg.panPosY, -600, duration, Ease.OutQuint);
+            Slide(bg.sky?.GameObject, bg.skyPosY, 210, duration, Ease.OutQuart);
+            Slide(bg.trees?.GameObject, bg.treesPosY, 90, duration, Ease.OutQuart);
+            Slide(bg.hills?.GameObject, bg.hillsPosY, 140, duration, Ease.OutQuart);
+            return End;
+        }
+
+        protected override void Clear() => _bg = null!;
     }
+
+    /// <summary>Spare bodies for the intro's slide (one per battle; a second for a quick restart).</summary>
+    public static void ReserveIntro() => PooledRoutine.Reserve<ParallaxRun>(2);
 
     static void Slide(GameObject? layer, int restY, float offset, float duration, Ease ease)
     {
@@ -168,22 +197,49 @@ public class UI_BattleBackground : Behaviour
         TweenX.MoveLocalY(layer, restY, duration, ease).Recycle();
     }
 
+    // The layers' night names, made with the day ones rather than when the boss wave turns the sky.
+    string? _skyNight, _hillsNight, _treesNight, _bushNight;
+
+    void PrepareNight()
+    {
+        _skyNight = sky != null ? sky.SpriteName + "_off" : null;
+        _hillsNight = hills != null ? hills.SpriteName + "_off" : null;
+        _treesNight = trees != null ? trees.SpriteName + "_off" : null;
+        _bushNight = bush != null ? bush.SpriteName + "_off" : null;
+    }
+
+    static void Night(Sprite? layer, string? night)
+    {
+        if (layer != null) layer.SpriteName = night ?? layer.SpriteName + "_off";
+    }
+
+    static void Tint(Sprite? layer, Color colour)
+    {
+        if (layer != null) layer.Color = colour;
+    }
+
     public void TurnNight()
     {
         if (isDark || nightApplied) return;
         nightApplied = true;
-        foreach (var s in new[] { sky, hills, trees }) if (s != null) s.SpriteName += "_off";
+        Night(sky, _skyNight);
+        Night(hills, _hillsNight);
+        Night(trees, _treesNight);
         if (StateManager.IsArenaBattle) return;
-        if (bush != null) bush.SpriteName += "_off";
+        Night(bush, _bushNight);
         if (floor != null) floor.Color = LevelManager.CurrentStage == Enums.StageType.Beach ? sandOffColor : grassNightColor;
-        foreach (var s in new[] { rightBg, leftBg }) if (s != null) s.Color = new Color(0.55f, 0.55f, 0.8f, 1);
+        Tint(rightBg, new Color(0.55f, 0.55f, 0.8f, 1));
+        Tint(leftBg, new Color(0.55f, 0.55f, 0.8f, 1));
     }
 
     public void TurnToArenaBossNight()
     {
         if (StateManager.IsCampaignBattle) return;
-        foreach (var s in new[] { leftBg, rightBg }) if (s != null) s.Color = new Color(0.6f, 0.55f, 0.8f, 1);
-        foreach (var s in new[] { sky, hills, trees }) if (s != null) s.Color = new Color(0.5f, 0.5f, 0.5f, 1);
+        Tint(leftBg, new Color(0.6f, 0.55f, 0.8f, 1));
+        Tint(rightBg, new Color(0.6f, 0.55f, 0.8f, 1));
+        Tint(sky, new Color(0.5f, 0.5f, 0.5f, 1));
+        Tint(hills, new Color(0.5f, 0.5f, 0.5f, 1));
+        Tint(trees, new Color(0.5f, 0.5f, 0.5f, 1));
         foreach (var wdg in arenaObjs) wdg.Color = grassNightColor;
         foreach (var go in arenaLastWaveObjs) go.SetActive(true);
     }

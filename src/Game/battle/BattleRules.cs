@@ -126,6 +126,21 @@ public static class AttackPlanner
         internal readonly List<TEnemy> Targets = new();
         internal readonly List<Plan<TEnemy>> Spare = new();
         internal readonly List<Plan<TEnemy>> Result = new();
+
+        /// <summary>Makes room now (a battle's set-up) for as many attackers and enemies as a turn can have.</summary>
+        public void Reserve(int attackers, int enemies)
+        {
+            Predicted.EnsureCapacity(enemies);
+            Killer.EnsureCapacity(enemies);
+            Targets.EnsureCapacity(enemies);
+            Result.EnsureCapacity(attackers);
+            while (Spare.Count < attackers) Spare.Add(new Plan<TEnemy>());
+            foreach (var plan in Spare)
+            {
+                plan.Hits.EnsureCapacity(enemies);
+                (plan.Kills ??= new List<TEnemy>(enemies)).EnsureCapacity(enemies);
+            }
+        }
     }
 
     /// <summary>

@@ -43,11 +43,20 @@ public sealed class BattleSpriteWarmup : Behaviour
         CinematicManager.ReserveRoutines(Tuning.MaxEnemies);
         Hero.ReserveAttacks(LevelManager.Heroes.Count, HitReserve);
         Enemy.ReserveTurns(Tuning.MaxEnemies);
+        if (LevelManager.LevelNewData is { } level) Enemy.PrepareNames(level.Waves, StateManager.IsDarkBattle);
         EnemySkills.ReserveTurns(Tuning.MaxEnemies);
         EnemyDeath.ReserveDeaths(Tuning.MaxEnemies);
         HeroSkills.ReserveSkills();
+        DamagePreview.ReserveCounts(LevelManager.Heroes.Count);
+        FrameAnimator.ReserveIdles(Tuning.MaxEnemies + EffectReserve);
+        UI_BattleBackground.ReserveIntro();
+        BattleStatsProfile.ReserveRoutines();
         TileView.ReserveAnimations(Grid.TilesList.Count);
+        TileView.ReserveClaims(Grid.TilesList.Count);
+        Glenwick.Board.Timer.ReserveRoutines();
         FXManager.ReserveEffects(EffectReserve);
+        FXManager.ReserveTexts(TextReserve, BannerReserve);
+        Waits.Reserve(SecondsWaitReserve, FramesWaitReserve);
         Enemy.ReserveHits(HitReserve);
         Hero.ReserveFlashes(HitReserve);
         CinematicManager.ReserveHighlights(4);
@@ -62,6 +71,10 @@ public sealed class BattleSpriteWarmup : Behaviour
     public const int EffectReserve = 96;
     // Strikes landing at once: every hero on every enemy of a wave.
     public const int HitReserve = 32;
+    // Floating numbers and multipliers up at once (their pools grow past a few when hits land together); banners at once.
+    const int TextReserve = 24, BannerReserve = 8;
+    // Routines waiting at once at the busiest moment (the board's intro: every tile, effect, letter and coin in flight).
+    const int SecondsWaitReserve = 512, FramesWaitReserve = 128;
     // The battle's labels hold a line or two of one to three colours.
     const int LabelLines = 4, LabelRuns = 4;
 

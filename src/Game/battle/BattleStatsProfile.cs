@@ -28,6 +28,8 @@ public partial class BattleStatsProfile : PopupHelper
     int _coinBgDelta, _arenacoinBgDelta;
     float coinT;
     Routine? showcoins;
+    // The coin counter's handle, started again once its routine is over.
+    Routine? _coinsHandle;
     bool settingsOn;
     int counter;
     bool _subscribed;
@@ -154,7 +156,7 @@ public partial class BattleStatsProfile : PopupHelper
             ArenaCoinBackground?.GameObject.Parent?.SetActive(true);
         }
         if (CoinsHudNode != null) CoinsHudNode.LocalPosition = new Vector3(-half, CoinHudPositionOffY, 0);
-        RunRoutine(PauseButtonRoutine());
+        RunRoutine(PauseButtonRun.Of(this));
     }
 
     public static void ClaimTileStat(Enums.TileType type, int amount) =>
@@ -195,37 +197,69 @@ public partial class BattleStatsProfile : PopupHelper
 
     public void ShowCoinHUD()
     {
-        if (showcoins == null || !showcoins.IsRunning) showcoins = StartRoutine(ShowCoins());
+        if (showcoins == null || !showcoins.IsRunning) showcoins = _coinsHandle = StartRoutine(_coinsHandle, CoinsRun.Of(this));
         coinT = 0;
     }
 
-    IEnumerator ShowCoins()
+    /// <summary>Spare bodies for the coin counter and the pause button's watch.</summary>
+    public static void ReserveRoutines()
     {
-        coinT = 0;
-        var node = CoinsHudNode;
-        if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionY, 0.2f, Ease.OutQuad).Recycle(); }
-        while (coinT <= 1)
+        PooledRoutine.Reserve<CoinsRun>(2);
+        PooledRoutine.Reserve<PauseButtonRun>(1);
+    }
+
+    /// <summary>The coin counter drops in and stays a second after the last coin, then goes back up.</summary>
+    sealed class CoinsRun : PooledRoutine
+    {
+        BattleStatsProfile _p = null!;
+
+        public static CoinsRun Of(BattleStatsProfile p) { var r = Rent<CoinsRun>(); r._p = p; return r; }
+
+        protected override object? Step()
         {
-            coinT += GameTime.DeltaTime / 1f;
-            yield return null;
+            var p = _p;
+            var node = p.CoinsHudNode;
+            if (At == 0)
+            {
+                p.coinT = 0;
+                if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionY, 0.2f, Ease.OutQuad).Recycle(); }
+                At = 1;
+            }
+            if (p.coinT <= 1)
+            {
+                p.coinT += GameTime.DeltaTime / 1f;
+                return null;
+            }
+            if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, p.CoinHudPositionOffY, 0.2f, Ease.InQuart).Recycle(); }
+            p.showcoins = null;
+            return End;
         }
-        if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionOffY, 0.2f, Ease.InQuart).Recycle(); }
-        showcoins = null;
+
+        protected override void Clear() => _p = null!;
     }
 
-    IEnumerator PauseButtonRoutine()
+    /// <summary>The pause button shows only while the board waits for a move; checked every tenth frame.</summary>
+    sealed class PauseButtonRun : PooledRoutine
     {
-        while (StateManager.ScreenState == Enums.ScreenState.Gameplay)
+        BattleStatsProfile _p = null!;
+
+        public static PauseButtonRun Of(BattleStatsProfile p) { var r = Rent<PauseButtonRun>(); r._p = p; return r; }
+
+        protected override object? Step()
         {
-            if (counter % 10 == 0 && PauseButton != null)
+            var p = _p;
+            if (StateManager.ScreenState != Enums.ScreenState.Gameplay) return End;
+            if (p.counter % 10 == 0 && p.PauseButton != null)
             {
                 bool ready = BoardLink.State() == Enums.GameplayState.Ready && !BoardLink.TimerTicking();
-                if (!settingsOn && ready) { settingsOn = true; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 1, 1f, Ease.OutQuad).Recycle(); }
-                else if (settingsOn && !ready) { settingsOn = false; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 0, 1f, Ease.OutQuad).Recycle(); }
+                if (!p.settingsOn && ready) { p.settingsOn = true; TweenX.Complete(p.PauseButton); TweenX.Alpha(p.PauseButton, 1, 1f, Ease.OutQuad).Recycle(); }
+                else if (p.settingsOn && !ready) { p.settingsOn = false; TweenX.Complete(p.PauseButton); TweenX.Alpha(p.PauseButton, 0, 1f, Ease.OutQuad).Recycle(); }
             }
-            counter++;
-            yield return null;
+            p.counter++;
+            return null;
         }
+
+        protected override void Clear() => _p = null!;
     }
 
     public void PauseGame()

@@ -91,7 +91,7 @@ public partial class CinematicManager
     {
         CinematicManager _cm = null!;
         int _matchCount, _i;
-        readonly List<Enemy> _attackers = new();
+        readonly List<Enemy> _attackers = new(8);
 
         public static TurnRun Of(CinematicManager cm, int matchCount) { var r = Rent<TurnRun>(); r._cm = cm; r._matchCount = matchCount; return r; }
 

@@ -49,7 +49,7 @@ public static class DamagePreview
             TweenX.Alpha(hero.DamageFader, 1, 0.1f).Recycle();
         }
         if (hero.DamageFeedbackCoroutine is { IsRunning: true }) hero.dmgT = 0;
-        else hero.DamageFeedbackCoroutine = hero.StartRoutine(ShowDamageFeedback(hero));
+        else hero.DamageFeedbackCoroutine = hero.DamageFeedbackHandle = hero.StartRoutine(hero.DamageFeedbackHandle, FeedbackRun.Of(hero));
         if (combo > 0)
         {
             var font = ColorList.GetFontColor(hero.Data.TileType, 1);
@@ -66,29 +66,51 @@ public static class DamagePreview
         }
     }
 
-    static IEnumerator ShowDamageFeedback(Hero hero)
+    /// <summary>Spare bodies for every hero counting at once.</summary>
+    public static void ReserveCounts(int heroes) => PooledRoutine.Reserve<FeedbackRun>(heroes);
+
+    /// <summary>The number counts up to the turn's damage while the tiles arrive; it holds the hero's counters
+    /// until it has counted.</summary>
+    sealed class FeedbackRun : PooledRoutine
     {
-        hero._attackCounter++;
-        Hero.HeroAnimationCounter++;
-        var first = hero.DamageLabels.Length > 0 ? hero.DamageLabels[0] : null;
-        var p = first?.GameObject.LocalPosition ?? Vector3.Zero;
-        try
+        Hero _hero = null!;
+        Label? _first;
+        Vector3 _p;
+        Enums.TileType _colour;
+        int _damage, _frame;
+        float _score;
+        bool _held;
+
+        public static FeedbackRun Of(Hero hero) { var r = Rent<FeedbackRun>(); r._hero = hero; return r; }
+
+        protected override object? Step()
         {
-            hero.dmgT = 0;
-            var colour = hero.Data!.TileType;
-            int damage = hero.Data.Damage;
-            float score = Score(colour);
-            if (hero.FrameHighlight != null) TweenX.Complete(hero.FrameHighlight);
-            int frame = 0;
-            while (hero.dmgT <= 1)
+            var hero = _hero;
+            var first = _first;
+            if (At == 0)
+            {
+                hero._attackCounter++;
+                Hero.HeroAnimationCounter++;
+                _held = true;
+                first = _first = hero.DamageLabels.Length > 0 ? hero.DamageLabels[0] : null;
+                _p = first?.GameObject.LocalPosition ?? Vector3.Zero;
+                hero.dmgT = 0;
+                _colour = hero.Data!.TileType;
+                _damage = hero.Data.Damage;
+                _score = Score(_colour);
+                if (hero.FrameHighlight != null) TweenX.Complete(hero.FrameHighlight);
+                _frame = 0;
+                At = 1;
+            }
+            if (hero.dmgT <= 1)
             {
                 float c = hero.dmgCombo;
                 hero.dmgT += GameTime.DeltaTime / 0.5f;
                 float t = Math.Clamp(hero.dmgT, 0, 1);
-                if (frame % 2 == 0)
+                if (_frame % 2 == 0)
                 {
-                    if (c <= 0) score = Score(colour);
-                    float value = DamagePreviewRules.CountValue(score, damage, c, hero.dmgValue, t);
+                    if (c <= 0) _score = Score(_colour);
+                    float value = DamagePreviewRules.CountValue(_score, _damage, c, hero.dmgValue, t);
                     hero.dmgValue = (int)MathF.Round(value, MidpointRounding.ToEven);
                     int shown = DamagePreviewRules.Shown(hero.dmgValue, HeroData.XpDmgBonus, LevelManager.DeckSizeModifier, hero.ArenaBonus);
                     Core.RenameLabelArray(hero.DamageLabels, Core.AbbreviateDamage(shown));
@@ -97,25 +119,31 @@ public static class DamagePreview
                 if (c > 0)
                 {
                     if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = Lerp(1, 0.6f, t);
-                    if (first != null) first.GameObject.LocalPosition = Vector3.Lerp(p, p + new Vector3(0, 30, 0), Math.Clamp(AnimationList.BounceJump.Evaluate(hero.dmgT), 0, 1));
+                    if (first != null) first.GameObject.LocalPosition = Vector3.Lerp(_p, _p + new Vector3(0, 30, 0), Math.Clamp(AnimationList.BounceJump.Evaluate(hero.dmgT), 0, 1));
                 }
                 else
                 {
                     if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = 0.75f * (1 - t);
                     if (first != null) { float s = 1 + 0.75f * AnimationList.Blink.Evaluate(2 * hero.dmgT); first.GameObject.LocalScale = new Vector3(s, s, s); }
                 }
-                frame++;
-                yield return null;
+                _frame++;
+                return null;
             }
-            score = Score(colour);
-            int final = DamagePreviewRules.Final(score, damage, hero.dmgCombo, HeroData.XpDmgBonus, LevelManager.DeckSizeModifier, hero.ArenaBonus);
+            _score = Score(_colour);
+            int final = DamagePreviewRules.Final(_score, _damage, hero.dmgCombo, HeroData.XpDmgBonus, LevelManager.DeckSizeModifier, hero.ArenaBonus);
             Core.RenameLabelArray(hero.DamageLabels, Core.AbbreviateDamage(final));
+            return End;
         }
-        finally
+
+        protected override void Finally()
         {
+            if (!_held) return;
+            _held = false;
+            var hero = _hero;
+            var first = _first;
             if (first != null)
             {
-                if (hero.dmgCombo > 0) first.GameObject.LocalPosition = p;
+                if (hero.dmgCombo > 0) first.GameObject.LocalPosition = _p;
                 first.GameObject.LocalScale = Vector3.One;
             }
             if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = 0;
@@ -123,6 +151,8 @@ public static class DamagePreview
             Hero.HeroAnimationCounter--;
             hero.DamageFeedbackCoroutine = null;
         }
+
+        protected override void Clear() { _hero = null!; _first = null; }
     }
 
     static float Score(Enums.TileType colour) => BattleStatsProfile.TileScore.TryGetValue(colour, out var s) ? s : 0f;

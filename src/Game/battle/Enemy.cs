@@ -61,9 +61,23 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (ReferenceEquals(p, _namesOf) && ReferenceEquals(darkPrefix, _namesDark)) return;
         _namesOf = p;
         _namesDark = darkPrefix;
-        _framesPrefix = darkPrefix + p;
-        _hitFace = _framesPrefix + "_gethit";
+        (_framesPrefix, _hitFace) = NamesOf(darkPrefix, p);
     }
+
+    // A species' frame prefix and hit face, made once for every figure that shows it.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Dark, string Prefix), (string Frames, string Hit)> Names = new();
+
+    static (string Frames, string Hit) NamesOf(string dark, string prefix) =>
+        Names.GetOrAdd((dark, prefix), static k => (k.Dark + k.Prefix, k.Dark + k.Prefix + "_gethit"));
+
+    /// <summary>Makes the names of the species a battle's waves bring, at its set-up.</summary>
+    public static void PrepareNames(IEnumerable<List<Enums.EnemyType>> waves, bool dark)
+    {
+        foreach (var wave in waves)
+            foreach (var type in wave)
+                if (EnemyDB.GetEnemyData(type) is { } data) NamesOf(dark ? "dark_" : "", data.Prefix);
+    }
+
     public int shadowHeightDefault = 7;
     public int _hCap;
     public int damage;
@@ -208,7 +222,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (LevelManager.currentWaveIndex > 0 || ((LevelManager.CurrentLevelIndex + 1) % 3 == 0 && !LevelManager.IsBossLevel))
             AttackTurn = _turn.Value - 1;
 
-        SetupFrameAnimator(darkPrefix + data.Prefix, IdleFPS, true);
+        SetupFrameAnimator(NamesOf(darkPrefix, data.Prefix).Frames, IdleFPS, true);
         EnemySprite?.MakePixelPerfect();
 
         float w = EnemySprite?.Width ?? 80, h = EnemySprite?.Height ?? 80;

@@ -63,37 +63,5 @@ public partial class FXManager
         }
     }
 
-    public IEnumerator ShowBubbleAnim(CollectionFXobj icon, Vector3 position, Enums.EnemyType enemyType, int index)
-    {
-        var species = (Enums.EnemyType)((int)enemyType / 3 * 3);
-        string sprite = (EnemyDB.GetEnemyData(species)?.Prefix ?? Invariant.Name(species)) + "_bubble";
-        var go = icon.GameObject;
-        go.SetActive(true);
-        icon.Shadow?.GameObject.SetActive(false);
-        if (icon.Icon != null) icon.Icon.Alpha = 0;
-        if (index > 0) yield return Waits.Seconds(index / 10f);
-        if (icon.Glow != null) { icon.Glow.Color = ColorList.GetFontColor(Enums.TileType.Yellow, 1); TweenX.Alpha(icon.Glow, 0.1f, 0.35f).Recycle(); }
-        go.LocalScale = Vector3.One;
-        if (icon.Icon != null)
-        {
-            icon.Icon.SpriteName = sprite;
-            icon.Icon.MakePixelPerfect();
-            icon.Icon.GameObject.LocalScale = Vector3.One;
-            icon.Icon.GameObject.LocalPosition = Vector3.Zero;
-            TweenX.Alpha(icon.Icon, 1, 0.2f).Recycle();
-        }
-        TweenX.PunchScale(go, 0.6f, 0.2f, 10, 1f).Recycle();
-        go.Position = position;
-        var target = index == 0 ? VectorX.AddOffsetY(position, 120) : VectorX.AddOffset(position, GameRandom.Range(50, -50), GameRandom.Range(80, 160));
-        TweenX.MoveWorld(go, target, 0.5f, Ease.OutBack).Recycle();
-        yield return Waits.Seconds(0.8f);
-        if (icon.Icon != null)
-        {
-            TweenX.Alpha(icon.Icon, 0, 0.5f, Ease.InQuint).Recycle();
-            TweenX.MoveLocalY(icon.Icon.GameObject, 120, 0.5f, Ease.InQuint).Recycle();
-        }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
-        yield return Waits.Seconds(0.5f);
-        go.SetActive(false);
-    }
+    public IEnumerator ShowBubbleAnim(CollectionFXobj icon, Vector3 position, Enums.EnemyType enemyType, int index) => BubbleRun.Of(icon, position, enemyType, index);
 }

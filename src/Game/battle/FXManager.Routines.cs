@@ -16,6 +16,14 @@ public partial class FXManager
         PooledRoutine.Reserve<EffectRun>(count);
         PooledRoutine.Reserve<CollectionFlight>(count);
         PooledRoutine.Reserve<LootDrop>(count);
+        PooledRoutine.Reserve<DamageHitRun>(Tuning.MaxEnemies);
+        PooledRoutine.Reserve<BubbleRun>(count);
+        if (LevelManager.LevelNewData is { } level)
+        {
+            foreach (var wave in level.Waves)
+                foreach (var type in wave) BubbleRun.Prepare(type);
+            if (LevelManager.IsBossLevel) BubbleRun.Prepare(LevelManager.GetBossType(false));
+        }
     }
 
     static readonly string[] SkillIcons = MakeSkillIcons();
@@ -268,6 +276,84 @@ public partial class FXManager
             go.SetActive(false);
             _icon.Shadow?.GameObject.SetActive(false);
             GameManager.ClaimingTileCounter--;
+        }
+
+        protected override void Clear() => _icon = null!;
+    }
+
+    /// <summary>A captured bubble of a species rises from a fallen enemy and fades.</summary>
+    sealed class BubbleRun : PooledRoutine
+    {
+        CollectionFXobj _icon = null!;
+        Vector3 _position;
+        Enums.EnemyType _species;
+        int _index;
+
+        // A species' bubble, named once.
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Enums.EnemyType, string> Sprites = new();
+
+        static string SpriteOf(Enums.EnemyType species) =>
+            Sprites.GetOrAdd(species, static s => (EnemyDB.GetEnemyData(s)?.Prefix ?? Invariant.Name(s)) + "_bubble");
+
+        /// <summary>Names a species' bubble ahead (a battle's set-up), for the species an enemy type counts as.</summary>
+        public static void Prepare(Enums.EnemyType enemyType) => SpriteOf(SpeciesOf(enemyType));
+
+        static Enums.EnemyType SpeciesOf(Enums.EnemyType enemyType) => (Enums.EnemyType)((int)enemyType / 3 * 3);
+
+        public static BubbleRun Of(CollectionFXobj icon, Vector3 position, Enums.EnemyType enemyType, int index)
+        {
+            var r = Rent<BubbleRun>();
+            r._icon = icon; r._position = position; r._index = index;
+            r._species = SpeciesOf(enemyType);
+            return r;
+        }
+
+        protected override object? Step()
+        {
+            var icon = _icon;
+            var go = icon.GameObject;
+            switch (At)
+            {
+                case 0:
+                    go.SetActive(true);
+                    icon.Shadow?.GameObject.SetActive(false);
+                    if (icon.Icon != null) icon.Icon.Alpha = 0;
+                    At = 1;
+                    if (_index > 0) return Waits.Seconds(_index / 10f);
+                    goto case 1;
+                case 1:
+                {
+                    var position = _position;
+                    if (icon.Glow != null) { icon.Glow.Color = ColorList.GetFontColor(Enums.TileType.Yellow, 1); TweenX.Alpha(icon.Glow, 0.1f, 0.35f).Recycle(); }
+                    go.LocalScale = Vector3.One;
+                    if (icon.Icon != null)
+                    {
+                        icon.Icon.SpriteName = SpriteOf(_species);
+                        icon.Icon.MakePixelPerfect();
+                        icon.Icon.GameObject.LocalScale = Vector3.One;
+                        icon.Icon.GameObject.LocalPosition = Vector3.Zero;
+                        TweenX.Alpha(icon.Icon, 1, 0.2f).Recycle();
+                    }
+                    TweenX.PunchScale(go, 0.6f, 0.2f, 10, 1f).Recycle();
+                    go.Position = position;
+                    var target = _index == 0 ? VectorX.AddOffsetY(position, 120) : VectorX.AddOffset(position, GameRandom.Range(50, -50), GameRandom.Range(80, 160));
+                    TweenX.MoveWorld(go, target, 0.5f, Ease.OutBack).Recycle();
+                    At = 2;
+                    return Waits.Seconds(0.8f);
+                }
+                case 2:
+                    if (icon.Icon != null)
+                    {
+                        TweenX.Alpha(icon.Icon, 0, 0.5f, Ease.InQuint).Recycle();
+                        TweenX.MoveLocalY(icon.Icon.GameObject, 120, 0.5f, Ease.InQuint).Recycle();
+                    }
+                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
+                    At = 3;
+                    return Waits.Seconds(0.5f);
+                default:
+                    go.SetActive(false);
+                    return End;
+            }
         }
 
         protected override void Clear() => _icon = null!;

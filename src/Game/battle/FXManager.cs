@@ -189,20 +189,41 @@ public partial class FXManager : PoolingHelper
         TweenX.MoveLocal(t, Vector3.Zero, duration, Ease.OutElastic).Recycle();
     }
 
-    public IEnumerator AnimateDamageHit(Sprite? sprite, int shake)
+    public IEnumerator AnimateDamageHit(Sprite? sprite, int shake) => DamageHitRun.Of(sprite, shake);
+
+    /// <summary>The struck figure flashes white and shakes, then stands where it stood.</summary>
+    sealed class DamageHitRun : PooledRoutine
     {
-        if (!EngineObject.Exists(sprite)) yield break;
-        var start = sprite.GameObject.LocalPosition;
-        TweenX.Colour(sprite, ColorList.Bleach, Color.White, 0.7f).Recycle();
-        float t = 0;
-        while (t <= 1)
+        Sprite? _sprite;
+        Vector3 _start;
+        int _shake;
+        float _t;
+
+        public static DamageHitRun Of(Sprite? sprite, int shake) { var r = Rent<DamageHitRun>(); r._sprite = sprite; r._shake = shake; return r; }
+
+        protected override object? Step()
         {
-            t += GameTime.DeltaTime / 0.5f;
-            if (!EngineObject.Exists(sprite)) yield break;
-            if (shake != 0) sprite.GameObject.LocalPosition = start + new Vector3(shake * Math.Clamp(AnimationList.Shake.Evaluate(t), 0, 1), 0, 0);
-            yield return null;
+            var sprite = _sprite;
+            if (At == 0)
+            {
+                if (!EngineObject.Exists(sprite)) return End;
+                _start = sprite.GameObject.LocalPosition;
+                TweenX.Colour(sprite, ColorList.Bleach, Color.White, 0.7f).Recycle();
+                _t = 0;
+                At = 1;
+            }
+            if (_t <= 1)
+            {
+                _t += GameTime.DeltaTime / 0.5f;
+                if (!EngineObject.Exists(sprite)) return End;
+                if (_shake != 0) sprite.GameObject.LocalPosition = _start + new Vector3(_shake * Math.Clamp(AnimationList.Shake.Evaluate(_t), 0, 1), 0, 0);
+                return null;
+            }
+            if (EngineObject.Exists(sprite)) sprite.GameObject.LocalPosition = _start;
+            return End;
         }
-        if (EngineObject.Exists(sprite)) sprite.GameObject.LocalPosition = start;
+
+        protected override void Clear() => _sprite = null;
     }
 }
 

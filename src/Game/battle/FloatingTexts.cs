@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Glenwick.Platform;
@@ -152,19 +151,13 @@ public partial class FXManager
     {
         var o = FindBoardPoolObj(DamageFXPool);
         if (o == null) { Core.LogError("THIS POOL IS BROKEN: DamageFXobj"); return; }
-        RunRoutine(AnimateDamageFX(o, damage, position, colour, crit));
-    }
-
-    IEnumerator AnimateDamageFX(DamageFXobj o, int damage, Vector3 position, Enums.TileType colour, bool crit)
-    {
         float dur = Tuning.DamageNumberFxDuration;
         var first = ShowTinted(o, colour, crit ? 1.1f : 1f, 0.1f * dur, dur);
         Core.RenameLabelArray(o.DamageFXlabels, Invariant.Str(damage));
         if (first != null) TweenX.PunchScale(first.GameObject, crit ? 0.9f : 0.7f, 0.3f * dur, 10, 1f).Recycle();
         o.GameObject.Position = Up(position, 30);
         TweenX.MoveWorld(o.GameObject, Up(o.GameObject.Position, 35), (crit ? 0.04f : 0.08f) * dur, Ease.OutQuad).Recycle();
-        yield return Waits.Seconds(dur);
-        o.GameObject.SetActive(false);
+        RunRoutine(PutAwayAfter.Of(o.GameObject, dur));
     }
 
     /// <summary>Shows a pooled number in the tile's colours: its first label fades from font to highlight colour, the glow fades out.</summary>
@@ -186,11 +179,6 @@ public partial class FXManager
     {
         var o = FindBoardPoolObj(DamageFXPool);
         if (o == null) { Core.LogError("THIS POOL IS BROKEN: DamageFXobj"); return; }
-        RunRoutine(AnimateExtraText(o, position, colour, text));
-    }
-
-    IEnumerator AnimateExtraText(DamageFXobj o, Vector3 position, Enums.TileType colour, string text)
-    {
         bool c = text == "Critical!";
         float dur = Tuning.DamageNumberFxDuration;
         position = Up(position, c ? 18 : 20);
@@ -198,44 +186,14 @@ public partial class FXManager
         Core.RenameLabelArray(o.DamageFXlabels, text);
         if (first != null) TweenX.PunchScale(first.GameObject, c ? 0.9f : 0.4f, 0.2f * dur, 10, 1f).Recycle();
         o.GameObject.Position = Up(position, c ? 5 : 10);
-        yield return Waits.Seconds(dur);
-        o.GameObject.SetActive(false);
+        RunRoutine(PutAwayAfter.Of(o.GameObject, dur));
     }
 
     public void ShowMultiplierFX(Enums.TileType colour, int multiplier, Vector3 position)
     {
         var o = FindBoardPoolObj(MultiplierFXPool);
         if (o == null) { Core.LogError("THIS POOL IS BROKEN: MultiplierFX"); return; }
-        RunRoutine(AnimateMultiplierFXobj(o, colour, multiplier, position));
-    }
-
-    IEnumerator AnimateMultiplierFXobj(MultiplierFXobj o, Enums.TileType colour, int n, Vector3 position)
-    {
-        o.GameObject.SetActive(true);
-        if (o.feedbackAlpha != null) o.feedbackAlpha.Alpha = 0;
-        bool side = direction;
-        direction = !direction;
-        yield return Waits.Seconds(0.3f);
-        Core.RenameLabelArray(o.feedbackLabel, FloatingTextRules.MultiplierText(n));
-        o.GameObject.Position = Up(position, 80);
-        if (o.feedbackGlow != null) o.feedbackGlow.Color = ColorList.GetHighlightColor(colour, 1);
-        var first = o.feedbackLabel.Length > 0 ? o.feedbackLabel[0] : null;
-        if (first != null) first.Color = ColorList.GetFontColor(colour, 1);
-        float dur = Tuning.MultiplierFxDuration;
-        if (o.feedbackGlow != null) TweenX.Alpha(o.feedbackGlow, 1, 0.3f, 0.2f * dur, Ease.InQuad).Recycle();
-        if (o.feedbackAlpha != null) TweenX.Alpha(o.feedbackAlpha, 1, 0, dur, Ease.InExpo).Recycle();
-        if (first != null) TweenX.PunchScale(first.GameObject, 0.8f, 0.5f * dur, 2, 0.2f).Recycle();
-        var rise = o.GameObject.LocalPosition.Y + GameRandom.Range(40, 60);
-        TweenX.MoveLocalY(o.GameObject, rise, dur, Ease.Linear).SetEase(AnimationList.Blink).Recycle();
-        var child = o.GameObject.ChildCount > 0 ? o.GameObject.GetChild(0) : null;
-        if (child != null)
-        {
-            child.LocalPosition = Vector3.Zero;
-            int r = GameRandom.Range(40, 60);
-            TweenX.MoveLocal(child, new Vector3(side ? r : -r, 0, 0), dur, Ease.Linear).Recycle();
-        }
-        yield return Waits.Seconds(dur);
-        o.GameObject.SetActive(false);
+        RunRoutine(MultiplierRun.Of(o, colour, multiplier, position));
     }
 
     /// <summary>A banner written letter by letter, centred on <paramref name="position"/>.</summary>
@@ -249,66 +207,11 @@ public partial class FXManager
             else o.GameObject.SetActive(true);
             slots.Add(o);
         }
-        RunRoutine(AnimateTextFXobj(slots, position, text, scheme));
+        RunRoutine(BannerRun.Of(this, slots, position, text, scheme));
     }
 
     // The letter lists of banners that ended, for the next banner.
-    readonly Stack<List<TextFXobj?>> _spareSlots = new();
-
-    IEnumerator AnimateTextFXobj(List<TextFXobj?> slots, Vector3 position, string text, Enums.TextTypes scheme)
-    {
-        try
-        {
-            if (StateManager.IsArenaBattle && scheme == Enums.TextTypes.White)
-            {
-                scheme = Enums.TextTypes.Colored;
-                Hero.LastType = Enums.TileType.Purple;
-            }
-            AdjustColors(scheme, slots);
-            float dur = scheme == Enums.TextTypes.Yellow ? Tuning.YouWinFeedbackDuration : Tuning.TextFeedbackDuration;
-            const float h = 240;
-            float x = 0;
-            yield return null;
-            for (int i = 0; i < slots.Count; i++)
-            {
-                var o = slots[i];
-                if (o == null) continue;
-                string ch = TextPool.Of(text[i]);
-                if (text[i] == ' ' && o.Glow != null) o.Glow.Alpha = 0;
-                if (o.Alpha != null) o.Alpha.Alpha = 0;
-                Core.RenameLabelArray(o.TextFXlabels, ch);
-                // A letter is drawn centred on its place: it stands half its own width past the running
-                // width, so narrow letters after wide ones keep their room.
-                float w = o.TextFXlabels.Length > 0 ? MathF.Max(o.TextFXlabels[0].PrintedSize.X, text[i] == ' ' ? 16 : 0) : 0;
-                o.GameObject.Position = position;
-                o.GameObject.LocalPosition += new Vector3(x + w / 2, h / 2, 0);
-                x += w;
-            }
-            yield return null;
-            Tween? lastMove = null;
-            for (int i = 0; i < slots.Count; i++)
-            {
-                var o = slots[i];
-                if (o == null) continue;
-                var go = o.GameObject;
-                go.LocalPosition -= new Vector3((int)x / 2, 0, 0);
-                TweenX.PunchScale(go, 0.4f, 0.4f * dur, 5, 0.5f).Recycle();
-                if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve).Recycle();
-                if (text[i] != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).Recycle();
-                float s = Boot.IsiPhoneX ? 2 * iPhoneXAutoOffset.OffsetSize : 0;
-                lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - 240, dur).SetEase(o.MoveCurve).Recycle();
-                yield return Waits.Seconds(Tuning.TextFeedbackIncremental / slots.Count);
-            }
-            if (slots.Count > 0 && slots[^1] != null && lastMove != null) yield return lastMove;
-            foreach (var o in slots) if (o != null && EngineObject.Exists(o)) o.GameObject.SetActive(false);
-        }
-        finally
-        {
-            // The banner's letter list goes back for the next banner, also when the banner is cut short.
-            slots.Clear();
-            _spareSlots.Push(slots);
-        }
-    }
+    readonly Stack<List<TextFXobj?>> _spareSlots = new(8);
 
     public void AdjustColors(Enums.TextTypes scheme, IReadOnlyList<TextFXobj?> letters)
     {
@@ -350,29 +253,227 @@ public partial class FXManager
     {
         var o = FindBoardPoolObj(DamageFXPool);
         if (o == null) { Core.LogError("THIS POOL IS BROKEN: DamageFXobj (ShowMultiplierFeedback)"); return; }
-        RunRoutine(AnimateMultiplierFeedback(o, multiplier, position, colour));
-    }
-
-    IEnumerator AnimateMultiplierFeedback(DamageFXobj o, int multiplier, Vector3 position, Enums.TileType colour)
-    {
         float dur = Tuning.TileMultiplierFbkDuration;
         o.GameObject.SetActive(true);
         o.GameObject.LocalScale = new Vector3(0.75f);
         o.GameObject.Position = position;
         Core.RenameLabelArray(o.DamageFXlabels, FloatingTextRules.MultiplierWord(multiplier));
-        Tween? keep = null;
+        Tween? fade = null;
         if (o.DamageFXlabels.Length > 0)
         {
             var first = o.DamageFXlabels[0];
             first.EffectColor = ColorList.GetSecondaryColor(colour, 1);
-            keep = TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetFontColor(colour, 0), dur, Ease.InQuad);
+            fade = TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetFontColor(colour, 0), dur, Ease.InQuad).Recycle();
             TweenX.PunchScale(first.GameObject, 0.1f, dur, 6, 1f).Recycle();
         }
         if (o.Glow != null) TweenX.Colour(o.Glow, ColorList.GetFontColor(colour, 1), ColorList.GetFontColor(colour, 0), 0.8f * dur).Recycle();
         TweenX.MoveWorld(o.GameObject, Up(position, 50), dur, Ease.InExpo).Recycle();
-        yield return null;
-        if (keep != null) yield return keep;
-        o.GameObject.LocalScale = Vector3.One;
-        o.GameObject.SetActive(false);
+        RunRoutine(PutAwayAfter.Of(o.GameObject, fade));
+    }
+
+    /// <summary>Spare bodies for the floating texts shown at once at the busiest moment, made at the battle's set-up.</summary>
+    public static void ReserveTexts(int numbers, int banners)
+    {
+        PooledRoutine.Reserve<PutAwayAfter>(numbers);
+        PooledRoutine.Reserve<MultiplierRun>(numbers);
+        PooledRoutine.Reserve<BannerRun>(banners);
+        if (Instance is { } fx) while (fx._spareSlots.Count < banners) fx._spareSlots.Push(new List<TextFXobj?>(16));
+    }
+
+    /// <summary>A pooled floating text put away once it has shown: after some seconds, or a frame and then its fade.</summary>
+    sealed class PutAwayAfter : PooledRoutine
+    {
+        GameObject _go = null!;
+        float _seconds;
+        Tween? _fade;
+        bool _byFade;
+
+        public static PutAwayAfter Of(GameObject go, float seconds)
+        {
+            var r = Rent<PutAwayAfter>();
+            r._go = go; r._seconds = seconds; r._byFade = false;
+            return r;
+        }
+
+        /// <summary>Waits a frame, then for the fade (a recycled tween: the wait ends with its life), then puts it away at its own size.</summary>
+        public static PutAwayAfter Of(GameObject go, Tween? fade)
+        {
+            var r = Rent<PutAwayAfter>();
+            r._go = go; r._fade = fade; r._byFade = true;
+            return r;
+        }
+
+        protected override object? Step()
+        {
+            switch (At)
+            {
+                case 0:
+                    At = 1;
+                    return _byFade ? null : Waits.Seconds(_seconds);
+                case 1 when _byFade && _fade != null:
+                    At = 2;
+                    return _fade;
+                default:
+                    if (_byFade) _go.LocalScale = Vector3.One;
+                    _go.SetActive(false);
+                    return End;
+            }
+        }
+
+        protected override void Clear() { _go = null!; _fade = null; }
+    }
+
+    /// <summary>A "2x" beside a hit: it waits a moment, then rises and drifts to one side (sides alternate) as it fades.</summary>
+    sealed class MultiplierRun : PooledRoutine
+    {
+        MultiplierFXobj _o = null!;
+        Enums.TileType _colour;
+        int _n;
+        Vector3 _position;
+        bool _side;
+
+        public static MultiplierRun Of(MultiplierFXobj o, Enums.TileType colour, int n, Vector3 position)
+        {
+            var r = Rent<MultiplierRun>();
+            r._o = o; r._colour = colour; r._n = n; r._position = position;
+            return r;
+        }
+
+        protected override object? Step()
+        {
+            var o = _o;
+            switch (At)
+            {
+                case 0:
+                    o.GameObject.SetActive(true);
+                    if (o.feedbackAlpha != null) o.feedbackAlpha.Alpha = 0;
+                    _side = direction;
+                    direction = !direction;
+                    At = 1;
+                    return Waits.Seconds(0.3f);
+                case 1:
+                {
+                    var colour = _colour;
+                    Core.RenameLabelArray(o.feedbackLabel, FloatingTextRules.MultiplierText(_n));
+                    o.GameObject.Position = Up(_position, 80);
+                    if (o.feedbackGlow != null) o.feedbackGlow.Color = ColorList.GetHighlightColor(colour, 1);
+                    var first = o.feedbackLabel.Length > 0 ? o.feedbackLabel[0] : null;
+                    if (first != null) first.Color = ColorList.GetFontColor(colour, 1);
+                    float dur = Tuning.MultiplierFxDuration;
+                    if (o.feedbackGlow != null) TweenX.Alpha(o.feedbackGlow, 1, 0.3f, 0.2f * dur, Ease.InQuad).Recycle();
+                    if (o.feedbackAlpha != null) TweenX.Alpha(o.feedbackAlpha, 1, 0, dur, Ease.InExpo).Recycle();
+                    if (first != null) TweenX.PunchScale(first.GameObject, 0.8f, 0.5f * dur, 2, 0.2f).Recycle();
+                    var rise = o.GameObject.LocalPosition.Y + GameRandom.Range(40, 60);
+                    TweenX.MoveLocalY(o.GameObject, rise, dur, Ease.Linear).SetEase(AnimationList.Blink).Recycle();
+                    var child = o.GameObject.ChildCount > 0 ? o.GameObject.GetChild(0) : null;
+                    if (child != null)
+                    {
+                        child.LocalPosition = Vector3.Zero;
+                        int r = GameRandom.Range(40, 60);
+                        TweenX.MoveLocal(child, new Vector3(_side ? r : -r, 0, 0), dur, Ease.Linear).Recycle();
+                    }
+                    At = 2;
+                    return Waits.Seconds(dur);
+                }
+                default:
+                    o.GameObject.SetActive(false);
+                    return End;
+            }
+        }
+
+        protected override void Clear() => _o = null!;
+    }
+
+    /// <summary>
+    /// A banner's letters: coloured, laid side by side a frame later (each letter half its own width past the
+    /// running width, so narrow letters after wide ones keep their room), then sent up one after another.
+    /// </summary>
+    sealed class BannerRun : PooledRoutine
+    {
+        const float Height = 240;
+        const int Colour = 1, Place = 2, Send = 3, Done = 4;
+
+        FXManager _fx = null!;
+        List<TextFXobj?> _slots = null!;
+        Vector3 _position;
+        string _text = "";
+        Enums.TextTypes _scheme;
+        float _dur, _x;
+        int _i;
+        Tween? _lastMove;
+
+        public static BannerRun Of(FXManager fx, List<TextFXobj?> slots, Vector3 position, string text, Enums.TextTypes scheme)
+        {
+            var r = Rent<BannerRun>();
+            r._fx = fx; r._slots = slots; r._position = position; r._text = text; r._scheme = scheme;
+            r._x = 0; r._i = 0; r._lastMove = null;
+            return r;
+        }
+
+        protected override object? Step()
+        {
+            var slots = _slots;
+            switch (At)
+            {
+                case 0:
+                    if (StateManager.IsArenaBattle && _scheme == Enums.TextTypes.White)
+                    {
+                        _scheme = Enums.TextTypes.Colored;
+                        Hero.LastType = Enums.TileType.Purple;
+                    }
+                    _fx.AdjustColors(_scheme, slots);
+                    _dur = _scheme == Enums.TextTypes.Yellow ? Tuning.YouWinFeedbackDuration : Tuning.TextFeedbackDuration;
+                    At = Place;
+                    return null;
+                case Place:
+                    for (int i = 0; i < slots.Count; i++)
+                    {
+                        var o = slots[i];
+                        if (o == null) continue;
+                        char c = _text[i];
+                        if (c == ' ' && o.Glow != null) o.Glow.Alpha = 0;
+                        if (o.Alpha != null) o.Alpha.Alpha = 0;
+                        Core.RenameLabelArray(o.TextFXlabels, TextPool.Of(c));
+                        float w = o.TextFXlabels.Length > 0 ? MathF.Max(o.TextFXlabels[0].PrintedSize.X, c == ' ' ? 16 : 0) : 0;
+                        o.GameObject.Position = _position;
+                        o.GameObject.LocalPosition += new Vector3(_x + w / 2, Height / 2, 0);
+                        _x += w;
+                    }
+                    At = Send;
+                    return null;
+                case Send:
+                    while (_i < slots.Count)
+                    {
+                        var o = slots[_i];
+                        char c = _text[_i];
+                        _i++;
+                        if (o == null) continue;
+                        var go = o.GameObject;
+                        float dur = _dur;
+                        go.LocalPosition -= new Vector3((int)_x / 2, 0, 0);
+                        TweenX.PunchScale(go, 0.4f, 0.4f * dur, 5, 0.5f).Recycle();
+                        if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve).Recycle();
+                        if (c != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).Recycle();
+                        float s = Boot.IsiPhoneX ? 2 * iPhoneXAutoOffset.OffsetSize : 0;
+                        _lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - Height, dur).SetEase(o.MoveCurve).Recycle();
+                        return Waits.Seconds(Tuning.TextFeedbackIncremental / slots.Count);
+                    }
+                    At = Done;
+                    if (slots.Count > 0 && slots[^1] != null && _lastMove != null) return _lastMove;
+                    goto default;
+                default:
+                    foreach (var o in slots) if (o != null && EngineObject.Exists(o)) o.GameObject.SetActive(false);
+                    return End;
+            }
+        }
+
+        // The letter list goes back for the next banner, also when the banner is cut short.
+        protected override void Finally()
+        {
+            _slots.Clear();
+            _fx._spareSlots.Push(_slots);
+        }
+
+        protected override void Clear() { _fx = null!; _slots = null!; _text = ""; _lastMove = null; }
     }
 }

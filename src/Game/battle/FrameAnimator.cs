@@ -8,7 +8,7 @@ namespace Glenwick.Battle;
 /// Plays sprite-frame animations picked by a name prefix and a type ("Fairy" + Attack plays the
 /// "Fairy_attack_NN" frames) and goes back to the idle loop once the owner ends a one-shot action.
 /// </summary>
-public class FrameAnimator : PopupHelper
+public partial class FrameAnimator : PopupHelper
 {
     public enum AnimationType { Idle = 0, Attack = 1, Skill = 2, Walk = 3, Death = 4, FX = 5 }
 
@@ -41,15 +41,37 @@ public class FrameAnimator : PopupHelper
         switch (type)
         {
             case AnimationType.Idle: _idleFramerate = framerate; break;
-            case AnimationType.Attack or AnimationType.Skill or AnimationType.Walk: RunRoutine(RestartIdle(prefix)); break;
+            case AnimationType.Attack or AnimationType.Skill or AnimationType.Walk: RunRoutine(IdleRun.Of(this, prefix)); break;
         }
     }
 
-    public IEnumerator RestartIdle(string prefix)
+    public IEnumerator RestartIdle(string prefix) => IdleRun.Of(this, prefix);
+
+    /// <summary>Spare bodies for every figure and effect going back to its idle frames at once.</summary>
+    public static void ReserveIdles(int count) => PooledRoutine.Reserve<IdleRun>(count);
+
+    /// <summary>Back to the idle frames once an attack's, a skill's or a walk's are over.</summary>
+    sealed class IdleRun : PooledRoutine
     {
-        animatingFrames = true;
-        while (animatingFrames) yield return null;
-        AnimateFrames(prefix, AnimationType.Idle, _idleFramerate);
+        FrameAnimator _a = null!;
+        string _prefix = "";
+
+        public static IdleRun Of(FrameAnimator a, string prefix) { var r = Rent<IdleRun>(); r._a = a; r._prefix = prefix; return r; }
+
+        protected override object? Step()
+        {
+            var a = _a;
+            if (At == 0)
+            {
+                a.animatingFrames = true;
+                At = 1;
+            }
+            if (a.animatingFrames) return null;
+            a.AnimateFrames(_prefix, AnimationType.Idle, a._idleFramerate);
+            return End;
+        }
+
+        protected override void Clear() { _a = null!; _prefix = ""; }
     }
 
     public bool IsPlayingFrames => _spriteAnimation != null && _spriteAnimation.IsPlaying;
@@ -73,7 +95,8 @@ public sealed class SpriteFrames : Behaviour
     public int FrameIndex { get; private set; }
     public IReadOnlyList<string> Frames => _frames;
 
-    readonly List<string> _frames = new();
+    // The catalogue's own list of the prefix's frames (it keeps one per prefix), not a copy.
+    IReadOnlyList<string> _frames = Array.Empty<string>();
     float _t;
 
     public static SpriteFrames? FindOn(GameObject go)
@@ -93,8 +116,7 @@ public sealed class SpriteFrames : Behaviour
         if (NamePrefix != namePrefix || _frames.Count == 0)
         {
             NamePrefix = namePrefix;
-            _frames.Clear();
-            _frames.AddRange(Engine.Sprites.NamesWithPrefix(Target?.Atlas ?? "", namePrefix));
+            _frames = Engine.Sprites.NamesWithPrefix(Target?.Atlas ?? "", namePrefix);
         }
         FramesPerSecond = fps;
         Loop = loop;

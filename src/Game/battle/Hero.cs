@@ -49,6 +49,8 @@ public partial class Hero : PopupHelper
     public int highlightOffset = 4;
     public float flashT;
     public Routine? DamageFeedbackCoroutine;
+    // The damage number's handle, started again once its routine is over.
+    internal Routine? DamageFeedbackHandle;
     public float dmgT, dmgCombo;
     public int dmgValue;
     public float dmgGlowMin = 0.4f;

@@ -12,6 +12,27 @@ public partial class LevelManager
     {
         PooledRoutine.Reserve<QueueRun>(2);
         PooledRoutine.Reserve<LobbyRun>(1);
+        Instance?.ReservePlans();
+    }
+
+    /// <summary>Room for a turn's plans: every hero attacking every enemy of a full wave.</summary>
+    void ReservePlans()
+    {
+        int heroes = Heroes.Count, enemies = Tuning.MaxEnemies;
+        _attackHeroes.Capacity = Math.Max(_attackHeroes.Capacity, heroes);
+        _active.Capacity = Math.Max(_active.Capacity, enemies);
+        _attackers.Capacity = Math.Max(_attackers.Capacity, heroes);
+        _planner.Reserve(heroes, enemies);
+        _attackData.EnsureCapacity(heroes);
+        foreach (var hero in Heroes)
+        {
+            if (!_attackData.TryGetValue(hero, out var ad)) _attackData[hero] = ad = new AttackData(new Dictionary<Enemy, int>(enemies));
+            ad.AttackList.EnsureCapacity(enemies);
+            (ad.EnemiesToKill ??= new List<Enemy>(enemies)).EnsureCapacity(enemies);
+        }
+        _hitDamage ??= (b, same) => BattleRules.HitDamage(b, same, _best, _xp, _deck);
+        DeadEnemies.EnsureCapacity(enemies);
+        DefeatedEnemies.EnsureCapacity(LevelNewData?.Waves.Count * enemies ?? enemies);
     }
 
     /// <summary>The turn's strikes: each attacking hero's plan, its attack started one after another. It holds the

@@ -49,6 +49,18 @@ public sealed class BoardState
 
     public BoardState() => TileDraws.Setup(this, TileDraws.DefaultTable());
 
+    /// <summary>Makes room now (a battle's set-up) for every tile of the board in each list a move fills, and spare
+    /// groups for the claims a cascade has in flight, so a move never grows them.</summary>
+    public void Reserve(int tiles, int claims)
+    {
+        foreach (var list in new[] { ExplodingTiles, RowRuns, ColumnRuns, Matched, Scratch, Infections, Picks, Fresh }) list.EnsureCapacity(tiles);
+        AllPossibleMatches.EnsureCapacity(4 * tiles);
+        SpareGroups.EnsureCapacity(claims * tiles);
+        SpareGroupLists.EnsureCapacity(claims);
+        while (SpareGroupLists.Count < claims) SpareGroupLists.Push(new List<List<Tile>>(tiles));
+        while (SpareGroups.Count < claims * 4) SpareGroups.Push(new List<Tile>(tiles));
+    }
+
     /// <summary>The board's scene was left: its cells, tiles, managers and host name destroyed objects.</summary>
     public void ForgetBoard()
     {

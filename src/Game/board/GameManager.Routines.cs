@@ -23,6 +23,9 @@ public partial class GameManager
         PooledRoutine.Reserve<SuggestionRun>(2);
         PooledRoutine.Reserve<ShuffleRun>(1);
         PooledRoutine.Reserve<ShuffleTilesRun>(1);
+        int tiles = Grid.TilesList.Count;
+        BoardState.Now.Reserve(tiles, claims: 4);
+        Instance?._moveMatched.EnsureCapacity(tiles);
     }
 
     IEnumerator StartGameCoroutine() => StartRun.Of(this);
@@ -293,7 +296,7 @@ public partial class GameManager
         GameManager _gm = null!;
         Tile _tile = null!;
         // The cross's tiles, kept with the body: the claim it hands them to is over before the body is spare.
-        readonly List<Tile> _cross = new();
+        readonly List<Tile> _cross = new(Grid.GridRows + Grid.GridCols);
 
         public static ExplodeRun Of(GameManager gm) { var r = Rent<ExplodeRun>(); r._gm = gm; return r; }
 

@@ -8,7 +8,7 @@ using Glenwick.Shell;
 namespace Glenwick.Board;
 
 /// <summary>The move fuse: lit by a move's first match, refilled by later ones; when it burns out the board claims.</summary>
-public sealed class Timer : Behaviour
+public sealed partial class Timer : Behaviour
 {
     public static Timer? Instance { get => BoardState.Now.Timer; private set => BoardState.Now.Timer = value; }
 
@@ -69,7 +69,7 @@ public sealed class Timer : Behaviour
         else Events.Instance?.BATTLE_REFILL_TIMER();
     }
 
-    public void OnTimerStart() => RunRoutine(StartTimer());
+    public void OnTimerStart() => RunRoutine(BurnRun.Of(this));
 
     public void OnTimerRefill()
     {
@@ -93,36 +93,6 @@ public sealed class Timer : Behaviour
         if (TimerFrame != null) TimerFrame.Color = Color.Black;
         if (TimerSprite != null) { TimerSprite.FillAmount = 0; TimerSprite.Color = Color.White; }
         TimerBG?.TweenColor(Color.White, 0.2f).Recycle();
-    }
-
-    IEnumerator StartTimer()
-    {
-        Fuse.Start();
-        // The wick is shown at the new fuse's full end, not where the last one burnt out.
-        PlaceWick(1 - (TimerSprite?.FillAmount ?? 0));
-        SetSparks(true);
-        while (true)
-        {
-            while (Fuse.TimerFill >= 0)
-            {
-                while (BoardBridge.Host.IsPaused())
-                {
-                    SetSparks(false);
-                    yield return null;
-                }
-                SetSparks(true);
-                // The fuse holds while a swap slides.
-                if (GameManager.AnimatingTileMove) { yield return null; continue; }
-                Fuse.Burn(GameTime.DeltaTime);
-                DrawFill();
-                yield return null;
-            }
-            yield return Waits.Seconds(0.1f);
-            if (Fuse.TimerFill < 0 && Input.PointerDown) yield return Waits.Seconds(0.1f);
-            while (GameManager.AnimatingTileMove) yield return null;
-            if (Fuse.TimerFill < 0) break;
-        }
-        BurnOut();
     }
 
     void DrawFill()
@@ -186,16 +156,7 @@ public sealed class Timer : Behaviour
 
     // --- Tutorial support ---
 
-    public IEnumerator Tutorial_PauseTimer()
-    {
-        float held = TimerFill;
-        while (BoardBridge.Host.TutorialWaitTrigger())
-        {
-            TimerFill = held;
-            yield return null;
-        }
-        if (TimerFill < 0.8f) TimerFill = 0.8f;
-    }
+    public IEnumerator Tutorial_PauseTimer() => HoldRun.Of(this);
 
     public void SetTimerValue(float value) => TimerFill = value;
     public void ForceTimerFill(float amount) => TimerFill = amount;

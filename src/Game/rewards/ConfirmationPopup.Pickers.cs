@@ -232,6 +232,11 @@ public partial class UI_ConfirmationPopup
 
     // ---- arena picker ----
 
+    /// <summary>
+    /// The count owned goes with "You have:" in the sub-title: the quantity labels show the amount on offer.
+    /// </summary>
+    void YouHave(int owned) => SetLabels(new[] { arenaItemSubTitleLabel }, Text("finder_pop_youhave") + " " + Invariant.Str(owned));
+
     public void LaunchBuyArenaItem(UI_ArenaShopItem.Data? data)
     {
         if (data == null) { Refuse("NO ARENA OFFER"); return; }
@@ -266,8 +271,7 @@ public partial class UI_ConfirmationPopup
                 Colour(titleLabels, ingredient, ColorList.GetIdleColor(Enums.TileType.Yellow, 1), false);
                 quantityColour = ingredient;
                 TopSprite(name, glow);
-                SetLabels(new[] { arenaItemSubTitleLabel }, Text("finder_pop_youhave"));
-                SetLabels(arenaQuantityLabels, "x" + Invariant.Str(UserProfile.GetRecipeItem(data.ItemIndex)));
+                YouHave(UserProfile.GetRecipeItem(data.ItemIndex));
                 break;
             }
             case Enums.ItemType.Material:
@@ -277,8 +281,7 @@ public partial class UI_ConfirmationPopup
                 Colour(titleLabels, ColorList.GetFontColor(Enums.TileType.Purple, 1), ColorList.GetIdleColor(Enums.TileType.Purple, 1), false);
                 quantityColour = ColorList.GetFontColor(Enums.TileType.Purple, 1);
                 TopSprite(drop.ToString(), glow);
-                SetLabels(new[] { arenaItemSubTitleLabel }, Text("finder_pop_youhave"));
-                SetLabels(arenaQuantityLabels, "x" + Invariant.Str(UserProfile.GetRecipeItem(data.ItemIndex)));
+                YouHave(UserProfile.GetRecipeItem(data.ItemIndex));
                 break;
             }
             case Enums.ItemType.Evo:
@@ -289,8 +292,7 @@ public partial class UI_ConfirmationPopup
                 Colour(titleLabels, ColorList.GetFontColor(tile, 1), ColorList.GetIdleColor(tile, 1), false);
                 quantityColour = ColorList.GetFontColor(tile, 1);
                 TopSprite(evo.ToString(), glow);
-                SetLabels(new[] { arenaItemSubTitleLabel }, Text("finder_pop_youhave"));
-                SetLabels(arenaQuantityLabels, "x" + Invariant.Str(UserProfile.GetEvo(evo)));
+                YouHave(UserProfile.GetEvo(evo));
                 break;
             }
             case Enums.ItemType.Energy:
@@ -314,7 +316,8 @@ public partial class UI_ConfirmationPopup
         }
         CancelLabel(Text("btn_cancel"));
         ConfirmLabel(Text("btn_buy"));
-        if (data.Type != Enums.ItemType.Energy) SetLabels(arenaQuantityLabels, data.Amount == 1 && hero != null ? "" : ArenaQuantityText(data, hero));
+        // Beside the picture: the amount bought (what is owned is in the sub-title).
+        if (data.Type != Enums.ItemType.Energy) SetLabels(arenaQuantityLabels, data.Amount == 1 ? "" : "x" + Invariant.Str(data.Amount));
         // The price is in arena coins: the coin icon switches and the colour follows the coins held.
         SetLabels(coinsButtonLabels, Num(data.Price));
         Colour(coinsButtonLabels, PriceColour(UserProfile.ArenaCoins, data.Price, ColorList.ArenaKeyFontColor),
@@ -328,13 +331,6 @@ public partial class UI_ConfirmationPopup
         Reveal(getSomeCoinIcon);
         Reveal(coinsButtonLabels);
         Play(Enums.AudioClips.Click);
-    }
-
-    /// <summary>Non-hero offers show what the player owns; hero offers show the amount bought.</summary>
-    string ArenaQuantityText(UI_ArenaShopItem.Data data, HeroData? hero)
-    {
-        if (hero != null) return "x" + Invariant.Str(data.Amount);
-        return arenaQuantityLabels.Length > 0 ? arenaQuantityLabels[0].Text : "";
     }
 
     void ArenaProgress(UI_ArenaShopItem.Data data)

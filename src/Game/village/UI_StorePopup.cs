@@ -295,6 +295,12 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
     static Label Text(GameObject parent, string name, string text, Vector3 pos, float w, int size, Color colour, int depth) =>
         VillageTemplates.Text(parent, name, pos, w, size, colour, depth, text);
 
+    static Label BesideIcon(Label label)
+    {
+        label.Alignment = TextAlignment.Left;
+        return label;
+    }
+
     static Sprite Pic(GameObject parent, string name, string sprite, Vector3 pos, float w, float h, int depth) =>
         VillageTemplates.Pic(parent, name, sprite, pos, w, h, depth);
 
@@ -354,14 +360,15 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         popup.StarsSprites = Enumerable.Range(0, 6).Select(i => Pic(up.GameObject, "Star" + i, "star_tile3_off", new Vector3(-40 + i * 30, 200, 0), 28, 24, 5)).ToArray();
         Text(up.GameObject, "NextStar", LanguageManager.Get("village_next_star"), new Vector3(35, 160, 0), 220, 22, cream, 5);
         popup.ToOpenIcon = Pic(up.GameObject, "BubbleIcon", "en_blob_bubble", new Vector3(-180, 80, 0), 36, 36, 4);
-        popup.ToOpenAmountLabels = new[] { Text(up.GameObject, "Bubbles", "", new Vector3(-120, 80, 0), 90, 24, Color.White, 5) };
+        // Each figure starts a little after its icon, so a longer one ("+10 min") never runs into the icon.
+        popup.ToOpenAmountLabels = new[] { BesideIcon(Text(up.GameObject, "Bubbles", "", new Vector3(-109, 80, 0), 90, 24, Color.White, 5)) };
         Pic(up.GameObject, "ClockIcon", "village_clock", new Vector3(-40, 80, 0), 32, 32, 4);
-        popup.DurationLabels = new[] { Text(up.GameObject, "Duration", "", new Vector3(20, 80, 0), 100, 24, Color.White, 5) };
-        Pic(up.GameObject, "CoinIcon", "village_coin", new Vector3(100, 80, 0), 32, 32, 4);
-        popup.EarningsLabels = new[] { Text(up.GameObject, "Earnings", "", new Vector3(165, 88, 0), 110, 24, ColorList.GoldFontColor, 5) };
-        popup.EarningsPercentageLabel = Text(up.GameObject, "Percent", "", new Vector3(165, 64, 0), 110, 18, new Color(0.64f, 0.94f, 0.56f, 1), 5);
+        popup.DurationLabels = new[] { BesideIcon(Text(up.GameObject, "Duration", "", new Vector3(32, 80, 0), 96, 24, Color.White, 5)) };
+        Pic(up.GameObject, "CoinIcon", "village_coin", new Vector3(104, 80, 0), 32, 32, 4);
+        popup.EarningsLabels = new[] { BesideIcon(Text(up.GameObject, "Earnings", "", new Vector3(183, 88, 0), 110, 24, ColorList.GoldFontColor, 5)) };
+        popup.EarningsPercentageLabel = BesideIcon(Text(up.GameObject, "Percent", "", new Vector3(183, 64, 0), 110, 18, new Color(0.64f, 0.94f, 0.56f, 1), 5));
         popup.EvoUpgrade = Pic(up.GameObject, "Evo", "Evo_Green_00", new Vector3(-30, 10, 0), 48, 48, 4);
-        popup.extraEvoLabels = new[] { Text(up.GameObject, "ExtraEvo", "", new Vector3(30, 10, 0), 80, 26, Color.White, 5) };
+        popup.extraEvoLabels = new[] { BesideIcon(Text(up.GameObject, "ExtraEvo", "", new Vector3(42, 10, 0), 80, 26, Color.White, 5)) };
         popup.RecipeRow = new GameObject("Recipes", up.GameObject) { LocalPosition = new Vector3(0, -90, 0) };
         var cell = Pic(popup.RecipeRow, "Cell", "ingredient_00_Basil", Vector3.Zero, 64, 64, 4);
         Text(cell.GameObject, "Count", "", new Vector3(0, -48, 0), 90, 20, Color.White, 6);

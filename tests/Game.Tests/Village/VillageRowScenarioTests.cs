@@ -107,6 +107,50 @@ public class VillageRowScenarioTests : VillageTest
         Assert.False(Exists(Glenwick.Village.UI_StorePopup.Instance));
     }
 
+    /// <summary>Where a label's text is printed on the screen, left to right.</summary>
+    static (float Left, float Right) PrintedSpan(Label label)
+    {
+        var box = Glenwick.Tests.Polish.ScreenSpan.Box(label);
+        float scale = (box.Right - box.Left) / label.Width, w = label.PrintedSize.X * scale;
+        return label.Alignment switch
+        {
+            TextAlignment.Left => (box.Left, box.Left + w),
+            TextAlignment.Right => (box.Right - w, box.Right),
+            _ => ((box.Left + box.Right - w) / 2, (box.Left + box.Right + w) / 2),
+        };
+    }
+
+    [Theory]
+    [InlineData(LanguageManager.Locations.English)]
+    [InlineData(LanguageManager.Locations.Spanish)]
+    [InlineData(LanguageManager.Locations.Russian)]
+    [InlineData(LanguageManager.Locations.Japanese)]
+    public void TheUpgradePagesFiguresStandClearOfTheirIcons(LanguageManager.Locations language)
+    {
+        OpenFirstStallByHand();
+        LanguageManager.SetLanguage(language);
+        Driver.Click(Row.Stores[0]!.DetailsButton!);
+        Driver.RunUntil(() => Exists(Glenwick.Village.UI_StorePopup.Instance), 2, "stall details");
+        Driver.RunFor(0.6f);
+        Driver.Click("GoToUpgradeButton");
+        Driver.RunFor(0.6f);
+        var page = Glenwick.Village.UI_StorePopup.Instance!.UpgradeFader!.GameObject;
+        float Edge(string icon, bool right)
+        {
+            var b = Glenwick.Tests.Polish.ScreenSpan.Box(page.Find(icon)!.GetComponent<Sprite>()!);
+            return right ? b.Right : b.Left;
+        }
+        // Each figure between its own icon and the next one.
+        foreach (var (label, icon, next) in new[] { ("Bubbles", "BubbleIcon", "ClockIcon"), ("Duration", "ClockIcon", "CoinIcon") })
+        {
+            var text = page.Find(label)!.GetComponent<Label>()!;
+            Assert.NotEqual("", text.Text);
+            var (left, right) = PrintedSpan(text);
+            Assert.True(left >= Edge(icon, true) + 3, $"{language} \"{text.Text}\" starts at {left:0.#}, its icon ends at {Edge(icon, true):0.#}");
+            Assert.True(right <= Edge(next, false) - 3, $"{language} \"{text.Text}\" ends at {right:0.#}, the next icon starts at {Edge(next, false):0.#}");
+        }
+    }
+
     [Fact]
     public void MissingSpicesAreBoughtForGemsAndTheUpgradeGoesOn()
     {

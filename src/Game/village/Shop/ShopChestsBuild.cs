@@ -47,8 +47,9 @@ internal static class ShopChestsBuild
             {
                 float y = 30 - r * 38;
                 Pic(prizes, "Icon" + r, icons[r], -78, y, 32, 32, 7);
-                Text(prizes, "What" + r, LanguageManager.Get(keys[r]), -6, y, 110, 13, Cream, 7).Alignment = TextAlignment.Left;
-                shop.RewardLabels[k, r] = Text(prizes, "Amount" + r, "", 82, y, 60, 16, ColorList.GoldFontColor, 7);
+                // Large enough to read at a glance; a long word shrinks to its box.
+                Text(prizes, "What" + r, LanguageManager.Get(keys[r]), -6, y, 110, 17, Cream, 7).Alignment = TextAlignment.Left;
+                shop.RewardLabels[k, r] = Text(prizes, "Amount" + r, "", 82, y, 60, 19, ColorList.GoldFontColor, 7);
             }
             if (k > 0 && shop.RewardLabels[k, 3] is { } goldLabel) goldLabel.Alpha = 0;
 
