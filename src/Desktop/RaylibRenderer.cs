@@ -126,6 +126,13 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     /// <summary>The window pixels a sprite's quads may touch (its rectangle's corners, a pixel wider for filtering).</summary>
     RectF QuadBounds(in DrawItem item)
     {
+        var (lo, hi) = WindowCorners(item);
+        return RectF.FromMinMax(lo.X - 1, lo.Y - 1, hi.X + 1, hi.Y + 1);
+    }
+
+    /// <summary>The least and greatest window point of an item's rectangle, its corners placed as the vertices are.</summary>
+    (Vector2 Lo, Vector2 Hi) WindowCorners(in DrawItem item)
+    {
         var r = item.LocalRect;
         var m = item.ToScreen;
         var box = Box;
@@ -133,9 +140,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var p1 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.Y), m));
         var p2 = box.ToWindow(Vector2.Transform(new Vector2(r.X, r.YMax), m));
         var p3 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.YMax), m));
-        var lo = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-        var hi = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
-        return RectF.FromMinMax(lo.X - 1, lo.Y - 1, hi.X + 1, hi.Y + 1);
+        return (Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)));
     }
 
     /// <summary>
@@ -495,16 +500,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     bool InsideClip(in DrawItem item)
     {
         if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) return false;
-        var r = item.LocalRect;
-        var m = item.ToScreen;
+        var (lo, hi) = WindowCorners(item);
         var box = Box;
-        // The corners as the vertices are placed: through the item's matrix, then the letterbox.
-        var p0 = box.ToWindow(Vector2.Transform(new Vector2(r.X, r.Y), m));
-        var p1 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.Y), m));
-        var p2 = box.ToWindow(Vector2.Transform(new Vector2(r.X, r.YMax), m));
-        var p3 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.YMax), m));
-        var lo = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-        var hi = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
         var a = box.ToWindow(new Vector2(item.Clip.X, item.Clip.Y));
         var b = box.ToWindow(new Vector2(item.Clip.XMax, item.Clip.YMax));
         return lo.X >= MathF.Floor(a.X) && lo.Y >= MathF.Floor(a.Y) && hi.X <= MathF.Ceiling(b.X) && hi.Y <= MathF.Ceiling(b.Y);
