@@ -132,7 +132,8 @@ public sealed class UI_HeroCard : PopupHelper
             else
             {
                 if (StarsFiller != null) StarsFiller.Color = new Color(0.5f, 0.5f, 0.5f, 1);
-                if (LockedCountLabel != null) LockedCountLabel.Color = I;
+                // Light on the dark bar: how many figurines are still missing is what a locked card is for.
+                if (LockedCountLabel != null) LockedCountLabel.Color = Color.Lerp(I, Color.White, 0.65f);
                 if (HeroNameLabel != null) { HeroNameLabel.Color = d.IsDark ? F * 0.5f : I; HeroNameLabel.EffectColor = I * 0.5f; }
                 if (d.IsDark && Ribbon != null) Ribbon.Color = new Color(0.27f, 0.27f, 0.33f, 1);
             }

@@ -130,7 +130,12 @@ public sealed class UI_HeroesPopup : Glenwick.Shell.UI_HeroesPopup
         darkScroller?.GameObject.SetActive(dark);
         heroesLabel?.GameObject.SetActive(!dark);
         darkheroesLabel?.GameObject.SetActive(dark);
-        if (BG != null) BG.SpriteName = dark ? "StoneBGframeDark" : "StoneBGframe";
+        if (BG != null)
+        {
+            BG.SpriteName = dark ? "StoneBGframeDark" : "StoneBGframe";
+            // A drag that starts between two cards scrolls the grid shown, as one on a card does.
+            if (BG.GameObject.GetComponent<DragScrollView>() is { } drag) drag.ScrollView = dark ? darkScroller : scroller;
+        }
     }
 
     void OnDarkMode(bool on)
@@ -226,6 +231,7 @@ public sealed class UI_HeroesPopup : Glenwick.Shell.UI_HeroesPopup
         var bg = HeroUi.Plate(content, "BG", "StoneBGframe", 0, 0, 636, h - 8, 0);
         // The backdrop swallows taps meant for the lobby behind.
         bg.GameObject.AddComponent<BoxCollider>().FitWidget = true;
+        bg.GameObject.AddComponent<DragScrollView>();
         var border = HeroUi.Plate(content, "Border", "team_card_glow", 0, 0, 640, h, 1);
         border.Alpha = 0;
         var title = HeroUi.Label(content, "HeroesTitle", LanguageManager.Get("heroes_title"), 0, h / 2 - 60, 500, 40, new Color(1f, 0.9f, 0.6f, 1), 3);

@@ -276,6 +276,8 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
         }
     }
 
+    public const int CapturedGap = 68;
+
     void CreateCapturedEnemies()
     {
         foreach (var b in capturedEnemies) if (EngineObject.Exists(b)) Destroy(b);
@@ -288,10 +290,11 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
             var badge = BattleUi.Node("Badge_" + kind, EnemiesNode.GameObject);
             var prefix = EnemyDB.GetEnemyData(kind)?.Prefix ?? kind.ToString();
             BattleUi.Sprite(badge, "Bubble", prefix + "_bubble", 44, 44, 30);
-            if (count != 1) BattleUi.Label(badge, "Count", Invariant.Str(count) + "x", 18, 32, 16, -16, Color.White, 60);
+            if (count != 1) BattleUi.Label(badge, "Count", Invariant.Str(count) + "x", 18, 32, 24, -16, Color.White, 60);
             capturedEnemies.Add(badge);
         }
-        Core.ArrayArray(capturedEnemies, 50);
+        // Far enough apart that a count at one bubble's foot stays clear of the next bubble.
+        Core.ArrayArray(capturedEnemies, CapturedGap);
     }
 
     void SetupDarkMode(bool success)

@@ -7,7 +7,8 @@ namespace Glenwick.Tests.InPlay;
 
 /// <summary>
 /// A won battle's results lay their prize cards between the captured bubbles and the Continue button, at both
-/// ends of the window's aspect: in a 2:3 window the top row of cards covered the bubbles.
+/// ends of the window's aspect: in a 2:3 window the top row of cards covered the bubbles; a bubble's count stays
+/// clear of the bubbles beside it.
 /// </summary>
 public class ResultsLayoutTests : ResultsBattleTest
 {
@@ -29,13 +30,33 @@ public class ResultsLayoutTests : ResultsBattleTest
         Screen.SetVirtualHeight(height);
         ResultsDriver.BootToLobby(_driver);
         ResultsDriver.StartNextLevel(_driver);
-        Assert.True(new BattleBot(_driver).PlayUntil(() => ResultsDriver.Showing, 900), "no results after the battle");
+        var bot = new BattleBot(_driver);
+        Assert.True(bot.PlayUntil(() => LevelManager.DefeatedEnemies.Count > 0, 900), "no enemy beaten");
+        // Three kinds captured, several of each: a row of bubbles with their counts.
+        LevelManager.DefeatedEnemies[Enums.EnemyType.Mushroom] = 3;
+        LevelManager.DefeatedEnemies[Enums.EnemyType.Snake] = 4;
+        Assert.True(bot.PlayUntil(() => ResultsDriver.Showing, 900), "no results after the battle");
         ResultsDriver.TapUntilRevealed(_driver);
         _driver.RunFor(1f);
         var popup = UI_ResultsPopup.Instance!;
         Assert.True(popup.items.Count >= 4, $"{popup.items.Count} prizes: two rows of cards expected");
         Assert.True(popup.EnemiesNode!.GameObject.ActiveInHierarchy, "bubbles were captured");
         var bubbles = Union(Drawn(popup.EnemiesNode.GameObject));
+        // A count ("3x") at one bubble's foot stays clear of the bubbles beside it.
+        var badges = popup.EnemiesNode.GameObject.Children.Where(b => b.ActiveSelf).ToList();
+        int counts = 0;
+        foreach (var badge in badges)
+        {
+            if (badge.Find("Count")?.GetComponent<Label>() is not { } count) continue;
+            counts++;
+            var box = ScreenSpan.Box(count);
+            float mid = (box.Left + box.Right) / 2, half = count.PrintedSize.X * (box.Right - box.Left) / count.Width / 2;
+            // With a little air: an outlined count drawn right up to the next bubble reads as touching it.
+            var text = (mid - half - 4, box.Top, mid + half + 4, box.Bottom);
+            foreach (var other in badges.Where(o => o != badge))
+                Assert.False(ScreenSpan.Overlap(text, ScreenSpan.Box(other.Find("Bubble")!.GetComponent<Sprite>()!)), $"\"{count.Text}\" of {badge.Name} over the bubble of {other.Name}");
+        }
+        Assert.True(counts > 0, "no bubble counts shown");
         var button = Union(Drawn(popup.MainButton!));
         foreach (var card in popup.items)
         {
