@@ -206,6 +206,9 @@ public partial class BattleStatsProfile : PopupHelper
     {
         PooledRoutine.Reserve<CoinsRun>(2);
         PooledRoutine.Reserve<PauseButtonRun>(1);
+        // A turn's tallies hold each colour at most.
+        TileScore.EnsureCapacity(8);
+        AttackAllList.EnsureCapacity(8);
     }
 
     /// <summary>The coin counter drops in and stays a second after the last coin, then goes back up.</summary>

@@ -139,11 +139,12 @@ public static partial class HeroSkills
         Hero _hero = null!;
         Enums.BattleSkillType _kind;
         int _i, _damage;
-        readonly List<Enemy> _targets = new();
-        readonly List<Vector3> _spots = new();
-        readonly List<(int, int)> _order = new();
-        readonly List<int> _healths = new(), _predicted = new(), _kills = new();
-        readonly List<PlannedStrike> _plan = new();
+        // Room for a full wave and the random skill's strikes, so a skill never grows them.
+        readonly List<Enemy> _targets = new(8);
+        readonly List<Vector3> _spots = new(8);
+        readonly List<(int, int)> _order = new(8);
+        readonly List<int> _healths = new(8), _predicted = new(8), _kills = new(8);
+        readonly List<PlannedStrike> _plan = new(8);
         bool _held;
 
         public static SkillRun Of(Hero hero, Enums.BattleSkillType kind)

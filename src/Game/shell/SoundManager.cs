@@ -28,7 +28,8 @@ public sealed class SoundManager : Behaviour
     public readonly Dictionary<Enums.AudioClips, string> ClipDictionary = new();
     public bool IsMusicAvailable { get; private set; } = true;
     public bool IsSfxAvailable { get; private set; } = true;
-    readonly List<Enums.AudioClips> clipStack = new();
+    // Room for a busy frame's clips (a board-wide claim starts dozens), so it never grows mid-battle.
+    readonly List<Enums.AudioClips> clipStack = new(64);
 
     /// <summary>Clips started since the last late update.</summary>
     public IReadOnlyList<Enums.AudioClips> ClipStack => clipStack;
