@@ -51,6 +51,7 @@ public sealed class BattleSpriteWarmup : Behaviour
         FrameAnimator.ReserveIdles(Tuning.MaxEnemies + EffectReserve);
         UI_BattleBackground.ReserveIntro();
         BattleStatsProfile.ReserveRoutines();
+        SoundManager.ReserveMusic();
         TileView.ReserveAnimations(Grid.TilesList.Count);
         TileView.ReserveClaims(Grid.TilesList.Count);
         Glenwick.Board.Timer.ReserveRoutines();

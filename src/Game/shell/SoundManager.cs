@@ -9,7 +9,7 @@ namespace Glenwick.Shell;
 /// clips addressed by <see cref="Enums.AudioClips"/>. A clip starts at most once per frame,
 /// whichever operation asks and whatever the source.
 /// </summary>
-public sealed class SoundManager : Behaviour
+public sealed partial class SoundManager : Behaviour
 {
     public enum Sources { Music = 0, SFX = 1, SFXPitched = 2, SFXSecondary = 3 }
 
@@ -79,58 +79,10 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>Changes song: the old one fades out first, the new one fades in from silence.</summary>
-    public void PlayMusic(Enums.AudioClips music, float seconds) => StartRoutine(MusicSwitch(music, seconds));
+    public void PlayMusic(Enums.AudioClips music, float seconds) => StartRoutine(SwitchRun.Of(this, music, seconds));
 
     /// <summary>Fades the music out and stops it. The fade always lasts one second.</summary>
-    public void FadeMusic(bool Out, float seconds) => StartRoutine(MusicFade());
-
-    IEnumerator MusicSwitch(Enums.AudioClips music, float seconds)
-    {
-        var src = Source(Sources.Music);
-        if (src == null) yield break;
-        ClipDictionary.TryGetValue(music, out var name);
-        float t = 0f;
-        if (!src.IsPlaying)
-        {
-            src.Clip = name ?? "";
-            src.Play();
-        }
-        else
-        {
-            while (t <= 1f)
-            {
-                t += GameTime.DeltaTime / seconds;
-                src.Volume = 0.25f * (1f - t * t * t);
-                yield return null;
-            }
-            src.Stop();
-            src.Clip = name ?? "";
-            src.Play();
-            t = 0f;
-        }
-        do
-        {
-            t += GameTime.DeltaTime / seconds;
-            src.Volume = MusicVolume * t * t * t;
-            yield return null;
-        } while (t <= 1f);
-    }
-
-    IEnumerator MusicFade()
-    {
-        var src = Source(Sources.Music);
-        if (src == null) yield break;
-        float v = src.Volume, t = 0f;
-        while (t <= 1f)
-        {
-            t += GameTime.DeltaTime;
-            float u = 1f - t;
-            src.Volume = v * (1f - (1f - u * u * u));
-            yield return null;
-        }
-        src.Volume = 0f;
-        src.Stop();
-    }
+    public void FadeMusic(bool Out, float seconds) => StartRoutine(FadeRun.Of(this));
 
     public void SetMusicAvailability(bool state) { SettingsStore.SetInt(MusicKey, state ? 1 : 0); SettingsStore.Save(); UpdateSoundStatus(); }
     public void SetSfxAvailability(bool state) { SettingsStore.SetInt(SfxKey, state ? 1 : 0); SettingsStore.Save(); UpdateSoundStatus(); }
