@@ -352,8 +352,7 @@ public static class Routines
         w.Running.EnsureCapacity(count);
         w.EndOfFrame.EnsureCapacity(count);
         // As many as wait at once: each spent wait goes back to its stack, which so never grows mid-scene.
-        while (w.SpareWaits.Count < count) w.SpareWaits.Push(new SecondsWait());
-        while (w.SpareFrameWaits.Count < count / 4) w.SpareFrameWaits.Push(new FramesWait());
+        Waits.Reserve(count, count / 4);
     }
 
     internal static void Run(Behaviour owner, IEnumerator body)

@@ -57,7 +57,6 @@ public sealed class BattleSpriteWarmup : Behaviour
         Glenwick.Board.Timer.ReserveRoutines();
         FXManager.ReserveEffects(EffectReserve);
         FXManager.ReserveTexts(TextReserve, BannerReserve);
-        Waits.Reserve(SecondsWaitReserve, FramesWaitReserve);
         Enemy.ReserveHits(HitReserve);
         Hero.ReserveFlashes(HitReserve);
         CinematicManager.ReserveHighlights(4);
@@ -74,8 +73,6 @@ public sealed class BattleSpriteWarmup : Behaviour
     public const int HitReserve = 32;
     // Floating numbers and multipliers up at once (their pools grow past a few when hits land together); banners at once.
     const int TextReserve = 24, BannerReserve = 8;
-    // Routines waiting at once at the busiest moment (the board's intro: every tile, effect, letter and coin in flight).
-    const int SecondsWaitReserve = 512, FramesWaitReserve = 128;
     // The battle's labels hold a line or two of one to three colours.
     const int LabelLines = 4, LabelRuns = 4;
 

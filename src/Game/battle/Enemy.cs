@@ -93,7 +93,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     readonly AttackTurnCounter _turn = new();
     /// <summary>The kill event goes out once per life, however many lethal hits land.</summary>
     bool _killRaised;
-    bool _subscribed;
+    Events? _hub;
     Tween? _blinker;
 
     public int Health
@@ -164,24 +164,29 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         stuned = false;
     }
 
+    // A pooled enemy hears the hub from its first showing to its end: joining and leaving the hub's lists at each
+    // wave and death made new lists each time. While put away it lets what it hears go by, as if it had left.
     public override void OnEnable()
     {
         var ev = Events.Instance;
-        if (ev == null || _subscribed) return;
+        if (ev == null || ReferenceEquals(ev, _hub)) return;
+        LeaveHub();
         ev.On_Enemy_Killed += OnEnemyKilled;
         ev.On_Enemy_Attack += OnEnemyAttack;
         ev.On_Move_Finish += OnMoveFinish;
-        _subscribed = true;
+        _hub = ev;
     }
 
-    public override void OnDisable()
+    public override void OnDestroy() => LeaveHub();
+
+    void LeaveHub()
     {
-        var ev = Events.Instance;
-        if (ev == null || !_subscribed) return;
+        var ev = _hub;
+        if (ev == null) return;
+        _hub = null;
         ev.On_Enemy_Killed -= OnEnemyKilled;
         ev.On_Enemy_Attack -= OnEnemyAttack;
         ev.On_Move_Finish -= OnMoveFinish;
-        _subscribed = false;
     }
 
     public void InitEnemy(Enums.EnemyType type, Vector3 pos, LevelData? level)
@@ -297,7 +302,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     void OnMoveFinish()
     {
-        if (!Active) return;
+        if (!IsActiveAndEnabled || !Active) return;
         if (firstsy) firstsy = false;
         else AttackTurn = _turn.Value - 1;
         if (stuned)
@@ -365,6 +370,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     void OnEnemyAttack(IEnemyUnit unit)
     {
+        if (!IsActiveAndEnabled) return;
         if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 1;
         if (unit != this || LevelManager.IsGameOver()) return;
         var custom = BattleSeams.Screens.EnemyTurn(this);
@@ -375,7 +381,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     void OnEnemyKilled(IEnemyUnit unit)
     {
-        if (unit != this) return;
+        if (unit != this || !IsActiveAndEnabled) return;
         Active = false;
         if (!LevelManager.DeadEnemies.Contains(this)) LevelManager.DeadEnemies.Add(this);
         if (LevelManager.TargetedEnemy == this) LevelManager.TargetedEnemy = null;
