@@ -41,6 +41,8 @@ public abstract class PooledRoutine : IEnumerator, IDisposable
     public static void Reserve<T>(int count) where T : PooledRoutine, new()
     {
         var stack = SparesOf(typeof(T));
+        // Room to take back as many again: bodies started before the reserve come back on top of it.
+        stack.EnsureCapacity(2 * count);
         while (stack.Count < count) stack.Push(new T());
     }
 

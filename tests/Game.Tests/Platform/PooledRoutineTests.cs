@@ -142,4 +142,30 @@ public class PooledRoutineTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void AKeptHandleComesFromTheSparesAndIsNeverHandedToAnotherRoutine()
+    {
+        var owner = new GameObject("o").AddComponent<Helper>();
+        Routines.Reserve(4);
+        QuietRun.Spare(12);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var kept = owner.StartRoutine(QuietRun.Of());
+        // The handle was a spare, and so was the body.
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var log = new List<string>();
+        var restartable = owner.StartRoutine(() => Iterator(log, "r"));
+        Assert.True(restartable.IsRunning);
+        _d.Step(5);
+        Assert.False(kept.IsRunning);
+        // Handle-less routines after it ended take the other spares (and new ones), never the kept handle.
+        for (int i = 0; i < 8; i++) owner.RunRoutine(QuietRun.Of());
+        Assert.False(kept.IsRunning);
+        _d.Step(5);
+        Assert.Same(kept, owner.StartRoutine(kept, QuietRun.Of()));
+        // A kept handle from the spares still starts again from its factory.
+        restartable.Restart();
+        _d.Step(5);
+        Assert.Equal(2, log.Count(l => l.StartsWith("r:end")));
+    }
 }
