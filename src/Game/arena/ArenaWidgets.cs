@@ -256,8 +256,9 @@ public sealed class UI_ArenaShopSlot : Behaviour
         slot.Card.SpriteKind = SpriteKind.Sliced;
         var content = UiBuild.Node("Content", go, Vector3.Zero);
         slot.ContentFader = content.AddComponent<Widget>();
-        slot.Picture = UiBuild.Sprite(content, "Picture", PictureOf(data), new Vector3(0, 26, 0), 76, 76, 8);
-        slot.Title = ShellTemplates.AddLabel(content, "Name", NameOf(data), new Vector3(0, 78, 0), 128, 14, new Color(0.85f, 0.9f, 1, 1), 9);
+        slot.Picture = UiBuild.Sprite(content, "Picture", PictureOf(data), new Vector3(0, 22, 0), 72, 72, 8);
+        // The name inside the card's frame, not across its top edge.
+        slot.Title = ShellTemplates.AddLabel(content, "Name", NameOf(data), new Vector3(0, 68, 0), 120, 15, new Color(0.85f, 0.9f, 1, 1), 9);
         slot.Amount = ShellTemplates.AddLabel(content, "Amount", (data.Type == Enums.ItemType.Energy ? "" : "x") + Invariant.Str(data.Amount), new Vector3(0, -26, 0), 120, 20, Color.White, 9);
         slot.Coin = UiBuild.Sprite(content, "Coin", "skull_coin", new Vector3(-34, -62, 0), 26, 26, 9);
         slot.Price = ShellTemplates.AddLabel(content, "Price", data.Price.ToString("#,##0", Invariant.Culture), new Vector3(12, -62, 0), 80, 18, ColorList.ArenaKeyFontColor, 9);

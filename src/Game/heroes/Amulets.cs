@@ -138,7 +138,8 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
         if (!E) UpdateUpgradePrice();
         HeroUi.Text(levelLabel, a.LevelFormatted);
         string cls = LanguageManager.Get(a.Class.ToString()), rune = LanguageManager.Get("rune");
-        HeroUi.Text(runeLabel, LanguageManager.Language == 0 ? cls + " " + rune.ToUpperInvariant() : rune + " - " + cls);
+        // In English all in capitals, as every other title ("Royal AMULET" read as two labels run together).
+        HeroUi.Text(runeLabel, LanguageManager.Language == 0 ? (cls + " " + rune).ToUpperInvariant() : rune + " - " + cls);
         unlockEvolveNode?.SetActive(E || L);
         countLock?.GameObject.SetActive(L);
         levelLabel?.GameObject.SetActive(!L);

@@ -290,7 +290,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
             var badge = BattleUi.Node("Badge_" + kind, EnemiesNode.GameObject);
             var prefix = EnemyDB.GetEnemyData(kind)?.Prefix ?? kind.ToString();
             BattleUi.Sprite(badge, "Bubble", prefix + "_bubble", 44, 44, 30);
-            if (count != 1) BattleUi.Label(badge, "Count", Invariant.Str(count) + "x", 18, 32, 24, -16, Color.White, 60);
+            if (count != 1) BattleUi.Label(badge, "Count", Invariant.Str(count) + "x", 22, 32, 26, -17, Color.White, 60);
             capturedEnemies.Add(badge);
         }
         // Far enough apart that a count at one bubble's foot stays clear of the next bubble.

@@ -68,6 +68,29 @@ public class ArenaTests : LobbyTest
         Assert.Equal(Enums.StageType.Arena, Glenwick.Battle.LevelManager.CurrentStage);
     }
 
+    [Fact]
+    public void EachMarketOffersNameStandsInsideItsCard()
+    {
+        EnterLobbyWithArena();
+        var screen = OpenArena();
+        Driver.Click(screen.ShopButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.Shop, screen.State);
+        var slots = screen.ShopGrid!.GetComponentsInChildren<UI_ArenaShopSlot>();
+        Assert.NotEmpty(slots);
+        foreach (var slot in slots)
+        {
+            var card = Glenwick.Tests.Polish.ScreenSpan.Box(slot.Card!);
+            var name = Glenwick.Tests.Polish.ScreenSpan.Box(slot.Title!);
+            float scale = (name.Bottom - name.Top) / slot.Title!.Height, glyphs = slot.Title.PrintedSize.Y * scale;
+            float top = (name.Top + name.Bottom - glyphs) / 2;
+            // Below the card's rounded frame (about a tenth of its height), not across it.
+            Assert.True(top >= card.Top + 10, $"\"{slot.Title.Text}\" from {top:0.#}, its card from {card.Top:0.#}");
+            var picture = Glenwick.Tests.Polish.ScreenSpan.Box(slot.Picture!);
+            Assert.True(top + glyphs <= picture.Top + 2, $"\"{slot.Title.Text}\" down to {top + glyphs:0.#} over its picture from {picture.Top:0.#}");
+        }
+    }
+
     UI_ArenaPopupScreen OpenArena()
     {
         Driver.Click(UI_ArenaWidget.Instance!.icon!.GameObject);

@@ -68,6 +68,21 @@ public class AmuletAndRepairTests : HeroesTest
     }
 
     [Theory]
+    [InlineData(LanguageManager.Locations.English, "PIRATE AMULET")]
+    [InlineData(LanguageManager.Locations.French, "Amulette - Pirate")]
+    [InlineData(LanguageManager.Locations.German, "Amulett - Pirat")]
+    public void TheAmuletScreensTitleNamesTheClassInOneCase(LanguageManager.Locations language, string title)
+    {
+        EnterLobby(() => { UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.Amulets; UserProfile.Save(); });
+        LanguageManager.SetLanguage(language);
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Pirate);
+        Driver.RunFor(1.5f);
+        Assert.Equal(title, Glenwick.Heroes.UI_AmuletPopup.Instance!.runeLabel!.Text);
+    }
+
+    [Theory]
     [InlineData("0,0,1", "0,1")]          // a hero twice
     [InlineData("0,777,1", "0,1")]        // a hero the catalogue lacks
     [InlineData("0,5,1", "0,1")]          // a hero not owned
