@@ -402,6 +402,8 @@ public partial class LevelManager : PopupHelper
     void OnSublevelBeat()
     {
         if (StateManager.IsArenaBattle) { ArenaSuccess = true; return; }
+        // The stage and stall unlocked and the stars won land in one save.
+        using var hold = UserProfile.HoldSaves();
         CheckForUnlocks();
         BattleStatsProfile.Turns += 1;
         Stars = BattleRules.StarRating(BattleStatsProfile.Turns, LevelNewData?.StarRequirements ?? new int[2]);

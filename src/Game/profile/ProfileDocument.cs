@@ -182,26 +182,38 @@ public sealed class ProfileDocument
 /// <summary>Builds the document text: one JSON object whose values are all strings.</summary>
 sealed class ProfileDocumentWriter
 {
-    readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(16384);
+    // One buffer and writer for the document and one for the arrays inside it, used again by every save: a save
+    // makes the document's text and little else.
+    [ThreadStatic] static System.Buffers.ArrayBufferWriter<byte>? _documentBuffer, _arrayBuffer;
+    [ThreadStatic] static Utf8JsonWriter? _documentWriter, _arrayWriter;
+
+    readonly System.Buffers.ArrayBufferWriter<byte> _buffer;
     readonly Utf8JsonWriter _writer;
 
     public ProfileDocumentWriter()
     {
-        _writer = new Utf8JsonWriter(_buffer);
+        _writer = Open(ref _documentBuffer, ref _documentWriter, 16384, out _buffer);
         _writer.WriteStartObject();
+    }
+
+    static Utf8JsonWriter Open(ref System.Buffers.ArrayBufferWriter<byte>? buffer, ref Utf8JsonWriter? writer, int size, out System.Buffers.ArrayBufferWriter<byte> into)
+    {
+        into = buffer ??= new System.Buffers.ArrayBufferWriter<byte>(size);
+        into.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(into);
+        else writer.Reset(into);
+        return writer;
     }
 
     public void Add(string key, string value) => _writer.WriteString(key, value);
 
     public static string StringArray(IEnumerable<string> entries)
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartArray();
-            foreach (var e in entries) w.WriteStringValue(e);
-            w.WriteEndArray();
-        }
+        var w = Open(ref _arrayBuffer, ref _arrayWriter, 1024, out var buffer);
+        w.WriteStartArray();
+        foreach (var e in entries) w.WriteStringValue(e);
+        w.WriteEndArray();
+        w.Flush();
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
@@ -209,8 +221,6 @@ sealed class ProfileDocumentWriter
     {
         _writer.WriteEndObject();
         _writer.Flush();
-        var text = Encoding.UTF8.GetString(_buffer.WrittenSpan);
-        _writer.Dispose();
-        return text;
+        return Encoding.UTF8.GetString(_buffer.WrittenSpan);
     }
 }

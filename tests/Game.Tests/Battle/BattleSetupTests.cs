@@ -250,6 +250,20 @@ public class WavesAndWinsTests : BattleTest
         Assert.True(EngineLog.Contains("UNLOCKING STAGE"));
     }
 
+    [Fact]
+    public void AWinThatOpensAStageAndItsStallIsStoredInOneSave()
+    {
+        int last = LevelDB.GetAllLevels()[(int)Enums.StageType.Forest] - 1;
+        WinUpTo(Enums.StageType.Forest, last);
+        StartBattle(Enums.StageType.Forest, last, boss: true, chapter: 4);
+        int saves = UserProfile.SaveCount;
+        Hub.BATTLE_COMPLETE_LEVEL();
+        // The stage, its stall and the stars went into one document, not one each.
+        Assert.Equal(saves + 1, UserProfile.SaveCount);
+        Assert.Equal(UserProfile.BuildDocument(), SettingsStore.GetString(UserProfile.UserKey, ""));
+        Assert.Contains(Enums.StageType.Beach, UserProfile.UnlockedStages);
+    }
+
     /// <summary>Records wins of a stage's levels before the given one, as a player who got there would have.</summary>
     static void WinUpTo(Enums.StageType stage, int level)
     {
