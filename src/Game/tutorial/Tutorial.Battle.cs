@@ -175,8 +175,8 @@ public sealed partial class Tutorial
         GlowShrink(at, 0.2f, Ease.InQuad);
         WaitTrigger = false;
         AwaitedMove = move;
-        StartRoutine(IndicateSwipe(hand, at, move));
-        yield return ReadSwipe(move);
+        StartRoutine(IndicateSwipe(hand, move));
+        yield return ReadSwipe(move, hand);
         AwaitedMove = null;
         WaitTrigger = true;
         tileCollider?.GameObject.SetActive(false);
@@ -184,12 +184,13 @@ public sealed partial class Tutorial
     }
 
     /// <summary>Waits for the guided swipe; a press anywhere else, or a swipe the wrong way, moves nothing.</summary>
-    static IEnumerator ReadSwipe(GuidedMove move)
+    static IEnumerator ReadSwipe(GuidedMove move, Widget? hand)
     {
         var overlay = Instance;
         Vector2? start = null;
         while (true)
         {
+            overlay?.KeepOnTiles(move, hand);
             var hit = PointerEvents.Pressed;
             bool onTile = hit != null && overlay != null && IsTarget(hit, overlay.tileCollider);
             bool onPartner = hit != null && overlay != null && IsTarget(hit, overlay.tileCollider2);
@@ -257,8 +258,34 @@ public sealed partial class Tutorial
         }
     }
 
+    /// <summary>
+    /// The swipe targets and the hand stay on their tiles: a window resized mid-lesson lays the board out anew,
+    /// and targets left where the tiles were would take the swipe (and point) beside them.
+    /// </summary>
+    void KeepOnTiles(GuidedMove move, Widget? hand)
+    {
+        var at = TileAt(move.Cell);
+        float size = TileSizeUI();
+        if (tileCollider is { } target && target.GameObject.Position == at && target.Width == size) return;
+        TileTarget(tileCollider, at, size);
+        TileTarget(tileCollider2, TileAt(move.Partner), size);
+        if (hand != null && hand.GameObject.ActiveSelf) PointHand(hand, move);
+    }
+
+    /// <summary>The hand on the guided tile, its finger sliding one tile the way of the move, over and over.</summary>
+    static void PointHand(Widget hand, GuidedMove move)
+    {
+        hand.GameObject.Position = TileAt(move.Cell);
+        var finger = hand.GameObject.Find("Hand");
+        if (finger == null) return;
+        var path = new Vector3(Moves.ColumnStep(move.Direction), Moves.RowStep(move.Direction), 0) * TileSizeUI();
+        finger.KillTweens(false);
+        finger.LocalPosition = Vector3.Zero;
+        finger.TweenLocalMove(path, 0.9f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopMode.Restart);
+    }
+
     /// <summary>The hand comes only if the player has not swiped within two seconds, and goes with the move.</summary>
-    IEnumerator IndicateSwipe(Widget? hand, Vector3 at, GuidedMove move)
+    IEnumerator IndicateSwipe(Widget? hand, GuidedMove move)
     {
         if (hand == null) yield break;
         float t = 0;
@@ -269,23 +296,15 @@ public sealed partial class Tutorial
             yield return null;
         }
         hand.GameObject.SetActive(true);
-        hand.GameObject.Position = at;
         Tweens.Kill(hand, false);
         hand.Alpha = 0;
         hand.TweenAlpha(1, 0.2f);
-        var finger = hand.GameObject.Find("Hand");
-        var path = new Vector3(Moves.ColumnStep(move.Direction), Moves.RowStep(move.Direction), 0) * TileSizeUI();
-        finger?.KillTweens(false);
-        if (finger != null)
-        {
-            finger.LocalPosition = Vector3.Zero;
-            finger.TweenLocalMove(path, 0.9f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopMode.Restart);
-        }
+        PointHand(hand, move);
         while (!WaitTrigger) yield return null;
         Tweens.Complete(hand);
         hand.TweenAlpha(0, 0.1f);
         yield return new WaitSeconds(0.1f);
-        finger?.KillTweens(false);
+        hand.GameObject.Find("Hand")?.KillTweens(false);
         hand.GameObject.SetActive(false);
     }
 

@@ -31,7 +31,7 @@ public sealed partial class Tutorial
         // The play button stands on the bottom bar, which slides in with the lobby.
         yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.MainLobby, 5);
         StartLine("tutorial_14_line5", hold: true);
-        yield return LightAndRing(main.GetBattleButtonPos(), Enums.TileType.Yellow);
+        yield return LightAndRing(main.playButton, Enums.TileType.Yellow);
         yield return TapWait(held: true);
         bottomGradient?.TweenAlpha(1, 0.2f);
         HighlightOff();
@@ -48,7 +48,7 @@ public sealed partial class Tutorial
         // The switch is lit and ringed as she names it: the line asks for a tap on it, so no tap anywhere comes first.
         // The side panel has slid in with the map by now; it is lit where it stands.
         StartLine("tutorial_14_line7", hold: true);
-        yield return LightAndRing(button.GetButtonPos(), Enums.TileType.Purple, -440);
+        yield return LightAndRing(button.darkButton?.GameObject, Enums.TileType.Purple, -440);
         yield return new WaitSeconds(0.4f);
         yield return null;
         yield return TapWait(held: true);
@@ -122,12 +122,17 @@ public sealed partial class Tutorial
         return BesideCardY((top + bottom) / 2, MathF.Abs(top - bottom) / 2);
     }
 
-    /// <summary>Spotlight, ring and a pulsing glow on a world position, the fairy's line held until the tap.</summary>
-    IEnumerator LightAndRing(Vector3 at, Enums.TileType colour, float? fairyY = null)
+    /// <summary>
+    /// Spotlight, ring and a pulsing glow on a button, the fairy's line held until the tap; all three keep to the
+    /// button if it moves (a resized window lays the bar out anew).
+    /// </summary>
+    IEnumerator LightAndRing(GameObject? on, Enums.TileType colour, float? fairyY = null)
     {
+        var at = on != null ? CentreOf(on) : Vector3.Zero;
         SpotOn(at, 2400, 0.8f);
         blackout?.TweenAlpha(0, 0.2f);
         Target(Clicker, at, 120, 120);
+        RingFollows(on);
         bottomGradient?.TweenAlpha(0, 0.2f);
         if (highlight != null)
         {

@@ -29,17 +29,19 @@ public sealed partial class Tutorial
         yield return Say("tutorial_09_line1");
         StartLine("tutorial_09_line2");
         blackout?.TweenAlpha(0, 0.2f);
-        var spot = Screen.UIToWorld(Screen.WorldToUI(CentreOf(hero.GameObject)) + new Vector2(0, 10));
-        SpotOn(spot, 1500, 0.75f, 0.5f);
-        Target(Clicker, spot, 150, 170);
+        // Read again at each use: the card moves when the window is resized.
+        Vector3 Spot() => Screen.UIToWorld(Screen.WorldToUI(CentreOf(hero.GameObject)) + new Vector2(0, 10));
+        SpotOn(Spot(), 1500, 0.75f, 0.5f);
+        Target(Clicker, Spot(), 150, 170);
+        RingFollows(hero.GameObject);
         yield return UntilSkipped();
         PlayClickSound();
         yield return new WaitSeconds(0.3f);
         StartLine("tutorial_09_line3", hold: true);
-        HighlightPulse(spot, hero.Data?.TileType ?? Enums.TileType.Yellow, 1.5f, 220);
+        HighlightPulse(Spot(), hero.Data?.TileType ?? Enums.TileType.Yellow, 1.5f, 220);
         yield return null;
         yield return WhileTyping();
-        if (Clicker != null && !Clicker.GameObject.ActiveSelf) Target(Clicker, spot, 150, 170);
+        if (Clicker != null && !Clicker.GameObject.ActiveSelf) { Target(Clicker, Spot(), 150, 170); RingFollows(hero.GameObject); }
         yield return TapWait(held: true);
         GameManager.GameplayState = Enums.GameplayState.Reset;
         HeroSkills.HeroClick(hero);

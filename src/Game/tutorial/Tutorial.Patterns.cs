@@ -175,6 +175,19 @@ public sealed partial class Tutorial
         Target(Clicker, CentreOf(go), MathF.Max(minW, size.X + 16), MathF.Max(minH, size.Y + 16));
         _ringed = go;
         _ringLit = lit;
+        _ringOffset = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// The ring just laid by hand, with the light and glow on it, keeps its place on <paramref name="go"/> as the
+    /// object moves (a resized window lays the screen out anew: a ring left behind would take the tap beside it).
+    /// </summary>
+    void RingFollows(GameObject? go)
+    {
+        if (go == null || Clicker == null) return;
+        _ringed = go;
+        _ringLit = true;
+        _ringOffset = Clicker.GameObject.Position - CentreOf(go);
     }
 
     /// <summary>
@@ -198,6 +211,7 @@ public sealed partial class Tutorial
     /// <summary>The live object the main target rings, and whether the spotlight and glow go with it.</summary>
     GameObject? _ringed;
     bool _ringLit;
+    Vector3 _ringOffset;
 
     // The object under a ring can still move after the ring is laid (the bottom bar sliding in, a live resize):
     // the ring, and the light on it, keep to where it is drawn.
@@ -206,7 +220,7 @@ public sealed partial class Tutorial
         HoldBlocker();
         if (_ringed == null || Clicker == null || !Clicker.GameObject.ActiveInHierarchy) return;
         if (!EngineObject.Exists(_ringed)) { _ringed = null; return; }
-        var shift = CentreOf(_ringed) - Clicker.GameObject.Position;
+        var shift = CentreOf(_ringed) + _ringOffset - Clicker.GameObject.Position;
         if (shift.LengthSquared() < 1e-6f) return;
         Clicker.GameObject.Position += shift;
         if (!_ringLit) return;

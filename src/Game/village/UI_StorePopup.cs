@@ -117,6 +117,9 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         }
         Core.RenameLabelArray(EarningsLabels, "+" + gain.ToString("#,##0", Invariant.Culture));
         if (EarningsPercentageLabel != null) EarningsPercentageLabel.Text = percent;
+        // With no percentage under it (the sixth star) the gain stands on the line of the other figures.
+        foreach (var l in EarningsLabels)
+            l.GameObject.LocalPosition = l.GameObject.LocalPosition with { Y = percent.Length == 0 ? FiguresLine : FiguresLine + 8 };
         foreach (var icon in new[] { StoreIcon, StoreIconInfo })
             if (icon != null) icon.SpriteName = UI_StoreWidgets.BuildingName(data) + "_mini";
 
@@ -295,6 +298,9 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
     static Label Text(GameObject parent, string name, string text, Vector3 pos, float w, int size, Color colour, int depth) =>
         VillageTemplates.Text(parent, name, pos, w, size, colour, depth, text);
 
+    /// <summary>The height of the upgrade page's line of figures (customers, time, gain).</summary>
+    const float FiguresLine = 80;
+
     static Label BesideIcon(Label label)
     {
         label.Alignment = TextAlignment.Left;
@@ -365,8 +371,8 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         Pic(up.GameObject, "ClockIcon", "village_clock", new Vector3(-40, 80, 0), 32, 32, 4);
         popup.DurationLabels = new[] { BesideIcon(Text(up.GameObject, "Duration", "", new Vector3(32, 80, 0), 96, 24, Color.White, 5)) };
         Pic(up.GameObject, "CoinIcon", "village_coin", new Vector3(104, 80, 0), 32, 32, 4);
-        popup.EarningsLabels = new[] { BesideIcon(Text(up.GameObject, "Earnings", "", new Vector3(183, 88, 0), 110, 24, ColorList.GoldFontColor, 5)) };
-        popup.EarningsPercentageLabel = BesideIcon(Text(up.GameObject, "Percent", "", new Vector3(183, 64, 0), 110, 18, new Color(0.64f, 0.94f, 0.56f, 1), 5));
+        popup.EarningsLabels = new[] { BesideIcon(Text(up.GameObject, "Earnings", "", new Vector3(183, FiguresLine + 8, 0), 110, 24, ColorList.GoldFontColor, 5)) };
+        popup.EarningsPercentageLabel = BesideIcon(Text(up.GameObject, "Percent", "", new Vector3(183, FiguresLine - 16, 0), 110, 18, new Color(0.64f, 0.94f, 0.56f, 1), 5));
         popup.EvoUpgrade = Pic(up.GameObject, "Evo", "Evo_Green_00", new Vector3(-30, 10, 0), 48, 48, 4);
         popup.extraEvoLabels = new[] { BesideIcon(Text(up.GameObject, "ExtraEvo", "", new Vector3(42, 10, 0), 80, 26, Color.White, 5)) };
         popup.RecipeRow = new GameObject("Recipes", up.GameObject) { LocalPosition = new Vector3(0, -90, 0) };

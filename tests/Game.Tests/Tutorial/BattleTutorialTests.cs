@@ -103,6 +103,37 @@ public class BattleTutorialTests : IDisposable
         finally { Screen.SetVirtualHeight(1136f); }
     }
 
+    /// <summary>The window resized while the lesson waits for its swipe: the hand and the swipe stay on the tile.</summary>
+    [Theory]
+    [InlineData(1136f, 960f)]     // 9:16 to 2:3
+    [InlineData(1136f, 1386.7f)]  // 9:16 to 9:19.5
+    public void TheGuidedSwipeIsTakenWhereTheTileIsDrawnAfterTheWindowIsResized(float before, float after)
+    {
+        Screen.SetVirtualHeight(before);
+        try
+        {
+            IntoTheLesson();
+            Lines(() => Overlay.AwaitedMove != null, "the first guided swipe");
+            _driver.RunFor(2.5f);
+            var hand = Overlay.SwipeRightNode!.GameObject;
+            Assert.True(hand.ActiveSelf, "the hand shows after two seconds");
+            int cell = TutorialOverlay.FirstMove.Cell;
+            var was = At(cell);
+
+            Screen.SetVirtualHeight(after);
+            _driver.RunFor(0.5f);
+            Assert.True(Vector2.Distance(was, At(cell)) > 5, "the board did not move with the window");
+            var shown = Screen.WorldToVirtual(hand.Position);
+            Assert.True(Vector2.Distance(shown, At(cell)) < 2, $"the hand at {shown} stays near where the tile was ({was}), not on it at {At(cell)}");
+
+            Swipe(cell, new(Vector2.Distance(At(0), At(1)), 0));
+            _driver.RunFor(0.5f);
+            Assert.Null(Overlay.AwaitedMove);
+            Assert.True(Timer.Instance!.IsTimerTicking, "the swipe on the drawn tile played no move");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
     [Fact]
     public void OnlyTheGuidedSwipesMoveTilesAndTheFuseIsTunedFromTheFirstSwapToTheWin()
     {

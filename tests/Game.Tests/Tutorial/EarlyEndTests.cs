@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Rewards;
@@ -114,8 +115,8 @@ public partial class EarlyEndTests : TutorialLobbyTest
         AssertUsable();
     }
 
-    [Fact]
-    public void TheSkillLessonFreezesTheBoardUntilTheHeroIsTappedThenHandsTheBattleBack()
+    /// <summary>A battle from the lobby, ready, with a hero's skill just charged: the skill lesson is due.</summary>
+    Glenwick.Battle.Hero ChargeASkillInABattle()
     {
         LobbyWith(Finished);
         _driver.Click("DebugPlayButton");
@@ -123,6 +124,13 @@ public partial class EarlyEndTests : TutorialLobbyTest
         var hero = LevelManager.Heroes.First(h => h.Data is { IsWhisp: false });
         hero.skillProgress = Tuning.SkillRequirement;
         ProfileSeams.Tutorial!.SkillCharged();
+        return hero;
+    }
+
+    [Fact]
+    public void TheSkillLessonFreezesTheBoardUntilTheHeroIsTappedThenHandsTheBattleBack()
+    {
+        var hero = ChargeASkillInABattle();
         Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.HeroSkill), "the lesson is marked before it runs");
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 2, "the skill lesson");
         _driver.RunFor(1.5f);
@@ -136,6 +144,33 @@ public partial class EarlyEndTests : TutorialLobbyTest
         ProfileSeams.Tutorial!.SkillCharged();
         AssertUsable();
         Assert.True(new BattleBot(_driver).PlayUntil(() => Glenwick.Tests.Rewards.ResultsDriver.Showing, 900), "the battle goes on to its end");
+    }
+
+    [Fact]
+    public void TheSkillLessonsRingStaysOnTheHeroWhenTheWindowIsResized()
+    {
+        var hero = ChargeASkillInABattle();
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 2, "the skill lesson");
+        var line = LanguageManager.Get("tutorial_09_line3")[..12];
+        _guide.Until(() => _driver.IsTextDrawn(line), 30, "the line asking for a tap on the hero");
+        _driver.RunFor(1.5f);
+        var o = TutorialOverlay.Instance!;
+        var was = Drawing.ScreenCenterOf(hero.GameObject)!.Value;
+        var offset = Drawing.ScreenCenterOf(o.Clicker!.GameObject)!.Value - was;
+        try
+        {
+            Screen.SetVirtualHeight(960f);
+            _driver.RunFor(0.5f);
+            var now = Drawing.ScreenCenterOf(hero.GameObject)!.Value;
+            Assert.True(Vector2.Distance(was, now) > 5, "the hero card did not move with the window");
+            var ring = Drawing.ScreenCenterOf(o.Clicker.GameObject)!.Value;
+            Assert.True(Vector2.Distance(ring - offset, now) < 2, $"ring at {ring}: the hero is drawn at {now}");
+            _driver.PointerDown(now);
+            _driver.RunFor(0.12f);
+            _driver.PointerUp();
+            _driver.RunUntil(() => !hero.IsSkillReady, 3, $"a press on the hero where it is drawn fires its skill (pressed {PointerEvents.Pressed?.Name})");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
     }
 
     [Fact]

@@ -129,6 +129,38 @@ public class LaterMomentTests : TutorialLobbyTest
         Assert.False(StateManager.DarkMode);
     }
 
+    [Theory]
+    [InlineData(1386.7f)]   // 9:16 to 9:19.5: the bottom bar moves down
+    [InlineData(960f)]      // to 2:3: it moves up
+    public void TheDarkIntroRingStaysOnThePlayButtonWhenTheWindowIsResized(float after)
+    {
+        LobbyWith(DarkIntroDue);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the dark intro");
+        var line = LanguageManager.Get("tutorial_14_line5")[..12];
+        _guide.Until(() => _driver.IsTextDrawn(line), 60, "the line asking for the play button");
+        _driver.RunFor(1);
+        var o = TutorialOverlay.Instance!;
+        var play = UI_MainScreen.Instance!.playButton!;
+        var was = Drawing.ScreenCenterOf(play)!.Value;
+        try
+        {
+            Screen.SetVirtualHeight(after);
+            _driver.RunFor(0.5f);
+            var now = Drawing.ScreenCenterOf(play)!.Value;
+            Assert.True(Vector2.Distance(was, now) > 5, "the play button did not move with the window");
+            var ring = Drawing.ScreenCenterOf(o.Clicker!.GameObject)!.Value;
+            var glow = Drawing.ScreenCenterOf(o.highlight!.GameObject)!.Value;
+            Assert.True(Vector2.Distance(ring, now) < 2 && Vector2.Distance(glow, now) < 2, $"ring at {ring}, glow at {glow}: the button is drawn at {now}");
+
+            // A press where the button is drawn answers the lesson.
+            _driver.PointerDown(now);
+            _driver.RunFor(0.12f);
+            _driver.PointerUp();
+            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone, 3, "the map after the press on the drawn button");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
     [Fact]
     public void TheDarkIntroRingsTheSwitchAsSoonAsItAsksForATapOnIt()
     {

@@ -179,6 +179,10 @@ public class StallMomentTests : TutorialLobbyTest
         Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.SixStarShop));
         Assert.Equal(0, _guide.TargetPresses);
         AssertUsable();
+        // No percentage under the sixth star's gain: it stands on the line of the other figures.
+        var page = Glenwick.Village.UI_StorePopup.Instance!;
+        Assert.Equal("", page.EarningsPercentageLabel!.Text);
+        Assert.Equal(page.DurationLabels[0].GameObject.Position.Y, page.EarningsLabels[0].GameObject.Position.Y, 3);
         // The upgrade page is the player's again: Back returns to the details.
         _driver.Click("BackButton");
         _driver.RunFor(0.5f);
