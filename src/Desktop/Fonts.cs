@@ -27,7 +27,23 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     // The CJK fonts loaded, and for each CJK character the one it is drawn from.
     readonly List<Font> _cjkFonts = new();
     readonly Dictionary<int, int> _cjkFontOf = new();
-    readonly Dictionary<string, string?> _cjkFileFor = new();
+    readonly Dictionary<string, (string File, int Face)?> _cjkFileFor = new();
+    string? _shownCjk;
+    bool _toldNoCjk;
+
+    /// <summary>
+    /// The CJK language on screen (a fontconfig name: "zh-cn", "ja", "ko", "zh-tw"; null for the others): the
+    /// characters the CJK languages share are drawn from its face. True when the fonts were loaded again.
+    /// </summary>
+    public bool ShowLanguage(string? fontconfigLanguage)
+    {
+        if (_shownCjk == fontconfigLanguage) return false;
+        _shownCjk = fontconfigLanguage;
+        // Another language's texts keep the faces they have: only a CJK language on screen picks new ones.
+        if (fontconfigLanguage == null || _cjk.Count == 0 || UsingBuiltIn) return false;
+        Rebuild();
+        return true;
+    }
 
     /// <summary>A CJK font is loaded (some CJK character can be drawn).</summary>
     public bool HasCjk => _cjkFonts.Count > 0;
@@ -122,11 +138,11 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         return true;
     }
 
-    static Font LoadFile(string file, SortedSet<int> codepoints)
+    static Font LoadFile(string file, SortedSet<int> codepoints, int face = 0)
     {
         var cps = codepoints.ToArray();
-        // The font loader reads single fonts only; a collection (.ttc, as the CJK fonts ship) gives its first font.
-        var single = file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? FirstFontOfCollection(file) : null;
+        // The font loader reads single fonts only; a collection (.ttc, as the CJK fonts ship) is cut to the face asked for.
+        var single = file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? FontOfCollection(file, face) : null;
         var f = single != null
             ? Raylib.LoadFontFromMemory(single.Value.Type, single.Value.Data, BaseSize, cps, cps.Length)
             : Raylib.LoadFontEx(file, BaseSize, cps, cps.Length);
@@ -145,10 +161,10 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     }
 
     /// <summary>
-    /// The first font of a TrueType/OpenType collection as a standalone font file: its table directory with
+    /// One font of a TrueType/OpenType collection as a standalone font file: its table directory with
     /// the tables it names copied after it. Null when the file is not a collection this can read.
     /// </summary>
-    internal static (string Type, byte[] Data)? FirstFontOfCollection(string path)
+    internal static (string Type, byte[] Data)? FontOfCollection(string path, int face)
     {
         try
         {
@@ -156,7 +172,9 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
             static uint U32(byte[] b, long o) => (uint)(b[o] << 24 | b[o + 1] << 16 | b[o + 2] << 8 | b[o + 3]);
             static int U16(byte[] b, long o) => b[o] << 8 | b[o + 1];
             if (src.Length < 16 || U32(src, 0) != 0x74746366) return null; // "ttcf"
-            long dir = U32(src, 12);
+            long faces = U32(src, 8);
+            if (face < 0 || face >= faces || 16 + 4L * face > src.Length) return null;
+            long dir = U32(src, 12 + 4L * face);
             if (dir + 12 > src.Length) return null;
             int tables = U16(src, dir + 4);
             long headerSize = 12 + 16L * tables;
@@ -202,40 +220,53 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         return got.Contains(family, StringComparison.OrdinalIgnoreCase) ? file : null;
     }
 
-    /// <summary>A font file fontconfig lists as supporting the language, or null.</summary>
-    string? CjkFile(string lang)
+    /// <summary>
+    /// A font face fontconfig lists as supporting the language (its file, and its index in a collection), or null.
+    /// A collection holds one face per language, all covering the same characters: fontconfig's best match for the
+    /// language names the face drawn in that language's forms.
+    /// </summary>
+    (string File, int Face)? CjkFile(string lang)
     {
         if (_cjkFileFor.TryGetValue(lang, out var known)) return known;
-        var list = Run("fc-list", $":lang={lang}", "file");
-        var supporting = list?.Split('\n').Select(l => l.Trim().TrimEnd(':')).Where(l => l.Length > 0 && File.Exists(l))
-            .OrderBy(l => l.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(l => l, StringComparer.Ordinal).ToList() ?? new();
+        var list = Run("fc-list", "-f", "%{file}|%{index}\n", $":lang={lang}");
+        var supporting = list?.Split('\n').Select(ParseFace).OfType<(string File, int Face)>().Where(f => File.Exists(f.File))
+            .OrderBy(f => f.File.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(f => f.File, StringComparer.Ordinal)
+            .ThenBy(f => f.Face).ToList() ?? new();
         // A bold face when there is one: the thin strokes of a regular one blur into each other in small labels.
-        var best = Run("fc-match", "-f", "%{file}", $":lang={lang}:weight=bold");
-        var file = best != null && supporting.Contains(best) ? best : supporting.FirstOrDefault();
-        _cjkFileFor[lang] = file;
-        return file;
+        var best = ParseFace(Run("fc-match", "-f", "%{file}|%{index}", $":lang={lang}:weight=bold"));
+        (string File, int Face)? face = best is { } b && supporting.Contains(b) ? b : supporting.Count > 0 ? supporting[0] : null;
+        _cjkFileFor[lang] = face;
+        return face;
+    }
+
+    static (string File, int Face)? ParseFace(string? line)
+    {
+        var parts = line?.Trim().Split('|');
+        if (parts is not { Length: 2 } || parts[0].Length == 0) return null;
+        return (parts[0], int.TryParse(parts[1], out int i) ? i : 0);
     }
 
     /// <summary>Groups the CJK characters by the font file that may draw each, and loads each file once.</summary>
     void LoadCjk()
     {
-        var byFile = new Dictionary<string, SortedSet<int>>();
+        var byFace = new Dictionary<(string File, int Face), SortedSet<int>>();
         foreach (var cp in _cjk)
         {
-            var file = CjkText.LanguagesFor(cp).Select(CjkFile).FirstOrDefault(f => f != null);
-            if (file == null) continue;
-            if (!byFile.TryGetValue(file, out var set)) byFile[file] = set = new SortedSet<int>();
+            var face = CjkText.LanguagesFor(cp, _shownCjk).Select(CjkFile).FirstOrDefault(f => f != null);
+            if (face is not { } key) continue;
+            if (!byFace.TryGetValue(key, out var set)) byFace[key] = set = new SortedSet<int>();
             set.Add(cp);
         }
-        foreach (var (file, set) in byFile.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        foreach (var ((file, faceIndex), set) in byFace.OrderBy(kv => kv.Key.File, StringComparer.Ordinal).ThenBy(kv => kv.Key.Face))
         {
-            var f = LoadFile(file, set);
+            var f = LoadFile(file, set, faceIndex);
             if (f.GlyphCount == 0) continue;
+            EngineLog.Info($"CJK font: {Path.GetFileName(file)} face {faceIndex}, {set.Count} characters");
             int index = _cjkFonts.Count;
             _cjkFonts.Add(f);
             foreach (var cp in set) _cjkFontOf[cp] = index;
         }
-        if (_cjkFonts.Count == 0 && Generation == 0)
+        if (_cjkFonts.Count == 0 && !_toldNoCjk && (_toldNoCjk = true))
             EngineLog.Info("No CJK font installed: Chinese, Japanese and Korean texts show with missing glyphs");
     }
 

@@ -89,6 +89,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
         // No CJK font is read until a CJK language is chosen (it costs tens of MB); the few CJK names in
         // the language list come in through the missing-glyph reload when that list is first shown.
+        _fonts.ShowLanguage(FontconfigLanguage(Glenwick.Shell.LanguageManager.StoredLanguage()));
         _fonts.Load(StartTexts(), Array.Empty<string>());
         Glenwick.Shell.LanguageManager.Changed += OnLanguageChanged;
         NativeHeap.GiveBack();
@@ -273,8 +274,17 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         if (_languageToLoad is not { } lg) return false;
         _languageToLoad = null;
-        return _fonts.AddTexts(TextsOf(lg.ToString()));
+        return _fonts.ShowLanguage(FontconfigLanguage(lg)) | _fonts.AddTexts(TextsOf(lg.ToString()));
     }
+
+    static string? FontconfigLanguage(Glenwick.Shell.LanguageManager.Locations lg) => lg switch
+    {
+        Glenwick.Shell.LanguageManager.Locations.ChineseSimplified => "zh-cn",
+        Glenwick.Shell.LanguageManager.Locations.ChineseTraditional => "zh-tw",
+        Glenwick.Shell.LanguageManager.Locations.Japanese => "ja",
+        Glenwick.Shell.LanguageManager.Locations.Korean => "ko",
+        _ => null,
+    };
 
     // Apart from the per-frame check above: a lambda's captured name would be allocated on every call.
     static IEnumerable<string> TextsOf(string language) => LocalizationTable.Keys.Select(k => LocalizationTable.Find(k, language) ?? "");

@@ -21,4 +21,17 @@ public static class CjkText
         if ((c >= 0x3040 && c <= 0x30FF) || (c >= 0x31F0 && c <= 0x31FF)) return Japanese;
         return Any;
     }
+
+    static readonly Dictionary<string, string[]> AnyPreferring = Any.ToDictionary(l => l, l => Any.Where(o => o != l).Prepend(l).ToArray());
+
+    /// <summary>
+    /// As <see cref="LanguagesFor(int)"/>, with the language shown put first for the characters every CJK font
+    /// draws: Chinese, Japanese and Korean write many of the same characters with different strokes, so a shared
+    /// one is drawn with the forms of the language on screen.
+    /// </summary>
+    public static string[] LanguagesFor(int c, string? shown)
+    {
+        var all = LanguagesFor(c);
+        return ReferenceEquals(all, Any) && shown != null && AnyPreferring.TryGetValue(shown, out var first) ? first : all;
+    }
 }

@@ -21,6 +21,22 @@ public class MixedScriptTests
     public void EachCharacterNamesTheLanguagesWhoseFontsMayDrawIt(char c, string languages) =>
         Assert.Equal(languages, string.Join(",", CjkText.LanguagesFor(c)));
 
+    // A character the CJK languages share is drawn in the forms of the one on screen; kana and hangul keep
+    // the only fonts that draw them, and the other languages leave the usual order.
+    [Theory]
+    [InlineData('直', "zh-cn", "zh-cn,ja,zh-tw,ko")]
+    [InlineData('直', "ja", "ja,zh-cn,zh-tw,ko")]
+    [InlineData('黄', "ko", "ko,zh-cn,ja,zh-tw")]
+    [InlineData('黄', "zh-tw", "zh-tw,zh-cn,ja,ko")]
+    [InlineData('！', "ja", "ja,zh-cn,zh-tw,ko")]
+    [InlineData('直', null, "zh-cn,ja,zh-tw,ko")]
+    [InlineData('直', "de", "zh-cn,ja,zh-tw,ko")]
+    [InlineData('の', "zh-cn", "ja")]
+    [InlineData('한', "ja", "ko")]
+    [InlineData('A', "ja", "")]
+    public void ASharedCharacterComesFromTheFaceOfTheLanguageOnScreen(char c, string? shown, string languages) =>
+        Assert.Equal(languages, string.Join(",", CjkText.LanguagesFor(c, shown)));
+
     [Fact]
     public void TheJapaneseNextLevelLineKeepsItsDigitsAndPunctuationInTheMainFont()
     {
