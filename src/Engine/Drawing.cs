@@ -307,14 +307,12 @@ public static class Drawing
     /// </summary>
     public static void ReserveForScene(int particles = 512)
     {
-        int n = 0;
+        int n = 0, objects = 0;
         var roots = Engine.Roots;
-        for (int i = 0; i < roots.Count; i++) n += CountDrawn(roots[i]);
+        for (int i = 0; i < roots.Count; i++) Count(roots[i], ref n, ref objects);
         var world = EngineWorld.W;
         int entries = n + n / 4;
         if (world.DrawEntries.Length < entries) Array.Resize(ref world.DrawEntries, entries);
-        int objects = 0;
-        for (int i = 0; i < roots.Count; i++) objects += CountObjects(roots[i]);
         objects += objects / 4;
         if (world.DrawNodes.Length < objects) Array.Resize(ref world.DrawNodes, objects);
         if (world.DrawStates.Length < world.DrawNodes.Length) world.DrawStates = new NodeState[world.DrawNodes.Length];
@@ -323,22 +321,14 @@ public static class Drawing
         if (list._items.Length < entries + particles) Array.Resize(ref list._items, entries + particles);
     }
 
-    static int CountDrawn(GameObject go)
+    // The widgets and hit areas, and the objects, in this subtree.
+    static void Count(GameObject go, ref int drawn, ref int objects)
     {
-        int n = 0;
+        objects++;
         var comps = go._components;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] is Widget or BoxCollider) n++;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Widget or BoxCollider) drawn++;
         var children = go._children;
-        for (int i = 0; i < children.Count; i++) n += CountDrawn(children[i]);
-        return n;
-    }
-
-    static int CountObjects(GameObject go)
-    {
-        int n = 1;
-        var children = go._children;
-        for (int i = 0; i < children.Count; i++) n += CountObjects(children[i]);
-        return n;
+        for (int i = 0; i < children.Count; i++) Count(children[i], ref drawn, ref objects);
     }
 
     static ref DrawItem NextItem(DrawList list)

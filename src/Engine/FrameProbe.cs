@@ -20,7 +20,7 @@ public static class FrameProbes
     /// <summary>A readable name for a probed piece of work: "Board.Update", "routine GameManager.ClaimTiles", "tween of Sprite".</summary>
     public static string Name(object? site, FramePhase phase) => site switch
     {
-        null => phase.ToString(),
+        null => Invariant.Name(phase),
         string s => s,
         Label l => $"layout of a label on {l.GameObject.Name}",
         Behaviour b => $"{b.GetType().Name}.{phase}",

@@ -54,7 +54,7 @@ public sealed class FrameProfile : IFrameProbe
         Charge(now);
         if (_open.Count == 0) return;
         var (site, phase, entered) = _open.Pop();
-        if (site == null) Add("phase " + PhaseNames[(int)phase], now - entered, 1);
+        if (site == null) Add(PhaseTotals[(int)phase], now - entered, 1);
     }
 
     void Charge(long now)
@@ -76,6 +76,8 @@ public sealed class FrameProfile : IFrameProbe
     }
 
     static readonly string[] PhaseNames = Enum.GetNames<FramePhase>();
+    // A phase as a whole, its own pieces included.
+    static readonly string[] PhaseTotals = PhaseNames.Select(n => "phase " + n).ToArray();
 
     /// <summary>The time since <paramref name="since"/> (a <see cref="Now"/>) goes to a named part of this frame.</summary>
     public void Part(string name, long since) => Add(name, Stopwatch.GetTimestamp() - since, 1);

@@ -131,11 +131,10 @@ public sealed class Routine
 
     internal Routine(Behaviour owner, Func<IEnumerator>? factory) { Owner = owner; _factory = factory; }
 
-    internal void Keep(Func<IEnumerator>? factory) => _factory = factory;
-
-    internal void Reuse(Behaviour owner)
+    /// <summary>Readies a spent handle for another body: a held one (not <paramref name="recycle"/>) keeps its factory.</summary>
+    internal void Reuse(Behaviour owner, bool recycle = true, Func<IEnumerator>? factory = null)
     {
-        Owner = owner; _factory = null; _recycle = true;
+        Owner = owner; _factory = factory; _recycle = recycle;
         _waitingOn = null; _yieldFrame = 0; _waitGeneration = 0; _endOfFrame = false;
     }
 
@@ -238,8 +237,7 @@ public static class Routines
     internal static Routine StartIn(Behaviour owner, Routine? ended, IEnumerator body)
     {
         if (ended == null || ended.IsRunning || ended._listed || ended._recycle || ended.Owner != owner) return Start(owner, body, null);
-        ended.Reuse(owner);
-        ended._recycle = false;
+        ended.Reuse(owner, recycle: false);
         Begin(ended, body);
         return ended;
     }
@@ -247,11 +245,6 @@ public static class Routines
     internal static Routine Start(Behaviour owner, IEnumerator body, Func<IEnumerator>? factory)
     {
         var r = Held(owner, factory);
-        if (!EngineObject.Exists(owner) || !owner.GameObject.ActiveInHierarchy)
-        {
-            EngineLog.Warning($"ROUTINE NOT STARTED: {owner} IS INACTIVE");
-            return r;
-        }
         Begin(r, body);
         return r;
     }
@@ -332,9 +325,7 @@ public static class Routines
         var spares = EngineWorld.W.SpareRoutines;
         if (spares.Count == 0) return new Routine(owner, factory);
         var r = spares.Pop();
-        r.Reuse(owner);
-        r._recycle = false;
-        r.Keep(factory);
+        r.Reuse(owner, recycle: false, factory);
         return r;
     }
 
