@@ -125,11 +125,12 @@ public sealed class BattleSpriteWarmup : Behaviour
     /// <summary>Every tile face and icon the board can turn into, at <paramref name="tile"/> (a face's scale on the board).</summary>
     void Board(float tile)
     {
-        string dark = StateManager.IsDarkBattle ? "_dark" : "", diagonal = BoardBridge.Host.IsDiagonals() ? "_diagonal" : "";
+        string diagonal = BoardBridge.Host.IsDiagonals() ? "_diagonal" : "";
         foreach (var colour in Enum.GetValues<Enums.TileType>())
         {
             if (!_colours.Contains(colour.ToString())) continue;
-            foreach (var power in new[] { "", "1" }) Want("Tile_" + colour + power + dark + diagonal, tile * 1.5f);
+            // Named as the tiles will name them, so a power tile's first forming makes no name.
+            foreach (var power in new[] { false, true }) Want(TileView.FaceName(colour, power), tile * 1.5f);
             for (int multiplier = 1; multiplier <= 6; multiplier++)
                 foreach (var outlined in new[] { false, true })
                     Want(HeroDB.GetTileIconPrefix(colour, multiplier, outlined), tile * (multiplier > 1 ? 2.8f : 2f));

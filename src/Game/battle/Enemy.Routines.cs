@@ -18,6 +18,8 @@ public partial class Enemy
         PooledRoutine.Reserve<SlideRun>(count);
         PooledRoutine.Reserve<StrikeRun>(count);
         PooledRoutine.Reserve<FallRun>(count);
+        // Each figure's frame player, which it would otherwise add the first time a wave shows it.
+        foreach (var e in LevelManager.Enemies) if (EngineObject.Exists(e)) SpriteFrames.FindOn(e.GameObject);
     }
 
     // The damage number's handle, started again once its routine is over.

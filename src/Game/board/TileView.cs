@@ -88,6 +88,11 @@ public sealed partial class TileView : Behaviour, ITileView, ITileMotion, ITileE
     // Made once per look: every tile renames its sprites each time the board refreshes.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(TileType, bool, bool, bool), string> FaceNames = new();
 
+    /// <summary>The face of a colour's tile, plain or powered, on this battle's board.</summary>
+    public static string FaceName(TileType type, bool power) =>
+        FaceNames.GetOrAdd((type, power, BoardBridge.Host.IsDarkBattle(), Diagonals),
+            static k => "Tile_" + k.Item1 + (k.Item2 ? "1" : "") + (k.Item3 ? "_dark" : "") + (k.Item4 ? "_diagonal" : ""));
+
     public void UpdateTileSprites(TileType type)
     {
         FrameGlow.Color = BoardColours.Highlight(type, 0);
@@ -106,8 +111,7 @@ public sealed partial class TileView : Behaviour, ITileView, ITileMotion, ITileE
         {
             Icon.GameObject.SetActive(true);
             bool power = Model.Multiplier > 1;
-            TileSprite.SpriteName = FaceNames.GetOrAdd((type, power, BoardBridge.Host.IsDarkBattle(), Diagonals),
-                static k => "Tile_" + k.Item1 + (k.Item2 ? "1" : "") + (k.Item3 ? "_dark" : "") + (k.Item4 ? "_diagonal" : ""));
+            TileSprite.SpriteName = FaceName(type, power);
             Icon.SpriteName = HeroDB.GetTileIconPrefix(type, Model.Multiplier, false);
             Icon.Size = new Vector2(30, 30);
             HighlightFrame.SpriteName = power ? (Diagonals ? "TileHighlight_special_diagonal" : "TileHighlight_special") : (Diagonals ? "TileHighlight_diagonal" : "TileHighlight");

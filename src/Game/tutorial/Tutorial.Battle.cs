@@ -169,9 +169,7 @@ public sealed partial class Tutorial
         var at = TileAt(move.Cell);
         if (glowAfter > 0) yield return new WaitSeconds(glowAfter);
         // The targets come with the reading, so a swipe is never taken and then ignored.
-        float size = TileSizeUI();
-        TileTarget(tileCollider, at, size);
-        TileTarget(tileCollider2, TileAt(move.Partner), size);
+        LayTileTargets(move);
         GlowShrink(at, 0.2f, Ease.InQuad);
         WaitTrigger = false;
         AwaitedMove = move;
@@ -267,9 +265,16 @@ public sealed partial class Tutorial
         var at = TileAt(move.Cell);
         float size = TileSizeUI();
         if (tileCollider is { } target && target.GameObject.Position == at && target.Width == size) return;
-        TileTarget(tileCollider, at, size);
-        TileTarget(tileCollider2, TileAt(move.Partner), size);
+        LayTileTargets(move);
         if (hand != null && hand.GameObject.ActiveSelf) PointHand(hand, move);
+    }
+
+    /// <summary>The two swipe targets on the guided tile and its partner, a tile in size.</summary>
+    void LayTileTargets(GuidedMove move)
+    {
+        float size = TileSizeUI();
+        TileTarget(tileCollider, TileAt(move.Cell), size);
+        TileTarget(tileCollider2, TileAt(move.Partner), size);
     }
 
     /// <summary>The hand on the guided tile, its finger sliding one tile the way of the move, over and over.</summary>

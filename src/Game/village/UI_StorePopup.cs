@@ -119,7 +119,7 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         if (EarningsPercentageLabel != null) EarningsPercentageLabel.Text = percent;
         // With no percentage under it (the sixth star) the gain stands on the line of the other figures.
         foreach (var l in EarningsLabels)
-            l.GameObject.LocalPosition = l.GameObject.LocalPosition with { Y = percent.Length == 0 ? FiguresLine : FiguresLine + 8 };
+            l.GameObject.LocalPosition = l.GameObject.LocalPosition with { Y = percent.Length == 0 ? FiguresLine : EarningsOverPercent };
         foreach (var icon in new[] { StoreIcon, StoreIconInfo })
             if (icon != null) icon.SpriteName = UI_StoreWidgets.BuildingName(data) + "_mini";
 
@@ -300,6 +300,8 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
 
     /// <summary>The height of the upgrade page's line of figures (customers, time, gain).</summary>
     const float FiguresLine = 80;
+    /// <summary>The gain's height when a percentage stands under it.</summary>
+    const float EarningsOverPercent = FiguresLine + 8;
 
     static Label BesideIcon(Label label)
     {
@@ -371,7 +373,7 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         Pic(up.GameObject, "ClockIcon", "village_clock", new Vector3(-40, 80, 0), 32, 32, 4);
         popup.DurationLabels = new[] { BesideIcon(Text(up.GameObject, "Duration", "", new Vector3(32, 80, 0), 96, 24, Color.White, 5)) };
         Pic(up.GameObject, "CoinIcon", "village_coin", new Vector3(104, 80, 0), 32, 32, 4);
-        popup.EarningsLabels = new[] { BesideIcon(Text(up.GameObject, "Earnings", "", new Vector3(183, FiguresLine + 8, 0), 110, 24, ColorList.GoldFontColor, 5)) };
+        popup.EarningsLabels = new[] { BesideIcon(Text(up.GameObject, "Earnings", "", new Vector3(183, EarningsOverPercent, 0), 110, 24, ColorList.GoldFontColor, 5)) };
         popup.EarningsPercentageLabel = BesideIcon(Text(up.GameObject, "Percent", "", new Vector3(183, FiguresLine - 16, 0), 110, 18, new Color(0.64f, 0.94f, 0.56f, 1), 5));
         popup.EvoUpgrade = Pic(up.GameObject, "Evo", "Evo_Green_00", new Vector3(-30, 10, 0), 48, 48, 4);
         popup.extraEvoLabels = new[] { BesideIcon(Text(up.GameObject, "ExtraEvo", "", new Vector3(42, 10, 0), 80, 26, Color.White, 5)) };

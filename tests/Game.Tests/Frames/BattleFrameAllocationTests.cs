@@ -104,16 +104,55 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         long max = costs.Max(c => c.Bytes);
         output.WriteLine($"{level}: {allocating.Count} of {costs.Count} frames allocate, mean {mean:0.0} B, max {max} B");
         output.WriteLine(string.Join(" ", allocating.Take(300).Select(c => $"{c.Frame}:{c.Bytes}")));
-        // Left per event: the iterator of each rarer routine it starts (tens of bytes: the frequent ones are reusable
-        // bodies), a banner's letters, a wave's set-up, a text laid out for the first time. The match lists, the
-        // strike plan, tweens, routine handles, waits, labels, number texts, sprite names, particles and activation
-        // are reused. Before: about 1 KB a frame and 20-90 KB peaks; then under 100 B, no frame over 16 KB.
-        Assert.True(mean < 48, $"{level}: {mean:0.0} B per frame");
-        // One frame of about 32 KB inside a fallen enemy's prize reveal shows in about half the runs, in either play
-        // (so not made once for the process): allowed once, under a cap, until it is found.
-        var heavy = costs.Where(c => c.Bytes >= 16_000).ToList();
-        Assert.True(heavy.Count <= 1 && max < 40_000, $"{level}: frames over 16 KB: " + string.Join(" ", heavy.Select(c => $"{c.Frame}:{c.Bytes}")));
-        Assert.True(allocating.Count < costs.Count / 6, $"{level}: {allocating.Count} of {costs.Count} frames allocated");
+        // Every routine of the board and the battle is a reusable body, and what they fill (match and claim lists,
+        // plans, waits, handles, names) has its room from the battle's set-up. Before: about 1 KB a frame and 20-90 KB
+        // peaks; then under 48 B a frame, one frame up to 40 KB; now well under 1 B a frame but for the drawing walk's
+        // growth (below), which alone brings a short battle to 10-15 B.
+        Assert.True(mean < 32, $"{level}: {mean:0.0} B per frame");
+        var heavy = costs.Where(c => c.Bytes >= 1024).ToList();
+        // Up to two such frames, under 16 KB (5-8 KB seen): the drawing walk's growth and a cache the runtime drops in a
+        // collection (another test's) and fills again in this frame (see the exceptions below).
+        Assert.True(heavy.Count <= 2 && max < 16_384, $"{level}: frames of 1 KB or more: " + string.Join(" ", heavy.Select(c => $"{c.Frame}:{c.Bytes}")));
+        Assert.True(allocating.Count <= costs.Count / 100, $"{level}: {allocating.Count} of {costs.Count} frames allocated");
+        // And what still allocates is only what is named below, each within its bound in any one frame.
+        var sites = new AllocationSites();
+        // Its own last frame in play: the frame the battle ends in builds the results.
+        int last = Play(level, seed, 6000, sites: sites).Costs[^1].Frame;
+        var unnamed = sites.Frames.Where(f => f.Frame > WarmUp && f.Frame <= last)
+            .Select(f => (f.Frame, Sites: f.Sites.Where(s => !Named(s.Key, s.Value)).ToList()))
+            .Where(f => f.Sites.Count > 0).ToList();
+        string Listed() => string.Join("\n", unnamed.SelectMany(f => f.Sites.Select(s => $"{f.Frame}: {s.Key} {s.Value} B")));
+        if (unnamed.Count > 0) output.WriteLine("outside the named exceptions: " + Listed());
+        // One frame is let by, under 16 KB: after a collection (which the tests beside this one bring about at any
+        // moment) the runtime fills again a cache it holds weakly, in whichever routine or update first needs it.
+        Assert.True(unnamed.Count <= 1 && unnamed.All(f => f.Sites.Sum(s => s.Value) < 16_384),
+            $"{level}: allocated outside the named exceptions:\n" + Listed());
+    }
+
+    /// <summary>
+    /// What a battle in play may still allocate, where the bytes are charged (the routine or update that was running)
+    /// and at most how many in one frame. None is made per frame; each is made per event, at most a few times a battle.
+    /// </summary>
+    static readonly (string Site, int MaxBytes, string What)[] Exceptions =
+    {
+        ("routine GameManager.ClaimRun", 512,
+            "a combo starts the combo banner's routine, still an iterator (56 B); a heart's heal writes the party's health as a new text (300-400 B)"),
+        ("routine CinematicManager.TurnRun", 64, "a big combo's text banner starts its own routine"),
+        ("routine UI_ComboCounter.ShowComboCoroutine", 64, "the combo banner's letters"),
+        ("routine CinematicManager.WaveEndRun", 256,
+            "a wave's end starts each fallen enemy's prize reveal, still an iterator (40 B each), and the next wave shows its figures"),
+        ("routine Enemy.RevealPrize", 320, "each prize reveal starts its coins' routine, still an iterator (64 B each)"),
+        ("routine EnemySkills.StrikeRun", 128, "an enemy's hit writes the party's health as a new text"),
+        ("routine EnemySkills.BoardAttackRun", 128, "so does the hit of an enemy that slimes or bricks the board"),
+        // In about half the runs, at a frame that differs from run to run.
+        ("drawing walk", 16_384, "the walk's list of objects doubles when more objects show at once than the set-up made room for"),
+        ("draw list", 16_384, "so does the frame's list of what to draw"),
+    };
+
+    static bool Named(string site, long bytes)
+    {
+        foreach (var (name, max, _) in Exceptions) if (name == site) return bytes <= max;
+        return false;
     }
 
     [Fact]

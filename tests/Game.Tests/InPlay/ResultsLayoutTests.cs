@@ -50,9 +50,9 @@ public class ResultsLayoutTests : ResultsBattleTest
             if (badge.Find("Count")?.GetComponent<Label>() is not { } count) continue;
             counts++;
             var box = ScreenSpan.Box(count);
-            float mid = (box.Left + box.Right) / 2, half = count.PrintedSize.X * (box.Right - box.Left) / count.Width / 2;
+            var (left, right) = ScreenSpan.Printed(count);
             // With a little air: an outlined count drawn right up to the next bubble reads as touching it.
-            var text = (mid - half - 4, box.Top, mid + half + 4, box.Bottom);
+            var text = (left - 4, box.Top, right + 4, box.Bottom);
             foreach (var other in badges.Where(o => o != badge))
                 Assert.False(ScreenSpan.Overlap(text, ScreenSpan.Box(other.Find("Bubble")!.GetComponent<Sprite>()!)), $"\"{count.Text}\" of {badge.Name} over the bubble of {other.Name}");
         }

@@ -14,6 +14,19 @@ internal static class ScreenSpan
         return (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
+    /// <summary>Where a label's text is printed on the screen, left to right (its box can be wider than the text).</summary>
+    public static (float Left, float Right) Printed(Label label)
+    {
+        var box = Box(label);
+        float scale = (box.Right - box.Left) / label.Width, w = label.PrintedSize.X * scale;
+        return label.Alignment switch
+        {
+            TextAlignment.Left => (box.Left, box.Left + w),
+            TextAlignment.Right => (box.Right - w, box.Right),
+            _ => ((box.Left + box.Right - w) / 2, (box.Left + box.Right + w) / 2),
+        };
+    }
+
     /// <summary>True when the two boxes share some of the screen.</summary>
     public static bool Overlap((float L, float T, float R, float B) a, (float L, float T, float R, float B) b) =>
         a.L < b.R && b.L < a.R && a.T < b.B && b.T < a.B;

@@ -107,19 +107,6 @@ public class VillageRowScenarioTests : VillageTest
         Assert.False(Exists(Glenwick.Village.UI_StorePopup.Instance));
     }
 
-    /// <summary>Where a label's text is printed on the screen, left to right.</summary>
-    static (float Left, float Right) PrintedSpan(Label label)
-    {
-        var box = Glenwick.Tests.Polish.ScreenSpan.Box(label);
-        float scale = (box.Right - box.Left) / label.Width, w = label.PrintedSize.X * scale;
-        return label.Alignment switch
-        {
-            TextAlignment.Left => (box.Left, box.Left + w),
-            TextAlignment.Right => (box.Right - w, box.Right),
-            _ => ((box.Left + box.Right - w) / 2, (box.Left + box.Right + w) / 2),
-        };
-    }
-
     [Theory]
     [InlineData(LanguageManager.Locations.English)]
     [InlineData(LanguageManager.Locations.Spanish)]
@@ -145,7 +132,7 @@ public class VillageRowScenarioTests : VillageTest
         {
             var text = page.Find(label)!.GetComponent<Label>()!;
             Assert.NotEqual("", text.Text);
-            var (left, right) = PrintedSpan(text);
+            var (left, right) = Glenwick.Tests.Polish.ScreenSpan.Printed(text);
             Assert.True(left >= Edge(icon, true) + 3, $"{language} \"{text.Text}\" starts at {left:0.#}, its icon ends at {Edge(icon, true):0.#}");
             Assert.True(right <= Edge(next, false) - 3, $"{language} \"{text.Text}\" ends at {right:0.#}, the next icon starts at {Edge(next, false):0.#}");
         }
