@@ -201,7 +201,8 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
             if (held < needed) isUpgradeable = false;
             cells.Add(cell.GameObject);
         }
-        Core.ArrayArray(cells, 56);
+        // Far enough apart for each count to print at a readable size.
+        Core.ArrayArray(cells, 72);
     }
 
     void CreateHeroes()

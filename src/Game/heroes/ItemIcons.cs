@@ -206,7 +206,7 @@ public sealed class UI_GemstoneCell : ItemHelper
     {
         var go = HeroUi.Node(parent, name, x, 0);
         var icon = HeroUi.Sprite(go, "Icon", "gemstone_00_emerald", 0, 6, 44, 44, 6);
-        var count = HeroUi.Label(go, "Count", "", 0, -28, 80, 16, Color.White, 7);
+        var count = HeroUi.Label(go, "Count", "", 0, -34, 80, 22, Color.White, 7);
         var tick = HeroUi.Sprite(go, "Check", "hero_check", 16, -6, 18, 18, 8);
         var cell = go.AddComponent<UI_GemstoneCell>();
         cell._sprite = icon; cell._label = count; cell.check = tick;

@@ -57,11 +57,12 @@ public sealed class SettingsTemplate : ISceneSetup
         diagArea.Width = 210; diagArea.Height = 80;
         LobbyUi.Sliced(diag, "Bg", "shell_button", 0, 0, 210, 80, 4).Color = new Color(0.55f, 0.5f, 0.7f, 1);
         p.DiagonalsButton = diag;
-        p.DiagonalsButtonSprite = LobbyUi.Sprite(diag, "Sprite", "diagonals_on", -70, 0, 54, 54, 6);
-        var dShadow = LobbyUi.Label(diag, "LabelShadow", "", 25, -2, 18, Color.Black, 6, 130);
-        var dLabel = LobbyUi.Label(diag, "Label", "", 25, 0, 18, Color.White, 7, 130);
-        dLabel.MaxLines = 2; dShadow.MaxLines = 2;
-        dLabel.Height = dShadow.Height = 60;
+        p.DiagonalsButtonSprite = LobbyUi.Sprite(diag, "Sprite", "diagonals_on", -72, 0, 54, 54, 6);
+        // Up to three lines, so a long name (Spanish, French) wraps rather than shrinking out of reach.
+        var dShadow = LobbyUi.Label(diag, "LabelShadow", "", 30, -2, 18, Color.Black, 6, 150);
+        var dLabel = LobbyUi.Label(diag, "Label", "", 30, 0, 18, Color.White, 7, 150);
+        dLabel.MaxLines = 3; dShadow.MaxLines = 3;
+        dLabel.Height = dShadow.Height = 72;
         p.DiagonalsLabels = new[] { dLabel, dShadow };
 
         p.languagesButton = Button(content.GameObject, "LanguagesButton", 0, 40, 340, "settings_icon_globe", LanguageManager.Get("ui_settings_language"));

@@ -9,7 +9,8 @@ namespace Glenwick.Tests.Polish;
 /// <summary>
 /// Data folders for playing a seasoned player in the window; without GLENWICK_PLAY_DATA this does nothing.
 /// Under that folder: "play" (past the tutorial, level 10, the first two forest chapters won, five heroes at
-/// level 10, gold, gems, keys), "arenaboss" (the same at the arena's boss floor with its keys and a five-star arena team at its level cap), "market" (the "play" save
+/// level 10, gold, gems, keys), "arenaboss" (the same at the arena's boss floor with its keys and a five-star arena team at its level cap),
+/// "amulets" (the "play" save with the dark campaign open, so the amulets show), "market" (the "play" save
 /// with its market rolling 90 s after it is written), and "de", "ru", "es",
 /// "ja", "zh", "pt" and "it" (the "play" save speaking that language).
 /// GLENWICK_PLAY_DATA=FOLDER dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~PlayWindowProfile
@@ -61,6 +62,13 @@ public class PlayWindowProfile : IDisposable
                 progress.Level = HeroDB.GetData(i)!.LevelMax;
                 HeroDB.GetData(i)!.UpdateHeroStats(progress.Stars, progress.Level);
             }
+            UserProfile.Save();
+        });
+        LessonDataFolders.Write(Path.Combine(root, "amulets"), () =>
+        {
+            Seasoned();
+            // The dark campaign open and its lessons seen: the heroes' screens show the amulets.
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
             UserProfile.Save();
         });
         LessonDataFolders.Write(Path.Combine(root, "market"), () =>

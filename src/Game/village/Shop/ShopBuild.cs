@@ -203,7 +203,7 @@ internal static class ShopBuild
         shop.lockedMarketNode = locked;
     }
 
-    static UI_MarketItem MarketSlot(GameObject row, bool dark)
+    internal static UI_MarketItem MarketSlot(GameObject row, bool dark)
     {
         var go = Node(row, dark ? "DarkSlot" : "Slot", 0, 0);
         var item = go.AddComponent<UI_MarketItem>();
@@ -222,10 +222,11 @@ internal static class ShopBuild
         item.itemLabels.Add(Text(go, "Name", "", 0, 20, 68, 12, Color.White, 9));
         var holder = Node(go, "BarHolder", 0, -6);
         item.barHolder = holder;
-        item.progressBarBG = Plate(holder, "BarBg", "xp_bar_track", 0, 0, 64, 14, 8);
-        item.progressBar = Plate(holder, "Bar", "progress_bar_yellow", -30, 0, 60, 12, 9);
+        // The bar is as tall as its count needs to stay readable in a narrow window.
+        item.progressBarBG = Plate(holder, "BarBg", "xp_bar_track", 0, 0, 66, 20, 8);
+        item.progressBar = Plate(holder, "Bar", "progress_bar_yellow", -31, 0, 62, 18, 9);
         item.progressBar.Pivot = Pivots.Left;
-        item.countLabel = Text(holder, "Count", "", 0, 0, 64, 11, Color.White, 10);
+        item.countLabel = Text(holder, "Count", "", 0, 0, 66, 16, Color.White, 10);
         item.upgradeArrow = Pic(go, "Upgrade", "village_arrow_up", 26, 70, 20, 24, 10);
         item.upgradeArrow.GameObject.SetActive(false);
         item.EnergyLabels.Add(Text(go, "Energy", "", 0, 20, 68, 16, ColorList.EnergyFontColor, 9));

@@ -1,0 +1,80 @@
+using Glenwick.Tests.Lobby;
+
+namespace Glenwick.Tests.Polish;
+
+/// <summary>
+/// The small texts a player reads at a glance stay readable in a narrow window (444 pixels wide shows the
+/// 640-unit screen at about 0.69): the diagonal switch in every language, the market's counts on their bars,
+/// the amulet's gemstone counts.
+/// </summary>
+public class SmallTextTests : LobbyTest
+{
+    // About 11 pixels in a 444-pixel-wide window; the amulet's counts have room under their icons for 14.
+    const float Readable = 16f, AmuletReadable = 20f;
+
+    // Wider than the headless estimate: capitals and digits of the window's font run about 0.7 of the size.
+    sealed class WindowLikeMetrics : IFontMetrics
+    {
+        public float MeasureWidth(string font, ReadOnlySpan<char> text, float size)
+        {
+            float w = 0;
+            foreach (var c in text) w += (c == ' ' ? 0.32f : c >= 0x2E80 ? 1f : 0.7f) * size;
+            return w;
+        }
+        public float LineHeight(string font, float size) => size * 1.2f;
+    }
+
+    static float PrintedSize(Label label, string text)
+    {
+        Engine.Fonts = new WindowLikeMetrics();
+        label.Text = text;
+        return label.PrintedFontSize;
+    }
+
+    public static TheoryData<string> Languages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var lg in Enum.GetNames<LanguageManager.Locations>()) data.Add(lg);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheDiagonalSwitchReadsInEveryLanguage(string language)
+    {
+        EnterLobby();
+        LanguageManager.SetLanguage(Enum.Parse<LanguageManager.Locations>(language));
+        Driver.RunFor(1f);
+        Driver.Click("SettingsButton");
+        Driver.RunFor(0.8f);
+        var settings = Glenwick.Lobby.UI_SettingsPopup.Instance!;
+        foreach (bool on in new[] { true, false })
+        {
+            UserProfile.IsDiagonals = on;
+            settings.UpdateDiagonals();
+            var label = settings.DiagonalsLabels[0];
+            float size = PrintedSize(label, label.Text);
+            Assert.True(size >= Readable, $"{language} \"{label.Text}\" prints at {size}");
+            Assert.True(label.LineCount * size * 1.2f <= label.Height + 0.01f, $"{language}: {label.LineCount} lines overflow");
+        }
+    }
+
+    [Theory]
+    [InlineData("0/2")]
+    [InlineData("12/20")]
+    [InlineData("2/3")]
+    public void TheMarketsAndAmuletsCountsRead(string count)
+    {
+        var root = UIRoot.Create();
+        var slot = Glenwick.Village.ShopBuild.MarketSlot(root, false);
+        float market = PrintedSize(slot.countLabel!, count);
+        Assert.True(market >= Readable, $"market \"{count}\" prints at {market}");
+
+        var cell = Glenwick.Heroes.UI_GemstoneCell.Build(root, "Gem", 0);
+        var parts = count.Split('/');
+        cell.UpdateRecipeItem(Enums.LevelDrop.gemstone_00_emerald, int.Parse(parts[0]), int.Parse(parts[1]));
+        var label = cell.GameObject.GetComponentsInChildren<Label>().Single();
+        float amulet = PrintedSize(label, label.Text);
+        Assert.True(amulet >= AmuletReadable, $"amulet \"{count}\" prints at {amulet}");
+    }
+}
