@@ -27,9 +27,8 @@ public partial class BattleStatsProfile : PopupHelper
     public int CoinHudPositionOffY = 160;
     int _coinBgDelta, _arenacoinBgDelta;
     float coinT;
+    // The coin counter's handle, kept after its routine ends and started again for the next coins.
     Routine? showcoins;
-    // The coin counter's handle, started again once its routine is over.
-    Routine? _coinsHandle;
     bool settingsOn;
     int counter;
     bool _subscribed;
@@ -197,7 +196,7 @@ public partial class BattleStatsProfile : PopupHelper
 
     public void ShowCoinHUD()
     {
-        if (showcoins == null || !showcoins.IsRunning) showcoins = _coinsHandle = StartRoutine(_coinsHandle, CoinsRun.Of(this));
+        if (showcoins is not { IsRunning: true }) showcoins = StartRoutine(showcoins, CoinsRun.Of(this));
         coinT = 0;
     }
 
@@ -234,7 +233,6 @@ public partial class BattleStatsProfile : PopupHelper
                 return null;
             }
             if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, p.CoinHudPositionOffY, 0.2f, Ease.InQuart).Recycle(); }
-            p.showcoins = null;
             return End;
         }
 

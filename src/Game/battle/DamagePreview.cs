@@ -49,7 +49,7 @@ public static class DamagePreview
             TweenX.Alpha(hero.DamageFader, 1, 0.1f).Recycle();
         }
         if (hero.DamageFeedbackCoroutine is { IsRunning: true }) hero.dmgT = 0;
-        else hero.DamageFeedbackCoroutine = hero.DamageFeedbackHandle = hero.StartRoutine(hero.DamageFeedbackHandle, FeedbackRun.Of(hero));
+        else hero.DamageFeedbackCoroutine = hero.StartRoutine(hero.DamageFeedbackCoroutine, FeedbackRun.Of(hero));
         if (combo > 0)
         {
             var font = ColorList.GetFontColor(hero.Data.TileType, 1);
@@ -149,7 +149,6 @@ public static class DamagePreview
             if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = 0;
             hero._attackCounter--;
             Hero.HeroAnimationCounter--;
-            hero.DamageFeedbackCoroutine = null;
         }
 
         protected override void Clear() { _hero = null!; _first = null; }

@@ -22,16 +22,13 @@ public partial class Enemy
         foreach (var e in LevelManager.Enemies) if (EngineObject.Exists(e)) SpriteFrames.FindOn(e.GameObject);
     }
 
-    // The damage number's handle, started again once its routine is over.
-    Routine? _labelHandle;
-
     public IEnumerator AnimateEnemyEntrance(float delay) => EntranceRun.Of(this, delay);
 
     public void ShowDamageLabel(int _damage)
     {
         dmgT = 0;
         _damageCounter += _damage;
-        if (labelCoroutine == null || !labelCoroutine.IsRunning) labelCoroutine = _labelHandle = StartRoutine(_labelHandle, DamageCountRun.Of(this));
+        if (labelCoroutine is not { IsRunning: true }) labelCoroutine = StartRoutine(labelCoroutine, DamageCountRun.Of(this));
     }
 
     /// <summary>Moves the figure from one place to another, eased in and out.</summary>
@@ -146,7 +143,6 @@ public partial class Enemy
         {
             if (_held) Hero.HeroAttackCounter--;
             _held = false;
-            _e.labelCoroutine = null;
         }
 
         protected override void Clear() => _e = null!;

@@ -87,6 +87,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     public bool dropAlternativeCoins;
     public float dmgT;
     public int _damageCounter;
+    // The damage number's handle, kept after its routine ends and started again for the next count.
     public Routine? labelCoroutine;
     public bool stuned;
     int _health;

@@ -391,7 +391,7 @@ public partial class FXManager
     sealed class BannerRun : PooledRoutine
     {
         const float Height = 240;
-        const int Colour = 1, Place = 2, Send = 3, Done = 4;
+        const int Place = 2, Send = 3, Done = 4;
 
         FXManager _fx = null!;
         List<TextFXobj?> _slots = null!;

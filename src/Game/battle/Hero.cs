@@ -48,9 +48,8 @@ public partial class Hero : PopupHelper
     public bool highlighted;
     public int highlightOffset = 4;
     public float flashT;
+    // The damage number's handle, kept after its routine ends and started again for the next count.
     public Routine? DamageFeedbackCoroutine;
-    // The damage number's handle, started again once its routine is over.
-    internal Routine? DamageFeedbackHandle;
     public float dmgT, dmgCombo;
     public int dmgValue;
     public float dmgGlowMin = 0.4f;

@@ -386,7 +386,7 @@ public partial class GameManager
                         gm.suggT += GameTime.DeltaTime / _seconds;
                         return null;
                     }
-                    if (SelectionManager.SelectionIsBlocked) { gm._suggestion = null; return End; }
+                    if (SelectionManager.SelectionIsBlocked) return End;
                     gm.ShowSuggestion(null);
                     At = 2;
                     goto case 2;
@@ -397,11 +397,9 @@ public partial class GameManager
                         At = 3;
                         return gm.SuggestionWidget.TweenAlpha(0, 0.1f).Recycle();
                     }
-                    gm._suggestion = null;
                     return End;
                 default:
                     gm.SuggestionWidget?.GameObject.SetActive(false);
-                    gm._suggestion = null;
                     return End;
             }
         }

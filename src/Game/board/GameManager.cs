@@ -20,9 +20,8 @@ public partial class GameManager : PoolingHelper
     public bool isArena;
     public float suggT;
 
+    // The handles are kept after their routines end and started again for the next one.
     Routine? mba, _suggestion;
-    // The hint's handle, started again once its routine is over.
-    Routine? _suggestionHandle;
     Events? _events;
 
     public override void Awake() => Instance = this;
@@ -191,7 +190,7 @@ public partial class GameManager : PoolingHelper
     {
         if (BoardBridge.Host.SuggestionOption())
         {
-            if (_suggestion is not { IsRunning: true }) _suggestion = _suggestionHandle = StartRoutine(_suggestionHandle, SuggestionTimer());
+            if (_suggestion is not { IsRunning: true }) _suggestion = StartRoutine(_suggestion, SuggestionTimer());
             else if (reset) suggT = 0;
         }
         else if (_suggestion is { IsRunning: true }) CancelSuggestion();
@@ -205,7 +204,6 @@ public partial class GameManager : PoolingHelper
             SuggestionWidget.Alpha = 0;
         }
         StopRoutine(_suggestion);
-        _suggestion = null;
     }
 
     /// <summary>Shows a possible move (the given one, or one at random).</summary>
