@@ -95,7 +95,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         NativeHeap.GiveBack();
         Measured("fonts loaded");
         _audio.Init();
-        _renderer = new RaylibRenderer(_atlas, _fonts);
+        _renderer = new RaylibRenderer(_atlas, _fonts) { LabelsInPlace = _options.LabelsInPlace };
         UpdateLetterbox();
 
         Engine.Renderer = _renderer;

@@ -58,8 +58,18 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
         ItemsDrawn = 0;
         _vertices = 0;
-        foreach (ref readonly var item in items)
+        for (int index = 0; index < items.Length; index++)
         {
+            ref readonly var item = ref items[index];
+            // A label waits to be drawn with the others from the font's texture while what follows touches none
+            // of its pixels; a clipped one is drawn in its place (its scissor box would cost a flush of its own).
+            if (item.Kind == DrawKind.Label && item.Label is { } label && !LabelsInPlace)
+            {
+                var bounds = LabelBounds(item, label);
+                if (!item.Clipped) { _waiting.Add((index, bounds)); ItemsDrawn++; continue; }
+                if (TouchesWaiting(bounds)) DrawWaiting(items);
+            }
+            else if (_waiting.Count > 0 && TouchesWaiting(QuadBounds(item))) DrawWaiting(items);
             // A scissor change flushes the batch (under software GL a third of a battle frame's work went there):
             // straight sprites are cut to the clip on the CPU instead, and only what cannot be goes by scissor.
             // A sprite lying wholly inside its clip is drawn as if unclipped: the scissor would cut no pixel of it.
@@ -82,11 +92,88 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             }
             ItemsDrawn++;
         }
+        DrawWaiting(items);
         SetClip(false, default);
         SetAdditive(false);
         DrawBars(box);
         prof?.Part("render loop", pt);
         Stats?.DrawEnd();
+    }
+
+    /// <summary>Draw every label in its place among the sprites (each switch of texture between them is a draw call).</summary>
+    public bool LabelsInPlace { get; set; }
+
+    // Labels not drawn yet, by their index in the frame's items, with the window pixels they may touch. Blending
+    // order matters only where two things overlap, so a label may be drawn after things that do not touch it.
+    readonly List<(int Index, RectF Bounds)> _waiting = new(64);
+
+    void DrawWaiting(ReadOnlySpan<DrawItem> items)
+    {
+        if (_waiting.Count == 0) return;
+        SetClip(false, default);
+        _cut = false;
+        foreach (var (index, _) in _waiting) DrawLabel(items[index], items[index].Label!);
+        _waiting.Clear();
+    }
+
+    bool TouchesWaiting(RectF r)
+    {
+        foreach (var (_, b) in _waiting)
+            if (r.X <= b.XMax && b.X <= r.XMax && r.Y <= b.YMax && b.Y <= r.YMax) return true;
+        return false;
+    }
+
+    /// <summary>The window pixels a sprite's quads may touch (its rectangle's corners, a pixel wider for filtering).</summary>
+    RectF QuadBounds(in DrawItem item)
+    {
+        var (lo, hi) = WindowCorners(item);
+        return RectF.FromMinMax(lo.X - 1, lo.Y - 1, hi.X + 1, hi.Y + 1);
+    }
+
+    /// <summary>The least and greatest window point of an item's rectangle, its corners placed as the vertices are.</summary>
+    (Vector2 Lo, Vector2 Hi) WindowCorners(in DrawItem item)
+    {
+        var r = item.LocalRect;
+        var m = item.ToScreen;
+        var box = Box;
+        var p0 = box.ToWindow(Vector2.Transform(new Vector2(r.X, r.Y), m));
+        var p1 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.Y), m));
+        var p2 = box.ToWindow(Vector2.Transform(new Vector2(r.X, r.YMax), m));
+        var p3 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.YMax), m));
+        return (Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)));
+    }
+
+    /// <summary>
+    /// The window pixels sure to hold every glyph quad of a label, its outline and shadow passes included. Each run is
+    /// drawn from its origin as the glyph pass places it: along the run by the printed width, down by a line, and
+    /// out by more than any glyph reaches past its advance box; a turned label by the circle the turned box sweeps.
+    /// </summary>
+    RectF LabelBounds(in DrawItem item, Label label)
+    {
+        var runs = label.Runs;
+        if (runs.Count == 0) return new RectF(0, 0, -1, -1);
+        var box = Box;
+        var m = item.ToScreen;
+        float size = label.PrintedFontSize, pixel = item.Scale * box.Scale;
+        var d = label.EffectDistance;
+        float shift = (MathF.Abs(d.X) + MathF.Abs(d.Y)) * (MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M21) + MathF.Abs(m.M22)) * box.Scale;
+        float reach = 0.6f * size * pixel + shift + 1;
+        float width = label.PrintedSize.X * pixel, line = _fonts.LineHeight("", size * pixel);
+        bool turned = MathF.Abs(item.Rotation) > 0.01f;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var o = box.ToWindow(Vector2.Transform(new Vector2(runs[i].X, runs[i].Y), m));
+            float w = width + runs[i].Text.Length * MathF.Abs(label.SpacingX) * pixel;
+            if (turned)
+            {
+                float radius = MathF.Sqrt((w + reach) * (w + reach) + (line + reach) * (line + reach));
+                (x0, y0, x1, y1) = (MathF.Min(x0, o.X - radius), MathF.Min(y0, o.Y - radius), MathF.Max(x1, o.X + radius), MathF.Max(y1, o.Y + radius));
+            }
+            else
+                (x0, y0, x1, y1) = (MathF.Min(x0, o.X - reach), MathF.Min(y0, o.Y - reach), MathF.Max(x1, o.X + w + reach), MathF.Max(y1, o.Y + line + reach));
+        }
+        return RectF.FromMinMax(x0, y0, x1, y1);
     }
 
     /// <summary>
@@ -413,16 +500,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     bool InsideClip(in DrawItem item)
     {
         if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) return false;
-        var r = item.LocalRect;
-        var m = item.ToScreen;
+        var (lo, hi) = WindowCorners(item);
         var box = Box;
-        // The corners as the vertices are placed: through the item's matrix, then the letterbox.
-        var p0 = box.ToWindow(Vector2.Transform(new Vector2(r.X, r.Y), m));
-        var p1 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.Y), m));
-        var p2 = box.ToWindow(Vector2.Transform(new Vector2(r.X, r.YMax), m));
-        var p3 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.YMax), m));
-        var lo = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-        var hi = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
         var a = box.ToWindow(new Vector2(item.Clip.X, item.Clip.Y));
         var b = box.ToWindow(new Vector2(item.Clip.XMax, item.Clip.YMax));
         return lo.X >= MathF.Floor(a.X) && lo.Y >= MathF.Floor(a.Y) && hi.X <= MathF.Ceiling(b.X) && hi.Y <= MathF.Ceiling(b.Y);

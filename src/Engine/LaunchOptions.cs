@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public string? FrameStatsFile { get; private set; }
     /// <summary>Break the steady frames' main-thread time down by phase and part, printed when the run ends.</summary>
     public bool ProfileFrames { get; private set; }
+    /// <summary>Draw every label in its place among the sprites rather than gathering them (to compare the two).</summary>
+    public bool LabelsInPlace { get; private set; }
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public IReadOnlyList<string> Errors => _errors;
@@ -47,6 +49,7 @@ public sealed class LaunchOptions
         "  --remote-config FILE          read remote configuration from FILE instead of the data folder\n" +
         "  --frame-stats FILE            record each frame's main-thread time, allocated bytes and quads as CSV\n" +
         "  --frame-profile               break the frames' main-thread time down by phase and part, printed at the end\n" +
+        "  --labels-in-place             draw each label in its place among the sprites, not gathered with the others\n" +
         "  --size WxH                    open the window at this size in pixels\n" +
         "  --help                        list the options";
 
@@ -113,6 +116,7 @@ public sealed class LaunchOptions
                     break;
                 case "--debug": o.Debug = true; break;
                 case "--frame-profile": o.ProfileFrames = true; break;
+                case "--labels-in-place": o.LabelsInPlace = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal))

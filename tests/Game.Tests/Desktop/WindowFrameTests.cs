@@ -18,6 +18,31 @@ public class WindowFrameTests : IClassFixture<WindowFrameTests.PlayedBattle>
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(" ", allocating));
     }
 
+    [Fact]
+    public void LabelsDrawnTogetherLeaveEveryPixelAsDrawnInTheirPlace()
+    {
+        // A label may be drawn after later sprites only where they touch none of its pixels. Every picture of a played
+        // battle (hits, damage numbers, banners, the wave title) must then be the one drawn with each label in its
+        // place; the corner of the developer overlay (frame rate, wall time) is left out.
+        var gathered = WindowRun.BattleShots("dark:beach:4", 1000, autoplay: true, every: 40);
+        var inPlace = WindowRun.BattleShots("dark:beach:4", 1000, autoplay: true, every: 40, "--labels-in-place");
+        Assert.Equal(gathered.Keys, inPlace.Keys);
+        Assert.True(gathered.Count >= 20, "too few pictures: " + gathered.Count);
+        var differ = new List<string>();
+        foreach (var (frame, png) in gathered)
+        {
+            var a = PngPixels.Read(png);
+            var b = PngPixels.Read(inPlace[frame]);
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            int n = 0;
+            for (int y = 0; y < a.Height; y++)
+                for (int x = 0; x < a.Width; x++)
+                    if ((x >= 200 || y >= 40) && a.At(x, y) != b.At(x, y)) n++;
+            if (n > 0) differ.Add($"frame {frame}: {n} pixels");
+        }
+        Assert.True(differ.Count == 0, string.Join("; ", differ));
+    }
+
     /// <summary>The bot plays the boss level through several waves, hits, deaths and the night, once for the tests below.</summary>
     public sealed class PlayedBattle
     {
@@ -43,14 +68,15 @@ public class WindowFrameTests : IClassFixture<WindowFrameTests.PlayedBattle>
     [Fact]
     public void ABattleFrameDrawsFromOnePageInAFewDrawCalls()
     {
-        // Every sprite of the battle lies on one atlas page, so a steady frame's draw calls are about the switches to
-        // the font and back; the batch is flushed for the glowing passes and scissored tiles only. Three pages drew
-        // a frame in about 31 draw calls and 6 flushes.
+        // Every sprite of the battle lies on one atlas page, and labels wait to be drawn together from the font while
+        // nothing drawn after them touches them, so a steady frame's draw calls are about one per flush and one per
+        // run of labels; the batch is flushed for the glowing passes and scissored tiles only. Three pages drew a frame
+        // in about 31 draw calls and 6 flushes; one page with every label in its place in about 12.
         var steady = _played.Rows.Where(r => r.Index > 300).ToList();
         Assert.True(steady.Count >= 1000, "too few frames: " + steady.Count);
         double draws = steady.Average(r => r.Draws), flushes = steady.Average(r => r.Flushes);
         Assert.True(draws > 1, $"{draws:0.0} draw calls a frame: the run drew nothing");
-        Assert.True(draws <= 15, $"{draws:0.0} draw calls a frame: the battle's sprites are spread over pages again");
+        Assert.True(draws <= 8, $"{draws:0.0} draw calls a frame: the battle's sprites are spread over pages, or its labels drawn one by one");
         Assert.True(flushes <= 4, $"{flushes:0.0} batch flushes a frame");
     }
 }

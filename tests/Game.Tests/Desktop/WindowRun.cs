@@ -26,6 +26,19 @@ static class WindowRun
     /// <summary>As <see cref="Battle"/>, with what the host printed (its log and the run's summary line).</summary>
     public static (List<Frame> Rows, string Log) BattleWithLog(string level, int frames, bool autoplay)
     {
+        var (rows, log, _) = Run(level, frames, autoplay, 0);
+        return (rows, log);
+    }
+
+    /// <summary>
+    /// Plays a battle as <see cref="Battle"/> does, saving the window every <paramref name="every"/> frames; the
+    /// pictures by frame (the last one under <paramref name="frames"/>), with further host options.
+    /// </summary>
+    public static SortedDictionary<int, byte[]> BattleShots(string level, int frames, bool autoplay, int every, params string[] options) =>
+        Run(level, frames, autoplay, every, options).Shots;
+
+    static (List<Frame> Rows, string Log, SortedDictionary<int, byte[]> Shots) Run(string level, int frames, bool autoplay, int every, params string[] options)
+    {
         var host = HostPath();
         Assert.True(File.Exists(host), "desktop host not built: " + host);
         Assert.True(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is needed to open the window (.ci/run installs it)");
@@ -39,6 +52,8 @@ static class WindowRun
                          "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", csv })
                 psi.ArgumentList.Add(a);
             if (autoplay) psi.ArgumentList.Add("--autoplay");
+            if (every > 0) { psi.ArgumentList.Add("--every"); psi.ArgumentList.Add(every.ToString(CultureInfo.InvariantCulture)); }
+            foreach (var o in options) psi.ArgumentList.Add(o);
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
@@ -54,7 +69,14 @@ static class WindowRun
                     int.Parse(f[4], CultureInfo.InvariantCulture), int.Parse(f[5], CultureInfo.InvariantCulture),
                     int.Parse(f[10], CultureInfo.InvariantCulture), int.Parse(f[11], CultureInfo.InvariantCulture)));
             }
-            return (rows, stdout + "\n" + stderr.Result);
+            var shots = new SortedDictionary<int, byte[]>();
+            foreach (var png in dir.GetFiles("shot*.png"))
+            {
+                var name = Path.GetFileNameWithoutExtension(png.Name);
+                int frame = name == "shot" ? frames : int.Parse(name["shot-".Length..], CultureInfo.InvariantCulture);
+                shots[frame] = File.ReadAllBytes(png.FullName);
+            }
+            return (rows, stdout + "\n" + stderr.Result, shots);
         }
         finally
         {
