@@ -60,6 +60,7 @@ public sealed class BattleSpriteWarmup : Behaviour
         Enemy.ReserveHits(HitReserve);
         Hero.ReserveFlashes(HitReserve);
         CinematicManager.ReserveHighlights(4);
+        UI_ComboCounter.ReserveRoutines();
         Drawing.ReserveForScene();
         Core.WarmNumberTexts();
     }

@@ -135,9 +135,8 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     /// </summary>
     static readonly (string Site, int MaxBytes, string What)[] Exceptions =
     {
-        ("routine GameManager.ClaimRun", 64, "a combo starts the combo banner's routine, still an iterator (56 B)"),
         ("routine CinematicManager.TurnRun", 64, "a big combo's text banner starts its own routine"),
-        ("routine UI_ComboCounter.ShowComboCoroutine", 64, "the combo banner's letters"),
+        ("routine UI_ComboCounter.ComboRun", 64, "the combo banner's letters"),
         ("routine CinematicManager.WaveEndRun", 256, "a wave's end shows the next wave's figures"),
         // In about half the runs, at a frame that differs from run to run.
         ("drawing walk", 16_384, "the walk's list of objects doubles when more objects show at once than the set-up made room for"),
