@@ -18,6 +18,7 @@ public partial class Enemy
         PooledRoutine.Reserve<SlideRun>(count);
         PooledRoutine.Reserve<StrikeRun>(count);
         PooledRoutine.Reserve<FallRun>(count);
+        PooledRoutine.Reserve<PrizeRun>(count);
         // Each figure's frame player, which it would otherwise add the first time a wave shows it.
         foreach (var e in LevelManager.Enemies) if (EngineObject.Exists(e)) SpriteFrames.FindOn(e.GameObject);
     }
@@ -209,6 +210,32 @@ public partial class Enemy
         {
             if (_held) EnemyAnimationCounter--;
             _held = false;
+        }
+
+        protected override void Clear() => _e = null!;
+    }
+
+    sealed class PrizeRun : PooledRoutine
+    {
+        Enemy _e = null!;
+
+        public static PrizeRun Of(Enemy e) { var r = Rent<PrizeRun>(); r._e = e; return r; }
+
+        protected override object? Step()
+        {
+            switch (At)
+            {
+                case 0:
+                    var custom = BattleSeams.Screens.RevealPrize(_e);
+                    if (custom != null) { At = 1; return custom; }
+                    At = 2;
+                    return Waits.Seconds(Tuning.TombstoneAppearanceDuration);
+                case 1:
+                    return End;
+                default:
+                    _e.GameObject.SetActive(false);
+                    return End;
+            }
         }
 
         protected override void Clear() => _e = null!;

@@ -392,13 +392,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     }
 
     /// <summary>At the wave's end: the prize, then the figure goes back to the pool.</summary>
-    public IEnumerator RevealPrize()
-    {
-        var custom = BattleSeams.Screens.RevealPrize(this);
-        if (custom != null) { yield return custom; yield break; }
-        yield return Waits.Seconds(Tuning.TombstoneAppearanceDuration);
-        GameObject.SetActive(false);
-    }
+    public IEnumerator RevealPrize() => PrizeRun.Of(this);
 
     public void SetDepth(int depth)
     {

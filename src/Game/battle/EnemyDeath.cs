@@ -44,7 +44,11 @@ public static class PrizeRules
 public static class EnemyDeath
 {
     /// <summary>Spare bodies for a whole wave falling at once.</summary>
-    public static void ReserveDeaths(int count) => PooledRoutine.Reserve<DeathRun>(count);
+    public static void ReserveDeaths(int count)
+    {
+        PooledRoutine.Reserve<DeathRun>(count);
+        PooledRoutine.Reserve<PrizeRun>(count);
+    }
 
     public static IEnumerator PerformEnemyDeath(Enemy e) => DeathRun.Of(e);
 
@@ -168,34 +172,62 @@ public static class EnemyDeath
     // The tombstone's parent is the enemy object; it stands where the figure's feet were.
     static Vector3 TombstoneOrigin(Enemy e) => e.EnemySprite != null ? e.EnemySprite.GameObject.LocalPosition + new Vector3(e.FigureWidth / 2 + 10, 0, 0) : Vector3.Zero;
 
-    public static IEnumerator RevealPrize(Enemy e)
+    public static IEnumerator RevealPrize(Enemy e) => PrizeRun.Of(e);
+
+    sealed class PrizeRun : PooledRoutine
     {
-        yield return Waits.Seconds(Tuning.TombstoneAppearanceDuration);
-        var stone = e.Tombstone;
-        var sprite = stone?.GetComponent<Sprite>();
-        if (stone != null)
+        Enemy _e = null!;
+        GameObject? _stone;
+        Sprite? _sprite;
+        FXManager? _fx;
+
+        public static PrizeRun Of(Enemy e) { var r = Rent<PrizeRun>(); r._e = e; return r; }
+
+        protected override object? Step()
         {
-            TweenX.PunchScale(stone, 1f, 0.6f, 6, 0.5f).Recycle();
-            if (sprite != null) { TweenX.Complete(sprite); TweenX.Colour(sprite, ColorList.Bleach, new Color(0, 0, 0, 0), 0.6f).Recycle(); }
+            var e = _e;
+            switch (At)
+            {
+                case 0:
+                    At = 1;
+                    return Waits.Seconds(Tuning.TombstoneAppearanceDuration);
+                case 1:
+                    _stone = e.Tombstone;
+                    _sprite = _stone?.GetComponent<Sprite>();
+                    if (_stone != null)
+                    {
+                        TweenX.PunchScale(_stone, 1f, 0.6f, 6, 0.5f).Recycle();
+                        if (_sprite != null) { TweenX.Complete(_sprite); TweenX.Colour(_sprite, ColorList.Bleach, new Color(0, 0, 0, 0), 0.6f).Recycle(); }
+                    }
+                    At = 2;
+                    return Waits.Seconds(0.1f);
+                case 2:
+                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.Collect, false);
+                    bool dark = StateManager.IsDarkBattle;
+                    int coins = PrizeRules.Coins(e.IsBoss, dark, GameRandom.Range);
+                    var kind = PrizeRules.CoinKind(e.dropAlternativeCoins, dark);
+                    _fx = FXManager.Instance;
+                    _fx?.ShowLootFX(VectorX.AddOffsetY(e.HitPoint, -20), coins, kind);
+                    _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Plin, VectorX.AddOffsetY(e.HitPoint, -10));
+                    _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, VectorX.AddOffsetY(e.HitPoint, -10));
+                    At = 3;
+                    return Waits.Seconds(0.2f);
+                case 3:
+                    _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SmokePuffs, VectorX.AddOffsetY(e.HitPoint, -30));
+                    At = 4;
+                    return Waits.Seconds(0.1f);
+                default:
+                    if (_stone != null)
+                    {
+                        _stone.LocalScale = new Vector3(2);
+                        if (_sprite != null) _sprite.Color = e.EnemyColor;
+                        _stone.SetActive(false);
+                    }
+                    e.GameObject.SetActive(false);
+                    return End;
+            }
         }
-        yield return Waits.Seconds(0.1f);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Collect, false);
-        bool dark = StateManager.IsDarkBattle;
-        int coins = PrizeRules.Coins(e.IsBoss, dark, GameRandom.Range);
-        var kind = PrizeRules.CoinKind(e.dropAlternativeCoins, dark);
-        var fx = FXManager.Instance;
-        fx?.ShowLootFX(VectorX.AddOffsetY(e.HitPoint, -20), coins, kind);
-        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Plin, VectorX.AddOffsetY(e.HitPoint, -10));
-        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, VectorX.AddOffsetY(e.HitPoint, -10));
-        yield return Waits.Seconds(0.2f);
-        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SmokePuffs, VectorX.AddOffsetY(e.HitPoint, -30));
-        yield return Waits.Seconds(0.1f);
-        if (stone != null)
-        {
-            stone.LocalScale = new Vector3(2);
-            if (sprite != null) sprite.Color = e.EnemyColor;
-            stone.SetActive(false);
-        }
-        e.GameObject.SetActive(false);
+
+        protected override void Clear() { _e = null!; _stone = null; _sprite = null; _fx = null; }
     }
 }

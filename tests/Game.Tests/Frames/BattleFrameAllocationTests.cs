@@ -138,9 +138,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         ("routine GameManager.ClaimRun", 64, "a combo starts the combo banner's routine, still an iterator (56 B)"),
         ("routine CinematicManager.TurnRun", 64, "a big combo's text banner starts its own routine"),
         ("routine UI_ComboCounter.ShowComboCoroutine", 64, "the combo banner's letters"),
-        ("routine CinematicManager.WaveEndRun", 256,
-            "a wave's end starts each fallen enemy's prize reveal, still an iterator (40 B each), and the next wave shows its figures"),
-        ("routine Enemy.RevealPrize", 320, "each prize reveal starts its coins' routine, still an iterator (64 B each)"),
+        ("routine CinematicManager.WaveEndRun", 256, "a wave's end shows the next wave's figures"),
         // In about half the runs, at a frame that differs from run to run.
         ("drawing walk", 16_384, "the walk's list of objects doubles when more objects show at once than the set-up made room for"),
         ("draw list", 16_384, "so does the frame's list of what to draw"),
