@@ -311,9 +311,11 @@ public static class Drawing
         var roots = Engine.Roots;
         for (int i = 0; i < roots.Count; i++) Count(roots[i], ref n, ref objects);
         var world = EngineWorld.W;
-        int entries = n + n / 4;
+        // Room for twice what stands now: later waves, effects and popups add objects mid-fight, and growing a
+        // list then costs a frame's allocation.
+        int entries = n * 2;
         if (world.DrawEntries.Length < entries) Array.Resize(ref world.DrawEntries, entries);
-        objects += objects / 4;
+        objects *= 2;
         if (world.DrawNodes.Length < objects) Array.Resize(ref world.DrawNodes, objects);
         if (world.DrawStates.Length < world.DrawNodes.Length) world.DrawStates = new NodeState[world.DrawNodes.Length];
         if (world.Sorted.Length < world.DrawEntries.Length) { world.Sorted = new int[world.DrawEntries.Length]; world.SortKeys = new ulong[world.DrawEntries.Length]; }
