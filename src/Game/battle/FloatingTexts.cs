@@ -277,7 +277,12 @@ public partial class FXManager
         PooledRoutine.Reserve<PutAwayAfter>(numbers);
         PooledRoutine.Reserve<MultiplierRun>(numbers);
         PooledRoutine.Reserve<BannerRun>(banners);
-        if (Instance is { } fx) while (fx._spareSlots.Count < banners) fx._spareSlots.Push(new List<TextFXobj?>(16));
+        if (Instance is { } fx)
+        {
+            while (fx._spareSlots.Count < banners) fx._spareSlots.Push(new List<TextFXobj?>(16));
+            // The greeting is drawn at random: each one's capitals are made now, not the first time it is drawn.
+            foreach (var key in fx.FeedbackList) TextPool.Upper(LanguageManager.Get(key));
+        }
     }
 
     /// <summary>A pooled floating text put away once it has shown: after some seconds, or a frame and then its fade.</summary>

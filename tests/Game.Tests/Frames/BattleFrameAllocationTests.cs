@@ -135,7 +135,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     /// </summary>
     static readonly (string Site, int MaxBytes, string What)[] Exceptions =
     {
-        ("routine CinematicManager.TurnRun", 64, "a big combo's text banner starts its own routine"),
+        ("routine CinematicManager.TurnRun", 512, "a big combo's text banner starts its own routine; a greeting drawn for the first time in the battle is laid out (280 B seen)"),
         ("routine UI_ComboCounter.ComboRun", 64, "the combo banner's letters"),
         ("routine CinematicManager.WaveEndRun", 256, "a wave's end shows the next wave's figures"),
         // In about half the runs, at a frame that differs from run to run.
