@@ -34,7 +34,7 @@ public sealed class UI_RewardCard : Behaviour
 
     Vector3 myPos;
     HeroData? hd;
-    float bgAlpha = 1, barWidth = 92;
+    float bgAlpha = 1, barWidth = 82;
     bool showBottomCount, showTopCount, showSubTitle, quickloot;
     int count, countTotal;
     Prize convertedData = new(Enums.ItemType.None, (int)Enums.LevelDrop.None, 0);
@@ -416,14 +416,14 @@ public sealed class UI_RewardCard : Behaviour
         // The count on its bar is read at a glance, in a narrow window too.
         var progress = BattleUi.Group("Progress", root, 0, -48);
         card.ProgressNode = progress.GameObject;
-        card.ProgressBarBG = BattleUi.Sprite(progress.GameObject, "BarBg", "results_bar_track", 96, 24, depth + 5, kind: SpriteKind.Sliced);
-        card.ProgressBar = BattleUi.Sprite(progress.GameObject, "Bar", "progress_bar_red", 92, 20, depth + 6, -46, 0, kind: SpriteKind.Sliced);
+        card.ProgressBarBG = BattleUi.Sprite(progress.GameObject, "BarBg", "results_bar_track", 86, 24, depth + 5, kind: SpriteKind.Sliced);
+        card.ProgressBar = BattleUi.Sprite(progress.GameObject, "Bar", "progress_bar_red", 82, 20, depth + 6, -41, 0, kind: SpriteKind.Sliced);
         card.ProgressBar.Pivot = Pivots.Left;
-        card.CountLabel = Text(root, "Count", 18, depth + 8, 0, -48, Color.White, 92);
+        card.CountLabel = Text(root, "Count", 18, depth + 8, 0, -48, Color.White, 84);
         // Between the bar and the card's bottom edge, clear of both and of the frame's inner line.
         card.TierLabel = Text(root, "Tier", 12, depth + 6, 0, -69, Color.White);
         card.TierLabel.GameObject.SetActive(false);
-        var level = BattleUi.Sprite(root, "LevelUp", "shell_arrow", 18, 22, depth + 7, 50, -48);
+        var level = BattleUi.Sprite(root, "LevelUp", "shell_arrow", 18, 22, depth + 7, 45, -48);
         level.GameObject.LocalRotation = 90;
         card.levelupNode = level.GameObject;
         card.SmokePoof = BattleUi.Sprite(root, "Poof", "poof_fx_00", 140, 140, depth + 9);

@@ -64,7 +64,9 @@ public class RewardCardTests : ProfileTestBase
                     Assert.Fail($"{kind}: \"{label.Text}\" runs into {other.Name}");
             boxes.Add(box);
         }
-        if (card.TierLabel!.GameObject.ActiveSelf && card.ProgressNode!.ActiveSelf)
+        if (card.ProgressNode!.ActiveSelf)
+            Assert.True(card.ProgressBarBG!.Width / 2 <= inside.R - 1, $"{kind}: the bar, {card.ProgressBarBG.Width} wide, reaches the frame");
+        if (card.TierLabel!.GameObject.ActiveSelf && card.ProgressNode.ActiveSelf)
         {
             float barBottom = card.ProgressNode.LocalPosition.Y - card.ProgressBarBG!.Height / 2;
             var tier = boxes.Single(b => b.Name == "Tier");
