@@ -10,8 +10,9 @@ namespace Glenwick.Tests.Frames;
 /// </summary>
 public sealed class AllocationSites : IFrameProbe
 {
-    readonly Stack<(object? Site, FramePhase Phase)> _open = new();
-    readonly Dictionary<string, long> _frame = new();
+    // Room for any depth of nesting and many sites a frame: the probe itself grows nothing in a frame that makes nothing.
+    readonly Stack<(object? Site, FramePhase Phase)> _open = new(256);
+    readonly Dictionary<string, long> _frame = new(64);
     // Iterators met so far: one not met before was made for this frame's routine.
     readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
     readonly List<string> _made = new();

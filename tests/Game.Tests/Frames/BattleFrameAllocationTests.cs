@@ -100,7 +100,9 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     [InlineData("dark:forest:8", 1, 3, false)]
     public void ABattleInPlayAllocatesNothingPerFrame(string level, int seed, int waves, bool specials)
     {
-        var played = PlayWarm(level, seed, 6000);
+        // Measured under the probe, which names where any byte went and adds none to a frame that makes nothing.
+        var sites = new AllocationSites();
+        var played = PlayWarm(level, seed, 6000, sites: sites);
         var costs = played.Costs.Skip(WarmUp).ToList();
         Assert.True(costs.Count > 500, $"{level} ended after {costs.Count + WarmUp} frames: too short to judge");
         output.WriteLine($"{level}: {played.Waves} waves, {played.Matches} matches, {played.Kills} kills, {played.EnemyAttacks} enemy attacks, power tiles on {played.PowerTileFrames} frames");
@@ -110,13 +112,9 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         // or its text from the battle's set-up. Before: about 1 KB a frame and 20-90 KB peaks; then under 32 B a frame
         // with a few named exceptions; now not one byte in any frame in play.
         var allocating = costs.Where(c => c.Bytes != 0).ToList();
-        if (allocating.Count == 0) return;
-        // Where it went, from the same battle played again under the probe.
-        var sites = new AllocationSites();
-        int last = Play(level, seed, 6000, sites: sites).Costs[^1].Frame;
-        var charged = sites.Frames.Where(f => f.Frame > WarmUp && f.Frame <= last)
+        var charged = sites.Frames.Where(f => allocating.Any(c => c.Frame == f.Frame))
             .SelectMany(f => f.Sites.Select(s => $"{f.Frame}: {s.Key} {s.Value} B"));
-        Assert.Fail($"{level}: {allocating.Count} of {costs.Count} frames allocated: "
+        Assert.True(allocating.Count == 0, $"{level}: {allocating.Count} of {costs.Count} frames allocated: "
             + string.Join(" ", allocating.Take(40).Select(c => $"{c.Frame}:{c.Bytes}")) + "\n" + string.Join("\n", charged));
     }
 
