@@ -311,6 +311,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
         Array.Sort(order, (a, b) => pixels[b].CompareTo(pixels[a]));
         var made = new ArtBitmap?[todo.Count];
+        var garbage = new BurstGarbage();
         for (int start = 0; start < order.Length;)
         {
             int end = start;
@@ -326,6 +327,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 SpriteArt.GiveBack(made[i]);
                 made[i] = null;
             }
+            garbage.CollectIfGrown();
             start = end;
         }
     }
