@@ -74,7 +74,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             EndJob();
             EndWarmed();
-            if (wanted.Count > 0) DropPagesOfLeftScenes(wanted);
+            DropPagesOfLeftScenes(wanted);
             wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
         }
         foreach (var (atlas, name, ppu) in wanted)
@@ -251,9 +251,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// A scene that names its sprites has begun: the pages that hold none of them belonged to scenes already
-    /// left and are let go (software OpenGL keeps every page's pixels in memory). Anything still drawn from
-    /// them is made again when it is next drawn.
+    /// A scene has begun: the pages that hold none of the sprites it names belonged to scenes already left and
+    /// are let go (software OpenGL keeps every page's pixels in memory); a scene that names none starts the pages
+    /// over (the lobby after a battle no longer holds the battle's tens of MB, nor the splash's). Anything still
+    /// drawn from them is made again when it is next drawn.
     /// </summary>
     void DropPagesOfLeftScenes(List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
     {
