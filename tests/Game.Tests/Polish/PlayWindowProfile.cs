@@ -12,7 +12,7 @@ namespace Glenwick.Tests.Polish;
 /// level 10, gold, gems, keys), "arenaboss" (the same at the arena's boss floor with its keys and a five-star arena team at its level cap),
 /// "amulets" (the "play" save with the dark campaign open, so the amulets show), "market" (the "play" save
 /// with its market rolling 90 s after it is written), and "de", "ru", "es",
-/// "ja", "zh", "pt" and "it" (the "play" save speaking that language).
+/// "ja", "zh", "pt", "it", "fr", "ko" and "zh-tw" (the "play" save speaking that language).
 /// GLENWICK_PLAY_DATA=FOLDER dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~PlayWindowProfile
 /// </summary>
 public class PlayWindowProfile : IDisposable
@@ -83,6 +83,8 @@ public class PlayWindowProfile : IDisposable
             ("de", LanguageManager.Locations.German), ("ru", LanguageManager.Locations.Russian), ("es", LanguageManager.Locations.Spanish),
             ("ja", LanguageManager.Locations.Japanese), ("zh", LanguageManager.Locations.ChineseSimplified),
             ("pt", LanguageManager.Locations.Portuguese), ("it", LanguageManager.Locations.Italian),
+            ("fr", LanguageManager.Locations.French), ("ko", LanguageManager.Locations.Korean),
+            ("zh-tw", LanguageManager.Locations.ChineseTraditional),
         })
             LessonDataFolders.Write(Path.Combine(root, name), () => { Seasoned(); LanguageManager.SetLanguage(language); });
     }

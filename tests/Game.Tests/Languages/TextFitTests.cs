@@ -1,0 +1,50 @@
+using Glenwick.Rewards;
+using Glenwick.Tests.Lobby;
+
+namespace Glenwick.Tests.Languages;
+
+/// <summary>
+/// Texts that grow with the language (German is long, French sets marks off with spaces) stay inside the frame
+/// they are drawn in, in every language.
+/// </summary>
+public class TextFitTests : LobbyTest
+{
+    /// <summary>The window font's advances: capitals and digits about 0.72 of the size, lower case 0.56.</summary>
+    internal sealed class FontLikeMetrics : IFontMetrics
+    {
+        public float MeasureWidth(string font, ReadOnlySpan<char> text, float size)
+        {
+            float w = 0;
+            foreach (var c in text)
+                w += (c == ' ' ? 0.32f : c >= 0x2E80 ? 1f : char.IsUpper(c) || char.IsDigit(c) ? 0.72f : 0.56f) * size;
+            return w;
+        }
+        public float LineHeight(string font, float size) => size * 1.2f;
+    }
+
+    public static TheoryData<string> Languages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var lg in Enum.GetNames<LanguageManager.Locations>()) data.Add(lg);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void APrizeCardsNameStaysInsideItsFrame(string language)
+    {
+        EnterLobby();
+        LanguageManager.SetLanguage(Enum.Parse<LanguageManager.Locations>(language));
+        Engine.Fonts = new FontLikeMetrics();
+        var card = UI_RewardCard.Build(UIRoot.Create(), "Card", 10);
+        // The frame's inner line runs about 8 units in from the card's left edge and 11 from its right.
+        float inside = UI_RewardCard.CardWidth - 2 * 9;
+        foreach (var type in Enum.GetValues<Enums.ItemType>())
+        {
+            var name = UI_RewardCard.ItemName(type).ToUpperInvariant();
+            if (name.StartsWith("REWARDS_ITEM_", StringComparison.Ordinal)) continue;
+            card.TitleNameLabel!.Text = name;
+            Assert.True(card.TitleNameLabel.PrintedSize.X <= inside + 0.01f, $"{language} \"{name}\" is {card.TitleNameLabel.PrintedSize.X:0} wide");
+        }
+    }
+}
