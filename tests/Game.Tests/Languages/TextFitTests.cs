@@ -1,5 +1,6 @@
 using Glenwick.Rewards;
 using Glenwick.Tests.Lobby;
+using Glenwick.Tests.Polish;
 
 namespace Glenwick.Tests.Languages;
 
@@ -22,15 +23,8 @@ public class TextFitTests : LobbyTest
         public float LineHeight(string font, float size) => size * 1.2f;
     }
 
-    public static TheoryData<string> Languages()
-    {
-        var data = new TheoryData<string>();
-        foreach (var lg in Enum.GetNames<LanguageManager.Locations>()) data.Add(lg);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(SmallTextTests.Languages), MemberType = typeof(SmallTextTests))]
     public void APrizeCardsNameStaysInsideItsFrame(string language)
     {
         EnterLobby();
