@@ -117,6 +117,24 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         _advance.Clear();
         _glyphIndex.Clear();
         Generation++;
+        CacheGlyphs();
+    }
+
+    /// <summary>
+    /// Every loaded character's advance and glyph looked up now: a character first shown mid-game (a combo's
+    /// greeting, a new digit) would otherwise grow the caches inside a frame.
+    /// </summary>
+    void CacheGlyphs()
+    {
+        _advance.EnsureCapacity(_latin.Count + _cjk.Count + 64);
+        _glyphIndex.EnsureCapacity(_latin.Count + _cjk.Count + 64);
+        foreach (var set in (SortedSet<int>[])[_latin, _cjk])
+            foreach (var cp in set)
+            {
+                var font = FontOf(cp);
+                Advance(font, cp);
+                GlyphIndex(font, cp);
+            }
     }
 
     /// <summary>

@@ -114,31 +114,38 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         _renderer.Stats = stats;
         int frame = 0;
         var clock = Stopwatch.StartNew();
+        _sites = FrameSites.FromEnvironment();
+        if (_sites != null) Engine.Probe = _renderer.Sites = _sites;
         while (!_quit && !Raylib.WindowShouldClose())
         {
             stats?.Begin();
+            _sites?.BeginFrame();
             // Measured from where the frame stats' steady part begins.
             if (_options.ProfileFrames && frame == (shooting ? _options.Frames / 4 : 300)) FrameProfile.Start();
-            var prof = FrameProfile.Current;
-            long pt = FrameProfile.Now();
+            Part("host letterbox");
             UpdateLetterbox();
             WatchFocus();
-            prof?.Part("host letterbox", pt); pt = FrameProfile.Now();
+            PartDone("host letterbox");
             // A fixed step when taking a screenshot, so the picture is the same on every machine.
             float dt = shooting ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            Part("host audio");
             _audio.Update();
-            prof?.Part("host audio", pt); pt = FrameProfile.Now();
+            PartDone("host audio");
             // New characters on screen: load the fonts again and have every label measured again.
+            Part("host glyphs");
             if (LoadLanguageGlyphs() | _fonts.ReloadIfMissing()) Engine.Fonts = new FontMetricsView(_fonts);
-            prof?.Part("host glyphs", pt); pt = FrameProfile.Now();
+            PartDone("host glyphs");
+            Part("host begin+clear");
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            prof?.Part("host begin+clear", pt); pt = FrameProfile.Now();
+            PartDone("host begin+clear");
+            Part("host step");
             Engine.Step(dt);
-            prof?.Part("host step", pt); pt = FrameProfile.Now();
+            PartDone("host step");
             frame++;
+            Part("host debug");
             if (_options.Debug) DrawDebug(frame, clock.Elapsed.TotalSeconds);
-            prof?.Part("host debug", pt); pt = FrameProfile.Now();
+            PartDone("host debug");
             if (shooting && _options.ShotEvery > 0 && frame % _options.ShotEvery == 0 && frame < _options.Frames)
                 SaveScreenshot(StepShotName(_options.Screenshot!, frame));
             if (shooting && frame >= _options.Frames)
@@ -146,24 +153,48 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
                 bool ok = SaveScreenshot(_options.Screenshot!);
                 Raylib.EndDrawing();
                 stats?.Save("glenwick");
+                _sites?.Save();
                 if (FrameProfile.Current is { } fp) Console.WriteLine(fp.Report(60));
                 Shutdown();
                 return ok ? 0 : 1;
             }
             // The last batch is drawn here, not inside the swap, so the work before the swap holds all of it.
+            Part("host flush");
             _renderer.Flush();
-            prof?.Part("host flush", pt);
+            PartDone("host flush");
             stats?.Present();
+            Part("host swap");
             Raylib.EndDrawing();
+            PartDone("host swap");
+            Part("host input");
             PollEdges();
+            PartDone("host input");
             var (flushTicks, flushes, draws) = _renderer.TakeFlushes();
             stats?.End(_renderer.QuadsDrawn, _atlas.Rasterised, flushTicks, flushes, draws);
+            _sites?.EndFrame(frame);
             if (frame == 1) Measured("first frame");
             if (!shooting) WaitForNextFrame();
         }
+        _sites?.Save();
         stats?.Save("glenwick");
         Shutdown();
         return 0;
+    }
+
+    FrameSites? _sites;
+    long _partStart;
+
+    /// <summary>A part of the host's own frame begins: timed for the frame profile, named for the allocation sites.</summary>
+    void Part(string name)
+    {
+        _sites?.Enter(name, FramePhase.Idle);
+        _partStart = FrameProfile.Now();
+    }
+
+    void PartDone(string name)
+    {
+        FrameProfile.Current?.Part(name, _partStart);
+        _sites?.Exit();
     }
 
     /// <summary>Resident memory at a stage of the start-up, in the log, when the run is measured.</summary>

@@ -22,6 +22,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     int _vertices;
     /// <summary>Told when drawing starts and ends, when the frame is measured.</summary>
     public FrameStats? Stats { get; set; }
+    /// <summary>Told where the drawing's parts begin and end, when the frame's allocations are named.</summary>
+    public FrameSites? Sites { get; set; }
     /// <summary>Stopwatch ticks spent flushing the batch since <see cref="TakeFlushes"/> was last called, and how many flushes.</summary>
     long _flushTicks;
     int _flushes, _draws;
@@ -41,6 +43,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         Stats?.DrawStart();
         var prof = FrameProfile.Current;
         long pt = FrameProfile.Now();
+        Sites?.Enter("render prefetch", FramePhase.Draw);
         var box = Box;
         // Mirrored widgets (negative scale) and clockwise fans would otherwise be culled.
         Rlgl.DisableBackfaceCulling();
@@ -53,6 +56,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         items = items[first..];
         Prefetch(items);
         prof?.Part("render prefetch", pt); pt = FrameProfile.Now();
+        Sites?.Exit();
+        Sites?.Enter("render loop", FramePhase.Draw);
         var clear = frame.ClearColor;
         if (first == 0)
             Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
@@ -97,6 +102,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         SetAdditive(false);
         DrawBars(box);
         prof?.Part("render loop", pt);
+        Sites?.Exit();
         Stats?.DrawEnd();
     }
 

@@ -86,3 +86,34 @@ public abstract class PooledRoutine : IEnumerator, IDisposable
         }
     }
 }
+
+/// <summary>
+/// A reusable body that works on one owner (a tile's view, an enemy, the board): <see cref="Of"/> takes a spare
+/// and hands it the owner, and the owner is let go of when the body goes back. A body that takes more than its
+/// owner sets the rest in its own factory (<c>var r = Of(owner); r._delay = delay;</c>) and lets go of it in
+/// <see cref="ClearFields"/>.
+/// </summary>
+public abstract class PooledRoutine<TSelf, TOwner> : PooledRoutine
+    where TSelf : PooledRoutine<TSelf, TOwner>, new()
+    where TOwner : class?
+{
+    /// <summary>What the body works on; let go of when it goes back.</summary>
+    protected TOwner Owner = default!;
+
+    /// <summary>A spare body of this kind (or a new one) working on <paramref name="owner"/>.</summary>
+    public static TSelf Of(TOwner owner)
+    {
+        var body = Rent<TSelf>();
+        body.Owner = owner;
+        return body;
+    }
+
+    protected sealed override void Clear()
+    {
+        Owner = default!;
+        ClearFields();
+    }
+
+    /// <summary>Lets go of what the body holds besides its owner (tiles, effects, texts).</summary>
+    protected virtual void ClearFields() { }
+}

@@ -154,15 +154,14 @@ public partial class UI_BattleBackground : Behaviour
     public IEnumerator AnimateIntroParallax(float delay, float duration) => ParallaxRun.Of(this, delay, duration);
 
     /// <summary>The backdrop's layers slide into place at their own speeds as the battle opens.</summary>
-    sealed class ParallaxRun : PooledRoutine
+    sealed class ParallaxRun : PooledRoutine<ParallaxRun, UI_BattleBackground>
     {
-        UI_BattleBackground _bg = null!;
         float _delay, _duration;
 
         public static ParallaxRun Of(UI_BattleBackground bg, float delay, float duration)
         {
-            var r = Rent<ParallaxRun>();
-            r._bg = bg; r._delay = delay; r._duration = duration;
+            var r = Of(bg);
+            r._delay = delay; r._duration = duration;
             return r;
         }
 
@@ -173,7 +172,7 @@ public partial class UI_BattleBackground : Behaviour
                 At = 1;
                 return Waits.Seconds(_delay);
             }
-            var bg = _bg;
+            var bg = Owner;
             float duration = _duration;
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSlow, false);
             Slide(bg.panNode, bg.panPosY, -600, duration, Ease.OutQuint);
@@ -182,8 +181,6 @@ public partial class UI_BattleBackground : Behaviour
             Slide(bg.hills?.GameObject, bg.hillsPosY, 140, duration, Ease.OutQuart);
             return End;
         }
-
-        protected override void Clear() => _bg = null!;
     }
 
     /// <summary>Spare bodies for the intro's slide (one per battle; a second for a quick restart).</summary>

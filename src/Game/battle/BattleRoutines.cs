@@ -17,17 +17,16 @@ public partial class Enemy
         PooledRoutine.Reserve<FlashRun>(count);
     }
 
-    sealed class HitRun : PooledRoutine
+    sealed class HitRun : PooledRoutine<HitRun, Enemy>
     {
-        Enemy _e = null!;
         int _damage;
         bool _kill, _held;
 
-        public static HitRun Of(Enemy e, int damage, bool kill) { var r = Rent<HitRun>(); r._e = e; r._damage = damage; r._kill = kill; return r; }
+        public static HitRun Of(Enemy e, int damage, bool kill) { var r = Of(e); r._damage = damage; r._kill = kill; return r; }
 
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             switch (At)
             {
                 case 0:
@@ -67,19 +66,13 @@ public partial class Enemy
             _held = false;
             EnemyAnimationCounter--;
         }
-
-        protected override void Clear() => _e = null!;
     }
 
-    sealed class FlashRun : PooledRoutine
+    sealed class FlashRun : PooledRoutine<FlashRun, Enemy>
     {
-        Enemy _e = null!;
-
-        public static FlashRun Of(Enemy e) { var r = Rent<FlashRun>(); r._e = e; return r; }
-
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             if (At == 0)
             {
                 if (e.EnemySprite == null) return End;
@@ -90,25 +83,20 @@ public partial class Enemy
             if (e.EnemySprite != null) e.EnemySprite.Color = e.EnemyColor;
             return End;
         }
-
-        protected override void Clear() => _e = null!;
     }
 }
 
 public partial class Hero
 {
     /// <summary>The portrait's pop and the frame's flash as a claimed tile lands.</summary>
-    sealed class FlashRun : PooledRoutine
+    sealed class FlashRun : PooledRoutine<FlashRun, Hero>
     {
         const float Duration = 0.2f;
-        Hero _h = null!;
         GameObject? _portrait;
-
-        public static FlashRun Of(Hero h) { var r = Rent<FlashRun>(); r._h = h; return r; }
 
         protected override object? Step()
         {
-            var h = _h;
+            var h = Owner;
             if (At == 0)
             {
                 h.flashT = 0;
@@ -132,7 +120,7 @@ public partial class Hero
             return End;
         }
 
-        protected override void Clear() { _h = null!; _portrait = null; }
+        protected override void ClearFields() => _portrait = null;
     }
 
     /// <summary>Spare bodies for every hero flashing at once.</summary>
@@ -142,19 +130,18 @@ public partial class Hero
 public partial class CinematicManager
 {
     /// <summary>The board dims and the vignette closes in while heroes or enemies act, and back.</summary>
-    sealed class HighlightRun : PooledRoutine
+    sealed class HighlightRun : PooledRoutine<HighlightRun, CinematicManager>
     {
-        CinematicManager _cm = null!;
         bool _state;
         float _t;
         Vector3 _fromScale, _toScale;
         Color _fromColour, _toColour;
 
-        public static HighlightRun Of(CinematicManager cm, bool state) { var r = Rent<HighlightRun>(); r._cm = cm; r._state = state; return r; }
+        public static HighlightRun Of(CinematicManager cm, bool state) { var r = Of(cm); r._state = state; return r; }
 
         protected override object? Step()
         {
-            var cm = _cm;
+            var cm = Owner;
             if (At == 0)
             {
                 bool state = _state;
@@ -177,8 +164,6 @@ public partial class CinematicManager
             if (cm.VignetteBottom != null) cm.VignetteBottom.LocalScale = _toScale;
             return End;
         }
-
-        protected override void Clear() => _cm = null!;
     }
 
     /// <summary>Spare bodies for the dimming started around each action.</summary>

@@ -211,15 +211,11 @@ public partial class BattleStatsProfile : PopupHelper
     }
 
     /// <summary>The coin counter drops in and stays a second after the last coin, then goes back up.</summary>
-    sealed class CoinsRun : PooledRoutine
+    sealed class CoinsRun : PooledRoutine<CoinsRun, BattleStatsProfile>
     {
-        BattleStatsProfile _p = null!;
-
-        public static CoinsRun Of(BattleStatsProfile p) { var r = Rent<CoinsRun>(); r._p = p; return r; }
-
         protected override object? Step()
         {
-            var p = _p;
+            var p = Owner;
             var node = p.CoinsHudNode;
             if (At == 0)
             {
@@ -235,20 +231,14 @@ public partial class BattleStatsProfile : PopupHelper
             if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, p.CoinHudPositionOffY, 0.2f, Ease.InQuart).Recycle(); }
             return End;
         }
-
-        protected override void Clear() => _p = null!;
     }
 
     /// <summary>The pause button shows only while the board waits for a move; checked every tenth frame.</summary>
-    sealed class PauseButtonRun : PooledRoutine
+    sealed class PauseButtonRun : PooledRoutine<PauseButtonRun, BattleStatsProfile>
     {
-        BattleStatsProfile _p = null!;
-
-        public static PauseButtonRun Of(BattleStatsProfile p) { var r = Rent<PauseButtonRun>(); r._p = p; return r; }
-
         protected override object? Step()
         {
-            var p = _p;
+            var p = Owner;
             if (StateManager.ScreenState != Enums.ScreenState.Gameplay) return End;
             if (p.counter % 10 == 0 && p.PauseButton != null)
             {
@@ -259,8 +249,6 @@ public partial class BattleStatsProfile : PopupHelper
             p.counter++;
             return null;
         }
-
-        protected override void Clear() => _p = null!;
     }
 
     public void PauseGame()

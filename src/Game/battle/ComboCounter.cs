@@ -104,7 +104,12 @@ public class UI_ComboCounter : Behaviour
     readonly List<float> _pitches = new();
 
     /// <summary>A spare body for the banner's count, made at the battle's set-up.</summary>
-    public static void ReserveRoutines() => PooledRoutine.Reserve<ComboRun>(1);
+    public static void ReserveRoutines()
+    {
+        PooledRoutine.Reserve<ComboRun>(1);
+        // The steps' texts are made the first time one is asked for: here, not in a move's first combo.
+        ComboRules.StepText(0);
+    }
 
     IEnumerator ShowComboCoroutine() => ComboRun.Of(this);
 

@@ -71,9 +71,8 @@ public static class DamagePreview
 
     /// <summary>The number counts up to the turn's damage while the tiles arrive; it holds the hero's counters
     /// until it has counted.</summary>
-    sealed class FeedbackRun : PooledRoutine
+    sealed class FeedbackRun : PooledRoutine<FeedbackRun, Hero>
     {
-        Hero _hero = null!;
         Label? _first;
         Vector3 _p;
         Enums.TileType _colour;
@@ -81,11 +80,9 @@ public static class DamagePreview
         float _score;
         bool _held;
 
-        public static FeedbackRun Of(Hero hero) { var r = Rent<FeedbackRun>(); r._hero = hero; return r; }
-
         protected override object? Step()
         {
-            var hero = _hero;
+            var hero = Owner;
             var first = _first;
             if (At == 0)
             {
@@ -139,7 +136,7 @@ public static class DamagePreview
         {
             if (!_held) return;
             _held = false;
-            var hero = _hero;
+            var hero = Owner;
             var first = _first;
             if (first != null)
             {
@@ -151,7 +148,7 @@ public static class DamagePreview
             Hero.HeroAnimationCounter--;
         }
 
-        protected override void Clear() { _hero = null!; _first = null; }
+        protected override void ClearFields() => _first = null;
     }
 
     static float Score(Enums.TileType colour) => BattleStatsProfile.TileScore.TryGetValue(colour, out var s) ? s : 0f;

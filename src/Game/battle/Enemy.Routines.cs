@@ -42,17 +42,16 @@ public partial class Enemy
 
     IEnumerator PlainDeath() => FallRun.Of(this);
 
-    sealed class EntranceRun : PooledRoutine
+    sealed class EntranceRun : PooledRoutine<EntranceRun, Enemy>
     {
-        Enemy _e = null!;
         float _delay, _t;
         Vector3 _from, _to;
 
-        public static EntranceRun Of(Enemy e, float delay) { var r = Rent<EntranceRun>(); r._e = e; r._delay = delay; return r; }
+        public static EntranceRun Of(Enemy e, float delay) { var r = Of(e); r._delay = delay; return r; }
 
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             switch (At)
             {
                 case 0:
@@ -73,24 +72,19 @@ public partial class Enemy
                     return _t > 1 ? End : null;
             }
         }
-
-        protected override void Clear() => _e = null!;
     }
 
     /// <summary>The number over the enemy counts up to the damage taken while the strikes land, then floats away;
     /// it holds the hero attack counter until it has counted.</summary>
-    sealed class DamageCountRun : PooledRoutine
+    sealed class DamageCountRun : PooledRoutine<DamageCountRun, Enemy>
     {
         const float Duration = 0.35f;
-        Enemy _e = null!;
         int _n;
         bool _held;
 
-        public static DamageCountRun Of(Enemy e) { var r = Rent<DamageCountRun>(); r._e = e; return r; }
-
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             var lbl = e.DamageCounterLabel;
             switch (At)
             {
@@ -145,43 +139,35 @@ public partial class Enemy
             if (_held) Hero.HeroAttackCounter--;
             _held = false;
         }
-
-        protected override void Clear() => _e = null!;
     }
 
-    sealed class SlideRun : PooledRoutine
+    sealed class SlideRun : PooledRoutine<SlideRun, Enemy>
     {
-        Enemy _e = null!;
         Vector3 _from, _to;
         float _duration, _t;
 
         public static SlideRun Of(Enemy e, Vector3 from, Vector3 to, float duration)
         {
-            var r = Rent<SlideRun>();
-            r._e = e; r._from = from; r._to = to; r._duration = duration; r._t = 0;
+            var r = Of(e);
+            r._from = from; r._to = to; r._duration = duration; r._t = 0;
             return r;
         }
 
         protected override object? Step()
         {
             _t += GameTime.DeltaTime / _duration;
-            _e.GameObject.LocalPosition = Vector3.Lerp(_from, _to, Math.Clamp(Easing.Evaluate(Ease.InOutQuad, _t), 0, 1));
+            Owner.GameObject.LocalPosition = Vector3.Lerp(_from, _to, Math.Clamp(Easing.Evaluate(Ease.InOutQuad, _t), 0, 1));
             return _t > 1 ? End : null;
         }
-
-        protected override void Clear() => _e = null!;
     }
 
-    sealed class StrikeRun : PooledRoutine
+    sealed class StrikeRun : PooledRoutine<StrikeRun, Enemy>
     {
-        Enemy _e = null!;
         bool _held;
-
-        public static StrikeRun Of(Enemy e) { var r = Rent<StrikeRun>(); r._e = e; return r; }
 
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             switch (At)
             {
                 case 0:
@@ -211,46 +197,35 @@ public partial class Enemy
             if (_held) EnemyAnimationCounter--;
             _held = false;
         }
-
-        protected override void Clear() => _e = null!;
     }
 
-    sealed class PrizeRun : PooledRoutine
+    sealed class PrizeRun : PooledRoutine<PrizeRun, Enemy>
     {
-        Enemy _e = null!;
-
-        public static PrizeRun Of(Enemy e) { var r = Rent<PrizeRun>(); r._e = e; return r; }
-
         protected override object? Step()
         {
             switch (At)
             {
                 case 0:
-                    var custom = BattleSeams.Screens.RevealPrize(_e);
+                    var custom = BattleSeams.Screens.RevealPrize(Owner);
                     if (custom != null) { At = 1; return custom; }
                     At = 2;
                     return Waits.Seconds(Tuning.TombstoneAppearanceDuration);
                 case 1:
                     return End;
                 default:
-                    _e.GameObject.SetActive(false);
+                    Owner.GameObject.SetActive(false);
                     return End;
             }
         }
-
-        protected override void Clear() => _e = null!;
     }
 
-    sealed class FallRun : PooledRoutine
+    sealed class FallRun : PooledRoutine<FallRun, Enemy>
     {
-        Enemy _e = null!;
         bool _held;
-
-        public static FallRun Of(Enemy e) { var r = Rent<FallRun>(); r._e = e; return r; }
 
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             if (At == 0)
             {
                 EnemyAnimationCounter++;
@@ -274,7 +249,5 @@ public partial class Enemy
             EnemyAnimationCounter--;
             EnemyDeathAnimationCounter--;
         }
-
-        protected override void Clear() => _e = null!;
     }
 }

@@ -52,18 +52,15 @@ public static class EnemyDeath
 
     public static IEnumerator PerformEnemyDeath(Enemy e) => DeathRun.Of(e);
 
-    sealed class DeathRun : PooledRoutine
+    sealed class DeathRun : PooledRoutine<DeathRun, Enemy>
     {
-        Enemy _e = null!;
         Tween? _fall;
         int _pops;
         bool _held;
 
-        public static DeathRun Of(Enemy e) { var r = Rent<DeathRun>(); r._e = e; return r; }
-
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             var fx = FXManager.Instance;
             switch (At)
             {
@@ -166,7 +163,7 @@ public static class EnemyDeath
             Enemy.EnemyDeathAnimationCounter--;
         }
 
-        protected override void Clear() { _e = null!; _fall = null; }
+        protected override void ClearFields() => _fall = null;
     }
 
     // The tombstone's parent is the enemy object; it stands where the figure's feet were.
@@ -174,18 +171,15 @@ public static class EnemyDeath
 
     public static IEnumerator RevealPrize(Enemy e) => PrizeRun.Of(e);
 
-    sealed class PrizeRun : PooledRoutine
+    sealed class PrizeRun : PooledRoutine<PrizeRun, Enemy>
     {
-        Enemy _e = null!;
         GameObject? _stone;
         Sprite? _sprite;
         FXManager? _fx;
 
-        public static PrizeRun Of(Enemy e) { var r = Rent<PrizeRun>(); r._e = e; return r; }
-
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             switch (At)
             {
                 case 0:
@@ -228,6 +222,6 @@ public static class EnemyDeath
             }
         }
 
-        protected override void Clear() { _e = null!; _stone = null; _sprite = null; _fx = null; }
+        protected override void ClearFields() { _stone = null; _sprite = null; _fx = null; }
     }
 }

@@ -54,17 +54,16 @@ public static class EnemySkills
     static void DealDamage(int amount) => Events.Instance?.BATTLE_ENEMY_DEAL_DAMAGE(amount);
 
     /// <summary>The turn: lunge, the plain strike or (turn about) the species' skill, step back.</summary>
-    sealed class TurnRun : PooledRoutine
+    sealed class TurnRun : PooledRoutine<TurnRun, Enemy>
     {
-        Enemy _e = null!;
         Vector3 _start, _lunge;
         bool _held, _skill, _plain;
 
-        public static TurnRun Of(Enemy e, bool plain) { var r = Rent<TurnRun>(); r._e = e; r._plain = plain; return r; }
+        public static TurnRun Of(Enemy e, bool plain) { var r = Of(e); r._plain = plain; return r; }
 
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             switch (At)
             {
                 case 0:
@@ -119,17 +118,14 @@ public static class EnemySkills
             if (_held) Enemy.EnemyAnimationCounter--;
             _held = false;
         }
-
-        protected override void Clear() => _e = null!;
     }
 
     /// <summary>
     /// A strike on the party: the plain one (<see cref="EnemySkillKind.None"/>), the sting, the paralysing one or
     /// the wave's heal. Each holds the enemy counter while it plays (the plain one from its wind-up on).
     /// </summary>
-    sealed class StrikeRun : PooledRoutine
+    sealed class StrikeRun : PooledRoutine<StrikeRun, Enemy>
     {
-        Enemy _e = null!;
         Hero? _hero;
         EnemySkillKind _kind;
         int _amount;
@@ -137,14 +133,14 @@ public static class EnemySkills
 
         public static StrikeRun Of(Enemy e, EnemySkillKind kind, int amount = 0)
         {
-            var r = Rent<StrikeRun>();
-            r._e = e; r._kind = kind; r._amount = amount;
+            var r = Of(e);
+            r._kind = kind; r._amount = amount;
             return r;
         }
 
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             switch (_kind)
             {
                 case EnemySkillKind.Paralyse: return Paralyse(e);
@@ -257,24 +253,21 @@ public static class EnemySkills
             _held = false;
         }
 
-        protected override void Clear() { _e = null!; _hero = null; }
+        protected override void ClearFields() => _hero = null;
     }
 
     /// <summary>The slime or brick spat onto a random tile, which it then infects.</summary>
-    sealed class BoardAttackRun : PooledRoutine
+    sealed class BoardAttackRun : PooledRoutine<BoardAttackRun, Enemy>
     {
-        Enemy _e = null!;
         Tile _tile = null!;
         AnimatedFXobj? _fx;
         Vector3 _from, _to;
         float _t;
         bool _held;
 
-        public static BoardAttackRun Of(Enemy e) { var r = Rent<BoardAttackRun>(); r._e = e; return r; }
-
         protected override object? Step()
         {
-            var e = _e;
+            var e = Owner;
             switch (At)
             {
                 case 0:
@@ -332,25 +325,19 @@ public static class EnemySkills
             _held = false;
         }
 
-        protected override void Clear() { _e = null!; _tile = null!; _fx = null; }
+        protected override void ClearFields() { _tile = null!; _fx = null; }
     }
 
     /// <summary>Puts the figure back on its feet once its shifted attack or skill frames are over.</summary>
-    sealed class OffsetRun : PooledRoutine
+    sealed class OffsetRun : PooledRoutine<OffsetRun, Enemy>
     {
-        Enemy _e = null!;
-
-        public static OffsetRun Of(Enemy e) { var r = Rent<OffsetRun>(); r._e = e; return r; }
-
         protected override object? Step()
         {
             if (At == 0) { At = 1; return null; }
-            if (_e.animatingFrames) return null;
-            if (_e.OffsetNode != null) _e.OffsetNode.LocalPosition = Vector3.Zero;
+            if (Owner.animatingFrames) return null;
+            if (Owner.OffsetNode != null) Owner.OffsetNode.LocalPosition = Vector3.Zero;
             return End;
         }
-
-        protected override void Clear() => _e = null!;
     }
 
     /// <summary>Plays the figure's attack or skill frames, shifted by the species' sprite offset while they run.</summary>

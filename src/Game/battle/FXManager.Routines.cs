@@ -41,9 +41,8 @@ public partial class FXManager
     static string SkillIcon(Enums.TileType c) => (uint)c < (uint)SkillIcons.Length ? SkillIcons[(int)c] : "Skill_" + c;
 
     /// <summary>A frame effect played once where it was asked for, then put away.</summary>
-    sealed class EffectRun : PooledRoutine
+    sealed class EffectRun : PooledRoutine<EffectRun, FXManager>
     {
-        FXManager _fx = null!;
         AnimatedFXobj _obj = null!;
         Enums.AnimatedFXtype _kind;
         Vector3 _position;
@@ -51,8 +50,8 @@ public partial class FXManager
 
         public static EffectRun Of(FXManager fx, AnimatedFXobj obj, Enums.AnimatedFXtype kind, Vector3 position)
         {
-            var r = Rent<EffectRun>();
-            r._fx = fx; r._obj = obj; r._kind = kind; r._position = position;
+            var r = Of(fx);
+            r._obj = obj; r._kind = kind; r._position = position;
             return r;
         }
 
@@ -63,7 +62,7 @@ public partial class FXManager
             {
                 obj.GameObject.SetActive(true);
                 obj.GameObject.Position = _position;
-                _fx.UpdateByType(_kind, obj);
+                Owner.UpdateByType(_kind, obj);
                 obj.AnimateFrames(obj.Prefix, FrameAnimator.AnimationType.FX, obj.Speed);
                 At = 1;
                 return null;
@@ -73,13 +72,12 @@ public partial class FXManager
             return End;
         }
 
-        protected override void Clear() { _fx = null!; _obj = null!; }
+        protected override void ClearFields() => _obj = null!;
     }
 
     /// <summary>A claimed tile's icon flying to a hero of its colour (counted when it lands), or a heart to the health icon.</summary>
-    sealed class CollectionFlight : PooledRoutine
+    sealed class CollectionFlight : PooledRoutine<CollectionFlight, CollectionFXobj>
     {
-        CollectionFXobj _icon = null!;
         Tile _tile = null!;
         Hero? _hero;
         Sprite? _heart;
@@ -91,14 +89,14 @@ public partial class FXManager
 
         public static CollectionFlight Of(CollectionFXobj icon, Tile tile, Hero? hero, int delay)
         {
-            var r = Rent<CollectionFlight>();
-            r._icon = icon; r._tile = tile; r._hero = hero; r._delay = delay;
+            var r = Of(icon);
+            r._tile = tile; r._hero = hero; r._delay = delay;
             return r;
         }
 
         protected override object? Step()
         {
-            var icon = _icon;
+            var icon = Owner;
             var go = icon.GameObject;
             switch (At)
             {
@@ -179,13 +177,12 @@ public partial class FXManager
             }
         }
 
-        protected override void Clear() { _icon = null!; _tile = null!; _hero = null; _heart = null; }
+        protected override void ClearFields() { _tile = null!; _hero = null; _heart = null; }
     }
 
     /// <summary>A coin dropping from a fallen enemy, bouncing, and flying to the coin counter, where it counts.</summary>
-    sealed class LootDrop : PooledRoutine
+    sealed class LootDrop : PooledRoutine<LootDrop, CollectionFXobj>
     {
-        CollectionFXobj _icon = null!;
         Vector3 _position;
         Enums.BattleType _battleType;
         bool _held;
@@ -193,14 +190,14 @@ public partial class FXManager
 
         public static LootDrop Of(CollectionFXobj icon, Vector3 position, Enums.BattleType battleType)
         {
-            var r = Rent<LootDrop>();
-            r._icon = icon; r._position = position; r._battleType = battleType;
+            var r = Of(icon);
+            r._position = position; r._battleType = battleType;
             return r;
         }
 
         protected override object? Step()
         {
-            var icon = _icon;
+            var icon = Owner;
             var go = icon.GameObject;
             switch (At)
             {
@@ -272,19 +269,16 @@ public partial class FXManager
         {
             if (!_held) return;
             _held = false;
-            var go = _icon.GameObject;
+            var go = Owner.GameObject;
             go.SetActive(false);
-            _icon.Shadow?.GameObject.SetActive(false);
+            Owner.Shadow?.GameObject.SetActive(false);
             GameManager.ClaimingTileCounter--;
         }
-
-        protected override void Clear() => _icon = null!;
     }
 
     /// <summary>A captured bubble of a species rises from a fallen enemy and fades.</summary>
-    sealed class BubbleRun : PooledRoutine
+    sealed class BubbleRun : PooledRoutine<BubbleRun, CollectionFXobj>
     {
-        CollectionFXobj _icon = null!;
         Vector3 _position;
         Enums.EnemyType _species;
         int _index;
@@ -302,15 +296,15 @@ public partial class FXManager
 
         public static BubbleRun Of(CollectionFXobj icon, Vector3 position, Enums.EnemyType enemyType, int index)
         {
-            var r = Rent<BubbleRun>();
-            r._icon = icon; r._position = position; r._index = index;
+            var r = Of(icon);
+            r._position = position; r._index = index;
             r._species = SpeciesOf(enemyType);
             return r;
         }
 
         protected override object? Step()
         {
-            var icon = _icon;
+            var icon = Owner;
             var go = icon.GameObject;
             switch (At)
             {
@@ -355,7 +349,5 @@ public partial class FXManager
                     return End;
             }
         }
-
-        protected override void Clear() => _icon = null!;
     }
 }

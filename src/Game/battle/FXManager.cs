@@ -192,18 +192,17 @@ public partial class FXManager : PoolingHelper
     public IEnumerator AnimateDamageHit(Sprite? sprite, int shake) => DamageHitRun.Of(sprite, shake);
 
     /// <summary>The struck figure flashes white and shakes, then stands where it stood.</summary>
-    sealed class DamageHitRun : PooledRoutine
+    sealed class DamageHitRun : PooledRoutine<DamageHitRun, Sprite?>
     {
-        Sprite? _sprite;
         Vector3 _start;
         int _shake;
         float _t;
 
-        public static DamageHitRun Of(Sprite? sprite, int shake) { var r = Rent<DamageHitRun>(); r._sprite = sprite; r._shake = shake; return r; }
+        public static DamageHitRun Of(Sprite? sprite, int shake) { var r = Of(sprite); r._shake = shake; return r; }
 
         protected override object? Step()
         {
-            var sprite = _sprite;
+            var sprite = Owner;
             if (At == 0)
             {
                 if (!EngineObject.Exists(sprite)) return End;
@@ -222,8 +221,6 @@ public partial class FXManager : PoolingHelper
             if (EngineObject.Exists(sprite)) sprite.GameObject.LocalPosition = _start;
             return End;
         }
-
-        protected override void Clear() => _sprite = null;
     }
 }
 

@@ -286,25 +286,24 @@ public partial class FXManager
     }
 
     /// <summary>A pooled floating text put away once it has shown: after some seconds, or a frame and then its fade.</summary>
-    sealed class PutAwayAfter : PooledRoutine
+    sealed class PutAwayAfter : PooledRoutine<PutAwayAfter, GameObject>
     {
-        GameObject _go = null!;
         float _seconds;
         Tween? _fade;
         bool _byFade;
 
         public static PutAwayAfter Of(GameObject go, float seconds)
         {
-            var r = Rent<PutAwayAfter>();
-            r._go = go; r._seconds = seconds; r._byFade = false;
+            var r = Of(go);
+            r._seconds = seconds; r._byFade = false;
             return r;
         }
 
         /// <summary>Waits a frame, then for the fade (a recycled tween: the wait ends with its life), then puts it away at its own size.</summary>
         public static PutAwayAfter Of(GameObject go, Tween? fade)
         {
-            var r = Rent<PutAwayAfter>();
-            r._go = go; r._fade = fade; r._byFade = true;
+            var r = Of(go);
+            r._fade = fade; r._byFade = true;
             return r;
         }
 
@@ -319,19 +318,18 @@ public partial class FXManager
                     At = 2;
                     return _fade;
                 default:
-                    if (_byFade) _go.LocalScale = Vector3.One;
-                    _go.SetActive(false);
+                    if (_byFade) Owner.LocalScale = Vector3.One;
+                    Owner.SetActive(false);
                     return End;
             }
         }
 
-        protected override void Clear() { _go = null!; _fade = null; }
+        protected override void ClearFields() => _fade = null;
     }
 
     /// <summary>A "2x" beside a hit: it waits a moment, then rises and drifts to one side (sides alternate) as it fades.</summary>
-    sealed class MultiplierRun : PooledRoutine
+    sealed class MultiplierRun : PooledRoutine<MultiplierRun, MultiplierFXobj>
     {
-        MultiplierFXobj _o = null!;
         Enums.TileType _colour;
         int _n;
         Vector3 _position;
@@ -339,14 +337,14 @@ public partial class FXManager
 
         public static MultiplierRun Of(MultiplierFXobj o, Enums.TileType colour, int n, Vector3 position)
         {
-            var r = Rent<MultiplierRun>();
-            r._o = o; r._colour = colour; r._n = n; r._position = position;
+            var r = Of(o);
+            r._colour = colour; r._n = n; r._position = position;
             return r;
         }
 
         protected override object? Step()
         {
-            var o = _o;
+            var o = Owner;
             switch (At)
             {
                 case 0:
@@ -385,20 +383,17 @@ public partial class FXManager
                     return End;
             }
         }
-
-        protected override void Clear() => _o = null!;
     }
 
     /// <summary>
     /// A banner's letters: coloured, laid side by side a frame later (each letter half its own width past the
     /// running width, so narrow letters after wide ones keep their room), then sent up one after another.
     /// </summary>
-    sealed class BannerRun : PooledRoutine
+    sealed class BannerRun : PooledRoutine<BannerRun, FXManager>
     {
         const float Height = 240;
         const int Place = 2, Send = 3, Done = 4;
 
-        FXManager _fx = null!;
         List<TextFXobj?> _slots = null!;
         Vector3 _position;
         string _text = "";
@@ -409,8 +404,8 @@ public partial class FXManager
 
         public static BannerRun Of(FXManager fx, List<TextFXobj?> slots, Vector3 position, string text, Enums.TextTypes scheme)
         {
-            var r = Rent<BannerRun>();
-            r._fx = fx; r._slots = slots; r._position = position; r._text = text; r._scheme = scheme;
+            var r = Of(fx);
+            r._slots = slots; r._position = position; r._text = text; r._scheme = scheme;
             r._x = 0; r._i = 0; r._lastMove = null;
             return r;
         }
@@ -426,7 +421,7 @@ public partial class FXManager
                         _scheme = Enums.TextTypes.Colored;
                         Hero.LastType = Enums.TileType.Purple;
                     }
-                    _fx.AdjustColors(_scheme, slots);
+                    Owner.AdjustColors(_scheme, slots);
                     _dur = _scheme == Enums.TextTypes.Yellow ? Tuning.YouWinFeedbackDuration : Tuning.TextFeedbackDuration;
                     At = Place;
                     return null;
@@ -476,9 +471,9 @@ public partial class FXManager
         protected override void Finally()
         {
             _slots.Clear();
-            _fx._spareSlots.Push(_slots);
+            Owner._spareSlots.Push(_slots);
         }
 
-        protected override void Clear() { _fx = null!; _slots = null!; _text = ""; _lastMove = null; }
+        protected override void ClearFields() { _slots = null!; _text = ""; _lastMove = null; }
     }
 }

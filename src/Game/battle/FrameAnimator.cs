@@ -51,16 +51,15 @@ public partial class FrameAnimator : PopupHelper
     public static void ReserveIdles(int count) => PooledRoutine.Reserve<IdleRun>(count);
 
     /// <summary>Back to the idle frames once an attack's, a skill's or a walk's are over.</summary>
-    sealed class IdleRun : PooledRoutine
+    sealed class IdleRun : PooledRoutine<IdleRun, FrameAnimator>
     {
-        FrameAnimator _a = null!;
         string _prefix = "";
 
-        public static IdleRun Of(FrameAnimator a, string prefix) { var r = Rent<IdleRun>(); r._a = a; r._prefix = prefix; return r; }
+        public static IdleRun Of(FrameAnimator a, string prefix) { var r = Of(a); r._prefix = prefix; return r; }
 
         protected override object? Step()
         {
-            var a = _a;
+            var a = Owner;
             if (At == 0)
             {
                 a.animatingFrames = true;
@@ -71,7 +70,7 @@ public partial class FrameAnimator : PopupHelper
             return End;
         }
 
-        protected override void Clear() { _a = null!; _prefix = ""; }
+        protected override void ClearFields() => _prefix = "";
     }
 
     public bool IsPlayingFrames => _spriteAnimation != null && _spriteAnimation.IsPlaying;

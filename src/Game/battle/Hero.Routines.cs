@@ -24,15 +24,11 @@ public partial class Hero
 
     public IEnumerator AttackEnemy(Enemy enemy, int damage, bool kill, float duration) => StrikeRun.Of(this, enemy, damage, kill, duration);
 
-    sealed class IntroRun : PooledRoutine
+    sealed class IntroRun : PooledRoutine<IntroRun, Hero>
     {
-        Hero _h = null!;
-
-        public static IntroRun Of(Hero h) { var r = Rent<IntroRun>(); r._h = h; return r; }
-
         protected override object? Step()
         {
-            var h = _h;
+            var h = Owner;
             var go = h.GameObject;
             switch (At)
             {
@@ -60,24 +56,21 @@ public partial class Hero
                     return End;
             }
         }
-
-        protected override void Clear() => _h = null!;
     }
 
     /// <summary>The hero's turn: its pop, a strike on each enemy of its plan, and the way back; it holds the hero
     /// counters while it plays, the attack one until its strikes are away.</summary>
-    sealed class AttackRun : PooledRoutine
+    sealed class AttackRun : PooledRoutine<AttackRun, Hero>
     {
-        Hero _h = null!;
         LevelManager.AttackData _plan = null!;
         float _d;
         bool _held, _attackHeld;
 
-        public static AttackRun Of(Hero h, LevelManager.AttackData plan) { var r = Rent<AttackRun>(); r._h = h; r._plan = plan; return r; }
+        public static AttackRun Of(Hero h, LevelManager.AttackData plan) { var r = Of(h); r._plan = plan; return r; }
 
         protected override object? Step()
         {
-            var h = _h;
+            var h = Owner;
             switch (At)
             {
                 case 0:
@@ -133,13 +126,12 @@ public partial class Hero
             _held = _attackHeld = false;
         }
 
-        protected override void Clear() { _h = null!; _plan = null!; }
+        protected override void ClearFields() => _plan = null!;
     }
 
     /// <summary>One strike: the projectile flies, the damage is dealt and the enemy is hit.</summary>
-    sealed class StrikeRun : PooledRoutine
+    sealed class StrikeRun : PooledRoutine<StrikeRun, Hero>
     {
-        Hero _h = null!;
         Enemy _enemy = null!;
         GameObject? _proj;
         Tween? _move;
@@ -151,14 +143,14 @@ public partial class Hero
 
         public static StrikeRun Of(Hero h, Enemy enemy, int damage, bool kill, float duration)
         {
-            var r = Rent<StrikeRun>();
-            r._h = h; r._enemy = enemy; r._damage = damage; r._kill = kill; r._duration = duration;
+            var r = Of(h);
+            r._enemy = enemy; r._damage = damage; r._kill = kill; r._duration = duration;
             return r;
         }
 
         protected override object? Step()
         {
-            var h = _h;
+            var h = Owner;
             var enemy = _enemy;
             switch (At)
             {
@@ -209,9 +201,9 @@ public partial class Hero
         {
             if (!_held) return;
             _held = false;
-            _h._attackCounter--;
+            Owner._attackCounter--;
         }
 
-        protected override void Clear() { _h = null!; _enemy = null!; _proj = null; _move = null; }
+        protected override void ClearFields() { _enemy = null!; _proj = null; _move = null; }
     }
 }

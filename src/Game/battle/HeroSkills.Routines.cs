@@ -21,17 +21,14 @@ public static partial class HeroSkills
     }
 
     /// <summary>The skill's staging around the skill itself: the title, the bar draining, the hits, the way back.</summary>
-    sealed class UseRun : PooledRoutine
+    sealed class UseRun : PooledRoutine<UseRun, Hero>
     {
-        Hero _hero = null!;
         CinematicManager? _cm;
         bool _held;
 
-        public static UseRun Of(Hero hero) { var r = Rent<UseRun>(); r._hero = hero; return r; }
-
         protected override object? Step()
         {
-            var hero = _hero;
+            var hero = Owner;
             var cm = _cm;
             switch (At)
             {
@@ -90,25 +87,18 @@ public static partial class HeroSkills
             _held = false;
         }
 
-        protected override void Clear() { _hero = null!; _cm = null; }
+        protected override void ClearFields() => _cm = null;
     }
 
-    sealed class DrainRun : PooledRoutine
+    sealed class DrainRun : PooledRoutine<DrainRun, Widget?>
     {
-        Widget? _bar;
         float _start, _min, _t;
 
-        public static DrainRun Of(Hero hero)
-        {
-            var r = Rent<DrainRun>();
-            r._bar = hero.ProgressBar;
-            r._min = hero.barMinWidth;
-            return r;
-        }
+        public static DrainRun Of(Hero hero) { var r = Of(hero.ProgressBar); r._min = hero.barMinWidth; return r; }
 
         protected override object? Step()
         {
-            var bar = _bar;
+            var bar = Owner;
             if (bar == null) return End;
             if (At == 0)
             {
@@ -125,18 +115,15 @@ public static partial class HeroSkills
             bar.Width = _min;
             return End;
         }
-
-        protected override void Clear() => _bar = null;
     }
 
     /// <summary>
     /// The skill's hits (one enemy, all of them, random strikes, or the heal that pricks them all), then the wait
     /// until its strikes are over; it gives back the hero counter the skill took.
     /// </summary>
-    sealed class SkillRun : PooledRoutine
+    sealed class SkillRun : PooledRoutine<SkillRun, Hero>
     {
         const int Ending = 100;
-        Hero _hero = null!;
         Enums.BattleSkillType _kind;
         int _i, _damage;
         // Room for a full wave and the random skill's strikes, so a skill never grows them.
@@ -149,14 +136,14 @@ public static partial class HeroSkills
 
         public static SkillRun Of(Hero hero, Enums.BattleSkillType kind)
         {
-            var r = Rent<SkillRun>();
-            r._hero = hero; r._kind = kind; r._held = true;
+            var r = Of(hero);
+            r._kind = kind; r._held = true;
             return r;
         }
 
         protected override object? Step()
         {
-            var hero = _hero;
+            var hero = Owner;
             if (At < Ending)
             {
                 var next = _kind switch
@@ -334,9 +321,8 @@ public static partial class HeroSkills
             _held = false;
         }
 
-        protected override void Clear()
+        protected override void ClearFields()
         {
-            _hero = null!;
             _targets.Clear();
             _spots.Clear();
             _order.Clear();

@@ -37,19 +37,17 @@ public partial class LevelManager
 
     /// <summary>The turn's strikes: each attacking hero's plan, its attack started one after another. It holds the
     /// hero counter the attack event took until the last has had its time.</summary>
-    sealed class QueueRun : PooledRoutine
+    sealed class QueueRun : PooledRoutine<QueueRun, LevelManager>
     {
-        LevelManager _lm = null!;
         List<Hero>? _heroes;
         Dictionary<Hero, AttackData>? _plans;
         int _i;
-        bool _held;
-
-        public static QueueRun Of(LevelManager lm) { var r = Rent<QueueRun>(); r._lm = lm; r._held = true; return r; }
+        // Held from the moment it is taken: the attack event that starts it took the counter.
+        bool _held = true;
 
         protected override object? Step()
         {
-            var lm = _lm;
+            var lm = Owner;
             switch (At)
             {
                 case 0:
@@ -104,20 +102,17 @@ public partial class LevelManager
             if (!_held) return;
             _held = false;
             Hero.HeroAnimationCounter--;
-            var lm = _lm;
+            var lm = Owner;
             if (ReferenceEquals(_heroes, lm._attackHeroes)) { lm._attackHeroes.Clear(); lm._attackHeroesBusy = false; }
         }
 
-        protected override void Clear() { _lm = null!; _heroes = null; _plans = null; }
+        protected override void ClearFields() { _heroes = null; _plans = null; _held = true; }
     }
 
     /// <summary>Back to the lobby once the black cover is down.</summary>
-    sealed class LobbyRun : PooledRoutine
+    sealed class LobbyRun : PooledRoutine<LobbyRun, GameObject?>
     {
-        GameObject? _screen;
         CinematicManager? _cm;
-
-        public static LobbyRun Of(GameObject? screen) { var r = Rent<LobbyRun>(); r._screen = screen; return r; }
 
         protected override object? Step()
         {
@@ -133,11 +128,11 @@ public partial class LevelManager
             }
             var cm = _cm;
             if (cm != null && cm.IsBlackoutTweening) return null;
-            if (_screen != null) _screen.SetActive(false);
+            if (Owner != null) Owner.SetActive(false);
             BattleSeams.ReturnToLobby();
             return End;
         }
 
-        protected override void Clear() { _screen = null; _cm = null; }
+        protected override void ClearFields() => _cm = null;
     }
 }

@@ -46,12 +46,8 @@ public partial class GameManager
 
     public IEnumerator ShuffleBoardTiles() => ShuffleTilesRun.Of();
 
-    sealed class StartRun : PooledRoutine
+    sealed class StartRun : PooledRoutine<StartRun, GameManager>
     {
-        GameManager _gm = null!;
-
-        public static StartRun Of(GameManager gm) { var r = Rent<StartRun>(); r._gm = gm; return r; }
-
         protected override object? Step()
         {
             switch (At)
@@ -66,12 +62,12 @@ public partial class GameManager
                     At = 2;
                     return null;
                 case 2:
-                    _gm.RunRoutine(_gm.AnimateBoardIntro());
+                    Owner.RunRoutine(Owner.AnimateBoardIntro());
                     At = 3;
                     return Waits.Seconds(1.5f);
                 case 3:
                     BoardBridge.Play(AudioClips.Slide);
-                    _gm.MakeBoardAvailable();
+                    Owner.MakeBoardAvailable();
                     Events.Instance?.BATTLE_START_WAVE();
                     At = 4;
                     return Waits.Seconds(0.2f);
@@ -80,8 +76,6 @@ public partial class GameManager
                     return End;
             }
         }
-
-        protected override void Clear() => _gm = null!;
     }
 
     /// <summary>The tiles come in one cell a frame.</summary>
@@ -112,9 +106,8 @@ public partial class GameManager
         protected override void Clear() { }
     }
 
-    sealed class MoveRun : PooledRoutine
+    sealed class MoveRun : PooledRoutine<MoveRun, GameManager>
     {
-        GameManager _gm = null!;
         Tile _tile1 = null!, _tile2 = null!;
         SelectionMoves _move;
         List<Tile>? _matched;
@@ -123,8 +116,8 @@ public partial class GameManager
 
         public static MoveRun Of(GameManager gm, Tile tile1, SelectionMoves move)
         {
-            var r = Rent<MoveRun>();
-            r._gm = gm; r._tile1 = tile1; r._move = move;
+            var r = Of(gm);
+            r._tile1 = tile1; r._move = move;
             return r;
         }
 
@@ -141,7 +134,7 @@ public partial class GameManager
                     _tile2 = tile2;
                     _tile1.SwapTile(tile2);
                     // Copied: the board's list may be refilled by a claim while the tiles slide.
-                    _matched = GetMatchedTiles(false, false) is { } found ? Copy(found, _gm._moveMatched) : null;
+                    _matched = GetMatchedTiles(false, false) is { } found ? Copy(found, Owner._moveMatched) : null;
                     _n = _matched?.Count ?? 0;
                     _newMatch = MatchedTilesCounter < _n;
                     if (_newMatch)
@@ -160,7 +153,7 @@ public partial class GameManager
                         Events.Instance?.BATTLE_PLAYER_MATCH();
                         MatchedTilesCounter = _n;
                         MatchTiles(_matched);
-                        _gm.CancelSuggestion();
+                        Owner.CancelSuggestion();
                         BoardBridge.PlayPitched(AudioClips.Fuse, 1, 0.65f);
                         BoardBridge.PlayPitched(AudioClips.Match2, MatchIndex * 0.25f + 0.9f, 0.65f);
                         AnimatingTileMove = false;
@@ -179,28 +172,27 @@ public partial class GameManager
                 case 2:
                 default:
                     SelectionManager.Instance?.CancelSelection();
-                    _gm.CheckForSuggestion(true);
+                    Owner.CheckForSuggestion(true);
                     if (Events.MoveInProgress) Events.Instance?.BATTLE_CANCEL_TIMER();
                     AnimatingTileMove = false;
                     return End;
             }
         }
 
-        protected override void Clear() { _gm = null!; _tile1 = _tile2 = null!; _matched = null; }
+        protected override void ClearFields() { _tile1 = _tile2 = null!; _matched = null; }
     }
 
     /// <summary>A move's (or a blast's) groups claimed one after another, the board brought down and renewed, then
     /// the next cascade, blast or the turn.</summary>
-    sealed class ClaimRun : PooledRoutine
+    sealed class ClaimRun : PooledRoutine<ClaimRun, GameManager>
     {
-        GameManager _gm = null!;
         List<Tile>? _forced;
         List<List<Tile>>? _groups;
         Tile? _gather;
         bool _active;
         int _i;
 
-        public static ClaimRun Of(GameManager gm, List<Tile>? forced) { var r = Rent<ClaimRun>(); r._gm = gm; r._forced = forced; return r; }
+        public static ClaimRun Of(GameManager gm, List<Tile>? forced) { var r = Of(gm); r._forced = forced; return r; }
 
         protected override object? Step()
         {
@@ -274,9 +266,9 @@ public partial class GameManager
                     if (BringingDownCounter != 0) return null;
                     BoardBridge.Play(AudioClips.TileFall);
                     RenewBoard();
-                    if (GetMatchedTiles(false, false) != null) _gm.ClaimTiles();
-                    else if (ExplodingTiles.Count > 0) _gm.RunRoutine(_gm.ClaimExplodingTiles());
-                    else _gm.HandOverTurn();
+                    if (GetMatchedTiles(false, false) != null) Owner.ClaimTiles();
+                    else if (ExplodingTiles.Count > 0) Owner.RunRoutine(Owner.ClaimExplodingTiles());
+                    else Owner.HandOverTurn();
                     return End;
             }
         }
@@ -287,18 +279,15 @@ public partial class GameManager
             _groups = null;
         }
 
-        protected override void Clear() { _gm = null!; _forced = null; _gather = null; }
+        protected override void ClearFields() { _forced = null; _gather = null; }
     }
 
     /// <summary>The next power tile goes off; its cross is then claimed as one group.</summary>
-    sealed class ExplodeRun : PooledRoutine
+    sealed class ExplodeRun : PooledRoutine<ExplodeRun, GameManager>
     {
-        GameManager _gm = null!;
         Tile _tile = null!;
         // The cross's tiles, kept with the body: the claim it hands them to is over before the body is spare.
         readonly List<Tile> _cross = new(Grid.GridRows + Grid.GridCols);
-
-        public static ExplodeRun Of(GameManager gm) { var r = Rent<ExplodeRun>(); r._gm = gm; return r; }
 
         protected override object? Step()
         {
@@ -307,7 +296,7 @@ public partial class GameManager
                 case 0:
                 {
                     var tile = NextExploding();
-                    if (tile == null) { _gm.HandOverTurn(); return End; }
+                    if (tile == null) { Owner.HandOverTurn(); return End; }
                     _tile = tile;
                     ExplodingTiles.Remove(tile);
                     tile.ExplodeTile();
@@ -321,22 +310,19 @@ public partial class GameManager
                     foreach (var t in _cross)
                         if (t.Specialty == TileSpecialties.Standard) t.SetTileType(_tile.TileType, true);
                     At = 2;
-                    return _gm.ClaimTilesCoroutine(_cross);
+                    return Owner.ClaimTilesCoroutine(_cross);
                 default:
                     return End;
             }
         }
 
-        protected override void Clear() { _gm = null!; _tile = null!; _cross.Clear(); }
+        protected override void ClearFields() { _tile = null!; _cross.Clear(); }
     }
 
-    sealed class AvailableRun : PooledRoutine
+    sealed class AvailableRun : PooledRoutine<AvailableRun, GameManager>
     {
-        GameManager _gm = null!;
         bool _first;
         float _t0;
-
-        public static AvailableRun Of(GameManager gm) { var r = Rent<AvailableRun>(); r._gm = gm; return r; }
 
         protected override object? Step()
         {
@@ -354,25 +340,20 @@ public partial class GameManager
                     goto case 2;
                 case 2:
                 default:
-                    _gm.CheckForSuggestion(true);
+                    Owner.CheckForSuggestion(true);
                     GameplayState = GameplayState.Ready;
                     return End;
             }
         }
-
-        protected override void Clear() => _gm = null!;
     }
 
-    sealed class SuggestionRun : PooledRoutine
+    sealed class SuggestionRun : PooledRoutine<SuggestionRun, GameManager>
     {
-        GameManager _gm = null!;
         float _seconds;
-
-        public static SuggestionRun Of(GameManager gm) { var r = Rent<SuggestionRun>(); r._gm = gm; return r; }
 
         protected override object? Step()
         {
-            var gm = _gm;
+            var gm = Owner;
             switch (At)
             {
                 case 0:
@@ -403,16 +384,10 @@ public partial class GameManager
                     return End;
             }
         }
-
-        protected override void Clear() => _gm = null!;
     }
 
-    sealed class ShuffleRun : PooledRoutine
+    sealed class ShuffleRun : PooledRoutine<ShuffleRun, GameManager>
     {
-        GameManager _gm = null!;
-
-        public static ShuffleRun Of(GameManager gm) { var r = Rent<ShuffleRun>(); r._gm = gm; return r; }
-
         protected override object? Step()
         {
             switch (At)
@@ -422,11 +397,11 @@ public partial class GameManager
                     GameplayState = GameplayState.Shuffling;
                     BoardBridge.Host.ShowShuffleBanner(true);
                     BoardBridge.Play(AudioClips.SlideSoftReverse);
-                    var centre = BoardBridge.Host.ShufflePos() ?? _gm.Board.TransformPoint(new Vector3(3 * Grid.TileSize, 2 * Grid.TileSize, 0));
+                    var centre = BoardBridge.Host.ShufflePos() ?? Owner.Board.TransformPoint(new Vector3(3 * Grid.TileSize, 2 * Grid.TileSize, 0));
                     foreach (var c in Grid.Cells)
                         if (c.Tile is { IsMoveable: true, View: TileView v })
                             v.GameObject.TweenMove(centre, c.Index / 80f + 0.1f).SetEase(Ease.InQuint).Recycle();
-                    _gm.RunRoutine(_gm.ShuffleBoardTiles());
+                    Owner.RunRoutine(Owner.ShuffleBoardTiles());
                     BoardBridge.Play(AudioClips.TileEntrance);
                     At = 1;
                     goto case 1;
@@ -445,8 +420,6 @@ public partial class GameManager
                     return End;
             }
         }
-
-        protected override void Clear() => _gm = null!;
     }
 
     sealed class ShuffleTilesRun : PooledRoutine

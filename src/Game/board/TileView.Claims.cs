@@ -23,41 +23,38 @@ public sealed partial class TileView
     }
 
     /// <summary>The destructible overlay's loop of frames, until it is stopped.</summary>
-    sealed class BlobyRun : PooledRoutine
+    sealed class BlobyRun : PooledRoutine<BlobyRun, TileView>
     {
-        TileView _v = null!;
         int _frame;
-
-        public static BlobyRun Of(TileView v) { var r = Rent<BlobyRun>(); r._v = v; r._frame = 0; return r; }
 
         protected override object? Step()
         {
-            _v.SpecialtySprite.SpriteName = BlobyFrames[_frame % 6];
+            Owner.SpecialtySprite.SpriteName = BlobyFrames[_frame % 6];
             _frame++;
             return Waits.Seconds(0.12f);
         }
 
-        protected override void Clear() => _v = null!;
+        // From the first frame again when next taken.
+        protected override void ClearFields() => _frame = 0;
     }
 
     /// <summary>A claimed tile flies into the group's highest one, which then becomes the power tile.</summary>
-    sealed class GatherRun : PooledRoutine
+    sealed class GatherRun : PooledRoutine<GatherRun, TileView>
     {
-        TileView _v = null!;
         Vector3 _to;
         int _power;
         float _delay, _a;
 
         public static GatherRun Of(TileView v, int power, Vector3 to, float delay)
         {
-            var r = Rent<GatherRun>();
-            r._v = v; r._power = power; r._to = to; r._delay = delay;
+            var r = Of(v);
+            r._power = power; r._to = to; r._delay = delay;
             return r;
         }
 
         protected override object? Step()
         {
-            var v = _v;
+            var v = Owner;
             switch (At)
             {
                 case 0:
@@ -101,23 +98,18 @@ public sealed partial class TileView
                     return End;
             }
         }
-
-        protected override void Clear() => _v = null!;
     }
 
     /// <summary>The power tile forms: sparks, a flash and a punch.</summary>
-    sealed class PowerRun : PooledRoutine
+    sealed class PowerRun : PooledRoutine<PowerRun, TileView>
     {
-        TileView _v = null!;
         Tween? _punch;
         TileType _colour;
         float _p;
 
-        public static PowerRun Of(TileView v) { var r = Rent<PowerRun>(); r._v = v; return r; }
-
         protected override object? Step()
         {
-            var v = _v;
+            var v = Owner;
             switch (At)
             {
                 case 0:
@@ -160,20 +152,19 @@ public sealed partial class TileView
             }
         }
 
-        protected override void Clear() { _v = null!; _punch = null; }
+        protected override void ClearFields() => _punch = null;
     }
 
     /// <summary>A skill tile claimed: it glows and pulses until it goes off.</summary>
-    sealed class SkillClaimRun : PooledRoutine
+    sealed class SkillClaimRun : PooledRoutine<SkillClaimRun, TileView>
     {
-        TileView _v = null!;
         float _delay;
 
-        public static SkillClaimRun Of(TileView v, float delay) { var r = Rent<SkillClaimRun>(); r._v = v; r._delay = delay; return r; }
+        public static SkillClaimRun Of(TileView v, float delay) { var r = Of(v); r._delay = delay; return r; }
 
         protected override object? Step()
         {
-            var v = _v;
+            var v = Owner;
             switch (At)
             {
                 case 0:
@@ -201,20 +192,14 @@ public sealed partial class TileView
                     return End;
             }
         }
-
-        protected override void Clear() => _v = null!;
     }
 
     /// <summary>A power tile goes off: it swells and blinks, puffs, and turns into a blast.</summary>
-    sealed class ExplodeRun : PooledRoutine
+    sealed class ExplodeRun : PooledRoutine<ExplodeRun, TileView>
     {
-        TileView _v = null!;
-
-        public static ExplodeRun Of(TileView v) { var r = Rent<ExplodeRun>(); r._v = v; return r; }
-
         protected override object? Step()
         {
-            var v = _v;
+            var v = Owner;
             switch (At)
             {
                 case 0:
@@ -242,22 +227,17 @@ public sealed partial class TileView
                     return End;
             }
         }
-
-        protected override void Clear() => _v = null!;
     }
 
     /// <summary>Slime lands on the tile with a punch and a blink; it holds the enemy counter while it plays.</summary>
-    sealed class InfectRun : PooledRoutine
+    sealed class InfectRun : PooledRoutine<InfectRun, TileView>
     {
-        TileView _v = null!;
         Color _face, _overlay;
         float _t;
 
-        public static InfectRun Of(TileView v) { var r = Rent<InfectRun>(); r._v = v; return r; }
-
         protected override object? Step()
         {
-            var v = _v;
+            var v = Owner;
             if (At == 0)
             {
                 BoardBridge.EnemyAnimationCounter++;
@@ -284,20 +264,14 @@ public sealed partial class TileView
             BoardBridge.EnemyAnimationCounter--;
             return End;
         }
-
-        protected override void Clear() => _v = null!;
     }
 
     /// <summary>Slime or brick cleared off the tile by a match beside it.</summary>
-    sealed class DesinfectRun : PooledRoutine
+    sealed class DesinfectRun : PooledRoutine<DesinfectRun, TileView>
     {
-        TileView _v = null!;
-
-        public static DesinfectRun Of(TileView v) { var r = Rent<DesinfectRun>(); r._v = v; return r; }
-
         protected override object? Step()
         {
-            var v = _v;
+            var v = Owner;
             var overlay = v.SpecialtySprite;
             switch (At)
             {
@@ -328,7 +302,5 @@ public sealed partial class TileView
                     return End;
             }
         }
-
-        protected override void Clear() => _v = null!;
     }
 }

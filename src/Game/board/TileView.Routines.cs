@@ -29,16 +29,13 @@ public sealed partial class TileView
         PooledRoutine.Reserve<IntroRun>(tiles);
     }
 
-    sealed class ShakeRun : PooledRoutine
+    sealed class ShakeRun : PooledRoutine<ShakeRun, TileView>
     {
-        TileView _v = null!;
         float _intensity;
-
-        public static ShakeRun Of(TileView v) { var r = Rent<ShakeRun>(); r._v = v; return r; }
 
         protected override object? Step()
         {
-            var v = _v;
+            var v = Owner;
             var model = v.Model;
             if (At == 0)
             {
@@ -62,21 +59,18 @@ public sealed partial class TileView
             v.HighlightFrame.GameObject.LocalRotation = 0;
             return End;
         }
-
-        protected override void Clear() => _v = null!;
     }
 
-    sealed class DropRun : PooledRoutine
+    sealed class DropRun : PooledRoutine<DropRun, TileView>
     {
-        TileView _v = null!;
         bool _skyFall;
         Vector3 _end;
 
-        public static DropRun Of(TileView v, bool skyFall) { var r = Rent<DropRun>(); r._v = v; r._skyFall = skyFall; return r; }
+        public static DropRun Of(TileView v, bool skyFall) { var r = Of(v); r._skyFall = skyFall; return r; }
 
         protected override object? Step()
         {
-            var v = _v;
+            var v = Owner;
             if (At == 0)
             {
                 v.HighlightFrame.Alpha = 0;
@@ -98,20 +92,17 @@ public sealed partial class TileView
             GameManager.BringingDownCounter--;
             return End;
         }
-
-        protected override void Clear() => _v = null!;
     }
 
-    sealed class FadeRun : PooledRoutine
+    sealed class FadeRun : PooledRoutine<FadeRun, TileView>
     {
-        TileView _v = null!;
         float _delay, _d;
 
-        public static FadeRun Of(TileView v, float delay) { var r = Rent<FadeRun>(); r._v = v; r._delay = delay; return r; }
+        public static FadeRun Of(TileView v, float delay) { var r = Of(v); r._delay = delay; return r; }
 
         protected override object? Step()
         {
-            var v = _v;
+            var v = Owner;
             switch (At)
             {
                 case 0:
@@ -149,20 +140,15 @@ public sealed partial class TileView
                     return End;
             }
         }
-
-        protected override void Clear() => _v = null!;
     }
 
-    sealed class IntroRun : PooledRoutine
+    sealed class IntroRun : PooledRoutine<IntroRun, TileView>
     {
-        TileView _v = null!;
         Color _savedGlow;
-
-        public static IntroRun Of(TileView v) { var r = Rent<IntroRun>(); r._v = v; return r; }
 
         protected override object? Step()
         {
-            var v = _v;
+            var v = Owner;
             if (At == 0)
             {
                 float d = Tuning.BoardIntroDuration;
@@ -184,7 +170,5 @@ public sealed partial class TileView
             GameManager.AnimatingBoardCounter--;
             return End;
         }
-
-        protected override void Clear() => _v = null!;
     }
 }

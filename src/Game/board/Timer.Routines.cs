@@ -15,16 +15,13 @@ public sealed partial class Timer
 
     /// <summary>The fuse burns while the board is in play, holding while paused or while a swap slides; once burnt
     /// out (and no swap or press holds it) the board claims.</summary>
-    sealed class BurnRun : PooledRoutine
+    sealed class BurnRun : PooledRoutine<BurnRun, Timer>
     {
         const int Burning = 1, Paused = 2, Spent = 3, Settling = 4;
-        Timer _timer = null!;
-
-        public static BurnRun Of(Timer timer) { var r = Rent<BurnRun>(); r._timer = timer; return r; }
 
         protected override object? Step()
         {
-            var timer = _timer;
+            var timer = Owner;
             switch (At)
             {
                 case 0:
@@ -66,21 +63,16 @@ public sealed partial class Timer
                     return End;
             }
         }
-
-        protected override void Clear() => _timer = null!;
     }
 
     /// <summary>The fuse stands still while the tutorial waits, then has at least four fifths left.</summary>
-    sealed class HoldRun : PooledRoutine
+    sealed class HoldRun : PooledRoutine<HoldRun, Timer>
     {
-        Timer _timer = null!;
         float _held;
-
-        public static HoldRun Of(Timer timer) { var r = Rent<HoldRun>(); r._timer = timer; return r; }
 
         protected override object? Step()
         {
-            var timer = _timer;
+            var timer = Owner;
             if (At == 0)
             {
                 _held = timer.TimerFill;
@@ -94,7 +86,5 @@ public sealed partial class Timer
             if (timer.TimerFill < 0.8f) timer.TimerFill = 0.8f;
             return End;
         }
-
-        protected override void Clear() => _timer = null!;
     }
 }

@@ -15,18 +15,17 @@ public sealed partial class SoundManager
     }
 
     /// <summary>Changes song: the old one fades out first, the new one fades in from silence.</summary>
-    sealed class SwitchRun : PooledRoutine
+    sealed class SwitchRun : PooledRoutine<SwitchRun, SoundManager>
     {
         const int FadingOut = 1, FadingIn = 2, FadeInStep = 3;
-        SoundManager _sm = null!;
         AudioSource _src = null!;
         string? _name;
         float _seconds, _t;
 
         public static SwitchRun Of(SoundManager sm, Enums.AudioClips music, float seconds)
         {
-            var r = Rent<SwitchRun>();
-            r._sm = sm; r._seconds = seconds;
+            var r = Of(sm);
+            r._seconds = seconds;
             sm.ClipDictionary.TryGetValue(music, out r._name);
             return r;
         }
@@ -37,7 +36,7 @@ public sealed partial class SoundManager
             {
                 case 0:
                 {
-                    var src = _sm.Source(Sources.Music);
+                    var src = Owner.Source(Sources.Music);
                     if (src == null) return End;
                     _src = src;
                     _t = 0f;
@@ -69,26 +68,23 @@ public sealed partial class SoundManager
                 case FadeInStep:
                 default:
                     _t += GameTime.DeltaTime / _seconds;
-                    _src.Volume = _sm.MusicVolume * _t * _t * _t;
+                    _src.Volume = Owner.MusicVolume * _t * _t * _t;
                     At = FadingIn;
                     return null;
             }
         }
 
-        protected override void Clear() { _sm = null!; _src = null!; _name = null; }
+        protected override void ClearFields() { _src = null!; _name = null; }
     }
 
     /// <summary>Fades the music out over a second and stops it.</summary>
-    sealed class FadeRun : PooledRoutine
+    sealed class FadeRun : PooledRoutine<FadeRun, AudioSource?>
     {
-        AudioSource _src = null!;
         float _v, _t;
-
-        public static FadeRun Of(SoundManager sm) { var r = Rent<FadeRun>(); r._src = sm.Source(Sources.Music)!; return r; }
 
         protected override object? Step()
         {
-            var src = _src;
+            var src = Owner;
             if (src == null) return End;
             if (At == 0)
             {
@@ -107,7 +103,5 @@ public sealed partial class SoundManager
             src.Stop();
             return End;
         }
-
-        protected override void Clear() => _src = null!;
     }
 }

@@ -82,7 +82,7 @@ public sealed partial class SoundManager : Behaviour
     public void PlayMusic(Enums.AudioClips music, float seconds) => StartRoutine(SwitchRun.Of(this, music, seconds));
 
     /// <summary>Fades the music out and stops it. The fade always lasts one second.</summary>
-    public void FadeMusic(bool Out, float seconds) => StartRoutine(FadeRun.Of(this));
+    public void FadeMusic(bool Out, float seconds) => StartRoutine(FadeRun.Of(Source(Sources.Music)));
 
     public void SetMusicAvailability(bool state) { SettingsStore.SetInt(MusicKey, state ? 1 : 0); SettingsStore.Save(); UpdateSoundStatus(); }
     public void SetSfxAvailability(bool state) { SettingsStore.SetInt(SfxKey, state ? 1 : 0); SettingsStore.Save(); UpdateSoundStatus(); }

@@ -168,4 +168,51 @@ public class PooledRoutineTests
         _d.Step(5);
         Assert.Equal(2, log.Count(l => l.StartsWith("r:end")));
     }
+    // Works on its owner for one frame and holds a tag it was handed besides.
+    sealed class OwnedRun : PooledRoutine<OwnedRun, List<string>>
+    {
+        string? _tag;
+        public List<string>? HeldOwner => Owner;
+        public string? HeldTag => _tag;
+
+        public static OwnedRun Of(List<string> log, string tag) { var r = Of(log); r._tag = tag; return r; }
+
+        protected override object? Step()
+        {
+            if (At == 0) { Owner.Add((_tag ?? "-") + "@" + GameTime.FrameCount); At = 1; return null; }
+            Owner.Add("end");
+            return End;
+        }
+
+        protected override void ClearFields() => _tag = null;
+    }
+
+    [Fact]
+    public void AnOwnedBodyWorksOnTheOwnerItIsGivenAndLetsGoOfEverythingWhenItGoesBack()
+    {
+        var runner = new GameObject("o").AddComponent<Helper>();
+        var first = new List<string>();
+        var body = OwnedRun.Of(first, "a");
+        Assert.Same(first, body.HeldOwner);
+        runner.RunRoutine(body);
+        _d.Step(3);
+        Assert.Equal(2, first.Count);
+        Assert.Equal("end", first[1]);
+        // Ended: the spare names neither its owner nor its tag.
+        Assert.Null(body.HeldOwner);
+        Assert.Null(body.HeldTag);
+
+        // The same spare, working on its new owner only; the plain factory hands no tag.
+        var second = new List<string>();
+        var again = OwnedRun.Of(second);
+        Assert.Same(body, again);
+        var handle = runner.StartRoutine(again);
+        Assert.StartsWith("-@", Assert.Single(second));
+        Assert.Equal(2, first.Count);
+
+        // Stopped midway: it lets go all the same.
+        handle.Stop();
+        Assert.Null(again.HeldOwner);
+        Assert.Same(again, OwnedRun.Of(first, "b"));
+    }
 }
