@@ -3,7 +3,10 @@ using Glenwick.Tests.Heroes;
 
 namespace Glenwick.Tests.Languages;
 
-/// <summary>A hero's level is named as on its card, in every language (German: "Stufe" for a hero, "Level" for a stage).</summary>
+/// <summary>
+/// Words about heroes read right: a hero's level is named as on its card (German: "Stufe" for a hero, "Level" for a
+/// stage); a leader's bonus names the kind of hero without bending the kind's name ("Königlich-Helden").
+/// </summary>
 public class HeroWordsTests : HeroesTest
 {
     [Theory]
@@ -19,5 +22,15 @@ public class HeroWordsTests : HeroesTest
         var popup = GameObject.FindObjectOfType<UI_LevelUp>()!;
         Assert.Equal(title, popup.LevelDisplayLabel!.Text);
         Assert.StartsWith(LanguageManager.Get("heroes_level").ToUpperInvariant(), title);
+    }
+
+    [Theory]
+    [InlineData(LanguageManager.Locations.German, "Anführer: Helden vom Typ Königlich erhalten Angriff +10%.")]
+    [InlineData(LanguageManager.Locations.French, "Chef : les héros de type Royal gagnent Attaque +10%.")]
+    [InlineData(LanguageManager.Locations.English, "Leader: Royal heroes get Attack +10%.")]
+    public void ALeadersBonusReadsAsASentence(LanguageManager.Locations language, string text)
+    {
+        EnterLobby(() => LanguageManager.SetLanguage(language));
+        Assert.Equal(text, HeroData.GetFormattedLeaderSkill(Hero(0).MyLeaderSkill!));
     }
 }

@@ -41,4 +41,30 @@ public class TextFitTests : LobbyTest
             Assert.True(card.TitleNameLabel.PrintedSize.X <= inside + 0.01f, $"{language} \"{name}\" is {card.TitleNameLabel.PrintedSize.X:0} wide");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(SmallTextTests.Languages), MemberType = typeof(SmallTextTests))]
+    public void TheShopsSlotNamesStayInsideTheirCards(string language)
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        LanguageManager.SetLanguage(Enum.Parse<LanguageManager.Locations>(language));
+        Engine.Fonts = new FontLikeMetrics();
+        int seen = 0;
+        foreach (var state in new[] { Enums.ScreenState.Shop })
+        {
+            StateManager.GoTo(state);
+            Driver.RunFor(1.2f);
+            foreach (var label in Glenwick.Village.UI_ShopPopup.Instance!.GameObject.GetComponentsInChildren<Label>())
+            {
+                // A slot: a card plate beside its texts, its frame and rounded corners about 6 units deep.
+                var card = label.GameObject.Parent?.Find("Card")?.GetComponent<Sprite>();
+                if (card == null || label.Text.Length == 0 || label.GameObject.Name is not ("Title" or "Name")) continue;
+                seen++;
+                Assert.True(label.PrintedSize.X <= card.Width - 12 + 0.01f,
+                    $"{language} \"{label.Text}\" is {label.PrintedSize.X:0} wide on a {card.Width:0} card");
+            }
+        }
+        Assert.True(seen >= 6, $"{seen} slot names seen");
+    }
 }
