@@ -69,6 +69,8 @@ public class PlayWindowProfile : WindowSaves
                 UserProfile._levelProgress_Dark[Enums.StageType.Forest] = dark = new();
             dark.Clear();
             dark.AddRange(new[] { (3, false), (3, false), (3, true), (3, true), (2, true), (1, true) }.Select(p => new UserProfile.LevelProgress(p.Item1, p.Item2)));
+            // The window runs on the real clock: the loot period began just now, so the looted drops stay taken.
+            UserProfile._dark_dropTime = DateTime.UtcNow;
             UserProfile.Save();
         });
         yield return ("market", () =>
