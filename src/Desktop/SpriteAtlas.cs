@@ -89,7 +89,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (!warm && TakeFromJob(atlas, name) && Find(atlas, name, want) is not null) continue;
             if (!seen.Add((atlas, name, warm ? 0 : want))) continue;
             var info = SpriteArt.Info(atlas, name);
-            todo.Add((atlas, name, Cap(want, info), info));
+            todo.Add((atlas, name, Cap(warm ? Fine(ppu) : want, info), info));
         }
         if (warm)
         {
@@ -394,6 +394,18 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         if (!_slots.TryGetValue((atlas, name), out var list)) _slots[(atlas, name)] = list = new List<Slot>(1);
         list.Add(slot);
+    }
+
+    /// <summary>
+    /// The density a scene's named sprite is made at: the largest it is drawn at, in steps of an eighth of an
+    /// octave. Its one copy serves every draw of it in the scene, so it need not round up to a shared step (half
+    /// octaves made a battle's page a sixth larger, 6.5 MB).
+    /// </summary>
+    static float Fine(float ppu)
+    {
+        if (!float.IsFinite(ppu) || ppu <= 0) return 1f;
+        ppu = Math.Clamp(ppu, 0.25f, 8f);
+        return MathF.Pow(2, MathF.Ceiling(MathF.Log2(ppu) * 8 - 1e-4f) / 8f);
     }
 
     /// <summary>Densities come in steps of a half octave so nearby sizes share one copy.</summary>
