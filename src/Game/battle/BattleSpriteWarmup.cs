@@ -25,6 +25,9 @@ public sealed class BattleSpriteWarmup : Behaviour
 
     public override void Start()
     {
+        // First, so what follows makes room for them too; the walk leaves them out: their sprites are made when they
+        // first show, at the sizes they show at (one made now would serve every size the results draw it at).
+        BattleSeams.BuildEndAhead(LabelLines, LabelRuns);
         var toVirtual = Screen.WorldToVirtualMatrix;
         float tile = 0;
         var roots = Engine.Roots;
@@ -63,9 +66,6 @@ public sealed class BattleSpriteWarmup : Behaviour
         UI_ComboCounter.ReserveRoutines();
         Drawing.ReserveForScene();
         Core.WarmNumberTexts();
-        // After the walk: the end's sprites are made when they first show, at the sizes they show at (one made now
-        // would serve every size the results draw it at, and draw differently).
-        BattleSeams.BuildEndAhead(LabelLines, LabelRuns);
         ColorList.WarmRamps();
     }
 
@@ -84,6 +84,7 @@ public sealed class BattleSpriteWarmup : Behaviour
     /// <summary>What stands in the scene now, shown or not (pools included), enlarged as it will be.</summary>
     void Walk(GameObject go, Matrix3x2 parent, ref float tile)
     {
+        if (PopupsAhead.Holds(go)) return;
         var m = go.LocalMatrix * parent;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)

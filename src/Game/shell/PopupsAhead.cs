@@ -116,6 +116,9 @@ public static class PopupsAhead
         if (State.Popups.Remove(PopupHelper.PopupPath + popup, out var e) && EngineObject.Exists(e.Root)) EngineObject.Destroy(e.Root);
     }
 
+    /// <summary>Whether the object is the holder the popups sleep under.</summary>
+    public static bool Holds(GameObject go) => State.Holder is { } h && EngineObject.Exists(h) && ReferenceEquals(h.GameObject, go);
+
     /// <summary>Whether a popup of the path waits asleep (tests).</summary>
     public static bool Waiting(string path) => State.Popups.TryGetValue(path, out var e) && EngineObject.Exists(e.Root);
 }
