@@ -109,20 +109,9 @@ public static class BattleSeams
             if (PopupsAhead.Build(popup, nest) is { } root)
                 foreach (var label in root.GetComponentsInChildren<Label>(true)) label.ReserveLayout(labelLines, labelRuns, labelRuns);
         }
-        // The results hide the battle's stage and panel in one switch: room for every object standing now.
-        int objects = 0, components = 0;
-        foreach (var root in Engine.Roots) Count(root, ref objects, ref components);
-        Engine.ReserveActivation(objects, components);
     }
 
     static readonly Enums.Popups[] EndPopups = { Enums.Popups.ResultsPopup, Enums.Popups.RevivePopup, Enums.Popups.PausePopup };
-
-    static void Count(GameObject go, ref int objects, ref int components)
-    {
-        objects++;
-        components = Math.Max(components, go.Components.Count);
-        foreach (var c in go.Children) Count(c, ref objects, ref components);
-    }
 
     /// <summary>Loads a popup by its name under the board's popup nest; false when it does not exist yet.</summary>
     public static bool TryLoadPopup(Enums.Popups popup)
