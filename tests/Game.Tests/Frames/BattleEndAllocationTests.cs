@@ -289,7 +289,7 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
         { "win", "forest:8", 1, "tap to the chest standing", 1_000 },
         { "win", "forest:8", 1, "tap to the prizes out and Collect in", 4_000 },
         { "win", "forest:8", 1, "Collect to the lobby loading", 16_000 },
-        { "win", "forest:3", 2, "last death to the results standing", 14_000 },
+        { "win", "forest:3", 2, "last death to the results standing", 24_000 },
         { "win", "forest:3", 2, "tap to the prizes out and Collect in", 4_000 },
         { "declined", "dark:beach:4", 3, "fall to the revive offer standing", 3_000 },
         { "declined", "dark:beach:4", 3, "give up to the lost results standing", 12_000 },
@@ -304,7 +304,7 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
     public void EachStepOfABattlesEndAllocatesLittle(string path, string level, int seed, string step, int cap)
     {
         // The least of two plays after a first: a collection on another thread can make the runtime fill a cache
-        // again (several kilobytes) in whichever step needs it first.
+        // again (several kilobytes, 16 KB seen under a full run) in whichever step needs it first.
         Paths[path](level, seed, null);
         var plays = new[] { Paths[path](level, seed, null), Paths[path](level, seed, null) };
         var steps = plays.Select(p => p.Steps.Single(s => s.Name == step)).ToList();
