@@ -127,7 +127,8 @@ public sealed class UI_HeroCard : PopupHelper
                 if (HeroNameLabel != null) { HeroNameLabel.Color = F; HeroNameLabel.EffectColor = I; }
                 if (lockedBar != null) _loops.Add(Loop(lockedBar, F, I));
                 if (lockIcon != null) _loops.Add(Loop(lockIcon, Color.White, new Color(0.5f, 0.5f, 0.5f, 1)));
-                if (LockedCountLabel != null) _loops.Add(Loop(LockedCountLabel, F, I));
+                // The bar pulses in the hero's colours; its count pulses light over it, or it vanishes into the bar.
+                if (LockedCountLabel != null) _loops.Add(Loop(LockedCountLabel, Color.White, Color.Lerp(I, Color.White, 0.65f)));
             }
             else
             {
