@@ -588,8 +588,9 @@ internal static class ArenaResultsBuild
         var root = Root("ArenaResultsPopup", out _);
         var p = root.AddComponent<UI_ArenaResultsPopup>();
         p.Blackout = root.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "Blackout");
-        p.Title = ShellTemplates.AddLabel(root, "Title", "", new Vector3(0, 290, 0), 480, 44, ColorList.GoldFontColor, 10);
-        p.Subtitle = ShellTemplates.AddLabel(root, "Subtitle", "", new Vector3(0, 240, 0), 400, 22, ColorList.ArenaKeyFontColor, 10);
+        // The title clear of the frame's inner rim.
+        p.Title = ShellTemplates.AddLabel(root, "Title", "", new Vector3(0, 282, 0), 480, 44, ColorList.GoldFontColor, 10);
+        p.Subtitle = ShellTemplates.AddLabel(root, "Subtitle", "", new Vector3(0, 236, 0), 400, 22, ColorList.ArenaKeyFontColor, 10);
         p.ChestShadow = UiBuild.Sprite(root, "ChestShadow", "results_glow", new Vector3(0, 80, 0), 170, 34, 7);
         p.ChestShadow.Color = new Color(0, 0, 0, 0.4f);
         p.ChestDust = UiBuild.Sprite(root, "ChestDust", "poof_fx_00", new Vector3(0, 80, 0), 260, 260, 9);
@@ -613,7 +614,7 @@ internal static class ArenaResultsBuild
     {
         var root = Root("ArenaFinalePopup", out _);
         var p = root.AddComponent<UI_ArenaFinalePopup>();
-        ShellTemplates.AddLabel(root, "Title", LanguageManager.Get("arena_over"), new Vector3(0, 290, 0), 480, 40, ColorList.GoldFontColor, 10);
+        ShellTemplates.AddLabel(root, "Title", LanguageManager.Get("arena_over"), new Vector3(0, 282, 0), 480, 40, ColorList.GoldFontColor, 10);
         p.StageLabel = ShellTemplates.AddLabel(root, "Stage", "", new Vector3(0, 240, 0), 400, 24, Color.White, 10);
         p.StageLabel.SupportEncoding = true;
         // The ladder shows the reached rung in the middle with two rungs either side.

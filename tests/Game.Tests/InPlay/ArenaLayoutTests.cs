@@ -27,6 +27,23 @@ public class ArenaLayoutTests : LobbyTest
         return screen;
     }
 
+    /// <summary>The results' and the finale's titles stand clear of their frame's inner rim (16 in from its edge).</summary>
+    [Theory]
+    [InlineData("results")]
+    [InlineData("finale")]
+    public void ThePopupsTitleStandsClearOfItsFrame(string which)
+    {
+        EnterLobby();
+        var root = which == "results" ? ArenaResultsBuild.Popup() : ArenaResultsBuild.Finale();
+        var panel = root.GetComponentsInChildren<Sprite>().Single(s => s.GameObject.Name == "Panel");
+        var title = root.GetComponentsInChildren<Label>().First(l => l.GameObject.Name == "Title");
+        float rim = panel.GameObject.LocalPosition.Y + panel.Height / 2 - 16;
+        // Capitals' ink reaches about 0.4 of the size above the middle.
+        float top = title.GameObject.LocalPosition.Y + title.FontSize * 0.4f;
+        Assert.True(top <= rim - 8, $"{which}: the title's top at {top:0} reaches within {rim - top:0} of the frame's rim at {rim:0}");
+        GameObject.Destroy(root);
+    }
+
     [Fact]
     public void AFloorOfFiveSpeciesKeepsItsEnemiesClearOfItsPrize()
     {
