@@ -105,6 +105,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Engine.Sprites = new ArtSpriteCatalog();
         Engine.App = this;
 
+        // The compiler's delegates for lambdas and handed-on methods, made now: otherwise each is made inside
+        // the first frame that runs its code (a battle's first scale tween, a lobby's first sort).
+        foreach (var assembly in new[] { typeof(GameState).Assembly, typeof(Engine).Assembly, typeof(DesktopHost).Assembly })
+            DelegateCaches.Fill(assembly);
         if (_options.Has("--render-check")) Showcase.BuildRenderCheck();
         else if (_options.Has("--showcase")) Showcase.Build();
         else StartGame();
