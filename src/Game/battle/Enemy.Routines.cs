@@ -6,7 +6,7 @@ using Glenwick.Shell;
 
 namespace Glenwick.Battle;
 
-// An enemy's entrance, its counting damage number, its plain turn and death, as reusable bodies: each step is the
+// An enemy's entrance, its counting damage number, its slide and its plain death, as reusable bodies: each step is the
 // stretch up to the next wait.
 public partial class Enemy
 {
@@ -16,7 +16,6 @@ public partial class Enemy
         PooledRoutine.Reserve<EntranceRun>(count);
         PooledRoutine.Reserve<DamageCountRun>(count);
         PooledRoutine.Reserve<SlideRun>(count);
-        PooledRoutine.Reserve<StrikeRun>(count);
         PooledRoutine.Reserve<FallRun>(count);
         PooledRoutine.Reserve<PrizeRun>(count);
         // Each figure's frame player, which it would otherwise add the first time a wave shows it.
@@ -37,8 +36,6 @@ public partial class Enemy
 
     /// <summary>Lunge, strike the party, step back. Skills replace the strike on alternate turns.</summary>
     public IEnumerator PerformAttack() => EnemySkills.PlainTurn(this);
-
-    public IEnumerator AttackPlayer() => StrikeRun.Of(this);
 
     IEnumerator PlainDeath() => FallRun.Of(this);
 
@@ -158,44 +155,6 @@ public partial class Enemy
             _t += GameTime.DeltaTime / _duration;
             Owner.GameObject.LocalPosition = Vector3.Lerp(_from, _to, Math.Clamp(Easing.Evaluate(Ease.InOutQuad, _t), 0, 1));
             return _t > 1 ? End : null;
-        }
-    }
-
-    sealed class StrikeRun : PooledRoutine<StrikeRun, Enemy>
-    {
-        bool _held;
-
-        protected override object? Step()
-        {
-            var e = Owner;
-            switch (At)
-            {
-                case 0:
-                    At = 1;
-                    return Waits.Seconds(0.1f);
-                case 1:
-                {
-                    EnemyAnimationCounter++;
-                    _held = true;
-                    if (e.Data != null) e.AnimateFrames(e.FramesPrefix, AnimationType.Attack, e.AttackFPS);
-                    bool biter = Array.IndexOf(EnemyDB.BiterList, EnemyDB.GetEnemyTypeOriginal(e.EnemyType)) >= 0;
-                    SoundManager.Instance?.PlaySfx(biter ? Enums.AudioClips.EnemyBite : Enums.AudioClips.Headbutt, false);
-                    At = 2;
-                    return Waits.Seconds(0.2f);
-                }
-                case 2:
-                    Events.Instance?.BATTLE_ENEMY_DEAL_DAMAGE(e.damage);
-                    At = 3;
-                    return Waits.Seconds(0.2f);
-                default:
-                    return End;
-            }
-        }
-
-        protected override void Finally()
-        {
-            if (_held) EnemyAnimationCounter--;
-            _held = false;
         }
     }
 

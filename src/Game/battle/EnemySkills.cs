@@ -25,7 +25,7 @@ public static class EnemySkills
 
     public static IEnumerator PerformAttack(Enemy e) => TurnRun.Of(e, plain: false);
 
-    /// <summary>The turn of a scene without the species' skills: lunge, the enemy's own strike, step back.</summary>
+    /// <summary>The turn of a scene without the species' skills: lunge, the bare strike, step back.</summary>
     public static IEnumerator PlainTurn(Enemy e) => TurnRun.Of(e, plain: true);
 
     public static IEnumerator AttackPlayer(Enemy e) => StrikeRun.Of(e, EnemySkillKind.None);
@@ -97,7 +97,7 @@ public static class EnemySkills
                     At = 4;
                     return Waits.Seconds(0.15f);
                 case 4:
-                    e.RunRoutine(_plain ? e.AttackPlayer() : _skill ? SkillSelect(e) : AttackPlayer(e));
+                    e.RunRoutine(_plain ? StrikeRun.Of(e, EnemySkillKind.None, bare: true) : _skill ? SkillSelect(e) : AttackPlayer(e));
                     At = 5;
                     return Waits.Seconds(0.4f);
                 case 5:
@@ -122,19 +122,20 @@ public static class EnemySkills
 
     /// <summary>
     /// A strike on the party: the plain one (<see cref="EnemySkillKind.None"/>), the sting, the paralysing one or
-    /// the wave's heal. Each holds the enemy counter while it plays (the plain one from its wind-up on).
+    /// the wave's heal. Each holds the enemy counter while it plays (the plain one from its wind-up on). A bare
+    /// plain strike (a scene without the species' staging) has no attack offsets and no hit effect.
     /// </summary>
     sealed class StrikeRun : PooledRoutine<StrikeRun, Enemy>
     {
         Hero? _hero;
         EnemySkillKind _kind;
         int _amount;
-        bool _held;
+        bool _held, _bare;
 
-        public static StrikeRun Of(Enemy e, EnemySkillKind kind, int amount = 0)
+        public static StrikeRun Of(Enemy e, EnemySkillKind kind, int amount = 0, bool bare = false)
         {
             var r = Of(e);
-            r._kind = kind; r._amount = amount;
+            r._kind = kind; r._amount = amount; r._bare = bare;
             return r;
         }
 
@@ -161,12 +162,12 @@ public static class EnemySkills
                     return Waits.Seconds(0.1f);
                 case 1:
                     if (userFx) Hold();
-                    ShowAttackAnimation(e, FrameAnimator.AnimationType.Attack);
+                    ShowAttackAnimation(e, FrameAnimator.AnimationType.Attack, offsets: !_bare);
                     BiteSound(e);
                     At = 2;
                     return Waits.Seconds(0.2f);
                 case 2:
-                    if (userFx) ShowUserDamageFX();
+                    if (userFx && !_bare) ShowUserDamageFX();
                     DealDamage(damage);
                     if (!userFx) return End;
                     At = 3;
@@ -341,12 +342,13 @@ public static class EnemySkills
     }
 
     /// <summary>Plays the figure's attack or skill frames, shifted by the species' sprite offset while they run.</summary>
-    public static void ShowAttackAnimation(Enemy e, FrameAnimator.AnimationType type)
+    public static void ShowAttackAnimation(Enemy e, FrameAnimator.AnimationType type, bool offsets = true)
     {
         if (e.Data == null) return;
         e.AnimateFrames(e.FramesPrefix, type, e.AttackFPS);
-        var offsets = type == FrameAnimator.AnimationType.Skill ? EnemyDB.SkillOffsets : type == FrameAnimator.AnimationType.Attack ? EnemyDB.AttackOffsets : null;
-        if (offsets != null && e.OffsetNode != null && offsets.TryGetValue(e.Data.Type, out var offset))
+        if (!offsets) return;
+        var shift = type == FrameAnimator.AnimationType.Skill ? EnemyDB.SkillOffsets : type == FrameAnimator.AnimationType.Attack ? EnemyDB.AttackOffsets : null;
+        if (shift != null && e.OffsetNode != null && shift.TryGetValue(e.Data.Type, out var offset))
         {
             e.OffsetNode.LocalPosition = offset;
             e.RunRoutine(OffsetRun.Of(e));

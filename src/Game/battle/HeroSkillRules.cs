@@ -22,14 +22,10 @@ public static class HeroSkillRules
         => (int)MathF.Round(1f / strikes * (r / 5f - 0.1f + 1f) * amuDamage * value * arenaBonus, MidpointRounding.ToEven);
 
     /// <summary>
-    /// Plans the random strikes against the given health values. The kill rides on the last strike an
-    /// enemy receives once its predicted health has fallen below 1.
+    /// Plans the random strikes against the given health values, into lists of the caller's (emptied first): the
+    /// plan, and two for the working. The kill rides on the last strike an enemy receives once its predicted health
+    /// has fallen below 1.
     /// </summary>
-    public static List<PlannedStrike> PlanRandomStrikes(IReadOnlyList<int> healths, int strikes, int amuDamage, float value,
-        int arenaBonus, Func<int, int, int> rangeInt, Func<float> random01)
-        => PlanRandomStrikes(healths, strikes, amuDamage, value, arenaBonus, rangeInt, random01, new List<PlannedStrike>(), new List<int>(), new List<int>());
-
-    /// <summary>The same plan, into lists of the caller's (emptied first): the plan, and two for the working.</summary>
     public static List<PlannedStrike> PlanRandomStrikes(IReadOnlyList<int> healths, int strikes, int amuDamage, float value,
         int arenaBonus, Func<int, int, int> rangeInt, Func<float> random01, List<PlannedStrike> plan, List<int> predicted, List<int> killStrike)
     {

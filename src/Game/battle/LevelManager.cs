@@ -211,8 +211,6 @@ public partial class LevelManager : PopupHelper
         return list;
     }
 
-    public static List<Enemy> AttackingEnemies() => AttackingEnemies(new List<Enemy>());
-
     /// <summary>The enemies whose turn has come, into a list of the caller's (emptied first).</summary>
     public static List<Enemy> AttackingEnemies(List<Enemy> into)
     {

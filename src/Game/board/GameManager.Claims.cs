@@ -31,10 +31,8 @@ public partial class GameManager
         return (step == 0 ? 0 : (size - Tuning.PowerTileRequirement) / step) + 2;
     }
 
-    /// <summary>The tile and its row and column out to power - 1 cells, in board-index order.</summary>
-    public static List<Tile> ExplosionCross(Tile tile) => ExplosionCross(tile, new List<Tile>());
-
-    /// <summary>The cross into a list of the caller's (emptied first).</summary>
+    /// <summary>The tile and its row and column out to power - 1 cells, in board-index order, into a list of the
+    /// caller's (emptied first).</summary>
     public static List<Tile> ExplosionCross(Tile tile, List<Tile> cross)
     {
         int reach = tile.Multiplier - 1, row = tile.Row, col = tile.Column;

@@ -388,6 +388,4 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
         FXManager.FigData = null;
         UpdateAllNotifications();
     }
-
-    public Vector3 GetBattleButtonPos() => playButton?.Position ?? Vector3.Zero;
 }

@@ -28,7 +28,6 @@ public interface ILobbyMainScreen
     /// <summary>The screen the level details were last opened from.</summary>
     Enums.ScreenState StateOrigin { get; set; }
     Vector3 HeroesButtonPos { get; }
-    Vector3 GetBattleButtonPos();
     void ShowBottomHUD(bool state);
     void ToggleFader(bool on);
     void EnableStoreScrolling(bool on);

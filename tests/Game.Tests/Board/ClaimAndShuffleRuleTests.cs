@@ -58,7 +58,8 @@ public class ClaimRuleTests
         Reset();
         var t = T(row, col);
         t.Multiplier = power;
-        var cross = GameManager.ExplosionCross(t);
+        // Into a list still holding a tile from before: it is emptied first.
+        var cross = GameManager.ExplosionCross(t, new List<Tile> { t });
         Assert.Equal(size, cross.Count);
         Assert.Contains(t, cross);
         Assert.Equal(cross.Select(c => c.BoardIndex).OrderBy(i => i), cross.Select(c => c.BoardIndex));

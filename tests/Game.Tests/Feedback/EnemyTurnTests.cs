@@ -31,6 +31,28 @@ public class EnemyTurnTests : FeedbackTest
         Assert.True(e.skillTime);
     }
 
+    // A scene without the species' staging strikes bare: the same hit, without the attack shift or the red flash.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlainTurnStrikesWithTheStagingOnlyWhereTheSceneHasIt(bool bare)
+    {
+        var e = Acting(EnemyType.Spider, skill: false);
+        var tinter = CinematicManager.Instance!.Tinter!;
+        int before = BattleStatsProfile.CurrentHealth;
+        bool shifted = false, flashed = false;
+        e.RunRoutine(bare ? EnemySkills.PlainTurn(e) : EnemySkills.PerformAttack(e));
+        Driver.RunUntil(() =>
+        {
+            shifted |= e.OffsetNode!.LocalPosition != System.Numerics.Vector3.Zero;
+            flashed |= tinter.Alpha > 0;
+            return Enemy.EnemyAnimationCounter == 0;
+        }, 5, "the turn over");
+        Assert.Equal(before - e.damage, BattleStatsProfile.CurrentHealth);
+        Assert.Equal((!bare, !bare), (shifted, flashed));
+        Assert.True(e.skillTime);
+    }
+
     [Fact]
     public void StingHitsAQuarterHarder()
     {

@@ -25,11 +25,16 @@ public class HeroSkillRulesTests
         Assert.Equal(220, HeroSkillRules.RandomStrikeDamage(5, 1f, 10, 100f, 1));
     }
 
+    // Planned into lists still holding an earlier skill's plan and working, as the skill's kept lists do.
+    static List<PlannedStrike> Plan(int[] healths, int strikes, int amuDamage, float value, Func<int, int, int> rangeInt, Func<float> random01)
+        => HeroSkillRules.PlanRandomStrikes(healths, strikes, amuDamage, value, 1, rangeInt, random01,
+            new List<PlannedStrike> { new(0, 999, true) }, new List<int> { -5, -5 }, new List<int> { 0, 0 });
+
     [Fact]
     public void KillRidesOnTheLastStrikeTheDoomedEnemyReceives()
     {
         // One enemy, 500 health, strikes of 200: the third strike takes it below 1, the fifth carries the kill.
-        var plan = HeroSkillRules.PlanRandomStrikes(new[] { 500 }, 5, 10, 100f, 1, (_, _) => 0, () => 0.5f);
+        var plan = Plan(new[] { 500 }, 5, 10, 100f, (_, _) => 0, () => 0.5f);
         Assert.Equal(new[] { false, false, false, false, true }, plan.Select(s => s.Kill));
         Assert.All(plan, s => Assert.Equal(200, s.Damage));
     }
@@ -38,12 +43,12 @@ public class HeroSkillRulesTests
     public void EachDoomedEnemyGetsExactlyOneKillingStrike()
     {
         var targets = new Queue<int>(new[] { 0, 1, 0, 1, 1 });
-        var plan = HeroSkillRules.PlanRandomStrikes(new[] { 150, 1000 }, 5, 10, 100f, 1, (_, _) => targets.Dequeue(), () => 0.5f);
+        var plan = Plan(new[] { 150, 1000 }, 5, 10, 100f, (_, _) => targets.Dequeue(), () => 0.5f);
         Assert.Equal(new[] { false, false, true, false, false }, plan.Select(s => s.Kill));
     }
 
     [Fact]
-    public void NoEnemyPlansNoStrike() => Assert.Empty(HeroSkillRules.PlanRandomStrikes(Array.Empty<int>(), 5, 10, 1f, 1, (_, _) => 0, () => 0f));
+    public void NoEnemyPlansNoStrike() => Assert.Empty(Plan(Array.Empty<int>(), 5, 10, 1f, (_, _) => 0, () => 0f));
 
     [Theory]
     [InlineData(-1, false, 1)]   // lowest health

@@ -25,7 +25,7 @@ public class DyingEnemyTests : FeedbackTest
         Driver.RunFor(0.5f);
         Assert.Equal(health, BattleStatsProfile.CurrentHealth);
         Assert.DoesNotContain(Driver.Audio.Log, p => p.Clip == Enums.AudioClips.EnemyWarning.ToString());
-        Assert.DoesNotContain(boss, LevelManager.AttackingEnemies());
+        Assert.DoesNotContain(boss, LevelManager.AttackingEnemies(new List<Enemy>()));
     }
 }
 
