@@ -67,7 +67,7 @@ public class ProfileSaveBench
     public int BuildDocument() => UserProfile.BuildDocument().Length;
 
     [Benchmark]
-    public int SaveToDisk() => UserProfile.Save().Length;
+    public int SaveToDisk() { UserProfile.Save(); return SettingsStore.SaveCount; }
 
     [GlobalCleanup]
     public void Cleanup()

@@ -46,7 +46,8 @@ public sealed class EngineSession
     internal string? RemoteSource;
 
     // The settings store.
-    internal readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, StoredText> Strings = new(StringComparer.Ordinal);
+    internal (string File, string Backup, string Temp) StorePaths = ("", "", "");
     internal readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     internal string? StoreFolder, StartedOver;
     internal bool LoadedFromBackup, SaveFailed, MainTrusted, SavePending;

@@ -11,13 +11,24 @@ public static class SettingsStore
 {
     public const string FileName = "settings.json";
     // Kept in the engine session.
-    static Dictionary<string, string> _strings => EngineSession.S.Strings;
+    static Dictionary<string, StoredText> _strings => EngineSession.S.Strings;
     static Dictionary<string, int> _ints => EngineSession.S.Ints;
 
     /// <summary>Folder of the store; null keeps it in memory only (tests).</summary>
-    public static string? Folder { get => EngineSession.S.StoreFolder; private set => EngineSession.S.StoreFolder = value; }
-    public static string? FilePath => Folder == null ? null : Path.Combine(Folder, FileName);
-    public static string? BackupPath => FilePath == null ? null : FilePath + ".bak";
+    public static string? Folder
+    {
+        get => EngineSession.S.StoreFolder;
+        private set
+        {
+            EngineSession.S.StoreFolder = value;
+            // Named once: a save in play makes no path texts.
+            var file = value == null ? "" : Path.Combine(value, FileName);
+            EngineSession.S.StorePaths = (file, file + ".bak", file + ".tmp");
+        }
+    }
+    public static string? FilePath => Folder == null ? null : EngineSession.S.StorePaths.File;
+    public static string? BackupPath => Folder == null ? null : EngineSession.S.StorePaths.Backup;
+    static string? TempPath => Folder == null ? null : EngineSession.S.StorePaths.Temp;
 
     /// <summary>True when the main file could not be read and the backup was used instead.</summary>
     public static bool LoadedFromBackup { get => EngineSession.S.LoadedFromBackup; private set => EngineSession.S.LoadedFromBackup = value; }
@@ -136,9 +147,9 @@ public static class SettingsStore
                 EngineLog.Error("SETTINGS FILE HAS NOT THE STORE'S SHAPE: " + file);
                 return false;
             }
-            var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+            var strings = new Dictionary<string, StoredText>(StringComparer.Ordinal);
             var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var p in sv.EnumerateObject()) strings[p.Name] = p.Value.GetString() ?? "";
+            foreach (var p in sv.EnumerateObject()) strings[p.Name] = new StoredText(p.Value.GetString() ?? "");
             foreach (var p in iv.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
             _strings.Clear(); _ints.Clear();
             foreach (var kv in strings) _strings[kv.Key] = kv.Value;
@@ -153,9 +164,26 @@ public static class SettingsStore
 
     public static bool HasKey(string key) => _strings.ContainsKey(key) || _ints.ContainsKey(key);
     public static int GetInt(string key, int fallback = 0) => _ints.TryGetValue(key, out var v) ? v : fallback;
-    public static string GetString(string key, string fallback = "") => _strings.TryGetValue(key, out var v) ? v : fallback;
+    public static string GetString(string key, string fallback = "") => _strings.TryGetValue(key, out var v) ? v.Text : fallback;
     public static void SetInt(string key, int value) { _strings.Remove(key); _ints[key] = value; }
-    public static void SetString(string key, string value) { _ints.Remove(key); _strings[key] = value; }
+    public static void SetString(string key, string value)
+    {
+        _ints.Remove(key);
+        if (_strings.TryGetValue(key, out var v)) v.Set(value);
+        else _strings[key] = new StoredText(value);
+    }
+
+    /// <summary>
+    /// Stores a text given as UTF-8. The bytes are copied into room the store keeps for the key, so a value
+    /// stored again and again (the profile at every save) makes no new text; it is read back as a string only
+    /// when asked for.
+    /// </summary>
+    public static void SetUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        _ints.Remove(key);
+        if (!_strings.TryGetValue(key, out var v)) _strings[key] = v = new StoredText("");
+        v.SetUtf8(utf8);
+    }
     public static void DeleteKey(string key) { _strings.Remove(key); _ints.Remove(key); }
     public static void DeleteAll() { _strings.Clear(); _ints.Clear(); }
     public static IEnumerable<string> Keys => _strings.Keys.Concat(_ints.Keys);
@@ -191,11 +219,12 @@ public static class SettingsStore
     {
         _pending = false;
         if (FilePath == null) return;
-        var bytes = Serialize();
-        var tmp = FilePath + ".tmp";
+        var bytes = Serialize().Span;
+        var tmp = TempPath!;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes are written from the kept buffer in one call.
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -217,20 +246,57 @@ public static class SettingsStore
         _mainTrusted = true;
     }
 
-    static byte[] Serialize()
+    // The file's bytes are built in a buffer kept from one write to the next.
+    [ThreadStatic] static System.Buffers.ArrayBufferWriter<byte>? _fileBuffer;
+    [ThreadStatic] static Utf8JsonWriter? _fileWriter;
+
+    /// <summary>The store as the file holds it; valid until the next write.</summary>
+    internal static ReadOnlyMemory<byte> Serialize()
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(4096);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteStartObject("strings");
-            foreach (var kv in _strings) w.WriteString(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteStartObject("ints");
-            foreach (var kv in _ints) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
+        var buffer = _fileBuffer ??= new System.Buffers.ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var w = _fileWriter ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteStartObject("strings");
+        foreach (var kv in _strings) kv.Value.WriteTo(w, kv.Key);
+        w.WriteEndObject();
+        w.WriteStartObject("ints");
+        foreach (var kv in _ints) w.WriteNumber(kv.Key, kv.Value);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenMemory;
+    }
+}
+
+/// <summary>A stored text: a string, or UTF-8 bytes in room kept for the key (read as a string only when asked).</summary>
+internal sealed class StoredText(string text)
+{
+    string? _text = text;
+    byte[] _utf8 = Array.Empty<byte>();
+    // Below zero while the value is the string.
+    int _length = -1;
+
+    public string Text => _text ??= System.Text.Encoding.UTF8.GetString(_utf8, 0, _length);
+
+    public void Set(string text)
+    {
+        _text = text;
+        _length = -1;
+    }
+
+    public void SetUtf8(ReadOnlySpan<byte> utf8)
+    {
+        if (_utf8.Length < utf8.Length) _utf8 = new byte[Math.Max(utf8.Length, _utf8.Length * 2)];
+        utf8.CopyTo(_utf8);
+        _length = utf8.Length;
+        _text = null;
+    }
+
+    public void WriteTo(Utf8JsonWriter w, string key)
+    {
+        if (_length < 0) w.WriteString(key, _text);
+        else w.WriteString(key, _utf8.AsSpan(0, _length));
     }
 }

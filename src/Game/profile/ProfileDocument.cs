@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Glenwick.Platform;
+using Glenwick.Data;
 
 namespace Glenwick.Profile;
 
@@ -179,48 +180,183 @@ public sealed class ProfileDocument
     }
 }
 
-/// <summary>Builds the document text: one JSON object whose values are all strings.</summary>
-sealed class ProfileDocumentWriter
+/// <summary>Builds the document: one JSON object whose values are all strings, as UTF-8 in a buffer kept between saves.</summary>
+readonly struct ProfileDocumentWriter
 {
-    // One buffer and writer for the document and one for the arrays inside it, used again by every save: a save
-    // makes the document's text and little else.
-    [ThreadStatic] static System.Buffers.ArrayBufferWriter<byte>? _documentBuffer, _arrayBuffer;
-    [ThreadStatic] static Utf8JsonWriter? _documentWriter, _arrayWriter;
+    [ThreadStatic] static System.Buffers.ArrayBufferWriter<byte>? _documentBuffer;
+    [ThreadStatic] static Utf8JsonWriter? _documentWriter;
 
     readonly System.Buffers.ArrayBufferWriter<byte> _buffer;
     readonly Utf8JsonWriter _writer;
 
     public ProfileDocumentWriter()
     {
-        _writer = Open(ref _documentBuffer, ref _documentWriter, 16384, out _buffer);
+        _buffer = _documentBuffer ??= new System.Buffers.ArrayBufferWriter<byte>(16384);
+        _buffer.ResetWrittenCount();
+        if (_documentWriter == null) _documentWriter = new Utf8JsonWriter(_buffer);
+        else _documentWriter.Reset(_buffer);
+        _writer = _documentWriter;
         _writer.WriteStartObject();
     }
 
-    static Utf8JsonWriter Open(ref System.Buffers.ArrayBufferWriter<byte>? buffer, ref Utf8JsonWriter? writer, int size, out System.Buffers.ArrayBufferWriter<byte> into)
-    {
-        into = buffer ??= new System.Buffers.ArrayBufferWriter<byte>(size);
-        into.ResetWrittenCount();
-        if (writer == null) writer = new Utf8JsonWriter(into);
-        else writer.Reset(into);
-        return writer;
-    }
+    public void Add(string key, ProfileValue value) => value.WriteTo(_writer, key);
 
-    public void Add(string key, string value) => _writer.WriteString(key, value);
-
-    public static string StringArray(IEnumerable<string> entries)
-    {
-        var w = Open(ref _arrayBuffer, ref _arrayWriter, 1024, out var buffer);
-        w.WriteStartArray();
-        foreach (var e in entries) w.WriteStringValue(e);
-        w.WriteEndArray();
-        w.Flush();
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
-
-    public string Finish()
+    /// <summary>The document's bytes, valid until the next document is built on this thread.</summary>
+    public ReadOnlySpan<byte> Finish()
     {
         _writer.WriteEndObject();
         _writer.Flush();
-        return Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        return _buffer.WrittenSpan;
+    }
+}
+
+/// <summary>
+/// One stored key's value as it is written: a plain text, or a JSON array of texts (<see cref="BeginArray"/>,
+/// each entry ended by <see cref="EndEntry"/>). Its buffers are kept from one save to the next, so writing a
+/// document makes no texts of its own.
+/// </summary>
+public sealed class ProfileValue
+{
+    char[] _chars = new char[256];
+    int _length;
+    readonly System.Buffers.ArrayBufferWriter<byte> _array = new(1024);
+    readonly Utf8JsonWriter _arrayWriter;
+    bool _isArray;
+
+    public ProfileValue() { _arrayWriter = new Utf8JsonWriter(_array); }
+
+    /// <summary>The text a writer makes, as a string (for callers outside a save).</summary>
+    public static string Of(Action<ProfileValue> write)
+    {
+        var v = new ProfileValue();
+        write(v);
+        return v.ToString();
+    }
+
+    internal void Reset()
+    {
+        _length = 0;
+        _isArray = false;
+    }
+
+    /// <summary>From here on the value is a JSON array; the text appended since the last entry becomes each entry.</summary>
+    public ProfileValue BeginArray()
+    {
+        _length = 0;
+        _isArray = true;
+        _array.ResetWrittenCount();
+        _arrayWriter.Reset(_array);
+        _arrayWriter.WriteStartArray();
+        return this;
+    }
+
+    public ProfileValue EndEntry()
+    {
+        _arrayWriter.WriteStringValue(_chars.AsSpan(0, _length));
+        _length = 0;
+        return this;
+    }
+
+    Span<char> Room(int n)
+    {
+        if (_length + n > _chars.Length) Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _length + n));
+        return _chars.AsSpan(_length);
+    }
+
+    public ProfileValue Append(char c)
+    {
+        Room(1)[0] = c;
+        _length++;
+        return this;
+    }
+
+    public ProfileValue Append(string? s)
+    {
+        if (string.IsNullOrEmpty(s)) return this;
+        s.AsSpan().CopyTo(Room(s.Length));
+        _length += s.Length;
+        return this;
+    }
+
+    public ProfileValue Int(int v)
+    {
+        if (!v.TryFormat(Room(11), out int n, default, System.Globalization.CultureInfo.InvariantCulture)) throw new InvalidOperationException("int did not fit");
+        _length += n;
+        return this;
+    }
+
+    public ProfileValue Bool(bool v) => Append(ProfileText.Bool(v));
+
+    /// <summary>The document's date form (UTC, whole seconds).</summary>
+    public ProfileValue Date(DateTime v)
+    {
+        var utc = v.Kind == DateTimeKind.Local ? v.ToUniversalTime() : v;
+        if (!utc.TryFormat(Room(32), out int n, DateText.Format, System.Globalization.CultureInfo.InvariantCulture)) throw new InvalidOperationException("date did not fit");
+        _length += n;
+        return this;
+    }
+
+    /// <summary>An enumeration by its number.</summary>
+    public ProfileValue Number<T>(T v) where T : struct, Enum => Int(EnumBits<T>.Of(v));
+
+    /// <summary>An enumeration by its member name.</summary>
+    public ProfileValue Name<T>(T v) where T : struct, Enum => Append(Invariant.Name(v));
+
+    /// <summary>A flag set as its member names in ascending value order joined by ", "; "None" for the empty set.</summary>
+    public ProfileValue Flags<T>(T set) where T : struct, Enum
+    {
+        int bits = EnumBits<T>.Of(set);
+        if (bits == 0) return Append("None");
+        bool first = true;
+        foreach (var (b, name) in EnumBits<T>.Members)
+        {
+            if (b == 0 || (bits & b) != b) continue;
+            if (!first) Append(", ");
+            first = false;
+            Append(name);
+        }
+        return this;
+    }
+
+    /// <summary>Ints joined by "," with no blanks.</summary>
+    public ProfileValue IntList(int[] values)
+    {
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (i > 0) Append(',');
+            Int(values[i]);
+        }
+        return this;
+    }
+
+    internal void WriteTo(Utf8JsonWriter w, string key)
+    {
+        if (!_isArray) { w.WriteString(key, _chars.AsSpan(0, _length)); return; }
+        _arrayWriter.WriteEndArray();
+        _arrayWriter.Flush();
+        w.WriteString(key, _array.WrittenSpan);
+    }
+
+    public override string ToString()
+    {
+        if (!_isArray) return new string(_chars, 0, _length);
+        _arrayWriter.WriteEndArray();
+        _arrayWriter.Flush();
+        return Encoding.UTF8.GetString(_array.WrittenSpan);
+    }
+
+    // An enumeration's number and its members, read once per type (Convert would box the value each time).
+    static class EnumBits<T> where T : struct, Enum
+    {
+        public static readonly (int Bits, string Name)[] Members =
+            Enum.GetValues<T>().Select(v => (Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture), v.ToString())).ToArray();
+
+        public static int Of(T v) => System.Runtime.CompilerServices.Unsafe.SizeOf<T>() switch
+        {
+            1 => System.Runtime.CompilerServices.Unsafe.As<T, byte>(ref v),
+            2 => System.Runtime.CompilerServices.Unsafe.As<T, short>(ref v),
+            4 => System.Runtime.CompilerServices.Unsafe.As<T, int>(ref v),
+            _ => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture),
+        };
     }
 }

@@ -19,6 +19,19 @@ public static class SaveLoadManager
         if (string.IsNullOrEmpty(value)) { EngineLog.Warning("!!! TS: SAVE VALUE IS NULL OR EMPTY!!!"); return; }
         if (string.IsNullOrEmpty(key)) { EngineLog.Warning("!!! TS: KEY VALUE IS NULL OR EMPTY!!!"); return; }
         SettingsStore.SetString(key, value);
+        StoreProgressAndWrite();
+    }
+
+    /// <summary>Stores a document given as UTF-8 (copied into room the store keeps for the key), then writes the store.</summary>
+    public static void Save(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.IsEmpty) { EngineLog.Warning("!!! TS: SAVE VALUE IS NULL OR EMPTY!!!"); return; }
+        SettingsStore.SetUtf8(key, utf8);
+        StoreProgressAndWrite();
+    }
+
+    static void StoreProgressAndWrite()
+    {
         long progress = GetProgressValue();
         SettingsStore.SetInt(AndroidCloudProgressPrefix, (int)Math.Clamp(progress, int.MinValue, int.MaxValue));
         SettingsStore.Save();

@@ -123,14 +123,17 @@ public static partial class UserProfile
         Save();
     }
 
-    public static string MarketToString() => MarketText(_marketSlots);
-    public static string DarkMarketToString() => MarketText(_dark_marketSlots);
+    public static string MarketToString() => ProfileValue.Of(v => WriteMarket(v, _marketSlots));
+    public static string DarkMarketToString() => ProfileValue.Of(v => WriteMarket(v, _dark_marketSlots));
 
-    static string MarketText(MarketItemData[]? slots)
+    static void WriteMarket(ProfileValue v, MarketItemData[]? slots)
     {
-        if (slots == null) return "";
-        return string.Join("/", slots.Select(s => s == null ? ""
-            : "," + ProfileText.Number(s.Type) + "," + Invariant.Str(s.Index) + "," + Invariant.Str(s.Consumed)));
+        if (slots == null) return;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (i > 0) v.Append('/');
+            if (slots[i] is { } s) v.Append(',').Number(s.Type).Append(',').Int(s.Index).Append(',').Int(s.Consumed);
+        }
     }
 
     public static MarketItemData[]? LoadMarketFromString(string text) => LoadMarketFromString(text, false, null);

@@ -15,14 +15,21 @@ public static partial class UserProfile
 
     public static bool IsLoading => _loading;
 
-    /// <summary>Builds the document from the fields, stores it and returns its text (nothing is stored while loading).</summary>
-    public static string Save()
+    /// <summary>Builds the document from the fields and stores it (nothing is stored while loading or held).</summary>
+    public static void Save()
     {
-        if (_loading || _holdDepth > 0) { _saveWanted = true; return ""; }
-        var text = BuildDocument();
+        if (_loading || _holdDepth > 0) { _saveWanted = true; return; }
+        var document = WriteDocument();
         SaveCount++;
-        SaveLoadManager.Save(UserKey, text);
-        return text;
+        SaveLoadManager.Save(UserKey, document);
+    }
+
+    /// <summary>Saves as <see cref="Save"/> does and returns the stored text ("" when nothing was stored).</summary>
+    public static string SaveText()
+    {
+        bool stores = !_loading && _holdDepth == 0;
+        Save();
+        return stores ? SettingsStore.GetString(UserKey, "") : "";
     }
 
     /// <summary>
@@ -48,10 +55,21 @@ public static partial class UserProfile
     }
 
     /// <summary>The document text of the current fields, without storing it.</summary>
-    public static string BuildDocument()
+    public static string BuildDocument() => System.Text.Encoding.UTF8.GetString(WriteDocument());
+
+    [ThreadStatic] static ProfileValue? _value;
+
+    /// <summary>The document of the current fields as UTF-8, in a buffer the next document reuses.</summary>
+    static ReadOnlySpan<byte> WriteDocument()
     {
         var w = new ProfileDocumentWriter();
-        foreach (var key in StoredKeys) w.Add(key.Name, key.Write());
+        var value = _value ??= new ProfileValue();
+        foreach (var key in StoredKeys)
+        {
+            value.Reset();
+            key.Write(value);
+            w.Add(key.Name, value);
+        }
         return w.Finish();
     }
 
@@ -60,99 +78,99 @@ public static partial class UserProfile
     /// is in the document's write order; <see cref="StoredKey.Late"/> keys are read after the others because
     /// their default depends on another key.
     /// </summary>
-    internal sealed record StoredKey(string Name, Func<string> Write, Action<ProfileDocument, DateTime> Read, bool Late = false);
+    internal sealed record StoredKey(string Name, Action<ProfileValue> Write, Action<ProfileDocument, DateTime> Read, bool Late = false);
 
-    static StoredKey Key(string name, Func<string> write, Action<ProfileDocument, DateTime> read) => new(name, write, read);
-    static StoredKey Key(string name, Func<string> write, Action<ProfileDocument> read) => new(name, write, (d, _) => read(d));
+    static StoredKey Key(string name, Action<ProfileValue> write, Action<ProfileDocument, DateTime> read) => new(name, write, read);
+    static StoredKey Key(string name, Action<ProfileValue> write, Action<ProfileDocument> read) => new(name, write, (d, _) => read(d));
 
     /// <summary>Every key of the document, each declared once.</summary>
     internal static readonly StoredKey[] StoredKeys =
     {
-        new("energy", () => ProfileText.Int(_energy), ReadEnergy, Late: true),
-        Key("energytimer", () => ProfileText.Date(_energyTime), d => _energyTime = d.Date("energytimer", DateTime.MinValue)),
-        Key("bundletimer", () => ProfileText.Date(_bundleStartTime), d => _bundleStartTime = d.Date("bundletimer", DateTime.MinValue)),
-        Key("hourlytimer", () => ProfileText.Date(_hourlyGiftTime), d => _hourlyGiftTime = d.Date("hourlytimer", DateTime.MinValue)),
-        Key("hourlytimer_Dark", () => ProfileText.Date(_hourlyGiftTime_Dark), d => _hourlyGiftTime_Dark = d.Date("hourlytimer_Dark", DateTime.MinValue)),
-        Key("dailytimer", () => ProfileText.Date(_dailyGiftTime), d => _dailyGiftTime = d.Date("dailytimer", DateTime.MinValue)),
-        Key("arenaKeyTimer", () => ProfileText.Date(_arenaKeyTime), (d, now) => _arenaKeyTime = d.Date("arenaKeyTimer", now)),
-        Key("droptimer", () => ProfileText.Date(_dropTime), (d, now) => _dropTime = d.Date("droptimer", now)),
-        Key("dark_droptimer", () => ProfileText.Date(_dark_dropTime), (d, now) => _dark_dropTime = d.Date("dark_droptimer", now)),
-        Key("gold", () => ProfileText.Int(_gold), d => { if (d.Has("gold")) _gold = d.Int("gold", Tuning.InitialGold, 0); else Gold = Tuning.InitialGold; }),
-        Key("dark_keys", () => ProfileText.Int(_dark_keys), d => _dark_keys = d.Int("dark_keys", 0, 0)),
-        Key("keys", () => ProfileText.Int(_keys), d => _keys = d.Int("keys", 0, 0)),
-        Key("gems", () => ProfileText.Int(_gems), d => { if (d.Has("gems")) _gems = d.Int("gems", Tuning.InitialGems, 0); else Gems = Tuning.InitialGems; }),
-        Key("xp", () => ProfileText.Int(_xp), d => { if (d.Has("xp")) _xp = d.Int("xp", 0); else XP = 0; }),
-        Key("stars", () => ProfileText.Int(_starCount), d => _starCount = d.Int("stars", 0, 0)),
-        Key("stars_dark", () => ProfileText.Int(_starCount_Dark), d => _starCount_Dark = d.Int("stars_dark", 0, 0)),
-        Key("xplevel", () => ProfileText.Int(_xplevel), d => { if (d.Has("xplevel")) _xplevel = d.Int("xplevel", 1, 1, 99); else XPLevel = 1; }),
-        Key("timesPlayed", () => ProfileText.Int(_timesPlayed), d => _timesPlayed = d.Int("timesPlayed", 0, 0)),
-        Key("chestLevel", () => ProfileText.Int(_chestLevel), d => _chestLevel = d.Int("chestLevel", 0, 0, Math.Max(0, Tuning.ChestLevelMax))),
-        Key("chestCounter", () => ProfileText.Int(_chestCounter), d => _chestCounter = d.Int("chestCounter", 0, 0)),
-        Key("chapterProgress", () => ProfileText.IntList(_chapterProgress), d => _chapterProgress = ChapterArray(d, "chapterProgress")),
-        Key("chapterProgress_Dark", () => ProfileText.IntList(_chapterProgress_Dark), d => _chapterProgress_Dark = ChapterArray(d, "chapterProgress_Dark")),
-        Key("subLevels", () => LevelProgressToString(false), d => _levelProgress_Light = LevelProgressOf(d, "subLevels")),
-        Key("subLevels_Dark", () => LevelProgressToString(true), d => _levelProgress_Dark = LevelProgressOf(d, "subLevels_Dark")),
-        Key("tokens", () => DictionaryToString(_tokens), d => LoadDictionary(d.Entries("tokens"), _tokens, "tokens", d)),
-        Key("figurines", () => DictionaryToString(_unlockFigurines), d => LoadDictionary(d.Entries("figurines"), _unlockFigurines, "figurines", d)),
-        Key("recipeItems", () => DictionaryToString(_recipeItems), d => LoadDictionary(d.Entries("recipeItems"), _recipeItems, "recipeItems", d)),
-        Key("evos", () => EvosToString(_evos), d => LoadEvos(d.Entries("evos"), _evos, "evos", d)),
-        Key("evoCounter", () => EvosToString(_evoDropCounter), d => LoadEvos(d.Entries("evoCounter"), _evoDropCounter, "evoCounter", d)),
-        Key("amulets", AmuletsToString, d => LoadAmulets(d.Entries("amulets"), d)),
-        Key("restaurantStatus", RestaurantToString, d => LoadRestaurants(d.Entries("restaurantStatus"), d)),
-        Key("heroProgress", HeroProgressToString, d => LoadHeroProgress(d.Entries("heroProgress"), d)),
-        Key("deck", () => ProfileText.IntList(_deck), d => _deck = DeckList(d, "deck", false) ?? Array.Empty<int>()),
-        Key("darkdeck", () => ProfileText.IntList(_darkdeck), d => _darkdeck = DeckList(d, "darkdeck", true) ?? Enumerable.Repeat(WhispData.Index, 5).ToArray()),
-        Key("arenadeck", () => ProfileText.IntList(_arenadeck), d => _arenadeck = DeckList(d, "arenadeck", false) ?? Array.Empty<int>()),
-        Key("market", MarketToString, d =>
+        new("energy", v => v.Int(_energy), ReadEnergy, Late: true),
+        Key("energytimer", v => v.Date(_energyTime), d => _energyTime = d.Date("energytimer", DateTime.MinValue)),
+        Key("bundletimer", v => v.Date(_bundleStartTime), d => _bundleStartTime = d.Date("bundletimer", DateTime.MinValue)),
+        Key("hourlytimer", v => v.Date(_hourlyGiftTime), d => _hourlyGiftTime = d.Date("hourlytimer", DateTime.MinValue)),
+        Key("hourlytimer_Dark", v => v.Date(_hourlyGiftTime_Dark), d => _hourlyGiftTime_Dark = d.Date("hourlytimer_Dark", DateTime.MinValue)),
+        Key("dailytimer", v => v.Date(_dailyGiftTime), d => _dailyGiftTime = d.Date("dailytimer", DateTime.MinValue)),
+        Key("arenaKeyTimer", v => v.Date(_arenaKeyTime), (d, now) => _arenaKeyTime = d.Date("arenaKeyTimer", now)),
+        Key("droptimer", v => v.Date(_dropTime), (d, now) => _dropTime = d.Date("droptimer", now)),
+        Key("dark_droptimer", v => v.Date(_dark_dropTime), (d, now) => _dark_dropTime = d.Date("dark_droptimer", now)),
+        Key("gold", v => v.Int(_gold), d => { if (d.Has("gold")) _gold = d.Int("gold", Tuning.InitialGold, 0); else Gold = Tuning.InitialGold; }),
+        Key("dark_keys", v => v.Int(_dark_keys), d => _dark_keys = d.Int("dark_keys", 0, 0)),
+        Key("keys", v => v.Int(_keys), d => _keys = d.Int("keys", 0, 0)),
+        Key("gems", v => v.Int(_gems), d => { if (d.Has("gems")) _gems = d.Int("gems", Tuning.InitialGems, 0); else Gems = Tuning.InitialGems; }),
+        Key("xp", v => v.Int(_xp), d => { if (d.Has("xp")) _xp = d.Int("xp", 0); else XP = 0; }),
+        Key("stars", v => v.Int(_starCount), d => _starCount = d.Int("stars", 0, 0)),
+        Key("stars_dark", v => v.Int(_starCount_Dark), d => _starCount_Dark = d.Int("stars_dark", 0, 0)),
+        Key("xplevel", v => v.Int(_xplevel), d => { if (d.Has("xplevel")) _xplevel = d.Int("xplevel", 1, 1, 99); else XPLevel = 1; }),
+        Key("timesPlayed", v => v.Int(_timesPlayed), d => _timesPlayed = d.Int("timesPlayed", 0, 0)),
+        Key("chestLevel", v => v.Int(_chestLevel), d => _chestLevel = d.Int("chestLevel", 0, 0, Math.Max(0, Tuning.ChestLevelMax))),
+        Key("chestCounter", v => v.Int(_chestCounter), d => _chestCounter = d.Int("chestCounter", 0, 0)),
+        Key("chapterProgress", v => v.IntList(_chapterProgress), d => _chapterProgress = ChapterArray(d, "chapterProgress")),
+        Key("chapterProgress_Dark", v => v.IntList(_chapterProgress_Dark), d => _chapterProgress_Dark = ChapterArray(d, "chapterProgress_Dark")),
+        Key("subLevels", v => WriteLevelProgress(v, false), d => _levelProgress_Light = LevelProgressOf(d, "subLevels")),
+        Key("subLevels_Dark", v => WriteLevelProgress(v, true), d => _levelProgress_Dark = LevelProgressOf(d, "subLevels_Dark")),
+        Key("tokens", v => WriteDictionary(v, _tokens), d => LoadDictionary(d.Entries("tokens"), _tokens, "tokens", d)),
+        Key("figurines", v => WriteDictionary(v, _unlockFigurines), d => LoadDictionary(d.Entries("figurines"), _unlockFigurines, "figurines", d)),
+        Key("recipeItems", v => WriteDictionary(v, _recipeItems), d => LoadDictionary(d.Entries("recipeItems"), _recipeItems, "recipeItems", d)),
+        Key("evos", v => WriteEvos(v, _evos), d => LoadEvos(d.Entries("evos"), _evos, "evos", d)),
+        Key("evoCounter", v => WriteEvos(v, _evoDropCounter), d => LoadEvos(d.Entries("evoCounter"), _evoDropCounter, "evoCounter", d)),
+        Key("amulets", WriteAmulets, d => LoadAmulets(d.Entries("amulets"), d)),
+        Key("restaurantStatus", WriteRestaurants, d => LoadRestaurants(d.Entries("restaurantStatus"), d)),
+        Key("heroProgress", WriteHeroProgress, d => LoadHeroProgress(d.Entries("heroProgress"), d)),
+        Key("deck", v => v.IntList(_deck), d => _deck = DeckList(d, "deck", false) ?? Array.Empty<int>()),
+        Key("darkdeck", v => v.IntList(_darkdeck), d => _darkdeck = DeckList(d, "darkdeck", true) ?? Enumerable.Repeat(WhispData.Index, 5).ToArray()),
+        Key("arenadeck", v => v.IntList(_arenadeck), d => _arenadeck = DeckList(d, "arenadeck", false) ?? Array.Empty<int>()),
+        Key("market", v => WriteMarket(v, _marketSlots), d =>
         {
             _marketSlots = d.Has("market") ? LoadMarketFromString(d.Raw("market")!, false, d) : null;
             if (_marketSlots == null) ResetDailyMarket(true);
         }),
-        Key("darkmarket", DarkMarketToString, d =>
+        Key("darkmarket", v => WriteMarket(v, _dark_marketSlots), d =>
         {
             _dark_marketSlots = d.Has("darkmarket") ? LoadMarketFromString(d.Raw("darkmarket")!, true, d) : null;
             if (_dark_marketSlots == null) ResetDarkDailyMarket(true);
         }),
-        Key("refreshTokens", () => DictionaryToString(_refreshCounter), d => LoadDictionary(d.Entries("refreshTokens"), _refreshCounter, "refreshTokens", d)),
-        Key("gemRewards_dark", () => ListToString(_chapterRewardsDark), d => LoadList(d.Entries("gemRewards_dark"), _chapterRewardsDark, "gemRewards_dark", d)),
-        Key("gemRewards", () => ListToString(_chapterRewards), d => LoadList(d.Entries("gemRewards"), _chapterRewards, "gemRewards", d)),
-        Key("tutorialMoment", () => ProfileText.Flags(_tutorialMomentState), d => _tutorialMomentState = d.Flags("tutorialMoment", Enums.TutorialMoment.None)),
-        Key("tutorialFlow", () => _tutorialFlow.ToString(), d => _tutorialFlow = d.Name("tutorialFlow", Enums.TutorialFlow.Intro_00)),
-        Key("achievements", () => ProfileText.Flags(_achievements), d => _achievements = d.Flags("achievements", Enums.Achievement.None)),
-        Key("arenaKeys", () => ProfileText.Int(_arenaKeys), d => _arenaKeys = d.Int("arenaKeys", Tuning.ArenaKeysCap, 0, Math.Max(0, Tuning.ArenaKeysCap))),
-        Key("arenaCoins", () => ProfileText.Int(_arenaCoins), d => _arenaCoins = d.Int("arenaCoins", 0, 0)),
-        Key("arenaProgress", () => ProfileText.Int(_arenaProgress), d => _arenaProgress = d.Int("arenaProgress", 0, 0)),
-        Key("arenaLevelProgress", () => ProfileText.Int(_arenaLevelProgress), d => _arenaLevelProgress = d.Int("arenaLevelProgress", 0, 0)),
-        Key("arenaTimer", () => ProfileText.Date(_arenaStartTime), d => _arenaStartTime = d.Date("arenaTimer", DateTime.MinValue)),
-        Key("arenaShopItems", ArenaShopItemsToString, d => _arenaShopItems = GetArenaShopListFromString(d.Entries("arenaShopItems"), d)),
-        Key("arenaBonusColor", () => ProfileText.Number(_arenaBonusColor), d =>
+        Key("refreshTokens", v => WriteDictionary(v, _refreshCounter), d => LoadDictionary(d.Entries("refreshTokens"), _refreshCounter, "refreshTokens", d)),
+        Key("gemRewards_dark", v => WriteList(v, _chapterRewardsDark), d => LoadList(d.Entries("gemRewards_dark"), _chapterRewardsDark, "gemRewards_dark", d)),
+        Key("gemRewards", v => WriteList(v, _chapterRewards), d => LoadList(d.Entries("gemRewards"), _chapterRewards, "gemRewards", d)),
+        Key("tutorialMoment", v => v.Flags(_tutorialMomentState), d => _tutorialMomentState = d.Flags("tutorialMoment", Enums.TutorialMoment.None)),
+        Key("tutorialFlow", v => v.Name(_tutorialFlow), d => _tutorialFlow = d.Name("tutorialFlow", Enums.TutorialFlow.Intro_00)),
+        Key("achievements", v => v.Flags(_achievements), d => _achievements = d.Flags("achievements", Enums.Achievement.None)),
+        Key("arenaKeys", v => v.Int(_arenaKeys), d => _arenaKeys = d.Int("arenaKeys", Tuning.ArenaKeysCap, 0, Math.Max(0, Tuning.ArenaKeysCap))),
+        Key("arenaCoins", v => v.Int(_arenaCoins), d => _arenaCoins = d.Int("arenaCoins", 0, 0)),
+        Key("arenaProgress", v => v.Int(_arenaProgress), d => _arenaProgress = d.Int("arenaProgress", 0, 0)),
+        Key("arenaLevelProgress", v => v.Int(_arenaLevelProgress), d => _arenaLevelProgress = d.Int("arenaLevelProgress", 0, 0)),
+        Key("arenaTimer", v => v.Date(_arenaStartTime), d => _arenaStartTime = d.Date("arenaTimer", DateTime.MinValue)),
+        Key("arenaShopItems", WriteArenaShopItems, d => _arenaShopItems = GetArenaShopListFromString(d.Entries("arenaShopItems"), d)),
+        Key("arenaBonusColor", v => v.Number(_arenaBonusColor), d =>
         {
             _arenaBonusColor = d.Number("arenaBonusColor", Enums.TileType.Red);
             if (_arenaBonusColor > Enums.TileType.Green) { d.Bad("arenaBonusColor", d.Raw("arenaBonusColor"), "A BONUS COLOUR"); _arenaBonusColor = Enums.TileType.Red; }
         }),
-        Key("arenaBonusClass", () => ProfileText.Number(_arenaBonusClass), d =>
+        Key("arenaBonusClass", v => v.Number(_arenaBonusClass), d =>
         {
             _arenaBonusClass = d.Number("arenaBonusClass", Enums.HeroClass.Royal);
             if (_arenaBonusClass > Enums.HeroClass.Nomad) { d.Bad("arenaBonusClass", d.Raw("arenaBonusClass"), "A BONUS CLASS"); _arenaBonusClass = Enums.HeroClass.Royal; }
         }),
-        Key("darkgold", () => ProfileText.Int(_darkgold), d => { if (d.Has("darkgold")) _darkgold = d.Int("darkgold", Tuning.InitialDarkGold, 0); else DarkGold = Tuning.InitialDarkGold; }),
-        Key("bundleDataIndex", () => ProfileText.Int(_bundleDataIndex), d => _bundleDataIndex = d.Int("bundleDataIndex", 0)),
-        Key("bundleDataIndex_Dark", () => ProfileText.Int(_bundleDataIndex_Dark), d => _bundleDataIndex_Dark = d.Int("bundleDataIndex_Dark", 0)),
-        Key("bundleType", () => ProfileText.Number(_bundleType), d => _bundleType = d.Number("bundleType", Enums.BundleTypes.None)),
-        Key("bundleType_Dark", () => ProfileText.Number(_bundleType_Dark), d => _bundleType_Dark = d.Number("bundleType_Dark", Enums.BundleTypes.None)),
-        Key("bundleHistory", () => ListToString(_bundleHistory), d => LoadList(d.Entries("bundleHistory"), _bundleHistory, "bundleHistory", d)),
-        Key("bundleHistory_Dark", () => ListToString(_bundleHistory_Dark), d => LoadList(d.Entries("bundleHistory_Dark"), _bundleHistory_Dark, "bundleHistory_Dark", d)),
-        Key("BundleChestIndex", () => ProfileText.Int(_bundleChestIndex), d => _bundleChestIndex = d.Int("BundleChestIndex", 0, 0)),
-        Key("BundleChestIndexDark", () => ProfileText.Int(_bundleChestIndexDark), d => _bundleChestIndexDark = d.Int("BundleChestIndexDark", 0, 0)),
-        Key("BundlePurchased", () => ProfileText.Bool(BundlePurchased), d => BundlePurchased = d.Bool("BundlePurchased", false)),
-        Key("BundlePurchased_Dark", () => ProfileText.Bool(BundlePurchased_Dark), d => BundlePurchased_Dark = d.Bool("BundlePurchased_Dark", false)),
-        Key("starterBundleAvailable", () => ProfileText.Bool(_starterBundleAvailable), d => _starterBundleAvailable = d.Bool("starterBundleAvailable", true)),
-        Key("starterBundleAvailable_Dark", () => ProfileText.Bool(_starterBundleAvailable_Dark), d => _starterBundleAvailable_Dark = d.Bool("starterBundleAvailable_Dark", true)),
-        Key("chestsOpenedCounter", () => ProfileText.Int(_chestsOpenedCounter), d => _chestsOpenedCounter = d.Int("chestsOpenedCounter", 0, 0)),
-        Key("isdiagonals", () => ProfileText.Bool(_isDiagonals), d => _isDiagonals = d.Bool("isdiagonals", false)),
-        Key("isYunSave", () => ProfileText.Bool(_isYunSave), d => _isYunSave = d.Bool("isYunSave", false)),
-        Key("wexinAppId", () => _wexinAppId, d => _wexinAppId = d.Raw("wexinAppId") ?? ""),
-        Key("wexinOpenId", () => _wexinOpenId, d => _wexinOpenId = d.Raw("wexinOpenId") ?? ""),
+        Key("darkgold", v => v.Int(_darkgold), d => { if (d.Has("darkgold")) _darkgold = d.Int("darkgold", Tuning.InitialDarkGold, 0); else DarkGold = Tuning.InitialDarkGold; }),
+        Key("bundleDataIndex", v => v.Int(_bundleDataIndex), d => _bundleDataIndex = d.Int("bundleDataIndex", 0)),
+        Key("bundleDataIndex_Dark", v => v.Int(_bundleDataIndex_Dark), d => _bundleDataIndex_Dark = d.Int("bundleDataIndex_Dark", 0)),
+        Key("bundleType", v => v.Number(_bundleType), d => _bundleType = d.Number("bundleType", Enums.BundleTypes.None)),
+        Key("bundleType_Dark", v => v.Number(_bundleType_Dark), d => _bundleType_Dark = d.Number("bundleType_Dark", Enums.BundleTypes.None)),
+        Key("bundleHistory", v => WriteList(v, _bundleHistory), d => LoadList(d.Entries("bundleHistory"), _bundleHistory, "bundleHistory", d)),
+        Key("bundleHistory_Dark", v => WriteList(v, _bundleHistory_Dark), d => LoadList(d.Entries("bundleHistory_Dark"), _bundleHistory_Dark, "bundleHistory_Dark", d)),
+        Key("BundleChestIndex", v => v.Int(_bundleChestIndex), d => _bundleChestIndex = d.Int("BundleChestIndex", 0, 0)),
+        Key("BundleChestIndexDark", v => v.Int(_bundleChestIndexDark), d => _bundleChestIndexDark = d.Int("BundleChestIndexDark", 0, 0)),
+        Key("BundlePurchased", v => v.Bool(BundlePurchased), d => BundlePurchased = d.Bool("BundlePurchased", false)),
+        Key("BundlePurchased_Dark", v => v.Bool(BundlePurchased_Dark), d => BundlePurchased_Dark = d.Bool("BundlePurchased_Dark", false)),
+        Key("starterBundleAvailable", v => v.Bool(_starterBundleAvailable), d => _starterBundleAvailable = d.Bool("starterBundleAvailable", true)),
+        Key("starterBundleAvailable_Dark", v => v.Bool(_starterBundleAvailable_Dark), d => _starterBundleAvailable_Dark = d.Bool("starterBundleAvailable_Dark", true)),
+        Key("chestsOpenedCounter", v => v.Int(_chestsOpenedCounter), d => _chestsOpenedCounter = d.Int("chestsOpenedCounter", 0, 0)),
+        Key("isdiagonals", v => v.Bool(_isDiagonals), d => _isDiagonals = d.Bool("isdiagonals", false)),
+        Key("isYunSave", v => v.Bool(_isYunSave), d => _isYunSave = d.Bool("isYunSave", false)),
+        Key("wexinAppId", v => v.Append(_wexinAppId), d => _wexinAppId = d.Raw("wexinAppId") ?? ""),
+        Key("wexinOpenId", v => v.Append(_wexinOpenId), d => _wexinOpenId = d.Raw("wexinOpenId") ?? ""),
     };
 
     /// <summary>
@@ -295,20 +313,27 @@ public static partial class UserProfile
 
     // ---- codecs ----
 
-    public static string LevelProgressToString(bool isDark)
+    public static string LevelProgressToString(bool isDark) => ProfileValue.Of(v => WriteLevelProgress(v, isDark));
+
+    // The stages in ascending order, sorted in room kept between saves.
+    [ThreadStatic] static int[]? _stageOrder;
+
+    static void WriteLevelProgress(ProfileValue v, bool isDark)
     {
         var map = isDark ? _levelProgress_Dark : _levelProgress_Light;
-        if (map == null || map.Count == 0) map = NewLevelProgress();
-        var sb = new System.Text.StringBuilder();
-        bool first = true;
-        foreach (var stage in map.Keys.OrderBy(k => (int)k))
+        // No progress reads as the first stage with no level played: nothing to write.
+        if (map == null || map.Count == 0) return;
+        var order = _stageOrder;
+        if (order == null || order.Length < map.Count) _stageOrder = order = new int[Math.Max(16, map.Count)];
+        int n = 0;
+        foreach (var stage in map.Keys) order[n++] = (int)stage;
+        Array.Sort(order, 0, n);
+        for (int k = 0; k < n; k++)
         {
-            if (!first) sb.Append('/');
-            first = false;
-            foreach (var lp in map[stage])
-                sb.Append(',').Append(Invariant.Str(lp.Stars)).Append(',').Append(ProfileText.Bool(lp.DropAvailable)).Append('_');
+            if (k > 0) v.Append('/');
+            foreach (var lp in map[(Enums.StageType)order[k]])
+                v.Append(',').Int(lp.Stars).Append(',').Bool(lp.DropAvailable).Append('_');
         }
-        return sb.ToString();
     }
 
     public static Dictionary<Enums.StageType, List<LevelProgress>> LevelProgressFromString(string data) =>
@@ -344,29 +369,64 @@ public static partial class UserProfile
         else EngineLog.Warning("PROFILE VALUE " + key + " IS NOT " + form + ": " + text);
     }
 
-    public static string DictionaryToString(Dictionary<int, int> map) =>
-        ProfileDocumentWriter.StringArray(map.Select(kv => Invariant.Str(kv.Key) + "," + Invariant.Str(kv.Value)));
+    public static string DictionaryToString(Dictionary<int, int> map) => ProfileValue.Of(v => WriteDictionary(v, map));
 
-    public static string EvosToString(Dictionary<Enums.Evos, int> map) =>
-        ProfileDocumentWriter.StringArray(map.Select(kv => kv.Key + "," + Invariant.Str(kv.Value)));
+    static void WriteDictionary(ProfileValue v, Dictionary<int, int> map)
+    {
+        v.BeginArray();
+        foreach (var kv in map) v.Int(kv.Key).Append(',').Int(kv.Value).EndEntry();
+    }
 
-    public static string AmuletsToString() =>
-        ProfileDocumentWriter.StringArray(_amulets.Select(kv => kv.Key + "," + Invariant.Str(kv.Value)));
+    public static string EvosToString(Dictionary<Enums.Evos, int> map) => ProfileValue.Of(v => WriteEvos(v, map));
 
-    public static string ListToString(List<int> list) => ProfileDocumentWriter.StringArray(list.Select(Invariant.Str));
+    static void WriteEvos(ProfileValue v, Dictionary<Enums.Evos, int> map)
+    {
+        v.BeginArray();
+        foreach (var kv in map) v.Name(kv.Key).Append(',').Int(kv.Value).EndEntry();
+    }
 
-    public static string RestaurantToString() =>
-        ProfileDocumentWriter.StringArray(_stores.Select(s =>
-            s.Type + "," + Invariant.Str(s.Stars) + "," + ProfileText.Date(s.StartingTime) + "," + Invariant.Str(s.EnemyBubbles)));
+    public static string AmuletsToString() => ProfileValue.Of(WriteAmulets);
 
-    public static string HeroProgressToString() =>
-        ProfileDocumentWriter.StringArray(_heroProgress.Select(kv =>
-            Invariant.Str(kv.Key) + "," + Invariant.Str(kv.Value.Stars) + "," + Invariant.Str(kv.Value.Level) + ","));
+    static void WriteAmulets(ProfileValue v)
+    {
+        v.BeginArray();
+        foreach (var kv in _amulets) v.Name(kv.Key).Append(',').Int(kv.Value).EndEntry();
+    }
 
-    public static string ArenaShopItemsToString() =>
-        ProfileDocumentWriter.StringArray(_arenaShopItems.Select(i =>
-            Invariant.Str(i.Price) + "," + Invariant.Str(i.Amount) + "," + ProfileText.Number(i.Type) + "," + Invariant.Str(i.ItemIndex)
-            + "," + (i.Purchased ? "1" : "0") + "," + Invariant.Str(i.TierArrayIndex) + ","));
+    public static string ListToString(List<int> list) => ProfileValue.Of(v => WriteList(v, list));
+
+    static void WriteList(ProfileValue v, List<int> list)
+    {
+        v.BeginArray();
+        foreach (var i in list) v.Int(i).EndEntry();
+    }
+
+    public static string RestaurantToString() => ProfileValue.Of(WriteRestaurants);
+
+    static void WriteRestaurants(ProfileValue v)
+    {
+        v.BeginArray();
+        foreach (var s in _stores)
+            v.Name(s.Type).Append(',').Int(s.Stars).Append(',').Date(s.StartingTime).Append(',').Int(s.EnemyBubbles).EndEntry();
+    }
+
+    public static string HeroProgressToString() => ProfileValue.Of(WriteHeroProgress);
+
+    static void WriteHeroProgress(ProfileValue v)
+    {
+        v.BeginArray();
+        foreach (var kv in _heroProgress) v.Int(kv.Key).Append(',').Int(kv.Value.Stars).Append(',').Int(kv.Value.Level).Append(',').EndEntry();
+    }
+
+    public static string ArenaShopItemsToString() => ProfileValue.Of(WriteArenaShopItems);
+
+    static void WriteArenaShopItems(ProfileValue v)
+    {
+        v.BeginArray();
+        foreach (var i in _arenaShopItems)
+            v.Int(i.Price).Append(',').Int(i.Amount).Append(',').Number(i.Type).Append(',').Int(i.ItemIndex)
+                .Append(',').Append(i.Purchased ? '1' : '0').Append(',').Int(i.TierArrayIndex).Append(',').EndEntry();
+    }
 
     /// <summary>Pairs of ints into a map; a repeated key keeps its first entry, zero or negative counts are dropped.</summary>
     static void LoadDictionary(List<string[]>? entries, Dictionary<int, int> map, string key, ProfileDocument d)

@@ -97,7 +97,7 @@ public class HeroCollectionTests : ProfileTestBase
     {
         UserProfile.AddTokens(3, 50, true);
         UserProfile._gold = 0;
-        var doc = UserProfile.Save();
+        var doc = UserProfile.SaveText();
         UserProfile.UpgradeHeroLevel(3);
         UI_CharacterInfo.MultiCounter = 2;
         UserProfile.UpgradeHeroMultipleLevels(3);

@@ -177,7 +177,7 @@ public class MarketAndArenaShopTests : ProfileTestBase
         Assert.Equal(before + 30, UserProfile.Energy);
         Assert.Contains("\"300,30,8,0,1,0,\"", UserProfile.ArenaShopItemsToString());
 
-        var doc = UserProfile.Save();
+        var doc = UserProfile.SaveText();
         UserProfile.PurchaseArenaItem(energy);
         UserProfile.PurchaseArenaItem(new UI_ArenaShopItem.Data { Type = Enums.ItemType.Energy, Price = 1, Amount = 50 });
         UserProfile.PurchaseArenaItem(items[1]);

@@ -12,7 +12,7 @@ public class ProfileDocumentTests : ProfileTestBase
         Boot();
         UserProfile.ResetDarkDailyMarket(false);
         UserProfile.GetBundleData(false);
-        var map = JsonSerializer.Deserialize<Dictionary<string, string>>(UserProfile.Save())!;
+        var map = JsonSerializer.Deserialize<Dictionary<string, string>>(UserProfile.SaveText())!;
         foreach (var (key, value) in changes)
         {
             if (value == null) map.Remove(key);
@@ -32,7 +32,7 @@ public class ProfileDocumentTests : ProfileTestBase
     public void TheWriterEmitsTheSixtyNineKeysInOrderAllAsText()
     {
         Boot();
-        using var doc = JsonDocument.Parse(UserProfile.Save());
+        using var doc = JsonDocument.Parse(UserProfile.SaveText());
         var props = doc.RootElement.EnumerateObject().ToList();
         Assert.Equal(ProfileDocument.Keys, props.Select(p => p.Name));
         Assert.Equal(69, props.Count);

@@ -43,7 +43,7 @@ public class ProfileFuzzTests : ProfileTestBase
         UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(2, true));
         UserProfile.ResetArenaShopItems(false);
         UserProfile.ResetDarkDailyMarket(false);
-        var good = UserProfile.Save();
+        var good = UserProfile.SaveText();
         var rng = new Random(20261226);
         int unreadable = 0;
         for (int i = 0; i < 3000; i++)
@@ -60,7 +60,7 @@ public class ProfileFuzzTests : ProfileTestBase
                 Assert.Equal(text, SettingsStore.GetString(SaveLoadManager.UnreadableKey));
             }
             // Whatever was read, what is stored now reads back.
-            Assert.NotNull(ProfileDocument.TryParse(UserProfile.Save()));
+            Assert.NotNull(ProfileDocument.TryParse(UserProfile.SaveText()));
             Assert.InRange(UserProfile._stores.Count, 0, 30);
             Assert.Equal(3, UserProfile._marketSlots!.Length);
         }

@@ -78,7 +78,7 @@ public class ProfileLifecycleTests : ProfileTestBase
         UserProfile.ResetArenaShopItems(true);
         UserProfile.ResetDarkDailyMarket(false);
         UserProfile.GetBundleData(false);
-        var before = UserProfile.Save();
+        var before = UserProfile.SaveText();
 
         Boot();
         Assert.False(Logged("首次登陆") && EngineLog.Recent.Count(e => e.Message.Contains("首次登陆")) > 1);
@@ -102,7 +102,7 @@ public class ProfileLifecycleTests : ProfileTestBase
             UserProfile.ResetArenaShopItems(false);
             UserProfile.GetBundleData(false);
             UserProfile.ResetDarkDailyMarket(false);
-            var text = UserProfile.Save();
+            var text = UserProfile.SaveText();
             Assert.Contains("\"gold\":\"1234567\"", text);
             Assert.Contains("\"xp\":\"-3\"", text);
             Assert.Matches("\"dailytimer\":\"2026-01-10 12:00:00\"", text);
@@ -158,7 +158,7 @@ public class ShippedTablesLifecycleTests : ProfileTestBase
         UserProfile.ResetArenaShopItems(true);
         UserProfile.ResetDarkDailyMarket(true);
         UserProfile.GetBundleData(false);
-        var before = UserProfile.Save();
+        var before = UserProfile.SaveText();
         Boot();
         Assert.Equal(before, UserProfile.BuildDocument());
         Assert.DoesNotContain(EngineLog.Recent, e => e.Message.StartsWith("PROFILE VALUE", StringComparison.Ordinal));

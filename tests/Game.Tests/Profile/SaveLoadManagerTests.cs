@@ -11,7 +11,7 @@ public class SaveLoadManagerTests : ProfileTestBase
         Assert.Equal("", SaveLoadManager.Load(UserProfile.UserKey));
         UserProfile._xplevel = 12;
         UserProfile._xp = 345;
-        var text = UserProfile.Save();
+        var text = UserProfile.SaveText();
         Assert.Equal(text, SettingsStore.GetString("userprofile"));
         Assert.Equal(1200345, SettingsStore.GetInt("GLENWICK_SAVE"));
         Assert.False(SaveLoadManager.IsNewBuild);
