@@ -20,6 +20,9 @@ public abstract class PooledRoutine : IEnumerator, IDisposable
     protected int At;
     object? _current;
     bool _running;
+    // Counts the body's uses: a step whose routine was stopped from within it (its owner put away) has already
+    // gone back, and may even be out again for another routine by the time the step returns.
+    int _use;
 
     protected abstract object? Step();
     protected virtual void Finally() { }
@@ -33,6 +36,7 @@ public abstract class PooledRoutine : IEnumerator, IDisposable
         var body = spares.TryGetValue(typeof(T), out var stack) && stack.Count > 0 ? (T)stack.Pop() : new T();
         body.At = 0;
         body._running = true;
+        body._use++;
         return body;
     }
 
@@ -58,9 +62,16 @@ public abstract class PooledRoutine : IEnumerator, IDisposable
     public bool MoveNext()
     {
         if (!_running) return false;
+        int use = _use;
         object? next;
         try { next = Step(); }
-        catch { Finish(); throw; }
+        catch { if (_running && _use == use) Finish(); throw; }
+        if (!_running || _use != use)
+        {
+            // Stopped during the step: it went back once already, and what it yielded is not waited on.
+            if (next is SpareWait spent) spent.Return();
+            return false;
+        }
         if (ReferenceEquals(next, End)) { Finish(); return false; }
         _current = next;
         return true;

@@ -210,7 +210,8 @@ public sealed class Routine
             try { more = top.MoveNext(); }
             catch (Exception e) when (Engine.Report(e, Owner, "routine")) { probe?.Exit(); Stop(); return; }
             probe?.Exit();
-            if (!IsRunning) return;
+            // Stopped from within its own step (its owner put away): a spare wait it yielded goes back.
+            if (!IsRunning) { if (more && top.Current is SpareWait lost) lost.Return(); return; }
             if (!more) { Pop(); continue; }
             var y = top.Current;
             if (y is IEnumerator nested) { (_under ??= new Stack<IEnumerator>()).Push(top); _top = nested; continue; }
@@ -338,6 +339,8 @@ public static class Routines
     {
         var w = EngineWorld.W;
         foreach (var spare in w.SpareRoutines) spare._under ??= new Stack<IEnumerator>(4);
+        // Those running now come back to the spares when they end: they get theirs now too.
+        foreach (var running in w.Running) if (running._recycle) running._under ??= new Stack<IEnumerator>(4);
         while (w.SpareRoutines.Count < count)
             w.SpareRoutines.Push(new Routine(null!, null) { _recycle = true, _under = new Stack<IEnumerator>(4) });
         w.Running.EnsureCapacity(count);

@@ -34,6 +34,7 @@ public sealed class BattleSpriteWarmup : Behaviour
         Effects();
         Enemies();
         Popups();
+        SpriteWarmup.KnowSizes();
         // The busiest move (the board greyed, claims, hits, loot) has several hundred effects at once; their tweens
         // come from spares made now rather than mid-fight.
         Tweens.Reserve(TweenReserve);
@@ -165,6 +166,8 @@ public sealed class BattleSpriteWarmup : Behaviour
     {
         foreach (var (prefix, scale) in FXManager.EffectScales())
             SpriteWarmup.WantFrames("", prefix, MathF.Min(scale, EffectScaleCap));
+        // Every effect's and thrown thing's frame prefix as it is played, named now rather than at its first showing.
+        foreach (var _ in FXManager.FramePrefixes()) { }
     }
 
     static IEnumerable<Enums.EnemyType> Enemies(List<List<Enums.EnemyType>>? waves) =>

@@ -43,7 +43,12 @@ public partial class CinematicManager
         {
             _waveTitles[k] = StagingRules.WaveTitle(k, waves, Lookup);
             _waveCounters[k] = StagingRules.WaveCounter(k, waves, StateManager.IsArenaBattle, StateManager.IsDarkBattle);
+            // Their plain forms too, which a label makes the first time it lays a coloured text out.
+            Label.StripCodes(_waveTitles[k]);
+            Label.StripCodes(_waveCounters[k]);
         }
+        Label.StripCodes(_introTitle);
+        Label.StripCodes(_introSubtitle);
     }
 
     static (string, string) IntroTitles()

@@ -12,8 +12,11 @@ public static class ComboRules
     /// <summary>Step i of the banner reads "x(i + 2)".</summary>
     public static string StepText(int step) => step >= 0 && step < Steps.Length ? Steps[step] : "x" + (step + 2).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Steps whose texts are made once; a longer count makes its text as it goes.</summary>
+    public const int LongestCount = 64;
+
     // The banner's texts made once: a move counts through them.
-    static readonly string[] Steps = Enumerable.Range(0, 64).Select(i => "x" + (i + 2).ToString(CultureInfo.InvariantCulture)).ToArray();
+    static readonly string[] Steps = Enumerable.Range(0, LongestCount).Select(i => "x" + (i + 2).ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>The banner's digits grow 4 points a step up to 64.</summary>
     public static int FontSize(int step) => Math.Min(36 + 4 * step, 64);
@@ -101,7 +104,8 @@ public class UI_ComboCounter : Behaviour
         foreach (var l in MultiplierLabels) l.FontSize = size;
     }
 
-    readonly List<float> _pitches = new();
+    // Room for the longest count the banner shows, and its closing tick.
+    readonly List<float> _pitches = new(ComboRules.LongestCount + 2);
 
     /// <summary>A spare body for the banner's count, made at the battle's set-up.</summary>
     public static void ReserveRoutines()

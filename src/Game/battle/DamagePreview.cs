@@ -66,8 +66,12 @@ public static class DamagePreview
         }
     }
 
-    /// <summary>Spare bodies for every hero counting at once.</summary>
-    public static void ReserveCounts(int heroes) => PooledRoutine.Reserve<FeedbackRun>(heroes);
+    /// <summary>Spare bodies for every hero counting at once, and the multipliers a combo's grant shows over them.</summary>
+    public static void ReserveCounts(int heroes)
+    {
+        PooledRoutine.Reserve<FeedbackRun>(heroes);
+        for (int step = 1; step <= ComboRules.LongestCount; step++) FloatingTextRules.ComboMultiplierText(step);
+    }
 
     /// <summary>The number counts up to the turn's damage while the tiles arrive; it holds the hero's counters
     /// until it has counted.</summary>

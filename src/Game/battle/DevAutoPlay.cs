@@ -26,6 +26,8 @@ public sealed class DevAutoPlay : Behaviour
         // A copy, as trying a swap may look for moves again; kept, so a bot's look at the board makes no garbage.
         var moves = _moves ??= new List<MatchData>();
         moves.Clear();
+        // As much room as the board's own list, which its set-up sized for every move it can hold.
+        moves.EnsureCapacity(GameManager.AllPossibleMatches.Capacity);
         moves.AddRange(GameManager.AllPossibleMatches);
         foreach (var m in moves)
         {

@@ -75,7 +75,12 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
     {
         foreach (var wave in waves)
             foreach (var type in wave)
-                if (EnemyDB.GetEnemyData(type) is { } data) NamesOf(dark ? "dark_" : "", data.Prefix);
+                if (EnemyDB.GetEnemyData(type) is { } data)
+                {
+                    var frames = NamesOf(dark ? "dark_" : "", data.Prefix).Frames;
+                    // And each action's frame prefix, which a figure names the first time it plays that action.
+                    foreach (var action in Enum.GetValues<AnimationType>()) FramePrefix(frames, action);
+                }
     }
 
     public int shadowHeightDefault = 7;

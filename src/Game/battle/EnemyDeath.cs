@@ -198,7 +198,7 @@ public static class EnemyDeath
                 case 2:
                     SoundManager.Instance?.PlaySfx(Enums.AudioClips.Collect, false);
                     bool dark = StateManager.IsDarkBattle;
-                    int coins = PrizeRules.Coins(e.IsBoss, dark, GameRandom.Range);
+                    int coins = PrizeRules.Coins(e.IsBoss, dark, FXManager.Roll);
                     var kind = PrizeRules.CoinKind(e.dropAlternativeCoins, dark);
                     _fx = FXManager.Instance;
                     _fx?.ShowLootFX(VectorX.AddOffsetY(e.HitPoint, -20), coins, kind);

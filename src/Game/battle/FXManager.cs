@@ -98,6 +98,10 @@ public partial class FXManager : PoolingHelper
     static Color HeroFont(float a) => ColorList.GetFontColor(Hero.LastType, a);
     static Color TileFont(float a) => ColorList.GetFontColor(Tile.LastType, a);
 
+    /// <summary>The battle's dice for the rules that take one (a greeting, a prize's coins, a skill's random strikes): one delegate made with
+    /// the effect table at the battle's set-up, not one the first time each is rolled.</summary>
+    internal static readonly Func<int, int, int> Roll = GameRandom.Range;
+
     static readonly FxRow[] Rows =
     {
         new(null, null, null, null, null, Layer.Additive),                                   // None

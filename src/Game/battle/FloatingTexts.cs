@@ -245,7 +245,7 @@ public partial class FXManager
 
     public string FeedbackGreeting(int amount)
     {
-        int index = FloatingTextRules.GreetingIndex(amount, Tuning.TextFeedbackRequirement, GameRandom.Range);
+        int index = FloatingTextRules.GreetingIndex(amount, Tuning.TextFeedbackRequirement, Roll);
         return TextPool.Upper(LanguageManager.Get(FeedbackList[index]));
     }
 

@@ -252,7 +252,7 @@ public static partial class HeroSkills
                     _healths.Clear();
                     foreach (var e in _targets) _healths.Add(e.Health);
                     HeroSkillRules.PlanRandomStrikes(_healths, hero.DamageRandomDamageStrikes, AmuDamage(hero), SkillValue(hero), hero.ArenaBonus,
-                        GameRandom.Range, RandomValue, _plan, _predicted, _kills);
+                        FXManager.Roll, RandomValue, _plan, _predicted, _kills);
                     _i = 0;
                     At = 1;
                     goto case 1;

@@ -48,12 +48,36 @@ public static partial class Core
         if (number < 20000) return Thousands.Tenths[number - 1000];
         if (number < 1000000) return Thousands.Whole[number / 1000 - 20];
         if (number == 1000000) return "1M";
-        if (number < 10000000) return ((float)number / 1000000f).ToString("F1", Invariant.Culture) + "M";
+        if (number < 10000000) return Millions.Tenth(number);
+        if (number < 100000000) return Millions.Whole[number / 1000000 - 10];
         return Invariant.Str(number / 1000000) + "M";
     }
 
     /// <summary>Makes the counters' texts now (a battle's set-up), not at the first big hit.</summary>
-    public static void WarmNumberTexts() => _ = (Invariant.Str(0), Thousands.Tenths.Length, Thousands.Whole.Length);
+    public static void WarmNumberTexts() => _ = (Invariant.Str(0), Thousands.Tenths.Length, Thousands.Whole.Length, Millions.Whole.Length);
+
+    // A counter in millions: "1.0M" to "10.0M" as the float rounding gives them, then "10M" to "99M", made once.
+    static class Millions
+    {
+        static readonly Dictionary<string, string> Tenths = MakeTenths();
+        static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> Lookup = Tenths.GetAlternateLookup<ReadOnlySpan<char>>();
+        public static readonly string[] Whole = Enumerable.Range(10, 90).Select(m => Invariant.Str(m) + "M").ToArray();
+
+        static Dictionary<string, string> MakeTenths()
+        {
+            var t = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (int k = 10; k <= 100; k++) { var s = (k / 10f).ToString("F1", Invariant.Culture) + "M"; t[s] = s; }
+            return t;
+        }
+
+        public static string Tenth(int number)
+        {
+            Span<char> buf = stackalloc char[32];
+            ((float)number / 1000000f).TryFormat(buf, out int w, "F1", Invariant.Culture);
+            buf[w++] = 'M';
+            return Lookup.TryGetValue(buf[..w], out var kept) ? kept : buf[..w].ToString();
+        }
+    }
 
     // The damage counter's texts in thousands, made once (the tenths shared by every number that rounds to them).
     static class Thousands

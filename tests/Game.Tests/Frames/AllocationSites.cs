@@ -85,8 +85,8 @@ public sealed class AllocationSites : IFrameProbe
 }
 
 /// <summary>
-/// Lists what allocates in the battles the frame allocation tests play: set GLENWICK_FRAME_SITES to a file to
-/// write the list to. Without it the test does nothing (the probe slows a battle).
+/// Lists what allocates in the battles the frame allocation tests play (or those GLENWICK_FRAME_LEVELS names): set
+/// GLENWICK_FRAME_SITES to a file to write the list to. Without it the test does nothing (the probe slows a battle).
 /// </summary>
 public class AllocationSiteReport(ITestOutputHelper output)
 {
@@ -96,8 +96,10 @@ public class AllocationSiteReport(ITestOutputHelper output)
         var file = Environment.GetEnvironmentVariable("GLENWICK_FRAME_SITES");
         if (string.IsNullOrEmpty(file)) return;
         var sb = new StringBuilder();
-        foreach (var (level, seed) in new[] { ("forest:8", 1), ("forest:3", 2), ("beach:2", 2), ("dark:beach:4", 3) })
+        foreach (var (level, seed) in Levels())
         {
+            // Each as its own test would play it: nothing of the battles before carries over.
+            Glenwick.Tests.Support.StaticState.NewProcess();
             BattleFrameAllocationTests.Play(level, seed, 6000);
             var sites = new AllocationSites();
             BattleFrameAllocationTests.Play(level, seed, 6000, sites: sites);
@@ -105,5 +107,14 @@ public class AllocationSiteReport(ITestOutputHelper output)
         }
         File.WriteAllText(file, sb.ToString());
         output.WriteLine(sb.ToString());
+    }
+
+    /// <summary>The four battles of the allocation tests, or those GLENWICK_FRAME_LEVELS names ("dark:forest:8@1 beach:8@4").</summary>
+    static IEnumerable<(string Level, int Seed)> Levels()
+    {
+        var asked = Environment.GetEnvironmentVariable("GLENWICK_FRAME_LEVELS");
+        if (string.IsNullOrWhiteSpace(asked)) return new[] { ("forest:8", 1), ("forest:3", 2), ("beach:2", 2), ("dark:beach:4", 3) };
+        return asked.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('@') is [var level, var seed]
+            ? (level, int.Parse(seed, System.Globalization.CultureInfo.InvariantCulture)) : (l, 1));
     }
 }

@@ -168,6 +168,44 @@ public class PooledRoutineTests
         _d.Step(5);
         Assert.Equal(2, log.Count(l => l.StartsWith("r:end")));
     }
+
+    // Puts its own owner away in its second step (as a prize reveal hides the fallen enemy), then ends or waits.
+    sealed class HideOwnerRun : PooledRoutine
+    {
+        public static int Finished;
+        bool _wait;
+        public static HideOwnerRun Of(bool wait) { var r = Rent<HideOwnerRun>(); r._wait = wait; return r; }
+        protected override object? Step()
+        {
+            if (At == 0) { At = 1; return null; }
+            Owner!.GameObject.SetActive(false);
+            return _wait ? Waits.Seconds(1) : End;
+        }
+        public Behaviour? Owner;
+        protected override void Finally() => Finished++;
+        protected override void Clear() { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyThatPutsItsOwnerAwayGoesBackOnce(bool waitsAfter)
+    {
+        HideOwnerRun.Finished = 0;
+        var owners = Enumerable.Range(0, 2).Select(i => new GameObject("o" + i).AddComponent<Helper>()).ToArray();
+        var bodies = owners.Select(_ => HideOwnerRun.Of(waitsAfter)).ToArray();
+        for (int i = 0; i < 2; i++) { bodies[i].Owner = owners[i]; owners[i].RunRoutine(bodies[i]); }
+        Waits.Reserve(4, 4);
+        var spareWaits = EngineWorld.W.SpareWaits.Count;
+        _d.Step(3);
+        Assert.All(owners, o => Assert.False(o.GameObject.ActiveSelf));
+        Assert.Equal(2, HideOwnerRun.Finished);
+        // Back once each: the next two starts (two enemies revealed at one wave end) get a body each.
+        Assert.NotSame(HideOwnerRun.Of(waitsAfter), HideOwnerRun.Of(waitsAfter));
+        // A wait yielded by a step whose routine was stopped in it is not lost to the spares.
+        Assert.Equal(spareWaits, EngineWorld.W.SpareWaits.Count);
+    }
+
     // Works on its owner for one frame and holds a tag it was handed besides.
     sealed class OwnedRun : PooledRoutine<OwnedRun, List<string>>
     {

@@ -206,5 +206,15 @@ public class ReuseTests
             string old = n < 20000 ? ((float)n / 1000f).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + "K" : (n / 1000).ToString(System.Globalization.CultureInfo.InvariantCulture) + "K";
             Assert.Equal(old, Core.AbbreviateDamage(n));
         }
+        // Millions as they were formatted, and a counter in them makes nothing (a big boss's hit counts through them).
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (int n = 1_000_001; n < 120_000_000; n += 997)
+        {
+            string old = n < 10_000_000 ? ((float)n / 1000000f).ToString("F1", inv) + "M" : (n / 1000000).ToString(inv) + "M";
+            Assert.Equal(old, Core.AbbreviateDamage(n));
+        }
+        Assert.Equal("10.0M", Core.AbbreviateDamage(9_999_999));
+        Core.WarmNumberTexts();
+        Assert.Equal(0, Allocated(() => { for (int n = 1_000_001; n < 100_000_000; n += 10_007) Core.AbbreviateDamage(n); }));
     }
 }
