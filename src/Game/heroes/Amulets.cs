@@ -95,6 +95,9 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
     public readonly Dictionary<Enums.LevelDrop, UI_GemstoneCell> materialWidgets = new();
     public readonly Dictionary<Enums.LevelDrop, bool> ingredientCheck = new();
     public readonly List<UI_MiniHeroWidget> miniHeroes = new();
+
+    /// <summary>The hero row's visible width, and where its first portrait stands (half a pitch in from the left edge).</summary>
+    const float HeroRowWidth = 560, MiniHeroFirstX = -HeroRowWidth / 2 + UI_MiniHeroWidget.Pitch / 2;
     public bool isUpgradeable, clicked;
     public Vector3 buttonPos, buttonPosOut;
     Color upgradeLabelColor = ColorList.DarkGoldFontColor;
@@ -213,11 +216,11 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
         heroes = heroes.OrderByDescending(x => x.OrderByRuneValue).ToList();
         for (int i = 0; i < heroes.Count; i++)
         {
-            var m = UI_MiniHeroWidget.Build(heroRow, "Mini_" + heroes[i].Prefix, -250 + 84 * i);
+            var m = UI_MiniHeroWidget.Build(heroRow, "Mini_" + heroes[i].Prefix, MiniHeroFirstX + UI_MiniHeroWidget.Pitch * i);
             m.Init(heroes[i], i / 20f + 0.05f);
             miniHeroes.Add(m);
         }
-        if (Scroller != null) Scroller.Enabled = heroes.Count > 6;
+        if (Scroller != null) Scroller.Enabled = MiniHeroFirstX + UI_MiniHeroWidget.Pitch * (heroes.Count - 0.5f) > HeroRowWidth / 2;
     }
 
     IEnumerator AnimateIntro(float delay, float intensity)
@@ -372,7 +375,7 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
         HeroUi.Label(full, "Text", LanguageManager.Get("amulet_maxed"), 0, 0, 500, 30, ColorList.GoldFontColor, 5);
         var rowClip = HeroUi.Node(content, "HeroRowClip", 0, -240);
         var panel = rowClip.AddComponent<Panel>();
-        panel.Depth = PopupDepth + 6; panel.Clipping = true; panel.ClipSize = new Vector2(560, 130);
+        panel.Depth = PopupDepth + 6; panel.Clipping = true; panel.ClipSize = new Vector2(HeroRowWidth, 176);
         var scroll = rowClip.AddComponent<ScrollView>();
         var row = HeroUi.Node(rowClip, "HeroRow");
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 160);
@@ -469,18 +472,27 @@ public sealed class UI_MiniHeroWidget : Behaviour
         if (plusGlow != null) { plusGlow.Color = new Color(0, 1, 0, 1); TamsprigTools.DOAlpha(plusGlow, 1, 0, 2.5f)?.SetEase(Ease.OutQuart); HeroUi.Punch(plusGlow.GameObject, 0.1f, 1f); }
     }
 
+    /// <summary>From one portrait to the next: room for a name and its gain to print at a readable size.</summary>
+    public const float Pitch = 104;
+
     public static UI_MiniHeroWidget Build(GameObject parent, string name, float x)
     {
         var go = HeroUi.Node(parent, name, x, 0);
         var fader = HeroUi.Fader(go);
-        var shadow = HeroUi.Sprite(go, "Ground", "hero_shadow", 0, -24, 60, 14, 4);
-        var hero = HeroUi.Sprite(go, "Hero", "Warrior_idle_00", 0, 6, 70, 70, 5);
-        var check = HeroUi.Sprite(go, "Check", "hero_check", 26, 30, 20, 20, 7);
-        var lockS = HeroUi.Sprite(go, "Lock", "icon_lock", 0, 6, 22, 22, 7);
-        var nameL = HeroUi.Label(go, "Name", "", 0, -36, 82, 12, Color.White, 7);
-        var glow = HeroUi.Sprite(go, "PlusGlow", "hero_glow", 0, -54, 70, 26, 6);
+        // A drag on a portrait scrolls the row to the heroes past its edge.
+        fader.Width = Pitch; fader.Height = 170;
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<DragScrollView>();
+        var shadow = HeroUi.Sprite(go, "Ground", "hero_shadow", 0, -2, 60, 14, 4);
+        var hero = HeroUi.Sprite(go, "Hero", "Warrior_idle_00", 0, 28, 70, 70, 5);
+        var check = HeroUi.Sprite(go, "Check", "hero_check", 28, 52, 22, 22, 7);
+        var lockS = HeroUi.Sprite(go, "Lock", "icon_lock", 0, 28, 24, 24, 7);
+        // A two-word name takes two lines rather than shrinking.
+        var nameL = HeroUi.Label(go, "Name", "", 0, -26, Pitch - 6, 18, Color.White, 7);
+        nameL.Height = 46;
+        var glow = HeroUi.Sprite(go, "PlusGlow", "hero_glow", 0, -66, 80, 30, 6);
         glow.Alpha = 0;
-        var plus = HeroUi.Label(go, "Plus", "", 0, -54, 82, 16, new Color(0.6f, 1f, 0.5f, 1), 7);
+        var plus = HeroUi.Label(go, "Plus", "", 0, -66, Pitch - 6, 22, new Color(0.6f, 1f, 0.5f, 1), 7);
         var m = go.AddComponent<UI_MiniHeroWidget>();
         m.fader = fader; m.bottomShadow = shadow; m.MiniHeroSprite = hero; m.teamCheckmark = check; m.teamLock = lockS;
         m.MiniHeroLabel = nameL; m.plusGlow = glow; m.plusLabel = plus;

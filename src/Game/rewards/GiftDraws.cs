@@ -124,8 +124,9 @@ public static class GiftDraws
                 UserProfile.AddTokens((int)drop, Tuning.GiftTokenAmount, true);
                 var hero = HeroDB.GetData((int)drop);
                 string sprite = "token_" + Enums.CheckForDarkTokenSpriteName(hero?.Prefix ?? drop.ToString());
+                // Tokens are one hero's own: the title names whose.
                 return new Gift(Enums.ItemType.Token, Tuning.GiftTokenAmount, drop, sprite,
-                    Invariant.Str(Tuning.GiftTokenAmount) + "x " + UI_RewardCard.ItemName(Enums.ItemType.Token));
+                    LanguageManager.Get("gift_pop_hero_tokens").Replace("_N_", Invariant.Str(Tuning.GiftTokenAmount)).Replace("_X_", hero?.Name ?? drop.ToString()));
             }
         }
     }

@@ -48,7 +48,10 @@ public sealed partial class Tutorial
         // The switch is lit and ringed as she names it: the line asks for a tap on it, so no tap anywhere comes first.
         // The side panel has slid in with the map by now; it is lit where it stands.
         StartLine("tutorial_14_line7", hold: true);
-        yield return LightAndRing(button.darkButton?.GameObject, Enums.TileType.Purple, -440);
+        // She stands clear of the switch wherever the window's aspect puts it (low on a short screen).
+        float? besideSwitch = null;
+        if (button.darkButton is { } sw) { var (middle, half) = MiddleAndHalfUI(sw); besideSwitch = BesideCardY(middle, half); }
+        yield return LightAndRing(button.darkButton?.GameObject, Enums.TileType.Purple, besideSwitch);
         yield return new WaitSeconds(0.4f);
         yield return null;
         yield return TapWait(held: true);
@@ -116,10 +119,17 @@ public sealed partial class Tutorial
     {
         var island = UI_ZonePopup.Instance?.islands.FirstOrDefault(i => i.Stage == UI_ZonePopup.FocusedStage)?.Sprite;
         if (island == null) return 20;
-        var r = island.LocalRect;
-        float top = Screen.WorldToUI(island.GameObject.TransformPoint(new Vector3(r.Center.X, r.YMax, 0))).Y;
-        float bottom = Screen.WorldToUI(island.GameObject.TransformPoint(new Vector3(r.Center.X, r.Y, 0))).Y;
-        return BesideCardY((top + bottom) / 2, MathF.Abs(top - bottom) / 2);
+        var (middle, half) = MiddleAndHalfUI(island);
+        return BesideCardY(middle, half);
+    }
+
+    /// <summary>A widget's middle and half height as drawn, in UI units.</summary>
+    static (float Middle, float Half) MiddleAndHalfUI(Widget w)
+    {
+        var r = w.LocalRect;
+        float top = Screen.WorldToUI(w.GameObject.TransformPoint(new Vector3(r.Center.X, r.YMax, 0))).Y;
+        float bottom = Screen.WorldToUI(w.GameObject.TransformPoint(new Vector3(r.Center.X, r.Y, 0))).Y;
+        return ((top + bottom) / 2, MathF.Abs(top - bottom) / 2);
     }
 
     /// <summary>

@@ -119,8 +119,7 @@ public sealed partial class Tutorial
         stall = StoreManager.Instance?.SelectedStore;
         if (stall == null || !EngineObject.Exists(stall)) yield break;
         var button = stall.EvoButton != null && stall.EvoButton.ActiveInHierarchy ? stall.EvoButton : stall.CollectButton;
-        Target(ClickerSec, StallSpot(stall, 0), 300, 300);
-        if (button != null && button.ActiveInHierarchy) TargetOn(button, 240, 140);
+        TargetStall(stall, button, 240, 140);
         yield return TapWait(held: true);
         stall.StoreClicked();
         fader?.TweenAlpha(0, 0.5f);

@@ -27,11 +27,12 @@ public sealed partial class Tutorial
         return Screen.UIToWorld(Screen.WorldToUI(at) + new Vector2(0, up));
     }
 
-    /// <summary>The stall's own button for the step (open or collect) when it shows, else its building.</summary>
-    void TargetStall(UI_Store stall, GameObject? button)
+    /// <summary>The stall's own button for the step (open, collect) when it shows, else its building; both rings keep to them.</summary>
+    void TargetStall(UI_Store stall, GameObject? button, float buttonW = 200, float buttonH = 70)
     {
         Target(ClickerSec, StallSpot(stall, 0), 300, 300);
-        if (button != null && button.ActiveInHierarchy) TargetOn(button, 200, 70);
+        RingFollows(stall.storeWidget?.StoreSprite?.GameObject ?? stall.GameObject, ClickerSec);
+        if (button != null && button.ActiveInHierarchy) TargetOn(button, buttonW, buttonH);
     }
 
     static GameObject? Live(string name) => GameObject.FindActive(name);

@@ -157,7 +157,7 @@ public sealed partial class Tutorial
     void Target(Sprite? target, Vector3 world, float w, float h)
     {
         if (target == null) return;
-        if (target == Clicker) _ringed = null;
+        HoldOf(target).On = null;
         target.GameObject.SetActive(true);
         target.GameObject.Position = world;
         target.Width = w; target.Height = h;
@@ -173,21 +173,19 @@ public sealed partial class Tutorial
         if (go == null) return;
         var size = DrawnSize(go, Clicker?.GameObject.Parent);
         Target(Clicker, CentreOf(go), MathF.Max(minW, size.X + 16), MathF.Max(minH, size.Y + 16));
-        _ringed = go;
-        _ringLit = lit;
-        _ringOffset = Vector3.Zero;
+        if (Clicker != null) _mainHold.Set(go, Vector3.Zero, lit);
     }
 
     /// <summary>
-    /// The ring just laid by hand, with the light and glow on it, keeps its place on <paramref name="go"/> as the
-    /// object moves (a resized window lays the screen out anew: a ring left behind would take the tap beside it).
+    /// The ring just laid by hand (the main one unless <paramref name="ring"/> says), with the light and glow on it,
+    /// keeps its place on <paramref name="go"/> as the object moves (a resized window lays the screen out anew: a
+    /// ring left behind would take the tap beside it).
     /// </summary>
-    void RingFollows(GameObject? go)
+    void RingFollows(GameObject? go, Sprite? ring = null)
     {
-        if (go == null || Clicker == null) return;
-        _ringed = go;
-        _ringLit = true;
-        _ringOffset = Clicker.GameObject.Position - CentreOf(go);
+        ring ??= Clicker;
+        if (go == null || ring == null) return;
+        HoldOf(ring).Set(go, ring.GameObject.Position - CentreOf(go), true);
     }
 
     /// <summary>
@@ -208,22 +206,37 @@ public sealed partial class Tutorial
         return perUnit > 0 ? size / perUnit : size;
     }
 
-    /// <summary>The live object the main target rings, and whether the spotlight and glow go with it.</summary>
-    GameObject? _ringed;
-    bool _ringLit;
-    Vector3 _ringOffset;
+    /// <summary>The live object a ring keeps to, where on it the ring sits, and whether the spotlight and glow go along.</summary>
+    sealed class RingHold
+    {
+        public GameObject? On;
+        public Vector3 Offset;
+        public bool Lit;
+
+        public void Set(GameObject on, Vector3 offset, bool lit) { On = on; Offset = offset; Lit = lit; }
+    }
+
+    readonly RingHold _mainHold = new(), _secondHold = new();
+
+    RingHold HoldOf(Sprite ring) => ring == ClickerSec ? _secondHold : _mainHold;
 
     // The object under a ring can still move after the ring is laid (the bottom bar sliding in, a live resize):
     // the ring, and the light on it, keep to where it is drawn.
     public override void LateUpdate()
     {
         HoldBlocker();
-        if (_ringed == null || Clicker == null || !Clicker.GameObject.ActiveInHierarchy) return;
-        if (!EngineObject.Exists(_ringed)) { _ringed = null; return; }
-        var shift = CentreOf(_ringed) + _ringOffset - Clicker.GameObject.Position;
+        Keep(Clicker, _mainHold);
+        Keep(ClickerSec, _secondHold);
+    }
+
+    void Keep(Sprite? ring, RingHold hold)
+    {
+        if (hold.On == null || ring == null || !ring.GameObject.ActiveInHierarchy) return;
+        if (!EngineObject.Exists(hold.On)) { hold.On = null; return; }
+        var shift = CentreOf(hold.On) + hold.Offset - ring.GameObject.Position;
         if (shift.LengthSquared() < 1e-6f) return;
-        Clicker.GameObject.Position += shift;
-        if (!_ringLit) return;
+        ring.GameObject.Position += shift;
+        if (!hold.Lit) return;
         if (vignette != null) vignette.GameObject.Position += shift;
         if (highlight != null) highlight.GameObject.Position += shift;
     }
@@ -247,7 +260,7 @@ public sealed partial class Tutorial
 
     void HideTargets()
     {
-        _ringed = null;
+        _mainHold.On = _secondHold.On = null;
         Clicker?.GameObject.SetActive(false);
         ClickerSec?.GameObject.SetActive(false);
     }

@@ -45,9 +45,11 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.5f);
         main.ToggleTeamNotification(false, false);
         StartLine("tutorial_13_line4", hold: true);
-        var cardAt = CentreOf(card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject);
+        var cardFace = card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject;
+        var cardAt = CentreOf(cardFace);
         SpotOn(cardAt, 2200, 0.7f);
         Target(Clicker, cardAt, 240, 220);
+        RingFollows(cardFace);
         yield return new WaitSeconds(0.5f);
         yield return null;
         yield return WhileTyping();
@@ -101,9 +103,10 @@ public sealed partial class Tutorial
         blackout?.TweenAlpha(0, 0.3f);
         yield return Say("tutorial_13_line9", 0.5f);
         StartLine("tutorial_13_line10", hold: true);
-        var row = FinderRow();
+        var (row, rowNode) = FinderRow();
         Target(Clicker, row, 500, 110);
         SpotOn(row, 2500, 0.5f, 0.5f);
+        RingFollows(rowNode);
         yield return null;
         yield return WhileTyping();
         yield return TapWait();
@@ -129,9 +132,10 @@ public sealed partial class Tutorial
         yield return Say("tutorial_13_line12", 0.5f);
         StartLine("tutorial_13_line13", hold: true);
         blackout?.TweenAlpha(0, 0.3f);
-        var loot = LootButtonSpot(zone);
+        var (loot, lootButton) = LootButtonSpot(zone);
         SpotOn(loot, 2400, 0.75f, 0.3f);
         Target(Clicker, loot, 220, 110);
+        RingFollows(lootButton);
         yield return null;
         yield return WhileTyping();
         yield return TapWait();
@@ -217,10 +221,10 @@ public sealed partial class Tutorial
     }
 
     /// <summary>The item finder's row of the level the lesson opens (else its first row, else where a first row stands).</summary>
-    Vector3 FinderRow()
+    (Vector3 At, GameObject? Row) FinderRow()
     {
         var row = Live("FinderNode0_" + QuicklootLevel) ?? FirstFinderRow();
-        return row != null ? CentreOf(row) : LocalToWorld(new Vector3(0, 130, 0));
+        return (row != null ? CentreOf(row) : LocalToWorld(new Vector3(0, 130, 0)), row);
     }
 
     static GameObject? FirstFinderRow()
@@ -230,10 +234,10 @@ public sealed partial class Tutorial
     }
 
     /// <summary>The level details' quick-loot button, where it stands.</summary>
-    Vector3 LootButtonSpot(UI_ZonePopup zone)
+    (Vector3 At, GameObject? Button) LootButtonSpot(UI_ZonePopup zone)
     {
         var button = zone.raidButton ?? zone.LevelInfo?.lootButtonNode?.GameObject;
-        return button != null ? CentreOf(button) : LocalToWorld(new Vector3(50, 40, 0));
+        return (button != null ? CentreOf(button) : LocalToWorld(new Vector3(50, 40, 0)), button);
     }
 
     /// <summary>The results' token card, where the prize the lesson is about lies; else where the cards stand.</summary>

@@ -122,11 +122,13 @@ public sealed partial class Tutorial
             card.Highlight(0.5f);
             StartLine("tutorial_07_line8", hold: true);
             blackout?.TweenAlpha(0, 0.5f);
-            var cardAt = CentreOf(card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject);
+            var cardFace = card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject;
+            var cardAt = CentreOf(cardFace);
             // She talks beside the card, not over it: under it where the screen has room, else above it.
             fairyMover?.TweenLocalMoveY(BesideCardY(Screen.WorldToUI(cardAt).Y), 0.4f).SetEase(Ease.InOutQuad);
             SpotOn(cardAt, 2400, 0.8f);
             Target(Clicker, cardAt, 240, 220);
+            RingFollows(cardFace);
             yield return null;
             yield return WhileTyping();
             card.BlinkHero(true);

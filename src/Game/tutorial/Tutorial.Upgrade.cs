@@ -32,9 +32,11 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.5f);
         if (!UI_HeroesPopup.AllHeroesCards.TryGetValue(0, out var card) || !EngineObject.Exists(card)) yield break;
         StartLine("tutorial_05_line3", hold: true);
-        var cardAt = CentreOf(card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject);
+        var cardFace = card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject;
+        var cardAt = CentreOf(cardFace);
         SpotOn(cardAt, 2000, 0.7f);
         Target(Clicker, cardAt, 240, 220);
+        RingFollows(cardFace);
         yield return null;
         yield return null;
         yield return WhileTyping();

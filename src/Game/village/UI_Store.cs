@@ -200,17 +200,21 @@ public sealed class UI_Store : PopupHelper
     public static string UnlockHint(StoreData d)
     {
         int li = d.LevelIndex;
-        string stage;
+        var stage = d.Stage;
         int number;
         if (li % 5 == 0)
         {
             number = 5;
-            int prev = (int)d.Stage - 1;
-            stage = prev < 0 ? LanguageManager.Get("Forest") : LanguageManager.Get(((Enums.StageType)prev).ToString());
+            stage = d.Stage == Enums.StageType.Forest ? Enums.StageType.Forest : d.Stage - 1;
         }
-        else { number = li % 5; stage = LanguageManager.Get(d.Stage.ToString()); }
-        return LanguageManager.Get("beat_chapter").Replace("_X_", stage.ToUpperInvariant()).Replace("_Y_", Invariant.Str(number));
+        else number = li % 5;
+        return BeatBossText(stage, number, false);
     }
+
+    /// <summary>"Beat boss Y of X", the stage named as the map the player must play heads it.</summary>
+    public static string BeatBossText(Enums.StageType stage, int boss, bool dark) =>
+        LanguageManager.Get("beat_chapter").Replace("_X_", LevelManager.GetStageName(stage, dark).ToUpperInvariant())
+            .Replace("_Y_", Invariant.Str(boss));
 
     /// <summary>A tap on the stall or one of its buttons.</summary>
     public void StoreClicked()

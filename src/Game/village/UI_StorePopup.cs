@@ -135,8 +135,7 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         {
             UpgradeButton?.SetActive(false);
             NotAvailableNode?.SetActive(true);
-            Core.RenameLabelArray(BlockLabels, LanguageManager.Get("beat_chapter").Replace("_X_", LanguageManager.Get(data.Stage.ToString()).ToUpperInvariant())
-                .Replace("_Y_", Invariant.Str(data.LevelIndex % 5 + 1)) + " " + LanguageManager.Get("in_dark_mode") + ".");
+            Core.RenameLabelArray(BlockLabels, UI_Store.BeatBossText(data.Stage, data.LevelIndex % 5 + 1, true) + " " + LanguageManager.Get("in_dark_mode") + ".");
         }
         ButtonHighlight?.SetActive(data.IsReadyToUpgrade());
 

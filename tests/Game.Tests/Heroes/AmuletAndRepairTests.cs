@@ -67,6 +67,32 @@ public class AmuletAndRepairTests : HeroesTest
         Assert.Equal(Glenwick.Rewards.UI_ConfirmationPopup.ScreenType.OutOfMaterials, Glenwick.Rewards.UI_ConfirmationPopup.Instance!.ConfirmationState);
     }
 
+    [Fact]
+    public void ASwipeOnTheAmuletsHeroRowBringsItsLastHeroIntoView()
+    {
+        EnterLobby(DarkModeOpen);
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Royal);
+        Driver.RunFor(2f);
+        var popup = Glenwick.Heroes.UI_AmuletPopup.Instance!;
+        var first = popup.miniHeroes[0].GameObject;
+        var last = popup.miniHeroes[^1].GameObject;
+        var clip = popup.heroRow!.Parent!;
+        float X(GameObject go) => Drawing.ScreenCenterOf(go)!.Value.X;
+        // The clip's right edge on the screen, measured in portraits.
+        float perUnit = (X(popup.miniHeroes[1].GameObject) - X(first)) / Glenwick.Heroes.UI_MiniHeroWidget.Pitch;
+        float edge = X(clip) + clip.GetComponent<Panel>()!.ClipSize.X / 2 * perUnit;
+        float ClipRight() => edge;
+        Assert.True(X(last) > ClipRight(), $"the row of {popup.miniHeroes.Count} fits: nothing to scroll");
+
+        var from = Drawing.ScreenCenterOf(popup.miniHeroes[3].GameObject)!.Value;
+        Driver.Swipe(from, from - new System.Numerics.Vector2(400, 0), 12);
+        Driver.RunFor(1.5f);
+        Assert.True(X(last) < ClipRight(), $"after the swipe the last hero stands at {X(last):0}, past the row's edge at {ClipRight():0}");
+        Assert.True(X(first) < X(last));
+    }
+
     [Theory]
     [InlineData(LanguageManager.Locations.English, "PIRATE AMULET")]
     [InlineData(LanguageManager.Locations.French, "Amulette - Pirate")]

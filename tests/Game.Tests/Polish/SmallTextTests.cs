@@ -5,15 +5,15 @@ namespace Glenwick.Tests.Polish;
 /// <summary>
 /// The small texts a player reads at a glance stay readable in a narrow window (444 pixels wide shows the
 /// 640-unit screen at about 0.69): the diagonal switch in every language, the market's counts on their bars,
-/// the amulet's gemstone counts.
+/// the amulet's gemstone counts, its heroes' names and gains.
 /// </summary>
 public class SmallTextTests : LobbyTest
 {
     // About 11 pixels in a 444-pixel-wide window; the amulet's counts have room under their icons for 14.
-    const float Readable = 16f, AmuletReadable = 20f;
+    internal const float Readable = 16f, AmuletReadable = 20f;
 
     // Wider than the headless estimate: capitals and digits of the window's font run about 0.7 of the size.
-    sealed class WindowLikeMetrics : IFontMetrics
+    internal sealed class WindowLikeMetrics : IFontMetrics
     {
         public float MeasureWidth(string font, ReadOnlySpan<char> text, float size)
         {
@@ -29,6 +29,14 @@ public class SmallTextTests : LobbyTest
         Engine.Fonts = new WindowLikeMetrics();
         label.Text = text;
         return label.PrintedFontSize;
+    }
+
+    /// <summary>The size a label's text prints at on the virtual screen, the scales of everything above it applied.</summary>
+    internal static float OnScreenSize(Label label)
+    {
+        Engine.Fonts = new WindowLikeMetrics();
+        var (_, top, _, bottom) = ScreenSpan.Box(label);
+        return label.PrintedFontSize * (bottom - top) / label.Height;
     }
 
     public static TheoryData<string> Languages()
@@ -76,5 +84,37 @@ public class SmallTextTests : LobbyTest
         var label = cell.GameObject.GetComponentsInChildren<Label>().Single();
         float amulet = PrintedSize(label, label.Text);
         Assert.True(amulet >= AmuletReadable, $"amulet \"{count}\" prints at {amulet}");
+    }
+
+    [Theory]
+    [InlineData(Enums.HeroClass.Royal)]
+    [InlineData(Enums.HeroClass.Pirate)]
+    [InlineData(Enums.HeroClass.Nomad)]
+    [InlineData(Enums.HeroClass.Samurai)]
+    [InlineData(Enums.HeroClass.Undead)]
+    [InlineData(Enums.HeroClass.Winter)]
+    public void TheAmuletsHeroNamesAndGainsReadSideBySide(Enums.HeroClass amulet)
+    {
+        EnterLobby();
+        UnlockDarkMode();
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.Amulets;
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        StateManager.GoTo(Enums.ScreenState.Amulets, amulet);
+        Driver.RunFor(2f);
+        var heroes = Glenwick.Heroes.UI_AmuletPopup.Instance!.miniHeroes;
+        Assert.True(heroes.Count >= 5, $"{heroes.Count} heroes of the {amulet} class");
+        float lastRight = float.NegativeInfinity;
+        foreach (var m in heroes)
+        {
+            var name = m.MiniHeroLabel!;
+            float size = OnScreenSize(name);
+            Assert.True(size >= Readable, $"\"{name.Text}\" prints at {size:0.0}");
+            var (left, right) = ScreenSpan.Printed(name);
+            Assert.True(left > lastRight + 2, $"\"{name.Text}\" at {left:0}-{right:0} runs into its neighbour, ending at {lastRight:0}");
+            lastRight = right;
+            if (m.plusLabel is { } plus && plus.GameObject.ActiveSelf)
+                Assert.True(OnScreenSize(plus) >= Readable, $"{name.Text}'s \"{plus.Text}\" prints at {OnScreenSize(plus):0.0}");
+        }
     }
 }

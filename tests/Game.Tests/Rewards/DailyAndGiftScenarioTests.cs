@@ -146,4 +146,51 @@ public class DailyAndGiftScenarioTests : IDisposable
         _driver.Click(popup.MainButton!);
         _driver.RunUntil(() => !EngineObject.Exists(UI_ResultsPopup.Instance), 5, "the chest popup closes");
     }
+
+    /// <summary>Every gift drawn from now on comes out as tokens.</summary>
+    static void AllGiftsTokens() => Tuning.GiftKeyChance = Tuning.GiftEnergyChance = Tuning.GiftSpiceChance = Tuning.GiftGemChance = 0;
+
+    [Theory]
+    [InlineData(LanguageManager.Locations.English, "5x _ Tokens")]
+    [InlineData(LanguageManager.Locations.Portuguese, "5x Fichas de _")]
+    [InlineData(LanguageManager.Locations.Spanish, "5x Fichas de _")]
+    [InlineData(LanguageManager.Locations.French, "5x Jetons du héros _")]
+    [InlineData(LanguageManager.Locations.German, "5x Marken für _")]
+    [InlineData(LanguageManager.Locations.Russian, "5x Жетоны героя _")]
+    [InlineData(LanguageManager.Locations.Japanese, "5x _のトークン")]
+    [InlineData(LanguageManager.Locations.Korean, "5x _ 토큰")]
+    [InlineData(LanguageManager.Locations.ChineseSimplified, "5x _的代币")]
+    [InlineData(LanguageManager.Locations.ChineseTraditional, "5x _的代幣")]
+    [InlineData(LanguageManager.Locations.Italian, "5x Gettoni di _")]
+    public void AGiftOfTokensNamesTheHeroWhoseTheyAre(LanguageManager.Locations language, string title)
+    {
+        AllGiftsTokens();
+        LanguageManager.SetLanguage(language);
+        var gift = GiftDraws.DrawAndCredit(false);
+        Assert.Equal(Enums.ItemType.Token, gift.Kind);
+        var hero = HeroDB.GetData((int)gift.Drop)!;
+        Assert.Equal(title.Replace("_", hero.Name), gift.Title);
+        Assert.Equal(Tuning.GiftTokenAmount, UserProfile.GetTokens(hero.Index));
+    }
+
+    [Fact]
+    public void TheOpenedGiftShowsWhoseTokensItHeld()
+    {
+        AllGiftsTokens();
+        StartTheGame();
+        _clock.Advance(TimeSpan.FromHours(Tuning.GiftRewardDuration));
+        _driver.RunFor(1f);
+        var tokensBefore = HeroDB.GetAllData().ToDictionary(h => h.Index, h => UserProfile.GetTokens(h.Index));
+        _driver.Click(UI_GiftWidget.Instance!.icon!.GameObject);
+        _driver.RunUntil(() => EngineObject.Exists(UI_GiftPopup.Instance), 5, "the gift popup");
+        _driver.RunFor(1.5f);
+        _driver.Tap(Screen.WorldToVirtual(Vector3.Zero));
+        _driver.RunFor(3f);
+
+        var popup = UI_GiftPopup.Instance!;
+        var hero = HeroDB.GetAllData().Single(h => UserProfile.GetTokens(h.Index) > tokensBefore[h.Index]);
+        Assert.Equal("5x " + hero.Name + " Tokens", popup.titleLabels[0].Text);
+        Assert.True(popup.titleLabels[0].GameObject.ActiveInHierarchy);
+        Assert.Equal("token_" + Enums.CheckForDarkTokenSpriteName(hero.Prefix), popup.itemIcon!.SpriteName);
+    }
 }

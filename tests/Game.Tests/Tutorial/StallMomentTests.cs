@@ -183,6 +183,8 @@ public class StallMomentTests : TutorialLobbyTest
         var page = Glenwick.Village.UI_StorePopup.Instance!;
         Assert.Equal("", page.EarningsPercentageLabel!.Text);
         Assert.Equal(page.DurationLabels[0].GameObject.Position.Y, page.EarningsLabels[0].GameObject.Position.Y, 3);
+        // The star waits on the dark map's boss, named as that map heads it.
+        Assert.Equal("Beat boss 1 of SHADOW WOODS in dark mode.", page.BlockLabels[0].Text);
         // The upgrade page is the player's again: Back returns to the details.
         _driver.Click("BackButton");
         _driver.RunFor(0.5f);

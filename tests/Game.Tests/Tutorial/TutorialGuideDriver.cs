@@ -33,12 +33,38 @@ public sealed class TutorialGuideDriver(TestDriver driver)
             return;
         }
         var target = Live(o.Clicker) ?? Live(o.ClickerSec);
+        if (target != null && ResizeUnderRings is var (a, b))
+        {
+            // A live resize under the waiting rings: each still points at what it pointed at, and the press goes
+            // where the ring now lies.
+            var rings = new[] { Live(o.Clicker), Live(o.ClickerSec) };
+            var before = rings.Select(r => r == null ? null : Drawing.HitTest(Drawing.ScreenCenterOf(r)!.Value, o.GameObject)).ToArray();
+            Screen.SetVirtualHeight(MathF.Abs(Screen.Height - a) < 1 ? b : a);
+            driver.Step(3);
+            Resizes++;
+            for (int i = 0; i < rings.Length; i++)
+            {
+                if (rings[i] is not { } ring || before[i] == null || !ring.ActiveInHierarchy) continue;
+                var at = Drawing.ScreenCenterOf(ring)!.Value;
+                var now = Drawing.HitTest(at, o.GameObject);
+                if (!ReferenceEquals(now, before[i]))
+                    Misses.Add($"[{o.fairyLabel?.Text}] {ring.Name} at {at} after a resize to {Screen.Height:0}: over {now?.Name ?? "nothing"}, not {before[i]!.Name}");
+                else if (i == 1 && Live(o.Clicker) != null) CheckAim(o, ring);
+            }
+            target = Live(o.Clicker) ?? Live(o.ClickerSec);
+        }
         if (target != null) { CheckAim(o, target); driver.Click(target); TargetPresses++; }
         // While she fades in or out the screen below shows through: a player waits for her.
         else if (o.fader != null && o.fader.Alpha < 0.99f) driver.Step(4);
         else driver.Tap(Middle);
         driver.Step(10);
     }
+
+    /// <summary>With two window heights, the window is resized from one to the other under every ring before its press.</summary>
+    public (float, float)? ResizeUnderRings { get; set; }
+
+    /// <summary>How many resizes <see cref="ResizeUnderRings"/> made.</summary>
+    public int Resizes { get; private set; }
 
     /// <summary>Targets that did not lie on the thing they point at, as "target: what was wrong".</summary>
     public List<string> Misses { get; } = new();
