@@ -92,17 +92,16 @@ public partial class CinematicManager
 
     public IEnumerator BlinkTinter(Enums.TileType type) => BlinkRun.Of(this, type);
 
-    sealed class TurnRun : PooledRoutine
+    sealed class TurnRun : PooledRoutine<TurnRun, CinematicManager>
     {
-        CinematicManager _cm = null!;
         int _matchCount, _i;
         readonly List<Enemy> _attackers = new(8);
 
-        public static TurnRun Of(CinematicManager cm, int matchCount) { var r = Rent<TurnRun>(); r._cm = cm; r._matchCount = matchCount; return r; }
+        public static TurnRun Of(CinematicManager cm, int matchCount) { var r = Of(cm); r._matchCount = matchCount; return r; }
 
         protected override object? Step()
         {
-            var cm = _cm;
+            var cm = Owner;
             switch (At)
             {
                 case 0:
@@ -156,7 +155,7 @@ public partial class CinematicManager
             }
         }
 
-        protected override void Clear() { _cm = null!; _attackers.Clear(); }
+        protected override void ClearFields() => _attackers.Clear();
     }
 
     sealed class EndOfTurnRun : PooledRoutine
@@ -191,15 +190,11 @@ public partial class CinematicManager
         protected override void Clear() { }
     }
 
-    sealed class WaveEndRun : PooledRoutine
+    sealed class WaveEndRun : PooledRoutine<WaveEndRun, CinematicManager>
     {
-        CinematicManager _cm = null!;
-
-        public static WaveEndRun Of(CinematicManager cm) { var r = Rent<WaveEndRun>(); r._cm = cm; return r; }
-
         protected override object? Step()
         {
-            var cm = _cm;
+            var cm = Owner;
             var ev = Events.Instance;
             switch (At)
             {
@@ -259,19 +254,16 @@ public partial class CinematicManager
                     return End;
             }
         }
-
-        protected override void Clear() => _cm = null!;
     }
 
     /// <summary>The battle's end: the win's jingle and text, then the results; or the defeat's, then the revive offer.</summary>
-    sealed class LevelEndRun : PooledRoutine
+    sealed class LevelEndRun : PooledRoutine<LevelEndRun, CinematicManager>
     {
-        CinematicManager _cm = null!;
         bool _won;
 
-        public static LevelEndRun Of(CinematicManager cm, bool won) { var r = Rent<LevelEndRun>(); r._cm = cm; r._won = won; return r; }
+        public static LevelEndRun Of(CinematicManager cm, bool won) { var r = Of(cm); r._won = won; return r; }
 
-        protected override object? Step() => _won ? Won(_cm) : Lost(_cm);
+        protected override object? Step() => _won ? Won(Owner) : Lost(Owner);
 
         object? Won(CinematicManager cm)
         {
@@ -328,20 +320,14 @@ public partial class CinematicManager
                     return End;
             }
         }
-
-        protected override void Clear() => _cm = null!;
     }
 
     /// <summary>The lower panel rises into place as the battle opens.</summary>
-    sealed class PanelRun : PooledRoutine
+    sealed class PanelRun : PooledRoutine<PanelRun, CinematicManager>
     {
-        CinematicManager _cm = null!;
-
-        public static PanelRun Of(CinematicManager cm) { var r = Rent<PanelRun>(); r._cm = cm; return r; }
-
         protected override object? Step()
         {
-            var pan = _cm.BottomPanNode;
+            var pan = Owner.BottomPanNode;
             switch (At)
             {
                 case 0:
@@ -360,19 +346,13 @@ public partial class CinematicManager
                     return End;
             }
         }
-
-        protected override void Clear() => _cm = null!;
     }
 
-    sealed class TitleIntroRun : PooledRoutine
+    sealed class TitleIntroRun : PooledRoutine<TitleIntroRun, CinematicManager>
     {
-        CinematicManager _cm = null!;
-
-        public static TitleIntroRun Of(CinematicManager cm) { var r = Rent<TitleIntroRun>(); r._cm = cm; return r; }
-
         protected override object? Step()
         {
-            var cm = _cm;
+            var cm = Owner;
             switch (At)
             {
                 case 0:
@@ -400,22 +380,17 @@ public partial class CinematicManager
                     return End;
             }
         }
-
-        protected override void Clear() => _cm = null!;
     }
 
-    sealed class WaveTitleRun : PooledRoutine
+    sealed class WaveTitleRun : PooledRoutine<WaveTitleRun, CinematicManager>
     {
-        CinematicManager _cm = null!;
         string _text = "";
         int _k, _waves;
         Label? _first;
 
-        public static WaveTitleRun Of(CinematicManager cm) { var r = Rent<WaveTitleRun>(); r._cm = cm; return r; }
-
         protected override object? Step()
         {
-            var cm = _cm;
+            var cm = Owner;
             switch (At)
             {
                 case 0:
@@ -448,19 +423,18 @@ public partial class CinematicManager
             }
         }
 
-        protected override void Clear() { _cm = null!; _text = ""; _first = null; }
+        protected override void ClearFields() { _text = ""; _first = null; }
     }
 
-    sealed class SkillTitleRun : PooledRoutine
+    sealed class SkillTitleRun : PooledRoutine<SkillTitleRun, CinematicManager>
     {
-        CinematicManager _cm = null!;
         string _name = "";
 
-        public static SkillTitleRun Of(CinematicManager cm, string name) { var r = Rent<SkillTitleRun>(); r._cm = cm; r._name = name; return r; }
+        public static SkillTitleRun Of(CinematicManager cm, string name) { var r = Of(cm); r._name = name; return r; }
 
         protected override object? Step()
         {
-            var cm = _cm;
+            var cm = Owner;
             if (At == 0)
             {
                 if (cm.Tinter != null) TweenX.Colour(cm.Tinter, cm.Tinter.Color, cm.tinterDarknessColor, 0.1f).Recycle();
@@ -473,20 +447,19 @@ public partial class CinematicManager
             return End;
         }
 
-        protected override void Clear() { _cm = null!; _name = ""; }
+        protected override void ClearFields() => _name = "";
     }
 
     /// <summary>The screen flashes a colour and fades back.</summary>
-    sealed class BlinkRun : PooledRoutine
+    sealed class BlinkRun : PooledRoutine<BlinkRun, CinematicManager>
     {
-        CinematicManager _cm = null!;
         Enums.TileType _type;
 
-        public static BlinkRun Of(CinematicManager cm, Enums.TileType type) { var r = Rent<BlinkRun>(); r._cm = cm; r._type = type; return r; }
+        public static BlinkRun Of(CinematicManager cm, Enums.TileType type) { var r = Of(cm); r._type = type; return r; }
 
         protected override object? Step()
         {
-            var tinter = _cm.Tinter;
+            var tinter = Owner.Tinter;
             if (At == 0)
             {
                 if (tinter == null) return End;
@@ -495,10 +468,8 @@ public partial class CinematicManager
                 At = 1;
                 return TweenX.Alpha(tinter, 0, 1f, Ease.OutQuad).Recycle();
             }
-            if (tinter != null && !Tweens.IsTweening(tinter)) tinter.Color = _cm.tinterDarknessColor.WithAlpha(0);
+            if (tinter != null && !Tweens.IsTweening(tinter)) tinter.Color = Owner.tinterDarknessColor.WithAlpha(0);
             return End;
         }
-
-        protected override void Clear() => _cm = null!;
     }
 }

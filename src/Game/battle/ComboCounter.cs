@@ -118,17 +118,14 @@ public class UI_ComboCounter : Behaviour
     IEnumerator ShowComboCoroutine() => ComboRun.Of(this);
 
     // Counts the steps up while the move claims; then grants them, or drops away when nobody attacks.
-    sealed class ComboRun : PooledRoutine
+    sealed class ComboRun : PooledRoutine<ComboRun, UI_ComboCounter>
     {
-        UI_ComboCounter _c = null!;
         int _n, _k;
         bool _held;
 
-        public static ComboRun Of(UI_ComboCounter c) { var r = Rent<ComboRun>(); r._c = c; r._n = 0; r._k = 0; return r; }
-
         protected override object? Step()
         {
-            var c = _c;
+            var c = Owner;
             switch (At)
             {
                 case 0:
@@ -200,7 +197,7 @@ public class UI_ComboCounter : Behaviour
         {
             if (!_held) return;
             _held = false;
-            var c = _c;
+            var c = Owner;
             Animating = false;
             c.combo = null;
             Ready = false;
@@ -208,7 +205,8 @@ public class UI_ComboCounter : Behaviour
             if (c.Background != null) c.Background.Color = c.bgColor;
         }
 
-        protected override void Clear() => _c = null!;
+        // From no step counted when next taken.
+        protected override void ClearFields() { _n = 0; _k = 0; }
     }
 
     public static UI_ComboCounter Build(GameObject parent, float x, float y, int depth)
