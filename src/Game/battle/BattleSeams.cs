@@ -95,6 +95,18 @@ public static class BattleSeams
     public static bool LoadResults() =>
         TryLoadPopup(StateManager.IsArenaBattle ? Enums.Popups.ArenaResultsPopup : Enums.Popups.ResultsPopup);
 
+    /// <summary>
+    /// Builds the battle's end (its results, the revive offer, and the pause popup a battle is given up from) asleep
+    /// beside the board's popup nest, while the battle sets itself up: the end then opens them without building.
+    /// </summary>
+    public static void BuildEndAhead()
+    {
+        var nest = BoardLink.PopupNest();
+        if (!StateManager.IsArenaBattle) PopupsAhead.Build(Enums.Popups.ResultsPopup, nest);
+        PopupsAhead.Build(Enums.Popups.RevivePopup, nest);
+        PopupsAhead.Build(Enums.Popups.PausePopup, nest);
+    }
+
     /// <summary>Loads a popup by its name under the board's popup nest; false when it does not exist yet.</summary>
     public static bool TryLoadPopup(Enums.Popups popup)
     {

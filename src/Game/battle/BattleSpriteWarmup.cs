@@ -25,6 +25,8 @@ public sealed class BattleSpriteWarmup : Behaviour
 
     public override void Start()
     {
+        // First, so the walk below names their sprites and makes room for their labels.
+        BattleSeams.BuildEndAhead();
         var toVirtual = Screen.WorldToVirtualMatrix;
         float tile = 0;
         var roots = Engine.Roots;

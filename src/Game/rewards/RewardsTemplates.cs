@@ -99,7 +99,6 @@ internal static class RewardsTemplates
         var chestNode = BattleUi.Node("ChestNode", top, 0, 0);
         p.ChestNode = chestNode;
         p.Rays = BattleUi.Sprite(chestNode, "Rays", "results_rays", 700, 700, 2, color: new Color(1, 0.95f, 0.75f, 0));
-        p.Rays.GameObject.TweenRotate(360, 24).SetRelative().SetLoops(-1).SetEase(Ease.Linear);
         p.ChestGlow = BattleUi.Sprite(chestNode, "ChestGlow", "results_glow", 420, 420, 3, color: new Color(1, 0.9f, 0.4f, 0.8f));
         p.ChestShadow = BattleUi.Sprite(chestNode, "ChestShadow", "results_glow", 200, 46, 20, 0, -146, new Color(0, 0, 0, 0));
         p.Chest = BattleUi.Sprite(chestNode, "Chest", "chest_00", 144, 128, 22, 0, -90);

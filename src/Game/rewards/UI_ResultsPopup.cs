@@ -66,6 +66,13 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
         return StateManager.DarkMode;
     }
 
+    public override void Awake()
+    {
+        base.Awake();
+        // Turning from the moment it wakes (a popup built ahead sleeps until it opens).
+        Rays?.GameObject.TweenRotate(360, 24).SetRelative().SetLoops(-1).SetEase(Ease.Linear);
+    }
+
     public override void Start()
     {
         Setup();

@@ -39,7 +39,8 @@ public class PopupHelper : Behaviour
         var name = popup.ToString();
         var path = PopupPath + name;
         if (!Templates.Exists(path)) { LogMissingOnce(name); return; }
-        var go = Templates.Instantiate(path, nest);
+        // One built ahead behind the scene's intro opens without building anything.
+        var go = PopupsAhead.Take(path, nest) ?? Templates.Instantiate(path, nest);
         if (go == null) return;
         go.LocalScale = Vector3.One;
         go.Position = Vector3.Zero;
