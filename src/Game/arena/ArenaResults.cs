@@ -243,10 +243,13 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
     {
         StartRoutine(ChestReveal.WatchForSpeedUpTap());
         if (Chest == null) yield break;
+        // Laid out first: a chest of many cards goes down further, so they come out between it and the subtitle.
+        if (Items != null) ChestReveal.Arrange(Items, Cards, CardsCentreY, CardsHeight);
+        float drop = Math.Max(offsetChestY, DropForCards());
         Chest.GameObject.TweenPunchScale(new Vector3(1f), 0.3f, 1, 1);
         TweenX.Colour(Chest, ColorList.Bleach, Color.White, 0.2f);
-        Chest.GameObject.TweenLocalMoveY(Chest.GameObject.LocalPosition.Y - offsetChestY, 0.4f).SetEase(Ease.InOutCubic);
-        ChestShadow?.GameObject.TweenLocalMoveY(ChestShadow.GameObject.LocalPosition.Y - offsetChestY, 0.4f).SetEase(Ease.InOutCubic);
+        Chest.GameObject.TweenLocalMoveY(Chest.GameObject.LocalPosition.Y - drop, 0.4f).SetEase(Ease.InOutCubic);
+        ChestShadow?.GameObject.TweenLocalMoveY(ChestShadow.GameObject.LocalPosition.Y - drop, 0.4f).SetEase(Ease.InOutCubic);
         if (ChestShadow != null) TweenX.Alpha(ChestShadow, 1, 0.5f);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide);
         yield return new WaitSeconds(0.45f);
@@ -267,14 +270,34 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         }
         if (ChestDust != null) ChestDust.GameObject.LocalPosition = ChestShadow?.GameObject.LocalPosition ?? Chest.GameObject.LocalPosition;
 
-        // Between the subtitle and the bottom row, clear of both (a boss chest holds nine cards).
-        if (Items != null) ChestReveal.Arrange(Items, Cards, CardsCentreY, CardsHeight);
-        yield return ChestReveal.CardByCard(this, Cards, Chest, ChestLid, ChestDust, () => Spd);
+        // Laid out between the subtitle and the bottom row, clear of both (a boss chest holds nine cards); while they
+        // come out they stand between the open chest and the subtitle.
+        yield return ChestReveal.CardByCard(this, Cards, Chest, ChestLid, ChestDust, () => Spd, Subtitle);
 
         ChestOpenGlow?.GameObject.SetActive(false);
         yield return new WaitSeconds(0.2f);
         FinishChestReveal();
     }
+
+    /// <summary>
+    /// How far the chest goes down for its laid-out cards to come out between its open lid and the subtitle at
+    /// three quarters of their size; the popup's bottom edge is as low as it goes.
+    /// </summary>
+    float DropForCards()
+    {
+        if (Items == null || Chest == null || Subtitle == null || Cards.Count == 0) return 0;
+        const float gap = 10, shrink = 0.75f;
+        float half = UI_RewardCard.CardHeight / 2f;
+        float rows = Items.LocalScale.Y * (Cards.Max(c => c.GameObject.LocalPosition.Y) - Cards.Min(c => c.GameObject.LocalPosition.Y) + 2 * half);
+        // The open lid stands 0.45 of the chest's height above its middle.
+        float lidTop = Chest.GameObject.LocalPosition.Y + Chest.Height * 0.45f + (ChestLid?.Height ?? Chest.Height) / 2;
+        float ceiling = ChestReveal.EdgeIn(GameObject, Subtitle, false);
+        float lowest = Chest.GameObject.LocalPosition.Y - (LowestChestY + Chest.Height / 2);
+        return Math.Min(lowest, lidTop + 2 * gap + shrink * rows - ceiling);
+    }
+
+    /// <summary>The lowest the chest's bottom edge goes: above the popup's panel edge.</summary>
+    const float LowestChestY = -250;
 
     public void FinishChestReveal()
     {

@@ -41,11 +41,15 @@ public static class ChestReveal
         }
     }
 
+    /// <summary>
+    /// The cards come out of the chest one by one; with <paramref name="under"/> (a title) they keep below it as well
+    /// as above the chest.
+    /// </summary>
     public static IEnumerator CardByCard(Behaviour host, IReadOnlyList<UI_RewardCard> cards, Sprite? chest, Sprite? lid,
-        Sprite? dust, Func<float> spd)
+        Sprite? dust, Func<float> spd, Widget? under = null)
     {
         var row = cards.Count > 0 ? cards[0].GameObject.Parent : null;
-        var laidOut = row != null && chest != null ? LiftClearOf(row, cards, chest, lid) : null;
+        var laidOut = row != null && chest != null ? LiftClearOf(row, cards, chest, lid, under) : null;
         for (int i = 0; i < cards.Count; i++)
         {
             var card = cards[i];
@@ -87,30 +91,33 @@ public static class ChestReveal
 
     /// <summary>
     /// While the cards come out, the laid-out rows stand above the open chest rather than over it (shrunk when the
-    /// room up to the top edge is short). Returns the row's laid-out height and scale to settle back to, or null
-    /// when the rows already clear the chest.
+    /// room up to the top edge, or up to <paramref name="under"/>, is short). Returns the row's laid-out height and
+    /// scale to settle back to, or null when the rows already clear the chest.
     /// </summary>
-    static (float Y, float Scale)? LiftClearOf(GameObject row, IReadOnlyList<UI_RewardCard> cards, Sprite chest, Sprite? lid)
+    static (float Y, float Scale)? LiftClearOf(GameObject row, IReadOnlyList<UI_RewardCard> cards, Sprite chest, Sprite? lid, Widget? under)
     {
         const float gap = 10, margin = 12;
         if (row.Parent is not { } parent) return null;
         float half = UI_RewardCard.CardHeight / 2f, s = row.LocalScale.Y, o = row.LocalPosition.Y;
         float low = cards.Min(c => c.GameObject.LocalPosition.Y) - half;
         float high = cards.Max(c => c.GameObject.LocalPosition.Y) + half;
-        float TopOf(Sprite w)
-        {
-            var r = w.LocalRect;
-            return parent.InverseTransformPoint(w.GameObject.TransformPoint(new Vector3(0, Math.Max(r.Y, r.YMax), 0))).Y;
-        }
-        float chestTop = lid is { IsVisible: true } ? Math.Max(TopOf(chest), TopOf(lid)) : TopOf(chest);
+        float chestTop = lid is { IsVisible: true } ? Math.Max(EdgeIn(parent, chest, true), EdgeIn(parent, lid, true)) : EdgeIn(parent, chest, true);
         float screenTop = parent.InverseTransformPoint(Screen.VirtualToWorld(new Vector2(Screen.Width / 2f, margin))).Y;
-        if (o + s * low >= chestTop + gap) return null;
+        if (under != null) screenTop = Math.Min(screenTop, EdgeIn(parent, under, false) - gap);
+        if (o + s * low >= chestTop + gap && (under == null || o + s * high <= screenTop)) return null;
         float room = screenTop - chestTop - gap;
         if (room <= 0) return null;
         float f = Math.Min(1f, room / (s * (high - low)));
         row.LocalScale = new Vector3(s * f);
         row.LocalPosition = new Vector3(row.LocalPosition.X, chestTop + gap - s * f * low, row.LocalPosition.Z);
         return (o, s);
+    }
+
+    /// <summary>A widget's top (or bottom) edge, in <paramref name="space"/>'s units.</summary>
+    public static float EdgeIn(GameObject space, Widget w, bool top)
+    {
+        var r = w.LocalRect;
+        return space.InverseTransformPoint(w.GameObject.TransformPoint(new Vector3(0, top ? Math.Max(r.Y, r.YMax) : Math.Min(r.Y, r.YMax), 0))).Y;
     }
 
     /// <summary>The end of a reveal: every hero card (token or figurine) lets its entrance glow go.</summary>

@@ -19,7 +19,7 @@ public sealed class UI_RewardCard : Behaviour
 {
     /// <summary>Spacing of cards in a row.</summary>
     public const int OffsetCard = 120;
-    public const float CardWidth = 108, CardHeight = 150;
+    public const float CardWidth = 108, CardHeight = 176;
     const string FirstConversionKey = "figurineConverted";
 
     /// <summary>A card entrance runs: chest routines wait while it is set.</summary>
@@ -34,7 +34,7 @@ public sealed class UI_RewardCard : Behaviour
 
     Vector3 myPos;
     HeroData? hd;
-    float bgAlpha = 1, barWidth = 88;
+    float bgAlpha = 1, barWidth = 82;
     bool showBottomCount, showTopCount, showSubTitle, quickloot;
     int count, countTotal;
     Prize convertedData = new(Enums.ItemType.None, (int)Enums.LevelDrop.None, 0);
@@ -406,23 +406,24 @@ public sealed class UI_RewardCard : Behaviour
         card.backgroundGlow.GameObject.SetActive(false);
         card.FXStarBurst = BattleUi.Sprite(root, "StarBurst", "results_rays", 300, 300, depth, color: new Color(1, 0.95f, 0.7f, 0));
         card.background = BattleUi.Sprite(root, "Background", "results_card", CardWidth, CardHeight, depth + 1, kind: SpriteKind.Sliced);
-        card.TitleNameLabel = Text(root, "Title", 17, depth + 3, 0, 56, new Color(1f, 0.93f, 0.75f, 1));
-        var scaler = BattleUi.Node("PrizeScaler", root, 0, 12);
+        card.TitleNameLabel = Text(root, "Title", 17, depth + 3, 0, 64, new Color(1f, 0.93f, 0.75f, 1));
+        var scaler = BattleUi.Node("PrizeScaler", root, 0, 16);
         card.prizeScaler = scaler;
         card.prizeIcon = BattleUi.Sprite(scaler, "Icon", "icon_gems", 30, 30, depth + 4);
-        card.TopLabel = Text(root, "Top", 24, depth + 6, 30, 34, Color.White);
-        card.SubTitleNameLabel = Text(root, "Subtitle", 14, depth + 5, 0, -27, Color.White, 104);
-        card.AmountLabel = Text(root, "Amount", 28, depth + 5, 0, -48, ColorList.GoldFontColor);
-        var progress = BattleUi.Group("Progress", root, 0, -45);
+        card.TopLabel = Text(root, "Top", 24, depth + 6, 28, 40, Color.White);
+        card.SubTitleNameLabel = Text(root, "Subtitle", 15, depth + 5, 0, -26, Color.White);
+        card.AmountLabel = Text(root, "Amount", 28, depth + 5, 0, -52, ColorList.GoldFontColor);
+        // The count on its bar is read at a glance, in a narrow window too.
+        var progress = BattleUi.Group("Progress", root, 0, -48);
         card.ProgressNode = progress.GameObject;
-        card.ProgressBarBG = BattleUi.Sprite(progress.GameObject, "BarBg", "results_bar_track", 92, 20, depth + 5, kind: SpriteKind.Sliced);
-        card.ProgressBar = BattleUi.Sprite(progress.GameObject, "Bar", "progress_bar_red", 88, 16, depth + 6, -44, 0, kind: SpriteKind.Sliced);
+        card.ProgressBarBG = BattleUi.Sprite(progress.GameObject, "BarBg", "results_bar_track", 86, 24, depth + 5, kind: SpriteKind.Sliced);
+        card.ProgressBar = BattleUi.Sprite(progress.GameObject, "Bar", "progress_bar_red", 82, 20, depth + 6, -41, 0, kind: SpriteKind.Sliced);
         card.ProgressBar.Pivot = Pivots.Left;
-        card.CountLabel = Text(root, "Count", 14, depth + 8, 0, -45, Color.White, 100);
-        // Between the bar and the card's bottom edge, clear of its frame.
-        card.TierLabel = Text(root, "Tier", 11, depth + 6, 0, -61, Color.White, 100);
+        card.CountLabel = Text(root, "Count", 18, depth + 8, 0, -48, Color.White, 84);
+        // Between the bar and the card's bottom edge, clear of both and of the frame's inner line.
+        card.TierLabel = Text(root, "Tier", 12, depth + 6, 0, -69, Color.White);
         card.TierLabel.GameObject.SetActive(false);
-        var level = BattleUi.Sprite(root, "LevelUp", "shell_arrow", 18, 22, depth + 7, 46, -45);
+        var level = BattleUi.Sprite(root, "LevelUp", "shell_arrow", 18, 22, depth + 7, 45, -48);
         level.GameObject.LocalRotation = 90;
         card.levelupNode = level.GameObject;
         card.SmokePoof = BattleUi.Sprite(root, "Poof", "poof_fx_00", 140, 140, depth + 9);
@@ -430,7 +431,8 @@ public sealed class UI_RewardCard : Behaviour
         return card;
     }
 
-    static Label Text(GameObject parent, string name, int size, int depth, float x, float y, Color colour, float width = 110)
+    /// <summary>A card text, as wide as the room inside the frame's inner line (a longer one shrinks).</summary>
+    static Label Text(GameObject parent, string name, int size, int depth, float x, float y, Color colour, float width = CardWidth - 16)
     {
         var l = BattleUi.Label(parent, name, "", size, depth, x, y, colour, width);
         // A thin outline keeps small texts legible.

@@ -92,6 +92,39 @@ public class ChestOpeningTests : BossFloorResultsTest
         finally { Screen.SetVirtualHeight(1136f); }
     }
 
+    [Theory]
+    [InlineData(960f)]
+    [InlineData(1136f)]
+    [InlineData(1386.7f)]
+    public void TheArenaBossChestsCardsComeOutBelowTheTitle(float height)
+    {
+        Screen.SetVirtualHeight(height);
+        try
+        {
+            var popup = ShowBossFloorResults();
+            Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
+            Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
+            var title = ScreenSpan.Box(popup.Title!);
+            var subtitle = ScreenSpan.Box(popup.Subtitle!);
+            int frames = 0, seen = 0;
+            while (popup.IsLocked)
+            {
+                Assert.True(++frames < 3000, "the opening did not end");
+                Driver.Step();
+                foreach (var card in popup.Cards)
+                {
+                    if (!card.GameObject.ActiveInHierarchy || card.background is not { IsVisible: true } bg) continue;
+                    seen++;
+                    var c = ScreenSpan.Box(bg);
+                    Assert.False(ScreenSpan.Overlap(c, title) || ScreenSpan.Overlap(c, subtitle),
+                        $"{height:0} high, frame {frames}: {card.GameObject.Name} at y {c.Top:0}-{c.Bottom:0} passes over the title (y {title.Top:0}-{subtitle.Bottom:0})");
+                }
+            }
+            Assert.True(seen > 0, "no card came out");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
     UI_ResultsPopup OpenSuperGemChest()
     {
         EnterLobby();

@@ -10,7 +10,8 @@ namespace Glenwick.Tests.Polish;
 /// Data folders for playing a seasoned player in the window; without GLENWICK_PLAY_DATA this does nothing.
 /// Under that folder: "play" (past the tutorial, level 10, the first two forest chapters won, five heroes at
 /// level 10, gold, gems, keys), "arenaboss" (the same at the arena's boss floor with its keys and a five-star arena team at its level cap),
-/// "amulets" (the "play" save with the dark campaign open, so the amulets show), "market" (the "play" save
+/// "amulets" (the "play" save with the dark campaign open, so the amulets show), "darkmap" (that with the dark
+/// forest's first levels looted, at three stars, fewer, and not won), "market" (the "play" save
 /// with its market rolling 90 s after it is written), and "de", "ru", "es",
 /// "ja", "zh", "pt" and "it" (the "play" save speaking that language).
 /// GLENWICK_PLAY_DATA=FOLDER dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~PlayWindowProfile
@@ -69,6 +70,17 @@ public class PlayWindowProfile : IDisposable
             Seasoned();
             // The dark campaign open and its lessons seen: the heroes' screens show the amulets.
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
+            UserProfile.Save();
+        });
+        LessonDataFolders.Write(Path.Combine(root, "darkmap"), () =>
+        {
+            Seasoned();
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
+            // The dark forest's first levels in every state a star shows: looted, three stars, fewer, not yet won.
+            if (!UserProfile._levelProgress_Dark.TryGetValue(Enums.StageType.Forest, out var dark))
+                UserProfile._levelProgress_Dark[Enums.StageType.Forest] = dark = new();
+            dark.Clear();
+            dark.AddRange(new[] { (3, false), (3, false), (3, true), (3, true), (2, true), (1, true) }.Select(p => new UserProfile.LevelProgress(p.Item1, p.Item2)));
             UserProfile.Save();
         });
         LessonDataFolders.Write(Path.Combine(root, "market"), () =>

@@ -126,6 +126,34 @@ public class DailyAndGiftScenarioTests : IDisposable
         Assert.True(UserProfile.HourlyGiftSecs > 0);
     }
 
+    /// <summary>In a window 444 pixels wide (the 640-unit screen at about 0.69) the cards' counts still read.</summary>
+    [Fact]
+    public void TheDailyCardsCountsReadInANarrowWindow()
+    {
+        Screen.SetVirtualHeight(1386.7f);
+        try
+        {
+            _clock.Advance(TimeSpan.FromHours(Tuning.DailyRewardDuration) + TimeSpan.FromMinutes(5));
+            StartTheGame();
+            var daily = UI_DailyPopup.Instance!;
+            _driver.Click(daily.openButton!);
+            var results = UI_ResultsPopup.Instance!;
+            _driver.RunUntil(() => results.chestRevealed && !UI_ResultsPopup.Opening && !daily.clicked, 30, "the reveal ends");
+            _driver.RunFor(0.5f);
+            int counts = 0;
+            foreach (var card in results.items)
+            {
+                var count = card.CountLabel!;
+                if (!count.GameObject.ActiveInHierarchy || count.Text.Length == 0) continue;
+                counts++;
+                float size = Glenwick.Tests.Polish.SmallTextTests.OnScreenSize(count);
+                Assert.True(size >= Glenwick.Tests.Polish.SmallTextTests.Readable, $"{card.ItemData.Type}'s \"{count.Text}\" prints at {size:0.0}");
+            }
+            Assert.True(counts > 0, "no card showed a count");
+        }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
     [Fact]
     public void AShopChestTakesItsPriceAndPaysItsPrizesInOneSave()
     {

@@ -24,6 +24,56 @@ public class RewardCardTests : ProfileTestBase
         return card;
     }
 
+    public static TheoryData<string> CardKinds => new() { "tokens", "rare figurine", "legendary figurine", "spice", "gold", "key" };
+
+    /// <summary>
+    /// Every text a card shows stands inside its frame's inner line and clear of the others (a count on its own bar),
+    /// at the size the window prints it; ink taken as 0.8 of the font size, as capitals and digits are drawn.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CardKinds))]
+    public void ACardsTextsStandInsideItsFrameAndApart(string kind)
+    {
+        int Hero(Enums.HeroTier tier) => HeroDB.GetAllData().First(h => h.Tier == tier).Index;
+        UserProfile.Keys = 2;
+        var card = kind switch
+        {
+            "tokens" => Card(Enums.ItemType.Token, 2, UserProfile.Deck[0]),
+            "rare figurine" => Card(Enums.ItemType.Figurine, 1, Hero(Enums.HeroTier.Rare)),
+            "legendary figurine" => Card(Enums.ItemType.Figurine, 1, Hero(Enums.HeroTier.Legendary)),
+            "spice" => Card(Enums.ItemType.Spice, 3, (int)UserProfile.IngPossibleDrops[0]),
+            "gold" => Card(Enums.ItemType.Gold, 12_500),
+            _ => Card(Enums.ItemType.Key, 1),
+        };
+        Engine.Fonts = new Glenwick.Tests.Polish.SmallTextTests.WindowLikeMetrics();
+        // The frame's inner line lies about 13 units in from the bottom edge and 8 from the others.
+        float w = UI_RewardCard.CardWidth / 2, h = UI_RewardCard.CardHeight / 2;
+        var inside = (L: -w + 7.9f, B: -h + 13, R: w - 7.9f, T: h - 8);
+        var boxes = new List<(string Name, float L, float B, float R, float T)>();
+        foreach (var label in card.GameObject.GetComponentsInChildren<Label>())
+        {
+            if (!label.GameObject.ActiveInHierarchy || label.Text.Length == 0) continue;
+            var at = label.GameObject.LocalPosition;
+            float halfW = label.PrintedSize.X / 2, halfH = label.PrintedFontSize * 0.8f * label.LineCount / 2;
+            var box = (label.GameObject.Name, L: at.X - halfW, B: at.Y - halfH, R: at.X + halfW, T: at.Y + halfH);
+            Assert.True(box.L >= inside.L && box.R <= inside.R && box.B >= inside.B + 1 && box.T <= inside.T,
+                $"{kind}: \"{label.Text}\" ({box.L:0.0}, {box.B:0.0})-({box.R:0.0}, {box.T:0.0}) reaches the frame");
+            foreach (var other in boxes)
+                // The doubled count stands over the prize's corner on purpose.
+                if (other.Name != "Top" && box.Name != "Top" && box.L < other.R && other.L < box.R && box.B < other.T && other.B < box.T)
+                    Assert.Fail($"{kind}: \"{label.Text}\" runs into {other.Name}");
+            boxes.Add(box);
+        }
+        if (card.ProgressNode!.ActiveSelf)
+            Assert.True(card.ProgressBarBG!.Width / 2 <= inside.R - 1, $"{kind}: the bar, {card.ProgressBarBG.Width} wide, reaches the frame");
+        if (card.TierLabel!.GameObject.ActiveSelf && card.ProgressNode.ActiveSelf)
+        {
+            float barBottom = card.ProgressNode.LocalPosition.Y - card.ProgressBarBG!.Height / 2;
+            var tier = boxes.Single(b => b.Name == "Tier");
+            Assert.True(tier.T < barBottom - 1, $"{kind}: the tier line reaches up to {tier.T:0.0}, into the bar ending at {barBottom:0.0}");
+        }
+    }
+
     [Theory]
     [InlineData(20000, "20K")]
     [InlineData(19999, "19,999")]
