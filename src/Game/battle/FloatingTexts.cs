@@ -277,6 +277,8 @@ public partial class FXManager
         PooledRoutine.Reserve<PutAwayAfter>(numbers);
         PooledRoutine.Reserve<MultiplierRun>(numbers);
         PooledRoutine.Reserve<BannerRun>(banners);
+        // A strike on its own colour shows "2x": the text is made now, not the first time it lands.
+        FloatingTextRules.MultiplierText(2);
         if (Instance is { } fx)
         {
             while (fx._spareSlots.Count < banners) fx._spareSlots.Push(new List<TextFXobj?>(16));
