@@ -19,6 +19,7 @@ public static unsafe class Program
             return 0;
         }
         var (errors, unknown) = StartOptions.Check(options);
+        if (DevScreenStart.Check(options) is { } screenError) errors.Add(screenError);
         foreach (var name in unknown) Console.Error.WriteLine("glenwick: unknown option " + name + " (ignored)");
         foreach (var e in errors) Console.Error.WriteLine("glenwick: " + e);
         if (errors.Count > 0)
@@ -265,6 +266,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // A battle opened from the command line (to look at or to measure) is not the new player's lesson.
         if (LaunchOptions.Current.Has("--battle")) Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
         if (DevBattleStart.TryStart(LaunchOptions.Current)) return;
+        DevScreenStart.Prepare(LaunchOptions.Current);
         if (Scenes.NameOf(0).Length > 0) Scenes.LoadNow(0);
         else Showcase.Build();
     }
