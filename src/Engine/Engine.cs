@@ -304,6 +304,18 @@ public static class Engine
         }
     }
 
+    /// <summary>
+    /// Room for switching a tree of <paramref name="objects"/> on or off at once (a scene's set-up, for the
+    /// moment it hides most of itself), so that switch makes no garbage.
+    /// </summary>
+    public static void ReserveActivation(int objects, int components)
+    {
+        var w = EngineWorld.W;
+        if (w.ChangedScratch.Count == 0) { w.ChangedScratch.Add(new List<GameObject>()); w.ComponentScratch.Add(new List<Component>()); }
+        w.ChangedScratch[0].EnsureCapacity(objects);
+        w.ComponentScratch[0].EnsureCapacity(components);
+    }
+
     static void Recompute(GameObject go, List<GameObject> changed)
     {
         bool now = go.ComputeActive();

@@ -66,6 +66,7 @@ public sealed class BattleSpriteWarmup : Behaviour
         UI_ComboCounter.ReserveRoutines();
         Drawing.ReserveForScene();
         Core.WarmNumberTexts();
+        ColorList.WarmRamps();
     }
 
     public const int TweenReserve = 768;

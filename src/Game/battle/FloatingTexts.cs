@@ -271,11 +271,16 @@ public partial class FXManager
         RunRoutine(PutAwayAfter.Of(o.GameObject, fade));
     }
 
+    // The multipliers a hit can show ("2x" for a strike on its own colour).
+    const int MultiplierTexts = 16;
+
     /// <summary>Spare bodies for the floating texts shown at once at the busiest moment, made at the battle's set-up.</summary>
     public static void ReserveTexts(int numbers, int banners)
     {
         PooledRoutine.Reserve<PutAwayAfter>(numbers);
         PooledRoutine.Reserve<MultiplierRun>(numbers);
+        // A claim's "2x" over the board, each count made now rather than at its first showing.
+        for (int n = 0; n <= MultiplierTexts; n++) FloatingTextRules.MultiplierText(n);
         PooledRoutine.Reserve<BannerRun>(banners);
         // A strike on its own colour shows "2x": the text is made now, not the first time it lands.
         FloatingTextRules.MultiplierText(2);

@@ -414,16 +414,16 @@ public partial class LevelManager : PopupHelper
         if (CurrentStage == Enums.StageType.Desert && Chapter == 4 && IsBossLevel) return;
         if (!StateManager.DarkMode)
         {
-            foreach (var row in StoreDB.GetAllStoreDataRaw())
-                if (row.Stage == CurrentStage && row.UnlockAt == CurrentLevelIndex + 1)
+            var rows = StoreDB.StoreRows;
+            for (int i = 0; i < rows.Count; i++)
+                if (rows[i].Stage == CurrentStage && rows[i].UnlockAt == CurrentLevelIndex + 1)
                 {
-                    UserProfile.UnlockStore(row.Type);
+                    UserProfile.UnlockStore(rows[i].Type);
                     return;
                 }
         }
-        var all = LevelDB.GetAllLevels();
         int stage = (int)CurrentStage;
-        if (stage < all.Length && CurrentLevelIndex + 1 == all[stage] && stage < Tuning.MaxStages)
+        if (stage < LevelDB.StageCount && CurrentLevelIndex + 1 == LevelDB.LevelsIn(stage) && stage < Tuning.MaxStages)
         {
             Core.Log("UNLOCKING STAGE");
             UserProfile.UnlockNextStage(stage);

@@ -249,7 +249,8 @@ public partial class GameManager : PoolingHelper
 
     public static void ParalyzeTiles(TileType type, bool state)
     {
-        foreach (var t in Grid.GetTilesByType(type)) t.ParalyzeTile(state);
+        // Straight over the board: an enemy's paralysing strike makes no list of the tiles it locks.
+        foreach (var c in Grid.Cells) if (c.Tile is { } t && t.TileType == type) t.ParalyzeTile(state);
     }
 
     public static void DesinfectBoard(List<Tile> matched, List<Tile> infectedTiles)

@@ -74,6 +74,13 @@ public static class ColorList
         return new Color((c.R + 1) / 2, (c.G + 1) / 2, (c.B + 1) / 2, (c.A + 1) / 2 - (1 - alpha));
     }
 
+    /// <summary>Reads every ramp of every tile colour now (a battle's set-up), not when a colour first shows.</summary>
+    public static void WarmRamps()
+    {
+        foreach (var type in Enum.GetValues<Enums.TileType>())
+            (_, _, _, _) = (GetHighlightColor(type, 1), GetFontColor(type, 1), GetSecondaryColor(type, 1), GetIdleColor(type, 1));
+    }
+
     /// <summary>Forgets the parsed ramps, so edited ramp texts are read again (tests).</summary>
     internal static void ClearCaches()
     {

@@ -44,6 +44,11 @@ public static class LevelDB
 
     public static LevelData[]? GetStage(Enums.StageType stage) => _stages.TryGetValue(stage, out var l) ? l.ToArray() : null;
 
+    /// <summary>How many stages the catalogue holds and how many levels one holds, as <see cref="GetAllLevels"/> counts them, without a new array.</summary>
+    public static int StageCount => _stages.Count;
+
+    public static int LevelsIn(int stage) => _stages.TryGetValue((Enums.StageType)stage, out var l) ? l.Count : 0;
+
     public static int[] GetAllLevels()
     {
         var table = _stages;

@@ -158,6 +158,9 @@ public static class StoreDB
 
     public static StoreDataRaw[] GetAllStoreDataRaw() => _stores.ToArray();
 
+    /// <summary>The catalogue's rows as they stand (read them, do not keep them).</summary>
+    public static IReadOnlyList<StoreDataRaw> StoreRows => _stores;
+
     public static int[] GetRestLevelRequirements(Enums.StageType stage) =>
         _levelReq.TryGetValue(stage, out var a) ? a : new int[maxStars];
 

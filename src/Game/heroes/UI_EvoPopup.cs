@@ -18,7 +18,8 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
     public Label? EvoNameLabel, EvoCountLabel, MiniStallLabel, TooltipLabel;
     public ScrollView? Scroller;
     public const string youHaveColor = "[B6B0D5FF]";
-    public int miniHeroGapX = 50;
+    // Wide enough for each name to print at a readable size beside its neighbours.
+    public int miniHeroGapX = 84;
     public Vector3 buttonPos, buttonPosOff;
     bool clicked;
 
@@ -69,15 +70,22 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
             var hd = HeroDB.GetData(index);
             if (hd == null) continue;
             var go = HeroUi.Node(HeroRow, "Mini_" + hd.Prefix);
-            var shadow = HeroUi.Sprite(go, "Shadow", hd.Prefix + "_idle_00", 3, -3, 48, 48, 5);
+            // A drag on a portrait scrolls the row to the heroes past its edge.
+            var area = HeroUi.Fader(go);
+            area.Width = miniHeroGapX; area.Height = RowHeight;
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<DragScrollView>();
+            var shadow = HeroUi.Sprite(go, "Shadow", hd.Prefix + "_idle_00", 3, 11, 48, 48, 5);
             shadow.Color = hd.IsLocked ? new Color(0, 0, 0, 0) : new Color(0, 0, 0, 0.35f);
-            var s = HeroUi.Sprite(go, "Hero", hd.Prefix + "_idle_00", 0, 0, 48, 48, 6);
+            var s = HeroUi.Sprite(go, "Hero", hd.Prefix + "_idle_00", 0, 14, 48, 48, 6);
             s.Color = hd.IsLocked ? new Color(0, 0, 0, 0.3f) : Color.White;
-            HeroUi.Label(go, "Name", hd.Name.ToUpperInvariant(), 0, -32, 60, 11, Color.White, 7);
+            // A two-word name takes two lines rather than shrinking.
+            var name = HeroUi.Label(go, "Name", hd.Name.ToUpperInvariant(), 0, -31, miniHeroGapX - 6, 16, Color.White, 7);
+            name.Height = 40;
             made.Add(go);
         }
         Core.ArrayArray(made, miniHeroGapX);
-        if (Scroller != null) Scroller.Enabled = made.Count > 5;
+        if (Scroller != null) Scroller.Enabled = made.Count * miniHeroGapX > RowWidth;
     }
 
     IEnumerator Entrance()
@@ -103,6 +111,9 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
         QuitPopup(true);
     }
 
+    /// <summary>The hero row's visible size.</summary>
+    const float RowWidth = 500, RowHeight = 110;
+
     public static GameObject BuildTemplate()
     {
         float h = ScreenX.Height;
@@ -120,10 +131,12 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
         var stallLabel = HeroUi.Label(content, "StallName", "", 60, -30, 300, 24, Color.White, 4);
         var rowClip = HeroUi.Node(content, "HeroRowClip", 0, -150);
         var panel = rowClip.AddComponent<Panel>();
-        panel.Depth = PopupDepth + 10; panel.Clipping = true; panel.ClipSize = new Vector2(500, 90);
+        panel.Depth = PopupDepth + 10; panel.Clipping = true; panel.ClipSize = new Vector2(RowWidth, RowHeight);
         var scroll = rowClip.AddComponent<ScrollView>();
         var row = HeroUi.Node(rowClip, "HeroRow");
-        var tip = HeroUi.Label(content, "Tooltip", "", 0, -235, 500, 18, HeroUi.Muted, 4);
+        // Two lines: one would shrink it past reading.
+        var tip = HeroUi.Label(content, "Tooltip", "", 0, -228, 500, 18, HeroUi.Muted, 4);
+        tip.Height = 46;
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 100);
         var back = HeroUi.Button(anchor, "EvoBackButton", 0, 0, 180, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("heroes_back"));
         var p = root.AddComponent<UI_EvoPopup>();

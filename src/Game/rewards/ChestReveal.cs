@@ -20,6 +20,19 @@ public static class ChestReveal
         BattleStatsProfile.Instance?.GameObject.SetActive(false);
     }
 
+    const int ConfettiBits = 36;
+
+    // The bits' four looks, light and dark, named once.
+    static readonly string[] ConfettiLooks =
+        Enumerable.Range(0, 8).Select(i => "results_confetti_" + Invariant.Str(i % 4) + (i >= 4 ? "_dark" : "")).ToArray();
+
+    /// <summary>The confetti's bits made ahead under their node (a popup built behind a battle's intro): they wait unlit.</summary>
+    public static void ConfettiAhead(GameObject? node, bool dark)
+    {
+        if (node == null || node.Children.Count > 0) return;
+        for (int i = 0; i < ConfettiBits; i++) BattleUi.Sprite(node, "Bit", ConfettiLooks[i % 4 + (dark ? 4 : 0)], 12, 18, 60);
+    }
+
     /// <summary>A won battle's confetti: 36 bits falling from above the top edge clear past the bottom one.</summary>
     public static void Confetti(GameObject? node, bool dark)
     {
@@ -27,11 +40,19 @@ public static class ChestReveal
         node.SetActive(true);
         node.LocalPosition = new Vector3(0, ScreenX.Height / 2f + 40, 0);
         // A dark win celebrates in white, as the dark campaign's stars and ribbons do.
-        string look = dark ? "_dark" : "";
-        for (int i = 0; i < 36; i++)
+        int look = dark ? 4 : 0;
+        int made = node.Children.Count;
+        for (int i = 0; i < ConfettiBits; i++)
         {
-            var bit = BattleUi.Sprite(node, "Bit", "results_confetti_" + Invariant.Str(i % 4) + look, 12, 18, 60,
-                GameRandom.Range(-320f, 320f), GameRandom.Range(0f, 200f));
+            float x = GameRandom.Range(-320f, 320f), y = GameRandom.Range(0f, 200f);
+            // The bits made ahead are used as they stand, in the order they were made.
+            var bit = i < made && node.Children[i].GetComponent<Sprite>() is { } ahead ? ahead : null;
+            if (bit == null) bit = BattleUi.Sprite(node, "Bit", ConfettiLooks[i % 4 + look], 12, 18, 60, x, y);
+            else
+            {
+                bit.SpriteName = ConfettiLooks[i % 4 + look];
+                bit.GameObject.LocalPosition = new Vector3(x, y, 0);
+            }
             bit.GameObject.LocalRotation = GameRandom.Range(0f, 360f);
             // Every bit falls clear of the bottom edge, however high above the top it started.
             float fall = ScreenX.Height + 120 + bit.GameObject.LocalPosition.Y;
@@ -73,7 +94,7 @@ public static class ChestReveal
                     lid.GameObject.TweenLocalJump(lid.GameObject.LocalPosition, 10, 1, 0.4f * s);
                 }
             }
-            yield return new WaitSeconds(0.15f);
+            yield return Waits.Seconds(0.15f);
             SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Match2, GameRandom.Range(0.9f, 1.1f), false, 0.65f);
             yield return null;
             while (UI_RewardCard.Animating) yield return null;
@@ -85,7 +106,7 @@ public static class ChestReveal
                 if (s != null) TweenX.Alpha(s, 0, 0.25f);
             row.TweenLocalMoveY(y, 0.25f).SetEase(Ease.OutCubic);
             row.TweenScale(scale, 0.25f).SetEase(Ease.OutCubic);
-            yield return new WaitSeconds(0.25f);
+            yield return Waits.Seconds(0.25f);
         }
     }
 
@@ -128,14 +149,19 @@ public static class ChestReveal
     }
 
     /// <summary>The chest's puff of dust, one frame at a time.</summary>
+    // The puff's frames, named once.
+    static readonly string[] PoofNames =
+        Enumerable.Range(0, Art.RewardsArt.PoofFrames).Select(f => "poof_fx_" + f.ToString("00", Invariant.Culture)).ToArray();
+
+    /// <summary>A puff of dust (the chest's, or a card's as it lands) played once at an alpha, then hidden.</summary>
     public static IEnumerator PlayDust(Sprite dust, float alpha)
     {
         dust.GameObject.SetActive(true);
         dust.Alpha = alpha;
-        for (int f = 0; f < Art.RewardsArt.PoofFrames; f++)
+        for (int f = 0; f < PoofNames.Length; f++)
         {
-            dust.SpriteName = "poof_fx_" + f.ToString("00", Invariant.Culture);
-            yield return new WaitSeconds(1f / 30f);
+            dust.SpriteName = PoofNames[f];
+            yield return Waits.Seconds(1f / 30f);
         }
         dust.GameObject.SetActive(false);
     }

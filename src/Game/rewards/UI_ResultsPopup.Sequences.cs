@@ -54,7 +54,7 @@ public sealed partial class UI_ResultsPopup
         bool success = _stars >= 1 || QuickLoot;
         bool battle = !QuickLoot;
         if (!ShopChest && Blackout != null) TweenX.Alpha(Blackout, 0, 1, 0.3f);
-        yield return new WaitSeconds(0.2f);
+        yield return Waits.Seconds(0.2f);
 
         if (battle)
         {
@@ -94,7 +94,7 @@ public sealed partial class UI_ResultsPopup
         if (battle)
         {
             if (ProgressNode != null) TweenX.Alpha(ProgressNode, 0, 1, 0.25f);
-            yield return new WaitSeconds(0.35f);
+            yield return Waits.Seconds(0.35f);
             TurnOffBattleScene();
 
             const float barDuration = 0.35f;
@@ -105,9 +105,9 @@ public sealed partial class UI_ResultsPopup
                     ? GetStarBarLength(BattleStatsProfile.Turns, req.ElementAtOrDefault(0), req.ElementAtOrDefault(1))
                     : barWidths[i];
                 progressBar?.TweenWidth(width, barDuration);
-                yield return new WaitSeconds(barDuration * 0.7f);
+                yield return Waits.Seconds(barDuration * 0.7f);
                 ShowProgressStar(i);
-                yield return new WaitSeconds(barDuration * 0.3f);
+                yield return Waits.Seconds(barDuration * 0.3f);
                 if (i < Stars.Length)
                 {
                     var star = Stars[i];
@@ -121,7 +121,7 @@ public sealed partial class UI_ResultsPopup
             SoundManager.Instance?.PlayMusic(Enums.AudioClips.ChestMusic, 0.75f);
             Core.RenameLabelArray(finishTurnLabel, LanguageManager.Count(BattleStatsProfile.Turns, "level_turns"));
             foreach (var l in finishTurnLabel) TweenX.Alpha(l, 0, 1, 0.3f);
-            yield return new WaitSeconds(1f);
+            yield return Waits.Seconds(1f);
             ShowTapHint("rewards_tap_continue");
             while (!Pressed || PausePopupOpen) yield return null;
             HideTapHint();
@@ -148,14 +148,14 @@ public sealed partial class UI_ResultsPopup
             if (Rays != null) { Rays.GameObject.LocalPosition = new Vector3(0, target, 0); TweenX.Alpha(Rays, 0, 0.35f, 0.8f); }
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide);
         }
-        yield return new WaitSeconds(0.25f);
+        yield return Waits.Seconds(0.25f);
 
         if (!ShopChest)
             SoundManager.Instance?.PlaySfx(chestType == Enums.ChestTypes.Bronze ? Enums.AudioClips.EnergyCharge : Enums.AudioClips.XPCollect);
         if (ChestDust != null) StartRoutine(ChestReveal.PlayDust(ChestDust, 0.4f));
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.ChestOpen);
         if (EnemiesNode != null) TweenX.Alpha(EnemiesNode, 0, 1, 1f);
-        yield return new WaitSeconds(QuickLoot && !ShopChest ? 0.15f : 0.4f);
+        yield return Waits.Seconds(QuickLoot && !ShopChest ? 0.15f : 0.4f);
 
         if (!ShopChest && !QuickLoot) StartRoutine(WaitForTapToReveal());
         if (ShopChest) UserProfile.ChestsOpenedCounter += 1;
@@ -204,7 +204,7 @@ public sealed partial class UI_ResultsPopup
         int d = RevealOffset(chestType);
         if (RevealFX != null) RevealFX.LocalPosition = new Vector3(0, d + 40, 0);
         if (ItemsMover != null) ItemsMover.LocalPosition = new Vector3(0, d - (QuickLoot ? offsetChestY : 0), 0);
-        if (ShopChest) yield return new WaitSeconds(0.15f);
+        if (ShopChest) yield return Waits.Seconds(0.15f);
         else if (Blackout != null) TweenX.Alpha(Blackout, 1, 0.2f);
 
         if (!QuickLoot && Chest != null)
@@ -223,7 +223,7 @@ public sealed partial class UI_ResultsPopup
             }
             if (ItemsMover != null) ItemsMover.LocalPosition = new Vector3(0, d - offsetChestY, 0);
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide);
-            yield return new WaitSeconds(0.35f);
+            yield return Waits.Seconds(0.35f);
         }
 
         // Open: the lid tips back and light spills out.
@@ -252,7 +252,7 @@ public sealed partial class UI_ResultsPopup
 
         if (ChestOpenGlow != null) TweenX.Alpha(ChestOpenGlow, 0, 0.3f);
         clicked = false;
-        yield return new WaitSeconds(0.3f);
+        yield return Waits.Seconds(0.3f);
         FinishChestReveal();
     }
 

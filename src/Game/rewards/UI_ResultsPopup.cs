@@ -15,7 +15,7 @@ namespace Glenwick.Rewards;
 /// It picks the chest, credits every prize at once in one save, lays out a card per prize and then plays
 /// the entrance and the opening (the other half of this class).
 /// </summary>
-public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
+public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBuiltAhead
 {
     public const string TemplatePath = PopupPath + nameof(Enums.Popups.ResultsPopup);
 
@@ -207,6 +207,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
             s.Prizes.AddRange(opening.Prizes);
             CreateCards();
         }
+        else LetCardsAheadGo();
 
         if (battle && success) StartConfetti();
         BattleStatsProfile.Instance?.ClaimGold();
@@ -267,6 +268,32 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
         _ => 0,
     };
 
+    // ---- made ahead ----
+
+    /// <summary>Cards made ahead: a battle's chest rarely holds more prizes.</summary>
+    public const int CardsAhead = 6;
+    readonly List<UI_RewardCard> _cardsAhead = new();
+
+    /// <summary>
+    /// Built behind a battle's intro: the prize cards and the confetti's bits are made now, asleep and unlit, and
+    /// filled when the battle ends; the chests it may open are named to be drawn.
+    /// </summary>
+    public void BuildAhead()
+    {
+        if (ItemsFader != null)
+            for (int i = _cardsAhead.Count; i < CardsAhead; i++)
+            {
+                var card = UI_RewardCard.Build(ItemsFader.GameObject, CardName(i), 40);
+                card.GameObject.SetActive(false);
+                _cardsAhead.Add(card);
+            }
+        ChestReveal.ConfettiAhead(ConfettiNode, StateManager.IsDarkBattle);
+    }
+
+    static readonly string[] CardNames = Enumerable.Range(0, CardsAhead).Select(i => "Card" + Invariant.Str(i)).ToArray();
+
+    static string CardName(int i) => i < CardNames.Length ? CardNames[i] : "Card" + Invariant.Str(i);
+
     void CreateCards()
     {
         foreach (var c in items) if (EngineObject.Exists(c)) Destroy(c.GameObject);
@@ -275,13 +302,17 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>
         var list = RewardsState.Now.Prizes;
         for (int i = 0; i < list.Count; i++)
         {
-            var card = UI_RewardCard.Build(ItemsFader.GameObject, "Card" + Invariant.Str(i), 40);
+            var card = i < _cardsAhead.Count && Exists(_cardsAhead[i]) ? _cardsAhead[i] : UI_RewardCard.Build(ItemsFader.GameObject, CardName(i), 40);
             card.GameObject.LocalPosition = new Vector3(-i * UI_RewardCard.OffsetCard, 0, 0);
             card.Init(list[i], QuickLoot && !ShopChest);
             card.GameObject.SetActive(false);
             items.Add(card);
         }
+        LetCardsAheadGo();
     }
+
+    /// <summary>The cards made ahead that this opening does not fill stay asleep and unlit (destroying them would cost more).</summary>
+    void LetCardsAheadGo() => _cardsAhead.Clear();
 
     public const int CapturedGap = 68;
 

@@ -253,7 +253,7 @@ public sealed class UI_RewardCard : Behaviour
             var slot = GameObject.Parent?.TransformPoint(myPos) ?? myPos;
             var move = GameObject.TweenMove(slot, 0.5f * spd).SetEase(Ease.OutQuint);
             if (FXStarBurst != null) TweenX.Alpha(FXStarBurst, 0, 0.8f, 0.2f * spd, Ease.InQuad);
-            yield return new WaitSeconds(0.2f * spd);
+            yield return Waits.Seconds(0.2f * spd);
 
             if (FXStarBurst != null) TweenX.Alpha(FXStarBurst, 0, 0.5f * spd, Ease.InQuart);
             yield return move;
@@ -262,9 +262,9 @@ public sealed class UI_RewardCard : Behaviour
             var amount = showBottomCount ? AmountLabel : showTopCount ? TopLabel : null;
             if (amount != null) TweenX.Alpha(amount, 0, 1, 0.5f * spd);
             prizeScaler?.TweenScale(2f, 0.3f * spd).SetEase(Ease.InOutBack);
-            yield return new WaitSeconds(0.1f * spd);
+            yield return Waits.Seconds(0.1f * spd);
 
-            if (SmokePoof != null) StartRoutine(Puff(SmokePoof));
+            if (SmokePoof != null) StartRoutine(ChestReveal.PlayDust(SmokePoof, 0.9f));
             SoundManager.Instance?.PlaySfx(Enums.AudioClips.TileMatch, true);
             if (amount != null)
             {
@@ -282,7 +282,7 @@ public sealed class UI_RewardCard : Behaviour
                 CountLabel?.GameObject.TweenPunchScale(new Vector3(0.5f), 0.4f * spd);
             }
             if (TierLabel != null && TierLabel.GameObject.ActiveSelf) TweenX.Alpha(TierLabel, 0, 1, 0.45f * spd);
-            yield return new WaitSeconds(0.4f * spd);
+            yield return Waits.Seconds(0.4f * spd);
 
             if (HasConversion) { var conv = Convert(); while (conv.MoveNext()) yield return conv.Current; }
         }
@@ -302,7 +302,7 @@ public sealed class UI_RewardCard : Behaviour
         count = UserProfile.GetTokens(hd.Index);
         CountLabel?.GameObject.TweenPunchScale(new Vector3(0.1f), T(0.4f, 0.6f));
         Set(CountLabel, "[FF0000]" + LanguageManager.Get("rewards_owned") + "[-]");
-        yield return new WaitSeconds(T(0.4f, 1f));
+        yield return Waits.Seconds(T(0.4f, 1f));
 
         if (ProgressNode?.GetComponent<Widget>() is { } pn) { ProgressNode.SetActive(true); pn.Alpha = 1; }
         if (ProgressBar != null)
@@ -332,19 +332,7 @@ public sealed class UI_RewardCard : Behaviour
             if (i % 2 == 0) SoundManager.Instance?.PlaySfx(Enums.AudioClips.ClickSmall, true);
             yield return new WaitFrames(first ? 3 : 1);
         }
-        yield return new WaitSeconds(T(0.4f, 0.8f));
-    }
-
-    IEnumerator Puff(Sprite poof)
-    {
-        poof.GameObject.SetActive(true);
-        poof.Alpha = 0.9f;
-        for (int f = 0; f < Art.RewardsArt.PoofFrames; f++)
-        {
-            poof.SpriteName = "poof_fx_" + f.ToString("00", Invariant.Culture);
-            yield return new WaitSeconds(1f / 30f);
-        }
-        poof.GameObject.SetActive(false);
+        yield return Waits.Seconds(T(0.4f, 0.8f));
     }
 
     // ---- filling helpers ----

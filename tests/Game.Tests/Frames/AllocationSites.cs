@@ -10,8 +10,9 @@ namespace Glenwick.Tests.Frames;
 /// </summary>
 public sealed class AllocationSites : IFrameProbe
 {
-    readonly Stack<(object? Site, FramePhase Phase)> _open = new();
-    readonly Dictionary<string, long> _frame = new();
+    // Room for any depth of nesting and many sites a frame: the probe itself grows nothing in a frame that makes nothing.
+    readonly Stack<(object? Site, FramePhase Phase)> _open = new(256);
+    readonly Dictionary<string, long> _frame = new(64);
     // Iterators met so far: one not met before was made for this frame's routine.
     readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
     readonly List<string> _made = new();
@@ -102,12 +103,22 @@ public class AllocationSiteReport(ITestOutputHelper output)
             Glenwick.Tests.Support.StaticState.NewProcess();
             BattleFrameAllocationTests.Play(level, seed, 6000);
             var sites = new AllocationSites();
-            BattleFrameAllocationTests.Play(level, seed, 6000, sites: sites);
+            bool done = false;
+            var collector = new Thread(() => { while (CollectAside && !Volatile.Read(ref done)) { GC.Collect(2); Thread.Sleep(5); } });
+            collector.Start();
+            BattleFrameAllocationTests.Play(level, seed, 6000, sites: sites, collectEvery: CollectEvery);
+            Volatile.Write(ref done, true);
+            collector.Join();
             sb.Append(sites.Report(BattleFrameAllocationTests.WarmUp, level));
         }
         File.WriteAllText(file, sb.ToString());
         output.WriteLine(sb.ToString());
     }
+
+    // GLENWICK_FRAME_GC=N collects between every N frames of the measured play; GLENWICK_FRAME_GC_ASIDE=1 collects on
+    // another thread all the while, as the tests beside this one do.
+    static bool CollectAside => Environment.GetEnvironmentVariable("GLENWICK_FRAME_GC_ASIDE") == "1";
+    static int CollectEvery => int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_FRAME_GC"), out var n) ? n : 0;
 
     /// <summary>The four battles of the allocation tests, or those GLENWICK_FRAME_LEVELS names ("dark:forest:8@1 beach:8@4").</summary>
     static IEnumerable<(string Level, int Seed)> Levels()

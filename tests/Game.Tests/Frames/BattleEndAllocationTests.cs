@@ -36,6 +36,8 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
         public EndRun(string level, int seed, AllocationSites? sites = null, int gems = -1, bool autoplay = true, bool ahead = true)
         {
             _sites = sites;
+            // Each play from the same profile: a win's prizes would change the next battle's heroes.
+            GameState.Reset();
             // The battle is built and its first frame run; the bot joins afterwards, as in the frame tests.
             BattleFrameAllocationTests.Play(level, seed, 1, autoplay: false);
             Assert.True(PopupsAhead.Waiting(PopupHelper.PopupPath + Enums.Popups.RevivePopup), "the revive offer was not built ahead");
@@ -43,6 +45,8 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
                 foreach (var p in new[] { Enums.Popups.ResultsPopup, Enums.Popups.RevivePopup, Enums.Popups.PausePopup }) PopupsAhead.Drop(p);
             Engine.InputSource = _input;
             if (gems >= 0) UserProfile.Gems = gems;
+            // The game has saved its profile before any battle (the store is fresh in each play here).
+            UserProfile.Save();
             if (autoplay) new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
             Events.Instance!.On_Enemy_Killed += _ => _lastKill = _frame;
         }
@@ -268,6 +272,46 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
         return path(level, seed, sites);
     }
 
+    static readonly Dictionary<string, Func<string, int, AllocationSites?, EndRun>> Paths = new()
+    {
+        ["win"] = Win, ["declined"] = Declined, ["accepted"] = Accepted, ["given up"] = GivenUp,
+    };
+
+    /// <summary>
+    /// Most a step may allocate, whole (before this work: the win from the last death to the results standing
+    /// 172-190 KB, the prizes 52-70 KB, the lost results 51 KB, the revive offer 23 KB, taken 27 KB, the pause 43 KB).
+    /// What is left: the popups' first texts and routines, the prize cards' texts, the loading screen.
+    /// </summary>
+    public static TheoryData<string, string, int, string, int> Caps => new()
+    {
+        { "win", "forest:8", 1, "last death to the results standing", 24_000 },
+        { "win", "forest:8", 1, "tap to the chest standing", 4_000 },
+        { "win", "forest:8", 1, "tap to the prizes out and Collect in", 24_000 },
+        { "win", "forest:8", 1, "Collect to the lobby loading", 20_000 },
+        { "win", "forest:3", 2, "last death to the results standing", 16_000 },
+        { "win", "forest:3", 2, "tap to the prizes out and Collect in", 16_000 },
+        { "declined", "dark:beach:4", 3, "fall to the revive offer standing", 6_000 },
+        { "declined", "dark:beach:4", 3, "give up to the lost results standing", 20_000 },
+        { "declined", "dark:beach:4", 3, "Collect to the lobby loading", 20_000 },
+        { "accepted", "dark:beach:4", 3, "revive to the board taking moves", 8_000 },
+        { "given up", "forest:3", 2, "pause to its popup standing", 12_000 },
+        { "given up", "forest:3", 2, "quit and confirm to the lobby loading", 22_000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Caps))]
+    public void EachStepOfABattlesEndAllocatesLittle(string path, string level, int seed, string step, int cap)
+    {
+        // The least of two plays after a first: a collection on another thread can make the runtime fill a cache
+        // again (several kilobytes) in whichever step needs it first.
+        Paths[path](level, seed, null);
+        var plays = new[] { Paths[path](level, seed, null), Paths[path](level, seed, null) };
+        var steps = plays.Select(p => p.Steps.Single(s => s.Name == step)).ToList();
+        foreach (var p in plays) output.WriteLine(p.Describe());
+        var least = steps.MinBy(s => s.Bytes)!;
+        Assert.True(least.Bytes <= cap, $"{path} {level}, {step}: {least.Bytes} B in {least.Frames} frames (largest {least.MaxFrame} B), cap {cap} B");
+    }
+
     [Theory]
     // Won, through the results; lost, the revive offer declined, through the lost results.
     [InlineData("forest:3", 2, true)]
@@ -276,8 +320,6 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
     {
         List<string> Drawn(bool ahead)
         {
-            // Each from the same profile: a win's prizes would change the next battle's heroes.
-            GameState.Reset();
             var run = new EndRun(level, seed, gems: win ? -1 : 0, ahead: ahead) { Drawn = new List<string>() };
             ((HeadlessRenderer)Engine.Renderer!).Record = true;
             if (win) Win(run); else Declined(run);
@@ -299,7 +341,7 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
         if (string.IsNullOrEmpty(file)) return;
         foreach (var (name, path, level, seed) in new (string, Func<string, int, AllocationSites?, EndRun>, string, int)[]
                  {
-                     ("win", Win, "forest:8", 1), ("win", Win, "forest:3", 2), ("win", Win, "beach:2", 2),
+                     ("win", Win, "forest:8", 1), ("win", Win, "forest:3", 2), 
                      ("declined", Declined, "dark:beach:4", 3), ("accepted", Accepted, "dark:beach:4", 3), ("given up", GivenUp, "forest:3", 2),
                  })
         {

@@ -20,8 +20,11 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     /// until it is won or lost, or the revive offer opens (what follows is the popups' building, not play). The
     /// bot is added to the scene by hand: the launch options that would ask for it belong to the whole process.
     /// </summary>
-    public static Played Play(string level, int seed, int frames, bool autoplay = true, AllocationSites? sites = null)
+    public static Played Play(string level, int seed, int frames, bool autoplay = true, AllocationSites? sites = null, int collectEvery = 0)
     {
+        // Each play from the same start, as a fresh process would: what one play leaves (a win's stars and stall, the
+        // revive offer's count) would make the next play a different battle.
+        Glenwick.Tests.Support.StaticState.NewProcess();
         var host = new HeadlessHost(sprites: new Glenwick.Art.ArtSpriteCatalog());
         host.Renderer.Record = false;
         Engine.Audio = new NullAudioDevice();
@@ -51,6 +54,8 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         hub.On_Player_Match += () => matches++;
         for (int i = 2; i <= frames && !ended && !EngineObject.Exists(UI_RevivePopup.Instance); i++)
         {
+            // Between frames, as the collections other tests bring about at any moment would.
+            if (collectEvery > 0 && i % collectEvery == 0) { GC.Collect(); GC.WaitForPendingFinalizers(); }
             sites?.BeginFrame();
             before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
@@ -73,80 +78,64 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     public const int WarmUp = 120;
 
     /// <summary>
-    /// Plays the battle twice in this test's world and measures the second play. The first fills what the process
-    /// makes once, at a moment no test controls: the static tables of a type are made when the compiler first reads
-    /// them, which is in a frame or on the compiler's background thread depending on how busy the machine is, and
-    /// the caches every test shares are filled in an order the tests beside this one decide.
+    /// Plays the battle twice and measures the second play, which is the first one again frame for frame (each starts
+    /// as a fresh process would). The first pays what the process makes once, at a moment no test controls: the
+    /// static tables of a type are made when the compiler first reads them, and the caches every test shares are
+    /// filled in an order the tests beside this one decide.
     /// </summary>
-    static Played PlayWarm(string level, int seed, int frames, bool autoplay = true)
+    static Played PlayWarm(string level, int seed, int frames, bool autoplay = true, AllocationSites? sites = null, int collectEvery = 0)
     {
         Play(level, seed, frames, autoplay);
-        return Play(level, seed, frames, autoplay);
+        return Play(level, seed, frames, autoplay, sites, collectEvery);
     }
 
     [Theory]
     // The first chapter's boss (three waves, power tiles, hero skills), an early level, a two-wave beach level whose
-    // enemies strike back, and a dark beach level whose enemies slime and brick the board (lost: the revive offer).
-    [InlineData("forest:8", 1, 3, true)]
+    // enemies strike back, a dark beach level whose enemies slime and brick the board (lost: the revive offer), and
+    // the dark first chapter's boss.
+    [InlineData("forest:8", 14, 3, true)]
     [InlineData("forest:3", 2, 1, false)]
     [InlineData("beach:2", 2, 2, false)]
     [InlineData("dark:beach:4", 3, 1, false)]
-    public void ABattleInPlayAllocatesAlmostNothingPerFrame(string level, int seed, int waves, bool specials)
+    [InlineData("dark:forest:8", 1, 3, false)]
+    public void ABattleInPlayAllocatesNothingPerFrame(string level, int seed, int waves, bool specials)
     {
-        var played = PlayWarm(level, seed, 6000);
+        // Measured under the probe, which names where any byte went and adds none to a frame that makes nothing.
+        var sites = new AllocationSites();
+        var played = PlayWarm(level, seed, 6000, sites: sites);
         var costs = played.Costs.Skip(WarmUp).ToList();
         Assert.True(costs.Count > 500, $"{level} ended after {costs.Count + WarmUp} frames: too short to judge");
         output.WriteLine($"{level}: {played.Waves} waves, {played.Matches} matches, {played.Kills} kills, {played.EnemyAttacks} enemy attacks, power tiles on {played.PowerTileFrames} frames");
         Assert.True(played.Waves >= waves && played.Kills + played.EnemyAttacks > 0 && played.Matches > 0, $"{level}: too little happened");
         if (specials) Assert.True(played.PowerTileFrames > 0, $"{level}: no power tile was made");
+        // Every routine of the board and the battle is a reusable body, and what they fill, show and name has its room
+        // or its text from the battle's set-up. Before: about 1 KB a frame and 20-90 KB peaks; then under 32 B a frame
+        // with a few named exceptions; now not one byte in any frame in play.
         var allocating = costs.Where(c => c.Bytes != 0).ToList();
-        double mean = costs.Average(c => c.Bytes);
-        long max = costs.Max(c => c.Bytes);
-        output.WriteLine($"{level}: {allocating.Count} of {costs.Count} frames allocate, mean {mean:0.0} B, max {max} B");
-        output.WriteLine(string.Join(" ", allocating.Take(300).Select(c => $"{c.Frame}:{c.Bytes}")));
-        // Every routine of the board and the battle is a reusable body, and what they fill (match and claim lists,
-        // plans, waits, handles, names) has its room from the battle's set-up. Before: about 1 KB a frame and 20-90 KB
-        // peaks; then under 48 B a frame, one frame up to 40 KB; now well under 1 B a frame but for the drawing walk's
-        // growth (below), which alone brings a short battle to 10-15 B.
-        Assert.True(mean < 32, $"{level}: {mean:0.0} B per frame");
-        var heavy = costs.Where(c => c.Bytes >= 1024).ToList();
-        // Up to two such frames, under 16 KB (5-8 KB seen): the drawing walk's growth and a cache the runtime drops in a
-        // collection (another test's) and fills again in this frame (see the exceptions below).
-        Assert.True(heavy.Count <= 2 && max < 16_384, $"{level}: frames of 1 KB or more: " + string.Join(" ", heavy.Select(c => $"{c.Frame}:{c.Bytes}")));
-        Assert.True(allocating.Count <= costs.Count / 100, $"{level}: {allocating.Count} of {costs.Count} frames allocated");
-        // And what still allocates is only what is named below, each within its bound in any one frame.
-        var sites = new AllocationSites();
-        // Its own last frame in play: the frame the battle ends in builds the results.
-        int last = Play(level, seed, 6000, sites: sites).Costs[^1].Frame;
-        var unnamed = sites.Frames.Where(f => f.Frame > WarmUp && f.Frame <= last)
-            .Select(f => (f.Frame, Sites: f.Sites.Where(s => !Named(s.Key, s.Value)).ToList()))
-            .Where(f => f.Sites.Count > 0).ToList();
-        string Listed() => string.Join("\n", unnamed.SelectMany(f => f.Sites.Select(s => $"{f.Frame}: {s.Key} {s.Value} B")));
-        if (unnamed.Count > 0) output.WriteLine("outside the named exceptions: " + Listed());
-        // One frame is let by, under 16 KB: after a collection (which the tests beside this one bring about at any
-        // moment) the runtime fills again a cache it holds weakly, in whichever routine or update first needs it.
-        Assert.True(unnamed.Count <= 1 && unnamed.All(f => f.Sites.Sum(s => s.Value) < 16_384),
-            $"{level}: allocated outside the named exceptions:\n" + Listed());
+        var charged = sites.Frames.Where(f => allocating.Any(c => c.Frame == f.Frame))
+            .SelectMany(f => f.Sites.Select(s => $"{f.Frame}: {s.Key} {s.Value} B"));
+        Assert.True(allocating.Count == 0, $"{level}: {allocating.Count} of {costs.Count} frames allocated: "
+            + string.Join(" ", allocating.Take(40).Select(c => $"{c.Frame}:{c.Bytes}")) + "\n" + string.Join("\n", charged));
     }
 
     /// <summary>
-    /// What a battle in play may still allocate, where the bytes are charged (the routine or update that was running)
-    /// and at most how many in one frame. None is made per frame; each is made per event, at most a few times a battle.
+    /// The tests beside this one collect at any moment, and a collection drops what the runtime holds weakly: its
+    /// tables of an enum's names and values (3-7 KB each), which reading an enum's name, checking a value or listing
+    /// them fills again in whichever frame asks next. Nothing in play asks (the game reads its own tables), so a
+    /// battle collected every few frames still makes nothing in play.
     /// </summary>
-    static readonly (string Site, int MaxBytes, string What)[] Exceptions =
+    [Theory]
+    [InlineData("forest:8", 14)]
+    [InlineData("dark:beach:4", 3)]
+    public void CollectionsMidBattleMakeNothingBeRebuilt(string level, int seed)
     {
-        ("routine CinematicManager.TurnRun", 512, "a big combo's text banner starts its own routine; a greeting drawn for the first time in the battle is laid out (280 B seen)"),
-        ("routine UI_ComboCounter.ComboRun", 64, "the combo banner's letters"),
-        ("routine CinematicManager.WaveEndRun", 256, "a wave's end shows the next wave's figures"),
-        // In about half the runs, at a frame that differs from run to run.
-        ("drawing walk", 16_384, "the walk's list of objects doubles when more objects show at once than the set-up made room for"),
-        ("draw list", 16_384, "so does the frame's list of what to draw"),
-    };
-
-    static bool Named(string site, long bytes)
-    {
-        foreach (var (name, max, _) in Exceptions) if (name == site) return bytes <= max;
-        return false;
+        var sites = new AllocationSites();
+        var played = PlayWarm(level, seed, 6000, sites: sites, collectEvery: 45);
+        int last = played.Costs[^1].Frame;
+        Assert.True(last > 1000, $"{level} ended after {last} frames");
+        var charged = sites.Frames.Where(f => f.Frame > WarmUp && f.Frame <= last)
+            .SelectMany(f => f.Sites.Select(s => $"{f.Frame}: {s.Key} {s.Value} B")).ToList();
+        Assert.True(charged.Count == 0, string.Join("\n", charged));
     }
 
     [Fact]

@@ -1,6 +1,4 @@
-using Glenwick.Tests.Battle;
 using Glenwick.Tests.Polish;
-using Glenwick.Tests.Shell;
 using Glenwick.Tests.Tutorial;
 
 namespace Glenwick.Tests.InPlay;
@@ -11,32 +9,21 @@ namespace Glenwick.Tests.InPlay;
 /// (the first hero at its level cap with the items to evolve).
 /// GLENWICK_PLAYTEST_DATA=FOLDER dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~PlaytestWindowProfiles
 /// </summary>
-public class PlaytestWindowProfiles : IDisposable
+public class PlaytestWindowProfiles : WindowSaves
 {
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
-
     [Fact]
-    public void WritesTheSavesWhenAsked()
+    public void WritesTheSavesWhenAsked() => WriteWhenAsked("GLENWICK_PLAYTEST_DATA", new (string, Action)[]
     {
-        var root = Environment.GetEnvironmentVariable("GLENWICK_PLAYTEST_DATA");
-        if (string.IsNullOrEmpty(root)) return;
-        LessonDataFolders.Write(Path.Combine(root, "stalltop"), () =>
+        ("stalltop", () =>
         {
             StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true);
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.SixStarShop;
             UserProfile._levelProgress_Dark[Enums.StageType.Forest] = Enumerable.Range(0, 8).Select(_ => new UserProfile.LevelProgress(3, false)).ToList();
             UserProfile.Save();
-        });
-        LessonDataFolders.Write(Path.Combine(root, "evolve"), () =>
+        }),
+        ("evolve", () =>
         {
-            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
-            foreach (var m in Enum.GetValues<Enums.TutorialMoment>())
-                if (m is not (Enums.TutorialMoment.DarkModeIntro or Enums.TutorialMoment.DarkModeHeroes)) UserProfile.TutorialMomentState |= m;
-            UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+            PastTheLessons();
             UserProfile.XPLevel = 20;
             UserProfile.Gold = 500_000;
             var hero = HeroDB.GetData(0)!;
@@ -44,6 +31,6 @@ public class PlaytestWindowProfiles : IDisposable
             hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
             foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
             UserProfile.Save();
-        });
-    }
+        }),
+    });
 }

@@ -1,8 +1,5 @@
 using Glenwick.Tests.Arena;
-using Glenwick.Tests.Battle;
 using Glenwick.Tests.Map;
-using Glenwick.Tests.Shell;
-using Glenwick.Tests.Tutorial;
 
 namespace Glenwick.Tests.Polish;
 
@@ -16,20 +13,11 @@ namespace Glenwick.Tests.Polish;
 /// "ja", "zh", "pt" and "it" (the "play" save speaking that language).
 /// GLENWICK_PLAY_DATA=FOLDER dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~PlayWindowProfile
 /// </summary>
-public class PlayWindowProfile : IDisposable
+public class PlayWindowProfile : WindowSaves
 {
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
-
     static void Seasoned()
     {
-        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
-        foreach (var m in Enum.GetValues<Enums.TutorialMoment>())
-            if (m is not (Enums.TutorialMoment.DarkModeIntro or Enums.TutorialMoment.DarkModeHeroes)) UserProfile.TutorialMomentState |= m;
-        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+        PastTheLessons();
         UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 20).Select(_ => new UserProfile.LevelProgress(3, false)));
         MapTest.OpenChaptersWon(Enums.StageType.Forest);
         ArenaBotTests.MakeArenaPlayer(heroLevel: 10);
@@ -42,12 +30,12 @@ public class PlayWindowProfile : IDisposable
     }
 
     [Fact]
-    public void WritesTheSavesWhenAsked()
+    public void WritesTheSavesWhenAsked() => WriteWhenAsked("GLENWICK_PLAY_DATA", Saves());
+
+    static IEnumerable<(string, Action)> Saves()
     {
-        var root = Environment.GetEnvironmentVariable("GLENWICK_PLAY_DATA");
-        if (string.IsNullOrEmpty(root)) return;
-        LessonDataFolders.Write(Path.Combine(root, "play"), Seasoned);
-        LessonDataFolders.Write(Path.Combine(root, "arenaboss"), () =>
+        yield return ("play", Seasoned);
+        yield return ("arenaboss", () =>
         {
             Seasoned();
             UserProfile.CreateNewArena(false);
@@ -65,14 +53,14 @@ public class PlayWindowProfile : IDisposable
             }
             UserProfile.Save();
         });
-        LessonDataFolders.Write(Path.Combine(root, "amulets"), () =>
+        yield return ("amulets", () =>
         {
             Seasoned();
             // The dark campaign open and its lessons seen: the heroes' screens show the amulets.
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
             UserProfile.Save();
         });
-        LessonDataFolders.Write(Path.Combine(root, "darkmap"), () =>
+        yield return ("darkmap", () =>
         {
             Seasoned();
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
@@ -81,9 +69,11 @@ public class PlayWindowProfile : IDisposable
                 UserProfile._levelProgress_Dark[Enums.StageType.Forest] = dark = new();
             dark.Clear();
             dark.AddRange(new[] { (3, false), (3, false), (3, true), (3, true), (2, true), (1, true) }.Select(p => new UserProfile.LevelProgress(p.Item1, p.Item2)));
+            // The window runs on the real clock: the loot period began just now, so the looted drops stay taken.
+            UserProfile._dark_dropTime = DateTime.UtcNow;
             UserProfile.Save();
         });
-        LessonDataFolders.Write(Path.Combine(root, "market"), () =>
+        yield return ("market", () =>
         {
             Seasoned();
             // The window runs on the real clock: the market rolls a minute and a half after the window opens.
@@ -96,6 +86,6 @@ public class PlayWindowProfile : IDisposable
             ("ja", LanguageManager.Locations.Japanese), ("zh", LanguageManager.Locations.ChineseSimplified),
             ("pt", LanguageManager.Locations.Portuguese), ("it", LanguageManager.Locations.Italian),
         })
-            LessonDataFolders.Write(Path.Combine(root, name), () => { Seasoned(); LanguageManager.SetLanguage(language); });
+            yield return (name, () => { Seasoned(); LanguageManager.SetLanguage(language); });
     }
 }

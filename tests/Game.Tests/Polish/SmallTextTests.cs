@@ -117,4 +117,27 @@ public class SmallTextTests : LobbyTest
                 Assert.True(OnScreenSize(plus) >= Readable, $"{name.Text}'s \"{plus.Text}\" prints at {OnScreenSize(plus):0.0}");
         }
     }
+
+    [Fact]
+    public void TheEvoItemsHeroNamesAndTipReadSideBySide()
+    {
+        EnterLobby();
+        var evo = Enum.GetValues<Enums.Evos>().Where(e => e != Enums.Evos.None).MaxBy(e => HeroDB.GetListOfHeroesByEvo(e).Length);
+        Glenwick.Shell.UI_EvoPopup.SelectedEvo = evo;
+        PopupHelper.LoadPopup(Enums.Popups.EvoPopup, PopupHelper.PopupNest);
+        Driver.RunFor(1.5f);
+        var popup = (Glenwick.Heroes.UI_EvoPopup)Glenwick.Shell.UI_EvoPopup.Instance!;
+        var names = popup.HeroRow!.Children.Select(c => c.Find("Name")!.GetComponent<Label>()!).ToList();
+        Assert.True(names.Count >= 5, $"{names.Count} heroes use {evo}");
+        float lastRight = float.NegativeInfinity;
+        foreach (var name in names)
+        {
+            float size = OnScreenSize(name);
+            Assert.True(size >= Readable, $"\"{name.Text}\" prints at {size:0.0}");
+            var (left, right) = ScreenSpan.Printed(name);
+            Assert.True(left > lastRight + 2, $"\"{name.Text}\" at {left:0}-{right:0} runs into its neighbour, ending at {lastRight:0}");
+            lastRight = right;
+        }
+        Assert.True(OnScreenSize(popup.TooltipLabel!) >= Readable, $"the tip prints at {OnScreenSize(popup.TooltipLabel!):0.0}");
+    }
 }

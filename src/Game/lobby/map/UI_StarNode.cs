@@ -18,7 +18,10 @@ public sealed class UI_StarNode : PopupHelper
 {
     static readonly Color idleColor = Rgb(220, 218, 249), selectedColor = Rgb(255, 255, 168), levelColorOff = Rgb(139, 138, 163),
         nodeLootedColor = Rgb(250, 242, 255), nodeIdleColor = Rgb(179, 177, 201), nodeIdleColorDark = Rgb(139, 127, 150),
-        nodeColorLocked = Rgb(126, 126, 152), starLootedColor = Rgb(234, 218, 255, 227), starLootedColorDark = Rgb(160, 150, 170, 200);
+        nodeColorLocked = Rgb(126, 126, 152), starLootedColor = Rgb(234, 218, 255, 227),
+        // The dimmed lavender of a looted star, kept light enough on the dark campaign's silver to stand apart from an
+        // unearned star as well as from an earned one.
+        starLootedColorDark = Rgb(196, 180, 232, 235);
 
     static Color Rgb(int r, int g, int b, int a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
