@@ -287,9 +287,9 @@ public class Label : Widget
         int lineStart = start;
         while (lineStart < end)
         {
-            // Longest prefix that fits (at least one character), preferring a break at a space.
+            // Longest prefix that fits (at least one character), preferring a break where a line may end.
             float w = 0;
-            int k = lineStart, lastSpace = -1;
+            int k = lineStart, lastBreak = -1;
             while (k < end)
             {
                 int step = char.IsHighSurrogate(s[k]) && k + 1 < end ? 2 : 1;
@@ -297,10 +297,10 @@ public class Label : Widget
                 if (k > lineStart && w + cw > limit) break;
                 w += cw;
                 k += step;
-                if (k < end && s[k] == ' ') lastSpace = k;
+                if (k < end && LineBreaks.MayBreakBefore(s, k, end)) lastBreak = k;
             }
             if (k >= end) { lines.Add((lineStart, end)); return; }
-            int cut = lastSpace > lineStart ? lastSpace : k;
+            int cut = lastBreak > lineStart ? lastBreak : k;
             lines.Add((lineStart, cut));
             lineStart = cut;
             while (lineStart < end && s[lineStart] == ' ') lineStart++;

@@ -129,6 +129,9 @@ internal static class HeroUi
         TamsprigTools.DOAlpha(w, alpha, duration)?.SetEase(ease);
     }
 
+    /// <summary>"LEVEL 11" for a hero, in the word the hero cards use ("STUFE" in German, where a stage is a "LEVEL").</summary>
+    public static string LevelTitle(int level) => LanguageManager.Get("heroes_level").ToUpperInvariant() + " " + Invariant.Str(level);
+
     /// <summary>Grouped whole number ("12,345"; empty for 0, as the game's "#,###").</summary>
     public static string Grouped(int n) => n == 0 ? "" : n.ToString("#,###", Invariant.Culture);
 

@@ -33,8 +33,8 @@ internal static class TeamEditorBuild
         var boxFader = HeroUi.Fader(box, 0);
         boxFader.Depth = 1;
         var boxBg = HeroUi.Plate(box, "BoxBG", "StoneBGframe", 0, 0, 630, 176, 2);
-        // Inside the box's frame, over the reserve row (it sat across the frame's top edge).
-        var boxTitle = HeroUi.Label(box, "BoxTitle", HeroUi.Later("team_reserve"), 0, 64, 400, 20, HeroUi.Cream, 3);
+        // Between the frame's inner line (14 in from the box's top) and the reserve row's clip (its top at 50).
+        var boxTitle = HeroUi.Label(box, "BoxTitle", HeroUi.Later("team_reserve"), 0, 62, 400, 17, HeroUi.Cream, 3);
         _ = boxTitle;
         var noMore = HeroUi.Label(box, "NoMoreHeroes", HeroUi.Later("team_no_more_heroes"), 0, -6, 520, 22, HeroUi.Muted, 3);
 

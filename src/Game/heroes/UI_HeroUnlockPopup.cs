@@ -38,7 +38,7 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
         var font = ColorList.GetFontColor(d.TileType, 1);
         var idle = ColorList.GetIdleColor(d.TileType, 1);
         if (heroNameLabel != null) { heroNameLabel.Text = d.Name; heroNameLabel.Color = font; heroNameLabel.EffectColor = idle; }
-        HeroUi.Text(levelNameLabel, LanguageManager.Get("xp_pop_level") + " " + Invariant.Str(d.Level));
+        HeroUi.Text(levelNameLabel, HeroUi.LevelTitle(d.Level));
         if (heroSprite != null) heroSprite.GameObject.LocalPosition = new Vector3(d.Offset, heroSprite.GameObject.LocalPosition.Y, 0);
         heroSpriteAnim?.Play(d.Prefix + "_idle_");
         for (int i = 0; i < stars.Length; i++)

@@ -97,7 +97,7 @@ public sealed class UI_LevelUp : PopupHelper
         UpgradeHero(hero);
         Applied = true;
 
-        HeroUi.Text(LevelDisplayLabel, LanguageManager.Get("xp_pop_level") + " " + Invariant.Str(hero.Level));
+        HeroUi.Text(LevelDisplayLabel, HeroUi.LevelTitle(hero.Level));
         HeroUi.Text(AttackPlusLabel, HeroUi.Grouped(hero.DamageAmu));
         HeroUi.Text(HealPlusLabel, HeroUi.Grouped(hero.RecoveryAmu));
         HeroUi.Text(HealthPlusLabel, HeroUi.Grouped(hero.HealthAmu));

@@ -199,6 +199,8 @@ public sealed class UI_DailyPopup : RewardsPopup<UI_DailyPopup>
         p.bgResizers = new[] { frame };
         p.titleLabels = BattleUi.Labels(fader.GameObject, "Title", LanguageManager.Get("rewards_daily_title"), 40, 5, 0, 245, ColorList.GoldFontColor, 440);
         p.subtitleLabel = BattleUi.Label(fader.GameObject, "Subtitle", LanguageManager.Get("rewards_daily_subtitle"), 22, 5, 0, 195, Color.White, 420);
+        // A thick outline runs the strokes of a line this small together (Hangul and ideographs most).
+        p.subtitleLabel.EffectDistance = new Vector2(1, 1);
 
         var chestNode = BattleUi.Group("MainChestNode", fader.GameObject, 0, 10);
         p.mainChestNode = chestNode;

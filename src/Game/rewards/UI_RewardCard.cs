@@ -20,6 +20,8 @@ public sealed class UI_RewardCard : Behaviour
     /// <summary>Spacing of cards in a row.</summary>
     public const int OffsetCard = 120;
     public const float CardWidth = 108, CardHeight = 176;
+    /// <summary>Room for a line of text inside the card's frame: long names ("EDELSTEINE") shrink to it.</summary>
+    public const float TextWidth = 90;
     const string FirstConversionKey = "figurineConverted";
 
     /// <summary>A card entrance runs: chest routines wait while it is set.</summary>
@@ -313,7 +315,7 @@ public sealed class UI_RewardCard : Behaviour
             ProgressBar.TweenWidth(Math.Max(2, Math.Min((float)count / Math.Max(1, countTotal) * barWidth, barWidth)), T(0.3f, 0.5f));
             TweenX.Colour(ProgressBar, ColorList.Bleach, Color.White, T(1.3f, 1.7f));
         }
-        Set(TitleNameLabel, nameof(Enums.ItemType.Token).ToUpperInvariant());
+        Set(TitleNameLabel, ItemName(Enums.ItemType.Token).ToUpperInvariant());
         if (TopLabel != null) TopLabel.Color = new Color(0.7f, 1f, 0.7f, 1);
         if (prizeIcon != null)
         {
@@ -394,12 +396,12 @@ public sealed class UI_RewardCard : Behaviour
         card.backgroundGlow.GameObject.SetActive(false);
         card.FXStarBurst = BattleUi.Sprite(root, "StarBurst", "results_rays", 300, 300, depth, color: new Color(1, 0.95f, 0.7f, 0));
         card.background = BattleUi.Sprite(root, "Background", "results_card", CardWidth, CardHeight, depth + 1, kind: SpriteKind.Sliced);
-        card.TitleNameLabel = Text(root, "Title", 17, depth + 3, 0, 64, new Color(1f, 0.93f, 0.75f, 1));
+        card.TitleNameLabel = Text(root, "Title", 17, depth + 3, 0, 64, new Color(1f, 0.93f, 0.75f, 1), TextWidth);
         var scaler = BattleUi.Node("PrizeScaler", root, 0, 16);
         card.prizeScaler = scaler;
         card.prizeIcon = BattleUi.Sprite(scaler, "Icon", "icon_gems", 30, 30, depth + 4);
         card.TopLabel = Text(root, "Top", 24, depth + 6, 28, 40, Color.White);
-        card.SubTitleNameLabel = Text(root, "Subtitle", 15, depth + 5, 0, -26, Color.White);
+        card.SubTitleNameLabel = Text(root, "Subtitle", 15, depth + 5, 0, -26, Color.White, TextWidth);
         card.AmountLabel = Text(root, "Amount", 28, depth + 5, 0, -52, ColorList.GoldFontColor);
         // The count on its bar is read at a glance, in a narrow window too.
         var progress = BattleUi.Group("Progress", root, 0, -48);

@@ -10,7 +10,7 @@ namespace Glenwick.Tests.Polish;
 /// "amulets" (the "play" save with the dark campaign open, so the amulets show), "darkmap" (that with the dark
 /// forest's first levels looted, at three stars, fewer, and not won), "market" (the "play" save
 /// with its market rolling 90 s after it is written), and "de", "ru", "es",
-/// "ja", "zh", "pt" and "it" (the "play" save speaking that language).
+/// "ja", "zh", "pt", "it", "fr", "ko" and "zh-tw" (the "play" save speaking that language).
 /// GLENWICK_PLAY_DATA=FOLDER dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~PlayWindowProfile
 /// </summary>
 public class PlayWindowProfile : WindowSaves
@@ -85,6 +85,8 @@ public class PlayWindowProfile : WindowSaves
             ("de", LanguageManager.Locations.German), ("ru", LanguageManager.Locations.Russian), ("es", LanguageManager.Locations.Spanish),
             ("ja", LanguageManager.Locations.Japanese), ("zh", LanguageManager.Locations.ChineseSimplified),
             ("pt", LanguageManager.Locations.Portuguese), ("it", LanguageManager.Locations.Italian),
+            ("fr", LanguageManager.Locations.French), ("ko", LanguageManager.Locations.Korean),
+            ("zh-tw", LanguageManager.Locations.ChineseTraditional),
         })
             yield return (name, () => { Seasoned(); LanguageManager.SetLanguage(language); });
     }

@@ -203,6 +203,9 @@ internal static class ShopBuild
         shop.lockedMarketNode = locked;
     }
 
+    // Room for a name inside a slot's frame: a long one ("GOLDBEUTEL") shrinks clear of the rounded edge.
+    const float SlotText = 60;
+
     internal static UI_MarketItem MarketSlot(GameObject row, bool dark)
     {
         var go = Node(row, dark ? "DarkSlot" : "Slot", 0, 0);
@@ -213,13 +216,13 @@ internal static class ShopBuild
         var button = Tappable(go, "Button", 0, 0, 72, 240);
         button.AddComponent<DragScrollView>();
         item.itemButton = button;
-        item.titleLabel = Text(go, "Title", "", 0, 102, 68, 12, Cream, 8);
+        item.titleLabel = Text(go, "Title", "", 0, 102, SlotText, 12, Cream, 8);
         item.keyGlow = Pic(go, "KeyGlow", "lobby_mode_glow", 0, 56, 70, 70, 6);
         item.keyGlow.GameObject.SetActive(false);
         item.purchaseGlow = Pic(go, "PurchaseGlow", "lobby_mode_glow", 0, 56, 80, 80, 7);
         item.purchaseGlow.Alpha = 0;
         item.itemSprite = Pic(go, "Item", "token_Warrior", 0, 56, 54, 54, 9);
-        item.itemLabels.Add(Text(go, "Name", "", 0, 20, 68, 12, Color.White, 9));
+        item.itemLabels.Add(Text(go, "Name", "", 0, 20, SlotText, 12, Color.White, 9));
         var holder = Node(go, "BarHolder", 0, -6);
         item.barHolder = holder;
         // The bar is as tall as its count needs to stay readable in a narrow window.
@@ -278,7 +281,7 @@ internal static class ShopBuild
         go.AddComponent<BoxCollider>();
         go.AddComponent<DragScrollView>();
         Plate(go, "Card", dark ? "HeroBoxSquareDark" : "HeroBoxSquare", 0, 0, 74, 240, 5);
-        Text(go, "Title", "", 0, 98, 70, 12, Cream, 8);
+        Text(go, "Title", "", 0, 98, SlotText, 12, Cream, 8);
         Pic(go, "Picture", dark ? "dark_shop_coins_0" : "shop_coins_0", 0, 48, 66, 56, 8);
         Text(go, "Reward", "", 0, 4, 70, 16, dark ? ColorList.DarkGoldFontColor : ColorList.GoldFontColor, 8);
         Text(go, "Bottom", "", 0, -28, 70, 11, new Color(0.6f, 1f, 0.6f, 1), 8);

@@ -1,0 +1,70 @@
+using Glenwick.Rewards;
+using Glenwick.Tests.Lobby;
+using Glenwick.Tests.Polish;
+
+namespace Glenwick.Tests.Languages;
+
+/// <summary>
+/// Texts that grow with the language (German is long, French sets marks off with spaces) stay inside the frame
+/// they are drawn in, in every language.
+/// </summary>
+public class TextFitTests : LobbyTest
+{
+    /// <summary>The window font's advances: capitals and digits about 0.72 of the size, lower case 0.56.</summary>
+    internal sealed class FontLikeMetrics : IFontMetrics
+    {
+        public float MeasureWidth(string font, ReadOnlySpan<char> text, float size)
+        {
+            float w = 0;
+            foreach (var c in text)
+                w += (c == ' ' ? 0.32f : c >= 0x2E80 ? 1f : char.IsUpper(c) || char.IsDigit(c) ? 0.72f : 0.56f) * size;
+            return w;
+        }
+        public float LineHeight(string font, float size) => size * 1.2f;
+    }
+
+    [Theory]
+    [MemberData(nameof(SmallTextTests.Languages), MemberType = typeof(SmallTextTests))]
+    public void APrizeCardsNameStaysInsideItsFrame(string language)
+    {
+        EnterLobby();
+        LanguageManager.SetLanguage(Enum.Parse<LanguageManager.Locations>(language));
+        Engine.Fonts = new FontLikeMetrics();
+        var card = UI_RewardCard.Build(UIRoot.Create(), "Card", 10);
+        // The frame's inner line runs about 8 units in from the card's left edge and 11 from its right.
+        float inside = UI_RewardCard.CardWidth - 2 * 9;
+        foreach (var type in Enum.GetValues<Enums.ItemType>())
+        {
+            var name = UI_RewardCard.ItemName(type).ToUpperInvariant();
+            if (name.StartsWith("REWARDS_ITEM_", StringComparison.Ordinal)) continue;
+            card.TitleNameLabel!.Text = name;
+            Assert.True(card.TitleNameLabel.PrintedSize.X <= inside + 0.01f, $"{language} \"{name}\" is {card.TitleNameLabel.PrintedSize.X:0} wide");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SmallTextTests.Languages), MemberType = typeof(SmallTextTests))]
+    public void TheShopsSlotNamesStayInsideTheirCards(string language)
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        LanguageManager.SetLanguage(Enum.Parse<LanguageManager.Locations>(language));
+        Engine.Fonts = new FontLikeMetrics();
+        int seen = 0;
+        foreach (var state in new[] { Enums.ScreenState.Shop })
+        {
+            StateManager.GoTo(state);
+            Driver.RunFor(1.2f);
+            foreach (var label in Glenwick.Village.UI_ShopPopup.Instance!.GameObject.GetComponentsInChildren<Label>())
+            {
+                // A slot: a card plate beside its texts, its frame and rounded corners about 6 units deep.
+                var card = label.GameObject.Parent?.Find("Card")?.GetComponent<Sprite>();
+                if (card == null || label.Text.Length == 0 || label.GameObject.Name is not ("Title" or "Name")) continue;
+                seen++;
+                Assert.True(label.PrintedSize.X <= card.Width - 12 + 0.01f,
+                    $"{language} \"{label.Text}\" is {label.PrintedSize.X:0} wide on a {card.Width:0} card");
+            }
+        }
+        Assert.True(seen >= 6, $"{seen} slot names seen");
+    }
+}
