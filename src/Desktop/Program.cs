@@ -19,6 +19,7 @@ public static unsafe class Program
             return 0;
         }
         var (errors, unknown) = StartOptions.Check(options);
+        if (DevScreenStart.Check(options) is { } screenError) errors.Add(screenError);
         foreach (var name in unknown) Console.Error.WriteLine("glenwick: unknown option " + name + " (ignored)");
         foreach (var e in errors) Console.Error.WriteLine("glenwick: " + e);
         if (errors.Count > 0)
@@ -105,6 +106,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Engine.Sprites = new ArtSpriteCatalog();
         Engine.App = this;
 
+        // The compiler's delegates for lambdas and handed-on methods, made now: otherwise each is made inside
+        // the first frame that runs its code (a battle's first scale tween, a lobby's first sort).
+        foreach (var assembly in new[] { typeof(GameState).Assembly, typeof(Engine).Assembly, typeof(DesktopHost).Assembly })
+            DelegateCaches.Fill(assembly);
         if (_options.Has("--render-check")) Showcase.BuildRenderCheck();
         else if (_options.Has("--showcase")) Showcase.Build();
         else StartGame();
@@ -261,6 +266,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // A battle opened from the command line (to look at or to measure) is not the new player's lesson.
         if (LaunchOptions.Current.Has("--battle")) Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
         if (DevBattleStart.TryStart(LaunchOptions.Current)) return;
+        DevScreenStart.Prepare(LaunchOptions.Current);
         if (Scenes.NameOf(0).Length > 0) Scenes.LoadNow(0);
         else Showcase.Build();
     }

@@ -36,6 +36,28 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     {
         _atlas = atlas;
         _fonts = fonts;
+        WarmNativeCalls();
+    }
+
+    /// <summary>
+    /// Each native call drawing may make is made once now, with nothing to show: the first call of each binds it,
+    /// which allocates, and a glow, a clipped list or a turned label may first come mid-battle.
+    /// </summary>
+    static void WarmNativeCalls()
+    {
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        Raylib.EndBlendMode();
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.EndScissorMode();
+        Rlgl.CheckRenderBatchLimit(0);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(0, 0, 0);
+        Rlgl.Rotatef(0, 0, 0, 1);
+        Rlgl.PopMatrix();
+        var none = new RColor(0, 0, 0, 0);
+        Raylib.DrawRectangle(0, 0, 0, 0, none);
+        Raylib.DrawRectangleV(Vector2.Zero, Vector2.Zero, none);
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Render(DrawList frame)

@@ -59,7 +59,10 @@ public sealed class DevAutoPlay : Behaviour
             return;
         }
         var gm = GameManager.Instance;
-        if (!EngineObject.Exists(gm) || !BoardTakesMove) { _wait = 0.6f; return; }
+        if (!EngineObject.Exists(gm)) { _wait = 0.6f; return; }
+        // The bot's copy of the board's moves gets its room while the level's intro plays, not in the first move.
+        (_moves ??= new List<MatchData>()).EnsureCapacity(GameManager.AllPossibleMatches.Capacity);
+        if (!BoardTakesMove) { _wait = 0.6f; return; }
         // A short look at the board first, as a player would take.
         _wait -= GameTime.DeltaTime;
         if (_wait > 0) return;

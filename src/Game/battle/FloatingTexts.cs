@@ -282,6 +282,8 @@ public partial class FXManager
         // A claim's "2x" over the board, each count made now rather than at its first showing.
         for (int n = 0; n <= MultiplierTexts; n++) FloatingTextRules.MultiplierText(n);
         PooledRoutine.Reserve<BannerRun>(banners);
+        // A strike on its own colour shows "2x": the text is made now, not the first time it lands.
+        FloatingTextRules.MultiplierText(2);
         if (Instance is { } fx)
         {
             while (fx._spareSlots.Count < banners) fx._spareSlots.Push(new List<TextFXobj?>(16));

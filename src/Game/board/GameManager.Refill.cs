@@ -65,7 +65,10 @@ public partial class GameManager
 
     static bool AnyIn(List<Tile> tiles, List<Tile> runs)
     {
-        foreach (var t in tiles) if (runs.Contains(t)) return true;
+        // By reference: a list's own search makes the tile type's comparer the first time it runs, mid-move.
+        foreach (var t in tiles)
+            foreach (var r in runs)
+                if (ReferenceEquals(t, r)) return true;
         return false;
     }
 

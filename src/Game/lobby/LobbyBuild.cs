@@ -25,10 +25,15 @@ public sealed class MainScreenPart : ILobbyPart
         ("SettingsButton", "lobby_icon_settings", "ui_lobby_settings"),
     };
 
+    const int TweenReserve = 256;
+
     public void Build(GameObject ui)
     {
         // A fresh visit: nothing handed over by the previous lobby survives.
         LobbyHubState.Clear();
+        // The row's idle animations (a customer flashing as it pays, coins, counters) start tweens all the while:
+        // their spares are made now, not in the frame a sale first needs one.
+        Tweens.Reserve(TweenReserve);
         float h = ScreenX.Height, w = ScreenX.Width;
         var go = new GameObject("MainScreen", ui);
         go.AddComponent<Panel>().Depth = 0;

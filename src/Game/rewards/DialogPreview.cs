@@ -12,13 +12,16 @@ namespace Glenwick.Rewards;
 public sealed class DialogPreview : Behaviour
 {
     int _next;
+    // Made once: a table built in each update would be garbage every frame of a developer's run.
+    (string, Action)[] _keys = [];
 
     public override void Awake()
     {
-        if (!DebugTools.Enabled) Destroy(this);
+        if (!DebugTools.Enabled) { Destroy(this); return; }
+        _keys = [("Shift+D", ShowNext)];
     }
 
-    public override void Update() => DebugShortcuts.RunPressed(new (string, Action)[] { ("Shift+D", ShowNext) });
+    public override void Update() => DebugShortcuts.RunPressed(_keys);
 
     void ShowNext()
     {

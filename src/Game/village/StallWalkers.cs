@@ -97,6 +97,16 @@ public sealed class StallWalkers : Behaviour
             _enemyIdle = new string[3];
             for (int v = 0; v < 3; v++) _enemyIdle[v] = (EnemyDB.GetEnemyData(d.Type + v)?.Prefix ?? "en_blob") + "_idle_";
         }
+        KnowFrames(peasantTemplate.Atlas, _enemyIdle);
+    }
+
+    /// <summary>Every walker animation's frame names, looked up while the row is built: a look, an animal or a guest
+    /// first seen mid-sale would otherwise build its list then.</summary>
+    static void KnowFrames(string atlas, string[] guests)
+    {
+        foreach (var look in LookNames) FramesOf(atlas, look);
+        foreach (var names in (string[][])[AnimalNames, AnimalPecking, guests, ["en_blob_idle_"]])
+            foreach (var prefix in names) FramesOf(atlas, prefix);
     }
 
     Walker Make(string name)
@@ -325,7 +335,7 @@ public sealed class StallWalkers : Behaviour
                 case Phase.Order:
                     if (w.Timer < Tuning.LineOrderDuration) break;
                     StartCoin();
-                    if (OnScreen) TamsprigTools.DoColor(w.Sprite, new Color(2, 2, 2, 1), Color.White, 0.3f);
+                    if (OnScreen) TamsprigTools.DoColor(w.Sprite, new Color(2, 2, 2, 1), Color.White, 0.3f)?.Recycle();
                     w.Sprite.Flip = SpriteFlip.None;
                     Begin(ref w, Phase.WalkOff1, new Vector2((15 + Screen.Width / 4f) / 2f * 2, _spot.Y), Tuning.LineWalkoutDuration / 2, 1);
                     break;

@@ -507,8 +507,8 @@ public sealed class UI_Store : PopupHelper
         if (ProgressBar == null) return;
         int w = Math.Max(MinBar, (int)((fullbar - MinBar) * Math.Min(fraction, 1f) + MinBar));
         Tweens.Kill(ProgressBar);
-        ProgressBar.TweenWidth(w, 0.75f).SetEase(Ease.OutElastic);
-        TamsprigTools.DoColor(ProgressBar, new Color(1.6f, 1.6f, 1.6f, 1), Color.White, 0.4f);
+        ProgressBar.TweenWidth(w, 0.75f).SetEase(Ease.OutElastic).Recycle();
+        TamsprigTools.DoColor(ProgressBar, new Color(1.6f, 1.6f, 1.6f, 1), Color.White, 0.4f)?.Recycle();
     }
 
     // ---- inauguration ----

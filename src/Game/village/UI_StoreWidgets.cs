@@ -367,11 +367,11 @@ public sealed class UI_StoreWidgets : PopupHelper
         {
             var g = GoldCounterLabels[0].GameObject;
             Tweens.Complete(g);
-            g.TweenPunchScale(new Vector3(0.2f), 0.4f, 2, 0.2f);
+            g.TweenPunchScale(new Vector3(0.2f), 0.4f, 2, 0.2f).Recycle();
         }
         if (instant || !GameObject.ActiveInHierarchy) { RenameCoinCounter(amount); return; }
-        if (VendorCoin != null) TamsprigTools.DoColor(VendorCoin, new Color(3, 3, 3, 3), Color.White, 0.3f);
-        VendorCoinBackground?.GameObject.TweenPunchScale(new Vector3(0.4f), 0.7f, 10, 1);
+        if (VendorCoin != null) TamsprigTools.DoColor(VendorCoin, new Color(3, 3, 3, 3), Color.White, 0.3f)?.Recycle();
+        VendorCoinBackground?.GameObject.TweenPunchScale(new Vector3(0.4f), 0.7f, 10, 1).Recycle();
         if (_counter is { IsRunning: true }) _counter.Stop();
         _counter = StartRoutine(CountGold(old, amount));
     }

@@ -26,18 +26,49 @@ static class WindowRun
     /// <summary>As <see cref="Battle"/>, with what the host printed (its log and the run's summary line).</summary>
     public static (List<Frame> Rows, string Log) BattleWithLog(string level, int frames, bool autoplay)
     {
-        var (rows, log, _) = Run(level, frames, autoplay, 0);
+        var (rows, log, _, _) = Run(BattleStart(level, autoplay), frames, 0, sites: false);
         return (rows, log);
     }
+
+    /// <summary>Boots the game to a screen of the lobby ("--screen NAME") and returns every frame's row.</summary>
+    public static List<Frame> Screen(string name, int frames) => Run(new[] { "--screen", name }, frames, 0, sites: false).Rows;
+
+    /// <summary>
+    /// The same run again with the host naming what each allocating frame allocated, by site: the lines of the frames
+    /// from <paramref name="fromFrame"/> on.
+    /// </summary>
+    public static string SitesOfBattle(string level, int frames, bool autoplay, int fromFrame) =>
+        SitesFrom(Run(BattleStart(level, autoplay), frames, 0, sites: true).Sites, fromFrame);
+
+    public static string SitesOfScreen(string name, int frames, int fromFrame) =>
+        SitesFrom(Run(new[] { "--screen", name }, frames, 0, sites: true).Sites, fromFrame);
+
+    /// <summary>
+    /// Every frame from <paramref name="from"/> to the run's end drew the scene (not a blank window) and allocated
+    /// nothing; otherwise fails with the frames and, from a second run with the host naming them, their sites.
+    /// </summary>
+    public static void AssertNothingAllocatedFrom(List<Frame> rows, int from, string what, Func<string> sites)
+    {
+        var steady = rows.Where(r => r.Index >= from).ToList();
+        Assert.True(steady.Count >= (rows.Count - from) * 9 / 10, $"{what}: too few frames: {steady.Count}");
+        Assert.All(steady, r => Assert.True(r.Quads > 50, $"{what}: frame {r.Index} drew {r.Quads} quads"));
+        var allocating = steady.Where(r => r.Bytes != 0).Select(r => $"{r.Index}:{r.Bytes}").ToList();
+        if (allocating.Count > 0) Assert.Fail($"{what}: frames that allocated: {string.Join(" ", allocating)}\n" + sites());
+    }
+
+    static string SitesFrom(string sites, int fromFrame) => string.Join("\n", sites.Split('\n').SkipWhile(l => l != "-- frames").Skip(1)
+        .Where(l => int.TryParse(l.AsSpan(0, Math.Min(6, l.Length)).Trim(), out int f) && f >= fromFrame).Take(40));
+
+    static string[] BattleStart(string level, bool autoplay) => autoplay ? new[] { "--battle", level, "--autoplay" } : new[] { "--battle", level };
 
     /// <summary>
     /// Plays a battle as <see cref="Battle"/> does, saving the window every <paramref name="every"/> frames; the
     /// pictures by frame (the last one under <paramref name="frames"/>), with further host options.
     /// </summary>
     public static SortedDictionary<int, byte[]> BattleShots(string level, int frames, bool autoplay, int every, params string[] options) =>
-        Run(level, frames, autoplay, every, options).Shots;
+        Run(BattleStart(level, autoplay).Concat(options).ToArray(), frames, every, sites: false).Shots;
 
-    static (List<Frame> Rows, string Log, SortedDictionary<int, byte[]> Shots) Run(string level, int frames, bool autoplay, int every, params string[] options)
+    static (List<Frame> Rows, string Log, SortedDictionary<int, byte[]> Shots, string Sites) Run(string[] start, int frames, int every, bool sites)
     {
         var host = HostPath();
         Assert.True(File.Exists(host), "desktop host not built: " + host);
@@ -48,13 +79,15 @@ static class WindowRun
             var csv = Path.Combine(dir.FullName, "frames.csv");
             var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", host, "--data-dir", Path.Combine(dir.FullName, "data"),
-                         "--seed", "1", "--size", "540x960", "--debug", "--battle", level, "--screenshot", Path.Combine(dir.FullName, "shot.png"),
+                         "--seed", "1", "--size", "540x960", "--debug", "--screenshot", Path.Combine(dir.FullName, "shot.png"),
                          "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", csv })
                 psi.ArgumentList.Add(a);
-            if (autoplay) psi.ArgumentList.Add("--autoplay");
+            foreach (var a in start) psi.ArgumentList.Add(a);
             if (every > 0) { psi.ArgumentList.Add("--every"); psi.ArgumentList.Add(every.ToString(CultureInfo.InvariantCulture)); }
-            foreach (var o in options) psi.ArgumentList.Add(o);
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+            var sitesFile = Path.Combine(dir.FullName, "sites.txt");
+            if (sites) psi.Environment["GLENWICK_WINDOW_SITES"] = sitesFile;
+            else psi.Environment.Remove("GLENWICK_WINDOW_SITES");
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
             var stdout = p.StandardOutput.ReadToEnd();
@@ -76,7 +109,7 @@ static class WindowRun
                 int frame = name == "shot" ? frames : int.Parse(name["shot-".Length..], CultureInfo.InvariantCulture);
                 shots[frame] = File.ReadAllBytes(png.FullName);
             }
-            return (rows, stdout + "\n" + stderr.Result, shots);
+            return (rows, stdout + "\n" + stderr.Result, shots, sites && File.Exists(sitesFile) ? File.ReadAllText(sitesFile) : "");
         }
         finally
         {

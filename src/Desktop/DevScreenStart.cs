@@ -1,0 +1,56 @@
+using Glenwick.Platform;
+using Glenwick.Shell;
+
+namespace Glenwick.Desktop;
+
+/// <summary>
+/// The developer's way to a screen of the lobby, to look at it or measure it: "--debug --screen NAME". The game starts
+/// as usual but without the new player's lesson; once the lobby has settled the screen is opened as its button opens
+/// it. "village" first opens every stall and builds the lobby again, so the row is at its busiest.
+/// </summary>
+static class DevScreenStart
+{
+    public const string Option = "--screen";
+    public static readonly string[] Names = { "lobby", "map", "heroes", "village" };
+
+    /// <summary>The reason the option's value is refused, or null.</summary>
+    public static string? Check(LaunchOptions o) =>
+        !o.Has(Option) || Array.IndexOf(Names, o.Value(Option)) >= 0 ? null : $"{Option} is one of {string.Join(", ", Names)}";
+
+    /// <summary>Sets the start up when the options ask for a screen; the game then boots as usual.</summary>
+    public static void Prepare(LaunchOptions o)
+    {
+        if (!o.Debug || !o.Has(Option)) return;
+        Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
+        var go = new GameObject("DevScreenStart");
+        go.DontDestroyOnLoad();
+        go.AddComponent<Opener>().Screen = o.Value(Option) ?? "lobby";
+    }
+
+    sealed class Opener : Behaviour
+    {
+        public string Screen = "lobby";
+        float _settled;
+        bool _rebuilt;
+
+        public override void Update()
+        {
+            var main = Glenwick.Lobby.UI_MainScreen.Instance;
+            if (!EngineObject.Exists(main) || StateManager.ScreenState != Enums.ScreenState.MainLobby) { _settled = 0; return; }
+            // The bars slide in and the loading cover lifts first.
+            _settled += GameTime.DeltaTime;
+            if (_settled < 1.5f) return;
+            if (Screen == "village" && !_rebuilt)
+            {
+                _rebuilt = true;
+                _settled = 0;
+                Glenwick.Village.VillageShowcase.OpenEveryStall();
+                Scenes.LoadNow(SceneIds.Lobby);
+                return;
+            }
+            if (Screen == "map") main.GoToZoneSelection();
+            else if (Screen == "heroes") main.OpenHeroes();
+            Destroy(GameObject);
+        }
+    }
+}
