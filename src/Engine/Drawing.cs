@@ -303,13 +303,15 @@ public static class Drawing
 
     /// <summary>
     /// Makes room in the draw buffers for every widget and hit area now in the scene, shown or not (pools
-    /// included), so a frame that shows more of them than any before grows nothing mid-play.
+    /// included), so a frame that shows more of them than any before grows nothing mid-play; and room for switching
+    /// all of them on or off at once (a battle's results hide its stage and panel in one switch).
     /// </summary>
     public static void ReserveForScene(int particles = 512)
     {
-        int n = 0, objects = 0;
+        int n = 0, objects = 0, components = 0;
         var roots = Engine.Roots;
-        for (int i = 0; i < roots.Count; i++) Count(roots[i], ref n, ref objects);
+        for (int i = 0; i < roots.Count; i++) Count(roots[i], ref n, ref objects, ref components);
+        Engine.ReserveActivation(objects, components);
         var world = EngineWorld.W;
         // Room for twice what stands now: later waves, effects and popups add objects mid-fight, and growing a
         // list then costs a frame's allocation.
@@ -323,14 +325,15 @@ public static class Drawing
         if (list._items.Length < entries + particles) Array.Resize(ref list._items, entries + particles);
     }
 
-    // The widgets and hit areas, and the objects, in this subtree.
-    static void Count(GameObject go, ref int drawn, ref int objects)
+    // The widgets and hit areas and the objects in this subtree, and the most components on one of them.
+    static void Count(GameObject go, ref int drawn, ref int objects, ref int components)
     {
         objects++;
         var comps = go._components;
+        if (comps.Count > components) components = comps.Count;
         for (int i = 0; i < comps.Count; i++) if (comps[i] is Widget or BoxCollider) drawn++;
         var children = go._children;
-        for (int i = 0; i < children.Count; i++) Count(children[i], ref drawn, ref objects);
+        for (int i = 0; i < children.Count; i++) Count(children[i], ref drawn, ref objects, ref components);
     }
 
     static ref DrawItem NextItem(DrawList list)

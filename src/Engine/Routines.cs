@@ -114,9 +114,10 @@ public sealed class WaitWhile : Wait
 /// </summary>
 public sealed class Routine
 {
-    // The running iterator and, only once one nests another, those under it.
+    // The running iterator and those it nests under it: room for a few made with the handle, so the first nesting
+    // (a routine's step yielding another body) makes nothing, whenever the handle was made.
     IEnumerator? _top;
-    internal Stack<IEnumerator>? _under;
+    internal readonly Stack<IEnumerator> _under = new(4);
     Func<IEnumerator>? _factory;
     // A handle nobody holds (RunRoutine): reused once the routine has ended.
     internal bool _recycle;
@@ -139,7 +140,7 @@ public sealed class Routine
     }
 
     // What a finished handle keeps until it is reused: nothing it could hold alive.
-    internal void Release() { Owner = null!; _top = null; _under?.Clear(); _waitingOn = null; }
+    internal void Release() { Owner = null!; _top = null; _under.Clear(); _waitingOn = null; }
 
     public void Stop()
     {
@@ -168,12 +169,12 @@ public sealed class Routine
     internal void Run(IEnumerator body)
     {
         _top = body;
-        _under?.Clear();
+        _under.Clear();
         IsRunning = true;
         Step();
     }
 
-    void Pop() => _top = _under != null && _under.Count > 0 ? _under.Pop() : null;
+    void Pop() => _top = _under.Count > 0 ? _under.Pop() : null;
 
     internal bool EndOfFrame => _endOfFrame;
     internal object? WaitingOn => _waitingOn;
@@ -214,7 +215,7 @@ public sealed class Routine
             if (!IsRunning) { if (more && top.Current is SpareWait lost) lost.Return(); return; }
             if (!more) { Pop(); continue; }
             var y = top.Current;
-            if (y is IEnumerator nested) { (_under ??= new Stack<IEnumerator>()).Push(top); _top = nested; continue; }
+            if (y is IEnumerator nested) { _under.Push(top); _top = nested; continue; }
             _endOfFrame = y is WaitEndOfFrame;
             _waitingOn = y;
             _yieldFrame = GameTime.FrameCount;
@@ -338,11 +339,8 @@ public static class Routines
     public static void Reserve(int count)
     {
         var w = EngineWorld.W;
-        foreach (var spare in w.SpareRoutines) spare._under ??= new Stack<IEnumerator>(4);
-        // Those running now come back to the spares when they end: they get theirs now too.
-        foreach (var running in w.Running) if (running._recycle) running._under ??= new Stack<IEnumerator>(4);
         while (w.SpareRoutines.Count < count)
-            w.SpareRoutines.Push(new Routine(null!, null) { _recycle = true, _under = new Stack<IEnumerator>(4) });
+            w.SpareRoutines.Push(new Routine(null!, null) { _recycle = true });
         w.Running.EnsureCapacity(count);
         w.EndOfFrame.EnsureCapacity(count);
         // As many as wait at once: each spent wait goes back to its stack, which so never grows mid-scene.

@@ -31,16 +31,6 @@ public static class SpriteWarmup
         Wants.Add(new SpriteWant(atlas ?? "", name, scale));
     }
 
-    /// <summary>
-    /// Asks the catalogue now for the size of every sprite wanted so far, so a widget that first shows one later
-    /// (a figure's hit face fitted to its size) finds it known.
-    /// </summary>
-    public static void KnowSizes()
-    {
-        var wants = Wants;
-        for (int i = 0; i < wants.Count; i++) Engine.Sprites.Size(wants[i].Atlas, wants[i].Name);
-    }
-
     /// <summary>Every frame of an animation: the names that start with <paramref name="prefix"/>.</summary>
     public static void WantFrames(string? atlas, string prefix, float scale)
     {

@@ -105,17 +105,6 @@ public static class BattleSeams
         if (!StateManager.IsArenaBattle) PopupsAhead.Build(Enums.Popups.ResultsPopup, nest);
         PopupsAhead.Build(Enums.Popups.RevivePopup, nest);
         PopupsAhead.Build(Enums.Popups.PausePopup, nest);
-        // The results hide the battle's stage and panel in one switch: room for every object standing now.
-        int objects = 0, components = 0;
-        foreach (var root in Engine.Roots) Count(root, ref objects, ref components);
-        Engine.ReserveActivation(objects, components);
-    }
-
-    static void Count(GameObject go, ref int objects, ref int components)
-    {
-        objects++;
-        components = Math.Max(components, go.Components.Count);
-        foreach (var c in go.Children) Count(c, ref objects, ref components);
     }
 
     /// <summary>Loads a popup by its name under the board's popup nest; false when it does not exist yet.</summary>

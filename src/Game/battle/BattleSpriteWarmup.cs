@@ -36,7 +36,6 @@ public sealed class BattleSpriteWarmup : Behaviour
         Effects();
         Enemies();
         Popups();
-        SpriteWarmup.KnowSizes();
         // The busiest move (the board greyed, claims, hits, loot) has several hundred effects at once; their tweens
         // come from spares made now rather than mid-fight.
         Tweens.Reserve(TweenReserve);
@@ -154,7 +153,7 @@ public sealed class BattleSpriteWarmup : Behaviour
     }
 
     /// <summary>The revive and pause popups, built only when they open.</summary>
-    static void Popups()
+    void Popups()
     {
         foreach (var name in new[] { "battle_popup_panel", "battle_button_green", "battle_button_red", "battle_button_blue", "battle_gem",
                      "battle_star_on", "battle_star_nope" })
@@ -177,7 +176,7 @@ public sealed class BattleSpriteWarmup : Behaviour
         waves == null ? [] : waves.SelectMany(w => w).Distinct();
 
     /// <summary>Every wave's enemies (the boss included): their frames, hit pose and captured bubble.</summary>
-    static void Enemies()
+    void Enemies()
     {
         string dark = StateManager.IsDarkBattle ? "dark_" : "";
         foreach (var kind in Enemies(LevelManager.LevelNewData?.Waves))
@@ -187,14 +186,33 @@ public sealed class BattleSpriteWarmup : Behaviour
                 if (SpriteArt.Resolves("", dark + data.Prefix + "_" + pose + "_00"))
                     SpriteWarmup.WantFrames("", dark + data.Prefix + "_" + pose + "_", 1.05f);
             Want(dark + data.Prefix + "_gethit", 1.05f);
+            // A figure is fitted to its first idle frame when its wave comes.
+            if (Engine.Sprites.NamesWithPrefix("", dark + data.Prefix + "_idle_") is [var idle, ..]) Sized.Add(idle);
             // A captured enemy's bubble shows its own species.
             Want(data.Prefix + "_bubble", 1.45f);
             if (EnemyDB.GetEnemyData(EnemyDB.GetEnemyTypeOriginal(kind)) is { } original) Want(original.Prefix + "_bubble", 1.45f);
         }
     }
 
-    static void Want(string name, float scale)
+    void Want(string name, float scale)
     {
-        if (SpriteArt.Resolves("", name)) SpriteWarmup.Want("", name, scale);
+        if (!SpriteArt.Resolves("", name)) return;
+        SpriteWarmup.Want("", name, scale);
+        // A flying icon, a bubble or a hit face is fitted to its sprite's size when it first shows.
+        Sized.Add(name);
+    }
+
+    // The sprites whose sizes are read behind the intro: not in the first frame, whose burst of new sprites is the
+    // battle's peak of memory, but a few frames on, long before the first move.
+    readonly List<string> Sized = new();
+    const int SizesAtFrame = 10;
+    int _frames;
+
+    public override void Update()
+    {
+        if (++_frames < SizesAtFrame) return;
+        foreach (var name in Sized) Engine.Sprites.Size("", name);
+        Sized.Clear();
+        Enabled = false;
     }
 }

@@ -10,17 +10,21 @@ namespace Glenwick.Tests.Frames;
 /// </summary>
 public class BattleFrameAllocationTests(ITestOutputHelper output)
 {
-    public readonly record struct FrameCost(int Frame, long Bytes);
+    /// <summary>A frame's bytes; <paramref name="AtOffer"/> while a fallen party's revive offer is up (or being built).</summary>
+    public readonly record struct FrameCost(int Frame, long Bytes, bool AtOffer = false);
 
     /// <summary>A play's frames and what happened in it, so a budget is never met by a battle that did little.</summary>
     public sealed record Played(List<FrameCost> Costs, int Waves, int Kills, int EnemyAttacks, int Matches, int PowerTileFrames);
 
     /// <summary>
     /// Starts the battle as "--debug --battle LEVEL [--autoplay]" does and measures each frame while it is in play:
-    /// until it is won or lost, or the revive offer opens (what follows is the popups' building, not play). The
-    /// bot is added to the scene by hand: the launch options that would ask for it belong to the whole process.
+    /// until it is won or lost, or the revive offer opens (what follows is the popups' building, not play). With
+    /// <paramref name="revives"/> the player has the gems for that many offers, which the bot takes, and the battle is
+    /// played on after each. The bot is added to the scene by hand: the launch options that would ask for it belong
+    /// to the whole process.
     /// </summary>
-    public static Played Play(string level, int seed, int frames, bool autoplay = true, AllocationSites? sites = null, int collectEvery = 0)
+    public static Played Play(string level, int seed, int frames, bool autoplay = true, AllocationSites? sites = null, int collectEvery = 0,
+        int revives = 0)
     {
         // Each play from the same start, as a fresh process would: what one play leaves (a win's stars and stall, the
         // revive offer's count) would make the next play a different battle.
@@ -34,6 +38,9 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         ShellTemplates.RegisterAll();
         Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
         Assert.True(DevBattleStart.TryStart(LaunchOptions.Parse(new[] { "--debug", "--battle", level })));
+        int gems = 0;
+        for (int k = 0; k < revives; k++) gems += ReviveRules.Cost(k);
+        Glenwick.Profile.UserProfile.Gems = gems;
         var costs = new List<FrameCost>(frames);
         Engine.Probe = sites;
         sites?.BeginFrame();
@@ -43,25 +50,31 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         sites?.EndFrame(1);
         Assert.True(EngineObject.Exists(GameManager.Instance), "the battle scene was not built in the first frame");
         if (autoplay) new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
-        bool ended = false;
-        int waves = 0, kills = 0, attacks = 0, matches = 0, powerFrames = 0;
+        bool ended = false, offer = false, offerSeen = false;
+        int waves = 0, kills = 0, attacks = 0, matches = 0, powerFrames = 0, falls = 0;
         var hub = Events.Instance!;
         hub.On_Sublevel_Beat += () => ended = true;
-        hub.On_GameOver += () => ended = true;
+        hub.On_GameOver += () => { offer = true; ended = ++falls > revives; };
         hub.On_Wave_Start += () => waves++;
         hub.On_Enemy_Killed += _ => kills++;
         hub.On_Enemy_Attack += _ => attacks++;
         hub.On_Player_Match += () => matches++;
-        for (int i = 2; i <= frames && !ended && !EngineObject.Exists(UI_RevivePopup.Instance); i++)
+        for (int i = 2; i <= frames && !ended; i++)
         {
             // Between frames, as the collections other tests bring about at any moment would.
             if (collectEvery > 0 && i % collectEvery == 0) { GC.Collect(); GC.WaitForPendingFinalizers(); }
             sites?.BeginFrame();
             before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
-            costs.Add(new FrameCost(i, GC.GetAllocatedBytesForCurrentThread() - before));
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             sites?.EndFrame(i);
+            // A taken offer is over once its popup has gone.
+            bool up = EngineObject.Exists(UI_RevivePopup.Instance);
+            costs.Add(new FrameCost(i, bytes, offer));
+            offerSeen |= up;
+            if (offer && offerSeen && !up) offer = offerSeen = false;
             if (AnyPowerTile()) powerFrames++;
+            if (up && revives == 0) break;
         }
         // The frame that ended it began building the results.
         if (ended || EngineObject.Exists(UI_RevivePopup.Instance)) costs.RemoveAt(costs.Count - 1);
@@ -83,11 +96,17 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     /// static tables of a type are made when the compiler first reads them, and the caches every test shares are
     /// filled in an order the tests beside this one decide.
     /// </summary>
-    static Played PlayWarm(string level, int seed, int frames, bool autoplay = true, AllocationSites? sites = null, int collectEvery = 0)
+    static Played PlayWarm(string level, int seed, int frames, bool autoplay = true, AllocationSites? sites = null, int collectEvery = 0,
+        int revives = 0)
     {
-        Play(level, seed, frames, autoplay);
-        return Play(level, seed, frames, autoplay, sites, collectEvery);
+        Play(level, seed, frames, autoplay, revives: revives);
+        return Play(level, seed, frames, autoplay, sites, collectEvery, revives);
     }
+
+    /// <summary>The frames that allocated, and what the probe charged in them.</summary>
+    static string Allocated(string level, List<FrameCost> allocating, int of, AllocationSites sites) =>
+        $"{level}: {allocating.Count} of {of} frames allocated: " + string.Join(" ", allocating.Take(40).Select(c => $"{c.Frame}:{c.Bytes}")) + "\n"
+        + string.Join("\n", sites.Frames.Where(f => allocating.Any(c => c.Frame == f.Frame)).SelectMany(f => f.Sites.Select(s => $"{f.Frame}: {s.Key} {s.Value} B")));
 
     [Theory]
     // The first chapter's boss (three waves, power tiles, hero skills), an early level, a two-wave beach level whose
@@ -112,10 +131,22 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         // or its text from the battle's set-up. Before: about 1 KB a frame and 20-90 KB peaks; then under 32 B a frame
         // with a few named exceptions; now not one byte in any frame in play.
         var allocating = costs.Where(c => c.Bytes != 0).ToList();
-        var charged = sites.Frames.Where(f => allocating.Any(c => c.Frame == f.Frame))
-            .SelectMany(f => f.Sites.Select(s => $"{f.Frame}: {s.Key} {s.Value} B"));
-        Assert.True(allocating.Count == 0, $"{level}: {allocating.Count} of {costs.Count} frames allocated: "
-            + string.Join(" ", allocating.Take(40).Select(c => $"{c.Frame}:{c.Bytes}")) + "\n" + string.Join("\n", charged));
+        Assert.True(allocating.Count == 0, Allocated(level, allocating, costs.Count, sites));
+    }
+
+    [Fact]
+    public void ABattlePlayedOnAfterATakenReviveAllocatesNothingPerFrame()
+    {
+        // The dark beach level the bot loses, with the gems for one revive: the offer is taken, the party rises and the
+        // fight goes on until it is lost again. The offer's own building is the popup's, not play.
+        var sites = new AllocationSites();
+        var played = PlayWarm("dark:beach:4", 3, 6000, sites: sites, revives: 1);
+        var after = played.Costs.SkipWhile(c => !c.AtOffer).SkipWhile(c => c.AtOffer).ToList();
+        output.WriteLine($"revived at frame {after.FirstOrDefault().Frame}, {UI_RevivePopup.RevivedCount} revive(s), played on {after.Count} frames, {played.Kills} kills");
+        Assert.Equal(1, UI_RevivePopup.RevivedCount);
+        Assert.True(after.Count > 300, $"the battle went on {after.Count} frames after the revive");
+        var allocating = after.Where(c => c.Bytes != 0).ToList();
+        Assert.True(allocating.Count == 0, Allocated("dark:beach:4 revived", allocating, after.Count, sites));
     }
 
     /// <summary>
