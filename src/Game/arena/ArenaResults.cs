@@ -258,7 +258,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         if (ChestLid != null)
         {
             ChestLid.SpriteName = Chest.SpriteName + "_lid";
-            ChestLid.GameObject.LocalPosition = Chest.GameObject.LocalPosition + new Vector3(0, Chest.Height * 0.45f, 0);
+            ChestLid.GameObject.LocalPosition = Chest.GameObject.LocalPosition + new Vector3(0, Chest.Height * LidRise, 0);
             ChestLid.GameObject.SetActive(true);
             ChestLid.Alpha = 1;
         }
@@ -289,8 +289,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         const float gap = 10, shrink = 0.75f;
         float half = UI_RewardCard.CardHeight / 2f;
         float rows = Items.LocalScale.Y * (Cards.Max(c => c.GameObject.LocalPosition.Y) - Cards.Min(c => c.GameObject.LocalPosition.Y) + 2 * half);
-        // The open lid stands 0.45 of the chest's height above its middle.
-        float lidTop = Chest.GameObject.LocalPosition.Y + Chest.Height * 0.45f + (ChestLid?.Height ?? Chest.Height) / 2;
+        float lidTop = Chest.GameObject.LocalPosition.Y + Chest.Height * LidRise + (ChestLid?.Height ?? Chest.Height) / 2;
         float ceiling = ChestReveal.EdgeIn(GameObject, Subtitle, false);
         float lowest = Chest.GameObject.LocalPosition.Y - (LowestChestY + Chest.Height / 2);
         return Math.Min(lowest, lidTop + 2 * gap + shrink * rows - ceiling);
@@ -298,6 +297,9 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
 
     /// <summary>The lowest the chest's bottom edge goes: above the popup's panel edge.</summary>
     const float LowestChestY = -250;
+
+    /// <summary>The open lid stands this share of the chest's height above its middle.</summary>
+    const float LidRise = 0.45f;
 
     public void FinishChestReveal()
     {

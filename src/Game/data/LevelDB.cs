@@ -51,9 +51,8 @@ public static class LevelDB
 
     public static int[] GetAllLevels()
     {
-        var table = _stages;
-        var counts = new int[table.Count];
-        for (int s = 0; s < counts.Length; s++) counts[s] = table.TryGetValue((Enums.StageType)s, out var l) ? l.Count : 0;
+        var counts = new int[StageCount];
+        for (int s = 0; s < counts.Length; s++) counts[s] = LevelsIn(s);
         return counts;
     }
 

@@ -220,7 +220,7 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
             m.Init(heroes[i], i / 20f + 0.05f);
             miniHeroes.Add(m);
         }
-        if (Scroller != null) Scroller.Enabled = MiniHeroFirstX + UI_MiniHeroWidget.Pitch * (heroes.Count - 0.5f) > HeroRowWidth / 2;
+        if (Scroller != null) Scroller.Enabled = UI_MiniHeroWidget.Pitch * heroes.Count > HeroRowWidth;
     }
 
     IEnumerator AnimateIntro(float delay, float intensity)

@@ -60,21 +60,8 @@ public static class ProfileText
         return false;
     }
 
-    public static string Number<T>(T v) where T : struct, Enum => Invariant.Str(Convert.ToInt32(v, CultureInfo.InvariantCulture));
-
-    /// <summary>A flag set as its member names in ascending value order joined by ", "; "None" for the empty set.</summary>
-    public static string Flags<T>(T set) where T : struct, Enum
-    {
-        int bits = Convert.ToInt32(set, CultureInfo.InvariantCulture);
-        if (bits == 0) return "None";
-        var names = new List<string>();
-        foreach (var value in Enum.GetValues<T>())
-        {
-            int b = Convert.ToInt32(value, CultureInfo.InvariantCulture);
-            if (b != 0 && (bits & b) == b) names.Add(value.ToString());
-        }
-        return string.Join(", ", names);
-    }
+    /// <summary>A flag set as the document writes it ("None" for the empty set).</summary>
+    public static string Flags<T>(T set) where T : struct, Enum => ProfileValue.Of(v => v.Flags(set));
 
     /// <summary>Comma-separated member names, blanks ignored. An unknown name breaks the form.</summary>
     public static bool TryFlags<T>(string? s, out T set) where T : struct, Enum
@@ -90,9 +77,6 @@ public static class ProfileText
         set = (T)Enum.ToObject(typeof(T), bits);
         return true;
     }
-
-    /// <summary>Ints joined by "," with no blanks; the empty list is the empty text.</summary>
-    public static string IntList(IEnumerable<int> values) => string.Join(",", values.Select(Invariant.Str));
 
     /// <summary>Reads an int list; false when any non-empty part is not an int.</summary>
     public static bool TryIntList(string? s, out int[] values)

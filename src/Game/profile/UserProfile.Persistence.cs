@@ -15,10 +15,13 @@ public static partial class UserProfile
 
     public static bool IsLoading => _loading;
 
+    /// <summary>A save now only marks itself wanted: a document is being read, or saves are held.</summary>
+    static bool SavesWait => _loading || _holdDepth > 0;
+
     /// <summary>Builds the document from the fields and stores it (nothing is stored while loading or held).</summary>
     public static void Save()
     {
-        if (_loading || _holdDepth > 0) { _saveWanted = true; return; }
+        if (SavesWait) { _saveWanted = true; return; }
         var document = WriteDocument();
         SaveCount++;
         SaveLoadManager.Save(UserKey, document);
@@ -27,7 +30,7 @@ public static partial class UserProfile
     /// <summary>Saves as <see cref="Save"/> does and returns the stored text ("" when nothing was stored).</summary>
     public static string SaveText()
     {
-        bool stores = !_loading && _holdDepth == 0;
+        bool stores = !SavesWait;
         Save();
         return stores ? SettingsStore.GetString(UserKey, "") : "";
     }

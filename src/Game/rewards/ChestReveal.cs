@@ -148,7 +148,6 @@ public static class ChestReveal
             if (card.ItemData.Type is Enums.ItemType.Token or Enums.ItemType.Figurine) card.FinishShowing();
     }
 
-    /// <summary>The chest's puff of dust, one frame at a time.</summary>
     // The puff's frames, named once.
     static readonly string[] PoofNames =
         Enumerable.Range(0, Art.RewardsArt.PoofFrames).Select(f => "poof_fx_" + f.ToString("00", Invariant.Culture)).ToArray();
