@@ -74,7 +74,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             EndJob();
             EndWarmed();
-            if (wanted.Count > 0) DropPagesOfLeftScenes(wanted);
+            DropPagesOfLeftScenes(wanted);
             wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
         }
         foreach (var (atlas, name, ppu) in wanted)
@@ -89,7 +89,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (!warm && TakeFromJob(atlas, name) && Find(atlas, name, want) is not null) continue;
             if (!seen.Add((atlas, name, warm ? 0 : want))) continue;
             var info = SpriteArt.Info(atlas, name);
-            todo.Add((atlas, name, Cap(want, info), info));
+            todo.Add((atlas, name, Cap(warm ? Fine(ppu) : want, info), info));
         }
         if (warm)
         {
@@ -251,9 +251,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// A scene that names its sprites has begun: the pages that hold none of them belonged to scenes already
-    /// left and are let go (software OpenGL keeps every page's pixels in memory). Anything still drawn from
-    /// them is made again when it is next drawn.
+    /// A scene has begun: the pages that hold none of the sprites it names belonged to scenes already left and
+    /// are let go (software OpenGL keeps every page's pixels in memory); a scene that names none starts the pages
+    /// over (the lobby after a battle no longer holds the battle's tens of MB, nor the splash's). Anything still
+    /// drawn from them is made again when it is next drawn.
     /// </summary>
     void DropPagesOfLeftScenes(List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
     {
@@ -311,6 +312,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
         Array.Sort(order, (a, b) => pixels[b].CompareTo(pixels[a]));
         var made = new ArtBitmap?[todo.Count];
+        var garbage = new BurstGarbage();
         for (int start = 0; start < order.Length;)
         {
             int end = start;
@@ -326,6 +328,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 SpriteArt.GiveBack(made[i]);
                 made[i] = null;
             }
+            garbage.CollectIfGrown();
             start = end;
         }
     }
@@ -391,6 +394,18 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         if (!_slots.TryGetValue((atlas, name), out var list)) _slots[(atlas, name)] = list = new List<Slot>(1);
         list.Add(slot);
+    }
+
+    /// <summary>
+    /// The density a scene's named sprite is made at: the largest it is drawn at, in steps of an eighth of an
+    /// octave. Its one copy serves every draw of it in the scene, so it need not round up to a shared step (half
+    /// octaves made a battle's page a sixth larger, 6.5 MB).
+    /// </summary>
+    static float Fine(float ppu)
+    {
+        if (!float.IsFinite(ppu) || ppu <= 0) return 1f;
+        ppu = Math.Clamp(ppu, 0.25f, 8f);
+        return MathF.Pow(2, MathF.Ceiling(MathF.Log2(ppu) * 8 - 1e-4f) / 8f);
     }
 
     /// <summary>Densities come in steps of a half octave so nearby sizes share one copy.</summary>

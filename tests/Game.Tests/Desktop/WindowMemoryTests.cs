@@ -19,8 +19,9 @@ public class WindowMemoryTests
     public void ABattlesSpriteBurstStaysCloseToWhatItsAtlasPagesHold()
     {
         // The boss level's sprites (about 36 MB of atlas pages) are made in its first second; fonts, the scene and
-        // the pages come to about 65 MB over the open window. Drawing the backdrops whole in floats, or leaving each
-        // finished image to the collector, put the peak 20 MB higher.
+        // the pages come to about 65 MB over the open window. Drawing the backdrops whole in floats, leaving each
+        // finished image to the collector, or leaving the large buffers of a sprite drawn whole to the collector's
+        // own budget, each put the peak 10-20 MB higher (83-91 MB over the open window now, 90-97 before the last).
         var (_, log) = WindowRun.BattleWithLog("forest:8", 300, autoplay: false);
         double open = Figure(log, @"memory at window open: rss=(\d+) MB");
         double peak = Figure(log, @"peak_mb=(\d+)");
