@@ -99,13 +99,19 @@ public static class BattleSeams
     /// Builds the battle's end (its results, the revive offer, and the pause popup a battle is given up from) asleep
     /// beside the board's popup nest, while the battle sets itself up: the end then opens them without building.
     /// </summary>
-    public static void BuildEndAhead()
+    public static void BuildEndAhead(int labelLines, int labelRuns)
     {
         var nest = BoardLink.PopupNest();
-        if (!StateManager.IsArenaBattle) PopupsAhead.Build(Enums.Popups.ResultsPopup, nest);
-        PopupsAhead.Build(Enums.Popups.RevivePopup, nest);
-        PopupsAhead.Build(Enums.Popups.PausePopup, nest);
+        foreach (var popup in EndPopups)
+        {
+            if (popup == Enums.Popups.ResultsPopup && StateManager.IsArenaBattle) continue;
+            // Their labels' first texts are laid out in room made now, as the battle's own are.
+            if (PopupsAhead.Build(popup, nest) is { } root)
+                foreach (var label in root.GetComponentsInChildren<Label>(true)) label.ReserveLayout(labelLines, labelRuns, labelRuns);
+        }
     }
+
+    static readonly Enums.Popups[] EndPopups = { Enums.Popups.ResultsPopup, Enums.Popups.RevivePopup, Enums.Popups.PausePopup };
 
     /// <summary>Loads a popup by its name under the board's popup nest; false when it does not exist yet.</summary>
     public static bool TryLoadPopup(Enums.Popups popup)

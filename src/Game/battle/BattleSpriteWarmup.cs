@@ -25,8 +25,9 @@ public sealed class BattleSpriteWarmup : Behaviour
 
     public override void Start()
     {
-        // First, so the walk below names their sprites and makes room for their labels.
-        BattleSeams.BuildEndAhead();
+        // First, so what follows makes room for them too; the walk leaves them out: their sprites are made when they
+        // first show, at the sizes they show at (one made now would serve every size the results draw it at).
+        BattleSeams.BuildEndAhead(LabelLines, LabelRuns);
         var toVirtual = Screen.WorldToVirtualMatrix;
         float tile = 0;
         var roots = Engine.Roots;
@@ -78,11 +79,12 @@ public sealed class BattleSpriteWarmup : Behaviour
     // Floating numbers and multipliers up at once (their pools grow past a few when hits land together); banners at once.
     const int TextReserve = 24, BannerReserve = 8;
     // The battle's labels hold a line or two of one to three colours.
-    const int LabelLines = 4, LabelRuns = 4;
+    internal const int LabelLines = 4, LabelRuns = 4;
 
     /// <summary>What stands in the scene now, shown or not (pools included), enlarged as it will be.</summary>
     void Walk(GameObject go, Matrix3x2 parent, ref float tile)
     {
+        if (PopupsAhead.Holds(go)) return;
         var m = go.LocalMatrix * parent;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)

@@ -276,7 +276,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
 
     /// <summary>
     /// Built behind a battle's intro: the prize cards and the confetti's bits are made now, asleep and unlit, and
-    /// filled when the battle ends; the chests it may open are named to be drawn.
+    /// filled when the battle ends; the code they run is made ready.
     /// </summary>
     public void BuildAhead()
     {
@@ -288,6 +288,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
                 _cardsAhead.Add(card);
             }
         ChestReveal.ConfettiAhead(ConfettiNode, StateManager.IsDarkBattle);
+        PopupsAhead.PrepareCode(typeof(UI_ResultsPopup), typeof(UI_RewardCard), typeof(ChestReveal), typeof(ResultsPrizes), typeof(ChestDraws));
     }
 
     static readonly string[] CardNames = Enumerable.Range(0, CardsAhead).Select(i => "Card" + Invariant.Str(i)).ToArray();

@@ -85,11 +85,39 @@ public static class PopupsAhead
         return e.Root;
     }
 
+    /// <summary>
+    /// Compiles the types' code (their methods, routines and lambdas) and runs their static set-up now, behind a
+    /// scene's intro, rather than in the frame a popup first opens (tens of milliseconds the first time).
+    /// </summary>
+    public static void PrepareCode(params Type[] types)
+    {
+        foreach (var t in types) Prepare(t);
+    }
+
+    static void Prepare(Type t)
+    {
+        if (t.ContainsGenericParameters) return;
+        try { System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle); }
+        catch (TypeInitializationException e) { EngineLog.Warning("COULD NOT SET UP " + t.Name + " AHEAD: " + e.InnerException?.Message); }
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var m in t.GetMethods(all).Cast<System.Reflection.MethodBase>().Concat(t.GetConstructors(all)))
+        {
+            if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
+            try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException) { }
+        }
+        foreach (var n in t.GetNestedTypes(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)) Prepare(n);
+    }
+
     /// <summary>Drops a popup built ahead, so the next opening builds a fresh one (tests compare the two).</summary>
     public static void Drop(Enums.Popups popup)
     {
         if (State.Popups.Remove(PopupHelper.PopupPath + popup, out var e) && EngineObject.Exists(e.Root)) EngineObject.Destroy(e.Root);
     }
+
+    /// <summary>Whether the object is the holder the popups sleep under.</summary>
+    public static bool Holds(GameObject go) => State.Holder is { } h && EngineObject.Exists(h) && ReferenceEquals(h.GameObject, go);
 
     /// <summary>Whether a popup of the path waits asleep (tests).</summary>
     public static bool Waiting(string path) => State.Popups.TryGetValue(path, out var e) && EngineObject.Exists(e.Root);

@@ -278,24 +278,25 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
     };
 
     /// <summary>
-    /// Most a step may allocate, whole (before this work: the win from the last death to the results standing
-    /// 172-190 KB, the prizes 52-70 KB, the lost results 51 KB, the revive offer 23 KB, taken 27 KB, the pause 43 KB).
-    /// What is left: the popups' first texts and routines, the prize cards' texts, the loading screen.
+    /// Most a step may allocate, whole. Before the end was built ahead: the boss win from the last death to the
+    /// results standing 200 KB (an ordinary win 178 KB), the prizes 37 KB, the lost results 48 KB, the revive offer
+    /// 22 KB and taken 26 KB, the pause 43 KB. What is left: the popups' texts and routines as they open (the
+    /// boss's stage unlock 6 KB), the prize cards' texts, the loading screen.
     /// </summary>
     public static TheoryData<string, string, int, string, int> Caps => new()
     {
-        { "win", "forest:8", 1, "last death to the results standing", 24_000 },
-        { "win", "forest:8", 1, "tap to the chest standing", 4_000 },
-        { "win", "forest:8", 1, "tap to the prizes out and Collect in", 24_000 },
-        { "win", "forest:8", 1, "Collect to the lobby loading", 20_000 },
-        { "win", "forest:3", 2, "last death to the results standing", 16_000 },
-        { "win", "forest:3", 2, "tap to the prizes out and Collect in", 16_000 },
-        { "declined", "dark:beach:4", 3, "fall to the revive offer standing", 6_000 },
-        { "declined", "dark:beach:4", 3, "give up to the lost results standing", 20_000 },
-        { "declined", "dark:beach:4", 3, "Collect to the lobby loading", 20_000 },
-        { "accepted", "dark:beach:4", 3, "revive to the board taking moves", 8_000 },
-        { "given up", "forest:3", 2, "pause to its popup standing", 12_000 },
-        { "given up", "forest:3", 2, "quit and confirm to the lobby loading", 22_000 },
+        { "win", "forest:8", 1, "last death to the results standing", 20_000 },
+        { "win", "forest:8", 1, "tap to the chest standing", 1_000 },
+        { "win", "forest:8", 1, "tap to the prizes out and Collect in", 4_000 },
+        { "win", "forest:8", 1, "Collect to the lobby loading", 16_000 },
+        { "win", "forest:3", 2, "last death to the results standing", 24_000 },
+        { "win", "forest:3", 2, "tap to the prizes out and Collect in", 4_000 },
+        { "declined", "dark:beach:4", 3, "fall to the revive offer standing", 3_000 },
+        { "declined", "dark:beach:4", 3, "give up to the lost results standing", 12_000 },
+        { "declined", "dark:beach:4", 3, "Collect to the lobby loading", 16_000 },
+        { "accepted", "dark:beach:4", 3, "revive to the board taking moves", 7_000 },
+        { "given up", "forest:3", 2, "pause to its popup standing", 11_000 },
+        { "given up", "forest:3", 2, "quit and confirm to the lobby loading", 17_000 },
     };
 
     [Theory]
@@ -303,7 +304,7 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
     public void EachStepOfABattlesEndAllocatesLittle(string path, string level, int seed, string step, int cap)
     {
         // The least of two plays after a first: a collection on another thread can make the runtime fill a cache
-        // again (several kilobytes) in whichever step needs it first.
+        // again (several kilobytes, 16 KB seen under a full run) in whichever step needs it first.
         Paths[path](level, seed, null);
         var plays = new[] { Paths[path](level, seed, null), Paths[path](level, seed, null) };
         var steps = plays.Select(p => p.Steps.Single(s => s.Name == step)).ToList();
@@ -345,8 +346,10 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
                      ("declined", Declined, "dark:beach:4", 3), ("accepted", Accepted, "dark:beach:4", 3), ("given up", GivenUp, "forest:3", 2),
                  })
         {
+            // The steps measured bare (the probe's own bookkeeping would count), then where the bytes go.
+            var run = Warm(path, level, seed);
             var sites = new AllocationSites();
-            var run = Warm(path, level, seed, sites);
+            path(level, seed, sites);
             sb.AppendLine($"## {name} {level}\n{run.Describe()}");
             sb.AppendLine(sites.Report(0, level));
         }

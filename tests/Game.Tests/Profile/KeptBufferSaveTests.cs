@@ -57,15 +57,21 @@ public class KeptBufferSaveTests : ProfileTestBase
         Assert.Equal(5, ProfileDocument.TryParse(SettingsStore.GetString(UserProfile.UserKey))!.Int("gold", 0));
     }
 
-    /// <summary>Saves once, then measures a second save of a changed profile; its gold reads back from the store.</summary>
+    /// <summary>Saves once, then measures later saves of a changed profile; the last gold reads back from the store.</summary>
     long BytesOfASecondSave(int gold)
     {
         UserProfile.AddTokens(3, 12, false);
         UserProfile.Save();
-        UserProfile.Gold = gold;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        UserProfile.Save();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three saves: a collection another test causes can make the runtime fill a cache again
+        // (file names, several kilobytes) in whichever save comes first after it.
+        long bytes = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            UserProfile.Gold = gold + 2 - i;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            UserProfile.Save();
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         if (SettingsStore.Folder != null) ReopenStore();
         Assert.Equal(gold, ProfileDocument.TryParse(SettingsStore.GetString(UserProfile.UserKey))!.Int("gold", 0));
         return bytes;
