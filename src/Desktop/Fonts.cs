@@ -121,20 +121,15 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     }
 
     /// <summary>
-    /// Every loaded character's advance and glyph looked up now: a character first shown mid-game (a combo's
-    /// greeting, a new digit) would otherwise grow the caches inside a frame.
+    /// Every loaded character's advance (and with it its glyph) looked up now: a character first shown mid-game (a
+    /// combo's greeting, a new digit) would otherwise grow the caches inside a frame.
     /// </summary>
     void CacheGlyphs()
     {
         _advance.EnsureCapacity(_latin.Count + _cjk.Count + 64);
         _glyphIndex.EnsureCapacity(_latin.Count + _cjk.Count + 64);
         foreach (var set in (SortedSet<int>[])[_latin, _cjk])
-            foreach (var cp in set)
-            {
-                var font = FontOf(cp);
-                Advance(font, cp);
-                GlyphIndex(font, cp);
-            }
+            foreach (var cp in set) Advance(FontOf(cp), cp);
     }
 
     /// <summary>
@@ -326,7 +321,7 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     float Advance(Font font, int cp)
     {
         if (_advance.TryGetValue(cp, out var a)) return a;
-        int idx = Raylib.GetGlyphIndex(font, cp);
+        int idx = GlyphIndex(font, cp);
         var g = font.Glyphs[idx];
         if (g.Value != cp && cp > 32) _missing.Add(cp);
         a = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[idx].Width;

@@ -266,10 +266,7 @@ public static class Engine
         bool now = go.ComputeActive();
         if (now == wasActive && go._activeInHierarchy == now) { return; }
         var w = EngineWorld.W;
-        int depth = w.ActivationDepth++;
-        if (w.ChangedScratch.Count == depth) { w.ChangedScratch.Add(new List<GameObject>()); w.ComponentScratch.Add(new List<Component>()); }
-        var changed = w.ChangedScratch[depth];
-        var components = w.ComponentScratch[depth];
+        var (changed, components) = ActivationScratch(w, w.ActivationDepth++);
         try
         {
             Recompute(go, changed);
@@ -310,10 +307,16 @@ public static class Engine
     /// </summary>
     public static void ReserveActivation(int objects, int components)
     {
-        var w = EngineWorld.W;
-        if (w.ChangedScratch.Count == 0) { w.ChangedScratch.Add(new List<GameObject>()); w.ComponentScratch.Add(new List<Component>()); }
-        w.ChangedScratch[0].EnsureCapacity(objects);
-        w.ComponentScratch[0].EnsureCapacity(components);
+        var (changed, held) = ActivationScratch(EngineWorld.W, 0);
+        changed.EnsureCapacity(objects);
+        held.EnsureCapacity(components);
+    }
+
+    // The lists one switch works in; a switch made from a callback of another (depth above 0) has its own.
+    static (List<GameObject> Changed, List<Component> Components) ActivationScratch(EngineWorld w, int depth)
+    {
+        if (w.ChangedScratch.Count == depth) { w.ChangedScratch.Add(new List<GameObject>()); w.ComponentScratch.Add(new List<Component>()); }
+        return (w.ChangedScratch[depth], w.ComponentScratch[depth]);
     }
 
     static void Recompute(GameObject go, List<GameObject> changed)

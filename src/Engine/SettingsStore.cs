@@ -289,7 +289,7 @@ internal sealed class StoredText(string text)
     public void SetUtf8(ReadOnlySpan<byte> utf8)
     {
         // With room to grow: the profile's document lengthens a little as a game goes on.
-        if (_utf8.Length < utf8.Length) _utf8 = new byte[Math.Max(utf8.Length * 2, _utf8.Length * 2)];
+        if (_utf8.Length < utf8.Length) _utf8 = new byte[utf8.Length * 2];
         utf8.CopyTo(_utf8);
         _length = utf8.Length;
         _text = null;

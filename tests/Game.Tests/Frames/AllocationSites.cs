@@ -1,68 +1,28 @@
-using System.Collections;
 using System.Text;
 using Xunit.Abstractions;
 
 namespace Glenwick.Tests.Frames;
 
 /// <summary>
-/// Charges each byte a frame allocates to the innermost piece of work running when it was made (an update, a
-/// routine's step, a tween, a delayed call, or a phase of the frame), leaving out its own bookkeeping.
+/// Keeps each frame that allocated with its sites (by name) and the routines it made, for the allocation tests
+/// to judge and list.
 /// </summary>
-public sealed class AllocationSites : IFrameProbe
+public sealed class AllocationSites : AllocationProbe
 {
-    // Room for any depth of nesting and many sites a frame: the probe itself grows nothing in a frame that makes nothing.
-    readonly Stack<(object? Site, FramePhase Phase)> _open = new(256);
-    readonly Dictionary<string, long> _frame = new(64);
-    // Iterators met so far: one not met before was made for this frame's routine.
-    readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
-    readonly List<string> _made = new();
-    long _mark;
-
     /// <summary>What each allocating frame made, by site, in the order the frames ran.</summary>
     public readonly List<(int Frame, long Bytes, List<KeyValuePair<string, long>> Sites, List<string> Made)> Frames = new();
 
-    public void Enter(object? site, FramePhase phase)
+    protected override void Noted(int frame, long total)
     {
-        Charge();
-        if (site is IEnumerator it and not PooledRoutine && _seen.Add(it)) _made.Add(FrameProbes.Name(it, phase)["routine ".Length..]);
-        _open.Push((site, phase));
-        _mark = GC.GetAllocatedBytesForCurrentThread();
-    }
-
-    public void Exit()
-    {
-        Charge();
-        if (_open.Count > 0) _open.Pop();
-        _mark = GC.GetAllocatedBytesForCurrentThread();
-    }
-
-    /// <summary>Closes the frame: the host's own work outside the engine's pieces is charged to "host".</summary>
-    public void EndFrame(int frame)
-    {
-        Charge();
-        _open.Clear();
-        long total = 0;
-        foreach (var v in _frame.Values) total += v;
-        if (total > 0) Frames.Add((frame, total, _frame.OrderByDescending(kv => kv.Value).ToList(), _made.ToList()));
-        _frame.Clear();
-        _made.Clear();
-        _mark = GC.GetAllocatedBytesForCurrentThread();
-    }
-
-    public void BeginFrame()
-    {
-        _open.Clear();
-        _frame.Clear();
-        _made.Clear();
-        _mark = GC.GetAllocatedBytesForCurrentThread();
-    }
-
-    void Charge()
-    {
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - _mark;
-        if (bytes <= 0) return;
-        var name = _open.Count == 0 ? "host" : FrameProbes.Name(_open.Peek().Site, _open.Peek().Phase);
-        _frame[name] = _frame.GetValueOrDefault(name) + bytes;
+        var byName = new Dictionary<string, long>();
+        for (int i = 0; i < SiteCount; i++)
+        {
+            var name = SiteName(i);
+            byName[name] = byName.GetValueOrDefault(name) + SiteBytes(i);
+        }
+        var made = new List<string>(MadeCount);
+        for (int i = 0; i < MadeCount; i++) made.Add(MadeName(i));
+        Frames.Add((frame, total, byName.OrderByDescending(kv => kv.Value).ToList(), made));
     }
 
     /// <summary>The sites over all frames from <paramref name="fromFrame"/>, most bytes first, then each frame.</summary>
