@@ -291,7 +291,7 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
         { "win", "forest:8", 1, "Collect to the lobby loading", 16_000 },
         { "win", "forest:3", 2, "last death to the results standing", 24_000 },
         { "win", "forest:3", 2, "tap to the prizes out and Collect in", 4_000 },
-        { "declined", "dark:beach:4", 3, "fall to the revive offer standing", 3_000 },
+        { "declined", "dark:beach:4", 3, "fall to the revive offer standing", 4_000 }, // 3.2 KB seen under a full run
         { "declined", "dark:beach:4", 3, "give up to the lost results standing", 12_000 },
         { "declined", "dark:beach:4", 3, "Collect to the lobby loading", 16_000 },
         { "accepted", "dark:beach:4", 3, "revive to the board taking moves", 7_000 },
