@@ -240,15 +240,6 @@ public sealed partial class UI_ShopPopup
         StartRoutine(BuyChest(type, pay));
     }
 
-    /// <summary>A chest offer of the Shop state opens its chest here, with the offer's credit in the same save.</summary>
-    public void OpenOfferChest(Enums.ChestTypes chest, Action credit)
-    {
-        BundleChestPurchased = chest;
-        ChestsPage = chest == Enums.ChestTypes.ShopGem ? ChestsPages.GemChest : ChestsPages.GemSuperChest;
-        UpdateChestColors();
-        StartRoutine(BuyChest(chest, credit));
-    }
-
     public void UpdateChestColors()
     {
         if (StateManager.DarkMode) { color1 = ColorList.DarkGoldFontColor; color2 = new Color(0.5f, 0.5f, 0.5f, 1); }
