@@ -367,6 +367,55 @@ public class ShopScreenTests : LobbyTest
         if (!affordable) Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
     }
 
+    static readonly Color Red = new(1, 0, 0, 1);
+
+    [Fact]
+    public void PricesThatWereShortTurnAffordableTheFrameACreditLands()
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        UserProfile.Gems = 1;
+        UserProfile.Gold = 0;
+        var shop = OpenShop();
+        Assert.All(shop.SC_Price_labels, l => Assert.Equal(Red, l.Color));
+        Assert.Equal(Red, shop.marketSlots[0].priceLabels[0].Color);
+        // Gems and gold arrive from elsewhere (a chest, a gift): no market purchase happens.
+        UserProfile.Gems = 1_000_000;
+        UserProfile.Gold = 100_000_000;
+        Driver.RunFor(0.05f);
+        Assert.All(shop.SC_Price_labels, l => Assert.Equal(shop.gemPriceColor, l.Color));
+        Assert.All(shop.marketSlots, s => Assert.NotEqual(Red, s.priceLabels[0].Color));
+        UserProfile.Gems = 1;
+        Driver.RunFor(0.05f);
+        Assert.All(shop.SC_Price_labels, l => Assert.Equal(Red, l.Color));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheChestPagesListTheirPrizesInEitherCampaignAndAShortGemPriceReadsOnItsButton(bool dark)
+    {
+        EnterLobby();
+        if (dark) { UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro; StateManager.ToggleDarkMode(true); }
+        UserProfile.Gems = 1;
+        var shop = OpenShop(Enums.ScreenState.Chests);
+        Driver.RunFor(0.5f);
+        // Spices and gold are the prizes whose amounts differ between the campaigns.
+        int spices = (dark ? Tuning.GemChestRewardsIngredients_Dark : Tuning.GemChestRewardsIngredients)[0];
+        for (int page = 0; page < 3; page++)
+            for (int kind = 0; kind < (page == 0 ? 3 : 4); kind++)
+                Assert.True(shop.RewardLabels[page, kind]!.GameObject.ActiveInHierarchy, $"page {page} hides its prize {kind}");
+        Assert.Equal("x" + spices, shop.RewardLabels[1, 1]!.Text);
+        Assert.Equal("+" + Core.ConvertIntToAbbreviatedString((dark ? Tuning.GemChestRewardsGold_Dark : Tuning.GemChestRewardsGold)[0], false), shop.RewardLabels[1, 3]!.Text);
+        Assert.Equal("CoinIconUI3_1.5x" + (dark ? "_dark" : ""), shop.prizeGoldIcons[0].SpriteName);
+
+        // Short of gems: the price is red, on a button face that is not red itself.
+        var price = shop.chestGemCost1Labels[0];
+        Assert.Equal(Red, price.Color);
+        var face = price.GameObject.Parent!.Find("Face")!.GetComponent<Sprite>()!;
+        Assert.DoesNotContain("red", face.SpriteName);
+    }
+
     [Fact]
     public void TheOfferTimerStopsOnZeroEvenWhenASecondSkipsIt()
     {
