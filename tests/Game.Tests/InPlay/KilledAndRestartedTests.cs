@@ -2,6 +2,7 @@ using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
+using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
 
@@ -36,7 +37,7 @@ public class KilledAndRestartedTests : IDisposable
     [Fact]
     public void ClosedRightAfterCollectingTheFirstSaleTheLessonDoesNotPayItAgain()
     {
-        LessonDataFolders.Write(_folder, () =>
+        LessonSave.Write(_folder, () =>
         {
             UserProfile.TutorialFlow = Enums.TutorialFlow.Collect_03;
             UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
@@ -78,7 +79,7 @@ public class KilledAndRestartedTests : IDisposable
     {
         const int elf = 6;
         int hero = unlock ? elf : 0;
-        LessonDataFolders.Write(_folder, () =>
+        LessonSave.Write(_folder, () =>
         {
             UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
             UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
@@ -107,7 +108,7 @@ public class KilledAndRestartedTests : IDisposable
     [Fact]
     public void StartedAgainInTheChosenLanguageTheArenaButtonSpeaksItToo()
     {
-        LessonDataFolders.Write(_folder, () =>
+        LessonSave.Write(_folder, () =>
         {
             UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
             UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;

@@ -57,7 +57,7 @@ public abstract class LobbyTest : ShellTest
     }
 
     /// <summary>Dark mode opens with XP level and stars; this sets both past their requirements.</summary>
-    protected static void UnlockDarkMode()
+    internal static void UnlockDarkMode()
     {
         UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
         UserProfile._starCount = Tuning.DarkModeStarsRequirement;

@@ -230,10 +230,23 @@ public class LaterMomentTests : TutorialLobbyTest
 /// </summary>
 public class QuicklootMomentTests : TutorialLobbyTest
 {
+    /// <summary>
+    /// A player far into the forest with a starting team: the next level's boss beats them (then give up).
+    /// The chapters their wins passed are open, as the map's unlock button left them.
+    /// </summary>
+    internal static void FarIntoTheForest()
+    {
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+        UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 38).Select(_ => new UserProfile.LevelProgress(3, false)));
+        Glenwick.Tests.Map.MapTest.OpenChaptersWon(Enums.StageType.Forest);
+        UserProfile.Energy = 50;
+    }
+
     [Fact]
     public void EveryLevelWonFarIntoTheForestIsInAnOpenChapter()
     {
-        LobbyWith(LaterLessonDataFolders.FarIntoTheForest);
+        LobbyWith(FarIntoTheForest);
         int won = UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!.Length;
         int counter = UserProfile.GetChapterProgress(Enums.StageType.Forest, Enums.ModeType.Current);
         for (int c = 0; c < Tuning.ChaptersPerStage; c++)
@@ -310,57 +323,5 @@ public class QuicklootMomentTests : TutorialLobbyTest
 
         // Once only: a second give-up queues nothing.
         Assert.False(ProfileSeams.Tutorial!.QuicklootMomentDue());
-    }
-}
-
-/// <summary>
-/// Data folders for showing the later lessons in the window: set GLENWICK_LATER_DATA to a folder and each lesson
-/// gets a save of its own under it (start the window with --data-dir on one); without it this does nothing.
-/// </summary>
-public class LaterLessonDataFolders : IDisposable
-{
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
-
-    static void Finished()
-    {
-        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
-        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
-    }
-
-    /// <summary>
-    /// A player far into the forest with a starting team: the next level's boss beats them (then give up).
-    /// The chapters their wins passed are open, as the map's unlock button left them.
-    /// </summary>
-    internal static void FarIntoTheForest()
-    {
-        Finished();
-        UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 38).Select(_ => new UserProfile.LevelProgress(3, false)));
-        Glenwick.Tests.Map.MapTest.OpenChaptersWon(Enums.StageType.Forest);
-        UserProfile.Energy = 50;
-    }
-
-    [Fact]
-    public void WritesOneSavePerLessonWhenAsked()
-    {
-        var root = Environment.GetEnvironmentVariable("GLENWICK_LATER_DATA");
-        if (string.IsNullOrEmpty(root)) return;
-        LessonDataFolders.Write(Path.Combine(root, "market"), () => { Finished(); UserProfile.XPLevel = Tuning.MarketUnlockLevel; });
-        LessonDataFolders.Write(Path.Combine(root, "darkintro"), () =>
-        {
-            Finished();
-            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
-            UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
-        });
-        LessonDataFolders.Write(Path.Combine(root, "quickloot"), FarIntoTheForest);
-        LessonDataFolders.Write(Path.Combine(root, "amulets"), () =>
-        {
-            Finished();
-            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
-            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
-        });
     }
 }
