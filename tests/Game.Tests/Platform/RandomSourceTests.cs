@@ -1,6 +1,6 @@
 using Glenwick.Platform;
 
-namespace Glenwick.Tests;
+namespace Glenwick.Tests.PlatformTests;
 
 public class RandomSourceTests
 {
