@@ -76,7 +76,12 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         GoToUpgradeButton?.SetActive(!fully);
 
         var evo = data.EvoDrop;
-        foreach (var e in new[] { StallEvo, EvoUpgrade }) if (e != null) e.SpriteName = evo.ToString();
+        foreach (var e in new[] { StallEvo, EvoUpgrade })
+        {
+            if (e == null) continue;
+            e.SpriteName = evo.ToString();
+            RegisterButton(e.GameObject, OpenEvoPopup, false);
+        }
         Core.RenameLabelArray(evoNameLabels, Enums.GetEvoName(evo));
         Core.RenameLabelArray(extraEvoLabels, "+" + Invariant.Str(s + 1));
         int counter = UserProfile.GetEvoCounter(evo), a = Tuning.EvoRequirementAmount;
@@ -235,6 +240,26 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft);
         upgradeScreen = true;
         StartRoutine(LaunchUpgradeScreen(true));
+    }
+
+    public override void ReturnFromEvoScreen()
+    {
+        if (upgradeScreen) OnGoToUpgrade(true); else ReturnToStoreDetails(true);
+    }
+
+    /// <summary>Both pages' evo icons explain the item in the evo item popup.</summary>
+    void OpenEvoPopup()
+    {
+        if (data == null || data.EvoDrop == Enums.Evos.None || Exists(Glenwick.Shell.UI_EvoPopup.Instance)) return;
+        Glenwick.Shell.UI_EvoPopup.SelectedEvo = data.EvoDrop;
+        var icon = upgradeScreen ? EvoUpgrade : StallEvo;
+        if (icon != null)
+        {
+            icon.GameObject.KillTweens(true, false);
+            icon.GameObject.TweenPunchScale(new Vector3(0.3f), 0.2f, 10, 1);
+            TamsprigTools.DoColor(icon, ColorList.Bleach, Color.White, 0.15f);
+        }
+        LoadPopup(Enums.Popups.EvoPopup, PopupNest);
     }
 
     public void ReturnToStoreDetailsClicked()
