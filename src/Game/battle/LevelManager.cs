@@ -431,8 +431,13 @@ public partial class LevelManager : PopupHelper
         }
     }
 
+    /// <summary>The battle's results are up (or on their way): a battle has one, however often its end is announced.</summary>
+    public bool ResultsLoaded { get; private set; }
+
     public void LoadResultsPopup()
     {
+        if (ResultsLoaded) return;
+        ResultsLoaded = true;
         if (!BattleSeams.ShowResults())
         {
             // No results screen yet: the battle returns straight to the lobby.
