@@ -61,6 +61,8 @@ public sealed class VillageArt : ISpriteFamilies
         SpriteArt.Family("village_shadow", 64, 14, (c, m) => c.Ellipse(32, 7, 31, 6, Paint.Radial(32, 7, 32, ArtPalette.Shadow, ArtPalette.Shadow.WithAlpha(0))));
         SpriteArt.Family("village_raincoin", 16, 16, (c, m) => Coin(c, 8, 8, 7));
         SpriteArt.Family("village_coin", 28, 28, (c, m) => Coin(c, 14, 14, 13));
+        // One square pixel of a burst (tinted by its emitter).
+        SpriteArt.Family("village_pixel", 8, 8, (c, _) => c.Fill(new ArtPath().RoundRect(1, 1, 6, 6, 1), ArtColor.White));
         SpriteArt.Family("village_glint", 12, 12, (c, m) => c.Fill(new ArtPath().Star(6, 6, 6, 4, 0.3f), ArtPalette.Gold.Light));
         SpriteArt.Family("village_cloud_{n:0|1|2}", 150, 64, (c, m) => Cloud(c, m.Int("n")));
         SpriteArt.Family("village_chain", 230, 70, (c, m) => Chain(c));
