@@ -20,12 +20,6 @@ public sealed class ShopArt : ISpriteFamilies
         SpriteArt.Family("shop_page_border", 64, 64, (c, _) =>
             c.Stroke(new ArtPath().RoundRect(4, 4, 56, 56, 16), 5, ArtColor.White.WithAlpha(0.95f))).Sliced(22, 22, 22, 22);
         SpriteArt.Family("shop_starburst", 160, 160, (c, _) => Starburst(c));
-        // The red stroke through an old price.
-        SpriteArt.Family("shop_price_slash", 64, 24, (c, _) =>
-        {
-            c.Line(4, 18, 60, 6, 5, ArtColor.Hex("#5A0E0E"));
-            c.Line(4, 18, 60, 6, 3, ArtColor.Hex("#FF3A3A"));
-        });
         SpriteArt.Family("shop_plus", 24, 24, (c, _) =>
         {
             // Both outlines under both bars: outlined one after the other, the second's outline cut the first bar in three.

@@ -402,7 +402,7 @@ public class ShopScreenTests : LobbyTest
             var button = ScreenSpan.Box(shop.chestButtons[i + 1].GetComponent<Widget>()!);
             Assert.True(price.Left >= button.Left && price.Right <= button.Right, $"price {price} leaves its button {button}");
             if (!shown) continue;
-            // The old price stands apart from the new one, both on the button.
+            // The old price stands apart from the new one, within its button's width.
             var old = ScreenSpan.Box(shop.oldPriceLabels[i]);
             Assert.False(ScreenSpan.Overlap(old, price), $"old price {old} is drawn over the price {price}");
             Assert.True(old.Left >= button.Left, $"old price {old} leaves its button {button}");
