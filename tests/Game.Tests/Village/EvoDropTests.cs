@@ -9,8 +9,18 @@ namespace Glenwick.Tests.Village;
 /// <summary>The evo items a stall drops on its fifth sale are shown whole, above its panel, until the player takes them.</summary>
 public class EvoDropTests : VillageTest
 {
-    [Fact]
-    public void TheFifthSalesEvoItemsStandWholeAboveTheStallsPanelUntilTaken()
+    [Theory]
+    [InlineData(1136f, 540, 960)]     // 9:16
+    [InlineData(962f, 532, 800)]      // a landscape window's letterbox
+    public void TheFifthSalesEvoItemsStandWholeAboveTheStallsPanelUntilTaken(float height, int pixelWidth, int pixelHeight)
+    {
+        Screen.SetWindowSize(pixelWidth, pixelHeight);
+        Screen.SetVirtualHeight(height);
+        try { DropAndTake(); }
+        finally { Screen.SetWindowSize(640, 1136); Screen.SetVirtualHeight(1136); }
+    }
+
+    void DropAndTake()
     {
         EnterLobby();
         UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
@@ -29,13 +39,14 @@ public class EvoDropTests : VillageTest
         var evos = view.storeWidget!.DroppedEvos;
         Assert.Equal(3, evos.Count);
         var panel = ScreenSpan.Box(view.UIBackground!);
-        var building = ScreenSpan.Box(view.storeWidget.StoreSprite!);
+        var progress = ScreenSpan.Box(view.EvoFeedback!.background!);
         foreach (var e in evos)
         {
             var box = ScreenSpan.Box(e);
             Assert.True(e.IsVisible, "an evo item is not drawn");
             Assert.False(ScreenSpan.Overlap(box, panel), $"an evo item at {box} lies under the stall's panel {panel}");
-            Assert.True(box.Bottom <= building.Top + 0.5f * (building.Bottom - building.Top), $"an evo item at {box} stands low on the building {building}");
+            Assert.False(ScreenSpan.Overlap(box, progress), $"an evo item at {box} lies under the evo progress panel {progress}");
+            Assert.True(box.Bottom <= panel.Top, $"an evo item at {box} stands below the top of the stall's panel {panel}");
             Assert.True(box.Top >= 0 && box.Bottom <= Screen.Height, $"an evo item at {box} leaves the screen");
         }
 
