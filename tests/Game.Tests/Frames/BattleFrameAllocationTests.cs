@@ -13,11 +13,14 @@ namespace Glenwick.Tests.Frames;
 public class BattleFrameAllocationTests(ITestOutputHelper output)
 {
     /// <summary>A frame's bytes and the routines and tweens it started; <paramref name="AtOffer"/> while a fallen party's
-    /// revive offer is up (or being built).</summary>
-    public readonly record struct FrameCost(int Frame, long Bytes, bool AtOffer = false, long Starts = 0)
+    /// revive offer is up (or being built); <paramref name="Collected"/> when a collection ran during it.</summary>
+    public readonly record struct FrameCost(int Frame, long Bytes, bool AtOffer = false, long Starts = 0, bool Collected = false)
     {
         public bool Quiet => Starts == 0;
     }
+
+    /// <summary>Collections so far, of any generation, whichever thread caused them.</summary>
+    static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     /// <summary>A play's frames and what happened in it, so a budget is never met by a battle that did little.</summary>
     public sealed record Played(List<FrameCost> Costs, int Waves, int Kills, int EnemyAttacks, int Matches, int PowerTileFrames);
@@ -71,15 +74,17 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
             // Between frames, as the collections other tests bring about at any moment would.
             if (collectEvery > 0 && i % collectEvery == 0) { GC.Collect(); GC.WaitForPendingFinalizers(); }
             sites?.BeginFrame();
+            int collections = Collections();
             before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool collected = Collections() != collections;
             sites?.EndFrame(i);
             long started = Engine.Starts - starts;
             starts += started;
             // A taken offer is over once its popup has gone.
             bool up = EngineObject.Exists(UI_RevivePopup.Instance);
-            costs.Add(new FrameCost(i, bytes, offer, started));
+            costs.Add(new FrameCost(i, bytes, offer, started, collected));
             offerSeen |= up;
             if (offer && offerSeen && !up) offer = offerSeen = false;
             if (AnyPowerTile()) powerFrames++;
@@ -113,24 +118,17 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The one thing let by, and it is no allocation: while a collection runs in the background on another thread (the
-    /// tests beside this one), the runtime may retire this thread's allocation context and count the unused rest of
-    /// it, under 8 KB, as allocated, in a frame that made no object (seen 6.5-8 KB on a thread that allocates nothing
-    /// at all; never with background collections turned off). It falls on a frame at random, so a frame is judged to
-    /// allocate only when the same battle played again allocates in it too: every play is the first one again frame
-    /// for frame, and what the game makes, it makes every time.
+    /// The one thing let by, and it is no allocation: a collection that runs during a frame (caused by a test beside
+    /// this one, on another thread) may retire this thread's allocation context and count its unused rest, under 8 KB,
+    /// as allocated in a frame that made no object. Such a frame is not judged; every other frame where nothing began
+    /// must make nothing at all.
     /// </summary>
-    const long RetiredContextRest = 8192;
-    const int RetiredContextFrames = 2;
-
-    static void AssertNothingAllocated(string level, List<FrameCost> allocating, int of, AllocationSites sites, Func<List<FrameCost>> playAgain)
+    static void AssertNothingAllocated(string level, List<FrameCost> quiet, AllocationSites sites)
     {
-        if (allocating.Count == 0) return;
-        var again = playAgain().Where(c => c.Bytes != 0).Select(c => c.Frame).ToHashSet();
-        var made = allocating.Where(c => again.Contains(c.Frame)).ToList();
-        Assert.True(made.Count == 0, Allocated(level, made, of, sites));
-        Assert.True(allocating.Count <= RetiredContextFrames && allocating.All(c => c.Bytes < RetiredContextRest),
-            "more than the runtime's counting explains: " + Allocated(level, allocating, of, sites));
+        var judged = quiet.Where(c => !c.Collected).ToList();
+        Assert.True(judged.Count > quiet.Count / 4, $"{level}: a collection ran in {quiet.Count - judged.Count} of {quiet.Count} frames");
+        var allocating = judged.Where(c => c.Bytes != 0).ToList();
+        Assert.True(allocating.Count == 0, Allocated(level, allocating, judged.Count, sites));
     }
 
     /// <summary>The frames that allocated, and what the probe charged in them.</summary>
@@ -165,8 +163,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         // started is an iterator made, and its event may make the small lists it needs.
         var quiet = QuietFrames(costs);
         Assert.True(quiet.Count > costs.Count / 2, $"{level}: only {quiet.Count} of {costs.Count} frames began nothing");
-        var allocating = quiet.Where(c => c.Bytes != 0).ToList();
-        AssertNothingAllocated(level, allocating, quiet.Count, sites, () => QuietFrames(Play(level, seed, 6000).Costs));
+        AssertNothingAllocated(level, quiet, sites);
     }
 
     [Fact]
@@ -181,8 +178,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         Assert.Equal(1, UI_RevivePopup.RevivedCount);
         Assert.True(after.Count > 300, $"the battle went on {after.Count} frames after the revive");
         var quiet = QuietFrames(after);
-        var allocating = quiet.Where(c => c.Bytes != 0).ToList();
-        AssertNothingAllocated("dark:beach:4 revived", allocating, quiet.Count, sites, () => QuietFrames(Play("dark:beach:4", 3, 6000, revives: 1).Costs));
+        AssertNothingAllocated("dark:beach:4 revived", quiet, sites);
     }
 
     /// <summary>
@@ -201,8 +197,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         int last = played.Costs[^1].Frame;
         Assert.True(last > 1000, $"{level} ended after {last} frames");
         var quiet = QuietFrames(played.Costs.Where(c => c.Frame > WarmUp).ToList());
-        var allocating = quiet.Where(c => c.Bytes != 0).ToList();
-        AssertNothingAllocated(level, allocating, quiet.Count, sites, () => QuietFrames(Play(level, seed, 6000, collectEvery: 45).Costs));
+        AssertNothingAllocated(level, quiet, sites);
     }
 
     [Fact]
@@ -210,8 +205,8 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     {
         // The boss level's intro is over well before frame 450; from then on the board waits for the player,
         // with the idle animations, the hint and the fuse's glow running: every frame, whatever it starts, makes nothing.
-        var costs = PlayWarm("forest:8", 1, 900, autoplay: false).Costs.Where(c => c.Frame > 450).ToList();
-        Assert.True(costs.Count >= 400, "too few frames: " + costs.Count);
+        var costs = PlayWarm("forest:8", 1, 900, autoplay: false).Costs.Where(c => c.Frame > 450 && !c.Collected).ToList();
+        Assert.True(costs.Count >= 200, "too few frames: " + costs.Count);
         var allocating = costs.Where(c => c.Bytes != 0).Select(c => $"{c.Frame}:{c.Bytes}").ToList();
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(" ", allocating));
     }
