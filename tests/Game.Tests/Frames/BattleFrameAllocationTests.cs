@@ -118,16 +118,23 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The one thing let by, and it is no allocation: a collection that runs during a frame (caused by a test beside
-    /// this one, on another thread) may retire this thread's allocation context and count its unused rest, under 8 KB,
-    /// as allocated in a frame that made no object. Such a frame is not judged; every other frame where nothing began
-    /// must make nothing at all.
+    /// The one thing let by, and it is no allocation: a collection caused by a test beside this one, on another thread,
+    /// may retire this thread's allocation context and count its unused rest, under 8 KB, as allocated in a frame that
+    /// made no object (seen on a thread that allocates nothing at all, never with background collections turned off).
+    /// A frame a collection ran in is not judged; as a background collection's start is not always counted in the frame
+    /// it falls in, a frame is judged to allocate only when the same battle played twice again allocates in it too:
+    /// every play is the first one again frame for frame, and what the game makes, it makes every time.
     /// </summary>
-    static void AssertNothingAllocated(string level, List<FrameCost> quiet, AllocationSites sites)
+    static void AssertNothingAllocated(string level, List<FrameCost> quiet, AllocationSites sites, Func<List<FrameCost>> playAgain)
     {
         var judged = quiet.Where(c => !c.Collected).ToList();
         Assert.True(judged.Count > quiet.Count / 4, $"{level}: a collection ran in {quiet.Count - judged.Count} of {quiet.Count} frames");
         var allocating = judged.Where(c => c.Bytes != 0).ToList();
+        for (int again = 0; again < 2 && allocating.Count > 0; again++)
+        {
+            var still = playAgain().Where(c => c.Bytes != 0).Select(c => c.Frame).ToHashSet();
+            allocating = allocating.Where(c => still.Contains(c.Frame)).ToList();
+        }
         Assert.True(allocating.Count == 0, Allocated(level, allocating, judged.Count, sites));
     }
 
@@ -163,7 +170,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         // started is an iterator made, and its event may make the small lists it needs.
         var quiet = QuietFrames(costs);
         Assert.True(quiet.Count > costs.Count / 2, $"{level}: only {quiet.Count} of {costs.Count} frames began nothing");
-        AssertNothingAllocated(level, quiet, sites);
+        AssertNothingAllocated(level, quiet, sites, () => Play(level, seed, 6000).Costs);
     }
 
     [Fact]
@@ -178,7 +185,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         Assert.Equal(1, UI_RevivePopup.RevivedCount);
         Assert.True(after.Count > 300, $"the battle went on {after.Count} frames after the revive");
         var quiet = QuietFrames(after);
-        AssertNothingAllocated("dark:beach:4 revived", quiet, sites);
+        AssertNothingAllocated("dark:beach:4 revived", quiet, sites, () => Play("dark:beach:4", 3, 6000, revives: 1).Costs);
     }
 
     /// <summary>
@@ -197,7 +204,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         int last = played.Costs[^1].Frame;
         Assert.True(last > 1000, $"{level} ended after {last} frames");
         var quiet = QuietFrames(played.Costs.Where(c => c.Frame > WarmUp).ToList());
-        AssertNothingAllocated(level, quiet, sites);
+        AssertNothingAllocated(level, quiet, sites, () => Play(level, seed, 6000, collectEvery: 45).Costs);
     }
 
     [Fact]
