@@ -46,7 +46,7 @@ public class RingResizeTests : TutorialLobbyTest
             case "quick loot":
                 LobbyWith(() =>
                 {
-                    LaterLessonDataFolders.FarIntoTheForest();
+                    QuicklootMomentTests.FarIntoTheForest();
                     // As a give-up queues it.
                     UserProfile.ResetLootTimer(true);
                     TutorialManager.TutorialMoment = Enums.TutorialMoment.Quickloot;
