@@ -24,7 +24,10 @@ public sealed partial class PlayerBot
         _driver.RunUntil(() => !finale.IsLocked, 5, "the finale's way on");
         Press(finale.DoneButton is { ActiveInHierarchy: true } done ? done : finale.CollectButton!, "finale done");
         _driver.RunUntil(() => !EngineObject.Exists(UI_ArenaFinalePopup.Instance), 5, "the finale closes");
+        FinalesCollected++;
     }
+
+    public int FinalesCollected { get; private set; }
 
     /// <summary>Keys short for the current floor: the player comes back once enough have grown again.</summary>
     public bool WaitForKeys()

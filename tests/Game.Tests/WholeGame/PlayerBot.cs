@@ -153,12 +153,15 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>Time spent in a level also moves the wall clock (a battle takes the player minutes).</summary>
     void Pass(TimeSpan t) { _elapsed += t; GameClock.Advance(t); }
 
-    static readonly bool Tracing = Environment.GetEnvironmentVariable("GLENWICK_BOT_TRACE") == "1";
+    static readonly string? TraceTo = Environment.GetEnvironmentVariable("GLENWICK_BOT_TRACE");
 
-    /// <summary>GLENWICK_BOT_TRACE=1 prints each step of the bot (for finding where a run went wrong).</summary>
+    /// <summary>GLENWICK_BOT_TRACE=1 prints each step of the bot to the error stream, GLENWICK_BOT_TRACE=FILE appends it there (for finding where a run went wrong).</summary>
     static void Trace(string what)
     {
-        if (Tracing) Console.Error.WriteLine($"[bot {GameTime.Time:0.0}] {what} (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex}, flow {UserProfile.TutorialFlow}, overlay {TutorialOverlay.Instance != null})");
+        if (string.IsNullOrEmpty(TraceTo)) return;
+        var line = $"[bot {GameTime.Time:0.0}] {what} (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex}, flow {UserProfile.TutorialFlow}, overlay {TutorialOverlay.Instance != null})";
+        if (TraceTo == "1") Console.Error.WriteLine(line);
+        else File.AppendAllText(TraceTo, line + Environment.NewLine);
     }
 
     internal void Bad(string step, string what)
@@ -245,8 +248,10 @@ public sealed partial class PlayerBot : IDisposable
     static IEnumerable<GameObject> Pressables() =>
         Glenwick.Platform.Engine.FindObjectsOfType<Behaviour>().Where(b => b is IClickHandler && b.GameObject.ActiveInHierarchy).Select(b => b.GameObject).Distinct();
 
+    /// <summary>On the screen, and the topmost thing under its centre: a tap there would reach it.</summary>
     static bool Reachable(GameObject go) =>
-        Drawing.ScreenCenterOf(go) is { } at && Drawing.HitTest(at) is { } hit && (hit == go || hit.IsChildOf(go));
+        Drawing.ScreenCenterOf(go) is { } at && at.X >= 0 && at.X <= Screen.Width && at.Y >= 0 && at.Y <= Screen.Height
+        && Drawing.HitTest(at) is { } hit && (hit == go || hit.IsChildOf(go));
 
     /// <summary>Taps an object only if a player could: it must be the topmost thing under its centre.</summary>
     void Press(GameObject go, string what)
@@ -350,7 +355,7 @@ public sealed partial class PlayerBot : IDisposable
         float start = GameTime.Time;
         while (true)
         {
-            if (GameTime.Time - start > 120) throw new TimeoutException($"no way on after {where} (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
+            if (GameTime.Time - start > 120) throw new TimeoutException($"no way on after {where} (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex}; in reach: {InReach()})");
             if (GuideWants()) { FollowGuide(where); continue; }
             if (InBattleScene()) return;
             if (Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo)
@@ -369,22 +374,10 @@ public sealed partial class PlayerBot : IDisposable
                     LeaveShop();
                     continue;
                 }
-                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState == Enums.ScreenState.Arena
-                    && Glenwick.Shell.UI_ArenaPopup.Instance is Glenwick.Arena.UI_ArenaPopupScreen arena && GameTime.Time - start > 2)
-                {
-                    // The lobby may open on the arena (after an arena battle); the player closes it to go on.
-                    var close = arena.State == Glenwick.Shell.UI_ArenaPopup.ArenaState.Lobby ? arena.CloseButton : arena.DetailsBackButton;
-                    if (close != null && Reachable(close)) { Trace("closing the arena"); _driver.Click(close); _driver.RunFor(1.5f); continue; }
-                }
-                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.ItemDetails or Enums.ScreenState.Zone
-                    or Enums.ScreenState.Levels or Enums.ScreenState.LevelDetails or Enums.ScreenState.Settings && GameTime.Time - start > 3)
-                {
-                    // A screen the bot did not mean to open (a press that moved a popup on reached it): the Back key.
-                    Trace("back from " + StateManager.ScreenState);
-                    _driver.PressBack();
-                    _driver.RunFor(1f);
-                    continue;
-                }
+                // Another screen the bot did not mean to stay on (a lesson ended there, a press that moved a popup
+                // on reached it): the player leaves it by its own way back, once it has settled.
+                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is not (Enums.ScreenState.Loading or Enums.ScreenState.Daily)
+                    && GameTime.Time - start > 2 && StepBack("after " + where)) continue;
                 if (InLobby())
                 {
                     // A lesson may load a moment after the lobby comes up.
@@ -398,7 +391,11 @@ public sealed partial class PlayerBot : IDisposable
         }
     }
 
-    /// <summary>Lobby popups that open by themselves (a level-up) are closed by their own buttons. True when one was.</summary>
+    /// <summary>
+    /// Popups that open by themselves over the lobby (a level-up, an ended arena's finale) are answered as a player
+    /// answers them: the finale collected and closed, a level-up collected, anything else by its own way back.
+    /// True when one was.
+    /// </summary>
     bool ClosePopups()
     {
         bool closed = false;
@@ -406,10 +403,9 @@ public sealed partial class PlayerBot : IDisposable
         {
             var play = PlayButton;
             if (play != null && Reachable(play)) return closed;
-            var way = Pressables().Where(g => !g.IsChildOf(UI_MainScreen.Instance!.GameObject)).FirstOrDefault(Reachable);
-            if (way == null) { _driver.RunFor(1); continue; }
-            _driver.Click(way);
-            _driver.RunFor(1.5f);
+            if (EngineObject.Exists(Glenwick.Arena.UI_ArenaFinalePopup.Instance)) { CollectFinale(); closed = true; continue; }
+            if (CloseLevelUp()) { closed = true; continue; }
+            if (!StepBack("lobby popup")) { _driver.RunFor(1); continue; }
             closed = true;
         }
         return closed;
@@ -461,11 +457,11 @@ public sealed partial class PlayerBot : IDisposable
         return Reachable(node.GameObject) ? node : null;
     }
 
-    /// <summary>Leaves the map for the lobby by the Back key, as a player's back button does.</summary>
+    /// <summary>Leaves the map for the lobby by its own back buttons.</summary>
     void Back(string why)
     {
         Trace("back: " + why);
-        for (int i = 0; i < 4 && !InLobby(); i++) { _driver.PressBack(); _driver.RunFor(1f); }
+        for (int i = 0; i < 6 && !InLobby(); i++) if (!StepBack(why)) _driver.RunFor(1f);
     }
 
     /// <summary>Plays the next campaign level through the screens until it is won (or tries run out). False: the bot stopped.</summary>

@@ -195,6 +195,33 @@ public class WholeGameTests
         Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
     }
 
+    [Fact]
+    public void AnArenaThatEndedWhileTheGameWasClosedPaysOutAtBootAndThePlayerGoesOnPastItsFinaleIntoABattle()
+    {
+        using var bot = new PlayerBot(seed: 2) { Roams = false };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        Assert.True(bot.PlayArenaFloor().Won);
+        int coins = UserProfile.ArenaCoins;
+        // Closed until the arena is over with its cooldown still running, on a new day: the boot shows the daily chest,
+        // then the finale, whose collection offers the market beside Done. The player takes Done.
+        bot.StartProcess(TimeSpan.FromHours(Tuning.ArenaDurationInHours + 1));
+        foreach (var p in bot.Problems) _out.WriteLine(p);
+        Assert.Empty(bot.Problems);
+        Assert.Equal(1, bot.DailyChests);
+        Assert.Equal(1, bot.FinalesCollected);
+        Assert.True(UserProfile.IsArenaCoolingDown);
+        Assert.Equal(0, UserProfile.ArenaLevelProgress);
+        Assert.True(UserProfile.ArenaCoins > coins, $"arena coins {coins} -> {UserProfile.ArenaCoins}");
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        Assert.Null(Glenwick.Shell.UI_ArenaPopup.Instance);
+        // On past it: the lobby's play button, the map, a battle, its results and the lobby again.
+        Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
+        Assert.Single(bot.Fought);
+        Assert.Empty(bot.Problems);
+    }
+
     /// <summary>
     /// The campaign report: set GLENWICK_CAMPAIGN_REPORT to the output file (and optionally
     /// GLENWICK_CAMPAIGN_SECONDS, the wall-time budget per seed) to write it; without it this does nothing.
