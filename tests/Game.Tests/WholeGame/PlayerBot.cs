@@ -15,7 +15,7 @@ namespace Glenwick.Tests.WholeGame;
 /// <summary>
 /// Plays the game the way a player meets it, through the real screens only: the guided first session (pressing
 /// what the overlay highlights), then the campaign level by level (the lobby's play button, the island, the
-/// chapter list, the next node, its details, the battle with the board moves of <see cref="BattleBot"/>, the
+/// chapter list, the next node, its details, the battle (skills, swaps and chains as a player plays them), the
 /// results popup), and between levels the chores a sensible player does (the daily chest, the gift, the stalls,
 /// hero levels). Between sessions the game starts again as a new process would (fresh statics, same data folder)
 /// and the wall clock moves on. After every step the profile's counters, the log and the screen are checked, and
@@ -44,8 +44,8 @@ public sealed partial class PlayerBot : IDisposable
     public bool Guided { get; init; }
     /// <summary>Tries at one level (regrouping in between) before the bot gives up there.</summary>
     public int Tries { get; init; } = 3;
-    /// <summary>Won levels replayed at most between two tries (while the energy lasts).</summary>
-    public int ReplaysPerRegroup { get; init; } = 3;
+    /// <summary>Won levels replayed at most between two tries; by default as many as the energy pays for, the next try's kept.</summary>
+    public int ReplaysPerRegroup { get; init; } = int.MaxValue;
 
     public int HeroLevelsBought { get; private set; }
     public int GuidedPresses => _guidePresses + (_guide?.TargetPresses ?? 0);
@@ -149,6 +149,13 @@ public sealed partial class PlayerBot : IDisposable
 
     /// <summary>Lets game time run with no press at all (for the watch's own test).</summary>
     internal void StandStill(float seconds) => _driver.RunFor(seconds);
+
+    /// <summary>
+    /// How long a player who has run short of energy stays away: until the bar is full again, by the game's own
+    /// refill interval (and a few minutes to come back).
+    /// </summary>
+    public static TimeSpan EnergyBreak() =>
+        TimeSpan.FromSeconds(Math.Max(0, UserProfile.EnergyMax - UserProfile.Energy) * (double)Tuning.EnergyFillerSecs) + TimeSpan.FromMinutes(5);
 
     /// <summary>Time spent in a level also moves the wall clock (a battle takes the player minutes).</summary>
     void Pass(TimeSpan t) { _elapsed += t; GameClock.Advance(t); }
@@ -559,7 +566,6 @@ public sealed partial class PlayerBot : IDisposable
     /// </summary>
     bool HuntStars(Enums.StageType stage, int index)
     {
-        if (Dark) return true;
         int chapter = ChapterOf(stage, index);
         if (chapter <= 0 || MapRules.IsChapterOpen(UserProfile.GetChapterProgress(stage, Enums.ModeType.Current), chapter)) return true;
         var reqs = StoreDB.GetStarRequirements(stage);
@@ -568,7 +574,7 @@ public sealed partial class PlayerBot : IDisposable
         while (UserProfile.StarCount < need)
         {
             // Each level gets two goes at its three stars.
-            var pick = UserProfile.UnlockedStages_Light.OrderBy(s => (int)s)
+            var pick = UserProfile.UnlockedStages.OrderBy(s => (int)s)
                 .SelectMany(s => (UserProfile.GetLevelProgress(s, false) ?? Array.Empty<UserProfile.LevelProgress>()).Select((p, i) => (Stage: s, Index: i, p.Stars)))
                 .FirstOrDefault(l => l.Stars is > 0 and < 3 && tries.GetValueOrDefault((l.Stage, l.Index)) < 2);
             if (pick.Stars == 0)
@@ -578,7 +584,7 @@ public sealed partial class PlayerBot : IDisposable
             }
             tries[(pick.Stage, pick.Index)] = tries.GetValueOrDefault((pick.Stage, pick.Index)) + 1;
             var level = LevelDB.GetSubLevel(pick.Stage, pick.Index)!;
-            if (UserProfile.Energy < level.EnergyCost) StartProcess(TimeSpan.FromHours(8));
+            if (UserProfile.Energy < level.EnergyCost) StartProcess(EnergyBreak());
             int before = UserProfile.StarCount;
             Trace($"hunting stars ({before}/{need}) on {pick.Stage} {pick.Index + 1} ({pick.Stars} stars)");
             if (OpenDetails(pick.Stage, pick.Index, replay: true) < 0) { StoppedBecause = $"{pick.Stage} {pick.Index + 1}: its won node could not be reached for a replay"; return false; }
@@ -626,8 +632,8 @@ public sealed partial class PlayerBot : IDisposable
             played++;
             Chores();
         }
-        // Then the player leaves it for a while: the stalls sell, energy refills, a gift or the daily chest comes round.
-        StartProcess(TimeSpan.FromHours(8));
+        // Then the player leaves it until the energy bar is full again: the stalls sell, a gift or the daily chest comes round.
+        StartProcess(EnergyBreak());
         return played;
     }
 
@@ -660,8 +666,7 @@ public sealed partial class PlayerBot : IDisposable
         if (UserProfile.TutorialFlow == Enums.TutorialFlow.Battle_01 && Guided)
             _driver.TryRunUntil(GuideWants, 10);
         int paid = 0;
-        var bot = new BattleBot(_driver);
-        bool over = bot.PlayUntil(() =>
+        bool over = PlayBoard(() =>
         {
             if (GuideWants()) FollowGuide("battle");
             if (ResultsDriver.Showing) return true;

@@ -28,11 +28,11 @@ public class WholeGameTests
         while (bot.Results.Count < levels && watch.Elapsed < budget)
         {
             // Every other break lasts till the next day, so the daily chest comes round.
-            if (inSession == perSession) { bot.StartProcess(TimeSpan.FromHours(bot.Sessions % 2 == 0 ? 21 : 2)); inSession = 0; }
+            if (perSession > 0 && inSession == perSession) { bot.StartProcess(TimeSpan.FromHours(bot.Sessions % 2 == 0 ? 21 : 2)); inSession = 0; }
             if (bot.PlayNextLevel()) { inSession++; continue; }
             if (bot.StoppedBecause?.StartsWith("out of energy", StringComparison.Ordinal) == true && inSession > 0)
             {
-                bot.StartProcess(TimeSpan.FromHours(8));
+                bot.StartProcess(PlayerBot.EnergyBreak());
                 inSession = 0;
                 continue;
             }
@@ -165,8 +165,9 @@ public class WholeGameTests
         using var bot = new PlayerBot(seed: 17) { Roams = false, Tries = 2, ReplaysPerRegroup = 1 };
         bot.StartProcess(TimeSpan.Zero);
         PlayerBot.MakeSeasonedPlayer();
-        PlayerBot.WonUpTo(Enums.StageType.Snow, 0, dark: false);
-        PlayerBot.WonUpTo(Enums.StageType.Forest, 38, dark: true);
+        PlayerBot.WonUpTo(Enums.StageType.Desert, 0, dark: false);
+        // Far past what the team can take: the level is lost, whatever the board brings.
+        PlayerBot.WonUpTo(Enums.StageType.Swamp, 38, dark: true);
         bot.StartProcess(TimeSpan.FromMinutes(1));
         bot.Show(dark: true);
         for (int i = 0; i < 3 && bot.Sessions < 3; i++) bot.PlayNextLevel();
