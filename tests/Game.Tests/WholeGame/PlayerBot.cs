@@ -31,6 +31,11 @@ public sealed partial class PlayerBot : IDisposable
         public double DaysStuck { get; init; }
         /// <summary>Won levels replayed before this one for the stars its chapter asked.</summary>
         public int StarReplays { get; init; }
+        /// <summary>A level of the dark campaign.</summary>
+        public bool Dark { get; init; }
+        /// <summary>Hero skills fired and swaps chained onto a burning fuse over this level's tries.</summary>
+        public int Skills { get; init; }
+        public int Chains { get; init; }
     }
 
     public readonly List<LevelResult> Results = new();
@@ -490,7 +495,7 @@ public sealed partial class PlayerBot : IDisposable
         var data = LevelDB.GetSubLevel(stage, index)!;
         int defeats = 0, revives = 0, replays = 0, chapter = ChapterOf(stage, index);
         var stuckSince = _elapsed;
-        int starReplays = StarReplays;
+        int starReplays = StarReplays, skills = SkillsFired, chains = ChainedSwaps;
         // A restart between tries opens the lobby on the light campaign: the player switches back.
         bool dark = Dark;
         for (int attempt = 0; attempt < maxTries; attempt++)
@@ -511,13 +516,15 @@ public sealed partial class PlayerBot : IDisposable
             if (LevelManager.CurrentStage != stage || LevelManager.CurrentLevelIndex != index)
                 Bad("battle", $"the battle is {LevelManager.CurrentStage} {LevelManager.CurrentLevelIndex + 1}, the next level {stage} {index + 1}");
             var (won, turns, stars) = FightAndReturn(stage, index, ref revives);
-            if (won && Dark) { _darkWins++; return true; }
-            if (won)
-            {
+            if (won && Dark) _darkWins++;
+            // A dark level played between light ones is counted, not listed.
+            if (won && !(Dark && _elsewhere))
                 Results.Add(new LevelResult(stage, chapter, index, attempt == 0, defeats, revives, turns, data.StarRequirements.ToArray(), stars, Purse())
-                    { Replays = replays, DaysStuck = (_elapsed - stuckSince).TotalDays, StarReplays = StarReplays - starReplays });
-                return true;
-            }
+                {
+                    Replays = replays, DaysStuck = (_elapsed - stuckSince).TotalDays, StarReplays = StarReplays - starReplays,
+                    Dark = Dark, Skills = SkillsFired - skills, Chains = ChainedSwaps - chains,
+                });
+            if (won) return true;
             defeats++;
         }
         StoppedBecause = $"{stage} {index + 1}: lost {defeats} times in a row over {(_elapsed - stuckSince).TotalDays:0.#} days, with {replays} won levels replayed in between";
@@ -723,7 +730,7 @@ public sealed partial class PlayerBot : IDisposable
     static string Team() => string.Join(" ", UserProfile.Deck.Select(HeroDB.GetData).OfType<HeroData>().Select(h => $"{h.Name} {h.Level}/{h.LevelMax} {h.Stars}*"));
 
     string Purse() =>
-        $"team {Team()}; hero levels bought {HeroLevelsBought} ({GoldConversions} with gems making up the gold), unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
+        $"team {Team()}; hero levels bought {HeroLevelsBought} ({GoldConversions} with gems making up the gold), unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, dark gold {UserProfile.DarkGold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
 
     /// <summary>Lobby -> island -> chapter list -> the next node -> its details. Returns the chapter, or -1.</summary>
     int OpenDetails(Enums.StageType stage, int index, bool replay)
@@ -848,16 +855,19 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>The lobby's chores, each through its own screen, back on the main screen after each.</summary>
     void Chores()
     {
-        // The bot tends the village, the shop and the heroes in the light campaign; in the dark one it only fights.
-        if (Dark) return;
+        // The village is the same in both campaigns; the golden chests and the market the bot uses are the light ones,
+        // and the heroes levelled are the campaign's own.
         TakeGift();
         Settle("gift");
         TendStalls();
         UpgradeStalls();
-        OpenGoldenChests();
-        Settle("chests");
-        GoToMarket();
-        Settle("market");
+        if (!Dark)
+        {
+            OpenGoldenChests();
+            Settle("chests");
+            GoToMarket();
+            Settle("market");
+        }
         LevelHeroes();
         Settle("chores");
         FightElsewhere();
@@ -878,13 +888,20 @@ public sealed partial class PlayerBot : IDisposable
         _elsewhere = true;
         try
         {
-            if (ArenaOpen())
+            if (ArenaOpenFromEither())
             {
-                ArenaBattles++;
-                Battles++;
-                if (PlayArenaFloor().Won) Wins++;
+                // The arena's button is the light lobby's.
+                bool dark = Dark;
+                ShowCampaign(false);
+                if (ArenaOpen())
+                {
+                    ArenaBattles++;
+                    Battles++;
+                    if (PlayArenaFloor().Won) Wins++;
+                }
+                ShowCampaign(dark);
             }
-            if (UserProfile.IsDarkModeUnlocked && GameObject.FindActive("StoreModeButton") != null)
+            if (DarkBetween && !Dark && UserProfile.IsDarkModeUnlocked && GameObject.FindActive("StoreModeButton") != null)
             {
                 ShowCampaign(true);
                 if (NextLevel() is { } n && UserProfile.Energy >= 2 * (LevelDB.GetSubLevel(n.Stage, n.Index)?.EnergyCost ?? 5))
@@ -900,6 +917,12 @@ public sealed partial class PlayerBot : IDisposable
         }
         finally { _elsewhere = false; }
     }
+
+    /// <summary>Whether the dark campaign's next level is played between light ones (a player who roams both).</summary>
+    public bool DarkBetween { get; init; } = true;
+
+    /// <summary>The arena would take a floor, whichever campaign the lobby shows.</summary>
+    static bool ArenaOpenFromEither() => UserProfile.IsArenaPossible && UserProfile.IsArenaAffordable && !UserProfile.IsArenaCoolingDown;
 
     int _darkWins;
     /// <summary>The arena takes a floor now: reached, keys enough, not cooling down after a cleared arena, its button in the lobby.</summary>
@@ -1107,17 +1130,20 @@ public sealed partial class PlayerBot : IDisposable
         _ => false,
     };
 
-    /// <summary>What a hero can take now: unlocking, a level, or a star.</summary>
-    static bool HeroWants(HeroData h) =>
-        ((h.IsReadyToUnlock || h.IsReadyToLevelUp) && UserProfile.Gold >= h.CoinCost) || h.IsReadyToEvolve || GemsMakeUpGold(h);
+    /// <summary>The gold the campaign shown pays its heroes with: the dark campaign has its own.</summary>
+    static int Balance => Dark ? UserProfile.DarkGold : UserProfile.Gold;
+
+    /// <summary>What a hero of the campaign shown can take now: unlocking, a level, or a star.</summary>
+    static bool HeroWants(HeroData h) => h.IsDark == Dark
+        && (((h.IsReadyToUnlock || h.IsReadyToLevelUp) && Balance >= h.CoinCost) || h.IsReadyToEvolve || GemsMakeUpGold(h));
 
     /// <summary>
     /// A team hero whose tokens are in but whose level is a little short of gold: the level button offers to make
     /// up the difference in gems, cheaply (a gem buys about sixty gold), and a player short of gold takes it.
     /// </summary>
     static bool GemsMakeUpGold(HeroData h) =>
-        h.IsReadyToLevelUp && UserProfile.Deck.Contains(h.Index) && UserProfile.Gold < h.CoinCost
-        && Tuning.GetPriceOfCoinConversion(h.CoinCost - UserProfile.Gold) <= UserProfile.Gems;
+        h.IsReadyToLevelUp && UserProfile.Deck.Contains(h.Index) && Balance < h.CoinCost
+        && Tuning.GetPriceOfCoinConversion(h.CoinCost - Balance) <= UserProfile.Gems;
 
     public int GoldConversions { get; private set; }
 
