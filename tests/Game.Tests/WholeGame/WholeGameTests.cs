@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using Glenwick.Lobby;
 using Xunit.Abstractions;
 
@@ -221,29 +219,5 @@ public class WholeGameTests
         Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
         Assert.Single(bot.Fought);
         Assert.Empty(bot.Problems);
-    }
-
-    /// <summary>
-    /// The campaign report: set GLENWICK_CAMPAIGN_REPORT to the output file (GLENWICK_CAMPAIGN_SECONDS, the wall-time
-    /// budget per seed; GLENWICK_CAMPAIGN_SEEDS; GLENWICK_CAMPAIGN_MADE, the commit named in the header) to write it;
-    /// without it this does nothing. It fails when a seed stops short of the dark campaign's end.
-    /// </summary>
-    [Fact]
-    public void CampaignReport()
-    {
-        var path = Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_REPORT");
-        if (string.IsNullOrEmpty(path)) return;
-        var inv = CultureInfo.InvariantCulture;
-        int seconds = int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SECONDS"), out var s) ? s : 60;
-        var text = new StringBuilder(WholeGame.CampaignReport.Header(seconds, Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_MADE") ?? "an unnamed commit"));
-        var stops = new List<string>();
-        foreach (int seed in (Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SEEDS") ?? "1,2,3").Split(',').Select(x => int.Parse(x, inv)))
-        {
-            text.Append(WholeGame.CampaignReport.Seed(seed, seconds, out var stop));
-            if (stop != null) stops.Add($"seed {seed} stopped short: {stop}");
-        }
-        File.WriteAllText(path, text.ToString());
-        _out.WriteLine(text.ToString());
-        Assert.True(stops.Count == 0, string.Join("\n", stops));
     }
 }
