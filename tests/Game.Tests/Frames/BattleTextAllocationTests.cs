@@ -9,8 +9,8 @@ public class BattleTextAllocationTests
 {
     static bool IsText(string site) =>
         site.StartsWith("layout of a label", StringComparison.Ordinal)
-        || site is "routine FXManager.BannerRun" or "routine FXManager.PutAwayAfter" or "routine FXManager.MultiplierRun"
-            or "routine DamagePreview.FeedbackRun";
+        || site is "routine FXManager.Banner" or "routine FXManager.PutAwayAfter" or "routine FXManager.PutAwayAfterFade"
+            or "routine FXManager.ShowMultiplier" or "routine DamagePreview.CountDamage";
 
     [Theory]
     [InlineData("forest:8", 1)]
