@@ -399,13 +399,19 @@ public partial class LevelManager : PopupHelper
 
     void OnSublevelBeat()
     {
-        if (StateManager.IsArenaBattle) { ArenaSuccess = true; return; }
-        // The stage and stall unlocked and the stars won land in one save.
+        // The stage and stall unlocked, the stars won and the battle's prizes land in one save.
         using var hold = UserProfile.HoldSaves();
+        if (StateManager.IsArenaBattle)
+        {
+            ArenaSuccess = true;
+            BattleSeams.ArenaPrizes?.CreditWin();
+            return;
+        }
         CheckForUnlocks();
         BattleStatsProfile.Turns += 1;
         Stars = BattleRules.StarRating(BattleStatsProfile.Turns, LevelNewData?.StarRequirements ?? new int[2]);
         UserProfile.BeatLevel(Stars);
+        BattleSeams.CampaignPrizes?.CreditWin();
     }
 
     void CheckForUnlocks()

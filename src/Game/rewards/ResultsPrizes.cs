@@ -28,6 +28,36 @@ public static class ResultsPrizes
         public readonly List<Prize> Prizes = new();
     }
 
+    /// <summary>A campaign win's prizes, credited as it was won and waiting for the results to show them.</summary>
+    public sealed record CreditedWin(Opening Opening, List<(Enums.EnemyType Kind, int Count)> Captured, int GoldMultiplier, int XpMultiplier);
+
+    /// <summary>
+    /// Credits a won campaign battle in the save of its win: the chest is chosen, the captured bubbles, the
+    /// prizes, the banked experience and the battle's coins are credited, and the results take them from here.
+    /// </summary>
+    public sealed class Win : IWinPrizes
+    {
+        public static readonly Win Instance = new();
+
+        public void CreditWin()
+        {
+            var state = RewardsState.Now;
+            state.XpMultiplier = state.GoldMultiplier = 1;
+            var o = new Opening { Dark = StateManager.DarkMode, Stars = LevelManager.Stars };
+            var captured = CreditCapturedEnemies();
+            if (o.Stars > 0)
+            {
+                o.Chest = BattleChest(quickLoot: false, TutorialGold);
+                CreditResults(o, false, UserProfile.GetCurrentLevelProgress(), null);
+            }
+            BattleStatsProfile.ClaimGold();
+            state.Won = new CreditedWin(o, captured, state.GoldMultiplier, state.XpMultiplier);
+        }
+    }
+
+    /// <summary>The quick loot's lesson pays a gold chest.</summary>
+    public static bool TutorialGold => TutorialLink.Guide?.LastTutorialMoment == Enums.TutorialMoment.Quickloot;
+
     /// <summary>The battle's chest: a forced chest on a first win, gold for a first boss kill or the tutorial, else a draw.</summary>
     public static Enums.ChestTypes BattleChest(bool quickLoot, bool tutorialGold)
     {
