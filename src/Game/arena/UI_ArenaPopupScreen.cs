@@ -21,6 +21,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     public static bool clicked { get => St.Clicked; set => St.Clicked = value; }
 
     public override ArenaState State => St.State;
+    public override ArenaState FormerState => St.FormerState;
 
     void SetState(ArenaState s)
     {

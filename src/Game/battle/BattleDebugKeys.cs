@@ -14,6 +14,7 @@ public sealed class BattleDebugKeys : Behaviour
     static readonly (string Key, Action Act)[] Table =
     {
         ("Shift+PageUp", () => { BattleStatsProfile.Turns += 1; Core.Log("TURNS = " + Invariant.Str(BattleStatsProfile.Turns)); }),
+        ("Shift+A", () => { if (EngineObject.Exists(LevelManager.TargetedEnemy)) LevelManager.TargetedEnemy.OnEnemyAttack(LevelManager.TargetedEnemy); }),
         ("D", () =>
         {
             if (EngineObject.Exists(LevelManager.TargetedEnemy)) LevelManager.TargetedEnemy.Health = 1;

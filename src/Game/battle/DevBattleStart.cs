@@ -56,6 +56,8 @@ public static class DevBattleStart
         if (s == null) { Core.LogError(error); return false; }
         if (Scenes.NameOf(SceneIds.Battle).Length == 0) ShellTemplates.RegisterAll();
         if (!Exists(GeneralManager.Instance)) new GameObject("GeneralManager").AddComponent<GeneralManager>();
+        // The lobby's keys come along: they outlive scene loads, so the lobby reached later keeps this copy.
+        if (DebugTools.Enabled) new GameObject("DebugShortcuts").AddComponent<DebugShortcuts>();
         if (!Select(s.Value)) return false;
         // A level the player has not reached is still playable from here: the energy it costs is lent.
         var level = LevelDB.GetSubLevel(s.Value.Stage, s.Value.LevelIndex);

@@ -374,7 +374,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     // ------------------------------------------------------------------ own turn
 
-    void OnEnemyAttack(IEnemyUnit unit)
+    internal void OnEnemyAttack(IEnemyUnit unit)
     {
         if (!IsActiveAndEnabled) return;
         if (AttackTurnLabel != null) AttackTurnLabel.Alpha = 1;

@@ -74,7 +74,10 @@ public static partial class UserProfile
         Save();
     }
 
-    public static int XPLevel { get => _xplevel; set { _xplevel = Math.Min(value, 99); Save(); } }
+    /// <summary>The top experience level: the setter, a level-up and a stored document all stop here.</summary>
+    public const int XPLevelMax = 99;
+
+    public static int XPLevel { get => _xplevel; set { _xplevel = Math.Min(value, XPLevelMax); Save(); } }
     public static int TimesPlayed { get => _timesPlayed; set { _timesPlayed = Math.Max(value, 0); Save(); } }
 
     /// <summary>The current mode's star count; it only ever rises.</summary>
@@ -104,7 +107,8 @@ public static partial class UserProfile
 
     public static int EnergyMax => Tuning.EnergyStartNew + Tuning.XpRewardEnergyCap * (_xplevel - 1);
     public static int XpRequired => Tuning.XpRequirement + Tuning.XpReqIncremental * (_xplevel - 1);
-    public static bool IsLevelingUp => _xp >= XpRequired;
+    /// <summary>A level's worth of experience is banked; at the top level none is ever due.</summary>
+    public static bool IsLevelingUp => _xplevel < XPLevelMax && _xp >= XpRequired;
     public static int ChestCount => _chestCounter;
     public static int ChestLevel => _chestLevel;
     public static bool IsChestLeveledUp => _chestCounter == 0 && _chestLevel > 0;
@@ -122,6 +126,8 @@ public static partial class UserProfile
     /// <summary>Completes one XP level: gems, a key and a level's worth of energy (which may pass the cap).</summary>
     public static void LevelUpXP()
     {
+        // Past the top level there is nothing to complete: no level to store that a load would not take back.
+        if (_xplevel >= XPLevelMax) return;
         _gems += Tuning.XpRewardGems;
         _xp -= XpRequired;
         _xplevel += 1;

@@ -105,7 +105,7 @@ public static partial class UserProfile
         Key("xp", v => v.Int(_xp), d => { if (d.Has("xp")) _xp = d.Int("xp", 0); else XP = 0; }),
         Key("stars", v => v.Int(_starCount), d => _starCount = d.Int("stars", 0, 0)),
         Key("stars_dark", v => v.Int(_starCount_Dark), d => _starCount_Dark = d.Int("stars_dark", 0, 0)),
-        Key("xplevel", v => v.Int(_xplevel), d => { if (d.Has("xplevel")) _xplevel = d.Int("xplevel", 1, 1, 99); else XPLevel = 1; }),
+        Key("xplevel", v => v.Int(_xplevel), d => { if (d.Has("xplevel")) _xplevel = d.Int("xplevel", 1, 1, XPLevelMax); else XPLevel = 1; }),
         Key("timesPlayed", v => v.Int(_timesPlayed), d => _timesPlayed = d.Int("timesPlayed", 0, 0)),
         Key("chestLevel", v => v.Int(_chestLevel), d => _chestLevel = d.Int("chestLevel", 0, 0, Math.Max(0, Tuning.ChestLevelMax))),
         Key("chestCounter", v => v.Int(_chestCounter), d => _chestCounter = d.Int("chestCounter", 0, 0)),

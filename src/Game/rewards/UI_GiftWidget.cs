@@ -74,6 +74,8 @@ public sealed class UI_GiftWidget : RewardsPopup<UI_GiftWidget>
     public void GetReady()
     {
         notificationIcon?.GameObject.SetActive(true);
+        // Whatever countdown the label held (the other campaign's, after a switch) is over.
+        if (label != null) label.Text = LanguageManager.Get("rewards_gift_ready");
         if (icon != null)
         {
             Tweens.Kill(icon);
@@ -149,7 +151,6 @@ public sealed class UI_GiftWidget : RewardsPopup<UI_GiftWidget>
         }
         _remaining = -1;
         while (UI_ConfirmationPopup.Instance is { IsOn: true }) yield return null;
-        if (label != null) label.Text = LanguageManager.Get("rewards_gift_ready");
         GetReady();
         icon?.GameObject.TweenPunchScale(new Vector3(0.2f), 0.5f);
         timer = null;

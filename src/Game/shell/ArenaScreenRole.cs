@@ -12,6 +12,8 @@ public abstract class UI_ArenaPopup : PopupHelper
     public static UI_ArenaPopup? Instance { get => Exists(ShellState.Now.ArenaPopup) ? ShellState.Now.ArenaPopup : null; protected set => ShellState.Now.ArenaPopup = value; }
 
     public abstract ArenaState State { get; }
+    /// <summary>The state before the last change.</summary>
+    public abstract ArenaState FormerState { get; }
 
     /// <summary>The team editor confirmed the arena team.</summary>
     public abstract void TeamConfirmed();

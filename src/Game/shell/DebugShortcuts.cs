@@ -33,7 +33,7 @@ public sealed class DebugShortcuts : Behaviour
         ("Ctrl+Shift+9", () => UserProfile.CreateNewArena(true)),
         ("Ctrl+Shift+0", () =>
         {
-            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+            FinishTutorial();
             Core.Log("TutorialFlow.Finished");
         }),
         ("Ctrl+Shift+M", () => UserProfile._DEBUG_advanceArena(true)),
@@ -55,6 +55,9 @@ public sealed class DebugShortcuts : Behaviour
         {
             Core.LogWarning("PREVIOUS SCREEN: " + StateManager.PreviousState);
             Core.LogWarning("CURRENT SCREEN: " + StateManager.ScreenState);
+            var arena = UI_ArenaPopup.Instance;
+            Core.LogWarning("ARENA SCREEN: " + (arena?.State ?? UI_ArenaPopup.ArenaState.Disabled));
+            Core.LogWarning("FORMER ARENA SCREEN: " + (arena?.FormerState ?? UI_ArenaPopup.ArenaState.Disabled));
         }),
         ("KeypadMultiply", () => { SoundManager.Instance?.PlaySfx(Enums.AudioClips.Coin); Core.Log("SOUND!"); }),
         ("Shift+X", () => UserProfile.XPLevel += 1),
@@ -78,6 +81,8 @@ public sealed class DebugShortcuts : Behaviour
         ("G", () => { UserProfile.Gold += 50000; UserProfile.DarkGold += 5000; UserProfile.Gems += 10000; }),
         ("Shift+E", () => UserProfile.Energy += UserProfile.EnergyMax),
         ("Shift+N", () => { UserProfile.Energy = 0; UserProfile.Gold = 0; UserProfile.DarkGold = 0; UserProfile.Gems = 0; UserProfile.XP = 0; }),
+        ("Shift+Up", CompleteLatestStage),
+        ("Shift+L", () => ProfileSeams.Lobby?.OpenLevelUpScreen()),
         ("Right", () => WinNextLevel(GameRandom.Value >= 0.8f ? 2 : 3)),
         ("Shift+Period", () =>
         {
@@ -120,7 +125,7 @@ public sealed class DebugShortcuts : Behaviour
             StallStars(1, StoreDB.StoreTypes.Select(t => (int)t).ToArray());
             for (var st = Enums.StageType.Beach; st <= Enums.StageType.Desert; st++) UserProfile.UnlockChapter(st);
             Core.LogWarning("RESET UNLOCK ALL");
-            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+            FinishTutorial();
             UserProfile.Save();
             Scenes.Load(SceneIds.Lobby);
         }),
@@ -130,6 +135,52 @@ public sealed class DebugShortcuts : Behaviour
             for (int s = 0; s < 3; s++) UserProfile.UnlockNextStage(s);
         }),
     };
+
+    /// <summary>The flow goes through the tutorial's own setter, and a pending lesson is dropped with it.</summary>
+    static void FinishTutorial()
+    {
+        if (TutorialLink.Guide is { } guide) guide.FinishTutorial();
+        else UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+    }
+
+    /// <summary>Wins every level of the newest stage, opens the one after it and goes back to the lobby.</summary>
+    static void CompleteLatestStage()
+    {
+        var stages = UserProfile.UnlockedStages;
+        if (stages.Length == 0) return;
+        var latest = stages[^1];
+        Core.Log("latestStage: " + latest);
+        if (latest >= Enums.StageType.Desert) Core.Log("LAST STAGE ALREADY UNLOCKED!");
+        else
+        {
+            var next = latest + 1;
+            int count = LevelDB.GetLastBossIndex(latest);
+            int progress = Won(latest);
+            Core.Log("UNLOCKED " + next);
+            Core.Log("count" + Invariant.Str(count));
+            Core.Log("currentProgress" + Invariant.Str(progress));
+            if (progress > count)
+            {
+                UserProfile.UnlockNextStage((int)latest);
+                latest = next;
+                Core.Log("latestStage IS NOW: " + latest);
+            }
+        }
+        BattleSelection.Now.Stage = latest;
+        int last = LevelDB.GetLastBossIndex(latest);
+        while (Won(latest) <= last) WinNextLevel(GameRandom.Value < 0.1f ? 2 : 3);
+        if (latest < Enums.StageType.Desert)
+        {
+            UserProfile.UnlockNextStage((int)latest);
+            BattleSelection.Now.Stage = latest + 1;
+        }
+        UserProfile.XPLevel = 40;
+        StallStars(1, 0, 3, 6, 9, 12);
+        UserProfile.Save();
+        Scenes.Load(SceneIds.Lobby);
+    }
+
+    static int Won(Enums.StageType stage) => UserProfile.GetLevelProgress(stage, false)?.Count(p => p.Stars > 0) ?? 0;
 
     /// <summary>Wins the next level of the current stage with the given stars.</summary>
     static void WinNextLevel(int stars)

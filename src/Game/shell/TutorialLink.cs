@@ -25,6 +25,8 @@ public interface ITutorialGuide
     bool ResultsRevealed();
     /// <summary>A quick loot's results finished revealing their prizes (the quick-loot lesson goes on).</summary>
     void QuickLootRevealed();
+    /// <summary>The flow jumps to its end through the manager's setter and no lesson stays pending.</summary>
+    void FinishTutorial();
     /// <summary>The hand-shake flag a waiting lesson step polls (a screen sets it when its part is done).</summary>
     bool WaitTrigger { get; set; }
 }

@@ -198,6 +198,12 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
     }
 
     bool ITutorialGuide.IsTutorialAvailable => IsTutorialAvailable;
+
+    void ITutorialGuide.FinishTutorial()
+    {
+        TutorialFlow = Enums.TutorialFlow.Finished;
+        TutorialMoment = Enums.TutorialMoment.None;
+    }
     bool ITutorialGuide.IsTutorialOn => IsTutorialOn;
     bool ITutorialGuide.OverlayShown => Tutorial.Instance != null;
     Enums.TutorialMoment ITutorialGuide.LastTutorialMoment => LastTutorialMoment;

@@ -87,6 +87,20 @@ public class PauseAndReviveTests : FeedbackTest
         Assert.False(UI_PausePopup.IsOn);
     }
 
+    [Theory]
+    [InlineData(false, "energy")]
+    [InlineData(true, "keys")]
+    public void TheQuitQuestionNamesWhatTheBattleCost(bool arena, string spent)
+    {
+        ForestWave();
+        StateManager.IsArenaBattle = arena;
+        Pause();
+        var p = UI_PausePopup.Instance!;
+        p.QuitClicked();
+        Driver.RunFor(0.3f);
+        Assert.Contains(spent, p.QuestionLabel!.Text);
+    }
+
     // A plain attack this turn (a Blob's skill turn would aim at a board this fixture does not have).
     static void Strikes(Enemy e) { e.AttackTurn = 1; e.skillTime = false; }
 

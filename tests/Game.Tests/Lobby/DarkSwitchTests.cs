@@ -139,4 +139,31 @@ public class DarkSwitchTests : LobbyTest
         Assert.Equal(UI_HUD.HUDtypes.DarkCoins, Hud.primaryCoinsHUD!.type);
         Assert.True(Hud.secondaryCoinsHUD!.Active);
     }
+
+    [Fact]
+    public void SwitchingToTheCampaignWhoseGiftIsReadyShowsNoCountdownOfTheOther()
+    {
+        EnterLobby();
+        UnlockDarkMode();
+        UserProfile.ResetHourlyGift();                // the light gift counts down; the first dark one is due at once
+        Restart(TimeSpan.Zero);
+        Driver.RunFor(3.5f);
+        var gift = Glenwick.Rewards.UI_GiftWidget.Instance!;
+        string countdown = gift.label!.Text;
+        Assert.Equal(Core.TimerFromSeconds(UserProfile.HourlyGiftSecs), countdown);
+
+        Driver.Click("StoreModeButton");
+        Driver.RunFor(1.5f);
+        Assert.True(StateManager.DarkMode);
+        Assert.True(gift.notificationIcon!.GameObject.ActiveInHierarchy);
+        Assert.Equal(LanguageManager.Get("rewards_gift_ready"), gift.label.Text);
+        Assert.False(Driver.IsTextDrawn(countdown));
+
+        // And back: the light countdown runs again under its own label.
+        Driver.RunFor(0.7f);
+        Driver.Click("StoreModeButton");
+        Driver.RunFor(1.5f);
+        Assert.False(gift.notificationIcon.GameObject.ActiveInHierarchy);
+        Assert.Equal(Core.TimerFromSeconds(UserProfile.HourlyGiftSecs), gift.label.Text);
+    }
 }

@@ -103,6 +103,17 @@ public class SettingsTests : LobbyTest
         Driver.RunFor(0.6f);
         Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
         Assert.Null(UI_SettingsPopup.Instance);
+        // The popup answered the key itself: the router saw Settings and stood aside, so the lobby reached
+        // in the same frame does not take that press as its own (no quit question).
+        Assert.False(IConfirmationDialog.Find()!.IsOn);
+
+        // The router alone, with the settings open, does nothing at all.
+        OpenSettings();
+        GeneralManager.Instance!.GameObject.GetComponent<AndroidBackButton>()!.Route();
+        Driver.RunFor(0.6f);
+        Assert.Equal(Enums.ScreenState.Settings, StateManager.ScreenState);
+        Assert.NotNull(UI_SettingsPopup.Instance);
+        Assert.False(IConfirmationDialog.Find()!.IsOn);
     }
 
     [Fact]

@@ -37,14 +37,33 @@ public class CurrencyAndProgressTests : ProfileTestBase
     }
 
     [Fact]
-    public void XpIsStoredAsGivenAndTheLevelIsCappedOnlyByItsSetter()
+    public void XpIsStoredAsGivenAndLevel99IsTheTopInPlayAndInTheSave()
     {
         UserProfile.XP = -7;
         Assert.Equal(-7, UserProfile.XP);
         UserProfile.XPLevel = 120;
         Assert.Equal(99, UserProfile.XPLevel);
+
+        // At the top no level-up is due however much is banked, and one asked for anyway pays and moves nothing.
+        UserProfile._xp = UserProfile.XpRequired * 3;
+        Assert.False(UserProfile.IsLevelingUp);
+        int gems = UserProfile.Gems, keys = UserProfile.Keys, xp = UserProfile.XP;
         UserProfile.LevelUpXP();
-        Assert.Equal(100, UserProfile.XPLevel);
+        Assert.Equal((99, gems, keys, xp), (UserProfile.XPLevel, UserProfile.Gems, UserProfile.Keys, UserProfile.XP));
+
+        // The stored document says what play shows, and reads back the same.
+        UserProfile.Save();
+        string doc = UserProfile.BuildDocument();
+        Assert.Contains("\"xplevel\":\"99\"", doc);
+        UserProfile.XPLevel = 5;
+        UserProfile.Load(doc);
+        Assert.Equal(99, UserProfile.XPLevel);
+
+        UserProfile.XPLevel = 98;
+        UserProfile._xp = UserProfile.XpRequired;
+        Assert.True(UserProfile.IsLevelingUp);
+        UserProfile.LevelUpXP();
+        Assert.Equal(99, UserProfile.XPLevel);
     }
 
     [Fact]

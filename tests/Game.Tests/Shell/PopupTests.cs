@@ -67,6 +67,7 @@ public sealed class StandInArena : UI_ArenaPopup
 {
     public override void Awake() => Instance = this;
     public override ArenaState State => ArenaState.Lobby;
+    public override ArenaState FormerState => ArenaState.Disabled;
     public override void TeamConfirmed() { }
     public override void ReturnToMainScreen() { }
     public override void UpdateKeys() { }
