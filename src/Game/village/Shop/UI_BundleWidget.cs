@@ -322,8 +322,8 @@ public sealed class UI_BundleWidget : PopupHelper
 
     static void Credit(BundleData d)
     {
-        UserProfile.Gems += d.GemReward;
-        if (d.IsDark) UserProfile.DarkGold += d.GoldReward; else UserProfile.Gold += d.GoldReward;
-        if (d.BundleType == Enums.BundleTypes.Starter) UserProfile.Energy += d.EnergyReward;
+        UserProfile.Gems = UserProfile.Plus(UserProfile.Gems, d.GemReward);
+        if (d.IsDark) UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, d.GoldReward); else UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, d.GoldReward);
+        if (d.BundleType == Enums.BundleTypes.Starter) UserProfile.Energy = UserProfile.Plus(UserProfile.Energy, d.EnergyReward);
     }
 }
