@@ -176,8 +176,8 @@ public partial class BattleStatsProfile : PopupHelper
     public static void ClaimGold()
     {
         var (gold, dark, _) = TakeCoins(arena: false);
-        if (gold > 0) UserProfile.Gold += gold;
-        if (dark > 0) UserProfile.DarkGold += dark;
+        if (gold > 0) UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, gold);
+        if (dark > 0) UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, dark);
     }
 
     /// <summary>
