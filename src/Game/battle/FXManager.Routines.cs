@@ -159,6 +159,7 @@ public partial class FXManager
             yield return Waits.Seconds(0.5f);
             yield return null;
 
+            BattleStatsProfile.CoinFlying(battleType, -1);
             switch (battleType)
             {
                 case Enums.BattleType.Dark: BattleStatsProfile.DarkGold += 1; break;
