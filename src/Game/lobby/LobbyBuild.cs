@@ -146,7 +146,19 @@ public sealed class TopBarPart : ILobbyPart
         hud.LeftNode = left;
         hud.RightNode = right;
         hud.rightIconsFader = rightIcons;
-        hud.noticationsBtTopNode = UiBuild.Node("NotificationsNode", topEdge, Vector3.Zero);
+        // The layers the tutorial and the stall inauguration fade: the whole top bar (its own panel), the
+        // corner of notifications, and the main screen's bottom bar with its tray behind the buttons.
+        hud.TopHUDFader = go.GetComponent<Panel>();
+        var notifications = LobbyUi.Group(topEdge, "NotificationsFader");
+        hud.NotificationsFader = notifications;
+        hud.noticationsBtTopNode = UiBuild.Node("NotificationsNode", notifications.GameObject, Vector3.Zero);
+        if (ui.FindDeep("BottomNode") is { } bottom)
+        {
+            var bottomFader = bottom.GetComponent<Widget>();
+            if (bottomFader == null) { bottomFader = bottom.AddComponent<Widget>(); bottomFader.Width = 2; bottomFader.Height = 2; }
+            hud.BottomHUDFader = bottomFader;
+        }
+        hud.TrayFader = ui.FindDeep("BarBg")?.GetComponent<Sprite>();
         hud.DailiesNode = UiBuild.Node("DailiesNode", right, new Vector3(150, -130, 0));
 
         var xp = Counter(left, "XpHUD", UI_HUD.HUDtypes.XP, true, "icon_xp", ColorList.GetFontColor(Enums.TileType.Blue, 1));
@@ -158,6 +170,8 @@ public sealed class TopBarPart : ILobbyPart
 
         var energy = Counter(left, "EnergyHUD", UI_HUD.HUDtypes.Energy, true, "icon_energy", ColorList.EnergyFontColor);
         energy.neighbor = xp;
+        // Both ways: the anchor re-lays out the counter after it whenever it shows, hides or changes width.
+        xp.neighbor = energy;
         energy.yPos = -46;
         // The amount and the countdown share the counter and cross-fade.
         var amount = energy.labels[0];
@@ -179,6 +193,7 @@ public sealed class TopBarPart : ILobbyPart
         gems.GameObject.LocalPosition = new Vector3(-14, -46, 0);
         var coins = Counter(rightIcons.GameObject, "CoinsHUD", UI_HUD.HUDtypes.Coins, false, "CoinIconUI3_1.5x", ColorList.GoldFontColor2);
         coins.neighbor = gems;
+        gems.neighbor = coins;
         coins.yPos = -46;
         var darkFader = LobbyUi.Group(rightIcons.GameObject, "DarkCoinFader");
         var second = Counter(darkFader.GameObject, "SecondCoinsHUD", UI_HUD.HUDtypes.DarkCoins, false, "CoinIconUI3_1.5x_dark", ColorList.DarkGoldFontColor);
