@@ -80,13 +80,13 @@ public class ArenaTests : LobbyTest
         Assert.NotEmpty(slots);
         foreach (var slot in slots)
         {
-            var card = Glenwick.Tests.Polish.ScreenSpan.Box(slot.Card!);
-            var name = Glenwick.Tests.Polish.ScreenSpan.Box(slot.Title!);
+            var card = Glenwick.Tests.Support.ScreenSpan.Box(slot.Card!);
+            var name = Glenwick.Tests.Support.ScreenSpan.Box(slot.Title!);
             float scale = (name.Bottom - name.Top) / slot.Title!.Height, glyphs = slot.Title.PrintedSize.Y * scale;
             float top = (name.Top + name.Bottom - glyphs) / 2;
             // Below the card's rounded frame (about a tenth of its height), not across it.
             Assert.True(top >= card.Top + 10, $"\"{slot.Title.Text}\" from {top:0.#}, its card from {card.Top:0.#}");
-            var picture = Glenwick.Tests.Polish.ScreenSpan.Box(slot.Picture!);
+            var picture = Glenwick.Tests.Support.ScreenSpan.Box(slot.Picture!);
             Assert.True(top + glyphs <= picture.Top + 2, $"\"{slot.Title.Text}\" down to {top + glyphs:0.#} over its picture from {picture.Top:0.#}");
         }
     }

@@ -2,6 +2,7 @@ namespace Glenwick.Tests.Desktop;
 
 /// <summary>What a battle frame costs in the real window: the host's renderer, atlas and fonts included.</summary>
 // Opens a window under a virtual X server in a child process; touches none of this process's statics.
+
 [Trait("Speed", "Slow")]
 [Collection(Support.Collections.Parallel + "desktop window")]
 public class WindowFrameTests : IClassFixture<WindowFrameTests.PlayedBattle>
@@ -83,39 +84,3 @@ public class WindowFrameTests : IClassFixture<WindowFrameTests.PlayedBattle>
 
 /// <summary>What a battle in play allocates per frame in the real window, the host's own work included.</summary>
 // Apart from the window tests above, so the runs go side by side with them.
-[Trait("Speed", "Slow")]
-[Collection(Support.Collections.Parallel + "desktop window battles")]
-public class WindowBattleAllocationTests
-{
-    [Theory]
-    // The boss level (three waves, power tiles, skills, deaths, the night) and a dark level whose enemies slime the board.
-    [InlineData("forest:8")]
-    [InlineData("dark:beach:4")]
-    public void ABattleInPlayAllocatesNothingOnceItsFirstQuarterIsOver(string level)
-    {
-        // In the window each cost a process pays once (a lambda's delegate, a native call's binding, a glyph first
-        // looked up) lands in the one battle it plays: the first quarter (the title card, the first moves) may pay
-        // them, no later frame.
-        const int frames = 1200, from = frames / 4 + 1;
-        WindowRun.AssertNothingAllocatedFrom(WindowRun.Battle(level, frames, autoplay: true), from, level,
-            () => WindowRun.SitesOfBattle(level, frames, true, from));
-    }
-}
-
-/// <summary>What the lobby's screens allocate per frame in the real window while they stand open.</summary>
-[Trait("Speed", "Slow")]
-[Collection(Support.Collections.Parallel + "desktop window screens")]
-public class WindowScreenAllocationTests
-{
-    [Theory]
-    // Each screen idles with its own animations: the lobby's village row and top bar, the map's islands, the heroes' cards.
-    [InlineData("lobby")]
-    [InlineData("map")]
-    [InlineData("heroes")]
-    public void AScreenIdlingAllocatesNothingPerFrame(string screen)
-    {
-        // The game boots through its splash and intro to the lobby (about 450 frames), then opens the screen.
-        const int frames = 1500, from = 900;
-        WindowRun.AssertNothingAllocatedFrom(WindowRun.Screen(screen, frames), from, screen, () => WindowRun.SitesOfScreen(screen, frames, from));
-    }
-}

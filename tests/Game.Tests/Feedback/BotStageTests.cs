@@ -2,7 +2,6 @@ using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Data;
-using Glenwick.Tests.InPlay;
 using Xunit.Abstractions;
 
 namespace Glenwick.Tests.Feedback;

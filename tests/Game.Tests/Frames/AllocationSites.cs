@@ -1,5 +1,4 @@
 using System.Text;
-using Xunit.Abstractions;
 
 namespace Glenwick.Tests.Frames;
 
@@ -42,50 +41,5 @@ public sealed class AllocationSites : AllocationProbe
             sb.AppendLine($"{f.Frame,5} {f.Bytes,7} B  " + string.Join(", ", f.Sites.Select(kv => $"{kv.Key} {kv.Value}"))
                 + (f.Made.Count > 0 ? "  | made " + string.Join(", ", f.Made) : ""));
         return sb.ToString();
-    }
-}
-
-/// <summary>
-/// Lists what allocates in the battles the frame allocation tests play (or those GLENWICK_FRAME_LEVELS names): set
-/// GLENWICK_FRAME_SITES to a file to write the list to. Without it the test does nothing (the probe slows a battle).
-/// </summary>
-public class AllocationSiteReport(ITestOutputHelper output)
-{
-    [Fact]
-    public void WhatABattleInPlayAllocates()
-    {
-        var file = Environment.GetEnvironmentVariable("GLENWICK_FRAME_SITES");
-        if (string.IsNullOrEmpty(file)) return;
-        var sb = new StringBuilder();
-        foreach (var (level, seed) in Levels())
-        {
-            // Each as its own test would play it: nothing of the battles before carries over.
-            Glenwick.Tests.Support.StaticState.NewProcess();
-            BattleFrameAllocationTests.Play(level, seed, 6000);
-            var sites = new AllocationSites();
-            bool done = false;
-            var collector = new Thread(() => { while (CollectAside && !Volatile.Read(ref done)) { GC.Collect(2); Thread.Sleep(5); } });
-            collector.Start();
-            BattleFrameAllocationTests.Play(level, seed, 6000, sites: sites, collectEvery: CollectEvery);
-            Volatile.Write(ref done, true);
-            collector.Join();
-            sb.Append(sites.Report(BattleFrameAllocationTests.WarmUp, level));
-        }
-        File.WriteAllText(file, sb.ToString());
-        output.WriteLine(sb.ToString());
-    }
-
-    // GLENWICK_FRAME_GC=N collects between every N frames of the measured play; GLENWICK_FRAME_GC_ASIDE=1 collects on
-    // another thread all the while, as the tests beside this one do.
-    static bool CollectAside => Environment.GetEnvironmentVariable("GLENWICK_FRAME_GC_ASIDE") == "1";
-    static int CollectEvery => int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_FRAME_GC"), out var n) ? n : 0;
-
-    /// <summary>The four battles of the allocation tests, or those GLENWICK_FRAME_LEVELS names ("dark:forest:8@1 beach:8@4").</summary>
-    static IEnumerable<(string Level, int Seed)> Levels()
-    {
-        var asked = Environment.GetEnvironmentVariable("GLENWICK_FRAME_LEVELS");
-        if (string.IsNullOrWhiteSpace(asked)) return new[] { ("forest:8", 1), ("forest:3", 2), ("beach:2", 2), ("dark:beach:4", 3) };
-        return asked.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('@') is [var level, var seed]
-            ? (level, int.Parse(seed, System.Globalization.CultureInfo.InvariantCulture)) : (l, 1));
     }
 }

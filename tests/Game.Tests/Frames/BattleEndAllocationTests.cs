@@ -266,7 +266,7 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
         return run;
     }
 
-    static EndRun Warm(Func<string, int, AllocationSites?, EndRun> path, string level, int seed, AllocationSites? sites = null)
+    internal static EndRun Warm(Func<string, int, AllocationSites?, EndRun> path, string level, int seed, AllocationSites? sites = null)
     {
         path(level, seed, null);
         return path(level, seed, sites);
@@ -332,28 +332,5 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
         for (int i = 0; i < Math.Min(fresh.Count, ahead.Count); i++)
             if (fresh[i] != ahead[i]) Assert.Fail($"frame {i} differs:\nfresh: {fresh[i]}\nahead: {ahead[i]}");
         Assert.Equal(fresh.Count, ahead.Count);
-    }
-
-    [Fact]
-    public void Report()
-    {
-        var sb = new StringBuilder();
-        var file = Environment.GetEnvironmentVariable("GLENWICK_END_STEPS");
-        if (string.IsNullOrEmpty(file)) return;
-        foreach (var (name, path, level, seed) in new (string, Func<string, int, AllocationSites?, EndRun>, string, int)[]
-                 {
-                     ("win", Win, "forest:8", 1), ("win", Win, "forest:3", 2), 
-                     ("declined", Declined, "dark:beach:4", 3), ("accepted", Accepted, "dark:beach:4", 3), ("given up", GivenUp, "forest:3", 2),
-                 })
-        {
-            // The steps measured bare (the probe's own bookkeeping would count), then where the bytes go.
-            var run = Warm(path, level, seed);
-            var sites = new AllocationSites();
-            path(level, seed, sites);
-            sb.AppendLine($"## {name} {level}\n{run.Describe()}");
-            sb.AppendLine(sites.Report(0, level));
-        }
-        File.WriteAllText(file, sb.ToString());
-        output.WriteLine(sb.ToString());
     }
 }

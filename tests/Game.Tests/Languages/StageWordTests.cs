@@ -11,7 +11,7 @@ public class StageWordTests : IDisposable
     public void Dispose() => LocalizationTable.Reset();
 
     [Theory]
-    [MemberData(nameof(Polish.SmallTextTests.Languages), MemberType = typeof(Polish.SmallTextTests))]
+    [MemberData(nameof(SmallTextTests.Languages), MemberType = typeof(SmallTextTests))]
     public void TheBattlesTitleNamesTheStageAsTheMapDoes(string language)
     {
         LocalizationTable.Language = language;

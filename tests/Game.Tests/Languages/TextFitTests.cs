@@ -1,6 +1,5 @@
 using Glenwick.Rewards;
 using Glenwick.Tests.Lobby;
-using Glenwick.Tests.Polish;
 
 namespace Glenwick.Tests.Languages;
 

@@ -118,24 +118,4 @@ public class TopBarRoomTests : LobbyTest
         Driver.RunFor(1.5f);
         AssertTheBarHolds("the lobby after a switch on the map");
     }
-
-    /// <summary>With GLENWICK_TOPBAR_DATA set, a save for the window: level 99, dark mode open, millions of everything.</summary>
-    [Fact]
-    public void WritesARichSaveWhenAsked()
-    {
-        var root = Environment.GetEnvironmentVariable("GLENWICK_TOPBAR_DATA");
-        if (string.IsNullOrEmpty(root)) return;
-        Glenwick.Tests.Tutorial.LessonDataFolders.Write(Path.Combine(root, "rich"), () =>
-        {
-            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
-            UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
-            UnlockDarkMode();
-            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
-            UserProfile.XPLevel = 99;
-            UserProfile.XP = UserProfile.XpRequired - 1;
-            UserProfile.Gold = 9_999_999;
-            UserProfile.Gems = 9_999_999;
-            UserProfile.DarkGold = 9_999_999;
-        });
-    }
 }

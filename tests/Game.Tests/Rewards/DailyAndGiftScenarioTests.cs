@@ -146,8 +146,8 @@ public class DailyAndGiftScenarioTests : IDisposable
                 var count = card.CountLabel!;
                 if (!count.GameObject.ActiveInHierarchy || count.Text.Length == 0) continue;
                 counts++;
-                float size = Glenwick.Tests.Polish.SmallTextTests.OnScreenSize(count);
-                Assert.True(size >= Glenwick.Tests.Polish.SmallTextTests.Readable, $"{card.ItemData.Type}'s \"{count.Text}\" prints at {size:0.0}");
+                float size = Glenwick.Tests.Languages.SmallTextTests.OnScreenSize(count);
+                Assert.True(size >= Glenwick.Tests.Languages.SmallTextTests.Readable, $"{card.ItemData.Type}'s \"{count.Text}\" prints at {size:0.0}");
             }
             Assert.True(counts > 0, "no card showed a count");
         }

@@ -45,7 +45,7 @@ public class RewardCardTests : ProfileTestBase
             "gold" => Card(Enums.ItemType.Gold, 12_500),
             _ => Card(Enums.ItemType.Key, 1),
         };
-        Engine.Fonts = new Glenwick.Tests.Polish.SmallTextTests.WindowLikeMetrics();
+        Engine.Fonts = new Glenwick.Tests.Languages.SmallTextTests.WindowLikeMetrics();
         // The frame's inner line lies about 13 units in from the bottom edge and 8 from the others.
         float w = UI_RewardCard.CardWidth / 2, h = UI_RewardCard.CardHeight / 2;
         var inside = (L: -w + 7.9f, B: -h + 13, R: w - 7.9f, T: h - 8);

@@ -90,13 +90,13 @@ public class BattleTutorialTests : IDisposable
             string line = LanguageManager.Get("tutorial_01_line6");
             Lines(() => Overlay.fairyLabel!.Text == line, "the diagonal swap's line");
             _driver.RunFor(1);
-            var bubble = Polish.ScreenSpan.Box(Overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
-            var fairy = Polish.ScreenSpan.Box(Overlay.fairySprite!);
+            var bubble = Glenwick.Tests.Support.ScreenSpan.Box(Overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
+            var fairy = Glenwick.Tests.Support.ScreenSpan.Box(Overlay.fairySprite!);
             foreach (int cell in new[] { TutorialOverlay.SecondMove.Cell, TutorialOverlay.SecondMove.Partner })
             {
                 var box = CellBox(cell);
-                Assert.False(Polish.ScreenSpan.Overlap(box, bubble), $"the bubble {bubble} covers cell {cell} {box} at {height:0}");
-                Assert.False(Polish.ScreenSpan.Overlap(box, fairy), $"the fairy {fairy} covers cell {cell} {box} at {height:0}");
+                Assert.False(Glenwick.Tests.Support.ScreenSpan.Overlap(box, bubble), $"the bubble {bubble} covers cell {cell} {box} at {height:0}");
+                Assert.False(Glenwick.Tests.Support.ScreenSpan.Overlap(box, fairy), $"the fairy {fairy} covers cell {cell} {box} at {height:0}");
             }
             Assert.True(bubble.Top >= 0 && bubble.Bottom <= Screen.Height, $"the bubble {bubble} leaves the screen of {height:0}");
         }

@@ -27,7 +27,7 @@ public class RestartTests : IDisposable
     }
 
     /// <summary>A new process: every static and the engine start over, the save folder stays.</summary>
-    void Fresh() => _driver = Glenwick.Tests.InPlay.NewProcess.Start(_folder);
+    void Fresh() => _driver = Glenwick.Tests.Support.NewProcess.Start(_folder);
 
     static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;

@@ -43,7 +43,7 @@ public class RingResizeTests : TutorialLobbyTest
             case "quick loot":
                 LobbyWith(() =>
                 {
-                    LaterLessonDataFolders.FarIntoTheForest();
+                    QuicklootMomentTests.FarIntoTheForest();
                     // As a give-up queues it.
                     UserProfile.ResetLootTimer(true);
                     TutorialManager.TutorialMoment = Enums.TutorialMoment.Quickloot;

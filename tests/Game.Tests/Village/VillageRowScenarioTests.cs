@@ -124,7 +124,7 @@ public class VillageRowScenarioTests : VillageTest
         var page = Glenwick.Village.UI_StorePopup.Instance!.UpgradeFader!.GameObject;
         float Edge(string icon, bool right)
         {
-            var b = Glenwick.Tests.Polish.ScreenSpan.Box(page.Find(icon)!.GetComponent<Sprite>()!);
+            var b = Glenwick.Tests.Support.ScreenSpan.Box(page.Find(icon)!.GetComponent<Sprite>()!);
             return right ? b.Right : b.Left;
         }
         // Each figure between its own icon and the next one.
@@ -132,7 +132,7 @@ public class VillageRowScenarioTests : VillageTest
         {
             var text = page.Find(label)!.GetComponent<Label>()!;
             Assert.NotEqual("", text.Text);
-            var (left, right) = Glenwick.Tests.Polish.ScreenSpan.Printed(text);
+            var (left, right) = Glenwick.Tests.Support.ScreenSpan.Printed(text);
             Assert.True(left >= Edge(icon, true) + 3, $"{language} \"{text.Text}\" starts at {left:0.#}, its icon ends at {Edge(icon, true):0.#}");
             Assert.True(right <= Edge(next, false) - 3, $"{language} \"{text.Text}\" ends at {right:0.#}, the next icon starts at {Edge(next, false):0.#}");
         }

@@ -1,0 +1,230 @@
+using Glenwick.Arena;
+using Glenwick.Tests.Arena;
+using Glenwick.Tests.Lobby;
+using Glenwick.Tests.Map;
+using Glenwick.Tests.Support;
+using Glenwick.Tests.Tutorial;
+
+namespace Glenwick.Tools;
+
+/// <summary>
+/// Save folders for playing prepared moments in the real window (start it with --data-dir on one of them). Each set
+/// writes its folders under DIR, one per moment; "arena", "arena-ended", "polish" and "polish-loot" write DIR itself.
+/// </summary>
+public sealed class WriteSave : ITool
+{
+    public string Name => "write-save";
+
+    public string Usage => "SET DIR: save folders for the window under DIR; SET is one of " + string.Join(", ", Sets.Keys);
+
+    static readonly Dictionary<string, Action<string>> Sets = new()
+    {
+        // A seasoned player: past the lessons, level 10, the first two forest chapters won, five heroes at level 10.
+        ["play"] = dir => Under(dir, PlaySaves()),
+        // A five-star stall with its sixth star's items; the first hero at its level cap with the items to evolve.
+        ["playtest"] = dir => Under(dir, PlaytestSaves()),
+        // One save per village lesson.
+        ["lessons"] = dir => Under(dir, new (string, Action)[]
+        {
+            ("primm", StallMomentTests.MushroomReady),
+            ("magic", StallMomentTests.BeeReady),
+            ("upgrade", StallMomentTests.FirstStallReadyToUpgrade),
+            ("evo", StallMomentTests.FirstStallAboutToDropAnEvo),
+            ("sixstar", () => StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true)),
+        }),
+        // One save per later lesson: the market, the dark campaign's opening, the quick loot, the amulets.
+        ["later-lessons"] = dir => Under(dir, LaterSaves()),
+        // Level 99, dark mode open, millions of everything: the top bar at its widest.
+        ["rich"] = dir => Under(dir, new (string, Action)[] { ("rich", Rich) }),
+        // A level-20 player with five levelled heroes, arena coins and gems.
+        ["arena"] = dir => WindowProfile.Write(dir, () =>
+        {
+            ArenaBotTests.MakeArenaPlayer(heroLevel: 20);
+            UserProfile.ArenaCoins = 900;
+            UserProfile.Gems = 300;
+        }),
+        // The folder's running arena moved back past its end: the next start shows the finale (or a new arena).
+        ["arena-ended"] = dir => WindowProfile.Write(dir, () =>
+        {
+            UserProfile._arenaStartTime = GameClock.UtcNow.AddHours(-Tuning.ArenaDurationInHours).AddMinutes(-1);
+            UserProfile.Save();
+        }),
+        // Past the lessons, the first forest level at three stars, the Mage's figurines ready, one XP short of a level.
+        ["polish"] = dir => WindowProfile.Write(dir, () => HeroUnlockReady(mageReady: true)),
+        // The same with the Mage locked, so the quick loot's experience is what completes the level.
+        ["polish-loot"] = dir => WindowProfile.Write(dir, () => HeroUnlockReady(mageReady: false)),
+    };
+
+    public int Run(string[] args)
+    {
+        if (args.Length != 2) throw new UsageException("a set and a folder");
+        if (!Sets.TryGetValue(args[0], out var write)) throw new UsageException($"no set '{args[0]}'");
+        var dir = Path.GetFullPath(args[1]);
+        write(dir);
+        Console.WriteLine($"written {args[0]} under {dir}");
+        return 0;
+    }
+
+    static void Under(string root, IEnumerable<(string Folder, Action SetUp)> saves)
+    {
+        foreach (var (folder, setUp) in saves) LessonSave.Write(Path.Combine(root, folder), setUp);
+    }
+
+    /// <summary>Past the guided tutorial and every lesson but the dark campaign's two, the first stall open.</summary>
+    static void PastTheLessons()
+    {
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+        foreach (var m in Enum.GetValues<Enums.TutorialMoment>())
+            if (m is not (Enums.TutorialMoment.DarkModeIntro or Enums.TutorialMoment.DarkModeHeroes)) UserProfile.TutorialMomentState |= m;
+        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+    }
+
+    static void Seasoned()
+    {
+        PastTheLessons();
+        UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 20).Select(_ => new UserProfile.LevelProgress(3, false)));
+        MapTest.OpenChaptersWon(Enums.StageType.Forest);
+        ArenaBotTests.MakeArenaPlayer(heroLevel: 10);
+        UserProfile.XP = UserProfile.XpRequired / 2;
+        UserProfile.Gold = 8_450;
+        UserProfile.Gems = 420;
+        UserProfile.Keys = 3;
+        UserProfile.ArenaCoins = 600;
+        UserProfile.Energy = UserProfile.EnergyMax;
+    }
+
+    /// <summary>
+    /// "play", "arenaboss" (at the arena's boss floor with a five-star team at its level cap), "amulets" (the dark
+    /// campaign open), "darkmap" (the dark forest's first levels looted, at three stars, fewer, not won), "market"
+    /// (rolling 90 s after it is written) and one per language ("de", "ru", "es", "ja", "zh", "pt", "it", "fr", "ko", "zh-tw").
+    /// </summary>
+    static IEnumerable<(string, Action)> PlaySaves()
+    {
+        yield return ("play", Seasoned);
+        yield return ("arenaboss", () =>
+        {
+            Seasoned();
+            UserProfile.CreateNewArena(false);
+            // The window runs on the real clock: the arena started just now there.
+            UserProfile._arenaStartTime = DateTime.UtcNow;
+            UserProfile.ArenaDeck = HeroDB.GetAllData().Where(h => !h.IsDark).Take(5).Select(h => h.Index).ToArray();
+            UserProfile.ArenaLevelProgress = Array.FindIndex(ArenaService.Floors, f => f.IsBoss);
+            // Strong enough that a battle left to play itself wins the boss floor.
+            foreach (var i in UserProfile.ArenaDeck)
+            {
+                while (UserProfile.GetHeroStars(i) < 5) UserProfile.UpgradeHeroStars(i);
+                var progress = UserProfile._heroProgress[i];
+                progress.Level = HeroDB.GetData(i)!.LevelMax;
+                HeroDB.GetData(i)!.UpdateHeroStats(progress.Stars, progress.Level);
+            }
+            UserProfile.Save();
+        });
+        yield return ("amulets", () =>
+        {
+            Seasoned();
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
+            UserProfile.Save();
+        });
+        yield return ("darkmap", () =>
+        {
+            Seasoned();
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
+            if (!UserProfile._levelProgress_Dark.TryGetValue(Enums.StageType.Forest, out var dark))
+                UserProfile._levelProgress_Dark[Enums.StageType.Forest] = dark = new();
+            dark.Clear();
+            dark.AddRange(new[] { (3, false), (3, false), (3, true), (3, true), (2, true), (1, true) }.Select(p => new UserProfile.LevelProgress(p.Item1, p.Item2)));
+            // The window runs on the real clock: the loot period began just now, so the looted drops stay taken.
+            UserProfile._dark_dropTime = DateTime.UtcNow;
+            UserProfile.Save();
+        });
+        yield return ("market", () =>
+        {
+            Seasoned();
+            // The window runs on the real clock: the market rolls a minute and a half after the window opens.
+            UserProfile._dropTime = DateTime.UtcNow.AddHours(-Tuning.LootResetInHours).AddSeconds(90);
+            UserProfile.Save();
+        });
+        foreach (var (name, language) in new[]
+        {
+            ("de", LanguageManager.Locations.German), ("ru", LanguageManager.Locations.Russian), ("es", LanguageManager.Locations.Spanish),
+            ("ja", LanguageManager.Locations.Japanese), ("zh", LanguageManager.Locations.ChineseSimplified),
+            ("pt", LanguageManager.Locations.Portuguese), ("it", LanguageManager.Locations.Italian),
+            ("fr", LanguageManager.Locations.French), ("ko", LanguageManager.Locations.Korean),
+            ("zh-tw", LanguageManager.Locations.ChineseTraditional),
+        })
+            yield return (name, () => { Seasoned(); LanguageManager.SetLanguage(language); });
+    }
+
+    static IEnumerable<(string, Action)> PlaytestSaves()
+    {
+        yield return ("stalltop", () =>
+        {
+            StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true);
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.SixStarShop;
+            UserProfile._levelProgress_Dark[Enums.StageType.Forest] = Enumerable.Range(0, 8).Select(_ => new UserProfile.LevelProgress(3, false)).ToList();
+            UserProfile.Save();
+        });
+        yield return ("evolve", () =>
+        {
+            PastTheLessons();
+            UserProfile.XPLevel = 20;
+            UserProfile.Gold = 500_000;
+            var hero = HeroDB.GetData(0)!;
+            UserProfile._heroProgress[0].Level = hero.LevelMax;
+            hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
+            foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            UserProfile.Save();
+        });
+    }
+
+    static void Finished()
+    {
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+    }
+
+    static IEnumerable<(string, Action)> LaterSaves()
+    {
+        yield return ("market", () => { Finished(); UserProfile.XPLevel = Tuning.MarketUnlockLevel; });
+        yield return ("darkintro", () =>
+        {
+            Finished();
+            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+            UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
+        });
+        yield return ("quickloot", QuicklootMomentTests.FarIntoTheForest);
+        yield return ("amulets", () =>
+        {
+            Finished();
+            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        });
+    }
+
+    static void Rich()
+    {
+        Finished();
+        LobbyTest.UnlockDarkMode();
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        UserProfile.XPLevel = 99;
+        UserProfile.XP = UserProfile.XpRequired - 1;
+        UserProfile.Gold = 9_999_999;
+        UserProfile.Gems = 9_999_999;
+        UserProfile.DarkGold = 9_999_999;
+    }
+
+    static void HeroUnlockReady(bool mageReady)
+    {
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+        foreach (var m in Enum.GetValues<Enums.TutorialMoment>())
+            if (m is not (Enums.TutorialMoment.DarkModeIntro or Enums.TutorialMoment.DarkModeHeroes)) UserProfile.TutorialMomentState |= m;
+        LevelManager.CurrentStage = Enums.StageType.Forest;
+        LevelManager.CurrentLevelIndex = 0;
+        UserProfile.BeatLevel(3);
+        UserProfile.Energy = 60;
+        UserProfile.Gems = 200;
+        UserProfile.Gold = 250;
+        if (mageReady) UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost, true);
+        UserProfile.XP = UserProfile.XpRequired - 1;
+    }
+}
