@@ -22,6 +22,8 @@ public sealed class DesktopNotifications : INotificationSink, IDisposable
     readonly FileNotifications _file;
     readonly List<LocalNotification> _pending = new();
     readonly ConcurrentQueue<uint> _shown = new();
+    readonly object _gate = new();
+    int _cancels;
     INotificationService? _service;
     bool _failureLogged;
 
@@ -60,7 +62,11 @@ public sealed class DesktopNotifications : INotificationSink, IDisposable
     {
         _file.CancelAll();
         _pending.Clear();
-        while (_shown.TryDequeue(out var id)) Run(_service?.CloseAsync(id));
+        lock (_gate)
+        {
+            _cancels++;
+            while (_shown.TryDequeue(out var id)) Run(_service?.CloseAsync(id));
+        }
     }
 
     /// <summary>Called every frame: shows what came due while the game was in the background.</summary>
@@ -80,10 +86,18 @@ public sealed class DesktopNotifications : INotificationSink, IDisposable
     void Deliver(LocalNotification n)
     {
         if (_service == null) return;
+        int cancels;
+        lock (_gate) cancels = _cancels;
         var shown = _service.ShowAsync(n.Title, n.Text);
         Run(shown.ContinueWith(t =>
         {
-            if (t.IsCompletedSuccessfully && t.Result != 0) _shown.Enqueue(t.Result);
+            if (!t.IsCompletedSuccessfully || t.Result == 0) return t;
+            // A cancel that came while the service was answering takes this one off too.
+            lock (_gate)
+            {
+                if (cancels == _cancels) _shown.Enqueue(t.Result);
+                else Run(_service?.CloseAsync(t.Result));
+            }
             return t;
         }, TaskScheduler.Default).Unwrap());
     }
