@@ -85,6 +85,9 @@ public sealed class MainScreenPart : ILobbyPart
         screen.shopNotification = Dot(bottom, lightButtons[1].Root, "ShopNotification").GameObject;
         screen.chestNotification = Dot(light.GameObject, lightButtons[3].Root, "ChestNotification").GameObject;
         screen.chestNotificationDark = Dot(dark.GameObject, darkButtons[3].Root, "ChestNotificationDark").GameObject;
+        // What a chest can hold now: the chests buttons cycle the figurines the player can still find.
+        FigurineDisplay(lightButtons[3].Root, false);
+        FigurineDisplay(darkButtons[3].Root, true);
 
         // Below the gift, which hangs at the top-right from player level 3.
         if (DebugTools.Enabled) DebugPlayNext.Build(UiBuild.EdgeShift(go, ScreenAnchor.Top, h), new Vector3(w / 2 - 90, h / 2 - 310, 0));
@@ -110,6 +113,38 @@ public sealed class MainScreenPart : ILobbyPart
             result[i] = (root, face);
         }
         return result;
+    }
+
+    /// <summary>A small figurine display on a button's upper-left corner, with its rarity glow behind.</summary>
+    static UI_IconDisplay FigurineDisplay(GameObject button, bool dark)
+    {
+        var w = button.GetComponent<Widget>();
+        float dx = -(w?.Width ?? 100) / 2 + 12, dy = (w?.Height ?? 100) / 2 - 6;
+        var node = UiBuild.Node("FigDisplay", button, new Vector3(dx, dy, 0));
+        node.LocalScale = new Vector3(0.36f, 0.36f, 1);
+        // Filled in before it wakes: the display reads its kind once, when it is first enabled.
+        node.SetActive(false);
+        var sprite = LobbyUi.Sprite(node, "Figurine", "fig_" + (HeroDB.GetData(5)?.Prefix ?? ""), 0, 0, 96, 96, 16);
+        sprite.Alpha = 0;
+        var display = sprite.GameObject.AddComponent<UI_IconDisplay>();
+        display.DropType = Enums.ItemType.Figurine;
+        display.isDark = dark;
+        display.sprite = sprite;
+        display.firstsy = true;
+        display.legendaryNode = Glow(node, "RareGlow", new Color(0.35f, 0.65f, 1f, 0.9f));
+        display.epicNode = Glow(node, "EpicGlow", new Color(0.75f, 0.4f, 1f, 0.9f));
+        display.actualLegendaryNode = Glow(node, "LegendaryGlow", new Color(1f, 0.8f, 0.25f, 0.95f));
+        node.SetActive(true);
+        return display;
+    }
+
+    /// <summary>A rarity marker template: a soft glow behind the figurine, copied under the display at set-up.</summary>
+    static GameObject Glow(GameObject parent, string name, Color colour)
+    {
+        var glow = LobbyUi.Sprite(parent, name, "results_glow", 0, 0, 190, 190, 15);
+        glow.Color = colour;
+        glow.GameObject.SetActive(false);
+        return glow.GameObject;
     }
 
     /// <summary>A red dot over a button's corner, beside it in the tree so the press animation leaves it alone.</summary>
