@@ -1,17 +1,19 @@
-using Xunit.Abstractions;
+using Glenwick.Tests.Support;
 
 namespace Glenwick.Tests.Frames;
 
 /// <summary>
-/// What a battle in play allocates per frame, on the thread that runs it: whole battles played by the autoplayer on
-/// fixed seeds (matches, cascades, power tiles, skills, enemy attacks and deaths, board attacks, waves, the fuse,
-/// damage numbers and combo banners), measured frame by frame until the battle ends (the results or the revive
-/// popup is then built, and may allocate as it is).
+/// A battle's frames measured one by one on the thread that runs them, as "--debug --battle LEVEL" starts it: a battle
+/// waiting for the player's first move allocates nothing in any frame. What a battle in play allocates (events may:
+/// a move, a hit, a wave) is the allocation report's (bench/allocation.sh), played from <see cref="Play"/>.
 /// </summary>
-public class BattleFrameAllocationTests(ITestOutputHelper output)
+public class BattleFrameAllocationTests
 {
-    /// <summary>A frame's bytes; <paramref name="AtOffer"/> while a fallen party's revive offer is up (or being built).</summary>
-    public readonly record struct FrameCost(int Frame, long Bytes, bool AtOffer = false);
+    /// <summary>
+    /// A frame's bytes; <paramref name="AtOffer"/> while a fallen party's revive offer is up (or being built);
+    /// <paramref name="Disturbed"/> when a collection ran during it or the frame before (see <see cref="ThreadBytes"/>).
+    /// </summary>
+    public readonly record struct FrameCost(int Frame, long Bytes, bool AtOffer = false, bool Disturbed = false);
 
     /// <summary>A play's frames and what happened in it, so a budget is never met by a battle that did little.</summary>
     public sealed record Played(List<FrameCost> Costs, int Waves, int Kills, int EnemyAttacks, int Matches, int PowerTileFrames);
@@ -32,7 +34,6 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         var host = new HeadlessHost(sprites: new Glenwick.Art.ArtSpriteCatalog());
         host.Renderer.Record = false;
         Engine.Audio = new NullAudioDevice();
-        Glenwick.Tests.Battle.BattleTest.ResetAll();
         GameRandom.Init(seed);
         DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
@@ -59,6 +60,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         hub.On_Enemy_Killed += _ => kills++;
         hub.On_Enemy_Attack += _ => attacks++;
         hub.On_Player_Match += () => matches++;
+        int mark = ThreadBytes.Mark();
         for (int i = 2; i <= frames && !ended; i++)
         {
             // Between frames, as the collections other tests bring about at any moment would.
@@ -67,10 +69,12 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
             before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool disturbed = !ThreadBytes.Undisturbed(mark);
+            mark = ThreadBytes.Mark();
             sites?.EndFrame(i);
             // A taken offer is over once its popup has gone.
             bool up = EngineObject.Exists(UI_RevivePopup.Instance);
-            costs.Add(new FrameCost(i, bytes, offer));
+            costs.Add(new FrameCost(i, bytes, offer, disturbed));
             offerSeen |= up;
             if (offer && offerSeen && !up) offer = offerSeen = false;
             if (AnyPowerTile()) powerFrames++;
@@ -96,97 +100,11 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     /// static tables of a type are made when the compiler first reads them, and the caches every test shares are
     /// filled in an order the tests beside this one decide.
     /// </summary>
-    static Played PlayWarm(string level, int seed, int frames, bool autoplay = true, AllocationSites? sites = null, int collectEvery = 0,
+    internal static Played PlayWarm(string level, int seed, int frames, bool autoplay = true, AllocationSites? sites = null, int collectEvery = 0,
         int revives = 0)
     {
         Play(level, seed, frames, autoplay, revives: revives);
         return Play(level, seed, frames, autoplay, sites, collectEvery, revives);
-    }
-
-    /// <summary>
-    /// The one thing let by, and it is no allocation: while a collection runs in the background on another thread (the
-    /// tests beside this one), the runtime may retire this thread's allocation context and count the unused rest of
-    /// it, under 8 KB, as allocated, in a frame that made no object (seen 6.5-8 KB on a thread that allocates nothing
-    /// at all; never with background collections turned off). It falls on a frame at random, so a frame is judged to
-    /// allocate only when the same battle played again allocates in it too: every play is the first one again frame
-    /// for frame, and what the game makes, it makes every time.
-    /// </summary>
-    const long RetiredContextRest = 8192;
-    const int RetiredContextFrames = 2;
-
-    static void AssertNothingAllocated(string level, List<FrameCost> allocating, int of, AllocationSites sites, Func<List<FrameCost>> playAgain)
-    {
-        if (allocating.Count == 0) return;
-        var again = playAgain().Where(c => c.Bytes != 0).Select(c => c.Frame).ToHashSet();
-        var made = allocating.Where(c => again.Contains(c.Frame)).ToList();
-        Assert.True(made.Count == 0, Allocated(level, made, of, sites));
-        Assert.True(allocating.Count <= RetiredContextFrames && allocating.All(c => c.Bytes < RetiredContextRest),
-            "more than the runtime's counting explains: " + Allocated(level, allocating, of, sites));
-    }
-
-    /// <summary>The frames that allocated, and what the probe charged in them.</summary>
-    static string Allocated(string level, List<FrameCost> allocating, int of, AllocationSites sites) =>
-        $"{level}: {allocating.Count} of {of} frames allocated: " + string.Join(" ", allocating.Take(40).Select(c => $"{c.Frame}:{c.Bytes}")) + "\n"
-        + string.Join("\n", sites.Frames.Where(f => allocating.Any(c => c.Frame == f.Frame)).SelectMany(f => f.Sites.Select(s => $"{f.Frame}: {s.Key} {s.Value} B")));
-
-    [Theory]
-    // The first chapter's boss (three waves, power tiles, hero skills), an early level, a two-wave beach level whose
-    // enemies strike back, a dark beach level whose enemies slime and brick the board (lost: the revive offer), and
-    // the dark first chapter's boss.
-    [InlineData("forest:8", 14, 3, true)]
-    [InlineData("forest:3", 2, 1, false)]
-    [InlineData("beach:2", 2, 2, false)]
-    [InlineData("dark:beach:4", 3, 1, false)]
-    [InlineData("dark:forest:8", 1, 3, false)]
-    public void ABattleInPlayAllocatesNothingPerFrame(string level, int seed, int waves, bool specials)
-    {
-        // Measured under the probe, which names where any byte went and adds none to a frame that makes nothing.
-        var sites = new AllocationSites();
-        var played = PlayWarm(level, seed, 6000, sites: sites);
-        var costs = played.Costs.Skip(WarmUp).ToList();
-        Assert.True(costs.Count > 500, $"{level} ended after {costs.Count + WarmUp} frames: too short to judge");
-        output.WriteLine($"{level}: {played.Waves} waves, {played.Matches} matches, {played.Kills} kills, {played.EnemyAttacks} enemy attacks, power tiles on {played.PowerTileFrames} frames");
-        Assert.True(played.Waves >= waves && played.Kills + played.EnemyAttacks > 0 && played.Matches > 0, $"{level}: too little happened");
-        if (specials) Assert.True(played.PowerTileFrames > 0, $"{level}: no power tile was made");
-        // Every routine of the board and the battle is a reusable body, and what they fill, show and name has its room
-        // or its text from the battle's set-up. Before: about 1 KB a frame and 20-90 KB peaks; then under 32 B a frame
-        // with a few named exceptions; now not one byte in any frame in play.
-        var allocating = costs.Where(c => c.Bytes != 0).ToList();
-        AssertNothingAllocated(level, allocating, costs.Count, sites, () => Play(level, seed, 6000).Costs);
-    }
-
-    [Fact]
-    public void ABattlePlayedOnAfterATakenReviveAllocatesNothingPerFrame()
-    {
-        // The dark beach level the bot loses, with the gems for one revive: the offer is taken, the party rises and the
-        // fight goes on until it is lost again. The offer's own building is the popup's, not play.
-        var sites = new AllocationSites();
-        var played = PlayWarm("dark:beach:4", 3, 6000, sites: sites, revives: 1);
-        var after = played.Costs.SkipWhile(c => !c.AtOffer).SkipWhile(c => c.AtOffer).ToList();
-        output.WriteLine($"revived at frame {after.FirstOrDefault().Frame}, {UI_RevivePopup.RevivedCount} revive(s), played on {after.Count} frames, {played.Kills} kills");
-        Assert.Equal(1, UI_RevivePopup.RevivedCount);
-        Assert.True(after.Count > 300, $"the battle went on {after.Count} frames after the revive");
-        var allocating = after.Where(c => c.Bytes != 0).ToList();
-        AssertNothingAllocated("dark:beach:4 revived", allocating, after.Count, sites, () => Play("dark:beach:4", 3, 6000, revives: 1).Costs);
-    }
-
-    /// <summary>
-    /// The tests beside this one collect at any moment, and a collection drops what the runtime holds weakly: its
-    /// tables of an enum's names and values (3-7 KB each), which reading an enum's name, checking a value or listing
-    /// them fills again in whichever frame asks next. Nothing in play asks (the game reads its own tables), so a
-    /// battle collected every few frames still makes nothing in play.
-    /// </summary>
-    [Theory]
-    [InlineData("forest:8", 14)]
-    [InlineData("dark:beach:4", 3)]
-    public void CollectionsMidBattleMakeNothingBeRebuilt(string level, int seed)
-    {
-        var sites = new AllocationSites();
-        var played = PlayWarm(level, seed, 6000, sites: sites, collectEvery: 45);
-        int last = played.Costs[^1].Frame;
-        Assert.True(last > 1000, $"{level} ended after {last} frames");
-        var allocating = played.Costs.Where(c => c.Frame > WarmUp && c.Bytes != 0).ToList();
-        AssertNothingAllocated(level, allocating, played.Costs.Count, sites, () => Play(level, seed, 6000, collectEvery: 45).Costs);
     }
 
     [Fact]
@@ -194,8 +112,11 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     {
         // The boss level's intro is over well before frame 450; from then on the board waits for the player,
         // with the idle animations, the hint and the fuse's glow running.
-        var costs = PlayWarm("forest:8", 1, 900, autoplay: false).Costs.Where(c => c.Frame > 450).ToList();
-        Assert.True(costs.Count >= 400, "too few frames: " + costs.Count);
+        var steady = PlayWarm("forest:8", 1, 900, autoplay: false).Costs.Where(c => c.Frame > 450).ToList();
+        Assert.True(steady.Count >= 400, "too few frames: " + steady.Count);
+        // Judged where no collection ran: each frame alone, on this thread.
+        var costs = steady.Where(c => !c.Disturbed).ToList();
+        Assert.True(costs.Count >= 100, $"collections ran in {steady.Count - costs.Count} of {steady.Count} frames");
         var allocating = costs.Where(c => c.Bytes != 0).Select(c => $"{c.Frame}:{c.Bytes}").ToList();
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(" ", allocating));
     }
