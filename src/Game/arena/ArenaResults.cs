@@ -35,7 +35,8 @@ public static class ArenaPrizes
             var pool = new List<Enums.LevelDrop>(dark ? UserProfile.DarkTokensPossibleDrops : UserProfile.TokensPossibleDrops);
             var drafted = new List<int>();
             if (pool.Count == 0) Core.LogWarning("NO FIGS AVAILABLE!!! : tokenPool == 0");
-            int piles = Tuning.ArenaTokensRewardQuantity * (final ? 2 : 1);
+            // The quantity already says two on a boss floor; a boss chest holds two piles, not four.
+            int piles = Tuning.ArenaTokensRewardQuantity;
             for (int i = 0; i < piles && pool.Count > 0; i++)
             {
                 var t = pool[GameRandom.Range(0, pool.Count)];

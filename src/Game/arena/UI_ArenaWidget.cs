@@ -30,7 +30,10 @@ public sealed class UI_ArenaWidget : PopupHelper
     public Label? label, nameLabel;
     public static readonly Color idleIconColor = new(1, 1, 1, 0.6f), idleIconColorRed = new(1, 0.3f, 0.45f, 0.6f);
     bool cooldown;
-    Routine? timer;
+    Routine? timer, finale;
+
+    /// <summary>An ended arena's finale is on its way or showing: lessons starting at lobby set-up wait for it.</summary>
+    public static bool FinaleComing => Instance is { finale.IsRunning: true } || Exists(UI_ArenaFinalePopup.Instance);
 
     public override void Awake() => Instance = this;
     public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
@@ -39,8 +42,8 @@ public sealed class UI_ArenaWidget : PopupHelper
     {
         bool possible = UserProfile.IsArenaPossible;
         if (!possible) Tweens.Delayed(0, () => { if (Exists(GameObject)) Destroy(GameObject); }, this);
-        // The first arena is rolled when the player can first enter it (its clock would otherwise run out unseen).
-        if (possible && UserProfile.ArenaCoins + UserProfile.ArenaProgress + UserProfile.ArenaLevelProgress == 0 && IsFirstArena)
+        // The first arena is rolled at the first lobby visit, even before the player can enter it.
+        if (UserProfile.ArenaCoins + UserProfile.ArenaProgress + UserProfile.ArenaLevelProgress == 0 && IsFirstArena)
         {
             IsFirstArena = false;
             UserProfile.CreateNewArena(true);
@@ -71,10 +74,10 @@ public sealed class UI_ArenaWidget : PopupHelper
             {
                 cooldown = true;
                 StartTimerCheck();
-                if (UserProfile.ArenaLevelProgress >= 1) StartRoutine(ShowArenaFinale());
+                if (UserProfile.ArenaLevelProgress >= 1) StartFinale();
             }
             else if (UserProfile.ArenaLevelProgress == 0) { UserProfile.CreateNewArena(true); GetReady(); }
-            else StartRoutine(ShowArenaFinale());
+            else StartFinale();
             return;
         }
         UserProfile.CheckForArenaKeys();
@@ -153,7 +156,7 @@ public sealed class UI_ArenaWidget : PopupHelper
             icon.GameObject.TweenPunchScale(Vector3.One, 0.5f, 10, 1);
         }
         var floors = ArenaDB.GetCurrentArena();
-        if (floors != null && floors.Length == UserProfile.ArenaLevelProgress) { StartRoutine(ShowArenaFinale()); return; }
+        if (floors != null && floors.Length == UserProfile.ArenaLevelProgress) { StartFinale(); return; }
         if (cooldown && UserProfile.IsArenaCoolingDown)
         {
             if (IConfirmationDialog.Find() is UI_ConfirmationPopup dialog) dialog.LaunchArenaCooldown();
@@ -162,6 +165,8 @@ public sealed class UI_ArenaWidget : PopupHelper
         LobbyScreens.TopBar?.TurnOff();
         StateManager.GoTo(Enums.ScreenState.Arena);
     }
+
+    void StartFinale() { if (finale is not { IsRunning: true }) finale = StartRoutine(ShowArenaFinale()); }
 
     IEnumerator ShowArenaFinale()
     {

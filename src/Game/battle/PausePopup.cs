@@ -30,13 +30,20 @@ public class UI_PausePopup : UI_SoundMusicButtons
 
     public Widget? Fader, ConfirmationFader, Background;
     public GameObject? ConfirmButton, CancelButton, ResumeButton, QuitButton;
-    public Label? CurrentTurnLabel, TwoStarLabel, ThreeStarLabel;
+    public Label? CurrentTurnLabel, TwoStarLabel, ThreeStarLabel, QuestionLabel;
     public Sprite? TwoStarNope, ThreeStarNope;
     public GameObject? BottomAnchor, TopAnchor;
 
     bool clicked, confirmClicked;
 
     public static void ResetStatics() { Instance = null; IsOn = false; }
+
+    // Published as it wakes, not as it starts a frame later: a second pause in between finds it open.
+    public override void Awake()
+    {
+        base.Awake();
+        Instance = this;
+    }
 
     public override void Start()
     {
@@ -79,6 +86,8 @@ public class UI_PausePopup : UI_SoundMusicButtons
         if (twoLost && TwoStarLabel != null) TwoStarLabel.Color = lost;
         if (threeLost && ThreeStarLabel != null) ThreeStarLabel.Color = lost;
         TopAnchor?.SetActive(!StateManager.IsArenaBattle);
+        // An arena floor was paid for in keys, not energy.
+        if (QuestionLabel != null) QuestionLabel.Text = LanguageManager.Get(StateManager.IsArenaBattle ? "ui_quit_question_arena" : "ui_quit_question");
         SetupSoundMusicButtons();
     }
 
@@ -164,7 +173,8 @@ public class UI_PausePopup : UI_SoundMusicButtons
         confirm.Alpha = 0;
         p.ConfirmationFader = confirm;
         BattleUi.Sprite(confirm.GameObject, "Panel", "battle_popup_panel", 440, 300, d + 1, kind: SpriteKind.Sliced);
-        BattleUi.Label(confirm.GameObject, "Question", LanguageManager.Get("ui_quit_question"), 28, d + 3, 0, 70, new Color(0.35f, 0.22f, 0.1f, 1), 380).Effect = TextEffect.None;
+        p.QuestionLabel = BattleUi.Label(confirm.GameObject, "Question", LanguageManager.Get("ui_quit_question"), 28, d + 3, 0, 70, new Color(0.35f, 0.22f, 0.1f, 1), 380);
+        p.QuestionLabel.Effect = TextEffect.None;
         p.ConfirmButton = Button(confirm.GameObject, "ConfirmButton", "red", LanguageManager.Get("ui_quit"), -100, -60, d);
         p.CancelButton = Button(confirm.GameObject, "CancelButton", "green", LanguageManager.Get("ui_cancel"), 100, -60, d);
         p.BottomAnchor = BattleUi.Node("BottomAnchor", root);

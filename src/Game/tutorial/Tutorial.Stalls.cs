@@ -261,7 +261,7 @@ public sealed partial class Tutorial
             StartLine("tutorial_08_line6", hold: true);
             yield return null;
             yield return WhileTyping();
-            SpotOn(CentreOf(buy), 2300, 0.7f, 0.5f);
+            SpotOn(buy, 2300, 0.7f, 0.5f);
             TargetOn(buy, 300, 80);
             yield return null;
             yield return TapWait(held: true);

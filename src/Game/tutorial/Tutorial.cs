@@ -171,7 +171,7 @@ public sealed partial class Tutorial : Behaviour
 
     /// <summary>The player level-up popup, the daily popup or the arena finale is open.</summary>
     public static bool ShouldWait =>
-        LevelUpOpen || StateManager.ScreenState == Enums.ScreenState.Daily;
+        LevelUpOpen || StateManager.ScreenState == Enums.ScreenState.Daily || Arena.UI_ArenaWidget.FinaleComing;
 
     static bool LevelUpOpen => EngineObject.Exists(Lobby.UI_XpLevelUpPopup.Instance);
 

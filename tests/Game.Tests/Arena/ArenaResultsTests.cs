@@ -95,6 +95,22 @@ public class ArenaResultsTests : LobbyTest
         Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !EngineObject.Exists(UI_ArenaResultsPopup.Instance), 10, "back to the lobby");
     }
 
+    [Theory]
+    [InlineData("boss", 2)]
+    [InlineData("chest", 1)]
+    public void AChestDrawsOneTokenPilePerItsQuantityEachOfAnotherHero(string kind, int piles)
+    {
+        int floor = EnterLobbyAtFloor(kind);
+        Assert.True(UserProfile.TokensPossibleDrops.Count >= 4, "the fixture needs four heroes to draw tokens for");
+        for (int seed = 0; seed < 20; seed++)
+        {
+            GameRandom.Init(seed);
+            var tokens = ArenaPrizes.Draw(ArenaService.Floors[floor]).Where(p => p.Type == Enums.ItemType.Token).ToList();
+            Assert.Equal(piles, tokens.Count);
+            Assert.Equal(piles, tokens.Select(t => t.Drop).Distinct().Count());
+        }
+    }
+
     [Fact]
     public void ATapDuringTheOpeningSpeedsTheRemainingCardsUp()
     {

@@ -41,6 +41,19 @@ public class ArenaTests : LobbyTest
     }
 
     [Fact]
+    public void TheFirstArenaIsRolledAtTheFirstLobbyVisitEvenBeforeItCanBeEnteredAndOnlyOnce()
+    {
+        EnterLobby();
+        Assert.False(UserProfile.IsArenaPossible);
+        Assert.False(UI_ArenaWidget.IsFirstArena);
+        Assert.True(UserProfile.ArenaRemainingSecs > 0, "the first arena's clock runs");
+        var start = UserProfile.ArenaStartTime;
+        Restart(TimeSpan.FromMinutes(5));
+        Assert.Equal(start, UserProfile.ArenaStartTime);
+        Assert.False(EngineObject.Exists(UI_ArenaWidget.Instance), "the button leaves while the arena cannot be entered");
+    }
+
+    [Fact]
     public void ANewArenaReadsItsOwnFloors()
     {
         EnterLobby();

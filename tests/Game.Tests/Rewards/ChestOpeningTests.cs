@@ -80,7 +80,7 @@ public class ChestOpeningTests : BossFloorResultsTest
         Screen.SetVirtualHeight(height);
         var popup = ShowBossFloorResults();
         Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
-        Assert.True(popup.Cards.Count >= 9, $"a boss chest of {popup.Cards.Count} cards");
+        Assert.True(popup.Cards.Count >= 8, $"a boss chest of {popup.Cards.Count} cards (five prizes, two token piles, a figurine)");
         Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
         NoLandedCardCoversTheChest(popup.Cards, popup.Chest!, () => !popup.IsLocked, "the arena boss chest");
     }

@@ -57,13 +57,20 @@ public class ResultsScenarioTests : ResultsBattleTest
         // A few levels in, the enemies live long enough to strike.
         UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 5).Select(_ => new UserProfile.LevelProgress(3, true)));
         int gems0 = UserProfile.Gems;
+        // The battle's board from a seed of its own, whatever the boot drew before it.
+        GameRandom.Init(5);
         ResultsDriver.StartNextLevel(_driver);
         var bot = new BattleBot(_driver);
         // The party is one blow from falling and every enemy strikes on its next turn.
         bool offered = bot.PlayUntil(() =>
         {
             if (BattleStatsProfile.CurrentHealth > 1) BattleStatsProfile.CurrentHealth = 1;
-            foreach (var e in LevelManager.GetActiveEnemies()) if (e.AttackTurn > 1) e.AttackTurn = 1;
+            // ...and lives on whatever the board deals it (the draws before the battle move with the profile).
+            foreach (var e in LevelManager.GetActiveEnemies())
+            {
+                if (e.AttackTurn > 1) e.AttackTurn = 1;
+                if (e.Health > 0) e.Health = e.HealthCap;
+            }
             return EngineObject.Exists(UI_RevivePopup.Instance);
         }, 900);
         Assert.True(offered, $"the party never fell (results {ResultsDriver.Showing}, stars {LevelManager.Stars}, scene {Scenes.ActiveIndex}, health {BattleStatsProfile.CurrentHealth}, state {GameManager.GameplayState}, moves {bot.Moves})");

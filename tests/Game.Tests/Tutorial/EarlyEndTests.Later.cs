@@ -78,6 +78,36 @@ public partial class EarlyEndTests
     }
 
     [Fact]
+    public void TheDarkIntroWaitsForAnEndedArenasFinaleAndThenRunsToTheMap()
+    {
+        LobbyWith(() =>
+        {
+            Glenwick.Tests.Arena.ArenaTests.MakeArenaPossible();
+            DarkReady();
+            UserProfile.ArenaLevelProgress = 2;
+            Tuning.ArenaDurationInHours = 0;
+            UserProfile.Save();
+        });
+        _driver.RunUntil(() => EngineObject.Exists(Glenwick.Arena.UI_ArenaFinalePopup.Instance), 10, "the finale");
+        var finale = Glenwick.Arena.UI_ArenaFinalePopup.Instance!;
+        // While the finale is up the lesson stands aside: no fairy, no blocker, the lobby where it was.
+        for (int i = 0; i < 240; i++)
+        {
+            _driver.Step();
+            Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+            Assert.True(TutorialOverlay.Instance == null || TutorialOverlay.Instance.fader!.Alpha < 0.01f, "the fairy over the finale");
+        }
+        Assert.True(EngineObject.Exists(finale));
+        _driver.RunUntil(() => !finale.IsLocked, 5, "the finale's way on");
+        _driver.Click(finale.CollectButton!);
+        _driver.RunUntil(() => !finale.IsLocked, 5, "collected");
+        _driver.Click(finale.DoneButton!);
+        _driver.RunUntil(() => !EngineObject.Exists(finale), 5, "the finale closed");
+        _guide.Until(() => StateManager.DarkMode, 90, "the lesson goes on to the dark switch");
+        Assert.True(UserProfile.IsDarkModeTutorialized);
+    }
+
+    [Fact]
     public void ADarkIntroCutShortAfterTheSwitchGivesTheSwitchBackAndKeepsTheCampaignOpen()
     {
         LobbyWith(DarkReady);

@@ -390,11 +390,27 @@ public sealed partial class PlayerBot : IDisposable
                     _driver.RunFor(1f);
                     if (GuideWants() || !InLobby()) continue;
                     if (ClosePopups()) continue;
+                    if (UI_StallUnlockPopup.Showing) { OpenAnnouncedStall(); continue; }
                     return;
                 }
             }
             _driver.Step(6);
         }
+    }
+
+    /// <summary>
+    /// The fairy announces a stall ready to open: the player taps through her lines, then taps the stall. Until
+    /// then the campaign switch is away.
+    /// </summary>
+    void OpenAnnouncedStall()
+    {
+        Trace("the fairy's new stall");
+        for (int i = 0; i < 10 && UI_StallUnlockPopup.Animating; i++) { _driver.RunFor(1.2f); _driver.Tap(new Vector2(320, 200)); }
+        _driver.TryRunUntil(() => !UI_StallUnlockPopup.Animating, 10);
+        _driver.RunFor(1.5f);
+        if (StoreManager.Instance?.SelectedStore?.storeWidget?.StoreSprite is { } stall) _driver.Click(stall.GameObject);
+        _driver.TryRunUntil(() => !UI_StallUnlockPopup.Showing, 5);
+        _driver.RunFor(1.5f);
     }
 
     /// <summary>Lobby popups that open by themselves (a level-up) are closed by their own buttons. True when one was.</summary>
