@@ -16,7 +16,6 @@ public class AutoPlayWaitTests
         var host = new HeadlessHost(sprites: new Glenwick.Art.ArtSpriteCatalog());
         host.Renderer.Record = false;
         Engine.Audio = new NullAudioDevice();
-        BattleTest.ResetAll();
         GameRandom.Init(seed);
         DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
