@@ -118,6 +118,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         var stats = _options.FrameStatsFile is { } statsFile ? new FrameStats(statsFile) : null;
         _renderer.Stats = stats;
         int frame = 0;
+        long starts = Engine.Starts;
         var clock = Stopwatch.StartNew();
         _sites = FrameSites.FromEnvironment();
         if (_sites != null) Engine.Probe = _renderer.Sites = _sites;
@@ -175,9 +176,15 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             PollEdges();
             PartDone("host input");
             var (flushTicks, flushes, draws) = _renderer.TakeFlushes();
-            stats?.End(_renderer.QuadsDrawn, _atlas.Rasterised, flushTicks, flushes, draws);
+            long startsNow = Engine.Starts;
+            stats?.End(_renderer.QuadsDrawn, _atlas.Rasterised, flushTicks, flushes, draws, (int)(startsNow - starts));
+            starts = startsNow;
             _sites?.EndFrame(frame);
-            if (frame == 1) Measured("first frame");
+            if (frame == 1)
+            {
+                Measured("first frame");
+                if (stats != null) EngineLog.Info(FrameStats.FirstFrameLine());
+            }
             if (!shooting) WaitForNextFrame();
         }
         _sites?.Save();

@@ -44,7 +44,7 @@ public sealed class AllocationReport : ITool
     static void Battles(StringBuilder sb)
     {
         sb.AppendLine($"== battles in play, headless: the frames after the first {BattleFrameAllocationTests.WarmUp}, second play");
-        sb.AppendLine($"{"level",-28}{"frames",7}{"alloc fr",9}{"bytes",12}{"largest",10}{"texts",9}{"gen0/1/2",10}{"pause",9}");
+        sb.AppendLine($"{"level",-28}{"frames",7}{"alloc fr",9}{"bytes",12}{"largest",10}{"texts",9}{"gen0/1/2",10}{"pause",9}{"quiet alloc",12}{"per event",10}");
         foreach (var (name, level, seed, revives, every) in new (string, string, int, int, int)[]
                  {
                      ("forest:8", "forest:8", 14, 0, 0), ("forest:3", "forest:3", 2, 0, 0), ("beach:2", "beach:2", 2, 0, 0),
@@ -61,12 +61,16 @@ public sealed class AllocationReport : ITool
             double ms = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
             var costs = played.Costs.Where(c => c.Frame > BattleFrameAllocationTests.WarmUp && !(revives > 0 && c.AtOffer)).ToList();
             var allocating = costs.Where(c => c.Bytes != 0).ToList();
+            // A frame where nothing began should make nothing; one where something began may make what its routines cost.
+            var quiet = costs.Where(c => c.Quiet && !c.Collected).ToList();
+            var eventful = costs.Where(c => !c.Quiet).ToList();
             // What the probe charged in the frames judged here (not the end's frame, nor the revive offer's).
             var judged = costs.Select(c => c.Frame).ToHashSet();
             var charged = sites.Frames.Where(f => judged.Contains(f.Frame)).SelectMany(f => f.Sites).ToList();
             long texts = charged.Where(s => IsText(s.Key)).Sum(s => s.Value);
             sb.AppendLine($"{name,-28}{costs.Count,7}{allocating.Count,9}{Kb(allocating.Sum(c => c.Bytes)),12}{Kb(allocating.Select(c => c.Bytes).DefaultIfEmpty().Max()),10}"
-                + $"{Kb(texts),9}{gcs,10}{ms,7:0.0}ms");
+                + $"{Kb(texts),9}{gcs,10}{ms,7:0.0}ms{quiet.Count(c => c.Bytes != 0),6}/{quiet.Count}"
+                + $"{Kb(eventful.Count == 0 ? 0 : eventful.Sum(c => c.Bytes) / eventful.Count),10}");
             foreach (var site in charged.GroupBy(s => s.Key).Select(g => (g.Key, Bytes: g.Sum(s => s.Value))).OrderByDescending(s => s.Bytes).Take(3))
                 sb.AppendLine($"    {Kb(site.Bytes),10}  {site.Key}");
         }

@@ -278,8 +278,6 @@ public partial class LevelManager : PopupHelper
     // The attack queue's handle, started again once its routine is over.
     Routine? _queue;
 
-    IEnumerator QueueAttacks() => QueueRun.Of(this);
-
     // What planning a turn's strikes reuses: the attacking heroes, the enemies, the planner's tallies, each hero's plan.
     readonly List<Hero> _attackHeroes = new();
     bool _attackHeroesBusy;
@@ -444,7 +442,7 @@ public partial class LevelManager : PopupHelper
         }
     }
 
-    public void LoadLobbyScene(GameObject? screen) => RunRoutine(LobbyRun.Of(screen));
+    public void LoadLobbyScene(GameObject? screen) => RunRoutine(BackToLobby(screen));
 
     Enums.EnemyType RandomEnemyType() => (Enums.EnemyType)GameRandom.Range(0, EnemyTypeCount);
 

@@ -1,19 +1,25 @@
 using Glenwick.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Glenwick.Tests.Frames;
 
 /// <summary>
-/// A battle's frames measured one by one on the thread that runs them, as "--debug --battle LEVEL" starts it: a battle
-/// waiting for the player's first move allocates nothing in any frame. What a battle in play allocates (events may:
-/// a move, a hit, a wave) is the allocation report's (bench/allocation.sh), played from <see cref="Play"/>.
+/// What a battle in play allocates per frame, on the thread that runs it: whole battles played by the autoplayer on
+/// fixed seeds (matches, cascades, power tiles, skills, enemy attacks and deaths, board attacks, waves, the fuse,
+/// damage numbers and combo banners), measured frame by frame until the battle ends (the results or the revive
+/// popup is then built, and may allocate as it is). A frame where nothing begins (no routine or tween started, only
+/// what runs going on) allocates nothing; a frame where something begins may allocate what its routines cost,
+/// which the frame bench reports.
 /// </summary>
-public class BattleFrameAllocationTests
+public class BattleFrameAllocationTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// A frame's bytes; <paramref name="AtOffer"/> while a fallen party's revive offer is up (or being built);
-    /// <paramref name="Disturbed"/> when a collection ran during it or the frame before (see <see cref="ThreadBytes"/>).
-    /// </summary>
-    public readonly record struct FrameCost(int Frame, long Bytes, bool AtOffer = false, bool Disturbed = false);
+    /// <summary>A frame's bytes and the routines and tweens it started; <paramref name="AtOffer"/> while a fallen party's
+    /// revive offer is up (or being built); <paramref name="Collected"/> when a collection ran during it or the frame
+    /// before or after (see <see cref="ThreadBytes"/>): such a frame is not judged.</summary>
+    public readonly record struct FrameCost(int Frame, long Bytes, bool AtOffer = false, long Starts = 0, bool Collected = false)
+    {
+        public bool Quiet => Starts == 0;
+    }
 
     /// <summary>A play's frames and what happened in it, so a budget is never met by a battle that did little.</summary>
     public sealed record Played(List<FrameCost> Costs, int Waves, int Kills, int EnemyAttacks, int Matches, int PowerTileFrames);
@@ -34,6 +40,7 @@ public class BattleFrameAllocationTests
         var host = new HeadlessHost(sprites: new Glenwick.Art.ArtSpriteCatalog());
         host.Renderer.Record = false;
         Engine.Audio = new NullAudioDevice();
+        Glenwick.Tests.Battle.BattleTest.ResetAll();
         GameRandom.Init(seed);
         DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
@@ -48,6 +55,7 @@ public class BattleFrameAllocationTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step();
         costs.Add(new FrameCost(1, GC.GetAllocatedBytesForCurrentThread() - before));
+        long starts = Engine.Starts;
         sites?.EndFrame(1);
         Assert.True(EngineObject.Exists(GameManager.Instance), "the battle scene was not built in the first frame");
         if (autoplay) new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
@@ -60,7 +68,8 @@ public class BattleFrameAllocationTests
         hub.On_Enemy_Killed += _ => kills++;
         hub.On_Enemy_Attack += _ => attacks++;
         hub.On_Player_Match += () => matches++;
-        int mark = ThreadBytes.Mark();
+        // Collections seen before each frame, so a frame is judged with its neighbours.
+        var marks = new List<int>(frames + 1) { ThreadBytes.Mark() };
         for (int i = 2; i <= frames && !ended; i++)
         {
             // Between frames, as the collections other tests bring about at any moment would.
@@ -69,17 +78,23 @@ public class BattleFrameAllocationTests
             before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            bool disturbed = !ThreadBytes.Undisturbed(mark);
-            mark = ThreadBytes.Mark();
+            marks.Add(ThreadBytes.Mark());
             sites?.EndFrame(i);
+            long started = Engine.Starts - starts;
+            starts += started;
             // A taken offer is over once its popup has gone.
             bool up = EngineObject.Exists(UI_RevivePopup.Instance);
-            costs.Add(new FrameCost(i, bytes, offer, disturbed));
+            costs.Add(new FrameCost(i, bytes, offer, started));
             offerSeen |= up;
             if (offer && offerSeen && !up) offer = offerSeen = false;
             if (AnyPowerTile()) powerFrames++;
             if (up && revives == 0) break;
         }
+        marks.Add(ThreadBytes.Mark());
+        // Frame i (costs[i - 1]) ran between marks[i - 2] and marks[i - 1]; judged when none ran from the frame before it
+        // began until the frame after it ended.
+        for (int k = 1; k < costs.Count; k++)
+            if (marks[Math.Max(0, k - 2)] != marks[Math.Min(marks.Count - 1, k + 1)]) costs[k] = costs[k] with { Collected = true };
         // The frame that ended it began building the results.
         if (ended || EngineObject.Exists(UI_RevivePopup.Instance)) costs.RemoveAt(costs.Count - 1);
         Engine.Probe = null;
@@ -107,16 +122,96 @@ public class BattleFrameAllocationTests
         return Play(level, seed, frames, autoplay, sites, collectEvery, revives);
     }
 
+    /// <summary>
+    /// The one thing let by, and it is no allocation: a collection caused by a test beside this one, on another thread,
+    /// may retire this thread's allocation context and count its unused rest, under 8 KB, as allocated in a frame that
+    /// made no object, and a background collection's start is not always counted in the frame it falls in. A frame a
+    /// collection ran in, or in the frame before or after it, is not judged.
+    /// </summary>
+    static void AssertNothingAllocated(string level, List<FrameCost> quiet, AllocationSites sites)
+    {
+        var judged = quiet.Where(c => !c.Collected).ToList();
+        Assert.True(judged.Count > quiet.Count / 4, $"{level}: a collection ran in or beside {quiet.Count - judged.Count} of {quiet.Count} frames");
+        var allocating = judged.Where(c => c.Bytes != 0).ToList();
+        Assert.True(allocating.Count == 0, Allocated(level, allocating, judged.Count, sites));
+    }
+
+    /// <summary>The frames that allocated, and what the probe charged in them.</summary>
+    static string Allocated(string level, List<FrameCost> allocating, int of, AllocationSites sites) =>
+        $"{level}: {allocating.Count} of {of} frames allocated: " + string.Join(" ", allocating.Take(40).Select(c => $"{c.Frame}:{c.Bytes}")) + "\n"
+        + string.Join("\n", sites.Frames.Where(f => allocating.Any(c => c.Frame == f.Frame)).SelectMany(f => f.Sites.Select(s => $"{f.Frame}: {s.Key} {s.Value} B")));
+
+    /// <summary>The frames of a play where nothing began.</summary>
+    static List<FrameCost> QuietFrames(List<FrameCost> costs) => costs.Where(c => c.Quiet).ToList();
+
+    [Theory]
+    // The first chapter's boss (three waves, power tiles, hero skills), an early level, a two-wave beach level whose
+    // enemies strike back, a dark beach level whose enemies slime and brick the board (lost: the revive offer), and
+    // the dark first chapter's boss.
+    [InlineData("forest:8", 14, 3, true)]
+    [InlineData("forest:3", 2, 1, false)]
+    [InlineData("beach:2", 2, 2, false)]
+    [InlineData("dark:beach:4", 3, 1, false)]
+    [InlineData("dark:forest:8", 1, 3, false)]
+    public void ABattleInPlayAllocatesNothingInAFrameWhereNothingBegins(string level, int seed, int waves, bool specials)
+    {
+        // Measured under the probe, which names where any byte went and adds none to a frame that makes nothing.
+        var sites = new AllocationSites();
+        var played = PlayWarm(level, seed, 6000, sites: sites);
+        var costs = played.Costs.Skip(WarmUp).ToList();
+        Assert.True(costs.Count > 500, $"{level} ended after {costs.Count + WarmUp} frames: too short to judge");
+        output.WriteLine($"{level}: {played.Waves} waves, {played.Matches} matches, {played.Kills} kills, {played.EnemyAttacks} enemy attacks, power tiles on {played.PowerTileFrames} frames");
+        Assert.True(played.Waves >= waves && played.Kills + played.EnemyAttacks > 0 && played.Matches > 0, $"{level}: too little happened");
+        if (specials) Assert.True(played.PowerTileFrames > 0, $"{level}: no power tile was made");
+        // What runs on (tweens, waits, the fuse, the idle frames, counters) and what the battle fills, shows and names
+        // has its room or its text from the battle's set-up: a frame that starts nothing makes nothing. A routine
+        // started is an iterator made, and its event may make the small lists it needs.
+        var quiet = QuietFrames(costs);
+        Assert.True(quiet.Count > costs.Count / 2, $"{level}: only {quiet.Count} of {costs.Count} frames began nothing");
+        AssertNothingAllocated(level, quiet, sites);
+    }
+
+    [Fact]
+    public void ABattlePlayedOnAfterATakenReviveAllocatesNothingInAFrameWhereNothingBegins()
+    {
+        // The dark beach level the bot loses, with the gems for one revive: the offer is taken, the party rises and the
+        // fight goes on until it is lost again. The offer's own building is the popup's, not play.
+        var sites = new AllocationSites();
+        var played = PlayWarm("dark:beach:4", 3, 6000, sites: sites, revives: 1);
+        var after = played.Costs.SkipWhile(c => !c.AtOffer).SkipWhile(c => c.AtOffer).ToList();
+        output.WriteLine($"revived at frame {after.FirstOrDefault().Frame}, {UI_RevivePopup.RevivedCount} revive(s), played on {after.Count} frames, {played.Kills} kills");
+        Assert.Equal(1, UI_RevivePopup.RevivedCount);
+        Assert.True(after.Count > 300, $"the battle went on {after.Count} frames after the revive");
+        var quiet = QuietFrames(after);
+        AssertNothingAllocated("dark:beach:4 revived", quiet, sites);
+    }
+
+    /// <summary>
+    /// The tests beside this one collect at any moment, and a collection drops what the runtime holds weakly: its
+    /// tables of an enum's names and values (3-7 KB each), which reading an enum's name, checking a value or listing
+    /// them fills again in whichever frame asks next. Nothing in play asks (the game reads its own tables), so a
+    /// battle collected every few frames still makes nothing in a frame where nothing begins.
+    /// </summary>
+    [Theory]
+    [InlineData("forest:8", 14)]
+    [InlineData("dark:beach:4", 3)]
+    public void CollectionsMidBattleMakeNothingBeRebuilt(string level, int seed)
+    {
+        var sites = new AllocationSites();
+        var played = PlayWarm(level, seed, 6000, sites: sites, collectEvery: 45);
+        int last = played.Costs[^1].Frame;
+        Assert.True(last > 1000, $"{level} ended after {last} frames");
+        var quiet = QuietFrames(played.Costs.Where(c => c.Frame > WarmUp).ToList());
+        AssertNothingAllocated(level, quiet, sites);
+    }
+
     [Fact]
     public void ABattleWaitingForTheFirstMoveAllocatesNothingPerFrame()
     {
         // The boss level's intro is over well before frame 450; from then on the board waits for the player,
-        // with the idle animations, the hint and the fuse's glow running.
-        var steady = PlayWarm("forest:8", 1, 900, autoplay: false).Costs.Where(c => c.Frame > 450).ToList();
-        Assert.True(steady.Count >= 400, "too few frames: " + steady.Count);
-        // Judged where no collection ran: each frame alone, on this thread.
-        var costs = steady.Where(c => !c.Disturbed).ToList();
-        Assert.True(costs.Count >= 100, $"collections ran in {steady.Count - costs.Count} of {steady.Count} frames");
+        // with the idle animations, the hint and the fuse's glow running: every frame, whatever it starts, makes nothing.
+        var costs = PlayWarm("forest:8", 1, 900, autoplay: false).Costs.Where(c => c.Frame > 450 && !c.Collected).ToList();
+        Assert.True(costs.Count >= 200, "too few frames: " + costs.Count);
         var allocating = costs.Where(c => c.Bytes != 0).Select(c => $"{c.Frame}:{c.Bytes}").ToList();
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(" ", allocating));
     }
