@@ -92,6 +92,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // the language list come in through the missing-glyph reload when that list is first shown.
         _fonts.ShowLanguage(FontconfigLanguage(Glenwick.Shell.LanguageManager.StoredLanguage()));
         _fonts.Load(StartTexts(), Array.Empty<string>());
+        _fonts.ReportMissingScripts();
         Glenwick.Shell.LanguageManager.Changed += OnLanguageChanged;
         NativeHeap.GiveBack();
         Measured("fonts loaded");
@@ -290,6 +291,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Notifications.Sink = new FileNotifications(usable);
         }
         var remote = _options.RemoteConfigFile ?? Path.Combine(dir, "remote-config.json");
+        // The data folder's file is optional; one asked for by name is not.
+        if (_options.RemoteConfigFile != null && !File.Exists(remote)) EngineLog.Warning("REMOTE CONFIG NOT FOUND: " + remote);
         try { RemoteConfig.LoadFile(remote); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -516,4 +519,5 @@ sealed class FontMetricsView(Fonts fonts) : IFontMetrics
 {
     public float MeasureWidth(string font, ReadOnlySpan<char> text, float size) => fonts.MeasureWidth(font, text, size);
     public float LineHeight(string font, float size) => fonts.LineHeight(font, size);
+    public bool CanDraw(ReadOnlySpan<char> text) => fonts.CanDraw(text);
 }

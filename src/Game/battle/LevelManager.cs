@@ -393,15 +393,26 @@ public partial class LevelManager : PopupHelper
         CountDefeated(enemy.EnemyType);
     }
 
+    bool _winCredited;
+
     void OnSublevelBeat()
     {
-        if (StateManager.IsArenaBattle) { ArenaSuccess = true; return; }
-        // The stage and stall unlocked and the stars won land in one save.
+        // The stage and stall unlocked, the stars won and the battle's prizes land in one save.
         using var hold = UserProfile.HoldSaves();
+        // A win announced again (a second turn's end) is paid once.
+        bool credit = !_winCredited;
+        _winCredited = true;
+        if (StateManager.IsArenaBattle)
+        {
+            ArenaSuccess = true;
+            if (credit) BattleSeams.ArenaPrizes?.CreditWin();
+            return;
+        }
         CheckForUnlocks();
         BattleStatsProfile.Turns += 1;
         Stars = BattleRules.StarRating(BattleStatsProfile.Turns, LevelNewData?.StarRequirements ?? new int[2]);
         UserProfile.BeatLevel(Stars);
+        if (credit) BattleSeams.CampaignPrizes?.CreditWin();
     }
 
     void CheckForUnlocks()
