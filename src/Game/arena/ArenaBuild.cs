@@ -171,6 +171,14 @@ internal static class ArenaBuild
         UiBuild.Sprite(shop, "Coin", "skull_coin", new Vector3(-40, 220, 0), 30, 30, 5);
         s.ShopCoinsLabel = Text(shop, "Coins", "", 20, 220, 100, 20, ColorList.ArenaKeyFontColor, 5);
         s.ShopGrid = UiBuild.Node("Grid", shop, new Vector3(0, 20, 0));
+        // The bought offer's picture rises over its slot, glowing, before it flies off.
+        var celebration = UiBuild.Node("Celebration", shop, Vector3.Zero);
+        s.ConfirmationFader = celebration.AddComponent<Widget>();
+        s.ConfirmationFader.Alpha = 0;
+        s.ConfirmationGlow = UiBuild.Sprite(celebration, "Glow", "results_rays", Vector3.Zero, 260, 260, 30);
+        s.ConfirmationItemShadow = UiBuild.Sprite(celebration, "Shadow", "", new Vector3(3, -5, 0), 110, 110, 31);
+        s.ConfirmationItemShadow.Color = new Color(0, 0, 0, 0.35f);
+        s.ConfirmationItem = UiBuild.Sprite(celebration, "Item", "", Vector3.Zero, 110, 110, 32);
         var sButtons = UiBuild.Node("Buttons", shop, new Vector3(0, -H / 2 + 110, 0));
         s.ShopBackButton = Button(sButtons, "Return", -W / 2 + 90, 0, 130, 74, new Color(0.55f, 0.3f, 0.35f, 1), LanguageManager.Get("arena_back"));
         return root;

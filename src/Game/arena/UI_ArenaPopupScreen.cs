@@ -32,7 +32,8 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     public const int gap = 58;
 
     public Widget? Fader, ProgressFader, LevelDetailsFader, ShopFader, BonusFader, TopFader;
-    public Sprite? Blackout, ArenaTopSprite, FinalSlotGlow, DetailsKeyIcon;
+    public Sprite? Blackout, ArenaTopSprite, FinalSlotGlow, DetailsKeyIcon, ConfirmationItem, ConfirmationItemShadow, ConfirmationGlow;
+    public Widget? ConfirmationFader;
     public GameObject? TopNode, ProgressNode, ButtonNode, DetailsButtonNode, PlayButton, ShopButton, CloseButton, TeamButton, DetailsPlayButton, DetailsBackButton, ShopBackButton;
     public Label? DungeonTitle, DungeonFloor, TimerLabel, TimerBonusLabel, KeyCountLabel, NextKeyLabel, SkullCoinsLabel, KeyCostLabel, DetailsFloorLabel, ShopCoinsLabel;
     public GameObject? FloorTemplate, FinalSpot, ShopGrid, Parade, TrackContent, KeysNode;
@@ -636,12 +637,50 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     {
         if (UserProfile.ArenaCoins < item.Price) { Core.LogWarning("PurchaseItem PROBLEMO!!!"); clicked = false; return; }
         UserProfile.PurchaseArenaItem(item);
+        UI_ArenaShopSlot? bought = null;
         foreach (var s in shopItems)
-            if (ReferenceEquals(s.Data, item)) s.StartRoutine(s.ShowItemPurchased());
+            if (ReferenceEquals(s.Data, item)) { bought = s; s.StartRoutine(s.ShowItemPurchased()); }
             else s.Refresh();
         if (ShopCoinsLabel != null) ShopCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         if (SkullCoinsLabel != null) SkullCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         St.SelectedItem = null;
+        if (bought != null) StartRoutine(ShowPurchaseCelebration(bought));
+        else clicked = false;
+    }
+
+    /// <summary>Celebrating a purchase holds the market's taps until the bought picture has gone.</summary>
+    public bool Celebrating { get; private set; }
+
+    IEnumerator ShowPurchaseCelebration(UI_ArenaShopSlot slot)
+    {
+        clicked = true;
+        Celebrating = true;
+        if (ConfirmationFader != null && slot.Picture != null)
+        {
+            var go = ConfirmationFader.GameObject;
+            foreach (var pic in new[] { ConfirmationItem, ConfirmationItemShadow })
+                if (pic != null) pic.SpriteName = slot.Picture.SpriteName;
+            go.Position = slot.Picture.GameObject.Position;
+            go.LocalScale = Vector3.One;
+            go.TweenPunchScale(new Vector3(0.2f), 0.7f, 5, 0.5f);
+            ConfirmationFader.Alpha = 0;
+            ConfirmationFader.TweenAlpha(1, 0.25f);
+            if (ConfirmationGlow != null)
+            {
+                ConfirmationGlow.Color = (slot.Glow?.Color ?? Color.White).WithAlpha(1);
+                ConfirmationGlow.TweenAlpha(0.45f, 1.3f);
+            }
+            if (ConfirmationItem != null) { ConfirmationItem.Color = ColorList.Bleach; ConfirmationItem.TweenColor(Color.White, 1f); }
+            yield return new WaitSeconds(0.85f);
+            if (slot.Data.Type == Enums.ItemType.Energy && LobbyScreens.TopBar is { } bar && Exists(Glenwick.Battle.FXManager.Instance))
+                Glenwick.Battle.FXManager.Instance.ShowFlyingItemFX(go.Position, bar.GetEnergyPos(), slot.Data.Amount, Enums.ItemType.Energy);
+            ConfirmationFader.TweenAlpha(0, 0.25f);
+            go.TweenScale(0, 0.35f).SetEase(Ease.OutBack);
+            yield return new WaitSeconds(0.1f);
+        }
+        if (slot.PurchaseGlow != null) { slot.PurchaseGlow.Alpha = 1; slot.PurchaseGlow.TweenAlpha(0, 0.5f); }
+        yield return new WaitSeconds(0.35f);
+        Celebrating = false;
         clicked = false;
     }
 

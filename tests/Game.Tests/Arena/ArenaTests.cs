@@ -104,6 +104,49 @@ public class ArenaTests : LobbyTest
         }
     }
 
+    [Fact]
+    public void BuyingAnEnergyOfferCelebratesItFliesTheEnergyAndHoldsTheMarketUntilItIsOver()
+    {
+        EnterLobbyWithArena();
+        UserProfile.ArenaCoins = 5000;
+        var screen = OpenArena();
+        Driver.Click(screen.ShopButton!);
+        Driver.RunFor(1.5f);
+        var slots = screen.ShopGrid!.GetComponentsInChildren<UI_ArenaShopSlot>();
+        // Hero offers of a rare tier or better wear its mark; nothing else does.
+        foreach (var s in slots)
+        {
+            bool hero = s.Data.Type is Enums.ItemType.Token or Enums.ItemType.Figurine;
+            Assert.Equal(hero && s.Data.TierArrayIndex == 2, s.RareNode!.ActiveSelf);
+            Assert.Equal(hero && s.Data.TierArrayIndex == 3, s.EpicNode!.ActiveSelf);
+            Assert.Equal(hero && s.Data.TierArrayIndex == 4, s.LegendaryNode!.ActiveSelf);
+        }
+        var energy = slots.First(s => s.Data.Type == Enums.ItemType.Energy);
+        var other = slots.First(s => s.Data.Type != Enums.ItemType.Energy && !s.Invalid);
+        int before = UserProfile.Energy;
+        Driver.Click(energy.GameObject);
+        Driver.RunFor(0.5f);
+        var dialog = (Glenwick.Rewards.UI_ConfirmationPopup)IConfirmationDialog.Find()!;
+        Driver.Click(dialog.gotoButton!);
+        Assert.Equal(before + energy.Data.Amount, UserProfile.Energy);
+        Driver.RunFor(0.4f);
+        Assert.True(screen.Celebrating);
+        Assert.True(screen.ConfirmationFader!.Alpha > 0.9f, "the bought picture over its slot");
+        Assert.Equal(energy.Picture!.SpriteName, screen.ConfirmationItem!.SpriteName);
+        // A tap meanwhile opens nothing.
+        Driver.Click(other.GameObject);
+        Driver.RunFor(0.6f);
+        Assert.False(dialog.IsOn);
+        var fx = Glenwick.Battle.FXManager.Instance!;
+        Assert.Contains(fx.CollectionPool!, c => c.GameObject.ActiveSelf);
+        Driver.RunUntil(() => !screen.Celebrating, 3, "the celebration's end");
+        Assert.True(screen.ConfirmationFader.Alpha < 0.01f);
+        Assert.True(energy.Data.Purchased);
+        Driver.Click(other.GameObject);
+        Driver.RunFor(0.5f);
+        Assert.True(dialog.IsOn, "the market takes taps again");
+    }
+
     UI_ArenaPopupScreen OpenArena()
     {
         Driver.Click(UI_ArenaWidget.Instance!.icon!.GameObject);
