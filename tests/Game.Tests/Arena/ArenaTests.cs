@@ -257,6 +257,33 @@ public class ArenaTests : LobbyTest
     }
 
     [Fact]
+    public void TheFinalesPrizeFliesToTheCoinCounterLightingItAsEachCoinLands()
+    {
+        EnterLobbyWithArena();
+        UserProfile.ArenaLevelProgress = 3;
+        Tuning.ArenaDurationInHours = 0;
+        Restart(TimeSpan.FromMinutes(1));
+        Driver.RunUntil(() => EngineObject.Exists(UI_ArenaFinalePopup.Instance), 5, "the finale");
+        var finale = UI_ArenaFinalePopup.Instance!;
+        Driver.RunUntil(() => !finale.IsLocked, 5, "the way on");
+        Assert.Equal(1f, finale.Ladder!.GetComponent<Widget>()!.Alpha, 2);
+        Assert.Equal(ScreenX.Height / 2f, finale.TopAnchor!.LocalPosition.Y, 1);
+        // The old balance until the coins arrive.
+        Assert.Equal((UserProfile.ArenaCoins - finale.prizeAmount).ToString("#,##0", Invariant.Culture), finale.CoinsLabel!.Text);
+        int xp = UserProfile.XP;
+        Driver.Click(finale.CollectButton!);
+        Driver.RunUntil(() => finale.CoinsLanded > 0, 3, "a coin on the counter");
+        Assert.Equal(UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture), finale.CoinsLabel.Text);
+        Driver.RunFor(2f);
+        Assert.True(finale.CoinsLanded >= Tuning.GetFXParticleAmount(Enums.ItemType.ArenaCoins, finale.prizeAmount));
+        // Once the finale is gone, flights land on the top bar again.
+        Driver.Click(finale.DoneButton!.ActiveInHierarchy ? finale.DoneButton : finale.CollectButton!);
+        Driver.RunUntil(() => !EngineObject.Exists(finale), 3, "the finale closed");
+        Assert.IsNotType<UI_ArenaFinalePopup>(Glenwick.Battle.FXManager.Instance!.Counters);
+        Assert.Same(LobbyScreens.TopBar, Glenwick.Battle.FXManager.Instance.Counters);
+    }
+
+    [Fact]
     public void AfterCollectingTheFinaleDuringTheCooldownItsMarketButtonOpensTheArenaMarketAlone()
     {
         EnterLobbyWithArena();
