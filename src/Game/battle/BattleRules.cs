@@ -25,6 +25,10 @@ public static class BattleRules
     public static float AttackBase(float scored, int heroDamage, int arenaBonus) =>
         scored * (float)heroDamage * (float)arenaBonus;
 
+    /// <summary>A hero's hit on an enemy of another colour in a turn of <paramref name="matchCount"/> groups.</summary>
+    public static int PlainHit(float tileScore, int matchCount, int heroDamage, int arenaBonus, float xpBonus, float deckSizeModifier) =>
+        HitDamage(AttackBase(ScoredAmount(tileScore, matchCount), heroDamage, arenaBonus), false, 1f, xpBonus, deckSizeModifier);
+
     /// <summary>
     /// Damage of one hit: doubled against the hero's own colour, rounded in double precision, then the
     /// player-level and small-party factors in single precision, rounded again.

@@ -253,6 +253,8 @@ public partial class BattleStatsProfile : PopupHelper
 
     public void PauseGame()
     {
+        // One pause popup: closing a second would clear the pause flag under the first.
+        if (EngineObject.Exists(UI_PausePopup.Instance)) return;
         if (!ForcePause && (BoardLink.SelectionBlocked() || BoardLink.State() == Enums.GameplayState.Tutorial || BoardLink.TimerTicking()))
             return;
         if (PauseButton != null)

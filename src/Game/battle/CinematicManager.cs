@@ -42,6 +42,9 @@ public partial class CinematicManager : FrameAnimator
     bool isDark;
     readonly Vector3 vignetteOff = new(1, 0, 1);
     bool _subscribed;
+    // A wave ends once and a battle is won once, however often either is announced (a skill's last kill and a
+    // move's end of turn can both see the field empty).
+    bool _waveEnding, _levelBeat;
 
     public bool IsBlackoutTweening => MainBlackout != null && Tweens.IsTweening(MainBlackout);
 
@@ -122,6 +125,7 @@ public partial class CinematicManager : FrameAnimator
 
     void OnWaveStart()
     {
+        _waveEnding = false;
         var lm = LevelManager.Instance;
         if (lm == null) return;
         lm.NextWave();
@@ -142,6 +146,8 @@ public partial class CinematicManager : FrameAnimator
 
     void OnWaveFinish()
     {
+        if (_waveEnding || _levelBeat) return;
+        _waveEnding = true;
         RunRoutine(FinishWave());
         LevelManager.Instance?.BossCheck();
     }
@@ -150,12 +156,16 @@ public partial class CinematicManager : FrameAnimator
 
     void OnLevelBeat()
     {
+        if (_levelBeat) return;
+        _levelBeat = true;
         RunRoutine(AnimateLevelCompletion());
         SoundManager.Instance?.FadeMusic(true, 0.5f);
     }
 
     void OnGameOver()
     {
+        // A revive may end this wave again (its field may be empty).
+        _waveEnding = false;
         LevelManager.Stars = 0;
         RunRoutine(AnimateLevelFailed());
         SoundManager.Instance?.FadeMusic(true, 0.5f);

@@ -6,10 +6,17 @@ using Glenwick.Shell;
 
 namespace Glenwick.Battle;
 
-/// <summary>The counting number over a hero: the same factors as the real hit, minus the per-enemy ones.</summary>
+/// <summary>
+/// The counting number over a hero: the hit's own arithmetic without the per-enemy factors. Combo step c stands for
+/// the turn's c + 1 groups, the count the hit's combo factor is taken from, so the last number shown is the one dealt.
+/// </summary>
 public static class DamagePreviewRules
 {
-    public const float ComboStep = 0.1f;
+    /// <summary>The groups a combo step stands for: the first group and one more per step.</summary>
+    public static int Groups(float combo) => combo > 0 ? (int)combo + 1 : 1;
+
+    /// <summary>The score times the hero's damage with the combo factor of step <paramref name="combo"/>.</summary>
+    static float Boosted(float sd, float combo) => BattleRules.ScoredAmount(sd, Groups(combo));
 
     /// <summary>The unscaled value on a recompute frame at progress t.</summary>
     public static float CountValue(float score, int damage, float combo, int dmgValue, float t)
@@ -17,8 +24,8 @@ public static class DamagePreviewRules
         float sd = score * damage;
         if (combo > 0)
         {
-            float from = (int)Math.Max(((combo - 1) * ComboStep + 1) * sd, dmgValue);
-            float to = (int)((combo * ComboStep + 1) * sd);
+            float from = (int)Math.Max(Boosted(sd, combo - 1), dmgValue);
+            float to = (int)Boosted(sd, combo);
             return from + t * (to - from);
         }
         float start = Math.Max(dmgValue, 0);
@@ -28,11 +35,9 @@ public static class DamagePreviewRules
     public static int Shown(int dmgValue, float xpBonus, float deckModifier, int arenaBonus)
         => (int)MathF.Round(xpBonus * dmgValue * deckModifier * arenaBonus, MidpointRounding.ToEven);
 
+    /// <summary>What the hero's hit on an enemy of another colour deals after a turn of this combo step.</summary>
     public static int Final(float score, int damage, float combo, float xpBonus, float deckModifier, int arenaBonus)
-    {
-        float factor = combo > 0 ? combo * ComboStep + 1 : 1f;
-        return (int)MathF.Round(score * damage * factor * xpBonus * deckModifier * arenaBonus, MidpointRounding.ToEven);
-    }
+        => BattleRules.PlainHit(score, Groups(combo), damage, arenaBonus, xpBonus, deckModifier);
 }
 
 

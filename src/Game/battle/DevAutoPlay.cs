@@ -45,9 +45,13 @@ public sealed class DevAutoPlay : Behaviour
 
     [ThreadStatic] static List<MatchData>? _moves;
 
+    /// <summary>
+    /// The board would take a player's swipe (a skill's hold and every board animation refuse it), and there is an
+    /// enemy left to fight: the field emptied by a skill or a turn ends the wave, not another move.
+    /// </summary>
     public static bool BoardTakesMove =>
-        GameManager.GameplayState == Enums.GameplayState.Ready && GameManager.GameHasStarted && !Events.MoveInProgress
-        && !BattleSeams.IsPaused();
+        !SelectionManager.SelectionIsBlocked && GameManager.GameHasStarted && !Events.MoveInProgress
+        && !BattleSeams.IsPaused() && LevelManager.AnyActiveEnemy();
 
     public override void Update()
     {

@@ -31,11 +31,13 @@ public static class FloatingTextRules
         return TextPool.Of(text[..w]);
     }
 
-    /// <summary>The combo multiplier above a hero: counter 3 reads "1.3x".</summary>
+    /// <summary>
+    /// The combo multiplier above a hero, the factor its hit takes: step 3 stands for four groups and reads "1.4x".
+    /// </summary>
     public static string ComboMultiplierText(int counter)
     {
         Span<char> text = stackalloc char[32];
-        (counter / 10f + 1f).TryFormat(text, out int w, "0.0", CultureInfo.InvariantCulture);
+        BattleRules.ComboBonus(DamagePreviewRules.Groups(counter)).TryFormat(text, out int w, "0.0", CultureInfo.InvariantCulture);
         text[w++] = 'x';
         return TextPool.Of(text[..w]);
     }

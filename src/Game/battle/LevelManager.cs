@@ -266,8 +266,6 @@ public partial class LevelManager : PopupHelper
         internal void Clear() { AttackList.Clear(); EnemiesToKill?.Clear(); }
     }
 
-    float dmgBonus => BattleRules.ComboBonus(GameManager.MatchCount);
-
     // The queue holds the hero counter from the moment the attack is raised: the turn director looks
     // at it one frame later, and must not see it free while the strikes have yet to start.
     void OnAttack()
@@ -300,7 +298,6 @@ public partial class LevelManager : PopupHelper
         var active = _active;
         active.Clear();
         foreach (var e in Enemies) if (EngineObject.Exists(e) && e.Active) active.Add(e);
-        float bonus = dmgBonus;
         var attackers = _attackers;
         attackers.Clear();
         foreach (var hero in attackHeroes)
@@ -308,7 +305,8 @@ public partial class LevelManager : PopupHelper
             var data = hero.Data!;
             var tt = data.TileType;
             float score = BattleStatsProfile.TileScore.GetValueOrDefault(tt);
-            float s = GameManager.MatchCount < 2 ? score : bonus * score;
+            // The combo factor as the damage preview takes it, so the hit is the number it ended on.
+            float s = BattleRules.ScoredAmount(score, GameManager.MatchCount);
             // The amulet's multiplier is already part of the hero's damage: nothing more here.
             float b = BattleRules.AttackBase(s, data.Damage, hero.ArenaBonus);
             attackers.Add(new(tt, b, BattleStatsProfile.AttackAllList.Contains(tt)));
@@ -431,8 +429,13 @@ public partial class LevelManager : PopupHelper
         }
     }
 
+    /// <summary>The battle's results are up (or on their way): a battle has one, however often its end is announced.</summary>
+    public bool ResultsLoaded { get; private set; }
+
     public void LoadResultsPopup()
     {
+        if (ResultsLoaded) return;
+        ResultsLoaded = true;
         if (!BattleSeams.ShowResults())
         {
             // No results screen yet: the battle returns straight to the lobby.

@@ -38,6 +38,13 @@ public class UI_PausePopup : UI_SoundMusicButtons
 
     public static void ResetStatics() { Instance = null; IsOn = false; }
 
+    // Published as it wakes, not as it starts a frame later: a second pause in between finds it open.
+    public override void Awake()
+    {
+        base.Awake();
+        Instance = this;
+    }
+
     public override void Start()
     {
         IsOn = true;

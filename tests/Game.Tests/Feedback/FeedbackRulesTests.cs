@@ -72,7 +72,9 @@ public class FeedbackRulesTests
     {
         Assert.Equal("match_feedback", FloatingTextRules.GreetingKey(0));
         Assert.Equal("match_feedback23", FloatingTextRules.GreetingKey(22));
-        Assert.Equal("1.3x", FloatingTextRules.ComboMultiplierText(3));
+        // Step 3 of the banner stands for four groups: the factor the hit takes.
+        Assert.Equal("1.4x", FloatingTextRules.ComboMultiplierText(3));
+        Assert.Equal("1.2x", FloatingTextRules.ComboMultiplierText(1));
         Assert.Equal("2x", FloatingTextRules.MultiplierText(2));
         Assert.Equal("EPIC!", FloatingTextRules.MultiplierWord(7));
     }
@@ -105,13 +107,15 @@ public class FeedbackRulesTests
     [Fact]
     public void PreviewEndsOnTheRealDamage()
     {
-        // Score 3, damage 97, combo 3, deck of three: 3 x 97 x 1.3 x 0.5 = 189.15.
-        Assert.Equal(189, DamagePreviewRules.Final(3f, 97, 3, 1f, 0.5f, 1));
+        // Score 3, damage 97, combo step 3 (four groups), deck of three: 407.4 rounds to 407, then x 0.5 = 203.5 -> 204,
+        // the hit's own rounding.
+        Assert.Equal(204, DamagePreviewRules.Final(3f, 97, 3, 1f, 0.5f, 1));
+        Assert.Equal(BattleRules.HitDamage(BattleRules.AttackBase(1.4f * 3f, 97, 1), false, 2f, 1f, 0.5f), DamagePreviewRules.Final(3f, 97, 3, 1f, 0.5f, 1));
         Assert.Equal(291, DamagePreviewRules.Final(3f, 97, 0, 1f, 1f, 1));
-        // Combo 3 counts from the combo-2 value (or the shown one, if higher) to the combo-3 value.
-        Assert.Equal(349f, DamagePreviewRules.CountValue(3f, 97, 3, 0, 0f));
-        Assert.Equal(378f, DamagePreviewRules.CountValue(3f, 97, 3, 0, 1f));
-        Assert.Equal(360f, DamagePreviewRules.CountValue(3f, 97, 3, 360, 0f));
+        // Step 3 counts from the step-2 value (or the shown one, if higher) to the step-3 value.
+        Assert.Equal(378f, DamagePreviewRules.CountValue(3f, 97, 3, 0, 0f));
+        Assert.Equal(407f, DamagePreviewRules.CountValue(3f, 97, 3, 0, 1f));
+        Assert.Equal(390f, DamagePreviewRules.CountValue(3f, 97, 3, 390, 0f));
         Assert.Equal(145.5f, DamagePreviewRules.CountValue(3f, 97, 0, 0, 0.5f));
     }
 

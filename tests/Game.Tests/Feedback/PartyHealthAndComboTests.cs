@@ -71,8 +71,8 @@ public class PartyHealthAndComboTests : FeedbackTest
 
         BattleSeams.SetComboReady();
         Assert.True(Driver.TryRunUntil(() => !UI_ComboCounter.Animating, 5));
-        // Three grants: the last one shows 1.3x over the hero and counted its preview with combo 3.
-        Assert.Equal("1.3x", hero.MultiplierTopLabels[0].Text);
+        // Three grants: the last one shows four groups' 1.4x over the hero and counted its preview with step 3.
+        Assert.Equal("1.4x", hero.MultiplierTopLabels[0].Text);
         Assert.Equal(0, Combo.ComboCount);
         Assert.False(UI_ComboCounter.Ready);
         Driver.RunFor(1f);
@@ -105,6 +105,6 @@ public class PartyHealthAndComboTests : FeedbackTest
         for (int i = 0; i < 4; i++) Combo.ShowCombo();
         BattleSeams.SetComboReady();
         Assert.True(Driver.TryRunUntil(() => !UI_ComboCounter.Animating, 5));
-        Assert.Equal("1.1x", hero.MultiplierTopLabels[0].Text);
+        Assert.Equal("1.2x", hero.MultiplierTopLabels[0].Text);
     }
 }

@@ -52,6 +52,27 @@ public class PauseAndReviveTests : FeedbackTest
         Assert.False(UI_PausePopup.IsOn);
     }
 
+    [Fact]
+    public void PausingWhilePausedOpensNoSecondPopupForcedOrNot()
+    {
+        ForestWave();
+        GameManager.GameplayState = Enums.GameplayState.Ready;
+        var stats = BattleStatsProfile.Instance!;
+        // Twice before the popup has started, then again once it is up, then as the app's return would.
+        stats.PauseGame();
+        stats.PauseGame();
+        Driver.Step();
+        stats.PauseGame();
+        BattleStatsProfile.ForcePause = true;
+        stats.PauseGame();
+        Driver.Step();
+        Assert.Equal(1, PausePopups());
+        UI_PausePopup.Instance!.ResumeGame();
+        Driver.RunFor(1f);
+        Assert.Equal(0, PausePopups());
+        Assert.False(UI_PausePopup.IsOn);
+    }
+
     [Theory]
     [InlineData(7, "8", false, false)]
     [InlineData(8, "9", false, true)]
