@@ -423,6 +423,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
     public Widget? Fader;
     bool clicked = true, collected;
     Vector3 topPos, coinPosition, prizeNodeFinalPos, prizeNodeStartPos;
+    Color _labelColour, _coinBgColour;
     Glenwick.Battle.IRewardCounters? _counters;
     /// <summary>Arena coins that landed on the finale's counter (each lights it up).</summary>
     public int CoinsLanded { get; private set; }
@@ -446,6 +447,8 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         if (CollectButton != null) RegisterButton(CollectButton, CollectClicked, true);
         if (ShopButton != null) { RegisterButton(ShopButton, ShopClicked, true); ShopButton.SetActive(false); }
         if (DoneButton != null) { RegisterButton(DoneButton, DoneClicked, true); DoneButton.SetActive(false); }
+        _labelColour = CoinsLabel?.Color ?? Color.White;
+        _coinBgColour = CoinBg?.Color ?? Color.White;
         // The coins sit at the top of the screen; the anchor waits above it until the ladder has shown.
         topPos = new Vector3(0, ScreenX.Height / 2f, 0);
         if (TopAnchor != null)
@@ -490,21 +493,25 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         CoinsLanded++;
         if (CoinIcon != null)
         {
+            Tweens.Complete(CoinIcon);
             Tweens.Complete(CoinIcon.GameObject);
             CoinIcon.GameObject.TweenPunchScale(new Vector3(0.6f), 0.15f, 2, 0.2f);
             CoinIcon.Color = ColorList.Bleach;
             CoinIcon.TweenColor(Color.White, 0.05f);
         }
+        // Coins land faster than a flash lasts: each flash starts over from the designed colours.
         if (CoinsLabel != null)
         {
-            var own = CoinsLabel.Color;
+            Tweens.Complete(CoinsLabel);
+            Tweens.Complete(CoinsLabel.GameObject);
             CoinsLabel.GameObject.TweenPunchScale(new Vector3(0.1f), 0.25f, 2, 0.2f);
             CoinsLabel.Color = ColorList.Bleach;
-            CoinsLabel.TweenColor(own, 0.1f);
+            CoinsLabel.TweenColor(_labelColour, 0.1f);
         }
         if (CoinBg != null)
         {
-            var own = CoinBg.Color;
+            Tweens.Complete(CoinBg);
+            var own = _coinBgColour;
             CoinBg.Color = new Color(own.R * 2, own.G * 2, own.B * 2, own.A);
             CoinBg.TweenColor(own, 0.35f);
         }

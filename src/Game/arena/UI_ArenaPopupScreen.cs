@@ -42,6 +42,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     internal readonly List<UI_ArenaFloorSlot> FloorsUI = new();
     internal readonly List<UI_ArenaShopSlot> shopItems = new();
     bool shopOnly, forcedQuit, heroinfo;
+    (float Screen, float Details, float Bonus) _backTo;
     Routine? _keyTimer;
     // Resting places the entrance animations move things back to.
     float _titleY, _floorY, _islandY, _progressY, _buttonsY, _detailsButtonsY, _topY, _bonusY;
@@ -68,6 +69,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         {
             hub.UI_On_Lobby += DestroyMyself;
             hub.UI_On_HeroDetails += OnCharacterInfo;
+            hub.UI_On_ItemPopup += OnItemPopup;
             hub.UI_On_Arena += OnArena;
         }
         if (PlayButton != null) RegisterButton(PlayButton, EnterPressed, true);
@@ -114,6 +116,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         {
             hub.UI_On_Lobby -= DestroyMyself;
             hub.UI_On_HeroDetails -= OnCharacterInfo;
+            hub.UI_On_ItemPopup -= OnItemPopup;
             hub.UI_On_Arena -= OnArena;
         }
         if (St.State != ArenaState.Disabled) SetState(ArenaState.Disabled);
@@ -569,21 +572,44 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     /// <summary>Hero details opened from the arena team cover the screen; coming back to the arena shows it again.</summary>
     void OnCharacterInfo(bool on, HeroData? hero)
     {
-        if (!on || St.State is not (ArenaState.LevelInfo or ArenaState.Team)) return;
+        if (!on || heroinfo || St.State is not (ArenaState.LevelInfo or ArenaState.Team)) return;
+        // Everything of the arena steps back under hero details: the bonus banner and the team tray's buttons too.
+        _backTo = (Fader?.Alpha ?? 1, LevelDetailsFader?.Alpha ?? 0, BonusFader?.Alpha ?? 0);
         Fader?.TweenAlpha(0, 0.2f);
         LevelDetailsFader?.TweenAlpha(0, 0.2f);
+        BonusFader?.TweenAlpha(0, 0.2f);
         Editor?.OnTeam(false);
+        LiftEditor(false);
+        LobbyScreens.TopBar?.ShowAllTops();
+        if (LobbyScreens.Main is { } main) main.StateOrigin = Enums.ScreenState.Arena;
         DetailsButtonNode?.TweenLocalMoveY(-ScreenX.Height / 2f - 150, 0.35f).SetEase(Ease.InExpo);
         heroinfo = true;
+    }
+
+    /// <summary>The item finder takes the screen from the arena, which closes; its way back leads to the lobby.</summary>
+    void OnItemPopup(bool on, Enums.LevelDrop drop)
+    {
+        if (!on || forcedQuit) return;
+        forcedQuit = true;
+        clicked = true;
+        Instance = null;
+        heroinfo = false;
+        // The editor leaves the arena with it: no tray is left over the lobby on the way back.
+        Editor?.OnTeam(false);
+        QuitPopup(true);
     }
 
     void OnArena(bool on)
     {
         if (!on || !heroinfo) return;
         heroinfo = false;
+        LiftEditor(true);
         Editor?.OnTeam(true);
-        Fader?.TweenAlpha(1, 0.2f);
-        LevelDetailsFader?.TweenAlpha(1, 0.2f);
+        LobbyScreens.TopBar?.TurnOff();
+        // Back to the view it was opened from: the team selection keeps the castle hidden behind the editor.
+        Fader?.TweenAlpha(_backTo.Screen, 0.2f);
+        LevelDetailsFader?.TweenAlpha(_backTo.Details, 0.2f);
+        BonusFader?.TweenAlpha(_backTo.Bonus, 0.2f);
         DetailsButtonNode?.TweenLocalMoveY(_detailsButtonsY, 0.35f).SetEase(Ease.OutExpo);
     }
 

@@ -147,6 +147,63 @@ public class ArenaTests : LobbyTest
         Assert.True(dialog.IsOn, "the market takes taps again");
     }
 
+    [Fact]
+    public void HeroDetailsFromTheArenaTeamStandClearOfTheArenaAndBackLeavesTheTeamAsItWas()
+    {
+        EnterLobbyWithArena();
+        var screen = OpenArena();
+        Driver.Click(screen.PlayButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
+        Assert.True(screen.BonusFader!.Alpha > 0.99f && screen.Fader!.Alpha < 0.01f);
+        var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
+        Driver.Click(card.GameObject);
+        Driver.RunFor(1.5f);
+        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
+        Assert.True(screen.BonusFader.Alpha < 0.01f, "the bonus banner over the hero");
+        // Its own back button is the topmost thing under its centre: no tray button over it.
+        Driver.Click(details.backButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.Arena, StateManager.ScreenState);
+        Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
+        Assert.True(screen.Fader.Alpha < 0.01f, "the castle behind the team editor");
+        Assert.True(screen.BonusFader.Alpha > 0.99f, "the bonus banner back over the team");
+        Driver.Click("TeamConfirmButton");
+        Driver.RunFor(0.8f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
+    }
+
+    [Fact]
+    public void TheItemFinderFromArenaHeroDetailsTakesTheScreenAndItsWayBackEndsInACleanLobby()
+    {
+        EnterLobbyWithArena();
+        var screen = OpenArena();
+        Driver.Click(screen.PlayButton!);
+        Driver.RunFor(1.5f);
+        var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
+        Driver.Click(card.GameObject);
+        Driver.RunFor(1.5f);
+        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        var token = details.GameObject.GetComponentsInChildren<Glenwick.Heroes.ItemHelper>().First(i => i.ItemType == Enums.ItemType.Token && i.GameObject.ActiveInHierarchy);
+        Driver.Click(token.GameObject);
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.ItemDetails, StateManager.ScreenState);
+        Assert.Null(UI_ArenaPopup.Instance);
+        var finder = Engine.FindObjectsOfType<Glenwick.Lobby.UI_ItemPopup>().Single();
+        Driver.Click(finder.closeButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
+        Driver.Click(details.backButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        // Nothing of the arena team is left over the lobby.
+        Assert.True(Editor.TeamPopupFader!.Alpha < 0.01f, "the team editor over the lobby");
+        // The tray is back below the screen's edge, as in any lobby.
+        var confirm = GameObject.FindActive("TeamConfirmButton");
+        Assert.True(confirm == null || Drawing.ScreenCenterOf(confirm) is not { } at || at.Y > Screen.Height || !ReferenceEquals(Drawing.HitTest(at), confirm), $"the tray's Confirm over the lobby at {Drawing.ScreenCenterOf(confirm!)}");
+    }
+
     UI_ArenaPopupScreen OpenArena()
     {
         Driver.Click(UI_ArenaWidget.Instance!.icon!.GameObject);
@@ -276,6 +333,9 @@ public class ArenaTests : LobbyTest
         Assert.Equal(UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture), finale.CoinsLabel.Text);
         Driver.RunFor(2f);
         Assert.True(finale.CoinsLanded >= Tuning.GetFXParticleAmount(Enums.ItemType.ArenaCoins, finale.prizeAmount));
+        // Flashes that overlap come back to the designed colours, not to a brighter one each time.
+        Assert.True(Math.Abs(finale.CoinsLabel.Color.R - ColorList.ArenaKeyFontColor.R) < 0.01f, $"the count in its own colour: {finale.CoinsLabel.Color}");
+        Assert.True(finale.CoinBg!.Color.R < 0.5f, $"the counter's backing stays dark: {finale.CoinBg.Color}");
         // Once the finale is gone, flights land on the top bar again.
         Driver.Click(finale.DoneButton!.ActiveInHierarchy ? finale.DoneButton : finale.CollectButton!);
         Driver.RunUntil(() => !EngineObject.Exists(finale), 3, "the finale closed");
