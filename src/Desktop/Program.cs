@@ -92,6 +92,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // the language list come in through the missing-glyph reload when that list is first shown.
         _fonts.ShowLanguage(FontconfigLanguage(Glenwick.Shell.LanguageManager.StoredLanguage()));
         _fonts.Load(StartTexts(), Array.Empty<string>());
+        _fonts.ReportMissingScripts();
         Glenwick.Shell.LanguageManager.Changed += OnLanguageChanged;
         NativeHeap.GiveBack();
         Measured("fonts loaded");
@@ -118,6 +119,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         var stats = _options.FrameStatsFile is { } statsFile ? new FrameStats(statsFile) : null;
         _renderer.Stats = stats;
         int frame = 0;
+        long starts = Engine.Starts;
         var clock = Stopwatch.StartNew();
         _sites = FrameSites.FromEnvironment();
         if (_sites != null) Engine.Probe = _renderer.Sites = _sites;
@@ -175,9 +177,15 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             PollEdges();
             PartDone("host input");
             var (flushTicks, flushes, draws) = _renderer.TakeFlushes();
-            stats?.End(_renderer.QuadsDrawn, _atlas.Rasterised, flushTicks, flushes, draws);
+            long startsNow = Engine.Starts;
+            stats?.End(_renderer.QuadsDrawn, _atlas.Rasterised, flushTicks, flushes, draws, (int)(startsNow - starts));
+            starts = startsNow;
             _sites?.EndFrame(frame);
-            if (frame == 1) Measured("first frame");
+            if (frame == 1)
+            {
+                Measured("first frame");
+                if (stats != null) EngineLog.Info(FrameStats.FirstFrameLine());
+            }
             if (!shooting) WaitForNextFrame();
         }
         _sites?.Save();
@@ -283,6 +291,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Notifications.Sink = new FileNotifications(usable);
         }
         var remote = _options.RemoteConfigFile ?? Path.Combine(dir, "remote-config.json");
+        // The data folder's file is optional; one asked for by name is not.
+        if (_options.RemoteConfigFile != null && !File.Exists(remote)) EngineLog.Warning("REMOTE CONFIG NOT FOUND: " + remote);
         try { RemoteConfig.LoadFile(remote); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -509,4 +519,5 @@ sealed class FontMetricsView(Fonts fonts) : IFontMetrics
 {
     public float MeasureWidth(string font, ReadOnlySpan<char> text, float size) => fonts.MeasureWidth(font, text, size);
     public float LineHeight(string font, float size) => fonts.LineHeight(font, size);
+    public bool CanDraw(ReadOnlySpan<char> text) => fonts.CanDraw(text);
 }

@@ -126,6 +126,8 @@ public interface IFontMetrics
 {
     float MeasureWidth(string font, ReadOnlySpan<char> text, float size);
     float LineHeight(string font, float size);
+    /// <summary>Whether an installed font has every character of the text (a language's own name, say).</summary>
+    bool CanDraw(ReadOnlySpan<char> text) => true;
 }
 
 /// <summary>Fixed advance per character: Latin/Cyrillic 0.55 em, wide (CJK, kana, hangul) 1 em; lines 1.2 em.</summary>

@@ -14,6 +14,12 @@ public static class RemoteConfig
 
     public static void Clear() => _values.Clear();
 
+    /// <summary>
+    /// A remote configuration above this size is not one: it is not read. The game's whole set of balance keys,
+    /// rows and texts is a few hundred KB at most.
+    /// </summary>
+    public const long MaxFileBytes = 2 * 1024 * 1024;
+
     /// <summary>Reads the file (missing file means no remote values) and raises <see cref="Updated"/>.</summary>
     public static void LoadFile(string? path)
     {
@@ -21,6 +27,10 @@ public static class RemoteConfig
         _values.Clear();
         if (path != null && File.Exists(path))
         {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                EngineLog.Warning("REMOTE CONFIG TOO LARGE (" + Invariant.Str(size) + " BYTES), NOT READ: " + path);
+            else
             try { LoadJson(File.ReadAllText(path), raise: false); }
             catch (JsonException e) { EngineLog.Warning("REMOTE CONFIG UNREADABLE: " + e.Message); _values.Clear(); }
         }

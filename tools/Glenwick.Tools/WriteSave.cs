@@ -32,6 +32,11 @@ public sealed class WriteSave : ITool
             ("evo", StallMomentTests.FirstStallAboutToDropAnEvo),
             ("sixstar", () => StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true)),
         }),
+        // The shop, the stalls' evo drops and the hero screens in both campaigns: "shop" (few gems, offers new, dark
+        // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level and
+        // evolve), "shop-rich" (the same with gems, gold and dark gold to spare), "sixstar" (a five-star stall whose
+        // sixth star is open).
+        ["shop"] = dir => Under(dir, ShopSaves()),
         // One save per later lesson: the market, the dark campaign's opening, the quick loot, the amulets.
         ["later-lessons"] = dir => Under(dir, LaterSaves()),
         // Level 99, dark mode open, millions of everything: the top bar at its widest.
@@ -175,6 +180,49 @@ public sealed class WriteSave : ITool
             UserProfile._heroProgress[0].Level = hero.LevelMax;
             hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
             foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            UserProfile.Save();
+        });
+    }
+
+    static IEnumerable<(string, Action)> ShopSaves()
+    {
+        static void Shop(int gems)
+        {
+            // The window runs on the real clock: the offer's cycle and the daily chest start now there.
+            GameClock.Reset();
+            PastTheLessons();
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
+            UserProfile.XPLevel = 20;
+            UserProfile.Gems = gems;
+            UserProfile.Keys = 1;
+            var stall = UserProfile.GetStoreData(Enums.EnemyType.Blob)!;
+            stall.Stars = 4;
+            for (int i = 0; i < 4; i++) UserProfile.AddToEvoCounter(stall.EvoDrop, 1);
+            stall.OpenStore(true);
+            stall.StartingTime = DateTime.UtcNow.AddHours(-6);
+            // A hero with the tokens for its next level; one at its level cap with the items to evolve.
+            UserProfile.AddTokens(1, 500, false);
+            var hero = HeroDB.GetData(0)!;
+            UserProfile._heroProgress[0].Level = hero.LevelMax;
+            hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
+            foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            UserProfile.ResetBundles();
+            // The window opens on the lobby, not the daily chest.
+            UserProfile.ResetDailyGift();
+            UserProfile.Save();
+        }
+        yield return ("shop", () => { Shop(gems: 40); UserProfile.Gold = 3_000; });
+        yield return ("shop-rich", () =>
+        {
+            Shop(gems: 50_000);
+            UserProfile.Gold = 5_000_000;
+            UserProfile.DarkGold = 500_000;
+            UserProfile.Save();
+        });
+        yield return ("sixstar", () =>
+        {
+            StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true);
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.SixStarShop;
             UserProfile.Save();
         });
     }

@@ -35,7 +35,13 @@ public sealed class DialogArt : ISpriteFamilies
         SpriteArt.Family("confirm_arrow", 34, 40, (c, _) =>
             c.FillOutlined(new ArtPath().MoveTo(17, 2).LineTo(32, 20).LineTo(23, 20).LineTo(23, 38).LineTo(11, 38).LineTo(11, 20).LineTo(2, 20).Close(),
                 ArtPalette.Body(ArtPalette.Tile("Green"), 2, 38), 2.5f, ArtPalette.Tile("Green").Ink));
-        SpriteArt.Family("confirm_button_{c:red|green}", 64, 64, (c, m) => FaceButton(c, ArtPalette.Tile(m["c"] == "red" ? "Red" : "Green"))).Sliced(22, 22, 22, 22);
+        SpriteArt.Family("confirm_button_{c:red|green|slate}", 64, 64, (c, m) => FaceButton(c, m["c"] switch
+        {
+            "red" => ArtPalette.Tile("Red"),
+            "green" => ArtPalette.Tile("Green"),
+            // A deep face that a red price (a shortage) and a pale one both read on.
+            _ => Slate,
+        })).Sliced(22, 22, 22, 22);
         SpriteArt.Family("confirm_{sign:plus|minus}", 64, 64, (c, m) => SignButton(c, m["sign"] == "plus"));
 
         SpriteArt.Family("clock_big{arena?:_arena}", 140, 140, (c, m) => Clock(c, m.Has("arena") ? ArtPalette.Night : ArtPalette.Tile("Red")));
@@ -76,6 +82,8 @@ public sealed class DialogArt : ISpriteFamilies
         c.Fill(body, Paint.Linear(0, 3, 0, h - 3, r.Light.WithAlpha(0.55f), r.Base.WithAlpha(0.45f)));
         c.Stroke(body, 3, r.Shade);
     }
+
+    static readonly Ramp Slate = new(ArtColor.Hex("#6A6488"), ArtColor.Hex("#3C3658"), ArtColor.Hex("#28223E"), ArtColor.Hex("#120E20"));
 
     static void FaceButton(Canvas c, Ramp r)
     {

@@ -143,6 +143,9 @@ public partial class BattleStatsProfile : PopupHelper
         if (CoinBackground != null && CoinLabels.Length > 0) _coinBgDelta = (int)(CoinBackground.Width - CoinLabels[0].PrintedSize.X);
         Gold = 0;
         _darkgold = 0;
+        var b = BattleState.Now;
+        b.GoldFlying = b.DarkGoldFlying = b.ArenaCoinsFlying = 0;
+        b.GoldClaimed = b.DarkGoldClaimed = b.ArenaCoinsClaimed = 0;
         if (arena || dark)
         {
             if (ArenaCoinBackground != null && ArenaCoinLabels.Length > 0) _arenacoinBgDelta = (int)(ArenaCoinBackground.Width - ArenaCoinLabels[0].PrintedSize.X);
@@ -169,10 +172,44 @@ public partial class BattleStatsProfile : PopupHelper
 
     public static void AddItem(Enums.ItemType item, int amount) => Drops[item] = Drops.GetValueOrDefault(item) + amount;
 
-    public void ClaimGold()
+    /// <summary>Credits the gold and dark gold picked up or still flying to the counter, once (later calls add what came since).</summary>
+    public static void ClaimGold()
     {
-        if (_gold > 0) { UserProfile.Gold += _gold; _gold = 0; }
-        if (_darkgold > 0) { UserProfile.DarkGold += _darkgold; _darkgold = 0; }
+        var (gold, dark, _) = TakeCoins(arena: false);
+        if (gold > 0) UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, gold);
+        if (dark > 0) UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, dark);
+    }
+
+    /// <summary>
+    /// The coins of the battle not yet handed out, counted or still on their way to the counter, marked as
+    /// handed out: the counter goes on showing them as they land. Arena coins only when asked for.
+    /// </summary>
+    public static (int Gold, int DarkGold, int ArenaCoins) TakeCoins(bool arena)
+    {
+        var b = BattleState.Now;
+        int gold = Math.Max(0, b.Gold + b.GoldFlying - b.GoldClaimed);
+        int dark = Math.Max(0, b.DarkGold + b.DarkGoldFlying - b.DarkGoldClaimed);
+        b.GoldClaimed += gold;
+        b.DarkGoldClaimed += dark;
+        int coins = 0;
+        if (arena)
+        {
+            coins = Math.Max(0, b.ArenaCoins + b.ArenaCoinsFlying - b.ArenaCoinsClaimed);
+            b.ArenaCoinsClaimed += coins;
+        }
+        return (gold, dark, coins);
+    }
+
+    /// <summary>A coin of the battle leaves a fallen enemy for the counter.</summary>
+    public static void CoinFlying(Enums.BattleType kind, int delta)
+    {
+        var b = BattleState.Now;
+        switch (kind)
+        {
+            case Enums.BattleType.Dark: b.DarkGoldFlying = Math.Max(0, b.DarkGoldFlying + delta); break;
+            case Enums.BattleType.Arena: b.ArenaCoinsFlying = Math.Max(0, b.ArenaCoinsFlying + delta); break;
+            default: b.GoldFlying = Math.Max(0, b.GoldFlying + delta); break;
+        }
     }
 
     void RefreshCounter(Label[] labels, Sprite? icon, Sprite? bg, int delta, int value)

@@ -106,8 +106,6 @@ public partial class CinematicManager : FrameAnimator
 
     // ------------------------------------------------------------------ the turn
 
-    public IEnumerator HighlightAction(bool state) => HighlightRun.Of(this, state);
-
     public void GrayOutAllHeroes(bool state)
     {
         foreach (var h in LevelManager.Heroes) if (EngineObject.Exists(h)) h.GrayOut(state);

@@ -354,8 +354,6 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     // ------------------------------------------------------------------ hits
 
-    public IEnumerator GetHit(int damage, bool kill) => HitRun.Of(this, damage, kill);
-
     public void ShowDamagedFace()
     {
         if (EnemySprite == null || Data == null) return;
@@ -369,8 +367,6 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (Data == null) return;
         AnimateFrames(FramesPrefix, AnimationType.Idle, IdleFPS);
     }
-
-    public IEnumerator FlashWhite() => FlashRun.Of(this);
 
     // ------------------------------------------------------------------ own turn
 
@@ -395,9 +391,6 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         var custom = BattleSeams.Screens.EnemyDeath(this);
         RunRoutine(custom ?? PlainDeath());
     }
-
-    /// <summary>At the wave's end: the prize, then the figure goes back to the pool.</summary>
-    public IEnumerator RevealPrize() => PrizeRun.Of(this);
 
     public void SetDepth(int depth)
     {

@@ -48,6 +48,8 @@ public partial class FXManager
         {
             var icon = FindBoardPoolObj(CollectionPool);
             if (icon == null) { Core.LogError("THIS POOL IS BROKEN: LootFXobj"); continue; }
+            // Owed from now on: a win credited before it lands still pays it.
+            BattleStatsProfile.CoinFlying(battleType, 1);
             RunRoutine(LootDrop.Of(icon, position, battleType));
         }
     }

@@ -253,6 +253,7 @@ public partial class FXManager
                     At = 3;
                     return null;
                 default:
+                    BattleStatsProfile.CoinFlying(_battleType, -1);
                     switch (_battleType)
                     {
                         case Enums.BattleType.Dark: BattleStatsProfile.DarkGold += 1; break;

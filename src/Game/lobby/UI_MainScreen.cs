@@ -339,6 +339,8 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
 
     public void ToggleShopNotification(bool state) => shopNotification?.SetActive(state);
 
+    public void ShowCampaignButton(bool on) => UI_DarkModeButton.Instance?.ShowStoreButton(on, 0);
+
     /// <summary>
     /// The dark campaign's lessons at lobby set-up: its introduction once the player qualifies, then, back in the
     /// dark lobby after the first dark star, its heroes. With no tutorial in this run the introduction counts as

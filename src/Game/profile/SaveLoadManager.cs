@@ -51,7 +51,7 @@ public static class SaveLoadManager
     /// Keeps a document that could not be read: under <see cref="UnreadableKey"/> and, when the store lives
     /// in a folder, as a dated file beside it. Returns the dated file's name (null in memory).
     /// </summary>
-    public static string? KeepUnreadable(string text)
+    public static string? KeepUnreadable(string text, bool write = true)
     {
         SettingsStore.SetString(UnreadableKey, text);
         string? file = null;
@@ -68,12 +68,31 @@ public static class SaveLoadManager
                 file = null;
             }
         }
-        SettingsStore.Save();
+        if (write) SettingsStore.Save();
         return file;
     }
 
     /// <summary>The profile document of the store's previous copy, or null.</summary>
     public static string? LoadPrevious(string key) => SettingsStore.ReadBackupString(key);
+
+    /// <summary>
+    /// The store holds no readable profile (<paramref name="text"/>, empty when it holds none): when its backup
+    /// holds one, the store file is kept aside, the backup becomes the store (the next save leaves the backup
+    /// where it is) and its profile is returned, with one log line. An unreadable text is also kept under
+    /// <see cref="UnreadableKey"/> and beside the store. Null when the backup holds no readable profile.
+    /// </summary>
+    public static ProfileDocument? RestorePrevious(string text)
+    {
+        var previous = LoadPrevious(UserProfile.UserKey);
+        if (previous == null || previous == text || ProfileDocument.TryParse(previous) is not { } doc) return null;
+        if (!SettingsStore.RestoreBackup(out var keptAs)) return null;
+        string? file = text.Length > 0 ? KeepUnreadable(text, write: false) : null;
+        EngineLog.Error((text.Length == 0 ? "PROFILE MISSING" : "PROFILE UNREADABLE (" + Invariant.Str(text.Length) + " chars)")
+            + (file != null ? ", KEPT IN " + Path.GetFileName(file) : "")
+            + (keptAs != null ? ", THE STORE KEPT AS " + Path.GetFileName(keptAs) : "")
+            + "; PROFILE RESTORED FROM THE PREVIOUS COPY: " + SettingsStore.BackupPath);
+        return doc;
+    }
 
     /// <summary>Picks between a cloud copy and the local copy: the higher XP level wins, ties keep the local one.</summary>
     public static string? CrossTestSave(string? cloudSave, string? localSave)

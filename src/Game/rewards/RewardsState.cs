@@ -25,6 +25,8 @@ public sealed class RewardsState : SceneState<RewardsState>
     public bool IsWaitingForReturn;
     /// <summary>The next opening is a chest asked for by <see cref="UI_ResultsPopup.OpenShopChest"/>.</summary>
     public bool ChestRequested;
+    /// <summary>The campaign win credited as it was won; its results popup takes it.</summary>
+    public ResultsPrizes.CreditedWin? Won;
 }
 
 /// <summary>A rewards popup or widget reachable through its Instance while its object lives.</summary>

@@ -35,6 +35,8 @@ public interface ILobbyMainScreen
     void UpdateAllNotifications();
     void ToggleShopNotification(bool state);
     void CheckForChestKeys();
+    /// <summary>Fades the campaign button at the stalls out (it takes no tap then) or back in.</summary>
+    void ShowCampaignButton(bool on);
 }
 
 /// <summary>

@@ -57,6 +57,8 @@ public sealed class UI_StallUnlockPopup : PopupHelper
         yield return null;
         fairyMover?.TweenLocalMoveY(0, 2.7f).SetEase(Ease.InOutQuart);
         yield return new WaitSeconds(1.5f);
+        // The campaign button would take the tap meant for the new stall.
+        if (UserProfile.IsDarkModeUnlocked) LobbyScreens.Main?.ShowCampaignButton(false);
         for (int i = 0; i < Lines.Length; i++)
         {
             yield return SayLine(LanguageManager.Get(Lines[i]), i == Lines.Length - 1);
@@ -76,6 +78,7 @@ public sealed class UI_StallUnlockPopup : PopupHelper
         }
         yield return new WaitSeconds(0.5f);
         Showing = false;
+        if (UserProfile.IsDarkModeUnlocked) LobbyScreens.Main?.ShowCampaignButton(true);
         Destroy(GameObject);
     }
 

@@ -236,8 +236,13 @@ public sealed class UI_StoreWidgets : PopupHelper
 
     void Fx(Enums.AnimatedFXtype kind, int above)
     {
-        if (StoreSprite == null || FXManager.Instance == null) return;
-        FXManager.Instance.ShowAnimatedFX(kind, Screen.UIToWorld(Screen.WorldToUI(StoreSprite.GameObject.Position) + new Vector2(0, above)));
+        if (StoreSprite != null) FxAt(kind, StoreSprite.GameObject, above);
+    }
+
+    /// <summary>An effect a little above an object (screen units).</summary>
+    static void FxAt(Enums.AnimatedFXtype kind, GameObject at, float above)
+    {
+        FXManager.Instance?.ShowAnimatedFX(kind, Screen.UIToWorld(Screen.WorldToUI(at.Position) + new Vector2(0, above)));
     }
 
     public void BounceStall(float intensity)
@@ -420,10 +425,15 @@ public sealed class UI_StoreWidgets : PopupHelper
         if (!Exists(e)) yield break;
         TamsprigTools.DoColor(e, ColorList.Bleach, Color.White, 0.5f);
         e.Alpha = 1;
+        e.GameObject.LocalPosition = e.GameObject.LocalPosition with { Y = 50 };
+        FxAt(Enums.AnimatedFXtype.Plin, e.GameObject, 0);
+        FxAt(Enums.AnimatedFXtype.Poof, e.GameObject, 0);
         e.GameObject.TweenLocalMoveY(levelup ? -50 : 0, 0.5f).SetEase(Ease.OutBounce);
         e.GameObject.TweenPunchScale(new Vector3(0.25f), 0.5f, 2, 0.4f);
         yield return new WaitSeconds(0.5f);
         if (!Exists(e)) yield break;
+        // It glints until it is picked up.
+        e.TweenColor(new Color(1.3f, 1.3f, 1.3f, 1.3f), 0.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo);
         if (levelup) { yield return new WaitSeconds(0.5f); StartRoutine(EvoFly(e, k)); }
     }
 
@@ -439,6 +449,13 @@ public sealed class UI_StoreWidgets : PopupHelper
         yield return new WaitSeconds(k / 40f);
         if (!Exists(e)) yield break;
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect);
+        Tweens.Kill(e);
+        e.Color = Color.White;
+        e.GameObject.TweenPunchScale(new Vector3(0.1f), 0.3f, 10, 1);
+        FxAt(Enums.AnimatedFXtype.Poof, e.GameObject, 30);
+        yield return null;
+        if (!Exists(e)) yield break;
+        FxAt(Enums.AnimatedFXtype.Plin, e.GameObject, 30);
         var feedback = myStore?.EvoFeedback;
         if (feedback != null) feedback.AnimatedEvos++;
         var target = feedback != null ? feedback.LandingWorld : e.GameObject.Position + new Vector3(0, 1, 0);

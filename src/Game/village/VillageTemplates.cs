@@ -234,8 +234,10 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         scene.dog = dog.GameObject.AddComponent<SpriteAnimation>();
         scene.dog.Snap = true;
         dog.GameObject.SetActive(false);
-        scene.evoModel = Pic(mover, "Evo", "Evo_Green_00", new Vector3(0, ground + 300, 0), 40, 40, 32);
-        scene.EvoNest = mover;
+        // The dropped evo items stand in a row where the collect sign shows, above the building and its panel.
+        var evoRow = new GameObject("EvoRow", mover) { LocalPosition = new Vector3(0, ground + 300, 0) };
+        scene.evoModel = Pic(evoRow, "Evo", "Evo_Green_00", Vector3.Zero, 40, 40, 32);
+        scene.EvoNest = evoRow;
         scene.Flasher = Pic(sceneGo, "Flasher", "shell_solid", new Vector3(0, -shift, 0), W + 16, H + 4, 90);
         scene.Flasher.Alpha = 0;
 

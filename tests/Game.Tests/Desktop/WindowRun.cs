@@ -11,7 +11,7 @@ static class WindowRun
 {
     public readonly record struct Frame(int Index, long Bytes, int Quads, int SpritesMade, int Flushes, int Draws);
 
-    static string HostPath()
+    public static string HostPath()
     {
         // tests/Game.Tests/bin/<config>/<framework>/ -> src/Desktop/bin/<config>/<framework>/
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));

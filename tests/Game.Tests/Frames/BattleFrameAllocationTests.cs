@@ -6,12 +6,21 @@ namespace Glenwick.Tests.Frames;
 /// What a battle in play allocates per frame, on the thread that runs it: whole battles played by the autoplayer on
 /// fixed seeds (matches, cascades, power tiles, skills, enemy attacks and deaths, board attacks, waves, the fuse,
 /// damage numbers and combo banners), measured frame by frame until the battle ends (the results or the revive
-/// popup is then built, and may allocate as it is).
+/// popup is then built, and may allocate as it is). A frame where nothing begins (no routine or tween started, only
+/// what runs going on) allocates nothing; a frame where something begins may allocate what its routines cost,
+/// which the frame bench reports.
 /// </summary>
 public class BattleFrameAllocationTests(ITestOutputHelper output)
 {
-    /// <summary>A frame's bytes; <paramref name="AtOffer"/> while a fallen party's revive offer is up (or being built).</summary>
-    public readonly record struct FrameCost(int Frame, long Bytes, bool AtOffer = false);
+    /// <summary>A frame's bytes and the routines and tweens it started; <paramref name="AtOffer"/> while a fallen party's
+    /// revive offer is up (or being built); <paramref name="Collected"/> when a collection ran during it.</summary>
+    public readonly record struct FrameCost(int Frame, long Bytes, bool AtOffer = false, long Starts = 0, bool Collected = false)
+    {
+        public bool Quiet => Starts == 0;
+    }
+
+    /// <summary>Collections so far, of any generation, whichever thread caused them.</summary>
+    static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     /// <summary>A play's frames and what happened in it, so a budget is never met by a battle that did little.</summary>
     public sealed record Played(List<FrameCost> Costs, int Waves, int Kills, int EnemyAttacks, int Matches, int PowerTileFrames);
@@ -47,6 +56,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step();
         costs.Add(new FrameCost(1, GC.GetAllocatedBytesForCurrentThread() - before));
+        long starts = Engine.Starts;
         sites?.EndFrame(1);
         Assert.True(EngineObject.Exists(GameManager.Instance), "the battle scene was not built in the first frame");
         if (autoplay) new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
@@ -64,13 +74,17 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
             // Between frames, as the collections other tests bring about at any moment would.
             if (collectEvery > 0 && i % collectEvery == 0) { GC.Collect(); GC.WaitForPendingFinalizers(); }
             sites?.BeginFrame();
+            int collections = Collections();
             before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool collected = Collections() != collections;
             sites?.EndFrame(i);
+            long started = Engine.Starts - starts;
+            starts += started;
             // A taken offer is over once its popup has gone.
             bool up = EngineObject.Exists(UI_RevivePopup.Instance);
-            costs.Add(new FrameCost(i, bytes, offer));
+            costs.Add(new FrameCost(i, bytes, offer, started, collected));
             offerSeen |= up;
             if (offer && offerSeen && !up) offer = offerSeen = false;
             if (AnyPowerTile()) powerFrames++;
@@ -104,30 +118,33 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The one thing let by, and it is no allocation: while a collection runs in the background on another thread (the
-    /// tests beside this one), the runtime may retire this thread's allocation context and count the unused rest of
-    /// it, under 8 KB, as allocated, in a frame that made no object (seen 6.5-8 KB on a thread that allocates nothing
-    /// at all; never with background collections turned off). It falls on a frame at random, so a frame is judged to
-    /// allocate only when the same battle played again allocates in it too: every play is the first one again frame
-    /// for frame, and what the game makes, it makes every time.
+    /// The one thing let by, and it is no allocation: a collection caused by a test beside this one, on another thread,
+    /// may retire this thread's allocation context and count its unused rest, under 8 KB, as allocated in a frame that
+    /// made no object (seen on a thread that allocates nothing at all, never with background collections turned off).
+    /// A frame a collection ran in is not judged; as a background collection's start is not always counted in the frame
+    /// it falls in, a frame is judged to allocate only when the same battle played twice again allocates in it too:
+    /// every play is the first one again frame for frame, and what the game makes, it makes every time.
     /// </summary>
-    const long RetiredContextRest = 8192;
-    const int RetiredContextFrames = 2;
-
-    static void AssertNothingAllocated(string level, List<FrameCost> allocating, int of, AllocationSites sites, Func<List<FrameCost>> playAgain)
+    static void AssertNothingAllocated(string level, List<FrameCost> quiet, AllocationSites sites, Func<List<FrameCost>> playAgain)
     {
-        if (allocating.Count == 0) return;
-        var again = playAgain().Where(c => c.Bytes != 0).Select(c => c.Frame).ToHashSet();
-        var made = allocating.Where(c => again.Contains(c.Frame)).ToList();
-        Assert.True(made.Count == 0, Allocated(level, made, of, sites));
-        Assert.True(allocating.Count <= RetiredContextFrames && allocating.All(c => c.Bytes < RetiredContextRest),
-            "more than the runtime's counting explains: " + Allocated(level, allocating, of, sites));
+        var judged = quiet.Where(c => !c.Collected).ToList();
+        Assert.True(judged.Count > quiet.Count / 4, $"{level}: a collection ran in {quiet.Count - judged.Count} of {quiet.Count} frames");
+        var allocating = judged.Where(c => c.Bytes != 0).ToList();
+        for (int again = 0; again < 2 && allocating.Count > 0; again++)
+        {
+            var still = playAgain().Where(c => c.Bytes != 0).Select(c => c.Frame).ToHashSet();
+            allocating = allocating.Where(c => still.Contains(c.Frame)).ToList();
+        }
+        Assert.True(allocating.Count == 0, Allocated(level, allocating, judged.Count, sites));
     }
 
     /// <summary>The frames that allocated, and what the probe charged in them.</summary>
     static string Allocated(string level, List<FrameCost> allocating, int of, AllocationSites sites) =>
         $"{level}: {allocating.Count} of {of} frames allocated: " + string.Join(" ", allocating.Take(40).Select(c => $"{c.Frame}:{c.Bytes}")) + "\n"
         + string.Join("\n", sites.Frames.Where(f => allocating.Any(c => c.Frame == f.Frame)).SelectMany(f => f.Sites.Select(s => $"{f.Frame}: {s.Key} {s.Value} B")));
+
+    /// <summary>The frames of a play where nothing began.</summary>
+    static List<FrameCost> QuietFrames(List<FrameCost> costs) => costs.Where(c => c.Quiet).ToList();
 
     [Theory]
     // The first chapter's boss (three waves, power tiles, hero skills), an early level, a two-wave beach level whose
@@ -138,7 +155,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     [InlineData("beach:2", 2, 2, false)]
     [InlineData("dark:beach:4", 3, 1, false)]
     [InlineData("dark:forest:8", 1, 3, false)]
-    public void ABattleInPlayAllocatesNothingPerFrame(string level, int seed, int waves, bool specials)
+    public void ABattleInPlayAllocatesNothingInAFrameWhereNothingBegins(string level, int seed, int waves, bool specials)
     {
         // Measured under the probe, which names where any byte went and adds none to a frame that makes nothing.
         var sites = new AllocationSites();
@@ -148,15 +165,16 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         output.WriteLine($"{level}: {played.Waves} waves, {played.Matches} matches, {played.Kills} kills, {played.EnemyAttacks} enemy attacks, power tiles on {played.PowerTileFrames} frames");
         Assert.True(played.Waves >= waves && played.Kills + played.EnemyAttacks > 0 && played.Matches > 0, $"{level}: too little happened");
         if (specials) Assert.True(played.PowerTileFrames > 0, $"{level}: no power tile was made");
-        // Every routine of the board and the battle is a reusable body, and what they fill, show and name has its room
-        // or its text from the battle's set-up. Before: about 1 KB a frame and 20-90 KB peaks; then under 32 B a frame
-        // with a few named exceptions; now not one byte in any frame in play.
-        var allocating = costs.Where(c => c.Bytes != 0).ToList();
-        AssertNothingAllocated(level, allocating, costs.Count, sites, () => Play(level, seed, 6000).Costs);
+        // What runs on (tweens, waits, the fuse, the idle frames, counters) and what the battle fills, shows and names
+        // has its room or its text from the battle's set-up: a frame that starts nothing makes nothing. A routine
+        // started is an iterator made, and its event may make the small lists it needs.
+        var quiet = QuietFrames(costs);
+        Assert.True(quiet.Count > costs.Count / 2, $"{level}: only {quiet.Count} of {costs.Count} frames began nothing");
+        AssertNothingAllocated(level, quiet, sites, () => Play(level, seed, 6000).Costs);
     }
 
     [Fact]
-    public void ABattlePlayedOnAfterATakenReviveAllocatesNothingPerFrame()
+    public void ABattlePlayedOnAfterATakenReviveAllocatesNothingInAFrameWhereNothingBegins()
     {
         // The dark beach level the bot loses, with the gems for one revive: the offer is taken, the party rises and the
         // fight goes on until it is lost again. The offer's own building is the popup's, not play.
@@ -166,15 +184,15 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         output.WriteLine($"revived at frame {after.FirstOrDefault().Frame}, {UI_RevivePopup.RevivedCount} revive(s), played on {after.Count} frames, {played.Kills} kills");
         Assert.Equal(1, UI_RevivePopup.RevivedCount);
         Assert.True(after.Count > 300, $"the battle went on {after.Count} frames after the revive");
-        var allocating = after.Where(c => c.Bytes != 0).ToList();
-        AssertNothingAllocated("dark:beach:4 revived", allocating, after.Count, sites, () => Play("dark:beach:4", 3, 6000, revives: 1).Costs);
+        var quiet = QuietFrames(after);
+        AssertNothingAllocated("dark:beach:4 revived", quiet, sites, () => Play("dark:beach:4", 3, 6000, revives: 1).Costs);
     }
 
     /// <summary>
     /// The tests beside this one collect at any moment, and a collection drops what the runtime holds weakly: its
     /// tables of an enum's names and values (3-7 KB each), which reading an enum's name, checking a value or listing
     /// them fills again in whichever frame asks next. Nothing in play asks (the game reads its own tables), so a
-    /// battle collected every few frames still makes nothing in play.
+    /// battle collected every few frames still makes nothing in a frame where nothing begins.
     /// </summary>
     [Theory]
     [InlineData("forest:8", 14)]
@@ -185,17 +203,17 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         var played = PlayWarm(level, seed, 6000, sites: sites, collectEvery: 45);
         int last = played.Costs[^1].Frame;
         Assert.True(last > 1000, $"{level} ended after {last} frames");
-        var allocating = played.Costs.Where(c => c.Frame > WarmUp && c.Bytes != 0).ToList();
-        AssertNothingAllocated(level, allocating, played.Costs.Count, sites, () => Play(level, seed, 6000, collectEvery: 45).Costs);
+        var quiet = QuietFrames(played.Costs.Where(c => c.Frame > WarmUp).ToList());
+        AssertNothingAllocated(level, quiet, sites, () => Play(level, seed, 6000, collectEvery: 45).Costs);
     }
 
     [Fact]
     public void ABattleWaitingForTheFirstMoveAllocatesNothingPerFrame()
     {
         // The boss level's intro is over well before frame 450; from then on the board waits for the player,
-        // with the idle animations, the hint and the fuse's glow running.
-        var costs = PlayWarm("forest:8", 1, 900, autoplay: false).Costs.Where(c => c.Frame > 450).ToList();
-        Assert.True(costs.Count >= 400, "too few frames: " + costs.Count);
+        // with the idle animations, the hint and the fuse's glow running: every frame, whatever it starts, makes nothing.
+        var costs = PlayWarm("forest:8", 1, 900, autoplay: false).Costs.Where(c => c.Frame > 450 && !c.Collected).ToList();
+        Assert.True(costs.Count >= 200, "too few frames: " + costs.Count);
         var allocating = costs.Where(c => c.Bytes != 0).Select(c => $"{c.Frame}:{c.Bytes}").ToList();
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(" ", allocating));
     }

@@ -263,38 +263,123 @@ public class ShopScreenTests : LobbyTest
         Assert.True(RewardsState.Now.IsWaitingForReturn);
     }
 
-    [Fact]
-    public void AGemChestShortOfGemsOpensTheGemShortageAndTakesNothing()
-    {
-        EnterLobby();
-        UserProfile.Gems = 10;
-        var shop = OpenShop(Enums.ScreenState.Chests);
-        Glenwick.Shell.UI_ShopPopup.ChestsPage = ChestPages.GemChest;
-        shop.OnChestClicked();
-        Driver.RunFor(0.4f);
-        Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
-        Assert.Equal(10, UserProfile.Gems);
-        Assert.False(EngineObject.Exists(UI_ResultsPopup.Instance));
-    }
+    /// <summary>What the player holds that an offer or a chest could give.</summary>
+    static (int Gems, int Gold, int DarkGold, int Energy, int Figurines, int Keys) Holdings(int hero) =>
+        (UserProfile.Gems, UserProfile.Gold, UserProfile.DarkGold, UserProfile.Energy, UserProfile.GetFigurines(hero), UserProfile.Keys);
 
-    [Fact]
-    public void TheStarterOfferGivesItsPrizesOnceAndThenShowsTaken()
+    [Theory]
+    // The offer card: only the figurine offer has a price; a starter or chest offer has no buy path.
+    [InlineData("starter", 1)]
+    [InlineData("starter", 3)]
+    [InlineData("chest", 1)]
+    [InlineData("chest", 2)]
+    [InlineData("fig", 1)]
+    public void AnOfferCardSellsOnlyForItsPriceAndTheOthersGiveNothing(string kind, int taps)
     {
         UserProfile.ResetBundles();
         EnterLobby();
+        var hero = HeroDB.GetAllData().First(h => h.IsLocked && !h.IsReadyToUnlock && h.FigCost > 5);
+        UserProfile._bundleData = kind switch
+        {
+            "chest" => new BundleData(false, false),
+            "fig" => new BundleData(hero),
+            _ => UserProfile._bundleData,
+        };
+        UserProfile.Gems = 100_000;
         var shop = OpenShop();
         var widget = shop.bundleWidget!;
-        Assert.Equal(Enums.BundleTypes.Starter, widget.data!.BundleType);
-        var (gems, gold, energy) = (UserProfile.Gems, UserProfile.Gold, UserProfile.Energy);
-        Driver.Click(widget.bgButton!);
+        var offer = widget.data!;
+        var before = Holdings(hero.Index);
+        for (int i = 0; i < taps; i++) { Driver.Click(widget.bgButton!); Driver.RunFor(0.1f); }
+        Driver.RunFor(0.4f);
+        Assert.True(Dialog.IsOn);
+        if (kind == "fig")
+        {
+            Assert.Equal(offer.GemCost, Number(widget.GemPriceLabels[0].Text));
+            ConfirmDialog();
+            Driver.RunFor(3f);
+            var after = Holdings(hero.Index);
+            Assert.Equal(before.Gems - offer.GemCost, after.Gems);
+            Assert.Equal(before.Figurines + offer.FigReward, after.Figurines);
+            Assert.Equal(before.Gold + offer.GoldReward, after.Gold);
+            Assert.True(UserProfile.BundlePurchased);
+            return;
+        }
+        // The plain gem prompt: its confirm only leads to the shop's start page.
+        Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
+        ConfirmDialog();
+        Driver.RunFor(8f);
+        Assert.False(EngineObject.Exists(UI_ResultsPopup.Instance), "an offer with no price opened its chest");
+        Assert.Equal(before, Holdings(hero.Index));
+        Assert.False(UserProfile.BundlePurchased);
+    }
+
+    [Theory]
+    [InlineData(10_000)]
+    [InlineData(10)]
+    public void AGemChestChargesTheGemsItsButtonShowsAndAShortageTakesNothing(int gems)
+    {
+        EnterLobby();
+        UserProfile.Gems = gems;
+        var shop = OpenShop(Enums.ScreenState.Chests);
+        Glenwick.Shell.UI_ShopPopup.ChestsPage = ChestPages.GemChest;
+        int shown = Number(shop.chestGemCost1Labels[0].Text);
+        Assert.Equal(Tuning.GemChestCosts[0], shown);
+        shop.OnChestClicked();
         Driver.RunFor(0.5f);
-        Assert.Equal(gems + Tuning.StarterPackageGems, UserProfile.Gems);
-        Assert.Equal(gold + Tuning.StarterPackageGold, UserProfile.Gold);
-        Assert.Equal(energy + Tuning.StarterPackageEnergy, UserProfile.Energy);
-        Assert.True(UserProfile.BundlePurchased);
-        Driver.Click(widget.bgButton!);
+        bool affordable = gems >= shown;
+        Assert.Equal(affordable, EngineObject.Exists(UI_ResultsPopup.Instance));
+        Assert.Equal(affordable ? gems - shown : gems, UserProfile.Gems);
+        if (!affordable) Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
+    }
+
+    static readonly Color Red = new(1, 0, 0, 1);
+
+    [Fact]
+    public void PricesThatWereShortTurnAffordableTheFrameACreditLands()
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        UserProfile.Gems = 1;
+        UserProfile.Gold = 0;
+        var shop = OpenShop();
+        Assert.All(shop.SC_Price_labels, l => Assert.Equal(Red, l.Color));
+        Assert.Equal(Red, shop.marketSlots[0].priceLabels[0].Color);
+        // Gems and gold arrive from elsewhere (a chest, a gift): no market purchase happens.
+        UserProfile.Gems = 1_000_000;
+        UserProfile.Gold = 100_000_000;
+        Driver.RunFor(0.05f);
+        Assert.All(shop.SC_Price_labels, l => Assert.Equal(shop.gemPriceColor, l.Color));
+        Assert.All(shop.marketSlots, s => Assert.NotEqual(Red, s.priceLabels[0].Color));
+        UserProfile.Gems = 1;
+        Driver.RunFor(0.05f);
+        Assert.All(shop.SC_Price_labels, l => Assert.Equal(Red, l.Color));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheChestPagesListTheirPrizesInEitherCampaignAndAShortGemPriceReadsOnItsButton(bool dark)
+    {
+        EnterLobby();
+        if (dark) { UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro; StateManager.ToggleDarkMode(true); }
+        UserProfile.Gems = 1;
+        var shop = OpenShop(Enums.ScreenState.Chests);
         Driver.RunFor(0.5f);
-        Assert.Equal(gems + Tuning.StarterPackageGems, UserProfile.Gems);
+        // Spices and gold are the prizes whose amounts differ between the campaigns.
+        int spices = (dark ? Tuning.GemChestRewardsIngredients_Dark : Tuning.GemChestRewardsIngredients)[0];
+        for (int page = 0; page < 3; page++)
+            for (int kind = 0; kind < (page == 0 ? 3 : 4); kind++)
+                Assert.True(shop.RewardLabels[page, kind]!.GameObject.ActiveInHierarchy, $"page {page} hides its prize {kind}");
+        Assert.Equal("x" + spices, shop.RewardLabels[1, 1]!.Text);
+        Assert.Equal("+" + Core.ConvertIntToAbbreviatedString((dark ? Tuning.GemChestRewardsGold_Dark : Tuning.GemChestRewardsGold)[0], false), shop.RewardLabels[1, 3]!.Text);
+        Assert.Equal("CoinIconUI3_1.5x" + (dark ? "_dark" : ""), shop.prizeGoldIcons[0].SpriteName);
+
+        // Short of gems: the price is red, on a button face that is not red itself.
+        var price = shop.chestGemCost1Labels[0];
+        Assert.Equal(Red, price.Color);
+        var face = price.GameObject.Parent!.Find("Face")!.GetComponent<Sprite>()!;
+        Assert.DoesNotContain("red", face.SpriteName);
     }
 
     [Fact]

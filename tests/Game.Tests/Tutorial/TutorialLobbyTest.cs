@@ -29,7 +29,7 @@ public abstract class TutorialLobbyTest : IDisposable
         BattleTest.ResetAll();
         ShellTest.ResetShell();
         // Every ring the lesson put up lay on the real thing it pointed at.
-        Assert.Empty(_guide.Misses);
+        Assert.True(_guide.Misses.Count == 0, string.Join("\n", _guide.Misses));
     }
 
     protected static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)

@@ -351,21 +351,25 @@ internal static class ShopBuild
         }
 
         // A starter offer stacks its gems over its gold and energy; the other kinds keep the places above.
-        w.StarterPlaces.Add(new(w.GemSprite, new Vector3(0, 44, 0), new Vector2(56, 48)));
-        w.StarterPlaces.Add(new(w.GemRewardLabels[0], new Vector3(0, 6, 0), new Vector2(120, 16 * 1.6f)));
-        w.StarterPlaces.Add(new(w.BundlePluses[0], new Vector3(0, -16, 0), new Vector2(16, 16)));
-        w.StarterPlaces.Add(new(w.GoldSprite, new Vector3(-54, -44, 0), new Vector2(50, 42)));
-        w.StarterPlaces.Add(new(w.GoldLabels[0], new Vector3(-54, -76, 0), new Vector2(96, 14 * 1.6f)));
-        w.StarterPlaces.Add(new(w.DarkGoldLabels[0], new Vector3(-54, -76, 0), new Vector2(96, 14 * 1.6f)));
-        w.StarterPlaces.Add(new(w.BundlePluses[1], new Vector3(0, -44, 0), new Vector2(16, 16)));
-        w.StarterPlaces.Add(new(w.EnergySprite, new Vector3(54, -44, 0), new Vector2(40, 40)));
-        w.StarterPlaces.Add(new(w.EnergyLabels[0], new Vector3(54, -76, 0), new Vector2(80, 14 * 1.6f)));
+        void Starter(Widget part, float x, float y, float width, float height)
+        {
+            w.StarterParts.Add(part);
+            w.StarterPlaces.Add(new(new Vector3(x, y, 0), new Vector2(width, height)));
+        }
+        Starter(w.GemSprite, 0, 44, 56, 48);
+        Starter(w.GemRewardLabels[0], 0, 6, 120, 16 * 1.6f);
+        Starter(w.BundlePluses[0], 0, -16, 16, 16);
+        Starter(w.GoldSprite, -54, -44, 50, 42);
+        Starter(w.GoldLabels[0], -54, -76, 96, 14 * 1.6f);
+        Starter(w.DarkGoldLabels[0], -54, -76, 96, 14 * 1.6f);
+        Starter(w.BundlePluses[1], 0, -44, 16, 16);
+        Starter(w.EnergySprite, 54, -44, 40, 40);
+        Starter(w.EnergyLabels[0], 54, -76, 80, 14 * 1.6f);
 
-        // The buy button: a gem price for a figurine offer, "free" for the offers that are given.
+        // The price button: a figurine offer's gem price (the other kinds have none).
         var price = Plate(card, "Price", "confirm_button_green", 0, -112, 140, 40, 7);
         w.PriceGem = Pic(price.GameObject, "Gem", "icon_gems", -46, 0, 26, 26, 9).GameObject;
         w.GemPriceLabels.Add(Text(price.GameObject, "PriceLabel", "", 12, 0, 100, 18, ColorList.GemFontColor, 9));
-        w.FreeLabel = Text(price.GameObject, "FreeLabel", LanguageManager.Get("stam_pop_free"), 0, 0, 124, 20, Color.White, 9);
         w.Checkmark = Pic(card, "Check", "checkmark", 0, 0, 90, 90, 12).GameObject;
         w.Checkmark.SetActive(false);
 

@@ -36,17 +36,18 @@ internal static class ShopChestsBuild
             if (k == 1) shop.GemChestGlow1 = Pic(page, "PriceGlow", "lobby_mode_glow", 0, -170, 200, 90, 6);
             if (k == 2) shop.GemChestGlow2 = Pic(page, "PriceGlow", "lobby_mode_glow", 0, -170, 200, 90, 6);
 
-            // What the chest holds: tokens, spices, figurines (and gold for the gem chests).
+            // What the chest holds: tokens, spices, figurines (and gold for the gem chests), in either campaign the
+            // amounts of the one shown.
             var prizes = UiBuild.Node("Prizes", page, Vector3.Zero);
-            var prizeFader = prizes.AddComponent<Widget>();
-            shop.lightPrizeNodes.Add(prizeFader);
+            prizes.AddComponent<Widget>();
             string[] icons = { "token_Warrior", "ingredient_00_cinnamon", "fig_Warrior", "CoinIconUI3_1.5x" };
             string[] keys = { "chest_prize_tokens", "chest_prize_spices", "chest_prize_figurines", "chest_prize_gold" };
             int rows = k == 0 ? 3 : 4;
             for (int r = 0; r < rows; r++)
             {
                 float y = 30 - r * 38;
-                Pic(prizes, "Icon" + r, icons[r], -78, y, 32, 32, 7);
+                var icon = Pic(prizes, "Icon" + r, icons[r], -78, y, 32, 32, 7);
+                if (r == 3) shop.prizeGoldIcons.Add(icon);
                 // Large enough to read at a glance; a long word shrinks to its box.
                 Text(prizes, "What" + r, LanguageManager.Get(keys[r]), -6, y, 110, 17, Cream, 7).Alignment = TextAlignment.Left;
                 shop.RewardLabels[k, r] = Text(prizes, "Amount" + r, "", 82, y, 60, 19, ColorList.GoldFontColor, 7);
@@ -58,7 +59,8 @@ internal static class ShopChestsBuild
             area.Width = 170; area.Height = 56; area.Depth = ShopBuild.TapDepth;
             button.AddComponent<BoxCollider>();
             button.AddComponent<DragScrollView>().ScrollView = scroll;
-            UiBuild.Sprite(button, "Face", k == 0 ? "confirm_button_green" : "confirm_button_red", Vector3.Zero, 170, 56, 7).SpriteKind = SpriteKind.Sliced;
+            // The gem price turns red when the gems fall short: its button is one that red reads on.
+            UiBuild.Sprite(button, "Face", k == 0 ? "confirm_button_green" : "confirm_button_slate", Vector3.Zero, 170, 56, 7).SpriteKind = SpriteKind.Sliced;
             shop.chestButtons.Add(button);
             if (k == 0)
             {

@@ -21,16 +21,15 @@ public sealed class UI_BundleWidget : PopupHelper
     public bool isdark => _isdark;
     string timerPrefix = "";
     internal bool purchased, cooldown;
-    // When this card's offer was taken here: a second tap of the same quick double tap is not a new request.
-    float _takenAt = float.NegativeInfinity;
-    const float DoubleTapSeconds = 1f;
     Routine? _timer;
 
     public GameObject? FigBundleNode, ChestBundleNode, StarterBundleNode, bgButton, BundleNotAvailable, Checkmark, PriceGem;
-    public Label? FreeLabel;
 
-    /// <summary>A shared picture or label and where it stands (and its size) on a starter offer's card.</summary>
-    public readonly record struct Place(Widget Part, Vector3 Position, Vector2 Size);
+    /// <summary>Where a shared picture or label stands, and its size.</summary>
+    public readonly record struct Place(Vector3 Position, Vector2 Size);
+    /// <summary>The shared pictures and labels a starter offer moves, and its places for them, index by index.</summary>
+    /// <remarks>The parts are a list of widgets of their own so that a copy of the card (the dark one) moves its own.</remarks>
+    public readonly List<Widget> StarterParts = new();
     public readonly List<Place> StarterPlaces = new();
     List<Place>? _builtPlaces;
     public Widget? Fader, noBundleFader;
@@ -133,28 +132,26 @@ public sealed class UI_BundleWidget : PopupHelper
     /// <summary>Moves the shared pictures and labels to the starter offer's places, or back to where they were built.</summary>
     void PlaceParts(bool starter)
     {
-        _builtPlaces ??= StarterPlaces.Select(p => new Place(p.Part, p.Part.GameObject.LocalPosition, new Vector2(p.Part.Width, p.Part.Height))).ToList();
-        foreach (var p in starter ? StarterPlaces : _builtPlaces)
+        _builtPlaces ??= StarterParts.Select(w => new Place(w.GameObject.LocalPosition, new Vector2(w.Width, w.Height))).ToList();
+        var places = starter ? StarterPlaces : _builtPlaces;
+        for (int i = 0; i < StarterParts.Count && i < places.Count; i++)
         {
-            p.Part.GameObject.LocalPosition = p.Position;
-            p.Part.Width = p.Size.X;
-            p.Part.Height = p.Size.Y;
+            var (part, p) = (StarterParts[i], places[i]);
+            part.GameObject.LocalPosition = p.Position;
+            part.Width = p.Size.X;
+            part.Height = p.Size.Y;
         }
     }
 
-    /// <summary>
-    /// The buy button: a figurine offer shows its gem price; a starter or chest offer is given, and its button
-    /// says so until it is taken.
-    /// </summary>
+    /// <summary>The price button: only a figurine offer has a price (in gems); the other kinds show none.</summary>
     void ShowPrice(bool gems)
     {
         foreach (var p in GemPriceLabels)
         {
-            p.GameObject.Parent?.SetActive(gems || !purchased);
+            p.GameObject.Parent?.SetActive(gems);
             p.GameObject.SetActive(gems);
         }
         PriceGem?.SetActive(gems);
-        FreeLabel?.GameObject.SetActive(!gems);
     }
 
     static void SetSprite(Sprite? s, string name) { if (s != null) s.SpriteName = name; }
@@ -240,12 +237,10 @@ public sealed class UI_BundleWidget : PopupHelper
 
     public void OnBundleClicked()
     {
-        if (purchased && GameTime.Time - _takenAt < DoubleTapSeconds) return;
         var dialog = UI_ConfirmationPopup.Instance;
-        // The plain gem prompt is only the ground of a prompt that fills it (a figurine offer, the sold-out
-        // notice); a starter or chest offer is taken on the tap and would leave it empty on screen.
-        bool takenOnTap = _data != null && !purchased && _data.BundleType != Enums.BundleTypes.Fig;
-        if (!takenOnTap) dialog?.LaunchTipsOfGems();
+        // Only the figurine offer has a price the game can take; the starter and chest offers have no buy path,
+        // so their tap leaves the plain gem prompt up and grants nothing.
+        dialog?.LaunchTipsOfGems();
         Core.Log("OnBundleClicked");
         if (Card != null) UI_ShopPopup.Flash(Card, Card.Color * 2, 0.5f);
         bgButton?.KillTweens(true, false);
@@ -263,16 +258,10 @@ public sealed class UI_BundleWidget : PopupHelper
             return;
         }
         Core.Log("OnBundleClicked 1");
-        switch (_data.BundleType)
+        if (_data.BundleType == Enums.BundleTypes.Fig)
         {
-            case Enums.BundleTypes.Fig:
-                Core.Log("OnBundleClicked 2");
-                dialog?.LaunchFigBundlePrompt(_data);
-                break;
-            default:
-                // A starter or chest offer asks nothing more: its gems, gold and energy come with it.
-                ConfirmOffer();
-                break;
+            Core.Log("OnBundleClicked 2");
+            dialog?.LaunchFigBundlePrompt(_data);
         }
     }
 
@@ -295,35 +284,8 @@ public sealed class UI_BundleWidget : PopupHelper
         }
         TimerLabel?.GameObject.SetActive(false);
         purchased = true;
-        _takenAt = GameTime.Time;
         UpdateTimerPrefix();
         ShowPrice(false);
         ShowSoldOut();
-    }
-
-    /// <summary>Takes a starter or chest offer: its currencies in the same save as the taken flag, then a chest offer's chest.</summary>
-    void ConfirmOffer()
-    {
-        if (_data == null) return;
-        var d = _data;
-        var shop = UI_ShopPopup.Instance;
-        if (d.BundleType == Enums.BundleTypes.Chest && shop != null)
-        {
-            var chest = d.BundleIndex < 2 ? Enums.ChestTypes.ShopGem : Enums.ChestTypes.ShopSuperGem;
-            shop.OpenOfferChest(chest, () => { Credit(d); PurchaseConfirmed(); });
-            return;
-        }
-        using (UserProfile.HoldSaves())
-        {
-            Credit(d);
-            PurchaseConfirmed();
-        }
-    }
-
-    static void Credit(BundleData d)
-    {
-        UserProfile.Gems += d.GemReward;
-        if (d.IsDark) UserProfile.DarkGold += d.GoldReward; else UserProfile.Gold += d.GoldReward;
-        if (d.BundleType == Enums.BundleTypes.Starter) UserProfile.Energy += d.EnergyReward;
     }
 }

@@ -40,13 +40,14 @@ public sealed partial class UI_ShopPopup
     public Label? chestBarLabel, progressLabel, nextChestUnlockedLabel;
     public GameObject? NewNode;
     public readonly List<GameObject> chestButtons = new();
+    /// <summary>The gem chests' gold prize icons: dark gold in the dark campaign.</summary>
+    public readonly List<Sprite> prizeGoldIcons = new();
     public readonly List<Sprite> chestSprites = new(), chestSpritesDark = new(), starbursts = new();
     public readonly List<Label> keyPriceLabels = new(), chestGemCost1Labels = new(), chestGemCost2Labels = new(),
         goldenChestNameLabels = new(), chestNameLabels2 = new(), chestNameLabels3 = new(),
         chestGemBonusLabels = new(), goldenChestNameResultsLabels = new();
     /// <summary>Per page (golden, gem, super gem): tokens, spices, figurines and gold reward labels.</summary>
     public readonly Label?[,] RewardLabels = new Label?[3, 4];
-    public readonly List<Widget> lightPrizeNodes = new(), darkPrizeNodes = new();
 
     float fullbar => (chestBarBG?.Width ?? 204) - 4;
 
@@ -85,8 +86,12 @@ public sealed partial class UI_ShopPopup
             SetReward(page, 1, At(dark ? Tuning.GemChestRewardsIngredients_Dark : Tuning.GemChestRewardsIngredients, e));
             SetReward(page, 2, At(dark ? Tuning.GemChestRewardsFigurines_Dark : Tuning.GemChestRewardsFigurines, e));
             if (RewardLabels[page, 3] is { } gold)
+            {
+                gold.Color = (dark ? ColorList.DarkGoldFontColor : ColorList.GoldFontColor).WithAlpha(gold.Alpha);
                 gold.Text = "+" + Core.ConvertIntToAbbreviatedString(At(dark ? Tuning.GemChestRewardsGold_Dark : Tuning.GemChestRewardsGold, e), false);
+            }
         }
+        foreach (var icon in prizeGoldIcons) icon.SpriteName = "CoinIconUI3_1.5x" + (dark ? "_dark" : "");
         var costs = dark ? Tuning.GemChestCosts_Dark : Tuning.GemChestCosts;
         Core.RenameLabelArray(chestGemCost1Labels, Grouped(At(costs, 0)));
         Core.RenameLabelArray(chestGemCost2Labels, Grouped(At(costs, 1)));
@@ -189,8 +194,6 @@ public sealed partial class UI_ShopPopup
     void UpdateChestsDarkVisuals(bool isDark)
     {
         if (chestbarFaderDarkLightNode != null) chestbarFaderDarkLightNode.Alpha = isDark ? 0 : 1;
-        foreach (var n in lightPrizeNodes) n.GameObject.SetActive(!isDark);
-        foreach (var n in darkPrizeNodes) n.GameObject.SetActive(isDark);
         for (int i = 0; i < chestSprites.Count; i++) chestSprites[i].GameObject.SetActive(!isDark);
         for (int i = 0; i < chestSpritesDark.Count; i++) chestSpritesDark[i].GameObject.SetActive(isDark);
         if (_chestsSetUpOnce) UpdateChetsVisuals();
@@ -238,15 +241,6 @@ public sealed partial class UI_ShopPopup
                 return;
         }
         StartRoutine(BuyChest(type, pay));
-    }
-
-    /// <summary>A chest offer of the Shop state opens its chest here, with the offer's credit in the same save.</summary>
-    public void OpenOfferChest(Enums.ChestTypes chest, Action credit)
-    {
-        BundleChestPurchased = chest;
-        ChestsPage = chest == Enums.ChestTypes.ShopGem ? ChestsPages.GemChest : ChestsPages.GemSuperChest;
-        UpdateChestColors();
-        StartRoutine(BuyChest(chest, credit));
     }
 
     public void UpdateChestColors()

@@ -338,9 +338,18 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
     }
 
     float _marketClock;
+    (int Gems, int Gold, int DarkGold) _pricedAt = (-1, -1, -1);
 
     public override void Update()
     {
+        // A credit can land while the screen is open (a chest's gems, the level-up gems, a pack): every price that
+        // was short is coloured again the frame the balance moves, not only on a market purchase.
+        var balance = (UserProfile.Gems, UserProfile.Gold, UserProfile.DarkGold);
+        if (balance != _pricedAt)
+        {
+            _pricedAt = balance;
+            RefreshPriceColors();
+        }
         // The market's clock runs on while the page is open: its timer counts down and, at the refresh time, the
         // new offers appear on the page.
         if (MyScreen != Enums.ScreenState.Shop || !IsShop || !Tuning.IsMarketUnlocked) return;
@@ -348,6 +357,20 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
         if (_marketClock > 0) return;
         _marketClock = 1;
         CheckForMarketTimer();
+    }
+
+    void RefreshPriceColors()
+    {
+        if (MyScreen == Enums.ScreenState.Chests)
+        {
+            // The chest lesson keeps its gem price affordable-looking.
+            if (!ProfileSeams.TutorialOverlayShown) UpdateChestPriceColors(false);
+            return;
+        }
+        UpdateShopPriceColors();
+        bundleWidget?.UpdatePriceColor();
+        bundleWidget_Dark?.UpdatePriceColor();
+        foreach (var slot in marketSlots) if (Exists(slot) && slot.HasOffer) slot.UpdatePriceColor();
     }
 
     // ---- dark visuals ----
