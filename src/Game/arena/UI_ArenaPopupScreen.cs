@@ -37,6 +37,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     public GameObject? TopNode, ProgressNode, ButtonNode, DetailsButtonNode, PlayButton, ShopButton, CloseButton, TeamButton, DetailsPlayButton, DetailsBackButton, ShopBackButton;
     public Label? DungeonTitle, DungeonFloor, TimerLabel, TimerBonusLabel, KeyCountLabel, NextKeyLabel, SkullCoinsLabel, KeyCostLabel, DetailsFloorLabel, ShopCoinsLabel;
     public GameObject? FloorTemplate, FinalSpot, ShopGrid, Parade, TrackContent, KeysNode;
+    public ScrollView? TrackScroll;
     public UI_ArenaLevelInfo? LevelInfo;
     public UI_ArenaBoostWidget? ArenaBoost;
     internal readonly List<UI_ArenaFloorSlot> FloorsUI = new();
@@ -87,6 +88,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         string floorText = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(UserProfile.ArenaLevelProgress + 1)
             + "[BCAACAFF]/" + Invariant.Str(floors.Length);
         if (DungeonFloor != null) DungeonFloor.Text = floorText;
+        DungeonFloor?.GameObject.SetActive(FloorLineFits);
         if (DetailsFloorLabel != null) DetailsFloorLabel.Text = floorText;
         var floor = ArenaService.Instance.CurrentFloorData();
         if (KeyCostLabel != null) KeyCostLabel.Text = Invariant.Str(floor?.EnergyCost ?? 0);
@@ -180,9 +182,6 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         if (FloorTemplate == null) return;
         int p = UserProfile.ArenaLevelProgress, n = floors.Length;
         var p0 = FloorTemplate.LocalPosition;
-        // The normal floors share the room left of the boss spot; a long arena packs them closer.
-        float room = (FinalSpot?.LocalPosition.X ?? ScreenX.Width / 2f) - UI_ArenaFloorSlot.BossWidth / 2 - 8 - p0.X - 27;
-        float step = n > 2 ? Math.Min(gap, room / (n - 2)) : gap;
         // Copies are made from the untouched template before any slot is set up.
         var objects = new GameObject[n];
         for (int i = n - 1; i >= 0; i--) objects[i] = i == 0 ? FloorTemplate : Core.Duplicate(FloorTemplate);
@@ -191,13 +190,22 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
             var go = objects[i];
             bool boss = i == n - 1;
             if (boss && FinalSpot != null) { go.SetParent(FinalSpot, false); go.LocalPosition = Vector3.Zero; }
-            else go.LocalPosition = p0 + new Vector3(i * step, 0, 0);
+            else go.LocalPosition = p0 + new Vector3(i * gap, 0, 0);
             var slot = go.GetComponent<UI_ArenaFloorSlot>()!;
             slot.Init(floors[i], i, boss, p);
             FloorsUI.Add(slot);
         }
         if (FinalSlotGlow != null) FinalSlotGlow.GameObject.SetActive(p == n - 1);
+        if (TrackScroll != null && p >= 2) TrackScroll.MoveRelative(new Vector2(-TrackOffset(p, n), 0));
         UpdateKeys();
+    }
+
+    /// <summary>How far the track scrolls left so the floors around the current one show.</summary>
+    public static float TrackOffset(int progress, int floors)
+    {
+        if (progress < 2) return 0;
+        int b = progress < floors - 4 ? progress - 1 : floors - 4;
+        return gap * b + (b == floors - 4 ? -20 : 0);
     }
 
     public override void UpdateKeys()
@@ -256,12 +264,15 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     }
 
     /// <summary>The floor details hide the arena's clock, title and track; the lobby view shows them.</summary>
+    /// <summary>A short screen has no room for the floor line under the title (the floor details repeat it).</summary>
+    static bool FloorLineFits => ScreenX.Height > 1109;
+
     void ToggleScreens(bool on)
     {
         TimerLabel?.GameObject.SetActive(on);
         TimerBonusLabel?.GameObject.SetActive(on);
         DungeonTitle?.GameObject.SetActive(on);
-        DungeonFloor?.GameObject.SetActive(on);
+        DungeonFloor?.GameObject.SetActive(on && FloorLineFits);
         if (ProgressFader != null) ProgressFader.Alpha = on ? 1 : 0;
         Parade?.SetActive(on);
         KeysNode?.SetActive(on);
@@ -270,6 +281,8 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
 
     // ---- parade ----
 
+    public const int ParadeSlots = 3;
+
     void SetupParade(LevelData? floor)
     {
         if (Parade == null) return;
@@ -277,9 +290,13 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         if (floor == null) return;
         var kinds = new List<Enums.EnemyType>();
         if (floor.IsBoss) kinds.Add(LevelManager.GetBossType(true));
-        else
-            foreach (var wave in floor.Waves)
-                foreach (var e in wave) if (!kinds.Contains(e) && kinds.Count < 3) kinds.Add(e);
+        else if (floor.Waves.Count > 0)
+            // Each of the three walkers is a random enemy of a random wave of the floor.
+            for (int i = 0; i < ParadeSlots; i++)
+            {
+                var wave = floor.Waves[GameRandom.Range(0, floor.Waves.Count)];
+                if (wave.Count > 0) kinds.Add(wave[GameRandom.Range(0, wave.Count)]);
+            }
         // The yard between the clock and the floor track: a short window gives the boss less room.
         float top = _topY + (TimerBonusLabel?.GameObject.LocalPosition.Y ?? 0) - 12, bottom = _progressY + 40;
         Parade.LocalPosition = new Vector3(0, (top + bottom) / 2, 0);

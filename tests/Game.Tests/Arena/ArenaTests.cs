@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glenwick.Arena;
 using Glenwick.Data;
 using Glenwick.Platform;
@@ -79,6 +80,57 @@ public class ArenaTests : LobbyTest
         Assert.True(StateManager.IsArenaBattle);
         Assert.Equal(SceneIds.ArenaBattle, Scenes.ActiveIndex);
         Assert.Equal(Enums.StageType.Arena, Glenwick.Battle.LevelManager.CurrentStage);
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 0f)]
+    [InlineData(3, 116f)]
+    [InlineData(7, 328f)]
+    public void TheFloorTrackScrollsToTheFloorsAroundTheCurrentOne(int progress, float moved)
+    {
+        EnterLobbyWithArena();
+        UserProfile.ArenaLevelProgress = progress;
+        var screen = OpenArena();
+        Assert.Equal(moved, UI_ArenaPopupScreen.TrackOffset(progress, ArenaService.Floors.Length));
+        Assert.Equal(-moved, screen.TrackContent!.LocalPosition.X, 1);
+        // The floors stand a full step apart, and the current one shows inside the window.
+        var slots = screen.FloorsUI.Where(f => !f.IsBoss).ToList();
+        Assert.Equal(UI_ArenaPopupScreen.gap, slots[1].GameObject.LocalPosition.X - slots[0].GameObject.LocalPosition.X, 1);
+        var window = screen.TrackContent.GetComponent<Panel>()!;
+        var current = screen.FloorsUI[progress].GameObject.Position;
+        var inWindow = Vector2.Transform(new Vector2(current.X, current.Y), Matrix3x2.Invert(screen.TrackContent.WorldMatrix, out var inv) ? inv : Matrix3x2.Identity);
+        Assert.True(window.LocalClipRect.Contains(inWindow), $"floor {progress + 1} at {inWindow} outside {window.LocalClipRect}");
+    }
+
+    [Theory]
+    [InlineData(1109f, false)]
+    [InlineData(1110f, true)]
+    public void AShortScreenLeavesTheFloorLineOut(float height, bool shown)
+    {
+        Screen.SetVirtualHeight(height);
+        EnterLobbyWithArena();
+        var screen = OpenArena();
+        Assert.True(shown == screen.DungeonFloor!.GameObject.ActiveSelf, $"height {ScreenX.Height}");
+    }
+
+    [Fact]
+    public void TheParadeWalksEnemiesOfTheCurrentFloorsWaves()
+    {
+        EnterLobbyWithArena();
+        var floor = ArenaService.Floors[0];
+        var met = floor.Waves.SelectMany(w => w).Select(e => EnemyDB.GetEnemyData(e)!.Prefix + "_idle_").ToHashSet();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            var screen = OpenArena();
+            var walkers = screen.Parade!.GetComponentsInChildren<SpriteAnimation>();
+            Assert.Equal(UI_ArenaPopupScreen.ParadeSlots, walkers.Count);
+            foreach (var w in walkers) { Assert.Contains(w.Prefix, met); seen.Add(w.Prefix); }
+            Driver.Click(screen.CloseButton!);
+            Driver.RunFor(1f);
+        }
+        if (met.Count > 1) Assert.True(seen.Count > 1, "always the same walkers");
     }
 
     [Fact]
@@ -413,7 +465,11 @@ public class ArenaTests : LobbyTest
             Assert.Equal(LanguageManager.Get("arena_stage") + " 5", slots[4].FloorLabel!.Text);
             // The normal floors stand in order left of the boss and never under it.
             for (int i = 1; i < n - 1; i++) Assert.True(slots[i].GameObject.Position.X > slots[i - 1].GameObject.Position.X);
-            Assert.True(slots[n - 2].GameObject.LocalPosition.X + 27 < screen.FinalSpot!.LocalPosition.X - UI_ArenaFloorSlot.BossWidth / 2);
+            // The floors scroll in a window that ends left of the boss spot.
+            var clip = screen.TrackContent!.GetComponent<Panel>()!.LocalClipRect;
+            float windowRight = Vector2.Transform(new Vector2(clip.XMax, 0), screen.TrackContent.WorldMatrix).X;
+            float bossLeft = Vector2.Transform(new Vector2(-UI_ArenaFloorSlot.BossWidth / 2, 0), screen.FinalSpot!.WorldMatrix).X;
+            Assert.True(windowRight < bossLeft, $"the floors' window to {windowRight}, the boss from {bossLeft}");
         }
         finally { current.EnergyCost = cost; }
     }
