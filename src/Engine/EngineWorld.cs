@@ -84,6 +84,8 @@ public sealed class EngineWorld
     internal readonly DrawList DrawList = new();
     internal int[] Sorted = new int[512];
     internal ulong[] SortKeys = new ulong[512];
+    // Off only where a test compares the packed sort with the plain one.
+    internal bool UsePackedKeys = true;
     // Sprites a scene asked to have made before it draws them.
     internal readonly List<SpriteWant> SpriteWants = new();
     internal bool SpriteSceneChanged;

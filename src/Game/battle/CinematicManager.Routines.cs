@@ -38,11 +38,14 @@ public partial class CinematicManager
         Label.StripCodes(_introSubtitle);
     }
 
+    /// <summary>The opening card's second line for the battle about to start.</summary>
+    public static string OpeningSubtitle() => IntroTitles().Item2;
+
     static (string, string) IntroTitles()
     {
         bool arena = StateManager.IsArenaBattle;
         int floors = arena ? ArenaDB.GetCurrentArena()?.Length ?? 0 : 0;
-        return StagingRules.IntroTitles(arena, LevelManager.CurrentLevelIndex, LevelManager.CurrentStage,
+        return StagingRules.IntroTitles(arena, LevelManager.CurrentLevelIndex, LevelManager.GetStageName(LevelManager.CurrentStage, StateManager.DarkMode),
             UserProfile.ArenaLevelProgress, floors, UserProfile.ArenaProgress, Lookup);
     }
 
