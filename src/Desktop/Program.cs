@@ -50,6 +50,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     RaylibRenderer _renderer = null!;
     Letterbox _box;
     bool _quit, _focused = true, _background;
+    DesktopNotifications? _notifications;
     int _targetFps = 60;
 
     public DesktopHost(LaunchOptions options) => _options = options;
@@ -132,6 +133,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Part("host letterbox");
             UpdateLetterbox();
             WatchFocus();
+            _notifications?.Pump();
             PartDone("host letterbox");
             // A fixed step when taking a screenshot, so the picture is the same on every machine.
             float dt = shooting ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
@@ -288,7 +290,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         if (DataFolder.Current is { } usable)
         {
             Analytics.Sink = new FileAnalytics(usable);
-            Notifications.Sink = new FileNotifications(usable);
+            // The log stays; while the window is in the background, what comes due is shown on the desktop too.
+            _notifications?.Dispose();
+            _notifications = DesktopNotifications.ForSessionBus(usable);
+            Notifications.Sink = _notifications;
         }
         var remote = _options.RemoteConfigFile ?? Path.Combine(dir, "remote-config.json");
         // The data folder's file is optional; one asked for by name is not.
@@ -395,6 +400,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         if (background != _background)
         {
             _background = background;
+            if (_notifications != null) _notifications.InBackground = background;
             Engine.SetApplicationPaused(background);
         }
     }
