@@ -634,7 +634,7 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>
     /// After a defeat a sensible player grows before trying again: spends what the village and the prizes brought,
     /// then replays the last won level the map shows while the energy lasts (its gold, tokens and the stalls'
-    /// bubbles), and comes back hours later. Returns the replays played.
+    /// bubbles), and comes back once the energy bar is full. Returns the replays played.
     /// </summary>
     int Regroup(Enums.StageType stage, int index)
     {
