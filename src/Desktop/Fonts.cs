@@ -283,6 +283,28 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
             EngineLog.Info("No CJK font installed: Chinese, Japanese and Korean texts show with missing glyphs");
     }
 
+    /// <summary>Whether every character of the text has a font here: a CJK one needs a face of a language that writes it.</summary>
+    public bool CanDraw(ReadOnlySpan<char> text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!IsCjk(rune.Value)) continue;
+            bool any = false;
+            foreach (var lang in CjkText.LanguagesFor(rune.Value)) any |= CjkFile(lang) != null;
+            if (!any) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Once at start-up: each language whose characters no installed font has, and the font that would supply them.</summary>
+    public void ReportMissingScripts()
+    {
+        foreach (var (name, lang) in new[] { ("Chinese (simplified)", "zh-cn"), ("Chinese (traditional)", "zh-tw"), ("Japanese", "ja"), ("Korean", "ko") })
+            if (CjkFile(lang) == null)
+                EngineLog.Warning($"No installed font has the glyphs of {name} (fontconfig :lang={lang}): it shows in the language list by its Latin name "
+                    + "and cannot be chosen; Noto Sans CJK (Debian's fonts-noto-cjk) supplies them");
+    }
+
     /// <summary>Runs a tool directly (no shell; arguments as a list) and returns its output.</summary>
     static string? Run(string tool, params string[] args)
     {

@@ -86,6 +86,74 @@ public static class ArenaPrizes
     }
 }
 
+/// <summary>An arena battle's end as credited: the floor's prizes and the collected coins and gold.</summary>
+public sealed record ArenaCredit(bool Victory, int FloorNumber, Enums.ChestTypes Chest, List<Prize> FloorPrizes, List<Prize> BottomPrizes);
+
+/// <summary>
+/// Credits an arena battle's end. A won floor is credited in the moment it is won (its prizes, the collected
+/// coins and gold, and the floor's advance in one save), so a game ended before its results keeps all of it;
+/// the results popup then shows what was credited.
+/// </summary>
+public static class ArenaWin
+{
+    /// <summary>The win credited as it was won, until its results popup takes it.</summary>
+    sealed class Pending { public ArenaCredit? Credit; }
+
+    public static ArenaCredit? Take()
+    {
+        var p = GameState.Current.Get<Pending>();
+        var c = p.Credit;
+        p.Credit = null;
+        return c;
+    }
+
+    /// <summary>Draws and credits the end of the current floor's battle in one save.</summary>
+    public static ArenaCredit Credit(bool won)
+    {
+        using var hold = UserProfile.HoldSaves();
+        var floor = ArenaService.Instance.CurrentFloorData();
+        bool victory = won && floor != null;
+        var chest = Enums.ChestTypes.None;
+        var floorPrizes = new List<Prize>();
+        var bottom = new List<Prize>();
+        if (victory)
+        {
+            if (floor!.ItemDrop == Enums.ItemType.ArenaChest) chest = floor.IsBoss ? Enums.ChestTypes.ArenaFinal : Enums.ChestTypes.Arena;
+            floorPrizes.AddRange(ArenaPrizes.Draw(floor));
+        }
+        var (gold, _, coins) = BattleStatsProfile.TakeCoins(arena: true);
+        if (coins > 0) bottom.Add(new Prize(Enums.ItemType.ArenaCoins, 0, coins));
+        if (gold > 0) bottom.Add(new Prize(Enums.ItemType.Gold, 0, gold));
+        // Read while the floor just won is still the current one.
+        if (victory && chest == Enums.ChestTypes.None) bottom.Add(new Prize(Enums.ItemType.XP, 0, Tuning.GetArenaXPReward()));
+        int number = UserProfile.ArenaLevelProgress + 1;
+        UserProfile.ClaimPrizes(floorPrizes.Concat(bottom).ToList());
+        if (victory) UserProfile.AdvanceArenaLevel(true);
+        return new ArenaCredit(victory, number, chest, floorPrizes, bottom);
+    }
+
+    /// <summary>The battle's hook: a floor won is credited at once.</summary>
+    sealed class Hook : IWinPrizes
+    {
+        public static readonly Hook Instance = new();
+        public void CreditWin() => GameState.Current.Get<Pending>().Credit = Credit(true);
+    }
+
+    /// <summary>Set as the game's scenes are registered.</summary>
+    public sealed class Registration : ISceneSetup
+    {
+        public void Register()
+        {
+            BattleSeams.ArenaPrizes = Hook.Instance;
+            // One never shown (no results came) is not shown after a later battle.
+            ShellTemplates.LobbyBuilding -= Forget;
+            ShellTemplates.LobbyBuilding += Forget;
+        }
+
+        static void Forget() => Take();
+    }
+}
+
 /// <summary>
 /// The end of an arena floor battle. A win draws and credits the floor's prize at once, then advances the
 /// floor (its rewards were read before); every battle pays the coins and gold it collected. A chest floor's
@@ -128,32 +196,17 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
     public override void Start()
     {
         RewardsState.Now.SkipAnims = false;
-        var floor = ArenaService.Instance.CurrentFloorData();
-        victory = (LevelManager.ArenaSuccess || StateManager.ScreenState == Enums.ScreenState.MainLobby) && floor != null;
-        if (Subtitle != null) Subtitle.Text = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(UserProfile.ArenaLevelProgress + 1);
+        // A won floor was credited as it was won; a lost battle (or a finale shown in the lobby) is credited now.
+        var credit = ArenaWin.Take() ?? ArenaWin.Credit(LevelManager.ArenaSuccess || StateManager.ScreenState == Enums.ScreenState.MainLobby);
+        victory = credit.Victory;
+        chestType = credit.Chest;
+        if (Subtitle != null) Subtitle.Text = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(credit.FloorNumber);
         if (Title != null) Title.Text = LanguageManager.Get(victory ? "arena_victory" : "arena_defeat");
-        // Prizes, collected coins and gold, and the floor's advance land in one save, so a game closed
-        // mid-presentation keeps everything the presentation was going to show.
-        using (UserProfile.HoldSaves())
-        {
-            if (victory)
-            {
-                if (floor!.ItemDrop == Enums.ItemType.ArenaChest) chestType = floor.IsBoss ? Enums.ChestTypes.ArenaFinal : Enums.ChestTypes.Arena;
-                FloorPrizes.AddRange(ArenaPrizes.Draw(floor));
-                if (Chest != null) Chest.SpriteName = "skull_chest" + (chestType == Enums.ChestTypes.ArenaFinal ? "_final" : "");
-            }
-            int coins = BattleStatsProfile.ArenaCoins, gold = BattleStatsProfile.Gold;
-            if (coins > 0) BottomPrizes.Add(new Prize(Enums.ItemType.ArenaCoins, 0, coins));
-            if (gold > 0) BottomPrizes.Add(new Prize(Enums.ItemType.Gold, 0, gold));
-            // Read while the floor just won is still the current one.
-            if (victory && !IsChest) BottomPrizes.Add(new Prize(Enums.ItemType.XP, 0, Tuning.GetArenaXPReward()));
-            Shown.AddRange(FloorPrizes);
-            Shown.AddRange(BottomPrizes);
-            UserProfile.ClaimPrizes(Shown.ToList());
-            BattleStatsProfile.ArenaCoins = 0;
-            BattleStatsProfile.Gold = 0;
-            if (victory) UserProfile.AdvanceArenaLevel(true);
-        }
+        if (victory && Chest != null) Chest.SpriteName = "skull_chest" + (chestType == Enums.ChestTypes.ArenaFinal ? "_final" : "");
+        FloorPrizes.AddRange(credit.FloorPrizes);
+        BottomPrizes.AddRange(credit.BottomPrizes);
+        Shown.AddRange(FloorPrizes);
+        Shown.AddRange(BottomPrizes);
         MakeCards();
         Chest?.GameObject.SetActive(false);
         ChestShadow?.GameObject.SetActive(false);

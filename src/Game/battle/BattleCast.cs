@@ -152,8 +152,7 @@ public static class BattleCast
         director.MainBlackout.Color = new Color(0, 0, 0, 0);
         var shuffle = Add<Widget>(bottomEdge, "ShuffleBanner", new Vector3(0, BoardMiddleY, 0), w => { w.Width = 400; w.Height = 80; w.Alpha = 0; });
         director.ShuffleFader = shuffle;
-        director.ShuffleBlackout = Sprite(shuffle.GameObject, "ShuffleBg", BattleArt.Names.Panel, Vector3.Zero, 400, 80, 160);
-        director.ShuffleBlackout.SpriteKind = SpriteKind.Sliced;
+        Sprite(shuffle.GameObject, "ShuffleBg", BattleArt.Names.Panel, Vector3.Zero, 400, 80, 160).SpriteKind = SpriteKind.Sliced;
         Label(shuffle.GameObject, "ShuffleText", Vector3.Zero, 34, 161, GameText.Get("level_shuffle"));
         return director;
     }

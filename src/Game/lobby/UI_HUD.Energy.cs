@@ -63,7 +63,7 @@ public sealed partial class UI_HUD
             {
                 due = due.AddSeconds(per);
                 remaining = (int)(due - GameClock.UtcNow).TotalSeconds;
-                UserProfile.Energy = UserProfile.Energy + 1;
+                UserProfile.Energy = UserProfile.Plus(UserProfile.Energy, 1);
                 if (UserProfile.Energy >= UserProfile.EnergyMax) { EndCountdown(); yield break; }
             }
             remaining = (int)(due - GameClock.UtcNow).TotalSeconds;

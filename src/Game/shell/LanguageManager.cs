@@ -103,6 +103,20 @@ public sealed class LanguageManager : Behaviour
         ShellState.Now.LanguageChanged?.Invoke(lg);
     }
 
+    /// <summary>The language's name in Latin letters, for a list on a machine with no font for its own.</summary>
+    public static string LatinName(Locations lg) => lg switch
+    {
+        Locations.ChineseSimplified => "CHINESE (SIMPLIFIED)",
+        Locations.ChineseTraditional => "CHINESE (TRADITIONAL)",
+        Locations.Japanese => "JAPANESE",
+        Locations.Korean => "KOREAN",
+        Locations.Russian => "RUSSIAN",
+        _ => DisplayName(lg),
+    };
+
+    /// <summary>Whether an installed font draws the language (its own name stands for its letters).</summary>
+    public static bool CanShow(Locations lg) => Engine.Fonts.CanDraw(DisplayName(lg));
+
     /// <summary>The name the settings list shows for a language, in that language.</summary>
     public static string DisplayName(Locations lg) => lg switch
     {

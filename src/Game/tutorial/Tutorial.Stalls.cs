@@ -270,7 +270,7 @@ public sealed partial class Tutorial
             fader?.TweenAlpha(0, 0.5f);
             yield return new WaitSeconds(0.1f);
             // The gift is paid in and spent by the chest at once; the shop's own rules open it.
-            UserProfile.Gems += gift;
+            UserProfile.Gems = UserProfile.Plus(UserProfile.Gems, gift);
             shop.OnChestClicked();
             TutorialManager.CompleteTutorialMoment(Enums.TutorialMoment.MagicChest);
             yield return new WaitSeconds(0.5f);

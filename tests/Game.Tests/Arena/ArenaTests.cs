@@ -334,7 +334,7 @@ public class ArenaTests : LobbyTest
         Assert.Contains(popup.Shown, p => p.Type == Enums.ItemType.XP && p.Amount == bossXp);
         Assert.Contains(popup.Shown, p => p.Type == Enums.ItemType.Gems);
         Assert.Equal(coins + 17, UserProfile.ArenaCoins);
-        Assert.Equal(0, Glenwick.Battle.BattleStatsProfile.ArenaCoins);
+        Assert.Equal(0, Glenwick.Battle.BattleStatsProfile.TakeCoins(arena: true).ArenaCoins);
         Assert.Equal(floors.Length, UserProfile.ArenaLevelProgress);
         Assert.True(UserProfile.ArenaRemainingSecs <= 0);
         Assert.True(UserProfile.XPLevel > level || UserProfile.XP > xp);
