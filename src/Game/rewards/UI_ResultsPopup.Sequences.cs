@@ -266,7 +266,7 @@ public sealed partial class UI_ResultsPopup
         if (Rays != null) TweenX.Alpha(Rays, 0, 0.3f);
         if (ChestGlow != null) TweenX.Alpha(ChestGlow, 0, 0.3f);
         FinishPrizeAnimations();
-        float itemsY = ShopChest ? 40 : CampaignItemsY();
+        float itemsY = _daily ? DailyItemsY() : ShopChest ? 40 : CampaignItemsY();
 
         if (ShopChest)
         {
@@ -334,6 +334,35 @@ public sealed partial class UI_ResultsPopup
             high *= shrink; low *= shrink;
         }
         return (top + bottom) / 2f - (high + low) / 2f - rowY;
+    }
+
+    /// <summary>
+    /// Where a daily chest's cards settle: between the daily popup's subtitle and its button, centred there and
+    /// shrunk when two rows would not fit, so a chest of five prizes covers neither.
+    /// </summary>
+    float DailyItemsY()
+    {
+        const float usual = 40, gap = 12;
+        var daily = UI_DailyPopup.Instance;
+        var mover = ItemsMover;
+        if (daily?.subtitleLabel is not { } subtitle || daily.openButton?.GetComponent<Widget>() is not { } button
+            || mover?.Parent is not { } space || ItemsFader == null || items.Count == 0) return usual;
+        float Local(Widget w, float dy) => space.InverseTransformPoint(w.GameObject.TransformPoint(new Vector3(0, dy, 0))).Y;
+        float top = Local(subtitle, -subtitle.PrintedSize.Y / 2) - gap, bottom = Local(button, button.Height / 2) + gap;
+        var row = ItemsFader.GameObject;
+        float m = mover.LocalScale.Y, s = row.LocalScale.Y, half = UI_RewardCard.CardHeight / 2f, rowY = row.LocalPosition.Y;
+        float high = ((items.Max(c => c.GameObject.LocalPosition.Y) + half) * s + rowY) * m;
+        float low = ((items.Min(c => c.GameObject.LocalPosition.Y) - half) * s + rowY) * m;
+        if (usual + high <= top && usual + low >= bottom) return usual;
+        float room = top - bottom, tall = high - low;
+        if (tall > room && room > 0)
+        {
+            float shrink = room / tall;
+            row.TweenScale(s * shrink, 0.5f).SetEase(Ease.OutExpo);
+            high = ((high / m - rowY) * shrink + rowY) * m;
+            low = ((low / m - rowY) * shrink + rowY) * m;
+        }
+        return (top + bottom) / 2f - (high + low) / 2f;
     }
 
     public void ShowContinueButton() => ShowContinueButton(0.4f);
