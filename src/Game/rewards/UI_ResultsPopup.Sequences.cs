@@ -288,9 +288,10 @@ public sealed partial class UI_ResultsPopup
                 TweenX.Alpha(Blackout, 0, 0.5f);
                 if (Blackout.GameObject.GetComponent<BoxCollider>() is { } cover) cover.Enabled = false;
             }
-            ItemsMover?.TweenMoveY(MapHandover.Now.QuickLootItemsPos.Y, 0.5f).SetEase(Ease.OutExpo);
-            // Smaller there, so the row fits between the panel's title and its refresh buttons.
-            ItemsMover?.TweenScale(QuickLootRowScale, 0.5f).SetEase(Ease.OutExpo);
+            // Smaller there, so the row fits between the panel's "LOOTED!" and its refresh button.
+            var (lootY, lootScale) = QuickLootRowPlace();
+            ItemsMover?.TweenMoveY(lootY, 0.5f).SetEase(Ease.OutExpo);
+            ItemsMover?.TweenScale(lootScale, 0.5f).SetEase(Ease.OutExpo);
             ZoneMapScreen.Current?.FinishQuickLoot();
             TutorialLink.Guide?.QuickLootRevealed();
             return;
@@ -304,6 +305,21 @@ public sealed partial class UI_ResultsPopup
     }
 
     public const float QuickLootRowScale = 0.8f;
+
+    /// <summary>The world height and scale that centre the quick loot's cards in the room the map measured.</summary>
+    (float Y, float Scale) QuickLootRowPlace()
+    {
+        var hand = MapHandover.Now;
+        float y = hand.QuickLootItemsPos.Y, k = QuickLootRowScale;
+        if (ItemsFader == null || ItemsMover == null || items.Count == 0) return (y, k);
+        var row = ItemsFader.GameObject;
+        float s = row.LocalScale.Y, rowY = row.LocalPosition.Y, half = UI_RewardCard.CardHeight / 2f;
+        float high = (items.Max(c => c.GameObject.LocalPosition.Y) + half) * s + rowY;
+        float low = (items.Min(c => c.GameObject.LocalPosition.Y) - half) * s + rowY;
+        float world = ItemsMover.Parent?.LossyScale.Y ?? 1;
+        if (hand.QuickLootItemsHeight > 0 && high > low) k = Math.Min(k, hand.QuickLootItemsHeight / ((high - low) * world));
+        return (y - (high + low) / 2f * world * k, k);
+    }
 
     public void FinishPrizeAnimations() => ChestReveal.FinishShowing(items);
 
