@@ -217,8 +217,6 @@ public static class Screen
     /// <summary>World (XY) to virtual screen units.</summary>
     public static Matrix3x2 WorldToVirtualMatrix =>
         Matrix3x2.CreateScale(Height / 2f, -Height / 2f) * Matrix3x2.CreateTranslation(Width / 2f, Height / 2f);
-
-    internal static void Reset() { Height = 1136; WindowWidth = 640; WindowHeight = 1136; }
 }
 
 /// <summary>Opens web addresses; only https is let through, as one argument, never through a shell.</summary>

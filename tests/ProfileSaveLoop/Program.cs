@@ -1,6 +1,8 @@
 using Glenwick;
 using Glenwick.Platform;
 
+// "frames LEVEL ...": a battle's frames measured with nothing else in the process, for the frame tests.
+if (args.Length > 0 && args[0] == "frames") return Glenwick.ProfileSaveLoop.BattleFrames.Run(args[1..]);
 // Saves the profile over and over in the given folder, so a test can kill it mid-save.
 if (args.Length < 1) { Console.Error.WriteLine("usage: ProfileSaveLoop <folder> [daily | battle [frame]]"); return 2; }
 // "daily": boots the game and opens the daily chest instead, for the kill-mid-reveal test.

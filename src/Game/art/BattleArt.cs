@@ -114,7 +114,8 @@ public sealed class BattleArt : ISpriteFamilies
         return (s, variant, boss);
     }
 
-    static Dictionary<string, string>? _tableColours;
+    // Built whole, then only read: the same for every world, whichever thread builds it first.
+    [Glenwick.Platform.SharedCache] static Dictionary<string, string>? _tableColours;
 
     /// <summary>The colour the enemy table gives a kind, once the table is loaded.</summary>
     static string? TableColour(string kind)

@@ -46,8 +46,16 @@ public static class BattleTemplates
         e.Shadow = SpriteOn(root, "Shadow", BattleArt.Names.Shadow, new Vector3(0, 0, 0), 70, 12, 5);
         e.LilyPad = SpriteOn(root, "LilyPad", "lotus_small_00", new Vector3(0, 2, 0), 70, 26, 5);
         e.LilyPad.GameObject.SetActive(false);
-        e.EnemySprite = SpriteOn(offset, "Figure", "", Vector3.Zero, 80, 80, 6, Pivots.Bottom);
-        e.DarkFire = SpriteOn(offset, "DarkFire", BattleArt.Names.DarkFire, new Vector3(0, 30, 0), 40, 48, 5);
+        // The idle wobble sways the figure (and its flame) gently on top of the frames' own bob.
+        var shaker = new GameObject("Shaker", offset);
+        e.EnemyShaker = shaker.AddComponent<PositionTweener>();
+        e.EnemyShaker.From = new Vector3(-1.5f, 0, 0);
+        e.EnemyShaker.To = new Vector3(1.5f, 2.5f, 0);
+        e.EnemyShaker.Duration = 0.9f;
+        e.EnemyShaker.Ease = Ease.InOutSine;
+        e.EnemyShaker.Style = TweenerStyle.PingPong;
+        e.EnemySprite = SpriteOn(shaker, "Figure", "", Vector3.Zero, 80, 80, 6, Pivots.Bottom);
+        e.DarkFire = SpriteOn(shaker, "DarkFire", BattleArt.Names.DarkFire, new Vector3(0, 30, 0), 40, 48, 5);
         e.DarkFire.GameObject.SetActive(false);
         e.HitArea = new GameObject("HitArea", root) { LocalPosition = new Vector3(0, 40, 0) };
         var target = SpriteOn(root, "Target", BattleArt.Names.Target, new Vector3(0, 2, 0), 90, 24, 5);

@@ -137,18 +137,6 @@ public static class DataSeams
     public static IHeroScreens Heroes { get => DataState.Now.HeroScreens; set => DataState.Now.HeroScreens = value; }
     public static ITextSource Text { get => DataState.Now.Text; set => DataState.Now.Text = value; }
 
-    /// <summary>Every slot back to its default (an area that goes away sets only its own).</summary>
-    public static void Reset()
-    {
-        Profile = FreshProfile.Instance;
-        Battle = NoBattle.Instance;
-        Arena = NoArena.Instance;
-        Lobby = NoScreens.Instance;
-        Village = NoScreens.Instance;
-        Heroes = NoScreens.Instance;
-        Text = TableText.Instance;
-    }
-
     /// <summary>The game's own texts: the remote text under the key, else the text table's.</summary>
     public sealed class TableText : ITextSource
     {

@@ -29,7 +29,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
     public static bool IgnoreChestUpgrade { get => ProfileHandover.Now.IgnoreChestUpgrade; set => ProfileHandover.Now.IgnoreChestUpgrade = value; }
 
     /// <summary>Quick-loot enemies to credit as bubbles, handed in by the level details before the popup opens.</summary>
-    public static Dictionary<Enums.EnemyType, int>? QuickLootEnemies;
+    public static Dictionary<Enums.EnemyType, int>? QuickLootEnemies { get => RewardsState.Now.QuickLootEnemies; set => RewardsState.Now.QuickLootEnemies = value; }
 
     // ---- widgets (built by Build) ----
     public Sprite? Blackout, Flash, Chest, ChestShadow, ChestLid, ChestOpenGlow, ChestGlow, Rays, ChestDust, RibbonVictory, RibbonDefeat;

@@ -43,19 +43,6 @@ static class WindowRun
     public static string SitesOfScreen(string name, int frames, int fromFrame) =>
         SitesFrom(Run(new[] { "--screen", name }, frames, 0, sites: true).Sites, fromFrame);
 
-    /// <summary>
-    /// Every frame from <paramref name="from"/> to the run's end drew the scene (not a blank window) and allocated
-    /// nothing; otherwise fails with the frames and, from a second run with the host naming them, their sites.
-    /// </summary>
-    public static void AssertNothingAllocatedFrom(List<Frame> rows, int from, string what, Func<string> sites)
-    {
-        var steady = rows.Where(r => r.Index >= from).ToList();
-        Assert.True(steady.Count >= (rows.Count - from) * 9 / 10, $"{what}: too few frames: {steady.Count}");
-        Assert.All(steady, r => Assert.True(r.Quads > 50, $"{what}: frame {r.Index} drew {r.Quads} quads"));
-        var allocating = steady.Where(r => r.Bytes != 0).Select(r => $"{r.Index}:{r.Bytes}").ToList();
-        if (allocating.Count > 0) Assert.Fail($"{what}: frames that allocated: {string.Join(" ", allocating)}\n" + sites());
-    }
-
     static string SitesFrom(string sites, int fromFrame) => string.Join("\n", sites.Split('\n').SkipWhile(l => l != "-- frames").Skip(1)
         .Where(l => int.TryParse(l.AsSpan(0, Math.Min(6, l.Length)).Trim(), out int f) && f >= fromFrame).Take(40));
 

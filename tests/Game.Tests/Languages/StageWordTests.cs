@@ -24,15 +24,10 @@ public class StageWordTests : IDisposable
     [InlineData(true, "SHADOW WOODS")]
     public void TheBattlesOpeningCardNamesTheStageAsTheMapDoes(bool dark, string expected)
     {
-        Glenwick.Tests.Battle.BattleTest.ResetAll();
         StateManager.ToggleDarkMode(dark);
-        try
-        {
-            LevelManager.CurrentStage = Enums.StageType.Forest;
-            var subtitle = CinematicManager.OpeningSubtitle();
-            Assert.Equal(expected, subtitle);
-            Assert.Equal(LevelManager.GetStageName(Enums.StageType.Forest, dark).ToUpperInvariant(), subtitle);
-        }
-        finally { Glenwick.Tests.Battle.BattleTest.ResetAll(); }
+        LevelManager.CurrentStage = Enums.StageType.Forest;
+        var subtitle = CinematicManager.OpeningSubtitle();
+        Assert.Equal(expected, subtitle);
+        Assert.Equal(LevelManager.GetStageName(Enums.StageType.Forest, dark).ToUpperInvariant(), subtitle);
     }
 }

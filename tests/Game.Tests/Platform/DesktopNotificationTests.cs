@@ -23,7 +23,6 @@ public sealed class DesktopNotificationTests : IDisposable
 
     public DesktopNotificationTests()
     {
-        BattleTest.ResetAll();
         BattleTest.LoadFirstRun();
         _clock.Install();
         _daemon = Process.Start(new ProcessStartInfo("dbus-daemon", "--session --nofork --print-address")

@@ -17,8 +17,6 @@ public class DailyAndGiftScenarioTests : IDisposable
 
     public DailyAndGiftScenarioTests()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         GameState.Reset();
         GameRandom.Init(31);
         _clock.Install();
@@ -32,8 +30,6 @@ public class DailyAndGiftScenarioTests : IDisposable
     public void Dispose()
     {
         GameClock.Reset();
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
     }
 
     static int Holdings() =>
@@ -179,27 +175,23 @@ public class DailyAndGiftScenarioTests : IDisposable
     public void TheDailyCardsCountsReadInANarrowWindow()
     {
         Screen.SetVirtualHeight(1386.7f);
-        try
+        _clock.Advance(TimeSpan.FromHours(Tuning.DailyRewardDuration) + TimeSpan.FromMinutes(5));
+        StartTheGame();
+        var daily = UI_DailyPopup.Instance!;
+        _driver.Click(daily.openButton!);
+        var results = UI_ResultsPopup.Instance!;
+        _driver.RunUntil(() => results.chestRevealed && !UI_ResultsPopup.Opening && !daily.clicked, 30, "the reveal ends");
+        _driver.RunFor(0.5f);
+        int counts = 0;
+        foreach (var card in results.items)
         {
-            _clock.Advance(TimeSpan.FromHours(Tuning.DailyRewardDuration) + TimeSpan.FromMinutes(5));
-            StartTheGame();
-            var daily = UI_DailyPopup.Instance!;
-            _driver.Click(daily.openButton!);
-            var results = UI_ResultsPopup.Instance!;
-            _driver.RunUntil(() => results.chestRevealed && !UI_ResultsPopup.Opening && !daily.clicked, 30, "the reveal ends");
-            _driver.RunFor(0.5f);
-            int counts = 0;
-            foreach (var card in results.items)
-            {
-                var count = card.CountLabel!;
-                if (!count.GameObject.ActiveInHierarchy || count.Text.Length == 0) continue;
-                counts++;
-                float size = Glenwick.Tests.Languages.SmallTextTests.OnScreenSize(count);
-                Assert.True(size >= Glenwick.Tests.Languages.SmallTextTests.Readable, $"{card.ItemData.Type}'s \"{count.Text}\" prints at {size:0.0}");
-            }
-            Assert.True(counts > 0, "no card showed a count");
+            var count = card.CountLabel!;
+            if (!count.GameObject.ActiveInHierarchy || count.Text.Length == 0) continue;
+            counts++;
+            float size = Glenwick.Tests.Languages.SmallTextTests.OnScreenSize(count);
+            Assert.True(size >= Glenwick.Tests.Languages.SmallTextTests.Readable, $"{card.ItemData.Type}'s \"{count.Text}\" prints at {size:0.0}");
         }
-        finally { Screen.SetVirtualHeight(1136f); }
+        Assert.True(counts > 0, "no card showed a count");
     }
 
     [Fact]

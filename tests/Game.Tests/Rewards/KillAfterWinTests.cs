@@ -18,7 +18,6 @@ public class KillAfterWinTests : IDisposable
     public void Dispose()
     {
         GameClock.Reset();
-        ShellTest.ResetShell();
         foreach (var f in _folders) try { Directory.Delete(f, true); } catch (IOException) { }
     }
 

@@ -16,7 +16,6 @@ public class KillMidRevealTests : IDisposable
     public void Dispose()
     {
         GameClock.Reset();
-        ShellTest.ResetShell();
         foreach (var f in _folders) try { Directory.Delete(f, true); } catch (IOException) { }
     }
 

@@ -84,15 +84,11 @@ public class RingResizeTests : TutorialLobbyTest
     [MemberData(nameof(Lessons))]
     public void EveryRingKeepsToItsTargetThroughALiveResize(string lesson)
     {
-        try
-        {
-            Meet(lesson);
-            _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the " + lesson + " lesson");
-            _guide.ResizeUnderRings = (Short, Tall);
-            _guide.Until(() => !TutorialGuideDriver.OverlayUp, 180, "the " + lesson + " lesson ends");
-            Assert.True(_guide.Resizes >= 1, "no ring came up");
-            Assert.True(_guide.Misses.Count == 0, string.Join("\n", _guide.Misses));
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        Meet(lesson);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the " + lesson + " lesson");
+        _guide.ResizeUnderRings = (Short, Tall);
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 180, "the " + lesson + " lesson ends");
+        Assert.True(_guide.Resizes >= 1, "no ring came up");
+        Assert.True(_guide.Misses.Count == 0, string.Join("\n", _guide.Misses));
     }
 }

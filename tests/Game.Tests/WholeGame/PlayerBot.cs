@@ -80,7 +80,6 @@ public sealed partial class PlayerBot : IDisposable
 
     public void Dispose()
     {
-        BattleTest.ResetAll();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
