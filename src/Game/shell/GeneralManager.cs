@@ -87,8 +87,6 @@ public sealed class Boot : PopupHelper
         Analytics.InitialiseProgression();
         ProgressionAnalyticsReady = true;
     }
-
-    public static void ResetStatics() { IsiPhoneX = false; HasRun = false; ProgressionAnalyticsReady = false; }
 }
 
 /// <summary>Scene numbers by what they hold.</summary>

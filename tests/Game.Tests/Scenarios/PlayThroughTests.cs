@@ -10,22 +10,14 @@ namespace Glenwick.Tests.Scenarios;
 /// The loop a new player meets: boot, the lobby, a battle won, back to the lobby, the next battle.
 /// Statics outlive scenes in the real game, so several battles in one run catch what one battle leaves behind.
 /// </summary>
-public class PlayThroughTests : IDisposable
+public class PlayThroughTests
 {
     readonly TestDriver _driver = new();
     const int Levels = 8;
 
     public PlayThroughTests()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         GameRandom.Init(11);
-    }
-
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
     }
 
     static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
