@@ -66,21 +66,22 @@ public static class BattleTemplates
         collider.Size = new Vector2(100, 100);
         root.AddComponent<EnemyTap>().Owner = e;
 
-        var hud = Add<Widget>(root, "HUD", new Vector3(0, 98, 0), w => { w.Width = 70; w.Height = 30; });
+        var hud = Add<Widget>(root, "HUD", new Vector3(0, 98, 0), w => { w.Width = 86; w.Height = 30; });
         e.EnemyHUD = hud;
         e.HudPlacement = hud.GameObject.AddComponent<EnemyHudPlacement>();
         e.FigureFit = root.AddComponent<EnemyFigureFit>();
         e.FigureFit.Owner = e;
-        var barBg = SpriteOn(hud.GameObject, "HealthBg", BattleArt.Names.EnemyBarBg, Vector3.Zero, 64, 9, 20);
+        // Big enough to read how hurt an enemy is at a glance on a phone-sized window.
+        var barBg = SpriteOn(hud.GameObject, "HealthBg", BattleArt.Names.EnemyBarBg, Vector3.Zero, 80, 14, 20);
         barBg.SpriteKind = SpriteKind.Sliced;
-        e.HealthBarSprite = SpriteOn(barBg.GameObject, "Health", BattleArt.Names.EnemyBar, new Vector3(-29, 0, 0), 58, 6, 21, Pivots.Left);
+        e.HealthBarSprite = SpriteOn(barBg.GameObject, "Health", BattleArt.Names.EnemyBar, new Vector3(-37, 0, 0), 74, 10, 21, Pivots.Left);
         e.HealthBarSprite.SpriteKind = SpriteKind.Filled;
-        var turn = new GameObject("Turn", hud.GameObject) { LocalPosition = new Vector3(-44, 4, 0) };
+        var turn = new GameObject("Turn", hud.GameObject) { LocalPosition = new Vector3(-52, 4, 0) };
         e.AttackTurnNode = turn;
         e.AttackTurnArrow = SpriteOn(turn, "Arrow", BattleArt.Names.TurnArrow, Vector3.Zero, 26, 28, 22);
         e.AttackTurnLabel = LabelOn(turn, "TurnLabel", new Vector3(0, 2, 0), 18, 23, "3");
         e.AttackTurnLabel.Color = Color.White;
-        e.AttackAlarmNode = new GameObject("Alarm", hud.GameObject) { LocalPosition = new Vector3(-44, 4, 0) };
+        e.AttackAlarmNode = new GameObject("Alarm", hud.GameObject) { LocalPosition = new Vector3(-52, 4, 0) };
         SpriteOn(e.AttackAlarmNode, "AlarmIcon", BattleArt.Names.TurnArrow, Vector3.Zero, 30, 32, 22).Color = new Color(1, 0.3f, 0.25f, 1);
         e.AttackAlarmNode.SetActive(false);
 
