@@ -116,8 +116,22 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         if (_cjk.Count > 0) LoadCjk();
         _advance.Clear();
         _glyphIndex.Clear();
+        // What the old fonts lacked is found again as text is measured with the new ones.
+        _missing.Clear();
         Generation++;
         CacheGlyphs();
+        ReportLacking();
+    }
+
+    readonly HashSet<int> _reported = new();
+
+    /// <summary>Characters the texts use that no loaded font draws (they would show as "?"), named once each.</summary>
+    void ReportLacking()
+    {
+        var lacking = _missing.Where(cp => (_latin.Contains(cp) || _cjk.Contains(cp)) && _reported.Add(cp)).Order().ToList();
+        if (lacking.Count == 0) return;
+        var sample = string.Concat(lacking.Take(12).Select(char.ConvertFromUtf32));
+        EngineLog.Warning($"MISSING GLYPHS: no installed font draws {lacking.Count} character(s) the texts use: {sample}");
     }
 
     /// <summary>

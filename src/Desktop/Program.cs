@@ -296,9 +296,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Notifications.Sink = _notifications;
         }
         var remote = _options.RemoteConfigFile ?? Path.Combine(dir, "remote-config.json");
-        // The data folder's file is optional; one asked for by name is not.
-        if (_options.RemoteConfigFile != null && !File.Exists(remote)) EngineLog.Warning("REMOTE CONFIG NOT FOUND: " + remote);
-        try { RemoteConfig.LoadFile(remote); }
+        try { RemoteConfig.LoadFile(remote, named: _options.RemoteConfigFile != null); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             EngineLog.Warning($"REMOTE CONFIG NOT READ ({remote}): {e.Message}");

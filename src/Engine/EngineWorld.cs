@@ -54,8 +54,6 @@ public sealed class EngineWorld
     internal readonly Stack<Routine> SpareRoutines = new();
     internal readonly Stack<SecondsWait> SpareWaits = new();
     internal readonly Stack<FramesWait> SpareFrameWaits = new();
-    /// <summary>Ended <see cref="PooledRoutine"/> bodies by their type, ready to be started again.</summary>
-    internal readonly Dictionary<Type, Stack<PooledRoutine>> SpareBodies = new();
     /// <summary>Routines started, bodies nested and tweens started so far: a frame that adds none is one where nothing began.</summary>
     internal long Starts;
 

@@ -30,11 +30,15 @@ public static class RemoteConfig
     /// </summary>
     public const long MaxFileBytes = 2 * 1024 * 1024;
 
-    /// <summary>Reads the file (missing file means no remote values) and raises <see cref="Updated"/>.</summary>
-    public static void LoadFile(string? path)
+    /// <summary>
+    /// Reads the file (missing file means no remote values) and raises <see cref="Updated"/>. A file the player
+    /// <paramref name="named"/> (rather than the data folder's optional one) that is not there is reported.
+    /// </summary>
+    public static void LoadFile(string? path, bool named = false)
     {
         SourcePath = path;
         _values.Clear();
+        if (named && path != null && !File.Exists(path)) EngineLog.Warning("REMOTE CONFIG NOT FOUND: " + path);
         if (path != null && File.Exists(path))
         {
             long size = new FileInfo(path).Length;

@@ -40,10 +40,10 @@ public static class SettingsStore
     static bool _saveFailed { get => EngineSession.S.SaveFailed; set => EngineSession.S.SaveFailed = value; }
 
     /// <summary>
-    /// A store above this size is not the game's: it is kept aside, never loaded. A late game's store is a few
-    /// tens of KB; this leaves room for many times that while a save (which writes the whole file) stays a few ms.
+    /// A store above this size is not the game's: it is kept aside, never loaded. A finished campaign's store is
+    /// about 10 KB; this leaves room for twenty times that while a save (which writes the whole file) stays a few ms.
     /// </summary>
-    public const long MaxFileBytes = 1024 * 1024;
+    public const long MaxFileBytes = 256 * 1024;
 
     // True once the main file on disk is one this game wrote or read as its own: only then may a save
     // rotate it into the backup's place. After a load from the backup (or a fresh start over an

@@ -18,12 +18,14 @@ public partial class Enemy
             if (kill && !deathRow) deathRow = true;
             Health = _health - damage;
             ShowDamageLabel(damage);
+            Wobble(false);
             PauseFrames();
             yield return null;
             ShowDamagedFace();
             FXManager.Instance?.ShakeCamera(3, 0.4f);
             RunRoutine(FlashWhite());
             yield return Waits.Seconds(kill ? 0.2f : 0.5f);
+            Wobble(true);
             GameObject.LocalScale = Vector3.One;
             if (kill)
             {

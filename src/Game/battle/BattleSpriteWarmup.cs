@@ -47,13 +47,10 @@ public sealed class BattleSpriteWarmup : Behaviour
         Enemy.ReserveTurns(Tuning.MaxEnemies);
         if (LevelManager.LevelNewData is { } level) Enemy.PrepareNames(level.Waves, StateManager.IsDarkBattle);
         HeroSkills.ReserveSkills();
-        DamagePreview.ReserveCounts(LevelManager.Heroes.Count);
-        FrameAnimator.ReserveIdles(Tuning.MaxEnemies + EffectReserve);
-        UI_BattleBackground.ReserveIntro();
+        DamagePreview.ReserveCounts();
         BattleStatsProfile.ReserveRoutines();
-        SoundManager.ReserveMusic();
-        FXManager.ReserveEffects(EffectReserve);
-        FXManager.ReserveTexts(TextReserve, BannerReserve);
+        FXManager.ReserveEffects();
+        FXManager.ReserveTexts(BannerReserve);
         UI_ComboCounter.ReserveRoutines();
         Drawing.ReserveForScene();
         Core.WarmNumberTexts();
@@ -68,7 +65,7 @@ public sealed class BattleSpriteWarmup : Behaviour
     // Strikes landing at once: every hero on every enemy of a wave.
     public const int HitReserve = 32;
     // Floating numbers and multipliers up at once (their pools grow past a few when hits land together); banners at once.
-    const int TextReserve = 24, BannerReserve = 8;
+    const int BannerReserve = 8;
     // The battle's labels hold a line or two of one to three colours.
     internal const int LabelLines = 4, LabelRuns = 4;
 

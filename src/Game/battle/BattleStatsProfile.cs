@@ -158,7 +158,7 @@ public partial class BattleStatsProfile : PopupHelper
             ArenaCoinBackground?.GameObject.Parent?.SetActive(true);
         }
         if (CoinsHudNode != null) CoinsHudNode.LocalPosition = new Vector3(-half, CoinHudPositionOffY, 0);
-        RunRoutine(PauseButtonRun.Of(this));
+        RunRoutine(WatchPauseButton());
     }
 
     public static void ClaimTileStat(Enums.TileType type, int amount) =>
@@ -233,58 +233,43 @@ public partial class BattleStatsProfile : PopupHelper
 
     public void ShowCoinHUD()
     {
-        if (showcoins is not { IsRunning: true }) showcoins = StartRoutine(showcoins, CoinsRun.Of(this));
+        if (showcoins is not { IsRunning: true }) showcoins = StartRoutine(showcoins, ShowCoins());
         coinT = 0;
     }
 
-    /// <summary>Spare bodies for the coin counter and the pause button's watch.</summary>
+    /// <summary>Room for a turn's tallies, made at the battle's set-up: they hold each colour at most.</summary>
     public static void ReserveRoutines()
     {
-        PooledRoutine.Reserve<CoinsRun>(2);
-        PooledRoutine.Reserve<PauseButtonRun>(1);
-        // A turn's tallies hold each colour at most.
         TileScore.EnsureCapacity(8);
         AttackAllList.EnsureCapacity(8);
     }
 
     /// <summary>The coin counter drops in and stays a second after the last coin, then goes back up.</summary>
-    sealed class CoinsRun : PooledRoutine<CoinsRun, BattleStatsProfile>
+    IEnumerator ShowCoins()
     {
-        protected override object? Step()
+        coinT = 0;
+        if (CoinsHudNode != null) { TweenX.Kill(CoinsHudNode); TweenX.MoveLocalY(CoinsHudNode, CoinHudPositionY, 0.2f, Ease.OutQuad).Recycle(); }
+        while (coinT <= 1)
         {
-            var p = Owner;
-            var node = p.CoinsHudNode;
-            if (At == 0)
-            {
-                p.coinT = 0;
-                if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionY, 0.2f, Ease.OutQuad).Recycle(); }
-                At = 1;
-            }
-            if (p.coinT <= 1)
-            {
-                p.coinT += GameTime.DeltaTime / 1f;
-                return null;
-            }
-            if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, p.CoinHudPositionOffY, 0.2f, Ease.InQuart).Recycle(); }
-            return End;
+            coinT += GameTime.DeltaTime / 1f;
+            yield return null;
         }
+        if (CoinsHudNode != null) { TweenX.Kill(CoinsHudNode); TweenX.MoveLocalY(CoinsHudNode, CoinHudPositionOffY, 0.2f, Ease.InQuart).Recycle(); }
     }
 
     /// <summary>The pause button shows only while the board waits for a move; checked every tenth frame.</summary>
-    sealed class PauseButtonRun : PooledRoutine<PauseButtonRun, BattleStatsProfile>
+    IEnumerator WatchPauseButton()
     {
-        protected override object? Step()
+        while (StateManager.ScreenState == Enums.ScreenState.Gameplay)
         {
-            var p = Owner;
-            if (StateManager.ScreenState != Enums.ScreenState.Gameplay) return End;
-            if (p.counter % 10 == 0 && p.PauseButton != null)
+            if (counter % 10 == 0 && PauseButton != null)
             {
                 bool ready = BoardLink.State() == Enums.GameplayState.Ready && !BoardLink.TimerTicking();
-                if (!p.settingsOn && ready) { p.settingsOn = true; TweenX.Complete(p.PauseButton); TweenX.Alpha(p.PauseButton, 1, 1f, Ease.OutQuad).Recycle(); }
-                else if (p.settingsOn && !ready) { p.settingsOn = false; TweenX.Complete(p.PauseButton); TweenX.Alpha(p.PauseButton, 0, 1f, Ease.OutQuad).Recycle(); }
+                if (!settingsOn && ready) { settingsOn = true; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 1, 1f, Ease.OutQuad).Recycle(); }
+                else if (settingsOn && !ready) { settingsOn = false; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 0, 1f, Ease.OutQuad).Recycle(); }
             }
-            p.counter++;
-            return null;
+            counter++;
+            yield return null;
         }
     }
 

@@ -19,6 +19,7 @@ public partial class Enemy
     public IEnumerator AnimateEnemyEntrance(float delay)
     {
         if (delay > 0) yield return Waits.Seconds(delay);
+        EnemyShaker?.ResetToBeginning();
         RewindFrames();
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.Jump, false);
         var from = GameObject.LocalPosition;

@@ -50,6 +50,7 @@ public static class EnemyDeath
         try
         {
             e.StunNode?.SetActive(false);
+            e.Wobble(false);
             e.PauseFrames();
             yield return null;
 
@@ -115,6 +116,7 @@ public static class EnemyDeath
             e.AttackTurnNode?.SetActive(false);
             e.HealthBarSprite?.GameObject.Parent?.SetActive(false);
             e.EnemyHUD?.GameObject.SetActive(false);
+            e.Wobble(false);
         }
         finally
         {

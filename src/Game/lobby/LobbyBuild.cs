@@ -124,7 +124,7 @@ public sealed class MainScreenPart : ILobbyPart
         node.LocalScale = new Vector3(0.36f, 0.36f, 1);
         // Filled in before it wakes: the display reads its kind once, when it is first enabled.
         node.SetActive(false);
-        var sprite = LobbyUi.Sprite(node, "Figurine", "fig_" + (HeroDB.GetData(5)?.Prefix ?? ""), 0, 0, 96, 96, 16);
+        var sprite = LobbyUi.Sprite(node, "Figurine", "lobby_icon_chests", 0, 0, 96, 96, 16);
         sprite.Alpha = 0;
         var display = sprite.GameObject.AddComponent<UI_IconDisplay>();
         display.DropType = Enums.ItemType.Figurine;

@@ -54,22 +54,38 @@ public static class SaveLoadManager
     public static string? KeepUnreadable(string text, bool write = true)
     {
         SettingsStore.SetString(UnreadableKey, text);
-        string? file = null;
-        if (SettingsStore.Folder != null)
-        {
-            try
-            {
-                file = SettingsStore.DatedName(Path.Combine(SettingsStore.Folder, UserProfile.UserKey + ".json"));
-                File.WriteAllText(file, text);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                EngineLog.Error("COULD NOT KEEP THE UNREADABLE PROFILE: " + e.Message);
-                file = null;
-            }
-        }
+        var file = KeepBeside(text);
         if (write) SettingsStore.Save();
         return file;
+    }
+
+    /// <summary>Writes a profile text beside the store under a dated name (null in memory, or when it cannot be written).</summary>
+    static string? KeepBeside(string text)
+    {
+        if (SettingsStore.Folder == null) return null;
+        try
+        {
+            var file = SettingsStore.DatedName(Path.Combine(SettingsStore.Folder, UserProfile.UserKey + ".json"));
+            File.WriteAllText(file, text);
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("COULD NOT KEEP THE PROFILE TEXT: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A profile that loaded with values repaired to their defaults (a campaign's progress that broke its form,
+    /// a team naming no hero): the text as stored is kept beside the store before any save replaces it, so
+    /// what the repair dropped can still be found.
+    /// </summary>
+    public static void KeepRepaired(string text, int values)
+    {
+        // Each repair warned already: this tells where the text went.
+        if (KeepBeside(text) is { } file)
+            EngineLog.Info("PROFILE LOADED WITH " + Invariant.Str(values) + " VALUE(S) REPAIRED; THE STORED PROFILE KEPT IN " + Path.GetFileName(file));
     }
 
     /// <summary>The profile document of the store's previous copy, or null.</summary>

@@ -184,7 +184,13 @@ public static partial class UserProfile
     {
         var text = SaveLoadManager.Load(UserKey);
         var doc = ProfileDocument.TryParse(text);
-        if (doc != null) { Apply(doc); return; }
+        if (doc != null)
+        {
+            Apply(doc);
+            // What a repair dropped (a campaign's progress that broke its form) stays findable.
+            if (doc.BadValues > 0) SaveLoadManager.KeepRepaired(text, doc.BadValues);
+            return;
+        }
         // Missing or unreadable beside a backup that holds a profile: the store is the one that is broken.
         if (SaveLoadManager.RestorePrevious(text) is { } previous)
         {

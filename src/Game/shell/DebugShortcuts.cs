@@ -129,7 +129,7 @@ public sealed class DebugShortcuts : Behaviour
             Core.LogWarning("RESET UNLOCK ALL");
             FinishTutorial();
             UserProfile.Save();
-            Scenes.Load(SceneIds.Lobby);
+            ReloadLobby();
         }),
         ("Shift+B", () =>
         {
@@ -179,6 +179,13 @@ public sealed class DebugShortcuts : Behaviour
         UserProfile.XPLevel = 40;
         StallStars(1, 0, 3, 6, 9, 12);
         UserProfile.Save();
+        ReloadLobby();
+    }
+
+    /// <summary>The lobby again, entered from loading as after a battle, so its bars slide in.</summary>
+    static void ReloadLobby()
+    {
+        StateManager.GoTo(Enums.ScreenState.Loading);
         Scenes.Load(SceneIds.Lobby);
     }
 

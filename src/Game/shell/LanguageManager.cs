@@ -35,7 +35,19 @@ public sealed class LanguageManager : Behaviour
         if (Exists(Instance)) { Destroy(GameObject); return; }
         Instance = this;
         GameObject.Root.DontDestroyOnLoad();
-        Apply(StoredLanguage());
+        Apply(StartLanguage());
+    }
+
+    /// <summary>
+    /// The stored language, unless no installed font can draw it (the font was removed since): then English for this
+    /// run, with the choice kept for a run that has the font.
+    /// </summary>
+    static Locations StartLanguage()
+    {
+        var stored = StoredLanguage();
+        if (CanShow(stored)) return stored;
+        Core.LogWarning("LANGUAGE NOT SHOWN: no installed font draws " + LatinName(stored) + "; this run is in English");
+        return Locations.English;
     }
 
     /// <summary>The player's stored choice, which holds across restarts; anything unknown is English.</summary>

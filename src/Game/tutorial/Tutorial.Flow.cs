@@ -46,7 +46,8 @@ public sealed partial class Tutorial
     /// </summary>
     static float IntroFairyY(UI_Store stall)
     {
-        var name = stall.NameLabels.FirstOrDefault(l => l.GameObject.ActiveInHierarchy);
+        // The name is hidden until the stall opens; its place still sets the fairy's.
+        var name = stall.NameLabels.FirstOrDefault();
         float nameY = name != null ? Screen.WorldToUI(CentreOf(name.GameObject)).Y : 0;
         return MathF.Max(nameY - 150, -Screen.Height / 2 + 130);
     }
@@ -61,7 +62,6 @@ public sealed partial class Tutorial
         // The village alone: no bars, no counters, no lock hint until the fairy has opened the stall.
         LobbyScreens.Main?.ShowBottomHUD(false);
         LobbyScreens.TopBar?.TurnOff();
-        foreach (var l in stall.LockedDetailLabel) l.GameObject.SetActive(false);
         fader?.TweenAlpha(1, 0.1f);
         PrepareFairy();
         yield return null;
@@ -124,6 +124,7 @@ public sealed partial class Tutorial
     static void OpenFirstStall(UI_Store stall)
     {
         UserProfile.UnlockFirstStore();
+        stall.NameLabels.FirstOrDefault()?.GameObject.SetActive(true);
         stall.InitStore(stall.Data, stall.MyButton);
         stall.UpdateStatus();
         stall.storeWidget?.UpdateStatus(true);

@@ -510,6 +510,13 @@ public sealed class UI_Store : PopupHelper
 
     // ---- inauguration ----
 
+    /// <summary>The guided intro opens this stall itself: its lock panel and name stay hidden until then.</summary>
+    public void HideLockedUI()
+    {
+        LockedNode?.SetActive(false);
+        NameLabels.FirstOrDefault()?.GameObject.SetActive(false);
+    }
+
     public IEnumerator AnimateInauguration()
     {
         NameLabels.FirstOrDefault()?.GameObject.SetActive(false);

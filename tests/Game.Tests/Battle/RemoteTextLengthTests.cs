@@ -29,6 +29,18 @@ public class RemoteTextLengthTests
         Assert.Equal(fits, GameText.Get(key));
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void ARemoteConfigFileAskedForByNameThatIsNotThereIsReported(bool named, int lines)
+    {
+        EngineLog.ClearRecent();
+        var missing = Path.Combine(Path.GetTempPath(), "glenwick-no-such-remote-" + Guid.NewGuid().ToString("N") + ".json");
+        RemoteConfig.LoadFile(missing, named);
+        Assert.Equal(lines, EngineLog.Recent.Count(e => e.Message == "REMOTE CONFIG NOT FOUND: " + missing));
+        RemoteConfig.Clear();
+    }
+
     [Fact]
     public void ARemoteConfigFileFarAboveAnyIsNotReadAndSaysSoOnce()
     {

@@ -55,7 +55,18 @@ static class WindowRun
     public static SortedDictionary<int, byte[]> BattleShots(string level, int frames, bool autoplay, int every, params string[] options) =>
         Run(BattleStart(level, autoplay).Concat(options).ToArray(), frames, every, sites: false).Shots;
 
-    static (List<Frame> Rows, string Log, SortedDictionary<int, byte[]> Shots, string Sites) Run(string[] start, int frames, int every, bool sites)
+    /// <summary>
+    /// Boots the game from a data folder holding <paramref name="settingsJson"/> (a stored language, say) with further
+    /// environment (a fontconfig of its own, say) and returns what the host printed and its last picture.
+    /// </summary>
+    public static (string Log, byte[]? Shot) Boot(string settingsJson, int frames, IReadOnlyDictionary<string, string> env)
+    {
+        var (_, log, shots, _) = Run(Array.Empty<string>(), frames, 0, sites: false, settingsJson, env);
+        return (log, shots.TryGetValue(frames, out var png) ? png : null);
+    }
+
+    static (List<Frame> Rows, string Log, SortedDictionary<int, byte[]> Shots, string Sites) Run(string[] start, int frames, int every, bool sites,
+        string? settingsJson = null, IReadOnlyDictionary<string, string>? env = null)
     {
         var host = HostPath();
         Assert.True(File.Exists(host), "desktop host not built: " + host);
@@ -64,6 +75,11 @@ static class WindowRun
         try
         {
             var csv = Path.Combine(dir.FullName, "frames.csv");
+            if (settingsJson != null)
+            {
+                Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
+                File.WriteAllText(Path.Combine(dir.FullName, "data", SettingsStore.FileName), settingsJson);
+            }
             var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", host, "--data-dir", Path.Combine(dir.FullName, "data"),
                          "--seed", "1", "--size", "540x960", "--debug", "--screenshot", Path.Combine(dir.FullName, "shot.png"),
@@ -72,6 +88,7 @@ static class WindowRun
             foreach (var a in start) psi.ArgumentList.Add(a);
             if (every > 0) { psi.ArgumentList.Add("--every"); psi.ArgumentList.Add(every.ToString(CultureInfo.InvariantCulture)); }
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+            if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
             var sitesFile = Path.Combine(dir.FullName, "sites.txt");
             if (sites) psi.Environment["GLENWICK_WINDOW_SITES"] = sitesFile;
             else psi.Environment.Remove("GLENWICK_WINDOW_SITES");

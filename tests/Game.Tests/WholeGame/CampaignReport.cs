@@ -31,7 +31,9 @@ public static class CampaignReport
         text.AppendLine("ended arena's finale collected. Revives are paid with the gems left when affordable. Every screen is left by its own way back.");
         text.AppendLine("In battle: a charged hero's skill when it helps (a heal once the party has lost a third of its health), swaps chosen by the");
         text.AppendLine("party's colours and the enemies' (a colour no free hero takes counts little), more swaps chained while the move's fuse burns.");
-        text.AppendLine("A chapter that asks for more stars than the player holds is opened by replaying won levels short of three stars, earliest first.");
+        text.AppendLine("A chapter that asks for more stars than the player holds is opened by replaying won levels short of three stars, earliest first;");
+        text.AppendLine(Inv, $"the light campaign won, won levels are replayed (short of three stars first, then its last level) until the dark one opens (player");
+        text.AppendLine(Inv, $"level {Tuning.DarkModeXpLevelRequirement}, {Tuning.DarkModeStarsRequirement} stars).");
         text.AppendLine("After a defeat the bot regroups: the chores again, replays of the level before as far as the energy goes (keeping the next");
         text.AppendLine("try's), then a break until the bar is full. A level lost twelve times in a row, regrouping in between, stops the run.");
         return text.ToString();
@@ -53,7 +55,7 @@ public static class CampaignReport
         text.AppendLine(Inv, $"seed {seed}: light {light.Count} levels won{(bot.LightWon ? " (won through)" : "")}, dark {dark.Count}{(bot.DarkWon ? " (won through)" : "")}, "
             + $"in {bot.Sessions} sessions, {bot.Battles} battles, {bot.Elapsed.TotalDays:0.#} days of game clock, {wall.Elapsed.TotalSeconds:0} s of wall time; "
             + $"stopped: {fault ?? bot.StoppedBecause ?? "-"}");
-        text.AppendLine(Inv, $"  star replays {bot.StarReplays} (+{bot.StarsHunted} stars), replays after defeats {bot.Results.Sum(r => r.Replays)}, gold made up with gems {bot.GoldConversions} times, "
+        text.AppendLine(Inv, $"  star replays {bot.StarReplays} (+{bot.StarsHunted} stars), light replays until the dark campaign opened {bot.ReplaysForDark}, replays after defeats {bot.Results.Sum(r => r.Replays)}, gold made up with gems {bot.GoldConversions} times, "
             + $"island swipes {bot.IslandSwipes}, skills fired {bot.SkillsFired}, swaps chained {bot.ChainedSwaps}, daily chests {bot.DailyChests}, gifts {bot.Gifts}");
         var floors = bot.Floors;
         text.AppendLine(Inv, $"  arena: {bot.ArenaBattles} floors fought, {floors.Count(f => f.Won)} won, finales collected {bot.FinalesCollected}, arenas cleared {UserProfile.ArenaProgress}, arena coins {UserProfile.ArenaCoins}");

@@ -87,6 +87,9 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>The bottom bar's buttons of the campaign shown (the dark campaign has its own row).</summary>
     static GameObject? PlayButton => Dark ? UI_MainScreen.Instance?.playButtonDark : UI_MainScreen.Instance?.playButton;
 
+    static GameObject LobbyButton(Func<UI_MainScreen, GameObject?> pick) =>
+        pick(UI_MainScreen.Instance!) ?? throw new InvalidOperationException($"the lobby has no such button in the {(Dark ? "dark" : "light")} campaign");
+
     static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
@@ -597,29 +600,47 @@ public sealed partial class PlayerBot : IDisposable
         var tries = new Dictionary<(Enums.StageType, int), int>();
         while (UserProfile.StarCount < need)
         {
-            // Each level gets two goes at its three stars.
-            var pick = UserProfile.UnlockedStages.OrderBy(s => (int)s)
-                .SelectMany(s => (UserProfile.GetLevelProgress(s, false) ?? Array.Empty<UserProfile.LevelProgress>()).Select((p, i) => (Stage: s, Index: i, p.Stars)))
-                .FirstOrDefault(l => l.Stars is > 0 and < 3 && tries.GetValueOrDefault((l.Stage, l.Index)) < 2);
+            var pick = ShortOfThreeStars(tries);
             if (pick.Stars == 0)
             {
                 StoppedBecause = $"{stage} {index + 1}: chapter {chapter + 1} asks for {need} stars, the player holds {UserProfile.StarCount} and no replay brought more";
                 return false;
             }
             tries[(pick.Stage, pick.Index)] = tries.GetValueOrDefault((pick.Stage, pick.Index)) + 1;
-            var level = LevelDB.GetSubLevel(pick.Stage, pick.Index)!;
-            if (UserProfile.Energy < level.EnergyCost) StartProcess(EnergyBreak());
             int before = UserProfile.StarCount;
             Trace($"hunting stars ({before}/{need}) on {pick.Stage} {pick.Index + 1} ({pick.Stars} stars)");
-            if (OpenDetails(pick.Stage, pick.Index, replay: true) < 0) { StoppedBecause = $"{pick.Stage} {pick.Index + 1}: its won node could not be reached for a replay"; return false; }
-            StartFromDetails();
-            int r = 0;
-            FightAndReturn(pick.Stage, pick.Index, ref r);
+            if (!ReplayWon(pick.Stage, pick.Index)) return false;
             StarReplays++;
             StarsHunted += UserProfile.StarCount - before;
-            Chores();
         }
         return true;
+    }
+
+    /// <summary>The earliest won level of the campaign shown short of three stars, each given two goes (Stars 0: none left).</summary>
+    static (Enums.StageType Stage, int Index, int Stars) ShortOfThreeStars(Dictionary<(Enums.StageType, int), int> tries) =>
+        UserProfile.UnlockedStages.OrderBy(s => (int)s)
+            .SelectMany(s => (UserProfile.GetLevelProgress(s, false) ?? Array.Empty<UserProfile.LevelProgress>()).Select((p, i) => (Stage: s, Index: i, p.Stars)))
+            .FirstOrDefault(l => l.Stars is > 0 and < 3 && tries.GetValueOrDefault((l.Stage, l.Index)) < 2);
+
+    /// <summary>A won level replayed through the map (after a break when the energy is short), then the chores. False (with the reason) when its node cannot be reached.</summary>
+    bool ReplayWon(Enums.StageType stage, int index)
+    {
+        var level = LevelDB.GetSubLevel(stage, index)!;
+        if (UserProfile.Energy < level.EnergyCost) Rest();
+        if (OpenDetails(stage, index, replay: true) < 0) { StoppedBecause = $"{stage} {index + 1}: its won node could not be reached for a replay"; return false; }
+        StartFromDetails();
+        int r = 0;
+        FightAndReturn(stage, index, ref r);
+        Chores();
+        return true;
+    }
+
+    /// <summary>A break until the energy bar is full; the lobby comes back on the light campaign, so the one shown is switched to again.</summary>
+    void Rest()
+    {
+        bool dark = Dark;
+        StartProcess(EnergyBreak());
+        ShowCampaign(dark);
     }
     /// <summary>Every campaign battle begun: its level, and whether the dark campaign was on.</summary>
     public readonly List<(Enums.StageType Stage, int Index, bool Dark)> Fought = new();
@@ -633,7 +654,7 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>
     /// After a defeat a sensible player grows before trying again: spends what the village and the prizes brought,
     /// then replays the last won level the map shows while the energy lasts (its gold, tokens and the stalls'
-    /// bubbles), and comes back hours later. Returns the replays played.
+    /// bubbles), and comes back once the energy bar is full. Returns the replays played.
     /// </summary>
     int Regroup(Enums.StageType stage, int index)
     {
@@ -872,19 +893,15 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>The lobby's chores, each through its own screen, back on the main screen after each.</summary>
     void Chores()
     {
-        // The village is the same in both campaigns; the golden chests and the market the bot uses are the light ones,
-        // and the heroes levelled are the campaign's own.
+        // The village is the same in both campaigns; the chests, the market offers and the heroes are the campaign's own.
         TakeGift();
         Settle("gift");
         TendStalls();
         UpgradeStalls();
-        if (!Dark)
-        {
-            OpenGoldenChests();
-            Settle("chests");
-            GoToMarket();
-            Settle("market");
-        }
+        OpenGoldenChests();
+        Settle("chests");
+        GoToMarket();
+        Settle("market");
         LevelHeroes();
         Settle("chores");
         FightElsewhere();
@@ -950,22 +967,26 @@ public sealed partial class PlayerBot : IDisposable
     public int ChestsOpened { get; private set; }
 
     /// <summary>The golden chest of the chests screen, as often as the keys pay for it.</summary>
+    /// <summary>The keys of the campaign shown and what its golden chest costs in them.</summary>
+    static int ChestKeys => Dark ? UserProfile.DarkKeys : UserProfile.Keys;
+    static int ChestCost => Dark ? Tuning.GoldChestCostInDarkKeys : Tuning.GoldChestCostInKeys;
+
     void OpenGoldenChests()
     {
-        if (UserProfile.Keys < Tuning.GoldChestCostInKeys) return;
-        Press(UI_MainScreen.Instance!.chestsButton!, "chests button");
+        if (ChestKeys < ChestCost) return;
+        Press(LobbyButton(m => Dark ? m.chestsButtonDark : m.chestsButton), "chests button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Chests && Glenwick.Village.UI_ShopPopup.Instance != null, 3, "the chests screen");
         _driver.RunFor(1.2f);
         LessonAt("chests");
         if (StateManager.ScreenState != Enums.ScreenState.Chests) return;
         var shop = Glenwick.Village.UI_ShopPopup.Instance!;
         Check("chests");
-        for (int i = 0; i < 10 && UserProfile.Keys >= Tuning.GoldChestCostInKeys; i++)
+        for (int i = 0; i < 10 && ChestKeys >= ChestCost; i++)
         {
-            int keys = UserProfile.Keys;
+            int keys = ChestKeys;
             Press(shop.chestButtons[0], "golden chest");
             _driver.RunFor(0.5f);
-            if (UserProfile.Keys >= keys) { Bad("chests", $"the golden chest took no keys ({keys})"); break; }
+            if (ChestKeys >= keys) { Bad("chests", $"the golden chest took no keys ({keys})"); break; }
             ChestsOpened++;
             OpenedChests();
             _driver.RunUntil(() => !shop.IsShowingChest, 10, "the chests screen after its chest");
@@ -981,12 +1002,15 @@ public sealed partial class PlayerBot : IDisposable
     static bool MarketWants(MarketItemData d)
     {
         if (d.ItemsLeft <= 0 || d.IsDark != StateManager.DarkMode) return false;
-        int gold = UserProfile.Gold;
+        int gold = Balance;
         switch (d.Type)
         {
             case Enums.ItemType.Token when d.HeroData is { IsUnlocked: true } h && UserProfile.Deck.Contains(h.Index):
                 // Only tokens for the next level or two: gold is what levels cost most, tokens pile up on their own.
                 return h.Level < h.LevelMax && UserProfile.GetTokens(h.Index) < 2 * h.TokenCost && gold >= d.Cost + h.CoinCost;
+            case Enums.ItemType.Figurine when d.HeroData is { IsUnlocked: false } h:
+                // Figurines towards a new hero, with the gold its unlocking costs kept.
+                return UserProfile.GetFigurines(h.Index) < h.TokenCost && gold >= d.Cost + h.CoinCost;
             case Enums.ItemType.Energy:
                 return UserProfile.Energy < 10 && gold >= d.Cost + 2000;
             default:
@@ -996,8 +1020,8 @@ public sealed partial class PlayerBot : IDisposable
 
     void GoToMarket()
     {
-        if (!Tuning.IsMarketUnlocked || UserProfile._marketSlots is not { } offers || !offers.Any(MarketWants)) return;
-        Press(UI_MainScreen.Instance!.shopButton!, "shop button");
+        if (!Tuning.IsMarketUnlocked || (Dark ? UserProfile._dark_marketSlots : UserProfile._marketSlots) is not { } offers || !offers.Any(MarketWants)) return;
+        Press(LobbyButton(m => Dark ? m.shopButtonDark : m.shopButton), "shop button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && Glenwick.Village.UI_ShopPopup.Instance != null, 3, "the shop");
         _driver.RunFor(1.2f);
         LessonAt("shop");
@@ -1015,14 +1039,14 @@ public sealed partial class PlayerBot : IDisposable
         {
             for (int i = 0; i < 12 && slot.GameObject.ActiveInHierarchy && MarketWants(slot.Data); i++)
             {
-                int gold = UserProfile.Gold, left = slot.Data.ItemsLeft;
+                int gold = Balance, left = slot.Data.ItemsLeft;
                 Press(slot.itemButton!, $"market {slot.Data.Type} {slot.Data.Index} for {slot.Data.Cost}");
                 _driver.RunUntil(() => UI_ConfirmationPopup.Instance is { IsOn: true }, 2, "the purchase question");
                 _driver.RunFor(0.3f);
                 Press(UI_ConfirmationPopup.Instance!.gotoButton!, "buy");
                 _driver.RunUntil(() => UI_ConfirmationPopup.Instance is not { IsOn: true }, 3, "the purchase question closes");
                 _driver.RunFor(1.2f);
-                if (UserProfile.Gold >= gold || slot.Data.ItemsLeft != left - 1) { Bad("market", $"a purchase took {gold - UserProfile.Gold} gold, {left} left then {slot.Data.ItemsLeft}"); break; }
+                if (Balance >= gold || slot.Data.ItemsLeft != left - 1) { Bad("market", $"a purchase took {gold - Balance} gold, {left} left then {slot.Data.ItemsLeft}"); break; }
                 MarketBuys++;
                 Check("market", needClickable: false);
             }
@@ -1180,7 +1204,7 @@ public sealed partial class PlayerBot : IDisposable
         var ready = HeroDB.GetAllData().Where(HeroWants)
             .OrderBy(h => team.Contains(h.Index) ? 0 : 1).ThenBy(h => h.PowerAmu).ToList();
         if (ready.Count == 0) return;
-        Press(UI_MainScreen.Instance!.teamButton!, "heroes button");
+        Press(LobbyButton(m => Dark ? m.teamButtonDark : m.teamButton), "heroes button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "heroes screen");
         _driver.RunFor(1.5f);
         LessonAt("heroes");

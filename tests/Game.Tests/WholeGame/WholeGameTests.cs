@@ -14,7 +14,7 @@ public class WholeGameTests
 
     /// <summary>
     /// Plays until <paramref name="levels"/> are won or <paramref name="budget"/> runs out, starting a new session
-    /// every <paramref name="perSession"/> levels or when energy runs short (the player comes back hours later).
+    /// every <paramref name="perSession"/> levels or when energy runs short (the player comes back once the bar is full).
     /// </summary>
     internal static void Run(PlayerBot bot, int levels, int perSession, TimeSpan budget)
     {
