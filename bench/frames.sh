@@ -1,13 +1,14 @@
 #!/bin/sh
-# The battle frame's cost against a bare Raylib program drawing as many quads, side by side.
-#   bench/frames.sh [DISPLAY_NUMBER] [FRAMES] [LEVEL...]     (defaults: 99, 1200, forest:8)
-# Builds both, starts its own virtual X server on :DISPLAY_NUMBER, software OpenGL. Each level is played by
-# the bot at a fixed step; the bare program draws as many quads as the game's busiest frame did.
+# Each scene's frame cost against a bare Raylib program drawing as many quads, side by side.
+#   bench/frames.sh [DISPLAY_NUMBER] [FRAMES] [SCENE...]     (defaults: 99, 1200, forest:8 village map)
+# A scene is a level (STAGE:LEVEL, played by the bot) or a lobby screen (lobby, map, heroes, village: opened and left
+# alone). Builds both programs, starts its own virtual X server on :DISPLAY_NUMBER, software OpenGL, a fixed step; the
+# bare program draws as many quads as the game's busiest frame did.
 set -e
 cd "$(dirname "$0")/.."
 N=${1:-99}; FRAMES=${2:-1200}; SIZE=540x960
 shift 2 2>/dev/null || shift $#
-LEVELS=${*:-forest:8}
+SCENES=${*:-forest:8 village map}
 OUT=$(mktemp -d /tmp/glenwick-frames.XXXXXX)
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 dotnet build bench/BareQuads -c Release -v q -nologo >/dev/null
@@ -15,16 +16,21 @@ Xvfb :$N -screen 0 1280x1024x24 >/dev/null 2>&1 & XPID=$!
 trap 'kill $XPID 2>/dev/null' EXIT
 sleep 1
 export DISPLAY=:$N LIBGL_ALWAYS_SOFTWARE=1
-for LEVEL in $LEVELS; do
-  TAG=$(echo "$LEVEL" | tr ':' '-')
+for SCENE in $SCENES; do
+  TAG=$(echo "$SCENE" | tr ':' '-')
+  case "$SCENE" in
+    *:*) WHAT="battle $SCENE"; OPEN="--battle $SCENE --autoplay" ;;
+    *) WHAT="screen $SCENE"; OPEN="--screen $SCENE" ;;
+  esac
   dotnet run --project src/Desktop -c Release --no-build -- --data-dir "$OUT/data-$TAG" --seed 1 --size $SIZE \
-    --debug --battle "$LEVEL" --autoplay --screenshot "$OUT/$TAG.png" --frames "$FRAMES" --frame-stats "$OUT/$TAG.csv" >"$OUT/$TAG.log" 2>&1
+    --debug $OPEN --screenshot "$OUT/$TAG.png" --frames "$FRAMES" --frame-stats "$OUT/$TAG.csv" >"$OUT/$TAG.log" 2>&1
   QUADS=$(grep '^# ' "$OUT/$TAG.csv" | sed 's/.*quads_max=\([0-9]*\).*/\1/')
   dotnet run --project bench/BareQuads -c Release --no-build -- --quads "$QUADS" --frames "$FRAMES" --size $SIZE \
-    --frame-stats "$OUT/bare-$TAG.csv" >/dev/null
-  echo "battle $LEVEL, $FRAMES frames at $SIZE (per-frame rows in $OUT)"
+    --frame-stats "$OUT/bare-$TAG.csv" >"$OUT/bare-$TAG.log" 2>&1
+  echo "$WHAT, $FRAMES frames at $SIZE (per-frame rows in $OUT)"
   dotnet run --project bench/BareQuads -c Release --no-build -- --compare "$OUT/$TAG.csv" "$OUT/bare-$TAG.csv"
   grep -o 'memory at .*' "$OUT/$TAG.log" | sed 's/^/game /'
   grep -o 'first frame took .*' "$OUT/$TAG.log" | sed 's/^/game /' || true
+  grep -o 'first frame took .*' "$OUT/bare-$TAG.log" | sed 's/^/bare /' || true
   echo
 done

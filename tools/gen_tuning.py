@@ -339,6 +339,8 @@ by_section(lambda s_, n, t, d, k, r: f"    public {CT(t)} {n};" if n in DERIVED 
 out.append("    public TuningValues()\n    {")
 for s_, n, t, d, k, r in fields:
     if n in DERIVED: out.append(f"        {n} = {fmt(t, d)};")
+out.append("        // A fresh root listens to its session's remote updates from its first read on.")
+out.append("        Tuning.SetupRemoteUpdates();")
 out.append("    }")
 out.append("}\n")
 out.append("public static partial class Tuning\n{")

@@ -12,7 +12,10 @@ static class Compare
     {
         "logic_ms_median", "draw_ms_median", "flush_ms_median", "flushes_mean", "draws_mean",
         "work_ms_median", "work_ms_mean", "work_ms_p95", "cpu_ms_median", "cpu_ms_mean", "cpu_ms_p95", "with_present_ms_median",
-        "quads_max", "alloc_bytes_mean", "alloc_bytes_max", "alloc_bytes_no_new_sprite", "gen2_collections", "sprites_made",
+        "quads_max", "alloc_bytes_mean", "alloc_bytes_max", "alloc_bytes_no_new_sprite",
+        "alloc_bytes_steady_mean", "alloc_bytes_steady_max", "frames_steady", "alloc_bytes_eventful_mean", "alloc_bytes_eventful_max", "frames_eventful",
+        "gen2_collections", "gc_pause_ms_steady", "gen0_run", "gen1_run", "gen2_run", "gc_pause_ms_run",
+        "gen2_before_first_frame", "gc_pause_ms_before_first_frame", "sprites_made",
         "peak_mb", "rss_end_mb", "managed_end_mb",
     };
 

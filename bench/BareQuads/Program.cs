@@ -80,6 +80,7 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
     stats.Present();
     Raylib.EndDrawing();
     stats.End(quads, 0, flushTicks, 1, 1);
+    if (f == 0) Console.WriteLine(FrameStats.FirstFrameLine());
 }
 stats.Save("bare");
 Raylib.UnloadTexture(tex);

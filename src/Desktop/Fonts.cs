@@ -116,8 +116,22 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         if (_cjk.Count > 0) LoadCjk();
         _advance.Clear();
         _glyphIndex.Clear();
+        // What the old fonts lacked is found again as text is measured with the new ones.
+        _missing.Clear();
         Generation++;
         CacheGlyphs();
+        ReportLacking();
+    }
+
+    readonly HashSet<int> _reported = new();
+
+    /// <summary>Characters the texts use that no loaded font draws (they would show as "?"), named once each.</summary>
+    void ReportLacking()
+    {
+        var lacking = _missing.Where(cp => (_latin.Contains(cp) || _cjk.Contains(cp)) && _reported.Add(cp)).Order().ToList();
+        if (lacking.Count == 0) return;
+        var sample = string.Concat(lacking.Take(12).Select(char.ConvertFromUtf32));
+        EngineLog.Warning($"MISSING GLYPHS: no installed font draws {lacking.Count} character(s) the texts use: {sample}");
     }
 
     /// <summary>
@@ -281,6 +295,28 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         }
         if (_cjkFonts.Count == 0 && !_toldNoCjk && (_toldNoCjk = true))
             EngineLog.Info("No CJK font installed: Chinese, Japanese and Korean texts show with missing glyphs");
+    }
+
+    /// <summary>Whether every character of the text has a font here: a CJK one needs a face of a language that writes it.</summary>
+    public bool CanDraw(ReadOnlySpan<char> text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!IsCjk(rune.Value)) continue;
+            bool any = false;
+            foreach (var lang in CjkText.LanguagesFor(rune.Value)) any |= CjkFile(lang) != null;
+            if (!any) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Once at start-up: each language whose characters no installed font has, and the font that would supply them.</summary>
+    public void ReportMissingScripts()
+    {
+        foreach (var (name, lang) in new[] { ("Chinese (simplified)", "zh-cn"), ("Chinese (traditional)", "zh-tw"), ("Japanese", "ja"), ("Korean", "ko") })
+            if (CjkFile(lang) == null)
+                EngineLog.Warning($"No installed font has the glyphs of {name} (fontconfig :lang={lang}): it shows in the language list by its Latin name "
+                    + "and cannot be chosen; Noto Sans CJK (Debian's fonts-noto-cjk) supplies them");
     }
 
     /// <summary>Runs a tool directly (no shell; arguments as a list) and returns its output.</summary>

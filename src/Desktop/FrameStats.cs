@@ -16,18 +16,29 @@ namespace Glenwick.Desktop;
 /// </summary>
 public sealed class FrameStats
 {
+    /// <param name="Starts">Routines and tweens the frame started: none makes it a steady frame, some an eventful one.</param>
+    /// <param name="Gen0">Collections so far (gen 0, 1, 2) and <paramref name="PauseMs"/> their summed pause, as of the frame's end.</param>
     public readonly record struct Row(double WorkMs, double FrameMs, long Bytes, int Quads, int Made, int Gen2,
-        double LogicMs = 0, double DrawMs = 0, double FlushMs = 0, int Flushes = 0, int Draws = 0);
+        double LogicMs = 0, double DrawMs = 0, double FlushMs = 0, int Flushes = 0, int Draws = 0,
+        int Starts = 0, int Gen0 = 0, int Gen1 = 0, double PauseMs = 0);
 
     readonly string _file;
     Row[] _rows = new Row[4096];
     int _count;
     long _startTicks, _startBytes, _presentTicks, _drawTicks, _drawnTicks;
+    // As of the first frame's start: what the start-up before it collected and paused.
+    int _gen0Before, _gen1Before, _gen2Before;
+    double _pauseBeforeMs = -1;
 
     public FrameStats(string file) => _file = file;
 
     public void Begin()
     {
+        if (_pauseBeforeMs < 0)
+        {
+            _pauseBeforeMs = GC.GetTotalPauseDuration().TotalMilliseconds;
+            (_gen0Before, _gen1Before, _gen2Before) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        }
         _startBytes = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
     }
@@ -46,7 +57,8 @@ public sealed class FrameStats
     /// <param name="flushTicks">Stopwatch ticks spent flushing the batch this frame, the last flush included.</param>
     /// <param name="flushes">How many times the batch was flushed.</param>
     /// <param name="draws">Draw calls of the scene's sprites and text: one for each run of quads from one texture within a flush.</param>
-    public void End(int quads, int made, long flushTicks = 0, int flushes = 0, int draws = 0)
+    /// <param name="starts">Routines and tweens started this frame.</param>
+    public void End(int quads, int made, long flushTicks = 0, int flushes = 0, int draws = 0, int starts = 0)
     {
         long now = Stopwatch.GetTimestamp();
         if (_presentTicks < _startTicks) _presentTicks = now;
@@ -55,7 +67,8 @@ public sealed class FrameStats
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         if (_count == _rows.Length) Array.Resize(ref _rows, _rows.Length * 2);
         _rows[_count++] = new Row(Ms(_presentTicks - _startTicks), Ms(now - _startTicks), bytes, quads, made, GC.CollectionCount(2),
-            Ms(_drawTicks - _startTicks), Ms(_drawnTicks - _drawTicks), Ms(flushTicks), flushes, draws);
+            Ms(_drawTicks - _startTicks), Ms(_drawnTicks - _drawTicks), Ms(flushTicks), flushes, draws,
+            starts, GC.CollectionCount(0), GC.CollectionCount(1), GC.GetTotalPauseDuration().TotalMilliseconds);
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -64,14 +77,15 @@ public sealed class FrameStats
     public string Save(string name)
     {
         var inv = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder("frame,work_ms,frame_ms,alloc_bytes,quads,sprites_made,gen2,logic_ms,draw_ms,flush_ms,flushes,draws\n");
+        var sb = new StringBuilder("frame,work_ms,frame_ms,alloc_bytes,quads,sprites_made,gen2,logic_ms,draw_ms,flush_ms,flushes,draws,starts,gen0,gen1,gc_pause_ms\n");
         for (int i = 0; i < _count; i++)
         {
             var r = _rows[i];
-            sb.Append(inv, $"{i + 1},{r.WorkMs:0.0000},{r.FrameMs:0.0000},{r.Bytes},{r.Quads},{r.Made},{r.Gen2},{r.LogicMs:0.0000},{r.DrawMs:0.0000},{r.FlushMs:0.0000},{r.Flushes},{r.Draws}\n");
+            sb.Append(inv, $"{i + 1},{r.WorkMs:0.0000},{r.FrameMs:0.0000},{r.Bytes},{r.Quads},{r.Made},{r.Gen2},{r.LogicMs:0.0000},{r.DrawMs:0.0000},{r.FlushMs:0.0000},{r.Flushes},{r.Draws},{r.Starts},{r.Gen0},{r.Gen1},{r.PauseMs:0.000}\n");
         }
         var (rss, peak) = Resident();
-        var summary = Summary(name, _rows.AsSpan(0, _count), peak, rss, GC.GetTotalMemory(false) / 1048576.0);
+        var summary = Summary(name, _rows.AsSpan(0, _count), peak, rss, GC.GetTotalMemory(false) / 1048576.0,
+            new Before(_gen0Before, _gen1Before, _gen2Before, Math.Max(0, _pauseBeforeMs)));
         sb.Append("# ").Append(summary).Append('\n');
         try
         {
@@ -111,6 +125,17 @@ public sealed class FrameStats
     static long Kb(string line) =>
         long.TryParse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
+    /// <summary>For the log at the end of the first frame: how long after the process started it was shown.</summary>
+    public static string FirstFrameLine()
+    {
+        using var p = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - p.StartTime).TotalMilliseconds;
+        return string.Create(CultureInfo.InvariantCulture, $"first frame took {ms:0} ms from the process start");
+    }
+
+    /// <summary>The collections and their pause before the first frame (the start-up's).</summary>
+    public readonly record struct Before(int Gen0, int Gen1, int Gen2, double PauseMs);
+
     /// <summary>One line for the log: resident memory now and at its peak, and the managed heap's share.</summary>
     public static string MemoryLine(string stage)
     {
@@ -121,9 +146,11 @@ public sealed class FrameStats
     /// <summary>
     /// The figures over the steady frames: the first quarter of the run (start-up, the level's
     /// intro) is left out of the medians, and the allocation is also given for the frames that
-    /// made no new sprite.
+    /// made no new sprite, for the steady frames (nothing started, no new sprite) and for the eventful ones
+    /// (a routine or a tween started). The collections and their summed pause are given over the whole run (every
+    /// frame, the first quarter too) and over the steady part.
     /// </summary>
-    public static string Summary(string name, ReadOnlySpan<Row> rows, double peakMb, double rssMb = 0, double managedMb = 0)
+    public static string Summary(string name, ReadOnlySpan<Row> rows, double peakMb, double rssMb = 0, double managedMb = 0, Before before = default)
     {
         var inv = CultureInfo.InvariantCulture;
         int skip = rows.Length / 4;
@@ -136,8 +163,8 @@ public sealed class FrameStats
         var flush = new double[steady.Length];
         var cpu = new double[steady.Length];
         double flushes = 0, draws = 0;
-        long bytes = 0, bytesNoNew = 0, maxBytes = 0;
-        int noNew = 0, quads = 0, prevMade = skip > 0 ? rows[skip - 1].Made : 0;
+        long bytes = 0, bytesNoNew = 0, maxBytes = 0, bytesQuiet = 0, maxQuiet = 0, bytesEvent = 0, maxEvent = 0;
+        int noNew = 0, quiet = 0, eventful = 0, quads = 0, prevMade = skip > 0 ? rows[skip - 1].Made : 0;
         for (int i = 0; i < steady.Length; i++)
         {
             work[i] = steady[i].WorkMs;
@@ -151,7 +178,10 @@ public sealed class FrameStats
             bytes += steady[i].Bytes;
             maxBytes = Math.Max(maxBytes, steady[i].Bytes);
             quads = Math.Max(quads, steady[i].Quads);
-            if (steady[i].Made == prevMade) { noNew++; bytesNoNew += steady[i].Bytes; }
+            bool madeNone = steady[i].Made == prevMade;
+            if (madeNone) { noNew++; bytesNoNew += steady[i].Bytes; }
+            if (steady[i].Starts > 0) { eventful++; bytesEvent += steady[i].Bytes; maxEvent = Math.Max(maxEvent, steady[i].Bytes); }
+            else if (madeNone) { quiet++; bytesQuiet += steady[i].Bytes; maxQuiet = Math.Max(maxQuiet, steady[i].Bytes); }
             prevMade = steady[i].Made;
         }
         Array.Sort(work);
@@ -165,12 +195,18 @@ public sealed class FrameStats
         Array.Sort(cpu);
         int mid = steady.Length / 2;
         int gen2 = steady[^1].Gen2 - (skip > 0 ? rows[skip - 1].Gen2 : 0);
+        double pauseSteady = steady[^1].PauseMs - (skip > 0 ? rows[skip - 1].PauseMs : before.PauseMs);
+        var last = rows[^1];
         return string.Create(inv,
             $"{name}: frames={rows.Length} steady_frames={steady.Length} work_ms_median={median:0.000} work_ms_mean={mean:0.000} work_ms_p95={p95:0.000} with_present_ms_median={whole[mid]:0.000} " +
             $"logic_ms_median={logic[mid]:0.000} draw_ms_median={draw[mid]:0.000} flush_ms_median={flush[mid]:0.000} flushes_mean={flushes / steady.Length:0.0} draws_mean={draws / steady.Length:0.0} " +
             $"cpu_ms_median={cpu[mid]:0.000} cpu_ms_mean={cpuMean:0.000} cpu_ms_p95={cpu[Math.Min(cpu.Length - 1, (int)(cpu.Length * 0.95))]:0.000} " +
             $"quads_max={quads} alloc_bytes_mean={bytes / (double)steady.Length:0} alloc_bytes_max={maxBytes} " +
             $"alloc_bytes_no_new_sprite={(noNew > 0 ? bytesNoNew / (double)noNew : 0):0} frames_no_new_sprite={noNew} gen2_collections={gen2} " +
+            $"alloc_bytes_steady_mean={(quiet > 0 ? bytesQuiet / (double)quiet : 0):0} alloc_bytes_steady_max={maxQuiet} frames_steady={quiet} " +
+            $"alloc_bytes_eventful_mean={(eventful > 0 ? bytesEvent / (double)eventful : 0):0} alloc_bytes_eventful_max={maxEvent} frames_eventful={eventful} " +
+            $"gc_pause_ms_steady={pauseSteady:0.00} gen0_run={last.Gen0 - before.Gen0} gen1_run={last.Gen1 - before.Gen1} gen2_run={last.Gen2 - before.Gen2} " +
+            $"gc_pause_ms_run={last.PauseMs - before.PauseMs:0.00} gen2_before_first_frame={before.Gen2} gc_pause_ms_before_first_frame={before.PauseMs:0.00} " +
             $"sprites_made={steady[^1].Made} peak_mb={peakMb:0} rss_end_mb={rssMb:0} managed_end_mb={managedMb:0}");
     }
 }

@@ -49,7 +49,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     readonly RaylibAudio _audio = new();
     RaylibRenderer _renderer = null!;
     Letterbox _box;
-    bool _quit, _focused = true, _background;
+    bool _quit, _closeRequested, _focused = true, _background;
+    DesktopNotifications? _notifications;
     int _targetFps = 60;
 
     public DesktopHost(LaunchOptions options) => _options = options;
@@ -92,6 +93,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // the language list come in through the missing-glyph reload when that list is first shown.
         _fonts.ShowLanguage(FontconfigLanguage(Glenwick.Shell.LanguageManager.StoredLanguage()));
         _fonts.Load(StartTexts(), Array.Empty<string>());
+        _fonts.ReportMissingScripts();
         Glenwick.Shell.LanguageManager.Changed += OnLanguageChanged;
         NativeHeap.GiveBack();
         Measured("fonts loaded");
@@ -118,10 +120,11 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         var stats = _options.FrameStatsFile is { } statsFile ? new FrameStats(statsFile) : null;
         _renderer.Stats = stats;
         int frame = 0;
+        long starts = Engine.Starts;
         var clock = Stopwatch.StartNew();
         _sites = FrameSites.FromEnvironment();
         if (_sites != null) Engine.Probe = _renderer.Sites = _sites;
-        while (!_quit && !Raylib.WindowShouldClose())
+        while (!_quit && !_closeRequested && !Raylib.WindowShouldClose())
         {
             stats?.Begin();
             _sites?.BeginFrame();
@@ -130,6 +133,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             Part("host letterbox");
             UpdateLetterbox();
             WatchFocus();
+            _notifications?.Pump();
             PartDone("host letterbox");
             // A fixed step when taking a screenshot, so the picture is the same on every machine.
             float dt = shooting ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
@@ -175,9 +179,15 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             PollEdges();
             PartDone("host input");
             var (flushTicks, flushes, draws) = _renderer.TakeFlushes();
-            stats?.End(_renderer.QuadsDrawn, _atlas.Rasterised, flushTicks, flushes, draws);
+            long startsNow = Engine.Starts;
+            stats?.End(_renderer.QuadsDrawn, _atlas.Rasterised, flushTicks, flushes, draws, (int)(startsNow - starts));
+            starts = startsNow;
             _sites?.EndFrame(frame);
-            if (frame == 1) Measured("first frame");
+            if (frame == 1)
+            {
+                Measured("first frame");
+                if (stats != null) EngineLog.Info(FrameStats.FirstFrameLine());
+            }
             if (!shooting) WaitForNextFrame();
         }
         _sites?.Save();
@@ -220,7 +230,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         double step = 1.0 / _targetFps, now = _pace.Elapsed.TotalSeconds;
         _nextFrame = Math.Max(_nextFrame + step, now - step);
-        while (_pace.Elapsed.TotalSeconds < _nextFrame)
+        while (_pace.Elapsed.TotalSeconds < _nextFrame && !_closeRequested)
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();
@@ -231,6 +241,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     /// <summary>Takes the presses and releases of the last poll into the frame's input.</summary>
     void PollEdges()
     {
+        // The library's close flag holds only until its next poll, and the wait polls many times a frame.
+        _closeRequested |= Raylib.WindowShouldClose();
         if (WindowButtons.Installed)
         {
             while (WindowButtons.TryTake(out bool down, out var pixels)) _edges.Edge(down, _box.ToVirtual(pixels));
@@ -280,10 +292,13 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         if (DataFolder.Current is { } usable)
         {
             Analytics.Sink = new FileAnalytics(usable);
-            Notifications.Sink = new FileNotifications(usable);
+            // The log stays; while the window is in the background, what comes due is shown on the desktop too.
+            _notifications?.Dispose();
+            _notifications = DesktopNotifications.ForSessionBus(usable);
+            Notifications.Sink = _notifications;
         }
         var remote = _options.RemoteConfigFile ?? Path.Combine(dir, "remote-config.json");
-        try { RemoteConfig.LoadFile(remote); }
+        try { RemoteConfig.LoadFile(remote, named: _options.RemoteConfigFile != null); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             EngineLog.Warning($"REMOTE CONFIG NOT READ ({remote}): {e.Message}");
@@ -385,6 +400,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         if (background != _background)
         {
             _background = background;
+            if (_notifications != null) _notifications.InBackground = background;
             Engine.SetApplicationPaused(background);
         }
     }
@@ -509,4 +525,5 @@ sealed class FontMetricsView(Fonts fonts) : IFontMetrics
 {
     public float MeasureWidth(string font, ReadOnlySpan<char> text, float size) => fonts.MeasureWidth(font, text, size);
     public float LineHeight(string font, float size) => fonts.LineHeight(font, size);
+    public bool CanDraw(ReadOnlySpan<char> text) => fonts.CanDraw(text);
 }

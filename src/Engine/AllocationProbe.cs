@@ -30,7 +30,7 @@ public abstract class AllocationProbe : IFrameProbe
     public void Enter(object? site, FramePhase phase)
     {
         Charge();
-        if (site is IEnumerator it and not PooledRoutine && _madeCount < MaxMade && _seen.Add(it)) _made[_madeCount++] = it;
+        if (site is IEnumerator it && _madeCount < MaxMade && _seen.Add(it)) _made[_madeCount++] = it;
         if (_depth < MaxDepth) { _openSite[_depth] = site; _openPhase[_depth] = phase; }
         _depth++;
         _mark = GC.GetAllocatedBytesForCurrentThread();

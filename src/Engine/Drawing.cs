@@ -124,7 +124,7 @@ public static class Drawing
     }
 
     static ulong[] _keys { get => EngineWorld.W.SortKeys; set => EngineWorld.W.SortKeys = value; }
-    internal static bool UsePackedKeys = true;
+    internal static bool UsePackedKeys { get => EngineWorld.W.UsePackedKeys; set => EngineWorld.W.UsePackedKeys = value; }
     // Where the first pass of the walk leaves what it read, so that the reads are not optimised away.
     static float _touched;
 

@@ -42,6 +42,8 @@ public static class Engine
     public static IAppHost App { get => EngineSession.S.App; set => EngineSession.S.App = value; }
     /// <summary>A diagnostic watching each piece of the frame's work; null in play.</summary>
     public static IFrameProbe? Probe { get => EngineSession.S.Probe; set => EngineSession.S.Probe = value; }
+    /// <summary>Routines and tweens started so far in the live world (nested bodies too): a frame that adds none is one where nothing began.</summary>
+    public static long Starts => EngineWorld.W.Starts;
 
     /// <summary>
     /// When false (the game), an exception inside a callback is logged and the frame goes on;

@@ -44,6 +44,7 @@ public sealed class EngineSession
     // Remote values.
     internal readonly Dictionary<string, JsonElement> Remote = new(StringComparer.Ordinal);
     internal string? RemoteSource;
+    internal Action? RemoteUpdated;
 
     // The settings store.
     internal readonly Dictionary<string, StoredText> Strings = new(StringComparer.Ordinal);

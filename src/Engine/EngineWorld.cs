@@ -54,8 +54,8 @@ public sealed class EngineWorld
     internal readonly Stack<Routine> SpareRoutines = new();
     internal readonly Stack<SecondsWait> SpareWaits = new();
     internal readonly Stack<FramesWait> SpareFrameWaits = new();
-    /// <summary>Ended <see cref="PooledRoutine"/> bodies by their type, ready to be started again.</summary>
-    internal readonly Dictionary<Type, Stack<PooledRoutine>> SpareBodies = new();
+    /// <summary>Routines started, bodies nested and tweens started so far: a frame that adds none is one where nothing began.</summary>
+    internal long Starts;
 
     // Scene loads.
     internal readonly List<SceneLoad> PendingLoads = new();
@@ -82,6 +82,8 @@ public sealed class EngineWorld
     internal readonly DrawList DrawList = new();
     internal int[] Sorted = new int[512];
     internal ulong[] SortKeys = new ulong[512];
+    // Off only where a test compares the packed sort with the plain one.
+    internal bool UsePackedKeys = true;
     // Sprites a scene asked to have made before it draws them.
     internal readonly List<SpriteWant> SpriteWants = new();
     internal bool SpriteSceneChanged;

@@ -126,6 +126,8 @@ public interface IFontMetrics
 {
     float MeasureWidth(string font, ReadOnlySpan<char> text, float size);
     float LineHeight(string font, float size);
+    /// <summary>Whether an installed font has every character of the text (a language's own name, say).</summary>
+    bool CanDraw(ReadOnlySpan<char> text) => true;
 }
 
 /// <summary>Fixed advance per character: Latin/Cyrillic 0.55 em, wide (CJK, kana, hangul) 1 em; lines 1.2 em.</summary>
@@ -215,8 +217,6 @@ public static class Screen
     /// <summary>World (XY) to virtual screen units.</summary>
     public static Matrix3x2 WorldToVirtualMatrix =>
         Matrix3x2.CreateScale(Height / 2f, -Height / 2f) * Matrix3x2.CreateTranslation(Width / 2f, Height / 2f);
-
-    internal static void Reset() { Height = 1136; WindowWidth = 640; WindowHeight = 1136; }
 }
 
 /// <summary>Opens web addresses; only https is let through, as one argument, never through a shell.</summary>

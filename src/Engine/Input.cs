@@ -51,7 +51,7 @@ public interface IDropHandler { void OnDrop(GameObject dragged); }
 public static class PointerEvents
 {
     /// <summary>Movement (virtual units) after which a press turns into a drag and no longer clicks.</summary>
-    public static float DragThreshold = 12f;
+    public const float DragThreshold = 12f;
 
     static GameObject? _pressed { get => EngineWorld.W.Pressed; set => EngineWorld.W.Pressed = value; }
     static Vector2 _pressPos { get => EngineWorld.W.PressPos; set => EngineWorld.W.PressPos = value; }
@@ -66,8 +66,6 @@ public static class PointerEvents
     public static GameObject? Hovered => _hover;
     /// <summary>While a drag ends: the topmost hit area under the pointer other than the dragged tree.</summary>
     public static GameObject? DropSurface { get => EngineWorld.W.DropSurface; private set => EngineWorld.W.DropSurface = value; }
-    /// <summary>Raised after each click with the clicked object.</summary>
-    public static event Action<GameObject>? Clicked;
 
     internal static void Process()
     {
@@ -113,10 +111,7 @@ public static class PointerEvents
                 DropSurface = null;
             }
             else if (Drawing.HitTest(pos) == pressed && pressed.ActiveInHierarchy)
-            {
                 Send<IClickHandler>(pressed, static h => h.OnClick());
-                Clicked?.Invoke(pressed);
-            }
         }
     }
 

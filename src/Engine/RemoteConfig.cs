@@ -4,27 +4,51 @@ namespace Glenwick.Platform;
 
 /// <summary>
 /// Remote configuration read from a local JSON object of key to value (numbers, strings, booleans).
-/// Getters take a default; <see cref="Updated"/> fires after a (re)load, on the main thread.
+/// Getters take a default; <see cref="Updated"/> fires after a (re)load, on the main thread, to the session's own
+/// listeners (sessions side by side never hear each other's loads).
 /// </summary>
 public static class RemoteConfig
 {
     static Dictionary<string, JsonElement> _values => EngineSession.S.Remote;
-    public static event Action? Updated;
+    public static event Action? Updated
+    {
+        add => EngineSession.S.RemoteUpdated += value;
+        remove => EngineSession.S.RemoteUpdated -= value;
+    }
+
+    /// <summary>Whether <paramref name="handler"/> already listens in this session.</summary>
+    public static bool IsListening(Action handler) => EngineSession.S.RemoteUpdated?.GetInvocationList().Contains(handler) ?? false;
+
+    static void Raise() => EngineSession.S.RemoteUpdated?.Invoke();
     public static string? SourcePath { get => EngineSession.S.RemoteSource; private set => EngineSession.S.RemoteSource = value; }
 
     public static void Clear() => _values.Clear();
 
-    /// <summary>Reads the file (missing file means no remote values) and raises <see cref="Updated"/>.</summary>
-    public static void LoadFile(string? path)
+    /// <summary>
+    /// A remote configuration above this size is not one: it is not read. The game's whole set of balance keys,
+    /// rows and texts is a few hundred KB at most.
+    /// </summary>
+    public const long MaxFileBytes = 2 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads the file (missing file means no remote values) and raises <see cref="Updated"/>. A file the player
+    /// <paramref name="named"/> (rather than the data folder's optional one) that is not there is reported.
+    /// </summary>
+    public static void LoadFile(string? path, bool named = false)
     {
         SourcePath = path;
         _values.Clear();
+        if (named && path != null && !File.Exists(path)) EngineLog.Warning("REMOTE CONFIG NOT FOUND: " + path);
         if (path != null && File.Exists(path))
         {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                EngineLog.Warning("REMOTE CONFIG TOO LARGE (" + Invariant.Str(size) + " BYTES), NOT READ: " + path);
+            else
             try { LoadJson(File.ReadAllText(path), raise: false); }
             catch (JsonException e) { EngineLog.Warning("REMOTE CONFIG UNREADABLE: " + e.Message); _values.Clear(); }
         }
-        Updated?.Invoke();
+        Raise();
     }
 
     /// <summary>Replaces the values with a JSON object's members.</summary>
@@ -34,7 +58,7 @@ public static class RemoteConfig
         _values.Clear();
         if (doc.RootElement.ValueKind == JsonValueKind.Object)
             foreach (var p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
-        if (raise) Updated?.Invoke();
+        if (raise) Raise();
     }
 
     /// <summary>Sets one value (tests and debug tools); call <see cref="RaiseUpdated"/> after a batch.</summary>
@@ -42,7 +66,7 @@ public static class RemoteConfig
     public static void Set(string key, int value) => _values[key] = JsonSerializer.SerializeToElement(value);
     public static void Set(string key, float value) => _values[key] = JsonSerializer.SerializeToElement(value);
     public static void Set(string key, bool value) => _values[key] = JsonSerializer.SerializeToElement(value);
-    public static void RaiseUpdated() => Updated?.Invoke();
+    public static void RaiseUpdated() => Raise();
 
     public static bool HasKey(string key) => _values.ContainsKey(key);
     public static IEnumerable<string> Keys => _values.Keys;

@@ -215,7 +215,7 @@ public sealed class Routine
             if (!IsRunning) { if (more && top.Current is SpareWait lost) lost.Return(); return; }
             if (!more) { Pop(); continue; }
             var y = top.Current;
-            if (y is IEnumerator nested) { _under.Push(top); _top = nested; continue; }
+            if (y is IEnumerator nested) { _under.Push(top); _top = nested; EngineWorld.W.Starts++; continue; }
             _endOfFrame = y is WaitEndOfFrame;
             _waitingOn = y;
             _yieldFrame = GameTime.FrameCount;
@@ -259,6 +259,7 @@ public static class Routines
             return;
         }
         _running.Add(r);
+        EngineWorld.W.Starts++;
         r._listed = true;
         r.Run(body);
     }

@@ -24,14 +24,31 @@ public static class DataFolder
 /// <summary>Appends lines to a file in the data folder; the first failure is logged once and later lines are dropped.</summary>
 internal sealed class LineFile
 {
+    /// <summary>A file past this size is moved to "name.1" (replacing the one before) and started again.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     readonly string _name;
     bool _failed;
+    // The file's size as this run knows it (read once, then counted).
+    long _size = -1;
     public LineFile(string name) { _name = name; }
 
     public void Append(string folder, string line)
     {
         if (_failed) return;
-        try { File.AppendAllText(Path.Combine(folder, _name), line + "\n", Encoding.UTF8); }
+        try
+        {
+            var path = Path.Combine(folder, _name);
+            if (_size < 0) _size = File.Exists(path) ? new FileInfo(path).Length : 0;
+            if (_size >= MaxBytes)
+            {
+                if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+                _size = 0;
+            }
+            var text = line + "\n";
+            File.AppendAllText(path, text, Encoding.UTF8);
+            _size += Encoding.UTF8.GetByteCount(text);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _failed = true;

@@ -39,8 +39,11 @@ public static class SettingsStore
     public static int SaveCount { get => EngineSession.S.SaveCount; private set => EngineSession.S.SaveCount = value; }
     static bool _saveFailed { get => EngineSession.S.SaveFailed; set => EngineSession.S.SaveFailed = value; }
 
-    /// <summary>A store above this size is not the game's: it is kept aside, never loaded.</summary>
-    public const long MaxFileBytes = 16L * 1024 * 1024;
+    /// <summary>
+    /// A store above this size is not the game's: it is kept aside, never loaded. A finished campaign's store is
+    /// about 10 KB; this leaves room for twenty times that while a save (which writes the whole file) stays a few ms.
+    /// </summary>
+    public const long MaxFileBytes = 256 * 1024;
 
     // True once the main file on disk is one this game wrote or read as its own: only then may a save
     // rotate it into the backup's place. After a load from the backup (or a fresh start over an
@@ -71,7 +74,7 @@ public static class SettingsStore
         {
             // Keep the unreadable file: the next save would otherwise rotate it away.
             aside = KeepAside(FilePath!);
-            EngineLog.Error("SETTINGS FILE UNREADABLE, KEPT AS " + aside + ", TRYING BACKUP: " + FilePath);
+            EngineLog.Error("SETTINGS FILE UNREADABLE (" + FilePath + "), KEPT AS " + aside + ", TRYING BACKUP: " + BackupPath);
         }
         if (TryRead(BackupPath!)) { LoadedFromBackup = true; EngineLog.Warning("Settings restored from backup"); return; }
         if (aside != null) StartedOver = aside;
@@ -80,6 +83,24 @@ public static class SettingsStore
             var backupAside = KeepAside(BackupPath!);
             EngineLog.Error("SETTINGS BACKUP UNREADABLE TOO, KEPT AS " + backupAside + ": " + BackupPath);
         }
+    }
+
+    /// <summary>
+    /// Takes the backup for the store, as when the main file cannot be read: the main file is kept aside under a
+    /// dated name (returned; null when there was none to keep) and the next save writes the main file without
+    /// rotating the backup away. False when the backup cannot be read. Logs nothing: the caller says why.
+    /// </summary>
+    public static bool RestoreBackup(out string? keptAs)
+    {
+        keptAs = null;
+        if (FilePath == null || LoadedFromBackup || !File.Exists(BackupPath!)) return false;
+        bool hadMain = File.Exists(FilePath);
+        if (!TryRead(BackupPath!)) return false;
+        if (hadMain) keptAs = KeepAside(FilePath);
+        LoadedFromBackup = true;
+        _mainTrusted = false;
+        _pending = false;
+        return true;
     }
 
     /// <summary>Copies a file beside itself under a dated name and returns that name (null when the copy failed).</summary>
@@ -149,7 +170,13 @@ public static class SettingsStore
             }
             var strings = new Dictionary<string, StoredText>(StringComparer.Ordinal);
             var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var p in sv.EnumerateObject()) strings[p.Name] = new StoredText(p.Value.GetString() ?? "");
+            // Each text is kept as the file holds it, and decoded only when asked for: a key the game never reads
+            // (another version's, another program's) costs a save a copy of its bytes, never a decode and re-encode.
+            foreach (var p in sv.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException("not a text: " + p.Name);
+                strings[p.Name] = StoredText.Raw(System.Text.Encoding.UTF8.GetBytes(p.Value.GetRawText()));
+            }
             foreach (var p in iv.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
             _strings.Clear(); _ints.Clear();
             foreach (var kv in strings) _strings[kv.Key] = kv.Value;
@@ -277,17 +304,37 @@ internal sealed class StoredText(string text)
     byte[] _utf8 = Array.Empty<byte>();
     // Below zero while the value is the string.
     int _length = -1;
+    // The value as the file held it (a JSON string with its quotes and escapes), until it is read or set.
+    byte[]? _json;
 
-    public string Text => _text ??= System.Text.Encoding.UTF8.GetString(_utf8, 0, _length);
+    /// <summary>A text as read from the file, in its JSON form.</summary>
+    public static StoredText Raw(byte[] json) => new("") { _json = json };
+
+    public string Text
+    {
+        get
+        {
+            if (_json != null)
+            {
+                var reader = new Utf8JsonReader(_json);
+                reader.Read();
+                _text = reader.GetString() ?? "";
+                _json = null;
+            }
+            return _text ??= System.Text.Encoding.UTF8.GetString(_utf8, 0, _length);
+        }
+    }
 
     public void Set(string text)
     {
+        _json = null;
         _text = text;
         _length = -1;
     }
 
     public void SetUtf8(ReadOnlySpan<byte> utf8)
     {
+        _json = null;
         // With room to grow: the profile's document lengthens a little as a game goes on.
         if (_utf8.Length < utf8.Length) _utf8 = new byte[utf8.Length * 2];
         utf8.CopyTo(_utf8);
@@ -297,7 +344,12 @@ internal sealed class StoredText(string text)
 
     public void WriteTo(Utf8JsonWriter w, string key)
     {
-        if (_length < 0) w.WriteString(key, _text);
+        if (_json != null)
+        {
+            w.WritePropertyName(key);
+            w.WriteRawValue(_json, skipInputValidation: true);
+        }
+        else if (_length < 0) w.WriteString(key, _text);
         else w.WriteString(key, _utf8.AsSpan(0, _length));
     }
 }

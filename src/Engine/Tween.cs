@@ -272,7 +272,7 @@ public static class Tweens
 
     public static int ActiveCount { get { int n = 0; foreach (var t in _live) if (t.IsActive) n++; return n; } }
 
-    internal static void Add(Tween t) { if (!_live.Contains(t)) _live.Add(t); }
+    internal static void Add(Tween t) { if (!_live.Contains(t)) _live.Add(t); EngineWorld.W.Starts++; }
 
     /// <summary>
     /// Makes spare tweens up front (and room in the live list), so a scene whose effects come in bursts makes none

@@ -48,10 +48,12 @@ public sealed class WriteSave : ITool
             UserProfile.ArenaCoins = 900;
             UserProfile.Gems = 300;
         }),
-        // The folder's running arena moved back past its end: the next start shows the finale (or a new arena).
+        // The folder's running arena moved back past its end with floors cleared: the next start shows the finale.
         ["arena-ended"] = dir => WindowProfile.Write(dir, () =>
         {
             UserProfile._arenaStartTime = GameClock.UtcNow.AddHours(-Tuning.ArenaDurationInHours).AddMinutes(-1);
+            // Floors cleared, so the finale has a prize to pay.
+            if (UserProfile.ArenaLevelProgress == 0) UserProfile.ArenaLevelProgress = 3;
             UserProfile.Save();
         }),
         // Past the lessons, the first forest level at three stars, the Mage's figurines ready, one XP short of a level.

@@ -93,16 +93,39 @@ internal static class ArenaBuild
         var track = UiBuild.Node("Track", lobby, new Vector3(0, -110, 0));
         s.ProgressNode = track;
         s.ProgressFader = track.AddComponent<Widget>();
+        float bossX = W / 2 - 16 - UI_ArenaFloorSlot.BossWidth / 2;
+        // The floors scroll in a window left of the boss spot; a drag anywhere on the row moves them.
         var content = UiBuild.Node("Content", track, Vector3.Zero);
         s.TrackContent = content;
-        float bossX = W / 2 - 16 - UI_ArenaFloorSlot.BossWidth / 2;
+        float left = -W / 2 + 10, right = bossX - UI_ArenaFloorSlot.BossWidth / 2 - 6;
+        var clip = content.AddComponent<Panel>();
+        clip.Depth = PopupHelper.PopupDepth + 1;
+        clip.Clipping = true;
+        clip.ClipCenter = new Vector2((left + right) / 2, -6);
+        clip.ClipSize = new Vector2(right - left, 120);
+        clip.ClipSoftness = new Vector2(10, 0);
+        var view = content.AddComponent<ScrollView>();
+        view.Movement = ScrollMovement.Horizontal;
+        view.DisableDragIfFits = true;
+        s.TrackScroll = view;
+        // The hit area stays put while the floors move under it.
+        var dragArea = UiBuild.Node("TrackDrag", track, new Vector3((left + right) / 2, -6, 0));
+        var area = dragArea.AddComponent<Widget>();
+        area.Width = right - left;
+        area.Height = 120;
+        area.Depth = 1;
+        dragArea.AddComponent<BoxCollider>();
+        dragArea.AddComponent<DragScrollView>().ScrollView = view;
         s.FinalSpot = UiBuild.Node("FinalSpot", track, new Vector3(bossX, 0, 0));
         s.FinalSlotGlow = UiBuild.Sprite(s.FinalSpot, "BossGlow", "lobby_mode_glow", Vector3.Zero, 190, 120, 3);
         var slotGo = UiBuild.Node("Floor", content, new Vector3(-W / 2 + 16 + 27, 0, 0));
         var slot = slotGo.AddComponent<UI_ArenaFloorSlot>();
         slot.Background = UiBuild.Sprite(slotGo, "Background", "arena_slot", Vector3.Zero, 54, 62, 4);
         slot.ItemSprite = UiBuild.Sprite(slotGo, "Prize", "skull_chest", new Vector3(0, 6, 0), 40, 40, 5);
-        slot.FloorLabel = Text(slotGo, "Label", "", 0, -20, 52, 11, Color.White, 6);
+        // Big enough to read at a phone's width; it shrinks inside the slot for long words.
+        slot.FloorLabel = Text(slotGo, "Label", "", 0, -20, 54, 15, Color.White, 6);
+        slot.FloorLabel.Effect = TextEffect.Outline;
+        slot.FloorLabel.EffectColor = new Color(0.08f, 0.06f, 0.16f, 1);
         slot.Checkmark = UiBuild.Sprite(slotGo, "Check", "checkmark", new Vector3(16, 20, 0), 22, 22, 7);
         var cost = UiBuild.Node("Cost", slotGo, new Vector3(0, -44, 0));
         slot.CostFader = cost.AddComponent<Widget>();
@@ -171,6 +194,14 @@ internal static class ArenaBuild
         UiBuild.Sprite(shop, "Coin", "skull_coin", new Vector3(-40, 220, 0), 30, 30, 5);
         s.ShopCoinsLabel = Text(shop, "Coins", "", 20, 220, 100, 20, ColorList.ArenaKeyFontColor, 5);
         s.ShopGrid = UiBuild.Node("Grid", shop, new Vector3(0, 20, 0));
+        // The bought offer's picture rises over its slot, glowing, before it flies off.
+        var celebration = UiBuild.Node("Celebration", shop, Vector3.Zero);
+        s.ConfirmationFader = celebration.AddComponent<Widget>();
+        s.ConfirmationFader.Alpha = 0;
+        s.ConfirmationGlow = UiBuild.Sprite(celebration, "Glow", "results_rays", Vector3.Zero, 260, 260, 30);
+        s.ConfirmationItemShadow = UiBuild.Sprite(celebration, "Shadow", "", new Vector3(3, -5, 0), 110, 110, 31);
+        s.ConfirmationItemShadow.Color = new Color(0, 0, 0, 0.35f);
+        s.ConfirmationItem = UiBuild.Sprite(celebration, "Item", "", Vector3.Zero, 110, 110, 32);
         var sButtons = UiBuild.Node("Buttons", shop, new Vector3(0, -H / 2 + 110, 0));
         s.ShopBackButton = Button(sButtons, "Return", -W / 2 + 90, 0, 130, 74, new Color(0.55f, 0.3f, 0.35f, 1), LanguageManager.Get("arena_back"));
         return root;

@@ -86,6 +86,74 @@ public static class ArenaPrizes
     }
 }
 
+/// <summary>An arena battle's end as credited: the floor's prizes and the collected coins and gold.</summary>
+public sealed record ArenaCredit(bool Victory, int FloorNumber, Enums.ChestTypes Chest, List<Prize> FloorPrizes, List<Prize> BottomPrizes);
+
+/// <summary>
+/// Credits an arena battle's end. A won floor is credited in the moment it is won (its prizes, the collected
+/// coins and gold, and the floor's advance in one save), so a game ended before its results keeps all of it;
+/// the results popup then shows what was credited.
+/// </summary>
+public static class ArenaWin
+{
+    /// <summary>The win credited as it was won, until its results popup takes it.</summary>
+    sealed class Pending { public ArenaCredit? Credit; }
+
+    public static ArenaCredit? Take()
+    {
+        var p = GameState.Current.Get<Pending>();
+        var c = p.Credit;
+        p.Credit = null;
+        return c;
+    }
+
+    /// <summary>Draws and credits the end of the current floor's battle in one save.</summary>
+    public static ArenaCredit Credit(bool won)
+    {
+        using var hold = UserProfile.HoldSaves();
+        var floor = ArenaService.Instance.CurrentFloorData();
+        bool victory = won && floor != null;
+        var chest = Enums.ChestTypes.None;
+        var floorPrizes = new List<Prize>();
+        var bottom = new List<Prize>();
+        if (victory)
+        {
+            if (floor!.ItemDrop == Enums.ItemType.ArenaChest) chest = floor.IsBoss ? Enums.ChestTypes.ArenaFinal : Enums.ChestTypes.Arena;
+            floorPrizes.AddRange(ArenaPrizes.Draw(floor));
+        }
+        var (gold, _, coins) = BattleStatsProfile.TakeCoins(arena: true);
+        if (coins > 0) bottom.Add(new Prize(Enums.ItemType.ArenaCoins, 0, coins));
+        if (gold > 0) bottom.Add(new Prize(Enums.ItemType.Gold, 0, gold));
+        // Read while the floor just won is still the current one.
+        if (victory && chest == Enums.ChestTypes.None) bottom.Add(new Prize(Enums.ItemType.XP, 0, Tuning.GetArenaXPReward()));
+        int number = UserProfile.ArenaLevelProgress + 1;
+        UserProfile.ClaimPrizes(floorPrizes.Concat(bottom).ToList());
+        if (victory) UserProfile.AdvanceArenaLevel(true);
+        return new ArenaCredit(victory, number, chest, floorPrizes, bottom);
+    }
+
+    /// <summary>The battle's hook: a floor won is credited at once.</summary>
+    sealed class Hook : IWinPrizes
+    {
+        public static readonly Hook Instance = new();
+        public void CreditWin() => GameState.Current.Get<Pending>().Credit = Credit(true);
+    }
+
+    /// <summary>Set as the game's scenes are registered.</summary>
+    public sealed class Registration : ISceneSetup
+    {
+        public void Register()
+        {
+            BattleSeams.ArenaPrizes = Hook.Instance;
+            // One never shown (no results came) is not shown after a later battle.
+            ShellTemplates.LobbyBuilding -= Forget;
+            ShellTemplates.LobbyBuilding += Forget;
+        }
+
+        static void Forget() => Take();
+    }
+}
+
 /// <summary>
 /// The end of an arena floor battle. A win draws and credits the floor's prize at once, then advances the
 /// floor (its rewards were read before); every battle pays the coins and gold it collected. A chest floor's
@@ -128,32 +196,17 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
     public override void Start()
     {
         RewardsState.Now.SkipAnims = false;
-        var floor = ArenaService.Instance.CurrentFloorData();
-        victory = (LevelManager.ArenaSuccess || StateManager.ScreenState == Enums.ScreenState.MainLobby) && floor != null;
-        if (Subtitle != null) Subtitle.Text = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(UserProfile.ArenaLevelProgress + 1);
+        // A won floor was credited as it was won; a lost battle (or a finale shown in the lobby) is credited now.
+        var credit = ArenaWin.Take() ?? ArenaWin.Credit(LevelManager.ArenaSuccess || StateManager.ScreenState == Enums.ScreenState.MainLobby);
+        victory = credit.Victory;
+        chestType = credit.Chest;
+        if (Subtitle != null) Subtitle.Text = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(credit.FloorNumber);
         if (Title != null) Title.Text = LanguageManager.Get(victory ? "arena_victory" : "arena_defeat");
-        // Prizes, collected coins and gold, and the floor's advance land in one save, so a game closed
-        // mid-presentation keeps everything the presentation was going to show.
-        using (UserProfile.HoldSaves())
-        {
-            if (victory)
-            {
-                if (floor!.ItemDrop == Enums.ItemType.ArenaChest) chestType = floor.IsBoss ? Enums.ChestTypes.ArenaFinal : Enums.ChestTypes.Arena;
-                FloorPrizes.AddRange(ArenaPrizes.Draw(floor));
-                if (Chest != null) Chest.SpriteName = "skull_chest" + (chestType == Enums.ChestTypes.ArenaFinal ? "_final" : "");
-            }
-            int coins = BattleStatsProfile.ArenaCoins, gold = BattleStatsProfile.Gold;
-            if (coins > 0) BottomPrizes.Add(new Prize(Enums.ItemType.ArenaCoins, 0, coins));
-            if (gold > 0) BottomPrizes.Add(new Prize(Enums.ItemType.Gold, 0, gold));
-            // Read while the floor just won is still the current one.
-            if (victory && !IsChest) BottomPrizes.Add(new Prize(Enums.ItemType.XP, 0, Tuning.GetArenaXPReward()));
-            Shown.AddRange(FloorPrizes);
-            Shown.AddRange(BottomPrizes);
-            UserProfile.ClaimPrizes(Shown.ToList());
-            BattleStatsProfile.ArenaCoins = 0;
-            BattleStatsProfile.Gold = 0;
-            if (victory) UserProfile.AdvanceArenaLevel(true);
-        }
+        if (victory && Chest != null) Chest.SpriteName = "skull_chest" + (chestType == Enums.ChestTypes.ArenaFinal ? "_final" : "");
+        FloorPrizes.AddRange(credit.FloorPrizes);
+        BottomPrizes.AddRange(credit.BottomPrizes);
+        Shown.AddRange(FloorPrizes);
+        Shown.AddRange(BottomPrizes);
         MakeCards();
         Chest?.GameObject.SetActive(false);
         ChestShadow?.GameObject.SetActive(false);
@@ -417,9 +470,16 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
     public static UI_ArenaFinalePopup? Instance { get => Published<UI_ArenaFinalePopup>.Value; private set => Published<UI_ArenaFinalePopup>.Value = value; }
     public int prizeAmount;
     public Label? StageLabel, CoinsLabel, TimerLabel;
-    public GameObject? Ladder, CollectButton, ShopButton, DoneButton, RowTemplate;
+    public GameObject? Ladder, CollectButton, ShopButton, DoneButton, RowTemplate, TopAnchor, RibbonNode, MarketBG, WorkerNode;
     public Label? CollectLabel;
+    public Sprite? InitialGlow, PrizeGlow, ArenaTextGlow, CoinIcon, CoinBg;
+    public Widget? Fader;
     bool clicked = true, collected;
+    Vector3 topPos, coinPosition, prizeNodeFinalPos, prizeNodeStartPos;
+    Color _labelColour, _coinBgColour;
+    Glenwick.Battle.IRewardCounters? _counters;
+    /// <summary>Arena coins that landed on the finale's counter (each lights it up).</summary>
+    public int CoinsLanded { get; private set; }
     /// <summary>The player is being shown the reached rung; the buttons wait for it.</summary>
     public bool IsLocked => clicked;
 
@@ -440,9 +500,80 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         if (CollectButton != null) RegisterButton(CollectButton, CollectClicked, true);
         if (ShopButton != null) { RegisterButton(ShopButton, ShopClicked, true); ShopButton.SetActive(false); }
         if (DoneButton != null) { RegisterButton(DoneButton, DoneClicked, true); DoneButton.SetActive(false); }
+        _labelColour = CoinsLabel?.Color ?? Color.White;
+        _coinBgColour = CoinBg?.Color ?? Color.White;
+        // The coins sit at the top of the screen; the anchor waits above it until the ladder has shown.
+        topPos = new Vector3(0, ScreenX.Height / 2f, 0);
+        if (TopAnchor != null)
+        {
+            TopAnchor.LocalPosition = topPos;
+            coinPosition = CoinIcon?.GameObject.Position ?? TopAnchor.Position;
+            TopAnchor.LocalPosition = topPos + new Vector3(0, 100, 0);
+        }
+        foreach (var b in new[] { CollectButton, ShopButton, DoneButton }) if (b?.GetComponent<Widget>() is { } w) w.Alpha = 0;
+        if (StageLabel != null) StageLabel.Alpha = 0;
+        if (PrizeGlow != null) PrizeGlow.Alpha = 0;
+        if (Fader != null) Fader.Alpha = 0;
+        if (TimerLabel != null) TimerLabel.Alpha = 0;
+        if (Ladder != null)
+        {
+            prizeNodeFinalPos = Ladder.LocalPosition;
+            prizeNodeStartPos = prizeNodeFinalPos + new Vector3(0, (1 - p) * gapY, 0);
+            Ladder.GetComponent<Widget>()!.Alpha = 0;
+        }
+        // Arena coins landing while the finale is up light its counter; other kinds go to the top bar as before.
+        if (Glenwick.Battle.FXManager.Instance is { } fx) { _counters = fx.Counters; fx.Counters = new Landing(this, _counters); }
         UI_ArenaWidget.Instance?.CheckForArenaStatus();
         StartRoutine(CooldownClock());
         StartRoutine(Entrance());
+    }
+
+    public const float gapY = 40;
+
+    sealed class Landing(UI_ArenaFinalePopup finale, Glenwick.Battle.IRewardCounters? next) : Glenwick.Battle.IRewardCounters
+    {
+        public Glenwick.Battle.IRewardCounters? Next => next;
+        public void RewardArrived(Enums.ItemType type)
+        {
+            if (type == Enums.ItemType.ArenaCoins && Exists(finale)) finale.HighlightCollection();
+            else next?.RewardArrived(type);
+        }
+    }
+
+    /// <summary>A coin has landed: the coin icon, the count and its backing flash.</summary>
+    public void HighlightCollection()
+    {
+        CoinsLanded++;
+        if (CoinIcon != null)
+        {
+            Tweens.Complete(CoinIcon);
+            Tweens.Complete(CoinIcon.GameObject);
+            CoinIcon.GameObject.TweenPunchScale(new Vector3(0.6f), 0.15f, 2, 0.2f);
+            CoinIcon.Color = ColorList.Bleach;
+            CoinIcon.TweenColor(Color.White, 0.05f);
+        }
+        // Coins land faster than a flash lasts: each flash starts over from the designed colours.
+        if (CoinsLabel != null)
+        {
+            Tweens.Complete(CoinsLabel);
+            Tweens.Complete(CoinsLabel.GameObject);
+            CoinsLabel.GameObject.TweenPunchScale(new Vector3(0.1f), 0.25f, 2, 0.2f);
+            CoinsLabel.Color = ColorList.Bleach;
+            CoinsLabel.TweenColor(_labelColour, 0.1f);
+        }
+        if (CoinBg != null)
+        {
+            Tweens.Complete(CoinBg);
+            var own = _coinBgColour;
+            CoinBg.Color = new Color(own.R * 2, own.G * 2, own.B * 2, own.A);
+            CoinBg.TweenColor(own, 0.35f);
+        }
+    }
+
+    public override void OnDisable()
+    {
+        // Give the flights' landing back to the top bar.
+        if (Glenwick.Battle.FXManager.Instance is { } fx && fx.Counters is Landing mine) fx.Counters = mine.Next;
     }
 
     static void DialogSeamsRain(bool pause) => Glenwick.Rewards.DialogSeams.Live<Glenwick.Rewards.IStallRain>()?.CheckForRain(pause);
@@ -455,18 +586,71 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         int m = arenas[Math.Clamp(a, 0, arenas.Length - 1)].Length;
         for (int i = 0; i < m; i++)
         {
-            var row = ShellTemplates.AddLabel(Ladder, "Rung" + i,
+            ShellTemplates.AddLabel(Ladder, "Rung" + i,
                 LanguageManager.Get("arena_stage") + " " + Invariant.Str(i + 1) + "   " + Tuning.GetArenaCoinPrize(i, a).ToString("#,##0", Invariant.Culture),
-                new Vector3(0, (p - 1 - i) * 40, 0), 300, 22, i + 1 == p ? ColorList.GoldFontColor : new Color(1, 1, 1, 0.5f), 6);
-            if (i + 1 == p) row.GameObject.TweenPunchScale(new Vector3(0.3f), 0.7f, 5, 0.5f);
+                new Vector3(0, (p - 1 - i) * gapY, 0), 300, 22, i + 1 == p ? ColorList.GoldFontColor : new Color(1, 1, 1, 0.5f), 6);
         }
     }
 
     IEnumerator Entrance()
     {
+        yield return null;
+        while (GlenwickIntro.AnimatingLogo) yield return null;
+        InitialGlow?.GameObject.SetActive(true);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryShimmer, false);
-        yield return new WaitSeconds(0.8f);
+        if (Fader != null)
+        {
+            Fader.TweenAlpha(1, 0.2f).SetEase(Ease.OutQuint);
+            Fader.GameObject.TweenPunchScale(new Vector3(0.3f), 0.7f, 5, 0.5f);
+        }
+        DropIn(RibbonNode, 30, 1.2f, Ease.OutElastic);
+        DropIn(MarketBG, -30, 1.5f, Ease.OutElastic);
+        DropIn(WorkerNode, -50, 0.85f, Ease.OutQuint);
+        if (ArenaTextGlow != null) { float own = ArenaTextGlow.Alpha; ArenaTextGlow.Alpha = 1; ArenaTextGlow.TweenAlpha(own, 0.5f).SetEase(Ease.OutQuart); }
+        yield return new WaitSeconds(0.2f);
+
+        if (StageLabel != null)
+        {
+            StageLabel.Alpha = 1;
+            StageLabel.Color = ColorList.BleachTransparent;
+            StageLabel.TweenColor(Color.White, 0.3f).SetEase(Ease.OutQuart);
+            StageLabel.GameObject.TweenPunchScale(new Vector3(0.2f), 0.4f, 4, 0.4f);
+        }
+        if (Ladder != null)
+        {
+            // The ladder climbs from the first rung to the one reached.
+            Ladder.LocalPosition = prizeNodeStartPos;
+            Ladder.GetComponent<Widget>()!.TweenAlpha(1, 0.3f);
+            Ladder.TweenLocalMove(prizeNodeFinalPos, 1.6f).SetEase(Ease.OutQuint);
+        }
+        yield return new WaitSeconds(0.7f);
+
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.XPCollect, false);
+        if (PrizeGlow != null)
+        {
+            PrizeGlow.Alpha = 1;
+            PrizeGlow.TweenAlpha(0.15f, 0.6f);
+            PrizeGlow.GameObject.TweenPunchScale(new Vector3(0.3f), 0.6f, 5, 0.5f);
+        }
+        TimerLabel?.TweenAlpha(0.7f, 1f).SetEase(Ease.OutQuad);
+        yield return new WaitSeconds(0.3f);
+
+        if (CollectButton?.GetComponent<Widget>() is { } collect)
+        {
+            collect.TweenAlpha(1, 0.2f);
+            CollectButton.TweenPunchScale(new Vector3(0.1f), 0.2f, 5, 0.5f);
+        }
+        TopAnchor?.TweenLocalMove(topPos, 0.2f).SetEase(Ease.OutBack);
+        yield return new WaitSeconds(0.1f);
         clicked = false;
+    }
+
+    static void DropIn(GameObject? node, float offset, float duration, Ease ease)
+    {
+        if (node == null) return;
+        var rest = node.LocalPosition;
+        node.LocalPosition = rest + new Vector3(0, offset, 0);
+        node.TweenLocalMove(rest, duration).SetEase(ease);
     }
 
     IEnumerator CooldownClock()
@@ -508,11 +692,10 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
     {
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, false);
         yield return new WaitSeconds(0.05f);
-        if (CoinsLabel != null)
-        {
-            CoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
-            CoinsLabel.GameObject.TweenPunchScale(new Vector3(0.3f), 0.4f, 5, 0.5f);
-        }
+        // The prize flies from the reached rung to the coin counter at the top.
+        if (prizeAmount > 0 && Glenwick.Battle.FXManager.Instance is { } fx)
+            fx.ShowFlyingItemFX(PrizeGlow?.GameObject.Position ?? GameObject.Position, coinPosition, prizeAmount, Enums.ItemType.ArenaCoins);
+        if (CoinsLabel != null) CoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         CollectButton?.GetComponent<Widget>()?.TweenAlpha(0, 0.4f).SetEase(Ease.InExpo);
         yield return new WaitSeconds(0.5f);
         if (UserProfile.IsArenaCoolingDown)
@@ -541,6 +724,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
 
     IEnumerator Close(bool gotoShop)
     {
+        TopAnchor?.TweenLocalMove(topPos + new Vector3(0, 100, 0), 0.2f);
         yield return new WaitSeconds(0.2f);
         if (gotoShop && UserProfile.IsArenaCoolingDown)
         {
@@ -613,10 +797,24 @@ internal static class ArenaResultsBuild
 
     public static GameObject Finale()
     {
-        var root = Root("ArenaFinalePopup", out _);
-        var p = root.AddComponent<UI_ArenaFinalePopup>();
-        ShellTemplates.AddLabel(root, "Title", LanguageManager.Get("arena_over"), new Vector3(0, 282, 0), 480, 40, ColorList.GoldFontColor, 10);
-        p.StageLabel = ShellTemplates.AddLabel(root, "Stage", "", new Vector3(0, 240, 0), 400, 24, Color.White, 10);
+        var popup = Root("ArenaFinalePopup", out _);
+        var p = popup.AddComponent<UI_ArenaFinalePopup>();
+        // Everything but the backdrop fades and punches in as one.
+        var body = UiBuild.Node("Body", popup, Vector3.Zero);
+        p.Fader = body.AddComponent<Widget>();
+        foreach (var child in popup.Children.ToArray())
+            if (child.Name == "Panel") child.SetParent(body, false);
+        p.MarketBG = popup.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "Panel").GameObject;
+        var root = body;
+        p.InitialGlow = UiBuild.Sprite(root, "InitialGlow", "results_rays", new Vector3(0, 282, 0), 520, 300, 3);
+        p.InitialGlow.Color = new Color(1, 0.85f, 0.45f, 0.35f);
+        p.InitialGlow.GameObject.SetActive(false);
+        p.RibbonNode = UiBuild.Node("Ribbon", root, Vector3.Zero);
+        p.ArenaTextGlow = UiBuild.Sprite(p.RibbonNode, "TextGlow", "results_glow", new Vector3(0, 282, 0), 460, 90, 9);
+        p.ArenaTextGlow.Color = ColorList.GetFontColor(Enums.TileType.Purple, 0.35f);
+        ShellTemplates.AddLabel(p.RibbonNode, "Title", LanguageManager.Get("arena_over"), new Vector3(0, 282, 0), 480, 40, ColorList.GoldFontColor, 10);
+        p.WorkerNode = UiBuild.Node("Worker", root, Vector3.Zero);
+        p.StageLabel = ShellTemplates.AddLabel(p.WorkerNode, "Stage", "", new Vector3(0, 240, 0), 400, 24, Color.White, 10);
         p.StageLabel.SupportEncoding = true;
         // The ladder shows the reached rung in the middle with two rungs either side.
         var clip = UiBuild.Node("LadderClip", root, new Vector3(0, 60, 0));
@@ -626,8 +824,17 @@ internal static class ArenaResultsBuild
         clipPanel.ClipSize = new Vector2(420, 196);
         clipPanel.ClipSoftness = new Vector2(0, 24);
         p.Ladder = UiBuild.Node("Ladder", clip, Vector3.Zero);
-        UiBuild.Sprite(root, "Coin", "skull_coin", new Vector3(-60, -120, 0), 40, 40, 9);
-        p.CoinsLabel = ShellTemplates.AddLabel(root, "Coins", "", new Vector3(20, -120, 0), 140, 26, ColorList.ArenaKeyFontColor, 10);
+        p.Ladder.AddComponent<Widget>();
+        // The reached rung glows in the ladder's middle; the prize flies from here.
+        p.PrizeGlow = UiBuild.Sprite(root, "PrizeGlow", "results_glow", new Vector3(0, 60, 0), 360, 70, 8);
+        p.PrizeGlow.Color = new Color(1, 0.85f, 0.4f, 1);
+        // The coin counter at the top edge, where the prize lands.
+        p.TopAnchor = UiBuild.Node("TopAnchor", popup, Vector3.Zero);
+        p.CoinBg = UiBuild.Sprite(p.TopAnchor, "CoinBg", "shell_solid", new Vector3(10, -44, 0), 190, 48, 40);
+        p.CoinBg.SpriteKind = SpriteKind.Sliced;
+        p.CoinBg.Color = new Color(0.12f, 0.1f, 0.22f, 0.85f);
+        p.CoinIcon = UiBuild.Sprite(p.TopAnchor, "Coin", "skull_coin", new Vector3(-60, -44, 0), 44, 44, 42);
+        p.CoinsLabel = ShellTemplates.AddLabel(p.TopAnchor, "Coins", "", new Vector3(25, -44, 0), 130, 28, ColorList.ArenaKeyFontColor, 42);
         p.TimerLabel = ShellTemplates.AddLabel(root, "Timer", "", new Vector3(0, -170, 0), 400, 18, new Color(0.7f, 0.75f, 0.9f, 1), 10);
         p.CollectButton = Button(root, "Collect", -240, LanguageManager.Get("market_collect"), new Color(0.95f, 0.7f, 0.2f, 1));
         p.CollectLabel = p.CollectButton.GetComponentsInChildren<Label>().First();
@@ -635,6 +842,6 @@ internal static class ArenaResultsBuild
         p.ShopButton.LocalPosition += new Vector3(-125, 0, 0);
         p.DoneButton = Button(root, "FinaleDone", -240, LanguageManager.Get("arena_done"), new Color(0.3f, 0.7f, 0.3f, 1));
         p.DoneButton.LocalPosition += new Vector3(125, 0, 0);
-        return root;
+        return popup;
     }
 }

@@ -236,9 +236,9 @@ public sealed class UI_ArenaBoostWidget : Behaviour
 public sealed class UI_ArenaShopSlot : Behaviour
 {
     public UI_ArenaShopItem.Data Data = null!;
-    public Sprite? Picture, Card, Coin;
+    public Sprite? Picture, Card, Coin, Glow, PurchaseGlow;
     public Label? Amount, Price, Title;
-    public GameObject? SoldOut;
+    public GameObject? SoldOut, RareNode, EpicNode, LegendaryNode;
     public Widget? Fader, ContentFader;
     /// <summary>Tokens of a maxed-out hero, or figurines of a hero already owned or ready to unlock: shown dimmed, not for sale.</summary>
     public bool Invalid;
@@ -256,6 +256,8 @@ public sealed class UI_ArenaShopSlot : Behaviour
         slot.Card.SpriteKind = SpriteKind.Sliced;
         var content = UiBuild.Node("Content", go, Vector3.Zero);
         slot.ContentFader = content.AddComponent<Widget>();
+        slot.Glow = UiBuild.Sprite(content, "Glow", "results_glow", new Vector3(0, 22, 0), 120, 110, 7);
+        slot.Glow.Color = GlowOf(data);
         slot.Picture = UiBuild.Sprite(content, "Picture", PictureOf(data), new Vector3(0, 22, 0), 72, 72, 8);
         // The name inside the card's frame, not across its top edge.
         slot.Title = ShellTemplates.AddLabel(content, "Name", NameOf(data), new Vector3(0, 68, 0), 120, 15, new Color(0.85f, 0.9f, 1, 1), 9);
@@ -263,6 +265,20 @@ public sealed class UI_ArenaShopSlot : Behaviour
         slot.Coin = UiBuild.Sprite(content, "Coin", "skull_coin", new Vector3(-34, -62, 0), 26, 26, 9);
         slot.Price = ShellTemplates.AddLabel(content, "Price", data.Price.ToString("#,##0", Invariant.Culture), new Vector3(12, -62, 0), 80, 18, ColorList.ArenaKeyFontColor, 9);
         slot.SoldOut = ShellTemplates.AddLabel(go, "SoldOut", LanguageManager.Get("shop_sold_out"), new Vector3(0, -62, 0), 128, 16, new Color(0.55f, 0.95f, 0.5f, 1), 10).GameObject;
+        slot.PurchaseGlow = UiBuild.Sprite(go, "PurchaseGlow", "results_glow", Vector3.Zero, 170, 210, 11);
+        slot.PurchaseGlow.Color = new Color(1, 0.95f, 0.7f, 1);
+        slot.PurchaseGlow.Alpha = 0;
+        // Hero offers wear their tier on a ribbon over the card, as the daily market's do.
+        foreach (var (tier, colour) in new[] { (Enums.HeroTier.Rare, ColorList.EnergyFontColor), (Enums.HeroTier.Epic, new Color(0.7f, 0.4f, 1f, 1)), (Enums.HeroTier.Legendary, new Color(1f, 0.3f, 0.3f, 1)) })
+        {
+            var mark = UiBuild.Node(tier.ToString(), go, new Vector3(0, 90, 0));
+            var ribbon = UiBuild.Sprite(mark, "Tag", "shell_ribbon", Vector3.Zero, 96, 26, 12);
+            ribbon.Color = colour;
+            ShellTemplates.AddLabel(mark, "Label", LanguageManager.Get("tier_" + tier.ToString().ToLowerInvariant()), new Vector3(0, 1, 0), 88, 14, Color.White, 13);
+            bool shown = data.Type is Enums.ItemType.Token or Enums.ItemType.Figurine && data.TierArrayIndex == (int)tier;
+            mark.SetActive(shown);
+            if (tier == Enums.HeroTier.Rare) slot.RareNode = mark; else if (tier == Enums.HeroTier.Epic) slot.EpicNode = mark; else slot.LegendaryNode = mark;
+        }
         var hero = HeroDB.GetData(data.ItemIndex);
         slot.Invalid = data.Type == Enums.ItemType.Token && hero is { IsMaxedOut: true }
             || data.Type == Enums.ItemType.Figurine && hero is { IsUnlocked: true } or { IsReadyToUnlock: true };
@@ -303,6 +319,16 @@ public sealed class UI_ArenaShopSlot : Behaviour
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, false);
         Refresh();
     }
+
+    /// <summary>The glow behind an offer's picture: the hero's or item's colour, energy its own.</summary>
+    static Color GlowOf(UI_ArenaShopItem.Data d) => d.Type switch
+    {
+        Enums.ItemType.Token or Enums.ItemType.Figurine when HeroDB.GetData(d.ItemIndex) is { } h => ColorList.GetFontColor(h.TileType, 0.2f),
+        Enums.ItemType.Spice => ColorList.GetSecondaryColor(Enums.TileType.Yellow, 0.1f),
+        Enums.ItemType.Material => ColorList.GetSecondaryColor(Enums.TileType.Purple, 0.1f),
+        Enums.ItemType.Evo => ColorList.GetFontColor((Enums.TileType)(d.ItemIndex % 5), 0.2f),
+        _ => ColorList.EnergyFontColor.WithAlpha(0.2f),
+    };
 
     static string PictureOf(UI_ArenaShopItem.Data d) => d.Type switch
     {

@@ -32,15 +32,18 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     public const int gap = 58;
 
     public Widget? Fader, ProgressFader, LevelDetailsFader, ShopFader, BonusFader, TopFader;
-    public Sprite? Blackout, ArenaTopSprite, FinalSlotGlow, DetailsKeyIcon;
+    public Sprite? Blackout, ArenaTopSprite, FinalSlotGlow, DetailsKeyIcon, ConfirmationItem, ConfirmationItemShadow, ConfirmationGlow;
+    public Widget? ConfirmationFader;
     public GameObject? TopNode, ProgressNode, ButtonNode, DetailsButtonNode, PlayButton, ShopButton, CloseButton, TeamButton, DetailsPlayButton, DetailsBackButton, ShopBackButton;
     public Label? DungeonTitle, DungeonFloor, TimerLabel, TimerBonusLabel, KeyCountLabel, NextKeyLabel, SkullCoinsLabel, KeyCostLabel, DetailsFloorLabel, ShopCoinsLabel;
     public GameObject? FloorTemplate, FinalSpot, ShopGrid, Parade, TrackContent, KeysNode;
+    public ScrollView? TrackScroll;
     public UI_ArenaLevelInfo? LevelInfo;
     public UI_ArenaBoostWidget? ArenaBoost;
     internal readonly List<UI_ArenaFloorSlot> FloorsUI = new();
     internal readonly List<UI_ArenaShopSlot> shopItems = new();
     bool shopOnly, forcedQuit, heroinfo;
+    (float Screen, float Details, float Bonus) _backTo;
     Routine? _keyTimer;
     // Resting places the entrance animations move things back to.
     float _titleY, _floorY, _islandY, _progressY, _buttonsY, _detailsButtonsY, _topY, _bonusY;
@@ -67,6 +70,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         {
             hub.UI_On_Lobby += DestroyMyself;
             hub.UI_On_HeroDetails += OnCharacterInfo;
+            hub.UI_On_ItemPopup += OnItemPopup;
             hub.UI_On_Arena += OnArena;
         }
         if (PlayButton != null) RegisterButton(PlayButton, EnterPressed, true);
@@ -84,6 +88,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         string floorText = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(UserProfile.ArenaLevelProgress + 1)
             + "[BCAACAFF]/" + Invariant.Str(floors.Length);
         if (DungeonFloor != null) DungeonFloor.Text = floorText;
+        DungeonFloor?.GameObject.SetActive(FloorLineFits);
         if (DetailsFloorLabel != null) DetailsFloorLabel.Text = floorText;
         var floor = ArenaService.Instance.CurrentFloorData();
         if (KeyCostLabel != null) KeyCostLabel.Text = Invariant.Str(floor?.EnergyCost ?? 0);
@@ -113,6 +118,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         {
             hub.UI_On_Lobby -= DestroyMyself;
             hub.UI_On_HeroDetails -= OnCharacterInfo;
+            hub.UI_On_ItemPopup -= OnItemPopup;
             hub.UI_On_Arena -= OnArena;
         }
         if (St.State != ArenaState.Disabled) SetState(ArenaState.Disabled);
@@ -176,9 +182,6 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         if (FloorTemplate == null) return;
         int p = UserProfile.ArenaLevelProgress, n = floors.Length;
         var p0 = FloorTemplate.LocalPosition;
-        // The normal floors share the room left of the boss spot; a long arena packs them closer.
-        float room = (FinalSpot?.LocalPosition.X ?? ScreenX.Width / 2f) - UI_ArenaFloorSlot.BossWidth / 2 - 8 - p0.X - 27;
-        float step = n > 2 ? Math.Min(gap, room / (n - 2)) : gap;
         // Copies are made from the untouched template before any slot is set up.
         var objects = new GameObject[n];
         for (int i = n - 1; i >= 0; i--) objects[i] = i == 0 ? FloorTemplate : Core.Duplicate(FloorTemplate);
@@ -187,13 +190,22 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
             var go = objects[i];
             bool boss = i == n - 1;
             if (boss && FinalSpot != null) { go.SetParent(FinalSpot, false); go.LocalPosition = Vector3.Zero; }
-            else go.LocalPosition = p0 + new Vector3(i * step, 0, 0);
+            else go.LocalPosition = p0 + new Vector3(i * gap, 0, 0);
             var slot = go.GetComponent<UI_ArenaFloorSlot>()!;
             slot.Init(floors[i], i, boss, p);
             FloorsUI.Add(slot);
         }
         if (FinalSlotGlow != null) FinalSlotGlow.GameObject.SetActive(p == n - 1);
+        if (TrackScroll != null && p >= 2) TrackScroll.MoveRelative(new Vector2(-TrackOffset(p, n), 0));
         UpdateKeys();
+    }
+
+    /// <summary>How far the track scrolls left so the floors around the current one show.</summary>
+    public static float TrackOffset(int progress, int floors)
+    {
+        if (progress < 2) return 0;
+        int b = progress < floors - 4 ? progress - 1 : floors - 4;
+        return gap * b + (b == floors - 4 ? -20 : 0);
     }
 
     public override void UpdateKeys()
@@ -252,12 +264,15 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     }
 
     /// <summary>The floor details hide the arena's clock, title and track; the lobby view shows them.</summary>
+    /// <summary>A short screen has no room for the floor line under the title (the floor details repeat it).</summary>
+    static bool FloorLineFits => ScreenX.Height > 1109;
+
     void ToggleScreens(bool on)
     {
         TimerLabel?.GameObject.SetActive(on);
         TimerBonusLabel?.GameObject.SetActive(on);
         DungeonTitle?.GameObject.SetActive(on);
-        DungeonFloor?.GameObject.SetActive(on);
+        DungeonFloor?.GameObject.SetActive(on && FloorLineFits);
         if (ProgressFader != null) ProgressFader.Alpha = on ? 1 : 0;
         Parade?.SetActive(on);
         KeysNode?.SetActive(on);
@@ -266,6 +281,8 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
 
     // ---- parade ----
 
+    public const int ParadeSlots = 3;
+
     void SetupParade(LevelData? floor)
     {
         if (Parade == null) return;
@@ -273,9 +290,13 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         if (floor == null) return;
         var kinds = new List<Enums.EnemyType>();
         if (floor.IsBoss) kinds.Add(LevelManager.GetBossType(true));
-        else
-            foreach (var wave in floor.Waves)
-                foreach (var e in wave) if (!kinds.Contains(e) && kinds.Count < 3) kinds.Add(e);
+        else if (floor.Waves.Count > 0)
+            // Each of the three walkers is a random enemy of a random wave of the floor.
+            for (int i = 0; i < ParadeSlots; i++)
+            {
+                var wave = floor.Waves[GameRandom.Range(0, floor.Waves.Count)];
+                if (wave.Count > 0) kinds.Add(wave[GameRandom.Range(0, wave.Count)]);
+            }
         // The yard between the clock and the floor track: a short window gives the boss less room.
         float top = _topY + (TimerBonusLabel?.GameObject.LocalPosition.Y ?? 0) - 12, bottom = _progressY + 40;
         Parade.LocalPosition = new Vector3(0, (top + bottom) / 2, 0);
@@ -568,21 +589,44 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     /// <summary>Hero details opened from the arena team cover the screen; coming back to the arena shows it again.</summary>
     void OnCharacterInfo(bool on, HeroData? hero)
     {
-        if (!on || St.State is not (ArenaState.LevelInfo or ArenaState.Team)) return;
+        if (!on || heroinfo || St.State is not (ArenaState.LevelInfo or ArenaState.Team)) return;
+        // Everything of the arena steps back under hero details: the bonus banner and the team tray's buttons too.
+        _backTo = (Fader?.Alpha ?? 1, LevelDetailsFader?.Alpha ?? 0, BonusFader?.Alpha ?? 0);
         Fader?.TweenAlpha(0, 0.2f);
         LevelDetailsFader?.TweenAlpha(0, 0.2f);
+        BonusFader?.TweenAlpha(0, 0.2f);
         Editor?.OnTeam(false);
+        LiftEditor(false);
+        LobbyScreens.TopBar?.ShowAllTops();
+        if (LobbyScreens.Main is { } main) main.StateOrigin = Enums.ScreenState.Arena;
         DetailsButtonNode?.TweenLocalMoveY(-ScreenX.Height / 2f - 150, 0.35f).SetEase(Ease.InExpo);
         heroinfo = true;
+    }
+
+    /// <summary>The item finder takes the screen from the arena, which closes; its way back leads to the lobby.</summary>
+    void OnItemPopup(bool on, Enums.LevelDrop drop)
+    {
+        if (!on || forcedQuit) return;
+        forcedQuit = true;
+        clicked = true;
+        Instance = null;
+        heroinfo = false;
+        // The editor leaves the arena with it: no tray is left over the lobby on the way back.
+        Editor?.OnTeam(false);
+        QuitPopup(true);
     }
 
     void OnArena(bool on)
     {
         if (!on || !heroinfo) return;
         heroinfo = false;
+        LiftEditor(true);
         Editor?.OnTeam(true);
-        Fader?.TweenAlpha(1, 0.2f);
-        LevelDetailsFader?.TweenAlpha(1, 0.2f);
+        LobbyScreens.TopBar?.TurnOff();
+        // Back to the view it was opened from: the team selection keeps the castle hidden behind the editor.
+        Fader?.TweenAlpha(_backTo.Screen, 0.2f);
+        LevelDetailsFader?.TweenAlpha(_backTo.Details, 0.2f);
+        BonusFader?.TweenAlpha(_backTo.Bonus, 0.2f);
         DetailsButtonNode?.TweenLocalMoveY(_detailsButtonsY, 0.35f).SetEase(Ease.OutExpo);
     }
 
@@ -636,12 +680,50 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     {
         if (UserProfile.ArenaCoins < item.Price) { Core.LogWarning("PurchaseItem PROBLEMO!!!"); clicked = false; return; }
         UserProfile.PurchaseArenaItem(item);
+        UI_ArenaShopSlot? bought = null;
         foreach (var s in shopItems)
-            if (ReferenceEquals(s.Data, item)) s.StartRoutine(s.ShowItemPurchased());
+            if (ReferenceEquals(s.Data, item)) { bought = s; s.StartRoutine(s.ShowItemPurchased()); }
             else s.Refresh();
         if (ShopCoinsLabel != null) ShopCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         if (SkullCoinsLabel != null) SkullCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         St.SelectedItem = null;
+        if (bought != null) StartRoutine(ShowPurchaseCelebration(bought));
+        else clicked = false;
+    }
+
+    /// <summary>Celebrating a purchase holds the market's taps until the bought picture has gone.</summary>
+    public bool Celebrating { get; private set; }
+
+    IEnumerator ShowPurchaseCelebration(UI_ArenaShopSlot slot)
+    {
+        clicked = true;
+        Celebrating = true;
+        if (ConfirmationFader != null && slot.Picture != null)
+        {
+            var go = ConfirmationFader.GameObject;
+            foreach (var pic in new[] { ConfirmationItem, ConfirmationItemShadow })
+                if (pic != null) pic.SpriteName = slot.Picture.SpriteName;
+            go.Position = slot.Picture.GameObject.Position;
+            go.LocalScale = Vector3.One;
+            go.TweenPunchScale(new Vector3(0.2f), 0.7f, 5, 0.5f);
+            ConfirmationFader.Alpha = 0;
+            ConfirmationFader.TweenAlpha(1, 0.25f);
+            if (ConfirmationGlow != null)
+            {
+                ConfirmationGlow.Color = (slot.Glow?.Color ?? Color.White).WithAlpha(1);
+                ConfirmationGlow.TweenAlpha(0.45f, 1.3f);
+            }
+            if (ConfirmationItem != null) { ConfirmationItem.Color = ColorList.Bleach; ConfirmationItem.TweenColor(Color.White, 1f); }
+            yield return new WaitSeconds(0.85f);
+            if (slot.Data.Type == Enums.ItemType.Energy && LobbyScreens.TopBar is { } bar && Exists(Glenwick.Battle.FXManager.Instance))
+                Glenwick.Battle.FXManager.Instance.ShowFlyingItemFX(go.Position, bar.GetEnergyPos(), slot.Data.Amount, Enums.ItemType.Energy);
+            ConfirmationFader.TweenAlpha(0, 0.25f);
+            go.TweenScale(0, 0.35f).SetEase(Ease.OutBack);
+            yield return new WaitSeconds(0.1f);
+        }
+        if (slot.PurchaseGlow != null) { slot.PurchaseGlow.Alpha = 1; slot.PurchaseGlow.TweenAlpha(0, 0.5f); }
+        yield return new WaitSeconds(0.35f);
+        Celebrating = false;
         clicked = false;
     }
 

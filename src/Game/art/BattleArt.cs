@@ -114,7 +114,8 @@ public sealed class BattleArt : ISpriteFamilies
         return (s, variant, boss);
     }
 
-    static Dictionary<string, string>? _tableColours;
+    // Built whole, then only read: the same for every world, whichever thread builds it first.
+    [Glenwick.Platform.SharedCache] static Dictionary<string, string>? _tableColours;
 
     /// <summary>The colour the enemy table gives a kind, once the table is loaded.</summary>
     static string? TableColour(string kind)
@@ -142,15 +143,25 @@ public sealed class BattleArt : ISpriteFamilies
 
     static ArtColor Outline => ArtColor.Hex("#2B1E2E");
 
-    static void DrawCreature(Canvas c, string kind, bool dark, string anim, int frame)
+    /// <summary>
+    /// A kind's shape and body colour. The enemy table's colour wins: heroes hit their own colour twice as hard, so the
+    /// figure, and the bubble it leaves, must read in it.
+    /// </summary>
+    static (Look look, ArtColor body) LookOf(string kind, bool dark)
     {
-        var (species, variant, boss) = Parse(kind);
+        var (species, variant, _) = Parse(kind);
         if (!Species.TryGetValue(species, out var look)) look = new(Plan.Blob, Part.None, "#E2473F");
-        // The enemy table's colour wins: heroes hit their own colour twice as hard, so it must read.
         var body = ArtColor.Hex(TableColour(kind) ?? look.Hex);
         if (variant == 2) body = body.Darker(0.18f);
         if (variant == 3) body = ArtColor.Lerp(body, ArtColor.Hex("#F2F2F2"), 0.15f).Darker(0.3f);
         if (dark) body = ArtColor.Lerp(body.Darker(0.45f), ArtColor.Hex("#4B2A6B"), 0.35f);
+        return (look, body);
+    }
+
+    static void DrawCreature(Canvas c, string kind, bool dark, string anim, int frame)
+    {
+        var (_, variant, boss) = Parse(kind);
+        var (look, body) = LookOf(kind, dark);
         var belly = body.Lighter(0.45f);
 
         float w = c.Width, h = c.Height;
@@ -171,15 +182,18 @@ public sealed class BattleArt : ISpriteFamilies
             c.Circle(0, -42, 48, Paint.Radial(0, -42, 48, (0f, body.Lighter(0.6f).WithAlpha(0.7f * pulse)), (1f, body.WithAlpha(0f))));
         }
 
-        DrawPlan(c, look, body, belly, anim, t);
+        // A crowned figure stands a little smaller, so its crown has room under the sprite's top edge.
+        bool crowned = variant == 3 || boss;
+        if (crowned) c.ScaleBy(CrownedScale, CrownedScale);
+        var head = DrawPlan(c, look, body, belly, anim, t);
 
-        if (variant == 3 || boss) DrawCrown(c, boss, dark);
+        if (crowned) DrawCrown(c, boss, dark, head);
         if (dark) DrawDarkEyesGlow(c);
         c.Restore();
     }
 
     /// <summary>Body, features and face in a 100-unit box centred on x 0, standing on y 0.</summary>
-    static void DrawPlan(Canvas c, Look look, ArtColor body, ArtColor belly, string anim, float t)
+    static FacePlace DrawPlan(Canvas c, Look look, ArtColor body, ArtColor belly, string anim, float t)
     {
         bool open = anim == "attack" && t > 0.3f && t < 0.8f;
         var p = look.Parts;
@@ -188,15 +202,17 @@ public sealed class BattleArt : ISpriteFamilies
         if (face.Moved)
         {
             c.Save(); c.Translate(face.X, 0); DrawFace(c, face.Y, open, anim, p, belly, face.Scale); c.Restore();
-            return;
+            return face;
         }
         if (p.HasFlag(Part.Stripes))
             for (int i = 0; i < 2; i++) c.Line(2 + i * 10, face.Y - 6, 6 + i * 10, face.Y + 14, 4f, Outline.WithAlpha(0.8f));
         DrawFace(c, face.Y, open, anim, p, belly);
+        return face;
     }
 
-    /// <summary>Where a plan's face goes: its height, and for heads off the centre line the shift and scale.</summary>
-    readonly record struct FacePlace(float X, float Y, float Scale = 1f, bool Moved = false);
+    /// <summary>Where a plan's face goes: its height, and for heads off the centre line the shift and scale;
+    /// <see cref="HeadX"/> and <see cref="Top"/> are where a crown sits on the head.</summary>
+    readonly record struct FacePlace(float X, float Y, float Scale = 1f, bool Moved = false, float HeadX = 0, float Top = -60);
 
     /// <summary>Wings, tails, frills and back spikes, drawn behind the body.</summary>
     static void DrawBackFeatures(Canvas c, Look look, ArtColor body, ArtColor belly, string anim, float t)
@@ -227,22 +243,22 @@ public sealed class BattleArt : ISpriteFamilies
             case Plan.Blob:
                 c.FillOutlined(new ArtPath().MoveTo(-40, 0).QuadTo(-44, -50, 0, -62).QuadTo(44, -50, 40, 0).Close(), body, ow, o);
                 c.Ellipse(-14, -44, 10, 6, ArtColor.White.WithAlpha(0.45f));
-                return new FacePlace(0, -30);
+                return new FacePlace(0, -30, Top: -58);
             case Plan.Cap:
                 c.FillOutlined(new ArtPath().RoundRect(-18, -40, 36, 40, 10), ArtColor.Hex("#F4E6CF"), ow, o);
                 c.FillOutlined(new ArtPath().MoveTo(-44, -36).QuadTo(-40, -86, 0, -86).QuadTo(40, -86, 44, -36).Close(), body, ow, o);
                 for (int i = 0; i < 3; i++) c.Circle(-22 + i * 22, -58 - (i % 2) * 10, 6, ArtColor.White.WithAlpha(0.9f));
-                return new FacePlace(0, -20);
+                return new FacePlace(0, -20, Top: -84);
             case Plan.Serpent:
                 c.FillOutlined(new ArtPath().Ellipse(6, -14, 38, 14), body.Darker(0.1f), ow, o);
                 c.FillOutlined(new ArtPath().Ellipse(-16, -42, 24, 22), body, ow, o);
                 c.Ellipse(6, -10, 26, 6, belly);
-                return new FacePlace(0, -44);
+                return new FacePlace(0, -44, HeadX: -12, Top: -60);
             case Plan.Bug:
                 c.FillOutlined(new ArtPath().Ellipse(10, -30, 22, 18), body.Darker(0.1f), ow, o);
                 c.FillOutlined(new ArtPath().Circle(-16, -40, 20), body, ow, o);
                 c.Line(-24, -58, -30, -74, 2.5f, o); c.Line(-10, -58, -6, -74, 2.5f, o);
-                return new FacePlace(0, -40);
+                return new FacePlace(0, -40, HeadX: -14, Top: -56);
             case Plan.Spider:
                 for (int i = 0; i < 4; i++)
                 {
@@ -250,36 +266,36 @@ public sealed class BattleArt : ISpriteFamilies
                     c.Line(-8, -24, -40 + i * 4, a + 30, 3.5f, o); c.Line(8, -24, 40 - i * 4, a + 30, 3.5f, o);
                 }
                 c.FillOutlined(new ArtPath().Circle(0, -30, 26), body, ow, o);
-                return new FacePlace(0, -30);
+                return new FacePlace(0, -30, Top: -52);
             case Plan.Crab:
                 c.FillOutlined(new ArtPath().Ellipse(0, -24, 36, 22), body, ow, o);
                 ClawPair(c, body, open);
-                return new FacePlace(0, -30);
+                return new FacePlace(0, -30, Top: -44);
             case Plan.Shell:
                 c.FillOutlined(new ArtPath().MoveTo(-40, 0).LineTo(-30, -56).LineTo(0, -66).LineTo(30, -56).LineTo(40, 0).Close(), body, ow, o);
                 for (int i = -2; i <= 2; i++) c.Line(i * 8, -4, i * 12, -56, 2f, body.Darker(0.3f));
-                return new FacePlace(0, -22);
+                return new FacePlace(0, -22, Top: -62);
             case Plan.Fish:
                 c.FillOutlined(new ArtPath().MoveTo(30, -30).LineTo(46, -48).LineTo(46, -12).Close(), body.Darker(0.15f), ow, o);
                 c.FillOutlined(new ArtPath().Ellipse(-4, -30, 36, 24), body, ow, o);
                 c.Ellipse(-4, -22, 24, 10, belly);
-                return new FacePlace(0, -34);
+                return new FacePlace(0, -34, HeadX: -4, Top: -50);
             case Plan.Turtle:
                 c.FillOutlined(new ArtPath().Circle(-30, -24, 14), body.Lighter(0.2f), ow, o);
                 c.FillOutlined(new ArtPath().MoveTo(-30, -6).QuadTo(-26, -60, 10, -60).QuadTo(44, -58, 40, -6).Close(), body.Darker(0.2f), ow, o);
                 c.Fill(new ArtPath().Regular(6, -32, 12, 6), body.Lighter(0.15f));
-                return new FacePlace(-30, -26, 0.7f, true);
+                return new FacePlace(-30, -26, 0.7f, true, -30, -36);
             case Plan.Octopus:
                 for (int i = 0; i < 5; i++) c.FillOutlined(new ArtPath().RoundRect(-34 + i * 14, -24, 10, 26, 5), body.Darker(0.1f), ow, o);
                 c.FillOutlined(new ArtPath().Ellipse(0, -46, 32, 30), body, ow, o);
-                return new FacePlace(0, -38);
+                return new FacePlace(0, -38, Top: -72);
             case Plan.Beast:
                 return DrawBeast(c, p, body, belly);
             case Plan.Bird:
                 c.FillOutlined(new ArtPath().Ellipse(0, -34, 28, 34), body, ow, o);
                 c.Ellipse(0, -24, 18, 22, belly);
                 Ears(c, p, body, 0, -66);
-                return new FacePlace(0, -46);
+                return new FacePlace(0, -46, Top: -64);
             case Plan.Dino:
                 return DrawDino(c, p, body, belly);
             case Plan.Snail:
@@ -287,24 +303,24 @@ public sealed class BattleArt : ISpriteFamilies
                 c.FillOutlined(new ArtPath().Circle(8, -38, 28), body.Darker(0.15f), ow, o);
                 c.Stroke(new ArtPath().ArcTo(8, -38, 16, 0, 300, true), 3f, body.Lighter(0.3f));
                 c.Line(-36, -16, -42, -40, 3f, o); c.Line(-28, -16, -26, -40, 3f, o);
-                return new FacePlace(-34, -18, 0.7f, true);
+                return new FacePlace(-34, -18, 0.7f, true, 8, -62);
             case Plan.Frog:
                 c.FillOutlined(new ArtPath().Ellipse(0, -24, 40, 24), body, ow, o);
                 c.FillOutlined(new ArtPath().Circle(-20, -46, 12), body, ow, o);
                 c.FillOutlined(new ArtPath().Circle(20, -46, 12), body, ow, o);
                 c.Ellipse(0, -16, 26, 10, belly);
-                return new FacePlace(0, -30);
+                return new FacePlace(0, -30, Top: -46);
             case Plan.Bat:
                 Wing(c, -1, body.Darker(0.25f), anim, t); Wing(c, 1, body.Darker(0.25f), anim, t);
                 c.FillOutlined(new ArtPath().Circle(0, -40, 24), body, ow, o);
                 Ears(c, p, body, 0, -62);
-                return new FacePlace(0, -40);
+                return new FacePlace(0, -40, Top: -60);
             default: // Dragon
                 c.FillOutlined(new ArtPath().Ellipse(8, -28, 34, 26), body, ow, o);
                 c.Ellipse(4, -20, 20, 14, belly);
                 c.FillOutlined(new ArtPath().Ellipse(-22, -56, 22, 18), body, ow, o);
                 if (p.HasFlag(Part.Horns)) { Horn(c, -34, -70, -1); Horn(c, -12, -70, 1); }
-                return new FacePlace(-22, -56, 1f, true);
+                return new FacePlace(-22, -56, 1f, true, -22, -70);
         }
     }
 
@@ -323,7 +339,7 @@ public sealed class BattleArt : ISpriteFamilies
         if (p.HasFlag(Part.Horns)) { Horn(c, -34, -64, -1); Horn(c, -6, -64, 1); }
         if (p.HasFlag(Part.Antlers)) { Antler(c, -30, -68, -1); Antler(c, -10, -68, 1); }
         if (p.HasFlag(Part.NoseHorn)) c.FillOutlined(new ArtPath().MoveTo(-40, -48).LineTo(-50, -70).LineTo(-32, -52).Close(), ArtColor.Hex("#F4E6CF"), ow, o);
-        return new FacePlace(-20, -50, 1f, true);
+        return new FacePlace(-20, -50, 1f, true, -20, -66);
     }
 
     /// <summary>A dinosaur: a long neck with a small head, or a body with a big head and its horns.</summary>
@@ -336,13 +352,13 @@ public sealed class BattleArt : ISpriteFamilies
             c.FillOutlined(new ArtPath().Ellipse(10, -24, 32, 20), body, ow, o);
             c.FillOutlined(new ArtPath().RoundRect(-28, -84, 16, 64, 8), body, ow, o);
             c.FillOutlined(new ArtPath().Ellipse(-26, -84, 16, 12), body, ow, o);
-            return new FacePlace(-26, -86, 0.6f, true);
+            return new FacePlace(-26, -86, 0.6f, true, -26, -92);
         }
         c.FillOutlined(new ArtPath().Ellipse(10, -26, 32, 22), body, ow, o);
         c.FillOutlined(new ArtPath().Ellipse(-22, -46, 22, 18), body, ow, o);
         if (p.HasFlag(Part.NoseHorn)) c.FillOutlined(new ArtPath().MoveTo(-40, -50).LineTo(-54, -64).LineTo(-36, -58).Close(), ArtColor.Hex("#F4E6CF"), ow, o);
         if (p.HasFlag(Part.Horns)) { Horn(c, -30, -62, -1); Horn(c, -14, -62, 1); }
-        return new FacePlace(-22, -48, 1f, true);
+        return new FacePlace(-22, -48, 1f, true, -22, -60);
     }
 
     static void DrawFace(Canvas c, float y, bool open, string anim, Part p, ArtColor belly, float s = 1f)
@@ -437,12 +453,16 @@ public sealed class BattleArt : ISpriteFamilies
         }
     }
 
-    static void DrawCrown(Canvas c, bool boss, bool dark)
+    const float CrownedScale = 0.88f;
+
+    /// <summary>The crown worn on the head: its band sunk into the head's top, sized with the head.</summary>
+    static void DrawCrown(Canvas c, bool boss, bool dark, FacePlace head)
     {
         var gold = dark ? ArtColor.Hex("#B9A4FF") : ArtColor.Hex("#FFD23F");
-        float y = boss ? -92 : -84, s = boss ? 1.2f : 0.8f;
-        c.FillOutlined(new ArtPath().MoveTo(-14 * s, y + 10 * s).LineTo(-14 * s, y - 4 * s).LineTo(-7 * s, y + 3 * s).LineTo(0, y - 8 * s)
-            .LineTo(7 * s, y + 3 * s).LineTo(14 * s, y - 4 * s).LineTo(14 * s, y + 10 * s).Close(), gold, 1.8f, Outline);
+        float s = (boss ? 1.1f : 0.8f) * Math.Max(head.Scale, 0.7f);
+        float x = head.HeadX, y = head.Top - 6 * s;
+        c.FillOutlined(new ArtPath().MoveTo(x - 14 * s, y + 10 * s).LineTo(x - 14 * s, y - 4 * s).LineTo(x - 7 * s, y + 3 * s).LineTo(x, y - 8 * s)
+            .LineTo(x + 7 * s, y + 3 * s).LineTo(x + 14 * s, y - 4 * s).LineTo(x + 14 * s, y + 10 * s).Close(), gold, 1.8f, Outline);
     }
 
     static void DrawDarkEyesGlow(Canvas c) => c.Circle(0, -40, 46, Paint.Radial(0, -40, 46, (0f, ArtColor.Hex("#9B5CFF").WithAlpha(0.0f)), (0.8f, ArtColor.Hex("#9B5CFF").WithAlpha(0.12f)), (1f, ArtColor.Hex("#9B5CFF").WithAlpha(0f))));
@@ -451,9 +471,9 @@ public sealed class BattleArt : ISpriteFamilies
     {
         c.Circle(32, 32, 30, Paint.Radial(26, 24, 34, ArtColor.Hex("#FFFFFF").WithAlpha(0.7f), ArtColor.Hex("#8FD3FF").WithAlpha(0.55f)));
         c.Save(); c.Translate(8, 8); c.ScaleBy(0.5f, 0.5f);
-        var look = Species.GetValueOrDefault(Parse(kind).species, new(Plan.Blob, Part.None, "#E2473F"));
+        var (look, body) = LookOf(kind, false);
         c.Translate(48, 92); c.ScaleBy(0.9f, 0.9f);
-        DrawPlan(c, look, ArtColor.Hex(look.Hex), ArtColor.Hex(look.Hex).Lighter(0.45f), "idle", 0);
+        DrawPlan(c, look, body, body.Lighter(0.45f), "idle", 0);
         c.Restore();
         c.Ellipse(20, 16, 8, 5, ArtColor.White.WithAlpha(0.8f));
         c.Stroke(new ArtPath().Circle(32, 32, 30), 2f, ArtColor.White.WithAlpha(0.8f));

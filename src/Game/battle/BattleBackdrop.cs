@@ -151,40 +151,16 @@ public partial class UI_BattleBackground : Behaviour
 
     void OnGamePlayStart() => RunRoutine(AnimateIntroParallax(Tuning.AnimBattleParallaxDelay, Tuning.AnimBattleParallaxDuration));
 
-    public IEnumerator AnimateIntroParallax(float delay, float duration) => ParallaxRun.Of(this, delay, duration);
-
     /// <summary>The backdrop's layers slide into place at their own speeds as the battle opens.</summary>
-    sealed class ParallaxRun : PooledRoutine<ParallaxRun, UI_BattleBackground>
+    public IEnumerator AnimateIntroParallax(float delay, float duration)
     {
-        float _delay, _duration;
-
-        public static ParallaxRun Of(UI_BattleBackground bg, float delay, float duration)
-        {
-            var r = Of(bg);
-            r._delay = delay; r._duration = duration;
-            return r;
-        }
-
-        protected override object? Step()
-        {
-            if (At == 0 && _delay > 0)
-            {
-                At = 1;
-                return Waits.Seconds(_delay);
-            }
-            var bg = Owner;
-            float duration = _duration;
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSlow, false);
-            Slide(bg.panNode, bg.panPosY, -600, duration, Ease.OutQuint);
-            Slide(bg.sky?.GameObject, bg.skyPosY, 210, duration, Ease.OutQuart);
-            Slide(bg.trees?.GameObject, bg.treesPosY, 90, duration, Ease.OutQuart);
-            Slide(bg.hills?.GameObject, bg.hillsPosY, 140, duration, Ease.OutQuart);
-            return End;
-        }
+        if (delay > 0) yield return Waits.Seconds(delay);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSlow, false);
+        Slide(panNode, panPosY, -600, duration, Ease.OutQuint);
+        Slide(sky?.GameObject, skyPosY, 210, duration, Ease.OutQuart);
+        Slide(trees?.GameObject, treesPosY, 90, duration, Ease.OutQuart);
+        Slide(hills?.GameObject, hillsPosY, 140, duration, Ease.OutQuart);
     }
-
-    /// <summary>Spare bodies for the intro's slide (one per battle; a second for a quick restart).</summary>
-    public static void ReserveIntro() => PooledRoutine.Reserve<ParallaxRun>(2);
 
     static void Slide(GameObject? layer, int restY, float offset, float duration, Ease ease)
     {

@@ -32,6 +32,11 @@ public static class BattleCast
     public const float HeroRowY = 656;
     /// <summary>Where the enemies stand (up from the bottom edge).</summary>
     public const float EnemyLineY = 780;
+    /// <summary>The party's health bar along the top of the hero cards (its middle, up from the bottom edge; 30 high).</summary>
+    public const float HealthBarY = HeroRowY + 78;
+    /// <summary>The combo banner's place: the strip between the board's fuse and the hero cards, where the claimed
+    /// groups fly from the board to the heroes it grants them to.</summary>
+    public const float ComboY = HeroRowY - 86;
     /// <summary>The middle of the board, where the shuffle banner shows (up from the bottom edge).</summary>
     public const float BoardMiddleY = 328;
     /// <summary>Where the wave counter rests (down from the top edge) and its half height.</summary>
@@ -152,8 +157,7 @@ public static class BattleCast
         director.MainBlackout.Color = new Color(0, 0, 0, 0);
         var shuffle = Add<Widget>(bottomEdge, "ShuffleBanner", new Vector3(0, BoardMiddleY, 0), w => { w.Width = 400; w.Height = 80; w.Alpha = 0; });
         director.ShuffleFader = shuffle;
-        director.ShuffleBlackout = Sprite(shuffle.GameObject, "ShuffleBg", BattleArt.Names.Panel, Vector3.Zero, 400, 80, 160);
-        director.ShuffleBlackout.SpriteKind = SpriteKind.Sliced;
+        Sprite(shuffle.GameObject, "ShuffleBg", BattleArt.Names.Panel, Vector3.Zero, 400, 80, 160).SpriteKind = SpriteKind.Sliced;
         Label(shuffle.GameObject, "ShuffleText", Vector3.Zero, 34, 161, GameText.Get("level_shuffle"));
         return director;
     }

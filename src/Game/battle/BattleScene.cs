@@ -56,6 +56,11 @@ public static class BattleScene
         clip.ClipSize = new Vector2(7 * Grid.TileSize + 6, 5 * Grid.TileSize + 6);
         var backdrop = Sprite(board, "BoardPanel", new Vector3(clip.ClipCenter, 0), clip.ClipSize.X, clip.ClipSize.Y, -10);
         backdrop.Color = new Color(1, 1, 1, 0.96f);
+        // Over the tiles, under the shuffle banner: the board dims while it shuffles.
+        var dim = UiBuild.Sprite(board, "ShuffleBlackout", Art.BattleArt.Names.White, new Vector3(clip.ClipCenter, 0), clip.ClipSize.X, clip.ClipSize.Y, 40);
+        dim.SpriteKind = SpriteKind.Sliced;
+        dim.Color = new Color(0, 0, 0, 0);
+        cast.Director.ShuffleBlackout = dim;
         var manager = new GameObject("GameManager", ui).AddComponent<GameManager>();
         manager.Board = board;
         BuildHint(manager, board);

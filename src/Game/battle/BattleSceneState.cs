@@ -15,6 +15,7 @@ public sealed class BattleSceneState
 
     public IBattleScreens Screens = PlainBattleScreens.Instance;
     public IBattleBoard Board = BoardView.Instance;
+    public IWinPrizes? CampaignPrizes, ArenaPrizes;
     public bool HealthBarPresent, TemplatesRegistered;
 
     public LevelManager? Level;

@@ -61,6 +61,15 @@ public interface IBattleScreens
     void ReturnToLobby();
 }
 
+/// <summary>
+/// What a won battle pays, credited by the area that shows it in the very save that records the win: a game
+/// ended between the last enemy's fall and the results keeps both. The results then show what was credited.
+/// </summary>
+public interface IWinPrizes
+{
+    void CreditWin();
+}
+
 /// <summary>The battle's screens as the core calls them, and the popup and lobby steps both kinds of screens share.</summary>
 public static class BattleSeams
 {
@@ -72,6 +81,11 @@ public static class BattleSeams
     /// tallies apply them so a party can still fall.
     /// </summary>
     public static bool HealthBarPresent { get => BattleSceneState.Now.HealthBarPresent; set => BattleSceneState.Now.HealthBarPresent = value; }
+
+    /// <summary>Credits a campaign battle's prizes at its win (set by the results' area as the scenes are registered).</summary>
+    public static IWinPrizes? CampaignPrizes { get => BattleSceneState.Now.CampaignPrizes; set => BattleSceneState.Now.CampaignPrizes = value; }
+    /// <summary>The same for an arena battle (set by the arena's area).</summary>
+    public static IWinPrizes? ArenaPrizes { get => BattleSceneState.Now.ArenaPrizes; set => BattleSceneState.Now.ArenaPrizes = value; }
 
     public static bool IsPaused() => Screens.IsPaused();
     public static bool ComboAnimating() => Screens.ComboAnimating();

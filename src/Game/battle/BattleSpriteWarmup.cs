@@ -43,26 +43,14 @@ public sealed class BattleSpriteWarmup : Behaviour
         Routines.Reserve(RoutineReserve);
         GameManager.ReserveRoutines();
         LevelManager.ReserveRoutines();
-        CinematicManager.ReserveRoutines(Tuning.MaxEnemies);
-        Hero.ReserveAttacks(LevelManager.Heroes.Count, HitReserve);
+        CinematicManager.ReserveRoutines();
         Enemy.ReserveTurns(Tuning.MaxEnemies);
         if (LevelManager.LevelNewData is { } level) Enemy.PrepareNames(level.Waves, StateManager.IsDarkBattle);
-        EnemySkills.ReserveTurns(Tuning.MaxEnemies);
-        EnemyDeath.ReserveDeaths(Tuning.MaxEnemies);
         HeroSkills.ReserveSkills();
-        DamagePreview.ReserveCounts(LevelManager.Heroes.Count);
-        FrameAnimator.ReserveIdles(Tuning.MaxEnemies + EffectReserve);
-        UI_BattleBackground.ReserveIntro();
+        DamagePreview.ReserveCounts();
         BattleStatsProfile.ReserveRoutines();
-        SoundManager.ReserveMusic();
-        TileView.ReserveAnimations(Grid.TilesList.Count);
-        TileView.ReserveClaims(Grid.TilesList.Count);
-        Glenwick.Board.Timer.ReserveRoutines();
-        FXManager.ReserveEffects(EffectReserve);
-        FXManager.ReserveTexts(TextReserve, BannerReserve);
-        Enemy.ReserveHits(HitReserve);
-        Hero.ReserveFlashes(HitReserve);
-        CinematicManager.ReserveHighlights(4);
+        FXManager.ReserveEffects();
+        FXManager.ReserveTexts(BannerReserve);
         UI_ComboCounter.ReserveRoutines();
         Drawing.ReserveForScene();
         Core.WarmNumberTexts();
@@ -77,7 +65,7 @@ public sealed class BattleSpriteWarmup : Behaviour
     // Strikes landing at once: every hero on every enemy of a wave.
     public const int HitReserve = 32;
     // Floating numbers and multipliers up at once (their pools grow past a few when hits land together); banners at once.
-    const int TextReserve = 24, BannerReserve = 8;
+    const int BannerReserve = 8;
     // The battle's labels hold a line or two of one to three colours.
     internal const int LabelLines = 4, LabelRuns = 4;
 
@@ -163,6 +151,9 @@ public sealed class BattleSpriteWarmup : Behaviour
             Want(name, 1.3f);
             Want(name + "_dark", 1.3f);
         }
+        // The fairy who looks in on the revive offer.
+        SpriteWarmup.WantFrames("", "Fairy_idle_", 0.8f);
+        SpriteWarmup.WantFrames("", "Fairy_attack_", 0.8f);
     }
 
     /// <summary>The pooled frame effects, each at the largest scale any of its uses shows it (the sprite fills the effect at scale 1).</summary>

@@ -25,14 +25,14 @@ public static class StagingRules
         return open + (k + 1).ToString(CultureInfo.InvariantCulture) + second + "/" + waves.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The level title and subtitle shown as the battle opens.</summary>
-    public static (string title, string subtitle) IntroTitles(bool arena, int levelIndex, Enums.StageType stage,
+    /// <summary>The level title and subtitle shown as the battle opens: the stage under the name the map gives it.</summary>
+    public static (string title, string subtitle) IntroTitles(bool arena, int levelIndex, string stageName,
         int arenaFloor, int arenaFloors, int arenaProgress, Func<string, string> lookup)
     {
         if (arena)
             return (lookup("arena_stage").ToUpperInvariant() + " " + Invariant.Str(arenaFloor + 1) + "[7A6F85FF]/" + Invariant.Str(arenaFloors),
                 lookup("arena_name").ToUpperInvariant() + " " + Core.ToRoman(arenaProgress + 1));
-        return (lookup("xp_pop_level") + " " + Invariant.Str(levelIndex + 1), lookup(stage.ToString()).ToUpperInvariant());
+        return (lookup("xp_pop_level") + " " + Invariant.Str(levelIndex + 1), stageName.ToUpperInvariant());
     }
 }
 

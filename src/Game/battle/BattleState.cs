@@ -37,6 +37,10 @@ public sealed class BattleState
     public Dictionary<Enums.TileType, float> TileScore = new();
     public List<Enums.TileType> AttackAllList = new();
     public int ArenaCoins, Gold, DarkGold, Turns, Health;
+    // Coins dropped and still on their way to the counter, and what of the counted and flying ones the profile
+    // already holds: the win credits the coins the instant it is won, the counter goes on counting them in.
+    public int ArenaCoinsFlying, GoldFlying, DarkGoldFlying;
+    public int ArenaCoinsClaimed, GoldClaimed, DarkGoldClaimed;
 
     // What the turn waits on.
     public int HeroAnimationCounter;

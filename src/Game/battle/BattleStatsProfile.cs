@@ -143,6 +143,9 @@ public partial class BattleStatsProfile : PopupHelper
         if (CoinBackground != null && CoinLabels.Length > 0) _coinBgDelta = (int)(CoinBackground.Width - CoinLabels[0].PrintedSize.X);
         Gold = 0;
         _darkgold = 0;
+        var b = BattleState.Now;
+        b.GoldFlying = b.DarkGoldFlying = b.ArenaCoinsFlying = 0;
+        b.GoldClaimed = b.DarkGoldClaimed = b.ArenaCoinsClaimed = 0;
         if (arena || dark)
         {
             if (ArenaCoinBackground != null && ArenaCoinLabels.Length > 0) _arenacoinBgDelta = (int)(ArenaCoinBackground.Width - ArenaCoinLabels[0].PrintedSize.X);
@@ -155,7 +158,7 @@ public partial class BattleStatsProfile : PopupHelper
             ArenaCoinBackground?.GameObject.Parent?.SetActive(true);
         }
         if (CoinsHudNode != null) CoinsHudNode.LocalPosition = new Vector3(-half, CoinHudPositionOffY, 0);
-        RunRoutine(PauseButtonRun.Of(this));
+        RunRoutine(WatchPauseButton());
     }
 
     public static void ClaimTileStat(Enums.TileType type, int amount) =>
@@ -169,10 +172,44 @@ public partial class BattleStatsProfile : PopupHelper
 
     public static void AddItem(Enums.ItemType item, int amount) => Drops[item] = Drops.GetValueOrDefault(item) + amount;
 
-    public void ClaimGold()
+    /// <summary>Credits the gold and dark gold picked up or still flying to the counter, once (later calls add what came since).</summary>
+    public static void ClaimGold()
     {
-        if (_gold > 0) { UserProfile.Gold += _gold; _gold = 0; }
-        if (_darkgold > 0) { UserProfile.DarkGold += _darkgold; _darkgold = 0; }
+        var (gold, dark, _) = TakeCoins(arena: false);
+        if (gold > 0) UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, gold);
+        if (dark > 0) UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, dark);
+    }
+
+    /// <summary>
+    /// The coins of the battle not yet handed out, counted or still on their way to the counter, marked as
+    /// handed out: the counter goes on showing them as they land. Arena coins only when asked for.
+    /// </summary>
+    public static (int Gold, int DarkGold, int ArenaCoins) TakeCoins(bool arena)
+    {
+        var b = BattleState.Now;
+        int gold = Math.Max(0, b.Gold + b.GoldFlying - b.GoldClaimed);
+        int dark = Math.Max(0, b.DarkGold + b.DarkGoldFlying - b.DarkGoldClaimed);
+        b.GoldClaimed += gold;
+        b.DarkGoldClaimed += dark;
+        int coins = 0;
+        if (arena)
+        {
+            coins = Math.Max(0, b.ArenaCoins + b.ArenaCoinsFlying - b.ArenaCoinsClaimed);
+            b.ArenaCoinsClaimed += coins;
+        }
+        return (gold, dark, coins);
+    }
+
+    /// <summary>A coin of the battle leaves a fallen enemy for the counter.</summary>
+    public static void CoinFlying(Enums.BattleType kind, int delta)
+    {
+        var b = BattleState.Now;
+        switch (kind)
+        {
+            case Enums.BattleType.Dark: b.DarkGoldFlying = Math.Max(0, b.DarkGoldFlying + delta); break;
+            case Enums.BattleType.Arena: b.ArenaCoinsFlying = Math.Max(0, b.ArenaCoinsFlying + delta); break;
+            default: b.GoldFlying = Math.Max(0, b.GoldFlying + delta); break;
+        }
     }
 
     void RefreshCounter(Label[] labels, Sprite? icon, Sprite? bg, int delta, int value)
@@ -196,58 +233,43 @@ public partial class BattleStatsProfile : PopupHelper
 
     public void ShowCoinHUD()
     {
-        if (showcoins is not { IsRunning: true }) showcoins = StartRoutine(showcoins, CoinsRun.Of(this));
+        if (showcoins is not { IsRunning: true }) showcoins = StartRoutine(showcoins, ShowCoins());
         coinT = 0;
     }
 
-    /// <summary>Spare bodies for the coin counter and the pause button's watch.</summary>
+    /// <summary>Room for a turn's tallies, made at the battle's set-up: they hold each colour at most.</summary>
     public static void ReserveRoutines()
     {
-        PooledRoutine.Reserve<CoinsRun>(2);
-        PooledRoutine.Reserve<PauseButtonRun>(1);
-        // A turn's tallies hold each colour at most.
         TileScore.EnsureCapacity(8);
         AttackAllList.EnsureCapacity(8);
     }
 
     /// <summary>The coin counter drops in and stays a second after the last coin, then goes back up.</summary>
-    sealed class CoinsRun : PooledRoutine<CoinsRun, BattleStatsProfile>
+    IEnumerator ShowCoins()
     {
-        protected override object? Step()
+        coinT = 0;
+        if (CoinsHudNode != null) { TweenX.Kill(CoinsHudNode); TweenX.MoveLocalY(CoinsHudNode, CoinHudPositionY, 0.2f, Ease.OutQuad).Recycle(); }
+        while (coinT <= 1)
         {
-            var p = Owner;
-            var node = p.CoinsHudNode;
-            if (At == 0)
-            {
-                p.coinT = 0;
-                if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, CoinHudPositionY, 0.2f, Ease.OutQuad).Recycle(); }
-                At = 1;
-            }
-            if (p.coinT <= 1)
-            {
-                p.coinT += GameTime.DeltaTime / 1f;
-                return null;
-            }
-            if (node != null) { TweenX.Kill(node); TweenX.MoveLocalY(node, p.CoinHudPositionOffY, 0.2f, Ease.InQuart).Recycle(); }
-            return End;
+            coinT += GameTime.DeltaTime / 1f;
+            yield return null;
         }
+        if (CoinsHudNode != null) { TweenX.Kill(CoinsHudNode); TweenX.MoveLocalY(CoinsHudNode, CoinHudPositionOffY, 0.2f, Ease.InQuart).Recycle(); }
     }
 
     /// <summary>The pause button shows only while the board waits for a move; checked every tenth frame.</summary>
-    sealed class PauseButtonRun : PooledRoutine<PauseButtonRun, BattleStatsProfile>
+    IEnumerator WatchPauseButton()
     {
-        protected override object? Step()
+        while (StateManager.ScreenState == Enums.ScreenState.Gameplay)
         {
-            var p = Owner;
-            if (StateManager.ScreenState != Enums.ScreenState.Gameplay) return End;
-            if (p.counter % 10 == 0 && p.PauseButton != null)
+            if (counter % 10 == 0 && PauseButton != null)
             {
                 bool ready = BoardLink.State() == Enums.GameplayState.Ready && !BoardLink.TimerTicking();
-                if (!p.settingsOn && ready) { p.settingsOn = true; TweenX.Complete(p.PauseButton); TweenX.Alpha(p.PauseButton, 1, 1f, Ease.OutQuad).Recycle(); }
-                else if (p.settingsOn && !ready) { p.settingsOn = false; TweenX.Complete(p.PauseButton); TweenX.Alpha(p.PauseButton, 0, 1f, Ease.OutQuad).Recycle(); }
+                if (!settingsOn && ready) { settingsOn = true; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 1, 1f, Ease.OutQuad).Recycle(); }
+                else if (settingsOn && !ready) { settingsOn = false; TweenX.Complete(PauseButton); TweenX.Alpha(PauseButton, 0, 1f, Ease.OutQuad).Recycle(); }
             }
-            p.counter++;
-            return null;
+            counter++;
+            yield return null;
         }
     }
 

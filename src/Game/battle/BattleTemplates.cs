@@ -46,8 +46,16 @@ public static class BattleTemplates
         e.Shadow = SpriteOn(root, "Shadow", BattleArt.Names.Shadow, new Vector3(0, 0, 0), 70, 12, 5);
         e.LilyPad = SpriteOn(root, "LilyPad", "lotus_small_00", new Vector3(0, 2, 0), 70, 26, 5);
         e.LilyPad.GameObject.SetActive(false);
-        e.EnemySprite = SpriteOn(offset, "Figure", "", Vector3.Zero, 80, 80, 6, Pivots.Bottom);
-        e.DarkFire = SpriteOn(offset, "DarkFire", BattleArt.Names.DarkFire, new Vector3(0, 30, 0), 40, 48, 5);
+        // The idle wobble sways the figure (and its flame) gently on top of the frames' own bob.
+        var shaker = new GameObject("Shaker", offset);
+        e.EnemyShaker = shaker.AddComponent<PositionTweener>();
+        e.EnemyShaker.From = new Vector3(-1.5f, 0, 0);
+        e.EnemyShaker.To = new Vector3(1.5f, 2.5f, 0);
+        e.EnemyShaker.Duration = 0.9f;
+        e.EnemyShaker.Ease = Ease.InOutSine;
+        e.EnemyShaker.Style = TweenerStyle.PingPong;
+        e.EnemySprite = SpriteOn(shaker, "Figure", "", Vector3.Zero, 80, 80, 6, Pivots.Bottom);
+        e.DarkFire = SpriteOn(shaker, "DarkFire", BattleArt.Names.DarkFire, new Vector3(0, 30, 0), 40, 48, 5);
         e.DarkFire.GameObject.SetActive(false);
         e.HitArea = new GameObject("HitArea", root) { LocalPosition = new Vector3(0, 40, 0) };
         var target = SpriteOn(root, "Target", BattleArt.Names.Target, new Vector3(0, 2, 0), 90, 24, 5);
@@ -58,21 +66,22 @@ public static class BattleTemplates
         collider.Size = new Vector2(100, 100);
         root.AddComponent<EnemyTap>().Owner = e;
 
-        var hud = Add<Widget>(root, "HUD", new Vector3(0, 98, 0), w => { w.Width = 70; w.Height = 30; });
+        var hud = Add<Widget>(root, "HUD", new Vector3(0, 98, 0), w => { w.Width = 86; w.Height = 30; });
         e.EnemyHUD = hud;
         e.HudPlacement = hud.GameObject.AddComponent<EnemyHudPlacement>();
         e.FigureFit = root.AddComponent<EnemyFigureFit>();
         e.FigureFit.Owner = e;
-        var barBg = SpriteOn(hud.GameObject, "HealthBg", BattleArt.Names.EnemyBarBg, Vector3.Zero, 64, 9, 20);
+        // Big enough to read how hurt an enemy is at a glance on a phone-sized window.
+        var barBg = SpriteOn(hud.GameObject, "HealthBg", BattleArt.Names.EnemyBarBg, Vector3.Zero, 80, 14, 20);
         barBg.SpriteKind = SpriteKind.Sliced;
-        e.HealthBarSprite = SpriteOn(barBg.GameObject, "Health", BattleArt.Names.EnemyBar, new Vector3(-29, 0, 0), 58, 6, 21, Pivots.Left);
+        e.HealthBarSprite = SpriteOn(barBg.GameObject, "Health", BattleArt.Names.EnemyBar, new Vector3(-37, 0, 0), 74, 10, 21, Pivots.Left);
         e.HealthBarSprite.SpriteKind = SpriteKind.Filled;
-        var turn = new GameObject("Turn", hud.GameObject) { LocalPosition = new Vector3(-44, 4, 0) };
+        var turn = new GameObject("Turn", hud.GameObject) { LocalPosition = new Vector3(-52, 4, 0) };
         e.AttackTurnNode = turn;
         e.AttackTurnArrow = SpriteOn(turn, "Arrow", BattleArt.Names.TurnArrow, Vector3.Zero, 26, 28, 22);
         e.AttackTurnLabel = LabelOn(turn, "TurnLabel", new Vector3(0, 2, 0), 18, 23, "3");
         e.AttackTurnLabel.Color = Color.White;
-        e.AttackAlarmNode = new GameObject("Alarm", hud.GameObject) { LocalPosition = new Vector3(-44, 4, 0) };
+        e.AttackAlarmNode = new GameObject("Alarm", hud.GameObject) { LocalPosition = new Vector3(-52, 4, 0) };
         SpriteOn(e.AttackAlarmNode, "AlarmIcon", BattleArt.Names.TurnArrow, Vector3.Zero, 30, 32, 22).Color = new Color(1, 0.3f, 0.25f, 1);
         e.AttackAlarmNode.SetActive(false);
 
@@ -87,6 +96,12 @@ public static class BattleTemplates
         e.Tombstone.SetActive(false);
         return root;
     }
+
+    /// <summary>
+    /// The damage preview's height over a hero card's middle: the middle of the strip between the party's health bar
+    /// and the enemies' feet, less half the lift of an acting hero's card, so it stays in the strip raised or not.
+    /// </summary>
+    public const float PreviewY = (BattleCast.HealthBarY + 15 + BattleCast.EnemyLineY) / 2 - BattleCast.HeroRowY - 2;
 
     static GameObject BuildHeroSlot()
     {
@@ -122,15 +137,18 @@ public static class BattleTemplates
         h.SkillHighlight = SpriteOn(root, "SkillHighlight", BattleArt.Names.Frame, Vector3.Zero, 110, 124, 39);
         h.SkillHighlight.SpriteKind = SpriteKind.Sliced;
 
-        // Above the party's health bar, which runs along the top of the hero cards.
-        var dmg = Add<Widget>(root, "DamagePreview", new Vector3(0, 110, 0), w => { w.Width = 100; w.Height = 30; w.Alpha = 0; });
+        // In the strip between the party's health bar (along the top of the hero cards) and the enemies' feet: the
+        // number in the middle, the combo arrow to its left and the multiplier to its right, all clear of both.
+        var dmg = Add<Widget>(root, "DamagePreview", new Vector3(0, PreviewY, 0), w => { w.Width = 100; w.Height = 30; w.Alpha = 0; });
         h.DamageFader = dmg;
-        h.DamageGlow = SpriteOn(dmg.GameObject, "DamageGlow", BattleArt.Names.Glow, Vector3.Zero, 110, 50, 40);
-        h.DamageLabels = new[] { LabelOn(dmg.GameObject, "DamageLabel", Vector3.Zero, 26, 41) };
-        h.Arrow = SpriteOn(dmg.GameObject, "Arrow", BattleArt.Names.TurnArrow, new Vector3(0, 26, 0), 20, 20, 41);
-        h.ArrowGlow = SpriteOn(dmg.GameObject, "ArrowGlow", BattleArt.Names.Glow, new Vector3(0, 26, 0), 40, 40, 40);
-        h.MultiplierTopLabels = new[] { LabelOn(dmg.GameObject, "Multiplier", new Vector3(0, 40, 0), 22, 42) };
-        h.MultiplierTopGlow = SpriteOn(dmg.GameObject, "MultiplierGlow", BattleArt.Names.Glow, new Vector3(0, 40, 0), 70, 40, 40);
+        h.DamageGlow = SpriteOn(dmg.GameObject, "DamageGlow", BattleArt.Names.Glow, Vector3.Zero, 110, 40, 40);
+        h.DamageLabels = new[] { LabelOn(dmg.GameObject, "DamageLabel", Vector3.Zero, 22, 41) };
+        // The arrow is put back at its holder's origin each time it rises.
+        var arrowAt = new GameObject("ArrowHolder", dmg.GameObject) { LocalPosition = new Vector3(-38, -4, 0) };
+        h.Arrow = SpriteOn(arrowAt, "Arrow", BattleArt.Names.TurnArrow, Vector3.Zero, 16, 16, 41);
+        h.ArrowGlow = SpriteOn(arrowAt, "ArrowGlow", BattleArt.Names.Glow, Vector3.Zero, 30, 30, 40);
+        h.MultiplierTopLabels = new[] { LabelOn(dmg.GameObject, "Multiplier", new Vector3(46, -2, 0), 18, 42) };
+        h.MultiplierTopGlow = SpriteOn(dmg.GameObject, "MultiplierGlow", BattleArt.Names.Glow, new Vector3(46, -2, 0), 56, 30, 40);
 
         h.Projectile = BuildProjectile(h, root);
         var para = Add<Widget>(root, "Paralyze", new Vector3(36, 40, 0), w => { w.Width = 34; w.Height = 34; });

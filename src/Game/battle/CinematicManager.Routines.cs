@@ -9,24 +9,11 @@ using Glenwick.Shell;
 namespace Glenwick.Battle;
 
 // The director's routines (the turn, its end, a wave's end, the battle's end) and the staging's (the panel
-// rising, the level and wave titles, skill titles, the tint's flash), as reusable bodies: each step is the
-// stretch up to the next wait.
+// rising, the level and wave titles, skill titles, the tint's flash).
 public partial class CinematicManager
 {
-    /// <summary>Spare bodies for the director's and the staging's routines, and the texts its titles show.</summary>
-    public static void ReserveRoutines(int enemies)
-    {
-        PooledRoutine.Reserve<TurnRun>(2);
-        PooledRoutine.Reserve<EndOfTurnRun>(2);
-        PooledRoutine.Reserve<WaveEndRun>(2);
-        PooledRoutine.Reserve<LevelEndRun>(1);
-        PooledRoutine.Reserve<PanelRun>(1);
-        PooledRoutine.Reserve<TitleIntroRun>(1);
-        PooledRoutine.Reserve<WaveTitleRun>(2);
-        PooledRoutine.Reserve<SkillTitleRun>(enemies + 1);
-        PooledRoutine.Reserve<BlinkRun>(enemies + 1);
-        Instance?.PrepareTitles();
-    }
+    /// <summary>The texts the titles show, made at the battle's set-up.</summary>
+    public static void ReserveRoutines() => Instance?.PrepareTitles();
 
     // The intro's and each wave's titles and counters, made once the level is known rather than as they show.
     string? _introTitle, _introSubtitle;
@@ -51,11 +38,14 @@ public partial class CinematicManager
         Label.StripCodes(_introSubtitle);
     }
 
+    /// <summary>The opening card's second line for the battle about to start.</summary>
+    public static string OpeningSubtitle() => IntroTitles().Item2;
+
     static (string, string) IntroTitles()
     {
         bool arena = StateManager.IsArenaBattle;
         int floors = arena ? ArenaDB.GetCurrentArena()?.Length ?? 0 : 0;
-        return StagingRules.IntroTitles(arena, LevelManager.CurrentLevelIndex, LevelManager.CurrentStage,
+        return StagingRules.IntroTitles(arena, LevelManager.CurrentLevelIndex, LevelManager.GetStageName(LevelManager.CurrentStage, StateManager.DarkMode),
             UserProfile.ArenaLevelProgress, floors, UserProfile.ArenaProgress, Lookup);
     }
 
@@ -71,405 +61,197 @@ public partial class CinematicManager
             : StagingRules.WaveCounter(k, waves, StateManager.IsArenaBattle, StateManager.IsDarkBattle);
 
     /// <summary>One turn after a move's claims and cascades; the board starts it on this object.</summary>
-    public IEnumerator StartCinematicCoroutine(int matchCount) => TurnRun.Of(this, matchCount);
+    public IEnumerator StartCinematicCoroutine(int matchCount)
+    {
+        if (LevelManager.Enemies.Length == 0) { Core.LogWarning("NO ENEMIES"); yield break; }
+        // Made as the turn starts, with room for a full wave: the frames it waits through make nothing.
+        var attackers = new List<Enemy>(Tuning.MaxEnemies);
+        BattleSeams.SetComboReady();
+        if (LevelManager.IsAttacking)
+        {
+            RunRoutine(HighlightAction(true));
+            yield return Waits.Seconds(0.3f);
+            int amount = Math.Max(GameManager.MatchIndex, matchCount);
+            if (amount >= Tuning.TextFeedbackRequirement)
+            {
+                BattleSeams.ShowComboText(amount);
+                SoundManager.Instance?.PlaySfx(Enums.AudioClips.StarFly, false);
+            }
+            yield return null;
+            while (BattleSeams.ComboAnimating() || Paused) yield return null;
+            Events.Instance?.BATTLE_ATTACK();
+            yield return null;
+            while (Hero.HeroAnimationCounter != 0 || Paused) yield return null;
+        }
+        else yield return Waits.Seconds(0.1f);
+
+        LevelManager.AttackingEnemies(attackers);
+        if (attackers.Count == 0) { RunRoutine(CheckForEndOfTurn()); yield break; }
+        yield return Waits.Seconds(0.3f);
+        for (int i = 0; i < attackers.Count; i++)
+        {
+            Events.Instance?.BATTLE_ENEMY_ATTACK(attackers[i]);
+            if (i < attackers.Count - 1) yield return Waits.Seconds(1.3f);
+        }
+        yield return null;
+        while (Enemy.EnemyAnimationCounter != 0 || Paused) yield return null;
+        RunRoutine(CheckForEndOfTurn());
+    }
 
     /// <summary>Raises exactly one of wave finished, game over and move finished.</summary>
-    public IEnumerator CheckForEndOfTurn() => EndOfTurnRun.Of();
-
-    IEnumerator FinishWave() => WaveEndRun.Of(this);
-
-    IEnumerator AnimateLevelCompletion() => LevelEndRun.Of(this, won: true);
-
-    IEnumerator AnimateLevelFailed() => LevelEndRun.Of(this, won: false);
-
-    IEnumerator AnimateBottomUp() => PanelRun.Of(this);
-
-    IEnumerator AnimateLevelTitleIntro() => TitleIntroRun.Of(this);
-
-    public IEnumerator DisplayWaveTitle() => WaveTitleRun.Of(this);
-
-    public IEnumerator ShowSkillTitle(string skillName) => SkillTitleRun.Of(this, skillName);
-
-    public IEnumerator BlinkTinter(Enums.TileType type) => BlinkRun.Of(this, type);
-
-    sealed class TurnRun : PooledRoutine<TurnRun, CinematicManager>
+    public IEnumerator CheckForEndOfTurn()
     {
-        int _matchCount, _i;
-        readonly List<Enemy> _attackers = new(8);
-
-        public static TurnRun Of(CinematicManager cm, int matchCount) { var r = Of(cm); r._matchCount = matchCount; return r; }
-
-        protected override object? Step()
-        {
-            var cm = Owner;
-            switch (At)
-            {
-                case 0:
-                    if (LevelManager.Enemies.Length == 0) { Core.LogWarning("NO ENEMIES"); return End; }
-                    BattleSeams.SetComboReady();
-                    if (LevelManager.IsAttacking)
-                    {
-                        cm.RunRoutine(cm.HighlightAction(true));
-                        At = 1;
-                        return Waits.Seconds(0.3f);
-                    }
-                    At = 5;
-                    return Waits.Seconds(0.1f);
-                case 1:
-                {
-                    int amount = Math.Max(GameManager.MatchIndex, _matchCount);
-                    if (amount >= Tuning.TextFeedbackRequirement)
-                    {
-                        BattleSeams.ShowComboText(amount);
-                        SoundManager.Instance?.PlaySfx(Enums.AudioClips.StarFly, false);
-                    }
-                    At = 2;
-                    return null;
-                }
-                case 2:
-                    if (BattleSeams.ComboAnimating() || Paused) return null;
-                    Events.Instance?.BATTLE_ATTACK();
-                    At = 3;
-                    return null;
-                case 3:
-                    if (Hero.HeroAnimationCounter != 0 || Paused) return null;
-                    goto case 5;
-                case 5:
-                    LevelManager.AttackingEnemies(_attackers);
-                    if (_attackers.Count == 0) { cm.RunRoutine(cm.CheckForEndOfTurn()); return End; }
-                    _i = 0;
-                    At = 6;
-                    return Waits.Seconds(0.3f);
-                case 6:
-                {
-                    int i = _i++;
-                    Events.Instance?.BATTLE_ENEMY_ATTACK(_attackers[i]);
-                    if (i < _attackers.Count - 1) return Waits.Seconds(1.3f);
-                    At = 7;
-                    return null;
-                }
-                default:
-                    if (Enemy.EnemyAnimationCounter != 0 || Paused) return null;
-                    cm.RunRoutine(cm.CheckForEndOfTurn());
-                    return End;
-            }
-        }
-
-        protected override void ClearFields() => _attackers.Clear();
+        yield return null;
+        while (Enemy.EnemyAnimationCounter != 0 || Paused) yield return null;
+        yield return null;
+        while (Hero.HeroAnimationCounter != 0 || Paused) yield return null;
+        var ev = Events.Instance;
+        // A scene with no level to fight (a board on its own) has no waves to finish.
+        bool hasWaves = (LevelManager.LevelNewData?.Waves.Count ?? 0) > 0;
+        if (hasWaves && !LevelManager.AnyActiveEnemy()) ev?.BATTLE_FINISH_WAVE();
+        else if (LevelManager.IsGameOver()) ev?.BATTLE_GAMEOVER();
+        else ev?.BATTLE_FINISH_MOVE();
     }
 
-    sealed class EndOfTurnRun : PooledRoutine
+    IEnumerator FinishWave()
     {
-        public static EndOfTurnRun Of() => Rent<EndOfTurnRun>();
-
-        protected override object? Step()
+        if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 60, 0.5f, Ease.InQuad).Recycle();
+        while (Paused) yield return null;
+        foreach (var e in LevelManager.DeadEnemies)
+            if (EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) e.RunRoutine(e.RevealPrize());
+        LevelManager.DeadEnemies.Clear();
+        if (LevelManager.IsGameOver())
         {
-            switch (At)
-            {
-                case 0:
-                    At = 1;
-                    return null;
-                case 1:
-                    if (Enemy.EnemyAnimationCounter != 0 || Paused) return null;
-                    At = 2;
-                    return null;
-                default:
-                {
-                    if (Hero.HeroAnimationCounter != 0 || Paused) return null;
-                    var ev = Events.Instance;
-                    // A scene with no level to fight (a board on its own) has no waves to finish.
-                    bool hasWaves = (LevelManager.LevelNewData?.Waves.Count ?? 0) > 0;
-                    if (hasWaves && !LevelManager.AnyActiveEnemy()) ev?.BATTLE_FINISH_WAVE();
-                    else if (LevelManager.IsGameOver()) ev?.BATTLE_GAMEOVER();
-                    else ev?.BATTLE_FINISH_MOVE();
-                    return End;
-                }
-            }
+            yield return Waits.Seconds(1.5f);
+            Events.Instance?.BATTLE_GAMEOVER();
+            yield break;
         }
-
-        protected override void Clear() { }
+        yield return Waits.Seconds(1f);
+        if (LevelManager.Instance != null && LevelManager.Instance.IsLevelBeat())
+        {
+            yield return Waits.Seconds(0.4f);
+            Events.Instance?.BATTLE_COMPLETE_LEVEL();
+            yield break;
+        }
+        BattleSeams.ShowText("level_clearwave", Enums.TextTypes.White, VectorX.AddOffsetY(Vector3.Zero, 300));
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.XPCollect, false);
+        yield return Waits.Seconds(0.3f);
+        if (Tinter != null)
+        {
+            Tinter.Color = new Color(0, 0, 0, 1);
+            TweenX.Alpha(Tinter, 0, 1, 0.5f).Recycle();
+        }
+        yield return Waits.Seconds(0.9f);
+        Events.Instance?.BATTLE_START_WAVE();
+        yield return Waits.Seconds(0.3f);
+        var title = BattleSeams.DisplayWaveTitle();
+        if (title != null) RunRoutine(title);
+        yield return Waits.Seconds(0.7f);
+        Events.Instance?.BATTLE_FINISH_MOVE();
     }
 
-    sealed class WaveEndRun : PooledRoutine<WaveEndRun, CinematicManager>
+    /// <summary>The battle won: the jingle and text, then the results.</summary>
+    IEnumerator AnimateLevelCompletion()
     {
-        protected override object? Step()
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryJingle, false);
+        var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
+        if (StateManager.IsArenaBattle)
         {
-            var cm = Owner;
-            var ev = Events.Instance;
-            switch (At)
-            {
-                case 0:
-                    if (cm.WaveHudNode != null) TweenX.MoveLocalY(cm.WaveHudNode, 60, 0.5f, Ease.InQuad).Recycle();
-                    At = 1;
-                    goto case 1;
-                case 1:
-                    if (Paused) return null;
-                    foreach (var e in LevelManager.DeadEnemies)
-                        if (EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) e.RunRoutine(e.RevealPrize());
-                    LevelManager.DeadEnemies.Clear();
-                    if (LevelManager.IsGameOver())
-                    {
-                        At = 2;
-                        return Waits.Seconds(1.5f);
-                    }
-                    At = 3;
-                    return Waits.Seconds(1f);
-                case 2:
-                    ev?.BATTLE_GAMEOVER();
-                    return End;
-                case 3:
-                    if (LevelManager.Instance != null && LevelManager.Instance.IsLevelBeat())
-                    {
-                        At = 4;
-                        return Waits.Seconds(0.4f);
-                    }
-                    BattleSeams.ShowText("level_clearwave", Enums.TextTypes.White, VectorX.AddOffsetY(Vector3.Zero, 300));
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.XPCollect, false);
-                    At = 5;
-                    return Waits.Seconds(0.3f);
-                case 4:
-                    ev?.BATTLE_COMPLETE_LEVEL();
-                    return End;
-                case 5:
-                    if (cm.Tinter != null)
-                    {
-                        cm.Tinter.Color = new Color(0, 0, 0, 1);
-                        TweenX.Alpha(cm.Tinter, 0, 1, 0.5f).Recycle();
-                    }
-                    At = 6;
-                    return Waits.Seconds(0.9f);
-                case 6:
-                    ev?.BATTLE_START_WAVE();
-                    At = 7;
-                    return Waits.Seconds(0.3f);
-                case 7:
-                {
-                    var title = BattleSeams.DisplayWaveTitle();
-                    if (title != null) cm.RunRoutine(title);
-                    At = 8;
-                    return Waits.Seconds(0.7f);
-                }
-                default:
-                    ev?.BATTLE_FINISH_MOVE();
-                    return End;
-            }
+            Hero.LastType = Enums.TileType.Purple;
+            BattleSeams.ShowText("arena_level_beat", Enums.TextTypes.Colored, at);
         }
+        else BattleSeams.ShowText("level_youwin", isDark ? Enums.TextTypes.White : Enums.TextTypes.Yellow, at);
+        yield return Waits.Seconds(0.6f);
+        if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint).Recycle();
+        yield return Waits.Seconds(1.1f);
+        LevelManager.Instance?.LoadResultsPopup();
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
     }
 
-    /// <summary>The battle's end: the win's jingle and text, then the results; or the defeat's, then the revive offer.</summary>
-    sealed class LevelEndRun : PooledRoutine<LevelEndRun, CinematicManager>
+    /// <summary>The battle lost: the defeat's text and tint, then the revive offer.</summary>
+    IEnumerator AnimateLevelFailed()
     {
-        bool _won;
-
-        public static LevelEndRun Of(CinematicManager cm, bool won) { var r = Of(cm); r._won = won; return r; }
-
-        protected override object? Step() => _won ? Won(Owner) : Lost(Owner);
-
-        object? Won(CinematicManager cm)
+        var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
+        BattleSeams.ShowText("level_defeated", Enums.TextTypes.Red, at);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GameOverJingle, false);
+        yield return null;
+        if (Tinter != null) { TweenX.Kill(Tinter); TweenX.Colour(Tinter, new Color(0.7f, 0.1f, 0.1f, 0.2f), 0.55f).Recycle(); }
+        yield return Waits.Seconds(1.8f);
+        if (!BattleSeams.OfferRevive())
         {
-            switch (At)
-            {
-                case 0:
-                {
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryJingle, false);
-                    var at = cm.FeedbackLabel != null ? cm.FeedbackLabel.GameObject.Position : Vector3.Zero;
-                    if (StateManager.IsArenaBattle)
-                    {
-                        Hero.LastType = Enums.TileType.Purple;
-                        BattleSeams.ShowText("arena_level_beat", Enums.TextTypes.Colored, at);
-                    }
-                    else BattleSeams.ShowText("level_youwin", cm.isDark ? Enums.TextTypes.White : Enums.TextTypes.Yellow, at);
-                    At = 1;
-                    return Waits.Seconds(0.6f);
-                }
-                case 1:
-                    if (cm.Tinter != null) TweenX.Alpha(cm.Tinter, 0, 1f, Ease.InQuint).Recycle();
-                    At = 2;
-                    return Waits.Seconds(1.1f);
-                default:
-                    LevelManager.Instance?.LoadResultsPopup();
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
-                    return End;
-            }
-        }
-
-        object? Lost(CinematicManager cm)
-        {
-            switch (At)
-            {
-                case 0:
-                {
-                    var at = cm.FeedbackLabel != null ? cm.FeedbackLabel.GameObject.Position : Vector3.Zero;
-                    BattleSeams.ShowText("level_defeated", Enums.TextTypes.Red, at);
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.GameOverJingle, false);
-                    At = 1;
-                    return null;
-                }
-                case 1:
-                    if (cm.Tinter != null) { TweenX.Kill(cm.Tinter); TweenX.Colour(cm.Tinter, new Color(0.7f, 0.1f, 0.1f, 0.2f), 0.55f).Recycle(); }
-                    At = 2;
-                    return Waits.Seconds(1.8f);
-                default:
-                    if (!BattleSeams.OfferRevive())
-                    {
-                        // No revive offer yet: a lost battle goes back to the lobby.
-                        LevelManager.DeadEnemies.Clear();
-                        cm.FadeToBlack();
-                        LevelManager.Instance?.LoadLobbyScene(null);
-                    }
-                    return End;
-            }
+            // No revive offer yet: a lost battle goes back to the lobby.
+            LevelManager.DeadEnemies.Clear();
+            FadeToBlack();
+            LevelManager.Instance?.LoadLobbyScene(null);
         }
     }
 
     /// <summary>The lower panel rises into place as the battle opens.</summary>
-    sealed class PanelRun : PooledRoutine<PanelRun, CinematicManager>
+    IEnumerator AnimateBottomUp()
     {
-        protected override object? Step()
-        {
-            var pan = Owner.BottomPanNode;
-            switch (At)
-            {
-                case 0:
-                    if (pan == null) return End;
-                    pan.Alpha = 0;
-                    At = 1;
-                    return null;
-                case 1:
-                    At = 2;
-                    return Waits.Seconds(Tuning.AnimBoardIntroductionDelay);
-                default:
-                    if (pan == null) return End;
-                    TweenX.Alpha(pan, 1, 0.1f).Recycle();
-                    pan.GameObject.LocalPosition = new Vector3(0, -ScreenX.Height * 0.5f, 0);
-                    TweenX.MoveLocalY(pan.GameObject, 0, Tuning.AnimBoardIntroductionDuration, Ease.OutQuart).Recycle();
-                    return End;
-            }
-        }
+        if (BottomPanNode == null) yield break;
+        BottomPanNode.Alpha = 0;
+        yield return null;
+        yield return Waits.Seconds(Tuning.AnimBoardIntroductionDelay);
+        var pan = BottomPanNode;
+        if (pan == null) yield break;
+        TweenX.Alpha(pan, 1, 0.1f).Recycle();
+        pan.GameObject.LocalPosition = new Vector3(0, -ScreenX.Height * 0.5f, 0);
+        TweenX.MoveLocalY(pan.GameObject, 0, Tuning.AnimBoardIntroductionDuration, Ease.OutQuart).Recycle();
     }
 
-    sealed class TitleIntroRun : PooledRoutine<TitleIntroRun, CinematicManager>
+    IEnumerator AnimateLevelTitleIntro()
     {
-        protected override object? Step()
-        {
-            var cm = Owner;
-            switch (At)
-            {
-                case 0:
-                {
-                    var (title, subtitle) = cm._introTitle != null && cm._introSubtitle != null ? (cm._introTitle, cm._introSubtitle) : IntroTitles();
-                    if (cm.IntroTitleLabel != null) cm.IntroTitleLabel.Text = title;
-                    if (cm.IntroSubTitleLabel != null) cm.IntroSubTitleLabel.Text = subtitle;
-                    At = 1;
-                    return null;
-                }
-                case 1:
-                    if (cm.IntroTitleFader != null) TweenX.Alpha(cm.IntroTitleFader, 1, 0.4f, Ease.OutQuad).Recycle();
-                    At = 2;
-                    return Waits.Seconds(0.9f);
-                case 2:
-                    if (cm.IntroTitleFader != null) TweenX.Alpha(cm.IntroTitleFader, 0, 0.6f, Ease.OutQuad).Recycle();
-                    At = 3;
-                    return Waits.Seconds(0.5f);
-                case 3:
-                    if (cm.MainBlackout != null) TweenX.Alpha(cm.MainBlackout, 0, 0.8f, Ease.OutQuad).Recycle();
-                    At = 4;
-                    return Waits.Seconds(1f);
-                default:
-                    cm.RunRoutine(cm.DisplayWaveTitle());
-                    return End;
-            }
-        }
+        var (title, subtitle) = _introTitle != null && _introSubtitle != null ? (_introTitle, _introSubtitle) : IntroTitles();
+        if (IntroTitleLabel != null) IntroTitleLabel.Text = title;
+        if (IntroSubTitleLabel != null) IntroSubTitleLabel.Text = subtitle;
+        yield return null;
+        if (IntroTitleFader != null) TweenX.Alpha(IntroTitleFader, 1, 0.4f, Ease.OutQuad).Recycle();
+        yield return Waits.Seconds(0.9f);
+        if (IntroTitleFader != null) TweenX.Alpha(IntroTitleFader, 0, 0.6f, Ease.OutQuad).Recycle();
+        yield return Waits.Seconds(0.5f);
+        if (MainBlackout != null) TweenX.Alpha(MainBlackout, 0, 0.8f, Ease.OutQuad).Recycle();
+        yield return Waits.Seconds(1f);
+        RunRoutine(DisplayWaveTitle());
     }
 
-    sealed class WaveTitleRun : PooledRoutine<WaveTitleRun, CinematicManager>
+    public IEnumerator DisplayWaveTitle()
     {
-        string _text = "";
-        int _k, _waves;
-        Label? _first;
-
-        protected override object? Step()
-        {
-            var cm = Owner;
-            switch (At)
-            {
-                case 0:
-                    _waves = LevelManager.LevelNewData?.Waves.Count ?? 0;
-                    _k = LevelManager.currentWaveIndex;
-                    cm.BossTitleNode?.SetActive(_k + 1 == _waves);
-                    _text = cm.WaveTitle(_k, _waves);
-                    if (cm.WaveTitleNode != null) cm.WaveTitleNode.LocalPosition = new Vector3(0, 50, 0);
-                    At = 1;
-                    return Waits.Seconds(0.5f);
-                case 1:
-                    Core.RenameLabelArray(cm.WaveTitleLabels, _text);
-                    _first = cm.WaveTitleLabels.Length > 0 ? cm.WaveTitleLabels[0] : null;
-                    if (_first != null) TweenX.Alpha(_first, 0, 1, 0.3f).Recycle();
-                    if (cm.WaveTitleNode != null) TweenX.MoveLocalY(cm.WaveTitleNode, 0, 0.4f, Ease.OutQuint).Recycle();
-                    At = 2;
-                    return Waits.Seconds(1f);
-                case 2:
-                    if (_first != null) TweenX.Alpha(_first, 1, 0, 1.5f, Ease.InExpo).Recycle();
-                    At = 3;
-                    return Waits.Seconds(0.5f);
-                case 3:
-                    if (cm.WaveTitleNode != null) TweenX.MoveLocalY(cm.WaveTitleNode, 300, 0.5f, Ease.InExpo).Recycle();
-                    At = 4;
-                    return Waits.Seconds(0.7f);
-                default:
-                    Core.RenameLabelArray(cm.WaveHudLabels, cm.WaveCounter(_k, _waves));
-                    if (cm.WaveHudNode != null) TweenX.MoveLocalY(cm.WaveHudNode, 0, 0.5f, Ease.OutQuart).Recycle();
-                    return End;
-            }
-        }
-
-        protected override void ClearFields() { _text = ""; _first = null; }
+        int waves = LevelManager.LevelNewData?.Waves.Count ?? 0;
+        int k = LevelManager.currentWaveIndex;
+        BossTitleNode?.SetActive(k + 1 == waves);
+        var text = WaveTitle(k, waves);
+        if (WaveTitleNode != null) WaveTitleNode.LocalPosition = new Vector3(0, 50, 0);
+        yield return Waits.Seconds(0.5f);
+        Core.RenameLabelArray(WaveTitleLabels, text);
+        var first = WaveTitleLabels.Length > 0 ? WaveTitleLabels[0] : null;
+        if (first != null) TweenX.Alpha(first, 0, 1, 0.3f).Recycle();
+        if (WaveTitleNode != null) TweenX.MoveLocalY(WaveTitleNode, 0, 0.4f, Ease.OutQuint).Recycle();
+        yield return Waits.Seconds(1f);
+        if (first != null) TweenX.Alpha(first, 1, 0, 1.5f, Ease.InExpo).Recycle();
+        yield return Waits.Seconds(0.5f);
+        if (WaveTitleNode != null) TweenX.MoveLocalY(WaveTitleNode, 300, 0.5f, Ease.InExpo).Recycle();
+        yield return Waits.Seconds(0.7f);
+        Core.RenameLabelArray(WaveHudLabels, WaveCounter(k, waves));
+        if (WaveHudNode != null) TweenX.MoveLocalY(WaveHudNode, 0, 0.5f, Ease.OutQuart).Recycle();
     }
 
-    sealed class SkillTitleRun : PooledRoutine<SkillTitleRun, CinematicManager>
+    public IEnumerator ShowSkillTitle(string skillName)
     {
-        string _name = "";
-
-        public static SkillTitleRun Of(CinematicManager cm, string name) { var r = Of(cm); r._name = name; return r; }
-
-        protected override object? Step()
-        {
-            var cm = Owner;
-            if (At == 0)
-            {
-                if (cm.Tinter != null) TweenX.Colour(cm.Tinter, cm.Tinter.Color, cm.tinterDarknessColor, 0.1f).Recycle();
-                var at = cm.FeedbackLabel != null ? cm.FeedbackLabel.GameObject.Position : Vector3.Zero;
-                FXManager.Instance?.ShowText(_name, at, Enums.TextTypes.Colored);
-                At = 1;
-                return Waits.Seconds(0.5f);
-            }
-            if (cm.Tinter != null && !Tweens.IsTweening(cm.Tinter)) TweenX.Alpha(cm.Tinter, 0, 1f, Ease.InQuint).Recycle();
-            return End;
-        }
-
-        protected override void ClearFields() => _name = "";
+        if (Tinter != null) TweenX.Colour(Tinter, Tinter.Color, tinterDarknessColor, 0.1f).Recycle();
+        var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
+        FXManager.Instance?.ShowText(skillName, at, Enums.TextTypes.Colored);
+        yield return Waits.Seconds(0.5f);
+        if (Tinter != null && !Tweens.IsTweening(Tinter)) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint).Recycle();
     }
 
     /// <summary>The screen flashes a colour and fades back.</summary>
-    sealed class BlinkRun : PooledRoutine<BlinkRun, CinematicManager>
+    public IEnumerator BlinkTinter(Enums.TileType type)
     {
-        Enums.TileType _type;
-
-        public static BlinkRun Of(CinematicManager cm, Enums.TileType type) { var r = Of(cm); r._type = type; return r; }
-
-        protected override object? Step()
-        {
-            var tinter = Owner.Tinter;
-            if (At == 0)
-            {
-                if (tinter == null) return End;
-                TweenX.Complete(tinter);
-                tinter.Color = ColorList.GetSecondaryColor(_type, 0.7f);
-                At = 1;
-                return TweenX.Alpha(tinter, 0, 1f, Ease.OutQuad).Recycle();
-            }
-            if (tinter != null && !Tweens.IsTweening(tinter)) tinter.Color = Owner.tinterDarknessColor.WithAlpha(0);
-            return End;
-        }
+        if (Tinter == null) yield break;
+        TweenX.Complete(Tinter);
+        Tinter.Color = ColorList.GetSecondaryColor(type, 0.7f);
+        yield return TweenX.Alpha(Tinter, 0, 1f, Ease.OutQuad).Recycle();
+        if (Tinter != null && !Tweens.IsTweening(Tinter)) Tinter.Color = tinterDarknessColor.WithAlpha(0);
     }
 }

@@ -96,6 +96,7 @@ public partial class CinematicManager : FrameAnimator
         shuffleRest = ShuffleFader != null ? ShuffleFader.GameObject.LocalPosition : Vector3.Zero;
         shufflePosOff = shuffleRest - new Vector3(0, 500, 0);
         if (ShuffleFader != null) { ShuffleFader.Alpha = 1; ShuffleFader.GameObject.SetActive(false); }
+        if (ShuffleBlackout != null) ShuffleBlackout.Alpha = 0;
         if (VignetteTop != null) VignetteTop.LocalScale = vignetteOff;
         if (VignetteBottom != null) VignetteBottom.LocalScale = vignetteOff;
         if (Tinter != null) Tinter.Alpha = 0;
@@ -105,8 +106,6 @@ public partial class CinematicManager : FrameAnimator
     void OnGamePlayStart() => BattleSeams.OnGameplayStart();
 
     // ------------------------------------------------------------------ the turn
-
-    public IEnumerator HighlightAction(bool state) => HighlightRun.Of(this, state);
 
     public void GrayOutAllHeroes(bool state)
     {
@@ -227,17 +226,32 @@ public partial class CinematicManager : FrameAnimator
         var go = ShuffleFader.GameObject;
         TweenX.Kill(go);
         ShufflePos = ShuffleRestPosition();
+        var dim = ShuffleBlackout;
+        if (dim != null) TweenX.Kill(dim);
         if (state)
         {
             go.SetActive(true);
             go.LocalPosition = shufflePosOff;
             TweenX.MoveLocal(go, shuffleRest, 0.5f, Ease.OutBack).Recycle();
+            if (dim != null) TweenX.Alpha(dim, 0.5f, 0.8f).Recycle();
         }
         else
         {
             go.LocalPosition = shuffleRest;
-            TweenX.MoveLocal(go, shufflePosOff, 0.3f, Ease.InBack).OnComplete(() => { if (EngineObject.Exists(go)) go.SetActive(false); }).Recycle();
+            var leave = TweenX.MoveLocal(go, shufflePosOff, 0.3f, Ease.InBack);
+            // The banner goes once the board has brightened again.
+            var last = dim != null ? TweenX.Alpha(dim, 0, 0.8f) : leave;
+            last.OnComplete(_hideShuffle ??= HideShuffle);
+            leave.Recycle();
+            if (!ReferenceEquals(last, leave)) last.Recycle();
         }
+    }
+
+    Action? _hideShuffle;
+
+    void HideShuffle()
+    {
+        if (ShuffleFader != null && EngineObject.Exists(ShuffleFader)) ShuffleFader.GameObject.SetActive(false);
     }
 
     /// <summary>Where the banner rests, in world units (the tiles gather there while it shows).</summary>

@@ -107,106 +107,70 @@ public class UI_ComboCounter : Behaviour
     // Room for the longest count the banner shows, and its closing tick.
     readonly List<float> _pitches = new(ComboRules.LongestCount + 2);
 
-    /// <summary>A spare body for the banner's count, made at the battle's set-up.</summary>
-    public static void ReserveRoutines()
-    {
-        PooledRoutine.Reserve<ComboRun>(1);
-        // The steps' texts are made the first time one is asked for: here, not in a move's first combo.
-        ComboRules.StepText(0);
-    }
-
-    IEnumerator ShowComboCoroutine() => ComboRun.Of(this);
+    /// <summary>The steps' texts are made the first time one is asked for: at the battle's set-up, not in a move's first combo.</summary>
+    public static void ReserveRoutines() => ComboRules.StepText(0);
 
     // Counts the steps up while the move claims; then grants them, or drops away when nobody attacks.
-    sealed class ComboRun : PooledRoutine<ComboRun, UI_ComboCounter>
+    IEnumerator ShowComboCoroutine()
     {
-        int _n, _k;
-        bool _held;
-
-        protected override object? Step()
+        Animating = true;
+        try
         {
-            var c = Owner;
-            switch (At)
+            if (fader != null)
             {
-                case 0:
-                    Animating = true;
-                    _held = true;
-                    if (c.fader != null)
-                    {
-                        TweenX.Complete(c.fader);
-                        TweenX.Complete(c.GameObject);
-                        TweenX.Alpha(c.fader, 0.1f, 1, 0.2f).Recycle();
-                    }
-                    c.GameObject.LocalPosition = Vector3.Zero;
-                    c.SetFontSize(36);
-                    Core.RenameLabelArray(c.MultiplierLabels, "x2");
-                    At = 1;
-                    return Waits.Seconds(0.2f);
-                case 1:
-                    if (Ready)
-                    {
-                        if (c.Background != null) TweenX.Complete(c.Background);
-                        if (c.MultiplierLabels.Length > 0) TweenX.Complete(c.MultiplierLabels[0].GameObject);
-                        if (c.fader != null) TweenX.Complete(c.fader);
-                        if (!LevelManager.IsAttacking)
-                        {
-                            TweenX.MoveLocalY(c.GameObject, -300, 0.4f, Ease.InQuint).Recycle();
-                            if (c.fader != null) TweenX.Alpha(c.fader, 0, 0.4f, Ease.InQuint).Recycle();
-                            return End;
-                        }
-                        if (c.Background != null) TweenX.Colour(c.Background, c.Background.Color * 4, c.Background.Color * 2, 0.65f).Recycle();
-                        if (c.MultiplierLabels.Length > 0) TweenX.PunchScale(c.MultiplierLabels[0].GameObject, 0.8f, 0.4f, 1, 1f).Recycle();
-                        At = 3;
-                        return Waits.Seconds(0.3f);
-                    }
-                    if (_n < c.ComboCount)
-                    {
-                        c.UpdateCombo(_n);
-                        _n++;
-                        At = 2;
-                        return Waits.Seconds(0.15f);
-                    }
-                    return null;
-                case 2:
-                    At = 1;
-                    return null;
-                case 3:
-                    TweenX.MoveLocalY(c.GameObject, ScreenX.Height / 2, 0.8f, Ease.InQuint).Recycle();
-                    if (c.fader != null) TweenX.Alpha(c.fader, 0, 0.8f, Ease.InQuint).Recycle();
-                    At = 4;
-                    return Waits.Seconds(0.7f);
-                case 4:
-                    ComboRules.GrantPitches(_n, c._pitches);
-                    _k = 1;
-                    At = 5;
-                    goto default;
-                default:
-                    if (_k <= _n)
-                    {
-                        LevelManager.Instance?.GiveHeroesBonus(_k);
-                        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.TickHigh, c._pitches[_k - 1], false, 0.65f);
-                        _k++;
-                        return Waits.Seconds(0.35f);
-                    }
-                    SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.TickHigh, c._pitches[_n], false, 0.65f);
-                    return End;
+                TweenX.Complete(fader);
+                TweenX.Complete(GameObject);
+                TweenX.Alpha(fader, 0.1f, 1, 0.2f).Recycle();
             }
-        }
+            GameObject.LocalPosition = Vector3.Zero;
+            SetFontSize(36);
+            Core.RenameLabelArray(MultiplierLabels, "x2");
+            yield return Waits.Seconds(0.2f);
 
-        protected override void Finally()
+            int n = 0;
+            while (!Ready)
+            {
+                if (n < ComboCount)
+                {
+                    UpdateCombo(n);
+                    n++;
+                    yield return Waits.Seconds(0.15f);
+                }
+                yield return null;
+            }
+            if (Background != null) TweenX.Complete(Background);
+            if (MultiplierLabels.Length > 0) TweenX.Complete(MultiplierLabels[0].GameObject);
+            if (fader != null) TweenX.Complete(fader);
+            if (!LevelManager.IsAttacking)
+            {
+                TweenX.MoveLocalY(GameObject, -300, 0.4f, Ease.InQuint).Recycle();
+                if (fader != null) TweenX.Alpha(fader, 0, 0.4f, Ease.InQuint).Recycle();
+                yield break;
+            }
+            if (Background != null) TweenX.Colour(Background, Background.Color * 4, Background.Color * 2, 0.65f).Recycle();
+            if (MultiplierLabels.Length > 0) TweenX.PunchScale(MultiplierLabels[0].GameObject, 0.8f, 0.4f, 1, 1f).Recycle();
+            yield return Waits.Seconds(0.3f);
+            TweenX.MoveLocalY(GameObject, ScreenX.Height / 2, 0.8f, Ease.InQuint).Recycle();
+            if (fader != null) TweenX.Alpha(fader, 0, 0.8f, Ease.InQuint).Recycle();
+            yield return Waits.Seconds(0.7f);
+
+            ComboRules.GrantPitches(n, _pitches);
+            for (int k = 1; k <= n; k++)
+            {
+                LevelManager.Instance?.GiveHeroesBonus(k);
+                SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.TickHigh, _pitches[k - 1], false, 0.65f);
+                yield return Waits.Seconds(0.35f);
+            }
+            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.TickHigh, _pitches[n], false, 0.65f);
+        }
+        finally
         {
-            if (!_held) return;
-            _held = false;
-            var c = Owner;
             Animating = false;
-            c.combo = null;
+            combo = null;
             Ready = false;
-            c.ComboCount = 0;
-            if (c.Background != null) c.Background.Color = c.bgColor;
+            ComboCount = 0;
+            if (Background != null) Background.Color = bgColor;
         }
-
-        // From no step counted when next taken.
-        protected override void ClearFields() { _n = 0; _k = 0; }
     }
 
     public static UI_ComboCounter Build(GameObject parent, float x, float y, int depth)

@@ -54,7 +54,7 @@ public static class DamagePreview
             TweenX.Alpha(hero.DamageFader, 1, 0.1f).Recycle();
         }
         if (hero.DamageFeedbackCoroutine is { IsRunning: true }) hero.dmgT = 0;
-        else hero.DamageFeedbackCoroutine = hero.StartRoutine(hero.DamageFeedbackCoroutine, FeedbackRun.Of(hero));
+        else hero.DamageFeedbackCoroutine = hero.StartRoutine(hero.DamageFeedbackCoroutine, CountDamage(hero));
         if (combo > 0)
         {
             var font = ColorList.GetFontColor(hero.Data.TileType, 1);
@@ -71,52 +71,36 @@ public static class DamagePreview
         }
     }
 
-    /// <summary>Spare bodies for every hero counting at once, and the multipliers a combo's grant shows over them.</summary>
-    public static void ReserveCounts(int heroes)
+    /// <summary>The multipliers a combo's grant shows over the heroes, made at the battle's set-up.</summary>
+    public static void ReserveCounts()
     {
-        PooledRoutine.Reserve<FeedbackRun>(heroes);
         for (int step = 1; step <= ComboRules.LongestCount; step++) FloatingTextRules.ComboMultiplierText(step);
     }
 
     /// <summary>The number counts up to the turn's damage while the tiles arrive; it holds the hero's counters
     /// until it has counted.</summary>
-    sealed class FeedbackRun : PooledRoutine<FeedbackRun, Hero>
+    static IEnumerator CountDamage(Hero hero)
     {
-        Label? _first;
-        Vector3 _p;
-        Enums.TileType _colour;
-        int _damage, _frame;
-        float _score;
-        bool _held;
-
-        protected override object? Step()
+        hero._attackCounter++;
+        Hero.HeroAnimationCounter++;
+        var first = hero.DamageLabels.Length > 0 ? hero.DamageLabels[0] : null;
+        var p = first?.GameObject.LocalPosition ?? Vector3.Zero;
+        try
         {
-            var hero = Owner;
-            var first = _first;
-            if (At == 0)
-            {
-                hero._attackCounter++;
-                Hero.HeroAnimationCounter++;
-                _held = true;
-                first = _first = hero.DamageLabels.Length > 0 ? hero.DamageLabels[0] : null;
-                _p = first?.GameObject.LocalPosition ?? Vector3.Zero;
-                hero.dmgT = 0;
-                _colour = hero.Data!.TileType;
-                _damage = hero.Data.Damage;
-                _score = Score(_colour);
-                if (hero.FrameHighlight != null) TweenX.Complete(hero.FrameHighlight);
-                _frame = 0;
-                At = 1;
-            }
-            if (hero.dmgT <= 1)
+            hero.dmgT = 0;
+            var colour = hero.Data!.TileType;
+            int damage = hero.Data.Damage;
+            float score = Score(colour);
+            if (hero.FrameHighlight != null) TweenX.Complete(hero.FrameHighlight);
+            for (int frame = 0; hero.dmgT <= 1; frame++)
             {
                 float c = hero.dmgCombo;
                 hero.dmgT += GameTime.DeltaTime / 0.5f;
                 float t = Math.Clamp(hero.dmgT, 0, 1);
-                if (_frame % 2 == 0)
+                if (frame % 2 == 0)
                 {
-                    if (c <= 0) _score = Score(_colour);
-                    float value = DamagePreviewRules.CountValue(_score, _damage, c, hero.dmgValue, t);
+                    if (c <= 0) score = Score(colour);
+                    float value = DamagePreviewRules.CountValue(score, damage, c, hero.dmgValue, t);
                     hero.dmgValue = (int)MathF.Round(value, MidpointRounding.ToEven);
                     int shown = DamagePreviewRules.Shown(hero.dmgValue, HeroData.XpDmgBonus, LevelManager.DeckSizeModifier, hero.ArenaBonus);
                     Core.RenameLabelArray(hero.DamageLabels, Core.AbbreviateDamage(shown));
@@ -125,39 +109,30 @@ public static class DamagePreview
                 if (c > 0)
                 {
                     if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = Lerp(1, 0.6f, t);
-                    if (first != null) first.GameObject.LocalPosition = Vector3.Lerp(_p, _p + new Vector3(0, 30, 0), Math.Clamp(AnimationList.BounceJump.Evaluate(hero.dmgT), 0, 1));
+                    if (first != null) first.GameObject.LocalPosition = Vector3.Lerp(p, p + new Vector3(0, 30, 0), Math.Clamp(AnimationList.BounceJump.Evaluate(hero.dmgT), 0, 1));
                 }
                 else
                 {
                     if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = 0.75f * (1 - t);
                     if (first != null) { float s = 1 + 0.75f * AnimationList.Blink.Evaluate(2 * hero.dmgT); first.GameObject.LocalScale = new Vector3(s, s, s); }
                 }
-                _frame++;
-                return null;
+                yield return null;
             }
-            _score = Score(_colour);
-            int final = DamagePreviewRules.Final(_score, _damage, hero.dmgCombo, HeroData.XpDmgBonus, LevelManager.DeckSizeModifier, hero.ArenaBonus);
+            score = Score(colour);
+            int final = DamagePreviewRules.Final(score, damage, hero.dmgCombo, HeroData.XpDmgBonus, LevelManager.DeckSizeModifier, hero.ArenaBonus);
             Core.RenameLabelArray(hero.DamageLabels, Core.AbbreviateDamage(final));
-            return End;
         }
-
-        protected override void Finally()
+        finally
         {
-            if (!_held) return;
-            _held = false;
-            var hero = Owner;
-            var first = _first;
             if (first != null)
             {
-                if (hero.dmgCombo > 0) first.GameObject.LocalPosition = _p;
+                if (hero.dmgCombo > 0) first.GameObject.LocalPosition = p;
                 first.GameObject.LocalScale = Vector3.One;
             }
             if (hero.FrameHighlight != null) hero.FrameHighlight.Alpha = 0;
             hero._attackCounter--;
             Hero.HeroAnimationCounter--;
         }
-
-        protected override void ClearFields() => _first = null;
     }
 
     static float Score(Enums.TileType colour) => BattleStatsProfile.TileScore.TryGetValue(colour, out var s) ? s : 0f;

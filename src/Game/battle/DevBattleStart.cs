@@ -42,6 +42,18 @@ public static class DevBattleStart
         return new Selection(dark, stage, level - 1);
     }
 
+    /// <summary>How many levels the selection's stage holds (the level tables are read when nothing has read them yet).</summary>
+    public static int LevelsIn(Selection s)
+    {
+        var stages = LevelDB.GetAllStages(force: true, s.Dark);
+        if (stages.Length == 0 || stages.All(l => l.Length == 0))
+        {
+            LevelDB.Init();
+            stages = LevelDB.GetAllStages(force: true, s.Dark);
+        }
+        return (int)s.Stage < stages.Length ? stages[(int)s.Stage].Length : 0;
+    }
+
     /// <summary>Writes the battle statics for a level as the map's level node would.</summary>
     public static bool Select(Selection s)
     {

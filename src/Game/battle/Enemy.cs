@@ -26,6 +26,8 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     // Visual parts, set by the enemy template.
     public Sprite? EnemySprite;
+    /// <summary>The idle wobble: on while the figure stands, off while it is struck or falls.</summary>
+    public PositionTweener? EnemyShaker;
     public GameObject? HitArea;
     public Widget? EnemyHUD;
     public EnemyHudPlacement? HudPlacement;
@@ -290,6 +292,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         HealthBarSprite?.GameObject.SetActive(true);
         Tombstone?.SetActive(false);
         if (EnemySprite != null) { EnemySprite.GameObject.SetActive(true); EnemySprite.Color = EnemyColor; }
+        Wobble(true);
         EnemyAnimationCounter = 0;
         EnemyDeathAnimationCounter = 0;
         EnemyHUD?.GameObject.SetActive(true);
@@ -302,6 +305,12 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         bool dark = StateManager.IsDarkBattle;
         darkPrefix = dark ? "dark_" : "";
         DarkFire?.GameObject.SetActive(dark);
+    }
+
+    /// <summary>Switches the idle wobble on or off; it stops where it is and goes on from there.</summary>
+    public void Wobble(bool on)
+    {
+        if (EnemyShaker != null) EnemyShaker.Enabled = on;
     }
 
     // ------------------------------------------------------------------ turn counter
@@ -354,8 +363,6 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
 
     // ------------------------------------------------------------------ hits
 
-    public IEnumerator GetHit(int damage, bool kill) => HitRun.Of(this, damage, kill);
-
     public void ShowDamagedFace()
     {
         if (EnemySprite == null || Data == null) return;
@@ -369,8 +376,6 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         if (Data == null) return;
         AnimateFrames(FramesPrefix, AnimationType.Idle, IdleFPS);
     }
-
-    public IEnumerator FlashWhite() => FlashRun.Of(this);
 
     // ------------------------------------------------------------------ own turn
 
@@ -395,9 +400,6 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         var custom = BattleSeams.Screens.EnemyDeath(this);
         RunRoutine(custom ?? PlainDeath());
     }
-
-    /// <summary>At the wave's end: the prize, then the figure goes back to the pool.</summary>
-    public IEnumerator RevealPrize() => PrizeRun.Of(this);
 
     public void SetDepth(int depth)
     {

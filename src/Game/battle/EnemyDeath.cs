@@ -43,185 +43,119 @@ public static class PrizeRules
 /// </summary>
 public static class EnemyDeath
 {
-    /// <summary>Spare bodies for a whole wave falling at once.</summary>
-    public static void ReserveDeaths(int count)
+    public static IEnumerator PerformEnemyDeath(Enemy e)
     {
-        PooledRoutine.Reserve<DeathRun>(count);
-        PooledRoutine.Reserve<PrizeRun>(count);
-    }
-
-    public static IEnumerator PerformEnemyDeath(Enemy e) => DeathRun.Of(e);
-
-    sealed class DeathRun : PooledRoutine<DeathRun, Enemy>
-    {
-        Tween? _fall;
-        int _pops;
-        bool _held;
-
-        protected override object? Step()
+        Enemy.EnemyAnimationCounter++;
+        Enemy.EnemyDeathAnimationCounter++;
+        try
         {
-            var e = Owner;
+            e.StunNode?.SetActive(false);
+            e.Wobble(false);
+            e.PauseFrames();
+            yield return null;
+
             var fx = FXManager.Instance;
-            switch (At)
+            e.ShowDamagedFace();
+            if (e.EnemyHUD != null) e.EnemyHUD.Alpha = 0;
+            fx?.ShakeCamera(3, 0.4f);
+            if (fx != null && e.EnemySprite != null) fx.RunRoutine(fx.AnimateDamageHit(e.EnemySprite, 4));
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemyDeath, false);
+            if (e.HealthBarSprite != null) e.HealthBarSprite.Alpha = 0;
+            fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Death, e.HitPoint);
+            yield return Waits.Seconds(0.75f);
+
+            Tween? fade = null;
+            if (e.EnemySprite != null) fade = TweenX.Alpha(e.EnemySprite, 0, 0.05f, Ease.InQuad).Recycle();
+            if (e.Shadow != null) TweenX.Alpha(e.Shadow, 0, 0.05f, Ease.InQuad).Recycle();
+            if (fade != null) yield return fade;
+
+            fx = FXManager.Instance;
+            float T = Tuning.TombstoneAppearanceDuration;
+            float w = e.FigureWidth;
+            Tween? fall = null;
+            var stone = e.Tombstone;
+            if (stone != null)
             {
-                case 0:
-                    Enemy.EnemyAnimationCounter++;
-                    Enemy.EnemyDeathAnimationCounter++;
-                    _held = true;
-                    e.StunNode?.SetActive(false);
-                    e.PauseFrames();
-                    At = 1;
-                    return null;
-                case 1:
-                    e.ShowDamagedFace();
-                    if (e.EnemyHUD != null) e.EnemyHUD.Alpha = 0;
-                    fx?.ShakeCamera(3, 0.4f);
-                    if (fx != null && e.EnemySprite != null) fx.RunRoutine(fx.AnimateDamageHit(e.EnemySprite, 4));
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnemyDeath, false);
-                    if (e.HealthBarSprite != null) e.HealthBarSprite.Alpha = 0;
-                    fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Death, e.HitPoint);
-                    At = 2;
-                    return Waits.Seconds(0.75f);
-                case 2:
+                var sprite = stone.GetComponent<Sprite>();
+                if (sprite != null) sprite.Color = e.EnemyColor;
+                fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, e.HitPoint);
+                stone.SetActive(true);
+                if (StateManager.IsDarkBattle) e.DarkFire?.GameObject.SetActive(false);
+                var rest = new Vector3(-w / 2 - 10, -6, 0) + TombstoneOrigin(e);
+                stone.LocalPosition = rest + new Vector3(0, 80, 0);
+                fall = TweenX.MoveLocal(stone, rest, T, Ease.OutBounce).Recycle();
+                TweenX.PunchScale(stone, 0.5f, 0.9f * T, 4, 0.4f).Recycle();
+                if (e.TombstoneShadow != null)
                 {
-                    Tween? fade = null;
-                    if (e.EnemySprite != null) fade = TweenX.Alpha(e.EnemySprite, 0, 0.05f, Ease.InQuad).Recycle();
-                    if (e.Shadow != null) TweenX.Alpha(e.Shadow, 0, 0.05f, Ease.InQuad).Recycle();
-                    At = 3;
-                    if (fade != null) return fade;
-                    goto case 3;
+                    var sh = e.TombstoneShadow.GameObject;
+                    sh.LocalPosition = new Vector3(0, -70, 0);
+                    TweenX.MoveLocalY(sh, 5, T, Ease.OutBounce).Recycle();
+                    TweenX.Alpha(e.TombstoneShadow, 0, 0.3f, T, Ease.OutBounce).Recycle();
                 }
-                case 3:
-                {
-                    float T = Tuning.TombstoneAppearanceDuration;
-                    float w = e.FigureWidth;
-                    _fall = null;
-                    var stone = e.Tombstone;
-                    if (stone != null)
-                    {
-                        var sprite = stone.GetComponent<Sprite>();
-                        if (sprite != null) sprite.Color = e.EnemyColor;
-                        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, e.HitPoint);
-                        stone.SetActive(true);
-                        if (StateManager.IsDarkBattle) e.DarkFire?.GameObject.SetActive(false);
-                        var rest = new Vector3(-w / 2 - 10, -6, 0) + TombstoneOrigin(e);
-                        stone.LocalPosition = rest + new Vector3(0, 80, 0);
-                        _fall = TweenX.MoveLocal(stone, rest, T, Ease.OutBounce).Recycle();
-                        TweenX.PunchScale(stone, 0.5f, 0.9f * T, 4, 0.4f).Recycle();
-                        if (e.TombstoneShadow != null)
-                        {
-                            var sh = e.TombstoneShadow.GameObject;
-                            sh.LocalPosition = new Vector3(0, -70, 0);
-                            TweenX.MoveLocalY(sh, 5, T, Ease.OutBounce).Recycle();
-                            TweenX.Alpha(e.TombstoneShadow, 0, 0.3f, T, Ease.OutBounce).Recycle();
-                        }
-                    }
-
-                    bool arena = StateManager.IsArenaBattle, dark = StateManager.DarkMode, bossTime = LevelManager.IsBossTime;
-                    int bubbles = PrizeRules.Bubbles(arena, bossTime, dark);
-                    if (bubbles > 0)
-                    {
-                        var species = bossTime ? LevelManager.GetBossType(false) : e.EnemyType;
-                        fx?.ShowBubble(stone?.Position ?? e.HitPoint, species, bubbles);
-                    }
-                    var particleColour = ColorList.GetFontColor(arena ? Enums.TileType.Purple : e.EnemyColour, 1);
-                    CinematicManager.Instance?.ShowPixelParticles(e.HitPoint, 15, particleColour);
-                    _pops = PrizeRules.ExtraPops(arena, bossTime, dark);
-                    At = 4;
-                    return Waits.Seconds(0.1f);
-                }
-                case 4:
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
-                    At = 5;
-                    goto case 5;
-                case 5:
-                    if (_pops > 0)
-                    {
-                        At = 6;
-                        return Waits.Seconds(0.1f);
-                    }
-                    At = 7;
-                    if (_fall != null) return _fall;
-                    goto default;
-                case 6:
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
-                    _pops--;
-                    goto case 5;
-                default:
-                    e.AttackTurnNode?.SetActive(false);
-                    e.HealthBarSprite?.GameObject.Parent?.SetActive(false);
-                    e.EnemyHUD?.GameObject.SetActive(false);
-                    return End;
             }
-        }
 
-        protected override void Finally()
+            bool arena = StateManager.IsArenaBattle, dark = StateManager.DarkMode, bossTime = LevelManager.IsBossTime;
+            int bubbles = PrizeRules.Bubbles(arena, bossTime, dark);
+            if (bubbles > 0)
+            {
+                var species = bossTime ? LevelManager.GetBossType(false) : e.EnemyType;
+                fx?.ShowBubble(stone?.Position ?? e.HitPoint, species, bubbles);
+            }
+            var particleColour = ColorList.GetFontColor(arena ? Enums.TileType.Purple : e.EnemyColour, 1);
+            CinematicManager.Instance?.ShowPixelParticles(e.HitPoint, 15, particleColour);
+            int pops = PrizeRules.ExtraPops(arena, bossTime, dark);
+            yield return Waits.Seconds(0.1f);
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
+            for (; pops > 0; pops--)
+            {
+                yield return Waits.Seconds(0.1f);
+                SoundManager.Instance?.PlaySfx(Enums.AudioClips.BubblePop, false);
+            }
+            if (fall != null) yield return fall;
+
+            e.AttackTurnNode?.SetActive(false);
+            e.HealthBarSprite?.GameObject.Parent?.SetActive(false);
+            e.EnemyHUD?.GameObject.SetActive(false);
+            e.Wobble(false);
+        }
+        finally
         {
-            if (!_held) return;
-            _held = false;
             Enemy.EnemyAnimationCounter--;
             Enemy.EnemyDeathAnimationCounter--;
         }
-
-        protected override void ClearFields() => _fall = null;
     }
 
     // The tombstone's parent is the enemy object; it stands where the figure's feet were.
     static Vector3 TombstoneOrigin(Enemy e) => e.EnemySprite != null ? e.EnemySprite.GameObject.LocalPosition + new Vector3(e.FigureWidth / 2 + 10, 0, 0) : Vector3.Zero;
 
-    public static IEnumerator RevealPrize(Enemy e) => PrizeRun.Of(e);
-
-    sealed class PrizeRun : PooledRoutine<PrizeRun, Enemy>
+    public static IEnumerator RevealPrize(Enemy e)
     {
-        GameObject? _stone;
-        Sprite? _sprite;
-        FXManager? _fx;
-
-        protected override object? Step()
+        yield return Waits.Seconds(Tuning.TombstoneAppearanceDuration);
+        var stone = e.Tombstone;
+        var sprite = stone?.GetComponent<Sprite>();
+        if (stone != null)
         {
-            var e = Owner;
-            switch (At)
-            {
-                case 0:
-                    At = 1;
-                    return Waits.Seconds(Tuning.TombstoneAppearanceDuration);
-                case 1:
-                    _stone = e.Tombstone;
-                    _sprite = _stone?.GetComponent<Sprite>();
-                    if (_stone != null)
-                    {
-                        TweenX.PunchScale(_stone, 1f, 0.6f, 6, 0.5f).Recycle();
-                        if (_sprite != null) { TweenX.Complete(_sprite); TweenX.Colour(_sprite, ColorList.Bleach, new Color(0, 0, 0, 0), 0.6f).Recycle(); }
-                    }
-                    At = 2;
-                    return Waits.Seconds(0.1f);
-                case 2:
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.Collect, false);
-                    bool dark = StateManager.IsDarkBattle;
-                    int coins = PrizeRules.Coins(e.IsBoss, dark, FXManager.Roll);
-                    var kind = PrizeRules.CoinKind(e.dropAlternativeCoins, dark);
-                    _fx = FXManager.Instance;
-                    _fx?.ShowLootFX(VectorX.AddOffsetY(e.HitPoint, -20), coins, kind);
-                    _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Plin, VectorX.AddOffsetY(e.HitPoint, -10));
-                    _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, VectorX.AddOffsetY(e.HitPoint, -10));
-                    At = 3;
-                    return Waits.Seconds(0.2f);
-                case 3:
-                    _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SmokePuffs, VectorX.AddOffsetY(e.HitPoint, -30));
-                    At = 4;
-                    return Waits.Seconds(0.1f);
-                default:
-                    if (_stone != null)
-                    {
-                        _stone.LocalScale = new Vector3(2);
-                        if (_sprite != null) _sprite.Color = e.EnemyColor;
-                        _stone.SetActive(false);
-                    }
-                    e.GameObject.SetActive(false);
-                    return End;
-            }
+            TweenX.PunchScale(stone, 1f, 0.6f, 6, 0.5f).Recycle();
+            if (sprite != null) { TweenX.Complete(sprite); TweenX.Colour(sprite, ColorList.Bleach, new Color(0, 0, 0, 0), 0.6f).Recycle(); }
         }
-
-        protected override void ClearFields() { _stone = null; _sprite = null; _fx = null; }
+        yield return Waits.Seconds(0.1f);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Collect, false);
+        bool dark = StateManager.IsDarkBattle;
+        int coins = PrizeRules.Coins(e.IsBoss, dark, FXManager.Roll);
+        var kind = PrizeRules.CoinKind(e.dropAlternativeCoins, dark);
+        var fx = FXManager.Instance;
+        fx?.ShowLootFX(VectorX.AddOffsetY(e.HitPoint, -20), coins, kind);
+        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Plin, VectorX.AddOffsetY(e.HitPoint, -10));
+        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, VectorX.AddOffsetY(e.HitPoint, -10));
+        yield return Waits.Seconds(0.2f);
+        fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SmokePuffs, VectorX.AddOffsetY(e.HitPoint, -30));
+        yield return Waits.Seconds(0.1f);
+        if (stone != null)
+        {
+            stone.LocalScale = new Vector3(2);
+            if (sprite != null) sprite.Color = e.EnemyColor;
+            stone.SetActive(false);
+        }
+        e.GameObject.SetActive(false);
     }
 }

@@ -28,7 +28,7 @@ public partial class FXManager
     {
         var icon = FindBoardPoolObj(CollectionPool);
         if (icon == null) { Core.LogError("THIS POOL IS BROKEN: CollectionFX"); return; }
-        RunRoutine(CollectionFlight.Of(icon, tile, hero, delay));
+        RunRoutine(FlyToCollector(icon, tile, hero, delay));
     }
 
     static void FlyTweens(CollectionFXobj icon, Vector3 target, float d, out Tween move)
@@ -48,7 +48,9 @@ public partial class FXManager
         {
             var icon = FindBoardPoolObj(CollectionPool);
             if (icon == null) { Core.LogError("THIS POOL IS BROKEN: LootFXobj"); continue; }
-            RunRoutine(LootDrop.Of(icon, position, battleType));
+            // Owed from now on: a win credited before it lands still pays it.
+            BattleStatsProfile.CoinFlying(battleType, 1);
+            RunRoutine(DropLoot(icon, position, battleType));
         }
     }
 
@@ -62,6 +64,4 @@ public partial class FXManager
             RunRoutine(ShowBubbleAnim(icon, start, enemyType, i));
         }
     }
-
-    public IEnumerator ShowBubbleAnim(CollectionFXobj icon, Vector3 position, Enums.EnemyType enemyType, int index) => BubbleRun.Of(icon, position, enemyType, index);
 }

@@ -74,7 +74,7 @@ public partial class FXManager : PoolingHelper
     {
         var obj = FindPoolObj(AnimatedFXPool);
         if (obj == null) { Core.LogError("THIS POOL IS BROKEN: AnimatedFXobj"); return; }
-        RunRoutine(EffectRun.Of(this, obj, kind, position));
+        RunRoutine(PlayEffect(obj, kind, position));
     }
 
     public AnimatedFXobj? GetAnimatedFXobj(Enums.AnimatedFXtype kind)
@@ -191,40 +191,6 @@ public partial class FXManager : PoolingHelper
         TweenX.Complete(t);
         t.LocalPosition = new Vector3(pixels, -0.5f * pixels, 0);
         TweenX.MoveLocal(t, Vector3.Zero, duration, Ease.OutElastic).Recycle();
-    }
-
-    public IEnumerator AnimateDamageHit(Sprite? sprite, int shake) => DamageHitRun.Of(sprite, shake);
-
-    /// <summary>The struck figure flashes white and shakes, then stands where it stood.</summary>
-    sealed class DamageHitRun : PooledRoutine<DamageHitRun, Sprite?>
-    {
-        Vector3 _start;
-        int _shake;
-        float _t;
-
-        public static DamageHitRun Of(Sprite? sprite, int shake) { var r = Of(sprite); r._shake = shake; return r; }
-
-        protected override object? Step()
-        {
-            var sprite = Owner;
-            if (At == 0)
-            {
-                if (!EngineObject.Exists(sprite)) return End;
-                _start = sprite.GameObject.LocalPosition;
-                TweenX.Colour(sprite, ColorList.Bleach, Color.White, 0.7f).Recycle();
-                _t = 0;
-                At = 1;
-            }
-            if (_t <= 1)
-            {
-                _t += GameTime.DeltaTime / 0.5f;
-                if (!EngineObject.Exists(sprite)) return End;
-                if (_shake != 0) sprite.GameObject.LocalPosition = _start + new Vector3(_shake * Math.Clamp(AnimationList.Shake.Evaluate(_t), 0, 1), 0, 0);
-                return null;
-            }
-            if (EngineObject.Exists(sprite)) sprite.GameObject.LocalPosition = _start;
-            return End;
-        }
     }
 }
 

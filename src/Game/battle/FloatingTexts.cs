@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Glenwick.Platform;
@@ -159,7 +160,7 @@ public partial class FXManager
         if (first != null) TweenX.PunchScale(first.GameObject, crit ? 0.9f : 0.7f, 0.3f * dur, 10, 1f).Recycle();
         o.GameObject.Position = Up(position, 30);
         TweenX.MoveWorld(o.GameObject, Up(o.GameObject.Position, 35), (crit ? 0.04f : 0.08f) * dur, Ease.OutQuad).Recycle();
-        RunRoutine(PutAwayAfter.Of(o.GameObject, dur));
+        RunRoutine(PutAwayAfter(o.GameObject, dur));
     }
 
     /// <summary>Shows a pooled number in the tile's colours: its first label fades from font to highlight colour, the glow fades out.</summary>
@@ -188,14 +189,14 @@ public partial class FXManager
         Core.RenameLabelArray(o.DamageFXlabels, text);
         if (first != null) TweenX.PunchScale(first.GameObject, c ? 0.9f : 0.4f, 0.2f * dur, 10, 1f).Recycle();
         o.GameObject.Position = Up(position, c ? 5 : 10);
-        RunRoutine(PutAwayAfter.Of(o.GameObject, dur));
+        RunRoutine(PutAwayAfter(o.GameObject, dur));
     }
 
     public void ShowMultiplierFX(Enums.TileType colour, int multiplier, Vector3 position)
     {
         var o = FindBoardPoolObj(MultiplierFXPool);
         if (o == null) { Core.LogError("THIS POOL IS BROKEN: MultiplierFX"); return; }
-        RunRoutine(MultiplierRun.Of(o, colour, multiplier, position));
+        RunRoutine(ShowMultiplier(o, colour, multiplier, position));
     }
 
     /// <summary>A banner written letter by letter, centred on <paramref name="position"/>.</summary>
@@ -209,7 +210,7 @@ public partial class FXManager
             else o.GameObject.SetActive(true);
             slots.Add(o);
         }
-        RunRoutine(BannerRun.Of(this, slots, position, text, scheme));
+        RunRoutine(Banner(slots, position, text, scheme));
     }
 
     // The letter lists of banners that ended, for the next banner.
@@ -270,20 +271,17 @@ public partial class FXManager
         }
         if (o.Glow != null) TweenX.Colour(o.Glow, ColorList.GetFontColor(colour, 1), ColorList.GetFontColor(colour, 0), 0.8f * dur).Recycle();
         TweenX.MoveWorld(o.GameObject, Up(position, 50), dur, Ease.InExpo).Recycle();
-        RunRoutine(PutAwayAfter.Of(o.GameObject, fade));
+        RunRoutine(PutAwayAfterFade(o.GameObject, fade));
     }
 
     // The multipliers a hit can show ("2x" for a strike on its own colour).
     const int MultiplierTexts = 16;
 
-    /// <summary>Spare bodies for the floating texts shown at once at the busiest moment, made at the battle's set-up.</summary>
-    public static void ReserveTexts(int numbers, int banners)
+    /// <summary>The floating texts' words and the banners' letter lists, made at the battle's set-up.</summary>
+    public static void ReserveTexts(int banners)
     {
-        PooledRoutine.Reserve<PutAwayAfter>(numbers);
-        PooledRoutine.Reserve<MultiplierRun>(numbers);
         // A claim's "2x" over the board, each count made now rather than at its first showing.
         for (int n = 0; n <= MultiplierTexts; n++) FloatingTextRules.MultiplierText(n);
-        PooledRoutine.Reserve<BannerRun>(banners);
         // A strike on its own colour shows "2x": the text is made now, not the first time it lands.
         FloatingTextRules.MultiplierText(2);
         if (Instance is { } fx)
@@ -294,195 +292,112 @@ public partial class FXManager
         }
     }
 
-    /// <summary>A pooled floating text put away once it has shown: after some seconds, or a frame and then its fade.</summary>
-    sealed class PutAwayAfter : PooledRoutine<PutAwayAfter, GameObject>
+    /// <summary>A pooled floating text put away once it has shown for some seconds.</summary>
+    static IEnumerator PutAwayAfter(GameObject go, float seconds)
     {
-        float _seconds;
-        Tween? _fade;
-        bool _byFade;
+        yield return Waits.Seconds(seconds);
+        go.SetActive(false);
+    }
 
-        public static PutAwayAfter Of(GameObject go, float seconds)
-        {
-            var r = Of(go);
-            r._seconds = seconds; r._byFade = false;
-            return r;
-        }
-
-        /// <summary>Waits a frame, then for the fade (a recycled tween: the wait ends with its life), then puts it away at its own size.</summary>
-        public static PutAwayAfter Of(GameObject go, Tween? fade)
-        {
-            var r = Of(go);
-            r._fade = fade; r._byFade = true;
-            return r;
-        }
-
-        protected override object? Step()
-        {
-            switch (At)
-            {
-                case 0:
-                    At = 1;
-                    return _byFade ? null : Waits.Seconds(_seconds);
-                case 1 when _byFade && _fade != null:
-                    At = 2;
-                    return _fade;
-                default:
-                    if (_byFade) Owner.LocalScale = Vector3.One;
-                    Owner.SetActive(false);
-                    return End;
-            }
-        }
-
-        protected override void ClearFields() => _fade = null;
+    /// <summary>Waits a frame, then for the fade (a recycled tween: the wait ends with its life), then puts it away at its own size.</summary>
+    static IEnumerator PutAwayAfterFade(GameObject go, Tween? fade)
+    {
+        yield return null;
+        if (fade != null) yield return fade;
+        go.LocalScale = Vector3.One;
+        go.SetActive(false);
     }
 
     /// <summary>A "2x" beside a hit: it waits a moment, then rises and drifts to one side (sides alternate) as it fades.</summary>
-    sealed class MultiplierRun : PooledRoutine<MultiplierRun, MultiplierFXobj>
+    static IEnumerator ShowMultiplier(MultiplierFXobj o, Enums.TileType colour, int n, Vector3 position)
     {
-        Enums.TileType _colour;
-        int _n;
-        Vector3 _position;
-        bool _side;
-
-        public static MultiplierRun Of(MultiplierFXobj o, Enums.TileType colour, int n, Vector3 position)
+        o.GameObject.SetActive(true);
+        if (o.feedbackAlpha != null) o.feedbackAlpha.Alpha = 0;
+        bool side = direction;
+        direction = !direction;
+        yield return Waits.Seconds(0.3f);
+        Core.RenameLabelArray(o.feedbackLabel, FloatingTextRules.MultiplierText(n));
+        o.GameObject.Position = Up(position, 80);
+        if (o.feedbackGlow != null) o.feedbackGlow.Color = ColorList.GetHighlightColor(colour, 1);
+        var first = o.feedbackLabel.Length > 0 ? o.feedbackLabel[0] : null;
+        if (first != null) first.Color = ColorList.GetFontColor(colour, 1);
+        float dur = Tuning.MultiplierFxDuration;
+        if (o.feedbackGlow != null) TweenX.Alpha(o.feedbackGlow, 1, 0.3f, 0.2f * dur, Ease.InQuad).Recycle();
+        if (o.feedbackAlpha != null) TweenX.Alpha(o.feedbackAlpha, 1, 0, dur, Ease.InExpo).Recycle();
+        if (first != null) TweenX.PunchScale(first.GameObject, 0.8f, 0.5f * dur, 2, 0.2f).Recycle();
+        var rise = o.GameObject.LocalPosition.Y + GameRandom.Range(40, 60);
+        TweenX.MoveLocalY(o.GameObject, rise, dur, Ease.Linear).SetEase(AnimationList.Blink).Recycle();
+        var child = o.GameObject.ChildCount > 0 ? o.GameObject.GetChild(0) : null;
+        if (child != null)
         {
-            var r = Of(o);
-            r._colour = colour; r._n = n; r._position = position;
-            return r;
+            child.LocalPosition = Vector3.Zero;
+            int r = GameRandom.Range(40, 60);
+            TweenX.MoveLocal(child, new Vector3(side ? r : -r, 0, 0), dur, Ease.Linear).Recycle();
         }
-
-        protected override object? Step()
-        {
-            var o = Owner;
-            switch (At)
-            {
-                case 0:
-                    o.GameObject.SetActive(true);
-                    if (o.feedbackAlpha != null) o.feedbackAlpha.Alpha = 0;
-                    _side = direction;
-                    direction = !direction;
-                    At = 1;
-                    return Waits.Seconds(0.3f);
-                case 1:
-                {
-                    var colour = _colour;
-                    Core.RenameLabelArray(o.feedbackLabel, FloatingTextRules.MultiplierText(_n));
-                    o.GameObject.Position = Up(_position, 80);
-                    if (o.feedbackGlow != null) o.feedbackGlow.Color = ColorList.GetHighlightColor(colour, 1);
-                    var first = o.feedbackLabel.Length > 0 ? o.feedbackLabel[0] : null;
-                    if (first != null) first.Color = ColorList.GetFontColor(colour, 1);
-                    float dur = Tuning.MultiplierFxDuration;
-                    if (o.feedbackGlow != null) TweenX.Alpha(o.feedbackGlow, 1, 0.3f, 0.2f * dur, Ease.InQuad).Recycle();
-                    if (o.feedbackAlpha != null) TweenX.Alpha(o.feedbackAlpha, 1, 0, dur, Ease.InExpo).Recycle();
-                    if (first != null) TweenX.PunchScale(first.GameObject, 0.8f, 0.5f * dur, 2, 0.2f).Recycle();
-                    var rise = o.GameObject.LocalPosition.Y + GameRandom.Range(40, 60);
-                    TweenX.MoveLocalY(o.GameObject, rise, dur, Ease.Linear).SetEase(AnimationList.Blink).Recycle();
-                    var child = o.GameObject.ChildCount > 0 ? o.GameObject.GetChild(0) : null;
-                    if (child != null)
-                    {
-                        child.LocalPosition = Vector3.Zero;
-                        int r = GameRandom.Range(40, 60);
-                        TweenX.MoveLocal(child, new Vector3(_side ? r : -r, 0, 0), dur, Ease.Linear).Recycle();
-                    }
-                    At = 2;
-                    return Waits.Seconds(dur);
-                }
-                default:
-                    o.GameObject.SetActive(false);
-                    return End;
-            }
-        }
+        yield return Waits.Seconds(dur);
+        o.GameObject.SetActive(false);
     }
 
     /// <summary>
     /// A banner's letters: coloured, laid side by side a frame later (each letter half its own width past the
     /// running width, so narrow letters after wide ones keep their room), then sent up one after another.
     /// </summary>
-    sealed class BannerRun : PooledRoutine<BannerRun, FXManager>
+    IEnumerator Banner(List<TextFXobj?> slots, Vector3 position, string text, Enums.TextTypes scheme)
     {
         const float Height = 240;
-        const int Place = 2, Send = 3, Done = 4;
-
-        List<TextFXobj?> _slots = null!;
-        Vector3 _position;
-        string _text = "";
-        Enums.TextTypes _scheme;
-        float _dur, _x;
-        int _i;
-        Tween? _lastMove;
-
-        public static BannerRun Of(FXManager fx, List<TextFXobj?> slots, Vector3 position, string text, Enums.TextTypes scheme)
+        try
         {
-            var r = Of(fx);
-            r._slots = slots; r._position = position; r._text = text; r._scheme = scheme;
-            r._x = 0; r._i = 0; r._lastMove = null;
-            return r;
-        }
-
-        protected override object? Step()
-        {
-            var slots = _slots;
-            switch (At)
+            if (StateManager.IsArenaBattle && scheme == Enums.TextTypes.White)
             {
-                case 0:
-                    if (StateManager.IsArenaBattle && _scheme == Enums.TextTypes.White)
-                    {
-                        _scheme = Enums.TextTypes.Colored;
-                        Hero.LastType = Enums.TileType.Purple;
-                    }
-                    Owner.AdjustColors(_scheme, slots);
-                    _dur = _scheme == Enums.TextTypes.Yellow ? Tuning.YouWinFeedbackDuration : Tuning.TextFeedbackDuration;
-                    At = Place;
-                    return null;
-                case Place:
-                    for (int i = 0; i < slots.Count; i++)
-                    {
-                        var o = slots[i];
-                        if (o == null) continue;
-                        char c = _text[i];
-                        if (c == ' ' && o.Glow != null) o.Glow.Alpha = 0;
-                        if (o.Alpha != null) o.Alpha.Alpha = 0;
-                        Core.RenameLabelArray(o.TextFXlabels, TextPool.Of(c));
-                        float w = o.TextFXlabels.Length > 0 ? MathF.Max(o.TextFXlabels[0].PrintedSize.X, c == ' ' ? 16 : 0) : 0;
-                        o.GameObject.Position = _position;
-                        o.GameObject.LocalPosition += new Vector3(_x + w / 2, Height / 2, 0);
-                        _x += w;
-                    }
-                    At = Send;
-                    return null;
-                case Send:
-                    while (_i < slots.Count)
-                    {
-                        var o = slots[_i];
-                        char c = _text[_i];
-                        _i++;
-                        if (o == null) continue;
-                        var go = o.GameObject;
-                        float dur = _dur;
-                        go.LocalPosition -= new Vector3((int)_x / 2, 0, 0);
-                        TweenX.PunchScale(go, 0.4f, 0.4f * dur, 5, 0.5f).Recycle();
-                        if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve).Recycle();
-                        if (c != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).Recycle();
-                        float s = Boot.IsiPhoneX ? 2 * iPhoneXAutoOffset.OffsetSize : 0;
-                        _lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - Height, dur).SetEase(o.MoveCurve).Recycle();
-                        return Waits.Seconds(Tuning.TextFeedbackIncremental / slots.Count);
-                    }
-                    At = Done;
-                    if (slots.Count > 0 && slots[^1] != null && _lastMove != null) return _lastMove;
-                    goto default;
-                default:
-                    foreach (var o in slots) if (o != null && EngineObject.Exists(o)) o.GameObject.SetActive(false);
-                    return End;
+                scheme = Enums.TextTypes.Colored;
+                Hero.LastType = Enums.TileType.Purple;
             }
-        }
+            AdjustColors(scheme, slots);
+            float dur = scheme == Enums.TextTypes.Yellow ? Tuning.YouWinFeedbackDuration : Tuning.TextFeedbackDuration;
+            yield return null;
 
-        // The letter list goes back for the next banner, also when the banner is cut short.
-        protected override void Finally()
+            float x = 0;
+            for (int i = 0; i < slots.Count; i++)
+            {
+                var o = slots[i];
+                if (o == null) continue;
+                char c = text[i];
+                if (c == ' ' && o.Glow != null) o.Glow.Alpha = 0;
+                if (o.Alpha != null) o.Alpha.Alpha = 0;
+                Core.RenameLabelArray(o.TextFXlabels, TextPool.Of(c));
+                float w = o.TextFXlabels.Length > 0 ? MathF.Max(o.TextFXlabels[0].PrintedSize.X, c == ' ' ? 16 : 0) : 0;
+                o.GameObject.Position = position;
+                o.GameObject.LocalPosition += new Vector3(x + w / 2, Height / 2, 0);
+                x += w;
+            }
+            yield return null;
+
+            // The letters leave one after another by the clock, not by the frame: each one's tweens start its share
+            // of the spread after the first's, so a slow frame never stretches the word apart.
+            Tween? lastMove = null;
+            float gap = slots.Count > 0 ? Tuning.TextFeedbackIncremental / slots.Count : 0;
+            for (int i = 0; i < slots.Count; i++)
+            {
+                var o = slots[i];
+                char c = text[i];
+                if (o == null) continue;
+                var go = o.GameObject;
+                float delay = i * gap;
+                go.LocalPosition -= new Vector3((int)x / 2, 0, 0);
+                TweenX.PunchScale(go, 0.4f, 0.4f * dur, 5, 0.5f).SetDelay(delay).Recycle();
+                if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve).SetDelay(delay).Recycle();
+                if (c != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).SetDelay(delay).Recycle();
+                float s = Boot.IsiPhoneX ? 2 * iPhoneXAutoOffset.OffsetSize : 0;
+                lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - Height, dur).SetEase(o.MoveCurve).SetDelay(delay).Recycle();
+            }
+            if (slots.Count > 0 && slots[^1] != null && lastMove != null) yield return lastMove;
+            foreach (var o in slots) if (o != null && EngineObject.Exists(o)) o.GameObject.SetActive(false);
+        }
+        finally
         {
-            _slots.Clear();
-            Owner._spareSlots.Push(_slots);
+            // The letter list goes back for the next banner, also when the banner is cut short.
+            slots.Clear();
+            _spareSlots.Push(slots);
         }
-
-        protected override void ClearFields() { _slots = null!; _text = ""; _lastMove = null; }
     }
 }

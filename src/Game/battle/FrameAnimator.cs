@@ -41,36 +41,16 @@ public partial class FrameAnimator : PopupHelper
         switch (type)
         {
             case AnimationType.Idle: _idleFramerate = framerate; break;
-            case AnimationType.Attack or AnimationType.Skill or AnimationType.Walk: RunRoutine(IdleRun.Of(this, prefix)); break;
+            case AnimationType.Attack or AnimationType.Skill or AnimationType.Walk: RunRoutine(RestartIdle(prefix)); break;
         }
     }
 
-    public IEnumerator RestartIdle(string prefix) => IdleRun.Of(this, prefix);
-
-    /// <summary>Spare bodies for every figure and effect going back to its idle frames at once.</summary>
-    public static void ReserveIdles(int count) => PooledRoutine.Reserve<IdleRun>(count);
-
     /// <summary>Back to the idle frames once an attack's, a skill's or a walk's are over.</summary>
-    sealed class IdleRun : PooledRoutine<IdleRun, FrameAnimator>
+    public IEnumerator RestartIdle(string prefix)
     {
-        string _prefix = "";
-
-        public static IdleRun Of(FrameAnimator a, string prefix) { var r = Of(a); r._prefix = prefix; return r; }
-
-        protected override object? Step()
-        {
-            var a = Owner;
-            if (At == 0)
-            {
-                a.animatingFrames = true;
-                At = 1;
-            }
-            if (a.animatingFrames) return null;
-            a.AnimateFrames(_prefix, AnimationType.Idle, a._idleFramerate);
-            return End;
-        }
-
-        protected override void ClearFields() => _prefix = "";
+        animatingFrames = true;
+        while (animatingFrames) yield return null;
+        AnimateFrames(prefix, AnimationType.Idle, _idleFramerate);
     }
 
     public bool IsPlayingFrames => _spriteAnimation != null && _spriteAnimation.IsPlaying;

@@ -176,7 +176,9 @@ public class HealthBar : Behaviour
         hb.healthBar = bar;
         hb.healthGlow = BattleUi.Sprite(root, "Glow", "battle_glow", 600, 60, depth + 3, 200, 0, new Color(1, 0.3f, 0.3f, 0));
         hb.healthIcon = BattleUi.Sprite(root, "Icon", "battle_health_icon", 44, 44, depth + 5, 0, 0);
-        hb.healthLabels = BattleUi.Labels(root, "HealthLabel", "", 22, depth + 6, 140, 0, width: 200);
+        // Read at a glance over the bar: a size up from the bar's height, its outline a touch heavier.
+        hb.healthLabels = BattleUi.Labels(root, "HealthLabel", "", 27, depth + 6, 140, 0, width: 220);
+        hb.healthLabels[0].EffectDistance = new Vector2(2.5f, 2.5f);
         return hb;
     }
 }

@@ -6,204 +6,102 @@ using Glenwick.Shell;
 
 namespace Glenwick.Battle;
 
-// A hero's entrance, its turn's attack and each strike on an enemy, as reusable bodies: each step is the stretch
-// up to the next wait.
+// A hero's entrance, its turn's attack and each strike on an enemy.
 public partial class Hero
 {
-    /// <summary>Spare bodies for every hero attacking every enemy of a wave at once.</summary>
-    public static void ReserveAttacks(int heroes, int strikes)
+    IEnumerator IntroduceCharacter()
     {
-        PooledRoutine.Reserve<IntroRun>(heroes);
-        PooledRoutine.Reserve<AttackRun>(heroes);
-        PooledRoutine.Reserve<StrikeRun>(strikes);
-    }
-
-    IEnumerator IntroduceCharacter() => IntroRun.Of(this);
-
-    public IEnumerator Attack(LevelManager.AttackData attackData) => AttackRun.Of(this, attackData);
-
-    public IEnumerator AttackEnemy(Enemy enemy, int damage, bool kill, float duration) => StrikeRun.Of(this, enemy, damage, kill, duration);
-
-    sealed class IntroRun : PooledRoutine<IntroRun, Hero>
-    {
-        protected override object? Step()
-        {
-            var h = Owner;
-            var go = h.GameObject;
-            switch (At)
-            {
-                case 0:
-                    go.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
-                    if (h.Fader != null) h.Fader.Alpha = 0;
-                    At = 1;
-                    return Waits.Seconds(Tuning.AnimHeroIntroductionDelay);
-                case 1:
-                {
-                    if (h.Fader != null) TweenX.Alpha(h.Fader, 1, 0.3f, Ease.OutQuad).Recycle();
-                    TweenX.Scale(go, 1f, h._posIndex / 3f + 0.6f, Ease.OutElastic).Recycle();
-                    // Back to where the row put it; only the height is remembered for raising.
-                    var pos = new Vector3(go.LocalPosition.X, h.originalPos.Y, go.LocalPosition.Z);
-                    go.LocalPosition = pos + new Vector3(0, 130, 0);
-                    TweenX.MoveLocal(go, pos, h._posIndex / 10f + 0.5f, Ease.OutQuart).Recycle();
-                    if (h.FrameHighlight != null) TweenX.Alpha(h.FrameHighlight, 1, 0, 1f).Recycle();
-                    if (h.HeroBg != null) { var c = h.HeroBg.Color; TweenX.Colour(h.HeroBg, c * 2f, c, 1f, Ease.OutQuad).Recycle(); }
-                    At = 2;
-                    return Waits.Seconds(h._posIndex / 10f + 0.2f);
-                }
-                default:
-                    if (h.Data != null && h.Data.Index == 0)
-                        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Jump, GameRandom.Range(0.9f, 1.1f), false, 0.65f);
-                    return End;
-            }
-        }
+        var go = GameObject;
+        go.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
+        if (Fader != null) Fader.Alpha = 0;
+        yield return Waits.Seconds(Tuning.AnimHeroIntroductionDelay);
+        if (Fader != null) TweenX.Alpha(Fader, 1, 0.3f, Ease.OutQuad).Recycle();
+        TweenX.Scale(go, 1f, _posIndex / 3f + 0.6f, Ease.OutElastic).Recycle();
+        // Back to where the row put it; only the height is remembered for raising.
+        var pos = new Vector3(go.LocalPosition.X, originalPos.Y, go.LocalPosition.Z);
+        go.LocalPosition = pos + new Vector3(0, 130, 0);
+        TweenX.MoveLocal(go, pos, _posIndex / 10f + 0.5f, Ease.OutQuart).Recycle();
+        if (FrameHighlight != null) TweenX.Alpha(FrameHighlight, 1, 0, 1f).Recycle();
+        if (HeroBg != null) { var c = HeroBg.Color; TweenX.Colour(HeroBg, c * 2f, c, 1f, Ease.OutQuad).Recycle(); }
+        yield return Waits.Seconds(_posIndex / 10f + 0.2f);
+        if (Data != null && Data.Index == 0)
+            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Jump, GameRandom.Range(0.9f, 1.1f), false, 0.65f);
     }
 
     /// <summary>The hero's turn: its pop, a strike on each enemy of its plan, and the way back; it holds the hero
     /// counters while it plays, the attack one until its strikes are away.</summary>
-    sealed class AttackRun : PooledRoutine<AttackRun, Hero>
+    public IEnumerator Attack(LevelManager.AttackData attackData)
     {
-        LevelManager.AttackData _plan = null!;
-        float _d;
-        bool _held, _attackHeld;
-
-        public static AttackRun Of(Hero h, LevelManager.AttackData plan) { var r = Of(h); r._plan = plan; return r; }
-
-        protected override object? Step()
+        float d = Tuning.HeroAttackDuration;
+        HeroAnimationCounter++;
+        HeroAttackCounter++;
+        bool attackHeld = true;
+        try
         {
-            var h = Owner;
-            switch (At)
+            yield return null;
+            while (_attackCounter != 0) yield return null;
+            if (!IsParalyzed)
             {
-                case 0:
-                    _d = Tuning.HeroAttackDuration;
-                    HeroAnimationCounter++;
-                    HeroAttackCounter++;
-                    _held = _attackHeld = true;
-                    At = 1;
-                    return null;
-                case 1:
-                    if (h._attackCounter != 0) return null;
-                    if (!h.IsParalyzed)
-                    {
-                        TweenX.Complete(h.GameObject);
-                        TweenX.PunchScale(h.GameObject, 0.3f, 0.35f, 1, 0.5f).Recycle();
-                        if (h.FrameHighlight != null) { h.FrameHighlight.Alpha = 1; TweenX.Alpha(h.FrameHighlight, 0, 0.6f).Recycle(); }
-                        At = 2;
-                        return Waits.Seconds(0.2f * _d);
-                    }
-                    goto case 3;
-                case 2:
-                    foreach (var (enemy, damage) in _plan.AttackList)
-                    {
-                        bool kill = _plan.EnemiesToKill != null && _plan.EnemiesToKill.Contains(enemy);
-                        h.RunRoutine(h.AttackEnemy(enemy, damage, kill, _d));
-                    }
-                    goto case 3;
-                case 3:
-                    At = 4;
-                    return Waits.Seconds(0.1f * _d);
-                case 4:
-                    HeroAttackCounter--;
-                    _attackHeld = false;
-                    if (h.FrameHighlight != null) h.FrameHighlight.Alpha = 0;
-                    h.GameObject.LocalScale = Vector3.One;
-                    h.HighlightHero(false);
-                    At = 5;
-                    return null;
-                case 5:
-                    if (h._attackCounter != 0) return null;
-                    At = 6;
-                    return Waits.Seconds(0.9f);
-                default:
-                    return End;
+                TweenX.Complete(GameObject);
+                TweenX.PunchScale(GameObject, 0.3f, 0.35f, 1, 0.5f).Recycle();
+                if (FrameHighlight != null) { FrameHighlight.Alpha = 1; TweenX.Alpha(FrameHighlight, 0, 0.6f).Recycle(); }
+                yield return Waits.Seconds(0.2f * d);
+                foreach (var (enemy, damage) in attackData.AttackList)
+                {
+                    bool kill = attackData.EnemiesToKill != null && attackData.EnemiesToKill.Contains(enemy);
+                    RunRoutine(AttackEnemy(enemy, damage, kill, d));
+                }
             }
+            yield return Waits.Seconds(0.1f * d);
+            HeroAttackCounter--;
+            attackHeld = false;
+            if (FrameHighlight != null) FrameHighlight.Alpha = 0;
+            GameObject.LocalScale = Vector3.One;
+            HighlightHero(false);
+            yield return null;
+            while (_attackCounter != 0) yield return null;
+            yield return Waits.Seconds(0.9f);
         }
-
-        protected override void Finally()
+        finally
         {
-            if (!_held) return;
-            if (_attackHeld) HeroAttackCounter--;
+            if (attackHeld) HeroAttackCounter--;
             HeroAnimationCounter--;
-            _held = _attackHeld = false;
         }
-
-        protected override void ClearFields() => _plan = null!;
     }
 
     /// <summary>One strike: the projectile flies, the damage is dealt and the enemy is hit.</summary>
-    sealed class StrikeRun : PooledRoutine<StrikeRun, Hero>
+    public IEnumerator AttackEnemy(Enemy enemy, int damage, bool kill, float duration)
     {
-        Enemy _enemy = null!;
-        GameObject? _proj;
-        Tween? _move;
-        Vector3 _hit;
-        Enums.TileType _colour;
-        int _damage;
-        bool _kill, _held;
-        float _duration;
-
-        public static StrikeRun Of(Hero h, Enemy enemy, int damage, bool kill, float duration)
+        _attackCounter++;
+        try
         {
-            var r = Of(h);
-            r._enemy = enemy; r._damage = damage; r._kill = kill; r._duration = duration;
-            return r;
-        }
-
-        protected override object? Step()
-        {
-            var h = Owner;
-            var enemy = _enemy;
-            switch (At)
+            if (!EngineObject.Exists(enemy)) yield break;
+            GameObject? proj = null;
+            foreach (var p in projectiles) if (!p.ActiveSelf) { proj = p; break; }
+            var hit = enemy.HitPoint;
+            var colour = Data!.TileType;
+            if (proj == null) Core.LogWarning("PROJ BUG");
+            else
             {
-                case 0:
-                {
-                    h._attackCounter++;
-                    _held = true;
-                    if (!EngineObject.Exists(enemy)) return End;
-                    GameObject? proj = null;
-                    foreach (var p in h.projectiles) if (!p.ActiveSelf) { proj = p; break; }
-                    _proj = proj;
-                    _hit = enemy.HitPoint;
-                    _colour = h.Data!.TileType;
-                    if (proj == null) { Core.LogWarning("PROJ BUG"); goto case 3; }
-                    if (enemy.EnemyColour == _colour) BattleSeams.ShowMultiplierFX(_colour, 2, _hit);
-                    proj.SetActive(true);
-                    proj.Position = h.AttackIcon != null ? h.AttackIcon.GameObject.Position : h.GameObject.Position;
-                    _move = TweenX.MoveWorld(proj, _hit, 0.25f, Ease.InExpo);
-                    At = 1;
-                    return Waits.Seconds(0.15f);
-                }
-                case 1:
-                    SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Attack, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
-                    At = 2;
-                    return _move;
-                case 2:
-                    FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Damage, _hit);
-                    _proj!.SetActive(false);
-                    goto case 3;
-                case 3:
-                    Events.Instance?.BATTLE_DEAL_DAMAGE(enemy, _colour, _damage);
-                    BattleStatsProfile.TileScore.Remove(_colour);
-                    if (EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.RunRoutine(enemy.GetHit(_damage, _kill));
-                    At = 4;
-                    return Waits.Seconds(0.2f * _duration);
-                case 4:
-                    if (EngineObject.Exists(enemy))
-                        FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Sparks, VectorX.AddOffsetX(enemy.GameObject.Position, -(int)enemy.FigureWidth));
-                    At = 5;
-                    return Waits.Seconds(0.025f);
-                default:
-                    BattleSeams.Screens.ResetDamagePreview(h);
-                    return End;
+                if (enemy.EnemyColour == colour) BattleSeams.ShowMultiplierFX(colour, 2, hit);
+                proj.SetActive(true);
+                proj.Position = AttackIcon != null ? AttackIcon.GameObject.Position : GameObject.Position;
+                var move = TweenX.MoveWorld(proj, hit, 0.25f, Ease.InExpo);
+                yield return Waits.Seconds(0.15f);
+                SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Attack, GameRandom.Range(0.95f, 1.2f), false, 0.65f);
+                yield return move;
+                FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Damage, hit);
+                proj.SetActive(false);
             }
+            Events.Instance?.BATTLE_DEAL_DAMAGE(enemy, colour, damage);
+            BattleStatsProfile.TileScore.Remove(colour);
+            if (EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.RunRoutine(enemy.GetHit(damage, kill));
+            yield return Waits.Seconds(0.2f * duration);
+            if (EngineObject.Exists(enemy))
+                FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Sparks, VectorX.AddOffsetX(enemy.GameObject.Position, -(int)enemy.FigureWidth));
+            yield return Waits.Seconds(0.025f);
+            BattleSeams.Screens.ResetDamagePreview(this);
         }
-
-        protected override void Finally()
-        {
-            if (!_held) return;
-            _held = false;
-            Owner._attackCounter--;
-        }
-
-        protected override void ClearFields() { _enemy = null!; _proj = null; _move = null; }
+        finally { _attackCounter--; }
     }
 }

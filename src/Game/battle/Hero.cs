@@ -282,7 +282,7 @@ public partial class Hero : PopupHelper
 
     public void FlashHero()
     {
-        if (flashT == 0) RunRoutine(FlashRun.Of(this));
+        if (flashT == 0) RunRoutine(Flash());
         else flashT = 0;
     }
 

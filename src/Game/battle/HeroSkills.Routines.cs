@@ -7,327 +7,206 @@ using Glenwick.Shell;
 
 namespace Glenwick.Battle;
 
-// A skill's use and the five skills themselves, as reusable bodies: each step is the stretch up to the next wait.
+// A skill's use and the five skills themselves.
 public static partial class HeroSkills
 {
-    /// <summary>Spare bodies for one skill at a time, and each hero's skill title, made at the battle's set-up.</summary>
+    /// <summary>Each hero's skill title, made at the battle's set-up.</summary>
     public static void ReserveSkills()
     {
-        PooledRoutine.Reserve<UseRun>(2);
-        PooledRoutine.Reserve<DrainRun>(2);
-        PooledRoutine.Reserve<SkillRun>(2);
         foreach (var h in LevelManager.Heroes)
             if (h.Data != null) h.SkillTitle = SkillName(h.Data);
     }
 
     /// <summary>The skill's staging around the skill itself: the title, the bar draining, the hits, the way back.</summary>
-    sealed class UseRun : PooledRoutine<UseRun, Hero>
+    static IEnumerator UseSkill(Hero hero)
     {
-        CinematicManager? _cm;
-        bool _held;
-
-        protected override object? Step()
+        var data = hero.Data!;
+        var cm = CinematicManager.Instance;
+        GameManager.AnimatingBoardCounter++;
+        try
         {
-            var hero = Owner;
-            var cm = _cm;
-            switch (At)
+            SoundManager.Instance?.PlaySfx(Enums.AudioClips.SkillUsed, false);
+            if (cm != null) cm.RunRoutine(cm.HighlightAction(true));
+            Hero.LastType = data.TileType;
+            if (cm != null) cm.RunRoutine(cm.ShowSkillTitle(hero.SkillTitle ?? SkillName(data)));
+            LevelManager.HighlightHero(hero, true);
+            if (hero.SkillGlowFader != null) { TweenX.Complete(hero.SkillGlowFader); TweenX.Alpha(hero.SkillGlowFader, 1, 0, 0.5f).Recycle(); }
+            hero.SkillGlow?.GameObject.SetActive(false);
+            if (hero.SkillHighlight != null) { TweenX.Kill(hero.SkillHighlight); TweenX.Alpha(hero.SkillHighlight, 1, 0, 1f).Recycle(); }
+            hero.RunRoutine(DrainBar(hero.ProgressBar, hero.barMinWidth));
+            yield return Waits.Seconds(1f);
+            cm?.GrayOutAllHeroes(true);
+            PerformSkill(hero);
+            yield return null;
+            while (Hero.HeroAnimationCounter != 0) yield return null;
+            yield return null;
+            while (hero._attackCounter != 0) yield return null;
+            yield return Waits.Seconds(1f);
+            hero.skillProgress = 0;
+            if (LevelManager.AnyActiveEnemy())
             {
-                case 0:
-                {
-                    var data = hero.Data!;
-                    cm = _cm = CinematicManager.Instance;
-                    GameManager.AnimatingBoardCounter++;
-                    _held = true;
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.SkillUsed, false);
-                    if (cm != null) cm.RunRoutine(cm.HighlightAction(true));
-                    Hero.LastType = data.TileType;
-                    if (cm != null) cm.RunRoutine(cm.ShowSkillTitle(hero.SkillTitle ?? SkillName(data)));
-                    LevelManager.HighlightHero(hero, true);
-                    if (hero.SkillGlowFader != null) { TweenX.Complete(hero.SkillGlowFader); TweenX.Alpha(hero.SkillGlowFader, 1, 0, 0.5f).Recycle(); }
-                    hero.SkillGlow?.GameObject.SetActive(false);
-                    if (hero.SkillHighlight != null) { TweenX.Kill(hero.SkillHighlight); TweenX.Alpha(hero.SkillHighlight, 1, 0, 1f).Recycle(); }
-                    hero.RunRoutine(DrainRun.Of(hero));
-                    At = 1;
-                    return Waits.Seconds(1f);
-                }
-                case 1:
-                    cm?.GrayOutAllHeroes(true);
-                    PerformSkill(hero);
-                    At = 2;
-                    return null;
-                case 2:
-                    if (Hero.HeroAnimationCounter != 0) return null;
-                    At = 3;
-                    return null;
-                case 3:
-                    if (hero._attackCounter != 0) return null;
-                    At = 4;
-                    return Waits.Seconds(1f);
-                default:
-                    hero.skillProgress = 0;
-                    if (LevelManager.AnyActiveEnemy())
-                    {
-                        if (cm != null) cm.RunRoutine(cm.HighlightAction(false));
-                        cm?.GrayOutAllHeroes(false);
-                    }
-                    else
-                    {
-                        Hero.SkillKill = true;
-                        BoardLink.SetState(Enums.GameplayState.Animating);
-                        Events.Instance?.BATTLE_FINISH_WAVE();
-                    }
-                    DamagePreview.ResetDmg(hero);
-                    return End;
+                if (cm != null) cm.RunRoutine(cm.HighlightAction(false));
+                cm?.GrayOutAllHeroes(false);
             }
+            else
+            {
+                Hero.SkillKill = true;
+                BoardLink.SetState(Enums.GameplayState.Animating);
+                Events.Instance?.BATTLE_FINISH_WAVE();
+            }
+            DamagePreview.ResetDmg(hero);
         }
-
-        protected override void Finally()
-        {
-            if (_held) GameManager.AnimatingBoardCounter--;
-            _held = false;
-        }
-
-        protected override void ClearFields() => _cm = null;
+        finally { GameManager.AnimatingBoardCounter--; }
     }
 
-    sealed class DrainRun : PooledRoutine<DrainRun, Widget?>
+    static IEnumerator DrainBar(Widget? bar, float min)
     {
-        float _start, _min, _t;
-
-        public static DrainRun Of(Hero hero) { var r = Of(hero.ProgressBar); r._min = hero.barMinWidth; return r; }
-
-        protected override object? Step()
+        if (bar == null) yield break;
+        float start = bar.Width;
+        for (float t = 0; t <= 1; t += GameTime.DeltaTime / 0.3f)
         {
-            var bar = Owner;
-            if (bar == null) return End;
-            if (At == 0)
-            {
-                _start = bar.Width;
-                _t = 0;
-                At = 1;
-            }
-            if (_t <= 1)
-            {
-                bar.Width = MathF.Round(_start + (_min - _start) * Math.Clamp(_t, 0, 1), MidpointRounding.ToEven);
-                _t += GameTime.DeltaTime / 0.3f;
-                return null;
-            }
-            bar.Width = _min;
-            return End;
+            bar.Width = MathF.Round(start + (min - start) * Math.Clamp(t, 0, 1), MidpointRounding.ToEven);
+            yield return null;
         }
+        bar.Width = min;
     }
 
     /// <summary>
     /// The skill's hits (one enemy, all of them, random strikes, or the heal that pricks them all), then the wait
     /// until its strikes are over; it gives back the hero counter the skill took.
     /// </summary>
-    sealed class SkillRun : PooledRoutine<SkillRun, Hero>
+    static IEnumerator Skill(Hero hero, Enums.BattleSkillType kind)
     {
-        const int Ending = 100;
-        Enums.BattleSkillType _kind;
-        int _i, _damage;
-        // Room for a full wave and the random skill's strikes, so a skill never grows them.
-        readonly List<Enemy> _targets = new(8);
-        readonly List<Vector3> _spots = new(8);
-        readonly List<(int, int)> _order = new(8);
-        readonly List<int> _healths = new(8), _predicted = new(8), _kills = new(8);
-        readonly List<PlannedStrike> _plan = new(8);
-        bool _held;
-
-        public static SkillRun Of(Hero hero, Enums.BattleSkillType kind)
+        try
         {
-            var r = Of(hero);
-            r._kind = kind; r._held = true;
-            return r;
-        }
-
-        protected override object? Step()
-        {
-            var hero = Owner;
-            if (At < Ending)
+            yield return kind switch
             {
-                var next = _kind switch
-                {
-                    Enums.BattleSkillType.DamageOne => DamageOne(hero, false),
-                    Enums.BattleSkillType.DamageStun => DamageOne(hero, true),
-                    Enums.BattleSkillType.RandomDamage => DamageRandom(hero),
-                    Enums.BattleSkillType.Heal => Heal(hero),
-                    _ => DamageAll(hero, false),
-                };
-                if (!ReferenceEquals(next, End)) return next;
-                At = Ending;
-            }
+                Enums.BattleSkillType.DamageOne => DamageOne(hero, false),
+                Enums.BattleSkillType.DamageStun => DamageOne(hero, true),
+                Enums.BattleSkillType.RandomDamage => DamageRandom(hero),
+                Enums.BattleSkillType.Heal => Heal(hero),
+                _ => DamageAll(hero, false),
+            };
             // Every skill ends the same way: once its hits are over, the hero counter goes back.
-            return hero._attackCounter != 0 ? null : End;
+            while (hero._attackCounter != 0) yield return null;
         }
+        finally { Hero.HeroAnimationCounter--; }
+    }
 
-        void ActiveEnemies()
+    static List<Enemy> ActiveEnemies()
+    {
+        var targets = new List<Enemy>(Tuning.MaxEnemies);
+        foreach (var e in LevelManager.Enemies) if (EngineObject.Exists(e) && e.Active) targets.Add(e);
+        return targets;
+    }
+
+    static IEnumerator DamageOne(Hero hero, bool stun)
+    {
+        var active = ActiveEnemies();
+        Enemy? target = EngineObject.Exists(LevelManager.TargetedEnemy) && LevelManager.TargetedEnemy.Active ? LevelManager.TargetedEnemy : null;
+        if (target == null && active.Count > 0)
         {
-            _targets.Clear();
-            foreach (var e in LevelManager.Enemies) if (EngineObject.Exists(e) && e.Active) _targets.Add(e);
+            var order = new List<(int, int)>(active.Count);
+            foreach (var e in active) order.Add((e.Health, e.AttackTurn));
+            target = active[HeroSkillRules.PickSingleTarget(order, -1, stun)];
         }
+        if (active.Count == 0) Core.LogWarning(stun ? "Confuse: GetActiveEnemies is empty" : "Pulverize: GetActiveEnemies is empty");
+        if (target == null) { Core.LogWarning("Pulverize: enemy not found"); yield break; }
 
-        object? DamageOne(Hero hero, bool stun)
+        Blink(hero);
+        var at = target.HitPoint;
+        if (stun)
         {
-            if (At > 0) return End;
-            ActiveEnemies();
-            var active = _targets;
-            Enemy? target = EngineObject.Exists(LevelManager.TargetedEnemy) && LevelManager.TargetedEnemy.Active ? LevelManager.TargetedEnemy : null;
-            if (target == null && active.Count > 0)
+            FXManager.CurrentColor = ColorList.GetFontColor(hero.Data!.TileType, 1);
+            Fx(Enums.AnimatedFXtype.Damage, at);
+            Fx(Enums.AnimatedFXtype.SparklesColoredSmall, at);
+            Fx(Enums.AnimatedFXtype.SmokePuffs, VectorX.AddOffsetY(at, -10));
+        }
+        else
+        {
+            Fx(Enums.AnimatedFXtype.Lightning, VectorX.AddOffsetY(at, 96));
+            Fx(Enums.AnimatedFXtype.Damage, at);
+        }
+        Particles(at, HighlightColour(hero), 80);
+        int damage = HeroSkillRules.SkillDamage(SkillValue(hero), AmuDamage(hero), hero.ArenaBonus);
+        FXManager.Instance?.ShakeCamera(12, 0.6f);
+        SoundManager.Instance?.PlaySfx(stun ? Enums.AudioClips.Confuse : Enums.AudioClips.Lightning, false);
+        bool kill = damage >= target.Health;
+        Hit(hero, target, damage, kill);
+        if (!kill && stun) target.StunEnemy();
+        yield return null;
+    }
+
+    /// <summary>Every enemy struck, one a frame.</summary>
+    static IEnumerator DamageAll(Hero hero, bool stun)
+    {
+        var targets = ActiveEnemies();
+        int damage = HeroSkillRules.SkillDamage(SkillValue(hero), AmuDamage(hero), hero.ArenaBonus);
+        var spots = new List<Vector3>(targets.Count);
+        foreach (var e in targets) spots.Add(VectorX.AddOffset(e.GameObject.Position, -32, 120));
+        Blink(hero);
+        FXManager.Instance?.ShakeCamera(12, 0.5f);
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Lightning, false);
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var e = targets[i];
+            if (!EngineObject.Exists(e)) continue;
+            Fx(Enums.AnimatedFXtype.Lightning, spots[i]);
+            Fx(Enums.AnimatedFXtype.Sparks, e.HitPoint);
+            Particles(e.HitPoint, HighlightColour(hero), 50);
+            bool kill = damage >= e.Health;
+            Hit(hero, e, damage, kill);
+            if (!kill && stun) e.StunEnemy();
+            yield return null;
+        }
+        yield return null;
+    }
+
+    static IEnumerator DamageRandom(Hero hero)
+    {
+        var targets = ActiveEnemies();
+        var healths = new List<int>(targets.Count);
+        foreach (var e in targets) healths.Add(e.Health);
+        var plan = new List<PlannedStrike>(8);
+        HeroSkillRules.PlanRandomStrikes(healths, hero.DamageRandomDamageStrikes, AmuDamage(hero), SkillValue(hero), hero.ArenaBonus,
+            FXManager.Roll, RandomValue, plan, new List<int>(8), new List<int>(8));
+        foreach (var strike in plan)
+        {
+            var e = targets[strike.Target];
+            if (EngineObject.Exists(e))
             {
-                _order.Clear();
-                foreach (var e in active) _order.Add((e.Health, e.AttackTurn));
-                target = active[HeroSkillRules.PickSingleTarget(_order, -1, stun)];
+                Fx(Enums.AnimatedFXtype.Slash, e.HitPoint);
+                Particles(e.HitPoint, HighlightColour(hero), 10);
+                FXManager.Instance?.ShakeCamera(4, 0.4f);
+                Hit(hero, e, strike.Damage, strike.Kill);
+                SoundManager.Instance?.PlaySfx(Enums.AudioClips.Attack, false);
             }
-            if (active.Count == 0) Core.LogWarning(stun ? "Confuse: GetActiveEnemies is empty" : "Pulverize: GetActiveEnemies is empty");
-            if (target == null) { Core.LogWarning("Pulverize: enemy not found"); return End; }
-
-            Blink(hero);
-            var at = target.HitPoint;
-            if (stun)
-            {
-                FXManager.CurrentColor = ColorList.GetFontColor(hero.Data!.TileType, 1);
-                Fx(Enums.AnimatedFXtype.Damage, at);
-                Fx(Enums.AnimatedFXtype.SparklesColoredSmall, at);
-                Fx(Enums.AnimatedFXtype.SmokePuffs, VectorX.AddOffsetY(at, -10));
-            }
-            else
-            {
-                Fx(Enums.AnimatedFXtype.Lightning, VectorX.AddOffsetY(at, 96));
-                Fx(Enums.AnimatedFXtype.Damage, at);
-            }
-            Particles(at, HighlightColour(hero), 80);
-            int damage = HeroSkillRules.SkillDamage(SkillValue(hero), AmuDamage(hero), hero.ArenaBonus);
-            FXManager.Instance?.ShakeCamera(12, 0.6f);
-            SoundManager.Instance?.PlaySfx(stun ? Enums.AudioClips.Confuse : Enums.AudioClips.Lightning, false);
-            bool kill = damage >= target.Health;
-            Hit(hero, target, damage, kill);
-            if (!kill && stun) target.StunEnemy();
-            At = 1;
-            return null;
+            yield return Waits.Seconds(0.15f);
         }
+        yield return null;
+    }
 
-        object? DamageAll(Hero hero, bool stun)
+    static readonly Func<float> RandomValue = static () => GameRandom.Value;
+
+    /// <summary>The party healed, then every enemy pricked, one a frame.</summary>
+    static IEnumerator Heal(Hero hero)
+    {
+        int heal = HeroSkillRules.HealAmount(SkillValue(hero), BattleStatsProfile.TeamHealth);
+        Events.Instance?.BATTLE_HEAL_MATCH(heal);
+        var targets = ActiveEnemies();
+        int damage = HeroSkillRules.HealSkillDamage(AmuDamage(hero), hero.ArenaBonus);
+        Blink(hero);
+        foreach (var e in targets)
         {
-            switch (At)
-            {
-                case 0:
-                    ActiveEnemies();
-                    _damage = HeroSkillRules.SkillDamage(SkillValue(hero), AmuDamage(hero), hero.ArenaBonus);
-                    _spots.Clear();
-                    foreach (var e in _targets) _spots.Add(VectorX.AddOffset(e.GameObject.Position, -32, 120));
-                    Blink(hero);
-                    FXManager.Instance?.ShakeCamera(12, 0.5f);
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.Lightning, false);
-                    _i = 0;
-                    At = 1;
-                    goto case 1;
-                case 1:
-                    while (_i < _targets.Count)
-                    {
-                        int i = _i++;
-                        var e = _targets[i];
-                        if (!EngineObject.Exists(e)) continue;
-                        Fx(Enums.AnimatedFXtype.Lightning, _spots[i]);
-                        Fx(Enums.AnimatedFXtype.Sparks, e.HitPoint);
-                        Particles(e.HitPoint, HighlightColour(hero), 50);
-                        bool kill = _damage >= e.Health;
-                        Hit(hero, e, _damage, kill);
-                        if (!kill && stun) e.StunEnemy();
-                        return null;
-                    }
-                    At = 2;
-                    return null;
-                default:
-                    return End;
-            }
+            if (!EngineObject.Exists(e)) continue;
+            Fx(Enums.AnimatedFXtype.MageHit, e.HitPoint);
+            Hit(hero, e, damage, damage >= e.Health);
+            Fx(Enums.AnimatedFXtype.Damage, e.HitPoint);
+            Fx(Enums.AnimatedFXtype.NewPuff, VectorX.AddOffsetY(e.HitPoint, -20));
+            Particles(e.HitPoint, HighlightColour(hero), 15);
+            yield return null;
         }
-
-        object? DamageRandom(Hero hero)
-        {
-            switch (At)
-            {
-                case 0:
-                    ActiveEnemies();
-                    _healths.Clear();
-                    foreach (var e in _targets) _healths.Add(e.Health);
-                    HeroSkillRules.PlanRandomStrikes(_healths, hero.DamageRandomDamageStrikes, AmuDamage(hero), SkillValue(hero), hero.ArenaBonus,
-                        FXManager.Roll, RandomValue, _plan, _predicted, _kills);
-                    _i = 0;
-                    At = 1;
-                    goto case 1;
-                case 1:
-                    if (_i < _plan.Count)
-                    {
-                        var strike = _plan[_i++];
-                        var e = _targets[strike.Target];
-                        if (EngineObject.Exists(e))
-                        {
-                            Fx(Enums.AnimatedFXtype.Slash, e.HitPoint);
-                            Particles(e.HitPoint, HighlightColour(hero), 10);
-                            FXManager.Instance?.ShakeCamera(4, 0.4f);
-                            Hit(hero, e, strike.Damage, strike.Kill);
-                            SoundManager.Instance?.PlaySfx(Enums.AudioClips.Attack, false);
-                        }
-                        return Waits.Seconds(0.15f);
-                    }
-                    At = 2;
-                    return null;
-                default:
-                    return End;
-            }
-        }
-
-        static readonly Func<float> RandomValue = static () => GameRandom.Value;
-
-        object? Heal(Hero hero)
-        {
-            switch (At)
-            {
-                case 0:
-                {
-                    int heal = HeroSkillRules.HealAmount(SkillValue(hero), BattleStatsProfile.TeamHealth);
-                    Events.Instance?.BATTLE_HEAL_MATCH(heal);
-                    ActiveEnemies();
-                    _damage = HeroSkillRules.HealSkillDamage(AmuDamage(hero), hero.ArenaBonus);
-                    Blink(hero);
-                    _i = 0;
-                    At = 1;
-                    goto case 1;
-                }
-                case 1:
-                    while (_i < _targets.Count)
-                    {
-                        var e = _targets[_i++];
-                        if (!EngineObject.Exists(e)) continue;
-                        Fx(Enums.AnimatedFXtype.MageHit, e.HitPoint);
-                        Hit(hero, e, _damage, _damage >= e.Health);
-                        Fx(Enums.AnimatedFXtype.Damage, e.HitPoint);
-                        Fx(Enums.AnimatedFXtype.NewPuff, VectorX.AddOffsetY(e.HitPoint, -20));
-                        Particles(e.HitPoint, HighlightColour(hero), 15);
-                        return null;
-                    }
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.PlayerHeal, false);
-                    At = 2;
-                    return null;
-                default:
-                    return End;
-            }
-        }
-
-        protected override void Finally()
-        {
-            if (_held) Hero.HeroAnimationCounter--;
-            _held = false;
-        }
-
-        protected override void ClearFields()
-        {
-            _targets.Clear();
-            _spots.Clear();
-            _order.Clear();
-            _healths.Clear();
-            _plan.Clear();
-        }
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.PlayerHeal, false);
+        yield return null;
     }
 }

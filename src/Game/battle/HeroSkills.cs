@@ -31,8 +31,6 @@ public static partial class HeroSkills
         hero.RunRoutine(UseSkill(hero));
     }
 
-    static IEnumerator UseSkill(Hero hero) => UseRun.Of(hero);
-
     public static string SkillName(HeroData data) =>
         HeroSkillRules.SkillTitle((data.MyBattleSkill?.Type ?? Enums.BattleSkillType.None), data.Tier, LanguageManager.Get);
 
@@ -40,7 +38,7 @@ public static partial class HeroSkills
     {
         Hero.HeroAnimationCounter++;
         Hero.LastType = hero.Data!.TileType;
-        hero.RunRoutine(SkillRun.Of(hero, hero.Data.MyBattleSkill?.Type ?? Enums.BattleSkillType.None));
+        hero.RunRoutine(Skill(hero, hero.Data.MyBattleSkill?.Type ?? Enums.BattleSkillType.None));
     }
 
     static int AmuDamage(Hero hero) => hero.Data!.DamageAmu;

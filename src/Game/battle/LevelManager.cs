@@ -278,8 +278,6 @@ public partial class LevelManager : PopupHelper
     // The attack queue's handle, started again once its routine is over.
     Routine? _queue;
 
-    IEnumerator QueueAttacks() => QueueRun.Of(this);
-
     // What planning a turn's strikes reuses: the attacking heroes, the enemies, the planner's tallies, each hero's plan.
     readonly List<Hero> _attackHeroes = new();
     bool _attackHeroesBusy;
@@ -395,15 +393,26 @@ public partial class LevelManager : PopupHelper
         CountDefeated(enemy.EnemyType);
     }
 
+    bool _winCredited;
+
     void OnSublevelBeat()
     {
-        if (StateManager.IsArenaBattle) { ArenaSuccess = true; return; }
-        // The stage and stall unlocked and the stars won land in one save.
+        // The stage and stall unlocked, the stars won and the battle's prizes land in one save.
         using var hold = UserProfile.HoldSaves();
+        // A win announced again (a second turn's end) is paid once.
+        bool credit = !_winCredited;
+        _winCredited = true;
+        if (StateManager.IsArenaBattle)
+        {
+            ArenaSuccess = true;
+            if (credit) BattleSeams.ArenaPrizes?.CreditWin();
+            return;
+        }
         CheckForUnlocks();
         BattleStatsProfile.Turns += 1;
         Stars = BattleRules.StarRating(BattleStatsProfile.Turns, LevelNewData?.StarRequirements ?? new int[2]);
         UserProfile.BeatLevel(Stars);
+        if (credit) BattleSeams.CampaignPrizes?.CreditWin();
     }
 
     void CheckForUnlocks()
@@ -444,7 +453,7 @@ public partial class LevelManager : PopupHelper
         }
     }
 
-    public void LoadLobbyScene(GameObject? screen) => RunRoutine(LobbyRun.Of(screen));
+    public void LoadLobbyScene(GameObject? screen) => RunRoutine(BackToLobby(screen));
 
     Enums.EnemyType RandomEnemyType() => (Enums.EnemyType)GameRandom.Range(0, EnemyTypeCount);
 

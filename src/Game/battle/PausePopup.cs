@@ -138,6 +138,14 @@ public class UI_PausePopup : UI_SoundMusicButtons
         LevelManager.Instance?.LoadLobbyScene(GameObject);
     }
 
+    static void StarRow(GameObject parent, string name, int stars, float x, float y, int depth)
+    {
+        var row = BattleUi.Node(name, parent, x, y);
+        const float size = 30, step = 28;
+        for (int i = 0; i < stars; i++)
+            BattleUi.Sprite(row, "Star" + i, "battle_star_on", size, size, depth, (i - (stars - 1) / 2f) * step, 0);
+    }
+
     /// <summary>The popup's object tree: a dimmed backdrop, the main panel and the quit confirmation.</summary>
     public static GameObject Build()
     {
@@ -152,10 +160,11 @@ public class UI_PausePopup : UI_SoundMusicButtons
         p.TopAnchor = top;
         BattleUi.Sprite(top, "StarPanel", "battle_popup_panel", 420, 150, d + 1, 0, -60, kind: SpriteKind.Sliced);
         p.CurrentTurnLabel = BattleUi.Label(top, "CurrentTurn", "", 34, d + 3, 0, 0, new Color(1, 0.85f, 0.35f, 1));
-        BattleUi.Sprite(top, "TwoStars", "battle_star_on", 34, 34, d + 2, -110, -70);
+        // Each limit under as many stars as it keeps: two stars over the two-star limit, three over the three-star one.
+        StarRow(top, "TwoStars", 2, -110, -70, d + 2);
         p.TwoStarNope = BattleUi.Sprite(top, "TwoStarNope", "battle_star_nope", 44, 44, d + 4, -110, -70);
         p.TwoStarLabel = BattleUi.Label(top, "TwoStarLabel", "", 24, d + 3, -110, -104, new Color(0.35f, 0.22f, 0.1f, 1), 160);
-        BattleUi.Sprite(top, "ThreeStars", "battle_star_on", 34, 34, d + 2, 110, -70);
+        StarRow(top, "ThreeStars", 3, 110, -70, d + 2);
         p.ThreeStarNope = BattleUi.Sprite(top, "ThreeStarNope", "battle_star_nope", 44, 44, d + 4, 110, -70);
         p.ThreeStarLabel = BattleUi.Label(top, "ThreeStarLabel", "", 24, d + 3, 110, -104, new Color(0.35f, 0.22f, 0.1f, 1), 160);
         foreach (var l in new[] { p.TwoStarLabel, p.ThreeStarLabel }) l.Effect = TextEffect.None;

@@ -12,7 +12,12 @@ public static class StartOptions
     public static (List<string> Errors, List<string> Unknown) Check(LaunchOptions o)
     {
         var errors = o.Errors.ToList();
-        if (o.Has("--battle") && DevBattleStart.Parse(o.Value("--battle"), out var battleError) == null) errors.Add(battleError);
+        if (o.Has("--battle"))
+        {
+            if (DevBattleStart.Parse(o.Value("--battle"), out var battleError) is not { } battle) errors.Add(battleError);
+            else if (DevBattleStart.LevelsIn(battle) is var levels && battle.LevelIndex >= levels)
+                errors.Add($"--battle: {(battle.Dark ? "dark " : "")}{battle.Stage} has {Invariant.Str(levels)} levels, not {Invariant.Str(battle.LevelIndex + 1)}");
+        }
         var unknown = o.Extra.Keys.Where(k => !Known.Contains(k)).ToList();
         return (errors, unknown);
     }

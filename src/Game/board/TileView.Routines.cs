@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Glenwick.Platform;
 using static Glenwick.Data.Enums;
@@ -6,8 +7,7 @@ using Glenwick.Shell;
 
 namespace Glenwick.Board;
 
-// The tile's animations that every move starts many of (shake, fall, fade, the board's intro), as reusable
-// routine bodies: each step is the stretch of the animation up to its next wait.
+// The tile's animations that every move starts many of: shake, fall, fade, the board's intro.
 public sealed partial class TileView
 {
     // A colour's skill and paralysed icons, named once per colour rather than per event.
@@ -20,155 +20,84 @@ public sealed partial class TileView
         return names[i] ??= Invariant.Name(colour) + suffix;
     }
 
-    /// <summary>Spare bodies for every tile of the board animating at once.</summary>
-    public static void ReserveAnimations(int tiles)
+    IEnumerator Shake()
     {
-        PooledRoutine.Reserve<ShakeRun>(tiles);
-        PooledRoutine.Reserve<DropRun>(tiles);
-        PooledRoutine.Reserve<FadeRun>(tiles);
-        PooledRoutine.Reserve<IntroRun>(tiles);
+        float intensity = Tuning.TileShakeIntensity;
+        Model.Shaking = true;
+        if (Model.Specialty != TileSpecialties.Skill) Icon.SpriteName = HeroDB.GetTileIconPrefix(Model.TileType, Model.Multiplier, true);
+        while (Model.Matched && Model.Shaking)
+        {
+            float time = GameTime.Time;
+            float phase = time - MathF.Floor(time);
+            float c = Math.Clamp(AnimationList.Shake.Evaluate(phase * Tuning.TileShakeSpeed), 0, 1);
+            float z = -intensity + 2 * intensity * c;
+            TileSprite.GameObject.LocalRotation = z;
+            HighlightFrame.GameObject.LocalRotation = z;
+            yield return null;
+        }
+        Model.Shaking = false;
+        TileSprite.GameObject.LocalRotation = 0;
+        HighlightFrame.GameObject.LocalRotation = 0;
     }
 
-    sealed class ShakeRun : PooledRoutine<ShakeRun, TileView>
+    IEnumerator Drop(bool skyFall)
     {
-        float _intensity;
-
-        protected override object? Step()
+        HighlightFrame.Alpha = 0;
+        TileSprite.Color = GrayOutColor.WithAlpha(TileSprite.Alpha);
+        Icon.Color = GrayOutColor;
+        var end = Model.Position;
+        var start = skyFall ? end + Screen.UIToWorld(new Vector2(0, Tuning.TileDropHeight)) : GameObject.Position;
+        float t = Tuning.TileDropDuration + Vector3.Distance(start, end) * Tuning.TileDropTimeIncremental;
+        GameObject.Position = start;
+        if (skyFall)
         {
-            var v = Owner;
-            var model = v.Model;
-            if (At == 0)
-            {
-                _intensity = Tuning.TileShakeIntensity;
-                model.Shaking = true;
-                if (model.Specialty != TileSpecialties.Skill) v.Icon.SpriteName = HeroDB.GetTileIconPrefix(model.TileType, model.Multiplier, true);
-                At = 1;
-            }
-            if (model.Matched && model.Shaking)
-            {
-                float time = GameTime.Time;
-                float phase = time - MathF.Floor(time);
-                float c = Math.Clamp(AnimationList.Shake.Evaluate(phase * Tuning.TileShakeSpeed), 0, 1);
-                float z = -_intensity + 2 * _intensity * c;
-                v.TileSprite.GameObject.LocalRotation = z;
-                v.HighlightFrame.GameObject.LocalRotation = z;
-                return null;
-            }
-            model.Shaking = false;
-            v.TileSprite.GameObject.LocalRotation = 0;
-            v.HighlightFrame.GameObject.LocalRotation = 0;
-            return End;
+            TileSprite.Alpha = 0;
+            TileSprite.TweenAlpha(1, t * 0.7f).SetEase(Ease.OutQuad).Recycle();
         }
+        yield return GameObject.TweenMove(end, t).SetEase(AnimationList.Falling).Recycle();
+        GameObject.Position = end;
+        GameManager.BringingDownCounter--;
     }
 
-    sealed class DropRun : PooledRoutine<DropRun, TileView>
+    IEnumerator Fade(float delay)
     {
-        bool _skyFall;
-        Vector3 _end;
-
-        public static DropRun Of(TileView v, bool skyFall) { var r = Of(v); r._skyFall = skyFall; return r; }
-
-        protected override object? Step()
-        {
-            var v = Owner;
-            if (At == 0)
-            {
-                v.HighlightFrame.Alpha = 0;
-                v.TileSprite.Color = v.GrayOutColor.WithAlpha(v.TileSprite.Alpha);
-                v.Icon.Color = v.GrayOutColor;
-                _end = v.Model.Position;
-                var start = _skyFall ? _end + Screen.UIToWorld(new Vector2(0, Tuning.TileDropHeight)) : v.GameObject.Position;
-                float t = Tuning.TileDropDuration + Vector3.Distance(start, _end) * Tuning.TileDropTimeIncremental;
-                v.GameObject.Position = start;
-                if (_skyFall)
-                {
-                    v.TileSprite.Alpha = 0;
-                    v.TileSprite.TweenAlpha(1, t * 0.7f).SetEase(Ease.OutQuad).Recycle();
-                }
-                At = 1;
-                return v.GameObject.TweenMove(_end, t).SetEase(AnimationList.Falling).Recycle();
-            }
-            v.GameObject.Position = _end;
-            GameManager.BringingDownCounter--;
-            return End;
-        }
+        float d = Tuning.TileMatchFadeDuration + Tuning.TileMatchFadeIncremental * delay;
+        if (Tuning.TileMatchFadeIncremental * delay > 0) yield return Waits.Seconds(Tuning.TileMatchFadeIncremental * delay);
+        Model.CollectTile(delay);
+        var t = Model.TileType;
+        HighlightFrame.Color = FrameGlow.Color.WithAlpha(1);
+        var frame = HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad).Recycle();
+        GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f).Recycle();
+        TileSprite.TweenAlpha(0, d * 0.85f).SetEase(Ease.OutQuad).Recycle();
+        FrameGlow.Alpha = 1;
+        FrameGlow.TweenAlpha(0.3f, d * 0.45f).SetEase(Ease.OutQuint).Recycle();
+        Icon.Color = ColorList.Bleach;
+        Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad).Recycle();
+        ToggleBridge(false);
+        yield return frame;
+        var fade = HighlightFrame.TweenAlpha(0, d * 0.45f).SetEase(Ease.InQuad).Recycle();
+        FrameGlow.TweenAlpha(0, d * 0.45f).SetEase(Ease.OutQuint).Recycle();
+        yield return fade;
+        Model.DisableTile();
+        GameManager.ClaimingTileCounter--;
     }
 
-    sealed class FadeRun : PooledRoutine<FadeRun, TileView>
+    IEnumerator Intro()
     {
-        float _delay, _d;
-
-        public static FadeRun Of(TileView v, float delay) { var r = Of(v); r._delay = delay; return r; }
-
-        protected override object? Step()
-        {
-            var v = Owner;
-            switch (At)
-            {
-                case 0:
-                    _d = Tuning.TileMatchFadeDuration + Tuning.TileMatchFadeIncremental * _delay;
-                    At = 1;
-                    if (Tuning.TileMatchFadeIncremental * _delay > 0) return Waits.Seconds(Tuning.TileMatchFadeIncremental * _delay);
-                    goto case 1;
-                case 1:
-                {
-                    float d = _d;
-                    v.Model.CollectTile(_delay);
-                    var t = v.Model.TileType;
-                    v.HighlightFrame.Color = v.FrameGlow.Color.WithAlpha(1);
-                    var frame = v.HighlightFrame.TweenColor(BoardColours.Highlight(t, 1), d * 0.55f).SetEase(Ease.OutQuad).Recycle();
-                    v.GameObject.TweenPunchScale(new Vector3(0.2f), 0.45f, 4, d * 0.35f).Recycle();
-                    v.TileSprite.TweenAlpha(0, d * 0.85f).SetEase(Ease.OutQuad).Recycle();
-                    v.FrameGlow.Alpha = 1;
-                    v.FrameGlow.TweenAlpha(0.3f, d * 0.45f).SetEase(Ease.OutQuint).Recycle();
-                    v.Icon.Color = ColorList.Bleach;
-                    v.Icon.TweenColor(Color.White, d * 0.35f).SetEase(Ease.InQuad).Recycle();
-                    v.ToggleBridge(false);
-                    At = 2;
-                    return frame;
-                }
-                case 2:
-                {
-                    var fade = v.HighlightFrame.TweenAlpha(0, _d * 0.45f).SetEase(Ease.InQuad).Recycle();
-                    v.FrameGlow.TweenAlpha(0, _d * 0.45f).SetEase(Ease.OutQuint).Recycle();
-                    At = 3;
-                    return fade;
-                }
-                default:
-                    v.Model.DisableTile();
-                    GameManager.ClaimingTileCounter--;
-                    return End;
-            }
-        }
-    }
-
-    sealed class IntroRun : PooledRoutine<IntroRun, TileView>
-    {
-        Color _savedGlow;
-
-        protected override object? Step()
-        {
-            var v = Owner;
-            if (At == 0)
-            {
-                float d = Tuning.BoardIntroDuration;
-                GameManager.AnimatingBoardCounter++;
-                _savedGlow = v.FrameGlow.Color;
-                v.FrameGlow.Color = BoardColours.Font(v.Model.TileType, 1);
-                v.GameObject.LocalScale = new Vector3(0.8f);
-                var grow = v.GameObject.TweenScale(1, d).SetEase(Ease.OutQuint).Recycle();
-                v.GameObject.LocalRotation = 90;
-                v.GameObject.TweenRotate(0, d * 0.9f).SetEase(Ease.OutQuint).Recycle();
-                v.TileSprite.Alpha = 0;
-                v.TileSprite.TweenAlpha(1, d * 0.4f).SetEase(Ease.OutQuad).Recycle();
-                v.FrameGlow.TweenAlpha(0, d * 0.4f).SetEase(Ease.InQuad).Recycle();
-                At = 1;
-                return grow;
-            }
-            v.GameObject.LocalRotation = 0;
-            v.FrameGlow.Color = _savedGlow;
-            GameManager.AnimatingBoardCounter--;
-            return End;
-        }
+        float d = Tuning.BoardIntroDuration;
+        GameManager.AnimatingBoardCounter++;
+        var savedGlow = FrameGlow.Color;
+        FrameGlow.Color = BoardColours.Font(Model.TileType, 1);
+        GameObject.LocalScale = new Vector3(0.8f);
+        var grow = GameObject.TweenScale(1, d).SetEase(Ease.OutQuint).Recycle();
+        GameObject.LocalRotation = 90;
+        GameObject.TweenRotate(0, d * 0.9f).SetEase(Ease.OutQuint).Recycle();
+        TileSprite.Alpha = 0;
+        TileSprite.TweenAlpha(1, d * 0.4f).SetEase(Ease.OutQuad).Recycle();
+        FrameGlow.TweenAlpha(0, d * 0.4f).SetEase(Ease.InQuad).Recycle();
+        yield return grow;
+        GameObject.LocalRotation = 0;
+        FrameGlow.Color = savedGlow;
+        GameManager.AnimatingBoardCounter--;
     }
 }

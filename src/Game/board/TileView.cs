@@ -144,7 +144,7 @@ public sealed partial class TileView : Behaviour, ITileView, ITileMotion, ITileE
                 overlay.Alpha = 1;
                 overlay.SpriteName = "TileBloby_00";
                 StopRoutine(_bloby);
-                if (GameObject.ActiveInHierarchy) _bloby = StartRoutine(_bloby, BlobyRun.Of(this));
+                if (GameObject.ActiveInHierarchy) _bloby = StartRoutine(_bloby, Bloby());
                 break;
             case TileSpecialties.Locked:
                 StopRoutine(_bloby);
@@ -229,7 +229,7 @@ public sealed partial class TileView : Behaviour, ITileView, ITileMotion, ITileE
     public void StartShake()
     {
         if (_shake is { IsRunning: true }) return;
-        _shake = StartRoutine(_shake, ShakeRun.Of(this));
+        _shake = StartRoutine(_shake, Shake());
     }
 
     // --- Falling ---
@@ -237,7 +237,7 @@ public sealed partial class TileView : Behaviour, ITileView, ITileMotion, ITileE
     public bool StartDrop(bool skyFall)
     {
         if (!IsActiveAndEnabled) return false;
-        RunRoutine(DropRun.Of(this, skyFall));
+        RunRoutine(Drop(skyFall));
         return true;
     }
 
@@ -250,25 +250,25 @@ public sealed partial class TileView : Behaviour, ITileView, ITileMotion, ITileE
 
     // --- Claims ---
 
-    public void StartFade(float delay) => RunRoutine(FadeRun.Of(this, delay));
+    public void StartFade(float delay) => RunRoutine(Fade(delay));
 
-    public void StartGathering(int power, Vector3 to, float delay) => RunRoutine(GatherRun.Of(this, power, to, delay));
+    public void StartGathering(int power, Vector3 to, float delay) => RunRoutine(Gather(power, to, delay));
 
-    public void StartPowerTile() => RunRoutine(PowerRun.Of(this));
+    public void StartPowerTile() => RunRoutine(PowerTile());
 
     Tween? _pulse;
 
-    public void StartSkillClaim(float delay) => RunRoutine(SkillClaimRun.Of(this, delay));
+    public void StartSkillClaim(float delay) => RunRoutine(SkillClaim(delay));
 
-    public void StartExplode() => RunRoutine(ExplodeRun.Of(this));
+    public void StartExplode() => RunRoutine(Explode());
 
     // --- Intro and effects ---
 
-    public void StartIntro() => RunRoutine(IntroRun.Of(this));
+    public void StartIntro() => RunRoutine(Intro());
 
-    public void StartInfect() => RunRoutine(InfectRun.Of(this));
+    public void StartInfect() => RunRoutine(Infect());
 
-    public void StartDesinfect() => RunRoutine(DesinfectRun.Of(this));
+    public void StartDesinfect() => RunRoutine(Desinfect());
 
     public void ParalyzeTile(bool state)
     {

@@ -69,7 +69,7 @@ public sealed partial class Timer : Behaviour
         else Events.Instance?.BATTLE_REFILL_TIMER();
     }
 
-    public void OnTimerStart() => RunRoutine(BurnRun.Of(this));
+    public void OnTimerStart() => RunRoutine(Burn());
 
     public void OnTimerRefill()
     {
@@ -155,8 +155,6 @@ public sealed partial class Timer : Behaviour
     }
 
     // --- Tutorial support ---
-
-    public IEnumerator Tutorial_PauseTimer() => HoldRun.Of(this);
 
     public void SetTimerValue(float value) => TimerFill = value;
     public void ForceTimerFill(float amount) => TimerFill = amount;

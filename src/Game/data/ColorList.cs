@@ -35,25 +35,16 @@ public static class ColorList
     public static readonly Color EnergyFontColor = new(1, 0.61f, 0.48f, 1);
     public static readonly Color IngredientFontColor = new(0.8f, 0.63f, 0.67f, 1);
 
-    // Set by the palette's scene object when it wakes (PublishSceneColors); these are our defaults until then.
-    public static Color Bad = new(1, 0.25f, 0.2f, 1);
-    public static Color DamageTint = new(1, 0.35f, 0.35f, 1);
-    public static Color AttackTurnDanger = new(1, 0.3f, 0.25f, 1);
-    public static Color AttackTurnWarning = new(1, 0.78f, 0.25f, 1);
-    public static Color AttackTurnNormal = new(1, 1, 1, 1);
-    public static Color WaveIdle = new(0.45f, 0.45f, 0.55f, 1);
-    public static Color WaveCompleted = new(1, 0.85f, 0.3f, 1);
-    public static Color TinterColor = new(0, 0, 0, 0);
-    public static Color DefaultFontColor = new(1, 1, 1, 1);
-
-    /// <summary>What the palette's scene object does when it wakes: its editor colours become the statics.</summary>
-    public static void PublishSceneColors(Color bad, Color damageTint, Color attackTurnDanger, Color attackTurnWarning,
-        Color attackTurnNormal, Color waveIdle, Color waveCompleted, Color tinterColor, Color defaultFontColor)
-    {
-        Bad = bad; DamageTint = damageTint; AttackTurnDanger = attackTurnDanger; AttackTurnWarning = attackTurnWarning;
-        AttackTurnNormal = attackTurnNormal; WaveIdle = waveIdle; WaveCompleted = waveCompleted; TinterColor = tinterColor;
-        DefaultFontColor = defaultFontColor;
-    }
+    // The battle's signal colours.
+    public static readonly Color Bad = new(1, 0.25f, 0.2f, 1);
+    public static readonly Color DamageTint = new(1, 0.35f, 0.35f, 1);
+    public static readonly Color AttackTurnDanger = new(1, 0.3f, 0.25f, 1);
+    public static readonly Color AttackTurnWarning = new(1, 0.78f, 0.25f, 1);
+    public static readonly Color AttackTurnNormal = new(1, 1, 1, 1);
+    public static readonly Color WaveIdle = new(0.45f, 0.45f, 0.55f, 1);
+    public static readonly Color WaveCompleted = new(1, 0.85f, 0.3f, 1);
+    public static readonly Color TinterColor = new(0, 0, 0, 0);
+    public static readonly Color DefaultFontColor = new(1, 1, 1, 1);
 
     /// <summary>Yellow to Pink use their own position; everything else takes the red entries.</summary>
     public static int indexByType(Enums.TileType type) =>

@@ -12,8 +12,18 @@ public static class GameText
 {
     public static string Get(string key) => DataSeams.Text.Get(key);
 
-    /// <summary>The longest remote text a label is given; no screen shows more than a few lines.</summary>
-    public const int MaxRemoteTextLength = 2000;
+    /// <summary>The longest remote text a label is given for a key without a text of its own.</summary>
+    public const int MaxRemoteTextLength = 160;
+
+    /// <summary>
+    /// Room for a remote text: its label is laid out for the key's texts, so a remote one may be a quarter
+    /// longer than the longest of them (a little more for a short one), never more.
+    /// </summary>
+    public static int RemoteRoom(string key)
+    {
+        int longest = LocalizationTable.LongestText(key);
+        return longest == 0 ? MaxRemoteTextLength : longest + Math.Max(8, longest / 4);
+    }
 
     /// <summary>The remote text under the key when there is a non-empty one, else the text table's.</summary>
     public static string Table(string key)
@@ -21,11 +31,13 @@ public static class GameText
         if (RemoteConfig.HasKey(key))
         {
             var remote = RemoteConfig.GetString(key, "");
-            if (remote.Length > MaxRemoteTextLength)
+            int room = RemoteRoom(key);
+            if (remote.Length > room)
             {
                 if (GameState.Current.Get<LongRemoteTexts>().Keys.Add(key))
-                    EngineLog.Warning("REMOTE TEXT TOO LONG, CUT TO " + Invariant.Str(MaxRemoteTextLength) + " CHARACTERS: " + key);
-                remote = remote[..MaxRemoteTextLength];
+                    EngineLog.Warning("REMOTE TEXT TOO LONG (" + Invariant.Str(remote.Length) + "), CUT TO " + Invariant.Str(room) + " CHARACTERS: " + key);
+                // Not inside a surrogate pair.
+                remote = remote[..(char.IsHighSurrogate(remote[room - 1]) ? room - 1 : room)];
             }
             if (remote.Length > 0) return remote;
         }
@@ -124,18 +136,6 @@ public static class DataSeams
     public static IVillageView Village { get => DataState.Now.Village; set => DataState.Now.Village = value; }
     public static IHeroScreens Heroes { get => DataState.Now.HeroScreens; set => DataState.Now.HeroScreens = value; }
     public static ITextSource Text { get => DataState.Now.Text; set => DataState.Now.Text = value; }
-
-    /// <summary>Every slot back to its default (an area that goes away sets only its own).</summary>
-    public static void Reset()
-    {
-        Profile = FreshProfile.Instance;
-        Battle = NoBattle.Instance;
-        Arena = NoArena.Instance;
-        Lobby = NoScreens.Instance;
-        Village = NoScreens.Instance;
-        Heroes = NoScreens.Instance;
-        Text = TableText.Instance;
-    }
 
     /// <summary>The game's own texts: the remote text under the key, else the text table's.</summary>
     public sealed class TableText : ITextSource

@@ -45,6 +45,16 @@ public static class LocalizationTable
         return _texts.TryGetValue(key, out var row) && row.TryGetValue(language, out var t) && t.Length > 0 ? t : null;
     }
 
+    /// <summary>The length of the key's longest text in any language (0 when it has none).</summary>
+    public static int LongestText(string key)
+    {
+        EnsureLoaded();
+        int longest = 0;
+        if (_texts.TryGetValue(key, out var row))
+            foreach (var t in row.Values) longest = Math.Max(longest, t.Length);
+        return longest;
+    }
+
     /// <summary>The current language's text; a missing one falls back to English, then to the key.</summary>
     public static string Get(string key) => Find(key, Language) ?? Find(key, English) ?? key;
 

@@ -416,6 +416,8 @@ public sealed class TuningValues
     {
         BundleCycleInSecs = BundleCycleInDays * 86400;
         BundleCooldownInSecs = BundleCooldownInDays * 86400;
+        // A fresh root listens to its session's remote updates from its first read on.
+        Tuning.SetupRemoteUpdates();
     }
 }
 

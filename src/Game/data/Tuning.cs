@@ -29,8 +29,6 @@ public static partial class Tuning
         ResetTimerValues();
     }
 
-    static bool _subscribed;
-
     // Remote values may have been read before any "Tuning" object woke (the desktop host reads the
     // file first); listening from the first use on, and taking what is already there, loses none.
     static Tuning()
@@ -39,11 +37,10 @@ public static partial class Tuning
         if (RemoteConfig.Keys.Any()) HandleRemoteUpdate();
     }
 
+    /// <summary>Listens to the session's remote updates (once: a session keeps its listeners until it is replaced).</summary>
     public static void SetupRemoteUpdates()
     {
-        if (_subscribed) return;
-        RemoteConfig.Updated += HandleRemoteUpdate;
-        _subscribed = true;
+        if (!RemoteConfig.IsListening(HandleRemoteUpdate)) RemoteConfig.Updated += HandleRemoteUpdate;
     }
 
     /// <summary>Reads every overridable field back from remote configuration.</summary>

@@ -29,7 +29,11 @@ internal static class TeamEditorBuild
 
         // Reserve box: the scrolling row of heroes not in the deck, a little gap above the team panel's glow.
         float boxY = -h / 2 + 576;
-        var box = HeroUi.Node(bottom, "TopHeroesBox", 0, boxY);
+        // The whole editor fades as one: the reserve box and the team tray under one fader, so a box left
+        // shown by a screen change is still hidden whenever the editor is.
+        var editorNode = HeroUi.Node(bottom, "TeamEditorFader", 0, 0);
+        var editorFader = HeroUi.Fader(editorNode, 0);
+        var box = HeroUi.Node(editorNode, "TopHeroesBox", 0, boxY);
         var boxFader = HeroUi.Fader(box, 0);
         boxFader.Depth = 1;
         var boxBg = HeroUi.Plate(box, "BoxBG", "StoneBGframe", 0, 0, 630, 176, 2);
@@ -39,11 +43,11 @@ internal static class TeamEditorBuild
         var noMore = HeroUi.Label(box, "NoMoreHeroes", HeroUi.Later("team_no_more_heroes"), 0, -6, 520, 22, HeroUi.Muted, 3);
 
         // Team tray: the panel with title, the deck row and the stats.
-        var holder = HeroUi.Node(bottom, "TeamTrayHolder", 0, -h / 2 + 330);
+        var holder = HeroUi.Node(editorNode, "TeamTrayHolder", 0, -h / 2 + 330);
         // At rest (the level details) the tray sits at the bottom, under the map's play and team buttons.
         var positioner = HeroUi.Node(bottom, "TeamTrayPositioner", 0, -h / 2 + 150);
         var tray = HeroUi.Node(holder, "TeamTray");
-        var trayFader = HeroUi.Fader(tray, 0);
+        var trayFader = HeroUi.Fader(tray, 1);
         trayFader.Depth = 1;
         var bg = HeroUi.Plate(tray, "TeamBG", "StoneBGframe", 0, 0, 630, 290, 2);
         var border = HeroUi.Plate(tray, "TeamBorder", "team_card_glow", 0, 0, 640, 300, 3);
@@ -57,7 +61,7 @@ internal static class TeamEditorBuild
         editor.noMoreHeroesLabel = noMore;
         editor.teamTrayNode = tray;
         editor.teamTrayPositioner = positioner;
-        editor.TeamPopupFader = trayFader;
+        editor.TeamPopupFader = editorFader;
         editor.teamBG = bg;
         editor.teamBorder = border;
         editor.teamTitleLabel = title;

@@ -85,6 +85,9 @@ public sealed class MainScreenPart : ILobbyPart
         screen.shopNotification = Dot(bottom, lightButtons[1].Root, "ShopNotification").GameObject;
         screen.chestNotification = Dot(light.GameObject, lightButtons[3].Root, "ChestNotification").GameObject;
         screen.chestNotificationDark = Dot(dark.GameObject, darkButtons[3].Root, "ChestNotificationDark").GameObject;
+        // What a chest can hold now: the chests buttons cycle the figurines the player can still find.
+        FigurineDisplay(lightButtons[3].Root, false);
+        FigurineDisplay(darkButtons[3].Root, true);
 
         // Below the gift, which hangs at the top-right from player level 3.
         if (DebugTools.Enabled) DebugPlayNext.Build(UiBuild.EdgeShift(go, ScreenAnchor.Top, h), new Vector3(w / 2 - 90, h / 2 - 310, 0));
@@ -110,6 +113,38 @@ public sealed class MainScreenPart : ILobbyPart
             result[i] = (root, face);
         }
         return result;
+    }
+
+    /// <summary>A small figurine display on a button's upper-left corner, with its rarity glow behind.</summary>
+    static UI_IconDisplay FigurineDisplay(GameObject button, bool dark)
+    {
+        var w = button.GetComponent<Widget>();
+        float dx = -(w?.Width ?? 100) / 2 + 14, dy = (w?.Height ?? 100) / 2 - 10;
+        var node = UiBuild.Node("FigDisplay", button, new Vector3(dx, dy, 0));
+        node.LocalScale = new Vector3(1.1f, 1.1f, 1);
+        // Filled in before it wakes: the display reads its kind once, when it is first enabled.
+        node.SetActive(false);
+        var sprite = LobbyUi.Sprite(node, "Figurine", "lobby_icon_chests", 0, 0, 96, 96, 16);
+        sprite.Alpha = 0;
+        var display = sprite.GameObject.AddComponent<UI_IconDisplay>();
+        display.DropType = Enums.ItemType.Figurine;
+        display.isDark = dark;
+        display.sprite = sprite;
+        display.firstsy = true;
+        display.legendaryNode = Glow(node, "RareGlow", new Color(0.35f, 0.65f, 1f, 0.9f));
+        display.epicNode = Glow(node, "EpicGlow", new Color(0.75f, 0.4f, 1f, 0.9f));
+        display.actualLegendaryNode = Glow(node, "LegendaryGlow", new Color(1f, 0.8f, 0.25f, 0.95f));
+        node.SetActive(true);
+        return display;
+    }
+
+    /// <summary>A rarity marker template: a soft glow behind the figurine, copied under the display at set-up.</summary>
+    static GameObject Glow(GameObject parent, string name, Color colour)
+    {
+        var glow = LobbyUi.Sprite(parent, name, "results_glow", 0, 0, 90, 90, 15);
+        glow.Color = colour;
+        glow.GameObject.SetActive(false);
+        return glow.GameObject;
     }
 
     /// <summary>A red dot over a button's corner, beside it in the tree so the press animation leaves it alone.</summary>
@@ -146,7 +181,19 @@ public sealed class TopBarPart : ILobbyPart
         hud.LeftNode = left;
         hud.RightNode = right;
         hud.rightIconsFader = rightIcons;
-        hud.noticationsBtTopNode = UiBuild.Node("NotificationsNode", topEdge, Vector3.Zero);
+        // The layers the tutorial and the stall inauguration fade: the whole top bar (its own panel), the
+        // corner of notifications, and the main screen's bottom bar with its tray behind the buttons.
+        hud.TopHUDFader = go.GetComponent<Panel>();
+        var notifications = LobbyUi.Group(topEdge, "NotificationsFader");
+        hud.NotificationsFader = notifications;
+        hud.noticationsBtTopNode = UiBuild.Node("NotificationsNode", notifications.GameObject, Vector3.Zero);
+        if (ui.FindDeep("BottomNode") is { } bottom)
+        {
+            var bottomFader = bottom.GetComponent<Widget>();
+            if (bottomFader == null) { bottomFader = bottom.AddComponent<Widget>(); bottomFader.Width = 2; bottomFader.Height = 2; }
+            hud.BottomHUDFader = bottomFader;
+        }
+        hud.TrayFader = ui.FindDeep("BarBg")?.GetComponent<Sprite>();
         hud.DailiesNode = UiBuild.Node("DailiesNode", right, new Vector3(150, -130, 0));
 
         var xp = Counter(left, "XpHUD", UI_HUD.HUDtypes.XP, true, "icon_xp", ColorList.GetFontColor(Enums.TileType.Blue, 1));
@@ -158,6 +205,8 @@ public sealed class TopBarPart : ILobbyPart
 
         var energy = Counter(left, "EnergyHUD", UI_HUD.HUDtypes.Energy, true, "icon_energy", ColorList.EnergyFontColor);
         energy.neighbor = xp;
+        // Both ways: the anchor re-lays out the counter after it whenever it shows, hides or changes width.
+        xp.neighbor = energy;
         energy.yPos = -46;
         // The amount and the countdown share the counter and cross-fade.
         var amount = energy.labels[0];
@@ -179,6 +228,7 @@ public sealed class TopBarPart : ILobbyPart
         gems.GameObject.LocalPosition = new Vector3(-14, -46, 0);
         var coins = Counter(rightIcons.GameObject, "CoinsHUD", UI_HUD.HUDtypes.Coins, false, "CoinIconUI3_1.5x", ColorList.GoldFontColor2);
         coins.neighbor = gems;
+        gems.neighbor = coins;
         coins.yPos = -46;
         var darkFader = LobbyUi.Group(rightIcons.GameObject, "DarkCoinFader");
         var second = Counter(darkFader.GameObject, "SecondCoinsHUD", UI_HUD.HUDtypes.DarkCoins, false, "CoinIconUI3_1.5x_dark", ColorList.DarkGoldFontColor);

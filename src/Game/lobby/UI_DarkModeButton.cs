@@ -311,7 +311,7 @@ public sealed class UI_DarkModeButton : PopupHelper
 /// <summary>The covering flash and the sliding ticker played on every switch of the campaign.</summary>
 public sealed class UI_DarkModeTransition : PopupHelper
 {
-    public static float duration = 0.4f, delay = 1.0f;
+    public const float duration = 0.4f, delay = 1.0f;
 
     public Widget? fader, tickerFader;
     public Sprite? Blackout;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Glenwick.Platform;
 
@@ -62,7 +63,7 @@ public sealed partial class UI_HUD
             {
                 due = due.AddSeconds(per);
                 remaining = (int)(due - GameClock.UtcNow).TotalSeconds;
-                UserProfile.Energy = UserProfile.Energy + 1;
+                UserProfile.Energy = UserProfile.Plus(UserProfile.Energy, 1);
                 if (UserProfile.Energy >= UserProfile.EnergyMax) { EndCountdown(); yield break; }
             }
             remaining = (int)(due - GameClock.UtcNow).TotalSeconds;
@@ -89,6 +90,8 @@ public sealed partial class UI_HUD
         {
             if (w == null) continue;
             Tweens.Kill(w);
+            w.GameObject.KillTweens(false, includeComponents: false);
+            w.GameObject.LocalPosition = new Vector3(w.GameObject.LocalPosition.X, 0, w.GameObject.LocalPosition.Z);
             w.TweenAlpha(to, 0.3f);
         }
         EnergyRemaining = -1;
@@ -108,12 +111,27 @@ public sealed partial class UI_HUD
             yield return new WaitSeconds(13f);
             if (UserProfile.Energy < UserProfile.EnergyMax)
             {
-                energyFader?.TweenAlpha(0, 0.6f);
-                energyTimerFader?.TweenAlpha(1, 0.6f);
+                Roll(energyFader, 0, 0.6f);
+                Roll(energyTimerFader, 1, 0.6f);
                 yield return new WaitSeconds(3f);
             }
-            energyTimerFader?.TweenAlpha(0, 1f);
-            energyFader?.TweenAlpha(1, 1f);
+            Roll(energyTimerFader, 0, 1f);
+            Roll(energyFader, 1, 1f);
         }
+    }
+
+    /// <summary>How far the amount and the countdown roll past each other: a line's height, so the two never overprint.</summary>
+    const float RollHeight = 34;
+
+    /// <summary>One side of the cross-fade: the label going rolls up as it fades, the one coming rises from below.</summary>
+    static void Roll(Widget? w, float alpha, float seconds)
+    {
+        if (w == null) return;
+        w.TweenAlpha(alpha, seconds);
+        var go = w.GameObject;
+        go.KillTweens(false, includeComponents: false);
+        var at = go.LocalPosition;
+        if (alpha > 0) go.LocalPosition = new Vector3(at.X, -RollHeight, at.Z);
+        go.TweenLocalMoveY(alpha > 0 ? 0 : RollHeight, seconds).SetEase(Ease.OutQuad);
     }
 }

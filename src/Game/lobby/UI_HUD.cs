@@ -29,7 +29,8 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
     public Sprite? messagerBg;
     public Widget? energyTimerFader, energyFader, rightIconsFader, darkCoinFader;
     public Sprite? mainBlackout;
-    public Widget? NotificationsFader, TrayFader, BottomHUDFader, TopHUDFader;
+    public Widget? NotificationsFader, TrayFader, BottomHUDFader;
+    public Panel? TopHUDFader;
     public int topPosY, topHiddenPosY;
     public Vector3 rightOffPos = new(150, 0, 0);
     public Color msgOnColor = new(149 / 255f, 203 / 255f, 46 / 255f, 1), msgOffColor = new(221 / 255f, 68 / 255f, 68 / 255f, 1);

@@ -25,6 +25,8 @@ public sealed class UI_IconDisplay : Behaviour
     readonly List<int> figsList = new();
     GameObject? rareMarker, epicMarker, legendaryMarker;
     bool setup;
+    // Sprite names made once, at set-up: the cycle itself builds no strings.
+    readonly Dictionary<int, string> names = new();
 
     /// <summary>The sprite name on show, for tests.</summary>
     public string Shown => sprite?.SpriteName ?? "";
@@ -41,6 +43,10 @@ public sealed class UI_IconDisplay : Behaviour
         if (setup) return;
         setup = true;
         sprite ??= GameObject.GetComponent<Sprite>();
+        if (DropType is Enums.ItemType.Token or Enums.ItemType.Figurine)
+            foreach (var h in HeroDB.GetAllData().Concat(HeroDB.GetAllData_Dark())) names[h.Index] = (DropType == Enums.ItemType.Token ? "token_" : "fig_") + h.Prefix;
+        else
+            foreach (var drop in Enum.GetValues<Enums.LevelDrop>()) names[(int)drop] = drop.ToString();
         if (DropType != Enums.ItemType.Figurine) return;
         rareMarker = Marker(legendaryNode);
         epicMarker = Marker(epicNode);
@@ -65,6 +71,15 @@ public sealed class UI_IconDisplay : Behaviour
         return v;
     }
 
+    string NameOf(int key, string prefix)
+    {
+        if (names.TryGetValue(key, out var name)) return name;
+        // Not in the catalogue at set-up (a row added since): made now and kept.
+        name = prefix.Length == 0 ? ((Enums.LevelDrop)key).ToString() : prefix + (HeroDB.GetData(key)?.Prefix ?? "");
+        names[key] = name;
+        return name;
+    }
+
     public IEnumerator StartDisplay()
     {
         while (true)
@@ -78,8 +93,7 @@ public sealed class UI_IconDisplay : Behaviour
                 {
                     if (tokenList.Count == 0) tokenList.AddRange(isDark ? UserProfile.DarkTokensPossibleDrops : UserProfile.TokensPossibleDrops);
                     if (tokenList.Count == 0) tokenList.Add((Enums.LevelDrop)20);
-                    var hero = HeroDB.GetData((int)Take(tokenList));
-                    sprite.SpriteName = "token_" + (hero?.Prefix ?? "");
+                    sprite.SpriteName = NameOf((int)Take(tokenList), "token_");
                     stagger = 0;
                     break;
                 }
@@ -88,7 +102,7 @@ public sealed class UI_IconDisplay : Behaviour
                 {
                     if (ingList.Count == 0) ingList.AddRange(isDark ? AmuletDB.GetMaterialDrawList(0) : UserProfile.IngPossibleDrops);
                     if (ingList.Count == 0) { sprite.Alpha = 0; yield break; }
-                    sprite.SpriteName = Take(ingList).ToString();
+                    sprite.SpriteName = NameOf((int)Take(ingList), "");
                     stagger = 0.2f;
                     break;
                 }
@@ -101,7 +115,7 @@ public sealed class UI_IconDisplay : Behaviour
                     rareMarker?.SetActive(hero?.Tier == Enums.HeroTier.Rare);
                     epicMarker?.SetActive(hero?.Tier == Enums.HeroTier.Epic);
                     legendaryMarker?.SetActive(hero?.Tier == Enums.HeroTier.Legendary);
-                    sprite.SpriteName = "fig_" + (hero?.Prefix ?? "");
+                    sprite.SpriteName = NameOf(hero?.Index ?? -1, "fig_");
                     stagger = 0.4f;
                     break;
                 }
@@ -109,12 +123,14 @@ public sealed class UI_IconDisplay : Behaviour
                     sprite.Alpha = 0;
                     yield break;
             }
-            if (firstsy) yield return new WaitSeconds(stagger);
+            // Pooled waits and recycled tweens: the display runs on idle screens, which allocate nothing.
+            if (firstsy) yield return Waits.Seconds(stagger);
             sprite.MakePixelPerfect();
-            sprite.TweenAlpha(1, 0.24f);
-            sprite.GameObject.TweenPunchScale(new Vector3(0.1f), 0.3f, 10, 1f);
-            yield return new WaitSeconds(2.5f);
-            yield return sprite.TweenAlpha(0, 0.34f).SetEase(Ease.InQuart);
+            sprite.TweenAlpha(1, 0.24f).Recycle();
+            sprite.GameObject.TweenPunchScale(new Vector3(0.1f), 0.3f, 10, 1f).Recycle();
+            yield return Waits.Seconds(2.5f);
+            sprite.TweenAlpha(0, 0.34f).SetEase(Ease.InQuart).Recycle();
+            yield return Waits.Seconds(0.34f);
             firstsy = false;
         }
     }

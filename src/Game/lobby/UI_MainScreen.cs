@@ -364,6 +364,8 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
     {
         CheckForChestKeys();
         CheckForTeamNotification();
+        ProfileSeams.Stalls?.RefreshAllStatus();
+        UI_TeamPopup.Instance?.UpdateHeroNotifications();
     }
 
     /// <summary>Pulses the current campaign's team button as a figurine lands on it.</summary>

@@ -248,7 +248,8 @@ public sealed class UI_SettingsPopup : UI_SoundMusicButtons
                 continue;
             }
             foreach (var l in langButtonLabels) l.Color = lg == current && langButtonHighlight != null ? langButtonHighlight.Color : labelColour;
-            Core.RenameLabelArray(langButtonLabels, name.ToUpperInvariant());
+            // A language no installed font can draw goes by its Latin name, not a row of empty boxes.
+            Core.RenameLabelArray(langButtonLabels, (LanguageManager.CanShow(lg) ? name : LanguageManager.LatinName(lg)).ToUpperInvariant());
             var copy = Core.Duplicate(template);
             copy.Name = "Language_" + lg;
             var lang = lg;
@@ -266,8 +267,22 @@ public sealed class UI_SettingsPopup : UI_SoundMusicButtons
     public void ChangeLanguageTo(LanguageManager.Locations lg)
     {
         if (changingLanguage) return;
+        if (!LanguageManager.CanShow(lg)) { SayNoFont(lg); return; }
         changingLanguage = true;
         StartRoutine(LoadLobbyScene(lg));
+    }
+
+    Label? _noFontNotice;
+
+    /// <summary>The language stays as it is; a line under the list says why, once per language asked for.</summary>
+    void SayNoFont(LanguageManager.Locations lg)
+    {
+        string text = LanguageManager.LatinName(lg) + ": no installed font has its letters (Noto Sans CJK supplies them)";
+        if (_noFontNotice?.Text == text) return;
+        Core.LogWarning("LANGUAGE NOT SHOWN: " + text + "; the language stays " + LanguageManager.Language);
+        if (languageFader == null) return;
+        _noFontNotice ??= LobbyUi.Label(languageFader.GameObject, "NoFontNotice", "", 0, -220, 18, new Color(1f, 0.85f, 0.6f, 1), 8, 440);
+        _noFontNotice.Text = text;
     }
 
     IEnumerator LoadLobbyScene(LanguageManager.Locations lg)

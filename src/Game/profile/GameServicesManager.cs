@@ -11,7 +11,6 @@ public class GameServicesManager : Behaviour
 {
     public static GameServicesManager? Instance { get => Published<GameServicesManager>.Value; set => Published<GameServicesManager>.Value = value; }
     public static bool AndroidLoading { get => ProfileServices.Now.AndroidLoading; set => ProfileServices.Now.AndroidLoading = value; }
-    public static bool AndroidLoadedSuccessful;
 
     public bool authenticationFired;
 

@@ -83,11 +83,18 @@ public sealed class ProfileDocument
     {
         var raw = Raw(key);
         if (raw == null) return fallback;
-        if (!ProfileText.TryInt(raw, out var v)) { Bad(key, raw, "AN INTEGER"); return fallback; }
-        if (v < min || v > max)
+        bool past = false;
+        if (!ProfileText.TryInt(raw, out var v))
+        {
+            // A whole number past what a counter holds is held at the end of the range, not reset to the default.
+            if (!ProfileText.IsWholeNumber(raw, out bool negative)) { Bad(key, raw, "AN INTEGER"); return fallback; }
+            v = negative ? int.MinValue : int.MaxValue;
+            past = true;
+        }
+        if (past || v < min || v > max)
         {
             var clamped = Math.Clamp(v, min, max);
-            EngineLog.Warning("PROFILE VALUE " + key + " OUT OF RANGE: " + Invariant.Str(v) + " -> " + Invariant.Str(clamped));
+            EngineLog.Warning("PROFILE VALUE " + key + " OUT OF RANGE: " + raw + " -> " + Invariant.Str(clamped));
             return clamped;
         }
         return v;

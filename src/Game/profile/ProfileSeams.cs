@@ -38,6 +38,8 @@ public interface IStallRow
 {
     /// <summary>Shows the evo progress (or the payout) on the stall that drops the kind.</summary>
     void ShowEvoFeedback(Enums.Evos evo, bool completed);
+    /// <summary>Every stall view redraws its ready-to-upgrade mark and every thumbnail its badge.</summary>
+    void RefreshAllStatus();
 }
 
 /// <summary>What the profile and the battle ask of the guided tutorial.</summary>

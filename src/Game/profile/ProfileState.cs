@@ -38,6 +38,8 @@ public sealed class ProfileState
     public int[] ChapterProgressDark = new int[Math.Max(0, Tuning.MaxStages)];
     public int[] Deck = Array.Empty<int>();
     public int[] Darkdeck = Enumerable.Repeat(WhispData.Index, 5).ToArray();
+    /// <summary>The hero an evolved dark hero replaces in the dark deck: the starter that fills its empty places.</summary>
+    public int DarkDeckStarter = WhispData.Index;
     public int[] Arenadeck = Array.Empty<int>();
     public Dictionary<Enums.StageType, List<UserProfile.LevelProgress>> LevelProgressLight = new();
     public Dictionary<Enums.StageType, List<UserProfile.LevelProgress>> LevelProgressDark = new();

@@ -15,6 +15,15 @@ public static class ProfileText
 
     public static bool TryInt(string? s, out int v) => Invariant.TryInt(s?.Trim(), out v);
 
+    /// <summary>Digits with an optional sign, of any length.</summary>
+    public static bool IsWholeNumber(string? s, out bool negative)
+    {
+        var t = (s ?? "").Trim();
+        negative = t.StartsWith('-');
+        if (t.StartsWith('-') || t.StartsWith('+')) t = t[1..];
+        return t.Length > 0 && t.All(char.IsAsciiDigit);
+    }
+
     public static string Bool(bool v) => v ? "True" : "False";
 
     /// <summary>"true" or "false" in any letter case.</summary>

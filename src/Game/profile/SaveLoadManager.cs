@@ -51,29 +51,64 @@ public static class SaveLoadManager
     /// Keeps a document that could not be read: under <see cref="UnreadableKey"/> and, when the store lives
     /// in a folder, as a dated file beside it. Returns the dated file's name (null in memory).
     /// </summary>
-    public static string? KeepUnreadable(string text)
+    public static string? KeepUnreadable(string text, bool write = true)
     {
         SettingsStore.SetString(UnreadableKey, text);
-        string? file = null;
-        if (SettingsStore.Folder != null)
-        {
-            try
-            {
-                file = SettingsStore.DatedName(Path.Combine(SettingsStore.Folder, UserProfile.UserKey + ".json"));
-                File.WriteAllText(file, text);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                EngineLog.Error("COULD NOT KEEP THE UNREADABLE PROFILE: " + e.Message);
-                file = null;
-            }
-        }
-        SettingsStore.Save();
+        var file = KeepBeside(text);
+        if (write) SettingsStore.Save();
         return file;
+    }
+
+    /// <summary>Writes a profile text beside the store under a dated name (null in memory, or when it cannot be written).</summary>
+    static string? KeepBeside(string text)
+    {
+        if (SettingsStore.Folder == null) return null;
+        try
+        {
+            var file = SettingsStore.DatedName(Path.Combine(SettingsStore.Folder, UserProfile.UserKey + ".json"));
+            File.WriteAllText(file, text);
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("COULD NOT KEEP THE PROFILE TEXT: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A profile that loaded with values repaired to their defaults (a campaign's progress that broke its form,
+    /// a team naming no hero): the text as stored is kept beside the store before any save replaces it, so
+    /// what the repair dropped can still be found.
+    /// </summary>
+    public static void KeepRepaired(string text, int values)
+    {
+        // Each repair warned already: this tells where the text went.
+        if (KeepBeside(text) is { } file)
+            EngineLog.Info("PROFILE LOADED WITH " + Invariant.Str(values) + " VALUE(S) REPAIRED; THE STORED PROFILE KEPT IN " + Path.GetFileName(file));
     }
 
     /// <summary>The profile document of the store's previous copy, or null.</summary>
     public static string? LoadPrevious(string key) => SettingsStore.ReadBackupString(key);
+
+    /// <summary>
+    /// The store holds no readable profile (<paramref name="text"/>, empty when it holds none): when its backup
+    /// holds one, the store file is kept aside, the backup becomes the store (the next save leaves the backup
+    /// where it is) and its profile is returned, with one log line. An unreadable text is also kept under
+    /// <see cref="UnreadableKey"/> and beside the store. Null when the backup holds no readable profile.
+    /// </summary>
+    public static ProfileDocument? RestorePrevious(string text)
+    {
+        var previous = LoadPrevious(UserProfile.UserKey);
+        if (previous == null || previous == text || ProfileDocument.TryParse(previous) is not { } doc) return null;
+        if (!SettingsStore.RestoreBackup(out var keptAs)) return null;
+        string? file = text.Length > 0 ? KeepUnreadable(text, write: false) : null;
+        EngineLog.Error((text.Length == 0 ? "PROFILE MISSING" : "PROFILE UNREADABLE (" + Invariant.Str(text.Length) + " chars)")
+            + (file != null ? ", KEPT IN " + Path.GetFileName(file) : "")
+            + (keptAs != null ? ", THE STORE KEPT AS " + Path.GetFileName(keptAs) : "")
+            + "; PROFILE RESTORED FROM THE PREVIOUS COPY: " + SettingsStore.BackupPath);
+        return doc;
+    }
 
     /// <summary>Picks between a cloud copy and the local copy: the higher XP level wins, ties keep the local one.</summary>
     public static string? CrossTestSave(string? cloudSave, string? localSave)

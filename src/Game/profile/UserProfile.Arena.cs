@@ -289,7 +289,7 @@ public static partial class UserProfile
             case Enums.ItemType.Material: AddRecipeItem(data.ItemIndex, data.Amount, false); break;
             case Enums.ItemType.Figurine: AddFigurines(data.ItemIndex, data.Amount, false); break;
             case Enums.ItemType.Evo: AddEvo((Enums.Evos)data.ItemIndex, data.Amount, false); break;
-            case Enums.ItemType.Energy: Energy = Energy + data.Amount; break;
+            case Enums.ItemType.Energy: Energy = Plus(Energy, data.Amount); break;
         }
         _arenaCoins -= data.Price;
         data.Purchased = true;
@@ -299,7 +299,7 @@ public static partial class UserProfile
     /// <summary>Books the finale: coins, a completed arena when beaten, and a new arena once the cool-down is over.</summary>
     public static void SaveArenaResults(bool beat, int prize)
     {
-        _arenaCoins += prize;
+        _arenaCoins = Plus(_arenaCoins, prize);
         if (beat) _arenaProgress += 1;
         ArenaLevelProgress = 0;
         if (ArenaCoolDownRemainingSecs < 0) CreateNewArena(true);

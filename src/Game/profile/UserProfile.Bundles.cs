@@ -113,9 +113,9 @@ public static partial class UserProfile
     public static void PurchaseFigBundle(BundleData bd)
     {
         AddFigurines(bd.HeroIndex, bd.FigReward, false);
-        Energy = Energy + bd.EnergyReward;
-        if (bd.IsDark) DarkGold = DarkGold + bd.GoldReward;
-        else Gold = Gold + bd.GoldReward;
+        Energy = Plus(Energy, bd.EnergyReward);
+        if (bd.IsDark) DarkGold = Plus(DarkGold, bd.GoldReward);
+        else Gold = Plus(Gold, bd.GoldReward);
         UpdateSoldOutBundle(bd.IsDark);
         Save();
     }

@@ -8,6 +8,12 @@ public static partial class UserProfile
     public const string FirstGiftKey = "firstgift";
     public const string FirstGiftDarkKey = "firstgiftDark";
 
+    /// <summary>
+    /// A counter plus an amount, held between 0 and the largest count a counter can hold: every credit goes
+    /// through it, so a counter near the top stays at the top instead of wrapping round.
+    /// </summary>
+    public static int Plus(int have, int amount) => (int)Math.Clamp((long)have + amount, 0, int.MaxValue);
+
     public static int Gold
     {
         get => _gold;
@@ -70,7 +76,7 @@ public static partial class UserProfile
     public static void BankXP(int amount)
     {
         if (amount <= 0) return;
-        _xp += amount;
+        _xp = Plus(_xp, amount);
         Save();
     }
 
@@ -128,11 +134,11 @@ public static partial class UserProfile
     {
         // Past the top level there is nothing to complete: no level to store that a load would not take back.
         if (_xplevel >= XPLevelMax) return;
-        _gems += Tuning.XpRewardGems;
+        _gems = Plus(_gems, Tuning.XpRewardGems);
         _xp -= XpRequired;
         _xplevel += 1;
-        _energy += EnergyMax;
-        _keys += 1;
+        _energy = Plus(_energy, EnergyMax);
+        _keys = Plus(_keys, 1);
         ProfileSeams.Lobby?.CheckForChestKeys();
         ProfileSeams.RefreshTopBar("UpdateXP", _xp);
         ProfileSeams.RefreshTopBar("UpdateEnergy", _energy);
@@ -149,7 +155,7 @@ public static partial class UserProfile
         {
             if (_chestLevel > 3) ProfileHandover.Now.IgnoreChestUpgrade = true;
             _chestCounter = 0;
-            Gems = Gems + Tuning.GoldChestLevelUpGemReward;
+            Gems = Plus(Gems, Tuning.GoldChestLevelUpGemReward);
             if (_chestLevel >= Tuning.ChestLevelMax) { Save(); return; }
             _chestLevel += 1;
             Save();

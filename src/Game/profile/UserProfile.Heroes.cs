@@ -107,8 +107,8 @@ public static partial class UserProfile
     public static void SellTokens(int index, int gold, int xp)
     {
         if (!_tokens.Remove(index)) return;
-        XP = XP + xp;
-        Gold = Gold + gold;
+        XP = Plus(XP, xp);
+        Gold = Plus(Gold, gold);
     }
 
     public static void UpgradeAmulet(Enums.HeroClass amuletClass)
@@ -299,14 +299,14 @@ public static partial class UserProfile
                 case Enums.ItemType.Spice:
                 case Enums.ItemType.Material: AddRecipeItem(p.Drop, p.Amount, false); break;
                 case Enums.ItemType.Figurine: AddFigurines(p.Drop, p.Amount, false); break;
-                case Enums.ItemType.Gold: _gold += p.Amount; break;
-                case Enums.ItemType.Gems: _gems += p.Amount; break;
-                case Enums.ItemType.XP: _xp += p.Amount; break;
-                case Enums.ItemType.Key: _keys += p.Amount; break;
-                case Enums.ItemType.Energy: _energy += p.Amount; break;
-                case Enums.ItemType.ArenaCoins: _arenaCoins += p.Amount; break;
-                case Enums.ItemType.DarkGold: _darkgold += p.Amount; break;
-                case Enums.ItemType.DarkKey: _dark_keys += p.Amount; break;
+                case Enums.ItemType.Gold: _gold = Plus(_gold, p.Amount); break;
+                case Enums.ItemType.Gems: _gems = Plus(_gems, p.Amount); break;
+                case Enums.ItemType.XP: _xp = Plus(_xp, p.Amount); break;
+                case Enums.ItemType.Key: _keys = Plus(_keys, p.Amount); break;
+                case Enums.ItemType.Energy: _energy = Plus(_energy, p.Amount); break;
+                case Enums.ItemType.ArenaCoins: _arenaCoins = Plus(_arenaCoins, p.Amount); break;
+                case Enums.ItemType.DarkGold: _darkgold = Plus(_darkgold, p.Amount); break;
+                case Enums.ItemType.DarkKey: _dark_keys = Plus(_dark_keys, p.Amount); break;
                 default: EngineLog.Warning("ClaimPrizes not claimed!! :" + p.Type); break;
             }
         }

@@ -113,9 +113,9 @@ public static partial class UserProfile
             case Enums.ItemType.Token: AddTokens(data.Index, amount, false); break;
             case Enums.ItemType.Figurine: AddFigurines(data.Index, amount, false); break;
             case Enums.ItemType.Key:
-                if (isDark) _dark_keys += amount; else _keys += amount;
+                if (isDark) _dark_keys = Plus(_dark_keys, amount); else _keys = Plus(_keys, amount);
                 break;
-            case Enums.ItemType.Energy: Energy = Energy + amount * Tuning.MarketEnergyPerPotion; break;
+            case Enums.ItemType.Energy: Energy = Plus(Energy, amount * Tuning.MarketEnergyPerPotion); break;
         }
         // The stock counted down is the offer's bought from: a market rolled since that offer was shown keeps its new stock.
         data.Consumed += amount;

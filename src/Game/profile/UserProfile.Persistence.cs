@@ -183,24 +183,26 @@ public static partial class UserProfile
     public static void Load()
     {
         var text = SaveLoadManager.Load(UserKey);
-        if (text.Length == 0) { FirstRun(true); return; }
         var doc = ProfileDocument.TryParse(text);
-        if (doc != null) { Apply(doc); return; }
-
-        // Read the previous copy before keeping the bad text aside: keeping it rewrites the store and its backup.
-        var previous = SaveLoadManager.LoadPrevious(UserKey);
-        var aside = SaveLoadManager.KeepUnreadable(text);
-        EngineLog.Error("PROFILE UNREADABLE (" + Invariant.Str(text.Length) + " chars), KEPT UNDER " + SaveLoadManager.UnreadableKey
-            + (aside != null ? " AND IN " + Path.GetFileName(aside) : ""));
-        var previousDoc = previous != null && previous != text ? ProfileDocument.TryParse(previous) : null;
-        if (previousDoc != null)
+        if (doc != null)
         {
-            EngineLog.Warning("PROFILE RESTORED FROM THE PREVIOUS COPY");
-            Apply(previousDoc);
+            Apply(doc);
+            // What a repair dropped (a campaign's progress that broke its form) stays findable.
+            if (doc.BadValues > 0) SaveLoadManager.KeepRepaired(text, doc.BadValues);
+            return;
+        }
+        // Missing or unreadable beside a backup that holds a profile: the store is the one that is broken.
+        if (SaveLoadManager.RestorePrevious(text) is { } previous)
+        {
+            Apply(previous);
             Save();
             return;
         }
-        EngineLog.Error("NO READABLE PROFILE LEFT: STARTING A NEW ONE");
+        if (text.Length == 0) { FirstRun(true); return; }
+
+        var aside = SaveLoadManager.KeepUnreadable(text);
+        EngineLog.Error("PROFILE UNREADABLE (" + Invariant.Str(text.Length) + " chars), KEPT UNDER " + SaveLoadManager.UnreadableKey
+            + (aside != null ? " AND IN " + Path.GetFileName(aside) : "") + "; NO READABLE PROFILE LEFT: STARTING A NEW ONE");
         GameState.Current.Get<SaveLoadNotice>().KeptAs = aside != null ? Path.GetFileName(aside) : SaveLoadManager.UnreadableKey;
         FirstRun(false);
     }

@@ -142,7 +142,7 @@ public static partial class UserProfile
     public static void GiveChapterReward(int chapterIndex)
     {
         (IsDark ? _chapterRewardsDark : _chapterRewards).Add(chapterIndex);
-        Gems = Gems + Tuning.ChapterReward;
+        Gems = Plus(Gems, Tuning.ChapterReward);
     }
 
     public static bool IsDarkModeReadyToUnlock =>

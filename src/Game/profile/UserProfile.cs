@@ -59,7 +59,7 @@ public static partial class UserProfile
     internal static int[] _chapterProgress { get => S.ChapterProgress; set => S.ChapterProgress = value; }
     internal static int[] _chapterProgress_Dark { get => S.ChapterProgressDark; set => S.ChapterProgressDark = value; }
     internal static int[] _deck { get => S.Deck; set => S.Deck = value; }
-    internal static int ddi = WhispData.Index;
+    internal static int ddi { get => S.DarkDeckStarter; set => S.DarkDeckStarter = value; }
     internal static int[] _darkdeck { get => S.Darkdeck; set => S.Darkdeck = value; }
     internal static int[] _arenadeck { get => S.Arenadeck; set => S.Arenadeck = value; }
     internal static Dictionary<Enums.StageType, List<LevelProgress>> _levelProgress_Light { get => S.LevelProgressLight; set => S.LevelProgressLight = value; }
@@ -120,7 +120,6 @@ public static partial class UserProfile
     public static void ResetToStart()
     {
         GameState.Current.Renew<ProfileState>();
-        ddi = WhispData.Index;
         _loading = false;
         _saveWanted = false;
         _holdDepth = 0;

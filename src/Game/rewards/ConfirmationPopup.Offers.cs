@@ -99,7 +99,7 @@ public partial class UI_ConfirmationPopup
         int price = prices[index], amount = amounts[index];
         if (amount <= 0) { Refuse("BAD PACKAGE " + index); return; }
         if (!PayGems(price)) return;
-        if (dark) UserProfile.DarkGold += amount; else UserProfile.Gold += amount;
+        if (dark) UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, amount); else UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, amount);
         purchaseAmount = amount;
         ConfirmationState = dark ? ScreenType.DarkCoinsPurchased : ScreenType.CoinsPurchased;
         Events.Instance?.UI_MARKET_PURCHASED();
@@ -145,7 +145,7 @@ public partial class UI_ConfirmationPopup
         if (missingCoins <= 0) { Refuse("NOTHING MISSING"); return; }
         var wallet = Wallet.Take();
         if (!PayGems(missingGemCost)) return;
-        if (dark) UserProfile.DarkGold += missingCoins; else UserProfile.Gold += missingCoins;
+        if (dark) UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, missingCoins); else UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, missingCoins);
         ConfirmationState = missingCoinAction;
         if (!dark) AnalyticsManager.Current?.GoldConversion(missingCoins, missingGemCost);
         RunCallback(wallet);
@@ -255,7 +255,7 @@ public partial class UI_ConfirmationPopup
         var (energy, price) = PremiumPotion();
         if (PayGems(price))
         {
-            UserProfile.Energy += energy;
+            UserProfile.Energy = UserProfile.Plus(UserProfile.Energy, energy);
             purchaseAmount = energy;
             ConfirmationState = ScreenType.EnergyPurchased;
             Play(Enums.AudioClips.SelectPotion);
@@ -301,7 +301,7 @@ public partial class UI_ConfirmationPopup
         yield return null;
         if (loadingSpinSprite != null) TweenX.Alpha(loadingSpinSprite, 0, 0.2f);
         yield return new WaitSeconds(0.2f);
-        UserProfile.Energy += energyPrize;
+        UserProfile.Energy = UserProfile.Plus(UserProfile.Energy, energyPrize);
         purchaseAmount = energyPrize;
         ConfirmationState = ScreenType.EnergyPurchased;
         Play(Enums.AudioClips.SelectPotion);
@@ -350,7 +350,7 @@ public partial class UI_ConfirmationPopup
     {
         if (missingArenaKeys <= 0) { Refuse("NO ARENA KEYS MISSING"); return; }
         if (!PayGems(missingGemCost)) return;
-        UserProfile.ArenaKeys += missingArenaKeys;
+        UserProfile.ArenaKeys = UserProfile.Plus(UserProfile.ArenaKeys, missingArenaKeys);
         var arena = DialogSeams.Live<IArenaScreen>();
         arena?.ReleaseClick();
         // The floor's battle starts from the arena screen, which takes the dialog down with the scene.

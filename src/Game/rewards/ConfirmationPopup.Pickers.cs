@@ -301,7 +301,8 @@ public partial class UI_ConfirmationPopup
                 TopSprite("energy_item_" + (data.TierArrayIndex != 0 ? "0" : "2"), glow);
                 SetLabels(new[] { arenaItemSubTitleLabel }, Text("level_reward"));
                 SetLabels(arenaQuantityLabels, "+" + Invariant.Str(data.Amount));
-                arenaEnergyLabels?.GameObject.SetActive(true);
+                // Under "Energy:", the energy the potion gives.
+                if (arenaEnergyLabels != null) { arenaEnergyLabels.Text = "+" + Invariant.Str(data.Amount); arenaEnergyLabels.GameObject.SetActive(true); }
                 break;
         }
         if (hero == null) Reveal(arenaQuantityBG);

@@ -79,10 +79,10 @@ public static class GiftDraws
         {
             case Enums.ItemType.Key:
             case Enums.ItemType.DarkKey:
-                if (dark) UserProfile.DarkKeys += 1; else UserProfile.Keys += 1;
+                if (dark) UserProfile.DarkKeys = UserProfile.Plus(UserProfile.DarkKeys, 1); else UserProfile.Keys = UserProfile.Plus(UserProfile.Keys, 1);
                 return new Gift(kind, 1, Enums.LevelDrop.None, "key_00_bold" + sfx, LanguageManager.Get("gift_pop_key"));
             case Enums.ItemType.Energy:
-                UserProfile.Energy += Tuning.GiftEnergyAmount;
+                UserProfile.Energy = UserProfile.Plus(UserProfile.Energy, Tuning.GiftEnergyAmount);
                 return new Gift(kind, Tuning.GiftEnergyAmount, Enums.LevelDrop.None, "icon_energy",
                     Invariant.Str(Tuning.GiftEnergyAmount) + "x " + LanguageManager.Get("gift_pop_stamina"));
             case Enums.ItemType.Spice:
@@ -101,14 +101,14 @@ public static class GiftDraws
                 return new Gift(kind, amount, drop, drop.ToString(), Invariant.Str(amount) + "x " + name.ToUpperInvariant());
             }
             case Enums.ItemType.Gems:
-                UserProfile.Gems += Tuning.GiftGemAmount;
+                UserProfile.Gems = UserProfile.Plus(UserProfile.Gems, Tuning.GiftGemAmount);
                 return new Gift(kind, Tuning.GiftGemAmount, Enums.LevelDrop.None, "icon_gems",
                     Invariant.Str(Tuning.GiftGemAmount) + " " + UI_RewardCard.ItemName(Enums.ItemType.Gems).ToUpperInvariant());
             case Enums.ItemType.Gold:
             case Enums.ItemType.DarkGold:
             {
                 int amount = GoldAmount(UserProfile.XPLevel, dark);
-                if (dark) UserProfile.DarkGold += amount; else UserProfile.Gold += amount;
+                if (dark) UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, amount); else UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, amount);
                 return new Gift(kind, amount, Enums.LevelDrop.None, "gift_coins" + sfx,
                     Invariant.Str(amount) + " " + UI_RewardCard.ItemName(kind).ToUpperInvariant());
             }

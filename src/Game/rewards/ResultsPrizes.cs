@@ -28,6 +28,36 @@ public static class ResultsPrizes
         public readonly List<Prize> Prizes = new();
     }
 
+    /// <summary>A campaign win's prizes, credited as it was won and waiting for the results to show them.</summary>
+    public sealed record CreditedWin(Opening Opening, List<(Enums.EnemyType Kind, int Count)> Captured, int GoldMultiplier, int XpMultiplier);
+
+    /// <summary>
+    /// Credits a won campaign battle in the save of its win: the chest is chosen, the captured bubbles, the
+    /// prizes, the banked experience and the battle's coins are credited, and the results take them from here.
+    /// </summary>
+    public sealed class Win : IWinPrizes
+    {
+        public static readonly Win Instance = new();
+
+        public void CreditWin()
+        {
+            var state = RewardsState.Now;
+            state.XpMultiplier = state.GoldMultiplier = 1;
+            var o = new Opening { Dark = StateManager.DarkMode, Stars = LevelManager.Stars };
+            var captured = CreditCapturedEnemies();
+            if (o.Stars > 0)
+            {
+                o.Chest = BattleChest(quickLoot: false, TutorialGold);
+                CreditResults(o, false, UserProfile.GetCurrentLevelProgress(), null);
+            }
+            BattleStatsProfile.ClaimGold();
+            state.Won = new CreditedWin(o, captured, state.GoldMultiplier, state.XpMultiplier);
+        }
+    }
+
+    /// <summary>The quick loot's lesson pays a gold chest.</summary>
+    public static bool TutorialGold => TutorialLink.Guide?.LastTutorialMoment == Enums.TutorialMoment.Quickloot;
+
     /// <summary>The battle's chest: a forced chest on a first win, gold for a first boss kill or the tutorial, else a draw.</summary>
     public static Enums.ChestTypes BattleChest(bool quickLoot, bool tutorialGold)
     {
@@ -68,7 +98,7 @@ public static class ResultsPrizes
         var table = o.Dark ? Tuning.DarkGoldLevelReward : Tuning.GoldLevelReward;
         o.GoldReward = table.Length == 0 ? 0 : table[Math.Min(chest, table.Length - 1)];
         int gold = o.GoldReward * goldX;
-        if (o.Dark) UserProfile.DarkGold += gold; else UserProfile.Gold += gold;
+        if (o.Dark) UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, gold); else UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, gold);
         o.Prizes.Add(new Prize(o.Dark ? Enums.ItemType.DarkGold : Enums.ItemType.Gold, (int)Enums.LevelDrop.None, gold));
 
         if (IsFirstBossKill(quickLoot)) GameServicesManager.Instance?.BeatBossAchievement(LevelManager.GetBoss(false));
@@ -77,9 +107,9 @@ public static class ResultsPrizes
         {
             o.GemReward = Tuning.GemsLevelReward;
             o.Prizes.Add(new Prize(Enums.ItemType.Gems, (int)Enums.LevelDrop.None, o.GemReward));
-            UserProfile.Gems += o.GemReward;
+            UserProfile.Gems = UserProfile.Plus(UserProfile.Gems, o.GemReward);
             o.Prizes.Add(new Prize(o.Dark ? Enums.ItemType.DarkKey : Enums.ItemType.Key, (int)Enums.LevelDrop.None, 1));
-            if (o.Dark) UserProfile.DarkKeys += 1; else UserProfile.Keys += 1;
+            if (o.Dark) UserProfile.DarkKeys = UserProfile.Plus(UserProfile.DarkKeys, 1); else UserProfile.Keys = UserProfile.Plus(UserProfile.Keys, 1);
         }
 
         bool willDrop = quickLoot || (progress.DropAvailable && o.Stars > 0);
@@ -121,7 +151,7 @@ public static class ResultsPrizes
         var chest = ChestDraws.DrawShopChest(k, o.Dark, o.ChestLevel, o.Chest, tutorialChest);
         if (chest.Gold > 0)
         {
-            if (o.Dark) UserProfile.DarkGold += chest.Gold; else UserProfile.Gold += chest.Gold;
+            if (o.Dark) UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, chest.Gold); else UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, chest.Gold);
         }
         if (chest.Items.Count > 0) UserProfile.AddRecipeItem(chest.Items, true);
         if (chest.Tokens.Count > 0) UserProfile.AddTokens(chest.Tokens, true);

@@ -16,6 +16,8 @@ public sealed class RewardsState : SceneState<RewardsState>
     /// <summary>The prizes of the current opening, in card order.</summary>
     public readonly List<Prize> Prizes = new();
     public bool QuickLoot, ShopChest, SkipAnims, Opening;
+    /// <summary>Quick-loot enemies to credit as bubbles, handed in by the level details before the popup opens.</summary>
+    public Dictionary<Enums.EnemyType, int>? QuickLootEnemies;
     public int XpMultiplier = 1, GoldMultiplier = 1;
     /// <summary>A card entrance runs; the opening starts the next card only when it is lowered.</summary>
     public bool CardAnimating;
@@ -25,6 +27,8 @@ public sealed class RewardsState : SceneState<RewardsState>
     public bool IsWaitingForReturn;
     /// <summary>The next opening is a chest asked for by <see cref="UI_ResultsPopup.OpenShopChest"/>.</summary>
     public bool ChestRequested;
+    /// <summary>The campaign win credited as it was won; its results popup takes it.</summary>
+    public ResultsPrizes.CreditedWin? Won;
 }
 
 /// <summary>A rewards popup or widget reachable through its Instance while its object lives.</summary>

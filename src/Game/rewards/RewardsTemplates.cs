@@ -16,6 +16,7 @@ public sealed class RewardsSceneSetup : ISceneSetup
         Templates.Register(UI_ResultsPopup.TemplatePath, RewardsTemplates.BuildResults);
         Templates.Register(PopupHelper.PopupPath + nameof(Enums.Popups.DailyPopup), RewardsTemplates.BuildDaily);
         Templates.Register(PopupHelper.PopupPath + nameof(Enums.Popups.GiftPopup), RewardsTemplates.BuildGift);
+        BattleSeams.CampaignPrizes = ResultsPrizes.Win.Instance;
         ShellTemplates.LobbyBuilding -= OnLobbyBuilding;
         ShellTemplates.LobbyBuilding += OnLobbyBuilding;
     }

@@ -266,7 +266,7 @@ public sealed partial class UI_ResultsPopup
         if (Rays != null) TweenX.Alpha(Rays, 0, 0.3f);
         if (ChestGlow != null) TweenX.Alpha(ChestGlow, 0, 0.3f);
         FinishPrizeAnimations();
-        float itemsY = ShopChest ? 40 : CampaignItemsY();
+        float itemsY = _daily ? DailyItemsY() : ShopChest ? 40 : CampaignItemsY();
 
         if (ShopChest)
         {
@@ -288,9 +288,10 @@ public sealed partial class UI_ResultsPopup
                 TweenX.Alpha(Blackout, 0, 0.5f);
                 if (Blackout.GameObject.GetComponent<BoxCollider>() is { } cover) cover.Enabled = false;
             }
-            ItemsMover?.TweenMoveY(MapHandover.Now.QuickLootItemsPos.Y, 0.5f).SetEase(Ease.OutExpo);
-            // Smaller there, so the row fits between the panel's title and its refresh buttons.
-            ItemsMover?.TweenScale(QuickLootRowScale, 0.5f).SetEase(Ease.OutExpo);
+            // Smaller there, so the row fits between the panel's "LOOTED!" and its refresh button.
+            var (lootY, lootScale) = QuickLootRowPlace();
+            ItemsMover?.TweenMoveY(lootY, 0.5f).SetEase(Ease.OutExpo);
+            ItemsMover?.TweenScale(lootScale, 0.5f).SetEase(Ease.OutExpo);
             ZoneMapScreen.Current?.FinishQuickLoot();
             TutorialLink.Guide?.QuickLootRevealed();
             return;
@@ -304,6 +305,21 @@ public sealed partial class UI_ResultsPopup
     }
 
     public const float QuickLootRowScale = 0.8f;
+
+    /// <summary>The world height and scale that centre the quick loot's cards in the room the map measured.</summary>
+    (float Y, float Scale) QuickLootRowPlace()
+    {
+        var hand = MapHandover.Now;
+        float y = hand.QuickLootItemsPos.Y, k = QuickLootRowScale;
+        if (ItemsFader == null || ItemsMover == null || items.Count == 0) return (y, k);
+        var row = ItemsFader.GameObject;
+        float s = row.LocalScale.Y, rowY = row.LocalPosition.Y, half = UI_RewardCard.CardHeight / 2f;
+        float high = (items.Max(c => c.GameObject.LocalPosition.Y) + half) * s + rowY;
+        float low = (items.Min(c => c.GameObject.LocalPosition.Y) - half) * s + rowY;
+        float world = ItemsMover.Parent?.LossyScale.Y ?? 1;
+        if (hand.QuickLootItemsHeight > 0 && high > low) k = Math.Min(k, hand.QuickLootItemsHeight / ((high - low) * world));
+        return (y - (high + low) / 2f * world * k, k);
+    }
 
     public void FinishPrizeAnimations() => ChestReveal.FinishShowing(items);
 
@@ -334,6 +350,35 @@ public sealed partial class UI_ResultsPopup
             high *= shrink; low *= shrink;
         }
         return (top + bottom) / 2f - (high + low) / 2f - rowY;
+    }
+
+    /// <summary>
+    /// Where a daily chest's cards settle: between the daily popup's subtitle and its button, centred there and
+    /// shrunk when two rows would not fit, so a chest of five prizes covers neither.
+    /// </summary>
+    float DailyItemsY()
+    {
+        const float usual = 40, gap = 12;
+        var daily = UI_DailyPopup.Instance;
+        var mover = ItemsMover;
+        if (daily?.subtitleLabel is not { } subtitle || daily.openButton?.GetComponent<Widget>() is not { } button
+            || mover?.Parent is not { } space || ItemsFader == null || items.Count == 0) return usual;
+        float Local(Widget w, float dy) => space.InverseTransformPoint(w.GameObject.TransformPoint(new Vector3(0, dy, 0))).Y;
+        float top = Local(subtitle, -subtitle.PrintedSize.Y / 2) - gap, bottom = Local(button, button.Height / 2) + gap;
+        var row = ItemsFader.GameObject;
+        float m = mover.LocalScale.Y, s = row.LocalScale.Y, half = UI_RewardCard.CardHeight / 2f, rowY = row.LocalPosition.Y;
+        float high = ((items.Max(c => c.GameObject.LocalPosition.Y) + half) * s + rowY) * m;
+        float low = ((items.Min(c => c.GameObject.LocalPosition.Y) - half) * s + rowY) * m;
+        if (usual + high <= top && usual + low >= bottom) return usual;
+        float room = top - bottom, tall = high - low;
+        if (tall > room && room > 0)
+        {
+            float shrink = room / tall;
+            row.TweenScale(s * shrink, 0.5f).SetEase(Ease.OutExpo);
+            high = ((high / m - rowY) * shrink + rowY) * m;
+            low = ((low / m - rowY) * shrink + rowY) * m;
+        }
+        return (top + bottom) / 2f - (high + low) / 2f;
     }
 
     public void ShowContinueButton() => ShowContinueButton(0.4f);

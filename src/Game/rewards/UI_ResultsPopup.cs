@@ -29,7 +29,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
     public static bool IgnoreChestUpgrade { get => ProfileHandover.Now.IgnoreChestUpgrade; set => ProfileHandover.Now.IgnoreChestUpgrade = value; }
 
     /// <summary>Quick-loot enemies to credit as bubbles, handed in by the level details before the popup opens.</summary>
-    public static Dictionary<Enums.EnemyType, int>? QuickLootEnemies;
+    public static Dictionary<Enums.EnemyType, int>? QuickLootEnemies { get => RewardsState.Now.QuickLootEnemies; set => RewardsState.Now.QuickLootEnemies = value; }
 
     // ---- widgets (built by Build) ----
     public Sprite? Blackout, Flash, Chest, ChestShadow, ChestLid, ChestOpenGlow, ChestGlow, Rays, ChestDust, RibbonVictory, RibbonDefeat;
@@ -130,6 +130,15 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
         s.Opening = false;
         s.Prizes.Clear();
         opening = new ResultsPrizes.Opening { Dark = GetIsDark() };
+        // A campaign win credited its prizes as it was won: shown here, not credited again.
+        var won = StateManager.ScreenState == Enums.ScreenState.Gameplay && !chestRequested ? s.Won : null;
+        s.Won = null;
+        if (won != null)
+        {
+            opening = won.Opening;
+            s.GoldMultiplier = won.GoldMultiplier;
+            s.XpMultiplier = won.XpMultiplier;
+        }
 
         _stars = LevelManager.Stars;
         opening.Stars = _stars;
@@ -191,18 +200,18 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
             chestLevel = ChestDraws.ShownChestLevel(UserProfile.ChestLevel, UserProfile.ChestCount, _daily, IgnoreChestUpgrade);
             if (ItemsFader != null && !_daily) ItemsFader.GameObject.LocalScale = new Vector3(1.2f);
         }
-        else if (battle) CreateCapturedEnemies();
+        else if (battle) CreateCapturedEnemies(won?.Captured ?? ResultsPrizes.CreditCapturedEnemies());
 
         if (success)
         {
-            CreateChest();
+            CreateChest(won?.Opening.Chest);
             opening.Chest = chestType;
             opening.ChestLevel = chestLevel;
             if (ShopChest)
             {
                 ResultsPrizes.CreditShopChest(opening, ChestIndex(chestType), tutorialChest: TutorialLink.IsTutorialAvailable);
             }
-            else ResultsPrizes.CreditResults(opening, QuickLoot, progress, QuickLootEnemies);
+            else if (won == null) ResultsPrizes.CreditResults(opening, QuickLoot, progress, QuickLootEnemies);
             QuickLootEnemies = null;
             s.Prizes.AddRange(opening.Prizes);
             CreateCards();
@@ -210,14 +219,14 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
         else LetCardsAheadGo();
 
         if (battle && success) StartConfetti();
-        BattleStatsProfile.Instance?.ClaimGold();
+        if (battle) BattleStatsProfile.ClaimGold();
         if (dark) SetupDarkMode(success);
         StartRoutine(AnimateEntrance());
         InitPopup(Pivots.Center, false);
     }
 
-    /// <summary>Chooses the chest of this opening and dresses its sprite and glow.</summary>
-    public void CreateChest()
+    /// <summary>Chooses the chest of this opening (a battle's may be chosen already) and dresses its sprite and glow.</summary>
+    public void CreateChest(Enums.ChestTypes? chosen = null)
     {
         bool dark = GetIsDark();
         string sprite;
@@ -238,7 +247,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
         else
         {
             if (QuickLoot) _stars = 3;
-            chestType = ResultsPrizes.BattleChest(QuickLoot, tutorialGold: TutorialLink.Guide?.LastTutorialMoment == Enums.TutorialMoment.Quickloot);
+            chestType = chosen ?? ResultsPrizes.BattleChest(QuickLoot, ResultsPrizes.TutorialGold);
             sprite = "chest_" + ((int)chestType).ToString("00", Invariant.Culture) + (dark ? "_dark" : "");
         }
         if (Chest != null) Chest.SpriteName = sprite;
@@ -317,11 +326,10 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
 
     public const int CapturedGap = 68;
 
-    void CreateCapturedEnemies()
+    void CreateCapturedEnemies(List<(Enums.EnemyType Kind, int Count)> shown)
     {
         foreach (var b in capturedEnemies) if (EngineObject.Exists(b)) Destroy(b);
         capturedEnemies.Clear();
-        var shown = ResultsPrizes.CreditCapturedEnemies();
         if (EnemiesNode == null || shown.Count == 0) { EnemiesNode?.GameObject.SetActive(false); return; }
         EnemiesNode.GameObject.SetActive(true);
         foreach (var (kind, count) in shown)

@@ -27,7 +27,7 @@ public sealed class DebugShortcuts : Behaviour
         ("Ctrl+Shift+4", () => { Core.Log("CreateNewArena"); UserProfile.CreateNewArena(true); }),
         ("Ctrl+Shift+5", () => { Core.Log("ArenaKeys = 0"); UserProfile.ArenaKeys = 0; }),
         ("Ctrl+Shift+6", () => { Core.Log("ArenaProgress && ArenaProgress = 0"); UserProfile._DEBUG_reset_arena(); }),
-        ("Ctrl+Shift+7", () => { UserProfile.XP += 150; Core.Log("XP + 150"); }),
+        ("Ctrl+Shift+7", () => { UserProfile.XP = UserProfile.Plus(UserProfile.XP, 150); Core.Log("XP + 150"); }),
         ("Ctrl+Shift+K", () => { StarsUp(3, 4); Core.Log(" UpgradeHeroStars 3 & 4"); }),
         ("Ctrl+Shift+8", () => UserProfile.AddTokens(54, 32, true)),
         ("Ctrl+Shift+9", () => UserProfile.CreateNewArena(true)),
@@ -50,6 +50,8 @@ public sealed class DebugShortcuts : Behaviour
             Core.LogWarning("SC: DELETING ALLLLL!!!!!!!!");
             SettingsStore.DeleteAll();
             SettingsStore.Save();
+            // A store without a profile beside a backup that has one is taken for a broken store: the backup goes too.
+            if (SettingsStore.BackupPath is { } backup) try { File.Delete(backup); } catch (IOException) { }
         }),
         ("S", () =>
         {
@@ -66,7 +68,7 @@ public sealed class DebugShortcuts : Behaviour
             var bubbles = StoreDB.StoreTypes.ToDictionary(t => t, _ => 10);
             UserProfile.AddEnemyBubbles(bubbles, false);
         }),
-        ("K", () => { UserProfile.DarkKeys += 10; UserProfile.Keys += 5; UserProfile.ArenaKeys += 5; }),
+        ("K", () => { UserProfile.DarkKeys = UserProfile.Plus(UserProfile.DarkKeys, 10); UserProfile.Keys = UserProfile.Plus(UserProfile.Keys, 5); UserProfile.ArenaKeys = UserProfile.Plus(UserProfile.ArenaKeys, 5); }),
         ("Y", () => UserProfile.AdvanceArenaLevel(true)),
         ("Shift+Keypad0", () => { UserProfile.Gold = 0; UserProfile.Gems = 0; StarsUp(3, 4); }),
         ("T", () =>
@@ -78,8 +80,8 @@ public sealed class DebugShortcuts : Behaviour
         }),
         ("End", () => { Core.Log("WAVE ENDED"); if (EngineObject.Exists(Events.Instance)) Events.Instance.BATTLE_FINISH_WAVE(); }),
         ("Shift+T", () => { GameClock.Advance(TimeSpan.FromMinutes(10)); Core.Log("WALL CLOCK +10 MIN"); }),
-        ("G", () => { UserProfile.Gold += 50000; UserProfile.DarkGold += 5000; UserProfile.Gems += 10000; }),
-        ("Shift+E", () => UserProfile.Energy += UserProfile.EnergyMax),
+        ("G", () => { UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, 50000); UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, 5000); UserProfile.Gems = UserProfile.Plus(UserProfile.Gems, 10000); }),
+        ("Shift+E", () => UserProfile.Energy = UserProfile.Plus(UserProfile.Energy, UserProfile.EnergyMax)),
         ("Shift+N", () => { UserProfile.Energy = 0; UserProfile.Gold = 0; UserProfile.DarkGold = 0; UserProfile.Gems = 0; UserProfile.XP = 0; }),
         ("Shift+Up", CompleteLatestStage),
         ("Shift+L", () => ProfileSeams.Lobby?.OpenLevelUpScreen()),
@@ -127,7 +129,7 @@ public sealed class DebugShortcuts : Behaviour
             Core.LogWarning("RESET UNLOCK ALL");
             FinishTutorial();
             UserProfile.Save();
-            Scenes.Load(SceneIds.Lobby);
+            ReloadLobby();
         }),
         ("Shift+B", () =>
         {
@@ -177,6 +179,13 @@ public sealed class DebugShortcuts : Behaviour
         UserProfile.XPLevel = 40;
         StallStars(1, 0, 3, 6, 9, 12);
         UserProfile.Save();
+        ReloadLobby();
+    }
+
+    /// <summary>The lobby again, entered from loading as after a battle, so its bars slide in.</summary>
+    static void ReloadLobby()
+    {
+        StateManager.GoTo(Enums.ScreenState.Loading);
         Scenes.Load(SceneIds.Lobby);
     }
 

@@ -30,8 +30,6 @@ public sealed class GlenwickIntro : Behaviour
     public float BarScale => loadingBar?.GameObject.LocalScale.X ?? 0f;
     public SceneLoad? Loading { get; private set; }
 
-    public static void ResetStatics() { Intro = false; SceneToLoad = SceneIds.Lobby; AnimatingLogo = false; }
-
     /// <summary>
     /// Shows the loading screen over the current scene and loads the lobby: used when leaving a
     /// battle and after a language change.

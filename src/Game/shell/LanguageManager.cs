@@ -35,7 +35,19 @@ public sealed class LanguageManager : Behaviour
         if (Exists(Instance)) { Destroy(GameObject); return; }
         Instance = this;
         GameObject.Root.DontDestroyOnLoad();
-        Apply(StoredLanguage());
+        Apply(StartLanguage());
+    }
+
+    /// <summary>
+    /// The stored language, unless no installed font can draw it (the font was removed since): then English for this
+    /// run, with the choice kept for a run that has the font.
+    /// </summary>
+    static Locations StartLanguage()
+    {
+        var stored = StoredLanguage();
+        if (CanShow(stored)) return stored;
+        Core.LogWarning("LANGUAGE NOT SHOWN: no installed font draws " + LatinName(stored) + "; this run is in English");
+        return Locations.English;
     }
 
     /// <summary>The player's stored choice, which holds across restarts; anything unknown is English.</summary>
@@ -102,6 +114,20 @@ public sealed class LanguageManager : Behaviour
         LocalizationTable.Language = lg.ToString();
         ShellState.Now.LanguageChanged?.Invoke(lg);
     }
+
+    /// <summary>The language's name in Latin letters, for a list on a machine with no font for its own.</summary>
+    public static string LatinName(Locations lg) => lg switch
+    {
+        Locations.ChineseSimplified => "CHINESE (SIMPLIFIED)",
+        Locations.ChineseTraditional => "CHINESE (TRADITIONAL)",
+        Locations.Japanese => "JAPANESE",
+        Locations.Korean => "KOREAN",
+        Locations.Russian => "RUSSIAN",
+        _ => DisplayName(lg),
+    };
+
+    /// <summary>Whether an installed font draws the language (its own name stands for its letters).</summary>
+    public static bool CanShow(Locations lg) => Engine.Fonts.CanDraw(DisplayName(lg));
 
     /// <summary>The name the settings list shows for a language, in that language.</summary>
     public static string DisplayName(Locations lg) => lg switch

@@ -28,8 +28,6 @@ public class PopupHelper : Behaviour
     /// <summary>The helper on which press routines run; the first registrant keeps it until it is gone.</summary>
     public static PopupHelper? SharedHelper => Exists(instance) ? instance : null;
 
-    public static void ResetPopupStatics() { PopupNest = null; MainBlackout = null; instance = null; }
-
     // ---- loading ----
 
     /// <summary>Creates "UI/Popups/" + the popup's name under <paramref name="nest"/> (default: <see cref="PopupNest"/>).</summary>

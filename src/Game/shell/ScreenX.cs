@@ -15,7 +15,6 @@ public static class ScreenX
     public static int Height => _height > 0 ? _height : Screen.WindowHeight;
 
     public static void Set(int width, int height) { _width = width; _height = height; }
-    public static void ResetStatics() { _width = 0; _height = 0; }
 }
 
 /// <summary>Sets the virtual screen from the scene's UI root.</summary>
@@ -69,7 +68,7 @@ public sealed class RetinaScaler : Behaviour
 public sealed class iPhoneXAutoOffset : Behaviour
 {
     public enum Location { None = 0, Top = 1, Bottom = 2 }
-    public static int OffsetSize = 58;
+    public const int OffsetSize = 58;
     public Location TopOrBottom;
     public float ResMultiplier = 1f;
 

@@ -79,10 +79,14 @@ public sealed partial class SoundManager : Behaviour
     }
 
     /// <summary>Changes song: the old one fades out first, the new one fades in from silence.</summary>
-    public void PlayMusic(Enums.AudioClips music, float seconds) => StartRoutine(SwitchRun.Of(this, music, seconds));
+    public void PlayMusic(Enums.AudioClips music, float seconds)
+    {
+        ClipDictionary.TryGetValue(music, out var name);
+        StartRoutine(SwitchMusic(name, seconds));
+    }
 
     /// <summary>Fades the music out and stops it. The fade always lasts one second.</summary>
-    public void FadeMusic(bool Out, float seconds) => StartRoutine(FadeRun.Of(Source(Sources.Music)));
+    public void FadeMusic(bool Out, float seconds) => StartRoutine(FadeOut(Source(Sources.Music)));
 
     public void SetMusicAvailability(bool state) { SettingsStore.SetInt(MusicKey, state ? 1 : 0); SettingsStore.Save(); UpdateSoundStatus(); }
     public void SetSfxAvailability(bool state) { SettingsStore.SetInt(SfxKey, state ? 1 : 0); SettingsStore.Save(); UpdateSoundStatus(); }

@@ -164,8 +164,6 @@ public sealed class SplashTamsprig : Behaviour
             yield return new WaitSeconds(0.1f);
         }
     }
-
-    public static void ResetStatics() => WaitForIt = false;
 }
 
 /// <summary>The splash's named curves.</summary>

@@ -43,6 +43,8 @@ public sealed class MapHandover : SceneState<MapHandover>
     public bool IsQuickLoot;
     public Dictionary<Enums.EnemyType, int> CurrentEnemyList = new();
     public Vector3 QuickLootItemsPos;
+    /// <summary>The height (world units) the quick loot's prize row may take around that place; 0 when unknown.</summary>
+    public float QuickLootItemsHeight;
 }
 
 /// <summary>

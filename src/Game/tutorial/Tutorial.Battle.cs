@@ -316,6 +316,7 @@ public sealed partial class Tutorial
     /// <summary>The glow drops onto a spot: bright, shrinking and fading over a second.</summary>
     void GlowShrink(Vector3 world, float toScale, Ease scaleEase)
     {
+        _glowHold.On = null;
         if (highlight == null) return;
         highlight.GameObject.Position = world;
         highlight.Width = 250; highlight.Height = 250;

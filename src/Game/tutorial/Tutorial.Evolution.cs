@@ -36,7 +36,7 @@ public sealed partial class Tutorial
 
         // The details page's button that leads to the upgrade.
         StartLine("tutorial_10_line2", hold: true);
-        SpotOn(CentreOf(toUpgrade), 2300, 0.7f);
+        SpotOn(toUpgrade, 2300, 0.7f);
         TargetOn(toUpgrade, 300, 90);
         blackout?.TweenAlpha(0, 0.5f);
         yield return null;
@@ -51,7 +51,7 @@ public sealed partial class Tutorial
         // What the next star needs: the spices.
         StartLine("tutorial_10_line4");
         var spices = popup.RecipeRow != null && popup.RecipeRow.ActiveInHierarchy ? popup.RecipeRow : popup.UpgradeFader?.GameObject;
-        if (spices != null) SpotOn(CentreOf(spices), 2200, 0.7f);
+        if (spices != null) SpotOn(spices, 2200, 0.7f);
         yield return UntilSkipped();
         PlayClickSound();
         yield return new WaitSeconds(0.5f);
@@ -64,7 +64,7 @@ public sealed partial class Tutorial
         // The Upgrade button, pressed by the player.
         if (!EngineObject.Exists(popup) || popup.UpgradeButton is not { } upgrade) yield break;
         StartLine("tutorial_10_line6", hold: true);
-        SpotOn(CentreOf(upgrade), 2200, 0.8f);
+        SpotOn(upgrade, 2200, 0.8f);
         TargetOn(upgrade, 300, 90);
         yield return null;
         yield return WhileTyping();
@@ -102,8 +102,8 @@ public sealed partial class Tutorial
 
         // Where the item goes: the stall's evo progress.
         StartLine("tutorial_12_line4");
-        if (stall?.EvoFeedback is { } feedback && vignette != null)
-            vignette.GameObject.TweenMove(CentreOf(feedback.background != null ? feedback.background.GameObject : feedback.GameObject), 0.5f).SetEase(Ease.InOutQuad);
+        if (stall?.EvoFeedback is { } feedback)
+            SpotMove(feedback.background != null ? feedback.background.GameObject : feedback.GameObject, 0.5f);
         yield return UntilSkipped();
         PlayClickSound();
         yield return new WaitSeconds(0.5f);

@@ -46,7 +46,8 @@ public sealed partial class Tutorial
     /// </summary>
     static float IntroFairyY(UI_Store stall)
     {
-        var name = stall.NameLabels.FirstOrDefault(l => l.GameObject.ActiveInHierarchy);
+        // The name is hidden until the stall opens; its place still sets the fairy's.
+        var name = stall.NameLabels.FirstOrDefault();
         float nameY = name != null ? Screen.WorldToUI(CentreOf(name.GameObject)).Y : 0;
         return MathF.Max(nameY - 150, -Screen.Height / 2 + 130);
     }
@@ -61,7 +62,6 @@ public sealed partial class Tutorial
         // The village alone: no bars, no counters, no lock hint until the fairy has opened the stall.
         LobbyScreens.Main?.ShowBottomHUD(false);
         LobbyScreens.TopBar?.TurnOff();
-        foreach (var l in stall.LockedDetailLabel) l.GameObject.SetActive(false);
         fader?.TweenAlpha(1, 0.1f);
         PrepareFairy();
         yield return null;
@@ -106,7 +106,7 @@ public sealed partial class Tutorial
         StartLine("tutorial_00_line11");
         yield return UntilSkipped();
         PlayClickSound();
-        if (Live("PlayButton") is { } play) { SpotAlpha(0.75f); vignette?.GameObject.TweenMove(CentreOf(play), 0.3f).SetEase(Ease.InOutQuad); }
+        if (Live("PlayButton") is { } play) { SpotAlpha(0.75f); SpotMove(play, 0.3f); }
         yield return new WaitSeconds(0.35f);
         yield return Say("tutorial_00_line12");
         StartLine("tutorial_00_line13");
@@ -124,6 +124,7 @@ public sealed partial class Tutorial
     static void OpenFirstStall(UI_Store stall)
     {
         UserProfile.UnlockFirstStore();
+        stall.NameLabels.FirstOrDefault()?.GameObject.SetActive(true);
         stall.InitStore(stall.Data, stall.MyButton);
         stall.UpdateStatus();
         stall.storeWidget?.UpdateStatus(true);
@@ -178,8 +179,8 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.4f);
         var play = Live("PlayButton");
         if (play == null) yield break;
-        SpotOn(CentreOf(play), 2400, 0.7f, 0.3f);
-        HighlightPulse(CentreOf(play), Enums.TileType.Green, 0.6f);
+        SpotOn(play, 2400, 0.7f, 0.3f);
+        HighlightPulse(play, Enums.TileType.Green, 0.6f);
         // The bar may still be sliding in: the light and the glow go with the ring.
         TargetOn(play, lit: true);
         yield return TapWait(held: true);
@@ -188,7 +189,7 @@ public sealed partial class Tutorial
         yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Zone && UI_ZonePopup.Instance is { IsIntroPlaying: false }, 5);
         yield return new WaitSeconds(0.5f);
         if (Live("MapMainButton") is not { } enter || UI_ZonePopup.Instance is not { } map) yield break;
-        SpotOn(CentreOf(enter), 2800, 0.6f, 0.3f);
+        SpotOn(enter, 2800, 0.6f, 0.3f);
         TargetOn(enter, lit: true);
         yield return TapWait(held: true);
         map.MainClicked();
@@ -198,7 +199,7 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.9f);
         var node = NextLevelNode(map);
         if (node == null) yield break;
-        SpotOn(CentreOf(node.GameObject), 2800, 0.6f, 0.3f);
+        SpotOn(node.GameObject, 2800, 0.6f, 0.3f);
         TargetOn(node.GameObject, 120, 60, lit: true);
         yield return TapWait(held: true);
         SpotAlpha(0, 0.3f);
@@ -206,7 +207,7 @@ public sealed partial class Tutorial
         yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3);
         yield return new WaitSeconds(0.8f);
         if (Live("MapStartButton") is not { } start) yield break;
-        SpotOn(CentreOf(start), 2200, 0.7f, 0.3f);
+        SpotOn(start, 2200, 0.7f, 0.3f);
         TargetOn(start, 300, lit: true);
         yield return TapWait(held: true);
         // Too little energy opens the dialog instead of the battle: the overlay goes and the step stays.

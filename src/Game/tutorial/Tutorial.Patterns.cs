@@ -121,12 +121,32 @@ public sealed partial class Tutorial
     /// <summary>Puts the spotlight on a world position.</summary>
     void SpotOn(Vector3 world, float width, float alpha, float seconds = 0.2f)
     {
+        _spotHold.On = null;
         if (vignette == null) return;
         vignette.GameObject.SetActive(true);
         vignette.GameObject.Position = world;
         vignette.Width = width; vignette.Height = width;
         Tweens.Kill(vignette, false);
         vignette.TweenAlpha(alpha, seconds).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>
+    /// Puts the spotlight on a live object, and keeps it there while the object moves (a bar sliding in, a list
+    /// scrolling, a resized window laying the screen out anew): a light left where the object was points beside it.
+    /// </summary>
+    void SpotOn(GameObject on, float width, float alpha, float seconds = 0.2f)
+    {
+        SpotOn(CentreOf(on), width, alpha, seconds);
+        _spotHold.Set(on, Vector3.Zero, true);
+    }
+
+    /// <summary>Glides the spotlight onto a live object, then keeps it there.</summary>
+    void SpotMove(GameObject on, float seconds)
+    {
+        _spotHold.On = null;
+        if (vignette == null) return;
+        vignette.GameObject.KillTweens(false);
+        vignette.GameObject.TweenMove(CentreOf(on), seconds).SetEase(Ease.InOutQuad).OnComplete(() => _spotHold.Set(on, Vector3.Zero, true));
     }
 
     void SpotLocal(Vector3 local, float width, float alpha, float seconds = 0.2f)
@@ -142,8 +162,16 @@ public sealed partial class Tutorial
         vignette.TweenAlpha(alpha, seconds).SetEase(Ease.OutQuad);
     }
 
+    /// <summary>The glow's pulse on a live object, kept on it as the spotlight is.</summary>
+    void HighlightPulse(GameObject on, Enums.TileType colour, float seconds = 2f, float size = 250)
+    {
+        HighlightPulse(CentreOf(on), colour, seconds, size);
+        _glowHold.Set(on, Vector3.Zero, true);
+    }
+
     void HighlightPulse(Vector3 world, Enums.TileType colour, float seconds = 2f, float size = 250)
     {
+        _glowHold.On = null;
         if (highlight == null) return;
         highlight.GameObject.Position = world;
         highlight.Width = size; highlight.Height = size;
@@ -216,7 +244,7 @@ public sealed partial class Tutorial
         public void Set(GameObject on, Vector3 offset, bool lit) { On = on; Offset = offset; Lit = lit; }
     }
 
-    readonly RingHold _mainHold = new(), _secondHold = new();
+    readonly RingHold _mainHold = new(), _secondHold = new(), _spotHold = new(), _glowHold = new();
 
     RingHold HoldOf(Sprite ring) => ring == ClickerSec ? _secondHold : _mainHold;
 
@@ -227,6 +255,16 @@ public sealed partial class Tutorial
         HoldBlocker();
         Keep(Clicker, _mainHold);
         Keep(ClickerSec, _secondHold);
+        Follow(vignette, _spotHold);
+        Follow(highlight, _glowHold);
+    }
+
+    /// <summary>A light put on an object sits on it, wherever a ring moved it to.</summary>
+    static void Follow(Sprite? light, RingHold hold)
+    {
+        if (hold.On == null || light == null || !light.GameObject.ActiveInHierarchy) return;
+        if (!EngineObject.Exists(hold.On)) { hold.On = null; return; }
+        light.GameObject.Position = CentreOf(hold.On) + hold.Offset;
     }
 
     void Keep(Sprite? ring, RingHold hold)

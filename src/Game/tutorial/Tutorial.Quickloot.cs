@@ -165,7 +165,8 @@ public sealed partial class Tutorial
         yield return new WaitSeconds(0.3f);
         StartLine("tutorial_13_line20", hold: true);
         var back = zone.backButton != null ? CentreOf(zone.backButton.GameObject) : LocalToWorld(new Vector3(150, 88, 0));
-        vignette?.GameObject.TweenMove(back, 0.5f);
+        if (zone.backButton != null) SpotMove(zone.backButton.GameObject, 0.5f);
+        else vignette?.GameObject.TweenMove(back, 0.5f);
         yield return new WaitSeconds(0.5f);
         if (zone.backButton != null)
         {

@@ -261,7 +261,7 @@ public sealed partial class Tutorial
             StartLine("tutorial_08_line6", hold: true);
             yield return null;
             yield return WhileTyping();
-            SpotOn(CentreOf(buy), 2300, 0.7f, 0.5f);
+            SpotOn(buy, 2300, 0.7f, 0.5f);
             TargetOn(buy, 300, 80);
             yield return null;
             yield return TapWait(held: true);
@@ -270,7 +270,7 @@ public sealed partial class Tutorial
             fader?.TweenAlpha(0, 0.5f);
             yield return new WaitSeconds(0.1f);
             // The gift is paid in and spent by the chest at once; the shop's own rules open it.
-            UserProfile.Gems += gift;
+            UserProfile.Gems = UserProfile.Plus(UserProfile.Gems, gift);
             shop.OnChestClicked();
             TutorialManager.CompleteTutorialMoment(Enums.TutorialMoment.MagicChest);
             yield return new WaitSeconds(0.5f);

@@ -47,7 +47,7 @@ public sealed partial class Tutorial
         var details = UI_CharacterInfo.Instance;
         var levelUp = details?.LevelUpButton;
         StartLine("tutorial_05_line4");
-        if (levelUp != null) SpotOn(CentreOf(levelUp), 1700, 0.75f, 0.1f);
+        if (levelUp != null) SpotOn(levelUp, 1700, 0.75f, 0.1f);
         yield return UntilSkipped();
         PlayClickSound();
         yield return new WaitSeconds(0.5f);
@@ -70,11 +70,11 @@ public sealed partial class Tutorial
     IEnumerator PointAtBottomButton(GameObject button, string key, bool held)
     {
         StartLine(key, hold: true);
-        SpotOn(CentreOf(button), 2200, 0.8f);
+        SpotOn(button, 2200, 0.8f);
         blackout?.TweenAlpha(0, 0.2f);
         TargetOn(button, 120, 120, lit: true);
         bottomGradient?.TweenAlpha(0, 0.2f);
-        HighlightPulse(CentreOf(button), Enums.TileType.Purple);
+        HighlightPulse(button, Enums.TileType.Purple);
         yield return null;
         yield return WhileTyping();
         yield return TapWait(held);

@@ -86,7 +86,9 @@ public sealed partial class Tutorial : Behaviour
             switch (TutorialManager.TutorialFlow)
             {
                 case Enums.TutorialFlow.Intro_00:
+                    // Before the overlay's first frame: the new player never sees the first stall as locked.
                     LobbyScreens.Main?.ShowBottomHUD(false);
+                    FirstStall()?.HideLockedUI();
                     return _Tut_00_Intro();
                 case Enums.TutorialFlow.Battle_01:
                     if (battle) return _Tut01();

@@ -88,15 +88,12 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
     void Decide()
     {
         bool battle = InBattle;
+        // In a battle already, or the first one won: the lesson goes on from the battle.
+        if (TutorialFlow == Enums.TutorialFlow.Intro_00 && (battle || UserProfile.GetStoreData(Enums.EnemyType.Blob) is { Stars: > 0 }))
+            TutorialFlow = Enums.TutorialFlow.Battle_01;
         switch (TutorialFlow)
         {
             case Enums.TutorialFlow.Intro_00:
-                var first = UserProfile.GetStoreData(Enums.EnemyType.Blob);
-                if (battle || first is { Stars: > 0 })
-                {
-                    TutorialFlow = Enums.TutorialFlow.Battle_01;
-                    goto case Enums.TutorialFlow.Battle_01;
-                }
                 LoadTutorial();
                 break;
             case Enums.TutorialFlow.Battle_01:

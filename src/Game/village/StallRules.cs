@@ -49,9 +49,9 @@ public static class StallRules
     public static SalePayout CollectSales(StoreData d)
     {
         int gold = d.GetPayout(-1), xp = d.GetXpReward(-1), dark = d.GetDarkPayout(d.Stars);
-        UserProfile.Gold += gold;
-        UserProfile.XP += xp;
-        if (dark > 0) UserProfile.DarkGold += dark;
+        UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, gold);
+        UserProfile.XP = UserProfile.Plus(UserProfile.XP, xp);
+        if (dark > 0) UserProfile.DarkGold = UserProfile.Plus(UserProfile.DarkGold, dark);
         var evo = d.EvoDrop;
         bool dropped = false;
         if (evo != Enums.Evos.None)
@@ -90,7 +90,7 @@ public static class StallRules
         if (d.IsOpen && ElapsedSeconds(d) < d.GetDuration(d.Stars + 1))
         {
             paid = d.GetPayout(-1);
-            UserProfile.Gold += paid;
+            UserProfile.Gold = UserProfile.Plus(UserProfile.Gold, paid);
         }
         UserProfile.UpgradeStore(d);
         return paid;

@@ -139,6 +139,8 @@ public sealed class UI_Store : PopupHelper
         if (CollectUI != null) CollectUI.Alpha = 0;
         storeWidget?.LockedSign?.GameObject.SetActive(false);
 
+        // A stall whose time has run out is shown ready to collect.
+        if (State == StoreStage.Open && d.IsDone) State = StoreStage.ToCollect;
         switch (State)
         {
             case StoreStage.ToUnlock:
@@ -151,15 +153,10 @@ public sealed class UI_Store : PopupHelper
                 else return;
                 break;
             case StoreStage.Open:
-                if (!d.IsDone)
-                {
-                    storeWidget?.OpenClock?.SetActive(true);
-                    StartCountdown();
-                    OpenNode?.SetActive(true);
-                    break;
-                }
-                State = StoreStage.ToCollect;
-                goto case StoreStage.ToCollect;
+                storeWidget?.OpenClock?.SetActive(true);
+                StartCountdown();
+                OpenNode?.SetActive(true);
+                break;
             case StoreStage.ToCollect:
                 _counting = false;
                 CollectNode?.SetActive(true);
@@ -512,6 +509,13 @@ public sealed class UI_Store : PopupHelper
     }
 
     // ---- inauguration ----
+
+    /// <summary>The guided intro opens this stall itself: its lock panel and name stay hidden until then.</summary>
+    public void HideLockedUI()
+    {
+        LockedNode?.SetActive(false);
+        NameLabels.FirstOrDefault()?.GameObject.SetActive(false);
+    }
 
     public IEnumerator AnimateInauguration()
     {

@@ -17,4 +17,14 @@ public class ArenaPickerTests : DialogTest
         Assert.Equal(LanguageManager.Get("finder_pop_youhave") + " 7", D.arenaItemSubTitleLabel!.Text);
         Assert.Equal("x3", D.arenaQuantityLabels[0].Text);
     }
+
+    [Fact]
+    public void AnEnergyPotionsPickerSaysHowMuchEnergyItGives()
+    {
+        D.LaunchBuyArenaItem(new UI_ArenaShopItem.Data { Price = 300, Amount = 30, Type = Enums.ItemType.Energy, TierArrayIndex = 0 });
+        Settle();
+        Assert.Equal(LanguageManager.Get("level_reward"), D.arenaItemSubTitleLabel!.Text);
+        Assert.True(D.arenaEnergyLabels!.GameObject.ActiveInHierarchy);
+        Assert.Equal("+30", D.arenaEnergyLabels.Text);
+    }
 }

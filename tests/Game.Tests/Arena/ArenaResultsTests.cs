@@ -41,6 +41,32 @@ public class ArenaResultsTests : LobbyTest
 
     [Theory]
     [MemberData(nameof(Floors))]
+    public void AFloorIsCreditedAndStoredTheMomentItIsWonAndItsResultsShowThatWithoutPayingAgain(string kind)
+    {
+        int floor = EnterLobbyAtFloor(kind);
+        int coins = UserProfile.ArenaCoins;
+        BattleStats.ArenaCoins = 17;
+        // The battle's win, as the last enemy of the floor falls.
+        Glenwick.Battle.BattleSeams.ArenaPrizes!.CreditWin();
+        Assert.Equal(floor + 1, UserProfile.ArenaLevelProgress);
+        Assert.Equal(coins + 17, UserProfile.ArenaCoins);
+        Assert.Contains("\"arenaLevelProgress\":\"" + Invariant.Str(floor + 1) + "\"", SettingsStore.GetString(UserProfile.UserKey));
+        var stored = SettingsStore.GetString(UserProfile.UserKey);
+
+        var go = Templates.Instantiate(PopupHelper.PopupPath + Enums.Popups.ArenaResultsPopup, PopupHelper.PopupNest)!;
+        Driver.RunFor(0.2f);
+        var popup = go.GetComponent<UI_ArenaResultsPopup>()!;
+        Assert.Contains(popup.BottomPrizes, p => p.Type == Enums.ItemType.ArenaCoins && p.Amount == 17);
+        Assert.NotEmpty(popup.FloorPrizes);
+        // Shown as the floor it was, paid once.
+        Assert.EndsWith(" " + Invariant.Str(floor + 1), popup.Subtitle!.Text);
+        Assert.Equal(floor + 1, UserProfile.ArenaLevelProgress);
+        Assert.Equal(coins + 17, UserProfile.ArenaCoins);
+        Assert.Equal(stored, SettingsStore.GetString(UserProfile.UserKey));
+    }
+
+    [Theory]
+    [MemberData(nameof(Floors))]
     public void AWonFloorShowsACardPerCreditedPrizeAndTheCollectedRowAChestCardByCard(string kind)
     {
         int floor = EnterLobbyAtFloor(kind);

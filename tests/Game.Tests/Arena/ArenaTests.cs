@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glenwick.Arena;
 using Glenwick.Data;
 using Glenwick.Platform;
@@ -81,6 +82,57 @@ public class ArenaTests : LobbyTest
         Assert.Equal(Enums.StageType.Arena, Glenwick.Battle.LevelManager.CurrentStage);
     }
 
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 0f)]
+    [InlineData(3, 116f)]
+    [InlineData(7, 328f)]
+    public void TheFloorTrackScrollsToTheFloorsAroundTheCurrentOne(int progress, float moved)
+    {
+        EnterLobbyWithArena();
+        UserProfile.ArenaLevelProgress = progress;
+        var screen = OpenArena();
+        Assert.Equal(moved, UI_ArenaPopupScreen.TrackOffset(progress, ArenaService.Floors.Length));
+        Assert.Equal(-moved, screen.TrackContent!.LocalPosition.X, 1);
+        // The floors stand a full step apart, and the current one shows inside the window.
+        var slots = screen.FloorsUI.Where(f => !f.IsBoss).ToList();
+        Assert.Equal(UI_ArenaPopupScreen.gap, slots[1].GameObject.LocalPosition.X - slots[0].GameObject.LocalPosition.X, 1);
+        var window = screen.TrackContent.GetComponent<Panel>()!;
+        var current = screen.FloorsUI[progress].GameObject.Position;
+        var inWindow = Vector2.Transform(new Vector2(current.X, current.Y), Matrix3x2.Invert(screen.TrackContent.WorldMatrix, out var inv) ? inv : Matrix3x2.Identity);
+        Assert.True(window.LocalClipRect.Contains(inWindow), $"floor {progress + 1} at {inWindow} outside {window.LocalClipRect}");
+    }
+
+    [Theory]
+    [InlineData(1109f, false)]
+    [InlineData(1110f, true)]
+    public void AShortScreenLeavesTheFloorLineOut(float height, bool shown)
+    {
+        Screen.SetVirtualHeight(height);
+        EnterLobbyWithArena();
+        var screen = OpenArena();
+        Assert.True(shown == screen.DungeonFloor!.GameObject.ActiveSelf, $"height {ScreenX.Height}");
+    }
+
+    [Fact]
+    public void TheParadeWalksEnemiesOfTheCurrentFloorsWaves()
+    {
+        EnterLobbyWithArena();
+        var floor = ArenaService.Floors[0];
+        var met = floor.Waves.SelectMany(w => w).Select(e => EnemyDB.GetEnemyData(e)!.Prefix + "_idle_").ToHashSet();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            var screen = OpenArena();
+            var walkers = screen.Parade!.GetComponentsInChildren<SpriteAnimation>();
+            Assert.Equal(UI_ArenaPopupScreen.ParadeSlots, walkers.Count);
+            foreach (var w in walkers) { Assert.Contains(w.Prefix, met); seen.Add(w.Prefix); }
+            Driver.Click(screen.CloseButton!);
+            Driver.RunFor(1f);
+        }
+        if (met.Count > 1) Assert.True(seen.Count > 1, "always the same walkers");
+    }
+
     [Fact]
     public void EachMarketOffersNameStandsInsideItsCard()
     {
@@ -102,6 +154,106 @@ public class ArenaTests : LobbyTest
             var picture = Glenwick.Tests.Support.ScreenSpan.Box(slot.Picture!);
             Assert.True(top + glyphs <= picture.Top + 2, $"\"{slot.Title.Text}\" down to {top + glyphs:0.#} over its picture from {picture.Top:0.#}");
         }
+    }
+
+    [Fact]
+    public void BuyingAnEnergyOfferCelebratesItFliesTheEnergyAndHoldsTheMarketUntilItIsOver()
+    {
+        EnterLobbyWithArena();
+        UserProfile.ArenaCoins = 5000;
+        var screen = OpenArena();
+        Driver.Click(screen.ShopButton!);
+        Driver.RunFor(1.5f);
+        var slots = screen.ShopGrid!.GetComponentsInChildren<UI_ArenaShopSlot>();
+        // Hero offers of a rare tier or better wear its mark; nothing else does.
+        foreach (var s in slots)
+        {
+            bool hero = s.Data.Type is Enums.ItemType.Token or Enums.ItemType.Figurine;
+            Assert.Equal(hero && s.Data.TierArrayIndex == 2, s.RareNode!.ActiveSelf);
+            Assert.Equal(hero && s.Data.TierArrayIndex == 3, s.EpicNode!.ActiveSelf);
+            Assert.Equal(hero && s.Data.TierArrayIndex == 4, s.LegendaryNode!.ActiveSelf);
+        }
+        var energy = slots.First(s => s.Data.Type == Enums.ItemType.Energy);
+        var other = slots.First(s => s.Data.Type != Enums.ItemType.Energy && !s.Invalid);
+        int before = UserProfile.Energy;
+        Driver.Click(energy.GameObject);
+        Driver.RunFor(0.5f);
+        var dialog = (Glenwick.Rewards.UI_ConfirmationPopup)IConfirmationDialog.Find()!;
+        Driver.Click(dialog.gotoButton!);
+        Assert.Equal(before + energy.Data.Amount, UserProfile.Energy);
+        Driver.RunFor(0.4f);
+        Assert.True(screen.Celebrating);
+        Assert.True(screen.ConfirmationFader!.Alpha > 0.9f, "the bought picture over its slot");
+        Assert.Equal(energy.Picture!.SpriteName, screen.ConfirmationItem!.SpriteName);
+        // A tap meanwhile opens nothing.
+        Driver.Click(other.GameObject);
+        Driver.RunFor(0.6f);
+        Assert.False(dialog.IsOn);
+        var fx = Glenwick.Battle.FXManager.Instance!;
+        Assert.Contains(fx.CollectionPool!, c => c.GameObject.ActiveSelf);
+        Driver.RunUntil(() => !screen.Celebrating, 3, "the celebration's end");
+        Assert.True(screen.ConfirmationFader.Alpha < 0.01f);
+        Assert.True(energy.Data.Purchased);
+        Driver.Click(other.GameObject);
+        Driver.RunFor(0.5f);
+        Assert.True(dialog.IsOn, "the market takes taps again");
+    }
+
+    [Fact]
+    public void HeroDetailsFromTheArenaTeamStandClearOfTheArenaAndBackLeavesTheTeamAsItWas()
+    {
+        EnterLobbyWithArena();
+        var screen = OpenArena();
+        Driver.Click(screen.PlayButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
+        Assert.True(screen.BonusFader!.Alpha > 0.99f && screen.Fader!.Alpha < 0.01f);
+        var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
+        Driver.Click(card.GameObject);
+        Driver.RunFor(1.5f);
+        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
+        Assert.True(screen.BonusFader.Alpha < 0.01f, "the bonus banner over the hero");
+        // Its own back button is the topmost thing under its centre: no tray button over it.
+        Driver.Click(details.backButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.Arena, StateManager.ScreenState);
+        Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
+        Assert.True(screen.Fader.Alpha < 0.01f, "the castle behind the team editor");
+        Assert.True(screen.BonusFader.Alpha > 0.99f, "the bonus banner back over the team");
+        Driver.Click("TeamConfirmButton");
+        Driver.RunFor(0.8f);
+        Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
+    }
+
+    [Fact]
+    public void TheItemFinderFromArenaHeroDetailsTakesTheScreenAndItsWayBackEndsInACleanLobby()
+    {
+        EnterLobbyWithArena();
+        var screen = OpenArena();
+        Driver.Click(screen.PlayButton!);
+        Driver.RunFor(1.5f);
+        var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
+        Driver.Click(card.GameObject);
+        Driver.RunFor(1.5f);
+        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        var token = details.GameObject.GetComponentsInChildren<Glenwick.Heroes.ItemHelper>().First(i => i.ItemType == Enums.ItemType.Token && i.GameObject.ActiveInHierarchy);
+        Driver.Click(token.GameObject);
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.ItemDetails, StateManager.ScreenState);
+        Assert.Null(UI_ArenaPopup.Instance);
+        var finder = Engine.FindObjectsOfType<Glenwick.Lobby.UI_ItemPopup>().Single();
+        Driver.Click(finder.closeButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
+        Driver.Click(details.backButton!);
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        // Nothing of the arena team is left over the lobby.
+        Assert.True(Editor.TeamPopupFader!.Alpha < 0.01f, "the team editor over the lobby");
+        // The tray is back below the screen's edge, as in any lobby.
+        var confirm = GameObject.FindActive("TeamConfirmButton");
+        Assert.True(confirm == null || Drawing.ScreenCenterOf(confirm) is not { } at || at.Y > Screen.Height || !ReferenceEquals(Drawing.HitTest(at), confirm), $"the tray's Confirm over the lobby at {Drawing.ScreenCenterOf(confirm!)}");
     }
 
     UI_ArenaPopupScreen OpenArena()
@@ -214,6 +366,36 @@ public class ArenaTests : LobbyTest
     }
 
     [Fact]
+    public void TheFinalesPrizeFliesToTheCoinCounterLightingItAsEachCoinLands()
+    {
+        EnterLobbyWithArena();
+        UserProfile.ArenaLevelProgress = 3;
+        Tuning.ArenaDurationInHours = 0;
+        Restart(TimeSpan.FromMinutes(1));
+        Driver.RunUntil(() => EngineObject.Exists(UI_ArenaFinalePopup.Instance), 5, "the finale");
+        var finale = UI_ArenaFinalePopup.Instance!;
+        Driver.RunUntil(() => !finale.IsLocked, 5, "the way on");
+        Assert.Equal(1f, finale.Ladder!.GetComponent<Widget>()!.Alpha, 2);
+        Assert.Equal(ScreenX.Height / 2f, finale.TopAnchor!.LocalPosition.Y, 1);
+        // The old balance until the coins arrive.
+        Assert.Equal((UserProfile.ArenaCoins - finale.prizeAmount).ToString("#,##0", Invariant.Culture), finale.CoinsLabel!.Text);
+        int xp = UserProfile.XP;
+        Driver.Click(finale.CollectButton!);
+        Driver.RunUntil(() => finale.CoinsLanded > 0, 3, "a coin on the counter");
+        Assert.Equal(UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture), finale.CoinsLabel.Text);
+        Driver.RunFor(2f);
+        Assert.True(finale.CoinsLanded >= Tuning.GetFXParticleAmount(Enums.ItemType.ArenaCoins, finale.prizeAmount));
+        // Flashes that overlap come back to the designed colours, not to a brighter one each time.
+        Assert.True(Math.Abs(finale.CoinsLabel.Color.R - ColorList.ArenaKeyFontColor.R) < 0.01f, $"the count in its own colour: {finale.CoinsLabel.Color}");
+        Assert.True(finale.CoinBg!.Color.R < 0.5f, $"the counter's backing stays dark: {finale.CoinBg.Color}");
+        // Once the finale is gone, flights land on the top bar again.
+        Driver.Click(finale.DoneButton!.ActiveInHierarchy ? finale.DoneButton : finale.CollectButton!);
+        Driver.RunUntil(() => !EngineObject.Exists(finale), 3, "the finale closed");
+        Assert.IsNotType<UI_ArenaFinalePopup>(Glenwick.Battle.FXManager.Instance!.Counters);
+        Assert.Same(LobbyScreens.TopBar, Glenwick.Battle.FXManager.Instance.Counters);
+    }
+
+    [Fact]
     public void AfterCollectingTheFinaleDuringTheCooldownItsMarketButtonOpensTheArenaMarketAlone()
     {
         EnterLobbyWithArena();
@@ -283,7 +465,11 @@ public class ArenaTests : LobbyTest
             Assert.Equal(LanguageManager.Get("arena_stage") + " 5", slots[4].FloorLabel!.Text);
             // The normal floors stand in order left of the boss and never under it.
             for (int i = 1; i < n - 1; i++) Assert.True(slots[i].GameObject.Position.X > slots[i - 1].GameObject.Position.X);
-            Assert.True(slots[n - 2].GameObject.LocalPosition.X + 27 < screen.FinalSpot!.LocalPosition.X - UI_ArenaFloorSlot.BossWidth / 2);
+            // The floors scroll in a window that ends left of the boss spot.
+            var clip = screen.TrackContent!.GetComponent<Panel>()!.LocalClipRect;
+            float windowRight = Vector2.Transform(new Vector2(clip.XMax, 0), screen.TrackContent.WorldMatrix).X;
+            float bossLeft = Vector2.Transform(new Vector2(-UI_ArenaFloorSlot.BossWidth / 2, 0), screen.FinalSpot!.WorldMatrix).X;
+            Assert.True(windowRight < bossLeft, $"the floors' window to {windowRight}, the boss from {bossLeft}");
         }
         finally { current.EnergyCost = cost; }
     }
@@ -334,7 +520,7 @@ public class ArenaTests : LobbyTest
         Assert.Contains(popup.Shown, p => p.Type == Enums.ItemType.XP && p.Amount == bossXp);
         Assert.Contains(popup.Shown, p => p.Type == Enums.ItemType.Gems);
         Assert.Equal(coins + 17, UserProfile.ArenaCoins);
-        Assert.Equal(0, Glenwick.Battle.BattleStatsProfile.ArenaCoins);
+        Assert.Equal(0, Glenwick.Battle.BattleStatsProfile.TakeCoins(arena: true).ArenaCoins);
         Assert.Equal(floors.Length, UserProfile.ArenaLevelProgress);
         Assert.True(UserProfile.ArenaRemainingSecs <= 0);
         Assert.True(UserProfile.XPLevel > level || UserProfile.XP > xp);

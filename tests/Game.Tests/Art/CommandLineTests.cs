@@ -18,6 +18,8 @@ public class CommandLineTests
     [Theory]
     [InlineData(new[] { "--debug", "--battle", "nowhere:1" }, 1, 0)]
     [InlineData(new[] { "--debug", "--battle", "forest:0" }, 1, 0)]
+    [InlineData(new[] { "--debug", "--battle", "forest:999" }, 1, 0)]
+    [InlineData(new[] { "--debug", "--battle", "dark:forest:999" }, 1, 0)]
     [InlineData(new[] { "--debug", "--battle", "forest:2", "--autoplay" }, 0, 0)]
     [InlineData(new[] { "--frobnicate", "--seed", "3" }, 0, 1)]
     [InlineData(new[] { "--seed", "x", "--wat" }, 1, 1)]

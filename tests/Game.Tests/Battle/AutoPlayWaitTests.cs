@@ -13,15 +13,7 @@ public class AutoPlayWaitTests
     [InlineData("forest:2", 3)]
     public void TheAutopilotWaitsForTheSkillsAndTheEmptyFieldAsAPlayerMust(string level, int seed)
     {
-        var host = new HeadlessHost(sprites: new Glenwick.Art.ArtSpriteCatalog());
-        host.Renderer.Record = false;
-        Engine.Audio = new NullAudioDevice();
-        BattleTest.ResetAll();
-        GameRandom.Init(seed);
-        DebugTools.Enabled = true;
-        ShellTemplates.RegisterAll();
-        Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
-        Assert.True(DevBattleStart.TryStart(LaunchOptions.Parse(new[] { "--debug", "--battle", level })));
+        var host = Glenwick.ProfileSaveLoop.BattleFrames.Start(level, seed);
         host.Step();
         new GameObject("AutoPlay").AddComponent<DevAutoPlay>();
         UserProfile.Gems = 100_000;

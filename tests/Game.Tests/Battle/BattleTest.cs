@@ -16,7 +16,6 @@ public abstract class BattleTest : IDisposable
     protected BattleTest()
     {
         Driver = new TestDriver();
-        ResetAll();
         GameRandom.Init(42);
         LoadFirstRun();
     }
@@ -24,26 +23,6 @@ public abstract class BattleTest : IDisposable
     /// <summary>The real catalogues and a first-run profile, in start-up order.</summary>
     public static void LoadFirstRun() =>
         GameData.LoadCatalogues(() => { UserProfile.ResetToStart(); UserProfile.Init(); });
-
-    /// <summary>
-    /// The runner's restore gives each test a fresh engine world, game-state root and first statics; a battle
-    /// (or a second one in the same test) adds an in-memory store and a fresh battle under the root.
-    /// </summary>
-    public static void ResetAll()
-    {
-        SettingsStore.OpenInMemory();
-        ResetBattleStatics();
-    }
-
-    /// <summary>A fresh battle and selection under the root; the scene objects' own instances go with their scene.</summary>
-    public static void ResetBattleStatics()
-    {
-        GameState.Current.Renew<BattleState>();
-        GameState.Current.Renew<BattleSelection>();
-        LevelManager.Instance = null;
-        CinematicManager.Instance = null;
-        FXManager.Instance = null;
-    }
 
     /// <summary>Selects a level and builds the battle scene around it; the first wave is not on yet.</summary>
     protected void StartBattle(Enums.StageType stage, int level, bool boss = false, int chapter = 0)
@@ -95,7 +74,7 @@ public abstract class BattleTest : IDisposable
 
     protected bool RunUntilRaised(string name, float seconds = 20) => Driver.TryRunUntil(() => Raised.Contains(name), seconds);
 
-    protected static void AssertCountersIdle()
+    internal static void AssertCountersIdle()
     {
         Assert.Equal(0, Hero.HeroAnimationCounter);
         Assert.Equal(0, Hero.HeroAttackCounter);
@@ -105,7 +84,6 @@ public abstract class BattleTest : IDisposable
 
     public virtual void Dispose()
     {
-        ResetAll();
         UserProfile.ResetToStart();
     }
 }

@@ -70,10 +70,8 @@ public class LayoutTests : RealBattle
             GrowTeamFor(Enums.StageType.Forest, level);
         }
         // The figures at the sizes the window draws them, so the bars stand where a player sees them.
-        var sprites = Engine.Sprites;
         Engine.Sprites = new Glenwick.Art.ArtSpriteCatalog();
-        try { HoldsThrough(height, pixelWidth, pixelHeight, level); }
-        finally { Engine.Sprites = sprites; Screen.SetWindowSize(640, 1136); }
+        HoldsThrough(height, pixelWidth, pixelHeight, level);
     }
 
     void HoldsThrough(float height, int pixelWidth, int pixelHeight, int level)

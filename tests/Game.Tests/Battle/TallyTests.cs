@@ -29,10 +29,13 @@ public class TallyTests : BattleTest
         StartBattle(Enums.StageType.Forest, 0);
         int gold = UserProfile.Gold, dark = UserProfile.DarkGold;
         BattleStatsProfile.DarkGold = 12;
-        Cast.Stats.ClaimGold();
+        BattleStatsProfile.ClaimGold();
         Assert.Equal(gold, UserProfile.Gold);
         Assert.Equal(dark + 12, UserProfile.DarkGold);
-        Assert.Equal(0, BattleStatsProfile.DarkGold);
+        // Claimed once: the counter keeps its count, a second claim pays nothing more.
+        BattleStatsProfile.ClaimGold();
+        Assert.Equal(dark + 12, UserProfile.DarkGold);
+        Assert.Equal(12, BattleStatsProfile.DarkGold);
         BattleStatsProfile.Gold = 30;
         Assert.Equal("30", Cast.Stats.CoinLabels[0].Text);
     }

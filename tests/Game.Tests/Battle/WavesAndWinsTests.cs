@@ -21,7 +21,6 @@ public class WavesAndWinsTests : BattleTest
         Assert.Equal(3, UserProfile.GetLevelProgress(Enums.StageType.Forest, false)![level].Stars);
 
         int stages = UserProfile.UnlockedStages.Length;
-        ResetBattleStatics();
         StartBattle(Enums.StageType.Forest, level);
         BattleStatsProfile.Turns = 50;
         Hub.BATTLE_COMPLETE_LEVEL();

@@ -18,7 +18,6 @@ public sealed class BoardScene
     {
         Driver = new TestDriver();
         // The battle around the board reads real catalogues and a first-run profile (its team sets the colours).
-        Battle.BattleTest.ResetAll();
         BoardFixture.Reset(seed, diagonals);
         Battle.BattleTest.LoadFirstRun();
         Grid.BuildModel();

@@ -148,23 +148,19 @@ public class BoardSceneTests
     [InlineData(1080, 2400)]
     public void SwipesReadTheSameAtAnyWindowSize(int width, int height)
     {
-        try
-        {
-            var s = new BoardScene(seed: 16);
-            // The window changes after the board is built: the board re-anchors and its click squares follow.
-            Platform.Screen.SetWindowSize(width, height);
-            s.Driver.Step(2);
-            var found = BoardScene.AnyMove(m => !Moves.IsDiagonal(m.Direction) && m.Tile!.Selectable);
-            Assert.True(found != null, GameManager.AllPossibleMatches.Count + " " + GameManager.GameplayState + "\n" + Picture());
-            var move = found.Value;
-            int from = move.Tile!.BoardIndex;
-            // Less than one cell of pointer travel, in the 640-wide virtual units.
-            s.Swipe(move.Tile, move.Direction, 0.45f);
-            s.Driver.Step(12);
-            Assert.True(Timer.Instance!.IsTimerTicking);
-            Assert.NotEqual(from, move.Tile.BoardIndex);
-        }
-        finally { Platform.Screen.SetWindowSize(640, 1136); }
+        var s = new BoardScene(seed: 16);
+        // The window changes after the board is built: the board re-anchors and its click squares follow.
+        Platform.Screen.SetWindowSize(width, height);
+        s.Driver.Step(2);
+        var found = BoardScene.AnyMove(m => !Moves.IsDiagonal(m.Direction) && m.Tile!.Selectable);
+        Assert.True(found != null, GameManager.AllPossibleMatches.Count + " " + GameManager.GameplayState + "\n" + Picture());
+        var move = found.Value;
+        int from = move.Tile!.BoardIndex;
+        // Less than one cell of pointer travel, in the 640-wide virtual units.
+        s.Swipe(move.Tile, move.Direction, 0.45f);
+        s.Driver.Step(12);
+        Assert.True(Timer.Instance!.IsTimerTicking);
+        Assert.NotEqual(from, move.Tile.BoardIndex);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ static class WindowRun
 {
     public readonly record struct Frame(int Index, long Bytes, int Quads, int SpritesMade, int Flushes, int Draws);
 
-    static string HostPath()
+    public static string HostPath()
     {
         // tests/Game.Tests/bin/<config>/<framework>/ -> src/Desktop/bin/<config>/<framework>/
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
@@ -43,19 +43,6 @@ static class WindowRun
     public static string SitesOfScreen(string name, int frames, int fromFrame) =>
         SitesFrom(Run(new[] { "--screen", name }, frames, 0, sites: true).Sites, fromFrame);
 
-    /// <summary>
-    /// Every frame from <paramref name="from"/> to the run's end drew the scene (not a blank window) and allocated
-    /// nothing; otherwise fails with the frames and, from a second run with the host naming them, their sites.
-    /// </summary>
-    public static void AssertNothingAllocatedFrom(List<Frame> rows, int from, string what, Func<string> sites)
-    {
-        var steady = rows.Where(r => r.Index >= from).ToList();
-        Assert.True(steady.Count >= (rows.Count - from) * 9 / 10, $"{what}: too few frames: {steady.Count}");
-        Assert.All(steady, r => Assert.True(r.Quads > 50, $"{what}: frame {r.Index} drew {r.Quads} quads"));
-        var allocating = steady.Where(r => r.Bytes != 0).Select(r => $"{r.Index}:{r.Bytes}").ToList();
-        if (allocating.Count > 0) Assert.Fail($"{what}: frames that allocated: {string.Join(" ", allocating)}\n" + sites());
-    }
-
     static string SitesFrom(string sites, int fromFrame) => string.Join("\n", sites.Split('\n').SkipWhile(l => l != "-- frames").Skip(1)
         .Where(l => int.TryParse(l.AsSpan(0, Math.Min(6, l.Length)).Trim(), out int f) && f >= fromFrame).Take(40));
 
@@ -68,7 +55,18 @@ static class WindowRun
     public static SortedDictionary<int, byte[]> BattleShots(string level, int frames, bool autoplay, int every, params string[] options) =>
         Run(BattleStart(level, autoplay).Concat(options).ToArray(), frames, every, sites: false).Shots;
 
-    static (List<Frame> Rows, string Log, SortedDictionary<int, byte[]> Shots, string Sites) Run(string[] start, int frames, int every, bool sites)
+    /// <summary>
+    /// Boots the game from a data folder holding <paramref name="settingsJson"/> (a stored language, say) with further
+    /// environment (a fontconfig of its own, say) and returns what the host printed and its last picture.
+    /// </summary>
+    public static (string Log, byte[]? Shot) Boot(string settingsJson, int frames, IReadOnlyDictionary<string, string> env)
+    {
+        var (_, log, shots, _) = Run(Array.Empty<string>(), frames, 0, sites: false, settingsJson, env);
+        return (log, shots.TryGetValue(frames, out var png) ? png : null);
+    }
+
+    static (List<Frame> Rows, string Log, SortedDictionary<int, byte[]> Shots, string Sites) Run(string[] start, int frames, int every, bool sites,
+        string? settingsJson = null, IReadOnlyDictionary<string, string>? env = null)
     {
         var host = HostPath();
         Assert.True(File.Exists(host), "desktop host not built: " + host);
@@ -77,6 +75,11 @@ static class WindowRun
         try
         {
             var csv = Path.Combine(dir.FullName, "frames.csv");
+            if (settingsJson != null)
+            {
+                Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
+                File.WriteAllText(Path.Combine(dir.FullName, "data", SettingsStore.FileName), settingsJson);
+            }
             var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", host, "--data-dir", Path.Combine(dir.FullName, "data"),
                          "--seed", "1", "--size", "540x960", "--debug", "--screenshot", Path.Combine(dir.FullName, "shot.png"),
@@ -85,6 +88,7 @@ static class WindowRun
             foreach (var a in start) psi.ArgumentList.Add(a);
             if (every > 0) { psi.ArgumentList.Add("--every"); psi.ArgumentList.Add(every.ToString(CultureInfo.InvariantCulture)); }
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+            if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
             var sitesFile = Path.Combine(dir.FullName, "sites.txt");
             if (sites) psi.Environment["GLENWICK_WINDOW_SITES"] = sitesFile;
             else psi.Environment.Remove("GLENWICK_WINDOW_SITES");

@@ -87,6 +87,9 @@ public class PauseAndReviveTests : FeedbackTest
         Assert.EndsWith(" " + shown, p.CurrentTurnLabel!.Text);
         Assert.Equal(twoLost, p.TwoStarNope!.GameObject.ActiveSelf);
         Assert.Equal(threeLost, p.ThreeStarNope!.GameObject.ActiveSelf);
+        // Each limit sits under as many stars as it keeps, so the two read apart at a glance.
+        Assert.Equal(2, p.TopAnchor!.Find("TwoStars")!.Children.Count(c => c.GetComponent<Sprite>()?.SpriteName == "battle_star_on"));
+        Assert.Equal(3, p.TopAnchor!.Find("ThreeStars")!.Children.Count(c => c.GetComponent<Sprite>()?.SpriteName == "battle_star_on"));
     }
 
     [Fact]

@@ -12,7 +12,6 @@ public class RewardFlightTests : IDisposable
 
     public RewardFlightTests()
     {
-        Glenwick.Tests.Battle.BattleTest.ResetAll();
         HeroDB.Init();
         GameRandom.Init(5);
         FXManager.FigData = null;
@@ -34,7 +33,6 @@ public class RewardFlightTests : IDisposable
     {
         FXManager.FigData = null;
         FXManager.FlyingFigCounter = 0;
-        Glenwick.Tests.Battle.BattleTest.ResetAll();
     }
 
     static int Busy<T>(List<T>? pool) where T : Component => pool!.Count(o => o.GameObject.ActiveInHierarchy);

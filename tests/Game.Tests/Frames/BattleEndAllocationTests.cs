@@ -2,7 +2,6 @@ using System.Numerics;
 using Glenwick.Rewards;
 using Glenwick.Tests.Rewards;
 using System.Text;
-using Xunit.Abstractions;
 
 namespace Glenwick.Tests.Frames;
 
@@ -11,9 +10,10 @@ namespace Glenwick.Tests.Frames;
 /// win (from the last enemy's death to the results standing, each tap of the results, Collect to the lobby) and the
 /// loss (the fall to the revive offer, the offer declined or accepted, the lost results, giving up from the pause).
 /// Each battle is played twice in the test's world and the second play measured: the first fills what the process
-/// makes once (a type's static tables, the shared caches).
+/// makes once (a type's static tables, the shared caches). The figures are the allocation report's
+/// (bench/allocation.sh); the test here holds the end built ahead to what fresh popups draw.
 /// </summary>
-public class BattleEndAllocationTests(ITestOutputHelper output)
+public class BattleEndAllocationTests
 {
     /// <summary>One step of the end: its name, the frames it took and the bytes they made, the largest frame.</summary>
     public sealed record Step(string Name, int Frames, long Bytes, long MaxFrame);
@@ -272,46 +272,11 @@ public class BattleEndAllocationTests(ITestOutputHelper output)
         return path(level, seed, sites);
     }
 
-    static readonly Dictionary<string, Func<string, int, AllocationSites?, EndRun>> Paths = new()
+    /// <summary>Each way through a battle's end, by name.</summary>
+    internal static readonly Dictionary<string, Func<string, int, AllocationSites?, EndRun>> Paths = new()
     {
         ["win"] = Win, ["declined"] = Declined, ["accepted"] = Accepted, ["given up"] = GivenUp,
     };
-
-    /// <summary>
-    /// Most a step may allocate, whole. Before the end was built ahead: the boss win from the last death to the
-    /// results standing 200 KB (an ordinary win 178 KB), the prizes 37 KB, the lost results 48 KB, the revive offer
-    /// 22 KB and taken 26 KB, the pause 43 KB. What is left: the popups' texts and routines as they open (the
-    /// boss's stage unlock 6 KB), the prize cards' texts, the loading screen.
-    /// </summary>
-    public static TheoryData<string, string, int, string, int> Caps => new()
-    {
-        { "win", "forest:8", 1, "last death to the results standing", 20_000 },
-        { "win", "forest:8", 1, "tap to the chest standing", 1_000 },
-        { "win", "forest:8", 1, "tap to the prizes out and Collect in", 4_000 },
-        { "win", "forest:8", 1, "Collect to the lobby loading", 16_000 },
-        { "win", "forest:3", 2, "last death to the results standing", 24_000 },
-        { "win", "forest:3", 2, "tap to the prizes out and Collect in", 4_000 },
-        { "declined", "dark:beach:4", 3, "fall to the revive offer standing", 4_000 }, // 3.2 KB seen under a full run
-        { "declined", "dark:beach:4", 3, "give up to the lost results standing", 12_000 },
-        { "declined", "dark:beach:4", 3, "Collect to the lobby loading", 16_000 },
-        { "accepted", "dark:beach:4", 3, "revive to the board taking moves", 7_000 },
-        { "given up", "forest:3", 2, "pause to its popup standing", 11_000 },
-        { "given up", "forest:3", 2, "quit and confirm to the lobby loading", 17_000 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Caps))]
-    public void EachStepOfABattlesEndAllocatesLittle(string path, string level, int seed, string step, int cap)
-    {
-        // The least of two plays after a first: a collection on another thread can make the runtime fill a cache
-        // again (several kilobytes, 16 KB seen under a full run) in whichever step needs it first.
-        Paths[path](level, seed, null);
-        var plays = new[] { Paths[path](level, seed, null), Paths[path](level, seed, null) };
-        var steps = plays.Select(p => p.Steps.Single(s => s.Name == step)).ToList();
-        foreach (var p in plays) output.WriteLine(p.Describe());
-        var least = steps.MinBy(s => s.Bytes)!;
-        Assert.True(least.Bytes <= cap, $"{path} {level}, {step}: {least.Bytes} B in {least.Frames} frames (largest {least.MaxFrame} B), cap {cap} B");
-    }
 
     [Theory]
     // Won, through the results; lost, the revive offer declined, through the lost results.

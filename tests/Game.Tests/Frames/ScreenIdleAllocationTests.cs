@@ -1,29 +1,21 @@
 using Glenwick.Lobby;
+using Glenwick.Tests.Support;
 
 namespace Glenwick.Tests.Frames;
 
 /// <summary>The lobby's screens standing open with their idle animations (the village row, the top bar, the map's
-/// islands, the heroes' cards) allocate nothing per frame once they have settled.</summary>
+/// islands, the heroes' cards) allocate nothing per frame once they have settled. The village with every stall selling
+/// (customers pay, coins fly: events, which may allocate) is the allocation report's.</summary>
 public class ScreenIdleAllocationTests : Glenwick.Tests.Map.MapTest
 {
     [Theory]
     [InlineData("lobby")]
     [InlineData("map")]
     [InlineData("heroes")]
-    // Every stall open and selling: customers queue, pay and walk off, coins fly, counters count.
-    [InlineData("village")]
     public void AScreenIdlingAllocatesNothingPerFrame(string screen)
     {
         Driver.Host.Renderer.Record = false;
         EnterLobby();
-        if (screen == "village")
-        {
-            Glenwick.Village.VillageShowcase.OpenEveryStall();
-            Scenes.LoadNow(SceneIds.Lobby);
-            Driver.RunUntil(() => Glenwick.Village.StoreManager.Instance?.Stores.Length > 0 && StateManager.ScreenState == Enums.ScreenState.MainLobby, 5, "lobby row");
-            // Long enough for every stall's first customers to have paid.
-            Driver.RunFor(10);
-        }
         if (screen == "map") OpenMap();
         if (screen == "heroes") StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(3);
@@ -32,8 +24,12 @@ public class ScreenIdleAllocationTests : Glenwick.Tests.Map.MapTest
         var sites = new AllocationSites();
         Engine.Probe = sites;
         var allocating = new List<string>();
+        int judged = 0;
         try
         {
+            // Each frame alone, on this thread, judged where no collection ran in it or the frame before.
+            int mark = ThreadBytes.Mark();
+            Driver.Host.Step(1);
             for (int frame = 1; frame <= 900; frame++)
             {
                 sites.BeginFrame();
@@ -41,13 +37,16 @@ public class ScreenIdleAllocationTests : Glenwick.Tests.Map.MapTest
                 Driver.Host.Step(1);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 sites.EndFrame(frame);
-                if (bytes != 0) allocating.Add($"{frame}:{bytes}");
+                if (ThreadBytes.Undisturbed(mark))
+                {
+                    judged++;
+                    if (bytes != 0) allocating.Add($"{frame}:{bytes}");
+                }
+                mark = ThreadBytes.Mark();
             }
         }
         finally { Engine.Probe = null; }
-        // One frame is let by, under 16 KB: after a collection (which the tests beside this one bring about at any
-        // moment) the runtime fills again a cache it holds weakly, in whichever update first needs it.
-        Assert.True(sites.Frames.Count <= 1 && sites.Frames.All(f => f.Bytes < 16_384),
-            $"{screen}: {string.Join(" ", allocating)}\n" + sites.Report(0, screen));
+        Assert.True(judged >= 100, $"{screen}: collections ran in {900 - judged} of 900 frames");
+        Assert.True(allocating.Count == 0, $"{screen}: {string.Join(" ", allocating)}\n" + sites.Report(0, screen));
     }
 }

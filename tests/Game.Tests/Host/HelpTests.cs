@@ -5,7 +5,7 @@ namespace Glenwick.Tests.Host;
 public class HelpTests
 {
     [Fact]
-    public void TheHelpListsEveryOptionTheReadmeDocuments()
+    public void TheHelpAndTheReadmesOptionTableListTheSameOptions()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Glenwick.slnx"))) dir = dir.Parent;
@@ -16,5 +16,10 @@ public class HelpTests
             .Distinct().ToList();
         Assert.True(options.Count >= 10, "the README's option table was found");
         foreach (var o in options) Assert.Contains(o, LaunchOptions.Usage);
+        var helped = System.Text.RegularExpressions.Regex.Matches(LaunchOptions.Usage, "--[a-z-]+").Select(m => m.Value).Distinct();
+        // An option the help names only beside another (--autoplay with --battle) may be named so in the table too.
+        var tabled = readme.Where(l => l.StartsWith("| `--", StringComparison.Ordinal))
+            .SelectMany(l => System.Text.RegularExpressions.Regex.Matches(l, "--[a-z-]+").Select(m => m.Value));
+        Assert.Empty(helped.Except(tabled));
     }
 }

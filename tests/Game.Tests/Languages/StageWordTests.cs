@@ -15,7 +15,19 @@ public class StageWordTests : IDisposable
     public void TheBattlesTitleNamesTheStageAsTheMapDoes(string language)
     {
         LocalizationTable.Language = language;
-        var (title, _) = StagingRules.IntroTitles(false, 1, Enums.StageType.Forest, 0, 0, 0, LocalizationTable.Get);
+        var (title, _) = StagingRules.IntroTitles(false, 1, "", 0, 0, 0, LocalizationTable.Get);
         Assert.Equal(LocalizationTable.Get("level_level") + " 2", title);
+    }
+
+    [Theory]
+    [InlineData(false, "GLENWICK WOODS")]
+    [InlineData(true, "SHADOW WOODS")]
+    public void TheBattlesOpeningCardNamesTheStageAsTheMapDoes(bool dark, string expected)
+    {
+        StateManager.ToggleDarkMode(dark);
+        LevelManager.CurrentStage = Enums.StageType.Forest;
+        var subtitle = CinematicManager.OpeningSubtitle();
+        Assert.Equal(expected, subtitle);
+        Assert.Equal(LevelManager.GetStageName(Enums.StageType.Forest, dark).ToUpperInvariant(), subtitle);
     }
 }

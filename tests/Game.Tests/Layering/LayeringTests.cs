@@ -52,6 +52,15 @@ public class LayeringTests
     }
 
     [Fact]
+    public void OnlyTheEngineTalksToTheSessionBus()
+    {
+        var faults = Game.GetTypes().Where(Named)
+            .SelectMany(t => References(t).Where(u => u.Namespace?.StartsWith("Tmds", StringComparison.Ordinal) == true).Select(u => t.FullName + " -> " + u.FullName))
+            .ToList();
+        Assert.True(faults.Count == 0, "game code names the bus library:\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
     public void TheWalkSeesReferencesInMethodBodies()
     {
         // A type that names the battle only inside a method body: the walk must find it.

@@ -65,6 +65,9 @@ public class DebugShortcutTests : LobbyTest
         Assert.Equal(40, UserProfile.XPLevel);
         foreach (var kind in new[] { 0, 3, 6, 9, 12 }) Assert.Equal(1, UserProfile.GetStoreData((Enums.EnemyType)kind)!.Stars);
         Assert.True(EngineLog.Contains("latestStage: Forest"));
+        // Entered as after a battle: the bars come back.
+        Driver.RunFor(2f);
+        Assert.Equal(UI_HUD.HUDtypes.Full, UI_HUD.CurrentType);
 
         // Again: the stage opened last is the one completed now.
         Press("Shift+Up");

@@ -25,10 +25,17 @@ public class EnergyCountdownTests : LobbyTest
         // When the countdown comes into view and how long it stays: one switch shows it for 3 s every 16 s.
         var shown = new List<(float From, float To)>();
         float worst = 0, from = -1;
+        var overprinted = new List<string>();
+        var amountLabel = amount.GameObject.GetComponentInChildren<Label>()!;
+        var timerLabel = Hud.energyTimerLabels[0];
         for (float t = 0; t < 50; t += GameTime.DeltaTime)
         {
             Driver.Step();
             worst = MathF.Max(worst, MathF.Abs(amount.Alpha + timer.Alpha - 1));
+            // Mid-way the two must not print over each other ("35" over "3:50" read as "35350").
+            if (amount.Alpha > 0.2f && timer.Alpha > 0.2f && timerLabel.GameObject.ActiveInHierarchy
+                && Overlap(amountLabel, timerLabel) is var h && h > 2)
+                overprinted.Add($"{t:0.00}s: {h:0} units");
             if (timer.Alpha > 0.5f && from < 0) from = t;
             else if (timer.Alpha <= 0.5f && from >= 0) { shown.Add((from, t)); from = -1; }
         }
@@ -36,7 +43,24 @@ public class EnergyCountdownTests : LobbyTest
         Assert.True(shown.Count >= 2, "the countdown showed " + shown.Count + " time(s): " + report);
         Assert.True(worst < 0.15f, $"the amount and the countdown were out of step (their alphas summed {worst:0.00} away from 1)");
         Assert.All(shown, s => Assert.InRange(s.To - s.From, 2.5f, 4f));
+        Assert.True(overprinted.Count == 0, "the amount and the countdown overprinted: " + string.Join(", ", overprinted.Take(8)));
         for (int i = 1; i < shown.Count; i++)
             Assert.True(shown[i].From - shown[i - 1].From > 15, "two countdowns cross-fading out of step: " + report);
+    }
+
+    /// <summary>How many units two labels' printed lines share, top to bottom, where their spans cross.</summary>
+    static float Overlap(Label a, Label b)
+    {
+        RectF Rect(Label l)
+        {
+            var m = l.GameObject.WorldMatrix * Screen.WorldToVirtualMatrix;
+            var r = l.LocalRect;
+            var p = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(r.X, r.Y), m);
+            var q = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(r.XMax, r.YMax), m);
+            return RectF.FromMinMax(MathF.Min(p.X, q.X), MathF.Min(p.Y, q.Y), MathF.Max(p.X, q.X), MathF.Max(p.Y, q.Y));
+        }
+        var (x, y) = (Rect(a), Rect(b));
+        float w = MathF.Min(x.XMax, y.XMax) - MathF.Max(x.X, y.X), h = MathF.Min(x.YMax, y.YMax) - MathF.Max(x.Y, y.Y);
+        return w > 0 && h > 0 ? h : 0;
     }
 }

@@ -50,4 +50,27 @@ public class IconDisplayTests : LobbyTest
         Driver.RunFor(4f);
         Assert.Equal("icon_xp", display.Shown);
     }
+
+    [Fact]
+    public void TheLobbysChestsButtonCyclesTheFigurinesStillToFind()
+    {
+        EnterLobby();
+        var displays = Engine.FindObjectsOfType<UI_IconDisplay>().ToList();
+        Assert.Equal(2, displays.Count);
+        var light = displays.Single(d => !d.isDark);
+        Assert.Equal(Enums.ItemType.Figurine, light.DropType);
+        Assert.Contains("ChestsButton", light.GameObject.Parent!.Parent!.Name);
+        var possible = UserProfile.FigPossibleDrops.Select(i => "fig_" + HeroDB.GetData(i)!.Prefix).ToHashSet();
+        Assert.NotEmpty(possible);
+        for (int i = 0; i < 3; i++)
+        {
+            string before = light.Shown;
+            Driver.RunUntil(() => light.Shown != before || Driver.IsSpriteDrawn(light.Shown), 5, "a figurine on show");
+            Driver.RunUntil(() => Driver.IsSpriteDrawn(light.Shown), 5, "the figurine fades in");
+            Assert.Contains(light.Shown, possible);
+            Driver.RunFor(3.2f);
+        }
+        // The dark button's display waits for the dark campaign: it never starts.
+        Assert.Equal(0f, displays.Single(d => d.isDark).sprite!.Alpha);
+    }
 }

@@ -26,30 +26,26 @@ public class LobbyCornerTests : LobbyTest
     public void TheGiftStandsClearOfTheStallThumbnailsAndTheCounters(float height)
     {
         Screen.SetVirtualHeight(height);
-        try
+        EnterLobby();
+        UserProfile.XPLevel = 3;
+        // Three stalls that need the player: their thumbnails fill the top of the column.
+        foreach (var type in new[] { Enums.EnemyType.Blob, Enums.EnemyType.Mushroom, Enums.EnemyType.Snake })
+            if (UserProfile.GetStoreData(type) is { } s) s.Stars = Math.Max(s.Stars, 0);
+        EnterLobby();
+        var gift = Shown(d => d.Object == "GiftIcon").ToList();
+        Assert.NotEmpty(gift);
+        var thumbs = Shown(d => d.Sprite == "village_thumb_frame").ToList();
+        Assert.True(thumbs.Count >= 2, $"{thumbs.Count} thumbnails shown");
+        var counters = Shown(d => d.Object == "Box" && d.Sprite == "HeroBoxSquare").ToList();
+        Assert.NotEmpty(counters);
+        foreach (var g in gift)
         {
-            EnterLobby();
-            UserProfile.XPLevel = 3;
-            // Three stalls that need the player: their thumbnails fill the top of the column.
-            foreach (var type in new[] { Enums.EnemyType.Blob, Enums.EnemyType.Mushroom, Enums.EnemyType.Snake })
-                if (UserProfile.GetStoreData(type) is { } s) s.Stars = Math.Max(s.Stars, 0);
-            EnterLobby();
-            var gift = Shown(d => d.Object == "GiftIcon").ToList();
-            Assert.NotEmpty(gift);
-            var thumbs = Shown(d => d.Sprite == "village_thumb_frame").ToList();
-            Assert.True(thumbs.Count >= 2, $"{thumbs.Count} thumbnails shown");
-            var counters = Shown(d => d.Object == "Box" && d.Sprite == "HeroBoxSquare").ToList();
-            Assert.NotEmpty(counters);
-            foreach (var g in gift)
-            {
-                Assert.True(g.X0 >= 0 && g.X1 <= 640, $"height {height}: the gift {g} leaves the screen");
-                foreach (var t in thumbs) Assert.False(g.Overlaps(t), $"height {height}: the gift {g} covers a stall thumbnail {t}");
-                foreach (var c in counters) Assert.False(g.Overlaps(c), $"height {height}: the gift {g} covers a top counter {c}");
-            }
-            Driver.Click("GiftIcon");
-            Driver.RunFor(0.5f);
-            Assert.Equal(Enums.ScreenState.Gift, StateManager.ScreenState);
+            Assert.True(g.X0 >= 0 && g.X1 <= 640, $"height {height}: the gift {g} leaves the screen");
+            foreach (var t in thumbs) Assert.False(g.Overlaps(t), $"height {height}: the gift {g} covers a stall thumbnail {t}");
+            foreach (var c in counters) Assert.False(g.Overlaps(c), $"height {height}: the gift {g} covers a top counter {c}");
         }
-        finally { Screen.SetVirtualHeight(1136); }
+        Driver.Click("GiftIcon");
+        Driver.RunFor(0.5f);
+        Assert.Equal(Enums.ScreenState.Gift, StateManager.ScreenState);
     }
 }

@@ -47,26 +47,22 @@ public class LobbyResizeTests : LobbyTest
     public void TheLobbyAndTheMapFollowALiveResize(float built, float resized)
     {
         Screen.SetVirtualHeight(built);
-        try
-        {
-            EnterLobby();
-            AssertOnItsEdges($"built at {built}");
-            Screen.SetVirtualHeight(resized);
-            Driver.Step(2);
-            AssertOnItsEdges($"resized from {built} to {resized}");
+        EnterLobby();
+        AssertOnItsEdges($"built at {built}");
+        Screen.SetVirtualHeight(resized);
+        Driver.Step(2);
+        AssertOnItsEdges($"resized from {built} to {resized}");
 
-            // The map stands in the lobby, laid out with it: its title and its buttons follow too.
-            Driver.Click("PlayButton");
-            Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
-            Driver.RunFor(0.6f);
-            float h = Screen.Height;
-            var back = Box.Of(Shown(d => d.Object == "MapBackButton").Single());
-            Assert.True(back.Y1 <= h && back.Y0 >= h - 200, $"the map's back button {back} is not on the bottom of {h:0}");
-            var ribbon = Box.Of(Shown(d => d.Object == "Ribbon" && d.Sprite == "shell_ribbon").First());
-            Assert.True(ribbon.Y0 >= 0 && ribbon.Y1 <= 160, $"the map's title {ribbon} is not at the top of {h:0}");
-            var sky = Box.Of(Shown(d => d.Sprite == "map_sky").Single());
-            Assert.True(sky.Y0 <= 0 && sky.Y1 >= h, $"the map's sky {sky} leaves the window of {h:0} uncovered");
-        }
-        finally { Screen.SetVirtualHeight(1136); }
+        // The map stands in the lobby, laid out with it: its title and its buttons follow too.
+        Driver.Click("PlayButton");
+        Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
+        Driver.RunFor(0.6f);
+        float h = Screen.Height;
+        var back = Box.Of(Shown(d => d.Object == "MapBackButton").Single());
+        Assert.True(back.Y1 <= h && back.Y0 >= h - 200, $"the map's back button {back} is not on the bottom of {h:0}");
+        var ribbon = Box.Of(Shown(d => d.Object == "Ribbon" && d.Sprite == "shell_ribbon").First());
+        Assert.True(ribbon.Y0 >= 0 && ribbon.Y1 <= 160, $"the map's title {ribbon} is not at the top of {h:0}");
+        var sky = Box.Of(Shown(d => d.Sprite == "map_sky").Single());
+        Assert.True(sky.Y0 <= 0 && sky.Y1 >= h, $"the map's sky {sky} leaves the window of {h:0} uncovered");
     }
 }

@@ -52,16 +52,12 @@ public class ScreenFitTests : LobbyTest
     public void EverythingTheScreenDrawsLiesOnIt(string screen, float height)
     {
         Screen.SetVirtualHeight(height);
-        try
-        {
-            EnterAsTheWindowDoes();
-            UserProfile.XPLevel = Math.Max(UserProfile.XPLevel, Tuning.ArenaXpLevelRequirement);
-            Open(screen);
-            var root = Root(screen);
-            var off = ScreenSpan.OffScreen(root);
-            Assert.True(off.Count == 0, $"{screen} at {Screen.Height:0}: drawn past the screen's edge:\n{string.Join("\n", off)}");
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        EnterAsTheWindowDoes();
+        UserProfile.XPLevel = Math.Max(UserProfile.XPLevel, Tuning.ArenaXpLevelRequirement);
+        Open(screen);
+        var root = Root(screen);
+        var off = ScreenSpan.OffScreen(root);
+        Assert.True(off.Count == 0, $"{screen} at {Screen.Height:0}: drawn past the screen's edge:\n{string.Join("\n", off)}");
     }
 
     static (float Left, float Top, float Right, float Bottom) Box(GameObject go) =>
@@ -79,20 +75,16 @@ public class ScreenFitTests : LobbyTest
     public void TheShopsBackButtonAndPageDotsKeepClearOfItsPages(string screen, float height)
     {
         Screen.SetVirtualHeight(height);
-        try
-        {
-            EnterAsTheWindowDoes();
-            Open(screen);
-            var shop = (Glenwick.Village.UI_ShopPopup)Glenwick.Shell.UI_ShopPopup.Instance!;
-            // Whichever page the row is moved to, they stand below all of them.
-            var back = Box(shop.backButton!);
-            var dots = shop.trayNodes.Select(d => ScreenSpan.Box(d)).ToList();
-            float pages = shop.pagesGosShop.Max(p => ScreenSpan.Box(p.FindDeep("Bg")!.GetComponent<Sprite>()!).Bottom);
-            Assert.True(dots.Min(d => d.Top) >= pages + 4, $"{screen} at {height:0}: the page dots from {dots.Min(d => d.Top):0} meet the pages ending at {pages:0}");
-            Assert.True(back.Top >= pages + 8, $"{screen} at {height:0}: Back {back} meets the pages ending at {pages:0}");
-            Assert.True(back.Bottom <= Screen.Height - 6, $"{screen} at {height:0}: Back {back} at the bottom edge");
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        EnterAsTheWindowDoes();
+        Open(screen);
+        var shop = (Glenwick.Village.UI_ShopPopup)Glenwick.Shell.UI_ShopPopup.Instance!;
+        // Whichever page the row is moved to, they stand below all of them.
+        var back = Box(shop.backButton!);
+        var dots = shop.trayNodes.Select(d => ScreenSpan.Box(d)).ToList();
+        float pages = shop.pagesGosShop.Max(p => ScreenSpan.Box(p.FindDeep("Bg")!.GetComponent<Sprite>()!).Bottom);
+        Assert.True(dots.Min(d => d.Top) >= pages + 4, $"{screen} at {height:0}: the page dots from {dots.Min(d => d.Top):0} meet the pages ending at {pages:0}");
+        Assert.True(back.Top >= pages + 8, $"{screen} at {height:0}: Back {back} meets the pages ending at {pages:0}");
+        Assert.True(back.Bottom <= Screen.Height - 6, $"{screen} at {height:0}: Back {back} at the bottom edge");
     }
 
     [Theory]
@@ -102,19 +94,15 @@ public class ScreenFitTests : LobbyTest
     public void TheHeroDetailsStandBetweenTheTopEdgeAndTheButtons(float height)
     {
         Screen.SetVirtualHeight(height);
-        try
-        {
-            EnterAsTheWindowDoes();
-            Open("HeroDetails");
-            var root = Root("HeroDetails");
-            var ribbon = ScreenSpan.Box(root.FindDeep("Content")!.FindDeep("Ribbon")!.GetComponent<Sprite>()!);
-            Assert.True(ribbon.Top >= 8, $"at {height:0} the ribbon's top is at {ribbon.Top:0}");
-            // Nor does the panel come down onto the buttons under it.
-            var panel = ScreenSpan.Box(root.FindDeep("Content")!.FindDeep("BG")!.GetComponent<Sprite>()!);
-            var back = Box(root.FindDeep("HeroBackButton")!);
-            Assert.True(panel.Bottom <= back.Top - 4, $"at {height:0} the panel ends at {panel.Bottom:0}, the buttons start at {back.Top:0}");
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        EnterAsTheWindowDoes();
+        Open("HeroDetails");
+        var root = Root("HeroDetails");
+        var ribbon = ScreenSpan.Box(root.FindDeep("Content")!.FindDeep("Ribbon")!.GetComponent<Sprite>()!);
+        Assert.True(ribbon.Top >= 8, $"at {height:0} the ribbon's top is at {ribbon.Top:0}");
+        // Nor does the panel come down onto the buttons under it.
+        var panel = ScreenSpan.Box(root.FindDeep("Content")!.FindDeep("BG")!.GetComponent<Sprite>()!);
+        var back = Box(root.FindDeep("HeroBackButton")!);
+        Assert.True(panel.Bottom <= back.Top - 4, $"at {height:0} the panel ends at {panel.Bottom:0}, the buttons start at {back.Top:0}");
     }
 
     [Theory]
@@ -134,13 +122,9 @@ public class ScreenFitTests : LobbyTest
     void InTheTeamEditor(float height, Action<GameObject> check)
     {
         Screen.SetVirtualHeight(height);
-        try
-        {
-            EnterAsTheWindowDoes();
-            Open("Team");
-            check(Root("Team"));
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        EnterAsTheWindowDoes();
+        Open("Team");
+        check(Root("Team"));
     }
 
     [Theory]
@@ -160,19 +144,15 @@ public class ScreenFitTests : LobbyTest
     public void OnATallWindowTheShopsPagesFillTheRoomUnderTheTopBar(string screen)
     {
         Screen.SetVirtualHeight(1386.7f);
-        try
-        {
-            EnterAsTheWindowDoes();
-            Open(screen);
-            var shop = (Glenwick.Village.UI_ShopPopup)Glenwick.Shell.UI_ShopPopup.Instance!;
-            var pages = shop.pagesGosShop.Select(p => ScreenSpan.Box(p.FindDeep("Bg")!.GetComponent<Sprite>()!)).ToList();
-            float top = pages.Min(p => p.Top), bottom = Box(shop.backButton!).Bottom;
-            // The counters' row of the top bar, with its half height.
-            float bar = Screen.WorldToVirtual(Glenwick.Shell.LobbyScreens.TopBar!.GetGoldPos()).Y + 30;
-            float room = Screen.Height - bar, above = top - bar, below = Screen.Height - bottom;
-            Assert.True(pages[0].Bottom - pages[0].Top >= room * 0.5f, $"{screen}: pages {pages[0].Bottom - pages[0].Top:0} high in a room of {room:0}");
-            Assert.True(Math.Abs(above - below) <= 60, $"{screen}: {above:0} free above the pages, {below:0} under Back");
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        EnterAsTheWindowDoes();
+        Open(screen);
+        var shop = (Glenwick.Village.UI_ShopPopup)Glenwick.Shell.UI_ShopPopup.Instance!;
+        var pages = shop.pagesGosShop.Select(p => ScreenSpan.Box(p.FindDeep("Bg")!.GetComponent<Sprite>()!)).ToList();
+        float top = pages.Min(p => p.Top), bottom = Box(shop.backButton!).Bottom;
+        // The counters' row of the top bar, with its half height.
+        float bar = Screen.WorldToVirtual(Glenwick.Shell.LobbyScreens.TopBar!.GetGoldPos()).Y + 30;
+        float room = Screen.Height - bar, above = top - bar, below = Screen.Height - bottom;
+        Assert.True(pages[0].Bottom - pages[0].Top >= room * 0.5f, $"{screen}: pages {pages[0].Bottom - pages[0].Top:0} high in a room of {room:0}");
+        Assert.True(Math.Abs(above - below) <= 60, $"{screen}: {above:0} free above the pages, {below:0} under Back");
     }
 }

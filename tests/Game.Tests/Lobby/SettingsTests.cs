@@ -85,6 +85,39 @@ public class SettingsTests : LobbyTest
         Assert.Equal(german.Position.Y - settings.langButtonHighlight.GameObject.Position.Y, VectorX.AddOffsetY(System.Numerics.Vector3.Zero, 8).Y, 4);
     }
 
+    /// <summary>Fonts with no face for Hangul: every other character is drawable.</summary>
+    sealed class NoHangul(IFontMetrics inner) : IFontMetrics
+    {
+        public float MeasureWidth(string font, ReadOnlySpan<char> text, float size) => inner.MeasureWidth(font, text, size);
+        public float LineHeight(string font, float size) => inner.LineHeight(font, size);
+        public bool CanDraw(ReadOnlySpan<char> text)
+        {
+            foreach (var c in text) if (c >= 0xAC00 && c <= 0xD7AF) return false;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void ALanguageNoFontCanDrawShowsItsLatinNameAndChoosingItKeepsTheLanguage()
+    {
+        EnterLobby();
+        Engine.Fonts = new NoHangul(Engine.Fonts);
+        var settings = OpenSettings();
+        Driver.Click("LanguagesButton");
+        Driver.RunFor(1f);
+        var korean = GameObject.FindActive("Language_Korean")!;
+        Assert.Equal("KOREAN", korean.GetComponentInChildren<Label>()!.Text);
+        Assert.True(Driver.IsTextDrawn("日本語"));
+        Driver.Click("Language_Korean");
+        Driver.RunFor(2f);
+        Assert.Equal(LanguageManager.Locations.English, LanguageManager.Language);
+        Assert.False(settings.ChangingLanguage);
+        Assert.True(settings.LanguageOn);
+        var notice = GameObject.FindActive("NoFontNotice")?.GetComponent<Label>();
+        Assert.NotNull(notice);
+        Assert.StartsWith("KOREAN", notice!.Text);
+    }
+
     [Fact]
     public void BackAndEscapeLeaveThePopupEvenFromTheLanguagePage()
     {

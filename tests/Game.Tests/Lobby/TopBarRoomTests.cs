@@ -89,4 +89,33 @@ public class TopBarRoomTests : LobbyTest
         Driver.RunFor(1.5f);
         AssertTheBarHolds("after a count");
     }
+
+    [Fact]
+    public void ACampaignSwitchOnTheMapLeavesTheCountersApartBackInTheLobby()
+    {
+        EnterLobby();
+        UnlockDarkMode();
+        UserProfile.Gold = 123_456;
+        UserProfile.DarkGold = 7;
+        UserProfile.Gems = 98_765;
+        Restart(TimeSpan.Zero);
+        Driver.RunFor(3.5f);
+        Driver.Click("StoreModeButton");
+        Driver.RunFor(1.5f);
+        Assert.True(StateManager.DarkMode);
+        AssertTheBarHolds("the dark lobby");
+
+        StateManager.GoTo(Enums.ScreenState.Zone);
+        Driver.RunFor(1.5f);
+        StateManager.GoTo(Enums.ScreenState.Levels);
+        Driver.RunFor(1.5f);
+        StateManager.GoTo(Enums.ScreenState.Zone);
+        Driver.RunFor(1.5f);
+        UI_DarkModeButton.Instance!.ButtonClicked();
+        Driver.RunFor(1.5f);
+        Assert.False(StateManager.DarkMode);
+        StateManager.GoTo(Enums.ScreenState.MainLobby);
+        Driver.RunFor(1.5f);
+        AssertTheBarHolds("the lobby after a switch on the map");
+    }
 }

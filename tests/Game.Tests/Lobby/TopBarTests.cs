@@ -108,6 +108,63 @@ public class TopBarTests : LobbyTest
         Assert.False(Driver.IsTextDrawn("second"));
     }
 
+    /// <summary>An arena screen in a state the test sets, as the counters' tap check reads it.</summary>
+    sealed class ArenaInState : UI_ArenaPopup
+    {
+        public ArenaState Now = ArenaState.Lobby;
+        public override void Awake() => Instance = this;
+        public override ArenaState State => Now;
+        public override ArenaState FormerState => ArenaState.Disabled;
+        public override void TeamConfirmed() { }
+        public override void ReturnToMainScreen() { }
+        public override void UpdateKeys() { }
+        public override void ForceQuitScreen() { }
+    }
+
+    [Fact]
+    public void CountersRefuseTapsWhileTheArenaPicksItsTeam()
+    {
+        EnterLobby();
+        Assert.True(UI_HUD_widget.IsAvailable);
+        var arena = new GameObject("Arena").AddComponent<ArenaInState>();
+        ScreenStatus.Now.Screen = Enums.ScreenState.Arena;
+        Assert.True(UI_HUD_widget.IsAvailable);
+        arena.Now = UI_ArenaPopup.ArenaState.Team;
+        Assert.False(UI_HUD_widget.IsAvailable);
+        ScreenStatus.Now.Screen = Enums.ScreenState.MainLobby;
+        Assert.True(UI_HUD_widget.IsAvailable);
+    }
+
+    [Fact]
+    public void TheFourLayersHideWhatTheyHold()
+    {
+        EnterLobby();
+        var hud = Hud;
+        Assert.True(Driver.IsSpriteDrawn("hud_top_shade"));
+        Assert.True(Driver.IsSpriteDrawn("lobby_bottom_bar"));
+        Assert.True(Driver.IsSpriteDrawn("lobby_icon_play"));
+        Assert.Same(hud.noticationsBtTopNode!.Parent, hud.NotificationsFader!.GameObject);
+
+        hud.TrayFader!.Alpha = 0;
+        Driver.Step();
+        Assert.False(Driver.IsSpriteDrawn("lobby_bottom_bar"));
+        Assert.True(Driver.IsSpriteDrawn("lobby_icon_play"));     // the tray only: the buttons stay
+
+        hud.BottomHUDFader!.Alpha = 0;
+        Driver.Step();
+        Assert.False(Driver.IsSpriteDrawn("lobby_icon_play"));
+
+        hud.TopHUDFader!.Alpha = 0;
+        Driver.Step();
+        Assert.False(Driver.IsSpriteDrawn("hud_top_shade"));
+        Assert.False(Driver.IsSpriteDrawn("icon_gems"));
+
+        hud.TopHUDFader.Alpha = 1; hud.BottomHUDFader.Alpha = 1; hud.TrayFader.Alpha = 1;
+        Driver.Step();
+        Assert.True(Driver.IsSpriteDrawn("icon_gems"));
+        Assert.True(Driver.IsSpriteDrawn("lobby_bottom_bar"));
+    }
+
     [Fact]
     public void TheGoldCounterOpensTheShopOnItsGoldAndTheGemCounterOnItsStartPage()
     {

@@ -18,22 +18,18 @@ public class ChapterListTests : MapTest
     {
         Screen.SetWindowSize(pixelWidth, pixelHeight);
         Screen.SetVirtualHeight(height);
-        try
-        {
-            EnterLobby();
-            Win(Enums.StageType.Forest, 0, won - 1, 3);
-            OpenMap();
-            EnterStage();
-            var page = Page(0);
-            var list = page.NodeDragger!;
-            var clip = list.Panel.LocalClipRect;
-            var next = NodeOf(won);
-            float y = next.GameObject.LocalPosition.Y;
-            Assert.True(y >= clip.Y && y <= clip.YMax, $"the next level's node at {y} lies outside the list's window {clip.Y}..{clip.YMax}");
-            // Where the list opens is where a drag would leave it: no empty band a spring pulls back.
-            var settle = list.ConstrainOffset();
-            Assert.True(Math.Abs(settle.Y) < 1, $"the list opens {settle.Y} units off where it rests (height {height})");
-        }
-        finally { Screen.SetWindowSize(640, 1136); Screen.SetVirtualHeight(1136f); }
+        EnterLobby();
+        Win(Enums.StageType.Forest, 0, won - 1, 3);
+        OpenMap();
+        EnterStage();
+        var page = Page(0);
+        var list = page.NodeDragger!;
+        var clip = list.Panel.LocalClipRect;
+        var next = NodeOf(won);
+        float y = next.GameObject.LocalPosition.Y;
+        Assert.True(y >= clip.Y && y <= clip.YMax, $"the next level's node at {y} lies outside the list's window {clip.Y}..{clip.YMax}");
+        // Where the list opens is where a drag would leave it: no empty band a spring pulls back.
+        var settle = list.ConstrainOffset();
+        Assert.True(Math.Abs(settle.Y) < 1, $"the list opens {settle.Y} units off where it rests (height {height})");
     }
 }

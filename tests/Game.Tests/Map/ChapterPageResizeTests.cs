@@ -34,24 +34,20 @@ public class ChapterPageResizeTests : MapTest
     public void ABuiltPageFollowsALiveResizeAsIfBuiltForTheNewHeight(float built, float resized)
     {
         Screen.SetVirtualHeight(resized);
-        try
-        {
-            Win(Enums.StageType.Forest, 0, 6, 3);
-            var fresh = OpenFirstChapter();
-            Screen.SetVirtualHeight(built);
-            var before = OpenFirstChapter();
-            Assert.NotEqual(fresh["frame"], before["frame"]);
+        Win(Enums.StageType.Forest, 0, 6, 3);
+        var fresh = OpenFirstChapter();
+        Screen.SetVirtualHeight(built);
+        var before = OpenFirstChapter();
+        Assert.NotEqual(fresh["frame"], before["frame"]);
 
-            Screen.SetVirtualHeight(resized);
-            Driver.Step(3);
-            var after = Measure(Page(0));
-            foreach (var (part, want) in fresh)
-            {
-                var got = after[part];
-                Assert.True(MathF.Abs(got.Top - want.Top) < 2 && MathF.Abs(got.Bottom - want.Bottom) < 2,
-                    $"{part}: {got.Top:0}-{got.Bottom:0} after the resize, {want.Top:0}-{want.Bottom:0} when built for {resized:0}");
-            }
+        Screen.SetVirtualHeight(resized);
+        Driver.Step(3);
+        var after = Measure(Page(0));
+        foreach (var (part, want) in fresh)
+        {
+            var got = after[part];
+            Assert.True(MathF.Abs(got.Top - want.Top) < 2 && MathF.Abs(got.Bottom - want.Bottom) < 2,
+                $"{part}: {got.Top:0}-{got.Bottom:0} after the resize, {want.Top:0}-{want.Bottom:0} when built for {resized:0}");
         }
-        finally { Screen.SetVirtualHeight(1136); }
     }
 }

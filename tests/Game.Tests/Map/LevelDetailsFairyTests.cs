@@ -21,10 +21,8 @@ public class LevelDetailsFairyTests : MapTest
     public void TheFairyFloatsThroughHerFramesAndCastsOnceWhenTheDropIsBoughtBack()
     {
         // Her frames come from the game's own drawings, as in the window.
-        var sprites = Engine.Sprites;
         Engine.Sprites = new Glenwick.Art.ArtSpriteCatalog();
-        try { FloatAndCast(); }
-        finally { Engine.Sprites = sprites; }
+        FloatAndCast();
     }
 
     void FloatAndCast()

@@ -140,6 +140,10 @@ public class MapScenarioTests : MapTest
         Assert.True(dialog.IsOn);
         Assert.Equal(gems, UserProfile.Gems);
         Driver.Click(dialog.continueButton!);
+        Driver.RunUntil(() => UserProfile.Gems > gems, 2, "the prize is paid");
+        // The gems fly from the bar to the top bar's gem counter.
+        Driver.Step(2);
+        Assert.Contains(Engine.FindObjectsOfType<Glenwick.Battle.CollectionFXobj>(), o => o.GameObject.ActiveInHierarchy);
         Driver.RunFor(2.5f);
         Assert.Equal(gems + Tuning.ChapterReward, UserProfile.Gems);
         Assert.False(bar.ReadyToCollect);

@@ -156,6 +156,22 @@ public class CloneAndServicesTests : IDisposable
         Assert.Equal(new[] { "2026-03-01T12:00:00Z schedule +420s \"Energy\" \"Full\"", "2026-03-01T12:00:00Z cancel all" }, lines);
     }
 
+    [Fact]
+    public void TheAnalyticsFileMovesAsideWhenFullKeepingOneOlderCopy()
+    {
+        Directory.CreateDirectory(_tmp);
+        var log = Path.Combine(_tmp, "analytics.log");
+        File.WriteAllText(log, new string('o', 1024 * 1024));
+        Analytics.Sink = new FileAnalytics(_tmp);
+        Analytics.CustomEvent("First");
+        Assert.Equal(1024 * 1024, new FileInfo(log + ".1").Length);
+        Assert.EndsWith("event First\n", File.ReadAllText(log));
+        for (int i = 0; i < 40_000; i++) Analytics.CustomEvent("Many");
+        Assert.InRange(new FileInfo(log).Length, 1, 1024 * 1024 + 100);
+        Assert.InRange(new FileInfo(log + ".1").Length, 1, 1024 * 1024 + 100);
+        Assert.Equal(2, Directory.GetFiles(_tmp, "analytics.log*").Length);
+    }
+
     [Theory]
     [InlineData("https://example.org/app", true)]
     [InlineData("http://example.org/app", false)]

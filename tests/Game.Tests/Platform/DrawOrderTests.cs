@@ -26,12 +26,8 @@ public class DrawOrderTests
         }
         d.Step();
         var packed = d.Drawn.Select(x => x.Object).ToArray();
-        try
-        {
-            Drawing.UsePackedKeys = false;
-            d.Step();
-            Assert.Equal(d.Drawn.Select(x => x.Object).ToArray(), packed);
-        }
-        finally { Drawing.UsePackedKeys = true; }
+        Drawing.UsePackedKeys = false;
+        d.Step();
+        Assert.Equal(d.Drawn.Select(x => x.Object).ToArray(), packed);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Tests.Support;
 
 namespace Glenwick.Tests.PlatformTests;
 
@@ -25,15 +26,6 @@ public class SteadyFrameTests
         var b = new GameObject("button", root).AddComponent<Sprite>();
         b.GameObject.AddComponent<Button>();
         host.Step(60);
-        long Measure()
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(120);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        // A second look when the first allocated: a cache the whole process shares may be filled for the first time
-        // in these frames (the tests beside this one decide the order), which is not garbage made per frame.
-        long first = Measure();
-        Assert.Equal(0, first == 0 ? 0 : Measure());
+        Assert.Equal(0, ThreadBytes.OfRepeatable(() => host.Step(120)));
     }
 }

@@ -36,6 +36,56 @@ public class CurrencyAndProgressTests : ProfileTestBase
         else Assert.Equal(new[] { (routine, 0) }, _bar);
     }
 
+    [Theory]
+    [InlineData(Enums.ItemType.Gold, "Gold")]
+    [InlineData(Enums.ItemType.DarkGold, "DarkGold")]
+    [InlineData(Enums.ItemType.Gems, "Gems")]
+    [InlineData(Enums.ItemType.Key, "Keys")]
+    [InlineData(Enums.ItemType.DarkKey, "DarkKeys")]
+    [InlineData(Enums.ItemType.ArenaCoins, "ArenaCoins")]
+    [InlineData(Enums.ItemType.Energy, "Energy")]
+    [InlineData(Enums.ItemType.XP, "XP")]
+    public void ACounterNearTheTopStaysAtTheTopWhenCredited(Enums.ItemType item, string property)
+    {
+        var prop = typeof(UserProfile).GetProperty(property)!;
+        prop.SetValue(null, int.MaxValue - 5);
+        // Credited straight to the field, as a chest's prizes are, and through the setter, as a win's gold is.
+        UserProfile.ClaimPrizes(new List<UI_RewardItem.Data> { new(item, 0, 100) });
+        Assert.Equal(int.MaxValue, prop.GetValue(null));
+        prop.SetValue(null, UserProfile.Plus((int)prop.GetValue(null)!, 1000));
+        Assert.Equal(int.MaxValue, prop.GetValue(null));
+    }
+
+    [Fact]
+    public void AWinOnGoldNearTheTopKeepsItAtTheTop()
+    {
+        UserProfile.Gold = int.MaxValue - 3;
+        UserProfile.Gems = int.MaxValue - 3;
+        UserProfile.Keys = int.MaxValue;
+        var o = new Glenwick.Rewards.ResultsPrizes.Opening { Chest = Enums.ChestTypes.Gold, Stars = 3 };
+        Glenwick.Rewards.ResultsPrizes.CreditResults(o, false, new UserProfile.LevelProgress(3, false), null);
+        Assert.Equal(int.MaxValue, UserProfile.Gold);
+        Assert.Equal(int.MaxValue, UserProfile.Gems);
+        Assert.Equal(int.MaxValue, UserProfile.Keys);
+    }
+
+    [Theory]
+    [InlineData("gold", "99999999999", int.MaxValue)]
+    [InlineData("gems", "2147483648", int.MaxValue)]
+    [InlineData("keys", "-99999999999", 0)]
+    [InlineData("darkgold", "-4", 0)]
+    public void ALoadedCounterPastTheRangeIsHeldAtItsEnd(string key, string stored, int loaded)
+    {
+        var text = SettingsStore.GetString(UserProfile.UserKey);
+        text = System.Text.RegularExpressions.Regex.Replace(text, "\"" + key + "\":\"[^\"]*\"", "\"" + key + "\":\"" + stored + "\"");
+        Assert.Contains("\"" + key + "\":\"" + stored + "\"", text);
+        SettingsStore.SetString(UserProfile.UserKey, text);
+        Boot();
+        var value = key switch { "gold" => UserProfile.Gold, "gems" => UserProfile.Gems, "keys" => UserProfile.Keys, _ => UserProfile.DarkGold };
+        Assert.Equal(loaded, value);
+        Assert.True(Logged("PROFILE VALUE " + key + " OUT OF RANGE: " + stored));
+    }
+
     [Fact]
     public void XpIsStoredAsGivenAndLevel99IsTheTopInPlayAndInTheSave()
     {

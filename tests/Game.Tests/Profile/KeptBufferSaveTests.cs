@@ -1,5 +1,6 @@
 using System.Text;
 using Glenwick.Platform;
+using Glenwick.Tests.Support;
 
 namespace Glenwick.Tests.Profile;
 
@@ -62,16 +63,14 @@ public class KeptBufferSaveTests : ProfileTestBase
     {
         UserProfile.AddTokens(3, 12, false);
         UserProfile.Save();
-        // The least of three saves: a collection another test causes can make the runtime fill a cache again
-        // (file names, several kilobytes) in whichever save comes first after it.
-        long bytes = long.MaxValue;
-        for (int i = 0; i < 3; i++)
+        int next = gold + 3;
+        long bytes = ThreadBytes.OfRepeatable(() =>
         {
-            UserProfile.Gold = gold + 2 - i;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            UserProfile.Gold = next--;
             UserProfile.Save();
-            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
+        UserProfile.Gold = gold;
+        UserProfile.Save();
         if (SettingsStore.Folder != null) ReopenStore();
         Assert.Equal(gold, ProfileDocument.TryParse(SettingsStore.GetString(UserProfile.UserKey))!.Int("gold", 0));
         return bytes;

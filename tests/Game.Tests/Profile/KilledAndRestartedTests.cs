@@ -19,8 +19,6 @@ public class KilledAndRestartedTests : IDisposable
 
     public void Dispose()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 

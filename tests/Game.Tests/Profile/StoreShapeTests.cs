@@ -45,6 +45,73 @@ public class StoreShapeTests : ProfileTestBase
         Assert.Equal("10", BackupGold());
     }
 
+    public static TheoryData<string, string> StoresWithoutAProfile => new()
+    {
+        { "{\"strings\":{},\"ints\":{}}", "PROFILE MISSING" },
+        { "{\"strings\":{\"Language\":\"English\"},\"ints\":{\"music\":1}}", "PROFILE MISSING" },
+        { "{\"strings\":{\"userprofile\":\"{\\\"gold\\\":\\\"1\"},\"ints\":{}}", "PROFILE UNREADABLE" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoresWithoutAProfile))]
+    public void AStoreOfTheRightShapeWithoutAProfileIsKeptAsideAndTheBackupRestored(string store, string line)
+    {
+        var folder = UseFolder();
+        Boot();
+        UserProfile.Gold = 4321;
+        UserProfile.Gold = 4322;   // 4321 rotates into the backup
+        File.WriteAllText(SettingsStore.FilePath!, store);
+        ReopenStore();
+        EngineLog.ClearRecent();
+        Boot();
+        Assert.Equal(4321, UserProfile.Gold);
+        Assert.False(Logged("首次登陆"));
+        Assert.Equal(1, EngineLog.Recent.Count(l => l.Message.Contains(line, StringComparison.Ordinal)));
+        Assert.Contains(SettingsStore.BackupPath!, EngineLog.Recent.Single(l => l.Message.Contains(line, StringComparison.Ordinal)).Message);
+        Assert.Equal(store, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.json.unreadable-*"))));
+        // The restore's save and the next ones leave the good backup where it is until the main file is good again.
+        Assert.Equal("4321", BackupGold());
+        UserProfile.Gold = 10;
+        Assert.Equal("4321", BackupGold());
+        UserProfile.Gold = 11;
+        Assert.Equal("10", BackupGold());
+    }
+
+    [Fact]
+    public void AKeyTheGameDoesNotKnowIsKeptAsItWasWrittenThroughEverySave()
+    {
+        UseFolder();
+        Boot();
+        // Escapes a fresh encoding would write otherwise, in a value near the store's size.
+        string foreign = "\"caf\\u00e9 \\/ " + new string('x', (int)(SettingsStore.MaxFileBytes / 2)) + "\"";
+        var file = File.ReadAllText(SettingsStore.FilePath!);
+        File.WriteAllText(SettingsStore.FilePath!, file.Replace("\"strings\":{", "\"strings\":{\"another.version\":" + foreign + ","));
+        ReopenStore();
+        Boot();
+        UserProfile.Gold = 77;
+        UserProfile.Gold = 78;
+        Assert.Contains("\"another.version\":" + foreign, File.ReadAllText(SettingsStore.FilePath!));
+        // Read when asked for, it is the text it holds.
+        Assert.StartsWith("café / xx", SettingsStore.GetString("another.version"));
+        UserProfile.Gold = 79;
+        ReopenStore();
+        Assert.StartsWith("café / xx", SettingsStore.GetString("another.version"));
+    }
+
+    [Fact]
+    public void AnUnreadableStoreNamesItsBackupWhenItTriesIt()
+    {
+        UseFolder();
+        Boot();
+        UserProfile.Gold = 5;
+        UserProfile.Gold = 6;
+        File.WriteAllText(SettingsStore.FilePath!, "{broken");
+        EngineLog.ClearRecent();
+        ReopenStore();
+        var line = EngineLog.Recent.Single(l => l.Message.Contains("TRYING BACKUP:", StringComparison.Ordinal)).Message;
+        Assert.EndsWith("TRYING BACKUP: " + SettingsStore.BackupPath, line);
+    }
+
     [Fact]
     public void AStoreFarAboveAnySaveIsRefusedUnread()
     {

@@ -34,6 +34,30 @@ public class UnreadableProfileTests : ProfileTestBase
         Assert.Contains("\"gold\":\"4321\"", SettingsStore.GetString("userprofile"));
     }
 
+    [Theory]
+    [InlineData("subLevels", "42")]
+    [InlineData("subLevels", ",3,False_,2,Maybe_")]
+    public void ACampaignThatBreaksItsFormIsKeptBesideTheStoreBeforeItIsRepaired(string key, string broken)
+    {
+        var folder = UseFolder();
+        Boot();
+        UserProfile.BeatLevel(3);
+        var text = System.Text.RegularExpressions.Regex.Replace(SettingsStore.GetString(UserProfile.UserKey),
+            "\"" + key + "\":\"[^\"]*\"", "\"" + key + "\":\"" + broken + "\"");
+        SettingsStore.SetString(UserProfile.UserKey, text);
+        SettingsStore.Save();
+        ReopenStore();
+        EngineLog.ClearRecent();
+        Boot();
+        Assert.Single(EngineLog.Recent, e => e.Message.Contains("VALUE(S) REPAIRED", StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "userprofile.json.unreadable-*"))));
+        // A start over a sound save keeps nothing more.
+        EngineLog.ClearRecent();
+        Boot();
+        Assert.False(Logged("REPAIRED"));
+        Assert.Single(Directory.GetFiles(folder, "userprofile.json.unreadable-*"));
+    }
+
     [Fact]
     public void WithNoReadableCopyLeftAFreshProfileStartsAndTheBadTextStays()
     {

@@ -39,15 +39,11 @@ public class ChestOpeningTests : BossFloorResultsTest
     public void TheArenaBossChestsNineCardsStayOnScreenWhileTheyComeOut(float height)
     {
         Screen.SetVirtualHeight(height);
-        try
-        {
-            var popup = ShowBossFloorResults();
-            Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
-            Assert.True(popup.Cards.Count >= 7, $"a boss chest of {popup.Cards.Count} cards");
-            Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
-            EveryCardOutStaysOnScreen(popup.Cards, () => !popup.IsLocked, "the arena boss chest");
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        var popup = ShowBossFloorResults();
+        Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
+        Assert.True(popup.Cards.Count >= 7, $"a boss chest of {popup.Cards.Count} cards");
+        Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
+        EveryCardOutStaysOnScreen(popup.Cards, () => !popup.IsLocked, "the arena boss chest");
     }
 
     /// <summary>
@@ -82,15 +78,11 @@ public class ChestOpeningTests : BossFloorResultsTest
     public void TheArenaBossChestsCardsLandClearOfTheOpenChest(float height)
     {
         Screen.SetVirtualHeight(height);
-        try
-        {
-            var popup = ShowBossFloorResults();
-            Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
-            Assert.True(popup.Cards.Count >= 8, $"a boss chest of {popup.Cards.Count} cards (five prizes, two token piles, a figurine)");
-            Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
-            NoLandedCardCoversTheChest(popup.Cards, popup.Chest!, () => !popup.IsLocked, "the arena boss chest");
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        var popup = ShowBossFloorResults();
+        Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
+        Assert.True(popup.Cards.Count >= 8, $"a boss chest of {popup.Cards.Count} cards (five prizes, two token piles, a figurine)");
+        Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
+        NoLandedCardCoversTheChest(popup.Cards, popup.Chest!, () => !popup.IsLocked, "the arena boss chest");
     }
 
     [Theory]
@@ -100,30 +92,26 @@ public class ChestOpeningTests : BossFloorResultsTest
     public void TheArenaBossChestsCardsComeOutBelowTheTitle(float height)
     {
         Screen.SetVirtualHeight(height);
-        try
+        var popup = ShowBossFloorResults();
+        Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
+        Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
+        var title = ScreenSpan.Box(popup.Title!);
+        var subtitle = ScreenSpan.Box(popup.Subtitle!);
+        int frames = 0, seen = 0;
+        while (popup.IsLocked)
         {
-            var popup = ShowBossFloorResults();
-            Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
-            Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));
-            var title = ScreenSpan.Box(popup.Title!);
-            var subtitle = ScreenSpan.Box(popup.Subtitle!);
-            int frames = 0, seen = 0;
-            while (popup.IsLocked)
+            Assert.True(++frames < 3000, "the opening did not end");
+            Driver.Step();
+            foreach (var card in popup.Cards)
             {
-                Assert.True(++frames < 3000, "the opening did not end");
-                Driver.Step();
-                foreach (var card in popup.Cards)
-                {
-                    if (!card.GameObject.ActiveInHierarchy || card.background is not { IsVisible: true } bg) continue;
-                    seen++;
-                    var c = ScreenSpan.Box(bg);
-                    Assert.False(ScreenSpan.Overlap(c, title) || ScreenSpan.Overlap(c, subtitle),
-                        $"{height:0} high, frame {frames}: {card.GameObject.Name} at y {c.Top:0}-{c.Bottom:0} passes over the title (y {title.Top:0}-{subtitle.Bottom:0})");
-                }
+                if (!card.GameObject.ActiveInHierarchy || card.background is not { IsVisible: true } bg) continue;
+                seen++;
+                var c = ScreenSpan.Box(bg);
+                Assert.False(ScreenSpan.Overlap(c, title) || ScreenSpan.Overlap(c, subtitle),
+                    $"{height:0} high, frame {frames}: {card.GameObject.Name} at y {c.Top:0}-{c.Bottom:0} passes over the title (y {title.Top:0}-{subtitle.Bottom:0})");
             }
-            Assert.True(seen > 0, "no card came out");
         }
-        finally { Screen.SetVirtualHeight(1136f); }
+        Assert.True(seen > 0, "no card came out");
     }
 
     UI_ResultsPopup OpenSuperGemChest()
@@ -155,11 +143,7 @@ public class ChestOpeningTests : BossFloorResultsTest
     public void TheSuperGemChestsCardsLandClearOfTheOpenChest(float height)
     {
         Screen.SetVirtualHeight(height);
-        try
-        {
-            var results = OpenSuperGemChest();
-            NoLandedCardCoversTheChest(results.items, results.Chest!, () => results.chestRevealed && !UI_ResultsPopup.Opening, "the super-gem chest");
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        var results = OpenSuperGemChest();
+        NoLandedCardCoversTheChest(results.items, results.Chest!, () => results.chestRevealed && !UI_ResultsPopup.Opening, "the super-gem chest");
     }
 }

@@ -17,8 +17,6 @@ public class DailyAndGiftScenarioTests : IDisposable
 
     public DailyAndGiftScenarioTests()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         GameState.Reset();
         GameRandom.Init(31);
         _clock.Install();
@@ -32,8 +30,6 @@ public class DailyAndGiftScenarioTests : IDisposable
     public void Dispose()
     {
         GameClock.Reset();
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
     }
 
     static int Holdings() =>
@@ -89,6 +85,54 @@ public class DailyAndGiftScenarioTests : IDisposable
         _driver.RunUntil(() => EngineObject.Exists(UI_DailyPopup.Instance), 30, "the next day's chest");
     }
 
+    /// <summary>A seed under which the daily chest opened now shows <paramref name="count"/> prizes (tried on throwaway copies).</summary>
+    int SeedFor(int count, UI_DailyPopup daily)
+    {
+        for (int seed = 1; seed < 300; seed++)
+        {
+            GameRandom.Init(seed);
+            using (UserProfile.HoldSaves()) UI_ResultsPopup.LoadAndSetUp(daily.GameObject.Parent);
+            var trial = UI_ResultsPopup.Instance!;
+            int n = trial.items.Count;
+            EngineObject.Destroy(trial.GameObject);
+            _driver.Step();
+            if (n == count) return seed;
+        }
+        throw new InvalidOperationException("no seed shows " + count + " prizes");
+    }
+
+    /// <summary>Where a widget is drawn, top and bottom in virtual units (y down).</summary>
+    static (float Top, float Bottom) Span(Widget w, float height)
+    {
+        var top = Screen.WorldToVirtual(w.GameObject.TransformPoint(new Vector3(0, height / 2, 0)));
+        var bottom = Screen.WorldToVirtual(w.GameObject.TransformPoint(new Vector3(0, -height / 2, 0)));
+        return (MathF.Min(top.Y, bottom.Y), MathF.Max(top.Y, bottom.Y));
+    }
+
+    [Fact]
+    public void FivePrizesOfTheDailyChestStayBetweenItsSubtitleAndItsButton()
+    {
+        UserProfile.Save();
+        _clock.Advance(TimeSpan.FromHours(Tuning.DailyRewardDuration) + TimeSpan.FromMinutes(5));
+        StartTheGame();
+        var daily = UI_DailyPopup.Instance!;
+        GameRandom.Init(SeedFor(5, daily));
+        _driver.Click(daily.openButton!);
+        var results = UI_ResultsPopup.Instance!;
+        Assert.Equal(5, results.items.Count);
+        _driver.RunUntil(() => results.chestRevealed && !UI_ResultsPopup.Opening && !daily.clicked, 30, "the reveal ends");
+        _driver.RunFor(1f);
+
+        var subtitle = Span(daily.subtitleLabel!, daily.subtitleLabel!.PrintedSize.Y);
+        var button = Span(daily.openButton!.GetComponent<Widget>()!, daily.openButton.GetComponent<Widget>()!.Height);
+        foreach (var card in results.items)
+        {
+            var span = Span(card.background!, card.background!.Height);
+            Assert.True(span.Top >= subtitle.Bottom, $"a card's top {span.Top:0} over the subtitle's bottom {subtitle.Bottom:0}");
+            Assert.True(span.Bottom <= button.Top, $"a card's bottom {span.Bottom:0} over the button's top {button.Top:0}");
+        }
+    }
+
     [Fact]
     public void TheGiftButtonCountsDownAndOpensItsGiftWhenReady()
     {
@@ -131,27 +175,23 @@ public class DailyAndGiftScenarioTests : IDisposable
     public void TheDailyCardsCountsReadInANarrowWindow()
     {
         Screen.SetVirtualHeight(1386.7f);
-        try
+        _clock.Advance(TimeSpan.FromHours(Tuning.DailyRewardDuration) + TimeSpan.FromMinutes(5));
+        StartTheGame();
+        var daily = UI_DailyPopup.Instance!;
+        _driver.Click(daily.openButton!);
+        var results = UI_ResultsPopup.Instance!;
+        _driver.RunUntil(() => results.chestRevealed && !UI_ResultsPopup.Opening && !daily.clicked, 30, "the reveal ends");
+        _driver.RunFor(0.5f);
+        int counts = 0;
+        foreach (var card in results.items)
         {
-            _clock.Advance(TimeSpan.FromHours(Tuning.DailyRewardDuration) + TimeSpan.FromMinutes(5));
-            StartTheGame();
-            var daily = UI_DailyPopup.Instance!;
-            _driver.Click(daily.openButton!);
-            var results = UI_ResultsPopup.Instance!;
-            _driver.RunUntil(() => results.chestRevealed && !UI_ResultsPopup.Opening && !daily.clicked, 30, "the reveal ends");
-            _driver.RunFor(0.5f);
-            int counts = 0;
-            foreach (var card in results.items)
-            {
-                var count = card.CountLabel!;
-                if (!count.GameObject.ActiveInHierarchy || count.Text.Length == 0) continue;
-                counts++;
-                float size = Glenwick.Tests.Languages.SmallTextTests.OnScreenSize(count);
-                Assert.True(size >= Glenwick.Tests.Languages.SmallTextTests.Readable, $"{card.ItemData.Type}'s \"{count.Text}\" prints at {size:0.0}");
-            }
-            Assert.True(counts > 0, "no card showed a count");
+            var count = card.CountLabel!;
+            if (!count.GameObject.ActiveInHierarchy || count.Text.Length == 0) continue;
+            counts++;
+            float size = Glenwick.Tests.Languages.SmallTextTests.OnScreenSize(count);
+            Assert.True(size >= Glenwick.Tests.Languages.SmallTextTests.Readable, $"{card.ItemData.Type}'s \"{count.Text}\" prints at {size:0.0}");
         }
-        finally { Screen.SetVirtualHeight(1136f); }
+        Assert.True(counts > 0, "no card showed a count");
     }
 
     [Fact]

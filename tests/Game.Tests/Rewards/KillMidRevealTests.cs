@@ -16,11 +16,10 @@ public class KillMidRevealTests : IDisposable
     public void Dispose()
     {
         GameClock.Reset();
-        ShellTest.ResetShell();
         foreach (var f in _folders) try { Directory.Delete(f, true); } catch (IOException) { }
     }
 
-    static string ChildPath()
+    internal static string ChildPath()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = here.Name, config = here.Parent!.Name;
@@ -28,7 +27,7 @@ public class KillMidRevealTests : IDisposable
         return Path.Combine(tests, "ProfileSaveLoop", "bin", config, framework, "Glenwick.ProfileSaveLoop.dll");
     }
 
-    static void LoadProfile(string folder)
+    internal static void LoadProfile(string folder)
     {
         SettingsStore.Open(folder);
         GameData.LoadCatalogues(() => { UserProfile.ResetToStart(); UserProfile.Init(); });

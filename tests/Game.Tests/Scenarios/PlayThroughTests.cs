@@ -10,22 +10,14 @@ namespace Glenwick.Tests.Scenarios;
 /// The loop a new player meets: boot, the lobby, a battle won, back to the lobby, the next battle.
 /// Statics outlive scenes in the real game, so several battles in one run catch what one battle leaves behind.
 /// </summary>
-public class PlayThroughTests : IDisposable
+public class PlayThroughTests
 {
     readonly TestDriver _driver = new();
     const int Levels = 8;
 
     public PlayThroughTests()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         GameRandom.Init(11);
-    }
-
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
     }
 
     static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
@@ -71,6 +63,8 @@ public class PlayThroughTests : IDisposable
     public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
     {
         BootToLobby();
+        // The whole first chapter, its boss last, from a new player's profile: the one play of it from the lobby.
+        Assert.Equal(Levels - 1, Array.FindIndex(LevelDB.GetStage(Enums.StageType.Forest)!, l => l.IsBoss));
 
         for (int level = 0; level < Levels; level++)
         {
@@ -89,6 +83,8 @@ public class PlayThroughTests : IDisposable
             var progress = UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!;
             Assert.Equal(level + 1, progress.Length);
             Assert.InRange(progress[level].Stars, 1, 3);
+            // Nothing of the battle is left running.
+            BattleTest.AssertCountersIdle();
         }
         Assert.NotNull(GeneralManager.Instance);
     }

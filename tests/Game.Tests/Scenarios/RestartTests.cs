@@ -15,8 +15,6 @@ public class RestartTests : IDisposable
 
     public void Dispose()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 

@@ -6,8 +6,8 @@ namespace Glenwick.Tests.Shell;
 /// <summary>A number and the word it counts agree in every language.</summary>
 public class CountTextTests : IDisposable
 {
-    public CountTextTests() { ShellTest.ResetShell(); LocalizationTable.Reset(); }
-    public void Dispose() { ShellTest.ResetShell(); LanguageManager.ResetStatics(); LocalizationTable.Reset(); }
+    public CountTextTests() => LocalizationTable.Reset();
+    public void Dispose() { LanguageManager.ResetStatics(); LocalizationTable.Reset(); }
 
     static void In(L lg) => LanguageManager.SetLanguage(lg);
 

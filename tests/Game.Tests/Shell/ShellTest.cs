@@ -10,13 +10,9 @@ public abstract class ShellTest : IDisposable
     protected ShellTest()
     {
         Driver = new TestDriver();
-        ResetShell();
     }
 
-    /// <summary>The runner's restore gives each test fresh statics; the shell's tests add an in-memory settings store.</summary>
-    public static void ResetShell() => SettingsStore.OpenInMemory();
-
-    public virtual void Dispose() => ResetShell();
+    public virtual void Dispose() { }
 
     /// <summary>A hub on a fresh object, awake.</summary>
     protected static Events NewHub() => new GameObject("Events").AddComponent<Events>();

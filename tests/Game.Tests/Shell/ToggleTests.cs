@@ -11,7 +11,6 @@ public class ToggleTests : ShellTest
     UI_SoundMusicButtons StartLobby(string folder)
     {
         Driver.Host.Step();
-        ResetShell();
         SettingsStore.Open(folder);
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);

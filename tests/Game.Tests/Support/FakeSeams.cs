@@ -101,6 +101,7 @@ public sealed class FakeScreens : ILobbyScreens, ITeamEditor, IStallRow, ITutori
     public Action<bool> ShowShopNotification = _ => { };
     public Action<int[], bool> RefreshDeck = (_, _) => { };
     public Action<Enums.Evos, bool> ShowEvoFeedback = (_, _) => { };
+    public int StallRefreshes;
     public Func<bool> IsTutorialOn = () => false;
 
     void ILobbyScreens.RefreshTopBar(string routine, int value) => RefreshTopBar(routine, value);
@@ -113,6 +114,7 @@ public sealed class FakeScreens : ILobbyScreens, ITeamEditor, IStallRow, ITutori
     void ILobbyScreens.ShowShopNotification(bool on) => ShowShopNotification(on);
     void ITeamEditor.RefreshDeck(int[] team, bool dark) => RefreshDeck(team, dark);
     void IStallRow.ShowEvoFeedback(Enums.Evos evo, bool completed) => ShowEvoFeedback(evo, completed);
+    void IStallRow.RefreshAllStatus() => StallRefreshes++;
     bool ITutorialState.IsTutorialOn() => IsTutorialOn();
     bool ITutorialState.QuicklootMomentDue() => false;
     void ITutorialState.QueueQuicklootMoment() { }

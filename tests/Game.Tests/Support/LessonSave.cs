@@ -11,7 +11,6 @@ public static class LessonSave
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
         Directory.CreateDirectory(folder);
-        BattleTest.ResetAll();
         GameState.Reset();
         var driver = new TestDriver();
         SettingsStore.Open(folder);

@@ -10,8 +10,6 @@ public static class NewProcess
 {
     public static TestDriver Start(string folder, bool tutorial = true, int seed = 11)
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         GameState.Reset();
         var driver = new TestDriver();
         GameRandom.Init(seed);

@@ -15,21 +15,13 @@ namespace Glenwick.Tests.Tutorial;
 /// press refused without touching the board), the fuse that cannot burn out between them, the tuned fuse
 /// values through to the win.
 /// </summary>
-public class BattleTutorialTests : IDisposable
+public class BattleTutorialTests
 {
     readonly TestDriver _driver = new();
 
     public BattleTutorialTests()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         GameRandom.Init(5);
-    }
-
-    public void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
     }
 
     static TutorialOverlay Overlay => TutorialOverlay.Instance!;
@@ -82,25 +74,21 @@ public class BattleTutorialTests : IDisposable
     public void TheDiagonalLessonsBubbleLeavesItsTilesInSight(float height)
     {
         Screen.SetVirtualHeight(height);
-        try
+        IntoTheLesson();
+        Lines(() => Overlay.AwaitedMove != null, "the first guided swipe");
+        Swipe(10, new(-Vector2.Distance(At(0), At(1)), 0));
+        string line = LanguageManager.Get("tutorial_01_line6");
+        Lines(() => Overlay.fairyLabel!.Text == line, "the diagonal swap's line");
+        _driver.RunFor(1);
+        var bubble = Glenwick.Tests.Support.ScreenSpan.Box(Overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
+        var fairy = Glenwick.Tests.Support.ScreenSpan.Box(Overlay.fairySprite!);
+        foreach (int cell in new[] { TutorialOverlay.SecondMove.Cell, TutorialOverlay.SecondMove.Partner })
         {
-            IntoTheLesson();
-            Lines(() => Overlay.AwaitedMove != null, "the first guided swipe");
-            Swipe(10, new(-Vector2.Distance(At(0), At(1)), 0));
-            string line = LanguageManager.Get("tutorial_01_line6");
-            Lines(() => Overlay.fairyLabel!.Text == line, "the diagonal swap's line");
-            _driver.RunFor(1);
-            var bubble = Glenwick.Tests.Support.ScreenSpan.Box(Overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
-            var fairy = Glenwick.Tests.Support.ScreenSpan.Box(Overlay.fairySprite!);
-            foreach (int cell in new[] { TutorialOverlay.SecondMove.Cell, TutorialOverlay.SecondMove.Partner })
-            {
-                var box = CellBox(cell);
-                Assert.False(Glenwick.Tests.Support.ScreenSpan.Overlap(box, bubble), $"the bubble {bubble} covers cell {cell} {box} at {height:0}");
-                Assert.False(Glenwick.Tests.Support.ScreenSpan.Overlap(box, fairy), $"the fairy {fairy} covers cell {cell} {box} at {height:0}");
-            }
-            Assert.True(bubble.Top >= 0 && bubble.Bottom <= Screen.Height, $"the bubble {bubble} leaves the screen of {height:0}");
+            var box = CellBox(cell);
+            Assert.False(Glenwick.Tests.Support.ScreenSpan.Overlap(box, bubble), $"the bubble {bubble} covers cell {cell} {box} at {height:0}");
+            Assert.False(Glenwick.Tests.Support.ScreenSpan.Overlap(box, fairy), $"the fairy {fairy} covers cell {cell} {box} at {height:0}");
         }
-        finally { Screen.SetVirtualHeight(1136f); }
+        Assert.True(bubble.Top >= 0 && bubble.Bottom <= Screen.Height, $"the bubble {bubble} leaves the screen of {height:0}");
     }
 
     /// <summary>The window resized while the lesson waits for its swipe: the hand and the swipe stay on the tile.</summary>
@@ -110,28 +98,24 @@ public class BattleTutorialTests : IDisposable
     public void TheGuidedSwipeIsTakenWhereTheTileIsDrawnAfterTheWindowIsResized(float before, float after)
     {
         Screen.SetVirtualHeight(before);
-        try
-        {
-            IntoTheLesson();
-            Lines(() => Overlay.AwaitedMove != null, "the first guided swipe");
-            _driver.RunFor(2.5f);
-            var hand = Overlay.SwipeRightNode!.GameObject;
-            Assert.True(hand.ActiveSelf, "the hand shows after two seconds");
-            int cell = TutorialOverlay.FirstMove.Cell;
-            var was = At(cell);
+        IntoTheLesson();
+        Lines(() => Overlay.AwaitedMove != null, "the first guided swipe");
+        _driver.RunFor(2.5f);
+        var hand = Overlay.SwipeRightNode!.GameObject;
+        Assert.True(hand.ActiveSelf, "the hand shows after two seconds");
+        int cell = TutorialOverlay.FirstMove.Cell;
+        var was = At(cell);
 
-            Screen.SetVirtualHeight(after);
-            _driver.RunFor(0.5f);
-            Assert.True(Vector2.Distance(was, At(cell)) > 5, "the board did not move with the window");
-            var shown = Screen.WorldToVirtual(hand.Position);
-            Assert.True(Vector2.Distance(shown, At(cell)) < 2, $"the hand at {shown} stays near where the tile was ({was}), not on it at {At(cell)}");
+        Screen.SetVirtualHeight(after);
+        _driver.RunFor(0.5f);
+        Assert.True(Vector2.Distance(was, At(cell)) > 5, "the board did not move with the window");
+        var shown = Screen.WorldToVirtual(hand.Position);
+        Assert.True(Vector2.Distance(shown, At(cell)) < 2, $"the hand at {shown} stays near where the tile was ({was}), not on it at {At(cell)}");
 
-            Swipe(cell, new(Vector2.Distance(At(0), At(1)), 0));
-            _driver.RunFor(0.5f);
-            Assert.Null(Overlay.AwaitedMove);
-            Assert.True(Timer.Instance!.IsTimerTicking, "the swipe on the drawn tile played no move");
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        Swipe(cell, new(Vector2.Distance(At(0), At(1)), 0));
+        _driver.RunFor(0.5f);
+        Assert.Null(Overlay.AwaitedMove);
+        Assert.True(Timer.Instance!.IsTimerTicking, "the swipe on the drawn tile played no move");
     }
 
     [Fact]

@@ -14,7 +14,7 @@ namespace Glenwick.Tests.Tutorial;
 /// Every way a tutorial can end early (a lesson with no script, a refusal, a missing screen, a second overlay, a
 /// restart part way) leaves the screen usable: no overlay, no blocker, the real buttons take presses again.
 /// </summary>
-public partial class EarlyEndTests : TutorialLobbyTest
+public class EarlyEndTests : TutorialLobbyTest
 {
     [Theory]
     [InlineData(Enums.TutorialMoment.UnuSuAl)]
@@ -157,20 +157,16 @@ public partial class EarlyEndTests : TutorialLobbyTest
         var o = TutorialOverlay.Instance!;
         var was = Drawing.ScreenCenterOf(hero.GameObject)!.Value;
         var offset = Drawing.ScreenCenterOf(o.Clicker!.GameObject)!.Value - was;
-        try
-        {
-            Screen.SetVirtualHeight(960f);
-            _driver.RunFor(0.5f);
-            var now = Drawing.ScreenCenterOf(hero.GameObject)!.Value;
-            Assert.True(Vector2.Distance(was, now) > 5, "the hero card did not move with the window");
-            var ring = Drawing.ScreenCenterOf(o.Clicker.GameObject)!.Value;
-            Assert.True(Vector2.Distance(ring - offset, now) < 2, $"ring at {ring}: the hero is drawn at {now}");
-            _driver.PointerDown(now);
-            _driver.RunFor(0.12f);
-            _driver.PointerUp();
-            _driver.RunUntil(() => !hero.IsSkillReady, 3, $"a press on the hero where it is drawn fires its skill (pressed {PointerEvents.Pressed?.Name})");
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        Screen.SetVirtualHeight(960f);
+        _driver.RunFor(0.5f);
+        var now = Drawing.ScreenCenterOf(hero.GameObject)!.Value;
+        Assert.True(Vector2.Distance(was, now) > 5, "the hero card did not move with the window");
+        var ring = Drawing.ScreenCenterOf(o.Clicker.GameObject)!.Value;
+        Assert.True(Vector2.Distance(ring - offset, now) < 2, $"ring at {ring}: the hero is drawn at {now}");
+        _driver.PointerDown(now);
+        _driver.RunFor(0.12f);
+        _driver.PointerUp();
+        _driver.RunUntil(() => !hero.IsSkillReady, 3, $"a press on the hero where it is drawn fires its skill (pressed {PointerEvents.Pressed?.Name})");
     }
 
     [Fact]

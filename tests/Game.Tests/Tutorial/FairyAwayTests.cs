@@ -17,12 +17,6 @@ public class FairyAwayTests : GuidedSessionTest
 {
     const float Tall = 1386.7f;
 
-    public override void Dispose()
-    {
-        Screen.SetVirtualHeight(1136f);
-        base.Dispose();
-    }
-
     static Vector2 V(GameObject go, Vector2 p) => Vector2.Transform(p, go.WorldMatrix * Screen.WorldToVirtualMatrix);
 
     /// <summary>The fairy's highest drawn point on the screen, in virtual units (y grows downward).</summary>

@@ -46,6 +46,25 @@ public class FirstSessionTests : GuidedSessionTest
             "a live click blocker is left");
 
     [Fact]
+    public void ANewPlayerNeverSeesTheFirstStallLockedBeforeTheFairyOpensIt()
+    {
+        Boot();
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the intro's overlay");
+        var stall = Glenwick.Village.StoreManager.Instance!.Stores[0]!;
+        // From the overlay's first frame until the stall opens: no lock panel, no name, no "beat the boss" hint.
+        for (int i = 0; i < 240; i++)
+        {
+            Assert.False(stall.LockedNode!.ActiveInHierarchy, $"the lock panel at frame {i}");
+            Assert.False(stall.NameLabels[0].GameObject.ActiveInHierarchy, $"the name at frame {i}");
+            _driver.Step();
+        }
+        _guide.Until(() => UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars >= 1, 60, "the stall opened");
+        _driver.Step(2);
+        Assert.True(stall.NameLabels[0].GameObject.ActiveInHierarchy, "the name shows once the stall opens");
+        Assert.False(stall.LockedNode!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AFreshProfileIsGuidedThroughTheWholeFirstSessionAndEndsWithNoBlockerLeft()
     {
         Boot();

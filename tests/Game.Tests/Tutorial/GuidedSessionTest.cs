@@ -14,18 +14,12 @@ public abstract class GuidedSessionTest : IDisposable
 
     protected GuidedSessionTest()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         GameRandom.Init(11);
         TutorialSceneSetup.Enabled = true;
         _guide = new TutorialGuideDriver(_driver);
     }
 
-    public virtual void Dispose()
-    {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
-    }
+    public virtual void Dispose() { }
 
     protected static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;

@@ -142,23 +142,19 @@ public class LaterMomentTests : TutorialLobbyTest
         var o = TutorialOverlay.Instance!;
         var play = UI_MainScreen.Instance!.playButton!;
         var was = Drawing.ScreenCenterOf(play)!.Value;
-        try
-        {
-            Screen.SetVirtualHeight(after);
-            _driver.RunFor(0.5f);
-            var now = Drawing.ScreenCenterOf(play)!.Value;
-            Assert.True(Vector2.Distance(was, now) > 5, "the play button did not move with the window");
-            var ring = Drawing.ScreenCenterOf(o.Clicker!.GameObject)!.Value;
-            var glow = Drawing.ScreenCenterOf(o.highlight!.GameObject)!.Value;
-            Assert.True(Vector2.Distance(ring, now) < 2 && Vector2.Distance(glow, now) < 2, $"ring at {ring}, glow at {glow}: the button is drawn at {now}");
+        Screen.SetVirtualHeight(after);
+        _driver.RunFor(0.5f);
+        var now = Drawing.ScreenCenterOf(play)!.Value;
+        Assert.True(Vector2.Distance(was, now) > 5, "the play button did not move with the window");
+        var ring = Drawing.ScreenCenterOf(o.Clicker!.GameObject)!.Value;
+        var glow = Drawing.ScreenCenterOf(o.highlight!.GameObject)!.Value;
+        Assert.True(Vector2.Distance(ring, now) < 2 && Vector2.Distance(glow, now) < 2, $"ring at {ring}, glow at {glow}: the button is drawn at {now}");
 
-            // A press where the button is drawn answers the lesson.
-            _driver.PointerDown(now);
-            _driver.RunFor(0.12f);
-            _driver.PointerUp();
-            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone, 3, "the map after the press on the drawn button");
-        }
-        finally { Screen.SetVirtualHeight(1136f); }
+        // A press where the button is drawn answers the lesson.
+        _driver.PointerDown(now);
+        _driver.RunFor(0.12f);
+        _driver.PointerUp();
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone, 3, "the map after the press on the drawn button");
     }
 
     [Fact]

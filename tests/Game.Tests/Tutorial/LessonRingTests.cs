@@ -38,38 +38,34 @@ public class LessonRingTests : TutorialLobbyTest
     public void ThePressOnTheMushroomLessonsTeamButtonIsTakenAnywhereOnTheButton(float built, float resized)
     {
         Screen.SetVirtualHeight(built);
-        try
+        LobbyWith(StallMomentTests.MushroomReady);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the Mushroom lesson starts");
+        float start = GameTime.Time;
+        while (!RingUp)
         {
-            LobbyWith(StallMomentTests.MushroomReady);
-            _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the Mushroom lesson starts");
-            float start = GameTime.Time;
-            while (!RingUp)
-            {
-                Assert.True(GameTime.Time - start < 60, "the ring on the team button never came up");
-                _guide.Beat();
-            }
-            if (resized > 0)
-            {
-                Screen.SetVirtualHeight(resized);
-                _driver.Step(3);
-            }
-            var ring = TutorialOverlay.Instance!.Clicker!.GameObject;
-            var team = GameObject.FindActive("TeamButton")!;
-            var face = team.Find("Face")!.GetComponent<Sprite>()!;
-            foreach (var p in PointsOn(face))
-            {
-                Assert.True(p.Y > 0 && p.Y < Screen.Height, $"the team button at {p} is off the screen of {Screen.Height:0}");
-                Assert.True(ReferenceEquals(Drawing.HitTest(p), ring), $"a press at {p} on the team button reaches {Drawing.HitTest(p)?.Name ?? "nothing"}, not the ring at {Drawing.ScreenCenterOf(ring)}");
-            }
-            // The player presses the icon itself (again, if the first press only finished the fairy's line).
-            var icon = face.GameObject.Find("Icon")!;
-            for (int i = 0; i < 6 && StateManager.ScreenState != Enums.ScreenState.Heroes; i++)
-            {
-                _driver.Click(icon);
-                _driver.RunFor(0.5f);
-            }
-            Assert.Equal(Enums.ScreenState.Heroes, StateManager.ScreenState);
+            Assert.True(GameTime.Time - start < 60, "the ring on the team button never came up");
+            _guide.Beat();
         }
-        finally { Screen.SetVirtualHeight(1136); }
+        if (resized > 0)
+        {
+            Screen.SetVirtualHeight(resized);
+            _driver.Step(3);
+        }
+        var ring = TutorialOverlay.Instance!.Clicker!.GameObject;
+        var team = GameObject.FindActive("TeamButton")!;
+        var face = team.Find("Face")!.GetComponent<Sprite>()!;
+        foreach (var p in PointsOn(face))
+        {
+            Assert.True(p.Y > 0 && p.Y < Screen.Height, $"the team button at {p} is off the screen of {Screen.Height:0}");
+            Assert.True(ReferenceEquals(Drawing.HitTest(p), ring), $"a press at {p} on the team button reaches {Drawing.HitTest(p)?.Name ?? "nothing"}, not the ring at {Drawing.ScreenCenterOf(ring)}");
+        }
+        // The player presses the icon itself (again, if the first press only finished the fairy's line).
+        var icon = face.GameObject.Find("Icon")!;
+        for (int i = 0; i < 6 && StateManager.ScreenState != Enums.ScreenState.Heroes; i++)
+        {
+            _driver.Click(icon);
+            _driver.RunFor(0.5f);
+        }
+        Assert.Equal(Enums.ScreenState.Heroes, StateManager.ScreenState);
     }
 }

@@ -21,8 +21,6 @@ public class RestartTests : IDisposable
 
     public void Dispose()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 

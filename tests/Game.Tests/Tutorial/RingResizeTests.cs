@@ -4,14 +4,17 @@ using Glenwick.Tutorial;
 namespace Glenwick.Tests.Tutorial;
 
 /// <summary>
-/// The window resized under every ring of a lesson, from 2:3 to 9:19.5 and back: each ring (and the light on it)
-/// keeps to the card, row, button or stall it points at, so the press lands on it.
+/// Every ring of a lesson, and the spotlight and glow up with it, lies on the card, row, button or stall it points at:
+/// at both ends of the window's aspect and at a 540x960 window, and with the window resized from 2:3 to 9:19.5 and
+/// back under each ring, so the press lands on it.
 /// </summary>
 public class RingResizeTests : TutorialLobbyTest
 {
     const float Short = 960f, Tall = 1386.7f;
 
-    public static TheoryData<string> Lessons => new() { "open stall", "collect", "level up", "mushroom stall", "evo", "quick loot" };
+    static readonly string[] LessonNames = { "open stall", "collect", "level up", "mushroom stall", "evo", "quick loot" };
+
+    public static TheoryData<string> Lessons => new(LessonNames);
 
     void Meet(string lesson)
     {
@@ -52,19 +55,40 @@ public class RingResizeTests : TutorialLobbyTest
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Lessons))]
-    public void EveryRingKeepsToItsTargetThroughALiveResize(string lesson)
+    public static TheoryData<string, float> LessonsAtSizes()
     {
+        var data = new TheoryData<string, float>();
+        foreach (var lesson in LessonNames)
+            foreach (float h in new[] { Short, 1137.8f, Tall })
+                data.Add(lesson, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LessonsAtSizes))]
+    public void EveryRingAndLightLiesOnItsTargetAtEachWindowSize(string lesson, float height)
+    {
+        Screen.SetVirtualHeight(height);
         try
         {
             Meet(lesson);
             _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the " + lesson + " lesson");
-            _guide.ResizeUnderRings = (Short, Tall);
             _guide.Until(() => !TutorialGuideDriver.OverlayUp, 180, "the " + lesson + " lesson ends");
-            Assert.True(_guide.Resizes >= 1, "no ring came up");
+            Assert.True(_guide.TargetPresses >= 1, "no ring came up");
             Assert.True(_guide.Misses.Count == 0, string.Join("\n", _guide.Misses));
         }
         finally { Screen.SetVirtualHeight(1136f); }
+    }
+
+    [Theory]
+    [MemberData(nameof(Lessons))]
+    public void EveryRingKeepsToItsTargetThroughALiveResize(string lesson)
+    {
+        Meet(lesson);
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the " + lesson + " lesson");
+        _guide.ResizeUnderRings = (Short, Tall);
+        _guide.Until(() => !TutorialGuideDriver.OverlayUp, 180, "the " + lesson + " lesson ends");
+        Assert.True(_guide.Resizes >= 1, "no ring came up");
+        Assert.True(_guide.Misses.Count == 0, string.Join("\n", _guide.Misses));
     }
 }

@@ -81,6 +81,29 @@ public sealed class TutorialGuideDriver(TestDriver driver)
         var centre = Drawing.ScreenCenterOf(under)!.Value;
         var hit = Drawing.HitTest(centre);
         if (!ReferenceEquals(hit, target)) Misses.Add($"[{o.fairyLabel?.Text}] {target.Name} at {at}: {under.Name}/{under.Parent?.Name}/{under.Parent?.Parent?.Name}'s centre {centre} reaches {hit?.Name ?? "nothing"}");
+        CheckLight(o, o.vignette, "spotlight");
+        CheckLight(o, o.highlight, "glow");
+    }
+
+    /// <summary>A spotlight or glow that is up while a ring waits lies on a ring (the main one or the second).</summary>
+    void CheckLight(TutorialOverlay o, Sprite? light, string what)
+    {
+        if (light == null || !light.GameObject.ActiveInHierarchy || light.FinalAlpha < 0.05f) return;
+        var c = Drawing.ScreenCenterOf(light.GameObject)!.Value;
+        var rings = new[] { Live(o.Clicker), Live(o.ClickerSec) }.OfType<GameObject>().ToList();
+        if (rings.Any(r => ScreenRectOf(r) is { } rect && rect.Contains(c))) return;
+        Misses.Add($"[{o.fairyLabel?.Text}] {what} at {c}: off the rings at {string.Join(", ", rings.Select(r => ScreenRectOf(r)))}");
+    }
+
+    /// <summary>The rectangle a widget is drawn over, in virtual screen units.</summary>
+    public static RectF? ScreenRectOf(GameObject go)
+    {
+        if (go.GetComponent<Widget>() is not { } w) return null;
+        var m = go.WorldMatrix * Screen.WorldToVirtualMatrix;
+        var r = w.LocalRect;
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        return RectF.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     static GameObject? Live(Sprite? s) => s != null && s.GameObject.ActiveInHierarchy ? s.GameObject : null;

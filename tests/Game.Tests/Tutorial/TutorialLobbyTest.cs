@@ -18,18 +18,14 @@ public abstract class TutorialLobbyTest : IDisposable
 
     protected TutorialLobbyTest()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         GameRandom.Init(11);
         _guide = new TutorialGuideDriver(_driver);
     }
 
     public void Dispose()
     {
-        BattleTest.ResetAll();
-        ShellTest.ResetShell();
         // Every ring the lesson put up lay on the real thing it pointed at.
-        Assert.Empty(_guide.Misses);
+        Assert.True(_guide.Misses.Count == 0, string.Join("\n", _guide.Misses));
     }
 
     protected static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)

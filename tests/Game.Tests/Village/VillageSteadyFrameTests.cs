@@ -2,6 +2,7 @@ using Glenwick.Platform;
 using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
+using Glenwick.Tests.Support;
 
 namespace Glenwick.Tests.Village;
 
@@ -19,13 +20,18 @@ public class VillageSteadyFrameTests : VillageTest
         Driver.RunFor(20f);
         // Only the frames where something starts on the stall in view (a customer pays, its counter
         // counts up) may allocate; every other frame of thirty selling stalls allocates nothing.
-        int allocating = 0;
+        // Each frame alone, on this thread, judged where no collection ran in it or the frame before.
+        int allocating = 0, judged = 0;
+        int mark = ThreadBytes.Mark();
         for (int i = 0; i < 1200; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             Driver.Host.Step(1);
-            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+            bool made = GC.GetAllocatedBytesForCurrentThread() != before;
+            if (ThreadBytes.Undisturbed(mark)) { judged++; if (made) allocating++; }
+            mark = ThreadBytes.Mark();
         }
-        Assert.True(allocating <= 12, $"{allocating} of 1200 frames allocated");
+        Assert.True(judged >= 300, $"collections ran in {1200 - judged} of 1200 frames");
+        Assert.True(allocating <= 12, $"{allocating} of {judged} frames allocated");
     }
 }

@@ -24,7 +24,10 @@ public sealed partial class PlayerBot
         _driver.RunUntil(() => !finale.IsLocked, 5, "the finale's way on");
         Press(finale.DoneButton is { ActiveInHierarchy: true } done ? done : finale.CollectButton!, "finale done");
         _driver.RunUntil(() => !EngineObject.Exists(UI_ArenaFinalePopup.Instance), 5, "the finale closes");
+        FinalesCollected++;
     }
+
+    public int FinalesCollected { get; private set; }
 
     /// <summary>Keys short for the current floor: the player comes back once enough have grown again.</summary>
     public bool WaitForKeys()
@@ -44,8 +47,7 @@ public sealed partial class PlayerBot
         Check("arena battle start", needClickable: false);
         AtBattleStart?.Invoke();
 
-        var bot = new BattleBot(_driver);
-        bool over = bot.PlayUntil(() =>
+        bool over = PlayBoard(() =>
         {
             if (EngineObject.Exists(UI_ArenaResultsPopup.Instance)) return true;
             if (UI_RevivePopup.Instance is { IsIntroOver: true } rp)
@@ -56,7 +58,7 @@ public sealed partial class PlayerBot
             }
             return false;
         }, 900);
-        if (!over) throw new TimeoutException($"floor {floorIndex + 1}: no results after {bot.Moves} moves");
+        if (!over) throw new TimeoutException($"floor {floorIndex + 1}: no results after {Swaps} moves");
         Pass(TimeSpan.FromMinutes(3));
         var results = UI_ArenaResultsPopup.Instance!;
         // Arena chests pay energy on top of a full bar.
@@ -77,7 +79,7 @@ public sealed partial class PlayerBot
         Check("lobby after floor " + (floorIndex + 1));
         // The last floor's win ends the arena: the lobby's finale pays it out and counts it beaten.
         var result = new FloorResult(floorIndex, UserProfile.ArenaLevelProgress > floorIndex || UserProfile.ArenaProgress > beaten,
-            bot.Moves, keys, UserProfile.ArenaKeys, UserProfile.ArenaCoins);
+            Swaps, keys, UserProfile.ArenaKeys, UserProfile.ArenaCoins);
         Floors.Add(result);
         return result;
     }

@@ -107,7 +107,7 @@ public sealed partial class PlayerBot
             var next = NextLevel();
             int cost = next is { } n ? LevelDB.GetSubLevel(n.Stage, n.Index)?.EnergyCost ?? 5 : 5;
             // Two tries' worth, and the replays between them.
-            if (UserProfile.Energy < 3 * cost) { StartProcess(TimeSpan.FromHours(8)); ShowCampaign(dark); }
+            if (UserProfile.Energy < 3 * cost) { StartProcess(EnergyBreak()); ShowCampaign(dark); }
             StoppedBecause = null;
             if (PlayNextLevel()) Wins++;
             // The bot's own records of levels won and fought are not the game's memory: only the last few are kept.

@@ -15,7 +15,7 @@ namespace Glenwick.Tests.WholeGame;
 /// <summary>
 /// Plays the game the way a player meets it, through the real screens only: the guided first session (pressing
 /// what the overlay highlights), then the campaign level by level (the lobby's play button, the island, the
-/// chapter list, the next node, its details, the battle with the board moves of <see cref="BattleBot"/>, the
+/// chapter list, the next node, its details, the battle (skills, swaps and chains as a player plays them), the
 /// results popup), and between levels the chores a sensible player does (the daily chest, the gift, the stalls,
 /// hero levels). Between sessions the game starts again as a new process would (fresh statics, same data folder)
 /// and the wall clock moves on. After every step the profile's counters, the log and the screen are checked, and
@@ -31,6 +31,11 @@ public sealed partial class PlayerBot : IDisposable
         public double DaysStuck { get; init; }
         /// <summary>Won levels replayed before this one for the stars its chapter asked.</summary>
         public int StarReplays { get; init; }
+        /// <summary>A level of the dark campaign.</summary>
+        public bool Dark { get; init; }
+        /// <summary>Hero skills fired and swaps chained onto a burning fuse over this level's tries.</summary>
+        public int Skills { get; init; }
+        public int Chains { get; init; }
     }
 
     public readonly List<LevelResult> Results = new();
@@ -44,8 +49,8 @@ public sealed partial class PlayerBot : IDisposable
     public bool Guided { get; init; }
     /// <summary>Tries at one level (regrouping in between) before the bot gives up there.</summary>
     public int Tries { get; init; } = 3;
-    /// <summary>Won levels replayed at most between two tries (while the energy lasts).</summary>
-    public int ReplaysPerRegroup { get; init; } = 3;
+    /// <summary>Won levels replayed at most between two tries; by default as many as the energy pays for, the next try's kept.</summary>
+    public int ReplaysPerRegroup { get; init; } = int.MaxValue;
 
     public int HeroLevelsBought { get; private set; }
     public int GuidedPresses => _guidePresses + (_guide?.TargetPresses ?? 0);
@@ -75,13 +80,15 @@ public sealed partial class PlayerBot : IDisposable
 
     public void Dispose()
     {
-        BattleTest.ResetAll();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
     static bool Dark => StateManager.DarkMode;
     /// <summary>The bottom bar's buttons of the campaign shown (the dark campaign has its own row).</summary>
     static GameObject? PlayButton => Dark ? UI_MainScreen.Instance?.playButtonDark : UI_MainScreen.Instance?.playButton;
+
+    static GameObject LobbyButton(Func<UI_MainScreen, GameObject?> pick) =>
+        pick(UI_MainScreen.Instance!) ?? throw new InvalidOperationException($"the lobby has no such button in the {(Dark ? "dark" : "light")} campaign");
 
     static bool InLobby() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance)
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
@@ -150,15 +157,25 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>Lets game time run with no press at all (for the watch's own test).</summary>
     internal void StandStill(float seconds) => _driver.RunFor(seconds);
 
+    /// <summary>
+    /// How long a player who has run short of energy stays away: until the bar is full again, by the game's own
+    /// refill interval (and a few minutes to come back).
+    /// </summary>
+    public static TimeSpan EnergyBreak() =>
+        TimeSpan.FromSeconds(Math.Max(0, UserProfile.EnergyMax - UserProfile.Energy) * (double)Tuning.EnergyFillerSecs) + TimeSpan.FromMinutes(5);
+
     /// <summary>Time spent in a level also moves the wall clock (a battle takes the player minutes).</summary>
     void Pass(TimeSpan t) { _elapsed += t; GameClock.Advance(t); }
 
-    static readonly bool Tracing = Environment.GetEnvironmentVariable("GLENWICK_BOT_TRACE") == "1";
+    static readonly string? TraceTo = Environment.GetEnvironmentVariable("GLENWICK_BOT_TRACE");
 
-    /// <summary>GLENWICK_BOT_TRACE=1 prints each step of the bot (for finding where a run went wrong).</summary>
+    /// <summary>GLENWICK_BOT_TRACE=1 prints each step of the bot to the error stream, GLENWICK_BOT_TRACE=FILE appends it there (for finding where a run went wrong).</summary>
     static void Trace(string what)
     {
-        if (Tracing) Console.Error.WriteLine($"[bot {GameTime.Time:0.0}] {what} (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex}, flow {UserProfile.TutorialFlow}, overlay {TutorialOverlay.Instance != null})");
+        if (string.IsNullOrEmpty(TraceTo)) return;
+        var line = $"[bot {GameTime.Time:0.0}] {what} (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex}, flow {UserProfile.TutorialFlow}, overlay {TutorialOverlay.Instance != null})";
+        if (TraceTo == "1") Console.Error.WriteLine(line);
+        else File.AppendAllText(TraceTo, line + Environment.NewLine);
     }
 
     internal void Bad(string step, string what)
@@ -192,7 +209,7 @@ public sealed partial class PlayerBot : IDisposable
         // Prizes and level-ups may carry it past the cap (a level-up adds a whole cap), regeneration never does;
         // the boot checks that precisely. Far past the cap means a prize was paid over and over.
         No(UserProfile.Energy > 4 * UserProfile.EnergyMax + PrizeEnergy, $"energy {UserProfile.Energy}, cap {UserProfile.EnergyMax}");
-        foreach (var h in HeroDB.GetAllData())
+        foreach (var h in HeroDB.GetAllData().Concat(HeroDB.GetAllData_Dark()))
         {
             No(UserProfile.GetTokens(h.Index) < 0, $"tokens of {h.Index}: {UserProfile.GetTokens(h.Index)}");
             No(h.Level < 1 || h.Level > h.LevelMax, $"hero {h.Index} level {h.Level} of {h.LevelMax}");
@@ -245,8 +262,10 @@ public sealed partial class PlayerBot : IDisposable
     static IEnumerable<GameObject> Pressables() =>
         Glenwick.Platform.Engine.FindObjectsOfType<Behaviour>().Where(b => b is IClickHandler && b.GameObject.ActiveInHierarchy).Select(b => b.GameObject).Distinct();
 
+    /// <summary>On the screen, and the topmost thing under its centre: a tap there would reach it.</summary>
     static bool Reachable(GameObject go) =>
-        Drawing.ScreenCenterOf(go) is { } at && Drawing.HitTest(at) is { } hit && (hit == go || hit.IsChildOf(go));
+        Drawing.ScreenCenterOf(go) is { } at && at.X >= 0 && at.X <= Screen.Width && at.Y >= 0 && at.Y <= Screen.Height
+        && Drawing.HitTest(at) is { } hit && (hit == go || hit.IsChildOf(go));
 
     /// <summary>Taps an object only if a player could: it must be the topmost thing under its centre.</summary>
     void Press(GameObject go, string what)
@@ -350,7 +369,7 @@ public sealed partial class PlayerBot : IDisposable
         float start = GameTime.Time;
         while (true)
         {
-            if (GameTime.Time - start > 120) throw new TimeoutException($"no way on after {where} (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex})");
+            if (GameTime.Time - start > 120) throw new TimeoutException($"no way on after {where} (screen {StateManager.ScreenState}, scene {Scenes.ActiveIndex}; in reach: {InReach()})");
             if (GuideWants()) { FollowGuide(where); continue; }
             if (InBattleScene()) return;
             if (Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo)
@@ -369,22 +388,10 @@ public sealed partial class PlayerBot : IDisposable
                     LeaveShop();
                     continue;
                 }
-                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState == Enums.ScreenState.Arena
-                    && Glenwick.Shell.UI_ArenaPopup.Instance is Glenwick.Arena.UI_ArenaPopupScreen arena && GameTime.Time - start > 2)
-                {
-                    // The lobby may open on the arena (after an arena battle); the player closes it to go on.
-                    var close = arena.State == Glenwick.Shell.UI_ArenaPopup.ArenaState.Lobby ? arena.CloseButton : arena.DetailsBackButton;
-                    if (close != null && Reachable(close)) { Trace("closing the arena"); _driver.Click(close); _driver.RunFor(1.5f); continue; }
-                }
-                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.ItemDetails or Enums.ScreenState.Zone
-                    or Enums.ScreenState.Levels or Enums.ScreenState.LevelDetails or Enums.ScreenState.Settings && GameTime.Time - start > 3)
-                {
-                    // A screen the bot did not mean to open (a press that moved a popup on reached it): the Back key.
-                    Trace("back from " + StateManager.ScreenState);
-                    _driver.PressBack();
-                    _driver.RunFor(1f);
-                    continue;
-                }
+                // Another screen the bot did not mean to stay on (a lesson ended there, a press that moved a popup
+                // on reached it): the player leaves it by its own way back, once it has settled.
+                if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is not (Enums.ScreenState.Loading or Enums.ScreenState.Daily)
+                    && GameTime.Time - start > 2 && StepBack("after " + where)) continue;
                 if (InLobby())
                 {
                     // A lesson may load a moment after the lobby comes up.
@@ -414,7 +421,11 @@ public sealed partial class PlayerBot : IDisposable
         _driver.RunFor(1.5f);
     }
 
-    /// <summary>Lobby popups that open by themselves (a level-up) are closed by their own buttons. True when one was.</summary>
+    /// <summary>
+    /// Popups that open by themselves over the lobby (a level-up, an ended arena's finale) are answered as a player
+    /// answers them: the finale collected and closed, a level-up collected, anything else by its own way back.
+    /// True when one was.
+    /// </summary>
     bool ClosePopups()
     {
         bool closed = false;
@@ -422,10 +433,11 @@ public sealed partial class PlayerBot : IDisposable
         {
             var play = PlayButton;
             if (play != null && Reachable(play)) return closed;
-            var way = Pressables().Where(g => !g.IsChildOf(UI_MainScreen.Instance!.GameObject)).FirstOrDefault(Reachable);
-            if (way == null) { _driver.RunFor(1); continue; }
-            _driver.Click(way);
-            _driver.RunFor(1.5f);
+            // The fairy's new stall is answered by a tap on the stall, not a button.
+            if (UI_StallUnlockPopup.Showing) return closed;
+            if (EngineObject.Exists(Glenwick.Arena.UI_ArenaFinalePopup.Instance)) { CollectFinale(); closed = true; continue; }
+            if (CloseLevelUp()) { closed = true; continue; }
+            if (!StepBack("lobby popup")) { _driver.RunFor(1); continue; }
             closed = true;
         }
         return closed;
@@ -477,11 +489,11 @@ public sealed partial class PlayerBot : IDisposable
         return Reachable(node.GameObject) ? node : null;
     }
 
-    /// <summary>Leaves the map for the lobby by the Back key, as a player's back button does.</summary>
+    /// <summary>Leaves the map for the lobby by its own back buttons.</summary>
     void Back(string why)
     {
         Trace("back: " + why);
-        for (int i = 0; i < 4 && !InLobby(); i++) { _driver.PressBack(); _driver.RunFor(1f); }
+        for (int i = 0; i < 6 && !InLobby(); i++) if (!StepBack(why)) _driver.RunFor(1f);
     }
 
     /// <summary>Plays the next campaign level through the screens until it is won (or tries run out). False: the bot stopped.</summary>
@@ -503,7 +515,7 @@ public sealed partial class PlayerBot : IDisposable
         var data = LevelDB.GetSubLevel(stage, index)!;
         int defeats = 0, revives = 0, replays = 0, chapter = ChapterOf(stage, index);
         var stuckSince = _elapsed;
-        int starReplays = StarReplays;
+        int starReplays = StarReplays, skills = SkillsFired, chains = ChainedSwaps;
         // A restart between tries opens the lobby on the light campaign: the player switches back.
         bool dark = Dark;
         for (int attempt = 0; attempt < maxTries; attempt++)
@@ -524,13 +536,15 @@ public sealed partial class PlayerBot : IDisposable
             if (LevelManager.CurrentStage != stage || LevelManager.CurrentLevelIndex != index)
                 Bad("battle", $"the battle is {LevelManager.CurrentStage} {LevelManager.CurrentLevelIndex + 1}, the next level {stage} {index + 1}");
             var (won, turns, stars) = FightAndReturn(stage, index, ref revives);
-            if (won && Dark) { _darkWins++; return true; }
-            if (won)
-            {
+            if (won && Dark) _darkWins++;
+            // A dark level played between light ones is counted, not listed.
+            if (won && !(Dark && _elsewhere))
                 Results.Add(new LevelResult(stage, chapter, index, attempt == 0, defeats, revives, turns, data.StarRequirements.ToArray(), stars, Purse())
-                    { Replays = replays, DaysStuck = (_elapsed - stuckSince).TotalDays, StarReplays = StarReplays - starReplays });
-                return true;
-            }
+                {
+                    Replays = replays, DaysStuck = (_elapsed - stuckSince).TotalDays, StarReplays = StarReplays - starReplays,
+                    Dark = Dark, Skills = SkillsFired - skills, Chains = ChainedSwaps - chains,
+                });
+            if (won) return true;
             defeats++;
         }
         StoppedBecause = $"{stage} {index + 1}: lost {defeats} times in a row over {(_elapsed - stuckSince).TotalDays:0.#} days, with {replays} won levels replayed in between";
@@ -579,7 +593,6 @@ public sealed partial class PlayerBot : IDisposable
     /// </summary>
     bool HuntStars(Enums.StageType stage, int index)
     {
-        if (Dark) return true;
         int chapter = ChapterOf(stage, index);
         if (chapter <= 0 || MapRules.IsChapterOpen(UserProfile.GetChapterProgress(stage, Enums.ModeType.Current), chapter)) return true;
         var reqs = StoreDB.GetStarRequirements(stage);
@@ -587,29 +600,47 @@ public sealed partial class PlayerBot : IDisposable
         var tries = new Dictionary<(Enums.StageType, int), int>();
         while (UserProfile.StarCount < need)
         {
-            // Each level gets two goes at its three stars.
-            var pick = UserProfile.UnlockedStages_Light.OrderBy(s => (int)s)
-                .SelectMany(s => (UserProfile.GetLevelProgress(s, false) ?? Array.Empty<UserProfile.LevelProgress>()).Select((p, i) => (Stage: s, Index: i, p.Stars)))
-                .FirstOrDefault(l => l.Stars is > 0 and < 3 && tries.GetValueOrDefault((l.Stage, l.Index)) < 2);
+            var pick = ShortOfThreeStars(tries);
             if (pick.Stars == 0)
             {
                 StoppedBecause = $"{stage} {index + 1}: chapter {chapter + 1} asks for {need} stars, the player holds {UserProfile.StarCount} and no replay brought more";
                 return false;
             }
             tries[(pick.Stage, pick.Index)] = tries.GetValueOrDefault((pick.Stage, pick.Index)) + 1;
-            var level = LevelDB.GetSubLevel(pick.Stage, pick.Index)!;
-            if (UserProfile.Energy < level.EnergyCost) StartProcess(TimeSpan.FromHours(8));
             int before = UserProfile.StarCount;
             Trace($"hunting stars ({before}/{need}) on {pick.Stage} {pick.Index + 1} ({pick.Stars} stars)");
-            if (OpenDetails(pick.Stage, pick.Index, replay: true) < 0) { StoppedBecause = $"{pick.Stage} {pick.Index + 1}: its won node could not be reached for a replay"; return false; }
-            StartFromDetails();
-            int r = 0;
-            FightAndReturn(pick.Stage, pick.Index, ref r);
+            if (!ReplayWon(pick.Stage, pick.Index)) return false;
             StarReplays++;
             StarsHunted += UserProfile.StarCount - before;
-            Chores();
         }
         return true;
+    }
+
+    /// <summary>The earliest won level of the campaign shown short of three stars, each given two goes (Stars 0: none left).</summary>
+    static (Enums.StageType Stage, int Index, int Stars) ShortOfThreeStars(Dictionary<(Enums.StageType, int), int> tries) =>
+        UserProfile.UnlockedStages.OrderBy(s => (int)s)
+            .SelectMany(s => (UserProfile.GetLevelProgress(s, false) ?? Array.Empty<UserProfile.LevelProgress>()).Select((p, i) => (Stage: s, Index: i, p.Stars)))
+            .FirstOrDefault(l => l.Stars is > 0 and < 3 && tries.GetValueOrDefault((l.Stage, l.Index)) < 2);
+
+    /// <summary>A won level replayed through the map (after a break when the energy is short), then the chores. False (with the reason) when its node cannot be reached.</summary>
+    bool ReplayWon(Enums.StageType stage, int index)
+    {
+        var level = LevelDB.GetSubLevel(stage, index)!;
+        if (UserProfile.Energy < level.EnergyCost) Rest();
+        if (OpenDetails(stage, index, replay: true) < 0) { StoppedBecause = $"{stage} {index + 1}: its won node could not be reached for a replay"; return false; }
+        StartFromDetails();
+        int r = 0;
+        FightAndReturn(stage, index, ref r);
+        Chores();
+        return true;
+    }
+
+    /// <summary>A break until the energy bar is full; the lobby comes back on the light campaign, so the one shown is switched to again.</summary>
+    void Rest()
+    {
+        bool dark = Dark;
+        StartProcess(EnergyBreak());
+        ShowCampaign(dark);
     }
     /// <summary>Every campaign battle begun: its level, and whether the dark campaign was on.</summary>
     public readonly List<(Enums.StageType Stage, int Index, bool Dark)> Fought = new();
@@ -623,7 +654,7 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>
     /// After a defeat a sensible player grows before trying again: spends what the village and the prizes brought,
     /// then replays the last won level the map shows while the energy lasts (its gold, tokens and the stalls'
-    /// bubbles), and comes back hours later. Returns the replays played.
+    /// bubbles), and comes back once the energy bar is full. Returns the replays played.
     /// </summary>
     int Regroup(Enums.StageType stage, int index)
     {
@@ -646,8 +677,8 @@ public sealed partial class PlayerBot : IDisposable
             played++;
             Chores();
         }
-        // Then the player leaves it for a while: the stalls sell, energy refills, a gift or the daily chest comes round.
-        StartProcess(TimeSpan.FromHours(8));
+        // Then the player leaves it until the energy bar is full again: the stalls sell, a gift or the daily chest comes round.
+        StartProcess(EnergyBreak());
         return played;
     }
 
@@ -680,8 +711,7 @@ public sealed partial class PlayerBot : IDisposable
         if (UserProfile.TutorialFlow == Enums.TutorialFlow.Battle_01 && Guided)
             _driver.TryRunUntil(GuideWants, 10);
         int paid = 0;
-        var bot = new BattleBot(_driver);
-        bool over = bot.PlayUntil(() =>
+        bool over = PlayBoard(() =>
         {
             if (GuideWants()) FollowGuide("battle");
             if (ResultsDriver.Showing) return true;
@@ -723,7 +753,7 @@ public sealed partial class PlayerBot : IDisposable
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var sb = new System.Text.StringBuilder();
         sb.AppendLine(inv, $"team {string.Join(",", UserProfile.Deck)}; gold {UserProfile.Gold}, gems {UserProfile.Gems}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}");
-        foreach (var h in HeroDB.GetAllData().Where(h => h.IsUnlocked || UserProfile.GetFigurines(h.Index) > 0 || UserProfile.GetTokens(h.Index) > 0))
+        foreach (var h in HeroDB.GetAllData().Concat(HeroDB.GetAllData_Dark()).Where(h => h.IsUnlocked || UserProfile.GetFigurines(h.Index) > 0 || UserProfile.GetTokens(h.Index) > 0))
         {
             string evo = string.Join(" ", h.EvoRequirements.Select(e => $"{e.Key} {UserProfile.GetEvo(e.Key)}/{e.Value}"));
             sb.AppendLine(inv, $"  hero {h.Index} {h.Name} {h.Class} {h.TileType} {h.Tier}: stars {h.Stars}/{h.StarMax}, level {h.Level}/{h.LevelMax}, "
@@ -738,7 +768,7 @@ public sealed partial class PlayerBot : IDisposable
     static string Team() => string.Join(" ", UserProfile.Deck.Select(HeroDB.GetData).OfType<HeroData>().Select(h => $"{h.Name} {h.Level}/{h.LevelMax} {h.Stars}*"));
 
     string Purse() =>
-        $"team {Team()}; hero levels bought {HeroLevelsBought} ({GoldConversions} with gems making up the gold), unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
+        $"team {Team()}; hero levels bought {HeroLevelsBought} ({GoldConversions} with gems making up the gold), unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, dark gold {UserProfile.DarkGold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
 
     /// <summary>Lobby -> island -> chapter list -> the next node -> its details. Returns the chapter, or -1.</summary>
     int OpenDetails(Enums.StageType stage, int index, bool replay)
@@ -863,8 +893,7 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>The lobby's chores, each through its own screen, back on the main screen after each.</summary>
     void Chores()
     {
-        // The bot tends the village, the shop and the heroes in the light campaign; in the dark one it only fights.
-        if (Dark) return;
+        // The village is the same in both campaigns; the chests, the market offers and the heroes are the campaign's own.
         TakeGift();
         Settle("gift");
         TendStalls();
@@ -893,13 +922,20 @@ public sealed partial class PlayerBot : IDisposable
         _elsewhere = true;
         try
         {
-            if (ArenaOpen())
+            if (ArenaOpenFromEither())
             {
-                ArenaBattles++;
-                Battles++;
-                if (PlayArenaFloor().Won) Wins++;
+                // The arena's button is the light lobby's.
+                bool dark = Dark;
+                ShowCampaign(false);
+                if (ArenaOpen())
+                {
+                    ArenaBattles++;
+                    Battles++;
+                    if (PlayArenaFloor().Won) Wins++;
+                }
+                ShowCampaign(dark);
             }
-            if (UserProfile.IsDarkModeUnlocked && GameObject.FindActive("StoreModeButton") != null)
+            if (DarkBetween && !Dark && UserProfile.IsDarkModeUnlocked && GameObject.FindActive("StoreModeButton") != null)
             {
                 ShowCampaign(true);
                 if (NextLevel() is { } n && UserProfile.Energy >= 2 * (LevelDB.GetSubLevel(n.Stage, n.Index)?.EnergyCost ?? 5))
@@ -916,6 +952,12 @@ public sealed partial class PlayerBot : IDisposable
         finally { _elsewhere = false; }
     }
 
+    /// <summary>Whether the dark campaign's next level is played between light ones (a player who roams both).</summary>
+    public bool DarkBetween { get; init; } = true;
+
+    /// <summary>The arena would take a floor, whichever campaign the lobby shows.</summary>
+    static bool ArenaOpenFromEither() => UserProfile.IsArenaPossible && UserProfile.IsArenaAffordable && !UserProfile.IsArenaCoolingDown;
+
     int _darkWins;
     /// <summary>The arena takes a floor now: reached, keys enough, not cooling down after a cleared arena, its button in the lobby.</summary>
     static bool ArenaOpen() => UserProfile.IsArenaPossible && UserProfile.IsArenaAffordable && !UserProfile.IsArenaCoolingDown
@@ -925,22 +967,26 @@ public sealed partial class PlayerBot : IDisposable
     public int ChestsOpened { get; private set; }
 
     /// <summary>The golden chest of the chests screen, as often as the keys pay for it.</summary>
+    /// <summary>The keys of the campaign shown and what its golden chest costs in them.</summary>
+    static int ChestKeys => Dark ? UserProfile.DarkKeys : UserProfile.Keys;
+    static int ChestCost => Dark ? Tuning.GoldChestCostInDarkKeys : Tuning.GoldChestCostInKeys;
+
     void OpenGoldenChests()
     {
-        if (UserProfile.Keys < Tuning.GoldChestCostInKeys) return;
-        Press(UI_MainScreen.Instance!.chestsButton!, "chests button");
+        if (ChestKeys < ChestCost) return;
+        Press(LobbyButton(m => Dark ? m.chestsButtonDark : m.chestsButton), "chests button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Chests && Glenwick.Village.UI_ShopPopup.Instance != null, 3, "the chests screen");
         _driver.RunFor(1.2f);
         LessonAt("chests");
         if (StateManager.ScreenState != Enums.ScreenState.Chests) return;
         var shop = Glenwick.Village.UI_ShopPopup.Instance!;
         Check("chests");
-        for (int i = 0; i < 10 && UserProfile.Keys >= Tuning.GoldChestCostInKeys; i++)
+        for (int i = 0; i < 10 && ChestKeys >= ChestCost; i++)
         {
-            int keys = UserProfile.Keys;
+            int keys = ChestKeys;
             Press(shop.chestButtons[0], "golden chest");
             _driver.RunFor(0.5f);
-            if (UserProfile.Keys >= keys) { Bad("chests", $"the golden chest took no keys ({keys})"); break; }
+            if (ChestKeys >= keys) { Bad("chests", $"the golden chest took no keys ({keys})"); break; }
             ChestsOpened++;
             OpenedChests();
             _driver.RunUntil(() => !shop.IsShowingChest, 10, "the chests screen after its chest");
@@ -956,12 +1002,15 @@ public sealed partial class PlayerBot : IDisposable
     static bool MarketWants(MarketItemData d)
     {
         if (d.ItemsLeft <= 0 || d.IsDark != StateManager.DarkMode) return false;
-        int gold = UserProfile.Gold;
+        int gold = Balance;
         switch (d.Type)
         {
             case Enums.ItemType.Token when d.HeroData is { IsUnlocked: true } h && UserProfile.Deck.Contains(h.Index):
                 // Only tokens for the next level or two: gold is what levels cost most, tokens pile up on their own.
                 return h.Level < h.LevelMax && UserProfile.GetTokens(h.Index) < 2 * h.TokenCost && gold >= d.Cost + h.CoinCost;
+            case Enums.ItemType.Figurine when d.HeroData is { IsUnlocked: false } h:
+                // Figurines towards a new hero, with the gold its unlocking costs kept.
+                return UserProfile.GetFigurines(h.Index) < h.TokenCost && gold >= d.Cost + h.CoinCost;
             case Enums.ItemType.Energy:
                 return UserProfile.Energy < 10 && gold >= d.Cost + 2000;
             default:
@@ -971,8 +1020,8 @@ public sealed partial class PlayerBot : IDisposable
 
     void GoToMarket()
     {
-        if (!Tuning.IsMarketUnlocked || UserProfile._marketSlots is not { } offers || !offers.Any(MarketWants)) return;
-        Press(UI_MainScreen.Instance!.shopButton!, "shop button");
+        if (!Tuning.IsMarketUnlocked || (Dark ? UserProfile._dark_marketSlots : UserProfile._marketSlots) is not { } offers || !offers.Any(MarketWants)) return;
+        Press(LobbyButton(m => Dark ? m.shopButtonDark : m.shopButton), "shop button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && Glenwick.Village.UI_ShopPopup.Instance != null, 3, "the shop");
         _driver.RunFor(1.2f);
         LessonAt("shop");
@@ -990,14 +1039,14 @@ public sealed partial class PlayerBot : IDisposable
         {
             for (int i = 0; i < 12 && slot.GameObject.ActiveInHierarchy && MarketWants(slot.Data); i++)
             {
-                int gold = UserProfile.Gold, left = slot.Data.ItemsLeft;
+                int gold = Balance, left = slot.Data.ItemsLeft;
                 Press(slot.itemButton!, $"market {slot.Data.Type} {slot.Data.Index} for {slot.Data.Cost}");
                 _driver.RunUntil(() => UI_ConfirmationPopup.Instance is { IsOn: true }, 2, "the purchase question");
                 _driver.RunFor(0.3f);
                 Press(UI_ConfirmationPopup.Instance!.gotoButton!, "buy");
                 _driver.RunUntil(() => UI_ConfirmationPopup.Instance is not { IsOn: true }, 3, "the purchase question closes");
                 _driver.RunFor(1.2f);
-                if (UserProfile.Gold >= gold || slot.Data.ItemsLeft != left - 1) { Bad("market", $"a purchase took {gold - UserProfile.Gold} gold, {left} left then {slot.Data.ItemsLeft}"); break; }
+                if (Balance >= gold || slot.Data.ItemsLeft != left - 1) { Bad("market", $"a purchase took {gold - Balance} gold, {left} left then {slot.Data.ItemsLeft}"); break; }
                 MarketBuys++;
                 Check("market", needClickable: false);
             }
@@ -1122,17 +1171,20 @@ public sealed partial class PlayerBot : IDisposable
         _ => false,
     };
 
-    /// <summary>What a hero can take now: unlocking, a level, or a star.</summary>
-    static bool HeroWants(HeroData h) =>
-        ((h.IsReadyToUnlock || h.IsReadyToLevelUp) && UserProfile.Gold >= h.CoinCost) || h.IsReadyToEvolve || GemsMakeUpGold(h);
+    /// <summary>The gold the campaign shown pays its heroes with: the dark campaign has its own.</summary>
+    static int Balance => Dark ? UserProfile.DarkGold : UserProfile.Gold;
+
+    /// <summary>What a hero of the campaign shown can take now: unlocking, a level, or a star.</summary>
+    static bool HeroWants(HeroData h) => h.IsDark == Dark
+        && (((h.IsReadyToUnlock || h.IsReadyToLevelUp) && Balance >= h.CoinCost) || h.IsReadyToEvolve || GemsMakeUpGold(h));
 
     /// <summary>
     /// A team hero whose tokens are in but whose level is a little short of gold: the level button offers to make
     /// up the difference in gems, cheaply (a gem buys about sixty gold), and a player short of gold takes it.
     /// </summary>
     static bool GemsMakeUpGold(HeroData h) =>
-        h.IsReadyToLevelUp && UserProfile.Deck.Contains(h.Index) && UserProfile.Gold < h.CoinCost
-        && Tuning.GetPriceOfCoinConversion(h.CoinCost - UserProfile.Gold) <= UserProfile.Gems;
+        h.IsReadyToLevelUp && UserProfile.Deck.Contains(h.Index) && Balance < h.CoinCost
+        && Tuning.GetPriceOfCoinConversion(h.CoinCost - Balance) <= UserProfile.Gems;
 
     public int GoldConversions { get; private set; }
 
@@ -1149,10 +1201,10 @@ public sealed partial class PlayerBot : IDisposable
         // The tutorial teaches the first level-up itself.
         if (Guided && UserProfile.TutorialFlow != Enums.TutorialFlow.Finished) return;
         var team = UserProfile.Deck;
-        var ready = HeroDB.GetAllData().Where(HeroWants)
+        var ready = (Dark ? HeroDB.GetAllData_Dark() : HeroDB.GetAllData()).Where(HeroWants)
             .OrderBy(h => team.Contains(h.Index) ? 0 : 1).ThenBy(h => h.PowerAmu).ToList();
         if (ready.Count == 0) return;
-        Press(UI_MainScreen.Instance!.teamButton!, "heroes button");
+        Press(LobbyButton(m => Dark ? m.teamButtonDark : m.teamButton), "heroes button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "heroes screen");
         _driver.RunFor(1.5f);
         LessonAt("heroes");

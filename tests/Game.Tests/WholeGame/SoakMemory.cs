@@ -75,10 +75,9 @@ public readonly record struct SoakMemory(int Battles, double HeapMb, double Comm
         return sxx == 0 ? 0 : 100 * sxy / sxx;
     }
 
-    /// <summary>GLENWICK_SOAK_GCDUMP=FOLDER: a heap dump by type at each sample, for finding what grows (needs dotnet-gcdump).</summary>
-    public static void Dump(int battles)
+    /// <summary>A heap dump by type in <paramref name="folder"/> at each sample, for finding what grows (needs dotnet-gcdump); with <paramref name="heap"/> a whole heap dump too (dotnet-dump).</summary>
+    public static void Dump(int battles, string? folder, bool heap)
     {
-        var folder = Environment.GetEnvironmentVariable("GLENWICK_SOAK_GCDUMP");
         if (string.IsNullOrEmpty(folder)) return;
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"b{battles:0000}.gcdump"));
@@ -89,7 +88,7 @@ public readonly record struct SoakMemory(int Battles, double HeapMb, double Comm
             p?.StandardOutput.ReadToEnd();
             p?.WaitForExit(120_000);
         }
-        if (Environment.GetEnvironmentVariable("GLENWICK_SOAK_HEAPDUMP") == "1")
+        if (heap)
         {
             var full = new ProcessStartInfo("dotnet-dump") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { "collect", "-p", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--type", "Heap", "-o", Path.ChangeExtension(file, ".dmp") }) full.ArgumentList.Add(a);

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using Glenwick.Lobby;
 using Xunit.Abstractions;
 
@@ -16,7 +14,7 @@ public class WholeGameTests
 
     /// <summary>
     /// Plays until <paramref name="levels"/> are won or <paramref name="budget"/> runs out, starting a new session
-    /// every <paramref name="perSession"/> levels or when energy runs short (the player comes back hours later).
+    /// every <paramref name="perSession"/> levels or when energy runs short (the player comes back once the bar is full).
     /// </summary>
     internal static void Run(PlayerBot bot, int levels, int perSession, TimeSpan budget)
     {
@@ -28,11 +26,11 @@ public class WholeGameTests
         while (bot.Results.Count < levels && watch.Elapsed < budget)
         {
             // Every other break lasts till the next day, so the daily chest comes round.
-            if (inSession == perSession) { bot.StartProcess(TimeSpan.FromHours(bot.Sessions % 2 == 0 ? 21 : 2)); inSession = 0; }
+            if (perSession > 0 && inSession == perSession) { bot.StartProcess(TimeSpan.FromHours(bot.Sessions % 2 == 0 ? 21 : 2)); inSession = 0; }
             if (bot.PlayNextLevel()) { inSession++; continue; }
             if (bot.StoppedBecause?.StartsWith("out of energy", StringComparison.Ordinal) == true && inSession > 0)
             {
-                bot.StartProcess(TimeSpan.FromHours(8));
+                bot.StartProcess(PlayerBot.EnergyBreak());
                 inSession = 0;
                 continue;
             }
@@ -165,8 +163,9 @@ public class WholeGameTests
         using var bot = new PlayerBot(seed: 17) { Roams = false, Tries = 2, ReplaysPerRegroup = 1 };
         bot.StartProcess(TimeSpan.Zero);
         PlayerBot.MakeSeasonedPlayer();
-        PlayerBot.WonUpTo(Enums.StageType.Snow, 0, dark: false);
-        PlayerBot.WonUpTo(Enums.StageType.Forest, 38, dark: true);
+        PlayerBot.WonUpTo(Enums.StageType.Desert, 0, dark: false);
+        // Far past what the team can take: the level is lost, whatever the board brings.
+        PlayerBot.WonUpTo(Enums.StageType.Swamp, 38, dark: true);
         bot.StartProcess(TimeSpan.FromMinutes(1));
         bot.Show(dark: true);
         for (int i = 0; i < 3 && bot.Sessions < 3; i++) bot.PlayNextLevel();
@@ -195,58 +194,30 @@ public class WholeGameTests
         Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
     }
 
-    /// <summary>
-    /// The campaign report: set GLENWICK_CAMPAIGN_REPORT to the output file (and optionally
-    /// GLENWICK_CAMPAIGN_SECONDS, the wall-time budget per seed) to write it; without it this does nothing.
-    /// </summary>
     [Fact]
-    public void CampaignReport()
+    public void AnArenaThatEndedWhileTheGameWasClosedPaysOutAtBootAndThePlayerGoesOnPastItsFinaleIntoABattle()
     {
-        var path = Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_REPORT");
-        if (string.IsNullOrEmpty(path)) return;
-        int seconds = int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SECONDS"), out var s) ? s : 60;
-        var text = new StringBuilder();
-        var inv = CultureInfo.InvariantCulture;
-        text.AppendLine(inv, $"Light campaign played by the player bot through the screens, at most {seconds} s of wall time per seed.");
-        text.AppendLine("Made by: tools/campaign-report.sh " + seconds + " (each seed in its own process, side by side; one seed alone: GLENWICK_CAMPAIGN_REPORT=FILE");
-        text.AppendLine("GLENWICK_CAMPAIGN_SECONDS=" + seconds + " GLENWICK_CAMPAIGN_SEEDS=N dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~WholeGameTests.CampaignReport).");
-        text.AppendLine("The bot starts as a new player: the guided first session, pressing only what the overlay highlights.");
-        text.AppendLine("A new session every 4 levels (2 h later, every other one 21 h later so the daily chest comes round), or 8 h later when energy runs short.");
-        text.AppendLine("Between levels, through the screens: the daily chest, the gift, every stall collected, reopened and upgraded when its spices allow,");
-        text.AppendLine("golden chests for keys, market tokens for team heroes (keeping the gold their level costs), then every hero unlocked, levelled and");
-        text.AppendLine("evolved as far as figurines, tokens, evo items and gold allow (the team first, weakest first); a team hero's level a little short");
-        text.AppendLine("of gold takes the level button's offer to make up the difference in gems. Revives are paid with the gems left when affordable.");
-        text.AppendLine("A chapter that asks for more stars than the player holds is opened by replaying won levels short of three stars, earliest first.");
-        text.AppendLine("After a defeat the bot regroups: the chores again, up to five replays of the level before while the energy lasts (gold, tokens,");
-        text.AppendLine("bubbles), then it comes back 8 h later. A level lost twelve times in a row, regrouping in between, stops the run: that is where");
-        text.AppendLine("the curve stalls for this player.");
-        var seeds = (Environment.GetEnvironmentVariable("GLENWICK_CAMPAIGN_SEEDS") ?? "1,2,3").Split(',').Select(x => int.Parse(x, inv));
-        foreach (int seed in seeds)
-        {
-            using var bot = new PlayerBot(seed) { Guided = true, Tries = 12, ReplaysPerRegroup = 5 };
-            string? fault = null;
-            var wall = Stopwatch.StartNew();
-            try { Run(bot, int.MaxValue, 4, TimeSpan.FromSeconds(seconds)); }
-            catch (Exception e) when (e is TimeoutException or InvalidOperationException) { fault = e.Message; }
-            text.AppendLine();
-            text.AppendLine(inv, $"seed {seed}: {bot.Results.Count} levels won in {bot.Sessions} sessions, {bot.Battles} battles, {bot.Elapsed.TotalDays:0.#} days of game clock, {wall.Elapsed.TotalSeconds:0} s of wall time; "
-                + $"stopped: {fault ?? bot.StoppedBecause ?? "time budget spent"}");
-            text.AppendLine(inv, $"  star replays {bot.StarReplays} (+{bot.StarsHunted} stars), replays after defeats {bot.Results.Sum(r => r.Replays)}, gold made up with gems {bot.GoldConversions} times, island swipes {bot.IslandSwipes}");
-            foreach (var g in bot.Results.GroupBy(r => (r.Stage, r.Chapter)))
-            {
-                var rs = g.ToList();
-                int turns = rs.Sum(r => r.Turns), two = rs.Sum(r => r.StarLimits[0]), three = rs.Sum(r => r.StarLimits[1]);
-                text.AppendLine(inv, $"  {g.Key.Stage} chapter {g.Key.Chapter + 1}: levels {rs.Count}, won first try {rs.Count(r => r.FirstTry)}, "
-                    + $"defeats {rs.Sum(r => r.Defeats)}, revives {rs.Sum(r => r.Revives)}, stars {rs.Sum(r => r.Stars)}/{3 * rs.Count}, "
-                    + $"turns {turns} (3-star limits {three}, 2-star limits {two}){(rs.Sum(r => r.StarReplays) is > 0 and var sr ? $", {sr} replays for stars" : "")}");
-                foreach (var r in rs)
-                    text.AppendLine(inv, $"    level {r.Level + 1}: turns {r.Turns} limits 3-star {r.StarLimits[1]} / 2-star {r.StarLimits[0]} stars {r.Stars}{(r.FirstTry ? "" : $" after {r.Defeats} defeats, {r.Replays} replays, {r.DaysStuck:0.#} days")}{(r.Revives > 0 ? $", {r.Revives} revives" : "")}{(r.StarReplays > 0 ? $", {r.StarReplays} replays for stars before it" : "")}");
-                text.AppendLine(inv, $"    at the end: {rs[^1].Purse}");
-            }
-            text.AppendLine("  holdings at the stop: " + PlayerBot.Holdings());
-            foreach (var p in bot.Problems) text.AppendLine("  PROBLEM " + p);
-        }
-        File.WriteAllText(path, text.ToString());
-        _out.WriteLine(text.ToString());
+        using var bot = new PlayerBot(seed: 2) { Roams = false };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        Assert.True(bot.PlayArenaFloor().Won);
+        int coins = UserProfile.ArenaCoins;
+        // Closed until the arena is over with its cooldown still running, on a new day: the boot shows the daily chest,
+        // then the finale, whose collection offers the market beside Done. The player takes Done.
+        bot.StartProcess(TimeSpan.FromHours(Tuning.ArenaDurationInHours + 1));
+        foreach (var p in bot.Problems) _out.WriteLine(p);
+        Assert.Empty(bot.Problems);
+        Assert.Equal(1, bot.DailyChests);
+        Assert.Equal(1, bot.FinalesCollected);
+        Assert.True(UserProfile.IsArenaCoolingDown);
+        Assert.Equal(0, UserProfile.ArenaLevelProgress);
+        Assert.True(UserProfile.ArenaCoins > coins, $"arena coins {coins} -> {UserProfile.ArenaCoins}");
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        Assert.Null(Glenwick.Shell.UI_ArenaPopup.Instance);
+        // On past it: the lobby's play button, the map, a battle, its results and the lobby again.
+        Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
+        Assert.Single(bot.Fought);
+        Assert.Empty(bot.Problems);
     }
 }

@@ -245,6 +245,8 @@ public sealed class UI_ItemPopup : Glenwick.Shell.UI_ItemPopup, ILobbyView
     public override void OnCloseClicked()
     {
         if (StateManager.ScreenState != Enums.ScreenState.ItemDetails) return;
+        // Held back while the campaign switch still animates; a switch that is gone counts as finished.
+        if (UserProfile.IsDarkModeUnlocked && UI_DarkModeButton.Instance is { } modeSwitch && !modeSwitch.IsAnimDone()) return;
         if (Exists(UI_AmuletPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Amulets); return; }
         if (isIngredient)
         {

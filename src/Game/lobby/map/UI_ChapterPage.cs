@@ -439,10 +439,11 @@ public sealed class UI_ChapterProgress : Behaviour
         // The dialog may call back twice; the prize is paid once.
         if (!readyToCollect) return;
         UserProfile.GiveChapterReward(_chapterIndex);
-        if (gemIcon != null)
+        if (gemIcon != null && FXManager.Instance is { } fx)
         {
-            var fx = FXManager.Instance;
-            fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, gemIcon.GameObject.Position);
+            fx.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, gemIcon.GameObject.Position);
+            if (LobbyScreens.TopBar is { } bar)
+                fx.ShowFlyingItemFX(gemIcon.GameObject.Position, bar.GetGemsPos(), Tuning.ChapterReward, Enums.ItemType.Gems);
         }
         collectNode?.SetActive(false);
         gemIcon?.GameObject.SetActive(false);

@@ -93,12 +93,31 @@ public sealed class UI_LevelInfo : PopupHelper
         if (Exists(UI_AmuletPopup.Instance)) Destroy(UI_AmuletPopup.Instance!.GameObject);
     }
 
+    /// <summary>
+    /// The quick loot's cards gather between "LOOTED!" and the refresh button's top: the middle of that room is
+    /// their place and its height their limit, measured in the world so a panel scaled for a short window counts.
+    /// </summary>
+    void MeasureLootRoom()
+    {
+        var looted = rewardsNode?.GameObject.GetComponentInChildren<Label>(true);
+        var refresh = RefreshSmall?.GetComponent<Widget>();
+        MapHandover.Now.QuickLootItemsHeight = 0;
+        if (looted == null || refresh == null) return;
+        const float gap = 6;
+        float top = looted.GameObject.TransformPoint(new Vector3(0, -looted.PrintedSize.Y / 2 - gap, 0)).Y;
+        float bottom = refresh.GameObject.TransformPoint(new Vector3(0, refresh.Height / 2 + gap, 0)).Y;
+        if (top <= bottom) return;
+        QuickLootItemsPos = QuickLootItemsPos with { Y = (top + bottom) / 2 };
+        MapHandover.Now.QuickLootItemsHeight = top - bottom;
+    }
+
     public void UpdateLevelInfoVisuals()
     {
         var progress = UserProfile.GetCurrentLevelProgress();
         var level = LevelDB.GetSubLevel(LevelManager.CurrentStage, LevelManager.CurrentLevelIndex);
         IsQuickLoot = progress.Stars == 3;
         if (quickLootPositioner != null) QuickLootItemsPos = quickLootPositioner.Position;
+        MeasureLootRoom();
         var p = GameObject.LocalPosition;
         GameObject.LocalPosition = new Vector3((int)LevelManager.CurrentStage * ((int)ScreenX.Width / 2), p.Y, p.Z);
         if (level == null) return;

@@ -1,44 +1,39 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Xunit.Abstractions;
+using Glenwick.Tests.WholeGame;
 
-namespace Glenwick.Tests.WholeGame;
+namespace Glenwick.Tools;
 
 /// <summary>
 /// A thousand battles across the light and dark campaigns and the arena, through the real screens, with restarts
-/// whenever energy runs short. Run once by hand (it takes the better part of an hour): set GLENWICK_SOAK to the
-/// output file (and optionally GLENWICK_SOAK_BATTLES, GLENWICK_SOAK_EVERY for the battles between memory lines,
-/// GLENWICK_SOAK_GCDUMP for heap dumps by type at each line, GLENWICK_SOAK_SESSION=one to keep one process for
-/// the whole run); without it this does nothing.
+/// whenever energy runs short; memory sampled in the lobby at rest. Exit 1 when a battle short, an exception, a
+/// problem or a growing heap.
 /// </summary>
-// Serial: the bot plays against a wall-clock budget, which the other classes running beside it on a loaded machine eat into.
-[Collection(Glenwick.Tests.Support.Collections.Serial)]
-public class SoakTests
+public sealed class SoakTool : ITool
 {
-    readonly ITestOutputHelper _out;
-    public SoakTests(ITestOutputHelper output) { _out = output; }
+    public string Name => "soak";
 
-    [Fact]
-    [Trait("Speed", "Slow")]
-    public void AThousandBattlesLeaveNoExceptionFlatMemoryAndSaneCounters()
+    public string Usage => "FILE [--battles N] [--every K] [--gcdump FOLDER] [--heapdump] [--one-session]: N battles (1000) by the player bot, "
+        + "memory every K (50); --one-session leaves the game open on the lobby instead of restarting it; exit 1 on any fault";
+
+    public int Run(string[] args)
     {
-        var path = Environment.GetEnvironmentVariable("GLENWICK_SOAK");
-        if (string.IsNullOrEmpty(path)) return;
+        var options = ToolArgs.Parse(args, new[] { "--battles", "--every", "--gcdump" }, new[] { "--heapdump", "--one-session" });
+        var path = options.File;
         var inv = CultureInfo.InvariantCulture;
-        int target = int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_SOAK_BATTLES"), inv, out var n) ? n : 1000;
-        int every = int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_SOAK_EVERY"), inv, out var e) && e > 0 ? e : 50;
+        int target = options.Int("--battles", 1000), every = options.Int("--every", 50);
+        bool one = options.Has("--one-session");
         var watch = Stopwatch.StartNew();
         var text = new StringBuilder();
         text.AppendLine(inv, $"Soak: {target} battles by the player bot through the screens, light campaign, dark campaign and arena in turn.");
-        text.AppendLine("Made by: GLENWICK_SOAK=$PWD/docs/soak-report.txt dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~SoakTests");
+        text.AppendLine(inv, $"Made at {Commit.Describe()} by: dotnet run --project tools/Glenwick.Tools -c Release -- soak {string.Join(" ", args)}");
         text.AppendLine("The player: level 20, the dark campaign open, the first five light heroes at level 20 (set once after the first boot).");
         text.AppendLine("Turns: light, light, dark, arena (when its keys allow). A campaign turn plays the next level, regrouping once after a defeat;");
-        text.AppendLine(inv, $"the game restarts 8 h later whenever energy runs short. Memory, sampled in the lobby at rest every {every} battles: the managed");
+        text.AppendLine(inv, $"the game restarts once the energy bar is full again whenever energy runs short. Memory, sampled in the lobby at rest every {every} battles: the managed");
         text.AppendLine("heap after a compacting full collection, what the collector keeps committed (gc), the working set, the engine's live objects, its tweens+routines+delayed calls");
         text.AppendLine("(busy), the live objects but the village row (w/o vil), the stalls open, the analytics events the in-memory sink holds (capped) and the size of the save.");
-        bool one = Environment.GetEnvironmentVariable("GLENWICK_SOAK_SESSION") == "one";
-        if (one) text.AppendLine("GLENWICK_SOAK_SESSION=one: the game is left open on the lobby while the hours go by instead of restarted (sessions: real restarts, away from the lobby).");
+        if (one) text.AppendLine("--one-session: the game is left open on the lobby while the hours go by instead of restarted (sessions: real restarts, away from the lobby).");
         text.AppendLine();
         text.AppendLine("battles  light  dark  arena  wins  sessions  heap MB  gc MB  set MB  objects  w/o vil  stalls  events  busy  save KB  gold    gems   energy  level  wall s");
 
@@ -68,11 +63,11 @@ public class SoakTests
         void Sample()
         {
             var m = SoakMemory.Take(bot.Battles);
-            SoakMemory.Dump(bot.Battles);
+            SoakMemory.Dump(bot.Battles, options.Value("--gcdump"), options.Has("--heapdump"));
             memory.Add(m);
             var line = string.Create(inv, $"{bot.Battles,7}  {bot.LightBattles,5}  {bot.DarkBattles,4}  {bot.ArenaBattles,5}  {bot.Wins,4}  {bot.Sessions,8}  {m.HeapMb,7:0.0}  {m.CommittedMb,6:0.0}  {m.WorkingSetMb,7:0.0}  {m.Objects,7}  {m.OutsideVillage,7}  {m.Stalls,6}  {m.AnalyticsHeld,6}  {m.Tweens + m.Routines + m.Calls,5}  {bot.SaveBytes / 1024.0,7:0.0}  {UserProfile.Gold,6}  {UserProfile.Gems,5}  {UserProfile.Energy,6}  {UserProfile.XPLevel,5}  {watch.Elapsed.TotalSeconds,6:0}");
             text.AppendLine(line);
-            _out.WriteLine(line);
+            Console.WriteLine(line);
             // The run is long: what it has so far stands in the file as it goes.
             File.WriteAllText(path, text.ToString());
         }
@@ -83,7 +78,7 @@ public class SoakTests
         var half = memory.Where(m => m.Battles >= (memory.Count > 0 ? memory[^1].Battles / 2 : 0)).ToList();
         bool flat = heapSlope < 1.0;
         text.AppendLine();
-        text.AppendLine(inv, $"battles {bot.Battles} (light {bot.LightBattles}, dark {bot.DarkBattles}, arena {bot.ArenaBattles}), won {bot.Wins}, sessions {bot.Sessions}, wall {watch.Elapsed.TotalMinutes:0.0} min");
+        text.AppendLine(inv, $"battles {bot.Battles} (light {bot.LightBattles}, dark {bot.DarkBattles}, arena {bot.ArenaBattles}), won {bot.Wins}, sessions {bot.Sessions}, skills fired {bot.SkillsFired}, swaps chained {bot.ChainedSwaps}, wall {watch.Elapsed.TotalMinutes:0.0} min");
         if (half.Count > 0)
         {
             text.AppendLine(inv, $"second half (battles {half[0].Battles}-{half[^1].Battles}): heap {half.Min(m => m.HeapMb):0.0}-{half.Max(m => m.HeapMb):0.0} MB, growth {heapSlope:+0.00;-0.00} MB per 100 battles; working set {half.Min(m => m.WorkingSetMb):0.0}-{half.Max(m => m.WorkingSetMb):0.0} MB, growth {setSlope:+0.0;-0.0} MB per 100 battles");
@@ -95,11 +90,14 @@ public class SoakTests
         foreach (var x in bot.Exceptions) text.AppendLine("  EXCEPTION " + x);
         foreach (var p in bot.Problems) text.AppendLine("  PROBLEM " + p);
         File.WriteAllText(path, text.ToString());
-        _out.WriteLine(text.ToString());
+        Console.WriteLine("written " + path);
 
-        Assert.True(bot.Battles >= target, $"only {bot.Battles} battles");
-        Assert.Empty(bot.Exceptions);
-        Assert.Empty(bot.Problems);
-        Assert.True(flat, $"the heap grows {heapSlope:0.00} MB per 100 battles over the second half");
+        var faults = new List<string>();
+        if (bot.Battles < target) faults.Add($"only {bot.Battles} of {target} battles");
+        if (bot.Exceptions.Count > 0) faults.Add($"{bot.Exceptions.Count} exceptions");
+        if (bot.Problems.Count > 0) faults.Add($"{bot.Problems.Count} problems");
+        if (!flat) faults.Add($"the heap grows {heapSlope:0.00} MB per 100 battles over the second half");
+        foreach (var f in faults) Console.Error.WriteLine("soak FAILED: " + f);
+        return faults.Count == 0 ? 0 : 1;
     }
 }

@@ -1,0 +1,21 @@
+namespace Glenwick.Tests.Desktop;
+
+/// <summary>A battle in the real window makes every sprite it draws behind its title card, and none once it lifts.</summary>
+// Opens a window under a virtual X server in a child process; touches none of this process's statics.
+[Trait("Speed", "Slow")]
+[Collection(Support.Collections.Parallel + "desktop window sprites")]
+public class WindowSpriteTests
+{
+    [Fact]
+    public void ABattleMakesItsSpritesBehindItsTitleCardAndNoneAfter()
+    {
+        // The bot plays the boss level through several waves, hits, deaths and the night. The level's title card
+        // covers the battle for its first 2.4 seconds (144 frames): the sprites are made meanwhile, off the frame.
+        var rows = WindowRun.Battle("forest:8", 1500, autoplay: true);
+        int first = rows[0].SpritesMade, all = rows[^1].SpritesMade;
+        Assert.True(first < 20, $"the battle's first frame made {first} sprites: the title card should hide the battle");
+        Assert.True(all > 100, "the battle made only " + all + " sprites");
+        var late = rows.Where(r => r.Index > 150 && r.SpritesMade != all).Select(r => $"{r.Index}:{r.SpritesMade}").Take(20).ToList();
+        Assert.True(late.Count == 0, $"sprites made once the title card lifted ({all} in all): " + string.Join(" ", late));
+    }
+}

@@ -1,0 +1,83 @@
+using Glenwick.Data;
+using Glenwick.Lobby;
+using Glenwick.Platform;
+using Glenwick.Profile;
+using Glenwick.Shell;
+using Glenwick.Tests.Support;
+using TeamEditor = Glenwick.Heroes.UI_TeamPopup;
+
+namespace Glenwick.Tests.Lobby;
+
+/// <summary>What the lobby's screens do for each other: the badge refresh, the end of a quick loot, the finder's close.</summary>
+public class LobbyServicesTests : LobbyTest
+{
+    /// <summary>Hero 0 (on the first team) gets what a level-up takes, without any screen being told.</summary>
+    static void MakeHeroZeroReady()
+    {
+        var hero = HeroDB.GetData(0)!;
+        UserProfile.AddTokens(0, Math.Max(1, hero.TokenCost) * 3, false);
+        UserProfile.Gold = 5_000_000;
+        Assert.True(hero.IsReadyToLevelUp);
+    }
+
+    static Sprite HeroZeroPin()
+    {
+        var card = ((TeamEditor)UI_TeamPopup.Instance!).GetHero(0);
+        Assert.NotNull(card);
+        return card!.NotificationIcon!;
+    }
+
+    [Fact]
+    public void TheBadgeRefreshReachesTheStallsAndTheTeamEditorsCards()
+    {
+        EnterLobby();
+        var stalls = new FakeScreens();
+        ProfileSeams.Stalls = stalls;
+        var pin = HeroZeroPin();
+        Assert.False(pin.GameObject.ActiveSelf);
+        MakeHeroZeroReady();
+        Assert.False(pin.GameObject.ActiveSelf);
+
+        Main.UpdateAllNotifications();
+        Assert.True(pin.GameObject.ActiveSelf);
+        Assert.Equal(1, stalls.StallRefreshes);
+    }
+
+    [Fact]
+    public void TheEndOfAQuickLootRedrawsTheStallsAndTheTeamEditor()
+    {
+        EnterLobby();
+        var stalls = new FakeScreens();
+        ProfileSeams.Stalls = stalls;
+        var pin = HeroZeroPin();
+        MakeHeroZeroReady();
+        Assert.False(pin.GameObject.ActiveSelf);
+
+        Glenwick.Lobby.UI_ZonePopup.Instance!.FinishQuickLoot();
+        Assert.True(pin.GameObject.ActiveSelf);
+        Assert.Equal(1, stalls.StallRefreshes);
+    }
+
+    [Fact]
+    public void TheFinderWaitsForTheCampaignSwitchToFinishBeforeItCloses()
+    {
+        EnterLobby();
+        UnlockDarkMode();
+        Restart(TimeSpan.Zero);
+        Driver.RunFor(3.5f);
+        Glenwick.Shell.UI_ItemPopup.LevelDrop = Enums.LevelDrop.ingredient_00_Basil;
+        StateManager.GoTo(Enums.ScreenState.ItemDetails);
+        Driver.RunUntil(() => Glenwick.Shell.UI_ItemPopup.Instance != null, 3, "the item finder");
+        Driver.RunFor(0.5f);
+
+        var modeSwitch = UI_DarkModeButton.Instance!;
+        modeSwitch.ForceDarkModeChange(true);
+        Assert.False(modeSwitch.IsAnimDone());
+        Glenwick.Shell.UI_ItemPopup.Instance!.OnCloseClicked();
+        Assert.Equal(Enums.ScreenState.ItemDetails, StateManager.ScreenState);
+
+        Driver.RunUntil(modeSwitch.IsAnimDone, 3, "the switch's animation");
+        Glenwick.Shell.UI_ItemPopup.Instance!.OnCloseClicked();
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+    }
+}
