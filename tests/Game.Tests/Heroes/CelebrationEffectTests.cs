@@ -52,4 +52,29 @@ public class CelebrationEffectTests : HeroesTest
         Assert.Contains(detailsEffects, e => e.Prefix == "sprinkles" && e.Scale == 4);
         Assert.True(flying > 0, "no experience flew to the bar");
     }
+
+    [Fact]
+    public void AnUnlockFliesEveryFigurineIntoThePadlockThenBreaksItWithAPoofAPlinAndSparkles()
+    {
+        const int mage = 3;   // locked on a first run
+        EnterLobby(() => UserProfile.AddFigurines(mage, Hero(mage).FigCost, true));
+        OpenDetails(Hero(mage));
+        Driver.Click("LevelUpButton");
+        Driver.RunFor(0.2f);
+        var popup = GameObject.FindObjectOfType<UI_HeroUnlockPopup>()!;
+        int req = Tuning.GetHeroUnlockFigurineRequirement((int)Hero(mage).Tier, mage);
+        int flyingAtOnce = 0;
+        var effects = EffectsDuring(5f, () =>
+            flyingAtOnce = Math.Max(flyingAtOnce, popup.GameObject.GetComponentsInChildren<Sprite>()
+                .Count(sp => sp.GameObject.Name == popup.figurine!.GameObject.Name && sp != popup.figurine && sp.GameObject.ActiveInHierarchy)));
+        // The figurines fly together, not one after another, and all land.
+        Assert.True(flyingAtOnce > 1 || req <= 1, $"only {flyingAtOnce} of {req} figurines in the air at once");
+        Assert.Equal(req, popup.collectCounter);
+        // The padlock's big poof (scale 4), plin and damage flash; tall big sparkles and coloured ones.
+        Assert.Contains(effects, e => e.Prefix == "poof" && e.Scale == 4);
+        Assert.Contains(effects, e => e.Prefix == "plin");
+        Assert.Contains(effects, e => e.Prefix == "damage");
+        Assert.Contains(effects, e => e.Prefix == "sprinkles" && e.Scale == 7);
+        Assert.Contains(effects, e => e.Prefix == "sparkles");
+    }
 }
