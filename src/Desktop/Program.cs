@@ -49,7 +49,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     readonly RaylibAudio _audio = new();
     RaylibRenderer _renderer = null!;
     Letterbox _box;
-    bool _quit, _focused = true, _background;
+    bool _quit, _closeRequested, _focused = true, _background;
     DesktopNotifications? _notifications;
     int _targetFps = 60;
 
@@ -124,7 +124,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         var clock = Stopwatch.StartNew();
         _sites = FrameSites.FromEnvironment();
         if (_sites != null) Engine.Probe = _renderer.Sites = _sites;
-        while (!_quit && !Raylib.WindowShouldClose())
+        while (!_quit && !_closeRequested && !Raylib.WindowShouldClose())
         {
             stats?.Begin();
             _sites?.BeginFrame();
@@ -230,7 +230,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         double step = 1.0 / _targetFps, now = _pace.Elapsed.TotalSeconds;
         _nextFrame = Math.Max(_nextFrame + step, now - step);
-        while (_pace.Elapsed.TotalSeconds < _nextFrame)
+        while (_pace.Elapsed.TotalSeconds < _nextFrame && !_closeRequested)
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();
@@ -241,6 +241,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     /// <summary>Takes the presses and releases of the last poll into the frame's input.</summary>
     void PollEdges()
     {
+        // The library's close flag holds only until its next poll, and the wait polls many times a frame.
+        _closeRequested |= Raylib.WindowShouldClose();
         if (WindowButtons.Installed)
         {
             while (WindowButtons.TryTake(out bool down, out var pixels)) _edges.Edge(down, _box.ToVirtual(pixels));

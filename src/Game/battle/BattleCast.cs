@@ -32,6 +32,11 @@ public static class BattleCast
     public const float HeroRowY = 656;
     /// <summary>Where the enemies stand (up from the bottom edge).</summary>
     public const float EnemyLineY = 780;
+    /// <summary>The party's health bar along the top of the hero cards (its middle, up from the bottom edge; 30 high).</summary>
+    public const float HealthBarY = HeroRowY + 78;
+    /// <summary>The combo banner's place: the strip between the board's fuse and the hero cards, where the claimed
+    /// groups fly from the board to the heroes it grants them to.</summary>
+    public const float ComboY = HeroRowY - 86;
     /// <summary>The middle of the board, where the shuffle banner shows (up from the bottom edge).</summary>
     public const float BoardMiddleY = 328;
     /// <summary>Where the wave counter rests (down from the top edge) and its half height.</summary>

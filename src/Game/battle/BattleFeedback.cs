@@ -57,8 +57,8 @@ public static class BattleFeedback
         UI_BattleBackground.Build(scenery, BattleCast.HeroRowY + 40, -100);
         // After the battle manager, which works out the party's health the bar starts from.
         var bottom = BattleCast.Edge(uiRoot, ScreenAnchor.Bottom, "FeedbackEdge");
-        HealthBar.Build(bottom, -ScreenX.Width / 2f + 34, BattleCast.HeroRowY + 78, 170);
-        var combo = UI_ComboCounter.Build(bottom, 0, BattleCast.EnemyLineY - 40, 240);
+        HealthBar.Build(bottom, -ScreenX.Width / 2f + 34, BattleCast.HealthBarY, 170);
+        var combo = UI_ComboCounter.Build(bottom, 0, BattleCast.ComboY, 240);
         cast.Level.ComboCounter = combo;
         new GameObject("PixelBurst", uiRoot).AddComponent<PixelBurst>();
         BuildStaging(cast.Director, bottom);

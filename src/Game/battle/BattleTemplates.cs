@@ -97,6 +97,12 @@ public static class BattleTemplates
         return root;
     }
 
+    /// <summary>
+    /// The damage preview's height over a hero card's middle: the middle of the strip between the party's health bar
+    /// and the enemies' feet, less half the lift of an acting hero's card, so it stays in the strip raised or not.
+    /// </summary>
+    public const float PreviewY = (BattleCast.HealthBarY + 15 + BattleCast.EnemyLineY) / 2 - BattleCast.HeroRowY - 2;
+
     static GameObject BuildHeroSlot()
     {
         var root = new GameObject("HeroSlot");
@@ -131,15 +137,18 @@ public static class BattleTemplates
         h.SkillHighlight = SpriteOn(root, "SkillHighlight", BattleArt.Names.Frame, Vector3.Zero, 110, 124, 39);
         h.SkillHighlight.SpriteKind = SpriteKind.Sliced;
 
-        // Above the party's health bar, which runs along the top of the hero cards.
-        var dmg = Add<Widget>(root, "DamagePreview", new Vector3(0, 110, 0), w => { w.Width = 100; w.Height = 30; w.Alpha = 0; });
+        // In the strip between the party's health bar (along the top of the hero cards) and the enemies' feet: the
+        // number in the middle, the combo arrow to its left and the multiplier to its right, all clear of both.
+        var dmg = Add<Widget>(root, "DamagePreview", new Vector3(0, PreviewY, 0), w => { w.Width = 100; w.Height = 30; w.Alpha = 0; });
         h.DamageFader = dmg;
-        h.DamageGlow = SpriteOn(dmg.GameObject, "DamageGlow", BattleArt.Names.Glow, Vector3.Zero, 110, 50, 40);
-        h.DamageLabels = new[] { LabelOn(dmg.GameObject, "DamageLabel", Vector3.Zero, 26, 41) };
-        h.Arrow = SpriteOn(dmg.GameObject, "Arrow", BattleArt.Names.TurnArrow, new Vector3(0, 26, 0), 20, 20, 41);
-        h.ArrowGlow = SpriteOn(dmg.GameObject, "ArrowGlow", BattleArt.Names.Glow, new Vector3(0, 26, 0), 40, 40, 40);
-        h.MultiplierTopLabels = new[] { LabelOn(dmg.GameObject, "Multiplier", new Vector3(0, 40, 0), 22, 42) };
-        h.MultiplierTopGlow = SpriteOn(dmg.GameObject, "MultiplierGlow", BattleArt.Names.Glow, new Vector3(0, 40, 0), 70, 40, 40);
+        h.DamageGlow = SpriteOn(dmg.GameObject, "DamageGlow", BattleArt.Names.Glow, Vector3.Zero, 110, 40, 40);
+        h.DamageLabels = new[] { LabelOn(dmg.GameObject, "DamageLabel", Vector3.Zero, 22, 41) };
+        // The arrow is put back at its holder's origin each time it rises.
+        var arrowAt = new GameObject("ArrowHolder", dmg.GameObject) { LocalPosition = new Vector3(-38, -4, 0) };
+        h.Arrow = SpriteOn(arrowAt, "Arrow", BattleArt.Names.TurnArrow, Vector3.Zero, 16, 16, 41);
+        h.ArrowGlow = SpriteOn(arrowAt, "ArrowGlow", BattleArt.Names.Glow, Vector3.Zero, 30, 30, 40);
+        h.MultiplierTopLabels = new[] { LabelOn(dmg.GameObject, "Multiplier", new Vector3(46, -2, 0), 18, 42) };
+        h.MultiplierTopGlow = SpriteOn(dmg.GameObject, "MultiplierGlow", BattleArt.Names.Glow, new Vector3(46, -2, 0), 56, 30, 40);
 
         h.Projectile = BuildProjectile(h, root);
         var para = Add<Widget>(root, "Paralyze", new Vector3(36, 40, 0), w => { w.Width = 34; w.Height = 34; });

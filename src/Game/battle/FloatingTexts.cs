@@ -372,20 +372,23 @@ public partial class FXManager
             }
             yield return null;
 
+            // The letters leave one after another by the clock, not by the frame: each one's tweens start its share
+            // of the spread after the first's, so a slow frame never stretches the word apart.
             Tween? lastMove = null;
+            float gap = slots.Count > 0 ? Tuning.TextFeedbackIncremental / slots.Count : 0;
             for (int i = 0; i < slots.Count; i++)
             {
                 var o = slots[i];
                 char c = text[i];
                 if (o == null) continue;
                 var go = o.GameObject;
+                float delay = i * gap;
                 go.LocalPosition -= new Vector3((int)x / 2, 0, 0);
-                TweenX.PunchScale(go, 0.4f, 0.4f * dur, 5, 0.5f).Recycle();
-                if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve).Recycle();
-                if (c != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).Recycle();
+                TweenX.PunchScale(go, 0.4f, 0.4f * dur, 5, 0.5f).SetDelay(delay).Recycle();
+                if (o.Alpha != null) TweenX.Alpha(o.Alpha, 0, 1, dur).SetEase(o.AlphaCurve).SetDelay(delay).Recycle();
+                if (c != ' ' && o.Glow != null) TweenX.Alpha(o.Glow, 1, 0.4f, 0.5f * dur, Ease.OutQuad).SetDelay(delay).Recycle();
                 float s = Boot.IsiPhoneX ? 2 * iPhoneXAutoOffset.OffsetSize : 0;
-                lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - Height, dur).SetEase(o.MoveCurve).Recycle();
-                yield return Waits.Seconds(Tuning.TextFeedbackIncremental / slots.Count);
+                lastMove = TweenX.MoveLocalY(go, go.LocalPosition.Y + s - Height, dur).SetEase(o.MoveCurve).SetDelay(delay).Recycle();
             }
             if (slots.Count > 0 && slots[^1] != null && lastMove != null) yield return lastMove;
             foreach (var o in slots) if (o != null && EngineObject.Exists(o)) o.GameObject.SetActive(false);

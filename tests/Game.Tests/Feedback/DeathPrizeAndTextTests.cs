@@ -80,6 +80,23 @@ public class DeathPrizeAndTextTests : FeedbackTest
         Assert.Empty(Busy(fx.TextFXPool));
     }
 
+    [Theory]
+    [InlineData(1f / 60)]
+    [InlineData(1f / 10)]
+    public void ABannersLettersRiseTogetherAtAnyFrameRate(float frame)
+    {
+        ForestWave();
+        var fx = FXManager.Instance!;
+        Driver.Host.TimeStep = frame;
+        fx.ShowText("MAGNIFICENT", Vector3.Zero, TextTypes.White);
+        var letters = Busy(fx.TextFXPool);
+        // Into the rise, while every letter is on its way up.
+        Driver.RunFor(0.7f);
+        var heights = letters.Select(l => l.GameObject.LocalPosition.Y).ToList();
+        Assert.True(heights.Max() - heights.Min() < 4, $"letters {heights.Max() - heights.Min():0.0} units apart at {1 / frame:0} frames a second");
+        Driver.Host.TimeStep = 1f / 60;
+    }
+
     [Fact]
     public void ArenaBannersTakeThePurpleScheme()
     {

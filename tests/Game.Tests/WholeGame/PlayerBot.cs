@@ -209,7 +209,7 @@ public sealed partial class PlayerBot : IDisposable
         // Prizes and level-ups may carry it past the cap (a level-up adds a whole cap), regeneration never does;
         // the boot checks that precisely. Far past the cap means a prize was paid over and over.
         No(UserProfile.Energy > 4 * UserProfile.EnergyMax + PrizeEnergy, $"energy {UserProfile.Energy}, cap {UserProfile.EnergyMax}");
-        foreach (var h in HeroDB.GetAllData())
+        foreach (var h in HeroDB.GetAllData().Concat(HeroDB.GetAllData_Dark()))
         {
             No(UserProfile.GetTokens(h.Index) < 0, $"tokens of {h.Index}: {UserProfile.GetTokens(h.Index)}");
             No(h.Level < 1 || h.Level > h.LevelMax, $"hero {h.Index} level {h.Level} of {h.LevelMax}");
@@ -753,7 +753,7 @@ public sealed partial class PlayerBot : IDisposable
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var sb = new System.Text.StringBuilder();
         sb.AppendLine(inv, $"team {string.Join(",", UserProfile.Deck)}; gold {UserProfile.Gold}, gems {UserProfile.Gems}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}");
-        foreach (var h in HeroDB.GetAllData().Where(h => h.IsUnlocked || UserProfile.GetFigurines(h.Index) > 0 || UserProfile.GetTokens(h.Index) > 0))
+        foreach (var h in HeroDB.GetAllData().Concat(HeroDB.GetAllData_Dark()).Where(h => h.IsUnlocked || UserProfile.GetFigurines(h.Index) > 0 || UserProfile.GetTokens(h.Index) > 0))
         {
             string evo = string.Join(" ", h.EvoRequirements.Select(e => $"{e.Key} {UserProfile.GetEvo(e.Key)}/{e.Value}"));
             sb.AppendLine(inv, $"  hero {h.Index} {h.Name} {h.Class} {h.TileType} {h.Tier}: stars {h.Stars}/{h.StarMax}, level {h.Level}/{h.LevelMax}, "
@@ -1201,7 +1201,7 @@ public sealed partial class PlayerBot : IDisposable
         // The tutorial teaches the first level-up itself.
         if (Guided && UserProfile.TutorialFlow != Enums.TutorialFlow.Finished) return;
         var team = UserProfile.Deck;
-        var ready = HeroDB.GetAllData().Where(HeroWants)
+        var ready = (Dark ? HeroDB.GetAllData_Dark() : HeroDB.GetAllData()).Where(HeroWants)
             .OrderBy(h => team.Contains(h.Index) ? 0 : 1).ThenBy(h => h.PowerAmu).ToList();
         if (ready.Count == 0) return;
         Press(LobbyButton(m => Dark ? m.teamButtonDark : m.teamButton), "heroes button");
