@@ -43,6 +43,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
     float coinT;
 
     public Widget? LobbyCover => mainBlackout;
+    public bool CountersTakeTaps { get => UI_HUD_widget.Available; set => UI_HUD_widget.Available = value; }
 
     public override void Awake()
     {
