@@ -43,7 +43,7 @@ public sealed class GeneralManager : Behaviour
     static void Step(string name, Action init)
     {
         _startupLog.Add(name);
-        // A failing initialiser is its own Part's problem: log it and go on with the next step.
+        // One failing initialiser must not stop the rest from starting: log it and go on with the next step.
         try { init(); }
         catch (Exception e) when (!Engine.RethrowExceptions)
         {

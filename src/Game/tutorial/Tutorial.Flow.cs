@@ -220,7 +220,7 @@ public sealed partial class Tutorial
     }
 
     /// <summary>The second level of the first chapter; should it still be locked, the level the player is on.</summary>
-    static Glenwick.Lobby.UI_StarNode? NextLevelNode(UI_ZonePopup map)
+    static UI_StarNode? NextLevelNode(UI_ZonePopup map)
     {
         if (map.allChapters.Count == 0) return null;
         var nodes = map.allChapters[0].allNodes;

@@ -110,7 +110,7 @@ public sealed partial class Tutorial
         yield return null;
         yield return WhileTyping();
         yield return TapWait();
-        var node = new Data.UI_StarNode.NodeData
+        var node = new StarNodeData
         {
             Stage = Enums.StageType.Forest, LevelIndex = QuicklootLevel, StarProgress = 0, ChapterIndex = 0,
             IsBoss = false, IsDropAvailable = true, MyLevelData = LevelDB.GetSubLevel(Enums.StageType.Forest, QuicklootLevel),

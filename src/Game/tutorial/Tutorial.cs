@@ -88,6 +88,7 @@ public sealed partial class Tutorial : Behaviour
                 case Enums.TutorialFlow.Intro_00:
                     // Before the overlay's first frame: the new player never sees the first stall as locked.
                     LobbyScreens.Main?.ShowBottomHUD(false);
+                    LobbyScreens.TopBar?.TurnOff();
                     FirstStall()?.HideLockedUI();
                     return _Tut_00_Intro();
                 case Enums.TutorialFlow.Battle_01:

@@ -74,7 +74,7 @@ public abstract class BattleTest : IDisposable
 
     protected bool RunUntilRaised(string name, float seconds = 20) => Driver.TryRunUntil(() => Raised.Contains(name), seconds);
 
-    protected static void AssertCountersIdle()
+    internal static void AssertCountersIdle()
     {
         Assert.Equal(0, Hero.HeroAnimationCounter);
         Assert.Equal(0, Hero.HeroAttackCounter);

@@ -7,13 +7,15 @@ namespace Glenwick.Tests.Desktop;
 public class WindowLabelTests
 {
     [Fact]
-    public void LabelsDrawnTogetherLeaveEveryPixelAsDrawnInTheirPlace()
+    public async Task LabelsDrawnTogetherLeaveEveryPixelAsDrawnInTheirPlace()
     {
         // A label may be drawn after later sprites only where they touch none of its pixels. Every picture of a played
         // battle (hits, damage numbers, banners, the wave title) must then be the one drawn with each label in its
         // place; the corner of the developer overlay (frame rate, wall time) is left out.
+        // The two runs are two processes under virtual X servers of their own: side by side.
+        var inPlaceRun = Task.Run(() => WindowRun.BattleShots("dark:beach:4", 1000, autoplay: true, every: 40, "--labels-in-place"));
         var gathered = WindowRun.BattleShots("dark:beach:4", 1000, autoplay: true, every: 40);
-        var inPlace = WindowRun.BattleShots("dark:beach:4", 1000, autoplay: true, every: 40, "--labels-in-place");
+        var inPlace = await inPlaceRun;
         Assert.Equal(gathered.Keys, inPlace.Keys);
         Assert.True(gathered.Count >= 20, "too few pictures: " + gathered.Count);
         var differ = new List<string>();

@@ -63,6 +63,8 @@ public class PlayThroughTests
     public void BootThenWinTheFirstChapterLevelByLevelFromTheLobby()
     {
         BootToLobby();
+        // The whole first chapter, its boss last, from a new player's profile: the one play of it from the lobby.
+        Assert.Equal(Levels - 1, Array.FindIndex(LevelDB.GetStage(Enums.StageType.Forest)!, l => l.IsBoss));
 
         for (int level = 0; level < Levels; level++)
         {
@@ -81,6 +83,8 @@ public class PlayThroughTests
             var progress = UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!;
             Assert.Equal(level + 1, progress.Length);
             Assert.InRange(progress[level].Stars, 1, 3);
+            // Nothing of the battle is left running.
+            BattleTest.AssertCountersIdle();
         }
         Assert.NotNull(GeneralManager.Instance);
     }

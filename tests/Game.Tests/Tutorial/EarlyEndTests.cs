@@ -14,7 +14,7 @@ namespace Glenwick.Tests.Tutorial;
 /// Every way a tutorial can end early (a lesson with no script, a refusal, a missing screen, a second overlay, a
 /// restart part way) leaves the screen usable: no overlay, no blocker, the real buttons take presses again.
 /// </summary>
-public partial class EarlyEndTests : TutorialLobbyTest
+public class EarlyEndTests : TutorialLobbyTest
 {
     [Theory]
     [InlineData(Enums.TutorialMoment.UnuSuAl)]

@@ -446,7 +446,7 @@ public sealed partial class PlayerBot : IDisposable
     // ---- the campaign ----
 
     /// <summary>The chapter page and node the map marks as next (the one not yet won), or null.</summary>
-    static Glenwick.Lobby.UI_StarNode? NextNode(out UI_ChapterPage? page)
+    static UI_StarNode? NextNode(out UI_ChapterPage? page)
     {
         page = null;
         var map = UI_ZonePopup.Instance;
@@ -464,7 +464,7 @@ public sealed partial class PlayerBot : IDisposable
     /// A won level's node on the chapter list, brought into reach as a player does: the pages swiped sideways to
     /// its chapter, then the page's node list dragged up or down until the node shows. Null if it cannot be reached.
     /// </summary>
-    Glenwick.Lobby.UI_StarNode? ReachWonNode(Enums.StageType stage, int index, out UI_ChapterPage? page)
+    UI_StarNode? ReachWonNode(Enums.StageType stage, int index, out UI_ChapterPage? page)
     {
         page = null;
         var map = UI_ZonePopup.Instance;

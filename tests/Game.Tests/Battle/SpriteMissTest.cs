@@ -4,18 +4,18 @@ namespace Glenwick.Tests.Battle;
 /// <summary>
 /// A real battle asks the art for nothing it lacks: not at set-up (the sprites it names up front) and not while it
 /// plays. One battle per kind of thing a level can bring: enemies that throw slime, enemies that throw spiked balls,
-/// and the boss, in every stage of both campaigns.
+/// and the boss, in every stage of both campaigns. A class per stage, so the stages play side by side.
 /// </summary>
-public class SpriteMissTests : RealBattle
+public abstract class SpriteMissTest : RealBattle
 {
     public enum Brings { Slime, Spikes, Boss }
 
-    public static TheoryData<bool, Enums.StageType, Brings> Battles()
+    /// <summary>Both campaigns, each kind a level can bring.</summary>
+    public static TheoryData<bool, Brings> Battles()
     {
-        var d = new TheoryData<bool, Enums.StageType, Brings>();
+        var d = new TheoryData<bool, Brings>();
         foreach (var dark in new[] { false, true })
-            foreach (var stage in Enum.GetValues<Enums.StageType>().Where(s => s != Enums.StageType.Arena))
-                foreach (var b in Enum.GetValues<Brings>()) d.Add(dark, stage, b);
+            foreach (var b in Enum.GetValues<Brings>()) d.Add(dark, b);
         return d;
     }
 
@@ -26,13 +26,12 @@ public class SpriteMissTests : RealBattle
             (b == Brings.Slime ? Enums.AnimatedFXtype.BlobSlime : Enums.AnimatedFXtype.SpikedBall)),
     };
 
-    [Theory]
-    [MemberData(nameof(Battles))]
-    public void ABattleAsksForNoSpriteItLacks(bool dark, Enums.StageType stage, Brings brings)
+    /// <summary>The stage's first level that brings what is asked plays 45 seconds and asks for nothing the art lacks.</summary>
+    protected void AsksForNoSpriteItLacks(Enums.StageType stage, bool dark, Brings brings)
     {
         var stages = LevelDB.GetAllStages(true, dark);
         int index = (int)stage < stages.Length ? Array.FindIndex(stages[(int)stage], l => Has(l, brings)) : -1;
-        if (index < 0) return; // this stage has no such level
+        Assert.True(index >= 0, $"{stage}{(dark ? " (dark)" : "")} has no level that brings {brings}");
         Engine.Sprites = new ArtSpriteCatalog();
         EngineLog.ClearRecent();
         Load(stage, index, dark);

@@ -6,8 +6,11 @@ using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 
-// The later lessons' early ends: a reload part way, the overlay taken away part way, results that go early.
-public partial class EarlyEndTests
+/// <summary>
+/// The later lessons' early ends (a reload part way, the overlay taken away part way, results that go early) leave
+/// the screen usable, as the first lessons' do.
+/// </summary>
+public class LaterEarlyEndTests : TutorialLobbyTest
 {
     static void DarkReady()
     {

@@ -1,0 +1,12 @@
+using Xunit.Abstractions;
+
+namespace Glenwick.Tests.Feedback;
+
+/// <summary>The first stage's fourth and fifth chapters played by the bot.</summary>
+public class BotStageLastChapterTests(ITestOutputHelper output) : BotStageTest(output)
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void BotPlaysEveryLevelOfTheChapter(int chapter) => PlaysEveryLevelOfTheChapter(chapter);
+}
