@@ -8,7 +8,6 @@ using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
 using Glenwick.Village;
 using UI_ConfirmationPopup = Glenwick.Rewards.UI_ConfirmationPopup;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.WholeGame;
 

@@ -14,7 +14,7 @@ namespace Glenwick.Tutorial;
 
 // The new player's first session in the lobby: the village intro, opening the first stall and starting the
 // next level, collecting the first sale, the tokens on the results and the first level-up.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     static UI_Store? FirstStall() =>
         StoreManager.Instance is { Stores.Length: > 0 } row && EngineObject.Exists(row.Stores[0]) ? row.Stores[0] : null;
