@@ -217,7 +217,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
 
     public void OnHeroLevelUpOff(HeroData hero) => ShowAllTops();
 
-    public void OnLevelDetails(bool on, Glenwick.Data.UI_StarNode.NodeData? node)
+    public void OnLevelDetails(bool on, StarNodeData? node)
     {
         if (on) ShowAllTops();
     }
