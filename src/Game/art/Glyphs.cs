@@ -102,6 +102,22 @@ public static class Glyphs
         .CubicTo(cx + 0.44f * s, cy + 0.04f * s, cx + 0.3f * s, cy + 0.32f * s, cx, cy + 0.5f * s)
         .CubicTo(cx - 0.3f * s, cy + 0.32f * s, cx - 0.44f * s, cy + 0.04f * s, cx - 0.42f * s, cy - 0.4f * s)
         .Close();
+
+    /// <summary>
+    /// Twelve white spokes from the middle of a square sprite of side 2 <paramref name="centre"/> to its edge,
+    /// each <paramref name="halfWidth"/> either side of its line at the rim, fading from <paramref name="alpha"/> out.
+    /// </summary>
+    public static void Spokes(Canvas c, float centre, float halfWidth, float alpha)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            c.Save();
+            c.RotateAbout(i * 30, centre, centre);
+            c.Fill(new ArtPath().MoveTo(centre, centre).LineTo(centre - halfWidth, 0).LineTo(centre + halfWidth, 0).Close(),
+                Paint.Linear(centre, centre, centre, 0, ArtColor.White.WithAlpha(alpha), ArtColor.White.WithAlpha(0)));
+            c.Restore();
+        }
+    }
 }
 
 /// <summary>A small stroked font for numbers on badges ("x3", "+5", "12"); labels use real fonts.</summary>

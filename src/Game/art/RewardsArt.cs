@@ -29,7 +29,7 @@ public sealed class RewardsArt : ISpriteFamilies
 
         SpriteArt.Family("results_glow", 64, 64, (c, _) =>
             c.Circle(32, 32, 32, Paint.Radial(32, 32, 32, (0, ArtColor.White), (0.45f, ArtColor.White.WithAlpha(0.45f)), (1, ArtColor.White.WithAlpha(0)))));
-        SpriteArt.Family("results_rays", 128, 128, (c, _) => Rays(c));
+        SpriteArt.Family("results_rays", 128, 128, (c, _) => Glyphs.Spokes(c, 64, 6, 0.7f));
         SpriteArt.Family("results_card{dark?:_dark}", 84, 120, (c, m) => Card(c, m.Has("dark"))).Sliced(24, 24, 24, 24);
         SpriteArt.Family("results_ribbon{k:win|lose}{dark?:_dark}", 120, 56, (c, m) => Ribbon(c, m["k"] == "win", m.Has("dark"))).Sliced(44, 20, 44, 20);
         SpriteArt.Family("results_bar_track", 40, 22, (c, _) =>
@@ -167,18 +167,6 @@ public sealed class RewardsArt : ISpriteFamilies
             c.FillOutlined(new ArtPath().RoundRect(x, y + 2, 8, 20, 2), ArtPalette.Body(metal, y, y + 22), 1.5f, metal.Ink);
         c.FillOutlined(new ArtPath().RoundRect(5, y + 18, 62, 6, 3), ArtPalette.Body(metal, y + 18, y + 24), 1.5f, metal.Ink);
         c.Fill(new ArtPath().RoundRect(12, y + 4, 40, 3, 1.5f), ArtColor.White, 0.3f);
-    }
-
-    static void Rays(Canvas c)
-    {
-        for (int i = 0; i < 12; i++)
-        {
-            c.Save();
-            c.RotateAbout(i * 30, 64, 64);
-            c.Fill(new ArtPath().MoveTo(64, 64).LineTo(58, 0).LineTo(70, 0).Close(),
-                Paint.Linear(64, 64, 64, 0, ArtColor.White.WithAlpha(0.7f), ArtColor.White.WithAlpha(0)));
-            c.Restore();
-        }
     }
 
     // ---- cards, ribbons, stars ----

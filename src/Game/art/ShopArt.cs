@@ -131,14 +131,7 @@ public sealed class ShopArt : ISpriteFamilies
 
     static void Starburst(Canvas c)
     {
-        for (int i = 0; i < 12; i++)
-        {
-            c.Save();
-            c.RotateAbout(i * 30, 80, 80);
-            c.Fill(new ArtPath().MoveTo(80, 80).LineTo(72, 0).LineTo(88, 0).Close(),
-                Paint.Linear(80, 80, 80, 0, ArtColor.White.WithAlpha(0.8f), ArtColor.White.WithAlpha(0)));
-            c.Restore();
-        }
+        Glyphs.Spokes(c, 80, 8, 0.8f);
         c.Circle(80, 80, 40, Paint.Radial(80, 80, 40, ArtColor.White.WithAlpha(0.7f), ArtColor.White.WithAlpha(0)));
     }
 

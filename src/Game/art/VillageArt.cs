@@ -61,6 +61,8 @@ public sealed class VillageArt : ISpriteFamilies
         SpriteArt.Family("village_shadow", 64, 14, (c, m) => c.Ellipse(32, 7, 31, 6, Paint.Radial(32, 7, 32, ArtPalette.Shadow, ArtPalette.Shadow.WithAlpha(0))));
         SpriteArt.Family("village_raincoin", 16, 16, (c, m) => Coin(c, 8, 8, 7));
         SpriteArt.Family("village_coin", 28, 28, (c, m) => Coin(c, 14, 14, 13));
+        // One square pixel of a burst (tinted by its emitter).
+        SpriteArt.Family("village_pixel", 8, 8, (c, _) => c.Fill(new ArtPath().RoundRect(1, 1, 6, 6, 1), ArtColor.White));
         SpriteArt.Family("village_glint", 12, 12, (c, m) => c.Fill(new ArtPath().Star(6, 6, 6, 4, 0.3f), ArtPalette.Gold.Light));
         SpriteArt.Family("village_cloud_{n:0|1|2}", 150, 64, (c, m) => Cloud(c, m.Int("n")));
         SpriteArt.Family("village_chain", 230, 70, (c, m) => Chain(c));
@@ -458,13 +460,15 @@ public sealed class VillageArt : ISpriteFamilies
 
     static void Badge(Canvas c, string kind)
     {
-        var colour = kind switch { "_coin" => ArtPalette.Gold, "_blue" => ArtPalette.Tile("Blue"), "_upgrade" => ArtPalette.Tile("Green"), _ => ArtPalette.Tile("Red") };
+        // An upgrade (a hero's evolution, a stall's or an amulet's next star) is a star on violet: apart from the
+        // green arrow of a level-up at a glance.
+        var colour = kind switch { "_coin" => ArtPalette.Gold, "_blue" => ArtPalette.Tile("Blue"), "_upgrade" => ArtPalette.Tile("Purple"), _ => ArtPalette.Tile("Red") };
         c.FillOutlined(new ArtPath().Circle(13, 13, 11.5f), Paint.Radial(10, 9, 14, colour.Light, colour.Shade), 1.5f, ArtColor.White);
         switch (kind)
         {
             case "_coin": c.Circle(13, 13, 5, ArtColor.White); c.Circle(13, 13, 3, colour.Base); break;
             case "_blue": c.Circle(13, 13, 5, ArtColor.White.WithAlpha(0.9f)); c.Ellipse(11, 11, 2, 1.4f, colour.Light); break;
-            case "_upgrade": c.Fill(new ArtPath().Polygon(new Vector2[] { new(13, 5), new(20, 13), new(16, 13), new(16, 20), new(10, 20), new(10, 13), new(6, 13) }), ArtColor.White); break;
+            case "_upgrade": c.Fill(new ArtPath().Star(13, 13.5f, 8.5f, 5, 0.45f, -90), ArtColor.White); break;
             default: c.RoundRect(11.5f, 5, 3, 10, 1.5f, ArtColor.White); c.Circle(13, 19, 1.8f, ArtColor.White); break;
         }
     }

@@ -151,6 +151,9 @@ public sealed class BattleSpriteWarmup : Behaviour
             Want(name, 1.3f);
             Want(name + "_dark", 1.3f);
         }
+        // The fairy who looks in on the revive offer.
+        SpriteWarmup.WantFrames("", "Fairy_idle_", 0.8f);
+        SpriteWarmup.WantFrames("", "Fairy_attack_", 0.8f);
     }
 
     /// <summary>The pooled frame effects, each at the largest scale any of its uses shows it (the sprite fills the effect at scale 1).</summary>

@@ -169,6 +169,8 @@ public class UI_RevivePopup : PopupHelper
         BattleUi.Sprite(fader.GameObject, "Panel", "battle_popup_panel", 460, 380, d + 2, kind: SpriteKind.Sliced);
         BattleUi.Labels(fader.GameObject, "Title", LanguageManager.Get("ui_revive_title"), 40, d + 4, 0, 130, new Color(1, 0.45f, 0.4f, 1));
         BattleUi.Sprite(fader.GameObject, "Heart", "battle_health_icon", 80, 80, d + 4, 0, 45);
+        // The fairy looks in on the offer, with a puff and a spell, each time it opens.
+        Fairy.Build(fader.GameObject, "Fairy", new Vector3(-200, 175, 0), 110, d + 5);
         p.gotoButton = BattleUi.Sprite(fader.GameObject, "ReviveButton", "battle_button_green", 240, 76, d + 4, 0, -60, kind: SpriteKind.Sliced).GameObject;
         p.reviveHighlight = BattleUi.Sprite(p.gotoButton, "Highlight", "battle_glow", 300, 120, d + 3, color: new Color(0.6f, 1, 0.6f, 0.6f)).GameObject;
         BattleUi.Label(p.gotoButton, "Label", LanguageManager.Get("ui_revive"), 28, d + 6, -30, 2, width: 150);

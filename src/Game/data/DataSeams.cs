@@ -194,20 +194,17 @@ public static class DataSeams
     }
 }
 
-/// <summary>One level node of the campaign map; the lobby fills in the rest of the node behaviour.</summary>
-public partial class UI_StarNode
+/// <summary>One level node of the campaign map: what the map, the item finder and the level details pass around.</summary>
+public class StarNodeData
 {
-    public class NodeData
-    {
-        public Enums.StageType Stage;
-        public int LevelIndex;
-        public int StarProgress;
-        public int ChapterIndex;
-        public int BubbleCount;
-        public bool IsBoss;
-        public bool IsDropAvailable;
-        public LevelData? MyLevelData;
-        public bool IsUnlocked => StarProgress != 0;
-        public bool IsLocked => StarProgress == 0;
-    }
+    public Enums.StageType Stage;
+    public int LevelIndex;
+    public int StarProgress;
+    public int ChapterIndex;
+    public int BubbleCount;
+    public bool IsBoss;
+    public bool IsDropAvailable;
+    public LevelData? MyLevelData;
+    public bool IsUnlocked => StarProgress != 0;
+    public bool IsLocked => StarProgress == 0;
 }

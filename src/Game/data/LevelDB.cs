@@ -156,19 +156,19 @@ public static class LevelDB
         return chapter;
     }
 
-    public static Dictionary<Enums.StageType, UI_StarNode.NodeData[]> GetNodesByDrop(Enums.LevelDrop drop)
+    public static Dictionary<Enums.StageType, StarNodeData[]> GetNodesByDrop(Enums.LevelDrop drop)
     {
-        var result = new Dictionary<Enums.StageType, UI_StarNode.NodeData[]>();
+        var result = new Dictionary<Enums.StageType, StarNodeData[]>();
         foreach (var (stage, levels) in _stages.OrderBy(e => e.Key))
         {
             var records = DataSeams.Profile.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();
             int chapterProgress = DataSeams.Profile.GetChapterProgress(stage, Enums.ModeType.Current);
             var starts = StoreDB.GetRestLevelRequirements(stage);
-            var nodes = new List<UI_StarNode.NodeData>();
+            var nodes = new List<StarNodeData>();
             for (int i = 0; i < levels.Count; i++)
             {
                 if (!Equals(levels[i].Drop, drop)) continue;
-                var node = new UI_StarNode.NodeData
+                var node = new StarNodeData
                 {
                     ChapterIndex = ChapterOf(starts, i), Stage = stage, LevelIndex = i, IsBoss = levels[i].IsBoss,
                 };
@@ -189,9 +189,9 @@ public static class LevelDB
         return result;
     }
 
-    public static Dictionary<Enums.StageType, UI_StarNode.NodeData[]> GetNodesByBubbleIngredient(Enums.EnemyType enemyType)
+    public static Dictionary<Enums.StageType, StarNodeData[]> GetNodesByBubbleIngredient(Enums.EnemyType enemyType)
     {
-        var result = new Dictionary<Enums.StageType, UI_StarNode.NodeData[]>();
+        var result = new Dictionary<Enums.StageType, StarNodeData[]>();
         int t = (int)enemyType;
         var stage = (Enums.StageType)((t - t % 3) / 15);
         int stallIndex = t / 3 % 5;
@@ -203,7 +203,7 @@ public static class LevelDB
         }
         var records = DataSeams.Profile.GetLevelProgress(stage, true) ?? Array.Empty<LevelProgressView>();
         int chapterProgress = DataSeams.Profile.GetChapterProgress(stage, Enums.ModeType.Current);
-        var nodes = new List<UI_StarNode.NodeData>();
+        var nodes = new List<StarNodeData>();
         int count = _stages.TryGetValue(stage, out var levels) ? levels.Count : 0;
         var sought = DataSeams.Village.SelectedStallType();
         if (sought == Enums.EnemyType.None) sought = enemyType;
@@ -211,7 +211,7 @@ public static class LevelDB
         {
             var list = GetEnemyList(stage, i);
             if (!list.TryGetValue(sought, out var bubbles)) continue;
-            var node = new UI_StarNode.NodeData
+            var node = new StarNodeData
             {
                 ChapterIndex = ChapterOf(starts, i), Stage = stage, LevelIndex = i, IsBoss = levels![i].IsBoss, BubbleCount = bubbles,
             };

@@ -282,6 +282,11 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
             HeroUi.Flash(amuletTierSprite, ColorList.Bleach, 1f);
             HeroUi.Punch(amuletTierSprite.GameObject, 0.2f, 0.7f);
         }
+        if (amuletIcon != null && FXManager.Instance is { } fx)
+        {
+            fx.ShowAnimatedFX(Enums.AnimatedFXtype.Sparkles, amuletIcon.GameObject.Position);
+            fx.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, amuletIcon.GameObject.Position);
+        }
         HeroUi.Text(levelLabel, a.LevelFormatted);
         countLock?.GameObject.SetActive(false);
         levelLabel?.GameObject.SetActive(true);
@@ -470,6 +475,16 @@ public sealed class UI_MiniHeroWidget : Behaviour
         yield return new WaitSeconds(0.2f);
         if (plusLabel != null) { plusLabel.Alpha = alpha; plusLabel.Text = GetPowerString(); }
         if (plusGlow != null) { plusGlow.Color = new Color(0, 1, 0, 1); TamsprigTools.DOAlpha(plusGlow, 1, 0, 2.5f)?.SetEase(Ease.OutQuart); HeroUi.Punch(plusGlow.GameObject, 0.1f, 1f); }
+        // Small green sparkles over the gain, for the portraits the row shows (not those scrolled past its edge).
+        if (plusLabel != null && FXManager.Instance is { } fx)
+        {
+            var at = plusLabel.GameObject.Position;
+            if (GameObject.GetComponentInParent<Panel>() is not { } row || row.IsVisibleWorld(at))
+            {
+                FXManager.CurrentColor = new Color(0, 1, 0, 1);
+                fx.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColoredSmall, at);
+            }
+        }
     }
 
     /// <summary>From one portrait to the next: room for a name and its gain to print at a readable size.</summary>

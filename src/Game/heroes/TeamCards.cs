@@ -74,7 +74,7 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
 
     }
 
-    void OnLevelDetails(bool on, UI_StarNode.NodeData? node)
+    void OnLevelDetails(bool on, StarNodeData? node)
     {
         if (!on || node == null || Data == null || node.StarProgress >= 3) return;
         if (Data.IsDark != StateManager.DarkMode || !GameObject.ActiveInHierarchy) return;

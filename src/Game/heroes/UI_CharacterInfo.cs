@@ -422,10 +422,21 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
     {
         // Banked with the costs; the setter run unchanged refreshes the bar and checks for a player level-up.
         var st = HeroesState.Now;
-        if (st.UpgradeXpOwed > 0) { st.UpgradeXpOwed = 0; UserProfile.XP = UserProfile.XP; }
+        int xp = st.UpgradeXpOwed;
+        if (xp > 0) { st.UpgradeXpOwed = 0; UserProfile.XP = UserProfile.XP; }
         unlocking = false;
         yield return new WaitSeconds(0.2f);
-        if (HeroSprite != null) HeroUi.Flash(HeroSprite, ColorList.Bleach, 0.6f);
+        if (HeroSprite == null) yield break;
+        HeroUi.Flash(HeroSprite, ColorList.Bleach, 0.6f);
+        yield return new WaitSeconds(0.1f);
+        var fx = FXManager.Instance;
+        if (fx == null || !Exists(HeroSprite)) yield break;
+        var hero = HeroSprite.GameObject.Position;
+        fx.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTall, VectorX.AddOffsetY(hero, 40));
+        // A player level-up the experience brought opens its popup first: the experience flies to its bar.
+        if (UserProfile.IsLevelingUp) yield return null;
+        if (xp > 0 && LobbyScreens.TopBar is { } bar)
+            fx.ShowFlyingItemFX(VectorX.AddOffsetY(hero, 30), UserProfile.IsLevelingUp ? bar.GetXpLevelUpPos() : bar.GetXpPos(), xp, Enums.ItemType.XP);
     }
 
     // ---------------------------------------------------------------- the first extra hero's giveaway
@@ -502,6 +513,11 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
         int gold = tokens * prices[Math.Clamp((int)d.Tier, 0, prices.Length - 1)];
         int xp = (int)(gold * Tuning.TokenXPbasedOnGold);
         UserProfile.SellTokens(d.Index, gold, xp);
+        if (FXManager.Instance is { } fx && LobbyScreens.TopBar is { } bar)
+        {
+            fx.ShowFlyingItemFX(VectorX.AddOffsetX(Vector3.Zero, 100), bar.GetGoldPos(), gold, Enums.ItemType.Gold);
+            if (xp > 0) fx.ShowFlyingItemFX(VectorX.AddOffsetX(Vector3.Zero, -100), bar.GetXpPos(), xp, Enums.ItemType.XP);
+        }
         UpdateStats();
     }
 

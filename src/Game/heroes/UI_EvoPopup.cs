@@ -21,18 +21,35 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
     // Wide enough for each name to print at a readable size beside its neighbours.
     public int miniHeroGapX = 84;
     public Vector3 buttonPos, buttonPosOff;
-    bool clicked;
+    bool clicked, _hudAvailable = true, _hudTaken;
 
     public override void Awake() => Glenwick.Shell.UI_EvoPopup.Instance = this;
 
     public override void OnDestroy()
     {
         if (ReferenceEquals(Glenwick.Shell.UI_EvoPopup.Instance, this)) Glenwick.Shell.UI_EvoPopup.Instance = null;
+        GiveCountersBack();
+    }
+
+    /// <summary>The counters take taps again as they did before the popup (once).</summary>
+    void GiveCountersBack()
+    {
+        if (!_hudTaken) return;
+        _hudTaken = false;
+        if (LobbyScreens.TopBar is { } bar) bar.CountersTakeTaps = _hudAvailable;
     }
 
     public override void Start()
     {
         if (SelectedEvo == Enums.Evos.None) { Destroy(GameObject); return; }
+        // The whole top bar shows what is owned; its counters are only to be read here.
+        if (LobbyScreens.TopBar is { } bar)
+        {
+            _hudAvailable = bar.CountersTakeTaps;
+            _hudTaken = true;
+            bar.CountersTakeTaps = false;
+            bar.ShowAllTops();
+        }
         if (BackButton != null) RegisterButton(BackButton, BackClicked, true);
         int w = ScreenX.Width, h = ScreenX.Height;
         int n = Boot.IsiPhoneX ? iPhoneXAutoOffset.OffsetSize : 0;
@@ -106,6 +123,8 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
     {
         if (clicked) return;
         clicked = true;
+        GiveCountersBack();
+        Glenwick.Shell.UI_StorePopup.Instance?.ReturnFromEvoScreen();
         if (UI_EvolutionPopup.Instance is { } evo) evo.StartRoutine(evo.AnimateIntro());
         ButtonAnchor?.TweenLocalMove(buttonPosOff, 0.1f).SetEase(Ease.InQuart);
         QuitPopup(true);

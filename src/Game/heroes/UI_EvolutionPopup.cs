@@ -115,6 +115,7 @@ public sealed class UI_EvolutionPopup : Glenwick.Shell.UI_EvolutionPopup, ILeave
 
     public IEnumerator AnimateIntro()
     {
+        LobbyScreens.TopBar?.TurnOff();
         if (fader != null) fader.Alpha = 0;
         if (buttonsNode != null) buttonsNode.LocalPosition = new Vector3(0, btsPosYoff, 0);
         yield return new WaitSeconds(0.15f);
@@ -167,6 +168,8 @@ public sealed class UI_EvolutionPopup : Glenwick.Shell.UI_EvolutionPopup, ILeave
 
     public override void OnDisable()
     {
+        // The level-up popup that evolving opens keeps the bar as it is.
+        if (!UI_LevelUp.IsOn) LobbyScreens.TopBar?.ShowAllTops();
         UI_TeamPopup.Current?.UpdateHeroNotifications();
         Glenwick.Shell.UI_HeroesPopup.Instance?.UpdateNotifications(true);
     }

@@ -237,13 +237,14 @@ public sealed class UI_HeroCard : PopupHelper
         anim.FramesPerSecond = 8;
         var ribbon = HeroUi.Sprite(go, "Ribbon", "ribbonWhite", 0, 100, 220, 44, 6);
         ribbon.SpriteKind = SpriteKind.Sliced;
-        var nameLabel = HeroUi.Label(go, "Name", "", 0, 102, 200, 22, Color.White, 7);
+        // The card is shown scaled down in the grid: its name and titles a size up, so they read there.
+        var nameLabel = HeroUi.Label(go, "Name", "", 0, 102, 200, 25, Color.White, 7);
         var starsBg = HeroUi.Sprite(go, "StarsBG", "star_node_off3", 0, -62, 36, 50, 6);
         var stars = HeroUi.Sprite(go, "Stars", "star_node3", 0, -62, 36, 36, 7);
         var unlockedNode = HeroUi.Node(go, "Unlocked", 0, -100);
-        var levelTitle = HeroUi.Label(unlockedNode, "LevelTitle", LanguageManager.Get("heroes_level"), -56, 12, 110, 14, HeroUi.Muted, 7);
+        var levelTitle = HeroUi.Label(unlockedNode, "LevelTitle", LanguageManager.Get("heroes_level"), -56, 14, 110, 17, HeroUi.Muted, 7);
         var level = HeroUi.Label(unlockedNode, "Level", "", -56, -6, 110, 20, Color.White, 7);
-        var powerTitle = HeroUi.Label(unlockedNode, "PowerTitle", LanguageManager.Get("heroes_power"), 56, 12, 110, 14, HeroUi.Muted, 7);
+        var powerTitle = HeroUi.Label(unlockedNode, "PowerTitle", LanguageManager.Get("heroes_power"), 56, 14, 110, 17, HeroUi.Muted, 7);
         var power = HeroUi.Label(unlockedNode, "Power", "", 56, -6, 110, 20, ColorList.GoldFontColor, 7);
         var lockedNode = HeroUi.Node(go, "Locked", 0, -100);
         var barBg = HeroUi.Sprite(lockedNode, "BarBG", "team_lock_bar", 0, 0, 150, 14, 6);

@@ -71,6 +71,9 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
 
     IEnumerator Entrance(HeroData d)
     {
+        var font = ColorList.GetFontColor(d.TileType, 1);
+        var idle = ColorList.GetIdleColor(d.TileType, 1);
+        FXManager.CurrentColor = font.WithAlpha(0.7f);
         if (fader != null) fader.Alpha = 1;
         if (flash != null) flash.Alpha = 1;
         if (heroScaler != null) heroScaler.LocalScale = new Vector3(1.25f);
@@ -82,29 +85,60 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
         UpdateFigurineLabels();
         if (topContent != null) { TamsprigTools.DOAlpha(topContent, 1, 0.2f); HeroUi.Punch(topContent.GameObject, 0.1f, 0.7f); }
         yield return new WaitSeconds(0.9f);
+        // Every figurine sets off at once from a little way off and flies into the padlock, the later ones slower.
+        float longest = 0;
+        for (int k = 0; k < req && figurine != null && padlock != null; k++)
+        {
+            var copy = Core.Duplicate(figurine);
+            copy.Depth = 152 + k;
+            copy.GameObject.Position = figurine.GameObject.Position + Screen.UIToWorld(new Vector2(GameRandom.Range(-60, 60), GameRandom.Range(60, -60)));
+            float flight = 0.7f + k / 10f;
+            longest = MathF.Max(longest, flight);
+            HeroUi.Punch(copy.GameObject, 0.5f, 0.3f * flight);
+            copy.GameObject.TweenMove(padlock.GameObject.Position, flight).SetEase(Ease.InExpo).OnComplete(() => PlayCollect(copy));
+        }
         HeroUi.Sound(Enums.AudioClips.HeroShimmer);
+        float left = longest;
         for (int k = 0; k < req; k++)
         {
-            if (figurine != null && padlock != null)
-            {
-                var copy = Core.Duplicate(figurine);
-                var start = figurine.GameObject.Position + Screen.UIToWorld(new Vector2(GameRandom.Range(-60, 60), GameRandom.Range(60, -60)));
-                copy.GameObject.Position = start;
-                copy.GameObject.TweenMove(padlock.GameObject.Position, 0.25f).SetEase(Ease.InExpo).OnComplete(() => PlayCollect(copy));
-            }
-            yield return new WaitFrames(4);
+            for (int f = 0; f < 4; f++) { yield return null; left -= GameTime.DeltaTime; }
             UpdateFigurineLabels();
         }
-        yield return new WaitSeconds(0.3f);
+        if (left > 0) yield return new WaitSeconds(left);
+        var fx = FXManager.Instance;
+        if (padlock != null && fx != null)
+        {
+            var at = padlock.GameObject.Position;
+            fx.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, at);
+            fx.ShowAnimatedFX(Enums.AnimatedFXtype.Plin, at);
+            fx.ShowAnimatedFX(Enums.AnimatedFXtype.Damage, at);
+        }
+        if (heroSprite != null) fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTallBig, heroSprite.GameObject.Position);
+        if (heroNameLabel != null) fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, heroNameLabel.GameObject.Position);
         padlock?.GameObject.SetActive(false);
         if (heroSprite != null) TamsprigTools.DoColor(heroSprite, ColorList.Bleach, Color.White, 0.4f);
+        if (heroGlow != null) TamsprigTools.DOAlpha(heroGlow, 1, 0.15f, 2f);
         heroScaler?.TweenScale(2f, 1f).SetEase(Ease.OutElastic);
         yield return new WaitSeconds(0.1f);
-        if (lockedLabel != null) { lockedLabel.Text = LanguageManager.Get("unlocked"); HeroUi.Punch(lockedLabel.GameObject, 0.1f, 0.7f); }
+        if (lockedGlow != null)
+        {
+            fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, lockedGlow.GameObject.Position);
+            lockedGlow.GameObject.SetActive(true);
+            HeroUi.Punch(lockedGlow.GameObject, 0.1f, 0.7f);
+            TamsprigTools.DOAlpha(lockedGlow, 1, 0.2f, 1f);
+        }
+        if (lockedLabel != null)
+        {
+            lockedLabel.Text = LanguageManager.Get("unlocked");
+            lockedLabel.Color = font; lockedLabel.EffectColor = idle;
+            HeroUi.Flash(lockedLabel, ColorList.Bleach, 0.4f);
+            HeroUi.Punch(lockedLabel.GameObject, 0.1f, 0.7f);
+        }
         HeroUi.Sound(Enums.AudioClips.HeroJingle);
         yield return new WaitSeconds(1f);
         if (FigurinesLeft >= 1)
         {
+            if (figurineCollectGlow != null) fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Plin, figurineCollectGlow.GameObject.Position);
             figurineCollectGlow?.GameObject.SetActive(true);
             figurineCollectLabel?.GameObject.SetActive(true);
             // The surplus waits for a tap before it is counted out as tokens.
@@ -121,6 +155,8 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
                 yield return new WaitFrames(2);
             }
             HeroUi.Sound(Enums.AudioClips.HeroJingle);
+            if (figurine != null) { HeroUi.Flash(figurine, ColorList.Bleach, 0.4f); HeroUi.Punch(figurine.GameObject, 0.1f, 0.7f); }
+            if (figurineCollectGlow != null) fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, figurineCollectGlow.GameObject.Position);
             yield return new WaitSeconds(1f);
         }
         yield return buttonAnchor?.TweenLocalMove(buttonPos, 0.25f).SetEase(Ease.OutQuart);

@@ -20,7 +20,9 @@ public sealed class UI_LevelUp : PopupHelper
     public static bool Evolve { get => HeroesState.Now.LevelUpEvolve; set => HeroesState.Now.LevelUpEvolve = value; }
 
     public GameObject? collectButton, buttonAnchor;
-    public Sprite? HeroSprite, HeroGlow, Flash, LevelArrow, StarsBorder, StarFX;
+    public Sprite? HeroSprite, HeroGlow, Flash, LevelArrow, StarsBorder, StarFX, UpFX;
+    /// <summary>The glows behind the new power and the three plus-labels, in that order.</summary>
+    public Sprite[] RowGlows = Array.Empty<Sprite>();
     public SpriteAnimation? HeroSpriteAnim;
     public Label? HeroNameLabel, LevelLabel, NewLevelLabel, AttackLabel, AttackPlusLabel, HealLabel, HealPlusLabel, HealthLabel, HealthPlusLabel;
     public Label? LevelTitleLabel, LevelDisplayLabel;
@@ -108,6 +110,9 @@ public sealed class UI_LevelUp : PopupHelper
         foreach (var l in new[] { AttackLabel, HealLabel, HealthLabel, LevelLabel, LevelDisplayLabel })
             if (l != null) { l.Color = hybrid; l.EffectColor = idle; }
         if (StarsBorder != null) StarsBorder.Color = idle;
+        foreach (var g in RowGlows) g.Color = font.WithAlpha(0.7f);
+        if (UpFX != null) { UpFX.Color = idle; UpFX.GameObject.SetActive(false); }
+        FXManager.CurrentColor = font.WithAlpha(0.7f);
         if (HeroSprite != null) HeroSprite.GameObject.LocalPosition = new Vector3(hero.Offset, HeroSprite.GameObject.LocalPosition.Y, 0);
         StartRoutine(Animate(evolve, hero.Stars));
     }
@@ -134,8 +139,17 @@ public sealed class UI_LevelUp : PopupHelper
         if (LevelNode != null) LevelNode.Alpha = 0;
         if (StatsNode != null) StatsNode.Alpha = 0;
         foreach (var l in new[] { AttackPlusLabel, HealPlusLabel, HealthPlusLabel, NewLevelLabel }) if (l != null) l.Alpha = 0;
+        foreach (var g in RowGlows) { g.Alpha = 0; g.GameObject.LocalScale = new Vector3(2); }
+        if (LevelDisplayLabel != null) LevelDisplayLabel.Alpha = 0;
         if (HeroSprite != null) TamsprigTools.DoColor(HeroSprite, ColorList.Bleach, Color.White, 1.2f)?.SetEase(Ease.OutQuint);
-        if (HeroNameLabel != null) TamsprigTools.DOAlpha(HeroNameLabel, 0, 1, D(0.75f, 1.5f));
+        if (HeroNameLabel != null)
+        {
+            TamsprigTools.DOAlpha(HeroNameLabel, 0, 1, D(0.75f, 1.5f));
+            var go = HeroNameLabel.GameObject;
+            float y = go.LocalPosition.Y;
+            go.LocalPosition = go.LocalPosition with { Y = y + 300 };
+            go.TweenLocalMoveY(y, D(0.2f, 0.4f)).SetEase(Ease.OutBack);
+        }
         if (evolve)
         {
             if (StarNode != null) { StarNode.Alpha = 0; TamsprigTools.DOAlpha(StarNode, 1, D(0.15f, 0.3f)); }
@@ -148,23 +162,43 @@ public sealed class UI_LevelUp : PopupHelper
                 yield return new WaitSeconds(0.5f);
                 StarFX.GameObject.TweenScale(1f, 0.7f).SetEase(Ease.InBack);
                 yield return StarFX.GameObject.TweenMove(Stars[newStars - 1].GameObject.Position, 0.7f).SetEase(Ease.InQuint);
+                FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, Stars[newStars - 1].GameObject.Position);
             }
+            if (HeroSprite != null) TamsprigTools.DoColor(HeroSprite, ColorList.Bleach, Color.White, 1f)?.SetEase(Ease.OutQuad);
             HeroUi.Sound(Enums.AudioClips.StarFly);
             yield return new WaitSeconds(D(0.2f, 0.4f));
         }
         else yield return new WaitSeconds(D(0.2f, 0.4f));
         if (LevelNode != null) TamsprigTools.DOAlpha(LevelNode, 1, D(0.15f, 0.3f));
+        if (UpFX != null) { UpFX.GameObject.SetActive(true); UpFX.GetComponent<SpriteAnimation>()?.Play("sprinkles_fx_"); }
+        if (!evolve && LevelDisplayLabel != null)
+        {
+            // The new level rises off the hero and fades.
+            var go = LevelDisplayLabel.GameObject;
+            TamsprigTools.DOAlpha(LevelDisplayLabel, 1, 0, D(0.5f, 1))?.SetEase(Ease.InExpo);
+            HeroUi.Punch(go, 0.4f, D(0.1f, 0.2f), 2, 0.2f);
+            go.TweenLocalMoveY(go.LocalPosition.Y + 100, D(0.5f, 1)).SetEase(Ease.InOutQuad);
+        }
         if (!evolve) HeroUi.Sound(Enums.AudioClips.HeroJingle);
         yield return new WaitSeconds(D(0.225f, 0.45f));
         if (StatsNode != null) TamsprigTools.DOAlpha(StatsNode, 1, D(1, 2))?.SetEase(Ease.OutQuint);
         yield return new WaitSeconds(D(0.175f, 0.35f));
-        foreach (var l in new[] { NewLevelLabel, AttackPlusLabel, HealPlusLabel, HealthPlusLabel })
+        var rows = new[] { NewLevelLabel, AttackPlusLabel, HealPlusLabel, HealthPlusLabel };
+        for (int r = 0; r < rows.Length; r++)
         {
+            var l = rows[r];
             if (l == null) continue;
             l.Alpha = 1;
+            FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, r < RowGlows.Length ? RowGlows[r].GameObject.Position : l.GameObject.Position);
             HeroUi.Punch(l.GameObject, 0.4f, D(0.25f, 0.5f), 2, 0.2f);
+            if (r < RowGlows.Length)
+            {
+                var glow = RowGlows[r];
+                glow.GameObject.TweenScale(1f, D(0.25f, 0.5f));
+                TamsprigTools.DOAlpha(glow, 1, 0.1f, D(0.5f, 1))?.SetEase(Ease.OutQuint);
+            }
             HeroUi.Sound(Enums.AudioClips.HeroShimmer);
-            yield return new WaitSeconds(D(0.15f, 0.3f));
+            yield return new WaitSeconds(r == 0 ? 0.3f : D(0.15f, 0.3f));
         }
         yield return buttonAnchor?.TweenLocalMove(buttonPos, 0.5f).SetEase(Ease.OutQuart);
         done = true;
@@ -206,6 +240,11 @@ public sealed class UI_LevelUp : PopupHelper
         for (int i = 0; i < 7; i++) stars[i] = HeroUi.Sprite(starNode, "Star" + Invariant.Str(i), "star_hero", i * 36, 0, 34, 34, 5);
         starBorder.GameObject.LocalPosition = new Vector3(0, 0, 0);
         var starFx = HeroUi.Sprite(content, "StarFX", "star_hero", 0, 230, 34, 34, 9);
+        // Sprinkles falling over the hero once the new values come in.
+        var upFx = HeroUi.Sprite(content, "UpFX", "sprinkles_fx_00", 0, 260, 300, 300, 8);
+        var upAnim = upFx.GameObject.AddComponent<SpriteAnimation>();
+        upAnim.FramesPerSecond = 8;
+        upAnim.Prefix = "sprinkles_fx_";
         starFx.GameObject.SetActive(false);
         var display = HeroUi.Label(content, "LevelDisplay", "", 0, 80, 400, 34, Color.White, 5);
         var levelNode = HeroUi.Node(content, "PowerRow", 0, 10);
@@ -214,6 +253,7 @@ public sealed class UI_LevelUp : PopupHelper
         var oldPower = HeroUi.Label(levelNode, "Old", "", -110, 0, 200, 34, Color.White, 5);
         var arrow = HeroUi.Sprite(levelNode, "Arrow", "hero_arrow", 0, 0, 36, 28, 5);
         var newPower = HeroUi.Label(levelNode, "New", "", 110, 0, 200, 34, Color.White, 5);
+        var glows = new List<Sprite> { HeroUi.Sprite(levelNode, "NewGlow", "hero_glow", 110, 0, 220, 56, 4) };
         var statsNode = HeroUi.Node(content, "StatRows", 0, -90);
         var statsFader = HeroUi.Fader(statsNode);
         Label Row(string key, string icon, float y, out Label plus)
@@ -222,6 +262,7 @@ public sealed class UI_LevelUp : PopupHelper
             HeroUi.Label(statsNode, key + "Title", LanguageManager.Get(key), -130, y, 140, 20, HeroUi.Muted, 5);
             var old = HeroUi.Label(statsNode, key + "Old", "", 10, y, 130, 26, Color.White, 5);
             HeroUi.Sprite(statsNode, key + "Arrow", "hero_arrow", 90, y, 24, 18, 5);
+            glows.Add(HeroUi.Sprite(statsNode, key + "Glow", "hero_glow", 180, y, 150, 44, 4));
             plus = HeroUi.Label(statsNode, key + "New", "", 180, y, 130, 26, Color.White, 5);
             return old;
         }
@@ -237,7 +278,7 @@ public sealed class UI_LevelUp : PopupHelper
         p.StarNode = starFader; p.StarsBorder = starBorder; p.Stars = stars; p.StarFX = starFx; p.LevelDisplayLabel = display;
         p.LevelNode = levelFader; p.LevelTitleLabel = title; p.LevelLabel = oldPower; p.LevelArrow = arrow; p.NewLevelLabel = newPower;
         p.StatsNode = statsFader; p.AttackLabel = atk; p.AttackPlusLabel = atkPlus; p.HealLabel = heal; p.HealPlusLabel = healPlus;
-        p.HealthLabel = hp; p.HealthPlusLabel = hpPlus; p.Flash = flash; p.buttonAnchor = anchor; p.collectButton = cont.Root;
+        p.HealthLabel = hp; p.HealthPlusLabel = hpPlus; p.UpFX = upFx; p.RowGlows = glows.ToArray(); p.Flash = flash; p.buttonAnchor = anchor; p.collectButton = cont.Root;
         return root;
     }
 }

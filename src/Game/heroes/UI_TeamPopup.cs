@@ -786,7 +786,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
 
     // ---------------------------------------------------------------- screen events
 
-    void OnLevelDetails(bool on, UI_StarNode.NodeData? node)
+    void OnLevelDetails(bool on, StarNodeData? node)
     {
         if (isOn) ToggleButtons(false);
         if (on) ToggleDecks(false);

@@ -119,9 +119,9 @@ public sealed class MainScreenPart : ILobbyPart
     static UI_IconDisplay FigurineDisplay(GameObject button, bool dark)
     {
         var w = button.GetComponent<Widget>();
-        float dx = -(w?.Width ?? 100) / 2 + 12, dy = (w?.Height ?? 100) / 2 - 6;
+        float dx = -(w?.Width ?? 100) / 2 + 14, dy = (w?.Height ?? 100) / 2 - 10;
         var node = UiBuild.Node("FigDisplay", button, new Vector3(dx, dy, 0));
-        node.LocalScale = new Vector3(0.36f, 0.36f, 1);
+        node.LocalScale = new Vector3(1.1f, 1.1f, 1);
         // Filled in before it wakes: the display reads its kind once, when it is first enabled.
         node.SetActive(false);
         var sprite = LobbyUi.Sprite(node, "Figurine", "lobby_icon_chests", 0, 0, 96, 96, 16);
@@ -141,7 +141,7 @@ public sealed class MainScreenPart : ILobbyPart
     /// <summary>A rarity marker template: a soft glow behind the figurine, copied under the display at set-up.</summary>
     static GameObject Glow(GameObject parent, string name, Color colour)
     {
-        var glow = LobbyUi.Sprite(parent, name, "results_glow", 0, 0, 190, 190, 15);
+        var glow = LobbyUi.Sprite(parent, name, "results_glow", 0, 0, 90, 90, 15);
         glow.Color = colour;
         glow.GameObject.SetActive(false);
         return glow.GameObject;

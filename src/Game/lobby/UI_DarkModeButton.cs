@@ -273,7 +273,7 @@ public sealed class UI_DarkModeButton : PopupHelper
 
     void OnHeroDetails(bool on, HeroData? hero) { if (on) ToggleButton(false, false); }
     void On_Amulets(bool on, Enums.HeroClass cls) { if (on) ToggleButton(false, false); }
-    void OnLevelDetails(bool on, Glenwick.Data.UI_StarNode.NodeData? node) { if (on && buttonState) ToggleButton(false, true); }
+    void OnLevelDetails(bool on, StarNodeData? node) { if (on && buttonState) ToggleButton(false, true); }
 
     void On_ChestDropped(bool on)
     {

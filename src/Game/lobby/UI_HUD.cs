@@ -43,6 +43,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
     float coinT;
 
     public Widget? LobbyCover => mainBlackout;
+    public bool CountersTakeTaps { get => UI_HUD_widget.Available; set => UI_HUD_widget.Available = value; }
 
     public override void Awake()
     {
@@ -216,7 +217,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
 
     public void OnHeroLevelUpOff(HeroData hero) => ShowAllTops();
 
-    public void OnLevelDetails(bool on, Glenwick.Data.UI_StarNode.NodeData? node)
+    public void OnLevelDetails(bool on, StarNodeData? node)
     {
         if (on) ShowAllTops();
     }

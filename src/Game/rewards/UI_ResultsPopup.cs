@@ -399,7 +399,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
         FXManager.Instance!.ShowFlyingItemFX(VectorX.AddOffsetY(card.GameObject.Position, 20), bar.GetXpLevelUpPos(), xp, Enums.ItemType.XP);
     }
 
-    void OnLevelDetails(bool on, UI_StarNode.NodeData? data)
+    void OnLevelDetails(bool on, StarNodeData? data)
     {
         if (!on && StateManager.ScreenState != Enums.ScreenState.Results) StartRoutine(DestroyMyself());
     }

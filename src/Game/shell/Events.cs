@@ -58,7 +58,7 @@ public sealed class Events : Behaviour
     public event Action<bool>? UI_On_Zone;
     public event Action<bool>? UI_On_Lobby;
     public event Action<bool>? UI_On_Levels;
-    public event Action<bool, UI_StarNode.NodeData?>? UI_On_LevelDetails;
+    public event Action<bool, StarNodeData?>? UI_On_LevelDetails;
     public event Action<bool>? UI_On_Team;
     public event Action<bool, HeroData?>? UI_On_HeroDetails;
     public event Action<bool>? UI_On_Results;
@@ -125,7 +125,7 @@ public sealed class Events : Behaviour
     public void UI_LAUNCH_ZONE(bool on) => UI_On_Zone?.Invoke(on);
     public void UI_LAUNCH_LOBBY(bool on) => UI_On_Lobby?.Invoke(on);
     public void UI_LAUNCH_LEVELS(bool on) => UI_On_Levels?.Invoke(on);
-    public void UI_LAUNCH_LEVELDETAILS(bool on, UI_StarNode.NodeData? node) => UI_On_LevelDetails?.Invoke(on, node);
+    public void UI_LAUNCH_LEVELDETAILS(bool on, StarNodeData? node) => UI_On_LevelDetails?.Invoke(on, node);
     public void UI_LAUNCH_TEAM(bool on) => UI_On_Team?.Invoke(on);
     public void UI_LAUNCH_HEROINFO(bool on, HeroData? hero) => UI_On_HeroDetails?.Invoke(on, hero);
     public void UI_LAUNCH_RESULTS(bool on) => UI_On_Results?.Invoke(on);

@@ -66,6 +66,8 @@ public interface ITopBar
     void AddFakeGems(int fakeAmount);
     /// <summary>The full-screen cover the lobby fades in before it reloads.</summary>
     Widget? LobbyCover { get; }
+    /// <summary>The counters open their shops on a tap; a popup that shows them only to be read turns this off.</summary>
+    bool CountersTakeTaps { get; set; }
 }
 
 /// <summary>The lobby's standing screens of the current scene, empty outside the lobby.</summary>

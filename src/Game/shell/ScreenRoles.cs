@@ -44,4 +44,6 @@ public abstract class UI_StorePopup : PopupHelper
     public abstract void OnAndroidBack();
     /// <summary>Re-reads what is owned against what the upgrade needs (after rewards were paid).</summary>
     public abstract void RefreshValues();
+    /// <summary>The evo item popup opened from here closed: the page that was open shows again.</summary>
+    public abstract void ReturnFromEvoScreen();
 }

@@ -73,7 +73,7 @@ public static class StateManager
             case Enums.ScreenState.MainLobby: hub!.UI_LAUNCH_LOBBY(on); break;
             case Enums.ScreenState.Zone: hub!.UI_LAUNCH_ZONE(on); break;
             case Enums.ScreenState.Levels: hub!.UI_LAUNCH_LEVELS(on); break;
-            case Enums.ScreenState.LevelDetails: hub!.UI_LAUNCH_LEVELDETAILS(on, on ? obj as UI_StarNode.NodeData : null); break;
+            case Enums.ScreenState.LevelDetails: hub!.UI_LAUNCH_LEVELDETAILS(on, on ? obj as StarNodeData : null); break;
             case Enums.ScreenState.HeroDetails: hub!.UI_LAUNCH_HEROINFO(on, on ? obj as HeroData : null); break;
             case Enums.ScreenState.Team: hub!.UI_LAUNCH_TEAM(on); break;
             case Enums.ScreenState.Results: hub!.UI_LAUNCH_RESULTS(on); break;

@@ -50,7 +50,7 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
     public static void CompleteTutorialMoment(Enums.TutorialMoment moment) => UserProfile.TutorialMomentState |= moment;
 
     /// <summary>A lesson is pending or an overlay is up.</summary>
-    public static bool IsTutorialOn => TutorialMoment != Enums.TutorialMoment.None || Tutorial.Instance != null;
+    public static bool IsTutorialOn => TutorialMoment != Enums.TutorialMoment.None || TutorialOverlay.Instance != null;
 
     /// <summary>The scene object the overlay is made under.</summary>
     public GameObject? TutorialNest;
@@ -156,11 +156,11 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
         Tweens.Delayed(0, () =>
         {
             _reloadQueued = false;
-            if (TutorialMoment != Enums.TutorialMoment.None && Tutorial.Instance == null && Known(TutorialMoment)) LoadTutorial();
+            if (TutorialMoment != Enums.TutorialMoment.None && TutorialOverlay.Instance == null && Known(TutorialMoment)) LoadTutorial();
         });
     }
 
-    static bool Known(Enums.TutorialMoment m) => Tutorial.HasScript(m);
+    static bool Known(Enums.TutorialMoment m) => TutorialOverlay.HasScript(m);
 
     public override void OnDestroy()
     {
@@ -172,12 +172,12 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
     // ---- what the profile, the battle and the screens ask ----
 
     bool ITutorialState.IsTutorialOn() => IsTutorialOn;
-    bool ITutorialState.OverlayShown() => Tutorial.Instance != null;
+    bool ITutorialState.OverlayShown() => TutorialOverlay.Instance != null;
     bool ITutorialState.WaitTrigger() => TutorialRun.Now.WaitTrigger;
 
     bool ITutorialState.QuicklootMomentDue() =>
         IsTutorialAvailable && TutorialFlow == Enums.TutorialFlow.Finished && !IsTutorialized(Enums.TutorialMoment.Quickloot)
-        && Tutorial.HasScript(Enums.TutorialMoment.Quickloot);
+        && TutorialOverlay.HasScript(Enums.TutorialMoment.Quickloot);
 
     void ITutorialState.QueueQuicklootMoment()
     {
@@ -188,7 +188,7 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
     void ITutorialState.SkillCharged()
     {
         if (!IsTutorialAvailable || TutorialFlow != Enums.TutorialFlow.Finished || IsTutorialized(Enums.TutorialMoment.HeroSkill)) return;
-        if (!Tutorial.HasScript(Enums.TutorialMoment.HeroSkill)) return;
+        if (!TutorialOverlay.HasScript(Enums.TutorialMoment.HeroSkill)) return;
         TutorialMoment = Enums.TutorialMoment.HeroSkill;
         LoadTutorial();
         CompleteTutorialMoment(Enums.TutorialMoment.HeroSkill);
@@ -202,17 +202,17 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
         TutorialMoment = Enums.TutorialMoment.None;
     }
     bool ITutorialGuide.IsTutorialOn => IsTutorialOn;
-    bool ITutorialGuide.OverlayShown => Tutorial.Instance != null;
+    bool ITutorialGuide.OverlayShown => TutorialOverlay.Instance != null;
     Enums.TutorialMoment ITutorialGuide.LastTutorialMoment => LastTutorialMoment;
     Enums.TutorialFlow ITutorialGuide.LastTutorialFlow => LastTutorialFlow;
-    bool ITutorialGuide.WaitTrigger { get => Tutorial.WaitTrigger; set => Tutorial.WaitTrigger = value; }
+    bool ITutorialGuide.WaitTrigger { get => TutorialOverlay.WaitTrigger; set => TutorialOverlay.WaitTrigger = value; }
 
-    bool ITutorialGuide.HasLesson(Enums.TutorialMoment moment) => Tutorial.HasScript(moment);
+    bool ITutorialGuide.HasLesson(Enums.TutorialMoment moment) => TutorialOverlay.HasScript(moment);
 
     void ITutorialGuide.StartMoment(Enums.TutorialMoment moment)
     {
         // A lesson that is not built yet does not start: no overlay, no blocker, nothing pending.
-        if (!Tutorial.HasScript(moment)) return;
+        if (!TutorialOverlay.HasScript(moment)) return;
         TutorialMoment = moment;
         LoadTutorial();
     }
@@ -228,7 +228,7 @@ public sealed class TutorialManager : Behaviour, ITutorialState, ITutorialGuide
     {
         if (TutorialFlow != Enums.TutorialFlow.Tokens_04 || TutorialMoment != Enums.TutorialMoment.None) return false;
         LoadTutorial();
-        if (Tutorial.Instance is not { } overlay) return false;
+        if (TutorialOverlay.Instance is not { } overlay) return false;
         overlay.HoldsResults = true;
         return true;
     }

@@ -21,7 +21,7 @@ public sealed class TutorialRun
     public bool WaitTrigger;
     public bool SafeTimer;
     public TutorialManager? Manager;
-    public Tutorial? Overlay;
+    public TutorialOverlay? Overlay;
     /// <summary>The creatures the first-stall intro makes glow.</summary>
     public readonly List<Sprite> GlowingAnimals = new();
 }

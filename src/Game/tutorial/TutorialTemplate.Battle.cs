@@ -10,7 +10,7 @@ public static partial class TutorialTemplate
 {
     public const string TileColliderName = "TutorialTileCollider", TileCollider2Name = "TutorialTileCollider2";
 
-    static void BuildBattleParts(Tutorial t, GameObject f)
+    static void BuildBattleParts(TutorialOverlay t, GameObject f)
     {
         t.tileCollider = TileTarget(f, TileColliderName);
         t.tileCollider2 = TileTarget(f, TileCollider2Name);

@@ -17,7 +17,7 @@ public static partial class TutorialTemplate
     {
         var root = new GameObject("Tutorial");
         root.AddComponent<Panel>().Depth = PanelDepth;
-        var t = root.AddComponent<Tutorial>();
+        var t = root.AddComponent<TutorialOverlay>();
         var fader = UiBuild.Add<Widget>(root, "Fader", Vector3.Zero, w => { w.Width = 0; w.Height = 0; });
         t.fader = fader;
         var f = fader.GameObject;
@@ -28,14 +28,14 @@ public static partial class TutorialTemplate
         SpotlightSkirt.Attach(t.vignette);
         t.highlight = UiBuild.Sprite(f, "Highlight", "tutorial_glow", Vector3.Zero, 250, 250, 3);
         t.highlight.Alpha = 0;
-        t.clickBlocker = Solid(f, BlockerName, new Color(0, 0, 0, Tutorial.BlockerAlpha), 5);
+        t.clickBlocker = Solid(f, BlockerName, new Color(0, 0, 0, TutorialOverlay.BlockerAlpha), 5);
         t.clickBlocker.GameObject.AddComponent<BoxCollider>();
 
         t.bottomAnchor = new GameObject("BottomAnchor", f);
         t.bottomGradient = UiBuild.Sprite(t.bottomAnchor, "BottomGradient", "tutorial_glow", new Vector3(0, 0, 0), 900, 260, 4);
         t.bottomGradient.Color = new Color(0.05f, 0.02f, 0.1f, 0.5f);
 
-        t.fairyMover = new GameObject("FairyMover", f) { LocalPosition = new Vector3(0, Tutorial.FairyAwayY, 0) };
+        t.fairyMover = new GameObject("FairyMover", f) { LocalPosition = new Vector3(0, TutorialOverlay.FairyAwayY, 0) };
         t.fairySprite = UiBuild.Sprite(t.fairyMover, "Fairy", "Fairy_idle_00", new Vector3(-205, -10, 0), 170, 170, 10);
         t.fairyAnimation = t.fairySprite.GameObject.AddComponent<SpriteAnimation>();
         t.fairyAnimation.Prefix = "Fairy_idle_";

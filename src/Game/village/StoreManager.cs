@@ -27,7 +27,8 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     public CenterOnChild? storeCenterer;
     public UI_TrayDots? trayDots;
     public BossPacer? bossPacer;
-    public ParticleSystem? rainParticles, rainDropParticles;
+    public ParticleSystem? rainParticles, rainDropParticles, pixelParticles;
+    bool _dropParallax;
     public Sprite? dividerLeft, dividerRight;
     public int DividerGap = 8;
 
@@ -104,8 +105,12 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         _selectedStore = Stores[_autoscroll];
         if (!IsRaining) Stores[Math.Min(_autoscroll, Math.Min(19, Stores.Length - 1))]?.storeWidget?.ShowDog();
         StartRoutine(SelectStartingStore(_autoscroll));
-        if (storeScroll != null) storeScroll.DragStarted += DragStarted;
-        if (IsRaining) SetupRainParticles();
+        if (storeScroll != null && UserProfile.IsDarkModeTutorialized) storeScroll.DragStarted += DragStarted;
+        if (IsRaining)
+        {
+            SetupRainParticles();
+            if (!(_selectedStore?.Data?.IsDay ?? true)) StartRoutine(AnimateDropParallax());
+        }
     }
 
     public void CreateStores()
@@ -187,9 +192,39 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         // Stalls out of sight skip their counter's animations; the one centred shows its gold now.
         if (view.Data != null && view.Data.IsDay) view.storeWidget?.UpdateCollectedGold(true);
         UpdateRainDropPosition();
+        // The campaign button stands over the stall at rest; a drag puts it away (not while the fairy speaks).
+        if (UserProfile.IsDarkModeUnlocked && !UI_StallUnlockPopup.Showing) LobbyScreens.Main?.ShowCampaignButton(true);
     }
 
-    void DragStarted() { }
+    void DragStarted() => LobbyScreens.Main?.ShowCampaignButton(false);
+
+    /// <summary>Bursts of square pixels (a zapped creature), at a world position.</summary>
+    public void ShowPixelParticles(Vector3 position, Color colour, int particles)
+    {
+        if (pixelParticles == null) return;
+        pixelParticles.GameObject.SetActive(true);
+        pixelParticles.GameObject.Position = position;
+        pixelParticles.StartColor = colour;
+        pixelParticles.Emit(particles);
+    }
+
+    /// <summary>The raindrops ride down with the selected stall's entrance, then stay where it settles.</summary>
+    IEnumerator AnimateDropParallax()
+    {
+        _dropParallax = true;
+        yield return new WaitSeconds(StateManager.Firstsy ? 1f : 0.2f);
+        ToggleRain(true);
+        var holder = rainDropParticles?.GameObject.Parent;
+        while (holder != null && _selectedStore?.storeWidget?.moverNode is { } mover)
+        {
+            int n = (int)Math.Round(mover.LocalPosition.Y * 2, MidpointRounding.ToEven);
+            if (n == 0) break;
+            holder.LocalPosition = new Vector3(0, n, 0);
+            yield return null;
+        }
+        if (holder != null) holder.LocalPosition = Vector3.Zero;
+        _dropParallax = false;
+    }
 
     // ---- rain ----
 
@@ -228,7 +263,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         if (ResumeRaining) { if (on) ToggleRain(true); return; }
         if (!IsRaining) return;
         if (!on) { ToggleRain(false); return; }
-        if (_selectedStore?.Data == null || _selectedStore.Data.IsDay) return;
+        if (_selectedStore?.Data == null || _selectedStore.Data.IsDay || _dropParallax) return;
         if (StateManager.PreviousState == Enums.ScreenState.Heroes) StartRoutine(ToggleOnRainDelayed());
         else ToggleRain(true);
     }

@@ -572,13 +572,20 @@ public sealed class UI_Store : PopupHelper
     public void ZapEnemies()
     {
         var fx = FXManager.Instance;
+        Hero.LastType = Enums.TileType.Purple;
+        SoundManager.Instance?.PlaySfx(Enums.AudioClips.HeroLevelButton, true);
+        var purple = ColorList.GetFontColor(Enums.TileType.Purple, 1);
         foreach (var c in Creatures())
         {
+            var p = VectorX.AddOffset(c.Position, -20, 20);
             if (fx != null)
             {
-                var p = c.Position + Screen.UIToWorld(new Vector2(-20, 20));
+                fx.ShowAnimatedFX(Enums.AnimatedFXtype.LightningFast, VectorX.AddOffsetY(p, 100));
+                fx.ShowAnimatedFX(Enums.AnimatedFXtype.Damage, p);
                 fx.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, p);
+                fx.ShowAnimatedFX(Enums.AnimatedFXtype.SmokePuffs, p);
             }
+            StoreManager.Instance?.ShowPixelParticles(p, purple, 20);
             c.KillTweens();
             c.SetActive(false);
         }

@@ -29,7 +29,7 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         extraEvoLabels = Array.Empty<Label>(), BlockLabels = Array.Empty<Label>(), DarkGoldLabels = Array.Empty<Label>();
     public Label? EarningsPercentageLabel;
     public Sprite[] StarsSpritesInfo = Array.Empty<Sprite>(), StarsSprites = Array.Empty<Sprite>();
-    public Sprite? StoreIconInfo, StoreIcon, StallEvo, EvoUpgrade, EvoBar, IngredientIcon, ToOpenIcon;
+    public Sprite? StoreIconInfo, StoreIcon, StallEvo, EvoUpgrade, EvoBar, IngredientIcon, ToOpenIcon, EarningsIcon, CoinGlow;
     public GameObject? QuitButton, GoToUpgradeButton, FullyUpgradedNode, UpgradeButton, BackButton, ButtonHighlight, RecipeRow, NotAvailableNode;
     public Sprite? RecipeModel;
     public float EvoBarWidth = 200;
@@ -76,7 +76,12 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         GoToUpgradeButton?.SetActive(!fully);
 
         var evo = data.EvoDrop;
-        foreach (var e in new[] { StallEvo, EvoUpgrade }) if (e != null) e.SpriteName = evo.ToString();
+        foreach (var e in new[] { StallEvo, EvoUpgrade })
+        {
+            if (e == null) continue;
+            e.SpriteName = evo.ToString();
+            RegisterButton(e.GameObject, OpenEvoPopup, false);
+        }
         Core.RenameLabelArray(evoNameLabels, Enums.GetEvoName(evo));
         Core.RenameLabelArray(extraEvoLabels, "+" + Invariant.Str(s + 1));
         int counter = UserProfile.GetEvoCounter(evo), a = Tuning.EvoRequirementAmount;
@@ -116,6 +121,16 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
             percent = (gain / (double)now).ToString("P0", Invariant.Culture).Replace(" ", "");
         }
         Core.RenameLabelArray(EarningsLabels, "+" + gain.ToString("#,##0", Invariant.Culture));
+        // The sixth star adds dark gold: its coin, its colours and the coin's glow say so.
+        bool sixth = s == 5 && UserProfile.IsDarkModeUnlocked;
+        if (EarningsIcon != null) EarningsIcon.SpriteName = sixth ? "CoinIconUI3_1.5x_dark" : "village_coin";
+        foreach (var l in EarningsLabels)
+        {
+            l.Gradient = false;
+            l.Color = sixth ? ColorList.DarkGoldFontColor : ColorList.GoldFontColor;
+            l.EffectColor = sixth ? ColorList.GetIdleColor(Enums.TileType.Blue, 1) : ColorList.GetIdleColor(Enums.TileType.Yellow, 1);
+        }
+        if (CoinGlow != null) CoinGlow.Color = sixth ? new Color(1, 1, 1, 0.1f) : ColorList.GoldFontColor.WithAlpha(0.15f);
         if (EarningsPercentageLabel != null) EarningsPercentageLabel.Text = percent;
         // With no percentage under it (the sixth star) the gain stands on the line of the other figures.
         foreach (var l in EarningsLabels)
@@ -235,6 +250,26 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft);
         upgradeScreen = true;
         StartRoutine(LaunchUpgradeScreen(true));
+    }
+
+    public override void ReturnFromEvoScreen()
+    {
+        if (upgradeScreen) OnGoToUpgrade(true); else ReturnToStoreDetails(true);
+    }
+
+    /// <summary>Both pages' evo icons explain the item in the evo item popup.</summary>
+    void OpenEvoPopup()
+    {
+        if (data == null || data.EvoDrop == Enums.Evos.None || Exists(Glenwick.Shell.UI_EvoPopup.Instance)) return;
+        Glenwick.Shell.UI_EvoPopup.SelectedEvo = data.EvoDrop;
+        var icon = upgradeScreen ? EvoUpgrade : StallEvo;
+        if (icon != null)
+        {
+            icon.GameObject.KillTweens(true, false);
+            icon.GameObject.TweenPunchScale(new Vector3(0.3f), 0.2f, 10, 1);
+            TamsprigTools.DoColor(icon, ColorList.Bleach, Color.White, 0.15f);
+        }
+        LoadPopup(Enums.Popups.EvoPopup, PopupNest);
     }
 
     public void ReturnToStoreDetailsClicked()
@@ -371,7 +406,8 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
         popup.ToOpenAmountLabels = new[] { BesideIcon(Text(up.GameObject, "Bubbles", "", new Vector3(-109, 80, 0), 90, 24, Color.White, 5)) };
         Pic(up.GameObject, "ClockIcon", "village_clock", new Vector3(-40, 80, 0), 32, 32, 4);
         popup.DurationLabels = new[] { BesideIcon(Text(up.GameObject, "Duration", "", new Vector3(32, 80, 0), 96, 24, Color.White, 5)) };
-        Pic(up.GameObject, "CoinIcon", "village_coin", new Vector3(104, 80, 0), 32, 32, 4);
+        popup.CoinGlow = Pic(up.GameObject, "CoinGlow", "lobby_mode_glow", new Vector3(104, 80, 0), 70, 70, 3);
+        popup.EarningsIcon = Pic(up.GameObject, "CoinIcon", "village_coin", new Vector3(104, 80, 0), 32, 32, 4);
         popup.EarningsLabels = new[] { BesideIcon(Text(up.GameObject, "Earnings", "", new Vector3(183, EarningsOverPercent, 0), 110, 24, ColorList.GoldFontColor, 5)) };
         popup.EarningsPercentageLabel = BesideIcon(Text(up.GameObject, "Percent", "", new Vector3(183, FiguresLine - 16, 0), 110, 18, new Color(0.64f, 0.94f, 0.56f, 1), 5));
         popup.EvoUpgrade = Pic(up.GameObject, "Evo", "Evo_Green_00", new Vector3(-30, 10, 0), 48, 48, 4);

@@ -32,6 +32,8 @@ public sealed class UI_StoreWidgets : PopupHelper
     public int localGold;
 
     [NotCloned] readonly List<Sprite> _evos = new();
+    /// <summary>The evo icons of the last drop that have not landed yet.</summary>
+    public IReadOnlyList<Sprite> DroppedEvos => _evos;
     [NotCloned] Vector3 _mountainsPos, _skyPos, _treesPos, _housePos;
     [NotCloned] bool _subscribed, _cloudsStarted;
     [NotCloned] Routine? _counter;

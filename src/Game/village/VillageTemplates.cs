@@ -133,7 +133,9 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
             p.StartSize = 14; p.StartSpeed = 30; p.Gravity = 260; p.StartLifetime = 4.2f; p.EmissionRate = 24; p.MaxParticles = 140;
             p.PlayOnAwake = false; p.Depth = 80;
         });
-        var drops = UiBuild.Add<ParticleSystem>(root, "RainDrops", new Vector3(0, -20, 0), p =>
+        // The drops' holder rides with the selected stall's entrance (the rain's parallax).
+        var dropHolder = new GameObject("RainDropHolder", root);
+        var drops = UiBuild.Add<ParticleSystem>(dropHolder, "RainDrops", new Vector3(0, -20, 0), p =>
         {
             p.SpriteName = "village_glint"; p.Width = 260; p.Height = 10; p.Shape = EmitterShape.Box;
             p.StartSize = 10; p.StartSpeed = 60; p.Gravity = 120; p.StartLifetime = 0.6f; p.EmissionRate = 14; p.MaxParticles = 40;
@@ -141,6 +143,13 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         });
         mgr.rainParticles = rain;
         mgr.rainDropParticles = drops;
+        // The burst of square pixels a zapped creature leaves.
+        mgr.pixelParticles = UiBuild.Add<ParticleSystem>(root, "PixelBurst", Vector3.Zero, p =>
+        {
+            p.SpriteName = "village_pixel"; p.Shape = EmitterShape.Circle; p.ShapeRadius = 14;
+            p.StartSize = 7; p.StartSpeed = 170; p.Gravity = 380; p.StartLifetime = 0.8f; p.EmissionRate = 0; p.MaxParticles = 160;
+            p.PlayOnAwake = false; p.Depth = 82;
+        });
         return root;
     }
 
@@ -234,8 +243,9 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         scene.dog = dog.GameObject.AddComponent<SpriteAnimation>();
         scene.dog.Snap = true;
         dog.GameObject.SetActive(false);
-        // The dropped evo items stand in a row where the collect sign shows, above the building and its panel.
-        var evoRow = new GameObject("EvoRow", mover) { LocalPosition = new Vector3(0, ground + 300, 0) };
+        // The dropped evo items fall into the stall's opening: over the building, clear of its panel below and of the
+        // evo progress panel at the top of the screen, whatever the window's height.
+        var evoRow = new GameObject("EvoRow", mover) { LocalPosition = new Vector3(0, ground + 170, 0) };
         scene.evoModel = Pic(evoRow, "Evo", "Evo_Green_00", Vector3.Zero, 40, 40, 32);
         scene.EvoNest = evoRow;
         scene.Flasher = Pic(sceneGo, "Flasher", "shell_solid", new Vector3(0, -shift, 0), W + 16, H + 4, 90);

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using CsCheck;
+using Glenwick.Tests.Support;
 using Glenwick.Art;
 
 namespace Glenwick.Tests.Art;
@@ -40,7 +41,7 @@ public class RasteriserTests
         // Every slope and orientation, corners anywhere (off pixel centres too), each pixel checked
         // against the exact area of the triangle clipped to that pixel.
         var point = Gen.Select(Gen.Float[0.5f, 15.5f], Gen.Float[0.5f, 15.5f], (x, y) => new Vector2(x, y));
-        Gen.Select(point, point, point).Sample((a, b, c) =>
+        Gen.Select(point, point, point).SampleSeeded((a, b, c) =>
         {
             var bmp = Draw(16, 16, 1, cv => cv.Fill(new ArtPath().Polygon([a, b, c]), ArtColor.White));
             for (int y = 0; y < 16; y++)
@@ -49,7 +50,7 @@ public class RasteriserTests
                     float exact = ClippedArea([a, b, c], x, y);
                     Assert.True(MathF.Abs(exact - bmp[x, y].A) < 0.008f, $"pixel ({x},{y}): {bmp[x, y].A} for {exact}");
                 }
-        }, iter: 200);
+        }, cases: 200);
     }
 
     /// <summary>Area of a polygon inside the unit pixel at (px, py): clipped edge by edge, then measured.</summary>

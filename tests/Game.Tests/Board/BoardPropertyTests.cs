@@ -1,4 +1,5 @@
 using CsCheck;
+using Glenwick.Tests.Support;
 using static Glenwick.Data.Enums;
 
 namespace Glenwick.Tests.Board;
@@ -18,7 +19,7 @@ public class BoardPropertyTests
             // A short fuse keeps the run quick; the rules do not depend on its length. One thread: the engine is static.
             Tuning.TimerLengthDefault = 0.25f;
             Gen.Select(Gen.Int[1, 100_000], Gen.Bool, Gen.Int[0, 1000].Array[1, 6])
-                .Sample((seed, diagonals, picks) => PlayAndCheck(seed, diagonals, picks), iter: 12, threads: 1);
+                .SampleSeeded((seed, diagonals, picks) => PlayAndCheck(seed, diagonals, picks), cases: 12);
         }
         finally { Tuning.TimerLengthDefault = fuse; }
     }

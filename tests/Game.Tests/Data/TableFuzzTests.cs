@@ -1,4 +1,5 @@
 using CsCheck;
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.Data;
@@ -32,7 +33,7 @@ public class TableFuzzTests : IDisposable
     {
         var originals = Paths.ToDictionary(p => p, p => TextResources.Load(p)!);
         var gen = Gen.Select(Gen.Int[0, Paths.Length - 1], Gen.Int[0, 1 << 20].Array[1, 6], Gen.Int[0, 2], Gen.Int[0, 40], Gen.Int[0, 50]);
-        gen.Sample((table, spots, kind, length, junk) =>
+        gen.SampleSeeded((table, spots, kind, length, junk) =>
         {
             var path = Paths[table];
             var text = originals[path];
@@ -56,6 +57,6 @@ public class TableFuzzTests : IDisposable
                 TextResources.SetOverride(path, originals[path]);
                 EngineLog.ClearRecent();
             }
-        }, iter: int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_FUZZ"), out var n) ? n : 150, threads: 1);
+        }, cases: int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_FUZZ"), out var n) ? n : 150);
     }
 }

@@ -25,7 +25,7 @@ public class ItemFinderTests : MapTest
         var drop = Enums.LevelDrop.token_Warrior;
         var finder = OpenFinder(drop);
         var expected = Enumerable.Range(0, LevelDB.GetStage(Forest)!.Length).Where(i => LevelDB.GetSubLevel(Forest, i)!.LevelDrop == drop).ToList();
-        var nodes = finder.Listed.Select(o => o.GetComponent<Glenwick.Lobby.UI_StarNode>()).Where(n => n != null).ToList();
+        var nodes = finder.Listed.Select(o => o.GetComponent<UI_StarNode>()).Where(n => n != null).ToList();
         Assert.Equal(expected, nodes.Where(n => n!.MyNodeData!.Stage == Forest).Select(n => n!.MyNodeData!.LevelIndex));
         Assert.Equal(3, nodes[0]!.MyNodeData!.StarProgress);
         Assert.True(Driver.IsTextDrawn(LanguageManager.Get("finder_pop_youhave")));
@@ -57,7 +57,7 @@ public class ItemFinderTests : MapTest
         Win(Forest, 0, 1, 3);
         var finder = OpenFinder(Enums.LevelDrop.token_Warrior);
         UI_ZonePopup.StateOrigin = Enums.ScreenState.Heroes;
-        var node = finder.Listed.Select(o => o.GetComponent<Glenwick.Lobby.UI_StarNode>()).First(n => n != null && n.MyNodeData!.LevelIndex == 0)!;
+        var node = finder.Listed.Select(o => o.GetComponent<UI_StarNode>()).First(n => n != null && n.MyNodeData!.LevelIndex == 0)!;
         Driver.Click(node.GameObject);
         Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 2, "details");
         Driver.RunFor(1f);
@@ -83,7 +83,7 @@ public class ItemFinderTests : MapTest
         var finder = OpenFinder(drop);
         Assert.Equal(LanguageManager.Get("finder_pop_spices"), finder.infoLabel!.Text);
         Assert.False(finder.lightModeOnlyLabel!.GameObject.ActiveSelf);
-        var nodes = finder.Listed.Select(o => o.GetComponent<Glenwick.Lobby.UI_StarNode>()).Where(n => n != null).ToList();
+        var nodes = finder.Listed.Select(o => o.GetComponent<UI_StarNode>()).Where(n => n != null).ToList();
         Assert.NotEmpty(nodes);
         var locked = nodes.First(n => n!.MyNodeData!.StarProgress == 0)!;
         Driver.Click(locked.GameObject);
@@ -102,7 +102,7 @@ public class ItemFinderTests : MapTest
         if (chaptersOpened) OpenChaptersWon(Forest);
         // Only the chapter counter opens a chapter, as on the map: wins past a closed chapter's start do not.
         int counter = UserProfile.GetChapterProgress(Forest, Enums.ModeType.Current);
-        var nodes = OpenFinder(Enums.LevelDrop.token_Warrior).Listed.Select(o => o.GetComponent<Glenwick.Lobby.UI_StarNode>())
+        var nodes = OpenFinder(Enums.LevelDrop.token_Warrior).Listed.Select(o => o.GetComponent<UI_StarNode>())
             .Where(n => n != null && n.MyNodeData!.Stage == Forest).Select(n => n!.MyNodeData!).ToList();
         Assert.Contains(nodes, n => n.LevelIndex >= MapRules.ChapterRange(Forest, 1).First && n.LevelIndex < won);
         foreach (var n in nodes)

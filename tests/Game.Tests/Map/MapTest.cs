@@ -66,7 +66,7 @@ public abstract class MapTest : ShellTest
         Assert.Same(Page(chapter), Map.SelectedChapter);
     }
 
-    protected Glenwick.Lobby.UI_StarNode NodeOf(int level, int chapter = 0)
+    protected UI_StarNode NodeOf(int level, int chapter = 0)
     {
         var page = Page(chapter);
         return page.allNodes.First(n => n.GameObject.ActiveSelf && n.MyNodeData?.LevelIndex == level);

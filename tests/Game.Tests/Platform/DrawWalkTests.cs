@@ -1,5 +1,6 @@
 using System.Numerics;
 using CsCheck;
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 
 namespace Glenwick.Tests.PlatformTests;
@@ -18,7 +19,7 @@ public class DrawWalkTests : IDisposable
     public void AfterAnyTreeChangesTheWalkFindsWhatAFreshWalkFinds()
     {
         Gen.Int[0, 1_000_000].Select(Gen.Int[0, 1000].Array[20, 80])
-            .Sample((seed, picks) => Play(seed, picks), iter: 60, threads: 1);
+            .SampleSeeded((seed, picks) => Play(seed, picks), cases: 60);
     }
 
     static void Play(int seed, int[] picks)

@@ -36,7 +36,7 @@ public class BackKeyTests : PopupSceneTest
         Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
 
         new GameObject("TutorialManager").AddComponent<Glenwick.Tutorial.TutorialManager>();
-        var tutorial = Screen<Glenwick.Tutorial.Tutorial>();
+        var tutorial = Screen<Glenwick.Tutorial.TutorialOverlay>();
         Driver.PressBack();
         Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
         EngineObject.Destroy(tutorial.GameObject);

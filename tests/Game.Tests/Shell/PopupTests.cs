@@ -60,6 +60,7 @@ public sealed class StandInStall : UI_StorePopup
 {
     public override void OnAndroidBack() { }
     public override void RefreshValues() { }
+    public override void ReturnFromEvoScreen() { }
 }
 
 /// <summary>An arena screen that only publishes itself, as the popup manager's checks need.</summary>

@@ -29,7 +29,7 @@ public class StateMachineTests : ShellTest
     public void TransitionsRaiseOffThenOnWithFieldsAlreadyUpdated()
     {
         var rec = new Recorder(NewHub());
-        var node = new UI_StarNode.NodeData { LevelIndex = 7 };
+        var node = new StarNodeData { LevelIndex = 7 };
 
         StateManager.GoTo(Enums.ScreenState.Zone);
         StateManager.GoTo(Enums.ScreenState.LevelDetails, node);

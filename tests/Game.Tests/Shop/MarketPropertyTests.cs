@@ -1,4 +1,5 @@
 using CsCheck;
+using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using Glenwick.Tests.Profile;
 using Glenwick.Village;
@@ -16,7 +17,7 @@ public class MarketPropertyTests : ProfileTestBase
     [Fact]
     public void StockFallsOnlyByWhatWasBoughtAndComesBackOnlyWithANewRoll()
     {
-        Gen.Select(Gen.Int[0, 1000], Gen.Int[0, 8].Array[5, 40]).Sample((seed, steps) => Run(seed, steps), iter: 60, threads: 1);
+        Gen.Select(Gen.Int[0, 1000], Gen.Int[0, 8].Array[5, 40]).SampleSeeded((seed, steps) => Run(seed, steps), cases: 60);
     }
 
     void Run(int seed, int[] steps)

@@ -5,6 +5,7 @@ using Glenwick.Profile;
 using Glenwick.Rewards;
 using Glenwick.Shell;
 using Glenwick.Tests.Lobby;
+using Glenwick.Tests.Support;
 using Glenwick.Village;
 using ShopPopup = Glenwick.Village.UI_ShopPopup;
 using Pages = Glenwick.Shell.UI_ShopPopup.ShopPages;
@@ -378,8 +379,34 @@ public class ShopScreenTests : LobbyTest
         // Short of gems: the price is red, on a button face that is not red itself.
         var price = shop.chestGemCost1Labels[0];
         Assert.Equal(Red, price.Color);
-        var face = price.GameObject.Parent!.Find("Face")!.GetComponent<Sprite>()!;
+        var face = shop.chestButtons[1].Find("Face")!.GetComponent<Sprite>()!;
         Assert.DoesNotContain("red", face.SpriteName);
+    }
+
+    [Theory]
+    [InlineData(false, 1, true)]
+    [InlineData(true, 1, false)]     // the dark campaign shows its prices plain
+    [InlineData(false, 0, false)]    // the balance table turns the old prices off
+    public void TheGemChestsShowTheirOldPricesStruckThroughInTheLightCampaign(bool dark, int slashed, bool shown)
+    {
+        EnterLobby();
+        Tuning.ShowSlashedPrices = slashed;
+        if (dark) { UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro; StateManager.ToggleDarkMode(true); }
+        var shop = OpenShop(Enums.ScreenState.Chests);
+        var costs = dark ? Tuning.GemChestCosts_Dark : Tuning.GemChestCosts;
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(shown, shop.priceSlashGos[i].ActiveInHierarchy);
+            Assert.Equal(costs[i] * ShopPopup.OldPriceFactor, Number(shop.oldPriceLabels[i].Text));
+            var price = ScreenSpan.Box(shop.chestGemCost1Labels.Concat(shop.chestGemCost2Labels).ElementAt(i));
+            var button = ScreenSpan.Box(shop.chestButtons[i + 1].GetComponent<Widget>()!);
+            Assert.True(price.Left >= button.Left && price.Right <= button.Right, $"price {price} leaves its button {button}");
+            if (!shown) continue;
+            // The old price stands apart from the new one, within its button's width.
+            var old = ScreenSpan.Box(shop.oldPriceLabels[i]);
+            Assert.False(ScreenSpan.Overlap(old, price), $"old price {old} is drawn over the price {price}");
+            Assert.True(old.Left >= button.Left, $"old price {old} leaves its button {button}");
+        }
     }
 
     [Fact]

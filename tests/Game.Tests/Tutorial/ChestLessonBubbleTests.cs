@@ -1,7 +1,7 @@
 using Glenwick.Platform;
 using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+using Glenwick.Tutorial;
 using ShopScreen = Glenwick.Village.UI_ShopPopup;
 
 namespace Glenwick.Tests.Tutorial;

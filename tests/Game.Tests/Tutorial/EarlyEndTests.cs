@@ -6,7 +6,6 @@ using Glenwick.Shell;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

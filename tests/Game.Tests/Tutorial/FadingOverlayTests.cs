@@ -2,7 +2,7 @@ using Glenwick.Lobby;
 using Glenwick.Rewards;
 using Glenwick.Tests.Map;
 using Glenwick.Tests.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+using Glenwick.Tutorial;
 using ShopScreen = Glenwick.Village.UI_ShopPopup;
 
 namespace Glenwick.Tests.Tutorial;

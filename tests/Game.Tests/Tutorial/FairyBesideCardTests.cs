@@ -1,5 +1,5 @@
 using Glenwick.Tests.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+using Glenwick.Tutorial;
 using HeroGrid = Glenwick.Heroes.UI_HeroesPopup;
 using Glenwick.Tests.Support;
 

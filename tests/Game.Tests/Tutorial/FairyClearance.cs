@@ -1,5 +1,5 @@
 using Glenwick.Tests.Support;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+using Glenwick.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

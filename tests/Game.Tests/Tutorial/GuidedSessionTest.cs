@@ -40,8 +40,8 @@ public abstract class GuidedSessionTest : IDisposable
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the intro's overlay");
         _guide.Until(() => Scenes.ActiveIndex == SceneIds.Battle, 90, "the intro leads to the battle");
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 10, "the battle lesson");
-        _guide.Until(() => GameManager.GameplayState != Enums.GameplayState.Tutorial && !Glenwick.Tutorial.Tutorial.WaitTrigger
-            && Glenwick.Tutorial.Tutorial.Instance!.clickBlocker!.GameObject.ActiveSelf == false, 60, "the battle hand-over");
+        _guide.Until(() => GameManager.GameplayState != Enums.GameplayState.Tutorial && !TutorialOverlay.WaitTrigger
+            && TutorialOverlay.Instance!.clickBlocker!.GameObject.ActiveSelf == false, 60, "the battle hand-over");
         Assert.True(new BattleBot(_driver).PlayUntil(() => Glenwick.Tests.Rewards.ResultsDriver.Showing, 900), "the battle is won");
         Glenwick.Tests.Rewards.ResultsDriver.Finish(_driver);
         _driver.RunUntil(InLobby, 20, "back in the lobby");

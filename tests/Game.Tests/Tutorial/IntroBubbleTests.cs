@@ -4,7 +4,6 @@ using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
 using Glenwick.Village;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

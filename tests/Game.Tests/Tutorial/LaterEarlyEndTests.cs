@@ -2,7 +2,6 @@ using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Shell;
 using Glenwick.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Glenwick.Platform;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+using Glenwick.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

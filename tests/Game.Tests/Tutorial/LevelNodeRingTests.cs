@@ -1,5 +1,5 @@
 using Glenwick.Lobby;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+using Glenwick.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

@@ -1,7 +1,7 @@
 using Glenwick.Lobby;
 using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
+using Glenwick.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

@@ -6,7 +6,6 @@ using Glenwick.Battle;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 using ShopScreen = Glenwick.Village.UI_ShopPopup;
 using HeroesScreen = Glenwick.Heroes.UI_HeroesPopup;
 

@@ -4,7 +4,6 @@ using Glenwick.Tests.Battle;
 using Glenwick.Tests.Rewards;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

@@ -3,7 +3,6 @@ using Glenwick.Platform;
 using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

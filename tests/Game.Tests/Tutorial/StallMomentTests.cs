@@ -4,7 +4,6 @@ using Glenwick.Tutorial;
 using Glenwick.Village;
 using StallView = Glenwick.Village.UI_Store;
 using HeroGrid = Glenwick.Heroes.UI_HeroesPopup;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Glenwick.Platform;
 using Glenwick.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

@@ -3,7 +3,6 @@ using Glenwick.Platform;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
 

@@ -35,4 +35,27 @@ public class UnlockPopupCampaignTests : VillageTest
         Driver.RunFor(1.5f);
         Assert.True(corner.Alpha > 0.99f, $"the campaign button stays at alpha {corner.Alpha} after the popup");
     }
+
+    [Fact]
+    public void ADragOfTheRowPutsTheCampaignButtonAwayAndTheRowAtRestBringsItBack()
+    {
+        EnterLobby();
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        UserProfile.XPLevel = 20;
+        // Two stalls open, so the row has somewhere to go.
+        Stall(0).Stars = 1;
+        UserProfile.GetStoreData(StoreDB.StoreTypes[1])!.Stars = 1;
+        ReloadLobby();
+        var corner = UI_DarkModeButton.Instance!.StoreButton!;
+        Driver.RunFor(4f);
+        Assert.True(corner.Alpha > 0.99f, $"the campaign button starts at alpha {corner.Alpha}");
+        // Half a drag: the finger still down, the button away.
+        Driver.PointerDown(new System.Numerics.Vector2(420, 500));
+        for (int i = 1; i <= 6; i++) Driver.PointerMove(new System.Numerics.Vector2(420 - 30 * i, 500));
+        Driver.RunFor(0.4f);
+        Assert.True(corner.Alpha < 0.01f, $"the campaign button shows at alpha {corner.Alpha} while the row is dragged");
+        Driver.PointerUp();
+        Driver.RunFor(2.5f);
+        Assert.True(corner.Alpha > 0.99f, $"the campaign button stays at alpha {corner.Alpha} once the row is at rest");
+    }
 }

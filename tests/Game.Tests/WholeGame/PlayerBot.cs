@@ -8,7 +8,6 @@ using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
 using Glenwick.Village;
 using UI_ConfirmationPopup = Glenwick.Rewards.UI_ConfirmationPopup;
-using TutorialOverlay = Glenwick.Tutorial.Tutorial;
 
 namespace Glenwick.Tests.WholeGame;
 
@@ -446,7 +445,7 @@ public sealed partial class PlayerBot : IDisposable
     // ---- the campaign ----
 
     /// <summary>The chapter page and node the map marks as next (the one not yet won), or null.</summary>
-    static Glenwick.Lobby.UI_StarNode? NextNode(out UI_ChapterPage? page)
+    static UI_StarNode? NextNode(out UI_ChapterPage? page)
     {
         page = null;
         var map = UI_ZonePopup.Instance;
@@ -464,7 +463,7 @@ public sealed partial class PlayerBot : IDisposable
     /// A won level's node on the chapter list, brought into reach as a player does: the pages swiped sideways to
     /// its chapter, then the page's node list dragged up or down until the node shows. Null if it cannot be reached.
     /// </summary>
-    Glenwick.Lobby.UI_StarNode? ReachWonNode(Enums.StageType stage, int index, out UI_ChapterPage? page)
+    UI_StarNode? ReachWonNode(Enums.StageType stage, int index, out UI_ChapterPage? page)
     {
         page = null;
         var map = UI_ZonePopup.Instance;

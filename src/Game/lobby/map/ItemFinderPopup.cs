@@ -8,8 +8,6 @@ using Glenwick.Battle;
 
 namespace Glenwick.Lobby;
 
-using NodeData = Glenwick.Data.UI_StarNode.NodeData;
-
 /// <summary>
 /// The item finder: for a drop (a hero token, a spice or a gemstone) the levels of every stage that drop
 /// it, or with no drop the levels whose waves hold the selected stall's species. A tap on a node opens

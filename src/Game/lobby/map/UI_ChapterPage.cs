@@ -9,8 +9,6 @@ using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
-using NodeData = Glenwick.Data.UI_StarNode.NodeData;
-
 /// <summary>
 /// One chapter page of the chapter list: its level nodes, its banner and title, and, while the chapter
 /// is closed, the two goals that open it and the unlock button; while open, its star bar.
@@ -128,7 +126,7 @@ public sealed class UI_ChapterPage : PopupHelper
         for (int i = 0; i < count && i < allNodes.Count; i++)
         {
             int L = first + i;
-            var d = new NodeData { Stage = s, LevelIndex = L, IsBoss = L < levels.Length && levels[L].IsBoss, ChapterIndex = c };
+            var d = new StarNodeData { Stage = s, LevelIndex = L, IsBoss = L < levels.Length && levels[L].IsBoss, ChapterIndex = c };
             if (Unlocked && L < progress.Length)
             {
                 d.StarProgress = progress[L].Stars;

@@ -9,8 +9,6 @@ using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
-using NodeData = Glenwick.Data.UI_StarNode.NodeData;
-
 /// <summary>
 /// The level-details panel: the level's enemies (or its boss), its stars and its drop, and for a level
 /// won with three stars the quick-loot controls, the loot timer and the fairy.
@@ -85,7 +83,7 @@ public sealed class UI_LevelInfo : PopupHelper
         if (raidBg != null) raidBg.SpriteName = name;
     }
 
-    void OnLevelDetails(bool on, NodeData? d)
+    void OnLevelDetails(bool on, StarNodeData? d)
     {
         if (!on) return;
         Setup();

@@ -8,8 +8,6 @@ using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
-using NodeData = Glenwick.Data.UI_StarNode.NodeData;
-
 /// <summary>
 /// One level on a chapter page or in the item finder: its stars, number or boss skull, energy cost
 /// and loot. A tap on an open node selects the level for the battle and opens its details.
@@ -31,7 +29,7 @@ public sealed class UI_StarNode : PopupHelper
     public Sprite? EnergyBG, NodeSprite, LockSprite, DropSprite, DropSpriteUnknown, DropCheckmark, EnergyIcon;
     public DragScrollView? Scroller;
     GameObject? _dropSpriteScaler;
-    public NodeData? MyNodeData;
+    public StarNodeData? MyNodeData;
     BoxCollider? myCollider;
     bool subbed;
 
@@ -51,7 +49,7 @@ public sealed class UI_StarNode : PopupHelper
         if (subbed && Exists(hub)) hub!.UI_On_DarkMode -= OnDarkMode;
     }
 
-    public void UpdateNode(NodeData d, bool isIngredient)
+    public void UpdateNode(StarNodeData d, bool isIngredient)
     {
         if (!Exists(this)) return;
         if (!subbed && Exists(Events.Instance)) { Events.Instance!.UI_On_DarkMode += OnDarkMode; subbed = true; }

@@ -9,14 +9,12 @@ using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
-using NodeData = Glenwick.Data.UI_StarNode.NodeData;
-
 // The level details: opening and closing them, the header and costs, the team button, and the start.
 public sealed partial class UI_ZonePopup
 {
     static readonly Color Red = new(1, 0, 0, 1);
 
-    public void OnLevelDetails(bool on, NodeData? d)
+    public void OnLevelDetails(bool on, StarNodeData? d)
     {
         if (!setUp) return;
         if (!on)
@@ -79,7 +77,7 @@ public sealed partial class UI_ZonePopup
         ToggleCollectButton(false, false);
     }
 
-    public void UpdateLevelInfo(NodeData d)
+    public void UpdateLevelInfo(StarNodeData d)
     {
         var text = LanguageManager.Get("level_level") + " " + Invariant.Str(d.LevelIndex + 1) + "[C2BFCEC4] - "
             + LanguageManager.Get("level_chapter2") + " " + Invariant.Str(d.ChapterIndex + 1);

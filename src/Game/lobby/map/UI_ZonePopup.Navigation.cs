@@ -9,8 +9,6 @@ using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
-using NodeData = Glenwick.Data.UI_StarNode.NodeData;
-
 // Where Back leads, the reactions to the other lobby screens, and the item finder's links into a level.
 public sealed partial class UI_ZonePopup
 {
@@ -154,7 +152,7 @@ public sealed partial class UI_ZonePopup
     }
 
     /// <summary>A node tapped in the item finder moves the map to the node's stage.</summary>
-    public void NodeClickedFromItemPopup(NodeData data)
+    public void NodeClickedFromItemPopup(StarNodeData data)
     {
         foreach (var v in islands)
         {
@@ -168,7 +166,7 @@ public sealed partial class UI_ZonePopup
         LevelManager.CurrentStage = data.Stage;
     }
 
-    IEnumerator LoadLevelDetailFromItemPopup(NodeData data)
+    IEnumerator LoadLevelDetailFromItemPopup(StarNodeData data)
     {
         FocusedStage = data.Stage;
         StartRoutine(UpdateIslandDrag(true));

@@ -69,8 +69,16 @@ internal static class ShopChestsBuild
             }
             else
             {
-                Pic(button, "Gem", "icon_gems", -52, 0, 30, 30, 9);
-                (k == 1 ? shop.chestGemCost1Labels : shop.chestGemCost2Labels).Add(Text(button, "Gems", "", 16, 0, 110, 22, ColorList.GemFontColor, 9));
+                // The old price stands struck through just over the button; the price keeps its place on it.
+                var shifter = UiBuild.Node("PriceShifter", button, Vector3.Zero);
+                shop.priceSlashShifters.Add(shifter);
+                Pic(shifter, "Gem", "icon_gems", -52, 0, 30, 30, 9);
+                (k == 1 ? shop.chestGemCost1Labels : shop.chestGemCost2Labels).Add(Text(shifter, "Gems", "", 16, 0, 110, 22, ColorList.GemFontColor, 9));
+                var old = UiBuild.Node("OldPrice", button, new Vector3(0, 42, 0));
+                Pic(old, "Gem", "icon_gems", -34, 0, 20, 20, 9);
+                shop.oldPriceLabels.Add(Text(old, "Label", "", 12, 0, 70, 18, Cream, 9));
+                Pic(old, "Slash", "shop_price_slash", 0, 0, 92, 22, 10);
+                shop.priceSlashGos.Add(old);
             }
         }
 

@@ -32,6 +32,13 @@ public sealed partial class UI_ShopPopup
     public static readonly Color[] darkNameColors = { new(0.87f, 0.87f, 0.95f, 1), new(0.5f, 0.5f, 0.5f, 1) };
 
     int _chestLevel, _chestCount, _chestReq;
+    /// <summary>The gem chests' prices move to make room for the old price struck through beside them.</summary>
+    public readonly List<GameObject> priceSlashShifters = new(), priceSlashGos = new();
+    public readonly List<Label> oldPriceLabels = new();
+    int[] priceShift = Array.Empty<int>();
+    bool priceSlashSetup;
+    /// <summary>An old price is twice the price asked.</summary>
+    public const int OldPriceFactor = 2;
     bool _chestsSetUpOnce;
     Color color1 = Color.White, color2 = Color.White;
 
@@ -96,6 +103,8 @@ public sealed partial class UI_ShopPopup
         Core.RenameLabelArray(chestGemCost1Labels, Grouped(At(costs, 0)));
         Core.RenameLabelArray(chestGemCost2Labels, Grouped(At(costs, 1)));
         UpdateKeys();
+        for (int i = 0; i < oldPriceLabels.Count; i++) oldPriceLabels[i].Text = Grouped(At(costs, i) * OldPriceFactor);
+        TogglePriceSlash(Tuning.IsSlashPriceOn && !StateManager.DarkMode);
         if (chestSprites.Count > 0) chestSprites[0].SpriteName = "golden_chest_" + (dark ? "00" : L.ToString("00", Invariant.Culture));
         color1 = dark ? darkNameColors[0] : ChestColor(2 * L);
         color2 = dark ? darkNameColors[1] : ChestColor(2 * L + 1);
@@ -139,6 +148,17 @@ public sealed partial class UI_ShopPopup
     }
 
     float BarWidth(int count, int req) => req <= 0 ? fullbar : (int)MathF.Min(fullbar, count / (float)req * fullbar);
+
+    public void TogglePriceSlash(bool on)
+    {
+        if (!priceSlashSetup) priceShift = priceSlashShifters.Select(s => (int)s.LocalPosition.X).ToArray();
+        priceSlashSetup = true;
+        for (int i = 0; i < priceSlashShifters.Count; i++)
+        {
+            priceSlashShifters[i].LocalPosition = new Vector3(on ? priceShift[i] : 0, 0, 0);
+            if (i < priceSlashGos.Count) priceSlashGos[i].SetActive(on);
+        }
+    }
 
     public void UpdateKeys()
     {

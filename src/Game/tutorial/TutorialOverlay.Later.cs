@@ -5,9 +5,9 @@ using Glenwick.Platform;
 namespace Glenwick.Tutorial;
 
 // The lessons met later in the game: the market, the amulets, the dark campaign and the quick loot.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
-    static Func<Tutorial, IEnumerator>? LaterScriptFor(Enums.TutorialMoment moment) => moment switch
+    static Func<TutorialOverlay, IEnumerator>? LaterScriptFor(Enums.TutorialMoment moment) => moment switch
     {
         Enums.TutorialMoment.MarketUnlock => t => t._Tut_11_Market(),
         Enums.TutorialMoment.Amulets => t => t._Tut_15_Amulets(),

@@ -14,10 +14,10 @@ namespace Glenwick.Tutorial;
 /// the press on its own target and then calls the screen's handler itself. Every script that ends without
 /// loading a scene takes the overlay (and its blocker) away with it.
 /// </summary>
-public sealed partial class Tutorial : Behaviour
+public sealed partial class TutorialOverlay : Behaviour
 {
     /// <summary>The live overlay; a removed one counts as absent.</summary>
-    public static Tutorial? Instance
+    public static TutorialOverlay? Instance
     {
         get { var o = TutorialRun.Now.Overlay; return EngineObject.Exists(o) ? o : null; }
         private set => TutorialRun.Now.Overlay = value;
@@ -88,6 +88,7 @@ public sealed partial class Tutorial : Behaviour
                 case Enums.TutorialFlow.Intro_00:
                     // Before the overlay's first frame: the new player never sees the first stall as locked.
                     LobbyScreens.Main?.ShowBottomHUD(false);
+                    LobbyScreens.TopBar?.TurnOff();
                     FirstStall()?.HideLockedUI();
                     return _Tut_00_Intro();
                 case Enums.TutorialFlow.Battle_01:
@@ -132,7 +133,7 @@ public sealed partial class Tutorial : Behaviour
 
     IEnumerator? MomentScript(Enums.TutorialMoment moment) => ScriptFor(moment)?.Invoke(this);
 
-    static Func<Tutorial, IEnumerator>? ScriptFor(Enums.TutorialMoment moment) => moment switch
+    static Func<TutorialOverlay, IEnumerator>? ScriptFor(Enums.TutorialMoment moment) => moment switch
     {
         Enums.TutorialMoment.FirstTreasureChest => t => t._Tut_06_TreasureChest(),
         Enums.TutorialMoment.UnlockPrimm => t => t._Tut_07_UnlockPrimm(),

@@ -11,7 +11,7 @@ namespace Glenwick.Tutorial;
 
 // The dark campaign's two lessons: its introduction (play, then the map's dark switch pressed for the player)
 // and, after the first dark star, the two dark heroes' figurines.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     public const int FirstDarkHero = 63, SecondDarkHero = 64, DarkHeroFigurines = 5;
 

@@ -12,7 +12,7 @@ namespace Glenwick.Tutorial;
 // Upgrade button), the first evo item a stall drops (where it goes, then the stall tapped to collect it), and
 // the sixth star the dark campaign opens (a few words over the upgrade page). Each is marked done before its
 // first line, so one cut short is not offered again.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     /// <summary>The line, dismissed by a press; then the click and the lessons' half-second pause.</summary>
     IEnumerator SayHalf(string key) => Say(key, 0.5f);

@@ -16,7 +16,7 @@ namespace Glenwick.Tutorial;
 // Two early stalls open with the fairy instead of the unlock popup: the Mushroom stall brings its hero
 // (the heroes grid, the hero's details, the missing figurines counted in, the unlock), the Bee stall the gem
 // chest (its price given in gems, the chest bought for the player; it holds the next hero).
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     const int PrimmIndex = 3, BeeHeroIndex = 4;
 

@@ -8,7 +8,7 @@ namespace Glenwick.Tutorial;
 
 // Two talks over a screen the player has just opened: the market on its first visit, the amulets once the dark
 // campaign is open. Neither touches the screen; the fairy only points and explains.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     IEnumerator _Tut_11_Market()
     {

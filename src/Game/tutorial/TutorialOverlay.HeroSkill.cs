@@ -9,7 +9,7 @@ using Glenwick.Shell;
 namespace Glenwick.Tutorial;
 
 // The hero-skill lesson, in battle: the board freezes, the charged hero is lit, and the player's tap fires it.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     IEnumerator _Tut_09_HeroSkill()
     {

@@ -9,7 +9,7 @@ using ShopScreen = Glenwick.Village.UI_ShopPopup;
 namespace Glenwick.Tutorial;
 
 // The golden-chest lesson: from the chests button to the golden chest, bought with the player's keys.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     IEnumerator _Tut_06_TreasureChest()
     {

@@ -12,7 +12,7 @@ using UI_CharacterInfo = Glenwick.Heroes.UI_CharacterInfo;
 namespace Glenwick.Tutorial;
 
 // The last step of the first session: from the heroes button to the first hero's level-up.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     IEnumerator _Tut_05_Upgrade()
     {

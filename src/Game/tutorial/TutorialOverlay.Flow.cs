@@ -14,7 +14,7 @@ namespace Glenwick.Tutorial;
 
 // The new player's first session in the lobby: the village intro, opening the first stall and starting the
 // next level, collecting the first sale, the tokens on the results and the first level-up.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     static UI_Store? FirstStall() =>
         StoreManager.Instance is { Stores.Length: > 0 } row && EngineObject.Exists(row.Stores[0]) ? row.Stores[0] : null;
@@ -220,7 +220,7 @@ public sealed partial class Tutorial
     }
 
     /// <summary>The second level of the first chapter; should it still be locked, the level the player is on.</summary>
-    static Glenwick.Lobby.UI_StarNode? NextLevelNode(UI_ZonePopup map)
+    static UI_StarNode? NextLevelNode(UI_ZonePopup map)
     {
         if (map.allChapters.Count == 0) return null;
         var nodes = map.allChapters[0].allNodes;

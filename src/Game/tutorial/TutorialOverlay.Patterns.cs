@@ -7,7 +7,7 @@ using Glenwick.Shell;
 namespace Glenwick.Tutorial;
 
 // The building blocks every script is made of.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     public static void PlayClickSound() =>
         SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.ClickSmall, GameRandom.Range(0.85f, 1.15f), false, 0.2f);

@@ -32,7 +32,7 @@ public readonly record struct GuidedMove(int Cell, SelectionMoves Direction, int
 // The new player's first battle: a fixed board, a straight swap that lights the fuse, the fuse explained while
 // it is kept from burning out, a diagonal swap that adds a second match to the same move, then the board handed
 // over on gentler fuse values for the rest of the fight. Only the guided swipe moves a tile.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     // Set by the template.
     public Widget? SwipeRightNode, SwipeDownLeft;

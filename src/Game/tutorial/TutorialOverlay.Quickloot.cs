@@ -14,7 +14,7 @@ namespace Glenwick.Tutorial;
 
 // After a first give-up: where hero tokens come from and how to farm them without a fight. From the team
 // button to the first hero's details, its token's item finder, the third forest level and its quick loot.
-public sealed partial class Tutorial
+public sealed partial class TutorialOverlay
 {
     /// <summary>The level the lesson opens, whatever level was lost: the third of the first forest.</summary>
     public const int QuicklootLevel = 2;
@@ -110,7 +110,7 @@ public sealed partial class Tutorial
         yield return null;
         yield return WhileTyping();
         yield return TapWait();
-        var node = new Data.UI_StarNode.NodeData
+        var node = new StarNodeData
         {
             Stage = Enums.StageType.Forest, LevelIndex = QuicklootLevel, StarProgress = 0, ChapterIndex = 0,
             IsBoss = false, IsDropAvailable = true, MyLevelData = LevelDB.GetSubLevel(Enums.StageType.Forest, QuicklootLevel),

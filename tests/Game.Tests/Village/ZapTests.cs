@@ -1,0 +1,33 @@
+using Glenwick.Battle;
+using Glenwick.Platform;
+
+namespace Glenwick.Tests.Village;
+
+/// <summary>The creatures before a stall vanish in the zap's lightning, damage, poof and smoke, leaving a burst of purple pixels.</summary>
+public class ZapTests : VillageTest
+{
+    [Fact]
+    public void TheZapStrikesEveryCreatureWithItsEffectsAndABurstOfPixels()
+    {
+        EnterLobby();
+        var view = Row.Stores[0]!;
+        var creatures = Row.GetStallEnemies(view).Where(c => c.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(creatures);
+        view.ZapEnemies();
+        int pixels = Row.pixelParticles!.ParticleCount;
+        // Every effect object that plays in the next moments, once each.
+        var played = new HashSet<(AnimatedFXobj, string)>();
+        Driver.TryRunUntil(() =>
+        {
+            foreach (var o in FXManager.Instance!.AnimatedFXPool!) if (o.GameObject.ActiveSelf) played.Add((o, o.Prefix));
+            return false;
+        }, 0.3f);
+        var shown = played.Select(p => p.Item2).ToList();
+        foreach (var prefix in new[] { "lightning", "damage", "poof", "puffs" })
+            Assert.True(shown.Count(p => p == prefix) >= creatures.Count, $"{prefix}: {shown.Count(p => p == prefix)} for {creatures.Count} creatures among {string.Join(",", shown)}");
+        Assert.True(pixels >= 20 * creatures.Count, $"{pixels} pixels for {creatures.Count} creatures");
+        Assert.All(creatures, c => Assert.False(c.ActiveInHierarchy));
+        Driver.RunFor(1.5f);
+        Assert.Equal(0, Row.pixelParticles.ParticleCount);
+    }
+}
