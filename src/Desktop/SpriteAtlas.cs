@@ -337,14 +337,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>
     /// A scene's sprites are made: the drawing buffers go back to the collector and the C heap's free pages to
-    /// the system. No collection is forced (a blocking one is a pause while the scene plays): the collector is
-    /// only asked for one in the background, if it finds one worth it, so the tens of MB the buffers held do
-    /// not stay in the process for the rest of the run.
+    /// the system. The buffers are tens of MB the collector would otherwise keep for the rest of the run (a
+    /// battle ended with 49 MB of managed heap, 39 of it dead): one full collection is started for them, in the
+    /// background, so the scene plays on without a pause.
     /// </summary>
     static void SettleAfterBurst()
     {
         SpriteArt.ReleaseBuffers();
-        GC.Collect(2, GCCollectionMode.Optimized, blocking: false, compacting: false);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         NativeHeap.GiveBack();
     }
 
