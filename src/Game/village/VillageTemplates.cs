@@ -245,7 +245,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         dog.GameObject.SetActive(false);
         // The dropped evo items fall into the stall's opening: over the building, clear of its panel below and of the
         // evo progress panel at the top of the screen, whatever the window's height.
-        var evoRow = new GameObject("EvoRow", mover) { LocalPosition = new Vector3(0, ground + 170, 0) };
+        var evoRow = new GameObject("EvoRow", mover) { LocalPosition = new Vector3(0, ground + 130, 0) };
         scene.evoModel = Pic(evoRow, "Evo", "Evo_Green_00", Vector3.Zero, 40, 40, 32);
         scene.EvoNest = evoRow;
         scene.Flasher = Pic(sceneGo, "Flasher", "shell_solid", new Vector3(0, -shift, 0), W + 16, H + 4, 90);
