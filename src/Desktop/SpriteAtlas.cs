@@ -312,7 +312,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
         Array.Sort(order, (a, b) => pixels[b].CompareTo(pixels[a]));
         var made = new ArtBitmap?[todo.Count];
-        var garbage = new BurstGarbage();
         for (int start = 0; start < order.Length;)
         {
             int end = start;
@@ -328,23 +327,24 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 SpriteArt.GiveBack(made[i]);
                 made[i] = null;
             }
-            garbage.CollectIfGrown();
             start = end;
         }
+        // The burst's idle buffers are let go with it.
+        if (_job == null) SpriteArt.ReleaseBuffers();
     }
 
     const long RoundPixels = 200_000;
 
     /// <summary>
-    /// A scene's sprites are made: the drawing buffers and the burst's garbage go back to the system now,
-    /// during the set-up, instead of staying in the process for the rest of the run. The aggressive collection
-    /// also hands back the memory the collector kept committed for the burst (about 14 MB in a battle).
+    /// A scene's sprites are made: the drawing buffers go back to the collector and the C heap's free pages to
+    /// the system. The buffers are tens of MB the collector would otherwise keep for the rest of the run (a
+    /// battle ended with 49 MB of managed heap, 39 of it dead): one full collection is started for them, in the
+    /// background, so the scene plays on without a pause.
     /// </summary>
     static void SettleAfterBurst()
     {
         SpriteArt.ReleaseBuffers();
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         NativeHeap.GiveBack();
     }
 

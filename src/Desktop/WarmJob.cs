@@ -76,7 +76,6 @@ sealed class WarmJob : IDisposable
                 _flight += item.Pixels;
             }
             var bmp = Make(item);
-            _garbage.CollectIfGrown();
             lock (_lock)
             {
                 item.Bitmap = bmp;
@@ -88,8 +87,6 @@ sealed class WarmJob : IDisposable
             }
         }
     }
-
-    readonly BurstGarbage _garbage = new();
 
     static ArtBitmap Make(Item item)
     {
@@ -193,26 +190,5 @@ sealed class WarmJob : IDisposable
                 it.Bitmap = null;
             }
         }
-    }
-}
-
-/// <summary>
-/// Drawing a sprite whole at backdrop size takes several float buffers of 10 MB or more, too large for the art
-/// pool to keep: they are garbage the moment the sprite is done, and the collector, whose budget on a large cache
-/// is tens of MB, lets them pile up, so a burst's peak memory sat 20 MB above what it holds. Checked after each
-/// sprite of a burst: past this much garbage, it is collected at once.
-/// </summary>
-sealed class BurstGarbage
-{
-    const long GrowthBeforeCollect = 10L << 20;
-    // The managed heap when the burst began, or after its last collection.
-    long _heapAtStart = GC.GetTotalMemory(false);
-
-    public void CollectIfGrown()
-    {
-        if (GC.GetTotalMemory(false) - Volatile.Read(ref _heapAtStart) < GrowthBeforeCollect) return;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
-        // What the scene itself built meanwhile stays: the next collection waits for as much garbage again.
-        Volatile.Write(ref _heapAtStart, GC.GetTotalMemory(false));
     }
 }

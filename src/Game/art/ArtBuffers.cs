@@ -8,10 +8,11 @@ namespace Glenwick.Art;
 /// </summary>
 static class ArtBuffers
 {
-    // Idle floats and bytes kept between sprites: about one backdrop band's worth. More keeps the burst's
-    // peak memory higher and saves little: the buffers still in hand are what the next sprites reuse.
-    static readonly Pool<float> Floats = new(4L << 20);
-    static readonly Pool<byte> Bytes = new(2L << 20);
+    // Idle floats and bytes kept between sprites: a backdrop's worth of buffers. A buffer let go
+    // instead is large-object garbage, and a burst's pile of it costs a full collection every few
+    // sprites; kept, the next (smaller) sprites are drawn in it. Emptied when the burst ends.
+    static readonly Pool<float> Floats = new(32L << 20);
+    static readonly Pool<byte> Bytes = new(8L << 20);
 
     /// <summary>A buffer of at least <paramref name="length"/> floats, the first <paramref name="length"/> zero unless asked otherwise.</summary>
     public static float[] Rent(int length, bool clear = true) => Floats.Rent(length, clear);
@@ -44,12 +45,13 @@ static class ArtBuffers
             T[]? found = null;
             lock (_idle)
             {
-                // The smallest idle buffer that holds it, if not much larger than asked.
+                // The smallest idle buffer that holds it: a burst goes biggest first, so a larger one is what
+                // the next sprites would otherwise leave idle.
                 int best = -1;
                 for (int i = 0; i < _idle.Count; i++)
                 {
                     int n = _idle[i].Length;
-                    if (n >= length && n <= length + length / 4 + Step && (best < 0 || n < _idle[best].Length)) best = i;
+                    if (n >= length && (best < 0 || n < _idle[best].Length)) best = i;
                 }
                 if (best >= 0)
                 {
