@@ -3,7 +3,7 @@ using Tmds.DBus.Protocol;
 
 namespace Glenwick.Platform;
 
-/// <summary>What shows a notification on the desktop: the freedesktop notification service, or a stand-in in tests.</summary>
+/// <summary>What shows a notification on the desktop: the freedesktop notification service, or a fake one in tests.</summary>
 public interface INotificationService : IDisposable
 {
     /// <summary>Shows one notification; the answer is the service's own id for it (0 when it gave none).</summary>
