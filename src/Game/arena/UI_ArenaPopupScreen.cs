@@ -49,7 +49,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     float _titleY, _floorY, _islandY, _progressY, _buttonsY, _detailsButtonsY, _topY, _bonusY;
     int _editorLift;
 
-    static Glenwick.Shell.UI_TeamPopup? Editor => Exists(Glenwick.Shell.UI_TeamPopup.Instance) ? Glenwick.Shell.UI_TeamPopup.Instance : null;
+    static TeamEditorRole? Editor => Exists(TeamEditorRole.Current) ? TeamEditorRole.Current : null;
 
     public override void Start()
     {

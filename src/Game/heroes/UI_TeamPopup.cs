@@ -15,11 +15,10 @@ namespace Glenwick.Heroes;
 /// exchange waits for Confirm; elsewhere it is stored at once. It also works out the team statistics the
 /// next battle reads.
 /// </summary>
-public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHeroNotifications
+public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotifications
 {
-    public static new UI_TeamPopup? Instance => Glenwick.Shell.UI_TeamPopup.Instance as UI_TeamPopup;
     /// <summary>The editor, when it exists and is not destroyed.</summary>
-    public static UI_TeamPopup? Current => Exists(Instance) ? Instance : null;
+    public static UI_TeamPopup? Instance => Exists(TeamEditorRole.Current) ? TeamEditorRole.Current as UI_TeamPopup : null;
 
     public const int CardGap = 117;
     /// <summary>How dark the blackout behind the full editor gets (the lobby stays faintly visible).</summary>
@@ -62,13 +61,13 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
 
     public override void Awake()
     {
-        Glenwick.Shell.UI_TeamPopup.Instance = this;
+        TeamEditorRole.Current = this;
         ProfileSeams.TeamEditor = this;
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.Shell.UI_TeamPopup.Instance, this)) Glenwick.Shell.UI_TeamPopup.Instance = null;
+        if (ReferenceEquals(TeamEditorRole.Current, this)) TeamEditorRole.Current = null;
         if (ReferenceEquals(ProfileSeams.TeamEditor, this)) ProfileSeams.TeamEditor = null;
     }
 

@@ -242,7 +242,7 @@ public sealed class UI_HUD_widget : PopupHelper
         && StateManager.ScreenState != Enums.ScreenState.Team
         && !(StateManager.ScreenState == Enums.ScreenState.Arena && UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Team })
         && !Exists(Glenwick.Rewards.UI_ResultsPopup.Instance)
-        && !Exists(UI_EvolutionPopup.Instance);
+        && !Exists(EvolutionRole.Current);
 
     public void OnClick()
     {

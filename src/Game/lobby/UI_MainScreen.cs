@@ -365,7 +365,7 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
         CheckForChestKeys();
         CheckForTeamNotification();
         ProfileSeams.Stalls?.RefreshAllStatus();
-        UI_TeamPopup.Instance?.UpdateHeroNotifications();
+        TeamEditorRole.Current?.UpdateHeroNotifications();
     }
 
     /// <summary>Pulses the current campaign's team button as a figurine lands on it.</summary>

@@ -419,7 +419,7 @@ public partial class UI_ConfirmationPopup
         var wallet = Wallet.Take(() => UserProfile.AddEvos(bought.ToDictionary(kv => kv.Key, kv => -kv.Value), true));
         if (!PayGems(missingEvosCost)) return;
         // The evolution screen's next tap evolves without checking the items again.
-        UI_EvolutionPopup.BoughtOut = true;
+        EvolutionRole.BoughtOut = true;
         UserProfile.AddEvos(bought, false);
         UserProfile.Save();
         missingEvosCost = 0;

@@ -26,7 +26,7 @@ public sealed class AndroidBackButton : Behaviour
         var confirm = IConfirmationDialog.Find();
         if (confirm != null && confirm.IsOn) { confirm.OnAndroidBack(); return; }
         if (BackKeyPopup.Open is { } popup) { popup.OnBackKey(); return; }
-        if (Exists(UI_EvoPopup.Instance)) { UI_EvoPopup.Instance.BackClicked(); return; }
+        if (Exists(EvoInfoRole.Current)) { EvoInfoRole.Current.BackClicked(); return; }
 
         bool lockAfter = false;
         switch (StateManager.ScreenState)
@@ -42,8 +42,8 @@ public sealed class AndroidBackButton : Behaviour
                 if (Exists(ZoneMapScreen.Current)) { ZoneMapScreen.Current.ReturnClicked(); lockAfter = true; }
                 break;
             case Enums.ScreenState.HeroDetails:
-                if (Exists(UI_EvolutionPopup.Instance)) UI_EvolutionPopup.Instance.OnBackClicked();
-                else if (Exists(UI_CharacterInfo.Instance)) { UI_CharacterInfo.Instance.CloseWindow(); lockAfter = true; }
+                if (Exists(EvolutionRole.Current)) EvolutionRole.Current.OnBackClicked();
+                else if (Exists(HeroDetailsRole.Current)) { HeroDetailsRole.Current.CloseWindow(); lockAfter = true; }
                 break;
             case Enums.ScreenState.Gameplay:
                 // An open pause popup answers first, so Back while paused resumes instead of pausing twice.
@@ -62,7 +62,7 @@ public sealed class AndroidBackButton : Behaviour
                 if (Exists(UI_ShopPopup.Instance)) UI_ShopPopup.Instance.OnBackButton();
                 break;
             case Enums.ScreenState.Heroes:
-                if (Exists(UI_HeroesPopup.Instance)) UI_HeroesPopup.Instance.BackClicked();
+                if (Exists(HeroGridRole.Current)) HeroGridRole.Current.BackClicked();
                 break;
         }
         if (lockAfter) StartRoutine(StartCoolDown());

@@ -69,7 +69,7 @@ public sealed class PopupManager : PopupHelper
     void OnHeroes(bool on)
     {
         if (!on) return;
-        if (Exists(UI_HeroesPopup.Instance)) UI_HeroesPopup.Instance.ReturnToScreen();
+        if (Exists(HeroGridRole.Current)) HeroGridRole.Current.ReturnToScreen();
         else LoadPopup(Enums.Popups.HeroesPopup);
     }
 
@@ -80,8 +80,8 @@ public sealed class PopupManager : PopupHelper
 
     void OnAmulets(bool on, Enums.HeroClass heroClass)
     {
-        if (!on || Exists(UI_AmuletPopup.Instance)) return;
-        UI_AmuletPopup.SelectedAmulet = heroClass;
+        if (!on || Exists(AmuletRole.Current)) return;
+        AmuletRole.SelectedAmulet = heroClass;
         LoadPopup(Enums.Popups.AmuletPopup);
     }
 }

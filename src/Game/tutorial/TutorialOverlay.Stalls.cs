@@ -6,10 +6,8 @@ using Glenwick.Platform;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Village;
-using UI_HeroesPopup = Glenwick.Heroes.UI_HeroesPopup;
-using UI_TeamPopup = Glenwick.Heroes.UI_TeamPopup;
-using UI_CharacterInfo = Glenwick.Heroes.UI_CharacterInfo;
 using ShopScreen = Glenwick.Village.UI_ShopPopup;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tutorial;
 
@@ -136,7 +134,7 @@ public sealed partial class TutorialOverlay
             card.BlinkHero(false);
             SpotAlpha(0);
             if (HeroDB.GetData(PrimmIndex) is not { } hero) yield break;
-            UI_TeamPopup.Current?.SelectWidget(hero.Index);
+            UI_TeamPopup.Instance?.SelectWidget(hero.Index);
             UI_HeroesPopup.Instance?.ShowHeroInfoTransition();
             StateManager.GoTo(Enums.ScreenState.HeroDetails, hero);
             main.ToggleTeamNotification(false, false);

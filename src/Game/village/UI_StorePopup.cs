@@ -260,8 +260,8 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
     /// <summary>Both pages' evo icons explain the item in the evo item popup.</summary>
     void OpenEvoPopup()
     {
-        if (data == null || data.EvoDrop == Enums.Evos.None || Exists(Glenwick.Shell.UI_EvoPopup.Instance)) return;
-        Glenwick.Shell.UI_EvoPopup.SelectedEvo = data.EvoDrop;
+        if (data == null || data.EvoDrop == Enums.Evos.None || Exists(EvoInfoRole.Current)) return;
+        EvoInfoRole.SelectedEvo = data.EvoDrop;
         var icon = upgradeScreen ? EvoUpgrade : StallEvo;
         if (icon != null)
         {

@@ -274,7 +274,7 @@ public class ArenaTests : LobbyTest
         Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
     }
 
-    static Glenwick.Heroes.UI_TeamPopup Editor => Glenwick.Heroes.UI_TeamPopup.Current!;
+    static Glenwick.Heroes.UI_TeamPopup Editor => Glenwick.Heroes.UI_TeamPopup.Instance!;
 
     [Fact]
     public void TheFirstPlayPicksTheArenaTeamInTheEditorWithTheBonusShownAndConfirmStoresTheStrongestFive()

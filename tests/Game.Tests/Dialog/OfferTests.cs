@@ -1,3 +1,4 @@
+using Glenwick.Heroes;
 using Glenwick.Platform;
 using Glenwick.Rewards;
 

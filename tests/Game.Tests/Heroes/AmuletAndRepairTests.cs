@@ -29,7 +29,7 @@ public class AmuletAndRepairTests : HeroesTest
 
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
-        var icon = ((Glenwick.Heroes.UI_HeroesPopup)Glenwick.Shell.UI_HeroesPopup.Instance!).amulets[(int)Enums.HeroClass.Royal];
+        var icon = ((Glenwick.Heroes.UI_HeroesPopup)HeroGridRole.Current!).amulets[(int)Enums.HeroClass.Royal];
         Driver.Click(icon.GameObject);
         Driver.RunFor(1.5f);
         Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);

@@ -13,7 +13,7 @@ namespace Glenwick.Tests.Heroes;
 /// </summary>
 public class EvoPopupTests : HeroesTest
 {
-    static Glenwick.Shell.UI_EvoPopup? Popup => Glenwick.Shell.UI_EvoPopup.Instance;
+    static EvoInfoRole? Popup => EvoInfoRole.Current;
 
     void Back()
     {
@@ -36,7 +36,7 @@ public class EvoPopupTests : HeroesTest
         OpenDetails(Hero(0));
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
-        var screen = (Glenwick.Heroes.UI_EvolutionPopup)Glenwick.Shell.UI_EvolutionPopup.Instance!;
+        var screen = (Glenwick.Heroes.UI_EvolutionPopup)EvolutionRole.Current!;
         Assert.Equal(UI_HUD.HUDtypes.None, UI_HUD.CurrentType);
 
         Driver.Click(screen.evoWidgets[0].IconSprite!.GameObject);
@@ -67,7 +67,7 @@ public class EvoPopupTests : HeroesTest
         Driver.Click(icon.GameObject);
         Driver.RunFor(1f);
         Assert.True(EngineObject.Exists(Popup));
-        Assert.Equal(details.data!.EvoDrop, Glenwick.Shell.UI_EvoPopup.SelectedEvo);
+        Assert.Equal(details.data!.EvoDrop, EvoInfoRole.SelectedEvo);
 
         Back();
         Assert.True(EngineObject.Exists(details));

@@ -57,7 +57,7 @@ public abstract class HeroesTest : ShellTest
         Driver.Click(card.ButtonBG!.GameObject);
         Driver.RunFor(1f);
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
-        Assert.Same(hero, Glenwick.Shell.UI_CharacterInfo.Data);
+        Assert.Same(hero, HeroDetailsRole.Data);
     }
 
     /// <summary>A real pointer drag from one object's centre to another's, a few frames per leg.</summary>

@@ -124,10 +124,10 @@ public class SmallTextTests : LobbyTest
     {
         EnterLobby();
         var evo = Enum.GetValues<Enums.Evos>().Where(e => e != Enums.Evos.None).MaxBy(e => HeroDB.GetListOfHeroesByEvo(e).Length);
-        Glenwick.Shell.UI_EvoPopup.SelectedEvo = evo;
+        EvoInfoRole.SelectedEvo = evo;
         PopupHelper.LoadPopup(Enums.Popups.EvoPopup, PopupHelper.PopupNest);
         Driver.RunFor(1.5f);
-        var popup = (Glenwick.Heroes.UI_EvoPopup)Glenwick.Shell.UI_EvoPopup.Instance!;
+        var popup = (Glenwick.Heroes.UI_EvoPopup)EvoInfoRole.Current!;
         var names = popup.HeroRow!.Children.Select(c => c.Find("Name")!.GetComponent<Label>()!).ToList();
         Assert.True(names.Count >= 5, $"{names.Count} heroes use {evo}");
         float lastRight = float.NegativeInfinity;

@@ -4,7 +4,7 @@ using Glenwick.Platform;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Tests.Support;
-using TeamEditor = Glenwick.Heroes.UI_TeamPopup;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Lobby;
 
@@ -22,7 +22,7 @@ public class LobbyServicesTests : LobbyTest
 
     static Sprite HeroZeroPin()
     {
-        var card = ((TeamEditor)UI_TeamPopup.Instance!).GetHero(0);
+        var card = ((UI_TeamPopup)UI_TeamPopup.Instance!).GetHero(0);
         Assert.NotNull(card);
         return card!.NotificationIcon!;
     }

@@ -38,11 +38,11 @@ public class ScreenFitTests : LobbyTest
     static GameObject Root(string screen) => (screen switch
     {
         "Shop" or "Chests" => (Component?)Glenwick.Shell.UI_ShopPopup.Instance,
-        "Heroes" => Glenwick.Shell.UI_HeroesPopup.Instance,
-        "HeroDetails" => Glenwick.Shell.UI_CharacterInfo.Instance,
+        "Heroes" => HeroGridRole.Current,
+        "HeroDetails" => HeroDetailsRole.Current,
         "Settings" => Glenwick.Lobby.UI_SettingsPopup.Instance,
         "Arena" => Glenwick.Shell.UI_ArenaPopup.Instance,
-        "Team" => Glenwick.Shell.UI_TeamPopup.Instance,
+        "Team" => TeamEditorRole.Current,
         "Zone" => Glenwick.Shell.ZoneMapScreen.Current,
         _ => null,
     } ?? throw new InvalidOperationException(screen + " did not open")).GameObject;

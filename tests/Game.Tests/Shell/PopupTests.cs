@@ -1,3 +1,4 @@
+using Glenwick.Heroes;
 using System.Numerics;
 using Glenwick.Platform;
 

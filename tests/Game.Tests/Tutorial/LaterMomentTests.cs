@@ -7,7 +7,7 @@ using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
 using ShopScreen = Glenwick.Village.UI_ShopPopup;
-using HeroesScreen = Glenwick.Heroes.UI_HeroesPopup;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -87,9 +87,9 @@ public class LaterMomentTests : TutorialLobbyTest
 
         LobbyWith(DarkOpen);
         _driver.Click("TeamButton");
-        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes && HeroesScreen.Instance != null, 3, "the heroes grid");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.Instance != null, 3, "the heroes grid");
         _driver.RunFor(1.5f);
-        var icon = ((HeroesScreen)HeroesScreen.Instance!).amulets[(int)Enums.HeroClass.Royal];
+        var icon = ((UI_HeroesPopup)UI_HeroesPopup.Instance!).amulets[(int)Enums.HeroClass.Royal];
         _driver.Click(icon.GameObject);
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the amulet lesson");
         Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);

@@ -7,7 +7,7 @@ using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
 using ShopScreen = Glenwick.Village.UI_ShopPopup;
-using HeroesScreen = Glenwick.Heroes.UI_HeroesPopup;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Tutorial;
 

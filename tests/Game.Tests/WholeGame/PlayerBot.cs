@@ -1227,9 +1227,9 @@ public sealed partial class PlayerBot : IDisposable
                 if (hero.IsReadyToEvolve)
                 {
                     Press("EvolveButton");
-                    _driver.RunUntil(() => EngineObject.Exists(Glenwick.Shell.UI_EvolutionPopup.Instance), 3, "the evolution screen");
+                    _driver.RunUntil(() => EngineObject.Exists(EvolutionRole.Current), 3, "the evolution screen");
                     _driver.RunFor(1f);
-                    Press(Glenwick.Shell.UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!, "evolve");
+                    Press(EvolutionRole.Current!.GameObject.FindDeep("EvoScreenEvolveButton")!, "evolve");
                     _driver.RunFor(0.5f);
                 }
                 else
@@ -1249,7 +1249,7 @@ public sealed partial class PlayerBot : IDisposable
                 }
                 _driver.RunFor(0.5f);
                 SeeLevelUpThrough();
-                _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails && !EngineObject.Exists(Glenwick.Shell.UI_EvolutionPopup.Instance), 5, "back on the hero's details");
+                _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails && !EngineObject.Exists(EvolutionRole.Current), 5, "back on the hero's details");
                 if (locked && hero.IsUnlocked) HeroesUnlocked++;
                 else if (hero.Stars > stars) Evolutions++;
                 else if (hero.Level > level) HeroLevelsBought++;

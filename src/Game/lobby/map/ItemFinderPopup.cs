@@ -245,7 +245,7 @@ public sealed class UI_ItemPopup : Glenwick.Shell.UI_ItemPopup, ILobbyView
         if (StateManager.ScreenState != Enums.ScreenState.ItemDetails) return;
         // Held back while the campaign switch still animates; a switch that is gone counts as finished.
         if (UserProfile.IsDarkModeUnlocked && UI_DarkModeButton.Instance is { } modeSwitch && !modeSwitch.IsAnimDone()) return;
-        if (Exists(UI_AmuletPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Amulets); return; }
+        if (Exists(AmuletRole.Current)) { StateManager.GoTo(Enums.ScreenState.Amulets); return; }
         if (isIngredient)
         {
             StateManager.GoTo(Enums.ScreenState.MainLobby);
@@ -253,8 +253,8 @@ public sealed class UI_ItemPopup : Glenwick.Shell.UI_ItemPopup, ILobbyView
             return;
         }
         if (Exists(UI_StorePopup.Instance)) StateManager.GoTo(Enums.ScreenState.Stall);
-        else if (UI_CharacterInfo.Data != null) StateManager.GoTo(Enums.ScreenState.HeroDetails);
-        else if (Exists(UI_HeroesPopup.Instance)) StateManager.GoTo(Enums.ScreenState.Heroes);
+        else if (HeroDetailsRole.Data != null) StateManager.GoTo(Enums.ScreenState.HeroDetails);
+        else if (Exists(HeroGridRole.Current)) StateManager.GoTo(Enums.ScreenState.Heroes);
         else
         {
             StateManager.GoTo(Enums.ScreenState.MainLobby);

@@ -88,7 +88,7 @@ public sealed class UI_LevelInfo : PopupHelper
         if (!on) return;
         Setup();
         UpdateLevelInfoVisuals();
-        if (Exists(UI_AmuletPopup.Instance)) Destroy(UI_AmuletPopup.Instance!.GameObject);
+        if (Exists(AmuletRole.Current)) Destroy(AmuletRole.Current!.GameObject);
     }
 
     /// <summary>

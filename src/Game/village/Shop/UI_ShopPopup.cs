@@ -594,7 +594,7 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
 
     public void RefreshAllNotifiables()
     {
-        Shell.UI_TeamPopup.Instance?.RefreshAllStatus(false);
+        TeamEditorRole.Current?.RefreshAllStatus(false);
         StoreManager.Instance?.RefreshAllStatus();
         LobbyScreens.Main?.UpdateAllNotifications();
         LobbyScreens.Main?.CheckForChestKeys();
