@@ -125,7 +125,7 @@ public sealed class UI_EvoPopup : EvoInfoRole
         if (clicked) return;
         clicked = true;
         GiveCountersBack();
-        Glenwick.Shell.UI_StorePopup.Instance?.ReturnFromEvoScreen();
+        StallDetailsRole.Current?.ReturnFromEvoScreen();
         if (UI_EvolutionPopup.Instance is { } evo) evo.StartRoutine(evo.AnimateIntro());
         ButtonAnchor?.TweenLocalMove(buttonPosOff, 0.1f).SetEase(Ease.InQuart);
         QuitPopup(true);

@@ -52,14 +52,14 @@ public sealed class AndroidBackButton : Behaviour
                 else battle.PauseGame();
                 break;
             case Enums.ScreenState.Stall:
-                if (Exists(UI_StorePopup.Instance)) UI_StorePopup.Instance.OnAndroidBack();
+                if (Exists(StallDetailsRole.Current)) StallDetailsRole.Current.OnAndroidBack();
                 break;
             case Enums.ScreenState.ItemDetails:
                 if (Exists(UI_ItemPopup.Instance)) { UI_ItemPopup.Instance.OnCloseClicked(); lockAfter = true; }
                 break;
             case Enums.ScreenState.Shop:
             case Enums.ScreenState.Chests:
-                if (Exists(UI_ShopPopup.Instance)) UI_ShopPopup.Instance.OnBackButton();
+                if (Exists(ShopRole.Current)) ShopRole.Current.OnBackButton();
                 break;
             case Enums.ScreenState.Heroes:
                 if (Exists(HeroGridRole.Current)) HeroGridRole.Current.BackClicked();

@@ -63,7 +63,7 @@ public sealed class PopupManager : PopupHelper
 
     void OnShopPopup(bool on) { if (on) LoadPopup(Enums.Popups.ShopPopup); }
     void OnChestsPopup(bool on) { if (on) LoadPopup(Enums.Popups.ChestsPopup); }
-    void OnStallPopup(bool on) { if (on && !Exists(UI_StorePopup.Instance)) LoadPopup(Enums.Popups.StallPopup); }
+    void OnStallPopup(bool on) { if (on && !Exists(StallDetailsRole.Current)) LoadPopup(Enums.Popups.StallPopup); }
     void OnResults(bool on) { if (on) LoadPopup(Enums.Popups.ResultsPopup); }
 
     void OnHeroes(bool on)

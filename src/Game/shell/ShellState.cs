@@ -38,9 +38,9 @@ public sealed class ShellState
     public PopupHelper? SharedHelper;
     public readonly HashSet<string> MissingLogged = new();
     public IConfirmationDialog? Dialog;
-    public UI_StorePopup? StorePopup;
+    public StallDetailsRole? StorePopup;
     public UI_ArenaPopup? ArenaPopup;
-    public UI_ShopPopup? ShopPopup;
+    public ShopRole? ShopPopup;
     public TeamEditorRole? TeamPopup;
     public HeroGridRole? HeroesPopup;
     public HeroDetailsRole? CharacterInfo;

@@ -14,10 +14,10 @@ namespace Glenwick.Village;
 /// the next star adds, one cell per spice, the Upgrade button or what blocks it). Upgrading pays an open
 /// stall's sale, raises the stars through the profile and hands over to the stall view's sequence.
 /// </summary>
-public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
+public sealed class UI_StorePopup : StallDetailsRole
 {
     /// <summary>The open stall popup, or null.</summary>
-    public static new UI_StorePopup? Instance => Glenwick.Shell.UI_StorePopup.Instance as UI_StorePopup;
+    public static UI_StorePopup? Instance => StallDetailsRole.Current as UI_StorePopup;
 
     /// <summary>The missing spices have just been bought through the dialog: the retry skips the readiness test.</summary>
     public static bool BoughtOut { get => VillageState.Now.BoughtOut; set => VillageState.Now.BoughtOut = value; }

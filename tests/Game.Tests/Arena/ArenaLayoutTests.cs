@@ -69,7 +69,7 @@ public class ArenaLayoutTests : LobbyTest
     {
         var screen = OpenFloorDetails(_ => true);
         Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
-        var boosted = Glenwick.Heroes.UI_TeamPopup.Instance!.ShownCards.Where(c => c.BonusLabel is { } l && l.GameObject.ActiveInHierarchy).ToList();
+        var boosted = UI_TeamPopup.Instance!.ShownCards.Where(c => c.BonusLabel is { } l && l.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(boosted);
         foreach (var card in boosted)
         {

@@ -5,6 +5,7 @@ using Glenwick.Platform;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Tests.Lobby;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Arena;
 
@@ -211,7 +212,7 @@ public class ArenaTests : LobbyTest
         var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
         Driver.Click(card.GameObject);
         Driver.RunFor(1.5f);
-        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        var details = UI_CharacterInfo.Instance!;
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
         Assert.True(screen.BonusFader.Alpha < 0.01f, "the bonus banner over the hero");
         // Its own back button is the topmost thing under its centre: no tray button over it.
@@ -236,7 +237,7 @@ public class ArenaTests : LobbyTest
         var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
         Driver.Click(card.GameObject);
         Driver.RunFor(1.5f);
-        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        var details = UI_CharacterInfo.Instance!;
         var token = details.GameObject.GetComponentsInChildren<Glenwick.Heroes.ItemHelper>().First(i => i.ItemType == Enums.ItemType.Token && i.GameObject.ActiveInHierarchy);
         Driver.Click(token.GameObject);
         Driver.RunFor(1.5f);
@@ -274,7 +275,7 @@ public class ArenaTests : LobbyTest
         Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
     }
 
-    static Glenwick.Heroes.UI_TeamPopup Editor => Glenwick.Heroes.UI_TeamPopup.Instance!;
+    static UI_TeamPopup Editor => UI_TeamPopup.Instance!;
 
     [Fact]
     public void TheFirstPlayPicksTheArenaTeamInTheEditorWithTheBonusShownAndConfirmStoresTheStrongestFive()

@@ -22,7 +22,7 @@ public class LobbyServicesTests : LobbyTest
 
     static Sprite HeroZeroPin()
     {
-        var card = ((UI_TeamPopup)UI_TeamPopup.Instance!).GetHero(0);
+        var card = UI_TeamPopup.Instance!.GetHero(0);
         Assert.NotNull(card);
         return card!.NotificationIcon!;
     }

@@ -40,7 +40,7 @@ public class TeamToFinderBackTests : MapTest
         }
         Assert.Equal(Enums.ScreenState.MainLobby, trail[^1]);
         Driver.RunFor(1f);
-        var editor = (UI_TeamPopup)TeamEditorRole.Current!;
+        var editor = UI_TeamPopup.Instance!;
         Assert.True(editor.TopHeroesBox!.FinalAlpha < 0.01f, "reserve box still shown after " + string.Join(" > ", trail));
         Assert.False(Driver.IsTextDrawn(LanguageManager.Get("team_reserve")), "after " + string.Join(" > ", trail));
         Assert.True(editor.teamBlackout!.FinalAlpha < 0.01f, "the editor's blackout still over the lobby");

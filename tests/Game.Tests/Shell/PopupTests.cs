@@ -45,8 +45,8 @@ public abstract class PopupSceneTest : ShellTest
         {
             case Enums.Popups.ItemPopup: go.AddComponent<TestItemFinder>(); break;
             case Enums.Popups.StallPopup: go.AddComponent<StandInStall>(); break;
-            case Enums.Popups.HeroesPopup: go.AddComponent<Glenwick.Heroes.UI_HeroesPopup>(); break;
-            case Enums.Popups.AmuletPopup: go.AddComponent<Glenwick.Heroes.UI_AmuletPopup>(); break;
+            case Enums.Popups.HeroesPopup: go.AddComponent<UI_HeroesPopup>(); break;
+            case Enums.Popups.AmuletPopup: go.AddComponent<UI_AmuletPopup>(); break;
             case Enums.Popups.ArenaPopup: go.AddComponent<StandInArena>(); break;
             default: go.AddComponent<TestPopup>(); break;
         }
@@ -57,7 +57,7 @@ public abstract class PopupSceneTest : ShellTest
 }
 
 /// <summary>Stall details that only publish themselves, as the popup manager's checks need.</summary>
-public sealed class StandInStall : UI_StorePopup
+public sealed class StandInStall : StallDetailsRole
 {
     public override void OnAndroidBack() { }
     public override void RefreshValues() { }
@@ -159,7 +159,7 @@ public class PopupTests : PopupSceneTest
         StateManager.GoTo(Enums.ScreenState.Zone);
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Assert.Equal(1, Count("HeroesPopup"));
-        Assert.Equal(1, ((Glenwick.Heroes.UI_HeroesPopup)UI_HeroesPopup.Instance!).ReturnCount);   // the open grid replays its intro
+        Assert.Equal(1, UI_HeroesPopup.Instance!.ReturnCount);   // the open grid replays its intro
 
         StateManager.GoTo(Enums.ScreenState.Gift);
         StateManager.GoTo(Enums.ScreenState.Zone);

@@ -33,7 +33,7 @@ public class FairyBesideCardTests : TutorialLobbyTest
         string unlockLine = LanguageManager.Get("tutorial_07_line11");
         _guide.Until(() => overlay.fairyLabel!.Text == unlockLine, 60, "the unlock line");
         _driver.RunFor(1);
-        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        var details = UI_CharacterInfo.Instance!;
         var unlock = ScreenSpan.Box(details.LevelUpButton!.GetComponent<Widget>() ?? details.LevelUpButton.GetComponentsInChildren<Sprite>().First());
         bubble = ScreenSpan.Box(overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
         fairy = ScreenSpan.Box(overlay.fairySprite!);

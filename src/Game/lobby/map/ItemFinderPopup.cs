@@ -252,7 +252,7 @@ public sealed class UI_ItemPopup : Glenwick.Shell.UI_ItemPopup, ILobbyView
             UI_ZonePopup.Instance?.ResetIslandsAndAll();
             return;
         }
-        if (Exists(UI_StorePopup.Instance)) StateManager.GoTo(Enums.ScreenState.Stall);
+        if (Exists(StallDetailsRole.Current)) StateManager.GoTo(Enums.ScreenState.Stall);
         else if (HeroDetailsRole.Data != null) StateManager.GoTo(Enums.ScreenState.HeroDetails);
         else if (Exists(HeroGridRole.Current)) StateManager.GoTo(Enums.ScreenState.Heroes);
         else
