@@ -526,7 +526,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
     {
         if (EvolveOn) return;
         if (Exists(HeroGridRole.Current)) { StateManager.GoTo(Enums.ScreenState.Heroes); return; }
-        if (Exists(UI_ArenaPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Arena); return; }
+        if (Exists(ArenaRole.Current)) { StateManager.GoTo(Enums.ScreenState.Arena); return; }
         if (StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(EvolutionRole.Current)) return;
         // A card tapped in the full editor comes back to it; otherwise the screen the details were opened from.
         var origin = openedFrom == Enums.ScreenState.Team ? Enums.ScreenState.Team

@@ -53,7 +53,7 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
     bool setUp;
     Events? hub;
 
-    public bool isArena => Exists(UI_ArenaPopup.Instance);
+    public bool isArena => Exists(ArenaRole.Current);
     public bool isDarkMode => !isArena && StateManager.DarkMode;
     SetView Shown => isDarkMode && Dark != null ? Dark : Light;
     public ScrollView? CurrentScrollView => isDarkMode ? Dark?.Scroll : Light.Scroll;
@@ -329,7 +329,7 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
         if (animatingSwap) return;
         if (!ReferenceEquals(WorkingDeck, CurrentDeck)) RevertDeck();
         if (StateManager.ScreenState == Enums.ScreenState.Team) ClosePopup();
-        else if (StateManager.ScreenState == Enums.ScreenState.Arena) { CancelArenaTeam(); UI_ArenaPopup.Instance?.ReturnToMainScreen(); }
+        else if (StateManager.ScreenState == Enums.ScreenState.Arena) { CancelArenaTeam(); ArenaRole.Current?.ReturnToMainScreen(); }
     }
 
     void ClosePopup()
@@ -340,7 +340,7 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
 
     void CancelArenaTeam()
     {
-        if (!isArena) { Core.Log("CancelArenaTeam without UI_ArenaPopup.Instance"); return; }
+        if (!isArena) { Core.Log("CancelArenaTeam without ArenaRole.Current"); return; }
         ToggleButtons(false);
         isOn = false;
         HeroUi.FadeTo(TeamPopupFader, 0, 0.2f);
@@ -359,7 +359,7 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.TickHigh, true);
         SaveArenaDeckWhenMissing();
         isOn = false;
-        UI_ArenaPopup.Instance?.TeamConfirmed();
+        ArenaRole.Current?.TeamConfirmed();
     }
 
     void SaveArenaDeckWhenMissing()
@@ -427,7 +427,7 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
             formerPower = power;
             AnalyticsManager.TeamPower = power;
         }
-        if (arena && UI_ArenaPopup.Instance?.State == UI_ArenaPopup.ArenaState.LevelInfo && !isOn) SaveArenaDeckWhenMissing();
+        if (arena && ArenaRole.Current?.State == ArenaRole.ArenaState.LevelInfo && !isOn) SaveArenaDeckWhenMissing();
         noMoreHeroesLabel?.GameObject.SetActive(HeroDB.GetHeroesUnlockedCount(dark) < 6);
     }
 
@@ -640,7 +640,7 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
                 HeroUi.Sound(Enums.AudioClips.Slide);
             }
             else if (!isArena) Core.LogWarning("OnTeam ScreenState problem");
-            else if (UI_ArenaPopup.Instance?.State == UI_ArenaPopup.ArenaState.Team) StartRoutine(AnimateArenaTeamIntro());
+            else if (ArenaRole.Current?.State == ArenaRole.ArenaState.Team) StartRoutine(AnimateArenaTeamIntro());
             else
             {
                 if (TeamPopupFader != null) TamsprigTools.DOAlpha(TeamPopupFader, 0, 1, 0.2f);

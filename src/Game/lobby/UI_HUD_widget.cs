@@ -240,7 +240,7 @@ public sealed class UI_HUD_widget : PopupHelper
         Available && !ProfileSeams.IsTutorialOn
         && !(IConfirmationDialog.Find()?.IsOn ?? false)
         && StateManager.ScreenState != Enums.ScreenState.Team
-        && !(StateManager.ScreenState == Enums.ScreenState.Arena && UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Team })
+        && !(StateManager.ScreenState == Enums.ScreenState.Arena && ArenaRole.Current is { State: ArenaRole.ArenaState.Team })
         && !Exists(Glenwick.Rewards.UI_ResultsPopup.Instance)
         && !Exists(EvolutionRole.Current);
 

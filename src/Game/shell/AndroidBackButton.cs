@@ -36,10 +36,10 @@ public sealed class AndroidBackButton : Behaviour
                 break;
             case Enums.ScreenState.Zone:
             case Enums.ScreenState.LevelDetails:
-                if (Exists(ZoneMapScreen.Current)) { ZoneMapScreen.Current.BackClicked(); lockAfter = true; }
+                if (Exists(ZoneMapRole.Current)) { ZoneMapRole.Current.BackClicked(); lockAfter = true; }
                 break;
             case Enums.ScreenState.Levels:
-                if (Exists(ZoneMapScreen.Current)) { ZoneMapScreen.Current.ReturnClicked(); lockAfter = true; }
+                if (Exists(ZoneMapRole.Current)) { ZoneMapRole.Current.ReturnClicked(); lockAfter = true; }
                 break;
             case Enums.ScreenState.HeroDetails:
                 if (Exists(EvolutionRole.Current)) EvolutionRole.Current.OnBackClicked();
@@ -55,7 +55,7 @@ public sealed class AndroidBackButton : Behaviour
                 if (Exists(StallDetailsRole.Current)) StallDetailsRole.Current.OnAndroidBack();
                 break;
             case Enums.ScreenState.ItemDetails:
-                if (Exists(UI_ItemPopup.Instance)) { UI_ItemPopup.Instance.OnCloseClicked(); lockAfter = true; }
+                if (Exists(ItemFinderRole.Current)) { ItemFinderRole.Current.OnCloseClicked(); lockAfter = true; }
                 break;
             case Enums.ScreenState.Shop:
             case Enums.ScreenState.Chests:

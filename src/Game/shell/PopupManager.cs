@@ -52,12 +52,12 @@ public sealed class PopupManager : PopupHelper
     {
         if (!on) return;
         // A second entry replaces the open popup with one for the new drop.
-        if (Exists(UI_ItemPopup.Instance))
+        if (Exists(ItemFinderRole.Current))
         {
-            UI_ItemPopup.Instance!.ReplacePopup = true;
-            Engine.DestroyImmediate(UI_ItemPopup.Instance.GameObject);
+            ItemFinderRole.Current!.ReplacePopup = true;
+            Engine.DestroyImmediate(ItemFinderRole.Current.GameObject);
         }
-        UI_ItemPopup.LevelDrop = drop;
+        ItemFinderRole.LevelDrop = drop;
         LoadPopup(Enums.Popups.ItemPopup);
     }
 
@@ -76,7 +76,7 @@ public sealed class PopupManager : PopupHelper
     void OnGift(bool on) { if (on) LoadPopup(Enums.Popups.GiftPopup); }
     void OnDaily(bool on) { if (on) LoadPopup(Enums.Popups.DailyPopup); }
     void OnSettings(bool on) { if (on) LoadPopup(Enums.Popups.SettingsPopup); }
-    void OnArena(bool on) { if (on && !Exists(UI_ArenaPopup.Instance)) LoadPopup(Enums.Popups.ArenaPopup); }
+    void OnArena(bool on) { if (on && !Exists(ArenaRole.Current)) LoadPopup(Enums.Popups.ArenaPopup); }
 
     void OnAmulets(bool on, Enums.HeroClass heroClass)
     {

@@ -39,7 +39,7 @@ public sealed class ShellState
     public readonly HashSet<string> MissingLogged = new();
     public IConfirmationDialog? Dialog;
     public StallDetailsRole? StorePopup;
-    public UI_ArenaPopup? ArenaPopup;
+    public ArenaRole? ArenaPopup;
     public ShopRole? ShopPopup;
     public TeamEditorRole? TeamPopup;
     public HeroGridRole? HeroesPopup;
@@ -50,8 +50,8 @@ public sealed class ShellState
     public EvoInfoRole? EvoPopup;
     public AmuletRole? AmuletPopup;
     public AmuletData? SelectedAmuletData;
-    public ZoneMapScreen? ZoneMap;
-    public UI_ItemPopup? ItemPopup;
+    public ZoneMapRole? ZoneMap;
+    public ItemFinderRole? ItemPopup;
     public ILobbyMainScreen? LobbyMain;
     public ITopBar? TopBar;
     public BackKeyPopup? BackKeyOpen;

@@ -227,7 +227,7 @@ public sealed partial class TutorialOverlay
 
     static GameObject? FirstFinderRow()
     {
-        var list = (Shell.UI_ItemPopup.Instance as Lobby.UI_ItemPopup)?.listContent;
+        var list = UI_ItemPopup.Instance?.listContent;
         return list?.Children.FirstOrDefault(c => c.ActiveInHierarchy && c.Name.StartsWith("FinderNode", StringComparison.Ordinal));
     }
 

@@ -43,9 +43,9 @@ public class ScreenFitTests : LobbyTest
         "Heroes" => UI_HeroesPopup.Instance,
         "HeroDetails" => UI_CharacterInfo.Instance,
         "Settings" => Glenwick.Lobby.UI_SettingsPopup.Instance,
-        "Arena" => Glenwick.Shell.UI_ArenaPopup.Instance,
+        "Arena" => ArenaRole.Current,
         "Team" => UI_TeamPopup.Instance,
-        "Zone" => Glenwick.Shell.ZoneMapScreen.Current,
+        "Zone" => ZoneMapRole.Current,
         _ => null,
     } ?? throw new InvalidOperationException(screen + " did not open")).GameObject;
 

@@ -110,10 +110,10 @@ public class TopBarTests : LobbyTest
     }
 
     /// <summary>An arena screen in a state the test sets, as the counters' tap check reads it.</summary>
-    sealed class ArenaInState : UI_ArenaPopup
+    sealed class ArenaInState : ArenaRole
     {
         public ArenaState Now = ArenaState.Lobby;
-        public override void Awake() => Instance = this;
+        public override void Awake() => Current = this;
         public override ArenaState State => Now;
         public override ArenaState FormerState => ArenaState.Disabled;
         public override void TeamConfirmed() { }
@@ -130,7 +130,7 @@ public class TopBarTests : LobbyTest
         var arena = new GameObject("Arena").AddComponent<ArenaInState>();
         ScreenStatus.Now.Screen = Enums.ScreenState.Arena;
         Assert.True(UI_HUD_widget.IsAvailable);
-        arena.Now = UI_ArenaPopup.ArenaState.Team;
+        arena.Now = ArenaRole.ArenaState.Team;
         Assert.False(UI_HUD_widget.IsAvailable);
         ScreenStatus.Now.Screen = Enums.ScreenState.MainLobby;
         Assert.True(UI_HUD_widget.IsAvailable);

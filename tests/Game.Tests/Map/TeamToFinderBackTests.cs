@@ -25,7 +25,7 @@ public class TeamToFinderBackTests : MapTest
         Driver.Click(token._sprite!.GameObject);
         Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.ItemDetails, 3, "the token finder");
         Driver.RunFor(1f);
-        var finder = (Glenwick.Lobby.UI_ItemPopup)Glenwick.Shell.UI_ItemPopup.Instance!;
+        var finder = UI_ItemPopup.Instance!;
         var node = finder.Listed.Select(o => o.GetComponent<UI_StarNode>()).First(n => n != null && n.MyNodeData!.StarProgress != 0)!;
         Driver.Click(node.GameObject);
         Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3, "the level's details");

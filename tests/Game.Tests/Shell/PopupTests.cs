@@ -65,9 +65,9 @@ public sealed class StandInStall : StallDetailsRole
 }
 
 /// <summary>An arena screen that only publishes itself, as the popup manager's checks need.</summary>
-public sealed class StandInArena : UI_ArenaPopup
+public sealed class StandInArena : ArenaRole
 {
-    public override void Awake() => Instance = this;
+    public override void Awake() => Current = this;
     public override ArenaState State => ArenaState.Lobby;
     public override ArenaState FormerState => ArenaState.Disabled;
     public override void TeamConfirmed() { }
@@ -123,10 +123,10 @@ public class PopupTests : PopupSceneTest
     {
         BuildScene();
         Driver.Audio.Log.Clear();
-        UI_ItemPopup.LevelDrop = Enums.LevelDrop.None;
+        ItemFinderRole.LevelDrop = Enums.LevelDrop.None;
         StateManager.GoTo(Enums.ScreenState.ItemDetails, Enums.LevelDrop.gold_2x);
         Assert.True(EngineLog.Contains("PREFAB NOT FOUND: ItemPopup"));
-        Assert.Equal(Enums.LevelDrop.gold_2x, UI_ItemPopup.LevelDrop);    // the parameter stays set
+        Assert.Equal(Enums.LevelDrop.gold_2x, ItemFinderRole.LevelDrop);    // the parameter stays set
         Assert.DoesNotContain(Driver.Audio.Log, p => p.Clip == "SlideSoft");
     }
 
@@ -142,7 +142,7 @@ public class PopupTests : PopupSceneTest
         StateManager.GoTo(Enums.ScreenState.ItemDetails, Enums.LevelDrop.xp_2x);
         Driver.Step();
         Assert.Equal(1, Count("ItemPopup"));              // replaced, showing the second drop
-        Assert.Equal(Enums.LevelDrop.xp_2x, UI_ItemPopup.LevelDrop);
+        Assert.Equal(Enums.LevelDrop.xp_2x, ItemFinderRole.LevelDrop);
 
         StateManager.GoTo(Enums.ScreenState.Stall);
         StateManager.GoTo(Enums.ScreenState.Zone);

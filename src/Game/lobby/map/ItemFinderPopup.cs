@@ -13,8 +13,9 @@ namespace Glenwick.Lobby;
 /// it, or with no drop the levels whose waves hold the selected stall's species. A tap on a node opens
 /// that level's details on the map.
 /// </summary>
-public sealed class UI_ItemPopup : Glenwick.Shell.UI_ItemPopup, ILobbyView
+public sealed class UI_ItemPopup : ItemFinderRole, ILobbyView
 {
+    public static UI_ItemPopup? Instance => Current as UI_ItemPopup;
     public const int titleGapY = 42, nodeGapY = 50;
 
     public Widget? fader, border;

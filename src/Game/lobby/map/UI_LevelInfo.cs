@@ -322,7 +322,7 @@ public sealed class UI_EnemyWidget : Behaviour
 
     void SetAnimation(Enums.EnemyType type, int frame)
     {
-        var prefix = (StateManager.DarkMode && !Exists(UI_ArenaPopup.Instance) ? "dark_" : "") + (EnemyDB.GetEnemyData(type)?.Prefix ?? "") + "_idle_";
+        var prefix = (StateManager.DarkMode && !Exists(ArenaRole.Current) ? "dark_" : "") + (EnemyDB.GetEnemyData(type)?.Prefix ?? "") + "_idle_";
         foreach (var anim in new[] { EnemySpriteAnim, EnemySpriteShadowAnim })
         {
             if (anim == null) continue;

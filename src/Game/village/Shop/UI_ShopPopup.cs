@@ -107,7 +107,7 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
         Setup();
         _intro = StartRoutine(AnimateIntro());
         // The arena screen never stays under the shop.
-        foreach (var arena in Engine.FindObjectsOfType<Shell.UI_ArenaPopup>()) Destroy(arena.GameObject);
+        foreach (var arena in Engine.FindObjectsOfType<ArenaRole>()) Destroy(arena.GameObject);
     }
 
     public override void OnDisable()
