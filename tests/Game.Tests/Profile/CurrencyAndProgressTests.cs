@@ -1,5 +1,6 @@
 using Glenwick.Tests.Support;
 using Glenwick.Platform;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Profile;
 
@@ -62,8 +63,8 @@ public class CurrencyAndProgressTests : ProfileTestBase
         UserProfile.Gold = int.MaxValue - 3;
         UserProfile.Gems = int.MaxValue - 3;
         UserProfile.Keys = int.MaxValue;
-        var o = new Glenwick.Rewards.ResultsPrizes.Opening { Chest = Enums.ChestTypes.Gold, Stars = 3 };
-        Glenwick.Rewards.ResultsPrizes.CreditResults(o, false, new UserProfile.LevelProgress(3, false), null);
+        var o = new ResultsPrizes.Opening { Chest = Enums.ChestTypes.Gold, Stars = 3 };
+        ResultsPrizes.CreditResults(o, false, new UserProfile.LevelProgress(3, false), null);
         Assert.Equal(int.MaxValue, UserProfile.Gold);
         Assert.Equal(int.MaxValue, UserProfile.Gems);
         Assert.Equal(int.MaxValue, UserProfile.Keys);
