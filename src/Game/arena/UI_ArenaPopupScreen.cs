@@ -51,6 +51,14 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
 
     static Glenwick.Shell.UI_TeamPopup? Editor => Exists(Glenwick.Shell.UI_TeamPopup.Instance) ? Glenwick.Shell.UI_TeamPopup.Instance : null;
 
+    readonly CounterWatch counters = new();
+
+    public override void Awake()
+    {
+        counters.Listen(UserProfile.Counters.ArenaCoins, _ => ShowCoins());
+        counters.Listen(UserProfile.Counters.ArenaKeys, _ => ShowKeys());
+    }
+
     public override void Start()
     {
         if (Instance != null && !ReferenceEquals(Instance, this)) { Destroy(GameObject); return; }
@@ -83,7 +91,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         RememberLayout();
 
         var floors = ArenaService.Floors;
-        if (SkullCoinsLabel != null) SkullCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
+        ShowCoins();
         if (DungeonTitle != null) DungeonTitle.Text = LanguageManager.Get("arena_name").ToUpperInvariant() + " " + Core.ToRoman(UserProfile.ArenaProgress + 1);
         string floorText = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(UserProfile.ArenaLevelProgress + 1)
             + "[BCAACAFF]/" + Invariant.Str(floors.Length);
@@ -130,6 +138,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
 
     public override void OnDestroy()
     {
+        counters.LeaveAll();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
@@ -211,6 +220,11 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     public override void UpdateKeys()
     {
         UserProfile.CheckForArenaKeys();
+        ShowKeys();
+    }
+
+    void ShowKeys()
+    {
         int keys = UserProfile.ArenaKeys;
         var floor = ArenaService.Instance.CurrentFloorData();
         int cost = floor?.EnergyCost ?? 0;
@@ -645,7 +659,15 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
             slot.GameObject.LocalPosition = new Vector3((i % 4 - 1.5f) * 146, -(i / 4) * 190 + 95, 0);
             shopItems.Add(slot);
         }
-        if (ShopCoinsLabel != null) ShopCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
+        ShowCoins();
+    }
+
+    /// <summary>The coins on the screen's corner and on the market's.</summary>
+    void ShowCoins()
+    {
+        var text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
+        if (ShopCoinsLabel != null) ShopCoinsLabel.Text = text;
+        if (SkullCoinsLabel != null) SkullCoinsLabel.Text = text;
     }
 
     IEnumerator GoToShop()
@@ -684,8 +706,6 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         foreach (var s in shopItems)
             if (ReferenceEquals(s.Data, item)) { bought = s; s.StartRoutine(s.ShowItemPurchased()); }
             else s.Refresh();
-        if (ShopCoinsLabel != null) ShopCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
-        if (SkullCoinsLabel != null) SkullCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         St.SelectedItem = null;
         if (bought != null) StartRoutine(ShowPurchaseCelebration(bought));
         else clicked = false;

@@ -83,10 +83,19 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
     static int W => (int)ScreenX.Width;
     static int H => (int)ScreenX.Height;
 
-    public override void Awake() => Shell.UI_ShopPopup.Instance = this;
+    readonly CounterWatch counters = new();
+
+    public override void Awake()
+    {
+        Shell.UI_ShopPopup.Instance = this;
+        // The chests' key price shows the keys held.
+        counters.Listen(UserProfile.Counters.Keys, _ => UpdateKeys());
+        counters.Listen(UserProfile.Counters.DarkKeys, _ => UpdateKeys());
+    }
 
     public override void OnDestroy()
     {
+        counters.LeaveAll();
         if (ReferenceEquals(Shell.UI_ShopPopup.Instance, this)) Shell.UI_ShopPopup.Instance = null;
     }
 
