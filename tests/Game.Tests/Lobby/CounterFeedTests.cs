@@ -61,7 +61,7 @@ public class CounterFeedTests : LobbyTest
         // The arena screen counts its coins (on its corner and its market) and its keys.
         Driver.Click(UI_ArenaWidget.Instance!.icon!.GameObject);
         Driver.RunFor(1.5f);
-        var arena = Assert.IsType<UI_ArenaPopupScreen>(UI_ArenaPopup.Instance);
+        var arena = Assert.IsType<UI_ArenaPopup>(ArenaRole.Current);
         UserProfile.ArenaCoins = 999;
         Driver.Step();
         if (arena.SkullCoinsLabel!.Text != "999") wrong.Add("arena coins: the corner shows " + arena.SkullCoinsLabel.Text);
