@@ -29,6 +29,16 @@ public sealed class UI_FontScaler : Behaviour
         Setup();
     }
 
+    /// <summary>Whether a scaler with its default switches acts in the language.</summary>
+    public static bool ActsFor(LanguageManager.Locations lg) => lg is LanguageManager.Locations.Japanese
+        or LanguageManager.Locations.Korean or LanguageManager.Locations.Russian or LanguageManager.Locations.ChineseSimplified;
+
+    /// <summary>
+    /// The outline a label built now takes: in the languages the scaler acts for, eight ways round, as the scaler
+    /// turns the four-way outline of the labels below it; their glyphs' thin strokes break out of the diagonals alone.
+    /// </summary>
+    public static TextEffect Outline => ActsFor(LanguageManager.Language) ? TextEffect.Outline8 : TextEffect.Outline;
+
     public void Setup()
     {
         var labels = Core.FindAllComponents<Label>(GameObject);
@@ -45,6 +55,7 @@ public sealed class UI_FontScaler : Behaviour
             if (ratio > 1.1f && l.Overflow == TextOverflow.ShrinkContent)
                 l.Height = (float)Math.Round(ratio * l.Height, MidpointRounding.ToEven);
             l.FontSize = asianFontSize;
+            if (l.Effect == TextEffect.Outline) l.Effect = TextEffect.Outline8;
             if (i == 0) l.GameObject.LocalPosition += new System.Numerics.Vector3(0, yOffset, 0);
         }
     }
