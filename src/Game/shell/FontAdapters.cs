@@ -39,6 +39,17 @@ public sealed class UI_FontScaler : Behaviour
     /// </summary>
     public static TextEffect Outline => ActsFor(LanguageManager.Language) ? TextEffect.Outline8 : TextEffect.Outline;
 
+    /// <summary>
+    /// The labels that stand already take the language's outline: a screen built before the stored language was
+    /// read at start-up, or one that outlives a switch.
+    /// </summary>
+    public static void OutlineStandingLabels(LanguageManager.Locations lg)
+    {
+        TextEffect from = ActsFor(lg) ? TextEffect.Outline : TextEffect.Outline8, to = ActsFor(lg) ? TextEffect.Outline8 : TextEffect.Outline;
+        foreach (var l in Engine.FindObjectsOfType<Label>(true))
+            if (l.Effect == from) l.Effect = to;
+    }
+
     public void Setup()
     {
         var labels = Core.FindAllComponents<Label>(GameObject);

@@ -46,5 +46,13 @@ public class AsianOutlineTests : LobbyTest
         Driver.RunFor(1.5f);
         var shop = Outlines();
         Assert.True(shop.Four == 0 && shop.Eight > lobby.Eight, $"Japanese shop: {shop}");
+
+        // And after a restart in the stored language.
+        Restart(TimeSpan.FromMinutes(5));
+        var again = Outlines();
+        Assert.True(again.Four == 0 && again.Eight >= english.Four, $"Japanese after a restart: {again}");
+        StateManager.GoTo(Enums.ScreenState.Shop);
+        Driver.RunFor(1.5f);
+        Assert.Equal(0, Outlines().Four);
     }
 }
