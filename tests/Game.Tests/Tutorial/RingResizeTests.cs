@@ -1,5 +1,9 @@
+using Glenwick.Heroes;
+using Glenwick.Lobby;
 using Glenwick.Platform;
+using Glenwick.Tests.Rewards;
 using Glenwick.Tutorial;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -41,7 +45,7 @@ public class RingResizeTests : TutorialLobbyTest
                 LobbyWith(StallMomentTests.MushroomReady);
                 _guide.InSight = () => OpeningStall(Enums.EnemyType.Mushroom);
                 _guide.LitBy = line => line == LanguageManager.Get("tutorial_07_line9") || line == LanguageManager.Get("tutorial_07_line10")
-                    ? Glenwick.Heroes.UI_CharacterInfo.Instance?.TokenWidget is { } counter ? new Widget?[] { counter.tokenSprite, counter.tokenLabel }.OfType<Widget>() : null
+                    ? UI_CharacterInfo.Instance?.TokenWidget is { } counter ? new Widget?[] { counter.tokenSprite, counter.tokenLabel }.OfType<Widget>() : null
                     : null;
                 break;
             case "bee stall":
@@ -51,7 +55,7 @@ public class RingResizeTests : TutorialLobbyTest
             case "evo":
                 LobbyWith(StallMomentTests.FirstStallAboutToDropAnEvo);
                 _driver.RunFor(1);
-                var stall = Glenwick.Village.StoreManager.Instance!.Stores[0]!;
+                var stall = StoreManager.Instance!.Stores[0]!;
                 _driver.Click(stall.storeWidget!.StoreSprite!.GameObject);
                 var dropped = new[] { "tutorial_12_line1", "tutorial_12_line2", "tutorial_12_line3" }.Select(LanguageManager.Get).ToList();
                 var bar = new[] { "tutorial_12_line4", "tutorial_12_line5", "tutorial_12_line6" }.Select(LanguageManager.Get).ToList();
@@ -76,7 +80,7 @@ public class RingResizeTests : TutorialLobbyTest
     /// <summary>While the stall of the lesson waits in the lobby to open: its building, name and the creatures before it.</summary>
     static IEnumerable<Widget>? OpeningStall(Enums.EnemyType type)
     {
-        if (StateManager.ScreenState != Enums.ScreenState.MainLobby || Glenwick.Village.StoreManager.Instance is not { } row) return null;
+        if (StateManager.ScreenState != Enums.ScreenState.MainLobby || StoreManager.Instance is not { } row) return null;
         var view = row.Stores.FirstOrDefault(s => s?.Data?.Type == type);
         if (view == null || !EngineObject.Exists(view)) return null;
         var keep = new List<Widget>(view.NameLabels);
@@ -88,8 +92,8 @@ public class RingResizeTests : TutorialLobbyTest
     /// <summary>While the level details show: the level's stars, the monsters it holds and its loot.</summary>
     static IEnumerable<Widget>? LevelCard()
     {
-        if (StateManager.ScreenState != Enums.ScreenState.LevelDetails || Glenwick.Tests.Rewards.ResultsDriver.Showing) return null;
-        if (Glenwick.Lobby.UI_ZonePopup.Instance?.LevelInfo is not { } info) return null;
+        if (StateManager.ScreenState != Enums.ScreenState.LevelDetails || ResultsDriver.Showing) return null;
+        if (UI_ZonePopup.Instance?.LevelInfo is not { } info) return null;
         var keep = new List<Widget>(info.stars);
         if (info.dropIcon != null) keep.Add(info.dropIcon);
         foreach (var enemy in info.enemyWigPool.Where(e => e.GameObject.ActiveInHierarchy))

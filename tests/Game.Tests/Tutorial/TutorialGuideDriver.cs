@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Tests.Support;
 using Glenwick.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
@@ -129,12 +130,12 @@ public sealed class TutorialGuideDriver(TestDriver driver)
     {
         if (InSight?.Invoke()?.ToList() is not { } keep || !FairyClearance.Talking(o)) return;
         SightChecks++;
-        var bubble = Support.ScreenSpan.Box(o.speechBubble!.GetComponentInChildren<Sprite>()!);
-        var fairy = Support.ScreenSpan.Box(o.fairySprite!);
+        var bubble = ScreenSpan.Box(o.speechBubble!.GetComponentInChildren<Sprite>()!);
+        var fairy = ScreenSpan.Box(o.fairySprite!);
         foreach (var w in keep.Where(w => w.IsVisible))
         {
-            var box = Support.ScreenSpan.Box(w);
-            if (Support.ScreenSpan.Overlap(box, bubble) || Support.ScreenSpan.Overlap(box, fairy))
+            var box = ScreenSpan.Box(w);
+            if (ScreenSpan.Overlap(box, bubble) || ScreenSpan.Overlap(box, fairy))
                 Misses.Add($"[{o.fairyLabel?.Text}] at {Screen.Height:0} the fairy {fairy} or her bubble {bubble} covers {w.GameObject.Parent?.Name}/{w.GameObject.Name} {box}");
         }
     }
