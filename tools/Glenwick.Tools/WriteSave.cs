@@ -252,7 +252,7 @@ public sealed class WriteSave : ITool
             UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
             StateManager.ToggleDarkMode(true);
-            UserProfile._levelProgress_Dark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
+            ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
         });
         yield return ("heroskill", () => { Finished(); UserProfile.Energy = UserProfile.EnergyMax; });
         yield return ("quickloot", QuicklootMomentTests.FirstGiveUpAhead);
