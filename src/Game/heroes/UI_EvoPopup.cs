@@ -36,7 +36,7 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
     {
         if (!_hudTaken) return;
         _hudTaken = false;
-        if (LobbyScreens.TopBar is { } bar) bar.CountersTakeTaps = _hudAvailable;
+        if (LobbyScreens.TopBar is { } bar) { bar.CountersTakeTaps = _hudAvailable; bar.DrawOverPopup(false); }
     }
 
     public override void Start()
@@ -48,6 +48,7 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
             _hudAvailable = bar.CountersTakeTaps;
             _hudTaken = true;
             bar.CountersTakeTaps = false;
+            bar.DrawOverPopup(true);
             bar.ShowAllTops();
         }
         if (BackButton != null) RegisterButton(BackButton, BackClicked, true);
