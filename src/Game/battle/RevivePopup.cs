@@ -113,7 +113,7 @@ public class UI_RevivePopup : PopupHelper
     {
         clicked = true;
         yield return null;
-        while (EngineObject.Exists(UI_ShopPopup.Instance)) yield return null;
+        while (EngineObject.Exists(ShopRole.Current)) yield return null;
         UpdateGemFontColor();
         RefreshGems();
         if (fader != null) TweenX.Alpha(fader, 1, 0.2f).Recycle();

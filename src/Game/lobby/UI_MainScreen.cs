@@ -205,7 +205,7 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
 
     public void OnItem(bool on, Enums.LevelDrop drop)
     {
-        if (!Exists(UI_StorePopup.Instance)) return;
+        if (!Exists(StallDetailsRole.Current)) return;
         StateOrigin = Enums.ScreenState.Stall;
         if (fader == null) return;
         Tweens.Kill(fader);
@@ -365,7 +365,7 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
         CheckForChestKeys();
         CheckForTeamNotification();
         ProfileSeams.Stalls?.RefreshAllStatus();
-        UI_TeamPopup.Instance?.UpdateHeroNotifications();
+        TeamEditorRole.Current?.UpdateHeroNotifications();
     }
 
     /// <summary>Pulses the current campaign's team button as a figurine lands on it.</summary>

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Glenwick.Arena;
+using Glenwick.Lobby;
 using Glenwick.Data;
 using Glenwick.Platform;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Tests.Lobby;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Arena;
 
@@ -92,11 +94,11 @@ public class ArenaTests : LobbyTest
         EnterLobbyWithArena();
         UserProfile.ArenaLevelProgress = progress;
         var screen = OpenArena();
-        Assert.Equal(moved, UI_ArenaPopupScreen.TrackOffset(progress, ArenaService.Floors.Length));
+        Assert.Equal(moved, UI_ArenaPopup.TrackOffset(progress, ArenaService.Floors.Length));
         Assert.Equal(-moved, screen.TrackContent!.LocalPosition.X, 1);
         // The floors stand a full step apart, and the current one shows inside the window.
         var slots = screen.FloorsUI.Where(f => !f.IsBoss).ToList();
-        Assert.Equal(UI_ArenaPopupScreen.gap, slots[1].GameObject.LocalPosition.X - slots[0].GameObject.LocalPosition.X, 1);
+        Assert.Equal(UI_ArenaPopup.gap, slots[1].GameObject.LocalPosition.X - slots[0].GameObject.LocalPosition.X, 1);
         var window = screen.TrackContent.GetComponent<Panel>()!;
         var current = screen.FloorsUI[progress].GameObject.Position;
         var inWindow = Vector2.Transform(new Vector2(current.X, current.Y), Matrix3x2.Invert(screen.TrackContent.WorldMatrix, out var inv) ? inv : Matrix3x2.Identity);
@@ -125,7 +127,7 @@ public class ArenaTests : LobbyTest
         {
             var screen = OpenArena();
             var walkers = screen.Parade!.GetComponentsInChildren<SpriteAnimation>();
-            Assert.Equal(UI_ArenaPopupScreen.ParadeSlots, walkers.Count);
+            Assert.Equal(UI_ArenaPopup.ParadeSlots, walkers.Count);
             foreach (var w in walkers) { Assert.Contains(w.Prefix, met); seen.Add(w.Prefix); }
             Driver.Click(screen.CloseButton!);
             Driver.RunFor(1f);
@@ -211,7 +213,7 @@ public class ArenaTests : LobbyTest
         var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
         Driver.Click(card.GameObject);
         Driver.RunFor(1.5f);
-        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        var details = UI_CharacterInfo.Instance!;
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
         Assert.True(screen.BonusFader.Alpha < 0.01f, "the bonus banner over the hero");
         // Its own back button is the topmost thing under its centre: no tray button over it.
@@ -236,13 +238,13 @@ public class ArenaTests : LobbyTest
         var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
         Driver.Click(card.GameObject);
         Driver.RunFor(1.5f);
-        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        var details = UI_CharacterInfo.Instance!;
         var token = details.GameObject.GetComponentsInChildren<Glenwick.Heroes.ItemHelper>().First(i => i.ItemType == Enums.ItemType.Token && i.GameObject.ActiveInHierarchy);
         Driver.Click(token.GameObject);
         Driver.RunFor(1.5f);
         Assert.Equal(Enums.ScreenState.ItemDetails, StateManager.ScreenState);
         Assert.Null(UI_ArenaPopup.Instance);
-        var finder = Engine.FindObjectsOfType<Glenwick.Lobby.UI_ItemPopup>().Single();
+        var finder = Engine.FindObjectsOfType<UI_ItemPopup>().Single();
         Driver.Click(finder.closeButton!);
         Driver.RunFor(1.5f);
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
@@ -256,15 +258,15 @@ public class ArenaTests : LobbyTest
         Assert.True(confirm == null || Drawing.ScreenCenterOf(confirm) is not { } at || at.Y > Screen.Height || !ReferenceEquals(Drawing.HitTest(at), confirm), $"the tray's Confirm over the lobby at {Drawing.ScreenCenterOf(confirm!)}");
     }
 
-    UI_ArenaPopupScreen OpenArena()
+    UI_ArenaPopup OpenArena()
     {
         Driver.Click(UI_ArenaWidget.Instance!.icon!.GameObject);
         Driver.RunFor(1.5f);
-        return (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
+        return UI_ArenaPopup.Instance!;
     }
 
     /// <summary>Play, then Confirm in the team editor: the floor details with the arena team stored.</summary>
-    void PickTeam(UI_ArenaPopupScreen screen)
+    void PickTeam(UI_ArenaPopup screen)
     {
         Driver.Click(screen.PlayButton!);
         Driver.RunFor(1.5f);
@@ -274,7 +276,7 @@ public class ArenaTests : LobbyTest
         Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
     }
 
-    static Glenwick.Heroes.UI_TeamPopup Editor => Glenwick.Heroes.UI_TeamPopup.Current!;
+    static UI_TeamPopup Editor => UI_TeamPopup.Instance!;
 
     [Fact]
     public void TheFirstPlayPicksTheArenaTeamInTheEditorWithTheBonusShownAndConfirmStoresTheStrongestFive()
@@ -411,7 +413,7 @@ public class ArenaTests : LobbyTest
         Driver.Click(finale.ShopButton);
         Driver.RunFor(1.5f);
         Assert.False(EngineObject.Exists(UI_ArenaFinalePopup.Instance));
-        var screen = (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
+        var screen = UI_ArenaPopup.Instance!;
         Assert.Equal(UI_ArenaPopup.ArenaState.Shop, screen.State);
         Assert.Equal(UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture), screen.ShopCoinsLabel!.Text);
         // Its return button closes the whole screen: there is no arena to go back to.

@@ -29,7 +29,7 @@ public class AmuletAndRepairTests : HeroesTest
 
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
-        var icon = ((Glenwick.Heroes.UI_HeroesPopup)Glenwick.Shell.UI_HeroesPopup.Instance!).amulets[(int)Enums.HeroClass.Royal];
+        var icon = (UI_HeroesPopup.Instance!).amulets[(int)Enums.HeroClass.Royal];
         Driver.Click(icon.GameObject);
         Driver.RunFor(1.5f);
         Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);
@@ -75,7 +75,7 @@ public class AmuletAndRepairTests : HeroesTest
         Driver.RunFor(1.5f);
         StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Royal);
         Driver.RunFor(2f);
-        var popup = Glenwick.Heroes.UI_AmuletPopup.Instance!;
+        var popup = UI_AmuletPopup.Instance!;
         var first = popup.miniHeroes[0].GameObject;
         var last = popup.miniHeroes[^1].GameObject;
         var clip = popup.heroRow!.Parent!;
@@ -105,7 +105,7 @@ public class AmuletAndRepairTests : HeroesTest
         Driver.RunFor(1.5f);
         StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Pirate);
         Driver.RunFor(1.5f);
-        Assert.Equal(title, Glenwick.Heroes.UI_AmuletPopup.Instance!.runeLabel!.Text);
+        Assert.Equal(title, UI_AmuletPopup.Instance!.runeLabel!.Text);
     }
 
     [Theory]

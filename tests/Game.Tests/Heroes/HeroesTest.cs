@@ -28,12 +28,12 @@ public abstract class HeroesTest : ShellTest
     protected void LoadLobby()
     {
         Scenes.LoadNow(SceneIds.Lobby);
-        Driver.RunUntil(() => EngineObject.Exists(Glenwick.Heroes.UI_TeamPopup.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
+        Driver.RunUntil(() => EngineObject.Exists(UI_TeamPopup.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
         Driver.RunFor(0.5f);
     }
 
-    protected static Glenwick.Heroes.UI_TeamPopup Editor => Glenwick.Heroes.UI_TeamPopup.Instance!;
-    protected static Glenwick.Heroes.UI_CharacterInfo Details => Glenwick.Heroes.UI_CharacterInfo.Instance!;
+    protected static UI_TeamPopup Editor => UI_TeamPopup.Instance!;
+    protected static UI_CharacterInfo Details => UI_CharacterInfo.Instance!;
 
     /// <summary>Owns a hero at its start stars (appended to a light team of up to four, as the profile does).</summary>
     protected static void Own(int index) { if (HeroDB.GetData(index)!.IsLocked) UserProfile.UpgradeHeroStars(index); }
@@ -63,11 +63,11 @@ public abstract class HeroesTest : ShellTest
     {
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
-        var card = Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards[hero.Index];
+        var card = UI_HeroesPopup.AllHeroesCards[hero.Index];
         Driver.Click(card.ButtonBG!.GameObject);
         Driver.RunFor(1f);
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
-        Assert.Same(hero, Glenwick.Shell.UI_CharacterInfo.Data);
+        Assert.Same(hero, UI_CharacterInfo.Data);
     }
 
     /// <summary>A real pointer drag from one object's centre to another's, a few frames per leg.</summary>

@@ -1,5 +1,6 @@
 using Glenwick.Tests.Lobby;
 using Glenwick.Tests.Support;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Languages;
 
@@ -103,7 +104,7 @@ public class SmallTextTests : LobbyTest
         Driver.RunFor(1.5f);
         StateManager.GoTo(Enums.ScreenState.Amulets, amulet);
         Driver.RunFor(2f);
-        var heroes = Glenwick.Heroes.UI_AmuletPopup.Instance!.miniHeroes;
+        var heroes = UI_AmuletPopup.Instance!.miniHeroes;
         Assert.True(heroes.Count >= 5, $"{heroes.Count} heroes of the {amulet} class");
         float lastRight = float.NegativeInfinity;
         foreach (var m in heroes)
@@ -124,10 +125,10 @@ public class SmallTextTests : LobbyTest
     {
         EnterLobby();
         var evo = Enum.GetValues<Enums.Evos>().Where(e => e != Enums.Evos.None).MaxBy(e => HeroDB.GetListOfHeroesByEvo(e).Length);
-        Glenwick.Shell.UI_EvoPopup.SelectedEvo = evo;
+        UI_EvoPopup.SelectedEvo = evo;
         PopupHelper.LoadPopup(Enums.Popups.EvoPopup, PopupHelper.PopupNest);
         Driver.RunFor(1.5f);
-        var popup = (Glenwick.Heroes.UI_EvoPopup)Glenwick.Shell.UI_EvoPopup.Instance!;
+        var popup = UI_EvoPopup.Instance!;
         var names = popup.HeroRow!.Children.Select(c => c.Find("Name")!.GetComponent<Label>()!).ToList();
         Assert.True(names.Count >= 5, $"{names.Count} heroes use {evo}");
         float lastRight = float.NegativeInfinity;

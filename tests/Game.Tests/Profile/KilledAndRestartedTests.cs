@@ -5,6 +5,7 @@ using Glenwick.Tests.Shell;
 using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Profile;
 
@@ -63,9 +64,9 @@ public class KilledAndRestartedTests : IDisposable
     {
         _driver.Click("TeamButton");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes
-            && Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.ContainsKey(hero), 5, "the heroes grid");
+            && UI_HeroesPopup.AllHeroesCards.ContainsKey(hero), 5, "the heroes grid");
         _driver.RunFor(1f);
-        _driver.Click(Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards[hero].ButtonBG!.GameObject);
+        _driver.Click(UI_HeroesPopup.AllHeroesCards[hero].ButtonBG!.GameObject);
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 5, "the hero's details");
         _driver.RunFor(1f);
     }
@@ -91,7 +92,7 @@ public class KilledAndRestartedTests : IDisposable
         _driver.Click("LevelUpButton");
         _driver.RunFor(0.5f);
         var data = HeroDB.GetData(hero)!;
-        int earned = Glenwick.Heroes.UI_CharacterInfo.UpgradeXp(data, 1, unlock, false);
+        int earned = UI_CharacterInfo.UpgradeXp(data, 1, unlock, false);
         Assert.True(earned > 0);
         Assert.Equal(unlock ? 1 : 2, unlock ? data.Stars : data.Level);
 

@@ -1,6 +1,8 @@
 using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using Glenwick.Rewards;
+using Glenwick.Heroes;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Shell;
 
@@ -62,7 +64,7 @@ public class BackKeyTests : PopupSceneTest
         Driver.RunFor(0.4f);
         StateManager.GoTo(Enums.ScreenState.LevelDetails);
         StateManager.GoTo(Enums.ScreenState.Shop);
-        Screen<Glenwick.Village.UI_ShopPopup>();
+        Screen<UI_ShopPopup>();
         Driver.PressBack();                                   // shop -> back where it came from, no lock
         Assert.Equal(Enums.ScreenState.LevelDetails, StateManager.ScreenState);
         Assert.False(Router.IsCoolingDown);
@@ -81,7 +83,7 @@ public class BackKeyTests : PopupSceneTest
     {
         Setup(state);
         Screen<TestZoneMap>();
-        Screen<Glenwick.Heroes.UI_HeroesPopup>();
+        Screen<UI_HeroesPopup>();
         Driver.PressBack();
         Assert.Equal(state, StateManager.ScreenState);
     }
@@ -128,9 +130,9 @@ public class BackKeyTests : PopupSceneTest
     {
         Setup(Enums.ScreenState.Heroes);
         StateManager.GoTo(Enums.ScreenState.HeroDetails);
-        Screen<Glenwick.Heroes.UI_HeroesPopup>();
-        Screen<Glenwick.Heroes.UI_CharacterInfo>();
-        var evo = Screen<Glenwick.Heroes.UI_EvolutionPopup>();
+        Screen<UI_HeroesPopup>();
+        Screen<UI_CharacterInfo>();
+        var evo = Screen<UI_EvolutionPopup>();
         Driver.PressBack();
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
         Driver.RunFor(0.4f);

@@ -6,6 +6,7 @@ using Glenwick.Shell;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -278,7 +279,7 @@ public class EarlyEndTests : TutorialLobbyTest
             var view = Glenwick.Village.StoreManager.Instance!.Stores[0]!;
             if (moment == Enums.TutorialMoment.EvoCollect) { _driver.Click(view.storeWidget!.StoreSprite!.GameObject); return; }
             _driver.Click(view.DetailsButton!);
-            _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StorePopup.Instance), 3, "the stall details");
+            _driver.RunUntil(() => EngineObject.Exists(UI_StorePopup.Instance), 3, "the stall details");
             if (moment == Enums.TutorialMoment.SixStarShop) { _driver.RunFor(0.6f); _driver.Click("GoToUpgradeButton"); }
         }
         Meet();
@@ -302,7 +303,7 @@ public class EarlyEndTests : TutorialLobbyTest
         _driver.Click(Glenwick.Village.StoreManager.Instance!.Stores[0]!.DetailsButton!);
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the upgrade lesson");
         _driver.RunFor(1);
-        Glenwick.Village.UI_StorePopup.Instance!.QuitPopupInstant(true);
+        UI_StorePopup.Instance!.QuitPopupInstant(true);
         StateManager.GoTo(Enums.ScreenState.MainLobby);
         _guide.Until(() => !TutorialGuideDriver.OverlayUp, 30, "the lesson ends");
         Assert.Equal(1, Stall(Enums.EnemyType.Blob).Stars);

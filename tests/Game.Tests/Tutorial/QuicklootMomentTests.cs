@@ -6,8 +6,8 @@ using Glenwick.Battle;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
-using ShopScreen = Glenwick.Village.UI_ShopPopup;
-using HeroesScreen = Glenwick.Heroes.UI_HeroesPopup;
+using Glenwick.Heroes;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Tutorial;
 

@@ -83,7 +83,7 @@ public class VillageRowScenarioTests : VillageTest
     void Upgrade()
     {
         Driver.Click(Row.Stores[0]!.DetailsButton!);
-        Driver.RunUntil(() => Exists(Glenwick.Village.UI_StorePopup.Instance), 2, "stall details");
+        Driver.RunUntil(() => Exists(UI_StorePopup.Instance), 2, "stall details");
         Driver.RunFor(0.6f);
         Driver.Click("GoToUpgradeButton");
         Driver.RunFor(0.6f);
@@ -104,7 +104,7 @@ public class VillageRowScenarioTests : VillageTest
         Assert.Equal(evos + 2, UserProfile.GetEvo(d.EvoDrop));
         Assert.Equal(d.GetDuration(-1) - 0, StallRules.RemainingTime(d) + StallRules.ElapsedSeconds(d));
         Assert.True(d.IsDay);
-        Assert.False(Exists(Glenwick.Village.UI_StorePopup.Instance));
+        Assert.False(Exists(UI_StorePopup.Instance));
     }
 
     [Theory]
@@ -117,11 +117,11 @@ public class VillageRowScenarioTests : VillageTest
         OpenFirstStallByHand();
         LanguageManager.SetLanguage(language);
         Driver.Click(Row.Stores[0]!.DetailsButton!);
-        Driver.RunUntil(() => Exists(Glenwick.Village.UI_StorePopup.Instance), 2, "stall details");
+        Driver.RunUntil(() => Exists(UI_StorePopup.Instance), 2, "stall details");
         Driver.RunFor(0.6f);
         Driver.Click("GoToUpgradeButton");
         Driver.RunFor(0.6f);
-        var page = Glenwick.Village.UI_StorePopup.Instance!.UpgradeFader!.GameObject;
+        var page = UI_StorePopup.Instance!.UpgradeFader!.GameObject;
         float Edge(string icon, bool right)
         {
             var b = Glenwick.Tests.Support.ScreenSpan.Box(page.Find(icon)!.GetComponent<Sprite>()!);

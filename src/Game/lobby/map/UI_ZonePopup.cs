@@ -33,7 +33,7 @@ public sealed class IslandView
 /// the chapter pages of the focused stage, and the level details with their play and quick-loot
 /// buttons. It answers the screen states of the lobby itself.
 /// </summary>
-public sealed partial class UI_ZonePopup : ZoneMapScreen
+public sealed partial class UI_ZonePopup : ZoneMapRole
 {
     public static UI_ZonePopup? Instance { get => Published<UI_ZonePopup>.Value; private set => Published<UI_ZonePopup>.Value = value; }
 

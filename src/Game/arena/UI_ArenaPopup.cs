@@ -14,8 +14,10 @@ namespace Glenwick.Arena;
 /// the next one, the enemies of the current floor, the floor details with the arena team and its bonus, and
 /// the arena market. Play writes the battle's selection and loads the arena battle scene.
 /// </summary>
-public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
+public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
 {
+    /// <summary>The open arena screen (a destroyed one counts as none).</summary>
+    public static UI_ArenaPopup? Instance => Current as UI_ArenaPopup;
     static ArenaScreenState St => ArenaScreenState.Now;
 
     public static bool clicked { get => St.Clicked; set => St.Clicked = value; }
@@ -49,12 +51,12 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     float _titleY, _floorY, _islandY, _progressY, _buttonsY, _detailsButtonsY, _topY, _bonusY;
     int _editorLift;
 
-    static Glenwick.Shell.UI_TeamPopup? Editor => Exists(Glenwick.Shell.UI_TeamPopup.Instance) ? Glenwick.Shell.UI_TeamPopup.Instance : null;
+    static TeamEditorRole? Editor => Exists(TeamEditorRole.Current) ? TeamEditorRole.Current : null;
 
     public override void Start()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this)) { Destroy(GameObject); return; }
-        Instance = this;
+        if (Current != null && !ReferenceEquals(Current, this)) { Destroy(GameObject); return; }
+        Current = this;
         Setup();
     }
 
@@ -130,7 +132,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Current, this)) Current = null;
     }
 
     void DestroyMyself(bool on) { if (on) Destroy(GameObject); }
@@ -317,7 +319,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     IEnumerator AnimateEnemyDisplay(GameObject enemy)
     {
         yield return new WaitSeconds(GameRandom.Range(0f, 3.5f));
-        while (Exists(enemy) && ReferenceEquals(Instance, this))
+        while (Exists(enemy) && ReferenceEquals(Current, this))
         {
             var scale = enemy.LocalScale;
             enemy.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
@@ -540,7 +542,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     IEnumerator QuitScreen()
     {
         clicked = true;
-        Instance = null;
+        Current = null;
         Fader?.TweenAlpha(0, 0.2f);
         LevelDetailsFader?.TweenAlpha(0, 0.2f);
         ShopFader?.TweenAlpha(0, 0.2f);
@@ -609,7 +611,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         if (!on || forcedQuit) return;
         forcedQuit = true;
         clicked = true;
-        Instance = null;
+        Current = null;
         heroinfo = false;
         // The editor leaves the arena with it: no tray is left over the lobby on the way back.
         Editor?.OnTeam(false);
