@@ -95,7 +95,7 @@ public class CelebrationEffectTests : HeroesTest
         OpenDetails(Hero(0));
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
-        Driver.Click(Glenwick.Shell.UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!);
+        Driver.Click(UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!);
         var popup = GameObject.FindObjectOfType<UI_LevelUp>()!;
         var row = popup.StarNode!.GameObject;
         float rest = row.LocalPosition.Y, highest = float.MinValue;
