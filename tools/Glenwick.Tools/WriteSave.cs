@@ -34,7 +34,7 @@ public sealed class WriteSave : ITool
         }),
         // The shop, the stalls' evo drops and the hero screens in both campaigns: "shop" (few gems, offers new, dark
         // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level,
-        // evolve and unlock), "shop-rich" (the same with gems, gold and dark gold to spare), "sixstar" (a five-star stall whose
+        // evolve and unlock), "shop-rich" (the same with gems, gold, dark gold and gemstones to spare), "sixstar" (a five-star stall whose
         // sixth star is open).
         ["shop"] = dir => Under(dir, ShopSaves()),
         // One save per later lesson: the market, the dark campaign's opening, the quick loot, the amulets.
@@ -219,6 +219,8 @@ public sealed class WriteSave : ITool
             Shop(gems: 50_000);
             UserProfile.Gold = 5_000_000;
             UserProfile.DarkGold = 500_000;
+            // Gemstones for a few amulet steps of every class.
+            for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
             UserProfile.Save();
         });
         yield return ("sixstar", () =>
