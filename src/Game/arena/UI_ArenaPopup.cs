@@ -53,6 +53,14 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
 
     static TeamEditorRole? Editor => Exists(TeamEditorRole.Current) ? TeamEditorRole.Current : null;
 
+    readonly CounterWatch counters = new();
+
+    public override void Awake()
+    {
+        counters.Listen(UserProfile.Counters.ArenaCoins, _ => ShowCoins());
+        counters.Listen(UserProfile.Counters.ArenaKeys, _ => ShowKeys());
+    }
+
     public override void Start()
     {
         if (Current != null && !ReferenceEquals(Current, this)) { Destroy(GameObject); return; }
@@ -85,7 +93,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
         RememberLayout();
 
         var floors = ArenaService.Floors;
-        if (SkullCoinsLabel != null) SkullCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
+        ShowCoins();
         if (DungeonTitle != null) DungeonTitle.Text = LanguageManager.Get("arena_name").ToUpperInvariant() + " " + Core.ToRoman(UserProfile.ArenaProgress + 1);
         string floorText = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(UserProfile.ArenaLevelProgress + 1)
             + "[BCAACAFF]/" + Invariant.Str(floors.Length);
@@ -132,6 +140,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
 
     public override void OnDestroy()
     {
+        counters.LeaveAll();
         if (ReferenceEquals(Current, this)) Current = null;
     }
 
@@ -213,6 +222,11 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
     public override void UpdateKeys()
     {
         UserProfile.CheckForArenaKeys();
+        ShowKeys();
+    }
+
+    void ShowKeys()
+    {
         int keys = UserProfile.ArenaKeys;
         var floor = ArenaService.Instance.CurrentFloorData();
         int cost = floor?.EnergyCost ?? 0;
@@ -647,7 +661,15 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
             slot.GameObject.LocalPosition = new Vector3((i % 4 - 1.5f) * 146, -(i / 4) * 190 + 95, 0);
             shopItems.Add(slot);
         }
-        if (ShopCoinsLabel != null) ShopCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
+        ShowCoins();
+    }
+
+    /// <summary>The coins on the screen's corner and on the market's.</summary>
+    void ShowCoins()
+    {
+        var text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
+        if (ShopCoinsLabel != null) ShopCoinsLabel.Text = text;
+        if (SkullCoinsLabel != null) SkullCoinsLabel.Text = text;
     }
 
     IEnumerator GoToShop()
@@ -686,8 +708,6 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
         foreach (var s in shopItems)
             if (ReferenceEquals(s.Data, item)) { bought = s; s.StartRoutine(s.ShowItemPurchased()); }
             else s.Refresh();
-        if (ShopCoinsLabel != null) ShopCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
-        if (SkullCoinsLabel != null) SkullCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         St.SelectedItem = null;
         if (bought != null) StartRoutine(ShowPurchaseCelebration(bought));
         else clicked = false;
@@ -717,8 +737,8 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
             }
             if (ConfirmationItem != null) { ConfirmationItem.Color = ColorList.Bleach; ConfirmationItem.TweenColor(Color.White, 1f); }
             yield return new WaitSeconds(0.85f);
-            if (slot.Data.Type == Enums.ItemType.Energy && LobbyScreens.TopBar is { } bar && Exists(Glenwick.Battle.FXManager.Instance))
-                Glenwick.Battle.FXManager.Instance.ShowFlyingItemFX(go.Position, bar.GetEnergyPos(), slot.Data.Amount, Enums.ItemType.Energy);
+            if (slot.Data.Type == Enums.ItemType.Energy && LobbyScreens.TopBar is { } bar && Exists(FXManager.Instance))
+                FXManager.Instance.ShowFlyingItemFX(go.Position, bar.GetEnergyPos(), slot.Data.Amount, Enums.ItemType.Energy);
             ConfirmationFader.TweenAlpha(0, 0.25f);
             go.TweenScale(0, 0.35f).SetEase(Ease.OutBack);
             yield return new WaitSeconds(0.1f);

@@ -48,15 +48,21 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
     Vector3 ILobbyMainScreen.HeroesButtonPos => HeroesButtonPos;
     Enums.ScreenState ILobbyMainScreen.StateOrigin { get => StateOrigin; set => StateOrigin = value; }
 
+    readonly CounterWatch counters = new();
+
     public override void Awake()
     {
         Instance = this;
         LobbyScreens.Main = this;
         ProfileSeams.Lobby = LobbyProfileLink.Instance;
+        // The chest buttons' dots follow the keys.
+        counters.Listen(UserProfile.Counters.Keys, _ => CheckForChestKeys(false));
+        counters.Listen(UserProfile.Counters.DarkKeys, _ => { if (UserProfile.IsDarkModeUnlocked) CheckForChestKeys(true); });
     }
 
     public override void OnDestroy()
     {
+        counters.LeaveAll();
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
         if (ReferenceEquals(ProfileSeams.Lobby, LobbyProfileLink.Instance)) ProfileSeams.Lobby = null;

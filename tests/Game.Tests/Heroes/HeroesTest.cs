@@ -7,6 +7,7 @@ using Glenwick.Profile;
 using Glenwick.Battle;
 using Glenwick.Rewards;
 using Glenwick.Tests.Shell;
+using Glenwick.Lobby;
 
 namespace Glenwick.Tests.Heroes;
 
@@ -45,7 +46,7 @@ public abstract class HeroesTest : ShellTest
     {
         var warrior = Hero(0);
         Own(0);
-        UserProfile._heroProgress[0].Level = warrior.LevelMax;
+        ProfileState.Now.HeroProgress[0].Level = warrior.LevelMax;
         warrior.UpdateHeroStats(UserProfile.GetHeroStars(0), warrior.LevelMax);
         foreach (var (evo, n) in warrior.EvoRequirements) UserProfile.AddEvo(evo, n, true);
     }
@@ -106,10 +107,10 @@ public abstract class HeroesTest : ShellTest
     /// <summary>Collects the player's level-up popups the heroes' experience raised: they hold every tap while up.</summary>
     protected void CollectPlayerLevelUps()
     {
-        for (int i = 0; i < 10 && EngineObject.Exists(Glenwick.Lobby.UI_XpLevelUpPopup.Instance); i++)
+        for (int i = 0; i < 10 && EngineObject.Exists(UI_XpLevelUpPopup.Instance); i++)
         {
             Driver.RunFor(1.5f);
-            Driver.Click(Glenwick.Lobby.UI_XpLevelUpPopup.Instance!.collectButton!);
+            Driver.Click(UI_XpLevelUpPopup.Instance!.collectButton!);
             Driver.RunFor(1f);
         }
     }

@@ -7,8 +7,8 @@ using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
 using Glenwick.Village;
-using UI_ConfirmationPopup = Glenwick.Rewards.UI_ConfirmationPopup;
 using Glenwick.Heroes;
+using Glenwick.Arena;
 
 namespace Glenwick.Tests.WholeGame;
 
@@ -149,8 +149,8 @@ public sealed partial class PlayerBot : IDisposable
             chapters[s] = s < (int)stage ? Tuning.ChaptersPerStage - 1 : Math.Max(0, ChapterOf(st, Math.Min(won, 39)));
         }
         int total = map.Values.Sum(l => l.Sum(p => p.Stars));
-        if (dark) { UserProfile._levelProgress_Dark = map; UserProfile._chapterProgress_Dark = chapters; UserProfile._starCount_Dark = total; }
-        else { UserProfile._levelProgress_Light = map; UserProfile._chapterProgress = chapters; UserProfile._starCount = total; }
+        if (dark) { ProfileState.Now.LevelProgressDark = map; ProfileState.Now.ChapterProgressDark = chapters; ProfileState.Now.StarCountDark = total; }
+        else { ProfileState.Now.LevelProgressLight = map; ProfileState.Now.ChapterProgress = chapters; ProfileState.Now.StarCount = total; }
         UserProfile.Save();
     }
 
@@ -229,7 +229,7 @@ public sealed partial class PlayerBot : IDisposable
         {
             if (d.Kind != DrawKind.Sprite || d.Sprite.Length == 0 || !_spritesSeen.Add((d.Atlas, d.Sprite))) continue;
             SpritesChecked++;
-            if (!Glenwick.Art.SpriteArt.Resolves(d.Atlas, d.Sprite)) Bad(step, $"placeholder drawn for {d.Atlas}/{d.Sprite} ({d.Object})");
+            if (!SpriteArt.Resolves(d.Atlas, d.Sprite)) Bad(step, $"placeholder drawn for {d.Atlas}/{d.Sprite} ({d.Object})");
         }
     }
 
@@ -375,7 +375,7 @@ public sealed partial class PlayerBot : IDisposable
             if (Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo)
             {
                 // An arena that ran out while the game was closed pays out in its finale, once the daily chest is taken.
-                if (EngineObject.Exists(Glenwick.Arena.UI_ArenaFinalePopup.Instance)) { CollectFinale(); continue; }
+                if (EngineObject.Exists(UI_ArenaFinalePopup.Instance)) { CollectFinale(); continue; }
                 if (StateManager.ScreenState == Enums.ScreenState.Daily && EngineObject.Exists(UI_DailyPopup.Instance)) { TakeDaily(); continue; }
                 if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.HeroDetails or Enums.ScreenState.Heroes)
                 {
@@ -435,7 +435,7 @@ public sealed partial class PlayerBot : IDisposable
             if (play != null && Reachable(play)) return closed;
             // The fairy's new stall is answered by a tap on the stall, not a button.
             if (UI_StallUnlockPopup.Showing) return closed;
-            if (EngineObject.Exists(Glenwick.Arena.UI_ArenaFinalePopup.Instance)) { CollectFinale(); closed = true; continue; }
+            if (EngineObject.Exists(UI_ArenaFinalePopup.Instance)) { CollectFinale(); closed = true; continue; }
             if (CloseLevelUp()) { closed = true; continue; }
             if (!StepBack("lobby popup")) { _driver.RunFor(1); continue; }
             closed = true;
@@ -961,7 +961,7 @@ public sealed partial class PlayerBot : IDisposable
     int _darkWins;
     /// <summary>The arena takes a floor now: reached, keys enough, not cooling down after a cleared arena, its button in the lobby.</summary>
     static bool ArenaOpen() => UserProfile.IsArenaPossible && UserProfile.IsArenaAffordable && !UserProfile.IsArenaCoolingDown
-        && Glenwick.Arena.UI_ArenaWidget.Instance != null;
+        && UI_ArenaWidget.Instance != null;
 
     public int MarketBuys { get; private set; }
     public int ChestsOpened { get; private set; }
@@ -1020,7 +1020,7 @@ public sealed partial class PlayerBot : IDisposable
 
     void GoToMarket()
     {
-        if (!Tuning.IsMarketUnlocked || (Dark ? UserProfile._dark_marketSlots : UserProfile._marketSlots) is not { } offers || !offers.Any(MarketWants)) return;
+        if (!Tuning.IsMarketUnlocked || (Dark ? ProfileState.Now.DarkMarketSlots : ProfileState.Now.MarketSlots) is not { } offers || !offers.Any(MarketWants)) return;
         Press(LobbyButton(m => Dark ? m.shopButtonDark : m.shopButton), "shop button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && UI_ShopPopup.Instance != null, 3, "the shop");
         _driver.RunFor(1.2f);

@@ -97,7 +97,7 @@ public sealed partial class UI_ZonePopup
         foreach (var l in energyRaidCostLabels) l.Color = colour;
     }
 
-    /// <summary>The profile calls this whenever energy changes.</summary>
+    /// <summary>Runs whenever the profile announces a change of energy.</summary>
     public void CheckForEnergyLabelColor()
     {
         if (StateManager.ScreenState != Enums.ScreenState.LevelDetails || SelectedLevelData == null) return;

@@ -204,7 +204,7 @@ public sealed partial class UI_ZonePopup
         if (gemCostLabels.Length > 3) gemCostLabels[3].Color = colour;
     }
 
-    /// <summary>The profile calls this whenever gems change.</summary>
+    /// <summary>Runs whenever the profile announces a change of gems.</summary>
     public void CheckForGemLabelColor()
     {
         if (StateManager.ScreenState == Enums.ScreenState.LevelDetails) ColourGemLabels();

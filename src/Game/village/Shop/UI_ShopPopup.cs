@@ -83,10 +83,19 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     static int W => (int)ScreenX.Width;
     static int H => (int)ScreenX.Height;
 
-    public override void Awake() => ShopRole.Current = this;
+    readonly CounterWatch counters = new();
+
+    public override void Awake()
+    {
+        ShopRole.Current = this;
+        // The chests' key price shows the keys held.
+        counters.Listen(UserProfile.Counters.Keys, _ => UpdateKeys());
+        counters.Listen(UserProfile.Counters.DarkKeys, _ => UpdateKeys());
+    }
 
     public override void OnDestroy()
     {
+        counters.LeaveAll();
         if (ReferenceEquals(ShopRole.Current, this)) ShopRole.Current = null;
     }
 
