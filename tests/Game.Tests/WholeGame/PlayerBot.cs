@@ -988,7 +988,14 @@ public sealed partial class PlayerBot : IDisposable
         if (StateManager.ScreenState != Enums.ScreenState.Chests) return;
         var shop = Glenwick.Village.UI_ShopPopup.Instance!;
         Check("chests");
-        for (int i = 0; i < 10 && ChestKeys >= ChestCost; i++)
+        // The screen may stand on a gem chest's page (a lesson left it there), the golden one peeking in at the
+        // left: a tap buys the page in the middle, so the player first drags the golden chest to the middle.
+        for (int i = 0; i < 3 && Glenwick.Shell.UI_ShopPopup.ChestsPage != Glenwick.Shell.UI_ShopPopup.ChestsPages.GoldenChest; i++)
+        {
+            _driver.Swipe(new Vector2(100, 560), new Vector2(560, 560), 12);
+            _driver.RunFor(1.5f);
+        }
+        for (int i = 0; i < 10 && ChestKeys >= ChestCost && Glenwick.Shell.UI_ShopPopup.ChestsPage == Glenwick.Shell.UI_ShopPopup.ChestsPages.GoldenChest; i++)
         {
             int keys = ChestKeys;
             Press(shop.chestButtons[0], "golden chest");
