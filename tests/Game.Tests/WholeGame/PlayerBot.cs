@@ -991,12 +991,12 @@ public sealed partial class PlayerBot : IDisposable
         Check("chests");
         // The screen may stand on a gem chest's page (a lesson left it there), the golden one peeking in at the
         // left: a tap buys the page in the middle, so the player first drags the golden chest to the middle.
-        for (int i = 0; i < 3 && Glenwick.Shell.UI_ShopPopup.ChestsPage != Glenwick.Shell.UI_ShopPopup.ChestsPages.GoldenChest; i++)
+        for (int i = 0; i < 3 && Glenwick.Shell.ShopRole.ChestsPage != Glenwick.Shell.ShopRole.ChestsPages.GoldenChest; i++)
         {
             _driver.Swipe(new Vector2(100, 560), new Vector2(560, 560), 12);
             _driver.RunFor(1.5f);
         }
-        for (int i = 0; i < 10 && ChestKeys >= ChestCost && Glenwick.Shell.UI_ShopPopup.ChestsPage == Glenwick.Shell.UI_ShopPopup.ChestsPages.GoldenChest; i++)
+        for (int i = 0; i < 10 && ChestKeys >= ChestCost && Glenwick.Shell.ShopRole.ChestsPage == Glenwick.Shell.ShopRole.ChestsPages.GoldenChest; i++)
         {
             int keys = ChestKeys;
             Press(shop.chestButtons[0], "golden chest");
