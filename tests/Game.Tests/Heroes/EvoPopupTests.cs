@@ -30,7 +30,7 @@ public class EvoPopupTests : HeroesTest
         {
             var warrior = Hero(0);
             Own(0);
-            UserProfile._heroProgress[0].Level = warrior.LevelMax;
+            ProfileState.Now.HeroProgress[0].Level = warrior.LevelMax;
             warrior.UpdateHeroStats(UserProfile.GetHeroStars(0), warrior.LevelMax);
             foreach (var (evo, n) in warrior.EvoRequirements) UserProfile.AddEvo(evo, n, true);
         });
