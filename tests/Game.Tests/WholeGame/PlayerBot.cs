@@ -752,7 +752,7 @@ public sealed partial class PlayerBot : IDisposable
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var sb = new System.Text.StringBuilder();
-        sb.AppendLine(inv, $"team {string.Join(",", UserProfile.Deck)}, dark team {string.Join(",", UserProfile._darkdeck)}; gold {UserProfile.Gold}, dark gold {UserProfile.DarkGold}, gems {UserProfile.Gems}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}");
+        sb.AppendLine(inv, $"team {string.Join(",", UserProfile.Deck)}, dark team {string.Join(",", ProfileState.Now.Darkdeck)}; gold {UserProfile.Gold}, dark gold {UserProfile.DarkGold}, gems {UserProfile.Gems}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}");
         foreach (var h in HeroDB.GetAllData().Concat(HeroDB.GetAllData_Dark()).Where(h => h.IsUnlocked || UserProfile.GetFigurines(h.Index) > 0 || UserProfile.GetTokens(h.Index) > 0))
         {
             string evo = string.Join(" ", h.EvoRequirements.Select(e => $"{e.Key} {UserProfile.GetEvo(e.Key)}/{e.Value}"));
@@ -1293,7 +1293,7 @@ public sealed partial class PlayerBot : IDisposable
         if (!a.IsReadyToUpgrade()) return false;
         int cost = a.UpgradeCost;
         if (cost == 0) return true;
-        int owed = UserProfile._darkdeck.Select(HeroDB.GetData).OfType<HeroData>().Where(h => h.IsDark && h.IsReadyToLevelUp).Sum(h => h.CoinCost);
+        int owed = ProfileState.Now.Darkdeck.Select(HeroDB.GetData).OfType<HeroData>().Where(h => h.IsDark && h.IsReadyToLevelUp).Sum(h => h.CoinCost);
         return UserProfile.DarkGold >= cost + owed;
     }
 
