@@ -1,5 +1,8 @@
 using Glenwick.Platform;
 using Glenwick.Shell;
+using Glenwick.Lobby;
+using Glenwick.Tutorial;
+using Glenwick.Village;
 
 namespace Glenwick.Desktop;
 
@@ -21,7 +24,7 @@ static class DevScreenStart
     public static void Prepare(LaunchOptions o)
     {
         if (!o.Debug || !o.Has(Option)) return;
-        Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
+        TutorialSceneSetup.Enabled = false;
         var go = new GameObject("DevScreenStart");
         go.DontDestroyOnLoad();
         go.AddComponent<Opener>().Screen = o.Value(Option) ?? "lobby";
@@ -33,7 +36,7 @@ static class DevScreenStart
     /// </summary>
     internal static bool LobbyStood(ref float settled, float seconds)
     {
-        var main = Glenwick.Lobby.UI_MainScreen.Instance;
+        var main = UI_MainScreen.Instance;
         if (!EngineObject.Exists(main) || StateManager.ScreenState != Enums.ScreenState.MainLobby) { settled = 0; return false; }
         settled += GameTime.DeltaTime;
         return settled >= seconds;
@@ -49,12 +52,12 @@ static class DevScreenStart
         {
             // The bars slide in and the loading cover lifts first.
             if (!LobbyStood(ref _settled, 1.5f)) return;
-            var main = Glenwick.Lobby.UI_MainScreen.Instance!;
+            var main = UI_MainScreen.Instance!;
             if (Screen == "village" && !_rebuilt)
             {
                 _rebuilt = true;
                 _settled = 0;
-                Glenwick.Village.VillageShowcase.OpenEveryStall();
+                VillageShowcase.OpenEveryStall();
                 Scenes.LoadNow(SceneIds.Lobby);
                 return;
             }

@@ -29,7 +29,7 @@ public class DarkProfileTests : HeroesTest
         var dark = HeroDB.GetAllData_Dark().Where(h => !h.IsWhisp).ToList();
         StateManager.GoTo(Enums.ScreenState.HeroDetails, dark.FirstOrDefault(h => h.IsUnlocked) ?? dark[0]);
         Driver.RunFor(1f);
-        Glenwick.Shell.UI_CharacterInfo.Instance!.CloseWindow();
+        UI_CharacterInfo.Instance!.CloseWindow();
         Driver.RunFor(0.6f);
         StateManager.GoTo(Enums.ScreenState.LevelDetails);
         Driver.RunFor(0.3f);
@@ -55,9 +55,9 @@ public class DarkProfileTests : HeroesTest
         EnterLobby(() =>
         {
             DarkPlayer(1);
-            var first = UserProfile._darkdeck[0];
+            var first = ProfileState.Now.Darkdeck[0];
             // Earlier builds wrote the empty places as 0.
-            UserProfile._darkdeck = new[] { first, 0, 0, 0, 0 };
+            ProfileState.Now.Darkdeck = new[] { first, 0, 0, 0, 0 };
             UserProfile.Save();
             EngineLog.ClearRecent();
             UserProfile.Load();
@@ -74,7 +74,7 @@ public class DarkProfileTests : HeroesTest
         EnterLobby(() =>
         {
             DarkPlayer(0);
-            UserProfile._darkdeck = new[] { 1, 99, 99, 99, 99 };
+            ProfileState.Now.Darkdeck = new[] { 1, 99, 99, 99, 99 };
             UserProfile.Save();
             EngineLog.ClearRecent();
             UserProfile.Load();
