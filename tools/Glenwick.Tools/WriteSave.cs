@@ -34,8 +34,8 @@ public sealed class WriteSave : ITool
             ("sixstar", () => StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true)),
         }),
         // The shop, the stalls' evo drops and the hero screens in both campaigns: "shop" (few gems, offers new, dark
-        // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level and
-        // evolve), "shop-rich" (the same with gems, gold and dark gold to spare), "sixstar" (a five-star stall whose
+        // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level,
+        // evolve and unlock), "shop-rich" (the same with gems, gold, dark gold and gemstones to spare), "sixstar" (a five-star stall whose
         // sixth star is open).
         ["shop"] = dir => Under(dir, ShopSaves()),
         // One save per later lesson: the market, the dark campaign's opening, the quick loot, the amulets.
@@ -207,6 +207,8 @@ public sealed class WriteSave : ITool
             ProfileState.Now.HeroProgress[0].Level = hero.LevelMax;
             hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
             foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            // The Mage's figurines for its unlock, two to spare (counted out as tokens).
+            UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost + 2, false);
             UserProfile.ResetBundles();
             // The window opens on the lobby, not the daily chest.
             UserProfile.ResetDailyGift();
@@ -218,6 +220,8 @@ public sealed class WriteSave : ITool
             Shop(gems: 50_000);
             UserProfile.Gold = 5_000_000;
             UserProfile.DarkGold = 500_000;
+            // Gemstones for a few amulet steps of every class.
+            for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
             UserProfile.Save();
         });
         yield return ("sixstar", () =>
