@@ -175,6 +175,38 @@ public class WholeGameTests
     }
 
     [Fact]
+    public void TheDarkCampaignsTeamIsGrownFromItsOwnPurseWithGemsMakingUpTheDarkGoldAndTheAmuletsTheGemstonesObtain()
+    {
+        using var bot = new PlayerBot(seed: 11) { Roams = false };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        PlayerBot.WonUpTo(Enums.StageType.Forest, 4, dark: true);
+        // The first two dark heroes stand in the dark team in place of Whisps, the Samurai with tokens for a level
+        // whose dark gold is a little short; the gemstones that obtain the Samurai amulet are in.
+        foreach (int i in new[] { 63, 64 }) if (UserProfile.GetHeroStars(i) == 0) UserProfile.UpgradeHeroStars(i);
+        var samurai = HeroDB.GetData(63)!;
+        UserProfile.AddTokens(63, 3 * samurai.TokenCost, false);
+        UserProfile.DarkGold = samurai.CoinCost - 10;
+        foreach (var (gem, amount) in AmuletDB.GetMaterialsRequirements(Enums.HeroClass.Samurai, -1)) UserProfile.AddRecipeItem((int)gem, amount, false);
+        UserProfile.Save();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        bot.Show(dark: true);
+        // The new process reads its own catalogue.
+        samurai = HeroDB.GetData(63)!;
+        int level = samurai.Level, gems = UserProfile.Gems;
+        Assert.Contains(63, UserProfile.DarkDeck);
+        bot.DoChores();
+        foreach (var p in bot.Problems) _out.WriteLine(p);
+        Assert.Empty(bot.Problems);
+        Assert.True(samurai.Level > level, $"the Samurai stayed at level {level}");
+        Assert.True(bot.GoldConversions > 0 && UserProfile.Gems < gems, $"conversions {bot.GoldConversions}, gems {gems} -> {UserProfile.Gems}");
+        Assert.Equal(0, UserProfile.GetAmuletRawLevel(Enums.HeroClass.Samurai));
+        Assert.True(bot.AmuletSteps > 0);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        Assert.True(StateManager.DarkMode);
+    }
+
+    [Fact]
     public void AnArenaThatRanOutWhileAwayPaysOutAfterTheDailyChestAndBothAreCollected()
     {
         using var bot = new PlayerBot(seed: 3) { Roams = false };
