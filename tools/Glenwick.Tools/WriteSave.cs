@@ -34,11 +34,14 @@ public sealed class WriteSave : ITool
             ("sixstar", () => StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true)),
         }),
         // The shop, the stalls' evo drops and the hero screens in both campaigns: "shop" (few gems, offers new, dark
-        // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level and
-        // evolve), "shop-rich" (the same with gems, gold and dark gold to spare), "sixstar" (a five-star stall whose
+        // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level,
+        // evolve and unlock), "shop-rich" (the same with gems, gold, dark gold and gemstones to spare), "sixstar" (a five-star stall whose
         // sixth star is open).
         ["shop"] = dir => Under(dir, ShopSaves()),
-        // One save per later lesson: the market, the dark campaign's opening, the quick loot, the amulets.
+        // One save per later lesson: the market, the dark campaign's opening and its heroes, the amulets (each plays at
+        // the lobby's start or the screen's opening); the hero skill (plays when a hero's skill first charges in the
+        // next battle); the quick loot (plays back in the lobby after the next battle is lost and given up; with
+        // --debug, L then Shift+A in the battle lose it at once).
         ["later-lessons"] = dir => Under(dir, LaterSaves()),
         // Level 99, dark mode open, millions of everything: the top bar at its widest.
         ["rich"] = dir => Under(dir, new (string, Action)[] { ("rich", Rich) }),
@@ -207,6 +210,8 @@ public sealed class WriteSave : ITool
             ProfileState.Now.HeroProgress[0].Level = hero.LevelMax;
             hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
             foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            // The Mage's figurines for its unlock, two to spare (counted out as tokens).
+            UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost + 2, false);
             UserProfile.ResetBundles();
             // The window opens on the lobby, not the daily chest.
             UserProfile.ResetDailyGift();
@@ -218,6 +223,8 @@ public sealed class WriteSave : ITool
             Shop(gems: 50_000);
             UserProfile.Gold = 5_000_000;
             UserProfile.DarkGold = 500_000;
+            // Gemstones for a few amulet steps of every class.
+            for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
             UserProfile.Save();
         });
         yield return ("sixstar", () =>
@@ -243,7 +250,16 @@ public sealed class WriteSave : ITool
             UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
             UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
         });
-        yield return ("quickloot", QuicklootMomentTests.FarIntoTheForest);
+        yield return ("darkheroes", () =>
+        {
+            Finished();
+            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+            StateManager.ToggleDarkMode(true);
+            ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
+        });
+        yield return ("heroskill", () => { Finished(); UserProfile.Energy = UserProfile.EnergyMax; });
+        yield return ("quickloot", QuicklootMomentTests.FirstGiveUpAhead);
         yield return ("amulets", () =>
         {
             Finished();
