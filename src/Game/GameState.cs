@@ -65,15 +65,13 @@ public sealed class GameState
     {
         lock (Forgetters)
             foreach (var forget in Forgetters) forget();
-        SceneScope.ForgetLeft();
     }
 
     /// <summary>The scene was left: its whole scope goes now, not at the first ask after the next one is built.</summary>
     public void LeaveScene()
     {
         _parts.Remove(typeof(SceneScope));
-        if (Last<SceneScope>.Cache?.Root == this) Last<SceneScope>.Cache = null;
-        SceneScope.ForgetLeft();
+        ForgetReplaced();
     }
 
     /// <summary>Throws away every area's state and starts a fresh root.</summary>
@@ -101,7 +99,8 @@ public sealed class SceneScope
 {
     /// <summary>The scene visit this scope belongs to.</summary>
     internal readonly object Visit = Scenes.Visit;
-    readonly Dictionary<Type, object> _parts = new();
+    /// <summary>The scene's parts, kept and looked up as the root keeps its own.</summary>
+    internal readonly GameState Parts = new();
 
     /// <summary>The live scope: the one of the scene now built.</summary>
     public static SceneScope Now
@@ -113,34 +112,6 @@ public sealed class SceneScope
             return ReferenceEquals(scope.Visit, Scenes.Visit) ? scope : root.Renew<SceneScope>();
         }
     }
-
-    internal T Get<T>() where T : class, new()
-    {
-        var last = Last<T>.Cache;
-        if (last != null && ReferenceEquals(last.Scope, this)) return last.Part;
-        if (!_parts.TryGetValue(typeof(T), out var kept)) _parts[typeof(T)] = kept = new Cached<T>(this, new T());
-        var cached = (Cached<T>)kept;
-        Last<T>.Cache = cached;
-        return cached.Part;
-    }
-
-    sealed record Cached<T>(SceneScope Scope, T Part);
-
-    // A cache pointing at a scope thrown away would keep it, and the scene objects its parts name, alive: the
-    // scope's own replacement and a root's both let it go.
-    static class Last<T> where T : class
-    {
-        public static Cached<T>? Cache;
-        static Last() { lock (Forgetters) Forgetters.Add(() => Cache = null); }
-    }
-
-    [SharedCache] static readonly List<Action> Forgetters = new();
-
-    internal static void ForgetLeft()
-    {
-        lock (Forgetters)
-            foreach (var forget in Forgetters) forget();
-    }
 }
 
 /// <summary>
@@ -150,7 +121,7 @@ public sealed class SceneScope
 public abstract class SceneState<T> where T : SceneState<T>, new()
 {
     /// <summary>The live state of this area, for the scene now built.</summary>
-    public static T Now => SceneScope.Now.Get<T>();
+    public static T Now => SceneScope.Now.Parts.Get<T>();
 }
 
 /// <summary>

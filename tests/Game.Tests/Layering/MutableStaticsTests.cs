@@ -16,7 +16,6 @@ public class MutableStaticsTests
     {
         ["Glenwick.GameState._shared"] = "the game's one state root (a test's flow owns its own)",
         ["Glenwick.GameState.Last`1.Cache"] = "each part type's last root asked, compared with the root on every read",
-        ["Glenwick.SceneScope.Last`1.Cache"] = "each scene part type's last scope asked, compared with the live scope on every read",
         ["Glenwick.Platform.EngineSession._shared"] = "the game's one engine session (a test's flow owns its own)",
         ["Glenwick.Platform.EngineWorld._shared"] = "the game's one engine world (a test's flow owns its own)",
         ["Glenwick.Platform.LaunchOptions.<Current>k__BackingField"] = "the process's command line",
