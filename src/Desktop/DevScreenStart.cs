@@ -1,5 +1,8 @@
 using Glenwick.Platform;
 using Glenwick.Shell;
+using Glenwick.Lobby;
+using Glenwick.Tutorial;
+using Glenwick.Village;
 
 namespace Glenwick.Desktop;
 
@@ -21,10 +24,22 @@ static class DevScreenStart
     public static void Prepare(LaunchOptions o)
     {
         if (!o.Debug || !o.Has(Option)) return;
-        Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
+        TutorialSceneSetup.Enabled = false;
         var go = new GameObject("DevScreenStart");
         go.DontDestroyOnLoad();
         go.AddComponent<Opener>().Screen = o.Value(Option) ?? "lobby";
+    }
+
+    /// <summary>
+    /// Counts the time the lobby has been on screen (from nought whenever it is not); true once it has stood for
+    /// <paramref name="seconds"/>.
+    /// </summary>
+    internal static bool LobbyStood(ref float settled, float seconds)
+    {
+        var main = UI_MainScreen.Instance;
+        if (!EngineObject.Exists(main) || StateManager.ScreenState != Enums.ScreenState.MainLobby) { settled = 0; return false; }
+        settled += GameTime.DeltaTime;
+        return settled >= seconds;
     }
 
     sealed class Opener : Behaviour
@@ -35,16 +50,14 @@ static class DevScreenStart
 
         public override void Update()
         {
-            var main = Glenwick.Lobby.UI_MainScreen.Instance;
-            if (!EngineObject.Exists(main) || StateManager.ScreenState != Enums.ScreenState.MainLobby) { _settled = 0; return; }
             // The bars slide in and the loading cover lifts first.
-            _settled += GameTime.DeltaTime;
-            if (_settled < 1.5f) return;
+            if (!LobbyStood(ref _settled, 1.5f)) return;
+            var main = UI_MainScreen.Instance!;
             if (Screen == "village" && !_rebuilt)
             {
                 _rebuilt = true;
                 _settled = 0;
-                Glenwick.Village.VillageShowcase.OpenEveryStall();
+                VillageShowcase.OpenEveryStall();
                 Scenes.LoadNow(SceneIds.Lobby);
                 return;
             }

@@ -3,6 +3,7 @@ using Glenwick.Platform;
 using Raylib_cs;
 using GColor = Glenwick.Platform.Color;
 using RColor = Raylib_cs.Color;
+using Glenwick.Art;
 
 namespace Glenwick.Desktop;
 
@@ -183,7 +184,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var box = Box;
         var m = item.ToScreen;
         float size = label.PrintedFontSize, pixel = item.Scale * box.Scale;
-        var d = label.EffectDistance;
+        var d = OutlineReach(label.EffectDistance, pixel);
         float shift = (MathF.Abs(d.X) + MathF.Abs(d.Y)) * (MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M21) + MathF.Abs(m.M22)) * box.Scale;
         float reach = 0.6f * size * pixel + shift + 1;
         float width = label.PrintedSize.X * pixel, line = _fonts.LineHeight("", size * pixel);
@@ -304,7 +305,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     sealed class SpriteMemo
     {
         public string? Atlas, Name;
-        public Glenwick.Art.SpriteInfo Info;
+        public SpriteInfo Info;
         public float Want;
         public int Generation = -1;
         public SpriteAtlas.Slot Slot;
@@ -326,7 +327,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         {
             m.Atlas = atlas;
             m.Name = name;
-            m.Info = Glenwick.Art.SpriteArt.Info(atlas, name);
+            m.Info = SpriteArt.Info(atlas, name);
             m.Generation = -1;
         }
         return m;
@@ -438,7 +439,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     }
 
     /// <summary>Pixels per sprite unit the item needs to look sharp in the window.</summary>
-    float Density(in DrawItem item, SpriteKind kind, Glenwick.Art.SpriteInfo info)
+    float Density(in DrawItem item, SpriteKind kind, SpriteInfo info)
     {
         if (kind == SpriteKind.Sliced) return Box.Scale * item.Scale;
         var size = item.Size;
@@ -588,7 +589,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         FastRlgl.Vertex2f(p.X, p.Y);
     }
 
-    void Sliced(in DrawItem item, in SpriteAtlas.Slot slot, Glenwick.Art.SpriteInfo info, RectF r, SpriteFlip flip)
+    void Sliced(in DrawItem item, in SpriteAtlas.Slot slot, SpriteInfo info, RectF r, SpriteFlip flip)
     {
         var b = info.Border;
         float left = b.Left, right = b.Right, top = b.Top, bottom = b.Bottom;
@@ -609,7 +610,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     }
 
     /// <summary>Repeats the sprite at its native size across the widget; the last row and column are cut.</summary>
-    void Tiled(in DrawItem item, in SpriteAtlas.Slot slot, Glenwick.Art.SpriteInfo info, RectF r, SpriteFlip flip)
+    void Tiled(in DrawItem item, in SpriteAtlas.Slot slot, SpriteInfo info, RectF r, SpriteFlip flip)
     {
         float tw = info.Width, th = info.Height;
         // Far too many repeats would flood the batch: stretch instead.
@@ -692,6 +693,18 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
 
     static readonly Vector2[] OutlineCorners = [new(-1, 1), new(1, 1), new(-1, -1), new(1, -1)];
 
+    /// <summary>
+    /// An outline or shadow reaches at least a whole window pixel: set in UI units, it shrank below one in a small window
+    /// and blurred into the letters, which then read hollow.
+    /// </summary>
+    static Vector2 OutlineReach(Vector2 d, float pixel)
+    {
+        if (pixel <= 0) return d;
+        float least = 1f / pixel;
+        static float AtLeast(float v, float least) => v == 0 ? 0 : MathF.CopySign(MathF.Max(MathF.Abs(v), least), v);
+        return new Vector2(AtLeast(d.X, least), AtLeast(d.Y, least));
+    }
+
     void DrawLabel(in DrawItem item, Label label)
     {
         SetAdditive(false);
@@ -706,7 +719,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         {
             var e = label.EffectColor;
             var ec = new GColor(e.R, e.G, e.B, e.A * c.A);
-            var d = label.EffectDistance;
+            var d = OutlineReach(label.EffectDistance, item.Scale * Box.Scale);
             if (label.Effect == TextEffect.Shadow) Runs(item, runs, size, spacing, new Vector2(d.X, -d.Y), ec, null, true);
             else
                 foreach (var o in OutlineCorners)

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Glenwick.Art;
+using Glenwick.Profile;
+using Glenwick.Tutorial;
 
 namespace Glenwick.ProfileSaveLoop;
 
@@ -35,7 +38,7 @@ public static class BattleFrames
         var host = Start(level, seed);
         int gems = 0;
         for (int k = 0; k < revives; k++) gems += ReviveRules.Cost(k);
-        Glenwick.Profile.UserProfile.Gems = gems;
+        UserProfile.Gems = gems;
         var costs = new List<FrameCost>(frames);
         Engine.Probe = sites;
         sites?.BeginFrame();
@@ -56,7 +59,7 @@ public static class BattleFrames
         hub.On_Enemy_Attack += _ => attacks++;
         hub.On_Player_Match += () => matches++;
         // Collections seen before each frame, so a frame is judged with its neighbours.
-        var marks = new List<int>(frames + 1) { Collections() };
+        var marks = new List<(int, TimeSpan)>(frames + 1) { Collections() };
         for (int i = 2; i <= frames && !ended; i++)
         {
             // Between frames, as the collections other tests bring about at any moment would.
@@ -97,18 +100,21 @@ public static class BattleFrames
     /// <summary>A headless host with the game's art and no sound, the battle asked for selected and its scene loading.</summary>
     public static HeadlessHost Start(string level, int seed)
     {
-        var host = new HeadlessHost(sprites: new Glenwick.Art.ArtSpriteCatalog());
+        var host = new HeadlessHost(sprites: new ArtSpriteCatalog());
         host.Renderer.Record = false;
         Engine.Audio = new NullAudioDevice();
         GameRandom.Init(seed);
         DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
-        Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
+        TutorialSceneSetup.Enabled = false;
         if (!DevBattleStart.TryStart(LaunchOptions.Parse(new[] { "--debug", "--battle", level }))) throw new InvalidOperationException("no battle " + level);
         return host;
     }
 
-    static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+    // A background collection retires the thread's allocation context as it begins but is counted only once it ends,
+    // frames later: the pause it begins with is summed at once.
+    static (int, TimeSpan) Collections() =>
+        (GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2), GC.GetTotalPauseDuration());
 
     /// <summary>
     /// Plays the battle twice, each from a fresh world, session and root, and prints the second play: its counts, then

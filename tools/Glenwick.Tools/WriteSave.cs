@@ -4,6 +4,7 @@ using Glenwick.Tests.Lobby;
 using Glenwick.Tests.Map;
 using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
+using Glenwick.Profile;
 
 namespace Glenwick.Tools;
 
@@ -24,7 +25,7 @@ public sealed class WriteSave : ITool
         // A five-star stall with its sixth star's items; the first hero at its level cap with the items to evolve.
         ["playtest"] = dir => Under(dir, PlaytestSaves()),
         // One save per village lesson.
-        ["lessons"] = dir => Under(dir, new (string, Action)[]
+        ["lessons"] = dir => Lessons(dir, new (string, Action)[]
         {
             ("primm", StallMomentTests.MushroomReady),
             ("magic", StallMomentTests.BeeReady),
@@ -33,12 +34,15 @@ public sealed class WriteSave : ITool
             ("sixstar", () => StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true)),
         }),
         // The shop, the stalls' evo drops and the hero screens in both campaigns: "shop" (few gems, offers new, dark
-        // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level and
-        // evolve), "shop-rich" (the same with gems, gold and dark gold to spare), "sixstar" (a five-star stall whose
+        // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level,
+        // evolve and unlock), "shop-rich" (the same with gems, gold, dark gold and gemstones to spare), "sixstar" (a five-star stall whose
         // sixth star is open).
         ["shop"] = dir => Under(dir, ShopSaves()),
-        // One save per later lesson: the market, the dark campaign's opening, the quick loot, the amulets.
-        ["later-lessons"] = dir => Under(dir, LaterSaves()),
+        // One save per later lesson: the market, the dark campaign's opening and its heroes, the amulets (each plays at
+        // the lobby's start or the screen's opening); the hero skill (plays when a hero's skill first charges in the
+        // next battle); the quick loot (plays back in the lobby after the next battle is lost and given up; with
+        // --debug, L then Shift+A in the battle lose it at once).
+        ["later-lessons"] = dir => Lessons(dir, LaterSaves()),
         // Level 99, dark mode open, millions of everything: the top bar at its widest.
         ["rich"] = dir => Under(dir, new (string, Action)[] { ("rich", Rich) }),
         // A level-20 player with five levelled heroes, arena coins and gems.
@@ -51,7 +55,7 @@ public sealed class WriteSave : ITool
         // The folder's running arena moved back past its end with floors cleared: the next start shows the finale.
         ["arena-ended"] = dir => WindowProfile.Write(dir, () =>
         {
-            UserProfile._arenaStartTime = GameClock.UtcNow.AddHours(-Tuning.ArenaDurationInHours).AddMinutes(-1);
+            ProfileState.Now.ArenaStartTime = GameClock.UtcNow.AddHours(-Tuning.ArenaDurationInHours).AddMinutes(-1);
             // Floors cleared, so the finale has a prize to pay.
             if (UserProfile.ArenaLevelProgress == 0) UserProfile.ArenaLevelProgress = 3;
             UserProfile.Save();
@@ -76,6 +80,16 @@ public sealed class WriteSave : ITool
     {
         foreach (var (folder, setUp) in saves) LessonSave.Write(Path.Combine(root, folder), setUp);
     }
+
+    /// <summary>Lesson saves open on the lobby where the lesson comes, not on the daily chest.</summary>
+    static void Lessons(string root, IEnumerable<(string Folder, Action SetUp)> saves) =>
+        Under(root, saves.Select(s => (s.Folder, (Action)(() =>
+        {
+            s.SetUp();
+            // The window runs on the real clock: the daily chest was taken just now there.
+            GameClock.Reset();
+            UserProfile.ResetDailyGift();
+        }))));
 
     /// <summary>Past the guided tutorial and every lesson but the dark campaign's two, the first stall open.</summary>
     static void PastTheLessons()
@@ -113,14 +127,14 @@ public sealed class WriteSave : ITool
             Seasoned();
             UserProfile.CreateNewArena(false);
             // The window runs on the real clock: the arena started just now there.
-            UserProfile._arenaStartTime = DateTime.UtcNow;
+            ProfileState.Now.ArenaStartTime = DateTime.UtcNow;
             UserProfile.ArenaDeck = HeroDB.GetAllData().Where(h => !h.IsDark).Take(5).Select(h => h.Index).ToArray();
             UserProfile.ArenaLevelProgress = Array.FindIndex(ArenaService.Floors, f => f.IsBoss);
             // Strong enough that a battle left to play itself wins the boss floor.
             foreach (var i in UserProfile.ArenaDeck)
             {
                 while (UserProfile.GetHeroStars(i) < 5) UserProfile.UpgradeHeroStars(i);
-                var progress = UserProfile._heroProgress[i];
+                var progress = ProfileState.Now.HeroProgress[i];
                 progress.Level = HeroDB.GetData(i)!.LevelMax;
                 HeroDB.GetData(i)!.UpdateHeroStats(progress.Stars, progress.Level);
             }
@@ -136,19 +150,19 @@ public sealed class WriteSave : ITool
         {
             Seasoned();
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
-            if (!UserProfile._levelProgress_Dark.TryGetValue(Enums.StageType.Forest, out var dark))
-                UserProfile._levelProgress_Dark[Enums.StageType.Forest] = dark = new();
+            if (!ProfileState.Now.LevelProgressDark.TryGetValue(Enums.StageType.Forest, out var dark))
+                ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = dark = new();
             dark.Clear();
             dark.AddRange(new[] { (3, false), (3, false), (3, true), (3, true), (2, true), (1, true) }.Select(p => new UserProfile.LevelProgress(p.Item1, p.Item2)));
             // The window runs on the real clock: the loot period began just now, so the looted drops stay taken.
-            UserProfile._dark_dropTime = DateTime.UtcNow;
+            ProfileState.Now.DarkDropTime = DateTime.UtcNow;
             UserProfile.Save();
         });
         yield return ("market", () =>
         {
             Seasoned();
             // The window runs on the real clock: the market rolls a minute and a half after the window opens.
-            UserProfile._dropTime = DateTime.UtcNow.AddHours(-Tuning.LootResetInHours).AddSeconds(90);
+            ProfileState.Now.DropTime = DateTime.UtcNow.AddHours(-Tuning.LootResetInHours).AddSeconds(90);
             UserProfile.Save();
         });
         foreach (var (name, language) in new[]
@@ -168,7 +182,7 @@ public sealed class WriteSave : ITool
         {
             StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true);
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.SixStarShop;
-            UserProfile._levelProgress_Dark[Enums.StageType.Forest] = Enumerable.Range(0, 8).Select(_ => new UserProfile.LevelProgress(3, false)).ToList();
+            ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = Enumerable.Range(0, 8).Select(_ => new UserProfile.LevelProgress(3, false)).ToList();
             UserProfile.Save();
         });
         yield return ("evolve", () =>
@@ -177,7 +191,7 @@ public sealed class WriteSave : ITool
             UserProfile.XPLevel = 20;
             UserProfile.Gold = 500_000;
             var hero = HeroDB.GetData(0)!;
-            UserProfile._heroProgress[0].Level = hero.LevelMax;
+            ProfileState.Now.HeroProgress[0].Level = hero.LevelMax;
             hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
             foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
             UserProfile.Save();
@@ -203,9 +217,11 @@ public sealed class WriteSave : ITool
             // A hero with the tokens for its next level; one at its level cap with the items to evolve.
             UserProfile.AddTokens(1, 500, false);
             var hero = HeroDB.GetData(0)!;
-            UserProfile._heroProgress[0].Level = hero.LevelMax;
+            ProfileState.Now.HeroProgress[0].Level = hero.LevelMax;
             hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
             foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            // The Mage's figurines for its unlock, two to spare (counted out as tokens).
+            UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost + 2, false);
             UserProfile.ResetBundles();
             // The window opens on the lobby, not the daily chest.
             UserProfile.ResetDailyGift();
@@ -217,6 +233,8 @@ public sealed class WriteSave : ITool
             Shop(gems: 50_000);
             UserProfile.Gold = 5_000_000;
             UserProfile.DarkGold = 500_000;
+            // Gemstones for a few amulet steps of every class.
+            for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
             UserProfile.Save();
         });
         yield return ("sixstar", () =>
@@ -242,7 +260,16 @@ public sealed class WriteSave : ITool
             UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
             UserProfile.StarCount = Tuning.DarkModeStarsRequirement;
         });
-        yield return ("quickloot", QuicklootMomentTests.FarIntoTheForest);
+        yield return ("darkheroes", () =>
+        {
+            Finished();
+            UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+            StateManager.ToggleDarkMode(true);
+            ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
+        });
+        yield return ("heroskill", () => { Finished(); UserProfile.Energy = UserProfile.EnergyMax; });
+        yield return ("quickloot", QuicklootMomentTests.FirstGiveUpAhead);
         yield return ("amulets", () =>
         {
             Finished();

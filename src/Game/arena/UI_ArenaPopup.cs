@@ -737,8 +737,8 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
             }
             if (ConfirmationItem != null) { ConfirmationItem.Color = ColorList.Bleach; ConfirmationItem.TweenColor(Color.White, 1f); }
             yield return new WaitSeconds(0.85f);
-            if (slot.Data.Type == Enums.ItemType.Energy && LobbyScreens.TopBar is { } bar && Exists(Glenwick.Battle.FXManager.Instance))
-                Glenwick.Battle.FXManager.Instance.ShowFlyingItemFX(go.Position, bar.GetEnergyPos(), slot.Data.Amount, Enums.ItemType.Energy);
+            if (slot.Data.Type == Enums.ItemType.Energy && LobbyScreens.TopBar is { } bar && Exists(FXManager.Instance))
+                FXManager.Instance.ShowFlyingItemFX(go.Position, bar.GetEnergyPos(), slot.Data.Amount, Enums.ItemType.Energy);
             ConfirmationFader.TweenAlpha(0, 0.25f);
             go.TweenScale(0, 0.35f).SetEase(Ease.OutBack);
             yield return new WaitSeconds(0.1f);

@@ -174,8 +174,8 @@ public sealed class UI_ArenaWidget : PopupHelper
         ArenaRole.Current?.ForceQuitScreen();
         // The finale waits for the lobby itself: a session's start may open the daily chest or the level-up
         // first, and the finale comes after them rather than over them.
-        while (StateManager.ScreenState != Enums.ScreenState.MainLobby || Exists(Glenwick.Rewards.UI_DailyPopup.Instance)
-            || Exists(Glenwick.Rewards.UI_ResultsPopup.Instance)) yield return null;
+        while (StateManager.ScreenState != Enums.ScreenState.MainLobby || Exists(UI_DailyPopup.Instance)
+            || Exists(UI_ResultsPopup.Instance)) yield return null;
         if (Exists(UI_ArenaFinalePopup.Instance)) yield break;
         if (!Templates.Exists(FinaleTemplate)) { Core.LogWarning("ARENA FINALE TEMPLATE MISSING: " + FinaleTemplate); yield break; }
         var nest = PopupNest ?? GameObject.FindActive("PopupNest");

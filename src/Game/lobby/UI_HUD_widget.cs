@@ -7,6 +7,7 @@ using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
@@ -241,7 +242,7 @@ public sealed class UI_HUD_widget : PopupHelper
         && !(IConfirmationDialog.Find()?.IsOn ?? false)
         && StateManager.ScreenState != Enums.ScreenState.Team
         && !(StateManager.ScreenState == Enums.ScreenState.Arena && ArenaRole.Current is { State: ArenaRole.ArenaState.Team })
-        && !Exists(Glenwick.Rewards.UI_ResultsPopup.Instance)
+        && !Exists(UI_ResultsPopup.Instance)
         && !Exists(EvolutionRole.Current);
 
     public void OnClick()

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Glenwick.Tests.Arena;
 
 /// <summary>The player bot climbs the first arena through the real screens with the team the editor proposes.</summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "arena bot")]
 public class ArenaBotTests
 {
     readonly ITestOutputHelper _out;
@@ -17,7 +18,7 @@ public class ArenaBotTests
         foreach (var hero in HeroDB.GetAllData().Where(h => !h.IsDark).Take(5))
         {
             if (UserProfile.GetHeroStars(hero.Index) == 0) UserProfile.UpgradeHeroStars(hero.Index);
-            var progress = UserProfile._heroProgress[hero.Index];
+            var progress = ProfileState.Now.HeroProgress[hero.Index];
             progress.Level = Math.Min(heroLevel, hero.LevelMax);
             hero.UpdateHeroStats(progress.Stars, progress.Level);
         }

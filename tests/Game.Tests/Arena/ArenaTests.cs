@@ -7,10 +7,12 @@ using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Tests.Lobby;
 using Glenwick.Heroes;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Arena;
 
 /// <summary>The arena in the real lobby: its button, screen, floor battle, results and finale.</summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "arena")]
 public class ArenaTests : LobbyTest
 {
     /// <summary>A player at the arena's level with enough heroes, back in a freshly built lobby.</summary>
@@ -81,7 +83,7 @@ public class ArenaTests : LobbyTest
         Driver.RunFor(1f);
         Assert.True(StateManager.IsArenaBattle);
         Assert.Equal(SceneIds.ArenaBattle, Scenes.ActiveIndex);
-        Assert.Equal(Enums.StageType.Arena, Glenwick.Battle.LevelManager.CurrentStage);
+        Assert.Equal(Enums.StageType.Arena, LevelManager.CurrentStage);
     }
 
     [Theory]
@@ -180,7 +182,7 @@ public class ArenaTests : LobbyTest
         int before = UserProfile.Energy;
         Driver.Click(energy.GameObject);
         Driver.RunFor(0.5f);
-        var dialog = (Glenwick.Rewards.UI_ConfirmationPopup)IConfirmationDialog.Find()!;
+        var dialog = (UI_ConfirmationPopup)IConfirmationDialog.Find()!;
         Driver.Click(dialog.gotoButton!);
         Assert.Equal(before + energy.Data.Amount, UserProfile.Energy);
         Driver.RunFor(0.4f);
@@ -191,7 +193,7 @@ public class ArenaTests : LobbyTest
         Driver.Click(other.GameObject);
         Driver.RunFor(0.6f);
         Assert.False(dialog.IsOn);
-        var fx = Glenwick.Battle.FXManager.Instance!;
+        var fx = FXManager.Instance!;
         Assert.Contains(fx.CollectionPool!, c => c.GameObject.ActiveSelf);
         Driver.RunUntil(() => !screen.Celebrating, 3, "the celebration's end");
         Assert.True(screen.ConfirmationFader.Alpha < 0.01f);
@@ -210,7 +212,7 @@ public class ArenaTests : LobbyTest
         Driver.RunFor(1.5f);
         Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
         Assert.True(screen.BonusFader!.Alpha > 0.99f && screen.Fader!.Alpha < 0.01f);
-        var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
+        var card = Engine.FindObjectsOfType<UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
         Driver.Click(card.GameObject);
         Driver.RunFor(1.5f);
         var details = UI_CharacterInfo.Instance!;
@@ -235,11 +237,11 @@ public class ArenaTests : LobbyTest
         var screen = OpenArena();
         Driver.Click(screen.PlayButton!);
         Driver.RunFor(1.5f);
-        var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
+        var card = Engine.FindObjectsOfType<UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
         Driver.Click(card.GameObject);
         Driver.RunFor(1.5f);
         var details = UI_CharacterInfo.Instance!;
-        var token = details.GameObject.GetComponentsInChildren<Glenwick.Heroes.ItemHelper>().First(i => i.ItemType == Enums.ItemType.Token && i.GameObject.ActiveInHierarchy);
+        var token = details.GameObject.GetComponentsInChildren<ItemHelper>().First(i => i.ItemType == Enums.ItemType.Token && i.GameObject.ActiveInHierarchy);
         Driver.Click(token.GameObject);
         Driver.RunFor(1.5f);
         Assert.Equal(Enums.ScreenState.ItemDetails, StateManager.ScreenState);
@@ -393,8 +395,8 @@ public class ArenaTests : LobbyTest
         // Once the finale is gone, flights land on the top bar again.
         Driver.Click(finale.DoneButton!.ActiveInHierarchy ? finale.DoneButton : finale.CollectButton!);
         Driver.RunUntil(() => !EngineObject.Exists(finale), 3, "the finale closed");
-        Assert.IsNotType<UI_ArenaFinalePopup>(Glenwick.Battle.FXManager.Instance!.Counters);
-        Assert.Same(LobbyScreens.TopBar, Glenwick.Battle.FXManager.Instance.Counters);
+        Assert.IsNotType<UI_ArenaFinalePopup>(FXManager.Instance!.Counters);
+        Assert.Same(LobbyScreens.TopBar, FXManager.Instance.Counters);
     }
 
     [Fact]
@@ -502,7 +504,7 @@ public class ArenaTests : LobbyTest
         Assert.Equal(new[] { (cat, 3), (duck, 2), (bear, 1) }, UI_ArenaLevelInfo.Count(floor));
         floor.BossType = (Enums.EnemyType)Enums.ArenaBossIndexStart;
         var tally = UI_ArenaLevelInfo.Count(floor);
-        Assert.Equal((Glenwick.Battle.LevelManager.GetBossType(true), Tuning.BossIngredientAmount), tally[0]);
+        Assert.Equal((LevelManager.GetBossType(true), Tuning.BossIngredientAmount), tally[0]);
         Assert.Equal(new[] { (cat, 2), (bear, 1), (duck, 1) }, tally.Skip(1));
     }
 
@@ -514,7 +516,7 @@ public class ArenaTests : LobbyTest
         UserProfile.ArenaLevelProgress = floors.Length - 1;   // the boss floor
         int xp = UserProfile.XP, level = UserProfile.XPLevel;
         int bossXp = Tuning.GetArenaXPReward();
-        Glenwick.Battle.BattleStatsProfile.ArenaCoins = 17;
+        BattleStatsProfile.ArenaCoins = 17;
         int coins = UserProfile.ArenaCoins;
         var go = Templates.Instantiate(PopupHelper.PopupPath + Enums.Popups.ArenaResultsPopup, PopupHelper.PopupNest)!;
         Driver.RunFor(0.2f);
@@ -522,7 +524,7 @@ public class ArenaTests : LobbyTest
         Assert.Contains(popup.Shown, p => p.Type == Enums.ItemType.XP && p.Amount == bossXp);
         Assert.Contains(popup.Shown, p => p.Type == Enums.ItemType.Gems);
         Assert.Equal(coins + 17, UserProfile.ArenaCoins);
-        Assert.Equal(0, Glenwick.Battle.BattleStatsProfile.TakeCoins(arena: true).ArenaCoins);
+        Assert.Equal(0, BattleStatsProfile.TakeCoins(arena: true).ArenaCoins);
         Assert.Equal(floors.Length, UserProfile.ArenaLevelProgress);
         Assert.True(UserProfile.ArenaRemainingSecs <= 0);
         Assert.True(UserProfile.XPLevel > level || UserProfile.XP > xp);

@@ -4,6 +4,7 @@ using Glenwick.Data;
 using Glenwick.Shell;
 using Glenwick.Profile;
 using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Heroes;
 
@@ -64,7 +65,7 @@ public class AmuletAndRepairTests : HeroesTest
         Driver.Click("AmuletUpgradeButton");
         Driver.RunFor(0.5f);
         Assert.True(AmuletDB.GetData(Enums.HeroClass.Pirate)!.IsLocked);
-        Assert.Equal(Glenwick.Rewards.UI_ConfirmationPopup.ScreenType.OutOfMaterials, Glenwick.Rewards.UI_ConfirmationPopup.Instance!.ConfirmationState);
+        Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfMaterials, UI_ConfirmationPopup.Instance!.ConfirmationState);
     }
 
     [Fact]
@@ -81,7 +82,7 @@ public class AmuletAndRepairTests : HeroesTest
         var clip = popup.heroRow!.Parent!;
         float X(GameObject go) => Drawing.ScreenCenterOf(go)!.Value.X;
         // The clip's right edge on the screen, measured in portraits.
-        float perUnit = (X(popup.miniHeroes[1].GameObject) - X(first)) / Glenwick.Heroes.UI_MiniHeroWidget.Pitch;
+        float perUnit = (X(popup.miniHeroes[1].GameObject) - X(first)) / UI_MiniHeroWidget.Pitch;
         float edge = X(clip) + clip.GetComponent<Panel>()!.ClipSize.X / 2 * perUnit;
         float ClipRight() => edge;
         Assert.True(X(last) > ClipRight(), $"the row of {popup.miniHeroes.Count} fits: nothing to scroll");
@@ -151,7 +152,7 @@ public class AmuletAndRepairTests : HeroesTest
         EnterLobby(() =>
         {
             UserProfile.LoadHeroProgress("[\"0,1,95,\",\"1,1,1,\"]");
-            UserProfile.LoadDictionary("[\"0,-40\"]", UserProfile._tokens);
+            UserProfile.LoadDictionary("[\"0,-40\"]", ProfileState.Now.Tokens);
         });
         Assert.Equal(Hero(0).LevelMax, Hero(0).Level);
         Assert.Equal(0, UserProfile.GetTokens(0));

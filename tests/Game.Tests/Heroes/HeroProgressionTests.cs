@@ -4,6 +4,7 @@ using Glenwick.Data;
 using Glenwick.Shell;
 using Glenwick.Profile;
 using Glenwick.Rewards;
+using Glenwick.Lobby;
 
 namespace Glenwick.Tests.Heroes;
 
@@ -219,7 +220,7 @@ public class HeroProgressionTests : HeroesTest
         Driver.RunFor(6f);
         Driver.Tap(new System.Numerics.Vector2(320, 500));
         FinishPopup("UnlockContinue");
-        var levelUp = Glenwick.Lobby.UI_XpLevelUpPopup.Instance;
+        var levelUp = UI_XpLevelUpPopup.Instance;
         Assert.NotNull(levelUp);
         int popup = levelUp!.GameObject.GetComponent<Panel>()!.Depth;
         int details = Details.GameObject.GetComponent<Panel>()!.Depth;

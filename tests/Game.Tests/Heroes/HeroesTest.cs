@@ -7,6 +7,7 @@ using Glenwick.Profile;
 using Glenwick.Battle;
 using Glenwick.Rewards;
 using Glenwick.Tests.Shell;
+using Glenwick.Lobby;
 
 namespace Glenwick.Tests.Heroes;
 
@@ -39,6 +40,16 @@ public abstract class HeroesTest : ShellTest
     protected static void Own(int index) { if (HeroDB.GetData(index)!.IsLocked) UserProfile.UpgradeHeroStars(index); }
 
     protected static HeroData Hero(int index) => HeroDB.GetData(index)!;
+
+    /// <summary>The Warrior owned at its level cap with the evolution items for its next star.</summary>
+    protected static void WarriorReadyToEvolve()
+    {
+        var warrior = Hero(0);
+        Own(0);
+        ProfileState.Now.HeroProgress[0].Level = warrior.LevelMax;
+        warrior.UpdateHeroStats(UserProfile.GetHeroStars(0), warrior.LevelMax);
+        foreach (var (evo, n) in warrior.EvoRequirements) UserProfile.AddEvo(evo, n, true);
+    }
 
     protected void OpenTeamEditor()
     {
@@ -96,10 +107,10 @@ public abstract class HeroesTest : ShellTest
     /// <summary>Collects the player's level-up popups the heroes' experience raised: they hold every tap while up.</summary>
     protected void CollectPlayerLevelUps()
     {
-        for (int i = 0; i < 10 && EngineObject.Exists(Glenwick.Lobby.UI_XpLevelUpPopup.Instance); i++)
+        for (int i = 0; i < 10 && EngineObject.Exists(UI_XpLevelUpPopup.Instance); i++)
         {
             Driver.RunFor(1.5f);
-            Driver.Click(Glenwick.Lobby.UI_XpLevelUpPopup.Instance!.collectButton!);
+            Driver.Click(UI_XpLevelUpPopup.Instance!.collectButton!);
             Driver.RunFor(1f);
         }
     }

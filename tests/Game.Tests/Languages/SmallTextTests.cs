@@ -1,6 +1,8 @@
 using Glenwick.Tests.Lobby;
 using Glenwick.Tests.Support;
 using Glenwick.Heroes;
+using Glenwick.Lobby;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Languages;
 
@@ -57,7 +59,7 @@ public class SmallTextTests : LobbyTest
         Driver.RunFor(1f);
         Driver.Click("SettingsButton");
         Driver.RunFor(0.8f);
-        var settings = Glenwick.Lobby.UI_SettingsPopup.Instance!;
+        var settings = UI_SettingsPopup.Instance!;
         foreach (bool on in new[] { true, false })
         {
             UserProfile.IsDiagonals = on;
@@ -76,11 +78,11 @@ public class SmallTextTests : LobbyTest
     public void TheMarketsAndAmuletsCountsRead(string count)
     {
         var root = UIRoot.Create();
-        var slot = Glenwick.Village.ShopBuild.MarketSlot(root, false);
+        var slot = ShopBuild.MarketSlot(root, false);
         float market = PrintedSize(slot.countLabel!, count);
         Assert.True(market >= Readable, $"market \"{count}\" prints at {market}");
 
-        var cell = Glenwick.Heroes.UI_GemstoneCell.Build(root, "Gem", 0);
+        var cell = UI_GemstoneCell.Build(root, "Gem", 0);
         var parts = count.Split('/');
         cell.UpdateRecipeItem(Enums.LevelDrop.gemstone_00_emerald, int.Parse(parts[0]), int.Parse(parts[1]));
         var label = cell.GameObject.GetComponentsInChildren<Label>().Single();

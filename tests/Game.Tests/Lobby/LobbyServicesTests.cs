@@ -53,7 +53,7 @@ public class LobbyServicesTests : LobbyTest
         MakeHeroZeroReady();
         Assert.False(pin.GameObject.ActiveSelf);
 
-        Glenwick.Lobby.UI_ZonePopup.Instance!.FinishQuickLoot();
+        UI_ZonePopup.Instance!.FinishQuickLoot();
         Assert.True(pin.GameObject.ActiveSelf);
         Assert.Equal(1, stalls.StallRefreshes);
     }

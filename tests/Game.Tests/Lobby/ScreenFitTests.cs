@@ -2,6 +2,7 @@ using Glenwick.Tests.Lobby;
 using Glenwick.Tests.Support;
 using Glenwick.Heroes;
 using Glenwick.Village;
+using Glenwick.Lobby;
 
 namespace Glenwick.Tests.Lobby;
 
@@ -9,6 +10,7 @@ namespace Glenwick.Tests.Lobby;
 /// The later screens a seasoned player opens hold together on every window shape from 2:3 to 9:19.5:
 /// everything they draw lies on the screen, and the parts a player reads or taps keep clear of each other.
 /// </summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "screen fit")]
 public class ScreenFitTests : LobbyTest
 {
     public static IEnumerable<object[]> Shapes() =>
@@ -42,7 +44,7 @@ public class ScreenFitTests : LobbyTest
         "Shop" or "Chests" => (Component?)UI_ShopPopup.Instance,
         "Heroes" => UI_HeroesPopup.Instance,
         "HeroDetails" => UI_CharacterInfo.Instance,
-        "Settings" => Glenwick.Lobby.UI_SettingsPopup.Instance,
+        "Settings" => UI_SettingsPopup.Instance,
         "Arena" => ArenaRole.Current,
         "Team" => UI_TeamPopup.Instance,
         "Zone" => ZoneMapRole.Current,
@@ -152,7 +154,7 @@ public class ScreenFitTests : LobbyTest
         var pages = shop.pagesGosShop.Select(p => ScreenSpan.Box(p.FindDeep("Bg")!.GetComponent<Sprite>()!)).ToList();
         float top = pages.Min(p => p.Top), bottom = Box(shop.backButton!).Bottom;
         // The counters' row of the top bar, with its half height.
-        float bar = Screen.WorldToVirtual(Glenwick.Shell.LobbyScreens.TopBar!.GetGoldPos()).Y + 30;
+        float bar = Screen.WorldToVirtual(LobbyScreens.TopBar!.GetGoldPos()).Y + 30;
         float room = Screen.Height - bar, above = top - bar, below = Screen.Height - bottom;
         Assert.True(pages[0].Bottom - pages[0].Top >= room * 0.5f, $"{screen}: pages {pages[0].Bottom - pages[0].Top:0} high in a room of {room:0}");
         Assert.True(Math.Abs(above - below) <= 60, $"{screen}: {above:0} free above the pages, {below:0} under Back");

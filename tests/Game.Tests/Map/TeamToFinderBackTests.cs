@@ -16,11 +16,11 @@ public class TeamToFinderBackTests : MapTest
         Driver.Click("TeamButton");
         Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "the heroes");
         Driver.RunFor(1.5f);
-        var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_HeroCard>().First(c => c.Data?.Index == 0 && c.GameObject.ActiveInHierarchy);
+        var card = Engine.FindObjectsOfType<UI_HeroCard>().First(c => c.Data?.Index == 0 && c.GameObject.ActiveInHierarchy);
         Driver.Click(card.GameObject);
         Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 3, "hero details");
         Driver.RunFor(1f);
-        var token = Engine.FindObjectsOfType<Glenwick.Heroes.ItemHelper>()
+        var token = Engine.FindObjectsOfType<ItemHelper>()
             .First(i => i.ItemType == Enums.ItemType.Token && i._sprite != null && i._sprite.GameObject.ActiveInHierarchy && i._sprite.FinalAlpha > 0.5f);
         Driver.Click(token._sprite!.GameObject);
         Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.ItemDetails, 3, "the token finder");

@@ -6,6 +6,7 @@ using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
 using Glenwick.Heroes;
+using Glenwick.Arena;
 
 namespace Glenwick.Tests.Profile;
 
@@ -118,7 +119,7 @@ public class KilledAndRestartedTests : IDisposable
         });
         Restart(tutorial: false);
         Assert.Equal(LanguageManager.Locations.Russian, LanguageManager.Language);
-        var arena = Glenwick.Arena.UI_ArenaWidget.Instance;
+        var arena = UI_ArenaWidget.Instance;
         Assert.NotNull(arena);
         var name = arena!.GameObject.GetComponentsInChildren<Label>().Single(l => l.GameObject.Name == "Name");
         Assert.Equal(LanguageManager.Get("arena_name").ToUpperInvariant(), name.Text);

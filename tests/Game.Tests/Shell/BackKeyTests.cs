@@ -3,6 +3,7 @@ using Glenwick.Platform;
 using Glenwick.Rewards;
 using Glenwick.Heroes;
 using Glenwick.Village;
+using Glenwick.Tutorial;
 
 namespace Glenwick.Tests.Shell;
 
@@ -37,8 +38,8 @@ public class BackKeyTests : PopupSceneTest
         Assert.False(confirm.IsOn);
         Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
 
-        new GameObject("TutorialManager").AddComponent<Glenwick.Tutorial.TutorialManager>();
-        var tutorial = Screen<Glenwick.Tutorial.TutorialOverlay>();
+        new GameObject("TutorialManager").AddComponent<TutorialManager>();
+        var tutorial = Screen<TutorialOverlay>();
         Driver.PressBack();
         Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
         EngineObject.Destroy(tutorial.GameObject);

@@ -248,7 +248,7 @@ public sealed class FakeBattleScreens : ForwardingBattleScreens
 }
 
 /// <summary>Texts a test fixes by key (the game's own table is not read).</summary>
-public sealed class FixedTexts(Func<string, string> text) : Glenwick.Data.ITextSource
+public sealed class FixedTexts(Func<string, string> text) : ITextSource
 {
     public string Get(string key) => text(key);
 }

@@ -116,7 +116,7 @@ public class EarlyEndTests : TutorialLobbyTest
     }
 
     /// <summary>A battle from the lobby, ready, with a hero's skill just charged: the skill lesson is due.</summary>
-    Glenwick.Battle.Hero ChargeASkillInABattle()
+    Hero ChargeASkillInABattle()
     {
         LobbyWith(Finished);
         _driver.Click("DebugPlayButton");
@@ -232,7 +232,7 @@ public class EarlyEndTests : TutorialLobbyTest
             if (type == Enums.EnemyType.Mushroom) StallMomentTests.MushroomReady(); else StallMomentTests.BeeReady();
             UserProfile.XPLevel = TutorialManager.XpCutOff;
         });
-        _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StallUnlockPopup.Instance), 3, "the unlock popup");
+        _driver.RunUntil(() => EngineObject.Exists(UI_StallUnlockPopup.Instance), 3, "the unlock popup");
         Assert.Null(TutorialOverlay.Instance);
         // The popup's lines, its spell, then the press that opens the stall.
         _driver.RunUntil(() =>
@@ -243,7 +243,7 @@ public class EarlyEndTests : TutorialLobbyTest
         }, 30, "the stall opens");
         Assert.False(TutorialManager.IsTutorialized(type == Enums.EnemyType.Mushroom ? Enums.TutorialMoment.UnlockPrimm : Enums.TutorialMoment.MagicChest));
         AssertUsable();
-        _driver.RunUntil(() => !EngineObject.Exists(Glenwick.Village.UI_StallUnlockPopup.Instance), 5, "the popup leaves");
+        _driver.RunUntil(() => !EngineObject.Exists(UI_StallUnlockPopup.Instance), 5, "the popup leaves");
         AssertTheShopOpens();
     }
 
@@ -276,7 +276,7 @@ public class EarlyEndTests : TutorialLobbyTest
         void Meet()
         {
             _driver.RunFor(1);
-            var view = Glenwick.Village.StoreManager.Instance!.Stores[0]!;
+            var view = StoreManager.Instance!.Stores[0]!;
             if (moment == Enums.TutorialMoment.EvoCollect) { _driver.Click(view.storeWidget!.StoreSprite!.GameObject); return; }
             _driver.Click(view.DetailsButton!);
             _driver.RunUntil(() => EngineObject.Exists(UI_StorePopup.Instance), 3, "the stall details");
@@ -300,7 +300,7 @@ public class EarlyEndTests : TutorialLobbyTest
     {
         LobbyWith(StallMomentTests.FirstStallReadyToUpgrade);
         _driver.RunFor(1);
-        _driver.Click(Glenwick.Village.StoreManager.Instance!.Stores[0]!.DetailsButton!);
+        _driver.Click(StoreManager.Instance!.Stores[0]!.DetailsButton!);
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the upgrade lesson");
         _driver.RunFor(1);
         UI_StorePopup.Instance!.QuitPopupInstant(true);
@@ -318,13 +318,13 @@ public class EarlyEndTests : TutorialLobbyTest
         {
             StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: false);
             // The first stall's dark boss is beaten: its sixth star is in reach.
-            if (!UserProfile._levelProgress_Dark.TryGetValue(Enums.StageType.Forest, out var won))
-                UserProfile._levelProgress_Dark[Enums.StageType.Forest] = won = new();
+            if (!ProfileState.Now.LevelProgressDark.TryGetValue(Enums.StageType.Forest, out var won))
+                ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = won = new();
             while (won.Count < 8) won.Add(new UserProfile.LevelProgress(3, true));
         });
         Assert.True(Stall(Enums.EnemyType.Blob).IsReadyToUpgrade());
         _driver.RunFor(1);
-        _driver.Click(Glenwick.Village.StoreManager.Instance!.Stores[0]!.DetailsButton!);
+        _driver.Click(StoreManager.Instance!.Stores[0]!.DetailsButton!);
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the upgrade lesson");
         var upgradeLesson = TutorialOverlay.Instance;
         // The lesson's press on the go-to-upgrade button opens the page whose check queues the sixth-star lesson.

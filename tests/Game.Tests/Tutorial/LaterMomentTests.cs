@@ -8,6 +8,7 @@ using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
 using Glenwick.Heroes;
 using Glenwick.Village;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -42,7 +43,7 @@ public class LaterMomentTests : TutorialLobbyTest
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && UI_ShopPopup.Instance != null, 3, $"the shop opens (from {StateManager.ScreenState}, shop {UI_ShopPopup.Instance != null}, overlay {TutorialOverlay.Instance != null})");
         // Its back button slides in with it.
         _driver.RunFor(1.5f);
-        Assert.False(Glenwick.Rewards.UI_ConfirmationPopup.Instance?.IsOn == true);
+        Assert.False(UI_ConfirmationPopup.Instance?.IsOn == true);
     }
 
     [Fact]
@@ -200,7 +201,7 @@ public class LaterMomentTests : TutorialLobbyTest
         LobbyWith(() =>
         {
             StateManager.ToggleDarkMode(true);
-            UserProfile._levelProgress_Dark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
+            ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
             UserProfile.Save();
         });
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the dark heroes lesson");

@@ -8,6 +8,7 @@ using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
 using Glenwick.Heroes;
 using Glenwick.Village;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -52,26 +53,29 @@ public class QuicklootMomentTests : TutorialLobbyTest
         {
             if (BattleStatsProfile.CurrentHealth > 1) BattleStatsProfile.CurrentHealth = 1;
             foreach (var e in LevelManager.GetActiveEnemies()) if (e.AttackTurn > 1) e.AttackTurn = 1;
-            return EngineObject.Exists(Glenwick.Battle.UI_RevivePopup.Instance);
+            return EngineObject.Exists(UI_RevivePopup.Instance);
         }, 900);
         Assert.True(offered, "the party fell");
         _driver.RunFor(1f);
         _driver.Click("GiveUpButton");
         _driver.RunUntil(() => Glenwick.Tests.Rewards.ResultsDriver.Showing, 5, "defeat results");
         _driver.RunFor(1.5f);
-        _driver.Click(Glenwick.Rewards.UI_ResultsPopup.Instance!.MainButton!);
+        _driver.Click(UI_ResultsPopup.Instance!.MainButton!);
         _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance), 20, "back in the lobby");
+    }
+
+    /// <summary>Past the first session with the first five forest levels won: the next battle given up leads to the lesson.</summary>
+    internal static void FirstGiveUpAhead()
+    {
+        Finished();
+        UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 5).Select(_ => new UserProfile.LevelProgress(3, false)));
+        UserProfile.Save();
     }
 
     [Fact]
     public void AGiveUpLeadsToTheHeroesTokensAndAQuickLootOfTheThirdForestLevel()
     {
-        LobbyWith(() =>
-        {
-            Finished();
-            UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 5).Select(_ => new UserProfile.LevelProgress(3, false)));
-            UserProfile.Save();
-        });
+        LobbyWith(FirstGiveUpAhead);
         Assert.False(HeroDB.GetData(0)!.IsReadyToLevelUp);
         LoseABattleAndGiveUp();
         Assert.True(UserProfile.GetLevelProgress(Enums.StageType.Forest, false)![TutorialOverlay.QuicklootLevel].DropAvailable, "the give-up brought every drop back");

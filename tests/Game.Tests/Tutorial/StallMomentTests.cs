@@ -2,7 +2,6 @@ using Glenwick.Platform;
 using Glenwick.Tests.Rewards;
 using Glenwick.Tutorial;
 using Glenwick.Village;
-using StallView = Glenwick.Village.UI_Store;
 using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Tutorial;
@@ -113,7 +112,7 @@ public class StallMomentTests : TutorialLobbyTest
         Assert.Equal(2, Stall(Enums.EnemyType.Blob).Stars);
         Assert.True(_guide.TargetPresses >= 2, "the go-to-upgrade and Upgrade buttons were pressed");
         AssertUsable();
-        _driver.RunUntil(() => !StallView.IsUpgrading && StateManager.ScreenState == Enums.ScreenState.MainLobby, 12, "the upgrade sequence");
+        _driver.RunUntil(() => !UI_Store.IsUpgrading && StateManager.ScreenState == Enums.ScreenState.MainLobby, 12, "the upgrade sequence");
         AssertTheShopOpens();
     }
 
@@ -144,11 +143,11 @@ public class StallMomentTests : TutorialLobbyTest
         var view = StoreManager.Instance!.Stores[0]!;
         _driver.RunFor(1);
         _driver.Click(view.storeWidget!.StoreSprite!.GameObject);
-        Assert.Equal(StallView.StoreStage.EvoDropped, view.State);
+        Assert.Equal(UI_Store.StoreStage.EvoDropped, view.State);
         PlayTheLesson("the evo lesson");
         Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.EvoCollect));
         Assert.True(_guide.TargetPresses >= 1);
-        Assert.NotEqual(StallView.StoreStage.EvoDropped, view.State);
+        Assert.NotEqual(UI_Store.StoreStage.EvoDropped, view.State);
         AssertUsable();
         AssertTheShopOpens();
     }

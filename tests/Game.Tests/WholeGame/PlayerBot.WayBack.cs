@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Glenwick.Arena;
 using Glenwick.Lobby;
-using UI_ConfirmationPopup = Glenwick.Rewards.UI_ConfirmationPopup;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.WholeGame;
 
