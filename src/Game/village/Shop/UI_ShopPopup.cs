@@ -316,8 +316,11 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
             ShowRolledOffers();
             int secs = StateManager.DarkMode ? UserProfile.RefreshDarkSecs : UserProfile.RefreshSecs;
             if (timerLabel != null)
+            {
+                timerLabel.GameObject.SetActive(true);
                 timerLabel.Text = "[D5C8E2FF]" + LanguageManager.Get("shop_market_newitems") + "[-] "
                     + LanguageManager.Get("time_hours_minutes").Replace("{0}", Invariant.Str(secs / 3600)).Replace("{1}", Invariant.Str(secs % 3600 / 60));
+            }
             if (lockedMarketNode != null) lockedMarketNode.SetActive(false);
             return;
         }
@@ -327,7 +330,8 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
         if (marketWorker != null) marketWorker.SetActive(false);
         if (marketLockLevelLabel != null)
             marketLockLevelLabel.Text = LanguageManager.Get("shop_market_locked").Replace("{0}", Invariant.Str(Tuning.MarketUnlockLevel), StringComparison.Ordinal);
-        if (timerLabel != null) timerLabel.Text = "";
+        // Its plate goes with it.
+        timerLabel?.GameObject.SetActive(false);
     }
 
     /// <summary>
