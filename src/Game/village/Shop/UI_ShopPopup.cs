@@ -17,6 +17,9 @@ namespace Glenwick.Village;
 /// </summary>
 public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
 {
+    /// <summary>The shared dialog, taken when it is made: it is loaded on demand, after the lobby (and its dialog) is built.</summary>
+    [NotCloned] readonly UI_ConfirmationPopup? _dialog = UI_ConfirmationPopup.Instance;
+
     public static readonly string[] CoinPackageNames = { "shop_gold_pouch", "shop_gold_bucket", "shop_gold_wagon" };
     public static readonly string[] dark_CoinPackageNames = { "dark_shop_gold_pouch", "dark_shop_gold_bucket", "dark_shop_gold_wagon" };
     public static readonly string[] CoinPackageTags = { "", "25%", "35%" };
@@ -340,7 +343,7 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     /// </summary>
     void ShowRolledOffers()
     {
-        if (MyScreen != Enums.ScreenState.Shop || UI_ConfirmationPopup.Instance is { IsOn: true }) return;
+        if (MyScreen != Enums.ScreenState.Shop || _dialog is { IsOn: true }) return;
         foreach (var item in marketSlots)
         {
             if (!Exists(item) || !item.HasOffer || item.IsBusy) continue;
@@ -559,7 +562,7 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     public void BuyGold(int goldIndex)
     {
         Core.Log("BuyGold");
-        UI_ConfirmationPopup.Instance?.LaunchTipsOfGems();
+        _dialog?.LaunchTipsOfGems();
         BuyItem(Enums.ItemType.Gold, goldIndex);
         if (goldIndex < SC_Gos.Count) AnimateClick(SC_Gos[goldIndex]);
         purchased = true;
@@ -568,7 +571,7 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     public void BuyDarkGold(int goldIndex)
     {
         Core.Log("BuyDarkGold");
-        UI_ConfirmationPopup.Instance?.LaunchTipsOfGems();
+        _dialog?.LaunchTipsOfGems();
         BuyItem(Enums.ItemType.DarkGold, goldIndex);
         if (goldIndex < dark_SC_Gos.Count) AnimateClick(dark_SC_Gos[goldIndex]);
         purchased = true;
@@ -577,7 +580,7 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     public void BuyItem(Enums.ItemType type, int index)
     {
         Core.Log("BuyItem");
-        var dialog = UI_ConfirmationPopup.Instance;
+        var dialog = _dialog;
         dialog?.LaunchTipsOfGems();
         if (type == Enums.ItemType.Gold) dialog?.LaunchBuyCoins(index);
         else if (type == Enums.ItemType.DarkGold) dialog?.LaunchBuyDarkCoins(index);
