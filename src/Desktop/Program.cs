@@ -461,6 +461,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
     void Shutdown()
     {
+        if (_options.FrameStatsFile != null) EngineLog.Info(_atlas.Describe());
         Glenwick.Shell.LanguageManager.Changed -= OnLanguageChanged;
         _audio.Dispose();
         _atlas.Dispose();

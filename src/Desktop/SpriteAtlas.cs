@@ -519,6 +519,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
     }
 
+    /// <summary>The pages held now and their pixels, for the measured run's log.</summary>
+    public string Describe()
+    {
+        long px = HeldPixels();
+        var sizes = string.Join(" ", _pages.Select(p => $"{p.Width}x{p.Height}"));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"atlas: {_pages.Count} pages, {px / 1e6:0.0} Mpx ({px * 4 / 1048576.0:0} MB): {sizes}");
+    }
+
     public void Clear()
     {
         EndJob();

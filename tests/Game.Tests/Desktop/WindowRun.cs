@@ -55,6 +55,10 @@ static class WindowRun
     public static SortedDictionary<int, byte[]> BattleShots(string level, int frames, bool autoplay, int every, params string[] options) =>
         Run(BattleStart(level, autoplay).Concat(options).ToArray(), frames, every, sites: false).Shots;
 
+    /// <summary>A run started with <paramref name="start"/> (a lobby screen, the renderer's check page), saved every <paramref name="every"/> frames, with further host options.</summary>
+    public static SortedDictionary<int, byte[]> Shots(string[] start, int frames, int every, params string[] options) =>
+        Run(start.Concat(options).ToArray(), frames, every, sites: false).Shots;
+
     /// <summary>
     /// Boots the game from a data folder holding <paramref name="settingsJson"/> (a stored language, say) with further
     /// environment (a fontconfig of its own, say) and returns what the host printed and its last picture.
