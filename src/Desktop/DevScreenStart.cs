@@ -1,5 +1,8 @@
 using Glenwick.Platform;
 using Glenwick.Shell;
+using Glenwick.Lobby;
+using Glenwick.Tutorial;
+using Glenwick.Village;
 
 namespace Glenwick.Desktop;
 
@@ -21,7 +24,7 @@ static class DevScreenStart
     public static void Prepare(LaunchOptions o)
     {
         if (!o.Debug || !o.Has(Option)) return;
-        Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
+        TutorialSceneSetup.Enabled = false;
         var go = new GameObject("DevScreenStart");
         go.DontDestroyOnLoad();
         go.AddComponent<Opener>().Screen = o.Value(Option) ?? "lobby";
@@ -35,7 +38,7 @@ static class DevScreenStart
 
         public override void Update()
         {
-            var main = Glenwick.Lobby.UI_MainScreen.Instance;
+            var main = UI_MainScreen.Instance;
             if (!EngineObject.Exists(main) || StateManager.ScreenState != Enums.ScreenState.MainLobby) { _settled = 0; return; }
             // The bars slide in and the loading cover lifts first.
             _settled += GameTime.DeltaTime;
@@ -44,7 +47,7 @@ static class DevScreenStart
             {
                 _rebuilt = true;
                 _settled = 0;
-                Glenwick.Village.VillageShowcase.OpenEveryStall();
+                VillageShowcase.OpenEveryStall();
                 Scenes.LoadNow(SceneIds.Lobby);
                 return;
             }

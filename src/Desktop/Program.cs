@@ -4,6 +4,8 @@ using Glenwick.Art;
 using Glenwick.Battle;
 using Glenwick.Platform;
 using Raylib_cs;
+using Glenwick.Shell;
+using Glenwick.Tutorial;
 
 namespace Glenwick.Desktop;
 
@@ -91,10 +93,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
         // No CJK font is read until a CJK language is chosen (it costs tens of MB); the few CJK names in
         // the language list come in through the missing-glyph reload when that list is first shown.
-        _fonts.ShowLanguage(FontconfigLanguage(Glenwick.Shell.LanguageManager.StoredLanguage()));
+        _fonts.ShowLanguage(FontconfigLanguage(LanguageManager.StoredLanguage()));
         _fonts.Load(StartTexts(), Array.Empty<string>());
         _fonts.ReportMissingScripts();
-        Glenwick.Shell.LanguageManager.Changed += OnLanguageChanged;
+        LanguageManager.Changed += OnLanguageChanged;
         NativeHeap.GiveBack();
         Measured("fonts loaded");
         _audio.Init();
@@ -276,7 +278,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         DebugTools.Enabled = LaunchOptions.Current.Debug;
         ShellTemplates.RegisterAll();
         // A battle opened from the command line (to look at or to measure) is not the new player's lesson.
-        if (LaunchOptions.Current.Has("--battle")) Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
+        if (LaunchOptions.Current.Has("--battle")) TutorialSceneSetup.Enabled = false;
         if (DevBattleStart.TryStart(LaunchOptions.Current)) return;
         DevScreenStart.Prepare(LaunchOptions.Current);
         if (Scenes.NameOf(0).Length > 0) Scenes.LoadNow(0);
@@ -317,9 +319,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         }
     }
 
-    Glenwick.Shell.LanguageManager.Locations? _languageToLoad;
+    LanguageManager.Locations? _languageToLoad;
 
-    void OnLanguageChanged(Glenwick.Shell.LanguageManager.Locations lg) => _languageToLoad = lg;
+    void OnLanguageChanged(LanguageManager.Locations lg) => _languageToLoad = lg;
 
     /// <summary>After a switch to a language, between frames: the glyphs of its texts (a no-op for the others).</summary>
     bool LoadLanguageGlyphs()
@@ -329,12 +331,12 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         return _fonts.ShowLanguage(FontconfigLanguage(lg)) | _fonts.AddTexts(TextsOf(lg.ToString()));
     }
 
-    static string? FontconfigLanguage(Glenwick.Shell.LanguageManager.Locations lg) => lg switch
+    static string? FontconfigLanguage(LanguageManager.Locations lg) => lg switch
     {
-        Glenwick.Shell.LanguageManager.Locations.ChineseSimplified => "zh-cn",
-        Glenwick.Shell.LanguageManager.Locations.ChineseTraditional => "zh-tw",
-        Glenwick.Shell.LanguageManager.Locations.Japanese => "ja",
-        Glenwick.Shell.LanguageManager.Locations.Korean => "ko",
+        LanguageManager.Locations.ChineseSimplified => "zh-cn",
+        LanguageManager.Locations.ChineseTraditional => "zh-tw",
+        LanguageManager.Locations.Japanese => "ja",
+        LanguageManager.Locations.Korean => "ko",
         _ => null,
     };
 
@@ -343,7 +345,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
     // The settings list each language under its own name, whatever language is on.
     static string LanguageNames() =>
-        string.Join(" ", Enum.GetValues<Glenwick.Shell.LanguageManager.Locations>().Select(Glenwick.Shell.LanguageManager.DisplayName));
+        string.Join(" ", Enum.GetValues<LanguageManager.Locations>().Select(LanguageManager.DisplayName));
 
     /// <summary>
     /// The texts the fonts start with: the language list, English (what a missing text falls back to) and the
@@ -353,8 +355,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         yield return LanguageNames();
         foreach (var t in TextsOf(LocalizationTable.English)) yield return t;
-        var stored = Glenwick.Shell.LanguageManager.StoredLanguage();
-        if (stored != Glenwick.Shell.LanguageManager.Locations.English)
+        var stored = LanguageManager.StoredLanguage();
+        if (stored != LanguageManager.Locations.English)
             foreach (var t in TextsOf(stored.ToString())) yield return t;
     }
 
@@ -462,7 +464,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     void Shutdown()
     {
         if (_options.FrameStatsFile != null) EngineLog.Info(_atlas.Describe());
-        Glenwick.Shell.LanguageManager.Changed -= OnLanguageChanged;
+        LanguageManager.Changed -= OnLanguageChanged;
         _audio.Dispose();
         _atlas.Dispose();
         _fonts.Dispose();

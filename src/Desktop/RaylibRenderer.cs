@@ -3,6 +3,7 @@ using Glenwick.Platform;
 using Raylib_cs;
 using GColor = Glenwick.Platform.Color;
 using RColor = Raylib_cs.Color;
+using Glenwick.Art;
 
 namespace Glenwick.Desktop;
 
@@ -322,7 +323,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     sealed class SpriteMemo
     {
         public string? Atlas, Name;
-        public Glenwick.Art.SpriteInfo Info;
+        public SpriteInfo Info;
         public float Want;
         public int Generation = -1;
         public SpriteAtlas.Slot Slot;
@@ -344,7 +345,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         {
             m.Atlas = atlas;
             m.Name = name;
-            m.Info = Glenwick.Art.SpriteArt.Info(atlas, name);
+            m.Info = SpriteArt.Info(atlas, name);
             m.Generation = -1;
         }
         return m;
@@ -456,7 +457,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     }
 
     /// <summary>Pixels per sprite unit the item needs to look sharp in the window.</summary>
-    float Density(in DrawItem item, SpriteKind kind, Glenwick.Art.SpriteInfo info)
+    float Density(in DrawItem item, SpriteKind kind, SpriteInfo info)
     {
         if (kind == SpriteKind.Sliced) return Box.Scale * item.Scale;
         var size = item.Size;
@@ -606,7 +607,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         FastRlgl.Vertex2f(p.X, p.Y);
     }
 
-    void Sliced(in DrawItem item, in SpriteAtlas.Slot slot, Glenwick.Art.SpriteInfo info, RectF r, SpriteFlip flip)
+    void Sliced(in DrawItem item, in SpriteAtlas.Slot slot, SpriteInfo info, RectF r, SpriteFlip flip)
     {
         var b = info.Border;
         float left = b.Left, right = b.Right, top = b.Top, bottom = b.Bottom;
@@ -627,7 +628,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     }
 
     /// <summary>Repeats the sprite at its native size across the widget; the last row and column are cut.</summary>
-    void Tiled(in DrawItem item, in SpriteAtlas.Slot slot, Glenwick.Art.SpriteInfo info, RectF r, SpriteFlip flip)
+    void Tiled(in DrawItem item, in SpriteAtlas.Slot slot, SpriteInfo info, RectF r, SpriteFlip flip)
     {
         float tw = info.Width, th = info.Height;
         // Far too many repeats would flood the batch: stretch instead.

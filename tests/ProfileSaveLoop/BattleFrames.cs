@@ -1,4 +1,7 @@
 using System.Globalization;
+using Glenwick.Art;
+using Glenwick.Profile;
+using Glenwick.Tutorial;
 
 namespace Glenwick.ProfileSaveLoop;
 
@@ -35,7 +38,7 @@ public static class BattleFrames
         var host = Start(level, seed);
         int gems = 0;
         for (int k = 0; k < revives; k++) gems += ReviveRules.Cost(k);
-        Glenwick.Profile.UserProfile.Gems = gems;
+        UserProfile.Gems = gems;
         var costs = new List<FrameCost>(frames);
         Engine.Probe = sites;
         sites?.BeginFrame();
@@ -97,13 +100,13 @@ public static class BattleFrames
     /// <summary>A headless host with the game's art and no sound, the battle asked for selected and its scene loading.</summary>
     public static HeadlessHost Start(string level, int seed)
     {
-        var host = new HeadlessHost(sprites: new Glenwick.Art.ArtSpriteCatalog());
+        var host = new HeadlessHost(sprites: new ArtSpriteCatalog());
         host.Renderer.Record = false;
         Engine.Audio = new NullAudioDevice();
         GameRandom.Init(seed);
         DebugTools.Enabled = true;
         ShellTemplates.RegisterAll();
-        Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
+        TutorialSceneSetup.Enabled = false;
         if (!DevBattleStart.TryStart(LaunchOptions.Parse(new[] { "--debug", "--battle", level }))) throw new InvalidOperationException("no battle " + level);
         return host;
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Glenwick.Rewards;
+using Glenwick.Tutorial;
 
 namespace Glenwick.ProfileSaveLoop;
 
@@ -17,7 +18,7 @@ public static class BattleWin
         LaunchOptions.Current = LaunchOptions.Parse(new[] { "--debug", "--battle", "forest:1", "--autoplay" });
         var driver = new TestDriver(new HeadlessHost(rethrow: false));
         GameRandom.Init(7);
-        Glenwick.Tutorial.TutorialSceneSetup.Enabled = false;
+        TutorialSceneSetup.Enabled = false;
         if (!DevBattleStart.TryStart(LaunchOptions.Current)) { Console.WriteLine("no battle"); return 3; }
         int frame = 0;
         bool results = false, card = false;

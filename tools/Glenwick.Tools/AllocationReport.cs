@@ -4,6 +4,7 @@ using Glenwick.Tests.Desktop;
 using Glenwick.Tests.Frames;
 using Glenwick.Tests.Support;
 using Glenwick.Tests.Village;
+using Glenwick.Village;
 
 namespace Glenwick.Tools;
 
@@ -117,9 +118,9 @@ public sealed class AllocationReport : ITool
         public (int Frames, int Allocating, long Bytes) Measure(int frames)
         {
             EnterLobby();
-            Glenwick.Village.VillageShowcase.OpenEveryStall();
+            VillageShowcase.OpenEveryStall();
             ReloadLobby();
-            Glenwick.Village.VillageShowcase.ForceRain();
+            VillageShowcase.ForceRain();
             Driver.Host.Renderer.Record = false;
             Driver.RunFor(20f);
             int judged = 0, allocating = 0;

@@ -70,7 +70,7 @@ internal static class ArenaBuild
         float W = ScreenX.Width, H = ScreenX.Height;
         var root = new GameObject("ArenaPopup");
         root.AddComponent<Panel>().Depth = PopupHelper.PopupDepth;
-        var s = root.AddComponent<UI_ArenaPopupScreen>();
+        var s = root.AddComponent<UI_ArenaPopup>();
         s.Blackout = UiBuild.Sprite(root, "Blackout", "shell_solid", Vector3.Zero, 2400, 2400, 0);
         s.Blackout.Color = new Color(0.05f, 0.06f, 0.12f, 1f);
         s.Blackout.GameObject.AddComponent<BoxCollider>();

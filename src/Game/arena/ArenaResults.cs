@@ -477,7 +477,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
     bool clicked = true, collected;
     Vector3 topPos, coinPosition, prizeNodeFinalPos, prizeNodeStartPos;
     Color _labelColour, _coinBgColour;
-    Glenwick.Battle.IRewardCounters? _counters;
+    IRewardCounters? _counters;
     /// <summary>Arena coins that landed on the finale's counter (each lights it up).</summary>
     public int CoinsLanded { get; private set; }
     /// <summary>The player is being shown the reached rung; the buttons wait for it.</summary>
@@ -522,7 +522,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
             Ladder.GetComponent<Widget>()!.Alpha = 0;
         }
         // Arena coins landing while the finale is up light its counter; other kinds go to the top bar as before.
-        if (Glenwick.Battle.FXManager.Instance is { } fx) { _counters = fx.Counters; fx.Counters = new Landing(this, _counters); }
+        if (FXManager.Instance is { } fx) { _counters = fx.Counters; fx.Counters = new Landing(this, _counters); }
         UI_ArenaWidget.Instance?.CheckForArenaStatus();
         StartRoutine(CooldownClock());
         StartRoutine(Entrance());
@@ -530,9 +530,9 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
 
     public const float gapY = 40;
 
-    sealed class Landing(UI_ArenaFinalePopup finale, Glenwick.Battle.IRewardCounters? next) : Glenwick.Battle.IRewardCounters
+    sealed class Landing(UI_ArenaFinalePopup finale, IRewardCounters? next) : IRewardCounters
     {
-        public Glenwick.Battle.IRewardCounters? Next => next;
+        public IRewardCounters? Next => next;
         public void RewardArrived(Enums.ItemType type)
         {
             if (type == Enums.ItemType.ArenaCoins && Exists(finale)) finale.HighlightCollection();
@@ -573,10 +573,10 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
     public override void OnDisable()
     {
         // Give the flights' landing back to the top bar.
-        if (Glenwick.Battle.FXManager.Instance is { } fx && fx.Counters is Landing mine) fx.Counters = mine.Next;
+        if (FXManager.Instance is { } fx && fx.Counters is Landing mine) fx.Counters = mine.Next;
     }
 
-    static void DialogSeamsRain(bool pause) => Glenwick.Rewards.DialogSeams.Live<Glenwick.Rewards.IStallRain>()?.CheckForRain(pause);
+    static void DialogSeamsRain(bool pause) => DialogSeams.Live<IStallRain>()?.CheckForRain(pause);
 
     void BuildLadder(int p, int a)
     {
@@ -693,7 +693,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, false);
         yield return new WaitSeconds(0.05f);
         // The prize flies from the reached rung to the coin counter at the top.
-        if (prizeAmount > 0 && Glenwick.Battle.FXManager.Instance is { } fx)
+        if (prizeAmount > 0 && FXManager.Instance is { } fx)
             fx.ShowFlyingItemFX(PrizeGlow?.GameObject.Position ?? GameObject.Position, coinPosition, prizeAmount, Enums.ItemType.ArenaCoins);
         if (CoinsLabel != null) CoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         CollectButton?.GetComponent<Widget>()?.TweenAlpha(0, 0.4f).SetEase(Ease.InExpo);

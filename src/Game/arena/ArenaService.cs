@@ -83,6 +83,6 @@ public sealed class ArenaCache
 public sealed class ArenaScreenState : SceneState<ArenaScreenState>
 {
     public bool Clicked;
-    public UI_ArenaPopup.ArenaState State = UI_ArenaPopup.ArenaState.Disabled, FormerState = UI_ArenaPopup.ArenaState.Disabled;
+    public ArenaRole.ArenaState State = ArenaRole.ArenaState.Disabled, FormerState = ArenaRole.ArenaState.Disabled;
     public UI_ArenaShopItem.Data? SelectedItem;
 }

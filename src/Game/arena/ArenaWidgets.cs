@@ -282,7 +282,7 @@ public sealed class UI_ArenaShopSlot : Behaviour
         var hero = HeroDB.GetData(data.ItemIndex);
         slot.Invalid = data.Type == Enums.ItemType.Token && hero is { IsMaxedOut: true }
             || data.Type == Enums.ItemType.Figurine && hero is { IsUnlocked: true } or { IsReadyToUnlock: true };
-        PopupHelper.RegisterButton(go, () => (UI_ArenaPopup.Instance as UI_ArenaPopupScreen)?.OfferTapped(slot), true);
+        PopupHelper.RegisterButton(go, () => UI_ArenaPopup.Instance?.OfferTapped(slot), true);
         slot.Refresh();
         return slot;
     }

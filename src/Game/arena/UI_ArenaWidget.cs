@@ -137,7 +137,7 @@ public sealed class UI_ArenaWidget : PopupHelper
             yield return new WaitSeconds(0.35f);
         }
         _remaining = -1;
-        UI_ArenaPopup.Instance?.UpdateKeys();
+        ArenaRole.Current?.UpdateKeys();
         while (IConfirmationDialog.Find() is { IsOn: true } || ProfileSeams.TutorialOverlayShown) yield return null;
         timer = null;
         labelBg?.GameObject.SetActive(false);
@@ -170,12 +170,12 @@ public sealed class UI_ArenaWidget : PopupHelper
 
     IEnumerator ShowArenaFinale()
     {
-        while (UI_ArenaPopup.Instance is { } open && open.State != UI_ArenaPopup.ArenaState.Lobby) yield return null;
-        UI_ArenaPopup.Instance?.ForceQuitScreen();
+        while (ArenaRole.Current is { } open && open.State != ArenaRole.ArenaState.Lobby) yield return null;
+        ArenaRole.Current?.ForceQuitScreen();
         // The finale waits for the lobby itself: a session's start may open the daily chest or the level-up
         // first, and the finale comes after them rather than over them.
-        while (StateManager.ScreenState != Enums.ScreenState.MainLobby || Exists(Glenwick.Rewards.UI_DailyPopup.Instance)
-            || Exists(Glenwick.Rewards.UI_ResultsPopup.Instance)) yield return null;
+        while (StateManager.ScreenState != Enums.ScreenState.MainLobby || Exists(UI_DailyPopup.Instance)
+            || Exists(UI_ResultsPopup.Instance)) yield return null;
         if (Exists(UI_ArenaFinalePopup.Instance)) yield break;
         if (!Templates.Exists(FinaleTemplate)) { Core.LogWarning("ARENA FINALE TEMPLATE MISSING: " + FinaleTemplate); yield break; }
         var nest = PopupNest ?? GameObject.FindActive("PopupNest");

@@ -66,7 +66,7 @@ public static class ArtPalette
     /// <summary>A per-name colour for families with many members (enemies, heroes): stable across runs.</summary>
     public static Ramp ForName(string name, float saturation = 0.62f)
     {
-        float hue = Glenwick.Art.SpriteMatch.StableHash(name) % 360;
+        float hue = SpriteMatch.StableHash(name) % 360;
         return new Ramp(
             ArtColor.Hsv(hue, saturation * 0.45f, 1f),
             ArtColor.Hsv(hue, saturation, 0.88f),

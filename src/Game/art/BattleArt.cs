@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glenwick.Data;
+using Glenwick.Platform;
 
 namespace Glenwick.Art;
 
@@ -115,7 +116,7 @@ public sealed class BattleArt : ISpriteFamilies
     }
 
     // Built whole, then only read: the same for every world, whichever thread builds it first.
-    [Glenwick.Platform.SharedCache] static Dictionary<string, string>? _tableColours;
+    [SharedCache] static Dictionary<string, string>? _tableColours;
 
     /// <summary>The colour the enemy table gives a kind, once the table is loaded.</summary>
     static string? TableColour(string kind)

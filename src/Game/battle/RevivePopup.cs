@@ -42,10 +42,23 @@ public class UI_RevivePopup : PopupHelper
     /// <summary>The intro has played and the buttons take taps.</summary>
     public bool IsIntroOver => IsOn && !clicked;
 
-    public override void Awake() => Instance = this;
+    readonly CounterWatch counters = new();
+
+    public override void Awake()
+    {
+        Instance = this;
+        // Gems bought in the shop opened from here show at once.
+        counters.Listen(UserProfile.Counters.Gems, _ => { UpdateGemFontColor(); RefreshGems(); });
+    }
+
     public override void Start() => Setup();
     public override void OnDisable() => IsOn = false;
-    public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
+    public override void OnDestroy()
+    {
+        counters.LeaveAll();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 
     void Setup()
     {
@@ -113,7 +126,7 @@ public class UI_RevivePopup : PopupHelper
     {
         clicked = true;
         yield return null;
-        while (EngineObject.Exists(UI_ShopPopup.Instance)) yield return null;
+        while (EngineObject.Exists(ShopRole.Current)) yield return null;
         UpdateGemFontColor();
         RefreshGems();
         if (fader != null) TweenX.Alpha(fader, 1, 0.2f).Recycle();

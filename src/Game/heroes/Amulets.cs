@@ -56,7 +56,7 @@ public sealed class UI_Amulet : Behaviour
     {
         if (_data == null) return;
         Notification?.GameObject.SetActive(_data.IsReadyToUpgrade());
-        if (Glenwick.Shell.UI_AmuletPopup.SelectedAmuletData?.Class != _heroClass) return;
+        if (AmuletRole.SelectedAmuletData?.Class != _heroClass) return;
         HeroUi.Text(LevelLabel, _data.LevelFormatted);
         LevelLabel?.GameObject.SetActive(true);
         amuletLock?.SetActive(false);
@@ -85,7 +85,7 @@ public sealed class UI_Amulet : Behaviour
 /// price (none for the unlock and tier steps), a preview of the next tier and the class's heroes with the
 /// power the next step would give them.
 /// </summary>
-public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
+public sealed class UI_AmuletPopup : AmuletRole
 {
     public Sprite? amuletIcon, amuletTierSprite, border, countLock, boostGlow, nextRuneSprite, nextRuneBackgroundSprite;
     public GameObject? upgradeButton, backButton, buttonAnchor, unlockEvolveNode, upgradeNode, materialRow, heroRow;
@@ -103,13 +103,13 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
     Color upgradeLabelColor = ColorList.DarkGoldFontColor;
     Events? hub;
 
-    public static new UI_AmuletPopup? Instance => Exists(Glenwick.Shell.UI_AmuletPopup.Instance) ? Glenwick.Shell.UI_AmuletPopup.Instance as UI_AmuletPopup : null;
+    public static UI_AmuletPopup? Instance => Exists(AmuletRole.Current) ? AmuletRole.Current as UI_AmuletPopup : null;
 
-    public override void Awake() => Glenwick.Shell.UI_AmuletPopup.Instance = this;
+    public override void Awake() => AmuletRole.Current = this;
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.Shell.UI_AmuletPopup.Instance, this)) Glenwick.Shell.UI_AmuletPopup.Instance = null;
+        if (ReferenceEquals(AmuletRole.Current, this)) AmuletRole.Current = null;
     }
 
     public override void OnDisable()
@@ -326,7 +326,7 @@ public sealed class UI_AmuletPopup : Glenwick.Shell.UI_AmuletPopup
         if (clicked) return;
         clicked = true;
         if (UI_Amulet.OriginState == Enums.ScreenState.HeroDetails) StateManager.GoTo(Enums.ScreenState.HeroDetails);
-        else if (Exists(Glenwick.Shell.UI_HeroesPopup.Instance)) StateManager.GoTo(Enums.ScreenState.Heroes);
+        else if (Exists(HeroGridRole.Current)) StateManager.GoTo(Enums.ScreenState.Heroes);
         else StateManager.GoTo(Enums.ScreenState.MainLobby);
         CallItQuits();
     }
@@ -417,7 +417,7 @@ public sealed class UI_MiniHeroWidget : Behaviour
         bottomShadow?.GameObject.SetActive(!locked);
         HeroUi.Text(MiniHeroLabel, hd.Name.ToUpperInvariant());
         if (teamCheckmark != null) { teamCheckmark.GameObject.SetActive(inDeck); if (hd.IsDark) teamCheckmark.SpriteName = "hero_check_dark"; }
-        var maxed = Glenwick.Shell.UI_AmuletPopup.SelectedAmuletData?.IsMaxedOut == true;
+        var maxed = AmuletRole.SelectedAmuletData?.IsMaxedOut == true;
         plusLabel?.GameObject.SetActive(!maxed);
         if (!maxed) HeroUi.Text(plusLabel, GetPowerString());
         teamLock?.GameObject.SetActive(locked);
@@ -428,7 +428,7 @@ public sealed class UI_MiniHeroWidget : Behaviour
     /// <summary>The gain of the amulet's next step, one less than the plain difference.</summary>
     public string GetPowerString()
     {
-        var a = Glenwick.Shell.UI_AmuletPopup.SelectedAmuletData;
+        var a = AmuletRole.SelectedAmuletData;
         if (_hd == null || a == null) return "";
         int boosted = _hd.GetPowerSpecificAmu(a.GetBoost(true));
         int plain = _hd.GetPowerSpecificAmu(1);

@@ -43,10 +43,10 @@ internal sealed class AmuletRefresh : IHeroScreens
 
     public void AmuletUpgraded(Enums.HeroClass heroClass)
     {
-        Glenwick.Shell.UI_HeroesPopup.Instance?.UpdateStatsPerClass(heroClass);
-        UI_TeamPopup.Current?.RefreshAllStatus(true);
+        HeroGridRole.Current?.UpdateStatsPerClass(heroClass);
+        UI_TeamPopup.Instance?.RefreshAllStatus(true);
         // The team's statistics follow at once, so the next battle reads the boosted team.
-        UI_TeamPopup.Current?.UpdateDeckStats(false);
+        UI_TeamPopup.Instance?.UpdateDeckStats(false);
     }
 }
 

@@ -136,7 +136,7 @@ public sealed class UI_EvoWidget : Behaviour
     public void Clicked()
     {
         if (noClicky || _item == Enums.Evos.None) return;
-        Glenwick.Shell.UI_EvoPopup.SelectedEvo = _item;
+        EvoInfoRole.SelectedEvo = _item;
         if (IconSprite != null) { HeroUi.Punch(IconSprite.GameObject, 0.3f, 0.2f); HeroUi.Flash(IconSprite, ColorList.Bleach, 0.15f); }
         PopupHelper.LoadPopup(Enums.Popups.EvoPopup, PopupHelper.PopupNest);
     }

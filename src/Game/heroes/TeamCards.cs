@@ -158,7 +158,7 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
     public void UpdatePowerStat()
     {
         if (Data == null) return;
-        var editor = UI_TeamPopup.Current;
+        var editor = UI_TeamPopup.Instance;
         bool arena = editor != null && editor.isArena;
         int b = arena ? Math.Max(1, DataSeams.Arena.GetBonusMultiplier(Data)) : 1;
         int number = arena ? Data.PowerRawArena : Data.PowerAmu;
@@ -208,7 +208,7 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
         bool can = allow && !IsWhisp;
         if (DragAndDrop == null) return;
         DragAndDrop.Enabled = can;
-        var editor = UI_TeamPopup.Current;
+        var editor = UI_TeamPopup.Instance;
         DragAndDrop.RestrictVerticalStart = can && !inDeck && editor != null && editor.CurrentScrollView is { Enabled: true };
     }
 
@@ -250,7 +250,7 @@ public sealed class UI_CharacterWidget : Behaviour, IClickHandler
             return;
         }
         var state = StateManager.ScreenState;
-        var editor = UI_TeamPopup.Current;
+        var editor = UI_TeamPopup.Instance;
         if (state != Enums.ScreenState.Team && state != Enums.ScreenState.LevelDetails && state != Enums.ScreenState.Arena)
         {
             Core.LogError("CARD TAP: IGNORED IN " + state);
@@ -343,7 +343,7 @@ public sealed class UI_HeroSlot : Behaviour, IDragHoverHandler
     public BoxCollider? Collider;
     public Sprite? highlight, padlock;
 
-    public UI_CharacterWidget? MyHero => UI_TeamPopup.Current?.GetHero(Index);
+    public UI_CharacterWidget? MyHero => UI_TeamPopup.Instance?.GetHero(Index);
 
     public static UI_HeroSlot? DroppedSlot
     {
@@ -411,14 +411,14 @@ public sealed class UI_HeroDragDropItem : DragDropItem
     {
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.TileMove, true);
         widget?.UpdateSelection(true);
-        if (widget != null) UI_TeamPopup.Current?.DisableHeroDrop(widget);
+        if (widget != null) UI_TeamPopup.Instance?.DisableHeroDrop(widget);
     }
 
     protected override void OnDragDropRelease(GameObject? surface)
     {
         widget?.UpdateSelection(false);
         Core.LogError("DRAG END: " + GameObject.Name);
-        var editor = UI_TeamPopup.Current;
+        var editor = UI_TeamPopup.Instance;
         if (editor != null && widget != null) StartRoutine(editor.UpdateCardSwap(widget));
     }
 }

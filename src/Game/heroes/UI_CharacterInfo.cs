@@ -14,10 +14,9 @@ namespace Glenwick.Heroes;
 /// unlock with figurines, level up (one or several levels), evolve through the evolution screen, and sell
 /// the tokens of a fully upgraded hero. It checks costs; the level-up popup applies the upgrade.
 /// </summary>
-public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
+public sealed class UI_CharacterInfo : HeroDetailsRole
 {
-    public static new UI_CharacterInfo? Instance => Exists(Glenwick.Shell.UI_CharacterInfo.Instance) ? Glenwick.Shell.UI_CharacterInfo.Instance as UI_CharacterInfo : null;
-    public static new HeroData? Data => Glenwick.Shell.UI_CharacterInfo.Data;
+    public static UI_CharacterInfo? Instance => Exists(HeroDetailsRole.Current) ? HeroDetailsRole.Current as UI_CharacterInfo : null;
 
     public Widget? Fader, ContentAlpha, LevelUpButtonNode, MaxedButtonNode, AmuletFader;
     public Sprite? ArrowUpButton, ArrowDownButton, HeroSprite, HeroShadow, BG, BGborder, tileIconSprite, Ribbon, RibbonStripe;
@@ -38,11 +37,11 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
     Enums.ScreenState openedFrom = Enums.ScreenState.None;
     Events? hub;
 
-    public override void Awake() => Glenwick.Shell.UI_CharacterInfo.Instance = this;
+    public override void Awake() => HeroDetailsRole.Current = this;
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.Shell.UI_CharacterInfo.Instance, this)) Glenwick.Shell.UI_CharacterInfo.Instance = null;
+        if (ReferenceEquals(HeroDetailsRole.Current, this)) HeroDetailsRole.Current = null;
     }
 
     public override void Start()
@@ -92,7 +91,7 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
             openedFrom = StateManager.PreviousState;
         if (data != null)
         {
-            Glenwick.Shell.UI_CharacterInfo.Data = data;
+            HeroDetailsRole.Data = data;
             SelectedHero = data.Index;
             SetupArrows();
         }
@@ -373,7 +372,7 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
         UserProfile.ConsumeFigurinesAndAddTokens(d.Index, surplus * Tuning.RepeatedFigurineTokenConversion);
         LoadPopup(Enums.Popups.HeroUnlockPopup, PopupNest);
         HeroUi.Sound(Enums.AudioClips.HeroLevelButton);
-        var editor = UI_TeamPopup.Current;
+        var editor = UI_TeamPopup.Instance;
         if (slot < 5)
         {
             if (editor != null)
@@ -395,7 +394,7 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
         UpdateStats();
         StartRoutine(Reward(data));
         SetupArrows();
-        UI_TeamPopup.Current?.UpdateHeroNotifications();
+        UI_TeamPopup.Instance?.UpdateHeroNotifications();
         HeroUi.Sound(Enums.AudioClips.Collect);
     }
 
@@ -478,7 +477,7 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
     {
         if (EvolveOn) return;
         Core.Log("Evolve.....");
-        if (UI_LevelUp.IsOn || StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(Glenwick.Shell.UI_EvolutionPopup.Instance)) return;
+        if (UI_LevelUp.IsOn || StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(EvolutionRole.Current)) return;
         UI_EvolutionPopup.Data = Data;
         LoadPopup(Enums.Popups.EvolutionPopup, PopupNest);
         HeroUi.FadeTo(Fader, 0, 0.1f, Ease.InQuad);
@@ -489,7 +488,7 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
     IEnumerator WatchEvolution()
     {
         yield return null;
-        while (Exists(Glenwick.Shell.UI_EvolutionPopup.Instance)) yield return null;
+        while (Exists(EvolutionRole.Current)) yield return null;
         if (StateManager.ScreenState == Enums.ScreenState.HeroDetails)
         {
             HeroUi.FadeTo(Fader, 1, 0.2f);
@@ -526,9 +525,9 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
     public override void CloseWindow()
     {
         if (EvolveOn) return;
-        if (Exists(Glenwick.Shell.UI_HeroesPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Heroes); return; }
-        if (Exists(UI_ArenaPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Arena); return; }
-        if (StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(Glenwick.Shell.UI_EvolutionPopup.Instance)) return;
+        if (Exists(HeroGridRole.Current)) { StateManager.GoTo(Enums.ScreenState.Heroes); return; }
+        if (Exists(ArenaRole.Current)) { StateManager.GoTo(Enums.ScreenState.Arena); return; }
+        if (StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(EvolutionRole.Current)) return;
         // A card tapped in the full editor comes back to it; otherwise the screen the details were opened from.
         var origin = openedFrom == Enums.ScreenState.Team ? Enums.ScreenState.Team
             : LobbyScreens.Main?.StateOrigin ?? Enums.ScreenState.None;
@@ -544,7 +543,7 @@ public sealed class UI_CharacterInfo : Glenwick.Shell.UI_CharacterInfo
             case Enums.ScreenState.Heroes: StateManager.GoTo(Enums.ScreenState.Heroes); break;
             case Enums.ScreenState.Arena:
                 StateManager.GoTo(Enums.ScreenState.MainLobby);
-                UI_TeamPopup.Current?.ForceTeamBlackout(true);
+                UI_TeamPopup.Instance?.ForceTeamBlackout(true);
                 break;
         }
     }

@@ -10,8 +10,9 @@ using Glenwick.Rewards;
 namespace Glenwick.Heroes;
 
 /// <summary>Explains one evolution item: its name and icon, how many are owned, the stall that drops it and the heroes that need it.</summary>
-public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
+public sealed class UI_EvoPopup : EvoInfoRole
 {
+    public static UI_EvoPopup? Instance => Exists(Current) ? Current as UI_EvoPopup : null;
     public Widget? Fader, Blackout;
     public Sprite? Border, EvoSprite, EvoSpriteShadow, MiniStallSprite;
     public GameObject? ButtonAnchor, BackButton, HeroRow;
@@ -23,11 +24,11 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
     public Vector3 buttonPos, buttonPosOff;
     bool clicked, _hudAvailable = true, _hudTaken;
 
-    public override void Awake() => Glenwick.Shell.UI_EvoPopup.Instance = this;
+    public override void Awake() => EvoInfoRole.Current = this;
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.Shell.UI_EvoPopup.Instance, this)) Glenwick.Shell.UI_EvoPopup.Instance = null;
+        if (ReferenceEquals(EvoInfoRole.Current, this)) EvoInfoRole.Current = null;
         GiveCountersBack();
     }
 
@@ -124,7 +125,7 @@ public sealed class UI_EvoPopup : Glenwick.Shell.UI_EvoPopup
         if (clicked) return;
         clicked = true;
         GiveCountersBack();
-        Glenwick.Shell.UI_StorePopup.Instance?.ReturnFromEvoScreen();
+        StallDetailsRole.Current?.ReturnFromEvoScreen();
         if (UI_EvolutionPopup.Instance is { } evo) evo.StartRoutine(evo.AnimateIntro());
         ButtonAnchor?.TweenLocalMove(buttonPosOff, 0.1f).SetEase(Ease.InQuart);
         QuitPopup(true);

@@ -14,9 +14,9 @@ namespace Glenwick.Heroes;
 /// evo requirements with owned over needed, and the evolve button once the hero is at its level cap.
 /// Missing evos can be bought for gems through the shared dialog; the level-up popup applies the star.
 /// </summary>
-public sealed class UI_EvolutionPopup : Glenwick.Shell.UI_EvolutionPopup, ILeavesForShop
+public sealed class UI_EvolutionPopup : EvolutionRole, ILeavesForShop
 {
-    public static new UI_EvolutionPopup? Instance => Exists(Glenwick.Shell.UI_EvolutionPopup.Instance) ? Glenwick.Shell.UI_EvolutionPopup.Instance as UI_EvolutionPopup : null;
+    public static UI_EvolutionPopup? Instance => Exists(EvolutionRole.Current) ? EvolutionRole.Current as UI_EvolutionPopup : null;
     // The hero to evolve, under the root: written before the screen loads.
     sealed class Chosen { public HeroData? Hero; }
     public static HeroData? Data { get => GameState.Current.Get<Chosen>().Hero; set => GameState.Current.Get<Chosen>().Hero = value; }
@@ -32,11 +32,11 @@ public sealed class UI_EvolutionPopup : Glenwick.Shell.UI_EvolutionPopup, ILeave
     public int starwidth = 28, evogap = 50, btsPosY, btsPosYoff;
     public bool ReadyToEvolve, backClicked;
 
-    public override void Awake() => Glenwick.Shell.UI_EvolutionPopup.Instance = this;
+    public override void Awake() => EvolutionRole.Current = this;
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.Shell.UI_EvolutionPopup.Instance, this)) Glenwick.Shell.UI_EvolutionPopup.Instance = null;
+        if (ReferenceEquals(EvolutionRole.Current, this)) EvolutionRole.Current = null;
         // A purchase that was not spent on an evolution must not make the next one free.
         BoughtOut = false;
     }
@@ -170,8 +170,8 @@ public sealed class UI_EvolutionPopup : Glenwick.Shell.UI_EvolutionPopup, ILeave
     {
         // The level-up popup that evolving opens keeps the bar as it is.
         if (!UI_LevelUp.IsOn) LobbyScreens.TopBar?.ShowAllTops();
-        UI_TeamPopup.Current?.UpdateHeroNotifications();
-        Glenwick.Shell.UI_HeroesPopup.Instance?.UpdateNotifications(true);
+        UI_TeamPopup.Instance?.UpdateHeroNotifications();
+        HeroGridRole.Current?.UpdateNotifications(true);
     }
 
     public static GameObject BuildTemplate()

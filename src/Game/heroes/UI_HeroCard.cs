@@ -174,7 +174,7 @@ public sealed class UI_HeroCard : PopupHelper
         if (_data == null) return;
         if (StateManager.ScreenState == Enums.ScreenState.Heroes)
         {
-            UI_TeamPopup.Current?.SelectWidget(_data.Index);
+            UI_TeamPopup.Instance?.SelectWidget(_data.Index);
             UI_HeroesPopup.Instance?.ShowHeroInfoTransition();
             StateManager.GoTo(Enums.ScreenState.HeroDetails, _data);
             Highlight(1);

@@ -176,7 +176,7 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
     {
         if (!done) return;
         done = false;
-        StartRoutine(HeroUi.CloseCelebration(this, buttonAnchor, buttonPosOut, fader, flash, HeroDB.GetData(Glenwick.Shell.UI_CharacterInfo.SelectedHero) ?? Data));
+        StartRoutine(HeroUi.CloseCelebration(this, buttonAnchor, buttonPosOut, fader, flash, HeroDB.GetData(HeroDetailsRole.SelectedHero) ?? Data));
     }
 
     public static GameObject BuildTemplate()

@@ -13,9 +13,9 @@ namespace Glenwick.Heroes;
 /// The heroes screen: a two-column grid of every hero of the campaign shown, sorted so that what needs the
 /// player comes first, and, once dark mode is open, a row of the six class amulets under it.
 /// </summary>
-public sealed class UI_HeroesPopup : Glenwick.Shell.UI_HeroesPopup
+public sealed class UI_HeroesPopup : HeroGridRole
 {
-    public static new UI_HeroesPopup? Instance => Exists(Glenwick.Shell.UI_HeroesPopup.Instance) ? Glenwick.Shell.UI_HeroesPopup.Instance as UI_HeroesPopup : null;
+    public static UI_HeroesPopup? Instance => Exists(HeroGridRole.Current) ? HeroGridRole.Current as UI_HeroesPopup : null;
     public static Dictionary<int, UI_HeroCard> AllHeroesCards => HeroesState.Now.AllHeroesCards;
 
     public static readonly Vector2 itemGap = new(252, 258);
@@ -30,11 +30,11 @@ public sealed class UI_HeroesPopup : Glenwick.Shell.UI_HeroesPopup
     public UI_Amulet[] amulets = Array.Empty<UI_Amulet>();
     Events? hub;
 
-    public override void Awake() => Glenwick.Shell.UI_HeroesPopup.Instance = this;
+    public override void Awake() => HeroGridRole.Current = this;
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.Shell.UI_HeroesPopup.Instance, this)) Glenwick.Shell.UI_HeroesPopup.Instance = null;
+        if (ReferenceEquals(HeroGridRole.Current, this)) HeroGridRole.Current = null;
     }
 
     public override void Start()
@@ -170,7 +170,7 @@ public sealed class UI_HeroesPopup : Glenwick.Shell.UI_HeroesPopup
     public override void UpdateNotifications(bool updateAll)
     {
         if (updateAll) { foreach (var c in AllHeroesCards.Values) c.UpdateStats(); return; }
-        if (AllHeroesCards.TryGetValue(Glenwick.Shell.UI_CharacterInfo.SelectedHero, out var card))
+        if (AllHeroesCards.TryGetValue(HeroDetailsRole.SelectedHero, out var card))
         {
             card.UpdateStats();
             card.Highlight(1f);
@@ -184,7 +184,7 @@ public sealed class UI_HeroesPopup : Glenwick.Shell.UI_HeroesPopup
 
     public void UpdateAmulets()
     {
-        if (amulets.Length == 0 || Glenwick.Shell.UI_AmuletPopup.SelectedAmuletData == null) return;
+        if (amulets.Length == 0 || AmuletRole.SelectedAmuletData == null) return;
         foreach (var a in amulets) a.UpdateStats();
     }
 

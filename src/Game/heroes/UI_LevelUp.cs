@@ -60,7 +60,7 @@ public sealed class UI_LevelUp : PopupHelper
         if (buttonAnchor != null) buttonAnchor.LocalPosition = buttonPosOut;
         IsOn = true;
         done = false;
-        hero = HeroDB.GetData(Glenwick.Shell.UI_CharacterInfo.SelectedHero);
+        hero = HeroDB.GetData(HeroDetailsRole.SelectedHero);
         Events.Instance?.UI_LEVELUP_HERO_SCREEN_LAUNCH();
         if (hero == null) { Applied = true; done = true; return; }
         bool evolve = Evolve;
@@ -121,7 +121,7 @@ public sealed class UI_LevelUp : PopupHelper
     public static void UpgradeHero(HeroData data)
     {
         if (Evolve) UserProfile.UpgradeHeroStars(data.Index);
-        else if (Glenwick.Shell.UI_CharacterInfo.MultiCounter > 1) UserProfile.UpgradeHeroMultipleLevels(data.Index);
+        else if (HeroDetailsRole.MultiCounter > 1) UserProfile.UpgradeHeroMultipleLevels(data.Index);
         else UserProfile.UpgradeHeroLevel(data.Index);
         UI_CharacterInfo.BankUpgradeXp(data, unlock: false, Evolve);
     }
@@ -217,7 +217,7 @@ public sealed class UI_LevelUp : PopupHelper
     {
         if (!done) return;
         done = false;
-        StartRoutine(HeroUi.CloseCelebration(this, buttonAnchor, buttonPosOut, Fader, Flash, HeroDB.GetData(Glenwick.Shell.UI_CharacterInfo.SelectedHero)));
+        StartRoutine(HeroUi.CloseCelebration(this, buttonAnchor, buttonPosOut, Fader, Flash, HeroDB.GetData(HeroDetailsRole.SelectedHero)));
     }
 
     public static GameObject BuildTemplate()

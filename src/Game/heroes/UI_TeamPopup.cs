@@ -15,11 +15,10 @@ namespace Glenwick.Heroes;
 /// exchange waits for Confirm; elsewhere it is stored at once. It also works out the team statistics the
 /// next battle reads.
 /// </summary>
-public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHeroNotifications
+public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotifications
 {
-    public static new UI_TeamPopup? Instance => Glenwick.Shell.UI_TeamPopup.Instance as UI_TeamPopup;
     /// <summary>The editor, when it exists and is not destroyed.</summary>
-    public static UI_TeamPopup? Current => Exists(Instance) ? Instance : null;
+    public static UI_TeamPopup? Instance => Exists(TeamEditorRole.Current) ? TeamEditorRole.Current as UI_TeamPopup : null;
 
     public const int CardGap = 117;
     /// <summary>How dark the blackout behind the full editor gets (the lobby stays faintly visible).</summary>
@@ -54,7 +53,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
     bool setUp;
     Events? hub;
 
-    public bool isArena => Exists(UI_ArenaPopup.Instance);
+    public bool isArena => Exists(ArenaRole.Current);
     public bool isDarkMode => !isArena && StateManager.DarkMode;
     SetView Shown => isDarkMode && Dark != null ? Dark : Light;
     public ScrollView? CurrentScrollView => isDarkMode ? Dark?.Scroll : Light.Scroll;
@@ -62,13 +61,13 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
 
     public override void Awake()
     {
-        Glenwick.Shell.UI_TeamPopup.Instance = this;
+        TeamEditorRole.Current = this;
         ProfileSeams.TeamEditor = this;
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Glenwick.Shell.UI_TeamPopup.Instance, this)) Glenwick.Shell.UI_TeamPopup.Instance = null;
+        if (ReferenceEquals(TeamEditorRole.Current, this)) TeamEditorRole.Current = null;
         if (ReferenceEquals(ProfileSeams.TeamEditor, this)) ProfileSeams.TeamEditor = null;
     }
 
@@ -330,7 +329,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
         if (animatingSwap) return;
         if (!ReferenceEquals(WorkingDeck, CurrentDeck)) RevertDeck();
         if (StateManager.ScreenState == Enums.ScreenState.Team) ClosePopup();
-        else if (StateManager.ScreenState == Enums.ScreenState.Arena) { CancelArenaTeam(); UI_ArenaPopup.Instance?.ReturnToMainScreen(); }
+        else if (StateManager.ScreenState == Enums.ScreenState.Arena) { CancelArenaTeam(); ArenaRole.Current?.ReturnToMainScreen(); }
     }
 
     void ClosePopup()
@@ -341,7 +340,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
 
     void CancelArenaTeam()
     {
-        if (!isArena) { Core.Log("CancelArenaTeam without UI_ArenaPopup.Instance"); return; }
+        if (!isArena) { Core.Log("CancelArenaTeam without ArenaRole.Current"); return; }
         ToggleButtons(false);
         isOn = false;
         HeroUi.FadeTo(TeamPopupFader, 0, 0.2f);
@@ -360,7 +359,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.TickHigh, true);
         SaveArenaDeckWhenMissing();
         isOn = false;
-        UI_ArenaPopup.Instance?.TeamConfirmed();
+        ArenaRole.Current?.TeamConfirmed();
     }
 
     void SaveArenaDeckWhenMissing()
@@ -428,7 +427,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
             formerPower = power;
             AnalyticsManager.TeamPower = power;
         }
-        if (arena && UI_ArenaPopup.Instance?.State == UI_ArenaPopup.ArenaState.LevelInfo && !isOn) SaveArenaDeckWhenMissing();
+        if (arena && ArenaRole.Current?.State == ArenaRole.ArenaState.LevelInfo && !isOn) SaveArenaDeckWhenMissing();
         noMoreHeroesLabel?.GameObject.SetActive(HeroDB.GetHeroesUnlockedCount(dark) < 6);
     }
 
@@ -641,7 +640,7 @@ public sealed class UI_TeamPopup : Glenwick.Shell.UI_TeamPopup, ITeamEditor, IHe
                 HeroUi.Sound(Enums.AudioClips.Slide);
             }
             else if (!isArena) Core.LogWarning("OnTeam ScreenState problem");
-            else if (UI_ArenaPopup.Instance?.State == UI_ArenaPopup.ArenaState.Team) StartRoutine(AnimateArenaTeamIntro());
+            else if (ArenaRole.Current?.State == ArenaRole.ArenaState.Team) StartRoutine(AnimateArenaTeamIntro());
             else
             {
                 if (TeamPopupFader != null) TamsprigTools.DOAlpha(TeamPopupFader, 0, 1, 0.2f);

@@ -12,17 +12,12 @@ public sealed class LobbyProfileLink : ILobbyScreens
 {
     public static readonly LobbyProfileLink Instance = new();
 
-    public void RefreshTopBar(string routine, int value) => UI_HUD.Instance?.RunNamedRoutine(routine, value);
     public void ShowTopMessage(string text, bool isError) => UI_HUD.Instance?.ShowTopMessage(text, isError);
-    public void UpdateLevelDisplay() => UI_HUD.Instance?.UpdateLevelDisplay();
-    public void MapGemPriceChanged() => UI_ZonePopup.Instance?.CheckForGemLabelColor();
-    public void MapEnergyCostChanged() => UI_ZonePopup.Instance?.CheckForEnergyLabelColor();
 
     public void OpenLevelUpScreen()
     {
         if (UI_MainScreen.Instance != null) UI_MainScreen.OpenLevelUpScreen();
     }
 
-    public void CheckForChestKeys() => UI_MainScreen.Instance?.CheckForChestKeys();
     public void ShowShopNotification(bool on) => UI_MainScreen.Instance?.ToggleShopNotification(on);
 }

@@ -6,6 +6,7 @@ using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
@@ -163,8 +164,8 @@ public sealed class UI_DarkModeButton : PopupHelper
         StateManager.ScreenState == Enums.ScreenState.MainLobby
         && !(IConfirmationDialog.Find()?.IsOn ?? false)
         && !ProfileSeams.TutorialOverlayShown
-        && !Exists(Glenwick.Rewards.UI_DailyPopup.Instance)
-        && !Exists(Glenwick.Rewards.UI_ResultsPopup.Instance)
+        && !Exists(UI_DailyPopup.Instance)
+        && !Exists(UI_ResultsPopup.Instance)
         && !Exists(UI_XpLevelUpPopup.Instance);
 
     public void StoreButtonClicked()

@@ -12,7 +12,7 @@ namespace Glenwick.Lobby;
 /// <summary>
 /// The bar of counters across the top of every lobby screen: gems, the campaign's coins, energy with its
 /// regeneration countdown, experience with the player level, and the other campaign's coins once dark mode
-/// is open. It slides in and out by screen on its own; the profile pushes new values into it by routine name.
+/// is open. It slides in and out by screen on its own and listens to the profile's counters from the moment it wakes.
 /// </summary>
 public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
 {
@@ -45,16 +45,26 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
     public Widget? LobbyCover => mainBlackout;
     public bool CountersTakeTaps { get => UI_HUD_widget.Available; set => UI_HUD_widget.Available = value; }
 
+    readonly CounterWatch counters = new();
+
     public override void Awake()
     {
         Instance = this;
         CurrentType = HUDtypes.None;
         LobbyScreens.TopBar = this;
         UpdateXPLevel();
+        var feeds = UserProfile.Counters;
+        counters.Listen(feeds.Gold, UpdateGold);
+        counters.Listen(feeds.DarkGold, UpdateDarkGold);
+        counters.Listen(feeds.Gems, UpdateGems);
+        counters.Listen(feeds.Energy, UpdateEnergy);
+        counters.Listen(feeds.XP, UpdateXP);
+        counters.Listen(feeds.XPLevel, OnXPLevel);
     }
 
     public override void OnDestroy()
     {
+        counters.LeaveAll();
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
     }
@@ -316,21 +326,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
         DailiesNode.TweenLocalMove(state ? Vector3.Zero : rightOffPos, d).SetEase(ease);
     }
 
-    // ---- values pushed by the profile ----
-
-    /// <summary>The profile starts these by name with the new value; each runs to its end at once.</summary>
-    public void RunNamedRoutine(string routine, int value)
-    {
-        switch (routine)
-        {
-            case "UpdateGold": UpdateGold(value); break;
-            case "UpdateDarkGold": UpdateDarkGold(value); break;
-            case "UpdateGems": UpdateGems(value); break;
-            case "UpdateEnergy": UpdateEnergy(value); break;
-            case "UpdateXP": UpdateXP(value); break;
-            default: Core.LogWarning("UI_HUD has no routine " + routine); break;
-        }
-    }
+    // ---- the profile's counters, as it announces them: each counts to its new value ----
 
     UI_HUD_widget? CounterOf(HUDtypes kind, UI_HUD_widget? first, UI_HUD_widget? second) =>
         first?.type == kind ? first : second?.type == kind ? second : null;
@@ -384,10 +380,14 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
 
     public void UpdateXPLevel() => Core.RenameLabelArray(xpLevelLabels, Invariant.Str(UserProfile.XPLevel));
 
-    public void UpdateLevelDisplay()
+    /// <summary>A new player level: the experience counter pulses and shows it, and both capped counters their new caps.</summary>
+    void OnXPLevel(int level)
     {
+        UpdateXPLevel();
         xpHUD?.Highlight();
         xpHUD?.UpdateLevel();
+        xpHUD?.ChangeValue(UserProfile.XP);
+        energyHUD?.ChangeValue(UserProfile.Energy);
     }
 
     public void AddFakeGems(int fakeAmount) => gemsHUD?.ShowFakeValue(fakeAmount);

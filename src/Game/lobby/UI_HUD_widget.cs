@@ -7,6 +7,7 @@ using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
@@ -240,9 +241,9 @@ public sealed class UI_HUD_widget : PopupHelper
         Available && !ProfileSeams.IsTutorialOn
         && !(IConfirmationDialog.Find()?.IsOn ?? false)
         && StateManager.ScreenState != Enums.ScreenState.Team
-        && !(StateManager.ScreenState == Enums.ScreenState.Arena && UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Team })
-        && !Exists(Glenwick.Rewards.UI_ResultsPopup.Instance)
-        && !Exists(UI_EvolutionPopup.Instance);
+        && !(StateManager.ScreenState == Enums.ScreenState.Arena && ArenaRole.Current is { State: ArenaRole.ArenaState.Team })
+        && !Exists(UI_ResultsPopup.Instance)
+        && !Exists(EvolutionRole.Current);
 
     public void OnClick()
     {
@@ -255,11 +256,11 @@ public sealed class UI_HUD_widget : PopupHelper
                 else LogMissingOnce("ConfirmationPopup");
                 break;
             case UI_HUD.HUDtypes.Gems:
-                OpenShopPage(UI_ShopPopup.ShopPages.BuyGems);
+                OpenShopPage(ShopRole.ShopPages.BuyGems);
                 break;
             case UI_HUD.HUDtypes.Coins:
             case UI_HUD.HUDtypes.DarkCoins:
-                OpenShopPage(UI_ShopPopup.ShopPages.BuyCoins);
+                OpenShopPage(ShopRole.ShopPages.BuyCoins);
                 break;
             case UI_HUD.HUDtypes.XP:
                 if (PopupExists(Enums.Popups.XpPopup))
@@ -272,12 +273,12 @@ public sealed class UI_HUD_widget : PopupHelper
         Highlight();
     }
 
-    static void OpenShopPage(UI_ShopPopup.ShopPages page)
+    static void OpenShopPage(ShopRole.ShopPages page)
     {
         if (StateManager.ScreenState == Enums.ScreenState.Shop) { Events.Instance?.UI_FOCUS_ON_SHOP(page); return; }
         if (!PopupExists(Enums.Popups.ShopPopup)) { LogMissingOnce(nameof(Enums.Popups.ShopPopup)); return; }
         // The page is asked for before the shop opens: it reads the request as it sets up.
-        UI_ShopPopup.ShopPage = page;
+        ShopRole.ShopPage = page;
         StateManager.GoTo(Enums.ScreenState.Shop);
         // The shop has just been loaded by the popup manager: point it at the page.
         Events.Instance?.UI_FOCUS_ON_SHOP(page);

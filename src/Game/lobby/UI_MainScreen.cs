@@ -48,15 +48,21 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
     Vector3 ILobbyMainScreen.HeroesButtonPos => HeroesButtonPos;
     Enums.ScreenState ILobbyMainScreen.StateOrigin { get => StateOrigin; set => StateOrigin = value; }
 
+    readonly CounterWatch counters = new();
+
     public override void Awake()
     {
         Instance = this;
         LobbyScreens.Main = this;
         ProfileSeams.Lobby = LobbyProfileLink.Instance;
+        // The chest buttons' dots follow the keys.
+        counters.Listen(UserProfile.Counters.Keys, _ => CheckForChestKeys(false));
+        counters.Listen(UserProfile.Counters.DarkKeys, _ => { if (UserProfile.IsDarkModeUnlocked) CheckForChestKeys(true); });
     }
 
     public override void OnDestroy()
     {
+        counters.LeaveAll();
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
         if (ReferenceEquals(ProfileSeams.Lobby, LobbyProfileLink.Instance)) ProfileSeams.Lobby = null;
@@ -205,7 +211,7 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
 
     public void OnItem(bool on, Enums.LevelDrop drop)
     {
-        if (!Exists(UI_StorePopup.Instance)) return;
+        if (!Exists(StallDetailsRole.Current)) return;
         StateOrigin = Enums.ScreenState.Stall;
         if (fader == null) return;
         Tweens.Kill(fader);
@@ -365,7 +371,7 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
         CheckForChestKeys();
         CheckForTeamNotification();
         ProfileSeams.Stalls?.RefreshAllStatus();
-        UI_TeamPopup.Instance?.UpdateHeroNotifications();
+        TeamEditorRole.Current?.UpdateHeroNotifications();
     }
 
     /// <summary>Pulses the current campaign's team button as a figurine lands on it.</summary>

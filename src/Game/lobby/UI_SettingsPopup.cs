@@ -6,6 +6,7 @@ using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Lobby;
 
@@ -154,7 +155,7 @@ public sealed class UI_SettingsPopup : UI_SoundMusicButtons
 
     public void OnRateUs()
     {
-        Glenwick.Rewards.UI_ConfirmationPopup.Instance?.LaunchRateUs();
+        UI_ConfirmationPopup.Instance?.LaunchRateUs();
         StateManager.GoTo(Enums.ScreenState.MainLobby);
         QuitPopup(true);
     }

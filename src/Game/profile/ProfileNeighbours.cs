@@ -21,7 +21,7 @@ public static class UI_RewardItem
 
 /// <summary>
 /// Flags the profile's rules set for the screens that show their effect; the screens' own static names
-/// (<c>UI_ResultsPopup.IgnoreChestUpgrade</c>, <c>UI_CharacterInfo.MultiCounter</c>) are facades over these.
+/// (<c>UI_ResultsPopup.IgnoreChestUpgrade</c>, <c>HeroDetailsRole.MultiCounter</c>) are facades over these.
 /// </summary>
 public sealed class ProfileHandover
 {

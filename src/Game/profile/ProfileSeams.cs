@@ -6,23 +6,16 @@ namespace Glenwick.Profile;
 // in ProfileSeams when its screen wakes, clearing it when the screen goes; an empty slot means the screen
 // does not exist, and the rule skips that step.
 
-/// <summary>The lobby's top bar, main screen and campaign map, as the profile's setters refresh them.</summary>
+/// <summary>
+/// The lobby's top bar and main screen, as the profile's rules reach them. The counters they show are not here:
+/// those screens listen to <see cref="ProfileCounters"/>.
+/// </summary>
 public interface ILobbyScreens
 {
-    /// <summary>The top currency bar starts its routine by name ("UpdateGold", "UpdateDarkGold", "UpdateGems", "UpdateEnergy", "UpdateXP").</summary>
-    void RefreshTopBar(string routine, int value);
     /// <summary>The top bar's message strip.</summary>
     void ShowTopMessage(string text, bool isError);
-    /// <summary>The top bar pulses its XP counter and shows the new level.</summary>
-    void UpdateLevelDisplay();
-    /// <summary>The map recolours its loot-refresh gem price.</summary>
-    void MapGemPriceChanged();
-    /// <summary>The map recolours its energy cost.</summary>
-    void MapEnergyCostChanged();
     /// <summary>The main screen opens the level-up screen (nothing when the main screen is not up).</summary>
     void OpenLevelUpScreen();
-    /// <summary>The main screen refreshes its chest-key markers.</summary>
-    void CheckForChestKeys();
     /// <summary>The main screen's shop notification dot.</summary>
     void ShowShopNotification(bool on);
 }
@@ -74,8 +67,6 @@ public static class ProfileSeams
 
     /// <summary>Text by localisation key.</summary>
     public static string Text(string key) => GameText.Get(key);
-
-    public static void RefreshTopBar(string routine, int value) => Lobby?.RefreshTopBar(routine, value);
 
     /// <summary>Clears every slot (a new lobby, or a test).</summary>
     public static void Clear()

@@ -16,6 +16,7 @@ public static partial class UserProfile
             int v = Math.Clamp(value, 0, Math.Max(0, Tuning.ArenaKeysCap));
             if (_arenaKeys >= Tuning.ArenaKeysCap && v < _arenaKeys) ResetArenaKeyTimer(true);
             _arenaKeys = v;
+            Counters.ArenaKeys.Announce(_arenaKeys);
             Save();
         }
     }
@@ -26,7 +27,7 @@ public static partial class UserProfile
         if (autosave) Save();
     }
 
-    public static int ArenaCoins { get => _arenaCoins; set { _arenaCoins = Math.Max(value, 0); Save(); } }
+    public static int ArenaCoins { get => _arenaCoins; set { _arenaCoins = Math.Max(value, 0); Counters.ArenaCoins.Announce(_arenaCoins); Save(); } }
     public static int ArenaProgress => _arenaProgress;
 
     public static int ArenaLevelProgress
@@ -293,6 +294,7 @@ public static partial class UserProfile
         }
         _arenaCoins -= data.Price;
         data.Purchased = true;
+        Counters.ArenaCoins.Announce(_arenaCoins);
         Save();
     }
 

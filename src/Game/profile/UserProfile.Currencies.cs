@@ -14,16 +14,19 @@ public static partial class UserProfile
     /// </summary>
     public static int Plus(int have, int amount) => (int)Math.Clamp((long)have + amount, 0, int.MaxValue);
 
+    /// <summary>What the screens showing the counters listen to; a setter announces each change there.</summary>
+    public static ProfileCounters Counters => ProfileCounters.Now;
+
     public static int Gold
     {
         get => _gold;
-        set { _gold = Math.Max(value, 0); ProfileSeams.RefreshTopBar("UpdateGold", _gold); Save(); }
+        set { _gold = Math.Max(value, 0); Counters.Gold.Announce(_gold); Save(); }
     }
 
     public static int DarkGold
     {
         get => _darkgold;
-        set { _darkgold = Math.Max(value, 0); ProfileSeams.RefreshTopBar("UpdateDarkGold", _darkgold); Save(); }
+        set { _darkgold = Math.Max(value, 0); Counters.DarkGold.Announce(_darkgold); Save(); }
     }
 
     public static int Gems
@@ -32,8 +35,7 @@ public static partial class UserProfile
         set
         {
             _gems = Math.Max(value, 0);
-            ProfileSeams.RefreshTopBar("UpdateGems", _gems);
-            ProfileSeams.Lobby?.MapGemPriceChanged();
+            Counters.Gems.Announce(_gems);
             Save();
         }
     }
@@ -46,14 +48,13 @@ public static partial class UserProfile
         {
             _energy = Math.Max(value, 0);
             _energyTime = GameClock.UtcNow;
-            ProfileSeams.RefreshTopBar("UpdateEnergy", _energy);
-            ProfileSeams.Lobby?.MapEnergyCostChanged();
+            Counters.Energy.Announce(_energy);
             Save();
         }
     }
 
-    public static int Keys { get => _keys; set { _keys = Math.Max(value, 0); Save(); } }
-    public static int DarkKeys { get => _dark_keys; set { _dark_keys = Math.Max(value, 0); Save(); } }
+    public static int Keys { get => _keys; set { _keys = Math.Max(value, 0); Counters.Keys.Announce(_keys); Save(); } }
+    public static int DarkKeys { get => _dark_keys; set { _dark_keys = Math.Max(value, 0); Counters.DarkKeys.Announce(_dark_keys); Save(); } }
     public static DateTime EnergyTime { get => _energyTime; set { _energyTime = value; Save(); } }
 
     /// <summary>Stored unclamped; may open the level-up screen in the lobby.</summary>
@@ -63,7 +64,7 @@ public static partial class UserProfile
         set
         {
             _xp = value;
-            ProfileSeams.RefreshTopBar("UpdateXP", _xp);
+            Counters.XP.Announce(_xp);
             if (IsLevelingUp && ProfileSeams.Lobby is { } lobby && !ProfileSeams.IsTutorialOn) lobby.OpenLevelUpScreen();
             Save();
         }
@@ -83,7 +84,7 @@ public static partial class UserProfile
     /// <summary>The top experience level: the setter, a level-up and a stored document all stop here.</summary>
     public const int XPLevelMax = 99;
 
-    public static int XPLevel { get => _xplevel; set { _xplevel = Math.Min(value, XPLevelMax); Save(); } }
+    public static int XPLevel { get => _xplevel; set { _xplevel = Math.Min(value, XPLevelMax); Counters.XPLevel.Announce(_xplevel); Save(); } }
     public static int TimesPlayed { get => _timesPlayed; set { _timesPlayed = Math.Max(value, 0); Save(); } }
 
     /// <summary>The current mode's star count; it only ever rises.</summary>
@@ -139,11 +140,12 @@ public static partial class UserProfile
         _xplevel += 1;
         _energy = Plus(_energy, EnergyMax);
         _keys = Plus(_keys, 1);
-        ProfileSeams.Lobby?.CheckForChestKeys();
-        ProfileSeams.RefreshTopBar("UpdateXP", _xp);
-        ProfileSeams.RefreshTopBar("UpdateEnergy", _energy);
-        ProfileSeams.RefreshTopBar("UpdateGems", _gems);
-        ProfileSeams.Lobby?.UpdateLevelDisplay();
+        var c = Counters;
+        c.Keys.Announce(_keys);
+        c.XP.Announce(_xp);
+        c.Energy.Announce(_energy);
+        c.Gems.Announce(_gems);
+        c.XPLevel.Announce(_xplevel);
         AnalyticsManager.Current?.ReportXPLevelUp();
         Save();
     }

@@ -230,8 +230,8 @@ public static partial class UserProfile
     static void FinishLevelUp(HeroData hero, int index)
     {
         hero.UpdateHeroStats(GetHeroStars(index), GetHeroLevel(index));
-        if (hero.IsDark) ProfileSeams.RefreshTopBar("UpdateDarkGold", _darkgold);
-        else ProfileSeams.RefreshTopBar("UpdateGold", _gold);
+        if (hero.IsDark) Counters.DarkGold.Announce(_darkgold);
+        else Counters.Gold.Announce(_gold);
         GameServicesManager.Instance?.CheckForHeroLevelAchievements(hero.LevelStart, GetHeroLevel(index));
         Save();
     }

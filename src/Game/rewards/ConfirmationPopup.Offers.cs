@@ -53,8 +53,8 @@ public partial class UI_ConfirmationPopup
     {
         foreach (var screen in Engine.FindObjectsOfType<ILeavesForShop>()) screen.LeaveForShop();
         // There is no gem page: the request opens the shop on its start page.
-        if (StateManager.ScreenState == Enums.ScreenState.Shop) Events.Instance?.UI_FOCUS_ON_SHOP(UI_ShopPopup.ShopPages.BuyGems);
-        else if (GoToScreen(Enums.ScreenState.Shop, Enums.Popups.ShopPopup)) Events.Instance?.UI_FOCUS_ON_SHOP(UI_ShopPopup.ShopPages.BuyGems);
+        if (StateManager.ScreenState == Enums.ScreenState.Shop) Events.Instance?.UI_FOCUS_ON_SHOP(ShopRole.ShopPages.BuyGems);
+        else if (GoToScreen(Enums.ScreenState.Shop, Enums.Popups.ShopPopup)) Events.Instance?.UI_FOCUS_ON_SHOP(ShopRole.ShopPages.BuyGems);
         CallItQuits();
     }
 
@@ -419,7 +419,7 @@ public partial class UI_ConfirmationPopup
         var wallet = Wallet.Take(() => UserProfile.AddEvos(bought.ToDictionary(kv => kv.Key, kv => -kv.Value), true));
         if (!PayGems(missingEvosCost)) return;
         // The evolution screen's next tap evolves without checking the items again.
-        UI_EvolutionPopup.BoughtOut = true;
+        EvolutionRole.BoughtOut = true;
         UserProfile.AddEvos(bought, false);
         UserProfile.Save();
         missingEvosCost = 0;

@@ -292,7 +292,7 @@ public sealed partial class UI_ResultsPopup
             var (lootY, lootScale) = QuickLootRowPlace();
             ItemsMover?.TweenMoveY(lootY, 0.5f).SetEase(Ease.OutExpo);
             ItemsMover?.TweenScale(lootScale, 0.5f).SetEase(Ease.OutExpo);
-            ZoneMapScreen.Current?.FinishQuickLoot();
+            ZoneMapRole.Current?.FinishQuickLoot();
             TutorialLink.Guide?.QuickLootRevealed();
             return;
         }

@@ -391,7 +391,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
         _paidOnDisable = true;
         int xp = opening.XpOwed;
         ResultsPrizes.PayOwedXp(opening);
-        UI_StorePopup.Instance?.RefreshValues();
+        StallDetailsRole.Current?.RefreshValues();
         if (xp <= 0 || !UserProfile.IsLevelingUp) return;
         var card = items.FirstOrDefault(c => Exists(c) && c.ItemData.Type == Enums.ItemType.XP);
         var bar = LobbyScreens.TopBar;

@@ -26,7 +26,7 @@ public sealed class AndroidBackButton : Behaviour
         var confirm = IConfirmationDialog.Find();
         if (confirm != null && confirm.IsOn) { confirm.OnAndroidBack(); return; }
         if (BackKeyPopup.Open is { } popup) { popup.OnBackKey(); return; }
-        if (Exists(UI_EvoPopup.Instance)) { UI_EvoPopup.Instance.BackClicked(); return; }
+        if (Exists(EvoInfoRole.Current)) { EvoInfoRole.Current.BackClicked(); return; }
 
         bool lockAfter = false;
         switch (StateManager.ScreenState)
@@ -36,14 +36,14 @@ public sealed class AndroidBackButton : Behaviour
                 break;
             case Enums.ScreenState.Zone:
             case Enums.ScreenState.LevelDetails:
-                if (Exists(ZoneMapScreen.Current)) { ZoneMapScreen.Current.BackClicked(); lockAfter = true; }
+                if (Exists(ZoneMapRole.Current)) { ZoneMapRole.Current.BackClicked(); lockAfter = true; }
                 break;
             case Enums.ScreenState.Levels:
-                if (Exists(ZoneMapScreen.Current)) { ZoneMapScreen.Current.ReturnClicked(); lockAfter = true; }
+                if (Exists(ZoneMapRole.Current)) { ZoneMapRole.Current.ReturnClicked(); lockAfter = true; }
                 break;
             case Enums.ScreenState.HeroDetails:
-                if (Exists(UI_EvolutionPopup.Instance)) UI_EvolutionPopup.Instance.OnBackClicked();
-                else if (Exists(UI_CharacterInfo.Instance)) { UI_CharacterInfo.Instance.CloseWindow(); lockAfter = true; }
+                if (Exists(EvolutionRole.Current)) EvolutionRole.Current.OnBackClicked();
+                else if (Exists(HeroDetailsRole.Current)) { HeroDetailsRole.Current.CloseWindow(); lockAfter = true; }
                 break;
             case Enums.ScreenState.Gameplay:
                 // An open pause popup answers first, so Back while paused resumes instead of pausing twice.
@@ -52,17 +52,17 @@ public sealed class AndroidBackButton : Behaviour
                 else battle.PauseGame();
                 break;
             case Enums.ScreenState.Stall:
-                if (Exists(UI_StorePopup.Instance)) UI_StorePopup.Instance.OnAndroidBack();
+                if (Exists(StallDetailsRole.Current)) StallDetailsRole.Current.OnAndroidBack();
                 break;
             case Enums.ScreenState.ItemDetails:
-                if (Exists(UI_ItemPopup.Instance)) { UI_ItemPopup.Instance.OnCloseClicked(); lockAfter = true; }
+                if (Exists(ItemFinderRole.Current)) { ItemFinderRole.Current.OnCloseClicked(); lockAfter = true; }
                 break;
             case Enums.ScreenState.Shop:
             case Enums.ScreenState.Chests:
-                if (Exists(UI_ShopPopup.Instance)) UI_ShopPopup.Instance.OnBackButton();
+                if (Exists(ShopRole.Current)) ShopRole.Current.OnBackButton();
                 break;
             case Enums.ScreenState.Heroes:
-                if (Exists(UI_HeroesPopup.Instance)) UI_HeroesPopup.Instance.BackClicked();
+                if (Exists(HeroGridRole.Current)) HeroGridRole.Current.BackClicked();
                 break;
         }
         if (lockAfter) StartRoutine(StartCoolDown());

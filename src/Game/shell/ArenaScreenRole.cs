@@ -4,12 +4,12 @@ namespace Glenwick.Shell;
 /// The arena screen lives with the arena; the team editor, the map, the shop and the dialog reach the open
 /// one through this role.
 /// </summary>
-public abstract class UI_ArenaPopup : PopupHelper
+public abstract class ArenaRole : PopupHelper
 {
     public enum ArenaState { Disabled = 0, Lobby = 1, Team = 2, Shop = 3, LevelInfo = 4 }
 
     /// <summary>The open arena screen (a destroyed one counts as none).</summary>
-    public static UI_ArenaPopup? Instance { get => Exists(ShellState.Now.ArenaPopup) ? ShellState.Now.ArenaPopup : null; protected set => ShellState.Now.ArenaPopup = value; }
+    public static ArenaRole? Current { get => Exists(ShellState.Now.ArenaPopup) ? ShellState.Now.ArenaPopup : null; protected set => ShellState.Now.ArenaPopup = value; }
 
     public abstract ArenaState State { get; }
     /// <summary>The state before the last change.</summary>

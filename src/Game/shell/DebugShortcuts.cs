@@ -57,9 +57,9 @@ public sealed class DebugShortcuts : Behaviour
         {
             Core.LogWarning("PREVIOUS SCREEN: " + StateManager.PreviousState);
             Core.LogWarning("CURRENT SCREEN: " + StateManager.ScreenState);
-            var arena = UI_ArenaPopup.Instance;
-            Core.LogWarning("ARENA SCREEN: " + (arena?.State ?? UI_ArenaPopup.ArenaState.Disabled));
-            Core.LogWarning("FORMER ARENA SCREEN: " + (arena?.FormerState ?? UI_ArenaPopup.ArenaState.Disabled));
+            var arena = ArenaRole.Current;
+            Core.LogWarning("ARENA SCREEN: " + (arena?.State ?? ArenaRole.ArenaState.Disabled));
+            Core.LogWarning("FORMER ARENA SCREEN: " + (arena?.FormerState ?? ArenaRole.ArenaState.Disabled));
         }),
         ("KeypadMultiply", () => { SoundManager.Instance?.PlaySfx(Enums.AudioClips.Coin); Core.Log("SOUND!"); }),
         ("Shift+X", () => UserProfile.XPLevel += 1),

@@ -75,7 +75,7 @@ public sealed class Events : Behaviour
     public event Action<bool, Enums.HeroClass>? UI_On_Amulets;
     public event Action<bool>? UI_On_ChestDropped;
     public event Action? UI_On_MarketPurchased;
-    public event Action<UI_ShopPopup.ShopPages>? UI_On_FocusOnShop;
+    public event Action<ShopRole.ShopPages>? UI_On_FocusOnShop;
     public event Action<HeroData>? UI_On_Hero_LevelUp;
     public event Action? UI_On_Hero_LevelUp_Screen;
     public event Action? UI_On_QuickLoot;
@@ -142,7 +142,7 @@ public sealed class Events : Behaviour
     public void UI_LAUNCH_AMULETS(bool on, Enums.HeroClass heroClass) => UI_On_Amulets?.Invoke(on, heroClass);
     public void UI_CHEST_DROP(bool opening) => UI_On_ChestDropped?.Invoke(opening);
     public void UI_MARKET_PURCHASED() => UI_On_MarketPurchased?.Invoke();
-    public void UI_FOCUS_ON_SHOP(UI_ShopPopup.ShopPages page) => UI_On_FocusOnShop?.Invoke(page);
+    public void UI_FOCUS_ON_SHOP(ShopRole.ShopPages page) => UI_On_FocusOnShop?.Invoke(page);
     public void UI_LEVELUP_HERO(HeroData hero) => UI_On_Hero_LevelUp?.Invoke(hero);
     public void UI_LEVELUP_HERO_SCREEN_LAUNCH() => UI_On_Hero_LevelUp_Screen?.Invoke();
     public void UI_QUICKLOOT_REFRESH() => UI_On_QuickLoot?.Invoke();

@@ -4,13 +4,13 @@ using Glenwick.Profile;
 namespace Glenwick.Shell;
 
 // The hero screens live above the shell. The Back key, the popup manager and the other screens reach them
-// through these roles: each holds the open screen and the few actions others call; the screen itself
-// derives from its role and fills it in.
+// through these roles: each holds the live screen (Current) and the few actions others call; the screen
+// itself (UI_TeamPopup, UI_CharacterInfo...) derives from its role, fills it in and offers its own typed Instance.
 
 /// <summary>The team editor, a standing lobby object.</summary>
-public abstract class UI_TeamPopup : PopupHelper
+public abstract class TeamEditorRole : PopupHelper
 {
-    public static UI_TeamPopup? Instance { get => ShellState.Now.TeamPopup; protected set => ShellState.Now.TeamPopup = value; }
+    public static TeamEditorRole? Current { get => ShellState.Now.TeamPopup; protected set => ShellState.Now.TeamPopup = value; }
     /// <summary>The full-screen blackout behind the editor.</summary>
     public Platform.Sprite? teamBlackout;
     public abstract void RefreshDeck(int[] newDeck);
@@ -26,9 +26,9 @@ public abstract class UI_TeamPopup : PopupHelper
 }
 
 /// <summary>The heroes grid popup.</summary>
-public abstract class UI_HeroesPopup : PopupHelper
+public abstract class HeroGridRole : PopupHelper
 {
-    public static UI_HeroesPopup? Instance { get => ShellState.Now.HeroesPopup; protected set => ShellState.Now.HeroesPopup = value; }
+    public static HeroGridRole? Current { get => ShellState.Now.HeroesPopup; protected set => ShellState.Now.HeroesPopup = value; }
     public abstract void BackClicked();
     public abstract void ReturnToScreen();
     public abstract void UpdateNotifications(bool updateAll);
@@ -36,9 +36,9 @@ public abstract class UI_HeroesPopup : PopupHelper
 }
 
 /// <summary>Hero details, a standing lobby object.</summary>
-public abstract class UI_CharacterInfo : PopupHelper
+public abstract class HeroDetailsRole : PopupHelper
 {
-    public static UI_CharacterInfo? Instance { get => ShellState.Now.CharacterInfo; protected set => ShellState.Now.CharacterInfo = value; }
+    public static HeroDetailsRole? Current { get => ShellState.Now.CharacterInfo; protected set => ShellState.Now.CharacterInfo = value; }
     /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
     public static int MultiCounter { get => ProfileHandover.Now.MultiCounter; set => ProfileHandover.Now.MultiCounter = value; }
     /// <summary>The hero shown (kept after the panel hides).</summary>
@@ -50,27 +50,27 @@ public abstract class UI_CharacterInfo : PopupHelper
 }
 
 /// <summary>The evolution screen.</summary>
-public abstract class UI_EvolutionPopup : PopupHelper
+public abstract class EvolutionRole : PopupHelper
 {
-    public static UI_EvolutionPopup? Instance { get => ShellState.Now.EvolutionPopup; protected set => ShellState.Now.EvolutionPopup = value; }
+    public static EvolutionRole? Current { get => ShellState.Now.EvolutionPopup; protected set => ShellState.Now.EvolutionPopup = value; }
     /// <summary>The missing evos were just bought; the next evolve tap skips the check once.</summary>
     public static bool BoughtOut { get => HeroScreensState.Now.EvoBoughtOut; set => HeroScreensState.Now.EvoBoughtOut = value; }
     public abstract void OnBackClicked();
 }
 
 /// <summary>The evo item info popup.</summary>
-public abstract class UI_EvoPopup : PopupHelper
+public abstract class EvoInfoRole : PopupHelper
 {
-    public static UI_EvoPopup? Instance { get => ShellState.Now.EvoPopup; protected set => ShellState.Now.EvoPopup = value; }
+    public static EvoInfoRole? Current { get => ShellState.Now.EvoPopup; protected set => ShellState.Now.EvoPopup = value; }
     /// <summary>The item to explain; written before the popup loads.</summary>
     public static Enums.Evos SelectedEvo { get => HeroScreensState.Now.SelectedEvo; set => HeroScreensState.Now.SelectedEvo = value; }
     public abstract void BackClicked();
 }
 
 /// <summary>The amulet screen.</summary>
-public abstract class UI_AmuletPopup : PopupHelper
+public abstract class AmuletRole : PopupHelper
 {
-    public static UI_AmuletPopup? Instance { get => ShellState.Now.AmuletPopup; protected set => ShellState.Now.AmuletPopup = value; }
+    public static AmuletRole? Current { get => ShellState.Now.AmuletPopup; protected set => ShellState.Now.AmuletPopup = value; }
     /// <summary>The class whose amulet the screen shows; written before it loads.</summary>
     public static Enums.HeroClass SelectedAmulet { get => HeroScreensState.Now.SelectedAmulet; set => HeroScreensState.Now.SelectedAmulet = value; }
     /// <summary>The record of the last shown amulet.</summary>

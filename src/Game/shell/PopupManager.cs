@@ -52,36 +52,36 @@ public sealed class PopupManager : PopupHelper
     {
         if (!on) return;
         // A second entry replaces the open popup with one for the new drop.
-        if (Exists(UI_ItemPopup.Instance))
+        if (Exists(ItemFinderRole.Current))
         {
-            UI_ItemPopup.Instance!.ReplacePopup = true;
-            Engine.DestroyImmediate(UI_ItemPopup.Instance.GameObject);
+            ItemFinderRole.Current!.ReplacePopup = true;
+            Engine.DestroyImmediate(ItemFinderRole.Current.GameObject);
         }
-        UI_ItemPopup.LevelDrop = drop;
+        ItemFinderRole.LevelDrop = drop;
         LoadPopup(Enums.Popups.ItemPopup);
     }
 
     void OnShopPopup(bool on) { if (on) LoadPopup(Enums.Popups.ShopPopup); }
     void OnChestsPopup(bool on) { if (on) LoadPopup(Enums.Popups.ChestsPopup); }
-    void OnStallPopup(bool on) { if (on && !Exists(UI_StorePopup.Instance)) LoadPopup(Enums.Popups.StallPopup); }
+    void OnStallPopup(bool on) { if (on && !Exists(StallDetailsRole.Current)) LoadPopup(Enums.Popups.StallPopup); }
     void OnResults(bool on) { if (on) LoadPopup(Enums.Popups.ResultsPopup); }
 
     void OnHeroes(bool on)
     {
         if (!on) return;
-        if (Exists(UI_HeroesPopup.Instance)) UI_HeroesPopup.Instance.ReturnToScreen();
+        if (Exists(HeroGridRole.Current)) HeroGridRole.Current.ReturnToScreen();
         else LoadPopup(Enums.Popups.HeroesPopup);
     }
 
     void OnGift(bool on) { if (on) LoadPopup(Enums.Popups.GiftPopup); }
     void OnDaily(bool on) { if (on) LoadPopup(Enums.Popups.DailyPopup); }
     void OnSettings(bool on) { if (on) LoadPopup(Enums.Popups.SettingsPopup); }
-    void OnArena(bool on) { if (on && !Exists(UI_ArenaPopup.Instance)) LoadPopup(Enums.Popups.ArenaPopup); }
+    void OnArena(bool on) { if (on && !Exists(ArenaRole.Current)) LoadPopup(Enums.Popups.ArenaPopup); }
 
     void OnAmulets(bool on, Enums.HeroClass heroClass)
     {
-        if (!on || Exists(UI_AmuletPopup.Instance)) return;
-        UI_AmuletPopup.SelectedAmulet = heroClass;
+        if (!on || Exists(AmuletRole.Current)) return;
+        AmuletRole.SelectedAmulet = heroClass;
         LoadPopup(Enums.Popups.AmuletPopup);
     }
 }

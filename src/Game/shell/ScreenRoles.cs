@@ -31,12 +31,12 @@ public interface IConfirmationDialog
 }
 
 /// <summary>The stall details popup as the shell reaches it; the village's popup derives from it.</summary>
-public abstract class UI_StorePopup : PopupHelper
+public abstract class StallDetailsRole : PopupHelper
 {
-    static UI_StorePopup? _instance { get => ShellState.Now.StorePopup; set => ShellState.Now.StorePopup = value; }
+    static StallDetailsRole? _instance { get => ShellState.Now.StorePopup; set => ShellState.Now.StorePopup = value; }
 
     /// <summary>The open stall details (a destroyed one counts as none).</summary>
-    public static UI_StorePopup? Instance => Exists(_instance) ? _instance : null;
+    public static StallDetailsRole? Current => Exists(_instance) ? _instance : null;
 
     public override void Awake() => _instance = this;
     public override void OnDestroy() { if (ReferenceEquals(_instance, this)) _instance = null; }

@@ -6,7 +6,7 @@ namespace Glenwick.Shell;
 /// The shop screen (its Shop and Chests states) lives with the village; the Back key, the event hub, the
 /// battle's revive offer and the dialogs reach it through this role and its page requests.
 /// </summary>
-public abstract class UI_ShopPopup : PopupHelper
+public abstract class ShopRole : PopupHelper
 {
     /// <summary>The Shop state's pages in row order; <see cref="BuyGems"/> is only a request (there is no gem page) and counts as None.</summary>
     public enum ShopPages { Market = 0, BuyCoins = 1, BuyBundles = 2, None = 3, BuyGems = 4 }
@@ -14,7 +14,7 @@ public abstract class UI_ShopPopup : PopupHelper
     public enum ChestsPages { GoldenChest = 0, GemChest = 1, GemSuperChest = 2, None = 3 }
 
     /// <summary>The last shop screen made (either state).</summary>
-    public static UI_ShopPopup? Instance { get => ShellState.Now.ShopPopup; protected set => ShellState.Now.ShopPopup = value; }
+    public static ShopRole? Current { get => ShellState.Now.ShopPopup; protected set => ShellState.Now.ShopPopup = value; }
 
     /// <summary>The page to open on, then the page shown; other screens write it before they open the shop.</summary>
     public static ShopPages ShopPage { get => ShopPageState.Now.ShopPage; set => ShopPageState.Now.ShopPage = value; }
@@ -27,6 +27,6 @@ public abstract class UI_ShopPopup : PopupHelper
 /// <summary>The shop's page requests; they outlive the screen (the next opening starts on the last page shown).</summary>
 public sealed class ShopPageState : SceneState<ShopPageState>
 {
-    public UI_ShopPopup.ShopPages ShopPage = UI_ShopPopup.ShopPages.None;
-    public UI_ShopPopup.ChestsPages ChestsPage = UI_ShopPopup.ChestsPages.None;
+    public ShopRole.ShopPages ShopPage = ShopRole.ShopPages.None;
+    public ShopRole.ChestsPages ChestsPage = ShopRole.ChestsPages.None;
 }

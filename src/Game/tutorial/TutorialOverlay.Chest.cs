@@ -4,7 +4,7 @@ using Glenwick.Data;
 using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Shell;
-using ShopScreen = Glenwick.Village.UI_ShopPopup;
+using Glenwick.Village;
 
 namespace Glenwick.Tutorial;
 
@@ -21,11 +21,11 @@ public sealed partial class TutorialOverlay
         var button = Live("ChestsButton");
         if (button == null || UI_MainScreen.Instance is not { } main) yield break;
         yield return PointAtBottomButton(button, "tutorial_06_line2", held: true);
-        Shell.UI_ShopPopup.ChestsPage = Shell.UI_ShopPopup.ChestsPages.GoldenChest;
+        ShopRole.ChestsPage = ShopRole.ChestsPages.GoldenChest;
         main.OpenChests();
         SpotAlpha(0);
         yield return new WaitSeconds(1f);
-        var shop = ShopScreen.Instance;
+        var shop = UI_ShopPopup.Instance;
         var buy = shop != null && shop.chestButtons.Count > 0 ? shop.chestButtons[0] : null;
         if (shop == null || buy == null) yield break;
         var chestAt = Screen.UIToWorld(Screen.WorldToUI(CentreOf(buy)) + new Vector2(0, 120));

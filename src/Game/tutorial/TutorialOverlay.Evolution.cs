@@ -4,7 +4,6 @@ using Glenwick.Data;
 using Glenwick.Platform;
 using Glenwick.Shell;
 using Glenwick.Village;
-using StallPopup = Glenwick.Village.UI_StorePopup;
 
 namespace Glenwick.Tutorial;
 
@@ -31,7 +30,7 @@ public sealed partial class TutorialOverlay
         // Below the popup, so every part of it the lesson points at stays in sight.
         yield return FairyTo(StallPopupFairyY);
         yield return SayHalf("tutorial_10_line1");
-        var popup = StallPopup.Instance;
+        var popup = UI_StorePopup.Instance;
         if (popup?.GoToUpgradeButton is not { } toUpgrade) yield break;
 
         // The details page's button that leads to the upgrade.

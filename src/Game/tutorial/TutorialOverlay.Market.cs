@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Glenwick.Data;
 using Glenwick.Platform;
-using ShopScreen = Glenwick.Village.UI_ShopPopup;
+using Glenwick.Village;
 
 namespace Glenwick.Tutorial;
 
@@ -43,7 +43,7 @@ public sealed partial class TutorialOverlay
     /// <summary>The middle of the market's row of offers as the shop draws it; just below the centre without a shop.</summary>
     Vector3 MarketSpot()
     {
-        var row = ShopScreen.Instance?.lightMarketRow;
+        var row = UI_ShopPopup.Instance?.lightMarketRow;
         if (row != null && row.ActiveInHierarchy) return Screen.UIToWorld(Screen.WorldToUI(row.Position) + new Vector2(0, -40));
         posRef!.LocalPosition = new Vector3(0, -100, 0);
         return posRef.Position;

@@ -6,9 +6,6 @@ using Glenwick.Heroes;
 using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Shell;
-using UI_HeroesPopup = Glenwick.Heroes.UI_HeroesPopup;
-using UI_TeamPopup = Glenwick.Heroes.UI_TeamPopup;
-using UI_CharacterInfo = Glenwick.Heroes.UI_CharacterInfo;
 
 namespace Glenwick.Tutorial;
 
@@ -41,7 +38,7 @@ public sealed partial class TutorialOverlay
         yield return WaitFor(() => UI_HeroesPopup.AllHeroesCards.ContainsKey(0), 3);
         if (!UI_HeroesPopup.AllHeroesCards.TryGetValue(0, out var card) || !EngineObject.Exists(card)) yield break;
         card.BlinkHero(true);
-        UI_TeamPopup.Current?.HideBackButton();
+        UI_TeamPopup.Instance?.HideBackButton();
         yield return new WaitSeconds(0.5f);
         main.ToggleTeamNotification(false, false);
         StartLine("tutorial_13_line4", hold: true);
@@ -58,7 +55,7 @@ public sealed partial class TutorialOverlay
         var hero = HeroDB.GetData(0);
         if (hero == null) yield break;
         ShowHeroDetails(hero);
-        UI_TeamPopup.Current?.HideBackButton();
+        UI_TeamPopup.Instance?.HideBackButton();
         if (EngineObject.Exists(card)) card.BlinkHero(false);
         yield return new WaitSeconds(1f);
 
@@ -210,7 +207,7 @@ public sealed partial class TutorialOverlay
     /// <summary>What a tap on a hero's card in the grid does: the grid hands over to the hero's details.</summary>
     static void ShowHeroDetails(HeroData hero)
     {
-        UI_TeamPopup.Current?.SelectWidget(hero.Index);
+        UI_TeamPopup.Instance?.SelectWidget(hero.Index);
         UI_HeroesPopup.Instance?.ShowHeroInfoTransition();
         StateManager.GoTo(Enums.ScreenState.HeroDetails, hero);
     }
@@ -230,7 +227,7 @@ public sealed partial class TutorialOverlay
 
     static GameObject? FirstFinderRow()
     {
-        var list = (Shell.UI_ItemPopup.Instance as Lobby.UI_ItemPopup)?.listContent;
+        var list = UI_ItemPopup.Instance?.listContent;
         return list?.Children.FirstOrDefault(c => c.ActiveInHierarchy && c.Name.StartsWith("FinderNode", StringComparison.Ordinal));
     }
 

@@ -6,10 +6,7 @@ using Glenwick.Platform;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Village;
-using UI_HeroesPopup = Glenwick.Heroes.UI_HeroesPopup;
-using UI_TeamPopup = Glenwick.Heroes.UI_TeamPopup;
-using UI_CharacterInfo = Glenwick.Heroes.UI_CharacterInfo;
-using ShopScreen = Glenwick.Village.UI_ShopPopup;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tutorial;
 
@@ -136,7 +133,7 @@ public sealed partial class TutorialOverlay
             card.BlinkHero(false);
             SpotAlpha(0);
             if (HeroDB.GetData(PrimmIndex) is not { } hero) yield break;
-            UI_TeamPopup.Current?.SelectWidget(hero.Index);
+            UI_TeamPopup.Instance?.SelectWidget(hero.Index);
             UI_HeroesPopup.Instance?.ShowHeroInfoTransition();
             StateManager.GoTo(Enums.ScreenState.HeroDetails, hero);
             main.ToggleTeamNotification(false, false);
@@ -233,13 +230,13 @@ public sealed partial class TutorialOverlay
             var main = UI_MainScreen.Instance;
             if (Live("ChestsButton") is not { } button || main == null) yield break;
             yield return PointAtBottomButton(button, "tutorial_08_line3", held: true);
-            Shell.UI_ShopPopup.ChestsPage = Shell.UI_ShopPopup.ChestsPages.GemChest;
+            ShopRole.ChestsPage = ShopRole.ChestsPages.GemChest;
             main.OpenChests();
             SpotAlpha(0);
-            yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Chests && ShopScreen.Instance != null, 3);
+            yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Chests && UI_ShopPopup.Instance != null, 3);
             yield return new WaitSeconds(0.5f);
-            var shop = ShopScreen.Instance;
-            int page = (int)Shell.UI_ShopPopup.ChestsPages.GemChest;
+            var shop = UI_ShopPopup.Instance;
+            int page = (int)ShopRole.ChestsPages.GemChest;
             if (shop == null || shop.chestButtons.Count <= page) yield break;
             var buy = shop.chestButtons[page];
             // Under the chest's page, clear of its buy button.

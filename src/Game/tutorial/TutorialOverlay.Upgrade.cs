@@ -5,9 +5,6 @@ using Glenwick.Heroes;
 using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Shell;
-using UI_HeroesPopup = Glenwick.Heroes.UI_HeroesPopup;
-using UI_TeamPopup = Glenwick.Heroes.UI_TeamPopup;
-using UI_CharacterInfo = Glenwick.Heroes.UI_CharacterInfo;
 
 namespace Glenwick.Tutorial;
 

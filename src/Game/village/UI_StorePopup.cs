@@ -14,10 +14,10 @@ namespace Glenwick.Village;
 /// the next star adds, one cell per spice, the Upgrade button or what blocks it). Upgrading pays an open
 /// stall's sale, raises the stars through the profile and hands over to the stall view's sequence.
 /// </summary>
-public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
+public sealed class UI_StorePopup : StallDetailsRole
 {
     /// <summary>The open stall popup, or null.</summary>
-    public static new UI_StorePopup? Instance => Glenwick.Shell.UI_StorePopup.Instance as UI_StorePopup;
+    public static UI_StorePopup? Instance => StallDetailsRole.Current as UI_StorePopup;
 
     /// <summary>The missing spices have just been bought through the dialog: the retry skips the readiness test.</summary>
     public static bool BoughtOut { get => VillageState.Now.BoughtOut; set => VillageState.Now.BoughtOut = value; }
@@ -260,8 +260,8 @@ public sealed class UI_StorePopup : Glenwick.Shell.UI_StorePopup
     /// <summary>Both pages' evo icons explain the item in the evo item popup.</summary>
     void OpenEvoPopup()
     {
-        if (data == null || data.EvoDrop == Enums.Evos.None || Exists(Glenwick.Shell.UI_EvoPopup.Instance)) return;
-        Glenwick.Shell.UI_EvoPopup.SelectedEvo = data.EvoDrop;
+        if (data == null || data.EvoDrop == Enums.Evos.None || Exists(EvoInfoRole.Current)) return;
+        EvoInfoRole.SelectedEvo = data.EvoDrop;
         var icon = upgradeScreen ? EvoUpgrade : StallEvo;
         if (icon != null)
         {

@@ -28,8 +28,8 @@ public class ArenaCelebrationTests : BossFloorResultsTest
     [Fact]
     public void TheBossChestsCardsLieBetweenTheSubtitleAndTheBottomRowClearOfContinue()
     {
-        Glenwick.Battle.BattleStatsProfile.ArenaCoins = 17;
-        Glenwick.Battle.BattleStatsProfile.Gold = 40;
+        BattleStatsProfile.ArenaCoins = 17;
+        BattleStatsProfile.Gold = 40;
         var popup = ShowBossFloorResults();
         Driver.RunUntil(() => popup.WaitingForTap, 5, "the tap");
         Driver.Tap(Screen.WorldToVirtual(new System.Numerics.Vector3(0, -0.1f, 0)));

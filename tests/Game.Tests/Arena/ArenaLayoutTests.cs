@@ -11,7 +11,7 @@ namespace Glenwick.Tests.Arena;
 /// <summary>The arena screen as seen mid-run: nothing it shows is drawn over something else it shows.</summary>
 public class ArenaLayoutTests : LobbyTest
 {
-    UI_ArenaPopupScreen OpenFloorDetails(Func<LevelData, bool> floorWanted)
+    UI_ArenaPopup OpenFloorDetails(Func<LevelData, bool> floorWanted)
     {
         EnterLobby();
         ArenaTests.MakeArenaPossible();
@@ -21,7 +21,7 @@ public class ArenaLayoutTests : LobbyTest
         UserProfile.ArenaLevelProgress = floor;
         Driver.Click(UI_ArenaWidget.Instance!.icon!.GameObject);
         Driver.RunFor(1.5f);
-        var screen = (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
+        var screen = UI_ArenaPopup.Instance!;
         Driver.Click(screen.PlayButton!);
         Driver.RunFor(1.5f);
         return screen;
@@ -69,7 +69,7 @@ public class ArenaLayoutTests : LobbyTest
     {
         var screen = OpenFloorDetails(_ => true);
         Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
-        var boosted = Glenwick.Heroes.UI_TeamPopup.Current!.ShownCards.Where(c => c.BonusLabel is { } l && l.GameObject.ActiveInHierarchy).ToList();
+        var boosted = UI_TeamPopup.Instance!.ShownCards.Where(c => c.BonusLabel is { } l && l.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(boosted);
         foreach (var card in boosted)
         {

@@ -5,7 +5,7 @@ using Glenwick.Platform;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Tests.Lobby;
-using BattleStats = Glenwick.Battle.BattleStatsProfile;
+using Glenwick.Battle;
 
 namespace Glenwick.Tests.Arena;
 
@@ -45,9 +45,9 @@ public class ArenaResultsTests : LobbyTest
     {
         int floor = EnterLobbyAtFloor(kind);
         int coins = UserProfile.ArenaCoins;
-        BattleStats.ArenaCoins = 17;
+        BattleStatsProfile.ArenaCoins = 17;
         // The battle's win, as the last enemy of the floor falls.
-        Glenwick.Battle.BattleSeams.ArenaPrizes!.CreditWin();
+        BattleSeams.ArenaPrizes!.CreditWin();
         Assert.Equal(floor + 1, UserProfile.ArenaLevelProgress);
         Assert.Equal(coins + 17, UserProfile.ArenaCoins);
         Assert.Contains("\"arenaLevelProgress\":\"" + Invariant.Str(floor + 1) + "\"", SettingsStore.GetString(UserProfile.UserKey));
@@ -73,8 +73,8 @@ public class ArenaResultsTests : LobbyTest
         bool chest = ArenaService.Floors[floor].ItemDrop == Enums.ItemType.ArenaChest;
         int xpBefore = Tuning.GetArenaXPReward();
         int gold = UserProfile.Gold, coins = UserProfile.ArenaCoins, energy = UserProfile.Energy;
-        BattleStats.ArenaCoins = 17;
-        BattleStats.Gold = 40;
+        BattleStatsProfile.ArenaCoins = 17;
+        BattleStatsProfile.Gold = 40;
 
         var go = Templates.Instantiate(PopupHelper.PopupPath + Enums.Popups.ArenaResultsPopup, PopupHelper.PopupNest)!;
         Driver.RunFor(0.2f);

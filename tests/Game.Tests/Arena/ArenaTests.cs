@@ -1,10 +1,13 @@
 using System.Numerics;
 using Glenwick.Arena;
+using Glenwick.Lobby;
 using Glenwick.Data;
 using Glenwick.Platform;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Tests.Lobby;
+using Glenwick.Heroes;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Arena;
 
@@ -79,7 +82,7 @@ public class ArenaTests : LobbyTest
         Driver.RunFor(1f);
         Assert.True(StateManager.IsArenaBattle);
         Assert.Equal(SceneIds.ArenaBattle, Scenes.ActiveIndex);
-        Assert.Equal(Enums.StageType.Arena, Glenwick.Battle.LevelManager.CurrentStage);
+        Assert.Equal(Enums.StageType.Arena, LevelManager.CurrentStage);
     }
 
     [Theory]
@@ -92,11 +95,11 @@ public class ArenaTests : LobbyTest
         EnterLobbyWithArena();
         UserProfile.ArenaLevelProgress = progress;
         var screen = OpenArena();
-        Assert.Equal(moved, UI_ArenaPopupScreen.TrackOffset(progress, ArenaService.Floors.Length));
+        Assert.Equal(moved, UI_ArenaPopup.TrackOffset(progress, ArenaService.Floors.Length));
         Assert.Equal(-moved, screen.TrackContent!.LocalPosition.X, 1);
         // The floors stand a full step apart, and the current one shows inside the window.
         var slots = screen.FloorsUI.Where(f => !f.IsBoss).ToList();
-        Assert.Equal(UI_ArenaPopupScreen.gap, slots[1].GameObject.LocalPosition.X - slots[0].GameObject.LocalPosition.X, 1);
+        Assert.Equal(UI_ArenaPopup.gap, slots[1].GameObject.LocalPosition.X - slots[0].GameObject.LocalPosition.X, 1);
         var window = screen.TrackContent.GetComponent<Panel>()!;
         var current = screen.FloorsUI[progress].GameObject.Position;
         var inWindow = Vector2.Transform(new Vector2(current.X, current.Y), Matrix3x2.Invert(screen.TrackContent.WorldMatrix, out var inv) ? inv : Matrix3x2.Identity);
@@ -125,7 +128,7 @@ public class ArenaTests : LobbyTest
         {
             var screen = OpenArena();
             var walkers = screen.Parade!.GetComponentsInChildren<SpriteAnimation>();
-            Assert.Equal(UI_ArenaPopupScreen.ParadeSlots, walkers.Count);
+            Assert.Equal(UI_ArenaPopup.ParadeSlots, walkers.Count);
             foreach (var w in walkers) { Assert.Contains(w.Prefix, met); seen.Add(w.Prefix); }
             Driver.Click(screen.CloseButton!);
             Driver.RunFor(1f);
@@ -178,7 +181,7 @@ public class ArenaTests : LobbyTest
         int before = UserProfile.Energy;
         Driver.Click(energy.GameObject);
         Driver.RunFor(0.5f);
-        var dialog = (Glenwick.Rewards.UI_ConfirmationPopup)IConfirmationDialog.Find()!;
+        var dialog = (UI_ConfirmationPopup)IConfirmationDialog.Find()!;
         Driver.Click(dialog.gotoButton!);
         Assert.Equal(before + energy.Data.Amount, UserProfile.Energy);
         Driver.RunFor(0.4f);
@@ -189,7 +192,7 @@ public class ArenaTests : LobbyTest
         Driver.Click(other.GameObject);
         Driver.RunFor(0.6f);
         Assert.False(dialog.IsOn);
-        var fx = Glenwick.Battle.FXManager.Instance!;
+        var fx = FXManager.Instance!;
         Assert.Contains(fx.CollectionPool!, c => c.GameObject.ActiveSelf);
         Driver.RunUntil(() => !screen.Celebrating, 3, "the celebration's end");
         Assert.True(screen.ConfirmationFader.Alpha < 0.01f);
@@ -208,10 +211,10 @@ public class ArenaTests : LobbyTest
         Driver.RunFor(1.5f);
         Assert.Equal(UI_ArenaPopup.ArenaState.Team, screen.State);
         Assert.True(screen.BonusFader!.Alpha > 0.99f && screen.Fader!.Alpha < 0.01f);
-        var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
+        var card = Engine.FindObjectsOfType<UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
         Driver.Click(card.GameObject);
         Driver.RunFor(1.5f);
-        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        var details = UI_CharacterInfo.Instance!;
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
         Assert.True(screen.BonusFader.Alpha < 0.01f, "the bonus banner over the hero");
         // Its own back button is the topmost thing under its centre: no tray button over it.
@@ -233,16 +236,16 @@ public class ArenaTests : LobbyTest
         var screen = OpenArena();
         Driver.Click(screen.PlayButton!);
         Driver.RunFor(1.5f);
-        var card = Engine.FindObjectsOfType<Glenwick.Heroes.UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
+        var card = Engine.FindObjectsOfType<UI_CharacterWidget>().First(c => c.GameObject.ActiveInHierarchy && c.Data != null);
         Driver.Click(card.GameObject);
         Driver.RunFor(1.5f);
-        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
-        var token = details.GameObject.GetComponentsInChildren<Glenwick.Heroes.ItemHelper>().First(i => i.ItemType == Enums.ItemType.Token && i.GameObject.ActiveInHierarchy);
+        var details = UI_CharacterInfo.Instance!;
+        var token = details.GameObject.GetComponentsInChildren<ItemHelper>().First(i => i.ItemType == Enums.ItemType.Token && i.GameObject.ActiveInHierarchy);
         Driver.Click(token.GameObject);
         Driver.RunFor(1.5f);
         Assert.Equal(Enums.ScreenState.ItemDetails, StateManager.ScreenState);
         Assert.Null(UI_ArenaPopup.Instance);
-        var finder = Engine.FindObjectsOfType<Glenwick.Lobby.UI_ItemPopup>().Single();
+        var finder = Engine.FindObjectsOfType<UI_ItemPopup>().Single();
         Driver.Click(finder.closeButton!);
         Driver.RunFor(1.5f);
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
@@ -256,15 +259,15 @@ public class ArenaTests : LobbyTest
         Assert.True(confirm == null || Drawing.ScreenCenterOf(confirm) is not { } at || at.Y > Screen.Height || !ReferenceEquals(Drawing.HitTest(at), confirm), $"the tray's Confirm over the lobby at {Drawing.ScreenCenterOf(confirm!)}");
     }
 
-    UI_ArenaPopupScreen OpenArena()
+    UI_ArenaPopup OpenArena()
     {
         Driver.Click(UI_ArenaWidget.Instance!.icon!.GameObject);
         Driver.RunFor(1.5f);
-        return (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
+        return UI_ArenaPopup.Instance!;
     }
 
     /// <summary>Play, then Confirm in the team editor: the floor details with the arena team stored.</summary>
-    void PickTeam(UI_ArenaPopupScreen screen)
+    void PickTeam(UI_ArenaPopup screen)
     {
         Driver.Click(screen.PlayButton!);
         Driver.RunFor(1.5f);
@@ -274,7 +277,7 @@ public class ArenaTests : LobbyTest
         Assert.Equal(UI_ArenaPopup.ArenaState.LevelInfo, screen.State);
     }
 
-    static Glenwick.Heroes.UI_TeamPopup Editor => Glenwick.Heroes.UI_TeamPopup.Current!;
+    static UI_TeamPopup Editor => UI_TeamPopup.Instance!;
 
     [Fact]
     public void TheFirstPlayPicksTheArenaTeamInTheEditorWithTheBonusShownAndConfirmStoresTheStrongestFive()
@@ -391,8 +394,8 @@ public class ArenaTests : LobbyTest
         // Once the finale is gone, flights land on the top bar again.
         Driver.Click(finale.DoneButton!.ActiveInHierarchy ? finale.DoneButton : finale.CollectButton!);
         Driver.RunUntil(() => !EngineObject.Exists(finale), 3, "the finale closed");
-        Assert.IsNotType<UI_ArenaFinalePopup>(Glenwick.Battle.FXManager.Instance!.Counters);
-        Assert.Same(LobbyScreens.TopBar, Glenwick.Battle.FXManager.Instance.Counters);
+        Assert.IsNotType<UI_ArenaFinalePopup>(FXManager.Instance!.Counters);
+        Assert.Same(LobbyScreens.TopBar, FXManager.Instance.Counters);
     }
 
     [Fact]
@@ -411,7 +414,7 @@ public class ArenaTests : LobbyTest
         Driver.Click(finale.ShopButton);
         Driver.RunFor(1.5f);
         Assert.False(EngineObject.Exists(UI_ArenaFinalePopup.Instance));
-        var screen = (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
+        var screen = UI_ArenaPopup.Instance!;
         Assert.Equal(UI_ArenaPopup.ArenaState.Shop, screen.State);
         Assert.Equal(UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture), screen.ShopCoinsLabel!.Text);
         // Its return button closes the whole screen: there is no arena to go back to.
@@ -500,7 +503,7 @@ public class ArenaTests : LobbyTest
         Assert.Equal(new[] { (cat, 3), (duck, 2), (bear, 1) }, UI_ArenaLevelInfo.Count(floor));
         floor.BossType = (Enums.EnemyType)Enums.ArenaBossIndexStart;
         var tally = UI_ArenaLevelInfo.Count(floor);
-        Assert.Equal((Glenwick.Battle.LevelManager.GetBossType(true), Tuning.BossIngredientAmount), tally[0]);
+        Assert.Equal((LevelManager.GetBossType(true), Tuning.BossIngredientAmount), tally[0]);
         Assert.Equal(new[] { (cat, 2), (bear, 1), (duck, 1) }, tally.Skip(1));
     }
 
@@ -512,7 +515,7 @@ public class ArenaTests : LobbyTest
         UserProfile.ArenaLevelProgress = floors.Length - 1;   // the boss floor
         int xp = UserProfile.XP, level = UserProfile.XPLevel;
         int bossXp = Tuning.GetArenaXPReward();
-        Glenwick.Battle.BattleStatsProfile.ArenaCoins = 17;
+        BattleStatsProfile.ArenaCoins = 17;
         int coins = UserProfile.ArenaCoins;
         var go = Templates.Instantiate(PopupHelper.PopupPath + Enums.Popups.ArenaResultsPopup, PopupHelper.PopupNest)!;
         Driver.RunFor(0.2f);
@@ -520,7 +523,7 @@ public class ArenaTests : LobbyTest
         Assert.Contains(popup.Shown, p => p.Type == Enums.ItemType.XP && p.Amount == bossXp);
         Assert.Contains(popup.Shown, p => p.Type == Enums.ItemType.Gems);
         Assert.Equal(coins + 17, UserProfile.ArenaCoins);
-        Assert.Equal(0, Glenwick.Battle.BattleStatsProfile.TakeCoins(arena: true).ArenaCoins);
+        Assert.Equal(0, BattleStatsProfile.TakeCoins(arena: true).ArenaCoins);
         Assert.Equal(floors.Length, UserProfile.ArenaLevelProgress);
         Assert.True(UserProfile.ArenaRemainingSecs <= 0);
         Assert.True(UserProfile.XPLevel > level || UserProfile.XP > xp);

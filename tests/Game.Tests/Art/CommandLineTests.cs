@@ -25,7 +25,7 @@ public class CommandLineTests
     [InlineData(new[] { "--seed", "x", "--wat" }, 1, 1)]
     public void TheGameChecksItsOwnOptionsBeforeTheWindowOpens(string[] args, int errors, int unknown)
     {
-        var (e, u) = Glenwick.Battle.StartOptions.Check(LaunchOptions.Parse(args));
+        var (e, u) = StartOptions.Check(LaunchOptions.Parse(args));
         Assert.Equal(errors, e.Count);
         Assert.Equal(unknown, u.Count);
     }

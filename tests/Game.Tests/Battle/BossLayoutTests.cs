@@ -20,7 +20,7 @@ public class BossLayoutTests : RealBattle
     public void TheBossStandsBelowTheWaveCounter(string where, float height, int pixelWidth, int pixelHeight)
     {
         // The figures at the sizes the window draws them.
-        Engine.Sprites = new Glenwick.Art.ArtSpriteCatalog();
+        Engine.Sprites = new ArtSpriteCatalog();
         Screen.SetWindowSize(pixelWidth, pixelHeight);
         Screen.SetVirtualHeight(height);
         GameRandom.Init(5);

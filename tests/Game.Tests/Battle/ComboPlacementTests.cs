@@ -33,7 +33,7 @@ public class ComboPlacementTests : RealBattle
     [InlineData(1386.7f, 400, 1000)]
     public void TheComboBannerAndThePreviewsKeepClearOfTheBarTheNumbersAndTheEnemies(float height, int pixelWidth, int pixelHeight)
     {
-        Engine.Sprites = new Glenwick.Art.ArtSpriteCatalog();
+        Engine.Sprites = new ArtSpriteCatalog();
         Screen.SetWindowSize(pixelWidth, pixelHeight);
         Screen.SetVirtualHeight(height);
         Load(Enums.StageType.Forest, 0);

@@ -70,7 +70,7 @@ public class LayoutTests : RealBattle
             GrowTeamFor(Enums.StageType.Forest, level);
         }
         // The figures at the sizes the window draws them, so the bars stand where a player sees them.
-        Engine.Sprites = new Glenwick.Art.ArtSpriteCatalog();
+        Engine.Sprites = new ArtSpriteCatalog();
         HoldsThrough(height, pixelWidth, pixelHeight, level);
     }
 

@@ -1,6 +1,7 @@
 using Glenwick.Platform;
 using Glenwick.Rewards;
 using static Glenwick.Rewards.UI_ConfirmationPopup;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Dialog;
 
@@ -289,7 +290,7 @@ public class DialogFlowTests : DialogTest
         Assert.Equal(Enums.ChestTypes.ShopGem, RewardsState.Now.ChestsPage);
         // The chest screen took the request: it stands on the gem chest.
         Driver.RunFor(0.2f);
-        Assert.Equal(Glenwick.Shell.UI_ShopPopup.ChestsPages.GemChest, Glenwick.Shell.UI_ShopPopup.ChestsPage);
+        Assert.Equal(UI_ShopPopup.ChestsPages.GemChest, UI_ShopPopup.ChestsPage);
     }
 
     [Fact]

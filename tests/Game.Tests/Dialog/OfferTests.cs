@@ -1,5 +1,7 @@
+using Glenwick.Heroes;
 using Glenwick.Platform;
 using Glenwick.Rewards;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Dialog;
 

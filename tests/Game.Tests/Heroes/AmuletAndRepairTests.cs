@@ -4,6 +4,7 @@ using Glenwick.Data;
 using Glenwick.Shell;
 using Glenwick.Profile;
 using Glenwick.Battle;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Heroes;
 
@@ -29,7 +30,7 @@ public class AmuletAndRepairTests : HeroesTest
 
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
-        var icon = ((Glenwick.Heroes.UI_HeroesPopup)Glenwick.Shell.UI_HeroesPopup.Instance!).amulets[(int)Enums.HeroClass.Royal];
+        var icon = (UI_HeroesPopup.Instance!).amulets[(int)Enums.HeroClass.Royal];
         Driver.Click(icon.GameObject);
         Driver.RunFor(1.5f);
         Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);
@@ -64,7 +65,7 @@ public class AmuletAndRepairTests : HeroesTest
         Driver.Click("AmuletUpgradeButton");
         Driver.RunFor(0.5f);
         Assert.True(AmuletDB.GetData(Enums.HeroClass.Pirate)!.IsLocked);
-        Assert.Equal(Glenwick.Rewards.UI_ConfirmationPopup.ScreenType.OutOfMaterials, Glenwick.Rewards.UI_ConfirmationPopup.Instance!.ConfirmationState);
+        Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfMaterials, UI_ConfirmationPopup.Instance!.ConfirmationState);
     }
 
     [Fact]
@@ -75,13 +76,13 @@ public class AmuletAndRepairTests : HeroesTest
         Driver.RunFor(1.5f);
         StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Royal);
         Driver.RunFor(2f);
-        var popup = Glenwick.Heroes.UI_AmuletPopup.Instance!;
+        var popup = UI_AmuletPopup.Instance!;
         var first = popup.miniHeroes[0].GameObject;
         var last = popup.miniHeroes[^1].GameObject;
         var clip = popup.heroRow!.Parent!;
         float X(GameObject go) => Drawing.ScreenCenterOf(go)!.Value.X;
         // The clip's right edge on the screen, measured in portraits.
-        float perUnit = (X(popup.miniHeroes[1].GameObject) - X(first)) / Glenwick.Heroes.UI_MiniHeroWidget.Pitch;
+        float perUnit = (X(popup.miniHeroes[1].GameObject) - X(first)) / UI_MiniHeroWidget.Pitch;
         float edge = X(clip) + clip.GetComponent<Panel>()!.ClipSize.X / 2 * perUnit;
         float ClipRight() => edge;
         Assert.True(X(last) > ClipRight(), $"the row of {popup.miniHeroes.Count} fits: nothing to scroll");
@@ -105,7 +106,7 @@ public class AmuletAndRepairTests : HeroesTest
         Driver.RunFor(1.5f);
         StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Pirate);
         Driver.RunFor(1.5f);
-        Assert.Equal(title, Glenwick.Heroes.UI_AmuletPopup.Instance!.runeLabel!.Text);
+        Assert.Equal(title, UI_AmuletPopup.Instance!.runeLabel!.Text);
     }
 
     [Theory]

@@ -29,7 +29,7 @@ public class DarkProfileTests : HeroesTest
         var dark = HeroDB.GetAllData_Dark().Where(h => !h.IsWhisp).ToList();
         StateManager.GoTo(Enums.ScreenState.HeroDetails, dark.FirstOrDefault(h => h.IsUnlocked) ?? dark[0]);
         Driver.RunFor(1f);
-        Glenwick.Shell.UI_CharacterInfo.Instance!.CloseWindow();
+        UI_CharacterInfo.Instance!.CloseWindow();
         Driver.RunFor(0.6f);
         StateManager.GoTo(Enums.ScreenState.LevelDetails);
         Driver.RunFor(0.3f);

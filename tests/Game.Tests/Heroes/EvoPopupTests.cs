@@ -4,6 +4,7 @@ using Glenwick.Platform;
 using Glenwick.Data;
 using Glenwick.Shell;
 using Glenwick.Profile;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Heroes;
 
@@ -13,7 +14,7 @@ namespace Glenwick.Tests.Heroes;
 /// </summary>
 public class EvoPopupTests : HeroesTest
 {
-    static Glenwick.Shell.UI_EvoPopup? Popup => Glenwick.Shell.UI_EvoPopup.Instance;
+    static UI_EvoPopup? Popup => UI_EvoPopup.Instance;
 
     void Back()
     {
@@ -36,7 +37,7 @@ public class EvoPopupTests : HeroesTest
         OpenDetails(Hero(0));
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
-        var screen = (Glenwick.Heroes.UI_EvolutionPopup)Glenwick.Shell.UI_EvolutionPopup.Instance!;
+        var screen = UI_EvolutionPopup.Instance!;
         Assert.Equal(UI_HUD.HUDtypes.None, UI_HUD.CurrentType);
 
         Driver.Click(screen.evoWidgets[0].IconSprite!.GameObject);
@@ -61,13 +62,13 @@ public class EvoPopupTests : HeroesTest
         EnterLobby(() => UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1);
         StateManager.GoTo(Enums.ScreenState.Stall);
         Driver.RunFor(1.5f);
-        var details = (Glenwick.Village.UI_StorePopup)Glenwick.Shell.UI_StorePopup.Instance!;
+        var details = UI_StorePopup.Instance!;
         if (upgradePage) { details.OnGoToUpgradeClicked(); Driver.RunFor(1f); }
         var icon = upgradePage ? details.EvoUpgrade! : details.StallEvo!;
         Driver.Click(icon.GameObject);
         Driver.RunFor(1f);
         Assert.True(EngineObject.Exists(Popup));
-        Assert.Equal(details.data!.EvoDrop, Glenwick.Shell.UI_EvoPopup.SelectedEvo);
+        Assert.Equal(details.data!.EvoDrop, UI_EvoPopup.SelectedEvo);
 
         Back();
         Assert.True(EngineObject.Exists(details));

@@ -4,6 +4,7 @@ using Glenwick.Data;
 using Glenwick.Shell;
 using Glenwick.Profile;
 using Glenwick.Rewards;
+using Glenwick.Lobby;
 
 namespace Glenwick.Tests.Heroes;
 
@@ -68,7 +69,7 @@ public class HeroProgressionTests : HeroesTest
         Assert.Equal(3, Details.multiMax);                  // 10 tokens at 3 a level
         int price = Warrior.GetCoinCostByLevel(level) + Warrior.GetCoinCostByLevel(level + 1) + Warrior.GetCoinCostByLevel(level + 2);
         Driver.Click("ArrowUp"); Driver.Click("ArrowUp"); Driver.Click("ArrowUp"); // the third is at the end: nothing
-        Assert.Equal(3, Glenwick.Shell.UI_CharacterInfo.MultiCounter);
+        Assert.Equal(3, UI_CharacterInfo.MultiCounter);
         int gold = UserProfile.Gold, xp = UserProfile.XP;
 
         Driver.Click("LevelUpButton");
@@ -78,7 +79,7 @@ public class HeroProgressionTests : HeroesTest
         Assert.Equal(gold - price, UserProfile.Gold);
         Assert.Equal(10 - 3 * cost, UserProfile.GetTokens(0));
         Assert.Equal(xp + Tuning.GetHeroXpReward(Warrior.Stars) * 3, UserProfile.XP); // read before the arrows reset
-        Assert.Equal(1, Glenwick.Shell.UI_CharacterInfo.MultiCounter);
+        Assert.Equal(1, UI_CharacterInfo.MultiCounter);
     }
 
     [Fact]
@@ -92,7 +93,7 @@ public class HeroProgressionTests : HeroesTest
         });
         OpenDetails(Warrior);
         // Level to the cap in one go, then the level-up group hides.
-        for (int i = 0; i < 40 && Glenwick.Shell.UI_CharacterInfo.MultiCounter < Details.multiMax; i++) Driver.Click("ArrowUp");
+        for (int i = 0; i < 40 && UI_CharacterInfo.MultiCounter < Details.multiMax; i++) Driver.Click("ArrowUp");
         Driver.Click("LevelUpButton");
         Driver.RunFor(0.5f);
         FinishPopup("LevelUpContinue");
@@ -114,8 +115,8 @@ public class HeroProgressionTests : HeroesTest
         int stars = Warrior.Stars, cap = Warrior.LevelMax, xp = EarnedXp();
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
-        Assert.True(EngineObject.Exists(Glenwick.Shell.UI_EvolutionPopup.Instance));
-        Driver.Click(Glenwick.Shell.UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!);
+        Assert.True(EngineObject.Exists(UI_EvolutionPopup.Instance));
+        Driver.Click(UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!);
         Driver.RunFor(0.5f);
         FinishPopup("LevelUpContinue");
         Assert.Equal(stars + 1, Warrior.Stars);
@@ -133,7 +134,7 @@ public class HeroProgressionTests : HeroesTest
         OpenDetails(Warrior);
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
-        var screen = Glenwick.Shell.UI_EvolutionPopup.Instance!;
+        var screen = UI_EvolutionPopup.Instance!;
         Driver.Click(screen.GameObject.FindDeep("EvoScreenEvolveButton")!);
         Driver.RunFor(1f);
         Assert.Null(GameObject.FindObjectOfType<UI_LevelUp>());
@@ -184,8 +185,8 @@ public class HeroProgressionTests : HeroesTest
     public void TheUnlockRewardGrowsWithStarsAndTier(Enums.HeroTier tier, int stars, int xp)
     {
         var hero = new HeroData { Tier = tier, Stars = stars };
-        Assert.Equal(xp, Glenwick.Heroes.UI_CharacterInfo.UpgradeXp(hero, 1, unlock: true, evolve: false));
-        Assert.Equal(Tuning.GetHeroXpReward(stars) * 10, Glenwick.Heroes.UI_CharacterInfo.UpgradeXp(hero, 1, unlock: false, evolve: true));
+        Assert.Equal(xp, UI_CharacterInfo.UpgradeXp(hero, 1, unlock: true, evolve: false));
+        Assert.Equal(Tuning.GetHeroXpReward(stars) * 10, UI_CharacterInfo.UpgradeXp(hero, 1, unlock: false, evolve: true));
     }
 
     [Fact]
@@ -219,7 +220,7 @@ public class HeroProgressionTests : HeroesTest
         Driver.RunFor(6f);
         Driver.Tap(new System.Numerics.Vector2(320, 500));
         FinishPopup("UnlockContinue");
-        var levelUp = Glenwick.Lobby.UI_XpLevelUpPopup.Instance;
+        var levelUp = UI_XpLevelUpPopup.Instance;
         Assert.NotNull(levelUp);
         int popup = levelUp!.GameObject.GetComponent<Panel>()!.Depth;
         int details = Details.GameObject.GetComponent<Panel>()!.Depth;
@@ -231,20 +232,20 @@ public class HeroProgressionTests : HeroesTest
     {
         EnterLobby(() => { RichPlayer(); UserProfile.AddTokens(0, 60, true); });
         OpenDetails(Warrior);
-        for (int i = 0; i < 40 && Glenwick.Shell.UI_CharacterInfo.MultiCounter < Details.multiMax; i++) Driver.Click("ArrowUp");
+        for (int i = 0; i < 40 && UI_CharacterInfo.MultiCounter < Details.multiMax; i++) Driver.Click("ArrowUp");
         Driver.Click("LevelUpButton");
         Driver.RunFor(0.5f);
         FinishPopup("LevelUpContinue");
         CollectPlayerLevelUps();
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
-        Glenwick.Shell.UI_EvolutionPopup.BoughtOut = true;   // a purchase that was never spent
-        Glenwick.Shell.UI_EvolutionPopup.Instance!.OnBackClicked();
+        UI_EvolutionPopup.BoughtOut = true;   // a purchase that was never spent
+        UI_EvolutionPopup.Instance!.OnBackClicked();
         Driver.RunFor(1f);
-        Assert.False(Glenwick.Shell.UI_EvolutionPopup.BoughtOut);
+        Assert.False(UI_EvolutionPopup.BoughtOut);
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
-        Driver.Click(Glenwick.Shell.UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!);
+        Driver.Click(UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!);
         Driver.RunFor(1f);
         Assert.Equal(1, Warrior.Stars);                      // the requirements were checked
         Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfEvos, UI_ConfirmationPopup.Instance!.ConfirmationState);

@@ -1,4 +1,5 @@
 using Glenwick.Platform;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Heroes;
 
@@ -19,7 +20,7 @@ public class HeroesGridPolishTests : HeroesTest
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
         int seen = 0;
-        foreach (var card in Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.Values)
+        foreach (var card in UI_HeroesPopup.AllHeroesCards.Values)
         {
             if (card.LockedNode is not { ActiveInHierarchy: true } || card.LockedCountLabel is not { } count) continue;
             var bar = card.LockedNode.Find("BarBG")!.GetComponent<Sprite>()!;
@@ -37,7 +38,7 @@ public class HeroesGridPolishTests : HeroesTest
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
         // The top row's two cards, and the point half way between them.
-        var cards = Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.Values
+        var cards = UI_HeroesPopup.AllHeroesCards.Values
             .Select(c => (Card: c, At: Drawing.ScreenCenterOf(c.ButtonBG!.GameObject)!.Value))
             .OrderBy(c => c.At.Y).ThenBy(c => c.At.X).Take(2).ToList();
         Assert.Equal(cards[0].At.Y, cards[1].At.Y, 1f);

@@ -7,6 +7,7 @@ using Glenwick.Profile;
 using Glenwick.Battle;
 using Glenwick.Rewards;
 using Glenwick.Tests.Shell;
+using Glenwick.Lobby;
 
 namespace Glenwick.Tests.Heroes;
 
@@ -28,12 +29,12 @@ public abstract class HeroesTest : ShellTest
     protected void LoadLobby()
     {
         Scenes.LoadNow(SceneIds.Lobby);
-        Driver.RunUntil(() => EngineObject.Exists(Glenwick.Heroes.UI_TeamPopup.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
+        Driver.RunUntil(() => EngineObject.Exists(UI_TeamPopup.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 3, "lobby");
         Driver.RunFor(0.5f);
     }
 
-    protected static Glenwick.Heroes.UI_TeamPopup Editor => Glenwick.Heroes.UI_TeamPopup.Instance!;
-    protected static Glenwick.Heroes.UI_CharacterInfo Details => Glenwick.Heroes.UI_CharacterInfo.Instance!;
+    protected static UI_TeamPopup Editor => UI_TeamPopup.Instance!;
+    protected static UI_CharacterInfo Details => UI_CharacterInfo.Instance!;
 
     /// <summary>Owns a hero at its start stars (appended to a light team of up to four, as the profile does).</summary>
     protected static void Own(int index) { if (HeroDB.GetData(index)!.IsLocked) UserProfile.UpgradeHeroStars(index); }
@@ -53,11 +54,11 @@ public abstract class HeroesTest : ShellTest
     {
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
-        var card = Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards[hero.Index];
+        var card = UI_HeroesPopup.AllHeroesCards[hero.Index];
         Driver.Click(card.ButtonBG!.GameObject);
         Driver.RunFor(1f);
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
-        Assert.Same(hero, Glenwick.Shell.UI_CharacterInfo.Data);
+        Assert.Same(hero, UI_CharacterInfo.Data);
     }
 
     /// <summary>A real pointer drag from one object's centre to another's, a few frames per leg.</summary>
@@ -96,10 +97,10 @@ public abstract class HeroesTest : ShellTest
     /// <summary>Collects the player's level-up popups the heroes' experience raised: they hold every tap while up.</summary>
     protected void CollectPlayerLevelUps()
     {
-        for (int i = 0; i < 10 && EngineObject.Exists(Glenwick.Lobby.UI_XpLevelUpPopup.Instance); i++)
+        for (int i = 0; i < 10 && EngineObject.Exists(UI_XpLevelUpPopup.Instance); i++)
         {
             Driver.RunFor(1.5f);
-            Driver.Click(Glenwick.Lobby.UI_XpLevelUpPopup.Instance!.collectButton!);
+            Driver.Click(UI_XpLevelUpPopup.Instance!.collectButton!);
             Driver.RunFor(1f);
         }
     }

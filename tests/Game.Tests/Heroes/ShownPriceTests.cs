@@ -37,7 +37,7 @@ public class ShownPriceTests : HeroesTest
         Driver.RunFor(1.5f);
         StateManager.GoTo(Enums.ScreenState.HeroDetails, hero);
         Driver.RunFor(1f);
-        Assert.Same(hero, Glenwick.Shell.UI_CharacterInfo.Data);
+        Assert.Same(hero, UI_CharacterInfo.Data);
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public class ShownPriceTests : HeroesTest
         });
         ShowDetails(hero);
         for (int i = 1; i < levels; i++) Driver.Click("ArrowUp");
-        Assert.Equal(levels, Glenwick.Shell.UI_CharacterInfo.MultiCounter);
+        Assert.Equal(levels, UI_CharacterInfo.MultiCounter);
         int shown = ShownPrice(Details.LevelUpCostLabel);
         int gold = UserProfile.Gold, darkGold = UserProfile.DarkGold, level = hero.Level;
 
@@ -114,7 +114,7 @@ public class ShownPriceTests : HeroesTest
             foreach (var (evo, n) in Hero(0).EvoRequirements) UserProfile.AddEvo(evo, n, true);
         });
         OpenDetails(Hero(0));
-        for (int i = 0; i < 40 && Glenwick.Shell.UI_CharacterInfo.MultiCounter < Details.multiMax; i++) Driver.Click("ArrowUp");
+        for (int i = 0; i < 40 && UI_CharacterInfo.MultiCounter < Details.multiMax; i++) Driver.Click("ArrowUp");
         Driver.Click("LevelUpButton");
         Driver.RunFor(0.5f);
         FinishPopup("LevelUpContinue");
@@ -122,7 +122,7 @@ public class ShownPriceTests : HeroesTest
         int gold = UserProfile.Gold, stars = Hero(0).Stars;
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
-        Driver.Click(Glenwick.Shell.UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!);
+        Driver.Click(UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!);
         Driver.RunFor(0.5f);
         FinishPopup("LevelUpContinue");
         Assert.Equal(stars + 1, Hero(0).Stars);
@@ -142,7 +142,7 @@ public class ShownPriceTests : HeroesTest
         Driver.RunFor(1.5f);
         StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Royal);
         Driver.RunFor(1.5f);
-        var screen = GameObject.FindObjectOfType<Glenwick.Heroes.UI_AmuletPopup>()!;
+        var screen = GameObject.FindObjectOfType<UI_AmuletPopup>()!;
         var amulet = AmuletDB.GetData(Enums.HeroClass.Royal)!;
         for (int step = 0; step < 4 && !amulet.IsMaxedOut; step++)
         {

@@ -1,5 +1,8 @@
 using Glenwick.Tests.Lobby;
 using Glenwick.Tests.Support;
+using Glenwick.Heroes;
+using Glenwick.Lobby;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Languages;
 
@@ -56,7 +59,7 @@ public class SmallTextTests : LobbyTest
         Driver.RunFor(1f);
         Driver.Click("SettingsButton");
         Driver.RunFor(0.8f);
-        var settings = Glenwick.Lobby.UI_SettingsPopup.Instance!;
+        var settings = UI_SettingsPopup.Instance!;
         foreach (bool on in new[] { true, false })
         {
             UserProfile.IsDiagonals = on;
@@ -75,11 +78,11 @@ public class SmallTextTests : LobbyTest
     public void TheMarketsAndAmuletsCountsRead(string count)
     {
         var root = UIRoot.Create();
-        var slot = Glenwick.Village.ShopBuild.MarketSlot(root, false);
+        var slot = ShopBuild.MarketSlot(root, false);
         float market = PrintedSize(slot.countLabel!, count);
         Assert.True(market >= Readable, $"market \"{count}\" prints at {market}");
 
-        var cell = Glenwick.Heroes.UI_GemstoneCell.Build(root, "Gem", 0);
+        var cell = UI_GemstoneCell.Build(root, "Gem", 0);
         var parts = count.Split('/');
         cell.UpdateRecipeItem(Enums.LevelDrop.gemstone_00_emerald, int.Parse(parts[0]), int.Parse(parts[1]));
         var label = cell.GameObject.GetComponentsInChildren<Label>().Single();
@@ -103,7 +106,7 @@ public class SmallTextTests : LobbyTest
         Driver.RunFor(1.5f);
         StateManager.GoTo(Enums.ScreenState.Amulets, amulet);
         Driver.RunFor(2f);
-        var heroes = Glenwick.Heroes.UI_AmuletPopup.Instance!.miniHeroes;
+        var heroes = UI_AmuletPopup.Instance!.miniHeroes;
         Assert.True(heroes.Count >= 5, $"{heroes.Count} heroes of the {amulet} class");
         float lastRight = float.NegativeInfinity;
         foreach (var m in heroes)
@@ -124,10 +127,10 @@ public class SmallTextTests : LobbyTest
     {
         EnterLobby();
         var evo = Enum.GetValues<Enums.Evos>().Where(e => e != Enums.Evos.None).MaxBy(e => HeroDB.GetListOfHeroesByEvo(e).Length);
-        Glenwick.Shell.UI_EvoPopup.SelectedEvo = evo;
+        UI_EvoPopup.SelectedEvo = evo;
         PopupHelper.LoadPopup(Enums.Popups.EvoPopup, PopupHelper.PopupNest);
         Driver.RunFor(1.5f);
-        var popup = (Glenwick.Heroes.UI_EvoPopup)Glenwick.Shell.UI_EvoPopup.Instance!;
+        var popup = UI_EvoPopup.Instance!;
         var names = popup.HeroRow!.Children.Select(c => c.Find("Name")!.GetComponent<Label>()!).ToList();
         Assert.True(names.Count >= 5, $"{names.Count} heroes use {evo}");
         float lastRight = float.NegativeInfinity;

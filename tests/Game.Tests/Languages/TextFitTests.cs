@@ -1,5 +1,6 @@
 using Glenwick.Rewards;
 using Glenwick.Tests.Lobby;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Languages;
 
@@ -54,7 +55,7 @@ public class TextFitTests : LobbyTest
         {
             StateManager.GoTo(state);
             Driver.RunFor(1.2f);
-            foreach (var label in Glenwick.Village.UI_ShopPopup.Instance!.GameObject.GetComponentsInChildren<Label>())
+            foreach (var label in UI_ShopPopup.Instance!.GameObject.GetComponentsInChildren<Label>())
             {
                 // A slot: a card plate beside its texts, its frame and rounded corners about 6 units deep.
                 var card = label.GameObject.Parent?.Find("Card")?.GetComponent<Sprite>();

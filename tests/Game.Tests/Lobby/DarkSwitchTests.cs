@@ -4,6 +4,7 @@ using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Battle;
 using Glenwick.Platform;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Lobby;
 
@@ -81,7 +82,7 @@ public class DarkSwitchTests : LobbyTest
         Driver.RunFor(1f);
 
         // The daily reward over the lobby: nothing switches either.
-        var daily = new GameObject("Daily").AddComponent<Glenwick.Rewards.UI_DailyPopup>();
+        var daily = new GameObject("Daily").AddComponent<UI_DailyPopup>();
         button.StoreButtonClicked();
         Assert.False(StateManager.DarkMode);
         EngineObject.Destroy(daily.GameObject);
@@ -148,7 +149,7 @@ public class DarkSwitchTests : LobbyTest
         UserProfile.ResetHourlyGift();                // the light gift counts down; the first dark one is due at once
         Restart(TimeSpan.Zero);
         Driver.RunFor(3.5f);
-        var gift = Glenwick.Rewards.UI_GiftWidget.Instance!;
+        var gift = UI_GiftWidget.Instance!;
         string countdown = gift.label!.Text;
         Assert.Equal(Core.TimerFromSeconds(UserProfile.HourlyGiftSecs), countdown);
 

@@ -5,6 +5,7 @@ using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Battle;
 using Glenwick.Tests.Shell;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Lobby;
 
@@ -48,8 +49,8 @@ public class DebugPlayTests : ShellTest
         Driver.RunFor(0.5f);
         Assert.Equal(SceneIds.Lobby, Scenes.ActiveIndex);
         // The shared dialog offers the refill; paying it starts nothing by itself.
-        var dialog = Glenwick.Rewards.UI_ConfirmationPopup.Instance!;
-        Assert.Equal(Glenwick.Rewards.UI_ConfirmationPopup.ScreenType.OutOfEnergy, dialog.ConfirmationState);
+        var dialog = UI_ConfirmationPopup.Instance!;
+        Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfEnergy, dialog.ConfirmationState);
         Assert.True(dialog.IsOn);
         Driver.Click(dialog.energyButtons[0].GameObject);
         Driver.RunFor(0.5f);

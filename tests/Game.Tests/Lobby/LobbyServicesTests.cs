@@ -4,7 +4,7 @@ using Glenwick.Platform;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Tests.Support;
-using TeamEditor = Glenwick.Heroes.UI_TeamPopup;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Lobby;
 
@@ -22,7 +22,7 @@ public class LobbyServicesTests : LobbyTest
 
     static Sprite HeroZeroPin()
     {
-        var card = ((TeamEditor)UI_TeamPopup.Instance!).GetHero(0);
+        var card = UI_TeamPopup.Instance!.GetHero(0);
         Assert.NotNull(card);
         return card!.NotificationIcon!;
     }
@@ -53,7 +53,7 @@ public class LobbyServicesTests : LobbyTest
         MakeHeroZeroReady();
         Assert.False(pin.GameObject.ActiveSelf);
 
-        Glenwick.Lobby.UI_ZonePopup.Instance!.FinishQuickLoot();
+        UI_ZonePopup.Instance!.FinishQuickLoot();
         Assert.True(pin.GameObject.ActiveSelf);
         Assert.Equal(1, stalls.StallRefreshes);
     }
@@ -65,19 +65,19 @@ public class LobbyServicesTests : LobbyTest
         UnlockDarkMode();
         Restart(TimeSpan.Zero);
         Driver.RunFor(3.5f);
-        Glenwick.Shell.UI_ItemPopup.LevelDrop = Enums.LevelDrop.ingredient_00_Basil;
+        ItemFinderRole.LevelDrop = Enums.LevelDrop.ingredient_00_Basil;
         StateManager.GoTo(Enums.ScreenState.ItemDetails);
-        Driver.RunUntil(() => Glenwick.Shell.UI_ItemPopup.Instance != null, 3, "the item finder");
+        Driver.RunUntil(() => ItemFinderRole.Current != null, 3, "the item finder");
         Driver.RunFor(0.5f);
 
         var modeSwitch = UI_DarkModeButton.Instance!;
         modeSwitch.ForceDarkModeChange(true);
         Assert.False(modeSwitch.IsAnimDone());
-        Glenwick.Shell.UI_ItemPopup.Instance!.OnCloseClicked();
+        ItemFinderRole.Current!.OnCloseClicked();
         Assert.Equal(Enums.ScreenState.ItemDetails, StateManager.ScreenState);
 
         Driver.RunUntil(modeSwitch.IsAnimDone, 3, "the switch's animation");
-        Glenwick.Shell.UI_ItemPopup.Instance!.OnCloseClicked();
+        ItemFinderRole.Current!.OnCloseClicked();
         Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
     }
 }

@@ -1,5 +1,8 @@
 using Glenwick.Tests.Lobby;
 using Glenwick.Tests.Support;
+using Glenwick.Heroes;
+using Glenwick.Village;
+using Glenwick.Lobby;
 
 namespace Glenwick.Tests.Lobby;
 
@@ -37,13 +40,13 @@ public class ScreenFitTests : LobbyTest
 
     static GameObject Root(string screen) => (screen switch
     {
-        "Shop" or "Chests" => (Component?)Glenwick.Shell.UI_ShopPopup.Instance,
-        "Heroes" => Glenwick.Shell.UI_HeroesPopup.Instance,
-        "HeroDetails" => Glenwick.Shell.UI_CharacterInfo.Instance,
-        "Settings" => Glenwick.Lobby.UI_SettingsPopup.Instance,
-        "Arena" => Glenwick.Shell.UI_ArenaPopup.Instance,
-        "Team" => Glenwick.Shell.UI_TeamPopup.Instance,
-        "Zone" => Glenwick.Shell.ZoneMapScreen.Current,
+        "Shop" or "Chests" => (Component?)UI_ShopPopup.Instance,
+        "Heroes" => UI_HeroesPopup.Instance,
+        "HeroDetails" => UI_CharacterInfo.Instance,
+        "Settings" => UI_SettingsPopup.Instance,
+        "Arena" => ArenaRole.Current,
+        "Team" => UI_TeamPopup.Instance,
+        "Zone" => ZoneMapRole.Current,
         _ => null,
     } ?? throw new InvalidOperationException(screen + " did not open")).GameObject;
 
@@ -77,7 +80,7 @@ public class ScreenFitTests : LobbyTest
         Screen.SetVirtualHeight(height);
         EnterAsTheWindowDoes();
         Open(screen);
-        var shop = (Glenwick.Village.UI_ShopPopup)Glenwick.Shell.UI_ShopPopup.Instance!;
+        var shop = UI_ShopPopup.Instance!;
         // Whichever page the row is moved to, they stand below all of them.
         var back = Box(shop.backButton!);
         var dots = shop.trayNodes.Select(d => ScreenSpan.Box(d)).ToList();
@@ -146,11 +149,11 @@ public class ScreenFitTests : LobbyTest
         Screen.SetVirtualHeight(1386.7f);
         EnterAsTheWindowDoes();
         Open(screen);
-        var shop = (Glenwick.Village.UI_ShopPopup)Glenwick.Shell.UI_ShopPopup.Instance!;
+        var shop = UI_ShopPopup.Instance!;
         var pages = shop.pagesGosShop.Select(p => ScreenSpan.Box(p.FindDeep("Bg")!.GetComponent<Sprite>()!)).ToList();
         float top = pages.Min(p => p.Top), bottom = Box(shop.backButton!).Bottom;
         // The counters' row of the top bar, with its half height.
-        float bar = Screen.WorldToVirtual(Glenwick.Shell.LobbyScreens.TopBar!.GetGoldPos()).Y + 30;
+        float bar = Screen.WorldToVirtual(LobbyScreens.TopBar!.GetGoldPos()).Y + 30;
         float room = Screen.Height - bar, above = top - bar, below = Screen.Height - bottom;
         Assert.True(pages[0].Bottom - pages[0].Top >= room * 0.5f, $"{screen}: pages {pages[0].Bottom - pages[0].Top:0} high in a room of {room:0}");
         Assert.True(Math.Abs(above - below) <= 60, $"{screen}: {above:0} free above the pages, {below:0} under Back");

@@ -5,6 +5,7 @@ using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Battle;
 using Glenwick.Platform;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Lobby;
 
@@ -109,10 +110,10 @@ public class TopBarTests : LobbyTest
     }
 
     /// <summary>An arena screen in a state the test sets, as the counters' tap check reads it.</summary>
-    sealed class ArenaInState : UI_ArenaPopup
+    sealed class ArenaInState : ArenaRole
     {
         public ArenaState Now = ArenaState.Lobby;
-        public override void Awake() => Instance = this;
+        public override void Awake() => Current = this;
         public override ArenaState State => Now;
         public override ArenaState FormerState => ArenaState.Disabled;
         public override void TeamConfirmed() { }
@@ -129,7 +130,7 @@ public class TopBarTests : LobbyTest
         var arena = new GameObject("Arena").AddComponent<ArenaInState>();
         ScreenStatus.Now.Screen = Enums.ScreenState.Arena;
         Assert.True(UI_HUD_widget.IsAvailable);
-        arena.Now = UI_ArenaPopup.ArenaState.Team;
+        arena.Now = ArenaRole.ArenaState.Team;
         Assert.False(UI_HUD_widget.IsAvailable);
         ScreenStatus.Now.Screen = Enums.ScreenState.MainLobby;
         Assert.True(UI_HUD_widget.IsAvailable);
@@ -172,15 +173,15 @@ public class TopBarTests : LobbyTest
         Driver.Click("CoinsHUD");
         Driver.RunFor(0.5f);
         Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
-        Assert.Equal(Glenwick.Shell.UI_ShopPopup.ShopPages.BuyCoins, Glenwick.Shell.UI_ShopPopup.ShopPage);
-        Glenwick.Shell.UI_ShopPopup.Instance!.OnBackButton();
+        Assert.Equal(UI_ShopPopup.ShopPages.BuyCoins, UI_ShopPopup.ShopPage);
+        UI_ShopPopup.Instance!.OnBackButton();
         Driver.RunFor(0.5f);
         Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
         // There is no gem page: the gem counter opens the shop where a new player starts (the market opens later).
         Driver.Click("GemsHUD");
         Driver.RunFor(0.5f);
         Assert.Equal(Enums.ScreenState.Shop, StateManager.ScreenState);
-        Assert.Equal(Tuning.IsMarketUnlocked ? Glenwick.Shell.UI_ShopPopup.ShopPages.Market : Glenwick.Shell.UI_ShopPopup.ShopPages.BuyCoins,
-            Glenwick.Shell.UI_ShopPopup.ShopPage);
+        Assert.Equal(Tuning.IsMarketUnlocked ? UI_ShopPopup.ShopPages.Market : UI_ShopPopup.ShopPages.BuyCoins,
+            UI_ShopPopup.ShopPage);
     }
 }

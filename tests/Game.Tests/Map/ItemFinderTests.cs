@@ -1,6 +1,5 @@
 using Glenwick.Lobby;
 using Glenwick.Platform;
-using Finder = Glenwick.Lobby.UI_ItemPopup;
 
 namespace Glenwick.Tests.Map;
 
@@ -9,12 +8,12 @@ public class ItemFinderTests : MapTest
 {
     const Enums.StageType Forest = Enums.StageType.Forest;
 
-    Finder OpenFinder(Enums.LevelDrop drop)
+    UI_ItemPopup OpenFinder(Enums.LevelDrop drop)
     {
         StateManager.GoTo(Enums.ScreenState.ItemDetails, drop);
-        Driver.RunUntil(() => EngineObject.Exists(Glenwick.Shell.UI_ItemPopup.Instance), 2, "finder");
+        Driver.RunUntil(() => EngineObject.Exists(ItemFinderRole.Current), 2, "finder");
         Driver.RunFor(1f);
-        return (Finder)Glenwick.Shell.UI_ItemPopup.Instance!;
+        return (UI_ItemPopup)ItemFinderRole.Current!;
     }
 
     [Fact]
@@ -39,7 +38,7 @@ public class ItemFinderTests : MapTest
         Assert.Equal(1, LevelManager.CurrentLevelIndex);
         Assert.Same(LevelDB.GetSubLevel(Forest, 1), UI_ZonePopup.SelectedLevelData);
         Assert.True(Map.fader!.FinalAlpha > 0.9f);
-        Assert.False(EngineObject.Exists(Glenwick.Shell.UI_ItemPopup.Instance));
+        Assert.False(EngineObject.Exists(ItemFinderRole.Current));
 
         // The level starts from there like any other.
         int energy = UserProfile.Energy;
@@ -64,14 +63,14 @@ public class ItemFinderTests : MapTest
         Map.BackClicked();
         Driver.RunFor(1f);
         Assert.Equal(Enums.ScreenState.ItemDetails, StateManager.ScreenState);
-        Assert.Equal(Enums.LevelDrop.token_Warrior, Glenwick.Shell.UI_ItemPopup.LevelDrop);
-        Assert.True(EngineObject.Exists(Glenwick.Shell.UI_ItemPopup.Instance));
+        Assert.Equal(Enums.LevelDrop.token_Warrior, ItemFinderRole.LevelDrop);
+        Assert.True(EngineObject.Exists(ItemFinderRole.Current));
 
         // Closing the finder with nothing behind it returns to the lobby.
-        Glenwick.Shell.UI_ItemPopup.Instance!.OnCloseClicked();
+        ItemFinderRole.Current!.OnCloseClicked();
         Driver.RunFor(1f);
         Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
-        Assert.False(EngineObject.Exists(Glenwick.Shell.UI_ItemPopup.Instance));
+        Assert.False(EngineObject.Exists(ItemFinderRole.Current));
     }
 
     [Fact]
@@ -79,7 +78,7 @@ public class ItemFinderTests : MapTest
     {
         EnterLobby();
         var drop = Enums.LevelDrop.ingredient_00_Sage;
-        Assert.Equal("Sage", Finder.ItemName(drop));
+        Assert.Equal("Sage", UI_ItemPopup.ItemName(drop));
         var finder = OpenFinder(drop);
         Assert.Equal(LanguageManager.Get("finder_pop_spices"), finder.infoLabel!.Text);
         Assert.False(finder.lightModeOnlyLabel!.GameObject.ActiveSelf);

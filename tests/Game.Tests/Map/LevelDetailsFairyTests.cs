@@ -21,7 +21,7 @@ public class LevelDetailsFairyTests : MapTest
     public void TheFairyFloatsThroughHerFramesAndCastsOnceWhenTheDropIsBoughtBack()
     {
         // Her frames come from the game's own drawings, as in the window.
-        Engine.Sprites = new Glenwick.Art.ArtSpriteCatalog();
+        Engine.Sprites = new ArtSpriteCatalog();
         FloatAndCast();
     }
 

@@ -43,13 +43,13 @@ public class MapBackTests : MapTest
         EnterStage();
         OpenLevel(0);
         UI_ZonePopup.StateOrigin = origin;
-        Glenwick.Shell.UI_ItemPopup.BubbleScreenWasLoaded = bubble;
-        Glenwick.Shell.UI_ItemPopup.LevelDrop = drop;
+        ItemFinderRole.BubbleScreenWasLoaded = bubble;
+        ItemFinderRole.LevelDrop = drop;
         Driver.Audio.Log.Clear();
         Map.BackClicked();
         Assert.Equal(lands, StateManager.ScreenState);
         Driver.RunFor(0.1f);
-        if (lands == Enums.ScreenState.ItemDetails) Assert.Equal(drop, Glenwick.Shell.UI_ItemPopup.LevelDrop);
+        if (lands == Enums.ScreenState.ItemDetails) Assert.Equal(drop, ItemFinderRole.LevelDrop);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Glenwick.Lobby;
 using Glenwick.Platform;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Map;
 
@@ -29,8 +30,8 @@ public class MapLootTests : MapTest
             Driver.Click("MapRaidButton");
             // The results popup credits the loot and reveals it over the details, then hands them back.
             Driver.RunUntil(() => Map.collectButtonNode!.Alpha > 0.99f, 15, "quick loot handed back");
-            Assert.True(EngineObject.Exists(Glenwick.Rewards.UI_ResultsPopup.Instance));
-            Assert.True(Glenwick.Rewards.UI_ResultsPopup.QuickLoot);
+            Assert.True(EngineObject.Exists(UI_ResultsPopup.Instance));
+            Assert.True(UI_ResultsPopup.QuickLoot);
             Driver.RunFor(1.5f);
             Assert.Equal(energy - level.EnergyCost, UserProfile.Energy);
             Assert.True(UserProfile.GetTokens(hero) > tokens);
@@ -53,7 +54,7 @@ public class MapLootTests : MapTest
             Driver.RunFor(0.3f);
             Assert.Equal(gems - Tuning.RefreshLootCost * round, UserProfile.Gems);
             // The refreshed drop clears the last quick loot's prizes away.
-            Assert.False(EngineObject.Exists(Glenwick.Rewards.UI_ResultsPopup.Instance));
+            Assert.False(EngineObject.Exists(UI_ResultsPopup.Instance));
             Assert.True(UserProfile.GetLevelProgress(Forest, false)![0].DropAvailable);
             Assert.False(NodeOf(0).DropCheckmark!.GameObject.ActiveSelf);
             UserProfile.Gems = Math.Max(UserProfile.Gems, 100);

@@ -1,5 +1,6 @@
 using Glenwick.Lobby;
 using Glenwick.Platform;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Map;
 
@@ -136,14 +137,14 @@ public class MapScenarioTests : MapTest
         Driver.Tap(Drawing.ScreenCenterOf(bar.GameObject)!.Value + new System.Numerics.Vector2(80, 8));
         Driver.RunFor(0.5f);
         // The shared dialog shows the prize; its collect button pays it.
-        var dialog = Glenwick.Rewards.UI_ConfirmationPopup.Instance!;
+        var dialog = UI_ConfirmationPopup.Instance!;
         Assert.True(dialog.IsOn);
         Assert.Equal(gems, UserProfile.Gems);
         Driver.Click(dialog.continueButton!);
         Driver.RunUntil(() => UserProfile.Gems > gems, 2, "the prize is paid");
         // The gems fly from the bar to the top bar's gem counter.
         Driver.Step(2);
-        Assert.Contains(Engine.FindObjectsOfType<Glenwick.Battle.CollectionFXobj>(), o => o.GameObject.ActiveInHierarchy);
+        Assert.Contains(Engine.FindObjectsOfType<CollectionFXobj>(), o => o.GameObject.ActiveInHierarchy);
         Driver.RunFor(2.5f);
         Assert.Equal(gems + Tuning.ChapterReward, UserProfile.Gems);
         Assert.False(bar.ReadyToCollect);

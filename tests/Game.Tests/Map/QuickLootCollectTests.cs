@@ -2,7 +2,7 @@ using Glenwick.Lobby;
 using Glenwick.Rewards;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
-using ShopScreen = Glenwick.Village.UI_ShopPopup;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Map;
 

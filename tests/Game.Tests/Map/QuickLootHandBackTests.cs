@@ -36,7 +36,7 @@ public class QuickLootHandBackTests : MapTest
 
         Driver.RunFor(1f);
         Assert.Same(popup, UI_ResultsPopup.Instance);
-        Assert.Equal(Glenwick.Shell.MapHandover.Now.QuickLootItemsPos.Y, popup.ItemsMover!.Position.Y, 1);
+        Assert.Equal(MapHandover.Now.QuickLootItemsPos.Y, popup.ItemsMover!.Position.Y, 1);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class QuickLootHandBackTests : MapTest
         Assert.Null(UI_XpLevelUpPopup.Instance);          // the experience is shown when the popup goes
 
         var start = card.GameObject.Position;
-        var fx = Glenwick.Battle.FXManager.Instance!;
+        var fx = FXManager.Instance!;
         Driver.Click("MapCollectButton");
         Driver.RunUntil(() => EngineObject.Exists(UI_XpLevelUpPopup.Instance), 3, "level-up popup");
         var target = UI_XpLevelUpPopup.XpTargetPos;

@@ -1,11 +1,13 @@
 using Glenwick.Tests.Support;
 using Glenwick.Platform;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Profile;
 
 public class CurrencyAndProgressTests : ProfileTestBase
 {
-    readonly List<(string Routine, int Value)> _bar = new();
+    /// <summary>Every counter change the profile announced: the counter's name and its new value.</summary>
+    readonly List<(string Counter, int Value)> _bar = new();
 
     readonly FakeScreens _screens;
 
@@ -13,27 +15,27 @@ public class CurrencyAndProgressTests : ProfileTestBase
     {
         Boot();
         _screens = FakeScreens.Install();
-        _screens.RefreshTopBar = (routine, value) => _bar.Add((routine, value));
+        foreach (var (name, feed) in UserProfile.Counters.All) feed.Changed += value => _bar.Add((name, value));
     }
 
     [Theory]
-    [InlineData("Gold", "UpdateGold")]
-    [InlineData("DarkGold", "UpdateDarkGold")]
-    [InlineData("Gems", "UpdateGems")]
-    [InlineData("Energy", "UpdateEnergy")]
-    [InlineData("Keys", null)]
-    [InlineData("DarkKeys", null)]
+    [InlineData("Gold", "Gold")]
+    [InlineData("DarkGold", "DarkGold")]
+    [InlineData("Gems", "Gems")]
+    [InlineData("Energy", "Energy")]
+    [InlineData("Keys", "Keys")]
+    [InlineData("DarkKeys", "DarkKeys")]
     [InlineData("TimesPlayed", null)]
-    [InlineData("ArenaCoins", null)]
-    public void CounterSettersStoreNoNegativeValueAndSave(string property, string? routine)
+    [InlineData("ArenaCoins", "ArenaCoins")]
+    public void CounterSettersStoreNoNegativeValueAndSave(string property, string? counter)
     {
         var prop = typeof(UserProfile).GetProperty(property)!;
         int saves = UserProfile.SaveCount;
         prop.SetValue(null, -10);
         Assert.Equal(0, prop.GetValue(null));
         Assert.Equal(saves + 1, UserProfile.SaveCount);
-        if (routine == null) Assert.Empty(_bar);
-        else Assert.Equal(new[] { (routine, 0) }, _bar);
+        if (counter == null) Assert.Empty(_bar);
+        else Assert.Equal(new[] { (counter, 0) }, _bar);
     }
 
     [Theory]
@@ -62,8 +64,8 @@ public class CurrencyAndProgressTests : ProfileTestBase
         UserProfile.Gold = int.MaxValue - 3;
         UserProfile.Gems = int.MaxValue - 3;
         UserProfile.Keys = int.MaxValue;
-        var o = new Glenwick.Rewards.ResultsPrizes.Opening { Chest = Enums.ChestTypes.Gold, Stars = 3 };
-        Glenwick.Rewards.ResultsPrizes.CreditResults(o, false, new UserProfile.LevelProgress(3, false), null);
+        var o = new ResultsPrizes.Opening { Chest = Enums.ChestTypes.Gold, Stars = 3 };
+        ResultsPrizes.CreditResults(o, false, new UserProfile.LevelProgress(3, false), null);
         Assert.Equal(int.MaxValue, UserProfile.Gold);
         Assert.Equal(int.MaxValue, UserProfile.Gems);
         Assert.Equal(int.MaxValue, UserProfile.Keys);
@@ -128,7 +130,8 @@ public class CurrencyAndProgressTests : ProfileTestBase
         Assert.Equal(gems + 20, UserProfile.Gems);
         Assert.Equal(keys + 1, UserProfile.Keys);
         Assert.Equal(56, UserProfile.Energy);
-        Assert.Contains(("UpdateXP", 5), _bar);
+        // Every counter the level-up changed is announced, the level last.
+        Assert.Equal(new[] { ("Keys", keys + 1), ("XP", 5), ("Energy", 56), ("Gems", gems + 20), ("XPLevel", 2) }, _bar);
         Assert.Equal("XP_Level_Up", Recorded.Events.Last().Name);
         Assert.Equal(2, Recorded.Events.Last().Parameters["xp_level"]);
     }

@@ -1,3 +1,4 @@
+using Glenwick.Heroes;
 using Glenwick.Tests.Support;
 using Glenwick.Platform;
 

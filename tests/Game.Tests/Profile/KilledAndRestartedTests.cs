@@ -5,6 +5,8 @@ using Glenwick.Tests.Shell;
 using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
+using Glenwick.Heroes;
+using Glenwick.Arena;
 
 namespace Glenwick.Tests.Profile;
 
@@ -63,9 +65,9 @@ public class KilledAndRestartedTests : IDisposable
     {
         _driver.Click("TeamButton");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes
-            && Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.ContainsKey(hero), 5, "the heroes grid");
+            && UI_HeroesPopup.AllHeroesCards.ContainsKey(hero), 5, "the heroes grid");
         _driver.RunFor(1f);
-        _driver.Click(Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards[hero].ButtonBG!.GameObject);
+        _driver.Click(UI_HeroesPopup.AllHeroesCards[hero].ButtonBG!.GameObject);
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 5, "the hero's details");
         _driver.RunFor(1f);
     }
@@ -91,7 +93,7 @@ public class KilledAndRestartedTests : IDisposable
         _driver.Click("LevelUpButton");
         _driver.RunFor(0.5f);
         var data = HeroDB.GetData(hero)!;
-        int earned = Glenwick.Heroes.UI_CharacterInfo.UpgradeXp(data, 1, unlock, false);
+        int earned = UI_CharacterInfo.UpgradeXp(data, 1, unlock, false);
         Assert.True(earned > 0);
         Assert.Equal(unlock ? 1 : 2, unlock ? data.Stars : data.Level);
 
@@ -117,7 +119,7 @@ public class KilledAndRestartedTests : IDisposable
         });
         Restart(tutorial: false);
         Assert.Equal(LanguageManager.Locations.Russian, LanguageManager.Language);
-        var arena = Glenwick.Arena.UI_ArenaWidget.Instance;
+        var arena = UI_ArenaWidget.Instance;
         Assert.NotNull(arena);
         var name = arena!.GameObject.GetComponentsInChildren<Label>().Single(l => l.GameObject.Name == "Name");
         Assert.Equal(LanguageManager.Get("arena_name").ToUpperInvariant(), name.Text);

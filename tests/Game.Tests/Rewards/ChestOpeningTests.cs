@@ -2,9 +2,8 @@ using Glenwick.Arena;
 using Glenwick.Rewards;
 using Glenwick.Tests.Arena;
 using Glenwick.Tests.Lobby;
-using ChestPages = Glenwick.Shell.UI_ShopPopup.ChestsPages;
-using ShopPopup = Glenwick.Village.UI_ShopPopup;
 using Glenwick.Tests.Support;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Rewards;
 
@@ -120,8 +119,8 @@ public class ChestOpeningTests : BossFloorResultsTest
         UserProfile.Gems = 5000;
         StateManager.GoTo(Enums.ScreenState.Chests);
         Driver.RunFor(1.2f);
-        Glenwick.Shell.UI_ShopPopup.ChestsPage = ChestPages.GemSuperChest;
-        ShopPopup.Instance!.OnChestClicked();
+        UI_ShopPopup.ChestsPage = UI_ShopPopup.ChestsPages.GemSuperChest;
+        UI_ShopPopup.Instance!.OnChestClicked();
         Driver.RunFor(0.3f);
         if (UI_ConfirmationPopup.Instance is { } dialog && dialog.gotoButton is { } buy) Driver.Click(buy);
         Driver.RunUntil(() => UI_ResultsPopup.Instance is { } p && p.items.Count > 0, 5, "the chest's results");

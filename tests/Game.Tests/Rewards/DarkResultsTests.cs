@@ -32,7 +32,7 @@ public class DarkResultsTests : ResultsBattleTest
 
         // Once fallen, no bit is left lying along the bottom edge.
         _driver.RunFor(5f);
-        float bottom = -Glenwick.Shell.ScreenX.Height / 2f;
+        float bottom = -ScreenX.Height / 2f;
         Assert.All(bits, b => Assert.True(popup.ConfettiNode.LocalPosition.Y + b.GameObject.LocalPosition.Y < bottom - 9, "a bit stayed on screen"));
     }
 }

@@ -45,12 +45,12 @@ public class PlayThroughTests
     {
         _driver.RunFor(1.5f);
         _driver.Click("PlayButton");
-        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !Glenwick.Lobby.UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Zone && !UI_ZonePopup.Instance!.IsIntroPlaying, 3, "island view");
         _driver.RunFor(0.6f);
         _driver.Click("MapMainButton");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Levels, 3, "chapter list");
         _driver.RunFor(0.8f);
-        var node = Glenwick.Lobby.UI_ZonePopup.Instance!.allChapters[0].allNodes[level];
+        var node = UI_ZonePopup.Instance!.allChapters[0].allNodes[level];
         Assert.Equal(-1, node.MyNodeData!.StarProgress);
         _driver.Click(node.GameObject);
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.LevelDetails, 3, "level details");

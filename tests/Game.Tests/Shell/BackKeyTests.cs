@@ -1,6 +1,9 @@
 using Glenwick.Tests.Support;
 using Glenwick.Platform;
 using Glenwick.Rewards;
+using Glenwick.Heroes;
+using Glenwick.Village;
+using Glenwick.Tutorial;
 
 namespace Glenwick.Tests.Shell;
 
@@ -35,8 +38,8 @@ public class BackKeyTests : PopupSceneTest
         Assert.False(confirm.IsOn);
         Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
 
-        new GameObject("TutorialManager").AddComponent<Glenwick.Tutorial.TutorialManager>();
-        var tutorial = Screen<Glenwick.Tutorial.TutorialOverlay>();
+        new GameObject("TutorialManager").AddComponent<TutorialManager>();
+        var tutorial = Screen<TutorialOverlay>();
         Driver.PressBack();
         Assert.Equal(Enums.ScreenState.Zone, StateManager.ScreenState);
         EngineObject.Destroy(tutorial.GameObject);
@@ -62,7 +65,7 @@ public class BackKeyTests : PopupSceneTest
         Driver.RunFor(0.4f);
         StateManager.GoTo(Enums.ScreenState.LevelDetails);
         StateManager.GoTo(Enums.ScreenState.Shop);
-        Screen<Glenwick.Village.UI_ShopPopup>();
+        Screen<UI_ShopPopup>();
         Driver.PressBack();                                   // shop -> back where it came from, no lock
         Assert.Equal(Enums.ScreenState.LevelDetails, StateManager.ScreenState);
         Assert.False(Router.IsCoolingDown);
@@ -81,7 +84,7 @@ public class BackKeyTests : PopupSceneTest
     {
         Setup(state);
         Screen<TestZoneMap>();
-        Screen<Glenwick.Heroes.UI_HeroesPopup>();
+        Screen<UI_HeroesPopup>();
         Driver.PressBack();
         Assert.Equal(state, StateManager.ScreenState);
     }
@@ -128,9 +131,9 @@ public class BackKeyTests : PopupSceneTest
     {
         Setup(Enums.ScreenState.Heroes);
         StateManager.GoTo(Enums.ScreenState.HeroDetails);
-        Screen<Glenwick.Heroes.UI_HeroesPopup>();
-        Screen<Glenwick.Heroes.UI_CharacterInfo>();
-        var evo = Screen<Glenwick.Heroes.UI_EvolutionPopup>();
+        Screen<UI_HeroesPopup>();
+        Screen<UI_CharacterInfo>();
+        var evo = Screen<UI_EvolutionPopup>();
         Driver.PressBack();
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
         Driver.RunFor(0.4f);

@@ -1,3 +1,4 @@
+using Glenwick.Heroes;
 using System.Numerics;
 using Glenwick.Platform;
 
@@ -44,8 +45,8 @@ public abstract class PopupSceneTest : ShellTest
         {
             case Enums.Popups.ItemPopup: go.AddComponent<TestItemFinder>(); break;
             case Enums.Popups.StallPopup: go.AddComponent<StandInStall>(); break;
-            case Enums.Popups.HeroesPopup: go.AddComponent<Glenwick.Heroes.UI_HeroesPopup>(); break;
-            case Enums.Popups.AmuletPopup: go.AddComponent<Glenwick.Heroes.UI_AmuletPopup>(); break;
+            case Enums.Popups.HeroesPopup: go.AddComponent<UI_HeroesPopup>(); break;
+            case Enums.Popups.AmuletPopup: go.AddComponent<UI_AmuletPopup>(); break;
             case Enums.Popups.ArenaPopup: go.AddComponent<StandInArena>(); break;
             default: go.AddComponent<TestPopup>(); break;
         }
@@ -56,7 +57,7 @@ public abstract class PopupSceneTest : ShellTest
 }
 
 /// <summary>Stall details that only publish themselves, as the popup manager's checks need.</summary>
-public sealed class StandInStall : UI_StorePopup
+public sealed class StandInStall : StallDetailsRole
 {
     public override void OnAndroidBack() { }
     public override void RefreshValues() { }
@@ -64,9 +65,9 @@ public sealed class StandInStall : UI_StorePopup
 }
 
 /// <summary>An arena screen that only publishes itself, as the popup manager's checks need.</summary>
-public sealed class StandInArena : UI_ArenaPopup
+public sealed class StandInArena : ArenaRole
 {
-    public override void Awake() => Instance = this;
+    public override void Awake() => Current = this;
     public override ArenaState State => ArenaState.Lobby;
     public override ArenaState FormerState => ArenaState.Disabled;
     public override void TeamConfirmed() { }
@@ -122,10 +123,10 @@ public class PopupTests : PopupSceneTest
     {
         BuildScene();
         Driver.Audio.Log.Clear();
-        UI_ItemPopup.LevelDrop = Enums.LevelDrop.None;
+        ItemFinderRole.LevelDrop = Enums.LevelDrop.None;
         StateManager.GoTo(Enums.ScreenState.ItemDetails, Enums.LevelDrop.gold_2x);
         Assert.True(EngineLog.Contains("PREFAB NOT FOUND: ItemPopup"));
-        Assert.Equal(Enums.LevelDrop.gold_2x, UI_ItemPopup.LevelDrop);    // the parameter stays set
+        Assert.Equal(Enums.LevelDrop.gold_2x, ItemFinderRole.LevelDrop);    // the parameter stays set
         Assert.DoesNotContain(Driver.Audio.Log, p => p.Clip == "SlideSoft");
     }
 
@@ -141,7 +142,7 @@ public class PopupTests : PopupSceneTest
         StateManager.GoTo(Enums.ScreenState.ItemDetails, Enums.LevelDrop.xp_2x);
         Driver.Step();
         Assert.Equal(1, Count("ItemPopup"));              // replaced, showing the second drop
-        Assert.Equal(Enums.LevelDrop.xp_2x, UI_ItemPopup.LevelDrop);
+        Assert.Equal(Enums.LevelDrop.xp_2x, ItemFinderRole.LevelDrop);
 
         StateManager.GoTo(Enums.ScreenState.Stall);
         StateManager.GoTo(Enums.ScreenState.Zone);
@@ -158,7 +159,7 @@ public class PopupTests : PopupSceneTest
         StateManager.GoTo(Enums.ScreenState.Zone);
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Assert.Equal(1, Count("HeroesPopup"));
-        Assert.Equal(1, ((Glenwick.Heroes.UI_HeroesPopup)UI_HeroesPopup.Instance!).ReturnCount);   // the open grid replays its intro
+        Assert.Equal(1, UI_HeroesPopup.Instance!.ReturnCount);   // the open grid replays its intro
 
         StateManager.GoTo(Enums.ScreenState.Gift);
         StateManager.GoTo(Enums.ScreenState.Zone);

@@ -19,7 +19,7 @@ public abstract class ShellTest : IDisposable
 }
 
 /// <summary>The map's Back actions at their least, for tests of the shell's routing.</summary>
-public sealed class TestZoneMap : ZoneMapScreen
+public sealed class TestZoneMap : ZoneMapRole
 {
     public override void BackClicked()
     {
@@ -36,7 +36,7 @@ public sealed class TestZoneMap : ZoneMapScreen
 }
 
 /// <summary>The item finder at its least: it closes back to the lobby.</summary>
-public sealed class TestItemFinder : UI_ItemPopup
+public sealed class TestItemFinder : ItemFinderRole
 {
     public override void OnCloseClicked()
     {

@@ -1,4 +1,5 @@
 using Glenwick.Platform;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Shell;
 
@@ -84,7 +85,7 @@ public class StartupScenarioTests : ShellTest
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
         Driver.RunFor(3f);
-        var dialog = Glenwick.Rewards.UI_ConfirmationPopup.Instance!;
+        var dialog = UI_ConfirmationPopup.Instance!;
         Driver.PressBack();
         Driver.RunFor(0.4f);
         Assert.True(dialog.IsOn);

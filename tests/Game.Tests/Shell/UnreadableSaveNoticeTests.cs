@@ -1,4 +1,5 @@
 using Glenwick.Platform;
+using Glenwick.Tutorial;
 
 namespace Glenwick.Tests.Shell;
 
@@ -39,11 +40,11 @@ public class UnreadableSaveNoticeTests : ShellTest
         {
             File.WriteAllText(Path.Combine(folder, SettingsStore.FileName), "{\"strings\":{\"userprofile\":\"{broken\"},\"ints\":{}}");
             var driver = Glenwick.Tests.Support.NewProcess.Start(folder, tutorial: true);
-            driver.RunUntil(() => NoticeUp && Glenwick.Tutorial.TutorialOverlay.Instance is { } t && Glenwick.Tests.Tutorial.FairyClearance.Talking(t), 30,
+            driver.RunUntil(() => NoticeUp && TutorialOverlay.Instance is { } t && Glenwick.Tests.Tutorial.FairyClearance.Talking(t), 30,
                 "the notice and the fairy's first line");
             driver.RunFor(1f);
             var card = GameObject.FindActive("UnreadableSaveNotice")!.FindDeep("Card")!.GetComponent<Sprite>()!;
-            Glenwick.Tests.Tutorial.FairyClearance.AssertClearOf(Glenwick.Tutorial.TutorialOverlay.Instance!, Glenwick.Tests.Support.ScreenSpan.Box(card), "the notice");
+            Glenwick.Tests.Tutorial.FairyClearance.AssertClearOf(TutorialOverlay.Instance!, Glenwick.Tests.Support.ScreenSpan.Box(card), "the notice");
         }
         finally { Directory.Delete(folder, true); }
     }

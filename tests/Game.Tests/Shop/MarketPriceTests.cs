@@ -6,9 +6,6 @@ using Glenwick.Rewards;
 using Glenwick.Shell;
 using Glenwick.Tests.Lobby;
 using Glenwick.Village;
-using ShopPopup = Glenwick.Village.UI_ShopPopup;
-using Pages = Glenwick.Shell.UI_ShopPopup.ShopPages;
-using ChestPages = Glenwick.Shell.UI_ShopPopup.ChestsPages;
 
 namespace Glenwick.Tests.Shop;
 

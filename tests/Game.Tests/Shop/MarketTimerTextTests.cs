@@ -1,7 +1,7 @@
 using Glenwick.Platform;
 using Glenwick.Shell;
 using Glenwick.Tests.Lobby;
-using ShopPopup = Glenwick.Village.UI_ShopPopup;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Shop;
 
@@ -21,7 +21,7 @@ public class MarketTimerTextTests : LobbyTest
         EnterLobby();
         StateManager.GoTo(Enums.ScreenState.Shop);
         Driver.RunFor(1.2f);
-        var shop = ShopPopup.Instance!;
+        var shop = UI_ShopPopup.Instance!;
         shop.CheckForMarketTimer();
         var text = shop.timerLabel!.Text;
         Assert.StartsWith("[D5C8E2FF]" + LanguageManager.Get("shop_market_newitems") + "[-] ", text);

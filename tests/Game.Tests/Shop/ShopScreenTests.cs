@@ -7,9 +7,6 @@ using Glenwick.Shell;
 using Glenwick.Tests.Lobby;
 using Glenwick.Tests.Support;
 using Glenwick.Village;
-using ShopPopup = Glenwick.Village.UI_ShopPopup;
-using Pages = Glenwick.Shell.UI_ShopPopup.ShopPages;
-using ChestPages = Glenwick.Shell.UI_ShopPopup.ChestsPages;
 
 namespace Glenwick.Tests.Shop;
 
@@ -18,11 +15,11 @@ public class ShopScreenTests : LobbyTest
 {
     UI_ConfirmationPopup Dialog => UI_ConfirmationPopup.Instance!;
 
-    ShopPopup OpenShop(Enums.ScreenState state = Enums.ScreenState.Shop)
+    UI_ShopPopup OpenShop(Enums.ScreenState state = Enums.ScreenState.Shop)
     {
         StateManager.GoTo(state);
         Driver.RunFor(1.2f);
-        var shop = ShopPopup.Instance!;
+        var shop = UI_ShopPopup.Instance!;
         Assert.Equal(state, shop.MyScreen);
         return shop;
     }
@@ -64,7 +61,7 @@ public class ShopScreenTests : LobbyTest
         UserProfile.XPLevel = Tuning.MarketUnlockLevel;
         UserProfile.Gold = 10_000_000;
         var shop = OpenShop();
-        Assert.Equal(Pages.Market, Glenwick.Shell.UI_ShopPopup.ShopPage);
+        Assert.Equal(UI_ShopPopup.ShopPages.Market, UI_ShopPopup.ShopPage);
         Assert.Equal(3, shop.marketSlots.Count);
         int pictures = ItemPictures(shop);
         foreach (var slot in shop.marketSlots)
@@ -172,7 +169,7 @@ public class ShopScreenTests : LobbyTest
         foreach (var slot in slots) Assert.Same(LiveOffer(slot.Data), slot.Data);
         Assert.False(slots[0].soldOutLabel!.GameObject.ActiveSelf, "the new offer is on sale");
         Assert.True(slots[0].priceLabels[0].GameObject.Parent!.ActiveSelf);
-        Assert.Equal(ShopPopup.Grouped(rolled.Cost), slots[0].priceLabels[0].Text);
+        Assert.Equal(UI_ShopPopup.Grouped(rolled.Cost), slots[0].priceLabels[0].Text);
 
         int left = rolled.ItemsLeft;
         Driver.Click(slots[0].itemButton!);
@@ -211,7 +208,7 @@ public class ShopScreenTests : LobbyTest
         Assert.Same(rolled, slot.Data);
     }
 
-    static int ItemPictures(ShopPopup shop) =>
+    static int ItemPictures(UI_ShopPopup shop) =>
         shop.GameObject.GetComponentsInChildren<Sprite>().Count(s => s.GameObject.Name.StartsWith("Item", StringComparison.Ordinal));
 
     [Theory]
@@ -223,7 +220,7 @@ public class ShopScreenTests : LobbyTest
         UserProfile.XPLevel = Tuning.MarketUnlockLevel;
         UserProfile.Keys = 0;
         var shop = OpenShop(state);
-        if (state == Enums.ScreenState.Shop) Assert.Equal(Pages.Market, Glenwick.Shell.UI_ShopPopup.ShopPage);
+        if (state == Enums.ScreenState.Shop) Assert.Equal(UI_ShopPopup.ShopPages.Market, UI_ShopPopup.ShopPage);
         float Centre() => Screen.WorldToVirtual(shop.pagesGosShop[0].Position).X;
         Assert.Equal(320, Centre(), 1);
         // The top bar's counters stay in sight over the screen's backdrop.
@@ -242,7 +239,7 @@ public class ShopScreenTests : LobbyTest
         EnterLobby();
         UserProfile.Keys = Tuning.GoldChestCostInKeys - 1;
         var shop = OpenShop(Enums.ScreenState.Chests);
-        Assert.Equal(ChestPages.GoldenChest, Glenwick.Shell.UI_ShopPopup.ChestsPage);
+        Assert.Equal(UI_ShopPopup.ChestsPages.GoldenChest, UI_ShopPopup.ChestsPage);
         Assert.StartsWith("[FF0000]", shop.keyPriceLabels[0].Text);
         Driver.Click(shop.chestButtons[0]);
         Driver.RunFor(0.5f);
@@ -323,7 +320,7 @@ public class ShopScreenTests : LobbyTest
         EnterLobby();
         UserProfile.Gems = gems;
         var shop = OpenShop(Enums.ScreenState.Chests);
-        Glenwick.Shell.UI_ShopPopup.ChestsPage = ChestPages.GemChest;
+        UI_ShopPopup.ChestsPage = UI_ShopPopup.ChestsPages.GemChest;
         int shown = Number(shop.chestGemCost1Labels[0].Text);
         Assert.Equal(Tuning.GemChestCosts[0], shown);
         shop.OnChestClicked();
@@ -397,7 +394,7 @@ public class ShopScreenTests : LobbyTest
         for (int i = 0; i < 2; i++)
         {
             Assert.Equal(shown, shop.priceSlashGos[i].ActiveInHierarchy);
-            Assert.Equal(costs[i] * ShopPopup.OldPriceFactor, Number(shop.oldPriceLabels[i].Text));
+            Assert.Equal(costs[i] * UI_ShopPopup.OldPriceFactor, Number(shop.oldPriceLabels[i].Text));
             var price = ScreenSpan.Box(shop.chestGemCost1Labels.Concat(shop.chestGemCost2Labels).ElementAt(i));
             var button = ScreenSpan.Box(shop.chestButtons[i + 1].GetComponent<Widget>()!);
             Assert.True(price.Left >= button.Left && price.Right <= button.Right, $"price {price} leaves its button {button}");
@@ -433,9 +430,9 @@ public class ShopScreenTests : LobbyTest
         EnterLobby();
         if (from != Enums.ScreenState.MainLobby) StateManager.GoTo(from);
         OpenShop();
-        Driver.Click(ShopPopup.Instance!.backButton!);
+        Driver.Click(UI_ShopPopup.Instance!.backButton!);
         Driver.RunFor(1f);
         Assert.Equal(expected, StateManager.ScreenState);
-        Assert.False(EngineObject.Exists(ShopPopup.Instance));
+        Assert.False(EngineObject.Exists(UI_ShopPopup.Instance));
     }
 }

@@ -1,7 +1,7 @@
 using Glenwick.Rewards;
 using Glenwick.Tests.Lobby;
-using ShopPopup = Glenwick.Village.UI_ShopPopup;
 using Glenwick.Tests.Support;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Shop;
 
@@ -26,7 +26,7 @@ public class StarterOfferTests : LobbyTest
         }
         StateManager.GoTo(Enums.ScreenState.Shop);
         Driver.RunFor(1.5f);
-        var shop = ShopPopup.Instance!;
+        var shop = UI_ShopPopup.Instance!;
         var widget = dark ? shop.bundleWidget_Dark! : shop.bundleWidget!;
         Assert.Equal(Enums.BundleTypes.Starter, widget.data!.BundleType);
         Assert.Equal(dark, widget.data.IsDark);

@@ -95,7 +95,6 @@ public static class Fakes
 /// <summary>The lobby's screens, the team editor, the stall row and the tutorial, answering as a test sets them.</summary>
 public sealed class FakeScreens : ILobbyScreens, ITeamEditor, IStallRow, ITutorialState
 {
-    public Action<string, int> RefreshTopBar = (_, _) => { };
     public Action<string, bool> ShowTopMessage = (_, _) => { };
     public Action OpenLevelUpScreen = () => { };
     public Action<bool> ShowShopNotification = _ => { };
@@ -104,13 +103,8 @@ public sealed class FakeScreens : ILobbyScreens, ITeamEditor, IStallRow, ITutori
     public int StallRefreshes;
     public Func<bool> IsTutorialOn = () => false;
 
-    void ILobbyScreens.RefreshTopBar(string routine, int value) => RefreshTopBar(routine, value);
     void ILobbyScreens.ShowTopMessage(string text, bool isError) => ShowTopMessage(text, isError);
-    void ILobbyScreens.UpdateLevelDisplay() { }
-    void ILobbyScreens.MapGemPriceChanged() { }
-    void ILobbyScreens.MapEnergyCostChanged() { }
     void ILobbyScreens.OpenLevelUpScreen() => OpenLevelUpScreen();
-    void ILobbyScreens.CheckForChestKeys() { }
     void ILobbyScreens.ShowShopNotification(bool on) => ShowShopNotification(on);
     void ITeamEditor.RefreshDeck(int[] team, bool dark) => RefreshDeck(team, dark);
     void IStallRow.ShowEvoFeedback(Enums.Evos evo, bool completed) => ShowEvoFeedback(evo, completed);
@@ -254,7 +248,7 @@ public sealed class FakeBattleScreens : ForwardingBattleScreens
 }
 
 /// <summary>Texts a test fixes by key (the game's own table is not read).</summary>
-public sealed class FixedTexts(Func<string, string> text) : Glenwick.Data.ITextSource
+public sealed class FixedTexts(Func<string, string> text) : ITextSource
 {
     public string Get(string key) => text(key);
 }

@@ -37,7 +37,7 @@ public class StaticStateTests
         Assert.Empty(WhispData.WhispTypesInDeck);
         Assert.NotSame(swapped, LevelManager.Heroes);
         Assert.Empty(LevelManager.Heroes);
-        Assert.Null(ZoneMapScreen.Current);
+        Assert.Null(ZoneMapRole.Current);
         Assert.False(EngineObject.Exists(zone));
         Assert.Equal(culture, CultureInfo.CurrentCulture.Name);
         Assert.Equal(StaticState.DefaultNow, GameClock.UtcNow);

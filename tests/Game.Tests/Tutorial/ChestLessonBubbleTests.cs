@@ -2,7 +2,7 @@ using Glenwick.Platform;
 using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
-using ShopScreen = Glenwick.Village.UI_ShopPopup;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -25,7 +25,7 @@ public class ChestLessonBubbleTests : TutorialLobbyTest
         _guide.Until(() =>
         {
             var overlay = TutorialOverlay.Instance;
-            var shop = ShopScreen.Instance;
+            var shop = UI_ShopPopup.Instance;
             if (overlay == null) return true;
             if (shop == null || shop.chestButtons.Count == 0 || StateManager.ScreenState != Enums.ScreenState.Chests) return false;
             if (!FairyClearance.Talking(overlay)) return false;

@@ -6,6 +6,7 @@ using Glenwick.Shell;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -115,7 +116,7 @@ public class EarlyEndTests : TutorialLobbyTest
     }
 
     /// <summary>A battle from the lobby, ready, with a hero's skill just charged: the skill lesson is due.</summary>
-    Glenwick.Battle.Hero ChargeASkillInABattle()
+    Hero ChargeASkillInABattle()
     {
         LobbyWith(Finished);
         _driver.Click("DebugPlayButton");
@@ -231,7 +232,7 @@ public class EarlyEndTests : TutorialLobbyTest
             if (type == Enums.EnemyType.Mushroom) StallMomentTests.MushroomReady(); else StallMomentTests.BeeReady();
             UserProfile.XPLevel = TutorialManager.XpCutOff;
         });
-        _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StallUnlockPopup.Instance), 3, "the unlock popup");
+        _driver.RunUntil(() => EngineObject.Exists(UI_StallUnlockPopup.Instance), 3, "the unlock popup");
         Assert.Null(TutorialOverlay.Instance);
         // The popup's lines, its spell, then the press that opens the stall.
         _driver.RunUntil(() =>
@@ -242,7 +243,7 @@ public class EarlyEndTests : TutorialLobbyTest
         }, 30, "the stall opens");
         Assert.False(TutorialManager.IsTutorialized(type == Enums.EnemyType.Mushroom ? Enums.TutorialMoment.UnlockPrimm : Enums.TutorialMoment.MagicChest));
         AssertUsable();
-        _driver.RunUntil(() => !EngineObject.Exists(Glenwick.Village.UI_StallUnlockPopup.Instance), 5, "the popup leaves");
+        _driver.RunUntil(() => !EngineObject.Exists(UI_StallUnlockPopup.Instance), 5, "the popup leaves");
         AssertTheShopOpens();
     }
 
@@ -275,10 +276,10 @@ public class EarlyEndTests : TutorialLobbyTest
         void Meet()
         {
             _driver.RunFor(1);
-            var view = Glenwick.Village.StoreManager.Instance!.Stores[0]!;
+            var view = StoreManager.Instance!.Stores[0]!;
             if (moment == Enums.TutorialMoment.EvoCollect) { _driver.Click(view.storeWidget!.StoreSprite!.GameObject); return; }
             _driver.Click(view.DetailsButton!);
-            _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StorePopup.Instance), 3, "the stall details");
+            _driver.RunUntil(() => EngineObject.Exists(UI_StorePopup.Instance), 3, "the stall details");
             if (moment == Enums.TutorialMoment.SixStarShop) { _driver.RunFor(0.6f); _driver.Click("GoToUpgradeButton"); }
         }
         Meet();
@@ -299,10 +300,10 @@ public class EarlyEndTests : TutorialLobbyTest
     {
         LobbyWith(StallMomentTests.FirstStallReadyToUpgrade);
         _driver.RunFor(1);
-        _driver.Click(Glenwick.Village.StoreManager.Instance!.Stores[0]!.DetailsButton!);
+        _driver.Click(StoreManager.Instance!.Stores[0]!.DetailsButton!);
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the upgrade lesson");
         _driver.RunFor(1);
-        Glenwick.Village.UI_StorePopup.Instance!.QuitPopupInstant(true);
+        UI_StorePopup.Instance!.QuitPopupInstant(true);
         StateManager.GoTo(Enums.ScreenState.MainLobby);
         _guide.Until(() => !TutorialGuideDriver.OverlayUp, 30, "the lesson ends");
         Assert.Equal(1, Stall(Enums.EnemyType.Blob).Stars);
@@ -323,7 +324,7 @@ public class EarlyEndTests : TutorialLobbyTest
         });
         Assert.True(Stall(Enums.EnemyType.Blob).IsReadyToUpgrade());
         _driver.RunFor(1);
-        _driver.Click(Glenwick.Village.StoreManager.Instance!.Stores[0]!.DetailsButton!);
+        _driver.Click(StoreManager.Instance!.Stores[0]!.DetailsButton!);
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the upgrade lesson");
         var upgradeLesson = TutorialOverlay.Instance;
         // The lesson's press on the go-to-upgrade button opens the page whose check queues the sixth-star lesson.

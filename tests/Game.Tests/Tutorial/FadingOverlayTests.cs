@@ -3,7 +3,7 @@ using Glenwick.Rewards;
 using Glenwick.Tests.Map;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
-using ShopScreen = Glenwick.Village.UI_ShopPopup;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -22,7 +22,7 @@ public class FadingOverlayTests : TutorialLobbyTest
         _driver.RunUntil(() => overlay.fader!.Alpha < 0.4f, 1, "half-way through the fade");
         Assert.True(overlay.fader!.Alpha > 0.05f, "still fading");
 
-        var offer = ShopScreen.Instance!.marketSlots.First(s => s.itemButton is { ActiveInHierarchy: true }).itemButton!;
+        var offer = UI_ShopPopup.Instance!.marketSlots.First(s => s.itemButton is { ActiveInHierarchy: true }).itemButton!;
         _driver.Click(offer);
         _driver.RunFor(0.5f);
         Assert.False(UI_ConfirmationPopup.Instance?.IsOn == true, "a tap meant for the fairy opened a market offer");

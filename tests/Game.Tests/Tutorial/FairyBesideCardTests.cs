@@ -1,7 +1,7 @@
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
-using HeroGrid = Glenwick.Heroes.UI_HeroesPopup;
 using Glenwick.Tests.Support;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -21,7 +21,7 @@ public class FairyBesideCardTests : TutorialLobbyTest
         var overlay = TutorialOverlay.Instance!;
         _guide.Until(() => overlay.fairyLabel!.Text == line, 60, "the new hero's card shown");
         _driver.RunFor(1);
-        var card = HeroGrid.AllHeroesCards[StallMomentTests.Primm];
+        var card = UI_HeroesPopup.AllHeroesCards[StallMomentTests.Primm];
         var cardBox = ScreenSpan.Box(card.ButtonBG != null ? card.ButtonBG : card.GameObject.GetComponent<Widget>()!);
         var bubble = ScreenSpan.Box(overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
         var fairy = ScreenSpan.Box(overlay.fairySprite!);
@@ -33,7 +33,7 @@ public class FairyBesideCardTests : TutorialLobbyTest
         string unlockLine = LanguageManager.Get("tutorial_07_line11");
         _guide.Until(() => overlay.fairyLabel!.Text == unlockLine, 60, "the unlock line");
         _driver.RunFor(1);
-        var details = Glenwick.Heroes.UI_CharacterInfo.Instance!;
+        var details = UI_CharacterInfo.Instance!;
         var unlock = ScreenSpan.Box(details.LevelUpButton!.GetComponent<Widget>() ?? details.LevelUpButton.GetComponentsInChildren<Sprite>().First());
         bubble = ScreenSpan.Box(overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
         fairy = ScreenSpan.Box(overlay.fairySprite!);

@@ -4,6 +4,7 @@ using Glenwick.Tests.Battle;
 using Glenwick.Tests.Rewards;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -49,7 +50,7 @@ public class FirstSessionTests : GuidedSessionTest
     {
         Boot();
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the intro's overlay");
-        var stall = Glenwick.Village.StoreManager.Instance!.Stores[0]!;
+        var stall = StoreManager.Instance!.Stores[0]!;
         // From the overlay's first frame until the stall opens: no lock panel, no name, no "beat the boss" hint.
         for (int i = 0; i < 240; i++)
         {

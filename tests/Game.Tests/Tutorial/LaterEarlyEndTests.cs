@@ -2,6 +2,8 @@ using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Shell;
 using Glenwick.Tutorial;
+using Glenwick.Arena;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -90,8 +92,8 @@ public class LaterEarlyEndTests : TutorialLobbyTest
             Tuning.ArenaDurationInHours = 0;
             UserProfile.Save();
         });
-        _driver.RunUntil(() => EngineObject.Exists(Glenwick.Arena.UI_ArenaFinalePopup.Instance), 10, "the finale");
-        var finale = Glenwick.Arena.UI_ArenaFinalePopup.Instance!;
+        _driver.RunUntil(() => EngineObject.Exists(UI_ArenaFinalePopup.Instance), 10, "the finale");
+        var finale = UI_ArenaFinalePopup.Instance!;
         // While the finale is up the lesson stands aside: no fairy, no blocker, the lobby where it was.
         for (int i = 0; i < 240; i++)
         {
@@ -191,7 +193,7 @@ public class LaterEarlyEndTests : TutorialLobbyTest
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the quick-loot lesson");
         _guide.Until(() => Glenwick.Tests.Rewards.ResultsDriver.Showing, 120, "the quick loot's results");
         Assert.Equal(Enums.TutorialMoment.Quickloot, TutorialManager.LastTutorialMoment);
-        EngineObject.Destroy(Glenwick.Rewards.UI_ResultsPopup.Instance!.GameObject);
+        EngineObject.Destroy(UI_ResultsPopup.Instance!.GameObject);
         _driver.Step(2);
         _guide.Until(() => !TutorialGuideDriver.OverlayUp, 90, "the lesson goes on and ends");
         AssertUsable();

@@ -6,8 +6,9 @@ using Glenwick.Battle;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
-using ShopScreen = Glenwick.Village.UI_ShopPopup;
-using HeroesScreen = Glenwick.Heroes.UI_HeroesPopup;
+using Glenwick.Heroes;
+using Glenwick.Village;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -39,10 +40,10 @@ public class LaterMomentTests : TutorialLobbyTest
         _driver.PointerDown(Drawing.ScreenCenterOf(_driver.Find("ShopButton"))!.Value);
         _driver.RunFor(0.12f);
         _driver.PointerUp();
-        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && ShopScreen.Instance != null, 3, $"the shop opens (from {StateManager.ScreenState}, shop {ShopScreen.Instance != null}, overlay {TutorialOverlay.Instance != null})");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && UI_ShopPopup.Instance != null, 3, $"the shop opens (from {StateManager.ScreenState}, shop {UI_ShopPopup.Instance != null}, overlay {TutorialOverlay.Instance != null})");
         // Its back button slides in with it.
         _driver.RunFor(1.5f);
-        Assert.False(Glenwick.Rewards.UI_ConfirmationPopup.Instance?.IsOn == true);
+        Assert.False(UI_ConfirmationPopup.Instance?.IsOn == true);
     }
 
     [Fact]
@@ -59,7 +60,7 @@ public class LaterMomentTests : TutorialLobbyTest
         UserProfile.XPLevel = Tuning.MarketUnlockLevel;
         OpenShop();
         Assert.NotNull(TutorialOverlay.Instance);
-        Assert.Equal(Glenwick.Shell.UI_ShopPopup.ShopPages.Market, Glenwick.Shell.UI_ShopPopup.ShopPage);
+        Assert.Equal(UI_ShopPopup.ShopPages.Market, UI_ShopPopup.ShopPage);
         Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.MarketUnlock), "marked before the first line");
         Assert.True(_driver.IsTextDrawn(LanguageManager.Get("tutorial_11_line1")[..12]), "the fairy speaks over the market");
         _guide.Until(() => !TutorialGuideDriver.OverlayUp, 60, "the market lesson ends");
@@ -87,9 +88,9 @@ public class LaterMomentTests : TutorialLobbyTest
 
         LobbyWith(DarkOpen);
         _driver.Click("TeamButton");
-        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes && HeroesScreen.Instance != null, 3, "the heroes grid");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.Instance != null, 3, "the heroes grid");
         _driver.RunFor(1.5f);
-        var icon = ((HeroesScreen)HeroesScreen.Instance!).amulets[(int)Enums.HeroClass.Royal];
+        var icon = UI_HeroesPopup.Instance!.amulets[(int)Enums.HeroClass.Royal];
         _driver.Click(icon.GameObject);
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the amulet lesson");
         Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);

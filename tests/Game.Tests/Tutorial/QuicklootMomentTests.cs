@@ -6,8 +6,9 @@ using Glenwick.Battle;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
 using Glenwick.Tutorial;
-using ShopScreen = Glenwick.Village.UI_ShopPopup;
-using HeroesScreen = Glenwick.Heroes.UI_HeroesPopup;
+using Glenwick.Heroes;
+using Glenwick.Village;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -52,14 +53,14 @@ public class QuicklootMomentTests : TutorialLobbyTest
         {
             if (BattleStatsProfile.CurrentHealth > 1) BattleStatsProfile.CurrentHealth = 1;
             foreach (var e in LevelManager.GetActiveEnemies()) if (e.AttackTurn > 1) e.AttackTurn = 1;
-            return EngineObject.Exists(Glenwick.Battle.UI_RevivePopup.Instance);
+            return EngineObject.Exists(UI_RevivePopup.Instance);
         }, 900);
         Assert.True(offered, "the party fell");
         _driver.RunFor(1f);
         _driver.Click("GiveUpButton");
         _driver.RunUntil(() => Glenwick.Tests.Rewards.ResultsDriver.Showing, 5, "defeat results");
         _driver.RunFor(1.5f);
-        _driver.Click(Glenwick.Rewards.UI_ResultsPopup.Instance!.MainButton!);
+        _driver.Click(UI_ResultsPopup.Instance!.MainButton!);
         _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance), 20, "back in the lobby");
     }
 

@@ -1,5 +1,6 @@
 using Glenwick.Platform;
 using Glenwick.Tutorial;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -41,7 +42,7 @@ public class RingResizeTests : TutorialLobbyTest
             case "evo":
                 LobbyWith(StallMomentTests.FirstStallAboutToDropAnEvo);
                 _driver.RunFor(1);
-                _driver.Click(Glenwick.Village.StoreManager.Instance!.Stores[0]!.storeWidget!.StoreSprite!.GameObject);
+                _driver.Click(StoreManager.Instance!.Stores[0]!.storeWidget!.StoreSprite!.GameObject);
                 break;
             case "quick loot":
                 LobbyWith(() =>

@@ -2,8 +2,7 @@ using Glenwick.Platform;
 using Glenwick.Tests.Rewards;
 using Glenwick.Tutorial;
 using Glenwick.Village;
-using StallView = Glenwick.Village.UI_Store;
-using HeroGrid = Glenwick.Heroes.UI_HeroesPopup;
+using Glenwick.Heroes;
 
 namespace Glenwick.Tests.Tutorial;
 
@@ -52,9 +51,9 @@ public class StallMomentTests : TutorialLobbyTest
         LobbyWith(() => { MushroomReady(); UserProfile.AddFigurines(5, 2, true); });
         Assert.False(EngineObject.Exists(UI_StallUnlockPopup.Instance), "the lesson takes the unlock popup's place");
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the Mushroom lesson starts");
-        _guide.Until(() => StateManager.ScreenState == Enums.ScreenState.Heroes && HeroGrid.AllHeroesCards.ContainsKey(Primm), 60, "the heroes grid");
-        Assert.NotEqual(3, HeroGrid.Ordered(HeroDB.GetAllData()).FindIndex(h => h.Index == Primm));
-        Assert.Equal(3, HeroGrid.AllHeroesCards[Primm].index);
+        _guide.Until(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.AllHeroesCards.ContainsKey(Primm), 60, "the heroes grid");
+        Assert.NotEqual(3, UI_HeroesPopup.Ordered(HeroDB.GetAllData()).FindIndex(h => h.Index == Primm));
+        Assert.Equal(3, UI_HeroesPopup.AllHeroesCards[Primm].index);
         PlayTheLesson("the Mushroom lesson");
 
         Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.UnlockPrimm));
@@ -100,7 +99,7 @@ public class StallMomentTests : TutorialLobbyTest
     {
         _driver.RunFor(1);
         _driver.Click(StoreManager.Instance!.Stores[0]!.DetailsButton!);
-        _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StorePopup.Instance), 3, "the stall details");
+        _driver.RunUntil(() => EngineObject.Exists(UI_StorePopup.Instance), 3, "the stall details");
     }
 
     [Fact]
@@ -113,7 +112,7 @@ public class StallMomentTests : TutorialLobbyTest
         Assert.Equal(2, Stall(Enums.EnemyType.Blob).Stars);
         Assert.True(_guide.TargetPresses >= 2, "the go-to-upgrade and Upgrade buttons were pressed");
         AssertUsable();
-        _driver.RunUntil(() => !StallView.IsUpgrading && StateManager.ScreenState == Enums.ScreenState.MainLobby, 12, "the upgrade sequence");
+        _driver.RunUntil(() => !UI_Store.IsUpgrading && StateManager.ScreenState == Enums.ScreenState.MainLobby, 12, "the upgrade sequence");
         AssertTheShopOpens();
     }
 
@@ -144,11 +143,11 @@ public class StallMomentTests : TutorialLobbyTest
         var view = StoreManager.Instance!.Stores[0]!;
         _driver.RunFor(1);
         _driver.Click(view.storeWidget!.StoreSprite!.GameObject);
-        Assert.Equal(StallView.StoreStage.EvoDropped, view.State);
+        Assert.Equal(UI_Store.StoreStage.EvoDropped, view.State);
         PlayTheLesson("the evo lesson");
         Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.EvoCollect));
         Assert.True(_guide.TargetPresses >= 1);
-        Assert.NotEqual(StallView.StoreStage.EvoDropped, view.State);
+        Assert.NotEqual(UI_Store.StoreStage.EvoDropped, view.State);
         AssertUsable();
         AssertTheShopOpens();
     }
@@ -179,7 +178,7 @@ public class StallMomentTests : TutorialLobbyTest
         Assert.Equal(0, _guide.TargetPresses);
         AssertUsable();
         // No percentage under the sixth star's gain: it stands on the line of the other figures.
-        var page = Glenwick.Village.UI_StorePopup.Instance!;
+        var page = UI_StorePopup.Instance!;
         Assert.Equal("", page.EarningsPercentageLabel!.Text);
         Assert.Equal(page.DurationLabels[0].GameObject.Position.Y, page.EarningsLabels[0].GameObject.Position.Y, 3);
         // The star waits on the dark map's boss, named as that map heads it.
@@ -187,6 +186,6 @@ public class StallMomentTests : TutorialLobbyTest
         // The upgrade page is the player's again: Back returns to the details.
         _driver.Click("BackButton");
         _driver.RunFor(0.5f);
-        Assert.False(Glenwick.Village.UI_StorePopup.Instance!.upgradeScreen);
+        Assert.False(UI_StorePopup.Instance!.upgradeScreen);
     }
 }

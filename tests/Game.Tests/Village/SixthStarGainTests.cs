@@ -1,6 +1,7 @@
 using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Village;
 
@@ -19,7 +20,7 @@ public class SixthStarGainTests : VillageTest
         ReloadLobby();
         StateManager.GoTo(Enums.ScreenState.Stall);
         Driver.RunFor(1.5f);
-        var details = (Glenwick.Village.UI_StorePopup)Glenwick.Shell.UI_StorePopup.Instance!;
+        var details = UI_StorePopup.Instance!;
         details.OnGoToUpgradeClicked();
         Driver.RunFor(1f);
         var gain = details.EarningsLabels[0];

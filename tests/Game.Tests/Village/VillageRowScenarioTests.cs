@@ -3,7 +3,7 @@ using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Village;
-using StallView = Glenwick.Village.UI_Store;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.Village;
 
@@ -16,7 +16,7 @@ public class VillageRowScenarioTests : VillageTest
         Win(Enums.StageType.Forest, 0);
         ReloadLobby();
         var view = Row.Stores[0]!;
-        Assert.Equal(StallView.StoreStage.ToUnlock, view.State);
+        Assert.Equal(UI_Store.StoreStage.ToUnlock, view.State);
         // The fairy speaks; each tap moves her on, and her spell lets the stall's opening go on.
         Driver.RunUntil(() => Exists(UI_StallUnlockPopup.Instance), 2, "unlock popup");
         for (int i = 0; i < 6 && UI_StallUnlockPopup.Animating; i++) { Driver.RunFor(1.2f); Driver.Tap(new System.Numerics.Vector2(320, 200)); }
@@ -35,7 +35,7 @@ public class VillageRowScenarioTests : VillageTest
     {
         EnterLobby();
         Assert.Single(Row.Stores);
-        Assert.Equal(StallView.StoreStage.Locked, Row.Stores[0]!.State);
+        Assert.Equal(UI_Store.StoreStage.Locked, Row.Stores[0]!.State);
         Assert.NotNull(Row.PacerAt(0));
         Assert.Equal(Row.Stores[0], Row.SelectedStore);
     }
@@ -49,14 +49,14 @@ public class VillageRowScenarioTests : VillageTest
         // A tap while it sells offers the speed-up; the player lets it run.
         TapStall(0);
         Driver.RunFor(0.4f);
-        Assert.True(Glenwick.Rewards.UI_ConfirmationPopup.Instance!.IsOnSpeedUp);
+        Assert.True(UI_ConfirmationPopup.Instance!.IsOnSpeedUp);
         Driver.Click("CancelButton");
         Driver.RunFor(0.5f);
         Assert.True(d.IsDay);
 
         Clock.Advance(TimeSpan.FromSeconds(d.GetDuration(-1)));
         Driver.RunFor(0.5f);
-        Assert.Equal(StallView.StoreStage.ToCollect, Row.Stores[0]!.State);
+        Assert.Equal(UI_Store.StoreStage.ToCollect, Row.Stores[0]!.State);
         TapStall(0);
         Driver.RunFor(0.5f);
         Assert.Equal(gold + d.GetPayout(-1), UserProfile.Gold);
@@ -77,13 +77,13 @@ public class VillageRowScenarioTests : VillageTest
         Driver.RunFor(0.5f);
         Assert.Equal(200 - price, UserProfile.Gems);
         Assert.Equal(gold + d.GetPayout(-1), UserProfile.Gold);
-        Assert.Equal(StallView.StoreStage.Closed, Row.Stores[0]!.State);
+        Assert.Equal(UI_Store.StoreStage.Closed, Row.Stores[0]!.State);
     }
 
     void Upgrade()
     {
         Driver.Click(Row.Stores[0]!.DetailsButton!);
-        Driver.RunUntil(() => Exists(Glenwick.Village.UI_StorePopup.Instance), 2, "stall details");
+        Driver.RunUntil(() => Exists(UI_StorePopup.Instance), 2, "stall details");
         Driver.RunFor(0.6f);
         Driver.Click("GoToUpgradeButton");
         Driver.RunFor(0.6f);
@@ -99,12 +99,12 @@ public class VillageRowScenarioTests : VillageTest
         Clock.Advance(TimeSpan.FromSeconds(30));
         int gold = UserProfile.Gold, payout = d.GetPayout(-1), evos = UserProfile.GetEvo(d.EvoDrop);
         Upgrade();
-        Driver.RunUntil(() => !StallView.IsUpgrading && d.Stars == 2 && StateManager.ScreenState == Enums.ScreenState.MainLobby, 12, "upgrade sequence");
+        Driver.RunUntil(() => !UI_Store.IsUpgrading && d.Stars == 2 && StateManager.ScreenState == Enums.ScreenState.MainLobby, 12, "upgrade sequence");
         Assert.Equal(gold + payout, UserProfile.Gold);
         Assert.Equal(evos + 2, UserProfile.GetEvo(d.EvoDrop));
         Assert.Equal(d.GetDuration(-1) - 0, StallRules.RemainingTime(d) + StallRules.ElapsedSeconds(d));
         Assert.True(d.IsDay);
-        Assert.False(Exists(Glenwick.Village.UI_StorePopup.Instance));
+        Assert.False(Exists(UI_StorePopup.Instance));
     }
 
     [Theory]
@@ -117,11 +117,11 @@ public class VillageRowScenarioTests : VillageTest
         OpenFirstStallByHand();
         LanguageManager.SetLanguage(language);
         Driver.Click(Row.Stores[0]!.DetailsButton!);
-        Driver.RunUntil(() => Exists(Glenwick.Village.UI_StorePopup.Instance), 2, "stall details");
+        Driver.RunUntil(() => Exists(UI_StorePopup.Instance), 2, "stall details");
         Driver.RunFor(0.6f);
         Driver.Click("GoToUpgradeButton");
         Driver.RunFor(0.6f);
-        var page = Glenwick.Village.UI_StorePopup.Instance!.UpgradeFader!.GameObject;
+        var page = UI_StorePopup.Instance!.UpgradeFader!.GameObject;
         float Edge(string icon, bool right)
         {
             var b = Glenwick.Tests.Support.ScreenSpan.Box(page.Find(icon)!.GetComponent<Sprite>()!);
@@ -150,7 +150,7 @@ public class VillageRowScenarioTests : VillageTest
         Driver.Click("GotoButton");
         Driver.RunUntil(() => d.Stars == 2, 3, "upgrade after the purchase");
         Assert.True(UserProfile.Gems < 5000);
-        Driver.RunUntil(() => !StallView.IsUpgrading, 12, "upgrade sequence");
+        Driver.RunUntil(() => !UI_Store.IsUpgrading, 12, "upgrade sequence");
     }
 
     [Fact]
@@ -166,15 +166,15 @@ public class VillageRowScenarioTests : VillageTest
         var view = Row.Stores[0]!;
         int evos = UserProfile.GetEvo(d.EvoDrop);
         TapStall(0);
-        Assert.Equal(StallView.StoreStage.EvoDropped, view.State);
+        Assert.Equal(UI_Store.StoreStage.EvoDropped, view.State);
         Assert.Equal(evos + 3, UserProfile.GetEvo(d.EvoDrop));
         // A tap before the drop has reached the stall does nothing.
         TapStall(0);
-        Assert.Equal(StallView.StoreStage.EvoDropped, view.State);
+        Assert.Equal(UI_Store.StoreStage.EvoDropped, view.State);
         Driver.RunUntil(() => !view.AnimatingEvos, 3, "the drop shown");
         Driver.RunFor(0.5f);
         TapStall(0);
-        Assert.Equal(StallView.StoreStage.Closed, view.State);
+        Assert.Equal(UI_Store.StoreStage.Closed, view.State);
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public class VillageRowScenarioTests : VillageTest
         Assert.Equal(30, Row.Stores.Length);
         Assert.Equal(Row.Stores[25], Row.SelectedStore);
         Assert.Null(Row.PacerAt(25));
-        Assert.All(Row.Stores, s => Assert.Equal(StallView.StoreStage.Open, s!.State));
+        Assert.All(Row.Stores, s => Assert.Equal(UI_Store.StoreStage.Open, s!.State));
         // Dragging the row to the right settles on the previous stall.
         Driver.Swipe(new System.Numerics.Vector2(120, 300), new System.Numerics.Vector2(520, 300), 10);
         Driver.RunFor(2f);
@@ -219,18 +219,18 @@ public class VillageRowScenarioTests : VillageTest
         Stall(7).EnemyBubbles = 0;
         Stall(8)._starLevel = -1;
         ReloadLobby();
-        Assert.Equal(7, Glenwick.Village.UI_StoreButton.Actives.Count);
+        Assert.Equal(7, UI_StoreButton.Actives.Count);
         Driver.RunFor(4f);
-        Assert.Equal(5, Glenwick.Village.UI_StoreButton.Actives.Count(b => b.Fader!.Alpha > 0.5f));
-        var first = Glenwick.Village.UI_StoreButton.Actives[0];
+        Assert.Equal(5, UI_StoreButton.Actives.Count(b => b.Fader!.Alpha > 0.5f));
+        var first = UI_StoreButton.Actives[0];
         Driver.Click(first.ThumbnailButton!);
         Driver.RunFor(2f);
         Assert.Equal(Row.Stores[first.Data!.LevelIndex], Row.SelectedStore);
         // Opening that stall takes its badge away and the sixth moves up into view.
         TapStall(first.Data.LevelIndex);
         Driver.RunFor(1.5f);
-        Assert.Equal(6, Glenwick.Village.UI_StoreButton.Actives.Count);
-        Assert.Equal(5, Glenwick.Village.UI_StoreButton.Actives.Count(b => b.Fader!.Alpha > 0.5f));
+        Assert.Equal(6, UI_StoreButton.Actives.Count);
+        Assert.Equal(5, UI_StoreButton.Actives.Count(b => b.Fader!.Alpha > 0.5f));
     }
 
     [Fact]
@@ -250,12 +250,12 @@ public class VillageRowScenarioTests : VillageTest
     public void TheHandShakeFlagsAreClearedAtEachLobbySetUp()
     {
         EnterLobby();
-        StallView.IsUpgrading = true;
+        UI_Store.IsUpgrading = true;
         UI_StallUnlockPopup.Animating = true;
-        StallView.forceClick = true;
+        UI_Store.forceClick = true;
         ReloadLobby();
-        Assert.False(StallView.IsUpgrading);
+        Assert.False(UI_Store.IsUpgrading);
         Assert.False(UI_StallUnlockPopup.Animating);
-        Assert.False(StallView.forceClick);
+        Assert.False(UI_Store.forceClick);
     }
 }

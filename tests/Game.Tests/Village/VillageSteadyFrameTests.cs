@@ -3,6 +3,7 @@ using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Tests.Support;
+using Glenwick.Village;
 
 namespace Glenwick.Tests.Village;
 
@@ -13,9 +14,9 @@ public class VillageSteadyFrameTests : VillageTest
     public void ABusyRowAllocatesNothingPerSteadyFrame()
     {
         EnterLobby();
-        Glenwick.Village.VillageShowcase.OpenEveryStall();
+        VillageShowcase.OpenEveryStall();
         ReloadLobby();
-        Glenwick.Village.VillageShowcase.ForceRain();
+        VillageShowcase.ForceRain();
         Driver.Host.Renderer.Record = false;
         Driver.RunFor(20f);
         // Only the frames where something starts on the stall in view (a customer pays, its counter

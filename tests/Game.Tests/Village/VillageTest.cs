@@ -24,7 +24,7 @@ public abstract class VillageTest : ShellTest
     {
         ShellTemplates.RegisterAll();
         Scenes.LoadNow(SceneIds.Lobby);
-        Driver.RunUntil(() => Glenwick.Village.StoreManager.Instance?.Stores.Length > 0 && StateManager.ScreenState == Enums.ScreenState.MainLobby, 5, "lobby row");
+        Driver.RunUntil(() => StoreManager.Instance?.Stores.Length > 0 && StateManager.ScreenState == Enums.ScreenState.MainLobby, 5, "lobby row");
         Driver.RunFor(1.5f);
     }
 
@@ -32,11 +32,11 @@ public abstract class VillageTest : ShellTest
     protected void ReloadLobby()
     {
         Scenes.LoadNow(SceneIds.Lobby);
-        Driver.RunUntil(() => Glenwick.Village.StoreManager.Instance?.Stores.Length > 0 && StateManager.ScreenState == Enums.ScreenState.MainLobby, 5, "lobby row");
+        Driver.RunUntil(() => StoreManager.Instance?.Stores.Length > 0 && StateManager.ScreenState == Enums.ScreenState.MainLobby, 5, "lobby row");
         Driver.RunFor(1.5f);
     }
 
-    protected static Glenwick.Village.StoreManager Row => Glenwick.Village.StoreManager.Instance!;
+    protected static StoreManager Row => StoreManager.Instance!;
     protected static StoreData Stall(int row) => UserProfile.GetStoreData(StoreDB.StoreTypes[row])!;
 
     /// <summary>Records a win of a campaign level.</summary>

@@ -91,18 +91,18 @@ public sealed partial class PlayerBot
         _driver.RunFor(1f);
         var button = UI_ArenaWidget.Instance ?? throw new InvalidOperationException($"no arena button in the lobby (level {UserProfile.XPLevel}, heroes {HeroDB.GetHeroesUnlockedCount(false)}, possible {UserProfile.IsArenaPossible}, object {GameObject.FindActive("ArenaButton") != null}, scene {Scenes.ActiveIndex}, screen {StateManager.ScreenState})");
         Press(button.icon!.GameObject, "arena button");
-        _driver.RunUntil(() => UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Lobby } && !UI_ArenaPopupScreen.clicked, 5, "arena screen");
-        var screen = (UI_ArenaPopupScreen)UI_ArenaPopup.Instance!;
+        _driver.RunUntil(() => UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Lobby } && !UI_ArenaPopup.clicked, 5, "arena screen");
+        var screen = UI_ArenaPopup.Instance!;
         Check("arena screen");
         Press(screen.PlayButton!, "arena play");
-        _driver.RunUntil(() => screen.State is UI_ArenaPopup.ArenaState.Team or UI_ArenaPopup.ArenaState.LevelInfo && !UI_ArenaPopupScreen.clicked
+        _driver.RunUntil(() => screen.State is UI_ArenaPopup.ArenaState.Team or UI_ArenaPopup.ArenaState.LevelInfo && !UI_ArenaPopup.clicked
             || screen.State == UI_ArenaPopup.ArenaState.Team, 5, "arena team or floor details");
         if (screen.State == UI_ArenaPopup.ArenaState.Team)
         {
             _driver.RunFor(1f);
             Check("arena team");
             Press("TeamConfirmButton");
-            _driver.RunUntil(() => screen.State == UI_ArenaPopup.ArenaState.LevelInfo && !UI_ArenaPopupScreen.clicked, 5, "floor details");
+            _driver.RunUntil(() => screen.State == UI_ArenaPopup.ArenaState.LevelInfo && !UI_ArenaPopup.clicked, 5, "floor details");
         }
         _driver.RunFor(0.6f);
         Check("floor details");

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Glenwick.Arena;
 using Glenwick.Lobby;
-using UI_ConfirmationPopup = Glenwick.Rewards.UI_ConfirmationPopup;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tests.WholeGame;
 
@@ -27,13 +27,13 @@ public sealed partial class PlayerBot
     GameObject? WayBack()
     {
         if (UI_ConfirmationPopup.Instance is { IsOn: true } question && question.cancelButton is { } no && Reachable(no)) return no;
-        if (StateManager.ScreenState == Enums.ScreenState.Arena && Glenwick.Shell.UI_ArenaPopup.Instance is UI_ArenaPopupScreen arena)
+        if (StateManager.ScreenState == Enums.ScreenState.Arena && ArenaRole.Current is UI_ArenaPopup arena)
         {
             var own = arena.State switch
             {
-                Glenwick.Shell.UI_ArenaPopup.ArenaState.Lobby => arena.CloseButton,
-                Glenwick.Shell.UI_ArenaPopup.ArenaState.Shop => arena.ShopBackButton,
-                Glenwick.Shell.UI_ArenaPopup.ArenaState.LevelInfo => arena.DetailsBackButton,
+                ArenaRole.ArenaState.Lobby => arena.CloseButton,
+                ArenaRole.ArenaState.Shop => arena.ShopBackButton,
+                ArenaRole.ArenaState.LevelInfo => arena.DetailsBackButton,
                 _ => null,
             };
             if (own != null && Reachable(own)) return own;

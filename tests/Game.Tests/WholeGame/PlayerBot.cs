@@ -7,7 +7,8 @@ using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
 using Glenwick.Tutorial;
 using Glenwick.Village;
-using UI_ConfirmationPopup = Glenwick.Rewards.UI_ConfirmationPopup;
+using Glenwick.Heroes;
+using Glenwick.Arena;
 
 namespace Glenwick.Tests.WholeGame;
 
@@ -228,7 +229,7 @@ public sealed partial class PlayerBot : IDisposable
         {
             if (d.Kind != DrawKind.Sprite || d.Sprite.Length == 0 || !_spritesSeen.Add((d.Atlas, d.Sprite))) continue;
             SpritesChecked++;
-            if (!Glenwick.Art.SpriteArt.Resolves(d.Atlas, d.Sprite)) Bad(step, $"placeholder drawn for {d.Atlas}/{d.Sprite} ({d.Object})");
+            if (!SpriteArt.Resolves(d.Atlas, d.Sprite)) Bad(step, $"placeholder drawn for {d.Atlas}/{d.Sprite} ({d.Object})");
         }
     }
 
@@ -374,7 +375,7 @@ public sealed partial class PlayerBot : IDisposable
             if (Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo)
             {
                 // An arena that ran out while the game was closed pays out in its finale, once the daily chest is taken.
-                if (EngineObject.Exists(Glenwick.Arena.UI_ArenaFinalePopup.Instance)) { CollectFinale(); continue; }
+                if (EngineObject.Exists(UI_ArenaFinalePopup.Instance)) { CollectFinale(); continue; }
                 if (StateManager.ScreenState == Enums.ScreenState.Daily && EngineObject.Exists(UI_DailyPopup.Instance)) { TakeDaily(); continue; }
                 if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.HeroDetails or Enums.ScreenState.Heroes)
                 {
@@ -434,7 +435,7 @@ public sealed partial class PlayerBot : IDisposable
             if (play != null && Reachable(play)) return closed;
             // The fairy's new stall is answered by a tap on the stall, not a button.
             if (UI_StallUnlockPopup.Showing) return closed;
-            if (EngineObject.Exists(Glenwick.Arena.UI_ArenaFinalePopup.Instance)) { CollectFinale(); closed = true; continue; }
+            if (EngineObject.Exists(UI_ArenaFinalePopup.Instance)) { CollectFinale(); closed = true; continue; }
             if (CloseLevelUp()) { closed = true; continue; }
             if (!StepBack("lobby popup")) { _driver.RunFor(1); continue; }
             closed = true;
@@ -858,7 +859,7 @@ public sealed partial class PlayerBot : IDisposable
     /// <summary>A chest opened in the shop is tapped through and closed; then the shop's back button.</summary>
     void LeaveShop()
     {
-        var shop = Glenwick.Village.UI_ShopPopup.Instance;
+        var shop = UI_ShopPopup.Instance;
         if (shop == null) { _driver.RunFor(0.5f); return; }
         OpenedChests();
         _driver.RunUntil(() => !shop.IsShowingChest, 10, "the shop after its chest");
@@ -960,7 +961,7 @@ public sealed partial class PlayerBot : IDisposable
     int _darkWins;
     /// <summary>The arena takes a floor now: reached, keys enough, not cooling down after a cleared arena, its button in the lobby.</summary>
     static bool ArenaOpen() => UserProfile.IsArenaPossible && UserProfile.IsArenaAffordable && !UserProfile.IsArenaCoolingDown
-        && Glenwick.Arena.UI_ArenaWidget.Instance != null;
+        && UI_ArenaWidget.Instance != null;
 
     public int MarketBuys { get; private set; }
     public int ChestsOpened { get; private set; }
@@ -974,11 +975,11 @@ public sealed partial class PlayerBot : IDisposable
     {
         if (ChestKeys < ChestCost) return;
         Press(LobbyButton(m => Dark ? m.chestsButtonDark : m.chestsButton), "chests button");
-        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Chests && Glenwick.Village.UI_ShopPopup.Instance != null, 3, "the chests screen");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Chests && UI_ShopPopup.Instance != null, 3, "the chests screen");
         _driver.RunFor(1.2f);
         LessonAt("chests");
         if (StateManager.ScreenState != Enums.ScreenState.Chests) return;
-        var shop = Glenwick.Village.UI_ShopPopup.Instance!;
+        var shop = UI_ShopPopup.Instance!;
         Check("chests");
         for (int i = 0; i < 10 && ChestKeys >= ChestCost; i++)
         {
@@ -1021,14 +1022,14 @@ public sealed partial class PlayerBot : IDisposable
     {
         if (!Tuning.IsMarketUnlocked || (Dark ? UserProfile._dark_marketSlots : UserProfile._marketSlots) is not { } offers || !offers.Any(MarketWants)) return;
         Press(LobbyButton(m => Dark ? m.shopButtonDark : m.shopButton), "shop button");
-        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && Glenwick.Village.UI_ShopPopup.Instance != null, 3, "the shop");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && UI_ShopPopup.Instance != null, 3, "the shop");
         _driver.RunFor(1.2f);
         LessonAt("shop");
         if (StateManager.ScreenState != Enums.ScreenState.Shop) return;
-        var shop = Glenwick.Village.UI_ShopPopup.Instance!;
+        var shop = UI_ShopPopup.Instance!;
         Check("shop");
         // The shop may open on its offers page; the market is the first page, a drag to the right away.
-        for (int i = 0; i < 3 && !(Glenwick.Shell.UI_ShopPopup.ShopPage == Glenwick.Shell.UI_ShopPopup.ShopPages.Market
+        for (int i = 0; i < 3 && !(UI_ShopPopup.ShopPage == UI_ShopPopup.ShopPages.Market
             && shop.marketSlots.Count > 0 && Reachable(shop.marketSlots[0].itemButton!)); i++)
         {
             _driver.Swipe(new Vector2(100, 560), new Vector2(560, 560), 12);
@@ -1145,7 +1146,7 @@ public sealed partial class PlayerBot : IDisposable
             Centre(row, i);
             int stars = d.Stars;
             Press(view.DetailsButton, "stall details " + d.Type);
-            _driver.RunUntil(() => EngineObject.Exists(Glenwick.Village.UI_StorePopup.Instance), 2, "stall details");
+            _driver.RunUntil(() => EngineObject.Exists(UI_StorePopup.Instance), 2, "stall details");
             _driver.RunFor(0.6f);
             Check("stall details " + d.Type);
             // The first upgrade is a lesson: the overlay leads to the upgrade and presses it with the player.
@@ -1212,9 +1213,9 @@ public sealed partial class PlayerBot : IDisposable
         foreach (var hero in ready)
         {
             if (!HeroWants(hero)) continue;
-            if (!Glenwick.Heroes.UI_HeroesPopup.AllHeroesCards.TryGetValue(hero.Index, out var card) || card.ButtonBG == null) continue;
+            if (!UI_HeroesPopup.AllHeroesCards.TryGetValue(hero.Index, out var card) || card.ButtonBG == null) continue;
             // A card further down the grid is dragged up into sight first.
-            if (Glenwick.Heroes.UI_HeroesPopup.Instance?.scroller is { } grid && Drawing.ScreenCenterOf(grid.GameObject) is { } gridAt
+            if (UI_HeroesPopup.Instance?.scroller is { } grid && Drawing.ScreenCenterOf(grid.GameObject) is { } gridAt
                 && !DragIntoReach(card.ButtonBG.GameObject, gridAt, "hero card " + hero.Index)) continue;
             Press(card.ButtonBG.GameObject, "hero card " + hero.Index);
             _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 3, "hero details");
@@ -1227,9 +1228,9 @@ public sealed partial class PlayerBot : IDisposable
                 if (hero.IsReadyToEvolve)
                 {
                     Press("EvolveButton");
-                    _driver.RunUntil(() => EngineObject.Exists(Glenwick.Shell.UI_EvolutionPopup.Instance), 3, "the evolution screen");
+                    _driver.RunUntil(() => EngineObject.Exists(UI_EvolutionPopup.Instance), 3, "the evolution screen");
                     _driver.RunFor(1f);
-                    Press(Glenwick.Shell.UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!, "evolve");
+                    Press(UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!, "evolve");
                     _driver.RunFor(0.5f);
                 }
                 else
@@ -1249,7 +1250,7 @@ public sealed partial class PlayerBot : IDisposable
                 }
                 _driver.RunFor(0.5f);
                 SeeLevelUpThrough();
-                _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails && !EngineObject.Exists(Glenwick.Shell.UI_EvolutionPopup.Instance), 5, "back on the hero's details");
+                _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails && !EngineObject.Exists(UI_EvolutionPopup.Instance), 5, "back on the hero's details");
                 if (locked && hero.IsUnlocked) HeroesUnlocked++;
                 else if (hero.Stars > stars) Evolutions++;
                 else if (hero.Level > level) HeroLevelsBought++;

@@ -214,7 +214,7 @@ public class WholeGameTests
         Assert.Equal(0, UserProfile.ArenaLevelProgress);
         Assert.True(UserProfile.ArenaCoins > coins, $"arena coins {coins} -> {UserProfile.ArenaCoins}");
         Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
-        Assert.Null(Glenwick.Shell.UI_ArenaPopup.Instance);
+        Assert.Null(ArenaRole.Current);
         // On past it: the lobby's play button, the map, a battle, its results and the lobby again.
         Assert.True(bot.PlayNextLevel(), bot.StoppedBecause);
         Assert.Single(bot.Fought);

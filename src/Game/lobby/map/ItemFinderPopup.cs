@@ -13,8 +13,9 @@ namespace Glenwick.Lobby;
 /// it, or with no drop the levels whose waves hold the selected stall's species. A tap on a node opens
 /// that level's details on the map.
 /// </summary>
-public sealed class UI_ItemPopup : Glenwick.Shell.UI_ItemPopup, ILobbyView
+public sealed class UI_ItemPopup : ItemFinderRole, ILobbyView
 {
+    public static UI_ItemPopup? Instance => Current as UI_ItemPopup;
     public const int titleGapY = 42, nodeGapY = 50;
 
     public Widget? fader, border;
@@ -245,16 +246,16 @@ public sealed class UI_ItemPopup : Glenwick.Shell.UI_ItemPopup, ILobbyView
         if (StateManager.ScreenState != Enums.ScreenState.ItemDetails) return;
         // Held back while the campaign switch still animates; a switch that is gone counts as finished.
         if (UserProfile.IsDarkModeUnlocked && UI_DarkModeButton.Instance is { } modeSwitch && !modeSwitch.IsAnimDone()) return;
-        if (Exists(UI_AmuletPopup.Instance)) { StateManager.GoTo(Enums.ScreenState.Amulets); return; }
+        if (Exists(AmuletRole.Current)) { StateManager.GoTo(Enums.ScreenState.Amulets); return; }
         if (isIngredient)
         {
             StateManager.GoTo(Enums.ScreenState.MainLobby);
             UI_ZonePopup.Instance?.ResetIslandsAndAll();
             return;
         }
-        if (Exists(UI_StorePopup.Instance)) StateManager.GoTo(Enums.ScreenState.Stall);
-        else if (UI_CharacterInfo.Data != null) StateManager.GoTo(Enums.ScreenState.HeroDetails);
-        else if (Exists(UI_HeroesPopup.Instance)) StateManager.GoTo(Enums.ScreenState.Heroes);
+        if (Exists(StallDetailsRole.Current)) StateManager.GoTo(Enums.ScreenState.Stall);
+        else if (HeroDetailsRole.Data != null) StateManager.GoTo(Enums.ScreenState.HeroDetails);
+        else if (Exists(HeroGridRole.Current)) StateManager.GoTo(Enums.ScreenState.Heroes);
         else
         {
             StateManager.GoTo(Enums.ScreenState.MainLobby);

@@ -88,7 +88,7 @@ public sealed class UI_LevelInfo : PopupHelper
         if (!on) return;
         Setup();
         UpdateLevelInfoVisuals();
-        if (Exists(UI_AmuletPopup.Instance)) Destroy(UI_AmuletPopup.Instance!.GameObject);
+        if (Exists(AmuletRole.Current)) Destroy(AmuletRole.Current!.GameObject);
     }
 
     /// <summary>
@@ -322,7 +322,7 @@ public sealed class UI_EnemyWidget : Behaviour
 
     void SetAnimation(Enums.EnemyType type, int frame)
     {
-        var prefix = (StateManager.DarkMode && !Exists(UI_ArenaPopup.Instance) ? "dark_" : "") + (EnemyDB.GetEnemyData(type)?.Prefix ?? "") + "_idle_";
+        var prefix = (StateManager.DarkMode && !Exists(ArenaRole.Current) ? "dark_" : "") + (EnemyDB.GetEnemyData(type)?.Prefix ?? "") + "_idle_";
         foreach (var anim in new[] { EnemySpriteAnim, EnemySpriteShadowAnim })
         {
             if (anim == null) continue;

@@ -40,7 +40,7 @@ public sealed partial class UI_ZonePopup
         }
         StartRoutine(ShowLevelInfo(true));
         var prev = StateManager.PreviousState;
-        if (prev is Enums.ScreenState.Team or Enums.ScreenState.Shop || Exists(UI_HeroesPopup.Instance))
+        if (prev is Enums.ScreenState.Team or Enums.ScreenState.Shop || Exists(HeroGridRole.Current))
             fader?.TweenAlpha(1, 0.15f).SetEase(Ease.InQuint);
         if (FromOtherScreen)
         {
@@ -97,7 +97,7 @@ public sealed partial class UI_ZonePopup
         foreach (var l in energyRaidCostLabels) l.Color = colour;
     }
 
-    /// <summary>The profile calls this whenever energy changes.</summary>
+    /// <summary>Runs whenever the profile announces a change of energy.</summary>
     public void CheckForEnergyLabelColor()
     {
         if (StateManager.ScreenState != Enums.ScreenState.LevelDetails || SelectedLevelData == null) return;

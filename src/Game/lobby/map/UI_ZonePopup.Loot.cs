@@ -88,7 +88,7 @@ public sealed partial class UI_ZonePopup
         Events.Instance?.UI_QUICKLOOT_REFRESH();
         // The prizes may have made a stall upgradable or a hero ready: both screens redraw their marks.
         ProfileSeams.Stalls?.RefreshAllStatus();
-        UI_TeamPopup.Instance?.RefreshAllStatus(false);
+        TeamEditorRole.Current?.RefreshAllStatus(false);
         foreach (var o in new[] { doneLabelsObj, refreshLabelsObj })
         {
             if (o == null) continue;
@@ -204,7 +204,7 @@ public sealed partial class UI_ZonePopup
         if (gemCostLabels.Length > 3) gemCostLabels[3].Color = colour;
     }
 
-    /// <summary>The profile calls this whenever gems change.</summary>
+    /// <summary>Runs whenever the profile announces a change of gems.</summary>
     public void CheckForGemLabelColor()
     {
         if (StateManager.ScreenState == Enums.ScreenState.LevelDetails) ColourGemLabels();

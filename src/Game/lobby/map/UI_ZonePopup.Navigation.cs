@@ -132,7 +132,7 @@ public sealed partial class UI_ZonePopup
 
     void OnAmulets(bool on, Enums.HeroClass heroClass)
     {
-        if (Exists(UI_HeroesPopup.Instance) || fader == null) return;
+        if (Exists(HeroGridRole.Current) || fader == null) return;
         if (on) { Tweens.Kill(fader); fader.Alpha = 0; }
         else if (StateManager.ScreenState == Enums.ScreenState.HeroDetails) fader.Alpha = 1;
     }

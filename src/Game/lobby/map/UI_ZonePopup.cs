@@ -33,7 +33,7 @@ public sealed class IslandView
 /// the chapter pages of the focused stage, and the level details with their play and quick-loot
 /// buttons. It answers the screen states of the lobby itself.
 /// </summary>
-public sealed partial class UI_ZonePopup : ZoneMapScreen
+public sealed partial class UI_ZonePopup : ZoneMapRole
 {
     public static UI_ZonePopup? Instance { get => Published<UI_ZonePopup>.Value; private set => Published<UI_ZonePopup>.Value = value; }
 
@@ -98,14 +98,20 @@ public sealed partial class UI_ZonePopup : ZoneMapScreen
     float H => UiBuild.LaidOutFor(stageTitle?.GameObject);
     static int N => Boot.IsiPhoneX ? 58 : 0;
 
+    readonly CounterWatch counters = new();
+
     public override void Awake()
     {
         base.Awake();
         Instance = this;
+        // The costs on the details turn red the moment the player can no longer pay them, and back.
+        counters.Listen(UserProfile.Counters.Energy, _ => CheckForEnergyLabelColor());
+        counters.Listen(UserProfile.Counters.Gems, _ => CheckForGemLabelColor());
     }
 
     public override void OnDestroy()
     {
+        counters.LeaveAll();
         base.OnDestroy();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
@@ -387,16 +393,6 @@ public sealed partial class UI_ZonePopup : ZoneMapScreen
         if (view == null || islandCenterer == null) return;
         islandCenterer.SpringStrength = strength;
         islandCenterer.CenterOn(view.Root);
-    }
-
-    int shownEnergy = -1, shownGems = -1;
-
-    /// <summary>The costs on the details turn red the moment the player can no longer pay them, and back.</summary>
-    public override void Update()
-    {
-        if (StateManager.ScreenState != Enums.ScreenState.LevelDetails) return;
-        if (UserProfile.Energy != shownEnergy) { shownEnergy = UserProfile.Energy; CheckForEnergyLabelColor(); }
-        if (UserProfile.Gems != shownGems) { shownGems = UserProfile.Gems; CheckForGemLabelColor(); }
     }
 
     /// <summary>The titles strip runs at twice the islands' pace, so one name shows at a time.</summary>

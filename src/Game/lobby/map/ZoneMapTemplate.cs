@@ -17,7 +17,7 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
     /// <summary>After the village row, before the hero screens, which draw over the map's lower half.</summary>
     public int Order => 40;
 
-    public void Build(GameObject ui) => Templates.Instantiate(ZoneMapScreen.TemplatePath, ui);
+    public void Build(GameObject ui) => Templates.Instantiate(ZoneMapRole.TemplatePath, ui);
 
     public const int MapDepth = 40, StripDepth = 41, TitlesDepth = 42, ChaptersDepth = 43, NodeListDepth = 44, ButtonsDepth = 46, FlashDepth = 48;
     static readonly Color Ink = new(0.12f, 0.07f, 0.2f, 0.9f);
@@ -25,7 +25,7 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
     public void Register()
     {
-        Templates.Register(ZoneMapScreen.TemplatePath, BuildTree);
+        Templates.Register(ZoneMapRole.TemplatePath, BuildTree);
         Templates.Register(PopupHelper.PopupPath + nameof(Enums.Popups.ItemPopup), BuildFinder);
     }
 

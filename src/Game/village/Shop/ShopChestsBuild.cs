@@ -2,6 +2,7 @@ using System.Numerics;
 using Glenwick.Platform;
 using Glenwick.Data;
 using Glenwick.Shell;
+using Glenwick.Profile;
 
 namespace Glenwick.Village;
 
@@ -111,7 +112,7 @@ internal static class ShopTutorial
 {
     public static bool MarketMomentDue() =>
         TutorialLink.Guide is { IsTutorialAvailable: true, IsTutorialOn: false } guide && Tuning.IsMarketUnlocked
-        && !Glenwick.Profile.UserProfile.IsTutorialized(Enums.TutorialMoment.MarketUnlock) && guide.HasLesson(Enums.TutorialMoment.MarketUnlock);
+        && !UserProfile.IsTutorialized(Enums.TutorialMoment.MarketUnlock) && guide.HasLesson(Enums.TutorialMoment.MarketUnlock);
 
     public static void Launch(Enums.TutorialMoment moment) => TutorialLink.Guide?.StartMoment(moment);
 }

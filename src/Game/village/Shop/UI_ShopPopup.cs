@@ -15,7 +15,7 @@ namespace Glenwick.Village;
 /// <see cref="MyScreen"/> tells the instance which one it is. The shop keeps no game state: balances, the
 /// market, the offer and the chest level live in the profile, prices in the balance table.
 /// </summary>
-public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
+public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
 {
     public static readonly string[] CoinPackageNames = { "shop_gold_pouch", "shop_gold_bucket", "shop_gold_wagon" };
     public static readonly string[] dark_CoinPackageNames = { "dark_shop_gold_pouch", "dark_shop_gold_bucket", "dark_shop_gold_wagon" };
@@ -25,7 +25,7 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
     /// <summary>The chest a chest offer opens; read and reset by the results popup.</summary>
     public static Enums.ChestTypes BundleChestPurchased { get => ShopState.Now.BundleChestPurchased; set => ShopState.Now.BundleChestPurchased = value; }
 
-    public static new UI_ShopPopup? Instance => Shell.UI_ShopPopup.Instance as UI_ShopPopup;
+    public static UI_ShopPopup? Instance => ShopRole.Current as UI_ShopPopup;
 
     public Enums.ScreenState MyScreen = Enums.ScreenState.Shop;
 
@@ -83,11 +83,20 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
     static int W => (int)ScreenX.Width;
     static int H => (int)ScreenX.Height;
 
-    public override void Awake() => Shell.UI_ShopPopup.Instance = this;
+    readonly CounterWatch counters = new();
+
+    public override void Awake()
+    {
+        ShopRole.Current = this;
+        // The chests' key price shows the keys held.
+        counters.Listen(UserProfile.Counters.Keys, _ => UpdateKeys());
+        counters.Listen(UserProfile.Counters.DarkKeys, _ => UpdateKeys());
+    }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Shell.UI_ShopPopup.Instance, this)) Shell.UI_ShopPopup.Instance = null;
+        counters.LeaveAll();
+        if (ReferenceEquals(ShopRole.Current, this)) ShopRole.Current = null;
     }
 
     public override void Start()
@@ -107,7 +116,7 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
         Setup();
         _intro = StartRoutine(AnimateIntro());
         // The arena screen never stays under the shop.
-        foreach (var arena in Engine.FindObjectsOfType<Shell.UI_ArenaPopup>()) Destroy(arena.GameObject);
+        foreach (var arena in Engine.FindObjectsOfType<ArenaRole>()) Destroy(arena.GameObject);
     }
 
     public override void OnDisable()
@@ -594,7 +603,7 @@ public sealed partial class UI_ShopPopup : Shell.UI_ShopPopup, IFigBundleSeller
 
     public void RefreshAllNotifiables()
     {
-        Shell.UI_TeamPopup.Instance?.RefreshAllStatus(false);
+        TeamEditorRole.Current?.RefreshAllStatus(false);
         StoreManager.Instance?.RefreshAllStatus();
         LobbyScreens.Main?.UpdateAllNotifications();
         LobbyScreens.Main?.CheckForChestKeys();

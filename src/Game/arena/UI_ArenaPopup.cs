@@ -14,8 +14,10 @@ namespace Glenwick.Arena;
 /// the next one, the enemies of the current floor, the floor details with the arena team and its bonus, and
 /// the arena market. Play writes the battle's selection and loads the arena battle scene.
 /// </summary>
-public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
+public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
 {
+    /// <summary>The open arena screen (a destroyed one counts as none).</summary>
+    public static UI_ArenaPopup? Instance => Current as UI_ArenaPopup;
     static ArenaScreenState St => ArenaScreenState.Now;
 
     public static bool clicked { get => St.Clicked; set => St.Clicked = value; }
@@ -49,12 +51,20 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     float _titleY, _floorY, _islandY, _progressY, _buttonsY, _detailsButtonsY, _topY, _bonusY;
     int _editorLift;
 
-    static Glenwick.Shell.UI_TeamPopup? Editor => Exists(Glenwick.Shell.UI_TeamPopup.Instance) ? Glenwick.Shell.UI_TeamPopup.Instance : null;
+    static TeamEditorRole? Editor => Exists(TeamEditorRole.Current) ? TeamEditorRole.Current : null;
+
+    readonly CounterWatch counters = new();
+
+    public override void Awake()
+    {
+        counters.Listen(UserProfile.Counters.ArenaCoins, _ => ShowCoins());
+        counters.Listen(UserProfile.Counters.ArenaKeys, _ => ShowKeys());
+    }
 
     public override void Start()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this)) { Destroy(GameObject); return; }
-        Instance = this;
+        if (Current != null && !ReferenceEquals(Current, this)) { Destroy(GameObject); return; }
+        Current = this;
         Setup();
     }
 
@@ -83,7 +93,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         RememberLayout();
 
         var floors = ArenaService.Floors;
-        if (SkullCoinsLabel != null) SkullCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
+        ShowCoins();
         if (DungeonTitle != null) DungeonTitle.Text = LanguageManager.Get("arena_name").ToUpperInvariant() + " " + Core.ToRoman(UserProfile.ArenaProgress + 1);
         string floorText = LanguageManager.Get("arena_stage").ToUpperInvariant() + " " + Invariant.Str(UserProfile.ArenaLevelProgress + 1)
             + "[BCAACAFF]/" + Invariant.Str(floors.Length);
@@ -130,7 +140,8 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        counters.LeaveAll();
+        if (ReferenceEquals(Current, this)) Current = null;
     }
 
     void DestroyMyself(bool on) { if (on) Destroy(GameObject); }
@@ -211,6 +222,11 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     public override void UpdateKeys()
     {
         UserProfile.CheckForArenaKeys();
+        ShowKeys();
+    }
+
+    void ShowKeys()
+    {
         int keys = UserProfile.ArenaKeys;
         var floor = ArenaService.Instance.CurrentFloorData();
         int cost = floor?.EnergyCost ?? 0;
@@ -317,7 +333,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     IEnumerator AnimateEnemyDisplay(GameObject enemy)
     {
         yield return new WaitSeconds(GameRandom.Range(0f, 3.5f));
-        while (Exists(enemy) && ReferenceEquals(Instance, this))
+        while (Exists(enemy) && ReferenceEquals(Current, this))
         {
             var scale = enemy.LocalScale;
             enemy.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
@@ -540,7 +556,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
     IEnumerator QuitScreen()
     {
         clicked = true;
-        Instance = null;
+        Current = null;
         Fader?.TweenAlpha(0, 0.2f);
         LevelDetailsFader?.TweenAlpha(0, 0.2f);
         ShopFader?.TweenAlpha(0, 0.2f);
@@ -609,7 +625,7 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         if (!on || forcedQuit) return;
         forcedQuit = true;
         clicked = true;
-        Instance = null;
+        Current = null;
         heroinfo = false;
         // The editor leaves the arena with it: no tray is left over the lobby on the way back.
         Editor?.OnTeam(false);
@@ -645,7 +661,15 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
             slot.GameObject.LocalPosition = new Vector3((i % 4 - 1.5f) * 146, -(i / 4) * 190 + 95, 0);
             shopItems.Add(slot);
         }
-        if (ShopCoinsLabel != null) ShopCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
+        ShowCoins();
+    }
+
+    /// <summary>The coins on the screen's corner and on the market's.</summary>
+    void ShowCoins()
+    {
+        var text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
+        if (ShopCoinsLabel != null) ShopCoinsLabel.Text = text;
+        if (SkullCoinsLabel != null) SkullCoinsLabel.Text = text;
     }
 
     IEnumerator GoToShop()
@@ -684,8 +708,6 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
         foreach (var s in shopItems)
             if (ReferenceEquals(s.Data, item)) { bought = s; s.StartRoutine(s.ShowItemPurchased()); }
             else s.Refresh();
-        if (ShopCoinsLabel != null) ShopCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
-        if (SkullCoinsLabel != null) SkullCoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         St.SelectedItem = null;
         if (bought != null) StartRoutine(ShowPurchaseCelebration(bought));
         else clicked = false;
@@ -715,8 +737,8 @@ public sealed class UI_ArenaPopupScreen : UI_ArenaPopup, IArenaScreen
             }
             if (ConfirmationItem != null) { ConfirmationItem.Color = ColorList.Bleach; ConfirmationItem.TweenColor(Color.White, 1f); }
             yield return new WaitSeconds(0.85f);
-            if (slot.Data.Type == Enums.ItemType.Energy && LobbyScreens.TopBar is { } bar && Exists(Glenwick.Battle.FXManager.Instance))
-                Glenwick.Battle.FXManager.Instance.ShowFlyingItemFX(go.Position, bar.GetEnergyPos(), slot.Data.Amount, Enums.ItemType.Energy);
+            if (slot.Data.Type == Enums.ItemType.Energy && LobbyScreens.TopBar is { } bar && Exists(FXManager.Instance))
+                FXManager.Instance.ShowFlyingItemFX(go.Position, bar.GetEnergyPos(), slot.Data.Amount, Enums.ItemType.Energy);
             ConfirmationFader.TweenAlpha(0, 0.25f);
             go.TweenScale(0, 0.35f).SetEase(Ease.OutBack);
             yield return new WaitSeconds(0.1f);

@@ -8,13 +8,13 @@ namespace Glenwick.Shell;
 /// The campaign map as the shell and the lower screens see it: the Back key's two actions and the
 /// quick loot's hand-back. The lobby's map derives from it; the shell never names the map itself.
 /// </summary>
-public abstract class ZoneMapScreen : PopupHelper
+public abstract class ZoneMapRole : PopupHelper
 {
     /// <summary>The template the popup manager builds once per lobby as a standing screen.</summary>
     public const string TemplatePath = PopupPath + nameof(Enums.Popups.ZonePopup);
 
     /// <summary>The map of this lobby, or null.</summary>
-    public static ZoneMapScreen? Current { get => ShellState.Now.ZoneMap; private set => ShellState.Now.ZoneMap = value; }
+    public static ZoneMapRole? Current { get => ShellState.Now.ZoneMap; private set => ShellState.Now.ZoneMap = value; }
 
     public override void Awake() => Current = this;
     public override void OnDestroy() { if (ReferenceEquals(Current, this)) Current = null; }
@@ -51,9 +51,9 @@ public sealed class MapHandover : SceneState<MapHandover>
 /// The item finder as the shell reaches it: the popup manager replaces an open one and hands it the drop,
 /// the Back key closes it. The lobby's finder derives from it.
 /// </summary>
-public abstract class UI_ItemPopup : PopupHelper
+public abstract class ItemFinderRole : PopupHelper
 {
-    public static UI_ItemPopup? Instance { get => ShellState.Now.ItemPopup; protected set => ShellState.Now.ItemPopup = value; }
+    public static ItemFinderRole? Current { get => ShellState.Now.ItemPopup; protected set => ShellState.Now.ItemPopup = value; }
     /// <summary>The drop the finder shows, written before it loads; None shows the selected stall's bubble.</summary>
     public static Enums.LevelDrop LevelDrop { get => MapHandover.Now.FinderDrop; set => MapHandover.Now.FinderDrop = value; }
     /// <summary>The finder was opened for an enemy bubble; never cleared by it.</summary>
@@ -61,8 +61,8 @@ public abstract class UI_ItemPopup : PopupHelper
     /// <summary>Set just before the popup manager destroys this finder to load another.</summary>
     public bool ReplacePopup;
 
-    public override void Awake() => Instance = this;
-    public override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+    public override void Awake() => Current = this;
+    public override void OnDestroy() { if (ReferenceEquals(Current, this)) Current = null; }
 
     /// <summary>The close button and the Back key.</summary>
     public abstract void OnCloseClicked();
