@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Glenwick.Platform;
+using Glenwick.Profile;
 
 namespace Glenwick.Bench;
 
@@ -34,33 +35,33 @@ public class ProfileSaveBench
     {
         foreach (var hero in HeroDB._heroes.Values)
         {
-            UserProfile._heroProgress[hero.Index] = new UserProfile.HeroProgress(Math.Max(1, hero.StarMax), 100);
-            UserProfile._tokens[hero.Index] = 250;
+            ProfileState.Now.HeroProgress[hero.Index] = new UserProfile.HeroProgress(Math.Max(1, hero.StarMax), 100);
+            ProfileState.Now.Tokens[hero.Index] = 250;
         }
-        for (int i = 0; i < 61; i++) UserProfile._heroProgress.TryAdd(i < 20 ? i : i + 23, new UserProfile.HeroProgress(5, 90));
-        for (int v = 20; v < 40; v++) UserProfile._recipeItems[v] = 40;
-        for (int v = 88; v < 103; v++) UserProfile._recipeItems[v] = 12;
+        for (int i = 0; i < 61; i++) ProfileState.Now.HeroProgress.TryAdd(i < 20 ? i : i + 23, new UserProfile.HeroProgress(5, 90));
+        for (int v = 20; v < 40; v++) ProfileState.Now.RecipeItems[v] = 40;
+        for (int v = 88; v < 103; v++) ProfileState.Now.RecipeItems[v] = 12;
         foreach (var evo in Enum.GetValues<Enums.Evos>().Where(e => e != Enums.Evos.None))
         {
-            UserProfile._evos[evo] = 9;
-            UserProfile._evoDropCounter[evo] = 3;
+            ProfileState.Now.Evos[evo] = 9;
+            ProfileState.Now.EvoDropCounter[evo] = 3;
         }
         foreach (var c in new[] { Enums.HeroClass.Royal, Enums.HeroClass.Pirate, Enums.HeroClass.Samurai, Enums.HeroClass.Winter, Enums.HeroClass.Undead, Enums.HeroClass.Nomad })
-            UserProfile._amulets[c] = 17;
+            ProfileState.Now.Amulets[c] = 17;
         for (int s = 0; s < 6; s++)
         {
             var stage = (Enums.StageType)s;
-            UserProfile._levelProgress_Light[stage] = Enumerable.Range(0, 45).Select(i => new UserProfile.LevelProgress(1 + i % 3, i % 2 == 0)).ToList();
-            UserProfile._levelProgress_Dark[stage] = Enumerable.Range(0, 45).Select(i => new UserProfile.LevelProgress(1 + i % 3, i % 2 == 1)).ToList();
-            UserProfile._refreshCounter[20 + s] = s;
+            ProfileState.Now.LevelProgressLight[stage] = Enumerable.Range(0, 45).Select(i => new UserProfile.LevelProgress(1 + i % 3, i % 2 == 0)).ToList();
+            ProfileState.Now.LevelProgressDark[stage] = Enumerable.Range(0, 45).Select(i => new UserProfile.LevelProgress(1 + i % 3, i % 2 == 1)).ToList();
+            ProfileState.Now.RefreshCounter[20 + s] = s;
         }
-        for (int i = 0; i < 60; i++) { UserProfile._chapterRewards.Add(i); UserProfile._chapterRewardsDark.Add(i); }
-        for (int i = 0; i < 20; i++) { UserProfile._bundleHistory.Add(i); UserProfile._bundleHistory_Dark.Add(63 + i); }
-        foreach (var stall in UserProfile._stores) { stall._starLevel = 5; stall._bubbles = 40; stall._startingTime = GameClock.UtcNow; }
+        for (int i = 0; i < 60; i++) { ProfileState.Now.ChapterRewards.Add(i); ProfileState.Now.ChapterRewardsDark.Add(i); }
+        for (int i = 0; i < 20; i++) { ProfileState.Now.BundleHistory.Add(i); ProfileState.Now.BundleHistoryDark.Add(63 + i); }
+        foreach (var stall in ProfileState.Now.Stores) { stall._starLevel = 5; stall._bubbles = 40; stall._startingTime = GameClock.UtcNow; }
         UserProfile.SetupPossibleDrops();
         UserProfile.ResetArenaShopItems(false);
         UserProfile.ResetDarkDailyMarket(false);
-        UserProfile._wexinOpenId = new string('o', 64);
+        ProfileState.Now.WexinOpenId = new string('o', 64);
     }
 
     [Benchmark(Baseline = true)]

@@ -202,7 +202,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var box = Box;
         var m = item.ToScreen;
         float size = label.PrintedFontSize, pixel = item.Scale * box.Scale;
-        var d = label.EffectDistance;
+        var d = OutlineReach(label.EffectDistance, pixel);
         float shift = (MathF.Abs(d.X) + MathF.Abs(d.Y)) * (MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M21) + MathF.Abs(m.M22)) * box.Scale;
         float reach = 0.6f * size * pixel + shift + 1;
         float width = label.PrintedSize.X * pixel, line = _fonts.LineHeight("", size * pixel);
@@ -715,6 +715,18 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     bool _glyphCut;
     RectF _glyphClip;
 
+    /// <summary>
+    /// An outline or shadow reaches at least a whole window pixel: set in UI units, it shrank below one in a small window
+    /// and blurred into the letters, which then read hollow.
+    /// </summary>
+    static Vector2 OutlineReach(Vector2 d, float pixel)
+    {
+        if (pixel <= 0) return d;
+        float least = 1f / pixel;
+        static float AtLeast(float v, float least) => v == 0 ? 0 : MathF.CopySign(MathF.Max(MathF.Abs(v), least), v);
+        return new Vector2(AtLeast(d.X, least), AtLeast(d.Y, least));
+    }
+
     void DrawLabel(in DrawItem item, Label label)
     {
         SetAdditive(false);
@@ -731,7 +743,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         {
             var e = label.EffectColor;
             var ec = new GColor(e.R, e.G, e.B, e.A * c.A);
-            var d = label.EffectDistance;
+            var d = OutlineReach(label.EffectDistance, item.Scale * Box.Scale);
             if (label.Effect == TextEffect.Shadow) Runs(item, runs, size, spacing, new Vector2(d.X, -d.Y), ec, null, true);
             else
                 foreach (var o in OutlineCorners)

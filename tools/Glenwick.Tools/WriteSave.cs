@@ -4,6 +4,7 @@ using Glenwick.Tests.Lobby;
 using Glenwick.Tests.Map;
 using Glenwick.Tests.Support;
 using Glenwick.Tests.Tutorial;
+using Glenwick.Profile;
 
 namespace Glenwick.Tools;
 
@@ -33,8 +34,8 @@ public sealed class WriteSave : ITool
             ("sixstar", () => StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true)),
         }),
         // The shop, the stalls' evo drops and the hero screens in both campaigns: "shop" (few gems, offers new, dark
-        // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level and
-        // evolve), "shop-rich" (the same with gems, gold and dark gold to spare), "sixstar" (a five-star stall whose
+        // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level,
+        // evolve and unlock), "shop-rich" (the same with gems, gold, dark gold and gemstones to spare), "sixstar" (a five-star stall whose
         // sixth star is open).
         ["shop"] = dir => Under(dir, ShopSaves()),
         // One save per later lesson: the market, the dark campaign's opening, the quick loot, the amulets.
@@ -51,7 +52,7 @@ public sealed class WriteSave : ITool
         // The folder's running arena moved back past its end with floors cleared: the next start shows the finale.
         ["arena-ended"] = dir => WindowProfile.Write(dir, () =>
         {
-            UserProfile._arenaStartTime = GameClock.UtcNow.AddHours(-Tuning.ArenaDurationInHours).AddMinutes(-1);
+            ProfileState.Now.ArenaStartTime = GameClock.UtcNow.AddHours(-Tuning.ArenaDurationInHours).AddMinutes(-1);
             // Floors cleared, so the finale has a prize to pay.
             if (UserProfile.ArenaLevelProgress == 0) UserProfile.ArenaLevelProgress = 3;
             UserProfile.Save();
@@ -113,14 +114,14 @@ public sealed class WriteSave : ITool
             Seasoned();
             UserProfile.CreateNewArena(false);
             // The window runs on the real clock: the arena started just now there.
-            UserProfile._arenaStartTime = DateTime.UtcNow;
+            ProfileState.Now.ArenaStartTime = DateTime.UtcNow;
             UserProfile.ArenaDeck = HeroDB.GetAllData().Where(h => !h.IsDark).Take(5).Select(h => h.Index).ToArray();
             UserProfile.ArenaLevelProgress = Array.FindIndex(ArenaService.Floors, f => f.IsBoss);
             // Strong enough that a battle left to play itself wins the boss floor.
             foreach (var i in UserProfile.ArenaDeck)
             {
                 while (UserProfile.GetHeroStars(i) < 5) UserProfile.UpgradeHeroStars(i);
-                var progress = UserProfile._heroProgress[i];
+                var progress = ProfileState.Now.HeroProgress[i];
                 progress.Level = HeroDB.GetData(i)!.LevelMax;
                 HeroDB.GetData(i)!.UpdateHeroStats(progress.Stars, progress.Level);
             }
@@ -136,19 +137,19 @@ public sealed class WriteSave : ITool
         {
             Seasoned();
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
-            if (!UserProfile._levelProgress_Dark.TryGetValue(Enums.StageType.Forest, out var dark))
-                UserProfile._levelProgress_Dark[Enums.StageType.Forest] = dark = new();
+            if (!ProfileState.Now.LevelProgressDark.TryGetValue(Enums.StageType.Forest, out var dark))
+                ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = dark = new();
             dark.Clear();
             dark.AddRange(new[] { (3, false), (3, false), (3, true), (3, true), (2, true), (1, true) }.Select(p => new UserProfile.LevelProgress(p.Item1, p.Item2)));
             // The window runs on the real clock: the loot period began just now, so the looted drops stay taken.
-            UserProfile._dark_dropTime = DateTime.UtcNow;
+            ProfileState.Now.DarkDropTime = DateTime.UtcNow;
             UserProfile.Save();
         });
         yield return ("market", () =>
         {
             Seasoned();
             // The window runs on the real clock: the market rolls a minute and a half after the window opens.
-            UserProfile._dropTime = DateTime.UtcNow.AddHours(-Tuning.LootResetInHours).AddSeconds(90);
+            ProfileState.Now.DropTime = DateTime.UtcNow.AddHours(-Tuning.LootResetInHours).AddSeconds(90);
             UserProfile.Save();
         });
         foreach (var (name, language) in new[]
@@ -168,7 +169,7 @@ public sealed class WriteSave : ITool
         {
             StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true);
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.SixStarShop;
-            UserProfile._levelProgress_Dark[Enums.StageType.Forest] = Enumerable.Range(0, 8).Select(_ => new UserProfile.LevelProgress(3, false)).ToList();
+            ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = Enumerable.Range(0, 8).Select(_ => new UserProfile.LevelProgress(3, false)).ToList();
             UserProfile.Save();
         });
         yield return ("evolve", () =>
@@ -177,7 +178,7 @@ public sealed class WriteSave : ITool
             UserProfile.XPLevel = 20;
             UserProfile.Gold = 500_000;
             var hero = HeroDB.GetData(0)!;
-            UserProfile._heroProgress[0].Level = hero.LevelMax;
+            ProfileState.Now.HeroProgress[0].Level = hero.LevelMax;
             hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
             foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
             UserProfile.Save();
@@ -203,9 +204,11 @@ public sealed class WriteSave : ITool
             // A hero with the tokens for its next level; one at its level cap with the items to evolve.
             UserProfile.AddTokens(1, 500, false);
             var hero = HeroDB.GetData(0)!;
-            UserProfile._heroProgress[0].Level = hero.LevelMax;
+            ProfileState.Now.HeroProgress[0].Level = hero.LevelMax;
             hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
             foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            // The Mage's figurines for its unlock, two to spare (counted out as tokens).
+            UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost + 2, false);
             UserProfile.ResetBundles();
             // The window opens on the lobby, not the daily chest.
             UserProfile.ResetDailyGift();
@@ -217,6 +220,8 @@ public sealed class WriteSave : ITool
             Shop(gems: 50_000);
             UserProfile.Gold = 5_000_000;
             UserProfile.DarkGold = 500_000;
+            // Gemstones for a few amulet steps of every class.
+            for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
             UserProfile.Save();
         });
         yield return ("sixstar", () =>

@@ -123,7 +123,7 @@ internal static class ArenaBuild
         slot.Background = UiBuild.Sprite(slotGo, "Background", "arena_slot", Vector3.Zero, 54, 62, 4);
         slot.ItemSprite = UiBuild.Sprite(slotGo, "Prize", "skull_chest", new Vector3(0, 6, 0), 40, 40, 5);
         // Big enough to read at a phone's width; it shrinks inside the slot for long words.
-        slot.FloorLabel = Text(slotGo, "Label", "", 0, -20, 54, 15, Color.White, 6);
+        slot.FloorLabel = Text(slotGo, "Label", "", 0, -20, 52, 19, Color.White, 6);
         slot.FloorLabel.Effect = TextEffect.Outline;
         slot.FloorLabel.EffectColor = new Color(0.08f, 0.06f, 0.16f, 1);
         slot.Checkmark = UiBuild.Sprite(slotGo, "Check", "checkmark", new Vector3(16, 20, 0), 22, 22, 7);
@@ -136,7 +136,7 @@ internal static class ArenaBuild
         s.KeysNode = keys;
         UiBuild.Sprite(keys, "Key", "skull_key", new Vector3(-70, 0, 0), 40, 40, 5);
         s.KeyCountLabel = Text(keys, "Count", "", 0, 0, 120, 24, Color.White, 5);
-        s.NextKeyLabel = Text(keys, "NextKey", "", 0, -30, 260, 15, Steel, 5);
+        s.NextKeyLabel = Text(keys, "NextKey", "", 0, -30, 300, 17, Steel, 5);
         UiBuild.Sprite(keys, "Coin", "skull_coin", new Vector3(140, 0, 0), 34, 34, 5);
         s.SkullCoinsLabel = Text(keys, "Coins", "", 196, 0, 90, 20, ColorList.ArenaKeyFontColor, 5);
 

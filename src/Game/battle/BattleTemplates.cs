@@ -142,13 +142,25 @@ public static class BattleTemplates
         var dmg = Add<Widget>(root, "DamagePreview", new Vector3(0, PreviewY, 0), w => { w.Width = 100; w.Height = 30; w.Alpha = 0; });
         h.DamageFader = dmg;
         h.DamageGlow = SpriteOn(dmg.GameObject, "DamageGlow", BattleArt.Names.Glow, Vector3.Zero, 110, 40, 40);
-        h.DamageLabels = new[] { LabelOn(dmg.GameObject, "DamageLabel", Vector3.Zero, 22, 41) };
+        // Large, with a heavy outline in the hero's secondary colour's dark: read at a glance over grass, sky or the glow.
+        // Its box is the strip's height and the number is never shrunk into it: its letters fill the strip, clear of both.
+        var number = LabelOn(dmg.GameObject, "DamageLabel", Vector3.Zero, 27, 41);
+        number.Height = 28;
+        number.Overflow = TextOverflow.ClampContent;
+        number.EffectDistance = new Vector2(2, 2);
+        h.DamageLabels = new[] { number };
         // The arrow is put back at its holder's origin each time it rises.
         var arrowAt = new GameObject("ArrowHolder", dmg.GameObject) { LocalPosition = new Vector3(-38, -4, 0) };
         h.Arrow = SpriteOn(arrowAt, "Arrow", BattleArt.Names.TurnArrow, Vector3.Zero, 16, 16, 41);
         h.ArrowGlow = SpriteOn(arrowAt, "ArrowGlow", BattleArt.Names.Glow, Vector3.Zero, 30, 30, 40);
-        h.MultiplierTopLabels = new[] { LabelOn(dmg.GameObject, "Multiplier", new Vector3(46, -2, 0), 18, 42) };
-        h.MultiplierTopGlow = SpriteOn(dmg.GameObject, "MultiplierGlow", BattleArt.Names.Glow, new Vector3(46, -2, 0), 56, 30, 40);
+        // The multiplier starts at its left edge, past the number's right one (DamagePreview.PlaceMultiplier), so it
+        // grows away from the number when it punches.
+        var multiplier = LabelOn(dmg.GameObject, "Multiplier", new Vector3(46, -2, 0), 20, 42, width: 70);
+        multiplier.Alignment = TextAlignment.Left;
+        multiplier.Pivot = Pivots.Left;
+        multiplier.EffectDistance = new Vector2(2, 2);
+        h.MultiplierTopLabels = new[] { multiplier };
+        h.MultiplierTopGlow = SpriteOn(dmg.GameObject, "MultiplierGlow", BattleArt.Names.Glow, new Vector3(66, -2, 0), 56, 30, 40);
 
         h.Projectile = BuildProjectile(h, root);
         var para = Add<Widget>(root, "Paralyze", new Vector3(36, 40, 0), w => { w.Width = 34; w.Height = 34; });

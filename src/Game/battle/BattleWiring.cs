@@ -49,7 +49,7 @@ public sealed class BattleBoardHost(CinematicManager? director) : IBoardHost
 {
     bool InBattle => EngineObject.Exists(director);
 
-    public bool IsDiagonals() => UserProfile._isDiagonals;
+    public bool IsDiagonals() => UserProfile.IsDiagonals;
     public bool SuggestionOption() => BoolSettings.GetBool("suggestion_option", true);
     public bool IsDarkBattle() => StateManager.IsDarkBattle;
     public bool IsTileUnlocked(Enums.TileType colour) => LevelManager.Heroes.Count == 0

@@ -104,6 +104,7 @@ public static class DamagePreview
                     hero.dmgValue = (int)MathF.Round(value, MidpointRounding.ToEven);
                     int shown = DamagePreviewRules.Shown(hero.dmgValue, HeroData.XpDmgBonus, LevelManager.DeckSizeModifier, hero.ArenaBonus);
                     Core.RenameLabelArray(hero.DamageLabels, Core.AbbreviateDamage(shown));
+                    PlaceMultiplier(hero);
                 }
                 if (hero.DamageGlow != null) hero.DamageGlow.Alpha = Lerp(0.75f, c > 0 ? hero.dmgGlowMin : hero.dmgGlowMin / 2, t);
                 if (c > 0)
@@ -121,6 +122,7 @@ public static class DamagePreview
             score = Score(colour);
             int final = DamagePreviewRules.Final(score, damage, hero.dmgCombo, HeroData.XpDmgBonus, LevelManager.DeckSizeModifier, hero.ArenaBonus);
             Core.RenameLabelArray(hero.DamageLabels, Core.AbbreviateDamage(final));
+            PlaceMultiplier(hero);
         }
         finally
         {
@@ -144,10 +146,29 @@ public static class DamagePreview
         Core.RenameLabelArray(hero.MultiplierTopLabels, FloatingTextRules.ComboMultiplierText(counter));
         if (hero.MultiplierTopLabels.Length == 0) return;
         var first = hero.MultiplierTopLabels[0];
+        PlaceMultiplier(hero);
         TweenX.Complete(first);
         TweenX.Alpha(first, 1, 0, 1f, Ease.InExpo).Recycle();
         TweenX.Complete(first.GameObject);
         TweenX.PunchScale(first.GameObject, 1f, 0.3f, 1, 1f).Recycle();
+    }
+
+    /// <summary>The gap between the number's right edge and the multiplier, in the preview's units.</summary>
+    public const float MultiplierGap = 6;
+
+    /// <summary>Stands the multiplier just right of the number as it is printed now, its glow behind it.</summary>
+    public static void PlaceMultiplier(Hero hero)
+    {
+        if (hero.DamageLabels.Length == 0 || hero.MultiplierTopLabels.Length == 0) return;
+        var number = hero.DamageLabels[0];
+        var m = hero.MultiplierTopLabels[0].GameObject;
+        float x = number.GameObject.LocalPosition.X + number.PrintedSize.X * number.GameObject.LocalScale.X / 2 + MultiplierGap;
+        m.LocalPosition = new Vector3(x, m.LocalPosition.Y, m.LocalPosition.Z);
+        if (hero.MultiplierTopGlow is { } glow)
+        {
+            var g = glow.GameObject;
+            g.LocalPosition = new Vector3(x + hero.MultiplierTopLabels[0].PrintedSize.X / 2, g.LocalPosition.Y, g.LocalPosition.Z);
+        }
     }
 
     public static void ResetDmg(Hero hero)

@@ -225,7 +225,7 @@ public partial class Enemy : FrameAnimator, IEnemyUnit
         Data = data;
         float hb = dark ? Tuning.EnemyHPLevelBuff_Dark : Tuning.EnemyHPLevelBuff;
         float ab = dark ? Tuning.EnemyATKLevelBuff_Dark : Tuning.EnemyATKLevelBuff;
-        bool diag = UserProfile._isDiagonals;
+        bool diag = UserProfile.IsDiagonals;
         (_hCap, damage) = BattleRules.ScaleEnemy(data.HealthCap, data.Damage, g, hb, ab,
             level?.HealthBoost ?? 1f, level?.AttackBoost ?? 1f,
             diag ? Tuning.DiagonalEnemyBuff_HP : 1f, diag ? Tuning.DiagonalEnemyBuff_Damage : 1f);

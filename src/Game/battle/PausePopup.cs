@@ -206,7 +206,7 @@ public class UI_PausePopup : UI_SoundMusicButtons
         button.Depth = d + 2;
         var face = BattleUi.Sprite(button.GameObject, "Face", "battle_button_blue", 130, 96, d + 2, kind: SpriteKind.Sliced);
         var icon = BattleUi.Sprite(button.GameObject, "Icon", "music_icon", 44, 44, d + 3, 0, 14);
-        var labels = BattleUi.Labels(button.GameObject, "Caption", "", 16, d + 4, 0, -28, new Color(1, 1, 1, 1), 124);
+        var labels = BattleUi.Labels(button.GameObject, "Caption", "", 20, d + 4, 0, -28, new Color(1, 1, 1, 1), 124);
         return (face, icon, labels);
     }
 }

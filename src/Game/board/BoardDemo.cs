@@ -21,7 +21,7 @@ public sealed class BoardDemo : Behaviour
         var demo = new GameObject("BoardDemo", parent).AddComponent<BoardDemo>();
         demo.Mode = options.Value("--board-demo") ?? "";
         // "--diagonals on|off" overrides the player's option for this run (the board is built after this).
-        if (options.Value("--diagonals") is "on" or "off") UserProfile._isDiagonals = options.Value("--diagonals") == "on";
+        if (options.Value("--diagonals") is "on" or "off") ProfileState.Now.IsDiagonals = options.Value("--diagonals") == "on";
     }
 
     public override void Start()

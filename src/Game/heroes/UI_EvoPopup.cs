@@ -37,7 +37,7 @@ public sealed class UI_EvoPopup : EvoInfoRole
     {
         if (!_hudTaken) return;
         _hudTaken = false;
-        if (LobbyScreens.TopBar is { } bar) bar.CountersTakeTaps = _hudAvailable;
+        if (LobbyScreens.TopBar is { } bar) { bar.CountersTakeTaps = _hudAvailable; bar.DrawOverPopup(false); }
     }
 
     public override void Start()
@@ -49,6 +49,7 @@ public sealed class UI_EvoPopup : EvoInfoRole
             _hudAvailable = bar.CountersTakeTaps;
             _hudTaken = true;
             bar.CountersTakeTaps = false;
+            bar.DrawOverPopup(true);
             bar.ShowAllTops();
         }
         if (BackButton != null) RegisterButton(BackButton, BackClicked, true);

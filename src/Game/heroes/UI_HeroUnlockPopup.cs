@@ -19,9 +19,9 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
     public static int FigurinesLeft { get => HeroesState.Now.FigurinesLeft; set => HeroesState.Now.FigurinesLeft = value; }
 
     public Widget? fader, topContent;
-    public Sprite? flash, heroSprite, heroGlow, padlock, figurine, background, lockedGlow, figurineCollectGlow;
+    public Sprite? flash, heroSprite, heroGlow, padlock, figurine, figurineGlow, background, lockedGlow, figurineCollectGlow;
     public SpriteAnimation? heroSpriteAnim;
-    public GameObject? buttonAnchor, continueButton, heroScaler;
+    public GameObject? buttonAnchor, continueButton, heroScaler, sprinkleFX;
     public Label? heroNameLabel, levelNameLabel, figurinesLabel, figurineTitleLabel, lockedLabel, figurineCollectLabel;
     public Sprite[] stars = Array.Empty<Sprite>();
     public Vector3 buttonPos, buttonPosOut;
@@ -54,6 +54,8 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
         if (background != null) background.Color = idle;
         if (heroGlow != null) heroGlow.Color = font.WithAlpha(0.3f);
         if (lockedGlow != null) lockedGlow.Color = font.WithAlpha(0.3f);
+        if (figurineGlow != null) figurineGlow.Color = font.WithAlpha(0.3f);
+        sprinkleFX?.SetActive(false);
         if (figurineCollectGlow != null) figurineCollectGlow.Color = font;
         StartRoutine(Entrance(d));
     }
@@ -82,19 +84,35 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
         if (padlock != null) { HeroUi.Punch(padlock.GameObject, 0.5f, 0.7f); HeroUi.Flash(padlock, ColorList.Bleach, 0.5f); }
         if (flash != null) TamsprigTools.DOAlpha(flash, 0, 0.25f)?.SetEase(Ease.InQuart);
         int req = Tuning.GetHeroUnlockFigurineRequirement((int)d.Tier, d.Index);
+        // The flying copies are made glowing; the counter's own icon stays plain.
+        var figs = new List<Sprite>(req);
+        for (int k = 0; k < req && figurine != null; k++)
+        {
+            var copy = Core.Duplicate(figurine);
+            copy.GameObject.SetActive(false);
+            figs.Add(copy);
+        }
+        figurineGlow?.GameObject.SetActive(false);
         UpdateFigurineLabels();
         if (topContent != null) { TamsprigTools.DOAlpha(topContent, 1, 0.2f); HeroUi.Punch(topContent.GameObject, 0.1f, 0.7f); }
         yield return new WaitSeconds(0.9f);
         // Every figurine sets off at once from a little way off and flies into the padlock, the later ones slower.
         float longest = 0;
-        for (int k = 0; k < req && figurine != null && padlock != null; k++)
+        for (int k = 0; k < figs.Count && figurine != null && padlock != null; k++)
         {
-            var copy = Core.Duplicate(figurine);
+            var copy = figs[k];
+            copy.GameObject.SetActive(true);
             copy.Depth = 152 + k;
             copy.GameObject.Position = figurine.GameObject.Position + Screen.UIToWorld(new Vector2(GameRandom.Range(-60, 60), GameRandom.Range(60, -60)));
             float flight = 0.7f + k / 10f;
             longest = MathF.Max(longest, flight);
             HeroUi.Punch(copy.GameObject, 0.5f, 0.3f * flight);
+            if (copy.GameObject.GetComponentsInChildren<Sprite>().FirstOrDefault(g => g != copy) is { } glow)
+            {
+                glow.Depth = 151;
+                HeroUi.Punch(glow.GameObject, 0.2f, 0.6f * flight);
+                TamsprigTools.DOAlpha(glow, 1, 0.1f, 0.35f);
+            }
             copy.GameObject.TweenMove(padlock.GameObject.Position, flight).SetEase(Ease.InExpo).OnComplete(() => PlayCollect(copy));
         }
         HeroUi.Sound(Enums.AudioClips.HeroShimmer);
@@ -119,6 +137,11 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
         if (heroSprite != null) TamsprigTools.DoColor(heroSprite, ColorList.Bleach, Color.White, 0.4f);
         if (heroGlow != null) TamsprigTools.DOAlpha(heroGlow, 1, 0.15f, 2f);
         heroScaler?.TweenScale(2f, 1f).SetEase(Ease.OutElastic);
+        if (sprinkleFX != null)
+        {
+            sprinkleFX.SetActive(true);
+            sprinkleFX.GetComponent<SpriteAnimation>()?.Play("sprinkles_fx_");
+        }
         yield return new WaitSeconds(0.1f);
         if (lockedGlow != null)
         {
@@ -202,6 +225,14 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
         var lockGlow = HeroUi.Sprite(content, "LockGlow", "hero_glow", 0, -110, 260, 120, 3);
         var locked = HeroUi.Label(content, "Locked", LanguageManager.Get("locked"), 0, -110, 400, 36, Color.White, 5);
         var fig = HeroUi.Sprite(top, "Figurine", "fig_Warrior", -70, -190, 64, 64, 6);
+        var figGlow = HeroUi.Sprite(fig.GameObject, "Glow", "hero_glow", 0, 0, 110, 110, 5);
+        // Sprinkles glittering over the freed hero.
+        var sprinkles = HeroUi.Sprite(content, "Sprinkles", "sprinkles_fx_00", 0, 140, 340, 340, 7);
+        sprinkles.Material = new Material { Blend = BlendMode.Additive };
+        var sprinkleAnim = sprinkles.GameObject.AddComponent<SpriteAnimation>();
+        sprinkleAnim.FramesPerSecond = 8;
+        sprinkleAnim.Prefix = "sprinkles_fx_";
+        sprinkles.GameObject.SetActive(false);
         var figTitle = HeroUi.Label(top, "FigTitle", LanguageManager.Get("heroes_figs"), 40, -170, 200, 20, HeroUi.Muted, 5);
         var figCount = HeroUi.Label(top, "FigCount", "", 40, -200, 200, 30, Color.White, 5);
         var collectGlow = HeroUi.Sprite(content, "CollectGlow", "hero_glow", 0, -190, 300, 120, 4);
@@ -215,7 +246,7 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
         var p = root.AddComponent<UI_HeroUnlockPopup>();
         p.fader = fader; p.topContent = topFader; p.background = bg; p.heroNameLabel = name; p.levelNameLabel = level; p.stars = stars;
         p.heroGlow = glow; p.heroScaler = scaler; p.heroSprite = hero; p.heroSpriteAnim = anim; p.padlock = padlock; p.lockedGlow = lockGlow;
-        p.lockedLabel = locked; p.figurine = fig; p.figurineTitleLabel = figTitle; p.figurinesLabel = figCount;
+        p.lockedLabel = locked; p.figurine = fig; p.figurineGlow = figGlow; p.sprinkleFX = sprinkles.GameObject; p.figurineTitleLabel = figTitle; p.figurinesLabel = figCount;
         p.figurineCollectGlow = collectGlow; p.figurineCollectLabel = collectLabel; p.flash = flash; p.buttonAnchor = anchor; p.continueButton = cont.Root;
         return root;
     }

@@ -20,7 +20,7 @@ public sealed class UI_LevelUp : PopupHelper
     public static bool Evolve { get => HeroesState.Now.LevelUpEvolve; set => HeroesState.Now.LevelUpEvolve = value; }
 
     public GameObject? collectButton, buttonAnchor;
-    public Sprite? HeroSprite, HeroGlow, Flash, LevelArrow, StarsBorder, StarFX, UpFX;
+    public Sprite? HeroSprite, HeroGlow, Flash, LevelArrow, StarsBorder, StarFX, UpFX, Starburst1, Starburst2;
     /// <summary>The glows behind the new power and the three plus-labels, in that order.</summary>
     public Sprite[] RowGlows = Array.Empty<Sprite>();
     public SpriteAnimation? HeroSpriteAnim;
@@ -34,6 +34,7 @@ public sealed class UI_LevelUp : PopupHelper
     /// <summary>The upgrade was applied by this popup (it is applied once, whatever enables follow).</summary>
     public bool Applied { get; private set; }
     HeroData? hero;
+    float oldPowerRest;
 
     public override void OnEnable()
     {
@@ -77,6 +78,12 @@ public sealed class UI_LevelUp : PopupHelper
         HeroUi.Text(HealthLabel, HeroUi.Grouped(hero.HealthAmu));
         HeroUi.Text(LevelLabel, evolve ? Invariant.Str(hero.LevelMax) : HeroUi.Grouped(hero.PowerAmu));
         HeroUi.Text(LevelTitleLabel, LanguageManager.Get(evolve ? "heroes_levelmax" : "heroes_power"));
+        // The old value waits alone in the middle of its row; it moves aside when the new one comes in.
+        if (LevelLabel != null)
+        {
+            oldPowerRest = LevelLabel.GameObject.LocalPosition.X;
+            LevelLabel.GameObject.LocalPosition = LevelLabel.GameObject.LocalPosition with { X = 0 };
+        }
         LevelDisplayLabel?.GameObject.SetActive(!evolve);
         int oldStars = hero.Stars;
         if (evolve)
@@ -93,8 +100,12 @@ public sealed class UI_LevelUp : PopupHelper
                 StarsBorder.Width = hero.StarMax * starWidth + 20;
                 StarsBorder.GameObject.LocalPosition = new Vector3((hero.StarMax - 1) * starWidth / 2f, 0, 0);
             }
+            foreach (var burst in new[] { Starburst1, Starburst2 })
+                if (burst != null) burst.GameObject.LocalPosition = new Vector3((hero.StarMax - 1) * starWidth / 2f, 0, 0);
         }
         else if (StarNode != null) StarNode.Alpha = 0;
+        Starburst1?.GameObject.SetActive(evolve);
+        Starburst2?.GameObject.SetActive(evolve);
 
         UpgradeHero(hero);
         Applied = true;
@@ -113,6 +124,8 @@ public sealed class UI_LevelUp : PopupHelper
         foreach (var g in RowGlows) g.Color = font.WithAlpha(0.7f);
         if (UpFX != null) { UpFX.Color = idle; UpFX.GameObject.SetActive(false); }
         FXManager.CurrentColor = font.WithAlpha(0.7f);
+        if (Starburst1 != null) Starburst1.Color = idle;
+        if (Starburst2 != null) Starburst2.Color = font.WithAlpha(0.7f);
         if (HeroSprite != null) HeroSprite.GameObject.LocalPosition = new Vector3(hero.Offset, HeroSprite.GameObject.LocalPosition.Y, 0);
         StartRoutine(Animate(evolve, hero.Stars));
     }
@@ -138,38 +151,55 @@ public sealed class UI_LevelUp : PopupHelper
         StartRoutine(CheckForSpeedUpTap());
         if (LevelNode != null) LevelNode.Alpha = 0;
         if (StatsNode != null) StatsNode.Alpha = 0;
-        foreach (var l in new[] { AttackPlusLabel, HealPlusLabel, HealthPlusLabel, NewLevelLabel }) if (l != null) l.Alpha = 0;
+        foreach (var l in new[] { AttackPlusLabel, HealPlusLabel, HealthPlusLabel, NewLevelLabel, LevelLabel }) if (l != null) l.Alpha = 0;
+        if (LevelArrow != null) LevelArrow.Alpha = 0;
         foreach (var g in RowGlows) { g.Alpha = 0; g.GameObject.LocalScale = new Vector3(2); }
         if (LevelDisplayLabel != null) LevelDisplayLabel.Alpha = 0;
         if (HeroSprite != null) TamsprigTools.DoColor(HeroSprite, ColorList.Bleach, Color.White, 1.2f)?.SetEase(Ease.OutQuint);
+        if (Background != null)
+        {
+            var c = Background.Color;
+            TamsprigTools.DoColor(Background, new Color(c.R * 5, c.G * 5, c.B * 5, c.A), c, 1.5f)?.SetEase(Ease.OutQuint);
+        }
         if (HeroNameLabel != null)
         {
             TamsprigTools.DOAlpha(HeroNameLabel, 0, 1, D(0.75f, 1.5f));
-            var go = HeroNameLabel.GameObject;
-            float y = go.LocalPosition.Y;
-            go.LocalPosition = go.LocalPosition with { Y = y + 300 };
-            go.TweenLocalMoveY(y, D(0.2f, 0.4f)).SetEase(Ease.OutBack);
+            DropIn(HeroNameLabel.GameObject, D(0.2f, 0.4f));
         }
         if (evolve)
         {
-            if (StarNode != null) { StarNode.Alpha = 0; TamsprigTools.DOAlpha(StarNode, 1, D(0.15f, 0.3f)); }
+            if (StarNode != null)
+            {
+                DropIn(StarNode.GameObject, D(0.25f, 0.5f));
+                TamsprigTools.DOAlpha(StarNode, 0, 1, D(0.15f, 0.3f));
+            }
+            if (HeroSprite != null)
+            {
+                // The hero steps back behind the coming star (its entrance flash gives way).
+                Tweens.Kill(HeroSprite);
+                TamsprigTools.DoColor(HeroSprite, HeroSprite.Color, Color.White.WithAlpha(0.2f), 0.3f);
+            }
             yield return new WaitSeconds(0.3f);
             if (StarFX != null && newStars >= 1 && newStars - 1 < Stars.Length)
             {
-                StarFX.GameObject.SetActive(true);
-                StarFX.GameObject.LocalScale = new Vector3(5);
-                StarFX.GameObject.TweenScale(8f, 0.5f).SetEase(Ease.OutElastic);
+                // The new star swells over the hero, then flies small into its place in the row.
+                var star = StarFX.GameObject;
+                star.SetActive(true);
+                star.LocalScale = new Vector3(5);
+                star.TweenScale(8f, 0.5f).SetEase(Ease.OutElastic);
+                TamsprigTools.DoColor(StarFX, new Color(8, 8, 8, 0), Color.White, 0.4f);
                 yield return new WaitSeconds(0.5f);
-                StarFX.GameObject.TweenScale(1f, 0.7f).SetEase(Ease.InBack);
-                yield return StarFX.GameObject.TweenMove(Stars[newStars - 1].GameObject.Position, 0.7f).SetEase(Ease.InQuint);
+                star.TweenScale(1f, 0.7f).SetEase(Ease.InBack);
+                star.TweenMove(Stars[newStars - 1].GameObject.Position, 0.7f).SetEase(Ease.InQuint);
+                yield return new WaitSeconds(0.6f);
                 FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, Stars[newStars - 1].GameObject.Position);
             }
             if (HeroSprite != null) TamsprigTools.DoColor(HeroSprite, ColorList.Bleach, Color.White, 1f)?.SetEase(Ease.OutQuad);
             HeroUi.Sound(Enums.AudioClips.StarFly);
-            yield return new WaitSeconds(D(0.2f, 0.4f));
         }
-        else yield return new WaitSeconds(D(0.2f, 0.4f));
+        yield return new WaitSeconds(D(0.2f, 0.4f));
         if (LevelNode != null) TamsprigTools.DOAlpha(LevelNode, 1, D(0.15f, 0.3f));
+        if (LevelLabel != null) TamsprigTools.DOAlpha(LevelLabel, 0, 1, D(0.5f, 1));
         if (UpFX != null) { UpFX.GameObject.SetActive(true); UpFX.GetComponent<SpriteAnimation>()?.Play("sprinkles_fx_"); }
         if (!evolve && LevelDisplayLabel != null)
         {
@@ -178,30 +208,57 @@ public sealed class UI_LevelUp : PopupHelper
             TamsprigTools.DOAlpha(LevelDisplayLabel, 1, 0, D(0.5f, 1))?.SetEase(Ease.InExpo);
             HeroUi.Punch(go, 0.4f, D(0.1f, 0.2f), 2, 0.2f);
             go.TweenLocalMoveY(go.LocalPosition.Y + 100, D(0.5f, 1)).SetEase(Ease.InOutQuad);
+            HeroUi.Sound(Enums.AudioClips.HeroJingle);
         }
-        if (!evolve) HeroUi.Sound(Enums.AudioClips.HeroJingle);
         yield return new WaitSeconds(D(0.225f, 0.45f));
         if (StatsNode != null) TamsprigTools.DOAlpha(StatsNode, 1, D(1, 2))?.SetEase(Ease.OutQuint);
         yield return new WaitSeconds(D(0.175f, 0.35f));
-        var rows = new[] { NewLevelLabel, AttackPlusLabel, HealPlusLabel, HealthPlusLabel };
-        for (int r = 0; r < rows.Length; r++)
+
+        // Power: the old value steps aside for the new one behind the arrow.
+        var fx = FXManager.Instance;
+        var powerGlow = RowGlows.Length > 0 ? RowGlows[0] : null;
+        if (powerGlow != null) fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, powerGlow.GameObject.Position);
+        if (LevelArrow != null) TamsprigTools.DOAlpha(LevelArrow, 0.55f, D(0.15f, 0.3f));
+        if (NewLevelLabel != null) NewLevelLabel.Alpha = 1;
+        LevelLabel?.GameObject.TweenLocalMoveX(oldPowerRest, D(0.25f, 0.5f)).SetEase(Ease.OutQuint);
+        GlowRow(powerGlow, D(0.25f, 0.5f), D(0.5f, 1));
+        HeroUi.Sound(Enums.AudioClips.HeroShimmer);
+        yield return new WaitSeconds(0.3f);
+
+        // Attack, healing, health: each new value lights up in turn (healing keeps its slow punch and glow).
+        var stats = new[] { AttackPlusLabel, HealPlusLabel, HealthPlusLabel };
+        for (int r = 0; r < stats.Length; r++)
         {
-            var l = rows[r];
-            if (l == null) continue;
-            l.Alpha = 1;
-            FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, r < RowGlows.Length ? RowGlows[r].GameObject.Position : l.GameObject.Position);
-            HeroUi.Punch(l.GameObject, 0.4f, D(0.25f, 0.5f), 2, 0.2f);
-            if (r < RowGlows.Length)
+            var l = stats[r];
+            bool healing = r == 1;
+            if (l != null)
             {
-                var glow = RowGlows[r];
-                glow.GameObject.TweenScale(1f, D(0.25f, 0.5f));
-                TamsprigTools.DOAlpha(glow, 1, 0.1f, D(0.5f, 1))?.SetEase(Ease.OutQuint);
+                fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, l.GameObject.Position);
+                l.Alpha = 1;
+                HeroUi.Punch(l.GameObject, 0.4f, healing ? 0.5f : D(0.25f, 0.5f), 2, 0.2f);
             }
+            GlowRow(r + 1 < RowGlows.Length ? RowGlows[r + 1] : null, D(0.25f, 0.5f), healing ? 1f : D(0.5f, 1));
             HeroUi.Sound(Enums.AudioClips.HeroShimmer);
-            yield return new WaitSeconds(r == 0 ? 0.3f : D(0.15f, 0.3f));
+            yield return new WaitSeconds(r == 2 ? D(0.25f, 0.5f) : D(0.15f, 0.3f));
         }
         yield return buttonAnchor?.TweenLocalMove(buttonPos, 0.5f).SetEase(Ease.OutQuart);
         done = true;
+    }
+
+    /// <summary>Drops an object onto its place from 300 above.</summary>
+    static void DropIn(GameObject go, float duration)
+    {
+        float y = go.LocalPosition.Y;
+        go.LocalPosition = go.LocalPosition with { Y = y + 300 };
+        go.TweenLocalMoveY(y, duration).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>A row's glow shrinks from double size onto its value and fades from full to a trace.</summary>
+    static void GlowRow(Sprite? glow, float shrink, float fade)
+    {
+        if (glow == null) return;
+        glow.GameObject.TweenScale(1f, shrink);
+        TamsprigTools.DOAlpha(glow, 1, 0.1f, fade)?.SetEase(Ease.OutQuint);
     }
 
     IEnumerator CheckForSpeedUpTap()
@@ -240,11 +297,9 @@ public sealed class UI_LevelUp : PopupHelper
         for (int i = 0; i < 7; i++) stars[i] = HeroUi.Sprite(starNode, "Star" + Invariant.Str(i), "star_hero", i * 36, 0, 34, 34, 5);
         starBorder.GameObject.LocalPosition = new Vector3(0, 0, 0);
         var starFx = HeroUi.Sprite(content, "StarFX", "star_hero", 0, 230, 34, 34, 9);
-        // Sprinkles falling over the hero once the new values come in.
-        var upFx = HeroUi.Sprite(content, "UpFX", "sprinkles_fx_00", 0, 260, 300, 300, 8);
-        var upAnim = upFx.GameObject.AddComponent<SpriteAnimation>();
-        upAnim.FramesPerSecond = 8;
-        upAnim.Prefix = "sprinkles_fx_";
+        // Two bursts behind the star row, shown for an evolution.
+        var burst1 = HeroUi.Sprite(starNode, "Starburst1", "hero_rays", 0, 0, 170, 170, 1);
+        var burst2 = HeroUi.Sprite(starNode, "Starburst2", "hero_rays", 0, 0, 120, 120, 1);
         starFx.GameObject.SetActive(false);
         var display = HeroUi.Label(content, "LevelDisplay", "", 0, 80, 400, 34, Color.White, 5);
         var levelNode = HeroUi.Node(content, "PowerRow", 0, 10);
@@ -254,6 +309,12 @@ public sealed class UI_LevelUp : PopupHelper
         var arrow = HeroUi.Sprite(levelNode, "Arrow", "hero_arrow", 0, 0, 36, 28, 5);
         var newPower = HeroUi.Label(levelNode, "New", "", 110, 0, 200, 34, Color.White, 5);
         var glows = new List<Sprite> { HeroUi.Sprite(levelNode, "NewGlow", "hero_glow", 110, 0, 220, 56, 4) };
+        // Sprinkles that glitter over the power row once the new values come in (light added, never a smudge).
+        var upFx = HeroUi.Sprite(levelNode, "UpFX", "sprinkles_fx_00", 0, 10, 280, 140, 6);
+        upFx.Material = new Material { Blend = BlendMode.Additive };
+        var upAnim = upFx.GameObject.AddComponent<SpriteAnimation>();
+        upAnim.FramesPerSecond = 8;
+        upAnim.Prefix = "sprinkles_fx_";
         var statsNode = HeroUi.Node(content, "StatRows", 0, -90);
         var statsFader = HeroUi.Fader(statsNode);
         Label Row(string key, string icon, float y, out Label plus)
@@ -278,7 +339,7 @@ public sealed class UI_LevelUp : PopupHelper
         p.StarNode = starFader; p.StarsBorder = starBorder; p.Stars = stars; p.StarFX = starFx; p.LevelDisplayLabel = display;
         p.LevelNode = levelFader; p.LevelTitleLabel = title; p.LevelLabel = oldPower; p.LevelArrow = arrow; p.NewLevelLabel = newPower;
         p.StatsNode = statsFader; p.AttackLabel = atk; p.AttackPlusLabel = atkPlus; p.HealLabel = heal; p.HealPlusLabel = healPlus;
-        p.HealthLabel = hp; p.HealthPlusLabel = hpPlus; p.UpFX = upFx; p.RowGlows = glows.ToArray(); p.Flash = flash; p.buttonAnchor = anchor; p.collectButton = cont.Root;
+        p.HealthLabel = hp; p.HealthPlusLabel = hpPlus; p.UpFX = upFx; p.Starburst1 = burst1; p.Starburst2 = burst2; p.RowGlows = glows.ToArray(); p.Flash = flash; p.buttonAnchor = anchor; p.collectButton = cont.Root;
         return root;
     }
 }

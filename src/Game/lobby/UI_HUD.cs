@@ -159,7 +159,22 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
     // shows its price leave and its gold arrive), under the dialog and the amounts flying to them.
     void OnShopOrChests(bool on)
     {
-        if (GameObject.GetComponent<Panel>() is { } panel) panel.Depth = on ? PopupDepth + 10 : BarDepth;
+        inShop = on;
+        PlaceAmongScreens();
+    }
+
+    bool inShop, overPopup;
+
+    /// <summary>A popup that shows the counters to be read (the evo item popup) raises the bar over its backdrop.</summary>
+    public void DrawOverPopup(bool on)
+    {
+        overPopup = on;
+        PlaceAmongScreens();
+    }
+
+    void PlaceAmongScreens()
+    {
+        if (GameObject.GetComponent<Panel>() is { } panel) panel.Depth = inShop || overPopup ? PopupDepth + 10 : BarDepth;
     }
 
     public void Setup()

@@ -4,8 +4,10 @@ namespace Glenwick.Profile;
 
 /// <summary>
 /// The saved player's fields, at the values they have before anything is loaded. The profile's static names
-/// (<c>UserProfile.Gold</c>, <c>UserProfile._gold</c>) read and write the live one under the game-state root,
-/// so a new game or a test that replaces the root starts from these values.
+/// (<c>UserProfile.Gold</c>, and its own private <c>_gold</c>) read and write the live one under the game-state
+/// root, so a new game or a test that replaces the root starts from these values. This is also the one place a
+/// test or a tool sets a player up (or reads what was stored) without the profile's rules, its saving and its
+/// announcements: <c>ProfileState.Now.Gold = 100</c>.
 /// </summary>
 public sealed class ProfileState
 {

@@ -35,84 +35,84 @@ public static partial class UserProfile
 
     public static bool BundlePurchased { get => S.BundlePurchased; set => S.BundlePurchased = value; }
     public static bool BundlePurchased_Dark { get => S.BundlePurchasedDark; set => S.BundlePurchasedDark = value; }
-    internal static Enums.TileType _arenaBonusColor { get => S.ArenaBonusColor; set => S.ArenaBonusColor = value; }
-    internal static Enums.HeroClass _arenaBonusClass { get => S.ArenaBonusClass; set => S.ArenaBonusClass = value; }
-    internal static DateTime _arenaStartTime { get => S.ArenaStartTime; set => S.ArenaStartTime = value; }
-    internal static int _arenaKeys { get => S.ArenaKeys; set => S.ArenaKeys = value; }
-    internal static int _arenaCoins { get => S.ArenaCoins; set => S.ArenaCoins = value; }
-    internal static int _arenaProgress { get => S.ArenaProgress; set => S.ArenaProgress = value; }
-    internal static int _arenaLevelProgress { get => S.ArenaLevelProgress; set => S.ArenaLevelProgress = value; }
-    internal static DateTime _arenaKeyTime { get => S.ArenaKeyTime; set => S.ArenaKeyTime = value; }
-    internal static List<UI_ArenaShopItem.Data> _arenaShopItems { get => S.ArenaShopItems; set => S.ArenaShopItems = value; }
-    internal static List<int> _bundleHistory { get => S.BundleHistory; set => S.BundleHistory = value; }
-    internal static List<int> _bundleHistory_Dark { get => S.BundleHistoryDark; set => S.BundleHistoryDark = value; }
-    internal static BundleData? _bundleData { get => S.BundleData; set => S.BundleData = value; }
-    internal static BundleData? _bundleData_Dark { get => S.BundleDataDark; set => S.BundleDataDark = value; }
-    internal static int _bundleDataIndex { get => S.BundleDataIndex; set => S.BundleDataIndex = value; }
-    internal static int _bundleDataIndex_Dark { get => S.BundleDataIndexDark; set => S.BundleDataIndexDark = value; }
-    internal static Enums.BundleTypes _bundleType { get => S.BundleType; set => S.BundleType = value; }
-    internal static Enums.BundleTypes _bundleType_Dark { get => S.BundleTypeDark; set => S.BundleTypeDark = value; }
-    internal static bool _starterBundleAvailable { get => S.StarterBundleAvailable; set => S.StarterBundleAvailable = value; }
-    internal static bool _starterBundleAvailable_Dark { get => S.StarterBundleAvailableDark; set => S.StarterBundleAvailableDark = value; }
-    internal static int _bundleChestIndex { get => S.BundleChestIndex; set => S.BundleChestIndex = value; }
-    internal static int _bundleChestIndexDark { get => S.BundleChestIndexDark; set => S.BundleChestIndexDark = value; }
-    internal static int[] _chapterProgress { get => S.ChapterProgress; set => S.ChapterProgress = value; }
-    internal static int[] _chapterProgress_Dark { get => S.ChapterProgressDark; set => S.ChapterProgressDark = value; }
-    internal static int[] _deck { get => S.Deck; set => S.Deck = value; }
+    private static Enums.TileType _arenaBonusColor { get => S.ArenaBonusColor; set => S.ArenaBonusColor = value; }
+    private static Enums.HeroClass _arenaBonusClass { get => S.ArenaBonusClass; set => S.ArenaBonusClass = value; }
+    private static DateTime _arenaStartTime { get => S.ArenaStartTime; set => S.ArenaStartTime = value; }
+    private static int _arenaKeys { get => S.ArenaKeys; set => S.ArenaKeys = value; }
+    private static int _arenaCoins { get => S.ArenaCoins; set => S.ArenaCoins = value; }
+    private static int _arenaProgress { get => S.ArenaProgress; set => S.ArenaProgress = value; }
+    private static int _arenaLevelProgress { get => S.ArenaLevelProgress; set => S.ArenaLevelProgress = value; }
+    private static DateTime _arenaKeyTime { get => S.ArenaKeyTime; set => S.ArenaKeyTime = value; }
+    private static List<UI_ArenaShopItem.Data> _arenaShopItems { get => S.ArenaShopItems; set => S.ArenaShopItems = value; }
+    private static List<int> _bundleHistory { get => S.BundleHistory; set => S.BundleHistory = value; }
+    private static List<int> _bundleHistory_Dark { get => S.BundleHistoryDark; set => S.BundleHistoryDark = value; }
+    private static BundleData? _bundleData { get => S.BundleData; set => S.BundleData = value; }
+    private static BundleData? _bundleData_Dark { get => S.BundleDataDark; set => S.BundleDataDark = value; }
+    private static int _bundleDataIndex { get => S.BundleDataIndex; set => S.BundleDataIndex = value; }
+    private static int _bundleDataIndex_Dark { get => S.BundleDataIndexDark; set => S.BundleDataIndexDark = value; }
+    private static Enums.BundleTypes _bundleType { get => S.BundleType; set => S.BundleType = value; }
+    private static Enums.BundleTypes _bundleType_Dark { get => S.BundleTypeDark; set => S.BundleTypeDark = value; }
+    private static bool _starterBundleAvailable { get => S.StarterBundleAvailable; set => S.StarterBundleAvailable = value; }
+    private static bool _starterBundleAvailable_Dark { get => S.StarterBundleAvailableDark; set => S.StarterBundleAvailableDark = value; }
+    private static int _bundleChestIndex { get => S.BundleChestIndex; set => S.BundleChestIndex = value; }
+    private static int _bundleChestIndexDark { get => S.BundleChestIndexDark; set => S.BundleChestIndexDark = value; }
+    private static int[] _chapterProgress { get => S.ChapterProgress; set => S.ChapterProgress = value; }
+    private static int[] _chapterProgress_Dark { get => S.ChapterProgressDark; set => S.ChapterProgressDark = value; }
+    private static int[] _deck { get => S.Deck; set => S.Deck = value; }
     internal static int ddi { get => S.DarkDeckStarter; set => S.DarkDeckStarter = value; }
-    internal static int[] _darkdeck { get => S.Darkdeck; set => S.Darkdeck = value; }
-    internal static int[] _arenadeck { get => S.Arenadeck; set => S.Arenadeck = value; }
-    internal static Dictionary<Enums.StageType, List<LevelProgress>> _levelProgress_Light { get => S.LevelProgressLight; set => S.LevelProgressLight = value; }
-    internal static Dictionary<Enums.StageType, List<LevelProgress>> _levelProgress_Dark { get => S.LevelProgressDark; set => S.LevelProgressDark = value; }
-    internal static float _overallProgress { get => S.OverallProgress; set => S.OverallProgress = value; }
-    internal static Dictionary<int, int> _tokens { get => S.Tokens; set => S.Tokens = value; }
-    internal static Dictionary<int, int> _unlockFigurines { get => S.UnlockFigurines; set => S.UnlockFigurines = value; }
-    internal static Dictionary<int, int> _recipeItems { get => S.RecipeItems; set => S.RecipeItems = value; }
-    internal static Dictionary<int, HeroProgress> _heroProgress { get => S.HeroProgress; set => S.HeroProgress = value; }
-    internal static Dictionary<Enums.Evos, int> _evoDropCounter { get => S.EvoDropCounter; set => S.EvoDropCounter = value; }
-    internal static Dictionary<Enums.Evos, int> _evos { get => S.Evos; set => S.Evos = value; }
-    internal static Dictionary<int, int> _refreshCounter { get => S.RefreshCounter; set => S.RefreshCounter = value; }
-    internal static Dictionary<int, int> _dark_refreshCounter { get => S.DarkRefreshCounter; set => S.DarkRefreshCounter = value; }
-    internal static List<int> _chapterRewards { get => S.ChapterRewards; set => S.ChapterRewards = value; }
-    internal static List<int> _chapterRewardsDark { get => S.ChapterRewardsDark; set => S.ChapterRewardsDark = value; }
-    internal static Dictionary<Enums.HeroClass, int> _amulets { get => S.Amulets; set => S.Amulets = value; }
-    internal static int _energy { get => S.Energy; set => S.Energy = value; }
-    internal static int _keys { get => S.Keys; set => S.Keys = value; }
-    internal static int _dark_keys { get => S.DarkKeys; set => S.DarkKeys = value; }
-    internal static int _gold { get => S.Gold; set => S.Gold = value; }
-    internal static int _gems { get => S.Gems; set => S.Gems = value; }
-    internal static int _xp { get => S.Xp; set => S.Xp = value; }
-    internal static int _xplevel { get => S.Xplevel; set => S.Xplevel = value; }
-    internal static int _timesPlayed { get => S.TimesPlayed; set => S.TimesPlayed = value; }
-    internal static int _chestCounter { get => S.ChestCounter; set => S.ChestCounter = value; }
-    internal static int _chestLevel { get => S.ChestLevel; set => S.ChestLevel = value; }
-    internal static int _starCount { get => S.StarCount; set => S.StarCount = value; }
-    internal static int _starCount_Dark { get => S.StarCountDark; set => S.StarCountDark = value; }
-    internal static DateTime _energyTime { get => S.EnergyTime; set => S.EnergyTime = value; }
-    internal static DateTime _bundleStartTime { get => S.BundleStartTime; set => S.BundleStartTime = value; }
-    internal static DateTime _dropTime { get => S.DropTime; set => S.DropTime = value; }
-    internal static DateTime _dark_dropTime { get => S.DarkDropTime; set => S.DarkDropTime = value; }
-    internal static DateTime _hourlyGiftTime { get => S.HourlyGiftTime; set => S.HourlyGiftTime = value; }
-    internal static DateTime _hourlyGiftTime_Dark { get => S.HourlyGiftTimeDark; set => S.HourlyGiftTimeDark = value; }
-    internal static DateTime _dailyGiftTime { get => S.DailyGiftTime; set => S.DailyGiftTime = value; }
-    public static bool _isDiagonals { get => S.IsDiagonals; set => S.IsDiagonals = value; }
-    internal static Enums.TutorialMoment _tutorialMomentState { get => S.TutorialMomentState; set => S.TutorialMomentState = value; }
-    internal static Enums.TutorialFlow _tutorialFlow { get => S.TutorialFlow; set => S.TutorialFlow = value; }
-    internal static Enums.Achievement _achievements { get => S.Achievements; set => S.Achievements = value; }
+    private static int[] _darkdeck { get => S.Darkdeck; set => S.Darkdeck = value; }
+    private static int[] _arenadeck { get => S.Arenadeck; set => S.Arenadeck = value; }
+    private static Dictionary<Enums.StageType, List<LevelProgress>> _levelProgress_Light { get => S.LevelProgressLight; set => S.LevelProgressLight = value; }
+    private static Dictionary<Enums.StageType, List<LevelProgress>> _levelProgress_Dark { get => S.LevelProgressDark; set => S.LevelProgressDark = value; }
+    private static float _overallProgress { get => S.OverallProgress; set => S.OverallProgress = value; }
+    private static Dictionary<int, int> _tokens { get => S.Tokens; set => S.Tokens = value; }
+    private static Dictionary<int, int> _unlockFigurines { get => S.UnlockFigurines; set => S.UnlockFigurines = value; }
+    private static Dictionary<int, int> _recipeItems { get => S.RecipeItems; set => S.RecipeItems = value; }
+    private static Dictionary<int, HeroProgress> _heroProgress { get => S.HeroProgress; set => S.HeroProgress = value; }
+    private static Dictionary<Enums.Evos, int> _evoDropCounter { get => S.EvoDropCounter; set => S.EvoDropCounter = value; }
+    private static Dictionary<Enums.Evos, int> _evos { get => S.Evos; set => S.Evos = value; }
+    private static Dictionary<int, int> _refreshCounter { get => S.RefreshCounter; set => S.RefreshCounter = value; }
+    private static Dictionary<int, int> _dark_refreshCounter { get => S.DarkRefreshCounter; set => S.DarkRefreshCounter = value; }
+    private static List<int> _chapterRewards { get => S.ChapterRewards; set => S.ChapterRewards = value; }
+    private static List<int> _chapterRewardsDark { get => S.ChapterRewardsDark; set => S.ChapterRewardsDark = value; }
+    private static Dictionary<Enums.HeroClass, int> _amulets { get => S.Amulets; set => S.Amulets = value; }
+    private static int _energy { get => S.Energy; set => S.Energy = value; }
+    private static int _keys { get => S.Keys; set => S.Keys = value; }
+    private static int _dark_keys { get => S.DarkKeys; set => S.DarkKeys = value; }
+    private static int _gold { get => S.Gold; set => S.Gold = value; }
+    private static int _gems { get => S.Gems; set => S.Gems = value; }
+    private static int _xp { get => S.Xp; set => S.Xp = value; }
+    private static int _xplevel { get => S.Xplevel; set => S.Xplevel = value; }
+    private static int _timesPlayed { get => S.TimesPlayed; set => S.TimesPlayed = value; }
+    private static int _chestCounter { get => S.ChestCounter; set => S.ChestCounter = value; }
+    private static int _chestLevel { get => S.ChestLevel; set => S.ChestLevel = value; }
+    private static int _starCount { get => S.StarCount; set => S.StarCount = value; }
+    private static int _starCount_Dark { get => S.StarCountDark; set => S.StarCountDark = value; }
+    private static DateTime _energyTime { get => S.EnergyTime; set => S.EnergyTime = value; }
+    private static DateTime _bundleStartTime { get => S.BundleStartTime; set => S.BundleStartTime = value; }
+    private static DateTime _dropTime { get => S.DropTime; set => S.DropTime = value; }
+    private static DateTime _dark_dropTime { get => S.DarkDropTime; set => S.DarkDropTime = value; }
+    private static DateTime _hourlyGiftTime { get => S.HourlyGiftTime; set => S.HourlyGiftTime = value; }
+    private static DateTime _hourlyGiftTime_Dark { get => S.HourlyGiftTimeDark; set => S.HourlyGiftTimeDark = value; }
+    private static DateTime _dailyGiftTime { get => S.DailyGiftTime; set => S.DailyGiftTime = value; }
+    private static bool _isDiagonals { get => S.IsDiagonals; set => S.IsDiagonals = value; }
+    private static Enums.TutorialMoment _tutorialMomentState { get => S.TutorialMomentState; set => S.TutorialMomentState = value; }
+    private static Enums.TutorialFlow _tutorialFlow { get => S.TutorialFlow; set => S.TutorialFlow = value; }
+    private static Enums.Achievement _achievements { get => S.Achievements; set => S.Achievements = value; }
     internal const int _hourInSecs = 3600;
-    internal static int _chestsOpenedCounter { get => S.ChestsOpenedCounter; set => S.ChestsOpenedCounter = value; }
-    internal static int _darkgold { get => S.Darkgold; set => S.Darkgold = value; }
+    private static int _chestsOpenedCounter { get => S.ChestsOpenedCounter; set => S.ChestsOpenedCounter = value; }
+    private static int _darkgold { get => S.Darkgold; set => S.Darkgold = value; }
     public static List<Enums.LevelDrop> DarkTokensPossibleDrops { get => S.DarkTokensPossibleDrops; set => S.DarkTokensPossibleDrops = value; }
     public static List<int> DarkFigPossibleDrops { get => S.DarkFigPossibleDrops; set => S.DarkFigPossibleDrops = value; }
-    internal static MarketItemData[]? _dark_marketSlots { get => S.DarkMarketSlots; set => S.DarkMarketSlots = value; }
+    private static MarketItemData[]? _dark_marketSlots { get => S.DarkMarketSlots; set => S.DarkMarketSlots = value; }
     public static List<Enums.LevelDrop> IngPossibleDrops { get => S.IngPossibleDrops; set => S.IngPossibleDrops = value; }
     public static List<Enums.LevelDrop> TokensPossibleDrops { get => S.TokensPossibleDrops; set => S.TokensPossibleDrops = value; }
     public static List<int> FigPossibleDrops { get => S.FigPossibleDrops; set => S.FigPossibleDrops = value; }
-    internal static MarketItemData[]? _marketSlots { get => S.MarketSlots; set => S.MarketSlots = value; }
-    internal static List<StoreData> _stores { get => S.Stores; set => S.Stores = value; }
-    internal static bool _isYunSave { get => S.IsYunSave; set => S.IsYunSave = value; }
-    internal static string _wexinAppId { get => S.WexinAppId; set => S.WexinAppId = value; }
-    internal static string _wexinOpenId { get => S.WexinOpenId; set => S.WexinOpenId = value; }
+    private static MarketItemData[]? _marketSlots { get => S.MarketSlots; set => S.MarketSlots = value; }
+    private static List<StoreData> _stores { get => S.Stores; set => S.Stores = value; }
+    private static bool _isYunSave { get => S.IsYunSave; set => S.IsYunSave = value; }
+    private static string _wexinAppId { get => S.WexinAppId; set => S.WexinAppId = value; }
+    private static string _wexinOpenId { get => S.WexinOpenId; set => S.WexinOpenId = value; }
 
     static UserProfile() => WireHooks();
 

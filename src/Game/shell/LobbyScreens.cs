@@ -68,6 +68,8 @@ public interface ITopBar
     Widget? LobbyCover { get; }
     /// <summary>The counters open their shops on a tap; a popup that shows them only to be read turns this off.</summary>
     bool CountersTakeTaps { get; set; }
+    /// <summary>Draws the bar over the popups' backdrops (on) or back among the lobby's screens (off).</summary>
+    void DrawOverPopup(bool on);
 }
 
 /// <summary>The lobby's standing screens of the current scene, empty outside the lobby.</summary>

@@ -91,6 +91,23 @@ internal static class UiBuild
         return s;
     }
 
+    /// <summary>
+    /// The least size a text prints at on the 640-unit screen, its parents' scales applied: about 11 pixels in a
+    /// 540-pixel-wide window (and at 1280x800), where a smaller one no longer reads at a glance.
+    /// </summary>
+    public const float LeastTextSize = 13.5f;
+
+    /// <summary>
+    /// A dark rounded plate behind a text on a face of its own colour (a red price on a red or green button), so the
+    /// text keeps its colour and still reads.
+    /// </summary>
+    public static Sprite Backing(GameObject? parent, string name, float x, float y, float w, float h, int depth)
+    {
+        var s = Plate(parent, name, "shell_button_plain", x, y, w, h, depth);
+        s.Color = new Color(0.1f, 0.06f, 0.16f, 0.6f);
+        return s;
+    }
+
     /// <summary>A centred, outlined label; callers add their font, colour and outline offset.</summary>
     public static Label Label(GameObject? parent, string name, string text, Vector3 pos, int size, int depth,
         float width, float height, Color outline) =>

@@ -17,7 +17,7 @@ public class ArenaBotTests
         foreach (var hero in HeroDB.GetAllData().Where(h => !h.IsDark).Take(5))
         {
             if (UserProfile.GetHeroStars(hero.Index) == 0) UserProfile.UpgradeHeroStars(hero.Index);
-            var progress = UserProfile._heroProgress[hero.Index];
+            var progress = ProfileState.Now.HeroProgress[hero.Index];
             progress.Level = Math.Min(heroLevel, hero.LevelMax);
             hero.UpdateHeroStats(progress.Stars, progress.Level);
         }

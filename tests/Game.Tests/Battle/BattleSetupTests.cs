@@ -103,7 +103,7 @@ public class BattleSetupTests : BattleTest
         var dark = HeroDB.GetAllData_Dark().Where(h => !h.IsWhisp).ToArray();
         var red = dark.First(h => h.TileType == Enums.TileType.Red);
         var yellow = dark.First(h => h.TileType == Enums.TileType.Yellow);
-        UserProfile._darkdeck = new[] { red.Index, WhispData.Index, yellow.Index };
+        ProfileState.Now.Darkdeck = new[] { red.Index, WhispData.Index, yellow.Index };
         StartBattle(Enums.StageType.Forest, 0);
         Assert.Equal(new[] { Enums.TileType.Red, Enums.TileType.Yellow, Enums.TileType.Yellow },
             LevelManager.Heroes.Select(h => h.Data!.TileType));
@@ -117,7 +117,7 @@ public class BattleSetupTests : BattleTest
         StateManager.ToggleDarkMode(true);
         var dark = HeroDB.GetAllData_Dark().Where(h => !h.IsWhisp).Take(2).ToArray();
         foreach (var d in dark) d.damageBoost = 1.5f;
-        UserProfile._darkdeck = new[] { WhispData.Index, dark[0].Index, dark[1].Index };
+        ProfileState.Now.Darkdeck = new[] { WhispData.Index, dark[0].Index, dark[1].Index };
         StartBattle(Enums.StageType.Forest, 0);
         Assert.All(LevelManager.Heroes, h => Assert.Equal(1f, h.Data!.damageBoost));
     }

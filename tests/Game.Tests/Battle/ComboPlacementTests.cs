@@ -1,11 +1,12 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Tests.Support;
 
 namespace Glenwick.Tests.Battle;
 
 /// <summary>
 /// A combo turn on every window shape: the combo banner covers neither the party's health bar nor a hero's damage
-/// preview, and the previews and their multipliers are drawn clear of the enemies.
+/// preview, the previews and their multipliers are drawn clear of the enemies, and a multiplier never runs into its number.
 /// </summary>
 public class ComboPlacementTests : RealBattle
 {
@@ -25,6 +26,12 @@ public class ComboPlacementTests : RealBattle
         return One(label.LocalScale) && One(h.GameObject.LocalScale) && Math.Abs(label.LocalPosition.Y - restY) < 0.5f;
     }
 
+    static Vector2 Centre(Label l)
+    {
+        var (x0, y0, x1, y1) = ScreenSpan.Box(l);
+        return new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+    }
+
     IEnumerable<DrawnItem> Visible(Func<DrawnItem, bool> which) => Driver.Drawn.Where(d => d.Alpha > 0.05f && which(d));
 
     [Theory]
@@ -39,7 +46,7 @@ public class ComboPlacementTests : RealBattle
         Load(Enums.StageType.Forest, 0);
         var heroes = LevelManager.Heroes.Select(h => h.Data!.TileType).Distinct().ToArray();
         Bot.Play(PaintTwoGroupMove(heroes[0], heroes[1]));
-        bool started = false, banner = false, preview = false;
+        bool started = false, banner = false, preview = false, multiplier = false;
         var wrong = new List<string>();
         var stage = FXManager.Instance!.CameraShakerTransform!;
         Watch(() => started && !Events.MoveInProgress, () =>
@@ -55,7 +62,7 @@ public class ComboPlacementTests : RealBattle
             // past them are brief.
             var spots = LevelManager.Heroes.SelectMany(h => new[] { (h, h.DamageLabels[0], 0f), (h, h.MultiplierTopLabels[0], -2f) })
                 .Where(x => AtRest(x.h, x.Item2.GameObject, x.Item3))
-                .Select(x => Screen.WorldToVirtual(x.Item2.GameObject.Position)).ToList();
+                .Select(x => Centre(x.Item2)).ToList();
             var numbers = Visible(d => d.Object is "DamageLabel" or "Multiplier" && d.Text.Length > 0 && d.Text != "0" && d.Text[0] != 'x'
                     && spots.Any(p => Vector2.Distance(p, d.Center) < 3))
                 .Select(d => (d, Box.Of(d))).ToList();
@@ -67,6 +74,16 @@ public class ComboPlacementTests : RealBattle
                 foreach (var b in bar) if (c.Overlaps(b)) wrong.Add($"the banner {c} covers the health bar {b}");
                 foreach (var (d, n) in numbers) if (c.Overlaps(n)) wrong.Add($"the banner {c} covers \"{d.Text}\" {n}");
             }
+            // A hero's number and its multiplier, each as printed at its size of the moment (a punch included).
+            foreach (var h in LevelManager.Heroes)
+            {
+                Label n = h.DamageLabels[0], m = h.MultiplierTopLabels[0];
+                if (!n.IsVisible || !m.IsVisible || m.FinalAlpha < 0.05f || n.Text.Length == 0 || m.Text.Length == 0) continue;
+                multiplier = true;
+                var (nl, nr) = ScreenSpan.Printed(n);
+                var (ml, mr) = ScreenSpan.Printed(m);
+                if (ml < nr + 1) wrong.Add($"\"{m.Text}\" at {ml:0}-{mr:0} runs into \"{n.Text}\" at {nl:0}-{nr:0}");
+            }
             foreach (var (d, n) in numbers)
             {
                 foreach (var b in bar) if (n.Overlaps(b)) wrong.Add($"\"{d.Text}\" {n} is drawn on the health bar {b}");
@@ -75,6 +92,7 @@ public class ComboPlacementTests : RealBattle
         });
         Assert.True(banner, "no combo banner");
         Assert.True(preview, "no damage preview");
+        Assert.True(multiplier, "no combo multiplier");
         Assert.True(wrong.Count == 0, $"{pixelWidth}x{pixelHeight}: " + string.Join("\n", wrong.Distinct().Take(8)));
     }
 }

@@ -36,7 +36,7 @@ public class ExtremeBalanceTests : BattleTest
         LoadFirstRun();   // the start values read the remote ones too
         // At the highest diagonal tolerance no swipe reads as diagonal; the bot's swipes would then miss its
         // diagonal picks, so it plays straight swaps as a player would.
-        UserProfile._isDiagonals = false;
+        ProfileState.Now.IsDiagonals = false;
         var o = BotCampaignTests.PlayLevel(Driver, Enums.StageType.Forest, 0, seed: 7, maxSeconds: 3000);
         Assert.True(o.Left || o.Lost, $"still fighting after {o.Seconds} s and {o.Moves} moves");
         Assert.InRange(BattleStatsProfile.CurrentHealth, 0, int.MaxValue);

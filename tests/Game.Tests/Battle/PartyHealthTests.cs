@@ -17,7 +17,7 @@ public class PartyHealthTests : Glenwick.Tests.Battle.BattleTest
 
         StateManager.ToggleDarkMode(true);
         var dark = HeroDB.GetAllData_Dark().Where(h => !h.IsWhisp).Take(3).ToArray();
-        UserProfile._darkdeck = dark.Select(h => h.Index).ToArray();
+        ProfileState.Now.Darkdeck = dark.Select(h => h.Index).ToArray();
         StartBattle(Enums.StageType.Forest, 0);
         Assert.Equal(LevelManager.Heroes.Sum(h => h.Data!.Health), BattleStatsProfile.TeamHealth);
         Assert.Equal(LevelManager.Heroes.Sum(h => h.Data!.Recovery), BattleStatsProfile.TeamRecovery);

@@ -35,7 +35,7 @@ public class UnitTests : BattleTest
     {
         StateManager.ToggleDarkMode(true);
         var dark = HeroDB.GetAllData_Dark().Where(h => !h.IsWhisp).Take(2).Select(h => h.Index).ToArray();
-        UserProfile._darkdeck = new[] { dark[0], dark[1], WhispData.Index };
+        ProfileState.Now.Darkdeck = new[] { dark[0], dark[1], WhispData.Index };
         StartBattle(Enums.StageType.Forest, 0);
         var whisp = LevelManager.Heroes[2];
         Assert.True(whisp.Data!.IsWhisp);

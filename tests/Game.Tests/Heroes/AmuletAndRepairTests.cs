@@ -152,7 +152,7 @@ public class AmuletAndRepairTests : HeroesTest
         EnterLobby(() =>
         {
             UserProfile.LoadHeroProgress("[\"0,1,95,\",\"1,1,1,\"]");
-            UserProfile.LoadDictionary("[\"0,-40\"]", UserProfile._tokens);
+            UserProfile.LoadDictionary("[\"0,-40\"]", ProfileState.Now.Tokens);
         });
         Assert.Equal(Hero(0).LevelMax, Hero(0).Level);
         Assert.Equal(0, UserProfile.GetTokens(0));

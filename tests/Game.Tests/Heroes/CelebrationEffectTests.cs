@@ -3,6 +3,7 @@ using Glenwick.Heroes;
 using Glenwick.Platform;
 using Glenwick.Data;
 using Glenwick.Profile;
+using System.Numerics;
 
 namespace Glenwick.Tests.Heroes;
 
@@ -54,6 +55,59 @@ public class CelebrationEffectTests : HeroesTest
     }
 
     [Fact]
+    public void ALevelUpDropsTheNameInAndTheOldPowerStepsAsideForTheNewBehindItsArrow()
+    {
+        EnterLobby(() => { UserProfile.Gold = 500_000; UserProfile.AddTokens(0, 3, true); });
+        OpenDetails(Hero(0));
+        Driver.Click("LevelUpButton");
+        var popup = GameObject.FindObjectOfType<UI_LevelUp>()!;
+        var name = popup.HeroNameLabel!.GameObject;
+        var old = popup.LevelLabel!;
+        float nameRest = name.LocalPosition.Y;
+        float nameHighest = float.MinValue, oldXWhenShown = float.NaN, arrowWhenOldShown = float.NaN;
+        Driver.TryRunUntil(() =>
+        {
+            nameHighest = MathF.Max(nameHighest, name.LocalPosition.Y);
+            if (float.IsNaN(oldXWhenShown) && old.FinalAlpha > 0.3f)
+            {
+                oldXWhenShown = old.GameObject.LocalPosition.X;
+                arrowWhenOldShown = popup.LevelArrow!.FinalAlpha;
+            }
+            return popup.done;
+        }, 6);
+        Assert.True(popup.done);
+        // The name falls onto its place from well above it.
+        Assert.True(nameHighest > nameRest + 150, $"the name rose only to {nameHighest} over its rest at {nameRest}");
+        Assert.Equal(nameRest, name.LocalPosition.Y, 1);
+        // The old power comes in alone in the middle of its row, the arrow still out...
+        Assert.InRange(oldXWhenShown, -5, 5);
+        Assert.True(arrowWhenOldShown < 0.05f, $"the arrow shows ({arrowWhenOldShown}) before the new power");
+        // ...then steps aside for the new power, the arrow half lit between them.
+        Assert.True(old.GameObject.LocalPosition.X < -60, $"the old power stays at {old.GameObject.LocalPosition.X}");
+        Assert.Equal(0.55f, popup.LevelArrow!.Alpha, 2);
+        Assert.True(popup.NewLevelLabel!.FinalAlpha > 0.99f);
+    }
+
+    [Fact]
+    public void AnEvolutionDropsInItsStarRowAndFliesTheNewStarIntoItsPlaceWithAPoof()
+    {
+        EnterLobby(WarriorReadyToEvolve);
+        OpenDetails(Hero(0));
+        Driver.Click("EvolveButton");
+        Driver.RunFor(1f);
+        Driver.Click(UI_EvolutionPopup.Instance!.GameObject.FindDeep("EvoScreenEvolveButton")!);
+        var popup = GameObject.FindObjectOfType<UI_LevelUp>()!;
+        var row = popup.StarNode!.GameObject;
+        float rest = row.LocalPosition.Y, highest = float.MinValue;
+        var effects = EffectsDuring(3f, () => highest = MathF.Max(highest, row.LocalPosition.Y));
+        Assert.True(highest > rest + 150, "the star row did not drop in");
+        Assert.True(popup.Starburst1!.IsVisible && popup.Starburst2!.IsVisible, "no star bursts behind the row");
+        var newStar = popup.Stars[Hero(0).Stars - 1].GameObject.Position;
+        Assert.True(Vector3.Distance(newStar, popup.StarFX!.GameObject.Position) < 1, "the flying star did not land on the new star");
+        Assert.Contains(effects, e => e.Prefix == "poof");
+    }
+
+    [Fact]
     public void AnUnlockFliesEveryFigurineIntoThePadlockThenBreaksItWithAPoofAPlinAndSparkles()
     {
         const int mage = 3;   // locked on a first run
@@ -76,5 +130,8 @@ public class CelebrationEffectTests : HeroesTest
         Assert.Contains(effects, e => e.Prefix == "damage");
         Assert.Contains(effects, e => e.Prefix == "sprinkles" && e.Scale == 7);
         Assert.Contains(effects, e => e.Prefix == "sparkles");
+        // The sprinkles glitter over the freed hero; each flying copy carried its glow.
+        Assert.True(popup.sprinkleFX!.ActiveInHierarchy, "no sprinkles at the unlock");
+        Assert.False(popup.figurineGlow!.GameObject.ActiveSelf, "the counter's own icon keeps its glow");
     }
 }

@@ -55,9 +55,9 @@ public class DarkProfileTests : HeroesTest
         EnterLobby(() =>
         {
             DarkPlayer(1);
-            var first = UserProfile._darkdeck[0];
+            var first = ProfileState.Now.Darkdeck[0];
             // Earlier builds wrote the empty places as 0.
-            UserProfile._darkdeck = new[] { first, 0, 0, 0, 0 };
+            ProfileState.Now.Darkdeck = new[] { first, 0, 0, 0, 0 };
             UserProfile.Save();
             EngineLog.ClearRecent();
             UserProfile.Load();
@@ -74,7 +74,7 @@ public class DarkProfileTests : HeroesTest
         EnterLobby(() =>
         {
             DarkPlayer(0);
-            UserProfile._darkdeck = new[] { 1, 99, 99, 99, 99 };
+            ProfileState.Now.Darkdeck = new[] { 1, 99, 99, 99, 99 };
             UserProfile.Save();
             EngineLog.ClearRecent();
             UserProfile.Load();

@@ -26,14 +26,7 @@ public class EvoPopupTests : HeroesTest
     [Fact]
     public void OverTheEvolutionScreenThePopupShowsTheBarToReadAndTheScreenHidesItAgain()
     {
-        EnterLobby(() =>
-        {
-            var warrior = Hero(0);
-            Own(0);
-            UserProfile._heroProgress[0].Level = warrior.LevelMax;
-            warrior.UpdateHeroStats(UserProfile.GetHeroStars(0), warrior.LevelMax);
-            foreach (var (evo, n) in warrior.EvoRequirements) UserProfile.AddEvo(evo, n, true);
-        });
+        EnterLobby(WarriorReadyToEvolve);
         OpenDetails(Hero(0));
         Driver.Click("EvolveButton");
         Driver.RunFor(1f);
@@ -45,6 +38,12 @@ public class EvoPopupTests : HeroesTest
         Assert.True(EngineObject.Exists(Popup));
         Assert.Equal(UI_HUD.HUDtypes.Full, UI_HUD.CurrentType);
         Assert.False(UI_HUD_widget.Available, "the counters open their shops from the popup");
+        // The bar is drawn over the popup's backdrop, not dimmed under it.
+        var bar = ((UI_HUD)LobbyScreens.TopBar!).GameObject;
+        var items = Drawing.LastFrame.Items.ToArray();
+        int backdrop = Array.FindIndex(items, i => i.Widget == ((Glenwick.Heroes.UI_EvoPopup)Popup!).Blackout);
+        int counter = Array.FindLastIndex(items, i => Under(i.Widget.GameObject, bar));
+        Assert.True(backdrop >= 0 && counter > backdrop, $"the bar draws at {counter}, under the backdrop at {backdrop}");
 
         Back();
         Assert.Equal(UI_HUD.HUDtypes.None, UI_HUD.CurrentType);
@@ -52,6 +51,12 @@ public class EvoPopupTests : HeroesTest
         screen.OnBackClicked();
         Driver.RunFor(1.2f);
         Assert.Equal(UI_HUD.HUDtypes.Full, UI_HUD.CurrentType);
+    }
+
+    static bool Under(GameObject? go, GameObject root)
+    {
+        for (; go != null; go = go.Parent) if (go == root) return true;
+        return false;
     }
 
     [Theory]

@@ -41,6 +41,16 @@ public abstract class HeroesTest : ShellTest
 
     protected static HeroData Hero(int index) => HeroDB.GetData(index)!;
 
+    /// <summary>The Warrior owned at its level cap with the evolution items for its next star.</summary>
+    protected static void WarriorReadyToEvolve()
+    {
+        var warrior = Hero(0);
+        Own(0);
+        ProfileState.Now.HeroProgress[0].Level = warrior.LevelMax;
+        warrior.UpdateHeroStats(UserProfile.GetHeroStars(0), warrior.LevelMax);
+        foreach (var (evo, n) in warrior.EvoRequirements) UserProfile.AddEvo(evo, n, true);
+    }
+
     protected void OpenTeamEditor()
     {
         StateManager.GoTo(Enums.ScreenState.LevelDetails);

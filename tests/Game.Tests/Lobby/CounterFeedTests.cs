@@ -77,7 +77,7 @@ public class CounterFeedTests : LobbyTest
     {
         EnterLobby();
         int gems = UserProfile.Gems;
-        UserProfile._xp = UserProfile.XpRequired + 4;
+        ProfileState.Now.Xp = UserProfile.XpRequired + 4;
         UserProfile.LevelUpXP();
         Driver.RunFor(1f);
         Assert.Equal(Of(gems + Tuning.XpRewardGems), Hud.gemsHUD!.ShownText);

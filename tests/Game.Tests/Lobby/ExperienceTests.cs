@@ -68,7 +68,7 @@ public class ExperienceTests : LobbyTest
     public void ALevelUpDueAtStartOpensItsPopupOnTheFirstFrame()
     {
         EnterLobby();
-        UserProfile._xp = UserProfile.XpRequired;
+        ProfileState.Now.Xp = UserProfile.XpRequired;
         UserProfile.Save();
         Restart(TimeSpan.Zero);
         Assert.True(EngineObject.Exists(UI_XpLevelUpPopup.Instance));

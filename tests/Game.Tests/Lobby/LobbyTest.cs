@@ -60,7 +60,7 @@ public abstract class LobbyTest : ShellTest
     internal static void UnlockDarkMode()
     {
         UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
-        UserProfile._starCount = Tuning.DarkModeStarsRequirement;
+        ProfileState.Now.StarCount = Tuning.DarkModeStarsRequirement;
         UserProfile.Save();
     }
 }

@@ -37,10 +37,10 @@ public class DarkStarStatesTests : MapTest
         UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
         UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
         UserProfile.CheckForDarkModeUnlock();
-        var won = UserProfile._levelProgress_Dark[Enums.StageType.Forest];
+        var won = ProfileState.Now.LevelProgressDark[Enums.StageType.Forest];
         won.Clear();
         won.AddRange(new[] { new UserProfile.LevelProgress(3, false), new UserProfile.LevelProgress(3, true), new UserProfile.LevelProgress(2, true) });
-        UserProfile._dark_dropTime = GameClock.UtcNow;
+        ProfileState.Now.DarkDropTime = GameClock.UtcNow;
         StateManager.ToggleDarkMode(true);
         OpenMap();
         EnterStage();

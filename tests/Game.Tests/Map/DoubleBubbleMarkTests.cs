@@ -15,7 +15,7 @@ public class DoubleBubbleMarkTests : MapTest
     public void TheDoubleBubbleMarkShowsTheSpeciesBubbleInTheDarkOnly(bool dark)
     {
         UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
-        UserProfile._starCount = Tuning.DarkModeStarsRequirement;
+        ProfileState.Now.StarCount = Tuning.DarkModeStarsRequirement;
         UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
         UserProfile.CheckForDarkModeUnlock();
         // No daily chest in the way of the lobby.

@@ -15,7 +15,7 @@ public class MapStarCountTests : LobbyTest
         EnterLobby();
         UnlockDarkMode();
         UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
-        UserProfile._starCount_Dark = 7;
+        ProfileState.Now.StarCountDark = 7;
         UserProfile.Save();
         Restart(TimeSpan.Zero);
         Driver.Click("PlayButton");

@@ -15,17 +15,17 @@ public class BundleTests : ProfileTestBase
     static void Missing(int index, int missing)
     {
         var hero = HeroDB.GetData(index)!;
-        UserProfile._unlockFigurines[index] = hero.FigCost - missing;
+        ProfileState.Now.UnlockFigurines[index] = hero.FigCost - missing;
     }
 
     [Fact]
     public void TheFirstCycleOffersTheStarterPackAndLaterCyclesNever()
     {
-        UserProfile._bundleType = Enums.BundleTypes.Fig;
+        ProfileState.Now.BundleType = Enums.BundleTypes.Fig;
         UserProfile.ResetBundles();
         Assert.Equal(Enums.BundleTypes.Starter, UserProfile.GetBundleData(false)!.BundleType);
         Assert.False(UserProfile.isStarterPackAvailable(false));
-        Assert.Equal(-1, UserProfile._bundleDataIndex);
+        Assert.Equal(-1, ProfileState.Now.BundleDataIndex);
         for (int cycle = 0; cycle < 4; cycle++)
         {
             UserProfile.ResetBundles();
@@ -42,7 +42,7 @@ public class BundleTests : ProfileTestBase
     public void ACommonHeroQualifiesByItsMissingFigurines(int missing, bool qualifies)
     {
         // Hero 8 is the only light Common hero still locked in the table.
-        foreach (var h in HeroDB.GetAllData().Where(h => h.IsLocked && h.Index != 8)) UserProfile._unlockFigurines[h.Index] = h.FigCost;
+        foreach (var h in HeroDB.GetAllData().Where(h => h.IsLocked && h.Index != 8)) ProfileState.Now.UnlockFigurines[h.Index] = h.FigCost;
         Missing(8, missing);
         var drawn = UserProfile.DrawBundleFig(false);
         Assert.Equal(qualifies ? 8 : -1, drawn?.Index ?? -1);
@@ -51,7 +51,7 @@ public class BundleTests : ProfileTestBase
     [Fact]
     public void ASingleCandidateCanBeDrawnAgainEachTime()
     {
-        foreach (var h in HeroDB.GetAllData().Where(h => h.IsLocked && h.Index != 8)) UserProfile._unlockFigurines[h.Index] = h.FigCost;
+        foreach (var h in HeroDB.GetAllData().Where(h => h.IsLocked && h.Index != 8)) ProfileState.Now.UnlockFigurines[h.Index] = h.FigCost;
         Missing(8, 4);
         for (int i = 0; i < 3; i++) Assert.Equal(8, UserProfile.DrawBundleFig(false)!.Index);
         Assert.True(Logged("cleaning... dark ? False"));
@@ -60,14 +60,14 @@ public class BundleTests : ProfileTestBase
     [Fact]
     public void OffersTakeTurnsAndTheChestStepStopsAtItsLast()
     {
-        UserProfile._starterBundleAvailable = false;
+        ProfileState.Now.StarterBundleAvailable = false;
         Missing(8, 4);
-        UserProfile._bundleType = Enums.BundleTypes.Chest;
+        ProfileState.Now.BundleType = Enums.BundleTypes.Chest;
         UserProfile.ResetBundles();
         var fig = UserProfile.GetBundleData(false)!;
         Assert.Equal(Enums.BundleTypes.Fig, fig.BundleType);
         Assert.Equal(5, fig.FigReward);
-        Assert.Equal(8, UserProfile._bundleDataIndex);
+        Assert.Equal(8, ProfileState.Now.BundleDataIndex);
         UserProfile.ResetBundles();
         Assert.Equal(Enums.BundleTypes.Chest, UserProfile.GetBundleData(false)!.BundleType);
         for (int i = 0; i < 5; i++) UserProfile.PurchaseChestBundle(false);
@@ -94,17 +94,17 @@ public class BundleTests : ProfileTestBase
     [Fact]
     public void StoredFigurineOffersThatNoLongerFitLoadAsChestOffers()
     {
-        UserProfile._bundleType = Enums.BundleTypes.Fig;
-        UserProfile._bundleDataIndex = 500;
-        UserProfile._bundleType_Dark = Enums.BundleTypes.Fig;
-        UserProfile._bundleDataIndex_Dark = 64;
-        UserProfile._unlockFigurines[64] = HeroDB.GetData(64)!.FigCost;
+        ProfileState.Now.BundleType = Enums.BundleTypes.Fig;
+        ProfileState.Now.BundleDataIndex = 500;
+        ProfileState.Now.BundleTypeDark = Enums.BundleTypes.Fig;
+        ProfileState.Now.BundleDataIndexDark = 64;
+        ProfileState.Now.UnlockFigurines[64] = HeroDB.GetData(64)!.FigCost;
         UserProfile.BundlePurchased = true;
         var start = UserProfile.BundleStartTime;
         UserProfile.Save();
         Boot();
         Assert.Equal(Enums.BundleTypes.Chest, UserProfile.GetBundleData(false)!.BundleType);
-        Assert.Equal(Enums.BundleTypes.Chest, UserProfile._bundleData_Dark!.BundleType);
+        Assert.Equal(Enums.BundleTypes.Chest, ProfileState.Now.BundleDataDark!.BundleType);
         Assert.True(UserProfile.BundlePurchased);
         Assert.Equal(start, UserProfile.BundleStartTime);
         Assert.True(Logged("_bundleData = new BundleData(heroData) NULL!"));
@@ -116,9 +116,9 @@ public class BundleTests : ProfileTestBase
         var dark = UserProfile.GetBundleData(true)!;
         Assert.Equal(Enums.BundleTypes.Chest, dark.BundleType);
         Assert.True(dark.IsDark);
-        Assert.Equal(Enums.BundleTypes.Chest, UserProfile._bundleType_Dark);
+        Assert.Equal(Enums.BundleTypes.Chest, ProfileState.Now.BundleTypeDark);
         UserProfile.TutorialMomentState = Enums.TutorialMoment.DarkModeIntro;
-        UserProfile._bundleData_Dark = null;
+        ProfileState.Now.BundleDataDark = null;
         Assert.Null(UserProfile.GetBundleData(true));
     }
 }

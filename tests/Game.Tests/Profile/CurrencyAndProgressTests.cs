@@ -97,7 +97,7 @@ public class CurrencyAndProgressTests : ProfileTestBase
         Assert.Equal(99, UserProfile.XPLevel);
 
         // At the top no level-up is due however much is banked, and one asked for anyway pays and moves nothing.
-        UserProfile._xp = UserProfile.XpRequired * 3;
+        ProfileState.Now.Xp = UserProfile.XpRequired * 3;
         Assert.False(UserProfile.IsLevelingUp);
         int gems = UserProfile.Gems, keys = UserProfile.Keys, xp = UserProfile.XP;
         UserProfile.LevelUpXP();
@@ -112,7 +112,7 @@ public class CurrencyAndProgressTests : ProfileTestBase
         Assert.Equal(99, UserProfile.XPLevel);
 
         UserProfile.XPLevel = 98;
-        UserProfile._xp = UserProfile.XpRequired;
+        ProfileState.Now.Xp = UserProfile.XpRequired;
         Assert.True(UserProfile.IsLevelingUp);
         UserProfile.LevelUpXP();
         Assert.Equal(99, UserProfile.XPLevel);
@@ -121,8 +121,8 @@ public class CurrencyAndProgressTests : ProfileTestBase
     [Fact]
     public void ALevelUpPaysGemsAKeyAndALevelOfEnergyAboveTheCap()
     {
-        UserProfile._xp = 80;
-        UserProfile._energy = 25;
+        ProfileState.Now.Xp = 80;
+        ProfileState.Now.Energy = 25;
         int gems = UserProfile.Gems, keys = UserProfile.Keys;
         UserProfile.LevelUpXP();
         Assert.Equal(5, UserProfile.XP);
@@ -165,8 +165,8 @@ public class CurrencyAndProgressTests : ProfileTestBase
         Dark(true);
         Assert.Equal(0, UserProfile.StarCount);
         UserProfile.StarCount = 2;
-        Assert.Equal(2, UserProfile._starCount_Dark);
-        Assert.Equal(5, UserProfile._starCount);
+        Assert.Equal(2, ProfileState.Now.StarCountDark);
+        Assert.Equal(5, ProfileState.Now.StarCount);
         UserProfile.ChestsOpenedCounter = 7;
         Assert.DoesNotContain("\"chestsOpenedCounter\":\"7\"", SettingsStore.GetString("userprofile"));
         UserProfile.Keys = 1;
@@ -180,8 +180,8 @@ public class CurrencyAndProgressTests : ProfileTestBase
     [InlineData(4, 49, 0, 4, true, true)]
     public void GoldChestsRaiseTheChestLevelAndPayGems(int level, int counter, int counterAfter, int levelAfter, bool paid, bool ignoreUpgrade)
     {
-        UserProfile._chestLevel = level;
-        UserProfile._chestCounter = counter;
+        ProfileState.Now.ChestLevel = level;
+        ProfileState.Now.ChestCounter = counter;
         int gems = UserProfile.Gems;
         UserProfile.AddToChestCounter();
         Assert.Equal(counterAfter, UserProfile.ChestCount);
@@ -211,7 +211,7 @@ public class CurrencyAndProgressTests : ProfileTestBase
         LevelManager.CurrentLevelIndex = 3;
         int saves = UserProfile.SaveCount;
         UserProfile.BeatLevel(3);
-        Assert.Single(UserProfile._levelProgress_Light[Enums.StageType.Forest]);
+        Assert.Single(ProfileState.Now.LevelProgressLight[Enums.StageType.Forest]);
         Assert.Equal(3, UserProfile.StarCount);
         Assert.Equal(saves + 1, UserProfile.SaveCount);
         Assert.False(UserProfile.IsCurrentLevelUnlocked());
@@ -234,7 +234,7 @@ public class CurrencyAndProgressTests : ProfileTestBase
         UserProfile.UnlockChapter(Enums.StageType.Beach);
         Assert.Equal(2, UserProfile.GetChapterProgress(Enums.StageType.Beach, Enums.ModeType.Light));
         UserProfile.UnlockChapter((Enums.StageType)8);
-        Assert.Equal(new[] { 0, 2, 0, 0, 0, 0, 0, 0, 1 }, UserProfile._chapterProgress);
+        Assert.Equal(new[] { 0, 2, 0, 0, 0, 0, 0, 0, 1 }, ProfileState.Now.ChapterProgress);
         Assert.Equal(0, UserProfile.GetChapterProgress((Enums.StageType)12, Enums.ModeType.Light));
         Assert.Equal(0, UserProfile.GetChapterProgress(Enums.StageType.Beach, Enums.ModeType.Dark));
     }
@@ -272,21 +272,21 @@ public class CurrencyAndProgressTests : ProfileTestBase
     public void DarkModeGatesAndTheFirstDarkStage()
     {
         Assert.False(UserProfile.IsDarkModeUnlocked);
-        UserProfile._xplevel = 20;
-        UserProfile._starCount = 500;
+        ProfileState.Now.Xplevel = 20;
+        ProfileState.Now.StarCount = 500;
         Assert.True(UserProfile.IsDarkModeReadyToUnlock);
         UserProfile.TutorialMomentState = Enums.TutorialMoment.DarkModeIntro;
         Assert.False(UserProfile.IsDarkModeReadyToUnlock);
         Assert.True(UserProfile.IsDarkModeUnlocked);
-        UserProfile._levelProgress_Dark.Clear();
+        ProfileState.Now.LevelProgressDark.Clear();
         int saves = UserProfile.SaveCount;
         UserProfile.CheckForDarkModeUnlock();
         Assert.Equal(new[] { Enums.StageType.Forest }, UserProfile.UnlockedStages_Dark);
-        Assert.Empty(UserProfile._levelProgress_Dark[Enums.StageType.Forest]);
+        Assert.Empty(ProfileState.Now.LevelProgressDark[Enums.StageType.Forest]);
         Assert.Equal(saves + 1, UserProfile.SaveCount);
-        UserProfile._levelProgress_Dark[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(1, true));
+        ProfileState.Now.LevelProgressDark[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(1, true));
         UserProfile.CheckForDarkModeUnlock();
-        Assert.Single(UserProfile._levelProgress_Dark[Enums.StageType.Forest]);
+        Assert.Single(ProfileState.Now.LevelProgressDark[Enums.StageType.Forest]);
     }
 
     [Theory]
@@ -294,8 +294,8 @@ public class CurrencyAndProgressTests : ProfileTestBase
     [InlineData(14, 14)]
     public void TheStartUpStarRepairOnlyRaises(int stored, int after)
     {
-        foreach (var s in new[] { 3, 3, 3, 2, 1 }) UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(s, true));
-        UserProfile._starCount = stored;
+        foreach (var s in new[] { 3, 3, 3, 2, 1 }) ProfileState.Now.LevelProgressLight[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(s, true));
+        ProfileState.Now.StarCount = stored;
         UserProfile.DisparityCheck();
         Assert.Equal(after, UserProfile.StarCount);
         Assert.Equal(stored < after, Logged("STAR COUNT FIXED"));
@@ -304,10 +304,10 @@ public class CurrencyAndProgressTests : ProfileTestBase
     [Fact]
     public void OverallProgressKeepsItsFirstValue()
     {
-        UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, true));
+        ProfileState.Now.LevelProgressLight[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, true));
         float first = UserProfile.OverallLevelProgress;
         Assert.Equal(1 / 255f, first);
-        UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, true));
+        ProfileState.Now.LevelProgressLight[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, true));
         Assert.Equal(first, UserProfile.OverallLevelProgress);
     }
 }

@@ -32,17 +32,17 @@ public class HeroCollectionTests : ProfileTestBase
     {
         StateManager.Reset();
         UserProfile.UpgradeHeroStars(2);
-        Assert.Equal(new[] { 0, 1, 3, 4 }, UserProfile._deck);
+        Assert.Equal(new[] { 0, 1, 3, 4 }, UserProfile.Deck);
     }
 
     [Fact]
     public void UnlockingADarkHeroTakesTheFirstFillerPlace()
     {
         UserProfile.UpgradeHeroStars(64);
-        Assert.Equal(new[] { 64, 99, 99, 99, 99 }, UserProfile._darkdeck);
-        UserProfile._darkdeck = new[] { 63, 70, 71, 72, 73 };
+        Assert.Equal(new[] { 64, 99, 99, 99, 99 }, UserProfile.DarkDeck);
+        ProfileState.Now.Darkdeck = new[] { 63, 70, 71, 72, 73 };
         UserProfile.UpgradeHeroStars(65);
-        Assert.Equal(new[] { 63, 70, 71, 72, 73 }, UserProfile._darkdeck);
+        Assert.Equal(new[] { 63, 70, 71, 72, 73 }, UserProfile.DarkDeck);
         Assert.True(Hero(65).IsUnlocked);
     }
 
@@ -65,7 +65,7 @@ public class HeroCollectionTests : ProfileTestBase
     {
         var mage = Hero(3);
         UserProfile.AddTokens(3, 100, false);
-        UserProfile._gold = 100000;
+        ProfileState.Now.Gold = 100000;
         int price = mage.CoinCost, tokens = mage.TokenCost, level = mage.Level;
         UserProfile.UpgradeHeroLevel(3);
         Assert.Equal(100000 - price, UserProfile.Gold);
@@ -81,7 +81,7 @@ public class HeroCollectionTests : ProfileTestBase
     public void AMultiLevelUpChargesEachLevelsPrice()
     {
         var mage = Hero(3);
-        UserProfile._gold = 1000000;
+        ProfileState.Now.Gold = 1000000;
         UI_CharacterInfo.MultiCounter = 3;
         int level = mage.Level;
         int price = mage.GetCoinCostByLevel(level) + mage.GetCoinCostByLevel(level + 1) + mage.GetCoinCostByLevel(level + 2);
@@ -90,14 +90,14 @@ public class HeroCollectionTests : ProfileTestBase
         Assert.Equal(1000000 - price, UserProfile.Gold);
         Assert.Equal(level + 3, UserProfile.GetHeroLevel(3));
         Assert.Equal(0, UserProfile.GetTokens(3));
-        Assert.False(UserProfile._tokens.ContainsKey(3));
+        Assert.False(ProfileState.Now.Tokens.ContainsKey(3));
     }
 
     [Fact]
     public void AnUpgradeThatCannotBePaidChangesNothing()
     {
         UserProfile.AddTokens(3, 50, true);
-        UserProfile._gold = 0;
+        ProfileState.Now.Gold = 0;
         var doc = UserProfile.SaveText();
         UserProfile.UpgradeHeroLevel(3);
         UI_CharacterInfo.MultiCounter = 2;
@@ -123,7 +123,7 @@ public class HeroCollectionTests : ProfileTestBase
         UserProfile.AddRecipeItem(21, 5, false);
         UserProfile.AddRecipeItem(22, 5, false);
         UserProfile.ConsumeRecipeItems(new Dictionary<Enums.LevelDrop, int> { [(Enums.LevelDrop)21] = 5, [(Enums.LevelDrop)22] = 2, [(Enums.LevelDrop)23] = 1 }, true);
-        Assert.False(UserProfile._recipeItems.ContainsKey(21));
+        Assert.False(ProfileState.Now.RecipeItems.ContainsKey(21));
         Assert.Equal(0, UserProfile.GetRecipeItem(21));
         Assert.Equal(3, UserProfile.GetRecipeItem(22));
         UserProfile.ConsumeEvo(Enums.Evos.Evo_Red_01, 1);
@@ -146,7 +146,7 @@ public class HeroCollectionTests : ProfileTestBase
         Assert.Equal(0, UserProfile.GetEvo(Enums.Evos.Evo_Green_00));
         UserProfile.AddToEvoCounter(Enums.Evos.Evo_Green_00, 3);
         Assert.Equal(3, UserProfile.GetEvo(Enums.Evos.Evo_Green_00));
-        Assert.False(UserProfile._evoDropCounter.ContainsKey(Enums.Evos.Evo_Green_00));
+        Assert.False(ProfileState.Now.EvoDropCounter.ContainsKey(Enums.Evos.Evo_Green_00));
         UserProfile.AddToEvoCounter(Enums.Evos.Evo_Green_00, 3);
         Assert.Equal(1, UserProfile.GetEvoCounter(Enums.Evos.Evo_Green_00));
         Assert.Equal(6, shown.Count);
@@ -159,8 +159,8 @@ public class HeroCollectionTests : ProfileTestBase
     [Fact]
     public void PrizesAreCreditedStraightAndUnknownKindsSkipped()
     {
-        UserProfile._gold = 10;
-        UserProfile._energy = 30;
+        ProfileState.Now.Gold = 10;
+        ProfileState.Now.Energy = 30;
         UserProfile.ClaimPrizes(new List<UI_RewardItem.Data>
         {
             new(Enums.ItemType.Token, 3, 5),
@@ -188,13 +188,13 @@ public class HeroCollectionTests : ProfileTestBase
         InLobby();
         foreach (var h in HeroDB.GetAllData()) h.UpdateHeroStats(0, h.LevelStart);
         foreach (var h in HeroDB.GetAllData()) h.Stars = 0;
-        UserProfile._heroProgress.Clear();
-        UserProfile._deck = Array.Empty<int>();
+        ProfileState.Now.HeroProgress.Clear();
+        ProfileState.Now.Deck = Array.Empty<int>();
         Assert.Equal(new[] { 0, 1, 3, 4 }, UserProfile.Deck);
         Assert.True(Logged("RecreateDeck!!!"));
         // With heroes owned, the rebuild takes the five strongest.
         UserProfile.UpgradeHeroStars(7);
-        UserProfile._deck = Array.Empty<int>();
+        ProfileState.Now.Deck = Array.Empty<int>();
         var expected = HeroDB.GetAllData().Where(h => h.IsUnlocked).OrderByDescending(h => h.PowerAmu).Take(5).Select(h => h.Index);
         Assert.Equal(expected, UserProfile.Deck);
     }
@@ -220,7 +220,7 @@ public class HeroCollectionTests : ProfileTestBase
         UserProfile.Deck = new[] { 4, 3 };
         Assert.Equal(new[] { 4, 3 }, told);
         UserProfile.SwapInDeck(0, 1);
-        Assert.Equal(new[] { 3, 4 }, UserProfile._deck);
+        Assert.Equal(new[] { 3, 4 }, UserProfile.Deck);
         UserProfile.SwapInDeck(0, 5);
         Assert.True(Logged("INVALID DECK"));
     }

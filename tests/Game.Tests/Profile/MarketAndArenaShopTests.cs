@@ -16,13 +16,13 @@ public class MarketAndArenaShopTests : ProfileTestBase
     [Fact]
     public void TheFirstMarketHoldsAKeyAndTheNextNeverTwiceInARow()
     {
-        Assert.Equal(Enums.ItemType.Key, UserProfile._marketSlots![2].Type);
+        Assert.Equal(Enums.ItemType.Key, UserProfile.GetMarketItemData(2)!.Type);
         for (int seed = 0; seed < 40; seed++)
         {
             GameRandom.Init(seed);
-            bool hadKey = UserProfile._marketSlots!.Any(s => s.Type == Enums.ItemType.Key);
+            bool hadKey = ProfileState.Now.MarketSlots!.Any(s => s.Type == Enums.ItemType.Key);
             UserProfile.ResetDailyMarket(false);
-            var slots = UserProfile._marketSlots!;
+            var slots = ProfileState.Now.MarketSlots!;
             Assert.Equal(3, slots.Length);
             Assert.Equal(new[] { 0, 1, 2 }, slots.Select(s => s.Slot));
             Assert.All(slots, s => Assert.Contains(s.Type, MarketKinds));
@@ -48,11 +48,11 @@ public class MarketAndArenaShopTests : ProfileTestBase
         GameRandom.Init(77);
         UserProfile.ResetDailyMarket(false);
         var first = UserProfile.MarketToString();
-        UserProfile._marketSlots = UserProfile.LoadMarketFromString(first);
+        ProfileState.Now.MarketSlots = UserProfile.LoadMarketFromString(first);
         GameRandom.Init(77);
         UserProfile.ResetDailyMarket(false);
         var again = UserProfile.MarketToString();
-        UserProfile._marketSlots = UserProfile.LoadMarketFromString(first);
+        ProfileState.Now.MarketSlots = UserProfile.LoadMarketFromString(first);
         GameRandom.Init(77);
         UserProfile.ResetDailyMarket(false);
         Assert.Equal(again, UserProfile.MarketToString());
@@ -64,13 +64,13 @@ public class MarketAndArenaShopTests : ProfileTestBase
         for (int seed = 0; seed < 30; seed++)
         {
             GameRandom.Init(seed);
-            UserProfile._dark_marketSlots = new[]
+            ProfileState.Now.DarkMarketSlots = new[]
             {
                 new MarketItemData(Enums.ItemType.Token, 63, 0, 0, true), new MarketItemData(Enums.ItemType.Key, 0, 0, 1, true),
                 new MarketItemData(Enums.ItemType.Energy, 0, 0, 2, true),
             };
             UserProfile.ResetDarkDailyMarket(false);
-            var slots = UserProfile._dark_marketSlots!;
+            var slots = ProfileState.Now.DarkMarketSlots!;
             Assert.All(slots, s => Assert.True(s.IsDark));
             Assert.DoesNotContain(slots, s => s.Type == Enums.ItemType.Key);
             // No dark hero is owned: the candidates are 63 and 64, and the one offered before stays while only two are left.
@@ -83,7 +83,7 @@ public class MarketAndArenaShopTests : ProfileTestBase
     [Fact]
     public void BuyingFromTheMarketCreditsAndCountsTheOffer()
     {
-        UserProfile._marketSlots = UserProfile.LoadMarketFromString(",0,3,0/,8,0,0/,7,0,0");
+        ProfileState.Now.MarketSlots = UserProfile.LoadMarketFromString(",0,3,0/,8,0,0/,7,0,0");
         var energy = UserProfile.GetMarketItemData(1)!;
         int before = UserProfile.Energy;
         Clock.Advance(TimeSpan.FromSeconds(30));
@@ -109,7 +109,7 @@ public class MarketAndArenaShopTests : ProfileTestBase
         {
             GameRandom.Init(seed);
             UserProfile.ResetArenaShopItems(false);
-            var items = UserProfile._arenaShopItems;
+            var items = ProfileState.Now.ArenaShopItems;
             Assert.InRange(items.Count, 1, 8);
             Assert.Equal((Enums.ItemType.Energy, 300, 30), (items[0].Type, items[0].Price, items[0].Amount));
             Assert.Equal((Enums.ItemType.Energy, 800, 80), (items[1].Type, items[1].Price, items[1].Amount));
@@ -136,7 +136,7 @@ public class MarketAndArenaShopTests : ProfileTestBase
         UserProfile.IngPossibleDrops = new List<Enums.LevelDrop>();
         GameRandom.Init(3);
         UserProfile.ResetArenaShopItems(false);
-        var tokens = UserProfile._arenaShopItems.Where(i => i.Type == Enums.ItemType.Token).ToList();
+        var tokens = ProfileState.Now.ArenaShopItems.Where(i => i.Type == Enums.ItemType.Token).ToList();
         // Spices and figurines fell back to tokens; two token candidates leave the rest dropped.
         Assert.Equal(2, tokens.Count);
         Assert.Equal(new[] { (500, 5), (1000, 10) }, tokens.Select(t => (t.Price, t.Amount)));
@@ -153,7 +153,7 @@ public class MarketAndArenaShopTests : ProfileTestBase
         {
             GameRandom.Init(seed);
             UserProfile.ResetArenaShopItems(false);
-            foreach (var i in UserProfile._arenaShopItems.Where(i => i.Type == Enums.ItemType.Token && i.ItemIndex >= 63))
+            foreach (var i in ProfileState.Now.ArenaShopItems.Where(i => i.Type == Enums.ItemType.Token && i.ItemIndex >= 63))
             {
                 sawDark = true;
                 int row = Tuning.ArenaShopStats[Enums.ItemType.Token]._Prices[i.TierArrayIndex];
@@ -169,7 +169,7 @@ public class MarketAndArenaShopTests : ProfileTestBase
         GameRandom.Init(9);
         var items = UserProfile.GetArenaShopItems()!;
         var energy = items[0];
-        UserProfile._arenaCoins = 1000;
+        ProfileState.Now.ArenaCoins = 1000;
         int before = UserProfile.Energy;
         UserProfile.PurchaseArenaItem(energy);
         Assert.True(energy.Purchased);
@@ -204,7 +204,7 @@ public class MarketAndArenaShopTests : ProfileTestBase
     public void TheFinaleBooksCoinsAndStartsANewArenaOnlyOnceTheCoolDownIsOver()
     {
         UserProfile.CreateNewArena(true);
-        UserProfile._arenaLevelProgress = 3;
+        ProfileState.Now.ArenaLevelProgress = 3;
         UserProfile.SaveArenaResults(true, 500);
         Assert.Equal(500, UserProfile.ArenaCoins);
         Assert.Equal(1, UserProfile.ArenaProgress);

@@ -19,7 +19,7 @@ public class ProfileCodecTests : ProfileTestBase
         Assert.True(Logged("NO _heroProgress??"));
         UserProfile.LoadRestaurants("");
         Assert.True(Logged("NO CURRENT SALES!"));
-        Assert.Equal(30, UserProfile._stores.Count);
+        Assert.Equal(30, UserProfile.GetAllStoreData().Length);
         Assert.Single(UserProfile.GetArenaShopListFromString("[\"300,30,8,0,0,0,\"]"));
         Assert.Empty(UserProfile.GetArenaShopListFromString("not a list"));
     }

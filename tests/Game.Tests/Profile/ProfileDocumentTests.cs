@@ -49,7 +49,7 @@ public class ProfileDocumentTests : ProfileTestBase
         Assert.Equal(2, map.Count);
         Assert.Equal(new[] { (3, false), (2, true) }, map[Enums.StageType.Forest].Select(l => (l.Stars, l.DropAvailable)));
         Assert.Empty(map[Enums.StageType.Beach]);
-        UserProfile._levelProgress_Light = map;
+        ProfileState.Now.LevelProgressLight = map;
         Assert.Equal(",3,False_,2,True_/", UserProfile.LevelProgressToString(false));
         Assert.Single(UserProfile.LevelProgressFromString("").Keys);
         Assert.Equal(new[] { 3 }, UserProfile.LevelProgressFromString(",3,tRUE_,x,True_,2,maybe_").Values.Single().Select(l => l.Stars));
@@ -61,8 +61,8 @@ public class ProfileDocumentTests : ProfileTestBase
         var text = Document(("deck", ""), ("tutorialMoment", "FirstTreasureChest, MagicChest"));
         Assert.Contains("\"darkdeck\":\"99,99,99,99,99\"", text);
         LoadText(text);
-        Assert.Empty(UserProfile._deck);
-        Assert.Equal(Enumerable.Repeat(99, 5), UserProfile._darkdeck);
+        Assert.Empty(ProfileState.Now.Deck);
+        Assert.Equal(Enumerable.Repeat(99, 5), UserProfile.DarkDeck);
         Assert.Equal(Enums.TutorialMoment.FirstTreasureChest | Enums.TutorialMoment.MagicChest, UserProfile.TutorialMomentState);
         Assert.Contains("\"tutorialMoment\":\"FirstTreasureChest, MagicChest\"", UserProfile.BuildDocument());
     }
@@ -119,25 +119,25 @@ public class ProfileDocumentTests : ProfileTestBase
         Assert.Equal(250, UserProfile.Gold);
         Assert.Equal(0, UserProfile.Gems);
         Assert.Equal(4, UserProfile.ChestLevel);
-        Assert.False(UserProfile._isDiagonals);
+        Assert.False(UserProfile.IsDiagonals);
         Assert.Equal(4, UserProfile.Keys);
-        Assert.Equal(new Dictionary<int, int> { [3] = 5, [7] = 2 }, UserProfile._tokens);
+        Assert.Equal(new Dictionary<int, int> { [3] = 5, [7] = 2 }, ProfileState.Now.Tokens);
         Assert.Equal(2, UserProfile.GetEvo(Enums.Evos.Evo_Red_00));
-        Assert.Single(UserProfile._evos);
+        Assert.Single(ProfileState.Now.Evos);
         Assert.Equal(1, UserProfile.GetAmuletRawLevel(Enums.HeroClass.Pirate));
-        Assert.Equal(new[] { 0, 1 }, UserProfile._heroProgress.Keys.Order());
+        Assert.Equal(new[] { 0, 1 }, ProfileState.Now.HeroProgress.Keys.Order());
         Assert.Equal(2, UserProfile.GetHeroStars(1));
         Assert.Equal(5, HeroDB.GetData(1)!.Level);
         Assert.Equal(Enums.TutorialFlow.Intro_00, UserProfile.TutorialFlow);
         Assert.Equal(Enums.Achievement.None, UserProfile.AchievementRecord);
-        Assert.Equal(new[] { 0, 1 }, UserProfile._deck);
-        Assert.Equal(new[] { 1, 2, 4, 0, 0, 0 }, UserProfile._chapterProgress);
-        Assert.Equal(2, UserProfile._arenaShopItems.Count);
-        Assert.Equal(4, UserProfile._arenaShopItems[1].TierArrayIndex);
-        Assert.Equal(new[] { 3, 1 }, UserProfile._levelProgress_Light[Enums.StageType.Forest].Select(l => l.Stars));
+        Assert.Equal(new[] { 0, 1 }, UserProfile.Deck);
+        Assert.Equal(new[] { 1, 2, 4, 0, 0, 0 }, ProfileState.Now.ChapterProgress);
+        Assert.Equal(2, ProfileState.Now.ArenaShopItems.Count);
+        Assert.Equal(4, ProfileState.Now.ArenaShopItems[1].TierArrayIndex);
+        Assert.Equal(new[] { 3, 1 }, ProfileState.Now.LevelProgressLight[Enums.StageType.Forest].Select(l => l.Stars));
         Assert.Equal(DateTime.MinValue, UserProfile.EnergyTime);
         // The market that named type 9 is rolled anew, and the load saves once for it.
-        Assert.All(UserProfile._marketSlots!, s => Assert.Contains(s.Type, new[] { Enums.ItemType.Token, Enums.ItemType.Figurine, Enums.ItemType.Key, Enums.ItemType.Energy }));
+        Assert.All(ProfileState.Now.MarketSlots!, s => Assert.Contains(s.Type, new[] { Enums.ItemType.Token, Enums.ItemType.Figurine, Enums.ItemType.Key, Enums.ItemType.Energy }));
         Assert.Equal(saves + 1, UserProfile.SaveCount);
         Assert.True(EngineLog.Count(LogLevel.Warning) >= 15);
         Assert.DoesNotContain(EngineLog.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("PROFILE"));

@@ -40,7 +40,7 @@ public class ProfileFuzzTests : ProfileTestBase
         Boot();
         UserProfile.AddTokens(3, 7, false);
         UserProfile.AddEvo(Enums.Evos.Evo_Green_01, 2, false);
-        UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(2, true));
+        ProfileState.Now.LevelProgressLight[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(2, true));
         UserProfile.ResetArenaShopItems(false);
         UserProfile.ResetDarkDailyMarket(false);
         var good = UserProfile.SaveText();
@@ -61,8 +61,8 @@ public class ProfileFuzzTests : ProfileTestBase
             }
             // Whatever was read, what is stored now reads back.
             Assert.NotNull(ProfileDocument.TryParse(UserProfile.SaveText()));
-            Assert.InRange(UserProfile._stores.Count, 0, 30);
-            Assert.Equal(3, UserProfile._marketSlots!.Length);
+            Assert.InRange(UserProfile.GetAllStoreData().Length, 0, 30);
+            Assert.Equal(3, ProfileState.Now.MarketSlots!.Length);
         }
         Assert.InRange(unreadable, 300, 2900);
         EngineLog.ClearRecent();

@@ -7,9 +7,9 @@ public class ProfileLifecycleTests : ProfileTestBase
     [Fact]
     public void StartValuesHoldBeforeAnythingIsLoaded()
     {
-        Assert.Equal(Enumerable.Repeat(99, 5), UserProfile._darkdeck);
-        Assert.Equal(new int[6], UserProfile._chapterProgress);
-        Assert.Equal(new int[6], UserProfile._chapterProgress_Dark);
+        Assert.Equal(Enumerable.Repeat(99, 5), UserProfile.DarkDeck);
+        Assert.Equal(new int[6], ProfileState.Now.ChapterProgress);
+        Assert.Equal(new int[6], ProfileState.Now.ChapterProgressDark);
         Assert.Equal("userprofile", UserProfile.UserKey);
     }
 
@@ -25,21 +25,21 @@ public class ProfileLifecycleTests : ProfileTestBase
         Assert.Equal(0, UserProfile.XP);
         Assert.Equal(1, UserProfile.XPLevel);
         Assert.Equal(5, UserProfile.ArenaKeys);
-        Assert.True(UserProfile._isDiagonals);
-        Assert.Equal(Start, UserProfile._dropTime);
-        Assert.Equal(Start, UserProfile._dailyGiftTime);
-        Assert.Equal(Start, UserProfile._hourlyGiftTime);
-        Assert.Equal(DateTime.MinValue, UserProfile._energyTime);
-        Assert.Equal(DateTime.MinValue, UserProfile._hourlyGiftTime_Dark);
-        Assert.NotNull(UserProfile._marketSlots);
-        Assert.Null(UserProfile._dark_marketSlots);
-        Assert.Equal(Enums.ItemType.Key, UserProfile._marketSlots![2].Type);
-        Assert.Equal(StoreDB.GetAllStoreDataRaw().Length == 30 ? 30 : UserProfile._stores.Count, UserProfile._stores.Count);
-        Assert.All(UserProfile._stores, s => Assert.Equal(-1, s.Stars));
+        Assert.True(UserProfile.IsDiagonals);
+        Assert.Equal(Start, ProfileState.Now.DropTime);
+        Assert.Equal(Start, ProfileState.Now.DailyGiftTime);
+        Assert.Equal(Start, ProfileState.Now.HourlyGiftTime);
+        Assert.Equal(DateTime.MinValue, UserProfile.EnergyTime);
+        Assert.Equal(DateTime.MinValue, ProfileState.Now.HourlyGiftTimeDark);
+        Assert.NotNull(ProfileState.Now.MarketSlots);
+        Assert.Null(ProfileState.Now.DarkMarketSlots);
+        Assert.Equal(Enums.ItemType.Key, UserProfile.GetMarketItemData(2)!.Type);
+        Assert.Equal(StoreDB.GetAllStoreDataRaw().Length == 30 ? 30 : UserProfile.GetAllStoreData().Length, UserProfile.GetAllStoreData().Length);
+        Assert.All(UserProfile.GetAllStoreData(), s => Assert.Equal(-1, s.Stars));
         var starters = HeroDB.GetAllData().Select((h, i) => (h, i)).Where(p => p.h.UnlockAt == 0).ToList();
         Assert.All(starters, p => Assert.True(p.h.IsUnlocked));
-        Assert.Equal(starters.Where(p => p.i <= 4).Select(p => p.h.Index), UserProfile._deck);
-        Assert.Equal(new[] { 0, 1, 3, 4 }, UserProfile._deck);
+        Assert.Equal(starters.Where(p => p.i <= 4).Select(p => p.h.Index), UserProfile.Deck);
+        Assert.Equal(new[] { 0, 1, 3, 4 }, UserProfile.Deck);
         Assert.True(HeroDB.GetData(6)!.IsUnlocked);
         Assert.False(SaveLoadManager.IsNewBuild);
         Assert.Equal(UserProfile.BuildDocument(), SettingsStore.GetString("userprofile"));
@@ -61,17 +61,17 @@ public class ProfileLifecycleTests : ProfileTestBase
         UserProfile.AddEvo(Enums.Evos.Evo_Blue_02, 2, false);
         UserProfile.UpgradeAmulet(Enums.HeroClass.Pirate);
         UserProfile.AddToEvoCounter(Enums.Evos.Evo_Red_00, 1);
-        UserProfile._unlockFigurines[40] = 6;
-        UserProfile._chapterRewards.Add(3);
-        UserProfile._bundleHistory_Dark.Add(70);
+        ProfileState.Now.UnlockFigurines[40] = 6;
+        ProfileState.Now.ChapterRewards.Add(3);
+        ProfileState.Now.BundleHistoryDark.Add(70);
         UserProfile.TutorialMomentState = Enums.TutorialMoment.FirstTreasureChest | Enums.TutorialMoment.MagicChest;
         UserProfile.TutorialFlow = Enums.TutorialFlow.Collect_03;
         UserProfile.ArenaBonusColor = Enums.TileType.Purple;
         UserProfile.ArenaBonusClass = Enums.HeroClass.Undead;
         UserProfile.ArenaDeck = new[] { 1, 0 }; // owned heroes: a stored team keeps only those
-        UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, false));
-        UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(2, true));
-        UserProfile._levelProgress_Light[Enums.StageType.Beach] = new();
+        ProfileState.Now.LevelProgressLight[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, false));
+        ProfileState.Now.LevelProgressLight[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(2, true));
+        ProfileState.Now.LevelProgressLight[Enums.StageType.Beach] = new();
         UserProfile.WexinAppId = "app \"quoted\" , id";
         Clock.Advance(TimeSpan.FromMilliseconds(1500));
         UserProfile.ResetDailyGift();
@@ -84,7 +84,7 @@ public class ProfileLifecycleTests : ProfileTestBase
         Assert.False(Logged("首次登陆") && EngineLog.Recent.Count(e => e.Message.Contains("首次登陆")) > 1);
         Assert.Equal(before, UserProfile.BuildDocument());
         Assert.Equal(1234, UserProfile.Gold);
-        Assert.Equal(Start.AddSeconds(1), UserProfile._dailyGiftTime);
+        Assert.Equal(Start.AddSeconds(1), ProfileState.Now.DailyGiftTime);
         Assert.Equal("app \"quoted\" , id", UserProfile.WexinAppId);
         Assert.Equal(2, UserProfile.GetLevelProgress(Enums.StageType.Forest, false)!.Length);
     }
@@ -135,7 +135,7 @@ public class ProfileLifecycleTests : ProfileTestBase
         SettingsStore.SetString("userprofile", doc);
         int saves = UserProfile.SaveCount;
         Boot();
-        Assert.NotNull(UserProfile._marketSlots);
+        Assert.NotNull(ProfileState.Now.MarketSlots);
         Assert.Equal(saves + 1, UserProfile.SaveCount);
     }
 }

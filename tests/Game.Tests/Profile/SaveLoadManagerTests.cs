@@ -9,8 +9,8 @@ public class SaveLoadManagerTests : ProfileTestBase
     {
         Assert.True(SaveLoadManager.IsNewBuild);
         Assert.Equal("", SaveLoadManager.Load(UserProfile.UserKey));
-        UserProfile._xplevel = 12;
-        UserProfile._xp = 345;
+        ProfileState.Now.Xplevel = 12;
+        ProfileState.Now.Xp = 345;
         var text = UserProfile.SaveText();
         Assert.Equal(text, SettingsStore.GetString("userprofile"));
         Assert.Equal(1200345, SettingsStore.GetInt("GLENWICK_SAVE"));
@@ -24,7 +24,7 @@ public class SaveLoadManagerTests : ProfileTestBase
     {
         SaveLoadManager.Save("userprofile", "{\"gold\":\"1\"}");
         int progress = SettingsStore.GetInt("GLENWICK_SAVE");
-        UserProfile._xplevel = 50;
+        ProfileState.Now.Xplevel = 50;
         SaveLoadManager.Save(key, value);
         Assert.True(Logged(warning));
         Assert.Equal("{\"gold\":\"1\"}", SettingsStore.GetString("userprofile"));

@@ -33,7 +33,7 @@ public class ServicesTests : ProfileTestBase
     {
         AnalyticsManager.TeamPower = 321;
         LevelManager.currentWaveIndex = 2;
-        UserProfile._xplevel = 4;
+        ProfileState.Now.Xplevel = 4;
         Reporter.ReportLevelDefeat();
         var p = Recorded.Progressions.Single();
         Assert.Equal(ProgressionStatus.Fail, p.Status);
@@ -73,7 +73,7 @@ public class ServicesTests : ProfileTestBase
     [Fact]
     public void BelowLevelThreeTheBackgroundSchedulesAndCancelsNothing()
     {
-        UserProfile._xplevel = 2;
+        ProfileState.Now.Xplevel = 2;
         var push = new PushNotifications();
         push.OnApplicationPause(true);
         push.OnApplicationPause(false);
@@ -84,10 +84,10 @@ public class ServicesTests : ProfileTestBase
     [Fact]
     public void GoingToTheBackgroundSchedulesWhatAppliesAndReturningCancelsIt()
     {
-        UserProfile._xplevel = 3;
-        UserProfile._energy = 10;
-        UserProfile._hourlyGiftTime = Clock.Now.AddSeconds(-(3 * 3600 - 100));
-        UserProfile._dailyGiftTime = Clock.Now.AddSeconds(-72000);
+        ProfileState.Now.Xplevel = 3;
+        ProfileState.Now.Energy = 10;
+        ProfileState.Now.HourlyGiftTime = Clock.Now.AddSeconds(-(3 * 3600 - 100));
+        ProfileState.Now.DailyGiftTime = Clock.Now.AddSeconds(-72000);
         DataSeams.Text = new Glenwick.Tests.Support.FixedTexts(key => "text of " + key);
         var push = new PushNotifications();
         push.OnApplicationPause(true);
@@ -103,7 +103,7 @@ public class ServicesTests : ProfileTestBase
         Assert.Empty(Scheduled.Scheduled);
         push.OnApplicationPause(false);
         Assert.True(Logged("androidNotification: notified"));
-        UserProfile._energy = 16;
+        ProfileState.Now.Energy = 16;
         push.OnApplicationPause(true);
         Assert.DoesNotContain(Scheduled.Scheduled, n => n.Id.StartsWith("notification_energy", StringComparison.Ordinal));
         Assert.Equal(4, Scheduled.CancelCount);

@@ -11,9 +11,9 @@ public class ShippedTablesLifecycleTests : ProfileTestBase
         TextResources.ClearOverrides();
         Boot();
         Assert.Equal(61, HeroDB._heroes.Count);
-        Assert.Equal(30, UserProfile._stores.Count);
-        Assert.NotEmpty(UserProfile._deck);
-        Assert.All(UserProfile._deck, i => Assert.True(HeroDB.GetData(i)!.IsUnlocked));
+        Assert.Equal(30, UserProfile.GetAllStoreData().Length);
+        Assert.NotEmpty(UserProfile.Deck);
+        Assert.All(UserProfile.Deck, i => Assert.True(HeroDB.GetData(i)!.IsUnlocked));
         InLobby();
         UserProfile.UnlockFirstStore();
         UserProfile.UnlockStore(Enums.EnemyType.Mushroom);

@@ -9,7 +9,7 @@ public class StallTests : ProfileTestBase
     {
         Boot();
         InLobby();
-        Assert.Equal(30, UserProfile._stores.Count);
+        Assert.Equal(30, UserProfile.GetAllStoreData().Length);
     }
 
     static StoreData Stall(Enums.EnemyType t) => UserProfile.GetStoreData(t)!;
@@ -28,17 +28,17 @@ public class StallTests : ProfileTestBase
     {
         var t = ProfileText.Date(Start);
         LoadStalls("[\"Blob,2," + t + ",5\",\"Blob,4," + t + ",9\",\"Wyvern,1," + t + ",1\",\"Snake,1," + t + ",3\"]");
-        Assert.Equal(StoreDB.StoreTypes, UserProfile._stores.Select(s => s.Type));
+        Assert.Equal(StoreDB.StoreTypes, UserProfile.GetAllStoreData().Select(s => s.Type));
         Assert.Equal(2, Stall(Enums.EnemyType.Blob).Stars);
         Assert.Equal(5, Stall(Enums.EnemyType.Blob).EnemyBubbles);
         Assert.Equal(1, Stall(Enums.EnemyType.Snake).Stars);
         Assert.Equal(-1, Stall(Enums.EnemyType.Mushroom).Stars);
         Assert.Equal(DateTime.MinValue, Stall(Enums.EnemyType.Mushroom).StartingTime);
 
-        var first28 = UserProfile._stores.Take(28).Select(s => s.Type + "," + s.Stars + "," + ProfileText.Date(s.StartingTime) + ",0");
+        var first28 = ProfileState.Now.Stores.Take(28).Select(s => s.Type + "," + s.Stars + "," + ProfileText.Date(s.StartingTime) + ",0");
         LoadStalls(System.Text.Json.JsonSerializer.Serialize(first28));
-        Assert.Equal(30, UserProfile._stores.Count);
-        Assert.Equal(-1, UserProfile._stores[29].Stars);
+        Assert.Equal(30, UserProfile.GetAllStoreData().Length);
+        Assert.Equal(-1, UserProfile.GetAllStoreData()[29].Stars);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class StallTests : ProfileTestBase
         UserProfile.SetupPossibleDrops();
         Assert.Equal(Stall(Enums.EnemyType.Blob).RecipeItemsRequirements.Keys, UserProfile.IngPossibleDrops);
         // Every stall at the top: no recipe left, so every light spice can drop.
-        foreach (var s in UserProfile._stores) s._starLevel = 6;
+        foreach (var s in ProfileState.Now.Stores) s._starLevel = 6;
         UserProfile.SetupPossibleDrops();
         Assert.Equal(Enumerable.Range(20, 20).Concat(Enumerable.Range(59, 4)).Select(v => (Enums.LevelDrop)v), UserProfile.IngPossibleDrops);
         // Tokens of nobody worth collecting fall back to the first hero; dark ones to the two first dark heroes.
@@ -113,12 +113,12 @@ public class StallTests : ProfileTestBase
     [InlineData(4, 1)]
     public void TheArenaShopOffersEvoItemsOnlyWithTwoOpenStalls(int open, int evoOffers)
     {
-        for (int i = 0; i < open; i++) UserProfile._stores[i]._starLevel = 2;
+        for (int i = 0; i < open; i++) ProfileState.Now.Stores[i]._starLevel = 2;
         for (int seed = 0; seed < 15; seed++)
         {
             GameRandom.Init(seed);
             UserProfile.ResetArenaShopItems(false);
-            Assert.Equal(evoOffers, UserProfile._arenaShopItems.Count(i => i.Type == Enums.ItemType.Evo));
+            Assert.Equal(evoOffers, ProfileState.Now.ArenaShopItems.Count(i => i.Type == Enums.ItemType.Evo));
         }
     }
 
@@ -128,7 +128,7 @@ public class StallTests : ProfileTestBase
         UserProfile.IngPossibleDrops = new List<Enums.LevelDrop> { Enums.LevelDrop.ingredient_04_Curry };
         GameRandom.Init(1);
         UserProfile.ResetArenaShopItems(false);
-        var spice = UserProfile._arenaShopItems.First(i => i.Type == Enums.ItemType.Spice);
+        var spice = ProfileState.Now.ArenaShopItems.First(i => i.Type == Enums.ItemType.Spice);
         Assert.Equal((int)Enums.LevelDrop.ingredient_04_Curry, spice.ItemIndex);
         Assert.Equal((700, 3), (spice.Price, spice.Amount));
         Assert.False(Logged("_arenaShopStats"));

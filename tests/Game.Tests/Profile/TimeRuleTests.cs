@@ -11,7 +11,7 @@ public class TimeRuleTests : ProfileTestBase
     [InlineData(10, 39, 750)]
     public void EnergyCapAndXpRequirementGrowWithTheLevel(int level, int energyMax, int xpRequired)
     {
-        UserProfile._xplevel = level;
+        ProfileState.Now.Xplevel = level;
         Assert.Equal(energyMax, UserProfile.EnergyMax);
         Assert.Equal(xpRequired, UserProfile.XpRequired);
     }
@@ -34,12 +34,12 @@ public class TimeRuleTests : ProfileTestBase
     public void TheDailyGiftWaitsTwentyHours(int elapsed, int secs, bool ready)
     {
         Boot();
-        UserProfile._xplevel = 3;
+        ProfileState.Now.Xplevel = 3;
         UserProfile.ResetDailyGift();
         After(elapsed);
         Assert.Equal(secs, UserProfile.DailyGiftSecs);
         Assert.Equal(ready, UserProfile.IsDailyRewardReady);
-        UserProfile._xplevel = 2;
+        ProfileState.Now.Xplevel = 2;
         Assert.False(UserProfile.IsDailyRewardReady);
     }
 
@@ -54,7 +54,7 @@ public class TimeRuleTests : ProfileTestBase
     public void TheFirstHourlyGiftIsReadyAtOnceOnlyAtTheGiftLevel(int level, bool firstGift, int elapsed, bool ready)
     {
         Boot();
-        UserProfile._xplevel = level;
+        ProfileState.Now.Xplevel = level;
         if (!firstGift) BoolSettings.SetBool("firstgift", false);
         After(elapsed);
         Assert.Equal(ready, UserProfile.IsHourlyRewardReady);
@@ -74,7 +74,7 @@ public class TimeRuleTests : ProfileTestBase
         Assert.False(UserProfile.IsHourlyRewardReady_Dark);
         After(1);
         Assert.True(UserProfile.IsHourlyRewardReady_Dark);
-        Assert.Equal(Start, UserProfile._hourlyGiftTime);
+        Assert.Equal(Start, ProfileState.Now.HourlyGiftTime);
     }
 
     [Theory]
@@ -84,28 +84,28 @@ public class TimeRuleTests : ProfileTestBase
     public void TheLootPeriodResetsOnlyOnceItsTimeIsPast(int elapsed, bool resets)
     {
         Boot();
-        UserProfile._levelProgress_Light[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, false));
+        ProfileState.Now.LevelProgressLight[Enums.StageType.Forest].Add(new UserProfile.LevelProgress(3, false));
         LevelManager.SelectedLevelDrop = Enums.LevelDrop.ingredient_00_Basil;
         UserProfile.AddToLootRefreshCounter();
-        var market = UserProfile._marketSlots;
+        var market = ProfileState.Now.MarketSlots;
         After(elapsed);
         UserProfile.GetLevelProgress(Enums.StageType.Forest, true);
-        Assert.Equal(resets, UserProfile._levelProgress_Light[Enums.StageType.Forest][0].DropAvailable);
+        Assert.Equal(resets, ProfileState.Now.LevelProgressLight[Enums.StageType.Forest][0].DropAvailable);
         Assert.Equal(resets ? 0 : 1, UserProfile.GetLootRefreshCounter());
-        Assert.Equal(resets, !ReferenceEquals(market, UserProfile._marketSlots));
-        Assert.Equal(resets ? Clock.Now : Start, UserProfile._dropTime);
+        Assert.Equal(resets, !ReferenceEquals(market, ProfileState.Now.MarketSlots));
+        Assert.Equal(resets ? Clock.Now : Start, ProfileState.Now.DropTime);
     }
 
     [Fact]
     public void OnlyTheFirstStageAsksForTheLootCheck()
     {
         Boot();
-        UserProfile._levelProgress_Light[Enums.StageType.Beach] = new();
+        ProfileState.Now.LevelProgressLight[Enums.StageType.Beach] = new();
         After(9 * 3600);
         UserProfile.GetLevelProgress(Enums.StageType.Beach, true);
-        Assert.Equal(Start, UserProfile._dropTime);
+        Assert.Equal(Start, ProfileState.Now.DropTime);
         UserProfile.GetLevelProgress(Enums.StageType.Forest, false);
-        Assert.Equal(Start, UserProfile._dropTime);
+        Assert.Equal(Start, ProfileState.Now.DropTime);
     }
 
     [Theory]
@@ -128,7 +128,7 @@ public class TimeRuleTests : ProfileTestBase
     public void ANeverStartedBundleCycleStartsAtTheFirstCheck()
     {
         Boot();
-        UserProfile._bundleStartTime = DateTime.MinValue;
+        ProfileState.Now.BundleStartTime = DateTime.MinValue;
         Assert.False(UserProfile.CheckForBundleCooldown());
         Assert.Equal(Clock.Now, UserProfile.BundleStartTime);
     }
@@ -142,27 +142,27 @@ public class TimeRuleTests : ProfileTestBase
     public void ArenaKeysRegenerateByWholePeriods(int keys, int halfPeriods, int after, int keptSecs)
     {
         Boot();
-        UserProfile._arenaKeys = keys;
+        ProfileState.Now.ArenaKeys = keys;
         var keyTime = Clock.Now;
-        UserProfile._arenaKeyTime = keyTime;
+        ProfileState.Now.ArenaKeyTime = keyTime;
         After(halfPeriods * 3600);
         UserProfile.CheckForArenaKeys();
         Assert.Equal(after, UserProfile.ArenaKeys);
-        if (keptSecs >= 0) Assert.Equal(Clock.Now.AddSeconds(-keptSecs), UserProfile._arenaKeyTime);
-        else Assert.Equal(keyTime, UserProfile._arenaKeyTime);
+        if (keptSecs >= 0) Assert.Equal(Clock.Now.AddSeconds(-keptSecs), ProfileState.Now.ArenaKeyTime);
+        else Assert.Equal(keyTime, ProfileState.Now.ArenaKeyTime);
     }
 
     [Fact]
     public void SpendingTheFirstKeyOfAFullStockStartsTheKeyClock()
     {
         Boot();
-        UserProfile._arenaKeyTime = DateTime.MinValue;
+        ProfileState.Now.ArenaKeyTime = DateTime.MinValue;
         After(50);
         UserProfile.ArenaKeys = 4;
-        Assert.Equal(Clock.Now, UserProfile._arenaKeyTime);
+        Assert.Equal(Clock.Now, ProfileState.Now.ArenaKeyTime);
         After(50);
         UserProfile.ArenaKeys = 3;
-        Assert.Equal(Clock.Now.AddSeconds(-50), UserProfile._arenaKeyTime);
+        Assert.Equal(Clock.Now.AddSeconds(-50), ProfileState.Now.ArenaKeyTime);
         UserProfile.ArenaKeys = 9;
         Assert.Equal(5, UserProfile.ArenaKeys);
         UserProfile.ArenaKeys = -2;

@@ -87,7 +87,7 @@ public class UnreadableProfileTests : ProfileTestBase
     [Fact]
     public void LoadingAGivenTextThatIsNoObjectTakesTheFirstRunPathQuietly()
     {
-        UserProfile._wexinAppId = "x";
+        ProfileState.Now.WexinAppId = "x";
         UserProfile.Load("[]");
         Assert.Equal("", UserProfile.WexinAppId);
         Assert.Equal(250, UserProfile.Gold);

@@ -28,7 +28,7 @@ public class MarketPropertyTests : ProfileTestBase
         Boot();
         InLobby();
         UserProfile.Gold = 100_000_000;
-        var page = UserProfile._marketSlots!.ToArray();
+        var page = ProfileState.Now.MarketSlots!.ToArray();
         // What the market must hold: each slot's offer and how many were bought from it since it was rolled.
         var expected = UserProfile.MarketToString();
         for (int i = 0; i < steps.Length; i++)
@@ -42,7 +42,7 @@ public class MarketPropertyTests : ProfileTestBase
                     var offer = page[slot];
                     int amount = 1 + step % 2;
                     if (offer.ItemsLeft < amount) break;
-                    bool live = ReferenceEquals(offer, UserProfile._marketSlots![slot]);
+                    bool live = ReferenceEquals(offer, ProfileState.Now.MarketSlots![slot]);
                     int left = offer.ItemsLeft, cost = MarketPrices.Budget(offer, amount);
                     using (UserProfile.HoldSaves())
                     {
@@ -55,7 +55,7 @@ public class MarketPropertyTests : ProfileTestBase
                     break;
                 }
                 case 5:
-                    page = UserProfile._marketSlots!.ToArray();
+                    page = ProfileState.Now.MarketSlots!.ToArray();
                     break;
                 case 6 or 7:
                 {
@@ -64,7 +64,7 @@ public class MarketPropertyTests : ProfileTestBase
                     UserProfile.CheckForLootRefresh();
                     if (due)
                     {
-                        Assert.All(UserProfile._marketSlots!, s => Assert.Equal(0, s.Consumed));
+                        Assert.All(ProfileState.Now.MarketSlots!, s => Assert.Equal(0, s.Consumed));
                         expected = UserProfile.MarketToString();
                     }
                     break;
@@ -73,7 +73,7 @@ public class MarketPropertyTests : ProfileTestBase
                     UserProfile.Save();
                     Boot();
                     InLobby();
-                    page = UserProfile._marketSlots!.ToArray();
+                    page = ProfileState.Now.MarketSlots!.ToArray();
                     break;
             }
             Assert.True(expected == UserProfile.MarketToString(), $"{what}: expected {expected}, holds {UserProfile.MarketToString()}");

@@ -277,11 +277,11 @@ public class ShopScreenTests : LobbyTest
         UserProfile.ResetBundles();
         EnterLobby();
         var hero = HeroDB.GetAllData().First(h => h.IsLocked && !h.IsReadyToUnlock && h.FigCost > 5);
-        UserProfile._bundleData = kind switch
+        ProfileState.Now.BundleData = kind switch
         {
             "chest" => new BundleData(false, false),
             "fig" => new BundleData(hero),
-            _ => UserProfile._bundleData,
+            _ => ProfileState.Now.BundleData,
         };
         UserProfile.Gems = 100_000;
         var shop = OpenShop();

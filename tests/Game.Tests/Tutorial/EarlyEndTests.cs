@@ -318,8 +318,8 @@ public class EarlyEndTests : TutorialLobbyTest
         {
             StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: false);
             // The first stall's dark boss is beaten: its sixth star is in reach.
-            if (!UserProfile._levelProgress_Dark.TryGetValue(Enums.StageType.Forest, out var won))
-                UserProfile._levelProgress_Dark[Enums.StageType.Forest] = won = new();
+            if (!ProfileState.Now.LevelProgressDark.TryGetValue(Enums.StageType.Forest, out var won))
+                ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = won = new();
             while (won.Count < 8) won.Add(new UserProfile.LevelProgress(3, true));
         });
         Assert.True(Stall(Enums.EnemyType.Blob).IsReadyToUpgrade());

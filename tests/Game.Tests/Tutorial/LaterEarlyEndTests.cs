@@ -26,7 +26,7 @@ public class LaterEarlyEndTests : TutorialLobbyTest
         UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
         StateManager.ToggleDarkMode(true);
         UserProfile.CheckForDarkModeUnlock();
-        UserProfile._levelProgress_Dark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
+        ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
         UserProfile.Save();
     }
 

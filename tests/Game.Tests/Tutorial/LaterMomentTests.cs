@@ -201,7 +201,7 @@ public class LaterMomentTests : TutorialLobbyTest
         LobbyWith(() =>
         {
             StateManager.ToggleDarkMode(true);
-            UserProfile._levelProgress_Dark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
+            ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
             UserProfile.Save();
         });
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the dark heroes lesson");

@@ -51,12 +51,12 @@ public sealed partial class PlayerBot
     public static void MakeSeasonedPlayer()
     {
         UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
-        UserProfile._starCount = Tuning.DarkModeStarsRequirement;
+        ProfileState.Now.StarCount = Tuning.DarkModeStarsRequirement;
         UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
         foreach (var hero in HeroDB.GetAllData().Where(h => !h.IsDark).Take(5))
         {
             if (UserProfile.GetHeroStars(hero.Index) == 0) UserProfile.UpgradeHeroStars(hero.Index);
-            var progress = UserProfile._heroProgress[hero.Index];
+            var progress = ProfileState.Now.HeroProgress[hero.Index];
             progress.Level = Math.Min(20, hero.LevelMax);
             hero.UpdateHeroStats(progress.Stars, progress.Level);
         }

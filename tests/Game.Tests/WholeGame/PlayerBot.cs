@@ -149,8 +149,8 @@ public sealed partial class PlayerBot : IDisposable
             chapters[s] = s < (int)stage ? Tuning.ChaptersPerStage - 1 : Math.Max(0, ChapterOf(st, Math.Min(won, 39)));
         }
         int total = map.Values.Sum(l => l.Sum(p => p.Stars));
-        if (dark) { UserProfile._levelProgress_Dark = map; UserProfile._chapterProgress_Dark = chapters; UserProfile._starCount_Dark = total; }
-        else { UserProfile._levelProgress_Light = map; UserProfile._chapterProgress = chapters; UserProfile._starCount = total; }
+        if (dark) { ProfileState.Now.LevelProgressDark = map; ProfileState.Now.ChapterProgressDark = chapters; ProfileState.Now.StarCountDark = total; }
+        else { ProfileState.Now.LevelProgressLight = map; ProfileState.Now.ChapterProgress = chapters; ProfileState.Now.StarCount = total; }
         UserProfile.Save();
     }
 
@@ -1020,7 +1020,7 @@ public sealed partial class PlayerBot : IDisposable
 
     void GoToMarket()
     {
-        if (!Tuning.IsMarketUnlocked || (Dark ? UserProfile._dark_marketSlots : UserProfile._marketSlots) is not { } offers || !offers.Any(MarketWants)) return;
+        if (!Tuning.IsMarketUnlocked || (Dark ? ProfileState.Now.DarkMarketSlots : ProfileState.Now.MarketSlots) is not { } offers || !offers.Any(MarketWants)) return;
         Press(LobbyButton(m => Dark ? m.shopButtonDark : m.shopButton), "shop button");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop && UI_ShopPopup.Instance != null, 3, "the shop");
         _driver.RunFor(1.2f);

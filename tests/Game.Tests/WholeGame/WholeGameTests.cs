@@ -133,13 +133,13 @@ public class WholeGameTests
         PlayerBot.WonUpTo(Enums.StageType.Mountains, 24, dark: false, stars: 1);
         // Mountains chapter 4 still shut and two stars short of its goal; the first level short of three stars lies
         // in Beach's second chapter, a page or so along the chapter list from where it opens.
-        UserProfile._chapterProgress[2] = 2;
-        var light = UserProfile._levelProgress_Light;
+        ProfileState.Now.ChapterProgress[2] = 2;
+        var light = ProfileState.Now.LevelProgressLight;
         foreach (var p in light[Enums.StageType.Forest].Concat(light[Enums.StageType.Beach].Take(9))) p.Stars = 3;
         int need = StoreDB.GetStarRequirements(Enums.StageType.Mountains)[3];
         foreach (var p in light[Enums.StageType.Mountains].AsEnumerable().Reverse())
             if (UserProfile.GetTotalStars() < need - 2) p.Stars = 2;
-        UserProfile._starCount = UserProfile.GetTotalStars();
+        ProfileState.Now.StarCount = UserProfile.GetTotalStars();
         Assert.Equal(2, need - UserProfile.StarCount);
         UserProfile.Save();
         bot.StartProcess(TimeSpan.FromMinutes(1));

@@ -541,9 +541,11 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         energyBg.SpriteKind = SpriteKind.Sliced;
         energyBg.Color = new Color(0, 0, 0, 1);
         node.EnergyBG = energyBg;
-        node.EnergyIcon = Pic(root, "EnergyIcon", "map_energy", new Vector3(-90, 0, 0), 30, 30, 5);
-        var energy = Text(root, "Energy", "", new Vector3(-48, 0, 0), 50, 30, ColorList.EnergyFontColor, 5);
-        var energy2 = Text(root, "EnergyShadow", "", new Vector3(-48, -2, 0), 50, 30, new Color(0, 0, 0, 0.5f), 4);
+        // The cost reads at a glance in a 540-wide window: the bolt and the number as large as the plate allows.
+        node.EnergyIcon = Pic(root, "EnergyIcon", "map_energy", new Vector3(-94, 0, 0), 44, 44, 5);
+        var energy = Text(root, "Energy", "", new Vector3(-46, 0, 0), 56, 40, ColorList.EnergyFontColor, 5);
+        energy.EffectDistance = new Vector2(2, 2);
+        var energy2 = Text(root, "EnergyShadow", "", new Vector3(-46, -3, 0), 56, 40, new Color(0, 0, 0, 0.5f), 4);
         energy2.Effect = TextEffect.None;
         node.EnergyLabels = new[] { energy, energy2 };
 

@@ -281,13 +281,17 @@ internal static class ShopBuild
         go.AddComponent<BoxCollider>();
         go.AddComponent<DragScrollView>();
         Plate(go, "Card", dark ? "HeroBoxSquareDark" : "HeroBoxSquare", 0, 0, 74, 240, 5);
-        Text(go, "Title", "", 0, 98, SlotText, 12, Cream, 8);
+        // On two lines ("WAGON OF / GOLD"): the name prints as large as the narrow card allows.
+        var title = Text(go, "Title", "", 0, 98, SlotText + 2, 14, Cream, 8);
+        title.Height = 36;
         Pic(go, "Picture", dark ? "dark_shop_coins_0" : "shop_coins_0", 0, 48, 66, 56, 8);
         Text(go, "Reward", "", 0, 4, 70, 16, dark ? ColorList.DarkGoldFontColor : ColorList.GoldFontColor, 8);
-        Text(go, "Bottom", "", 0, -28, 70, 11, new Color(0.6f, 1f, 0.6f, 1), 8);
+        Text(go, "Bottom", "", 0, -28, 74, 14, new Color(0.6f, 1f, 0.6f, 1), 8);
         var price = Plate(go, "PriceButton", "confirm_button_green", 0, -82, 68, 34, 7);
-        Pic(price.GameObject, "Gem", "icon_gems", -22, 0, 20, 20, 9);
-        Text(price.GameObject, "PriceLabel", "", 8, 0, 44, 14, ColorList.GemFontColor, 9);
+        Pic(price.GameObject, "Gem", "icon_gems", -25, 0, 16, 16, 9);
+        // The price turns red when the gems fall short: on its own plate it reads on the green button either way.
+        UiBuild.Backing(price.GameObject, "PriceBacking", 8, 0, 52, 24, 8);
+        Text(price.GameObject, "PriceLabel", "", 8, 0, 52, 15, ColorList.GemFontColor, 9);
         return go;
     }
 
@@ -304,7 +308,7 @@ internal static class ShopBuild
         w.Card = Plate(card, "Face", "HeroBoxSquare", 0, 0, 226, 300, 5);
         // The ribbon line inside the card's top edge, the offer's name under it.
         w.BundleTitleLabels.Add(Text(card, "Title", "", 0, 112, 210, 18, Cream, 8));
-        w.RibbonLabel = Text(card, "Ribbon", LanguageManager.Get("limited_time_offer"), 0, 134, 200, 12, new Color(1, 0.85f, 0.4f, 1), 9);
+        w.RibbonLabel = Text(card, "Ribbon", LanguageManager.Get("limited_time_offer"), 0, 134, 200, 14, new Color(1, 0.85f, 0.4f, 1), 9);
 
         // Figurine offer.
         var fig = Node(card, "Fig");
@@ -334,7 +338,7 @@ internal static class ShopBuild
         // Starter offer.
         var starter = Node(card, "Starter");
         w.StarterBundleNode = starter;
-        Text(starter, "StarterName", LanguageManager.Get("shop_bundle_starter_sub"), 0, 86, 200, 12, Cream, 9);
+        Text(starter, "StarterName", LanguageManager.Get("shop_bundle_starter_sub"), 0, 86, 210, 15, Cream, 9);
 
         // What every kind holds: gold, energy and (chest and starter) gems.
         w.GemSprite = Pic(card, "Gems", "shop_gems_1", 55, 62, 70, 58, 8);

@@ -1,0 +1,63 @@
+using Glenwick.Tests.Languages;
+using Glenwick.Tests.Lobby;
+using Glenwick.Tests.Support;
+
+namespace Glenwick.Tests.Readable;
+
+/// <summary>
+/// The small texts a player reads at a glance print at least <see cref="UiBuild.LeastTextSize"/> on the 640-unit screen
+/// (about 11 pixels 540 wide and at 1280x800): the gold packs' savings and prices, the offer's ribbon, the chapter
+/// list's energy costs and the pause popup's switch captions.
+/// </summary>
+public class LeastTextSizeTests : LobbyTest
+{
+    static void AssertReadable(IEnumerable<Label> labels, string where, int atLeast)
+    {
+        Engine.Fonts = new TextFitTests.FontLikeMetrics();
+        int seen = 0;
+        foreach (var l in labels)
+        {
+            if (!l.GameObject.ActiveInHierarchy || l.Text.Length == 0) continue;
+            seen++;
+            float size = SmallTextTests.OnScreenSize(l);
+            Assert.True(size >= UiBuild.LeastTextSize - 0.01f, $"{where}: \"{l.StrippedText}\" ({l.GameObject.Name}) prints at {size:0.0}");
+        }
+        Assert.True(seen >= atLeast, $"{where}: {seen} texts seen");
+    }
+
+    [Fact]
+    public void TheShopsGoldPacksAndOfferRead()
+    {
+        EnterLobby();
+        StateManager.GoTo(Enums.ScreenState.Shop);
+        Driver.RunFor(1.5f);
+        var shop = Glenwick.Village.UI_ShopPopup.Instance!.GameObject;
+        var packs = shop.FindDeep("LightPacks")!.GetComponentsInChildren<Label>();
+        AssertReadable(packs.Where(l => l.GameObject.Name is "Bottom" or "PriceLabel"), "gold packs", 4);
+        AssertReadable(shop.GetComponentsInChildren<Label>().Where(l => l.GameObject.Name is "Ribbon"), "offer", 1);
+    }
+
+    [Fact]
+    public void TheChapterListsEnergyCostsRead()
+    {
+        EnterLobby();
+        StateManager.GoTo(Enums.ScreenState.Zone);
+        Driver.RunFor(2f);
+        StateManager.GoTo(Enums.ScreenState.Levels);
+        Driver.RunFor(2f);
+        var page = Glenwick.Lobby.UI_ZonePopup.Instance!.allChapters[0];
+        AssertReadable(page.allNodes.Where(n => n.GameObject.ActiveSelf).Select(n => n.EnergyLabels[0]), "energy costs", 5);
+    }
+
+    [Fact]
+    public void ThePauseSwitchCaptionsRead()
+    {
+        var root = UIRoot.Create();
+        var pause = Glenwick.Battle.UI_PausePopup.Build();
+        pause.SetParent(root, false);
+        var p = pause.GetComponent<Glenwick.Battle.UI_PausePopup>()!;
+        foreach (var labels in new[] { p.MusicLabels, p.SoundLabels, p.SugestionLabels }) labels[0].Text = "MUSIC ON";
+        AssertReadable(new[] { p.MusicLabels[0], p.SoundLabels[0], p.SugestionLabels[0], p.TwoStarLabel!, p.ThreeStarLabel! }
+            .Where(l => l.Text.Length > 0 || (l.Text = "15 turns").Length > 0), "pause", 5);
+    }
+}
