@@ -30,6 +30,18 @@ static class DevScreenStart
         go.AddComponent<Opener>().Screen = o.Value(Option) ?? "lobby";
     }
 
+    /// <summary>
+    /// Counts the time the lobby has been on screen (from nought whenever it is not); true once it has stood for
+    /// <paramref name="seconds"/>.
+    /// </summary>
+    internal static bool LobbyStood(ref float settled, float seconds)
+    {
+        var main = UI_MainScreen.Instance;
+        if (!EngineObject.Exists(main) || StateManager.ScreenState != Enums.ScreenState.MainLobby) { settled = 0; return false; }
+        settled += GameTime.DeltaTime;
+        return settled >= seconds;
+    }
+
     sealed class Opener : Behaviour
     {
         public string Screen = "lobby";
@@ -38,11 +50,9 @@ static class DevScreenStart
 
         public override void Update()
         {
-            var main = UI_MainScreen.Instance;
-            if (!EngineObject.Exists(main) || StateManager.ScreenState != Enums.ScreenState.MainLobby) { _settled = 0; return; }
             // The bars slide in and the loading cover lifts first.
-            _settled += GameTime.DeltaTime;
-            if (_settled < 1.5f) return;
+            if (!LobbyStood(ref _settled, 1.5f)) return;
+            var main = UI_MainScreen.Instance!;
             if (Screen == "village" && !_rebuilt)
             {
                 _rebuilt = true;

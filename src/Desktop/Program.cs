@@ -281,6 +281,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         if (LaunchOptions.Current.Has("--battle")) TutorialSceneSetup.Enabled = false;
         if (DevBattleStart.TryStart(LaunchOptions.Current)) return;
         DevScreenStart.Prepare(LaunchOptions.Current);
+        DevLanguageTour.Prepare(LaunchOptions.Current);
         if (Scenes.NameOf(0).Length > 0) Scenes.LoadNow(0);
         else Showcase.Build();
     }

@@ -59,7 +59,7 @@ public static class BattleFrames
         hub.On_Enemy_Attack += _ => attacks++;
         hub.On_Player_Match += () => matches++;
         // Collections seen before each frame, so a frame is judged with its neighbours.
-        var marks = new List<int>(frames + 1) { Collections() };
+        var marks = new List<(int, TimeSpan)>(frames + 1) { Collections() };
         for (int i = 2; i <= frames && !ended; i++)
         {
             // Between frames, as the collections other tests bring about at any moment would.
@@ -111,7 +111,10 @@ public static class BattleFrames
         return host;
     }
 
-    static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+    // A background collection retires the thread's allocation context as it begins but is counted only once it ends,
+    // frames later: the pause it begins with is summed at once.
+    static (int, TimeSpan) Collections() =>
+        (GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2), GC.GetTotalPauseDuration());
 
     /// <summary>
     /// Plays the battle twice, each from a fresh world, session and root, and prints the second play: its counts, then

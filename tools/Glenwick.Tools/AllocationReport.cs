@@ -123,21 +123,9 @@ public sealed class AllocationReport : ITool
             VillageShowcase.ForceRain();
             Driver.Host.Renderer.Record = false;
             Driver.RunFor(20f);
-            int judged = 0, allocating = 0;
-            long bytes = 0;
-            int mark = ThreadBytes.Mark();
-            for (int i = 0; i < frames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Driver.Host.Step(1);
-                long made = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (ThreadBytes.Undisturbed(mark))
-                {
-                    judged++;
-                    if (made != 0) { allocating++; bytes += made; }
-                }
-                mark = ThreadBytes.Mark();
-            }
+            var measured = ThreadBytes.PerFrame(frames, () => Driver.Host.Step(1)).Where(f => f.Judged).ToList();
+            int judged = measured.Count, allocating = measured.Count(f => f.Bytes != 0);
+            long bytes = measured.Sum(f => f.Bytes);
             return (judged, allocating, bytes);
         }
     }

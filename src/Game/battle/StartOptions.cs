@@ -6,7 +6,7 @@ namespace Glenwick.Battle;
 public static class StartOptions
 {
     /// <summary>Options the game reads beyond the host's own.</summary>
-    public static readonly string[] Known = { "--battle", "--autoplay", "--board-demo", "--diagonals", "--render-check", "--showcase", "--screen" };
+    public static readonly string[] Known = { "--battle", "--autoplay", "--board-demo", "--diagonals", "--render-check", "--showcase", "--screen", "--language-tour" };
 
     /// <summary>What stops the start (bad values) and the options nothing reads (reported, still passed on).</summary>
     public static (List<string> Errors, List<string> Unknown) Check(LaunchOptions o)

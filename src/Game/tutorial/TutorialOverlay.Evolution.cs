@@ -93,7 +93,12 @@ public sealed partial class TutorialOverlay
         StartLine("tutorial_12_line1");
         yield return UntilSkipped();
         PlayClickSound();
-        if (stall != null && EngineObject.Exists(stall)) SpotOn(StallSpot(stall, 150), 2200, 0.85f, 0.5f);
+        if (stall != null && EngineObject.Exists(stall))
+        {
+            // On the item itself, where the stall set it down (in front of its building).
+            if (DroppedEvoRow(stall) is { } row) SpotOn(row, 2200, 0.85f, 0.5f);
+            else SpotOn(StallSpot(stall, 150), 2200, 0.85f, 0.5f);
+        }
         blackout?.TweenAlpha(0, 0.5f);
         yield return new WaitSeconds(0.5f);
         yield return SayHalf("tutorial_12_line2");
@@ -125,6 +130,10 @@ public sealed partial class TutorialOverlay
         fairyMover?.TweenLocalMoveY(FairyAwayY, 0.5f).SetEase(Ease.OutBack);
         yield return new WaitSeconds(0.5f);
     }
+
+    /// <summary>The row the stall's dropped evo items stand in, while one shows.</summary>
+    static GameObject? DroppedEvoRow(UI_Store stall) =>
+        stall.storeWidget is { EvoNest: { } row } scene && scene.DroppedEvos.Any(e => EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) ? row : null;
 
     // ---- the sixth star ----
 

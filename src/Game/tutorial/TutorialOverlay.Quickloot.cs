@@ -116,13 +116,15 @@ public sealed partial class TutorialOverlay
         LevelManager.CurrentLevelIndex = QuicklootLevel;
         StateManager.GoTo(Enums.ScreenState.LevelDetails, node);
         SpotAlpha(0, 0.3f);
-        fairyMover?.TweenLocalMoveY(205, 0.5f).SetEase(Ease.InOutQuad);
         yield return null;
 
         // The level's details and its quick loot.
         var zone = UI_ZonePopup.Instance;
         if (zone == null) yield break;
         zone.LevelInfo?.ToggleFairy(false);
+        // Under the loot button she asks for: the level's stars, monsters and loot she speaks of stay in sight above
+        // her (at the card's top, her bubble lay over its stars).
+        fairyMover?.TweenLocalMoveY(UnderLootY(zone), 0.5f).SetEase(Ease.InOutQuad);
         yield return new WaitSeconds(0.5f);
         blackout?.TweenAlpha(0.3f, 0.3f);
         yield return Say("tutorial_13_line11", 0.5f);
@@ -236,6 +238,17 @@ public sealed partial class TutorialOverlay
     {
         var button = zone.raidButton ?? zone.LevelInfo?.lootButtonNode?.GameObject;
         return (button != null ? CentreOf(button) : LocalToWorld(new Vector3(50, 40, 0)), button);
+    }
+
+    /// <summary>
+    /// Where the fairy stands just under the level details' loot button: her bubble (three lines reach about 80 above
+    /// her) clears the button's foot, her figure the screen's bottom edge.
+    /// </summary>
+    float UnderLootY(UI_ZonePopup zone)
+    {
+        var (at, button) = LootButtonSpot(zone);
+        float half = button != null ? DrawnSize(button, fairyMover?.Parent).Y / 2 : 40;
+        return MathF.Max(Screen.WorldToUI(at).Y - half - 90, -Screen.Height / 2 + 110);
     }
 
     /// <summary>The results' token card, where the prize the lesson is about lies; else where the cards stand.</summary>

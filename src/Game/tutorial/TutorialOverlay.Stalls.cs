@@ -50,7 +50,7 @@ public sealed partial class TutorialOverlay
         fader?.TweenAlpha(1, 0.2f);
         yield return null;
         if (primm) CentreOnMushroom();
-        fairyMover?.TweenLocalMoveY(20, 2.7f).SetEase(Ease.InOutQuart);
+        fairyMover?.TweenLocalMoveY(StallLessonFairyY(stall), 2.7f).SetEase(Ease.InOutQuart);
         PlayJump();
         yield return new WaitSeconds(1.75f);
         if (resuming || UserProfile.GetStoreData(stall) is { IsLocked: false }) yield break;
@@ -72,6 +72,15 @@ public sealed partial class TutorialOverlay
         _holdsInauguration = false;
         yield return new WaitSeconds(1.5f);
     }
+
+    /// <summary>
+    /// Where the fairy talks while a stall opens: under its name, as in the first stall's intro, so the stall, the
+    /// creatures in front of it she speaks of and (once it opens) its name stay in sight; mid-screen, her bubble lay
+    /// over all three.
+    /// </summary>
+    static float StallLessonFairyY(Enums.EnemyType type) =>
+        StoreManager.Instance?.Stores.FirstOrDefault(s => s?.Data?.Type == type) is { } view && EngineObject.Exists(view)
+            ? IntroFairyY(view) : StallStepFairyY;
 
     IEnumerator OpeningBlackout()
     {

@@ -10,6 +10,7 @@ using Glenwick.Battle;
 namespace Glenwick.Tests.Arena;
 
 /// <summary>The won floor's results: what was credited is what the cards and the bottom row show.</summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "arena results")]
 public class ArenaResultsTests : LobbyTest
 {
     static Vector2 Middle => Screen.WorldToVirtual(new Vector3(0, -100, 0));

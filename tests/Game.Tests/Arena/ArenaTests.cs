@@ -12,6 +12,7 @@ using Glenwick.Rewards;
 namespace Glenwick.Tests.Arena;
 
 /// <summary>The arena in the real lobby: its button, screen, floor battle, results and finale.</summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "arena")]
 public class ArenaTests : LobbyTest
 {
     /// <summary>A player at the arena's level with enough heroes, back in a freshly built lobby.</summary>

@@ -7,6 +7,7 @@ namespace Glenwick.Tests.Arena;
 /// An ended arena's finale opens by itself over the lobby; only the player's own press on its market button takes them
 /// to the arena's market. Left alone at every step it never moves the screen.
 /// </summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "arena finale left alone")]
 public class FinaleLeftAloneTests : LobbyTest
 {
     [Theory]

@@ -1,6 +1,7 @@
 namespace Glenwick.Tests.Battle;
 
 /// <summary>The first stage's boss and a dark forest level name every sprite they draw at their set-up.</summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "sprite warm-up")]
 public class SpriteWarmupTests : SpriteWarmupTest
 {
     [Theory]

@@ -1,6 +1,7 @@
 namespace Glenwick.Tests.Battle;
 
 /// <summary>The swamp stage's battles, light and dark, ask the art for nothing it lacks.</summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "swamp sprites")]
 public class SwampSpriteMissTests : SpriteMissTest
 {
     [Theory]

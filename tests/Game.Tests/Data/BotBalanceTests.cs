@@ -8,6 +8,7 @@ namespace Glenwick.Tests.Data;
 /// The real battle, board and bot on levels deep in the campaign, with the first five light heroes
 /// grown as far as the campaign model assumes a player has by then: the shipped numbers hold up.
 /// </summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "bot balance")]
 public class BotBalanceTests : BattleTest
 {
     readonly ITestOutputHelper _out;

@@ -59,18 +59,29 @@ static class WindowRun
     public static SortedDictionary<int, byte[]> Shots(string[] start, int frames, int every, params string[] options) =>
         Run(start.Concat(options).ToArray(), frames, every, sites: false).Shots;
 
+    /// <summary>The window's usual size, a phone's screen.</summary>
+    public const string PhoneSize = "540x960";
+
+    /// <summary>
+    /// The smallest window the host opens: a quarter of the pixels for software OpenGL to fill each frame, for runs
+    /// that read the log, not the picture.
+    /// </summary>
+    public const string SmallSize = "270x480";
+
     /// <summary>
     /// Boots the game from a data folder holding <paramref name="settingsJson"/> (a stored language, say) with further
-    /// environment (a fontconfig of its own, say) and returns what the host printed and its last picture.
+    /// environment (a fontconfig of its own, say) and host options, and returns what the host printed and its last
+    /// picture (none when the run ended itself before <paramref name="frames"/>).
     /// </summary>
-    public static (string Log, byte[]? Shot) Boot(string settingsJson, int frames, IReadOnlyDictionary<string, string> env)
+    public static (string Log, byte[]? Shot) Boot(string settingsJson, int frames, IReadOnlyDictionary<string, string> env,
+        string size = PhoneSize, params string[] options)
     {
-        var (_, log, shots, _) = Run(Array.Empty<string>(), frames, 0, sites: false, settingsJson, env);
+        var (_, log, shots, _) = Run(options, frames, 0, sites: false, settingsJson, env, size);
         return (log, shots.TryGetValue(frames, out var png) ? png : null);
     }
 
     static (List<Frame> Rows, string Log, SortedDictionary<int, byte[]> Shots, string Sites) Run(string[] start, int frames, int every, bool sites,
-        string? settingsJson = null, IReadOnlyDictionary<string, string>? env = null)
+        string? settingsJson = null, IReadOnlyDictionary<string, string>? env = null, string size = PhoneSize)
     {
         var host = HostPath();
         Assert.True(File.Exists(host), "desktop host not built: " + host);
@@ -86,7 +97,7 @@ static class WindowRun
             }
             var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", host, "--data-dir", Path.Combine(dir.FullName, "data"),
-                         "--seed", "1", "--size", "540x960", "--debug", "--screenshot", Path.Combine(dir.FullName, "shot.png"),
+                         "--seed", "1", "--size", size, "--debug", "--screenshot", Path.Combine(dir.FullName, "shot.png"),
                          "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", csv })
                 psi.ArgumentList.Add(a);
             foreach (var a in start) psi.ArgumentList.Add(a);

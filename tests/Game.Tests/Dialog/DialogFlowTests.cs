@@ -6,6 +6,7 @@ using Glenwick.Village;
 namespace Glenwick.Tests.Dialog;
 
 /// <summary>Opening, closing, the Back key, the click guard and bad input, over every screen.</summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "dialog flow")]
 public class DialogFlowTests : DialogTest
 {
     /// <summary>Opens one screen the way its caller would, with whatever the screen needs to be offered.</summary>

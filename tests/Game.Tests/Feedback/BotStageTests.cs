@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace Glenwick.Tests.Feedback;
 
 /// <summary>The first stage's first chapter played by the bot, and a new player's team on its boss.</summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "bot stage")]
 public class BotStageTests(ITestOutputHelper output) : BotStageTest(output)
 {
     [Fact]

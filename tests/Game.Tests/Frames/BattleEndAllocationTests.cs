@@ -13,6 +13,7 @@ namespace Glenwick.Tests.Frames;
 /// makes once (a type's static tables, the shared caches). The figures are the allocation report's
 /// (bench/allocation.sh); the test here holds the end built ahead to what fresh popups draw.
 /// </summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "battle ends")]
 public class BattleEndAllocationTests
 {
     /// <summary>One step of the end: its name, the frames it took and the bytes they made, the largest frame.</summary>

@@ -17,6 +17,7 @@ namespace Glenwick.Tests.Frames;
 /// which the allocation report gives. Each battle plays in a process of its own (tests/ProfileSaveLoop), twice, the
 /// second play measured: no test beside it collects there, nor retires its thread's allocation context.
 /// </summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "battle frames")]
 public class BattleFrameAllocationTests(ITestOutputHelper output)
 {
     public const int WarmUp = 120;
@@ -63,8 +64,8 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
 
     /// <summary>
     /// A frame a collection ran in, or in the frame before or after it, is not judged: a collection retires the
-    /// thread's allocation context and the runtime counts its unused rest (under 8 KB) as allocated, and a background
-    /// collection's start is not always counted in the frame it falls in.
+    /// thread's allocation context and the runtime counts its unused rest (under 8 KB) as allocated; a background
+    /// collection, counted only when it ends, is seen at its start by the pause it begins with.
     /// </summary>
     static void AssertNothingAllocated(string level, List<FrameCost> quiet)
     {

@@ -23,29 +23,16 @@ public class ScreenIdleAllocationTests : Glenwick.Tests.Map.MapTest
             StateManager.ScreenState);
         var sites = new AllocationSites();
         Engine.Probe = sites;
-        var allocating = new List<string>();
-        int judged = 0;
+        List<(int Frame, long Bytes, bool Judged)> frames;
         try
         {
-            // Each frame alone, on this thread, judged where no collection ran in it or the frame before.
-            int mark = ThreadBytes.Mark();
             Driver.Host.Step(1);
-            for (int frame = 1; frame <= 900; frame++)
-            {
-                sites.BeginFrame();
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Driver.Host.Step(1);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                sites.EndFrame(frame);
-                if (ThreadBytes.Undisturbed(mark))
-                {
-                    judged++;
-                    if (bytes != 0) allocating.Add($"{frame}:{bytes}");
-                }
-                mark = ThreadBytes.Mark();
-            }
+            // Each frame alone, on this thread, judged where no collection ran in or beside it.
+            frames = ThreadBytes.PerFrame(900, () => Driver.Host.Step(1), _ => sites.BeginFrame(), sites.EndFrame);
         }
         finally { Engine.Probe = null; }
+        int judged = frames.Count(f => f.Judged);
+        var allocating = frames.Where(f => f.Judged && f.Bytes != 0).Select(f => $"{f.Frame}:{f.Bytes}").ToList();
         Assert.True(judged >= 100, $"{screen}: collections ran in {900 - judged} of 900 frames");
         Assert.True(allocating.Count == 0, $"{screen}: {string.Join(" ", allocating)}\n" + sites.Report(0, screen));
     }

@@ -10,6 +10,7 @@ namespace Glenwick.Tests.Lobby;
 /// The later screens a seasoned player opens hold together on every window shape from 2:3 to 9:19.5:
 /// everything they draw lies on the screen, and the parts a player reads or taps keep clear of each other.
 /// </summary>
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "screen fit")]
 public class ScreenFitTests : LobbyTest
 {
     public static IEnumerable<object[]> Shapes() =>

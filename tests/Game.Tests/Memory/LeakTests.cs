@@ -6,8 +6,7 @@ using Xunit.Abstractions;
 namespace Glenwick.Tests.Memory;
 
 /// <summary>What a finished scene or a replaced game leaves alive: nothing of its own.</summary>
-// Serial: the bot plays against a wall-clock budget, which the other classes running beside it on a loaded machine eat into.
-[Collection(Glenwick.Tests.Support.Collections.Serial)]
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "leaks")]
 public class LeakTests
 {
     readonly ITestOutputHelper _out;

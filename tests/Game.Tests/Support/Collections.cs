@@ -11,7 +11,10 @@ namespace Glenwick.Tests.Support;
 
 public static class Collections
 {
-    /// <summary>The prefix of a collection named for what it holds; it runs in parallel like every class.</summary>
+    /// <summary>
+    /// The prefix of a collection named for what it holds; it runs in parallel like every class, and starts before the
+    /// unnamed ones: each of the longest classes takes one, so none begins late and holds the run open.
+    /// </summary>
     public const string Parallel = "Parallel: ";
 
     /// <summary>The one collection that runs alone, each test after the restore of every static.</summary>

@@ -64,15 +64,18 @@ public class QuicklootMomentTests : TutorialLobbyTest
         _driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Lobby && EngineObject.Exists(UI_MainScreen.Instance), 20, "back in the lobby");
     }
 
+    /// <summary>Past the first session with the first five forest levels won: the next battle given up leads to the lesson.</summary>
+    internal static void FirstGiveUpAhead()
+    {
+        Finished();
+        UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 5).Select(_ => new UserProfile.LevelProgress(3, false)));
+        UserProfile.Save();
+    }
+
     [Fact]
     public void AGiveUpLeadsToTheHeroesTokensAndAQuickLootOfTheThirdForestLevel()
     {
-        LobbyWith(() =>
-        {
-            Finished();
-            UserProfile._levelProgress[Enums.StageType.Forest].AddRange(Enumerable.Range(0, 5).Select(_ => new UserProfile.LevelProgress(3, false)));
-            UserProfile.Save();
-        });
+        LobbyWith(FirstGiveUpAhead);
         Assert.False(HeroDB.GetData(0)!.IsReadyToLevelUp);
         LoseABattleAndGiveUp();
         Assert.True(UserProfile.GetLevelProgress(Enums.StageType.Forest, false)![TutorialOverlay.QuicklootLevel].DropAvailable, "the give-up brought every drop back");

@@ -1,4 +1,7 @@
+using Glenwick.Heroes;
+using Glenwick.Lobby;
 using Glenwick.Platform;
+using Glenwick.Tests.Rewards;
 using Glenwick.Tutorial;
 using Glenwick.Village;
 
@@ -7,13 +10,15 @@ namespace Glenwick.Tests.Tutorial;
 /// <summary>
 /// Every ring of a lesson, and the spotlight and glow up with it, lies on the card, row, button or stall it points at:
 /// at both ends of the window's aspect and at a 540x960 window, and with the window resized from 2:3 to 9:19.5 and
-/// back under each ring, so the press lands on it.
+/// back under each ring, so the press lands on it. A light a lesson shows with no ring (the evo item, the bar it
+/// fills) sits on the thing its line speaks of while that thing shows, and while a stall opens the fairy leaves the
+/// stall, its creatures and its name in sight.
 /// </summary>
 public class RingResizeTests : TutorialLobbyTest
 {
     const float Short = 960f, Tall = 1386.7f;
 
-    static readonly string[] LessonNames = { "open stall", "collect", "level up", "mushroom stall", "evo", "quick loot" };
+    static readonly string[] LessonNames = { "open stall", "collect", "level up", "mushroom stall", "bee stall", "evo", "quick loot" };
 
     public static TheoryData<string> Lessons => new(LessonNames);
 
@@ -38,11 +43,26 @@ public class RingResizeTests : TutorialLobbyTest
                 break;
             case "mushroom stall":
                 LobbyWith(StallMomentTests.MushroomReady);
+                _guide.InSight = () => OpeningStall(Enums.EnemyType.Mushroom);
+                _guide.LitBy = line => line == LanguageManager.Get("tutorial_07_line9") || line == LanguageManager.Get("tutorial_07_line10")
+                    ? UI_CharacterInfo.Instance?.TokenWidget is { } counter ? new Widget?[] { counter.tokenSprite, counter.tokenLabel }.OfType<Widget>() : null
+                    : null;
+                break;
+            case "bee stall":
+                LobbyWith(StallMomentTests.BeeReady);
+                _guide.InSight = () => OpeningStall(Enums.EnemyType.Bee);
                 break;
             case "evo":
                 LobbyWith(StallMomentTests.FirstStallAboutToDropAnEvo);
                 _driver.RunFor(1);
-                _driver.Click(StoreManager.Instance!.Stores[0]!.storeWidget!.StoreSprite!.GameObject);
+                var stall = StoreManager.Instance!.Stores[0]!;
+                _driver.Click(stall.storeWidget!.StoreSprite!.GameObject);
+                var dropped = new[] { "tutorial_12_line1", "tutorial_12_line2", "tutorial_12_line3" }.Select(LanguageManager.Get).ToList();
+                var bar = new[] { "tutorial_12_line4", "tutorial_12_line5", "tutorial_12_line6" }.Select(LanguageManager.Get).ToList();
+                _guide.LitBy = line =>
+                    dropped.Contains(line) ? stall.storeWidget.DroppedEvos
+                    : bar.Contains(line) && stall.EvoFeedback?.background is { } panel ? new Widget[] { panel }
+                    : null;
                 break;
             case "quick loot":
                 LobbyWith(() =>
@@ -52,8 +72,33 @@ public class RingResizeTests : TutorialLobbyTest
                     UserProfile.ResetLootTimer(true);
                     TutorialManager.TutorialMoment = Enums.TutorialMoment.Quickloot;
                 });
+                _guide.InSight = LevelCard;
                 break;
         }
+    }
+
+    /// <summary>While the stall of the lesson waits in the lobby to open: its building, name and the creatures before it.</summary>
+    static IEnumerable<Widget>? OpeningStall(Enums.EnemyType type)
+    {
+        if (StateManager.ScreenState != Enums.ScreenState.MainLobby || StoreManager.Instance is not { } row) return null;
+        var view = row.Stores.FirstOrDefault(s => s?.Data?.Type == type);
+        if (view == null || !EngineObject.Exists(view)) return null;
+        var keep = new List<Widget>(view.NameLabels);
+        if (view.storeWidget?.StoreSprite is { } building) keep.Add(building);
+        foreach (var creature in row.GetStallEnemies(view)) keep.AddRange(creature.GetComponentsInChildren<Sprite>());
+        return keep;
+    }
+
+    /// <summary>While the level details show: the level's stars, the monsters it holds and its loot.</summary>
+    static IEnumerable<Widget>? LevelCard()
+    {
+        if (StateManager.ScreenState != Enums.ScreenState.LevelDetails || ResultsDriver.Showing) return null;
+        if (UI_ZonePopup.Instance?.LevelInfo is not { } info) return null;
+        var keep = new List<Widget>(info.stars);
+        if (info.dropIcon != null) keep.Add(info.dropIcon);
+        foreach (var enemy in info.enemyWigPool.Where(e => e.GameObject.ActiveInHierarchy))
+            keep.AddRange(new Widget?[] { enemy.BubbleIcon, enemy.EnemySprite }.OfType<Widget>());
+        return keep;
     }
 
     public static TheoryData<string, float> LessonsAtSizes()
@@ -76,7 +121,9 @@ public class RingResizeTests : TutorialLobbyTest
             _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the " + lesson + " lesson");
             _guide.Until(() => !TutorialGuideDriver.OverlayUp, 180, "the " + lesson + " lesson ends");
             Assert.True(_guide.TargetPresses >= 1, "no ring came up");
-            Assert.True(_guide.Misses.Count == 0, string.Join("\n", _guide.Misses));
+            Assert.True(_guide.LitBy == null || _guide.LightChecks >= 1, "no light without a ring was checked");
+            Assert.True(_guide.InSight == null || _guide.SightChecks >= 1, "the fairy was never checked against the stall");
+            Assert.True(_guide.Misses.Count == 0, string.Join("\n", _guide.Misses.Distinct()));
         }
         finally { Screen.SetVirtualHeight(1136f); }
     }

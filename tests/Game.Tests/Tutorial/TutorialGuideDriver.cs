@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Tests.Support;
 using Glenwick.Tutorial;
 
 namespace Glenwick.Tests.Tutorial;
@@ -23,6 +24,8 @@ public sealed class TutorialGuideDriver(TestDriver driver)
     {
         var o = TutorialOverlay.Instance;
         if (o == null) { driver.Step(6); return; }
+        CheckLitLine(o);
+        CheckSight(o);
         // A guided swap: swipe the lit tile onto its partner, the way the hand shows.
         if (Live(o.tileCollider) is { } tile && Live(o.tileCollider2) is { } partner)
         {
@@ -92,6 +95,49 @@ public sealed class TutorialGuideDriver(TestDriver driver)
         var rings = new[] { Live(o.Clicker), Live(o.ClickerSec) }.OfType<GameObject>().ToList();
         if (rings.Any(r => ScreenRectOf(r) is { } rect && rect.Contains(c))) return;
         Misses.Add($"[{o.fairyLabel?.Text}] {what} at {c}: off the rings at {string.Join(", ", rings.Select(r => ScreenRectOf(r)))}");
+    }
+
+    /// <summary>
+    /// What the spotlight lights while a line is said (by the line's text; null where the lesson lights nothing
+    /// without a ring): once the line is typed, the light sits on one of these, and that one shows.
+    /// </summary>
+    public Func<string, IEnumerable<Widget>?>? LitBy { get; set; }
+
+    /// <summary>How many typed lines <see cref="LitBy"/> checked the light of.</summary>
+    public int LightChecks { get; private set; }
+
+    /// <summary>What the fairy and her bubble must leave in sight while she talks (null: nothing now).</summary>
+    public Func<IEnumerable<Widget>?>? InSight { get; set; }
+
+    /// <summary>How many beats <see cref="InSight"/> checked her against.</summary>
+    public int SightChecks { get; private set; }
+
+    void CheckLitLine(TutorialOverlay o)
+    {
+        if (LitBy == null || o.animatingFairy || o.fairyLabel is not { Text.Length: > 0 } label) return;
+        if (o.vignette is not { } v || !v.GameObject.ActiveInHierarchy || v.FinalAlpha < 0.5f) return;
+        if (LitBy(label.Text)?.ToList() is not { } targets) return;
+        LightChecks++;
+        var c = Drawing.ScreenCenterOf(v.GameObject)!.Value;
+        var shown = targets.Where(t => t.GameObject.ActiveInHierarchy && t.FinalAlpha >= 0.5f).ToList();
+        if (shown.Count == 0)
+            Misses.Add($"[{label.Text}] the spotlight at {c} lights {string.Join(", ", targets.Select(t => t.GameObject.Name))}, which does not show ({string.Join(", ", targets.Select(t => $"alpha {t.FinalAlpha:0.00}"))})");
+        else if (!shown.Any(t => ScreenRectOf(t.GameObject) is { } r && r.Contains(c)))
+            Misses.Add($"[{label.Text}] the spotlight at {c} is off {string.Join(", ", shown.Select(t => $"{t.GameObject.Name} {ScreenRectOf(t.GameObject)}"))}");
+    }
+
+    void CheckSight(TutorialOverlay o)
+    {
+        if (InSight?.Invoke()?.ToList() is not { } keep || !FairyClearance.Talking(o)) return;
+        SightChecks++;
+        var bubble = ScreenSpan.Box(o.speechBubble!.GetComponentInChildren<Sprite>()!);
+        var fairy = ScreenSpan.Box(o.fairySprite!);
+        foreach (var w in keep.Where(w => w.IsVisible))
+        {
+            var box = ScreenSpan.Box(w);
+            if (ScreenSpan.Overlap(box, bubble) || ScreenSpan.Overlap(box, fairy))
+                Misses.Add($"[{o.fairyLabel?.Text}] at {Screen.Height:0} the fairy {fairy} or her bubble {bubble} covers {w.GameObject.Parent?.Name}/{w.GameObject.Name} {box}");
+        }
     }
 
     /// <summary>The rectangle a widget is drawn over, in virtual screen units.</summary>

@@ -752,7 +752,7 @@ public sealed partial class PlayerBot : IDisposable
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var sb = new System.Text.StringBuilder();
-        sb.AppendLine(inv, $"team {string.Join(",", UserProfile.Deck)}; gold {UserProfile.Gold}, gems {UserProfile.Gems}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}");
+        sb.AppendLine(inv, $"team {string.Join(",", UserProfile.Deck)}, dark team {string.Join(",", ProfileState.Now.Darkdeck)}; gold {UserProfile.Gold}, dark gold {UserProfile.DarkGold}, gems {UserProfile.Gems}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}");
         foreach (var h in HeroDB.GetAllData().Concat(HeroDB.GetAllData_Dark()).Where(h => h.IsUnlocked || UserProfile.GetFigurines(h.Index) > 0 || UserProfile.GetTokens(h.Index) > 0))
         {
             string evo = string.Join(" ", h.EvoRequirements.Select(e => $"{e.Key} {UserProfile.GetEvo(e.Key)}/{e.Value}"));
@@ -765,10 +765,13 @@ public sealed partial class PlayerBot : IDisposable
         return sb.ToString();
     }
 
-    static string Team() => string.Join(" ", UserProfile.Deck.Select(HeroDB.GetData).OfType<HeroData>().Select(h => $"{h.Name} {h.Level}/{h.LevelMax} {h.Stars}*"));
+    /// <summary>The team of the campaign shown: the dark one fights with its own, Whisps in its empty places.</summary>
+    static int[] CampaignTeam => Dark ? UserProfile.DarkDeck : UserProfile.Deck;
+
+    static string Team() => string.Join(" ", CampaignTeam.Select(i => i == WhispData.Index ? "Whisp" : HeroDB.GetData(i) is { } h ? $"{h.Name} {h.Level}/{h.LevelMax} {h.Stars}*" : "?" + i));
 
     string Purse() =>
-        $"team {Team()}; hero levels bought {HeroLevelsBought} ({GoldConversions} with gems making up the gold), unlocked {HeroesUnlocked}, evolved {Evolutions}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, dark gold {UserProfile.DarkGold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
+        $"team {Team()}; hero levels bought {HeroLevelsBought} ({GoldConversions} with gems making up the gold), unlocked {HeroesUnlocked}, evolved {Evolutions}, amulet steps {AmuletSteps}, market buys {MarketBuys}, golden chests {ChestsOpened}, stall upgrades {StallUpgrades}, gold {UserProfile.Gold}, dark gold {UserProfile.DarkGold}, gems {UserProfile.Gems}, energy {UserProfile.Energy}/{UserProfile.EnergyMax}, keys {UserProfile.Keys}, xp level {UserProfile.XPLevel}";
 
     /// <summary>Lobby -> island -> chapter list -> the next node -> its details. Returns the chapter, or -1.</summary>
     int OpenDetails(Enums.StageType stage, int index, bool replay)
@@ -890,6 +893,9 @@ public sealed partial class PlayerBot : IDisposable
         }
     }
 
+    /// <summary>The chores between levels (for tests).</summary>
+    internal void DoChores() => Chores();
+
     /// <summary>The lobby's chores, each through its own screen, back on the main screen after each.</summary>
     void Chores()
     {
@@ -903,6 +909,8 @@ public sealed partial class PlayerBot : IDisposable
         GoToMarket();
         Settle("market");
         LevelHeroes();
+        Settle("heroes");
+        TendAmulets();
         Settle("chores");
         FightElsewhere();
     }
@@ -981,7 +989,14 @@ public sealed partial class PlayerBot : IDisposable
         if (StateManager.ScreenState != Enums.ScreenState.Chests) return;
         var shop = UI_ShopPopup.Instance!;
         Check("chests");
-        for (int i = 0; i < 10 && ChestKeys >= ChestCost; i++)
+        // The screen may stand on a gem chest's page (a lesson left it there), the golden one peeking in at the
+        // left: a tap buys the page in the middle, so the player first drags the golden chest to the middle.
+        for (int i = 0; i < 3 && Glenwick.Shell.ShopRole.ChestsPage != Glenwick.Shell.ShopRole.ChestsPages.GoldenChest; i++)
+        {
+            _driver.Swipe(new Vector2(100, 560), new Vector2(560, 560), 12);
+            _driver.RunFor(1.5f);
+        }
+        for (int i = 0; i < 10 && ChestKeys >= ChestCost && Glenwick.Shell.ShopRole.ChestsPage == Glenwick.Shell.ShopRole.ChestsPages.GoldenChest; i++)
         {
             int keys = ChestKeys;
             Press(shop.chestButtons[0], "golden chest");
@@ -1005,12 +1020,14 @@ public sealed partial class PlayerBot : IDisposable
         int gold = Balance;
         switch (d.Type)
         {
-            case Enums.ItemType.Token when d.HeroData is { IsUnlocked: true } h && UserProfile.Deck.Contains(h.Index):
+            case Enums.ItemType.Token when d.HeroData is { IsUnlocked: true } h && CampaignTeam.Contains(h.Index):
                 // Only tokens for the next level or two: gold is what levels cost most, tokens pile up on their own.
                 return h.Level < h.LevelMax && UserProfile.GetTokens(h.Index) < 2 * h.TokenCost && gold >= d.Cost + h.CoinCost;
             case Enums.ItemType.Figurine when d.HeroData is { IsUnlocked: false } h:
-                // Figurines towards a new hero, with the gold its unlocking costs kept.
-                return UserProfile.GetFigurines(h.Index) < h.TokenCost && gold >= d.Cost + h.CoinCost;
+                // Figurines towards a new hero, with the gold its unlocking costs kept: when the offer's stock
+                // completes the unlock, or the figurine costs little beside the balance (dark gold is scarce).
+                return UserProfile.GetFigurines(h.Index) < h.FigCost && gold >= d.Cost + h.CoinCost
+                    && (UserProfile.GetFigurines(h.Index) + d.ItemsLeft >= h.FigCost || 10L * d.Cost <= gold);
             case Enums.ItemType.Energy:
                 return UserProfile.Energy < 10 && gold >= d.Cost + 2000;
             default:
@@ -1183,8 +1200,8 @@ public sealed partial class PlayerBot : IDisposable
     /// up the difference in gems, cheaply (a gem buys about sixty gold), and a player short of gold takes it.
     /// </summary>
     static bool GemsMakeUpGold(HeroData h) =>
-        h.IsReadyToLevelUp && UserProfile.Deck.Contains(h.Index) && Balance < h.CoinCost
-        && Tuning.GetPriceOfCoinConversion(h.CoinCost - Balance) <= UserProfile.Gems;
+        h.IsReadyToLevelUp && CampaignTeam.Contains(h.Index) && Balance < h.CoinCost
+        && (Dark ? Tuning.GetPriceOfDarkCoinConversion(h.CoinCost - Balance) : Tuning.GetPriceOfCoinConversion(h.CoinCost - Balance)) <= UserProfile.Gems;
 
     public int GoldConversions { get; private set; }
 
@@ -1200,7 +1217,7 @@ public sealed partial class PlayerBot : IDisposable
     {
         // The tutorial teaches the first level-up itself.
         if (Guided && UserProfile.TutorialFlow != Enums.TutorialFlow.Finished) return;
-        var team = UserProfile.Deck;
+        var team = CampaignTeam;
         var ready = (Dark ? HeroDB.GetAllData_Dark() : HeroDB.GetAllData()).Where(HeroWants)
             .OrderBy(h => team.Contains(h.Index) ? 0 : 1).ThenBy(h => h.PowerAmu).ToList();
         if (ready.Count == 0) return;
@@ -1263,6 +1280,64 @@ public sealed partial class PlayerBot : IDisposable
         }
         LeaveHeroScreens();
         Check("lobby after heroes");
+    }
+
+    public int AmuletSteps { get; private set; }
+
+    /// <summary>
+    /// An amulet step a player takes now: its gemstones are held, and its dark gold (none to obtain the amulet or
+    /// for a tier step) is left over once the dark team's next levels are paid for.
+    /// </summary>
+    static bool AmuletWants(AmuletData a)
+    {
+        if (!a.IsReadyToUpgrade()) return false;
+        int cost = a.UpgradeCost;
+        if (cost == 0) return true;
+        int owed = ProfileState.Now.Darkdeck.Select(HeroDB.GetData).OfType<HeroData>().Where(h => h.IsDark && h.IsReadyToLevelUp).Sum(h => h.CoinCost);
+        return UserProfile.DarkGold >= cost + owed;
+    }
+
+    /// <summary>
+    /// Once the dark campaign is open the heroes screen shows the six class amulets: every step whose gemstones
+    /// are in is taken on its amulet's screen (each raises every hero of the class), and back.
+    /// </summary>
+    void TendAmulets()
+    {
+        if (!UserProfile.IsDarkModeUnlocked || (Guided && UserProfile.TutorialFlow != Enums.TutorialFlow.Finished)) return;
+        if (!AmuletDB.GetAllData().Any(AmuletWants)) return;
+        Press(LobbyButton(m => Dark ? m.teamButtonDark : m.teamButton), "heroes button");
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "heroes screen");
+        _driver.RunFor(1.5f);
+        LessonAt("heroes");
+        if (StateManager.ScreenState != Enums.ScreenState.Heroes || Glenwick.Heroes.UI_HeroesPopup.Instance is not { } grid) return;
+        foreach (var icon in grid.amulets)
+        {
+            if (icon._data is not { } a || !AmuletWants(a) || StateManager.ScreenState != Enums.ScreenState.Heroes) continue;
+            Press(icon.GameObject, "amulet " + a.Class);
+            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Amulets && Glenwick.Heroes.UI_AmuletPopup.Instance is { clicked: false }, 3, "the amulet screen");
+            _driver.RunFor(0.8f);
+            // The first visit teaches the screen; the lesson may take the first step itself.
+            LessonAt("amulet " + a.Class);
+            for (int step = 0; step < 25 && AmuletWants(a) && Glenwick.Heroes.UI_AmuletPopup.Instance is { } screen; step++)
+            {
+                int raw = UserProfile.GetAmuletRawLevel(a.Class), darkGold = UserProfile.DarkGold;
+                _driver.RunUntil(() => !screen.clicked, 3, "the amulet screen at rest");
+                Press(screen.upgradeButton!, $"amulet {a.Class} step {raw + 1} for {a.UpgradeCost}");
+                _driver.RunUntil(() => UserProfile.GetAmuletRawLevel(a.Class) > raw && !screen.clicked, 5, "the amulet's step");
+                if (UserProfile.DarkGold > darkGold) { Bad("amulet " + a.Class, $"a step paid dark gold in ({darkGold} to {UserProfile.DarkGold})"); break; }
+                AmuletSteps++;
+                Check("amulet " + a.Class, needClickable: false);
+            }
+            if (Glenwick.Heroes.UI_AmuletPopup.Instance is { } open)
+            {
+                _driver.RunUntil(() => !open.clicked, 3, "the amulet screen at rest");
+                Press(open.backButton!, "amulet back");
+                _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "back to the heroes");
+                _driver.RunFor(1f);
+            }
+        }
+        LeaveHeroScreens();
+        Check("lobby after amulets");
     }
 
     /// <summary>Taps through the level-up show (or a lesson's unlock show) until it has gone.</summary>

@@ -1,29 +1,27 @@
-using System.Diagnostics;
 using Glenwick.Lobby;
 using Xunit.Abstractions;
 
 namespace Glenwick.Tests.WholeGame;
 
 /// <summary>The light campaign from a fresh profile through the real screens, with restarts between sessions.</summary>
-// Serial: the bot plays against a wall-clock budget, which the other classes running beside it on a loaded machine eat into.
-[Collection(Glenwick.Tests.Support.Collections.Serial)]
+[Collection(Glenwick.Tests.Support.Collections.Parallel + "whole game")]
 public class WholeGameTests
 {
     readonly ITestOutputHelper _out;
     public WholeGameTests(ITestOutputHelper output) { _out = output; }
 
     /// <summary>
-    /// Plays until <paramref name="levels"/> are won or <paramref name="budget"/> runs out, starting a new session
-    /// every <paramref name="perSession"/> levels or when energy runs short (the player comes back once the bar is full).
+    /// Plays until <paramref name="levels"/> are won or the bot stops, starting a new session every
+    /// <paramref name="perSession"/> levels or when energy runs short (the player comes back once the bar is full).
     /// </summary>
-    internal static void Run(PlayerBot bot, int levels, int perSession, TimeSpan budget)
+    internal static void Run(PlayerBot bot, int levels, int perSession)
     {
-        var watch = Stopwatch.StartNew();
         bot.StartProcess(TimeSpan.Zero);
         // The catalogues are loaded only once the game has booted.
         if (bot.BeforeFirstLevel != null) { levels = bot.BeforeFirstLevel(); perSession = (levels + 2) / 3; }
         int inSession = 0;
-        while (bot.Results.Count < levels && watch.Elapsed < budget)
+        // Each round wins a level, or restarts after one was won, or stops; a few to spare for what wins elsewhere.
+        for (int round = 0; bot.Results.Count < levels && round < 3 * levels + 10; round++)
         {
             // Every other break lasts till the next day, so the daily chest comes round.
             if (perSession > 0 && inSession == perSession) { bot.StartProcess(TimeSpan.FromHours(bot.Sessions % 2 == 0 ? 21 : 2)); inSession = 0; }
@@ -44,7 +42,7 @@ public class WholeGameTests
         using var bot = new PlayerBot(int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_BOT_SEED"), out var seed) ? seed : 5) { Guided = true };
         int levels = 0;
         bot.BeforeFirstLevel = () => levels = MapRules.ChapterRange(Enums.StageType.Forest, 1).End;
-        Run(bot, 0, perSession: 0, TimeSpan.FromSeconds(200));
+        Run(bot, 0, perSession: 0);
         foreach (var r in bot.Results) _out.WriteLine(r.ToString());
         _out.WriteLine($"sessions {bot.Sessions}, guided presses {bot.GuidedPresses}, guided swipes {bot.GuidedSwipes}, stalls opened {bot.StallsOpened}, sales {bot.SalesCollected}, "
             + $"gifts {bot.Gifts}, daily {bot.DailyChests}, watched {bot.WatchedSeconds:0} s, stopped: {bot.StoppedBecause}");
@@ -174,6 +172,38 @@ public class WholeGameTests
         Assert.Empty(bot.Problems);
         Assert.True(bot.StoppedBecause is null || bot.StoppedBecause.Contains("lost", StringComparison.Ordinal), bot.StoppedBecause);
         Assert.All(bot.Fought, f => Assert.True(f.Dark, $"{f.Stage} {f.Index + 1} fought in the light campaign"));
+    }
+
+    [Fact]
+    public void TheDarkCampaignsTeamIsGrownFromItsOwnPurseWithGemsMakingUpTheDarkGoldAndTheAmuletsTheGemstonesObtain()
+    {
+        using var bot = new PlayerBot(seed: 11) { Roams = false };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        PlayerBot.WonUpTo(Enums.StageType.Forest, 4, dark: true);
+        // The first two dark heroes stand in the dark team in place of Whisps, the Samurai with tokens for a level
+        // whose dark gold is a little short; the gemstones that obtain the Samurai amulet are in.
+        foreach (int i in new[] { 63, 64 }) if (UserProfile.GetHeroStars(i) == 0) UserProfile.UpgradeHeroStars(i);
+        var samurai = HeroDB.GetData(63)!;
+        UserProfile.AddTokens(63, 3 * samurai.TokenCost, false);
+        UserProfile.DarkGold = samurai.CoinCost - 10;
+        foreach (var (gem, amount) in AmuletDB.GetMaterialsRequirements(Enums.HeroClass.Samurai, -1)) UserProfile.AddRecipeItem((int)gem, amount, false);
+        UserProfile.Save();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        bot.Show(dark: true);
+        // The new process reads its own catalogue.
+        samurai = HeroDB.GetData(63)!;
+        int level = samurai.Level, gems = UserProfile.Gems;
+        Assert.Contains(63, UserProfile.DarkDeck);
+        bot.DoChores();
+        foreach (var p in bot.Problems) _out.WriteLine(p);
+        Assert.Empty(bot.Problems);
+        Assert.True(samurai.Level > level, $"the Samurai stayed at level {level}");
+        Assert.True(bot.GoldConversions > 0 && UserProfile.Gems < gems, $"conversions {bot.GoldConversions}, gems {gems} -> {UserProfile.Gems}");
+        Assert.Equal(0, UserProfile.GetAmuletRawLevel(Enums.HeroClass.Samurai));
+        Assert.True(bot.AmuletSteps > 0);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        Assert.True(StateManager.DarkMode);
     }
 
     [Fact]
