@@ -729,6 +729,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
 
     void DrawLabel(in DrawItem item, Label label)
     {
+        // The fonts come a few frames after the window opens: until then the labels wait.
+        if (!_fonts.Loaded) return;
         SetAdditive(false);
         _glyphCut = item.Clipped && !_scissor;
         if (_glyphCut) _glyphClip = ClipPixels(item.Clip);
