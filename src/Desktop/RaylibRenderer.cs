@@ -710,6 +710,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     // ---- labels ----
 
     static readonly Vector2[] OutlineCorners = [new(-1, 1), new(1, 1), new(-1, -1), new(1, -1)];
+    static readonly Vector2[] OutlineAround = [new(-1, 1), new(1, 1), new(-1, -1), new(1, -1), new(0, 1), new(0, -1), new(-1, 0), new(1, 0)];
 
     // A label drawn without a scissor box while clipped: each glyph quad is cut to these window pixels.
     bool _glyphCut;
@@ -748,7 +749,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             var d = OutlineReach(label.EffectDistance, item.Scale * Box.Scale);
             if (label.Effect == TextEffect.Shadow) Runs(item, runs, size, spacing, new Vector2(d.X, -d.Y), ec, null, true);
             else
-                foreach (var o in OutlineCorners)
+                foreach (var o in label.Effect == TextEffect.Outline8 ? OutlineAround : OutlineCorners)
                     Runs(item, runs, size, spacing, o * d, ec, null, true);
         }
         Runs(item, runs, size, spacing, Vector2.Zero, tint, bottom, false);
