@@ -254,7 +254,7 @@ public sealed partial class UI_ShopPopup
             {
                 int e = ChestsPage == ChestsPages.GemChest ? 0 : 1;
                 int cost = At(dark ? Tuning.GemChestCosts_Dark : Tuning.GemChestCosts, e);
-                if (UserProfile.Gems < cost) { UI_ConfirmationPopup.Instance?.LaunchOutOfGems(); return; }
+                if (UserProfile.Gems < cost) { _dialog?.LaunchOutOfGems(); return; }
                 type = e == 0 ? Enums.ChestTypes.ShopGem : Enums.ChestTypes.ShopSuperGem;
                 pay = () => UserProfile.Gems -= cost;
                 break;
