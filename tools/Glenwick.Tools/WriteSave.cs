@@ -222,6 +222,11 @@ public sealed class WriteSave : ITool
             foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
             // The Mage's figurines for its unlock, two to spare (counted out as tokens).
             UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost + 2, false);
+            // The dark campaign's first hero owned with tokens for its levels; the second's figurines for its unlock.
+            var dark = HeroDB.GetAllData_Dark();
+            if (dark[0].IsLocked) UserProfile.UpgradeHeroStars(dark[0].Index);
+            UserProfile.AddTokens(dark[0].Index, 500, false);
+            UserProfile.AddFigurines(dark[1].Index, dark[1].FigCost + 1, false);
             UserProfile.ResetBundles();
             // The window opens on the lobby, not the daily chest.
             UserProfile.ResetDailyGift();
