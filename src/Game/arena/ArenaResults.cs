@@ -96,12 +96,12 @@ public sealed record ArenaCredit(bool Victory, int FloorNumber, Enums.ChestTypes
 /// </summary>
 public static class ArenaWin
 {
-    /// <summary>The win credited as it was won, until its results popup takes it.</summary>
-    sealed class Pending { public ArenaCredit? Credit; }
+    /// <summary>The win credited as it was won, until its results popup takes it; one never shown (no results came) goes with its battle.</summary>
+    sealed class Pending : SceneState<Pending> { public ArenaCredit? Credit; }
 
     public static ArenaCredit? Take()
     {
-        var p = GameState.Current.Get<Pending>();
+        var p = Pending.Now;
         var c = p.Credit;
         p.Credit = null;
         return c;
@@ -136,7 +136,7 @@ public static class ArenaWin
     sealed class Hook : IWinPrizes
     {
         public static readonly Hook Instance = new();
-        public void CreditWin() => GameState.Current.Get<Pending>().Credit = Credit(true);
+        public void CreditWin() => Pending.Now.Credit = Credit(true);
     }
 
     /// <summary>Set as the game's scenes are registered.</summary>
@@ -145,12 +145,7 @@ public static class ArenaWin
         public void Register()
         {
             BattleSeams.ArenaPrizes = Hook.Instance;
-            // One never shown (no results came) is not shown after a later battle.
-            ShellTemplates.LobbyBuilding -= Forget;
-            ShellTemplates.LobbyBuilding += Forget;
         }
-
-        static void Forget() => Take();
     }
 }
 
