@@ -241,6 +241,21 @@ public static class ShellTemplates
         // The lobby's own logo copy plays the outro over the freshly built lobby.
         Templates.Instantiate(SplashTamsprig.LogoTemplate, ui);
         if (DebugTools.Enabled) new GameObject("DebugShortcuts").AddComponent<DebugShortcuts>();
+        // Last: its Start runs after the row has made its stalls.
+        new GameObject("SpriteWarmup").AddComponent<SceneSpriteWarmup>();
+    }
+
+    /// <summary>
+    /// Names every piece of the lobby's village row, shown or not, once it has set itself up, so the window makes them
+    /// together, laid out on one page, while the loading cover still hides the lobby.
+    /// </summary>
+    sealed class SceneSpriteWarmup : Behaviour
+    {
+        public override void Start()
+        {
+            SpriteWarmup.WantWholeParts();
+            Enabled = false;
+        }
     }
 }
 
