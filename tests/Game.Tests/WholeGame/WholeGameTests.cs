@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 namespace Glenwick.Tests.WholeGame;
 
 /// <summary>The light campaign from a fresh profile through the real screens, with restarts between sessions.</summary>
-[Collection(Glenwick.Tests.Support.Collections.Parallel + "whole game")]
+[Collection(Glenwick.Tests.Support.Collections.Longest + "whole game")]
 public class WholeGameTests
 {
     readonly ITestOutputHelper _out;
