@@ -89,7 +89,7 @@ public class KillAfterWinTests : IDisposable
         // Killed from the last death to the first card: each frame around the win, every tenth elsewhere.
         var moments = Enumerable.Range(death, card - death + 2).Where(f => (f - death) % 10 == 0 || Math.Abs(f - beat) <= 2).ToList();
         var outcomes = new System.Collections.Concurrent.ConcurrentDictionary<int, Holdings>();
-        Parallel.ForEach(moments, new ParallelOptions { MaxDegreeOfParallelism = 4 }, at =>
+        Parallel.ForEach(moments, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(4, Environment.ProcessorCount / 2) }, at =>
         {
             var folder = PrepareFolderLocked();
             RunChild(folder, at);
