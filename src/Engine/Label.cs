@@ -4,7 +4,11 @@ namespace Glenwick.Platform;
 
 public enum TextAlignment { Left, Center, Right }
 public enum TextOverflow { ShrinkContent, ClampContent, ResizeHeight, ResizeFreely }
-public enum TextEffect { None, Shadow, Outline }
+/// <summary>
+/// How a label's text is set off: a shadow one way, an outline drawn four ways (the diagonals) or eight (the
+/// diagonals and the straight sides, closed round thin and many-stroked glyphs).
+/// </summary>
+public enum TextEffect { None, Shadow, Outline, Outline8 }
 
 /// <summary>One piece of a laid-out label: text of one colour at a position in the label's local units (top-left of the run, y up).</summary>
 /// <remarks><see cref="Start"/> is the run's index in the label's stripped text.</remarks>

@@ -25,7 +25,7 @@ public sealed class WriteSave : ITool
         // A five-star stall with its sixth star's items; the first hero at its level cap with the items to evolve.
         ["playtest"] = dir => Under(dir, PlaytestSaves()),
         // One save per village lesson.
-        ["lessons"] = dir => Under(dir, new (string, Action)[]
+        ["lessons"] = dir => Lessons(dir, new (string, Action)[]
         {
             ("primm", StallMomentTests.MushroomReady),
             ("magic", StallMomentTests.BeeReady),
@@ -42,7 +42,7 @@ public sealed class WriteSave : ITool
         // the lobby's start or the screen's opening); the hero skill (plays when a hero's skill first charges in the
         // next battle); the quick loot (plays back in the lobby after the next battle is lost and given up; with
         // --debug, L then Shift+A in the battle lose it at once).
-        ["later-lessons"] = dir => Under(dir, LaterSaves()),
+        ["later-lessons"] = dir => Lessons(dir, LaterSaves()),
         // Level 99, dark mode open, millions of everything: the top bar at its widest.
         ["rich"] = dir => Under(dir, new (string, Action)[] { ("rich", Rich) }),
         // A level-20 player with five levelled heroes, arena coins and gems.
@@ -80,6 +80,16 @@ public sealed class WriteSave : ITool
     {
         foreach (var (folder, setUp) in saves) LessonSave.Write(Path.Combine(root, folder), setUp);
     }
+
+    /// <summary>Lesson saves open on the lobby where the lesson comes, not on the daily chest.</summary>
+    static void Lessons(string root, IEnumerable<(string Folder, Action SetUp)> saves) =>
+        Under(root, saves.Select(s => (s.Folder, (Action)(() =>
+        {
+            s.SetUp();
+            // The window runs on the real clock: the daily chest was taken just now there.
+            GameClock.Reset();
+            UserProfile.ResetDailyGift();
+        }))));
 
     /// <summary>Past the guided tutorial and every lesson but the dark campaign's two, the first stall open.</summary>
     static void PastTheLessons()
@@ -212,6 +222,11 @@ public sealed class WriteSave : ITool
             foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
             // The Mage's figurines for its unlock, two to spare (counted out as tokens).
             UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost + 2, false);
+            // The dark campaign's first hero owned with tokens for its levels; the second's figurines for its unlock.
+            var dark = HeroDB.GetAllData_Dark();
+            if (dark[0].IsLocked) UserProfile.UpgradeHeroStars(dark[0].Index);
+            UserProfile.AddTokens(dark[0].Index, 500, false);
+            UserProfile.AddFigurines(dark[1].Index, dark[1].FigCost + 1, false);
             UserProfile.ResetBundles();
             // The window opens on the lobby, not the daily chest.
             UserProfile.ResetDailyGift();

@@ -24,7 +24,6 @@ public sealed class ArenaLobbyPart : ILobbyPart
 
     public void Build(GameObject ui)
     {
-        ArenaScreenState.Clear();
         float W = ScreenX.Width, H = ScreenX.Height;
         // Stands on the bottom edge, above the bottom bar, through a resize too.
         var go = UiBuild.Node("ArenaButton", UiBuild.EdgeShift(ui, ScreenAnchor.Bottom, H, "ArenaBottomShift"), new Vector3(-W / 2 + 62, -H / 2 + 250, 0));
@@ -124,7 +123,7 @@ internal static class ArenaBuild
         slot.ItemSprite = UiBuild.Sprite(slotGo, "Prize", "skull_chest", new Vector3(0, 6, 0), 40, 40, 5);
         // Big enough to read at a phone's width; it shrinks inside the slot for long words.
         slot.FloorLabel = Text(slotGo, "Label", "", 0, -20, 52, 19, Color.White, 6);
-        slot.FloorLabel.Effect = TextEffect.Outline;
+        slot.FloorLabel.Effect = UI_FontScaler.Outline;
         slot.FloorLabel.EffectColor = new Color(0.08f, 0.06f, 0.16f, 1);
         slot.Checkmark = UiBuild.Sprite(slotGo, "Check", "checkmark", new Vector3(16, 20, 0), 22, 22, 7);
         var cost = UiBuild.Node("Cost", slotGo, new Vector3(0, -44, 0));

@@ -96,12 +96,12 @@ public sealed record ArenaCredit(bool Victory, int FloorNumber, Enums.ChestTypes
 /// </summary>
 public static class ArenaWin
 {
-    /// <summary>The win credited as it was won, until its results popup takes it.</summary>
-    sealed class Pending { public ArenaCredit? Credit; }
+    /// <summary>The win credited as it was won, until its results popup takes it; one never shown (no results came) goes with its battle.</summary>
+    sealed class Pending : SceneState<Pending> { public ArenaCredit? Credit; }
 
     public static ArenaCredit? Take()
     {
-        var p = GameState.Current.Get<Pending>();
+        var p = Pending.Now;
         var c = p.Credit;
         p.Credit = null;
         return c;
@@ -136,7 +136,7 @@ public static class ArenaWin
     sealed class Hook : IWinPrizes
     {
         public static readonly Hook Instance = new();
-        public void CreditWin() => GameState.Current.Get<Pending>().Credit = Credit(true);
+        public void CreditWin() => Pending.Now.Credit = Credit(true);
     }
 
     /// <summary>Set as the game's scenes are registered.</summary>
@@ -145,12 +145,7 @@ public static class ArenaWin
         public void Register()
         {
             BattleSeams.ArenaPrizes = Hook.Instance;
-            // One never shown (no results came) is not shown after a later battle.
-            ShellTemplates.LobbyBuilding -= Forget;
-            ShellTemplates.LobbyBuilding += Forget;
         }
-
-        static void Forget() => Take();
     }
 }
 
@@ -162,6 +157,9 @@ public static class ArenaWin
 /// </summary>
 public sealed class UI_ArenaResultsPopup : PopupHelper
 {
+    /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
+    [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
+
     public const int offsetChestY = 54;
     /// <summary>The room the opened chest's cards are laid out in: below the subtitle, above the bottom row.</summary>
     public const float CardsCentreY = 60, CardsHeight = 320;
@@ -239,14 +237,14 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         if (victory)
         {
             // Celebrated as a campaign win is: confetti, the chest's song, and the battle behind put away.
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryShimmer, false);
+            _sound?.PlaySfx(Enums.AudioClips.VictoryShimmer, false);
             ChestReveal.Confetti(ConfettiNode, false);
             Title?.GameObject.TweenPunchScale(new Vector3(0.2f), 0.5f, 10, 1);
             yield return new WaitSeconds(0.35f);
             ChestReveal.HideBattleScene();
             // Nothing of it shows through any more.
             if (Blackout != null) TweenX.Alpha(Blackout, 1, 0.3f);
-            SoundManager.Instance?.PlayMusic(Enums.AudioClips.ChestMusic, 0.75f);
+            _sound?.PlayMusic(Enums.AudioClips.ChestMusic, 0.75f);
             var reward = IsChest ? Chest : Gift;
             if (reward != null)
             {
@@ -262,7 +260,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
                     ChestShadow.GameObject.SetActive(true);
                     TweenX.Alpha(ChestShadow, 0, 0.4f, 0.5f);
                 }
-                SoundManager.Instance?.PlaySfx(IsChest ? Enums.AudioClips.Slide : Enums.AudioClips.TileFall, false);
+                _sound?.PlaySfx(IsChest ? Enums.AudioClips.Slide : Enums.AudioClips.TileFall, false);
             }
             yield return new WaitSeconds(0.6f);
             yield return WaitForTap();
@@ -290,7 +288,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         while (!(PressUtil.GetPress() || PressUtil.GetPressDown()) || BattleSeams.IsPaused()) yield return null;
         WaitingForTap = false;
         if (TapHint != null) { TapHint.GameObject.KillTweens(); Tweens.Kill(TapHint); TapHint.Alpha = 0; }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.ClickSmall);
+        _sound?.PlaySfx(Enums.AudioClips.ClickSmall);
     }
 
     public IEnumerator OpenChest()
@@ -305,7 +303,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
         Chest.GameObject.TweenLocalMoveY(Chest.GameObject.LocalPosition.Y - drop, 0.4f).SetEase(Ease.InOutCubic);
         ChestShadow?.GameObject.TweenLocalMoveY(ChestShadow.GameObject.LocalPosition.Y - drop, 0.4f).SetEase(Ease.InOutCubic);
         if (ChestShadow != null) TweenX.Alpha(ChestShadow, 1, 0.5f);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide);
+        _sound?.PlaySfx(Enums.AudioClips.Slide);
         yield return new WaitSeconds(0.45f);
 
         Chest.SpriteName = "arena_chest_0" + (chestType == Enums.ChestTypes.ArenaFinal ? "1" : "0") + "_open";
@@ -367,7 +365,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
     IEnumerator OpenGift()
     {
         if (Gift == null || Cards.Count == 0) yield break;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, false);
+        _sound?.PlaySfx(Enums.AudioClips.MagicChest, false);
         Burst(Gift.GameObject.LocalPosition);
         if (ChestShadow != null) TweenX.Alpha(ChestShadow, 0, 0.2f);
         TweenX.Colour(Gift, ColorList.Bleach, Color.White.WithAlpha(0), 0.35f);
@@ -377,13 +375,13 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
             GiftGlow.GameObject.SetActive(true);
             TweenX.Alpha(GiftGlow, 0, 0.6f, 0.3f);
         }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSlow, false);
+        _sound?.PlaySfx(Enums.AudioClips.SlideSlow, false);
         yield return new WaitSeconds(0.05f);
         var card = Cards[0];
         card.GameObject.SetActive(true);
         StartRoutine(card.AnimateEntrance(Gift.GameObject.Position));
         yield return new WaitSeconds(0.8f);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
+        _sound?.PlaySfx(Enums.AudioClips.SlideSoft, false);
         yield return null;
         while (UI_RewardCard.Animating) yield return null;
         if (GiftGlow != null) TweenX.Alpha(GiftGlow, 0.2f, 0.2f);
@@ -430,7 +428,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
             TweenX.Colour(icon, ColorList.Bleach, Color.White, 0.5f);
             icon.GameObject.TweenPunchScale(new Vector3(0.4f), 0.35f, 5, 0.5f);
             foreach (var l in icon.GameObject.Parent!.GetComponentsInChildren<Label>()) TweenX.Alpha(l, 1, 0.2f);
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.ChestItem, false);
+            _sound?.PlaySfx(Enums.AudioClips.ChestItem, false);
             yield return new WaitSeconds(0.3f);
         }
         ShowingBottomPrizes = false;
@@ -448,7 +446,7 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
     {
         if (clicked) return;
         clicked = true;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect, false);
+        _sound?.PlaySfx(Enums.AudioClips.GemCollect, false);
         StartRoutine(QuitScene());
     }
 
@@ -467,6 +465,9 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
 /// </summary>
 public sealed class UI_ArenaFinalePopup : PopupHelper
 {
+    /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
+    [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
+
     public static UI_ArenaFinalePopup? Instance { get => Published<UI_ArenaFinalePopup>.Value; private set => Published<UI_ArenaFinalePopup>.Value = value; }
     public int prizeAmount;
     public Label? StageLabel, CoinsLabel, TimerLabel;
@@ -597,7 +598,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         yield return null;
         while (GlenwickIntro.AnimatingLogo) yield return null;
         InitialGlow?.GameObject.SetActive(true);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryShimmer, false);
+        _sound?.PlaySfx(Enums.AudioClips.VictoryShimmer, false);
         if (Fader != null)
         {
             Fader.TweenAlpha(1, 0.2f).SetEase(Ease.OutQuint);
@@ -625,7 +626,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         }
         yield return new WaitSeconds(0.7f);
 
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.XPCollect, false);
+        _sound?.PlaySfx(Enums.AudioClips.XPCollect, false);
         if (PrizeGlow != null)
         {
             PrizeGlow.Alpha = 1;
@@ -690,7 +691,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
 
     IEnumerator Collect()
     {
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, false);
+        _sound?.PlaySfx(Enums.AudioClips.MagicChest, false);
         yield return new WaitSeconds(0.05f);
         // The prize flies from the reached rung to the coin counter at the top.
         if (prizeAmount > 0 && FXManager.Instance is { } fx)
@@ -728,7 +729,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         yield return new WaitSeconds(0.2f);
         if (gotoShop && UserProfile.IsArenaCoolingDown)
         {
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoftReverse, false);
+            _sound?.PlaySfx(Enums.AudioClips.SlideSoftReverse, false);
             LobbyScreens.TopBar?.TurnOff();
             StateManager.GoTo(Enums.ScreenState.Arena);
         }
@@ -736,7 +737,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         GameObject.TweenScale(0.5f, 0.2f).SetEase(Ease.InBack);
         // The village's rain, held while the finale was up, may fall again.
         DialogSeamsRain(false);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoftReverse, false);
+        _sound?.PlaySfx(Enums.AudioClips.SlideSoftReverse, false);
         yield return new WaitSeconds(0.3f);
         Destroy(GameObject);
     }

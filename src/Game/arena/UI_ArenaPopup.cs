@@ -16,6 +16,9 @@ namespace Glenwick.Arena;
 /// </summary>
 public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
 {
+    /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
+    [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
+
     /// <summary>The open arena screen (a destroyed one counts as none).</summary>
     public static UI_ArenaPopup? Instance => Current as UI_ArenaPopup;
     static ArenaScreenState St => ArenaScreenState.Now;
@@ -74,7 +77,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
         DialogSeams.Live<IStallRain>()?.CheckForRain(true);
         clicked = true;
         forcedQuit = false;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
+        _sound?.PlaySfx(Enums.AudioClips.Slide, false);
         var hub = Events.Instance;
         if (hub != null)
         {
@@ -360,7 +363,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
                 if (UserProfile.IsArenaAffordable) StartRoutine(LoadLevel());
                 else
                 {
-                    SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error, false);
+                    _sound?.PlaySfx(Enums.AudioClips.Error, false);
                     // The dialog releases the lock when it closes.
                     if (IConfirmationDialog.Find() is UI_ConfirmationPopup dialog) dialog.LaunchArenaKeyPopup();
                     else clicked = false;
@@ -376,7 +379,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
     {
         clicked = true;
         SetState(ArenaState.LevelInfo);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
+        _sound?.PlaySfx(Enums.AudioClips.SlideSoft, false);
         ButtonNode?.TweenLocalMoveY(-ScreenX.Height - 200, 0.2f).SetEase(Ease.InQuart);
         if (fromLevelInfo) Editor?.HideTopHeroesBox();
         yield return new WaitSeconds(0.2f);
@@ -414,7 +417,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
         ButtonNode?.TweenLocalMoveY(-ScreenX.Height - 200, 0.2f).SetEase(Ease.InQuart);
         DetailsButtonNode?.TweenLocalMoveY(-ScreenX.Height - 200, 0.2f).SetEase(Ease.InQuart);
         BonusFader?.TweenAlpha(1, 0.2f);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
+        _sound?.PlaySfx(Enums.AudioClips.Slide, false);
         var banner = BonusFader?.GameObject;
         if (animateBonus && banner != null && ArenaBoost != null)
         {
@@ -433,7 +436,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
             yield return new WaitSeconds(0.2f);
             banner?.TweenLocalMoveY(_bonusY, 0.2f).SetEase(Ease.OutQuart);
         }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
+        _sound?.PlaySfx(Enums.AudioClips.Slide, false);
         SetState(ArenaState.Team);
         Editor?.OnTeam(true);
         // The lock stays set until the team editor confirms or cancels.
@@ -448,7 +451,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
         LevelManager.CurrentLevelIndex = floor.ArenaIndex;
         StateManager.SetArenaBattleStatus(true);
         clicked = true;
-        SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.StarUpdate, 1.1f);
+        _sound?.PlayPitchedSfx(Enums.AudioClips.StarUpdate, 1.1f);
         if (Blackout != null) { Blackout.TweenAlpha(1, 0.2f).SetEase(Ease.InQuart); }
         yield return new WaitSeconds(0.2f);
         Tweens.CompleteAll();
@@ -500,7 +503,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
         clicked = true;
         float H = ScreenX.Height;
         ToggleScreens(true);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
+        _sound?.PlaySfx(Enums.AudioClips.Slide, false);
         if (Fader != null) { Fader.Alpha = 1; }
         if (ProgressNode != null) ProgressNode.LocalPosition = new Vector3(0, -H, 0);
         if (ButtonNode != null) ButtonNode.LocalPosition = new Vector3(0, -H, 0);
@@ -561,7 +564,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
         LevelDetailsFader?.TweenAlpha(0, 0.2f);
         ShopFader?.TweenAlpha(0, 0.2f);
         StateManager.GoTo(Enums.ScreenState.MainLobby);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoftReverse, false);
+        _sound?.PlaySfx(Enums.AudioClips.SlideSoftReverse, false);
         yield return new WaitSeconds(0.2f);
         Destroy(GameObject);
     }
@@ -676,7 +679,7 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
     {
         clicked = true;
         SetState(ArenaState.Shop);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft, false);
+        _sound?.PlaySfx(Enums.AudioClips.SlideSoft, false);
         Fader?.TweenAlpha(0, 0.15f);
         ShopFader?.TweenAlpha(1, 0.2f);
         ShopFader?.GameObject.TweenPunchScale(new Vector3(0.15f), 0.4f, 10, 1);

@@ -20,6 +20,9 @@ public static class ReviveRules
 /// </summary>
 public class UI_RevivePopup : PopupHelper
 {
+    /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
+    [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
+
     public const string TemplatePath = "UI/Popups/RevivePopup";
 
     public static int RevivedCount { get => BattleSceneState.Now.RevivedCount; set => BattleSceneState.Now.RevivedCount = value; }
@@ -100,7 +103,7 @@ public class UI_RevivePopup : PopupHelper
         }
         if (border != null) TweenX.Alpha(border, 1, 0, 1.5f).Recycle();
         if (fade != null) yield return fade;
-        SoundManager.Instance?.PlayMusic(Enums.AudioClips.GameOverShimmer, 0.75f);
+        _sound?.PlayMusic(Enums.AudioClips.GameOverShimmer, 0.75f);
         clicked = false;
     }
 
@@ -140,8 +143,8 @@ public class UI_RevivePopup : PopupHelper
         bool boss = LevelManager.IsLastWave, dark = StateManager.DarkMode;
         var song = dark ? (boss ? Enums.AudioClips.DarkBossSong : Enums.AudioClips.DarkBattleSong)
                         : (boss ? Enums.AudioClips.BossSong : Enums.AudioClips.BattleSong);
-        SoundManager.Instance?.PlayMusic(song, 0.75f);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.PowerTile, false);
+        _sound?.PlayMusic(song, 0.75f);
+        _sound?.PlaySfx(Enums.AudioClips.PowerTile, false);
         if (blackout != null) blackout.Alpha = 0;
         if (fader != null) fader.Alpha = 0;
         Tween? f = flash != null ? TweenX.Alpha(flash, 1, 0, 0.5f) : null;
@@ -149,7 +152,7 @@ public class UI_RevivePopup : PopupHelper
         var tiles = Grid.AllTiles;
         for (int i = 0; i < tiles.Length; i++) tiles[i]?.AnimateRevive(i / 20f + 0.2f);
         if (f != null) yield return f;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.PlayerHeal, false);
+        _sound?.PlaySfx(Enums.AudioClips.PlayerHeal, false);
         Destroy(GameObject);
     }
 

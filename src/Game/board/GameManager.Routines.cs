@@ -29,7 +29,7 @@ public partial class GameManager
         yield return Waits.Seconds(1.5f);
         BoardBridge.Play(AudioClips.Slide);
         MakeBoardAvailable();
-        Events.Instance?.BATTLE_START_WAVE();
+        _events?.BATTLE_START_WAVE();
         yield return Waits.Seconds(0.2f);
         BoardBridge.Play(AudioClips.TileEntrance);
     }
@@ -62,13 +62,13 @@ public partial class GameManager
         {
             MatchIndex++;
             tile2.MatchIndex = MatchIndex;
-            Events.Instance?.BATTLE_START_MOVE();
+            _events?.BATTLE_START_MOVE();
         }
         yield return MoveTiles(tile1, tile2);
         BoardBridge.Play(AudioClips.TileMove);
         if (matched != null && newMatch)
         {
-            Events.Instance?.BATTLE_PLAYER_MATCH();
+            _events?.BATTLE_PLAYER_MATCH();
             MatchedTilesCounter = n;
             MatchTiles(matched);
             CancelSuggestion();
@@ -87,7 +87,7 @@ public partial class GameManager
         }
         SelectionManager.Instance?.CancelSelection();
         CheckForSuggestion(true);
-        if (Events.MoveInProgress) Events.Instance?.BATTLE_CANCEL_TIMER();
+        if (Events.MoveInProgress) _events?.BATTLE_CANCEL_TIMER();
         AnimatingTileMove = false;
     }
 
@@ -127,7 +127,7 @@ public partial class GameManager
                         var t = group[j];
                         float delay = active ? j : 0;
                         // A heart heals and is then claimed like any tile.
-                        if (t.TileType == TileType.Pink) Events.Instance?.BATTLE_HEAL_MATCH(BoardBridge.Host.TeamRecovery());
+                        if (t.TileType == TileType.Pink) _events?.BATTLE_HEAL_MATCH(BoardBridge.Host.TeamRecovery());
                         if (t.IsPowerTile) t.ClaimSkillTile(delay);
                         else if (!GameHasStarted) t.FadeTile(delay);
                         else if (gather != null) t.ClaimTileGathering(t == gather ? power : 0, gatherAt, delay);

@@ -22,6 +22,7 @@ public partial class GameManager : PoolingHelper
 
     // The handles are kept after their routines end and started again for the next one.
     Routine? mba, _suggestion;
+    /// <summary>The battle's hub, taken at set-up (the first frame): the board subscribes and raises through it.</summary>
     Events? _events;
 
     public override void Awake() => Instance = this;
@@ -31,7 +32,7 @@ public partial class GameManager : PoolingHelper
         Setup();
         Grid.Init(Board);
         ModifyGrid(BoardBridge.Host.GridType());
-        Events.Instance?.BATTLE_START_GAMEPLAY();
+        _events?.BATTLE_START_GAMEPLAY();
     }
 
     public override void OnDestroy()
@@ -137,7 +138,7 @@ public partial class GameManager : PoolingHelper
     {
         GameplayState = GameplayState.Animating;
         GrayOutBoard(1, 0.2f);
-        if (Events.MoveInProgress && Events.Instance != null) Events.Instance.BATTLE_FINISH_MOVE();
+        if (Events.MoveInProgress && _events != null) _events.BATTLE_FINISH_MOVE();
         else OnMoveFinish();
     }
 

@@ -20,6 +20,7 @@ public sealed partial class Timer : Behaviour
     public Widget[] FullWidthObjs = Array.Empty<Widget>();
     int _timerBarSize;
     bool _sparks;
+    /// <summary>The battle's hub, taken at set-up (the first frame): the board subscribes and raises through it.</summary>
     Events? _events;
 
     public float TimerFill { get => Fuse.TimerFill; set => Fuse.TimerFill = value; }
@@ -65,8 +66,8 @@ public sealed partial class Timer : Behaviour
 
     public void OnPlayerMatch()
     {
-        if (Fuse.ShouldStart) Events.Instance?.BATTLE_START_TIMER();
-        else Events.Instance?.BATTLE_REFILL_TIMER();
+        if (Fuse.ShouldStart) _events?.BATTLE_START_TIMER();
+        else _events?.BATTLE_REFILL_TIMER();
     }
 
     public void OnTimerStart() => RunRoutine(Burn());
@@ -130,7 +131,7 @@ public sealed partial class Timer : Behaviour
         if (TimerSprite != null) { TimerSprite.FillAmount = 1; TimerSprite.Color = new Color(0.5f, 0.5f, 0.5f, 1); }
         Fuse.BurntOut();
         TimerBG?.TweenColor(new Color(0.5f, 0.5f, 0.5f, 1), 0.2f).Recycle();
-        Events.Instance?.BATTLE_FINISH_TIMER();
+        _events?.BATTLE_FINISH_TIMER();
     }
 
     void SetSparks(bool on)

@@ -20,7 +20,7 @@ public sealed class UI_LevelUp : PopupHelper
     public static bool Evolve { get => HeroesState.Now.LevelUpEvolve; set => HeroesState.Now.LevelUpEvolve = value; }
 
     public GameObject? collectButton, buttonAnchor;
-    public Sprite? HeroSprite, HeroGlow, Flash, LevelArrow, StarsBorder, StarFX, UpFX, Starburst1, Starburst2;
+    public Sprite? HeroSprite, HeroGlow, Flash, LevelArrow, StarsBorder, StarFX, UpFX, Starburst1, Starburst2, vexloGlow, vexloGlowFire;
     /// <summary>The glows behind the new power and the three plus-labels, in that order.</summary>
     public Sprite[] RowGlows = Array.Empty<Sprite>();
     public SpriteAnimation? HeroSpriteAnim;
@@ -126,6 +126,15 @@ public sealed class UI_LevelUp : PopupHelper
         FXManager.CurrentColor = font.WithAlpha(0.7f);
         if (Starburst1 != null) Starburst1.Color = idle;
         if (Starburst2 != null) Starburst2.Color = font.WithAlpha(0.7f);
+        // A dark hero stands in its glow and fire (it is unlocked, so both burn full).
+        bool dark = UserProfile.IsDarkModeUnlocked && hero.IsDark;
+        vexloGlow?.GameObject.SetActive(dark);
+        vexloGlowFire?.GameObject.SetActive(dark);
+        if (dark)
+        {
+            if (vexloGlowFire != null) vexloGlowFire.Color = font.WithAlpha(0.3f);
+            if (vexloGlow != null) vexloGlow.Color = ColorList.GetHighlightColor(tile, 1);
+        }
         if (HeroSprite != null) HeroSprite.GameObject.LocalPosition = new Vector3(hero.Offset, HeroSprite.GameObject.LocalPosition.Y, 0);
         StartRoutine(Animate(evolve, hero.Stars));
     }
@@ -286,6 +295,8 @@ public sealed class UI_LevelUp : PopupHelper
         var rays = HeroUi.Sprite(content, "Rays", "hero_rays", 0, 230, 620, 620, 1);
         rays.Alpha = 0.35f;
         var glow = HeroUi.Sprite(content, "HeroGlow", "hero_glow", 0, 230, 360, 360, 2);
+        var darkGlow = HeroUi.Sprite(content, "DarkGlow", "hero_glow", 0, 230, 300, 300, 2);
+        var darkFire = HeroUi.Sprite(content, "DarkFire", "hero_glow", 0, 230, 400, 400, 2);
         var hero = HeroUi.Sprite(content, "Hero", "Warrior_idle_00", 0, 230, 260, 260, 3);
         var anim = hero.GameObject.AddComponent<SpriteAnimation>();
         anim.FramesPerSecond = 8;
@@ -335,7 +346,7 @@ public sealed class UI_LevelUp : PopupHelper
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 100);
         var cont = HeroUi.Button(anchor, "LevelUpContinue", 0, 0, 260, 80, new Color(0.55f, 0.9f, 0.45f, 1), LanguageManager.Get("heroes_continue"));
         var p = root.AddComponent<UI_LevelUp>();
-        p.Background = bg; p.Fader = fader; p.HeroGlow = glow; p.HeroSprite = hero; p.HeroSpriteAnim = anim; p.HeroNameLabel = name;
+        p.Background = bg; p.Fader = fader; p.HeroGlow = glow; p.vexloGlow = darkGlow; p.vexloGlowFire = darkFire; p.HeroSprite = hero; p.HeroSpriteAnim = anim; p.HeroNameLabel = name;
         p.StarNode = starFader; p.StarsBorder = starBorder; p.Stars = stars; p.StarFX = starFx; p.LevelDisplayLabel = display;
         p.LevelNode = levelFader; p.LevelTitleLabel = title; p.LevelLabel = oldPower; p.LevelArrow = arrow; p.NewLevelLabel = newPower;
         p.StatsNode = statsFader; p.AttackLabel = atk; p.AttackPlusLabel = atkPlus; p.HealLabel = heal; p.HealPlusLabel = healPlus;

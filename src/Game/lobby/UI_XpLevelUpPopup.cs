@@ -16,6 +16,9 @@ namespace Glenwick.Lobby;
 /// </summary>
 public sealed class UI_XpLevelUpPopup : PopupHelper
 {
+    /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
+    [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
+
     public static UI_XpLevelUpPopup? Instance { get => Published<UI_XpLevelUpPopup>.Value; private set => Published<UI_XpLevelUpPopup>.Value = value; }
     /// <summary>
     /// Where experience flies while this popup is open (its progress bar), read live: a payment that opens
@@ -63,7 +66,7 @@ public sealed class UI_XpLevelUpPopup : PopupHelper
 
     public IEnumerator AnimateIntro()
     {
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.XPLevel);
+        _sound?.PlaySfx(Enums.AudioClips.XPLevel);
         float barWidth = bar?.Width ?? 0;
         if (bar != null) bar.Width = 28;
         if (buttonAnchor != null) buttonAnchor.LocalPosition = buttonPosOut;
@@ -106,7 +109,7 @@ public sealed class UI_XpLevelUpPopup : PopupHelper
             row.TweenAlpha(1, 0.5f).SetEase(Ease.OutQuart);
             row.GameObject.TweenPunchScale(new Vector3(0.1f), 0.3f, 10, 1f);
             yield return new WaitSeconds(0.1f);
-            SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.SlideSoft, 1.2f, false, 0.4f);
+            _sound?.PlayPitchedSfx(Enums.AudioClips.SlideSoft, 1.2f, false, 0.4f);
             yield return new WaitSeconds(0.4f);
         }
         buttonAnchor?.TweenLocalMove(buttonPos, 0.5f).SetEase(Ease.OutQuint);
@@ -128,7 +131,7 @@ public sealed class UI_XpLevelUpPopup : PopupHelper
             if (rewardWidgets.Length > 2)
                 fx.ShowFlyingItemFX(rewardWidgets[2].GameObject.Position, hud.GetGemsPos(), Tuning.XpRewardGems, Enums.ItemType.Gems);
         }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Collect);
+        _sound?.PlaySfx(Enums.AudioClips.Collect);
         // A fresh popup for the next level: a copy of this one would carry its pressed state and its faded-in looks.
         if (UserProfile.IsLevelingUp) LoadPopup(Enums.Popups.XpLevelUpPopup, GameObject.Parent);
         QuitPopup(true);

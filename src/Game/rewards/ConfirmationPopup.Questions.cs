@@ -63,7 +63,7 @@ public partial class UI_ConfirmationPopup
     /// <summary>To the shop's chest pages, on the gem chest.</summary>
     void ConfirmGoToGemChests()
     {
-        RewardsState.Now.ChestsPage = Enums.ChestTypes.ShopGem;
+        RewardsState.Now.GemChestPageAsked = true;
         GoToScreen(Enums.ScreenState.Chests, Enums.Popups.ChestsPopup);
         CallItQuits();
     }

@@ -23,6 +23,8 @@ public sealed class RewardsState : SceneState<RewardsState>
     public bool CardAnimating;
     /// <summary>The chest the next chest opening draws: ShopGold, ShopGem or ShopSuperGem (None is the golden chest).</summary>
     public Enums.ChestTypes ChestsPage = Enums.ChestTypes.None;
+    /// <summary>A dialog sent the player to the gem chest: the chests screen opens once on its page.</summary>
+    public bool GemChestPageAsked;
     /// <summary>The shop's chest screen waits for the reveal to end before it goes on.</summary>
     public bool IsWaitingForReturn;
     /// <summary>The next opening is a chest asked for by <see cref="UI_ResultsPopup.OpenShopChest"/>.</summary>

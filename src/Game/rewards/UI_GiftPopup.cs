@@ -15,6 +15,12 @@ namespace Glenwick.Rewards;
 /// </summary>
 public sealed class UI_GiftPopup : RewardsPopup<UI_GiftPopup>
 {
+    /// <summary>The scene's effects, taken when it is made: it is loaded on demand, after the scene is built.</summary>
+    [NotCloned] readonly FXManager? _fx = FXManager.Instance;
+
+    /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
+    [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
+
     public Widget? fader, giftNode, tokenNode, border, hint;
     public Sprite? blackout, itemIcon, giftIcon, giftShadow, giftGlow;
     public Label[] titleLabels = Array.Empty<Label>(), timerLabels = Array.Empty<Label>();
@@ -59,7 +65,7 @@ public sealed class UI_GiftPopup : RewardsPopup<UI_GiftPopup>
     /// <summary>Gold, gems and energy fly from the reward to their counters on the top bar as the popup goes.</summary>
     public override void OnDisable()
     {
-        if (Drawn == null || itemIcon == null || !Exists(FXManager.Instance)) return;
+        if (Drawn == null || itemIcon == null || !Exists(_fx)) return;
         var kind = Drawn.Kind;
         if (kind is not (Enums.ItemType.Gold or Enums.ItemType.DarkGold or Enums.ItemType.Gems or Enums.ItemType.Energy)) return;
         var bar = LobbyScreens.TopBar;
@@ -71,7 +77,7 @@ public sealed class UI_GiftPopup : RewardsPopup<UI_GiftPopup>
             Enums.ItemType.Gems => bar.GetGemsPos(),
             _ => bar.GetEnergyPos(),
         };
-        FXManager.Instance!.ShowFlyingItemFX(itemIcon.GameObject.Position, at, Drawn.Amount, kind);
+        _fx!.ShowFlyingItemFX(itemIcon.GameObject.Position, at, Drawn.Amount, kind);
     }
 
     public void ContinueClicked()
@@ -79,7 +85,7 @@ public sealed class UI_GiftPopup : RewardsPopup<UI_GiftPopup>
         if (StateManager.ScreenState != Enums.ScreenState.Gift) return;
         StateManager.GoTo(Enums.ScreenState.MainLobby);
         LobbyScreens.TopBar?.ShowAllTops();
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect);
+        _sound?.PlaySfx(Enums.AudioClips.GemCollect);
         QuitPopup(true);
     }
 
@@ -112,15 +118,15 @@ public sealed class UI_GiftPopup : RewardsPopup<UI_GiftPopup>
             giftShadow.GameObject.LocalScale = Vector3.One;
             giftShadow.GameObject.TweenScale(2f, 0.7f).SetEase(Ease.OutBounce);
         }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect);
+        _sound?.PlaySfx(Enums.AudioClips.GemCollect);
         yield return new WaitSeconds(0.28f);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.ChestOpen);
+        _sound?.PlaySfx(Enums.AudioClips.ChestOpen);
         if (drop != null) yield return drop;
         if (hint != null) TweenX.Alpha(hint, 0, 1, 0.5f).SetLoops(-1, LoopMode.Yoyo);
 
         while (!PressUtil.GetPress() && !PressUtil.GetPressDown()) yield return null;
         if (hint != null) { Tweens.Kill(hint); hint.Alpha = 0; }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest, true);
+        _sound?.PlaySfx(Enums.AudioClips.MagicChest, true);
         if (giftShadow != null) TweenX.Alpha(giftShadow, 0, 0.2f);
         if (giftIcon != null)
         {
@@ -128,12 +134,12 @@ public sealed class UI_GiftPopup : RewardsPopup<UI_GiftPopup>
             giftIcon.GameObject.TweenPunchScale(new Vector3(0.5f), 0.3f, 4, 0.4f);
         }
         if (giftNode != null) TweenX.Alpha(giftNode, 0, 0.5f, Ease.InExpo);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSlow);
+        _sound?.PlaySfx(Enums.AudioClips.SlideSlow);
         giftGlow?.GameObject.SetActive(true);
         yield return new WaitSeconds(0.05f);
 
-        FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoofSoft, Vector3.Zero);
-        FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Damage, Vector3.Zero);
+        _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoofSoft, Vector3.Zero);
+        _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Damage, Vector3.Zero);
         if (tokenNode != null)
         {
             tokenNode.Alpha = 1;
@@ -142,7 +148,7 @@ public sealed class UI_GiftPopup : RewardsPopup<UI_GiftPopup>
         }
         yield return new WaitSeconds(0.8f);
 
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft);
+        _sound?.PlaySfx(Enums.AudioClips.SlideSoft);
         if (fader != null)
         {
             TweenX.Alpha(fader, 0, 1, 0.2f);

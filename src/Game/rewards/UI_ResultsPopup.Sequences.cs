@@ -115,10 +115,10 @@ public sealed partial class UI_ResultsPopup
                     TweenX.Alpha(star, 0, 1, 0.2f);
                     star.GameObject.TweenPunchScale(new Vector3(2f), 0.4f, 10, 0.1f);
                 }
-                SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.StarUpdate, 1 + i * 0.25f, false, 0.65f);
+                _sound?.PlayPitchedSfx(Enums.AudioClips.StarUpdate, 1 + i * 0.25f, false, 0.65f);
             }
 
-            SoundManager.Instance?.PlayMusic(Enums.AudioClips.ChestMusic, 0.75f);
+            _sound?.PlayMusic(Enums.AudioClips.ChestMusic, 0.75f);
             Core.RenameLabelArray(finishTurnLabel, LanguageManager.Count(BattleStatsProfile.Turns, "level_turns"));
             foreach (var l in finishTurnLabel) TweenX.Alpha(l, 0, 1, 0.3f);
             yield return Waits.Seconds(1f);
@@ -146,14 +146,14 @@ public sealed partial class UI_ResultsPopup
             Chest.GameObject.TweenLocalMoveY(target, 0.5f).SetEase(Ease.OutBounce).SetSnapping();
             if (ChestGlow != null) { ChestGlow.GameObject.LocalPosition = new Vector3(0, target, 0); TweenX.Alpha(ChestGlow, 0, glowAlpha, 0.6f); }
             if (Rays != null) { Rays.GameObject.LocalPosition = new Vector3(0, target, 0); TweenX.Alpha(Rays, 0, 0.35f, 0.8f); }
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide);
+            _sound?.PlaySfx(Enums.AudioClips.Slide);
         }
         yield return Waits.Seconds(0.25f);
 
         if (!ShopChest)
-            SoundManager.Instance?.PlaySfx(chestType == Enums.ChestTypes.Bronze ? Enums.AudioClips.EnergyCharge : Enums.AudioClips.XPCollect);
+            _sound?.PlaySfx(chestType == Enums.ChestTypes.Bronze ? Enums.AudioClips.EnergyCharge : Enums.AudioClips.XPCollect);
         if (ChestDust != null) StartRoutine(ChestReveal.PlayDust(ChestDust, 0.4f));
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.ChestOpen);
+        _sound?.PlaySfx(Enums.AudioClips.ChestOpen);
         if (EnemiesNode != null) TweenX.Alpha(EnemiesNode, 0, 1, 1f);
         yield return Waits.Seconds(QuickLoot && !ShopChest ? 0.15f : 0.4f);
 
@@ -184,8 +184,8 @@ public sealed partial class UI_ResultsPopup
         ShowTapHint("rewards_tap_open");
         while (!Pressed || PausePopupOpen) yield return null;
         HideTapHint();
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.ClickSmall);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.QuickSlide);
+        _sound?.PlaySfx(Enums.AudioClips.ClickSmall);
+        _sound?.PlaySfx(Enums.AudioClips.QuickSlide);
         if (!Opening) RevealItems();
     }
 
@@ -222,7 +222,7 @@ public sealed partial class UI_ResultsPopup
                 TweenX.Alpha(ChestShadow, 0.5f, 0.5f);
             }
             if (ItemsMover != null) ItemsMover.LocalPosition = new Vector3(0, d - offsetChestY, 0);
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide);
+            _sound?.PlaySfx(Enums.AudioClips.Slide);
             yield return Waits.Seconds(0.35f);
         }
 

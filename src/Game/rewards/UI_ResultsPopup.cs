@@ -17,6 +17,9 @@ namespace Glenwick.Rewards;
 /// </summary>
 public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBuiltAhead
 {
+    /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
+    [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
+
     public const string TemplatePath = PopupPath + nameof(Enums.Popups.ResultsPopup);
 
     // The statics other screens read, over the rewards state.
@@ -362,7 +365,7 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
     public void ButtonClicked()
     {
         if (clicked) return;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect);
+        _sound?.PlaySfx(Enums.AudioClips.GemCollect);
         clicked = true;
         if (StateManager.ScreenState == Enums.ScreenState.Chests || ShopChest)
         {

@@ -401,7 +401,9 @@ public sealed class UI_RewardCard : Behaviour
         card.prizeScaler = scaler;
         card.prizeIcon = BattleUi.Sprite(scaler, "Icon", "icon_gems", 30, 30, depth + 4);
         card.TopLabel = Text(root, "Top", 24, depth + 6, 28, 40, Color.White);
-        card.SubTitleNameLabel = Text(root, "Subtitle", 15, depth + 5, 0, -26, Color.White, TextWidth);
+        // The item's name keeps its colour (a red hero's red on the purple card): on a dark plate it reads.
+        card.SubTitleNameLabel = Text(root, "Subtitle", 17, depth + 5, 0, -25, Color.White, TextWidth);
+        UiBuild.Backing(card.SubTitleNameLabel.GameObject, "Backing", 0, 0, TextWidth - 4, 21, depth + 4);
         card.AmountLabel = Text(root, "Amount", 28, depth + 5, 0, -52, ColorList.GoldFontColor);
         // The count on its bar is read at a glance, in a narrow window too.
         var progress = BattleUi.Group("Progress", root, 0, -48);

@@ -29,6 +29,27 @@ public sealed class UI_FontScaler : Behaviour
         Setup();
     }
 
+    /// <summary>Whether a scaler with its default switches acts in the language.</summary>
+    public static bool ActsFor(LanguageManager.Locations lg) => lg is LanguageManager.Locations.Japanese
+        or LanguageManager.Locations.Korean or LanguageManager.Locations.Russian or LanguageManager.Locations.ChineseSimplified;
+
+    /// <summary>
+    /// The outline a label built now takes: in the languages the scaler acts for, eight ways round, as the scaler
+    /// turns the four-way outline of the labels below it; their glyphs' thin strokes break out of the diagonals alone.
+    /// </summary>
+    public static TextEffect Outline => ActsFor(LanguageManager.Language) ? TextEffect.Outline8 : TextEffect.Outline;
+
+    /// <summary>
+    /// The labels that stand already take the language's outline: a screen built before the stored language was
+    /// read at start-up, or one that outlives a switch.
+    /// </summary>
+    public static void OutlineStandingLabels(LanguageManager.Locations lg)
+    {
+        TextEffect from = ActsFor(lg) ? TextEffect.Outline : TextEffect.Outline8, to = ActsFor(lg) ? TextEffect.Outline8 : TextEffect.Outline;
+        foreach (var l in Engine.FindObjectsOfType<Label>(true))
+            if (l.Effect == from) l.Effect = to;
+    }
+
     public void Setup()
     {
         var labels = Core.FindAllComponents<Label>(GameObject);
@@ -45,6 +66,7 @@ public sealed class UI_FontScaler : Behaviour
             if (ratio > 1.1f && l.Overflow == TextOverflow.ShrinkContent)
                 l.Height = (float)Math.Round(ratio * l.Height, MidpointRounding.ToEven);
             l.FontSize = asianFontSize;
+            if (l.Effect == TextEffect.Outline) l.Effect = TextEffect.Outline8;
             if (i == 0) l.GameObject.LocalPosition += new System.Numerics.Vector3(0, yOffset, 0);
         }
     }

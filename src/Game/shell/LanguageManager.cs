@@ -112,6 +112,7 @@ public sealed class LanguageManager : Behaviour
     {
         Language = lg;
         LocalizationTable.Language = lg.ToString();
+        UI_FontScaler.OutlineStandingLabels(lg);
         ShellState.Now.LanguageChanged?.Invoke(lg);
     }
 

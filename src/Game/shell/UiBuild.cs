@@ -119,7 +119,7 @@ internal static class UiBuild
             l.Width = width;
             l.Height = height;
             l.Alignment = TextAlignment.Center;
-            l.Effect = TextEffect.Outline;
+            l.Effect = UI_FontScaler.Outline;
             l.EffectColor = outline;
         });
 }

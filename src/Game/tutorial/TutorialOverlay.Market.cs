@@ -49,12 +49,25 @@ public sealed partial class TutorialOverlay
         return posRef.Position;
     }
 
+    /// <summary>
+    /// Where the fairy talks over the amulet screen: her bubble (about 65 above her) just under the amulet's plate,
+    /// her figure kept on the screen; a little below the middle without the screen.
+    /// </summary>
+    float UnderAmuletY()
+    {
+        if (Heroes.UI_AmuletPopup.Instance?.border is not { } plate) return LowFairyY;
+        float bottom = Screen.WorldToUI(CentreOf(plate.GameObject)).Y - DrawnSize(plate.GameObject, fairyMover?.Parent).Y / 2;
+        return MathF.Max(bottom - 70, -Screen.Height / 2 + 95);
+    }
+
     IEnumerator _Tut_15_Amulets()
     {
         yield return OpeningWait(() => ShouldWait);
         TutorialManager.CompleteTutorialMoment(Enums.TutorialMoment.Amulets);
         // The amulet screen's own intro plays on under the fairy's entrance.
-        yield return Entrance(20, wait: 0.3f, fade: false);
+        yield return Entrance(0, wait: 0.3f, fade: false, lift: false);
+        // Under the amulet's plate: mid-screen her bubble lay over the gemstones and the button she speaks of.
+        yield return FairyTo(UnderAmuletY());
         for (int n = 1; n <= 9; n++) yield return Say("tutorial_15_line" + n, 0.5f);
         yield return Farewell("tutorial_15_line10");
         blackout?.TweenAlpha(0, 0.5f);

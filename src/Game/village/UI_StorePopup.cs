@@ -16,6 +16,9 @@ namespace Glenwick.Village;
 /// </summary>
 public sealed class UI_StorePopup : StallDetailsRole
 {
+    /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
+    [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
+
     /// <summary>The open stall popup, or null.</summary>
     public static UI_StorePopup? Instance => StallDetailsRole.Current as UI_StorePopup;
 
@@ -247,7 +250,7 @@ public sealed class UI_StorePopup : StallDetailsRole
     public void OnGoToUpgrade(bool force)
     {
         if (!force && (StateManager.ScreenState != Enums.ScreenState.Stall || upgradeScreen)) return;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoft);
+        _sound?.PlaySfx(Enums.AudioClips.SlideSoft);
         upgradeScreen = true;
         StartRoutine(LaunchUpgradeScreen(true));
     }
@@ -274,7 +277,7 @@ public sealed class UI_StorePopup : StallDetailsRole
 
     public void ReturnToStoreDetailsClicked()
     {
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.SlideSoftReverse);
+        _sound?.PlaySfx(Enums.AudioClips.SlideSoftReverse);
         ReturnToStoreDetails(false);
     }
 
@@ -303,7 +306,7 @@ public sealed class UI_StorePopup : StallDetailsRole
         if (upgraded || StateManager.ScreenState != Enums.ScreenState.Stall || !upgradeScreen || data == null) return;
         if (!BoughtOut && !data.IsReadyToUpgrade())
         {
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error);
+            _sound?.PlaySfx(Enums.AudioClips.Error);
             foreach (var (spice, ok) in _ingredientCheck)
                 if (!ok && _cells.TryGetValue(spice, out var cell)) cell.Icon.GameObject.TweenPunchPosition(new Vector3(8, 0, 0), 0.4f, 12, 1);
             UI_ConfirmationPopup.Instance?.LaunchOutOfSpices(() => { BoughtOut = true; OnUpgradeClicked(); }, data);
@@ -313,7 +316,7 @@ public sealed class UI_StorePopup : StallDetailsRole
         if (BoughtOut) UserProfile.TutorialMomentState |= Enums.TutorialMoment.StallUpgrade;
         BoughtOut = false;
         upgraded = true;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.StallLevel);
+        _sound?.PlaySfx(Enums.AudioClips.StallLevel);
         StallRules.PayAndUpgrade(data);
         var sel = Selected;
         if (sel != null) sel.StartRoutine(sel.AnimateLevelUpCoroutine());

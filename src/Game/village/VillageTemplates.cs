@@ -126,15 +126,16 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         pacerGo.SetActive(false);
         mgr.bossPacer = pacer;
 
-        // Rain of coins over stalls that are not selling, with glints splashing at the selected one.
-        var rain = UiBuild.Add<ParticleSystem>(UiBuild.EdgeShift(root, ScreenAnchor.Top, H), "Rain", new Vector3(0, H / 2 + 20, 0), p =>
+        // Rain of coins over stalls that are not selling, with glints splashing at the selected one: over the row
+        // (under it, the stall scenes hid every coin).
+        var rain = UiBuild.Add<ParticleSystem>(UiBuild.EdgeShift(overlay, ScreenAnchor.Top, H), "Rain", new Vector3(0, H / 2 + 20, 0), p =>
         {
             p.SpriteName = "village_raincoin"; p.Width = W; p.Height = 20; p.Shape = EmitterShape.Box;
             p.StartSize = 14; p.StartSpeed = 30; p.Gravity = 260; p.StartLifetime = 4.2f; p.EmissionRate = 24; p.MaxParticles = 140;
             p.PlayOnAwake = false; p.Depth = 80;
         });
         // The drops' holder rides with the selected stall's entrance (the rain's parallax).
-        var dropHolder = new GameObject("RainDropHolder", root);
+        var dropHolder = new GameObject("RainDropHolder", overlay);
         var drops = UiBuild.Add<ParticleSystem>(dropHolder, "RainDrops", new Vector3(0, -20, 0), p =>
         {
             p.SpriteName = "village_glint"; p.Width = 260; p.Height = 10; p.Shape = EmitterShape.Box;
@@ -144,7 +145,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         mgr.rainParticles = rain;
         mgr.rainDropParticles = drops;
         // The burst of square pixels a zapped creature leaves.
-        mgr.pixelParticles = UiBuild.Add<ParticleSystem>(root, "PixelBurst", Vector3.Zero, p =>
+        mgr.pixelParticles = UiBuild.Add<ParticleSystem>(overlay, "PixelBurst", Vector3.Zero, p =>
         {
             p.SpriteName = "village_pixel"; p.Shape = EmitterShape.Circle; p.ShapeRadius = 14;
             p.StartSize = 7; p.StartSpeed = 170; p.Gravity = 380; p.StartLifetime = 0.8f; p.EmissionRate = 0; p.MaxParticles = 160;

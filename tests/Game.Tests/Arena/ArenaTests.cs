@@ -71,6 +71,17 @@ public class ArenaTests : LobbyTest
     }
 
     [Fact]
+    public void TheArenaScreenSlidesInWithSoundInTheFirstLobbyOfARun()
+    {
+        // The screen takes the sound manager when it is made; the lobby of a fresh start builds that manager in the
+        // same pass as its own screens, so only a screen made later (on demand) finds it up.
+        EnterLobbyWithArena();
+        Driver.Audio.Log.Clear();
+        OpenArena();
+        Assert.Contains(Driver.Audio.Log, p => p.Clip == nameof(Enums.AudioClips.Slide));
+    }
+
+    [Fact]
     public void TheButtonOpensTheArenaAndAFloorIsFoughtInTheArenaScene()
     {
         EnterLobbyWithArena();

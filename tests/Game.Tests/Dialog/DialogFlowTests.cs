@@ -288,10 +288,10 @@ public class DialogFlowTests : DialogTest
         Assert.Equal("[FF0000]" + UserProfile.GetFigurines(3) + "[-]/" + hero.TokenCost, D.bubbleLabels[0].Text);
         Confirm();
         Assert.Equal(Enums.ScreenState.Chests, StateManager.ScreenState);
-        Assert.Equal(Enums.ChestTypes.ShopGem, RewardsState.Now.ChestsPage);
-        // The chest screen took the request: it stands on the gem chest.
+        // The chest screen took the request (once): it stands on the gem chest.
         Driver.RunFor(0.2f);
         Assert.Equal(UI_ShopPopup.ChestsPages.GemChest, UI_ShopPopup.ChestsPage);
+        Assert.False(RewardsState.Now.GemChestPageAsked);
     }
 
     [Fact]

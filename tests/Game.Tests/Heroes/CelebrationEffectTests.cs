@@ -3,6 +3,7 @@ using Glenwick.Heroes;
 using Glenwick.Platform;
 using Glenwick.Data;
 using Glenwick.Profile;
+using Glenwick.Shell;
 using System.Numerics;
 
 namespace Glenwick.Tests.Heroes;
@@ -86,6 +87,31 @@ public class CelebrationEffectTests : HeroesTest
         Assert.True(old.GameObject.LocalPosition.X < -60, $"the old power stays at {old.GameObject.LocalPosition.X}");
         Assert.Equal(0.55f, popup.LevelArrow!.Alpha, 2);
         Assert.True(popup.NewLevelLabel!.FinalAlpha > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADarkHerosLevelUpStandsInItsGlowAndFireALightHerosInNeither(bool dark)
+    {
+        HeroData hero = null!;
+        EnterLobby(() =>
+        {
+            hero = dark ? HeroDB.GetAllData_Dark()[0] : Hero(1);
+            Glenwick.Tests.Lobby.LobbyTest.UnlockDarkMode();
+            Own(hero.Index);
+            UserProfile.AddTokens(hero.Index, 50, true);
+        });
+        ShellState.Now.SelectedHero = hero.Index;
+        HeroDetailsRole.MultiCounter = 1;
+        PopupHelper.LoadPopup(Enums.Popups.LevelUpPopup);
+        Driver.RunFor(0.5f);
+        var popup = GameObject.FindObjectOfType<UI_LevelUp>()!;
+        Assert.Equal(dark, popup.vexloGlow!.GameObject.ActiveInHierarchy);
+        Assert.Equal(dark, popup.vexloGlowFire!.GameObject.ActiveInHierarchy);
+        if (!dark) return;
+        Assert.Equal(1, popup.vexloGlow.Color.A, 2);
+        Assert.Equal(0.3f, popup.vexloGlowFire.Color.A, 2);
     }
 
     [Fact]

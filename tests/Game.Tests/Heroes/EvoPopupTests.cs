@@ -42,7 +42,7 @@ public class EvoPopupTests : HeroesTest
         var bar = ((UI_HUD)LobbyScreens.TopBar!).GameObject;
         var items = Drawing.LastFrame.Items.ToArray();
         int backdrop = Array.FindIndex(items, i => i.Widget == ((Glenwick.Heroes.UI_EvoPopup)Popup!).Blackout);
-        int counter = Array.FindLastIndex(items, i => Under(i.Widget.GameObject, bar));
+        int counter = Array.FindLastIndex(items, i => i.Widget.GameObject.IsChildOf(bar));
         Assert.True(backdrop >= 0 && counter > backdrop, $"the bar draws at {counter}, under the backdrop at {backdrop}");
 
         Back();
@@ -51,12 +51,6 @@ public class EvoPopupTests : HeroesTest
         screen.OnBackClicked();
         Driver.RunFor(1.2f);
         Assert.Equal(UI_HUD.HUDtypes.Full, UI_HUD.CurrentType);
-    }
-
-    static bool Under(GameObject? go, GameObject root)
-    {
-        for (; go != null; go = go.Parent) if (go == root) return true;
-        return false;
     }
 
     [Theory]

@@ -33,7 +33,7 @@ public class LeastTextSizeTests : LobbyTest
         Driver.RunFor(1.5f);
         var shop = Glenwick.Village.UI_ShopPopup.Instance!.GameObject;
         var packs = shop.FindDeep("LightPacks")!.GetComponentsInChildren<Label>();
-        AssertReadable(packs.Where(l => l.GameObject.Name is "Bottom" or "PriceLabel"), "gold packs", 4);
+        AssertReadable(packs.Where(l => l.GameObject.Name is "Title" or "Bottom" or "PriceLabel"), "gold packs", 7);
         AssertReadable(shop.GetComponentsInChildren<Label>().Where(l => l.GameObject.Name is "Ribbon"), "offer", 1);
     }
 
@@ -47,6 +47,8 @@ public class LeastTextSizeTests : LobbyTest
         Driver.RunFor(2f);
         var page = Glenwick.Lobby.UI_ZonePopup.Instance!.allChapters[0];
         AssertReadable(page.allNodes.Where(n => n.GameObject.ActiveSelf).Select(n => n.EnergyLabels[0]), "energy costs", 5);
+        var closed = Glenwick.Lobby.UI_ZonePopup.Instance!.allChapters.First(c => c.lockNode!.ActiveSelf);
+        AssertReadable(closed.Goal1Labels.Concat(closed.Goal2Labels), "a closed chapter's goals", 2);
     }
 
     [Fact]

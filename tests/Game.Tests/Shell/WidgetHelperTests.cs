@@ -38,6 +38,25 @@ public class WidgetHelperTests : ShellTest
         Assert.Equal(expected == size ? 0f : -1f, first.GameObject.LocalPosition.Y);
     }
 
+    [Theory]
+    [InlineData(LanguageManager.Locations.Japanese, TextEffect.Outline, TextEffect.Outline8)]
+    [InlineData(LanguageManager.Locations.Korean, TextEffect.Outline, TextEffect.Outline8)]
+    [InlineData(LanguageManager.Locations.Japanese, TextEffect.Shadow, TextEffect.Shadow)]
+    [InlineData(LanguageManager.Locations.Japanese, TextEffect.None, TextEffect.None)]
+    [InlineData(LanguageManager.Locations.English, TextEffect.Outline, TextEffect.Outline)]
+    [InlineData(LanguageManager.Locations.ChineseTraditional, TextEffect.Outline, TextEffect.Outline)]
+    public void FontScalerOutlinesEightWaysWhereItActs(LanguageManager.Locations lg, TextEffect before, TextEffect after)
+    {
+        SettingsStore.SetString(LanguageManager.LanguageKey, lg.ToString());
+        new GameObject("Lang").AddComponent<LanguageManager>();
+        var root = new GameObject("Screen");
+        var labels = new[] { AddLabel(root, 25, 30, TextOverflow.ShrinkContent), AddLabel(root, 20, 30, TextOverflow.ClampContent) };
+        foreach (var l in labels) l.Effect = before;
+        root.AddComponent<UI_FontScaler>();
+        Driver.Step();
+        Assert.All(labels, l => Assert.Equal(after, l.Effect));
+    }
+
     [Fact]
     public void FontSwapperOnlyActsForItsLanguages()
     {

@@ -5,6 +5,7 @@ using Glenwick.Profile;
 using Glenwick.Rewards;
 using Glenwick.Shell;
 using Glenwick.Tests.Lobby;
+using Glenwick.Tests.Rewards;
 using Glenwick.Tests.Support;
 using Glenwick.Village;
 
@@ -329,6 +330,40 @@ public class ShopScreenTests : LobbyTest
         Assert.Equal(affordable, EngineObject.Exists(UI_ResultsPopup.Instance));
         Assert.Equal(affordable ? gems - shown : gems, UserProfile.Gems);
         if (!affordable) Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
+    }
+
+    [Fact]
+    public void AfterAGemChestTheChestsScreenOpensOnTheGoldenChestAgainAndADialogsRequestOpensOnTheGemChestOnce()
+    {
+        EnterLobby();
+        UserProfile.Gems = 10_000;
+        var shop = OpenShop(Enums.ScreenState.Chests);
+        UI_ShopPopup.ChestsPage = UI_ShopPopup.ChestsPages.GemChest;
+        shop.OnChestClicked();
+        Driver.RunUntil(() => ResultsDriver.Showing, 3, "the gem chest");
+        ResultsDriver.TapUntilRevealed(Driver);
+        Driver.Click(UI_ResultsPopup.Instance!.MainButton!);
+        Driver.RunUntil(() => !ResultsDriver.Showing, 5, "the chest closes");
+        Driver.RunFor(1f);
+        Driver.Click(shop.backButton!);
+        Driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.MainLobby, 5, "the lobby");
+        Driver.RunFor(1f);
+        // A later visit from the lobby: the golden chest, which a tap in the middle buys.
+        OpenShop(Enums.ScreenState.Chests);
+        Assert.Equal(UI_ShopPopup.ChestsPages.GoldenChest, UI_ShopPopup.ChestsPage);
+        StateManager.GoTo(Enums.ScreenState.MainLobby);
+        Driver.RunFor(1f);
+        // The out-of-tokens dialog's way to the gem chest holds for the visit it asks for only.
+        UI_ConfirmationPopup.Instance!.LaunchOutOfTokens(0, true);
+        Driver.RunFor(1f);
+        ConfirmDialog();
+        Driver.RunFor(1.2f);
+        Assert.Equal(Enums.ScreenState.Chests, StateManager.ScreenState);
+        Assert.Equal(UI_ShopPopup.ChestsPages.GemChest, UI_ShopPopup.ChestsPage);
+        StateManager.GoTo(Enums.ScreenState.MainLobby);
+        Driver.RunFor(1f);
+        OpenShop(Enums.ScreenState.Chests);
+        Assert.Equal(UI_ShopPopup.ChestsPages.GoldenChest, UI_ShopPopup.ChestsPage);
     }
 
     static readonly Color Red = new(1, 0, 0, 1);

@@ -18,9 +18,12 @@ public class RingResizeTests : TutorialLobbyTest
 {
     const float Short = 960f, Tall = 1386.7f;
 
-    static readonly string[] LessonNames = { "open stall", "collect", "level up", "mushroom stall", "bee stall", "evo", "quick loot" };
+    static readonly string[] LessonNames = { "open stall", "collect", "level up", "mushroom stall", "bee stall", "evo", "quick loot", "amulets" };
 
-    public static TheoryData<string> Lessons => new(LessonNames);
+    /// <summary>Lessons that only talk over their screen: no ring comes up.</summary>
+    static readonly string[] Talks = { "amulets" };
+
+    public static TheoryData<string> Lessons => new(LessonNames.Except(Talks));
 
     void Meet(string lesson)
     {
@@ -74,6 +77,18 @@ public class RingResizeTests : TutorialLobbyTest
                 });
                 _guide.InSight = LevelCard;
                 break;
+            case "amulets":
+                LobbyWith(() =>
+                {
+                    Finished();
+                    UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
+                    UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+                });
+                StateManager.GoTo(Enums.ScreenState.Heroes);
+                _driver.RunFor(1.5f);
+                StateManager.GoTo(Enums.ScreenState.Amulets, Enums.HeroClass.Royal);
+                _guide.InSight = Amulet;
+                break;
         }
     }
 
@@ -101,6 +116,17 @@ public class RingResizeTests : TutorialLobbyTest
         return keep;
     }
 
+    /// <summary>The amulet screen's emblem, gemstones, button and heroes.</summary>
+    static IEnumerable<Widget>? Amulet()
+    {
+        if (UI_AmuletPopup.Instance is not { } amulet) return null;
+        var keep = new List<Widget>();
+        if (amulet.amuletIcon != null) keep.Add(amulet.amuletIcon);
+        foreach (var part in new[] { amulet.materialRow, amulet.upgradeButton, amulet.heroRow })
+            if (part != null) keep.AddRange(part.GetComponentsInChildren<Sprite>().Where(s => s.GameObject.ActiveInHierarchy));
+        return keep;
+    }
+
     public static TheoryData<string, float> LessonsAtSizes()
     {
         var data = new TheoryData<string, float>();
@@ -120,7 +146,7 @@ public class RingResizeTests : TutorialLobbyTest
             Meet(lesson);
             _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the " + lesson + " lesson");
             _guide.Until(() => !TutorialGuideDriver.OverlayUp, 180, "the " + lesson + " lesson ends");
-            Assert.True(_guide.TargetPresses >= 1, "no ring came up");
+            Assert.True(Talks.Contains(lesson) || _guide.TargetPresses >= 1, "no ring came up");
             Assert.True(_guide.LitBy == null || _guide.LightChecks >= 1, "no light without a ring was checked");
             Assert.True(_guide.InSight == null || _guide.SightChecks >= 1, "the fairy was never checked against the stall");
             Assert.True(_guide.Misses.Count == 0, string.Join("\n", _guide.Misses.Distinct()));

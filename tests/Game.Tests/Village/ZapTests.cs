@@ -27,6 +27,11 @@ public class ZapTests : VillageTest
             Assert.True(shown.Count(p => p == prefix) >= creatures.Count, $"{prefix}: {shown.Count(p => p == prefix)} for {creatures.Count} creatures among {string.Join(",", shown)}");
         Assert.True(pixels >= 20 * creatures.Count, $"{pixels} pixels for {creatures.Count} creatures");
         Assert.All(creatures, c => Assert.False(c.ActiveInHierarchy));
+        // The pixels fly in sight, over the stall's scene.
+        var items = Drawing.LastFrame.Items.ToArray();
+        int sceneLast = Array.FindLastIndex(items, it => it.Widget.GameObject.IsChildOf(view.GameObject));
+        int firstPixel = Array.FindIndex(items, it => it.Widget == Row.pixelParticles);
+        Assert.True(firstPixel > sceneLast, $"the pixels draw from {firstPixel}, under the stall scene drawn up to {sceneLast}");
         Driver.RunFor(1.5f);
         Assert.Equal(0, Row.pixelParticles.ParticleCount);
     }

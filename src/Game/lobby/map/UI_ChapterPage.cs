@@ -21,6 +21,8 @@ public sealed class UI_ChapterPage : PopupHelper
     static readonly Color subtitleColor = new(142 / 255f, 155 / 255f, 192 / 255f, 1), subtitleColor2 = new(52 / 255f, 58 / 255f, 96 / 255f, 1);
     static readonly Color subtitleOffColor = new(88 / 255f, 88 / 255f, 120 / 255f, 1), subtitleOffColor2 = new(36 / 255f, 42 / 255f, 76 / 255f, 1);
     static readonly Color ClosedBg = new(0.45f, 0.5f, 0.55f, 1);
+    static readonly Color closedTitleOutline = new(0.6f, 0.62f, 0.75f, 0.85f);
+    Color? _titleInk;
 
     public Widget? NodesFader;
     public UI_StarNode? starNodeTemplate;
@@ -172,6 +174,12 @@ public sealed class UI_ChapterPage : PopupHelper
         if (MainBg != null) MainBg.Color = Unlocked ? Color.White : ClosedBg;
         if (SubTitleLabels.Length > 0) SubTitleLabels[0].Color = Unlocked ? subtitleColor : subtitleOffColor;
         if (SubTitleLabels.Length > 1) SubTitleLabels[1].Color = Unlocked ? subtitleColor2 : subtitleOffColor2;
+        if (TitleLabels.Length > 0)
+        {
+            // A closed chapter's dark title on its dark banner read as an empty outline: a light one sets it off.
+            _titleInk ??= TitleLabels[0].EffectColor;
+            TitleLabels[0].EffectColor = Unlocked ? _titleInk.Value : closedTitleOutline;
+        }
         for (int k = 0; k < TitleLabels.Length; k++)
         {
             if (k < 2) TitleLabels[k].Color = GetTitleColor(s, k, Unlocked);

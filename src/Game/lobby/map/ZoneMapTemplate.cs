@@ -439,6 +439,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         var sub = Text(root, "Subtitle", "", new Vector3(0, h / 2 - 80, 0), PageWidth - 30, 20, Color.White, 6);
         var subShadow = Text(root, "SubtitleShadow", "", new Vector3(0, h / 2 - 82, 0), PageWidth - 30, 20, Color.Black, 5);
         subShadow.Effect = TextEffect.None;
+        // The chapter's name in its dim colour on the stone: on a dark plate it reads.
+        UiBuild.Backing(sub.GameObject, "Backing", 0, 0, PageWidth - 60, 26, 4);
         page.SubTitleLabels = new[] { sub, subShadow };
         foreach (var l in page.SubTitleLabels) UiBuild.Follow(l.GameObject, built, move: 0.5f);
 
@@ -479,7 +481,11 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         var goal1 = Text(lockNode, "Goal1", "", new Vector3(10, 10, 0), 110, 24, new Color(1f, 0.42f, 0.38f, 1), 8);
         page.Goal1Labels = new[] { goal1 };
         page.Goal1Sprite = Pic(lockNode, "Goal1Mark", "x_close_icon", new Vector3(80, 10, 0), 20, 20, 8);
-        var goal2 = Text(lockNode, "Goal2", "", new Vector3(-10, -44, 0), 180, 20, new Color(0.55f, 0.95f, 0.45f, 1), 8);
+        // On two lines if need be, on a dark plate: the goal's red reads on the closed page.
+        var goal2 = Text(lockNode, "Goal2", "", new Vector3(-10, -46, 0), 186, 19, new Color(0.55f, 0.95f, 0.45f, 1), 8);
+        goal2.Height = 46;
+        goal2.EffectDistance = new Vector2(1.5f, 1.5f);
+        UiBuild.Backing(lockNode, "Goal2Backing", 0, -46, 226, 50, 7);
         page.Goal2Labels = new[] { goal2 };
         page.Goal2Sprite = Pic(lockNode, "Goal2Mark", "x_close_icon", new Vector3(95, -44, 0), 20, 20, 8);
         var unlock = Button(lockNode, "MapUnlockButton", new Vector3(0, -110, 0), 200, 70, new Color(1f, 0.85f, 0.35f, 1), "ui_map_unlock");
@@ -503,7 +509,10 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         fill.Pivot = Pivots.Left;
         progress.progressBar = fill;
         progress.fullbar = 170;
-        progress.progressCounterLabels = new[] { Text(bar.GameObject, "Counter", "", new Vector3(-10, 0, 0), 150, 20, Color.White, 8) };
+        var counter = Text(bar.GameObject, "Counter", "", new Vector3(-10, 0, 0), 150, 21, Color.White, 8);
+        // White over the yellow fill: a heavy outline keeps every digit apart from it.
+        counter.EffectDistance = new Vector2(2, 2);
+        progress.progressCounterLabels = new[] { counter };
         progress.gemIcon = Pic(bar.GameObject, "Gem", "map_gem", new Vector3(95, 2, 0), 36, 36, 8);
         progress.checkmark = Pic(bar.GameObject, "Check", "checkmark", new Vector3(95, 2, 0), 32, 32, 8);
         var collect = Text(bar.GameObject, "Collect", "ui_map_collect", new Vector3(-10, 0, 0), 150, 20, new Color(1f, 0.95f, 0.6f, 1), 8);
@@ -529,6 +538,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         node.NodeSprite = frame;
         node.LockSprite = Pic(root, "Lock", "icon_lock", new Vector3(-180, 0, 0), 44, 50, 5);
         var number = Text(root, "Number", "", new Vector3(-180, 2, 0), 90, 44, Color.White, 6);
+        // A light number on the light row: a heavy outline fills it in, where a thin one left it looking hollow.
+        number.EffectDistance = new Vector2(3, 3);
         number.GradientTop = Color.White;
         number.GradientBottom = new Color(1f, 0.85f, 0.55f, 1);
         var numberShadow = Text(root, "NumberShadow", "", new Vector3(-180, -2, 0), 90, 44, Color.Black, 5);

@@ -195,7 +195,8 @@ internal static class ShopBuild
         shop.marketItem = MarketSlot(shop.lightMarketRow, false);
         shop.dark_marketItem = MarketSlot(shop.darkMarketRow, true);
         shop.darkMarketRow.SetActive(false);
-        shop.timerLabel = Text(page, "Timer", "", 0, -226, 230, 16, Cream, 8);
+        shop.timerLabel = Text(page, "Timer", "", 0, -226, 216, 17, Cream, 8);
+        UiBuild.Backing(shop.timerLabel.GameObject, "Backing", 0, 0, 226, 28, 7);
         var locked = Node(page, "Locked", 0, -20);
         Pic(locked, "Lock", "store_locked", 0, 30, 80, 80, 8);
         shop.marketLockLevelLabel = Text(locked, "Level", "", 0, -50, 220, 20, Cream, 8);
@@ -216,13 +217,15 @@ internal static class ShopBuild
         var button = Tappable(go, "Button", 0, 0, 72, 240);
         button.AddComponent<DragScrollView>();
         item.itemButton = button;
-        item.titleLabel = Text(go, "Title", "", 0, 102, SlotText, 12, Cream, 8);
+        item.titleLabel = Text(go, "Title", "", 0, 102, SlotText, 15, Cream, 8);
+        item.titleLabel.SpacingX = -0.5f;
         item.keyGlow = Pic(go, "KeyGlow", "lobby_mode_glow", 0, 56, 70, 70, 6);
         item.keyGlow.GameObject.SetActive(false);
         item.purchaseGlow = Pic(go, "PurchaseGlow", "lobby_mode_glow", 0, 56, 80, 80, 7);
         item.purchaseGlow.Alpha = 0;
         item.itemSprite = Pic(go, "Item", "token_Warrior", 0, 56, 54, 54, 9);
-        item.itemLabels.Add(Text(go, "Name", "", 0, 20, SlotText, 12, Color.White, 9));
+        item.itemLabels.Add(Text(go, "Name", "", 0, 20, SlotText, 15, Color.White, 9));
+        item.itemLabels[0].SpacingX = -0.5f;
         var holder = Node(go, "BarHolder", 0, -6);
         item.barHolder = holder;
         // The bar is as tall as its count needs to stay readable in a narrow window.
@@ -234,18 +237,18 @@ internal static class ShopBuild
         item.upgradeArrow.GameObject.SetActive(false);
         item.EnergyLabels.Add(Text(go, "Energy", "", 0, 20, 68, 16, ColorList.EnergyFontColor, 9));
         item.EnergyLabels[0].GameObject.SetActive(false);
-        item.leftLabel = Text(go, "Left", "", 0, -34, 68, 11, new Color(0.85f, 0.8f, 0.95f, 1), 9);
+        item.leftLabel = Text(go, "Left", "", 0, -34, 68, 15, new Color(0.85f, 0.8f, 0.95f, 1), 9);
         var price = Node(go, "Price", 0, -78);
-        Pic(price, "Coin", dark ? "CoinIconUI3_1.5x_dark" : "CoinIconUI3_1.5x", -24, 0, 20, 20, 9);
-        item.priceLabels.Add(Text(price, "Price", "", 8, 0, 50, 14, ColorList.GoldFontColor, 9));
-        item.soldOutLabel = Text(go, "SoldOut", LanguageManager.Get("shop_sold_out"), 0, -78, 68, 12, new Color(1, 0.4f, 0.4f, 1), 9);
+        Pic(price, "Coin", dark ? "CoinIconUI3_1.5x_dark" : "CoinIconUI3_1.5x", -25, 0, 18, 18, 9);
+        item.priceLabels.Add(Text(price, "Price", "", 10, 0, 50, 16, ColorList.GoldFontColor, 9));
+        item.soldOutLabel = Text(go, "SoldOut", LanguageManager.Get("shop_sold_out"), 0, -78, 68, 15, new Color(1, 0.4f, 0.4f, 1), 9);
         item.soldOutLabel.GameObject.SetActive(false);
         foreach (var (name, colour) in new[] { ("Rare", ColorList.EnergyFontColor), ("Epic", new Color(0.7f, 0.4f, 1f, 1)), ("Legendary", new Color(1f, 0.3f, 0.3f, 1)) })
         {
             var node = Node(go, name, 0, 118);
             Fader(node, 0);
             Plate(node, "Tag", "shell_ribbon", 0, 0, 70, 22, 10).Color = colour;
-            Text(node, "Label", LanguageManager.Get("tier_" + name.ToLowerInvariant()), 0, 1, 62, 10, Color.White, 11);
+            Text(node, "Label", LanguageManager.Get("tier_" + name.ToLowerInvariant()), 0, 1, 64, 14, Color.White, 11);
             node.SetActive(false);
             if (name == "Rare") item.rareNode = node; else if (name == "Epic") item.epicNode = node; else item.legendaryNode = node;
         }
@@ -281,9 +284,11 @@ internal static class ShopBuild
         go.AddComponent<BoxCollider>();
         go.AddComponent<DragScrollView>();
         Plate(go, "Card", dark ? "HeroBoxSquareDark" : "HeroBoxSquare", 0, 0, 74, 240, 5);
-        // On two lines ("WAGON OF / GOLD"): the name prints as large as the narrow card allows.
-        var title = Text(go, "Title", "", 0, 98, SlotText + 2, 14, Cream, 8);
-        title.Height = 36;
+        // On two lines ("WAGON OF / GOLD"), the letters a little closer than usual: the name prints as large as the
+        // narrow card allows.
+        var title = Text(go, "Title", "", 0, 97, SlotText + 2, 16, Cream, 8);
+        title.SpacingX = -0.6f;
+        title.Height = 42;
         Pic(go, "Picture", dark ? "dark_shop_coins_0" : "shop_coins_0", 0, 48, 66, 56, 8);
         Text(go, "Reward", "", 0, 4, 70, 16, dark ? ColorList.DarkGoldFontColor : ColorList.GoldFontColor, 8);
         Text(go, "Bottom", "", 0, -28, 74, 14, new Color(0.6f, 1f, 0.6f, 1), 8);
@@ -319,11 +324,11 @@ internal static class ShopBuild
         var barBg = Plate(fig, "BarBg", "xp_bar_track", -50, -16, 96, 18, 7);
         w.ProgressBar = Plate(fig, "Bar", "progress_bar_red2", -50, -16, 92, 14, 8);
         w.ProgressBarGlow = Pic(fig, "BarGlow", "lobby_mode_glow", -50, -16, 110, 40, 6);
-        w.FigCountLabel = Text(fig, "Progress", "", -50, -16, 90, 12, Color.White, 9);
+        w.FigCountLabel = Text(fig, "Progress", "", -50, -16, 90, 14, Color.White, 9);
         foreach (var tier in new[] { "rare", "epic", "legendary" })
         {
             var t = Node(fig, "Tier_" + tier, -50, 104);
-            Text(t, "Label", LanguageManager.Get("tier_" + tier), 0, 0, 100, 12, new Color(1, 0.85f, 0.4f, 1), 9);
+            Text(t, "Label", LanguageManager.Get("tier_" + tier), 0, 0, 100, 15, new Color(1, 0.85f, 0.4f, 1), 9);
             t.SetActive(false);
             w.BundleFigurineRarities.Add(t);
         }
@@ -333,8 +338,8 @@ internal static class ShopBuild
         var chest = Node(card, "Chest");
         w.ChestBundleNode = chest;
         w.ChestSprite = Pic(chest, "ChestPic", "magic_chest", -50, 50, 96, 84, 8);
-        w.ChestLabels.Add(Text(chest, "ChestName", "", -50, 0, 110, 13, ColorList.GemFontColor, 9));
-        w.ChestLabels.Add(Text(chest, "ChestName2", "", -50, -16, 110, 10, new Color(0.7f, 0.4f, 1f, 1), 9));
+        w.ChestLabels.Add(Text(chest, "ChestName", "", -50, 0, 110, 15, ColorList.GemFontColor, 9));
+        w.ChestLabels.Add(Text(chest, "ChestName2", "", -50, -18, 110, 14, new Color(0.7f, 0.4f, 1f, 1), 9));
         // Starter offer.
         var starter = Node(card, "Starter");
         w.StarterBundleNode = starter;
@@ -377,8 +382,11 @@ internal static class ShopBuild
         w.Checkmark = Pic(card, "Check", "checkmark", 0, 0, 90, 90, 12).GameObject;
         w.Checkmark.SetActive(false);
 
-        w.BottomLabel = Text(go, "Bottom", "", 0, -170, 230, 14, Cream, 9);
-        w.TimerLabel = Text(go, "Timer", "", 0, -196, 230, 15, Color.White, 9);
+        // Light texts on the light page under the card: each on a dark plate of its own, which goes where it goes.
+        w.BottomLabel = Text(go, "Bottom", "", 0, -172, 216, 15, Cream, 9);
+        UiBuild.Backing(w.BottomLabel.GameObject, "Backing", 0, 0, 226, 24, 8);
+        w.TimerLabel = Text(go, "Timer", "", 0, -197, 216, 17, Color.White, 9);
+        UiBuild.Backing(w.TimerLabel.GameObject, "Backing", 0, 0, 226, 26, 8);
         var none = Node(go, "NotAvailable");
         Plate(none, "Panel", "HeroBoxSquare", 0, 0, 226, 200, 5);
         Text(none, "Label", LanguageManager.Get("bundle_not_available"), 0, 10, 200, 18, Cream, 8);

@@ -61,8 +61,10 @@ public sealed partial class UI_ShopPopup
     public void SetupChestsScreen()
     {
         if (!ProfileSeams.TutorialOverlayShown) ChestsPage = ChestsPages.GoldenChest;
-        // A dialog sending the player for tokens asks for the gem chest.
-        if (RewardsState.Now.ChestsPage == Enums.ChestTypes.ShopGem) ChestsPage = ChestsPages.GemChest;
+        // A dialog sending the player for tokens asks for the gem chest, once; the chest a purchase draws is no such
+        // request, or every later visit would open on the gem chest with the golden one a tap beside it.
+        if (RewardsState.Now.GemChestPageAsked) ChestsPage = ChestsPages.GemChest;
+        RewardsState.Now.GemChestPageAsked = false;
         RewardsState.Now.IsWaitingForReturn = true;
         foreach (var b in chestButtons) RegisterButton(b, OnChestClicked, true);
         if (chestbarInfoFader != null) chestbarInfoFader.Alpha = 0;
@@ -252,7 +254,7 @@ public sealed partial class UI_ShopPopup
             {
                 int e = ChestsPage == ChestsPages.GemChest ? 0 : 1;
                 int cost = At(dark ? Tuning.GemChestCosts_Dark : Tuning.GemChestCosts, e);
-                if (UserProfile.Gems < cost) { UI_ConfirmationPopup.Instance?.LaunchOutOfGems(); return; }
+                if (UserProfile.Gems < cost) { _dialog?.LaunchOutOfGems(); return; }
                 type = e == 0 ? Enums.ChestTypes.ShopGem : Enums.ChestTypes.ShopSuperGem;
                 pay = () => UserProfile.Gems -= cost;
                 break;

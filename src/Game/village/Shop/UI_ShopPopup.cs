@@ -17,6 +17,9 @@ namespace Glenwick.Village;
 /// </summary>
 public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
 {
+    /// <summary>The shared dialog, taken when it is made: it is loaded on demand, after the lobby (and its dialog) is built.</summary>
+    [NotCloned] readonly UI_ConfirmationPopup? _dialog = UI_ConfirmationPopup.Instance;
+
     public static readonly string[] CoinPackageNames = { "shop_gold_pouch", "shop_gold_bucket", "shop_gold_wagon" };
     public static readonly string[] dark_CoinPackageNames = { "dark_shop_gold_pouch", "dark_shop_gold_bucket", "dark_shop_gold_wagon" };
     public static readonly string[] CoinPackageTags = { "", "25%", "35%" };
@@ -316,8 +319,11 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
             ShowRolledOffers();
             int secs = StateManager.DarkMode ? UserProfile.RefreshDarkSecs : UserProfile.RefreshSecs;
             if (timerLabel != null)
+            {
+                timerLabel.GameObject.SetActive(true);
                 timerLabel.Text = "[D5C8E2FF]" + LanguageManager.Get("shop_market_newitems") + "[-] "
                     + LanguageManager.Get("time_hours_minutes").Replace("{0}", Invariant.Str(secs / 3600)).Replace("{1}", Invariant.Str(secs % 3600 / 60));
+            }
             if (lockedMarketNode != null) lockedMarketNode.SetActive(false);
             return;
         }
@@ -327,7 +333,8 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
         if (marketWorker != null) marketWorker.SetActive(false);
         if (marketLockLevelLabel != null)
             marketLockLevelLabel.Text = LanguageManager.Get("shop_market_locked").Replace("{0}", Invariant.Str(Tuning.MarketUnlockLevel), StringComparison.Ordinal);
-        if (timerLabel != null) timerLabel.Text = "";
+        // Its plate goes with it.
+        timerLabel?.GameObject.SetActive(false);
     }
 
     /// <summary>
@@ -336,7 +343,7 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     /// </summary>
     void ShowRolledOffers()
     {
-        if (MyScreen != Enums.ScreenState.Shop || UI_ConfirmationPopup.Instance is { IsOn: true }) return;
+        if (MyScreen != Enums.ScreenState.Shop || _dialog is { IsOn: true }) return;
         foreach (var item in marketSlots)
         {
             if (!Exists(item) || !item.HasOffer || item.IsBusy) continue;
@@ -555,7 +562,7 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     public void BuyGold(int goldIndex)
     {
         Core.Log("BuyGold");
-        UI_ConfirmationPopup.Instance?.LaunchTipsOfGems();
+        _dialog?.LaunchTipsOfGems();
         BuyItem(Enums.ItemType.Gold, goldIndex);
         if (goldIndex < SC_Gos.Count) AnimateClick(SC_Gos[goldIndex]);
         purchased = true;
@@ -564,7 +571,7 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     public void BuyDarkGold(int goldIndex)
     {
         Core.Log("BuyDarkGold");
-        UI_ConfirmationPopup.Instance?.LaunchTipsOfGems();
+        _dialog?.LaunchTipsOfGems();
         BuyItem(Enums.ItemType.DarkGold, goldIndex);
         if (goldIndex < dark_SC_Gos.Count) AnimateClick(dark_SC_Gos[goldIndex]);
         purchased = true;
@@ -573,7 +580,7 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     public void BuyItem(Enums.ItemType type, int index)
     {
         Core.Log("BuyItem");
-        var dialog = UI_ConfirmationPopup.Instance;
+        var dialog = _dialog;
         dialog?.LaunchTipsOfGems();
         if (type == Enums.ItemType.Gold) dialog?.LaunchBuyCoins(index);
         else if (type == Enums.ItemType.DarkGold) dialog?.LaunchBuyDarkCoins(index);
