@@ -38,6 +38,23 @@ public class LeastTextSizeTests : LobbyTest
     }
 
     [Fact]
+    public void TheMarketSlotsAndTheTimersRead()
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        StateManager.GoTo(Enums.ScreenState.Shop);
+        Driver.RunFor(1.5f);
+        var shop = Glenwick.Village.UI_ShopPopup.Instance!;
+        var slots = shop.GameObject.FindDeep("LightSlots")!.GetComponentsInChildren<Label>();
+        // The kind word over a slot ("FIGURINE") and a long price ("15,000") print as large as the narrow frame lets
+        // them; the rest at least so.
+        AssertReadable(slots.Where(l => l.GameObject.Name is "Left" || l.GameObject.Name == "Price" && l.Text.Length <= 4), "market slots", 3);
+        AssertReadable(new[] { shop.timerLabel! }, "market timer", 1);
+        // The light timers on the light page stand on their plates.
+        Assert.NotNull(shop.timerLabel!.GameObject.Find("Backing"));
+    }
+
+    [Fact]
     public void TheChapterListsEnergyCostsRead()
     {
         EnterLobby();
