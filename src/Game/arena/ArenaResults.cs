@@ -465,6 +465,9 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
 /// </summary>
 public sealed class UI_ArenaFinalePopup : PopupHelper
 {
+    /// <summary>The scene's effects, taken when it is made: it is loaded on demand, after the scene is built.</summary>
+    [NotCloned] readonly FXManager? _fx = FXManager.Instance;
+
     /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
     [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
 
@@ -523,7 +526,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
             Ladder.GetComponent<Widget>()!.Alpha = 0;
         }
         // Arena coins landing while the finale is up light its counter; other kinds go to the top bar as before.
-        if (FXManager.Instance is { } fx) { _counters = fx.Counters; fx.Counters = new Landing(this, _counters); }
+        if (_fx is { } fx) { _counters = fx.Counters; fx.Counters = new Landing(this, _counters); }
         UI_ArenaWidget.Instance?.CheckForArenaStatus();
         StartRoutine(CooldownClock());
         StartRoutine(Entrance());
@@ -574,7 +577,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
     public override void OnDisable()
     {
         // Give the flights' landing back to the top bar.
-        if (FXManager.Instance is { } fx && fx.Counters is Landing mine) fx.Counters = mine.Next;
+        if (_fx is { } fx && fx.Counters is Landing mine) fx.Counters = mine.Next;
     }
 
     static void DialogSeamsRain(bool pause) => DialogSeams.Live<IStallRain>()?.CheckForRain(pause);
@@ -694,7 +697,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         _sound?.PlaySfx(Enums.AudioClips.MagicChest, false);
         yield return new WaitSeconds(0.05f);
         // The prize flies from the reached rung to the coin counter at the top.
-        if (prizeAmount > 0 && FXManager.Instance is { } fx)
+        if (prizeAmount > 0 && _fx is { } fx)
             fx.ShowFlyingItemFX(PrizeGlow?.GameObject.Position ?? GameObject.Position, coinPosition, prizeAmount, Enums.ItemType.ArenaCoins);
         if (CoinsLabel != null) CoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         CollectButton?.GetComponent<Widget>()?.TweenAlpha(0, 0.4f).SetEase(Ease.InExpo);
