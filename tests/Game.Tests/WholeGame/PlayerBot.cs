@@ -374,9 +374,10 @@ public sealed partial class PlayerBot : IDisposable
             if (InBattleScene()) return;
             if (Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo)
             {
-                // An arena that ran out while the game was closed pays out in its finale, once the daily chest is taken.
-                if (EngineObject.Exists(UI_ArenaFinalePopup.Instance)) { CollectFinale(); continue; }
+                // An arena that ran out while the game was closed pays out in its finale, once the daily chest is taken
+                // (the finale may already stand under it, waiting).
                 if (StateManager.ScreenState == Enums.ScreenState.Daily && EngineObject.Exists(UI_DailyPopup.Instance)) { TakeDaily(); continue; }
+                if (EngineObject.Exists(UI_ArenaFinalePopup.Instance)) { CollectFinale(); continue; }
                 if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.HeroDetails or Enums.ScreenState.Heroes)
                 {
                     // A lesson may end on a screen of its own; the player goes back from there.
