@@ -40,7 +40,7 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         if (_shownCjk == fontconfigLanguage) return false;
         _shownCjk = fontconfigLanguage;
         // Another language's texts keep the faces they have: only a CJK language on screen picks new ones.
-        if (fontconfigLanguage == null || _cjk.Count == 0 || UsingBuiltIn) return false;
+        if (fontconfigLanguage == null || _cjk.Count == 0 || UsingBuiltIn || !Loaded) return false;
         Rebuild();
         return true;
     }
@@ -59,12 +59,90 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     /// </summary>
     public void Load(IEnumerable<string> texts, IEnumerable<string> cjkTexts)
     {
+        BeginLoad(texts, cjkTexts);
+        ((IAsyncResult)_loading!).AsyncWaitHandle.WaitOne();
+        FinishLoad();
+    }
+
+    /// <summary>
+    /// Starts loading the fonts with those characters on a worker: finding the font files (fontconfig's tools) and
+    /// drawing the glyphs into the atlas image take a large part of the start-up, and none of it touches the graphics
+    /// library, so the first frames show meanwhile (labels appear with the fonts). <see cref="FinishLoad"/>, on the
+    /// window's thread, makes the texture.
+    /// </summary>
+    public void BeginLoad(IEnumerable<string> texts, IEnumerable<string> cjkTexts)
+    {
         // Printable ASCII and the symbols the game prints; the rest comes from the texts.
         for (int c = 32; c < 127; c++) _latin.Add(c);
         foreach (int c in "–—‘’“”„…•·×÷€₩¥★☆♥✓✔→←↑↓∞%‰") _latin.Add(c);
         Collect(texts, cjk: false);
         Collect(cjkTexts, cjk: true);
-        Build();
+        var latin = _latin.ToArray();
+        _loading = Task.Run(() => PrepareMain(latin));
+    }
+
+    Task<Prepared>? _loading;
+
+    /// <summary>The fonts are loaded: labels can be drawn and measured.</summary>
+    public bool Loaded { get; private set; }
+
+    /// <summary>A font's glyphs drawn and packed into an atlas image, its texture not made yet.</summary>
+    readonly struct Prepared(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, int[] codepoints)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly int Count = count;
+        public readonly Image Atlas = atlas;
+        public readonly int[] Codepoints = codepoints;
+    }
+
+    /// <summary>On the worker: the main font file found and its glyphs drawn; the CJK fonts' files looked up for the log.</summary>
+    Prepared PrepareMain(int[] codepoints)
+    {
+        _looked = true;
+        _mainFile = Match("DejaVu Sans", null);
+        foreach (var (_, lang) in CjkLanguages) CjkFile(lang);
+        if (_mainFile == null) return default;
+        byte[] data;
+        try { data = File.ReadAllBytes(_mainFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return default;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            return new Prepared(glyphs, recs, codepoints.Length, atlas, codepoints);
+        }
+    }
+
+    // The padding the window library gives each glyph in a font it loads.
+    const int GlyphPadding = 4;
+
+    /// <summary>
+    /// On the window's thread, once a frame until it says so: when the worker is done, the main font's texture is made
+    /// and the fonts are ready (characters asked for meanwhile load them again). True once the fonts are loaded.
+    /// </summary>
+    public bool FinishLoad()
+    {
+        if (Loaded) return true;
+        if (_loading is not { IsCompleted: true } loading) return false;
+        _loading = null;
+        var p = loading.IsCompletedSuccessfully ? loading.Result : default;
+        if (loading.Exception is { } e) EngineLog.Warning("Fonts not read: " + e.InnerException?.Message);
+        if (p.Glyphs != null)
+        {
+            var f = new Font { BaseSize = BaseSize, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Glyphs = p.Glyphs, Recs = p.Recs };
+            f.Texture = Raylib.LoadTextureFromImage(p.Atlas);
+            Raylib.UnloadImage(p.Atlas);
+            Main = Ready(f);
+        }
+        Loaded = true;
+        // Characters collected while the worker drew (a language chosen, a text met): loaded with the rest now.
+        if (p.Glyphs != null && _latin.Count != p.Codepoints.Length) Rebuild();
+        else Build(mainLoaded: p.Glyphs != null);
+        return true;
     }
 
     /// <summary>Adds every character of the texts (a language just chosen); true when some were new (the fonts are then loaded again).</summary>
@@ -72,7 +150,8 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     {
         var list = texts as IReadOnlyCollection<string> ?? texts.ToList();
         bool added = Collect(list, cjk: false) | Collect(list, cjk: true);
-        if (!added || UsingBuiltIn) return false;
+        // While the worker loads, what was added is loaded with the rest when it is done.
+        if (!added || UsingBuiltIn || !Loaded) return false;
         Rebuild();
         return true;
     }
@@ -98,14 +177,14 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         Build();
     }
 
-    void Build()
+    void Build(bool mainLoaded = false)
     {
         if (!_looked)
         {
             _looked = true;
             _mainFile = Match("DejaVu Sans", null);
         }
-        if (_mainFile != null) Main = LoadFile(_mainFile, _latin);
+        if (_mainFile != null && !mainLoaded) Main = LoadFile(_mainFile, _latin);
         if (_mainFile == null || Main.GlyphCount == 0)
         {
             if (!UsingBuiltIn) EngineLog.Warning("No system font found (fontconfig: DejaVu Sans); using the built-in font");
@@ -152,7 +231,7 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     /// </summary>
     public bool ReloadIfMissing()
     {
-        if (_missing.Count == 0) return false;
+        if (_missing.Count == 0 || !Loaded) return false;
         bool added = false;
         foreach (var cp in _missing)
         {
@@ -173,6 +252,12 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         var f = single != null
             ? Raylib.LoadFontFromMemory(single.Value.Type, single.Value.Data, BaseSize, cps, cps.Length)
             : Raylib.LoadFontEx(file, BaseSize, cps, cps.Length);
+        return Ready(f);
+    }
+
+    /// <summary>A loaded font made ready to draw scaled: mipmaps, smooth filtering, no copy of each glyph's pixels.</summary>
+    static Font Ready(Font f)
+    {
         if (f.GlyphCount > 0)
         {
             Raylib.GenTextureMipmaps(ref f.Texture);
@@ -313,11 +398,14 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     /// <summary>Once at start-up: each language whose characters no installed font has, and the font that would supply them.</summary>
     public void ReportMissingScripts()
     {
-        foreach (var (name, lang) in new[] { ("Chinese (simplified)", "zh-cn"), ("Chinese (traditional)", "zh-tw"), ("Japanese", "ja"), ("Korean", "ko") })
+        foreach (var (name, lang) in CjkLanguages)
             if (CjkFile(lang) == null)
                 EngineLog.Warning($"No installed font has the glyphs of {name} (fontconfig :lang={lang}): it shows in the language list by its Latin name "
                     + "and cannot be chosen; Noto Sans CJK (Debian's fonts-noto-cjk) supplies them");
     }
+
+    static readonly (string Name, string Fontconfig)[] CjkLanguages =
+        [("Chinese (simplified)", "zh-cn"), ("Chinese (traditional)", "zh-tw"), ("Japanese", "ja"), ("Korean", "ko")];
 
     /// <summary>Runs a tool directly (no shell; arguments as a list) and returns its output.</summary>
     static string? Run(string tool, params string[] args)
@@ -394,5 +482,14 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         _cjkFontOf.Clear();
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        // A load still on the worker is waited for, so nothing it made is left behind.
+        if (!Loaded && _loading != null)
+        {
+            ((IAsyncResult)_loading).AsyncWaitHandle.WaitOne();
+            FinishLoad();
+        }
+        Unload();
+    }
 }

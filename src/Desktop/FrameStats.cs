@@ -128,9 +128,14 @@ public sealed class FrameStats
     /// <summary>For the log at the end of the first frame: how long after the process started it was shown.</summary>
     public static string FirstFrameLine()
     {
+        return string.Create(CultureInfo.InvariantCulture, $"first frame took {SinceStartMs():0} ms from the process start");
+    }
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public static double SinceStartMs()
+    {
         using var p = Process.GetCurrentProcess();
-        double ms = (DateTime.Now - p.StartTime).TotalMilliseconds;
-        return string.Create(CultureInfo.InvariantCulture, $"first frame took {ms:0} ms from the process start");
+        return (DateTime.Now - p.StartTime).TotalMilliseconds;
     }
 
     /// <summary>The collections and their pause before the first frame (the start-up's).</summary>
@@ -140,7 +145,8 @@ public sealed class FrameStats
     public static string MemoryLine(string stage)
     {
         var (rss, peak) = Resident();
-        return string.Create(CultureInfo.InvariantCulture, $"memory at {stage}: rss={rss:0} MB peak={peak:0} MB managed={GC.GetTotalMemory(false) / 1048576.0:0} MB");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"memory at {stage}: rss={rss:0} MB peak={peak:0} MB managed={GC.GetTotalMemory(false) / 1048576.0:0} MB after={SinceStartMs():0} ms");
     }
 
     /// <summary>

@@ -93,12 +93,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
         // No CJK font is read until a CJK language is chosen (it costs tens of MB); the few CJK names in
         // the language list come in through the missing-glyph reload when that list is first shown.
+        // They load on a worker while the first frames show the splash.
         _fonts.ShowLanguage(FontconfigLanguage(LanguageManager.StoredLanguage()));
-        _fonts.Load(StartTexts(), Array.Empty<string>());
-        _fonts.ReportMissingScripts();
+        _fonts.BeginLoad(StartTexts(), Array.Empty<string>());
         LanguageManager.Changed += OnLanguageChanged;
-        NativeHeap.GiveBack();
-        Measured("fonts loaded");
         _audio.Init();
         _renderer = new RaylibRenderer(_atlas, _fonts) { LabelsInPlace = _options.LabelsInPlace };
         UpdateLetterbox();
@@ -106,7 +104,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Engine.Renderer = _renderer;
         Engine.InputSource = this;
         Engine.Audio = _audio;
-        Engine.Fonts = new FontMetricsView(_fonts);
+        // Text is measured roughly until the fonts are in (labels lay themselves out again then).
         Engine.Sprites = new ArtSpriteCatalog();
         Engine.App = this;
 
@@ -144,6 +142,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             PartDone("host audio");
             // New characters on screen: load the fonts again and have every label measured again.
             Part("host glyphs");
+            if (!_fonts.Loaded && _fonts.FinishLoad()) FontsLoaded();
             if (LoadLanguageGlyphs() | _fonts.ReloadIfMissing()) Engine.Fonts = new FontMetricsView(_fonts);
             PartDone("host glyphs");
             Part("host begin+clear");
@@ -196,6 +195,15 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         stats?.Save("glenwick");
         Shutdown();
         return 0;
+    }
+
+    void FontsLoaded()
+    {
+        _fonts.ReportMissingScripts();
+        // The loader's buffers are let go in the middle of the C heap.
+        NativeHeap.GiveBack();
+        Engine.Fonts = new FontMetricsView(_fonts);
+        Measured("fonts loaded");
     }
 
     FrameSites? _sites;
@@ -464,6 +472,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
     void Shutdown()
     {
+        if (_options.FrameStatsFile != null) EngineLog.Info(_atlas.Describe());
         LanguageManager.Changed -= OnLanguageChanged;
         _audio.Dispose();
         _atlas.Dispose();

@@ -91,10 +91,18 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             ref readonly var item = ref items[index];
             // A label waits to be drawn with the others from the font's texture while what follows touches none
             // of its pixels; a clipped one is drawn in its place (its scissor box would cost a flush of its own).
+            // A clipped one that is not turned is cut to its clip glyph by glyph, so it waits with the others too; a turned
+            // one is drawn in its place (its scissor box costs a flush of its own).
             if (item.Kind == DrawKind.Label && item.Label is { } label && !LabelsInPlace)
             {
                 var bounds = LabelBounds(item, label);
-                if (!item.Clipped) { _waiting.Add((index, bounds)); ItemsDrawn++; continue; }
+                if (!item.Clipped || !Turned(item))
+                {
+                    if (item.Clipped) bounds = bounds.Intersect(ClipPixels(item.Clip));
+                    _waiting.Add((index, bounds));
+                    ItemsDrawn++;
+                    continue;
+                }
                 if (TouchesWaiting(bounds)) DrawWaiting(items);
             }
             else if (_waiting.Count > 0 && TouchesWaiting(QuadBounds(item))) DrawWaiting(items);
@@ -127,6 +135,16 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         prof?.Part("render loop", pt);
         Sites?.Exit();
         Stats?.DrawEnd();
+    }
+
+    static bool Turned(in DrawItem item) => MathF.Abs(item.Rotation) > 0.01f;
+
+    /// <summary>The whole window pixels a clip's scissor box would keep.</summary>
+    RectF ClipPixels(RectF clip)
+    {
+        var a = Box.ToWindow(new Vector2(clip.X, clip.Y));
+        var b = Box.ToWindow(new Vector2(clip.XMax, clip.YMax));
+        return RectF.FromMinMax(MathF.Floor(a.X), MathF.Floor(a.Y), MathF.Ceiling(b.X), MathF.Ceiling(b.Y));
     }
 
     /// <summary>Draw every label in its place among the sprites (each switch of texture between them is a draw call).</summary>
@@ -694,6 +712,10 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     static readonly Vector2[] OutlineCorners = [new(-1, 1), new(1, 1), new(-1, -1), new(1, -1)];
     static readonly Vector2[] OutlineAround = [new(-1, 1), new(1, 1), new(-1, -1), new(1, -1), new(0, 1), new(0, -1), new(-1, 0), new(1, 0)];
 
+    // A label drawn without a scissor box while clipped: each glyph quad is cut to these window pixels.
+    bool _glyphCut;
+    RectF _glyphClip;
+
     /// <summary>
     /// An outline or shadow reaches at least a whole window pixel: set in UI units, it shrank below one in a small window
     /// and blurred into the letters, which then read hollow.
@@ -708,7 +730,11 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
 
     void DrawLabel(in DrawItem item, Label label)
     {
+        // The fonts come a few frames after the window opens: until then the labels wait.
+        if (!_fonts.Loaded) return;
         SetAdditive(false);
+        _glyphCut = item.Clipped && !_scissor;
+        if (_glyphCut) _glyphClip = ClipPixels(item.Clip);
         var runs = label.Runs;
         if (runs.Count == 0) return;
         float size = label.PrintedFontSize;
@@ -744,9 +770,16 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             var rcBottom = bottom is { } b ? ToRColor(flat ? b : b * run.Color, 1f) : rc;
             if (rc.A == 0 && rcBottom.A == 0) continue;
             var origin = Box.ToWindow(Vector2.Transform(new Vector2(run.X, run.Y) + offset, item.ToScreen));
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(origin.X, origin.Y, 0);
-            if (MathF.Abs(rot) > 0.01f) Rlgl.Rotatef(rot, 0, 0, 1);
+            // A straight run's glyphs are placed in window pixels from its origin; a turned one goes through the matrix.
+            bool turned = MathF.Abs(rot) > 0.01f;
+            if (turned)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(origin.X, origin.Y, 0);
+                Rlgl.Rotatef(rot, 0, 0, 1);
+                _glyphAt = Vector2.Zero;
+            }
+            else _glyphAt = origin;
             float x = 0, pixel = item.Scale * Box.Scale;
             var text = run.Text;
             for (int i = 0; i < text.Length; i++)
@@ -757,9 +790,12 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                 if (cp != ' ' && cp != '\t') Glyph(_fonts.FontOf(cp), cp, x, px, _fonts.LineHeight("", px), rc, rcBottom);
                 x += (_fonts.AdvanceOf(cp, size) + spacing) * pixel;
             }
-            Rlgl.PopMatrix();
+            if (turned) Rlgl.PopMatrix();
         }
     }
+
+    // Where the run being drawn starts, in the glyph pass's coordinates (window pixels for a straight run).
+    Vector2 _glyphAt;
 
     /// <summary>One glyph quad at (x, 0) in the run's pixel space, coloured top to bottom.</summary>
     unsafe void Glyph(Font font, int cp, float x, float px, float lineHeight, RColor top, RColor bottom)
@@ -778,8 +814,25 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             return new RColor((byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),
                 (byte)(top.B + (bottom.B - top.B) * t), (byte)(top.A + (bottom.A - top.A) * t));
         }
-        var ct = At(y0);
-        var cb = At(y1);
+        float gy0 = y0, gy1 = y1;
+        x0 += _glyphAt.X; x1 += _glyphAt.X; y0 += _glyphAt.Y; y1 += _glyphAt.Y;
+        if (_glyphCut)
+        {
+            // Cut as the scissor box would: to whole window pixels, the texture span shrunk alike.
+            var c = _glyphClip;
+            float cx0 = MathF.Max(x0, c.X), cx1 = MathF.Min(x1, c.XMax), cy0 = MathF.Max(y0, c.Y), cy1 = MathF.Min(y1, c.YMax);
+            if (cx0 >= cx1 || cy0 >= cy1) return;
+            if (cx0 != x0 || cx1 != x1 || cy0 != y0 || cy1 != y1)
+            {
+                float du = (u1 - u0) / (x1 - x0), dv = (v1 - v0) / (y1 - y0);
+                (u0, u1) = (u0 + (cx0 - x0) * du, u0 + (cx1 - x0) * du);
+                (v0, v1) = (v0 + (cy0 - y0) * dv, v0 + (cy1 - y0) * dv);
+                (gy0, gy1) = (gy0 + (cy0 - y0), gy0 + (cy1 - y0));
+                (x0, x1, y0, y1) = (cx0, cx1, cy0, cy1);
+            }
+        }
+        var ct = At(gy0);
+        var cb = At(gy1);
         Room(4);
         _vertices += 4;
         UseTexture(font.Texture.Id);

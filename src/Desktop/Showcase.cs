@@ -138,6 +138,12 @@ public static class Showcase
             panel.ClipSize = new Vector2(160, 60);
             panel.Depth = 3;
             Sprite(clip, "Clipped", "Tile_Yellow", Vector3.Zero, new Vector2(120, 120), 1);
+            // Words running past the clip on every side, outlined: each glyph is cut where the clip ends.
+            var cutText = Label(clip, "[FFD84A]Cut[-] at the clip's edge", new Vector3(40, 18, 0), 30);
+            cutText.Effect = TextEffect.Outline;
+            cutText.EffectColor = new Color(0.2f, 0.05f, 0.3f, 1);
+            cutText.EffectDistance = new Vector2(2, 2);
+            Label(clip, "Ten lines of type", new Vector3(-20, -30, 0), 44).Depth = 2;
             for (int i = 0; i < 4; i++)
                 Sprite(root, "Alpha" + i, "Tile_Pink", new Vector3(40 + i * 70, y - 30, 0), new Vector2(64, 64), 1).Alpha = 1 - i * 0.3f;
             // Additive glow over the clipped tile, and a burst of particles.

@@ -258,11 +258,29 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     void DropPagesOfLeftScenes(List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
     {
+        // A page is kept only for what it holds of the new scene: most of what it holds is wanted again, and that is
+        // most of what the scene draws. Any other page goes with its few wanted sprites (made again with the rest of
+        // the scene's on its own page), so a scene draws from as few pages as it can and holds no page of the last
+        // scene for a coin or an icon the two share.
         var keep = _keepPages;
         keep.Clear();
-        foreach (var (atlas, name, _) in wanted)
+        var used = new Dictionary<uint, long>();
+        var wantedOn = new Dictionary<uint, long>();
+        foreach (var list in _slots.Values)
+            foreach (var slot in list) used[slot.Texture.Id] = used.GetValueOrDefault(slot.Texture.Id) + Area(slot);
+        var counted = new HashSet<(string, string)>();
+        long scene = 0;
+        foreach (var (atlas, name, ppu) in wanted)
+        {
+            if (!counted.Add((atlas, name))) continue;
+            var info = SpriteArt.Info(atlas, name);
+            float fine = Cap(Fine(ppu), info);
+            scene += (long)(info.Width * fine * (info.Height * fine));
             if (_slots.TryGetValue((atlas, name), out var list))
-                foreach (var slot in list) keep.Add(slot.Texture.Id);
+                foreach (var slot in list) wantedOn[slot.Texture.Id] = wantedOn.GetValueOrDefault(slot.Texture.Id) + Area(slot);
+        }
+        foreach (var (id, on) in wantedOn)
+            if (on * 2 >= used.GetValueOrDefault(id) && on * 2 >= scene) keep.Add(id);
         if (!_pages.Exists(p => !keep.Contains(p.Texture.Id))) return;
         // Draws already queued may still use the pages.
         Rlgl.DrawRenderBatchActive();
@@ -281,6 +299,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     readonly HashSet<uint> _keepPages = new();
+
+    static long Area(in Slot slot) => (long)(slot.Source.Width * slot.Source.Height);
 
     void MarkWarmed(string atlas, string name, Slot had)
     {
@@ -366,7 +386,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         // A copy capped to the page size is as dense as this sprite can get, so it serves too.
         foreach (var s in list)
         {
-            bool capped = s.PixelsPerUnit * MathF.Max(s.Info.Width, s.Info.Height) >= PageSize - 2 * Pad - 1;
+            bool capped = s.PixelsPerUnit * MathF.Max(s.Info.Width, s.Info.Height) >= PageSize - 2 * Pad - 1
+                || (s.Info.Smooth && s.PixelsPerUnit >= 1);
             if ((s.PixelsPerUnit >= want || capped) && s.PixelsPerUnit <= want * 2.9f) return s;
         }
         // A copy made ahead for the scene serves every draw of it there (an effect shrinking away, a pop growing in).
@@ -378,6 +399,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Keeps one sprite well inside a page.</summary>
     static float Cap(float ppu, SpriteInfo info)
     {
+        if (info.Smooth) ppu = MathF.Min(ppu, 1);
         float biggest = MathF.Max(info.Width, info.Height);
         return biggest * ppu > PageSize - 2 * Pad ? (PageSize - 2 * Pad) / biggest : ppu;
     }
@@ -397,15 +419,15 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// The density a scene's named sprite is made at: the largest it is drawn at, in steps of an eighth of an
-    /// octave. Its one copy serves every draw of it in the scene, so it need not round up to a shared step (half
-    /// octaves made a battle's page a sixth larger, 6.5 MB).
+    /// The density a scene's named sprite is made at: the largest it is drawn at, as it is. Its one copy serves every
+    /// draw of it in the scene, so it need not round up to a shared step: half octaves made a battle's page a sixth
+    /// larger, and even eighth octaves a sixth more than this; drawn at that largest size, its pixels meet the
+    /// window's one to one.
     /// </summary>
     static float Fine(float ppu)
     {
         if (!float.IsFinite(ppu) || ppu <= 0) return 1f;
-        ppu = Math.Clamp(ppu, 0.25f, 8f);
-        return MathF.Pow(2, MathF.Ceiling(MathF.Log2(ppu) * 8 - 1e-4f) / 8f);
+        return Math.Clamp(ppu, 0.25f, 8f);
     }
 
     /// <summary>Densities come in steps of a half octave so nearby sizes share one copy.</summary>
@@ -517,6 +539,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
             Raylib.UpdateTextureRec(tex, new Rectangle(x, y + Pad, Pad, h - 2 * Pad), z);
             Raylib.UpdateTextureRec(tex, new Rectangle(x + w - Pad, y + Pad, Pad, h - 2 * Pad), z);
         }
+    }
+
+    /// <summary>The pages held now and their pixels, for the measured run's log.</summary>
+    public string Describe()
+    {
+        long px = HeldPixels();
+        var sizes = string.Join(" ", _pages.Select(p => $"{p.Width}x{p.Height}"));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"atlas: {_pages.Count} pages, {px / 1e6:0.0} Mpx ({px * 4 / 1048576.0:0} MB): {sizes}");
     }
 
     public void Clear()

@@ -61,6 +61,7 @@ public sealed class EngineWorld
     internal readonly List<SceneLoad> PendingLoads = new();
     internal int AsyncFramesDone;
     internal int ActiveScene;
+    internal object SceneVisit = new();
 
     // Input as read at the start of the frame, and the pointer's press and drag.
     internal InputState InputState;

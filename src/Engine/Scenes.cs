@@ -32,6 +32,12 @@ public static class Scenes
     public static string ActiveName => _names[ActiveIndex] ?? "";
     public static bool IsLoading => _pending.Count > 0;
 
+    /// <summary>
+    /// Stands for the scene now built, this time: every build of a scene (the same one again too) makes a new one,
+    /// so state kept for a scene can tell that the scene it was made in is gone.
+    /// </summary>
+    public static object Visit => EngineWorld.W.SceneVisit;
+
     /// <summary>Raised after a scene has been built.</summary>
     public static event Action<int>? Loaded { add => EngineSession.S.SceneLoaded += value; remove => EngineSession.S.SceneLoaded -= value; }
 
@@ -114,6 +120,7 @@ public static class Scenes
             if (!r._persistent) Engine.DestroyImmediate(r);
         int left = ActiveIndex;
         ActiveIndex = index;
+        EngineWorld.W.SceneVisit = new object();
         SpriteWarmup.SceneChanged();
         // A listener's fault must not keep the next scene from being built.
         try { EngineSession.S.SceneLeft?.Invoke(left); }

@@ -17,6 +17,16 @@ public interface ISpriteWarmup
 }
 
 /// <summary>
+/// A part of a scene any of whose pieces may show while the scene runs, the ones switched off now included (pools,
+/// signs that come and go). It names itself the sprites its widgets switch to that no widget holds yet (the looks
+/// and animals its walkers take on).
+/// </summary>
+public interface IShowsWhole
+{
+    void WantSwitchedSprites();
+}
+
+/// <summary>
 /// Lets a scene name, while it sets itself up, the sprites it will draw, so a renderer that rasterises
 /// sprites makes them all in the scene's first frame instead of one by one as effects first appear.
 /// The wants are handed to the renderer at the next draw; a renderer without the ability ignores them.
@@ -57,12 +67,64 @@ public static class SpriteWarmup
         for (int i = 0; i < children.Count; i++) Visit(children[i], m, headroom);
     }
 
+    /// <summary>
+    /// Every piece of the scene's <see cref="IShowsWhole"/> parts, shown or not, at the scale it has now (a folded
+    /// widget at its own size), with every frame of the animations among them and what the parts name themselves.
+    /// </summary>
+    public static void WantWholeParts()
+    {
+        var toVirtual = Screen.WorldToVirtualMatrix;
+        var roots = Engine.Roots;
+        for (int i = 0; i < roots.Count; i++) VisitScene(roots[i], toVirtual, whole: false);
+    }
+
+    static void VisitScene(GameObject go, Matrix3x2 parent, bool whole)
+    {
+        if (!whole && !go.ActiveSelf) return;
+        var m = go.LocalMatrix * parent;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count && !whole; i++)
+            if (comps[i] is IShowsWhole part) { whole = true; part.WantSwitchedSprites(); }
+        if (whole) WantPieces(comps, m);
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) VisitScene(children[i], m, whole);
+    }
+
+    static void WantPieces(IReadOnlyList<Component> comps, Matrix3x2 m)
+    {
+        float scale = 0;
+        Sprite? sprite = null;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Sprite s && s.SpriteName.Length > 0)
+            {
+                sprite = s;
+                scale = ScaleOf(s, m);
+                // Folded away until it grows in: it will stand at about its own size.
+                if (scale < 1e-3f) scale = 1;
+                Want(s.Atlas, s.SpriteName, scale);
+            }
+        if (sprite == null) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is SpriteAnimation a)
+                foreach (var frame in a.Frames) Want(sprite.Atlas, frame, scale);
+    }
+
+    /// <summary>A sprite the widget will switch to, at the scale the widget would draw it at where it stands now.</summary>
+    public static void WantAs(Sprite widget, string name)
+    {
+        if (name.Length == 0) return;
+        float scale = ScaleOf(widget, name, widget.GameObject.WorldMatrix * Screen.WorldToVirtualMatrix);
+        Want(widget.Atlas, name, scale < 1e-3f ? 1 : scale);
+    }
+
     /// <summary>Virtual units per sprite unit of a widget drawn through <paramref name="toVirtual"/>, as the renderer measures it.</summary>
-    public static float ScaleOf(Sprite s, Matrix3x2 toVirtual)
+    public static float ScaleOf(Sprite s, Matrix3x2 toVirtual) => ScaleOf(s, s.SpriteName, toVirtual);
+
+    static float ScaleOf(Sprite s, string name, Matrix3x2 toVirtual)
     {
         float sx = new Vector2(toVirtual.M11, toVirtual.M12).Length(), sy = new Vector2(toVirtual.M21, toVirtual.M22).Length();
         if (s.SpriteKind == SpriteKind.Sliced) return sy;
-        var native = Engine.Sprites.Size(s.Atlas, s.SpriteName);
+        var native = Engine.Sprites.Size(s.Atlas, name);
         return MathF.Max(s.Width * sx / MathF.Max(1e-3f, native.X), s.Height * sy / MathF.Max(1e-3f, native.Y));
     }
 

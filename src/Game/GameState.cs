@@ -67,6 +67,13 @@ public sealed class GameState
             foreach (var forget in Forgetters) forget();
     }
 
+    /// <summary>The scene was left: its whole scope goes now, not at the first ask after the next one is built.</summary>
+    public void LeaveScene()
+    {
+        _parts.Remove(typeof(SceneScope));
+        ForgetReplaced();
+    }
+
     /// <summary>Throws away every area's state and starts a fresh root.</summary>
     public static void Reset()
     {
@@ -84,16 +91,37 @@ public sealed class GameState
 }
 
 /// <summary>
-/// An area's state object that must be cleared when its scene is left (hand-over flags between popups
-/// and routines): the area calls <c>Clear()</c> from its scene set-up or teardown.
+/// The state of the scene now built, under the live root: every area's <see cref="SceneState{T}"/> of this visit.
+/// A scene change throws the whole scope away (<see cref="GameState.LeaveScene"/>, and in any case the first ask
+/// after a new scene is built), so no flag, selection or screen reference of a scene left reaches the next.
+/// </summary>
+public sealed class SceneScope
+{
+    /// <summary>The scene visit this scope belongs to.</summary>
+    internal readonly object Visit = Scenes.Visit;
+    /// <summary>The scene's parts, kept and looked up as the root keeps its own.</summary>
+    internal readonly GameState Parts = new();
+
+    /// <summary>The live scope: the one of the scene now built.</summary>
+    public static SceneScope Now
+    {
+        get
+        {
+            var root = GameState.Current;
+            var scope = root.Get<SceneScope>();
+            return ReferenceEquals(scope.Visit, Scenes.Visit) ? scope : root.Renew<SceneScope>();
+        }
+    }
+}
+
+/// <summary>
+/// An area's state that lives as long as its scene (hand-over flags between popups and routines, a selection, the
+/// screens it publishes): made on first use in a scene and thrown away with that scene's whole scope.
 /// </summary>
 public abstract class SceneState<T> where T : SceneState<T>, new()
 {
-    /// <summary>The live state of this area.</summary>
-    public static T Now => GameState.Current.Get<T>();
-
-    /// <summary>Back to the written starting values, for a scene being left or built.</summary>
-    public static T Clear() => GameState.Current.Renew<T>();
+    /// <summary>The live state of this area, for the scene now built.</summary>
+    public static T Now => SceneScope.Now.Parts.Get<T>();
 }
 
 /// <summary>

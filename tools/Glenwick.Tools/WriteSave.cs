@@ -38,10 +38,12 @@ public sealed class WriteSave : ITool
         // evolve and unlock), "shop-rich" (the same with gems, gold, dark gold and gemstones to spare), "sixstar" (a five-star stall whose
         // sixth star is open).
         ["shop"] = dir => Under(dir, ShopSaves()),
-        // One save per later lesson: the market, the dark campaign's opening and its heroes, the amulets (each plays at
-        // the lobby's start or the screen's opening); the hero skill (plays when a hero's skill first charges in the
-        // next battle); the quick loot (plays back in the lobby after the next battle is lost and given up; with
-        // --debug, L then Shift+A in the battle lose it at once).
+        // One save per later lesson: the market, the dark campaign's opening, the amulets (each plays at the lobby's
+        // start or the screen's opening); the dark heroes (the first night level won: switch the lobby to night and
+        // come back from any night battle, as the game starts by day); the hero skill (plays when a hero's skill
+        // first charges in the next battle; with --debug, K charges every skill at once); the quick loot (plays back
+        // in the lobby after the next battle is lost and given up; with --debug, L, a tap on an enemy, Shift+A and
+        // one move lose it at once).
         ["later-lessons"] = dir => Lessons(dir, LaterSaves()),
         // Level 99, dark mode open, millions of everything: the top bar at its widest.
         ["rich"] = dir => Under(dir, new (string, Action)[] { ("rich", Rich) }),
@@ -270,7 +272,6 @@ public sealed class WriteSave : ITool
             Finished();
             UserProfile.XPLevel = Tuning.DarkModeXpLevelRequirement;
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
-            StateManager.ToggleDarkMode(true);
             ProfileState.Now.LevelProgressDark[Enums.StageType.Forest] = new() { new UserProfile.LevelProgress(1, true) };
         });
         yield return ("heroskill", () => { Finished(); UserProfile.Energy = UserProfile.EnergyMax; });

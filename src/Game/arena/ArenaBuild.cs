@@ -24,7 +24,6 @@ public sealed class ArenaLobbyPart : ILobbyPart
 
     public void Build(GameObject ui)
     {
-        ArenaScreenState.Clear();
         float W = ScreenX.Width, H = ScreenX.Height;
         // Stands on the bottom edge, above the bottom bar, through a resize too.
         var go = UiBuild.Node("ArenaButton", UiBuild.EdgeShift(ui, ScreenAnchor.Bottom, H, "ArenaBottomShift"), new Vector3(-W / 2 + 62, -H / 2 + 250, 0));

@@ -96,12 +96,12 @@ public sealed record ArenaCredit(bool Victory, int FloorNumber, Enums.ChestTypes
 /// </summary>
 public static class ArenaWin
 {
-    /// <summary>The win credited as it was won, until its results popup takes it.</summary>
-    sealed class Pending { public ArenaCredit? Credit; }
+    /// <summary>The win credited as it was won, until its results popup takes it; one never shown (no results came) goes with its battle.</summary>
+    sealed class Pending : SceneState<Pending> { public ArenaCredit? Credit; }
 
     public static ArenaCredit? Take()
     {
-        var p = GameState.Current.Get<Pending>();
+        var p = Pending.Now;
         var c = p.Credit;
         p.Credit = null;
         return c;
@@ -136,7 +136,7 @@ public static class ArenaWin
     sealed class Hook : IWinPrizes
     {
         public static readonly Hook Instance = new();
-        public void CreditWin() => GameState.Current.Get<Pending>().Credit = Credit(true);
+        public void CreditWin() => Pending.Now.Credit = Credit(true);
     }
 
     /// <summary>Set as the game's scenes are registered.</summary>
@@ -145,12 +145,7 @@ public static class ArenaWin
         public void Register()
         {
             BattleSeams.ArenaPrizes = Hook.Instance;
-            // One never shown (no results came) is not shown after a later battle.
-            ShellTemplates.LobbyBuilding -= Forget;
-            ShellTemplates.LobbyBuilding += Forget;
         }
-
-        static void Forget() => Take();
     }
 }
 
@@ -470,6 +465,9 @@ public sealed class UI_ArenaResultsPopup : PopupHelper
 /// </summary>
 public sealed class UI_ArenaFinalePopup : PopupHelper
 {
+    /// <summary>The scene's effects, taken when it is made: it is loaded on demand, after the scene is built.</summary>
+    [NotCloned] readonly FXManager? _fx = FXManager.Instance;
+
     /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
     [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
 
@@ -528,7 +526,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
             Ladder.GetComponent<Widget>()!.Alpha = 0;
         }
         // Arena coins landing while the finale is up light its counter; other kinds go to the top bar as before.
-        if (FXManager.Instance is { } fx) { _counters = fx.Counters; fx.Counters = new Landing(this, _counters); }
+        if (_fx is { } fx) { _counters = fx.Counters; fx.Counters = new Landing(this, _counters); }
         UI_ArenaWidget.Instance?.CheckForArenaStatus();
         StartRoutine(CooldownClock());
         StartRoutine(Entrance());
@@ -579,7 +577,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
     public override void OnDisable()
     {
         // Give the flights' landing back to the top bar.
-        if (FXManager.Instance is { } fx && fx.Counters is Landing mine) fx.Counters = mine.Next;
+        if (_fx is { } fx && fx.Counters is Landing mine) fx.Counters = mine.Next;
     }
 
     static void DialogSeamsRain(bool pause) => DialogSeams.Live<IStallRain>()?.CheckForRain(pause);
@@ -699,7 +697,7 @@ public sealed class UI_ArenaFinalePopup : PopupHelper
         _sound?.PlaySfx(Enums.AudioClips.MagicChest, false);
         yield return new WaitSeconds(0.05f);
         // The prize flies from the reached rung to the coin counter at the top.
-        if (prizeAmount > 0 && FXManager.Instance is { } fx)
+        if (prizeAmount > 0 && _fx is { } fx)
             fx.ShowFlyingItemFX(PrizeGlow?.GameObject.Position ?? GameObject.Position, coinPosition, prizeAmount, Enums.ItemType.ArenaCoins);
         if (CoinsLabel != null) CoinsLabel.Text = UserProfile.ArenaCoins.ToString("#,##0", Invariant.Culture);
         CollectButton?.GetComponent<Widget>()?.TweenAlpha(0, 0.4f).SetEase(Ease.InExpo);

@@ -16,6 +16,12 @@ namespace Glenwick.Arena;
 /// </summary>
 public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
 {
+    /// <summary>The scene's effects, taken when it is made: it is loaded on demand, after the scene is built.</summary>
+    [NotCloned] readonly FXManager? _fx = FXManager.Instance;
+
+    /// <summary>The scene's event hub, taken when it is made: it is loaded on demand, after the scene (and its hub) is built.</summary>
+    [NotCloned] readonly Events? _events = Events.Instance;
+
     /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
     [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
 
@@ -78,13 +84,12 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
         clicked = true;
         forcedQuit = false;
         _sound?.PlaySfx(Enums.AudioClips.Slide, false);
-        var hub = Events.Instance;
-        if (hub != null)
+        if (_events != null)
         {
-            hub.UI_On_Lobby += DestroyMyself;
-            hub.UI_On_HeroDetails += OnCharacterInfo;
-            hub.UI_On_ItemPopup += OnItemPopup;
-            hub.UI_On_Arena += OnArena;
+            _events.UI_On_Lobby += DestroyMyself;
+            _events.UI_On_HeroDetails += OnCharacterInfo;
+            _events.UI_On_ItemPopup += OnItemPopup;
+            _events.UI_On_Arena += OnArena;
         }
         if (PlayButton != null) RegisterButton(PlayButton, EnterPressed, true);
         if (ShopButton != null) RegisterButton(ShopButton, ShopTeamPressed, true);
@@ -126,13 +131,12 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
 
     public override void OnDisable()
     {
-        var hub = Events.Instance;
-        if (hub != null)
+        if (_events != null)
         {
-            hub.UI_On_Lobby -= DestroyMyself;
-            hub.UI_On_HeroDetails -= OnCharacterInfo;
-            hub.UI_On_ItemPopup -= OnItemPopup;
-            hub.UI_On_Arena -= OnArena;
+            _events.UI_On_Lobby -= DestroyMyself;
+            _events.UI_On_HeroDetails -= OnCharacterInfo;
+            _events.UI_On_ItemPopup -= OnItemPopup;
+            _events.UI_On_Arena -= OnArena;
         }
         if (St.State != ArenaState.Disabled) SetState(ArenaState.Disabled);
         DialogSeams.Live<IStallRain>()?.CheckForRain(false);
@@ -740,8 +744,8 @@ public sealed class UI_ArenaPopup : ArenaRole, IArenaScreen
             }
             if (ConfirmationItem != null) { ConfirmationItem.Color = ColorList.Bleach; ConfirmationItem.TweenColor(Color.White, 1f); }
             yield return new WaitSeconds(0.85f);
-            if (slot.Data.Type == Enums.ItemType.Energy && LobbyScreens.TopBar is { } bar && Exists(FXManager.Instance))
-                FXManager.Instance.ShowFlyingItemFX(go.Position, bar.GetEnergyPos(), slot.Data.Amount, Enums.ItemType.Energy);
+            if (slot.Data.Type == Enums.ItemType.Energy && LobbyScreens.TopBar is { } bar && Exists(_fx))
+                _fx.ShowFlyingItemFX(go.Position, bar.GetEnergyPos(), slot.Data.Amount, Enums.ItemType.Energy);
             ConfirmationFader.TweenAlpha(0, 0.25f);
             go.TweenScale(0, 0.35f).SetEase(Ease.OutBack);
             yield return new WaitSeconds(0.1f);

@@ -13,7 +13,8 @@ public sealed class LobbyArt : ISpriteFamilies
 
     public void Register()
     {
-        SpriteArt.Family("lobby_sky{dark?:_dark}", 160, 284, (c, m) => Sky(c, m.Has("dark")));
+        // By day a gradient alone; the night sky has its stars.
+        SpriteArt.Family("lobby_sky{dark?:_dark}", 160, 284, (c, m) => Sky(c, m.Has("dark"))).Smooth(m => !m.Has("dark"));
         SpriteArt.Family("lobby_hills{dark?:_dark}", 320, 210, (c, m) => Hills(c, m.Has("dark")));
         SpriteArt.Family("lobby_bottom_bar{dark?:_dark}", 96, 96, (c, m) => Bar(c, m.Has("dark"))).Sliced(30, 30, 30, 30);
         SpriteArt.Family("lobby_button{dark?:_dark}", 72, 72, (c, m) => RoundButton(c, m.Has("dark"))).Sliced(26, 26, 26, 26);
@@ -21,7 +22,7 @@ public sealed class LobbyArt : ISpriteFamilies
         // The main screen owns the plain red dot; the village's dot family draws only its own variants.
         SpriteArt.Family("notification{soft?:_levelup}", 30, 30, (c, m) => Dot(c, m.Has("soft"))).WithPriority(1);
         SpriteArt.Family("hud_top_shade", 32, 64, (c, _) =>
-            c.RoundRect(0, 0, 32, 64, 0, Paint.Linear(0, 0, 0, 64, (0f, ArtColor.Hex("#1A0E2A").WithAlpha(0.55f)), (1f, ArtColor.Hex("#1A0E2A").WithAlpha(0)))));
+            c.RoundRect(0, 0, 32, 64, 0, Paint.Linear(0, 0, 0, 64, (0f, ArtColor.Hex("#1A0E2A").WithAlpha(0.55f)), (1f, ArtColor.Hex("#1A0E2A").WithAlpha(0))))).Smooth();
         SpriteArt.Family("HeroBoxSquare{dark?:Dark}", 48, 48, (c, m) => CounterBox(c, m.Has("dark"))).Sliced(18, 18, 18, 18);
         SpriteArt.Family("icon_xp", 44, 44, (c, _) => XpBadge(c, 22, 22, 20));
         SpriteArt.Family("icon_energy", 44, 44, (c, _) => Energy(c, 22, 22, 20));

@@ -50,7 +50,7 @@ public sealed class ShellArt : ISpriteFamilies
         SpriteArt.Family("splash_particle", 16, 16, (c, _) => c.Fill(Glyphs.Star(8, 8, 15, 4, 0.35f), ArtColor.Hex("#FFF3A0")));
 
         SpriteArt.Family("logo_bg", 256, 256, (c, _) =>
-            c.RoundRect(0, 0, 256, 256, 0, Paint.Radial(128, 110, 200, (0f, ArtColor.Hex("#7FD6C0")), (0.55f, ArtColor.Hex("#2E8E86")), (1f, ArtColor.Hex("#123E4A")))));
+            c.RoundRect(0, 0, 256, 256, 0, Paint.Radial(128, 110, 200, (0f, ArtColor.Hex("#7FD6C0")), (0.55f, ArtColor.Hex("#2E8E86")), (1f, ArtColor.Hex("#123E4A"))))).Smooth();
         SpriteArt.Family("logo_title_upper", 500, 130, (c, _) => Word(c, ProductName, 250, 68, 96));
         SpriteArt.Family("logo_title_lower", 380, 70, (c, _) => Ribbon(c, 380, 70));
         SpriteArt.Family("logo_leaf_{side:r|f}", 120, 90, (c, m) => BigLeaf(c, m["side"] == "r"));

@@ -14,7 +14,8 @@ public readonly record struct SpriteBorder(float Left, float Top, float Right, f
 }
 
 /// <summary>What the art knows about one (atlas, name): its native size in units and whether it is real art.</summary>
-public readonly record struct SpriteInfo(string Atlas, string Name, float Width, float Height, SpriteBorder Border, bool IsPlaceholder)
+/// <param name="Smooth">Nothing but smooth gradients: made at one pixel a unit at most, it looks the same stretched.</param>
+public readonly record struct SpriteInfo(string Atlas, string Name, float Width, float Height, SpriteBorder Border, bool IsPlaceholder, bool Smooth = false)
 {
     public bool Resolves => !IsPlaceholder;
 }
@@ -37,6 +38,7 @@ public sealed class SpriteFamily
     internal Func<SpriteMatch, (float W, float H)> Size { get; private set; }
     internal Func<SpriteMatch, SpriteBorder> BorderOf { get; private set; } = _ => SpriteBorder.None;
     internal Func<SpriteMatch, bool>? Accepts { get; private set; }
+    internal Func<SpriteMatch, bool> IsSmooth { get; private set; } = _ => false;
     internal SpriteRecipe Draw { get; }
     internal int Order { get; set; }
     internal string? FrameField { get; private set; }
@@ -73,6 +75,12 @@ public sealed class SpriteFamily
         SpriteArt.Changed();
         return this;
     }
+
+    /// <summary>
+    /// The sprites (those <paramref name="when"/> picks) are nothing but smooth gradients: a window makes them at one
+    /// pixel a unit at most, however large they are drawn, since stretching them shows the same.
+    /// </summary>
+    public SpriteFamily Smooth(Func<SpriteMatch, bool>? when = null) { IsSmooth = when ?? (_ => true); return this; }
 
     /// <summary>An extra test on the fields (for rules a pattern can't say).</summary>
     public SpriteFamily Where(Func<SpriteMatch, bool> accepts) { Accepts = accepts; SpriteArt.Changed(); return this; }
@@ -206,7 +214,10 @@ public static class SpriteArt
         SpriteBorder border;
         try { border = family.BorderOf(match); }
         catch (Exception) { border = SpriteBorder.None; }
-        var info = new SpriteInfo(a, n, w, h, border, false);
+        bool smooth;
+        try { smooth = family.IsSmooth(match); }
+        catch (Exception) { smooth = false; }
+        var info = new SpriteInfo(a, n, w, h, border, false, smooth);
         lock (_lock) ArtState.Now.Infos[(a, n)] = info;
         return info;
     }

@@ -41,7 +41,7 @@ public sealed class VillageArt : ISpriteFamilies
         SpriteArt.Family("res_{st:mountains|snow|swamp|desert}_houses_{n:NN}{off?:_off}", 150, 150, (c, m) => House(c, m["st"], m.Int("n") + 3, m.Has("off")));
         SpriteArt.Family($"res_{{st:{Stages}}}_path_{{n:NN}}", 640, 90, (c, m) => PathArt(c, m["st"], m.Int("n")));
 
-        SpriteArt.Family($"village_ground_{{st:{Stages}}}", 64, 64, (c, m) => Ground(c, m["st"]));
+        SpriteArt.Family($"village_ground_{{st:{Stages}}}", 64, 64, (c, m) => Ground(c, m["st"])).Smooth();
         SpriteArt.Family("peasant_{id:NN}_{a:idle|walk|back}_{f:NN}", 40, 56, (c, m) => Peasant(c, m.Int("id"), m["a"], m.Int("f"))).Frames("f", WalkFrames);
         SpriteArt.Family("{k:sheep|blacksheep|pig}_{f:NN}", 54, 40, (c, m) => Animal(c, m["k"], m.Int("f"), false)).Frames("f", WalkFrames);
         // The goat's and the cat's frames follow their names straight on ("goat00", "cat_walking00").

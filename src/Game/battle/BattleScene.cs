@@ -16,16 +16,6 @@ public static class BattleScene
         Templates.Register(TileView.TemplatePath, TileView.BuildTemplate);
         Scenes.Register(SceneIds.Battle, "Battle", () => Build());
         Scenes.Register(SceneIds.ArenaBattle, "ArenaBattle", () => Build());
-        Scenes.Left -= OnLeft;
-        Scenes.Left += OnLeft;
-    }
-
-    // A finished battle's heroes, enemies and board are gone with its scene; the state that named them lets go.
-    static void OnLeft(int scene)
-    {
-        if (scene is not (SceneIds.Battle or SceneIds.ArenaBattle)) return;
-        BattleState.Now.ForgetUnits();
-        BoardState.Now.ForgetBoard();
     }
 
     /// <summary>The board part of the scene; the battle adds its cast around it.</summary>

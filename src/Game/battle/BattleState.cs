@@ -15,17 +15,11 @@ public sealed class BattleState
     // The level (LevelManager).
     public LevelData? LevelNewData;
     public List<Enums.EnemyType> CurrentWave = new();
-    public List<Hero> Heroes = new();
-    public Enemy[] Enemies = Array.Empty<Enemy>();
-    public List<Enemy> DeadEnemies = new();
     public Dictionary<Enums.EnemyType, int> DefeatedEnemies = new();
     public bool IsCurrentLevelUnlocked;
     public int Stars;
     public float DeckSizeModifier = 1f;
-    public Enemy? TargetedEnemy;
     public bool ArenaSuccess;
-    public object? BossAtlas;
-    public object? DarkPointAtlas;
     public Dictionary<Enums.TileType, int> TileWeights = new();
     public Dictionary<Enums.TileType, int> TileWeightsBackup = new();
 
@@ -46,14 +40,18 @@ public sealed class BattleState
     public int HeroAnimationCounter;
     public int HeroAttackCounter;
     public int EnemyDeathAnimationCounter;
+}
 
-    /// <summary>The battle's scene was left: its heroes and enemies are destroyed objects (the tallies stay for the results).</summary>
-    public void ForgetUnits()
-    {
-        Heroes = new();
-        Enemies = Array.Empty<Enemy>();
-        DeadEnemies = new();
-        TargetedEnemy = null;
-        BossAtlas = DarkPointAtlas = null;
-    }
+/// <summary>
+/// The battle scene's heroes and enemies, the one targeted and the boss's pictures: objects of the scene, gone
+/// with it (the tallies in <see cref="BattleState"/> stay for the results and the lobby).
+/// </summary>
+public sealed class BattleUnits : SceneState<BattleUnits>
+{
+    public List<Hero> Heroes = new();
+    public Enemy[] Enemies = Array.Empty<Enemy>();
+    public List<Enemy> DeadEnemies = new();
+    public Enemy? TargetedEnemy;
+    public object? BossAtlas;
+    public object? DarkPointAtlas;
 }

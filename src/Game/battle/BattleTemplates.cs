@@ -85,8 +85,10 @@ public static class BattleTemplates
         SpriteOn(e.AttackAlarmNode, "AlarmIcon", BattleArt.Names.TurnArrow, Vector3.Zero, 30, 32, 22).Color = new Color(1, 0.3f, 0.25f, 1);
         e.AttackAlarmNode.SetActive(false);
 
-        e.DamageCounterLabel = LabelOn(root, "DamageNumber", new Vector3(0, 60, 0), 30, 40);
+        // The hit counts up over the enemy as it flashes: large, with a heavy dark outline, it reads over any figure.
+        e.DamageCounterLabel = LabelOn(root, "DamageNumber", new Vector3(0, 60, 0), 40, 40, width: 160);
         e.DamageCounterLabel.Color = new Color(1, 0.95f, 0.6f, 1);
+        e.DamageCounterLabel.EffectDistance = new Vector2(2.5f, 2.5f);
         e.StunNode = new GameObject("Stun", root) { LocalPosition = new Vector3(0, 84, 0) };
         e.StunSprite = SpriteOn(e.StunNode, "StunStars", BattleArt.Names.Stun, Vector3.Zero, 40, 20, 24);
         e.StunNode.SetActive(false);

@@ -98,7 +98,9 @@ public class DamageFXobj : Behaviour
         var go = new GameObject("DamageFXobj");
         var o = go.AddComponent<DamageFXobj>();
         o.Glow = BattleUi.Sprite(go, "Glow", "battle_glow", 90, 60, 130);
-        o.DamageFXlabels = BattleUi.Labels(go, "Label", "", 34, 132, width: 200);
+        // A hit reads at a glance over the enemy it flashes on: large, heavily outlined.
+        o.DamageFXlabels = BattleUi.Labels(go, "Label", "", 44, 132, width: 240);
+        o.DamageFXlabels[0].EffectDistance = new Vector2(3, 3);
         return go;
     }
 }
@@ -117,7 +119,8 @@ public class MultiplierFXobj : Behaviour
         var child = BattleUi.Node("Drift", go);
         o.feedbackAlpha = child.AddComponent<Widget>();
         o.feedbackGlow = BattleUi.Sprite(child, "Glow", "battle_glow", 80, 60, 133);
-        o.feedbackLabel = BattleUi.Labels(child, "Label", "", 36, 135, width: 120);
+        o.feedbackLabel = BattleUi.Labels(child, "Label", "", 42, 135, width: 140);
+        o.feedbackLabel[0].EffectDistance = new Vector2(3, 3);
         return go;
     }
 }
@@ -172,7 +175,7 @@ public partial class FXManager
         {
             first.GameObject.LocalScale = new Vector3(scale);
             TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetHighlightColor(colour, 0), dur, Ease.InExpo).Recycle();
-            first.EffectColor = ColorList.GetSecondaryColor(colour, 1);
+            first.EffectColor = ColorList.Deep(ColorList.GetSecondaryColor(colour, 1));
         }
         if (o.Glow != null) { o.Glow.Color = ColorList.GetFontColor(colour, 0.5f); TweenX.Alpha(o.Glow, 0, glowFade, Ease.OutQuad).Recycle(); }
         return first;
@@ -265,7 +268,7 @@ public partial class FXManager
         if (o.DamageFXlabels.Length > 0)
         {
             var first = o.DamageFXlabels[0];
-            first.EffectColor = ColorList.GetSecondaryColor(colour, 1);
+            first.EffectColor = ColorList.Deep(ColorList.GetSecondaryColor(colour, 1));
             fade = TweenX.Colour(first, ColorList.GetFontColor(colour, 1), ColorList.GetFontColor(colour, 0), dur, Ease.InQuad).Recycle();
             TweenX.PunchScale(first.GameObject, 0.1f, dur, 6, 1f).Recycle();
         }

@@ -14,9 +14,9 @@ public partial class LevelManager
 
     public static LevelData? LevelNewData { get => BattleState.Now.LevelNewData; set => BattleState.Now.LevelNewData = value; }
     public static List<Enums.EnemyType> CurrentWave { get => BattleState.Now.CurrentWave; set => BattleState.Now.CurrentWave = value; }
-    public static List<Hero> Heroes { get => BattleState.Now.Heroes; set => BattleState.Now.Heroes = value; }
-    public static Enemy[] Enemies { get => BattleState.Now.Enemies; set => BattleState.Now.Enemies = value; }
-    public static List<Enemy> DeadEnemies { get => BattleState.Now.DeadEnemies; set => BattleState.Now.DeadEnemies = value; }
+    public static List<Hero> Heroes { get => BattleUnits.Now.Heroes; set => BattleUnits.Now.Heroes = value; }
+    public static Enemy[] Enemies { get => BattleUnits.Now.Enemies; set => BattleUnits.Now.Enemies = value; }
+    public static List<Enemy> DeadEnemies { get => BattleUnits.Now.DeadEnemies; set => BattleUnits.Now.DeadEnemies = value; }
     public static Dictionary<Enums.EnemyType, int> DefeatedEnemies { get => BattleState.Now.DefeatedEnemies; set => BattleState.Now.DefeatedEnemies = value; }
 
     public static Enums.StageType CurrentStage { get => BattleSelection.Now.Stage; set => BattleSelection.Now.Stage = value; }
@@ -28,10 +28,10 @@ public partial class LevelManager
     public static int Stars { get => BattleState.Now.Stars; set => BattleState.Now.Stars = value; }
     public static float DeckSizeModifier { get => BattleState.Now.DeckSizeModifier; set => BattleState.Now.DeckSizeModifier = value; }
     public static Enums.LevelDrop SelectedLevelDrop { get => BattleSelection.Now.SelectedDrop; set => BattleSelection.Now.SelectedDrop = value; }
-    public static Enemy? TargetedEnemy { get => BattleState.Now.TargetedEnemy; set => BattleState.Now.TargetedEnemy = value; }
+    public static Enemy? TargetedEnemy { get => BattleUnits.Now.TargetedEnemy; set => BattleUnits.Now.TargetedEnemy = value; }
     public static bool ArenaSuccess { get => BattleState.Now.ArenaSuccess; set => BattleState.Now.ArenaSuccess = value; }
-    public static object? BossAtlas { get => BattleState.Now.BossAtlas; set => BattleState.Now.BossAtlas = value; }
-    public static object? DarkPointAtlas { get => BattleState.Now.DarkPointAtlas; set => BattleState.Now.DarkPointAtlas = value; }
+    public static object? BossAtlas { get => BattleUnits.Now.BossAtlas; set => BattleUnits.Now.BossAtlas = value; }
+    public static object? DarkPointAtlas { get => BattleUnits.Now.DarkPointAtlas; set => BattleUnits.Now.DarkPointAtlas = value; }
 
     public static Dictionary<Enums.TileType, int> TileWeights { get => BattleState.Now.TileWeights; set => BattleState.Now.TileWeights = value; }
     static Dictionary<Enums.TileType, int> _twBackup { get => BattleState.Now.TileWeightsBackup; set => BattleState.Now.TileWeightsBackup = value; }

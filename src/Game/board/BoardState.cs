@@ -4,15 +4,13 @@ using static Glenwick.Data.Enums;
 namespace Glenwick.Board;
 
 /// <summary>
-/// The board's mutable state under the game-state root: the cells and tiles, the move counters, the colour
-/// draw table, the host around the board and the scene objects' instances. The board's static names
-/// (<c>GameManager.MatchCount</c>, <c>Grid.Cells</c>, <c>TileDraws</c>) are facades over it; code that reads
-/// it many times in one pass takes <see cref="Now"/> once.
+/// The board's mutable state for the battle scene now built: the cells and tiles, the move counters, the colour
+/// draw table, the host around the board and the scene objects' instances. It goes with its scene, so a finished
+/// battle's board is never kept alive. The board's static names (<c>GameManager.MatchCount</c>, <c>Grid.Cells</c>,
+/// <c>TileDraws</c>) are facades over it; code that reads it many times in one pass takes <c>Now</c> once.
 /// </summary>
-public sealed class BoardState
+public sealed class BoardState : SceneState<BoardState>
 {
-    public static BoardState Now => GameState.Current.Get<BoardState>();
-
     // The board manager's move state.
     public GameManager? Manager;
     public bool GameHasStarted, AnimatingTileMove, FirstBoardBuilt;
@@ -59,21 +57,5 @@ public sealed class BoardState
         SpareGroupLists.EnsureCapacity(claims);
         while (SpareGroupLists.Count < claims) SpareGroupLists.Push(new List<List<Tile>>(tiles));
         while (SpareGroups.Count < claims * 4) SpareGroups.Push(new List<Tile>(tiles));
-    }
-
-    /// <summary>The board's scene was left: its cells, tiles, managers and host name destroyed objects.</summary>
-    public void ForgetBoard()
-    {
-        Cells = Array.Empty<GridCell>();
-        BoardObject = null;
-        TilesList = new();
-        ExplodingTiles.Clear();
-        AllPossibleMatches = new();
-        RowRuns.Clear(); ColumnRuns.Clear(); Matched.Clear(); Scratch.Clear();
-        Infections.Clear(); Picks.Clear(); Fresh.Clear();
-        Host = PlainBoardHost.Instance;
-        SceneRefs.Forget(ref Manager);
-        SceneRefs.Forget(ref Selection);
-        SceneRefs.Forget(ref Timer);
     }
 }

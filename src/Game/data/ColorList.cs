@@ -8,6 +8,12 @@ namespace Glenwick.Data;
 /// </summary>
 public static class ColorList
 {
+    /// <summary>
+    /// An outline's colour: a text's own ramp colour taken far toward black. A light text inside an outline of a
+    /// mid-tone of its colour (a hero's name on its ribbon, a hit over a flashing enemy) read as hollow letters.
+    /// </summary>
+    public static Color Deep(Color c) => new(c.R * 0.3f, c.G * 0.3f, c.B * 0.3f, c.A);
+
     // Positions: Red, Yellow, Blue, Purple, Green, Pink.
     public static readonly string[] HighlightColors = { "#FF3838FF", "#FFD800FF", "#67E5FFFF", "#AA4AFFFF", "#00FF17FF", "#EA718CFF" };
     public static readonly string[] FontColors = { "#FF6868FF", "#FFE365FF", "#82EBFFFF", "#C095FFFF", "#C1E160FF", "#FF85FF" };

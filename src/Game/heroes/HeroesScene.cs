@@ -29,7 +29,6 @@ public sealed class HeroesLobbyPart : ILobbyPart
 
     public void Build(GameObject ui)
     {
-        HeroesState.Clear();
         DataSeams.Heroes = AmuletRefresh.Instance;
         TeamEditorBuild.Build(ui);
         HeroDetailsBuild.Build(ui);

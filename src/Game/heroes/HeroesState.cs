@@ -9,7 +9,7 @@ namespace Glenwick.Heroes;
 
 /// <summary>
 /// The hand-over flags of the hero screens: written by one screen or routine and read by another, so they
-/// start from their written values and are cleared at every lobby load (a stale one would lock a screen).
+/// start from their written values with every lobby and go with it (a stale one would lock a screen).
 /// </summary>
 public sealed class HeroesState : SceneState<HeroesState>
 {
@@ -30,23 +30,4 @@ public sealed class HeroesState : SceneState<HeroesState>
     public Enums.ScreenState AmuletOrigin = Enums.ScreenState.None;
     /// <summary>Hero index to card of the open heroes grid (read by the tutorial).</summary>
     public readonly Dictionary<int, UI_HeroCard> AllHeroesCards = new();
-}
-
-/// <summary>The hero screens' cards and widgets are objects of the lobby: its state lets go of them when the lobby is left.</summary>
-public sealed class HeroesSceneSetup : ISceneSetup
-{
-    public void Register()
-    {
-        Scenes.Left -= OnLeft;
-        Scenes.Left += OnLeft;
-    }
-
-    static void OnLeft(int scene)
-    {
-        if (scene != SceneIds.Lobby) return;
-        var s = HeroesState.Now;
-        s.SelectedHeroWidget = null;
-        s.DroppedSlot = null;
-        s.AllHeroesCards.Clear();
-    }
 }

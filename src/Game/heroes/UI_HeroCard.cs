@@ -102,7 +102,7 @@ public sealed class UI_HeroCard : PopupHelper
             int level = Math.Max(1, d.Level);
             HeroUi.Text(HeroLevelLabel, Invariant.Str(level) + "[C8C7C7FF]/" + Invariant.Str(d.LevelMax));
             HeroUi.Text(HeroPowerLabel, Core.ConvertIntToAbbreviatedString(d.PowerAmu, true));
-            if (HeroNameLabel != null) { HeroNameLabel.Color = d.IsDark ? F : HeroUi.Avg(F, Color.White); HeroNameLabel.EffectColor = Deep(I); }
+            if (HeroNameLabel != null) { HeroNameLabel.Color = d.IsDark ? F : HeroUi.Avg(F, Color.White); HeroNameLabel.EffectColor = ColorList.Deep(I); }
             var title = new Color((F.R + I.R + 1) / 3, (F.G + I.G + 1) / 3, (F.B + I.B + 1) / 3, 1);
             if (LevelTitleLabel != null) LevelTitleLabel.Color = title;
             if (PowerTitleLabel != null) PowerTitleLabel.Color = title;
@@ -124,7 +124,7 @@ public sealed class UI_HeroCard : PopupHelper
             {
                 if (StarsFiller != null) StarsFiller.Color = Color.White;
                 if (Ribbon != null) Ribbon.Color = new Color((F.R + 2 + L.R) / 4, (F.G + 2 + L.G) / 4, (F.B + 2 + L.B) / 4, 1);
-                if (HeroNameLabel != null) { HeroNameLabel.Color = F; HeroNameLabel.EffectColor = Deep(I); }
+                if (HeroNameLabel != null) { HeroNameLabel.Color = F; HeroNameLabel.EffectColor = ColorList.Deep(I); }
                 if (lockedBar != null) _loops.Add(Loop(lockedBar, F, I));
                 if (lockIcon != null) _loops.Add(Loop(lockIcon, Color.White, new Color(0.5f, 0.5f, 0.5f, 1)));
                 // The bar pulses in the hero's colours; its count pulses light over it, or it vanishes into the bar.
@@ -135,7 +135,7 @@ public sealed class UI_HeroCard : PopupHelper
                 if (StarsFiller != null) StarsFiller.Color = new Color(0.5f, 0.5f, 0.5f, 1);
                 // Light on the dark bar: how many figurines are still missing is what a locked card is for.
                 if (LockedCountLabel != null) LockedCountLabel.Color = Color.Lerp(I, Color.White, 0.65f);
-                if (HeroNameLabel != null) { HeroNameLabel.Color = d.IsDark ? F * 0.5f : I; HeroNameLabel.EffectColor = Deep(I) * 0.5f; }
+                if (HeroNameLabel != null) { HeroNameLabel.Color = d.IsDark ? F * 0.5f : I; HeroNameLabel.EffectColor = ColorList.Deep(I) * 0.5f; }
                 if (d.IsDark && Ribbon != null) Ribbon.Color = new Color(0.27f, 0.27f, 0.33f, 1);
             }
         }
@@ -270,10 +270,4 @@ public sealed class UI_HeroCard : PopupHelper
         card.notificationPin = pin; card.notificationPinGlow = pinGlow; card.Scroller = scroller;
         return card;
     }
-
-    /// <summary>
-    /// The name's outline: the hero's idle colour taken far toward black. The light name on its ribbon of nearly its own
-    /// colour read as hollow letters inside an outline of the idle colour.
-    /// </summary>
-    static Color Deep(Color c) => new(c.R * 0.3f, c.G * 0.3f, c.B * 0.3f, c.A);
 }

@@ -29,8 +29,6 @@ public sealed class MainScreenPart : ILobbyPart
 
     public void Build(GameObject ui)
     {
-        // A fresh visit: nothing handed over by the previous lobby survives.
-        LobbyHubState.Clear();
         // The row's idle animations (a customer flashing as it pays, coins, counters) start tweens all the while:
         // their spares are made now, not in the frame a sale first needs one.
         Tweens.Reserve(TweenReserve);

@@ -14,7 +14,7 @@ namespace Glenwick.Lobby;
 /// can find right now: hero tokens, spices or gemstones, or figurines with their rarity marker. Each pass
 /// shows every item once, in random order, before any repeats.
 /// </summary>
-public sealed class UI_IconDisplay : Behaviour
+public sealed class UI_IconDisplay : Behaviour, IShowsWhole
 {
     public Enums.ItemType DropType = Enums.ItemType.Token;
     public GameObject? legendaryNode, epicNode, actualLegendaryNode;
@@ -78,6 +78,28 @@ public sealed class UI_IconDisplay : Behaviour
         name = prefix.Length == 0 ? ((Enums.LevelDrop)key).ToString() : prefix + (HeroDB.GetData(key)?.Prefix ?? "");
         names[key] = name;
         return name;
+    }
+
+    /// <summary>Every icon the cycle may show, named with the lobby's sprites at the size it shows them.</summary>
+    public void WantSwitchedSprites()
+    {
+        if (sprite == null || !setup) return;
+        switch (DropType)
+        {
+            case Enums.ItemType.Token:
+                foreach (var drop in isDark ? UserProfile.DarkTokensPossibleDrops : UserProfile.TokensPossibleDrops)
+                    SpriteWarmup.WantAs(sprite, NameOf((int)drop, "token_"));
+                break;
+            case Enums.ItemType.Spice or Enums.ItemType.Material:
+                foreach (var drop in isDark ? AmuletDB.GetMaterialDrawList(0) : UserProfile.IngPossibleDrops)
+                    SpriteWarmup.WantAs(sprite, NameOf((int)drop, ""));
+                break;
+            case Enums.ItemType.Figurine:
+                IEnumerable<int> figs = isDark ? UserProfile.DarkFigPossibleDrops : UserProfile.FigPossibleDrops;
+                if (!figs.Any()) figs = isDark ? Enumerable.Range(63, 16) : Enumerable.Range(5, 15).Concat(Enumerable.Range(43, 5));
+                foreach (var index in figs) SpriteWarmup.WantAs(sprite, NameOf(HeroDB.GetData(index)?.Index ?? -1, "fig_"));
+                break;
+        }
     }
 
     public IEnumerator StartDisplay()

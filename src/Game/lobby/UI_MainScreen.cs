@@ -201,7 +201,7 @@ public sealed class UI_MainScreen : PopupHelper, ILobbyMainScreen
             if (fader != null) Tweens.Complete(fader);
             StartRoutine(AnimateOutro());
         }
-        if (RestScroll != null && RestScroll.Enabled != on && !ProfileHandover.Now.StallUpgrading) RestScroll.Enabled = on;
+        if (RestScroll != null && RestScroll.Enabled != on && !StallHandover.Now.Upgrading) RestScroll.Enabled = on;
     }
 
     public void OnZone(bool on)

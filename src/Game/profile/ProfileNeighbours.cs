@@ -31,8 +31,13 @@ public sealed class ProfileHandover
     public bool IgnoreChestUpgrade;
     /// <summary>How many levels the hero-details screen buys at once; the levelling rule reads it.</summary>
     public int MultiCounter = 1;
+}
+
+/// <summary>The village's hand-over to the profile's rules for one scene.</summary>
+public sealed class StallHandover : SceneState<StallHandover>
+{
     /// <summary>A stall upgrade sequence runs (<c>UI_Store.IsUpgrading</c>): no evo feedback on the stalls meanwhile.</summary>
-    public bool StallUpgrading;
+    public bool Upgrading;
 }
 
 

@@ -137,7 +137,7 @@ public static partial class UserProfile
             AddEvo(evo, stallStars, true);
             completed = true;
         }
-        if (!ProfileHandover.Now.StallUpgrading) ProfileSeams.Stalls?.ShowEvoFeedback(evo, completed);
+        if (!StallHandover.Now.Upgrading) ProfileSeams.Stalls?.ShowEvoFeedback(evo, completed);
         Save();
     }
 

@@ -17,11 +17,7 @@ public sealed class RewardsSceneSetup : ISceneSetup
         Templates.Register(PopupHelper.PopupPath + nameof(Enums.Popups.DailyPopup), RewardsTemplates.BuildDaily);
         Templates.Register(PopupHelper.PopupPath + nameof(Enums.Popups.GiftPopup), RewardsTemplates.BuildGift);
         BattleSeams.CampaignPrizes = ResultsPrizes.Win.Instance;
-        ShellTemplates.LobbyBuilding -= OnLobbyBuilding;
-        ShellTemplates.LobbyBuilding += OnLobbyBuilding;
     }
-
-    static void OnLobbyBuilding() => RewardsState.Clear();
 }
 
 /// <summary>The gift button on the lobby's main screen, above the screens and below the popups.</summary>

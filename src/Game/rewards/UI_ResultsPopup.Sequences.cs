@@ -170,7 +170,7 @@ public sealed partial class UI_ResultsPopup
             star.SpriteName = StateManager.DarkMode ? "star_dark" : "star_tile2";
             star.GameObject.TweenPunchScale(new Vector3(1f), 0.5f);
             TweenX.Colour(star, ColorList.Bleach, Color.White, 0.4f);
-            FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTiny, star.GameObject.Position);
+            _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTiny, star.GameObject.Position);
         }
         if (i < progressDividers.Length)
         {

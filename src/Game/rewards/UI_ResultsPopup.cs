@@ -17,6 +17,12 @@ namespace Glenwick.Rewards;
 /// </summary>
 public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBuiltAhead
 {
+    /// <summary>The scene's effects, taken when it is made: it is loaded on demand, after the scene is built.</summary>
+    [NotCloned] readonly FXManager? _fx = FXManager.Instance;
+
+    /// <summary>The scene's event hub, taken when it is made: it is loaded on demand, after the scene (and its hub) is built.</summary>
+    [NotCloned] readonly Events? _events = Events.Instance;
+
     /// <summary>The sound it plays through, taken when it is made: it is loaded on demand, after the one sound manager (which outlives every screen) is up.</summary>
     [NotCloned] readonly SoundManager? _sound = SoundManager.Instance;
 
@@ -79,12 +85,12 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
     public override void Start()
     {
         Setup();
-        if (Events.Instance != null) Events.Instance.UI_On_LevelDetails += OnLevelDetails;
+        if (_events != null) _events.UI_On_LevelDetails += OnLevelDetails;
     }
 
     public override void OnDisable()
     {
-        if (Events.Instance != null) Events.Instance.UI_On_LevelDetails -= OnLevelDetails;
+        if (_events != null) _events.UI_On_LevelDetails -= OnLevelDetails;
         RewardsState.Now.IsWaitingForReturn = true;
         if (QuickLoot && !ShopChest) FinishCollection();
     }
@@ -398,8 +404,8 @@ public sealed partial class UI_ResultsPopup : RewardsPopup<UI_ResultsPopup>, IBu
         if (xp <= 0 || !UserProfile.IsLevelingUp) return;
         var card = items.FirstOrDefault(c => Exists(c) && c.ItemData.Type == Enums.ItemType.XP);
         var bar = LobbyScreens.TopBar;
-        if (card == null || bar == null || !Exists(FXManager.Instance)) return;
-        FXManager.Instance!.ShowFlyingItemFX(VectorX.AddOffsetY(card.GameObject.Position, 20), bar.GetXpLevelUpPos(), xp, Enums.ItemType.XP);
+        if (card == null || bar == null || !Exists(_fx)) return;
+        _fx!.ShowFlyingItemFX(VectorX.AddOffsetY(card.GameObject.Position, 20), bar.GetXpLevelUpPos(), xp, Enums.ItemType.XP);
     }
 
     void OnLevelDetails(bool on, StarNodeData? data)

@@ -98,5 +98,5 @@ public interface IBattleControls
 /// <summary>The battle as the shell reaches it; set where the battle scene is built, empty before the first battle.</summary>
 public static class BattleLinks
 {
-    public static IBattleControls? Battle { get => ShellState.Now.Battle; set => ShellState.Now.Battle = value; }
+    public static IBattleControls? Battle { get => ShellSceneState.Now.Battle; set => ShellSceneState.Now.Battle = value; }
 }

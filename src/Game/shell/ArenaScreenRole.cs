@@ -9,7 +9,7 @@ public abstract class ArenaRole : PopupHelper
     public enum ArenaState { Disabled = 0, Lobby = 1, Team = 2, Shop = 3, LevelInfo = 4 }
 
     /// <summary>The open arena screen (a destroyed one counts as none).</summary>
-    public static ArenaRole? Current { get => Exists(ShellState.Now.ArenaPopup) ? ShellState.Now.ArenaPopup : null; protected set => ShellState.Now.ArenaPopup = value; }
+    public static ArenaRole? Current { get => Exists(ShellSceneState.Now.ArenaPopup) ? ShellSceneState.Now.ArenaPopup : null; protected set => ShellSceneState.Now.ArenaPopup = value; }
 
     public abstract ArenaState State { get; }
     /// <summary>The state before the last change.</summary>

@@ -12,10 +12,10 @@ namespace Glenwick.Shell;
 public sealed class Events : Behaviour
 {
     /// <summary>The hub of the scene that woke last; null once it is destroyed.</summary>
-    public static Events? Instance { get => ShellState.Now.Events; private set => ShellState.Now.Events = value; }
+    public static Events? Instance { get => ShellSceneState.Now.Events; private set => ShellSceneState.Now.Events = value; }
 
     /// <summary>A move has started and not finished yet. Static, so it outlives a hub.</summary>
-    public static bool MoveInProgress { get => ShellState.Now.MoveInProgress; private set => ShellState.Now.MoveInProgress = value; }
+    public static bool MoveInProgress { get => ShellSceneState.Now.MoveInProgress; private set => ShellSceneState.Now.MoveInProgress = value; }
 
     public override void Awake()
     {

@@ -78,10 +78,7 @@ public sealed class Boot : PopupHelper
         IsiPhoneX = true;
         Application.TargetFrameRate = 60;
         // A desktop window never sleeps and has one pointer, so the sleep and multitouch settings have nothing to do.
-    }
-
-    public override void Start()
-    {
+        // The splash is built as the first frame begins, so the first picture is the splash's, not an empty boot scene.
         if (Scenes.ActiveIndex == 0) Scenes.Load(SceneIds.Splash);
         // The progression service is set up here, once, before any battle reports to it.
         Analytics.InitialiseProgression();

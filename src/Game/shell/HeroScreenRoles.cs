@@ -10,7 +10,7 @@ namespace Glenwick.Shell;
 /// <summary>The team editor, a standing lobby object.</summary>
 public abstract class TeamEditorRole : PopupHelper
 {
-    public static TeamEditorRole? Current { get => ShellState.Now.TeamPopup; protected set => ShellState.Now.TeamPopup = value; }
+    public static TeamEditorRole? Current { get => ShellSceneState.Now.TeamPopup; protected set => ShellSceneState.Now.TeamPopup = value; }
     /// <summary>The full-screen blackout behind the editor.</summary>
     public Platform.Sprite? teamBlackout;
     public abstract void RefreshDeck(int[] newDeck);
@@ -28,7 +28,7 @@ public abstract class TeamEditorRole : PopupHelper
 /// <summary>The heroes grid popup.</summary>
 public abstract class HeroGridRole : PopupHelper
 {
-    public static HeroGridRole? Current { get => ShellState.Now.HeroesPopup; protected set => ShellState.Now.HeroesPopup = value; }
+    public static HeroGridRole? Current { get => ShellSceneState.Now.HeroesPopup; protected set => ShellSceneState.Now.HeroesPopup = value; }
     public abstract void BackClicked();
     public abstract void ReturnToScreen();
     public abstract void UpdateNotifications(bool updateAll);
@@ -38,7 +38,7 @@ public abstract class HeroGridRole : PopupHelper
 /// <summary>Hero details, a standing lobby object.</summary>
 public abstract class HeroDetailsRole : PopupHelper
 {
-    public static HeroDetailsRole? Current { get => ShellState.Now.CharacterInfo; protected set => ShellState.Now.CharacterInfo = value; }
+    public static HeroDetailsRole? Current { get => ShellSceneState.Now.CharacterInfo; protected set => ShellSceneState.Now.CharacterInfo = value; }
     /// <summary>Levels bought per tap; the profile keeps it so its levelling rule can read it.</summary>
     public static int MultiCounter { get => ProfileHandover.Now.MultiCounter; set => ProfileHandover.Now.MultiCounter = value; }
     /// <summary>The hero shown (kept after the panel hides).</summary>
@@ -52,7 +52,7 @@ public abstract class HeroDetailsRole : PopupHelper
 /// <summary>The evolution screen.</summary>
 public abstract class EvolutionRole : PopupHelper
 {
-    public static EvolutionRole? Current { get => ShellState.Now.EvolutionPopup; protected set => ShellState.Now.EvolutionPopup = value; }
+    public static EvolutionRole? Current { get => ShellSceneState.Now.EvolutionPopup; protected set => ShellSceneState.Now.EvolutionPopup = value; }
     /// <summary>The missing evos were just bought; the next evolve tap skips the check once.</summary>
     public static bool BoughtOut { get => HeroScreensState.Now.EvoBoughtOut; set => HeroScreensState.Now.EvoBoughtOut = value; }
     public abstract void OnBackClicked();
@@ -61,7 +61,7 @@ public abstract class EvolutionRole : PopupHelper
 /// <summary>The evo item info popup.</summary>
 public abstract class EvoInfoRole : PopupHelper
 {
-    public static EvoInfoRole? Current { get => ShellState.Now.EvoPopup; protected set => ShellState.Now.EvoPopup = value; }
+    public static EvoInfoRole? Current { get => ShellSceneState.Now.EvoPopup; protected set => ShellSceneState.Now.EvoPopup = value; }
     /// <summary>The item to explain; written before the popup loads.</summary>
     public static Enums.Evos SelectedEvo { get => HeroScreensState.Now.SelectedEvo; set => HeroScreensState.Now.SelectedEvo = value; }
     public abstract void BackClicked();
@@ -70,7 +70,7 @@ public abstract class EvoInfoRole : PopupHelper
 /// <summary>The amulet screen.</summary>
 public abstract class AmuletRole : PopupHelper
 {
-    public static AmuletRole? Current { get => ShellState.Now.AmuletPopup; protected set => ShellState.Now.AmuletPopup = value; }
+    public static AmuletRole? Current { get => ShellSceneState.Now.AmuletPopup; protected set => ShellSceneState.Now.AmuletPopup = value; }
     /// <summary>The class whose amulet the screen shows; written before it loads.</summary>
     public static Enums.HeroClass SelectedAmulet { get => HeroScreensState.Now.SelectedAmulet; set => HeroScreensState.Now.SelectedAmulet = value; }
     /// <summary>The record of the last shown amulet.</summary>

@@ -75,8 +75,8 @@ public interface ITopBar
 /// <summary>The lobby's standing screens of the current scene, empty outside the lobby.</summary>
 public static class LobbyScreens
 {
-    static ILobbyMainScreen? _main { get => ShellState.Now.LobbyMain; set => ShellState.Now.LobbyMain = value; }
-    static ITopBar? _topBar { get => ShellState.Now.TopBar; set => ShellState.Now.TopBar = value; }
+    static ILobbyMainScreen? _main { get => ShellSceneState.Now.LobbyMain; set => ShellSceneState.Now.LobbyMain = value; }
+    static ITopBar? _topBar { get => ShellSceneState.Now.TopBar; set => ShellSceneState.Now.TopBar = value; }
 
     public static ILobbyMainScreen? Main { get => Alive(_main); set => _main = value; }
     public static ITopBar? TopBar { get => Alive(_topBar); set => _topBar = value; }
@@ -98,8 +98,6 @@ public static class LobbyScreens
             catch (Exception e) when (!Engine.RethrowExceptions) { Core.LogError("LOBBY PART FAILED: " + part.GetType().Name + ": " + e.Message); }
         }
     }
-
-    public static void Clear() { _main = null; _topBar = null; }
 }
 
 /// <summary>
@@ -108,7 +106,7 @@ public static class LobbyScreens
 /// </summary>
 public abstract class BackKeyPopup : PopupHelper
 {
-    static BackKeyPopup? _open { get => ShellState.Now.BackKeyOpen; set => ShellState.Now.BackKeyOpen = value; }
+    static BackKeyPopup? _open { get => ShellSceneState.Now.BackKeyOpen; set => ShellSceneState.Now.BackKeyOpen = value; }
     public static BackKeyPopup? Open { get => Exists(_open) ? _open : null; protected set => _open = value; }
     public abstract void OnBackKey();
     public override void OnDestroy() { if (ReferenceEquals(_open, this)) _open = null; }

@@ -18,9 +18,9 @@ public class PopupHelper : Behaviour
     public const int BlackoutDepth = 100, PopupDepth = 110;
 
     /// <summary>Default parent of every popup <see cref="LoadPopup"/> creates.</summary>
-    public static GameObject? PopupNest { get => ShellState.Now.PopupNest; set => ShellState.Now.PopupNest = value; }
-    public static Sprite? MainBlackout { get => ShellState.Now.MainBlackout; set => ShellState.Now.MainBlackout = value; }
-    static PopupHelper? instance { get => ShellState.Now.SharedHelper; set => ShellState.Now.SharedHelper = value; }
+    public static GameObject? PopupNest { get => ShellSceneState.Now.PopupNest; set => ShellSceneState.Now.PopupNest = value; }
+    public static Sprite? MainBlackout { get => ShellSceneState.Now.MainBlackout; set => ShellSceneState.Now.MainBlackout = value; }
+    static PopupHelper? instance { get => ShellSceneState.Now.SharedHelper; set => ShellSceneState.Now.SharedHelper = value; }
 
     /// <summary>The over-bright white a click flashes from.</summary>
     static readonly Color Bleach = new(12, 12, 12, 1);

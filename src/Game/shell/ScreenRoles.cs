@@ -27,13 +27,13 @@ public interface IConfirmationDialog
     static void Publish(IConfirmationDialog dialog) => _live = dialog;
     static void Withdraw(IConfirmationDialog dialog) { if (ReferenceEquals(_live, dialog)) _live = null; }
 
-    private static IConfirmationDialog? _live { get => ShellState.Now.Dialog; set => ShellState.Now.Dialog = value; }
+    private static IConfirmationDialog? _live { get => ShellSceneState.Now.Dialog; set => ShellSceneState.Now.Dialog = value; }
 }
 
 /// <summary>The stall details popup as the shell reaches it; the village's popup derives from it.</summary>
 public abstract class StallDetailsRole : PopupHelper
 {
-    static StallDetailsRole? _instance { get => ShellState.Now.StorePopup; set => ShellState.Now.StorePopup = value; }
+    static StallDetailsRole? _instance { get => ShellSceneState.Now.StorePopup; set => ShellSceneState.Now.StorePopup = value; }
 
     /// <summary>The open stall details (a destroyed one counts as none).</summary>
     public static StallDetailsRole? Current => Exists(_instance) ? _instance : null;

@@ -23,8 +23,8 @@ public static class ShellTemplates
         Scenes.Register(SceneIds.Lobby, "Lobby", BuildLobby);
         Templates.Register(SplashTamsprig.LogoTemplate, BuildLogo);
         Templates.Register(PopupHelper.BlackoutPath, BuildBlackout);
-        Scenes.Left -= ForgetLeftScene;
-        Scenes.Left += ForgetLeftScene;
+        Scenes.Left -= LeaveScene;
+        Scenes.Left += LeaveScene;
         foreach (var t in typeof(ShellTemplates).Assembly.GetTypes())
         {
             if (t.IsAbstract || t.IsInterface || !typeof(ISceneSetup).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
@@ -33,11 +33,8 @@ public static class ShellTemplates
         }
     }
 
-    static void ForgetLeftScene(int left)
-    {
-        ShellState.Now.ForgetLeftScene();
-        if (left == SceneIds.Lobby) LobbyScreens.Clear();
-    }
+    // Everything a scene kept for itself (its areas' scene state, the screens it published) goes with it at once.
+    static void LeaveScene(int left) => GameState.Current.LeaveScene();
 
     // ---- small builders ----
 
@@ -219,16 +216,8 @@ public static class ShellTemplates
 
     // ---- scene 1 ----
 
-    /// <summary>
-    /// Raised as each lobby load begins, before any lobby object wakes: areas clear the hand-shake
-    /// flags that outlive scenes here (a popup's "animating" or "showing" static, a tutorial wait).
-    /// </summary>
-    public static event Action? LobbyBuilding { add => ShellState.Now.LobbyBuilding += value; remove => ShellState.Now.LobbyBuilding -= value; }
-
     static void BuildLobby()
     {
-        LobbyScreens.Clear();
-        ShellState.Now.LobbyBuilding?.Invoke();
         // The root first: its wake builds the catalogues and the profile before anything else sets up.
         new GameObject("GeneralManager").AddComponent<GeneralManager>();
         var ui = CreateUIRoot();
@@ -252,6 +241,21 @@ public static class ShellTemplates
         // The lobby's own logo copy plays the outro over the freshly built lobby.
         Templates.Instantiate(SplashTamsprig.LogoTemplate, ui);
         if (DebugTools.Enabled) new GameObject("DebugShortcuts").AddComponent<DebugShortcuts>();
+        // Last: its Start runs after the row has made its stalls.
+        new GameObject("SpriteWarmup").AddComponent<SceneSpriteWarmup>();
+    }
+
+    /// <summary>
+    /// Names every piece of the lobby's village row, shown or not, once it has set itself up, so the window makes them
+    /// together, laid out on one page, while the loading cover still hides the lobby.
+    /// </summary>
+    sealed class SceneSpriteWarmup : Behaviour
+    {
+        public override void Start()
+        {
+            SpriteWarmup.WantWholeParts();
+            Enabled = false;
+        }
     }
 }
 

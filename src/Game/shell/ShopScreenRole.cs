@@ -14,7 +14,7 @@ public abstract class ShopRole : PopupHelper
     public enum ChestsPages { GoldenChest = 0, GemChest = 1, GemSuperChest = 2, None = 3 }
 
     /// <summary>The last shop screen made (either state).</summary>
-    public static ShopRole? Current { get => ShellState.Now.ShopPopup; protected set => ShellState.Now.ShopPopup = value; }
+    public static ShopRole? Current { get => ShellSceneState.Now.ShopPopup; protected set => ShellSceneState.Now.ShopPopup = value; }
 
     /// <summary>The page to open on, then the page shown; other screens write it before they open the shop.</summary>
     public static ShopPages ShopPage { get => ShopPageState.Now.ShopPage; set => ShopPageState.Now.ShopPage = value; }

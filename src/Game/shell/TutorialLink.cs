@@ -34,7 +34,7 @@ public interface ITutorialGuide
 /// <summary>The one slot through which the screens reach the tutorial; empty when none is built.</summary>
 public static class TutorialLink
 {
-    public static ITutorialGuide? Guide { get => ShellState.Now.Guide; set => ShellState.Now.Guide = value; }
+    public static ITutorialGuide? Guide { get => ShellSceneState.Now.Guide; set => ShellSceneState.Now.Guide = value; }
 
     public static bool IsTutorialAvailable => Guide?.IsTutorialAvailable ?? false;
     public static bool OverlayShown => Guide?.OverlayShown ?? false;

@@ -14,7 +14,7 @@ public abstract class ZoneMapRole : PopupHelper
     public const string TemplatePath = PopupPath + nameof(Enums.Popups.ZonePopup);
 
     /// <summary>The map of this lobby, or null.</summary>
-    public static ZoneMapRole? Current { get => ShellState.Now.ZoneMap; private set => ShellState.Now.ZoneMap = value; }
+    public static ZoneMapRole? Current { get => ShellSceneState.Now.ZoneMap; private set => ShellSceneState.Now.ZoneMap = value; }
 
     public override void Awake() => Current = this;
     public override void OnDestroy() { if (ReferenceEquals(Current, this)) Current = null; }
@@ -53,7 +53,7 @@ public sealed class MapHandover : SceneState<MapHandover>
 /// </summary>
 public abstract class ItemFinderRole : PopupHelper
 {
-    public static ItemFinderRole? Current { get => ShellState.Now.ItemPopup; protected set => ShellState.Now.ItemPopup = value; }
+    public static ItemFinderRole? Current { get => ShellSceneState.Now.ItemPopup; protected set => ShellSceneState.Now.ItemPopup = value; }
     /// <summary>The drop the finder shows, written before it loads; None shows the selected stall's bubble.</summary>
     public static Enums.LevelDrop LevelDrop { get => MapHandover.Now.FinderDrop; set => MapHandover.Now.FinderDrop = value; }
     /// <summary>The finder was opened for an enemy bubble; never cleared by it.</summary>

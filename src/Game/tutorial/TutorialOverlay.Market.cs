@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Glenwick.Data;
 using Glenwick.Platform;
+using Glenwick.Heroes;
 using Glenwick.Village;
 
 namespace Glenwick.Tutorial;
@@ -55,7 +56,7 @@ public sealed partial class TutorialOverlay
     /// </summary>
     float UnderAmuletY()
     {
-        if (Heroes.UI_AmuletPopup.Instance?.border is not { } plate) return LowFairyY;
+        if (UI_AmuletPopup.Instance?.border is not { } plate) return LowFairyY;
         float bottom = Screen.WorldToUI(CentreOf(plate.GameObject)).Y - DrawnSize(plate.GameObject, fairyMover?.Parent).Y / 2;
         return MathF.Max(bottom - 70, -Screen.Height / 2 + 95);
     }

@@ -6,6 +6,7 @@ using Glenwick.Heroes;
 using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Shell;
+using Glenwick.Rewards;
 
 namespace Glenwick.Tutorial;
 
@@ -254,7 +255,7 @@ public sealed partial class TutorialOverlay
     /// <summary>The results' token card, where the prize the lesson is about lies; else where the cards stand.</summary>
     Vector3 TokenCardSpot()
     {
-        var card = Rewards.UI_ResultsPopup.Instance?.items.FirstOrDefault(c => c.ItemData.Type == Enums.ItemType.Token);
+        var card = UI_ResultsPopup.Instance?.items.FirstOrDefault(c => c.ItemData.Type == Enums.ItemType.Token);
         return card != null && EngineObject.Exists(card) ? CentreOf(card.GameObject) : LocalToWorld(new Vector3(-168, 325, 0));
     }
 }

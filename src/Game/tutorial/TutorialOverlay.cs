@@ -4,6 +4,9 @@ using Glenwick.Data;
 using Glenwick.Platform;
 using Glenwick.Shell;
 using Glenwick.Village;
+using Glenwick.Rewards;
+using Glenwick.Arena;
+using Glenwick.Lobby;
 
 namespace Glenwick.Tutorial;
 
@@ -174,9 +177,9 @@ public sealed partial class TutorialOverlay : Behaviour
 
     /// <summary>The player level-up popup, the daily popup or the arena finale is open.</summary>
     public static bool ShouldWait =>
-        LevelUpOpen || StateManager.ScreenState == Enums.ScreenState.Daily || Arena.UI_ArenaWidget.FinaleComing;
+        LevelUpOpen || StateManager.ScreenState == Enums.ScreenState.Daily || UI_ArenaWidget.FinaleComing;
 
-    static bool LevelUpOpen => EngineObject.Exists(Lobby.UI_XpLevelUpPopup.Instance);
+    static bool LevelUpOpen => EngineObject.Exists(UI_XpLevelUpPopup.Instance);
 
-    static bool ResultsPopupOpen() => EngineObject.Exists(Rewards.UI_ResultsPopup.Instance);
+    static bool ResultsPopupOpen() => EngineObject.Exists(UI_ResultsPopup.Instance);
 }

@@ -109,6 +109,26 @@ public sealed class StallWalkers : Behaviour
             foreach (var prefix in names) FramesOf(atlas, prefix);
     }
 
+    /// <summary>Every look, animal and guest its walkers may take on, at the size they walk at, named with the lobby's sprites.</summary>
+    public void WantFrames()
+    {
+        if (peasantTemplate == null) return;
+        string atlas = peasantTemplate.Atlas;
+        // Walkers show each frame at its own size: the template's scale is theirs; a guest enemy walks smaller.
+        float unit = SpriteWarmup.ScaleOf(peasantTemplate, peasantTemplate.GameObject.WorldMatrix * Screen.WorldToVirtualMatrix)
+            * Engine.Sprites.Size(atlas, peasantTemplate.SpriteName).Y / MathF.Max(1e-3f, peasantTemplate.Height);
+        if (!(unit > 1e-3f)) unit = 1;
+        foreach (var look in LookNames) Want(look, unit);
+        foreach (var names in (string[][])[AnimalNames, AnimalPecking]) foreach (var prefix in names) Want(prefix, unit);
+        foreach (var prefix in (string[])[.. _enemyIdle, "en_blob_idle_"]) Want(prefix, unit * EnemyScale);
+        void Want(string prefix, float scale)
+        {
+            foreach (var frame in FramesOf(atlas, prefix).Frames) SpriteWarmup.Want(atlas, frame, scale);
+        }
+    }
+
+    const float EnemyScale = 0.42f;
+
     Walker Make(string name)
     {
         var copy = Core.Duplicate(peasantTemplate!);
@@ -266,7 +286,7 @@ public sealed class StallWalkers : Behaviour
                 w.AnimKind = -1;
             }
             // The species' battle figures are drawn large; in the village they stroll at farm-animal size.
-            go.LocalScale = new Vector3(w.Enemy ? 0.42f : 1f);
+            go.LocalScale = new Vector3(w.Enemy ? EnemyScale : 1f);
             float crossing = peasantspeed + GameRandom.Range(-peasantspeedIncremental, peasantspeedIncremental);
             int lane = GameRandom.Range(0, 11);
             w.Sprite.Depth = 42 - lane;

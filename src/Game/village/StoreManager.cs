@@ -14,7 +14,7 @@ namespace Glenwick.Village;
 /// one, drives selection and centring, the thumbnails and page dots, the rain and the pacing boss, and
 /// routes the evo feedback. Lower layers reach it through <see cref="Glenwick.StoreManager.Instance"/>.
 /// </summary>
-public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageView
+public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageView, IShowsWhole
 {
     /// <summary>The thirty stall species in row order.</summary>
     public static Enums.EnemyType[] StoreTypes => StoreDB.StoreTypes;
@@ -111,6 +111,12 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
             SetupRainParticles();
             if (!(_selectedStore?.Data?.IsDay ?? true)) StartRoutine(AnimateDropParallax());
         }
+    }
+
+    /// <summary>The row may show any piece of any stall while the lobby runs; the walkers name the looks they take on.</summary>
+    public void WantSwitchedSprites()
+    {
+        foreach (var store in Stores) store?.Walkers?.WantFrames();
     }
 
     public void CreateStores()

@@ -19,7 +19,7 @@ public sealed class UI_Store : PopupHelper
     public enum StoreStage { ToUnlock = 0, ToCollect = 1, Open = 2, Closed = 3, Locked = 4, EvoDropped = 5, None = 6 }
 
     /// <summary>An upgrade sequence runs: taps and countdown endings wait.</summary>
-    public static bool IsUpgrading { get => ProfileHandover.Now.StallUpgrading; set => ProfileHandover.Now.StallUpgrading = value; }
+    public static bool IsUpgrading { get => StallHandover.Now.Upgrading; set => StallHandover.Now.Upgrading = value; }
     /// <summary>The next tap is taken even outside the lobby or during an upgrade.</summary>
     public static bool forceClick { get => VillageState.Now.ForceClick; set => VillageState.Now.ForceClick = value; }
 

@@ -26,9 +26,11 @@ public sealed class UI_StoreButton : PopupHelper
     /// <summary>All thumbnails in row order.</summary>
     public static List<UI_StoreButton> All => Row.All;
 
-    sealed class Column { public readonly List<UI_StoreButton> Actives = new(), All = new(); }
-    static Column Row => GameState.Current.Get<Column>();
+    // The lobby's buttons: the column goes with it.
+    sealed class Column : SceneState<Column> { public readonly List<UI_StoreButton> Actives = new(), All = new(); }
+    static Column Row => Column.Now;
 
+    /// <summary>The row is built again: its old buttons leave the column.</summary>
     public static void ClearColumn() { Row.Actives.Clear(); Row.All.Clear(); }
 
     public override void Awake() { if (Fader != null) Fader.Alpha = 0; }

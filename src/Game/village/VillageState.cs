@@ -9,9 +9,9 @@ using Glenwick.Rewards;
 namespace Glenwick.Village;
 
 /// <summary>
-/// The village's hand-over flags and shared view values for one lobby visit. Cleared (with the lower
-/// layers' <see cref="StallHandshake"/>) at every lobby set-up, so a flag left set by a popup that was
-/// torn down mid-animation never holds the village.
+/// The village's hand-over flags and shared view values for one lobby visit. They go with the lobby (as the
+/// profile's <see cref="StallHandover"/> does), so a flag left set by a popup that was torn down mid-animation
+/// never holds the village.
 /// </summary>
 public sealed class VillageState : SceneState<VillageState>
 {
@@ -32,30 +32,4 @@ public sealed class VillageState : SceneState<VillageState>
     public bool UnlockPopupShowing;
     /// <summary>The dialog has just bought an upgrade's missing spices.</summary>
     public bool BoughtOut;
-
-    /// <summary>Clears every village flag at a lobby set-up, the profile's upgrade flag with them.</summary>
-    public static void ClearAll()
-    {
-        Clear();
-        ProfileHandover.Now.StallUpgrading = false;
-    }
-}
-
-/// <summary>Clears the village's flags as each lobby load begins.</summary>
-public sealed class VillageLobbyReset : ISceneSetup
-{
-    // The hook lives under the game-state root: registering again in a fresh root hooks it again, never twice.
-    public void Register()
-    {
-        ShellTemplates.LobbyBuilding -= VillageState.ClearAll;
-        ShellTemplates.LobbyBuilding += VillageState.ClearAll;
-        Scenes.Left -= OnLeft;
-        Scenes.Left += OnLeft;
-    }
-
-    // The stall buttons' column names the left lobby's buttons.
-    static void OnLeft(int scene)
-    {
-        if (scene == SceneIds.Lobby) UI_StoreButton.ClearColumn();
-    }
 }

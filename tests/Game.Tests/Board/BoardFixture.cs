@@ -21,7 +21,7 @@ public static class BoardFixture
     /// <summary>A fresh board area under the root (cells, counters, draw table, host) and a random board; tests loop seeds through it.</summary>
     public static void Reset(int seed = 1, bool diagonals = false)
     {
-        GameState.Current.Renew<BoardState>();
+        GameState.Current.LeaveScene();
         GameState.Current.Renew<BoardTurnState>();
         Tuning.ResetTimerValues();
         GameRandom.Init(seed);

@@ -18,18 +18,53 @@ public class WindowLabelTests
         var inPlace = await inPlaceRun;
         Assert.Equal(gathered.Keys, inPlace.Keys);
         Assert.True(gathered.Count >= 20, "too few pictures: " + gathered.Count);
-        var differ = new List<string>();
-        foreach (var (frame, png) in gathered)
+        var differ = Differing(gathered, inPlace, 0, static (a, b) => a != b);
+        Assert.True(differ.Count == 0, string.Join("; ", differ));
+    }
+
+    /// <summary>The frames from <paramref name="from"/> on whose pictures differ, with how many pixels differ, the corner
+    /// of the developer overlay (frame rate, wall time) left out.</summary>
+    static List<string> Differing(SortedDictionary<int, byte[]> one, SortedDictionary<int, byte[]> other, int from, Func<uint, uint, bool> differ)
+    {
+        var frames = new List<string>();
+        foreach (var (frame, png) in one)
         {
+            if (frame < from) continue;
             var a = PngPixels.Read(png);
-            var b = PngPixels.Read(inPlace[frame]);
+            var b = PngPixels.Read(other[frame]);
             Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
             int n = 0;
             for (int y = 0; y < a.Height; y++)
                 for (int x = 0; x < a.Width; x++)
-                    if ((x >= 200 || y >= 40) && a.At(x, y) != b.At(x, y)) n++;
-            if (n > 0) differ.Add($"frame {frame}: {n} pixels");
+                    if ((x >= 200 || y >= 40) && differ(a.At(x, y), b.At(x, y))) n++;
+            if (n > 0) frames.Add($"frame {frame}: {n} pixels");
         }
+        return frames;
+    }
+
+    [Theory]
+    [InlineData("--screen", "heroes")]
+    [InlineData("--render-check")]
+    public async Task ClippedLabelsCutToTheirClipLeaveEveryPixelAsTheirScissorBoxWould(params string[] start)
+    {
+        // A clipped label that is not turned has each glyph cut to its clip on the way into the batch instead of by a
+        // scissor box, and waits to be drawn with the others. The hero cards' names, levels and powers are clipped by
+        // their scrolling list; the renderer's check page has outlined words running past a clip on every side.
+        // Sprites made side by side may land elsewhere on their page from run to run, which can move a filtered edge
+        // pixel by a level: a glyph drawn or cut wrong moves many by far more.
+        var inPlaceRun = Task.Run(() => WindowRun.Shots(start, 420, 60, "--labels-in-place"));
+        var cut = WindowRun.Shots(start, 420, 60);
+        var inPlace = await inPlaceRun;
+        Assert.Equal(cut.Keys, inPlace.Keys);
+        // The hero screen's first seconds are the lobby it opens from.
+        var differ = Differing(cut, inPlace, 240, Far);
         Assert.True(differ.Count == 0, string.Join("; ", differ));
+    }
+
+    static bool Far(uint a, uint b)
+    {
+        for (int shift = 0; shift < 32; shift += 8)
+            if (Math.Abs((int)((a >> shift) & 255) - (int)((b >> shift) & 255)) > 2) return true;
+        return false;
     }
 }

@@ -55,6 +55,10 @@ static class WindowRun
     public static SortedDictionary<int, byte[]> BattleShots(string level, int frames, bool autoplay, int every, params string[] options) =>
         Run(BattleStart(level, autoplay).Concat(options).ToArray(), frames, every, sites: false).Shots;
 
+    /// <summary>A run started with <paramref name="start"/> (a lobby screen, the renderer's check page), saved every <paramref name="every"/> frames, with further host options.</summary>
+    public static SortedDictionary<int, byte[]> Shots(string[] start, int frames, int every, params string[] options) =>
+        Run(start.Concat(options).ToArray(), frames, every, sites: false).Shots;
+
     /// <summary>The window's usual size, a phone's screen.</summary>
     public const string PhoneSize = "540x960";
 

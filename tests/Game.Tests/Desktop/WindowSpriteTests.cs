@@ -18,4 +18,17 @@ public class WindowSpriteTests
         var late = rows.Where(r => r.Index > 150 && r.SpritesMade != all).Select(r => $"{r.Index}:{r.SpritesMade}").Take(20).ToList();
         Assert.True(late.Count == 0, $"sprites made once the title card lifted ({all} in all): " + string.Join(" ", late));
     }
+
+    [Fact]
+    public void TheVillageMakesEveryPieceOfItsRowBehindItsCoverAndNoneAfter()
+    {
+        // The village opens every stall and builds the lobby again (about frame 530); its row's pieces, shown or not, the
+        // looks and animals its walkers take on and the icons the lobby cycles through are made then, together. Walkers
+        // come and go, stalls sell, figurines cycle: nothing is made for them later.
+        var rows = WindowRun.Screen("village", 1300);
+        int all = rows[^1].SpritesMade;
+        Assert.True(all > 1000, "the village made only " + all + " sprites");
+        var late = rows.Where(r => r.Index > 700 && r.SpritesMade != all).Select(r => $"{r.Index}:{r.SpritesMade}").Take(20).ToList();
+        Assert.True(late.Count == 0, $"sprites made once the village showed ({all} in all): " + string.Join(" ", late));
+    }
 }

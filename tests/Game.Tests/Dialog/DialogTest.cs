@@ -12,7 +12,7 @@ public abstract class DialogTest : ShellTest
     protected DialogTest()
     {
         Tuning.ResetToDefaults();
-        RewardsState.Clear();
+        GameState.Current.LeaveScene();
         ShellTemplates.RegisterAll();
         // The screens the dialog sends the player to, as plain popups.
         foreach (var p in new[] { Enums.Popups.ShopPopup, Enums.Popups.ChestsPopup, Enums.Popups.ItemPopup, Enums.Popups.ArenaPopup })

@@ -41,7 +41,7 @@ public class EvoPopupTests : HeroesTest
         // The bar is drawn over the popup's backdrop, not dimmed under it.
         var bar = ((UI_HUD)LobbyScreens.TopBar!).GameObject;
         var items = Drawing.LastFrame.Items.ToArray();
-        int backdrop = Array.FindIndex(items, i => i.Widget == ((Glenwick.Heroes.UI_EvoPopup)Popup!).Blackout);
+        int backdrop = Array.FindIndex(items, i => i.Widget == Popup!.Blackout);
         int counter = Array.FindLastIndex(items, i => i.Widget.GameObject.IsChildOf(bar));
         Assert.True(backdrop >= 0 && counter > backdrop, $"the bar draws at {counter}, under the backdrop at {backdrop}");
 

@@ -13,7 +13,7 @@ namespace Glenwick.Tests.Lobby;
 public class DebugBattleStartKeysTests : RealBattle
 {
     [Fact]
-    public void BattleStartCarriesTheLobbyKeysAndShiftAMakesTheTargetStrike()
+    public void BattleStartCarriesTheLobbyKeysShiftAMakesTheTargetStrikeAndKChargesTheSkills()
     {
         DebugTools.Enabled = true;
         BotCampaignTests.BattleSceneSetupForTests();
@@ -30,5 +30,9 @@ public class DebugBattleStartKeysTests : RealBattle
         int health = BattleStatsProfile.CurrentHealth;
         Driver.Host.Input.PressKey("Shift+A");
         Driver.RunUntil(() => BattleStatsProfile.CurrentHealth < health, 5, "the targeted enemy's strike");
+
+        Driver.Host.Input.PressKey("K");
+        Driver.Step();
+        Assert.All(LevelManager.Heroes.Where(h => EngineObject.Exists(h) && h.Data is { IsWhisp: false }), h => Assert.True(h.IsSkillReady, h.Name + "'s skill is charged"));
     }
 }

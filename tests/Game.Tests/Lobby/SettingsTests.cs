@@ -60,14 +60,14 @@ public class SettingsTests : LobbyTest
         Assert.True(Driver.IsTextDrawn("РУССКИЙ"));
 
         int builds = 0;
-        void Count() => builds++;
-        ShellTemplates.LobbyBuilding += Count;
+        void Count(int scene) { if (scene == SceneIds.Lobby) builds++; }
+        Scenes.Loaded += Count;
         try
         {
             Driver.Click("Language_German");
             Driver.RunUntil(() => builds == 1 && EngineObject.Exists(UI_MainScreen.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 8, "lobby again");
         }
-        finally { ShellTemplates.LobbyBuilding -= Count; }
+        finally { Scenes.Loaded -= Count; }
         Driver.RunFor(3f);
         Assert.Equal(LanguageManager.Locations.German, LanguageManager.Language);
         Assert.Equal("German", SettingsStore.GetString(LanguageManager.LanguageKey, ""));

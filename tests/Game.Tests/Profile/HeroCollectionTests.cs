@@ -151,7 +151,7 @@ public class HeroCollectionTests : ProfileTestBase
         Assert.Equal(1, UserProfile.GetEvoCounter(Enums.Evos.Evo_Green_00));
         Assert.Equal(6, shown.Count);
         Assert.True(shown[4].Item2);
-        ProfileHandover.Now.StallUpgrading = true;
+        StallHandover.Now.Upgrading = true;
         UserProfile.AddToEvoCounter(Enums.Evos.Evo_Green_00, 3);
         Assert.Equal(6, shown.Count);
     }

@@ -29,14 +29,14 @@ public class AsianOutlineTests : LobbyTest
         Driver.Click("LanguagesButton");
         Driver.RunFor(1f);
         int builds = 0;
-        void Count() => builds++;
-        ShellTemplates.LobbyBuilding += Count;
+        void Count(int scene) { if (scene == SceneIds.Lobby) builds++; }
+        Scenes.Loaded += Count;
         try
         {
             Driver.Click("Language_Japanese");
             Driver.RunUntil(() => builds == 1 && EngineObject.Exists(UI_MainScreen.Instance) && StateManager.ScreenState == Enums.ScreenState.MainLobby, 8, "lobby in Japanese");
         }
-        finally { ShellTemplates.LobbyBuilding -= Count; }
+        finally { Scenes.Loaded -= Count; }
         Driver.RunFor(2f);
         var lobby = Outlines();
         Assert.True(lobby.Four == 0 && lobby.Eight >= english.Four, $"Japanese lobby: {lobby}, English had {english}");

@@ -51,8 +51,8 @@ public class StartupScenarioTests : ShellTest
     {
         ShellTemplates.RegisterAll();
         int builds = 0;
-        void Count() => builds++;
-        ShellTemplates.LobbyBuilding += Count;
+        void Count(int scene) { if (scene == SceneIds.Lobby) builds++; }
+        Scenes.Loaded += Count;
         Scenes.LoadNow(SceneIds.Lobby);
         Driver.Step();
         var root = GeneralManager.Instance;
@@ -76,7 +76,7 @@ public class StartupScenarioTests : ShellTest
         Assert.Single(Engine.FindObjectsOfType<LanguageManager>());
         Assert.Equal(9, GeneralManager.StartupLog.Count);
         Assert.Equal(2, builds);
-        ShellTemplates.LobbyBuilding -= Count;
+        Scenes.Loaded -= Count;
     }
 
     [Fact]

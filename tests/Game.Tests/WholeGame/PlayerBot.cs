@@ -374,9 +374,10 @@ public sealed partial class PlayerBot : IDisposable
             if (InBattleScene()) return;
             if (Scenes.ActiveIndex == SceneIds.Lobby && !Scenes.IsLoading && !GlenwickIntro.AnimatingLogo)
             {
-                // An arena that ran out while the game was closed pays out in its finale, once the daily chest is taken.
-                if (EngineObject.Exists(UI_ArenaFinalePopup.Instance)) { CollectFinale(); continue; }
+                // An arena that ran out while the game was closed pays out in its finale, once the daily chest is taken
+                // (the finale may already stand under it, waiting).
                 if (StateManager.ScreenState == Enums.ScreenState.Daily && EngineObject.Exists(UI_DailyPopup.Instance)) { TakeDaily(); continue; }
+                if (EngineObject.Exists(UI_ArenaFinalePopup.Instance)) { CollectFinale(); continue; }
                 if (!InLobby() && TutorialOverlay.Instance == null && StateManager.ScreenState is Enums.ScreenState.HeroDetails or Enums.ScreenState.Heroes)
                 {
                     // A lesson may end on a screen of its own; the player goes back from there.
@@ -991,12 +992,12 @@ public sealed partial class PlayerBot : IDisposable
         Check("chests");
         // The screen may stand on a gem chest's page (a lesson left it there), the golden one peeking in at the
         // left: a tap buys the page in the middle, so the player first drags the golden chest to the middle.
-        for (int i = 0; i < 3 && Glenwick.Shell.ShopRole.ChestsPage != Glenwick.Shell.ShopRole.ChestsPages.GoldenChest; i++)
+        for (int i = 0; i < 3 && ShopRole.ChestsPage != ShopRole.ChestsPages.GoldenChest; i++)
         {
             _driver.Swipe(new Vector2(100, 560), new Vector2(560, 560), 12);
             _driver.RunFor(1.5f);
         }
-        for (int i = 0; i < 10 && ChestKeys >= ChestCost && Glenwick.Shell.ShopRole.ChestsPage == Glenwick.Shell.ShopRole.ChestsPages.GoldenChest; i++)
+        for (int i = 0; i < 10 && ChestKeys >= ChestCost && ShopRole.ChestsPage == ShopRole.ChestsPages.GoldenChest; i++)
         {
             int keys = ChestKeys;
             Press(shop.chestButtons[0], "golden chest");
@@ -1309,16 +1310,16 @@ public sealed partial class PlayerBot : IDisposable
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes, 3, "heroes screen");
         _driver.RunFor(1.5f);
         LessonAt("heroes");
-        if (StateManager.ScreenState != Enums.ScreenState.Heroes || Glenwick.Heroes.UI_HeroesPopup.Instance is not { } grid) return;
+        if (StateManager.ScreenState != Enums.ScreenState.Heroes || UI_HeroesPopup.Instance is not { } grid) return;
         foreach (var icon in grid.amulets)
         {
             if (icon._data is not { } a || !AmuletWants(a) || StateManager.ScreenState != Enums.ScreenState.Heroes) continue;
             Press(icon.GameObject, "amulet " + a.Class);
-            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Amulets && Glenwick.Heroes.UI_AmuletPopup.Instance is { clicked: false }, 3, "the amulet screen");
+            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Amulets && UI_AmuletPopup.Instance is { clicked: false }, 3, "the amulet screen");
             _driver.RunFor(0.8f);
             // The first visit teaches the screen; the lesson may take the first step itself.
             LessonAt("amulet " + a.Class);
-            for (int step = 0; step < 25 && AmuletWants(a) && Glenwick.Heroes.UI_AmuletPopup.Instance is { } screen; step++)
+            for (int step = 0; step < 25 && AmuletWants(a) && UI_AmuletPopup.Instance is { } screen; step++)
             {
                 int raw = UserProfile.GetAmuletRawLevel(a.Class), darkGold = UserProfile.DarkGold;
                 _driver.RunUntil(() => !screen.clicked, 3, "the amulet screen at rest");
@@ -1328,7 +1329,7 @@ public sealed partial class PlayerBot : IDisposable
                 AmuletSteps++;
                 Check("amulet " + a.Class, needClickable: false);
             }
-            if (Glenwick.Heroes.UI_AmuletPopup.Instance is { } open)
+            if (UI_AmuletPopup.Instance is { } open)
             {
                 _driver.RunUntil(() => !open.clicked, 3, "the amulet screen at rest");
                 Press(open.backButton!, "amulet back");

@@ -237,10 +237,11 @@ internal static class ShopBuild
         item.upgradeArrow.GameObject.SetActive(false);
         item.EnergyLabels.Add(Text(go, "Energy", "", 0, 20, 68, 16, ColorList.EnergyFontColor, 9));
         item.EnergyLabels[0].GameObject.SetActive(false);
-        item.leftLabel = Text(go, "Left", "", 0, -34, 68, 15, new Color(0.85f, 0.8f, 0.95f, 1), 9);
+        item.leftLabel = Text(go, "Left", "", 0, -34, 68, 17, new Color(0.85f, 0.8f, 0.95f, 1), 9);
         var price = Node(go, "Price", 0, -78);
-        Pic(price, "Coin", dark ? "CoinIconUI3_1.5x_dark" : "CoinIconUI3_1.5x", -25, 0, 18, 18, 9);
-        item.priceLabels.Add(Text(price, "Price", "", 10, 0, 50, 16, ColorList.GoldFontColor, 9));
+        Pic(price, "Coin", dark ? "CoinIconUI3_1.5x_dark" : "CoinIconUI3_1.5x", -27, 0, 16, 16, 9);
+        item.priceLabels.Add(Text(price, "Price", "", 9, 0, 56, 17, ColorList.GoldFontColor, 9));
+        item.priceLabels[0].SpacingX = -0.5f;
         item.soldOutLabel = Text(go, "SoldOut", LanguageManager.Get("shop_sold_out"), 0, -78, 68, 15, new Color(1, 0.4f, 0.4f, 1), 9);
         item.soldOutLabel.GameObject.SetActive(false);
         foreach (var (name, colour) in new[] { ("Rare", ColorList.EnergyFontColor), ("Epic", new Color(0.7f, 0.4f, 1f, 1)), ("Legendary", new Color(1f, 0.3f, 0.3f, 1)) })

@@ -45,6 +45,12 @@ public static class MarketPrices
 /// </summary>
 public sealed class UI_MarketItem : PopupHelper, IMarketSlot
 {
+    /// <summary>The scene's effects, taken when it is made: it is loaded on demand, after the scene is built.</summary>
+    [NotCloned] readonly FXManager? _fx = FXManager.Instance;
+
+    /// <summary>The scene's event hub, taken when it is made: it is loaded on demand, after the scene (and its hub) is built.</summary>
+    [NotCloned] readonly Events? _events = Events.Instance;
+
     MarketItemData? _data;
     public MarketItemData Data => _data!;
     public float fullbar = 94;
@@ -60,7 +66,7 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
 
     public override void OnEnable()
     {
-        if (Events.Instance != null) Events.Instance.UI_On_MarketPurchased += UpdatePriceColor;
+        if (_events != null) _events.UI_On_MarketPurchased += UpdatePriceColor;
     }
 
     public override void Start()
@@ -70,7 +76,7 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
 
     public override void OnDisable()
     {
-        if (Events.Instance != null) Events.Instance.UI_On_MarketPurchased -= UpdatePriceColor;
+        if (_events != null) _events.UI_On_MarketPurchased -= UpdatePriceColor;
     }
 
     public void InitItem(int slot, UI_ShopPopup? shop, bool isDark)
@@ -256,7 +262,7 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
         count += amount;
         UpdatePrice(false);
         StartRoutine(PlayBuyAnimation());
-        Events.Instance?.UI_MARKET_PURCHASED();
+        _events?.UI_MARKET_PURCHASED();
     }
 
     IEnumerator PlayBuyAnimation()
@@ -270,12 +276,12 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
             UI_ShopPopup.Flash(copy, copy.Color * 3, 0.25f, Ease.InQuart);
             copy.GameObject.TweenScale(2, 0.2f).SetEase(Ease.OutBack);
             copy.GameObject.TweenMove(countLabel.GameObject.Position, 0.7f).SetEase(Ease.InBack);
-            FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.SpecialPlin, copy.GameObject.Position);
+            _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SpecialPlin, copy.GameObject.Position);
             yield return new WaitSeconds(0.3f);
             copy.GameObject.TweenScale(0.25f, 0.4f).SetEase(Ease.InQuint);
             copy.TweenAlpha(0, 0.4f).SetEase(Ease.InQuint);
             yield return new WaitSeconds(0.4f);
-            FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, countLabel.GameObject.Position);
+            _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.Poof, countLabel.GameObject.Position);
             // The faded copy has done its work.
             Destroy(copy.GameObject);
         }
