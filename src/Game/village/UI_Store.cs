@@ -521,6 +521,9 @@ public sealed class UI_Store : PopupHelper
     {
         NameLabels.FirstOrDefault()?.GameObject.SetActive(false);
         yield return null;
+        // The unlock has the whole screen: both bars leave until the player opens the stall.
+        LobbyScreens.Main?.ShowBottomHUD(false);
+        LobbyScreens.TopBar?.TurnOff();
         yield return null;
         while (VillageState.Now.UnlockAnimating) yield return null;
         ZapEnemies();
@@ -548,6 +551,8 @@ public sealed class UI_Store : PopupHelper
         InaugurateStore();
         storeWidget?.AnimateClick();
         storeWidget?.BounceStall(1);
+        LobbyScreens.Main?.ShowBottomHUD(true);
+        LobbyScreens.TopBar?.ShowAllTops();
         NameLabels.FirstOrDefault()?.GameObject.SetActive(true);
         InaugurationNode?.SetActive(false);
         StoreManager.Instance?.SetupNextBossPacer(LevelIndex + 1);

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Glenwick.Lobby;
 using Glenwick.Platform;
 using Glenwick.Data;
 using Glenwick.Profile;
@@ -19,7 +21,7 @@ public class VillageRowScenarioTests : VillageTest
         Assert.Equal(UI_Store.StoreStage.ToUnlock, view.State);
         // The fairy speaks; each tap moves her on, and her spell lets the stall's opening go on.
         Driver.RunUntil(() => Exists(UI_StallUnlockPopup.Instance), 2, "unlock popup");
-        for (int i = 0; i < 6 && UI_StallUnlockPopup.Animating; i++) { Driver.RunFor(1.2f); Driver.Tap(new System.Numerics.Vector2(320, 200)); }
+        for (int i = 0; i < 6 && UI_StallUnlockPopup.Animating; i++) { Driver.RunFor(1.2f); Driver.Tap(new Vector2(320, 200)); }
         Driver.RunUntil(() => !UI_StallUnlockPopup.Animating, 10, "the fairy's spell");
         Driver.RunFor(1.5f);
         TapStall(0);
@@ -38,6 +40,38 @@ public class VillageRowScenarioTests : VillageTest
         Assert.Equal(UI_Store.StoreStage.Locked, Row.Stores[0]!.State);
         Assert.NotNull(Row.PacerAt(0));
         Assert.Equal(Row.Stores[0], Row.SelectedStore);
+    }
+
+    /// <summary>The unlock has the whole screen: both bars slide out while the fairy speaks and the stall waits, and come back with the opening press.</summary>
+    [Fact]
+    public void TheBarsSlideOutForTheStallUnlockAndBackWhenTheStallOpens()
+    {
+        EnterLobby();
+        Win(Enums.StageType.Forest, 0);
+        ReloadLobby();
+        var main = UI_MainScreen.Instance!;
+        var hud = UI_HUD.Instance!;
+        var bottom = main.bottomNode!;
+        var top = hud.topNode!;
+        void AssertBars(bool shown, string when)
+        {
+            var bottomAt = shown ? main.bottomPos : main.bottomHiddenPos;
+            Assert.True(Vector3.Distance(bottom.LocalPosition, bottomAt) < 1, $"{when}: bottom bar at {bottom.LocalPosition}, not {bottomAt}");
+            float topAt = shown ? hud.topPosY : hud.topHiddenPosY;
+            Assert.True(Math.Abs(top.LocalPosition.Y - topAt) < 1, $"{when}: top bar at y {top.LocalPosition.Y}, not {topAt}");
+        }
+        Driver.RunUntil(() => Exists(UI_StallUnlockPopup.Instance), 2, "unlock popup");
+        Driver.RunFor(3.5f);
+        AssertBars(false, "while the fairy speaks");
+        for (int i = 0; i < 6 && UI_StallUnlockPopup.Animating; i++) { Driver.RunFor(1.2f); Driver.Tap(new Vector2(320, 200)); }
+        Driver.RunUntil(() => !UI_StallUnlockPopup.Animating, 10, "the fairy's spell");
+        Driver.RunFor(1.5f);
+        AssertBars(false, "while the stall waits for the press");
+        TapStall(0);
+        Driver.RunUntil(() => !Exists(UI_StallUnlockPopup.Instance), 3, "popup gone");
+        Driver.RunFor(3.5f);
+        Assert.Equal(1, Stall(0).Stars);
+        AssertBars(true, "after the stall opened");
     }
 
     [Fact]
