@@ -36,7 +36,7 @@ public sealed class WriteSave : ITool
         // The shop, the stalls' evo drops and the hero screens in both campaigns: "shop" (few gems, offers new, dark
         // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level,
         // evolve and unlock), "shop-rich" (the same with gems, gold, dark gold and gemstones to spare), "sixstar" (a five-star stall whose
-        // sixth star is open).
+        // sixth star is open), "stall-unlock" (the first stall waiting for its unlock).
         ["shop"] = dir => Under(dir, ShopSaves()),
         // One save per later lesson: the market, the dark campaign's opening, the amulets (each plays at the lobby's
         // start or the screen's opening); the dark heroes (the first night level won: switch the lobby to night and
@@ -242,6 +242,19 @@ public sealed class WriteSave : ITool
             UserProfile.DarkGold = 500_000;
             // Gemstones for a few amulet steps of every class.
             for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
+            UserProfile.Save();
+        });
+        // The first stall waiting for its unlock with the dark campaign open: the fairy's popup plays at the lobby's start.
+        yield return ("stall-unlock", () =>
+        {
+            GameClock.Reset();
+            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+            UserProfile.XPLevel = 20;
+            Glenwick.Battle.LevelManager.CurrentStage = Enums.StageType.Forest;
+            Glenwick.Battle.LevelManager.CurrentLevelIndex = 0;
+            UserProfile.BeatLevel(3);
+            UserProfile.ResetDailyGift();
             UserProfile.Save();
         });
         yield return ("sixstar", () =>
