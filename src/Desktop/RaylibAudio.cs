@@ -183,15 +183,18 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
     }
 
+    /// <summary>
+    /// At the end of the run: every voice stopped and the device closed, which ends its mixing thread. The voices are
+    /// not unloaded: the library frees an alias's converter before it takes the alias off the mixer's list, so a
+    /// voice unloaded while the device still plays (a win's jingle at exit) could be read by the mixer after it is
+    /// freed; the process gives their memory back as it ends.
+    /// </summary>
     public void Dispose()
     {
         if (!Available) return;
         foreach (var src in _loops.Keys.ToList()) StopMain(src);
         foreach (var l in _sounds.Values)
-        {
-            for (int i = 1; i < l.Voices.Length; i++) Raylib.UnloadSoundAlias(l.Voices[i]);
-            Raylib.UnloadSound(l.Voices[0]);
-        }
+            foreach (var v in l.Voices) Raylib.StopSound(v);
         _sounds.Clear();
         Raylib.CloseAudioDevice();
         Available = false;

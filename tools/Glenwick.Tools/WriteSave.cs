@@ -36,7 +36,7 @@ public sealed class WriteSave : ITool
         // The shop, the stalls' evo drops and the hero screens in both campaigns: "shop" (few gems, offers new, dark
         // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level,
         // evolve and unlock), "shop-rich" (the same with gems, gold, dark gold and gemstones to spare), "sixstar" (a five-star stall whose
-        // sixth star is open).
+        // sixth star is open), "stall-unlock" (the first stall waiting for its unlock), "token-sale" (a hero at its top with tokens to sell).
         ["shop"] = dir => Under(dir, ShopSaves()),
         // One save per later lesson: the market, the dark campaign's opening, the amulets (each plays at the lobby's
         // start or the screen's opening); the dark heroes (the first night level won: switch the lobby to night and
@@ -242,6 +242,31 @@ public sealed class WriteSave : ITool
             UserProfile.DarkGold = 500_000;
             // Gemstones for a few amulet steps of every class.
             for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
+            UserProfile.Save();
+        });
+        // The Ninja at its top star and level with tokens to spare: hero details offer the token sale.
+        yield return ("token-sale", () =>
+        {
+            Shop(gems: 40);
+            var ninja = HeroDB.GetData(1)!;
+            ProfileState.Now.HeroProgress[1].Stars = ninja.StarMax;
+            // The level cap follows the stars: read it once they are set.
+            ninja.UpdateHeroStats(ninja.StarMax, 1);
+            ProfileState.Now.HeroProgress[1].Level = ninja.LevelMax;
+            ninja.UpdateHeroStats(ninja.StarMax, ninja.LevelMax);
+            UserProfile.Save();
+        });
+        // The first stall waiting for its unlock with the dark campaign open: the fairy's popup plays at the lobby's start.
+        yield return ("stall-unlock", () =>
+        {
+            GameClock.Reset();
+            UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
+            UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+            UserProfile.XPLevel = 20;
+            Glenwick.Battle.LevelManager.CurrentStage = Enums.StageType.Forest;
+            Glenwick.Battle.LevelManager.CurrentLevelIndex = 0;
+            UserProfile.BeatLevel(3);
+            UserProfile.ResetDailyGift();
             UserProfile.Save();
         });
         yield return ("sixstar", () =>

@@ -75,11 +75,11 @@ public partial class CinematicManager
             if (amount >= Tuning.TextFeedbackRequirement)
             {
                 BattleSeams.ShowComboText(amount);
-                SoundManager.Instance?.PlaySfx(Enums.AudioClips.StarFly, false);
+                _sound?.PlaySfx(Enums.AudioClips.StarFly, false);
             }
             yield return null;
             while (BattleSeams.ComboAnimating() || Paused) yield return null;
-            Events.Instance?.BATTLE_ATTACK();
+            _events?.BATTLE_ATTACK();
             yield return null;
             while (Hero.HeroAnimationCounter != 0 || Paused) yield return null;
         }
@@ -90,7 +90,7 @@ public partial class CinematicManager
         yield return Waits.Seconds(0.3f);
         for (int i = 0; i < attackers.Count; i++)
         {
-            Events.Instance?.BATTLE_ENEMY_ATTACK(attackers[i]);
+            _events?.BATTLE_ENEMY_ATTACK(attackers[i]);
             if (i < attackers.Count - 1) yield return Waits.Seconds(1.3f);
         }
         yield return null;
@@ -105,7 +105,7 @@ public partial class CinematicManager
         while (Enemy.EnemyAnimationCounter != 0 || Paused) yield return null;
         yield return null;
         while (Hero.HeroAnimationCounter != 0 || Paused) yield return null;
-        var ev = Events.Instance;
+        var ev = _events;
         // A scene with no level to fight (a board on its own) has no waves to finish.
         bool hasWaves = (LevelManager.LevelNewData?.Waves.Count ?? 0) > 0;
         if (hasWaves && !LevelManager.AnyActiveEnemy()) ev?.BATTLE_FINISH_WAVE();
@@ -123,18 +123,18 @@ public partial class CinematicManager
         if (LevelManager.IsGameOver())
         {
             yield return Waits.Seconds(1.5f);
-            Events.Instance?.BATTLE_GAMEOVER();
+            _events?.BATTLE_GAMEOVER();
             yield break;
         }
         yield return Waits.Seconds(1f);
         if (LevelManager.Instance != null && LevelManager.Instance.IsLevelBeat())
         {
             yield return Waits.Seconds(0.4f);
-            Events.Instance?.BATTLE_COMPLETE_LEVEL();
+            _events?.BATTLE_COMPLETE_LEVEL();
             yield break;
         }
         BattleSeams.ShowText("level_clearwave", Enums.TextTypes.White, VectorX.AddOffsetY(Vector3.Zero, 300));
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.XPCollect, false);
+        _sound?.PlaySfx(Enums.AudioClips.XPCollect, false);
         yield return Waits.Seconds(0.3f);
         if (Tinter != null)
         {
@@ -142,18 +142,18 @@ public partial class CinematicManager
             TweenX.Alpha(Tinter, 0, 1, 0.5f).Recycle();
         }
         yield return Waits.Seconds(0.9f);
-        Events.Instance?.BATTLE_START_WAVE();
+        _events?.BATTLE_START_WAVE();
         yield return Waits.Seconds(0.3f);
         var title = BattleSeams.DisplayWaveTitle();
         if (title != null) RunRoutine(title);
         yield return Waits.Seconds(0.7f);
-        Events.Instance?.BATTLE_FINISH_MOVE();
+        _events?.BATTLE_FINISH_MOVE();
     }
 
     /// <summary>The battle won: the jingle and text, then the results.</summary>
     IEnumerator AnimateLevelCompletion()
     {
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryJingle, false);
+        _sound?.PlaySfx(Enums.AudioClips.VictoryJingle, false);
         var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
         if (StateManager.IsArenaBattle)
         {
@@ -165,7 +165,7 @@ public partial class CinematicManager
         if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f, Ease.InQuint).Recycle();
         yield return Waits.Seconds(1.1f);
         LevelManager.Instance?.LoadResultsPopup();
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Slide, false);
+        _sound?.PlaySfx(Enums.AudioClips.Slide, false);
     }
 
     /// <summary>The battle lost: the defeat's text and tint, then the revive offer.</summary>
@@ -173,7 +173,7 @@ public partial class CinematicManager
     {
         var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
         BattleSeams.ShowText("level_defeated", Enums.TextTypes.Red, at);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GameOverJingle, false);
+        _sound?.PlaySfx(Enums.AudioClips.GameOverJingle, false);
         yield return null;
         if (Tinter != null) { TweenX.Kill(Tinter); TweenX.Colour(Tinter, new Color(0.7f, 0.1f, 0.1f, 0.2f), 0.55f).Recycle(); }
         yield return Waits.Seconds(1.8f);

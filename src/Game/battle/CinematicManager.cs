@@ -50,11 +50,20 @@ public partial class CinematicManager : FrameAnimator
 
     static bool Paused => BattleSeams.IsPaused();
 
-    public override void Awake() => Instance = this;
+    // Taken as the director wakes: the battle builds its hub before its cast. Unsubscribed from the hub it joined.
+    [NotCloned] Events? _events;
+    [NotCloned] SoundManager? _sound;
+
+    public override void Awake()
+    {
+        Instance = this;
+        _events = Events.Instance;
+        _sound = SoundManager.Instance;
+    }
 
     public override void OnEnable()
     {
-        var ev = Events.Instance;
+        var ev = _events;
         if (ev == null || _subscribed) return;
         ev.On_Gameplay_Start += OnGamePlayStart;
         ev.On_Wave_Start += OnWaveStart;
@@ -69,7 +78,7 @@ public partial class CinematicManager : FrameAnimator
 
     public override void OnDestroy()
     {
-        var ev = Events.Instance;
+        var ev = _events;
         if (ev != null && _subscribed)
         {
             ev.On_Gameplay_Start -= OnGamePlayStart;
@@ -158,7 +167,7 @@ public partial class CinematicManager : FrameAnimator
         if (_levelBeat) return;
         _levelBeat = true;
         RunRoutine(AnimateLevelCompletion());
-        SoundManager.Instance?.FadeMusic(true, 0.5f);
+        _sound?.FadeMusic(true, 0.5f);
     }
 
     void OnGameOver()
@@ -167,7 +176,7 @@ public partial class CinematicManager : FrameAnimator
         _waveEnding = false;
         LevelManager.Stars = 0;
         RunRoutine(AnimateLevelFailed());
-        SoundManager.Instance?.FadeMusic(true, 0.5f);
+        _sound?.FadeMusic(true, 0.5f);
     }
 
     void OnRevive()
@@ -175,7 +184,7 @@ public partial class CinematicManager : FrameAnimator
         if (Tinter != null) TweenX.Alpha(Tinter, 0, 1f).Recycle();
         var at = FeedbackLabel != null ? FeedbackLabel.GameObject.Position : Vector3.Zero;
         BattleSeams.ShowText("level_revived", Enums.TextTypes.White, at);
-        var ev = Events.Instance;
+        var ev = _events;
         ev?.BATTLE_HEAL_MATCH(BattleStatsProfile.TeamHealth);
         // A party that fell as the wave's last enemy died goes on to the next wave, not to an empty field.
         // A scene with no level to fight (a board on its own) has no waves to finish.

@@ -230,8 +230,8 @@ public sealed class UI_AmuletPopup : AmuletRole
         buttonAnchor?.SetActive(true);
         if (buttonAnchor != null) buttonAnchor.LocalPosition = buttonPosOut;
         if (delay > 0) yield return new WaitSeconds(delay); else yield return null;
-        if (amuletIcon != null) { HeroUi.Flash(amuletIcon, ColorList.Bleach, 0.4f); HeroUi.Punch(amuletIcon.GameObject, 0.3f, 0.3f); }
-        if (amuletTierSprite != null) { HeroUi.Flash(amuletTierSprite, ColorList.Bleach, 0.8f); HeroUi.Punch(amuletTierSprite.GameObject, 0.2f, 0.5f); }
+        if (amuletIcon != null) { HeroUi.Flash(amuletIcon, ColorList.Bleach, 0.4f, Ease.OutQuart); HeroUi.Punch(amuletIcon.GameObject, 0.3f, 0.3f); }
+        if (amuletTierSprite != null) { HeroUi.Flash(amuletTierSprite, ColorList.Bleach, 0.8f, Ease.OutQuart); HeroUi.Punch(amuletTierSprite.GameObject, 0.2f, 0.5f); }
         buttonAnchor?.TweenLocalMove(buttonPos, 0.6f).SetEase(Ease.InOutQuart);
         if (fader != null) { HeroUi.Punch(fader.GameObject, 0.12f, 0.3f); TamsprigTools.DOAlpha(fader, 1, 0.2f); }
         if (border != null) TamsprigTools.DOAlpha(border, 1, 0, 0.8f)?.SetEase(Ease.InQuad);
@@ -267,6 +267,19 @@ public sealed class UI_AmuletPopup : AmuletRole
         UI_ConfirmationPopup.Instance?.LaunchOutOfMaterials(a.AmuletRequirements);
     }
 
+    /// <summary>The emblem's sparkles and poof are white: on the bleached emblem they vanish, so they burst as its
+    /// flash clears and show over its own colours.</summary>
+    IEnumerator BurstOverEmblem(Sprite emblem)
+    {
+        for (int frame = 0; frame < 60 && EngineObject.Exists(emblem) && emblem.Color.R > EmblemFlashCleared; frame++) yield return null;
+        if (!EngineObject.Exists(emblem) || FXManager.Instance is not { } fx) yield break;
+        fx.ShowAnimatedFX(Enums.AnimatedFXtype.Sparkles, emblem.GameObject.Position);
+        fx.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, emblem.GameObject.Position);
+    }
+
+    /// <summary>The emblem's red channel at which its flash reads as its own colours again (bleach starts at 12).</summary>
+    internal const float EmblemFlashCleared = 1.5f;
+
     IEnumerator UpgradeAmulet()
     {
         var a = SelectedAmuletData!;
@@ -274,19 +287,15 @@ public sealed class UI_AmuletPopup : AmuletRole
         a.Upgrade();
         UI_HeroesPopup.Instance?.UpdateAmulets();
         HeroUi.Sound(Enums.AudioClips.HeroShimmer);
-        if (amuletIcon != null) { amuletIcon.Color = Color.White; HeroUi.Flash(amuletIcon, ColorList.Bleach, 0.5f); HeroUi.Punch(amuletIcon.GameObject, 0.4f, 0.7f); }
+        if (amuletIcon != null) { amuletIcon.Color = Color.White; HeroUi.Flash(amuletIcon, ColorList.Bleach, 0.5f, Ease.OutQuart); HeroUi.Punch(amuletIcon.GameObject, 0.4f, 0.7f); }
         if (amuletTierSprite != null)
         {
             amuletTierSprite.SpriteName = "amulet_" + a.TierValue.ToString("00", Invariant.Culture);
             amuletTierSprite.Color = Color.White;
-            HeroUi.Flash(amuletTierSprite, ColorList.Bleach, 1f);
+            HeroUi.Flash(amuletTierSprite, ColorList.Bleach, 1f, Ease.OutQuart);
             HeroUi.Punch(amuletTierSprite.GameObject, 0.2f, 0.7f);
         }
-        if (amuletIcon != null && FXManager.Instance is { } fx)
-        {
-            fx.ShowAnimatedFX(Enums.AnimatedFXtype.Sparkles, amuletIcon.GameObject.Position);
-            fx.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, amuletIcon.GameObject.Position);
-        }
+        if (amuletIcon != null) StartRoutine(BurstOverEmblem(amuletIcon));
         HeroUi.Text(levelLabel, a.LevelFormatted);
         countLock?.GameObject.SetActive(false);
         levelLabel?.GameObject.SetActive(true);

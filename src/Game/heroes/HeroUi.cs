@@ -115,11 +115,11 @@ internal static class HeroUi
         go.TweenPunchScale(new Vector3(strength), duration, vibrato, elasticity);
     }
 
-    public static void Flash(Widget? w, Color from, float duration)
+    public static void Flash(Widget? w, Color from, float duration, Ease ease = Ease.OutQuad)
     {
         if (!EngineObject.Exists(w)) return;
         Tweens.Complete(w);
-        TamsprigTools.DoColor(w, from, w.Color, duration);
+        TamsprigTools.DoColor(w, from, w.Color, duration)?.SetEase(ease);
     }
 
     public static void FadeTo(Widget? w, float alpha, float duration, Ease ease = Ease.OutQuad)

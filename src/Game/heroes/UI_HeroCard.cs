@@ -246,6 +246,8 @@ public sealed class UI_HeroCard : PopupHelper
         var levelTitle = HeroUi.Label(unlockedNode, "LevelTitle", LanguageManager.Get("heroes_level"), -56, 14, 110, 17, HeroUi.Muted, 7);
         var level = HeroUi.Label(unlockedNode, "Level", "", -56, -6, 110, 20, Color.White, 7);
         var powerTitle = HeroUi.Label(unlockedNode, "PowerTitle", LanguageManager.Get("heroes_power"), 56, 14, 110, 17, HeroUi.Muted, 7);
+        // The small muted titles on the light card: a heavier outline keeps them from fading into it.
+        levelTitle.EffectDistance = powerTitle.EffectDistance = new Vector2(1.5f, 1.5f);
         var power = HeroUi.Label(unlockedNode, "Power", "", 56, -6, 110, 20, ColorList.GoldFontColor, 7);
         var lockedNode = HeroUi.Node(go, "Locked", 0, -100);
         var barBg = HeroUi.Sprite(lockedNode, "BarBG", "team_lock_bar", 0, 0, 150, 14, 6);

@@ -59,8 +59,12 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
     public ScrollView? CurrentScrollView => isDarkMode ? Dark?.Scroll : Light.Scroll;
     public IReadOnlyList<UI_CharacterWidget> ShownCards => Shown.Cards;
 
+    // Taken as the editor wakes: the lobby builds its services before its screens.
+    [NotCloned] SoundManager? _sound;
+
     public override void Awake()
     {
+        _sound = SoundManager.Instance;
         TeamEditorRole.Current = this;
         ProfileSeams.TeamEditor = this;
     }
@@ -356,7 +360,7 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
             teamTrayNode.TweenMove(teamTrayPositioner.Position, 0.3f).SetEase(Ease.OutQuart);
         HeroUi.FadeTo(TopHeroesBox, 0, 0.2f);
         ToggleButtons(false);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.TickHigh, true);
+        _sound?.PlaySfx(Enums.AudioClips.TickHigh, true);
         SaveArenaDeckWhenMissing();
         isOn = false;
         ArenaRole.Current?.TeamConfirmed();
@@ -583,7 +587,7 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
         {
             // Deck cards are never exchanged by dragging: every release goes back to its own slot.
             Core.LogError("DROP: DECK CARD BACK TO ITS SLOT");
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error, true);
+            _sound?.PlaySfx(Enums.AudioClips.Error, true);
             card.GameObject.SetParent(set.DeckGrid, true);
             yield return card.GameObject.TweenLocalMove(new Vector3(card.MySlot * CardGap, 0, 0), 0.3f).SetEase(Ease.OutBack);
             card.GameObject.SetActive(false); card.GameObject.SetActive(true);
@@ -616,7 +620,7 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
         {
             // Outside any slot, on an empty place or on a Whisp: back to the reserve place.
             Core.LogError("DROP: RESERVE CARD BACK TO THE RESERVE");
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error, true);
+            _sound?.PlaySfx(Enums.AudioClips.Error, true);
             if (card.DragAndDrop != null) card.DragAndDrop.Enabled = false;
             card.GameObject.SetParent(set.TopGrid, true);
             int r = -card.MySlot - 1;

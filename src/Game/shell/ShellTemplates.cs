@@ -220,8 +220,8 @@ public static class ShellTemplates
     {
         // The root first: its wake builds the catalogues and the profile before anything else sets up.
         new GameObject("GeneralManager").AddComponent<GeneralManager>();
-        var ui = CreateUIRoot();
 
+        // The services before the screens: wakes run in creation order, and a screen takes its services as it wakes.
         var soundGo = new GameObject("SoundManager");
         var sound = soundGo.AddComponent<SoundManager>();
         var sources = new AudioSource[4];
@@ -232,6 +232,7 @@ public static class ShellTemplates
 
         new GameObject("Events").AddComponent<Events>();
         new GameObject("PopupManager").AddComponent<PopupManager>();
+        var ui = CreateUIRoot();
 
         // The lobby's own screens (main screen, top bar, map, village...) build themselves here.
         LobbyScreens.BuildParts(ui);

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Glenwick.Tests.Arena;
 
 /// <summary>The player bot climbs the first arena through the real screens with the team the editor proposes.</summary>
-[Collection(Glenwick.Tests.Support.Collections.Parallel + "arena bot")]
+[Collection(Glenwick.Tests.Support.Collections.Longest + "arena bot")]
 public class ArenaBotTests
 {
     readonly ITestOutputHelper _out;

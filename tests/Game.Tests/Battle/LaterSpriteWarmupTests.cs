@@ -1,7 +1,7 @@
 namespace Glenwick.Tests.Battle;
 
 /// <summary>A beach level and the desert's last name every sprite they draw at their set-up.</summary>
-[Collection(Glenwick.Tests.Support.Collections.Parallel + "later sprite warm-up")]
+[Collection(Glenwick.Tests.Support.Collections.Longest + "later sprite warm-up")]
 public class LaterSpriteWarmupTests : SpriteWarmupTest
 {
     [Theory]

@@ -17,7 +17,7 @@ namespace Glenwick.Tests.Frames;
 /// which the allocation report gives. Each battle plays in a process of its own (tests/ProfileSaveLoop), twice, the
 /// second play measured: no test beside it collects there, nor retires its thread's allocation context.
 /// </summary>
-[Collection(Glenwick.Tests.Support.Collections.Parallel + "battle frames")]
+[Collection(Glenwick.Tests.Support.Collections.Longest + "battle frames")]
 public class BattleFrameAllocationTests(ITestOutputHelper output)
 {
     public const int WarmUp = 120;
@@ -44,7 +44,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     /// Plays the battle twice in a process of its own, each from a fresh world, and returns the second play, the first
     /// one again frame for frame: the first pays what the process makes once (a type's static tables, the caches).
     /// </summary>
-    static Played PlayAlone(string level, int seed, int frames, bool autoplay = true, int collectEvery = 0, int revives = 0)
+    internal static Played PlayAlone(string level, int seed, int frames, bool autoplay = true, int collectEvery = 0, int revives = 0)
     {
         var child = ChildPath();
         Assert.True(File.Exists(child), "child not built: " + child);
@@ -67,7 +67,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     /// thread's allocation context and the runtime counts its unused rest (under 8 KB) as allocated; a background
     /// collection, counted only when it ends, is seen at its start by the pause it begins with.
     /// </summary>
-    static void AssertNothingAllocated(string level, List<FrameCost> quiet)
+    internal static void AssertNothingAllocated(string level, List<FrameCost> quiet)
     {
         var judged = quiet.Where(c => !c.Collected).ToList();
         Assert.True(judged.Count > quiet.Count / 4, $"{level}: a collection ran in or beside {quiet.Count - judged.Count} of {quiet.Count} frames");
@@ -78,7 +78,7 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>The frames of a play where nothing began.</summary>
-    static List<FrameCost> QuietFrames(List<FrameCost> costs) => costs.Where(c => c.Quiet).ToList();
+    internal static List<FrameCost> QuietFrames(List<FrameCost> costs) => costs.Where(c => c.Quiet).ToList();
 
     [Theory]
     // The first chapter's boss (three waves, power tiles, hero skills), an early level, a two-wave beach level whose
@@ -116,23 +116,6 @@ public class BattleFrameAllocationTests(ITestOutputHelper output)
         Assert.Equal(1, played.Revived);
         Assert.True(after.Count > 300, $"the battle went on {after.Count} frames after the revive");
         AssertNothingAllocated("dark:beach:4 revived", QuietFrames(after));
-    }
-
-    /// <summary>
-    /// A collection drops what the runtime holds weakly: its tables of an enum's names and values (3-7 KB each), which
-    /// reading an enum's name, checking a value or listing them fills again in whichever frame asks next. Nothing in
-    /// play asks (the game reads its own tables), so a battle collected every few frames still makes nothing in a
-    /// frame where nothing begins.
-    /// </summary>
-    [Theory]
-    [InlineData("forest:8", 14)]
-    [InlineData("dark:beach:4", 3)]
-    public void CollectionsMidBattleMakeNothingBeRebuilt(string level, int seed)
-    {
-        var played = PlayAlone(level, seed, 6000, collectEvery: 45);
-        int last = played.Costs[^1].Frame;
-        Assert.True(last > 1000, $"{level} ended after {last} frames");
-        AssertNothingAllocated(level, QuietFrames(played.Costs.Where(c => c.Frame > WarmUp).ToList()));
     }
 
     [Fact]

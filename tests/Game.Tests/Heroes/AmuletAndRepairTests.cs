@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glenwick.Heroes;
 using Glenwick.Platform;
 using Glenwick.Data;
@@ -52,6 +53,36 @@ public class AmuletAndRepairTests : HeroesTest
         Driver.Click("AmuletBackButton");
         Driver.RunFor(0.6f);
         Assert.Equal(Enums.ScreenState.Heroes, StateManager.ScreenState);
+    }
+
+    [Fact]
+    public void TheUpgradesSparklesAndPoofBurstAtTheEmblemOnceItsFlashHasCleared()
+    {
+        EnterLobby(DarkModeOpen);
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        Driver.Click(UI_HeroesPopup.Instance!.amulets[(int)Enums.HeroClass.Royal].GameObject);
+        Driver.RunFor(1.5f);
+        var emblem = UI_AmuletPopup.Instance!.amuletIcon!;
+        var button = Drawing.ScreenCenterOf(Driver.Find("AmuletUpgradeButton"))!.Value;
+        float? poofAt = null, sparklesAt = null;
+        for (int frame = 0; frame < 90 && (poofAt == null || sparklesAt == null); frame++)
+        {
+            // The tap's own two frames are watched too: an effect played at the tap is seen there.
+            if (frame == 0) Driver.PointerDown(button);
+            else if (frame == 1) Driver.PointerUp();
+            else Driver.Step();
+            foreach (var fx in FXManager.Instance!.AnimatedFXPool!)
+            {
+                if (!fx.GameObject.ActiveSelf || Vector3.Distance(fx.GameObject.Position, emblem.GameObject.Position) > 1) continue;
+                if (fx.Prefix == "poof") poofAt ??= emblem.Color.R;
+                if (fx.Prefix == "sparkles") sparklesAt ??= emblem.Color.R;
+            }
+        }
+        // Both white effects land on the emblem's own colours, not on its white flash.
+        Assert.NotNull(poofAt); Assert.NotNull(sparklesAt);
+        Assert.InRange(poofAt!.Value, 0.9f, UI_AmuletPopup.EmblemFlashCleared);
+        Assert.InRange(sparklesAt!.Value, 0.9f, UI_AmuletPopup.EmblemFlashCleared);
     }
 
     [Fact]

@@ -79,6 +79,20 @@ public class TeamEditorTests : HeroesTest
         Assert.Equal(incoming, UserProfile.Deck[1]);
     }
 
+    [Fact]
+    public void InTheFirstLobbyOfARunAHeldBackDeckCardSoundsItsError()
+    {
+        // No sound service yet: the lobby builds it, and the editor takes it as it wakes in the same build.
+        Assert.Null(SoundManager.Instance);
+        EnterLobby();
+        OpenTeamEditor();
+        var card = DeckCard(0);
+        int before = Driver.Audio.Log.Count(p => p.Clip == "Error");
+        Drag(card.GameObject, Editor.Light.Slots[3].GameObject);
+        Assert.Equal(0, card.MySlot);
+        Assert.Equal(before + 1, Driver.Audio.Log.Count(p => p.Clip == "Error"));
+    }
+
     [Theory]
     [InlineData("deck card on another deck slot")]
     [InlineData("reserve card under the grid")]

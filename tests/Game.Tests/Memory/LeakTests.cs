@@ -6,7 +6,8 @@ using Xunit.Abstractions;
 namespace Glenwick.Tests.Memory;
 
 /// <summary>What a finished scene or a replaced game leaves alive: nothing of its own.</summary>
-[Collection(Glenwick.Tests.Support.Collections.Parallel + "leaks")]
+// Serial: its full, compacting collections would stop every test beside it, over the whole process's heap.
+[Collection(Glenwick.Tests.Support.Collections.Serial)]
 public class LeakTests
 {
     readonly ITestOutputHelper _out;

@@ -11,7 +11,7 @@ namespace Glenwick.Tests.Rewards;
 /// </summary>
 // Starts and kills child processes: a quick loop can skip it with --filter "Speed!=Slow".
 [Trait("Speed", "Slow")]
-[Collection(Glenwick.Tests.Support.Collections.Parallel + "killed after a win")]
+[Collection(Glenwick.Tests.Support.Collections.Longest + "killed after a win")]
 public class KillAfterWinTests : IDisposable
 {
     readonly List<string> _folders = new();
@@ -89,7 +89,7 @@ public class KillAfterWinTests : IDisposable
         // Killed from the last death to the first card: each frame around the win, every tenth elsewhere.
         var moments = Enumerable.Range(death, card - death + 2).Where(f => (f - death) % 10 == 0 || Math.Abs(f - beat) <= 2).ToList();
         var outcomes = new System.Collections.Concurrent.ConcurrentDictionary<int, Holdings>();
-        Parallel.ForEach(moments, new ParallelOptions { MaxDegreeOfParallelism = 4 }, at =>
+        Parallel.ForEach(moments, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(4, Environment.ProcessorCount / 2) }, at =>
         {
             var folder = PrepareFolderLocked();
             RunChild(folder, at);

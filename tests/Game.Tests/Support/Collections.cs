@@ -17,6 +17,12 @@ public static class Collections
     /// </summary>
     public const string Parallel = "Parallel: ";
 
+    /// <summary>
+    /// The prefix of the longest classes' collections (the windows, the killed child processes, the whole-game and
+    /// chapter-long bot runs): they start before every other, so the run does not wait on one begun late.
+    /// </summary>
+    public const string Longest = Parallel + "longest, ";
+
     /// <summary>The one collection that runs alone, each test after the restore of every static.</summary>
     public const string Serial = "Serial: process-wide state";
 }

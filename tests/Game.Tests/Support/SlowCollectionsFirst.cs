@@ -6,12 +6,13 @@ using Xunit.Sdk;
 namespace Glenwick.Tests.Support;
 
 /// <summary>
-/// The named collections (the windows under virtual X servers, the child processes) take the longest: they start
-/// first, so none of them begins late and holds the run open while the short classes have long finished. The rest
-/// keep the runner's own order.
+/// The named collections take the longest: they start first, the longest of them (the windows under virtual X servers,
+/// the child processes, the bot's long runs) before the others, so none begins late and holds the run open while the
+/// short classes have long finished. The rest keep the runner's own order.
 /// </summary>
 public sealed class SlowCollectionsFirst : ITestCollectionOrderer
 {
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
-        testCollections.OrderBy(c => c.DisplayName.StartsWith(Collections.Parallel, StringComparison.Ordinal) ? 0 : 1);
+        testCollections.OrderBy(c => c.DisplayName.StartsWith(Collections.Longest, StringComparison.Ordinal) ? 0
+            : c.DisplayName.StartsWith(Collections.Parallel, StringComparison.Ordinal) ? 1 : 2);
 }

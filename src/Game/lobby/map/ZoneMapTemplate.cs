@@ -79,6 +79,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         if (icon != null)
         {
             labelX = -w * 0.14f;
+            // The cost in its own colour (energy's pink on a green or purple face): on a dark plate it reads.
+            UiBuild.Backing(face.GameObject, "CostBacking", w * 0.24f + 20, 0, 70, 40, 5);
             Pic(face.GameObject, "Icon", icon, new Vector3(w * 0.24f, 0, 0), 30, 30, 6);
             cost = Text(face.GameObject, "Cost", "", new Vector3(w * 0.24f + 30, -2, 0), 60, 26, Color.White, 6);
             cost.Alignment = TextAlignment.Left;
@@ -595,7 +597,9 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
 
         var details = Group(root, "DetailsNode", Vector3.Zero);
         info.detailsNode = details;
-        Text(details.GameObject, "EnemiesTitle", "ui_map_enemies", new Vector3(0, 70, 0), 400, 22, new Color(0.85f, 0.8f, 0.95f, 1), 4);
+        // The panel's titles keep their pale lilac; on dark plates they read on the stone.
+        var enemiesTitle = Text(details.GameObject, "EnemiesTitle", "ui_map_enemies", new Vector3(0, 70, 0), 400, 22, new Color(0.85f, 0.8f, 0.95f, 1), 4);
+        UiBuild.Backing(enemiesTitle.GameObject, "Backing", 0, 0, 200, 30, 3);
         var rows = PanelNode(details.GameObject, "EnemyRows", StripDepth + 2, new Vector3(0, 0, 0));
         var rsv = rows.AddComponent<ScrollView>();
         rsv.Movement = ScrollMovement.Horizontal;
@@ -612,7 +616,8 @@ public sealed class ZoneMapTemplate : ISceneSetup, ILobbyPart
         boss.SetActive(false);
 
         var dropRow = new GameObject("Drop", root) { LocalPosition = new Vector3(0, -95, 0) };
-        Text(dropRow, "Title", "ui_map_reward", new Vector3(-130, 0, 0), 190, 24, new Color(0.85f, 0.8f, 0.95f, 1), 4);
+        var rewardTitle = Text(dropRow, "Title", "ui_map_reward", new Vector3(-130, 0, 0), 190, 24, new Color(0.85f, 0.8f, 0.95f, 1), 4);
+        UiBuild.Backing(rewardTitle.GameObject, "Backing", 0, 0, 180, 32, 3);
         var lootGlow = Pic(dropRow, "Glow", "map_glow", new Vector3(30, 0, 0), 110, 110, 3);
         lootGlow.Alpha = 0;
         info.lootGlow = lootGlow;
