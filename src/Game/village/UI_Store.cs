@@ -53,12 +53,24 @@ public sealed class UI_Store : PopupHelper
     public int LevelIndex => Data?.LevelIndex ?? 0;
     bool IsSelected => StoreManager.Instance?.SelectedStore == this;
 
+    // Taken as the stall wakes: the row makes its stalls once the lobby's services are up. Left with the hub it joined.
+    [NotCloned] Events? _events;
+    [NotCloned] SoundManager? _sound;
+    [NotCloned] UI_ConfirmationPopup? _dialog;
+
+    public override void Awake()
+    {
+        _events = Events.Instance;
+        _sound = SoundManager.Instance;
+        _dialog = UI_ConfirmationPopup.Instance;
+    }
+
     public override void OnEnable() { if (Data != null) SubscribeToEvents(true); }
     public override void OnDisable() => SubscribeToEvents(false);
 
     void SubscribeToEvents(bool on)
     {
-        var hub = Events.Instance;
+        var hub = _events;
         if (hub == null || on == _subscribed) return;
         _subscribed = on;
         if (on) { hub.UI_On_QuickLoot += UpdateStatus; hub.UI_On_Stall += OnStallPopup; hub.UI_On_DarkMode += OnDarkMode; }
@@ -234,7 +246,7 @@ public sealed class UI_Store : PopupHelper
                 break;
             case StoreStage.Open:
                 storeWidget?.BounceStall(0.4f);
-                UI_ConfirmationPopup.Instance?.LaunchSpeedUpStore(SpeedUpStoreSalesCallback, d);
+                _dialog?.LaunchSpeedUpStore(SpeedUpStoreSalesCallback, d);
                 bounce = false;
                 break;
             case StoreStage.Closed when d.IsReadyToOpen:
@@ -244,7 +256,7 @@ public sealed class UI_Store : PopupHelper
                 break;
             case StoreStage.Closed:
                 storeWidget?.BounceStall(0.2f);
-                UI_ConfirmationPopup.Instance?.LaunchNotEnoughBubbles(d, (enemydata?.Prefix ?? "") + "_bubble");
+                _dialog?.LaunchNotEnoughBubbles(d, (enemydata?.Prefix ?? "") + "_bubble");
                 break;
             case StoreStage.Locked:
                 foreach (var l in LockedDetailLabel)
@@ -254,7 +266,7 @@ public sealed class UI_Store : PopupHelper
                     l.GameObject.TweenPunchScale(new Vector3(0.3f), 0.3f, 10, 1);
                     TamsprigTools.DoColor(l, new Color(1, 0, 0, 1), own, 2f);
                 }
-                SoundManager.Instance?.PlaySfx(Enums.AudioClips.Error);
+                _sound?.PlaySfx(Enums.AudioClips.Error);
                 bounce = false;
                 break;
             case StoreStage.EvoDropped:
@@ -341,7 +353,7 @@ public sealed class UI_Store : PopupHelper
         if (animate && ClickGlow != null) TamsprigTools.DoColor(ClickGlow, ColorList.GetFontColor(Enums.TileType.Blue, 1), ColorList.Transparent, 0.6f);
         UI_StoreButton.RemoveNotication(LevelIndex, false);
         StoreManager.Instance?.ToggleRain(false);
-        if (animate && IsSelected) SoundManager.Instance?.PlaySfx(Enums.AudioClips.StallOpen);
+        if (animate && IsSelected) _sound?.PlaySfx(Enums.AudioClips.StallOpen);
     }
 
     /// <summary>The dialog's speed-up confirm.</summary>
@@ -357,13 +369,13 @@ public sealed class UI_Store : PopupHelper
             StoreClicked();
             storeWidget?.UpdateStatus(false);
         }
-        UI_ConfirmationPopup.Instance?.CallItQuits();
+        _dialog?.CallItQuits();
     }
 
     public void CollectEvos()
     {
         storeWidget?.AnimateClick();
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect);
+        _sound?.PlaySfx(Enums.AudioClips.GemCollect);
         if (storeWidget?.StoreSprite != null) TamsprigTools.DoColor(storeWidget.StoreSprite, new Color(2.5f, 2.5f, 2.5f, 1), Color.White, 1.2f)?.SetEase(Ease.OutQuart);
         State = StoreStage.None;
         if (EvoButtonNode != null) TamsprigTools.DOAlpha(EvoButtonNode, 0, 0.2f);
@@ -494,7 +506,7 @@ public sealed class UI_Store : PopupHelper
         storeWidget?.UpdateStatus(false);
         if (StateManager.ScreenState == Enums.ScreenState.MainLobby && IsSelected) storeWidget?.AnimateTimerUpMoment();
         if (!IsSelected) UI_StoreButton.AddToNotications(LevelIndex);
-        var dialog = UI_ConfirmationPopup.Instance;
+        var dialog = _dialog;
         if (dialog != null && dialog.IsOn && dialog.IsOnSpeedUp) dialog.CallItQuits();
     }
 
@@ -525,7 +537,7 @@ public sealed class UI_Store : PopupHelper
         while (VillageState.Now.UnlockAnimating) yield return null;
         ZapEnemies();
         yield return null;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.HeroLevelButton, true);
+        _sound?.PlaySfx(Enums.AudioClips.HeroLevelButton, true);
         yield return new WaitSeconds(0.2f);
         Walkers?.HideAnimals();
         yield return new WaitSeconds(0.5f);
@@ -557,7 +569,7 @@ public sealed class UI_Store : PopupHelper
     {
         var d = Data;
         if (d == null) return;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.MagicChest);
+        _sound?.PlaySfx(Enums.AudioClips.MagicChest);
         UserProfile.UpgradeStore(d);
         State = StoreStage.None;
         UpdateStatus();
@@ -573,7 +585,7 @@ public sealed class UI_Store : PopupHelper
     {
         var fx = FXManager.Instance;
         Hero.LastType = Enums.TileType.Purple;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.HeroLevelButton, true);
+        _sound?.PlaySfx(Enums.AudioClips.HeroLevelButton, true);
         var purple = ColorList.GetFontColor(Enums.TileType.Purple, 1);
         foreach (var c in Creatures())
         {

@@ -28,6 +28,16 @@ public sealed class UI_StoreWidgets : PopupHelper
     public Color skyNightColor = new(0.22f, 0.25f, 0.45f, 1), skyNightColorLocked = new(0.5f, 0.5f, 0.65f, 1),
         skyDayColor = new(0.55f, 0.82f, 0.98f, 1), darkCloudColor = new(0.55f, 0.55f, 0.75f, 0.9f), darkerCloudColor = new(0.4f, 0.4f, 0.55f, 0.8f);
     public UI_Store? myStore;
+
+    // Taken as the stall wakes: the row makes its stalls once the lobby's services are up.
+    [NotCloned] SoundManager? _sound;
+    [NotCloned] FXManager? _fx;
+
+    public override void Awake()
+    {
+        _sound = SoundManager.Instance;
+        _fx = FXManager.Instance;
+    }
     public bool isLocked;
     public int localGold;
 
@@ -242,9 +252,9 @@ public sealed class UI_StoreWidgets : PopupHelper
     }
 
     /// <summary>An effect a little above an object (screen units).</summary>
-    static void FxAt(Enums.AnimatedFXtype kind, GameObject at, float above)
+    void FxAt(Enums.AnimatedFXtype kind, GameObject at, float above)
     {
-        FXManager.Instance?.ShowAnimatedFX(kind, Screen.UIToWorld(Screen.WorldToUI(at.Position) + new Vector2(0, above)));
+        _fx?.ShowAnimatedFX(kind, Screen.UIToWorld(Screen.WorldToUI(at.Position) + new Vector2(0, above)));
     }
 
     public void BounceStall(float intensity)
@@ -262,7 +272,7 @@ public sealed class UI_StoreWidgets : PopupHelper
     {
         if (signAlpha != null) signAlpha.Alpha = 0;
         SetCoins(gold, darkGold);
-        var fx = FXManager.Instance;
+        var fx = _fx;
         var from = CollectCoinsLabel.Length > 0 ? CollectCoinsLabel[0].GameObject.Position : GameObject.Position;
         if (fx != null)
         {
@@ -271,7 +281,7 @@ public sealed class UI_StoreWidgets : PopupHelper
             if (darkGold > 0) fx.ShowFlyingItemFX(from, top, darkGold, Enums.ItemType.DarkGold);
             fx.ShowFlyingItemFX(from, Screen.UIToWorld(new Vector2(-Screen.Width / 2f + 80, Screen.Height / 2f - 40)), xp, Enums.ItemType.XP);
         }
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.Collect);
+        _sound?.PlaySfx(Enums.AudioClips.Collect);
         float t = 0;
         while (t <= 1)
         {
@@ -336,7 +346,7 @@ public sealed class UI_StoreWidgets : PopupHelper
     public void AnimateTimerUpMoment()
     {
         AnimateOpening(false);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.VictoryShimmer);
+        _sound?.PlaySfx(Enums.AudioClips.VictoryShimmer);
         FlashFX();
         if (skyBG != null) { var c = skyBG.Color; TamsprigTools.DoColor(skyBG, c * 3f, c, 1f)?.SetEase(Ease.OutQuart); }
     }
@@ -354,7 +364,7 @@ public sealed class UI_StoreWidgets : PopupHelper
         isLocked = false;
         if (myStore != null) SetupStore(myStore);
         FlashFX();
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.StallOpen);
+        _sound?.PlaySfx(Enums.AudioClips.StallOpen);
     }
 
     public void RenameCoinCounter(int value) =>
@@ -413,7 +423,7 @@ public sealed class UI_StoreWidgets : PopupHelper
             copy.GameObject.LocalPosition = new Vector3((k - (n - 1) / 2f) * gap, 50, 0);
             _evos.Add(copy);
             StartRoutine(EvoAppear(copy, k, levelup));
-            SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect);
+            _sound?.PlaySfx(Enums.AudioClips.GemCollect);
         }
     }
 
@@ -450,7 +460,7 @@ public sealed class UI_StoreWidgets : PopupHelper
     {
         yield return new WaitSeconds(k / 40f);
         if (!Exists(e)) yield break;
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.GemCollect);
+        _sound?.PlaySfx(Enums.AudioClips.GemCollect);
         Tweens.Kill(e);
         e.Color = Color.White;
         e.GameObject.TweenPunchScale(new Vector3(0.1f), 0.3f, 10, 1);
@@ -466,7 +476,7 @@ public sealed class UI_StoreWidgets : PopupHelper
         yield return move;
         if (feedback != null) { feedback.UpdateEvoCounter(); feedback.AnimatedEvos--; }
         if (Exists(e)) Destroy(e.GameObject);
-        SoundManager.Instance?.PlaySfx(Enums.AudioClips.EnergyCharge, true);
+        _sound?.PlaySfx(Enums.AudioClips.EnergyCharge, true);
     }
 
     /// <summary>The entrance parallax when the main lobby is entered (only the selected stall's scene).</summary>
