@@ -36,6 +36,10 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
     public int multiMax;
     Enums.ScreenState openedFrom = Enums.ScreenState.None;
     Events? hub;
+    // Taken in Start, where the buttons that use them are wired: the dialog and the effects are screens of the
+    // same build and may wake after this one.
+    [NotCloned] UI_ConfirmationPopup? _dialog;
+    [NotCloned] FXManager? _fx;
 
     public override void Awake() => HeroDetailsRole.Current = this;
 
@@ -56,6 +60,8 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         if (InfoButton != null) RegisterButton(InfoButton.GameObject, ShowTokenInfo, true);
         if (Fader != null) Fader.Alpha = 0;
         if (buttonsNode != null) { btsPosY = (int)buttonsNode.LocalPosition.Y; btsPosYoff = btsPosY - 140; buttonsNode.LocalPosition = new Vector3(0, btsPosYoff, 0); }
+        _dialog = UI_ConfirmationPopup.Instance;
+        _fx = FXManager.Instance;
         hub = Events.Instance;
         if (Exists(hub))
         {
@@ -337,14 +343,14 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         int balance = d.IsDark ? UserProfile.DarkGold : UserProfile.Gold;
         if (have < need)
         {
-            UI_ConfirmationPopup.Instance?.LaunchOutOfTokens(d.Index, unlocked);
+            _dialog?.LaunchOutOfTokens(d.Index, unlocked);
             HeroUi.Sound(Enums.AudioClips.Error);
             return;
         }
         if (!unlocked) { UnlockHero(); return; }
         if (balance < price)
         {
-            UI_ConfirmationPopup.Instance?.LaunchConvertCoins(LevelUpConfirmed, price, d.IsDark);
+            _dialog?.LaunchConvertCoins(LevelUpConfirmed, price, d.IsDark);
             return;
         }
         HeroUi.Sound(Enums.AudioClips.HeroLevelButton);
@@ -353,7 +359,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
 
     void LevelUpConfirmed()
     {
-        UI_ConfirmationPopup.Instance?.CallItQuits();
+        _dialog?.CallItQuits();
         LevelUpClicked();
     }
 
@@ -428,7 +434,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         if (HeroSprite == null) yield break;
         HeroUi.Flash(HeroSprite, ColorList.Bleach, 0.6f);
         yield return new WaitSeconds(0.1f);
-        var fx = FXManager.Instance;
+        var fx = _fx;
         if (fx == null || !Exists(HeroSprite)) yield break;
         var hero = HeroSprite.GameObject.Position;
         fx.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTall, VectorX.AddOffsetY(hero, 40));
@@ -460,7 +466,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
             {
                 HeroUi.Flash(counter, counter.Color * 3f, 0.3f);
                 HeroUi.Punch(counter.GameObject, 0.5f, 0.5f, 1, 1);
-                if (i % 2 == 0) FXManager.Instance?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, counter.GameObject.Position + Screen.UIToWorld(new Vector2(50, 0)));
+                if (i % 2 == 0) _fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, counter.GameObject.Position + Screen.UIToWorld(new Vector2(50, 0)));
             }
             TokenWidget?.AnimatePrimUnlock(figs + i + 1, req);
             if (i < missing - 1) yield return new WaitSeconds(0.3f);
@@ -499,7 +505,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
 
     void SellTokens()
     {
-        if (Data != null) UI_ConfirmationPopup.Instance?.LaunchSellTokens(SellExtraTokens, Data);
+        if (Data != null) _dialog?.LaunchSellTokens(SellExtraTokens, Data);
     }
 
     /// <summary>Sells every token of the shown hero for gold and experience.</summary>
@@ -512,7 +518,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         int gold = tokens * prices[Math.Clamp((int)d.Tier, 0, prices.Length - 1)];
         int xp = (int)(gold * Tuning.TokenXPbasedOnGold);
         UserProfile.SellTokens(d.Index, gold, xp);
-        if (FXManager.Instance is { } fx && LobbyScreens.TopBar is { } bar)
+        if (_fx is { } fx && LobbyScreens.TopBar is { } bar)
         {
             fx.ShowFlyingItemFX(VectorX.AddOffsetX(Vector3.Zero, 100), bar.GetGoldPos(), gold, Enums.ItemType.Gold);
             if (xp > 0) fx.ShowFlyingItemFX(VectorX.AddOffsetX(Vector3.Zero, -100), bar.GetXpPos(), xp, Enums.ItemType.XP);

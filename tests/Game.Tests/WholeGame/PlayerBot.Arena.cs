@@ -17,7 +17,14 @@ public sealed partial class PlayerBot
     /// <summary>The arena's finale after its last floor: collected, then left for the lobby (not its market).</summary>
     void CollectFinale()
     {
-        _driver.RunUntil(() => UI_ArenaFinalePopup.Instance is { IsLocked: false }, 10, "the finale");
+        // A new day's chest may come up first: the finale waits under it, or comes once it is taken.
+        _driver.RunUntil(() => UI_ArenaFinalePopup.Instance is { IsLocked: false } || EngineObject.Exists(Glenwick.Rewards.UI_DailyPopup.Instance), 10, "the finale");
+        if (UI_ArenaFinalePopup.Instance is not { IsLocked: false })
+        {
+            _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Daily, 5, "the daily chest");
+            TakeDaily();
+            _driver.RunUntil(() => UI_ArenaFinalePopup.Instance is { IsLocked: false }, 10, "the finale after the daily chest");
+        }
         Check("arena finale");
         var finale = UI_ArenaFinalePopup.Instance!;
         Press(finale.CollectButton!, "finale collect");
