@@ -57,6 +57,6 @@ public class TableFuzzTests : IDisposable
                 TextResources.SetOverride(path, originals[path]);
                 EngineLog.ClearRecent();
             }
-        }, cases: int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_FUZZ"), out var n) ? n : 150);
+        }, cases: 150);
     }
 }

@@ -39,7 +39,7 @@ public class FirstSessionCampaignTests
     [Fact]
     public void TheFirstSessionAndTwoChaptersArePlayedFromAFreshProfileWithTwoRestartsAndEveryCounterStaysSane()
     {
-        using var bot = new PlayerBot(int.TryParse(Environment.GetEnvironmentVariable("GLENWICK_BOT_SEED"), out var seed) ? seed : 5) { Guided = true };
+        using var bot = new PlayerBot(5) { Guided = true };
         int levels = 0;
         bot.BeforeFirstLevel = () => levels = MapRules.ChapterRange(Enums.StageType.Forest, 1).End;
         Run(bot, 0, perSession: 0);
