@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Glenwick.Data;
+using Glenwick.Heroes;
 using Glenwick.Platform;
 using Glenwick.Shell;
 
@@ -293,6 +294,16 @@ public sealed partial class TutorialOverlay
     }
 
     /// <summary>Where an object is drawn (its hit area's centre), in world space; its position when it draws nothing.</summary>
+    /// <summary>Lights a hero card: the spotlight and the pointing ring on its face, the ring following it.</summary>
+    void LightCard(UI_HeroCard card, float spotWidth, float spotSeconds)
+    {
+        var face = card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject;
+        var at = CentreOf(face);
+        SpotOn(at, spotWidth, spotSeconds);
+        Target(Clicker, at, 240, 220);
+        RingFollows(face);
+    }
+
     static Vector3 CentreOf(GameObject go) =>
         Drawing.ScreenCenterOf(go) is { } v ? Screen.VirtualToWorld(v) : go.Position;
 

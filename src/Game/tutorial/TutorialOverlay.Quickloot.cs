@@ -43,11 +43,7 @@ public sealed partial class TutorialOverlay
         yield return new WaitSeconds(0.5f);
         main.ToggleTeamNotification(false, false);
         StartLine("tutorial_13_line4", hold: true);
-        var cardFace = card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject;
-        var cardAt = CentreOf(cardFace);
-        SpotOn(cardAt, 2200, 0.7f);
-        Target(Clicker, cardAt, 240, 220);
-        RingFollows(cardFace);
+        LightCard(card, 2200, 0.7f);
         yield return new WaitSeconds(0.5f);
         yield return null;
         yield return WhileTyping();

@@ -29,11 +29,7 @@ public sealed partial class TutorialOverlay
         yield return new WaitSeconds(0.5f);
         if (!UI_HeroesPopup.AllHeroesCards.TryGetValue(0, out var card) || !EngineObject.Exists(card)) yield break;
         StartLine("tutorial_05_line3", hold: true);
-        var cardFace = card.ButtonBG != null ? card.ButtonBG.GameObject : card.GameObject;
-        var cardAt = CentreOf(cardFace);
-        SpotOn(cardAt, 2000, 0.7f);
-        Target(Clicker, cardAt, 240, 220);
-        RingFollows(cardFace);
+        LightCard(card, 2000, 0.7f);
         yield return null;
         yield return null;
         yield return WhileTyping();
