@@ -337,6 +337,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         public float Want;
         public int Generation = -1;
         public SpriteAtlas.Slot Slot;
+        // The density step its animation's frames were last asked for at (NaN: not yet).
+        public float FramesAt = float.NaN;
         float _density = float.NaN, _bucket;
 
         /// <summary>The atlas's density step for a density; a widget drawn at the same size asks again every frame.</summary>
@@ -444,6 +446,15 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             if (memo.Generation == _atlas.Generation && memo.Want == memo.BucketOf(density)) continue;
             if (skipMade && _atlas.Has(atlas, name, memo.BucketOf(density))) continue;
             into.Add((atlas, name, density));
+            // An animation's frames are made with its first: one by one as it plays they would each cost a frame's
+            // pause and land wherever a page had a gap.
+            if (memo.FramesAt != memo.BucketOf(density) && item.Widget.GameObject.GetComponent<SpriteAnimation>() is { } anim)
+            {
+                memo.FramesAt = memo.BucketOf(density);
+                var frames = anim.Frames;
+                for (int i = 0; i < frames.Count; i++)
+                    if (!ReferenceEquals(frames[i], name) && !(skipMade && _atlas.Has(atlas, frames[i], memo.FramesAt))) into.Add((atlas, frames[i], density));
+            }
         }
     }
 
