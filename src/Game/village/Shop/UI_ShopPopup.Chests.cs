@@ -66,7 +66,11 @@ public sealed partial class UI_ShopPopup
         if (RewardsState.Now.GemChestPageAsked) ChestsPage = ChestsPages.GemChest;
         RewardsState.Now.GemChestPageAsked = false;
         RewardsState.Now.IsWaitingForReturn = true;
-        foreach (var b in chestButtons) RegisterButton(b, OnChestClicked, true);
+        for (int k = 0; k < chestButtons.Count; k++)
+        {
+            int page = k;
+            RegisterButton(chestButtons[k], _ => OnChestButton(page), true, null);
+        }
         if (chestbarInfoFader != null) chestbarInfoFader.Alpha = 0;
         if (chestbarFader != null) chestbarFader.Alpha = 0;
         UpdateChetsVisuals();
@@ -219,6 +223,21 @@ public sealed partial class UI_ShopPopup
         for (int i = 0; i < chestSprites.Count; i++) chestSprites[i].GameObject.SetActive(!isDark);
         for (int i = 0; i < chestSpritesDark.Count; i++) chestSpritesDark[i].GameObject.SetActive(isDark);
         if (_chestsSetUpOnce) UpdateChetsVisuals();
+    }
+
+    /// <summary>
+    /// A tap on a chest's button. The neighbouring pages peek in at the sides with their buttons: a tap there brings
+    /// that chest to the middle and buys nothing, so no chest is ever paid for from the button of another.
+    /// </summary>
+    void OnChestButton(int page)
+    {
+        if (isShowingChest || !isOn) return;
+        if (page != (int)ChestsPage)
+        {
+            if (pageCenterer != null && page < pagesGosShop.Count) pageCenterer.CenterOn(pagesGosShop[page]);
+            return;
+        }
+        OnChestClicked();
     }
 
     public void OnChestClicked()
