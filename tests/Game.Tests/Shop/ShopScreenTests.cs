@@ -66,6 +66,9 @@ public class ShopScreenTests : LobbyTest
             UserProfile.Gems = enough ? price + 7 : price - 1;
             var (gems, gold) = (UserProfile.Gems, dark ? UserProfile.DarkGold : UserProfile.Gold);
             Driver.Click(pack);
+            Driver.RunFor(0.3f);
+            // The dialog sells the pack under the card's own name.
+            Assert.Equal(pack.FindDeep("Title")!.GetComponent<Label>()!.Text, Dialog.titleLabels[0].Text);
             ConfirmDialog();
             int goldAfter = dark ? UserProfile.DarkGold : UserProfile.Gold;
             if (enough)

@@ -66,7 +66,9 @@ internal static class ShopChestsBuild
             if (k == 0)
             {
                 shop.KeySprite = Pic(button, "Key", "key_00_bold", -52, 0, 34, 34, 9);
-                shop.keyPriceLabels.Add(Text(button, "Keys", "", 16, 0, 110, 22, Color.White, 9));
+                // Too few keys print the count red: on a dark plate of its own it reads on the green button.
+                ShopBuild.PriceBacking(button, 14, 84, 34);
+                shop.keyPriceLabels.Add(Text(button, "Keys", "", 14, 0, 84, 22, Color.White, 9));
             }
             else
             {

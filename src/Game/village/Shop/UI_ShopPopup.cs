@@ -20,8 +20,8 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     /// <summary>The shared dialog, taken when it is made: it is loaded on demand, after the lobby (and its dialog) is built.</summary>
     [NotCloned] readonly UI_ConfirmationPopup? _dialog = UI_ConfirmationPopup.Instance;
 
-    public static readonly string[] CoinPackageNames = { "shop_gold_pouch", "shop_gold_bucket", "shop_gold_wagon" };
-    public static readonly string[] dark_CoinPackageNames = { "dark_shop_gold_pouch", "dark_shop_gold_bucket", "dark_shop_gold_wagon" };
+    public static string[] CoinPackageNames => UI_ShopPopupNames.CoinPackageNames;
+    public static string[] dark_CoinPackageNames => UI_ShopPopupNames.DarkCoinPackageNames;
     public static readonly string[] CoinPackageTags = { "", "25%", "35%" };
     public static readonly string[] DarkCoinPackageTags = { "", "25%", "35%" };
 
