@@ -263,6 +263,15 @@ public sealed class WriteSave : ITool
         }));
         yield return ("offer-fig", () => Offers(50_000, () => new BundleData(FigOfferHero(false)), () => new BundleData(FigOfferHero(true))));
         yield return ("offer-fig-short", () => Offers(40, () => new BundleData(FigOfferHero(false)), () => new BundleData(FigOfferHero(true))));
+        // Gems for the largest pack of either campaign and little gold: the pack's gold lands with the shop open and
+        // the market's short prices turn affordable, the packs the gems no longer reach turn red.
+        yield return ("credit", () =>
+        {
+            Shop(gems: Math.Max(Tuning.ShopCoinPackagesPrices[^1], Tuning.DarkShopCoinPackagesPrices[^1]) + 100);
+            UserProfile.Gold = 3_000;
+            UserProfile.DarkGold = 100;
+            UserProfile.Save();
+        });
         // One golden chest short of the next chest level, with three keys and gems just short of the gem chest: the
         // level's gems land with the chests page open and its gem price turns affordable.
         yield return ("chest-levelup", () =>

@@ -40,6 +40,9 @@ public partial class UI_ConfirmationPopup
         Play(Enums.AudioClips.Error);
         ToggleFairy(true);
         Colour(titleLabels, ColorList.GetFontColor(Enums.TileType.Purple, 1), ColorList.GetIdleColor(Enums.TileType.Purple, 1), true);
+        // Its title stays hidden: the colours above must not bring back the last screen's title.
+        SetLabels(titleLabels, "");
+        foreach (var l in titleLabels) Hide(l);
         ConfirmLabel("Confirm");
         Subtitle("");
         CancelLabel("Return");
