@@ -278,6 +278,7 @@ public class ShopScreenTests : LobbyTest
 
         UserProfile.Keys = Tuning.GoldChestCostInKeys;
         int counter = UserProfile.ChestCount;
+        var backdrop = shop.blackout!.Color;
         Driver.Click(shop.chestButtons[0]);
         Driver.RunFor(0.5f);
         Assert.True(EngineObject.Exists(UI_ResultsPopup.Instance));
@@ -289,6 +290,9 @@ public class ShopScreenTests : LobbyTest
         popup.QuitPopup(true);
         Driver.RunUntil(() => !shop.IsShowingChest, 10, "the chest screen's return");
         Assert.True(RewardsState.Now.IsWaitingForReturn);
+        // The screen comes back as it was: the lobby does not show through its backdrop.
+        Driver.RunFor(1f);
+        Assert.Equal(backdrop, shop.blackout.Color);
     }
 
     /// <summary>What the player holds that an offer or a chest could give.</summary>
@@ -510,6 +514,9 @@ public class ShopScreenTests : LobbyTest
         Assert.Equal("x" + spices, shop.RewardLabels[1, 1]!.Text);
         Assert.Equal("+" + Core.ConvertIntToAbbreviatedString((dark ? Tuning.GemChestRewardsGold_Dark : Tuning.GemChestRewardsGold)[0], false), shop.RewardLabels[1, 3]!.Text);
         Assert.Equal("CoinIconUI3_1.5x" + (dark ? "_dark" : ""), shop.prizeGoldIcons[0].SpriteName);
+        // The dark chests hold gemstones where the light ones hold spices, and each page says so.
+        Assert.All(shop.prizeSpiceNames, l => Assert.Equal(LanguageManager.Get(dark ? "chest_prize_gemstones" : "chest_prize_spices"), l.Text));
+        Assert.All(shop.prizeSpiceIcons, i => Assert.StartsWith(dark ? "gemstone_" : "ingredient_", i.SpriteName));
 
         // Short of gems: the price is red, on a button face that is not red itself.
         var price = shop.chestGemCost1Labels[0];

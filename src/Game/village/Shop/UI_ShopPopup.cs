@@ -47,7 +47,8 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     // ---- scene references (set by the template) ----
     public Widget? screenFader;
     public Sprite? blackout;
-    public Color blackoutColor = new(0.06f, 0.04f, 0.14f, 0.92f), blackoutColorDarker = new(0.02f, 0.01f, 0.05f, 0.97f);
+    // Opaque as the intro leaves it: after a chest the lobby must not show through where it did not before.
+    public Color blackoutColor = new(0.06f, 0.04f, 0.14f, 1f), blackoutColorDarker = new(0.02f, 0.01f, 0.05f, 0.97f);
     public readonly List<GameObject> pagesGosShop = new();
     public readonly List<Widget> pageFadersShop = new();
     public readonly List<Sprite> pageBordersShop = new();
