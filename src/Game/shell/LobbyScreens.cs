@@ -70,6 +70,11 @@ public interface ITopBar
     bool CountersTakeTaps { get; set; }
     /// <summary>Draws the bar over the popups' backdrops (on) or back among the lobby's screens (off).</summary>
     void DrawOverPopup(bool on);
+    /// <summary>
+    /// The fader of the notifications corner under the bar (the village lends its thumbnail column's); a stall's
+    /// unlock clears it until the stall opens.
+    /// </summary>
+    Widget? NotificationsFader { get; set; }
 }
 
 /// <summary>The lobby's standing screens of the current scene, empty outside the lobby.</summary>
