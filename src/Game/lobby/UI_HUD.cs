@@ -31,6 +31,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
     public Sprite? mainBlackout;
     public Widget? NotificationsFader, TrayFader, BottomHUDFader;
     public Panel? TopHUDFader;
+    Widget? ITopBar.NotificationsFader { get => NotificationsFader; set => NotificationsFader = value; }
     public int topPosY, topHiddenPosY;
     public Vector3 rightOffPos = new(150, 0, 0);
     public Color msgOnColor = new(149 / 255f, 203 / 255f, 46 / 255f, 1), msgOffColor = new(221 / 255f, 68 / 255f, 68 / 255f, 1);
