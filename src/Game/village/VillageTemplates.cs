@@ -92,6 +92,10 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
 
         // Thumbnails: a column at the top-left edge, under the lobby's top bar.
         var column = new GameObject("Thumbnails", UiBuild.EdgeShift(overlay, ScreenAnchor.Top, H)) { LocalPosition = new Vector3(-W / 2 + 48, H / 2 - 60, 0) };
+        // The column is the top bar's corner of notifications: its fader is lent to the bar.
+        var columnFader = column.AddComponent<Widget>();
+        columnFader.Width = 2; columnFader.Height = 2;
+        mgr.notificationsFader = columnFader;
         var thumb = new GameObject("StoreButton", column);
         var fader = thumb.AddComponent<Widget>();
         fader.Width = 70; fader.Height = 70;
