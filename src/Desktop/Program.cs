@@ -59,6 +59,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
     public int Run()
     {
+        // A measured run names each collection's cause in its log.
+        using var gcTrace = _options.FrameStatsFile != null ? new GcTrace() : null;
+        _gcTrace = gcTrace;
         OpenDataFolder();
         if (_options.Seed is { } seed) GameRandom.Init(seed);
         else GameRandom.Init(Environment.TickCount);
@@ -162,7 +165,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             {
                 bool ok = SaveScreenshot(_options.Screenshot!);
                 Raylib.EndDrawing();
-                stats?.Save("glenwick");
+                SaveStats(stats);
                 _sites?.Save();
                 if (FrameProfile.Current is { } fp) Console.WriteLine(fp.Report(60));
                 Shutdown();
@@ -192,9 +195,18 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             if (!shooting) WaitForNextFrame();
         }
         _sites?.Save();
-        stats?.Save("glenwick");
+        SaveStats(stats);
         Shutdown();
         return 0;
+    }
+
+    GcTrace? _gcTrace;
+
+    void SaveStats(FrameStats? stats)
+    {
+        if (stats == null) return;
+        stats.Save("glenwick");
+        if (_gcTrace != null) Console.Write(_gcTrace.Report(stats.FrameOfCollection));
     }
 
     void FontsLoaded()
@@ -451,8 +463,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             if (img.Width <= 0 || img.Height <= 0) { EngineLog.Error("SCREENSHOT FAILED: empty screen"); return false; }
             Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
             var bmp = new ArtBitmap(img.Width, img.Height);
-            new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(bmp.Pixels);
-            for (int i = 3; i < bmp.Pixels.Length; i += 4) bmp.Pixels[i] = 255;
+            var px = bmp.Pixels;
+            new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(px);
+            for (int i = 3; i < px.Length; i += 4) px[i] = 255;
             var full = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllBytes(full, bmp.ToPng());

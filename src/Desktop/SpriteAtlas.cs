@@ -356,15 +356,12 @@ public sealed unsafe class SpriteAtlas : IDisposable
     const long RoundPixels = 200_000;
 
     /// <summary>
-    /// A scene's sprites are made: the drawing buffers go back to the collector and the C heap's free pages to
-    /// the system. The buffers are tens of MB the collector would otherwise keep for the rest of the run (a
-    /// battle ended with 49 MB of managed heap, 39 of it dead): one full collection is started for them, in the
-    /// background, so the scene plays on without a pause.
+    /// A scene's sprites are made: the drawing buffers (on the C heap) are freed and the heap's free pages go back to
+    /// the system. The collector is left to its own pace: the burst left it next to nothing.
     /// </summary>
     static void SettleAfterBurst()
     {
         SpriteArt.ReleaseBuffers();
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         NativeHeap.GiveBack();
     }
 

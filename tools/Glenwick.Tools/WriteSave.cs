@@ -235,6 +235,16 @@ public sealed class WriteSave : ITool
             UserProfile.ResetDailyGift();
             UserProfile.Save();
         }
+        static void Offers(int gems, Func<BundleData> light, Func<BundleData> dark)
+        {
+            Shop(gems);
+            ProfileState.Now.BundleData = light();
+            ProfileState.Now.BundleDataDark = dark();
+            UserProfile.Save();
+        }
+        // A locked hero of the campaign a figurine offer can be made for.
+        static HeroData FigOfferHero(bool dark) =>
+            (dark ? HeroDB.GetAllData_Dark() : HeroDB.GetAllData()).First(h => h.IsLocked && !h.IsReadyToUnlock && h.FigCost > 5);
         yield return ("shop", () => { Shop(gems: 40); UserProfile.Gold = 3_000; });
         yield return ("shop-rich", () =>
         {
@@ -258,6 +268,33 @@ public sealed class WriteSave : ITool
             foreach (var h in new[] { dark[2], dark[3] }) if (h.IsLocked) UserProfile.UpgradeHeroStars(h.Index);
             AtCapWithItems(dark[2]);
             TopWithTokens(dark[3]);
+            UserProfile.Save();
+        });
+        // Each offer kind in both campaigns: chest offers (a gem chest by day, a super gem chest by night) and figurine
+        // offers, with gems for them; the same figurine offers short of gems.
+        yield return ("offer-chest", () => Offers(50_000, () => new BundleData(false, false), () =>
+        {
+            ProfileState.Now.BundleChestIndexDark = 2;
+            return new BundleData(false, true);
+        }));
+        yield return ("offer-fig", () => Offers(50_000, () => new BundleData(FigOfferHero(false)), () => new BundleData(FigOfferHero(true))));
+        yield return ("offer-fig-short", () => Offers(40, () => new BundleData(FigOfferHero(false)), () => new BundleData(FigOfferHero(true))));
+        // Gems for the largest pack of either campaign and little gold: the pack's gold lands with the shop open and
+        // the market's short prices turn affordable, the packs the gems no longer reach turn red.
+        yield return ("credit", () =>
+        {
+            Shop(gems: Math.Max(Tuning.ShopCoinPackagesPrices[^1], Tuning.DarkShopCoinPackagesPrices[^1]) + 100);
+            UserProfile.Gold = 3_000;
+            UserProfile.DarkGold = 100;
+            UserProfile.Save();
+        });
+        // One golden chest short of the next chest level, with three keys and gems just short of the gem chest: the
+        // level's gems land with the chests page open and its gem price turns affordable.
+        yield return ("chest-levelup", () =>
+        {
+            Shop(gems: Tuning.GemChestCosts[0] - Tuning.GoldChestLevelUpGemReward / 2);
+            UserProfile.Keys = Tuning.GoldChestCostInKeys;
+            ProfileState.Now.ChestCounter = Tuning.ShopGoldChestLevelUpRequirement - 1;
             UserProfile.Save();
         });
         // The Ninja at its top star and level with tokens to spare: hero details offer the token sale.
