@@ -332,6 +332,8 @@ public class ShopScreenTests : LobbyTest
         for (int i = 0; i < taps; i++) { Driver.Click(widget.bgButton!); Driver.RunFor(0.1f); }
         Driver.RunFor(0.4f);
         Assert.True(Dialog.IsOn);
+        // A figurine offer holds no gems: no gem picture on its card.
+        Assert.Equal(!kind.StartsWith("fig"), widget.GemSprite!.IsVisible);
         if (kind == "fig")
         {
             Assert.Equal(offer.GemCost, Number(widget.GemPriceLabels[0].Text));

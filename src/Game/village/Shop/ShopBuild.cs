@@ -351,7 +351,8 @@ internal static class ShopBuild
         w.ChestBundleNode = chest;
         w.ChestSprite = Pic(chest, "ChestPic", "magic_chest", -50, 50, 96, 84, 8);
         w.ChestLabels.Add(Text(chest, "ChestName", "", -50, 0, 110, 15, ColorList.GemFontColor, 9));
-        w.ChestLabels.Add(Text(chest, "ChestName2", "", -50, -18, 110, 14, new Color(0.7f, 0.4f, 1f, 1), 9));
+        // The second name is the first's coloured drop shadow, not a second line.
+        w.ChestLabels.Add(Text(chest, "ChestName2", "", -50, -2, 110, 15, new Color(0.7f, 0.4f, 1f, 1), 8));
         // Starter offer.
         var starter = Node(card, "Starter");
         w.StarterBundleNode = starter;
