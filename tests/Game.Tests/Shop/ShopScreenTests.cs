@@ -519,6 +519,7 @@ public class ShopScreenTests : LobbyTest
         // The dark chests hold gemstones where the light ones hold spices, and each page says so.
         Assert.All(shop.prizeSpiceNames, l => Assert.Equal(LanguageManager.Get(dark ? "chest_prize_gemstones" : "chest_prize_spices"), l.Text));
         Assert.All(shop.prizeSpiceIcons, i => Assert.StartsWith(dark ? "gemstone_" : "ingredient_", i.SpriteName));
+        Assert.All(shop.prizeGoldNames, l => Assert.Equal(LanguageManager.Get(dark ? "chest_prize_darkgold" : "chest_prize_gold"), l.Text));
 
         // Short of gems: the price is red, on a button face that is not red itself.
         var price = shop.chestGemCost1Labels[0];
