@@ -118,6 +118,26 @@ public class ShopScreenTests : LobbyTest
         Assert.Equal(pictures, ItemPictures(shop));
     }
 
+    [Fact]
+    public void AFigurinesTierRibbonStandsClearOfItsSlotsTitle()
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        // A figurine of each tier that wears a ribbon, one per slot.
+        var heroes = new[] { Enums.HeroTier.Rare, Enums.HeroTier.Epic, Enums.HeroTier.Legendary }
+            .Select(t => HeroDB.GetAllData().First(h => h.Tier == t)).ToList();
+        ProfileState.Now.MarketSlots = heroes.Select((h, s) => new MarketItemData(Enums.ItemType.Figurine, h.Index, 0, s, false)).ToArray();
+        var shop = OpenShop();
+        Driver.RunFor(1f);
+        foreach (var slot in shop.marketSlots.Where(s => !s.Data.IsDark))
+        {
+            var ribbon = new[] { slot.rareNode, slot.epicNode, slot.legendaryNode }.Single(n => n!.ActiveSelf)!;
+            var tag = ScreenSpan.Box(ribbon.FindDeep("Tag")!.GetComponent<Sprite>()!);
+            var title = ScreenSpan.Box(slot.titleLabel!);
+            Assert.False(ScreenSpan.Overlap(tag, title), $"{ribbon.Name} ribbon {tag} is drawn over the title {title}");
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

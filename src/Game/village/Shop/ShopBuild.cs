@@ -257,10 +257,11 @@ internal static class ShopBuild
         item.soldOutLabel.GameObject.SetActive(false);
         foreach (var (name, colour) in new[] { ("Rare", ColorList.EnergyFontColor), ("Epic", new Color(0.7f, 0.4f, 1f, 1)), ("Legendary", new Color(1f, 0.3f, 0.3f, 1)) })
         {
-            var node = Node(go, name, 0, 118);
+            // The tier's ribbon rides the card's top edge, clear of the slot's title under it.
+            var node = Node(go, name, 0, 125);
             Fader(node, 0);
-            Plate(node, "Tag", "shell_ribbon", 0, 0, 70, 22, 10).Color = colour;
-            Text(node, "Label", LanguageManager.Get("tier_" + name.ToLowerInvariant()), 0, 1, 64, 14, Color.White, 11);
+            Plate(node, "Tag", "shell_ribbon", 0, 0, 70, 20, 10).Color = colour;
+            Text(node, "Label", LanguageManager.Get("tier_" + name.ToLowerInvariant()), 0, 1, 64, 13, Color.White, 11);
             node.SetActive(false);
             if (name == "Rare") item.rareNode = node; else if (name == "Epic") item.epicNode = node; else item.legendaryNode = node;
         }
