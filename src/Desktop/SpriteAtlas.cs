@@ -346,6 +346,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
         Array.Sort(order, (a, b) => pixels[b].CompareTo(pixels[a]));
         var made = new ArtBitmap?[todo.Count];
+        var spots = warm ? null : PlanBurst(todo);
         for (int start = 0; start < order.Length;)
         {
             int end = start;
@@ -358,7 +359,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
             for (int k = start; k < end; k++)
             {
                 int i = order[k];
-                Keep(todo[i].Atlas, todo[i].Name, made[i]!, todo[i].Ppu, todo[i].Info, warm);
+                var bmp = made[i]!;
+                if (spots?[i] is var (page, x, y, w, h) && bmp.Width + 2 * Pad <= w && bmp.Height + 2 * Pad <= h)
+                {
+                    Rasterised++;
+                    Remember(todo[i].Atlas, todo[i].Name, Upload(page, x, y, bmp, todo[i].Ppu, todo[i].Info) with { Opaque = WarmJob.IsOpaque(bmp) });
+                }
+                else Keep(todo[i].Atlas, todo[i].Name, bmp, todo[i].Ppu, todo[i].Info, warm);
                 SpriteArt.GiveBack(made[i]);
                 made[i] = null;
             }
@@ -369,6 +376,52 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     const long RoundPixels = 200_000;
+    // A burst of at least this many sprites (a screen opening) shares a page of its own.
+    const int BurstSprites = 16;
+
+    /// <summary>
+    /// Where each sprite of a burst goes: tallest first in rows across one page opened for them, no taller than they
+    /// need, so the screen that asked for them draws from one page (each switch between pages is a draw call) and
+    /// leaves no gaps scattered over the others. Null for a small burst, or when the atlas has no room for the page.
+    /// </summary>
+    (Page Page, int X, int Y, int W, int H)?[]? PlanBurst(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo)
+    {
+        if (todo.Count < BurstSprites) return null;
+        var boxes = new List<(int Index, int W, int H)>(todo.Count);
+        for (int i = 0; i < todo.Count; i++)
+        {
+            int w = Math.Max(1, (int)MathF.Ceiling(todo[i].Info.Width * todo[i].Ppu - 1e-3f)) + 2 * Pad;
+            int h = Math.Max(1, (int)MathF.Ceiling(todo[i].Info.Height * todo[i].Ppu - 1e-3f)) + 2 * Pad;
+            if (w <= PageSize && h <= SmallPage) boxes.Add((i, w, h));
+        }
+        boxes.Sort(static (a, b) => a.H != b.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W));
+        var rows = new List<(int Y, int H, int X)>();
+        var at = new (int Row, int X, int W, int H)[boxes.Count];
+        int height = 0;
+        for (int k = 0; k < boxes.Count; k++)
+        {
+            var (_, w, h) = boxes[k];
+            int row = rows.FindIndex(r => r.H >= h && r.X + w <= PageSize);
+            if (row < 0)
+            {
+                if (height + h > PlannedHeight) { at[k] = (-1, 0, 0, 0); continue; }
+                rows.Add((height, h, 0));
+                height += h;
+                row = rows.Count - 1;
+            }
+            at[k] = (row, rows[row].X, w, h);
+            rows[row] = rows[row] with { X = rows[row].X + w };
+        }
+        height = (height + 3) & ~3;
+        if (height == 0 || HeldPixels() + (long)PageSize * height > MaxPixels) return null;
+        var page = NewPage(PageSize, height);
+        page.Y = height;
+        page.Shelves.AddRange(rows);
+        var spots = new (Page, int, int, int, int)?[todo.Count];
+        for (int k = 0; k < boxes.Count; k++)
+            if (at[k].Row >= 0) spots[boxes[k].Index] = (page, at[k].X, rows[at[k].Row].Y, at[k].W, at[k].H);
+        return spots;
+    }
 
     /// <summary>
     /// A scene's sprites are made: the drawing buffers (on the C heap) are freed and the heap's free pages go back to

@@ -441,7 +441,8 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         var fx = _fx;
         if (fx == null || !Exists(HeroSprite)) yield break;
         var hero = HeroSprite.GameObject.Position;
-        fx.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTall, VectorX.AddOffsetY(hero, 40));
+        // The hero is still white with its flash: white sparkles would vanish on it, so they rise in its colour.
+        fx.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTall, VectorX.AddOffsetY(hero, 40), ColorList.GetFontColor(data.TileType, 1), 1);
         // A player level-up the experience brought opens its popup first: the experience flies to its bar.
         if (UserProfile.IsLevelingUp) yield return null;
         if (xp > 0 && LobbyScreens.TopBar is { } bar)

@@ -49,10 +49,15 @@ public class CelebrationEffectTests : HeroesTest
         Driver.Tap(new System.Numerics.Vector2(320, 400));
         Driver.Click(popup.collectButton!);
         int flying = 0;
+        Color sprinklesColour = default;
         var detailsEffects = EffectsDuring(1.5f, () =>
-            flying = Math.Max(flying, FXManager.Instance!.CollectionPool!.Count(c => c.GameObject.ActiveSelf)));
-        // The tall sparkles over the hero, and experience icons on their way to the counter.
+        {
+            flying = Math.Max(flying, FXManager.Instance!.CollectionPool!.Count(c => c.GameObject.ActiveSelf));
+            foreach (var o in FXManager.Instance.AnimatedFXPool!) if (o.GameObject.ActiveSelf && o.Prefix == "sprinkles") sprinklesColour = o.texture!.Color;
+        });
+        // The tall sparkles over the hero (in its colour: the hero is flashing white), and experience icons on their way to the counter.
         Assert.Contains(detailsEffects, e => e.Prefix == "sprinkles" && e.Scale == 4);
+        Assert.Equal(ColorList.GetFontColor(Hero(0).TileType, 1).G, sprinklesColour.G, 2);
         Assert.True(flying > 0, "no experience flew to the bar");
     }
 
@@ -145,9 +150,15 @@ public class CelebrationEffectTests : HeroesTest
         var popup = GameObject.FindObjectOfType<UI_HeroUnlockPopup>()!;
         int req = Tuning.GetHeroUnlockFigurineRequirement((int)Hero(mage).Tier, mage);
         int flyingAtOnce = 0;
+        var burst = new HashSet<(string, Color)>();
         var effects = EffectsDuring(5f, () =>
+        {
             flyingAtOnce = Math.Max(flyingAtOnce, popup.GameObject.GetComponentsInChildren<Sprite>()
-                .Count(sp => sp.GameObject.Name == popup.figurine!.GameObject.Name && sp != popup.figurine && sp.GameObject.ActiveInHierarchy)));
+                .Count(sp => sp.GameObject.Name == popup.figurine!.GameObject.Name && sp != popup.figurine && sp.GameObject.ActiveInHierarchy));
+            foreach (var o in FXManager.Instance!.AnimatedFXPool!)
+                if (o.GameObject.ActiveSelf && o.Prefix is "poof" or "plin" or "damage" && o.texture != null
+                    && Vector3.Distance(o.GameObject.Position, popup.padlock!.GameObject.Position) < 0.01f) burst.Add((o.Prefix, o.texture.Color));
+        });
         // The figurines fly together, not one after another, and all land.
         Assert.True(flyingAtOnce > 1 || req <= 1, $"only {flyingAtOnce} of {req} figurines in the air at once");
         Assert.Equal(req, popup.collectCounter);
@@ -157,6 +168,10 @@ public class CelebrationEffectTests : HeroesTest
         Assert.Contains(effects, e => e.Prefix == "damage");
         Assert.Contains(effects, e => e.Prefix == "sprinkles" && e.Scale == 7);
         Assert.Contains(effects, e => e.Prefix == "sparkles");
+        // The padlock breaks over the hero as it flashes white: the burst is in the hero's colours, not white.
+        var font = ColorList.GetFontColor(Hero(mage).TileType, 1);
+        Assert.Contains(burst, b => b.Item1 == "poof" && MathF.Abs(b.Item2.R - font.R) + MathF.Abs(b.Item2.G - font.G) + MathF.Abs(b.Item2.B - font.B) < 0.01f);
+        Assert.DoesNotContain(burst, b => b.Item2.R > 0.99f && b.Item2.G > 0.99f && b.Item2.B > 0.99f);
         // The sprinkles glitter over the freed hero; each flying copy carried its glow.
         Assert.True(popup.sprinkleFX!.ActiveInHierarchy, "no sprinkles at the unlock");
         Assert.False(popup.figurineGlow!.GameObject.ActiveSelf, "the counter's own icon keeps its glow");
