@@ -77,6 +77,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             DropPagesOfLeftScenes(wanted);
             wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
         }
+        else if (_job is { } job) TakeFromJob(job, wanted);
         foreach (var (atlas, name, ppu) in wanted)
         {
             float want = Bucket(ppu);
@@ -156,6 +157,19 @@ public sealed unsafe class SpriteAtlas : IDisposable
         EndJob();
         SettleAfterBurst();
     }
+
+    /// <summary>The scene's sprites a frame draws that its job has not placed yet: made side by side (or waited for) and placed now.</summary>
+    void TakeFromJob(WarmJob job, List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
+    {
+        var keys = _fromJob;
+        keys.Clear();
+        foreach (var (atlas, name, ppu) in wanted)
+            if (Find(atlas, name, Bucket(ppu)) is null) keys.Add((atlas, name));
+        if (keys.Count > 0) job.TakeAllNow(keys, _placeWarm ??= PlaceWarm);
+        keys.Clear();
+    }
+
+    readonly List<(string, string)> _fromJob = new();
 
     /// <summary>Drawn before the workers got to it: made (or waited for) and placed now.</summary>
     bool TakeFromJob(string atlas, string name) => _job is { } job && job.TakeNow(atlas, name, _placeWarm ??= PlaceWarm);
@@ -338,7 +352,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
             int end = start;
             long sum = 0;
             while (end < order.Length && (end == start || sum + pixels[order[end]] <= RoundPixels)) sum += pixels[order[end++]];
-            int lanes = (int)Math.Clamp(RoundPixels / Math.Max(1, pixels[order[start]]), 1, Environment.ProcessorCount);
+            // The round's pixels are bounded, not its sprites': all of them are drawn side by side.
+            int lanes = Math.Clamp(end - start, 1, Environment.ProcessorCount);
             Parallel.For(start, end, new ParallelOptions { MaxDegreeOfParallelism = lanes },
                 k => made[order[k]] = SpriteArt.Rasterise(todo[order[k]].Atlas, todo[order[k]].Name, todo[order[k]].Ppu, lent: true));
             for (int k = start; k < end; k++)
