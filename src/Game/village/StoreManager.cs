@@ -30,6 +30,8 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     public ParticleSystem? rainParticles, rainDropParticles, pixelParticles;
     bool _dropParallax;
     public Sprite? dividerLeft, dividerRight;
+    /// <summary>The thumbnail column's fader, which the top bar holds as its notifications fader.</summary>
+    public Widget? notificationsFader;
     public int DividerGap = 8;
 
     public UI_Store?[] Stores = Array.Empty<UI_Store?>();
@@ -79,6 +81,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     {
         var hub = Events.Instance;
         if (hub != null && !_subscribed) { hub.UI_On_Lobby += OnMainLobby; _subscribed = true; }
+        if (notificationsFader != null && LobbyScreens.TopBar is { } bar) bar.NotificationsFader = notificationsFader;
         Setup();
     }
 
