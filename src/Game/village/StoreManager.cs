@@ -103,7 +103,12 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         CreateStores();
         _autoscroll = GetAutoScrollIndex();
         trayDots?.CreateDotTray(Stores.Length);
-        if (storeCenterer != null) storeCenterer.OnCenter += OnStoreCentered;
+        if (storeCenterer != null)
+        {
+            storeCenterer.OnCenter += OnStoreCentered;
+            // A stall is chosen as the row starts to spring towards it: the glints find it again where it settles.
+            storeCenterer.OnFinished += UpdateRainDropPosition;
+        }
         if (Stores.Length == 0) return;
         _selectedStore = Stores[_autoscroll];
         if (!IsRaining) Stores[Math.Min(_autoscroll, Math.Min(19, Stores.Length - 1))]?.storeWidget?.ShowDog();
