@@ -175,7 +175,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
 
     void PlaceAmongScreens()
     {
-        if (GameObject.GetComponent<Panel>() is { } panel) panel.Depth = inShop || overPopup ? PopupDepth + 10 : BarDepth;
+        if (GameObject.GetComponent<Panel>() is { } panel) panel.Depth = inShop || overPopup ? ITopBar.OverPopupDepth : BarDepth;
     }
 
     public void Setup()
