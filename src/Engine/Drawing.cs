@@ -56,6 +56,10 @@ public static class Drawing
         public int Parent;
         /// <summary>One past the last node of this object's subtree.</summary>
         public int End;
+        /// <summary>The walk last passed its subtree by, out of sight.</summary>
+        public bool OutOfSight;
+        /// <summary>No widget of the subtree sticks to a screen edge or is a label.</summary>
+        public bool Quiet;
     }
 
     /// <summary>What a node hands its children (matrix, alpha, panel, clip), and what the walk learns of its subtree.</summary>
@@ -98,6 +102,8 @@ public static class Drawing
             var go = nodes[i].Go;
             touched += go._localPosition.X;
             if (go._drawWidget is { } w) touched += w.Color.A;
+            // A subtree out of sight last frame is most likely still so: its objects are not read ahead.
+            if (nodes[i].OutOfSight) i = nodes[i].End - 1;
         }
         _touched = touched;
         for (int i = 0; i < n; i++)
@@ -106,7 +112,10 @@ public static class Drawing
             ref var s = ref states[i];
             if (node.Parent < 0) { s.ToScreen = root; s.Alpha = 1; s.PanelDepth = 0; s.PanelOrder = 0; s.Clipped = false; s.Clip = default; }
             else s = states[node.Parent];
-            if (VisitNode(node.Go, ref s, anchors)) continue;
+            node.OutOfSight = !VisitNode(node.Go, ref s, anchors);
+            // Under a fader at nought nothing shows or takes a tap; a subtree with no anchor to keep and no label to lay
+            // out has nothing else for the walk to do.
+            if (!node.OutOfSight && !(s.Alpha == 0 && node.Quiet)) continue;
             // Nothing of the subtree can show: none of it is listed.
             for (int k = i + 1; k < node.End; k++) { states[k].Entry = -1; states[k].MaxDepth = int.MinValue; }
             i = node.End - 1;
@@ -174,6 +183,13 @@ public static class Drawing
         world.DrawNodesVersion = world.TreeVersion;
     }
 
+    static bool QuietParts(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Label or Widget { Anchor: not ScreenAnchor.None }) return false;
+        return true;
+    }
+
     /// <summary>Lets go of the listed objects (destroyed ones are torn down); the next walk lists them again.</summary>
     internal static void ForgetNodes(EngineWorld world)
     {
@@ -196,9 +212,13 @@ public static class Drawing
         var children = go._children;
         for (int i = 0; i < children.Count; i++) kept |= Gather(world, children[i], index);
         // Nothing below was kept either: the whole subtree goes.
-        if (!kept) world.DrawNodeCount = index;
-        else world.DrawNodes[index].End = world.DrawNodeCount;
-        return kept;
+        if (!kept) { world.DrawNodeCount = index; return false; }
+        ref var node = ref world.DrawNodes[index];
+        node.End = world.DrawNodeCount;
+        bool quiet = go._drawPartsSimple ? go._drawWidget is null or { Anchor: ScreenAnchor.None } and not Label : QuietParts(go._components);
+        for (int k = index + 1; k < node.End && quiet; k = world.DrawNodes[k].End) quiet = world.DrawNodes[k].Quiet;
+        node.Quiet = quiet;
+        return true;
     }
 
     /// <summary>
