@@ -44,7 +44,8 @@ public sealed class LaunchOptions
         "  --every K                     with --screenshot: also save FILE-FRAME.png every K frames on the way\n" +
         "  --debug                       developer shortcuts and an on-screen frame counter\n" +
         "  --debug --battle STAGE:LEVEL  open a battle straight away (forest:1, 2:3, dark:0:1); --autoplay plays it\n" +
-        "  --debug --screen NAME         open a screen of the lobby straight away: lobby, map, heroes or village (every stall open)\n" +
+        "  --debug --screen NAME         open a screen of the lobby straight away: lobby, map, heroes or village (every stall open);\n" +
+        "                                battle presses the lobby's play button once the lobby stands\n" +
         "  --debug --language-tour       the lobby in every language in turn, then exit\n" +
         "  --showcase                    instead of the game, the engine's showcase\n" +
         "  --render-check                instead of the game, a page showing every way sprites and labels are drawn\n" +

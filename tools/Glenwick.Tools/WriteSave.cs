@@ -240,7 +240,7 @@ public sealed class WriteSave : ITool
             Shop(gems);
             ProfileState.Now.BundleData = light();
             ProfileState.Now.BundleDataDark = dark();
-            UserProfile.Save();
+            UserProfile.SaveBundles();
         }
         // A locked hero of the campaign a figurine offer can be made for.
         static HeroData FigOfferHero(bool dark) =>

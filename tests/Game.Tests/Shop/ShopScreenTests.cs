@@ -118,6 +118,26 @@ public class ShopScreenTests : LobbyTest
         Assert.Equal(pictures, ItemPictures(shop));
     }
 
+    [Fact]
+    public void AFigurinesTierRibbonStandsClearOfItsSlotsTitle()
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        // A figurine of each tier that wears a ribbon, one per slot.
+        var heroes = new[] { Enums.HeroTier.Rare, Enums.HeroTier.Epic, Enums.HeroTier.Legendary }
+            .Select(t => HeroDB.GetAllData().First(h => h.Tier == t)).ToList();
+        ProfileState.Now.MarketSlots = heroes.Select((h, s) => new MarketItemData(Enums.ItemType.Figurine, h.Index, 0, s, false)).ToArray();
+        var shop = OpenShop();
+        Driver.RunFor(1f);
+        foreach (var slot in shop.marketSlots.Where(s => !s.Data.IsDark))
+        {
+            var ribbon = new[] { slot.rareNode, slot.epicNode, slot.legendaryNode }.Single(n => n!.ActiveSelf)!;
+            var tag = ScreenSpan.Box(ribbon.FindDeep("Tag")!.GetComponent<Sprite>()!);
+            var title = ScreenSpan.Box(slot.titleLabel!);
+            Assert.False(ScreenSpan.Overlap(tag, title), $"{ribbon.Name} ribbon {tag} is drawn over the title {title}");
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -332,6 +352,8 @@ public class ShopScreenTests : LobbyTest
         for (int i = 0; i < taps; i++) { Driver.Click(widget.bgButton!); Driver.RunFor(0.1f); }
         Driver.RunFor(0.4f);
         Assert.True(Dialog.IsOn);
+        // A figurine offer holds no gems: no gem picture on its card.
+        Assert.Equal(!kind.StartsWith("fig"), widget.GemSprite!.IsVisible);
         if (kind == "fig")
         {
             Assert.Equal(offer.GemCost, Number(widget.GemPriceLabels[0].Text));
@@ -517,6 +539,7 @@ public class ShopScreenTests : LobbyTest
         // The dark chests hold gemstones where the light ones hold spices, and each page says so.
         Assert.All(shop.prizeSpiceNames, l => Assert.Equal(LanguageManager.Get(dark ? "chest_prize_gemstones" : "chest_prize_spices"), l.Text));
         Assert.All(shop.prizeSpiceIcons, i => Assert.StartsWith(dark ? "gemstone_" : "ingredient_", i.SpriteName));
+        Assert.All(shop.prizeGoldNames, l => Assert.Equal(LanguageManager.Get(dark ? "chest_prize_darkgold" : "chest_prize_gold"), l.Text));
 
         // Short of gems: the price is red, on a button face that is not red itself.
         var price = shop.chestGemCost1Labels[0];

@@ -257,10 +257,11 @@ internal static class ShopBuild
         item.soldOutLabel.GameObject.SetActive(false);
         foreach (var (name, colour) in new[] { ("Rare", ColorList.EnergyFontColor), ("Epic", new Color(0.7f, 0.4f, 1f, 1)), ("Legendary", new Color(1f, 0.3f, 0.3f, 1)) })
         {
-            var node = Node(go, name, 0, 118);
+            // The tier's ribbon rides the card's top edge, clear of the slot's title under it.
+            var node = Node(go, name, 0, 125);
             Fader(node, 0);
-            Plate(node, "Tag", "shell_ribbon", 0, 0, 70, 22, 10).Color = colour;
-            Text(node, "Label", LanguageManager.Get("tier_" + name.ToLowerInvariant()), 0, 1, 64, 14, Color.White, 11);
+            Plate(node, "Tag", "shell_ribbon", 0, 0, 70, 20, 10).Color = colour;
+            Text(node, "Label", LanguageManager.Get("tier_" + name.ToLowerInvariant()), 0, 1, 64, 13, Color.White, 11);
             node.SetActive(false);
             if (name == "Rare") item.rareNode = node; else if (name == "Epic") item.epicNode = node; else item.legendaryNode = node;
         }
@@ -351,7 +352,8 @@ internal static class ShopBuild
         w.ChestBundleNode = chest;
         w.ChestSprite = Pic(chest, "ChestPic", "magic_chest", -50, 50, 96, 84, 8);
         w.ChestLabels.Add(Text(chest, "ChestName", "", -50, 0, 110, 15, ColorList.GemFontColor, 9));
-        w.ChestLabels.Add(Text(chest, "ChestName2", "", -50, -18, 110, 14, new Color(0.7f, 0.4f, 1f, 1), 9));
+        // The second name is the first's coloured drop shadow, not a second line.
+        w.ChestLabels.Add(Text(chest, "ChestName2", "", -50, -2, 110, 15, new Color(0.7f, 0.4f, 1f, 1), 8));
         // Starter offer.
         var starter = Node(card, "Starter");
         w.StarterBundleNode = starter;

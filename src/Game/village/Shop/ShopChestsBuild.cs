@@ -53,6 +53,7 @@ internal static class ShopChestsBuild
                 var what = Text(prizes, "What" + r, LanguageManager.Get(keys[r]), -6, y, 110, 17, Cream, 7);
                 what.Alignment = TextAlignment.Left;
                 if (r == 1) { shop.prizeSpiceIcons.Add(icon); shop.prizeSpiceNames.Add(what); }
+                if (r == 3) shop.prizeGoldNames.Add(what);
                 shop.RewardLabels[k, r] = Text(prizes, "Amount" + r, "", 82, y, 60, 19, ColorList.GoldFontColor, 7);
             }
             if (k > 0 && shop.RewardLabels[k, 3] is { } goldLabel) goldLabel.Alpha = 0;

@@ -51,7 +51,7 @@ public sealed partial class UI_ShopPopup
     public readonly List<Sprite> prizeGoldIcons = new();
     /// <summary>The chests' spice prize line: the dark campaign's chests hold gemstones in its place.</summary>
     public readonly List<Sprite> prizeSpiceIcons = new();
-    public readonly List<Label> prizeSpiceNames = new();
+    public readonly List<Label> prizeSpiceNames = new(), prizeGoldNames = new();
     public readonly List<Sprite> chestSprites = new(), chestSpritesDark = new(), starbursts = new();
     public readonly List<Label> keyPriceLabels = new(), chestGemCost1Labels = new(), chestGemCost2Labels = new(),
         goldenChestNameLabels = new(), chestNameLabels2 = new(), chestNameLabels3 = new(),
@@ -110,6 +110,7 @@ public sealed partial class UI_ShopPopup
         foreach (var icon in prizeGoldIcons) icon.SpriteName = "CoinIconUI3_1.5x" + (dark ? "_dark" : "");
         foreach (var icon in prizeSpiceIcons) icon.SpriteName = dark ? "gemstone_00_emerald" : "ingredient_00_cinnamon";
         Core.RenameLabelArray(prizeSpiceNames, LanguageManager.Get(dark ? "chest_prize_gemstones" : "chest_prize_spices"));
+        Core.RenameLabelArray(prizeGoldNames, LanguageManager.Get(dark ? "chest_prize_darkgold" : "chest_prize_gold"));
         var costs = dark ? Tuning.GemChestCosts_Dark : Tuning.GemChestCosts;
         Core.RenameLabelArray(chestGemCost1Labels, Grouped(At(costs, 0)));
         Core.RenameLabelArray(chestGemCost2Labels, Grouped(At(costs, 1)));
