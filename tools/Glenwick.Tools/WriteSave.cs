@@ -37,7 +37,8 @@ public sealed class WriteSave : ITool
         // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level,
         // evolve and unlock), "shop-rich" (the same with gems, gold, dark gold and gemstones to spare), "sixstar" (a five-star stall whose
         // sixth star is open), "stall-unlock" (the first stall waiting for its unlock), "token-sale" (a hero at its top with tokens to sell),
-        // "hero-rows" (in both campaigns a hero to level, to unlock, to evolve and to sell the tokens of, with plenty to spend).
+        // "hero-rows" (in both campaigns a hero to level, to unlock, to evolve and to sell the tokens of, with plenty to spend),
+        // "rain" (a lobby that may rain: start it with a seed that does, 27 at the time of writing).
         ["shop"] = dir => Under(dir, ShopSaves()),
         // One save per later lesson: the market, the dark campaign's opening, the amulets (each plays at the lobby's
         // start or the screen's opening); the dark heroes (the first night level won: switch the lobby to night and
@@ -326,6 +327,18 @@ public sealed class WriteSave : ITool
         {
             StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true);
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.SixStarShop;
+            UserProfile.Save();
+        });
+        // Weather for the village: nothing waits to be claimed, so a lobby may rain (one load in eight: pick a seed that
+        // rains, the decision is drawn from it); the first stall's sale is done, the second sells, the third is closed.
+        yield return ("rain", () =>
+        {
+            Shop(gems: 40);
+            UserProfile.ResetHourlyGift();
+            var selling = UserProfile.GetStoreData(StoreDB.StoreTypes[1])!;
+            selling.Stars = 2;
+            selling.OpenStore(true);
+            UserProfile.GetStoreData(StoreDB.StoreTypes[2])!.Stars = 1;
             UserProfile.Save();
         });
     }
