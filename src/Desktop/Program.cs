@@ -75,7 +75,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // made meanwhile on a worker, so the splash shows sooner.
         var early = Task.Run(PrepareWithoutWindow);
         // No vertical sync: the loop paces the frames itself and polls input while it waits.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(_options.NoMultisampling ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // Opened no larger than any screen has pixels (a huge size dies in the window system), then fitted
         // to this screen below.
         var (w, h) = (Math.Min(_options.WindowWidth ?? 540, MaxWindowSide), Math.Min(_options.WindowHeight ?? 960, MaxWindowSide));
