@@ -65,6 +65,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
     int RunWindow()
     {
+        NativeHeap.ReturnLargeBlocks();
         OpenDataFolder();
         if (_options.Seed is { } seed) GameRandom.Init(seed);
         else GameRandom.Init(Environment.TickCount);

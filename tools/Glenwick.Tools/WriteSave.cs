@@ -194,10 +194,7 @@ public sealed class WriteSave : ITool
             PastTheLessons();
             UserProfile.XPLevel = 20;
             UserProfile.Gold = 500_000;
-            var hero = HeroDB.GetData(0)!;
-            ProfileState.Now.HeroProgress[0].Level = hero.LevelMax;
-            hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
-            foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            AtCapWithItems(HeroDB.GetData(0)!);
             UserProfile.Save();
         });
     }
@@ -220,10 +217,7 @@ public sealed class WriteSave : ITool
             stall.StartingTime = DateTime.UtcNow.AddHours(-6);
             // A hero with the tokens for its next level; one at its level cap with the items to evolve.
             UserProfile.AddTokens(1, 500, false);
-            var hero = HeroDB.GetData(0)!;
-            ProfileState.Now.HeroProgress[0].Level = hero.LevelMax;
-            hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
-            foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            AtCapWithItems(HeroDB.GetData(0)!);
             // The Mage's figurines for its unlock, two to spare (counted out as tokens).
             UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost + 2, false);
             // The dark campaign's first hero owned with tokens for its levels; the second's figurines for its unlock.
@@ -250,10 +244,7 @@ public sealed class WriteSave : ITool
         yield return ("shop-rich", () =>
         {
             Shop(gems: 50_000);
-            UserProfile.Gold = 5_000_000;
-            UserProfile.DarkGold = 500_000;
-            // Gemstones for a few amulet steps of every class.
-            for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
+            PlentyToSpend();
             UserProfile.Save();
         });
         // Every hero row in both campaigns, rich: in each, a hero to level up, one to unlock, one at its level cap
@@ -261,9 +252,7 @@ public sealed class WriteSave : ITool
         yield return ("hero-rows", () =>
         {
             Shop(gems: 50_000);
-            UserProfile.Gold = 5_000_000;
-            UserProfile.DarkGold = 500_000;
-            for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
+            PlentyToSpend();
             var dark = HeroDB.GetAllData_Dark();
             TopWithTokens(HeroDB.GetData(2)!);
             foreach (var h in new[] { dark[2], dark[3] }) if (h.IsLocked) UserProfile.UpgradeHeroStars(h.Index);
@@ -302,12 +291,7 @@ public sealed class WriteSave : ITool
         yield return ("token-sale", () =>
         {
             Shop(gems: 40);
-            var ninja = HeroDB.GetData(1)!;
-            ProfileState.Now.HeroProgress[1].Stars = ninja.StarMax;
-            // The level cap follows the stars: read it once they are set.
-            ninja.UpdateHeroStats(ninja.StarMax, 1);
-            ProfileState.Now.HeroProgress[1].Level = ninja.LevelMax;
-            ninja.UpdateHeroStats(ninja.StarMax, ninja.LevelMax);
+            AtTop(HeroDB.GetData(1)!);
             UserProfile.Save();
         });
         // The first stall waiting for its unlock with the dark campaign open: the fairy's popup plays at the lobby's start.
@@ -343,15 +327,29 @@ public sealed class WriteSave : ITool
         });
     }
 
-    /// <summary>An owned hero at its top star and level with tokens to sell.</summary>
-    static void TopWithTokens(HeroData hero)
+    /// <summary>Gold, dark gold and gemstones for a few amulet steps of every class.</summary>
+    static void PlentyToSpend()
     {
-        if (hero.IsLocked) UserProfile.UpgradeHeroStars(hero.Index);
+        UserProfile.Gold = 5_000_000;
+        UserProfile.DarkGold = 500_000;
+        for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
+    }
+
+    /// <summary>A hero at its top star and level.</summary>
+    static void AtTop(HeroData hero)
+    {
         ProfileState.Now.HeroProgress[hero.Index].Stars = hero.StarMax;
         // The level cap follows the stars: read it once they are set.
         hero.UpdateHeroStats(hero.StarMax, 1);
         ProfileState.Now.HeroProgress[hero.Index].Level = hero.LevelMax;
         hero.UpdateHeroStats(hero.StarMax, hero.LevelMax);
+    }
+
+    /// <summary>An owned hero at its top star and level with tokens to sell.</summary>
+    static void TopWithTokens(HeroData hero)
+    {
+        if (hero.IsLocked) UserProfile.UpgradeHeroStars(hero.Index);
+        AtTop(hero);
         UserProfile.AddTokens(hero.Index, 120, false);
     }
 
