@@ -118,6 +118,7 @@ public sealed class UI_AmuletPopup : AmuletRole
     {
         if (hub != null) hub.UI_On_Amulets -= On_Amulets;
         hub = null;
+        LobbyScreens.TopBar?.ShowSecondaryCoinsHUD(false);
     }
 
     public override void Start()
@@ -142,6 +143,8 @@ public sealed class UI_AmuletPopup : AmuletRole
         if (costLabel != null) upgradeLabelColor = costLabel.Color;
         if (!E) UpdateUpgradePrice();
         foreach (var bg in bgs) bg.SpriteName = StateManager.DarkMode ? "StoneBGframeDark" : "StoneBGframe";
+        // The price is paid in dark gold: by day the bar shows that counter while the screen is open.
+        if (!StateManager.DarkMode) LobbyScreens.TopBar?.ShowSecondaryCoinsHUD(true);
         HeroUi.Text(levelLabel, a.LevelFormatted);
         string cls = LanguageManager.Get(a.Class.ToString()), rune = LanguageManager.Get("rune");
         // In English all in capitals, as every other title ("Royal AMULET" read as two labels run together).

@@ -136,6 +136,27 @@ public class AmuletAndRepairTests : HeroesTest
     }
 
     [Fact]
+    public void ByDayTheScreenFadesTheDarkGoldCounterInAndItsCloseFadesItOut()
+    {
+        EnterLobby(DarkModeOpen);
+        var counter = ((Glenwick.Lobby.UI_HUD)LobbyScreens.TopBar!).darkCoinFader!;
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            Driver.Click(UI_HeroesPopup.Instance!.amulets[(int)Enums.HeroClass.Royal].GameObject);
+            Driver.RunFor(1f);
+            Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);
+            Assert.Equal(1f, counter.Alpha, 3);
+            UI_AmuletPopup.Instance!.BackClicked();
+            Driver.RunFor(1f);
+            Assert.Equal(Enums.ScreenState.Heroes, StateManager.ScreenState);
+            Assert.Null(UI_AmuletPopup.Instance);
+            Assert.Equal(0f, counter.Alpha, 3);
+        }
+    }
+
+    [Fact]
     public void MissingGemstonesOpenTheMaterialsDialogAndSpendNothing()
     {
         EnterLobby(() => { UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro; UserProfile.Save(); });
