@@ -159,6 +159,7 @@ internal static class HeroDetailsBuild
 
         var ci = root.AddComponent<UI_CharacterInfo>();
         ci.Fader = fader; ci.ContentAlpha = contentAlpha; ci.BG = bg; ci.BGborder = border; ci.Ribbon = ribbon; ci.RibbonStripe = stripe; ci.BannerPanel = bannerPanel;
+        ci.TopRibbonAnimator = banner; ci.ContentScaler = content;
         ci.NameLabel = name; ci.ClassLabel = cls; ci.tileIconSprite = icon; ci.vexloGlowFire = glowFire; ci.vexloGlow = glow; ci.HeroShadow = shadow;
         ci.HeroSprite = hero; ci.HeroSpriteAnim = anim; ci.Stars = stars; ci.RareNode = rare; ci.EpicNode = epic; ci.LegendaryNode = legend;
         ci.LevelLabel = level; ci.PowerLabel = power; ci.AmuletFader = amuletFader; ci.AmuletWidget = amulet; ci.AmuletBonusLabel = bonus;

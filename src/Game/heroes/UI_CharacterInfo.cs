@@ -32,6 +32,8 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
     public UI_Amulet? AmuletWidget;
     /// <summary>The name banner's own draw group: it stays over the top bar while the bar is raised.</summary>
     public Panel? BannerPanel;
+    /// <summary>The banner drops in as the details open; the content takes a small punch.</summary>
+    public GameObject? TopRibbonAnimator, ContentScaler;
     public int starwidth = 36, btsPosY, btsPosYoff;
     public bool unlocking, EvolveOn, leaderOn;
     public readonly List<int> multiPrices = new();
@@ -125,6 +127,30 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
             BGborder.Color = ColorList.GetFontColor(Data.TileType, 1);
             TamsprigTools.DOAlpha(BGborder, 1, 0, 0.8f)?.SetEase(Ease.OutQuad);
         }
+        if (TopRibbonAnimator != null)
+        {
+            Tweens.Kill(TopRibbonAnimator);
+            TopRibbonAnimator.LocalPosition = new Vector3(0, -25, 0);
+            TopRibbonAnimator.TweenLocalMoveY(0, 0.9f).SetEase(Ease.OutElastic);
+        }
+        HeroUi.Punch(ContentScaler, 0.07f, 0.4f, 1, 0.5f);
+        foreach (var badge in new[] { RareNode, EpicNode, LegendaryNode })
+            if (badge != null && badge.GameObject.ActiveSelf) TamsprigTools.DOAlpha(badge, 0, 1, 0.5f)?.SetEase(Ease.InExpo);
+    }
+
+    /// <summary>The banner grows with the name: half the name's printed width and a margin for its ends.</summary>
+    void FitBanner()
+    {
+        if (Ribbon == null || NameLabel == null) return;
+        Ribbon.Width = NameLabel.PrintedSize.X / 2 + 140;
+        if (RibbonStripe != null) RibbonStripe.Width = Ribbon.Width - 4;
+    }
+
+    IEnumerator FitBannerLater()
+    {
+        // Once a font change or a late layout has settled the name.
+        yield return new WaitFrames(3);
+        FitBanner();
     }
 
     public void UpdateStats()
@@ -176,6 +202,8 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
             };
             RibbonStripe.Color = stripe.WithAlpha(0.55f);
         }
+        FitBanner();
+        StartRoutine(FitBannerLater());
         if (ClassLabel != null) { ClassLabel.Text = LanguageManager.Get(d.Class.ToString()) + " · " + LanguageManager.Get("tier_" + d.Tier); ClassLabel.Color = bannerColour; }
         RareNode?.GameObject.SetActive(d.Tier == Enums.HeroTier.Rare);
         EpicNode?.GameObject.SetActive(d.Tier == Enums.HeroTier.Epic);

@@ -52,4 +52,40 @@ public class HeroesGridPolishTests : HeroesTest
         float after = Drawing.ScreenCenterOf(cards[0].Card.ButtonBG!.GameObject)!.Value.Y;
         Assert.True(after < before - 50, $"the first card from {before:0} to {after:0}");
     }
+
+    [Fact]
+    public void TheDetailsBannerFitsTheNameAndTheOpeningDropsItInAndComesToRest()
+    {
+        EnterLobby();
+        var heroes = HeroDB.GetAllData().OrderBy(h => h.Name.Length).ToArray();
+        var widths = new List<float>();
+        foreach (var hero in new[] { heroes[0], heroes[^1] })
+        {
+            StateManager.GoTo(Enums.ScreenState.Heroes);
+            Driver.RunFor(1.5f);
+            // Straight to the hero: the grid may hold it below the fold.
+            StateManager.GoTo(Enums.ScreenState.HeroDetails, hero);
+            Driver.Step(1);
+            var d = Details;
+            Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);
+            float lowest = 0;
+            for (int f = 0; f < 6; f++) { Driver.Step(1); lowest = MathF.Min(lowest, d.TopRibbonAnimator!.LocalPosition.Y); }
+            Assert.True(lowest < -15, $"the banner drops in from below its place (lowest {lowest})");
+            Driver.RunFor(1.5f);
+            Assert.Equal(hero.Name, d.NameLabel!.Text);
+            float width = d.NameLabel.PrintedSize.X / 2 + 140;
+            Assert.Equal(width, d.Ribbon!.Width, 1);
+            Assert.Equal(width - 4, d.RibbonStripe!.Width, 1);
+            widths.Add(width);
+            Assert.Equal(0f, d.TopRibbonAnimator!.LocalPosition.Y, 2);
+            Assert.Equal(1f, d.ContentScaler!.LocalScale.X, 3);
+            Assert.Equal(1f, d.ContentAlpha!.Alpha, 3);
+            Assert.Equal(1f, d.Fader!.Alpha, 3);
+            foreach (var badge in new[] { d.RareNode, d.EpicNode, d.LegendaryNode })
+                if (badge!.GameObject.ActiveSelf) Assert.Equal(1f, badge.Alpha, 3);
+            d.CloseWindow();
+            Driver.RunFor(1f);
+        }
+        Assert.True(widths[1] > widths[0] + 20, $"a long name gets a wider banner ({widths[0]} vs {widths[1]})");
+    }
 }
