@@ -510,8 +510,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             // A sprite too big for a small page gets a page of its own size: software OpenGL holds every page's
             // pixels from the moment it is made, and a full-size page around one large sprite is mostly empty.
+            // The first small page is a quarter size: most screens make only a few sprites as they are drawn (a
+            // cover's logo), and a whole small page around them would be mostly empty.
             bool small = w <= SmallPage && h <= SmallPage;
-            int pw = small ? SmallPage : (w + 3) & ~3, ph = small ? SmallPage : (h + 3) & ~3;
+            int side = w <= SmallPage / 2 && h <= SmallPage / 2 && !_pages.Exists(p => p.Width == p.Height && p.Width <= SmallPage) ? SmallPage / 2 : SmallPage;
+            int pw = small ? side : (w + 3) & ~3, ph = small ? side : (h + 3) & ~3;
             if (HeldPixels() + (long)pw * ph > MaxPixels)
             {
                 // Full: start over; whatever is still on screen is made again as it is drawn.
