@@ -352,8 +352,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             int end = start;
             long sum = 0;
             while (end < order.Length && (end == start || sum + pixels[order[end]] <= RoundPixels)) sum += pixels[order[end++]];
-            // The round's pixels are bounded, not its sprites': all of them are drawn side by side.
-            int lanes = Math.Clamp(end - start, 1, Environment.ProcessorCount);
+            int lanes = (int)Math.Clamp(RoundPixels / Math.Max(1, pixels[order[start]]), 1, Environment.ProcessorCount);
             Parallel.For(start, end, new ParallelOptions { MaxDegreeOfParallelism = lanes },
                 k => made[order[k]] = SpriteArt.Rasterise(todo[order[k]].Atlas, todo[order[k]].Name, todo[order[k]].Ppu, lent: true));
             for (int k = start; k < end; k++)

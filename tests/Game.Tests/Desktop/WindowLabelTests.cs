@@ -3,7 +3,7 @@ namespace Glenwick.Tests.Desktop;
 /// <summary>Labels drawn together from the font in the real window leave every pixel as each label drawn in its place would.</summary>
 // Opens a window under a virtual X server in a child process; touches none of this process's statics.
 [Trait("Speed", "Slow")]
-[Collection(Support.Collections.Longest + "desktop window labels")]
+[Collection(Support.Collections.ChildProcesses + "desktop window labels")]
 public class WindowLabelTests
 {
     [Fact]
