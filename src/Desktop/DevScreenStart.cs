@@ -9,12 +9,13 @@ namespace Glenwick.Desktop;
 /// <summary>
 /// The developer's way to a screen of the lobby, to look at it or measure it: "--debug --screen NAME". The game starts
 /// as usual but without the new player's lesson; once the lobby has settled the screen is opened as its button opens
-/// it. "village" first opens every stall and builds the lobby again, so the row is at its busiest.
+/// it. "village" first opens every stall and builds the lobby again, so the row is at its busiest; "battle" presses the
+/// developer's play button, so the lobby's way into a battle can be timed.
 /// </summary>
 static class DevScreenStart
 {
     public const string Option = "--screen";
-    public static readonly string[] Names = { "lobby", "map", "heroes", "village" };
+    public static readonly string[] Names = { "lobby", "map", "heroes", "village", "battle" };
 
     /// <summary>The reason the option's value is refused, or null.</summary>
     public static string? Check(LaunchOptions o) =>
@@ -63,6 +64,7 @@ static class DevScreenStart
             }
             if (Screen == "map") main.GoToZoneSelection();
             else if (Screen == "heroes") main.OpenHeroes();
+            else if (Screen == "battle") DebugPlayNext.Play();
             Destroy(GameObject);
         }
     }

@@ -113,6 +113,9 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            // The smaller copies are made here too: software OpenGL makes them on the window's thread with shaders
+            // it first has to compile, a tenth of a second.
+            Raylib.ImageMipmaps(&atlas);
             return new Prepared(glyphs, recs, codepoints.Length, atlas, codepoints);
         }
     }
@@ -260,7 +263,7 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     {
         if (f.GlyphCount > 0)
         {
-            Raylib.GenTextureMipmaps(ref f.Texture);
+            if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             // Text is drawn from the texture alone: the loader's copy of each glyph's pixels is not needed.
             for (int i = 0; i < f.GlyphCount; i++)

@@ -73,6 +73,15 @@ public sealed class FrameStats
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>The frame the collection numbered <paramref name="index"/> came in (1 is the first), 0 before the first.</summary>
+    public int FrameOfCollection(int index)
+    {
+        if (_pauseBeforeMs < 0 || index <= _gen0Before) return 0;
+        for (int i = 0; i < _count; i++)
+            if (_rows[i].Gen0 >= index) return i + 1;
+        return _count + 1;
+    }
+
     /// <summary>Writes the rows and returns the summary line (also printed).</summary>
     public string Save(string name)
     {

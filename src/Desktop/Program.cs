@@ -59,14 +59,23 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
     public int Run()
     {
+        try { return RunWindow(); }
+        finally { _gcTrace?.Dispose(); }
+    }
+
+    int RunWindow()
+    {
         OpenDataFolder();
         if (_options.Seed is { } seed) GameRandom.Init(seed);
         else GameRandom.Init(Environment.TickCount);
 
         bool shooting = _options.Screenshot != null;
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+        // Opening the window is a fifth of a second of this thread under software OpenGL: what needs no window is
+        // made meanwhile on a worker, so the splash shows sooner.
+        var early = Task.Run(PrepareWithoutWindow);
         // No vertical sync: the loop paces the frames itself and polls input while it waits.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(_options.NoMultisampling ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // Opened no larger than any screen has pixels (a huge size dies in the window system), then fitted
         // to this screen below.
         var (w, h) = (Math.Min(_options.WindowWidth ?? 540, MaxWindowSide), Math.Min(_options.WindowHeight ?? 960, MaxWindowSide));
@@ -76,6 +85,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             EngineLog.Error("Could not open a window (is a display available?)");
             return 1;
         }
+        var icon = early.GetAwaiter().GetResult();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
         Raylib.SetWindowMinSize(270, 400);
         if (_options.WindowWidth != null) FitRequestedSize(_options.WindowWidth.Value, _options.WindowHeight ?? h);
@@ -89,15 +99,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Raylib.SetTargetFPS(0);
         Measured("window open");
         WindowButtons.Install();
-        SetIcon();
-
-        // No CJK font is read until a CJK language is chosen (it costs tens of MB); the few CJK names in
-        // the language list come in through the missing-glyph reload when that list is first shown.
-        // They load on a worker while the first frames show the splash.
-        _fonts.ShowLanguage(FontconfigLanguage(LanguageManager.StoredLanguage()));
-        _fonts.BeginLoad(StartTexts(), Array.Empty<string>());
+        SetIcon(icon);
         LanguageManager.Changed += OnLanguageChanged;
-        _audio.Init();
         _renderer = new RaylibRenderer(_atlas, _fonts) { LabelsInPlace = _options.LabelsInPlace };
         UpdateLetterbox();
 
@@ -108,16 +111,13 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Engine.Sprites = new ArtSpriteCatalog();
         Engine.App = this;
 
-        // The compiler's delegates for lambdas and handed-on methods, made now: otherwise each is made inside
-        // the first frame that runs its code (a battle's first scale tween, a lobby's first sort).
-        foreach (var assembly in new[] { typeof(GameState).Assembly, typeof(Engine).Assembly, typeof(DesktopHost).Assembly })
-            DelegateCaches.Fill(assembly);
         if (_options.Has("--render-check")) Showcase.BuildRenderCheck();
         else if (_options.Has("--showcase")) Showcase.Build();
         else StartGame();
 
         Measured("scene built");
         var stats = _options.FrameStatsFile is { } statsFile ? new FrameStats(statsFile) : null;
+        var sceneStarts = stats != null ? new SceneStarts() : null;
         _renderer.Stats = stats;
         int frame = 0;
         long starts = Engine.Starts;
@@ -162,7 +162,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             {
                 bool ok = SaveScreenshot(_options.Screenshot!);
                 Raylib.EndDrawing();
-                stats?.Save("glenwick");
+                SaveStats(stats);
                 _sites?.Save();
                 if (FrameProfile.Current is { } fp) Console.WriteLine(fp.Report(60));
                 Shutdown();
@@ -182,6 +182,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             var (flushTicks, flushes, draws) = _renderer.TakeFlushes();
             long startsNow = Engine.Starts;
             stats?.End(_renderer.QuadsDrawn, _atlas.Rasterised, flushTicks, flushes, draws, (int)(startsNow - starts));
+            sceneStarts?.FrameShown(_atlas.Warming);
             starts = startsNow;
             _sites?.EndFrame(frame);
             if (frame == 1)
@@ -192,9 +193,42 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             if (!shooting) WaitForNextFrame();
         }
         _sites?.Save();
-        stats?.Save("glenwick");
+        SaveStats(stats);
         Shutdown();
         return 0;
+    }
+
+    GcTrace? _gcTrace;
+
+    void SaveStats(FrameStats? stats)
+    {
+        if (stats == null) return;
+        stats.Save("glenwick");
+        if (_gcTrace != null) Console.Write(_gcTrace.Report(stats.FrameOfCollection));
+    }
+
+    /// <summary>
+    /// On a worker while the window opens (nothing of the game runs on the window's thread meanwhile): the measured
+    /// run's collection log, the window library's hidden functions, the compiler's delegates, the fonts' characters
+    /// (their loading goes on on a worker of its own), the art's recipes with the window icon drawn from them, and
+    /// the sound device (the sound library keeps to itself; nothing plays before this is done).
+    /// </summary>
+    ArtBitmap? PrepareWithoutWindow()
+    {
+        // A measured run names each collection's cause in its log.
+        if (_options.FrameStatsFile != null) _gcTrace = new GcTrace();
+        WindowButtons.Locate();
+        // The compiler's delegates for lambdas and handed-on methods, made now: otherwise each is made inside
+        // the first frame that runs its code (a battle's first scale tween, a lobby's first sort).
+        foreach (var assembly in new[] { typeof(GameState).Assembly, typeof(Engine).Assembly, typeof(DesktopHost).Assembly })
+            DelegateCaches.Fill(assembly);
+        // No CJK font is read until a CJK language is chosen (it costs tens of MB); the few CJK names in
+        // the language list come in through the missing-glyph reload when that list is first shown.
+        _fonts.ShowLanguage(FontconfigLanguage(LanguageManager.StoredLanguage()));
+        _fonts.BeginLoad(StartTexts(), Array.Empty<string>());
+        var icon = SpriteArt.Resolves("", "app_icon") ? SpriteArt.Rasterise("", "app_icon", 1f) : null;
+        _audio.Init();
+        return icon;
     }
 
     void FontsLoaded()
@@ -317,10 +351,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         }
     }
 
-    static void SetIcon()
+    static void SetIcon(ArtBitmap? bmp)
     {
-        if (!SpriteArt.Resolves("", "app_icon")) return;
-        var bmp = SpriteArt.Rasterise("", "app_icon", 1f);
+        if (bmp == null) return;
         fixed (byte* p = bmp.Pixels)
         {
             var img = new Image { Data = p, Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -451,8 +484,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             if (img.Width <= 0 || img.Height <= 0) { EngineLog.Error("SCREENSHOT FAILED: empty screen"); return false; }
             Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
             var bmp = new ArtBitmap(img.Width, img.Height);
-            new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(bmp.Pixels);
-            for (int i = 3; i < bmp.Pixels.Length; i += 4) bmp.Pixels[i] = 255;
+            var px = bmp.Pixels;
+            new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(px);
+            for (int i = 3; i < px.Length; i += 4) px[i] = 255;
             var full = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllBytes(full, bmp.ToPng());

@@ -99,17 +99,27 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                 if (!item.Clipped || !Turned(item))
                 {
                     if (item.Clipped) bounds = bounds.Intersect(ClipPixels(item.Clip));
+                    // Cut away whole: nothing to wait for.
+                    if (bounds.Width <= 0 || bounds.Height <= 0) continue;
                     _waiting.Add((index, bounds));
                     ItemsDrawn++;
                     continue;
                 }
                 if (TouchesWaiting(bounds)) DrawWaiting(items);
             }
-            else if (_waiting.Count > 0 && TouchesWaiting(QuadBounds(item))) DrawWaiting(items);
+            else
+            {
+                // A sprite its clip cuts away whole, or wholly off the window (a bar slid away), is not drawn: its
+                // texture would cost a draw call for nothing.
+                var place = PlaceInClip(item);
+                if (place == ClipPlace.Outside) continue;
+                if (_waiting.Count > 0 && TouchesWaiting(QuadBounds(item))) DrawWaiting(items);
+                _crossing = place == ClipPlace.Crossing;
+            }
             // A scissor change flushes the batch (under software GL a third of a battle frame's work went there):
             // straight sprites are cut to the clip on the CPU instead, and only what cannot be goes by scissor.
             // A sprite lying wholly inside its clip is drawn as if unclipped: the scissor would cut no pixel of it.
-            bool clipped = item.Clipped && !InsideClip(item);
+            bool clipped = item.Clipped && (item.Kind == DrawKind.Label || _crossing);
             _cut = clipped && CanCut(item);
             if (_cut) _cutClip = WholePixels(item.Clip);
             SetClip(clipped && !_cut, item.Clip);
@@ -327,6 +337,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         public float Want;
         public int Generation = -1;
         public SpriteAtlas.Slot Slot;
+        // The density step its animation's frames were last asked for at (NaN: not yet).
+        public float FramesAt = float.NaN;
         float _density = float.NaN, _bucket;
 
         /// <summary>The atlas's density step for a density; a widget drawn at the same size asks again every frame.</summary>
@@ -365,7 +377,9 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     /// </summary>
     bool Covers(in DrawItem item)
     {
-        if (item.Kind != DrawKind.Sprite || item.Clipped || item.Blend != Glenwick.Platform.BlendMode.Normal) return false;
+        if (item.Kind != DrawKind.Sprite || item.Blend != Glenwick.Platform.BlendMode.Normal) return false;
+        // A clip round the whole screen cuts nothing of it (a scrolling row's backdrop covers as well as any).
+        if (item.Clipped && (item.Clip.X > 0 || item.Clip.Y > 0 || item.Clip.XMax < Letterbox.VirtualWidth || item.Clip.YMax < Box.VirtualHeight)) return false;
         if (item.Sprite is not { SpriteKind: SpriteKind.Simple or SpriteKind.Sliced } sprite) return false;
         if ((int)(Math.Clamp(item.Color.A, 0, 1) * 255 + 0.5f) != 255) return false;
         var m = item.ToScreen;
@@ -432,6 +446,15 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             if (memo.Generation == _atlas.Generation && memo.Want == memo.BucketOf(density)) continue;
             if (skipMade && _atlas.Has(atlas, name, memo.BucketOf(density))) continue;
             into.Add((atlas, name, density));
+            // An animation's frames are made with its first: one by one as it plays they would each cost a frame's
+            // pause and land wherever a page had a gap.
+            if (memo.FramesAt != memo.BucketOf(density) && item.Widget.GameObject.GetComponent<SpriteAnimation>() is { } anim)
+            {
+                memo.FramesAt = memo.BucketOf(density);
+                var frames = anim.Frames;
+                for (int i = 0; i < frames.Count; i++)
+                    if (!ReferenceEquals(frames[i], name) && !(skipMade && _atlas.Has(atlas, frames[i], memo.FramesAt))) into.Add((atlas, frames[i], density));
+            }
         }
     }
 
@@ -540,18 +563,27 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         return RectF.FromMinMax(p.X, p.Y, q.X, q.Y);
     }
 
+    enum ClipPlace { Inside, Crossing, Outside }
+    // The sprite being drawn crosses its clip's edge.
+    bool _crossing;
+
     /// <summary>
-    /// Every vertex of a sprite item lies within the whole window pixels its scissor box would keep. A sprite's
-    /// geometry (slices, tiles, fills and pies included) never leaves its rectangle, so its corners decide.
+    /// Where an item lies against the whole window pixels its clip's scissor box would keep: every vertex within,
+    /// none of its area within, or across the edge; an unclipped one is inside unless it misses the window whole.
+    /// A sprite's geometry (slices, tiles, fills and pies included) never leaves its rectangle, so its corners decide.
     /// </summary>
-    bool InsideClip(in DrawItem item)
+    ClipPlace PlaceInClip(in DrawItem item)
     {
-        if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) return false;
+        if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) return item.Clipped ? ClipPlace.Crossing : ClipPlace.Inside;
         var (lo, hi) = WindowCorners(item);
         var box = Box;
+        if (hi.X <= 0 || hi.Y <= 0 || lo.X >= box.WindowWidth || lo.Y >= box.WindowHeight) return ClipPlace.Outside;
+        if (!item.Clipped) return ClipPlace.Inside;
         var a = box.ToWindow(new Vector2(item.Clip.X, item.Clip.Y));
         var b = box.ToWindow(new Vector2(item.Clip.XMax, item.Clip.YMax));
-        return lo.X >= MathF.Floor(a.X) && lo.Y >= MathF.Floor(a.Y) && hi.X <= MathF.Ceiling(b.X) && hi.Y <= MathF.Ceiling(b.Y);
+        float x0 = MathF.Floor(a.X), y0 = MathF.Floor(a.Y), x1 = MathF.Ceiling(b.X), y1 = MathF.Ceiling(b.Y);
+        if (lo.X >= x0 && lo.Y >= y0 && hi.X <= x1 && hi.Y <= y1) return ClipPlace.Inside;
+        return hi.X <= x0 || lo.X >= x1 || hi.Y <= y0 || lo.Y >= y1 ? ClipPlace.Outside : ClipPlace.Crossing;
     }
 
     /// <summary>A sprite drawn without rotation or shear (and not as a pie) can be cut to its clip as geometry.</summary>

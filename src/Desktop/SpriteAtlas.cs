@@ -77,6 +77,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             DropPagesOfLeftScenes(wanted);
             wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
         }
+        else if (_job is { } job) TakeFromJob(job, wanted);
         foreach (var (atlas, name, ppu) in wanted)
         {
             float want = Bucket(ppu);
@@ -156,6 +157,19 @@ public sealed unsafe class SpriteAtlas : IDisposable
         EndJob();
         SettleAfterBurst();
     }
+
+    /// <summary>The scene's sprites a frame draws that its job has not placed yet: made side by side (or waited for) and placed now.</summary>
+    void TakeFromJob(WarmJob job, List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
+    {
+        var keys = _fromJob;
+        keys.Clear();
+        foreach (var (atlas, name, ppu) in wanted)
+            if (Find(atlas, name, Bucket(ppu)) is null) keys.Add((atlas, name));
+        if (keys.Count > 0) job.TakeAllNow(keys, _placeWarm ??= PlaceWarm);
+        keys.Clear();
+    }
+
+    readonly List<(string, string)> _fromJob = new();
 
     /// <summary>Drawn before the workers got to it: made (or waited for) and placed now.</summary>
     bool TakeFromJob(string atlas, string name) => _job is { } job && job.TakeNow(atlas, name, _placeWarm ??= PlaceWarm);
@@ -332,18 +346,26 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
         Array.Sort(order, (a, b) => pixels[b].CompareTo(pixels[a]));
         var made = new ArtBitmap?[todo.Count];
+        var spots = warm ? null : PlanBurst(todo);
         for (int start = 0; start < order.Length;)
         {
             int end = start;
             long sum = 0;
             while (end < order.Length && (end == start || sum + pixels[order[end]] <= RoundPixels)) sum += pixels[order[end++]];
-            int lanes = (int)Math.Clamp(RoundPixels / Math.Max(1, pixels[order[start]]), 1, Environment.ProcessorCount);
+            // The round's pixels are bounded, not its sprites': all of them are drawn side by side.
+            int lanes = Math.Clamp(end - start, 1, Environment.ProcessorCount);
             Parallel.For(start, end, new ParallelOptions { MaxDegreeOfParallelism = lanes },
                 k => made[order[k]] = SpriteArt.Rasterise(todo[order[k]].Atlas, todo[order[k]].Name, todo[order[k]].Ppu, lent: true));
             for (int k = start; k < end; k++)
             {
                 int i = order[k];
-                Keep(todo[i].Atlas, todo[i].Name, made[i]!, todo[i].Ppu, todo[i].Info, warm);
+                var bmp = made[i]!;
+                if (spots?[i] is var (page, x, y, w, h) && bmp.Width + 2 * Pad <= w && bmp.Height + 2 * Pad <= h)
+                {
+                    Rasterised++;
+                    Remember(todo[i].Atlas, todo[i].Name, Upload(page, x, y, bmp, todo[i].Ppu, todo[i].Info) with { Opaque = WarmJob.IsOpaque(bmp) });
+                }
+                else Keep(todo[i].Atlas, todo[i].Name, bmp, todo[i].Ppu, todo[i].Info, warm);
                 SpriteArt.GiveBack(made[i]);
                 made[i] = null;
             }
@@ -354,17 +376,60 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     const long RoundPixels = 200_000;
+    // A burst of at least this many sprites (a screen opening) shares a page of its own.
+    const int BurstSprites = 16;
 
     /// <summary>
-    /// A scene's sprites are made: the drawing buffers go back to the collector and the C heap's free pages to
-    /// the system. The buffers are tens of MB the collector would otherwise keep for the rest of the run (a
-    /// battle ended with 49 MB of managed heap, 39 of it dead): one full collection is started for them, in the
-    /// background, so the scene plays on without a pause.
+    /// Where each sprite of a burst goes: tallest first in rows across one page opened for them, no taller than they
+    /// need, so the screen that asked for them draws from one page (each switch between pages is a draw call) and
+    /// leaves no gaps scattered over the others. Null for a small burst, or when the atlas has no room for the page.
+    /// </summary>
+    (Page Page, int X, int Y, int W, int H)?[]? PlanBurst(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo)
+    {
+        if (todo.Count < BurstSprites) return null;
+        var boxes = new List<(int Index, int W, int H)>(todo.Count);
+        for (int i = 0; i < todo.Count; i++)
+        {
+            int w = Math.Max(1, (int)MathF.Ceiling(todo[i].Info.Width * todo[i].Ppu - 1e-3f)) + 2 * Pad;
+            int h = Math.Max(1, (int)MathF.Ceiling(todo[i].Info.Height * todo[i].Ppu - 1e-3f)) + 2 * Pad;
+            if (w <= PageSize && h <= SmallPage) boxes.Add((i, w, h));
+        }
+        boxes.Sort(static (a, b) => a.H != b.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W));
+        var rows = new List<(int Y, int H, int X)>();
+        var at = new (int Row, int X, int W, int H)[boxes.Count];
+        int height = 0;
+        for (int k = 0; k < boxes.Count; k++)
+        {
+            var (_, w, h) = boxes[k];
+            int row = rows.FindIndex(r => r.H >= h && r.X + w <= PageSize);
+            if (row < 0)
+            {
+                if (height + h > PlannedHeight) { at[k] = (-1, 0, 0, 0); continue; }
+                rows.Add((height, h, 0));
+                height += h;
+                row = rows.Count - 1;
+            }
+            at[k] = (row, rows[row].X, w, h);
+            rows[row] = rows[row] with { X = rows[row].X + w };
+        }
+        height = (height + 3) & ~3;
+        if (height == 0 || HeldPixels() + (long)PageSize * height > MaxPixels) return null;
+        var page = NewPage(PageSize, height);
+        page.Y = height;
+        page.Shelves.AddRange(rows);
+        var spots = new (Page, int, int, int, int)?[todo.Count];
+        for (int k = 0; k < boxes.Count; k++)
+            if (at[k].Row >= 0) spots[boxes[k].Index] = (page, at[k].X, rows[at[k].Row].Y, at[k].W, at[k].H);
+        return spots;
+    }
+
+    /// <summary>
+    /// A scene's sprites are made: the drawing buffers (on the C heap) are freed and the heap's free pages go back to
+    /// the system. The collector is left to its own pace: the burst left it next to nothing.
     /// </summary>
     static void SettleAfterBurst()
     {
         SpriteArt.ReleaseBuffers();
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         NativeHeap.GiveBack();
     }
 

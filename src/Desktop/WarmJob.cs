@@ -149,16 +149,7 @@ sealed class WarmJob : IDisposable
             else
                 while (item.State == Making) Monitor.Wait(_lock);
         }
-        if (makeHere)
-        {
-            var bmp = Make(item);
-            lock (_lock)
-            {
-                item.Bitmap = bmp;
-                item.State = Made;
-                _pending += bmp.ByteCount;
-            }
-        }
+        if (makeHere) Finish(item, Make(item));
         else
             lock (_lock)
             {
@@ -169,6 +160,47 @@ sealed class WarmJob : IDisposable
             }
         Place(item, place);
         return true;
+    }
+
+    /// <summary>
+    /// A frame draws these sprites now: those no worker has begun are made here side by side (a scene's first frame
+    /// wants most of its sprites at once), those being made are waited for, and all are placed.
+    /// </summary>
+    public void TakeAllNow(List<(string Atlas, string Name)> wanted, Action<Item> place)
+    {
+        var mine = _mine;
+        mine.Clear();
+        lock (_lock)
+            foreach (var key in wanted)
+                if (_index.TryGetValue(key, out int i) && _items[i].State == Waiting)
+                {
+                    _items[i].State = Making;
+                    mine.Add(_items[i]);
+                }
+        if (mine.Count > 1)
+        {
+            // Biggest first, a few at a time: each sprite in hand holds its drawing buffers.
+            mine.Sort(static (a, b) => b.Pixels.CompareTo(a.Pixels));
+            Parallel.For(0, mine.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) },
+                k => Finish(mine[k], Make(mine[k])));
+        }
+        else if (mine.Count == 1) Finish(mine[0], Make(mine[0]));
+        foreach (var item in mine) Place(item, place);
+        mine.Clear();
+        // The ones the workers had: waited for and placed like any other taken now.
+        foreach (var (atlas, name) in wanted) TakeNow(atlas, name, place);
+    }
+
+    readonly List<Item> _mine = new();
+
+    void Finish(Item item, ArtBitmap bmp)
+    {
+        lock (_lock)
+        {
+            item.Bitmap = bmp;
+            item.State = Made;
+            _pending += bmp.ByteCount;
+        }
     }
 
     /// <summary>Stops making sprites; the workers end once the ones in hand are done (their results are dropped).</summary>

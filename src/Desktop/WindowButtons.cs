@@ -24,10 +24,23 @@ static unsafe class WindowButtons
 
     public static bool Installed { get; private set; }
 
+    static nint _getContext, _setCallback;
+    static string? _notFound;
+    static bool _located;
+
+    /// <summary>Finds the window library's GLFW functions: its symbol table is read, no window is needed (any thread, once).</summary>
+    public static void Locate()
+    {
+        if (_located) return;
+        _notFound = TryLocate();
+        _located = true;
+    }
+
     /// <summary>Chains our callback in; false (with one log line) when this window library does not allow it.</summary>
     public static bool Install()
     {
-        string? why = TryInstall();
+        Locate();
+        string? why = _notFound ?? TryInstall();
         Installed = why == null;
         if (Installed)
         {
@@ -46,14 +59,19 @@ static unsafe class WindowButtons
         return any;
     }
 
-    static string? TryInstall()
+    static string? TryLocate()
     {
         if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)) return "window library not found";
-        if (!Find(lib, GetContext, out var getContext) || !Find(lib, SetButtonCallback, out var setCallback))
+        if (!Find(lib, GetContext, out _getContext) || !Find(lib, SetButtonCallback, out _setCallback))
             return "its GLFW functions were not found";
-        var window = ((delegate* unmanaged[Cdecl]<nint>)getContext)();
+        return null;
+    }
+
+    static string? TryInstall()
+    {
+        var window = ((delegate* unmanaged[Cdecl]<nint>)_getContext)();
         if (window == 0) return "no current GLFW window";
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setCallback;
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)_setCallback;
         _previous = set(window, &OnButton);
         return null;
     }

@@ -191,7 +191,10 @@ public class ParticleSystem : Widget
     public void Stop(bool clear = false) { _playing = false; if (clear) _count = 0; }
     public void Clear() => _count = 0;
 
-    public void Emit(int n)
+    public void Emit(int n) => Emit(n, Vector2.Zero);
+
+    /// <summary>Emits around a point of the system's own space: bursts at several places stay where they were made.</summary>
+    public void Emit(int n, Vector2 at)
     {
         for (int i = 0; i < n && _count < MaxParticles; i++)
         {
@@ -204,7 +207,7 @@ public class ParticleSystem : Widget
                 EmitterShape.Box => new Vector2(((float)_visual.NextDouble() - 0.5f) * Width, ((float)_visual.NextDouble() - 0.5f) * Height),
                 _ => Vector2.Zero,
             };
-            pos *= new Vector2(ShapeScale.X, ShapeScale.Y);
+            pos = pos * new Vector2(ShapeScale.X, ShapeScale.Y) + at;
             _particles[_count++] = new Particle
             {
                 Position = pos, Velocity = dir * StartSpeed, Life = MathF.Max(0.01f, StartLifetime),

@@ -54,6 +54,12 @@ public static class Drawing
         public GameObject Go;
         /// <summary>Index of the parent's node, or -1 for a root.</summary>
         public int Parent;
+        /// <summary>One past the last node of this object's subtree.</summary>
+        public int End;
+        /// <summary>The walk last passed its subtree by, out of sight.</summary>
+        public bool OutOfSight;
+        /// <summary>No widget of the subtree sticks to a screen edge or is a label.</summary>
+        public bool Quiet;
     }
 
     /// <summary>What a node hands its children (matrix, alpha, panel, clip), and what the walk learns of its subtree.</summary>
@@ -96,6 +102,8 @@ public static class Drawing
             var go = nodes[i].Go;
             touched += go._localPosition.X;
             if (go._drawWidget is { } w) touched += w.Color.A;
+            // A subtree out of sight last frame is most likely still so: its objects are not read ahead.
+            if (nodes[i].OutOfSight) i = nodes[i].End - 1;
         }
         _touched = touched;
         for (int i = 0; i < n; i++)
@@ -104,7 +112,13 @@ public static class Drawing
             ref var s = ref states[i];
             if (node.Parent < 0) { s.ToScreen = root; s.Alpha = 1; s.PanelDepth = 0; s.PanelOrder = 0; s.Clipped = false; s.Clip = default; }
             else s = states[node.Parent];
-            VisitNode(node.Go, ref s, anchors);
+            node.OutOfSight = !VisitNode(node.Go, ref s, anchors);
+            // Under a fader at nought nothing shows or takes a tap; a subtree with no anchor to keep and no label to lay
+            // out has nothing else for the walk to do.
+            if (!node.OutOfSight && !(s.Alpha == 0 && node.Quiet)) continue;
+            // Nothing of the subtree can show: none of it is listed.
+            for (int k = i + 1; k < node.End; k++) { states[k].Entry = -1; states[k].MaxDepth = int.MinValue; }
+            i = node.End - 1;
         }
         // A hit area without its own widget sits at the depth of the topmost widget under it: children come after
         // their parent, so read backwards each subtree's depth is known before its parent's.
@@ -169,6 +183,13 @@ public static class Drawing
         world.DrawNodesVersion = world.TreeVersion;
     }
 
+    static bool QuietParts(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Label or Widget { Anchor: not ScreenAnchor.None }) return false;
+        return true;
+    }
+
     /// <summary>Lets go of the listed objects (destroyed ones are torn down); the next walk lists them again.</summary>
     internal static void ForgetNodes(EngineWorld world)
     {
@@ -191,12 +212,20 @@ public static class Drawing
         var children = go._children;
         for (int i = 0; i < children.Count; i++) kept |= Gather(world, children[i], index);
         // Nothing below was kept either: the whole subtree goes.
-        if (!kept) world.DrawNodeCount = index;
-        return kept;
+        if (!kept) { world.DrawNodeCount = index; return false; }
+        ref var node = ref world.DrawNodes[index];
+        node.End = world.DrawNodeCount;
+        bool quiet = go._drawPartsSimple ? go._drawWidget is null or { Anchor: ScreenAnchor.None } and not Label : QuietParts(go._components);
+        for (int k = index + 1; k < node.End && quiet; k = world.DrawNodes[k].End) quiet = world.DrawNodes[k].Quiet;
+        node.Quiet = quiet;
+        return true;
     }
 
-    /// <summary>One object: <paramref name="s"/> comes in as its parent's state and leaves as what its children get.</summary>
-    static void VisitNode(GameObject go, ref NodeState s, bool anchors)
+    /// <summary>
+    /// One object: <paramref name="s"/> comes in as its parent's state and leaves as what its children get. False
+    /// when the object bounds its subtree and all of it lies out of sight: nothing of it is listed.
+    /// </summary>
+    static bool VisitNode(GameObject go, ref NodeState s, bool anchors)
     {
         Widget? widget = go._drawWidget;
         BoxCollider? collider = go._drawCollider;
@@ -221,6 +250,7 @@ public static class Drawing
 
         s.MaxDepth = int.MinValue;
         s.Entry = -1;
+        if (widget is { SubtreeReach.X: >= 0 } && OutOfSight(widget, m, in s)) return false;
         if (widget != null && widget.Enabled)
         {
             if (widget is Label label) label.EnsureLayout();
@@ -236,6 +266,23 @@ public static class Drawing
             // A switched-off widget hides its hit area too; a bare hit area stands on its own.
             s.Entry = Add(null, collider, m, s.Alpha, s.PanelDepth, s.PanelOrder, 0, s.Clipped, s.Clip);
         }
+        return true;
+    }
+
+    /// <summary>The widget's rectangle, grown by its subtree's reach, touches nothing of the clip it draws in.</summary>
+    static bool OutOfSight(Widget w, in Matrix3x2 m, in NodeState s)
+    {
+        if (!s.Clipped) return false;
+        var r = w.LocalRect;
+        var (ex, ey) = (w.SubtreeReach.X, MathF.Max(0, w.SubtreeReach.Y));
+        var a = Vector2.Transform(new Vector2(r.X - ex, r.Y - ey), m);
+        var b = Vector2.Transform(new Vector2(r.XMax + ex, r.Y - ey), m);
+        var c = Vector2.Transform(new Vector2(r.X - ex, r.YMax + ey), m);
+        var d = Vector2.Transform(new Vector2(r.XMax + ex, r.YMax + ey), m);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var view = s.Clip;
+        return hi.X <= view.X || lo.X >= view.XMax || hi.Y <= view.Y || lo.Y >= view.YMax;
     }
 
     static void EnterPanel(Panel p, in Matrix3x2 m, ref float alpha, ref int panelDepth, ref int panelOrder, ref bool clipped, ref RectF clip)

@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public bool ProfileFrames { get; private set; }
     /// <summary>Draw every label in its place among the sprites rather than gathering them (to compare the two).</summary>
     public bool LabelsInPlace { get; private set; }
+    /// <summary>Open the window without multisampling: software OpenGL then fills one sample a pixel, not four.</summary>
+    public bool NoMultisampling { get; private set; }
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public IReadOnlyList<string> Errors => _errors;
@@ -44,7 +46,8 @@ public sealed class LaunchOptions
         "  --every K                     with --screenshot: also save FILE-FRAME.png every K frames on the way\n" +
         "  --debug                       developer shortcuts and an on-screen frame counter\n" +
         "  --debug --battle STAGE:LEVEL  open a battle straight away (forest:1, 2:3, dark:0:1); --autoplay plays it\n" +
-        "  --debug --screen NAME         open a screen of the lobby straight away: lobby, map, heroes or village (every stall open)\n" +
+        "  --debug --screen NAME         open a screen of the lobby straight away: lobby, map, heroes or village (every stall open);\n" +
+        "                                battle presses the lobby's play button once the lobby stands\n" +
         "  --debug --language-tour       the lobby in every language in turn, then exit\n" +
         "  --showcase                    instead of the game, the engine's showcase\n" +
         "  --render-check                instead of the game, a page showing every way sprites and labels are drawn\n" +
@@ -52,6 +55,7 @@ public sealed class LaunchOptions
         "  --frame-stats FILE            record each frame's main-thread time, allocated bytes and quads as CSV\n" +
         "  --frame-profile               break the frames' main-thread time down by phase and part, printed at the end\n" +
         "  --labels-in-place             draw each label in its place among the sprites, not gathered with the others\n" +
+        "  --no-msaa                     open the window without multisampling (a quarter of the work for software OpenGL)\n" +
         "  --size WxH                    open the window at this size in pixels\n" +
         "  --help                        list the options";
 
@@ -119,6 +123,7 @@ public sealed class LaunchOptions
                 case "--debug": o.Debug = true; break;
                 case "--frame-profile": o.ProfileFrames = true; break;
                 case "--labels-in-place": o.LabelsInPlace = true; break;
+                case "--no-msaa": o.NoMultisampling = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal))

@@ -9,6 +9,8 @@ public sealed class SceneLoad
     /// <summary>While false the load stops at 0.9 and the old scene stays.</summary>
     public bool AllowActivation { get; set; } = true;
     internal readonly bool Async;
+    /// <summary>When it was asked for (a stopwatch timestamp): how long a scene change takes is measured from here.</summary>
+    public long AskedAt { get; } = System.Diagnostics.Stopwatch.GetTimestamp();
     internal SceneLoad(int index, bool async) { Index = index; Async = async; }
     public event Action<SceneLoad>? Completed;
     internal void Finish() { Progress = 1; IsDone = true; Completed?.Invoke(this); }
@@ -31,6 +33,8 @@ public static class Scenes
     public static int ActiveIndex { get => EngineWorld.W.ActiveScene; private set => EngineWorld.W.ActiveScene = value; }
     public static string ActiveName => _names[ActiveIndex] ?? "";
     public static bool IsLoading => _pending.Count > 0;
+    /// <summary>The load waiting to run next, if any.</summary>
+    public static SceneLoad? Next => _pending.Count > 0 ? _pending[0] : null;
 
     /// <summary>
     /// Stands for the scene now built, this time: every build of a scene (the same one again too) makes a new one,

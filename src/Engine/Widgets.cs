@@ -56,6 +56,14 @@ public class Widget : Behaviour
     public ScreenAnchor Anchor;
     public Vector2 AnchorOffset;
 
+    /// <summary>
+    /// Nothing under this widget draws farther than this many units outside its rectangle, across and up (a negative
+    /// X: no such promise). While the grown rectangle lies wholly outside the clip it draws in, the drawing walk
+    /// passes the whole subtree by: pages of a row scrolled far aside cost nothing to draw. Updates, routines and
+    /// tweens there run on as ever.
+    /// </summary>
+    public Vector2 SubtreeReach = new(-1, -1);
+
     /// <summary>What this widget draws; a plain widget only groups and tints.</summary>
     public virtual DrawKind Kind => DrawKind.None;
 

@@ -36,7 +36,9 @@ public sealed class WriteSave : ITool
         // The shop, the stalls' evo drops and the hero screens in both campaigns: "shop" (few gems, offers new, dark
         // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level,
         // evolve and unlock), "shop-rich" (the same with gems, gold, dark gold and gemstones to spare), "sixstar" (a five-star stall whose
-        // sixth star is open), "stall-unlock" (the first stall waiting for its unlock), "token-sale" (a hero at its top with tokens to sell).
+        // sixth star is open), "stall-unlock" (the first stall waiting for its unlock), "token-sale" (a hero at its top with tokens to sell),
+        // "hero-rows" (in both campaigns a hero to level, to unlock, to evolve and to sell the tokens of, with plenty to spend),
+        // "rain" (a lobby that may rain: start it with a seed that does, 27 at the time of writing).
         ["shop"] = dir => Under(dir, ShopSaves()),
         // One save per later lesson: the market, the dark campaign's opening, the amulets (each plays at the lobby's
         // start or the screen's opening); the dark heroes (the first night level won: switch the lobby to night and
@@ -192,10 +194,7 @@ public sealed class WriteSave : ITool
             PastTheLessons();
             UserProfile.XPLevel = 20;
             UserProfile.Gold = 500_000;
-            var hero = HeroDB.GetData(0)!;
-            ProfileState.Now.HeroProgress[0].Level = hero.LevelMax;
-            hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
-            foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            AtCapWithItems(HeroDB.GetData(0)!);
             UserProfile.Save();
         });
     }
@@ -218,10 +217,7 @@ public sealed class WriteSave : ITool
             stall.StartingTime = DateTime.UtcNow.AddHours(-6);
             // A hero with the tokens for its next level; one at its level cap with the items to evolve.
             UserProfile.AddTokens(1, 500, false);
-            var hero = HeroDB.GetData(0)!;
-            ProfileState.Now.HeroProgress[0].Level = hero.LevelMax;
-            hero.UpdateHeroStats(UserProfile.GetHeroStars(0), hero.LevelMax);
-            foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
+            AtCapWithItems(HeroDB.GetData(0)!);
             // The Mage's figurines for its unlock, two to spare (counted out as tokens).
             UserProfile.AddFigurines(3, HeroDB.GetData(3)!.FigCost + 2, false);
             // The dark campaign's first hero owned with tokens for its levels; the second's figurines for its unlock.
@@ -234,26 +230,68 @@ public sealed class WriteSave : ITool
             UserProfile.ResetDailyGift();
             UserProfile.Save();
         }
+        static void Offers(int gems, Func<BundleData> light, Func<BundleData> dark)
+        {
+            Shop(gems);
+            ProfileState.Now.BundleData = light();
+            ProfileState.Now.BundleDataDark = dark();
+            UserProfile.SaveBundles();
+        }
+        // A locked hero of the campaign a figurine offer can be made for.
+        static HeroData FigOfferHero(bool dark) =>
+            (dark ? HeroDB.GetAllData_Dark() : HeroDB.GetAllData()).First(h => h.IsLocked && !h.IsReadyToUnlock && h.FigCost > 5);
         yield return ("shop", () => { Shop(gems: 40); UserProfile.Gold = 3_000; });
         yield return ("shop-rich", () =>
         {
             Shop(gems: 50_000);
-            UserProfile.Gold = 5_000_000;
-            UserProfile.DarkGold = 500_000;
-            // Gemstones for a few amulet steps of every class.
-            for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
+            PlentyToSpend();
+            UserProfile.Save();
+        });
+        // Every hero row in both campaigns, rich: in each, a hero to level up, one to unlock, one at its level cap
+        // with the items to evolve, one at its top with tokens to sell.
+        yield return ("hero-rows", () =>
+        {
+            Shop(gems: 50_000);
+            PlentyToSpend();
+            var dark = HeroDB.GetAllData_Dark();
+            TopWithTokens(HeroDB.GetData(2)!);
+            foreach (var h in new[] { dark[2], dark[3] }) if (h.IsLocked) UserProfile.UpgradeHeroStars(h.Index);
+            AtCapWithItems(dark[2]);
+            TopWithTokens(dark[3]);
+            UserProfile.Save();
+        });
+        // Each offer kind in both campaigns: chest offers (a gem chest by day, a super gem chest by night) and figurine
+        // offers, with gems for them; the same figurine offers short of gems.
+        yield return ("offer-chest", () => Offers(50_000, () => new BundleData(false, false), () =>
+        {
+            ProfileState.Now.BundleChestIndexDark = 2;
+            return new BundleData(false, true);
+        }));
+        yield return ("offer-fig", () => Offers(50_000, () => new BundleData(FigOfferHero(false)), () => new BundleData(FigOfferHero(true))));
+        yield return ("offer-fig-short", () => Offers(40, () => new BundleData(FigOfferHero(false)), () => new BundleData(FigOfferHero(true))));
+        // Gems for the largest pack of either campaign and little gold: the pack's gold lands with the shop open and
+        // the market's short prices turn affordable, the packs the gems no longer reach turn red.
+        yield return ("credit", () =>
+        {
+            Shop(gems: Math.Max(Tuning.ShopCoinPackagesPrices[^1], Tuning.DarkShopCoinPackagesPrices[^1]) + 100);
+            UserProfile.Gold = 3_000;
+            UserProfile.DarkGold = 100;
+            UserProfile.Save();
+        });
+        // One golden chest short of the next chest level, with three keys and gems just short of the gem chest: the
+        // level's gems land with the chests page open and its gem price turns affordable.
+        yield return ("chest-levelup", () =>
+        {
+            Shop(gems: Tuning.GemChestCosts[0] - Tuning.GoldChestLevelUpGemReward / 2);
+            UserProfile.Keys = Tuning.GoldChestCostInKeys;
+            ProfileState.Now.ChestCounter = Tuning.ShopGoldChestLevelUpRequirement - 1;
             UserProfile.Save();
         });
         // The Ninja at its top star and level with tokens to spare: hero details offer the token sale.
         yield return ("token-sale", () =>
         {
             Shop(gems: 40);
-            var ninja = HeroDB.GetData(1)!;
-            ProfileState.Now.HeroProgress[1].Stars = ninja.StarMax;
-            // The level cap follows the stars: read it once they are set.
-            ninja.UpdateHeroStats(ninja.StarMax, 1);
-            ProfileState.Now.HeroProgress[1].Level = ninja.LevelMax;
-            ninja.UpdateHeroStats(ninja.StarMax, ninja.LevelMax);
+            AtTop(HeroDB.GetData(1)!);
             UserProfile.Save();
         });
         // The first stall waiting for its unlock with the dark campaign open: the fairy's popup plays at the lobby's start.
@@ -275,6 +313,52 @@ public sealed class WriteSave : ITool
             UserProfile.TutorialMomentState |= Enums.TutorialMoment.SixStarShop;
             UserProfile.Save();
         });
+        // Weather for the village: nothing waits to be claimed, so a lobby may rain (one load in eight: pick a seed that
+        // rains, the decision is drawn from it); the first stall's sale is done, the second sells, the third is closed.
+        yield return ("rain", () =>
+        {
+            Shop(gems: 40);
+            UserProfile.ResetHourlyGift();
+            var selling = UserProfile.GetStoreData(StoreDB.StoreTypes[1])!;
+            selling.Stars = 2;
+            selling.OpenStore(true);
+            UserProfile.GetStoreData(StoreDB.StoreTypes[2])!.Stars = 1;
+            UserProfile.Save();
+        });
+    }
+
+    /// <summary>Gold, dark gold and gemstones for a few amulet steps of every class.</summary>
+    static void PlentyToSpend()
+    {
+        UserProfile.Gold = 5_000_000;
+        UserProfile.DarkGold = 500_000;
+        for (int g = 88; g <= 102; g++) UserProfile.AddRecipeItem(g, 60, false);
+    }
+
+    /// <summary>A hero at its top star and level.</summary>
+    static void AtTop(HeroData hero)
+    {
+        ProfileState.Now.HeroProgress[hero.Index].Stars = hero.StarMax;
+        // The level cap follows the stars: read it once they are set.
+        hero.UpdateHeroStats(hero.StarMax, 1);
+        ProfileState.Now.HeroProgress[hero.Index].Level = hero.LevelMax;
+        hero.UpdateHeroStats(hero.StarMax, hero.LevelMax);
+    }
+
+    /// <summary>An owned hero at its top star and level with tokens to sell.</summary>
+    static void TopWithTokens(HeroData hero)
+    {
+        if (hero.IsLocked) UserProfile.UpgradeHeroStars(hero.Index);
+        AtTop(hero);
+        UserProfile.AddTokens(hero.Index, 120, false);
+    }
+
+    /// <summary>An owned hero at its level cap with the evolution items for its next star.</summary>
+    static void AtCapWithItems(HeroData hero)
+    {
+        ProfileState.Now.HeroProgress[hero.Index].Level = hero.LevelMax;
+        hero.UpdateHeroStats(UserProfile.GetHeroStars(hero.Index), hero.LevelMax);
+        foreach (var (evo, amount) in hero.EvoRequirements) UserProfile.AddEvo(evo, amount, false);
     }
 
     static void Finished()

@@ -7,20 +7,25 @@ public sealed class ArtBitmap
 {
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    readonly byte[]? _own;
+    NativeBuffer<byte>? _lent;
+
+    /// <summary>The image's <see cref="ByteCount"/> bytes, wherever they are kept.</summary>
+    public Span<byte> Pixels =>
+        _own ?? (_lent is { } lent ? lent.Slice(0, ByteCount) : throw new InvalidOperationException("the image's pixels were given back"));
 
     public ArtBitmap(int width, int height) : this(width, height, lent: false) { }
 
-    /// <summary>An image in a buffer lent by the art pool (<see cref="SpriteArt.GiveBack"/>): it may run past <see cref="ByteCount"/>.</summary>
+    /// <summary>An image in a buffer lent by the art pool (<see cref="SpriteArt.GiveBack"/>).</summary>
     internal ArtBitmap(int width, int height, bool lent)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        Pixels = lent ? ArtBuffers.RentBytes(Width * Height * 4) : new byte[Width * Height * 4];
+        if (lent) _lent = ArtBuffers.RentBytes(ByteCount);
+        else _own = new byte[ByteCount];
         Lent = lent;
     }
 
-    /// <summary>The bytes of the image at the start of <see cref="Pixels"/>.</summary>
     public int ByteCount => Width * Height * 4;
 
     /// <summary>The pixels are the art pool's, handed back once the image has been used.</summary>
@@ -28,9 +33,10 @@ public sealed class ArtBitmap
 
     internal void GiveBack()
     {
-        if (!Lent) return;
+        if (!Lent || _lent is not { } lent) return;
         Lent = false;
-        ArtBuffers.ReturnBytes(Pixels);
+        _lent = null;
+        ArtBuffers.ReturnBytes(lent);
     }
 
     public ArtColor this[int x, int y]
@@ -38,20 +44,23 @@ public sealed class ArtBitmap
         get
         {
             int i = (y * Width + x) * 4;
-            return new ArtColor(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+            var px = Pixels;
+            return new ArtColor(px[i] / 255f, px[i + 1] / 255f, px[i + 2] / 255f, px[i + 3] / 255f);
         }
     }
 
     /// <summary>Copies this image into another at (dx, dy); pixels outside the target are dropped.</summary>
     public void CopyTo(ArtBitmap target, int dx, int dy)
     {
+        var from = Pixels;
+        var to = target.Pixels;
         for (int y = 0; y < Height; y++)
         {
             int ty = y + dy;
             if (ty < 0 || ty >= target.Height) continue;
             int x0 = Math.Max(0, -dx), x1 = Math.Min(Width, target.Width - dx);
             if (x1 <= x0) continue;
-            Buffer.BlockCopy(Pixels, (y * Width + x0) * 4, target.Pixels, (ty * target.Width + x0 + dx) * 4, (x1 - x0) * 4);
+            from.Slice((y * Width + x0) * 4, (x1 - x0) * 4).CopyTo(to[((ty * target.Width + x0 + dx) * 4)..]);
         }
     }
 
@@ -72,7 +81,7 @@ public sealed class ArtBitmap
                 for (int y = 0; y < Height; y++)
                 {
                     z.WriteByte(0);
-                    z.Write(Pixels, y * Width * 4, Width * 4);
+                    z.Write(Pixels.Slice(y * Width * 4, Width * 4));
                 }
             }
             Chunk(ms, "IDAT", raw.ToArray());

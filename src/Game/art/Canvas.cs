@@ -7,8 +7,8 @@ public enum Blend { Normal, Erase, Add }
 /// <summary>
 /// Where a recipe draws. Coordinates are sprite units with y down, (0,0) the sprite's top-left;
 /// <see cref="Scale"/> pixels per unit. Pixels are kept premultiplied in floats until the end.
-/// Its float buffers come from a shared pool and go back on <see cref="Dispose"/>, so making sprite
-/// after sprite does not fill the large-object heap. A band canvas holds only some rows of the sprite
+/// Its float buffers come from a shared pool off the collected heap and go back on <see cref="Dispose"/>, so
+/// making sprite after sprite leaves the collector nothing to do. A band canvas holds only some rows of the sprite
 /// (the recipe is drawn once per band), so a backdrop never needs its whole picture in floats at once.
 /// </summary>
 public sealed class Canvas : IDisposable
@@ -20,16 +20,16 @@ public sealed class Canvas : IDisposable
     public int PixelHeight { get; }
 
     readonly Coverage _cov;
-    float[] _row;
+    NativeBuffer<float> _row;
     // Floats in one pixel layer (the pooled arrays may be longer).
     readonly int _n;
     // The rows held: _h of them from sprite row _top (all of them unless this is a band).
     readonly int _h, _top, _bandTop, _bandRows, _margin;
     // How far (in rows) blurs and offsets may have carried pixels across the held rows' cut edges.
     int _reach;
-    readonly Stack<(float[] Pixels, Bounds Dirty)> _layers = new();
-    readonly Stack<float[]> _spare = new();
-    float[]? _blurTemp;
+    readonly Stack<(NativeBuffer<float> Pixels, Bounds Dirty)> _layers = new();
+    readonly Stack<NativeBuffer<float>> _spare = new();
+    NativeBuffer<float>? _blurTemp;
     Bounds _dirty = Bounds.Empty;
 
     /// <summary>The pixels a layer has touched, so blurs and composites skip the empty rest.</summary>
@@ -51,7 +51,7 @@ public sealed class Canvas : IDisposable
         };
     }
     readonly Stack<Affine> _saved = new();
-    float[] _px;
+    NativeBuffer<float> _px;
     Affine _m;
 
     public Canvas(float width, float height, float scale) : this(width, height, scale, 0, int.MaxValue, 0) { }
@@ -111,7 +111,7 @@ public sealed class Canvas : IDisposable
     public void BeginLayer()
     {
         _layers.Push((_px, _dirty));
-        if (_spare.TryPop(out var reused)) Array.Clear(reused, 0, _n);
+        if (_spare.TryPop(out var reused)) reused.Slice(0, _n).Clear();
         _px = reused ?? ArtBuffers.Rent(_n);
         _dirty = Bounds.Empty;
     }
@@ -253,7 +253,7 @@ public sealed class Canvas : IDisposable
         var solid = shader.IsSolid ? shader.At(0, 0) : default;
         for (int y = from; y <= to; y++)
         {
-            _cov.ResolveRow(y, _row);
+            _cov.ResolveRow(y, _row.Span);
             for (int x = 0; x < PixelWidth; x++)
             {
                 float c = _row[x];
@@ -296,7 +296,7 @@ public sealed class Canvas : IDisposable
         }
     }
 
-    void BoxBlur(float[] px, Bounds area, int radius)
+    void BoxBlur(NativeBuffer<float> px, Bounds area, int radius)
     {
         var tmp = _blurTemp ??= ArtBuffers.Rent(_n, clear: false);
         // Two passes of a box blur look close enough to a gaussian for soft shadows.
@@ -307,7 +307,7 @@ public sealed class Canvas : IDisposable
         }
     }
 
-    void BlurAxis(float[] src, float[] dst, Bounds area, int r, bool horizontal)
+    void BlurAxis(NativeBuffer<float> src, NativeBuffer<float> dst, Bounds area, int r, bool horizontal)
     {
         int w = PixelWidth;
         int lineFrom = horizontal ? area.Y0 : area.X0, lineTo = horizontal ? area.Y1 : area.X1;
@@ -371,7 +371,7 @@ public sealed class Canvas : IDisposable
         if (_blurTemp != null) ArtBuffers.Return(_blurTemp);
         ArtBuffers.Return(_row);
         _cov.Dispose();
-        _px = _row = Array.Empty<float>();
+        _px = _row = NativeBuffer<float>.Empty;
         _blurTemp = null;
     }
 

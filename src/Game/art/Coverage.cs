@@ -8,7 +8,7 @@ namespace Glenwick.Art;
 public sealed class Coverage : IDisposable
 {
     readonly int _w, _h, _stride;
-    float[] _acc;
+    NativeBuffer<float> _acc;
     int _minY = int.MaxValue, _maxY = -1;
 
     public int Width => _w;
@@ -26,12 +26,12 @@ public sealed class Coverage : IDisposable
     public void Dispose()
     {
         ArtBuffers.Return(_acc);
-        _acc = Array.Empty<float>();
+        _acc = NativeBuffer<float>.Empty;
     }
 
     public void Clear()
     {
-        if (_maxY >= _minY) Array.Clear(_acc, _minY * _stride, (_maxY - _minY + 1) * _stride);
+        if (_maxY >= _minY) _acc.Slice(_minY * _stride, (_maxY - _minY + 1) * _stride).Clear();
         _minY = int.MaxValue;
         _maxY = -1;
     }

@@ -25,9 +25,6 @@ public sealed class BattleSpriteWarmup : Behaviour
 
     public override void Start()
     {
-        // First, so what follows makes room for them too; the walk leaves them out: their sprites are made when they
-        // first show, at the sizes they show at (one made now would serve every size the results draw it at).
-        BattleSeams.BuildEndAhead(LabelLines, LabelRuns);
         var toVirtual = Screen.WorldToVirtualMatrix;
         float tile = 0;
         var roots = Engine.Roots;
@@ -37,6 +34,17 @@ public sealed class BattleSpriteWarmup : Behaviour
         Effects();
         Enemies();
         Popups();
+    }
+
+    /// <summary>
+    /// Behind the intro, in the battle's second frame rather than its first: the end screens built ahead and the
+    /// room the busiest move needs, long before the first move can be made.
+    /// </summary>
+    void Reserve()
+    {
+        // First, so what follows makes room for them too; the walk leaves them out: their sprites are made when they
+        // first show, at the sizes they show at (one made now would serve every size the results draw it at).
+        BattleSeams.BuildEndAhead(LabelLines, LabelRuns);
         // The busiest move (the board greyed, claims, hits, loot) has several hundred effects at once; their tweens
         // come from spares made now rather than mid-fight.
         Tweens.Reserve(TweenReserve);
@@ -198,12 +206,13 @@ public sealed class BattleSpriteWarmup : Behaviour
     // The sprites whose sizes are read behind the intro: not in the first frame, whose burst of new sprites is the
     // battle's peak of memory, but a few frames on, long before the first move.
     readonly List<string> Sized = new();
-    const int SizesAtFrame = 10;
+    const int ReserveAtFrame = 2, SizesAtFrame = 10;
     int _frames;
 
     public override void Update()
     {
-        if (++_frames < SizesAtFrame) return;
+        if (++_frames == ReserveAtFrame) Reserve();
+        if (_frames < SizesAtFrame) return;
         foreach (var name in Sized) Engine.Sprites.Size("", name);
         Sized.Clear();
         Enabled = false;

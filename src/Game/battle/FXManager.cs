@@ -77,6 +77,21 @@ public partial class FXManager : PoolingHelper
         RunRoutine(PlayEffect(obj, kind, position));
     }
 
+    /// <summary>
+    /// An effect of the table in a colour and size of the caller's own, for a screen whose bright picture would swallow
+    /// the table's look (white on a flashed frame, green on a green glow).
+    /// </summary>
+    public void ShowAnimatedFX(Enums.AnimatedFXtype kind, Vector3 position, Color colour, float scale)
+    {
+        var obj = FindPoolObj(AnimatedFXPool);
+        if (obj == null) { Core.LogError("THIS POOL IS BROKEN: AnimatedFXobj"); return; }
+        // The routine's first step sets the table's row up at once; the caller's look goes over it.
+        RunRoutine(PlayEffect(obj, kind, position));
+        if (obj.texture is not { } tex) return;
+        tex.Color = colour;
+        if (tex.GameObject.Parent is { } parent) parent.LocalScale = new Vector3(obj.Scale * scale, obj.Scale * scale, obj.Scale * scale);
+    }
+
     public AnimatedFXobj? GetAnimatedFXobj(Enums.AnimatedFXtype kind)
     {
         var obj = FindPoolObj(AnimatedFXPool);

@@ -82,6 +82,9 @@ public partial class FXManager
     /// <summary>The counters the rewards fly to (the lobby's top bar), set by the scene that shows them.</summary>
     public IRewardCounters? Counters;
 
+    /// <summary>The longest a reward icon flies before it lands on its counter.</summary>
+    public const float LongestFlight = 1.7f;
+
     public void ShowFlyingItemFX(Vector3 start, Vector3 end, int amount, Enums.ItemType type)
     {
         if (type != Enums.ItemType.Figurine)
@@ -109,7 +112,7 @@ public partial class FXManager
         go.SetActive(true);
         icon.Shadow?.GameObject.SetActive(false);
         go.LocalScale = new Vector3(1.5f);
-        float d = GameRandom.Value + 0.7f;
+        float d = GameRandom.Value + 0.7f; // at most LongestFlight
         if (icon.Icon != null) TweenX.Alpha(icon.Icon, 1, 0.2f, d, Ease.InExpo).Recycle();
         int m = (int)(10 + 30 * Math.Clamp((n - 1) / 10f, 0, 1));
         Color glow = ColorList.GetFontColor(Enums.TileType.Yellow, 1);

@@ -267,15 +267,35 @@ public sealed class UI_AmuletPopup : AmuletRole
         UI_ConfirmationPopup.Instance?.LaunchOutOfMaterials(a.AmuletRequirements);
     }
 
-    /// <summary>The emblem's sparkles and poof are white: on the bleached emblem they vanish, so they burst as its
-    /// flash clears and show over its own colours.</summary>
-    IEnumerator BurstOverEmblem(Sprite emblem)
+    /// <summary>
+    /// The emblem's sparkles and poof burst as its flash clears. The tier frame behind it is still white then, which
+    /// swallows the effects' own white: they burst in the new tier's colour, and the sparkles spread past the frame
+    /// onto the dark backdrop.
+    /// </summary>
+    IEnumerator BurstOverEmblem(Sprite emblem, int tier)
     {
         for (int frame = 0; frame < 60 && EngineObject.Exists(emblem) && emblem.Color.R > EmblemFlashCleared; frame++) yield return null;
         if (!EngineObject.Exists(emblem) || FXManager.Instance is not { } fx) yield break;
-        fx.ShowAnimatedFX(Enums.AnimatedFXtype.Sparkles, emblem.GameObject.Position);
-        fx.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, emblem.GameObject.Position);
+        var colour = BurstColour(tier);
+        fx.ShowAnimatedFX(Enums.AnimatedFXtype.Sparkles, emblem.GameObject.Position, colour, SparklesSpread);
+        fx.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, emblem.GameObject.Position, colour.WithAlpha(0.85f), 1.3f);
     }
+
+    /// <summary>How much wider than the table's the emblem's sparkles spread: past the tier frame's edge.</summary>
+    internal const float SparklesSpread = 1.8f;
+
+    /// <summary>
+    /// Each tier's burst: its metal's colour made deep enough to read on the flashed white frame and light enough on
+    /// the dark backdrop (stone violet, bronze, silver blue, gold, diamond cyan).
+    /// </summary>
+    internal static Color BurstColour(int tier) => Math.Clamp(tier, 0, 4) switch
+    {
+        0 => new Color(0.62f, 0.45f, 1f, 1),
+        1 => new Color(1f, 0.55f, 0.16f, 1),
+        2 => new Color(0.38f, 0.62f, 1f, 1),
+        3 => new Color(1f, 0.74f, 0.08f, 1),
+        _ => new Color(0.1f, 0.82f, 1f, 1),
+    };
 
     /// <summary>The emblem's red channel at which its flash reads as its own colours again (bleach starts at 12).</summary>
     internal const float EmblemFlashCleared = 1.5f;
@@ -295,7 +315,7 @@ public sealed class UI_AmuletPopup : AmuletRole
             HeroUi.Flash(amuletTierSprite, ColorList.Bleach, 1f, Ease.OutQuart);
             HeroUi.Punch(amuletTierSprite.GameObject, 0.2f, 0.7f);
         }
-        if (amuletIcon != null) StartRoutine(BurstOverEmblem(amuletIcon));
+        if (amuletIcon != null) StartRoutine(BurstOverEmblem(amuletIcon, a.TierValue));
         HeroUi.Text(levelLabel, a.LevelFormatted);
         countLock?.GameObject.SetActive(false);
         levelLabel?.GameObject.SetActive(true);
@@ -491,10 +511,14 @@ public sealed class UI_MiniHeroWidget : Behaviour
             if (GameObject.GetComponentInParent<Panel>() is not { } row || row.IsVisibleWorld(at))
             {
                 FXManager.CurrentColor = new Color(0, 1, 0, 1);
-                fx.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColoredSmall, at);
+                // Over the gain's own green glow plain green is lost: a brighter, whiter green, twice the size.
+                fx.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColoredSmall, at, GainSparkles, 2f);
             }
         }
     }
+
+    /// <summary>The gain's sparkles: green brighter than white, so they shine over the gain's green glow.</summary>
+    internal static readonly Color GainSparkles = new(1.2f, 2.6f, 1.2f, 1);
 
     /// <summary>From one portrait to the next: room for a name and its gain to print at a readable size.</summary>
     public const float Pitch = 104;

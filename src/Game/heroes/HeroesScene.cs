@@ -69,11 +69,15 @@ internal static class HeroDetailsBuild
         var bg = HeroUi.Plate(content, "BG", "StoneBGframe", 0, top - 390, 620, 800, 1);
         var border = HeroUi.Plate(content, "Border", "team_card_glow", 0, top - 390, 630, 810, 2);
         border.Alpha = 0;
-        var ribbon = HeroUi.Plate(content, "Ribbon", "ribbonWhite", 0, top, 360, 64, 4);
-        var stripe = HeroUi.Plate(content, "RibbonStripe", "team_lock_bar", 0, top - 26, 356, 6, 5);
-        var name = HeroUi.Label(content, "Name", "", 0, top + 4, 330, 36, Color.White, 6);
-        var cls = HeroUi.Label(content, "Class", "", 0, top - 44, 400, 20, HeroUi.Cream, 6);
-        var icon = HeroUi.Sprite(content, "ColourIcon", "Red_tileicon_00_null", -250, top - 10, 34, 34, 6);
+        // The name banner draws apart: it stays over the top bar when the bar is raised over the backdrop.
+        var banner = HeroUi.Node(content, "Banner");
+        var bannerPanel = banner.AddComponent<Panel>();
+        bannerPanel.Depth = PopupHelper.PopupDepth + 3;
+        var ribbon = HeroUi.Plate(banner, "Ribbon", "ribbonWhite", 0, top, 360, 64, 4);
+        var stripe = HeroUi.Plate(banner, "RibbonStripe", "team_lock_bar", 0, top - 26, 356, 6, 5);
+        var name = HeroUi.Label(banner, "Name", "", 0, top + 4, 330, 36, Color.White, 6);
+        var cls = HeroUi.Label(banner, "Class", "", 0, top - 44, 400, 20, HeroUi.Cream, 6);
+        var icon = HeroUi.Sprite(banner, "ColourIcon", "Red_tileicon_00_null", -250, top - 10, 34, 34, 6);
         var glowFire = HeroUi.Sprite(content, "GlowFire", "hero_glow", 0, top - 180, 320, 320, 2);
         var glow = HeroUi.Sprite(content, "Glow", "hero_glow", 0, top - 180, 260, 260, 2);
         var shadow = HeroUi.Sprite(content, "Shadow", "hero_shadow", 0, top - 280, 170, 34, 3);
@@ -154,7 +158,7 @@ internal static class HeroDetailsBuild
         var lockedNode = HeroUi.Sprite(content, "Locked", "icon_lock", 0, top - 180, 70, 70, 7).GameObject;
 
         var ci = root.AddComponent<UI_CharacterInfo>();
-        ci.Fader = fader; ci.ContentAlpha = contentAlpha; ci.BG = bg; ci.BGborder = border; ci.Ribbon = ribbon; ci.RibbonStripe = stripe;
+        ci.Fader = fader; ci.ContentAlpha = contentAlpha; ci.BG = bg; ci.BGborder = border; ci.Ribbon = ribbon; ci.RibbonStripe = stripe; ci.BannerPanel = bannerPanel;
         ci.NameLabel = name; ci.ClassLabel = cls; ci.tileIconSprite = icon; ci.vexloGlowFire = glowFire; ci.vexloGlow = glow; ci.HeroShadow = shadow;
         ci.HeroSprite = hero; ci.HeroSpriteAnim = anim; ci.Stars = stars; ci.RareNode = rare; ci.EpicNode = epic; ci.LegendaryNode = legend;
         ci.LevelLabel = level; ci.PowerLabel = power; ci.AmuletFader = amuletFader; ci.AmuletWidget = amulet; ci.AmuletBonusLabel = bonus;

@@ -30,6 +30,8 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
     public UI_TokenWidget? TokenWidget;
     public UI_TokenInfoTab? TokenInfoTab;
     public UI_Amulet? AmuletWidget;
+    /// <summary>The name banner's own draw group: it stays over the top bar while the bar is raised.</summary>
+    public Panel? BannerPanel;
     public int starwidth = 36, btsPosY, btsPosYoff;
     public bool unlocking, EvolveOn, leaderOn;
     public readonly List<int> multiPrices = new();
@@ -74,6 +76,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
 
     public override void OnDisable()
     {
+        LowerCounters();
         if (hub == null) return;
         hub.UI_On_Hero_LevelUp -= OnHeroUpgrade;
         hub.UI_On_ItemPopup -= OnItemPopup;
@@ -88,6 +91,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
     {
         if (!on)
         {
+            LowerCounters();
             if (Fader != null) HeroUi.FadeTo(Fader, 0, 0.3f, Ease.InQuart);
             buttonsNode?.TweenLocalMoveY(btsPosYoff, 0.15f).SetEase(Ease.InQuart);
             return;
@@ -437,11 +441,51 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         var fx = _fx;
         if (fx == null || !Exists(HeroSprite)) yield break;
         var hero = HeroSprite.GameObject.Position;
-        fx.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTall, VectorX.AddOffsetY(hero, 40));
+        // The hero is still white with its flash: white sparkles would vanish on it, so they rise in its colour.
+        fx.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTall, VectorX.AddOffsetY(hero, 40), ColorList.GetFontColor(data.TileType, 1), 1);
         // A player level-up the experience brought opens its popup first: the experience flies to its bar.
         if (UserProfile.IsLevelingUp) yield return null;
         if (xp > 0 && LobbyScreens.TopBar is { } bar)
+        {
+            if (!UserProfile.IsLevelingUp) RaiseCounters();
             fx.ShowFlyingItemFX(VectorX.AddOffsetY(hero, 30), UserProfile.IsLevelingUp ? bar.GetXpLevelUpPos() : bar.GetXpPos(), xp, Enums.ItemType.XP);
+        }
+    }
+
+    // ---------------------------------------------------------------- the counters over the backdrop
+
+    /// <summary>How long the counters stay raised: the longest reward flight and its landing pulse.</summary>
+    public const float CountersRaisedFor = FXManager.LongestFlight + 0.6f;
+    float _countersDown;
+    bool _countersUp;
+
+    /// <summary>
+    /// Rewards fly to the top bar, which the backdrop dims: the bar draws over it until the flights have landed and
+    /// the counts have run. The name banner, which the bar's row overlaps, stays on top of it.
+    /// </summary>
+    void RaiseCounters()
+    {
+        if (LobbyScreens.TopBar is not { } bar) return;
+        _countersDown = GameTime.Time + CountersRaisedFor;
+        if (_countersUp) return;
+        _countersUp = true;
+        bar.DrawOverPopup(true);
+        if (BannerPanel != null) BannerPanel.Depth = ITopBar.OverPopupDepth + 1;
+        StartRoutine(LowerCountersLater());
+    }
+
+    IEnumerator LowerCountersLater()
+    {
+        while (_countersUp && GameTime.Time < _countersDown) yield return null;
+        LowerCounters();
+    }
+
+    void LowerCounters()
+    {
+        if (!_countersUp) return;
+        _countersUp = false;
+        LobbyScreens.TopBar?.DrawOverPopup(false);
+        if (BannerPanel != null && GameObject.GetComponent<Panel>() is { } own) BannerPanel.Depth = own.Depth;
     }
 
     // ---------------------------------------------------------------- the first extra hero's giveaway
@@ -484,6 +528,8 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         if (EvolveOn) return;
         Core.Log("Evolve.....");
         if (UI_LevelUp.IsOn || StateManager.ScreenState != Enums.ScreenState.HeroDetails || Exists(EvolutionRole.Current)) return;
+        // The evolution screen hides the bar: it goes back among the screens first.
+        LowerCounters();
         UI_EvolutionPopup.Data = Data;
         LoadPopup(Enums.Popups.EvolutionPopup, PopupNest);
         HeroUi.FadeTo(Fader, 0, 0.1f, Ease.InQuad);
@@ -520,6 +566,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         UserProfile.SellTokens(d.Index, gold, xp);
         if (_fx is { } fx && LobbyScreens.TopBar is { } bar)
         {
+            RaiseCounters();
             fx.ShowFlyingItemFX(VectorX.AddOffsetX(Vector3.Zero, 100), bar.GetGoldPos(), gold, Enums.ItemType.Gold);
             if (xp > 0) fx.ShowFlyingItemFX(VectorX.AddOffsetX(Vector3.Zero, -100), bar.GetXpPos(), xp, Enums.ItemType.XP);
         }

@@ -127,9 +127,10 @@ public sealed class UI_HeroUnlockPopup : PopupHelper
         if (padlock != null && fx != null)
         {
             var at = padlock.GameObject.Position;
-            fx.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, at);
-            fx.ShowAnimatedFX(Enums.AnimatedFXtype.Plin, at);
-            fx.ShowAnimatedFX(Enums.AnimatedFXtype.Damage, at);
+            // The padlock breaks over the hero as it flashes white: the burst takes the hero's colours, white would vanish.
+            fx.ShowAnimatedFX(Enums.AnimatedFXtype.BigPoof, at, font.WithAlpha(0.85f), 1);
+            fx.ShowAnimatedFX(Enums.AnimatedFXtype.Plin, at, ColorList.GetHighlightColor(d.TileType, 1), 1);
+            fx.ShowAnimatedFX(Enums.AnimatedFXtype.Damage, at, font.WithAlpha(0.7f), 1);
         }
         if (heroSprite != null) fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesTallBig, heroSprite.GameObject.Position);
         if (heroNameLabel != null) fx?.ShowAnimatedFX(Enums.AnimatedFXtype.SparklesColored, heroNameLabel.GameObject.Position);

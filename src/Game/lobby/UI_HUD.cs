@@ -31,6 +31,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
     public Sprite? mainBlackout;
     public Widget? NotificationsFader, TrayFader, BottomHUDFader;
     public Panel? TopHUDFader;
+    Widget? ITopBar.NotificationsFader { get => NotificationsFader; set => NotificationsFader = value; }
     public int topPosY, topHiddenPosY;
     public Vector3 rightOffPos = new(150, 0, 0);
     public Color msgOnColor = new(149 / 255f, 203 / 255f, 46 / 255f, 1), msgOffColor = new(221 / 255f, 68 / 255f, 68 / 255f, 1);
@@ -174,7 +175,7 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
 
     void PlaceAmongScreens()
     {
-        if (GameObject.GetComponent<Panel>() is { } panel) panel.Depth = inShop || overPopup ? PopupDepth + 10 : BarDepth;
+        if (GameObject.GetComponent<Panel>() is { } panel) panel.Depth = inShop || overPopup ? ITopBar.OverPopupDepth : BarDepth;
     }
 
     public void Setup()

@@ -40,6 +40,9 @@ public partial class UI_ConfirmationPopup
         Play(Enums.AudioClips.Error);
         ToggleFairy(true);
         Colour(titleLabels, ColorList.GetFontColor(Enums.TileType.Purple, 1), ColorList.GetIdleColor(Enums.TileType.Purple, 1), true);
+        // Its title stays hidden: the colours above must not bring back the last screen's title.
+        SetLabels(titleLabels, "");
+        foreach (var l in titleLabels) Hide(l);
         ConfirmLabel("Confirm");
         Subtitle("");
         CancelLabel("Return");
@@ -591,6 +594,7 @@ public partial class UI_ConfirmationPopup
 /// <summary>The names of the shop's gold packs, by pack index.</summary>
 public static class UI_ShopPopupNames
 {
-    public static readonly string[] CoinPackageNames = { "shop_coins_name_0", "shop_coins_name_1", "shop_coins_name_2" };
-    public static readonly string[] DarkCoinPackageNames = { "dark_shop_coins_name_0", "dark_shop_coins_name_1", "dark_shop_coins_name_2" };
+    // The shop's cards and the dialog that sells them name a pack alike.
+    public static readonly string[] CoinPackageNames = { "shop_gold_pouch", "shop_gold_bucket", "shop_gold_wagon" };
+    public static readonly string[] DarkCoinPackageNames = { "dark_shop_gold_pouch", "dark_shop_gold_bucket", "dark_shop_gold_wagon" };
 }

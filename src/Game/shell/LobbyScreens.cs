@@ -70,6 +70,13 @@ public interface ITopBar
     bool CountersTakeTaps { get; set; }
     /// <summary>Draws the bar over the popups' backdrops (on) or back among the lobby's screens (off).</summary>
     void DrawOverPopup(bool on);
+    /// <summary>The bar's draw depth while it is raised over the popups.</summary>
+    const int OverPopupDepth = PopupHelper.PopupDepth + 10;
+    /// <summary>
+    /// The fader of the notifications corner under the bar (the village lends its thumbnail column's); a stall's
+    /// unlock clears it until the stall opens.
+    /// </summary>
+    Widget? NotificationsFader { get; set; }
 }
 
 /// <summary>The lobby's standing screens of the current scene, empty outside the lobby.</summary>

@@ -88,6 +88,9 @@ public static class ShellTemplates
         var holder = new GameObject("SplashHolder", root);
         var fader = AddSprite(holder, "Fader", "shell_solid", Vector3.Zero, 2400, 2400, -10);
         fader.Color = Cream;
+        // The splash comes up out of its cream: the window shows it at once and makes the art behind it meanwhile.
+        var cover = AddSprite(holder, "Cover", "shell_solid", Vector3.Zero, 2400, 2400, 100);
+        cover.Color = Cream;
 
         var go = new GameObject("SplashTamsprig", holder);
         var head = AddSprite(go, "Head", "splash_head", new Vector3(0, 40, 0), 220, 200, 5).GameObject;
@@ -136,6 +139,7 @@ public static class ShellTemplates
         splash.Rays = rays;
         splash.Fillers = fillers.GameObject;
         splash.Fader = fader;
+        splash.Cover = cover;
         splash.particlesModel = model;
         var audio = go.AddComponent<AudioSource>();
         audio.Clip = SplashSound;

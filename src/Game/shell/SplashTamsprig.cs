@@ -27,6 +27,9 @@ public sealed class SplashTamsprig : Behaviour
     public GameObject? LetterMaster;
     public GameObject? Glow, Goggles, Wheel, Shaker, Fillers, Rays;
     public Widget? Fader;
+    /// <summary>The splash's own cream over all of it: its first frame shows only this while its sprites are made behind it.</summary>
+    public Widget? Cover;
+    public float CoverHold = 0.15f, CoverFade = 0.3f;
     public AudioSource? AudioSource;
     public GameObject? particlesModel;
 
@@ -47,9 +50,19 @@ public sealed class SplashTamsprig : Behaviour
 
     public override void Start()
     {
+        StartRoutine(LiftCover());
         StartRoutine(LogoSequence());
         StartRoutine(TailRoutine());
         CreateParticles();
+    }
+
+    IEnumerator LiftCover()
+    {
+        if (Cover == null) yield break;
+        yield return new WaitSeconds(CoverHold);
+        yield return Cover.TweenAlpha(0, CoverFade).SetEase(Ease.OutQuad);
+        if (Cover != null) Destroy(Cover.GameObject);
+        Cover = null;
     }
 
     IEnumerator TailRoutine()

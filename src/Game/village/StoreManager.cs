@@ -30,6 +30,8 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     public ParticleSystem? rainParticles, rainDropParticles, pixelParticles;
     bool _dropParallax;
     public Sprite? dividerLeft, dividerRight;
+    /// <summary>The thumbnail column's fader, which the top bar holds as its notifications fader.</summary>
+    public Widget? notificationsFader;
     public int DividerGap = 8;
 
     public UI_Store?[] Stores = Array.Empty<UI_Store?>();
@@ -79,6 +81,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     {
         var hub = Events.Instance;
         if (hub != null && !_subscribed) { hub.UI_On_Lobby += OnMainLobby; _subscribed = true; }
+        if (notificationsFader != null && LobbyScreens.TopBar is { } bar) bar.NotificationsFader = notificationsFader;
         Setup();
     }
 
@@ -100,7 +103,12 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         CreateStores();
         _autoscroll = GetAutoScrollIndex();
         trayDots?.CreateDotTray(Stores.Length);
-        if (storeCenterer != null) storeCenterer.OnCenter += OnStoreCentered;
+        if (storeCenterer != null)
+        {
+            storeCenterer.OnCenter += OnStoreCentered;
+            // A stall is chosen as the row starts to spring towards it: the glints find it again where it settles.
+            storeCenterer.OnFinished += UpdateRainDropPosition;
+        }
         if (Stores.Length == 0) return;
         _selectedStore = Stores[_autoscroll];
         if (!IsRaining) Stores[Math.Min(_autoscroll, Math.Min(19, Stores.Length - 1))]?.storeWidget?.ShowDog();
@@ -208,10 +216,13 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     public void ShowPixelParticles(Vector3 position, Color colour, int particles)
     {
         if (pixelParticles == null) return;
-        pixelParticles.GameObject.SetActive(true);
-        pixelParticles.GameObject.Position = position;
+        var system = pixelParticles.GameObject;
+        system.SetActive(true);
+        // The system stays put and the burst is made where it is asked for: moving the system would carry the
+        // bursts of the creatures zapped a moment before along to the last one.
+        var at = system.InverseTransformPoint(position);
         pixelParticles.StartColor = colour;
-        pixelParticles.Emit(particles);
+        pixelParticles.Emit(particles, new Vector2(at.X, at.Y));
     }
 
     /// <summary>The raindrops ride down with the selected stall's entrance, then stay where it settles.</summary>

@@ -149,10 +149,11 @@ public sealed class UI_Store : PopupHelper
             g?.SetActive(false);
         if (ReadyNode != null) ReadyNode.Alpha = 0;
         if (CollectUI != null) CollectUI.Alpha = 0;
-        storeWidget?.LockedSign?.GameObject.SetActive(false);
+        // A stall waiting for its opening keeps the padlock the inauguration put up until the opening press.
+        if (State != StoreStage.ToUnlock) storeWidget?.LockedSign?.GameObject.SetActive(false);
 
         // A stall whose time has run out is shown ready to collect.
-        if (State == StoreStage.Open && d.IsDone) State = StoreStage.ToCollect;
+        if (State == StoreStage.Open && d.IsDone) { State = StoreStage.ToCollect; GlowStore(false, StopGlow); }
         switch (State)
         {
             case StoreStage.ToUnlock:
@@ -239,6 +240,7 @@ public sealed class UI_Store : PopupHelper
                 return;
             case StoreStage.ToCollect:
                 if (d.EnemyBubbles >= d.BubblesRequired) ReadyNode?.GameObject.SetActive(true);
+                GlowStore(false, StopGlow);
                 CollectSales(false);
                 storeWidget?.AnimateClick();
                 storeWidget?.UpdateCollectFont();
@@ -250,6 +252,7 @@ public sealed class UI_Store : PopupHelper
                 bounce = false;
                 break;
             case StoreStage.Closed when d.IsReadyToOpen:
+                GlowStore(false, StopGlow);
                 storeWidget?.OpenClock?.SetActive(true);
                 OpenStore(true);
                 storeWidget?.AnimateClick();
@@ -532,6 +535,9 @@ public sealed class UI_Store : PopupHelper
     public IEnumerator AnimateInauguration()
     {
         NameLabels.FirstOrDefault()?.GameObject.SetActive(false);
+        storeWidget?.LockedSign?.GameObject.SetActive(true);
+        // The thumbnails keep out of the unlock until the stall opens.
+        ShowNotifications(false);
         yield return null;
         // The unlock has the whole screen: both bars leave until the player opens the stall.
         LobbyScreens.Main?.ShowBottomHUD(false);
@@ -551,6 +557,7 @@ public sealed class UI_Store : PopupHelper
         }
         storeWidget?.BounceStall(1);
         storeWidget?.AnimateClick();
+        GlowStore(true, Glow);
         yield return new WaitSeconds(0.5f);
         // The player's press opens the stall; the unlock popup takes the flag as its sign to leave.
         while (!PressUtil.GetPress()) yield return null;
@@ -566,8 +573,14 @@ public sealed class UI_Store : PopupHelper
         LobbyScreens.Main?.ShowBottomHUD(true);
         LobbyScreens.TopBar?.ShowAllTops();
         NameLabels.FirstOrDefault()?.GameObject.SetActive(true);
+        ShowNotifications(true);
         InaugurationNode?.SetActive(false);
         StoreManager.Instance?.SetupNextBossPacer(LevelIndex + 1);
+    }
+
+    static void ShowNotifications(bool on)
+    {
+        if (LobbyScreens.TopBar?.NotificationsFader is { } notifications) notifications.Alpha = on ? 1 : 0;
     }
 
     public void InaugurateStore()
@@ -578,11 +591,54 @@ public sealed class UI_Store : PopupHelper
         UserProfile.UpgradeStore(d);
         State = StoreStage.None;
         UpdateStatus();
+        storeWidget?.LockedSign?.GameObject.SetActive(false);
         storeWidget?.UnlockStoreVisuals();
+        GlowStore(false, StopGlow);
         UpdateStatus();
         UpdateUIDarkness();
         UpdateStallNameLabels();
         UI_StoreButton.RemoveNotication(LevelIndex, false);
+    }
+
+    /// <summary>How bright the stall pulses while it waits for a press, and the figure its stop is asked with.</summary>
+    const float Glow = 1.5f, StopGlow = 1.05f;
+
+    [NotCloned] Tween? _glow, _glowSign;
+
+    /// <summary>
+    /// The building and its lock sign pulse from white to the intensity and back without end (on), unless the building
+    /// already has a colour tween; off stops both pulses at white.
+    /// </summary>
+    public void GlowStore(bool on, float intensity)
+    {
+        var building = storeWidget?.StoreSprite;
+        var sign = storeWidget?.LockedSign;
+        if (on)
+        {
+            if (building == null || Tweens.IsTweening(building)) return;
+            Tweens.Complete(building);
+            if (sign != null) Tweens.Complete(sign);
+            var bright = new Color(intensity, intensity, intensity, 1);
+            _glow = Pulse(building, bright);
+            _glowSign = sign != null ? Pulse(sign, bright) : null;
+            return;
+        }
+        Rest(building, ref _glow);
+        Rest(sign, ref _glowSign);
+    }
+
+    static Tween Pulse(Sprite s, Color bright)
+    {
+        s.Color = Color.White;
+        return s.TweenColor(bright, 0.3f).SetEase(Ease.InSine).SetLoops(-1, LoopMode.Yoyo);
+    }
+
+    // An endless pulse has no end to jump to: it rests where each cycle starts.
+    static void Rest(Sprite? s, ref Tween? pulse)
+    {
+        if (pulse == null) return;
+        if (pulse.IsActive) { pulse.Kill(); if (s != null) s.Color = Color.White; }
+        pulse = null;
     }
 
     /// <summary>The creatures in front of the stall vanish in a flash of purple lightning.</summary>

@@ -527,10 +527,13 @@ public sealed class UI_StoreWidgets : PopupHelper
         // Clouds drift across and wrap, fading at the edges.
         float halfW = Screen.Width * 0.25f - 10;
         float dt = GameTime.DeltaTime;
+        // Far aside the clouds only keep time; they are placed again once the stall is near enough to be drawn.
+        bool near = MathF.Abs(Screen.WorldToUI(GameObject.Position).X) < Screen.Width + VillageTemplates.StallReachAcross + 16;
         for (int k = 0; k < _cloudT.Length; k++)
         {
             float t = _cloudT[k] += dt * _cloudSpeed[k];
             if (t > 1.15f) t = _cloudT[k] = -0.15f;
+            if (!near) continue;
             var c = Clouds[k];
             var p = c.GameObject.LocalPosition;
             p.X = (int)(t * 2 * halfW - halfW) * 2;

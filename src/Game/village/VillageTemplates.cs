@@ -92,6 +92,10 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
 
         // Thumbnails: a column at the top-left edge, under the lobby's top bar.
         var column = new GameObject("Thumbnails", UiBuild.EdgeShift(overlay, ScreenAnchor.Top, H)) { LocalPosition = new Vector3(-W / 2 + 48, H / 2 - 60, 0) };
+        // The column is the top bar's corner of notifications: its fader is lent to the bar.
+        var columnFader = column.AddComponent<Widget>();
+        columnFader.Width = 2; columnFader.Height = 2;
+        mgr.notificationsFader = columnFader;
         var thumb = new GameObject("StoreButton", column);
         var fader = thumb.AddComponent<Widget>();
         fader.Width = 70; fader.Height = 70;
@@ -154,6 +158,12 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         return root;
     }
 
+    /// <summary>
+    /// How far past its own width a stall's scene may draw: a cloud fading out at the end of its drift reaches
+    /// 145 units beyond the view's edge, further than any stroller entering or leaving by it.
+    /// </summary>
+    public const float StallReachAcross = 150;
+
     /// <summary>The stall view template: the scene (landscape, building, walkers) and the panel over it.</summary>
     static UI_Store BuildStallView(GameObject content, ScrollView scroll)
     {
@@ -163,6 +173,9 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         var go = new GameObject("StallView", content) { LocalPosition = new Vector3(0, shift, 0) };
         var area = go.AddComponent<Widget>();
         area.Width = W; area.Height = H;
+        // A stall scrolled out of the row's clip is not walked for drawing: of thirty, one to three are in sight.
+        // Up and down it may reach a whole screen (its sky and ground meet the window's edges wherever it stands).
+        area.SubtreeReach = new Vector2(StallReachAcross, H);
         var store = go.AddComponent<UI_Store>();
 
         // ---- the scene ----

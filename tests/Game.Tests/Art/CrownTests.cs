@@ -5,7 +5,7 @@ namespace Glenwick.Tests.Art;
 /// <summary>A boss wears its crown on its head: the band sinks into the head's top and the points stay inside the picture.</summary>
 public class CrownTests
 {
-    static bool Gold(byte[] px, int p) => px[p + 3] > 200 && px[p] > 230 && px[p + 1] is > 180 and < 235 && px[p + 2] < 120;
+    static bool Gold(ReadOnlySpan<byte> px, int p) => px[p + 3] > 200 && px[p] > 230 && px[p + 1] is > 180 and < 235 && px[p + 2] < 120;
 
     [Theory]
     [InlineData(Enums.EnemyType.Boss_Blob)]

@@ -48,8 +48,34 @@ public class PooledCanvasTests
         var alone = SpriteArt.Rasterise("", "Tile_Red", 2f);
         for (int i = 0; i < 3; i++) SpriteArt.GiveBack(SpriteArt.Rasterise("", "battle_glow", 2f, lent: true));
         var lent = SpriteArt.Rasterise("", "Tile_Red", 2f, lent: true);
-        Assert.True(lent.Pixels.AsSpan(0, lent.ByteCount).SequenceEqual(alone.Pixels));
+        Assert.True(lent.Pixels.SequenceEqual(alone.Pixels));
         SpriteArt.GiveBack(lent);
         Assert.False(lent.Lent);
+    }
+
+    [Fact]
+    public void ABigSpriteDrawnAfterTheBuffersWereFreedPutsNoLargeArrayOnTheCollectedHeap()
+    {
+        // Once, so the code on the way is ready; then as a new scene's burst finds the pool: emptied.
+        Draw(400, 300, 2, Busy);
+        SpriteArt.ReleaseBuffers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (var c = new Canvas(400, 300, 2))
+        {
+            Busy(c);
+            SpriteArt.GiveBack(c.ToBitmap(lent: true));
+        }
+        // 800 x 600 pixels are megabytes in floats; the paths and paints on the way are a few small objects.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 84_000);
+    }
+
+    [Fact]
+    public void ALentImageGivenBackNoLongerReadsItsBuffer()
+    {
+        var lent = SpriteArt.Rasterise("", "Tile_Red", 2f, lent: true);
+        Assert.Equal(lent.ByteCount, lent.Pixels.Length);
+        SpriteArt.GiveBack(lent);
+        SpriteArt.GiveBack(lent);
+        Assert.Throws<InvalidOperationException>(() => lent.Pixels[0]);
     }
 }

@@ -96,13 +96,18 @@ static class WindowRun
                 File.WriteAllText(Path.Combine(dir.FullName, "data", SettingsStore.FileName), settingsJson);
             }
             var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // No multisampling: what these runs read (sprites made, bytes, glyphs, two pictures of the same run compared)
+            // does not depend on it, and software OpenGL would fill four samples a pixel, most of a run's work.
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", host, "--data-dir", Path.Combine(dir.FullName, "data"),
-                         "--seed", "1", "--size", size, "--debug", "--screenshot", Path.Combine(dir.FullName, "shot.png"),
+                         "--seed", "1", "--size", size, "--debug", "--no-msaa", "--screenshot", Path.Combine(dir.FullName, "shot.png"),
                          "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", csv })
                 psi.ArgumentList.Add(a);
             foreach (var a in start) psi.ArgumentList.Add(a);
             if (every > 0) { psi.ArgumentList.Add("--every"); psi.ArgumentList.Add(every.ToString(CultureInfo.InvariantCulture)); }
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+            // Two threads rasterise a window this small with less hand-over work than one per core, and the suite
+            // runs many windows beside each other.
+            psi.Environment["LP_NUM_THREADS"] = "2";
             if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
             var sitesFile = Path.Combine(dir.FullName, "sites.txt");
             if (sites) psi.Environment["GLENWICK_WINDOW_SITES"] = sitesFile;

@@ -133,6 +133,21 @@ public class OfferTests : DialogTest
     }
 
     [Fact]
+    public void ThePlainGemPromptShowsNoTitleLeftByTheScreenBefore()
+    {
+        UserProfile.Gems = 1000;
+        D.LaunchBuyCoins(1);
+        Settle();
+        Cancel();
+        Driver.RunFor(1f);
+        // The shop's offer card opens the plain prompt next.
+        D.LaunchTipsOfGems();
+        Driver.RunFor(1f);
+        Assert.All(D.titleLabels, l => Assert.False(l.IsVisible && l.Text.Length > 0, $"the prompt shows the title \"{l.Text}\""));
+        Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, D.ConfirmationState);
+    }
+
+    [Fact]
     public void ABoughtGoldPackFliesToTheGoldCounterOnceAsTheDialogCloses()
     {
         UserProfile.Gems = 1000;

@@ -39,8 +39,9 @@ public class BattleEndAllocationTests
             _sites = sites;
             // Each play from the same profile: a win's prizes would change the next battle's heroes.
             GameState.Reset();
-            // The battle is built and its first frame run; the bot joins afterwards, as in the frame tests.
-            BattleFrameAllocationTests.Play(level, seed, 1, autoplay: false);
+            // The battle is built and its first two frames run (the second builds the end ahead); the bot joins
+            // afterwards, as in the frame tests.
+            BattleFrameAllocationTests.Play(level, seed, 2, autoplay: false);
             Assert.True(PopupsAhead.Waiting(PopupHelper.PopupPath + Enums.Popups.RevivePopup), "the revive offer was not built ahead");
             if (!ahead)
                 foreach (var p in new[] { Enums.Popups.ResultsPopup, Enums.Popups.RevivePopup, Enums.Popups.PausePopup }) PopupsAhead.Drop(p);

@@ -55,34 +55,68 @@ public class AmuletAndRepairTests : HeroesTest
         Assert.Equal(Enums.ScreenState.Heroes, StateManager.ScreenState);
     }
 
+    /// <summary>The width an item of the last frame was drawn at, in virtual units.</summary>
+    static float DrawnWidth(Widget w)
+    {
+        foreach (var d in Drawing.LastFrame.Items)
+            if (d.Widget == w) return d.LocalRect.Width * new Vector2(d.ToScreen.M11, d.ToScreen.M12).Length();
+        return 0;
+    }
+
     [Fact]
-    public void TheUpgradesSparklesAndPoofBurstAtTheEmblemOnceItsFlashHasCleared()
+    public void TheUpgradesSparklesAndPoofBurstAtTheEmblemOnceItsFlashHasClearedInColoursThatReadOnItsWhiteFrame()
     {
         EnterLobby(DarkModeOpen);
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
         Driver.Click(UI_HeroesPopup.Instance!.amulets[(int)Enums.HeroClass.Royal].GameObject);
         Driver.RunFor(1.5f);
-        var emblem = UI_AmuletPopup.Instance!.amuletIcon!;
+        var popup = UI_AmuletPopup.Instance!;
+        var emblem = popup.amuletIcon!;
         var button = Drawing.ScreenCenterOf(Driver.Find("AmuletUpgradeButton"))!.Value;
+        var fxm = FXManager.Instance!;
         float? poofAt = null, sparklesAt = null;
-        for (int frame = 0; frame < 90 && (poofAt == null || sparklesAt == null); frame++)
+        Color poofColour = default, sparklesColour = default;
+        float sparklesWidest = 0, frameWidth = 0, gainSparklesWidest = 0, gainSparklesGreen = 0;
+        for (int frame = 0; frame < 120; frame++)
         {
             // The tap's own two frames are watched too: an effect played at the tap is seen there.
             if (frame == 0) Driver.PointerDown(button);
             else if (frame == 1) Driver.PointerUp();
             else Driver.Step();
-            foreach (var fx in FXManager.Instance!.AnimatedFXPool!)
+            foreach (var fx in fxm.AnimatedFXPool!)
             {
-                if (!fx.GameObject.ActiveSelf || Vector3.Distance(fx.GameObject.Position, emblem.GameObject.Position) > 1) continue;
-                if (fx.Prefix == "poof") poofAt ??= emblem.Color.R;
-                if (fx.Prefix == "sparkles") sparklesAt ??= emblem.Color.R;
+                if (!fx.GameObject.ActiveSelf || fx.texture is not { } tex) continue;
+                bool atEmblem = Vector3.Distance(fx.GameObject.Position, emblem.GameObject.Position) < 0.01f;
+                if (atEmblem && fx.Prefix == "poof" && poofAt == null) { poofAt = emblem.Color.R; poofColour = tex.Color; }
+                if (atEmblem && fx.Prefix == "sparkles")
+                {
+                    if (sparklesAt == null) { sparklesAt = emblem.Color.R; sparklesColour = tex.Color; }
+                    sparklesWidest = MathF.Max(sparklesWidest, DrawnWidth(tex));
+                    frameWidth = DrawnWidth(popup.amuletTierSprite!);
+                }
+                if (!atEmblem && fx.Prefix == "sparkles")
+                {
+                    gainSparklesWidest = MathF.Max(gainSparklesWidest, DrawnWidth(tex));
+                    gainSparklesGreen = MathF.Max(gainSparklesGreen, tex.Color.G);
+                }
             }
         }
-        // Both white effects land on the emblem's own colours, not on its white flash.
+        // Both land on the emblem's own colours, not on its white flash...
         Assert.NotNull(poofAt); Assert.NotNull(sparklesAt);
         Assert.InRange(poofAt!.Value, 0.9f, UI_AmuletPopup.EmblemFlashCleared);
         Assert.InRange(sparklesAt!.Value, 0.9f, UI_AmuletPopup.EmblemFlashCleared);
+        // ...while the tier frame behind is still white: they burst in the new tier's colour, the sparkles
+        // spreading past the frame onto the backdrop.
+        var tier = UI_AmuletPopup.BurstColour(AmuletDB.GetData(Enums.HeroClass.Royal)!.TierValue);
+        foreach (var c in new[] { poofColour, sparklesColour })
+        {
+            Assert.Equal(tier.R, c.R, 2); Assert.Equal(tier.G, c.G, 2); Assert.Equal(tier.B, c.B, 2);
+        }
+        Assert.True(sparklesWidest > frameWidth * 1.2f, $"the sparkles reach {sparklesWidest} over a frame {frameWidth} wide");
+        // Over each portrait's green glow the gain's sparkles play brighter than plain green.
+        Assert.True(gainSparklesWidest > 0, "no sparkles over the portraits' gains");
+        Assert.True(gainSparklesGreen > 1.5f, $"the gain's sparkles are only {gainSparklesGreen} green");
     }
 
     [Fact]

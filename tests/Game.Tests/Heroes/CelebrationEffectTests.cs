@@ -4,6 +4,7 @@ using Glenwick.Platform;
 using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
+using Glenwick.Lobby;
 using System.Numerics;
 
 namespace Glenwick.Tests.Heroes;
@@ -48,10 +49,15 @@ public class CelebrationEffectTests : HeroesTest
         Driver.Tap(new System.Numerics.Vector2(320, 400));
         Driver.Click(popup.collectButton!);
         int flying = 0;
+        Color sprinklesColour = default;
         var detailsEffects = EffectsDuring(1.5f, () =>
-            flying = Math.Max(flying, FXManager.Instance!.CollectionPool!.Count(c => c.GameObject.ActiveSelf)));
-        // The tall sparkles over the hero, and experience icons on their way to the counter.
+        {
+            flying = Math.Max(flying, FXManager.Instance!.CollectionPool!.Count(c => c.GameObject.ActiveSelf));
+            foreach (var o in FXManager.Instance.AnimatedFXPool!) if (o.GameObject.ActiveSelf && o.Prefix == "sprinkles") sprinklesColour = o.texture!.Color;
+        });
+        // The tall sparkles over the hero (in its colour: the hero is flashing white), and experience icons on their way to the counter.
         Assert.Contains(detailsEffects, e => e.Prefix == "sprinkles" && e.Scale == 4);
+        Assert.Equal(ColorList.GetFontColor(Hero(0).TileType, 1).G, sprinklesColour.G, 2);
         Assert.True(flying > 0, "no experience flew to the bar");
     }
 
@@ -144,9 +150,15 @@ public class CelebrationEffectTests : HeroesTest
         var popup = GameObject.FindObjectOfType<UI_HeroUnlockPopup>()!;
         int req = Tuning.GetHeroUnlockFigurineRequirement((int)Hero(mage).Tier, mage);
         int flyingAtOnce = 0;
+        var burst = new HashSet<(string, Color)>();
         var effects = EffectsDuring(5f, () =>
+        {
             flyingAtOnce = Math.Max(flyingAtOnce, popup.GameObject.GetComponentsInChildren<Sprite>()
-                .Count(sp => sp.GameObject.Name == popup.figurine!.GameObject.Name && sp != popup.figurine && sp.GameObject.ActiveInHierarchy)));
+                .Count(sp => sp.GameObject.Name == popup.figurine!.GameObject.Name && sp != popup.figurine && sp.GameObject.ActiveInHierarchy));
+            foreach (var o in FXManager.Instance!.AnimatedFXPool!)
+                if (o.GameObject.ActiveSelf && o.Prefix is "poof" or "plin" or "damage" && o.texture != null
+                    && Vector3.Distance(o.GameObject.Position, popup.padlock!.GameObject.Position) < 0.01f) burst.Add((o.Prefix, o.texture.Color));
+        });
         // The figurines fly together, not one after another, and all land.
         Assert.True(flyingAtOnce > 1 || req <= 1, $"only {flyingAtOnce} of {req} figurines in the air at once");
         Assert.Equal(req, popup.collectCounter);
@@ -156,8 +168,79 @@ public class CelebrationEffectTests : HeroesTest
         Assert.Contains(effects, e => e.Prefix == "damage");
         Assert.Contains(effects, e => e.Prefix == "sprinkles" && e.Scale == 7);
         Assert.Contains(effects, e => e.Prefix == "sparkles");
+        // The padlock breaks over the hero as it flashes white: the burst is in the hero's colours, not white.
+        var font = ColorList.GetFontColor(Hero(mage).TileType, 1);
+        Assert.Contains(burst, b => b.Item1 == "poof" && MathF.Abs(b.Item2.R - font.R) + MathF.Abs(b.Item2.G - font.G) + MathF.Abs(b.Item2.B - font.B) < 0.01f);
+        Assert.DoesNotContain(burst, b => b.Item2.R > 0.99f && b.Item2.G > 0.99f && b.Item2.B > 0.99f);
         // The sprinkles glitter over the freed hero; each flying copy carried its glow.
         Assert.True(popup.sprinkleFX!.ActiveInHierarchy, "no sprinkles at the unlock");
         Assert.False(popup.figurineGlow!.GameObject.ActiveSelf, "the counter's own icon keeps its glow");
+    }
+
+    /// <summary>Where, in the last frame's draw order, the details' backdrop, a counter, the name banner and the first flying icon stand.</summary>
+    static (int Backdrop, int Counter, int Banner, int Flying) DrawOrder(UI_HUD_widget counter)
+    {
+        var items = Drawing.LastFrame.Items.ToArray();
+        var backdrop = Details.GameObject.FindDeep("Shade")!.GetComponent<Widget>();
+        var icons = FXManager.Instance!.CollectionPool!;
+        int flying = Array.FindIndex(items, i => icons.Any(c => i.Widget.GameObject.IsChildOf(c.GameObject)));
+        return (Array.FindIndex(items, i => i.Widget == backdrop),
+            Array.FindLastIndex(items, i => i.Widget.GameObject.IsChildOf(counter.GameObject)),
+            Array.FindIndex(items, i => i.Widget == Details.Ribbon), flying);
+    }
+
+    [Theory]
+    [InlineData("sale")]
+    [InlineData("level-up")]
+    public void RewardsFlyToCountersDrawnOverTheDetailsBackdropUnderTheBannerTillTheyLand(string reward)
+    {
+        EnterLobby(() =>
+        {
+            UserProfile.Gold = 500_000;
+            if (reward == "sale")
+            {
+                // The Ninja at its top star and level with tokens to spare.
+                var ninja = Hero(1);
+                ProfileState.Now.HeroProgress[1].Stars = ninja.StarMax;
+                ninja.UpdateHeroStats(ninja.StarMax, 1);
+                ProfileState.Now.HeroProgress[1].Level = ninja.LevelMax;
+                ninja.UpdateHeroStats(ninja.StarMax, ninja.LevelMax);
+                UserProfile.AddTokens(1, 40, true);
+            }
+            else UserProfile.AddTokens(0, 3, true);
+        });
+        var hud = (UI_HUD)LobbyScreens.TopBar!;
+        var counter = reward == "sale" ? hud.primaryCoinsHUD! : hud.xpHUD!;
+        OpenDetails(Hero(reward == "sale" ? 1 : 0));
+        var before = DrawOrder(counter);
+        Assert.True(before.Counter < before.Backdrop, "the bar is not dimmed by the details to begin with");
+
+        if (reward == "sale")
+        {
+            Driver.Click("SellButton");
+            Driver.RunFor(0.5f);
+            Details.SellExtraTokens();
+        }
+        else
+        {
+            Driver.Click("LevelUpButton");
+            var popup = GameObject.FindObjectOfType<UI_LevelUp>()!;
+            Driver.RunUntil(() => popup.done, 8, "the level-up's celebration");
+            Driver.Click(popup.collectButton!);
+            Driver.RunUntil(() => FXManager.Instance!.CollectionPool!.Any(c => c.GameObject.ActiveSelf), 2, "the experience flight");
+        }
+        Driver.Step();
+        var flying = DrawOrder(counter);
+        // The counter the rewards fly to stands over the backdrop, the icons over it, and the banner it overlaps over the bar.
+        Assert.True(flying.Counter > flying.Backdrop, $"the counter draws at {flying.Counter}, under the backdrop at {flying.Backdrop}");
+        Assert.True(flying.Flying > flying.Counter, "the flying icons draw under their counter");
+        Assert.True(flying.Banner > flying.Counter, "the bar covers the details' name banner");
+
+        // Every icon lands on a counter still in sight; then the bar goes back under the backdrop.
+        Driver.RunUntil(() => !FXManager.Instance!.CollectionPool!.Any(c => c.GameObject.ActiveSelf), FXManager.LongestFlight + 0.2f, "the landings");
+        Assert.True(DrawOrder(counter).Counter > DrawOrder(counter).Backdrop, "the bar went back before the last icon landed");
+        Driver.RunFor(UI_CharacterInfo.CountersRaisedFor);
+        var after = DrawOrder(counter);
+        Assert.True(after.Counter < after.Backdrop, "the bar stays over the details after the flights");
     }
 }

@@ -23,16 +23,18 @@ public class WarmJobTests
     public void EverySpriteIsPlacedOnceWhetherTheWorkersOrTheFrameGetToItFirst()
     {
         Assert.All(Names, n => Assert.True(SpriteArt.Resolves("", n), n + " resolves"));
-        var expected = Names.ToDictionary(n => n, n => SpriteArt.Rasterise("", n, 3f).Pixels);
+        var expected = Names.ToDictionary(n => n, n => SpriteArt.Rasterise("", n, 3f).Pixels.ToArray());
         for (int round = 0; round < 4; round++)
         {
             var placed = new List<(string Name, byte[] Pixels)>();
             // The pixels are lent only while placed: the next sprite may be drawn in the same buffer.
-            void Place(WarmJob.Item item) => placed.Add((item.Name, item.Bitmap!.Pixels.AsSpan(0, item.Bitmap.ByteCount).ToArray()));
+            void Place(WarmJob.Item item) => placed.Add((item.Name, item.Bitmap!.Pixels.ToArray()));
             using var job = new WarmJob(Items(3f), lanes: 1 + round);
-            // The frame asks for every other sprite straight away, in its own order, while the workers run.
-            foreach (var n in Names.Where((_, i) => i % 2 == round % 2).Reverse())
-                job.TakeNow("", n, Place);
+            // The frame asks for every other sprite straight away, in its own order, while the workers run: one by one,
+            // or (as a scene's first frame does) all at once, made side by side.
+            var asked = Names.Where((_, i) => i % 2 == round % 2).Reverse().ToList();
+            if (round < 2) foreach (var n in asked) job.TakeNow("", n, Place);
+            else job.TakeAllNow(asked.Select(n => ("", n)).ToList(), Place);
             var until = DateTime.UtcNow.AddSeconds(60);
             while (!job.Finished && DateTime.UtcNow < until)
             {

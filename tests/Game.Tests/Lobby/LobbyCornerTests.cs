@@ -28,9 +28,9 @@ public class LobbyCornerTests : LobbyTest
         Screen.SetVirtualHeight(height);
         EnterLobby();
         UserProfile.XPLevel = 3;
-        // Three stalls that need the player: their thumbnails fill the top of the column.
+        // Three stalls with a sale done: their thumbnails fill the top of the column.
         foreach (var type in new[] { Enums.EnemyType.Blob, Enums.EnemyType.Mushroom, Enums.EnemyType.Snake })
-            if (UserProfile.GetStoreData(type) is { } s) s.Stars = Math.Max(s.Stars, 0);
+            if (UserProfile.GetStoreData(type) is { } s) { s.Stars = Math.Max(s.Stars, 1); s.StartingTime = GameClock.UtcNow.AddDays(-1); }
         EnterLobby();
         var gift = Shown(d => d.Object == "GiftIcon").ToList();
         Assert.NotEmpty(gift);

@@ -140,11 +140,22 @@ public class TopBarTests : LobbyTest
     public void TheFourLayersHideWhatTheyHold()
     {
         EnterLobby();
+        // A sale done: the stall's thumbnail stands in the corner of notifications.
+        var stall = UserProfile.GetStoreData(Enums.EnemyType.Blob)!;
+        stall.Stars = 1;
+        stall.StartingTime = GameClock.UtcNow.AddDays(-1);
+        EnterLobby();
         var hud = Hud;
         Assert.True(Driver.IsSpriteDrawn("hud_top_shade"));
         Assert.True(Driver.IsSpriteDrawn("lobby_bottom_bar"));
         Assert.True(Driver.IsSpriteDrawn("lobby_icon_play"));
-        Assert.Same(hud.noticationsBtTopNode!.Parent, hud.NotificationsFader!.GameObject);
+        Assert.True(Driver.IsSpriteDrawn("village_thumb_frame"));
+
+        hud.NotificationsFader!.Alpha = 0;
+        Driver.Step();
+        Assert.False(Driver.IsSpriteDrawn("village_thumb_frame"));
+        Assert.True(Driver.IsSpriteDrawn("hud_top_shade"));
+        hud.NotificationsFader.Alpha = 1;
 
         hud.TrayFader!.Alpha = 0;
         Driver.Step();
@@ -164,6 +175,7 @@ public class TopBarTests : LobbyTest
         Driver.Step();
         Assert.True(Driver.IsSpriteDrawn("icon_gems"));
         Assert.True(Driver.IsSpriteDrawn("lobby_bottom_bar"));
+        Assert.True(Driver.IsSpriteDrawn("village_thumb_frame"));
     }
 
     [Fact]

@@ -31,9 +31,10 @@ public sealed class DesktopNotificationTests : IDisposable
         })!;
         _address = _daemon.StandardOutput.ReadLine() ?? throw new InvalidOperationException("dbus-daemon printed no address");
         _listenerBus = new DBusConnection(_address);
-        _listenerBus.ConnectAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
+        // Waits that end as soon as the bus answers: a loaded machine may take its time, a broken bus is named.
+        Assert.True(_listenerBus.ConnectAsync().AsTask().Wait(Answered), "the listener did not connect to the session bus");
         _listenerBus.AddMethodHandler(_listener);
-        _listenerBus.RequestNameAsync("org.freedesktop.Notifications").Wait(TimeSpan.FromSeconds(10));
+        Assert.True(_listenerBus.RequestNameAsync("org.freedesktop.Notifications").Wait(Answered), "the listener did not get its name on the bus");
     }
 
     public void Dispose()
@@ -88,7 +89,10 @@ public sealed class DesktopNotificationTests : IDisposable
         }
     }
 
-    (string App, string Title, string Text)? NextShown(double seconds = 5) =>
+    /// <summary>How long a wait for something the bus should say lasts before the test fails.</summary>
+    static readonly TimeSpan Answered = TimeSpan.FromMinutes(1);
+
+    (string App, string Title, string Text)? NextShown(double seconds = 60) =>
         _listener.Shown.TryTake(out var n, TimeSpan.FromSeconds(seconds)) ? n : null;
 
     [Fact]
@@ -119,7 +123,7 @@ public sealed class DesktopNotificationTests : IDisposable
         desktop.InBackground = false;
         push.OnApplicationPause(false);
         Assert.Equal(0, desktop.PendingCount);
-        Assert.True(_listener.Closed.TryTake(out var closed, TimeSpan.FromSeconds(5)));
+        Assert.True(_listener.Closed.TryTake(out var closed, Answered));
         Assert.Equal(1u, closed);
         _clock.Advance(TimeSpan.FromDays(10));
         desktop.Pump();

@@ -67,6 +67,56 @@ public class DrawWalkTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// What the walk passes by: a subtree promising its reach while that lies outside its clip, and one under a fader at
+    /// nought with no anchor or label in it. Neither draws nor takes a tap; each does again once in sight or faded in,
+    /// and an anchored widget under a fader at nought is still kept at its edge.
+    /// </summary>
+    [Theory]
+    [InlineData("out of the clip", 900f, 1f, true)]
+    [InlineData("in the clip", 100f, 1f, false)]
+    [InlineData("across the clip's edge, by its reach", 390f, 1f, false)]
+    [InlineData("faded to nought", 100f, 0f, true)]
+    public void ASubtreeOutOfSightOrFadedOutIsPassedByAndComesBack(string what, float x, float alpha, bool passed)
+    {
+        var host = new HeadlessHost();
+        var ui = UIRoot.Create();
+        var clipGo = new GameObject("Clip", ui);
+        var panel = clipGo.AddComponent<Panel>();
+        panel.Clipping = true;
+        panel.ClipSize = new Vector2(640, 600);
+        var page = new GameObject("Page", clipGo) { LocalPosition = new Vector3(x, 0, 0) };
+        var bounds = page.AddComponent<Widget>();
+        bounds.Width = 400; bounds.Height = 300;
+        bounds.SubtreeReach = new Vector2(100, 0);
+        bounds.Alpha = alpha;
+        var pic = new GameObject("Pic", page);
+        var sprite = pic.AddComponent<Sprite>();
+        sprite.SpriteName = "shell_solid"; sprite.Width = 80; sprite.Height = 80;
+        pic.AddComponent<BoxCollider>().FitWidget = true;
+        // Anchored: keeps its subtree walked even when faded.
+        var pinnedGo = new GameObject("Pinned", ui);
+        var fader = pinnedGo.AddComponent<Widget>();
+        fader.Alpha = 0;
+        var pin = new GameObject("Pin", pinnedGo).AddComponent<Sprite>();
+        pin.Anchor = ScreenAnchor.Top;
+        pin.AnchorOffset = new Vector2(0, 10);
+        host.Step();
+        bool drawn = Drawing.LastFrame.Items.ToArray().Any(d => d.Widget == sprite);
+        var centre = new Vector2(320 + x, Screen.Height / 2);
+        var hit = Drawing.HitTest(centre);
+        Assert.True(drawn != passed, $"{what}: drawn {drawn}");
+        Assert.True((hit == pic) == (!passed && x < 320), $"{what}: hit {hit?.Name}");
+        Assert.True(MathF.Abs(Screen.WorldToUI(pin.GameObject.Position).Y - (Screen.Height / 2 - 10 - pin.Height / 2)) < 1, "the pin is not at its edge: " + pin.GameObject.Position);
+
+        page.LocalPosition = new Vector3(0, 0, 0);
+        bounds.Alpha = 1;
+        host.Step();
+        Assert.Contains(Drawing.LastFrame.Items.ToArray(), d => d.Widget == sprite);
+        Assert.Equal(pic, Drawing.HitTest(new Vector2(320, Screen.Height / 2)));
+        Engine.Reset();
+    }
+
     static void AssertSameAsFreshWalk()
     {
         Drawing.Collect();

@@ -47,8 +47,11 @@ public class KillAfterWinTests : IDisposable
         return folder;
     }
 
-    /// <summary>Runs the child to its end (no kill) or to its kill; the lines it printed.</summary>
-    static List<string> RunChild(string folder, int killAt)
+    /// <summary>
+    /// Runs the child to its end (no kill) or to its kill; the lines it printed. Run to its end with a folder for them,
+    /// it keeps there what its data folder held after each frame that changed it.
+    /// </summary>
+    static List<string> RunChild(string folder, int killAt, string? states = null)
     {
         var child = KillMidRevealTests.ChildPath();
         Assert.True(File.Exists(child), "child not built: " + child);
@@ -56,7 +59,8 @@ public class KillAfterWinTests : IDisposable
         psi.ArgumentList.Add(child);
         psi.ArgumentList.Add(folder);
         psi.ArgumentList.Add("battle");
-        if (killAt >= 0) psi.ArgumentList.Add(Invariant.Str(killAt));
+        psi.ArgumentList.Add(Invariant.Str(killAt));
+        if (states != null) psi.ArgumentList.Add(states);
         using var p = Process.Start(psi)!;
         // The game logs to its error stream as it runs; drained so a full pipe never stalls it.
         p.ErrorDataReceived += (_, _) => { };
@@ -71,13 +75,24 @@ public class KillAfterWinTests : IDisposable
     static int FrameOf(List<string> lines, string what) =>
         lines.Where(l => l.StartsWith(what + " ", StringComparison.Ordinal)).Select(l => int.Parse(l[(what.Length + 1)..])).LastOrDefault(-1);
 
+    /// <summary>What a restart finds after a kill at <paramref name="frame"/>: the folder as the frames before it left it.</summary>
+    Holdings StateAt(string states, int frame, Dictionary<int, Holdings> read)
+    {
+        int after = Directory.GetDirectories(states).Select(d => int.Parse(Path.GetFileName(d)["after-".Length..])).Where(f => f < frame).Max();
+        if (read.TryGetValue(after, out var known)) return known;
+        var folder = PrepareFolder();
+        foreach (var file in Directory.GetFiles(Path.Combine(states, "after-" + after))) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), true);
+        return read[after] = Read(folder);
+    }
+
     [Fact]
     public void AWinKilledAtAnyMomentBeforeItsFirstCardKeepsEveryPrize()
     {
-        // The whole way once: the moments, and what the win pays.
+        // The whole way once: the moments, what the win pays, and what the data folder held after every frame.
         var before = Read(PrepareFolder());
         var whole = PrepareFolder();
-        var lines = RunChild(whole, -1);
+        var states = PrepareFolder();
+        var lines = RunChild(whole, -1, states);
         Assert.Contains("done", lines);
         int death = FrameOf(lines, "death"), beat = FrameOf(lines, "beat"), card = FrameOf(lines, "card");
         Assert.True(death > 0 && beat > death && card > beat, string.Join(" | ", lines));
@@ -86,23 +101,31 @@ public class KillAfterWinTests : IDisposable
         Assert.True(paid.Gold > before.Gold && paid.Xp > before.Xp && paid.Items > before.Items && paid.Bubbles > before.Bubbles,
             "the win pays gold, experience, its drop and bubbles: " + paid);
 
-        // Killed from the last death to the first card: each frame around the win, every tenth elsewhere.
-        var moments = Enumerable.Range(death, card - death + 2).Where(f => (f - death) % 10 == 0 || Math.Abs(f - beat) <= 2).ToList();
-        var outcomes = new System.Collections.Concurrent.ConcurrentDictionary<int, Holdings>();
-        Parallel.ForEach(moments, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(4, Environment.ProcessorCount / 2) }, at =>
-        {
-            var folder = PrepareFolderLocked();
-            RunChild(folder, at);
-            outcomes[at] = ReadLocked(folder);
-        });
+        // Saves are written whole within a frame, so a kill between frames leaves the folder as the frames before it
+        // did: a restart after a kill at any frame from the last death to the first card finds what that folder holds.
+        var read = new Dictionary<int, Holdings>();
+        var moments = Enumerable.Range(death, card - death + 2).ToList();
         foreach (var at in moments)
         {
-            var got = outcomes[at];
+            var got = StateAt(states, at, read);
             if (got.Won) Assert.True(got == paid, $"killed at frame {at} (win {beat}, first card {card}): won, but holds {got} where the win pays {paid}");
             else Assert.True(got == before, $"killed at frame {at}: not won, but holds {got} where the start held {before}");
             // Once the battle is won, the win stands.
             Assert.Equal(at > beat, got.Won);
         }
+
+        // The game really killed (no clean-up, no exit handler) around the win, at the last death and at the first card:
+        // the restart finds what the folder held at that frame.
+        var kills = moments.Where(f => Math.Abs(f - beat) <= 2 || f == death || f == card).ToList();
+        var outcomes = new System.Collections.Concurrent.ConcurrentDictionary<int, Holdings>();
+        Parallel.ForEach(kills, new ParallelOptions { MaxDegreeOfParallelism = kills.Count }, at =>
+        {
+            var folder = PrepareFolderLocked();
+            RunChild(folder, at);
+            outcomes[at] = ReadLocked(folder);
+        });
+        foreach (var at in kills)
+            Assert.True(outcomes[at] == StateAt(states, at, read), $"killed at frame {at} (win {beat}): holds {outcomes[at]}, where the folder then held {StateAt(states, at, read)}");
     }
 
     // The profile is one per process: folders are made and read one at a time.

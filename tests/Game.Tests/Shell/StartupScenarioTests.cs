@@ -9,6 +9,21 @@ public class StartupScenarioTests : ShellTest
         && StateManager.ScreenState == Enums.ScreenState.MainLobby;
 
     [Fact]
+    public void TheSplashComesUpOutOfItsCreamCover()
+    {
+        ShellTemplates.RegisterAll();
+        Scenes.LoadNow(SceneIds.Boot);
+        Driver.RunUntil(() => Scenes.ActiveIndex == SceneIds.Splash, 1, "splash scene");
+        // Its first frame: the cream over the whole screen, on top of everything (the window makes the art behind it).
+        var top = Driver.Drawn[^1];
+        Assert.Equal(("Cover", 1f), (top.Object, top.Alpha));
+        Assert.True(top.Size.X >= Screen.Width && top.Size.Y >= Screen.Height, "the cover hides the whole screen");
+        Driver.RunFor(0.6f);
+        Assert.False(Driver.IsDrawn("Cover"));
+        Assert.True(Driver.IsSpriteDrawn("splash_wheel"));
+    }
+
+    [Fact]
     public void BootPlaysSplashThenLoadingScreenThenLobbyWithTheRootBuiltInOrder()
     {
         ShellTemplates.RegisterAll();

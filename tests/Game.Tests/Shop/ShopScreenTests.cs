@@ -34,24 +34,53 @@ public class ShopScreenTests : LobbyTest
         Driver.RunFor(0.6f);
     }
 
-    [Fact]
-    public void EachGoldPackChargesTheGemsItShowsAndGivesTheGoldItShows()
+    /// <summary>The dark campaign open, by night; the lobby's first visit to the shop goes to the market, not the offer.</summary>
+    void GoDark()
+    {
+        UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro;
+        BoolSettings.SetBool(UserProfile.BundleNotifyKey, false);
+        StateManager.ToggleDarkMode(true);
+        Driver.RunFor(1f);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void EachGoldPackChargesTheGemsItShowsAndGivesTheGoldItShowsOrNothingWhenShort(bool dark, bool enough)
     {
         EnterLobby();
-        UserProfile.Gems = 20000;
+        if (dark) GoDark();
         var shop = OpenShop();
-        Assert.Equal(3, shop.SC_Gos.Count);
+        var (packs, prices) = dark ? (shop.dark_SC_Gos, shop.dark_SC_Price_labels) : (shop.SC_Gos, shop.SC_Price_labels);
+        Assert.Equal(3, packs.Count);
         for (int i = 0; i < 3; i++)
         {
-            var pack = shop.SC_Gos[i];
-            int price = Number(shop.SC_Price_labels[i].Text);
+            var pack = packs[i];
+            Assert.True(pack.ActiveInHierarchy, $"pack {i} of the campaign shown is hidden");
+            int price = Number(prices[i].Text);
             int reward = Number(pack.FindDeep("Reward")!.GetComponent<Label>()!.Text);
-            Assert.Equal(Tuning.ShopCoinPackagesPrices[i], price);
-            var (gems, gold) = (UserProfile.Gems, UserProfile.Gold);
+            Assert.Equal((dark ? Tuning.DarkShopCoinPackagesPrices : Tuning.ShopCoinPackagesPrices)[i], price);
+            Assert.Equal((dark ? Tuning.DarkShopCoinPackages : Tuning.ShopCoinPackages)[i], reward);
+            UserProfile.Gems = enough ? price + 7 : price - 1;
+            var (gems, gold) = (UserProfile.Gems, dark ? UserProfile.DarkGold : UserProfile.Gold);
             Driver.Click(pack);
+            Driver.RunFor(0.3f);
+            // The dialog sells the pack under the card's own name.
+            Assert.Equal(pack.FindDeep("Title")!.GetComponent<Label>()!.Text, Dialog.titleLabels[0].Text);
             ConfirmDialog();
-            Assert.Equal(gems - price, UserProfile.Gems);
-            Assert.Equal(gold + reward, UserProfile.Gold);
+            int goldAfter = dark ? UserProfile.DarkGold : UserProfile.Gold;
+            if (enough)
+            {
+                Assert.Equal((gems - price, gold + reward), (UserProfile.Gems, goldAfter));
+                continue;
+            }
+            // The shortage screen in place of the sale; nothing paid, nothing given.
+            Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
+            Assert.Equal((gems, gold), (UserProfile.Gems, goldAfter));
+            Driver.Click(Dialog.cancelButton!);
+            Driver.RunFor(0.8f);
         }
     }
 
@@ -87,6 +116,26 @@ public class ShopScreenTests : LobbyTest
         }
         // Each buy animation's flying copy is gone once it landed.
         Assert.Equal(pictures, ItemPictures(shop));
+    }
+
+    [Fact]
+    public void AFigurinesTierRibbonStandsClearOfItsSlotsTitle()
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        // A figurine of each tier that wears a ribbon, one per slot.
+        var heroes = new[] { Enums.HeroTier.Rare, Enums.HeroTier.Epic, Enums.HeroTier.Legendary }
+            .Select(t => HeroDB.GetAllData().First(h => h.Tier == t)).ToList();
+        ProfileState.Now.MarketSlots = heroes.Select((h, s) => new MarketItemData(Enums.ItemType.Figurine, h.Index, 0, s, false)).ToArray();
+        var shop = OpenShop();
+        Driver.RunFor(1f);
+        foreach (var slot in shop.marketSlots.Where(s => !s.Data.IsDark))
+        {
+            var ribbon = new[] { slot.rareNode, slot.epicNode, slot.legendaryNode }.Single(n => n!.ActiveSelf)!;
+            var tag = ScreenSpan.Box(ribbon.FindDeep("Tag")!.GetComponent<Sprite>()!);
+            var title = ScreenSpan.Box(slot.titleLabel!);
+            Assert.False(ScreenSpan.Overlap(tag, title), $"{ribbon.Name} ribbon {tag} is drawn over the title {title}");
+        }
     }
 
     [Theory]
@@ -249,6 +298,7 @@ public class ShopScreenTests : LobbyTest
 
         UserProfile.Keys = Tuning.GoldChestCostInKeys;
         int counter = UserProfile.ChestCount;
+        var backdrop = shop.blackout!.Color;
         Driver.Click(shop.chestButtons[0]);
         Driver.RunFor(0.5f);
         Assert.True(EngineObject.Exists(UI_ResultsPopup.Instance));
@@ -260,6 +310,9 @@ public class ShopScreenTests : LobbyTest
         popup.QuitPopup(true);
         Driver.RunUntil(() => !shop.IsShowingChest, 10, "the chest screen's return");
         Assert.True(RewardsState.Now.IsWaitingForReturn);
+        // The screen comes back as it was: the lobby does not show through its backdrop.
+        Driver.RunFor(1f);
+        Assert.Equal(backdrop, shop.blackout.Color);
     }
 
     /// <summary>What the player holds that an offer or a chest could give.</summary>
@@ -268,30 +321,39 @@ public class ShopScreenTests : LobbyTest
 
     [Theory]
     // The offer card: only the figurine offer has a price; a starter or chest offer has no buy path.
-    [InlineData("starter", 1)]
-    [InlineData("starter", 3)]
-    [InlineData("chest", 1)]
-    [InlineData("chest", 2)]
-    [InlineData("fig", 1)]
-    public void AnOfferCardSellsOnlyForItsPriceAndTheOthersGiveNothing(string kind, int taps)
+    [InlineData("starter", 1, false)]
+    [InlineData("starter", 3, false)]
+    [InlineData("chest", 1, false)]
+    [InlineData("chest", 2, false)]
+    [InlineData("fig", 1, false)]
+    [InlineData("fig short", 1, false)]
+    [InlineData("starter", 1, true)]
+    [InlineData("chest", 2, true)]
+    [InlineData("fig", 1, true)]
+    [InlineData("fig short", 1, true)]
+    public void AnOfferCardSellsOnlyForItsPriceAndTheOthersGiveNothing(string kind, int taps, bool dark)
     {
         UserProfile.ResetBundles();
         EnterLobby();
-        var hero = HeroDB.GetAllData().First(h => h.IsLocked && !h.IsReadyToUnlock && h.FigCost > 5);
-        ProfileState.Now.BundleData = kind switch
+        if (dark) GoDark();
+        var hero = (dark ? HeroDB.GetAllData_Dark() : HeroDB.GetAllData()).First(h => h.IsLocked && !h.IsReadyToUnlock && h.FigCost > 5);
+        var offer = kind switch
         {
-            "chest" => new BundleData(false, false),
-            "fig" => new BundleData(hero),
-            _ => ProfileState.Now.BundleData,
+            "chest" => new BundleData(false, dark),
+            "fig" or "fig short" => new BundleData(hero),
+            _ => new BundleData(true, dark),
         };
-        UserProfile.Gems = 100_000;
+        if (dark) ProfileState.Now.BundleDataDark = offer; else ProfileState.Now.BundleData = offer;
+        UserProfile.Gems = kind == "fig short" ? offer.GemCost - 1 : 100_000;
         var shop = OpenShop();
-        var widget = shop.bundleWidget!;
-        var offer = widget.data!;
+        var widget = dark ? shop.bundleWidget_Dark! : shop.bundleWidget!;
+        Assert.Same(offer, widget.data);
         var before = Holdings(hero.Index);
         for (int i = 0; i < taps; i++) { Driver.Click(widget.bgButton!); Driver.RunFor(0.1f); }
         Driver.RunFor(0.4f);
         Assert.True(Dialog.IsOn);
+        // A figurine offer holds no gems: no gem picture on its card.
+        Assert.Equal(!kind.StartsWith("fig"), widget.GemSprite!.IsVisible);
         if (kind == "fig")
         {
             Assert.Equal(offer.GemCost, Number(widget.GemPriceLabels[0].Text));
@@ -300,36 +362,103 @@ public class ShopScreenTests : LobbyTest
             var after = Holdings(hero.Index);
             Assert.Equal(before.Gems - offer.GemCost, after.Gems);
             Assert.Equal(before.Figurines + offer.FigReward, after.Figurines);
-            Assert.Equal(before.Gold + offer.GoldReward, after.Gold);
-            Assert.True(UserProfile.BundlePurchased);
+            Assert.Equal(before.Energy + offer.EnergyReward, after.Energy);
+            // A dark offer pays dark gold.
+            Assert.Equal((before.Gold + (dark ? 0 : offer.GoldReward), before.DarkGold + (dark ? offer.GoldReward : 0)), (after.Gold, after.DarkGold));
+            Assert.True(offer.SoldOut);
             return;
         }
-        // The plain gem prompt: its confirm only leads to the shop's start page.
-        Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
-        ConfirmDialog();
-        Driver.RunFor(8f);
-        Assert.False(EngineObject.Exists(UI_ResultsPopup.Instance), "an offer with no price opened its chest");
+        if (kind == "fig short")
+        {
+            // The price shows red; its confirm turns the prompt into the shortage screen.
+            Assert.Equal(Red, widget.GemPriceLabels[0].Color);
+            ConfirmDialog();
+            Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
+            Driver.Click(Dialog.cancelButton!);
+            Driver.RunFor(1f);
+        }
+        else
+        {
+            // The plain gem prompt: its confirm only leads to the shop's start page.
+            Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
+            ConfirmDialog();
+            Driver.RunFor(8f);
+            Assert.False(EngineObject.Exists(UI_ResultsPopup.Instance), "an offer with no price opened its chest");
+        }
         Assert.Equal(before, Holdings(hero.Index));
-        Assert.False(UserProfile.BundlePurchased);
+        Assert.False(offer.SoldOut);
+    }
+
+    /// <summary>The chest row centred on a page, as a swipe leaves it.</summary>
+    void CentreOn(UI_ShopPopup shop, UI_ShopPopup.ChestsPages page)
+    {
+        shop.pageCenterer!.CenterOn(shop.pagesGosShop[(int)page]);
+        Driver.RunFor(1f);
+        Assert.Equal(page, UI_ShopPopup.ChestsPage);
     }
 
     [Theory]
-    [InlineData(10_000)]
-    [InlineData(10)]
-    public void AGemChestChargesTheGemsItsButtonShowsAndAShortageTakesNothing(int gems)
+    [InlineData(false, UI_ShopPopup.ChestsPages.GemChest, true)]
+    [InlineData(false, UI_ShopPopup.ChestsPages.GemChest, false)]
+    [InlineData(false, UI_ShopPopup.ChestsPages.GemSuperChest, true)]
+    [InlineData(false, UI_ShopPopup.ChestsPages.GemSuperChest, false)]
+    [InlineData(true, UI_ShopPopup.ChestsPages.GoldenChest, true)]
+    [InlineData(true, UI_ShopPopup.ChestsPages.GoldenChest, false)]
+    [InlineData(true, UI_ShopPopup.ChestsPages.GemChest, true)]
+    [InlineData(true, UI_ShopPopup.ChestsPages.GemChest, false)]
+    [InlineData(true, UI_ShopPopup.ChestsPages.GemSuperChest, true)]
+    public void AChestButtonChargesThePriceItShowsAndAShortageTakesNothing(bool dark, UI_ShopPopup.ChestsPages page, bool enough)
     {
         EnterLobby();
-        UserProfile.Gems = gems;
+        if (dark) GoDark();
+        bool golden = page == UI_ShopPopup.ChestsPages.GoldenChest;
+        int e = page == UI_ShopPopup.ChestsPages.GemChest ? 0 : 1;
+        int price = golden ? (dark ? Tuning.GoldChestCostInDarkKeys : Tuning.GoldChestCostInKeys)
+            : (dark ? Tuning.GemChestCosts_Dark : Tuning.GemChestCosts)[e];
+        int held = enough ? price + 3 : price - 1;
+        if (golden) UserProfile.DarkKeys = held; else UserProfile.Gems = held;
         var shop = OpenShop(Enums.ScreenState.Chests);
-        UI_ShopPopup.ChestsPage = UI_ShopPopup.ChestsPages.GemChest;
-        int shown = Number(shop.chestGemCost1Labels[0].Text);
-        Assert.Equal(Tuning.GemChestCosts[0], shown);
-        shop.OnChestClicked();
+        CentreOn(shop, page);
+        var label = golden ? shop.keyPriceLabels[0] : (e == 0 ? shop.chestGemCost1Labels : shop.chestGemCost2Labels)[0];
+        // The button shows the price (a golden chest: the keys held over its price).
+        Assert.Equal(golden ? $"{held}/{price}" : UI_ShopPopup.Grouped(price), golden ? label.Text[(label.Text.IndexOf(']') + 1)..] : label.Text);
+        var before = (UserProfile.Gems, UserProfile.Keys, UserProfile.DarkKeys, UserProfile.ChestCount, UserProfile.ChestLevel);
+        Driver.Click(shop.chestButtons[(int)page]);
         Driver.RunFor(0.5f);
-        bool affordable = gems >= shown;
-        Assert.Equal(affordable, EngineObject.Exists(UI_ResultsPopup.Instance));
-        Assert.Equal(affordable ? gems - shown : gems, UserProfile.Gems);
-        if (!affordable) Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
+        Assert.Equal(enough, EngineObject.Exists(UI_ResultsPopup.Instance));
+        var expected = enough
+            ? (before.Gems - (golden ? 0 : price), before.Keys, before.DarkKeys - (golden ? price : 0), before.ChestCount, before.ChestLevel)
+            : before;
+        // A dark golden chest leaves the light chest level alone.
+        Assert.Equal(expected, (UserProfile.Gems, UserProfile.Keys, UserProfile.DarkKeys, UserProfile.ChestCount, UserProfile.ChestLevel));
+        if (!enough && !golden) Assert.Equal(UI_ConfirmationPopup.ScreenType.OutOfGems, Dialog.ConfirmationState);
+        if (!enough && golden) Assert.False(Dialog.IsOn, "too few keys only shakes the price");
+    }
+
+    [Theory]
+    [InlineData(UI_ShopPopup.ChestsPages.GemChest, UI_ShopPopup.ChestsPages.GemSuperChest)]
+    [InlineData(UI_ShopPopup.ChestsPages.GemSuperChest, UI_ShopPopup.ChestsPages.GemChest)]
+    [InlineData(UI_ShopPopup.ChestsPages.GoldenChest, UI_ShopPopup.ChestsPages.GemChest)]
+    public void ATapOnANeighbouringPagesChestButtonBringsThatChestToTheMiddleAndBuysNothing(UI_ShopPopup.ChestsPages centred, UI_ShopPopup.ChestsPages tapped)
+    {
+        EnterLobby();
+        UserProfile.Gems = 100_000;
+        UserProfile.Keys = 10;
+        var shop = OpenShop(Enums.ScreenState.Chests);
+        CentreOn(shop, centred);
+        var before = (UserProfile.Gems, UserProfile.Keys);
+        Driver.Click(shop.chestButtons[(int)tapped]);
+        Driver.RunFor(1f);
+        Assert.False(EngineObject.Exists(UI_ResultsPopup.Instance), "a chest was bought from the page beside it");
+        Assert.Equal(before, (UserProfile.Gems, UserProfile.Keys));
+        Assert.Equal(tapped, UI_ShopPopup.ChestsPage);
+        Assert.Equal(320, Screen.WorldToVirtual(shop.pagesGosShop[(int)tapped].Position).X, 1);
+        // Now in the middle, the same button buys its own chest.
+        Driver.Click(shop.chestButtons[(int)tapped]);
+        Driver.RunFor(0.5f);
+        Assert.True(EngineObject.Exists(UI_ResultsPopup.Instance));
+        Assert.Equal(tapped == UI_ShopPopup.ChestsPages.GemSuperChest ? before.Gems - Tuning.GemChestCosts[1]
+            : tapped == UI_ShopPopup.ChestsPages.GemChest ? before.Gems - Tuning.GemChestCosts[0] : before.Gems, UserProfile.Gems);
     }
 
     [Fact]
@@ -407,6 +536,10 @@ public class ShopScreenTests : LobbyTest
         Assert.Equal("x" + spices, shop.RewardLabels[1, 1]!.Text);
         Assert.Equal("+" + Core.ConvertIntToAbbreviatedString((dark ? Tuning.GemChestRewardsGold_Dark : Tuning.GemChestRewardsGold)[0], false), shop.RewardLabels[1, 3]!.Text);
         Assert.Equal("CoinIconUI3_1.5x" + (dark ? "_dark" : ""), shop.prizeGoldIcons[0].SpriteName);
+        // The dark chests hold gemstones where the light ones hold spices, and each page says so.
+        Assert.All(shop.prizeSpiceNames, l => Assert.Equal(LanguageManager.Get(dark ? "chest_prize_gemstones" : "chest_prize_spices"), l.Text));
+        Assert.All(shop.prizeSpiceIcons, i => Assert.StartsWith(dark ? "gemstone_" : "ingredient_", i.SpriteName));
+        Assert.All(shop.prizeGoldNames, l => Assert.Equal(LanguageManager.Get(dark ? "chest_prize_darkgold" : "chest_prize_gold"), l.Text));
 
         // Short of gems: the price is red, on a button face that is not red itself.
         var price = shop.chestGemCost1Labels[0];

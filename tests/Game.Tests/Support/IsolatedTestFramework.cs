@@ -42,8 +42,62 @@ public sealed class IsolatedTestFramework : XunitTestFramework
             // The first values of every static are taken before any test runs.
             StaticState.Capture();
             bool serial = testCollection.DisplayName == Collections.Serial;
+            if (testCollection.DisplayName.StartsWith(Collections.Longest, StringComparison.Ordinal))
+                return RunApart(messageBus, testCollection, testCases, cancellationTokenSource);
             return base.RunTestCollectionAsync(new OwningBus(messageBus, serial), testCollection, testCases, cancellationTokenSource);
         }
+
+        /// <summary>
+        /// Each test (each theory row) of one of the longest classes on a thread of its own, all begun at once and
+        /// outside the runner's count of busy threads: most of them wait on a child process, and the others would
+        /// otherwise run one after another in their class and hold a thread each of the short classes all along. The
+        /// collection, its class and its methods are announced started once before and finished once after them all.
+        /// </summary>
+        async Task<RunSummary> RunApart(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
+        {
+            var cases = testCases.ToList();
+            var classes = cases.GroupBy(c => c.TestMethod.TestClass.Class.Name).ToList();
+            var methods = cases.GroupBy(c => (c.TestMethod.TestClass.Class.Name, c.TestMethod.Method.Name)).ToList();
+            messageBus.QueueMessage(new TestCollectionStarting(cases, testCollection));
+            foreach (var c in classes) messageBus.QueueMessage(new TestClassStarting(c.ToList(), c.First().TestMethod.TestClass));
+            foreach (var m in methods) messageBus.QueueMessage(new TestMethodStarting(m.ToList(), m.First().TestMethod));
+            var inner = new OwningBus(new AnnouncedBus(messageBus), false);
+            var runs = cases.Select(testCase => Task.Factory.StartNew(
+                () => new XunitTestCollectionRunner(testCollection, new[] { testCase }, DiagnosticMessageSink, inner, TestCaseOrderer,
+                    new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync(),
+                cancellationTokenSource.Token, TaskCreationOptions.LongRunning | TaskCreationOptions.DenyChildAttach, TaskScheduler.Default).Unwrap()).ToList();
+            var summaries = new Dictionary<IXunitTestCase, RunSummary>();
+            for (int i = 0; i < cases.Count; i++) summaries[cases[i]] = await runs[i];
+            RunSummary Of(IEnumerable<IXunitTestCase> some)
+            {
+                var sum = new RunSummary();
+                foreach (var c in some) sum.Aggregate(summaries[c]);
+                return sum;
+            }
+            foreach (var m in methods)
+            {
+                var sum = Of(m);
+                messageBus.QueueMessage(new TestMethodFinished(m.ToList(), m.First().TestMethod, sum.Time, sum.Total, sum.Failed, sum.Skipped));
+            }
+            foreach (var c in classes)
+            {
+                var sum = Of(c);
+                messageBus.QueueMessage(new TestClassFinished(c.ToList(), c.First().TestMethod.TestClass, sum.Time, sum.Total, sum.Failed, sum.Skipped));
+            }
+            var all = Of(cases);
+            messageBus.QueueMessage(new TestCollectionFinished(cases, testCollection, all.Time, all.Total, all.Failed, all.Skipped));
+            return all;
+        }
+    }
+
+    /// <summary>What the runner of one test of a collection run apart says, but the starts and finishes of the
+    /// collection, its class and its method: those are said once for them all.</summary>
+    sealed class AnnouncedBus(IMessageBus inner) : IMessageBus
+    {
+        public bool QueueMessage(IMessageSinkMessage message) => message is ITestCollectionStarting or ITestCollectionFinished
+            or ITestClassStarting or ITestClassFinished or ITestMethodStarting or ITestMethodFinished || inner.QueueMessage(message);
+
+        public void Dispose() { }
     }
 
     /// <summary>

@@ -10,9 +10,10 @@ namespace Glenwick.Tests.Village;
 public class RainTests : VillageTest
 {
     /// <summary>A seasoned player past the lessons whose first stall waits, not selling, on a visit where rain falls.</summary>
-    void EnterRainyLobby()
+    void EnterRainyLobby(Action? more = null)
     {
         EnterLobby();
+        more?.Invoke();
         UserProfile.TutorialFlow = Enums.TutorialFlow.Finished;
         foreach (var m in Enum.GetValues<Enums.TutorialMoment>()) UserProfile.TutorialMomentState |= m;
         UserProfile.XPLevel = 20;
@@ -37,5 +38,23 @@ public class RainTests : VillageTest
         int stallLast = Array.FindLastIndex(items, it => it.Widget.GameObject.IsChildOf(stall));
         int firstCoin = Array.FindIndex(items, it => it.Widget == Row.rainParticles);
         Assert.True(firstCoin > stallLast, $"the coins draw from {firstCoin}, under the stall scene drawn up to {stallLast}");
+    }
+
+    [Fact]
+    public void TheGlintsSplashAtTheStallTheRowSettlesOnAfterADrag()
+    {
+        // Two stalls closed: the rain falls over either.
+        EnterRainyLobby(() => UserProfile.GetStoreData(StoreDB.StoreTypes[1])!.Stars = 1);
+        Assert.True(Row.RainOn);
+        Driver.PointerDown(new System.Numerics.Vector2(460, 500));
+        for (int i = 1; i <= 10; i++) Driver.PointerMove(new System.Numerics.Vector2(460 - 34 * i, 500));
+        Driver.PointerUp();
+        Driver.RunFor(3f);
+        var selected = Row.SelectedStore!;
+        Assert.Same(Row.Stores[1], selected);
+        float stallX = Screen.WorldToUI(selected.GameObject.Position).X;
+        float dropsX = Screen.WorldToUI(Row.rainDropParticles!.GameObject.Position).X;
+        Assert.True(MathF.Abs(stallX) < 2, $"the row rests with its stall at x {stallX}");
+        Assert.True(MathF.Abs(dropsX - stallX) < 2, $"the glints splash at x {dropsX}, the stall stands at x {stallX}");
     }
 }

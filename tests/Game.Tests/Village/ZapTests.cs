@@ -14,7 +14,16 @@ public class ZapTests : VillageTest
         var creatures = Row.GetStallEnemies(view).Where(c => c.ActiveInHierarchy).ToList();
         Assert.NotEmpty(creatures);
         view.ZapEnemies();
-        int pixels = Row.pixelParticles!.ParticleCount;
+        var burst = Row.pixelParticles!;
+        int pixels = burst.ParticleCount;
+        // Each creature's burst is made where the creature stood, none carried off to another's.
+        foreach (var c in creatures)
+        {
+            var at = burst.GameObject.InverseTransformPoint(Glenwick.Shell.VectorX.AddOffset(c.Position, -20, 20));
+            int near = 0;
+            foreach (var p in burst.Particles) if (System.Numerics.Vector2.Distance(p.Position, new System.Numerics.Vector2(at.X, at.Y)) <= burst.ShapeRadius + 1) near++;
+            Assert.True(near >= 20, $"{near} pixels burst where {c.Name} stood");
+        }
         // Every effect object that plays in the next moments, once each.
         var played = new HashSet<(AnimatedFXobj, string)>();
         Driver.TryRunUntil(() =>
@@ -33,6 +42,6 @@ public class ZapTests : VillageTest
         int firstPixel = Array.FindIndex(items, it => it.Widget == Row.pixelParticles);
         Assert.True(firstPixel > sceneLast, $"the pixels draw from {firstPixel}, under the stall scene drawn up to {sceneLast}");
         Driver.RunFor(1.5f);
-        Assert.Equal(0, Row.pixelParticles.ParticleCount);
+        Assert.Equal(0, burst.ParticleCount);
     }
 }

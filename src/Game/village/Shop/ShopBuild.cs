@@ -34,6 +34,17 @@ internal static class ShopBuild
     static Sprite Plate(GameObject parent, string name, string sprite, float x, float y, float w, float h, int depth) =>
         UiBuild.Plate(parent, name, sprite, x, y, w, h, depth);
 
+    /// <summary>
+    /// A near-black plate under a price that turns red when the player falls short: red on a green button is hard to
+    /// read (and for a red-green colour-blind player it is not there at all), red on this plate reads plainly.
+    /// </summary>
+    internal static Sprite PriceBacking(GameObject button, float x, float w, float h)
+    {
+        var plate = UiBuild.Backing(button, "PriceBacking", x, 0, w, h, 8);
+        plate.Color = new Color(0.05f, 0.03f, 0.08f, 0.92f);
+        return plate;
+    }
+
     internal static Label Text(GameObject parent, string name, string text, float x, float y, float w, int size, Color colour, int depth)
     {
         var l = ShellTemplates.AddLabel(parent, name, text, new Vector3(x, y, 0), w, size, colour, depth);
@@ -246,10 +257,11 @@ internal static class ShopBuild
         item.soldOutLabel.GameObject.SetActive(false);
         foreach (var (name, colour) in new[] { ("Rare", ColorList.EnergyFontColor), ("Epic", new Color(0.7f, 0.4f, 1f, 1)), ("Legendary", new Color(1f, 0.3f, 0.3f, 1)) })
         {
-            var node = Node(go, name, 0, 118);
+            // The tier's ribbon rides the card's top edge, clear of the slot's title under it.
+            var node = Node(go, name, 0, 125);
             Fader(node, 0);
-            Plate(node, "Tag", "shell_ribbon", 0, 0, 70, 22, 10).Color = colour;
-            Text(node, "Label", LanguageManager.Get("tier_" + name.ToLowerInvariant()), 0, 1, 64, 14, Color.White, 11);
+            Plate(node, "Tag", "shell_ribbon", 0, 0, 70, 20, 10).Color = colour;
+            Text(node, "Label", LanguageManager.Get("tier_" + name.ToLowerInvariant()), 0, 1, 64, 13, Color.White, 11);
             node.SetActive(false);
             if (name == "Rare") item.rareNode = node; else if (name == "Epic") item.epicNode = node; else item.legendaryNode = node;
         }
@@ -295,8 +307,8 @@ internal static class ShopBuild
         Text(go, "Bottom", "", 0, -28, 74, 14, new Color(0.6f, 1f, 0.6f, 1), 8);
         var price = Plate(go, "PriceButton", "confirm_button_green", 0, -82, 68, 34, 7);
         Pic(price.GameObject, "Gem", "icon_gems", -25, 0, 16, 16, 9);
-        // The price turns red when the gems fall short: on its own plate it reads on the green button either way.
-        UiBuild.Backing(price.GameObject, "PriceBacking", 8, 0, 52, 24, 8);
+        // The price turns red when the gems fall short: on its own dark plate it reads on the green button either way.
+        PriceBacking(price.GameObject, 8, 52, 24);
         Text(price.GameObject, "PriceLabel", "", 8, 0, 52, 15, ColorList.GemFontColor, 9);
         return go;
     }
@@ -340,7 +352,8 @@ internal static class ShopBuild
         w.ChestBundleNode = chest;
         w.ChestSprite = Pic(chest, "ChestPic", "magic_chest", -50, 50, 96, 84, 8);
         w.ChestLabels.Add(Text(chest, "ChestName", "", -50, 0, 110, 15, ColorList.GemFontColor, 9));
-        w.ChestLabels.Add(Text(chest, "ChestName2", "", -50, -18, 110, 14, new Color(0.7f, 0.4f, 1f, 1), 9));
+        // The second name is the first's coloured drop shadow, not a second line.
+        w.ChestLabels.Add(Text(chest, "ChestName2", "", -50, -2, 110, 15, new Color(0.7f, 0.4f, 1f, 1), 8));
         // Starter offer.
         var starter = Node(card, "Starter");
         w.StarterBundleNode = starter;
@@ -379,6 +392,7 @@ internal static class ShopBuild
         // The price button: a figurine offer's gem price (the other kinds have none).
         var price = Plate(card, "Price", "confirm_button_green", 0, -112, 140, 40, 7);
         w.PriceGem = Pic(price.GameObject, "Gem", "icon_gems", -46, 0, 26, 26, 9).GameObject;
+        PriceBacking(price.GameObject, 12, 92, 28);
         w.GemPriceLabels.Add(Text(price.GameObject, "PriceLabel", "", 12, 0, 100, 18, ColorList.GemFontColor, 9));
         w.Checkmark = Pic(card, "Check", "checkmark", 0, 0, 90, 90, 12).GameObject;
         w.Checkmark.SetActive(false);

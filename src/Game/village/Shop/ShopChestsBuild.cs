@@ -50,7 +50,10 @@ internal static class ShopChestsBuild
                 var icon = Pic(prizes, "Icon" + r, icons[r], -78, y, 32, 32, 7);
                 if (r == 3) shop.prizeGoldIcons.Add(icon);
                 // Large enough to read at a glance; a long word shrinks to its box.
-                Text(prizes, "What" + r, LanguageManager.Get(keys[r]), -6, y, 110, 17, Cream, 7).Alignment = TextAlignment.Left;
+                var what = Text(prizes, "What" + r, LanguageManager.Get(keys[r]), -6, y, 110, 17, Cream, 7);
+                what.Alignment = TextAlignment.Left;
+                if (r == 1) { shop.prizeSpiceIcons.Add(icon); shop.prizeSpiceNames.Add(what); }
+                if (r == 3) shop.prizeGoldNames.Add(what);
                 shop.RewardLabels[k, r] = Text(prizes, "Amount" + r, "", 82, y, 60, 19, ColorList.GoldFontColor, 7);
             }
             if (k > 0 && shop.RewardLabels[k, 3] is { } goldLabel) goldLabel.Alpha = 0;
@@ -66,7 +69,9 @@ internal static class ShopChestsBuild
             if (k == 0)
             {
                 shop.KeySprite = Pic(button, "Key", "key_00_bold", -52, 0, 34, 34, 9);
-                shop.keyPriceLabels.Add(Text(button, "Keys", "", 16, 0, 110, 22, Color.White, 9));
+                // Too few keys print the count red: on a dark plate of its own it reads on the green button.
+                ShopBuild.PriceBacking(button, 14, 84, 34);
+                shop.keyPriceLabels.Add(Text(button, "Keys", "", 14, 0, 84, 22, Color.White, 9));
             }
             else
             {

@@ -51,6 +51,8 @@ public sealed class UI_BundleWidget : PopupHelper
         CheckForBundleTimer();
         PlaceParts(_data.BundleType == Enums.BundleTypes.Starter);
         FigBundleNode?.SetActive(_data.BundleType == Enums.BundleTypes.Fig);
+        // Only the starter and chest offers hold gems: a figurine offer shows no gem picture without an amount.
+        GemSprite?.GameObject.SetActive(_data.BundleType != Enums.BundleTypes.Fig);
         ChestBundleNode?.SetActive(_data.BundleType == Enums.BundleTypes.Chest);
         StarterBundleNode?.SetActive(_data.BundleType == Enums.BundleTypes.Starter);
         if (Card != null) Card.SpriteName = "HeroBoxSquare" + (isDark ? "Dark" : "");

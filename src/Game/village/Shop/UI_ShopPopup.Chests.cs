@@ -49,6 +49,9 @@ public sealed partial class UI_ShopPopup
     public readonly List<GameObject> chestButtons = new();
     /// <summary>The gem chests' gold prize icons: dark gold in the dark campaign.</summary>
     public readonly List<Sprite> prizeGoldIcons = new();
+    /// <summary>The chests' spice prize line: the dark campaign's chests hold gemstones in its place.</summary>
+    public readonly List<Sprite> prizeSpiceIcons = new();
+    public readonly List<Label> prizeSpiceNames = new(), prizeGoldNames = new();
     public readonly List<Sprite> chestSprites = new(), chestSpritesDark = new(), starbursts = new();
     public readonly List<Label> keyPriceLabels = new(), chestGemCost1Labels = new(), chestGemCost2Labels = new(),
         goldenChestNameLabels = new(), chestNameLabels2 = new(), chestNameLabels3 = new(),
@@ -66,7 +69,11 @@ public sealed partial class UI_ShopPopup
         if (RewardsState.Now.GemChestPageAsked) ChestsPage = ChestsPages.GemChest;
         RewardsState.Now.GemChestPageAsked = false;
         RewardsState.Now.IsWaitingForReturn = true;
-        foreach (var b in chestButtons) RegisterButton(b, OnChestClicked, true);
+        for (int k = 0; k < chestButtons.Count; k++)
+        {
+            int page = k;
+            RegisterButton(chestButtons[k], _ => OnChestButton(page), true, null);
+        }
         if (chestbarInfoFader != null) chestbarInfoFader.Alpha = 0;
         if (chestbarFader != null) chestbarFader.Alpha = 0;
         UpdateChetsVisuals();
@@ -101,6 +108,9 @@ public sealed partial class UI_ShopPopup
             }
         }
         foreach (var icon in prizeGoldIcons) icon.SpriteName = "CoinIconUI3_1.5x" + (dark ? "_dark" : "");
+        foreach (var icon in prizeSpiceIcons) icon.SpriteName = dark ? "gemstone_00_emerald" : "ingredient_00_cinnamon";
+        Core.RenameLabelArray(prizeSpiceNames, LanguageManager.Get(dark ? "chest_prize_gemstones" : "chest_prize_spices"));
+        Core.RenameLabelArray(prizeGoldNames, LanguageManager.Get(dark ? "chest_prize_darkgold" : "chest_prize_gold"));
         var costs = dark ? Tuning.GemChestCosts_Dark : Tuning.GemChestCosts;
         Core.RenameLabelArray(chestGemCost1Labels, Grouped(At(costs, 0)));
         Core.RenameLabelArray(chestGemCost2Labels, Grouped(At(costs, 1)));
@@ -219,6 +229,21 @@ public sealed partial class UI_ShopPopup
         for (int i = 0; i < chestSprites.Count; i++) chestSprites[i].GameObject.SetActive(!isDark);
         for (int i = 0; i < chestSpritesDark.Count; i++) chestSpritesDark[i].GameObject.SetActive(isDark);
         if (_chestsSetUpOnce) UpdateChetsVisuals();
+    }
+
+    /// <summary>
+    /// A tap on a chest's button. The neighbouring pages peek in at the sides with their buttons: a tap there brings
+    /// that chest to the middle and buys nothing, so no chest is ever paid for from the button of another.
+    /// </summary>
+    void OnChestButton(int page)
+    {
+        if (isShowingChest || !isOn) return;
+        if (page != (int)ChestsPage)
+        {
+            if (pageCenterer != null && page < pagesGosShop.Count) pageCenterer.CenterOn(pagesGosShop[page]);
+            return;
+        }
+        OnChestClicked();
     }
 
     public void OnChestClicked()

@@ -20,8 +20,8 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     /// <summary>The shared dialog, taken when it is made: it is loaded on demand, after the lobby (and its dialog) is built.</summary>
     [NotCloned] readonly UI_ConfirmationPopup? _dialog = UI_ConfirmationPopup.Instance;
 
-    public static readonly string[] CoinPackageNames = { "shop_gold_pouch", "shop_gold_bucket", "shop_gold_wagon" };
-    public static readonly string[] dark_CoinPackageNames = { "dark_shop_gold_pouch", "dark_shop_gold_bucket", "dark_shop_gold_wagon" };
+    public static string[] CoinPackageNames => UI_ShopPopupNames.CoinPackageNames;
+    public static string[] dark_CoinPackageNames => UI_ShopPopupNames.DarkCoinPackageNames;
     public static readonly string[] CoinPackageTags = { "", "25%", "35%" };
     public static readonly string[] DarkCoinPackageTags = { "", "25%", "35%" };
 
@@ -47,7 +47,8 @@ public sealed partial class UI_ShopPopup : ShopRole, IFigBundleSeller
     // ---- scene references (set by the template) ----
     public Widget? screenFader;
     public Sprite? blackout;
-    public Color blackoutColor = new(0.06f, 0.04f, 0.14f, 0.92f), blackoutColorDarker = new(0.02f, 0.01f, 0.05f, 0.97f);
+    // Opaque as the intro leaves it: after a chest the lobby must not show through where it did not before.
+    public Color blackoutColor = new(0.06f, 0.04f, 0.14f, 1f), blackoutColorDarker = new(0.02f, 0.01f, 0.05f, 0.97f);
     public readonly List<GameObject> pagesGosShop = new();
     public readonly List<Widget> pageFadersShop = new();
     public readonly List<Sprite> pageBordersShop = new();
