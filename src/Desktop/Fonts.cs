@@ -103,13 +103,32 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         _mainFile = Match("DejaVu Sans", null);
         foreach (var (_, lang) in CjkLanguages) CjkFile(lang);
         if (_mainFile == null) return default;
-        byte[] data;
-        try { data = File.ReadAllBytes(_mainFile); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        fixed (byte* d = data)
+        // Read onto the C heap: the file is most of a megabyte, an array the collector would count as large.
+        byte* d = null;
+        int length;
+        try
+        {
+            using var file = File.OpenHandle(_mainFile);
+            length = (int)Math.Min(RandomAccess.GetLength(file), 64 << 20);
+            d = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, length));
+            int read = 0;
+            while (read < length && RandomAccess.Read(file, new Span<byte>(d + read, length - read), read) is var n and > 0) read += n;
+            length = read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(d);
+            return default;
+        }
+        try { return Prepare(d, length, codepoints); }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(d); }
+    }
+
+    Prepared Prepare(byte* d, int length, int[] codepoints)
+    {
         fixed (int* cps = codepoints)
         {
-            var glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            var glyphs = Raylib.LoadFontData(d, length, BaseSize, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);

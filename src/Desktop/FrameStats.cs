@@ -155,7 +155,7 @@ public sealed class FrameStats
     {
         var (rss, peak) = Resident();
         return string.Create(CultureInfo.InvariantCulture,
-            $"memory at {stage}: rss={rss:0} MB peak={peak:0} MB managed={GC.GetTotalMemory(false) / 1048576.0:0} MB after={SinceStartMs():0} ms");
+            $"memory at {stage}: rss={rss:0} MB peak={peak:0} MB managed={GC.GetTotalMemory(false) / 1048576.0:0} MB allocated={GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB collections={GC.CollectionCount(0)} after={SinceStartMs():0} ms");
     }
 
     /// <summary>

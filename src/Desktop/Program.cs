@@ -65,6 +65,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
     int RunWindow()
     {
+        NativeHeap.ReturnLargeBlocks();
         OpenDataFolder();
         if (_options.Seed is { } seed) GameRandom.Init(seed);
         else GameRandom.Init(Environment.TickCount);
@@ -157,10 +158,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             if (_options.Debug) DrawDebug(frame, clock.Elapsed.TotalSeconds);
             PartDone("host debug");
             if (shooting && _options.ShotEvery > 0 && frame % _options.ShotEvery == 0 && frame < _options.Frames)
-                SaveScreenshot(StepShotName(_options.Screenshot!, frame));
+                SaveShots(StepShotName(_options.Screenshot!, frame), frame, clock.Elapsed.TotalSeconds);
             if (shooting && frame >= _options.Frames)
             {
-                bool ok = SaveScreenshot(_options.Screenshot!);
+                bool ok = SaveShots(_options.Screenshot!, frame, clock.Elapsed.TotalSeconds);
                 Raylib.EndDrawing();
                 SaveStats(stats);
                 _sites?.Save();
@@ -474,6 +475,23 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     /// <summary>"shot.png" at frame 120 is "shot-120.png".</summary>
     static string StepShotName(string file, int frame) =>
         Path.Combine(Path.GetDirectoryName(file) ?? "", Path.GetFileNameWithoutExtension(file) + "-" + frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(file));
+
+    /// <summary>
+    /// The window saved as drawn, and with --labels-compared the same frame drawn again with every label in its place
+    /// and saved beside it ("shot-40.png", "shot-40.in-place.png"): the two pictures of one frame, nothing between them.
+    /// </summary>
+    bool SaveShots(string file, int frame, double seconds)
+    {
+        bool ok = SaveScreenshot(file);
+        if (!_options.LabelsCompared) return ok;
+        _renderer.Flush();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _renderer.LabelsInPlace = true;
+        _renderer.RenderAgain();
+        _renderer.LabelsInPlace = _options.LabelsInPlace;
+        if (_options.Debug) DrawDebug(frame, seconds);
+        return SaveScreenshot(Path.ChangeExtension(file, ".in-place" + Path.GetExtension(file))) && ok;
+    }
 
     bool SaveScreenshot(string file)
     {

@@ -61,21 +61,35 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         Rlgl.DrawRenderBatchActive();
     }
 
-    public void Render(DrawList frame)
+    public void Render(DrawList frame) => Render(frame, again: false);
+
+    /// <summary>
+    /// The last frame's list drawn once more, as it stands (the label comparison draws a frame both ways): nothing is
+    /// made or counted meanwhile.
+    /// </summary>
+    public void RenderAgain()
     {
-        Stats?.DrawStart();
+        if (_last != null) Render(_last, again: true);
+    }
+
+    DrawList? _last;
+
+    void Render(DrawList frame, bool again)
+    {
+        _last = frame;
+        if (!again) Stats?.DrawStart();
         var prof = FrameProfile.Current;
         long pt = FrameProfile.Now();
         Sites?.Enter("render prefetch", FramePhase.Draw);
         var box = Box;
         // Mirrored widgets (negative scale) and clockwise fans would otherwise be culled.
         Rlgl.DisableBackfaceCulling();
-        _atlas.Pump();
+        if (!again) _atlas.Pump();
         // Whatever lies under an opaque cover over the whole screen (a scene's title card, a full-screen page) is
         // neither drawn nor made: a scene can come up behind its cover while its sprites are still being made.
         var items = frame.Items;
         int first = FirstVisible(items);
-        if (first > 0 && !_atlas.Warming) MakeBehind(items[..first]);
+        if (first > 0 && !_atlas.Warming && !again) MakeBehind(items[..first]);
         items = items[first..];
         Prefetch(items);
         prof?.Part("render prefetch", pt); pt = FrameProfile.Now();
@@ -144,7 +158,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         DrawBars(box);
         prof?.Part("render loop", pt);
         Sites?.Exit();
-        Stats?.DrawEnd();
+        if (!again) Stats?.DrawEnd();
     }
 
     static bool Turned(in DrawItem item) => MathF.Abs(item.Rotation) > 0.01f;

@@ -352,8 +352,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             int end = start;
             long sum = 0;
             while (end < order.Length && (end == start || sum + pixels[order[end]] <= RoundPixels)) sum += pixels[order[end++]];
-            // The round's pixels are bounded, not its sprites': all of them are drawn side by side.
-            int lanes = Math.Clamp(end - start, 1, Environment.ProcessorCount);
+            int lanes = (int)Math.Clamp(RoundPixels / Math.Max(1, pixels[order[start]]), 1, Environment.ProcessorCount);
             Parallel.For(start, end, new ParallelOptions { MaxDegreeOfParallelism = lanes },
                 k => made[order[k]] = SpriteArt.Rasterise(todo[order[k]].Atlas, todo[order[k]].Name, todo[order[k]].Ppu, lent: true));
             for (int k = start; k < end; k++)
@@ -511,8 +510,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             // A sprite too big for a small page gets a page of its own size: software OpenGL holds every page's
             // pixels from the moment it is made, and a full-size page around one large sprite is mostly empty.
+            // The first small page is a quarter size: most screens make only a few sprites as they are drawn (a
+            // cover's logo), and a whole small page around them would be mostly empty.
             bool small = w <= SmallPage && h <= SmallPage;
-            int pw = small ? SmallPage : (w + 3) & ~3, ph = small ? SmallPage : (h + 3) & ~3;
+            int side = w <= SmallPage / 2 && h <= SmallPage / 2 && !_pages.Exists(p => p.Width == p.Height && p.Width <= SmallPage) ? SmallPage / 2 : SmallPage;
+            int pw = small ? side : (w + 3) & ~3, ph = small ? side : (h + 3) & ~3;
             if (HeldPixels() + (long)pw * ph > MaxPixels)
             {
                 // Full: start over; whatever is still on screen is made again as it is drawn.

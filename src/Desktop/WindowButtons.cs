@@ -62,8 +62,9 @@ static unsafe class WindowButtons
     static string? TryLocate()
     {
         if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)) return "window library not found";
-        if (!Find(lib, GetContext, out _getContext) || !Find(lib, SetButtonCallback, out _setCallback))
-            return "its GLFW functions were not found";
+        var found = Find(lib, GetContext, SetButtonCallback);
+        if (found is not [var getContext, var setCallback]) return "its GLFW functions were not found";
+        (_getContext, _setCallback) = (getContext, setCallback);
         return null;
     }
 
@@ -76,21 +77,33 @@ static unsafe class WindowButtons
         return null;
     }
 
-    /// <summary>An exported function, or a hidden one placed by its offset from a known export.</summary>
-    static bool Find(nint lib, string name, out nint address)
+    /// <summary>
+    /// The functions, each exported or hidden and placed by its offset from a known export (the symbol table is read
+    /// once for all of them); null when any is not found.
+    /// </summary>
+    static nint[]? Find(nint lib, params string[] names)
     {
-        if (NativeLibrary.TryGetExport(lib, name, out address)) return true;
-        address = 0;
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryGetExport(lib, KnownExport, out var known)) return false;
+        var found = new nint[names.Length];
+        var hidden = new List<string>();
+        for (int i = 0; i < names.Length; i++)
+            if (!NativeLibrary.TryGetExport(lib, names[i], out found[i])) hidden.Add(names[i]);
+        if (hidden.Count == 0) return found;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryGetExport(lib, KnownExport, out var known)) return null;
         var file = MappedFile(known);
-        if (file == null) return false;
-        var symbols = ElfSymbols.Functions(file, new[] { KnownExport, name });
-        if (!symbols.TryGetValue(KnownExport, out var knownValue) || !symbols.TryGetValue(name, out var value)) return false;
+        if (file == null) return null;
+        var symbols = ElfSymbols.Functions(file, hidden.Append(KnownExport).ToArray());
+        if (!symbols.TryGetValue(KnownExport, out var knownValue)) return null;
         long load = known - (long)knownValue;
         // A shared library is loaded at a page boundary: anything else means the table is not this file's.
-        if (load <= 0 || (load & 0xFFF) != 0) return false;
-        address = (nint)(load + (long)value);
-        return MappedFile(address) == file;
+        if (load <= 0 || (load & 0xFFF) != 0) return null;
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (found[i] != 0) continue;
+            if (!symbols.TryGetValue(names[i], out var value)) return null;
+            found[i] = (nint)(load + (long)value);
+            if (MappedFile(found[i]) != file) return null;
+        }
+        return found;
     }
 
     /// <summary>The file whose executable mapping in this process holds <paramref name="address"/>.</summary>

@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public bool ProfileFrames { get; private set; }
     /// <summary>Draw every label in its place among the sprites rather than gathering them (to compare the two).</summary>
     public bool LabelsInPlace { get; private set; }
+    /// <summary>With a screenshot: each saved frame is drawn again with every label in its place and saved beside it.</summary>
+    public bool LabelsCompared { get; private set; }
     /// <summary>Open the window without multisampling: software OpenGL then fills one sample a pixel, not four.</summary>
     public bool NoMultisampling { get; private set; }
     public int? WindowWidth { get; private set; }
@@ -55,6 +57,7 @@ public sealed class LaunchOptions
         "  --frame-stats FILE            record each frame's main-thread time, allocated bytes and quads as CSV\n" +
         "  --frame-profile               break the frames' main-thread time down by phase and part, printed at the end\n" +
         "  --labels-in-place             draw each label in its place among the sprites, not gathered with the others\n" +
+        "  --labels-compared             with --screenshot: each saved frame also drawn with every label in its place (FILE.in-place.png)\n" +
         "  --no-msaa                     open the window without multisampling (a quarter of the work for software OpenGL)\n" +
         "  --size WxH                    open the window at this size in pixels\n" +
         "  --help                        list the options";
@@ -123,6 +126,7 @@ public sealed class LaunchOptions
                 case "--debug": o.Debug = true; break;
                 case "--frame-profile": o.ProfileFrames = true; break;
                 case "--labels-in-place": o.LabelsInPlace = true; break;
+                case "--labels-compared": o.LabelsCompared = true; break;
                 case "--no-msaa": o.NoMultisampling = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:

@@ -24,6 +24,9 @@ static class ArtBuffers
 
     public static void ReturnBytes(NativeBuffer<byte> buffer) => Bytes.Return(buffer);
 
+    /// <summary>Byte buffers out on loan: the lent images not yet handed back.</summary>
+    internal static int BytesOnLoan => Bytes.OnLoan;
+
     /// <summary>Frees every idle buffer (one out on loan still comes back, to be kept or freed as usual).</summary>
     public static void Release()
     {
@@ -38,6 +41,9 @@ static class ArtBuffers
         readonly List<NativeBuffer<T>> _idle = new();
         readonly int _size = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
         long _idleBytes;
+        int _onLoan;
+
+        public int OnLoan => Volatile.Read(ref _onLoan);
 
         public NativeBuffer<T> Rent(int length, bool clear)
         {
@@ -61,6 +67,7 @@ static class ArtBuffers
                     _idleBytes -= (long)found.Length * _size;
                 }
             }
+            Interlocked.Increment(ref _onLoan);
             if (found == null) return new NativeBuffer<T>((length + Step - 1) / Step * Step, zeroed: clear);
             if (clear) found.Slice(0, length).Clear();
             return found;
@@ -72,6 +79,7 @@ static class ArtBuffers
             long bytes = (long)buffer.Length * _size;
             if (bytes > maxIdleBytes)
             {
+                Interlocked.Decrement(ref _onLoan);
                 buffer.Free();
                 return;
             }
@@ -79,6 +87,7 @@ static class ArtBuffers
             {
                 // Handed back twice, it would be lent to two canvases at once.
                 if (_idle.Contains(buffer)) return;
+                Interlocked.Decrement(ref _onLoan);
                 // Over the bound, the largest idle ones go first: the next sprites are mostly smaller.
                 while (_idleBytes + bytes > maxIdleBytes && _idle.Count > 0)
                 {

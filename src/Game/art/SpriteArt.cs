@@ -281,17 +281,26 @@ public static class SpriteArt
         lock (_lock)
             if (ArtState.Now.DrawnWhole.Contains((atlas, name))) return null;
         var bmp = new ArtBitmap(pw, ph, lent);
-        for (int top = 0; top < ph; top += rows)
+        try
         {
-            using var band = new Canvas(w, h, ppu, top, rows, BandMargin);
-            family.Draw(band, match);
-            if (!band.BandExact)
+            for (int top = 0; top < ph; top += rows)
             {
-                lock (_lock) ArtState.Now.DrawnWhole.Add((atlas, name));
-                bmp.GiveBack();
-                return null;
+                using var band = new Canvas(w, h, ppu, top, rows, BandMargin);
+                family.Draw(band, match);
+                if (!band.BandExact)
+                {
+                    lock (_lock) ArtState.Now.DrawnWhole.Add((atlas, name));
+                    bmp.GiveBack();
+                    return null;
+                }
+                band.CopyBandTo(bmp);
             }
-            band.CopyBandTo(bmp);
+        }
+        catch
+        {
+            // A recipe that fails part way hands its lent pixels back now, not whenever the collector finalises them.
+            bmp.GiveBack();
+            throw;
         }
         return bmp;
     }

@@ -88,6 +88,8 @@ public sealed class UI_Amulet : Behaviour
 public sealed class UI_AmuletPopup : AmuletRole
 {
     public Sprite? amuletIcon, amuletTierSprite, border, countLock, boostGlow, nextRuneSprite, nextRuneBackgroundSprite;
+    /// <summary>The screen's frames: stone by day, dark stone by night.</summary>
+    public Sprite[] bgs = Array.Empty<Sprite>();
     public GameObject? upgradeButton, backButton, buttonAnchor, unlockEvolveNode, upgradeNode, materialRow, heroRow;
     public Label? levelLabel, runeLabel, costLabel, unlockupgradeLabel;
     public Widget? fader, upgradeFader, fullyUpgradedFader, nextRuneFader;
@@ -139,6 +141,7 @@ public sealed class UI_AmuletPopup : AmuletRole
         if (amuletTierSprite != null) { amuletTierSprite.SpriteName = "amulet_" + a.TierValue.ToString("00", Invariant.Culture); amuletTierSprite.Color = L ? grey : Color.White; }
         if (costLabel != null) upgradeLabelColor = costLabel.Color;
         if (!E) UpdateUpgradePrice();
+        foreach (var bg in bgs) bg.SpriteName = StateManager.DarkMode ? "StoneBGframeDark" : "StoneBGframe";
         HeroUi.Text(levelLabel, a.LevelFormatted);
         string cls = LanguageManager.Get(a.Class.ToString()), rune = LanguageManager.Get("rune");
         // In English all in capitals, as every other title ("Royal AMULET" read as two labels run together).
@@ -380,7 +383,7 @@ public sealed class UI_AmuletPopup : AmuletRole
         var (root, _) = HeroUi.PopupRoot("AmuletPopup", PopupDepth + 5, new Color(0.04f, 0.03f, 0.1f, 0.85f));
         var content = HeroUi.Node(root, "Content", 0, 40);
         var fader = HeroUi.Fader(content);
-        HeroUi.Plate(content, "BG", "StoneBGframeDark", 0, 0, 600, 720, 1);
+        var frame = HeroUi.Plate(content, "BG", "StoneBGframeDark", 0, 0, 600, 720, 1);
         var border = HeroUi.Plate(content, "Border", "team_card_glow", 0, 0, 610, 730, 2);
         var title = HeroUi.Label(content, "Title", "", 0, 320, 500, 36, new Color(0.85f, 0.85f, 1f, 1), 4);
         var tier = HeroUi.Sprite(content, "Tier", "amulet_00", 0, 190, 170, 170, 3);
@@ -415,6 +418,7 @@ public sealed class UI_AmuletPopup : AmuletRole
         var anchor = HeroUi.Node(root, "ButtonAnchor", 0, -h / 2 - 160);
         var back = HeroUi.Button(anchor, "AmuletBackButton", -200, 0, 180, 76, new Color(0.85f, 0.85f, 0.92f, 1), LanguageManager.Get("heroes_back"));
         var p = root.AddComponent<UI_AmuletPopup>();
+        p.bgs = new[] { frame };
         p.fader = fader; p.border = border; p.runeLabel = title; p.amuletTierSprite = tier; p.amuletIcon = icon; p.boostGlow = boost;
         p.levelLabel = level; p.countLock = countLock; p.nextRuneFader = nextFader; p.nextRuneBackgroundSprite = nextBg; p.nextRuneSprite = nextIcon;
         p.upgradeFader = upgradeFader; p.materialRow = mats; p.upgradeButton = button.Root; p.upgradeNode = priced; p.costLabel = cost;

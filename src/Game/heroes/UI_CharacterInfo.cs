@@ -447,7 +447,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         if (UserProfile.IsLevelingUp) yield return null;
         if (xp > 0 && LobbyScreens.TopBar is { } bar)
         {
-            if (!UserProfile.IsLevelingUp) RaiseCounters();
+            if (!UserProfile.IsLevelingUp) RaiseCounters(bar.GetXpPos(), bar.GetXpPos());
             fx.ShowFlyingItemFX(VectorX.AddOffsetY(hero, 30), UserProfile.IsLevelingUp ? bar.GetXpLevelUpPos() : bar.GetXpPos(), xp, Enums.ItemType.XP);
         }
     }
@@ -461,17 +461,33 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
 
     /// <summary>
     /// Rewards fly to the top bar, which the backdrop dims: the bar draws over it until the flights have landed and
-    /// the counts have run. The name banner, which the bar's row overlaps, stays on top of it.
+    /// the counts have run. The name banner, which the bar's row overlaps, stays on top of the bar, unless it would
+    /// hide where a flight lands (a short screen puts the banner right on the counters' row).
     /// </summary>
-    void RaiseCounters()
+    void RaiseCounters(Vector3 end, Vector3 otherEnd)
     {
         if (LobbyScreens.TopBar is not { } bar) return;
         _countersDown = GameTime.Time + CountersRaisedFor;
+        bool bannerOver = !BannerCovers(end) && !BannerCovers(otherEnd);
+        if (BannerPanel != null && GameObject.GetComponent<Panel>() is { } own)
+            BannerPanel.Depth = bannerOver ? ITopBar.OverPopupDepth + 1 : own.Depth;
         if (_countersUp) return;
         _countersUp = true;
         bar.DrawOverPopup(true);
-        if (BannerPanel != null) BannerPanel.Depth = ITopBar.OverPopupDepth + 1;
         StartRoutine(LowerCountersLater());
+    }
+
+    /// <summary>How far inside the banner a landing point must lie to count as hidden (at its very edge the icon still shows).</summary>
+    internal const float BannerHides = 8;
+
+    /// <summary>True when a world point lies well inside the name banner.</summary>
+    internal bool BannerCovers(Vector3 world)
+    {
+        if (Ribbon == null || !Ribbon.GameObject.ActiveInHierarchy) return false;
+        var local = Ribbon.GameObject.InverseTransformPoint(world);
+        var r = Ribbon.LocalRect;
+        float m = BannerHides;
+        return local.X > r.X + m && local.X < r.XMax - m && local.Y > r.Y + m && local.Y < r.YMax - m;
     }
 
     IEnumerator LowerCountersLater()
@@ -566,7 +582,7 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         UserProfile.SellTokens(d.Index, gold, xp);
         if (_fx is { } fx && LobbyScreens.TopBar is { } bar)
         {
-            RaiseCounters();
+            RaiseCounters(bar.GetGoldPos(), bar.GetXpPos());
             fx.ShowFlyingItemFX(VectorX.AddOffsetX(Vector3.Zero, 100), bar.GetGoldPos(), gold, Enums.ItemType.Gold);
             if (xp > 0) fx.ShowFlyingItemFX(VectorX.AddOffsetX(Vector3.Zero, -100), bar.GetXpPos(), xp, Enums.ItemType.XP);
         }

@@ -1,4 +1,5 @@
 using Glenwick.Art;
+using Glenwick.Tests.Support;
 
 namespace Glenwick.Tests.Art;
 
@@ -77,5 +78,23 @@ public class PooledCanvasTests
         SpriteArt.GiveBack(lent);
         SpriteArt.GiveBack(lent);
         Assert.Throws<InvalidOperationException>(() => lent.Pixels[0]);
+    }
+}
+
+/// <summary>A lent image's pixels go back to the pool whatever becomes of its recipe (the count of loans is process-wide).</summary>
+[Collection(Collections.Serial)]
+public class LentPixelsTests
+{
+    [Fact]
+    public void ALargeSpriteWhoseRecipeFailsPartWayHandsItsLentPixelsBack()
+    {
+        using var scope = new ArtScope();
+        // Large enough to be drawn a band of rows at a time; its recipe fails in the first band.
+        scope.Add(SpriteArt.Family("zz_failing_backdrop", 600, 600, (_, _) => throw new InvalidOperationException("broken recipe")));
+        int before = ArtBuffers.BytesOnLoan;
+        var bmp = SpriteArt.Rasterise("", "zz_failing_backdrop", 1f, lent: true);
+        Assert.True(SpriteArt.LooksLikePlaceholder(bmp));
+        SpriteArt.GiveBack(bmp);
+        Assert.Equal(before, ArtBuffers.BytesOnLoan);
     }
 }

@@ -6,7 +6,7 @@ namespace Glenwick.Tests.Desktop;
 /// <summary>The window's close button, pressed while the game runs at full speed.</summary>
 // Opens windows under virtual X servers of its own in child processes; touches none of this process's statics.
 [Trait("Speed", "Slow")]
-[Collection(Support.Collections.Parallel + "desktop window close")]
+[Collection(Support.Collections.ChildProcesses + "desktop window close")]
 public class WindowCloseTests
 {
     // The first close request is the one that counts: each run gets exactly one, at a moment the frame pacing does not

@@ -6,7 +6,7 @@ namespace Glenwick.Tests.Desktop;
 /// </summary>
 // Opens a window under a virtual X server in a child process; touches none of this process's statics.
 [Trait("Speed", "Slow")]
-[Collection(Support.Collections.Longest + "desktop window")]
+[Collection(Support.Collections.ChildProcesses + "desktop window")]
 public class WindowFrameTests
 {
     [Fact]

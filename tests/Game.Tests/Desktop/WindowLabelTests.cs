@@ -3,19 +3,16 @@ namespace Glenwick.Tests.Desktop;
 /// <summary>Labels drawn together from the font in the real window leave every pixel as each label drawn in its place would.</summary>
 // Opens a window under a virtual X server in a child process; touches none of this process's statics.
 [Trait("Speed", "Slow")]
-[Collection(Support.Collections.Longest + "desktop window labels")]
+[Collection(Support.Collections.ChildProcesses + "desktop window labels")]
 public class WindowLabelTests
 {
     [Fact]
-    public async Task LabelsDrawnTogetherLeaveEveryPixelAsDrawnInTheirPlace()
+    public void LabelsDrawnTogetherLeaveEveryPixelAsDrawnInTheirPlace()
     {
         // A label may be drawn after later sprites only where they touch none of its pixels. Every picture of a played
         // battle (hits, damage numbers, banners, the wave title) must then be the one drawn with each label in its
-        // place; the corner of the developer overlay (frame rate, wall time) is left out.
-        // The two runs are two processes under virtual X servers of their own: side by side.
-        var inPlaceRun = Task.Run(() => WindowRun.BattleShots("dark:beach:4", 1000, autoplay: true, every: 40, "--labels-in-place"));
-        var gathered = WindowRun.BattleShots("dark:beach:4", 1000, autoplay: true, every: 40);
-        var inPlace = await inPlaceRun;
+        // place: each saved frame is drawn both ways. The corner of the developer overlay (frame rate) is left out.
+        var (gathered, inPlace) = WindowRun.LabelShots(WindowRun.BattleStart("dark:beach:4", autoplay: true), 1000, every: 40);
         Assert.Equal(gathered.Keys, inPlace.Keys);
         Assert.True(gathered.Count >= 20, "too few pictures: " + gathered.Count);
         var differ = Differing(gathered, inPlace, 0, static (a, b) => a != b);
@@ -45,16 +42,14 @@ public class WindowLabelTests
     [Theory]
     [InlineData("--screen", "heroes")]
     [InlineData("--render-check")]
-    public async Task ClippedLabelsCutToTheirClipLeaveEveryPixelAsTheirScissorBoxWould(params string[] start)
+    public void ClippedLabelsCutToTheirClipLeaveEveryPixelAsTheirScissorBoxWould(params string[] start)
     {
         // A clipped label that is not turned has each glyph cut to its clip on the way into the batch instead of by a
         // scissor box, and waits to be drawn with the others. The hero cards' names, levels and powers are clipped by
         // their scrolling list; the renderer's check page has outlined words running past a clip on every side.
-        // Sprites made side by side may land elsewhere on their page from run to run, which can move a filtered edge
-        // pixel by a level: a glyph drawn or cut wrong moves many by far more.
-        var inPlaceRun = Task.Run(() => WindowRun.Shots(start, 420, 60, "--labels-in-place"));
-        var cut = WindowRun.Shots(start, 420, 60);
-        var inPlace = await inPlaceRun;
+        // A cut glyph's filtered edge pixel may land a level away from the scissor box's: a glyph drawn or cut wrong
+        // moves many by far more.
+        var (cut, inPlace) = WindowRun.LabelShots(start, 420, 60);
         Assert.Equal(cut.Keys, inPlace.Keys);
         // The hero screen's first seconds are the lobby it opens from.
         var differ = Differing(cut, inPlace, 240, Far);

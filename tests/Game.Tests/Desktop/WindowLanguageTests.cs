@@ -8,7 +8,7 @@ namespace Glenwick.Tests.Desktop;
 /// </summary>
 // Opens a window under a virtual X server in a child process; touches none of this process's statics.
 [Trait("Speed", "Slow")]
-[Collection(Support.Collections.Longest + "desktop window languages")]
+[Collection(Support.Collections.ChildProcesses + "desktop window languages")]
 public class WindowLanguageTests
 {
     // The boot, then a few seconds of the lobby per language; the tour ends the run itself after the last.

@@ -26,7 +26,7 @@ static class WindowRun
     /// <summary>As <see cref="Battle"/>, with what the host printed (its log and the run's summary line).</summary>
     public static (List<Frame> Rows, string Log) BattleWithLog(string level, int frames, bool autoplay)
     {
-        var (rows, log, _, _) = Run(BattleStart(level, autoplay), frames, 0, sites: false);
+        var (rows, log, _, _, _) = Run(BattleStart(level, autoplay), frames, 0, sites: false);
         return (rows, log);
     }
 
@@ -46,18 +46,18 @@ static class WindowRun
     static string SitesFrom(string sites, int fromFrame) => string.Join("\n", sites.Split('\n').SkipWhile(l => l != "-- frames").Skip(1)
         .Where(l => int.TryParse(l.AsSpan(0, Math.Min(6, l.Length)).Trim(), out int f) && f >= fromFrame).Take(40));
 
-    static string[] BattleStart(string level, bool autoplay) => autoplay ? new[] { "--battle", level, "--autoplay" } : new[] { "--battle", level };
-
     /// <summary>
-    /// Plays a battle as <see cref="Battle"/> does, saving the window every <paramref name="every"/> frames; the
-    /// pictures by frame (the last one under <paramref name="frames"/>), with further host options.
+    /// A run started with <paramref name="start"/> (a battle, a lobby screen, the renderer's check page) saving the window
+    /// every <paramref name="every"/> frames, each saved frame drawn twice: as the game draws it, labels gathered, and
+    /// again with every label in its place. The pictures by frame (the last one under <paramref name="frames"/>).
     /// </summary>
-    public static SortedDictionary<int, byte[]> BattleShots(string level, int frames, bool autoplay, int every, params string[] options) =>
-        Run(BattleStart(level, autoplay).Concat(options).ToArray(), frames, every, sites: false).Shots;
+    public static (SortedDictionary<int, byte[]> Gathered, SortedDictionary<int, byte[]> InPlace) LabelShots(string[] start, int frames, int every)
+    {
+        var (_, _, shots, inPlace, _) = Run(start.Append("--labels-compared").ToArray(), frames, every, sites: false);
+        return (shots, inPlace);
+    }
 
-    /// <summary>A run started with <paramref name="start"/> (a lobby screen, the renderer's check page), saved every <paramref name="every"/> frames, with further host options.</summary>
-    public static SortedDictionary<int, byte[]> Shots(string[] start, int frames, int every, params string[] options) =>
-        Run(start.Concat(options).ToArray(), frames, every, sites: false).Shots;
+    public static string[] BattleStart(string level, bool autoplay) => autoplay ? new[] { "--battle", level, "--autoplay" } : new[] { "--battle", level };
 
     /// <summary>The window's usual size, a phone's screen.</summary>
     public const string PhoneSize = "540x960";
@@ -76,11 +76,11 @@ static class WindowRun
     public static (string Log, byte[]? Shot) Boot(string settingsJson, int frames, IReadOnlyDictionary<string, string> env,
         string size = PhoneSize, params string[] options)
     {
-        var (_, log, shots, _) = Run(options, frames, 0, sites: false, settingsJson, env, size);
+        var (_, log, shots, _, _) = Run(options, frames, 0, sites: false, settingsJson, env, size);
         return (log, shots.TryGetValue(frames, out var png) ? png : null);
     }
 
-    static (List<Frame> Rows, string Log, SortedDictionary<int, byte[]> Shots, string Sites) Run(string[] start, int frames, int every, bool sites,
+    static (List<Frame> Rows, string Log, SortedDictionary<int, byte[]> Shots, SortedDictionary<int, byte[]> InPlace, string Sites) Run(string[] start, int frames, int every, bool sites,
         string? settingsJson = null, IReadOnlyDictionary<string, string>? env = null, string size = PhoneSize)
     {
         var host = HostPath();
@@ -127,13 +127,16 @@ static class WindowRun
                     int.Parse(f[10], CultureInfo.InvariantCulture), int.Parse(f[11], CultureInfo.InvariantCulture)));
             }
             var shots = new SortedDictionary<int, byte[]>();
+            var inPlace = new SortedDictionary<int, byte[]>();
             foreach (var png in dir.GetFiles("shot*.png"))
             {
                 var name = Path.GetFileNameWithoutExtension(png.Name);
+                var into = name.EndsWith(".in-place", StringComparison.Ordinal) ? inPlace : shots;
+                name = name.Replace(".in-place", "", StringComparison.Ordinal);
                 int frame = name == "shot" ? frames : int.Parse(name["shot-".Length..], CultureInfo.InvariantCulture);
-                shots[frame] = File.ReadAllBytes(png.FullName);
+                into[frame] = File.ReadAllBytes(png.FullName);
             }
-            return (rows, stdout + "\n" + stderr.Result, shots, sites && File.Exists(sitesFile) ? File.ReadAllText(sitesFile) : "");
+            return (rows, stdout + "\n" + stderr.Result, shots, inPlace, sites && File.Exists(sitesFile) ? File.ReadAllText(sitesFile) : "");
         }
         finally
         {

@@ -3,7 +3,7 @@ namespace Glenwick.Tests.Desktop;
 /// <summary>A battle in the real window makes every sprite it draws behind its title card, and none once it lifts.</summary>
 // Opens a window under a virtual X server in a child process; touches none of this process's statics.
 [Trait("Speed", "Slow")]
-[Collection(Support.Collections.Longest + "desktop window sprites")]
+[Collection(Support.Collections.ChildProcesses + "desktop window sprites")]
 public class WindowSpriteTests
 {
     [Fact]

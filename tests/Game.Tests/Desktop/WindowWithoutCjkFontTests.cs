@@ -3,7 +3,7 @@ namespace Glenwick.Tests.Desktop;
 /// <summary>On a machine without a CJK font, a stored Korean starts in English, with the log naming what is missing.</summary>
 // Opens a window under a virtual X server in a child process; touches none of this process's statics.
 [Trait("Speed", "Slow")]
-[Collection(Support.Collections.Parallel + "desktop window without a CJK font")]
+[Collection(Support.Collections.ChildProcesses + "desktop window without a CJK font")]
 public class WindowWithoutCjkFontTests
 {
     // Past the splash and the loading screen into the lobby, where the lesson's first line is written out.

@@ -17,7 +17,7 @@ namespace Glenwick.Tests.Frames;
 /// which the allocation report gives. Each battle plays in a process of its own (tests/ProfileSaveLoop), twice, the
 /// second play measured: no test beside it collects there, nor retires its thread's allocation context.
 /// </summary>
-[Collection(Glenwick.Tests.Support.Collections.Longest + "battle frames")]
+[Collection(Glenwick.Tests.Support.Collections.ChildProcesses + "battle frames")]
 public class BattleFrameAllocationTests(ITestOutputHelper output)
 {
     public const int WarmUp = 120;

@@ -119,6 +119,22 @@ public class AmuletAndRepairTests : HeroesTest
         Assert.True(gainSparklesGreen > 1.5f, $"the gain's sparkles are only {gainSparklesGreen} green");
     }
 
+    [Theory]
+    [InlineData(false, "StoneBGframe")]
+    [InlineData(true, "StoneBGframeDark")]
+    public void TheScreensFrameIsStoneByDayAndDarkStoneByNight(bool dark, string frame)
+    {
+        EnterLobby(DarkModeOpen);
+        if (dark) { StateManager.ToggleDarkMode(true); Driver.RunFor(1f); }
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        Driver.Click(UI_HeroesPopup.Instance!.amulets[(int)Enums.HeroClass.Royal].GameObject);
+        Driver.RunFor(1f);
+        var popup = UI_AmuletPopup.Instance!;
+        Assert.NotEmpty(popup.bgs);
+        Assert.All(popup.bgs, bg => Assert.Equal(frame, bg.SpriteName));
+    }
+
     [Fact]
     public void MissingGemstonesOpenTheMaterialsDialogAndSpendNothing()
     {

@@ -5,6 +5,7 @@ using Glenwick.Data;
 using Glenwick.Profile;
 using Glenwick.Shell;
 using Glenwick.Lobby;
+using Glenwick.Rewards;
 using System.Numerics;
 
 namespace Glenwick.Tests.Heroes;
@@ -190,9 +191,18 @@ public class CelebrationEffectTests : HeroesTest
     }
 
     [Theory]
-    [InlineData("sale")]
-    [InlineData("level-up")]
-    public void RewardsFlyToCountersDrawnOverTheDetailsBackdropUnderTheBannerTillTheyLand(string reward)
+    [InlineData("sale", 1136f, true)]
+    [InlineData("level-up", 1136f, true)]
+    // A short screen (a wide window) puts the banner right on the counters' row: there the bar goes over it.
+    [InlineData("sale", 966f, false)]
+    public void RewardsFlyToCountersDrawnOverTheDetailsBackdropUnderTheBannerTillTheyLand(string reward, float height, bool bannerOver)
+    {
+        Screen.SetVirtualHeight(height);
+        try { RewardsLandInSight(reward, bannerOver); }
+        finally { Screen.SetVirtualHeight(1136f); }
+    }
+
+    void RewardsLandInSight(string reward, bool bannerOver)
     {
         EnterLobby(() =>
         {
@@ -211,6 +221,8 @@ public class CelebrationEffectTests : HeroesTest
         });
         var hud = (UI_HUD)LobbyScreens.TopBar!;
         var counter = reward == "sale" ? hud.primaryCoinsHUD! : hud.xpHUD!;
+        // The bar in its place, as the lobby brings it in after the loading screen.
+        hud.ShowAllTops();
         OpenDetails(Hero(reward == "sale" ? 1 : 0));
         var before = DrawOrder(counter);
         Assert.True(before.Counter < before.Backdrop, "the bar is not dimmed by the details to begin with");
@@ -219,7 +231,7 @@ public class CelebrationEffectTests : HeroesTest
         {
             Driver.Click("SellButton");
             Driver.RunFor(0.5f);
-            Details.SellExtraTokens();
+            Driver.Click(UI_ConfirmationPopup.Instance!.gotoButton!);
         }
         else
         {
@@ -234,7 +246,11 @@ public class CelebrationEffectTests : HeroesTest
         // The counter the rewards fly to stands over the backdrop, the icons over it, and the banner it overlaps over the bar.
         Assert.True(flying.Counter > flying.Backdrop, $"the counter draws at {flying.Counter}, under the backdrop at {flying.Backdrop}");
         Assert.True(flying.Flying > flying.Counter, "the flying icons draw under their counter");
-        Assert.True(flying.Banner > flying.Counter, "the bar covers the details' name banner");
+        var bar = LobbyScreens.TopBar!;
+        var end = reward == "sale" ? bar.GetGoldPos() : bar.GetXpPos();
+        Assert.Equal(!bannerOver, Details.BannerCovers(end));
+        // The banner stays over the bar where it leaves the landing in sight, else the bar goes over it.
+        Assert.Equal(bannerOver, flying.Banner > flying.Counter);
 
         // Every icon lands on a counter still in sight; then the bar goes back under the backdrop.
         Driver.RunUntil(() => !FXManager.Instance!.CollectionPool!.Any(c => c.GameObject.ActiveSelf), FXManager.LongestFlight + 0.2f, "the landings");

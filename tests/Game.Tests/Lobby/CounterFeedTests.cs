@@ -108,7 +108,7 @@ public class CounterFeedTests : LobbyTest
         Scenes.LoadNow(SceneIds.Boot);
         Assert.All(Listening(), kv => Assert.True(kv.Value == 0, kv.Key + " still has " + kv.Value + " listener(s)"));
         Assert.Empty(DeadObjectWalk.From(ProfileCounters.Now, "counters"));
-        SoakMemory.CollectAll();
+        SoakMemory.CollectUnreachable();
         Assert.False(bar.IsAlive, "the top bar of the lobby left is still alive");
     }
 }

@@ -6,8 +6,8 @@ using Xunit.Abstractions;
 namespace Glenwick.Tests.Memory;
 
 /// <summary>What a finished scene or a replaced game leaves alive: nothing of its own.</summary>
-// Serial: its full, compacting collections would stop every test beside it, over the whole process's heap.
-[Collection(Glenwick.Tests.Support.Collections.Serial)]
+// Its full collections stop every test beside it for a moment, and find nothing of theirs: each test owns its world.
+[Collection(Glenwick.Tests.Support.Collections.Longest + "leaks")]
 public class LeakTests
 {
     readonly ITestOutputHelper _out;
@@ -33,7 +33,7 @@ public class LeakTests
         var part = FillRoot();
         if (how == "reset") GameState.Reset(); else GameState.OwnFresh();
         // The new root never asks for that part: only a stale lookup cache could still hold the old one.
-        SoakMemory.CollectAll();
+        SoakMemory.CollectUnreachable();
         Assert.False(part.IsAlive, "the replaced root's part is still alive");
     }
 
@@ -80,14 +80,14 @@ public class LeakTests
         _out.WriteLine("live objects in the lobby after each battle, the village row aside: " + string.Join(", ", counts));
         // Progress may show a node or a badge more; a scene's leftovers would add hundreds each trip.
         Assert.True(counts.Max() - counts.Min() < 50, "the lobby's objects grew battle by battle: " + string.Join(", ", counts));
-        SoakMemory.CollectAll();
+        SoakMemory.CollectUnreachable();
         Assert.False(first.Lobby.IsAlive, "an earlier lobby is still alive after three more battles");
         Assert.False(first.Board.IsAlive, "an earlier battle's board is still alive after three more battles");
 
         // A restart is a new process: the battles' game (its state root and every scene object its parts name) goes.
         bot.StartProcess(TimeSpan.FromMinutes(5));
         bot.StartProcess(TimeSpan.FromMinutes(5));
-        SoakMemory.CollectAll();
+        SoakMemory.CollectUnreachable();
         Assert.False(first.Root.IsAlive, "the game before the restarts is still alive");
         Assert.Empty(bot.Problems);
     }
@@ -113,7 +113,7 @@ public class LeakTests
             // The destroyed objects the state root, or the engine's world (its tweens, routines, calls), still reaches.
             faults.AddRange(DeadObjectWalk.FromStateRoot().Select(p => at + ": " + p).Take(5));
             faults.AddRange(DeadObjectWalk.From(EngineWorld.Current, "world").Select(p => at + ": " + p).Take(5));
-            SoakMemory.CollectAll();
+            SoakMemory.CollectUnreachable();
         }
         bot.AtBattleStart = () =>
         {

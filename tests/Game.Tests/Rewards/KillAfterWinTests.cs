@@ -11,7 +11,7 @@ namespace Glenwick.Tests.Rewards;
 /// </summary>
 // Starts and kills child processes: a quick loop can skip it with --filter "Speed!=Slow".
 [Trait("Speed", "Slow")]
-[Collection(Glenwick.Tests.Support.Collections.Longest + "killed after a win")]
+[Collection(Glenwick.Tests.Support.Collections.ChildProcesses + "killed after a win")]
 public class KillAfterWinTests : IDisposable
 {
     readonly List<string> _folders = new();

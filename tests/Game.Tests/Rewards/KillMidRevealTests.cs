@@ -9,7 +9,7 @@ namespace Glenwick.Tests.Rewards;
 /// restarted, or the chest still waiting with nothing paid; never the timer spent without the prizes,
 /// never the prizes with the chest still due.
 /// </summary>
-[Collection(Glenwick.Tests.Support.Collections.Parallel + "killed mid-reveal")]
+[Collection(Glenwick.Tests.Support.Collections.ChildProcesses + "killed mid-reveal")]
 public class KillMidRevealTests : IDisposable
 {
     readonly List<string> _folders = new();

@@ -23,6 +23,12 @@ public static class Collections
     /// </summary>
     public const string Longest = Parallel + "longest, ";
 
+    /// <summary>
+    /// The prefix of the longest classes whose tests mostly wait on child processes (windows, killed games, battles
+    /// measured alone): each test starts at once on a thread of its own, outside the runner's count of busy threads.
+    /// </summary>
+    public const string ChildProcesses = Longest + "child processes, ";
+
     /// <summary>The one collection that runs alone, each test after the restore of every static.</summary>
     public const string Serial = "Serial: process-wide state";
 }

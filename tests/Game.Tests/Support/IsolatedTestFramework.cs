@@ -42,16 +42,17 @@ public sealed class IsolatedTestFramework : XunitTestFramework
             // The first values of every static are taken before any test runs.
             StaticState.Capture();
             bool serial = testCollection.DisplayName == Collections.Serial;
-            if (testCollection.DisplayName.StartsWith(Collections.Longest, StringComparison.Ordinal))
+            if (testCollection.DisplayName.StartsWith(Collections.ChildProcesses, StringComparison.Ordinal))
                 return RunApart(messageBus, testCollection, testCases, cancellationTokenSource);
             return base.RunTestCollectionAsync(new OwningBus(messageBus, serial), testCollection, testCases, cancellationTokenSource);
         }
 
         /// <summary>
-        /// Each test (each theory row) of one of the longest classes on a thread of its own, all begun at once and
-        /// outside the runner's count of busy threads: most of them wait on a child process, and the others would
-        /// otherwise run one after another in their class and hold a thread each of the short classes all along. The
-        /// collection, its class and its methods are announced started once before and finished once after them all.
+        /// Each test (each theory row) of a class that waits on child processes on a thread of its own, all begun at
+        /// once and outside the runner's count of busy threads: in their class they would run one after another, each
+        /// class holding a thread the short classes could use all along. (Tests that work in this process stay within
+        /// the count: more of them than cores would spend their time waiting on each other.) The collection, its class
+        /// and its methods are announced started once before and finished once after them all.
         /// </summary>
         async Task<RunSummary> RunApart(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
         {

@@ -34,6 +34,19 @@ public readonly record struct SoakMemory(int Battles, double HeapMb, double Comm
         };
     }
 
+    /// <summary>
+    /// Full, blocking collections, finalizers run in between, without moving what lives: whatever nothing reaches is
+    /// gone and its weak references read dead (what a leak check asks; where the live objects lie does not matter).
+    /// </summary>
+    public static void CollectUnreachable()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+            GC.WaitForPendingFinalizers();
+        }
+    }
+
     /// <summary>Full, blocking, compacting collections (large objects too), finalizers run in between.</summary>
     public static void CollectAll()
     {
