@@ -164,18 +164,20 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
         PlaceAmongScreens();
     }
 
-    bool inShop, overPopup;
+    bool inShop;
+    // Raises are counted: hero details' reward flights and the evo popup over them each lower only their own.
+    int overPopups;
 
     /// <summary>A popup that shows the counters to be read (the evo item popup) raises the bar over its backdrop.</summary>
     public void DrawOverPopup(bool on)
     {
-        overPopup = on;
+        overPopups = Math.Max(0, overPopups + (on ? 1 : -1));
         PlaceAmongScreens();
     }
 
     void PlaceAmongScreens()
     {
-        if (GameObject.GetComponent<Panel>() is { } panel) panel.Depth = inShop || overPopup ? ITopBar.OverPopupDepth : BarDepth;
+        if (GameObject.GetComponent<Panel>() is { } panel) panel.Depth = inShop || overPopups > 0 ? ITopBar.OverPopupDepth : BarDepth;
     }
 
     public void Setup()

@@ -123,6 +123,25 @@ public class TopBarTests : LobbyTest
     }
 
     [Fact]
+    public void TheBarStaysOverPopupsUntilEveryRaiseIsLowered()
+    {
+        // Hero details raise the bar while rewards land; an evo popup opened meanwhile raises it too.
+        EnterLobby();
+        var panel = Hud.GameObject.GetComponent<Panel>()!;
+        int down = panel.Depth;
+        Hud.DrawOverPopup(true);
+        Hud.DrawOverPopup(true);
+        Assert.Equal(ITopBar.OverPopupDepth, panel.Depth);
+        Hud.DrawOverPopup(false);
+        Assert.Equal(ITopBar.OverPopupDepth, panel.Depth);
+        Hud.DrawOverPopup(false);
+        Assert.Equal(down, panel.Depth);
+        Hud.DrawOverPopup(false);
+        Hud.DrawOverPopup(true);
+        Assert.Equal(ITopBar.OverPopupDepth, panel.Depth);
+    }
+
+    [Fact]
     public void CountersRefuseTapsWhileTheArenaPicksItsTeam()
     {
         EnterLobby();
