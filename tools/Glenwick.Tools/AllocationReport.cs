@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Glenwick.Art;
 using Glenwick.Tests.Desktop;
 using Glenwick.Tests.Frames;
 using Glenwick.Tests.Support;
@@ -29,6 +30,7 @@ public sealed class AllocationReport : ITool
         Battles(sb);
         Ends(sb);
         Village(sb);
+        BigSprite(sb);
         if (windowRuns != null) sb.Append(windowRuns.Result);
         Console.Write(sb);
         if (file != null) File.WriteAllText(file, sb.ToString());
@@ -111,6 +113,29 @@ public sealed class AllocationReport : ITool
         StaticState.NewProcess();
         var (frames, allocating, bytes) = new BusyVillage().Measure(1200);
         sb.AppendLine().AppendLine($"== the busy village, headless: {allocating} of {frames} undisturbed frames allocated, {Kb(bytes)} in all");
+    }
+
+    /// <summary>
+    /// A big sprite drawn as a new scene's burst finds the pool emptied: its buffers live on the C heap, so what lands
+    /// on the collected one is the paths and paints on the way, against megabytes of pixels in floats.
+    /// </summary>
+    static void BigSprite(StringBuilder sb)
+    {
+        static void Draw()
+        {
+            using var c = new Canvas(400, 300, 2);
+            c.BeginLayer();
+            c.Fill(new ArtPath().RoundRect(0, 0, c.Width, c.Height, 3), ArtColor.White);
+            c.EndLayer(0.8f, blur: 4f, dx: 1, dy: 1);
+            c.Fill(new ArtPath().RoundRect(2, 2, c.Width - 4, c.Height - 4, 2), new ArtColor(1, 0, 0));
+            SpriteArt.GiveBack(c.ToBitmap(lent: true));
+        }
+        Draw();
+        SpriteArt.ReleaseBuffers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Draw();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        sb.AppendLine().AppendLine($"== a 400 x 300 sprite at density 2 drawn after the buffers were freed: {Kb(bytes)} on the collected heap (its pixels in floats: {Kb(800L * 600 * 4 * sizeof(float))}; was held under 84,000 B)");
     }
 
     sealed class BusyVillage : VillageTest
