@@ -70,12 +70,7 @@ public partial class FXManager : PoolingHelper
 
     // ------------------------------------------------------------------ frame-animated effects
 
-    public void ShowAnimatedFX(Enums.AnimatedFXtype kind, Vector3 position)
-    {
-        var obj = FindPoolObj(AnimatedFXPool);
-        if (obj == null) { Core.LogError("THIS POOL IS BROKEN: AnimatedFXobj"); return; }
-        RunRoutine(PlayEffect(obj, kind, position));
-    }
+    public void ShowAnimatedFX(Enums.AnimatedFXtype kind, Vector3 position) => PlayAnimatedFX(kind, position);
 
     /// <summary>
     /// An effect of the table in a colour and size of the caller's own, for a screen whose bright picture would swallow
@@ -83,13 +78,19 @@ public partial class FXManager : PoolingHelper
     /// </summary>
     public void ShowAnimatedFX(Enums.AnimatedFXtype kind, Vector3 position, Color colour, float scale)
     {
-        var obj = FindPoolObj(AnimatedFXPool);
-        if (obj == null) { Core.LogError("THIS POOL IS BROKEN: AnimatedFXobj"); return; }
         // The routine's first step sets the table's row up at once; the caller's look goes over it.
-        RunRoutine(PlayEffect(obj, kind, position));
-        if (obj.texture is not { } tex) return;
+        if (PlayAnimatedFX(kind, position) is not { texture: { } tex } obj) return;
         tex.Color = colour;
-        if (tex.GameObject.Parent is { } parent) parent.LocalScale = new Vector3(obj.Scale * scale, obj.Scale * scale, obj.Scale * scale);
+        float s = obj.Scale * scale;
+        if (tex.GameObject.Parent is { } parent) parent.LocalScale = new Vector3(s, s, s);
+    }
+
+    AnimatedFXobj? PlayAnimatedFX(Enums.AnimatedFXtype kind, Vector3 position)
+    {
+        var obj = FindPoolObj(AnimatedFXPool);
+        if (obj == null) { Core.LogError("THIS POOL IS BROKEN: AnimatedFXobj"); return null; }
+        RunRoutine(PlayEffect(obj, kind, position));
+        return obj;
     }
 
     public AnimatedFXobj? GetAnimatedFXobj(Enums.AnimatedFXtype kind)

@@ -61,7 +61,7 @@ public sealed class SplashTamsprig : Behaviour
         if (Cover == null) yield break;
         yield return new WaitSeconds(CoverHold);
         yield return Cover.TweenAlpha(0, CoverFade).SetEase(Ease.OutQuad);
-        if (Cover != null) Destroy(Cover.GameObject);
+        if (Exists(Cover)) Destroy(Cover.GameObject);
         Cover = null;
     }
 
