@@ -87,6 +87,8 @@ public sealed class EngineWorld
     internal bool UsePackedKeys = true;
     // Sprites a scene asked to have made before it draws them.
     internal readonly List<SpriteWant> SpriteWants = new();
+    // Where each named sprite stands in the list: a row of thirty stalls names the same walker frames thirty times.
+    internal readonly Dictionary<(string, string), int> SpriteWantAt = new();
     internal bool SpriteSceneChanged;
 
     /// <summary>A fresh world (the old one's objects must be torn down first: <see cref="Engine.Reset"/>).</summary>

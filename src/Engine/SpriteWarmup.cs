@@ -35,10 +35,20 @@ public static class SpriteWarmup
 {
     static List<SpriteWant> Wants => EngineWorld.W.SpriteWants;
 
+    /// <summary>A sprite named more than once is kept once, at the largest scale asked for it.</summary>
     public static void Want(string? atlas, string? name, float scale)
     {
         if (string.IsNullOrEmpty(name) || !float.IsFinite(scale) || scale <= 0) return;
-        Wants.Add(new SpriteWant(atlas ?? "", name, scale));
+        var wants = Wants;
+        var at = EngineWorld.W.SpriteWantAt;
+        var key = (atlas ?? "", name);
+        if (at.TryGetValue(key, out int i))
+        {
+            if (scale > wants[i].Scale) wants[i] = wants[i] with { Scale = scale };
+            return;
+        }
+        at[key] = wants.Count;
+        wants.Add(new SpriteWant(key.Item1, name, scale));
     }
 
     /// <summary>Every frame of an animation: the names that start with <paramref name="prefix"/>.</summary>
@@ -131,6 +141,7 @@ public static class SpriteWarmup
     internal static void SceneChanged()
     {
         Wants.Clear();
+        EngineWorld.W.SpriteWantAt.Clear();
         EngineWorld.W.SpriteSceneChanged = true;
     }
 
@@ -140,6 +151,10 @@ public static class SpriteWarmup
         EngineWorld.W.SpriteSceneChanged = false;
         try { if (renderer is ISpriteWarmup w) w.Warm(Wants); }
         catch (Exception e) when (Engine.Report(e, renderer, "sprite warm-up")) { }
-        finally { Wants.Clear(); }
+        finally
+        {
+            Wants.Clear();
+            EngineWorld.W.SpriteWantAt.Clear();
+        }
     }
 }

@@ -177,17 +177,18 @@ public sealed class ArtPath
 
     /// <summary>
     /// Walks the outline flattened to polylines in device space; each callback gets one
-    /// sub-path's points and whether it was closed.
+    /// sub-path's points and whether it was closed. The points are gathered in <paramref name="cur"/>, which is
+    /// emptied for each sub-path (a caller's one list serves all its shapes: a sprite has thousands).
     /// </summary>
-    internal void Flatten(Affine m, float tolerance, Action<List<Vector2>, bool> subPath)
+    internal void Flatten(Affine m, float tolerance, List<Vector2> cur, Action<List<Vector2>, bool> subPath)
     {
-        var cur = new List<Vector2>();
+        cur.Clear();
         int p = 0;
         Vector2 last = default, start = default;
         void Flush(bool closed)
         {
             if (cur.Count > 1) subPath(cur, closed);
-            cur = new List<Vector2>();
+            cur.Clear();
         }
         foreach (var op in Ops)
         {
