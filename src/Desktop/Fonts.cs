@@ -70,12 +70,16 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
     /// library, so the first frames show meanwhile (labels appear with the fonts). <see cref="FinishLoad"/>, on the
     /// window's thread, makes the texture.
     /// </summary>
-    public void BeginLoad(IEnumerable<string> texts, IEnumerable<string> cjkTexts)
+    public void BeginLoad(IEnumerable<string> texts, IEnumerable<string> cjkTexts) => BeginLoad(texts, [], cjkTexts);
+
+    /// <summary>The same, with more texts as UTF-8 (the text table's own bytes, no string made of them).</summary>
+    public void BeginLoad(IEnumerable<string> texts, IEnumerable<ReadOnlyMemory<byte>> utf8Texts, IEnumerable<string> cjkTexts)
     {
         // Printable ASCII and the symbols the game prints; the rest comes from the texts.
         for (int c = 32; c < 127; c++) _latin.Add(c);
         foreach (int c in "–—‘’“”„…•·×÷€₩¥★☆♥✓✔→←↑↓∞%‰") _latin.Add(c);
         Collect(texts, cjk: false);
+        Collect(utf8Texts, cjk: false);
         Collect(cjkTexts, cjk: true);
         var latin = _latin.ToArray();
         _loading = Task.Run(() => PrepareMain(latin));
@@ -178,15 +182,43 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         return true;
     }
 
+    /// <summary>The same for texts as UTF-8.</summary>
+    public bool AddTexts(IEnumerable<ReadOnlyMemory<byte>> utf8Texts)
+    {
+        var list = utf8Texts as IReadOnlyCollection<ReadOnlyMemory<byte>> ?? utf8Texts.ToList();
+        bool added = Collect(list, cjk: false) | Collect(list, cjk: true);
+        if (!added || UsingBuiltIn || !Loaded) return false;
+        Rebuild();
+        return true;
+    }
+
     bool Collect(IEnumerable<string> texts, bool cjk)
     {
         bool added = false;
-        var into = cjk ? _cjk : _latin;
         foreach (var t in texts)
-            foreach (var rune in t.EnumerateRunes())
-                if (Drawable(rune.Value) && IsCjk(rune.Value) == cjk) added |= into.Add(rune.Value);
+            foreach (var rune in t.EnumerateRunes()) added |= Collect(rune, cjk);
         return added;
     }
+
+    bool Collect(IEnumerable<ReadOnlyMemory<byte>> texts, bool cjk)
+    {
+        bool added = false;
+        foreach (var t in texts)
+        {
+            var rest = t.Span;
+            while (!rest.IsEmpty)
+            {
+                // A broken sequence reads as the replacement character, as it would in a string made of these bytes.
+                System.Text.Rune.DecodeFromUtf8(rest, out var rune, out int used);
+                added |= Collect(rune, cjk);
+                rest = rest[used..];
+            }
+        }
+        return added;
+    }
+
+    bool Collect(System.Text.Rune rune, bool cjk) =>
+        Drawable(rune.Value) && IsCjk(rune.Value) == cjk && (cjk ? _cjk : _latin).Add(rune.Value);
 
     // Combining marks have no advance of their own; the font atlas has no use for them.
     static bool Drawable(int c) => c >= 32 && System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) is not

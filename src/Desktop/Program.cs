@@ -210,7 +210,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
 
     /// <summary>
     /// On a worker while the window opens (nothing of the game runs on the window's thread meanwhile): the measured
-    /// run's collection log, the window library's hidden functions, the compiler's delegates, the fonts' characters
+    /// run's collection log, the window library's hidden functions, the fonts' characters
     /// (their loading goes on on a worker of its own), the art's recipes with the window icon drawn from them, and
     /// the sound device (the sound library keeps to itself; nothing plays before this is done).
     /// </summary>
@@ -219,14 +219,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // A measured run names each collection's cause in its log.
         if (_options.FrameStatsFile != null) _gcTrace = new GcTrace();
         WindowButtons.Locate();
-        // The compiler's delegates for lambdas and handed-on methods, made now: otherwise each is made inside
-        // the first frame that runs its code (a battle's first scale tween, a lobby's first sort).
-        foreach (var assembly in new[] { typeof(GameState).Assembly, typeof(Engine).Assembly, typeof(DesktopHost).Assembly })
-            DelegateCaches.Fill(assembly);
         // No CJK font is read until a CJK language is chosen (it costs tens of MB); the few CJK names in
         // the language list come in through the missing-glyph reload when that list is first shown.
         _fonts.ShowLanguage(FontconfigLanguage(LanguageManager.StoredLanguage()));
-        _fonts.BeginLoad(StartTexts(), Array.Empty<string>());
+        _fonts.BeginLoad([LanguageNames()], StartTexts(), Array.Empty<string>());
         var icon = SpriteArt.Resolves("", "app_icon") ? SpriteArt.Rasterise("", "app_icon", 1f) : null;
         _audio.Init();
         return icon;
@@ -371,7 +367,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     {
         if (_languageToLoad is not { } lg) return false;
         _languageToLoad = null;
-        return _fonts.ShowLanguage(FontconfigLanguage(lg)) | _fonts.AddTexts(TextsOf(lg.ToString()));
+        return _fonts.ShowLanguage(FontconfigLanguage(lg)) | _fonts.AddTexts(LocalizationTable.Utf8Texts(lg.ToString()));
     }
 
     static string? FontconfigLanguage(LanguageManager.Locations lg) => lg switch
@@ -383,24 +379,20 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         _ => null,
     };
 
-    // Apart from the per-frame check above: a lambda's captured name would be allocated on every call.
-    static IEnumerable<string> TextsOf(string language) => LocalizationTable.Keys.Select(k => LocalizationTable.Find(k, language) ?? "");
-
     // The settings list each language under its own name, whatever language is on.
     static string LanguageNames() =>
         string.Join(" ", Enum.GetValues<LanguageManager.Locations>().Select(LanguageManager.DisplayName));
 
     /// <summary>
-    /// The texts the fonts start with: the language list, English (what a missing text falls back to) and the
-    /// player's stored language. Another language's characters are added when it is chosen.
+    /// The texts the fonts start with besides the language list: English (what a missing text falls back to) and the
+    /// player's stored language, read as the table holds them. Another language's characters are added when it is chosen.
     /// </summary>
-    static IEnumerable<string> StartTexts()
+    static IEnumerable<ReadOnlyMemory<byte>> StartTexts()
     {
-        yield return LanguageNames();
-        foreach (var t in TextsOf(LocalizationTable.English)) yield return t;
+        foreach (var t in LocalizationTable.Utf8Texts(LocalizationTable.English)) yield return t;
         var stored = LanguageManager.StoredLanguage();
         if (stored != LanguageManager.Locations.English)
-            foreach (var t in TextsOf(stored.ToString())) yield return t;
+            foreach (var t in LocalizationTable.Utf8Texts(stored.ToString())) yield return t;
     }
 
     const int MaxWindowSide = 8192;

@@ -39,16 +39,22 @@ public static class TextResources
         return found.ToList();
     }
 
+    /// <summary>The shipped file a resource is read from, or null when an override stands in for it or there is none.</summary>
+    public static string? FileOf(string path)
+    {
+        if (_overrides.ContainsKey(path) || path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path)) return null;
+        foreach (var ext in Extensions)
+        {
+            var file = Path.Combine(Root, path + ext);
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
+
     /// <summary>The text of the resource, or null (with no exception) when it does not exist.</summary>
     public static string? Load(string path)
     {
         if (_overrides.TryGetValue(path, out var o)) return o;
-        if (path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path)) return null;
-        foreach (var ext in Extensions)
-        {
-            var file = Path.Combine(Root, path + ext);
-            if (File.Exists(file)) return File.ReadAllText(file);
-        }
-        return null;
+        return FileOf(path) is { } file ? File.ReadAllText(file) : null;
     }
 }

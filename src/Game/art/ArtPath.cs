@@ -177,11 +177,13 @@ public sealed class ArtPath
 
     /// <summary>
     /// Walks the outline flattened to polylines in device space; each callback gets one
-    /// sub-path's points and whether it was closed. The points are gathered in <paramref name="cur"/>, which is
-    /// emptied for each sub-path (a caller's one list serves all its shapes: a sprite has thousands).
+    /// sub-path's points and whether it was closed.
     /// </summary>
-    internal void Flatten(Affine m, float tolerance, List<Vector2> cur, Action<List<Vector2>, bool> subPath)
+    internal void Flatten(Affine m, float tolerance, Action<List<Vector2>, bool> subPath)
     {
+        // One list a sprite maker's thread reuses for every sub-path: the callbacks read it and keep nothing, and a
+        // scene's burst of sprites flattens tens of thousands of them.
+        var cur = _points ??= new List<Vector2>(256);
         cur.Clear();
         int p = 0;
         Vector2 last = default, start = default;
@@ -236,6 +238,8 @@ public sealed class ArtPath
         }
         Flush(false);
     }
+
+    [ThreadStatic] static List<Vector2>? _points;
 
     static int Steps(float length, float tolerance) =>
         Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(length / MathF.Max(0.05f, tolerance)) * 1.2f), 1, 200);

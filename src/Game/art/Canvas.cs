@@ -160,17 +160,15 @@ public sealed class Canvas : IDisposable
     {
         if (path.IsEmpty || opacity <= 0) return;
         _cov.Clear();
-        path.Flatten(_m, 0.25f, _flat, _fillSub ??= FillSub);
+        path.Flatten(_m, 0.25f, _fillSubPath ??= FillSubPath);
         Resolve(paint, opacity, blend);
     }
 
-    // One list and one callback each for every shape the canvas fills or strokes: made per shape, a sprite's
-    // thousands of shapes left megabytes of garbage behind.
-    readonly List<Vector2> _flat = new(256);
-    Action<List<Vector2>, bool>? _fillSub, _strokeSub;
-    float _strokeHalf;
+    // Made once a canvas, not once a shape: a sprite fills and strokes hundreds of them.
+    Action<List<Vector2>, bool>? _fillSubPath, _strokeSubPath;
+    float _strokeHalfWidth;
 
-    void FillSub(List<Vector2> pts, bool _)
+    void FillSubPath(List<Vector2> pts, bool closed)
     {
         for (int i = 1; i < pts.Count; i++) _cov.Line(pts[i - 1].X, pts[i - 1].Y, pts[i].X, pts[i].Y);
         // An open sub-path is filled as if closed.
@@ -182,16 +180,15 @@ public sealed class Canvas : IDisposable
     public void Stroke(ArtPath path, float width, Paint paint, float opacity = 1f, Blend blend = Blend.Normal)
     {
         if (path.IsEmpty || width <= 0 || opacity <= 0) return;
-        float hw = width * _m.MeanScale / 2;
+        _strokeHalfWidth = width * _m.MeanScale / 2;
         _cov.Clear();
-        _strokeHalf = hw;
-        path.Flatten(_m, 0.25f, _flat, _strokeSub ??= StrokeSub);
+        path.Flatten(_m, 0.25f, _strokeSubPath ??= StrokeSubPath);
         Resolve(paint, opacity, blend);
     }
 
-    void StrokeSub(List<Vector2> pts, bool closed)
+    void StrokeSubPath(List<Vector2> pts, bool closed)
     {
-        float hw = _strokeHalf;
+        float hw = _strokeHalfWidth;
         for (int i = 1; i < pts.Count; i++) StrokeSegment(pts[i - 1], pts[i], hw);
         int n = pts.Count;
         closed = closed && n > 2 && Vector2.DistanceSquared(pts[0], pts[^1]) < 1e-6f;

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.RegularExpressions;
 using Glenwick.Platform;
 
 namespace Glenwick.Art;
@@ -20,7 +19,13 @@ public sealed class SpritePattern
     public string Text { get; }
     public IReadOnlyList<string> Fields => _fields;
 
-    readonly Regex _regex;
+    // The pattern as pieces matched left to right, trying the choices in the order they are listed here and going
+    // back to the last choice when the rest does not fit. A few hundred families are made at start-up: a compiled
+    // expression each would cost far more to build and keep than these.
+    enum Kind { Literal, Flag, TwoDigits, Digits, Any, Words }
+    readonly record struct Piece(Kind Kind, int Field, string Literal, string[] Words);
+
+    readonly List<Piece> _pieces = new();
     readonly List<string> _fields = new();
     readonly List<(string Field, string Set)> _sets = new();
     readonly string _literalPrefix;
@@ -28,9 +33,8 @@ public sealed class SpritePattern
     public SpritePattern(string text)
     {
         Text = text;
-        var rx = new StringBuilder("^");
-        var prefix = new StringBuilder();
-        bool inPrefix = true;
+        var literal = new StringBuilder();
+        string? prefix = null;
         int i = 0;
         while (i < text.Length)
         {
@@ -39,8 +43,9 @@ public sealed class SpritePattern
             {
                 int end = text.IndexOf('}', i);
                 if (end < 0) throw new FormatException($"Sprite pattern \"{text}\": '{{' without '}}'");
-                rx.Append(Field(text.Substring(i + 1, end - i - 1)));
-                inPrefix = false;
+                prefix ??= literal.ToString();
+                EndLiteral(literal);
+                _pieces.Add(Field(text.Substring(i + 1, end - i - 1)));
                 i = end + 1;
             }
             else if (ch == '}')
@@ -49,49 +54,58 @@ public sealed class SpritePattern
             }
             else
             {
-                rx.Append(Regex.Escape(ch.ToString()));
-                if (inPrefix) prefix.Append(ch);
+                literal.Append(ch);
                 i++;
             }
         }
-        rx.Append('$');
-        _literalPrefix = prefix.ToString();
-        _regex = new Regex(rx.ToString(), RegexOptions.CultureInvariant | RegexOptions.ExplicitCapture);
+        prefix ??= literal.ToString();
+        EndLiteral(literal);
+        _literalPrefix = prefix;
     }
 
-    string Field(string body)
+    void EndLiteral(StringBuilder literal)
+    {
+        if (literal.Length == 0) return;
+        _pieces.Add(new Piece(Kind.Literal, -1, literal.ToString(), []));
+        literal.Clear();
+    }
+
+    Piece Field(string body)
     {
         int colon = body.IndexOf(':');
         if (colon <= 0) throw new FormatException($"Sprite pattern \"{Text}\": field \"{{{body}}}\" needs a name and a form");
         string name = body[..colon], form = body[(colon + 1)..];
         bool optional = name.EndsWith('?');
         if (optional) name = name[..^1];
-        if (!Regex.IsMatch(name, "^[A-Za-z][A-Za-z0-9]*$"))
+        if (!IsFieldName(name))
             throw new FormatException($"Sprite pattern \"{Text}\": bad field name \"{name}\"");
         if (_fields.Contains(name)) throw new FormatException($"Sprite pattern \"{Text}\": field \"{name}\" twice");
+        int field = _fields.Count;
         _fields.Add(name);
-        string inner;
         if (optional)
         {
             if (form.Length == 0) throw new FormatException($"Sprite pattern \"{Text}\": empty flag \"{name}\"");
-            return $"(?<{name}>{Regex.Escape(form)})?";
+            return new Piece(Kind.Flag, field, form, []);
         }
-        if (form == "NN") inner = @"[0-9]{2}";
-        else if (form == "#") inner = @"[0-9]+";
-        else if (form == "*") inner = @".+?";
-        else if (form.StartsWith('@'))
+        if (form == "NN") return new Piece(Kind.TwoDigits, field, "", []);
+        if (form == "#") return new Piece(Kind.Digits, field, "", []);
+        if (form == "*") return new Piece(Kind.Any, field, "", []);
+        if (form.StartsWith('@'))
         {
             _sets.Add((name, form[1..]));
-            inner = @".+?";
+            return new Piece(Kind.Any, field, "", []);
         }
-        else
-        {
-            var words = form.Split('|');
-            if (words.Any(w => w.Length == 0)) throw new FormatException($"Sprite pattern \"{Text}\": empty choice in \"{name}\"");
-            // Longest first so "Pink" never loses to a shorter word that prefixes it.
-            inner = string.Join("|", words.OrderByDescending(w => w.Length).Select(Regex.Escape));
-        }
-        return $"(?<{name}>{inner})";
+        var words = form.Split('|');
+        if (words.Any(w => w.Length == 0)) throw new FormatException($"Sprite pattern \"{Text}\": empty choice in \"{name}\"");
+        // Longest first so "Pink" never loses to a shorter word that prefixes it.
+        return new Piece(Kind.Words, field, "", words.OrderByDescending(w => w.Length).ToArray());
+    }
+
+    static bool IsFieldName(string name)
+    {
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0])) return false;
+        foreach (char c in name) if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
     }
 
     /// <summary>The text every matching name starts with (used to skip families quickly).</summary>
@@ -100,40 +114,96 @@ public sealed class SpritePattern
     public SpriteMatch? Match(string name, Func<string, IReadOnlyCollection<string>?>? wordSets = null)
     {
         if (!name.StartsWith(_literalPrefix, StringComparison.Ordinal)) return null;
-        var m = _regex.Match(name);
-        if (!m.Success) return null;
-        var values = new Dictionary<string, string>(_fields.Count, StringComparer.Ordinal);
-        foreach (var f in _fields)
-        {
-            var g = m.Groups[f];
-            if (g.Success) values[f] = g.Value;
-        }
+        // Each field's place in the name (start, length), or a negative start while it is unfilled.
+        Span<(int Start, int Length)> found = stackalloc (int, int)[_fields.Count];
+        found.Fill((-1, 0));
+        if (!Fits(name, 0, 0, found)) return null;
+        var values = new string?[_fields.Count + 1];
+        for (int f = 0; f < _fields.Count; f++)
+            if (found[f].Start >= 0) values[f] = name.Substring(found[f].Start, found[f].Length);
+        var match = new SpriteMatch(name, _fields, values);
         foreach (var (field, set) in _sets)
         {
             var words = wordSets?.Invoke(set);
-            if (words == null || !values.TryGetValue(field, out var v) || !words.Contains(v)) return null;
+            if (words == null || !match.Has(field) || !words.Contains(match[field])) return null;
         }
-        return new SpriteMatch(name, values);
+        return match;
+    }
+
+    /// <summary>Whether the pieces from <paramref name="piece"/> on fill the name from <paramref name="at"/> to its end.</summary>
+    bool Fits(string name, int piece, int at, Span<(int Start, int Length)> found)
+    {
+        if (piece == _pieces.Count) return at == name.Length;
+        var p = _pieces[piece];
+        var rest = name.AsSpan(at);
+        switch (p.Kind)
+        {
+            case Kind.Literal:
+                return rest.StartsWith(p.Literal, StringComparison.Ordinal) && Fits(name, piece + 1, at + p.Literal.Length, found);
+            case Kind.Flag:
+                if (rest.StartsWith(p.Literal, StringComparison.Ordinal) && Take(name, piece, at, p.Literal.Length, found)) return true;
+                return Fits(name, piece + 1, at, found);
+            case Kind.TwoDigits:
+                return rest.Length >= 2 && char.IsAsciiDigit(rest[0]) && char.IsAsciiDigit(rest[1]) && Take(name, piece, at, 2, found);
+            case Kind.Digits:
+            {
+                int run = 0;
+                while (run < rest.Length && char.IsAsciiDigit(rest[run])) run++;
+                for (int n = run; n >= 1; n--)
+                    if (Take(name, piece, at, n, found)) return true;
+                return false;
+            }
+            case Kind.Any:
+                // The shortest text that lets the rest fit; a line break is never part of a name.
+                for (int n = 1; n <= rest.Length && rest[n - 1] != '\n'; n++)
+                    if (Take(name, piece, at, n, found)) return true;
+                return false;
+            default:
+                foreach (var w in p.Words)
+                    if (rest.StartsWith(w, StringComparison.Ordinal) && Take(name, piece, at, w.Length, found)) return true;
+                return false;
+        }
+    }
+
+    // The piece's field takes that much of the name if the rest then fits; otherwise it is left unfilled.
+    bool Take(string name, int piece, int at, int length, Span<(int Start, int Length)> found)
+    {
+        int field = _pieces[piece].Field;
+        found[field] = (at, length);
+        if (Fits(name, piece + 1, at + length, found)) return true;
+        found[field] = (-1, 0);
+        return false;
     }
 }
 
 /// <summary>The fields a sprite name filled in when it matched its family.</summary>
 public sealed class SpriteMatch
 {
-    readonly Dictionary<string, string> _values;
+    // The pattern's field names and, in the same places, what the name filled them with (null: an absent flag).
+    readonly List<string> _fields;
+    readonly string?[] _values;
     public string Name { get; }
 
-    internal SpriteMatch(string name, Dictionary<string, string> values)
+    internal SpriteMatch(string name, List<string> fields, string?[] values)
     {
         Name = name;
+        _fields = fields;
         _values = values;
     }
 
     /// <summary>A field's text, or "" when an optional field is absent.</summary>
-    public string this[string field] => _values.TryGetValue(field, out var v) ? v : "";
+    public string this[string field] => _values[Index(field)] ?? "";
 
     /// <summary>True when the field (an optional flag) is present.</summary>
-    public bool Has(string field) => _values.ContainsKey(field);
+    public bool Has(string field) => _values[Index(field)] != null;
+
+    // A pattern has a handful of fields; a field it does not have reads as absent (the extra slot at the end).
+    int Index(string field)
+    {
+        for (int i = 0; i < _fields.Count; i++)
+            if (string.Equals(_fields[i], field, StringComparison.Ordinal)) return i;
+        return _values.Length - 1;
+    }
 
     /// <summary>A numeric field's value, or <paramref name="fallback"/>.</summary>
     public int Int(string field, int fallback = 0) => Invariant.TryInt(this[field], out var v) ? v : fallback;

@@ -42,16 +42,19 @@ public static class DevBattleStart
         return new Selection(dark, stage, level - 1);
     }
 
-    /// <summary>How many levels the selection's stage holds (the level tables are read when nothing has read them yet).</summary>
+    /// <summary>
+    /// How many levels the selection's stage holds. Before the catalogues are loaded (the options are checked before
+    /// the window opens) only the selection's own table is read, and kept by nobody: the start reads both again.
+    /// </summary>
     public static int LevelsIn(Selection s)
     {
-        var stages = LevelDB.GetAllStages(force: true, s.Dark);
-        if (stages.Length == 0 || stages.All(l => l.Length == 0))
-        {
-            LevelDB.Init();
-            stages = LevelDB.GetAllStages(force: true, s.Dark);
-        }
-        return (int)s.Stage < stages.Length ? stages[(int)s.Stage].Length : 0;
+        var table = s.Dark ? LevelDB._stages_dark : LevelDB._stages_light;
+        foreach (var levels in table.Values)
+            if (levels.Count > 0) return table.TryGetValue(s.Stage, out var loaded) ? loaded.Count : 0;
+        var path = LevelDB.DataPaths[s.Dark ? 1 : 0];
+        if (TextResources.Load(path) is not { } text) return 0;
+        var stages = new LevelTableReader(s.Dark ? LevelTableReader.Kind.Dark : LevelTableReader.Kind.Light, path).Read(text);
+        return (int)s.Stage < stages.Count ? stages[(int)s.Stage].Count : 0;
     }
 
     /// <summary>Writes the battle statics for a level as the map's level node would.</summary>

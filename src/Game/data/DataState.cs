@@ -34,8 +34,7 @@ public sealed class DataState
     public readonly Dictionary<Enums.TileType, Color> HighlightColors = new(), FontColors = new(), SecondaryColors = new(), IdleColors = new();
 
     // The text table.
-    public readonly Dictionary<string, Dictionary<string, string>> Texts = new(StringComparer.Ordinal);
-    public bool TextsLoaded;
+    public TextTable? Texts;
     public string Language = LocalizationTable.English;
 
     public readonly List<Enums.TileType> WhispTypesInDeck = new();
