@@ -181,13 +181,16 @@ public sealed class ArtPath
     /// </summary>
     internal void Flatten(Affine m, float tolerance, Action<List<Vector2>, bool> subPath)
     {
-        var cur = new List<Vector2>();
+        // One list a sprite maker's thread reuses for every sub-path: the callbacks read it and keep nothing, and a
+        // scene's burst of sprites flattens tens of thousands of them.
+        var cur = _points ??= new List<Vector2>(256);
+        cur.Clear();
         int p = 0;
         Vector2 last = default, start = default;
         void Flush(bool closed)
         {
             if (cur.Count > 1) subPath(cur, closed);
-            cur = new List<Vector2>();
+            cur.Clear();
         }
         foreach (var op in Ops)
         {
@@ -235,6 +238,8 @@ public sealed class ArtPath
         }
         Flush(false);
     }
+
+    [ThreadStatic] static List<Vector2>? _points;
 
     static int Steps(float length, float tolerance) =>
         Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(length / MathF.Max(0.05f, tolerance)) * 1.2f), 1, 200);

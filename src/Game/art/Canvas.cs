@@ -160,38 +160,47 @@ public sealed class Canvas : IDisposable
     {
         if (path.IsEmpty || opacity <= 0) return;
         _cov.Clear();
-        path.Flatten(_m, 0.25f, (pts, _) =>
-        {
-            for (int i = 1; i < pts.Count; i++) _cov.Line(pts[i - 1].X, pts[i - 1].Y, pts[i].X, pts[i].Y);
-            // An open sub-path is filled as if closed.
-            var a = pts[^1]; var b = pts[0];
-            if (a != b) _cov.Line(a.X, a.Y, b.X, b.Y);
-        });
+        path.Flatten(_m, 0.25f, _fillSubPath ??= FillSubPath);
         Resolve(paint, opacity, blend);
+    }
+
+    // Made once a canvas, not once a shape: a sprite fills and strokes hundreds of them.
+    Action<List<Vector2>, bool>? _fillSubPath, _strokeSubPath;
+    float _strokeHalfWidth;
+
+    void FillSubPath(List<Vector2> pts, bool closed)
+    {
+        for (int i = 1; i < pts.Count; i++) _cov.Line(pts[i - 1].X, pts[i - 1].Y, pts[i].X, pts[i].Y);
+        // An open sub-path is filled as if closed.
+        var a = pts[^1]; var b = pts[0];
+        if (a != b) _cov.Line(a.X, a.Y, b.X, b.Y);
     }
 
     /// <summary>Draws the outline with round joins and caps.</summary>
     public void Stroke(ArtPath path, float width, Paint paint, float opacity = 1f, Blend blend = Blend.Normal)
     {
         if (path.IsEmpty || width <= 0 || opacity <= 0) return;
-        float hw = width * _m.MeanScale / 2;
+        _strokeHalfWidth = width * _m.MeanScale / 2;
         _cov.Clear();
-        path.Flatten(_m, 0.25f, (pts, closed) =>
-        {
-            for (int i = 1; i < pts.Count; i++) StrokeSegment(pts[i - 1], pts[i], hw);
-            int n = pts.Count;
-            closed = closed && n > 2 && Vector2.DistanceSquared(pts[0], pts[^1]) < 1e-6f;
-            for (int i = 0; i < n; i++)
-            {
-                bool end = i == 0 || i == n - 1;
-                if (end && !closed) { Disc(pts[i], hw); continue; }
-                if (closed && i == n - 1) continue; // same point as the first
-                var prev = i == 0 ? pts[n - 2] : pts[i - 1];
-                var next = pts[i + 1];
-                Join(prev, pts[i], next, hw);
-            }
-        });
+        path.Flatten(_m, 0.25f, _strokeSubPath ??= StrokeSubPath);
         Resolve(paint, opacity, blend);
+    }
+
+    void StrokeSubPath(List<Vector2> pts, bool closed)
+    {
+        float hw = _strokeHalfWidth;
+        for (int i = 1; i < pts.Count; i++) StrokeSegment(pts[i - 1], pts[i], hw);
+        int n = pts.Count;
+        closed = closed && n > 2 && Vector2.DistanceSquared(pts[0], pts[^1]) < 1e-6f;
+        for (int i = 0; i < n; i++)
+        {
+            bool end = i == 0 || i == n - 1;
+            if (end && !closed) { Disc(pts[i], hw); continue; }
+            if (closed && i == n - 1) continue; // same point as the first
+            var prev = i == 0 ? pts[n - 2] : pts[i - 1];
+            var next = pts[i + 1];
+            Join(prev, pts[i], next, hw);
+        }
     }
 
     void StrokeSegment(Vector2 a, Vector2 b, float hw)

@@ -67,32 +67,47 @@ public sealed class TableRow
 /// <summary>The shared reading conventions of the seven data tables.</summary>
 public static class DataTable
 {
-    /// <summary>Lines of a table (LF, CRLF or CR endings) with their line numbers from 1.</summary>
-    public static IEnumerable<(int Line, string Text)> Lines(string text)
-    {
-        int line = 1, start = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (c != '\n' && c != '\r') continue;
-            yield return (line++, text.Substring(start, i - start));
-            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
-            start = i + 1;
-        }
-        if (start < text.Length) yield return (line, text.Substring(start));
-    }
-
-    /// <summary>The data rows after the header lines; empty lines are no rows.</summary>
+    /// <summary>
+    /// The data rows after the header lines; empty lines are no rows. The cells are cut from the text directly (no
+    /// string of each line), and a cell the table holds many times (a 0, a name) is one string for all of them.
+    /// </summary>
     public static IEnumerable<(int Line, string[] Cells)> Rows(string text, int headerLines)
     {
-        foreach (var (line, row) in Lines(text))
+        var cells = new HashSet<string>(StringComparer.Ordinal);
+        int line = 1, start = 0;
+        for (int i = 0; i <= text.Length; i++)
         {
-            if (line <= headerLines || row.Length == 0) continue;
-            yield return (line, Split(row));
+            bool last = i == text.Length;
+            if (!last && text[i] != '\n' && text[i] != '\r') continue;
+            if (last && start >= text.Length) break;
+            if (line > headerLines && i > start) yield return (line, Split(text, start, i - start, cells));
+            line++;
+            if (!last && text[i] == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
+            start = i + 1;
         }
     }
 
     public static string[] Split(string row) => row.Split(',');
+
+    static string[] Split(string text, int start, int length, HashSet<string> known)
+    {
+        var row = text.AsSpan(start, length);
+        var cells = new string[row.Count(',') + 1];
+        var lookup = known.GetAlternateLookup<ReadOnlySpan<char>>();
+        for (int c = 0; c < cells.Length; c++)
+        {
+            int comma = row.IndexOf(',');
+            var cell = comma < 0 ? row : row[..comma];
+            if (cell.IsEmpty) cells[c] = "";
+            else
+            {
+                if (!lookup.TryGetValue(cell, out var shared)) { lookup.Add(cell); lookup.TryGetValue(cell, out shared); }
+                cells[c] = shared!;
+            }
+            row = comma < 0 ? default : row[(comma + 1)..];
+        }
+        return cells;
+    }
 
     /// <summary>A number written with at least two digits.</summary>
     public static string TwoDigits(int n) => n.ToString("00", Invariant.Culture);

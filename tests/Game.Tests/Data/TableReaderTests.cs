@@ -27,6 +27,41 @@ public class TableReaderTests : IDisposable
         Assert.Equal(Enums.TileType.Green, all[1].TileType);
     }
 
+    /// <summary>
+    /// The rows cut straight from the text are the rows its lines split at every comma were: on every shipped table
+    /// and on fixtures with each kind of line end, empty lines and cells, and no final line end.
+    /// </summary>
+    [Fact]
+    public void RowsAreTheLinesSplitAtEveryComma()
+    {
+        var texts = Directory.GetFiles(Path.Combine(TextResources.Root, "Data")).Select(File.ReadAllText).ToList();
+        Assert.True(texts.Count >= 7);
+        texts.AddRange(["", "\n", "h\r\n\r\na,,b\r\n,\rx,y\n\nz", "h1\nh2\nh3\n0,0,1\n0,0\n", "only,header", "\r\r\n,a"]);
+        foreach (var text in texts)
+            for (int headers = 0; headers <= 3; headers++)
+            {
+                var want = OldLines(text).Where(l => l.Line > headers && l.Text.Length > 0).Select(l => (l.Line, l.Text.Split(','))).ToList();
+                var got = DataTable.Rows(text, headers).ToList();
+                Assert.Equal(want.Select(w => w.Line), got.Select(g => g.Line));
+                for (int r = 0; r < want.Count; r++) Assert.Equal(want[r].Item2, got[r].Cells);
+            }
+    }
+
+    // How a table's text was cut into lines before its rows were read from it directly.
+    static IEnumerable<(int Line, string Text)> OldLines(string text)
+    {
+        int line = 1, start = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c != '\n' && c != '\r') continue;
+            yield return (line++, text.Substring(start, i - start));
+            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
+            start = i + 1;
+        }
+        if (start < text.Length) yield return (line, text.Substring(start));
+    }
+
     [Fact]
     public void SplittingKeepsEveryCell()
     {
