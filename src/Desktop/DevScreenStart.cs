@@ -9,13 +9,14 @@ namespace Glenwick.Desktop;
 /// <summary>
 /// The developer's way to a screen of the lobby, to look at it or measure it: "--debug --screen NAME". The game starts
 /// as usual but without the new player's lesson; once the lobby has settled the screen is opened as its button opens
-/// it. "village" first opens every stall and builds the lobby again, so the row is at its busiest; "battle" presses the
+/// it. "village" first opens every stall and builds the lobby again, so the row is at its busiest; "village-tour" then
+/// springs the row from stall to stall, first to last and back, as a thumbnail press does; "battle" presses the
 /// developer's play button, so the lobby's way into a battle can be timed.
 /// </summary>
 static class DevScreenStart
 {
     public const string Option = "--screen";
-    public static readonly string[] Names = { "lobby", "map", "heroes", "village", "battle" };
+    public static readonly string[] Names = { "lobby", "map", "heroes", "village", "village-tour", "battle" };
 
     /// <summary>The reason the option's value is refused, or null.</summary>
     public static string? Check(LaunchOptions o) =>
@@ -45,21 +46,37 @@ static class DevScreenStart
 
     sealed class Opener : Behaviour
     {
+        /// <summary>A stall every 0.3 seconds, along the row and back; the tour stays on the first stall once done.</summary>
+        void Tour()
+        {
+            if (StoreManager.Instance is not { Stores.Length: > 1 } row) return;
+            int stalls = row.Stores.Length, step = (int)((_settled - 1.5f) / 0.3f);
+            if (step == _toured || step > 2 * (stalls - 1)) return;
+            _toured = step;
+            row.SelectStore(step < stalls ? step : 2 * (stalls - 1) - step);
+        }
+
         public string Screen = "lobby";
         float _settled;
         bool _rebuilt;
+        int _toured = -1;
 
         public override void Update()
         {
             // The bars slide in and the loading cover lifts first.
             if (!LobbyStood(ref _settled, 1.5f)) return;
             var main = UI_MainScreen.Instance!;
-            if (Screen == "village" && !_rebuilt)
+            if (Screen.StartsWith("village", StringComparison.Ordinal) && !_rebuilt)
             {
                 _rebuilt = true;
                 _settled = 0;
                 VillageShowcase.OpenEveryStall();
                 Scenes.LoadNow(SceneIds.Lobby);
+                return;
+            }
+            if (Screen == "village-tour")
+            {
+                Tour();
                 return;
             }
             if (Screen == "map") main.GoToZoneSelection();

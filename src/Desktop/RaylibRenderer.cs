@@ -477,11 +477,19 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     public void Warm(IReadOnlyList<SpriteWant> wants)
     {
         _warm.Clear();
-        for (int i = 0; i < wants.Count; i++) _warm.Add((wants[i].Atlas, wants[i].Name, Box.Scale * wants[i].Scale));
-        _atlas.Prepare(_warm, warm: true);
+        Dictionary<(string, string), string>? groups = null;
+        for (int i = 0; i < wants.Count; i++)
+        {
+            var w = wants[i];
+            _warm.Add((w.Atlas, w.Name, Box.Scale * w.Scale));
+            if (w.Group != null) (groups ??= new())[(w.Atlas, w.Name)] = w.Group;
+        }
+        _atlas.Prepare(_warm, warm: true, groups);
         var roots = Engine.Roots;
         for (int i = 0; i < roots.Count; i++) GiveMemos(roots[i]);
     }
+
+    public void Near(IReadOnlyList<string> groups) => _atlas.Near(groups);
 
     // Every widget the scene holds now gets its memo: an effect from a pool, first shown mid-fight, would make it then.
     static void GiveMemos(GameObject go)

@@ -30,6 +30,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         public Texture2D Texture;
         public int Width, Height, Y;
+        // A page group's: it holds that group's sprites alone (it may be let go while the scene runs).
+        public bool Grouped;
         // Rows of sprites: where each starts, how tall it is and how far along it is filled.
         public readonly List<(int Y, int Height, int X)> Shelves = new();
     }
@@ -37,7 +39,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     readonly List<Page> _pages = new();
     readonly Dictionary<(string Atlas, string Name), List<Slot>> _slots = new();
     int _artVersion = -1;
-    public int Rasterised { get; private set; }
+    public int Rasterised => _rasterised;
+    int _rasterised;
     /// <summary>Goes up whenever the pages are dropped: a slot kept from before is no longer drawable.</summary>
     public int Generation { get; private set; }
 
@@ -48,6 +51,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         float want = Bucket(pixelsPerUnit);
         if (Find(atlas, name, want) is { } hit) return hit;
         if (TakeFromJob(atlas, name) && Find(atlas, name, want) is { } warmed) return warmed;
+        if (_packedAway.TryGetValue((atlas, name), out var away) && Restore(away) && Find(atlas, name, want) is { } back) return back;
         var info = SpriteArt.Info(atlas, name);
         float ppu = Cap(want, info);
         var bmp = SpriteArt.Rasterise(atlas, name, ppu, lent: true);
@@ -62,7 +66,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// the sprites are a scene's, named ahead: each is made once, at the largest density asked for it, by
     /// worker threads while the scene runs (<see cref="Pump"/> uploads them).
     /// </summary>
-    public void Prepare(List<(string Atlas, string Name, float PixelsPerUnit)> wanted, bool warm = false)
+    /// <param name="groups">The page group of each named sprite that has one (a scene's sprites only): see <see cref="Near"/>.</param>
+    public void Prepare(List<(string Atlas, string Name, float PixelsPerUnit)> wanted, bool warm = false,
+        IReadOnlyDictionary<(string, string), string>? groups = null)
     {
         CheckVersion();
         // Kept between frames: a frame that finds every sprite made allocates nothing.
@@ -73,6 +79,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (warm)
         {
             EndJob();
+            EndGroups();
+            _groupOf = groups;
             EndWarmed();
             DropPagesOfLeftScenes(wanted);
             wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
@@ -88,6 +96,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 continue;
             }
             if (!warm && TakeFromJob(atlas, name) && Find(atlas, name, want) is not null) continue;
+            // Packed away with its group: brought back, never made again.
+            if (!warm && _packedAway.TryGetValue((atlas, name), out var away)) { Restore(away); continue; }
             if (!seen.Add((atlas, name, warm ? 0 : want))) continue;
             var info = SpriteArt.Info(atlas, name);
             todo.Add((atlas, name, Cap(warm ? Fine(ppu) : want, info), info));
@@ -119,7 +129,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         foreach (var (atlas, name, ppu) in wanted)
         {
             float want = Bucket(ppu);
-            if (Find(atlas, name, want) is not null || !seen.Add((atlas, name, 0))) continue;
+            if (Find(atlas, name, want) is not null || _packedAway.ContainsKey((atlas, name)) || !seen.Add((atlas, name, 0))) continue;
             var info = SpriteArt.Info(atlas, name);
             todo.Add((atlas, name, Cap(want, info), info));
         }
@@ -131,6 +141,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (todo.Count == 0) return;
         var items = new List<WarmJob.Item>(todo.Count);
         foreach (var t in todo) items.Add(new WarmJob.Item { Atlas = t.Atlas, Name = t.Name, Ppu = t.Ppu, Info = t.Info });
+        if (warm) Group(items);
         Plan(items);
         _jobWarms = warm;
         // Two workers: the scene's own frames and the graphics library's threads keep the other cores, and the
@@ -151,6 +162,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     public void Pump(double budgetMs = 4)
     {
+        if (_unpacking > 0) FinishUnpacks();
+        if (Volatile.Read(ref _setAsideDone) != _setAsideSeen)
+        {
+            _setAsideSeen = _setAsideDone;
+            foreach (var g in _groups.Values)
+                if (g.Packing is { IsCompleted: true } && _near.Contains(g.Key)) StartUnpack(g);
+        }
         if (_job is not { } job) return;
         job.Upload(_placeWarm ??= PlaceWarm, System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000));
         if (!job.Finished || _job != job) return;
@@ -180,30 +198,38 @@ public sealed unsafe class SpriteAtlas : IDisposable
     void PlaceWarm(WarmJob.Item item)
     {
         var bmp = item.Bitmap!;
-        if (_planned.Remove(item, out var spot) && bmp.Width + 2 * Pad <= spot.W && bmp.Height + 2 * Pad <= spot.H)
+        if (item.Aside is { } aside)
         {
-            Rasterised++;
-            var slot = Upload(PlannedPage(spot.Page), spot.X, spot.Y, bmp, item.Ppu, item.Info) with { Warmed = _jobWarms, Opaque = item.Opaque };
-            Remember(item.Atlas, item.Name, slot);
+            aside(item, bmp);
             return;
         }
-        Keep(item.Atlas, item.Name, bmp, item.Ppu, item.Info, warmed: _jobWarms, opaque: item.Opaque);
+        var group = item.Group as PageGroup;
+        if (_planned.Remove(item, out var spot) && bmp.Width + 2 * Pad <= spot.W && bmp.Height + 2 * Pad <= spot.H)
+        {
+            Interlocked.Increment(ref _rasterised);
+            var slot = Upload(PlannedPage(spot.Page), spot.X, spot.Y, bmp, item.Ppu, item.Info) with { Warmed = _jobWarms, Opaque = item.Opaque };
+            Remember(item.Atlas, item.Name, slot);
+            if (group != null && _plannedPages[spot.Page].Group == group) group.Sprites.Add((item.Atlas, item.Name, slot));
+        }
+        else Keep(item.Atlas, item.Name, bmp, item.Ppu, item.Info, warmed: _jobWarms, opaque: item.Opaque);
+        if (group != null && --group.Waiting == 0) Completed(group);
     }
 
     readonly Dictionary<WarmJob.Item, (int Page, int X, int Y, int W, int H)> _planned = new(ReferenceEqualityComparer.Instance);
     // The planned pages' heights and rows, each page opened when its first sprite lands.
-    readonly List<(int Height, Page? Page)> _plannedPages = new();
+    readonly List<(int Height, Page? Page, PageGroup? Group)> _plannedPages = new();
     readonly List<(int Page, int Y, int H, int X)> _plannedRows = new();
 
     Page PlannedPage(int index)
     {
-        var (height, page) = _plannedPages[index];
+        var (height, page, group) = _plannedPages[index];
         if (page != null) return page;
         page = NewPage(PageSize, height);
         page.Y = page.Height;
         foreach (var r in _plannedRows)
             if (r.Page == index) page.Shelves.Add((r.Y, r.H, r.X));
-        _plannedPages[index] = (height, page);
+        _plannedPages[index] = (height, page, group);
+        if (group != null) (group.Page, page.Grouped) = (page, true);
         return page;
     }
 
@@ -213,6 +239,80 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// and little empty page.
     /// </summary>
     void Plan(List<WarmJob.Item> items)
+    {
+        // Each group on a page of its own (one that would need two stays with the scene's shared ones), then the rest.
+        var shared = new List<WarmJob.Item>(items.Count);
+        foreach (var g in _groups.Values)
+        {
+            var mine = items.FindAll(i => i.Group == g);
+            if (mine.Count == 0) continue;
+            if (!PlanOn(mine, g))
+            {
+                foreach (var i in mine) { i.Group = null; i.Turn = 0; }
+                g.Waiting = 0;
+            }
+        }
+        foreach (var i in items) if (i.Group == null) shared.Add(i);
+        PlanOn(shared, null);
+        SetAside(items);
+    }
+
+    /// <summary>
+    /// The groups out of sight as the scene starts are drawn into images of their pages on the workers and packed there:
+    /// their pages never take drawing memory, and only the groups being made hold an image.
+    /// </summary>
+    unsafe void SetAside(List<WarmJob.Item> items)
+    {
+        foreach (var g in _groups.Values)
+        {
+            if (_near.Contains(g.Key) || g.Waiting == 0) continue;
+            int index = _plannedPages.FindIndex(p => p.Group == g);
+            if (index < 0) continue;
+            (g.Width, g.Height) = (PageSize, _plannedPages[index].Height);
+            g.Image = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)((long)g.Width * g.Height * 4));
+        }
+        foreach (var it in items)
+        {
+            if (it.Group is not PageGroup { Image: not null } g) continue;
+            _planned.Remove(it, out var spot);
+            (it.SpotX, it.SpotY, it.SpotW, it.SpotH) = (spot.X, spot.Y, spot.W, spot.H);
+            it.Aside = _putAside ??= PutAside;
+            _packedAway[(it.Atlas, it.Name)] = g;
+        }
+    }
+
+    Action<WarmJob.Item, ArtBitmap>? _putAside;
+
+    /// <summary>A sprite of a group out of sight into its page's image (on the thread that made it); the last one packs the page.</summary>
+    unsafe void PutAside(WarmJob.Item item, ArtBitmap bmp)
+    {
+        var g = (PageGroup)item.Group!;
+        if (SpriteArt.Version == _artVersion && item.SpotW > 0 && bmp.Width + 2 * Pad <= item.SpotW && bmp.Height + 2 * Pad <= item.SpotH)
+        {
+            Interlocked.Increment(ref _rasterised);
+            int x = item.SpotX + Pad, y = item.SpotY + Pad, row = bmp.Width * 4;
+            fixed (byte* from = bmp.Pixels)
+                for (int r = 0; r < bmp.Height; r++)
+                    Buffer.MemoryCopy(from + (long)r * row, g.Image + ((long)(y + r) * g.Width + x) * 4, row, row);
+            var slot = new Slot(default, new Rectangle(x, y, bmp.Width, bmp.Height), item.Ppu, item.Info, Warmed: true, Opaque: WarmJob.IsOpaque(bmp));
+            lock (g.Sprites) g.Sprites.Add((item.Atlas, item.Name, slot));
+        }
+        if (Interlocked.Decrement(ref g.Waiting) != 0) return;
+        var image = g.Image;
+        g.Image = null;
+        g.Packing = Task.Run(() =>
+        {
+            try { Pack(g, image, g.Width * g.Height * 4); }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(image); }
+            Interlocked.Increment(ref _setAsideDone);
+        });
+    }
+
+    // Groups set aside whose packing finished: the main thread then looks whether one of them is wanted near.
+    int _setAsideDone, _setAsideSeen;
+
+    /// <summary>Lays these sprites out on pages of their own; for a group, false (and nothing laid) when they need more than one.</summary>
+    bool PlanOn(List<WarmJob.Item> items, PageGroup? group)
     {
         var boxes = new List<(WarmJob.Item Item, int W, int H)>(items.Count);
         foreach (var it in items)
@@ -241,17 +341,240 @@ public sealed unsafe class SpriteAtlas : IDisposable
             spots.Add((item, r.Page, r.X, r.Y, w, h));
             rows[row] = r with { X = r.X + w };
         }
+        if (group != null && heights.Count != 1) return false;
         long pixels = 0;
         foreach (var y in heights) pixels += (long)PageSize * RoundUp(y);
         if (HeldPixels() + pixels > MaxPixels)
         {
+            // A group goes with the shared pages then, which start the atlas over if need be.
+            if (group != null) return false;
             EngineLog.Info("Sprite atlas full: rebuilding");
             Clear();
         }
-        foreach (var y in heights) _plannedPages.Add((RoundUp(y), null));
-        _plannedRows.AddRange(rows);
-        foreach (var (item, page, x, y, w, h) in spots) _planned[item] = (page, x, y, w, h);
+        int first = _plannedPages.Count;
+        foreach (var y in heights) _plannedPages.Add((RoundUp(y), null, group));
+        foreach (var r in rows) _plannedRows.Add(r with { Page = r.Page + first });
+        foreach (var (item, page, x, y, w, h) in spots) _planned[item] = (page + first, x, y, w, h);
+        return true;
         static int RoundUp(int y) => (y + 3) & ~3;
+    }
+
+    // ---- page groups ----
+    // A long row shows one stretch at a time (a biome of the village): the sprites of each stretch go on a page of their
+    // own, and the pages of stretches out of sight are packed away into memory a fraction of their size, their textures
+    // let go (software OpenGL keeps every texture in memory). A stretch coming near is unpacked on a worker and uploaded
+    // whole; one drawn before that is unpacked on the spot. Packed-away sprites are never made again.
+
+    sealed class PageGroup(string key)
+    {
+        public readonly string Key = key;
+        public Page? Page;
+        public int Width, Height;
+        // Where each of its sprites lies on its page (the slot's texture is the page's while it is in drawing memory).
+        public readonly List<(string Atlas, string Name, Slot Slot)> Sprites = new();
+        // Sprites of the scene's job not placed yet: the page is packed once the last is.
+        public int Waiting;
+        public unsafe byte* Packed;
+        public int PackedLength;
+        public Task? Packing;
+        public Task<IntPtr>? Unpacking;
+        // Out of sight from the start: its sprites are drawn straight into this image by the workers, never uploaded.
+        public unsafe byte* Image;
+    }
+
+    readonly Dictionary<string, PageGroup> _groups = new(StringComparer.Ordinal);
+    readonly Dictionary<(string, string), PageGroup> _packedAway = new();
+    readonly HashSet<string> _near = new(StringComparer.Ordinal);
+    IReadOnlyDictionary<(string, string), string>? _groupOf;
+    int _unpacking;
+
+    /// <summary>
+    /// The scene's page groups in sight or about to be: the others are packed away once made, these brought back (on a
+    /// worker; uploaded by <see cref="Pump"/>).
+    /// </summary>
+    public void Near(IReadOnlyList<string> groups)
+    {
+        _near.Clear();
+        foreach (var g in groups) _near.Add(g);
+        foreach (var g in _groups.Values)
+        {
+            if (g.Waiting > 0) continue;
+            if (_near.Contains(g.Key)) StartUnpack(g);
+            else if (g.Page != null && g.Packing != null) PutAway(g);
+        }
+    }
+
+    /// <summary>Gives the scene's named sprites their groups and turns: those of groups out of sight come last, a group at a time.</summary>
+    void Group(List<WarmJob.Item> items)
+    {
+        if (_groupOf is not { Count: > 0 } groupOf) return;
+        var turns = new Dictionary<PageGroup, int>();
+        foreach (var it in items)
+        {
+            if (!groupOf.TryGetValue((it.Atlas, it.Name), out var key)) continue;
+            if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new PageGroup(key);
+            if (!turns.TryGetValue(g, out int turn)) turns[g] = turn = _near.Contains(key) ? 0 : turns.Count + 1;
+            it.Group = g;
+            it.Turn = turn;
+            g.Waiting++;
+        }
+        // One group alone gains nothing from a page of its own.
+        if (_groups.Count >= 2) return;
+        foreach (var it in items) { it.Group = null; it.Turn = 0; }
+        _groups.Clear();
+    }
+
+    /// <summary>The group's last sprite is placed: its page is read back and packed on a worker, and put away if out of sight.</summary>
+    unsafe void Completed(PageGroup g)
+    {
+        if (g.Page is not { } page || !_groups.ContainsValue(g)) return;
+        (g.Width, g.Height) = (page.Width, page.Height);
+        var pixels = (byte*)Rlgl.ReadTexturePixels(page.Texture.Id, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return;
+        int length = page.Width * page.Height * 4;
+        g.Packing = Task.Run(() =>
+        {
+            try { Pack(g, pixels, length); }
+            finally { Raylib.MemFree(pixels); }
+        });
+        if (!_near.Contains(g.Key)) PutAway(g);
+    }
+
+    static unsafe void Pack(PageGroup g, byte* pixels, int length)
+    {
+        int room = length + length / 64 + 4096;
+        var packed = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)room);
+        try
+        {
+            using (var to = new UnmanagedMemoryStream(packed, 0, room, FileAccess.Write))
+            {
+                using (var deflate = new System.IO.Compression.DeflateStream(to, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+                    deflate.Write(new ReadOnlySpan<byte>(pixels, length));
+                g.PackedLength = (int)to.Position;
+            }
+            g.Packed = (byte*)System.Runtime.InteropServices.NativeMemory.Realloc(packed, (nuint)Math.Max(1, g.PackedLength));
+        }
+        catch
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(packed);
+            g.PackedLength = 0;
+            throw;
+        }
+    }
+
+    /// <summary>Lets the group's texture go; its sprites are packed away until it comes near again.</summary>
+    void PutAway(PageGroup g)
+    {
+        if (g.Page is not { } page) return;
+        // Draws already queued may still use the page.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(page.Texture);
+        _pages.Remove(page);
+        g.Page = null;
+        foreach (var (atlas, name, _) in g.Sprites)
+        {
+            if (_slots.TryGetValue((atlas, name), out var list)) list.RemoveAll(s => s.Texture.Id == page.Texture.Id);
+            _packedAway[(atlas, name)] = g;
+        }
+        Generation++;
+        EngineLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Sprite atlas: put away the page of {g.Key} ({page.Width}x{page.Height}, {g.PackedLength / 1048576.0:0.0} MB packed)"));
+    }
+
+    unsafe void StartUnpack(PageGroup g)
+    {
+        if (g.Page != null || g.Unpacking != null || g.Packing == null) return;
+        var packing = g.Packing;
+        int length = g.Width * g.Height * 4;
+        g.Unpacking = Task.Run(() =>
+        {
+            packing.Wait();
+            var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+            try
+            {
+                using var from = new UnmanagedMemoryStream(g.Packed, g.PackedLength);
+                using var inflate = new System.IO.Compression.DeflateStream(from, System.IO.Compression.CompressionMode.Decompress);
+                inflate.ReadExactly(new Span<byte>(pixels, length));
+            }
+            catch
+            {
+                System.Runtime.InteropServices.NativeMemory.Free(pixels);
+                throw;
+            }
+            return (IntPtr)pixels;
+        });
+        _unpacking++;
+    }
+
+    /// <summary>
+    /// Brings a packed-away group back now (a sprite of it is drawn before its worker finished); one still being made
+    /// aside is finished here first.
+    /// </summary>
+    bool Restore(PageGroup g)
+    {
+        if (g.Packing == null && g.Image != null && _job is { } job)
+        {
+            var keys = new List<(string, string)>();
+            foreach (var (key, of) in _packedAway)
+                if (of == g) keys.Add(key);
+            job.TakeAllNow(keys, _placeWarm ??= PlaceWarm);
+        }
+        StartUnpack(g);
+        if (g.Unpacking is not { } task) return g.Page != null;
+        try { task.Wait(); }
+        catch (AggregateException e)
+        {
+            EngineLog.Error($"Sprite atlas: the page of {g.Key} could not be unpacked: {e.InnerException?.Message}");
+        }
+        Unpacked(g);
+        return g.Page != null;
+    }
+
+    void FinishUnpacks()
+    {
+        foreach (var g in _groups.Values)
+            if (g.Unpacking is { IsCompleted: true }) Unpacked(g);
+    }
+
+    unsafe void Unpacked(PageGroup g)
+    {
+        var task = g.Unpacking!;
+        g.Unpacking = null;
+        _unpacking--;
+        if (!task.IsCompletedSuccessfully) return;
+        var pixels = (void*)task.Result;
+        var page = NewPage(g.Width, g.Height);
+        (page.Y, page.Grouped) = (page.Height, true);
+        Raylib.UpdateTexture(page.Texture, pixels);
+        System.Runtime.InteropServices.NativeMemory.Free(pixels);
+        g.Page = page;
+        foreach (var (atlas, name, slot) in g.Sprites)
+        {
+            Remember(atlas, name, slot with { Texture = page.Texture });
+            _packedAway.Remove((atlas, name));
+        }
+        EngineLog.Info($"Sprite atlas: brought back the page of {g.Key} ({g.Sprites.Count} sprites)");
+    }
+
+    /// <summary>The scene's groups end with it: their pages and packed pixels are let go.</summary>
+    unsafe void EndGroups()
+    {
+        if (_groups.Count == 0) return;
+        foreach (var g in _groups.Values)
+        {
+            try { g.Packing?.Wait(); g.Unpacking?.Wait(); }
+            catch (AggregateException) { }
+            if (g.Unpacking is { IsCompletedSuccessfully: true } t) System.Runtime.InteropServices.NativeMemory.Free((void*)t.Result);
+            PutAway(g);
+            if (g.Packed != null) System.Runtime.InteropServices.NativeMemory.Free(g.Packed);
+            g.Packed = null;
+            // A job ended before the group was made whole leaves its image behind.
+            if (g.Image != null) System.Runtime.InteropServices.NativeMemory.Free(g.Image);
+            g.Image = null;
+        }
+        _groups.Clear();
+        _packedAway.Clear();
+        _unpacking = 0;
     }
 
     void EndJob()
@@ -361,7 +684,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 var bmp = made[i]!;
                 if (spots?[i] is var (page, x, y, w, h) && bmp.Width + 2 * Pad <= w && bmp.Height + 2 * Pad <= h)
                 {
-                    Rasterised++;
+                    Interlocked.Increment(ref _rasterised);
                     Remember(todo[i].Atlas, todo[i].Name, Upload(page, x, y, bmp, todo[i].Ppu, todo[i].Info) with { Opaque = WarmJob.IsOpaque(bmp) });
                 }
                 else Keep(todo[i].Atlas, todo[i].Name, bmp, todo[i].Ppu, todo[i].Info, warm);
@@ -470,7 +793,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     Slot Keep(string atlas, string name, ArtBitmap bmp, float ppu, SpriteInfo info, bool warmed = false, bool? opaque = null)
     {
-        Rasterised++;
+        Interlocked.Increment(ref _rasterised);
         var slot = Place(bmp, ppu, info) with { Warmed = warmed, Opaque = opaque ?? WarmJob.IsOpaque(bmp) };
         Remember(atlas, name, slot);
         return slot;
@@ -548,7 +871,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         Page? best = null;
         int bestShelf = -1, bestSpare = int.MaxValue;
         foreach (var page in _pages)
-            for (int i = 0; i < page.Shelves.Count; i++)
+            for (int i = 0; i < page.Shelves.Count && !page.Grouped; i++)
             {
                 var (_, sh, sx) = page.Shelves[i];
                 int spare = sh - h;
@@ -557,7 +880,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             }
         if (best != null) return (best, bestShelf);
         foreach (var page in _pages)
-            if (page.Y + h <= page.Height && w <= page.Width) return (page, OpenShelf(page, h));
+            if (!page.Grouped && page.Y + h <= page.Height && w <= page.Width) return (page, OpenShelf(page, h));
         return (null, -1);
     }
 
@@ -613,12 +936,21 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         long px = HeldPixels();
         var sizes = string.Join(" ", _pages.Select(p => $"{p.Width}x{p.Height}"));
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"atlas: {_pages.Count} pages, {px / 1e6:0.0} Mpx ({px * 4 / 1048576.0:0} MB): {sizes}");
+        long packed = 0;
+        int away = 0;
+        foreach (var g in _groups.Values)
+        {
+            packed += g.PackedLength;
+            if (g.Page == null) away++;
+        }
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"atlas: {_pages.Count} pages, {px / 1e6:0.0} Mpx ({px * 4 / 1048576.0:0} MB): {sizes}; {_groups.Count} page groups, {away} packed away ({packed / 1048576.0:0.0} MB packed)");
     }
 
     public void Clear()
     {
         EndJob();
+        EndGroups();
         Generation++;
         // Draws already queued may still use the old pages.
         Rlgl.DrawRenderBatchActive();

@@ -19,6 +19,14 @@ sealed class WarmJob : IDisposable
         public long Pixels;
         public ArtBitmap? Bitmap;
         public bool Opaque;
+        // The page group it belongs to (null: the scene's shared pages) and its turn: a group out of sight is made after
+        // the ones in sight, one group after the other, so few of their pages are open at once.
+        public object? Group;
+        public int Turn;
+        // Set for a sprite that goes straight into a page kept off the drawing memory: called with its pixels on the
+        // thread that made it, so no upload waits for the main thread.
+        public Action<Item, ArtBitmap>? Aside;
+        public int SpotX, SpotY, SpotW, SpotH;
         // Waiting, being made, made (not yet placed), placed.
         public int State;
     }
@@ -41,7 +49,7 @@ sealed class WarmJob : IDisposable
     {
         _artVersion = SpriteArt.Version;
         foreach (var it in items) it.Pixels = (long)(MathF.Ceiling(it.Info.Width * it.Ppu) * MathF.Ceiling(it.Info.Height * it.Ppu));
-        _items = items.OrderByDescending(i => i.Pixels).ToArray();
+        _items = items.OrderBy(i => i.Turn).ThenByDescending(i => i.Pixels).ToArray();
         for (int i = 0; i < _items.Length; i++) _index.TryAdd((_items[i].Atlas, _items[i].Name), i);
         _workers = new Thread[Math.Max(1, lanes)];
         for (int i = 0; i < _workers.Length; i++)
@@ -76,6 +84,19 @@ sealed class WarmJob : IDisposable
                 _flight += item.Pixels;
             }
             var bmp = Make(item);
+            if (item.Aside is { } aside)
+            {
+                try { aside(item, bmp); }
+                finally { SpriteArt.GiveBack(bmp); }
+                lock (_lock)
+                {
+                    item.State = Placed;
+                    _placed++;
+                    _flight -= item.Pixels;
+                    Monitor.PulseAll(_lock);
+                }
+                continue;
+            }
             lock (_lock)
             {
                 item.Bitmap = bmp;
@@ -147,7 +168,11 @@ sealed class WarmJob : IDisposable
             if (item.State == Placed) return false;
             if (item.State == Waiting) { item.State = Making; makeHere = true; }
             else
+            {
                 while (item.State == Making) Monitor.Wait(_lock);
+                // Made and set aside by the worker that had it.
+                if (item.State == Placed) return false;
+            }
         }
         if (makeHere) Finish(item, Make(item));
         else

@@ -87,7 +87,14 @@ public sealed class EngineWorld
     internal bool UsePackedKeys = true;
     // Sprites a scene asked to have made before it draws them.
     internal readonly List<SpriteWant> SpriteWants = new();
+    // Where each named sprite stands in the list: a row of thirty stalls names the same walker frames thirty times.
+    internal readonly Dictionary<(string, string), int> SpriteWantAt = new();
     internal bool SpriteSceneChanged;
+    // The page group the sprites named now belong to (null: shared by the whole scene), and the groups the scene shows
+    // or is about to, handed on at the next draw when they change.
+    internal string? SpriteWantGroup;
+    internal readonly List<string> SpriteNear = new();
+    internal bool SpriteNearChanged;
 
     /// <summary>A fresh world (the old one's objects must be torn down first: <see cref="Engine.Reset"/>).</summary>
     internal static void Replace()

@@ -230,11 +230,15 @@ public class SpringPanel : Behaviour
         return sp;
     }
 
-    public override void Update()
+    public override void Update() => Step(1f - MathF.Exp(-Strength * GameTime.DeltaTime));
+
+    /// <summary>At the target now, as a spring's last step ends there.</summary>
+    public void Arrive() => Step(1);
+
+    void Step(float k)
     {
         var go = GameObject;
         var from = go.LocalPosition;
-        float k = 1f - MathF.Exp(-Strength * GameTime.DeltaTime);
         var next = Vector3.Lerp(from, Target, k);
         bool done = Vector3.Distance(next, Target) < 0.5f;
         if (done) next = Target;
@@ -258,6 +262,8 @@ public class CenterOnChild : Behaviour
 {
     public ScrollView? ScrollView;
     public float SpringStrength = 8f;
+    /// <summary>A spring strength that puts the child there at once.</summary>
+    public const float Snap = float.PositiveInfinity;
     /// <summary>Raised when a child is chosen.</summary>
     public event Action<GameObject>? OnCenter;
     /// <summary>Raised when the content has settled on it.</summary>
@@ -304,8 +310,11 @@ public class CenterOnChild : Behaviour
         _ => Vector2.Distance(a, b),
     };
 
-    /// <summary>Springs the scroll view so that <paramref name="child"/> sits at the window's centre.</summary>
-    public void CenterOn(GameObject child)
+    /// <summary>
+    /// Springs the scroll view so that <paramref name="child"/> sits at the window's centre (with a
+    /// <paramref name="strength"/> of its own: <see cref="Snap"/> puts it there at once).
+    /// </summary>
+    public void CenterOn(GameObject child, float? strength = null)
     {
         Hook();
         var sv = ScrollView;
@@ -317,8 +326,9 @@ public class CenterOnChild : Behaviour
         if (sv.Movement == ScrollMovement.Vertical) offset.X = 0;
         Centered = child;
         OnCenter?.Invoke(child);
-        var sp = SpringPanel.Begin(sv.GameObject, sv.GameObject.LocalPosition + new Vector3(offset, 0), SpringStrength);
+        var sp = SpringPanel.Begin(sv.GameObject, sv.GameObject.LocalPosition + new Vector3(offset, 0), strength ?? SpringStrength);
         sp.OnFinished = () => OnFinished?.Invoke();
+        if (strength == Snap) sp.Arrive();
     }
 }
 

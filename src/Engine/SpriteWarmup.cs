@@ -2,8 +2,12 @@ using System.Numerics;
 
 namespace Glenwick.Platform;
 
-/// <summary>A sprite a scene will draw, and the largest it will be drawn at: virtual units per sprite unit.</summary>
-public readonly record struct SpriteWant(string Atlas, string Name, float Scale);
+/// <summary>
+/// A sprite a scene will draw, and the largest it will be drawn at: virtual units per sprite unit. A sprite of a
+/// <paramref name="Group"/> shows only while that part of the scene is in sight (one stretch of a long row); null:
+/// anywhere in the scene.
+/// </summary>
+public readonly record struct SpriteWant(string Atlas, string Name, float Scale, string? Group = null);
 
 /// <summary>A renderer that can make sprites before they are first drawn (the desktop's atlas).</summary>
 public interface ISpriteWarmup
@@ -14,6 +18,19 @@ public interface ISpriteWarmup
     /// the last scene's list.
     /// </summary>
     void Warm(IReadOnlyList<SpriteWant> wants);
+
+    /// <summary>
+    /// The groups of the scene's sprites in sight now or about to be; the others may be kept out of the drawing memory
+    /// (packed away, never made again) until they are named here.
+    /// </summary>
+    void Near(IReadOnlyList<string> groups) { }
+}
+
+/// <summary>A part of a scene that shows only when scrolled into sight: the sprites under it are named as its group's.</summary>
+public interface IPagedPart
+{
+    /// <summary>Parts with the same group share one; null: the part's sprites are the whole scene's.</summary>
+    string? PageGroup { get; }
 }
 
 /// <summary>
@@ -35,10 +52,56 @@ public static class SpriteWarmup
 {
     static List<SpriteWant> Wants => EngineWorld.W.SpriteWants;
 
+    /// <summary>
+    /// A sprite named more than once is kept once, at the largest scale asked for it; named in two groups (or in one and
+    /// outside any), it is the whole scene's.
+    /// </summary>
     public static void Want(string? atlas, string? name, float scale)
     {
         if (string.IsNullOrEmpty(name) || !float.IsFinite(scale) || scale <= 0) return;
-        Wants.Add(new SpriteWant(atlas ?? "", name, scale));
+        var wants = Wants;
+        var world = EngineWorld.W;
+        var group = world.SpriteWantGroup;
+        var key = (atlas ?? "", name);
+        if (world.SpriteWantAt.TryGetValue(key, out int i))
+        {
+            var had = wants[i];
+            if (scale > had.Scale) had = had with { Scale = scale };
+            if (had.Group != null && had.Group != group) had = had with { Group = null };
+            wants[i] = had;
+            return;
+        }
+        world.SpriteWantAt[key] = wants.Count;
+        wants.Add(new SpriteWant(key.Item1, name, scale, group));
+    }
+
+    /// <summary>The sprites named until the scope ends belong to <paramref name="group"/> (see <see cref="IPagedPart"/>).</summary>
+    public static GroupScope InGroup(string? group)
+    {
+        var world = EngineWorld.W;
+        var scope = new GroupScope(world.SpriteWantGroup);
+        world.SpriteWantGroup = group;
+        return scope;
+    }
+
+    public readonly struct GroupScope(string? before) : IDisposable
+    {
+        public void Dispose() => EngineWorld.W.SpriteWantGroup = before;
+    }
+
+    /// <summary>
+    /// The groups in sight now or about to be (a row's stretch and its neighbours'), handed to the renderer at the next
+    /// draw; a call naming the same groups as the last changes nothing.
+    /// </summary>
+    public static void Near(ReadOnlySpan<string> groups)
+    {
+        var near = EngineWorld.W.SpriteNear;
+        bool same = near.Count == groups.Length;
+        for (int i = 0; same && i < groups.Length; i++) same = near[i] == groups[i];
+        if (same) return;
+        near.Clear();
+        foreach (var g in groups) near.Add(g);
+        EngineWorld.W.SpriteNearChanged = true;
     }
 
     /// <summary>Every frame of an animation: the names that start with <paramref name="prefix"/>.</summary>
@@ -85,9 +148,14 @@ public static class SpriteWarmup
         var comps = go.Components;
         for (int i = 0; i < comps.Count && !whole; i++)
             if (comps[i] is IShowsWhole part) { whole = true; part.WantSwitchedSprites(); }
+        var world = EngineWorld.W;
+        var outer = world.SpriteWantGroup;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPagedPart { PageGroup: { } group }) world.SpriteWantGroup = group;
         if (whole) WantPieces(comps, m);
         var children = go.Children;
         for (int i = 0; i < children.Count; i++) VisitScene(children[i], m, whole);
+        world.SpriteWantGroup = outer;
     }
 
     static void WantPieces(IReadOnlyList<Component> comps, Matrix3x2 m)
@@ -131,15 +199,34 @@ public static class SpriteWarmup
     internal static void SceneChanged()
     {
         Wants.Clear();
+        EngineWorld.W.SpriteWantAt.Clear();
+        // A new scene starts with no group in sight until it names some.
+        EngineWorld.W.SpriteNear.Clear();
+        EngineWorld.W.SpriteNearChanged = true;
         EngineWorld.W.SpriteSceneChanged = true;
     }
 
     internal static void HandTo(IRenderer renderer)
     {
+        HandNearTo(renderer);
         if (Wants.Count == 0 && !EngineWorld.W.SpriteSceneChanged) return;
         EngineWorld.W.SpriteSceneChanged = false;
         try { if (renderer is ISpriteWarmup w) w.Warm(Wants); }
         catch (Exception e) when (Engine.Report(e, renderer, "sprite warm-up")) { }
-        finally { Wants.Clear(); }
+        finally
+        {
+            Wants.Clear();
+            EngineWorld.W.SpriteWantAt.Clear();
+        }
+    }
+
+    // Before the list: the groups a scene starts on are known when its sprites are laid out.
+    static void HandNearTo(IRenderer renderer)
+    {
+        var world = EngineWorld.W;
+        if (!world.SpriteNearChanged) return;
+        world.SpriteNearChanged = false;
+        try { if (renderer is ISpriteWarmup w) w.Near(world.SpriteNear); }
+        catch (Exception e) when (Engine.Report(e, renderer, "sprite groups in sight")) { }
     }
 }

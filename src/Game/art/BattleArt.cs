@@ -15,7 +15,7 @@ public sealed class BattleArt : ISpriteFamilies
 
     public void Register()
     {
-        SpriteArt.WordSet("battleEnemies", EnemyNames);
+        SpriteArt.WordSet("battleEnemies", EnemyNames());
 
         SpriteArt.Family("{dark?:dark_}en_{kind:@battleEnemies}_{anim:idle|attack|skill}_{n:NN}", m => CreatureSize(m["kind"]),
             (c, m) => DrawCreature(c, m["kind"], m.Has("dark"), m["anim"], m.Int("n")))
@@ -98,7 +98,7 @@ public sealed class BattleArt : ISpriteFamilies
     };
 
     /// <summary>Lower-case kind names as they appear after "en_": every variant and boss of the enemy table.</summary>
-    static IReadOnlyCollection<string> EnemyNames()
+    static HashSet<string> EnemyNames()
     {
         var set = new HashSet<string>(StringComparer.Ordinal);
         foreach (var n in Enum.GetNames<Enums.EnemyType>()) if (n != "None") set.Add(n.ToLowerInvariant());

@@ -26,7 +26,8 @@ public sealed class BattleFxArt : ISpriteFamilies
         SpriteArt.Family("CoinIconUIbig{dark?:_dark}", 34, 34, (c, m) => Coin(c, 34, m.Has("dark")));
         SpriteArt.Family("CoinIconUI3_1.5x{dark?:_dark}", 30, 30, (c, m) => Coin(c, 30, m.Has("dark")));
         SpriteArt.Family("skull_coin", 32, 32, (c, _) => SkullCoin(c));
-        SpriteArt.WordSet("enemyPrefix", () => EnemyPrefixes());
+        // Read again when the catalogue is loaded anew (a new game) or grows.
+        SpriteArt.WordSet("enemyPrefix", () => EnemyPrefixes(), () => (DataState.Now, DataState.Now.Enemies.Count));
         SpriteArt.Family("{p:@enemyPrefix}_bubble", 44, 44, (c, m) => Bubble(c, m["p"]));
 
         SpriteArt.Family("battle_health_bar", 200, 22, (c, _) => Bar(c, 200, 22, ArtColor.Hex("#FF5E6C"), ArtColor.Hex("#C21F3A"))).Sliced(10, 10, 10, 10);

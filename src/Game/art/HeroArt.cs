@@ -19,7 +19,8 @@ public sealed class HeroArt : ISpriteFamilies
 
     public void Register()
     {
-        SpriteArt.WordSet("heroPrefix", HeroPrefixes);
+        // Read again when the catalogue is loaded anew (a new game) or grows.
+        SpriteArt.WordSet("heroPrefix", HeroPrefixes, () => (DataState.Now, DataState.Now.Heroes.Count));
         SpriteArt.Family("{p:@heroPrefix}_idle_{n:NN}", 96, 96, (c, m) => DrawHero(c, Look.Of(m["p"]), m.Int("n"))).Frames("n", IdleFrames);
         // A hero's token and figurine look like the hero wherever they show (results cards too).
         SpriteArt.Family("token_{p:@heroPrefix}", 56, 56, (c, m) => DrawToken(c, Look.Of(m["p"]))).WithPriority(1);

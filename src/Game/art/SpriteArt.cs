@@ -112,6 +112,8 @@ public sealed class ArtState
     // Sizes and borders by (atlas, name): a pooled effect sizes its sprite each time it shows.
     internal readonly Dictionary<(string, string), SpriteInfo> Infos = new();
     internal readonly Dictionary<string, Func<IReadOnlyCollection<string>>> WordSets = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, Func<object>> WordStamps = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, (object Stamp, IReadOnlyCollection<string>? Words)> WordCache = new(StringComparer.Ordinal);
     // Large sprites whose blurs reach further than a band's margin: drawn whole.
     internal readonly HashSet<(string, string)> DrawnWhole = new();
     internal List<SpriteFamily>? Ordered;
@@ -167,7 +169,11 @@ public static class SpriteArt
     /// <summary>Names a word set for "{field:@set}" patterns; the source is read at match time.</summary>
     public static void WordSet(string name, Func<IReadOnlyCollection<string>> words)
     {
-        lock (_lock) _wordSets[name] = words;
+        lock (_lock)
+        {
+            _wordSets[name] = words;
+            ArtState.Now.WordStamps.Remove(name);
+        }
         Changed();
     }
 
@@ -177,11 +183,33 @@ public static class SpriteArt
         WordSet(name, () => set);
     }
 
+    /// <summary>
+    /// A word set built from data that changes seldom: read again only when <paramref name="stamp"/> (compared by
+    /// value) changes, not at every match (the village's row resolves hundreds of names against each set).
+    /// </summary>
+    public static void WordSet(string name, Func<IReadOnlyCollection<string>> words, Func<object> stamp)
+    {
+        WordSet(name, words);
+        lock (_lock) ArtState.Now.WordStamps[name] = stamp;
+    }
+
     internal static IReadOnlyCollection<string>? Words(string set)
     {
         Func<IReadOnlyCollection<string>>? f;
-        lock (_lock) _wordSets.TryGetValue(set, out f);
-        return f?.Invoke();
+        Func<object>? stamp;
+        var art = ArtState.Now;
+        lock (_lock)
+        {
+            _wordSets.TryGetValue(set, out f);
+            if (f == null) return null;
+            if (!art.WordStamps.TryGetValue(set, out stamp)) return f();
+        }
+        var now = stamp();
+        lock (_lock)
+            if (art.WordCache.TryGetValue(set, out var kept) && Equals(kept.Stamp, now)) return kept.Words;
+        var words = f();
+        lock (_lock) art.WordCache[set] = (now, words);
+        return words;
     }
 
     internal static void Changed()
@@ -189,6 +217,7 @@ public static class SpriteArt
         lock (_lock)
         {
             _resolved.Clear();
+            ArtState.Now.WordCache.Clear();
             ArtState.Now.Frames.Clear();
             ArtState.Now.Infos.Clear();
             _ordered = null;

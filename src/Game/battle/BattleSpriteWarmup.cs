@@ -128,7 +128,7 @@ public sealed class BattleSpriteWarmup : Behaviour
     void Board(float tile)
     {
         string diagonal = BoardBridge.Host.IsDiagonals() ? "_diagonal" : "";
-        foreach (var colour in Enum.GetValues<Enums.TileType>())
+        for (var colour = Enums.TileType.Red; colour <= Enums.TileType.Pink; colour++)
         {
             if (!_colours.Contains(colour.ToString())) continue;
             // Named as the tiles will name them, so a power tile's first forming makes no name.
@@ -144,9 +144,15 @@ public sealed class BattleSpriteWarmup : Behaviour
         foreach (var cover in new[] { "TileBlock", "TileSingleChain", "TileDualChain" }) Want(cover, tile * 1.5f);
         SpriteWarmup.WantFrames("", "TileBloby_", tile * 1.5f);
         // What this battle's enemies throw onto the board.
-        var thrown = Enemies(LevelManager.LevelNewData?.Waves).Select(EnemySkillRules.TileAttackTypeByEnemyType).ToHashSet();
-        if (thrown.Contains(Enums.AnimatedFXtype.BlobSlime)) SpriteWarmup.WantFrames("", "E00_slime_idle_", tile * 2.75f);
-        if (thrown.Contains(Enums.AnimatedFXtype.SpikedBall)) SpriteWarmup.WantFrames("", "SpikedBall_idle_", tile * 2.75f);
+        bool slime = false, spiked = false;
+        foreach (var kind in Enemies(LevelManager.LevelNewData?.Waves))
+        {
+            var thrown = EnemySkillRules.TileAttackTypeByEnemyType(kind);
+            slime |= thrown == Enums.AnimatedFXtype.BlobSlime;
+            spiked |= thrown == Enums.AnimatedFXtype.SpikedBall;
+        }
+        if (slime) SpriteWarmup.WantFrames("", "E00_slime_idle_", tile * 2.75f);
+        if (spiked) SpriteWarmup.WantFrames("", "SpikedBall_idle_", tile * 2.75f);
         foreach (var coin in new[] { "CoinIconUIbig", "CoinIconUIbig_dark" }) Want(coin, 1);
     }
 
@@ -173,8 +179,23 @@ public sealed class BattleSpriteWarmup : Behaviour
         foreach (var _ in FXManager.FramePrefixes()) { }
     }
 
-    static IEnumerable<Enums.EnemyType> Enemies(List<List<Enums.EnemyType>>? waves) =>
-        waves == null ? [] : waves.SelectMany(w => w).Distinct();
+    // Each kind once, in the order the waves bring them. Plain loops: the query operators over the enemy kinds are
+    // compiled on the spot in the battle's first frame.
+    static IEnumerable<Enums.EnemyType> Enemies(List<List<Enums.EnemyType>>? waves)
+    {
+        if (waves == null) yield break;
+        for (int w = 0; w < waves.Count; w++)
+            for (int i = 0; i < waves[w].Count; i++)
+                if (FirstAt(waves, waves[w][i]) == (w, i)) yield return waves[w][i];
+    }
+
+    static (int Wave, int Index) FirstAt(List<List<Enums.EnemyType>> waves, Enums.EnemyType kind)
+    {
+        for (int w = 0; w < waves.Count; w++)
+            for (int i = 0; i < waves[w].Count; i++)
+                if (waves[w][i] == kind) return (w, i);
+        return (-1, -1);
+    }
 
     /// <summary>Every wave's enemies (the boss included): their frames, hit pose and captured bubble.</summary>
     void Enemies()

@@ -161,15 +161,36 @@ public partial class FXManager : PoolingHelper
 
     /// <summary>Each effect's frame prefix ("poof_fx_") and the largest scale any use of it shows; thrown projectiles are left
     /// to the battle, which knows whether its enemies throw them.</summary>
-    public static IEnumerable<(string FramePrefix, float Scale)> EffectScales() =>
-        Rows.Where(r => r.Prefix != null && !r.Thrown).GroupBy(r => r.Prefix!)
-            .Select(g => (FrameAnimator.FramePrefix(g.Key, FrameAnimator.AnimationType.FX), g.Max(r => r.Scale ?? 1)));
+    public static IEnumerable<(string FramePrefix, float Scale)> EffectScales()
+    {
+        // Plain loops over the table: the query operators over its rows are compiled on the spot in the battle's first frame.
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            if (Rows[i].Prefix is not { } prefix || Rows[i].Thrown || FirstOf(prefix, thrown: false) != i) continue;
+            float scale = 0;
+            for (int j = i; j < Rows.Length; j++)
+                if (Rows[j].Prefix == prefix && !Rows[j].Thrown) scale = MathF.Max(scale, Rows[j].Scale ?? 1);
+            yield return (FrameAnimator.FramePrefix(prefix, FrameAnimator.AnimationType.FX), scale);
+        }
+    }
 
     /// <summary>The frame prefix of every row as it is played: an effect's "_fx_" frames, a projectile's "_idle_" loop.</summary>
-    public static IEnumerable<string> FramePrefixes() =>
-        Rows.Where(r => r.Prefix != null)
-            .Select(r => FrameAnimator.FramePrefix(r.Prefix!, r.Thrown ? FrameAnimator.AnimationType.Idle : FrameAnimator.AnimationType.FX))
-            .Distinct();
+    public static IEnumerable<string> FramePrefixes()
+    {
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            if (Rows[i].Prefix is not { } prefix || FirstOf(prefix, Rows[i].Thrown) != i) continue;
+            yield return FrameAnimator.FramePrefix(prefix, Rows[i].Thrown ? FrameAnimator.AnimationType.Idle : FrameAnimator.AnimationType.FX);
+        }
+    }
+
+    // The first row that plays this prefix the same way (an effect once, or a projectile's loop).
+    static int FirstOf(string prefix, bool thrown)
+    {
+        for (int i = 0; i < Rows.Length; i++)
+            if (Rows[i].Prefix == prefix && Rows[i].Thrown == thrown) return i;
+        return -1;
+    }
 
     public void UpdateByType(Enums.AnimatedFXtype kind, AnimatedFXobj obj)
     {

@@ -25,11 +25,23 @@ public partial class FrameAnimator : PopupHelper
         if (autoIdle) AnimateFrames(prefix, AnimationType.Idle, idleSpeed);
     }
 
-    public static string FramePrefix(string prefix, AnimationType type) =>
-        Prefixes.GetOrAdd((prefix, type), static k => k.Item1 + "_" + k.Item2.ToString().ToLowerInvariant() + "_");
+    public static string FramePrefix(string prefix, AnimationType type)
+    {
+        var made = Prefixes[(int)type];
+        if (made.TryGetValue(prefix, out var name)) return name;
+        return made.GetOrAdd(prefix, prefix + "_" + type.ToString().ToLowerInvariant() + "_");
+    }
 
-    // Made once per name and action: an effect asks for its prefix every time it plays.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, AnimationType), string> Prefixes = new();
+    // Made once per name and action: an effect asks for its prefix every time it plays. One table an action, keyed
+    // by the name alone: a table keyed by the pair is compiled on the spot in the battle's first frame.
+    [SharedCache] static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string>[] Prefixes = PrefixTables();
+
+    static System.Collections.Concurrent.ConcurrentDictionary<string, string>[] PrefixTables()
+    {
+        var tables = new System.Collections.Concurrent.ConcurrentDictionary<string, string>[(int)AnimationType.FX + 1];
+        for (int i = 0; i < tables.Length; i++) tables[i] = new();
+        return tables;
+    }
 
     public void AnimateFrames(string prefix, AnimationType type, int framerate)
     {

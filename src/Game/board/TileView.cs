@@ -85,13 +85,21 @@ public sealed partial class TileView : Behaviour, ITileView, ITileMotion, ITileE
 
     // --- Sprites ---
 
-    // Made once per look: every tile renames its sprites each time the board refreshes.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(TileType, bool, bool, bool), string> FaceNames = new();
+    // Made once per look: every tile renames its sprites each time the board refreshes. A slot a colour and look (a
+    // table keyed by the tuple would be compiled on the spot in the battle's first frame); two threads that make the
+    // same name at once make the same text.
+    [SharedCache] static readonly string?[] FaceNames = new string?[((int)TileType.None + 1) * 8];
 
     /// <summary>The face of a colour's tile, plain or powered, on this battle's board.</summary>
-    public static string FaceName(TileType type, bool power) =>
-        FaceNames.GetOrAdd((type, power, BoardBridge.Host.IsDarkBattle(), Diagonals),
-            static k => "Tile_" + k.Item1 + (k.Item2 ? "1" : "") + (k.Item3 ? "_dark" : "") + (k.Item4 ? "_diagonal" : ""));
+    public static string FaceName(TileType type, bool power)
+    {
+        bool dark = BoardBridge.Host.IsDarkBattle(), diagonal = Diagonals;
+        int slot = (int)type * 8 + (power ? 1 : 0) + (dark ? 2 : 0) + (diagonal ? 4 : 0);
+        if ((uint)slot < (uint)FaceNames.Length && FaceNames[slot] is { } known) return known;
+        var name = "Tile_" + type + (power ? "1" : "") + (dark ? "_dark" : "") + (diagonal ? "_diagonal" : "");
+        if ((uint)slot < (uint)FaceNames.Length) FaceNames[slot] = name;
+        return name;
+    }
 
     public void UpdateTileSprites(TileType type)
     {

@@ -111,6 +111,8 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         }
         if (Stores.Length == 0) return;
         _selectedStore = Stores[_autoscroll];
+        // The row stands on its stall from its first frame (see SelectStartingStore).
+        SelectStore(_autoscroll, CenterOnChild.Snap);
         if (!IsRaining) Stores[Math.Min(_autoscroll, Math.Min(19, Stores.Length - 1))]?.storeWidget?.ShowDog();
         StartRoutine(SelectStartingStore(_autoscroll));
         if (storeScroll != null && UserProfile.IsDarkModeTutorialized) storeScroll.DragStarted += DragStarted;
@@ -124,7 +126,57 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     /// <summary>The row may show any piece of any stall while the lobby runs; the walkers name the looks they take on.</summary>
     public void WantSwitchedSprites()
     {
-        foreach (var store in Stores) store?.Walkers?.WantFrames();
+        foreach (var store in Stores)
+        {
+            if (store?.Walkers == null) continue;
+            using (SpriteWarmup.InGroup(store.PageGroup)) store.Walkers.WantFrames();
+        }
+    }
+
+    // ---- the stretch of the row in sight ----
+
+    static readonly string[] StageGroups = Enum.GetNames<Enums.StageType>().Select(n => "village " + n.ToLowerInvariant()).ToArray();
+
+    /// <summary>The page group of a stage's stalls.</summary>
+    public static string PageGroupOf(Enums.StageType stage) => StageGroups[Math.Clamp((int)stage, 0, StageGroups.Length - 1)];
+
+    [NotCloned] int _nearStages = -1, _passing = -1, _passingFrames;
+    [NotCloned] readonly string[] _nearGroups = new string[StageGroups.Length];
+    // Frames the stalls within reach must stay the same before their stages are named: the row springing across
+    // many stages at once (to the stall it opens on) names none of those it only passes.
+    const int SettleFrames = 8;
+
+    public override void LateUpdate() => TellNear();
+
+    /// <summary>
+    /// Names the stage of the chosen stall and those of the stalls in sight or within most of a screen of it, whenever
+    /// they change: the window keeps the other stages' sprites packed away and brings a stage back before its first
+    /// stall slides in.
+    /// </summary>
+    void TellNear()
+    {
+        int within = 0;
+        float reach = 1.75f * Screen.Width;
+        foreach (var store in Stores)
+        {
+            if (store?.Data is not { } d) continue;
+            if (MathF.Abs(Screen.WorldToUI(store.GameObject.Position).X) < reach) within |= 1 << (int)d.Stage;
+        }
+        if (within != _passing) (_passing, _passingFrames) = (within, 0);
+        else if (_passingFrames < SettleFrames) _passingFrames++;
+        // The chosen stall and its neighbours (whose edges show beside it).
+        int stages = 0, at = _selectedStore == null ? -1 : Array.IndexOf(Stores, _selectedStore);
+        for (int j = at - 1; at >= 0 && j <= at + 1; j++)
+            if (j >= 0 && j < Stores.Length && Stores[j]?.Data is { } d) stages |= 1 << (int)d.Stage;
+        // The row opens on the chosen stall: until it has stood a moment, only that stall's stage is named.
+        if (_passingFrames >= SettleFrames) stages |= within;
+        else if (_nearStages >= 0) stages |= _nearStages & within;
+        if (stages == _nearStages) return;
+        _nearStages = stages;
+        int n = 0;
+        for (int i = 0; i < StageGroups.Length; i++)
+            if ((stages & (1 << i)) != 0) _nearGroups[n++] = StageGroups[i];
+        SpriteWarmup.Near(_nearGroups.AsSpan(0, n));
     }
 
     public void CreateStores()
@@ -180,14 +232,16 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         yield return null;
         yield return null;
         trayDots?.SelectDot(index);
-        SelectStore(index);
+        // Straight there, under the lobby's cover: sprung from the first stall across the whole row, it would bring every
+        // stage's sprites back into drawing memory only to pass them.
+        SelectStore(index, CenterOnChild.Snap);
     }
 
-    /// <summary>Centres the row on a stall view.</summary>
-    public void SelectStore(int index)
+    /// <summary>Centres the row on a stall view (springing there at the centerer's strength unless given one).</summary>
+    public void SelectStore(int index, float? strength = null)
     {
         if (index < 0 || index >= Stores.Length || Stores[index] == null || storeCenterer == null) return;
-        storeCenterer.CenterOn(Stores[index]!.GameObject);
+        storeCenterer.CenterOn(Stores[index]!.GameObject, strength);
     }
 
     void OnStoreCentered(GameObject centred)

@@ -14,7 +14,7 @@ namespace Glenwick.Village;
 /// buttons over the stall's scene. It derives its state from the stall record at every redraw, turns
 /// taps into the stall rules and plays the stall's timed sequences.
 /// </summary>
-public sealed class UI_Store : PopupHelper
+public sealed class UI_Store : PopupHelper, IPagedPart
 {
     public enum StoreStage { ToUnlock = 0, ToCollect = 1, Open = 2, Closed = 3, Locked = 4, EvoDropped = 5, None = 6 }
 
@@ -37,6 +37,9 @@ public sealed class UI_Store : PopupHelper
         outlineColor = new(0.16470589f, 0.16862746f, 0.20784314f, 1);
 
     public StoreData? Data;
+
+    /// <summary>The stalls of one stage share a page of sprites, let go while the row shows another stretch.</summary>
+    public string? PageGroup => Data == null ? null : StoreManager.PageGroupOf(Data.Stage);
     public EnemyData? enemydata;
     public StoreStage State = StoreStage.None;
     public UI_StoreButton? MyButton;

@@ -114,6 +114,27 @@ public class SpriteArtTests
     }
 
     [Fact]
+    public void AStampedWordSetIsReadAgainOnlyWhenItsStampChanges()
+    {
+        using var scope = new ArtScope();
+        var heroes = new List<string> { "Knight" };
+        int reads = 0, stamp = 0;
+        SpriteArt.WordSet("zzstamped", () => { reads++; return heroes.ToHashSet(); }, () => stamp);
+        scope.Add(SpriteArt.Family("zzportrait_{h:@zzstamped}_{n:NN}", 10, 10, Dot));
+
+        for (int n = 0; n < 5; n++) Assert.True(SpriteArt.Resolves("", $"zzportrait_Knight_{n:00}"));
+        Assert.False(SpriteArt.Resolves("", "zzportrait_Mage_00"));
+        Assert.Equal(1, reads);
+
+        // The data grew: the next names see it, the ones resolved before keep their answer.
+        heroes.Add("Mage");
+        stamp++;
+        Assert.True(SpriteArt.Resolves("", "zzportrait_Mage_01"));
+        Assert.False(SpriteArt.Resolves("", "zzportrait_Mage_00"));
+        Assert.Equal(2, reads);
+    }
+
+    [Fact]
     public void SpritesRasteriseAtTheAskedScale()
     {
         using var scope = new ArtScope();

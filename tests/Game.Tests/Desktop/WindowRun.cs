@@ -31,7 +31,14 @@ static class WindowRun
     }
 
     /// <summary>Boots the game to a screen of the lobby ("--screen NAME") and returns every frame's row.</summary>
-    public static List<Frame> Screen(string name, int frames) => Run(new[] { "--screen", name }, frames, 0, sites: false).Rows;
+    public static List<Frame> Screen(string name, int frames) => ScreenWithLog(name, frames).Rows;
+
+    /// <summary>As <see cref="Screen"/>, with what the host printed.</summary>
+    public static (List<Frame> Rows, string Log) ScreenWithLog(string name, int frames)
+    {
+        var (rows, log, _, _, _) = Run(new[] { "--screen", name }, frames, 0, sites: false);
+        return (rows, log);
+    }
 
     /// <summary>
     /// The same run again with the host naming what each allocating frame allocated, by site: the lines of the frames

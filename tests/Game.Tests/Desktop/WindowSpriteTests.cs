@@ -31,4 +31,21 @@ public class WindowSpriteTests
         var late = rows.Where(r => r.Index > 700 && r.SpritesMade != all).Select(r => $"{r.Index}:{r.SpritesMade}").Take(20).ToList();
         Assert.True(late.Count == 0, $"sprites made once the village showed ({all} in all): " + string.Join(" ", late));
     }
+
+    [Fact]
+    public void TheVillageRowTouredEndToEndPacksEachStageAwayAndBringsItBackWithoutMakingASprite()
+    {
+        // With every stall open the row springs from stall to stall, first to last and back. Each stage's pieces share a
+        // page that is packed away once the row has left the stage and brought back before its first stall slides in.
+        var (rows, log) = WindowRun.ScreenWithLog("village-tour", 1800);
+        int all = rows[^1].SpritesMade;
+        var late = rows.Where(r => r.Index > 700 && r.SpritesMade != all).Select(r => $"{r.Index}:{r.SpritesMade}").Take(20).ToList();
+        Assert.True(late.Count == 0, $"sprites made once the village showed ({all} in all): " + string.Join(" ", late));
+        foreach (var stage in new[] { "forest", "beach", "mountains", "snow", "swamp", "desert" })
+        {
+            Assert.Contains("put away the page of village " + stage, log);
+            Assert.Contains("brought back the page of village " + stage, log);
+        }
+        Assert.DoesNotContain("could not be unpacked", log);
+    }
 }
