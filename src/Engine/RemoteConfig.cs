@@ -69,6 +69,8 @@ public static class RemoteConfig
     public static void RaiseUpdated() => Raise();
 
     public static bool HasKey(string key) => _values.ContainsKey(key);
+    /// <summary>No remote value is set (a reader need not look any up).</summary>
+    public static bool IsEmpty => _values.Count == 0;
     public static IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>The raw text of a value (numbers in invariant form), or null when absent.</summary>

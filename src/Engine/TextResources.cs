@@ -55,6 +55,21 @@ public static class TextResources
     public static string? Load(string path)
     {
         if (_overrides.TryGetValue(path, out var o)) return o;
-        return FileOf(path) is { } file ? File.ReadAllText(file) : null;
+        return FileOf(path) is { } file ? ReadText(file) : null;
+    }
+
+    /// <summary>
+    /// The file's text as a text reader gives it, decoded from its bytes in one go: a reader's buffers and growing
+    /// builder cost the boot twice the text again.
+    /// </summary>
+    public static string ReadText(string file)
+    {
+        var b = File.ReadAllBytes(file);
+        // A UTF-16 or UTF-32 byte-order mark (none of ours has one) is left to the reader.
+        if (b.Length >= 2 && ((b[0] == 0xFE && b[1] == 0xFF) || (b[0] == 0xFF && b[1] == 0xFE))
+            || b.Length >= 4 && b[0] == 0 && b[1] == 0 && b[2] == 0xFE && b[3] == 0xFF)
+            return File.ReadAllText(file);
+        int skip = b.Length >= 3 && b[0] == 0xEF && b[1] == 0xBB && b[2] == 0xBF ? 3 : 0;
+        return System.Text.Encoding.UTF8.GetString(b, skip, b.Length - skip);
     }
 }

@@ -172,8 +172,12 @@ public static class DataTable
         }
         catch (TableCellException e)
         {
-            EngineLog.Error("TABLE ERROR " + table + " line " + Invariant.Str(line) + " cell " + Invariant.Str(e.Cell) + ": " + e.Message + " (row skipped)");
+            Skipped(table, line, e);
             return false;
         }
     }
+
+    /// <summary>Logs a row a reader refused (table, line and cell); the row is skipped.</summary>
+    public static void Skipped(string table, int line, TableCellException e) =>
+        EngineLog.Error("TABLE ERROR " + table + " line " + Invariant.Str(line) + " cell " + Invariant.Str(e.Cell) + ": " + e.Message + " (row skipped)");
 }

@@ -29,10 +29,11 @@ internal sealed class LevelTableReader
 
         foreach (var (line, fileCells) in DataTable.Rows(text, 3))
         {
+            // No lambda in the loop: a closure over its variables would be made for every row of a thousand.
             var cells = fileCells;
             if (cells.Length < 18)
             {
-                DataTable.TryRead(_path, line, () => throw new TableCellException(cells.Length, "the row has only " + cells.Length + " cells"));
+                DataTable.Skipped(_path, line, new TableCellException(cells.Length, "the row has only " + cells.Length + " cells"));
                 continue;
             }
             if (cells[0].Length == 0)
@@ -67,13 +68,12 @@ internal sealed class LevelTableReader
                 if (IsArena && cells.Length == 27)
                     EngineLog.Warning(_path + " line " + line + ": a floor row shaped like a campaign row");
 
-                string key = "Level_" + DataTable.TwoDigits(stage) + "_" + DataTable.TwoDigits(number) + (_kind == Kind.Dark ? "_dark" : "");
-                bool fileBoss = cells.Length > BossCell && cells[BossCell].Length > 0;
-                int s = stage, b = bosses, c = counter;
-                cells = DataTable.ApplyRemote(cells, key, 17, r => Acceptable(r, s, b, c, fileBoss));
+                if (!RemoteConfig.IsEmpty) cells = Remote(cells, stage, number);
 
                 LevelData? opened = null;
-                skipping = !DataTable.TryRead(_path, line, () => opened = ReadHeader(new TableRow(cells), bosses, counter));
+                try { opened = ReadHeader(new TableRow(cells), bosses, counter); }
+                catch (TableCellException e) { DataTable.Skipped(_path, line, e); }
+                skipping = opened == null;
                 building = opened ?? new LevelData();
                 // Keep the numbering of the levels after a broken one as the file means it.
                 if (cells.Length > BossCell && cells[BossCell].Length > 0) bosses++;
@@ -82,11 +82,20 @@ internal sealed class LevelTableReader
             }
             if (skipping) continue;
 
-            int waveStage = stage;
-            DataTable.TryRead(_path, line, () => building.Waves.Add(ReadWave(new TableRow(cells), waveStage)));
+            try { building.Waves.Add(ReadWave(new TableRow(cells), stage)); }
+            catch (TableCellException e) { DataTable.Skipped(_path, line, e); }
         }
         if (building.Waves.Count > 0 && !skipping) stages[stage].Add(building);
         return stages;
+
+        // The remote row for this level's opening row, when one is set and acceptable.
+        string[] Remote(string[] cells, int stage, int number)
+        {
+            string key = "Level_" + DataTable.TwoDigits(stage) + "_" + DataTable.TwoDigits(number) + (_kind == Kind.Dark ? "_dark" : "");
+            bool fileBoss = cells.Length > BossCell && cells[BossCell].Length > 0;
+            int b = bosses, c = counter;
+            return DataTable.ApplyRemote(cells, key, 17, r => Acceptable(r, stage, b, c, fileBoss));
+        }
     }
 
     LevelData ReadHeader(TableRow r, int bossCounter, int levelCounter)

@@ -47,6 +47,32 @@ public class TableReaderTests : IDisposable
             }
     }
 
+    /// <summary>Every shipped resource, and files with each kind of byte-order mark, read as a text reader reads them.</summary>
+    [Fact]
+    public void ResourcesReadAsATextReaderReadsThem()
+    {
+        var files = Directory.GetFiles(TextResources.Root, "*", SearchOption.AllDirectories).ToList();
+        Assert.True(files.Count > 20);
+        var dir = Path.Combine(Path.GetTempPath(), "glenwick-text-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var text = "KEY,English\nh\u00e9,\u65e5\ud83d\ude00\n";
+            foreach (var (name, encoding) in new (string, System.Text.Encoding)[] { ("bom8", new System.Text.UTF8Encoding(true)),
+                ("bom16", System.Text.Encoding.Unicode), ("bom16be", System.Text.Encoding.BigEndianUnicode), ("bom32", System.Text.Encoding.UTF32) })
+            {
+                File.WriteAllText(Path.Combine(dir, name), text, encoding);
+                files.Add(Path.Combine(dir, name));
+            }
+            File.WriteAllBytes(Path.Combine(dir, "broken"), [0x41, 0xC3, 0x28, 0xE2, 0x82, 0x0A, 0xFF]);
+            File.WriteAllBytes(Path.Combine(dir, "empty"), []);
+            files.Add(Path.Combine(dir, "broken"));
+            files.Add(Path.Combine(dir, "empty"));
+            foreach (var f in files) Assert.Equal(File.ReadAllText(f), TextResources.ReadText(f));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     // How a table's text was cut into lines before its rows were read from it directly.
     static IEnumerable<(int Line, string Text)> OldLines(string text)
     {

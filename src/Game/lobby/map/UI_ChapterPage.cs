@@ -57,24 +57,36 @@ public sealed class UI_ChapterPage : PopupHelper
     {
         Setup();
         Core.RenameLabelArray(TitleLabels, LanguageManager.Get("level_chapter") + " " + Invariant.Str(posIndex + 1));
-        int pool = posIndex < MapRules.NodePools.Length ? MapRules.NodePools[posIndex] : 0;
-        if (starNodeTemplate != null)
-        {
-            var origin = starNodeTemplate.GameObject.LocalPosition;
-            for (int i = 0; i < pool; i++)
-            {
-                var copy = Templates.Instantiate(starNodeTemplate.GameObject, starNodeTemplate.GameObject.Parent)!;
-                copy.Name = "Node" + Invariant.Str(i);
-                copy.LocalScale = new Vector3(0.5f);
-                copy.LocalPosition = origin - new Vector3(0, (i + 1) * yOffset, 0);
-                var node = copy.GetComponent<UI_StarNode>()!;
-                allNodes.Add(node);
-                copy.SetActive(false);
-            }
-            starNodeTemplate.GameObject.SetActive(false);
-        }
+        _pool = posIndex < MapRules.NodePools.Length ? MapRules.NodePools[posIndex] : 0;
+        starNodeTemplate?.GameObject.SetActive(false);
         GameObject.LocalPosition += new Vector3(posIndex * ((int)ScreenX.Width / 4 + 94), 0, 0);
         if (LockBg != null) idleBGColor = LockBg.Color;
+    }
+
+    int _pool;
+
+    /// <summary>
+    /// The page's level nodes, copied from its template once the map is open (a page a frame) or when the page is
+    /// first shown: a lobby that never opens the map makes none of the hundreds of objects they hold. True when
+    /// they were made now.
+    /// </summary>
+    public bool MakeNodes()
+    {
+        if (starNodeTemplate == null || allNodes.Count >= _pool) return false;
+        var template = starNodeTemplate.GameObject;
+        template.SetActive(true);
+        var origin = template.LocalPosition;
+        for (int i = allNodes.Count; i < _pool; i++)
+        {
+            var copy = Templates.Instantiate(template, template.Parent)!;
+            copy.Name = "Node" + Invariant.Str(i);
+            copy.LocalScale = new Vector3(0.5f);
+            copy.LocalPosition = origin - new Vector3(0, (i + 1) * yOffset, 0);
+            allNodes.Add(copy.GetComponent<UI_StarNode>()!);
+            copy.SetActive(false);
+        }
+        template.SetActive(false);
+        return true;
     }
 
     void Setup()
@@ -114,6 +126,7 @@ public sealed class UI_ChapterPage : PopupHelper
         _stage = s;
         _chapter = c;
         GameObject.SetActive(true);
+        MakeNodes();
         selectedGlow?.SetActive(false);
         var map = UI_ZonePopup.Instance;
         bool refused = map != null && map.TableCheck.IsChapterRefused(s, c);

@@ -116,12 +116,20 @@ public sealed partial class UI_ZonePopup
         }
     }
 
+    // The chapter pages' level nodes, a page a frame while the islands show, so entering a stage finds them made.
+    IEnumerator MakeChapterNodes()
+    {
+        foreach (var page in allChapters)
+            if (Exists(page) && page.MakeNodes()) yield return null;
+    }
+
     public void OnZonePopup(bool on)
     {
         if (!setUp) return;
         if (StateManager.ScreenState == Enums.ScreenState.MainLobby) ResetIslandsAndAll();
         if (on)
         {
+            StartRoutine(MakeChapterNodes());
             var prev = StateManager.PreviousState;
             if (prev == Enums.ScreenState.MainLobby)
             {
