@@ -142,6 +142,8 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
 
     [NotCloned] int _nearStages = -1, _passing = -1, _passingFrames;
     [NotCloned] readonly string[] _nearGroups = new string[StageGroups.Length];
+    [NotCloned] Vector3 _rowAt = new(float.NaN);
+    [NotCloned] UI_Store? _nearChosen;
     // Frames the stalls within reach must stay the same before their stages are named: the row springing across
     // many stages at once (to the stall it opens on) names none of those it only passes.
     const int SettleFrames = 8;
@@ -155,6 +157,10 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     /// </summary>
     void TellNear()
     {
+        // A row standing still with the same stall chosen names nothing new.
+        var rowAt = storeScroll?.GameObject.LocalPosition ?? Vector3.Zero;
+        if (rowAt == _rowAt && _selectedStore == _nearChosen && _passingFrames >= SettleFrames) return;
+        (_rowAt, _nearChosen) = (rowAt, _selectedStore);
         int within = 0;
         float reach = 1.75f * Screen.Width;
         foreach (var store in Stores)

@@ -176,6 +176,9 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         // A stall scrolled out of the row's clip is not walked for drawing: of thirty, one to three are in sight.
         // Up and down it may reach a whole screen (its sky and ground meet the window's edges wherever it stands).
         area.SubtreeReach = new Vector2(StallReachAcross, H);
+        // Each stall drawn whole before the next: two stalls in sight each draw from their own stage's page, and layer
+        // by layer across both they would switch pages at every layer.
+        go.AddComponent<Panel>().Depth = RowDepth;
         var store = go.AddComponent<UI_Store>();
 
         // ---- the scene ----
