@@ -29,15 +29,21 @@ public abstract class Paint
         ArtColor At(float x, float y);
     }
 
-    /// <summary>The gradient pre-sampled, so filling a shape costs a table look-up per pixel.</summary>
+    /// <summary>
+    /// The gradient pre-sampled, so filling a shape costs a table look-up per pixel. Sampled into the thread's one
+    /// table for each fill (a fill reads it and is done before the next one binds its paint): a scene's sprites fill
+    /// thousands of gradient shapes, and a table each was megabytes of garbage.
+    /// </summary>
     internal static ArtColor[] Table((float At, ArtColor Color)[] stops)
     {
-        var t = new ArtColor[LutSize];
+        var t = _scratch ??= new ArtColor[LutSize];
         for (int i = 0; i < LutSize; i++) t[i] = Sample(stops, i / (float)(LutSize - 1));
         return t;
     }
 
     internal const int LutSize = 256;
+
+    [ThreadStatic] static ArtColor[]? _scratch;
 
     internal static ArtColor Look(ArtColor[] table, float t) => table[(int)(Math.Clamp(t, 0f, 1f) * (LutSize - 1) + 0.5f)];
 
@@ -67,9 +73,7 @@ sealed class SolidPaint(ArtColor color) : Paint, Paint.IShader
 
 sealed class LinearPaint(Vector2 p0, Vector2 p1, (float, ArtColor)[] stops) : Paint
 {
-    ArtColor[]? _table;
-
-    internal override IShader Bind(Affine m) => new Bound(m.Apply(p0), m.Apply(p1), _table ??= Table(stops));
+    internal override IShader Bind(Affine m) => new Bound(m.Apply(p0), m.Apply(p1), Table(stops));
 
     sealed class Bound : IShader
     {
@@ -89,9 +93,7 @@ sealed class LinearPaint(Vector2 p0, Vector2 p1, (float, ArtColor)[] stops) : Pa
 
 sealed class RadialPaint(Vector2 c, float r, (float, ArtColor)[] stops) : Paint
 {
-    ArtColor[]? _table;
-
-    internal override IShader Bind(Affine m) => new Bound(m.Apply(c), MathF.Max(1e-4f, r * m.MeanScale), _table ??= Table(stops));
+    internal override IShader Bind(Affine m) => new Bound(m.Apply(c), MathF.Max(1e-4f, r * m.MeanScale), Table(stops));
 
     sealed class Bound(Vector2 centre, float radius, ArtColor[] table) : IShader
     {
