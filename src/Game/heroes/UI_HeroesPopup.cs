@@ -78,6 +78,29 @@ public sealed class UI_HeroesPopup : HeroGridRole
         }
     }
 
+    // A card out of the grid's window holds its current frame: the idle frames of heroes nobody sees are never drawn,
+    // so opening the screen makes only the few animations in sight.
+    public override void Update()
+    {
+        PauseOutOfSight(Grid, scroller);
+        if (darkModeUnlocked) PauseOutOfSight(darkGrid, darkScroller);
+    }
+
+    static void PauseOutOfSight(GameObject? grid, ScrollView? view)
+    {
+        if (grid == null || view == null || !grid.ActiveInHierarchy || view.GameObject.GetComponent<Panel>() is not { } panel) return;
+        var clip = panel.LocalClipRect;
+        float gy = grid.LocalPosition.Y, margin = itemGap.Y / 2;
+        foreach (var card in AllHeroesCards.Values)
+        {
+            if (card.HeroAnim is not { } anim || !ReferenceEquals(card.GameObject.Parent, grid)) continue;
+            float y = gy + card.GameObject.LocalPosition.Y;
+            bool inSight = y + UI_HeroCard.H / 2 + margin > clip.Y && y - UI_HeroCard.H / 2 - margin < clip.Y + clip.Height;
+            if (inSight && !anim.IsPlaying) anim.Play();
+            else if (!inSight && anim.IsPlaying) anim.Pause();
+        }
+    }
+
     /// <summary>Light heroes first by their sort key (ready to unlock, ready to evolve, then power; locked by figurines).</summary>
     public static List<HeroData> Ordered(IEnumerable<HeroData> heroes)
     {

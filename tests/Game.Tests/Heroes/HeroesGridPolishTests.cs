@@ -54,6 +54,32 @@ public class HeroesGridPolishTests : HeroesTest
     }
 
     [Fact]
+    public void OnlyTheCardsInTheGridsWindowAnimateAndAScrolledCardStartsOnArrival()
+    {
+        EnterLobby();
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        var clip = UI_HeroesPopup.Instance!.scroller!.GameObject;
+        var cards = UI_HeroesPopup.AllHeroesCards.Values.OrderBy(c => c.index).ToList();
+        Assert.True(cards.Count > 8, $"{cards.Count} cards");
+        Assert.All(cards.Take(4), c => Assert.True(c.HeroAnim!.IsPlaying, c.GameObject.Name + " in sight plays"));
+        var last = cards[^1];
+        Assert.False(last.HeroAnim!.IsPlaying, "the grid's last card holds still out of sight");
+        int held = last.HeroAnim.FrameIndex;
+        Driver.RunFor(1f);
+        Assert.Equal(held, last.HeroAnim.FrameIndex);
+        // Dragged up into the window, the last card plays; the top row, gone out of sight, holds still.
+        var from = Drawing.ScreenCenterOf(clip)!.Value;
+        for (int swipe = 0; swipe < 6 && !last.HeroAnim.IsPlaying; swipe++)
+        {
+            Driver.Swipe(from + new System.Numerics.Vector2(0, 250), from - new System.Numerics.Vector2(0, 250), 12);
+            Driver.RunFor(0.6f);
+        }
+        Assert.True(last.HeroAnim.IsPlaying, "the last card plays once dragged into sight");
+        Assert.False(cards[0].HeroAnim!.IsPlaying, "the first card holds still once dragged out of sight");
+    }
+
+    [Fact]
     public void TheDetailsBannerFitsTheNameAndTheOpeningDropsItInAndComesToRest()
     {
         EnterLobby();
