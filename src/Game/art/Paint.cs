@@ -29,12 +29,38 @@ public abstract class Paint
         ArtColor At(float x, float y);
     }
 
-    /// <summary>The gradient pre-sampled, so filling a shape costs a table look-up per pixel.</summary>
+    /// <summary>
+    /// The gradient pre-sampled, so filling a shape costs a table look-up per pixel. A table is read only, and the same
+    /// stops give the same table: recipes make their paints afresh for every sprite, so tables are kept by their stops.
+    /// </summary>
     internal static ArtColor[] Table((float At, ArtColor Color)[] stops)
     {
+        var key = new Stops(stops);
+        if (Tables.TryGetValue(key, out var kept)) return kept;
         var t = new ArtColor[LutSize];
         for (int i = 0; i < LutSize; i++) t[i] = Sample(stops, i / (float)(LutSize - 1));
+        // Bounded: a few hundred gradients are drawn over and over; colours made from a number are not kept for ever.
+        if (Tables.Count >= MaxTables) Tables.Clear();
+        // Kept under a copy of the stops: the caller's array may be filled again for its next paint.
+        Tables[new Stops(((float, ArtColor)[])stops.Clone())] = t;
         return t;
+    }
+
+    const int MaxTables = 512;
+    [Glenwick.Platform.SharedCache] static readonly System.Collections.Concurrent.ConcurrentDictionary<Stops, ArtColor[]> Tables = new();
+
+    /// <summary>A gradient's stops compared by what they hold.</summary>
+    readonly struct Stops((float At, ArtColor Color)[] stops) : IEquatable<Stops>
+    {
+        readonly (float At, ArtColor Color)[] _stops = stops;
+        public bool Equals(Stops other) => _stops.AsSpan().SequenceEqual(other._stops);
+        public override bool Equals(object? obj) => obj is Stops s && Equals(s);
+        public override int GetHashCode()
+        {
+            var h = new HashCode();
+            foreach (var s in _stops) h.Add(s);
+            return h.ToHashCode();
+        }
     }
 
     internal const int LutSize = 256;
