@@ -30,40 +30,20 @@ public abstract class Paint
     }
 
     /// <summary>
-    /// The gradient pre-sampled, so filling a shape costs a table look-up per pixel. A table is read only, and the same
-    /// stops give the same table: recipes make their paints afresh for every sprite, so tables are kept by their stops.
+    /// The gradient pre-sampled, so filling a shape costs a table look-up per pixel. Sampled into the thread's one
+    /// table for each fill (a fill reads it and is done before the next one binds its paint): a scene's sprites fill
+    /// thousands of gradient shapes, and a table each was megabytes of garbage.
     /// </summary>
     internal static ArtColor[] Table((float At, ArtColor Color)[] stops)
     {
-        var key = new Stops(stops);
-        if (Tables.TryGetValue(key, out var kept)) return kept;
-        var t = new ArtColor[LutSize];
+        var t = _scratch ??= new ArtColor[LutSize];
         for (int i = 0; i < LutSize; i++) t[i] = Sample(stops, i / (float)(LutSize - 1));
-        // Bounded: a few hundred gradients are drawn over and over; colours made from a number are not kept for ever.
-        if (Tables.Count >= MaxTables) Tables.Clear();
-        // Kept under a copy of the stops: the caller's array may be filled again for its next paint.
-        Tables[new Stops(((float, ArtColor)[])stops.Clone())] = t;
         return t;
     }
 
-    const int MaxTables = 512;
-    [Glenwick.Platform.SharedCache] static readonly System.Collections.Concurrent.ConcurrentDictionary<Stops, ArtColor[]> Tables = new();
-
-    /// <summary>A gradient's stops compared by what they hold.</summary>
-    readonly struct Stops((float At, ArtColor Color)[] stops) : IEquatable<Stops>
-    {
-        readonly (float At, ArtColor Color)[] _stops = stops;
-        public bool Equals(Stops other) => _stops.AsSpan().SequenceEqual(other._stops);
-        public override bool Equals(object? obj) => obj is Stops s && Equals(s);
-        public override int GetHashCode()
-        {
-            var h = new HashCode();
-            foreach (var s in _stops) h.Add(s);
-            return h.ToHashCode();
-        }
-    }
-
     internal const int LutSize = 256;
+
+    [ThreadStatic] static ArtColor[]? _scratch;
 
     internal static ArtColor Look(ArtColor[] table, float t) => table[(int)(Math.Clamp(t, 0f, 1f) * (LutSize - 1) + 0.5f)];
 
@@ -93,9 +73,7 @@ sealed class SolidPaint(ArtColor color) : Paint, Paint.IShader
 
 sealed class LinearPaint(Vector2 p0, Vector2 p1, (float, ArtColor)[] stops) : Paint
 {
-    ArtColor[]? _table;
-
-    internal override IShader Bind(Affine m) => new Bound(m.Apply(p0), m.Apply(p1), _table ??= Table(stops));
+    internal override IShader Bind(Affine m) => new Bound(m.Apply(p0), m.Apply(p1), Table(stops));
 
     sealed class Bound : IShader
     {
@@ -115,9 +93,7 @@ sealed class LinearPaint(Vector2 p0, Vector2 p1, (float, ArtColor)[] stops) : Pa
 
 sealed class RadialPaint(Vector2 c, float r, (float, ArtColor)[] stops) : Paint
 {
-    ArtColor[]? _table;
-
-    internal override IShader Bind(Affine m) => new Bound(m.Apply(c), MathF.Max(1e-4f, r * m.MeanScale), _table ??= Table(stops));
+    internal override IShader Bind(Affine m) => new Bound(m.Apply(c), MathF.Max(1e-4f, r * m.MeanScale), Table(stops));
 
     sealed class Bound(Vector2 centre, float radius, ArtColor[] table) : IShader
     {

@@ -22,6 +22,30 @@ public class RasteriserTests
         return c.ToBitmap();
     }
 
+    /// <summary>
+    /// A gradient drawn again after another gradient was drawn comes out as it did the first time: each fill samples
+    /// its own paint's colours, whatever was filled before it.
+    /// </summary>
+    [Fact]
+    public void EachGradientFillUsesItsOwnColoursWhateverCameBefore()
+    {
+        var warm = Paint.Linear(0, 0, 16, 0, new ArtColor(1, 0.2f, 0), new ArtColor(1, 1, 0.3f));
+        var cold = Paint.Radial(8, 24, 8, new ArtColor(0, 0.3f, 1), new ArtColor(0.2f, 1, 0.8f));
+        var band = new ArtPath().RoundRect(0, 0, 16, 8, 0);
+        var mixed = Draw(16, 32, 1, c =>
+        {
+            c.Fill(band, warm);
+            c.Fill(new ArtPath().RoundRect(0, 16, 16, 16, 0), cold);
+            c.Fill(new ArtPath().RoundRect(0, 8, 16, 8, 0), warm);
+        });
+        var alone = Draw(16, 32, 1, c => c.Fill(new ArtPath().RoundRect(0, 8, 16, 8, 0), warm));
+        var first = Draw(16, 32, 1, c => c.Fill(band, warm));
+        int row = 16 * 4;
+        Assert.Equal(first.Pixels[..(8 * row)].ToArray(), mixed.Pixels[..(8 * row)].ToArray());
+        Assert.Equal(alone.Pixels[(8 * row)..(16 * row)].ToArray(), mixed.Pixels[(8 * row)..(16 * row)].ToArray());
+        Assert.NotEqual(mixed.Pixels[(8 * row)..(16 * row)].ToArray(), mixed.Pixels[(16 * row)..(24 * row)].ToArray());
+    }
+
     [Theory]
     [InlineData(2.3f, 3.7f, 10.2f, 5.9f)]   // edges between pixel centres
     [InlineData(0f, 0f, 16f, 16f)]          // exactly the canvas
