@@ -29,7 +29,10 @@ public interface ISpriteWarmup
 /// <summary>A part of a scene that shows only when scrolled into sight: the sprites under it are named as its group's.</summary>
 public interface IPagedPart
 {
-    /// <summary>Parts with the same group share one; null: the part's sprites are the whole scene's.</summary>
+    /// <summary>
+    /// Parts with the same group share one; null: the part's sprites are the whole scene's; "": the part never shows (a
+    /// template copies are made from) and names nothing.
+    /// </summary>
     string? PageGroup { get; }
 }
 
@@ -151,7 +154,11 @@ public static class SpriteWarmup
         var world = EngineWorld.W;
         var outer = world.SpriteWantGroup;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IPagedPart { PageGroup: { } group }) world.SpriteWantGroup = group;
+            if (comps[i] is IPagedPart { PageGroup: { } group })
+            {
+                if (group.Length == 0) return;
+                world.SpriteWantGroup = group;
+            }
         if (whole) WantPieces(comps, m);
         var children = go.Children;
         for (int i = 0; i < children.Count; i++) VisitScene(children[i], m, whole);

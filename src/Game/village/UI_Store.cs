@@ -38,8 +38,11 @@ public sealed class UI_Store : PopupHelper, IPagedPart
 
     public StoreData? Data;
 
-    /// <summary>The stalls of one stage share a page of sprites, let go while the row shows another stretch.</summary>
-    public string? PageGroup => Data == null ? null : StoreManager.PageGroupOf(Data.Stage);
+    /// <summary>
+    /// The stalls of one stage share a page of sprites, let go while the row shows another stretch; the row's template
+    /// (never shown, no stall of its own) names none of its default pieces.
+    /// </summary>
+    public string? PageGroup => Data != null ? StoreManager.PageGroupOf(Data.Stage) : GameObject.ActiveSelf ? null : "";
     public EnemyData? enemydata;
     public StoreStage State = StoreStage.None;
     public UI_StoreButton? MyButton;

@@ -1,0 +1,70 @@
+using Glenwick.Platform;
+using Glenwick.Village;
+
+namespace Glenwick.Tests.Village;
+
+/// <summary>
+/// The row tells the window which of its sprites belong to which stage and which stages are in sight, so the window can
+/// keep the others packed away: each stage's pieces named in its group, the pieces stalls of several stages share in
+/// none, and the stages named follow the row as it moves.
+/// </summary>
+public class VillageRowPagingTests : VillageTest
+{
+    /// <summary>Draws as the headless renderer does; keeps the scene's named sprites and the stages it names in sight.</summary>
+    sealed class Watch(IRenderer inner) : IRenderer, ISpriteWarmup
+    {
+        public Dictionary<(string, string), SpriteWant> Wants = new();
+        public readonly List<string[]> Near = new();
+        public void Render(DrawList frame) => inner.Render(frame);
+        public void Warm(IReadOnlyList<SpriteWant> wants) => Wants = wants.ToDictionary(w => (w.Atlas, w.Name));
+        void ISpriteWarmup.Near(IReadOnlyList<string> groups) => Near.Add(groups.ToArray());
+    }
+
+    static string GroupOf(int stall) => StoreManager.PageGroupOf(Row.Stores[stall]!.Data!.Stage);
+
+    [Fact]
+    public void EachStagesPiecesAreNamedInItsGroupAndTheStagesInSightFollowTheRow()
+    {
+        var watch = new Watch(Engine.Renderer!);
+        Engine.Renderer = watch;
+        EnterLobby();
+        VillageShowcase.OpenEveryStall();
+        ReloadLobby();
+
+        // Every stall's backdrop and building in its stage's group; what stalls of several stages draw alike in none.
+        var stages = Row.Stores.Select(s => s!.Data!.Stage).Distinct().ToList();
+        Assert.True(stages.Count >= 6, "stages in the row: " + stages.Count);
+        for (int j = 0; j < Row.Stores.Length; j++)
+        {
+            var scene = Row.Stores[j]!.storeWidget!;
+            foreach (var piece in new[] { scene.StoreSprite!, scene.mountains!, scene.grass! })
+            {
+                var want = watch.Wants[(piece.Atlas, piece.SpriteName)];
+                Assert.True(want.Group == GroupOf(j), $"stall {j}: {piece.SpriteName} named in {want.Group ?? "no group"}");
+            }
+            var sky = scene.skyBG!;
+            Assert.Null(watch.Wants[(sky.Atlas, sky.SpriteName)].Group);
+        }
+
+        // In sight as the row stands: the chosen stall's stage and its neighbours', no other.
+        int at = Array.IndexOf(Row.Stores, Row.SelectedStore);
+        var near = watch.Near[^1];
+        var expected = new[] { at - 1, at, at + 1 }.Where(j => j >= 0 && j < Row.Stores.Length).Select(GroupOf).Distinct().Order();
+        Assert.Equal(expected, near.Order());
+
+        // Centred on a stall of a stage far away, the row names that stage and lets the first go.
+        int far = at >= Row.Stores.Length / 2 ? 0 : Row.Stores.Length - 1;
+        Row.SelectStore(far);
+        Driver.RunUntil(() => Row.SelectedStore == Row.Stores[far], 3, "the far stall chosen");
+        Driver.RunFor(2f);
+        near = watch.Near[^1];
+        Assert.Contains(GroupOf(far), near);
+        Assert.DoesNotContain(GroupOf(at), near);
+        Assert.True(near.Length <= 2, "named in sight: " + string.Join(", ", near));
+
+        // Standing still, it names nothing more.
+        int calls = watch.Near.Count;
+        Driver.RunFor(2f);
+        Assert.Equal(calls, watch.Near.Count);
+    }
+}
