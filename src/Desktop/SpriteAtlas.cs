@@ -300,15 +300,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (Interlocked.Decrement(ref g.Waiting) != 0) return;
         var image = g.Image;
         g.Image = null;
-        g.Packing = Task.Run(() =>
-        {
-            try { Pack(g, image, g.Width * g.Height * 4); }
-            finally { System.Runtime.InteropServices.NativeMemory.Free(image); }
-            Interlocked.Increment(ref _setAsideDone);
-        });
+        StartPacking(g, image, g.Width * g.Height * 4, static p => System.Runtime.InteropServices.NativeMemory.Free((void*)p));
     }
 
-    // Groups set aside whose packing finished: the main thread then looks whether one of them is wanted near.
+    // Packings finished: the main thread then looks whether a group set aside is wanted near.
     int _setAsideDone, _setAsideSeen;
 
     /// <summary>Lays these sprites out on pages of their own; for a group, false (and nothing laid) when they need more than one.</summary>
@@ -431,13 +426,20 @@ public sealed unsafe class SpriteAtlas : IDisposable
         (g.Width, g.Height) = (page.Width, page.Height);
         var pixels = (byte*)Rlgl.ReadTexturePixels(page.Texture.Id, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8);
         if (pixels == null) return;
-        int length = page.Width * page.Height * 4;
+        StartPacking(g, pixels, page.Width * page.Height * 4, static p => Raylib.MemFree((void*)p));
+        if (!_near.Contains(g.Key)) PutAway(g);
+    }
+
+    /// <summary>Packs the group's page image on a worker, then frees the image its own way; the main thread looks at the next frame.</summary>
+    unsafe void StartPacking(PageGroup g, byte* pixels, int length, Action<IntPtr> free)
+    {
+        var image = (IntPtr)pixels;
         g.Packing = Task.Run(() =>
         {
-            try { Pack(g, pixels, length); }
-            finally { Raylib.MemFree(pixels); }
+            try { Pack(g, (byte*)image, length); }
+            finally { free(image); }
+            Interlocked.Increment(ref _setAsideDone);
         });
-        if (!_near.Contains(g.Key)) PutAway(g);
     }
 
     static unsafe void Pack(PageGroup g, byte* pixels, int length)

@@ -72,6 +72,8 @@ public sealed class TextTable
     // Per row and language: the cell's start in the buffer and its length in bytes; a start of -1 is no cell.
     readonly int[] _cells;
     readonly int _stride;
+    // English's column, whose texts the others share where they read the same (-1: none).
+    readonly int _english;
     // Per language, the texts made so far, by row.
     readonly string?[]?[] _made;
 
@@ -80,6 +82,7 @@ public sealed class TextTable
         _bytes = bytes;
         _languages = languages;
         _stride = languages.Count * 2;
+        _english = languages.IndexOf(LocalizationTable.English);
         _cells = new int[Math.Max(1, rowBound * _stride)];
         Array.Fill(_cells, -1);
         _made = new string?[]?[languages.Count];
@@ -105,9 +108,8 @@ public sealed class TextTable
         var cell = Cell(row, language);
         if (cell.IsEmpty) return null;
         // A text the same as its English one (a name, a number) is that same string.
-        int english = LanguageIndex(LocalizationTable.English);
-        string text = english >= 0 && english != language && cell.SequenceEqual(Cell(row, english))
-            ? Text(row, english)!
+        string text = _english >= 0 && _english != language && cell.SequenceEqual(Cell(row, _english))
+            ? Text(row, _english)!
             : Encoding.UTF8.GetString(cell);
         made[row] = text;
         return text;
