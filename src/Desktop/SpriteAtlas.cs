@@ -32,6 +32,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         public int Width, Height, Y;
         // A page group's: it holds that group's sprites alone (it may be let go while the scene runs).
         public bool Grouped;
+        // The frame a sprite of it was last drawn.
+        public int LastDrawn;
         // Rows of sprites: where each starts, how tall it is and how far along it is filled.
         public readonly List<(int Y, int Height, int X)> Shelves = new();
     }
@@ -162,6 +164,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     public void Pump(double budgetMs = 4)
     {
+        if (++_frames % 30 == 0 && _job == null) DropUnused();
         if (_unpacking > 0) FinishUnpacks();
         if (Volatile.Read(ref _setAsideDone) != _setAsideSeen)
         {
@@ -175,6 +178,51 @@ public sealed unsafe class SpriteAtlas : IDisposable
         EndJob();
         SettleAfterBurst();
     }
+
+    int _frames;
+    // Two seconds of frames.
+    const int UnusedFrames = 120;
+
+    /// <summary>A texture is drawn from this frame (once at each switch to it).</summary>
+    public void Drawn(uint textureId)
+    {
+        foreach (var page in _pages)
+            if (page.Texture.Id == textureId) { page.LastDrawn = _frames; return; }
+    }
+
+    /// <summary>
+    /// Lets go of the pages nothing has been drawn from for a while and that hold none of the scene's own sprites: what
+    /// was made for a cover while the scene came up behind it (its logo and bar). Drawn again, they are made again.
+    /// </summary>
+    void DropUnused()
+    {
+        var drop = _dropPages;
+        drop.Clear();
+        foreach (var page in _pages)
+            if (!page.Grouped && _frames - page.LastDrawn >= UnusedFrames) drop.Add(page.Texture.Id);
+        if (drop.Count == 0) return;
+        foreach (var list in _slots.Values)
+            foreach (var slot in list)
+                if (slot.Warmed) drop.Remove(slot.Texture.Id);
+        if (drop.Count == 0) return;
+        // Draws already queued may still use the pages.
+        Rlgl.DrawRenderBatchActive();
+        long freed = 0;
+        foreach (var page in _pages)
+        {
+            if (!drop.Contains(page.Texture.Id)) continue;
+            freed += (long)page.Width * page.Height;
+            Raylib.UnloadTexture(page.Texture);
+        }
+        // The field, not the local: a lambda over a local would cost its closure at every look, dropped or not.
+        _pages.RemoveAll(p => _dropPages.Contains(p.Texture.Id));
+        foreach (var list in _slots.Values) list.RemoveAll(s => _dropPages.Contains(s.Texture.Id));
+        Generation++;
+        EngineLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Sprite atlas: let go of {drop.Count} pages not drawn from for {UnusedFrames} frames ({freed / 1e6:0.0} Mpx), {_pages.Count} kept"));
+    }
+
+    readonly HashSet<uint> _dropPages = new();
 
     /// <summary>The scene's sprites a frame draws that its job has not placed yet: made side by side (or waited for) and placed now.</summary>
     void TakeFromJob(WarmJob job, List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
@@ -920,7 +968,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format };
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var page = new Page { Texture = tex, Width = width, Height = height };
+        var page = new Page { Texture = tex, Width = width, Height = height, LastDrawn = _frames };
         _pages.Add(page);
         return page;
     }
