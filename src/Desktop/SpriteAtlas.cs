@@ -216,7 +216,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
         // The field, not the local: a lambda over a local would cost its closure at every look, dropped or not.
         _pages.RemoveAll(p => _dropPages.Contains(p.Texture.Id));
-        foreach (var list in _slots.Values) list.RemoveAll(s => _dropPages.Contains(s.Texture.Id));
+        Predicate<Slot> gone = s => _dropPages.Contains(s.Texture.Id);
+        foreach (var list in _slots.Values) list.RemoveAll(gone);
         Generation++;
         EngineLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Sprite atlas: let go of {drop.Count} pages not drawn from for {UnusedFrames} frames ({freed / 1e6:0.0} Mpx), {_pages.Count} kept"));
