@@ -400,10 +400,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var spots = new List<(WarmJob.Item Item, int Page, int X, int Y, int W, int H)>(boxes.Count);
         foreach (var (item, w, h) in boxes)
         {
-            int row = rows.FindIndex(r => r.H >= h && r.X + w <= PageSize);
+            int row = -1;
+            for (int i = 0; i < rows.Count && row < 0; i++)
+                if (rows[i].H >= h && rows[i].X + w <= PageSize) row = i;
             if (row < 0)
             {
-                int page = heights.FindIndex(y => y + h <= PlannedHeight);
+                int page = -1;
+                for (int i = 0; i < heights.Count && page < 0; i++)
+                    if (heights[i] + h <= PlannedHeight) page = i;
                 if (page < 0) { heights.Add(0); page = heights.Count - 1; }
                 rows.Add((page, heights[page], h, 0));
                 heights[page] += h;
@@ -783,7 +787,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
         for (int k = 0; k < boxes.Count; k++)
         {
             var (_, w, h) = boxes[k];
-            int row = rows.FindIndex(r => r.H >= h && r.X + w <= PageSize);
+            int row = -1;
+            for (int i = 0; i < rows.Count && row < 0; i++)
+                if (rows[i].H >= h && rows[i].X + w <= PageSize) row = i;
             if (row < 0)
             {
                 if (height + h > PlannedHeight) { at[k] = (-1, 0, 0, 0); continue; }
