@@ -832,7 +832,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     /// <summary>Looks up and places every glyph of the runs at the label's pixel size; false when the text is too small to draw.</summary>
     bool LayGlyphs(in DrawItem item, IReadOnlyList<TextRun> runs, float size, float spacing)
     {
-        float pixel = item.Scale * Box.Scale, px = size * pixel;
+        // Multiplied in this order: another order can change the last bit, and move a glyph edge onto the next pixel.
+        float pixel = item.Scale * Box.Scale, px = size * item.Scale * Box.Scale;
         if (px < 1f) return false;
         _glyphLine = _fonts.LineHeight("", px);
         if (_runFirst.Length < runs.Count + 1) Array.Resize(ref _runFirst, Math.Max(runs.Count + 1, _runFirst.Length * 2));
