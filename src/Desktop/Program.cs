@@ -81,12 +81,14 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // to this screen below.
         var (w, h) = (Math.Min(_options.WindowWidth ?? 540, MaxWindowSide), Math.Min(_options.WindowHeight ?? 960, MaxWindowSide));
         Raylib.InitWindow(w, h, "Glenwick");
+        var icon = early.GetAwaiter().GetResult();
+        // Finished before anything else of the game runs, and before a failed start ends the process mid-save.
+        _data?.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             EngineLog.Error("Could not open a window (is a display available?)");
             return 1;
         }
-        var icon = early.GetAwaiter().GetResult();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
         Raylib.SetWindowMinSize(270, 400);
         if (_options.WindowWidth != null) FitRequestedSize(_options.WindowWidth.Value, _options.WindowHeight ?? h);
@@ -161,6 +163,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
                 SaveShots(StepShotName(_options.Screenshot!, frame), frame, clock.Elapsed.TotalSeconds);
             if (shooting && frame >= _options.Frames)
             {
+                stats?.LastFrame();
                 bool ok = SaveShots(_options.Screenshot!, frame, clock.Elapsed.TotalSeconds);
                 Raylib.EndDrawing();
                 SaveStats(stats);
@@ -188,6 +191,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             _sites?.EndFrame(frame);
             if (frame == 1)
             {
+                if (_notifications is { } desktop) Task.Run(() => desktop.ConnectSessionBus());
                 Measured("first frame");
                 if (stats != null) EngineLog.Info(FrameStats.FirstFrameLine());
             }
@@ -212,7 +216,8 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
     /// On a worker while the window opens (nothing of the game runs on the window's thread meanwhile): the measured
     /// run's collection log, the window library's hidden functions, the fonts' characters
     /// (their loading goes on on a worker of its own), the art's recipes with the window icon drawn from them, and
-    /// the sound device (the sound library keeps to itself; nothing plays before this is done).
+    /// the sound device (the sound library keeps to itself; nothing plays before this is done); for a battle opened
+    /// from the command line also the run's catalogues and profile, on another worker once the fonts' texts are read.
     /// </summary>
     ArtBitmap? PrepareWithoutWindow()
     {
@@ -223,10 +228,16 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // the language list come in through the missing-glyph reload when that list is first shown.
         _fonts.ShowLanguage(FontconfigLanguage(LanguageManager.StoredLanguage()));
         _fonts.BeginLoad([LanguageNames()], StartTexts(), Array.Empty<string>());
+        // The texts and the stored language are read: a battle opened from the command line builds the run's root
+        // first, so its catalogues and profile are made meanwhile on a worker of their own.
+        if (DevBattleStart.Asked(_options)) _data = Task.Run(GeneralManager.LoadData);
         var icon = SpriteArt.Resolves("", "app_icon") ? SpriteArt.Rasterise("", "app_icon", 1f) : null;
         _audio.Init();
         return icon;
     }
+
+    // The run's catalogues and profile, made on a worker while the window opens (a battle opened from the command line).
+    Task? _data;
 
     void FontsLoaded()
     {
@@ -334,9 +345,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         if (DataFolder.Current is { } usable)
         {
             Analytics.Sink = new FileAnalytics(usable);
-            // The log stays; while the window is in the background, what comes due is shown on the desktop too.
+            // The log stays; while the window is in the background, what comes due is shown on the desktop too (the
+            // bus is connected once the first frame is up).
             _notifications?.Dispose();
-            _notifications = DesktopNotifications.ForSessionBus(usable);
+            _notifications = new DesktopNotifications(usable, null);
             Notifications.Sink = _notifications;
         }
         var remote = _options.RemoteConfigFile ?? Path.Combine(dir, "remote-config.json");

@@ -269,6 +269,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         if (id == _texture) return;
         _texture = id;
         _draws++;
+        _atlas.Drawn(id);
         Rlgl.SetTexture(id);
     }
 

@@ -25,7 +25,7 @@ public sealed class DesktopNotifications : INotificationSink, IDisposable
     readonly object _gate = new();
     int _cancels;
     INotificationService? _service;
-    bool _failureLogged;
+    bool _failureLogged, _disposed;
 
     /// <summary>The window is unfocused or minimised (the host sets it as the focus changes).</summary>
     public bool InBackground { get; set; }
@@ -43,13 +43,29 @@ public sealed class DesktopNotifications : INotificationSink, IDisposable
     /// </summary>
     public static DesktopNotifications ForSessionBus(string folder, string? address = null)
     {
+        var desktop = new DesktopNotifications(folder, null);
+        desktop.ConnectSessionBus(address);
+        return desktop;
+    }
+
+    /// <summary>
+    /// Connects a sink made without a service to the session bus (a host does it after its first frame, off the
+    /// window's thread: the bus library costs tens of milliseconds to load). Until then the file keeps every reminder.
+    /// </summary>
+    public void ConnectSessionBus(string? address = null)
+    {
         address ??= DBusAddress.Session;
         if (string.IsNullOrEmpty(address))
         {
             EngineLog.Warning("No session bus: notifications are only written to notifications.log");
-            return new DesktopNotifications(folder, null);
+            return;
         }
-        return new DesktopNotifications(folder, new FreedesktopNotifications(address));
+        var service = new FreedesktopNotifications(address);
+        lock (_gate)
+        {
+            if (!_disposed && _service == null) { _service = service; return; }
+        }
+        service.Dispose();
     }
 
     public void Schedule(LocalNotification n)
@@ -85,10 +101,11 @@ public sealed class DesktopNotifications : INotificationSink, IDisposable
 
     void Deliver(LocalNotification n)
     {
-        if (_service == null) return;
+        // Connected from a worker, and given up from one when it fails: read once.
+        if (Volatile.Read(ref _service) is not { } service) return;
         int cancels;
         lock (_gate) cancels = _cancels;
-        var shown = _service.ShowAsync(n.Title, n.Text);
+        var shown = service.ShowAsync(n.Title, n.Text);
         Run(shown.ContinueWith(t =>
         {
             if (!t.IsCompletedSuccessfully || t.Result == 0) return t;
@@ -116,7 +133,11 @@ public sealed class DesktopNotifications : INotificationSink, IDisposable
         }, TaskScheduler.Default);
     }
 
-    public void Dispose() => Interlocked.Exchange(ref _service, null)?.Dispose();
+    public void Dispose()
+    {
+        lock (_gate) _disposed = true;
+        Interlocked.Exchange(ref _service, null)?.Dispose();
+    }
 }
 
 /// <summary>The freedesktop notification service ("org.freedesktop.Notifications") on a D-Bus session bus.</summary>

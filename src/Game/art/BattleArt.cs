@@ -665,7 +665,7 @@ public sealed class BattleArt : ISpriteFamilies
             SixthStar = "battle_sixth_star", Glow = "battle_glow", Frame = "battle_frame", Projectile = "battle_projectile",
             Badge = "battle_badge", EnemyBar = "enemy_hp_bar", EnemyBarBg = "enemy_hp_bar_bg", TurnArrow = "enemy_turn_arrow",
             Shadow = "enemy_shadow", Target = "enemy_target", Stun = "enemy_stun", Tombstone = "enemy_tombstone",
-            DarkFire = "enemy_dark_fire", White = "battle_white", Vignette = "battle_vignette", Pause = "battle_pause",
+            DarkFire = "enemy_dark_fire", White = "battle_white", Cover = "battle_cover", Vignette = "battle_vignette", Pause = "battle_pause",
             Panel = "battle_panel", Coin = "battle_coin", DarkCoin = "battle_coin_dark", ArenaCoin = "battle_coin_arena";
     }
 
@@ -709,6 +709,8 @@ public sealed class BattleArt : ISpriteFamilies
             c.Fill(new ArtPath().MoveTo(20, 2).QuadTo(36, 24, 30, 40).QuadTo(20, 50, 10, 40).QuadTo(4, 24, 20, 2).Close(),
                 Paint.Linear(0, 0, 0, 48, ArtColor.Hex("#E0C8FF").WithAlpha(0.9f), ArtColor.Hex("#6A2FC0").WithAlpha(0.5f))));
         SpriteArt.Family(Names.White, 8, 8, (c, _) => c.RoundRect(0, 0, 8, 8, 0, ArtColor.White)).Sliced(2, 2, 2, 2);
+        // The same, for the black cover alone (it is made apart from the scene's other sprites).
+        SpriteArt.Family(Names.Cover, 8, 8, (c, _) => c.RoundRect(0, 0, 8, 8, 0, ArtColor.White)).Sliced(2, 2, 2, 2);
         SpriteArt.Family(Names.Vignette, 64, 32, (c, _) => c.RoundRect(0, 0, 64, 32, 0, Paint.Linear(0, 0, 0, 32, ArtColor.Black.WithAlpha(0.7f), ArtColor.Black.WithAlpha(0)))).Sliced(2, 2, 2, 2);
         SpriteArt.Family(Names.Pause, 48, 48, (c, _) =>
         {

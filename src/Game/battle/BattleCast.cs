@@ -152,7 +152,7 @@ public static class BattleCast
         director.Tinter = Sprite(dirGo, "Tinter", BattleArt.Names.White, Vector3.Zero, 640, UiBuild.CoverHeight, 205);
         director.Tinter.SpriteKind = SpriteKind.Sliced;
         director.Tinter.Color = new Color(0, 0, 0, 0);
-        director.MainBlackout = Sprite(dirGo, "Blackout", BattleArt.Names.White, Vector3.Zero, 640, UiBuild.CoverHeight, 300);
+        director.MainBlackout = Sprite(dirGo, "Blackout", BattleArt.Names.Cover, Vector3.Zero, 640, UiBuild.CoverHeight, 300);
         director.MainBlackout.SpriteKind = SpriteKind.Sliced;
         director.MainBlackout.Color = new Color(0, 0, 0, 0);
         var shuffle = Add<Widget>(bottomEdge, "ShuffleBanner", new Vector3(0, BoardMiddleY, 0), w => { w.Width = 400; w.Height = 80; w.Alpha = 0; });

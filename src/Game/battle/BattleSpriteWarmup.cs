@@ -88,6 +88,7 @@ public sealed class BattleSpriteWarmup : Behaviour
             // A label's first text (a pooled letter, a number that first shows mid-fight) is laid out in room made now.
             if (comps[i] is Label label) label.ReserveLayout(LabelLines, LabelRuns, LabelRuns);
             if (comps[i] is not Sprite s || s.SpriteName.Length == 0) continue;
+            if (MadeWhenDrawn(s.SpriteName)) continue;
             float scale = SpriteWarmup.ScaleOf(s, m);
             // Folded away until it grows in: it will stand at about its own size.
             if (scale < 1e-3f) scale = 1;
@@ -105,6 +106,12 @@ public sealed class BattleSpriteWarmup : Behaviour
         var children = go.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], m, ref tile);
     }
+
+    /// <summary>
+    /// The black cover's own plain sprite is left to the first frame, which draws nothing but the cover and makes it
+    /// alone: named with the others, that frame would open the scene's first whole page only to show black.
+    /// </summary>
+    public static bool MadeWhenDrawn(string name) => name == BattleArt.Names.Cover;
 
     static float Growth(string name) => name switch
     {

@@ -63,10 +63,13 @@ public static class DevBattleStart
         return StateManager.SelectCampaignLevel(s.Dark, s.Stage, s.LevelIndex);
     }
 
+    /// <summary>The options start straight in a battle: the run's root comes before any scene.</summary>
+    public static bool Asked(LaunchOptions options) => options.Debug && options.Has("--battle");
+
     /// <summary>Starts straight in the battle when the options ask for it; false leaves the normal start alone.</summary>
     public static bool TryStart(LaunchOptions options)
     {
-        if (!options.Debug || !options.Has("--battle")) return false;
+        if (!Asked(options)) return false;
         var s = Parse(options.Value("--battle"), out var error);
         if (s == null) { Core.LogError(error); return false; }
         if (Scenes.NameOf(SceneIds.Battle).Length == 0) ShellTemplates.RegisterAll();

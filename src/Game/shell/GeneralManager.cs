@@ -18,7 +18,22 @@ public sealed class GeneralManager : Behaviour
     public static IReadOnlyList<string> StartupLog => _startupLog;
     static List<string> _startupLog => ShellState.Now.StartupLog;
 
-    public static void ResetStatics() { Instance = null; Analytics = null; _startupLog.Clear(); }
+    public static void ResetStatics() { Instance = null; Analytics = null; _startupLog.Clear(); ShellState.Now.DataLoaded = false; }
+
+    /// <summary>
+    /// The catalogues and the profile (a first run's saved), once per root. The root's wake does it unless it was
+    /// done already: a host that knows the root comes first does it on a worker while its window opens, with
+    /// nothing else of the game running meanwhile.
+    /// </summary>
+    public static void LoadData()
+    {
+        var shell = ShellState.Now;
+        if (shell.DataLoaded) return;
+        shell.DataLoaded = true;
+        // The profile's first run already reports to it.
+        AnalyticsManager.Current ??= new AnalyticsManager();
+        GameData.LoadCatalogues(() => Step("UserProfile", UserProfile.Init), Step);
+    }
 
     public override void Awake()
     {
@@ -35,7 +50,7 @@ public sealed class GeneralManager : Behaviour
         GameObject.AddComponent<PushNotifications>();
         GameObject.AddComponent<GameServicesManager>();
 
-        GameData.LoadCatalogues(() => Step("UserProfile", UserProfile.Init), Step);
+        LoadData();
         Step("LanguageManager", () => GameObject.GetOrAddComponent<LanguageManager>());
         Step("DisparityCheck", UserProfile.DisparityCheck);
     }

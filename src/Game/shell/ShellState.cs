@@ -18,6 +18,7 @@ public sealed class ShellState
     public GeneralManager? GeneralManager;
     public AnalyticsManager? Analytics;
     public readonly List<string> StartupLog = new();
+    public bool DataLoaded;
     public LanguageManager? LanguageManager;
     public LanguageManager.Locations Language = LanguageManager.Locations.English;
     public Action<LanguageManager.Locations>? LanguageChanged;

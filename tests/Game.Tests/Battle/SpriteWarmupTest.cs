@@ -30,6 +30,7 @@ public abstract class SpriteWarmupTest : RealBattle
             foreach (ref readonly var d in frame.Items)
             {
                 if (d.Kind is not (DrawKind.Sprite or DrawKind.Particles) || string.IsNullOrEmpty(d.SpriteName)) continue;
+                if (BattleSpriteWarmup.MadeWhenDrawn(d.SpriteName)) continue;
                 var key = (d.Atlas ?? "", d.SpriteName);
                 // The atlas makes nothing denser than 8 pixels a unit (a stretched flat colour needs no more).
                 float need = MathF.Min(8, Need(d));

@@ -95,10 +95,13 @@ public sealed class DesktopNotificationTests : IDisposable
     (string App, string Title, string Text)? NextShown(double seconds = 60) =>
         _listener.Shown.TryTake(out var n, TimeSpan.FromSeconds(seconds)) ? n : null;
 
-    [Fact]
-    public void ADueReminderShowsOnTheDesktopOnlyWhileTheGameIsInTheBackground()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADueReminderShowsOnTheDesktopOnlyWhileTheGameIsInTheBackground(bool connectedLater)
     {
-        using var desktop = DesktopNotifications.ForSessionBus(_folder, _address);
+        // The window makes its sink before its first frame and connects it to the bus after.
+        using var desktop = connectedLater ? new DesktopNotifications(_folder, null) : DesktopNotifications.ForSessionBus(_folder, _address);
         Notifications.Sink = desktop;
         UserProfile.XPLevel = 3;
         UserProfile.Energy = UserProfile.EnergyMax;               // no energy reminder
@@ -109,6 +112,7 @@ public sealed class DesktopNotificationTests : IDisposable
         Assert.True(desktop.PendingCount >= 2);                   // the two come-back reminders at least
         desktop.Pump();
         Assert.Null(NextShown(0.5));                              // nothing is due yet
+        if (connectedLater) desktop.ConnectSessionBus(_address);
 
         // Three days on, the first come-back reminder: the game's own title and text.
         _clock.Advance(TimeSpan.FromSeconds(Tuning.NotificationComeBackInDays1 * 86400L));
