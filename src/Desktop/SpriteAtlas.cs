@@ -825,6 +825,15 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>A copy fit to draw at that density step is made.</summary>
     public bool Has(string atlas, string name, float want) => Find(atlas, name, want) is not null;
 
+    /// <summary>The copy <see cref="Get"/> would give at that density step, when one is made and in a page now; nothing is made.</summary>
+    public bool TryFind(string atlas, string name, float want, out Slot slot)
+    {
+        CheckVersion();
+        var found = Find(atlas, name, want);
+        slot = found.GetValueOrDefault();
+        return found.HasValue;
+    }
+
     Slot? Find(string atlas, string name, float want)
     {
         if (!_slots.TryGetValue((atlas, name), out var list)) return null;
