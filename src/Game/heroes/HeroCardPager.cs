@@ -136,9 +136,10 @@ public sealed class HeroCardPager : Behaviour
         return true;
     }
 
-    bool InSight(int i)
+    bool InSight(int i) => !Window(out float top, out float bottom) || InSight(i, top, bottom);
+
+    bool InSight(int i, float top, float bottom)
     {
-        if (!Window(out float top, out float bottom)) return true;
         float y = GameObject.LocalPosition.Y + PlaceOf(i).Y, margin = Gap.Y / 2;
         return y + UI_HeroCard.H / 2 + margin > bottom && y - UI_HeroCard.H / 2 - margin < top;
     }
@@ -146,10 +147,11 @@ public sealed class HeroCardPager : Behaviour
     // A card out of the grid's window holds its current frame: the idle frames of heroes nobody sees are never drawn.
     void PauseOutOfSight()
     {
+        if (!Window(out float top, out float bottom)) return;
         for (int i = 0; i < _cards.Length; i++)
         {
             if (_cards[i]?.HeroAnim is not { } anim) continue;
-            bool inSight = InSight(i);
+            bool inSight = InSight(i, top, bottom);
             if (inSight && !anim.IsPlaying) anim.Play();
             else if (!inSight && anim.IsPlaying) anim.Pause();
         }

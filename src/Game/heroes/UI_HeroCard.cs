@@ -34,6 +34,8 @@ public sealed class UI_HeroCard : PopupHelper
     public DragScrollView? Scroller;
     public int starWidth = 36, starbgHeight = 50, barWidth = 150;
     HeroData? _data;
+    // Its idle animation's frame names start so: made once per hero, not at every refresh.
+    string _idle = "";
     public int index = -1;
     readonly List<Tween> _loops = new();
 
@@ -49,6 +51,7 @@ public sealed class UI_HeroCard : PopupHelper
     {
         if (ButtonBG != null) RegisterButton(ButtonBG.GameObject, HeroClicked, false);
         _data = data;
+        _idle = data.Prefix + "_idle_";
         if (lockedBar != null) barWidth = (int)lockedBar.Width;
         UpdateStats();
         index = i;
@@ -122,7 +125,7 @@ public sealed class UI_HeroCard : PopupHelper
             HeroSprite.Color = unlocked || ready ? Color.White : new Color(0.5f, 0.5f, 0.5f, 0.5f);
             HeroSprite.GameObject.LocalPosition = new Vector3(d.Offset, HeroSprite.GameObject.LocalPosition.Y, 0);
         }
-        if (HeroAnim != null) { HeroAnim.Prefix = d.Prefix + "_idle_"; HeroAnim.Play(); }
+        if (HeroAnim != null) { HeroAnim.Prefix = _idle; HeroAnim.Play(); }
         if (HeroShadow != null) HeroShadow.Alpha = unlocked ? 0.2f : 0.1f;
         UnlockedNode?.SetActive(unlocked);
         LockedNode?.SetActive(!unlocked);

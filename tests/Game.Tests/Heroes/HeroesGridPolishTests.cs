@@ -33,6 +33,25 @@ public class HeroesGridPolishTests : HeroesTest
     }
 
     [Fact]
+    public void EveryCardsLitStarsTileAtTheStepOfItsDarkOnes()
+    {
+        EnterLobby();
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        var cards = EveryCard();
+        Assert.Contains(cards, c => c.Data!.StarMax > 6);
+        Assert.Contains(cards, c => c.Data!.StarMax <= 6);
+        foreach (var card in cards)
+        {
+            // Both rows repeat their sprite at its own width: a dark star wider than a lit one drifts out from under it.
+            var (dark, lit) = (card.StarsBG!, card.StarsFiller!);
+            float darkStep = Glenwick.Art.SpriteArt.Info(dark.Atlas, dark.SpriteName).Width, litStep = Glenwick.Art.SpriteArt.Info(lit.Atlas, lit.SpriteName).Width;
+            Assert.True(darkStep == litStep && litStep == lit.Height,
+                $"{card.Data!.Name} ({card.Data.StarMax} stars): dark {dark.SpriteName} every {darkStep}, lit {lit.SpriteName} every {litStep}, {lit.Height} tall");
+        }
+    }
+
+    [Fact]
     public void ADragStartedBetweenTwoCardsScrollsTheGrid()
     {
         EnterLobby();
@@ -153,6 +172,36 @@ public class HeroesGridPolishTests : HeroesTest
             Assert.True(MathF.Abs(cards.YMax - b.YMax) < 0.5f, $"top {what}: {b.YMax} against the cards' {cards.YMax}");
             Assert.True(MathF.Abs(cards.Y - b.Y) < 0.5f, $"bottom {what}: {b.Y} against the cards' {cards.Y}");
         }
+    }
+
+    [Fact]
+    public void TheDarkGridBuildsItsCardsWhenItFirstShowsAndOpensAtItsTop()
+    {
+        EnterLobby(Glenwick.Tests.Lobby.LobbyTest.UnlockDarkMode);
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        var popup = UI_HeroesPopup.Instance!;
+        Assert.True(popup.darkModeUnlocked);
+        Assert.Equal(0, popup.darkCards!.Built);
+        Assert.True(popup.darkCards.Heroes.Count > 8, $"{popup.darkCards.Heroes.Count} dark heroes");
+
+        StateManager.ToggleDarkMode(true);
+        Driver.RunFor(2f);
+        Assert.InRange(popup.darkCards.Built, 8, 12);
+        foreach (var (view, pager) in new[] { (popup.scroller!, popup.lightCards!), (popup.darkScroller!, popup.darkCards) })
+        {
+            // Each grid's first row stands at the top of its window, as with every card built.
+            var top = view.Panel.LocalClipRect.YMax;
+            view.GameObject.SetActive(true);
+            Assert.True(MathF.Abs(view.ContentBounds.YMax - top) < 0.5f, $"{view.GameObject.Name}: the grid's top {view.ContentBounds.YMax} against its window's {top}");
+        }
+        popup.scroller!.GameObject.SetActive(false);
+        Assert.All(popup.darkCards.Heroes.Take(8), h =>
+        {
+            var card = UI_HeroesPopup.CardOf(h.Index)!;
+            Assert.Same(popup.darkGrid, card.GameObject.Parent);
+            Assert.Equal(1f, card.Fader!.Alpha, 3);
+        });
     }
 
     [Fact]
