@@ -29,6 +29,7 @@ public static unsafe class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        JitProfile.Start(options);
         EngineLog.EchoToConsole = true;
         try
         {
