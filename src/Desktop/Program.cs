@@ -192,6 +192,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             if (frame == 1)
             {
                 if (_notifications is { } desktop) Task.Run(() => desktop.ConnectSessionBus());
+                JitProfile.Stop();
                 Measured("first frame");
                 if (stats != null) EngineLog.Info(FrameStats.FirstFrameLine());
             }

@@ -2,7 +2,8 @@ namespace Glenwick.Tests.Desktop;
 
 /// <summary>
 /// The window keeps the list of what its start compiled in the user's cache folder, a folder per build, and the next
-/// start of the same kind compiles from it ahead: a list in any state never stops a start.
+/// start of the same kind compiles from it ahead: a list in any state never stops a start, and a build unused for a
+/// fortnight is forgotten.
 /// </summary>
 // Opens windows under virtual X servers in child processes, with a cache folder of their own.
 [Trait("Speed", "Slow")]
@@ -16,12 +17,23 @@ public sealed class WindowJitProfileTests : IDisposable
         try { Directory.Delete(_cache, true); } catch (IOException) { }
     }
 
-    string[] Lists() => Directory.GetFiles(_cache, "*.jitprofile", SearchOption.AllDirectories);
+    string[] Lists() => Directory.GetFiles(_cache, "battle.jitprofile", SearchOption.AllDirectories);
+
+    /// <summary>Another build's list, last written <paramref name="daysAgo"/> days ago.</summary>
+    string OtherBuild(string name, int daysAgo)
+    {
+        var dir = Directory.CreateDirectory(Path.Combine(_cache, "glenwick", "jit-other" + name)).FullName;
+        var list = Path.Combine(dir, "boot.jitprofile");
+        File.WriteAllBytes(list, new byte[64]);
+        File.SetLastWriteTimeUtc(list, DateTime.UtcNow.AddDays(-daysAgo));
+        return dir;
+    }
 
     [Fact]
-    public void AStartWritesItsListForTheNextAndADamagedOrEmptyListStopsNone()
+    public void AStartWritesItsListForTheNextForgetsLongUnusedBuildsAndNoListStopsOne()
     {
         var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = _cache };
+        string lately = OtherBuild("lately", 3), longAgo = OtherBuild("long-ago", 30);
         const int Frames = 30;
         int frames = WindowRun.BattleWithLog("forest:1", Frames, autoplay: false, env).Rows.Count;
         var list = Assert.Single(Lists());
@@ -29,6 +41,9 @@ public sealed class WindowJitProfileTests : IDisposable
         Assert.Equal("battle.jitprofile", Path.GetFileName(list));
         var good = File.ReadAllBytes(list);
         Assert.True(good.Length > 1024, "the list names the methods compiled: " + good.Length + " bytes");
+        // A build unused for a fortnight is forgotten; one used lately is kept.
+        Assert.False(Directory.Exists(longAgo));
+        Assert.True(Directory.Exists(lately));
 
         var random = new Random(7);
         var damaged = (byte[])good.Clone();
