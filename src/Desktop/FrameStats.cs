@@ -82,6 +82,14 @@ public sealed class FrameStats
         return _count + 1;
     }
 
+    (double, double)? _lastFrame;
+
+    /// <summary>
+    /// The last frame is drawn: the memory figures are taken now, before a screenshot's copies of the screen (a player
+    /// takes none, nor does the bare program).
+    /// </summary>
+    public void LastFrame() => _lastFrame = Resident();
+
     /// <summary>Writes the rows and returns the summary line (also printed).</summary>
     public string Save(string name)
     {
@@ -92,7 +100,7 @@ public sealed class FrameStats
             var r = _rows[i];
             sb.Append(inv, $"{i + 1},{r.WorkMs:0.0000},{r.FrameMs:0.0000},{r.Bytes},{r.Quads},{r.Made},{r.Gen2},{r.LogicMs:0.0000},{r.DrawMs:0.0000},{r.FlushMs:0.0000},{r.Flushes},{r.Draws},{r.Starts},{r.Gen0},{r.Gen1},{r.PauseMs:0.000}\n");
         }
-        var (rss, peak) = Resident();
+        var (rss, peak) = _lastFrame ?? Resident();
         var summary = Summary(name, _rows.AsSpan(0, _count), peak, rss, GC.GetTotalMemory(false) / 1048576.0,
             new Before(_gen0Before, _gen1Before, _gen2Before, Math.Max(0, _pauseBeforeMs)));
         sb.Append("# ").Append(summary).Append('\n');

@@ -164,6 +164,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
                 SaveShots(StepShotName(_options.Screenshot!, frame), frame, clock.Elapsed.TotalSeconds);
             if (shooting && frame >= _options.Frames)
             {
+                stats?.LastFrame();
                 bool ok = SaveShots(_options.Screenshot!, frame, clock.Elapsed.TotalSeconds);
                 Raylib.EndDrawing();
                 SaveStats(stats);

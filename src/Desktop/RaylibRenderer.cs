@@ -269,6 +269,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         if (id == _texture) return;
         _texture = id;
         _draws++;
+        _atlas.Drawn(id);
         Rlgl.SetTexture(id);
     }
 
@@ -457,9 +458,16 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
             var memo = MemoOf(item, atlas, name);
             float density = Density(item, item.Sprite?.SpriteKind ?? SpriteKind.Simple, memo.Info);
-            if (memo.Generation == _atlas.Generation && memo.Want == memo.BucketOf(density)) continue;
-            if (skipMade && _atlas.Has(atlas, name, memo.BucketOf(density))) continue;
-            into.Add((atlas, name, density));
+            float bucket = memo.BucketOf(density);
+            if (memo.Generation == _atlas.Generation && memo.Want == bucket) continue;
+            // Made already: the widget keeps its slot, so a sprite not drawn this frame (off the window, cut by its
+            // clip) is not looked up by name again every frame it stays there.
+            if (_atlas.TryFind(atlas, name, bucket, out var slot))
+            {
+                (memo.Slot, memo.Want, memo.Generation) = (slot, bucket, _atlas.Generation);
+                if (skipMade) continue;
+            }
+            else into.Add((atlas, name, density));
             // An animation's frames are made with its first: one by one as it plays they would each cost a frame's
             // pause and land wherever a page had a gap.
             if (memo.FramesAt != memo.BucketOf(density) && item.Widget.GameObject.GetComponent<SpriteAnimation>() is { } anim)
@@ -792,7 +800,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var runs = label.Runs;
         if (runs.Count == 0) return;
         float size = label.PrintedFontSize;
-        float spacing = label.SpacingX;
+        // The glyphs are looked up and placed once: each outline or shadow pass draws the same quads moved.
+        if (!LayGlyphs(item, runs, size, label.SpacingX)) return;
         var c = item.Color;
         GColor? bottom = label.Gradient ? c * label.GradientBottom : null;
         var tint = label.Gradient ? c * label.GradientTop : c;
@@ -801,21 +810,78 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             var e = label.EffectColor;
             var ec = new GColor(e.R, e.G, e.B, e.A * c.A);
             var d = OutlineReach(label.EffectDistance, item.Scale * Box.Scale);
-            if (label.Effect == TextEffect.Shadow) Runs(item, runs, size, spacing, new Vector2(d.X, -d.Y), ec, null, true);
+            if (label.Effect == TextEffect.Shadow) Runs(item, runs, new Vector2(d.X, -d.Y), ec, null, true);
             else
                 foreach (var o in label.Effect == TextEffect.Outline8 ? OutlineAround : OutlineCorners)
-                    Runs(item, runs, size, spacing, o * d, ec, null, true);
+                    Runs(item, runs, o * d, ec, null, true);
         }
-        Runs(item, runs, size, spacing, Vector2.Zero, tint, bottom, false);
+        Runs(item, runs, Vector2.Zero, tint, bottom, false);
     }
 
-    /// <summary>Draws the runs glyph by glyph; with a bottom colour each glyph fades from the tint at the line's top to it.</summary>
-    void Runs(in DrawItem item, IReadOnlyList<TextRun> runs, float size, float spacing, Vector2 offset, GColor tint, GColor? bottom, bool flat)
+    /// <summary>One glyph's quad in its run's pixel space (x from the run's origin, y down from its line's top) and its part of the font's texture.</summary>
+    struct GlyphQuad
+    {
+        public float X0, Y0, X1, Y1, U0, V0, U1, V1;
+        public uint Texture;
+    }
+
+    // The label being drawn, laid out: its glyphs run by run (run r's are _glyphs[_runFirst[r].._runFirst[r + 1]]).
+    GlyphQuad[] _glyphs = new GlyphQuad[256];
+    int[] _runFirst = new int[16];
+    float _glyphLine;
+
+    /// <summary>Looks up and places every glyph of the runs at the label's pixel size; false when the text is too small to draw.</summary>
+    bool LayGlyphs(in DrawItem item, IReadOnlyList<TextRun> runs, float size, float spacing)
+    {
+        // Multiplied in this order: another order can change the last bit, and move a glyph edge onto the next pixel.
+        float pixel = item.Scale * Box.Scale, px = size * item.Scale * Box.Scale;
+        if (px < 1f) return false;
+        _glyphLine = _fonts.LineHeight("", px);
+        if (_runFirst.Length < runs.Count + 1) Array.Resize(ref _runFirst, Math.Max(runs.Count + 1, _runFirst.Length * 2));
+        int n = 0;
+        // By index: a foreach over the interface would box an enumerator per label.
+        for (int r = 0; r < runs.Count; r++)
+        {
+            _runFirst[r] = n;
+            var text = runs[r].Text;
+            float x = 0;
+            for (int i = 0; i < text.Length; i++)
+            {
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+                // Each character from a font that has it: mixed CJK and Latin labels keep both.
+                if (cp != ' ' && cp != '\t')
+                {
+                    if (n == _glyphs.Length) Array.Resize(ref _glyphs, n * 2);
+                    PlaceGlyph(ref _glyphs[n++], _fonts.FontOf(cp), cp, x, px);
+                }
+                x += (_fonts.AdvanceOf(cp, size) + spacing) * pixel;
+            }
+        }
+        _runFirst[runs.Count] = n;
+        return true;
+    }
+
+    void PlaceGlyph(ref GlyphQuad q, Font font, int cp, float x, float px)
+    {
+        int idx = _fonts.GlyphIndex(font, cp);
+        GlyphInfo g;
+        Rectangle rec;
+        unsafe { g = font.Glyphs[idx]; rec = font.Recs[idx]; }
+        float k = px / font.BaseSize, pad = font.GlyphPadding;
+        q.X0 = x + (g.OffsetX - pad) * k;
+        q.Y0 = (g.OffsetY - pad) * k;
+        q.X1 = q.X0 + (rec.Width + 2 * pad) * k;
+        q.Y1 = q.Y0 + (rec.Height + 2 * pad) * k;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        (q.U0, q.V0, q.U1, q.V1) = ((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
+        q.Texture = font.Texture.Id;
+    }
+
+    /// <summary>Draws the laid-out runs moved by <paramref name="offset"/>; with a bottom colour each glyph fades from the tint at the line's top to it.</summary>
+    void Runs(in DrawItem item, IReadOnlyList<TextRun> runs, Vector2 offset, GColor tint, GColor? bottom, bool flat)
     {
         float rot = item.Rotation;
-        float px = size * item.Scale * Box.Scale;
-        if (px < 1f) return;
-        // By index: a foreach over the interface would box an enumerator per label.
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -834,16 +900,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                 _glyphAt = Vector2.Zero;
             }
             else _glyphAt = origin;
-            float x = 0, pixel = item.Scale * Box.Scale;
-            var text = run.Text;
-            for (int i = 0; i < text.Length; i++)
-            {
-                int cp = text[i];
-                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-                // Each character from a font that has it: mixed CJK and Latin labels keep both.
-                if (cp != ' ' && cp != '\t') Glyph(_fonts.FontOf(cp), cp, x, px, _fonts.LineHeight("", px), rc, rcBottom);
-                x += (_fonts.AdvanceOf(cp, size) + spacing) * pixel;
-            }
+            for (int i = _runFirst[r], end = _runFirst[r + 1]; i < end; i++) Glyph(in _glyphs[i], rc, rcBottom);
             if (turned) Rlgl.PopMatrix();
         }
     }
@@ -851,23 +908,17 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     // Where the run being drawn starts, in the glyph pass's coordinates (window pixels for a straight run).
     Vector2 _glyphAt;
 
-    /// <summary>One glyph quad at (x, 0) in the run's pixel space, coloured top to bottom.</summary>
-    unsafe void Glyph(Font font, int cp, float x, float px, float lineHeight, RColor top, RColor bottom)
+    /// <summary>One glyph quad from where its run starts, coloured top to bottom.</summary>
+    void Glyph(in GlyphQuad q, RColor top, RColor bottom)
     {
-        int idx = _fonts.GlyphIndex(font, cp);
-        var g = font.Glyphs[idx];
-        var rec = font.Recs[idx];
-        float k = px / font.BaseSize, pad = font.GlyphPadding;
-        float x0 = x + (g.OffsetX - pad) * k, y0 = (g.OffsetY - pad) * k;
-        float x1 = x0 + (rec.Width + 2 * pad) * k, y1 = y0 + (rec.Height + 2 * pad) * k;
-        float tw = font.Texture.Width, th = font.Texture.Height;
-        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        float lineHeight = _glyphLine;
         RColor At(float y)
         {
             float t = Math.Clamp(y / MathF.Max(1, lineHeight), 0, 1);
             return new RColor((byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),
                 (byte)(top.B + (bottom.B - top.B) * t), (byte)(top.A + (bottom.A - top.A) * t));
         }
+        float x0 = q.X0, y0 = q.Y0, x1 = q.X1, y1 = q.Y1, u0 = q.U0, v0 = q.V0, u1 = q.U1, v1 = q.V1;
         float gy0 = y0, gy1 = y1;
         x0 += _glyphAt.X; x1 += _glyphAt.X; y0 += _glyphAt.Y; y1 += _glyphAt.Y;
         if (_glyphCut)
@@ -885,11 +936,13 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                 (x0, x1, y0, y1) = (cx0, cx1, cy0, cy1);
             }
         }
-        var ct = At(gy0);
-        var cb = At(gy1);
+        // One colour top to bottom needs no fade worked out.
+        bool fades = top.R != bottom.R || top.G != bottom.G || top.B != bottom.B || top.A != bottom.A;
+        var ct = fades ? At(gy0) : top;
+        var cb = fades ? At(gy1) : top;
         Room(4);
         _vertices += 4;
-        UseTexture(font.Texture.Id);
+        UseTexture(q.Texture);
         FastRlgl.BeginQuads();
         FastRlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
         FastRlgl.TexCoord2f(u0, v0); FastRlgl.Vertex2f(x0, y0);

@@ -32,6 +32,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         public int Width, Height, Y;
         // A page group's: it holds that group's sprites alone (it may be let go while the scene runs).
         public bool Grouped;
+        // The frame a sprite of it was last drawn.
+        public int LastDrawn;
         // Rows of sprites: where each starts, how tall it is and how far along it is filled.
         public readonly List<(int Y, int Height, int X)> Shelves = new();
     }
@@ -162,6 +164,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     public void Pump(double budgetMs = 4)
     {
+        if (++_frames % 30 == 0 && _job == null) DropUnused();
         if (_unpacking > 0) FinishUnpacks();
         if (Volatile.Read(ref _setAsideDone) != _setAsideSeen)
         {
@@ -175,6 +178,51 @@ public sealed unsafe class SpriteAtlas : IDisposable
         EndJob();
         SettleAfterBurst();
     }
+
+    int _frames;
+    // Two seconds of frames.
+    const int UnusedFrames = 120;
+
+    /// <summary>A texture is drawn from this frame (once at each switch to it).</summary>
+    public void Drawn(uint textureId)
+    {
+        foreach (var page in _pages)
+            if (page.Texture.Id == textureId) { page.LastDrawn = _frames; return; }
+    }
+
+    /// <summary>
+    /// Lets go of the pages nothing has been drawn from for a while and that hold none of the scene's own sprites: what
+    /// was made for a cover while the scene came up behind it (its logo and bar). Drawn again, they are made again.
+    /// </summary>
+    void DropUnused()
+    {
+        var drop = _dropPages;
+        drop.Clear();
+        foreach (var page in _pages)
+            if (!page.Grouped && _frames - page.LastDrawn >= UnusedFrames) drop.Add(page.Texture.Id);
+        if (drop.Count == 0) return;
+        foreach (var list in _slots.Values)
+            foreach (var slot in list)
+                if (slot.Warmed) drop.Remove(slot.Texture.Id);
+        if (drop.Count == 0) return;
+        // Draws already queued may still use the pages.
+        Rlgl.DrawRenderBatchActive();
+        long freed = 0;
+        foreach (var page in _pages)
+        {
+            if (!drop.Contains(page.Texture.Id)) continue;
+            freed += (long)page.Width * page.Height;
+            Raylib.UnloadTexture(page.Texture);
+        }
+        // The field, not the local: a lambda over a local would cost its closure at every look, dropped or not.
+        _pages.RemoveAll(p => _dropPages.Contains(p.Texture.Id));
+        foreach (var list in _slots.Values) list.RemoveAll(s => _dropPages.Contains(s.Texture.Id));
+        Generation++;
+        EngineLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Sprite atlas: let go of {drop.Count} pages not drawn from for {UnusedFrames} frames ({freed / 1e6:0.0} Mpx), {_pages.Count} kept"));
+    }
+
+    readonly HashSet<uint> _dropPages = new();
 
     /// <summary>The scene's sprites a frame draws that its job has not placed yet: made side by side (or waited for) and placed now.</summary>
     void TakeFromJob(WarmJob job, List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
@@ -209,7 +257,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
             Interlocked.Increment(ref _rasterised);
             var slot = Upload(PlannedPage(spot.Page), spot.X, spot.Y, bmp, item.Ppu, item.Info) with { Warmed = _jobWarms, Opaque = item.Opaque };
             Remember(item.Atlas, item.Name, slot);
-            if (group != null && _plannedPages[spot.Page].Group == group) group.Sprites.Add((item.Atlas, item.Name, slot));
+            // One that could not be packed is let go with the page and made again if drawn later.
+            if (group != null && _plannedPages[spot.Page].Group == group && item.Packed) group.Sprites.Add((item.Atlas, item.Name, slot));
         }
         else Keep(item.Atlas, item.Name, bmp, item.Ppu, item.Info, warmed: _jobWarms, opaque: item.Opaque);
         if (group != null && --group.Waiting == 0) Completed(group);
@@ -258,52 +307,79 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// The groups out of sight as the scene starts are drawn into images of their pages on the workers and packed there:
-    /// their pages never take drawing memory, and only the groups being made hold an image.
+    /// Every sprite of a group is packed on the thread that made it, where its page will hold it: the groups out of
+    /// sight as the scene starts never take drawing memory, and no whole page image is ever held to be packed.
     /// </summary>
-    unsafe void SetAside(List<WarmJob.Item> items)
+    void SetAside(List<WarmJob.Item> items)
     {
         foreach (var g in _groups.Values)
         {
-            if (_near.Contains(g.Key) || g.Waiting == 0) continue;
+            if (g.Waiting == 0) continue;
             int index = _plannedPages.FindIndex(p => p.Group == g);
             if (index < 0) continue;
             (g.Width, g.Height) = (PageSize, _plannedPages[index].Height);
-            g.Image = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)((long)g.Width * g.Height * 4));
+            g.Aside = !_near.Contains(g.Key);
         }
         foreach (var it in items)
         {
-            if (it.Group is not PageGroup { Image: not null } g) continue;
-            _planned.Remove(it, out var spot);
+            if (it.Group is not PageGroup { Width: > 0 } g || !_planned.TryGetValue(it, out var spot)) continue;
             (it.SpotX, it.SpotY, it.SpotW, it.SpotH) = (spot.X, spot.Y, spot.W, spot.H);
+            it.Packer = _packPiece ??= PackPiece;
+            if (!g.Aside) continue;
+            _planned.Remove(it);
             it.Aside = _putAside ??= PutAside;
             _packedAway[(it.Atlas, it.Name)] = g;
         }
     }
 
-    Action<WarmJob.Item, ArtBitmap>? _putAside;
+    Action<WarmJob.Item, ArtBitmap>? _putAside, _packPiece;
 
-    /// <summary>A sprite of a group out of sight into its page's image (on the thread that made it); the last one packs the page.</summary>
-    unsafe void PutAside(WarmJob.Item item, ArtBitmap bmp)
+    /// <summary>Fits the box its page keeps for it (else it goes to the shared pages, packed nowhere).</summary>
+    static bool FitsSpot(WarmJob.Item item, ArtBitmap bmp) =>
+        item.SpotW > 0 && bmp.Width + 2 * Pad <= item.SpotW && bmp.Height + 2 * Pad <= item.SpotH;
+
+    /// <summary>A group's sprite, packed on the thread that made it, into the group's pieces at its place on the page.</summary>
+    unsafe void PackPiece(WarmJob.Item item, ArtBitmap bmp)
+    {
+        if (SpriteArt.Version != _artVersion || !FitsSpot(item, bmp)) return;
+        var g = (PageGroup)item.Group!;
+        var raw = bmp.Pixels[..bmp.ByteCount];
+        int room = System.IO.Compression.BrotliEncoder.GetMaxCompressedLength(raw.Length);
+        var data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)room);
+        if (!System.IO.Compression.BrotliEncoder.TryCompress(raw, new Span<byte>(data, room), out int length, PackQuality, PackWindow))
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(data);
+            return;
+        }
+        // Only the packed bytes stay (a large block shrinks in place).
+        data = (byte*)System.Runtime.InteropServices.NativeMemory.Realloc(data, (nuint)Math.Max(1, length));
+        lock (g.Pieces)
+        {
+            g.Pieces.Add(new Piece(item.SpotX + Pad, item.SpotY + Pad, bmp.Width, bmp.Height, (IntPtr)data, length));
+            g.PackedLength += length;
+        }
+        item.Packed = true;
+    }
+
+    // Fast settings: a sprite is mostly flat colour and clear padding, and the packing runs while the scene starts.
+    const int PackQuality = 1, PackWindow = 18;
+
+    /// <summary>A sprite of a group out of sight (on the thread that made it): packed, never uploaded; the last one marks the group packed.</summary>
+    void PutAside(WarmJob.Item item, ArtBitmap bmp)
     {
         var g = (PageGroup)item.Group!;
-        if (SpriteArt.Version == _artVersion && item.SpotW > 0 && bmp.Width + 2 * Pad <= item.SpotW && bmp.Height + 2 * Pad <= item.SpotH)
+        if (item.Packed)
         {
             Interlocked.Increment(ref _rasterised);
-            int x = item.SpotX + Pad, y = item.SpotY + Pad, row = bmp.Width * 4;
-            fixed (byte* from = bmp.Pixels)
-                for (int r = 0; r < bmp.Height; r++)
-                    Buffer.MemoryCopy(from + (long)r * row, g.Image + ((long)(y + r) * g.Width + x) * 4, row, row);
-            var slot = new Slot(default, new Rectangle(x, y, bmp.Width, bmp.Height), item.Ppu, item.Info, Warmed: true, Opaque: WarmJob.IsOpaque(bmp));
+            var slot = new Slot(default, new Rectangle(item.SpotX + Pad, item.SpotY + Pad, bmp.Width, bmp.Height), item.Ppu, item.Info, Warmed: true, Opaque: item.Opaque);
             lock (g.Sprites) g.Sprites.Add((item.Atlas, item.Name, slot));
         }
         if (Interlocked.Decrement(ref g.Waiting) != 0) return;
-        var image = g.Image;
-        g.Image = null;
-        StartPacking(g, image, g.Width * g.Height * 4, static p => System.Runtime.InteropServices.NativeMemory.Free((void*)p));
+        g.Packing = Task.CompletedTask;
+        Interlocked.Increment(ref _setAsideDone);
     }
 
-    // Packings finished: the main thread then looks whether a group set aside is wanted near.
+    // Groups set aside whole: the main thread then looks whether one is wanted near.
     int _setAsideDone, _setAsideSeen;
 
     /// <summary>Lays these sprites out on pages of their own; for a group, false (and nothing laid) when they need more than one.</summary>
@@ -367,14 +443,22 @@ public sealed unsafe class SpriteAtlas : IDisposable
         public int Width, Height;
         // Where each of its sprites lies on its page (the slot's texture is the page's while it is in drawing memory).
         public readonly List<(string Atlas, string Name, Slot Slot)> Sprites = new();
-        // Sprites of the scene's job not placed yet: the page is packed once the last is.
+        // Its sprites' pixels, each packed alone where the page holds it.
+        public readonly List<Piece> Pieces = new();
+        // Sprites of the scene's job not placed yet: the group is packed whole once the last is.
         public int Waiting;
-        public unsafe byte* Packed;
         public int PackedLength;
+        // Done once every piece is packed.
         public Task? Packing;
         public Task<IntPtr>? Unpacking;
-        // Out of sight from the start: its sprites are drawn straight into this image by the workers, never uploaded.
-        public unsafe byte* Image;
+        // Out of sight from the start: its sprites are packed by the workers, never uploaded.
+        public bool Aside;
+    }
+
+    /// <summary>A sprite's pixels packed alone, and the rectangle of its page they go back to.</summary>
+    readonly record struct Piece(int X, int Y, int W, int H, IntPtr Data, int Length)
+    {
+        public int Bytes => W * H * 4;
     }
 
     readonly Dictionary<string, PageGroup> _groups = new(StringComparer.Ordinal);
@@ -419,49 +503,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
         _groups.Clear();
     }
 
-    /// <summary>The group's last sprite is placed: its page is read back and packed on a worker, and put away if out of sight.</summary>
-    unsafe void Completed(PageGroup g)
+    /// <summary>The group's last sprite is placed (each packed as it was made): its page is put away if out of sight.</summary>
+    void Completed(PageGroup g)
     {
         if (g.Page is not { } page || !_groups.ContainsValue(g)) return;
         (g.Width, g.Height) = (page.Width, page.Height);
-        var pixels = (byte*)Rlgl.ReadTexturePixels(page.Texture.Id, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels == null) return;
-        StartPacking(g, pixels, page.Width * page.Height * 4, static p => Raylib.MemFree((void*)p));
+        g.Packing = Task.CompletedTask;
         if (!_near.Contains(g.Key)) PutAway(g);
-    }
-
-    /// <summary>Packs the group's page image on a worker, then frees the image its own way; the main thread looks at the next frame.</summary>
-    unsafe void StartPacking(PageGroup g, byte* pixels, int length, Action<IntPtr> free)
-    {
-        var image = (IntPtr)pixels;
-        g.Packing = Task.Run(() =>
-        {
-            try { Pack(g, (byte*)image, length); }
-            finally { free(image); }
-            Interlocked.Increment(ref _setAsideDone);
-        });
-    }
-
-    static unsafe void Pack(PageGroup g, byte* pixels, int length)
-    {
-        int room = length + length / 64 + 4096;
-        var packed = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)room);
-        try
-        {
-            using (var to = new UnmanagedMemoryStream(packed, 0, room, FileAccess.Write))
-            {
-                using (var deflate = new System.IO.Compression.DeflateStream(to, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
-                    deflate.Write(new ReadOnlySpan<byte>(pixels, length));
-                g.PackedLength = (int)to.Position;
-            }
-            g.Packed = (byte*)System.Runtime.InteropServices.NativeMemory.Realloc(packed, (nuint)Math.Max(1, g.PackedLength));
-        }
-        catch
-        {
-            System.Runtime.InteropServices.NativeMemory.Free(packed);
-            g.PackedLength = 0;
-            throw;
-        }
     }
 
     /// <summary>Lets the group's texture go; its sprites are packed away until it comes near again.</summary>
@@ -483,20 +531,25 @@ public sealed unsafe class SpriteAtlas : IDisposable
             $"Sprite atlas: put away the page of {g.Key} ({page.Width}x{page.Height}, {g.PackedLength / 1048576.0:0.0} MB packed)"));
     }
 
+    /// <summary>Unpacks the group's sprites on a worker, one after the other into one buffer of their pixels alone.</summary>
     unsafe void StartUnpack(PageGroup g)
     {
         if (g.Page != null || g.Unpacking != null || g.Packing == null) return;
-        var packing = g.Packing;
-        int length = g.Width * g.Height * 4;
+        long length = 0;
+        foreach (var piece in g.Pieces) length += piece.Bytes;
         g.Unpacking = Task.Run(() =>
         {
-            packing.Wait();
-            var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+            var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, length));
             try
             {
-                using var from = new UnmanagedMemoryStream(g.Packed, g.PackedLength);
-                using var inflate = new System.IO.Compression.DeflateStream(from, System.IO.Compression.CompressionMode.Decompress);
-                inflate.ReadExactly(new Span<byte>(pixels, length));
+                long at = 0;
+                foreach (var piece in g.Pieces)
+                {
+                    var into = new Span<byte>(pixels + at, piece.Bytes);
+                    if (!System.IO.Compression.BrotliDecoder.TryDecompress(new ReadOnlySpan<byte>((void*)piece.Data, piece.Length), into, out int n) || n != into.Length)
+                        throw new InvalidDataException("a packed sprite did not unpack whole");
+                    at += piece.Bytes;
+                }
             }
             catch
             {
@@ -514,7 +567,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     bool Restore(PageGroup g)
     {
-        if (g.Packing == null && g.Image != null && _job is { } job)
+        if (g.Packing == null && g.Aside && _job is { } job)
         {
             var keys = new List<(string, string)>();
             foreach (var (key, of) in _packedAway)
@@ -544,10 +597,16 @@ public sealed unsafe class SpriteAtlas : IDisposable
         g.Unpacking = null;
         _unpacking--;
         if (!task.IsCompletedSuccessfully) return;
-        var pixels = (void*)task.Result;
+        var pixels = (byte*)task.Result;
         var page = NewPage(g.Width, g.Height);
         (page.Y, page.Grouped) = (page.Height, true);
-        Raylib.UpdateTexture(page.Texture, pixels);
+        long at = 0;
+        foreach (var piece in g.Pieces)
+        {
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(piece.X, piece.Y, piece.W, piece.H), pixels + at);
+            ClearPad(page.Texture, piece.X - Pad, piece.Y - Pad, piece.W + 2 * Pad, piece.H + 2 * Pad);
+            at += piece.Bytes;
+        }
         System.Runtime.InteropServices.NativeMemory.Free(pixels);
         g.Page = page;
         foreach (var (atlas, name, slot) in g.Sprites)
@@ -568,11 +627,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             catch (AggregateException) { }
             if (g.Unpacking is { IsCompletedSuccessfully: true } t) System.Runtime.InteropServices.NativeMemory.Free((void*)t.Result);
             PutAway(g);
-            if (g.Packed != null) System.Runtime.InteropServices.NativeMemory.Free(g.Packed);
-            g.Packed = null;
-            // A job ended before the group was made whole leaves its image behind.
-            if (g.Image != null) System.Runtime.InteropServices.NativeMemory.Free(g.Image);
-            g.Image = null;
+            // Workers are done with the job (it ended first): nobody adds a piece now.
+            foreach (var piece in g.Pieces) System.Runtime.InteropServices.NativeMemory.Free((void*)piece.Data);
+            g.Pieces.Clear();
         }
         _groups.Clear();
         _packedAway.Clear();
@@ -768,6 +825,15 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>A copy fit to draw at that density step is made.</summary>
     public bool Has(string atlas, string name, float want) => Find(atlas, name, want) is not null;
 
+    /// <summary>The copy <see cref="Get"/> would give at that density step, when one is made and in a page now; nothing is made.</summary>
+    public bool TryFind(string atlas, string name, float want, out Slot slot)
+    {
+        CheckVersion();
+        var found = Find(atlas, name, want);
+        slot = found.GetValueOrDefault();
+        return found.HasValue;
+    }
+
     Slot? Find(string atlas, string name, float want)
     {
         if (!_slots.TryGetValue((atlas, name), out var list)) return null;
@@ -911,7 +977,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format };
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var page = new Page { Texture = tex, Width = width, Height = height };
+        var page = new Page { Texture = tex, Width = width, Height = height, LastDrawn = _frames };
         _pages.Add(page);
         return page;
     }

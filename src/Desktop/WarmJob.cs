@@ -26,6 +26,10 @@ sealed class WarmJob : IDisposable
         // Set for a sprite that goes straight into a page kept off the drawing memory: called with its pixels on the
         // thread that made it, so no upload waits for the main thread.
         public Action<Item, ArtBitmap>? Aside;
+        // Called with its pixels on the thread that made it, before it is set aside or uploaded: a page group's sprite
+        // is packed there.
+        public Action<Item, ArtBitmap>? Packer;
+        public bool Packed;
         public int SpotX, SpotY, SpotW, SpotH;
         // Waiting, being made, made (not yet placed), placed.
         public int State;
@@ -113,6 +117,7 @@ sealed class WarmJob : IDisposable
     {
         var bmp = SpriteArt.Rasterise(item.Atlas, item.Name, item.Ppu, lent: true);
         item.Opaque = IsOpaque(bmp);
+        item.Packer?.Invoke(item, bmp);
         return bmp;
     }
 

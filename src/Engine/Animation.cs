@@ -23,7 +23,13 @@ public class SpriteAnimation : Behaviour
     public string Prefix
     {
         get => _prefix;
-        set { _prefix = value ?? ""; _builtPrefix = null; _index = 0; _clock = 0; Rebuild(); if (_born) Show(); }
+        set
+        {
+            value ??= "";
+            // The same set again starts over without looking its frames up again.
+            if (!string.Equals(value, _prefix, StringComparison.Ordinal)) { _prefix = value; _builtPrefix = null; }
+            _index = 0; _clock = 0; Rebuild(); if (_born) Show();
+        }
     }
     public bool IsPlaying => _playing && Enabled;
     public int FrameCount { get { Rebuild(); return _frames.Count; } }
@@ -47,10 +53,23 @@ public class SpriteAnimation : Behaviour
         _builtAtlas = atlas;
         _builtPrefix = _prefix;
         var names = s == null || _prefix.Length == 0 ? Array.Empty<string>() : Engine.Sprites.NamesWithPrefix(s.Atlas, _prefix);
+        _frames = InOrder(names) ? names : Sorted(names);
+        if (_index >= _frames.Count) _index = 0;
+    }
+
+    // The catalogue keeps each set's names, mostly in order already: kept as they are, nothing is copied.
+    static bool InOrder(IReadOnlyList<string> names)
+    {
+        for (int i = 1; i < names.Count; i++)
+            if (string.CompareOrdinal(names[i - 1], names[i]) > 0) return false;
+        return true;
+    }
+
+    static List<string> Sorted(IReadOnlyList<string> names)
+    {
         var sorted = names.ToList();
         sorted.Sort(string.CompareOrdinal);
-        _frames = sorted;
-        if (_index >= _frames.Count) _index = 0;
+        return sorted;
     }
 
     public void Play() { _playing = true; Enabled = true; }

@@ -56,10 +56,14 @@ public static class Drawing
         public int Parent;
         /// <summary>One past the last node of this object's subtree.</summary>
         public int End;
-        /// <summary>The walk last passed its subtree by, out of sight.</summary>
-        public bool OutOfSight;
+        /// <summary>The walk last passed its subtree by: out of sight, or faded to nought.</summary>
+        public bool PassedBy;
         /// <summary>No widget of the subtree sticks to a screen edge or is a label.</summary>
         public bool Quiet;
+        /// <summary>A widget of this object itself sticks to a screen edge or is a label.</summary>
+        public bool Keeps;
+        /// <summary>The next node in tree order that <see cref="Keeps"/> (the node count when none does).</summary>
+        public int NextKeeping;
     }
 
     /// <summary>What a node hands its children (matrix, alpha, panel, clip), and what the walk learns of its subtree.</summary>
@@ -103,28 +107,33 @@ public static class Drawing
             touched += go._localPosition.X;
             if (go._drawWidget is { } w) touched += w.Color.A;
             // A subtree out of sight last frame is most likely still so: its objects are not read ahead.
-            if (nodes[i].OutOfSight) i = nodes[i].End - 1;
+            if (nodes[i].PassedBy) i = nodes[i].End - 1;
         }
         _touched = touched;
+        var visited = world.DrawVisited;
+        int seen = 0;
         for (int i = 0; i < n; i++)
         {
             ref var node = ref nodes[i];
             ref var s = ref states[i];
             if (node.Parent < 0) { s.ToScreen = root; s.Alpha = 1; s.PanelDepth = 0; s.PanelOrder = 0; s.Clipped = false; s.Clip = default; }
             else s = states[node.Parent];
-            node.OutOfSight = !VisitNode(node.Go, ref s, anchors);
-            // Under a fader at nought nothing shows or takes a tap; a subtree with no anchor to keep and no label to lay
-            // out has nothing else for the walk to do.
-            if (!node.OutOfSight && !(s.Alpha == 0 && node.Quiet)) continue;
-            // Nothing of the subtree can show: none of it is listed.
-            for (int k = i + 1; k < node.End; k++) { states[k].Entry = -1; states[k].MaxDepth = int.MinValue; }
+            visited[seen++] = i;
+            bool inSight = VisitNode(node.Go, ref s, anchors);
+            node.PassedBy = !inSight || s.Alpha == 0;
+            if (!node.PassedBy) continue;
+            // Under a fader at nought nothing shows or takes a tap: what is left to do is to keep its anchors and labels
+            // ready for when it shows.
+            if (inSight && !node.Quiet) KeepReady(nodes, i + 1, node.End, anchors);
+            // Nothing of the subtree can show: none of it is listed (nor visited, nor read again below).
             i = node.End - 1;
         }
         // A hit area without its own widget sits at the depth of the topmost widget under it: children come after
         // their parent, so read backwards each subtree's depth is known before its parent's.
         var entries = _entries;
-        for (int i = n - 1; i >= 0; i--)
+        for (int v = seen - 1; v >= 0; v--)
         {
+            int i = visited[v];
             ref var s = ref states[i];
             if (s.Entry >= 0 && entries[s.Entry].Widget == null && s.MaxDepth != int.MinValue) entries[s.Entry].Depth = s.MaxDepth;
             int p = nodes[i].Parent;
@@ -179,8 +188,19 @@ public static class Drawing
         // Subtrees dropped on the way were written past the end: what lies there would keep dead objects alive.
         if (world.DrawNodesWritten > world.DrawNodeCount) Array.Clear(world.DrawNodes, world.DrawNodeCount, world.DrawNodesWritten - world.DrawNodeCount);
         world.DrawNodesWritten = world.DrawNodeCount;
-        if (world.DrawStates.Length < world.DrawNodes.Length) world.DrawStates = new NodeState[world.DrawNodes.Length];
+        for (int i = world.DrawNodeCount - 1, next = world.DrawNodeCount; i >= 0; i--)
+        {
+            world.DrawNodes[i].NextKeeping = next;
+            if (world.DrawNodes[i].Keeps) next = i;
+        }
+        GrowStates(world);
         world.DrawNodesVersion = world.TreeVersion;
+    }
+
+    static void GrowStates(EngineWorld world)
+    {
+        if (world.DrawStates.Length < world.DrawNodes.Length) world.DrawStates = new NodeState[world.DrawNodes.Length];
+        if (world.DrawVisited.Length < world.DrawNodes.Length) world.DrawVisited = new int[world.DrawNodes.Length];
     }
 
     static bool QuietParts(List<Component> comps)
@@ -216,6 +236,7 @@ public static class Drawing
         ref var node = ref world.DrawNodes[index];
         node.End = world.DrawNodeCount;
         bool quiet = go._drawPartsSimple ? go._drawWidget is null or { Anchor: ScreenAnchor.None } and not Label : QuietParts(go._components);
+        node.Keeps = !quiet;
         for (int k = index + 1; k < node.End && quiet; k = world.DrawNodes[k].End) quiet = world.DrawNodes[k].Quiet;
         node.Quiet = quiet;
         return true;
@@ -267,6 +288,25 @@ public static class Drawing
             s.Entry = Add(null, collider, m, s.Alpha, s.PanelDepth, s.PanelOrder, 0, s.Clipped, s.Clip);
         }
         return true;
+    }
+
+    /// <summary>
+    /// A subtree under a fader at nought, in tree order: its anchored widgets kept at their screen edges and its labels
+    /// laid out, as the walk would; no matrix, panel or entry is worked out, and no other object is read.
+    /// </summary>
+    static void KeepReady(Node[] nodes, int from, int end, bool anchors)
+    {
+        if (from >= end) return;
+        for (int k = nodes[from].Keeps ? from : nodes[from].NextKeeping; k < end; k = nodes[k].NextKeeping)
+        {
+            var go = nodes[k].Go;
+            if (anchors)
+            {
+                if (!go._drawPartsSimple) ApplyAnchors(go._components);
+                else if (go._drawWidget is { Anchor: not ScreenAnchor.None, Enabled: true } w) w.ApplyAnchor();
+            }
+            if (go._drawWidget is Label { Enabled: true } label) label.EnsureLayout();
+        }
     }
 
     /// <summary>The widget's rectangle, grown by its subtree's reach, touches nothing of the clip it draws in.</summary>
@@ -366,7 +406,7 @@ public static class Drawing
         if (world.DrawEntries.Length < entries) Array.Resize(ref world.DrawEntries, entries);
         objects *= 2;
         if (world.DrawNodes.Length < objects) Array.Resize(ref world.DrawNodes, objects);
-        if (world.DrawStates.Length < world.DrawNodes.Length) world.DrawStates = new NodeState[world.DrawNodes.Length];
+        GrowStates(world);
         if (world.Sorted.Length < world.DrawEntries.Length) { world.Sorted = new int[world.DrawEntries.Length]; world.SortKeys = new ulong[world.DrawEntries.Length]; }
         var list = world.DrawList;
         if (list._items.Length < entries + particles) Array.Resize(ref list._items, entries + particles);

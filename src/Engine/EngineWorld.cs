@@ -79,6 +79,8 @@ public sealed class EngineWorld
     // The objects the drawing walk reads, as of tree version DrawNodesVersion.
     internal Drawing.Node[] DrawNodes = new Drawing.Node[512];
     internal Drawing.NodeState[] DrawStates = new Drawing.NodeState[512];
+    // The nodes the last walk visited, in tree order (the subtrees it passed by are not among them).
+    internal int[] DrawVisited = new int[512];
     internal int DrawNodeCount, DrawNodesWritten, DrawNodesVersion = -1;
     internal readonly DrawList DrawList = new();
     internal int[] Sorted = new int[512];

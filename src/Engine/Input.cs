@@ -88,8 +88,7 @@ public static class PointerEvents
             if (_dragging && pos != _lastPos)
             {
                 var d = pos - _lastPos;
-                var delta = new Vector2(d.X, -d.Y);
-                foreach (var h in Handlers<IDragHandler>(_pressed)) Guard(() => h.OnDrag(delta), h);
+                Drag(_pressed, new Vector2(d.X, -d.Y));
                 UpdateHover(pos);
             }
         }
@@ -117,14 +116,30 @@ public static class PointerEvents
 
     static bool Engine_Exists(GameObject g) => EngineObject.Exists(g) && g.ActiveInHierarchy;
 
+    // Every frame of a drag: the lambdas that tell of a change live apart, so a frame without one makes no closure.
     static void UpdateHover(Vector2 pos)
     {
-        var dragged = _pressed!;
-        var over = Drawing.HitTest(pos, dragged);
-        if (over == _hover) return;
+        var over = Drawing.HitTest(pos, _pressed!);
+        if (over != _hover) HoverChanged(over, _pressed!);
+    }
+
+    static void HoverChanged(GameObject? over, GameObject dragged)
+    {
         if (_hover != null && EngineObject.Exists(_hover)) { var old = _hover; foreach (var h in Handlers<IDragHoverHandler>(old)) Guard(() => h.OnDragLeave(dragged), h); }
         _hover = over;
         if (over != null) foreach (var h in Handlers<IDragHoverHandler>(over)) Guard(() => h.OnDragEnter(dragged), h);
+    }
+
+    // Every frame of a drag: no list or closure of its own.
+    static void Drag(GameObject go, Vector2 delta)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || c is not IDragHandler h || c is Behaviour { Enabled: false }) continue;
+            try { h.OnDrag(delta); } catch (Exception e) when (Engine.Report(e, h, "pointer event")) { }
+        }
     }
 
     static List<T> Handlers<T>(GameObject go) where T : class

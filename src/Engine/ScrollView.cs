@@ -41,22 +41,36 @@ public class ScrollView : Behaviour, IPressHandler, IDragHandler
     {
         get
         {
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            // Widget corners into this object's space, through one combined matrix each.
+            var b = new Extent(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            if (!GameObject.ActiveInHierarchy) return default;
+            // Widget corners into this object's space, through one combined matrix each. Walked in place: a drag asks
+            // every frame, and a list of a long grid's widgets would be garbage each time.
             Matrix3x2.Invert(GameObject.WorldMatrix, out var toLocal);
-            foreach (var w in GameObject.GetComponentsInChildren<Widget>())
-            {
-                if (w.GameObject == GameObject || !w.Enabled) continue;
-                var r = w.LocalRect;
-                var m = w.GameObject.WorldMatrix * toLocal;
-                for (int k = 0; k < 4; k++)
-                {
-                    var p = Vector2.Transform(new Vector2((k & 1) == 0 ? r.X : r.XMax, (k & 2) == 0 ? r.Y : r.YMax), m);
-                    x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
-                }
-            }
-            return x0 > x1 ? default : RectF.FromMinMax(x0, y0, x1, y1);
+            var children = GameObject.Children;
+            for (int i = 0; i < children.Count; i++) Grow(children[i], toLocal, ref b);
+            return b.X0 > b.X1 ? default : RectF.FromMinMax(b.X0, b.Y0, b.X1, b.Y1);
         }
+    }
+
+    record struct Extent(float X0, float Y0, float X1, float Y1);
+
+    static void Grow(GameObject go, in Matrix3x2 toLocal, ref Extent b)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Widget { IsDestroyed: false, Enabled: true } w) continue;
+            var r = w.LocalRect;
+            var m = go.WorldMatrix * toLocal;
+            for (int k = 0; k < 4; k++)
+            {
+                var p = Vector2.Transform(new Vector2((k & 1) == 0 ? r.X : r.XMax, (k & 2) == 0 ? r.Y : r.YMax), m);
+                b = new Extent(MathF.Min(b.X0, p.X), MathF.Min(b.Y0, p.Y), MathF.Max(b.X1, p.X), MathF.Max(b.Y1, p.Y));
+            }
+        }
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Grow(children[i], toLocal, ref b);
     }
 
     bool Horizontal => Movement != ScrollMovement.Vertical;

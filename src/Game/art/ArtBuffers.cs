@@ -12,8 +12,8 @@ static class ArtBuffers
     // Idle floats and bytes kept between sprites, so the next (smaller) sprites are drawn in them instead of in fresh
     // ones; freed when the burst ends. A few megabytes: kept for a whole burst, tens of them set the village's and the
     // battle's peak memory while their sprites were made.
-    static readonly Pool<float> Floats = new(8L << 20);
-    static readonly Pool<byte> Bytes = new(2L << 20);
+    static readonly Pool<float> Floats = new(3L << 20);
+    static readonly Pool<byte> Bytes = new(1L << 20);
 
     /// <summary>A buffer of at least <paramref name="length"/> floats, the first <paramref name="length"/> zero unless asked otherwise.</summary>
     public static NativeBuffer<float> Rent(int length, bool clear = true) => Floats.Rent(length, clear);

@@ -33,8 +33,8 @@ public sealed class ArtPath
 {
     internal enum Op : byte { Move, Line, Quad, Cubic, Close }
 
-    internal readonly List<Op> Ops = new();
-    internal readonly List<Vector2> Pts = new();
+    internal readonly List<Op> Ops = new(8);
+    internal readonly List<Vector2> Pts = new(16);
 
     public ArtPath MoveTo(float x, float y) { Ops.Add(Op.Move); Pts.Add(new(x, y)); return this; }
     public ArtPath LineTo(float x, float y) { Ops.Add(Op.Line); Pts.Add(new(x, y)); return this; }

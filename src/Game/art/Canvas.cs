@@ -345,14 +345,26 @@ public sealed class Canvas : IDisposable
 
     // ---- shorthands ----
     public void Circle(float cx, float cy, float r, Paint paint, float opacity = 1f) =>
-        Fill(new ArtPath().Circle(cx, cy, r), paint, opacity);
+        Fill(Shape().Circle(cx, cy, r), paint, opacity);
     public void Ellipse(float cx, float cy, float rx, float ry, Paint paint, float opacity = 1f) =>
-        Fill(new ArtPath().Ellipse(cx, cy, rx, ry), paint, opacity);
+        Fill(Shape().Ellipse(cx, cy, rx, ry), paint, opacity);
     public void RoundRect(float x, float y, float w, float h, float r, Paint paint, float opacity = 1f) =>
-        Fill(new ArtPath().RoundRect(x, y, w, h, r), paint, opacity);
-    public void Polygon(Paint paint, params Vector2[] pts) => Fill(new ArtPath().Polygon(pts), paint);
+        Fill(Shape().RoundRect(x, y, w, h, r), paint, opacity);
+    public void Polygon(Paint paint, params Vector2[] pts) => Fill(Shape().Polygon(pts), paint);
     public void Line(float x0, float y0, float x1, float y1, float width, Paint paint, float opacity = 1f) =>
-        Stroke(new ArtPath().MoveTo(x0, y0).LineTo(x1, y1), width, paint, opacity);
+        Stroke(Shape().MoveTo(x0, y0).LineTo(x1, y1), width, paint, opacity);
+
+    // The shorthands' outlines are drawn at once and kept by nobody: one path a canvas serves them all (a scene's
+    // burst of sprites drew hundreds of thousands).
+    ArtPath? _shape;
+
+    ArtPath Shape()
+    {
+        var p = _shape ??= new ArtPath();
+        p.Ops.Clear();
+        p.Pts.Clear();
+        return p;
+    }
 
     /// <summary>Fills a shape with a soft drop shadow under it.</summary>
     public void FillShadowed(ArtPath path, Paint paint, ArtColor shadow, float dx, float dy, float blur)

@@ -293,7 +293,9 @@ public sealed class HeroArt : ISpriteFamilies
         SpriteArt.Family("team_star_off_tiny", 14, 14, (c, _) => StarIcon(c, 14, "#5A5066", true));
         SpriteArt.Family("star_node{k:2|3|_small}", 36, 36, (c, _) => StarIcon(c, 36, "#FFD23F", false));
         SpriteArt.Family("star_node3_small", 30, 30, (c, _) => StarIcon(c, 30, "#FFD23F", false));
-        SpriteArt.Family("star_node_off{k:2|3|2_small}", 36, 36, (c, _) => StarIcon(c, 36, "#4A4256", true));
+        SpriteArt.Family("star_node_off{k:2|3}", 36, 36, (c, _) => StarIcon(c, 36, "#4A4256", true));
+        // The small card row tiles it under "star_node3_small": the same size, so the lit stars cover the dark ones.
+        SpriteArt.Family("star_node_off2_small", 30, 30, (c, _) => StarIcon(c, 30, "#4A4256", true));
         SpriteArt.Family("star_hero{off?:_off}", 34, 34, (c, m) => StarIcon(c, 34, m.Has("off") ? "#4A4256" : "#FFE04A", m.Has("off")));
 
         SpriteArt.Family("icon_lock", 40, 40, (c, _) => { c.Stroke(new ArtPath().MoveTo(12, 19).LineTo(12, 13).QuadTo(12, 5, 20, 5).QuadTo(28, 5, 28, 13).LineTo(28, 19), 4f, ArtColor.Hex("#C9CCD8")); c.FillOutlined(new ArtPath().RoundRect(7, 17, 26, 20, 5), Paint.Linear(0, 17, 0, 37, ArtColor.Hex("#FFD66B"), ArtColor.Hex("#D9962A")), 2f, Ink); c.Circle(20, 26, 3, Ink); });

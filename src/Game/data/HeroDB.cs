@@ -103,8 +103,19 @@ public static class HeroDB
         return null;
     }
 
-    public static HeroData[] GetAllData() => _heroes.Values.Where(h => !h.IsDark).ToArray();
-    public static HeroData[] GetAllData_Dark() => _heroes.Values.Where(h => h.IsDark).ToArray();
+    public static HeroData[] GetAllData() => OfCampaign(dark: false);
+    public static HeroData[] GetAllData_Dark() => OfCampaign(dark: true);
+
+    // Counted, then filled: one array in table order, nothing else made on the way.
+    static HeroData[] OfCampaign(bool dark)
+    {
+        int n = 0;
+        foreach (var h in _heroes.Values) if (h.IsDark == dark) n++;
+        var all = new HeroData[n];
+        int i = 0;
+        foreach (var h in _heroes.Values) if (h.IsDark == dark) all[i++] = h;
+        return all;
+    }
 
     public static Enums.HeroTier GetTokenRarity(Enums.LevelDrop drop) => GetRarityByIndex((int)drop);
 

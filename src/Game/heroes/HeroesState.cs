@@ -28,6 +28,6 @@ public sealed class HeroesState : SceneState<HeroesState>
     public UI_HeroSlot? DroppedSlot;
     /// <summary>Where the amulet screen was opened from.</summary>
     public Enums.ScreenState AmuletOrigin = Enums.ScreenState.None;
-    /// <summary>Hero index to card of the open heroes grid (read by the tutorial).</summary>
+    /// <summary>Hero index to card of the open heroes grid, of the cards built so far (the grid builds them as they scroll near).</summary>
     public readonly Dictionary<int, UI_HeroCard> AllHeroesCards = new();
 }

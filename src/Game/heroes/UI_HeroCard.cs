@@ -13,6 +13,17 @@ namespace Glenwick.Heroes;
 public sealed class UI_HeroCard : PopupHelper
 {
     public const float W = 240, H = 250;
+    // The pin (and its glow) stand out over the card's top right corner; the ready glow and the frame around it.
+    const float PinX = 100, PinY = 110, PinGlowSize = 60, FramePad = 6, ReadyPad = 14;
+
+    /// <summary>How far above its centre the card reaches (its pin's glow).</summary>
+    public const float ReachAbove = PinY + PinGlowSize / 2;
+
+    /// <summary>How far below its centre the card reaches: its frame, or the ready glow around it.</summary>
+    public static float ReachBelow(bool readyGlow) => (H + (readyGlow ? ReadyPad : FramePad)) / 2;
+
+    /// <summary>The card glows ready (to unlock or evolve) around its frame.</summary>
+    public static bool ShowsReadyGlow(HeroData d) => d.IsReadyToEvolve || d.IsReadyToUnlock;
     public Widget? Fader;
     public Sprite? Ribbon, HighlightFrame, HeroSprite, HeroShadow, StarsBG, StarsFiller, lockIcon, lockedBar, ButtonBG;
     public Sprite? notificationPin, notificationPinGlow, vexloGlow, vexloGlowFire;
@@ -23,35 +34,66 @@ public sealed class UI_HeroCard : PopupHelper
     public DragScrollView? Scroller;
     public int starWidth = 36, starbgHeight = 50, barWidth = 150;
     HeroData? _data;
+    // Its idle animation's frame names start so: made once per hero, not at every refresh.
+    string _idle = "";
     public int index = -1;
     readonly List<Tween> _loops = new();
 
     public HeroData? Data => _data;
 
-    public override void OnEnable()
-    {
-        if (index < 0) return;
-        StartRoutine(AnimateIntro(index));
-        if (_data != null) StartRoutine(HighlightNotification(_data, notificationPin, notificationPinGlow));
-    }
+    public override void OnEnable() => StartIntro(0);
 
-    public void InitHeroCard(HeroData data, int i)
+    /// <param name="shownFor">
+    /// How long the grid has been showing: a card built after the grid opened starts its intro where it would stand
+    /// had it been built with the others.
+    /// </param>
+    public void InitHeroCard(HeroData data, int i, float shownFor = 0)
     {
         if (ButtonBG != null) RegisterButton(ButtonBG.GameObject, HeroClicked, false);
         _data = data;
+        _idle = data.Prefix + "_idle_";
         if (lockedBar != null) barWidth = (int)lockedBar.Width;
         UpdateStats();
         index = i;
-        if (GameObject.ActiveInHierarchy) OnEnable();
+        if (GameObject.ActiveInHierarchy) StartIntro(shownFor);
     }
 
-    IEnumerator AnimateIntro(int i)
+    void StartIntro(float since)
     {
+        if (index < 0) return;
+        StartRoutine(AnimateIntro(index, since));
+        // The pin's own highlight is over by then (it played out of sight).
+        if (_data != null && since < NotificationDelay) StartRoutine(HighlightNotification(_data, notificationPin, notificationPinGlow, NotificationDelay - since));
+    }
+
+    const float FadeSeconds = 1.1f, NotificationDelay = 0.4f;
+
+    /// <summary>Cards fade in one after the other down the grid, each with a flash and a punch.</summary>
+    IEnumerator AnimateIntro(int i, float since)
+    {
+        float wait = i / 30f + 0.25f - since;
+        if (wait <= -FadeSeconds)
+        {
+            if (Fader != null) Fader.Alpha = 1;
+            yield break;
+        }
+        if (wait < 0)
+        {
+            // Part way through the fade: it goes on from there on the same curve.
+            if (Fader != null)
+            {
+                Fader.Alpha = Easing.Evaluate(Ease.OutQuart, -wait / FadeSeconds);
+                Tweens.Float(-wait / FadeSeconds, 1, FadeSeconds + wait, Fader, FadeOn).SetEase(Ease.Linear).SetTarget(Fader);
+            }
+            yield break;
+        }
         if (Fader != null) Fader.Alpha = 0;
-        yield return new WaitSeconds(i / 30f + 0.25f);
-        if (Fader != null) TamsprigTools.DOAlpha(Fader, 1, 1.1f)?.SetEase(Ease.OutQuart);
+        yield return new WaitSeconds(wait);
+        if (Fader != null) TamsprigTools.DOAlpha(Fader, 1, FadeSeconds)?.SetEase(Ease.OutQuart);
         Highlight(0.5f);
     }
+
+    static readonly Action<object, float> FadeOn = static (fader, t) => ((Widget)fader).Alpha = Easing.Evaluate(Ease.OutQuart, t);
 
     public void UpdateStats()
     {
@@ -83,7 +125,7 @@ public sealed class UI_HeroCard : PopupHelper
             HeroSprite.Color = unlocked || ready ? Color.White : new Color(0.5f, 0.5f, 0.5f, 0.5f);
             HeroSprite.GameObject.LocalPosition = new Vector3(d.Offset, HeroSprite.GameObject.LocalPosition.Y, 0);
         }
-        if (HeroAnim != null) { HeroAnim.Prefix = d.Prefix + "_idle_"; HeroAnim.Play(); }
+        if (HeroAnim != null) { HeroAnim.Prefix = _idle; HeroAnim.Play(); }
         if (HeroShadow != null) HeroShadow.Alpha = unlocked ? 0.2f : 0.1f;
         UnlockedNode?.SetActive(unlocked);
         LockedNode?.SetActive(!unlocked);
@@ -95,7 +137,7 @@ public sealed class UI_HeroCard : PopupHelper
         if (Ribbon != null) Ribbon.SpriteName = d.IsDark ? "ribbonWhiteDark" : "ribbonWhite";
         HeroUi.Text(HeroNameLabel, d.Name);
         if (HighlightFrame != null) HighlightFrame.Color = F;
-        NotificationNode?.SetActive(d.IsReadyToEvolve || ready);
+        NotificationNode?.SetActive(ShowsReadyGlow(d));
         CheckForNotitications(d, notificationPin);
         if (unlocked)
         {
@@ -201,7 +243,7 @@ public sealed class UI_HeroCard : PopupHelper
         icon.SpriteName = sprite;
     }
 
-    public static IEnumerator HighlightNotification(HeroData? data, Sprite? icon, Sprite? glow)
+    public static IEnumerator HighlightNotification(HeroData? data, Sprite? icon, Sprite? glow, float delay = NotificationDelay)
     {
         if (data == null) yield break;
         Color c;
@@ -209,7 +251,7 @@ public sealed class UI_HeroCard : PopupHelper
         else if (data.IsReadyToEvolve || data.IsReadyToLevelUp) c = ColorList.GetFontColor(Enums.TileType.Green, 1);
         else if (data.IsSellingTokens) c = ColorList.GetFontColor(Enums.TileType.Yellow, 1);
         else yield break;
-        yield return new WaitSeconds(0.4f);
+        yield return new WaitSeconds(delay);
         if (EngineObject.Exists(icon) && icon.GameObject.ActiveInHierarchy)
         {
             HeroUi.Punch(icon.GameObject, 0.5f, 0.5f);
@@ -228,7 +270,7 @@ public sealed class UI_HeroCard : PopupHelper
         var go = new GameObject(name, parent);
         var fader = HeroUi.Fader(go, 0);
         var bg = HeroUi.Plate(go, "ButtonBG", "HeroBox3", 0, 0, W, H, 2);
-        var frame = HeroUi.Plate(go, "HighlightFrame", "team_card_border", 0, 0, W + 6, H + 6, 1);
+        var frame = HeroUi.Plate(go, "HighlightFrame", "team_card_border", 0, 0, W + FramePad, H + FramePad, 1);
         var fire = HeroUi.Sprite(go, "GlowFire", "hero_glow", 0, 20, 200, 200, 3);
         var glow = HeroUi.Sprite(go, "Glow", "hero_glow", 0, 20, 150, 150, 3);
         var shadow = HeroUi.Sprite(go, "Shadow", "hero_shadow", 0, -40, 120, 26, 4);
@@ -257,9 +299,9 @@ public sealed class UI_HeroCard : PopupHelper
         var lockIcon = HeroUi.Sprite(lockedNode, "Lock", "icon_lock", -92, 0, 26, 26, 8);
         var count = HeroUi.Label(lockedNode, "Count", "", 6, 0, 140, 18, Color.White, 8);
         var noteNode = HeroUi.Node(go, "NotificationNode");
-        HeroUi.Plate(noteNode, "Ready", "team_card_glow", 0, 0, W + 14, H + 14, 0);
-        var pin = HeroUi.Sprite(go, "Pin", "notification", 100, 110, 34, 34, 9);
-        var pinGlow = HeroUi.Sprite(go, "PinGlow", "hero_glow", 100, 110, 60, 60, 8);
+        HeroUi.Plate(noteNode, "Ready", "team_card_glow", 0, 0, W + ReadyPad, H + ReadyPad, 0);
+        var pin = HeroUi.Sprite(go, "Pin", "notification", PinX, PinY, 34, 34, 9);
+        var pinGlow = HeroUi.Sprite(go, "PinGlow", "hero_glow", PinX, PinY, PinGlowSize, PinGlowSize, 8);
         pinGlow.Alpha = 0;
         // Drags on the card's background scroll the grid; a tap on it opens the hero.
         var scroller = bg.GameObject.AddComponent<DragScrollView>();

@@ -16,12 +16,23 @@ namespace Glenwick.Heroes;
 public sealed class UI_HeroesPopup : HeroGridRole
 {
     public static UI_HeroesPopup? Instance => Exists(HeroGridRole.Current) ? HeroGridRole.Current as UI_HeroesPopup : null;
+    /// <summary>Hero index to card, of the cards built so far (a grid builds its cards as they scroll near): <see cref="CardOf"/> finds any.</summary>
     public static Dictionary<int, UI_HeroCard> AllHeroesCards => HeroesState.Now.AllHeroesCards;
+
+    /// <summary>The open grid's card of a hero, built now if it was not yet; null when no grid is open or the hero is in neither.</summary>
+    public static UI_HeroCard? CardOf(int heroIndex)
+    {
+        if (AllHeroesCards.TryGetValue(heroIndex, out var card) && Exists(card)) return card;
+        var grid = Instance;
+        return grid == null ? null : grid.lightCards?.CardOf(heroIndex) ?? grid.darkCards?.CardOf(heroIndex);
+    }
 
     public static readonly Vector2 itemGap = new(252, 258);
     public GameObject? backButton, buttonAnchor, amuletsAnchor;
     public GameObject? Grid, darkGrid;
     public ScrollView? scroller, darkScroller;
+    /// <summary>The light and the dark grid's cards, built as they are needed.</summary>
+    public HeroCardPager? lightCards, darkCards;
     public Widget? fader;
     public Sprite? border, BG;
     public Label? heroesLabel, darkheroesLabel;
@@ -46,8 +57,9 @@ public sealed class UI_HeroesPopup : HeroGridRole
         buttonPos = new Vector3(-w / 2 + 90, -h / 2 + 70, 0);
         buttonPosOut = new Vector3(-w / 2 + 90, -h / 2 - 160, 0);
         if (backButton != null) RegisterButton(backButton, BackClicked, true);
-        CreateHeroGrid();
+        // The grid shown first: the hidden one builds its cards when it first shows.
         UpdateGrids(StateManager.DarkMode);
+        CreateHeroGrid();
         if (buttonAnchor != null) buttonAnchor.LocalPosition = buttonPosOut;
         if (darkModeUnlocked) for (int i = 0; i < amulets.Length; i++) amulets[i].Init((Enums.HeroClass)i);
         if (amuletsAnchor != null)
@@ -78,35 +90,22 @@ public sealed class UI_HeroesPopup : HeroGridRole
         }
     }
 
-    // A card out of the grid's window holds its current frame: the idle frames of heroes nobody sees are never drawn,
-    // so opening the screen makes only the few animations in sight.
-    public override void Update()
-    {
-        PauseOutOfSight(Grid, scroller);
-        if (darkModeUnlocked) PauseOutOfSight(darkGrid, darkScroller);
-    }
-
-    static void PauseOutOfSight(GameObject? grid, ScrollView? view)
-    {
-        if (grid == null || view == null || !grid.ActiveInHierarchy || view.GameObject.GetComponent<Panel>() is not { } panel) return;
-        var clip = panel.LocalClipRect;
-        float gy = grid.LocalPosition.Y, margin = itemGap.Y / 2;
-        foreach (var card in AllHeroesCards.Values)
-        {
-            if (card.HeroAnim is not { } anim || !ReferenceEquals(card.GameObject.Parent, grid)) continue;
-            float y = gy + card.GameObject.LocalPosition.Y;
-            bool inSight = y + UI_HeroCard.H / 2 + margin > clip.Y && y - UI_HeroCard.H / 2 - margin < clip.Y + clip.Height;
-            if (inSight && !anim.IsPlaying) anim.Play();
-            else if (!inSight && anim.IsPlaying) anim.Pause();
-        }
-    }
-
     /// <summary>Light heroes first by their sort key (ready to unlock, ready to evolve, then power; locked by figurines).</summary>
-    public static List<HeroData> Ordered(IEnumerable<HeroData> heroes)
+    public static List<HeroData> Ordered(HeroData[] heroes)
     {
-        var list = heroes.ToList();
-        foreach (var hd in list) hd.UpdateHeroStats();
-        return list.OrderByDescending(hd => hd.OrderByValue).ToList();
+        foreach (var hd in heroes) hd.UpdateHeroStats();
+        var list = new List<HeroData>(heroes.Length);
+        Span<float> keys = heroes.Length <= 64 ? stackalloc float[heroes.Length] : new float[heroes.Length];
+        for (int i = 0; i < heroes.Length; i++)
+        {
+            // Stable: a hero goes after every one whose key is as high.
+            float key = heroes[i].OrderByValue;
+            int at = i;
+            for (; at > 0 && keys[at - 1] < key; at--) keys[at] = keys[at - 1];
+            keys[at] = key;
+            list.Insert(at, heroes[i]);
+        }
+        return list;
     }
 
     void CreateHeroGrid()
@@ -123,27 +122,14 @@ public sealed class UI_HeroesPopup : HeroGridRole
             }
             else if (TutorialManagerView.LastTutorialFlow == Enums.TutorialFlow.Upgrade_05) MoveTo(light, 0, 0);
         }
-        if (Grid != null) Lay(Grid, light, scroller);
-        if (darkModeUnlocked && darkGrid != null) Lay(darkGrid, Ordered(HeroDB.GetAllData_Dark()), darkScroller);
+        lightCards?.Lay(light, AllHeroesCards);
+        if (darkModeUnlocked) darkCards?.Lay(Ordered(HeroDB.GetAllData_Dark()), AllHeroesCards);
     }
 
     static void MoveTo(List<HeroData> list, int heroIndex, int place)
     {
         int i = list.FindIndex(x => x.Index == heroIndex);
         if (i > 0 && i != place) (list[i], list[place]) = (list[place], list[i]);
-    }
-
-    void Lay(GameObject grid, List<HeroData> heroes, ScrollView? scroll)
-    {
-        for (int i = 0; i < heroes.Count; i++)
-        {
-            var card = UI_HeroCard.Build(grid, "Hero_" + heroes[i].Prefix);
-            card.GameObject.LocalPosition = new Vector3(itemGap.X * (i % 2) - itemGap.X / 2, -itemGap.Y * (i / 2), 0);
-            if (card.Scroller != null) card.Scroller.ScrollView = scroll;
-            card.InitHeroCard(heroes[i], i);
-            AllHeroesCards[heroes[i].Index] = card;
-        }
-        scroll?.ResetPosition();
     }
 
     void UpdateGrids(bool isDark)
@@ -190,19 +176,28 @@ public sealed class UI_HeroesPopup : HeroGridRole
         UpdateNotifications(false);
     }
 
+    // Cards not built yet show what holds when they are.
     public override void UpdateNotifications(bool updateAll)
     {
-        if (updateAll) { foreach (var c in AllHeroesCards.Values) c.UpdateStats(); return; }
-        if (AllHeroesCards.TryGetValue(HeroDetailsRole.SelectedHero, out var card))
+        if (updateAll) foreach (var c in AllHeroesCards.Values) c.UpdateStats();
+        else if (AllHeroesCards.TryGetValue(HeroDetailsRole.SelectedHero, out var card))
         {
             card.UpdateStats();
             card.Highlight(1f);
         }
+        RefitGrids();
     }
 
     public override void UpdateStatsPerClass(Enums.HeroClass heroClass)
     {
         foreach (var c in AllHeroesCards.Values) if (c.Data?.Class == heroClass) c.UpdateStats();
+        RefitGrids();
+    }
+
+    void RefitGrids()
+    {
+        lightCards?.FitSpacer();
+        darkCards?.FitSpacer();
     }
 
     public void UpdateAmulets()
@@ -268,6 +263,7 @@ public sealed class UI_HeroesPopup : HeroGridRole
         var popup = root.AddComponent<UI_HeroesPopup>();
         popup.fader = fader; popup.BG = bg; popup.border = border; popup.heroesLabel = title; popup.darkheroesLabel = darkTitle;
         popup.scroller = lightView; popup.Grid = lightGrid; popup.darkScroller = darkView; popup.darkGrid = darkGridGo;
+        popup.lightCards = lightGrid.GetComponent<HeroCardPager>(); popup.darkCards = darkGridGo.GetComponent<HeroCardPager>();
         popup.buttonAnchor = anchor; popup.backButton = back.Root; popup.amuletsAnchor = amuletsAnchor;
         var icons = new List<UI_Amulet>();
         for (int i = 0; i < 6; i++)
@@ -290,6 +286,7 @@ public sealed class UI_HeroesPopup : HeroGridRole
         var view = clip.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Vertical;
         var grid = HeroUi.Node(clip, "Grid" + tag, 0, height / 2 - itemGap.Y / 2 - 4);
+        grid.AddComponent<HeroCardPager>().View = view;
         return (view, grid);
     }
 }

@@ -36,8 +36,8 @@ public sealed partial class TutorialOverlay
         yield return PointAtBottomButton(team, "tutorial_13_line3", held: true);
         StateManager.GoTo(Enums.ScreenState.Heroes);
         SpotAlpha(0);
-        yield return WaitFor(() => UI_HeroesPopup.AllHeroesCards.ContainsKey(0), 3);
-        if (!UI_HeroesPopup.AllHeroesCards.TryGetValue(0, out var card) || !EngineObject.Exists(card)) yield break;
+        yield return WaitFor(() => UI_HeroesPopup.CardOf(0) != null, 3);
+        if (UI_HeroesPopup.CardOf(0) is not { } card) yield break;
         card.BlinkHero(true);
         UI_TeamPopup.Instance?.HideBackButton();
         yield return new WaitSeconds(0.5f);

@@ -120,9 +120,9 @@ public sealed partial class TutorialOverlay
             yield return PointAtBottomButton(button, "tutorial_07_line7", held: true);
             main.OpenHeroes();
             SpotAlpha(0);
-            yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.AllHeroesCards.ContainsKey(PrimmIndex), 3);
+            yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.CardOf(PrimmIndex) != null, 3);
             yield return new WaitSeconds(0.5f);
-            if (!UI_HeroesPopup.AllHeroesCards.TryGetValue(PrimmIndex, out var card) || !EngineObject.Exists(card)) yield break;
+            if (UI_HeroesPopup.CardOf(PrimmIndex) is not { } card) yield break;
 
             // The new hero's card, lit and blinking.
             card.Highlight(0.5f);

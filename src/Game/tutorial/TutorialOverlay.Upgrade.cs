@@ -25,9 +25,9 @@ public sealed partial class TutorialOverlay
         yield return PointAtBottomButton(button, "tutorial_05_line2", held: false);
         main.OpenHeroes();
         SpotAlpha(0);
-        yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.AllHeroesCards.ContainsKey(0), 3);
+        yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.CardOf(0) != null, 3);
         yield return new WaitSeconds(0.5f);
-        if (!UI_HeroesPopup.AllHeroesCards.TryGetValue(0, out var card) || !EngineObject.Exists(card)) yield break;
+        if (UI_HeroesPopup.CardOf(0) is not { } card) yield break;
         StartLine("tutorial_05_line3", hold: true);
         LightCard(card, 2000, 0.7f);
         yield return null;

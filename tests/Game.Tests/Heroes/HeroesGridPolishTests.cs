@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glenwick.Platform;
 using Glenwick.Heroes;
 
@@ -20,7 +21,7 @@ public class HeroesGridPolishTests : HeroesTest
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
         int seen = 0;
-        foreach (var card in UI_HeroesPopup.AllHeroesCards.Values)
+        foreach (var card in EveryCard())
         {
             if (card.LockedNode is not { ActiveInHierarchy: true } || card.LockedCountLabel is not { } count) continue;
             var bar = card.LockedNode.Find("BarBG")!.GetComponent<Sprite>()!;
@@ -29,6 +30,25 @@ public class HeroesGridPolishTests : HeroesTest
             seen++;
         }
         Assert.True(seen >= 5, $"{seen} locked cards");
+    }
+
+    [Fact]
+    public void EveryCardsLitStarsTileAtTheStepOfItsDarkOnes()
+    {
+        EnterLobby();
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        var cards = EveryCard();
+        Assert.Contains(cards, c => c.Data!.StarMax > 6);
+        Assert.Contains(cards, c => c.Data!.StarMax <= 6);
+        foreach (var card in cards)
+        {
+            // Both rows repeat their sprite at its own width: a dark star wider than a lit one drifts out from under it.
+            var (dark, lit) = (card.StarsBG!, card.StarsFiller!);
+            float darkStep = Glenwick.Art.SpriteArt.Info(dark.Atlas, dark.SpriteName).Width, litStep = Glenwick.Art.SpriteArt.Info(lit.Atlas, lit.SpriteName).Width;
+            Assert.True(darkStep == litStep && litStep == lit.Height,
+                $"{card.Data!.Name} ({card.Data.StarMax} stars): dark {dark.SpriteName} every {darkStep}, lit {lit.SpriteName} every {litStep}, {lit.Height} tall");
+        }
     }
 
     [Fact]
@@ -60,7 +80,7 @@ public class HeroesGridPolishTests : HeroesTest
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
         var clip = UI_HeroesPopup.Instance!.scroller!.GameObject;
-        var cards = UI_HeroesPopup.AllHeroesCards.Values.OrderBy(c => c.index).ToList();
+        var cards = EveryCard();
         Assert.True(cards.Count > 8, $"{cards.Count} cards");
         Assert.All(cards.Take(4), c => Assert.True(c.HeroAnim!.IsPlaying, c.GameObject.Name + " in sight plays"));
         var last = cards[^1];
@@ -77,6 +97,111 @@ public class HeroesGridPolishTests : HeroesTest
         }
         Assert.True(last.HeroAnim.IsPlaying, "the last card plays once dragged into sight");
         Assert.False(cards[0].HeroAnim!.IsPlaying, "the first card holds still once dragged out of sight");
+    }
+
+    [Fact]
+    public void TheGridPutsWhatNeedsThePlayerFirstAndKeepsTheTableOrderBetweenEqualHeroes()
+    {
+        HeroData unlockable = null!;
+        EnterLobby(() =>
+        {
+            WarriorReadyToEvolve();
+            unlockable = HeroDB.GetAllData().Last(h => h.IsLocked);
+            UserProfile.AddFigurines(unlockable.Index, Math.Max(unlockable.FigCost, unlockable.TokenCost), false);
+            // Two locked heroes a figurine each, the rest none: equal keys among them.
+            foreach (var h in HeroDB.GetAllData().Where(h => h.IsLocked && h != unlockable).Take(2)) UserProfile.AddFigurines(h.Index, 1, false);
+            UserProfile.Save();
+        });
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(0.5f);
+        var order = UI_HeroesPopup.Instance!.lightCards!.Heroes.ToList();
+        var expected = HeroDB.GetAllData().OrderByDescending(h => h.OrderByValue).ToList();
+        Assert.Equal(expected.Select(h => h.Name), order.Select(h => h.Name));
+        Assert.Same(unlockable, order[0]);
+        Assert.Same(Hero(0), order[1]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGridBuildsTheCardsInItsWindowFirstTheRestAsTheyScrollInAndScrollsAsFarAsWithEveryCard(bool everyHeroReady)
+    {
+        EnterLobby(() =>
+        {
+            // Every locked hero ready to unlock: each card, the last row's too, glows around its frame.
+            if (everyHeroReady)
+                foreach (var h in HeroDB.GetAllData().Where(h => h.IsLocked)) UserProfile.AddFigurines(h.Index, Math.Max(h.FigCost, h.TokenCost), false);
+            UserProfile.Save();
+        });
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        var popup = UI_HeroesPopup.Instance!;
+        var view = popup.scroller!;
+        var pager = popup.lightCards!;
+        int heroes = pager.Heroes.Count;
+        // The window holds four rows at most: those and a row ahead, not the whole grid.
+        Assert.InRange(pager.Built, 8, 12);
+        Assert.True(heroes > pager.Built + 8, $"{heroes} heroes, {pager.Built} cards built");
+        Assert.All(pager.Heroes.Take(8), h => Assert.True(UI_HeroesPopup.AllHeroesCards.ContainsKey(h.Index), h.Name + " in the window is built"));
+        var opened = view.ContentBounds;
+
+        // Swiped to the end, every card is built on the way, each in sight drawn.
+        var clip = view.GameObject;
+        var from = Drawing.ScreenCenterOf(clip)!.Value;
+        float rest = float.NaN;
+        for (int swipe = 0; swipe < 12 && clip.LocalPosition.Y != rest; swipe++)
+        {
+            rest = clip.LocalPosition.Y;
+            Driver.Swipe(from + new Vector2(0, 300), from - new Vector2(0, 300), 10);
+            Driver.RunFor(1f);
+        }
+        Assert.Equal(heroes, pager.Built);
+        Assert.Equal(heroes, UI_HeroesPopup.AllHeroesCards.Count);
+        var last = UI_HeroesPopup.CardOf(pager.Heroes[^1].Index)!;
+        Assert.Equal(1f, last.Fader!.Alpha, 3);
+        Assert.True(last.HeroAnim!.IsPlaying, "the last card plays at the grid's end");
+
+        // The spacer stood for the cards not built yet: the grid reaches as far with them as it did without, and no farther than they do.
+        var spacer = popup.Grid!.Find("Spacer")!;
+        var built = view.ContentBounds;
+        spacer.SetActive(false);
+        var cards = view.ContentBounds;
+        spacer.SetActive(true);
+        foreach (var (what, b) in new[] { ("as opened", opened), ("with every card", built) })
+        {
+            Assert.True(MathF.Abs(cards.YMax - b.YMax) < 0.5f, $"top {what}: {b.YMax} against the cards' {cards.YMax}");
+            Assert.True(MathF.Abs(cards.Y - b.Y) < 0.5f, $"bottom {what}: {b.Y} against the cards' {cards.Y}");
+        }
+    }
+
+    [Fact]
+    public void TheDarkGridBuildsItsCardsWhenItFirstShowsAndOpensAtItsTop()
+    {
+        EnterLobby(Glenwick.Tests.Lobby.LobbyTest.UnlockDarkMode);
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        var popup = UI_HeroesPopup.Instance!;
+        Assert.True(popup.darkModeUnlocked);
+        Assert.Equal(0, popup.darkCards!.Built);
+        Assert.True(popup.darkCards.Heroes.Count > 8, $"{popup.darkCards.Heroes.Count} dark heroes");
+
+        StateManager.ToggleDarkMode(true);
+        Driver.RunFor(2f);
+        Assert.InRange(popup.darkCards.Built, 8, 12);
+        foreach (var (view, pager) in new[] { (popup.scroller!, popup.lightCards!), (popup.darkScroller!, popup.darkCards) })
+        {
+            // Each grid's first row stands at the top of its window, as with every card built.
+            var top = view.Panel.LocalClipRect.YMax;
+            view.GameObject.SetActive(true);
+            Assert.True(MathF.Abs(view.ContentBounds.YMax - top) < 0.5f, $"{view.GameObject.Name}: the grid's top {view.ContentBounds.YMax} against its window's {top}");
+        }
+        popup.scroller!.GameObject.SetActive(false);
+        Assert.All(popup.darkCards.Heroes.Take(8), h =>
+        {
+            var card = UI_HeroesPopup.CardOf(h.Index)!;
+            Assert.Same(popup.darkGrid, card.GameObject.Parent);
+            Assert.Equal(1f, card.Fader!.Alpha, 3);
+        });
     }
 
     [Fact]

@@ -41,6 +41,10 @@ public abstract class HeroesTest : ShellTest
 
     protected static HeroData Hero(int index) => HeroDB.GetData(index)!;
 
+    /// <summary>Every card of the open light grid in grid order, those not built yet built now.</summary>
+    protected static List<UI_HeroCard> EveryCard() =>
+        UI_HeroesPopup.Instance!.lightCards!.Heroes.Select(h => UI_HeroesPopup.CardOf(h.Index)!).ToList();
+
     /// <summary>The Warrior owned at its level cap with the evolution items for its next star.</summary>
     protected static void WarriorReadyToEvolve()
     {
@@ -64,7 +68,7 @@ public abstract class HeroesTest : ShellTest
     {
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
-        var card = UI_HeroesPopup.AllHeroesCards[hero.Index];
+        var card = UI_HeroesPopup.CardOf(hero.Index)!;
         Driver.Click(card.ButtonBG!.GameObject);
         Driver.RunFor(1f);
         Assert.Equal(Enums.ScreenState.HeroDetails, StateManager.ScreenState);

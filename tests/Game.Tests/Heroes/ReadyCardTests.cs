@@ -20,7 +20,7 @@ public class ReadyCardTests : HeroesTest
         Assert.True(hero.IsReadyToUnlock);
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
-        var card = UI_HeroesPopup.AllHeroesCards[hero.Index];
+        var card = UI_HeroesPopup.CardOf(hero.Index)!;
         var count = card.LockedCountLabel!;
         var bar = card.GameObject.FindDeep("Bar")!.GetComponent<Sprite>()!;
         for (int i = 0; i < 40; i++)

@@ -69,8 +69,8 @@ public class DrawWalkTests : IDisposable
 
     /// <summary>
     /// What the walk passes by: a subtree promising its reach while that lies outside its clip, and one under a fader at
-    /// nought with no anchor or label in it. Neither draws nor takes a tap; each does again once in sight or faded in,
-    /// and an anchored widget under a fader at nought is still kept at its edge.
+    /// nought. Neither draws nor takes a tap; each does again once in sight or faded in, and under a fader at nought an
+    /// anchored widget is still kept at its edge and a label laid out.
     /// </summary>
     [Theory]
     [InlineData("out of the clip", 900f, 1f, true)]
@@ -101,7 +101,15 @@ public class DrawWalkTests : IDisposable
         var pin = new GameObject("Pin", pinnedGo).AddComponent<Sprite>();
         pin.Anchor = ScreenAnchor.Top;
         pin.AnchorOffset = new Vector2(0, 10);
+        // A label deeper under the same fader, beside a quiet branch: laid out by the walk, so its box follows its text.
+        var box = new GameObject("Box", pinnedGo);
+        new GameObject("Quiet", box).AddComponent<Sprite>().SpriteName = "shell_solid";
+        var note = new GameObject("Note", box).AddComponent<Label>();
+        note.Overflow = TextOverflow.ResizeFreely;
+        note.Text = "a longer text";
         host.Step();
+        float laidOut = note.Width;
+        Assert.True(MathF.Abs(laidOut - note.PrintedSize.X) < 0.01f, $"the faded label was not laid out: {laidOut} for {note.PrintedSize.X}");
         bool drawn = Drawing.LastFrame.Items.ToArray().Any(d => d.Widget == sprite);
         var centre = new Vector2(320 + x, Screen.Height / 2);
         var hit = Drawing.HitTest(centre);

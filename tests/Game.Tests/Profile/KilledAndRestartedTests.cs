@@ -65,9 +65,9 @@ public class KilledAndRestartedTests : IDisposable
     {
         _driver.Click("TeamButton");
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Heroes
-            && UI_HeroesPopup.AllHeroesCards.ContainsKey(hero), 5, "the heroes grid");
+            && UI_HeroesPopup.CardOf(hero) != null, 5, "the heroes grid");
         _driver.RunFor(1f);
-        _driver.Click(UI_HeroesPopup.AllHeroesCards[hero].ButtonBG!.GameObject);
+        _driver.Click(UI_HeroesPopup.CardOf(hero)!.ButtonBG!.GameObject);
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.HeroDetails, 5, "the hero's details");
         _driver.RunFor(1f);
     }

@@ -21,7 +21,7 @@ public class FairyBesideCardTests : TutorialLobbyTest
         var overlay = TutorialOverlay.Instance!;
         _guide.Until(() => overlay.fairyLabel!.Text == line, 60, "the new hero's card shown");
         _driver.RunFor(1);
-        var card = UI_HeroesPopup.AllHeroesCards[StallMomentTests.Primm];
+        var card = UI_HeroesPopup.CardOf(StallMomentTests.Primm)!;
         var cardBox = ScreenSpan.Box(card.ButtonBG != null ? card.ButtonBG : card.GameObject.GetComponent<Widget>()!);
         var bubble = ScreenSpan.Box(overlay.speechBubble!.GameObject.GetComponentsInChildren<Sprite>().First(s => s.GameObject.Name == "BubbleBack"));
         var fairy = ScreenSpan.Box(overlay.fairySprite!);

@@ -51,9 +51,9 @@ public class StallMomentTests : TutorialLobbyTest
         LobbyWith(() => { MushroomReady(); UserProfile.AddFigurines(5, 2, true); });
         Assert.False(EngineObject.Exists(UI_StallUnlockPopup.Instance), "the lesson takes the unlock popup's place");
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 3, "the Mushroom lesson starts");
-        _guide.Until(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.AllHeroesCards.ContainsKey(Primm), 60, "the heroes grid");
+        _guide.Until(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.CardOf(Primm) != null, 60, "the heroes grid");
         Assert.NotEqual(3, UI_HeroesPopup.Ordered(HeroDB.GetAllData()).FindIndex(h => h.Index == Primm));
-        Assert.Equal(3, UI_HeroesPopup.AllHeroesCards[Primm].index);
+        Assert.Equal(3, UI_HeroesPopup.CardOf(Primm)!.index);
         PlayTheLesson("the Mushroom lesson");
 
         Assert.True(TutorialManager.IsTutorialized(Enums.TutorialMoment.UnlockPrimm));

@@ -1231,7 +1231,7 @@ public sealed partial class PlayerBot : IDisposable
         foreach (var hero in ready)
         {
             if (!HeroWants(hero)) continue;
-            if (!UI_HeroesPopup.AllHeroesCards.TryGetValue(hero.Index, out var card) || card.ButtonBG == null) continue;
+            if (UI_HeroesPopup.CardOf(hero.Index) is not { ButtonBG: not null } card) continue;
             // A card further down the grid is dragged up into sight first.
             if (UI_HeroesPopup.Instance?.scroller is { } grid && Drawing.ScreenCenterOf(grid.GameObject) is { } gridAt
                 && !DragIntoReach(card.ButtonBG.GameObject, gridAt, "hero card " + hero.Index)) continue;
