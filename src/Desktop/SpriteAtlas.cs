@@ -165,7 +165,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public void Pump(double budgetMs = 4)
     {
         if (++_frames % 30 == 0 && _job == null) DropUnused();
-        if (_unpacking > 0) FinishUnpacks();
+        if (_unpacking > 0 || _returning > 0) FinishUnpacks();
+        if (_spare is { } spare && ++_spareFrames > UnusedFrames) { Raylib.UnloadTexture(spare); _spare = null; }
         if (Volatile.Read(ref _setAsideDone) != _setAsideSeen)
         {
             _setAsideSeen = _setAsideDone;
@@ -451,8 +452,19 @@ public sealed unsafe class SpriteAtlas : IDisposable
         // Done once every piece is packed.
         public Task? Packing;
         public Task<IntPtr>? Unpacking;
+        // Unpacked and on its way back to drawing memory, a band of pieces a frame.
+        public Return? Back;
         // Out of sight from the start: its sprites are packed by the workers, never uploaded.
         public bool Aside;
+    }
+
+    /// <summary>A group's page coming back: its texture, its sprites' unpacked pixels and how many of its pieces are in.</summary>
+    sealed class Return(Page page, IntPtr pixels)
+    {
+        public readonly Page Page = page;
+        public readonly IntPtr Pixels = pixels;
+        public int Next;
+        public long At;
     }
 
     /// <summary>A sprite's pixels packed alone, and the rectangle of its page they go back to.</summary>
@@ -465,7 +477,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
     readonly Dictionary<(string, string), PageGroup> _packedAway = new();
     readonly HashSet<string> _near = new(StringComparer.Ordinal);
     IReadOnlyDictionary<(string, string), string>? _groupOf;
-    int _unpacking;
+    int _unpacking, _returning;
+    // The texture of the page last put away, lent to the next page coming back for a while: a new texture's memory is
+    // fresh to the system, and under software OpenGL touching all of it took a frame of 7-14 ms.
+    Texture2D? _spare;
+    int _spareFrames;
+    // The most a frame spends bringing pages back: the rest waits for the next frame.
+    const double ReturnBudgetMs = 2;
 
     /// <summary>
     /// The scene's page groups in sight or about to be: the others are packed away once made, these brought back (on a
@@ -479,7 +497,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             if (g.Waiting > 0) continue;
             if (_near.Contains(g.Key)) StartUnpack(g);
-            else if (g.Page != null && g.Packing != null) PutAway(g);
+            else if (g.Page != null && g.Packing != null) PutAway(g, lend: true);
         }
     }
 
@@ -512,13 +530,22 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (!_near.Contains(g.Key)) PutAway(g);
     }
 
-    /// <summary>Lets the group's texture go; its sprites are packed away until it comes near again.</summary>
-    void PutAway(PageGroup g)
+    /// <summary>
+    /// Lets the group's texture go (or keeps it, with <paramref name="lend"/>, for the next page to come back); its
+    /// sprites are packed away until it comes near again.
+    /// </summary>
+    void PutAway(PageGroup g, bool lend = false)
     {
         if (g.Page is not { } page) return;
         // Draws already queued may still use the page.
         Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadTexture(page.Texture);
+        // Of two, the taller is kept: it can take either page.
+        if (lend && (_spare is not { } spare || (spare.Width == page.Texture.Width && spare.Height < page.Texture.Height)))
+        {
+            if (_spare is { } shorter) Raylib.UnloadTexture(shorter);
+            (_spare, _spareFrames) = (page.Texture, 0);
+        }
+        else Raylib.UnloadTexture(page.Texture);
         _pages.Remove(page);
         g.Page = null;
         foreach (var (atlas, name, _) in g.Sprites)
@@ -534,7 +561,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Unpacks the group's sprites on a worker, one after the other into one buffer of their pixels alone.</summary>
     unsafe void StartUnpack(PageGroup g)
     {
-        if (g.Page != null || g.Unpacking != null || g.Packing == null) return;
+        if (g.Page != null || g.Unpacking != null || g.Back != null || g.Packing == null) return;
         long length = 0;
         foreach (var piece in g.Pieces) length += piece.Bytes;
         g.Unpacking = Task.Run(() =>
@@ -575,39 +602,85 @@ public sealed unsafe class SpriteAtlas : IDisposable
             job.TakeAllNow(keys, _placeWarm ??= PlaceWarm);
         }
         StartUnpack(g);
-        if (g.Unpacking is not { } task) return g.Page != null;
-        try { task.Wait(); }
-        catch (AggregateException e)
+        if (g.Unpacking is { } task)
         {
-            EngineLog.Error($"Sprite atlas: the page of {g.Key} could not be unpacked: {e.InnerException?.Message}");
+            try { task.Wait(); }
+            catch (AggregateException e)
+            {
+                EngineLog.Error($"Sprite atlas: the page of {g.Key} could not be unpacked: {e.InnerException?.Message}");
+            }
+            Unpacked(g);
         }
-        Unpacked(g);
+        // Drawn now: the pieces not in yet go up at once.
+        if (g.Back != null) Upload(g, long.MaxValue);
         return g.Page != null;
     }
 
+    /// <summary>Pages unpacked since the last frame begin their way back; those on their way go on, within the frame's budget.</summary>
     void FinishUnpacks()
     {
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(ReturnBudgetMs * System.Diagnostics.Stopwatch.Frequency / 1000);
         foreach (var g in _groups.Values)
+        {
             if (g.Unpacking is { IsCompleted: true }) Unpacked(g);
+            if (g.Back != null) Upload(g, deadline);
+        }
     }
 
-    unsafe void Unpacked(PageGroup g)
+    /// <summary>The group's sprites are unpacked: its page is made (or the one lent is taken) to take their pixels.</summary>
+    void Unpacked(PageGroup g)
     {
         var task = g.Unpacking!;
         g.Unpacking = null;
         _unpacking--;
         if (!task.IsCompletedSuccessfully) return;
-        var pixels = (byte*)task.Result;
-        var page = NewPage(g.Width, g.Height);
+        var page = LentPage(g.Width, g.Height) ?? NewPage(g.Width, TallestGroup(g.Width));
         (page.Y, page.Grouped) = (page.Height, true);
-        long at = 0;
-        foreach (var piece in g.Pieces)
+        g.Back = new Return(page, task.Result);
+        _returning++;
+    }
+
+    /// <summary>A page coming back is made as tall as the tallest of the scene's groups as wide, so that, lent, it takes any of them.</summary>
+    int TallestGroup(int width)
+    {
+        int tallest = 0;
+        foreach (var g in _groups.Values)
+            if (g.Width == width) tallest = Math.Max(tallest, g.Height);
+        return tallest;
+    }
+
+    /// <summary>The texture lent by the page last put away, as a page of its own, when it is as wide and at least as tall.</summary>
+    Page? LentPage(int width, int height)
+    {
+        if (_spare is not { } tex || tex.Width != width || tex.Height < height) return null;
+        _spare = null;
+        // What the texture held before lies outside the sprites and their cleared padding: nothing samples it.
+        var page = new Page { Texture = tex, Width = tex.Width, Height = tex.Height, LastDrawn = _frames };
+        _pages.Add(page);
+        return page;
+    }
+
+    /// <summary>
+    /// Uploads the group's pieces not in yet, one after another until <paramref name="deadline"/> (at least one); with
+    /// the last, its sprites are drawable from the page again.
+    /// </summary>
+    unsafe void Upload(PageGroup g, long deadline)
+    {
+        var back = g.Back!;
+        var page = back.Page;
+        var pixels = (byte*)back.Pixels;
+        while (back.Next < g.Pieces.Count)
         {
-            Raylib.UpdateTextureRec(page.Texture, new Rectangle(piece.X, piece.Y, piece.W, piece.H), pixels + at);
+            var piece = g.Pieces[back.Next++];
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(piece.X, piece.Y, piece.W, piece.H), pixels + back.At);
             ClearPad(page.Texture, piece.X - Pad, piece.Y - Pad, piece.W + 2 * Pad, piece.H + 2 * Pad);
-            at += piece.Bytes;
+            back.At += piece.Bytes;
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) break;
         }
+        if (back.Next < g.Pieces.Count) return;
         System.Runtime.InteropServices.NativeMemory.Free(pixels);
+        g.Back = null;
+        _returning--;
         g.Page = page;
         foreach (var (atlas, name, slot) in g.Sprites)
         {
@@ -615,6 +688,17 @@ public sealed unsafe class SpriteAtlas : IDisposable
             _packedAway.Remove((atlas, name));
         }
         EngineLog.Info($"Sprite atlas: brought back the page of {g.Key} ({g.Sprites.Count} sprites)");
+    }
+
+    /// <summary>A page on its way back when the scene ends: its pixels and texture are let go.</summary>
+    void CancelReturn(PageGroup g)
+    {
+        if (g.Back is not { } back) return;
+        System.Runtime.InteropServices.NativeMemory.Free((void*)back.Pixels);
+        Raylib.UnloadTexture(back.Page.Texture);
+        _pages.Remove(back.Page);
+        g.Back = null;
+        _returning--;
     }
 
     /// <summary>The scene's groups end with it: their pages and packed pixels are let go.</summary>
@@ -626,6 +710,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             try { g.Packing?.Wait(); g.Unpacking?.Wait(); }
             catch (AggregateException) { }
             if (g.Unpacking is { IsCompletedSuccessfully: true } t) System.Runtime.InteropServices.NativeMemory.Free((void*)t.Result);
+            CancelReturn(g);
             PutAway(g);
             // Workers are done with the job (it ended first): nobody adds a piece now.
             foreach (var piece in g.Pieces) System.Runtime.InteropServices.NativeMemory.Free((void*)piece.Data);
@@ -633,7 +718,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
         _groups.Clear();
         _packedAway.Clear();
-        _unpacking = 0;
+        _unpacking = _returning = 0;
+        if (_spare is { } spare) { Raylib.UnloadTexture(spare); _spare = null; }
     }
 
     void EndJob()

@@ -31,10 +31,16 @@ public sealed class GameState
         return last != null && ReferenceEquals(last.Root, this) ? last.Part : Fetch<T>();
     }
 
+    // Locked: the shared root is asked on workers too while the window opens (the art's recipes, the catalogues and
+    // profile), and a part made twice, or a table torn by two inserts, would lose what was put in it.
     T Fetch<T>() where T : class, new()
     {
-        if (!_parts.TryGetValue(typeof(T), out var kept)) _parts[typeof(T)] = kept = new Cached<T>(this, new T());
-        var cached = (Cached<T>)kept;
+        Cached<T> cached;
+        lock (_parts)
+        {
+            if (!_parts.TryGetValue(typeof(T), out var kept)) _parts[typeof(T)] = kept = new Cached<T>(this, new T());
+            cached = (Cached<T>)kept;
+        }
         Last<T>.Cache = cached;
         return cached.Part;
     }
@@ -43,7 +49,7 @@ public sealed class GameState
     public T Renew<T>() where T : class, new()
     {
         var cached = new Cached<T>(this, new T());
-        _parts[typeof(T)] = cached;
+        lock (_parts) _parts[typeof(T)] = cached;
         Last<T>.Cache = cached;
         return cached.Part;
     }
@@ -70,7 +76,7 @@ public sealed class GameState
     /// <summary>The scene was left: its whole scope goes now, not at the first ask after the next one is built.</summary>
     public void LeaveScene()
     {
-        _parts.Remove(typeof(SceneScope));
+        lock (_parts) _parts.Remove(typeof(SceneScope));
         ForgetReplaced();
     }
 
