@@ -13,17 +13,68 @@ namespace Glenwick.Desktop;
 static class JitProfile
 {
     const string Prefix = "jit-";
-    static bool _started;
+    // The list this start records, until its first frame.
+    static string? _list;
 
     public static void Start(LaunchOptions options)
     {
         if (Folder() is not { } folder) return;
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return; }
-        ProfileOptimization.SetProfileRoot(folder);
         // A battle opened from the command line runs other code first than the boot does.
-        ProfileOptimization.StartProfile((DevBattleStart.Asked(options) ? "battle" : "boot") + ".jitprofile");
-        _started = true;
+        var name = (DevBattleStart.Asked(options) ? "battle" : "boot") + ".jitprofile";
+        var list = Path.Combine(folder, name);
+        if (!LetGoUnfit(list)) return;
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile(name);
+        _list = list;
+    }
+
+    // A start's list is tens of kilobytes; the runtime reads a list whole before it looks past its head.
+    const long MaxListBytes = 4 << 20;
+    // Beside the list: the sum of the list as this program last wrote it.
+    const string SumSuffix = ".sum";
+
+    /// <summary>
+    /// The folder is outside input, and the runtime trusts the list it reads (a damaged name in it ends the process):
+    /// whatever stands in the list's place that is not a plain file of a list's size with the sum written beside it (a
+    /// pipe or device, which the runtime would wait on for ever; a link, which its write would follow; a huge file,
+    /// read whole; a list damaged or written by something else) is removed, and this start writes a list afresh.
+    /// False when such a thing stays: no list is used.
+    /// </summary>
+    static bool LetGoUnfit(string list)
+    {
+        try
+        {
+            var file = new FileInfo(list);
+            if (file.Exists && (!Plain(file, MaxListBytes) || Read(list + SumSuffix, 64) != SumOf(File.ReadAllBytes(list)))) file.Delete();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return false; }
+    }
+
+    // A pipe, a socket or a device tells no length; a folder is no file.
+    static bool Plain(FileInfo file, long max) => file.Exists && file.LinkTarget == null && file.Length > 0 && file.Length <= max;
+
+    static string? Read(string path, long max) => Plain(new FileInfo(path), max) ? File.ReadAllText(path) : null;
+
+    /// <summary>The list's sum (64-bit FNV-1a): enough to tell a list damaged on disk from the one written.</summary>
+    static string SumOf(ReadOnlySpan<byte> bytes)
+    {
+        ulong h = 14695981039346656037;
+        foreach (var b in bytes) h = (h ^ b) * 1099511628211;
+        return h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The list the runtime has just written, with its sum beside it for the next start to check.</summary>
+    static void Seal(string list)
+    {
+        try
+        {
+            var file = new FileInfo(list);
+            if (Plain(file, MaxListBytes)) File.WriteAllText(list + SumSuffix, SumOf(File.ReadAllBytes(list)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>
@@ -32,10 +83,15 @@ static class JitProfile
     /// </summary>
     public static void Stop()
     {
-        if (!_started) return;
-        _started = false;
+        if (_list is not { } list) return;
+        _list = null;
+        // Written by the time this returns.
         ProfileOptimization.StartProfile(null);
-        Task.Run(ForgetOldBuilds);
+        Task.Run(() =>
+        {
+            Seal(list);
+            ForgetOldBuilds();
+        });
     }
 
     static void ForgetOldBuilds()

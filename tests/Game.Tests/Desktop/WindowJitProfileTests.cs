@@ -50,7 +50,10 @@ public sealed class WindowJitProfileTests : IDisposable
         for (int i = 0; i < 400; i++) damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
         var garbage = new byte[good.Length];
         random.NextBytes(garbage);
-        foreach (var content in new[] { damaged, good[..(good.Length / 2)], garbage, Array.Empty<byte>() })
+        // One byte of an assembly's name: the runtime, reading it, ended the process.
+        var misnamed = (byte[])good.Clone();
+        misnamed[misnamed.AsSpan().IndexOf("Version="u8) + 7] = 0xD0;
+        foreach (var content in new[] { misnamed, damaged, good[..(good.Length / 2)], garbage, Array.Empty<byte>() })
         {
             File.WriteAllBytes(list, content);
             var (rows, log) = WindowRun.BattleWithLog("forest:1", Frames, autoplay: false, env);
@@ -60,5 +63,38 @@ public sealed class WindowJitProfileTests : IDisposable
             Assert.Equal(list, Assert.Single(Lists()));
             Assert.True(new FileInfo(list).Length > 1024);
         }
+
+        // What stands in the list's place may be no list at all: a pipe (read, it would hold the start for ever), a link
+        // out of the folder (written, the runtime would follow it), a list grown huge behind a good head.
+        var outside = Path.Combine(_cache, "outside.txt");
+        File.WriteAllText(outside, "kept");
+        foreach (var plant in new Action[]
+                 {
+                     () => Run("mkfifo", list),
+                     () => File.CreateSymbolicLink(list, outside),
+                     () =>
+                     {
+                         using var huge = File.Create(list);
+                         huge.Write(good);
+                         huge.SetLength(300L << 20);
+                     },
+                 })
+        {
+            File.Delete(list);
+            plant();
+            var (rows, log) = WindowRun.BattleWithLog("forest:1", Frames, autoplay: false, env);
+            Assert.Equal(frames, rows.Count);
+            Assert.DoesNotContain("EXCEPTION", log, StringComparison.Ordinal);
+            var written = new FileInfo(list);
+            Assert.True(written.LinkTarget == null && written.Length is > 1024 and < 1 << 20, "a list written afresh: " + written.Length + " bytes");
+            Assert.Equal("kept", File.ReadAllText(outside));
+        }
+    }
+
+    static void Run(string program, string argument)
+    {
+        using var p = System.Diagnostics.Process.Start(program, argument);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 }

@@ -123,8 +123,10 @@ static class WindowRun
             else psi.Environment.Remove("GLENWICK_WINDOW_SITES");
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEnd();
+            // Read aside: a run that hangs keeps its output open, and reading it here would wait past the limit.
+            var output = p.StandardOutput.ReadToEndAsync();
             if (!p.WaitForExit(180_000)) { p.Kill(true); Assert.Fail("the window run did not end"); }
+            var stdout = output.Result;
             Assert.True(p.ExitCode == 0 && File.Exists(csv), $"window run failed ({p.ExitCode}): {stdout}\n{stderr.Result}");
             var rows = new List<Frame>();
             foreach (var line in File.ReadLines(csv).Skip(1))
