@@ -29,6 +29,7 @@ public static unsafe class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        JitProfile.Start(options);
         EngineLog.EchoToConsole = true;
         try
         {
@@ -192,6 +193,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             if (frame == 1)
             {
                 if (_notifications is { } desktop) Task.Run(() => desktop.ConnectSessionBus());
+                JitProfile.Stop();
                 Measured("first frame");
                 if (stats != null) EngineLog.Info(FrameStats.FirstFrameLine());
             }

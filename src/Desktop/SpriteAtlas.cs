@@ -217,7 +217,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
         // The field, not the local: a lambda over a local would cost its closure at every look, dropped or not.
         _pages.RemoveAll(p => _dropPages.Contains(p.Texture.Id));
-        foreach (var list in _slots.Values) list.RemoveAll(s => _dropPages.Contains(s.Texture.Id));
+        Predicate<Slot> gone = s => _dropPages.Contains(s.Texture.Id);
+        foreach (var list in _slots.Values) list.RemoveAll(gone);
         Generation++;
         EngineLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Sprite atlas: let go of {drop.Count} pages not drawn from for {UnusedFrames} frames ({freed / 1e6:0.0} Mpx), {_pages.Count} kept"));
@@ -400,10 +401,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var spots = new List<(WarmJob.Item Item, int Page, int X, int Y, int W, int H)>(boxes.Count);
         foreach (var (item, w, h) in boxes)
         {
-            int row = rows.FindIndex(r => r.H >= h && r.X + w <= PageSize);
+            int row = -1;
+            for (int i = 0; i < rows.Count && row < 0; i++)
+                if (rows[i].H >= h && rows[i].X + w <= PageSize) row = i;
             if (row < 0)
             {
-                int page = heights.FindIndex(y => y + h <= PlannedHeight);
+                int page = -1;
+                for (int i = 0; i < heights.Count && page < 0; i++)
+                    if (heights[i] + h <= PlannedHeight) page = i;
                 if (page < 0) { heights.Add(0); page = heights.Count - 1; }
                 rows.Add((page, heights[page], h, 0));
                 heights[page] += h;
@@ -868,7 +873,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
         for (int k = 0; k < boxes.Count; k++)
         {
             var (_, w, h) = boxes[k];
-            int row = rows.FindIndex(r => r.H >= h && r.X + w <= PageSize);
+            int row = -1;
+            for (int i = 0; i < rows.Count && row < 0; i++)
+                if (rows[i].H >= h && rows[i].X + w <= PageSize) row = i;
             if (row < 0)
             {
                 if (height + h > PlannedHeight) { at[k] = (-1, 0, 0, 0); continue; }

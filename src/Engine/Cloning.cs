@@ -29,7 +29,8 @@ public static class Cloning
     {
         return Engine.Build(() =>
         {
-            var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+            // Sized for the tree at once: grown entry by entry, a large tree's map left most of its copy's garbage.
+            var map = new Dictionary<EngineObject, EngineObject>(CountTree(source), ReferenceEqualityComparer.Instance);
             var copy = CopyTree(source, map);
             if (parent != null) copy.SetParent(parent, false);
             if (keepWorld) copy.Position = source.Position;
@@ -37,6 +38,14 @@ public static class Cloning
                 if (from is Component fc) CopyFields(fc, (Component)to, map);
             return copy;
         });
+    }
+
+    /// <summary>Objects and components a copy of the tree maps.</summary>
+    static int CountTree(GameObject go)
+    {
+        int n = 1 + go._components.Count;
+        foreach (var ch in go._children) n += CountTree(ch);
+        return n;
     }
 
     static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map)
@@ -109,32 +118,66 @@ public static class Cloning
                     for (int i = 0; i < arr.Length; i++) copy.SetValue(MapValue(arr.GetValue(i), et, map), i);
                     return copy;
                 }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+        }
+        var shape = ShapeOf(v.GetType());
+        switch (shape.Kind)
+        {
+            case CollectionKind.List:
                 {
-                    var et = v.GetType().GetGenericArguments()[0];
-                    if (typeof(Delegate).IsAssignableFrom(et)) return Activator.CreateInstance(v.GetType());
-                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                    foreach (var item in list) copy.Add(MapValue(item, et, map));
+                    if (shape.DelegateItems) return Activator.CreateInstance(v.GetType());
+                    var list = (IList)v;
+                    var copy = (IList)shape.Sized!.Invoke([list.Count]);
+                    foreach (var item in list) copy.Add(MapValue(item, shape.Args[0], map));
                     return copy;
                 }
-            case IDictionary dict when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            case CollectionKind.Dictionary:
                 {
-                    var args = v.GetType().GetGenericArguments();
-                    var copy = (IDictionary)Activator.CreateInstance(v.GetType(), dict.Count)!;
+                    var dict = (IDictionary)v;
+                    var copy = (IDictionary)shape.Sized!.Invoke([dict.Count]);
                     foreach (DictionaryEntry kv in dict)
-                        copy[MapValue(kv.Key, args[0], map)!] = MapValue(kv.Value, args[1], map);
+                        copy[MapValue(kv.Key, shape.Args[0], map)!] = MapValue(kv.Value, shape.Args[1], map);
+                    return copy;
+                }
+            case CollectionKind.Set:
+                {
+                    var copy = Activator.CreateInstance(v.GetType())!;
+                    var one = new object?[1];
+                    foreach (var item in (IEnumerable)v)
+                    {
+                        one[0] = MapValue(item, shape.Args[0], map);
+                        shape.Add!.Invoke(copy, one);
+                    }
                     return copy;
                 }
             default:
-                if (v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(HashSet<>))
-                {
-                    var et = v.GetType().GetGenericArguments()[0];
-                    var copy = Activator.CreateInstance(v.GetType())!;
-                    var add = v.GetType().GetMethod("Add")!;
-                    foreach (var item in (IEnumerable)v) add.Invoke(copy, new[] { MapValue(item, et, map) });
-                    return copy;
-                }
                 return v;
+        }
+    }
+
+    enum CollectionKind { None, List, Dictionary, Set }
+
+    /// <summary>How a value of one runtime type is copied, looked up once (the lookups' arrays were most of a copy's garbage).</summary>
+    sealed record Shape(CollectionKind Kind, Type[] Args, ConstructorInfo? Sized = null, MethodInfo? Add = null, bool DelegateItems = false);
+
+    [SharedCache] static readonly Dictionary<Type, Shape> _shapes = new();
+
+    static Shape ShapeOf(Type t)
+    {
+        lock (_shapes)
+        {
+            if (_shapes.TryGetValue(t, out var known)) return known;
+            Shape shape;
+            var def = t.IsGenericType ? t.GetGenericTypeDefinition() : null;
+            if (def == typeof(List<>))
+            {
+                var args = t.GetGenericArguments();
+                shape = new Shape(CollectionKind.List, args, t.GetConstructor([typeof(int)]), DelegateItems: typeof(Delegate).IsAssignableFrom(args[0]));
+            }
+            else if (def == typeof(Dictionary<,>)) shape = new Shape(CollectionKind.Dictionary, t.GetGenericArguments(), t.GetConstructor([typeof(int)]));
+            else if (def == typeof(HashSet<>)) shape = new Shape(CollectionKind.Set, t.GetGenericArguments(), Add: t.GetMethod("Add"));
+            else shape = new Shape(CollectionKind.None, Type.EmptyTypes);
+            _shapes[t] = shape;
+            return shape;
         }
     }
 }

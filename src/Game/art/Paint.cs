@@ -5,7 +5,7 @@ namespace Glenwick.Art;
 /// <summary>What a shape is filled with: a flat colour or a gradient, in sprite units.</summary>
 public abstract class Paint
 {
-    public static implicit operator Paint(ArtColor c) => new SolidPaint(c);
+    public static implicit operator Paint(ArtColor c) => SolidPaint.Of(c);
 
     /// <summary>Top-to-bottom (or any two points) gradient between two colours.</summary>
     public static Paint Linear(float x0, float y0, float x1, float y1, ArtColor from, ArtColor to) =>
@@ -69,6 +69,18 @@ sealed class SolidPaint(ArtColor color) : Paint, Paint.IShader
     public bool IsSolid => true;
     public ArtColor At(float x, float y) => color;
     internal override IShader Bind(Affine m) => this;
+
+    // A recipe turns the same few colours into paints for shape after shape: each sprite maker's thread keeps the last
+    // paint of each of a few hundred slots, so a burst of sprites does not leave one behind every shape it fills.
+    [ThreadStatic] static SolidPaint?[]? _recent;
+
+    internal static SolidPaint Of(ArtColor c)
+    {
+        var recent = _recent ??= new SolidPaint?[256];
+        int slot = c.GetHashCode() & 255;
+        if (recent[slot] is { } known && known.At(0, 0).Equals(c)) return known;
+        return recent[slot] = new SolidPaint(c);
+    }
 }
 
 sealed class LinearPaint(Vector2 p0, Vector2 p1, (float, ArtColor)[] stops) : Paint

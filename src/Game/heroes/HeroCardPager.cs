@@ -54,6 +54,7 @@ public sealed class HeroCardPager : Behaviour
     void LayOut()
     {
         _laidOut = true;
+        _shownAt = GameTime.Time;
         var (first, last) = RowsInSight(0);
         for (int r = first; r <= last; r++) BuildRow(r);
         View?.ResetPosition();

@@ -34,6 +34,8 @@ public class WindowCloseTests
                 psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = x.Name;
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+            // The compile list the host keeps stays with the run, out of the user's cache folder.
+            psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache");
             var log = new System.Text.StringBuilder();
             using var game = new Process { StartInfo = psi };
             game.OutputDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };

@@ -24,9 +24,9 @@ static class WindowRun
     public static List<Frame> Battle(string level, int frames, bool autoplay) => BattleWithLog(level, frames, autoplay).Rows;
 
     /// <summary>As <see cref="Battle"/>, with what the host printed (its log and the run's summary line).</summary>
-    public static (List<Frame> Rows, string Log) BattleWithLog(string level, int frames, bool autoplay)
+    public static (List<Frame> Rows, string Log) BattleWithLog(string level, int frames, bool autoplay, IReadOnlyDictionary<string, string>? env = null)
     {
-        var (rows, log, _, _, _) = Run(BattleStart(level, autoplay), frames, 0, sites: false);
+        var (rows, log, _, _, _) = Run(BattleStart(level, autoplay), frames, 0, sites: false, env: env);
         return (rows, log);
     }
 
@@ -115,6 +115,8 @@ static class WindowRun
             // Two threads rasterise a window this small with less hand-over work than one per core, and the suite
             // runs many windows beside each other.
             psi.Environment["LP_NUM_THREADS"] = "2";
+            // The compile list the host keeps stays with the run, out of the user's cache folder.
+            psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache");
             if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
             var sitesFile = Path.Combine(dir.FullName, "sites.txt");
             if (sites) psi.Environment["GLENWICK_WINDOW_SITES"] = sitesFile;

@@ -175,6 +175,34 @@ public class HeroesGridPolishTests : HeroesTest
     }
 
     [Fact]
+    public void ACardBuiltLateFadesInAsItWouldHaveWithTheGridAThirtiethOfASecondAfterTheCardBeforeIt()
+    {
+        EnterLobby();
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunUntil(() => UI_HeroesPopup.Instance?.lightCards?.Built > 0, 2, "the grid");
+        var pager = UI_HeroesPopup.Instance!.lightCards!;
+        var first = UI_HeroesPopup.CardOf(pager.Heroes[0].Index)!;
+        const int late = 20, lag = late * 2; // places, and the frames at 60 a second between their fades
+        Assert.False(UI_HeroesPopup.AllHeroesCards.ContainsKey(pager.Heroes[late].Index), "the 21st card waits below the window");
+        var firstAlpha = new List<float>();
+        var lateAlpha = new List<float>();
+        UI_HeroCard? card = null;
+        for (int f = 0; f < 150; f++)
+        {
+            // Built one second in, part way through the delay its place gives it: it picks the fade up where it stands.
+            if (f == 60) card = UI_HeroesPopup.CardOf(pager.Heroes[late].Index)!;
+            firstAlpha.Add(first.Fader!.Alpha);
+            lateAlpha.Add(card?.Fader!.Alpha ?? float.NaN);
+            Driver.Step(1);
+        }
+        for (int f = 60; f < 150; f++)
+            Assert.True(MathF.Abs(lateAlpha[f] - firstAlpha[f - lag]) < 0.05f,
+                $"frame {f}: the late card at {lateAlpha[f]:0.000}, the first card {lag} frames before at {firstAlpha[f - lag]:0.000}");
+        Assert.True(lateAlpha[60] > 0.1f && lateAlpha[60] < 0.9f, $"part way in as it is built: {lateAlpha[60]:0.000}");
+        Assert.Equal(1f, lateAlpha[^1], 3);
+    }
+
+    [Fact]
     public void TheDarkGridBuildsItsCardsWhenItFirstShowsAndOpensAtItsTop()
     {
         EnterLobby(Glenwick.Tests.Lobby.LobbyTest.UnlockDarkMode);

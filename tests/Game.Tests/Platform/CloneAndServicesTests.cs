@@ -18,6 +18,8 @@ public class Card : Behaviour
     public Routine? Running;
     public Tween? Pulse;
     public Dictionary<string, Sprite> ByName = new();
+    public HashSet<Sprite> Lit = new();
+    public List<Action> Handlers = new();
     public override void Awake() { Woken++; LevelSeenOnWake = Level; }
 }
 
@@ -55,6 +57,9 @@ public class CloneAndServicesTests : IDisposable
         c.Pulse = card.TweenLocalMoveX(100, 5);
         c.Running = c.StartRoutine(Forever());
         c.ByName["face"] = face;
+        c.Lit.Add(star);
+        c.Lit.Add(face);
+        c.Handlers.Add(() => clicks.Add("handler"));
         Card.Woken = 0;
 
         var copy = Templates.Instantiate(card, root)!;
@@ -77,6 +82,10 @@ public class CloneAndServicesTests : IDisposable
         Assert.Null(cc.Pulse);
         Assert.Same(cc.Face, cc.ByName["face"]);
         Assert.Same(face, c.ByName["face"]);
+        Assert.NotSame(c.Lit, cc.Lit);
+        Assert.True(cc.Lit.SetEquals([cc.Face!, copy.Find("star")!.GetComponent<Sprite>()!]));
+        Assert.NotSame(c.Handlers, cc.Handlers);
+        Assert.Empty(cc.Handlers);
         Assert.True(c.Running!.IsRunning);
 
         static System.Collections.IEnumerator Forever() { while (true) yield return null; }
