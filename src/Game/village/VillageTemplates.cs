@@ -282,6 +282,9 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
 
         // ---- the panel: name, stars, counters and buttons ----
         var ui = UiBuild.Add<Widget>(go, "UINode", new Vector3(0, -40, 0), w => { w.Width = 440; w.Height = 110; });
+        // Its parts stay within its frame (the glow under it a little below): a neighbour's panel, off the view while its
+        // scene's edge may still show, is not walked.
+        ui.SubtreeReach = new Vector2(20, 60);
         store.UINode = ui;
         var frame = Pic(ui.GameObject, "Frame", "StoneBGframe", Vector3.Zero, 430, 104, 50);
         frame.SpriteKind = SpriteKind.Sliced;
