@@ -272,18 +272,18 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     readonly Dictionary<WarmJob.Item, (int Page, int X, int Y, int W, int H)> _planned = new(ReferenceEqualityComparer.Instance);
     // The planned pages' heights and rows, each page opened when its first sprite lands.
-    readonly List<(int Height, Page? Page, PageGroup? Group)> _plannedPages = new();
+    readonly List<(int Width, int Height, Page? Page, PageGroup? Group)> _plannedPages = new();
     readonly List<(int Page, int Y, int H, int X)> _plannedRows = new();
 
     Page PlannedPage(int index)
     {
-        var (height, page, group) = _plannedPages[index];
+        var (width, height, page, group) = _plannedPages[index];
         if (page != null) return page;
-        page = NewPage(PageSize, height);
+        page = NewPage(width, height);
         page.Y = page.Height;
         foreach (var r in _plannedRows)
             if (r.Page == index) page.Shelves.Add((r.Y, r.H, r.X));
-        _plannedPages[index] = (height, page, group);
+        _plannedPages[index] = (width, height, page, group);
         if (group != null) (group.Page, page.Grouped) = (page, true);
         return page;
     }
@@ -297,11 +297,16 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         // Each group on a page of its own (one that would need two stays with the scene's shared ones), then the rest.
         var shared = new List<WarmJob.Item>(items.Count);
+        var groups = new List<(PageGroup Group, List<WarmJob.Item> Items)>();
         foreach (var g in _groups.Values)
         {
             var mine = items.FindAll(i => i.Group == g);
-            if (mine.Count == 0) continue;
-            if (!PlanOn(mine, g))
+            if (mine.Count > 0) groups.Add((g, mine));
+        }
+        int width = GroupWidth(groups);
+        foreach (var (g, mine) in groups)
+        {
+            if (!PlanOn(mine, g, width))
             {
                 foreach (var i in mine) { i.Group = null; i.Turn = 0; }
                 g.Waiting = 0;
@@ -323,7 +328,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (g.Waiting == 0) continue;
             int index = _plannedPages.FindIndex(p => p.Group == g);
             if (index < 0) continue;
-            (g.Width, g.Height) = (PageSize, _plannedPages[index].Height);
+            (g.Width, g.Height) = (_plannedPages[index].Width, _plannedPages[index].Height);
             g.Aside = !_near.Contains(g.Key);
         }
         foreach (var it in items)
@@ -389,7 +394,36 @@ public sealed unsafe class SpriteAtlas : IDisposable
     int _setAsideDone, _setAsideSeen;
 
     /// <summary>Lays these sprites out on pages of their own; for a group, false (and nothing laid) when they need more than one.</summary>
-    bool PlanOn(List<WarmJob.Item> items, PageGroup? group)
+    bool PlanOn(List<WarmJob.Item> items, PageGroup? group, int width = 0)
+    {
+        var (boxes, sizes) = Boxes(items);
+        List<int> heights;
+        List<(int Page, int Y, int H, int X)> rows;
+        (int Page, int X, int Y)[] at;
+        if (width > 0) (heights, rows, at) = Layout(sizes, width, int.MaxValue);
+        else (width, heights, rows, at) = Narrowest(sizes, int.MaxValue);
+        if (group != null && heights.Count != 1) return false;
+        long pixels = 0;
+        foreach (var y in heights) pixels += (long)width * RoundUp(y);
+        if (HeldPixels() + pixels > MaxPixels)
+        {
+            // A group goes with the shared pages then, which start the atlas over if need be.
+            if (group != null) return false;
+            EngineLog.Info("Sprite atlas full: rebuilding");
+            Clear();
+        }
+        int first = _plannedPages.Count;
+        foreach (var y in heights) _plannedPages.Add((width, RoundUp(y), null, group));
+        foreach (var r in rows) _plannedRows.Add(r with { Page = r.Page + first });
+        for (int k = 0; k < boxes.Count; k++)
+            _planned[boxes[k].Item] = (at[k].Page + first, at[k].X, at[k].Y, boxes[k].W, boxes[k].H);
+        return true;
+    }
+
+    static int RoundUp(int y) => (y + 3) & ~3;
+
+    /// <summary>The items' boxes (the sprite and its padding ring), tallest first, and their sizes alone.</summary>
+    static (List<(WarmJob.Item Item, int W, int H)> Boxes, List<(int W, int H)> Sizes) Boxes(List<WarmJob.Item> items)
     {
         var boxes = new List<(WarmJob.Item Item, int W, int H)>(items.Count);
         foreach (var it in items)
@@ -399,45 +433,113 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (w <= PageSize && h <= PageSize) boxes.Add((it, w, h));
         }
         boxes.Sort(static (a, b) => a.H != b.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W));
+        var sizes = new List<(int W, int H)>(boxes.Count);
+        foreach (var (_, w, h) in boxes) sizes.Add((w, h));
+        return (boxes, sizes);
+    }
+
+    /// <summary>
+    /// One width for every group's page, the one that holds each group on one page in the fewest pixels: a page put away
+    /// lends its texture to the next coming back only when the two are as wide.
+    /// </summary>
+    static int GroupWidth(List<(PageGroup Group, List<WarmJob.Item> Items)> groups)
+    {
+        var all = new List<List<(int W, int H)>>(groups.Count);
+        foreach (var (_, items) in groups) all.Add(Boxes(items).Sizes);
+        int best = PageSize;
+        long bestArea = long.MaxValue;
+        foreach (int width in (ReadOnlySpan<int>)[PageSize, .. NarrowerWidths])
+        {
+            long area = 0;
+            foreach (var sizes in all)
+            {
+                bool fits = true;
+                foreach (var (w, _) in sizes) fits &= w <= width;
+                var heights = fits ? Layout(sizes, width, int.MaxValue).Heights : null;
+                if (heights is not { Count: 1 }) { area = -1; break; }
+                area += (long)width * RoundUp(heights[0]);
+            }
+            if (area >= 0 && area < bestArea) (best, bestArea) = (width, area);
+        }
+        return best;
+    }
+
+    // Page widths a layout may take besides the full one.
+    static readonly int[] NarrowerWidths = [1536, 1024];
+
+    /// <summary>
+    /// Boxes (tallest first) in rows across pages of the width that holds them all in the fewest pages and, among those,
+    /// the fewest pixels: across a full-width page a few wide sprites leave the ends of many rows empty, and software
+    /// OpenGL keeps every pixel of a page in memory.
+    /// </summary>
+    static (int Width, List<int> Heights, List<(int Page, int Y, int H, int X)> Rows, (int Page, int X, int Y)[] At)
+        Narrowest(List<(int W, int H)> sizes, int maxPages)
+    {
+        int widest = 0;
+        foreach (var (w, _) in sizes) widest = Math.Max(widest, w);
+        var best = Layout(sizes, PageSize, maxPages);
+        int bestWidth = PageSize, bestPlaced = Placed(best.At);
+        long bestArea = Area(best.Heights, PageSize);
+        foreach (int width in NarrowerWidths)
+        {
+            if (width < widest) continue;
+            var l = Layout(sizes, width, maxPages);
+            if (l.Heights.Count > best.Heights.Count || Placed(l.At) < bestPlaced) continue;
+            long area = Area(l.Heights, width);
+            if (area >= bestArea) continue;
+            (best, bestWidth, bestArea) = (l, width, area);
+        }
+        return (bestWidth, best.Heights, best.Rows, best.At);
+
+        static int Placed((int Page, int X, int Y)[] at)
+        {
+            int n = 0;
+            foreach (var a in at) if (a.Page >= 0) n++;
+            return n;
+        }
+
+        static long Area(List<int> heights, int width)
+        {
+            long sum = 0;
+            foreach (var y in heights) sum += (long)width * RoundUp(y);
+            return sum;
+        }
+    }
+
+    /// <summary>
+    /// Boxes laid in rows across pages <paramref name="width"/> wide and at most <see cref="PlannedHeight"/> tall, each in
+    /// the first row tall enough with room left, else in a new row on the first page with room; a box no page can take
+    /// (past <paramref name="maxPages"/>) is left out (page -1).
+    /// </summary>
+    static (List<int> Heights, List<(int Page, int Y, int H, int X)> Rows, (int Page, int X, int Y)[] At)
+        Layout(List<(int W, int H)> sizes, int width, int maxPages)
+    {
         // Pages as heights so far and rows as (page, y, height, filled width).
         var heights = new List<int>();
         var rows = new List<(int Page, int Y, int H, int X)>();
-        var spots = new List<(WarmJob.Item Item, int Page, int X, int Y, int W, int H)>(boxes.Count);
-        foreach (var (item, w, h) in boxes)
+        var at = new (int Page, int X, int Y)[sizes.Count];
+        for (int k = 0; k < sizes.Count; k++)
         {
+            var (w, h) = sizes[k];
             int row = -1;
             for (int i = 0; i < rows.Count && row < 0; i++)
-                if (rows[i].H >= h && rows[i].X + w <= PageSize) row = i;
+                if (rows[i].H >= h && rows[i].X + w <= width) row = i;
             if (row < 0)
             {
                 int page = -1;
                 for (int i = 0; i < heights.Count && page < 0; i++)
                     if (heights[i] + h <= PlannedHeight) page = i;
+                if (page < 0 && heights.Count == maxPages) { at[k] = (-1, 0, 0); continue; }
                 if (page < 0) { heights.Add(0); page = heights.Count - 1; }
                 rows.Add((page, heights[page], h, 0));
                 heights[page] += h;
                 row = rows.Count - 1;
             }
             var r = rows[row];
-            spots.Add((item, r.Page, r.X, r.Y, w, h));
+            at[k] = (r.Page, r.X, r.Y);
             rows[row] = r with { X = r.X + w };
         }
-        if (group != null && heights.Count != 1) return false;
-        long pixels = 0;
-        foreach (var y in heights) pixels += (long)PageSize * RoundUp(y);
-        if (HeldPixels() + pixels > MaxPixels)
-        {
-            // A group goes with the shared pages then, which start the atlas over if need be.
-            if (group != null) return false;
-            EngineLog.Info("Sprite atlas full: rebuilding");
-            Clear();
-        }
-        int first = _plannedPages.Count;
-        foreach (var y in heights) _plannedPages.Add((RoundUp(y), null, group));
-        foreach (var r in rows) _plannedRows.Add(r with { Page = r.Page + first });
-        foreach (var (item, page, x, y, w, h) in spots) _planned[item] = (page + first, x, y, w, h);
-        return true;
-        static int RoundUp(int y) => (y + 3) & ~3;
+        return (heights, rows, at);
     }
 
     // ---- page groups ----
@@ -871,33 +973,17 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (w <= PageSize && h <= SmallPage) boxes.Add((i, w, h));
         }
         boxes.Sort(static (a, b) => a.H != b.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W));
-        var rows = new List<(int Y, int H, int X)>();
-        var at = new (int Row, int X, int W, int H)[boxes.Count];
-        int height = 0;
-        for (int k = 0; k < boxes.Count; k++)
-        {
-            var (_, w, h) = boxes[k];
-            int row = -1;
-            for (int i = 0; i < rows.Count && row < 0; i++)
-                if (rows[i].H >= h && rows[i].X + w <= PageSize) row = i;
-            if (row < 0)
-            {
-                if (height + h > PlannedHeight) { at[k] = (-1, 0, 0, 0); continue; }
-                rows.Add((height, h, 0));
-                height += h;
-                row = rows.Count - 1;
-            }
-            at[k] = (row, rows[row].X, w, h);
-            rows[row] = rows[row] with { X = rows[row].X + w };
-        }
-        height = (height + 3) & ~3;
-        if (height == 0 || HeldPixels() + (long)PageSize * height > MaxPixels) return null;
-        var page = NewPage(PageSize, height);
+        var sizes = new List<(int W, int H)>(boxes.Count);
+        foreach (var (_, w, h) in boxes) sizes.Add((w, h));
+        var (width, heights, rows, at) = Narrowest(sizes, 1);
+        int height = heights.Count == 0 ? 0 : RoundUp(heights[0]);
+        if (height == 0 || HeldPixels() + (long)width * height > MaxPixels) return null;
+        var page = NewPage(width, height);
         page.Y = height;
-        page.Shelves.AddRange(rows);
+        foreach (var r in rows) page.Shelves.Add((r.Y, r.H, r.X));
         var spots = new (Page, int, int, int, int)?[todo.Count];
         for (int k = 0; k < boxes.Count; k++)
-            if (at[k].Row >= 0) spots[boxes[k].Index] = (page, at[k].X, rows[at[k].Row].Y, at[k].W, at[k].H);
+            if (at[k].Page >= 0) spots[boxes[k].Index] = (page, at[k].X, at[k].Y, boxes[k].W, boxes[k].H);
         return spots;
     }
 
