@@ -441,9 +441,14 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     /// <summary>Has the atlas make this frame's new sprites together before anything is drawn.</summary>
     void Prefetch(ReadOnlySpan<DrawItem> items)
     {
+        _clippedAway.Clear();
         Unfetched(items, _wanted, skipMade: false);
         if (_wanted.Count > 0) _atlas.Prepare(_wanted);
+        if (_clippedAway.Count > 0 && !_atlas.Warming) _atlas.MakeBehind(_clippedAway, onShelves: true);
     }
+
+    // Sprites of a scrolled list's rows its clip hides now: made on the workers, ready before they scroll in.
+    readonly List<(string, string, float)> _clippedAway = new();
 
     /// <summary>
     /// The sprites of these items whose widgets hold no slot fit for their density now; with
@@ -459,6 +464,11 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             var memo = MemoOf(item, atlas, name);
             float density = Density(item, item.Sprite?.SpriteKind ?? SpriteKind.Simple, memo.Info);
             float bucket = memo.BucketOf(density);
+            if (!skipMade && item.Clipped && PlaceInClip(item) == ClipPlace.Outside)
+            {
+                HideInClip(item, atlas, name, memo, density, bucket);
+                continue;
+            }
             if (memo.Generation == _atlas.Generation && memo.Want == bucket) continue;
             // Made already: the widget keeps its slot, so a sprite not drawn this frame (off the window, cut by its
             // clip) is not looked up by name again every frame it stays there.
@@ -478,6 +488,29 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                     if (!ReferenceEquals(frames[i], name) && !(skipMade && _atlas.Has(atlas, frames[i], memo.FramesAt))) into.Add((atlas, frames[i], density));
             }
         }
+    }
+
+    /// <summary>
+    /// A sprite its clip hides (a row scrolled out of its list) is not made on this thread: the workers make it, and the
+    /// page it lies on is kept as if drawn, so it is not let go and made again while it waits there.
+    /// </summary>
+    void HideInClip(in DrawItem item, string atlas, string name, SpriteMemo memo, float density, float bucket)
+    {
+        bool held = memo.Generation == _atlas.Generation && memo.Want == bucket;
+        if (!held && _atlas.TryFind(atlas, name, bucket, out var slot))
+        {
+            (memo.Slot, memo.Want, memo.Generation) = (slot, bucket, _atlas.Generation);
+            held = true;
+        }
+        if (held) _atlas.Drawn(memo.Slot.Texture.Id);
+        else _clippedAway.Add((atlas, name, density));
+        // Its animation's frames with it; once all are made they are not looked up again.
+        if (memo.FramesAt == bucket || item.Widget.GameObject.GetComponent<SpriteAnimation>() is not { } anim) return;
+        var frames = anim.Frames;
+        int missing = 0;
+        for (int i = 0; i < frames.Count; i++)
+            if (!ReferenceEquals(frames[i], name) && !_atlas.Has(atlas, frames[i], bucket)) { _clippedAway.Add((atlas, frames[i], density)); missing++; }
+        if (held && missing == 0) memo.FramesAt = bucket;
     }
 
     readonly List<(string, string, float)> _warm = new();

@@ -118,7 +118,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// at the density each is drawn at, so the scene is ready when its cover lifts. Ignored while a scene's
     /// sprites are still being made.
     /// </summary>
-    public void MakeBehind(List<(string Atlas, string Name, float PixelsPerUnit)> wanted)
+    /// <param name="onShelves">
+    /// A few sprites at a time (a list's rows about to scroll in): each goes on a shelf of the pages there are as it comes
+    /// in, not on a page of its own.
+    /// </param>
+    public void MakeBehind(List<(string Atlas, string Name, float PixelsPerUnit)> wanted, bool onShelves = false)
     {
         if (_job != null || wanted.Count == 0) return;
         CheckVersion();
@@ -135,20 +139,20 @@ public sealed unsafe class SpriteAtlas : IDisposable
             var info = SpriteArt.Info(atlas, name);
             todo.Add((atlas, name, Cap(want, info), info));
         }
-        StartJob(todo, warm: false);
+        StartJob(todo, warm: false, plan: !onShelves);
     }
 
-    void StartJob(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo, bool warm)
+    void StartJob(List<(string Atlas, string Name, float Ppu, SpriteInfo Info)> todo, bool warm, bool plan = true)
     {
         if (todo.Count == 0) return;
         var items = new List<WarmJob.Item>(todo.Count);
         foreach (var t in todo) items.Add(new WarmJob.Item { Atlas = t.Atlas, Name = t.Name, Ppu = t.Ppu, Info = t.Info });
         if (warm) Group(items);
-        Plan(items);
+        if (plan) Plan(items);
         _jobWarms = warm;
         // Two workers: the scene's own frames and the graphics library's threads keep the other cores, and the
         // buffers in hand stay few (more workers finish the burst no sooner and raise the peak memory).
-        _job = new WarmJob(items, Math.Clamp(Environment.ProcessorCount / 2, 1, 2));
+        _job = new WarmJob(items, Math.Clamp(Environment.ProcessorCount / 2, 1, 2), pooled: !plan);
     }
 
     WarmJob? _job;

@@ -44,17 +44,29 @@ sealed class WarmJob : IDisposable
     readonly object _lock = new();
     readonly Queue<int> _made = new();
     readonly Thread[] _workers;
+    readonly Task[] _pooled = Array.Empty<Task>();
     readonly int _artVersion;
     int _next, _placed;
     long _flight, _pending;
     bool _cancelled;
 
-    public WarmJob(List<Item> items, int lanes)
+    /// <param name="pooled">
+    /// A few sprites (a list's rows about to scroll in): made on the shared pool's threads, as starting threads of its
+    /// own would cost the frame that asks more than making them.
+    /// </param>
+    public WarmJob(List<Item> items, int lanes, bool pooled = false)
     {
         _artVersion = SpriteArt.Version;
         foreach (var it in items) it.Pixels = (long)(MathF.Ceiling(it.Info.Width * it.Ppu) * MathF.Ceiling(it.Info.Height * it.Ppu));
         _items = items.OrderBy(i => i.Turn).ThenByDescending(i => i.Pixels).ToArray();
         for (int i = 0; i < _items.Length; i++) _index.TryAdd((_items[i].Atlas, _items[i].Name), i);
+        if (pooled)
+        {
+            _workers = Array.Empty<Thread>();
+            _pooled = new Task[Math.Max(1, lanes)];
+            for (int i = 0; i < _pooled.Length; i++) _pooled[i] = Task.Run(Work);
+            return;
+        }
         _workers = new Thread[Math.Max(1, lanes)];
         for (int i = 0; i < _workers.Length; i++)
         {
@@ -242,6 +254,7 @@ sealed class WarmJob : IDisposable
             Monitor.PulseAll(_lock);
         }
         foreach (var w in _workers) w.Join();
+        Task.WaitAll(_pooled);
         lock (_lock)
         {
             _made.Clear();

@@ -13,8 +13,14 @@ namespace Glenwick.Heroes;
 /// </summary>
 public sealed class HeroCardPager : Behaviour
 {
-    /// <summary>Rows built ahead of the window, above and below it.</summary>
+    /// <summary>Rows built ahead of the window, above and below it, while the grid stands still.</summary>
     public const int RowsAhead = 1;
+
+    /// <summary>
+    /// How far ahead of the window, in seconds of the scroll's motion, cards are built: time for the sprite makers to
+    /// finish theirs before they show.
+    /// </summary>
+    public const float LeadSeconds = 0.6f;
 
     public ScrollView? View;
     [NotCloned] List<HeroData> _heroes = new();
@@ -70,9 +76,16 @@ public sealed class HeroCardPager : Behaviour
         var (first, last) = RowsInSight(0);
         // A fling may bring several rows in at once: all of the window's are built before it draws.
         for (int r = first; r <= last; r++) BuildRow(r);
-        var (before, after) = RowsInSight(RowsAhead);
+        var (before, after) = RowsInSight(Ahead());
         for (int r = before; r <= after; r++)
             if (BuildFirstMissing(r)) break;
+    }
+
+    // A fast scroll reaches further in the lead time: the rows it will bring in are built while they are still hidden.
+    int Ahead()
+    {
+        float speed = View == null ? 0 : MathF.Abs(View.Velocity.Y);
+        return RowsAhead + (int)MathF.Ceiling(speed * LeadSeconds / Gap.Y);
     }
 
     /// <summary>The card of a hero of this grid, built now if it was not yet; null when the hero is not in it.</summary>

@@ -24,16 +24,17 @@ public class WarmJobTests
     {
         Assert.All(Names, n => Assert.True(SpriteArt.Resolves("", n), n + " resolves"));
         var expected = Names.ToDictionary(n => n, n => SpriteArt.Rasterise("", n, 3f).Pixels.ToArray());
-        for (int round = 0; round < 4; round++)
+        // The last two rounds on the shared pool's threads, as a list's few sprites about to scroll in are made.
+        for (int round = 0; round < 6; round++)
         {
             var placed = new List<(string Name, byte[] Pixels)>();
             // The pixels are lent only while placed: the next sprite may be drawn in the same buffer.
             void Place(WarmJob.Item item) => placed.Add((item.Name, item.Bitmap!.Pixels.ToArray()));
-            using var job = new WarmJob(Items(3f), lanes: 1 + round);
+            using var job = new WarmJob(Items(3f), lanes: 1 + round % 4, pooled: round >= 4);
             // The frame asks for every other sprite straight away, in its own order, while the workers run: one by one,
             // or (as a scene's first frame does) all at once, made side by side.
             var asked = Names.Where((_, i) => i % 2 == round % 2).Reverse().ToList();
-            if (round < 2) foreach (var n in asked) job.TakeNow("", n, Place);
+            if (round % 2 == 0) foreach (var n in asked) job.TakeNow("", n, Place);
             else job.TakeAllNow(asked.Select(n => ("", n)).ToList(), Place);
             var until = DateTime.UtcNow.AddSeconds(60);
             while (!job.Finished && DateTime.UtcNow < until)
@@ -49,10 +50,12 @@ public class WarmJobTests
         }
     }
 
-    [Fact]
-    public void AJobStoppedMidwayPlacesNothingMore()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AJobStoppedMidwayPlacesNothingMore(bool pooled)
     {
-        var job = new WarmJob(Items(6f), lanes: 2);
+        var job = new WarmJob(Items(6f), lanes: 2, pooled: pooled);
         job.Dispose();
         int placed = 0;
         job.Upload(_ => placed++, long.MaxValue);
