@@ -81,8 +81,12 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         // Opened no larger than any screen has pixels (a huge size dies in the window system), then fitted
         // to this screen below.
         var (w, h) = (Math.Min(_options.WindowWidth ?? 540, MaxWindowSide), Math.Min(_options.WindowHeight ?? 960, MaxWindowSide));
-        bool display = DisplayProbe.XDisplayAnswers();
-        if (display) Raylib.InitWindow(w, h, "Glenwick");
+        bool display;
+        using (var probe = new DisplayProbe())
+        {
+            display = probe.Answers;
+            if (display) Raylib.InitWindow(w, h, "Glenwick");
+        }
         var icon = early.GetAwaiter().GetResult();
         // Finished before anything else of the game runs, and before a failed start ends the process mid-save.
         _data?.GetAwaiter().GetResult();
