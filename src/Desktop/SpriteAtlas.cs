@@ -175,7 +175,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             _setAsideSeen = _setAsideDone;
             foreach (var g in _groups.Values)
-                if (g.Packing is { IsCompleted: true } && _near.Contains(g.Key)) StartUnpack(g);
+                if (g.Packed && _near.Contains(g.Key)) StartUnpack(g);
         }
         if (_job is not { } job) return;
         job.Upload(_placeWarm ??= PlaceWarm, System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000));
@@ -386,7 +386,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             lock (g.Sprites) g.Sprites.Add((item.Atlas, item.Name, slot));
         }
         if (Interlocked.Decrement(ref g.Waiting) != 0) return;
-        g.Packing = Task.CompletedTask;
+        g.Packed = true;
         Interlocked.Increment(ref _setAsideDone);
     }
 
@@ -560,8 +560,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         // Sprites of the scene's job not placed yet: the group is packed whole once the last is.
         public int Waiting;
         public int PackedLength;
-        // Done once every piece is packed.
-        public Task? Packing;
+        // Set once every piece is packed (by a worker for a group set aside).
+        public volatile bool Packed;
         public Task<IntPtr>? Unpacking;
         // Unpacked and on its way back to drawing memory, a band of pieces a frame.
         public Return? Back;
@@ -608,7 +608,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             if (g.Waiting > 0) continue;
             if (_near.Contains(g.Key)) StartUnpack(g);
-            else if (g.Page != null && g.Packing != null) PutAway(g, lend: true);
+            else if (g.Page != null && g.Packed) PutAway(g, lend: true);
         }
     }
 
@@ -637,7 +637,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         if (g.Page is not { } page || !_groups.ContainsValue(g)) return;
         (g.Width, g.Height) = (page.Width, page.Height);
-        g.Packing = Task.CompletedTask;
+        g.Packed = true;
         if (!_near.Contains(g.Key)) PutAway(g);
     }
 
@@ -672,7 +672,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Unpacks the group's sprites on a worker, one after the other into one buffer of their pixels alone.</summary>
     unsafe void StartUnpack(PageGroup g)
     {
-        if (g.Page != null || g.Unpacking != null || g.Back != null || g.Packing == null) return;
+        if (g.Page != null || g.Unpacking != null || g.Back != null || !g.Packed) return;
         long length = 0;
         foreach (var piece in g.Pieces) length += piece.Bytes;
         g.Unpacking = Task.Run(() =>
@@ -705,7 +705,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     bool Restore(PageGroup g)
     {
-        if (g.Packing == null && g.Aside && _job is { } job)
+        if (!g.Packed && g.Aside && _job is { } job)
         {
             var keys = new List<(string, string)>();
             foreach (var (key, of) in _packedAway)
@@ -818,7 +818,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (_groups.Count == 0) return;
         foreach (var g in _groups.Values)
         {
-            try { g.Packing?.Wait(); g.Unpacking?.Wait(); }
+            try { g.Unpacking?.Wait(); }
             catch (AggregateException) { }
             if (g.Unpacking is { IsCompletedSuccessfully: true } t) System.Runtime.InteropServices.NativeMemory.Free((void*)t.Result);
             CancelReturn(g);
