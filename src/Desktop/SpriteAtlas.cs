@@ -403,9 +403,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (width > 0) (heights, rows, at) = Layout(sizes, width, int.MaxValue);
         else (width, heights, rows, at) = Narrowest(sizes, int.MaxValue);
         if (group != null && heights.Count != 1) return false;
-        long pixels = 0;
-        foreach (var y in heights) pixels += (long)width * RoundUp(y);
-        if (HeldPixels() + pixels > MaxPixels)
+        if (HeldPixels() + Area(heights, width) > MaxPixels)
         {
             // A group goes with the shared pages then, which start the atlas over if need be.
             if (group != null) return false;
@@ -421,6 +419,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     static int RoundUp(int y) => (y + 3) & ~3;
+
+    /// <summary>The pixels of pages this wide and of these heights, as they are made.</summary>
+    static long Area(List<int> heights, int width)
+    {
+        long sum = 0;
+        foreach (var y in heights) sum += (long)width * RoundUp(y);
+        return sum;
+    }
 
     /// <summary>The items' boxes (the sprite and its padding ring), tallest first, and their sizes alone.</summary>
     static (List<(WarmJob.Item Item, int W, int H)> Boxes, List<(int W, int H)> Sizes) Boxes(List<WarmJob.Item> items)
@@ -457,7 +463,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 foreach (var (w, _) in sizes) fits &= w <= width;
                 var heights = fits ? Layout(sizes, width, int.MaxValue).Heights : null;
                 if (heights is not { Count: 1 }) { area = -1; break; }
-                area += (long)width * RoundUp(heights[0]);
+                area += Area(heights, width);
             }
             if (area >= 0 && area < bestArea) (best, bestArea) = (width, area);
         }
@@ -496,13 +502,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
             int n = 0;
             foreach (var a in at) if (a.Page >= 0) n++;
             return n;
-        }
-
-        static long Area(List<int> heights, int width)
-        {
-            long sum = 0;
-            foreach (var y in heights) sum += (long)width * RoundUp(y);
-            return sum;
         }
     }
 
