@@ -472,17 +472,16 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             if (memo.Generation == _atlas.Generation && memo.Want == bucket) continue;
             // Made already: the widget keeps its slot, so a sprite not drawn this frame (off the window, cut by its
             // clip) is not looked up by name again every frame it stays there.
-            if (_atlas.TryFind(atlas, name, bucket, out var slot))
+            if (Adopt(memo, atlas, name, bucket))
             {
-                (memo.Slot, memo.Want, memo.Generation) = (slot, bucket, _atlas.Generation);
                 if (skipMade) continue;
             }
             else into.Add((atlas, name, density));
             // An animation's frames are made with its first: one by one as it plays they would each cost a frame's
             // pause and land wherever a page had a gap.
-            if (memo.FramesAt != memo.BucketOf(density) && item.Widget.GameObject.GetComponent<SpriteAnimation>() is { } anim)
+            if (memo.FramesAt != bucket && item.Widget.GameObject.GetComponent<SpriteAnimation>() is { } anim)
             {
-                memo.FramesAt = memo.BucketOf(density);
+                memo.FramesAt = bucket;
                 var frames = anim.Frames;
                 for (int i = 0; i < frames.Count; i++)
                     if (!ReferenceEquals(frames[i], name) && !(skipMade && _atlas.Has(atlas, frames[i], memo.FramesAt))) into.Add((atlas, frames[i], density));
@@ -496,12 +495,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     /// </summary>
     void HideInClip(in DrawItem item, string atlas, string name, SpriteMemo memo, float density, float bucket)
     {
-        bool held = memo.Generation == _atlas.Generation && memo.Want == bucket;
-        if (!held && _atlas.TryFind(atlas, name, bucket, out var slot))
-        {
-            (memo.Slot, memo.Want, memo.Generation) = (slot, bucket, _atlas.Generation);
-            held = true;
-        }
+        bool held = (memo.Generation == _atlas.Generation && memo.Want == bucket) || Adopt(memo, atlas, name, bucket);
         if (held) _atlas.Drawn(memo.Slot.Texture.Id);
         else _clippedAway.Add((atlas, name, density));
         // Its animation's frames with it; once all are made they are not looked up again.
@@ -511,6 +505,14 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         for (int i = 0; i < frames.Count; i++)
             if (!ReferenceEquals(frames[i], name) && !_atlas.Has(atlas, frames[i], bucket)) { _clippedAway.Add((atlas, frames[i], density)); missing++; }
         if (held && missing == 0) memo.FramesAt = bucket;
+    }
+
+    /// <summary>The widget takes the atlas's copy at that step when one is made; false when none is.</summary>
+    bool Adopt(SpriteMemo memo, string atlas, string name, float bucket)
+    {
+        if (!_atlas.TryFind(atlas, name, bucket, out var slot)) return false;
+        (memo.Slot, memo.Want, memo.Generation) = (slot, bucket, _atlas.Generation);
+        return true;
     }
 
     readonly List<(string, string, float)> _warm = new();
