@@ -708,9 +708,9 @@ public sealed class BattleArt : ISpriteFamilies
         SpriteArt.Family(Names.DarkFire, 40, 48, (c, _) =>
             c.Fill(new ArtPath().MoveTo(20, 2).QuadTo(36, 24, 30, 40).QuadTo(20, 50, 10, 40).QuadTo(4, 24, 20, 2).Close(),
                 Paint.Linear(0, 0, 0, 48, ArtColor.Hex("#E0C8FF").WithAlpha(0.9f), ArtColor.Hex("#6A2FC0").WithAlpha(0.5f))));
-        SpriteArt.Family(Names.White, 8, 8, (c, _) => c.RoundRect(0, 0, 8, 8, 0, ArtColor.White)).Sliced(2, 2, 2, 2);
-        // The same, for the black cover alone (it is made apart from the scene's other sprites).
-        SpriteArt.Family(Names.Cover, 8, 8, (c, _) => c.RoundRect(0, 0, 8, 8, 0, ArtColor.White)).Sliced(2, 2, 2, 2);
+        // The black cover has a plain white of its own: it is made apart from the scene's other sprites.
+        foreach (var plain in new[] { Names.White, Names.Cover })
+            SpriteArt.Family(plain, 8, 8, (c, _) => c.RoundRect(0, 0, 8, 8, 0, ArtColor.White)).Sliced(2, 2, 2, 2);
         SpriteArt.Family(Names.Vignette, 64, 32, (c, _) => c.RoundRect(0, 0, 64, 32, 0, Paint.Linear(0, 0, 0, 32, ArtColor.Black.WithAlpha(0.7f), ArtColor.Black.WithAlpha(0)))).Sliced(2, 2, 2, 2);
         SpriteArt.Family(Names.Pause, 48, 48, (c, _) =>
         {

@@ -101,8 +101,7 @@ public sealed class HeroCardPager : Behaviour
 
     void BuildRow(int row)
     {
-        for (int i = row * 2; i < Math.Min(_cards.Length, row * 2 + 2); i++)
-            if (_cards[i] == null) Build(i);
+        while (BuildFirstMissing(row)) { }
     }
 
     bool BuildFirstMissing(int row)
