@@ -248,7 +248,7 @@ public static class Engine
     {
         c.Attach(go);
         go._components.Add(c);
-        go._drawPartsStale = true;
+        go.ComponentsChanged();
         TreeChanged();
         if (c is Behaviour b) b._order = _nextOrder++;
         if (_buildDepth > 0) _pendingWake.Add(c); else Born(c);
@@ -258,7 +258,7 @@ public static class Engine
     static void Born(Component c)
     {
         c._born = true;
-        if (c._goOrNull is { } owner) owner._drawPartsStale = true;
+        if (c._goOrNull is { } owner) owner.ComponentsChanged();
         TreeChanged();
         if (c is not Behaviour b) return;
         if (b._hasUpdate) _updaters.Add(b);
@@ -430,7 +430,7 @@ public static class Engine
                 if (c is Behaviour b && b._born) { Disable(b); Routines.StopOwner(b); }
                 c.IsDestroyed = true;
                 RunChanged();
-                if (c._goOrNull is { } owner) owner._drawPartsStale = true;
+                if (c._goOrNull is { } owner) owner.ComponentsChanged();
                 TreeChanged();
                 break;
         }
@@ -518,7 +518,7 @@ public static class Engine
             case Component c:
                 if (c is Behaviour b && b._awoken) { b._awoken = false; DelayedCalls.Cancel(b, null); try { b.OnDestroy(); } catch (Exception e) when (Report(e, b, "OnDestroy")) { } }
                 c.GameObject._components.Remove(c);
-                c.GameObject._drawPartsStale = true;
+                c.GameObject.ComponentsChanged();
                 TreeChanged();
                 break;
         }
