@@ -445,6 +445,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         Unfetched(items, _wanted, skipMade: false);
         if (_wanted.Count > 0) _atlas.Prepare(_wanted);
         if (_clippedAway.Count > 0 && !_atlas.Warming) _atlas.MakeBehind(_clippedAway, onShelves: true);
+        // Asked ahead, one batch at a time: the workers take one job at once.
+        while (!_atlas.Warming && _soon.TryDequeue(out var batch)) _atlas.MakeBehind(batch, onShelves: true);
     }
 
     // Sprites of a scrolled list's rows its clip hides now: made on the workers, ready before they scroll in.
@@ -516,10 +518,20 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     }
 
     readonly List<(string, string, float)> _warm = new();
+    // Sprites asked to be made ahead, a batch for each frame that asked, in the order asked.
+    readonly Queue<List<(string, string, float)>> _soon = new();
+
+    public void Soon(IReadOnlyList<SpriteWant> wants)
+    {
+        var batch = new List<(string, string, float)>(wants.Count);
+        for (int i = 0; i < wants.Count; i++) batch.Add((wants[i].Atlas, wants[i].Name, Box.Scale * wants[i].Scale));
+        _soon.Enqueue(batch);
+    }
 
     public void Warm(IReadOnlyList<SpriteWant> wants)
     {
         _warm.Clear();
+        _soon.Clear();
         Dictionary<(string, string), string>? groups = null;
         for (int i = 0; i < wants.Count; i++)
         {

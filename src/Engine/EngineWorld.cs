@@ -102,6 +102,8 @@ public sealed class EngineWorld
     internal string? SpriteWantGroup;
     internal readonly List<string> SpriteNear = new();
     internal bool SpriteNearChanged;
+    // Sprites asked to be made ahead mid-scene (a card about to fade in), for the renderer at the next draw.
+    internal readonly List<SpriteWant> SpriteSoon = new();
 
     /// <summary>A fresh world (the old one's objects must be torn down first: <see cref="Engine.Reset"/>).</summary>
     internal static void Replace()

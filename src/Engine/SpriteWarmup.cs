@@ -24,6 +24,12 @@ public interface ISpriteWarmup
     /// (packed away, never made again) until they are named here.
     /// </summary>
     void Near(IReadOnlyList<string> groups) { }
+
+    /// <summary>
+    /// Sprites about to be drawn mid-scene (a card that fades in a moment from now): made in the background, without
+    /// ending the scene's list. One drawn before it is ready is made as it is drawn, as if never asked for.
+    /// </summary>
+    void Soon(IReadOnlyList<SpriteWant> wants) { }
 }
 
 /// <summary>A part of a scene that shows only when scrolled into sight: the sprites under it are named as its group's.</summary>
@@ -144,6 +150,16 @@ public static class SpriteWarmup
         for (int i = 0; i < roots.Count; i++) VisitScene(roots[i], toVirtual, whole: false);
     }
 
+    /// <summary>
+    /// Every piece under <paramref name="root"/>, shown or not, as <see cref="WantWholeParts"/> names a whole part's
+    /// (a template standing in for a copy not made yet), in the root's group.
+    /// </summary>
+    public static void WantWhole(GameObject root)
+    {
+        var toVirtual = Screen.WorldToVirtualMatrix;
+        VisitScene(root, root.Parent?.WorldMatrix * toVirtual ?? toVirtual, whole: true);
+    }
+
     static void VisitScene(GameObject go, Matrix3x2 parent, bool whole)
     {
         if (!whole && !go.ActiveSelf) return;
@@ -203,8 +219,46 @@ public static class SpriteWarmup
         return MathF.Max(s.Width * sx / MathF.Max(1e-3f, native.X), s.Height * sy / MathF.Max(1e-3f, native.Y));
     }
 
+    /// <summary>
+    /// The sprites <paramref name="root"/> shows now or will when it fades in (its active widgets that are not
+    /// themselves see-through, the frames of their animations), at the scale each has now times
+    /// <paramref name="headroom"/> (the scale it will stand at over the one it has now: a screen still popping in), for
+    /// the renderer to make ahead:
+    /// see <see cref="ISpriteWarmup.Soon"/>.
+    /// </summary>
+    public static void Soon(GameObject root, float headroom = 1)
+    {
+        if (!root.ActiveInHierarchy) return;
+        var toVirtual = Screen.WorldToVirtualMatrix;
+        VisitSoon(root, root.Parent?.WorldMatrix * toVirtual ?? toVirtual, headroom, EngineWorld.W.SpriteSoon);
+    }
+
+    static void VisitSoon(GameObject go, Matrix3x2 parent, float headroom, List<SpriteWant> into)
+    {
+        if (!go.ActiveSelf) return;
+        var m = go.LocalMatrix * parent;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Sprite { Enabled: true } s || s.SpriteName.Length == 0 || s.Alpha < 0.002f) continue;
+            float scale = ScaleOf(s, m) * headroom;
+            if (!float.IsFinite(scale) || scale < 1e-3f) continue;
+            into.Add(new SpriteWant(s.Atlas, s.SpriteName, scale));
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is SpriteAnimation a)
+                {
+                    var frames = a.Frames;
+                    for (int f = 0; f < frames.Count; f++)
+                        if (!ReferenceEquals(frames[f], s.SpriteName)) into.Add(new SpriteWant(s.Atlas, frames[f], scale));
+                }
+        }
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) VisitSoon(children[i], m, headroom, into);
+    }
+
     internal static void SceneChanged()
     {
+        EngineWorld.W.SpriteSoon.Clear();
         Wants.Clear();
         EngineWorld.W.SpriteWantAt.Clear();
         // A new scene starts with no group in sight until it names some.
@@ -216,6 +270,7 @@ public static class SpriteWarmup
     internal static void HandTo(IRenderer renderer)
     {
         HandNearTo(renderer);
+        HandSoonTo(renderer);
         if (Wants.Count == 0 && !EngineWorld.W.SpriteSceneChanged) return;
         EngineWorld.W.SpriteSceneChanged = false;
         try { if (renderer is ISpriteWarmup w) w.Warm(Wants); }
@@ -225,6 +280,15 @@ public static class SpriteWarmup
             Wants.Clear();
             EngineWorld.W.SpriteWantAt.Clear();
         }
+    }
+
+    static void HandSoonTo(IRenderer renderer)
+    {
+        var soon = EngineWorld.W.SpriteSoon;
+        if (soon.Count == 0) return;
+        try { if (renderer is ISpriteWarmup w) w.Soon(soon); }
+        catch (Exception e) when (Engine.Report(e, renderer, "sprites made ahead")) { }
+        finally { soon.Clear(); }
     }
 
     // Before the list: the groups a scene starts on are known when its sprites are laid out.

@@ -30,6 +30,8 @@ public sealed class HeroCardPager : Behaviour
     [NotCloned] bool _laidOut;
     // When the grid last came into sight: the cards' intros count from there.
     [NotCloned] float _shownAt;
+    // Cards built whose sprites are not asked for yet: one a frame, the frame after it was built.
+    [NotCloned] readonly Queue<UI_HeroCard> _toAsk = new();
 
     /// <summary>The heroes in grid order.</summary>
     public IReadOnlyList<HeroData> Heroes => _heroes;
@@ -73,12 +75,35 @@ public sealed class HeroCardPager : Behaviour
     public override void LateUpdate()
     {
         if (!_laidOut || _cards.Length == 0) return;
+        AskNextCardsSprites();
         var (first, last) = RowsInSight(0);
         // A fling may bring several rows in at once: all of the window's are built before it draws.
         for (int r = first; r <= last; r++) BuildRow(r);
         var (before, after) = RowsInSight(Ahead());
         for (int r = before; r <= after; r++)
             if (BuildFirstMissing(r)) break;
+    }
+
+    // A card waiting for its intro is not drawn, so nothing asks for its sprites before its first visible frame, where
+    // they would all be made at once: its sprites are made in the background while it waits (or scrolls near), at the
+    // size it stands at with the screen at rest.
+    void AskNextCardsSprites()
+    {
+        while (_toAsk.TryDequeue(out var card))
+        {
+            if (!Exists(card)) continue;
+            SpriteWarmup.Soon(card.GameObject, 1 / Settling());
+            return;
+        }
+    }
+
+    // The screen pops and punches as it opens, while the first cards are asked for: at rest every part of it between
+    // the grid and the top of the scene stands at scale 1.
+    float Settling()
+    {
+        float s = 1;
+        for (var p = GameObject.Parent; p?.Parent != null; p = p.Parent) s *= p.LocalScale.X;
+        return s > 0.01f ? s : 1;
     }
 
     // A fast scroll reaches further in the lead time: the rows it will bring in are built while they are still hidden.
@@ -119,6 +144,7 @@ public sealed class HeroCardPager : Behaviour
         if (card.Scroller != null) card.Scroller.ScrollView = View;
         card.InitHeroCard(hero, i, GameTime.Time - _shownAt);
         _cards[i] = card;
+        _toAsk.Enqueue(card);
         Built++;
         if (_byHero != null) _byHero[hero.Index] = card;
         // Out of the window it holds its first frame until it scrolls in, as the others do.

@@ -17,7 +17,7 @@ namespace Glenwick.Tutorial;
 public sealed partial class TutorialOverlay
 {
     static UI_Store? FirstStall() =>
-        StoreManager.Instance is { Stores.Length: > 0 } row && EngineObject.Exists(row.Stores[0]) ? row.Stores[0] : null;
+        StoreManager.Instance?.Stall(0) is { } stall && EngineObject.Exists(stall) ? stall : null;
 
     /// <summary>A spot on the stall's building, measured from its drawn centre.</summary>
     static Vector3 StallSpot(UI_Store stall, float up)

@@ -202,6 +202,75 @@ public class HeroesGridPolishTests : HeroesTest
         Assert.Equal(1f, lateAlpha[^1], 3);
     }
 
+    /// <summary>Draws as the headless renderer does; keeps what was asked to be made ahead and when each card's sprite first showed.</summary>
+    sealed class AheadWatch(IRenderer inner) : IRenderer, ISpriteWarmup
+    {
+        public readonly Dictionary<(string, string), List<(int Frame, float Scale)>> Asked = new();
+        // Per card sprite drawn: the frame it first showed and the scale it was last drawn at.
+        public readonly Dictionary<Sprite, (int First, float Scale)> Drawn = new();
+
+        public void Render(DrawList frame)
+        {
+            foreach (ref readonly var item in frame.Items)
+            {
+                if (item.Sprite is not { } s || s.GameObject.GetComponentInParent<UI_HeroCard>() == null) continue;
+                var native = Engine.Sprites.Size(item.Atlas, item.SpriteName);
+                float scale = s.SpriteKind == SpriteKind.Sliced ? item.Scale : MathF.Max(item.Size.X / native.X, item.Size.Y / native.Y);
+                Drawn[s] = (Drawn.TryGetValue(s, out var had) ? had.First : GameTime.FrameCount, scale);
+            }
+            inner.Render(frame);
+        }
+
+        public void Warm(IReadOnlyList<SpriteWant> wants) { }
+
+        void ISpriteWarmup.Soon(IReadOnlyList<SpriteWant> wants)
+        {
+            foreach (var w in wants)
+            {
+                if (!Asked.TryGetValue((w.Atlas, w.Name), out var list)) Asked[(w.Atlas, w.Name)] = list = new();
+                list.Add((GameTime.FrameCount, w.Scale));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EachCardAsksForItsSpritesAtTheSizeItStandsAtBeforeItFirstShows(bool dark)
+    {
+        var watch = new AheadWatch(Engine.Renderer!);
+        Engine.Renderer = watch;
+        EnterLobby(dark ? Glenwick.Tests.Lobby.LobbyTest.UnlockDarkMode : null);
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(dark ? 1.5f : 2f);
+        if (dark)
+        {
+            // The dark grid builds its cards as it first shows, with the screen's intro played again.
+            watch.Drawn.Clear();
+            StateManager.ToggleDarkMode(true);
+            Driver.RunFor(2f);
+        }
+        var popup = UI_HeroesPopup.Instance!;
+        var pager = dark ? popup.darkCards! : popup.lightCards!;
+        var cards = pager.Heroes.Take(pager.Built).Select(h => UI_HeroesPopup.AllHeroesCards[h.Index]).ToList();
+        Assert.True(cards.Count >= 8, $"{cards.Count} cards built");
+        int shown = 0;
+        foreach (var (sprite, (first, scale)) in watch.Drawn)
+        {
+            var card = sprite.GameObject.GetComponentInParent<UI_HeroCard>()!;
+            if (!cards.Contains(card)) continue;
+            shown++;
+            // Asked a frame or more before it first showed, at the size it is drawn at now the screen stands still
+            // (not at the screen's pop as it opened: a copy made too large draws other pixels).
+            Assert.True(watch.Asked.TryGetValue((sprite.Atlas, sprite.SpriteName), out var asked), $"{card.GameObject.Name}/{sprite.GameObject.Name}: {sprite.SpriteName} never asked ahead");
+            Assert.True(asked.Exists(a => a.Frame < first && MathF.Abs(a.Scale / scale - 1) < 0.01f),
+                $"{card.GameObject.Name}/{sprite.GameObject.Name} shown at frame {first}, drawn at {scale:0.000}; asked at {string.Join(", ", asked.Select(a => $"{a.Scale:0.000} (frame {a.Frame})"))}");
+        }
+        Assert.True(shown > cards.Count * 6, $"{shown} card sprites shown");
+        // Every frame of each card's idle animation with it: the frames come in one after another as it plays.
+        Assert.All(cards, c => Assert.All(c.HeroAnim!.Frames, f => Assert.True(watch.Asked.ContainsKey((c.HeroSprite!.Atlas, f)), f + " asked ahead")));
+    }
+
     [Fact]
     public void TheDarkGridBuildsItsCardsWhenItFirstShowsAndOpensAtItsTop()
     {
