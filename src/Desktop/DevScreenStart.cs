@@ -11,12 +11,13 @@ namespace Glenwick.Desktop;
 /// as usual but without the new player's lesson; once the lobby has settled the screen is opened as its button opens
 /// it. "village" first opens every stall and builds the lobby again, so the row is at its busiest; "village-tour" then
 /// springs the row from stall to stall, first to last and back, as a thumbnail press does; "battle" presses the
-/// developer's play button, so the lobby's way into a battle can be timed.
+/// developer's play button, so the lobby's way into a battle can be timed; "languages" opens the settings on their
+/// language list, every language named in its own script.
 /// </summary>
 static class DevScreenStart
 {
     public const string Option = "--screen";
-    public static readonly string[] Names = { "lobby", "map", "heroes", "village", "village-tour", "battle" };
+    public static readonly string[] Names = { "lobby", "map", "heroes", "village", "village-tour", "battle", "languages" };
 
     /// <summary>The reason the option's value is refused, or null.</summary>
     public static string? Check(LaunchOptions o) =>
@@ -61,8 +62,21 @@ static class DevScreenStart
         bool _rebuilt;
         int _toured = -1;
 
+        // Seconds since the settings were asked for (negative before).
+        float _settingsUp = -1;
+
+        /// <summary>Their language list is asked for once the settings have come up as their button brings them.</summary>
+        void LanguagesOnceUp()
+        {
+            _settingsUp += GameTime.DeltaTime;
+            if (_settingsUp < 0.6f || UI_SettingsPopup.Instance is not { } settings) return;
+            settings.LanguageClicked();
+            Destroy(GameObject);
+        }
+
         public override void Update()
         {
+            if (_settingsUp >= 0) { LanguagesOnceUp(); return; }
             // The bars slide in and the loading cover lifts first.
             if (!LobbyStood(ref _settled, 1.5f)) return;
             var main = UI_MainScreen.Instance!;
@@ -77,6 +91,12 @@ static class DevScreenStart
             if (Screen == "village-tour")
             {
                 Tour();
+                return;
+            }
+            if (Screen == "languages")
+            {
+                main.SettingsClicked();
+                _settingsUp = 0;
                 return;
             }
             if (Screen == "map") main.GoToZoneSelection();

@@ -106,13 +106,17 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         _looked = true;
         _mainFile = Match("DejaVu Sans", null);
         foreach (var (_, lang) in CjkLanguages) CjkFile(lang);
-        if (_mainFile == null) return default;
+        return _mainFile == null ? default : PrepareFile(_mainFile, codepoints);
+    }
+
+    static Prepared PrepareFile(string path, int[] codepoints)
+    {
         // Read onto the C heap: the file is most of a megabyte, an array the collector would count as large.
         byte* d = null;
         int length;
         try
         {
-            using var file = File.OpenHandle(_mainFile);
+            using var file = File.OpenHandle(path);
             length = (int)Math.Min(RandomAccess.GetLength(file), 64 << 20);
             d = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, length));
             int read = 0;
@@ -128,14 +132,13 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         finally { System.Runtime.InteropServices.NativeMemory.Free(d); }
     }
 
-    Prepared Prepare(byte* d, int length, int[] codepoints)
+    static Prepared Prepare(byte* d, int length, int[] codepoints)
     {
         fixed (int* cps = codepoints)
         {
             var glyphs = Raylib.LoadFontData(d, length, BaseSize, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return default;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            var atlas = PackGlyphs(glyphs, codepoints.Length, GlyphPadding, out var recs);
             // The smaller copies are made here too: software OpenGL makes them on the window's thread with shaders
             // it first has to compile, a tenth of a second.
             Raylib.ImageMipmaps(&atlas);
@@ -145,6 +148,65 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
 
     // The padding the window library gives each glyph in a font it loads.
     const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The glyphs packed in rows into one grey-and-alpha image, their places in <paramref name="recs"/> (allocated as the
+    /// window library frees them). The library's own packer guesses its image's size from the glyphs' widths alone, and
+    /// a few wide glyphs (the three Hangul of a language list shown in English) overflowed it: the last one had no place
+    /// and was drawn from whatever its rectangle held. Here the image grows until every glyph is in it.
+    /// </summary>
+    static Image PackGlyphs(GlyphInfo* glyphs, int count, int padding, out Rectangle* recs)
+    {
+        long area = 0;
+        int widest = 1;
+        for (int i = 0; i < count; i++)
+        {
+            ref var img = ref glyphs[i].Image;
+            if (img.Data != null && img.Format != PixelFormat.UncompressedGrayscale)
+                fixed (Image* one = &img) Raylib.ImageFormat(one, PixelFormat.UncompressedGrayscale);
+            int w = img.Width + 2 * padding, h = img.Height + 2 * padding;
+            area += (long)w * h;
+            widest = Math.Max(widest, w);
+        }
+        int width = 64;
+        while (width < widest || (long)width * width < area) width *= 2;
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
+        int x = 0, y = 0, row = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            int w = img.Width + 2 * padding, h = img.Height + 2 * padding;
+            if (x + w > width) { x = 0; y += row; row = 0; }
+            recs[i] = new Rectangle(x + padding, y + padding, img.Width, img.Height);
+            x += w;
+            row = Math.Max(row, h);
+        }
+        int height = 1;
+        while (height < y + row) height *= 2;
+        // White everywhere, the glyphs in the alpha: a filtered edge fades to clear white, not to black.
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (int k = 0; k < width * height; k++) data[2 * k] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            if (img.Data == null) continue;
+            var src = (byte*)img.Data;
+            int rx = (int)recs[i].X, ry = (int)recs[i].Y;
+            for (int yy = 0; yy < img.Height; yy++)
+                for (int xx = 0; xx < img.Width; xx++)
+                    data[((ry + yy) * width + rx + xx) * 2 + 1] = src[yy * img.Width + xx];
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>A prepared font's texture made (on the window's thread) and the font put together.</summary>
+    static Font Made(in Prepared p)
+    {
+        var f = new Font { BaseSize = BaseSize, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Glyphs = p.Glyphs, Recs = p.Recs };
+        f.Texture = Raylib.LoadTextureFromImage(p.Atlas);
+        Raylib.UnloadImage(p.Atlas);
+        return f;
+    }
 
     /// <summary>
     /// On the window's thread, once a frame until it says so: when the worker is done, the main font's texture is made
@@ -157,13 +219,7 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         _loading = null;
         var p = loading.IsCompletedSuccessfully ? loading.Result : default;
         if (loading.Exception is { } e) EngineLog.Warning("Fonts not read: " + e.InnerException?.Message);
-        if (p.Glyphs != null)
-        {
-            var f = new Font { BaseSize = BaseSize, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Glyphs = p.Glyphs, Recs = p.Recs };
-            f.Texture = Raylib.LoadTextureFromImage(p.Atlas);
-            Raylib.UnloadImage(p.Atlas);
-            Main = Ready(f);
-        }
+        if (p.Glyphs != null) Main = Ready(Made(p));
         Loaded = true;
         // Characters collected while the worker drew (a language chosen, a text met): loaded with the rest now.
         if (p.Glyphs != null && _latin.Count != p.Codepoints.Length) Rebuild();
@@ -303,10 +359,10 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         var cps = codepoints.ToArray();
         // The font loader reads single fonts only; a collection (.ttc, as the CJK fonts ship) is cut to the face asked for.
         var single = file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? FontOfCollection(file, face) : null;
-        var f = single != null
-            ? Raylib.LoadFontFromMemory(single.Value.Type, single.Value.Data, BaseSize, cps, cps.Length)
-            : Raylib.LoadFontEx(file, BaseSize, cps, cps.Length);
-        return Ready(f);
+        Prepared p;
+        if (single is { Data: var data }) fixed (byte* d = data) p = Prepare(d, data.Length, cps);
+        else p = PrepareFile(file, cps);
+        return p.Glyphs == null ? default : Ready(Made(p));
     }
 
     /// <summary>A loaded font made ready to draw scaled: mipmaps, smooth filtering, no copy of each glyph's pixels.</summary>
@@ -501,7 +557,8 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         if (_advance.TryGetValue(cp, out var a)) return a;
         int idx = GlyphIndex(font, cp);
         var g = font.Glyphs[idx];
-        if (g.Value != cp && cp > 32) _missing.Add(cp);
+        // A glyph the atlas holds no place for would be drawn from garbage: it counts as missing.
+        if ((g.Value != cp || !Placed(font, idx)) && cp > 32) _missing.Add(cp);
         a = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[idx].Width;
         // The built-in pixel font packs glyphs edge to edge: give each a pixel of air.
         if (UsingBuiltIn) a += 1;
@@ -509,6 +566,13 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         a /= font.BaseSize;
         _advance[cp] = a;
         return a;
+    }
+
+    static bool Placed(Font font, int idx)
+    {
+        var r = font.Recs[idx];
+        return r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0
+            && r.X + r.Width <= font.Texture.Width && r.Y + r.Height <= font.Texture.Height;
     }
 
     /// <summary>Advance of one character at <paramref name="size"/>, the same figure the renderer lays glyphs out with.</summary>

@@ -477,11 +477,10 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
             DrawDebugLine(text, n, at + new System.Numerics.Vector2(0, size * 1.15f), size, colour);
     }
 
-    static void DrawDebugLine(Span<byte> text, int length, System.Numerics.Vector2 at, float size, Raylib_cs.Color colour)
-    {
-        text[length] = 0;
-        fixed (byte* p = text) Raylib.DrawText((sbyte*)p, (int)at.X, (int)at.Y, (int)size, colour);
-    }
+    readonly DebugText _debugText = new();
+
+    void DrawDebugLine(Span<byte> text, int length, System.Numerics.Vector2 at, float size, Raylib_cs.Color colour) =>
+        _debugText.Draw(text[..length], (int)at.X, (int)at.Y, (int)size, colour);
 
     /// <summary>"shot.png" at frame 120 is "shot-120.png".</summary>
     static string StepShotName(string file, int frame) =>

@@ -851,7 +851,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         if (runs.Count == 0) return;
         float size = label.PrintedFontSize;
         // The glyphs are looked up and placed once: each outline or shadow pass draws the same quads moved.
-        if (!LayGlyphs(item, runs, size, label.SpacingX)) return;
+        if (!LayGlyphs(item, label, runs, size, label.SpacingX)) return;
         var c = item.Color;
         GColor? bottom = label.Gradient ? c * label.GradientBottom : null;
         var tint = label.Gradient ? c * label.GradientTop : c;
@@ -875,24 +875,41 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         public uint Texture;
     }
 
-    // The label being drawn, laid out: its glyphs run by run (run r's are _glyphs[_runFirst[r].._runFirst[r + 1]]).
-    GlyphQuad[] _glyphs = new GlyphQuad[256];
-    int[] _runFirst = new int[16];
-    float _glyphLine;
+    /// <summary>
+    /// A label's glyphs as last placed, run by run (run r's are Glyphs[RunFirst[r]..RunFirst[r + 1]]), and what they
+    /// were placed from: a label drawn again with the same runs, size and fonts looks none of its glyphs up again.
+    /// </summary>
+    sealed class GlyphMemo
+    {
+        public int RunsVersion = -1, FontGeneration = -1;
+        public float Size, Pixel, Spacing;
+        public GlyphQuad[] Glyphs = new GlyphQuad[8];
+        public int[] RunFirst = new int[2];
+        public float Line;
+    }
+
+    // The label being drawn, laid out.
+    GlyphMemo _laid = new();
 
     /// <summary>Looks up and places every glyph of the runs at the label's pixel size; false when the text is too small to draw.</summary>
-    bool LayGlyphs(in DrawItem item, IReadOnlyList<TextRun> runs, float size, float spacing)
+    bool LayGlyphs(in DrawItem item, Label label, IReadOnlyList<TextRun> runs, float size, float spacing)
     {
         // Multiplied in this order: another order can change the last bit, and move a glyph edge onto the next pixel.
         float pixel = item.Scale * Box.Scale, px = size * item.Scale * Box.Scale;
         if (px < 1f) return false;
-        _glyphLine = _fonts.LineHeight("", px);
-        if (_runFirst.Length < runs.Count + 1) Array.Resize(ref _runFirst, Math.Max(runs.Count + 1, _runFirst.Length * 2));
+        if (label.RendererState is not GlyphMemo memo) label.RendererState = memo = new GlyphMemo();
+        _laid = memo;
+        if (memo.RunsVersion == label.RunsVersion && memo.FontGeneration == _fonts.Generation && memo.Size == size
+            && memo.Pixel == pixel && memo.Spacing == spacing) return true;
+        (memo.RunsVersion, memo.FontGeneration, memo.Size, memo.Pixel, memo.Spacing) = (label.RunsVersion, _fonts.Generation, size, pixel, spacing);
+        memo.Line = _fonts.LineHeight("", px);
+        if (memo.RunFirst.Length < runs.Count + 1) Array.Resize(ref memo.RunFirst, Math.Max(runs.Count + 1, memo.RunFirst.Length * 2));
+        var first = memo.RunFirst;
         int n = 0;
         // By index: a foreach over the interface would box an enumerator per label.
         for (int r = 0; r < runs.Count; r++)
         {
-            _runFirst[r] = n;
+            first[r] = n;
             var text = runs[r].Text;
             float x = 0;
             for (int i = 0; i < text.Length; i++)
@@ -902,13 +919,13 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                 // Each character from a font that has it: mixed CJK and Latin labels keep both.
                 if (cp != ' ' && cp != '\t')
                 {
-                    if (n == _glyphs.Length) Array.Resize(ref _glyphs, n * 2);
-                    PlaceGlyph(ref _glyphs[n++], _fonts.FontOf(cp), cp, x, px);
+                    if (n == memo.Glyphs.Length) Array.Resize(ref memo.Glyphs, n * 2);
+                    PlaceGlyph(ref memo.Glyphs[n++], _fonts.FontOf(cp), cp, x, px);
                 }
                 x += (_fonts.AdvanceOf(cp, size) + spacing) * pixel;
             }
         }
-        _runFirst[runs.Count] = n;
+        first[runs.Count] = n;
         return true;
     }
 
@@ -950,18 +967,35 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                 _glyphAt = Vector2.Zero;
             }
             else _glyphAt = origin;
-            for (int i = _runFirst[r], end = _runFirst[r + 1]; i < end; i++) Glyph(in _glyphs[i], rc, rcBottom);
+            // The run's quads go to the batch as one: its texture and colour are given again only where they change.
+            (_runBegun, _glyphColor) = (false, NoColour);
+            var (glyphs, first) = (_laid.Glyphs, _laid.RunFirst);
+            for (int i = first[r], end = first[r + 1]; i < end; i++) Glyph(in glyphs[i], rc, rcBottom);
+            if (_runBegun) FastRlgl.End();
             if (turned) Rlgl.PopMatrix();
         }
     }
 
     // Where the run being drawn starts, in the glyph pass's coordinates (window pixels for a straight run).
     Vector2 _glyphAt;
+    // The run being drawn has begun its quads, and the vertex colour the batch holds since (NoColour: not known).
+    bool _runBegun;
+    uint _glyphColor;
+    const uint NoColour = 0x00FFFFFF;
+
+    void GlyphColour(RColor c)
+    {
+        // Fully transparent glyphs are never drawn, so NoColour is never a colour asked for.
+        uint packed = (uint)c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+        if (packed == _glyphColor) return;
+        _glyphColor = packed;
+        FastRlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
 
     /// <summary>One glyph quad from where its run starts, coloured top to bottom.</summary>
     void Glyph(in GlyphQuad q, RColor top, RColor bottom)
     {
-        float lineHeight = _glyphLine;
+        float lineHeight = _laid.Line;
         RColor At(float y)
         {
             float t = Math.Clamp(y / MathF.Max(1, lineHeight), 0, 1);
@@ -992,16 +1026,20 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var cb = fades ? At(gy1) : top;
         Room(4);
         _vertices += 4;
-        UseTexture(q.Texture);
-        FastRlgl.BeginQuads();
-        FastRlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        // A full batch drawn by the room check, or another font's texture, starts a draw of its own.
+        if (!_runBegun || q.Texture != _texture)
+        {
+            UseTexture(q.Texture);
+            FastRlgl.BeginQuads();
+            _runBegun = true;
+        }
+        GlyphColour(ct);
         FastRlgl.TexCoord2f(u0, v0); FastRlgl.Vertex2f(x0, y0);
-        FastRlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        GlyphColour(cb);
         FastRlgl.TexCoord2f(u0, v1); FastRlgl.Vertex2f(x0, y1);
         FastRlgl.TexCoord2f(u1, v1); FastRlgl.Vertex2f(x1, y1);
-        FastRlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        GlyphColour(ct);
         FastRlgl.TexCoord2f(u1, v0); FastRlgl.Vertex2f(x1, y0);
-        FastRlgl.End();
     }
 
     public static RColor ToRColor(GColor c, float alphaScale) => new(

@@ -41,7 +41,19 @@ public class SpriteAnimation : Behaviour
         set { Rebuild(); _index = _frames.Count == 0 ? 0 : Math.Clamp(value, 0, _frames.Count - 1); _clock = 0; Show(); }
     }
 
-    Sprite? Sprite => GameObject.GetComponent<Sprite>();
+    [NotCloned] Sprite? _sprite;
+    [NotCloned] int _spriteAt = -1;
+
+    // Looked up again only once the object's components change: a playing animation asks for it every frame.
+    Sprite? Sprite
+    {
+        get
+        {
+            var go = GameObject;
+            if (_spriteAt != go._componentsVersion) (_sprite, _spriteAt) = (go.GetComponent<Sprite>(), go._componentsVersion);
+            return _sprite;
+        }
+    }
 
     void Rebuild()
     {

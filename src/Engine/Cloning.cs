@@ -40,6 +40,45 @@ public static class Cloning
         });
     }
 
+    /// <summary>
+    /// Copies <paramref name="source"/> under <paramref name="parent"/> and hands its owner's references on: every field
+    /// of <paramref name="owner"/> that points into the source tree is set on <paramref name="heir"/>, pointing at the
+    /// copies (a light object taking the parts its template holds). The heir's other fields stay as they are.
+    /// </summary>
+    public static GameObject CloneFor(GameObject source, GameObject parent, Component owner, Component heir)
+    {
+        if (owner.GetType() != heir.GetType()) throw new ArgumentException("the heir must be of the owner's type", nameof(heir));
+        return Engine.Build(() =>
+        {
+            var map = new Dictionary<EngineObject, EngineObject>(CountTree(source), ReferenceEqualityComparer.Instance);
+            var copy = CopyTree(source, map);
+            copy.SetParent(parent, false);
+            foreach (var (from, to) in map)
+                if (from is Component fc) CopyFields(fc, (Component)to, map);
+            foreach (var f in FieldsOf(owner.GetType()))
+            {
+                var v = f.GetValue(owner);
+                if (PointsInto(v, map)) f.SetValue(heir, MapValue(v, f.FieldType, map));
+            }
+            return copy;
+        });
+    }
+
+    static bool PointsInto(object? v, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (v)
+        {
+            case EngineObject eo: return map.ContainsKey(eo);
+            case Array arr when arr.Rank == 1:
+                foreach (var item in arr) if (PointsInto(item, map)) return true;
+                return false;
+            case IList list:
+                foreach (var item in list) if (PointsInto(item, map)) return true;
+                return false;
+            default: return false;
+        }
+    }
+
     /// <summary>Objects and components a copy of the tree maps.</summary>
     static int CountTree(GameObject go)
     {

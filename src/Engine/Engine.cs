@@ -83,16 +83,8 @@ public static class Engine
 
         Phase = FramePhase.Update;
         probe?.Enter(null, FramePhase.Update);
-        var updaters = _updaters;
-        int n = updaters.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = updaters[i];
-            if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
-            probe?.Enter(b, FramePhase.Update);
-            try { b.Update(); } catch (Exception e) when (Report(e, b, "Update")) { }
-            probe?.Exit();
-        }
+        var world = EngineWorld.W;
+        Walk(world, _updaters, ref world.UpdateReady, ref world.UpdateReadyCount, ref world.UpdateReadyAt, late: false, probe);
         probe?.Exit();
 
         Phase = FramePhase.Routines;
@@ -108,16 +100,7 @@ public static class Engine
 
         Phase = FramePhase.LateUpdate;
         probe?.Enter(null, FramePhase.LateUpdate);
-        var laters = _laters;
-        n = laters.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = laters[i];
-            if (!b._started || !b._enableCalled || b.IsDestroyed) continue;
-            probe?.Enter(b, FramePhase.LateUpdate);
-            try { b.LateUpdate(); } catch (Exception e) when (Report(e, b, "LateUpdate")) { }
-            probe?.Exit();
-        }
+        Walk(world, _laters, ref world.LateReady, ref world.LateReadyCount, ref world.LateReadyAt, late: true, probe);
         probe?.Exit();
 
         Phase = FramePhase.Draw;
@@ -139,6 +122,56 @@ public static class Engine
         Phase = FramePhase.Idle;
     }
 
+    /// <summary>
+    /// Calls Update (or LateUpdate) on the list's started, enabled behaviours, in its order, those added meanwhile
+    /// waiting for the next frame. Between changes of who may run, the ready ones are kept listed apart, so a steady
+    /// frame visits none of the switched-off hundreds; once a call changes who may run, the rest of the list is
+    /// walked whole as it stands, as if nothing had been kept.
+    /// </summary>
+    static void Walk(EngineWorld world, List<Behaviour> all, ref int[] ready, ref int readyCount, ref int readyAt, bool late, IFrameProbe? probe)
+    {
+        int n = all.Count;
+        if (readyAt != world.RunVersion)
+        {
+            if (ready.Length < n) ready = new int[Math.Max(n, ready.Length * 2)];
+            readyCount = 0;
+            for (int i = 0; i < n; i++)
+                if (Ready(all[i])) ready[readyCount++] = i;
+            readyAt = world.RunVersion;
+        }
+        int version = world.RunVersion;
+        var listed = ready;
+        for (int k = 0, count = readyCount; k < count; k++)
+        {
+            int i = listed[k];
+            Call(all[i], late, probe);
+            if (world.RunVersion == version) continue;
+            for (i++; i < n; i++) Call(all[i], late, probe);
+            return;
+        }
+    }
+
+    static bool Ready(Behaviour b) => b._started && b._enableCalled && !b.IsDestroyed;
+
+    static void Call(Behaviour b, bool late, IFrameProbe? probe)
+    {
+        if (!Ready(b)) return;
+        if (late)
+        {
+            probe?.Enter(b, FramePhase.LateUpdate);
+            try { b.LateUpdate(); } catch (Exception e) when (Report(e, b, "LateUpdate")) { }
+        }
+        else
+        {
+            probe?.Enter(b, FramePhase.Update);
+            try { b.Update(); } catch (Exception e) when (Report(e, b, "Update")) { }
+        }
+        probe?.Exit();
+    }
+
+    /// <summary>Something changed whether a listed behaviour may run: the walks list their ready ones again.</summary>
+    static void RunChanged() => EngineWorld.W.RunVersion++;
+
     static void RunStarts(IFrameProbe? probe)
     {
         var pending = _pendingStart;
@@ -148,6 +181,7 @@ public static class Engine
             var b = pending[i];
             if (b._started || b.IsDestroyed || !b._enableCalled) continue;
             b._started = true;
+            RunChanged();
             probe?.Enter(b, FramePhase.Start);
             try { b.Start(); } catch (Exception e) when (Report(e, b, "Start")) { }
             probe?.Exit();
@@ -214,7 +248,7 @@ public static class Engine
     {
         c.Attach(go);
         go._components.Add(c);
-        go._drawPartsStale = true;
+        go.ComponentsChanged();
         TreeChanged();
         if (c is Behaviour b) b._order = _nextOrder++;
         if (_buildDepth > 0) _pendingWake.Add(c); else Born(c);
@@ -224,11 +258,12 @@ public static class Engine
     static void Born(Component c)
     {
         c._born = true;
-        if (c._goOrNull is { } owner) owner._drawPartsStale = true;
+        if (c._goOrNull is { } owner) owner.ComponentsChanged();
         TreeChanged();
         if (c is not Behaviour b) return;
         if (b._hasUpdate) _updaters.Add(b);
         if (b._hasLateUpdate) _laters.Add(b);
+        RunChanged();
         if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
         Wake(b);
         if (b.Enabled && b.GameObject.ActiveInHierarchy) Enable(b);
@@ -245,6 +280,7 @@ public static class Engine
     {
         if (b._enableCalled || b.IsDestroyed) return;
         b._enableCalled = true;
+        RunChanged();
         if (!b._started) _pendingStart.Add(b);
         try { b.OnEnable(); } catch (Exception e) when (Report(e, b, "OnEnable")) { }
     }
@@ -253,6 +289,7 @@ public static class Engine
     {
         if (!b._enableCalled) return;
         b._enableCalled = false;
+        RunChanged();
         try { b.OnDisable(); } catch (Exception e) when (Report(e, b, "OnDisable")) { }
     }
 
@@ -392,7 +429,8 @@ public static class Engine
             case Component c:
                 if (c is Behaviour b && b._born) { Disable(b); Routines.StopOwner(b); }
                 c.IsDestroyed = true;
-                if (c._goOrNull is { } owner) owner._drawPartsStale = true;
+                RunChanged();
+                if (c._goOrNull is { } owner) owner.ComponentsChanged();
                 TreeChanged();
                 break;
         }
@@ -438,6 +476,7 @@ public static class Engine
         go.IsDestroyed = true;
         go._activeInHierarchy = false;
         TreeChanged();
+        RunChanged();
         foreach (var c in go._components) c.IsDestroyed = true;
         foreach (var ch in go._children) MarkDestroyed(ch);
     }
@@ -479,7 +518,7 @@ public static class Engine
             case Component c:
                 if (c is Behaviour b && b._awoken) { b._awoken = false; DelayedCalls.Cancel(b, null); try { b.OnDestroy(); } catch (Exception e) when (Report(e, b, "OnDestroy")) { } }
                 c.GameObject._components.Remove(c);
-                c.GameObject._drawPartsStale = true;
+                c.GameObject.ComponentsChanged();
                 TreeChanged();
                 break;
         }
@@ -500,6 +539,7 @@ public static class Engine
 
     static void Compact()
     {
+        RunChanged();
         _updaters.RemoveAll(static b => b.IsDestroyed);
         _laters.RemoveAll(static b => b.IsDestroyed);
         _pendingStart.RemoveAll(static b => b.IsDestroyed);

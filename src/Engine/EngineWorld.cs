@@ -28,6 +28,11 @@ public sealed class EngineWorld
     internal readonly List<EngineObject> PendingDestroy = new();
     internal readonly List<(EngineObject Obj, float Due)> TimedDestroy = new();
     internal readonly List<Component> PendingWake = new();
+    /// <summary>Counts the changes of which listed behaviours may run (woken, enabled, disabled, started, destroyed).</summary>
+    internal int RunVersion;
+    // The update and late-update lists' behaviours ready to run, by index, as of RunVersion UpdateReadyAt / LateReadyAt.
+    internal int[] UpdateReady = new int[64], LateReady = new int[64];
+    internal int UpdateReadyCount, LateReadyCount, UpdateReadyAt = -1, LateReadyAt = -1;
     // Reusable lists for activation changes, one pair per nesting level (an OnEnable may switch another object).
     internal readonly List<List<GameObject>> ChangedScratch = new();
     internal readonly List<List<Component>> ComponentScratch = new();

@@ -38,6 +38,14 @@ public sealed class GameObject : EngineObject
     internal BoxCollider? _drawCollider;
     internal Panel? _drawPanel;
     internal bool _drawPartsStale = true;
+    /// <summary>Counts the changes of the component list (added, woken, destroyed, gone).</summary>
+    internal int _componentsVersion;
+
+    internal void ComponentsChanged()
+    {
+        _drawPartsStale = true;
+        _componentsVersion++;
+    }
     // False when two widgets or two panels share the object: the walk reads the list as it stands.
     internal bool _drawPartsSimple;
 
@@ -265,7 +273,19 @@ public sealed class GameObject : EngineObject
     /// <summary>Local-to-world matrix of the XY plane.</summary>
     public Matrix3x2 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
 
-    float WorldZ => _parent == null ? _localPosition.Z : _parent.WorldZ + _localPosition.Z * _parent.LossyScale.Z;
+    float WorldZ => WorldZAndScale(out _);
+
+    /// <summary>
+    /// World z and the z of the lossy scale in one pass up the parents (each apart would walk up again at every step),
+    /// with the very same sums and products.
+    /// </summary>
+    float WorldZAndScale(out float scaleZ)
+    {
+        if (_parent == null) { scaleZ = _localScale.Z; return _localPosition.Z; }
+        float pz = _parent.WorldZAndScale(out float ps);
+        scaleZ = _localScale.Z * ps;
+        return pz + _localPosition.Z * ps;
+    }
 
     public Vector3 Position
     {
@@ -280,7 +300,7 @@ public sealed class GameObject : EngineObject
             if (_parent == null) { _localPosition = value; return; }
             Matrix3x2.Invert(_parent.WorldMatrix, out var inv);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            var pz = _parent.WorldZ; var sz = _parent.LossyScale.Z;
+            var pz = _parent.WorldZAndScale(out float sz);
             _localPosition = new Vector3(p, sz == 0 ? value.Z - pz : (value.Z - pz) / sz);
         }
     }
@@ -292,15 +312,16 @@ public sealed class GameObject : EngineObject
     public Vector3 TransformPoint(Vector3 local)
     {
         var p = Vector2.Transform(new Vector2(local.X, local.Y), WorldMatrix);
-        return new Vector3(p, WorldZ + local.Z * LossyScale.Z);
+        float z = WorldZAndScale(out float sz);
+        return new Vector3(p, z + local.Z * sz);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix3x2.Invert(WorldMatrix, out var inv);
         var p = Vector2.Transform(new Vector2(world.X, world.Y), inv);
-        var sz = LossyScale.Z;
-        return new Vector3(p, sz == 0 ? 0 : (world.Z - WorldZ) / sz);
+        float z = WorldZAndScale(out float sz);
+        return new Vector3(p, sz == 0 ? 0 : (world.Z - z) / sz);
     }
 
     /// <summary>Puts the transform back to its defaults.</summary>

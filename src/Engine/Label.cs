@@ -82,6 +82,9 @@ public class Label : Widget
     }
 
     int _visible = -1, _visibleBuiltFor = int.MinValue;
+
+    /// <summary>Changes whenever what <see cref="Runs"/> returns may have changed (a new layout, more or fewer letters shown).</summary>
+    public int RunsVersion { get; private set; }
     readonly List<TextRun> _visibleRuns = new();
 
     /// <summary>
@@ -91,7 +94,7 @@ public class Label : Widget
     public int VisibleCharacters
     {
         get => _visible;
-        set { value = value < 0 ? -1 : value; if (_visible != value) { _visible = value; _visibleBuiltFor = int.MinValue; } }
+        set { value = value < 0 ? -1 : value; if (_visible != value) { _visible = value; _visibleBuiltFor = int.MinValue; RunsVersion++; } }
     }
 
     /// <summary>What shows now: the text, or the revealed part of the stripped text.</summary>
@@ -107,6 +110,7 @@ public class Label : Widget
             _visibleRuns.Add(n == r.Text.Length ? r : r with { Text = r.Text[..n] });
         }
         _visibleBuiltFor = _visible;
+        RunsVersion++;
     }
     public float LineHeight => Engine.Fonts.LineHeight(_font, PrintedFontSize) + _spacingY;
 
@@ -212,6 +216,7 @@ public class Label : Widget
         }
         _layoutRect = LocalRect;
         _visibleBuiltFor = int.MinValue;
+        RunsVersion++;
     }
 
     readonly List<(int Start, int End)> _lines = new(), _tryLines = new();

@@ -150,6 +150,16 @@ public static class SpriteWarmup
         for (int i = 0; i < roots.Count; i++) VisitScene(roots[i], toVirtual, whole: false);
     }
 
+    /// <summary>
+    /// Every piece under <paramref name="root"/>, shown or not, as <see cref="WantWholeParts"/> names a whole part's
+    /// (a template standing in for a copy not made yet), in the root's group.
+    /// </summary>
+    public static void WantWhole(GameObject root)
+    {
+        var toVirtual = Screen.WorldToVirtualMatrix;
+        VisitScene(root, root.Parent?.WorldMatrix * toVirtual ?? toVirtual, whole: true);
+    }
+
     static void VisitScene(GameObject go, Matrix3x2 parent, bool whole)
     {
         if (!whole && !go.ActiveSelf) return;

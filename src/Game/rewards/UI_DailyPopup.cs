@@ -160,6 +160,8 @@ public sealed class UI_DailyPopup : RewardsPopup<UI_DailyPopup>
     public void CollectClicked()
     {
         clicked = true;
+        // The chest's prizes may ready a hero, a stall or the golden chest.
+        LobbyScreens.Main?.UpdateAllNotifications();
         var results = UI_ResultsPopup.Instance;
         if (results != null) _ = results.QuitPopup(true);
         QuitPopup(true);

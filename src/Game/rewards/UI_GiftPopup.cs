@@ -86,6 +86,7 @@ public sealed class UI_GiftPopup : RewardsPopup<UI_GiftPopup>
         StateManager.GoTo(Enums.ScreenState.MainLobby);
         LobbyScreens.TopBar?.ShowAllTops();
         _sound?.PlaySfx(Enums.AudioClips.GemCollect);
+        LobbyScreens.Main?.UpdateAllNotifications();
         QuitPopup(true);
     }
 

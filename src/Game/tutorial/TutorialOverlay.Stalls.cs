@@ -79,7 +79,7 @@ public sealed partial class TutorialOverlay
     /// over all three.
     /// </summary>
     static float StallLessonFairyY(Enums.EnemyType type) =>
-        StoreManager.Instance?.Stores.FirstOrDefault(s => s?.Data?.Type == type) is { } view && EngineObject.Exists(view)
+        StoreManager.Instance?.StallOf(type) is { } view && EngineObject.Exists(view)
             ? IntroFairyY(view) : StallStepFairyY;
 
     IEnumerator OpeningBlackout()

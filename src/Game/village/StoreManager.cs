@@ -53,9 +53,9 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         {
             if (_selectedStore != null) return _selectedStore;
             if (Stores.Length == 0) { Core.Log("SelectedStore IS NULL"); return null; }
-            return _selectedStore = Stores[Math.Clamp(_autoscroll, 0, Stores.Length - 1)];
+            return _selectedStore = Stores[Math.Clamp(_autoscroll, 0, Stores.Length - 1)]?.Wake();
         }
-        set => _selectedStore = value;
+        set => _selectedStore = value?.Wake();
     }
 
     public static bool IsRaining { get => VillageState.Now.IsRaining; private set => VillageState.Now.IsRaining = value; }
@@ -113,7 +113,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         _selectedStore = Stores[_autoscroll];
         // The row stands on its stall from its first frame (see SelectStartingStore).
         SelectStore(_autoscroll, CenterOnChild.Snap);
-        if (!IsRaining) Stores[Math.Min(_autoscroll, Math.Min(19, Stores.Length - 1))]?.storeWidget?.ShowDog();
+        if (!IsRaining) Stall(Math.Min(_autoscroll, Math.Min(19, Stores.Length - 1)))?.storeWidget?.ShowDog();
         StartRoutine(SelectStartingStore(_autoscroll));
         if (storeScroll != null && UserProfile.IsDarkModeTutorialized) storeScroll.DragStarted += DragStarted;
         if (IsRaining)
@@ -123,13 +123,74 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         }
     }
 
-    /// <summary>The row may show any piece of any stall while the lobby runs; the walkers name the looks they take on.</summary>
+    /// <summary>
+    /// The row may show any piece of any stall while the lobby runs; the walkers name the looks they take on. A stall not
+    /// made yet is named through a copy dressed as it would be, so its stage's page holds its sprites from the start.
+    /// </summary>
     public void WantSwitchedSprites()
     {
         foreach (var store in Stores)
         {
-            if (store?.Walkers == null) continue;
+            if (store == null) continue;
+            if (!store.IsWhole)
+            {
+                if (store.Data != null) _probe?.WantAs(store.Data);
+                continue;
+            }
+            if (store.Walkers == null) continue;
             using (SpriteWarmup.InGroup(store.PageGroup)) store.Walkers.WantFrames();
+        }
+        if (_probe != null) Destroy(_probe.GameObject);
+        _probe = null;
+    }
+
+    // ---- which stall views are whole and running ----
+
+    [NotCloned] UI_Store? _probe, _reachChosen;
+    /// <summary>Every stall whole and running wherever the row stands (a check that walks each as if in sight).</summary>
+    [NotCloned] public bool WakeAll;
+    [NotCloned] float _reachX = float.NaN;
+    // How many frames of the row's travel the stalls ahead are made and woken for.
+    const int LeadFrames = 3;
+
+    /// <summary>A stall view with its scene and panel made and running, for whatever needs its parts.</summary>
+    public UI_Store? Stall(int index) => index < 0 || index >= Stores.Length ? null : Stores[index]?.Wake();
+
+    /// <summary>The stall view of a species, made whole and running (null when the row has none).</summary>
+    public UI_Store? StallOf(Enums.EnemyType type) => Stall(Array.FindIndex(Stores, s => s?.Data?.Type == type));
+
+    /// <summary>
+    /// The chosen stall, its neighbours and every stall the row will bring within a screen of the window in the next few
+    /// frames (its spring or fling bounds how far) are whole and running; stalls far past that rest.
+    /// </summary>
+    void KeepReach()
+    {
+        if (Stores.Length == 0 || Stores[0] is not { } first) return;
+        if (WakeAll) { foreach (var s in Stores) s?.Wake(); return; }
+        float x0 = Screen.WorldToUI(first.GameObject.Position).X;
+        float step = float.IsNaN(_reachX) ? 0 : x0 - _reachX;
+        var spring = storeScroll?.GameObject.GetComponent<SpringPanel>();
+        bool springing = spring is { Enabled: true };
+        if (step == 0 && !springing && _selectedStore == _reachChosen && !float.IsNaN(_reachX)) return;
+        (_reachX, _reachChosen) = (x0, _selectedStore);
+        float ahead = step * LeadFrames;
+        if (springing && storeCenterer?.Centered is { } target)
+        {
+            float left = -Screen.WorldToUI(target.Position).X;
+            float k = 1 - MathF.Exp(-spring!.Strength * MathF.Max(GameTime.DeltaTime, 1f / 60) * LeadFrames);
+            if (MathF.Abs(left * k) > MathF.Abs(ahead)) ahead = left * k;
+        }
+        float w = Screen.Width, wake = 1.5f * w + VillageTemplates.StallReachAcross, rest = wake + w;
+        int at = _selectedStore == null ? -1 : Array.IndexOf(Stores, _selectedStore);
+        for (int j = 0; j < Stores.Length; j++)
+        {
+            var view = Stores[j];
+            if (view == null) continue;
+            float x = Screen.WorldToUI(view.GameObject.Position).X;
+            // The nearest the stall comes to the window's centre over the frames ahead.
+            float near = x * (x + ahead) <= 0 ? 0 : MathF.Min(MathF.Abs(x), MathF.Abs(x + ahead));
+            if ((at >= 0 && Math.Abs(j - at) <= 1) || near < wake) view.Wake();
+            else if (near > rest) view.Rest(true);
         }
     }
 
@@ -148,7 +209,11 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     // many stages at once (to the stall it opens on) names none of those it only passes.
     const int SettleFrames = 8;
 
-    public override void LateUpdate() => TellNear();
+    public override void LateUpdate()
+    {
+        KeepReach();
+        TellNear();
+    }
 
     /// <summary>
     /// Names the stage of the chosen stall and those of the stalls in sight or within most of a screen of it, whenever
@@ -192,34 +257,47 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         UI_StoreButton.ClearColumn();
         Stores = new UI_Store?[records.Count];
         StoreButtons = new UI_StoreButton?[records.Count];
-        if (template == null || buttonModel == null) return;
+        if (template == null || buttonModel == null || template.GameObject.Parent is not { } content) return;
         template.GameObject.SetActive(true);
         buttonModel.GameObject.SetActive(true);
+        // Whole at once: the stall the row opens on and its neighbours, and the stalls whose opening or pacing boss
+        // plays on their scene; the others are made as the row comes near them.
+        int start = records.Count == 0 ? 0 : Math.Clamp(StallRules.AutoScrollIndex(records), 0, records.Count - 1);
+        int pacerAt = bossPacer == null ? -1 : records.FindIndex(d => d.Stars == 0);
+        if (firstLocked >= 0 && (pacerAt < 0 || firstLocked < pacerAt)) pacerAt = firstLocked;
         bool pacerPlaced = false;
         for (int j = 0; j < records.Count; j++)
         {
             var d = records[j];
-            var view = Core.Duplicate(template);
+            var view = UI_Store.LightCopy(template, content);
             var thumb = Core.Duplicate(buttonModel);
             view.GameObject.Name = "ST_" + d.Name;
             var p = view.GameObject.LocalPosition;
             view.GameObject.LocalPosition = new Vector3(j * Screen.Width + DividerGap * (j + 1), p.Y, 0);
             Stores[j] = view;
             StoreButtons[j] = thumb;
+            if (Math.Abs(j - start) <= 1 || j == pacerAt || (!d.IsUnlocked && d.Stars == 0)) view.MakeWhole();
             view.InitStore(d, thumb);
             thumb.SetupNotification(d);
-            if (!pacerPlaced && (j == firstLocked || d.Stars == 0) && bossPacer != null && view.storeWidget?.Path != null)
+            if (!pacerPlaced && j == pacerAt && view.storeWidget?.Path != null)
             {
                 pacerPlaced = true;
                 if (j != records.Count - 1 && j != firstLocked)
                 {
-                    _bossPacerCopy = Core.Duplicate(bossPacer);
+                    _bossPacerCopy = Core.Duplicate(bossPacer!);
                     _bossPacerCopy.GameObject.SetActive(false);
                 }
-                bossPacer.GameObject.SetParent(view.storeWidget.Path, false);
+                bossPacer!.GameObject.SetParent(view.storeWidget.Path, false);
                 bossPacer.GameObject.LocalPosition = Vector3.Zero;
                 bossPacer.InitBossPacer(j);
             }
+        }
+        // Never shown: dressed as each stall not made yet while the row names its sprites, then let go.
+        if (Array.Exists(Stores, s => s is { IsWhole: false }))
+        {
+            _probe = UI_Store.LightCopy(template, content);
+            _probe.GameObject.Name = "StallProbe";
+            _probe.GameObject.SetActive(false);
         }
         template.GameObject.SetActive(false);
         buttonModel.GameObject.SetActive(false);
@@ -258,7 +336,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         int index = Array.IndexOf(Stores, view);
         if (view != _selectedStore)
         {
-            _selectedStore = view;
+            _selectedStore = view.Wake();
             SoundManager.Instance?.PlayPitchedSfx(Enums.AudioClips.Slide, 1f, false, 0.15f);
             ToggleRain(IsRaining && !(view.Data?.IsDay ?? false));
         }
@@ -364,7 +442,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     public void SetupNextBossPacer(int index)
     {
         if (_bossPacerCopy == null || index < 0 || index >= Stores.Length) return;
-        var path = Stores[index]?.storeWidget?.Path;
+        var path = Stall(index)?.storeWidget?.Path;
         if (path == null) return;
         bossPacer?.GameObject.SetActive(false);
         _bossPacerCopy.GameObject.SetParent(path, false);
@@ -400,7 +478,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     public void ShowEvoFeedback(Enums.Evos evo, bool completed)
     {
         int index = (int)StoreDB.GetStallByEvo(evo) / 3;
-        if (index >= 0 && index < Stores.Length && Stores[index] != null) Stores[index]!.ShowEvoProgression(completed);
+        if (Stall(index) is { } view) view.ShowEvoProgression(completed);
         else Core.LogWarning("STORE NOT FOUND: ShowEvoFeedback");
     }
 

@@ -83,7 +83,70 @@ public sealed class UI_Store : PopupHelper, IPagedPart
         else { hub.UI_On_QuickLoot -= UpdateStatus; hub.UI_On_Stall -= OnStallPopup; hub.UI_On_DarkMode -= OnDarkMode; }
     }
 
-    /// <summary>Set-up by the row builder.</summary>
+    /// <summary>
+    /// The view's scene and panel, made once the view first comes near (<see cref="MakeWhole"/>): a light view has none
+    /// and keeps only its record, state, countdown and rules.
+    /// </summary>
+    public GameObject? Contents;
+    [NotCloned] UI_Store? _model;
+    [NotCloned] bool _buttonsOn;
+
+    /// <summary>The view has its scene and panel.</summary>
+    public bool IsWhole => Contents != null;
+    /// <summary>The view's parts run (whole and not put to rest far from the window).</summary>
+    public bool IsAwake => Contents is { ActiveSelf: true };
+
+    /// <summary>A view with the template's frame and none of its parts, made whole from it when first needed.</summary>
+    public static UI_Store LightCopy(UI_Store model, GameObject parent)
+    {
+        var from = model.GameObject;
+        var go = new GameObject(from.Name, parent) { LocalPosition = from.LocalPosition, LocalScale = from.LocalScale };
+        if (from.GetComponent<Widget>() is { } area)
+        {
+            var a = go.AddComponent<Widget>();
+            (a.Width, a.Height, a.SubtreeReach, a.Pivot, a.Depth) = (area.Width, area.Height, area.SubtreeReach, area.Pivot, area.Depth);
+        }
+        if (from.GetComponent<Panel>() is { } panel) go.AddComponent<Panel>().Depth = panel.Depth;
+        var view = go.AddComponent<UI_Store>();
+        view._model = model;
+        return view;
+    }
+
+    /// <summary>Gives a light view its scene and panel, set up for its record; a whole view stays as it is.</summary>
+    public UI_Store MakeWhole()
+    {
+        if (IsWhole || _model?.Contents == null || IsDestroyed) return this;
+        Cloning.CloneFor(_model.Contents, GameObject, _model, this);
+        if (Data != null) SetUpContents();
+        return this;
+    }
+
+    /// <summary>
+    /// Far from the window a whole view's parts stop (not walked, nothing stepped) and wake before it slides back
+    /// into sight; a view with a sequence or a drop under way stays awake.
+    /// </summary>
+    public void Rest(bool resting)
+    {
+        if (Contents == null || Contents.ActiveSelf == !resting) return;
+        if (resting && Busy) return;
+        Contents.SetActive(!resting);
+        if (resting || Data == null || storeWidget == null) return;
+        // What changed while it rested: the dark campaign's look, a gold count cut short.
+        storeWidget.UpdateStatus(Data.IsDay);
+        storeWidget.RenameCoinCounter(storeWidget.localGold);
+    }
+
+    /// <summary>Made whole if it was light, and running.</summary>
+    public UI_Store Wake()
+    {
+        MakeWhole();
+        Rest(false);
+        return this;
+    }
+
+    bool Busy => _upgradeRunning || AnimatingEvos || State == StoreStage.EvoDropped || (storeWidget?.DroppedEvos.Count ?? 0) > 0;
+
+    /// <summary>Set-up by the row builder: the record, and the parts of a whole view.</summary>
     public void InitStore(StoreData? data, UI_StoreButton? button)
     {
         if (data == null) { UINode?.GameObject.SetActive(false); return; }
@@ -92,14 +155,24 @@ public sealed class UI_Store : PopupHelper, IPagedPart
         // A locked stall never carries a sale.
         if (!data.IsUnlocked && data.StartingTime != DateTime.MinValue) data.StartingTime = DateTime.MinValue;
         AnimatingEvos = false;
-        storeUIY = (int)(UINode?.GameObject.LocalPosition.Y ?? 0);
         enemydata = EnemyDB.GetEnemyData(data.Type);
+        MyButton = button;
+        if (IsWhole) SetUpContents();
+        else UpdateStatus();
+        forceClick = false;
+    }
+
+    /// <summary>The scene, panel and walkers set for the record.</summary>
+    void SetUpContents()
+    {
+        var data = Data!;
+        storeUIY = (int)(UINode?.GameObject.LocalPosition.Y ?? 0);
         storeWidget?.SetupStore(this);
         EvoFeedback?.SetupEvoTopWidget(data.EvoDrop, data.TileType, storeWidget);
-        MyButton = button;
         if (ProgressBar != null) { fullbar = (int)ProgressBar.Width; ProgressBar.SpriteName = "progress_bar_" + data.TileType.ToString().ToLowerInvariant(); }
-        if (StoreManager.Instance != null)
+        if (StoreManager.Instance != null && !_buttonsOn)
         {
+            _buttonsOn = true;
             if (storeWidget?.StoreSprite != null) RegisterButton(storeWidget.StoreSprite.GameObject, StoreClicked, false);
             if (StatClickCollider != null) RegisterButton(StatClickCollider, StoreClicked, false);
             foreach (var b in new[] { ReadyButton, CollectButton, EvoButton }) if (b != null) RegisterButton(b, StoreClicked, true);
@@ -117,7 +190,21 @@ public sealed class UI_Store : PopupHelper, IPagedPart
         UpdateUpgradeUI();
         UpdateUIDarkness();
         UpdateStallNameLabels();
-        forceClick = false;
+    }
+
+    /// <summary>
+    /// Dresses this whole view, never shown, as a record's view would be and names what it would draw: the sprites of a
+    /// stall not made yet are made with the rest of its stage's.
+    /// </summary>
+    internal void WantAs(StoreData d)
+    {
+        if (!IsWhole) MakeWhole();
+        (Data, enemydata, State, alreadyunlocked, zapped, AnimatingEvos) = (d, EnemyDB.GetEnemyData(d.Type), StoreStage.None, true, false, false);
+        SetUpContents();
+        _counting = false;
+        SpriteWarmup.WantWhole(GameObject);
+        using (SpriteWarmup.InGroup(PageGroup)) Walkers?.WantFrames();
+        Data = null;
     }
 
     /// <summary>Derives the state from the record and redraws.</summary>
@@ -166,6 +253,8 @@ public sealed class UI_Store : PopupHelper, IPagedPart
                 if (!alreadyunlocked)
                 {
                     alreadyunlocked = true;
+                    // The opening plays on the stall's own scene.
+                    MakeWhole();
                     if (!StartUnlockLesson(d)) LoadPopup(Enums.Popups.StallUnlockPopup);
                     StartRoutine(AnimateInauguration());
                 }

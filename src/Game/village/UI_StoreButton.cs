@@ -80,7 +80,7 @@ public sealed class UI_StoreButton : PopupHelper
         if (ThumbnailSprite != null) TamsprigTools.DoColor(ThumbnailSprite, ColorList.Bleach, Color.White, 0.8f)?.SetEase(Ease.OutQuint);
         var mgr = StoreManager.Instance;
         int index = Data.LevelIndex;
-        if (mgr != null && index < mgr.Stores.Length) mgr.Stores[index]?.storeWidget?.BounceStall(1);
+        if (mgr != null && index < mgr.Stores.Length) mgr.Stall(index)?.storeWidget?.BounceStall(1);
         SoundManager.Instance?.PlaySfx(Enums.AudioClips.TickHigh);
         if (StateManager.ScreenState != Enums.ScreenState.MainLobby || mgr == null) return;
         if (mgr.SelectedStore?.Data?.Type != Data.Type) mgr.SelectStore(index);

@@ -77,6 +77,7 @@ public sealed class UI_StoreWidgets : PopupHelper
     public static string FlagName(StoreData d) => "store_sideprop_" + (d.Stars <= 0 ? "00" : StageCode(d)) + "_" + Two(Math.Max(d.Stars, 0));
     public static string GoodsName(StoreData d, int k) => BuildingName(d) + "_" + Two(k) + "_ingredients";
 
+    public override void OnEnable() { if (myStore != null) Subscribe(true); }
     public override void OnDisable() => Subscribe(false);
 
     void Subscribe(bool on)
@@ -91,8 +92,9 @@ public sealed class UI_StoreWidgets : PopupHelper
     /// <summary>Builds the whole scene for the stall view's record.</summary>
     public void SetupStore(UI_Store store)
     {
-        Subscribe(true);
         myStore = store;
+        // A scene at rest (or one only dressed to name its sprites) hears nothing until it wakes.
+        if (GameObject.ActiveInHierarchy) Subscribe(true);
         var d = store.Data!;
         isLocked = d.IsLocked;
         if (signAlpha != null) signAlpha.Alpha = 1;
@@ -513,10 +515,10 @@ public sealed class UI_StoreWidgets : PopupHelper
         var order = new List<int> { 0, 1, 2 };
         for (int k = 0; k < n; k++)
         {
-            int pick = GameRandom.Range(0, order.Count);
+            int pick = VillageDice.Range(0, order.Count);
             int i = order[pick];
             order.RemoveAt(pick);
-            float crossing = i == 1 ? 200 : GameRandom.Range(90, 125);
+            float crossing = i == 1 ? 200 : VillageDice.Range(90, 125);
             _cloudSpeed[k] = 1f / crossing;
             _cloudT[k] = i * 0.3f + 0.2f;
         }

@@ -180,9 +180,12 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         // by layer across both they would switch pages at every layer.
         go.AddComponent<Panel>().Depth = RowDepth;
         var store = go.AddComponent<UI_Store>();
+        // Everything a stall view shows hangs under one node: the row gives a view its copy as it comes near.
+        var body = new GameObject("Contents", go);
+        store.Contents = body;
 
         // ---- the scene ----
-        var sceneGo = new GameObject("Scene", go);
+        var sceneGo = new GameObject("Scene", body);
         var scene = sceneGo.AddComponent<UI_StoreWidgets>();
         store.storeWidget = scene;
         scene.skyBG = UiBuild.Cover(Pic(sceneGo, "SkyBG", "shell_solid", new Vector3(0, -shift, 0), W + 16, H + 4, 0), H);
@@ -281,7 +284,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         store.Walkers = walkers;
 
         // ---- the panel: name, stars, counters and buttons ----
-        var ui = UiBuild.Add<Widget>(go, "UINode", new Vector3(0, -40, 0), w => { w.Width = 440; w.Height = 110; });
+        var ui = UiBuild.Add<Widget>(body, "UINode", new Vector3(0, -40, 0), w => { w.Width = 440; w.Height = 110; });
         // Its parts stay within its frame (the glow under it a little below): a neighbour's panel, off the view while its
         // scene's edge may still show, is not walked.
         ui.SubtreeReach = new Vector2(20, 60);
@@ -296,7 +299,7 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         var stars = Pic(ui.GameObject, "Stars", "star_tile3", new Vector3(0, 2, 0), 26, 22, 52);
         stars.SpriteKind = SpriteKind.Tiled;
         store.StarProgress = stars;
-        store.StarFX = Pic(go, "FlyingStar", "star_tile3", Vector3.Zero, 26, 22, 95);
+        store.StarFX = Pic(body, "FlyingStar", "star_tile3", Vector3.Zero, 26, 22, 95);
         store.StarFX.GameObject.SetActive(false);
         store.MiniSprite = Pic(ui.GameObject, "Mini", "store_00_00_mini", new Vector3(-182, 8, 0), 56, 56, 53);
         store.MiniSpriteArrow = Pic(ui.GameObject, "MiniArrow", "village_arrow_up", new Vector3(-160, 30, 0), 22, 26, 54);
@@ -359,12 +362,12 @@ public sealed class VillageTemplates : ISceneSetup, ILobbyPart
         Lift(evoButton, 52);
 
         // The inauguration ribbon.
-        var ribbon = Pic(go, "Inauguration", "village_ribbon", new Vector3(0, ground + 150, 0), 300, 70, 60);
+        var ribbon = Pic(body, "Inauguration", "village_ribbon", new Vector3(0, ground + 150, 0), 300, 70, 60);
         store.InaugurationNode = ribbon.GameObject;
         ribbon.GameObject.SetActive(false);
 
         // The evo progress panel over the stall.
-        store.EvoFeedback = UI_EvoTopFeedback_Build(go, H);
+        store.EvoFeedback = UI_EvoTopFeedback_Build(body, H);
         return store;
     }
 

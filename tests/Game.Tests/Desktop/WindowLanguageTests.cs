@@ -4,7 +4,8 @@ namespace Glenwick.Tests.Desktop;
 /// The game in each language in the real window, with the machine's fonts (CI installs the Noto CJK fonts): every
 /// character its texts use has a glyph, so no label draws a "?" where a letter should be. One window boots in a
 /// stored Japanese, then builds the lobby again in every language in turn (the host's language tour): each switch
-/// loads the glyphs of that language's every text, and the lobby with the lesson's first line draws in it.
+/// loads the glyphs of that language's every text, and the lobby with the lesson's first line draws in it. The settings'
+/// language list shown in English asks the CJK fonts for its few names alone.
 /// </summary>
 // Opens a window under a virtual X server in a child process; touches none of this process's statics.
 [Trait("Speed", "Slow")]
@@ -36,5 +37,15 @@ public class WindowLanguageTests
         }
         Assert.True(lacking.Count == 0, string.Join("\n", lacking));
         Assert.Equal(Enum.GetNames<LanguageManager.Locations>(), toured);
+    }
+
+    [Fact]
+    public void TheLanguageListInEnglishDrawsEveryNameInItsOwnScript()
+    {
+        // In English the list's Chinese, Japanese and Korean names are all the fonts are asked of those scripts: a
+        // font of three glyphs (the Korean name's) must still hold each of them.
+        var (log, _) = WindowRun.Boot(Stored("English"), 1200, new Dictionary<string, string>(), WindowRun.SmallSize, "--screen", "languages");
+        Assert.True(log.Contains("CJK font:", StringComparison.Ordinal), "the list's names were not loaded:\n" + log);
+        Assert.False(log.Contains("MISSING GLYPHS", StringComparison.Ordinal), log);
     }
 }

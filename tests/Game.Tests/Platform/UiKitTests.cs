@@ -233,6 +233,26 @@ public class UiKitTests
     }
 
     [Fact]
+    public void SpriteAnimationFollowsTheSpriteItsObjectHasNow()
+    {
+        Engine.Sprites = new FixtureSprites("Fairy_idle_00", "Fairy_idle_01", "Fairy_idle_02");
+        var go = new GameObject("fairy", _root);
+        var first = go.AddComponent<Sprite>();
+        var anim = go.AddComponent<SpriteAnimation>();
+        anim.Prefix = "Fairy_idle_"; anim.FramesPerSecond = 10;
+        _d.RunFor(0.15f);
+        Assert.StartsWith("Fairy_idle_", first.SpriteName);
+        // Its sprite replaced: the new one plays, the old one is left as it was.
+        EngineObject.Destroy(first);
+        _d.Step();
+        var second = go.AddComponent<Sprite>();
+        string left = first.SpriteName;
+        _d.RunFor(0.25f);
+        Assert.StartsWith("Fairy_idle_", second.SpriteName);
+        Assert.Equal(left, first.SpriteName);
+    }
+
+    [Fact]
     public void TypewriterRevealsLettersWithoutCodesOrLineJumps()
     {
         var go = new GameObject("bubble", _root);

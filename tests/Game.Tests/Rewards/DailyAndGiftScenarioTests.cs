@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glenwick.Platform;
+using Glenwick.Lobby;
 using Glenwick.Rewards;
 using Glenwick.Tests.Battle;
 using Glenwick.Tests.Shell;
@@ -83,6 +84,52 @@ public class DailyAndGiftScenarioTests : IDisposable
         _clock.Advance(TimeSpan.FromHours(Tuning.DailyRewardDuration));
         Scenes.LoadNow(SceneIds.Lobby);
         _driver.RunUntil(() => EngineObject.Exists(UI_DailyPopup.Instance), 30, "the next day's chest");
+    }
+
+    /// <summary>
+    /// What the daily chest or a gift paid shows on the lobby's dots as it closes: here a deck hero's level-up, its
+    /// tokens given while the popup is up as if it had paid them.
+    /// </summary>
+    [Fact]
+    public void ClosingTheDailyChestOrAGiftLightsTheDotsOfWhatItPaid()
+    {
+        _clock.Advance(TimeSpan.FromHours(Tuning.DailyRewardDuration) + TimeSpan.FromMinutes(5));
+        StartTheGame();
+        var main = UI_MainScreen.Instance!;
+        bool TeamDot() => main.teamNotification!.GameObject.ActiveSelf;
+        int deckHero = UserProfile.Deck[0];
+        Assert.False(TeamDot());
+
+        var daily = UI_DailyPopup.Instance!;
+        _driver.Click(daily.openButton!);
+        var results = UI_ResultsPopup.Instance!;
+        _driver.RunUntil(() => results.chestRevealed && !UI_ResultsPopup.Opening && !daily.clicked, 30, "the reveal ends");
+        _driver.RunFor(0.5f);
+        UserProfile.AddTokens(deckHero, 999, false);
+        Assert.True(HeroDB.GetData(deckHero)!.IsReadyToLevelUp);
+        _driver.Click(daily.openButton!);
+        _driver.RunUntil(() => !EngineObject.Exists(UI_DailyPopup.Instance) && InLobby(), 5, "the daily chest closes");
+        Assert.True(TeamDot(), "the team button's dot after the daily chest");
+
+        // Nothing ready again: the chest's own tokens and figurines taken back.
+        foreach (var h in HeroDB.GetAllData())
+        {
+            UserProfile.AddTokens(h.Index, -UserProfile.GetTokens(h.Index), false);
+            UserProfile.AddFigurines(h.Index, -UserProfile.GetFigurines(h.Index), false);
+        }
+        main.CheckForTeamNotification();
+        Assert.False(TeamDot());
+        _clock.Advance(TimeSpan.FromHours(Tuning.GiftRewardDuration));
+        _driver.RunFor(1f);
+        _driver.Click(UI_GiftWidget.Instance!.icon!.GameObject);
+        _driver.RunUntil(() => EngineObject.Exists(UI_GiftPopup.Instance), 5, "the gift popup");
+        _driver.RunFor(1.5f);
+        _driver.Tap(Screen.WorldToVirtual(Vector3.Zero));
+        _driver.RunFor(3f);
+        UserProfile.AddTokens(deckHero, 999, false);
+        _driver.Click(UI_GiftPopup.Instance!.collectButton!);
+        _driver.RunUntil(() => !EngineObject.Exists(UI_GiftPopup.Instance) && InLobby(), 5, "the gift popup closes");
+        Assert.True(TeamDot(), "the team button's dot after the gift");
     }
 
     /// <summary>A seed under which the daily chest opened now shows <paramref name="count"/> prizes (tried on throwaway copies).</summary>

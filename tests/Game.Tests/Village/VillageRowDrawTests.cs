@@ -52,6 +52,7 @@ public class VillageRowDrawTests : VillageTest
         var promised = Row.Stores[0]!.GameObject.GetComponent<Widget>()!.SubtreeReach;
         Assert.Equal(VillageTemplates.StallReachAcross, promised.X);
         foreach (var v in Row.Stores) v!.GameObject.GetComponent<Widget>()!.SubtreeReach = new Vector2(-1, -1);
+        Row.WakeAll = true;
         var seen = new HashSet<int>();
         var outside = new List<string>();
         for (int frame = 0; frame < 40 * 60 && outside.Count < 10; frame++)

@@ -36,7 +36,8 @@ public class VillageRowPagingTests : VillageTest
         Assert.True(stages.Count >= 6, "stages in the row: " + stages.Count);
         for (int j = 0; j < Row.Stores.Length; j++)
         {
-            var scene = Row.Stores[j]!.storeWidget!;
+            // Made whole after the names were handed over: what it shows was named for it before it existed.
+            var scene = Row.Stall(j)!.storeWidget!;
             foreach (var piece in new[] { scene.StoreSprite!, scene.mountains!, scene.grass! })
             {
                 var want = watch.Wants[(piece.Atlas, piece.SpriteName)];
@@ -66,5 +67,35 @@ public class VillageRowPagingTests : VillageTest
         int calls = watch.Near.Count;
         Driver.RunFor(2f);
         Assert.Equal(calls, watch.Near.Count);
+    }
+
+    [Fact]
+    public void StallsMadeAsTheRowComesNearWereNamedAsIfTheyHadBeenBuiltAtTheStart()
+    {
+        var watch = new Watch(Engine.Renderer!);
+        Engine.Renderer = watch;
+        EnterLobby();
+        VillageShowcase.OpenEveryStall();
+        ReloadLobby();
+        var named = watch.Wants;
+        int light = Row.Stores.Count(s => !s!.IsWhole);
+        Assert.True(light >= Row.Stores.Length - 4, $"{light} of {Row.Stores.Length} stalls not made at the start");
+
+        // Every stall made and the row named again: nothing the start did not name, each in the same group (or in the
+        // whole scene's, when a part outside the row named it too) and at least as large.
+        Row.WakeAll = true;
+        Driver.Host.Step();
+        Assert.All(Row.Stores, s => Assert.True(s!.IsAwake));
+        Row.WantSwitchedSprites();
+        SpriteWarmup.WantWhole(Row.GameObject);
+        Driver.Host.Step();
+        var whole = watch.Wants;
+        Assert.NotSame(named, whole);
+        Assert.True(whole.Count > 300, "the row named " + whole.Count);
+        var missing = whole.Keys.Where(k => !named.ContainsKey(k)).Select(k => k.Item2).Order().ToList();
+        Assert.True(missing.Count == 0, "not named at the start: " + string.Join(", ", missing.Take(20)));
+        var differ = whole.Values.Where(w => named[(w.Atlas, w.Name)] is var n && ((n.Group != w.Group && n.Group != null) || n.Scale < w.Scale * (1 - 1e-3f)))
+            .Select(w => $"{w.Name}: {named[(w.Atlas, w.Name)].Group}@{named[(w.Atlas, w.Name)].Scale} vs {w.Group}@{w.Scale}").ToList();
+        Assert.True(differ.Count == 0, string.Join("\n", differ.Take(20)));
     }
 }

@@ -48,5 +48,5 @@ public abstract class VillageTest : ShellTest
     }
 
     /// <summary>Taps the stall view's building through real hit testing.</summary>
-    protected void TapStall(int row) => Driver.Click(Row.Stores[row]!.storeWidget!.StoreSprite!.GameObject);
+    protected void TapStall(int row) => Driver.Click(Row.Stall(row)!.storeWidget!.StoreSprite!.GameObject);
 }

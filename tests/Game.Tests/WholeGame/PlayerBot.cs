@@ -1111,9 +1111,10 @@ public sealed partial class PlayerBot : IDisposable
         if (row == null) return;
         for (int i = 0; i < row.Stores.Length; i++)
         {
-            var view = row.Stores[i];
-            var d = view?.Data;
-            if (view?.storeWidget?.StoreSprite == null || d == null) continue;
+            var d = row.Stores[i]?.Data;
+            if (d == null || !Wants(row.Stores[i]!, d)) continue;
+            var view = row.Stall(i);
+            if (view?.storeWidget?.StoreSprite == null) continue;
             for (int taps = 0; taps < 4 && Wants(view, d); taps++)
             {
                 Centre(row, i);
@@ -1158,9 +1159,10 @@ public sealed partial class PlayerBot : IDisposable
         if (row == null) return;
         for (int i = 0; i < row.Stores.Length; i++)
         {
-            var view = row.Stores[i];
-            var d = view?.Data;
-            if (view?.DetailsButton == null || d == null || !d.IsReadyToUpgrade()) continue;
+            var d = row.Stores[i]?.Data;
+            if (d == null || !d.IsReadyToUpgrade()) continue;
+            var view = row.Stall(i);
+            if (view?.DetailsButton == null) continue;
             Centre(row, i);
             int stars = d.Stars;
             Press(view.DetailsButton, "stall details " + d.Type);
