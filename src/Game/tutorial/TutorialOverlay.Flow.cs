@@ -106,7 +106,14 @@ public sealed partial class TutorialOverlay
         StartLine("tutorial_00_line11");
         yield return UntilSkipped();
         PlayClickSound();
-        if (Live("PlayButton") is { } play) { SpotAlpha(0.75f); SpotMove(play, 0.3f); }
+        if (Live("PlayButton") is { } play)
+        {
+            // The bar the intro hid comes back with the play button she calls the player to, the light riding it in;
+            // the glide starts first, as it stops every tween on the light, its fade too.
+            LobbyScreens.Main?.ShowBottomHUD(true);
+            SpotMove(play, 0.3f);
+            SpotAlpha(0.75f);
+        }
         yield return new WaitSeconds(0.35f);
         yield return Say("tutorial_00_line12");
         StartLine("tutorial_00_line13");

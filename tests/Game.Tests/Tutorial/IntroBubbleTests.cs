@@ -9,7 +9,8 @@ namespace Glenwick.Tests.Tutorial;
 
 /// <summary>
 /// While the fairy talks about the Blobs squatting in the first stall, the Blobs can be seen: her speech bubble
-/// does not lie over them or over the stall's name, at both ends of the window's aspect.
+/// does not lie over them or over the stall's name, at both ends of the window's aspect. When she calls the player
+/// to go after the rest of them, her light falls on the play button, in sight.
 /// </summary>
 public class IntroBubbleTests : GuidedSessionTest
 {
@@ -42,5 +43,31 @@ public class IntroBubbleTests : GuidedSessionTest
             return UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars >= 1;
         }, 60, "the fairy opens the stall");
         Assert.True(looks > 0, "the fairy talked before opening the stall");
+    }
+
+    [Theory]
+    [InlineData(960f)]
+    [InlineData(1386.7f)]
+    public void TheCallToTheBattleLightsThePlayButtonOnScreen(float height)
+    {
+        Screen.SetVirtualHeight(height);
+        Boot();
+        _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the intro");
+        var calls = new[] { LanguageManager.Get("tutorial_00_line12"), LanguageManager.Get("tutorial_00_line13") };
+        int looks = 0;
+        _guide.Until(() =>
+        {
+            var overlay = TutorialOverlay.Instance;
+            if (overlay?.fairyLabel is not { } label || !calls.Contains(label.Text) || overlay.vignette is not { } light) return false;
+            looks++;
+            var play = GameObject.FindActive("PlayButton")!;
+            var at = Drawing.ScreenCenterOf(light.GameObject)!.Value;
+            var button = TutorialGuideDriver.ScreenRectOf(play)!.Value;
+            Assert.True(light.FinalAlpha > 0.5f, $"[{label.Text}] the light is out ({light.FinalAlpha:0.00})");
+            Assert.True(button.Contains(at), $"[{label.Text}] the light at {at} is off the play button {button}");
+            Assert.True(button.Y >= 0 && button.YMax <= Screen.Height, $"[{label.Text}] the play button {button} is off the screen ({Screen.Height:0} tall)");
+            return label.Text == calls[1];
+        }, 90, "the fairy calls the player to the battle");
+        Assert.True(looks > 0);
     }
 }
