@@ -449,7 +449,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         while (!_atlas.Warming && _soon.TryDequeue(out var batch)) _atlas.MakeBehind(batch, onShelves: true);
     }
 
-    // Sprites of a scrolled list's rows its clip hides now: made on the workers, ready before they scroll in.
+    // Sprites of a scrolled list's rows its clip hides now, and an animation's frames after the one it draws: made on the
+    // workers, ready before they scroll in or play.
     readonly List<(string, string, float)> _clippedAway = new();
 
     /// <summary>
@@ -479,14 +480,16 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                 if (skipMade) continue;
             }
             else into.Add((atlas, name, density));
-            // An animation's frames are made with its first: one by one as it plays they would each cost a frame's
-            // pause and land wherever a page had a gap.
+            // An animation's frames are asked for with its first: one by one as it plays they would each cost a frame's
+            // pause. Only the frame it draws is made now; the workers make the others before it plays on to them
+            // (unless a scene's sprites are being made: its job takes them).
             if (memo.FramesAt != bucket && item.Widget.GameObject.GetComponent<SpriteAnimation>() is { } anim)
             {
                 memo.FramesAt = bucket;
                 var frames = anim.Frames;
+                var rest = skipMade || _atlas.Warming ? into : _clippedAway;
                 for (int i = 0; i < frames.Count; i++)
-                    if (!ReferenceEquals(frames[i], name) && !(skipMade && _atlas.Has(atlas, frames[i], memo.FramesAt))) into.Add((atlas, frames[i], density));
+                    if (!ReferenceEquals(frames[i], name) && !(skipMade && _atlas.Has(atlas, frames[i], memo.FramesAt))) rest.Add((atlas, frames[i], density));
             }
         }
     }
