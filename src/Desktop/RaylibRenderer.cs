@@ -970,7 +970,9 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             // The run's quads go to the batch as one: its texture and colour are given again only where they change.
             (_runBegun, _glyphColor) = (false, NoColour);
             var (glyphs, first) = (_laid.Glyphs, _laid.RunFirst);
-            for (int i = first[r], end = first[r + 1]; i < end; i++) Glyph(in glyphs[i], rc, rcBottom);
+            if (!turned && !_glyphCut && rc.R == rcBottom.R && rc.G == rcBottom.G && rc.B == rcBottom.B && rc.A == rcBottom.A) PlainRun(glyphs, first[r], first[r + 1], rc);
+            else
+                for (int i = first[r], end = first[r + 1]; i < end; i++) Glyph(in glyphs[i], rc, rcBottom);
             if (_runBegun) FastRlgl.End();
             if (turned) Rlgl.PopMatrix();
         }
@@ -990,6 +992,35 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         if (packed == _glyphColor) return;
         _glyphColor = packed;
         FastRlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    /// <summary>
+    /// A straight run of one colour, not cut: the glyph quads as <see cref="Glyph"/> places them, room made for all of
+    /// them at once.
+    /// </summary>
+    void PlainRun(GlyphQuad[] glyphs, int from, int end, RColor colour)
+    {
+        int vertices = 4 * (end - from);
+        if (vertices == 0) return;
+        Room(vertices);
+        _vertices += vertices;
+        GlyphColour(colour);
+        var at = _glyphAt;
+        for (int i = from; i < end; i++)
+        {
+            ref readonly var q = ref glyphs[i];
+            if (!_runBegun || q.Texture != _texture)
+            {
+                UseTexture(q.Texture);
+                FastRlgl.BeginQuads();
+                _runBegun = true;
+            }
+            float x0 = q.X0 + at.X, x1 = q.X1 + at.X, y0 = q.Y0 + at.Y, y1 = q.Y1 + at.Y;
+            FastRlgl.TexCoord2f(q.U0, q.V0); FastRlgl.Vertex2f(x0, y0);
+            FastRlgl.TexCoord2f(q.U0, q.V1); FastRlgl.Vertex2f(x0, y1);
+            FastRlgl.TexCoord2f(q.U1, q.V1); FastRlgl.Vertex2f(x1, y1);
+            FastRlgl.TexCoord2f(q.U1, q.V0); FastRlgl.Vertex2f(x1, y0);
+        }
     }
 
     /// <summary>One glyph quad from where its run starts, coloured top to bottom.</summary>
