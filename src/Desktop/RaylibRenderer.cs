@@ -449,7 +449,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         while (!_atlas.Warming && _soon.TryDequeue(out var batch)) _atlas.MakeBehind(batch, onShelves: true);
     }
 
-    // Sprites of a scrolled list's rows its clip hides now: made on the workers, ready before they scroll in.
+    // Sprites of a scrolled list's rows its clip hides now, and an animation's frames after the one it draws: made on the
+    // workers, ready before they scroll in or play.
     readonly List<(string, string, float)> _clippedAway = new();
 
     /// <summary>
@@ -479,14 +480,16 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                 if (skipMade) continue;
             }
             else into.Add((atlas, name, density));
-            // An animation's frames are made with its first: one by one as it plays they would each cost a frame's
-            // pause and land wherever a page had a gap.
+            // An animation's frames are asked for with its first: one by one as it plays they would each cost a frame's
+            // pause. Only the frame it draws is made now; the workers make the others before it plays on to them
+            // (unless a scene's sprites are being made: its job takes them).
             if (memo.FramesAt != bucket && item.Widget.GameObject.GetComponent<SpriteAnimation>() is { } anim)
             {
                 memo.FramesAt = bucket;
                 var frames = anim.Frames;
+                var rest = skipMade || _atlas.Warming ? into : _clippedAway;
                 for (int i = 0; i < frames.Count; i++)
-                    if (!ReferenceEquals(frames[i], name) && !(skipMade && _atlas.Has(atlas, frames[i], memo.FramesAt))) into.Add((atlas, frames[i], density));
+                    if (!ReferenceEquals(frames[i], name) && !(skipMade && _atlas.Has(atlas, frames[i], memo.FramesAt))) rest.Add((atlas, frames[i], density));
             }
         }
     }
@@ -967,7 +970,9 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             // The run's quads go to the batch as one: its texture and colour are given again only where they change.
             (_runBegun, _glyphColor) = (false, NoColour);
             var (glyphs, first) = (_laid.Glyphs, _laid.RunFirst);
-            for (int i = first[r], end = first[r + 1]; i < end; i++) Glyph(in glyphs[i], rc, rcBottom);
+            if (!turned && !_glyphCut && rc.R == rcBottom.R && rc.G == rcBottom.G && rc.B == rcBottom.B && rc.A == rcBottom.A) PlainRun(glyphs, first[r], first[r + 1], rc);
+            else
+                for (int i = first[r], end = first[r + 1]; i < end; i++) Glyph(in glyphs[i], rc, rcBottom);
             if (_runBegun) FastRlgl.End();
             if (turned) Rlgl.PopMatrix();
         }
@@ -987,6 +992,35 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         if (packed == _glyphColor) return;
         _glyphColor = packed;
         FastRlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    /// <summary>
+    /// A straight run of one colour, not cut: the glyph quads as <see cref="Glyph"/> places them, room made for all of
+    /// them at once.
+    /// </summary>
+    void PlainRun(GlyphQuad[] glyphs, int from, int end, RColor colour)
+    {
+        int vertices = 4 * (end - from);
+        if (vertices == 0) return;
+        Room(vertices);
+        _vertices += vertices;
+        GlyphColour(colour);
+        var at = _glyphAt;
+        for (int i = from; i < end; i++)
+        {
+            ref readonly var q = ref glyphs[i];
+            if (!_runBegun || q.Texture != _texture)
+            {
+                UseTexture(q.Texture);
+                FastRlgl.BeginQuads();
+                _runBegun = true;
+            }
+            float x0 = q.X0 + at.X, x1 = q.X1 + at.X, y0 = q.Y0 + at.Y, y1 = q.Y1 + at.Y;
+            FastRlgl.TexCoord2f(q.U0, q.V0); FastRlgl.Vertex2f(x0, y0);
+            FastRlgl.TexCoord2f(q.U0, q.V1); FastRlgl.Vertex2f(x0, y1);
+            FastRlgl.TexCoord2f(q.U1, q.V1); FastRlgl.Vertex2f(x1, y1);
+            FastRlgl.TexCoord2f(q.U1, q.V0); FastRlgl.Vertex2f(x1, y0);
+        }
     }
 
     /// <summary>One glyph quad from where its run starts, coloured top to bottom.</summary>

@@ -109,8 +109,18 @@ public sealed unsafe class SpriteAtlas : IDisposable
             StartJob(todo, warm: true);
             return;
         }
-        if (todo.Count < 2) return;
-        MakeAll(todo, warm);
+        if (todo.Count == 0) return;
+        // One alone is made here too, before the frame draws anything: made as it is drawn, its upload into a page the
+        // frame has already drawn from waits for software OpenGL to finish those draws (30-55 ms seen).
+        if (todo.Count == 1) MakeOne(todo[0]);
+        else MakeAll(todo, warm);
+    }
+
+    void MakeOne((string Atlas, string Name, float Ppu, SpriteInfo Info) t)
+    {
+        var bmp = SpriteArt.Rasterise(t.Atlas, t.Name, t.Ppu, lent: true);
+        Keep(t.Atlas, t.Name, bmp, t.Ppu, t.Info);
+        SpriteArt.GiveBack(bmp);
     }
 
     /// <summary>

@@ -64,6 +64,10 @@ public static class Drawing
         public bool Keeps;
         /// <summary>The next node in tree order that <see cref="Keeps"/> (the node count when none does).</summary>
         public int NextKeeping;
+        /// <summary>A widget of this object itself sticks to a screen edge.</summary>
+        public bool Anchored;
+        /// <summary>The next node in tree order that is <see cref="Anchored"/> (the node count when none is).</summary>
+        public int NextAnchored;
     }
 
     /// <summary>What a node hands its children (matrix, alpha, panel, clip), and what the walk learns of its subtree.</summary>
@@ -112,6 +116,10 @@ public static class Drawing
         _touched = touched;
         var visited = world.DrawVisited;
         int seen = 0;
+        // The labels of a subtree faded to nought were kept laid out last frame; until a label, the fonts or the list
+        // change, only their anchors need keeping.
+        bool labelsKept = world.KeptLabelChanges == world.LabelChanges && world.KeptNodesVersion == world.DrawNodesVersion
+            && ReferenceEquals(world.KeptFonts, Engine.Fonts);
         for (int i = 0; i < n; i++)
         {
             ref var node = ref nodes[i];
@@ -124,7 +132,7 @@ public static class Drawing
             if (!node.PassedBy) continue;
             // Under a fader at nought nothing shows or takes a tap: what is left to do is to keep its anchors and labels
             // ready for when it shows.
-            if (inSight && !node.Quiet) KeepReady(nodes, i + 1, node.End, anchors);
+            if (inSight && !node.Quiet) KeepReady(nodes, i + 1, node.End, anchors, labels: !labelsKept);
             // Nothing of the subtree can show: none of it is listed (nor visited, nor read again below).
             i = node.End - 1;
         }
@@ -139,6 +147,7 @@ public static class Drawing
             int p = nodes[i].Parent;
             if (p >= 0 && s.MaxDepth > states[p].MaxDepth) states[p].MaxDepth = s.MaxDepth;
         }
+        (world.KeptLabelChanges, world.KeptNodesVersion, world.KeptFonts) = (world.LabelChanges, world.DrawNodesVersion, Engine.Fonts);
         if (before > _count) Array.Clear(_entries, _count, before - _count);
         if (_sorted.Length < _count) { _sorted = new int[_entries.Length]; _keys = new ulong[_entries.Length]; }
         var (sorted, count) = (_sorted, _count);
@@ -188,10 +197,12 @@ public static class Drawing
         // Subtrees dropped on the way were written past the end: what lies there would keep dead objects alive.
         if (world.DrawNodesWritten > world.DrawNodeCount) Array.Clear(world.DrawNodes, world.DrawNodeCount, world.DrawNodesWritten - world.DrawNodeCount);
         world.DrawNodesWritten = world.DrawNodeCount;
-        for (int i = world.DrawNodeCount - 1, next = world.DrawNodeCount; i >= 0; i--)
+        for (int i = world.DrawNodeCount - 1, next = world.DrawNodeCount, nextAnchored = next; i >= 0; i--)
         {
-            world.DrawNodes[i].NextKeeping = next;
-            if (world.DrawNodes[i].Keeps) next = i;
+            ref var node = ref world.DrawNodes[i];
+            (node.NextKeeping, node.NextAnchored) = (next, nextAnchored);
+            if (node.Keeps) next = i;
+            if (node.Anchored) nextAnchored = i;
         }
         GrowStates(world);
         world.DrawNodesVersion = world.TreeVersion;
@@ -201,6 +212,13 @@ public static class Drawing
     {
         if (world.DrawStates.Length < world.DrawNodes.Length) world.DrawStates = new NodeState[world.DrawNodes.Length];
         if (world.DrawVisited.Length < world.DrawNodes.Length) world.DrawVisited = new int[world.DrawNodes.Length];
+    }
+
+    static bool AnchoredParts(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Widget { Anchor: not ScreenAnchor.None }) return true;
+        return false;
     }
 
     static bool QuietParts(List<Component> comps)
@@ -237,6 +255,7 @@ public static class Drawing
         node.End = world.DrawNodeCount;
         bool quiet = go._drawPartsSimple ? go._drawWidget is null or { Anchor: ScreenAnchor.None } and not Label : QuietParts(go._components);
         node.Keeps = !quiet;
+        node.Anchored = go._drawPartsSimple ? go._drawWidget is { Anchor: not ScreenAnchor.None } : AnchoredParts(go._components);
         for (int k = index + 1; k < node.End && quiet; k = world.DrawNodes[k].End) quiet = world.DrawNodes[k].Quiet;
         node.Quiet = quiet;
         return true;
@@ -291,22 +310,31 @@ public static class Drawing
     }
 
     /// <summary>
-    /// A subtree under a fader at nought, in tree order: its anchored widgets kept at their screen edges and its labels
-    /// laid out, as the walk would; no matrix, panel or entry is worked out, and no other object is read.
+    /// A subtree under a fader at nought, in tree order: its anchored widgets kept at their screen edges and, with
+    /// <paramref name="labels"/>, its labels laid out, as the walk would; no matrix, panel or entry is worked out, and
+    /// no other object is read.
     /// </summary>
-    static void KeepReady(Node[] nodes, int from, int end, bool anchors)
+    static void KeepReady(Node[] nodes, int from, int end, bool anchors, bool labels)
     {
         if (from >= end) return;
+        if (!labels)
+        {
+            if (!anchors) return;
+            for (int k = nodes[from].Anchored ? from : nodes[from].NextAnchored; k < end; k = nodes[k].NextAnchored) Anchor(nodes[k].Go);
+            return;
+        }
         for (int k = nodes[from].Keeps ? from : nodes[from].NextKeeping; k < end; k = nodes[k].NextKeeping)
         {
             var go = nodes[k].Go;
-            if (anchors)
-            {
-                if (!go._drawPartsSimple) ApplyAnchors(go._components);
-                else if (go._drawWidget is { Anchor: not ScreenAnchor.None, Enabled: true } w) w.ApplyAnchor();
-            }
+            if (anchors) Anchor(go);
             if (go._drawWidget is Label { Enabled: true } label) label.EnsureLayout();
         }
+    }
+
+    static void Anchor(GameObject go)
+    {
+        if (!go._drawPartsSimple) ApplyAnchors(go._components);
+        else if (go._drawWidget is { Anchor: not ScreenAnchor.None, Enabled: true } w) w.ApplyAnchor();
     }
 
     /// <summary>The widget's rectangle, grown by its subtree's reach, touches nothing of the clip it draws in.</summary>

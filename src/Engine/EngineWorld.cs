@@ -87,6 +87,11 @@ public sealed class EngineWorld
     // The nodes the last walk visited, in tree order (the subtrees it passed by are not among them).
     internal int[] DrawVisited = new int[512];
     internal int DrawNodeCount, DrawNodesWritten, DrawNodesVersion = -1;
+    /// <summary>Counts the changes of any label's text or box (see <see cref="Label"/>).</summary>
+    internal int LabelChanges;
+    // What the hidden labels were last kept laid out against: the label changes, the fonts and the walk's list.
+    internal int KeptLabelChanges = -1, KeptNodesVersion = -1;
+    internal IFontMetrics? KeptFonts;
     internal readonly DrawList DrawList = new();
     internal int[] Sorted = new int[512];
     internal ulong[] SortKeys = new ulong[512];

@@ -40,17 +40,17 @@ public class Label : Widget
 
     public Label() { Overflow = TextOverflow.ShrinkContent; }
 
-    public string Text { get => _text; set { value ??= ""; if (_text != value) { _text = value; _dirty = true; } } }
-    public int FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = Math.Max(1, value); _dirty = true; } } }
-    public string Font { get => _font; set { if (_font != value) { _font = value ?? "default"; _dirty = true; } } }
-    public TextAlignment Alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; _dirty = true; } } }
-    public TextOverflow Overflow { get => _overflow; set { if (_overflow != value) { _overflow = value; _dirty = true; } } }
-    public float SpacingX { get => _spacingX; set { if (_spacingX != value) { _spacingX = value; _dirty = true; } } }
-    public float SpacingY { get => _spacingY; set { if (_spacingY != value) { _spacingY = value; _dirty = true; } } }
+    public string Text { get => _text; set { value ??= ""; if (_text != value) { _text = value; Changed(); } } }
+    public int FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = Math.Max(1, value); Changed(); } } }
+    public string Font { get => _font; set { if (_font != value) { _font = value ?? "default"; Changed(); } } }
+    public TextAlignment Alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; Changed(); } } }
+    public TextOverflow Overflow { get => _overflow; set { if (_overflow != value) { _overflow = value; Changed(); } } }
+    public float SpacingX { get => _spacingX; set { if (_spacingX != value) { _spacingX = value; Changed(); } } }
+    public float SpacingY { get => _spacingY; set { if (_spacingY != value) { _spacingY = value; Changed(); } } }
     /// <summary>0 means no limit.</summary>
-    public int MaxLines { get => _maxLines; set { if (_maxLines != value) { _maxLines = Math.Max(0, value); _dirty = true; } } }
+    public int MaxLines { get => _maxLines; set { if (_maxLines != value) { _maxLines = Math.Max(0, value); Changed(); } } }
     /// <summary>Whether inline colour codes are read (otherwise shown as they are).</summary>
-    public bool SupportEncoding { get => _encoding; set { if (_encoding != value) { _encoding = value; _dirty = true; } } }
+    public bool SupportEncoding { get => _encoding; set { if (_encoding != value) { _encoding = value; Changed(); } } }
 
     public TextEffect Effect;
     public Color EffectColor = Color.Black;
@@ -60,7 +60,7 @@ public class Label : Widget
     public Color GradientBottom = new(0.7f, 0.7f, 0.7f, 1);
 
     public override DrawKind Kind => DrawKind.Label;
-    protected override void OnSizeChanged() => _dirty = true;
+    protected override void OnSizeChanged() => Changed();
 
     /// <summary>The text with colour codes removed.</summary>
     public string StrippedText { get { Layout(); return _stripped; } }
@@ -114,11 +114,18 @@ public class Label : Widget
     }
     public float LineHeight => Engine.Fonts.LineHeight(_font, PrintedFontSize) + _spacingY;
 
+    // Every label's change is counted in the world: the drawing walk keeps hidden labels laid out only after one.
+    void Changed()
+    {
+        _dirty = true;
+        EngineWorld.W.LabelChanges++;
+    }
+
     /// <summary>Lays the text out now if it changed (a resizing label's box follows its text).</summary>
     public void EnsureLayout() => Layout();
 
     /// <summary>Forces the layout to be computed again (after the font source changed).</summary>
-    public void MarkChanged() => _dirty = true;
+    public void MarkChanged() => Changed();
 
     // ---- layout ----
 

@@ -220,27 +220,31 @@ public static class SpriteWarmup
     }
 
     /// <summary>
-    /// The sprites <paramref name="root"/> shows now or will when it fades in (its active widgets that are not
-    /// themselves see-through, the frames of their animations), at the scale each has now times
+    /// The sprites <paramref name="root"/> shows now or will as it fades in (its active sprites, the frames of their
+    /// animations; not those a part of it faded to nought keeps hidden), at the scale each has now times
     /// <paramref name="headroom"/> (the scale it will stand at over the one it has now: a screen still popping in), for
-    /// the renderer to make ahead:
-    /// see <see cref="ISpriteWarmup.Soon"/>.
+    /// the renderer to make ahead: see <see cref="ISpriteWarmup.Soon"/>.
     /// </summary>
     public static void Soon(GameObject root, float headroom = 1)
     {
         if (!root.ActiveInHierarchy) return;
         var toVirtual = Screen.WorldToVirtualMatrix;
-        VisitSoon(root, root.Parent?.WorldMatrix * toVirtual ?? toVirtual, headroom, EngineWorld.W.SpriteSoon);
+        VisitSoon(root, root.Parent?.WorldMatrix * toVirtual ?? toVirtual, headroom, EngineWorld.W.SpriteSoon, true);
     }
 
-    static void VisitSoon(GameObject go, Matrix3x2 parent, float headroom, List<SpriteWant> into)
+    static void VisitSoon(GameObject go, Matrix3x2 parent, float headroom, List<SpriteWant> into, bool root)
     {
         if (!go.ActiveSelf) return;
-        var m = go.LocalMatrix * parent;
         var comps = go.Components;
+        // The root's own fade is the one about to play; a part inside it faded to nought stays hidden (a tab shown on a
+        // tap). A sprite see-through by itself is asked for: a glow or border flashes in as the root fades in.
+        if (!root)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Widget { Enabled: true } w and not Sprite && w.Alpha < 0.002f) return;
+        var m = go.LocalMatrix * parent;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Sprite { Enabled: true } s || s.SpriteName.Length == 0 || s.Alpha < 0.002f) continue;
+            if (comps[i] is not Sprite { Enabled: true } s || s.SpriteName.Length == 0) continue;
             float scale = ScaleOf(s, m) * headroom;
             if (!float.IsFinite(scale) || scale < 1e-3f) continue;
             into.Add(new SpriteWant(s.Atlas, s.SpriteName, scale));
@@ -253,7 +257,7 @@ public static class SpriteWarmup
                 }
         }
         var children = go.Children;
-        for (int i = 0; i < children.Count; i++) VisitSoon(children[i], m, headroom, into);
+        for (int i = 0; i < children.Count; i++) VisitSoon(children[i], m, headroom, into, false);
     }
 
     internal static void SceneChanged()

@@ -109,6 +109,8 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
         }
         if (Data == null) return;
         UpdateStats();
+        // The intro waits two frames before it fades the details in: their sprites are made in the background meanwhile.
+        SpriteWarmup.Soon(GameObject);
         StartRoutine(Intro());
     }
 

@@ -82,7 +82,7 @@ public sealed class StallWalkers : Behaviour
             for (int v = 0; v < 3; v++) _enemyIdle[v] = (EnemyDB.GetEnemyData(d.Type + v)?.Prefix ?? "en_blob") + "_idle_";
         }
         if (peasantTemplate == null) return;
-        KnowFrames(peasantTemplate.Atlas, _enemyIdle);
+        KnowFrames(peasantTemplate.Atlas, store.Data is { IsUnlocked: false } ? _enemyIdle : []);
         if (_line.Length > 0) return;
         _spot = LineupSpot == null ? new Vector2(-40, 40) : new Vector2(LineupSpot.LocalPosition.X, LineupSpot.LocalPosition.Y);
         peasantTemplate.GameObject.SetActive(false);
@@ -110,7 +110,7 @@ public sealed class StallWalkers : Behaviour
             foreach (var prefix in names) FramesOf(atlas, prefix);
     }
 
-    /// <summary>Every look, animal and guest its walkers may take on, at the size they walk at, named with the lobby's sprites.</summary>
+    /// <summary>Every look, animal and guest its walkers may take on here, at the size they walk at, named with the lobby's sprites.</summary>
     public void WantFrames()
     {
         if (peasantTemplate == null) return;
@@ -121,7 +121,9 @@ public sealed class StallWalkers : Behaviour
         if (!(unit > 1e-3f)) unit = 1;
         foreach (var look in LookNames) Want(look, unit);
         foreach (var names in (string[][])[AnimalNames, AnimalPecking]) foreach (var prefix in names) Want(prefix, unit);
-        foreach (var prefix in (string[])[.. _enemyIdle, "en_blob_idle_"]) Want(prefix, unit * EnemyScale);
+        // The species' own creatures stroll only before a stall not open yet (and an open stall never closes again).
+        if (_store?.Data is { IsUnlocked: false })
+            foreach (var prefix in (string[])[.. _enemyIdle, "en_blob_idle_"]) Want(prefix, unit * EnemyScale);
         void Want(string prefix, float scale)
         {
             foreach (var frame in FramesOf(atlas, prefix).Frames) SpriteWarmup.Want(atlas, frame, scale);

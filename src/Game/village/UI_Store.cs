@@ -162,8 +162,8 @@ public sealed class UI_Store : PopupHelper, IPagedPart
         forceClick = false;
     }
 
-    /// <summary>The scene, panel and walkers set for the record.</summary>
-    void SetUpContents()
+    /// <summary>The scene, panel and walkers set for the record (<paramref name="dressing"/>: only what sprites it shows).</summary>
+    void SetUpContents(bool dressing = false)
     {
         var data = Data!;
         storeUIY = (int)(UINode?.GameObject.LocalPosition.Y ?? 0);
@@ -178,18 +178,22 @@ public sealed class UI_Store : PopupHelper, IPagedPart
             foreach (var b in new[] { ReadyButton, CollectButton, EvoButton }) if (b != null) RegisterButton(b, StoreClicked, true);
             if (DetailsButton != null) RegisterButton(DetailsButton, OpenStorePopupUpgrade, true);
         }
-        Core.RenameLabelArray(NameLabels, LanguageManager.Get(data.Name).ToUpperInvariant());
-        Core.RenameLabelArray(OpenLabels, LanguageManager.Get("btn_open"));
-        Core.RenameLabelArray(CollectEvoLabels, LanguageManager.Get("village_collect_evo"));
+        if (!dressing)
+        {
+            Core.RenameLabelArray(NameLabels, LanguageManager.Get(data.Name).ToUpperInvariant());
+            Core.RenameLabelArray(OpenLabels, LanguageManager.Get("btn_open"));
+            Core.RenameLabelArray(CollectEvoLabels, LanguageManager.Get("village_collect_evo"));
+        }
         if (IngredientIcon != null && enemydata != null) { IngredientIcon.SpriteName = enemydata.Prefix + "_bubble"; }
         if (EvoButtonNode != null) EvoButtonNode.Alpha = 0;
         if (MiniSprite != null) MiniSprite.SpriteName = UI_StoreWidgets.BuildingName(data) + "_mini";
         UpdateStatus();
         Walkers?.CreatePeasants(this);
-        Walkers?.Show(data.IsDay, this);
+        // The walkers' every look is named by them whatever they wear now.
+        if (!dressing) Walkers?.Show(data.IsDay, this);
         UpdateUpgradeUI();
         UpdateUIDarkness();
-        UpdateStallNameLabels();
+        if (!dressing) UpdateStallNameLabels();
     }
 
     /// <summary>
@@ -200,7 +204,7 @@ public sealed class UI_Store : PopupHelper, IPagedPart
     {
         if (!IsWhole) MakeWhole();
         (Data, enemydata, State, alreadyunlocked, zapped, AnimatingEvos) = (d, EnemyDB.GetEnemyData(d.Type), StoreStage.None, true, false, false);
-        SetUpContents();
+        SetUpContents(dressing: true);
         _counting = false;
         SpriteWarmup.WantWhole(GameObject);
         using (SpriteWarmup.InGroup(PageGroup)) Walkers?.WantFrames();

@@ -202,18 +202,18 @@ public class HeroesGridPolishTests : HeroesTest
         Assert.Equal(1f, lateAlpha[^1], 3);
     }
 
-    /// <summary>Draws as the headless renderer does; keeps what was asked to be made ahead and when each card's sprite first showed.</summary>
-    sealed class AheadWatch(IRenderer inner) : IRenderer, ISpriteWarmup
+    /// <summary>Draws as the headless renderer does; keeps what was asked to be made ahead and when each sprite of a screen first showed.</summary>
+    sealed class AheadWatch<TScreen>(IRenderer inner) : IRenderer, ISpriteWarmup where TScreen : Behaviour
     {
         public readonly Dictionary<(string, string), List<(int Frame, float Scale)>> Asked = new();
-        // Per card sprite drawn: the frame it first showed and the scale it was last drawn at.
+        // Per sprite of the screen drawn: the frame it first showed and the scale it was last drawn at.
         public readonly Dictionary<Sprite, (int First, float Scale)> Drawn = new();
 
         public void Render(DrawList frame)
         {
             foreach (ref readonly var item in frame.Items)
             {
-                if (item.Sprite is not { } s || s.GameObject.GetComponentInParent<UI_HeroCard>() == null) continue;
+                if (item.Sprite is not { } s || s.GameObject.GetComponentInParent<TScreen>() == null) continue;
                 var native = Engine.Sprites.Size(item.Atlas, item.SpriteName);
                 float scale = s.SpriteKind == SpriteKind.Sliced ? item.Scale : MathF.Max(item.Size.X / native.X, item.Size.Y / native.Y);
                 Drawn[s] = (Drawn.TryGetValue(s, out var had) ? had.First : GameTime.FrameCount, scale);
@@ -238,7 +238,7 @@ public class HeroesGridPolishTests : HeroesTest
     [InlineData(true)]
     public void EachCardAsksForItsSpritesAtTheSizeItStandsAtBeforeItFirstShows(bool dark)
     {
-        var watch = new AheadWatch(Engine.Renderer!);
+        var watch = new AheadWatch<UI_HeroCard>(Engine.Renderer!);
         Engine.Renderer = watch;
         EnterLobby(dark ? Glenwick.Tests.Lobby.LobbyTest.UnlockDarkMode : null);
         StateManager.GoTo(Enums.ScreenState.Heroes);
@@ -262,13 +262,38 @@ public class HeroesGridPolishTests : HeroesTest
             shown++;
             // Asked a frame or more before it first showed, at the size it is drawn at now the screen stands still
             // (not at the screen's pop as it opened: a copy made too large draws other pixels).
-            Assert.True(watch.Asked.TryGetValue((sprite.Atlas, sprite.SpriteName), out var asked), $"{card.GameObject.Name}/{sprite.GameObject.Name}: {sprite.SpriteName} never asked ahead");
-            Assert.True(asked.Exists(a => a.Frame < first && MathF.Abs(a.Scale / scale - 1) < 0.01f),
-                $"{card.GameObject.Name}/{sprite.GameObject.Name} shown at frame {first}, drawn at {scale:0.000}; asked at {string.Join(", ", asked.Select(a => $"{a.Scale:0.000} (frame {a.Frame})"))}");
+            AskedBefore(watch.Asked, sprite, first, scale, card.GameObject.Name);
         }
         Assert.True(shown > cards.Count * 6, $"{shown} card sprites shown");
         // Every frame of each card's idle animation with it: the frames come in one after another as it plays.
         Assert.All(cards, c => Assert.All(c.HeroAnim!.Frames, f => Assert.True(watch.Asked.ContainsKey((c.HeroSprite!.Atlas, f)), f + " asked ahead")));
+    }
+
+    static void AskedBefore(Dictionary<(string, string), List<(int Frame, float Scale)>> asked, Sprite sprite, int first, float scale, string where)
+    {
+        Assert.True(asked.TryGetValue((sprite.Atlas, sprite.SpriteName), out var at), $"{where}/{sprite.GameObject.Name}: {sprite.SpriteName} never asked ahead");
+        Assert.True(at.Exists(a => a.Frame < first && MathF.Abs(a.Scale / scale - 1) < 0.01f),
+            $"{where}/{sprite.GameObject.Name} shown at frame {first}, drawn at {scale:0.000}; asked at {string.Join(", ", at.Select(a => $"{a.Scale:0.000} (frame {a.Frame})"))}");
+    }
+
+    [Fact]
+    public void HeroDetailsOpenedFromACardAskForTheirSpritesBeforeTheyFadeIn()
+    {
+        var watch = new AheadWatch<UI_CharacterInfo>(Engine.Renderer!);
+        Engine.Renderer = watch;
+        EnterLobby();
+        foreach (var hero in new[] { Hero(0), Hero(1) })
+        {
+            watch.Drawn.Clear();
+            OpenDetails(hero);
+            Driver.RunFor(1f);
+            // The hero, its glow and shadow, its stars, stats and token, asked while the details waited to fade in.
+            Assert.True(watch.Drawn.Count > 15, $"{watch.Drawn.Count} sprites of the details shown");
+            foreach (var (sprite, (first, scale)) in watch.Drawn) AskedBefore(watch.Asked, sprite, first, scale, hero.Name);
+            Assert.All(Details.HeroSpriteAnim!.Frames, f => Assert.True(watch.Asked.ContainsKey((Details.HeroSprite!.Atlas, f)), f + " asked ahead"));
+            StateManager.GoTo(Enums.ScreenState.Heroes);
+            Driver.RunFor(1f);
+        }
     }
 
     [Fact]

@@ -117,6 +117,17 @@ public class DrawWalkTests : IDisposable
         Assert.True((hit == pic) == (!passed && x < 320), $"{what}: hit {hit?.Name}");
         Assert.True(MathF.Abs(Screen.WorldToUI(pin.GameObject.Position).Y - (Screen.Height / 2 - 10 - pin.Height / 2)) < 1, "the pin is not at its edge: " + pin.GameObject.Position);
 
+        // Still faded, with nothing else changed for a few frames, the fader moves: the pin keeps to its edge. Then the
+        // hidden label's text changes: the walk lays it out again, its box following (read before anything else lays it out).
+        host.Step(); host.Step();
+        pinnedGo.LocalPosition = new Vector3(0, -40, 0);
+        host.Step();
+        Assert.True(MathF.Abs(Screen.WorldToUI(pin.GameObject.Position).Y - (Screen.Height / 2 - 10 - pin.Height / 2)) < 1, "the pin left its edge: " + pin.GameObject.Position);
+        note.Text = "short";
+        host.Step();
+        float walked = note.Width;
+        Assert.True(walked < laidOut && MathF.Abs(walked - note.PrintedSize.X) < 0.01f, $"the faded label was not laid out again: {walked} for {note.PrintedSize.X}");
+
         page.LocalPosition = new Vector3(0, 0, 0);
         bounds.Alpha = 1;
         host.Step();

@@ -118,6 +118,32 @@ public class ShopScreenTests : LobbyTest
         Assert.Equal(pictures, ItemPictures(shop));
     }
 
+    /// <summary>
+    /// A market whose token candidates ran dry may offer one hero's tokens in two slots: buying from one shows the
+    /// tokens now held on the other as well.
+    /// </summary>
+    [Fact]
+    public void TwoSlotsOfOneHerosTokensBothShowWhatABuyFromEitherBrought()
+    {
+        EnterLobby();
+        UserProfile.XPLevel = Tuning.MarketUnlockLevel;
+        UserProfile.Gold = 10_000_000;
+        int hero = UserProfile.Deck[0];
+        ProfileState.Now.MarketSlots = UserProfile.LoadMarketFromString($",0,{hero},0/,0,{hero},0/,7,0,0");
+        var shop = OpenShop();
+        var (bought, other) = (shop.marketSlots[0], shop.marketSlots[1]);
+        int held = UserProfile.GetTokens(hero);
+        Assert.StartsWith(Invariant.Str(held) + "/", other.countLabel!.Text);
+
+        Driver.Click(bought.itemButton!);
+        ConfirmDialog();
+        Driver.RunFor(1.2f);
+        Assert.True(UserProfile.GetTokens(hero) > held);
+        string now = Invariant.Str(UserProfile.GetTokens(hero)) + "/";
+        Assert.StartsWith(now, bought.countLabel!.Text);
+        Assert.StartsWith(now, other.countLabel.Text);
+    }
+
     [Fact]
     public void AFigurinesTierRibbonStandsClearOfItsSlotsTitle()
     {

@@ -66,7 +66,7 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
 
     public override void OnEnable()
     {
-        if (_events != null) _events.UI_On_MarketPurchased += UpdatePriceColor;
+        if (_events != null) _events.UI_On_MarketPurchased += OnMarketPurchased;
     }
 
     public override void Start()
@@ -76,7 +76,7 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
 
     public override void OnDisable()
     {
-        if (_events != null) _events.UI_On_MarketPurchased -= UpdatePriceColor;
+        if (_events != null) _events.UI_On_MarketPurchased -= OnMarketPurchased;
     }
 
     public void InitItem(int slot, UI_ShopPopup? shop, bool isDark)
@@ -90,16 +90,16 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
         {
             case Enums.ItemType.Token:
                 Picture("token_" + d.HeroData?.Prefix);
-                count = UserProfile.GetTokens(d.Index);
+                count = Held(d);
                 break;
             case Enums.ItemType.Figurine:
                 Picture("fig_" + d.HeroData?.Prefix);
-                count = UserProfile.GetFigurines(d.Index);
+                count = Held(d);
                 UpdateRarity();
                 break;
             case Enums.ItemType.Key:
                 Picture(isDark ? "key_00_dark" : "key_00");
-                count = isDark ? UserProfile.DarkKeys : UserProfile.Keys;
+                count = Held(d);
                 countTotal = isDark ? Tuning.GoldChestCostInDarkKeys : Tuning.GoldChestCostInKeys;
                 if (progressBar != null) progressBar.SpriteName = isDark ? "progress_bar2" : "progress_bar_yellow";
                 if (itemLabels.Count > 0) itemLabels[0].Color = isDark ? ColorList.DarkGoldFontColor : ColorList.GetFontColor(Enums.TileType.Yellow, 1);
@@ -198,6 +198,29 @@ public sealed class UI_MarketItem : PopupHelper, IMarketSlot
             soldOutLabel?.GameObject.SetActive(true);
         }
         UpdatePriceColor();
+    }
+
+    /// <summary>What the player holds of the slot's item.</summary>
+    static int Held(MarketItemData d) => d.Type switch
+    {
+        Enums.ItemType.Token => UserProfile.GetTokens(d.Index),
+        Enums.ItemType.Figurine => UserProfile.GetFigurines(d.Index),
+        Enums.ItemType.Key => d.IsDark ? UserProfile.DarkKeys : UserProfile.Keys,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// A buy from any slot: the balance left may not reach this price, and a slot offering the same hero's tokens
+    /// (two slots may, once the market's candidates ran dry) holds more now. The slot that sold counts its own.
+    /// </summary>
+    void OnMarketPurchased()
+    {
+        UpdatePriceColor();
+        if (animating || _data == null) return;
+        int held = Held(_data);
+        if (held == count) return;
+        count = held;
+        UpdateQuantity(true);
     }
 
     public void UpdatePriceColor()
