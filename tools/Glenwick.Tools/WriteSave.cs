@@ -49,6 +49,8 @@ public sealed class WriteSave : ITool
         ["later-lessons"] = dir => Lessons(dir, LaterSaves()),
         // Level 99, dark mode open, millions of everything: the top bar at its widest.
         ["rich"] = dir => Under(dir, new (string, Action)[] { ("rich", Rich) }),
+        // The same with every stall open and a few far apart done selling (their thumbnails up): the row at its busiest.
+        ["village-busy"] = dir => Under(dir, new (string, Action)[] { ("village-busy", VillageBusy) }),
         // A level-20 player with five levelled heroes, arena coins and gems.
         ["arena"] = dir => WindowProfile.Write(dir, () =>
         {
@@ -403,6 +405,14 @@ public sealed class WriteSave : ITool
         UserProfile.Gold = 9_999_999;
         UserProfile.Gems = 9_999_999;
         UserProfile.DarkGold = 9_999_999;
+    }
+
+    static void VillageBusy()
+    {
+        Rich();
+        Glenwick.Village.VillageShowcase.OpenEveryStall();
+        foreach (int i in new[] { 2, 14, 27 })
+            UserProfile.GetStoreData(Glenwick.Data.StoreDB.StoreTypes[i])!.StartingTime = GameClock.UtcNow.AddHours(-30);
     }
 
     static void HeroUnlockReady(bool mageReady)

@@ -113,7 +113,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
         _selectedStore = Stores[_autoscroll];
         // The row stands on its stall from its first frame (see SelectStartingStore).
         SelectStore(_autoscroll, CenterOnChild.Snap);
-        if (!IsRaining) Stall(Math.Min(_autoscroll, Math.Min(19, Stores.Length - 1)))?.storeWidget?.ShowDog();
+        if (!IsRaining) Stores[Math.Min(_autoscroll, Math.Min(19, Stores.Length - 1))]?.ShowDog();
         StartRoutine(SelectStartingStore(_autoscroll));
         if (storeScroll != null && UserProfile.IsDarkModeTutorialized) storeScroll.DragStarted += DragStarted;
         if (IsRaining)
@@ -134,7 +134,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
             if (store == null) continue;
             if (!store.IsWhole)
             {
-                if (store.Data != null) _probe?.WantAs(store.Data);
+                _probe?.WantAs(store);
                 continue;
             }
             if (store.Walkers == null) continue;

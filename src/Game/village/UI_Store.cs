@@ -89,7 +89,7 @@ public sealed class UI_Store : PopupHelper, IPagedPart
     /// </summary>
     public GameObject? Contents;
     [NotCloned] UI_Store? _model;
-    [NotCloned] bool _buttonsOn;
+    [NotCloned] bool _buttonsOn, _dog;
 
     /// <summary>The view has its scene and panel.</summary>
     public bool IsWhole => Contents != null;
@@ -193,21 +193,36 @@ public sealed class UI_Store : PopupHelper, IPagedPart
         if (!dressing) Walkers?.Show(data.IsDay, this);
         UpdateUpgradeUI();
         UpdateUIDarkness();
-        if (!dressing) UpdateStallNameLabels();
+        if (dressing) return;
+        UpdateStallNameLabels();
+        if (_dog) storeWidget?.ShowDog();
+    }
+
+    /// <summary>The dog lies by this stall (shown once the stall is made, if it is not yet).</summary>
+    public void ShowDog()
+    {
+        _dog = true;
+        storeWidget?.ShowDog();
     }
 
     /// <summary>
     /// Dresses this whole view, never shown, as a record's view would be and names what it would draw: the sprites of a
     /// stall not made yet are made with the rest of its stage's.
     /// </summary>
-    internal void WantAs(StoreData d)
+    internal void WantAs(UI_Store light)
     {
+        if (light.Data is not { } d) return;
         if (!IsWhole) MakeWhole();
         (Data, enemydata, State, alreadyunlocked, zapped, AnimatingEvos) = (d, EnemyDB.GetEnemyData(d.Type), StoreStage.None, true, false, false);
         SetUpContents(dressing: true);
         _counting = false;
+        // The dog lies by one stall only: dressed for it, then put back as the template has it.
+        var dog = light._dog ? storeWidget?.dog : null;
+        var (prefix, dogOn) = (dog?.Prefix, dog?.GameObject.ActiveSelf ?? false);
+        if (dog != null) storeWidget!.ShowDog();
         SpriteWarmup.WantWhole(GameObject);
         using (SpriteWarmup.InGroup(PageGroup)) Walkers?.WantFrames();
+        if (dog != null) { dog.Prefix = prefix!; dog.GameObject.SetActive(dogOn); }
         Data = null;
     }
 

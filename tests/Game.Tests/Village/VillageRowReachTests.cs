@@ -51,6 +51,11 @@ public class VillageRowReachTests : VillageTest
         // Every view has its record and state from the start, made or not (the page dots, thumbnails and rules read them).
         Assert.All(Row.Stores, s => Assert.Equal(UI_Store.StoreStage.Open, s!.State));
 
+        // The dog lies by the twentieth stall when the row opens beyond it, made with it whenever that is.
+        Assert.Equal(25, at);
+        Assert.False(Row.Stores[19]!.IsWhole);
+        Assert.Equal(!StoreManager.IsRaining, Row.Stall(19)!.storeWidget!.dog!.GameObject.ActiveSelf);
+
         var d = Row.Stores[far]!.Data!;
         var view = Row.Stall(far)!;
         Assert.Same(Row.Stores[far], view);
