@@ -2,7 +2,8 @@ namespace Glenwick.Platform;
 
 /// <summary>
 /// Where a wrapped line may end. Latin and Cyrillic break at spaces, except before the punctuation French sets
-/// off with a space ("installé !", "« oui »"), which would otherwise start a line alone. Chinese and Japanese
+/// off with a space ("installé !", "« oui »"), which would otherwise start a line alone, and after the hyphen
+/// between two letters. Chinese and Japanese
 /// break between any two characters, except before closing punctuation ("。", "！") and after opening brackets.
 /// </summary>
 public static class LineBreaks
@@ -23,6 +24,8 @@ public static class LineBreaks
             while (j < end && s[j] == ' ') j++;
             return j >= end || NoLineStartLatin.IndexOf(s[j]) < 0;
         }
+        // After the hyphen of a joined word ("GOLD-BEUTEL"), as a hyphen written at a line's end would be.
+        if (before == '-' && k >= 2 && char.IsLetter(s[k - 2]) && char.IsLetter(c)) return true;
         if (!BreaksAnywhere(c) && !BreaksAnywhere(before)) return false;
         if (before == ' ') return false;
         return NoLineStartCjk.IndexOf(c) < 0 && NoLineStartLatin.IndexOf(c) < 0 && NoLineEndCjk.IndexOf(before) < 0;

@@ -227,7 +227,8 @@ public static class SpriteWarmup
     /// </summary>
     public static void Soon(GameObject root, float headroom = 1)
     {
-        if (!root.ActiveInHierarchy) return;
+        // Nothing would take the list (a headless run): it is not walked, nor kept growing.
+        if (Engine.Renderer is not ISpriteWarmup || !root.ActiveInHierarchy) return;
         var toVirtual = Screen.WorldToVirtualMatrix;
         VisitSoon(root, root.Parent?.WorldMatrix * toVirtual ?? toVirtual, headroom, EngineWorld.W.SpriteSoon, true);
     }

@@ -67,4 +67,27 @@ public class TextFitTests : LobbyTest
         }
         Assert.True(seen >= 6, $"{seen} slot names seen");
     }
+
+    [Fact]
+    public void GermanGoldPackNamesBreakAtTheirHyphen()
+    {
+        // Two lines on a narrow card: German joins each name into one word, and "GOLDBEUTEL" was cut as
+        // "GOLDBE / UTEL"; written "GOLD-BEUTEL", it breaks after its hyphen.
+        var lg = LanguageManager.Locations.German;
+        EnterLobby();
+        LanguageManager.SetLanguage(lg);
+        Engine.Fonts = new FontLikeMetrics();
+        StateManager.GoTo(Enums.ScreenState.Shop);
+        Driver.RunFor(1.2f);
+        var titles = UI_ShopPopup.Instance!.GameObject.GetComponentsInChildren<Label>()
+            .Where(l => l.GameObject.Name == "Title" && l.Text.Length > 0 && l.GameObject.Parent?.Find("PriceButton") != null && l.GameObject.Parent.Find("Picture") != null).ToList();
+        Assert.True(titles.Count >= 3, $"{titles.Count} pack names seen");
+        foreach (var title in titles)
+        {
+            var lines = title.Runs.Select(r => r.Text.Trim()).ToList();
+            var printed = string.Concat(lines.Select((l, i) => i == 0 || lines[i - 1].EndsWith('-') ? l : " " + l));
+            var words = string.Join(" ", title.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            Assert.True(printed == words && lines.Count == 2, $"\"{title.Text}\" prints as \"{string.Join(" / ", lines)}\"");
+        }
+    }
 }
