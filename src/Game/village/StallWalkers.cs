@@ -146,7 +146,7 @@ public sealed class StallWalkers : Behaviour
     int GetPeasantID()
     {
         if (_left.Count == 0) _left.AddRange(_possible);
-        int i = VillageDice.Range(0, _left.Count);
+        int i = GameRandom.Range(0, _left.Count);
         int id = _left[i];
         _left.RemoveAt(i);
         return id;
@@ -248,11 +248,11 @@ public sealed class StallWalkers : Behaviour
         }
         if (!state || _store?.Data == null) return;
         _prewarm = true;
-        int count = !_store.Data.IsUnlocked ? 5 : StoreManager.IsRaining ? 3 : VillageDice.Range(3, 5);
+        int count = !_store.Data.IsUnlocked ? 5 : StoreManager.IsRaining ? 3 : GameRandom.Range(3, 5);
         float delay = 0;
         for (int i = 0; i < count; i++)
         {
-            if (i > count * 0.5f) delay += VillageDice.Value * i * 10;
+            if (i > count * 0.5f) delay += GameRandom.Value * i * 10;
             Spawn(delay);
         }
     }
@@ -269,7 +269,7 @@ public sealed class StallWalkers : Behaviour
             w.Sprite.Alpha = 0;
             _active.Add(go);
             var d = _store.Data;
-            float r = VillageDice.Value;
+            float r = GameRandom.Value;
             w.Enemy = !(d.IsUnlocked || _store.zapped);
             if (!w.Enemy)
             {
@@ -282,7 +282,7 @@ public sealed class StallWalkers : Behaviour
             }
             else
             {
-                var prefix = _enemyIdle.Length == 0 ? "en_blob_idle_" : _enemyIdle[VillageDice.Range(0, _enemyIdle.Length)];
+                var prefix = _enemyIdle.Length == 0 ? "en_blob_idle_" : _enemyIdle[GameRandom.Range(0, _enemyIdle.Length)];
                 Play(ref w, prefix, 6);
                 w.Sprite.Color = new Color(0.45f, 0.45f, 0.6f, 0);
                 w.Pecks = false;
@@ -290,17 +290,17 @@ public sealed class StallWalkers : Behaviour
             }
             // The species' battle figures are drawn large; in the village they stroll at farm-animal size.
             go.LocalScale = new Vector3(w.Enemy ? EnemyScale : 1f);
-            float crossing = peasantspeed + VillageDice.Range(-peasantspeedIncremental, peasantspeedIncremental);
-            int lane = VillageDice.Range(0, 11);
+            float crossing = peasantspeed + GameRandom.Range(-peasantspeedIncremental, peasantspeedIncremental);
+            int lane = GameRandom.Range(0, 11);
             w.Sprite.Depth = 42 - lane;
             float y = RoadY + roadHeight * (lane - 5) / 10;
-            bool left = VillageDice.Value < 0.5f;
+            bool left = GameRandom.Value < 0.5f;
             w.Sprite.Flip = left ? SpriteFlip.Horizontal : SpriteFlip.None;
             float s = (Screen.Width + (StoreManager.Instance?.DividerGap ?? 0)) / 4f * 2f;
             float start = left ? -s : s;
             if (_prewarm)
             {
-                float f = VillageDice.Range(0.3f, 0.7f);
+                float f = GameRandom.Range(0.3f, 0.7f);
                 crossing = (int)(f * crossing);
                 start *= 2 * f - 1;
             }
@@ -309,7 +309,7 @@ public sealed class StallWalkers : Behaviour
             w.Duration = crossing;
             w.Timer = 0;
             w.Wait = delay;
-            w.PeckAt = w.Pecks ? VillageDice.Range(5, Math.Max(6, (int)crossing - 6)) : -1;
+            w.PeckAt = w.Pecks ? GameRandom.Range(5, Math.Max(6, (int)crossing - 6)) : -1;
             w.Phase = Phase.Waiting;
             go.LocalPosition = new Vector3(start, y, 0);
             return;
@@ -475,8 +475,8 @@ public sealed class StallWalkers : Behaviour
             _active.Remove(w.Sprite.GameObject);
             int active = _active.Count;
             if (active == 0) Spawn(0);
-            else if (active <= 1) Spawn(VillageDice.Range(0f, 2f));
-            if (VillageDice.Value < 0.5f) Spawn(VillageDice.Range(5, 15));
+            else if (active <= 1) Spawn(GameRandom.Range(0f, 2f));
+            if (GameRandom.Value < 0.5f) Spawn(GameRandom.Range(5, 15));
         }
     }
 }

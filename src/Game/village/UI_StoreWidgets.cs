@@ -515,10 +515,10 @@ public sealed class UI_StoreWidgets : PopupHelper
         var order = new List<int> { 0, 1, 2 };
         for (int k = 0; k < n; k++)
         {
-            int pick = VillageDice.Range(0, order.Count);
+            int pick = GameRandom.Range(0, order.Count);
             int i = order[pick];
             order.RemoveAt(pick);
-            float crossing = i == 1 ? 200 : VillageDice.Range(90, 125);
+            float crossing = i == 1 ? 200 : GameRandom.Range(90, 125);
             _cloudSpeed[k] = 1f / crossing;
             _cloudT[k] = i * 0.3f + 0.2f;
         }

@@ -32,24 +32,4 @@ public sealed class VillageState : SceneState<VillageState>
     public bool UnlockPopupShowing;
     /// <summary>The dialog has just bought an upgrade's missing spices.</summary>
     public bool BoughtOut;
-    /// <summary>
-    /// The walkers' and clouds' own dice: how many stalls are built or stepped must not move the game's shared source
-    /// (the boards of the next battle under a seed).
-    /// </summary>
-    public readonly Random Looks = new(unchecked(GameRandom.Seed * 31 + 7));
-}
-
-/// <summary>Draws for the row's decoration, with the shared source's bounds rules.</summary>
-public static class VillageDice
-{
-    static Random Rng => VillageState.Now.Looks;
-
-    /// <summary>From <paramref name="min"/> up to, not including, <paramref name="max"/>.</summary>
-    public static int Range(int min, int max) => min >= max ? min : Rng.Next(min, max);
-
-    /// <summary>Inclusive float range.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
-
-    /// <summary>A float in [0, 1].</summary>
-    public static float Value => (float)(Rng.Next(0, 16777217) / 16777216.0);
 }
