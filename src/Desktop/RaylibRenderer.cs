@@ -116,6 +116,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                     // Cut away whole: nothing to wait for.
                     if (bounds.Width <= 0 || bounds.Height <= 0) continue;
                     _waiting.Add((index, bounds));
+                    _waitingSpan = _waiting.Count == 1 ? bounds : RectF.FromMinMax(MathF.Min(_waitingSpan.X, bounds.X),
+                        MathF.Min(_waitingSpan.Y, bounds.Y), MathF.Max(_waitingSpan.XMax, bounds.XMax), MathF.Max(_waitingSpan.YMax, bounds.YMax));
                     ItemsDrawn++;
                     continue;
                 }
@@ -125,9 +127,14 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             {
                 // A sprite its clip cuts away whole, or wholly off the window (a bar slid away), is not drawn: its
                 // texture would cost a draw call for nothing.
-                var place = PlaceInClip(item);
+                var place = PlaceInClip(item, out var lo, out var hi);
                 if (place == ClipPlace.Outside) continue;
-                if (_waiting.Count > 0 && TouchesWaiting(QuadBounds(item))) DrawWaiting(items);
+                if (_waiting.Count > 0)
+                {
+                    // The corners the clip test placed, unless it had no need of them.
+                    if (!item.Kind.IsQuads()) (lo, hi) = WindowCorners(item);
+                    if (TouchesWaiting(RectF.FromMinMax(lo.X - 1, lo.Y - 1, hi.X + 1, hi.Y + 1))) DrawWaiting(items);
+                }
                 _crossing = place == ClipPlace.Crossing;
             }
             // A scissor change flushes the batch (under software GL a third of a battle frame's work went there):
@@ -187,18 +194,16 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         _waiting.Clear();
     }
 
+    // The window pixels all the waiting labels together may touch: most sprites lie clear of every one.
+    RectF _waitingSpan;
+
     bool TouchesWaiting(RectF r)
     {
+        var span = _waitingSpan;
+        if (_waiting.Count == 0 || r.X > span.XMax || span.X > r.XMax || r.Y > span.YMax || span.Y > r.YMax) return false;
         foreach (var (_, b) in _waiting)
             if (r.X <= b.XMax && b.X <= r.XMax && r.Y <= b.YMax && b.Y <= r.YMax) return true;
         return false;
-    }
-
-    /// <summary>The window pixels a sprite's quads may touch (its rectangle's corners, a pixel wider for filtering).</summary>
-    RectF QuadBounds(in DrawItem item)
-    {
-        var (lo, hi) = WindowCorners(item);
-        return RectF.FromMinMax(lo.X - 1, lo.Y - 1, hi.X + 1, hi.Y + 1);
     }
 
     /// <summary>The least and greatest window point of an item's rectangle, its corners placed as the vertices are.</summary>
@@ -652,10 +657,14 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     /// none of its area within, or across the edge; an unclipped one is inside unless it misses the window whole.
     /// A sprite's geometry (slices, tiles, fills and pies included) never leaves its rectangle, so its corners decide.
     /// </summary>
-    ClipPlace PlaceInClip(in DrawItem item)
+    ClipPlace PlaceInClip(in DrawItem item) => PlaceInClip(item, out _, out _);
+
+    /// <summary>The same, with the window corners it placed (none for a label: zero).</summary>
+    ClipPlace PlaceInClip(in DrawItem item, out Vector2 lo, out Vector2 hi)
     {
-        if (item.Kind is not (DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles)) return item.Clipped ? ClipPlace.Crossing : ClipPlace.Inside;
-        var (lo, hi) = WindowCorners(item);
+        (lo, hi) = (default, default);
+        if (!item.Kind.IsQuads()) return item.Clipped ? ClipPlace.Crossing : ClipPlace.Inside;
+        (lo, hi) = WindowCorners(item);
         var box = Box;
         if (hi.X <= 0 || hi.Y <= 0 || lo.X >= box.WindowWidth || lo.Y >= box.WindowHeight) return ClipPlace.Outside;
         if (!item.Clipped) return ClipPlace.Inside;
@@ -1078,4 +1087,10 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.A * alphaScale * 255 + 0.5f), 0, 255));
+}
+
+static class DrawKinds
+{
+    /// <summary>Drawn as a sprite's quads (a sprite, a texture, a particle).</summary>
+    public static bool IsQuads(this DrawKind kind) => kind is DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles;
 }

@@ -637,6 +637,8 @@ public sealed class UI_TeamPopup : TeamEditorRole, ITeamEditor, IHeroNotificatio
     {
         if (on)
         {
+            // A lesson may have hidden the Close and Confirm tray for its steps: the editor always opens with it.
+            closeButton?.Parent?.SetActive(true);
             ToggleDecks(isArena);
             if (StateManager.ScreenState == Enums.ScreenState.Team)
             {

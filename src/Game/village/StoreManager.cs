@@ -151,7 +151,7 @@ public sealed class StoreManager : PopupHelper, IStallRow, IStallRain, IVillageV
     [NotCloned] public bool WakeAll;
     [NotCloned] float _reachX = float.NaN;
     // How many frames of the row's travel the stalls ahead are made and woken for.
-    const int LeadFrames = 3;
+    const int LeadFrames = 1;
 
     /// <summary>A stall view with its scene and panel made and running, for whatever needs its parts.</summary>
     public UI_Store? Stall(int index) => index < 0 || index >= Stores.Length ? null : Stores[index]?.Wake();

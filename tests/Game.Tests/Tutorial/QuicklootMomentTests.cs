@@ -114,5 +114,19 @@ public class QuicklootMomentTests : TutorialLobbyTest
 
         // Once only: a second give-up queues nothing.
         Assert.False(ProfileSeams.Tutorial!.QuicklootMomentDue());
+
+        // The lesson hid the team editor's buttons for its steps: the editor opened from a level's details has them again.
+        StateManager.GoTo(Enums.ScreenState.LevelDetails, new StarNodeData
+        {
+            Stage = Enums.StageType.Forest, LevelIndex = 4, ChapterIndex = 0,
+            MyLevelData = LevelDB.GetSubLevel(Enums.StageType.Forest, 4),
+        });
+        _driver.RunFor(1f);
+        Assert.True(StateManager.ScreenState == Enums.ScreenState.LevelDetails, $"{StateManager.ScreenState}");
+        UI_ZonePopup.Instance!.OnTeamClicked();
+        _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Team, 3, "the team editor");
+        _driver.RunFor(1f);
+        _driver.Click("TeamCloseButton");
+        _driver.RunUntil(() => StateManager.ScreenState != Enums.ScreenState.Team, 3, "the team editor closed by its Close button");
     }
 }
