@@ -559,7 +559,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Widget w and not Label && w.RendererState == null) w.RendererState = new SpriteMemo();
+            if (comps[i] is Label l) { if (l.RendererState == null) l.RendererState = new GlyphMemo(l.Text.Length); }
+            else if (comps[i] is Widget w && w.RendererState == null) w.RendererState = new SpriteMemo();
         var children = go.Children;
         for (int i = 0; i < children.Count; i++) GiveMemos(children[i]);
     }
@@ -892,9 +893,12 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     {
         public int RunsVersion = -1, FontGeneration = -1;
         public float Size, Pixel, Spacing;
-        public GlyphQuad[] Glyphs = new GlyphQuad[8];
-        public int[] RunFirst = new int[2];
+        public GlyphQuad[] Glyphs;
+        public int[] RunFirst = new int[4];
         public float Line;
+
+        /// <summary>Room for a text of about this many characters (a pooled label's memo is made with the scene).</summary>
+        public GlyphMemo(int characters = 8) => Glyphs = new GlyphQuad[Math.Max(4, characters)];
     }
 
     // The label being drawn, laid out.
