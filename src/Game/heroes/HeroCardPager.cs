@@ -97,6 +97,19 @@ public sealed class HeroCardPager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The built cards in and near the window ask for their sprites again, together: shown again after the screen was
+    /// hidden a while (a hero's details), the pages they lay on may have been let go, and the screen waits a moment
+    /// before it fades back in.
+    /// </summary>
+    public void AskAgain()
+    {
+        if (!_laidOut) return;
+        var (first, last) = RowsInSight(RowsAhead);
+        for (int i = first * 2; i <= Math.Min(_cards.Length - 1, last * 2 + 1); i++)
+            if (_cards[i] is { } card && Exists(card)) SpriteWarmup.Soon(card.GameObject, 1 / Settling());
+    }
+
     // The screen pops and punches as it opens, while the first cards are asked for: at rest every part of it between
     // the grid and the top of the scene stands at scale 1.
     float Settling()

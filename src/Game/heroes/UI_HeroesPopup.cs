@@ -172,6 +172,7 @@ public sealed class UI_HeroesPopup : HeroGridRole
     public override void ReturnToScreen()
     {
         ReturnCount++;
+        (StateManager.DarkMode && darkModeUnlocked ? darkCards : lightCards)?.AskAgain();
         StartRoutine(AnimateIntro(0.25f, 0.2f));
         UpdateNotifications(false);
     }

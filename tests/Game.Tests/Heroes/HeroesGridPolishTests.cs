@@ -291,8 +291,12 @@ public class HeroesGridPolishTests : HeroesTest
             Assert.True(watch.Drawn.Count > 15, $"{watch.Drawn.Count} sprites of the details shown");
             foreach (var (sprite, (first, scale)) in watch.Drawn) AskedBefore(watch.Asked, sprite, first, scale, hero.Name);
             Assert.All(Details.HeroSpriteAnim!.Frames, f => Assert.True(watch.Asked.ContainsKey((Details.HeroSprite!.Atlas, f)), f + " asked ahead"));
+            // Back on the grid, its cards in sight ask again while it waits to fade in: their pages may have gone meanwhile.
+            int back = GameTime.FrameCount;
             StateManager.GoTo(Enums.ScreenState.Heroes);
             Driver.RunFor(1f);
+            var top = UI_HeroesPopup.CardOf(UI_HeroesPopup.Instance!.lightCards!.Heroes[0].Index)!;
+            Assert.Contains(watch.Asked[(top.ButtonBG!.Atlas, top.ButtonBG.SpriteName)], a => a.Frame >= back);
         }
     }
 
