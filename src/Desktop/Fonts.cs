@@ -199,13 +199,13 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
-    /// <summary>A prepared font's texture made (on the window's thread) and the font put together.</summary>
+    /// <summary>A prepared font's texture made (on the window's thread) and the font put together, ready to draw.</summary>
     static Font Made(in Prepared p)
     {
         var f = new Font { BaseSize = BaseSize, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Glyphs = p.Glyphs, Recs = p.Recs };
         f.Texture = Raylib.LoadTextureFromImage(p.Atlas);
         Raylib.UnloadImage(p.Atlas);
-        return f;
+        return Ready(f);
     }
 
     /// <summary>
@@ -219,7 +219,7 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         _loading = null;
         var p = loading.IsCompletedSuccessfully ? loading.Result : default;
         if (loading.Exception is { } e) EngineLog.Warning("Fonts not read: " + e.InnerException?.Message);
-        if (p.Glyphs != null) Main = Ready(Made(p));
+        if (p.Glyphs != null) Main = Made(p);
         Loaded = true;
         // Characters collected while the worker drew (a language chosen, a text met): loaded with the rest now.
         if (p.Glyphs != null && _latin.Count != p.Codepoints.Length) Rebuild();
@@ -362,7 +362,7 @@ public sealed unsafe class Fonts : IFontMetrics, IDisposable
         Prepared p;
         if (single is { Data: var data }) fixed (byte* d = data) p = Prepare(d, data.Length, cps);
         else p = PrepareFile(file, cps);
-        return p.Glyphs == null ? default : Ready(Made(p));
+        return p.Glyphs == null ? default : Made(p);
     }
 
     /// <summary>A loaded font made ready to draw scaled: mipmaps, smooth filtering, no copy of each glyph's pixels.</summary>

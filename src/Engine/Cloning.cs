@@ -25,7 +25,11 @@ public static class Cloning
 {
     [SharedCache] static readonly Dictionary<Type, FieldInfo[]> _fields = new();
 
-    public static GameObject Clone(GameObject source, GameObject? parent = null, bool keepWorld = false)
+    public static GameObject Clone(GameObject source, GameObject? parent = null, bool keepWorld = false) =>
+        CloneMapped(source, parent, keepWorld, null);
+
+    /// <summary>The tree copied with every reference into it mapped onto the copies; <paramref name="then"/> sees the map.</summary>
+    static GameObject CloneMapped(GameObject source, GameObject? parent, bool keepWorld, Action<Dictionary<EngineObject, EngineObject>>? then)
     {
         return Engine.Build(() =>
         {
@@ -36,6 +40,7 @@ public static class Cloning
             if (keepWorld) copy.Position = source.Position;
             foreach (var (from, to) in map)
                 if (from is Component fc) CopyFields(fc, (Component)to, map);
+            then?.Invoke(map);
             return copy;
         });
     }
@@ -48,19 +53,13 @@ public static class Cloning
     public static GameObject CloneFor(GameObject source, GameObject parent, Component owner, Component heir)
     {
         if (owner.GetType() != heir.GetType()) throw new ArgumentException("the heir must be of the owner's type", nameof(heir));
-        return Engine.Build(() =>
+        return CloneMapped(source, parent, false, map =>
         {
-            var map = new Dictionary<EngineObject, EngineObject>(CountTree(source), ReferenceEqualityComparer.Instance);
-            var copy = CopyTree(source, map);
-            copy.SetParent(parent, false);
-            foreach (var (from, to) in map)
-                if (from is Component fc) CopyFields(fc, (Component)to, map);
             foreach (var f in FieldsOf(owner.GetType()))
             {
                 var v = f.GetValue(owner);
                 if (PointsInto(v, map)) f.SetValue(heir, MapValue(v, f.FieldType, map));
             }
-            return copy;
         });
     }
 

@@ -20,16 +20,23 @@ public class VillageRowPagingTests : VillageTest
         void ISpriteWarmup.Near(IReadOnlyList<string> groups) => Near.Add(groups.ToArray());
     }
 
-    static string GroupOf(int stall) => StoreManager.PageGroupOf(Row.Stores[stall]!.Data!.Stage);
-
-    [Fact]
-    public void EachStagesPiecesAreNamedInItsGroupAndTheStagesInSightFollowTheRow()
+    /// <summary>The lobby built again with every stall open, the renderer's sprite asks watched.</summary>
+    Watch BusyRowWatched()
     {
         var watch = new Watch(Engine.Renderer!);
         Engine.Renderer = watch;
         EnterLobby();
         VillageShowcase.OpenEveryStall();
         ReloadLobby();
+        return watch;
+    }
+
+    static string GroupOf(int stall) => StoreManager.PageGroupOf(Row.Stores[stall]!.Data!.Stage);
+
+    [Fact]
+    public void EachStagesPiecesAreNamedInItsGroupAndTheStagesInSightFollowTheRow()
+    {
+        var watch = BusyRowWatched();
 
         // Every stall's backdrop and building in its stage's group; what stalls of several stages draw alike in none.
         var stages = Row.Stores.Select(s => s!.Data!.Stage).Distinct().ToList();
@@ -72,11 +79,7 @@ public class VillageRowPagingTests : VillageTest
     [Fact]
     public void StallsMadeAsTheRowComesNearWereNamedAsIfTheyHadBeenBuiltAtTheStart()
     {
-        var watch = new Watch(Engine.Renderer!);
-        Engine.Renderer = watch;
-        EnterLobby();
-        VillageShowcase.OpenEveryStall();
-        ReloadLobby();
+        var watch = BusyRowWatched();
         var named = watch.Wants;
         int light = Row.Stores.Count(s => !s!.IsWhole);
         Assert.True(light >= Row.Stores.Length - 4, $"{light} of {Row.Stores.Length} stalls not made at the start");
