@@ -31,7 +31,9 @@ public static class CampaignReport
         text.AppendLine("ended arena's finale collected. Revives are paid with the gems left when affordable. Every screen is left by its own way back.");
         text.AppendLine("In the dark campaign the chores also replay won light levels whose drop is a spice that a stall's next star lacks (stalls");
         text.AppendLine("whose dark boss is beaten, on their way to the sixth star that pays dark gold), cheapest first while the energy lasts beyond");
-        text.AppendLine("the next dark level's, and open the light golden chest with the light keys.");
+        text.AppendLine("the next dark level's, and open the light golden chest with the light keys. Once the dark campaign is open the arena's market");
+        text.AppendLine("is looked at when the arena moves on or its coins grow: figurines for a dark hero while the dark team has an empty place (a");
+        text.AppendLine("common hero's, or a rarer one's the offer completes) and the spices a stall lacks are bought.");
         text.AppendLine("In battle: a charged hero's skill when it helps (a heal once the party has lost a third of its health), swaps chosen by the");
         text.AppendLine("party's colours and the enemies' (a colour no free hero takes counts little), more swaps chained while the move's fuse burns.");
         text.AppendLine("A chapter that asks for more stars than the player holds is opened by replaying won levels short of three stars, earliest first;");

@@ -34,6 +34,8 @@ public sealed partial class PlayerBot
     bool ArenaMarketDue()
     {
         if (!Roams || !UserProfile.IsDarkModeUnlocked || !UserProfile.IsArenaPossible) return false;
+        // Every floor beaten, the button shows the finale instead.
+        if (ArenaDB.GetCurrentArena() is { } floors && floors.Length == UserProfile.ArenaLevelProgress) return false;
         int arena = UserProfile.ArenaProgress, coins = UserProfile.ArenaCoins;
         if (_arenaMarketSeen.Arena == arena && coins < _arenaMarketSeen.Coins + 1000) return false;
         var spices = SpicesShort();
@@ -50,10 +52,17 @@ public sealed partial class PlayerBot
         if (Dark || UI_ArenaWidget.Instance == null || !ArenaMarketDue()) return;
         _arenaMarketSeen = (UserProfile.ArenaProgress, UserProfile.ArenaCoins);
         _driver.RunFor(1f);
+        static bool ScreenUp() => UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Lobby or UI_ArenaPopup.ArenaState.Shop } && !UI_ArenaPopup.clicked;
         Press(UI_ArenaWidget.Instance!.icon!.GameObject, "arena button for its market");
-        _driver.RunUntil(() => UI_ArenaPopup.Instance is { State: UI_ArenaPopup.ArenaState.Lobby or UI_ArenaPopup.ArenaState.Shop } && !UI_ArenaPopup.clicked, 5, "arena screen");
+        _driver.RunUntil(() => ScreenUp() || UI_ConfirmationPopup.Instance is { IsOn: true }, 5, "arena screen or its cooldown");
+        // While the arena cools down its button asks whether to go to the market instead.
+        if (!ScreenUp() && UI_ConfirmationPopup.Instance is { IsOn: true } cooling)
+        {
+            _driver.RunFor(0.5f);
+            Press(cooling.gotoButton!, "to the arena market");
+            _driver.RunUntil(ScreenUp, 5, "the arena market in its cooldown");
+        }
         var screen = UI_ArenaPopup.Instance!;
-        Check("arena screen");
         if (screen.State == UI_ArenaPopup.ArenaState.Lobby)
         {
             Press(screen.ShopButton!, "arena market");

@@ -81,8 +81,10 @@ public class WholeGameTests
         Assert.True(StateManager.DarkMode);
     }
 
-    [Fact]
-    public void TheDarkCampaignsChoresReplayTheLightLevelsThatDropAStallsMissingSpiceAndBuyADarkHeroForAnEmptyPlaceWithArenaCoins()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheDarkCampaignsChoresReplayTheLightLevelsThatDropAStallsMissingSpiceAndBuyADarkHeroForAnEmptyPlaceWithArenaCoins(bool arenaCoolingDown)
     {
         using var bot = new PlayerBot(seed: 19) { DarkBetween = false };
         bot.StartProcess(TimeSpan.Zero);
@@ -99,6 +101,8 @@ public class WholeGameTests
             UserProfile.AddRecipeItem((int)spice, amount - UserProfile.GetRecipeItem((int)spice) - (spice == Enums.LevelDrop.ingredient_00_Sage ? 2 : 0), false);
         // The arena's market offers the Panda's last figurines; the coins cover them.
         UserProfile.CreateNewArena(false);
+        // Cooling down, the arena's button asks whether to go to its market instead.
+        if (arenaCoolingDown) UserProfile.StartArenaCoolDown(false);
         const int panda = 65;
         UserProfile.AddFigurines(panda, 2, false);
         ProfileState.Now.ArenaShopItems = new List<UI_ArenaShopItem.Data>
