@@ -473,8 +473,8 @@ public static class SpriteArt
         // Magenta and black checks with a white cross: nothing real looks like this.
         using var c = new Canvas(PlaceholderSize, PlaceholderSize, ppu);
         var magenta = new ArtColor(1, 0, 1);
-        c.Fill(new ArtPath().RoundRect(0, 0, 32, 32, 0), ArtColor.Black);
-        var checks = new ArtPath();
+        c.Fill(ArtPath.New().RoundRect(0, 0, 32, 32, 0), ArtColor.Black);
+        var checks = ArtPath.New();
         for (int y = 0; y < 4; y++)
             for (int x = 0; x < 4; x++)
                 if (((x + y) & 1) == 0) checks.RoundRect(x * 8, y * 8, 8, 8, 0);
