@@ -86,6 +86,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             EndWarmed();
             DropPagesOfLeftScenes(wanted);
             wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
+            // Grown once to the scene's count, not doubled step by step: each step's old array was the start's garbage.
+            todo.EnsureCapacity(wanted.Count);
+            seen.EnsureCapacity(wanted.Count);
         }
         else if (_job is { } job) TakeFromJob(job, wanted);
         foreach (var (atlas, name, ppu) in wanted)
@@ -305,6 +308,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     void Plan(List<WarmJob.Item> items)
     {
+        _planned.EnsureCapacity(items.Count);
         // Each group on a page of its own (one that would need two stays with the scene's shared ones), then the rest.
         var shared = new List<WarmJob.Item>(items.Count);
         var groups = new List<(PageGroup Group, List<WarmJob.Item> Items)>();
@@ -340,6 +344,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (index < 0) continue;
             (g.Width, g.Height) = (_plannedPages[index].Width, _plannedPages[index].Height);
             g.Aside = !_near.Contains(g.Key);
+            // Filled by the workers as the sprites come: at their full size before, so no list grows on the way.
+            g.Pieces.EnsureCapacity(g.Waiting);
+            g.Sprites.EnsureCapacity(g.Waiting);
         }
         foreach (var it in items)
         {

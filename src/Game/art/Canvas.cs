@@ -14,24 +14,25 @@ public enum Blend { Normal, Erase, Add }
 /// </summary>
 public sealed class Canvas : IDisposable
 {
-    public float Width { get; }
-    public float Height { get; }
-    public float Scale { get; }
-    public int PixelWidth { get; }
-    public int PixelHeight { get; }
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public float Scale { get; private set; }
+    public int PixelWidth { get; private set; }
+    public int PixelHeight { get; private set; }
 
-    readonly DrawScratch _scratch;
-    readonly Parts _parts;
-    readonly Coverage _cov;
-    NativeBuffer<float> _row;
+    // Set anew each time a sprite's canvas is taken from the drawing scratch (see Open).
+    DrawScratch _scratch = null!;
+    Parts _parts = null!;
+    Coverage _cov = null!;
+    NativeBuffer<float> _row = NativeBuffer<float>.Empty;
     // Floats in one pixel layer (the pooled arrays may be longer).
-    readonly int _n;
+    int _n;
     // The rows held: _h of them from sprite row _top (all of them unless this is a band).
-    readonly int _h, _top, _bandTop, _bandRows, _margin;
+    int _h, _top, _bandTop, _bandRows, _margin;
     // How far (in rows) blurs and offsets may have carried pixels across the held rows' cut edges.
     int _reach;
-    readonly Stack<(NativeBuffer<float> Pixels, Bounds Dirty)> _layers;
-    readonly Stack<NativeBuffer<float>> _spare;
+    Stack<(NativeBuffer<float> Pixels, Bounds Dirty)> _layers = null!;
+    Stack<NativeBuffer<float>> _spare = null!;
     NativeBuffer<float>? _blurTemp;
     Bounds _dirty = Bounds.Empty;
 
@@ -53,8 +54,8 @@ public sealed class Canvas : IDisposable
             X0 = Math.Max(0, X0 - by), Y0 = Math.Max(0, Y0 - by), X1 = Math.Min(w - 1, X1 + by), Y1 = Math.Min(h - 1, Y1 + by),
         };
     }
-    readonly Stack<Affine> _saved;
-    NativeBuffer<float> _px;
+    Stack<Affine> _saved = null!;
+    NativeBuffer<float> _px = NativeBuffer<float>.Empty;
     Affine _m;
 
     public Canvas(float width, float height, float scale) : this(width, height, scale, 0, int.MaxValue, 0) { }
@@ -63,8 +64,32 @@ public sealed class Canvas : IDisposable
     /// A canvas for rows [<paramref name="bandTop"/>, + <paramref name="bandRows"/>) of the sprite, holding
     /// <paramref name="margin"/> rows more on each side for what blurs and offsets carry into the band.
     /// </summary>
-    internal Canvas(float width, float height, float scale, int bandTop, int bandRows, int margin)
+    internal Canvas(float width, float height, float scale, int bandTop, int bandRows, int margin) =>
+        Begin(DrawScratch.Open(), width, height, scale, bandTop, bandRows, margin);
+
+    Canvas() { }
+
+    // Taken from the drawing scratch, and given back to it when disposed.
+    bool _pooled;
+
+    /// <summary>
+    /// A sprite's canvas, the canvas itself reused from the thread's drawing scratch as its outlines are (a scene's burst
+    /// made one for each of its sprites); it is not used after <see cref="Dispose"/>.
+    /// </summary>
+    internal static Canvas Open(float width, float height, float scale, int bandTop = 0, int bandRows = int.MaxValue, int margin = 0)
     {
+        var scratch = DrawScratch.Open();
+        var c = scratch.TakeCanvas() ?? new Canvas { _pooled = true };
+        c.Begin(scratch, width, height, scale, bandTop, bandRows, margin);
+        return c;
+    }
+
+    void Begin(DrawScratch scratch, float width, float height, float scale, int bandTop, int bandRows, int margin)
+    {
+        _disposed = false;
+        _reach = 0;
+        _dirty = Bounds.Empty;
+        _blurTemp = null;
         Width = width;
         Height = height;
         Scale = scale;
@@ -74,7 +99,7 @@ public sealed class Canvas : IDisposable
         _margin = Math.Max(0, margin);
         _top = Math.Max(0, _bandTop - _margin);
         _h = Math.Min(PixelHeight, _bandTop + _bandRows + _margin) - _top;
-        _scratch = DrawScratch.Open();
+        _scratch = scratch;
         _parts = _scratch.TakeParts();
         (_cov, _layers, _spare, _saved) = (_parts.Coverage, _parts.Layers, _parts.Spare, _parts.Saved);
         _cov.Open(PixelWidth, _h);
@@ -405,6 +430,7 @@ public sealed class Canvas : IDisposable
         _blurTemp = null;
         _saved.Clear();
         _scratch.GiveParts(_parts);
+        if (_pooled) _scratch.GiveCanvas(this);
         DrawScratch.Close();
     }
 

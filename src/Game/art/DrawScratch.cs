@@ -28,6 +28,7 @@ sealed class DrawScratch
     readonly List<LinearPaint> _linear = new();
     readonly List<RadialPaint> _radial = new();
     readonly Stack<Canvas.Parts> _parts = new();
+    readonly Stack<Canvas> _canvases = new();
     int _usedPaths, _usedLinear, _usedRadial;
 
     /// <summary>A canvas opens on this thread.</summary>
@@ -88,4 +89,9 @@ sealed class DrawScratch
     internal Canvas.Parts TakeParts() => _parts.Count > 0 ? _parts.Pop() : new Canvas.Parts();
 
     internal void GiveParts(Canvas.Parts parts) => _parts.Push(parts);
+
+    /// <summary>A sprite's canvas given back (see <see cref="Canvas.Open"/>), or null when none is idle.</summary>
+    internal Canvas? TakeCanvas() => _canvases.TryPop(out var c) ? c : null;
+
+    internal void GiveCanvas(Canvas canvas) => _canvases.Push(canvas);
 }
