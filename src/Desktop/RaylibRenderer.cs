@@ -434,7 +434,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             (dx, dy) = (slot.PixelsPerUnit / wx, slot.PixelsPerUnit / wy);
         }
         else (dx, dy) = (slot.Source.Width / r.Width / wx, slot.Source.Height / r.Height / wy);
-        // A pixel centre half a sprite pixel inside the sprite's edge samples none of the transparent padding.
+        // A pixel centre half a sprite pixel inside the sprite's edge samples none of the padding.
         static bool Clean(float overhang, float d) => (overhang + 0.5f) * d >= 0.5f - 1e-4f;
         return Clean(-x0 * box.Scale, dx) && Clean((x1 - Letterbox.VirtualWidth) * box.Scale, dx)
             && Clean(-y0 * box.Scale, dy) && Clean((y1 - box.VirtualHeight) * box.Scale, dy);

@@ -17,7 +17,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // A scene's sprites laid out ahead go on pages up to four times as tall: a battle's fit on one, so drawing
     // it switches no texture between pages (each switch is a draw call of its own).
     const int PlannedHeight = 4 * PageSize;
-    const int SmallPage = 1024, Pad = 2;
+    const int SmallPage = 1024, Pad = AtlasRing.Pad;
     // The pixels all pages may hold before the atlas starts over: eight full-size pages.
     const long MaxPixels = 8L * PageSize * PageSize;
 
@@ -86,6 +86,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             EndWarmed();
             DropPagesOfLeftScenes(wanted);
             wanted.Sort(static (a, b) => b.PixelsPerUnit.CompareTo(a.PixelsPerUnit));
+            // Grown once to the scene's count, not doubled step by step: each step's old array was the start's garbage.
+            todo.EnsureCapacity(wanted.Count);
+            seen.EnsureCapacity(wanted.Count);
         }
         else if (_job is { } job) TakeFromJob(job, wanted);
         foreach (var (atlas, name, ppu) in wanted)
@@ -305,6 +308,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     void Plan(List<WarmJob.Item> items)
     {
+        _planned.EnsureCapacity(items.Count);
         // Each group on a page of its own (one that would need two stays with the scene's shared ones), then the rest.
         var shared = new List<WarmJob.Item>(items.Count);
         var groups = new List<(PageGroup Group, List<WarmJob.Item> Items)>();
@@ -340,6 +344,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (index < 0) continue;
             (g.Width, g.Height) = (_plannedPages[index].Width, _plannedPages[index].Height);
             g.Aside = !_near.Contains(g.Key);
+            // Filled by the workers as the sprites come: at their full size before, so no list grows on the way.
+            g.Pieces.EnsureCapacity(g.Waiting);
+            g.Sprites.EnsureCapacity(g.Waiting);
         }
         foreach (var it in items)
         {
@@ -774,7 +781,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         if (_spare is not { } tex || tex.Width != width || tex.Height < height) return null;
         _spare = null;
-        // What the texture held before lies outside the sprites and their cleared padding: nothing samples it.
+        // What the texture held before lies outside the sprites and their padding rings: nothing samples it.
         var page = new Page { Texture = tex, Width = tex.Width, Height = tex.Height, LastDrawn = _frames };
         _pages.Add(page);
         return page;
@@ -793,7 +800,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             var piece = g.Pieces[back.Next++];
             Raylib.UpdateTextureRec(page.Texture, new Rectangle(piece.X, piece.Y, piece.W, piece.H), pixels + back.At);
-            ClearPad(page.Texture, piece.X - Pad, piece.Y - Pad, piece.W + 2 * Pad, piece.H + 2 * Pad);
+            ExtrudePad(page.Texture, piece.X - Pad, piece.Y - Pad, new ReadOnlySpan<byte>(pixels + back.At, piece.Bytes), piece.W, piece.H);
             back.At += piece.Bytes;
             if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) break;
         }
@@ -1118,7 +1125,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         int x = sx + Pad, y = sy + Pad;
         fixed (byte* p = bmp.Pixels)
             Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), p);
-        ClearPad(page.Texture, sx, sy, bmp.Width + 2 * Pad, bmp.Height + 2 * Pad);
+        ExtrudePad(page.Texture, sx, sy, bmp.Pixels, bmp.Width, bmp.Height);
         return new Slot(page.Texture, new Rectangle(x, y, bmp.Width, bmp.Height), ppu, info);
     }
 
@@ -1160,7 +1167,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>
     /// A page with no pixels given (software OpenGL still makes all of its memory resident at once). Only a
-    /// sprite's own rectangle and its transparent padding are ever sampled, and both are written when it is placed.
+    /// sprite's own rectangle and its padding ring are ever sampled, and both are written when it is placed.
     /// </summary>
     Page NewPage(int width, int height)
     {
@@ -1174,22 +1181,37 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return page;
     }
 
-    // Zeros for the padding strips around a placed sprite.
-    byte[] _zeros = Array.Empty<byte>();
+    // The padding strips around a placed sprite, made one after another.
+    byte[] _ring = Array.Empty<byte>();
 
-    /// <summary>Makes the padding ring of a w x h box at (x, y) (the sprite inside it) transparent.</summary>
-    void ClearPad(Texture2D tex, int x, int y, int w, int h)
+    /// <summary>
+    /// Fills the padding ring of the box at (x, y) around a w x h sprite. Filtering reads half a texel past a sprite's
+    /// edge. A sprite opaque all round its edge is a piece of a surface laid edge to edge with others (a fill, a
+    /// backdrop, the spotlight and its dark bands): its ring repeats its edge pixels, since fading into clear padding
+    /// showed a seam wherever two such pieces met. Any other sprite draws its own outline, whose straight edges the
+    /// clear ring smooths: its ring stays clear.
+    /// </summary>
+    void ExtrudePad(Texture2D tex, int x, int y, ReadOnlySpan<byte> pixels, int w, int h)
     {
-        int need = Math.Max(w, h) * Pad * 4;
-        if (_zeros.Length < need) _zeros = new byte[need];
-        fixed (byte* z = _zeros)
+        int need = (Math.Max(w, h) + 2 * Pad) * Pad * 4;
+        if (_ring.Length < need) _ring = new byte[need];
+        int across = w + 2 * Pad;
+        bool solid = AtlasRing.EdgeOpaque(pixels, w, h);
+        if (!solid) Array.Clear(_ring, 0, need);
+        foreach (var side in AtlasRing.Sides)
         {
-            Raylib.UpdateTextureRec(tex, new Rectangle(x, y, w, Pad), z);
-            Raylib.UpdateTextureRec(tex, new Rectangle(x, y + h - Pad, w, Pad), z);
-            Raylib.UpdateTextureRec(tex, new Rectangle(x, y + Pad, Pad, h - 2 * Pad), z);
-            Raylib.UpdateTextureRec(tex, new Rectangle(x + w - Pad, y + Pad, Pad, h - 2 * Pad), z);
+            if (solid) AtlasRing.Strip(pixels, w, h, side, _ring);
+            fixed (byte* r = _ring)
+                Raylib.UpdateTextureRec(tex, side switch
+                {
+                    AtlasRing.Side.Top => new Rectangle(x, y, across, Pad),
+                    AtlasRing.Side.Bottom => new Rectangle(x, y + Pad + h, across, Pad),
+                    AtlasRing.Side.Left => new Rectangle(x, y + Pad, Pad, h),
+                    _ => new Rectangle(x + Pad + w, y + Pad, Pad, h),
+                }, r);
         }
     }
+
 
     /// <summary>The pages held now and their pixels, for the measured run's log.</summary>
     public string Describe()

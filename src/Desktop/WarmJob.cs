@@ -17,6 +17,8 @@ sealed class WarmJob : IDisposable
         public required float Ppu;
         public required SpriteInfo Info;
         public long Pixels;
+        // Its place in the list asked for (equal sprites are made in that order).
+        public int Asked;
         public ArtBitmap? Bitmap;
         public bool Opaque;
         // The page group it belongs to (null: the scene's shared pages) and its turn: a group out of sight is made after
@@ -57,8 +59,15 @@ sealed class WarmJob : IDisposable
     public WarmJob(List<Item> items, int lanes, bool pooled = false)
     {
         _artVersion = SpriteArt.Version;
-        foreach (var it in items) it.Pixels = (long)(MathF.Ceiling(it.Info.Width * it.Ppu) * MathF.Ceiling(it.Info.Height * it.Ppu));
-        _items = items.OrderBy(i => i.Turn).ThenByDescending(i => i.Pixels).ToArray();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            it.Pixels = (long)(MathF.Ceiling(it.Info.Width * it.Ppu) * MathF.Ceiling(it.Info.Height * it.Ppu));
+            it.Asked = i;
+        }
+        // By turn, then biggest first, then as asked (a sort in place: a scene's list is a thousand and more).
+        _items = items.ToArray();
+        Array.Sort(_items, static (a, b) => a.Turn != b.Turn ? a.Turn.CompareTo(b.Turn) : a.Pixels != b.Pixels ? b.Pixels.CompareTo(a.Pixels) : a.Asked.CompareTo(b.Asked));
         for (int i = 0; i < _items.Length; i++) _index.TryAdd((_items[i].Atlas, _items[i].Name), i);
         if (pooled)
         {

@@ -16,19 +16,15 @@ public static class Invariant
     public static bool TryDouble(string? s, out double v) =>
         double.TryParse(s, NumberStyles.Float, Culture, out v) && double.IsFinite(v);
 
-    public static string Str(int v) => (uint)v < Counts.Cached ? Counts.Text[v] : v.ToString(Culture);
+    public static string Str(int v) => (uint)v < Counts.Cached ? Counts.Text[v] ??= v.ToString(Culture) : v.ToString(Culture);
 
-    // The numbers a game shows most (counters, damage, coins) made once, so counting up makes no garbage.
+    // The numbers a game shows most (counters, damage, coins) kept once made, so counting up makes no garbage; each is
+    // made when first shown (all ten thousand at once were a third of a megabyte in the first scene's start). Two
+    // threads making one at once each make an equal text: either may stay.
     static class Counts
     {
         public const int Cached = 10_000;
-        public static readonly string[] Text = Make();
-        static string[] Make()
-        {
-            var t = new string[Cached];
-            for (int i = 0; i < t.Length; i++) t[i] = i.ToString(CultureInfo.InvariantCulture);
-            return t;
-        }
+        public static readonly string?[] Text = new string?[Cached];
     }
     /// <summary>
     /// An enum value's name, from a table held for the life of the process. The runtime's own names table

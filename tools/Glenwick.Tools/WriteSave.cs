@@ -32,6 +32,14 @@ public sealed class WriteSave : ITool
             ("upgrade", StallMomentTests.FirstStallReadyToUpgrade),
             ("evo", StallMomentTests.FirstStallAboutToDropAnEvo),
             ("sixstar", () => StallMomentTests.FiveStarStallWithDarkModeOpen(upgradeLessonDone: true)),
+            // The first session's last step: the first hero's level-up, from the heroes button.
+            ("levelup", () =>
+            {
+                UserProfile.TutorialFlow = Enums.TutorialFlow.Upgrade_05;
+                UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+                UserProfile.AddTokens(0, HeroDB.GetData(0)!.TokenCost, true);
+                UserProfile.Gold = 10_000;
+            }),
         }),
         // The shop, the stalls' evo drops and the hero screens in both campaigns: "shop" (few gems, offers new, dark
         // campaign open, the first stall one sale short of its evo drop with a sale done, heroes ready to level,

@@ -19,9 +19,9 @@ public sealed class ArenaArt : ISpriteFamilies
         {
             c.Save();
             c.RotateAbout(-30, 45, 45);
-            c.FillOutlined(new ArtPath().RoundRect(40, 14, 10, 62, 4), ArtPalette.Body(ArtPalette.Silver, 14, 76), 2, Ink);
-            c.FillOutlined(new ArtPath().RoundRect(50, 56, 14, 7, 2), ArtPalette.Silver.Base, 2, Ink);
-            c.FillOutlined(new ArtPath().RoundRect(50, 68, 10, 7, 2), ArtPalette.Silver.Base, 2, Ink);
+            c.FillOutlined(ArtPath.New().RoundRect(40, 14, 10, 62, 4), ArtPalette.Body(ArtPalette.Silver, 14, 76), 2, Ink);
+            c.FillOutlined(ArtPath.New().RoundRect(50, 56, 14, 7, 2), ArtPalette.Silver.Base, 2, Ink);
+            c.FillOutlined(ArtPath.New().RoundRect(50, 68, 10, 7, 2), ArtPalette.Silver.Base, 2, Ink);
             Skull(c, 45, 18, 15);
             c.Restore();
         });
@@ -44,41 +44,41 @@ public sealed class ArenaArt : ISpriteFamilies
 
     static void Slot(Canvas c, float w)
     {
-        c.FillOutlined(new ArtPath().RoundRect(2, 3, w - 4, 56, 10), ArtPalette.Body(ArtPalette.Silver, 3, 59), 2.5f, Ink);
-        c.Fill(new ArtPath().RoundRect(6, 7, w - 12, 10, 5), ArtColor.White, 0.35f);
+        c.FillOutlined(ArtPath.New().RoundRect(2, 3, w - 4, 56, 10), ArtPalette.Body(ArtPalette.Silver, 3, 59), 2.5f, Ink);
+        c.Fill(ArtPath.New().RoundRect(6, 7, w - 12, 10, 5), ArtColor.White, 0.35f);
     }
 
     static void Skull(Canvas c, float cx, float cy, float r)
     {
-        c.FillOutlined(new ArtPath().Circle(cx, cy, r), ArtColor.Hex("#F2ECDD"), 2, Ink);
-        c.Fill(new ArtPath().RoundRect(cx - r * 0.6f, cy + r * 0.5f, r * 1.2f, r * 0.7f, 3), ArtColor.Hex("#F2ECDD"));
+        c.FillOutlined(ArtPath.New().Circle(cx, cy, r), ArtColor.Hex("#F2ECDD"), 2, Ink);
+        c.Fill(ArtPath.New().RoundRect(cx - r * 0.6f, cy + r * 0.5f, r * 1.2f, r * 0.7f, 3), ArtColor.Hex("#F2ECDD"));
         c.Circle(cx - r * 0.38f, cy - r * 0.05f, r * 0.26f, Ink);
         c.Circle(cx + r * 0.38f, cy - r * 0.05f, r * 0.26f, Ink);
-        c.Fill(new ArtPath().Polygon([new Vector2(cx, cy + r * 0.2f), new Vector2(cx - r * 0.12f, cy + r * 0.45f), new Vector2(cx + r * 0.12f, cy + r * 0.45f)]), Ink);
+        c.Fill(ArtPath.New().Polygon([new Vector2(cx, cy + r * 0.2f), new Vector2(cx - r * 0.12f, cy + r * 0.45f), new Vector2(cx + r * 0.12f, cy + r * 0.45f)]), Ink);
     }
 
     static void Fortress(Canvas c, int level)
     {
         var stone = level switch { 0 => ArtPalette.Stone, 1 => ArtPalette.Night, 2 => ArtPalette.Tile("Blue").Night(), 3 => ArtPalette.Tile("Purple").Night(), _ => ArtPalette.Tile("Red").Night() };
         // The floating rock.
-        c.FillShadowed(new ArtPath().MoveTo(40, 150).QuadTo(165, 250, 290, 150).LineTo(300, 140).LineTo(30, 140).Close(),
+        c.FillShadowed(ArtPath.New().MoveTo(40, 150).QuadTo(165, 250, 290, 150).LineTo(300, 140).LineTo(30, 140).Close(),
             ArtPalette.Body(ArtPalette.Stone.Night(), 140, 230), ArtPalette.Shadow, 0, 6, 8);
-        c.Fill(new ArtPath().RoundRect(24, 126, 282, 26, 10), ArtPalette.Body(ArtPalette.Tile("Green").Night(), 126, 152));
+        c.Fill(ArtPath.New().RoundRect(24, 126, 282, 26, 10), ArtPalette.Body(ArtPalette.Tile("Green").Night(), 126, 152));
         // Walls and towers, taller with each arena.
         float lift = level * 6;
-        c.FillOutlined(new ArtPath().RoundRect(70, 70 - lift, 190, 62 + lift, 6), ArtPalette.Body(stone, 70 - lift, 132), 3, Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(70, 70 - lift, 190, 62 + lift, 6), ArtPalette.Body(stone, 70 - lift, 132), 3, Ink);
         foreach (float x in new[] { 50f, 250f })
         {
-            c.FillOutlined(new ArtPath().RoundRect(x, 40 - lift, 32, 92 + lift, 5), ArtPalette.Body(stone, 40 - lift, 132), 3, Ink);
-            c.FillOutlined(new ArtPath().Polygon([new Vector2(x - 6, 42 - lift), new Vector2(x + 16, 6 - lift - level * 3), new Vector2(x + 38, 42 - lift)]),
+            c.FillOutlined(ArtPath.New().RoundRect(x, 40 - lift, 32, 92 + lift, 5), ArtPalette.Body(stone, 40 - lift, 132), 3, Ink);
+            c.FillOutlined(ArtPath.New().Polygon([new Vector2(x - 6, 42 - lift), new Vector2(x + 16, 6 - lift - level * 3), new Vector2(x + 38, 42 - lift)]),
                 ArtPalette.Body(ArtPalette.Tile("Red"), 6, 42), 3, Ink);
         }
-        c.FillOutlined(new ArtPath().RoundRect(138, 24 - lift * 1.5f, 54, 110 + lift * 1.5f, 6), ArtPalette.Body(stone, 24, 134), 3, Ink);
-        c.FillOutlined(new ArtPath().Polygon([new Vector2(130, 26 - lift * 1.5f), new Vector2(165, -10 - lift * 1.5f + 12), new Vector2(200, 26 - lift * 1.5f)]),
+        c.FillOutlined(ArtPath.New().RoundRect(138, 24 - lift * 1.5f, 54, 110 + lift * 1.5f, 6), ArtPalette.Body(stone, 24, 134), 3, Ink);
+        c.FillOutlined(ArtPath.New().Polygon([new Vector2(130, 26 - lift * 1.5f), new Vector2(165, -10 - lift * 1.5f + 12), new Vector2(200, 26 - lift * 1.5f)]),
             ArtPalette.Body(ArtPalette.Tile("Purple"), 0, 26), 3, Ink);
         // Gate and battlements.
-        c.FillOutlined(new ArtPath().MoveTo(145, 132).LineTo(145, 104).QuadTo(165, 86, 185, 104).LineTo(185, 132).Close(), Ink.WithAlpha(0.85f), 2, Ink);
-        for (int i = 0; i < 7; i++) c.Fill(new ArtPath().RoundRect(74 + i * 27, 62 - lift, 14, 12, 2), stone.Shade);
+        c.FillOutlined(ArtPath.New().MoveTo(145, 132).LineTo(145, 104).QuadTo(165, 86, 185, 104).LineTo(185, 132).Close(), Ink.WithAlpha(0.85f), 2, Ink);
+        for (int i = 0; i < 7; i++) c.Fill(ArtPath.New().RoundRect(74 + i * 27, 62 - lift, 14, 12, 2), stone.Shade);
         Skull(c, 165, 60 - lift, 12);
         for (int i = 0; i < level; i++) c.Circle(110 + i * 36, 100, 4, ArtColor.Hex("#FFD34A"));
     }
@@ -86,8 +86,8 @@ public sealed class ArenaArt : ISpriteFamilies
     static void Floor(Canvas c, string kind)
     {
         var ramp = kind == "_boss" ? ArtPalette.Tile("Red") : kind == "_done" ? ArtPalette.Gold : ArtPalette.Night;
-        c.FillOutlined(new ArtPath().Regular(25, 25, 21, 6, 30), ArtPalette.Body(ramp, 4, 46), 2.5f, Ink);
-        c.Fill(new ArtPath().Regular(25, 21, 13, 6, 30), ramp.Light.WithAlpha(0.35f));
+        c.FillOutlined(ArtPath.New().Regular(25, 25, 21, 6, 30), ArtPalette.Body(ramp, 4, 46), 2.5f, Ink);
+        c.Fill(ArtPath.New().Regular(25, 21, 13, 6, 30), ramp.Light.WithAlpha(0.35f));
         if (kind == "_boss") Skull(c, 25, 23, 11);
     }
 
@@ -95,10 +95,10 @@ public sealed class ArenaArt : ISpriteFamilies
     {
         var body = final ? ArtPalette.Tile("Red").Night() : ArtPalette.Night;
         c.Ellipse(75, 122, 62, 7, ArtPalette.Shadow);
-        c.FillOutlined(new ArtPath().RoundRect(14, 56, 122, 62, 10), ArtPalette.Body(body, 56, 118), 3, Ink);
-        c.FillOutlined(new ArtPath().RoundRect(8, 24, 134, 42, 16), ArtPalette.Body(body, 24, 66), 3, Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(14, 56, 122, 62, 10), ArtPalette.Body(body, 56, 118), 3, Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(8, 24, 134, 42, 16), ArtPalette.Body(body, 24, 66), 3, Ink);
         foreach (float x in new[] { 36f, 114f })
-            c.Fill(new ArtPath().RoundRect(x - 6, 24, 12, 94, 3), ArtPalette.Body(final ? ArtPalette.Gold : ArtPalette.Silver, 24, 118));
+            c.Fill(ArtPath.New().RoundRect(x - 6, 24, 12, 94, 3), ArtPalette.Body(final ? ArtPalette.Gold : ArtPalette.Silver, 24, 118));
         Skull(c, 75, 66, 16);
     }
 }

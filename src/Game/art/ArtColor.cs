@@ -12,7 +12,8 @@ public readonly record struct ArtColor(float R, float G, float B, float A = 1f)
     /// <summary>"#RRGGBB" or "#RRGGBBAA" (the '#' optional); an unreadable text gives magenta so it shows.</summary>
     public static ArtColor Hex(string hex)
     {
-        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        // A span, not a substring: recipes read hundreds of these a sprite.
+        var s = hex.AsSpan(hex.StartsWith('#') ? 1 : 0);
         if ((s.Length != 6 && s.Length != 8) ||
             !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
             return new ArtColor(1, 0, 1);

@@ -36,6 +36,13 @@ public sealed class ArtPath
     internal readonly List<Op> Ops = new(8);
     internal readonly List<Vector2> Pts = new(16);
 
+    /// <summary>
+    /// An empty outline for the sprite being drawn on this thread. While a canvas is open here it is the drawing
+    /// scratch's, reused for the next sprite once the canvas closes, so it is not kept past the sprite; with none
+    /// open it is a path of its own, as <c>new ArtPath()</c> is.
+    /// </summary>
+    public static ArtPath New() => DrawScratch.Path();
+
     public ArtPath MoveTo(float x, float y) { Ops.Add(Op.Move); Pts.Add(new(x, y)); return this; }
     public ArtPath LineTo(float x, float y) { Ops.Add(Op.Line); Pts.Add(new(x, y)); return this; }
     public ArtPath QuadTo(float cx, float cy, float x, float y) { Ops.Add(Op.Quad); Pts.Add(new(cx, cy)); Pts.Add(new(x, y)); return this; }
@@ -51,7 +58,7 @@ public sealed class ArtPath
     /// <summary>A copy with every point moved through <paramref name="m"/>.</summary>
     public ArtPath Transformed(Affine m)
     {
-        var p = new ArtPath();
+        var p = New();
         p.Ops.AddRange(Ops);
         foreach (var v in Pts) p.Pts.Add(m.Apply(v));
         return p;
@@ -175,29 +182,28 @@ public sealed class ArtPath
         return Polygon(pts);
     }
 
-    /// <summary>
-    /// Walks the outline flattened to polylines in device space; each callback gets one
-    /// sub-path's points and whether it was closed.
-    /// </summary>
-    internal void Flatten(Affine m, float tolerance, Action<List<Vector2>, bool> subPath)
+    /// <summary>What a flattened outline is handed to, one sub-path at a time (a struct: no delegate a fill).</summary>
+    internal interface ISubPaths
     {
-        // One list a sprite maker's thread reuses for every sub-path: the callbacks read it and keep nothing, and a
-        // scene's burst of sprites flattens tens of thousands of them.
-        var cur = _points ??= new List<Vector2>(256);
+        /// <summary>One sub-path's points in device space and whether it was closed; read at once, kept by nobody.</summary>
+        void SubPath(List<Vector2> pts, bool closed);
+    }
+
+    /// <summary>
+    /// Walks the outline flattened to polylines in device space, each sub-path to <paramref name="sink"/>, collected in
+    /// <paramref name="cur"/> (the canvas's one list: a scene's burst of sprites flattens tens of thousands of them).
+    /// </summary>
+    internal void Flatten<T>(Affine m, float tolerance, ref T sink, List<Vector2> cur) where T : struct, ISubPaths
+    {
         cur.Clear();
         int p = 0;
         Vector2 last = default, start = default;
-        void Flush(bool closed)
-        {
-            if (cur.Count > 1) subPath(cur, closed);
-            cur.Clear();
-        }
         foreach (var op in Ops)
         {
             switch (op)
             {
                 case Op.Move:
-                    Flush(false);
+                    Flush(cur, false, ref sink);
                     last = start = m.Apply(Pts[p++]);
                     cur.Add(last);
                     break;
@@ -230,16 +236,20 @@ public sealed class ArtPath
                     break;
                 }
                 case Op.Close:
-                    Flush(true);
+                    Flush(cur, true, ref sink);
                     cur.Add(start);
                     last = start;
                     break;
             }
         }
-        Flush(false);
+        Flush(cur, false, ref sink);
     }
 
-    [ThreadStatic] static List<Vector2>? _points;
+    static void Flush<T>(List<Vector2> cur, bool closed, ref T sink) where T : struct, ISubPaths
+    {
+        if (cur.Count > 1) sink.SubPath(cur, closed);
+        cur.Clear();
+    }
 
     static int Steps(float length, float tolerance) =>
         Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(length / MathF.Max(0.05f, tolerance)) * 1.2f), 1, 200);

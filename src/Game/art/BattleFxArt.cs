@@ -109,7 +109,7 @@ public sealed class BattleFxArt : ISpriteFamilies
 
     static void Cloud(Canvas c, float x, float y, float s, ArtColor col)
     {
-        var p = new ArtPath().Circle(x, y, 28 * s).Circle(x + 30 * s, y - 12 * s, 34 * s).Circle(x + 64 * s, y, 26 * s)
+        var p = ArtPath.New().Circle(x, y, 28 * s).Circle(x + 30 * s, y - 12 * s, 34 * s).Circle(x + 64 * s, y, 26 * s)
             .RoundRect(x - 20 * s, y - 4 * s, 104 * s, 30 * s, 14 * s);
         c.Fill(p, col);
     }
@@ -120,7 +120,7 @@ public sealed class BattleFxArt : ISpriteFamilies
         int seed = stage.Length * 7;
         for (int layer = 0; layer < 2; layer++)
         {
-            var p = new ArtPath().MoveTo(0, 240);
+            var p = ArtPath.New().MoveTo(0, 240);
             float baseY = layer == 0 ? 70 : 130;
             float amp = stage is "mountains" or "snow" ? 70 : 36;
             for (float x = 0; x <= Width; x += 16)
@@ -137,7 +137,7 @@ public sealed class BattleFxArt : ISpriteFamilies
             for (int i = 0; i < 5; i++)
             {
                 float x = 60 + i * 130;
-                c.Fill(new ArtPath().Polygon([new Vector2(x - 22, 86), new Vector2(x, 60), new Vector2(x + 24, 88)]), ArtColor.White.WithAlpha(look == Look.Day ? 0.9f : 0.5f));
+                c.Fill(ArtPath.New().Polygon([new Vector2(x - 22, 86), new Vector2(x, 60), new Vector2(x + 24, 88)]), ArtColor.White.WithAlpha(look == Look.Day ? 0.9f : 0.5f));
             }
     }
 
@@ -164,7 +164,7 @@ public sealed class BattleFxArt : ISpriteFamilies
     static void RoundTree(Canvas c, float x, float bottom, float h, Ramp r, bool droopy)
     {
         c.RoundRect(x - 6, bottom - h * 0.45f, 12, h * 0.45f, 4, r.Ink.Lighter(0.2f));
-        var crown = new ArtPath().Circle(x, bottom - h * 0.62f, h * 0.3f).Circle(x - h * 0.2f, bottom - h * 0.5f, h * 0.22f).Circle(x + h * 0.2f, bottom - h * 0.52f, h * 0.22f);
+        var crown = ArtPath.New().Circle(x, bottom - h * 0.62f, h * 0.3f).Circle(x - h * 0.2f, bottom - h * 0.5f, h * 0.22f).Circle(x + h * 0.2f, bottom - h * 0.52f, h * 0.22f);
         c.Fill(crown, Paint.Linear(0, bottom - h, 0, bottom - h * 0.3f, r.Light, r.Shade));
         if (droopy)
             for (int k = -2; k <= 2; k++)
@@ -177,15 +177,15 @@ public sealed class BattleFxArt : ISpriteFamilies
         for (int k = 0; k < 3; k++)
         {
             float top = bottom - h + k * h * 0.22f, w = h * (0.22f + k * 0.08f);
-            var tri = new ArtPath().Polygon([new Vector2(x, top), new Vector2(x + w, top + h * 0.4f), new Vector2(x - w, top + h * 0.4f)]);
+            var tri = ArtPath.New().Polygon([new Vector2(x, top), new Vector2(x + w, top + h * 0.4f), new Vector2(x - w, top + h * 0.4f)]);
             c.Fill(tri, Paint.Linear(0, top, 0, top + h * 0.4f, r.Base, r.Shade));
-            if (snowy) c.Fill(new ArtPath().Polygon([new Vector2(x, top), new Vector2(x + w * 0.4f, top + h * 0.16f), new Vector2(x - w * 0.4f, top + h * 0.16f)]), ArtColor.White.WithAlpha(0.9f));
+            if (snowy) c.Fill(ArtPath.New().Polygon([new Vector2(x, top), new Vector2(x + w * 0.4f, top + h * 0.16f), new Vector2(x - w * 0.4f, top + h * 0.16f)]), ArtColor.White.WithAlpha(0.9f));
         }
     }
 
     static void Palm(Canvas c, float x, float bottom, float h, Ramp r)
     {
-        var trunk = new ArtPath().MoveTo(x - 5, bottom).QuadTo(x - 2, bottom - h * 0.5f, x + 10, bottom - h * 0.85f).LineTo(x + 18, bottom - h * 0.83f)
+        var trunk = ArtPath.New().MoveTo(x - 5, bottom).QuadTo(x - 2, bottom - h * 0.5f, x + 10, bottom - h * 0.85f).LineTo(x + 18, bottom - h * 0.83f)
             .QuadTo(x + 6, bottom - h * 0.5f, x + 5, bottom).Close();
         c.Fill(trunk, ArtColor.Hex("#A8763A"));
         for (int k = 0; k < 5; k++)
@@ -193,7 +193,7 @@ public sealed class BattleFxArt : ISpriteFamilies
             float a = -160 + k * 35;
             float rad = a * MathF.PI / 180f;
             float tx = x + 14 + MathF.Cos(rad) * h * 0.35f, ty = bottom - h * 0.85f + MathF.Sin(rad) * h * 0.18f + h * 0.08f;
-            c.Fill(new ArtPath().MoveTo(x + 14, bottom - h * 0.86f).QuadTo((x + 14 + tx) / 2, ty - 20, tx, ty).QuadTo((x + 14 + tx) / 2, ty - 6, x + 14, bottom - h * 0.84f).Close(), r.Base);
+            c.Fill(ArtPath.New().MoveTo(x + 14, bottom - h * 0.86f).QuadTo((x + 14 + tx) / 2, ty - 20, tx, ty).QuadTo((x + 14 + tx) / 2, ty - 6, x + 14, bottom - h * 0.84f).Close(), r.Base);
         }
     }
 
@@ -211,7 +211,7 @@ public sealed class BattleFxArt : ISpriteFamilies
     {
         var ramp = Tone(stage == "desert" ? StageRamps("desert").ground : StageRamps(stage).trees, look);
         if (look == Look.Dark) ramp = Tone(StageRamps("forest").trees, Look.Dark);
-        var p = new ArtPath();
+        var p = ArtPath.New();
         for (float x = -10; x < Width + 20; x += 34)
             p.Circle(x, 50 + 8 * Noise(3, x * 4), 26 + 6 * MathF.Abs(Noise(9, x * 3)));
         p.RoundRect(-10, 50, Width + 20, 40, 0);
@@ -237,7 +237,7 @@ public sealed class BattleFxArt : ISpriteFamilies
         // Transparent above: the sky shows through; a framed corner of scenery fills the lower part.
         float left = n == 0 ? 0 : 320;
         int seed = stage * 11 + n * 5;
-        var hill = new ArtPath().MoveTo(0, 420);
+        var hill = ArtPath.New().MoveTo(0, 420);
         // Every half meets its neighbour at the same height on both edges, whichever halves stand
         // side by side, so the two halves show no seam down the middle.
         for (float x = 0; x <= 320; x += 10) hill.LineTo(x, 250 + 40 * Noise(seed, x + left) * MathF.Sin(MathF.PI * x / 320));
@@ -280,7 +280,7 @@ public sealed class BattleFxArt : ISpriteFamilies
     {
         var ramp = ArtPalette.ForName(prefix);
         c.Circle(22, 22, 20, Paint.Radial(18, 16, 24, ArtColor.White.WithAlpha(0.85f), ramp.Light.WithAlpha(0.55f)));
-        c.Stroke(new ArtPath().Circle(22, 22, 20), 2f, ramp.Base);
+        c.Stroke(ArtPath.New().Circle(22, 22, 20), 2f, ramp.Base);
         // A tiny face of the species inside.
         c.Circle(22, 25, 10, ramp.Base);
         c.Circle(18.5f, 23, 2, ramp.Ink);
@@ -297,7 +297,7 @@ public sealed class BattleFxArt : ISpriteFamilies
     static void Frame(Canvas c, float w, float h)
     {
         c.RoundRect(0, 0, w, h, h / 2, ArtColor.Hex("#2A1E3A"));
-        c.Stroke(new ArtPath().RoundRect(1.5f, 1.5f, w - 3, h - 3, h / 2 - 1.5f), 3, ArtColor.Hex("#F4D8A0"));
+        c.Stroke(ArtPath.New().RoundRect(1.5f, 1.5f, w - 3, h - 3, h / 2 - 1.5f), 3, ArtColor.Hex("#F4D8A0"));
     }
 
     static void HeartIcon(Canvas c)
@@ -318,7 +318,7 @@ public sealed class BattleFxArt : ISpriteFamilies
     {
         c.RoundRect(0, 0, w, h, 30, ArtColor.Hex("#2A1B44"));
         c.RoundRect(4, 4, w - 8, h - 8, 26, Paint.Linear(0, 0, 0, h, ArtColor.Hex("#FFF6E0"), ArtColor.Hex("#EBD6B0")));
-        c.Stroke(new ArtPath().RoundRect(9, 9, w - 18, h - 18, 22), 2, ArtColor.Hex("#C9A66A"));
+        c.Stroke(ArtPath.New().RoundRect(9, 9, w - 18, h - 18, 22), 2, ArtColor.Hex("#C9A66A"));
     }
 
     static void Button(Canvas c, string kind)
@@ -343,7 +343,7 @@ public sealed class BattleFxArt : ISpriteFamilies
     static void Gem(Canvas c)
     {
         var r = ArtPalette.Tile("Purple");
-        var p = new ArtPath().Polygon([new Vector2(15, 28), new Vector2(2, 11), new Vector2(8, 3), new Vector2(22, 3), new Vector2(28, 11)]);
+        var p = ArtPath.New().Polygon([new Vector2(15, 28), new Vector2(2, 11), new Vector2(8, 3), new Vector2(22, 3), new Vector2(28, 11)]);
         c.FillOutlined(p, Paint.Linear(0, 0, 0, 30, r.Light, r.Shade), 1.8f, r.Ink);
         c.Polygon(ArtColor.White.WithAlpha(0.5f), new Vector2(8, 5), new Vector2(14, 5), new Vector2(11, 11));
     }

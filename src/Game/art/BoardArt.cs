@@ -30,15 +30,15 @@ public sealed class BoardArt : ISpriteFamilies
     static void Glow(Canvas c, float w, float h, float soft)
     {
         c.BeginLayer();
-        c.Fill(new ArtPath().RoundRect(soft * 0.8f, soft * 0.8f, w - soft * 1.6f, h - soft * 1.6f, Math.Min(w, h) * 0.22f), ArtColor.White);
+        c.Fill(ArtPath.New().RoundRect(soft * 0.8f, soft * 0.8f, w - soft * 1.6f, h - soft * 1.6f, Math.Min(w, h) * 0.22f), ArtColor.White);
         c.EndLayer(0.95f, soft * 0.5f);
     }
 
     static void Bridge(Canvas c, float w, float h, bool vertical)
     {
         var bar = vertical
-            ? new ArtPath().RoundRect(w * 0.25f, 0, w * 0.5f, h, w * 0.25f)
-            : new ArtPath().RoundRect(0, h * 0.25f, w, h * 0.5f, h * 0.25f);
+            ? ArtPath.New().RoundRect(w * 0.25f, 0, w * 0.5f, h, w * 0.25f)
+            : ArtPath.New().RoundRect(0, h * 0.25f, w, h * 0.5f, h * 0.25f);
         c.BeginLayer();
         c.Fill(bar, ArtColor.White);
         c.EndLayer(0.6f, 1.5f);
@@ -48,7 +48,7 @@ public sealed class BoardArt : ISpriteFamilies
     static void HintGlow(Canvas c, bool diagonal)
     {
         float inset = diagonal ? 4 : 3;
-        var ring = new ArtPath().RoundRect(inset, inset, 44 - 2 * inset, 44 - 2 * inset, 10);
+        var ring = ArtPath.New().RoundRect(inset, inset, 44 - 2 * inset, 44 - 2 * inset, 10);
         c.BeginLayer();
         c.Stroke(ring, 5, ArtColor.White);
         c.EndLayer(0.9f, 3f);
@@ -58,7 +58,7 @@ public sealed class BoardArt : ISpriteFamilies
     // Points left: the hint flips it to face the move.
     static void Arrow(Canvas c)
     {
-        var head = new ArtPath().Polygon(new Vector2[] { new(3, 15), new(18, 3), new(18, 10), new(37, 10), new(37, 20), new(18, 20), new(18, 27) });
+        var head = ArtPath.New().Polygon([new(3, 15), new(18, 3), new(18, 10), new(37, 10), new(37, 20), new(18, 20), new(18, 27)]);
         c.BeginLayer();
         c.Fill(head, ArtPalette.Shadow);
         c.EndLayer(1f, 2f, 0, 1.5f);
@@ -69,13 +69,13 @@ public sealed class BoardArt : ISpriteFamilies
     static void Panel(Canvas c, bool dark)
     {
         var wood = dark ? ArtPalette.Night : ArtPalette.Wood;
-        var outer = new ArtPath().RoundRect(2, 2, 156, 116, 22);
+        var outer = ArtPath.New().RoundRect(2, 2, 156, 116, 22);
         c.BeginLayer();
         c.Fill(outer, ArtPalette.Shadow);
         c.EndLayer(1f, 4f, 0, 3f);
         c.Fill(outer, Paint.Linear(0, 2, 0, 118, wood.Light, wood.Shade));
         c.Stroke(outer, 3, wood.Ink);
-        var inner = new ArtPath().RoundRect(12, 12, 136, 96, 14);
+        var inner = ArtPath.New().RoundRect(12, 12, 136, 96, 14);
         var felt = dark ? ArtColor.Hex("#1C1638") : ArtColor.Hex("#2D4A3A");
         c.Fill(inner, Paint.Linear(0, 12, 0, 108, felt.Lighter(0.12f), felt.Darker(0.2f)));
         c.Stroke(inner, 2, wood.Ink.WithAlpha(0.8f));
@@ -89,24 +89,24 @@ public sealed class BoardArt : ISpriteFamilies
 
     static void FuseBar(Canvas c, bool dark)
     {
-        var bar = new ArtPath().RoundRect(1, 1, 118, 32, 16);
+        var bar = ArtPath.New().RoundRect(1, 1, 118, 32, 16);
         var (top, bottom, ink, groove) = dark
             ? (ArtColor.Hex("#3A3452"), ArtColor.Hex("#1C1830"), ArtColor.Hex("#0E0C18"), ArtColor.Hex("#120F20"))
             : (ArtColor.Hex("#5B4630"), ArtColor.Hex("#2E2216"), ArtColor.Hex("#1A120A"), ArtColor.Hex("#1E160E"));
         c.Fill(bar, Paint.Linear(0, 1, 0, 33, top, bottom));
         c.Stroke(bar, 2, ink);
-        c.Fill(new ArtPath().RoundRect(8, 9, 104, 16, 8), groove);
+        c.Fill(ArtPath.New().RoundRect(8, 9, 104, 16, 8), groove);
     }
 
     static void FuseFrame(Canvas c)
     {
-        var frame = new ArtPath().RoundRect(2, 2, 116, 34, 17);
+        var frame = ArtPath.New().RoundRect(2, 2, 116, 34, 17);
         c.Stroke(frame, 3.2f, ArtColor.White);
     }
 
     static void Rope(Canvas c, float w, float h, bool burnt)
     {
-        var body = new ArtPath().RoundRect(0, 1, w, h - 2, (h - 2) / 2);
+        var body = ArtPath.New().RoundRect(0, 1, w, h - 2, (h - 2) / 2);
         var top = burnt ? ArtColor.Hex("#4A4A4A") : ArtColor.Hex("#F4D9A0");
         var bottom = burnt ? ArtColor.Hex("#1A1A1A") : ArtColor.Hex("#B8884A");
         c.Fill(body, Paint.Linear(0, 1, 0, h - 1, top, bottom));
@@ -122,7 +122,7 @@ public sealed class BoardArt : ISpriteFamilies
     static void Slime(Canvas c)
     {
         var goo = ArtColor.Hex("#7ED957");
-        var blob = new ArtPath().MoveTo(6, 30).CubicTo(2, 14, 14, 4, 23, 6).CubicTo(34, 2, 46, 14, 41, 28)
+        var blob = ArtPath.New().MoveTo(6, 30).CubicTo(2, 14, 14, 4, 23, 6).CubicTo(34, 2, 46, 14, 41, 28)
             .CubicTo(44, 38, 36, 44, 28, 41).CubicTo(22, 46, 12, 44, 10, 38).CubicTo(4, 38, 3, 33, 6, 30).Close();
         c.BeginLayer();
         c.Fill(blob, ArtPalette.Shadow);

@@ -7,33 +7,37 @@ public enum Blend { Normal, Erase, Add }
 /// <summary>
 /// Where a recipe draws. Coordinates are sprite units with y down, (0,0) the sprite's top-left;
 /// <see cref="Scale"/> pixels per unit. Pixels are kept premultiplied in floats until the end.
-/// Its float buffers come from a shared pool off the collected heap and go back on <see cref="Dispose"/>, so
-/// making sprite after sprite leaves the collector nothing to do. A band canvas holds only some rows of the sprite
+/// Its float buffers come from a shared pool off the collected heap and go back on <see cref="Dispose"/>, and its
+/// stacks, coverage and the outlines and gradients drawn on it from the thread's drawing scratch, so making sprite
+/// after sprite leaves the collector next to nothing. A band canvas holds only some rows of the sprite
 /// (the recipe is drawn once per band), so a backdrop never needs its whole picture in floats at once.
 /// </summary>
 public sealed class Canvas : IDisposable
 {
-    public float Width { get; }
-    public float Height { get; }
-    public float Scale { get; }
-    public int PixelWidth { get; }
-    public int PixelHeight { get; }
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public float Scale { get; private set; }
+    public int PixelWidth { get; private set; }
+    public int PixelHeight { get; private set; }
 
-    readonly Coverage _cov;
-    NativeBuffer<float> _row;
+    // Set anew each time a sprite's canvas is taken from the drawing scratch (see Open).
+    DrawScratch _scratch = null!;
+    Parts _parts = null!;
+    Coverage _cov = null!;
+    NativeBuffer<float> _row = NativeBuffer<float>.Empty;
     // Floats in one pixel layer (the pooled arrays may be longer).
-    readonly int _n;
+    int _n;
     // The rows held: _h of them from sprite row _top (all of them unless this is a band).
-    readonly int _h, _top, _bandTop, _bandRows, _margin;
+    int _h, _top, _bandTop, _bandRows, _margin;
     // How far (in rows) blurs and offsets may have carried pixels across the held rows' cut edges.
     int _reach;
-    readonly Stack<(NativeBuffer<float> Pixels, Bounds Dirty)> _layers = new();
-    readonly Stack<NativeBuffer<float>> _spare = new();
+    Stack<(NativeBuffer<float> Pixels, Bounds Dirty)> _layers = null!;
+    Stack<NativeBuffer<float>> _spare = null!;
     NativeBuffer<float>? _blurTemp;
     Bounds _dirty = Bounds.Empty;
 
     /// <summary>The pixels a layer has touched, so blurs and composites skip the empty rest.</summary>
-    struct Bounds
+    internal struct Bounds
     {
         public int X0, Y0, X1, Y1; // inclusive; X1 < X0 when empty
         public static Bounds Empty => new() { X0 = int.MaxValue, Y0 = int.MaxValue, X1 = -1, Y1 = -1 };
@@ -50,8 +54,8 @@ public sealed class Canvas : IDisposable
             X0 = Math.Max(0, X0 - by), Y0 = Math.Max(0, Y0 - by), X1 = Math.Min(w - 1, X1 + by), Y1 = Math.Min(h - 1, Y1 + by),
         };
     }
-    readonly Stack<Affine> _saved = new();
-    NativeBuffer<float> _px;
+    Stack<Affine> _saved = null!;
+    NativeBuffer<float> _px = NativeBuffer<float>.Empty;
     Affine _m;
 
     public Canvas(float width, float height, float scale) : this(width, height, scale, 0, int.MaxValue, 0) { }
@@ -60,8 +64,32 @@ public sealed class Canvas : IDisposable
     /// A canvas for rows [<paramref name="bandTop"/>, + <paramref name="bandRows"/>) of the sprite, holding
     /// <paramref name="margin"/> rows more on each side for what blurs and offsets carry into the band.
     /// </summary>
-    internal Canvas(float width, float height, float scale, int bandTop, int bandRows, int margin)
+    internal Canvas(float width, float height, float scale, int bandTop, int bandRows, int margin) =>
+        Begin(DrawScratch.Open(), width, height, scale, bandTop, bandRows, margin);
+
+    Canvas() { }
+
+    // Taken from the drawing scratch, and given back to it when disposed.
+    bool _pooled;
+
+    /// <summary>
+    /// A sprite's canvas, the canvas itself reused from the thread's drawing scratch as its outlines are (a scene's burst
+    /// made one for each of its sprites); it is not used after <see cref="Dispose"/>.
+    /// </summary>
+    internal static Canvas Open(float width, float height, float scale, int bandTop = 0, int bandRows = int.MaxValue, int margin = 0)
     {
+        var scratch = DrawScratch.Open();
+        var c = scratch.TakeCanvas() ?? new Canvas { _pooled = true };
+        c.Begin(scratch, width, height, scale, bandTop, bandRows, margin);
+        return c;
+    }
+
+    void Begin(DrawScratch scratch, float width, float height, float scale, int bandTop, int bandRows, int margin)
+    {
+        _disposed = false;
+        _reach = 0;
+        _dirty = Bounds.Empty;
+        _blurTemp = null;
         Width = width;
         Height = height;
         Scale = scale;
@@ -71,7 +99,10 @@ public sealed class Canvas : IDisposable
         _margin = Math.Max(0, margin);
         _top = Math.Max(0, _bandTop - _margin);
         _h = Math.Min(PixelHeight, _bandTop + _bandRows + _margin) - _top;
-        _cov = new Coverage(PixelWidth, _h);
+        _scratch = scratch;
+        _parts = _scratch.TakeParts();
+        (_cov, _layers, _spare, _saved) = (_parts.Coverage, _parts.Layers, _parts.Spare, _parts.Saved);
+        _cov.Open(PixelWidth, _h);
         _row = ArtBuffers.Rent(PixelWidth);
         _n = PixelWidth * _h * 4;
         _px = ArtBuffers.Rent(_n);
@@ -160,88 +191,92 @@ public sealed class Canvas : IDisposable
     {
         if (path.IsEmpty || opacity <= 0) return;
         _cov.Clear();
-        path.Flatten(_m, 0.25f, _fillSubPath ??= FillSubPath);
+        var sink = new FillSink(_cov);
+        path.Flatten(_m, 0.25f, ref sink, _parts.Points);
         Resolve(paint, opacity, blend);
     }
 
-    // Made once a canvas, not once a shape: a sprite fills and strokes hundreds of them.
-    Action<List<Vector2>, bool>? _fillSubPath, _strokeSubPath;
-    float _strokeHalfWidth;
-
-    void FillSubPath(List<Vector2> pts, bool closed)
+    readonly struct FillSink(Coverage cov) : ArtPath.ISubPaths
     {
-        for (int i = 1; i < pts.Count; i++) _cov.Line(pts[i - 1].X, pts[i - 1].Y, pts[i].X, pts[i].Y);
-        // An open sub-path is filled as if closed.
-        var a = pts[^1]; var b = pts[0];
-        if (a != b) _cov.Line(a.X, a.Y, b.X, b.Y);
+        public void SubPath(List<Vector2> pts, bool closed)
+        {
+            for (int i = 1; i < pts.Count; i++) cov.Line(pts[i - 1].X, pts[i - 1].Y, pts[i].X, pts[i].Y);
+            // An open sub-path is filled as if closed.
+            var a = pts[^1]; var b = pts[0];
+            if (a != b) cov.Line(a.X, a.Y, b.X, b.Y);
+        }
     }
 
     /// <summary>Draws the outline with round joins and caps.</summary>
     public void Stroke(ArtPath path, float width, Paint paint, float opacity = 1f, Blend blend = Blend.Normal)
     {
         if (path.IsEmpty || width <= 0 || opacity <= 0) return;
-        _strokeHalfWidth = width * _m.MeanScale / 2;
         _cov.Clear();
-        path.Flatten(_m, 0.25f, _strokeSubPath ??= StrokeSubPath);
+        var sink = new StrokeSink(_cov, width * _m.MeanScale / 2);
+        path.Flatten(_m, 0.25f, ref sink, _parts.Points);
         Resolve(paint, opacity, blend);
     }
 
-    void StrokeSubPath(List<Vector2> pts, bool closed)
+    readonly struct StrokeSink(Coverage cov, float hw) : ArtPath.ISubPaths
     {
-        float hw = _strokeHalfWidth;
-        for (int i = 1; i < pts.Count; i++) StrokeSegment(pts[i - 1], pts[i], hw);
+        public void SubPath(List<Vector2> pts, bool closed) => StrokeSubPath(cov, pts, closed, hw);
+    }
+
+    static void StrokeSubPath(Coverage cov, List<Vector2> pts, bool closed, float hw)
+    {
+        for (int i = 1; i < pts.Count; i++) StrokeSegment(cov, pts[i - 1], pts[i], hw);
         int n = pts.Count;
         closed = closed && n > 2 && Vector2.DistanceSquared(pts[0], pts[^1]) < 1e-6f;
         for (int i = 0; i < n; i++)
         {
             bool end = i == 0 || i == n - 1;
-            if (end && !closed) { Disc(pts[i], hw); continue; }
+            if (end && !closed) { Disc(cov, pts[i], hw); continue; }
             if (closed && i == n - 1) continue; // same point as the first
             var prev = i == 0 ? pts[n - 2] : pts[i - 1];
             var next = pts[i + 1];
-            Join(prev, pts[i], next, hw);
+            Join(cov, prev, pts[i], next, hw);
         }
     }
 
-    void StrokeSegment(Vector2 a, Vector2 b, float hw)
+    static void StrokeSegment(Coverage cov, Vector2 a, Vector2 b, float hw)
     {
         var d = b - a;
         float len = d.Length();
         if (len < 1e-4f) return;
         var n = new Vector2(-d.Y, d.X) / len * hw;
         // Same turning direction for every piece, so overlaps add up instead of cancelling.
-        Quad(a + n, b + n, b - n, a - n);
+        Quad(cov, a + n, b + n, b - n, a - n);
     }
 
     /// <summary>
     /// Fills the corner between two stroke pieces: a round join where the outline turns sharply,
     /// a small wedge where it barely turns (most points of a flattened curve).
     /// </summary>
-    void Join(Vector2 a, Vector2 p, Vector2 b, float hw)
+    static void Join(Coverage cov, Vector2 a, Vector2 p, Vector2 b, float hw)
     {
         var d0 = p - a;
         var d1 = b - p;
         float l0 = d0.Length(), l1 = d1.Length();
-        if (l0 < 1e-4f || l1 < 1e-4f) { Disc(p, hw); return; }
+        if (l0 < 1e-4f || l1 < 1e-4f) { Disc(cov, p, hw); return; }
         d0 /= l0; d1 /= l1;
-        if (Vector2.Dot(d0, d1) < 0.94f) { Disc(p, hw); return; }
+        if (Vector2.Dot(d0, d1) < 0.94f) { Disc(cov, p, hw); return; }
         var n0 = new Vector2(-d0.Y, d0.X) * hw;
         var n1 = new Vector2(-d1.Y, d1.X) * hw;
-        Quad(p, p + n0, p + n1, p + n1);
-        Quad(p, p - n0, p - n1, p - n1);
+        Quad(cov, p, p + n0, p + n1, p + n1);
+        Quad(cov, p, p - n0, p - n1, p - n1);
     }
 
-    void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    static void Quad(Coverage cov, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
     {
         float area = (p1.X - p0.X) * (p2.Y - p0.Y) - (p2.X - p0.X) * (p1.Y - p0.Y);
         if (area < 0) (p1, p3) = (p3, p1);
-        _cov.Line(p0.X, p0.Y, p1.X, p1.Y);
-        _cov.Line(p1.X, p1.Y, p2.X, p2.Y);
-        _cov.Line(p2.X, p2.Y, p3.X, p3.Y);
-        _cov.Line(p3.X, p3.Y, p0.X, p0.Y);
+        cov.Line(p0.X, p0.Y, p1.X, p1.Y);
+        cov.Line(p1.X, p1.Y, p2.X, p2.Y);
+        cov.Line(p2.X, p2.Y, p3.X, p3.Y);
+        cov.Line(p3.X, p3.Y, p0.X, p0.Y);
     }
 
-    void Disc(Vector2 c, float r)
+    static void Disc(Coverage cov, Vector2 c, float r)
     {
         int n = Math.Clamp((int)(r * 2.5f) + 8, 8, 64);
         float px = c.X + r, py = c.Y;
@@ -249,7 +284,7 @@ public sealed class Canvas : IDisposable
         {
             float a = MathF.Tau * i / n;
             float x = c.X + r * MathF.Cos(a), y = c.Y + r * MathF.Sin(a);
-            _cov.Line(px, py, x, y);
+            cov.Line(px, py, x, y);
             px = x; py = y;
         }
     }
@@ -350,17 +385,15 @@ public sealed class Canvas : IDisposable
         Fill(Shape().Ellipse(cx, cy, rx, ry), paint, opacity);
     public void RoundRect(float x, float y, float w, float h, float r, Paint paint, float opacity = 1f) =>
         Fill(Shape().RoundRect(x, y, w, h, r), paint, opacity);
-    public void Polygon(Paint paint, params Vector2[] pts) => Fill(Shape().Polygon(pts), paint);
+    public void Polygon(Paint paint, params ReadOnlySpan<Vector2> pts) => Fill(Shape().Polygon(pts), paint);
     public void Line(float x0, float y0, float x1, float y1, float width, Paint paint, float opacity = 1f) =>
         Stroke(Shape().MoveTo(x0, y0).LineTo(x1, y1), width, paint, opacity);
 
     // The shorthands' outlines are drawn at once and kept by nobody: one path a canvas serves them all (a scene's
     // burst of sprites drew hundreds of thousands).
-    ArtPath? _shape;
-
     ArtPath Shape()
     {
-        var p = _shape ??= new ArtPath();
+        var p = _parts.Shape;
         p.Ops.Clear();
         p.Pts.Clear();
         return p;
@@ -385,7 +418,8 @@ public sealed class Canvas : IDisposable
     /// <summary>Hands the buffers back to the pool; the canvas is not drawn on after.</summary>
     public void Dispose()
     {
-        if (_n == 0 || _px.Length == 0) return;
+        if (_disposed) return;
+        _disposed = true;
         ArtBuffers.Return(_px);
         while (_layers.TryPop(out var layer)) ArtBuffers.Return(layer.Pixels);
         while (_spare.TryPop(out var spare)) ArtBuffers.Return(spare);
@@ -394,6 +428,24 @@ public sealed class Canvas : IDisposable
         _cov.Dispose();
         _px = _row = NativeBuffer<float>.Empty;
         _blurTemp = null;
+        _saved.Clear();
+        _scratch.GiveParts(_parts);
+        if (_pooled) _scratch.GiveCanvas(this);
+        DrawScratch.Close();
+    }
+
+    bool _disposed;
+
+    /// <summary>What a canvas draws with besides its pixels, kept by the drawing scratch from one canvas to the next.</summary>
+    internal sealed class Parts
+    {
+        public readonly Coverage Coverage = new();
+        public readonly Stack<(NativeBuffer<float> Pixels, Bounds Dirty)> Layers = new();
+        public readonly Stack<NativeBuffer<float>> Spare = new();
+        public readonly Stack<Affine> Saved = new();
+        public readonly ArtPath Shape = new();
+        // Each sub-path's points as an outline is flattened.
+        public readonly List<Vector2> Points = new(256);
     }
 
     /// <summary>The finished image, converted to straight alpha.</summary>

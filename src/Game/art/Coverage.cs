@@ -7,22 +7,30 @@ namespace Glenwick.Art;
 /// </summary>
 public sealed class Coverage : IDisposable
 {
-    readonly int _w, _h, _stride;
-    NativeBuffer<float> _acc;
+    int _w, _h, _stride;
+    NativeBuffer<float> _acc = NativeBuffer<float>.Empty;
     int _minY = int.MaxValue, _maxY = -1;
 
     public int Width => _w;
     public int Height => _h;
 
-    public Coverage(int width, int height)
+    public Coverage(int width, int height) => Open(width, height);
+
+    /// <summary>One kept by the drawing scratch, opened for each canvas.</summary>
+    internal Coverage() { }
+
+    /// <summary>Sized for a canvas, with a cleared buffer from the pool.</summary>
+    internal void Open(int width, int height)
     {
         _w = width;
         _h = height;
         _stride = width + 2;
         _acc = ArtBuffers.Rent(_stride * height);
+        _minY = int.MaxValue;
+        _maxY = -1;
     }
 
-    /// <summary>Hands the buffer back for the next sprite; the coverage is not used after.</summary>
+    /// <summary>Hands the buffer back for the next sprite; the coverage is not used after (until opened again).</summary>
     public void Dispose()
     {
         ArtBuffers.Return(_acc);

@@ -5,7 +5,7 @@ namespace Glenwick.Art;
 /// <summary>Pictograms every recipe can use, centred on (cx, cy) and about <c>s</c> units across.</summary>
 public static class Glyphs
 {
-    public static ArtPath Heart(float cx, float cy, float s) => new ArtPath()
+    public static ArtPath Heart(float cx, float cy, float s) => ArtPath.New()
         .MoveTo(cx, cy + 0.42f * s)
         .CubicTo(cx - 0.1f * s, cy + 0.3f * s, cx - 0.5f * s, cy + 0.06f * s, cx - 0.5f * s, cy - 0.16f * s)
         .CubicTo(cx - 0.5f * s, cy - 0.42f * s, cx - 0.12f * s, cy - 0.52f * s, cx, cy - 0.26f * s)
@@ -13,7 +13,7 @@ public static class Glyphs
         .CubicTo(cx + 0.5f * s, cy + 0.06f * s, cx + 0.1f * s, cy + 0.3f * s, cx, cy + 0.42f * s)
         .Close();
 
-    public static ArtPath Drop(float cx, float cy, float s) => new ArtPath()
+    public static ArtPath Drop(float cx, float cy, float s) => ArtPath.New()
         .MoveTo(cx, cy - 0.5f * s)
         .CubicTo(cx + 0.1f * s, cy - 0.3f * s, cx + 0.34f * s, cy - 0.1f * s, cx + 0.34f * s, cy + 0.14f * s)
         .CubicTo(cx + 0.34f * s, cy + 0.34f * s, cx + 0.19f * s, cy + 0.48f * s, cx, cy + 0.48f * s)
@@ -21,7 +21,7 @@ public static class Glyphs
         .CubicTo(cx - 0.34f * s, cy - 0.1f * s, cx - 0.1f * s, cy - 0.3f * s, cx, cy - 0.5f * s)
         .Close();
 
-    public static ArtPath Flame(float cx, float cy, float s) => new ArtPath()
+    public static ArtPath Flame(float cx, float cy, float s) => ArtPath.New()
         .MoveTo(cx, cy + 0.48f * s)
         .CubicTo(cx - 0.3f * s, cy + 0.48f * s, cx - 0.42f * s, cy + 0.22f * s, cx - 0.37f * s, cy + 0.02f * s)
         .CubicTo(cx - 0.33f * s, cy - 0.16f * s, cx - 0.2f * s, cy - 0.22f * s, cx - 0.17f * s, cy - 0.38f * s)
@@ -32,7 +32,7 @@ public static class Glyphs
         .Close();
 
     /// <summary>The inner tongue of a flame, drawn over <see cref="Flame"/>.</summary>
-    public static ArtPath FlameCore(float cx, float cy, float s) => new ArtPath()
+    public static ArtPath FlameCore(float cx, float cy, float s) => ArtPath.New()
         .MoveTo(cx, cy + 0.44f * s)
         .CubicTo(cx - 0.18f * s, cy + 0.44f * s, cx - 0.22f * s, cy + 0.26f * s, cx - 0.18f * s, cy + 0.12f * s)
         .CubicTo(cx - 0.12f * s, cy - 0.02f * s, cx - 0.02f * s, cy - 0.06f * s, cx + 0.02f * s, cy - 0.2f * s)
@@ -40,19 +40,19 @@ public static class Glyphs
         .CubicTo(cx + 0.18f * s, cy + 0.38f * s, cx + 0.1f * s, cy + 0.44f * s, cx, cy + 0.44f * s)
         .Close();
 
-    public static ArtPath Leaf(float cx, float cy, float s) => new ArtPath()
+    public static ArtPath Leaf(float cx, float cy, float s) => ArtPath.New()
         .MoveTo(cx - 0.44f * s, cy + 0.44f * s)
         .CubicTo(cx - 0.5f * s, cy - 0.18f * s, cx - 0.08f * s, cy - 0.46f * s, cx + 0.46f * s, cy - 0.46f * s)
         .CubicTo(cx + 0.46f * s, cy + 0.1f * s, cx + 0.18f * s, cy + 0.5f * s, cx - 0.44f * s, cy + 0.44f * s)
         .Close();
 
     /// <summary>The vein of <see cref="Leaf"/>, for stroking.</summary>
-    public static ArtPath LeafVein(float cx, float cy, float s) => new ArtPath()
+    public static ArtPath LeafVein(float cx, float cy, float s) => ArtPath.New()
         .MoveTo(cx - 0.4f * s, cy + 0.4f * s)
         .QuadTo(cx + 0.02f * s, cy + 0.02f * s, cx + 0.3f * s, cy - 0.3f * s);
 
     public static ArtPath Star(float cx, float cy, float s, int points = 5, float inner = 0.45f) =>
-        new ArtPath().Star(cx, cy + 0.04f * s, 0.52f * s, points, inner);
+        ArtPath.New().Star(cx, cy + 0.04f * s, 0.52f * s, points, inner);
 
     /// <summary>A crescent moon: a disc with an offset disc bitten out of its upper right.</summary>
     public static ArtPath Crescent(float cx, float cy, float s)
@@ -72,7 +72,7 @@ public static class Glyphs
         var p2 = b - perp * h;
         float Deg(Vector2 c, Vector2 p) => MathF.Atan2(p.Y - c.Y, p.X - c.X) * 180f / MathF.PI;
 
-        var path = new ArtPath();
+        var path = ArtPath.New();
         // Outer arc: the long way round the big disc, away from the bite.
         float t1 = Deg(c1, p1), t2 = Deg(c1, p2);
         float away = Deg(c1, c1 - u);
@@ -92,11 +92,11 @@ public static class Glyphs
         return viaSpan <= span ? from + span : from - (360f - span);
     }
 
-    public static ArtPath Bolt(float cx, float cy, float s) => new ArtPath().Polygon([
+    public static ArtPath Bolt(float cx, float cy, float s) => ArtPath.New().Polygon([
         new(cx + 0.12f * s, cy - 0.5f * s), new(cx - 0.3f * s, cy + 0.06f * s), new(cx - 0.02f * s, cy + 0.06f * s),
         new(cx - 0.14f * s, cy + 0.5f * s), new(cx + 0.3f * s, cy - 0.08f * s), new(cx + 0.02f * s, cy - 0.08f * s)]);
 
-    public static ArtPath Shield(float cx, float cy, float s) => new ArtPath()
+    public static ArtPath Shield(float cx, float cy, float s) => ArtPath.New()
         .MoveTo(cx - 0.42f * s, cy - 0.4f * s)
         .QuadTo(cx, cy - 0.52f * s, cx + 0.42f * s, cy - 0.4f * s)
         .CubicTo(cx + 0.44f * s, cy + 0.04f * s, cx + 0.3f * s, cy + 0.32f * s, cx, cy + 0.5f * s)
@@ -113,7 +113,7 @@ public static class Glyphs
         {
             c.Save();
             c.RotateAbout(i * 30, centre, centre);
-            c.Fill(new ArtPath().MoveTo(centre, centre).LineTo(centre - halfWidth, 0).LineTo(centre + halfWidth, 0).Close(),
+            c.Fill(ArtPath.New().MoveTo(centre, centre).LineTo(centre - halfWidth, 0).LineTo(centre + halfWidth, 0).Close(),
                 Paint.Linear(centre, centre, centre, 0, ArtColor.White.WithAlpha(alpha), ArtColor.White.WithAlpha(0)));
             c.Restore();
         }
@@ -126,23 +126,23 @@ public static class StrokeText
     // Each glyph sits in a 6 x 10 box, y down.
     static ArtPath? Glyph(char c) => c switch
     {
-        '0' => new ArtPath().Ellipse(3, 5, 2.9f, 5, reverse: false),
-        '1' => new ArtPath().MoveTo(1.2f, 2.2f).LineTo(3.6f, 0).LineTo(3.6f, 10),
-        '2' => new ArtPath().MoveTo(0.3f, 2.6f).CubicTo(0.5f, -0.6f, 5.8f, -0.6f, 5.7f, 2.8f).CubicTo(5.6f, 5f, 0.6f, 7f, 0.2f, 10).LineTo(5.9f, 10),
-        '3' => new ArtPath().MoveTo(0.4f, 1.2f).CubicTo(1.6f, -0.4f, 5.6f, -0.2f, 5.6f, 2.6f).CubicTo(5.6f, 4.6f, 3.5f, 5f, 2.2f, 5f)
+        '0' => ArtPath.New().Ellipse(3, 5, 2.9f, 5, reverse: false),
+        '1' => ArtPath.New().MoveTo(1.2f, 2.2f).LineTo(3.6f, 0).LineTo(3.6f, 10),
+        '2' => ArtPath.New().MoveTo(0.3f, 2.6f).CubicTo(0.5f, -0.6f, 5.8f, -0.6f, 5.7f, 2.8f).CubicTo(5.6f, 5f, 0.6f, 7f, 0.2f, 10).LineTo(5.9f, 10),
+        '3' => ArtPath.New().MoveTo(0.4f, 1.2f).CubicTo(1.6f, -0.4f, 5.6f, -0.2f, 5.6f, 2.6f).CubicTo(5.6f, 4.6f, 3.5f, 5f, 2.2f, 5f)
                             .CubicTo(4f, 5f, 5.9f, 5.6f, 5.9f, 7.5f).CubicTo(5.9f, 10.6f, 1f, 10.6f, 0.2f, 8.9f),
-        '4' => new ArtPath().MoveTo(4.4f, 10).LineTo(4.4f, 0).LineTo(0, 7).LineTo(6, 7),
-        '5' => new ArtPath().MoveTo(5.5f, 0).LineTo(1, 0).LineTo(0.6f, 4.4f).CubicTo(2.5f, 3.5f, 5.9f, 3.8f, 5.9f, 7)
+        '4' => ArtPath.New().MoveTo(4.4f, 10).LineTo(4.4f, 0).LineTo(0, 7).LineTo(6, 7),
+        '5' => ArtPath.New().MoveTo(5.5f, 0).LineTo(1, 0).LineTo(0.6f, 4.4f).CubicTo(2.5f, 3.5f, 5.9f, 3.8f, 5.9f, 7)
                             .CubicTo(5.9f, 10.6f, 1f, 10.6f, 0.2f, 9),
-        '6' => new ArtPath().MoveTo(5f, 0.6f).CubicTo(2f, -0.6f, 0.1f, 2f, 0.1f, 6.5f).CubicTo(0.1f, 10.6f, 5.9f, 10.6f, 5.9f, 7)
+        '6' => ArtPath.New().MoveTo(5f, 0.6f).CubicTo(2f, -0.6f, 0.1f, 2f, 0.1f, 6.5f).CubicTo(0.1f, 10.6f, 5.9f, 10.6f, 5.9f, 7)
                             .CubicTo(5.9f, 3.6f, 0.6f, 3.6f, 0.2f, 6.5f),
-        '7' => new ArtPath().MoveTo(0, 0).LineTo(6, 0).LineTo(2.2f, 10),
-        '8' => new ArtPath().Ellipse(3, 2.6f, 2.5f, 2.6f).Ellipse(3, 7.4f, 2.9f, 2.6f),
-        '9' => new ArtPath().MoveTo(1, 9.4f).CubicTo(4, 10.6f, 5.9f, 8, 5.9f, 3.5f).CubicTo(5.9f, -0.6f, 0.1f, -0.6f, 0.1f, 3.2f)
+        '7' => ArtPath.New().MoveTo(0, 0).LineTo(6, 0).LineTo(2.2f, 10),
+        '8' => ArtPath.New().Ellipse(3, 2.6f, 2.5f, 2.6f).Ellipse(3, 7.4f, 2.9f, 2.6f),
+        '9' => ArtPath.New().MoveTo(1, 9.4f).CubicTo(4, 10.6f, 5.9f, 8, 5.9f, 3.5f).CubicTo(5.9f, -0.6f, 0.1f, -0.6f, 0.1f, 3.2f)
                             .CubicTo(0.1f, 6.4f, 5.4f, 6.4f, 5.8f, 3.5f),
-        'x' => new ArtPath().MoveTo(0.6f, 4).LineTo(5.4f, 10).MoveTo(5.4f, 4).LineTo(0.6f, 10),
-        '+' => new ArtPath().MoveTo(3, 3).LineTo(3, 9.6f).MoveTo(0, 6.3f).LineTo(6, 6.3f),
-        '?' => new ArtPath().MoveTo(0.5f, 2.6f).CubicTo(0.5f, -0.6f, 5.5f, -0.6f, 5.5f, 2.6f).CubicTo(5.5f, 4.6f, 3f, 5f, 3f, 7.2f)
+        'x' => ArtPath.New().MoveTo(0.6f, 4).LineTo(5.4f, 10).MoveTo(5.4f, 4).LineTo(0.6f, 10),
+        '+' => ArtPath.New().MoveTo(3, 3).LineTo(3, 9.6f).MoveTo(0, 6.3f).LineTo(6, 6.3f),
+        '?' => ArtPath.New().MoveTo(0.5f, 2.6f).CubicTo(0.5f, -0.6f, 5.5f, -0.6f, 5.5f, 2.6f).CubicTo(5.5f, 4.6f, 3f, 5f, 3f, 7.2f)
                             .MoveTo(3, 9.6f).LineTo(3, 9.7f),
         _ => null,
     };

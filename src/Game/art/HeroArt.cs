@@ -89,14 +89,14 @@ public sealed class HeroArt : ISpriteFamilies
         c.ScaleBy(k.Build, breathe);
         c.Translate(-48, -88 + bob);
         // Cape or back piece behind the body.
-        if (k.Class is 0 or 3) c.FillOutlined(new ArtPath().MoveTo(34, 44).LineTo(62, 44).LineTo(68, 84).QuadTo(48, 80, 28, 84).Close(), k.Class == 0 ? cloth.Darker(0.35f) : ArtColor.Hex("#E8EEF8"), 2f, o);
+        if (k.Class is 0 or 3) c.FillOutlined(ArtPath.New().MoveTo(34, 44).LineTo(62, 44).LineTo(68, 84).QuadTo(48, 80, 28, 84).Close(), k.Class == 0 ? cloth.Darker(0.35f) : ArtColor.Hex("#E8EEF8"), 2f, o);
         // Legs and boots.
-        c.FillOutlined(new ArtPath().RoundRect(38, 70, 8, 16, 3), cloth.Darker(0.5f), 1.5f, o);
-        c.FillOutlined(new ArtPath().RoundRect(50, 70, 8, 16, 3), cloth.Darker(0.5f), 1.5f, o);
-        c.FillOutlined(new ArtPath().RoundRect(35, 82, 13, 7, 3), ArtColor.Hex("#4A3426"), 1.5f, o);
-        c.FillOutlined(new ArtPath().RoundRect(48, 82, 13, 7, 3), ArtColor.Hex("#4A3426"), 1.5f, o);
+        c.FillOutlined(ArtPath.New().RoundRect(38, 70, 8, 16, 3), cloth.Darker(0.5f), 1.5f, o);
+        c.FillOutlined(ArtPath.New().RoundRect(50, 70, 8, 16, 3), cloth.Darker(0.5f), 1.5f, o);
+        c.FillOutlined(ArtPath.New().RoundRect(35, 82, 13, 7, 3), ArtColor.Hex("#4A3426"), 1.5f, o);
+        c.FillOutlined(ArtPath.New().RoundRect(48, 82, 13, 7, 3), ArtColor.Hex("#4A3426"), 1.5f, o);
         // Body.
-        var body = new ArtPath().MoveTo(33, 46).QuadTo(48, 40, 63, 46).LineTo(66, 74).QuadTo(48, 80, 30, 74).Close();
+        var body = ArtPath.New().MoveTo(33, 46).QuadTo(48, 40, 63, 46).LineTo(66, 74).QuadTo(48, 80, 30, 74).Close();
         c.FillOutlined(body, Paint.Linear(0, 42, 0, 78, cloth.Lighter(0.25f), cloth.Darker(0.2f)), 2f, o);
         DrawClassBody(c, k, cloth, o);
         // Emblem on the chest: one of six pictograms, in the highlight of the clothes.
@@ -109,10 +109,10 @@ public sealed class HeroArt : ISpriteFamilies
         c.FillOutlined(glyph, em, 1f, o.WithAlpha(0.6f));
         // Arms, and the weapon in the front hand.
         float swing = MathF.Sin(t + 0.6f) * 2f;
-        c.FillOutlined(new ArtPath().RoundRect(26, 48, 8, 20, 4), cloth.Darker(0.1f), 1.5f, o);
+        c.FillOutlined(ArtPath.New().RoundRect(26, 48, 8, 20, 4), cloth.Darker(0.1f), 1.5f, o);
         c.Circle(30, 69, 4, k.Skin);
         DrawWeapon(c, k, 66, 66 + swing, o);
-        c.FillOutlined(new ArtPath().RoundRect(62, 48, 8, 20, 4), cloth.Darker(0.1f), 1.5f, o);
+        c.FillOutlined(ArtPath.New().RoundRect(62, 48, 8, 20, 4), cloth.Darker(0.1f), 1.5f, o);
         c.Circle(66, 69, 4, k.Skin);
         // Head.
         DrawHead(c, k, 48, 30, 1f, o);
@@ -132,20 +132,20 @@ public sealed class HeroArt : ISpriteFamilies
                 c.Line(34, 46, 62, 72, 4f, ArtColor.Hex("#C8452C"));
                 break;
             case 2: // Samurai: plated armour
-                for (int i = 0; i < 3; i++) c.FillOutlined(new ArtPath().RoundRect(33, 50 + i * 8, 30, 6, 2), cloth.Darker(0.3f), 1f, o);
-                c.FillOutlined(new ArtPath().RoundRect(26, 44, 12, 8, 3), cloth.Darker(0.4f), 1.5f, o);
-                c.FillOutlined(new ArtPath().RoundRect(58, 44, 12, 8, 3), cloth.Darker(0.4f), 1.5f, o);
+                for (int i = 0; i < 3; i++) c.FillOutlined(ArtPath.New().RoundRect(33, 50 + i * 8, 30, 6, 2), cloth.Darker(0.3f), 1f, o);
+                c.FillOutlined(ArtPath.New().RoundRect(26, 44, 12, 8, 3), cloth.Darker(0.4f), 1.5f, o);
+                c.FillOutlined(ArtPath.New().RoundRect(58, 44, 12, 8, 3), cloth.Darker(0.4f), 1.5f, o);
                 break;
             case 3: // Winter: fur trim
-                c.Stroke(new ArtPath().MoveTo(31, 74).QuadTo(48, 80, 65, 74), 5f, ArtColor.Hex("#F4F8FF"));
+                c.Stroke(ArtPath.New().MoveTo(31, 74).QuadTo(48, 80, 65, 74), 5f, ArtColor.Hex("#F4F8FF"));
                 c.Line(48, 44, 48, 76, 2f, ArtColor.Hex("#F4F8FF").WithAlpha(0.8f));
                 break;
             case 4: // Undead: tattered robe and ribs
-                c.Fill(new ArtPath().MoveTo(30, 74).LineTo(35, 80).LineTo(40, 74).LineTo(46, 81).LineTo(52, 74).LineTo(58, 80).LineTo(66, 74).Close(), cloth.Darker(0.3f));
+                c.Fill(ArtPath.New().MoveTo(30, 74).LineTo(35, 80).LineTo(40, 74).LineTo(46, 81).LineTo(52, 74).LineTo(58, 80).LineTo(66, 74).Close(), cloth.Darker(0.3f));
                 for (int i = 0; i < 3; i++) c.Line(41, 52 + i * 5, 55, 52 + i * 5, 1.5f, ArtColor.Hex("#E8E6D8").WithAlpha(0.7f));
                 break;
             default: // Nomad: scarf and a wide belt
-                c.FillOutlined(new ArtPath().MoveTo(34, 44).QuadTo(48, 52, 62, 44).LineTo(60, 50).QuadTo(48, 56, 36, 50).Close(), ArtColor.Hex("#F2E2C4"), 1.5f, o);
+                c.FillOutlined(ArtPath.New().MoveTo(34, 44).QuadTo(48, 52, 62, 44).LineTo(60, 50).QuadTo(48, 56, 36, 50).Close(), ArtColor.Hex("#F2E2C4"), 1.5f, o);
                 c.RoundRect(31, 63, 34, 6, 2, ArtColor.Hex("#8A5A2B"));
                 break;
         }
@@ -158,28 +158,28 @@ public sealed class HeroArt : ISpriteFamilies
         switch (k.Class * 2 + k.Weapon)
         {
             case 0: case 4: case 10: // straight swords, katana, scimitar grip styles
-                c.FillOutlined(new ArtPath().RoundRect(x - 2, y - 34, 5, 32, 2), steel, 1.5f, o);
-                c.FillOutlined(new ArtPath().RoundRect(x - 7, y - 4, 15, 4, 2), ArtColor.Hex("#FFD23F"), 1.5f, o);
+                c.FillOutlined(ArtPath.New().RoundRect(x - 2, y - 34, 5, 32, 2), steel, 1.5f, o);
+                c.FillOutlined(ArtPath.New().RoundRect(x - 7, y - 4, 15, 4, 2), ArtColor.Hex("#FFD23F"), 1.5f, o);
                 break;
             case 1: // Royal: sceptre
                 c.Line(x, y + 2, x, y - 30, 3f, ArtColor.Hex("#FFD23F"));
                 c.FillOutlined(Glyphs.Star(x, y - 33, 6), ArtColor.Hex("#FFE9A0"), 1.5f, o);
                 break;
             case 2: // Pirate: cutlass
-                c.FillOutlined(new ArtPath().MoveTo(x - 2, y - 2).QuadTo(x + 10, y - 18, x + 2, y - 34).LineTo(x + 4, y - 18).QuadTo(x + 2, y - 8, x + 2, y - 2).Close(), steel, 1.5f, o);
+                c.FillOutlined(ArtPath.New().MoveTo(x - 2, y - 2).QuadTo(x + 10, y - 18, x + 2, y - 34).LineTo(x + 4, y - 18).QuadTo(x + 2, y - 8, x + 2, y - 2).Close(), steel, 1.5f, o);
                 c.Circle(x, y, 4, ArtColor.Hex("#FFD23F"));
                 break;
             case 3: // Pirate: flintlock
-                c.FillOutlined(new ArtPath().RoundRect(x - 2, y - 10, 16, 5, 2), ArtColor.Hex("#5A5A66"), 1.5f, o);
-                c.FillOutlined(new ArtPath().RoundRect(x - 3, y - 8, 6, 12, 2), wood, 1.5f, o);
+                c.FillOutlined(ArtPath.New().RoundRect(x - 2, y - 10, 16, 5, 2), ArtColor.Hex("#5A5A66"), 1.5f, o);
+                c.FillOutlined(ArtPath.New().RoundRect(x - 3, y - 8, 6, 12, 2), wood, 1.5f, o);
                 break;
             case 5: // Samurai: naginata
                 c.Line(x, y + 8, x, y - 34, 3f, wood);
-                c.FillOutlined(new ArtPath().MoveTo(x - 1, y - 34).QuadTo(x + 8, y - 42, x + 2, y - 50).LineTo(x + 1, y - 34).Close(), steel, 1.5f, o);
+                c.FillOutlined(ArtPath.New().MoveTo(x - 1, y - 34).QuadTo(x + 8, y - 42, x + 2, y - 50).LineTo(x + 1, y - 34).Close(), steel, 1.5f, o);
                 break;
             case 6: // Winter: ice spear
                 c.Line(x, y + 8, x, y - 32, 3f, ArtColor.Hex("#B9D8F2"));
-                c.FillOutlined(new ArtPath().Polygon([new(x - 5, y - 30), new(x, y - 44), new(x + 5, y - 30)]), ArtColor.Hex("#DFF3FF"), 1.5f, o);
+                c.FillOutlined(ArtPath.New().Polygon([new(x - 5, y - 30), new(x, y - 44), new(x + 5, y - 30)]), ArtColor.Hex("#DFF3FF"), 1.5f, o);
                 break;
             case 7: // Winter: snow staff
                 c.Line(x, y + 8, x, y - 28, 3f, wood);
@@ -187,15 +187,15 @@ public sealed class HeroArt : ISpriteFamilies
                 break;
             case 8: // Undead: scythe
                 c.Line(x, y + 8, x, y - 34, 3f, ArtColor.Hex("#4A4458"));
-                c.FillOutlined(new ArtPath().MoveTo(x, y - 34).QuadTo(x - 18, y - 36, x - 22, y - 24).QuadTo(x - 12, y - 30, x, y - 30).Close(), steel, 1.5f, o);
+                c.FillOutlined(ArtPath.New().MoveTo(x, y - 34).QuadTo(x - 18, y - 36, x - 22, y - 24).QuadTo(x - 12, y - 30, x, y - 30).Close(), steel, 1.5f, o);
                 break;
             case 9: // Undead: skull staff
                 c.Line(x, y + 8, x, y - 28, 3f, ArtColor.Hex("#4A4458"));
-                c.FillOutlined(new ArtPath().Circle(x, y - 32, 6), ArtColor.Hex("#E8E6D8"), 1.5f, o);
+                c.FillOutlined(ArtPath.New().Circle(x, y - 32, 6), ArtColor.Hex("#E8E6D8"), 1.5f, o);
                 c.Circle(x - 2, y - 33, 1.5f, ArtColor.Hex("#9DFFB0")); c.Circle(x + 2, y - 33, 1.5f, ArtColor.Hex("#9DFFB0"));
                 break;
             default: // Nomad: bow
-                c.Stroke(new ArtPath().MoveTo(x, y - 30).QuadTo(x + 14, y - 12, x, y + 6), 3f, wood);
+                c.Stroke(ArtPath.New().MoveTo(x, y - 30).QuadTo(x + 14, y - 12, x, y + 6), 3f, wood);
                 c.Line(x, y - 30, x, y + 6, 1f, ArtColor.White.WithAlpha(0.8f));
                 break;
         }
@@ -207,32 +207,32 @@ public sealed class HeroArt : ISpriteFamilies
         c.Translate(cx, cy);
         c.ScaleBy(s, s);
         var skin = k.Skin;
-        if (k.Class != 4) c.FillOutlined(new ArtPath().Ellipse(0, -4, 15, 11), k.Hair, 2f, o);
-        c.FillOutlined(new ArtPath().Ellipse(0, 0, 13, 14), skin, 2f, o);
-        if (k.Beard && k.Class is 0 or 1 or 5) c.FillOutlined(new ArtPath().MoveTo(-10, 4).QuadTo(0, 20, 10, 4).QuadTo(0, 10, -10, 4).Close(), k.Hair, 1.5f, o);
+        if (k.Class != 4) c.FillOutlined(ArtPath.New().Ellipse(0, -4, 15, 11), k.Hair, 2f, o);
+        c.FillOutlined(ArtPath.New().Ellipse(0, 0, 13, 14), skin, 2f, o);
+        if (k.Beard && k.Class is 0 or 1 or 5) c.FillOutlined(ArtPath.New().MoveTo(-10, 4).QuadTo(0, 20, 10, 4).QuadTo(0, 10, -10, 4).Close(), k.Hair, 1.5f, o);
         switch (k.Class)
         {
             case 0:
-                c.FillOutlined(new ArtPath().MoveTo(-11, -9).LineTo(-11, -22).LineTo(-5, -15).LineTo(0, -25).LineTo(5, -15).LineTo(11, -22).LineTo(11, -9).Close(), ArtColor.Hex("#FFD23F"), 1.5f, o);
+                c.FillOutlined(ArtPath.New().MoveTo(-11, -9).LineTo(-11, -22).LineTo(-5, -15).LineTo(0, -25).LineTo(5, -15).LineTo(11, -22).LineTo(11, -9).Close(), ArtColor.Hex("#FFD23F"), 1.5f, o);
                 c.Circle(0, -15, 2, k.Cloth);
                 break;
             case 1:
-                c.FillOutlined(new ArtPath().MoveTo(-19, -8).QuadTo(0, -30, 19, -8).QuadTo(0, -14, -19, -8).Close(), ArtColor.Hex("#2E2A36"), 1.5f, o);
+                c.FillOutlined(ArtPath.New().MoveTo(-19, -8).QuadTo(0, -30, 19, -8).QuadTo(0, -14, -19, -8).Close(), ArtColor.Hex("#2E2A36"), 1.5f, o);
                 c.Circle(0, -16, 2.5f, ArtColor.White);
                 if (k.Weapon == 0) c.Line(-10, -3, 8, -8, 1.5f, o);
                 break;
             case 2:
-                c.FillOutlined(new ArtPath().MoveTo(-16, -4).QuadTo(0, -28, 16, -4).Close(), ArtColor.Hex("#5A3A2E"), 1.5f, o);
-                c.Stroke(new ArtPath().MoveTo(-9, -18).QuadTo(0, -10, 9, -18), 3f, ArtColor.Hex("#FFD23F"));
+                c.FillOutlined(ArtPath.New().MoveTo(-16, -4).QuadTo(0, -28, 16, -4).Close(), ArtColor.Hex("#5A3A2E"), 1.5f, o);
+                c.Stroke(ArtPath.New().MoveTo(-9, -18).QuadTo(0, -10, 9, -18), 3f, ArtColor.Hex("#FFD23F"));
                 break;
             case 3:
-                c.Stroke(new ArtPath().Ellipse(0, 0, 16, 17), 6f, ArtColor.Hex("#F4F8FF"));
+                c.Stroke(ArtPath.New().Ellipse(0, 0, 16, 17), 6f, ArtColor.Hex("#F4F8FF"));
                 break;
             case 4:
-                c.FillOutlined(new ArtPath().MoveTo(-18, 10).QuadTo(-17, -22, 0, -22).QuadTo(17, -22, 18, 10).QuadTo(0, -8, -18, 10).Close(), k.Cloth.Darker(0.45f), 1.5f, o);
+                c.FillOutlined(ArtPath.New().MoveTo(-18, 10).QuadTo(-17, -22, 0, -22).QuadTo(17, -22, 18, 10).QuadTo(0, -8, -18, 10).Close(), k.Cloth.Darker(0.45f), 1.5f, o);
                 break;
             default:
-                c.FillOutlined(new ArtPath().Ellipse(0, -11, 16, 9), ArtColor.Hex("#F2E2C4"), 1.5f, o);
+                c.FillOutlined(ArtPath.New().Ellipse(0, -11, 16, 9), ArtColor.Hex("#F2E2C4"), 1.5f, o);
                 c.Circle(0, -12, 2.5f, k.Cloth);
                 break;
         }
@@ -240,7 +240,7 @@ public sealed class HeroArt : ISpriteFamilies
         bool patch = k.Class == 1 && k.Weapon == 0;
         c.Circle(-5, 1, 2.2f, eye);
         if (patch) c.Circle(5, 1, 3.2f, o); else c.Circle(5, 1, 2.2f, eye);
-        c.Stroke(new ArtPath().MoveTo(-4, 7).QuadTo(0, 10, 4, 7), 1.5f, o);
+        c.Stroke(ArtPath.New().MoveTo(-4, 7).QuadTo(0, 10, 4, 7), 1.5f, o);
         c.Restore();
     }
 
@@ -253,15 +253,15 @@ public sealed class HeroArt : ISpriteFamilies
     static void DrawToken(Canvas c, Look k)
     {
         var cloth = k.Cloth;
-        c.FillOutlined(new ArtPath().Circle(28, 28, 25), Paint.Radial(22, 20, 32, cloth.Lighter(0.45f), cloth.Darker(0.25f)), 2.5f, Ink);
-        c.Stroke(new ArtPath().Circle(28, 28, 20), 1.5f, ArtColor.White.WithAlpha(0.6f));
+        c.FillOutlined(ArtPath.New().Circle(28, 28, 25), Paint.Radial(22, 20, 32, cloth.Lighter(0.45f), cloth.Darker(0.25f)), 2.5f, Ink);
+        c.Stroke(ArtPath.New().Circle(28, 28, 20), 1.5f, ArtColor.White.WithAlpha(0.6f));
         if (k.Whisp) { c.Circle(28, 28, 12, ArtColor.White.WithAlpha(0.8f)); return; }
         DrawHead(c, k, 28, 31, 0.95f, Ink);
     }
 
     static void DrawFigurine(Canvas c, Look k)
     {
-        c.FillOutlined(new ArtPath().RoundRect(10, 44, 36, 9, 4), Paint.Linear(0, 44, 0, 53, ArtColor.Hex("#FFE38A"), ArtColor.Hex("#C98A1E")), 2f, Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(10, 44, 36, 9, 4), Paint.Linear(0, 44, 0, 53, ArtColor.Hex("#FFE38A"), ArtColor.Hex("#C98A1E")), 2f, Ink);
         c.Save();
         c.Translate(28, 46);
         c.ScaleBy(0.5f, 0.5f);
@@ -274,18 +274,18 @@ public sealed class HeroArt : ISpriteFamilies
 
     static void RegisterChrome()
     {
-        SpriteArt.Family("team_card_frame", 104, 118, (c, _) => c.FillOutlined(new ArtPath().RoundRect(3, 3, 98, 112, 14), Paint.Linear(0, 0, 0, 118, ArtColor.Hex("#FFF6E4"), ArtColor.Hex("#E2D2B8")), 3f, ArtColor.Hex("#6B4B34"))).Sliced(20, 20, 20, 20);
-        SpriteArt.Family("team_card_border", 104, 118, (c, _) => c.Stroke(new ArtPath().RoundRect(3, 3, 98, 112, 15), 5f, ArtColor.White)).Sliced(20, 20, 20, 20);
-        SpriteArt.Family("team_card_glow", 64, 64, (c, _) => c.Stroke(new ArtPath().RoundRect(6, 6, 52, 52, 14), 6f, ArtColor.White.WithAlpha(0.9f))).Sliced(20, 20, 20, 20);
-        SpriteArt.Family("team_slot", 64, 64, (c, _) => c.FillOutlined(new ArtPath().RoundRect(3, 3, 58, 58, 14), ArtColor.Hex("#2B1E2E").WithAlpha(0.35f), 2f, ArtColor.White.WithAlpha(0.35f))).Sliced(20, 20, 20, 20);
+        SpriteArt.Family("team_card_frame", 104, 118, (c, _) => c.FillOutlined(ArtPath.New().RoundRect(3, 3, 98, 112, 14), Paint.Linear(0, 0, 0, 118, ArtColor.Hex("#FFF6E4"), ArtColor.Hex("#E2D2B8")), 3f, ArtColor.Hex("#6B4B34"))).Sliced(20, 20, 20, 20);
+        SpriteArt.Family("team_card_border", 104, 118, (c, _) => c.Stroke(ArtPath.New().RoundRect(3, 3, 98, 112, 15), 5f, ArtColor.White)).Sliced(20, 20, 20, 20);
+        SpriteArt.Family("team_card_glow", 64, 64, (c, _) => c.Stroke(ArtPath.New().RoundRect(6, 6, 52, 52, 14), 6f, ArtColor.White.WithAlpha(0.9f))).Sliced(20, 20, 20, 20);
+        SpriteArt.Family("team_slot", 64, 64, (c, _) => c.FillOutlined(ArtPath.New().RoundRect(3, 3, 58, 58, 14), ArtColor.Hex("#2B1E2E").WithAlpha(0.35f), 2f, ArtColor.White.WithAlpha(0.35f))).Sliced(20, 20, 20, 20);
         SpriteArt.Family("team_lock_bar", 16, 8, (c, _) => c.RoundRect(0, 0, 16, 8, 4, ArtColor.White)).Sliced(4, 4, 4, 4);
-        SpriteArt.Family("team_new_tag", 44, 22, (c, _) => c.FillOutlined(new ArtPath().RoundRect(1, 1, 42, 20, 8), ArtColor.Hex("#E2473F"), 1.5f, ArtColor.White));
-        SpriteArt.Family("team_boost_icon", 30, 30, (c, _) => c.FillOutlined(new ArtPath().Polygon([new(15, 2), new(27, 16), new(19, 16), new(19, 28), new(11, 28), new(11, 16), new(3, 16)]), ArtColor.Hex("#7CFF6B"), 2f, Ink));
-        SpriteArt.Family("team_info_toggle", 40, 40, (c, _) => { c.FillOutlined(new ArtPath().Circle(20, 20, 17), ArtColor.Hex("#6C4BD8"), 2.5f, ArtColor.White); c.Line(20, 17, 20, 29, 4f, ArtColor.White); c.Circle(20, 11, 2.6f, ArtColor.White); });
-        SpriteArt.Family("team_leader_frame", 118, 132, (c, _) => { c.Stroke(new ArtPath().RoundRect(4, 10, 110, 118, 16), 4f, ArtColor.Hex("#FFD23F")); c.FillOutlined(new ArtPath().MoveTo(44, 14).LineTo(44, 2).LineTo(52, 8).LineTo(59, 0).LineTo(66, 8).LineTo(74, 2).LineTo(74, 14).Close(), ArtColor.Hex("#FFD23F"), 1.5f, Ink); });
+        SpriteArt.Family("team_new_tag", 44, 22, (c, _) => c.FillOutlined(ArtPath.New().RoundRect(1, 1, 42, 20, 8), ArtColor.Hex("#E2473F"), 1.5f, ArtColor.White));
+        SpriteArt.Family("team_boost_icon", 30, 30, (c, _) => c.FillOutlined(ArtPath.New().Polygon([new(15, 2), new(27, 16), new(19, 16), new(19, 28), new(11, 28), new(11, 16), new(3, 16)]), ArtColor.Hex("#7CFF6B"), 2f, Ink));
+        SpriteArt.Family("team_info_toggle", 40, 40, (c, _) => { c.FillOutlined(ArtPath.New().Circle(20, 20, 17), ArtColor.Hex("#6C4BD8"), 2.5f, ArtColor.White); c.Line(20, 17, 20, 29, 4f, ArtColor.White); c.Circle(20, 11, 2.6f, ArtColor.White); });
+        SpriteArt.Family("team_leader_frame", 118, 132, (c, _) => { c.Stroke(ArtPath.New().RoundRect(4, 10, 110, 118, 16), 4f, ArtColor.Hex("#FFD23F")); c.FillOutlined(ArtPath.New().MoveTo(44, 14).LineTo(44, 2).LineTo(52, 8).LineTo(59, 0).LineTo(66, 8).LineTo(74, 2).LineTo(74, 14).Close(), ArtColor.Hex("#FFD23F"), 1.5f, Ink); });
         SpriteArt.Family("team_stat_health", 30, 30, (c, _) => c.FillOutlined(Glyphs.Heart(15, 16, 12), ArtColor.Hex("#FF5E6C"), 2f, Ink));
-        SpriteArt.Family("team_stat_attack", 30, 30, (c, _) => { c.FillOutlined(new ArtPath().RoundRect(13, 2, 5, 20, 2), ArtColor.Hex("#DDE4F0"), 1.5f, Ink); c.FillOutlined(new ArtPath().RoundRect(7, 20, 17, 4, 2), ArtColor.Hex("#FFD23F"), 1.5f, Ink); c.RoundRect(13, 24, 5, 5, 2, ArtColor.Hex("#7A4E2D")); });
-        SpriteArt.Family("team_stat_recovery", 30, 30, (c, _) => c.FillOutlined(new ArtPath().Polygon([new(11, 3), new(19, 3), new(19, 11), new(27, 11), new(27, 19), new(19, 19), new(19, 27), new(11, 27), new(11, 19), new(3, 19), new(3, 11), new(11, 11)]), ArtColor.Hex("#FF85FF"), 2f, Ink));
+        SpriteArt.Family("team_stat_attack", 30, 30, (c, _) => { c.FillOutlined(ArtPath.New().RoundRect(13, 2, 5, 20, 2), ArtColor.Hex("#DDE4F0"), 1.5f, Ink); c.FillOutlined(ArtPath.New().RoundRect(7, 20, 17, 4, 2), ArtColor.Hex("#FFD23F"), 1.5f, Ink); c.RoundRect(13, 24, 5, 5, 2, ArtColor.Hex("#7A4E2D")); });
+        SpriteArt.Family("team_stat_recovery", 30, 30, (c, _) => c.FillOutlined(ArtPath.New().Polygon([new(11, 3), new(19, 3), new(19, 11), new(27, 11), new(27, 19), new(19, 19), new(19, 27), new(11, 27), new(11, 19), new(3, 19), new(3, 11), new(11, 11)]), ArtColor.Hex("#FF85FF"), 2f, Ink));
 
         SpriteArt.Family("team_star{dark?:_dark}", 17, 17, (c, m) => StarIcon(c, 17, m.Has("dark") ? "#B38CFF" : "#FFD23F", false));
         SpriteArt.Family("team_star_off", 17, 17, (c, _) => StarIcon(c, 17, "#5A5066", true));
@@ -298,9 +298,9 @@ public sealed class HeroArt : ISpriteFamilies
         SpriteArt.Family("star_node_off2_small", 30, 30, (c, _) => StarIcon(c, 30, "#4A4256", true));
         SpriteArt.Family("star_hero{off?:_off}", 34, 34, (c, m) => StarIcon(c, 34, m.Has("off") ? "#4A4256" : "#FFE04A", m.Has("off")));
 
-        SpriteArt.Family("icon_lock", 40, 40, (c, _) => { c.Stroke(new ArtPath().MoveTo(12, 19).LineTo(12, 13).QuadTo(12, 5, 20, 5).QuadTo(28, 5, 28, 13).LineTo(28, 19), 4f, ArtColor.Hex("#C9CCD8")); c.FillOutlined(new ArtPath().RoundRect(7, 17, 26, 20, 5), Paint.Linear(0, 17, 0, 37, ArtColor.Hex("#FFD66B"), ArtColor.Hex("#D9962A")), 2f, Ink); c.Circle(20, 26, 3, Ink); });
-        SpriteArt.Family("HeroBox3{dark?:Dark}", 80, 80, (c, m) => c.FillOutlined(new ArtPath().RoundRect(3, 3, 74, 74, 16), m.Has("dark") ? Paint.Linear(0, 0, 0, 80, ArtColor.Hex("#4B3F7A"), ArtColor.Hex("#241C3E")) : Paint.Linear(0, 0, 0, 80, ArtColor.Hex("#FFF6E4"), ArtColor.Hex("#E4D3B6")), 3f, ArtColor.Hex("#6B4B34"))).Sliced(24, 24, 24, 24);
-        SpriteArt.Family("HeroBoxDark", 80, 80, (c, _) => c.FillOutlined(new ArtPath().RoundRect(3, 3, 74, 74, 16), Paint.Linear(0, 0, 0, 80, ArtColor.Hex("#3E3468"), ArtColor.Hex("#1E1834")), 3f, ArtColor.Hex("#8C7BD6"))).Sliced(24, 24, 24, 24);
+        SpriteArt.Family("icon_lock", 40, 40, (c, _) => { c.Stroke(ArtPath.New().MoveTo(12, 19).LineTo(12, 13).QuadTo(12, 5, 20, 5).QuadTo(28, 5, 28, 13).LineTo(28, 19), 4f, ArtColor.Hex("#C9CCD8")); c.FillOutlined(ArtPath.New().RoundRect(7, 17, 26, 20, 5), Paint.Linear(0, 17, 0, 37, ArtColor.Hex("#FFD66B"), ArtColor.Hex("#D9962A")), 2f, Ink); c.Circle(20, 26, 3, Ink); });
+        SpriteArt.Family("HeroBox3{dark?:Dark}", 80, 80, (c, m) => c.FillOutlined(ArtPath.New().RoundRect(3, 3, 74, 74, 16), m.Has("dark") ? Paint.Linear(0, 0, 0, 80, ArtColor.Hex("#4B3F7A"), ArtColor.Hex("#241C3E")) : Paint.Linear(0, 0, 0, 80, ArtColor.Hex("#FFF6E4"), ArtColor.Hex("#E4D3B6")), 3f, ArtColor.Hex("#6B4B34"))).Sliced(24, 24, 24, 24);
+        SpriteArt.Family("HeroBoxDark", 80, 80, (c, _) => c.FillOutlined(ArtPath.New().RoundRect(3, 3, 74, 74, 16), Paint.Linear(0, 0, 0, 80, ArtColor.Hex("#3E3468"), ArtColor.Hex("#1E1834")), 3f, ArtColor.Hex("#8C7BD6"))).Sliced(24, 24, 24, 24);
         SpriteArt.Family("ribbonWhite{dark?:Dark}", 120, 44, (c, m) => Ribbon(c, m.Has("dark"))).Sliced(30, 10, 30, 10);
         SpriteArt.Family("StoneBGframe{k:Green|GreenBottom|ButtonLight|ButtonBottom}", 64, 64, (c, m) => Button(c, m["k"])).Sliced(20, 20, 20, 20);
 
@@ -314,13 +314,13 @@ public sealed class HeroArt : ISpriteFamilies
                 c.Polygon(ArtColor.White.WithAlpha(0.5f), new Vector2(128, 128), new Vector2(128 + MathF.Cos(a0) * 128, 128 + MathF.Sin(a0) * 128), new Vector2(128 + MathF.Cos(a1) * 128, 128 + MathF.Sin(a1) * 128));
             }
         });
-        SpriteArt.Family("hero_arrow", 36, 28, (c, _) => c.FillOutlined(new ArtPath().Polygon([new(2, 9), new(20, 9), new(20, 2), new(34, 14), new(20, 26), new(20, 19), new(2, 19)]), ArtColor.Hex("#7CFF6B"), 2f, Ink));
+        SpriteArt.Family("hero_arrow", 36, 28, (c, _) => c.FillOutlined(ArtPath.New().Polygon([new(2, 9), new(20, 9), new(20, 2), new(34, 14), new(20, 26), new(20, 19), new(2, 19)]), ArtColor.Hex("#7CFF6B"), 2f, Ink));
         SpriteArt.Family("hero_arrow_{d:up|down}", 40, 40, (c, m) =>
         {
-            var p = m["d"] == "up" ? new ArtPath().Polygon([new(20, 5), new(36, 30), new(4, 30)]) : new ArtPath().Polygon([new(20, 35), new(36, 10), new(4, 10)]);
+            var p = m["d"] == "up" ? ArtPath.New().Polygon([new(20, 5), new(36, 30), new(4, 30)]) : ArtPath.New().Polygon([new(20, 35), new(36, 10), new(4, 10)]);
             c.FillOutlined(p, ArtColor.Hex("#FFD23F"), 2.5f, Ink);
         });
-        SpriteArt.Family("hero_check{dark?:_dark}", 20, 20, (c, m) => { c.FillOutlined(new ArtPath().Circle(10, 10, 9), m.Has("dark") ? ArtColor.Hex("#8C6BFF") : ArtColor.Hex("#4DB85A"), 1.5f, ArtColor.White); c.Stroke(new ArtPath().MoveTo(5, 10).LineTo(9, 14).LineTo(15, 6), 2.5f, ArtColor.White); });
+        SpriteArt.Family("hero_check{dark?:_dark}", 20, 20, (c, m) => { c.FillOutlined(ArtPath.New().Circle(10, 10, 9), m.Has("dark") ? ArtColor.Hex("#8C6BFF") : ArtColor.Hex("#4DB85A"), 1.5f, ArtColor.White); c.Stroke(ArtPath.New().MoveTo(5, 10).LineTo(9, 14).LineTo(15, 6), 2.5f, ArtColor.White); });
 
         SpriteArt.Family("amulet_{cls:Royal|Pirate|Samurai|Winter|Undead|Nomad}", 64, 64, (c, m) => AmuletEmblem(c, m["cls"]));
         SpriteArt.Family("amulet_{t:NN}", 64, 64, (c, m) => AmuletTier(c, Math.Clamp(m.Int("t"), 0, 4)));
@@ -336,9 +336,9 @@ public sealed class HeroArt : ISpriteFamilies
     static void Ribbon(Canvas c, bool dark)
     {
         var face = dark ? ArtColor.Hex("#5B4C9A") : ArtColor.White;
-        c.FillOutlined(new ArtPath().MoveTo(2, 8).LineTo(14, 22).LineTo(2, 38).LineTo(24, 38).LineTo(24, 8).Close(), face.Darker(0.25f), 2f, Ink);
-        c.FillOutlined(new ArtPath().MoveTo(118, 8).LineTo(106, 22).LineTo(118, 38).LineTo(96, 38).LineTo(96, 8).Close(), face.Darker(0.25f), 2f, Ink);
-        c.FillOutlined(new ArtPath().RoundRect(14, 4, 92, 32, 6), Paint.Linear(0, 4, 0, 36, face, face.Darker(0.12f)), 2f, Ink);
+        c.FillOutlined(ArtPath.New().MoveTo(2, 8).LineTo(14, 22).LineTo(2, 38).LineTo(24, 38).LineTo(24, 8).Close(), face.Darker(0.25f), 2f, Ink);
+        c.FillOutlined(ArtPath.New().MoveTo(118, 8).LineTo(106, 22).LineTo(118, 38).LineTo(96, 38).LineTo(96, 8).Close(), face.Darker(0.25f), 2f, Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(14, 4, 92, 32, 6), Paint.Linear(0, 4, 0, 36, face, face.Darker(0.12f)), 2f, Ink);
     }
 
     static void Button(Canvas c, string kind)
@@ -350,7 +350,7 @@ public sealed class HeroArt : ISpriteFamilies
             "ButtonLight" => ("#D8D2F2", "#9C92C8"),
             _ => ("#5A4E80", "#3A3258"),
         };
-        c.FillOutlined(new ArtPath().RoundRect(3, 3, 58, 58, 16), Paint.Linear(0, 3, 0, 61, ArtColor.Hex(top), ArtColor.Hex(bottom)), 3f, Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(3, 3, 58, 58, 16), Paint.Linear(0, 3, 0, 61, ArtColor.Hex(top), ArtColor.Hex(bottom)), 3f, Ink);
     }
 
     static readonly string[] TierHex = { "#8E8A96", "#C98A4A", "#C9D2E0", "#FFD23F", "#9FF3FF" };
@@ -358,8 +358,8 @@ public sealed class HeroArt : ISpriteFamilies
     static void AmuletTier(Canvas c, int tier)
     {
         var col = ArtColor.Hex(TierHex[tier]);
-        c.FillOutlined(new ArtPath().Regular(32, 32, 29, 8, 22.5f), Paint.Radial(26, 22, 40, col.Lighter(0.4f), col.Darker(0.35f)), 3f, Ink);
-        c.Stroke(new ArtPath().Regular(32, 32, 23, 8, 22.5f), 2f, ArtColor.White.WithAlpha(0.5f));
+        c.FillOutlined(ArtPath.New().Regular(32, 32, 29, 8, 22.5f), Paint.Radial(26, 22, 40, col.Lighter(0.4f), col.Darker(0.35f)), 3f, Ink);
+        c.Stroke(ArtPath.New().Regular(32, 32, 23, 8, 22.5f), 2f, ArtColor.White.WithAlpha(0.5f));
         for (int i = 0; i < tier; i++) c.Circle(32 - (tier - 1) * 5 + i * 10, 58, 2.5f, ArtColor.White);
     }
 
@@ -368,11 +368,11 @@ public sealed class HeroArt : ISpriteFamilies
         var o = Ink;
         switch (cls)
         {
-            case "Royal": c.FillOutlined(new ArtPath().MoveTo(12, 44).LineTo(12, 20).LineTo(22, 32).LineTo(32, 14).LineTo(42, 32).LineTo(52, 20).LineTo(52, 44).Close(), ArtColor.Hex("#FFD23F"), 2.5f, o); break;
-            case "Pirate": c.FillOutlined(new ArtPath().Circle(32, 28, 14), ArtColor.Hex("#F4F1E6"), 2.5f, o); c.Circle(26, 27, 3.5f, o); c.Circle(38, 27, 3.5f, o); c.Line(16, 46, 48, 54, 4f, ArtColor.Hex("#F4F1E6")); c.Line(48, 46, 16, 54, 4f, ArtColor.Hex("#F4F1E6")); break;
-            case "Samurai": c.FillOutlined(new ArtPath().RoundRect(29, 8, 6, 40, 2), ArtColor.Hex("#DDE4F0"), 2f, o); c.FillOutlined(new ArtPath().Circle(32, 48, 7), ArtColor.Hex("#E2473F"), 2f, o); break;
+            case "Royal": c.FillOutlined(ArtPath.New().MoveTo(12, 44).LineTo(12, 20).LineTo(22, 32).LineTo(32, 14).LineTo(42, 32).LineTo(52, 20).LineTo(52, 44).Close(), ArtColor.Hex("#FFD23F"), 2.5f, o); break;
+            case "Pirate": c.FillOutlined(ArtPath.New().Circle(32, 28, 14), ArtColor.Hex("#F4F1E6"), 2.5f, o); c.Circle(26, 27, 3.5f, o); c.Circle(38, 27, 3.5f, o); c.Line(16, 46, 48, 54, 4f, ArtColor.Hex("#F4F1E6")); c.Line(48, 46, 16, 54, 4f, ArtColor.Hex("#F4F1E6")); break;
+            case "Samurai": c.FillOutlined(ArtPath.New().RoundRect(29, 8, 6, 40, 2), ArtColor.Hex("#DDE4F0"), 2f, o); c.FillOutlined(ArtPath.New().Circle(32, 48, 7), ArtColor.Hex("#E2473F"), 2f, o); break;
             case "Winter": c.FillOutlined(Glyphs.Star(32, 32, 24, 6, 0.3f), ArtColor.Hex("#DFF3FF"), 2.5f, o); break;
-            case "Undead": c.FillOutlined(new ArtPath().Ellipse(32, 30, 16, 18), ArtColor.Hex("#E8E6D8"), 2.5f, o); c.Circle(26, 28, 4, ArtColor.Hex("#57E37A")); c.Circle(38, 28, 4, ArtColor.Hex("#57E37A")); break;
+            case "Undead": c.FillOutlined(ArtPath.New().Ellipse(32, 30, 16, 18), ArtColor.Hex("#E8E6D8"), 2.5f, o); c.Circle(26, 28, 4, ArtColor.Hex("#57E37A")); c.Circle(38, 28, 4, ArtColor.Hex("#57E37A")); break;
             default: c.FillOutlined(Glyphs.Crescent(32, 32, 22), ArtColor.Hex("#F2E2C4"), 2.5f, o); c.Fill(Glyphs.Star(40, 26, 6), ArtColor.Hex("#FFD23F")); break;
         }
     }

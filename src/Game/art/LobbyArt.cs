@@ -37,11 +37,11 @@ public sealed class LobbyArt : ISpriteFamilies
         SpriteArt.Family("lobby_ticker{dark?:_dark}", 96, 64, (c, m) => Ticker(c, m.Has("dark"))).Sliced(30, 30, 30, 30);
         SpriteArt.Family("xp_emblem", 140, 140, (c, _) => Emblem(c));
         SpriteArt.Family("xp_bar_track", 64, 28, (c, _) =>
-            c.FillOutlined(new ArtPath().RoundRect(2, 2, 60, 24, 12), ArtColor.Hex("#2A1E52"), 2, ArtColor.Hex("#140C2A"))).Sliced(14, 14, 14, 14);
+            c.FillOutlined(ArtPath.New().RoundRect(2, 2, 60, 24, 12), ArtColor.Hex("#2A1E52"), 2, ArtColor.Hex("#140C2A"))).Sliced(14, 14, 14, 14);
         SpriteArt.Family("xp_bar_fill", 64, 28, (c, _) =>
         {
-            c.Fill(new ArtPath().RoundRect(2, 2, 60, 24, 12), ArtPalette.Body(ArtPalette.Tile("Blue"), 2, 26));
-            c.Fill(new ArtPath().RoundRect(8, 5, 48, 6, 3), ArtColor.White.WithAlpha(0.4f));
+            c.Fill(ArtPath.New().RoundRect(2, 2, 60, 24, 12), ArtPalette.Body(ArtPalette.Tile("Blue"), 2, 26));
+            c.Fill(ArtPath.New().RoundRect(8, 5, 48, 6, 3), ArtColor.White.WithAlpha(0.4f));
         }).Sliced(14, 14, 14, 14);
         SpriteArt.Family("diagonals_{s:on|off}", 60, 60, (c, m) => Diagonals(c, m["s"] == "on"));
         SpriteArt.Family("settings_icon_{k:trophy|podium|globe|back|close|fairy}", 56, 56, (c, m) => SettingsIcon(c, m["k"]));
@@ -82,12 +82,12 @@ public sealed class LobbyArt : ISpriteFamilies
     {
         Ramp far = ArtPalette.Tile("Green"), near = new(ArtColor.Hex("#B8F07A"), ArtColor.Hex("#6CC23E"), ArtColor.Hex("#3C8A24"), ArtColor.Hex("#1E4A10"));
         if (dark) { far = far.Night(); near = near.Night(); }
-        var back = new ArtPath().MoveTo(0, 90).CubicTo(60, 40, 110, 50, 160, 80).CubicTo(210, 40, 270, 30, 320, 70).LineTo(320, 210).LineTo(0, 210).Close();
+        var back = ArtPath.New().MoveTo(0, 90).CubicTo(60, 40, 110, 50, 160, 80).CubicTo(210, 40, 270, 30, 320, 70).LineTo(320, 210).LineTo(0, 210).Close();
         c.Fill(back, Paint.Linear(0, 40, 0, 210, far.Base, far.Shade));
         for (int i = 0; i < 6; i++) Tree(c, 20 + i * 56, 78 - (i % 2) * 14, 0.8f + (i % 3) * 0.15f, dark);
-        var front = new ArtPath().MoveTo(0, 130).CubicTo(80, 100, 180, 120, 320, 104).LineTo(320, 210).LineTo(0, 210).Close();
+        var front = ArtPath.New().MoveTo(0, 130).CubicTo(80, 100, 180, 120, 320, 104).LineTo(320, 210).LineTo(0, 210).Close();
         c.Fill(front, Paint.Linear(0, 100, 0, 210, near.Light, near.Base));
-        var path = new ArtPath().MoveTo(150, 210).CubicTo(150, 170, 190, 150, 180, 118).LineTo(196, 118).CubicTo(214, 150, 180, 176, 186, 210).Close();
+        var path = ArtPath.New().MoveTo(150, 210).CubicTo(150, 170, 190, 150, 180, 118).LineTo(196, 118).CubicTo(214, 150, 180, 176, 186, 210).Close();
         c.Fill(path, dark ? ArtColor.Hex("#6A5A8A") : ArtColor.Hex("#F2D8A0"));
         var rnd = new Random(3);
         for (int i = 0; i < 26; i++)
@@ -113,19 +113,19 @@ public sealed class LobbyArt : ISpriteFamilies
     static void Bar(Canvas c, bool dark)
     {
         var r = dark ? ArtPalette.Wood.Night() : ArtPalette.Wood;
-        var body = new ArtPath().RoundRect(2, 6, 92, 88, 26);
+        var body = ArtPath.New().RoundRect(2, 6, 92, 88, 26);
         c.FillShadowed(body, ArtPalette.Body(r, 6, 94), ArtPalette.Shadow, 0, -3, 4);
-        c.Fill(new ArtPath().RoundRect(10, 14, 76, 8, 4), ArtColor.White.WithAlpha(0.25f));
+        c.Fill(ArtPath.New().RoundRect(10, 14, 76, 8, 4), ArtColor.White.WithAlpha(0.25f));
         c.Stroke(body, 3, r.Ink);
     }
 
     static void RoundButton(Canvas c, bool dark)
     {
         var r = dark ? ArtPalette.Night : ArtPalette.Tile("Yellow");
-        var body = new ArtPath().RoundRect(3, 3, 66, 62, 24);
-        c.Fill(new ArtPath().RoundRect(3, 8, 66, 62, 24), r.Ink);
+        var body = ArtPath.New().RoundRect(3, 3, 66, 62, 24);
+        c.Fill(ArtPath.New().RoundRect(3, 8, 66, 62, 24), r.Ink);
         c.Fill(body, ArtPalette.Body(new Ramp(ArtColor.White, r.Light, r.Base, r.Ink), 3, 65));
-        c.Fill(new ArtPath().RoundRect(12, 8, 48, 12, 6), ArtColor.White.WithAlpha(0.45f));
+        c.Fill(ArtPath.New().RoundRect(12, 8, 48, 12, 6), ArtColor.White.WithAlpha(0.45f));
         c.Stroke(body, 3, r.Ink);
     }
 
@@ -142,9 +142,9 @@ public sealed class LobbyArt : ISpriteFamilies
                 {
                     c.Save();
                     c.RotateAbout(angle, 32, 32);
-                    c.FillOutlined(new ArtPath().MoveTo(29, 6).LineTo(35, 6).LineTo(35, 42).LineTo(32, 48).LineTo(29, 42).Close(), ArtPalette.Body(blade, 6, 48), 2, ink);
-                    c.FillOutlined(new ArtPath().RoundRect(22, 42, 20, 6, 3), ArtPalette.Gold.Base, 2, ink);
-                    c.FillOutlined(new ArtPath().RoundRect(29, 48, 6, 12, 3), ArtPalette.Wood.Base, 2, ink);
+                    c.FillOutlined(ArtPath.New().MoveTo(29, 6).LineTo(35, 6).LineTo(35, 42).LineTo(32, 48).LineTo(29, 42).Close(), ArtPalette.Body(blade, 6, 48), 2, ink);
+                    c.FillOutlined(ArtPath.New().RoundRect(22, 42, 20, 6, 3), ArtPalette.Gold.Base, 2, ink);
+                    c.FillOutlined(ArtPath.New().RoundRect(29, 48, 6, 12, 3), ArtPalette.Wood.Base, 2, ink);
                     c.Restore();
                 }
                 break;
@@ -164,24 +164,24 @@ public sealed class LobbyArt : ISpriteFamilies
             case "shop":
             {
                 var r = dark ? ArtPalette.Tile("Purple").Night() : ArtPalette.Tile("Red");
-                c.FillOutlined(new ArtPath().MoveTo(12, 24).LineTo(52, 24).LineTo(48, 56).LineTo(16, 56).Close(), ArtPalette.Body(r, 24, 56), 3, ink);
-                c.Stroke(new ArtPath().MoveTo(22, 26).CubicTo(22, 8, 42, 8, 42, 26), 4, ink);
+                c.FillOutlined(ArtPath.New().MoveTo(12, 24).LineTo(52, 24).LineTo(48, 56).LineTo(16, 56).Close(), ArtPalette.Body(r, 24, 56), 3, ink);
+                c.Stroke(ArtPath.New().MoveTo(22, 26).CubicTo(22, 8, 42, 8, 42, 26), 4, ink);
                 Gem(c, 32, 40, 9);
                 break;
             }
             case "chests":
             {
                 var wood = dark ? ArtPalette.Wood.Night() : ArtPalette.Wood;
-                c.FillOutlined(new ArtPath().RoundRect(8, 26, 48, 30, 4), ArtPalette.Body(wood, 26, 56), 3, ink);
-                c.FillOutlined(new ArtPath().MoveTo(8, 28).CubicTo(8, 10, 56, 10, 56, 28).Close(), ArtPalette.Body(wood, 12, 28), 3, ink);
-                c.FillOutlined(new ArtPath().RoundRect(27, 24, 10, 14, 3), ArtPalette.Gold.Base, 2, ink);
+                c.FillOutlined(ArtPath.New().RoundRect(8, 26, 48, 30, 4), ArtPalette.Body(wood, 26, 56), 3, ink);
+                c.FillOutlined(ArtPath.New().MoveTo(8, 28).CubicTo(8, 10, 56, 10, 56, 28).Close(), ArtPalette.Body(wood, 12, 28), 3, ink);
+                c.FillOutlined(ArtPath.New().RoundRect(27, 24, 10, 14, 3), ArtPalette.Gold.Base, 2, ink);
                 break;
             }
             default:
             {
                 var steel = dark ? ArtPalette.Silver.Night() : ArtPalette.Silver;
-                c.FillOutlined(new ArtPath().Star(32, 32, 26, 8, 0.74f), ArtPalette.Body(steel, 6, 58), 3, ink);
-                c.FillOutlined(new ArtPath().Circle(32, 32, 9), ArtPalette.Stone.Shade, 2, ink);
+                c.FillOutlined(ArtPath.New().Star(32, 32, 26, 8, 0.74f), ArtPalette.Body(steel, 6, 58), 3, ink);
+                c.FillOutlined(ArtPath.New().Circle(32, 32, 9), ArtPalette.Stone.Shade, 2, ink);
                 break;
             }
         }
@@ -190,8 +190,8 @@ public sealed class LobbyArt : ISpriteFamilies
     static void Dot(Canvas c, bool soft)
     {
         var r = soft ? ArtPalette.Tile("Green") : ArtPalette.Tile("Red");
-        c.FillOutlined(new ArtPath().Circle(15, 15, 12), ArtPalette.Body(r, 3, 27), 2.5f, ArtColor.White);
-        if (soft) c.Fill(new ArtPath().MoveTo(15, 7).LineTo(22, 15).LineTo(18, 15).LineTo(18, 22).LineTo(12, 22).LineTo(12, 15).LineTo(8, 15).Close(), ArtColor.White);
+        c.FillOutlined(ArtPath.New().Circle(15, 15, 12), ArtPalette.Body(r, 3, 27), 2.5f, ArtColor.White);
+        if (soft) c.Fill(ArtPath.New().MoveTo(15, 7).LineTo(22, 15).LineTo(18, 15).LineTo(18, 22).LineTo(12, 22).LineTo(12, 15).LineTo(8, 15).Close(), ArtColor.White);
         else c.RoundRect(13, 7, 4, 10, 2, ArtColor.White);
         if (!soft) c.Circle(15, 21, 2.2f, ArtColor.White);
     }
@@ -200,32 +200,32 @@ public sealed class LobbyArt : ISpriteFamilies
     {
         var fill = dark ? ArtColor.Hex("#1C1238").WithAlpha(0.85f) : ArtColor.Hex("#2A1A0C").WithAlpha(0.72f);
         var edge = dark ? ArtColor.Hex("#8E7CC8") : ArtColor.Hex("#E8C070");
-        var body = new ArtPath().RoundRect(2, 4, 44, 40, 18);
+        var body = ArtPath.New().RoundRect(2, 4, 44, 40, 18);
         c.Fill(body, fill);
         c.Stroke(body, 2.5f, edge);
-        c.Fill(new ArtPath().RoundRect(10, 8, 28, 5, 2.5f), ArtColor.White.WithAlpha(0.12f));
+        c.Fill(ArtPath.New().RoundRect(10, 8, 28, 5, 2.5f), ArtColor.White.WithAlpha(0.12f));
     }
 
     static void Gem(Canvas c, float cx, float cy, float s)
     {
         var r = ArtPalette.Tile("Purple");
-        var gem = new ArtPath().MoveTo(cx - s, cy - s * 0.3f).LineTo(cx - s * 0.5f, cy - s * 0.85f).LineTo(cx + s * 0.5f, cy - s * 0.85f)
+        var gem = ArtPath.New().MoveTo(cx - s, cy - s * 0.3f).LineTo(cx - s * 0.5f, cy - s * 0.85f).LineTo(cx + s * 0.5f, cy - s * 0.85f)
             .LineTo(cx + s, cy - s * 0.3f).LineTo(cx, cy + s).Close();
         c.FillOutlined(gem, ArtPalette.Body(r, cy - s, cy + s), Math.Max(1.5f, s * 0.12f), r.Ink);
-        c.Fill(new ArtPath().MoveTo(cx - s * 0.5f, cy - s * 0.3f).LineTo(cx, cy - s * 0.8f).LineTo(cx + s * 0.1f, cy - s * 0.3f).Close(), ArtColor.White.WithAlpha(0.55f));
+        c.Fill(ArtPath.New().MoveTo(cx - s * 0.5f, cy - s * 0.3f).LineTo(cx, cy - s * 0.8f).LineTo(cx + s * 0.1f, cy - s * 0.3f).Close(), ArtColor.White.WithAlpha(0.55f));
     }
 
     static void XpBadge(Canvas c, float cx, float cy, float s)
     {
         var r = ArtPalette.Tile("Blue");
-        c.FillOutlined(new ArtPath().Star(cx, cy, s, 8, 0.8f), ArtPalette.Body(r, cy - s, cy + s), 2, r.Ink);
-        c.FillOutlined(new ArtPath().Circle(cx, cy, s * 0.62f), r.Shade, 1.5f, r.Light);
+        c.FillOutlined(ArtPath.New().Star(cx, cy, s, 8, 0.8f), ArtPalette.Body(r, cy - s, cy + s), 2, r.Ink);
+        c.FillOutlined(ArtPath.New().Circle(cx, cy, s * 0.62f), r.Shade, 1.5f, r.Light);
     }
 
     static void Energy(Canvas c, float cx, float cy, float s)
     {
         var r = ArtPalette.Tile("Red");
-        c.FillOutlined(new ArtPath().Circle(cx, cy, s), ArtPalette.Body(r, cy - s, cy + s), 2, r.Ink);
+        c.FillOutlined(ArtPath.New().Circle(cx, cy, s), ArtPalette.Body(r, cy - s, cy + s), 2, r.Ink);
         c.FillOutlined(Glyphs.Bolt(cx, cy, s * 1.3f), ArtPalette.Gold.Light, 1.5f, ArtPalette.Gold.Ink);
     }
 
@@ -233,14 +233,14 @@ public sealed class LobbyArt : ISpriteFamilies
     {
         if (toDark)
         {
-            c.FillOutlined(new ArtPath().Circle(32, 32, 28), Paint.Radial(32, 26, 30, ArtColor.Hex("#5A44A8"), ArtColor.Hex("#1E1442")), 3, ArtColor.Hex("#0E0820"));
+            c.FillOutlined(ArtPath.New().Circle(32, 32, 28), Paint.Radial(32, 26, 30, ArtColor.Hex("#5A44A8"), ArtColor.Hex("#1E1442")), 3, ArtColor.Hex("#0E0820"));
             c.Fill(Glyphs.Crescent(32, 32, 18), ArtColor.Hex("#FFF0B0"));
             c.Fill(Glyphs.Star(46, 18, 5), ArtColor.White);
         }
         else
         {
-            c.FillOutlined(new ArtPath().Circle(32, 32, 28), Paint.Radial(32, 26, 30, ArtColor.Hex("#BFF0FF"), ArtColor.Hex("#3AA0D8")), 3, ArtColor.Hex("#1A4E70"));
-            c.Fill(new ArtPath().Star(32, 32, 18, 12, 0.68f), ArtPalette.Gold.Base);
+            c.FillOutlined(ArtPath.New().Circle(32, 32, 28), Paint.Radial(32, 26, 30, ArtColor.Hex("#BFF0FF"), ArtColor.Hex("#3AA0D8")), 3, ArtColor.Hex("#1A4E70"));
+            c.Fill(ArtPath.New().Star(32, 32, 18, 12, 0.68f), ArtPalette.Gold.Base);
             c.Circle(32, 32, 10, ArtPalette.Gold.Light);
         }
     }
@@ -248,24 +248,24 @@ public sealed class LobbyArt : ISpriteFamilies
     static void Ticker(Canvas c, bool dark)
     {
         var r = dark ? ArtPalette.Night : ArtPalette.Tile("Yellow");
-        var body = new ArtPath().RoundRect(2, 4, 92, 56, 26);
+        var body = ArtPath.New().RoundRect(2, 4, 92, 56, 26);
         c.FillShadowed(body, ArtPalette.Body(r, 4, 60), ArtPalette.Shadow, 0, 3, 3);
         c.Stroke(body, 3, r.Ink);
-        c.Fill(new ArtPath().RoundRect(14, 10, 68, 8, 4), ArtColor.White.WithAlpha(0.35f));
+        c.Fill(ArtPath.New().RoundRect(14, 10, 68, 8, 4), ArtColor.White.WithAlpha(0.35f));
     }
 
     static void Emblem(Canvas c)
     {
         var r = ArtPalette.Tile("Blue");
-        c.FillShadowed(new ArtPath().Star(70, 70, 66, 12, 0.86f), ArtPalette.Body(ArtPalette.Gold, 4, 136), ArtPalette.Shadow, 0, 4, 4);
-        c.Stroke(new ArtPath().Star(70, 70, 66, 12, 0.86f), 3, ArtPalette.Gold.Ink);
-        c.FillOutlined(new ArtPath().Circle(70, 70, 46), Paint.Radial(70, 60, 50, r.Light, r.Shade), 3, r.Ink);
+        c.FillShadowed(ArtPath.New().Star(70, 70, 66, 12, 0.86f), ArtPalette.Body(ArtPalette.Gold, 4, 136), ArtPalette.Shadow, 0, 4, 4);
+        c.Stroke(ArtPath.New().Star(70, 70, 66, 12, 0.86f), 3, ArtPalette.Gold.Ink);
+        c.FillOutlined(ArtPath.New().Circle(70, 70, 46), Paint.Radial(70, 60, 50, r.Light, r.Shade), 3, r.Ink);
     }
 
     static void Diagonals(Canvas c, bool on)
     {
         var r = on ? ArtPalette.Tile("Green") : ArtPalette.Stone;
-        c.FillOutlined(new ArtPath().RoundRect(3, 3, 54, 54, 14), ArtPalette.Body(r, 3, 57), 2.5f, r.Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(3, 3, 54, 54, 14), ArtPalette.Body(r, 3, 57), 2.5f, r.Ink);
         for (int i = 0; i < 2; i++)
             for (int j = 0; j < 2; j++)
                 c.RoundRect(12 + i * 22, 12 + j * 22, 14, 14, 3, i == j ? ArtColor.White : ArtColor.White.WithAlpha(0.45f));
@@ -279,28 +279,28 @@ public sealed class LobbyArt : ISpriteFamilies
         switch (kind)
         {
             case "trophy":
-                c.FillOutlined(new ArtPath().MoveTo(14, 8).LineTo(42, 8).CubicTo(42, 30, 36, 36, 28, 36).CubicTo(20, 36, 14, 30, 14, 8).Close(), ArtPalette.Body(ArtPalette.Gold, 8, 36), 2.5f, ink);
-                c.FillOutlined(new ArtPath().RoundRect(18, 40, 20, 8, 2), ArtPalette.Wood.Base, 2, ink);
+                c.FillOutlined(ArtPath.New().MoveTo(14, 8).LineTo(42, 8).CubicTo(42, 30, 36, 36, 28, 36).CubicTo(20, 36, 14, 30, 14, 8).Close(), ArtPalette.Body(ArtPalette.Gold, 8, 36), 2.5f, ink);
+                c.FillOutlined(ArtPath.New().RoundRect(18, 40, 20, 8, 2), ArtPalette.Wood.Base, 2, ink);
                 c.Line(28, 36, 28, 40, 4, ArtPalette.Gold.Shade);
                 break;
             case "podium":
-                c.FillOutlined(new ArtPath().RoundRect(20, 14, 16, 36, 2), ArtPalette.Gold.Base, 2, ink);
-                c.FillOutlined(new ArtPath().RoundRect(6, 26, 14, 24, 2), ArtPalette.Silver.Base, 2, ink);
-                c.FillOutlined(new ArtPath().RoundRect(36, 32, 14, 18, 2), ArtPalette.Wood.Light, 2, ink);
+                c.FillOutlined(ArtPath.New().RoundRect(20, 14, 16, 36, 2), ArtPalette.Gold.Base, 2, ink);
+                c.FillOutlined(ArtPath.New().RoundRect(6, 26, 14, 24, 2), ArtPalette.Silver.Base, 2, ink);
+                c.FillOutlined(ArtPath.New().RoundRect(36, 32, 14, 18, 2), ArtPalette.Wood.Light, 2, ink);
                 break;
             case "globe":
             {
                 var r = ArtPalette.Tile("Blue");
-                c.FillOutlined(new ArtPath().Circle(28, 28, 22), ArtPalette.Body(r, 6, 50), 2.5f, ink);
-                c.Stroke(new ArtPath().Ellipse(28, 28, 10, 22), 2, r.Light);
+                c.FillOutlined(ArtPath.New().Circle(28, 28, 22), ArtPalette.Body(r, 6, 50), 2.5f, ink);
+                c.Stroke(ArtPath.New().Ellipse(28, 28, 10, 22), 2, r.Light);
                 c.Line(6, 28, 50, 28, 2, r.Light);
                 break;
             }
             case "back":
-                c.FillOutlined(new ArtPath().MoveTo(8, 28).LineTo(28, 10).LineTo(28, 20).LineTo(48, 20).LineTo(48, 36).LineTo(28, 36).LineTo(28, 46).Close(), ArtPalette.Body(ArtPalette.Tile("Green"), 10, 46), 2.5f, ink);
+                c.FillOutlined(ArtPath.New().MoveTo(8, 28).LineTo(28, 10).LineTo(28, 20).LineTo(48, 20).LineTo(48, 36).LineTo(28, 36).LineTo(28, 46).Close(), ArtPalette.Body(ArtPalette.Tile("Green"), 10, 46), 2.5f, ink);
                 break;
             case "close":
-                c.FillOutlined(new ArtPath().Circle(28, 28, 22), ArtPalette.Body(ArtPalette.Tile("Red"), 6, 50), 2.5f, ink);
+                c.FillOutlined(ArtPath.New().Circle(28, 28, 22), ArtPalette.Body(ArtPalette.Tile("Red"), 6, 50), 2.5f, ink);
                 c.Line(19, 19, 37, 37, 5, ArtColor.White);
                 c.Line(37, 19, 19, 37, 5, ArtColor.White);
                 break;
@@ -310,7 +310,7 @@ public sealed class LobbyArt : ISpriteFamilies
                 c.Circle(28, 28, 26, Paint.Radial(28, 28, 26, (0f, ArtColor.Hex("#FFF8C0").WithAlpha(0.9f)), (1f, ArtColor.Hex("#FFF8C0").WithAlpha(0))));
                 c.Ellipse(16, 24, 10, 14, ArtColor.Hex("#C8F0FF").WithAlpha(0.85f));
                 c.Ellipse(40, 24, 10, 14, ArtColor.Hex("#C8F0FF").WithAlpha(0.85f));
-                c.FillOutlined(new ArtPath().Circle(28, 30, 9), ArtPalette.Tile("Pink").Light, 2, ink);
+                c.FillOutlined(ArtPath.New().Circle(28, 30, 9), ArtPalette.Tile("Pink").Light, 2, ink);
                 c.Fill(Glyphs.Heart(28, 31, 8), ArtPalette.Tile("Red").Base);
                 break;
             }

@@ -3,22 +3,23 @@ using System.Numerics;
 namespace Glenwick.Art;
 
 /// <summary>What a shape is filled with: a flat colour or a gradient, in sprite units.</summary>
+/// <remarks>A gradient made while a canvas is open on the thread is the drawing scratch's, reused once the sprite is done.</remarks>
 public abstract class Paint
 {
     public static implicit operator Paint(ArtColor c) => SolidPaint.Of(c);
 
     /// <summary>Top-to-bottom (or any two points) gradient between two colours.</summary>
     public static Paint Linear(float x0, float y0, float x1, float y1, ArtColor from, ArtColor to) =>
-        new LinearPaint(new(x0, y0), new(x1, y1), [(0f, from), (1f, to)]);
+        DrawScratch.Linear(new(x0, y0), new(x1, y1), [(0f, from), (1f, to)]);
 
-    public static Paint Linear(float x0, float y0, float x1, float y1, params (float At, ArtColor Color)[] stops) =>
-        new LinearPaint(new(x0, y0), new(x1, y1), stops);
+    public static Paint Linear(float x0, float y0, float x1, float y1, params ReadOnlySpan<(float At, ArtColor Color)> stops) =>
+        DrawScratch.Linear(new(x0, y0), new(x1, y1), stops);
 
     public static Paint Radial(float cx, float cy, float r, ArtColor inner, ArtColor outer) =>
-        new RadialPaint(new(cx, cy), r, [(0f, inner), (1f, outer)]);
+        DrawScratch.Radial(new(cx, cy), r, [(0f, inner), (1f, outer)]);
 
-    public static Paint Radial(float cx, float cy, float r, params (float At, ArtColor Color)[] stops) =>
-        new RadialPaint(new(cx, cy), r, stops);
+    public static Paint Radial(float cx, float cy, float r, params ReadOnlySpan<(float At, ArtColor Color)> stops) =>
+        DrawScratch.Radial(new(cx, cy), r, stops);
 
     /// <summary>Binds the paint to device space for one fill.</summary>
     internal abstract IShader Bind(Affine m);
@@ -34,7 +35,7 @@ public abstract class Paint
     /// table for each fill (a fill reads it and is done before the next one binds its paint): a scene's sprites fill
     /// thousands of gradient shapes, and a table each was megabytes of garbage.
     /// </summary>
-    internal static ArtColor[] Table((float At, ArtColor Color)[] stops)
+    internal static ArtColor[] Table(ReadOnlySpan<(float At, ArtColor Color)> stops)
     {
         var t = _scratch ??= new ArtColor[LutSize];
         for (int i = 0; i < LutSize; i++) t[i] = Sample(stops, i / (float)(LutSize - 1));
@@ -47,7 +48,7 @@ public abstract class Paint
 
     internal static ArtColor Look(ArtColor[] table, float t) => table[(int)(Math.Clamp(t, 0f, 1f) * (LutSize - 1) + 0.5f)];
 
-    internal static ArtColor Sample((float At, ArtColor Color)[] stops, float t)
+    internal static ArtColor Sample(ReadOnlySpan<(float At, ArtColor Color)> stops, float t)
     {
         if (stops.Length == 0) return ArtColor.Clear;
         if (t <= stops[0].At) return stops[0].Color;
@@ -83,38 +84,91 @@ sealed class SolidPaint(ArtColor color) : Paint, Paint.IShader
     }
 }
 
-sealed class LinearPaint(Vector2 p0, Vector2 p1, (float, ArtColor)[] stops) : Paint
+/// <summary>The stops of a gradient, kept in an array of its own that a reused gradient overwrites.</summary>
+abstract class GradientPaint : Paint
 {
-    internal override IShader Bind(Affine m) => new Bound(m.Apply(p0), m.Apply(p1), Table(stops));
+    (float At, ArtColor Color)[] _stops = [];
+    int _count;
+
+    protected ReadOnlySpan<(float At, ArtColor Color)> Stops => _stops.AsSpan(0, _count);
+
+    protected void SetStops(ReadOnlySpan<(float At, ArtColor Color)> stops)
+    {
+        if (_stops.Length < stops.Length) _stops = new (float, ArtColor)[stops.Length];
+        stops.CopyTo(_stops);
+        _count = stops.Length;
+    }
+}
+
+sealed class LinearPaint : GradientPaint
+{
+    Vector2 _p0, _p1;
+
+    public LinearPaint(Vector2 p0, Vector2 p1, ReadOnlySpan<(float, ArtColor)> stops) => Set(p0, p1, stops);
+
+    internal void Set(Vector2 p0, Vector2 p1, ReadOnlySpan<(float, ArtColor)> stops)
+    {
+        (_p0, _p1) = (p0, p1);
+        SetStops(stops);
+    }
+
+    // The thread's one: a fill reads it and is done before the next one binds its paint, as with the table.
+    [ThreadStatic] static Bound? _bound;
+
+    internal override IShader Bind(Affine m) => (_bound ??= new Bound()).Set(m.Apply(_p0), m.Apply(_p1), Table(Stops));
 
     sealed class Bound : IShader
     {
-        readonly Vector2 _p0, _d;
-        readonly float _inv;
-        readonly ArtColor[] _table;
-        public Bound(Vector2 a, Vector2 b, ArtColor[] table)
+        Vector2 _p0, _d;
+        float _inv;
+        ArtColor[] _table = [];
+
+        public Bound Set(Vector2 a, Vector2 b, ArtColor[] table)
         {
             _p0 = a; _d = b - a; _table = table;
             float l2 = _d.LengthSquared();
             _inv = l2 > 1e-9f ? 1f / l2 : 0f;
+            return this;
         }
         public bool IsSolid => false;
         public ArtColor At(float x, float y) => Look(_table, ((x - _p0.X) * _d.X + (y - _p0.Y) * _d.Y) * _inv);
     }
 }
 
-sealed class RadialPaint(Vector2 c, float r, (float, ArtColor)[] stops) : Paint
+sealed class RadialPaint : GradientPaint
 {
-    internal override IShader Bind(Affine m) => new Bound(m.Apply(c), MathF.Max(1e-4f, r * m.MeanScale), Table(stops));
+    Vector2 _c;
+    float _r;
 
-    sealed class Bound(Vector2 centre, float radius, ArtColor[] table) : IShader
+    public RadialPaint(Vector2 c, float r, ReadOnlySpan<(float, ArtColor)> stops) => Set(c, r, stops);
+
+    internal void Set(Vector2 c, float r, ReadOnlySpan<(float, ArtColor)> stops)
     {
-        readonly float _inv = 1f / radius;
+        (_c, _r) = (c, r);
+        SetStops(stops);
+    }
+
+    [ThreadStatic] static Bound? _bound;
+
+    internal override IShader Bind(Affine m) => (_bound ??= new Bound()).Set(m.Apply(_c), MathF.Max(1e-4f, _r * m.MeanScale), Table(Stops));
+
+    sealed class Bound : IShader
+    {
+        Vector2 _centre;
+        float _inv;
+        ArtColor[] _table = [];
+
+        public Bound Set(Vector2 centre, float radius, ArtColor[] table)
+        {
+            _centre = centre; _table = table;
+            _inv = 1f / radius;
+            return this;
+        }
         public bool IsSolid => false;
         public ArtColor At(float x, float y)
         {
-            float dx = x - centre.X, dy = y - centre.Y;
-            return Look(table, MathF.Sqrt(dx * dx + dy * dy) * _inv);
+            float dx = x - _centre.X, dy = y - _centre.Y;
+            return Look(_table, MathF.Sqrt(dx * dx + dy * dy) * _inv);
         }
     }
 }

@@ -33,7 +33,7 @@ public sealed class RewardsArt : ISpriteFamilies
         SpriteArt.Family("results_card{dark?:_dark}", 84, 120, (c, m) => Card(c, m.Has("dark"))).Sliced(24, 24, 24, 24);
         SpriteArt.Family("results_ribbon{k:win|lose}{dark?:_dark}", 120, 56, (c, m) => Ribbon(c, m["k"] == "win", m.Has("dark"))).Sliced(44, 20, 44, 20);
         SpriteArt.Family("results_bar_track", 40, 22, (c, _) =>
-            c.FillOutlined(new ArtPath().RoundRect(1, 1, 38, 20, 10), ArtColor.Hex("#2A1E3A").WithAlpha(0.85f), 2, ArtColor.Hex("#140C1E"))).Sliced(11, 10, 11, 10);
+            c.FillOutlined(ArtPath.New().RoundRect(1, 1, 38, 20, 10), ArtColor.Hex("#2A1E3A").WithAlpha(0.85f), 2, ArtColor.Hex("#140C1E"))).Sliced(11, 10, 11, 10);
         SpriteArt.Family("results_bar{dark?:_dark}", 40, 22, (c, m) => Bar(c, m.Has("dark") ? ArtPalette.Silver : ArtPalette.Gold)).Sliced(11, 10, 11, 10);
         SpriteArt.Family("results_divider", 12, 30, (c, _) => c.RoundRect(3, 1, 6, 28, 3, ArtColor.Hex("#FFF6D8")));
         SpriteArt.Family("star_tile2", 48, 48, (c, _) => Star(c, 48, ArtPalette.Gold, true));
@@ -50,7 +50,7 @@ public sealed class RewardsArt : ISpriteFamilies
         SpriteArt.Family("gift_coins{dark?:_dark}", 64, 56, (c, m) => Coins(c, m.Has("dark")));
         SpriteArt.Family("daily_frame{dark?:_dark}", 96, 96, (c, m) => Frame(c, m.Has("dark"))).Sliced(34, 34, 34, 34);
         SpriteArt.Family("daily_choice", 64, 64, (c, _) =>
-            c.FillOutlined(new ArtPath().RoundRect(2, 2, 60, 60, 16), ArtColor.Hex("#FFF6E0").WithAlpha(0.16f), 3, ArtColor.Hex("#FFE28A"))).Sliced(22, 22, 22, 22);
+            c.FillOutlined(ArtPath.New().RoundRect(2, 2, 60, 60, 16), ArtColor.Hex("#FFF6E0").WithAlpha(0.16f), 3, ArtColor.Hex("#FFE28A"))).Sliced(22, 22, 22, 22);
 
         // Plain forms of icons other screens draw properly.
         SpriteArt.Family("token_{h:*}", 30, 30, (c, m) => Token(c, m["h"])).WithPriority(Fallback - 1);
@@ -86,7 +86,7 @@ public sealed class RewardsArt : ISpriteFamilies
     /// <summary>A dark tentacle curling up from below, suckers along its inner edge.</summary>
     static void Tentacle(Canvas c)
     {
-        var body = new ArtPath().MoveTo(14, 260)
+        var body = ArtPath.New().MoveTo(14, 260)
             .CubicTo(4, 190, 10, 120, 40, 70)
             .CubicTo(58, 40, 78, 28, 74, 12)
             .CubicTo(70, 2, 52, 4, 50, 18)
@@ -121,11 +121,11 @@ public sealed class RewardsArt : ISpriteFamilies
 
         // Shadow under the body.
         c.Ellipse(36, 60, 30, 4, ArtPalette.Shadow);
-        var body = new ArtPath().RoundRect(6, 30, 60, 30, 6);
+        var body = ArtPath.New().RoundRect(6, 30, 60, 30, 6);
         if (open)
         {
             // The inside: a dark back wall with treasure heaped up and glowing.
-            c.FillOutlined(new ArtPath().RoundRect(8, 20, 56, 20, 5), wood.Ink, 2, wood.Ink);
+            c.FillOutlined(ArtPath.New().RoundRect(8, 20, 56, 20, 5), wood.Ink, 2, wood.Ink);
             c.Ellipse(36, 30, 26, 10, Paint.Radial(36, 30, 26, ArtColor.Hex("#FFF8C8"), ArtColor.Hex("#FFB81E")));
             for (int i = 0; i < 6; i++)
                 c.Circle(16 + i * 8, 28 + (i % 2) * 3, 4.5f, Paint.Radial(14 + i * 8, 26, 5, ArtPalette.Gold.Light, ArtPalette.Gold.Shade));
@@ -136,11 +136,11 @@ public sealed class RewardsArt : ISpriteFamilies
         for (int i = 1; i < 3; i++) c.Line(8, 30 + i * 10, 64, 30 + i * 10, 1.2f, wood.Ink, 0.35f);
         // Metal bands and corners.
         foreach (float x in new[] { 14f, 50f })
-            c.FillOutlined(new ArtPath().RoundRect(x, 30, 8, 30, 2), ArtPalette.Body(metal, 30, 60), 1.5f, metal.Ink);
-        c.FillOutlined(new ArtPath().RoundRect(6, 52, 60, 8, 4), ArtPalette.Body(metal, 52, 60), 1.5f, metal.Ink);
+            c.FillOutlined(ArtPath.New().RoundRect(x, 30, 8, 30, 2), ArtPalette.Body(metal, 30, 60), 1.5f, metal.Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(6, 52, 60, 8, 4), ArtPalette.Body(metal, 52, 60), 1.5f, metal.Ink);
         if (!open) Lid(c, metal, wood, open: false);
         // The lock plate, with a jewel on the finer chests.
-        c.FillOutlined(new ArtPath().RoundRect(29, 32, 14, 14, 4), ArtPalette.Body(metal, 32, 46), 1.5f, metal.Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(29, 32, 14, 14, 4), ArtPalette.Body(metal, 32, 46), 1.5f, metal.Ink);
         if (kind >= 2)
         {
             var jewel = kind == 10 ? Magic : kind == 11 ? Teal : Ruby;
@@ -154,19 +154,19 @@ public sealed class RewardsArt : ISpriteFamilies
             int studs = Math.Clamp(kind - 2, 1, 5);
             for (int i = 0; i < studs; i++) c.Circle(36 + (i - (studs - 1) / 2f) * 8, 56, 2.2f, metal.Light);
         }
-        c.Fill(new ArtPath().RoundRect(10, 33, 18, 3, 1.5f), ArtColor.White, 0.25f);
+        c.Fill(ArtPath.New().RoundRect(10, 33, 18, 3, 1.5f), ArtColor.White, 0.25f);
     }
 
     static void Lid(Canvas c, Ramp metal, Ramp wood, bool open)
     {
         // Closed: sits on the body; open: the same shape tipped back and higher, drawn on its own.
         float y = open ? 4 : 10;
-        var lid = new ArtPath().MoveTo(6, y + 22).LineTo(6, y + 12).CubicTo(6, y - 2, 66, y - 2, 66, y + 12).LineTo(66, y + 22).Close();
+        var lid = ArtPath.New().MoveTo(6, y + 22).LineTo(6, y + 12).CubicTo(6, y - 2, 66, y - 2, 66, y + 12).LineTo(66, y + 22).Close();
         c.FillOutlined(lid, ArtPalette.Body(wood, y, y + 22), 2.5f, wood.Ink);
         foreach (float x in new[] { 14f, 50f })
-            c.FillOutlined(new ArtPath().RoundRect(x, y + 2, 8, 20, 2), ArtPalette.Body(metal, y, y + 22), 1.5f, metal.Ink);
-        c.FillOutlined(new ArtPath().RoundRect(5, y + 18, 62, 6, 3), ArtPalette.Body(metal, y + 18, y + 24), 1.5f, metal.Ink);
-        c.Fill(new ArtPath().RoundRect(12, y + 4, 40, 3, 1.5f), ArtColor.White, 0.3f);
+            c.FillOutlined(ArtPath.New().RoundRect(x, y + 2, 8, 20, 2), ArtPalette.Body(metal, y, y + 22), 1.5f, metal.Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(5, y + 18, 62, 6, 3), ArtPalette.Body(metal, y + 18, y + 24), 1.5f, metal.Ink);
+        c.Fill(ArtPath.New().RoundRect(12, y + 4, 40, 3, 1.5f), ArtColor.White, 0.3f);
     }
 
     // ---- cards, ribbons, stars ----
@@ -179,42 +179,42 @@ public sealed class RewardsArt : ISpriteFamilies
     static void Panel(Canvas c, float w, float h, float r, float edgeWidth, string top, string bottom, string edge, ArtColor inner, float innerWidth)
     {
         float m = edgeWidth, pad = r * 0.5f;
-        var outer = new ArtPath().RoundRect(m, m, w - 2 * m - 3, h - 2 * m - 5, r);
+        var outer = ArtPath.New().RoundRect(m, m, w - 2 * m - 3, h - 2 * m - 5, r);
         c.FillShadowed(outer, Paint.Linear(0, 0, 0, h, ArtColor.Hex(top), ArtColor.Hex(bottom)), ArtPalette.Shadow, 0, m, m);
         c.Stroke(outer, edgeWidth, ArtColor.Hex(edge));
-        c.Stroke(new ArtPath().RoundRect(m + pad * 0.7f, m + pad * 0.7f, w - 2 * m - 3 - pad * 1.4f, h - 2 * m - 5 - pad * 1.4f, r * 0.75f), innerWidth, inner);
+        c.Stroke(ArtPath.New().RoundRect(m + pad * 0.7f, m + pad * 0.7f, w - 2 * m - 3 - pad * 1.4f, h - 2 * m - 5 - pad * 1.4f, r * 0.75f), innerWidth, inner);
     }
 
     static void Ribbon(Canvas c, bool win, bool dark)
     {
         var r = win ? (dark ? ArtPalette.Night : ArtPalette.Tile("Red")) : ArtPalette.Stone;
-        c.FillOutlined(new ArtPath().MoveTo(0, 18).LineTo(22, 18).LineTo(22, 50).LineTo(11, 44).LineTo(0, 50).Close(), r.Shade, 2, r.Ink);
-        c.FillOutlined(new ArtPath().MoveTo(120, 18).LineTo(98, 18).LineTo(98, 50).LineTo(109, 44).LineTo(120, 50).Close(), r.Shade, 2, r.Ink);
-        c.FillOutlined(new ArtPath().RoundRect(12, 6, 96, 38, 8), ArtPalette.Body(r, 6, 44), 2.5f, r.Ink);
-        c.Fill(new ArtPath().RoundRect(20, 10, 80, 6, 3), ArtColor.White, 0.3f);
+        c.FillOutlined(ArtPath.New().MoveTo(0, 18).LineTo(22, 18).LineTo(22, 50).LineTo(11, 44).LineTo(0, 50).Close(), r.Shade, 2, r.Ink);
+        c.FillOutlined(ArtPath.New().MoveTo(120, 18).LineTo(98, 18).LineTo(98, 50).LineTo(109, 44).LineTo(120, 50).Close(), r.Shade, 2, r.Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(12, 6, 96, 38, 8), ArtPalette.Body(r, 6, 44), 2.5f, r.Ink);
+        c.Fill(ArtPath.New().RoundRect(20, 10, 80, 6, 3), ArtColor.White, 0.3f);
     }
 
     static void Bar(Canvas c, Ramp r)
     {
-        c.FillOutlined(new ArtPath().RoundRect(1, 1, 38, 20, 10), ArtPalette.Body(r, 1, 21), 2, r.Ink);
-        c.Fill(new ArtPath().RoundRect(6, 4, 28, 5, 2.5f), ArtColor.White, 0.45f);
+        c.FillOutlined(ArtPath.New().RoundRect(1, 1, 38, 20, 10), ArtPalette.Body(r, 1, 21), 2, r.Ink);
+        c.Fill(ArtPath.New().RoundRect(6, 4, 28, 5, 2.5f), ArtColor.White, 0.45f);
     }
 
     static void Star(Canvas c, float s, Ramp r, bool lit)
     {
         float h = s / 2;
-        var star = new ArtPath().Star(h, h + s * 0.03f, h * 0.92f, 5, 0.5f, -90);
+        var star = ArtPath.New().Star(h, h + s * 0.03f, h * 0.92f, 5, 0.5f, -90);
         c.FillShadowed(star, ArtPalette.Body(r, 0, s), ArtPalette.Shadow, 0, s * 0.04f, s * 0.04f);
         c.Stroke(star, s * 0.05f, r.Ink);
-        if (lit) c.Fill(new ArtPath().Star(h - s * 0.08f, h - s * 0.06f, h * 0.35f, 5, 0.5f, -90), ArtColor.White, 0.45f);
+        if (lit) c.Fill(ArtPath.New().Star(h - s * 0.08f, h - s * 0.06f, h * 0.35f, 5, 0.5f, -90), ArtColor.White, 0.45f);
     }
 
     static void Button(Canvas c)
     {
         var g = ArtPalette.Tile("Green");
-        c.FillShadowed(new ArtPath().RoundRect(2, 2, 60, 58, 18), ArtPalette.Body(g, 2, 60), ArtPalette.Shadow, 0, 3, 2);
-        c.Stroke(new ArtPath().RoundRect(2, 2, 60, 58, 18), 3, g.Ink);
-        c.Fill(new ArtPath().RoundRect(10, 7, 44, 10, 5), ArtColor.White, 0.35f);
+        c.FillShadowed(ArtPath.New().RoundRect(2, 2, 60, 58, 18), ArtPalette.Body(g, 2, 60), ArtPalette.Shadow, 0, 3, 2);
+        c.Stroke(ArtPath.New().RoundRect(2, 2, 60, 58, 18), 3, g.Ink);
+        c.Fill(ArtPath.New().RoundRect(10, 7, 44, 10, 5), ArtColor.White, 0.35f);
     }
 
     // ---- prize icons ----
@@ -222,41 +222,41 @@ public sealed class RewardsArt : ISpriteFamilies
     static void Key(Canvas c, bool dark)
     {
         var r = dark ? ArtPalette.Silver.Night() : ArtPalette.Gold;
-        var key = new ArtPath().Circle(13, 14, 10).Append(new ArtPath().Circle(13, 14, 4.5f, reverse: true))
-            .Append(new ArtPath().RoundRect(20, 11, 18, 6, 2))
-            .Append(new ArtPath().RoundRect(30, 15, 4, 9, 1.5f)).Append(new ArtPath().RoundRect(24, 15, 4, 7, 1.5f));
+        var key = ArtPath.New().Circle(13, 14, 10).Append(ArtPath.New().Circle(13, 14, 4.5f, reverse: true))
+            .Append(ArtPath.New().RoundRect(20, 11, 18, 6, 2))
+            .Append(ArtPath.New().RoundRect(30, 15, 4, 9, 1.5f)).Append(ArtPath.New().RoundRect(24, 15, 4, 7, 1.5f));
         c.FillOutlined(key, ArtPalette.Body(r, 4, 26), 2.5f, r.Ink);
-        c.Fill(new ArtPath().Circle(10, 10, 2.5f), ArtColor.White, 0.6f);
+        c.Fill(ArtPath.New().Circle(10, 10, 2.5f), ArtColor.White, 0.6f);
     }
 
     static void Figurine(Canvas c, string hero)
     {
         var r = ArtPalette.ForName(hero);
-        c.FillOutlined(new ArtPath().RoundRect(4, 34, 28, 8, 3), ArtPalette.Body(ArtPalette.Wood, 34, 42), 2, ArtPalette.Wood.Ink);
-        c.FillOutlined(new ArtPath().MoveTo(9, 35).LineTo(11, 20).CubicTo(12, 15, 24, 15, 25, 20).LineTo(27, 35).Close(),
+        c.FillOutlined(ArtPath.New().RoundRect(4, 34, 28, 8, 3), ArtPalette.Body(ArtPalette.Wood, 34, 42), 2, ArtPalette.Wood.Ink);
+        c.FillOutlined(ArtPath.New().MoveTo(9, 35).LineTo(11, 20).CubicTo(12, 15, 24, 15, 25, 20).LineTo(27, 35).Close(),
             ArtPalette.Body(r, 15, 35), 2, r.Ink);
-        c.FillOutlined(new ArtPath().Circle(18, 12, 8), ArtPalette.Body(r, 4, 20), 2, r.Ink);
+        c.FillOutlined(ArtPath.New().Circle(18, 12, 8), ArtPalette.Body(r, 4, 20), 2, r.Ink);
         c.Circle(15.5f, 11, 1.4f, r.Ink);
         c.Circle(20.5f, 11, 1.4f, r.Ink);
-        c.Fill(new ArtPath().Circle(15, 8, 2.5f), ArtColor.White, 0.5f);
+        c.Fill(ArtPath.New().Circle(15, 8, 2.5f), ArtColor.White, 0.5f);
     }
 
     static void Token(Canvas c, string hero)
     {
         var r = ArtPalette.ForName(hero);
-        c.FillOutlined(new ArtPath().Circle(15, 15, 13), ArtPalette.Body(ArtPalette.Gold, 2, 28), 2, ArtPalette.Gold.Ink);
-        c.FillOutlined(new ArtPath().Circle(15, 15, 8.5f), ArtPalette.Body(r, 6, 24), 1.5f, r.Ink);
+        c.FillOutlined(ArtPath.New().Circle(15, 15, 13), ArtPalette.Body(ArtPalette.Gold, 2, 28), 2, ArtPalette.Gold.Ink);
+        c.FillOutlined(ArtPath.New().Circle(15, 15, 8.5f), ArtPalette.Body(r, 6, 24), 1.5f, r.Ink);
         c.Fill(Glyphs.Star(15, 15.5f, 5), ArtColor.White, 0.8f);
     }
 
     static void Gem(Canvas c, float cx, float cy, float s, Ramp r)
     {
-        var gem = new ArtPath().MoveTo(cx - s, cy - s * 0.35f).LineTo(cx - s * 0.5f, cy - s * 0.85f).LineTo(cx + s * 0.5f, cy - s * 0.85f)
+        var gem = ArtPath.New().MoveTo(cx - s, cy - s * 0.35f).LineTo(cx - s * 0.5f, cy - s * 0.85f).LineTo(cx + s * 0.5f, cy - s * 0.85f)
             .LineTo(cx + s, cy - s * 0.35f).LineTo(cx, cy + s).Close();
         c.FillOutlined(gem, ArtPalette.Body(r, cy - s, cy + s), Math.Max(1.2f, s * 0.12f), r.Ink);
-        c.Fill(new ArtPath().MoveTo(cx - s * 0.5f, cy - s * 0.35f).LineTo(cx + s * 0.5f, cy - s * 0.35f).LineTo(cx, cy + s * 0.7f).Close(),
+        c.Fill(ArtPath.New().MoveTo(cx - s * 0.5f, cy - s * 0.35f).LineTo(cx + s * 0.5f, cy - s * 0.35f).LineTo(cx, cy + s * 0.7f).Close(),
             ArtColor.White, 0.25f);
-        c.Fill(new ArtPath().MoveTo(cx - s * 0.45f, cy - s * 0.75f).LineTo(cx - s * 0.05f, cy - s * 0.75f).LineTo(cx - s * 0.6f, cy - s * 0.35f).Close(),
+        c.Fill(ArtPath.New().MoveTo(cx - s * 0.45f, cy - s * 0.75f).LineTo(cx - s * 0.05f, cy - s * 0.75f).LineTo(cx - s * 0.6f, cy - s * 0.35f).Close(),
             ArtColor.White, 0.6f);
     }
 
@@ -265,12 +265,12 @@ public sealed class RewardsArt : ISpriteFamilies
         var box = dark ? ArtPalette.Night : ArtPalette.Tile("Red");
         var ribbon = dark ? ArtPalette.Silver : ArtPalette.Gold;
         c.Ellipse(36, 66, 26, 4, ArtPalette.Shadow);
-        c.FillOutlined(new ArtPath().RoundRect(10, 30, 52, 34, 6), ArtPalette.Body(box, 30, 64), 2.5f, box.Ink);
-        c.FillOutlined(new ArtPath().RoundRect(6, 22, 60, 12, 5), ArtPalette.Body(box, 22, 34), 2.5f, box.Ink);
-        c.FillOutlined(new ArtPath().RoundRect(31, 22, 10, 42, 2), ArtPalette.Body(ribbon, 22, 64), 1.5f, ribbon.Ink);
-        c.FillOutlined(new ArtPath().MoveTo(36, 22).CubicTo(20, 4, 10, 18, 34, 22).Close(), ArtPalette.Body(ribbon, 6, 22), 2, ribbon.Ink);
-        c.FillOutlined(new ArtPath().MoveTo(36, 22).CubicTo(52, 4, 62, 18, 38, 22).Close(), ArtPalette.Body(ribbon, 6, 22), 2, ribbon.Ink);
-        c.Fill(new ArtPath().RoundRect(12, 25, 16, 3, 1.5f), ArtColor.White, 0.35f);
+        c.FillOutlined(ArtPath.New().RoundRect(10, 30, 52, 34, 6), ArtPalette.Body(box, 30, 64), 2.5f, box.Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(6, 22, 60, 12, 5), ArtPalette.Body(box, 22, 34), 2.5f, box.Ink);
+        c.FillOutlined(ArtPath.New().RoundRect(31, 22, 10, 42, 2), ArtPalette.Body(ribbon, 22, 64), 1.5f, ribbon.Ink);
+        c.FillOutlined(ArtPath.New().MoveTo(36, 22).CubicTo(20, 4, 10, 18, 34, 22).Close(), ArtPalette.Body(ribbon, 6, 22), 2, ribbon.Ink);
+        c.FillOutlined(ArtPath.New().MoveTo(36, 22).CubicTo(52, 4, 62, 18, 38, 22).Close(), ArtPalette.Body(ribbon, 6, 22), 2, ribbon.Ink);
+        c.Fill(ArtPath.New().RoundRect(12, 25, 16, 3, 1.5f), ArtColor.White, 0.35f);
     }
 
     static void Coins(Canvas c, bool dark)
@@ -278,7 +278,7 @@ public sealed class RewardsArt : ISpriteFamilies
         var r = dark ? ArtPalette.Silver : ArtPalette.Gold;
         foreach (var (x, y) in new[] { (20f, 36f), (44f, 36f), (32f, 24f), (32f, 42f) })
         {
-            c.FillOutlined(new ArtPath().Ellipse(x, y, 14, 10), ArtPalette.Body(r, y - 10, y + 10), 2, r.Ink);
+            c.FillOutlined(ArtPath.New().Ellipse(x, y, 14, 10), ArtPalette.Body(r, y - 10, y + 10), 2, r.Ink);
             c.Ellipse(x, y, 8, 5, r.Shade, 0.6f);
         }
     }

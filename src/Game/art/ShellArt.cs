@@ -28,12 +28,12 @@ public sealed class ShellArt : ISpriteFamilies
 
         SpriteArt.Family("shell_ribbon", 64, 34, (c, _) =>
         {
-            var band = new ArtPath().RoundRect(1, 1, 62, 32, 16);
+            var band = ArtPath.New().RoundRect(1, 1, 62, 32, 16);
             c.FillOutlined(band, ArtPalette.Body(ArtPalette.Tile("Red"), 1, 33), 2, ArtPalette.Tile("Red").Ink);
-            c.Fill(new ArtPath().RoundRect(10, 5, 44, 6, 3), ArtColor.White.WithAlpha(0.3f));
+            c.Fill(ArtPath.New().RoundRect(10, 5, 44, 6, 3), ArtColor.White.WithAlpha(0.3f));
         }).Sliced(16, 16, 16, 16);
         SpriteArt.Family("shell_arrow", 36, 44, (c, _) =>
-            c.FillOutlined(new ArtPath().MoveTo(6, 4).LineTo(32, 22).LineTo(6, 40).Close(), ArtPalette.Body(ArtPalette.Gold, 4, 40), 3, ArtPalette.Gold.Ink));
+            c.FillOutlined(ArtPath.New().MoveTo(6, 4).LineTo(32, 22).LineTo(6, 40).Close(), ArtPalette.Body(ArtPalette.Gold, 4, 40), 3, ArtPalette.Gold.Ink));
         SpriteArt.Family("{kind:music|sfx}_icon{off?:_off}", 44, 44, (c, m) => ToggleIcon(c, m["kind"], !m.Has("off")));
         SpriteArt.Family("suggestion_{state:on|off}", 44, 44, (c, m) => ToggleIcon(c, "hint", m["state"] == "on"));
 
@@ -67,9 +67,9 @@ public sealed class ShellArt : ISpriteFamilies
 
     static void Panel(Canvas c, float w, float h)
     {
-        var body = new ArtPath().RoundRect(2, 2, w - 4, h - 4, 18);
+        var body = ArtPath.New().RoundRect(2, 2, w - 4, h - 4, 18);
         c.FillShadowed(body, ArtPalette.Body(ArtPalette.Wood, 2, h - 2), ArtPalette.Shadow, 0, 2, 2);
-        c.Fill(new ArtPath().RoundRect(9, 9, w - 18, h - 18, 12), ArtPalette.Cream);
+        c.Fill(ArtPath.New().RoundRect(9, 9, w - 18, h - 18, 12), ArtPalette.Cream);
         c.Stroke(body, 3, ArtPalette.Wood.Ink);
     }
 
@@ -77,10 +77,10 @@ public sealed class ShellArt : ISpriteFamilies
 
     static void Button(Canvas c, float w, float h, Ramp ramp)
     {
-        var body = new ArtPath().RoundRect(3, 3, w - 6, h - 8, 18);
-        c.Fill(new ArtPath().RoundRect(3, 8, w - 6, h - 10, 18), ramp.Ink);
+        var body = ArtPath.New().RoundRect(3, 3, w - 6, h - 8, 18);
+        c.Fill(ArtPath.New().RoundRect(3, 8, w - 6, h - 10, 18), ramp.Ink);
         c.Fill(body, ArtPalette.Body(ramp, 3, h - 8));
-        c.Fill(new ArtPath().RoundRect(10, 7, w - 20, 10, 5), ArtColor.White.WithAlpha(0.35f));
+        c.Fill(ArtPath.New().RoundRect(10, 7, w - 20, 10, 5), ArtColor.White.WithAlpha(0.35f));
         c.Stroke(body, 3, ramp.Ink);
     }
 
@@ -92,21 +92,21 @@ public sealed class ShellArt : ISpriteFamilies
         switch (kind)
         {
             case "music":
-                c.Stroke(new ArtPath().MoveTo(17, 32).LineTo(17, 8).LineTo(35, 4).LineTo(35, 28), 4, face);
+                c.Stroke(ArtPath.New().MoveTo(17, 32).LineTo(17, 8).LineTo(35, 4).LineTo(35, 28), 4, face);
                 c.Ellipse(13, 32, 6, 5, face);
                 c.Ellipse(31, 28, 6, 5, face);
                 break;
             case "sfx":
-                c.Fill(new ArtPath().MoveTo(6, 17).LineTo(14, 17).LineTo(24, 8).LineTo(24, 36).LineTo(14, 27).LineTo(6, 27).Close(), face);
+                c.Fill(ArtPath.New().MoveTo(6, 17).LineTo(14, 17).LineTo(24, 8).LineTo(24, 36).LineTo(14, 27).LineTo(6, 27).Close(), face);
                 if (on)
                 {
-                    c.Stroke(new ArtPath().ArcTo(24, 22, 9, -45, 45, true), 3, face);
-                    c.Stroke(new ArtPath().ArcTo(24, 22, 15, -45, 45, true), 3, face);
+                    c.Stroke(ArtPath.New().ArcTo(24, 22, 9, -45, 45, true), 3, face);
+                    c.Stroke(ArtPath.New().ArcTo(24, 22, 15, -45, 45, true), 3, face);
                 }
                 break;
             default:
                 c.Fill(Glyphs.Star(22, 20, 30), face);
-                c.Fill(new ArtPath().RoundRect(17, 34, 10, 6, 2), face);
+                c.Fill(ArtPath.New().RoundRect(17, 34, 10, 6, 2), face);
                 break;
         }
         if (!on) c.Line(6, 38, 38, 6, 4, ArtPalette.Tile("Red").Base);
@@ -120,15 +120,15 @@ public sealed class ShellArt : ISpriteFamilies
         // Ears behind the face.
         foreach (float side in new[] { -1f, 1f })
         {
-            var ear = new ArtPath().MoveTo(110 + side * 40, 70).LineTo(110 + side * 88, 6).LineTo(110 + side * 92, 92).Close();
+            var ear = ArtPath.New().MoveTo(110 + side * 40, 70).LineTo(110 + side * 88, 6).LineTo(110 + side * 92, 92).Close();
             c.FillOutlined(ear, ArtPalette.Body(Fur, 6, 92), 4, Ink);
-            c.Fill(new ArtPath().MoveTo(110 + side * 52, 72).LineTo(110 + side * 84, 24).LineTo(110 + side * 84, 84).Close(), ArtColor.Hex("#FFB3A0"));
+            c.Fill(ArtPath.New().MoveTo(110 + side * 52, 72).LineTo(110 + side * 84, 24).LineTo(110 + side * 84, 84).Close(), ArtColor.Hex("#FFB3A0"));
         }
-        var face = new ArtPath().Ellipse(110, 112, 92, 80);
+        var face = ArtPath.New().Ellipse(110, 112, 92, 80);
         c.FillShadowed(face, ArtPalette.Body(Fur, 32, 192), ArtPalette.Shadow, 0, 4, 4);
         c.Stroke(face, 4, Ink);
         // Cream muzzle and cheeks.
-        c.Fill(new ArtPath().Ellipse(110, 150, 58, 40), ArtPalette.Cream);
+        c.Fill(ArtPath.New().Ellipse(110, 150, 58, 40), ArtPalette.Cream);
         c.Ellipse(56, 140, 16, 10, ArtColor.Hex("#FF8C8C").WithAlpha(0.55f));
         c.Ellipse(164, 140, 16, 10, ArtColor.Hex("#FF8C8C").WithAlpha(0.55f));
         // Happy eyes, shown once the goggles are off.
@@ -138,15 +138,15 @@ public sealed class ShellArt : ISpriteFamilies
             c.Circle(x + 4, 100, 5, ArtColor.White);
         }
         c.Ellipse(110, 138, 12, 8, Ink);
-        c.Stroke(new ArtPath().MoveTo(92, 156).QuadTo(101, 166, 110, 156).QuadTo(119, 166, 128, 156), 4, Ink);
+        c.Stroke(ArtPath.New().MoveTo(92, 156).QuadTo(101, 166, 110, 156).QuadTo(119, 166, 128, 156), 4, Ink);
     }
 
     static void Goggles(Canvas c)
     {
-        c.Fill(new ArtPath().RoundRect(4, 24, 162, 18, 9), ArtColor.Hex("#6B3A1E"));
+        c.Fill(ArtPath.New().RoundRect(4, 24, 162, 18, 9), ArtColor.Hex("#6B3A1E"));
         foreach (float x in new[] { 48f, 122f })
         {
-            var rim = new ArtPath().Circle(x, 35, 31);
+            var rim = ArtPath.New().Circle(x, 35, 31);
             c.FillOutlined(rim, ArtPalette.Body(ArtPalette.Gold, 4, 66), 3, ArtPalette.Gold.Ink);
             c.Circle(x, 35, 22, Paint.Radial(x - 6, 28, 26, ArtColor.Hex("#D8F6FF"), ArtColor.Hex("#3AA0D8")));
             c.Ellipse(x - 8, 26, 7, 4, ArtColor.White.WithAlpha(0.8f));
@@ -155,7 +155,7 @@ public sealed class ShellArt : ISpriteFamilies
 
     static void Cog(Canvas c, float cx, float cy, float r, int teeth)
     {
-        var gear = new ArtPath();
+        var gear = ArtPath.New();
         for (int i = 0; i < teeth * 2; i++)
         {
             float a0 = MathF.PI * 2 * i / (teeth * 2), a1 = MathF.PI * 2 * (i + 1) / (teeth * 2);
@@ -177,7 +177,7 @@ public sealed class ShellArt : ISpriteFamilies
 
     static void Sprig(Canvas c)
     {
-        c.Stroke(new ArtPath().MoveTo(35, 88).QuadTo(30, 50, 38, 12), 5, LeafDark);
+        c.Stroke(ArtPath.New().MoveTo(35, 88).QuadTo(30, 50, 38, 12), 5, LeafDark);
         c.Fill(Glyphs.Leaf(22, 40, 30).Transformed(RotAbout(-35, 22, 40)), Leaf);
         c.Fill(Glyphs.Leaf(50, 24, 34).Transformed(RotAbout(30, 50, 24)), Leaf);
         c.Fill(Glyphs.LeafVein(50, 24, 34).Transformed(RotAbout(30, 50, 24)), LeafDark.WithAlpha(0.6f));
@@ -188,7 +188,7 @@ public sealed class ShellArt : ISpriteFamilies
         for (int i = 0; i < count; i++)
         {
             float a = MathF.PI * 2 * i / count, w = MathF.PI / count * 0.55f;
-            c.Fill(new ArtPath().MoveTo(cx, cy)
+            c.Fill(ArtPath.New().MoveTo(cx, cy)
                 .LineTo(cx + r * MathF.Cos(a - w), cy + r * MathF.Sin(a - w))
                 .LineTo(cx + r * MathF.Cos(a + w), cy + r * MathF.Sin(a + w)).Close(),
                 Paint.Radial(cx, cy, r, colour, colour.WithAlpha(0)));
@@ -201,10 +201,10 @@ public sealed class ShellArt : ISpriteFamilies
         float swing = MathF.Sin(MathF.PI * 2 * frame / TailFrames) * 18f;
         c.Save();
         c.RotateAbout(swing, 30, 150);
-        var tail = new ArtPath().MoveTo(30, 150).CubicTo(10, 90, 60, 10, 130, 20)
+        var tail = ArtPath.New().MoveTo(30, 150).CubicTo(10, 90, 60, 10, 130, 20)
             .CubicTo(170, 28, 168, 80, 130, 96).CubicTo(100, 110, 70, 120, 30, 150).Close();
         c.FillOutlined(tail, ArtPalette.Body(Fur, 20, 150), 4, Ink);
-        c.Fill(new ArtPath().MoveTo(100, 30).CubicTo(140, 20, 166, 60, 134, 84).CubicTo(120, 60, 110, 46, 100, 30).Close(), ArtPalette.Cream);
+        c.Fill(ArtPath.New().MoveTo(100, 30).CubicTo(140, 20, 166, 60, 134, 84).CubicTo(120, 60, 110, 46, 100, 30).Close(), ArtPalette.Cream);
         c.Restore();
     }
 
@@ -216,10 +216,10 @@ public sealed class ShellArt : ISpriteFamilies
         foreach (float side in new[] { 0f, 1f })
         {
             float x = side == 0 ? 4 : w - 64;
-            var tailPath = new ArtPath().MoveTo(x, 22).LineTo(x + 60, 22).LineTo(x + 60, 62).LineTo(x, 62).LineTo(side == 0 ? x + 16 : x + 44, 42).Close();
+            var tailPath = ArtPath.New().MoveTo(x, 22).LineTo(x + 60, 22).LineTo(x + 60, 62).LineTo(x, 62).LineTo(side == 0 ? x + 16 : x + 44, 42).Close();
             c.FillOutlined(tailPath, red.Shade, 3, red.Ink);
         }
-        var band = new ArtPath().MoveTo(36, 8).QuadTo(w / 2, 20, w - 36, 8).LineTo(w - 36, 50).QuadTo(w / 2, 62, 36, 50).Close();
+        var band = ArtPath.New().MoveTo(36, 8).QuadTo(w / 2, 20, w - 36, 8).LineTo(w - 36, 50).QuadTo(w / 2, 62, 36, 50).Close();
         c.FillOutlined(band, ArtPalette.Body(red, 8, 58), 3, red.Ink);
         for (int i = 0; i < 5; i++)
             c.Fill(Glyphs.Star(w / 2 + (i - 2) * 44, 32 + MathF.Abs(i - 2) * -2, 22), ArtPalette.Gold.Base);
@@ -240,10 +240,10 @@ public sealed class ShellArt : ISpriteFamilies
         for (int i = 0; i < 5; i++)
         {
             float a = MathF.PI * 2 * i / 5 - MathF.PI / 2;
-            var petal = new ArtPath().Ellipse(cx + r * 0.5f * MathF.Cos(a), cy + r * 0.5f * MathF.Sin(a), r * 0.42f, r * 0.42f);
+            var petal = ArtPath.New().Ellipse(cx + r * 0.5f * MathF.Cos(a), cy + r * 0.5f * MathF.Sin(a), r * 0.42f, r * 0.42f);
             c.FillOutlined(petal, petals.Base, 2.5f, petals.Ink);
         }
-        c.FillOutlined(new ArtPath().Circle(cx, cy, r * 0.28f), ArtPalette.Gold.Base, 2.5f, ArtPalette.Gold.Ink);
+        c.FillOutlined(ArtPath.New().Circle(cx, cy, r * 0.28f), ArtPalette.Gold.Base, 2.5f, ArtPalette.Gold.Ink);
     }
 
     static void Bush(Canvas c, float w, float h, int seed)
@@ -257,9 +257,9 @@ public sealed class ShellArt : ISpriteFamilies
                 float x = 24 + (w - 48) * i / Math.Max(1, blobs - 1);
                 float r = h * (0.32f + 0.12f * (float)rng.NextDouble());
                 float y = h - r - 4 - (i % 2) * h * 0.12f;
-                var blob = new ArtPath().Circle(x, y, r);
+                var blob = ArtPath.New().Circle(x, y, r);
                 if (pass == 0) c.Fill(blob.ScaledAbout(x, y, 1f, 0, 0), green.Ink);
-                else c.Fill(new ArtPath().Circle(x, y, r - 3), ArtPalette.Body(green, y - r, y + r));
+                else c.Fill(ArtPath.New().Circle(x, y, r - 3), ArtPalette.Body(green, y - r, y + r));
             }
         for (int i = 0; i < blobs; i++)
             c.Circle(30 + (w - 60) * (float)rng.NextDouble(), h * (0.35f + 0.3f * (float)rng.NextDouble()), 4, green.Light.WithAlpha(0.7f));
@@ -268,32 +268,32 @@ public sealed class ShellArt : ISpriteFamilies
     static void Owl(Canvas c)
     {
         var brown = ArtPalette.Wood;
-        var body = new ArtPath().MoveTo(80, 14).CubicTo(150, 14, 156, 100, 140, 140).CubicTo(126, 170, 34, 170, 20, 140)
+        var body = ArtPath.New().MoveTo(80, 14).CubicTo(150, 14, 156, 100, 140, 140).CubicTo(126, 170, 34, 170, 20, 140)
             .CubicTo(4, 100, 10, 14, 80, 14).Close();
         c.FillShadowed(body, ArtPalette.Body(brown, 14, 166), ArtPalette.Shadow, 0, 4, 4);
         c.Stroke(body, 4, brown.Ink);
         // Ear tufts.
         foreach (float side in new[] { -1f, 1f })
-            c.FillOutlined(new ArtPath().MoveTo(80 + side * 30, 26).LineTo(80 + side * 56, 0).LineTo(80 + side * 58, 40).Close(), brown.Base, 3, brown.Ink);
-        c.Fill(new ArtPath().Ellipse(80, 120, 40, 36), ArtPalette.Cream);
+            c.FillOutlined(ArtPath.New().MoveTo(80 + side * 30, 26).LineTo(80 + side * 56, 0).LineTo(80 + side * 58, 40).Close(), brown.Base, 3, brown.Ink);
+        c.Fill(ArtPath.New().Ellipse(80, 120, 40, 36), ArtPalette.Cream);
         for (int row = 0; row < 3; row++)
             for (int i = -1; i <= 1; i++)
-                c.Stroke(new ArtPath().MoveTo(70 + i * 20, 104 + row * 14).QuadTo(80 + i * 20, 112 + row * 14, 90 + i * 20, 104 + row * 14), 2.5f, brown.Light);
+                c.Stroke(ArtPath.New().MoveTo(70 + i * 20, 104 + row * 14).QuadTo(80 + i * 20, 112 + row * 14, 90 + i * 20, 104 + row * 14), 2.5f, brown.Light);
         foreach (float x in new[] { 56f, 104f })
         {
-            c.FillOutlined(new ArtPath().Circle(x, 62, 22), ArtColor.White, 3, brown.Ink);
+            c.FillOutlined(ArtPath.New().Circle(x, 62, 22), ArtColor.White, 3, brown.Ink);
             c.Circle(x + 2, 64, 11, ArtPalette.Gold.Base);
             c.Circle(x + 2, 64, 6, ArtColor.Hex("#1A0C04"));
             c.Circle(x + 5, 60, 3, ArtColor.White);
         }
-        c.FillOutlined(new ArtPath().MoveTo(72, 82).LineTo(88, 82).LineTo(80, 96).Close(), ArtPalette.Gold.Shade, 2, brown.Ink);
+        c.FillOutlined(ArtPath.New().MoveTo(72, 82).LineTo(88, 82).LineTo(80, 96).Close(), ArtPalette.Gold.Shade, 2, brown.Ink);
     }
 
     static void OwlPaws(Canvas c)
     {
         foreach (float x in new[] { 22f, 68f })
             for (int t = -1; t <= 1; t++)
-                c.FillOutlined(new ArtPath().Ellipse(x + t * 8, 16, 5, 10), ArtPalette.Gold.Base, 2, ArtPalette.Gold.Ink);
+                c.FillOutlined(ArtPath.New().Ellipse(x + t * 8, 16, 5, 10), ArtPalette.Gold.Base, 2, ArtPalette.Gold.Ink);
     }
 
     // ---- lettering ----
@@ -330,22 +330,22 @@ public sealed class ShellArt : ISpriteFamilies
     /// <summary>Stroke paths of the letters the shell draws, in a 6 x 10 box, y down.</summary>
     static ArtPath? LetterPath(char ch) => ch switch
     {
-        'A' => new ArtPath().MoveTo(0.3f, 10).LineTo(3, 0).LineTo(5.7f, 10).MoveTo(1.3f, 6.6f).LineTo(4.7f, 6.6f),
-        'C' => new ArtPath().MoveTo(5.6f, 1.8f).CubicTo(4.4f, -0.6f, 0.2f, -0.4f, 0.2f, 5).CubicTo(0.2f, 10.4f, 4.4f, 10.6f, 5.6f, 8.2f),
-        'E' => new ArtPath().MoveTo(5.4f, 0).LineTo(0.6f, 0).LineTo(0.6f, 10).LineTo(5.4f, 10).MoveTo(0.6f, 5).LineTo(4.4f, 5),
-        'G' => new ArtPath().MoveTo(5.6f, 1.8f).CubicTo(4.4f, -0.6f, 0.2f, -0.4f, 0.2f, 5).CubicTo(0.2f, 10.4f, 5.8f, 10.6f, 5.8f, 5.6f).LineTo(3.4f, 5.6f),
-        'I' => new ArtPath().MoveTo(3, 0).LineTo(3, 10).MoveTo(1.2f, 0).LineTo(4.8f, 0).MoveTo(1.2f, 10).LineTo(4.8f, 10),
-        'K' => new ArtPath().MoveTo(0.7f, 0).LineTo(0.7f, 10).MoveTo(5.5f, 0).LineTo(0.9f, 5.6f).MoveTo(2.5f, 3.9f).LineTo(5.7f, 10),
-        'L' => new ArtPath().MoveTo(0.8f, 0).LineTo(0.8f, 10).LineTo(5.5f, 10),
-        'M' => new ArtPath().MoveTo(0.2f, 10).LineTo(0.5f, 0).LineTo(3, 6.2f).LineTo(5.5f, 0).LineTo(5.8f, 10),
-        'N' => new ArtPath().MoveTo(0.6f, 10).LineTo(0.6f, 0).LineTo(5.4f, 10).LineTo(5.4f, 0),
-        'P' => new ArtPath().MoveTo(0.7f, 10).LineTo(0.7f, 0).LineTo(3.3f, 0).CubicTo(6.3f, 0, 6.3f, 5.4f, 3.3f, 5.4f).LineTo(0.7f, 5.4f),
-        'R' => new ArtPath().MoveTo(0.7f, 10).LineTo(0.7f, 0).LineTo(3.3f, 0).CubicTo(6.3f, 0, 6.3f, 5.4f, 3.3f, 5.4f).LineTo(0.7f, 5.4f)
+        'A' => ArtPath.New().MoveTo(0.3f, 10).LineTo(3, 0).LineTo(5.7f, 10).MoveTo(1.3f, 6.6f).LineTo(4.7f, 6.6f),
+        'C' => ArtPath.New().MoveTo(5.6f, 1.8f).CubicTo(4.4f, -0.6f, 0.2f, -0.4f, 0.2f, 5).CubicTo(0.2f, 10.4f, 4.4f, 10.6f, 5.6f, 8.2f),
+        'E' => ArtPath.New().MoveTo(5.4f, 0).LineTo(0.6f, 0).LineTo(0.6f, 10).LineTo(5.4f, 10).MoveTo(0.6f, 5).LineTo(4.4f, 5),
+        'G' => ArtPath.New().MoveTo(5.6f, 1.8f).CubicTo(4.4f, -0.6f, 0.2f, -0.4f, 0.2f, 5).CubicTo(0.2f, 10.4f, 5.8f, 10.6f, 5.8f, 5.6f).LineTo(3.4f, 5.6f),
+        'I' => ArtPath.New().MoveTo(3, 0).LineTo(3, 10).MoveTo(1.2f, 0).LineTo(4.8f, 0).MoveTo(1.2f, 10).LineTo(4.8f, 10),
+        'K' => ArtPath.New().MoveTo(0.7f, 0).LineTo(0.7f, 10).MoveTo(5.5f, 0).LineTo(0.9f, 5.6f).MoveTo(2.5f, 3.9f).LineTo(5.7f, 10),
+        'L' => ArtPath.New().MoveTo(0.8f, 0).LineTo(0.8f, 10).LineTo(5.5f, 10),
+        'M' => ArtPath.New().MoveTo(0.2f, 10).LineTo(0.5f, 0).LineTo(3, 6.2f).LineTo(5.5f, 0).LineTo(5.8f, 10),
+        'N' => ArtPath.New().MoveTo(0.6f, 10).LineTo(0.6f, 0).LineTo(5.4f, 10).LineTo(5.4f, 0),
+        'P' => ArtPath.New().MoveTo(0.7f, 10).LineTo(0.7f, 0).LineTo(3.3f, 0).CubicTo(6.3f, 0, 6.3f, 5.4f, 3.3f, 5.4f).LineTo(0.7f, 5.4f),
+        'R' => ArtPath.New().MoveTo(0.7f, 10).LineTo(0.7f, 0).LineTo(3.3f, 0).CubicTo(6.3f, 0, 6.3f, 5.4f, 3.3f, 5.4f).LineTo(0.7f, 5.4f)
                             .MoveTo(3.1f, 5.4f).LineTo(5.7f, 10),
-        'S' => new ArtPath().MoveTo(5.3f, 1.5f).CubicTo(4.3f, -0.5f, 0.5f, -0.3f, 0.6f, 2.6f).CubicTo(0.7f, 5, 5.5f, 4.8f, 5.5f, 7.4f)
+        'S' => ArtPath.New().MoveTo(5.3f, 1.5f).CubicTo(4.3f, -0.5f, 0.5f, -0.3f, 0.6f, 2.6f).CubicTo(0.7f, 5, 5.5f, 4.8f, 5.5f, 7.4f)
                             .CubicTo(5.5f, 10.4f, 1.2f, 10.6f, 0.4f, 8.6f),
-        'T' => new ArtPath().MoveTo(0.2f, 0).LineTo(5.8f, 0).MoveTo(3, 0).LineTo(3, 10),
-        'W' => new ArtPath().MoveTo(0, 0).LineTo(1.5f, 10).LineTo(3, 3.6f).LineTo(4.5f, 10).LineTo(6, 0),
+        'T' => ArtPath.New().MoveTo(0.2f, 0).LineTo(5.8f, 0).MoveTo(3, 0).LineTo(3, 10),
+        'W' => ArtPath.New().MoveTo(0, 0).LineTo(1.5f, 10).LineTo(3, 3.6f).LineTo(4.5f, 10).LineTo(6, 0),
         _ => null,
     };
 

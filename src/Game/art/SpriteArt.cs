@@ -281,7 +281,7 @@ public static class SpriteArt
         try
         {
             if (bands && InBands(a, n, w, h, ppu, family, match, lent) is { } banded) return banded;
-            using var c = new Canvas(w, h, ppu);
+            using var c = Canvas.Open(w, h, ppu);
             family.Draw(c, match);
             return c.ToBitmap(lent);
         }
@@ -314,7 +314,7 @@ public static class SpriteArt
         {
             for (int top = 0; top < ph; top += rows)
             {
-                using var band = new Canvas(w, h, ppu, top, rows, BandMargin);
+                using var band = Canvas.Open(w, h, ppu, top, rows, BandMargin);
                 family.Draw(band, match);
                 if (!band.BandExact)
                 {
@@ -345,7 +345,7 @@ public static class SpriteArt
         var list = new List<string>();
         for (int i = 0; i < 100; i++)
         {
-            var name = p + i.ToString("00", Invariant.Culture);
+            var name = string.Concat(p, SpritePattern.TwoDigitTexts[i]);
             if (!Resolves(a, name)) break;
             list.Add(name);
         }
@@ -471,10 +471,10 @@ public static class SpriteArt
     static ArtBitmap Placeholder(float ppu)
     {
         // Magenta and black checks with a white cross: nothing real looks like this.
-        using var c = new Canvas(PlaceholderSize, PlaceholderSize, ppu);
+        using var c = Canvas.Open(PlaceholderSize, PlaceholderSize, ppu);
         var magenta = new ArtColor(1, 0, 1);
-        c.Fill(new ArtPath().RoundRect(0, 0, 32, 32, 0), ArtColor.Black);
-        var checks = new ArtPath();
+        c.Fill(ArtPath.New().RoundRect(0, 0, 32, 32, 0), ArtColor.Black);
+        var checks = ArtPath.New();
         for (int y = 0; y < 4; y++)
             for (int x = 0; x < 4; x++)
                 if (((x + y) & 1) == 0) checks.RoundRect(x * 8, y * 8, 8, 8, 0);

@@ -61,6 +61,35 @@ public sealed class SpritePattern
         prefix ??= literal.ToString();
         EndLiteral(literal);
         _literalPrefix = prefix;
+        _fieldPiece = new int[_fields.Count];
+        for (int p = 0; p < _pieces.Count; p++)
+            if (_pieces[p].Field >= 0) _fieldPiece[_pieces[p].Field] = p;
+    }
+
+    // The piece each field is read from.
+    readonly int[] _fieldPiece;
+
+    /// <summary>"00" to "99", made once: frame numbers and two-digit fields are read from names by the thousand.</summary>
+    internal static readonly string[] TwoDigitTexts = Enumerable.Range(0, 100).Select(i => i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>
+    /// The text a field took: the pattern's own word, flag or two-digit text when it is one of those (a village of names
+    /// resolved would otherwise keep a copy of "walk" or "03" for each), else a piece of the name.
+    /// </summary>
+    string ValueOf(string name, int field, int start, int length)
+    {
+        var p = _pieces[_fieldPiece[field]];
+        var text = name.AsSpan(start, length);
+        switch (p.Kind)
+        {
+            case Kind.Flag: return p.Literal;
+            case Kind.TwoDigits: return TwoDigitTexts[(text[0] - '0') * 10 + (text[1] - '0')];
+            case Kind.Words:
+                foreach (var w in p.Words)
+                    if (text.SequenceEqual(w)) return w;
+                break;
+        }
+        return name.Substring(start, length);
     }
 
     void EndLiteral(StringBuilder literal)
@@ -120,7 +149,7 @@ public sealed class SpritePattern
         if (!Fits(name, 0, 0, found)) return null;
         var values = new string?[_fields.Count + 1];
         for (int f = 0; f < _fields.Count; f++)
-            if (found[f].Start >= 0) values[f] = name.Substring(found[f].Start, found[f].Length);
+            if (found[f].Start >= 0) values[f] = ValueOf(name, f, found[f].Start, found[f].Length);
         var match = new SpriteMatch(name, _fields, values);
         foreach (var (field, set) in _sets)
         {

@@ -46,13 +46,13 @@ public sealed class TileArt : ISpriteFamilies
     /// <summary>The colour's silhouette in a unit box centred on the origin.</summary>
     public static ArtPath Silhouette(string colour) => colour switch
     {
-        "Red" => new ArtPath().RoundRect(-0.45f, -0.45f, 0.9f, 0.9f, 0.2f),
-        "Yellow" => new ArtPath().Circle(0, 0, 0.49f),
-        "Blue" => new ArtPath().RoundRect(-0.355f, -0.355f, 0.71f, 0.71f, 0.12f).Transformed(Affine.Rotation(45)),
-        "Purple" => new ArtPath().Regular(0, 0, 0.5f, 6),
+        "Red" => ArtPath.New().RoundRect(-0.45f, -0.45f, 0.9f, 0.9f, 0.2f),
+        "Yellow" => ArtPath.New().Circle(0, 0, 0.49f),
+        "Blue" => ArtPath.New().RoundRect(-0.355f, -0.355f, 0.71f, 0.71f, 0.12f).Transformed(Affine.Rotation(45)),
+        "Purple" => ArtPath.New().Regular(0, 0, 0.5f, 6),
         "Green" => Glyphs.Shield(0, 0.01f, 1f),
         "Pink" => Glyphs.Heart(0, 0.06f, 1.02f),
-        _ => new ArtPath().RoundRect(-0.45f, -0.45f, 0.9f, 0.9f, 0.12f),
+        _ => ArtPath.New().RoundRect(-0.45f, -0.45f, 0.9f, 0.9f, 0.12f),
     };
 
     /// <summary>The colour's glyph in a unit box centred on the origin.</summary>
@@ -64,7 +64,7 @@ public sealed class TileArt : ISpriteFamilies
         "Purple" => Glyphs.Crescent(0, 0, 1f),
         "Green" => Glyphs.Leaf(0, 0, 1f),
         "Pink" => Glyphs.Heart(0, 0.04f, 1.05f),
-        _ => new ArtPath().Circle(0, 0, 0.4f),
+        _ => ArtPath.New().Circle(0, 0, 0.4f),
     };
 
     static ArtPath Place(ArtPath unit, float cx, float cy, float size) =>
@@ -117,13 +117,13 @@ public sealed class TileArt : ISpriteFamilies
             var pip = ArtColor.White.WithAlpha(0.5f);
             float o = 3.4f;
             foreach (var (px, py) in new[] { (o, o), (TileSize - o, o), (o, TileSize - o), (TileSize - o, TileSize - o) })
-                c.Fill(new ArtPath().Regular(px, py, 1.8f, 4), pip);
+                c.Fill(ArtPath.New().Regular(px, py, 1.8f, 4), pip);
         }
     }
 
     public static void Sparkle(Canvas c, float x, float y, float r, ArtColor colour)
     {
-        var p = new ArtPath().Star(x, y, r, 4, 0.28f);
+        var p = ArtPath.New().Star(x, y, r, 4, 0.28f);
         c.BeginLayer();
         c.Fill(p, colour.WithAlpha(0.8f));
         c.EndLayer(0.8f, r * 0.8f);
@@ -185,7 +185,7 @@ public sealed class TileArt : ISpriteFamilies
         // A multiplier badge: "x2" for the first step of power, up to "x6".
         var gold = ArtPalette.Gold;
         float bx = IconSize - 8.5f, by = IconSize - 7.5f;
-        var badge = new ArtPath().RoundRect(bx - 8, by - 5.5f, 16, 11, 5.5f);
+        var badge = ArtPath.New().RoundRect(bx - 8, by - 5.5f, 16, 11, 5.5f);
         c.Stroke(badge, 2f, gold.Ink);
         c.Fill(badge, Paint.Linear(0, by - 5, 0, by + 5, gold.Light, gold.Base));
         StrokeText.Draw(c, "x" + (k + 1), bx, by + 0.3f, 7.2f, ArtColor.White, gold.Ink, 0.2f);
@@ -198,7 +198,7 @@ public sealed class TileArt : ISpriteFamilies
         c.BeginLayer();
         c.Circle(20, 20, 17, ramp.Light);
         c.EndLayer(0.8f, 4f);
-        var disc = new ArtPath().Circle(20, 20, 15.5f);
+        var disc = ArtPath.New().Circle(20, 20, 15.5f);
         c.Stroke(disc, 3.4f, gold.Shade);
         c.Fill(disc, ArtPalette.Body(ramp, 4.5f, 35.5f));
         c.Stroke(disc, 1.4f, gold.Light);
@@ -212,7 +212,7 @@ public sealed class TileArt : ISpriteFamilies
     {
         // Drawn white: the board tints it with the tile's highlight colour.
         float size = diagonal ? 42f : 45f, o = (50 - size) / 2;
-        var ring = new ArtPath().RoundRect(o, o, size, size, 10);
+        var ring = ArtPath.New().RoundRect(o, o, size, size, 10);
         c.BeginLayer();
         c.Stroke(ring, special ? 6f : 4.5f, ArtColor.White);
         c.EndLayer(0.85f, 3.5f);
@@ -225,7 +225,7 @@ public sealed class TileArt : ISpriteFamilies
     static void Slot(Canvas c, bool diagonal)
     {
         float w = diagonal ? 42 : 44, x = (44 - w) / 2;
-        var cell = new ArtPath().RoundRect(x + 1, 1, w - 2, 42, 8);
+        var cell = ArtPath.New().RoundRect(x + 1, 1, w - 2, 42, 8);
         c.Fill(cell, Paint.Linear(0, 0, 0, 44, ArtColor.Hex("#1C1430").WithAlpha(0.55f), ArtColor.Hex("#2C2248").WithAlpha(0.45f)));
         c.Stroke(cell, 1f, ArtColor.White.WithAlpha(0.12f));
     }
@@ -233,7 +233,7 @@ public sealed class TileArt : ISpriteFamilies
     static void Brick(Canvas c)
     {
         var stone = ArtPalette.Stone;
-        var block = new ArtPath().RoundRect(3, 3, 40, 40, 6);
+        var block = ArtPath.New().RoundRect(3, 3, 40, 40, 6);
         c.BeginLayer();
         c.Fill(block, ArtPalette.Shadow);
         c.EndLayer(1f, 2.5f, 0, 1.8f);
@@ -248,7 +248,7 @@ public sealed class TileArt : ISpriteFamilies
             {
                 float x0 = MathF.Max(5, x), x1 = MathF.Min(41, x + 16.5f);
                 if (x1 - x0 < 3) continue;
-                var b = new ArtPath().RoundRect(x0, y, x1 - x0, 11, 2.5f);
+                var b = ArtPath.New().RoundRect(x0, y, x1 - x0, 11, 2.5f);
                 c.Fill(b, ArtPalette.Body(stone, y, y + 11));
                 c.Line(x0 + 2, y + 1.6f, x1 - 2, y + 1.6f, 1f, stone.Light.Lighter(0.4f), 0.7f);
             }
@@ -266,7 +266,7 @@ public sealed class TileArt : ISpriteFamilies
             {
                 float x = 3.5f + i * 8.2f;
                 bool flat = i % 2 == 0;
-                var link = flat ? new ArtPath().RoundRect(x, 19.5f, 11.5f, 7, 3.5f) : new ArtPath().RoundRect(x + 1.5f, 21.6f, 8.5f, 2.8f, 1.4f);
+                var link = flat ? ArtPath.New().RoundRect(x, 19.5f, 11.5f, 7, 3.5f) : ArtPath.New().RoundRect(x + 1.5f, 21.6f, 8.5f, 2.8f, 1.4f);
                 c.Stroke(link, flat ? 4.4f : 4.8f, steel.Ink);
                 c.Stroke(link, flat ? 2.4f : 2.8f, Paint.Linear(0, 19, 0, 27, steel.Light, steel.Shade));
             }
@@ -274,8 +274,8 @@ public sealed class TileArt : ISpriteFamilies
         }
         Links(-45);
         if (dual) Links(45);
-        var lockBody = new ArtPath().RoundRect(17, 22, 12, 10, 2.5f);
-        var shackle = new ArtPath().MoveTo(19.5f, 22).CubicTo(19.5f, 15.5f, 26.5f, 15.5f, 26.5f, 22);
+        var lockBody = ArtPath.New().RoundRect(17, 22, 12, 10, 2.5f);
+        var shackle = ArtPath.New().MoveTo(19.5f, 22).CubicTo(19.5f, 15.5f, 26.5f, 15.5f, 26.5f, 22);
         c.Stroke(shackle, 3.6f, ArtPalette.Gold.Ink);
         c.Stroke(shackle, 1.8f, ArtPalette.Gold.Base);
         c.Stroke(lockBody, 2.4f, ArtPalette.Gold.Ink);
@@ -293,7 +293,7 @@ public sealed class TileArt : ISpriteFamilies
         c.Translate(23, 25);
         c.ScaleBy(sx, sy);
         c.Translate(-23, -25);
-        var blob = new ArtPath()
+        var blob = ArtPath.New()
             .MoveTo(6, 34).CubicTo(2, 22, 10, 8, 23, 8).CubicTo(36, 8, 44, 22, 40, 34)
             .CubicTo(36, 42, 10, 42, 6, 34).Close();
         c.Stroke(blob, 2.6f, ramp.Ink.WithAlpha(0.9f));

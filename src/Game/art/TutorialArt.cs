@@ -26,12 +26,12 @@ public sealed class TutorialArt : ISpriteFamilies
             .Frames("f", m => m["kind"] == "attack" ? AttackFrames : IdleFrames);
         SpriteArt.Family("tutorial_bubble", 96, 96, (c, _) =>
         {
-            var body = new ArtPath().RoundRect(3, 3, 90, 90, 26);
+            var body = ArtPath.New().RoundRect(3, 3, 90, 90, 26);
             c.FillShadowed(body, ArtColor.White, ArtColor.Hex("#000000").WithAlpha(0.35f), 0, 3, 4);
             c.Stroke(body, 3, ArtColor.Hex("#7A4C9A"));
         }).Sliced(30, 30, 30, 30);
         SpriteArt.Family("tutorial_bubble_tail", 40, 30, (c, _) =>
-            c.FillOutlined(new ArtPath().MoveTo(2, 2).LineTo(38, 2).LineTo(14, 28).Close(), ArtColor.White, 3, ArtColor.Hex("#7A4C9A")));
+            c.FillOutlined(ArtPath.New().MoveTo(2, 2).LineTo(38, 2).LineTo(14, 28).Close(), ArtColor.White, 3, ArtColor.Hex("#7A4C9A")));
         // A dark field with a soft clear hole: its width sets how much of the screen the darkness covers.
         SpriteArt.Family("tutorial_vignette", 256, 256, (c, _) =>
             c.RoundRect(0, 0, 256, 256, 0, Paint.Radial(128, 128, 181,
@@ -43,8 +43,8 @@ public sealed class TutorialArt : ISpriteFamilies
             c.Circle(64, 64, 64, Paint.Radial(64, 64, 64, (0f, ArtColor.White), (0.45f, ArtColor.White.WithAlpha(0.6f)), (1f, ArtColor.White.WithAlpha(0)))));
         SpriteArt.Family("tutorial_ring", 96, 96, (c, _) =>
         {
-            c.Stroke(new ArtPath().RoundRect(6, 6, 84, 84, 22), 6, ArtColor.Hex("#FFF3A0"));
-            c.Stroke(new ArtPath().RoundRect(12, 12, 72, 72, 18), 2, ArtColor.Hex("#FFFFFF").WithAlpha(0.7f));
+            c.Stroke(ArtPath.New().RoundRect(6, 6, 84, 84, 22), 6, ArtColor.Hex("#FFF3A0"));
+            c.Stroke(ArtPath.New().RoundRect(12, 12, 72, 72, 18), 2, ArtColor.Hex("#FFFFFF").WithAlpha(0.7f));
         }).Sliced(28, 28, 28, 28);
         SpriteArt.Family("tutorial_hand", 80, 96, (c, _) => Hand(c));
     }
@@ -61,21 +61,21 @@ public sealed class TutorialArt : ISpriteFamilies
         {
             c.Save();
             c.ScaleBy(side * spread, 1);
-            c.Fill(new ArtPath().Ellipse(34, -18, 30, 20), Wing.WithAlpha(0.75f));
-            c.Fill(new ArtPath().Ellipse(26, 14, 20, 13), Wing.WithAlpha(0.6f));
-            c.Stroke(new ArtPath().Ellipse(34, -18, 30, 20), 2, ArtColor.Hex("#7CC8E8"));
+            c.Fill(ArtPath.New().Ellipse(34, -18, 30, 20), Wing.WithAlpha(0.75f));
+            c.Fill(ArtPath.New().Ellipse(26, 14, 20, 13), Wing.WithAlpha(0.6f));
+            c.Stroke(ArtPath.New().Ellipse(34, -18, 30, 20), 2, ArtColor.Hex("#7CC8E8"));
             c.Restore();
         }
         c.Restore();
         float y = bob;
         // Dress.
-        c.FillOutlined(new ArtPath().MoveTo(62, 84 + y).LineTo(98, 84 + y).LineTo(112, 132 + y).LineTo(48, 132 + y).Close(),
+        c.FillOutlined(ArtPath.New().MoveTo(62, 84 + y).LineTo(98, 84 + y).LineTo(112, 132 + y).LineTo(48, 132 + y).Close(),
             Paint.Linear(0, 84 + y, 0, 132 + y, Dress, DressDark), 3, Ink);
         // Head and hair.
-        c.FillOutlined(new ArtPath().Circle(80, 60 + y, 26), Skin, 3, Ink);
-        c.Fill(new ArtPath().Ellipse(80, 42 + y, 28, 16), Hair);
-        c.Fill(new ArtPath().Circle(56, 54 + y, 10), HairDark);
-        c.Fill(new ArtPath().Circle(104, 54 + y, 10), HairDark);
+        c.FillOutlined(ArtPath.New().Circle(80, 60 + y, 26), Skin, 3, Ink);
+        c.Fill(ArtPath.New().Ellipse(80, 42 + y, 28, 16), Hair);
+        c.Fill(ArtPath.New().Circle(56, 54 + y, 10), HairDark);
+        c.Fill(ArtPath.New().Circle(104, 54 + y, 10), HairDark);
         // Face: eyes squint when she zaps.
         if (attack)
         {
@@ -91,7 +91,7 @@ public sealed class TutorialArt : ISpriteFamilies
         }
         c.Circle(66, 70 + y, 4, ArtColor.Hex("#FF9CB0").WithAlpha(0.7f));
         c.Circle(94, 70 + y, 4, ArtColor.Hex("#FF9CB0").WithAlpha(0.7f));
-        c.Stroke(new ArtPath().MoveTo(74, 74 + y).QuadTo(80, 79 + y, 86, 74 + y), 2, Ink);
+        c.Stroke(ArtPath.New().MoveTo(74, 74 + y).QuadTo(80, 79 + y, 86, 74 + y), 2, Ink);
         // Wand, raised and sparking on a zap.
         float tilt = attack ? -40 + f * 4 : 0;
         c.Save();
@@ -109,9 +109,9 @@ public sealed class TutorialArt : ISpriteFamilies
 
     static void Hand(Canvas c)
     {
-        var palm = new ArtPath().RoundRect(18, 40, 46, 48, 16);
+        var palm = ArtPath.New().RoundRect(18, 40, 46, 48, 16);
         c.FillOutlined(palm, ArtColor.White, 3, Ink);
-        c.FillOutlined(new ArtPath().RoundRect(28, 4, 16, 52, 8), ArtColor.White, 3, Ink);
-        c.Fill(new ArtPath().RoundRect(31, 40, 10, 18, 5), ArtColor.White);
+        c.FillOutlined(ArtPath.New().RoundRect(28, 4, 16, 52, 8), ArtColor.White, 3, Ink);
+        c.Fill(ArtPath.New().RoundRect(31, 40, 10, 18, 5), ArtColor.White);
     }
 }

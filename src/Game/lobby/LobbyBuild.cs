@@ -206,11 +206,14 @@ public sealed class TopBarPart : ILobbyPart
         // Both ways: the anchor re-lays out the counter after it whenever it shows, hides or changes width.
         xp.neighbor = energy;
         energy.yPos = -46;
-        // The amount and the countdown share the counter and cross-fade.
+        // The amount and the countdown share the counter and cross-fade, rolling past each other in the pill's window.
         var amount = energy.labels[0];
-        var amountFader = LobbyUi.Group(energy.GameObject, "EnergyFader");
+        var window = UiBuild.Node("EnergyWindow", energy.GameObject, Vector3.Zero);
+        var clip = window.AddComponent<Panel>();
+        clip.Enabled = false;
+        var amountFader = LobbyUi.Group(window, "EnergyFader");
         amount.GameObject.SetParent(amountFader.GameObject, false);
-        var timerFader = LobbyUi.Group(energy.GameObject, "EnergyTimerFader");
+        var timerFader = LobbyUi.Group(window, "EnergyTimerFader");
         var timer = LobbyUi.Label(timerFader.GameObject, "Timer", "", 0, 0, 26, Color.White, 4, 200);
         timer.Pivot = Pivots.Left;
         timer.Alignment = TextAlignment.Left;
@@ -220,6 +223,7 @@ public sealed class TopBarPart : ILobbyPart
         hud.energyFader = amountFader;
         hud.energyTimerFader = timerFader;
         hud.energyTimerLabels = new[] { timer };
+        hud.energyWindow = clip;
 
         var gems = Counter(rightIcons.GameObject, "GemsHUD", UI_HUD.HUDtypes.Gems, false, "icon_gems", ColorList.GetFontColor(Enums.TileType.Purple, 1));
         gems.isAnchor = true;

@@ -94,6 +94,7 @@ public sealed partial class UI_HUD
             w.GameObject.LocalPosition = new Vector3(w.GameObject.LocalPosition.X, 0, w.GameObject.LocalPosition.Z);
             w.TweenAlpha(to, 0.3f);
         }
+        ClipToPill(false);
         EnergyRemaining = -1;
         energyTimer = null;
     }
@@ -124,7 +125,7 @@ public sealed partial class UI_HUD
     const float RollHeight = 34;
 
     /// <summary>One side of the cross-fade: the label going rolls up as it fades, the one coming rises from below.</summary>
-    static void Roll(Widget? w, float alpha, float seconds)
+    void Roll(Widget? w, float alpha, float seconds)
     {
         if (w == null) return;
         w.TweenAlpha(alpha, seconds);
@@ -132,6 +133,40 @@ public sealed partial class UI_HUD
         go.KillTweens(false, includeComponents: false);
         var at = go.LocalPosition;
         if (alpha > 0) go.LocalPosition = new Vector3(at.X, -RollHeight, at.Z);
-        go.TweenLocalMoveY(alpha > 0 ? 0 : RollHeight, seconds).SetEase(Ease.OutQuad);
+        var move = go.TweenLocalMoveY(alpha > 0 ? 0 : RollHeight, seconds).SetEase(Ease.OutQuad);
+        // Both sides roll for the same time: the one coming in closes the window once it stands in the pill.
+        if (alpha > 0) { ClipToPill(true); move.OnComplete(unclip ??= () => ClipToPill(false)); }
+    }
+
+    Action? unclip;
+
+    /// <summary>How far inside the pill's outline the rolling labels are cut.</summary>
+    const float PillRim = 4;
+
+    /// <summary>
+    /// Mid-roll half of each label lies above or below the pill: the window cuts them to it. A still counter draws
+    /// unclipped, so a lobby frame where nothing rolls costs nothing more.
+    /// </summary>
+    void ClipToPill(bool on)
+    {
+        if (energyWindow == null) return;
+        if (on && energyHUD?.bg is { } pill)
+        {
+            var r = pill.LocalRect;
+            var at = pill.GameObject.LocalPosition - energyWindow.GameObject.LocalPosition;
+            energyWindow.ClipCenter = new Vector2(at.X + r.X + r.Width / 2, at.Y + r.Y + r.Height / 2);
+            energyWindow.ClipSize = new Vector2(r.Width, MathF.Max(0, r.Height - 2 * PillRim));
+            energyWindow.Depth = EnclosingPanelDepth(energyWindow.GameObject);
+            energyWindow.Clipping = true;
+        }
+        energyWindow.Enabled = on;
+    }
+
+    /// <summary>The depth the window's labels drew at without it: a panel's depth is its own, not added to its parent's.</summary>
+    static int EnclosingPanelDepth(GameObject go)
+    {
+        for (var p = go.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<Panel>() is { Enabled: true } panel) return panel.Depth;
+        return 0;
     }
 }

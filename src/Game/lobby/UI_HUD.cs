@@ -28,6 +28,8 @@ public sealed partial class UI_HUD : PopupHelper, ITopBar, IRewardCounters
     public Label? messagerLabel;
     public Sprite? messagerBg;
     public Widget? energyTimerFader, energyFader, rightIconsFader, darkCoinFader;
+    /// <summary>Clips the amount and the countdown to the energy pill while they roll; off while they stand still.</summary>
+    public Panel? energyWindow;
     public Sprite? mainBlackout;
     public Widget? NotificationsFader, TrayFader, BottomHUDFader;
     public Panel? TopHUDFader;

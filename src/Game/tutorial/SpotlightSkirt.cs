@@ -13,7 +13,6 @@ public sealed class SpotlightSkirt : Behaviour
 {
     /// <summary>How far each band reaches beyond the spotlight's edge: more than any window is tall or wide.</summary>
     public const float Reach = 4000;
-    const float Tuck = 0.7f;
     public static readonly Color Dark = new(0.0196f, 0.0118f, 0.0392f, 1);
 
     Sprite? _spot;
@@ -45,13 +44,13 @@ public sealed class SpotlightSkirt : Behaviour
         float w = _spot.Width, h = _spot.Height;
         if (_laidFor == new Vector2(w, h)) return;
         _laidFor = new Vector2(w, h);
-        // Each band tucks a hair under the spotlight's edge: the outermost texels of both fade, and a band laid
-        // edge to edge left a faint light line between the two.
-        float side = (w + Reach) / 2 - Tuck, tall = h + 2 * Reach, up = (h + Reach) / 2 - Tuck;
+        // Edge to edge, never overlapping: the spotlight is translucent, and where two of its pieces overlap the
+        // darkness doubles into a dark line (their edges stay solid, so none shows a light line either).
+        float side = (w + Reach) / 2, tall = h + 2 * Reach, up = (h + Reach) / 2;
         Place(_bands[0], new Vector3(-side, 0, 0), Reach, tall);
         Place(_bands[1], new Vector3(side, 0, 0), Reach, tall);
-        Place(_bands[2], new Vector3(0, up, 0), w - 2 * Tuck, Reach);
-        Place(_bands[3], new Vector3(0, -up, 0), w - 2 * Tuck, Reach);
+        Place(_bands[2], new Vector3(0, up, 0), w, Reach);
+        Place(_bands[3], new Vector3(0, -up, 0), w, Reach);
     }
 
     static void Place(Sprite? band, Vector3 at, float w, float h)

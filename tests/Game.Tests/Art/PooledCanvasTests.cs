@@ -43,6 +43,78 @@ public class PooledCanvasTests
         Assert.Equal(tile.Pixels, SpriteArt.Rasterise("", "Tile_Red", 2f).Pixels);
     }
 
+    static byte[] Bytes(ArtBitmap bmp)
+    {
+        var copy = bmp.Pixels.ToArray();
+        SpriteArt.GiveBack(bmp);
+        return copy;
+    }
+
+    static T OnFreshThread<T>(Func<T> make)
+    {
+        T result = default!;
+        var t = new Thread(() => result = make());
+        t.Start();
+        t.Join();
+        return result;
+    }
+
+    /// <summary>
+    /// The outlines, gradients and canvas parts a sprite is drawn with are reused from sprite to sprite and thread to
+    /// thread: each kind the village's burst makes most of (strokes, gradients, layers, blurs, bands) comes out the same
+    /// drawn alone on a fresh thread as among many others drawn side by side.
+    /// </summary>
+    [Fact]
+    public void SpritesComeOutTheSameAloneAsAmongABurstOnManyThreads()
+    {
+        using var scope = new ArtScope();
+        (string Name, float Ppu)[] sprites =
+        [
+            ("peasant_01_walk_02", 2f), ("store_03_01", 1f), ("fig_Mouse", 1.6f), ("worker_00_00_01", 2f),
+            ("res_forest_path_00", 0.9f), ("lobby_hills", 2f), ("battle_glow", 2f), ("res_sky", 1.4142135f),
+        ];
+        var alone = sprites.Select(s => OnFreshThread(() => Bytes(SpriteArt.Rasterise("", s.Name, s.Ppu, lent: true)))).ToArray();
+        var burst = new System.Collections.Concurrent.ConcurrentBag<(int Index, byte[] Pixels)>();
+        Parallel.For(0, 6 * sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, k =>
+        {
+            int i = k * 5 % sprites.Length;
+            burst.Add((i, Bytes(SpriteArt.Rasterise("", sprites[i].Name, sprites[i].Ppu, lent: true))));
+        });
+        foreach (var (i, pixels) in burst) Assert.True(alone[i].AsSpan().SequenceEqual(pixels), sprites[i].Name + " changed among the burst");
+    }
+
+    static readonly ArtColor Red = new(1, 0, 0), Blue = new(0, 0, 1);
+
+    [Fact]
+    public void AnOutlineOrGradientMadeWithNoCanvasOpenStaysItsOwnWhileSpritesAreDrawn()
+    {
+        // A sprite drawn first: this thread has had a scratch, and given it back.
+        SpriteArt.GiveBack(SpriteArt.Rasterise("", "Tile_Red", 2f, lent: true));
+        var path = ArtPath.New().RoundRect(1, 1, 6, 6, 2);
+        var paint = Paint.Linear(0, 0, 8, 0, Red, Blue);
+        var before = Draw(8, 8, 2, c => c.Fill(path, paint));
+        // Each of these takes the scratch's pieces and gives them back.
+        for (int i = 0; i < 3; i++) SpriteArt.GiveBack(SpriteArt.Rasterise("", "store_03_01", 1f, lent: true));
+        Assert.Equal(before.Pixels, Draw(8, 8, 2, c => c.Fill(path, paint)).Pixels);
+    }
+
+    [Fact]
+    public void ASpriteMadeWhileAnotherCanvasIsOpenLeavesThatCanvassOutlinesAlone()
+    {
+        var plain = Draw(16, 16, 2, c => c.Fill(new ArtPath().Circle(8, 8, 6), Paint.Radial(8, 8, 6, Red, Blue)));
+        ArtBitmap nested;
+        using (var outer = new Canvas(16, 16, 2))
+        {
+            var ring = ArtPath.New().Circle(8, 8, 6);
+            var glow = Paint.Radial(8, 8, 6, Red, Blue);
+            // Opens and closes a canvas of its own on this thread, drawing with pieces of the same scratch.
+            SpriteArt.GiveBack(SpriteArt.Rasterise("", "peasant_01_walk_02", 2f, lent: true));
+            outer.Fill(ring, glow);
+            nested = outer.ToBitmap();
+        }
+        Assert.Equal(plain.Pixels, nested.Pixels);
+    }
+
     [Fact]
     public void ALentImageShowsNothingOfTheBusierOneItsBufferHeldBefore()
     {

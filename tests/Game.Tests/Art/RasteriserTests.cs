@@ -17,7 +17,7 @@ public class RasteriserTests
 
     static ArtBitmap Draw(float w, float h, float scale, Action<Canvas> draw)
     {
-        var c = new Canvas(w, h, scale);
+        using var c = new Canvas(w, h, scale);
         draw(c);
         return c.ToBitmap();
     }

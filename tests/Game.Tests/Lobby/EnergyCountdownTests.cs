@@ -2,7 +2,7 @@ using Glenwick.Tests.Lobby;
 
 namespace Glenwick.Tests.Lobby;
 
-/// <summary>The energy counter cross-fades between its amount and one countdown, in step, however often energy runs out.</summary>
+/// <summary>The energy counter cross-fades between its amount and one countdown, in step and within its pill, however often energy runs out.</summary>
 public class EnergyCountdownTests : LobbyTest
 {
     [Fact]
@@ -28,9 +28,31 @@ public class EnergyCountdownTests : LobbyTest
         var overprinted = new List<string>();
         var amountLabel = amount.GameObject.GetComponentInChildren<Label>()!;
         var timerLabel = Hud.energyTimerLabels[0];
+        var pill = Hud.energyHUD!.bg!;
+        // Rolling a line apart, each label lies half outside the pill mid-roll: what shows must stay inside it, and a
+        // counter standing still is drawn unclipped (a clip there would cost every lobby frame).
+        var spilled = new List<string>();
+        int clippedStill = 0, rollingFrames = 0;
+        float lastAmountY = amount.GameObject.LocalPosition.Y, lastTimerY = timer.GameObject.LocalPosition.Y;
         for (float t = 0; t < 50; t += GameTime.DeltaTime)
         {
             Driver.Step();
+            float amountY = amount.GameObject.LocalPosition.Y, timerY = timer.GameObject.LocalPosition.Y;
+            bool still = amountY == lastAmountY && timerY == lastTimerY;
+            (lastAmountY, lastTimerY) = (amountY, timerY);
+            if (!still) rollingFrames++;
+            RectF? pillSeen = null;
+            foreach (ref readonly var d in Drawing.LastFrame.Items)
+                if (d.Widget == pill) pillSeen = Span(d);
+            foreach (ref readonly var d in Drawing.LastFrame.Items)
+            {
+                if (d.Widget != amountLabel && d.Widget != timerLabel) continue;
+                if (still && d.Clipped) clippedStill++;
+                var seen = d.Clipped ? Span(d).Intersect(d.Clip) : Span(d);
+                if (seen.Width <= 0 || seen.Height <= 0 || pillSeen is not { } p) continue;
+                if (seen.Y < p.Y - 0.5f || seen.YMax > p.YMax + 0.5f)
+                    spilled.Add($"{t:0.00}s {((Label)d.Widget).Text}: {seen.Y:0}-{seen.YMax:0} outside {p.Y:0}-{p.YMax:0}");
+            }
             worst = MathF.Max(worst, MathF.Abs(amount.Alpha + timer.Alpha - 1));
             // Mid-way the two must not print over each other ("35" over "3:50" read as "35350").
             if (amount.Alpha > 0.2f && timer.Alpha > 0.2f && timerLabel.GameObject.ActiveInHierarchy
@@ -46,6 +68,18 @@ public class EnergyCountdownTests : LobbyTest
         Assert.True(overprinted.Count == 0, "the amount and the countdown overprinted: " + string.Join(", ", overprinted.Take(8)));
         for (int i = 1; i < shown.Count; i++)
             Assert.True(shown[i].From - shown[i - 1].From > 15, "two countdowns cross-fading out of step: " + report);
+        Assert.True(rollingFrames > 20, "the labels never rolled");
+        Assert.True(spilled.Count == 0, "the energy counter's text spilled out of its pill: " + string.Join(", ", spilled.Take(6)));
+        Assert.Equal(0, clippedStill);
+    }
+
+    /// <summary>The screen rectangle an item covers.</summary>
+    static RectF Span(in DrawItem d)
+    {
+        var (a, b, c, e) = (d.TopLeft, d.TopRight, d.BottomLeft, d.BottomRight);
+        var lo = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Min(c, e));
+        var hi = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(a, b), System.Numerics.Vector2.Max(c, e));
+        return RectF.FromMinMax(lo.X, lo.Y, hi.X, hi.Y);
     }
 
     /// <summary>How many units two labels' printed lines share, top to bottom, where their spans cross.</summary>

@@ -9,7 +9,7 @@ namespace Glenwick.Tests.Tutorial;
 /// <summary>
 /// Whenever a lesson dims the screen around its spotlight, the darkness reaches every edge of the window: a spot
 /// laid low (the hero details' level-up button) or high in a tall window never shows the straight edge of its
-/// square across the screen.
+/// square across the screen, and its pieces meet edge to edge without overlapping.
 /// </summary>
 public class SpotlightEdgeTests : TutorialLobbyTest
 {
@@ -26,6 +26,14 @@ public class SpotlightEdgeTests : TutorialLobbyTest
         foreach (var p in new[] { new Vector2(1, 1), new Vector2(639, 1), new Vector2(320, 1), new Vector2(1, h - 1), new Vector2(639, h - 1), new Vector2(320, h - 1) })
             Assert.True(parts.Any(b => p.X >= b.Left && p.X <= b.Right && p.Y >= b.Top && p.Y <= b.Bottom),
                 $"{when}: the screen point {p} (screen {h:0} tall) lies outside the spotlight's darkness");
+        // The pieces are translucent together: two that overlap draw a darker line where they do.
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                var (a, b) = (parts[i], parts[j]);
+                float across = MathF.Min(a.Right, b.Right) - MathF.Max(a.Left, b.Left), down = MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Top, b.Top);
+                Assert.False(across > 0.01f && down > 0.01f, $"{when}: two pieces of the spotlight overlap by {across:0.00} x {down:0.00}");
+            }
     }
 
     [Theory]

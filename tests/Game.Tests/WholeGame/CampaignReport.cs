@@ -29,6 +29,11 @@ public static class CampaignReport
         text.AppendLine("evolved as far as figurines, tokens, evo items and its gold allow (the team first, weakest first); a team hero's level a little");
         text.AppendLine("short of gold takes the level button's offer to make up the difference in gems; an arena floor whenever its keys allow, an");
         text.AppendLine("ended arena's finale collected. Revives are paid with the gems left when affordable. Every screen is left by its own way back.");
+        text.AppendLine("In the dark campaign the chores also replay won light levels whose drop is a spice that a stall's next star lacks (stalls");
+        text.AppendLine("whose dark boss is beaten, on their way to the sixth star that pays dark gold), cheapest first while the energy lasts beyond");
+        text.AppendLine("the next dark level's, and open the light golden chest with the light keys. Once the dark campaign is open the arena's market");
+        text.AppendLine("is looked at when the arena moves on or its coins grow: figurines for a dark hero while the dark team has an empty place (a");
+        text.AppendLine("common hero's, or a rarer one's the offer completes) and the spices a stall lacks are bought.");
         text.AppendLine("In battle: a charged hero's skill when it helps (a heal once the party has lost a third of its health), swaps chosen by the");
         text.AppendLine("party's colours and the enemies' (a colour no free hero takes counts little), more swaps chained while the move's fuse burns.");
         text.AppendLine("A chapter that asks for more stars than the player holds is opened by replaying won levels short of three stars, earliest first;");
@@ -55,10 +60,12 @@ public static class CampaignReport
         text.AppendLine(Inv, $"seed {seed}: light {light.Count} levels won{(bot.LightWon ? " (won through)" : "")}, dark {dark.Count}{(bot.DarkWon ? " (won through)" : "")}, "
             + $"in {bot.Sessions} sessions, {bot.Battles} battles, {bot.Elapsed.TotalDays:0.#} days of game clock, {wall.Elapsed.TotalSeconds:0} s of wall time; "
             + $"stopped: {fault ?? bot.StoppedBecause ?? "-"}");
-        text.AppendLine(Inv, $"  star replays {bot.StarReplays} (+{bot.StarsHunted} stars), light replays until the dark campaign opened {bot.ReplaysForDark}, replays after defeats {bot.Results.Sum(r => r.Replays)}, gold made up with gems {bot.GoldConversions} times, "
+        if (bot.Results.Count > 0 && bot.Results.MaxBy(r => r.Defeats) is { Defeats: > 0 } worst)
+            text.AppendLine(Inv, $"  most defeats in a row before a win: {worst.Defeats} at {(worst.Dark ? "dark" : "light")} {worst.Stage} {worst.Level + 1}");
+        text.AppendLine(Inv, $"  star replays {bot.StarReplays} (+{bot.StarsHunted} stars), light replays until the dark campaign opened {bot.ReplaysForDark}, replays after defeats {bot.Results.Sum(r => r.Replays)}, light replays for spices {bot.SpiceReplays}, dark gold from stalls {bot.DarkGoldFromStalls}, gold made up with gems {bot.GoldConversions} times, "
             + $"island swipes {bot.IslandSwipes}, skills fired {bot.SkillsFired}, swaps chained {bot.ChainedSwaps}, daily chests {bot.DailyChests}, gifts {bot.Gifts}");
         var floors = bot.Floors;
-        text.AppendLine(Inv, $"  arena: {bot.ArenaBattles} floors fought, {floors.Count(f => f.Won)} won, finales collected {bot.FinalesCollected}, arenas cleared {UserProfile.ArenaProgress}, arena coins {UserProfile.ArenaCoins}");
+        text.AppendLine(Inv, $"  arena: {bot.ArenaBattles} floors fought, {floors.Count(f => f.Won)} won, finales collected {bot.FinalesCollected}, market buys {bot.ArenaBuys}, arenas cleared {UserProfile.ArenaProgress}, arena coins {UserProfile.ArenaCoins}");
         foreach (var (name, results) in new[] { ("light", light), ("dark", dark) })
             foreach (var g in results.GroupBy(r => (r.Stage, r.Chapter)))
             {

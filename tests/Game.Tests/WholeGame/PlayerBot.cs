@@ -903,6 +903,7 @@ public sealed partial class PlayerBot : IDisposable
         // The village is the same in both campaigns; the chests, the market offers and the heroes are the campaign's own.
         TakeGift();
         Settle("gift");
+        FarmSpices();
         TendStalls();
         UpgradeStalls();
         OpenGoldenChests();
@@ -931,7 +932,8 @@ public sealed partial class PlayerBot : IDisposable
         _elsewhere = true;
         try
         {
-            if (ArenaOpenFromEither())
+            bool shop = ArenaMarketDue();
+            if (ArenaOpenFromEither() || shop)
             {
                 // The arena's button is the light lobby's.
                 bool dark = Dark;
@@ -942,6 +944,7 @@ public sealed partial class PlayerBot : IDisposable
                     Battles++;
                     if (PlayArenaFloor().Won) Wins++;
                 }
+                ShopArena();
                 ShowCampaign(dark);
             }
             if (DarkBetween && !Dark && UserProfile.IsDarkModeUnlocked && GameObject.FindActive("StoreModeButton") != null)
@@ -1126,9 +1129,10 @@ public sealed partial class PlayerBot : IDisposable
                     if (GuideWants()) FollowGuide("stall " + d.Type);
                 }
                 var state = view.State;
+                int darkGold = UserProfile.DarkGold;
                 Press(view.storeWidget.StoreSprite.GameObject, $"stall {d.Type} ({state}, bubbles {d.EnemyBubbles}/{d.BubblesRequired}, open {d.IsOpen})");
                 _driver.RunFor(1f);
-                if (state == UI_Store.StoreStage.ToCollect) SalesCollected++;
+                if (state == UI_Store.StoreStage.ToCollect) { SalesCollected++; DarkGoldFromStalls += Math.Max(0, UserProfile.DarkGold - darkGold); }
                 if (state == UI_Store.StoreStage.Closed && d.IsOpen) StallsOpened++;
                 if (view.State == UI_Store.StoreStage.EvoDropped) _driver.RunUntil(() => !view.AnimatingEvos, 5, "the evo drop");
                 // The first evo item brings a lesson that collects it.
@@ -1141,6 +1145,8 @@ public sealed partial class PlayerBot : IDisposable
     }
 
     public int StallUpgrades { get; private set; }
+    /// <summary>Dark gold the sixth-star stalls paid with their sales.</summary>
+    public int DarkGoldFromStalls { get; private set; }
 
     /// <summary>Scrolls the row to a stall by its page dot.</summary>
     void Centre(StoreManager row, int i)

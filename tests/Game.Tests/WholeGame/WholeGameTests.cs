@@ -81,6 +81,60 @@ public class WholeGameTests
         Assert.True(StateManager.DarkMode);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheDarkCampaignsChoresReplayTheLightLevelsThatDropAStallsMissingSpiceAndBuyADarkHeroForAnEmptyPlaceWithArenaCoins(bool arenaCoolingDown)
+    {
+        using var bot = new PlayerBot(seed: 19) { DarkBetween = false };
+        bot.StartProcess(TimeSpan.Zero);
+        PlayerBot.MakeSeasonedPlayer();
+        PlayerBot.WonUpTo(Enums.StageType.Desert, 40, dark: false, stars: 3);
+        // The first dark chapter's boss beaten: the first stall may take its sixth star, a few Sage short of it.
+        PlayerBot.WonUpTo(Enums.StageType.Forest, 8, dark: true);
+        foreach (int i in new[] { 63, 64 }) if (UserProfile.GetHeroStars(i) == 0) UserProfile.UpgradeHeroStars(i);
+        var blob = UserProfile.GetStoreData(Enums.EnemyType.Blob)!;
+        blob.Stars = 5;
+        var needs = blob.RecipeItemsRequirements;
+        Assert.Contains(Enums.LevelDrop.ingredient_00_Sage, needs.Keys);
+        foreach (var (spice, amount) in needs)
+            UserProfile.AddRecipeItem((int)spice, amount - UserProfile.GetRecipeItem((int)spice) - (spice == Enums.LevelDrop.ingredient_00_Sage ? 2 : 0), false);
+        // The arena's market offers the Panda's last figurines; the coins cover them.
+        UserProfile.CreateNewArena(false);
+        // Cooling down, the arena's button asks whether to go to its market instead.
+        if (arenaCoolingDown) UserProfile.StartArenaCoolDown(false);
+        const int panda = 65;
+        UserProfile.AddFigurines(panda, 2, false);
+        ProfileState.Now.ArenaShopItems = new List<UI_ArenaShopItem.Data>
+        {
+            new() { Type = Enums.ItemType.Energy, Price = 300, Amount = 30 },
+            new() { Type = Enums.ItemType.Figurine, ItemIndex = panda, Price = 4500, Amount = 3, TierArrayIndex = 1 },
+        };
+        UserProfile.ArenaCoins = 5000;
+        UserProfile.Energy = 60;
+        UserProfile.Save();
+        bot.StartProcess(TimeSpan.FromMinutes(1));
+        bot.Show(dark: true);
+        Assert.Equal((Enums.LevelDrop.ingredient_00_Sage, 2), PlayerBot.SpicesShort().Select(kv => (kv.Key, kv.Value)).Single());
+
+        bot.DoChores();
+        bot.DoChores();
+        foreach (var p in bot.Problems) _out.WriteLine(p);
+        Assert.Empty(bot.Problems);
+        // Light levels that drop Sage, and only those, were replayed; the stall took its sixth star.
+        Assert.True(bot.SpiceReplays > 0);
+        Assert.All(bot.Fought, f => Assert.Equal(Enums.LevelDrop.ingredient_00_Sage, PlayerBot.LightLevel(f.Stage, f.Index)!.LevelDrop));
+        Assert.All(bot.Fought, f => Assert.False(f.Dark));
+        Assert.Equal(6, UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars);
+        // The figurines were bought (the energy was not) and the Panda took a Whisp's place.
+        Assert.Equal(1, bot.ArenaBuys);
+        Assert.Equal(new[] { false, true }, ProfileState.Now.ArenaShopItems.Select(d => d.Purchased));
+        Assert.True(HeroDB.GetData(panda)!.IsUnlocked);
+        Assert.Contains(panda, UserProfile.DarkDeck);
+        Assert.True(StateManager.DarkMode);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+    }
+
     [Fact]
     public void AnArenaThatRanOutWhileAwayPaysOutAfterTheDailyChestAndBothAreCollected()
     {
