@@ -89,7 +89,11 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         // neither drawn nor made: a scene can come up behind its cover while its sprites are still being made.
         var items = frame.Items;
         int cover = LastCover(items), first = Math.Max(0, cover);
-        if (first > 0 && !_atlas.Warming && !again) MakeBehind(items[..first]);
+        if (first > 0 && !again)
+        {
+            KeepBehind(items[..first]);
+            if (!_atlas.Warming) MakeBehind(items[..first]);
+        }
         items = items[first..];
         Prefetch(items);
         prof?.Part("render prefetch", pt); pt = FrameProfile.Now();
@@ -398,8 +402,9 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     }
 
     /// <summary>
-    /// A straight, fully opaque sprite over the whole virtual screen, drawn from a copy of its sprite whose every
-    /// pixel is opaque and sharp enough that the screen's edge pixels sample no transparent border.
+    /// A straight, fully opaque sprite over the whole virtual screen. A fully opaque sprite's padding ring on its page
+    /// repeats its edge pixels, so however far it is stretched, filtering at its edge reads no clear texel: every pixel
+    /// it covers, it hides (the village's backdrop, an 8-pixel fill stretched over the screen, hides the lobby).
     /// </summary>
     bool Covers(in DrawItem item)
     {
@@ -415,29 +420,25 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
         float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
-        var box = Box;
-        if (x0 > 0 || y0 > 0 || x1 < Letterbox.VirtualWidth || y1 < box.VirtualHeight) return false;
-        string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
-        var memo = MemoOf(item, atlas, name);
-        var kind = sprite.SpriteKind;
-        var info = memo.Info;
-        var slot = SlotFor(item, memo, memo.BucketOf(Density(item, kind, info)));
-        if (!slot.Opaque) return false;
-        // Sprite pixels per window pixel across each direction, at the edges.
-        float wx = MathF.Abs(m.M11) * box.Scale, wy = MathF.Abs(m.M22) * box.Scale;
-        float dx, dy;
-        if (kind == SpriteKind.Sliced)
+        if (x0 > 0 || y0 > 0 || x1 < Letterbox.VirtualWidth || y1 < Box.VirtualHeight) return false;
+        // Slices tile the whole rectangle, their borders shrunk together when it is smaller than they are.
+        var memo = MemoOf(item, item.Atlas ?? "", item.SpriteName ?? "");
+        return SlotFor(item, memo, memo.BucketOf(Density(item, sprite.SpriteKind, memo.Info))).Opaque;
+    }
+
+    /// <summary>
+    /// The pages of what the cover hides are kept as if drawn from: the cover may lift any frame (the village closed over
+    /// the lobby), and a page let go there would be made again behind it, let go and made again while it stays.
+    /// </summary>
+    void KeepBehind(ReadOnlySpan<DrawItem> hidden)
+    {
+        uint kept = 0;
+        foreach (ref readonly var item in hidden)
         {
-            var border = info.Border;
-            if (border.Left <= 0 || border.Right <= 0 || border.Top <= 0 || border.Bottom <= 0) return false;
-            if (border.Left + border.Right > r.Width || border.Top + border.Bottom > r.Height) return false;
-            (dx, dy) = (slot.PixelsPerUnit / wx, slot.PixelsPerUnit / wy);
+            if (!item.Kind.IsQuads() || item.Widget.RendererState is not SpriteMemo { } memo || memo.Generation != _atlas.Generation) continue;
+            uint id = memo.Slot.Texture.Id;
+            if (id != kept) _atlas.Drawn(kept = id);
         }
-        else (dx, dy) = (slot.Source.Width / r.Width / wx, slot.Source.Height / r.Height / wy);
-        // A pixel centre half a sprite pixel inside the sprite's edge samples none of the padding.
-        static bool Clean(float overhang, float d) => (overhang + 0.5f) * d >= 0.5f - 1e-4f;
-        return Clean(-x0 * box.Scale, dx) && Clean((x1 - Letterbox.VirtualWidth) * box.Scale, dx)
-            && Clean(-y0 * box.Scale, dy) && Clean((y1 - box.VirtualHeight) * box.Scale, dy);
     }
 
     readonly List<(string, string, float)> _behind = new();
