@@ -884,7 +884,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var wantedOn = new Dictionary<uint, long>();
         foreach (var list in _slots.Values)
             foreach (var slot in list) used[slot.Texture.Id] = used.GetValueOrDefault(slot.Texture.Id) + Area(slot);
-        var counted = new HashSet<(string, string)>();
+        var counted = new HashSet<(string, string)>(wanted.Count);
         long scene = 0;
         foreach (var (atlas, name, ppu) in wanted)
         {
@@ -908,7 +908,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             Raylib.UnloadTexture(page.Texture);
         }
         _pages.RemoveAll(p => !keep.Contains(p.Texture.Id));
-        foreach (var list in _slots.Values) list.RemoveAll(s => !keep.Contains(s.Texture.Id));
+        // One predicate for every sprite's list: a lambda in the loop was a delegate for each of a scene's sprites.
+        Predicate<Slot> gone = s => !keep.Contains(s.Texture.Id);
+        foreach (var list in _slots.Values) list.RemoveAll(gone);
         Generation++;
         EngineLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Sprite atlas: let go of the pages of scenes left ({freed / 1e6:0.0} Mpx), {_pages.Count} kept"));
