@@ -271,9 +271,13 @@ public class Label : Widget
         return fonts.MeasureWidth(_font, s, size) + _spacingX * (s.Length - 1);
     }
 
+    // The last wrap had to cut a word where no line may end: a line held only part of a word too wide for it.
+    bool _splitWord;
+
     List<(int Start, int End)> Wrap(string s, float size, float maxWidth, IFontMetrics fonts, List<(int Start, int End)> lines)
     {
         lines.Clear();
+        _splitWord = false;
         int lineStart = 0;
         int i = 0;
         while (i <= s.Length)
@@ -289,10 +293,11 @@ public class Label : Widget
         return lines;
     }
 
+    /// <summary>The last wrap fits the box; a text shrunk to fit also keeps every word whole ("CHARIO / T D'OR" does not fit).</summary>
     bool Fits(List<(int, int)> lines, float size)
     {
         float h = lines.Count * (Engine.Fonts.LineHeight(_font, size) + _spacingY) - _spacingY;
-        return h <= Height + 0.01f && (_maxLines == 0 || lines.Count <= _maxLines);
+        return h <= Height + 0.01f && (_maxLines == 0 || lines.Count <= _maxLines) && !_splitWord;
     }
 
     // One pass over the paragraph: each character is measured once, so wrapping is linear in the text.
@@ -317,6 +322,7 @@ public class Label : Widget
             }
             if (k >= end) { lines.Add((lineStart, end)); return; }
             int cut = lastBreak > lineStart ? lastBreak : k;
+            if (cut == k && !LineBreaks.MayBreakBefore(s, k, end) && s[k] != ' ') _splitWord = true;
             lines.Add((lineStart, cut));
             lineStart = cut;
             while (lineStart < end && s[lineStart] == ' ') lineStart++;

@@ -542,8 +542,9 @@ public sealed class UI_MiniHeroWidget : Behaviour
         var hero = HeroUi.Sprite(go, "Hero", "Warrior_idle_00", 0, 28, 70, 70, 5);
         var check = HeroUi.Sprite(go, "Check", "hero_check", 28, 52, 22, 22, 7);
         var lockS = HeroUi.Sprite(go, "Lock", "icon_lock", 0, 28, 24, 24, 7);
-        // A two-word name takes two lines rather than shrinking.
-        var nameL = HeroUi.Label(go, "Name", "", 0, -26, Pitch - 6, 18, Color.White, 7);
+        // A two-word name takes two lines rather than shrinking; a long one-word name may use all but the gap between
+        // two portraits before it shrinks.
+        var nameL = HeroUi.Label(go, "Name", "", 0, -26, Pitch - 2, 18, Color.White, 7);
         nameL.Height = 46;
         var glow = HeroUi.Sprite(go, "PlusGlow", "hero_glow", 0, -66, 80, 30, 6);
         glow.Alpha = 0;

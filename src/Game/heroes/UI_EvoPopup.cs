@@ -19,8 +19,8 @@ public sealed class UI_EvoPopup : EvoInfoRole
     public Label? EvoNameLabel, EvoCountLabel, MiniStallLabel, TooltipLabel;
     public ScrollView? Scroller;
     public const string youHaveColor = "[B6B0D5FF]";
-    // Wide enough for each name to print at a readable size beside its neighbours.
-    public int miniHeroGapX = 84;
+    // Wide enough for each name to print whole at a readable size beside its neighbours ("SCARECROW" on one line).
+    public int miniHeroGapX = 104;
     public Vector3 buttonPos, buttonPosOff;
     bool clicked, _hudAvailable = true, _hudTaken;
 
@@ -98,8 +98,9 @@ public sealed class UI_EvoPopup : EvoInfoRole
             shadow.Color = hd.IsLocked ? new Color(0, 0, 0, 0) : new Color(0, 0, 0, 0.35f);
             var s = HeroUi.Sprite(go, "Hero", hd.Prefix + "_idle_00", 0, 14, 48, 48, 6);
             s.Color = hd.IsLocked ? new Color(0, 0, 0, 0.3f) : Color.White;
-            // A two-word name takes two lines rather than shrinking.
-            var name = HeroUi.Label(go, "Name", hd.Name.ToUpperInvariant(), 0, -31, miniHeroGapX - 6, 16, Color.White, 7);
+            // A two-word name takes two lines rather than shrinking; a long one-word name may use all but the gap
+            // between two portraits before it shrinks.
+            var name = HeroUi.Label(go, "Name", hd.Name.ToUpperInvariant(), 0, -31, miniHeroGapX - 2, 16, Color.White, 7);
             name.Height = 40;
             made.Add(go);
         }

@@ -68,6 +68,41 @@ public class TextFitTests : LobbyTest
         Assert.True(seen >= 6, $"{seen} slot names seen");
     }
 
+    [Theory]
+    [MemberData(nameof(SmallTextTests.Languages), MemberType = typeof(SmallTextTests))]
+    public void TheShopsNamesBreakOnlyBetweenWords(string language)
+    {
+        // The narrow gold-pack cards cut "CHARIOT D'OR" as "CHARIO / T D'OR" and "SECCHIO D'ORO" as "SECCHI / O D'ORO":
+        // a name too wide for its card shrinks until each word fits whole on its line.
+        EnterLobby();
+        UnlockDarkMode();
+        UserProfile.XPLevel = Math.Max(UserProfile.XPLevel, Tuning.MarketUnlockLevel);
+        Restart(TimeSpan.Zero);
+        LanguageManager.SetLanguage(Enum.Parse<LanguageManager.Locations>(language));
+        Engine.Fonts = new FontLikeMetrics();
+        var split = new List<string>();
+        int seen = 0;
+        StateManager.GoTo(Enums.ScreenState.Shop);
+        Driver.RunFor(1.2f);
+        // The dark campaign's packs too, built beside the light ones.
+        foreach (var label in UI_ShopPopup.Instance!.GameObject.GetComponentsInChildren<Label>(true))
+        {
+            if (label.Text.Length == 0 || label.GameObject.Name is not ("Title" or "Name" or "Bottom")) continue;
+            seen++;
+            var s = label.StrippedText;
+            foreach (var run in label.Runs)
+            {
+                // A line's first run starts where the line before it ended, spaces skipped.
+                if (run.Line == 0 || run.Start == 0 || label.Runs.Any(r => r.Line == run.Line && r.Start < run.Start)) continue;
+                int at = run.Start;
+                if (s[at - 1] != ' ' && !LineBreaks.MayBreakBefore(s, at, s.Length))
+                    split.Add($"\"{s[..at]} / {s[at..]}\"");
+            }
+        }
+        Assert.True(seen >= 12, $"{seen} shop names seen");
+        Assert.True(split.Count == 0, $"{language}: words broken mid-word: {string.Join(", ", split.Distinct())}");
+    }
+
     [Fact]
     public void GermanGoldPackNamesBreakAtTheirHyphen()
     {

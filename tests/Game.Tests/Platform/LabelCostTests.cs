@@ -50,16 +50,21 @@ public class LabelCostTests
         l.Text = text;
         l.EnsureLayout();
         float chosen = l.PrintedFontSize;
-        // The reference: the same text at each size, one point at a time from the top.
+        // The reference: the same text at each size, one point at a time from the top; a size fits when the lines
+        // fit the height and each word fits a line whole (a word is never cut to make the text fit).
         var probe = new GameObject("p", _root).AddComponent<Label>();
         probe.Width = width; probe.Height = 100_000; probe.Overflow = TextOverflow.ResizeHeight;
         probe.Text = text;
+        var word = new GameObject("w", _root).AddComponent<Label>();
+        word.Overflow = TextOverflow.ResizeFreely;
         float expected = 1;
         for (int size = 40; size >= 1; size--)
         {
             probe.FontSize = size;
             probe.EnsureLayout();
-            if (probe.PrintedSize.Y <= height + 0.01f) { expected = size; break; }
+            word.FontSize = size;
+            bool whole = text.Split(' ').All(w => { word.Text = w; word.EnsureLayout(); return word.PrintedSize.X <= width + 0.01f; });
+            if (probe.PrintedSize.Y <= height + 0.01f && whole) { expected = size; break; }
         }
         Assert.Equal(expected, chosen);
     }

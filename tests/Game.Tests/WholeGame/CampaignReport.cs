@@ -60,8 +60,10 @@ public static class CampaignReport
         text.AppendLine(Inv, $"seed {seed}: light {light.Count} levels won{(bot.LightWon ? " (won through)" : "")}, dark {dark.Count}{(bot.DarkWon ? " (won through)" : "")}, "
             + $"in {bot.Sessions} sessions, {bot.Battles} battles, {bot.Elapsed.TotalDays:0.#} days of game clock, {wall.Elapsed.TotalSeconds:0} s of wall time; "
             + $"stopped: {fault ?? bot.StoppedBecause ?? "-"}");
-        if (bot.Results.Count > 0 && bot.Results.MaxBy(r => r.Defeats) is { Defeats: > 0 } worst)
-            text.AppendLine(Inv, $"  most defeats in a row before a win: {worst.Defeats} at {(worst.Dark ? "dark" : "light")} {worst.Stage} {worst.Level + 1}");
+        // How close each campaign came to the stop: its level lost most often in a row before it was won.
+        var worst = new[] { ("light", light), ("dark", dark) }
+            .Select(c => c.Item2.MaxBy(r => r.Defeats) is { } w ? F($"{c.Item1} {w.Defeats}{(w.Defeats > 0 ? F($" ({w.Stage} {w.Level + 1})") : "")}") : c.Item1 + " -");
+        text.AppendLine("  most defeats in a row before a win: " + string.Join(", ", worst));
         text.AppendLine(Inv, $"  star replays {bot.StarReplays} (+{bot.StarsHunted} stars), light replays until the dark campaign opened {bot.ReplaysForDark}, replays after defeats {bot.Results.Sum(r => r.Replays)}, light replays for spices {bot.SpiceReplays}, dark gold from stalls {bot.DarkGoldFromStalls}, gold made up with gems {bot.GoldConversions} times, "
             + $"island swipes {bot.IslandSwipes}, skills fired {bot.SkillsFired}, swaps chained {bot.ChainedSwaps}, daily chests {bot.DailyChests}, gifts {bot.Gifts}");
         var floors = bot.Floors;
