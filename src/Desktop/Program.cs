@@ -110,7 +110,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         WindowButtons.Install();
         SetIcon(icon);
         LanguageManager.Changed += OnLanguageChanged;
-        _renderer = new RaylibRenderer(_atlas, _fonts) { LabelsInPlace = _options.LabelsInPlace };
+        _renderer = new RaylibRenderer(_atlas, _fonts) { InOrder = _options.LabelsInPlace };
         UpdateLetterbox();
 
         Engine.Renderer = _renderer;
@@ -487,7 +487,7 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         Path.Combine(Path.GetDirectoryName(file) ?? "", Path.GetFileNameWithoutExtension(file) + "-" + frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(file));
 
     /// <summary>
-    /// The window saved as drawn, and with --labels-compared the same frame drawn again with every label in its place
+    /// The window saved as drawn, and with --labels-compared the same frame drawn again with everything in its place
     /// and saved beside it ("shot-40.png", "shot-40.in-place.png"): the two pictures of one frame, nothing between them.
     /// </summary>
     bool SaveShots(string file, int frame, double seconds)
@@ -496,9 +496,9 @@ public sealed unsafe class DesktopHost : IAppHost, IInputSource
         if (!_options.LabelsCompared) return ok;
         _renderer.Flush();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        _renderer.LabelsInPlace = true;
+        _renderer.InOrder = true;
         _renderer.RenderAgain();
-        _renderer.LabelsInPlace = _options.LabelsInPlace;
+        _renderer.InOrder = _options.LabelsInPlace;
         if (_options.Debug) DrawDebug(frame, seconds);
         return SaveScreenshot(Path.ChangeExtension(file, ".in-place" + Path.GetExtension(file))) && ok;
     }

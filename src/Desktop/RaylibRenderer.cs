@@ -88,15 +88,20 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         // Whatever lies under an opaque cover over the whole screen (a scene's title card, a full-screen page) is
         // neither drawn nor made: a scene can come up behind its cover while its sprites are still being made.
         var items = frame.Items;
-        int first = FirstVisible(items);
-        if (first > 0 && !_atlas.Warming && !again) MakeBehind(items[..first]);
+        int cover = LastCover(items), first = Math.Max(0, cover);
+        if (first > 0 && !again)
+        {
+            KeepBehind(items[..first]);
+            if (!_atlas.Warming) MakeBehind(items[..first]);
+        }
         items = items[first..];
         Prefetch(items);
         prof?.Part("render prefetch", pt); pt = FrameProfile.Now();
         Sites?.Exit();
         Sites?.Enter("render loop", FramePhase.Draw);
+        // The clear colour is a quad over the whole screen: under a cover it would only cost a full screen of fill.
         var clear = frame.ClearColor;
-        if (first == 0)
+        if (cover < 0 || (InOrder && first == 0))
             Raylib.DrawRectangleV(box.ToWindow(Vector2.Zero), new Vector2(Letterbox.VirtualWidth, box.VirtualHeight) * box.Scale, ToRColor(clear, 1f));
         ItemsDrawn = 0;
         _vertices = 0;
@@ -107,9 +112,11 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             // of its pixels; a clipped one is drawn in its place (its scissor box would cost a flush of its own).
             // A clipped one that is not turned is cut to its clip glyph by glyph, so it waits with the others too; a turned
             // one is drawn in its place (its scissor box costs a flush of its own).
-            if (item.Kind == DrawKind.Label && item.Label is { } label && !LabelsInPlace)
+            if (item.Kind == DrawKind.Label && item.Label is { } label && !InOrder)
             {
                 var bounds = LabelBounds(item, label);
+                // Wholly off the window (a bar slid away): none of its glyph quads would touch a pixel.
+                if (!InOrder && Misses(new Vector2(bounds.X, bounds.Y), new Vector2(bounds.XMax, bounds.YMax), 0, 0, box.WindowWidth, box.WindowHeight)) continue;
                 if (!item.Clipped || !Turned(item))
                 {
                     if (item.Clipped) bounds = bounds.Intersect(ClipPixels(item.Clip));
@@ -178,8 +185,11 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         return RectF.FromMinMax(MathF.Floor(a.X), MathF.Floor(a.Y), MathF.Ceiling(b.X), MathF.Ceiling(b.Y));
     }
 
-    /// <summary>Draw every label in its place among the sprites (each switch of texture between them is a draw call).</summary>
-    public bool LabelsInPlace { get; set; }
+    /// <summary>
+    /// Draw every item in its place in the list: no label gathered with the others, nothing passed by as out of sight
+    /// (each switch of texture is a draw call). What the renderer gathers or passes by must leave the same picture.
+    /// </summary>
+    public bool InOrder { get; set; }
 
     // Labels not drawn yet, by their index in the frame's items, with the window pixels they may touch. Blending
     // order matters only where two things overlap, so a label may be drawn after things that do not touch it.
@@ -383,17 +393,18 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         return m;
     }
 
-    /// <summary>The index of the last item that hides everything drawn before it, or 0.</summary>
-    int FirstVisible(ReadOnlySpan<DrawItem> items)
+    /// <summary>The index of the last item that hides everything drawn before it (the screen's clear colour too), or -1.</summary>
+    int LastCover(ReadOnlySpan<DrawItem> items)
     {
-        for (int i = items.Length - 1; i > 0; i--)
+        for (int i = items.Length - 1; i >= 0; i--)
             if (Covers(items[i])) return i;
-        return 0;
+        return -1;
     }
 
     /// <summary>
-    /// A straight, fully opaque sprite over the whole virtual screen, drawn from a copy of its sprite whose every
-    /// pixel is opaque and sharp enough that the screen's edge pixels sample no transparent border.
+    /// A straight, fully opaque sprite over the whole virtual screen. A fully opaque sprite's padding ring on its page
+    /// repeats its edge pixels, so however far it is stretched, filtering at its edge reads no clear texel: every pixel
+    /// it covers, it hides (the village's backdrop, an 8-pixel fill stretched over the screen, hides the lobby).
     /// </summary>
     bool Covers(in DrawItem item)
     {
@@ -409,29 +420,25 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
         float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
-        var box = Box;
-        if (x0 > 0 || y0 > 0 || x1 < Letterbox.VirtualWidth || y1 < box.VirtualHeight) return false;
-        string atlas = item.Atlas ?? "", name = item.SpriteName ?? "";
-        var memo = MemoOf(item, atlas, name);
-        var kind = sprite.SpriteKind;
-        var info = memo.Info;
-        var slot = SlotFor(item, memo, memo.BucketOf(Density(item, kind, info)));
-        if (!slot.Opaque) return false;
-        // Sprite pixels per window pixel across each direction, at the edges.
-        float wx = MathF.Abs(m.M11) * box.Scale, wy = MathF.Abs(m.M22) * box.Scale;
-        float dx, dy;
-        if (kind == SpriteKind.Sliced)
+        if (x0 > 0 || y0 > 0 || x1 < Letterbox.VirtualWidth || y1 < Box.VirtualHeight) return false;
+        // Slices tile the whole rectangle, their borders shrunk together when it is smaller than they are.
+        var memo = MemoOf(item, item.Atlas ?? "", item.SpriteName ?? "");
+        return SlotFor(item, memo, memo.BucketOf(Density(item, sprite.SpriteKind, memo.Info))).Opaque;
+    }
+
+    /// <summary>
+    /// The pages of what the cover hides are kept as if drawn from: the cover may lift any frame (the village closed over
+    /// the lobby), and a page let go there would be made again behind it, let go and made again while it stays.
+    /// </summary>
+    void KeepBehind(ReadOnlySpan<DrawItem> hidden)
+    {
+        uint kept = 0;
+        foreach (ref readonly var item in hidden)
         {
-            var border = info.Border;
-            if (border.Left <= 0 || border.Right <= 0 || border.Top <= 0 || border.Bottom <= 0) return false;
-            if (border.Left + border.Right > r.Width || border.Top + border.Bottom > r.Height) return false;
-            (dx, dy) = (slot.PixelsPerUnit / wx, slot.PixelsPerUnit / wy);
+            if (!item.Kind.IsQuads() || item.Widget.RendererState is not SpriteMemo { } memo || memo.Generation != _atlas.Generation) continue;
+            uint id = memo.Slot.Texture.Id;
+            if (id != kept) _atlas.Drawn(kept = id);
         }
-        else (dx, dy) = (slot.Source.Width / r.Width / wx, slot.Source.Height / r.Height / wy);
-        // A pixel centre half a sprite pixel inside the sprite's edge samples none of the padding.
-        static bool Clean(float overhang, float d) => (overhang + 0.5f) * d >= 0.5f - 1e-4f;
-        return Clean(-x0 * box.Scale, dx) && Clean((x1 - Letterbox.VirtualWidth) * box.Scale, dx)
-            && Clean(-y0 * box.Scale, dy) && Clean((y1 - box.VirtualHeight) * box.Scale, dy);
     }
 
     readonly List<(string, string, float)> _behind = new();
@@ -545,7 +552,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         {
             var w = wants[i];
             _warm.Add((w.Atlas, w.Name, Box.Scale * w.Scale));
-            if (w.Group != null) (groups ??= new())[(w.Atlas, w.Name)] = w.Group;
+            // Sized at once for the scene's list (a village's is most of it), not doubled on the way.
+            if (w.Group != null) (groups ??= new(wants.Count - i))[(w.Atlas, w.Name)] = w.Group;
         }
         _atlas.Prepare(_warm, warm: true, groups);
         var roots = Engine.Roots;
@@ -667,14 +675,29 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         if (!item.Kind.IsQuads()) return item.Clipped ? ClipPlace.Crossing : ClipPlace.Inside;
         (lo, hi) = WindowCorners(item);
         var box = Box;
-        if (hi.X <= 0 || hi.Y <= 0 || lo.X >= box.WindowWidth || lo.Y >= box.WindowHeight) return ClipPlace.Outside;
+        if (InOrder ? hi.X <= 0 || hi.Y <= 0 || lo.X >= box.WindowWidth || lo.Y >= box.WindowHeight : Misses(lo, hi, 0, 0, box.WindowWidth, box.WindowHeight))
+            return ClipPlace.Outside;
         if (!item.Clipped) return ClipPlace.Inside;
         var a = box.ToWindow(new Vector2(item.Clip.X, item.Clip.Y));
         var b = box.ToWindow(new Vector2(item.Clip.XMax, item.Clip.YMax));
         float x0 = MathF.Floor(a.X), y0 = MathF.Floor(a.Y), x1 = MathF.Ceiling(b.X), y1 = MathF.Ceiling(b.Y);
         if (lo.X >= x0 && lo.Y >= y0 && hi.X <= x1 && hi.Y <= y1) return ClipPlace.Inside;
-        return hi.X <= x0 || lo.X >= x1 || hi.Y <= y0 || lo.Y >= y1 ? ClipPlace.Outside : ClipPlace.Crossing;
+        if (InOrder) return hi.X <= x0 || lo.X >= x1 || hi.Y <= y0 || lo.Y >= y1 ? ClipPlace.Outside : ClipPlace.Crossing;
+        return Misses(lo, hi, x0, y0, x1, y1) ? ClipPlace.Outside : ClipPlace.Crossing;
     }
+
+    /// <summary>
+    /// How far into a row or column of whole pixels a quad may reach and still cover none of their samples: the window
+    /// asks for four samples a pixel, the nearest an eighth of a pixel from its edge (a half without multisampling).
+    /// </summary>
+    const float ReachNoSample = 1f / 64;
+
+    /// <summary>
+    /// Window points lo..hi fill no sample of the whole pixels x0..x1, y0..y1: the backdrops of the stall beside the one
+    /// in sight end a thousandth of a pixel inside the window, and cost a draw call for nothing.
+    /// </summary>
+    static bool Misses(Vector2 lo, Vector2 hi, float x0, float y0, float x1, float y1) =>
+        hi.X <= x0 + ReachNoSample || hi.Y <= y0 + ReachNoSample || lo.X >= x1 - ReachNoSample || lo.Y >= y1 - ReachNoSample;
 
     /// <summary>A sprite drawn without rotation or shear (and not as a pie) can be cut to its clip as geometry.</summary>
     static bool CanCut(in DrawItem item)

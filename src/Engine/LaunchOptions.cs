@@ -56,8 +56,8 @@ public sealed class LaunchOptions
         "  --remote-config FILE          read remote configuration from FILE instead of the data folder\n" +
         "  --frame-stats FILE            record each frame's main-thread time, allocated bytes and quads as CSV\n" +
         "  --frame-profile               break the frames' main-thread time down by phase and part, printed at the end\n" +
-        "  --labels-in-place             draw each label in its place among the sprites, not gathered with the others\n" +
-        "  --labels-compared             with --screenshot: each saved frame also drawn with every label in its place (FILE.in-place.png)\n" +
+        "  --labels-in-place             draw every label and sprite in its place in order, none gathered or passed by unseen\n" +
+        "  --labels-compared             with --screenshot: each saved frame also drawn with everything in its place (FILE.in-place.png)\n" +
         "  --no-msaa                     open the window without multisampling (a quarter of the work for software OpenGL)\n" +
         "  --size WxH                    open the window at this size in pixels\n" +
         "  --help                        list the options";

@@ -1,6 +1,6 @@
 namespace Glenwick.Tests.Desktop;
 
-/// <summary>Labels drawn together from the font in the real window leave every pixel as each label drawn in its place would.</summary>
+/// <summary>Labels drawn together from the font, and what the renderer passes by or groups, leave every pixel as each item drawn in its place would.</summary>
 // Opens a window under a virtual X server in a child process; touches none of this process's statics.
 [Trait("Speed", "Slow")]
 [Collection(Support.Collections.ChildProcesses + "desktop window labels")]
@@ -16,6 +16,19 @@ public class WindowLabelTests
         Assert.Equal(gathered.Keys, inPlace.Keys);
         Assert.True(gathered.Count >= 20, "too few pictures: " + gathered.Count);
         var differ = Differing(gathered, inPlace, 0, static (a, b) => a != b);
+        Assert.True(differ.Count == 0, string.Join("; ", differ));
+    }
+
+    [Fact]
+    public void TheVillageRowTouredLeavesEveryPixelAsDrawnInOrder()
+    {
+        // The row springs from stall to stall and back: the stalls beside the one in sight end a hair inside the window,
+        // the bars' labels lie off it, the lobby lies under the village's cover. What the renderer passes by or gathers
+        // there must leave the picture drawn item by item, in order (a stall name cut at the window's edge glyph by
+        // glyph may land a level away from its scissor box's, as in the hero cards).
+        var (gathered, inOrder) = WindowRun.LabelShots(new[] { "--screen", "village-tour" }, 1500, every: 25);
+        Assert.Equal(gathered.Keys, inOrder.Keys);
+        var differ = Differing(gathered, inOrder, 600, Far);
         Assert.True(differ.Count == 0, string.Join("; ", differ));
     }
 
