@@ -585,7 +585,8 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         {
             var w = wants[i];
             _warm.Add((w.Atlas, w.Name, Box.Scale * w.Scale));
-            if (w.Group != null) (groups ??= new())[(w.Atlas, w.Name)] = w.Group;
+            // Sized at once for the scene's list (a village's is most of it), not doubled on the way.
+            if (w.Group != null) (groups ??= new(wants.Count - i))[(w.Atlas, w.Name)] = w.Group;
         }
         _atlas.Prepare(_warm, warm: true, groups);
         var roots = Engine.Roots;

@@ -24,7 +24,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <param name="Warmed">Made ahead for a scene: serves that sprite at any smaller size too, so shrinking and
     /// growing effects never make copies of their own mid-scene.</param>
     /// <param name="Opaque">Every pixel is fully opaque: drawn over the whole screen, it hides all drawn before it.</param>
-    public readonly record struct Slot(Texture2D Texture, Rectangle Source, float PixelsPerUnit, SpriteInfo Info, bool Warmed = false, bool Opaque = false);
+    /// <param name="Largest">The sprite's larger side in units, and <paramref name="Smooth"/> its kind: what the atlas
+    /// needs of its facts to tell whether a copy is as sharp as it can get (the facts whole doubled a slot's size, and
+    /// each of a scene's widgets holds one).</param>
+    public readonly record struct Slot(Texture2D Texture, Rectangle Source, float PixelsPerUnit, float Largest, bool Smooth, bool Warmed = false, bool Opaque = false)
+    {
+        public Slot(Texture2D texture, Rectangle source, float pixelsPerUnit, SpriteInfo info, bool warmed = false, bool opaque = false)
+            : this(texture, source, pixelsPerUnit, MathF.Max(info.Width, info.Height), info.Smooth, warmed, opaque) { }
+    }
 
     sealed class Page
     {
@@ -399,7 +406,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (item.Packed)
         {
             Interlocked.Increment(ref _rasterised);
-            var slot = new Slot(default, new Rectangle(item.SpotX + Pad, item.SpotY + Pad, bmp.Width, bmp.Height), item.Ppu, item.Info, Warmed: true, Opaque: item.Opaque);
+            var slot = new Slot(default, new Rectangle(item.SpotX + Pad, item.SpotY + Pad, bmp.Width, bmp.Height), item.Ppu, item.Info, warmed: true, opaque: item.Opaque);
             lock (g.Sprites) g.Sprites.Add((item.Atlas, item.Name, slot));
         }
         if (Interlocked.Decrement(ref g.Waiting) != 0) return;
@@ -877,7 +884,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var wantedOn = new Dictionary<uint, long>();
         foreach (var list in _slots.Values)
             foreach (var slot in list) used[slot.Texture.Id] = used.GetValueOrDefault(slot.Texture.Id) + Area(slot);
-        var counted = new HashSet<(string, string)>();
+        var counted = new HashSet<(string, string)>(wanted.Count);
         long scene = 0;
         foreach (var (atlas, name, ppu) in wanted)
         {
@@ -901,7 +908,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             Raylib.UnloadTexture(page.Texture);
         }
         _pages.RemoveAll(p => !keep.Contains(p.Texture.Id));
-        foreach (var list in _slots.Values) list.RemoveAll(s => !keep.Contains(s.Texture.Id));
+        // One predicate for every sprite's list: a lambda in the loop was a delegate for each of a scene's sprites.
+        Predicate<Slot> gone = s => !keep.Contains(s.Texture.Id);
+        foreach (var list in _slots.Values) list.RemoveAll(gone);
         Generation++;
         EngineLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Sprite atlas: let go of the pages of scenes left ({freed / 1e6:0.0} Mpx), {_pages.Count} kept"));
@@ -1040,8 +1049,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         // A copy capped to the page size is as dense as this sprite can get, so it serves too.
         foreach (var s in list)
         {
-            bool capped = s.PixelsPerUnit * MathF.Max(s.Info.Width, s.Info.Height) >= PageSize - 2 * Pad - 1
-                || (s.Info.Smooth && s.PixelsPerUnit >= 1);
+            bool capped = s.PixelsPerUnit * s.Largest >= PageSize - 2 * Pad - 1 || (s.Smooth && s.PixelsPerUnit >= 1);
             if ((s.PixelsPerUnit >= want || capped) && s.PixelsPerUnit <= want * 2.9f) return s;
         }
         // A copy made ahead for the scene serves every draw of it there (an effect shrinking away, a pop growing in).

@@ -621,6 +621,8 @@ public sealed class UI_CharacterInfo : HeroDetailsRole
 
     void ShowTokenInfo() { if (Data != null) TokenInfoTab?.ShowInfo(Data); }
 
+    public override void ShowBackButton(bool on) => backButton?.SetActive(on);
+
     public override void CloseWindow()
     {
         if (EvolveOn) return;

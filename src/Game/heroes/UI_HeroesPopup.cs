@@ -207,6 +207,8 @@ public sealed class UI_HeroesPopup : HeroGridRole
         foreach (var a in amulets) a.UpdateStats();
     }
 
+    public override void ShowBackButton(bool on) => backButton?.SetActive(on);
+
     public override void BackClicked()
     {
         if (StateManager.ScreenState == Enums.ScreenState.Heroes) CallItQuits(true);

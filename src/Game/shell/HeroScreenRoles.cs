@@ -30,6 +30,8 @@ public abstract class HeroGridRole : PopupHelper
 {
     public static HeroGridRole? Current { get => ShellSceneState.Now.HeroesPopup; protected set => ShellSceneState.Now.HeroesPopup = value; }
     public abstract void BackClicked();
+    /// <summary>Shows or hides the grid's Back button (a lesson that leads the player on hides it).</summary>
+    public abstract void ShowBackButton(bool on);
     public abstract void ReturnToScreen();
     public abstract void UpdateNotifications(bool updateAll);
     public abstract void UpdateStatsPerClass(Enums.HeroClass heroClass);
@@ -46,6 +48,8 @@ public abstract class HeroDetailsRole : PopupHelper
     /// <summary>The index of that hero.</summary>
     public static int SelectedHero { get => ShellState.Now.SelectedHero; protected set => ShellState.Now.SelectedHero = value; }
     public abstract void CloseWindow();
+    /// <summary>Shows or hides the details' Back button (a lesson that leads the player on hides it).</summary>
+    public abstract void ShowBackButton(bool on);
     public abstract void LevelUpClicked();
 }
 

@@ -52,6 +52,19 @@ public sealed partial class TutorialOverlay
         return MathF.Max(nameY - 150, -Screen.Height / 2 + 130);
     }
 
+    /// <summary>
+    /// Where the fairy talks once the first stall has opened: under its whole panel, whose name, stars and counters
+    /// now show and which her lines are about (a hop to mid-screen laid her bubble over the name).
+    /// </summary>
+    static float OpenedStallFairyY(UI_Store stall)
+    {
+        if (stall.UIBackground is not { } panel || !EngineObject.Exists(panel)) return IntroFairyY(stall);
+        var r = panel.LocalRect;
+        float bottom = Screen.WorldToUI(panel.GameObject.TransformPoint(new Vector3(r.X + r.Width / 2, r.Y, 0))).Y;
+        // Her bubble reaches about 85 above her.
+        return MathF.Max(bottom - 92, -Screen.Height / 2 + 130);
+    }
+
     // ---- the village intro ----
 
     IEnumerator _Tut_00_Intro()
@@ -96,7 +109,7 @@ public sealed partial class TutorialOverlay
         PlayClickSound();
         endFairy = true;
         OpenFirstStall(stall);
-        fairyMover?.TweenLocalMoveY(-120, 0.7f).SetEase(Ease.OutBack);
+        fairyMover?.TweenLocalMoveY(OpenedStallFairyY(stall), 0.7f).SetEase(Ease.OutBack);
         yield return new WaitSeconds(0.35f);
         StartLine("tutorial_00_line10");
         yield return UntilSkipped();

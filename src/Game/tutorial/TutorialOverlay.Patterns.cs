@@ -119,6 +119,29 @@ public sealed partial class TutorialOverlay
         if (wait > 0) yield return new WaitSeconds(wait);
     }
 
+    // The hero screens' Back buttons this lesson hid: shown again when the overlay goes.
+    bool _backsHidden;
+
+    /// <summary>
+    /// The hero screens a lesson leads the player through show no Back button: the team editor's close tray, as
+    /// the lessons are written, and the heroes grid's and the hero details' own, which this layout gives them.
+    /// </summary>
+    void HideHeroBackButtons()
+    {
+        UI_TeamPopup.Instance?.HideBackButton();
+        HeroGridRole.Current?.ShowBackButton(false);
+        HeroDetailsRole.Current?.ShowBackButton(false);
+        _backsHidden = true;
+    }
+
+    void ShowHeroBackButtons()
+    {
+        if (!_backsHidden) return;
+        _backsHidden = false;
+        if (EngineObject.Exists(HeroGridRole.Current)) HeroGridRole.Current!.ShowBackButton(true);
+        if (EngineObject.Exists(HeroDetailsRole.Current)) HeroDetailsRole.Current!.ShowBackButton(true);
+    }
+
     /// <summary>Puts the spotlight on a world position.</summary>
     void SpotOn(Vector3 world, float width, float alpha, float seconds = 0.2f)
     {

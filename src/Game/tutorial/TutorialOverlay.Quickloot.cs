@@ -39,7 +39,7 @@ public sealed partial class TutorialOverlay
         yield return WaitFor(() => UI_HeroesPopup.CardOf(0) != null, 3);
         if (UI_HeroesPopup.CardOf(0) is not { } card) yield break;
         card.BlinkHero(true);
-        UI_TeamPopup.Instance?.HideBackButton();
+        HideHeroBackButtons();
         yield return new WaitSeconds(0.5f);
         main.ToggleTeamNotification(false, false);
         StartLine("tutorial_13_line4", hold: true);
@@ -52,7 +52,7 @@ public sealed partial class TutorialOverlay
         var hero = HeroDB.GetData(0);
         if (hero == null) yield break;
         ShowHeroDetails(hero);
-        UI_TeamPopup.Instance?.HideBackButton();
+        HideHeroBackButtons();
         if (EngineObject.Exists(card)) card.BlinkHero(false);
         yield return new WaitSeconds(1f);
 

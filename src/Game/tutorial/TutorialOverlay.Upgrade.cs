@@ -25,7 +25,9 @@ public sealed partial class TutorialOverlay
         yield return PointAtBottomButton(button, "tutorial_05_line2", held: false);
         main.OpenHeroes();
         SpotAlpha(0);
-        yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Heroes && UI_HeroesPopup.CardOf(0) != null, 3);
+        yield return WaitFor(() => StateManager.ScreenState == Enums.ScreenState.Heroes && EngineObject.Exists(HeroGridRole.Current), 3);
+        HideHeroBackButtons();
+        yield return WaitFor(() => UI_HeroesPopup.CardOf(0) != null, 3);
         yield return new WaitSeconds(0.5f);
         if (UI_HeroesPopup.CardOf(0) is not { } card) yield break;
         StartLine("tutorial_05_line3", hold: true);
@@ -36,6 +38,7 @@ public sealed partial class TutorialOverlay
         yield return TapWait();
         SpotAlpha(0);
         if (HeroDB.GetData(0) is { } hero) ShowHeroDetails(hero);
+        HideHeroBackButtons();
         yield return new WaitSeconds(1f);
         var details = UI_CharacterInfo.Instance;
         var levelUp = details?.LevelUpButton;

@@ -169,6 +169,7 @@ public sealed partial class TutorialOverlay : Behaviour
         if (ReferenceEquals(TutorialRun.Now.Overlay, this)) TutorialRun.Now.Overlay = null;
         ReleaseResults();
         LeaveBattleLesson();
+        ShowHeroBackButtons();
         if (_tutSaver != Enums.TutorialFlow.None) TutorialManager.TutorialFlow = _tutSaver;
         // The quick-loot lesson's forced gold chest must not outlive its overlay.
         TutorialManager.LastTutorialMoment = Enums.TutorialMoment.None;
