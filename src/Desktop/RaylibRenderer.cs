@@ -114,7 +114,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             // one is drawn in its place (its scissor box costs a flush of its own).
             if (item.Kind == DrawKind.Label && item.Label is { } label && !InOrder)
             {
-                var bounds = LabelBounds(item, label);
+                var bounds = Turned(item) ? LabelBounds(item, label) : GlyphBounds(item, label);
                 // Wholly off the window (a bar slid away): none of its glyph quads would touch a pixel.
                 if (!InOrder && Misses(new Vector2(bounds.X, bounds.Y), new Vector2(bounds.XMax, bounds.YMax), 0, 0, box.WindowWidth, box.WindowHeight)) continue;
                 if (!item.Clipped || !Turned(item))
@@ -227,6 +227,39 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
         var p2 = box.ToWindow(Vector2.Transform(new Vector2(r.X, r.YMax), m));
         var p3 = box.ToWindow(Vector2.Transform(new Vector2(r.XMax, r.YMax), m));
         return (Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)));
+    }
+
+    /// <summary>
+    /// The window pixels a straight label's glyph quads cover, its outline and shadow passes included, from the glyphs as
+    /// they will be drawn: the sprites just under a line of text (a stall's stars under its name) then do not have it
+    /// drawn before them, with a draw call of its own.
+    /// </summary>
+    RectF GlyphBounds(in DrawItem item, Label label)
+    {
+        var runs = label.Runs;
+        // Too small to draw, or no fonts yet: nothing is drawn.
+        if (!_fonts.Loaded || runs.Count == 0 || !LayGlyphs(item, label, runs, label.PrintedFontSize, label.SpacingX)) return new RectF(0, 0, -1, -1);
+        var box = Box;
+        var m = item.ToScreen;
+        var d = OutlineReach(label.EffectDistance, item.Scale * box.Scale);
+        float shift = label.Effect == TextEffect.None ? 0
+            : (MathF.Abs(d.X) + MathF.Abs(d.Y)) * (MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M21) + MathF.Abs(m.M22)) * box.Scale;
+        var (glyphs, first) = (_laid.Glyphs, _laid.RunFirst);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            if (first[r] == first[r + 1]) continue;
+            var o = box.ToWindow(Vector2.Transform(new Vector2(runs[r].X, runs[r].Y), m));
+            for (int i = first[r], end = first[r + 1]; i < end; i++)
+            {
+                ref readonly var q = ref glyphs[i];
+                (x0, y0, x1, y1) = (MathF.Min(x0, o.X + q.X0), MathF.Min(y0, o.Y + q.Y0), MathF.Max(x1, o.X + q.X1), MathF.Max(y1, o.Y + q.Y1));
+            }
+        }
+        if (x0 > x1) return new RectF(0, 0, -1, -1);
+        // A pixel more all round: the glyph edges as the vertex stage rounds them.
+        float reach = shift + 1;
+        return RectF.FromMinMax(x0 - reach, y0 - reach, x1 + reach, y1 + reach);
     }
 
     /// <summary>
