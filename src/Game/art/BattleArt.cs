@@ -666,7 +666,7 @@ public sealed class BattleArt : ISpriteFamilies
             Badge = "battle_badge", EnemyBar = "enemy_hp_bar", EnemyBarBg = "enemy_hp_bar_bg", TurnArrow = "enemy_turn_arrow",
             Shadow = "enemy_shadow", Target = "enemy_target", Stun = "enemy_stun", Tombstone = "enemy_tombstone",
             DarkFire = "enemy_dark_fire", White = "battle_white", Cover = "battle_cover", Vignette = "battle_vignette", Pause = "battle_pause",
-            Panel = "battle_panel", Coin = "battle_coin", DarkCoin = "battle_coin_dark", ArenaCoin = "battle_coin_arena";
+            Panel = "battle_panel", Coin = "battle_coin", DarkCoin = "battle_coin_dark";
     }
 
     static void RegisterChrome()
@@ -724,7 +724,5 @@ public sealed class BattleArt : ISpriteFamilies
             c.FillOutlined(ArtPath.New().Circle(14, 14, 12), Paint.Radial(10, 10, 16, col.Lighter(0.4f), col.Darker(0.15f)), 1.5f, Outline);
             c.Stroke(ArtPath.New().Circle(14, 14, 7), 1.5f, col.Darker(0.3f));
         });
-        SpriteArt.Family(Names.ArenaCoin, 28, 28, (c, _) =>
-            c.FillOutlined(ArtPath.New().Regular(14, 14, 12, 6, 30), Paint.Radial(10, 10, 16, ArtColor.Hex("#DDE6F0"), ArtColor.Hex("#8FA0B5")), 1.5f, Outline));
     }
 }

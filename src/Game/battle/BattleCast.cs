@@ -121,7 +121,7 @@ public static class BattleCast
         var arenaBg = Sprite(second, "ArenaCoinBg", BattleArt.Names.Panel, new Vector3(70, top - 156, 0), 110, 40, 190);
         arenaBg.SpriteKind = SpriteKind.Sliced;
         stats.ArenaCoinBackground = arenaBg;
-        stats.ArenaCoinSprite = Sprite(second, "ArenaCoinIcon", StateManager.IsArenaBattle ? BattleArt.Names.ArenaCoin : BattleArt.Names.DarkCoin,
+        stats.ArenaCoinSprite = Sprite(second, "ArenaCoinIcon", StateManager.IsArenaBattle ? "skull_coin" : BattleArt.Names.DarkCoin,
             new Vector3(34, top - 156, 0), 28, 28, 191);
         stats.ArenaCoinLabels = new[] { Label(second, "ArenaCoinLabel", new Vector3(84, top - 156, 0), 24, 192, "0") };
         second.SetActive(StateManager.IsArenaBattle);

@@ -95,6 +95,11 @@ public class ArenaTests : LobbyTest
         Assert.True(StateManager.IsArenaBattle);
         Assert.Equal(SceneIds.ArenaBattle, Scenes.ActiveIndex);
         Assert.Equal(Enums.StageType.Arena, LevelManager.CurrentStage);
+        // The battle's second counter counts arena coins: it wears the skull coin that flies into it and that the arena
+        // screen, its market and its results show.
+        var counter = BattleStatsProfile.Instance!;
+        Assert.True(counter.ArenaCoinSprite!.GameObject.ActiveInHierarchy);
+        Assert.Equal("skull_coin", counter.ArenaCoinSprite.SpriteName);
     }
 
     [Theory]
