@@ -118,7 +118,8 @@ public sealed class UI_AmuletPopup : AmuletRole
     {
         if (hub != null) hub.UI_On_Amulets -= On_Amulets;
         hub = null;
-        LobbyScreens.TopBar?.ShowSecondaryCoinsHUD(false);
+        // Back to the bar's standing look, not out: the lobby shows the second counter whenever both campaigns are open.
+        LobbyScreens.TopBar?.ShowSecondaryCoinsHUD(UserProfile.IsDarkModeUnlocked);
     }
 
     public override void Start()

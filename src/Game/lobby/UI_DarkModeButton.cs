@@ -203,6 +203,7 @@ public sealed class UI_DarkModeButton : PopupHelper
 
     public void ToggleButton(bool on, bool force)
     {
+        Lift(on && StateManager.ScreenState is Enums.ScreenState.Shop or Enums.ScreenState.Chests);
         if (!force && on == buttonState) return;
         buttonState = on;
         if (fader == null) return;
@@ -265,6 +266,17 @@ public sealed class UI_DarkModeButton : PopupHelper
     void OnShop(bool on) { if (on) ToggleButton(true, false); }
     void OnChests(bool on) { if (on) ToggleButton(true, false); }
     void OnZone(bool on) => ToggleButton(on, false);
+
+    public const int SwitchDepth = 44;
+
+    /// <summary>
+    /// The shop and the chests are popups: the panel stands above them (below a dialog) while it is in there. The heroes
+    /// grid's amulet row runs under the panel's corner, so there it stays below the grid.
+    /// </summary>
+    void Lift(bool overPopups)
+    {
+        if (GameObject.GetComponent<Panel>() is { } panel) panel.Depth = overPopups ? ITopBar.OverPopupDepth + 1 : SwitchDepth;
+    }
 
     void OnLobby(bool on)
     {
@@ -439,7 +451,7 @@ public sealed class DarkModePart : ILobbyPart
     {
         float w = ScreenX.Width, h = ScreenX.Height;
         var go = new GameObject("DarkModeSwitch", ui);
-        go.AddComponent<Panel>().Depth = 44;
+        go.AddComponent<Panel>().Depth = UI_DarkModeButton.SwitchDepth;
         var button = go.AddComponent<UI_DarkModeButton>();
         // The side panel and the stall-corner button stand on the bottom edge, through a resize too.
         var bottom = UiBuild.EdgeShift(go, ScreenAnchor.Bottom, h);

@@ -135,11 +135,17 @@ public class AmuletAndRepairTests : HeroesTest
         Assert.All(popup.bgs, bg => Assert.Equal(frame, bg.SpriteName));
     }
 
-    [Fact]
-    public void ByDayTheScreenFadesTheDarkGoldCounterInAndItsCloseFadesItOut()
+    // By day the screen shows the dark-gold counter for its price; closing it leaves the bar's second counter as the
+    // lobby shows it, in both campaigns, so the other campaign's coins do not vanish from the lobby until the next battle.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheScreenShowsTheDarkGoldCounterAndItsCloseLeavesTheLobbysSecondCounterShown(bool dark)
     {
         EnterLobby(DarkModeOpen);
+        if (dark) { StateManager.ToggleDarkMode(true); Driver.RunFor(1.5f); }
         var counter = ((Glenwick.Lobby.UI_HUD)LobbyScreens.TopBar!).darkCoinFader!;
+        Assert.Equal(1f, counter.Alpha, 3);
         StateManager.GoTo(Enums.ScreenState.Heroes);
         Driver.RunFor(1.5f);
         for (int visit = 0; visit < 2; visit++)
@@ -152,8 +158,12 @@ public class AmuletAndRepairTests : HeroesTest
             Driver.RunFor(1f);
             Assert.Equal(Enums.ScreenState.Heroes, StateManager.ScreenState);
             Assert.Null(UI_AmuletPopup.Instance);
-            Assert.Equal(0f, counter.Alpha, 3);
+            Assert.Equal(1f, counter.Alpha, 3);
         }
+        StateManager.GoTo(Enums.ScreenState.MainLobby);
+        Driver.RunFor(1.5f);
+        Assert.Equal(1f, counter.Alpha, 3);
+        Assert.True(((Glenwick.Lobby.UI_HUD)LobbyScreens.TopBar!).secondaryCoinsHUD!.Active);
     }
 
     [Fact]

@@ -117,6 +117,38 @@ public class DarkSwitchTests : LobbyTest
         Assert.False(button.ButtonState);
     }
 
+    // The screens the panel slides in on are popups over the lobby: it stands above them, where a tap reaches it.
+    [Theory]
+    [InlineData(Enums.ScreenState.Shop)]
+    [InlineData(Enums.ScreenState.Chests)]
+    public void OnTheShopAndChestsScreensATapOnTheSidePanelSwitchesTheCampaign(Enums.ScreenState screen)
+    {
+        EnterUnlocked();
+        var button = UI_DarkModeButton.Instance!;
+        StateManager.GoTo(screen);
+        Driver.RunFor(1.5f);
+        Assert.True(button.ButtonState);
+        Driver.Click(button.darkButton!.GameObject);
+        Assert.True(StateManager.DarkMode);
+        Driver.RunFor(1.5f);
+        Driver.Click(button.lightButton!.GameObject);
+        Assert.False(StateManager.DarkMode);
+        Driver.RunFor(1.5f);
+
+        // The heroes grid's amulet row runs under the panel's corner: its last amulet stays the one a tap there opens.
+        StateManager.GoTo(Enums.ScreenState.Heroes);
+        Driver.RunFor(1.5f);
+        Assert.True(button.ButtonState);
+        var amulets = Glenwick.Heroes.UI_HeroesPopup.Instance!.amulets;
+        Driver.Click(amulets[^1].GameObject);
+        Driver.RunFor(1f);
+        Assert.Equal(Enums.ScreenState.Amulets, StateManager.ScreenState);
+        Assert.False(StateManager.DarkMode);
+        StateManager.GoTo(Enums.ScreenState.MainLobby);
+        Driver.RunFor(1.5f);
+        Assert.False(button.ButtonState);
+    }
+
     [Fact]
     public void ALobbyReloadedInTheDarkCampaignKeepsTheDarkLobbyAndItsSwitch()
     {
