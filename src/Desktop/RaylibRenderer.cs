@@ -122,9 +122,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                     if (item.Clipped) bounds = bounds.Intersect(ClipPixels(item.Clip));
                     // Cut away whole: nothing to wait for.
                     if (bounds.Width <= 0 || bounds.Height <= 0) continue;
-                    _waiting.Add((index, bounds));
-                    _waitingSpan = _waiting.Count == 1 ? bounds : RectF.FromMinMax(MathF.Min(_waitingSpan.X, bounds.X),
-                        MathF.Min(_waitingSpan.Y, bounds.Y), MathF.Max(_waitingSpan.XMax, bounds.XMax), MathF.Max(_waitingSpan.YMax, bounds.YMax));
+                    Wait(index, bounds);
                     ItemsDrawn++;
                     continue;
                 }
@@ -136,6 +134,12 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
                 // texture would cost a draw call for nothing.
                 var place = PlaceInClip(item, out var lo, out var hi);
                 if (place == ClipPlace.Outside) continue;
+                if (!InOrder && Waits(items, index, place, lo, hi))
+                {
+                    Wait(index, RectF.FromMinMax(lo.X - 1, lo.Y - 1, hi.X + 1, hi.Y + 1));
+                    ItemsDrawn++;
+                    continue;
+                }
                 if (_waiting.Count > 0)
                 {
                     // The corners the clip test placed, unless it had no need of them.
@@ -154,11 +158,7 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
             switch (item.Kind)
             {
                 case DrawKind.Sprite or DrawKind.Texture or DrawKind.Particles:
-                    // Particles come as sprites without a sprite widget: drawn simple.
-                    if (item.Sprite is { } s)
-                        DrawSprite(item, s.SpriteKind, s.FillDirection, s.FillAmount, s.InvertFill, s.Flip);
-                    else
-                        DrawSprite(item, SpriteKind.Simple, FillDirection.Horizontal, 1, false, SpriteFlip.None);
+                    DrawQuads(item);
                     break;
                 case DrawKind.Label when item.Label is { } l:
                     DrawLabel(item, l);
@@ -191,17 +191,107 @@ public sealed class RaylibRenderer : IRenderer, ISpriteWarmup
     /// </summary>
     public bool InOrder { get; set; }
 
-    // Labels not drawn yet, by their index in the frame's items, with the window pixels they may touch. Blending
-    // order matters only where two things overlap, so a label may be drawn after things that do not touch it.
+    // Labels (and sprites, see Waits) not drawn yet, by their index in the frame's items, with the window pixels they may
+    // touch. Blending order matters only where two things overlap, so one may be drawn after things that do not touch it.
     readonly List<(int Index, RectF Bounds)> _waiting = new(64);
 
+    void Wait(int index, RectF bounds)
+    {
+        _waiting.Add((index, bounds));
+        _waitingSpan = _waiting.Count == 1 ? bounds : RectF.FromMinMax(MathF.Min(_waitingSpan.X, bounds.X),
+            MathF.Min(_waitingSpan.Y, bounds.Y), MathF.Max(_waitingSpan.XMax, bounds.XMax), MathF.Max(_waitingSpan.YMax, bounds.YMax));
+    }
+
+    // Which of the waiting were sprites drawn ahead of the labels.
+    bool[] _ahead = new bool[64];
+
+    /// <summary>
+    /// Draws what waits: first each sprite that touches no label waiting before it nor a sprite kept back (on its own
+    /// page, ahead of the font's texture), then the rest in their order.
+    /// </summary>
     void DrawWaiting(ReadOnlySpan<DrawItem> items)
     {
-        if (_waiting.Count == 0) return;
+        int count = _waiting.Count;
+        if (count == 0) return;
         SetClip(false, default);
+        if (_ahead.Length < count) _ahead = new bool[Math.Max(count, _ahead.Length * 2)];
+        for (int w = 0; w < count; w++)
+        {
+            var (index, b) = _waiting[w];
+            _ahead[w] = false;
+            if (items[index].Kind == DrawKind.Label) continue;
+            bool ahead = true;
+            for (int v = 0; v < w && ahead; v++)
+            {
+                var (other, o) = _waiting[v];
+                if ((items[other].Kind == DrawKind.Label || !_ahead[v]) && b.X <= o.XMax && o.X <= b.XMax && b.Y <= o.YMax && o.Y <= b.YMax) ahead = false;
+            }
+            if (ahead) DrawWaitingSprite(items[index]);
+            _ahead[w] = ahead;
+        }
+        for (int w = 0; w < count; w++)
+        {
+            if (_ahead[w]) continue;
+            ref readonly var item = ref items[_waiting[w].Index];
+            _cut = false;
+            if (item.Label is { } label) DrawLabel(item, label);
+            else DrawWaitingSprite(item);
+        }
         _cut = false;
-        foreach (var (index, _) in _waiting) DrawLabel(items[index], items[index].Label!);
         _waiting.Clear();
+    }
+
+    /// <summary>A sprite that waited, cut to its clip on the way in as it would have been in its place.</summary>
+    void DrawWaitingSprite(in DrawItem item)
+    {
+        _crossing = PlaceInClip(item) == ClipPlace.Crossing;
+        _cut = item.Clipped && _crossing;
+        if (_cut) _cutClip = WholePixels(item.Clip);
+        DrawQuads(item);
+    }
+
+    /// <summary>
+    /// A sprite from another page than the batch's, between two from the batch's page (a stall's thumbnail in its frame
+    /// of plain pieces), waits with the labels while what follows touches none of its pixels: drawn in its place it
+    /// would cost a draw call there and another back. Only a sprite drawn plainly waits: one pass of normal blending,
+    /// no scissor box.
+    /// </summary>
+    bool Waits(ReadOnlySpan<DrawItem> items, int index, ClipPlace place, Vector2 lo, Vector2 hi)
+    {
+        ref readonly var item = ref items[index];
+        if (_texture == 0 || !item.Kind.IsQuads() || item.Blend != Glenwick.Platform.BlendMode.Normal) return false;
+        if (item.Color.R > 1 || item.Color.G > 1 || item.Color.B > 1) return false;
+        if (item.Clipped && place == ClipPlace.Crossing && !CanCut(item)) return false;
+        if (TextureOf(item) == _texture) return false;
+        // The next thing drawn must carry on the batch's page and lie clear of this one.
+        if (index + 1 >= items.Length) return false;
+        ref readonly var next = ref items[index + 1];
+        if (!next.Kind.IsQuads() || HeldTexture(next) != _texture) return false;
+        var (nlo, nhi) = WindowCorners(next);
+        return nhi.X < lo.X - 1 || nlo.X > hi.X + 1 || nhi.Y < lo.Y - 1 || nlo.Y > hi.Y + 1;
+    }
+
+    /// <summary>The page a sprite's widget already holds a fitting copy on (0: none; nothing is made here).</summary>
+    uint HeldTexture(in DrawItem item)
+    {
+        if (item.Widget.RendererState is not SpriteMemo memo || !ReferenceEquals(memo.Name, item.SpriteName) || !ReferenceEquals(memo.Atlas, item.Atlas ?? "")
+            || memo.Generation != _atlas.Generation) return 0;
+        return memo.Want == memo.BucketOf(Density(item, item.Sprite?.SpriteKind ?? SpriteKind.Simple, memo.Info)) ? memo.Slot.Texture.Id : 0;
+    }
+
+    uint TextureOf(in DrawItem item)
+    {
+        var memo = MemoOf(item, item.Atlas ?? "", item.SpriteName ?? "");
+        return SlotFor(item, memo, memo.BucketOf(Density(item, item.Sprite?.SpriteKind ?? SpriteKind.Simple, memo.Info))).Texture.Id;
+    }
+
+    void DrawQuads(in DrawItem item)
+    {
+        // Particles come as sprites without a sprite widget: drawn simple.
+        if (item.Sprite is { } s)
+            DrawSprite(item, s.SpriteKind, s.FillDirection, s.FillAmount, s.InvertFill, s.Flip);
+        else
+            DrawSprite(item, SpriteKind.Simple, FillDirection.Horizontal, 1, false, SpriteFlip.None);
     }
 
     // The window pixels all the waiting labels together may touch: most sprites lie clear of every one.
