@@ -88,6 +88,8 @@ public sealed class UI_HeroesPopup : HeroGridRole
             hub.UI_On_Amulets -= On_Amulets;
             hub = null;
         }
+        // What was unlocked, levelled or evolved here shows on the lobby's team buttons.
+        LobbyScreens.Main?.CheckForTeamNotification();
     }
 
     /// <summary>Light heroes first by their sort key (ready to unlock, ready to evolve, then power; locked by figurines).</summary>

@@ -33,6 +33,8 @@ public interface ILobbyMainScreen
     void EnableStoreScrolling(bool on);
     void HighlightHeroesButton();
     void UpdateAllNotifications();
+    /// <summary>Both campaigns' team dots redrawn from the heroes as they stand.</summary>
+    void CheckForTeamNotification();
     void ToggleShopNotification(bool state);
     void CheckForChestKeys();
     /// <summary>Fades the campaign button at the stalls out (it takes no tap then) or back in.</summary>

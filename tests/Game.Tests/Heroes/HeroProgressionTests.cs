@@ -210,6 +210,41 @@ public class HeroProgressionTests : HeroesTest
         Assert.Null(GameObject.FindObjectOfType<UI_HeroUnlockPopup>());
     }
 
+    // The lobby's team dot says a hero waits for the player: once the only one waiting is unlocked, the dot is gone
+    // when the player is back in the lobby, in either campaign.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UnlockingTheOnlyHeroWaitingClearsTheLobbysTeamDot(bool dark)
+    {
+        HeroData? hero = null;
+        EnterLobby(() =>
+        {
+            if (dark) UserProfile.TutorialMomentState |= Enums.TutorialMoment.DarkModeIntro | Enums.TutorialMoment.DarkModeHeroes;
+            hero = (dark ? HeroDB.GetAllData_Dark() : HeroDB.GetAllData()).First(h => h.IsLocked && !h.IsWhisp);
+            UserProfile.AddFigurines(hero.Index, hero.FigCost, true);
+            UserProfile.Save();
+        });
+        if (dark) { StateManager.ToggleDarkMode(true); Driver.RunFor(1.5f); }
+        var main = UI_MainScreen.Instance!;
+        var dot = dark ? main.teamNotificationDark! : main.teamNotification!;
+        Assert.True(dot.GameObject.ActiveSelf);
+
+        OpenDetails(hero!);
+        Driver.Click("LevelUpButton");
+        Driver.RunFor(6f);
+        Driver.Tap(new System.Numerics.Vector2(320, 500));
+        FinishPopup("UnlockContinue");
+        Assert.True(hero!.IsUnlocked);
+        Details.CloseWindow();
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.Heroes, StateManager.ScreenState);
+        UI_HeroesPopup.Instance!.BackClicked();
+        Driver.RunFor(1.5f);
+        Assert.Equal(Enums.ScreenState.MainLobby, StateManager.ScreenState);
+        Assert.False(dot.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void ALevelReachedByAnUnlocksRewardOpensItsPopupAboveTheHeroDetails()
     {
