@@ -17,13 +17,7 @@ public class HeroLessonBackTests : TutorialLobbyTest
     [Fact]
     public void TheFirstLevelUpLessonShowsNoBackButtonUntilItEnds()
     {
-        LobbyWith(() =>
-        {
-            UserProfile.TutorialFlow = Enums.TutorialFlow.Upgrade_05;
-            UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
-            UserProfile.AddTokens(0, HeroDB.GetData(0)!.TokenCost, true);
-            UserProfile.Gold = 10_000;
-        });
+        LobbyWith(FirstLevelUpDue);
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the level-up lesson");
         var shown = new HashSet<string>();
         bool grid = false, details = false;

@@ -36,13 +36,7 @@ public class RingResizeTests : TutorialLobbyTest
                 LobbyWith(() => { UserProfile.TutorialFlow = Enums.TutorialFlow.Collect_03; StallMomentTests.Stall(Enums.EnemyType.Blob).Stars = 1; });
                 break;
             case "level up":
-                LobbyWith(() =>
-                {
-                    UserProfile.TutorialFlow = Enums.TutorialFlow.Upgrade_05;
-                    StallMomentTests.Stall(Enums.EnemyType.Blob).Stars = 1;
-                    UserProfile.AddTokens(0, HeroDB.GetData(0)!.TokenCost, true);
-                    UserProfile.Gold = 10_000;
-                });
+                LobbyWith(FirstLevelUpDue);
                 break;
             case "mushroom stall":
                 LobbyWith(StallMomentTests.MushroomReady);

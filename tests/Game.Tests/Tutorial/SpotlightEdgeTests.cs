@@ -43,13 +43,7 @@ public class SpotlightEdgeTests : TutorialLobbyTest
     public void TheFirstLevelUpLessonDimsTheWholeScreen(float height)
     {
         Screen.SetVirtualHeight(height);
-        LobbyWith(() =>
-        {
-            UserProfile.TutorialFlow = Enums.TutorialFlow.Upgrade_05;
-            UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
-            UserProfile.AddTokens(0, HeroDB.GetData(0)!.TokenCost, true);
-            UserProfile.Gold = 10_000;
-        });
+        LobbyWith(FirstLevelUpDue);
         _driver.RunUntil(() => TutorialGuideDriver.OverlayUp, 5, "the level-up lesson");
         _guide.Until(() => { AssertDarkToTheEdges("the level-up lesson"); return !TutorialGuideDriver.OverlayUp; }, 60, "the level-up lesson ends");
         Assert.True(_looks > 0, "the lesson lit its spotlight");

@@ -68,6 +68,15 @@ public abstract class TutorialLobbyTest : IDisposable
         _driver.RunUntil(() => StateManager.ScreenState == Enums.ScreenState.Shop, 3, "the shop opens from a real press");
     }
 
+    /// <summary>The first level-up lesson is due: the first stall open, the first hero's tokens and the gold for its level.</summary>
+    protected static void FirstLevelUpDue()
+    {
+        UserProfile.TutorialFlow = Enums.TutorialFlow.Upgrade_05;
+        UserProfile.GetStoreData(Enums.EnemyType.Blob)!.Stars = 1;
+        UserProfile.AddTokens(0, HeroDB.GetData(0)!.TokenCost, true);
+        UserProfile.Gold = 10_000;
+    }
+
     /// <summary>The new player's first session is behind: only lessons remain.</summary>
     protected static void Finished()
     {
